@@ -1,0 +1,17 @@
+# Sourced by the test and bench scripts: a PulseAudio daemon with a null sink and a virtual
+# microphone fed from the sink's monitor, so sound can be played and recorded back without hardware.
+if command -v pulseaudio >/dev/null 2>&1; then
+  export PULSE_RUNTIME_PATH="${PULSE_RUNTIME_PATH:-/tmp/pinyin-pulse}"
+  mkdir -p "$PULSE_RUNTIME_PATH"
+  if ! pactl info >/dev/null 2>&1; then
+    pulseaudio --daemonize=yes --exit-idle-time=-1 --system=false --disallow-exit -n \
+      --load="module-native-protocol-unix" \
+      --load="module-null-sink sink_name=pinyin_sink" \
+      --load="module-virtual-source source_name=pinyin_mic master=pinyin_sink.monitor" \
+      >/dev/null 2>&1 || true
+    for _ in 1 2 3 4 5 6 7 8 9 10; do pactl info >/dev/null 2>&1 && break; sleep 0.3; done
+  fi
+  pactl unload-module module-suspend-on-idle >/dev/null 2>&1 || true
+  pactl set-default-sink pinyin_sink >/dev/null 2>&1 || true
+  pactl set-default-source pinyin_mic >/dev/null 2>&1 || true
+fi

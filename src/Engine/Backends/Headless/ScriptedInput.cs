@@ -1,0 +1,44 @@
+using System.Numerics;
+using PinyinQuest.Engine.Input;
+
+namespace PinyinQuest.Engine.Backends.Headless;
+
+/// <summary>
+/// Input injected by tests: the pointer position and button, held keys, one-frame key presses
+/// and typed text. Positions are screen pixels, origin bottom-left.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly HashSet<Key> held = new();
+    private readonly HashSet<Key> tapped = new();
+    private readonly System.Text.StringBuilder typed = new();
+    private bool cancel;
+
+    public Vector2 PointerPosition { get; set; }
+    public bool PointerDown { get; set; }
+
+    public void MovePointer(float x, float y) => PointerPosition = new Vector2(x, y);
+    public void PressPointer(float x, float y) { PointerPosition = new Vector2(x, y); PointerDown = true; }
+    public void ReleasePointer() => PointerDown = false;
+    public void CancelPointer() { PointerDown = false; cancel = true; }
+
+    public void HoldKey(Key k) => held.Add(k);
+    public void ReleaseKey(Key k) => held.Remove(k);
+    /// <summary>The key goes down and up within the next frame.</summary>
+    public void TapKey(Key k) => tapped.Add(k);
+    public void Type(string text) => typed.Append(text);
+
+    public void Poll(InputSample s)
+    {
+        s.PointerPosition = PointerPosition;
+        s.PointerDown = PointerDown;
+        s.PointerCanceled = cancel;
+        cancel = false;
+        s.KeysHeld.Clear();
+        foreach (var k in held) s.KeysHeld.Add(k);
+        foreach (var k in tapped) s.KeysTapped.Add(k);
+        tapped.Clear();
+        s.TypedText.Append(typed);
+        typed.Clear();
+    }
+}

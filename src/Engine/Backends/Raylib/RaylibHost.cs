@@ -1,0 +1,82 @@
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Rendering;
+
+namespace PinyinQuest.Engine.Backends.Raylib;
+
+/// <summary>Runs a runtime in the native window until it quits or the window is closed.</summary>
+public sealed class RaylibHost : IDisposable
+{
+    private readonly RaylibWindow window;
+    private readonly StopwatchClock clock = new();
+    private readonly RaylibInput input = new();
+
+    public RaylibHost(string title, string dataPath, bool isEditor, int width = 1920, int height = 1080, int targetFps = 40)
+    {
+        window = new RaylibWindow(width, height, title, targetFps);
+        Runtime = new EngineRuntime(new EngineOptions
+        {
+            ClockSource = clock,
+            InputSource = input,
+            DataPath = dataPath,
+            IsEditor = isEditor,
+            ScreenWidth = window.Width,
+            ScreenHeight = window.Height,
+        });
+        Runtime.Services.Set<IWindowBackend>(window);
+        Runtime.Services.Set<IGraphicsDevice>(new RaylibGraphics());
+        Runtime.AddSystem(new FrameOpener(window));
+        Runtime.AddSystem(new PresentSystem(window));
+    }
+
+    public EngineRuntime Runtime { get; }
+    public IWindowBackend Window => window;
+
+    /// <summary>Frames to run before quitting (0 = until quit); a screenshot can be taken on the last.</summary>
+    public int FrameLimit { get; set; }
+    public string? ScreenshotPath { get; set; }
+
+    public void Run()
+    {
+        var frames = 0;
+        var fps = Runtime.Application.TargetFrameRate;
+        while (!Runtime.Application.QuitRequested)
+        {
+            if (window.CloseRequested) { Runtime.Application.Quit(); break; }
+            if (Runtime.Application.TargetFrameRate != fps) window.SetTargetFrameRate(fps = Runtime.Application.TargetFrameRate);
+            Runtime.Application.SetScreenSize(window.Width, window.Height);
+            frames++;
+            var last = FrameLimit > 0 && frames >= FrameLimit;
+            if (last && ScreenshotPath != null) Runtime.GetSystem<PresentSystem>()!.ScreenshotPath = ScreenshotPath;
+            Runtime.Step();
+            if (last) Runtime.Application.Quit();
+        }
+    }
+
+    public void Dispose()
+    {
+        Runtime.Shutdown();
+        window.Dispose();
+    }
+
+    /// <summary>Opens the frame before every drawing system.</summary>
+    private sealed class FrameOpener(RaylibWindow window) : IFrameSystem
+    {
+        public FrameStage Stage => FrameStage.Draw;
+        public int Order => int.MinValue;
+        public void Run(EngineRuntime runtime) => window.BeginFrame();
+    }
+
+    /// <summary>Presents the frame after the last drawing system (taking a screenshot first when asked).</summary>
+    private sealed class PresentSystem(RaylibWindow window) : IFrameSystem
+    {
+        public string? ScreenshotPath;
+        public FrameStage Stage => FrameStage.Draw;
+        public int Order => int.MaxValue;
+
+        public void Run(EngineRuntime runtime)
+        {
+            if (ScreenshotPath != null) { window.TakeScreenshot(ScreenshotPath); ScreenshotPath = null; }
+            window.EndFrame();
+        }
+    }
+}

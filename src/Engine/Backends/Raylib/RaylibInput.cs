@@ -1,0 +1,58 @@
+using System.Numerics;
+using Raylib_cs;
+using PinyinQuest.Engine.Input;
+using RL = Raylib_cs.Raylib;
+
+namespace PinyinQuest.Engine.Backends.Raylib;
+
+/// <summary>Mouse as touch 0, keyboard keys and typed characters from the raylib window.</summary>
+public sealed class RaylibInput : IInputSource
+{
+    private static readonly (KeyboardKey Raw, Key Key)[] map = BuildMap();
+    private bool wasFocused = true;
+
+    public void Poll(InputSample s)
+    {
+        var h = RL.GetScreenHeight();
+        var m = RL.GetMousePosition();
+        s.PointerPosition = new Vector2(m.X, h - m.Y);
+        var focused = RL.IsWindowFocused();
+        var down = RL.IsMouseButtonDown(MouseButton.Left);
+        s.PointerCanceled = s.PointerDown && !focused && wasFocused;
+        s.PointerDown = down && focused;
+        s.SecondaryDown = RL.IsMouseButtonDown(MouseButton.Right);
+        s.HasFocus = focused;
+        wasFocused = focused;
+        s.KeysHeld.Clear();
+        foreach (var (raw, key) in map)
+        {
+            if (RL.IsKeyDown(raw)) s.KeysHeld.Add(key);
+            else if (RL.IsKeyPressed(raw)) s.KeysTapped.Add(key);
+        }
+        for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
+            s.TypedText.Append(char.ConvertFromUtf32(c));
+        s.Wheel += RL.GetMouseWheelMove();
+    }
+
+    private static (KeyboardKey, Key)[] BuildMap()
+    {
+        var list = new List<(KeyboardKey, Key)>();
+        for (var i = 0; i < 26; i++) list.Add((KeyboardKey.A + i, Key.A + i));
+        for (var i = 0; i < 10; i++) list.Add((KeyboardKey.Zero + i, Key.Digit0 + i));
+        for (var i = 0; i < 12; i++) list.Add((KeyboardKey.F1 + i, Key.F1 + i));
+        list.AddRange(new (KeyboardKey, Key)[]
+        {
+            (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
+            (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Delete, Key.Delete),
+            (KeyboardKey.Space, Key.Space), (KeyboardKey.Insert, Key.Insert), (KeyboardKey.Home, Key.Home),
+            (KeyboardKey.End, Key.End), (KeyboardKey.PageUp, Key.PageUp), (KeyboardKey.PageDown, Key.PageDown),
+            (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+            (KeyboardKey.LeftShift, Key.LeftShift), (KeyboardKey.RightShift, Key.RightShift),
+            (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.RightControl, Key.RightControl),
+            (KeyboardKey.LeftAlt, Key.LeftAlt), (KeyboardKey.RightAlt, Key.RightAlt),
+            (KeyboardKey.Minus, Key.Minus), (KeyboardKey.Equal, Key.Equals), (KeyboardKey.Comma, Key.Comma),
+            (KeyboardKey.Period, Key.Period), (KeyboardKey.Slash, Key.Slash), (KeyboardKey.Grave, Key.Backquote),
+        });
+        return list.ToArray();
+    }
+}

@@ -1,0 +1,64 @@
+using Raylib_cs;
+using PinyinQuest.Engine.Platform;
+
+namespace PinyinQuest.Engine.Backends.Raylib;
+
+/// <summary>The native window: resizable, drawn with raylib, escape does not close it by itself.</summary>
+public sealed class RaylibWindow : IWindowBackend
+{
+    private bool open;
+
+    public RaylibWindow(int width, int height, string title, int targetFps)
+    {
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib_cs.Raylib.InitWindow(width, height, title);
+        if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+        Raylib_cs.Raylib.SetWindowMinSize(320, 180);
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib_cs.Raylib.SetTargetFPS(targetFps);
+        open = true;
+        Log.Info($"Window opened at {width} x {height}, {targetFps} frames a second.");
+    }
+
+    public int Width => Raylib_cs.Raylib.GetScreenWidth();
+    public int Height => Raylib_cs.Raylib.GetScreenHeight();
+    public bool CloseRequested => Raylib_cs.Raylib.WindowShouldClose();
+
+    public void SetTargetFrameRate(int fps) => Raylib_cs.Raylib.SetTargetFPS(fps);
+    public void BeginFrame() => Raylib_cs.Raylib.BeginDrawing();
+    public void EndFrame() => Raylib_cs.Raylib.EndDrawing();
+
+    public void TakeScreenshot(string pngPath)
+    {
+        Rlgl.DrawRenderBatchActive(); // draws are batched until the frame ends
+        var img = Raylib_cs.Raylib.LoadImageFromScreen();
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(pngPath))!);
+            Raylib_cs.Raylib.ExportImage(img, pngPath);
+        }
+        finally { Raylib_cs.Raylib.UnloadImage(img); }
+    }
+
+    public void Dispose()
+    {
+        if (!open) return;
+        open = false;
+        Raylib_cs.Raylib.CloseWindow();
+    }
+
+    /// <summary>raylib aborts the process when no display can be reached; ask first.</summary>
+    public static bool DisplayAvailable(out string reason)
+    {
+        var x = Environment.GetEnvironmentVariable("DISPLAY");
+        var w = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(x) && string.IsNullOrEmpty(w))
+        {
+            reason = "no display: neither DISPLAY nor WAYLAND_DISPLAY is set";
+            return false;
+        }
+        reason = "";
+        return true;
+    }
+}

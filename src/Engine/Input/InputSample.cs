@@ -1,0 +1,23 @@
+using System.Numerics;
+
+namespace PinyinQuest.Engine.Input;
+
+/// <summary>
+/// What a backend reports each frame: the pointer (screen pixels, origin bottom-left, y up),
+/// its buttons, the keys held, the text typed and the wheel.
+/// </summary>
+public sealed class InputSample
+{
+    public Vector2 PointerPosition;
+    /// <summary>Primary (left) button or finger down.</summary>
+    public bool PointerDown;
+    public bool SecondaryDown;
+    /// <summary>True when the pointer was lost (window lost focus) while down.</summary>
+    public bool PointerCanceled;
+    public readonly HashSet<Key> KeysHeld = new();
+    /// <summary>Keys pressed and released within one frame still count as pressed once.</summary>
+    public readonly HashSet<Key> KeysTapped = new();
+    public readonly System.Text.StringBuilder TypedText = new();
+    public float Wheel;
+    public bool HasFocus = true;
+}

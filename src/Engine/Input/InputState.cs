@@ -1,0 +1,81 @@
+using System.Numerics;
+
+namespace PinyinQuest.Engine.Input;
+
+/// <summary>
+/// The input of the current frame, derived from the backend sample: the touch table
+/// (the pointer is touch 0), key edges and typed text.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> held = new();
+    private readonly HashSet<Key> down = new();
+    private readonly HashSet<Key> up = new();
+    private readonly List<Touch> touches = new(1);
+    private bool pointerWasDown;
+    private Vector2 lastPointer;
+    private bool pointerDownThisFrame, pointerUpThisFrame, pointerHeld;
+
+    public InputSample Sample { get; } = new();
+
+    public IReadOnlyList<Touch> Touches => touches;
+    public int TouchCount => touches.Count;
+    public Touch GetTouch(int i) => touches[i];
+    public Vector2 PointerPosition { get; private set; }
+    public Vector2 PointerDelta { get; private set; }
+    public string TypedText { get; private set; } = "";
+    public float Wheel { get; private set; }
+
+    public bool GetKey(Key k) => held.Contains(k);
+    public bool GetKeyDown(Key k) => down.Contains(k);
+    public bool GetKeyUp(Key k) => up.Contains(k);
+    public bool AnyKeyDown => down.Count > 0 || pointerDownThisFrame;
+
+    /// <summary>Primary pointer button: 0. Only 0 is tracked per edge.</summary>
+    public bool GetPointerButton(int button) => button == 0 ? pointerHeld : button == 1 && Sample.SecondaryDown;
+    public bool GetPointerButtonDown(int button) => button == 0 && pointerDownThisFrame;
+    public bool GetPointerButtonUp(int button) => button == 0 && pointerUpThisFrame;
+
+    internal void EndSample(long frame)
+    {
+        var s = Sample;
+        down.Clear();
+        up.Clear();
+        foreach (var k in s.KeysHeld) if (!held.Contains(k)) down.Add(k);
+        foreach (var k in s.KeysTapped) if (!held.Contains(k)) { down.Add(k); if (!s.KeysHeld.Contains(k)) up.Add(k); }
+        foreach (var k in held) if (!s.KeysHeld.Contains(k)) up.Add(k);
+        held.Clear();
+        foreach (var k in s.KeysHeld) held.Add(k);
+        s.KeysTapped.Clear();
+
+        TypedText = s.TypedText.ToString();
+        s.TypedText.Clear();
+        Wheel = s.Wheel;
+        s.Wheel = 0;
+
+        var pos = s.PointerPosition;
+        PointerDelta = pos - lastPointer;
+        PointerPosition = pos;
+
+        touches.Clear();
+        pointerDownThisFrame = s.PointerDown && !pointerWasDown;
+        pointerUpThisFrame = !s.PointerDown && pointerWasDown;
+        pointerHeld = s.PointerDown;
+        if (s.PointerDown)
+        {
+            if (!pointerWasDown) touches.Add(new Touch(0, pos, Vector2.Zero, TouchPhase.Began));
+            else
+            {
+                var d = pos - lastPointer;
+                touches.Add(new Touch(0, pos, d, d == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
+            }
+        }
+        else if (pointerWasDown)
+        {
+            touches.Add(new Touch(0, pos, pos - lastPointer, s.PointerCanceled ? TouchPhase.Canceled : TouchPhase.Ended));
+        }
+        s.PointerCanceled = false;
+        pointerWasDown = s.PointerDown;
+        lastPointer = pos;
+    }
+}

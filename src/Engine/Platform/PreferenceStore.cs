@@ -1,0 +1,100 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using PinyinQuest.Engine.Core;
+
+namespace PinyinQuest.Engine.Platform;
+
+/// <summary>
+/// The key-value preference store: int, float and string values in one JSON file of the data
+/// folder, written atomically on <see cref="Save"/> (and at shutdown). A corrupt file is logged
+/// and read as empty.
+/// </summary>
+public sealed class PreferenceStore
+{
+    private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    private bool dirty;
+
+    public PreferenceStore(string filePath)
+    {
+        FilePath = filePath;
+        Load();
+    }
+
+    public string FilePath { get; }
+
+    private void Load()
+    {
+        var bytes = SafeFile.ReadAllBytesOrNull(FilePath);
+        if (bytes == null || bytes.Length == 0) return;
+        try
+        {
+            var root = JsonNode.Parse(bytes) as JsonObject ?? throw new JsonException("not an object");
+            foreach (var (key, node) in root)
+            {
+                if (node is not JsonObject o || o["t"] is not JsonValue t || o["v"] is not JsonValue v) continue;
+                switch (t.GetValue<string>())
+                {
+                    case "i": values[key] = v.GetValue<int>(); break;
+                    case "f": values[key] = v.GetValue<float>(); break;
+                    case "s": values[key] = v.GetValue<string>(); break;
+                }
+            }
+        }
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException)
+        {
+            values.Clear();
+            Log.Error($"Preferences file {FilePath} is corrupt and was read as empty ({ex.Message}).");
+        }
+    }
+
+    public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0) => values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    public string GetString(string key, string defaultValue = "") => values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public void SetInt(string key, int value) { values[key] = value; dirty = true; }
+    public void SetFloat(string key, float value) { values[key] = value; dirty = true; }
+    public void SetString(string key, string value) { values[key] = value ?? ""; dirty = true; }
+
+    public void DeleteKey(string key) { if (values.Remove(key)) dirty = true; }
+    public void DeleteAll() { values.Clear(); dirty = true; }
+
+    public void Save()
+    {
+        if (!dirty && File.Exists(FilePath)) return;
+        var root = new JsonObject();
+        foreach (var (k, v) in values)
+            root[k] = v switch
+            {
+                int i => new JsonObject { ["t"] = "i", ["v"] = i },
+                float f => new JsonObject { ["t"] = "f", ["v"] = f },
+                _ => new JsonObject { ["t"] = "s", ["v"] = (string)v },
+            };
+        try
+        {
+            SafeFile.WriteAllText(FilePath, root.ToJsonString());
+            dirty = false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot save preferences to {FilePath}: {ex.Message}");
+        }
+    }
+}
+
+/// <summary>Static view of the current runtime's preference store.</summary>
+public static class Prefs
+{
+    private static PreferenceStore P => EngineRuntime.Current.Preferences;
+
+    public static int GetInt(string key, int defaultValue = 0) => P.GetInt(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0) => P.GetFloat(key, defaultValue);
+    public static string GetString(string key, string defaultValue = "") => P.GetString(key, defaultValue);
+    public static bool HasKey(string key) => P.HasKey(key);
+    public static void SetInt(string key, int value) => P.SetInt(key, value);
+    public static void SetFloat(string key, float value) => P.SetFloat(key, value);
+    public static void SetString(string key, string value) => P.SetString(key, value);
+    public static void DeleteKey(string key) => P.DeleteKey(key);
+    public static void DeleteAll() => P.DeleteAll();
+    public static void Save() => P.Save();
+}

@@ -1,0 +1,62 @@
+using PinyinQuest.Engine.Backends.Headless;
+using PinyinQuest.Engine.Backends.Raylib;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Platform;
+using PinyinQuest.Shell;
+
+namespace PinyinQuest;
+
+public static class Program
+{
+    public const string Title = "Pinyin Quest";
+
+    public static int Main(string[] args)
+    {
+        LaunchOptions opts;
+        try { opts = LaunchOptions.Parse(args); }
+        catch (ArgumentException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+        if (opts.ShowHelp) { Console.Out.WriteLine(LaunchOptions.Usage); return 0; }
+        GameConfig.LogState = opts.LogState ?? GameConfig.LogState;
+
+        if (opts.Headless) return RunHeadless(opts);
+
+        if (!RaylibWindow.DisplayAvailable(out var reason))
+        {
+            Console.Error.WriteLine($"Pinyin Quest needs a display to open its window ({reason}).");
+            Console.Error.WriteLine("Run it under a desktop or xvfb-run, or use the headless mode: --headless --frames N");
+            return 3;
+        }
+        using var host = new RaylibHost(Title, opts.DataPath, opts.Editor)
+        {
+            FrameLimit = opts.Frames,
+            ScreenshotPath = opts.ScreenshotPath,
+        };
+        host.Runtime.AddSystem(new BootScreenPainter());
+        Boot(host.Runtime);
+        host.Run();
+        Log.Info("Bye.");
+        return 0;
+    }
+
+    private static int RunHeadless(LaunchOptions opts)
+    {
+        using var host = new HeadlessHost(opts.DataPath, isEditor: opts.Editor);
+        Boot(host.Runtime);
+        var frames = opts.Frames > 0 ? opts.Frames : 400;
+        for (var i = 0; i < frames && !host.Runtime.Application.QuitRequested; i++) host.Step();
+        Log.Info($"Headless run finished after {host.Runtime.Clock.FrameCount} frames.");
+        return 0;
+    }
+
+    /// <summary>What the first scene holds, the same in the window and headless.</summary>
+    public static void Boot(EngineRuntime runtime)
+    {
+        BootScene.Build();
+        GameLogic.GetInstance();
+    }
+}

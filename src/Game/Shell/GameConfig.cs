@@ -1,0 +1,13 @@
+namespace PinyinQuest;
+
+/// <summary>Build settings of the app ("game_config"): versions, log level, resource and test switches.</summary>
+public static class GameConfig
+{
+    public static string AppVersion = "1.0.0";
+    public static string ResVersion = "1.0.0";
+    /// <summary>0: silent; 1: logs and the hidden debug console; above 1: logs only.</summary>
+    public static int LogState;
+    public static bool LocalResources = true;
+    public static bool AutoTest;
+    public static int Envirement;
+}

@@ -1,0 +1,50 @@
+namespace PinyinQuest.Shell;
+
+/// <summary>The command line of the desktop build (the phone build has none).</summary>
+public sealed class LaunchOptions
+{
+    public const string Usage =
+        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor]";
+
+    public bool Headless { get; private set; }
+    public int Frames { get; private set; }
+    public string DataPath { get; private set; } = DefaultDataPath();
+    public string? ScreenshotPath { get; private set; }
+    public int? LogState { get; private set; }
+    public bool Editor { get; private set; }
+    public bool ShowHelp { get; private set; }
+
+    public static LaunchOptions Parse(string[] args)
+    {
+        var o = new LaunchOptions();
+        for (var i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            switch (args[i])
+            {
+                case "--headless": o.Headless = true; break;
+                case "--frames": o.Frames = ParseInt(Next(), "--frames"); break;
+                case "--data": o.DataPath = Path.GetFullPath(Next()); break;
+                case "--screenshot": o.ScreenshotPath = Path.GetFullPath(Next()); break;
+                case "--log-state": o.LogState = ParseInt(Next(), "--log-state"); break;
+                case "--editor": o.Editor = true; break;
+                case "-h" or "--help": o.ShowHelp = true; break;
+                default: throw new ArgumentException($"unknown option {args[i]}");
+            }
+        }
+        return o;
+    }
+
+    private static int ParseInt(string s, string name)
+        => int.TryParse(s, out var v) && v >= 0 ? v : throw new ArgumentException($"{name} wants a whole number, not '{s}'");
+
+    public static string DefaultDataPath()
+    {
+        var env = Environment.GetEnvironmentVariable("PINYIN_DATA");
+        if (!string.IsNullOrEmpty(env)) return Path.GetFullPath(env);
+        var baseDir = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrEmpty(baseDir))
+            baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(baseDir, "PinyinQuest");
+    }
+}
