@@ -1,0 +1,49 @@
+using System.Reflection;
+using PinyinQuest.Engine.Backends.Headless;
+using PinyinQuest.Framework;
+
+namespace PinyinQuest.Tests;
+
+/// <summary>
+/// A headless runtime for game tests with every manager singleton of the game forgotten first,
+/// so each test starts from a clean run. Optionally boots the framework root.
+/// </summary>
+public sealed class GameTestHost : IDisposable
+{
+    public GameTestHost(bool bootFramework = true, string? dataPath = null)
+    {
+        ResetStatics();
+        Host = new HeadlessHost(dataPath);
+        if (bootFramework) Framework = Shell.BootScene.Build().GetComponent<C_GameFramework>()!;
+    }
+
+    public HeadlessHost Host { get; }
+    public C_GameFramework? Framework { get; }
+
+    public void Step() => Host.Step();
+    public void StepFrames(int n) => Host.StepFrames(n);
+    public void StepSeconds(double s) => Host.StepSeconds(s);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ResetStatics();
+    }
+
+    /// <summary>Clears the instance field of every singleton manager of the game assembly.</summary>
+    public static void ResetStatics()
+    {
+        foreach (var t in typeof(C_GameFramework).Assembly.GetTypes())
+        {
+            if (t.IsGenericTypeDefinition) continue;
+            for (var b = t.BaseType; b != null; b = b.BaseType)
+            {
+                if (!b.IsGenericType) continue;
+                var def = b.GetGenericTypeDefinition();
+                if (def != typeof(C_Singleton<>) && def != typeof(C_MonoSingleton<>) && def != typeof(MonoSingleton<>)) continue;
+                b.GetField("s_Instance", BindingFlags.Public | BindingFlags.Static)?.SetValue(null, null);
+            }
+        }
+        GameConfig.LogState = 1;
+    }
+}
