@@ -1,0 +1,37 @@
+namespace PinyinQuest.EndToEnd;
+
+public class WindowTests
+{
+    [Fact]
+    public void The_window_opens_draws_and_exits_cleanly()
+    {
+        Assert.True(GameProcess.HasDisplay, "the end-to-end tests run under a (virtual) X display");
+        var dir = GameProcess.TempDir("e2e-window");
+        var shot = Path.Combine(dir, "shot.png");
+        var r = GameProcess.Run(TimeSpan.FromSeconds(60), "--frames", "60", "--screenshot", shot, "--data", Path.Combine(dir, "data"));
+        Assert.False(r.TimedOut, r.Output);
+        Assert.True(r.ExitCode == 0, r.Output);
+        var img = PngImage.Load(shot);
+        Assert.Equal((1920, 1080), (img.Width, img.Height));
+        Assert.True(img.DistinctColours() > 2, "the window drew only one colour");
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_so_and_names_the_headless_mode()
+    {
+        var r = GameProcess.Run(TimeSpan.FromSeconds(30), new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.NotEqual(0, r.ExitCode);
+        Assert.Contains("--headless", r.Output);
+    }
+
+    [Fact]
+    public void The_headless_mode_runs_the_given_frames_and_exits_zero()
+    {
+        var dir = GameProcess.TempDir("e2e-headless");
+        var r = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "30", "--data", dir);
+        Assert.True(r.ExitCode == 0, r.Output);
+        Assert.Contains("after 30 frames", r.Output);
+        Directory.Delete(dir, true);
+    }
+}

@@ -1,0 +1,103 @@
+using PinyinQuest.Engine.Backends.Headless;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Input;
+using PinyinQuest.Engine.Platform;
+
+namespace PinyinQuest.Engine.Tests.Core;
+
+public class PlatformTests
+{
+    [Fact]
+    public void Preferences_survive_a_restart_and_a_corrupt_file_reads_as_empty()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "prefs-" + Guid.NewGuid().ToString("N"));
+        using (var host = new HeadlessHost(dir))
+        {
+            Prefs.SetInt("i", 7);
+            Prefs.SetFloat("f", 0.5f);
+            Prefs.SetString("s", "拼音");
+            Prefs.Save();
+        }
+        using (var host = new HeadlessHost(dir))
+        {
+            Assert.Equal(7, Prefs.GetInt("i"));
+            Assert.Equal(0.5f, Prefs.GetFloat("f"));
+            Assert.Equal("拼音", Prefs.GetString("s"));
+            Assert.Equal(0, Prefs.GetInt("s")); // wrong kind reads as the default
+            Prefs.DeleteKey("i");
+            Assert.False(Prefs.HasKey("i"));
+        }
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), "{not json");
+        using (var host = new HeadlessHost(dir))
+        {
+            Assert.False(Prefs.HasKey("s"));
+            Prefs.SetInt("again", 1);
+        }
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void The_pointer_is_touch_zero_with_phases_and_deltas()
+    {
+        using var host = new HeadlessHost();
+        var phases = new List<(TouchPhase, float)>();
+        void Sample() { if (PlayerInput.TouchCount > 0) phases.Add((PlayerInput.GetTouch(0).Phase, PlayerInput.GetTouch(0).DeltaPosition.X)); }
+        host.Input.PressPointer(10, 10); host.Step(); Sample();
+        host.Step(); Sample();
+        host.Input.MovePointer(15, 10); host.Step(); Sample();
+        host.Input.ReleasePointer(); host.Step(); Sample();
+        host.Step();
+        Assert.Equal(0, PlayerInput.TouchCount);
+        Assert.Equal(new[] { (TouchPhase.Began, 0f), (TouchPhase.Stationary, 0f), (TouchPhase.Moved, 5f), (TouchPhase.Ended, 0f) }, phases);
+    }
+
+    [Fact]
+    public void Keys_report_down_held_and_up_once()
+    {
+        using var host = new HeadlessHost();
+        host.Input.HoldKey(Key.Escape);
+        host.Step();
+        Assert.True(PlayerInput.GetKeyDown(Key.Escape));
+        host.Step();
+        Assert.False(PlayerInput.GetKeyDown(Key.Escape));
+        Assert.True(PlayerInput.GetKey(Key.Escape));
+        host.Input.ReleaseKey(Key.Escape);
+        host.Step();
+        Assert.True(PlayerInput.GetKeyUp(Key.Escape));
+        host.Input.TapKey(Key.A);
+        host.Input.Type("ni");
+        host.Step();
+        Assert.True(PlayerInput.GetKeyDown(Key.A) && PlayerInput.GetKeyUp(Key.A));
+        Assert.Equal("ni", PlayerInput.TypedText);
+    }
+
+    [Fact]
+    public void Safe_writes_keep_the_old_file_when_interrupted_and_paths_stay_inside_their_root()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "safe-" + Guid.NewGuid().ToString("N"));
+        var file = Path.Combine(dir, "store");
+        SafeFile.WriteAllText(file, "old");
+        SafeFile.BeforeRename = _ => throw new IOException("disk full");
+        try { Assert.Throws<IOException>(() => SafeFile.WriteAllText(file, "new")); }
+        finally { SafeFile.BeforeRename = null; }
+        Assert.Equal("old", File.ReadAllText(file));
+        Assert.Single(Directory.GetFiles(dir)); // no temp file left behind
+
+        foreach (var bad in new[] { "../x", "/abs", "C:\\x", "a\\..\\..\\x", "a/../../x" })
+            Assert.Null(PathGuard.Combine(dir, bad));
+        Assert.Equal(Path.Combine(dir, "a", "b"), PathGuard.Combine(dir, "a/b"));
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void Euler_angles_round_trip()
+    {
+        foreach (var e in new[] { new System.Numerics.Vector3(10, 20, 30), new(0, 90, 0), new(45, 0, 270), new(350, 180, 5) })
+        {
+            var back = Angles.ToEuler(Angles.FromEuler(e));
+            var q1 = Angles.FromEuler(e);
+            var q2 = Angles.FromEuler(back);
+            Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(q1, q2)) > 0.9999f, $"{e} -> {back}");
+        }
+    }
+}

@@ -1,0 +1,26 @@
+using System.Reflection;
+using PinyinQuest.Bench;
+using PinyinQuest.Engine.Platform;
+
+// Every BenchCase in this assembly, or those named on the command line.
+Log.WriteToConsole = false;
+var cases = Assembly.GetExecutingAssembly().GetTypes()
+    .Where(t => typeof(BenchCase).IsAssignableFrom(t) && !t.IsAbstract)
+    .Select(t => (BenchCase)Activator.CreateInstance(t)!)
+    .OrderBy(c => c.Name)
+    .ToList();
+if (args.Length > 0 && args[0] is "-l" or "--list")
+{
+    foreach (var c in cases) Console.WriteLine($"{c.Name,-28} {c.Target}");
+    return 0;
+}
+var chosen = args.Length == 0 ? cases : cases.Where(c => args.Contains(c.Name)).ToList();
+var failed = 0;
+Console.WriteLine($"{"case",-28} {"engine ms",10} {"reference ms",13} {"ratio",7}  target");
+foreach (var c in chosen)
+{
+    var r = c.Run();
+    if (!r.Passed) failed++;
+    Console.WriteLine($"{c.Name,-28} {r.EngineMs,10:F3} {r.ReferenceMs,13:F3} {r.Ratio,7:F2}  {c.Target} {(r.Passed ? "ok" : "MISSED")}");
+}
+return failed == 0 ? 0 : 1;
