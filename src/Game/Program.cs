@@ -16,19 +16,19 @@ public static class Program
         try { opts = LaunchOptions.Parse(args); }
         catch (ArgumentException ex)
         {
-            Console.Error.WriteLine(ex.Message);
-            Console.Error.WriteLine(LaunchOptions.Usage);
+            Log.Plain(ex.Message, true);
+            Log.Plain(LaunchOptions.Usage, true);
             return 2;
         }
-        if (opts.ShowHelp) { Console.Out.WriteLine(LaunchOptions.Usage); return 0; }
+        if (opts.ShowHelp) { Log.Plain(LaunchOptions.Usage); return 0; }
         GameConfig.LogState = opts.LogState ?? GameConfig.LogState;
 
         if (opts.Headless) return RunHeadless(opts);
 
         if (!RaylibWindow.DisplayAvailable(out var reason))
         {
-            Console.Error.WriteLine($"Pinyin Quest needs a display to open its window ({reason}).");
-            Console.Error.WriteLine("Run it under a desktop or xvfb-run, or use the headless mode: --headless --frames N");
+            Log.Plain($"Pinyin Quest needs a display to open its window ({reason}).", true);
+            Log.Plain("Run it under a desktop or xvfb-run, or use the headless mode: --headless --frames N", true);
             return 3;
         }
         using var host = new RaylibHost(Title, opts.DataPath, opts.Editor)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+#pragma warning disable RS0030 // the log is the one writer of the console
 using PinyinQuest.Engine.Core;
 
 namespace PinyinQuest.Engine.Platform;
@@ -71,6 +72,12 @@ public static class Log
         Component c => c.GetType().Name,
         _ => context.ToString() ?? "",
     };
+
+    /// <summary>A plain line for command-line use (usage, start-up errors), without a level tag.</summary>
+    public static void Plain(string line, bool toError = false)
+    {
+        lock (gate) (toError ? Console.Error : Console.Out).WriteLine(line);
+    }
 
     /// <summary>Managed heap in bytes (for the debug console).</summary>
     public static long ManagedMemoryBytes => GC.GetTotalMemory(false);
