@@ -14,6 +14,7 @@ public class WindowTests
         var img = PngImage.Load(shot);
         Assert.Equal((1920, 1080), (img.Width, img.Height));
         Assert.True(img.DistinctColours() > 2, "the window drew only one colour");
+        ReferenceImages.AssertMatches("start-window", shot);
         Directory.Delete(dir, true);
     }
 
