@@ -27,6 +27,7 @@ public class C_GameFramework : C_MonoSingleton<C_GameFramework>
     public virtual void StartPrepareSystem()
     {
         C_TimerMgr.CreateInstance();
+        C_GameStateCtrl.CreateInstance();
     }
 
     protected override void OnFrame()

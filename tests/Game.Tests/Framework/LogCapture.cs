@@ -1,0 +1,17 @@
+using PinyinQuest.Engine.Platform;
+
+namespace PinyinQuest.Tests.Framework;
+
+/// <summary>Collects what reaches the engine log while it lives.</summary>
+public sealed class LogCapture : IDisposable
+{
+    public readonly List<(string Message, LogLevel Level)> Entries = new();
+
+    public LogCapture() => Log.MessageLogged += OnLog;
+
+    private void OnLog(string message, string stack, LogLevel level) => Entries.Add((message, level));
+
+    public IEnumerable<string> Messages => Entries.Select(e => e.Message);
+
+    public void Dispose() => Log.MessageLogged -= OnLog;
+}

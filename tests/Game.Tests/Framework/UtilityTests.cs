@@ -1,0 +1,125 @@
+using System.Numerics;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Framework;
+
+namespace PinyinQuest.Tests.Framework;
+
+public class UtilityTests
+{
+    public sealed class FakeCamera : Behaviour { }
+
+    [Fact]
+    public void FindChildPrefersDirectChildrenThenEarlierSubtreesAndSeesInactiveOnes()
+    {
+        using var host = new GameTestHost(bootFramework: false);
+        var root = new SceneObject("root");
+        var first = root.CreateChild("first");
+        var deepUnderFirst = first.CreateChild("twin");
+        var second = root.CreateChild("second");
+        var direct = root.CreateChild("twin");
+        var hidden = second.CreateChild("hidden");
+        hidden.SetActive(false);
+        var leaf = hidden.CreateChild("leaf");
+        var onlyDeep = second.CreateChild("deep");
+        first.CreateChild("deep").CreateChild("x");
+
+        Assert.Same(direct.Transform, Utility.FindChild(root.Transform, "twin"));
+        Assert.Same(deepUnderFirst.Transform, Utility.FindChild(first.Transform, "twin"));
+        Assert.Same(leaf.Transform, Utility.FindChild(root.Transform, "hidden/leaf"));
+        Assert.Same(leaf.Transform, Utility.FindChild(root.Transform, "leaf"));
+        Assert.NotSame(onlyDeep.Transform, Utility.FindChild(root.Transform, "deep")); // the one under "first" comes first
+        Assert.Null(Utility.FindChild(root.Transform, "nobody"));
+
+        Assert.Null(Utility.getChildViaName(root, "leaf"));
+        Assert.Same(root, Utility.getChildViaName(root, "root"));
+        Assert.Same(onlyDeep, Utility.getChildViaName(second, "deep"));
+    }
+
+    [Fact]
+    public void FindOnADestroyedObjectLogsAndGivesNone()
+    {
+        using var host = new GameTestHost(bootFramework: false);
+        var root = new SceneObject("gone");
+        root.CreateChild("child");
+        World.DestroyNow(root);
+        using var log = new LogCapture();
+        Assert.Null(Utility.FindChild(root.Transform, "child"));
+        Assert.Null(Utility.getChildViaName(root, "child"));
+        Assert.Equal(2, log.Entries.Count);
+    }
+
+    [Theory]
+    [InlineData("Ball(Clone)", "Ball")]
+    [InlineData("Ball(Clone)(Clone)", "Ball")]
+    [InlineData("Ball", "Ball")]
+    [InlineData("", "")]
+    [InlineData(null, "")]
+    public void CutCloneNameTailKeepsThePartBeforeTheFirstTail(string? name, string expected)
+        => Assert.Equal(expected, Utility.CutCloneNameTail(name));
+
+    [Theory]
+    [InlineData("1,2,3", 1, 2, 3, false)]
+    [InlineData("(1, 2.5 ,-3)", 1, 2.5f, -3, false)]
+    [InlineData("(1,2)", 0, 0, 0, true)]
+    [InlineData("1,2,3)", 0, 0, 0, true)]
+    [InlineData("a,b,c", 0, 0, 0, true)]
+    [InlineData("", 0, 0, 0, true)]
+    public void StringToVector3ParsesThreeNumbersOrLogsAndGivesZero(string text, float x, float y, float z, bool logs)
+    {
+        using var host = new GameTestHost(bootFramework: false);
+        using var log = new LogCapture();
+        Assert.Equal(new Vector3(x, y, z), Utility.StringToVector3(text));
+        Assert.Equal(logs ? 1 : 0, log.Entries.Count);
+    }
+
+    [Fact]
+    public void FetchCameraMatchesPartOfTheNameOrFallsBackToTheFirst()
+    {
+        using var host = new GameTestHost(bootFramework: false);
+        Assert.Null(Utility.FetchCamera<FakeCamera>("main"));
+        var ui = new SceneObject("UICamera").AddComponent<FakeCamera>();
+        var main = new SceneObject("Main Camera").AddComponent<FakeCamera>();
+        Assert.Same(main, Utility.FetchCamera<FakeCamera>("MAIN"));
+        Assert.Same(ui, Utility.FetchCamera<FakeCamera>("nothing like it"));
+    }
+
+    [Fact]
+    public void SetTransformLayerSkipsInactiveBranches()
+    {
+        using var host = new GameTestHost(bootFramework: false);
+        var root = new SceneObject("r");
+        var on = root.CreateChild("on");
+        var off = root.CreateChild("off");
+        var below = off.CreateChild("below");
+        off.SetActive(false);
+        Assert.True(Utility.SetTransformLayer(root.Transform, 5));
+        Assert.Equal(new[] { 5, 5, 0, 0 }, new[] { root.Layer, on.Layer, off.Layer, below.Layer });
+        Assert.False(Utility.SetTransformLayer(null, 5));
+    }
+
+    [Fact]
+    public void SetMainSceneAndResourceFolder()
+    {
+        using var host = new GameTestHost(bootFramework: false);
+        var rt = host.Host.Runtime;
+        var other = rt.CreateScene("Other");
+        Utility.SetMainScene("Other");
+        Assert.Same(other, rt.ActiveScene);
+        using (var log = new LogCapture())
+        {
+            Utility.SetMainScene("");
+            Assert.Equal(new[] { "JOV :: mainScenName is null" }, log.Messages);
+        }
+        Utility.m_MoudlePath = Utility.m_ScenemName = "";
+        Assert.Equal("//", Utility.GetResDirPath());
+    }
+
+    [Fact]
+    public void GetRandomListKeepsEveryElementAndLeavesTheInputAlone()
+    {
+        var input = new List<int> { 1, 1, 2, 3, 3, 3 };
+        var result = Utility.GetRandomList(input);
+        Assert.Equal(new[] { 1, 1, 2, 3, 3, 3 }, input);
+        Assert.Equal(input, result.OrderBy(v => v));
+    }
+}
