@@ -1,0 +1,115 @@
+using System.Runtime.InteropServices;
+using System.Text;
+using PinyinQuest.Engine.Audio;
+using PinyinQuest.Engine.Platform;
+using RL = Raylib_cs.Raylib;
+
+namespace PinyinQuest.Engine.Backends.Raylib;
+
+/// <summary>
+/// Plays sources through raylib's audio device. Every voice is a music stream decoded from the
+/// clip's file bytes; raylib reads those bytes for as long as the stream lives, so each voice keeps
+/// its own copy in native memory and frees it only after the stream is unloaded.
+/// </summary>
+public sealed unsafe class RaylibAudioDevice : IAudioDevice
+{
+    private readonly List<Voice> voices = new();
+    private readonly HashSet<string> reported = new();
+    private bool closed;
+
+    private RaylibAudioDevice() { }
+
+    /// <summary>Opens the default sound output; a silent device when there is none.</summary>
+    public static IAudioDevice OpenDefault()
+    {
+        try
+        {
+            RL.InitAudioDevice();
+            if (RL.IsAudioDeviceReady())
+            {
+                Log.Info("Audio device opened.");
+                return new RaylibAudioDevice();
+            }
+            Log.Warning("No audio device: sounds keep their timing but are not heard.");
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Log.Warning($"No audio device ({ex.Message}): sounds keep their timing but are not heard.");
+        }
+        return new SilentAudioDevice();
+    }
+
+    public bool IsAudible => !closed;
+
+    public IAudioVoice? Open(AudioClip clip)
+    {
+        if (closed || !clip.TryGetPlayableBytes(out var ext, out var bytes) || bytes.Length == 0) return null;
+        var mem = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
+        bytes.AsSpan().CopyTo(new Span<byte>(mem, bytes.Length));
+        var type = Encoding.ASCII.GetBytes(ext + "\0");
+        Raylib_cs.Music music;
+        fixed (byte* t = type) music = RL.LoadMusicStreamFromMemory((sbyte*)t, mem, bytes.Length);
+        if (!RL.IsMusicValid(music))
+        {
+            NativeMemory.Free(mem);
+            if (reported.Add(clip.Name)) Log.Warning($"The audio device cannot play '{clip.Name}{ext}'.");
+            return null;
+        }
+        music.Looping = false;
+        var v = new Voice(this, music, mem, clip.Length);
+        voices.Add(v);
+        return v;
+    }
+
+    public void SetMasterVolume(float volume)
+    {
+        if (!closed) RL.SetMasterVolume(volume);
+    }
+
+    public void Update()
+    {
+        foreach (var v in voices)
+            if (v.Playing) RL.UpdateMusicStream(v.Music);
+    }
+
+    public void Dispose()
+    {
+        if (closed) return;
+        foreach (var v in voices.ToArray()) v.Dispose();
+        closed = true;
+        RL.CloseAudioDevice();
+    }
+
+    private sealed class Voice(RaylibAudioDevice device, Raylib_cs.Music music, byte* memory, float length) : IAudioVoice
+    {
+        public Raylib_cs.Music Music = music;
+        public bool Playing;
+        private byte* memory = memory;
+
+        public void Start(float positionSeconds, bool loop)
+        {
+            Music.Looping = loop;
+            RL.PlayMusicStream(Music);
+            if (positionSeconds > 0 && positionSeconds < length) RL.SeekMusicStream(Music, positionSeconds);
+            Playing = true;
+            RL.UpdateMusicStream(Music);
+        }
+
+        public void Pause() { RL.PauseMusicStream(Music); Playing = false; }
+        public void Resume() { RL.ResumeMusicStream(Music); Playing = true; }
+        public void Seek(float positionSeconds) => RL.SeekMusicStream(Music, Math.Clamp(positionSeconds, 0f, Math.Max(0f, length - 0.001f)));
+        public void SetLoop(bool loop) => Music.Looping = loop;
+        public void SetVolume(float volume) => RL.SetMusicVolume(Music, volume);
+
+        public void Dispose()
+        {
+            if (memory == null) return;
+            RL.StopMusicStream(Music);
+            RL.UnloadMusicStream(Music);
+            NativeMemory.Free(memory);
+            memory = null;
+            Playing = false;
+            device.voices.Remove(this);
+        }
+    }
+}
