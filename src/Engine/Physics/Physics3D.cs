@@ -1,0 +1,26 @@
+using System.Numerics;
+using PinyinQuest.Engine.Core;
+
+namespace PinyinQuest.Engine.Physics;
+
+/// <summary>3D physics of the current runtime: raycasts, overlap queries, layer pairs, gravity.</summary>
+public static class Physics3D
+{
+    public static PhysicsWorld World => PhysicsWorld.Of(EngineRuntime.Current);
+
+    public static Vector3 Gravity { get => World.Gravity; set => World.Gravity = value; }
+
+    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastLayers, bool includeTriggers = true)
+        => World.Raycast(ray, out hit, maxDistance, layerMask, includeTriggers);
+
+    public static List<RaycastHit> RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastLayers, bool includeTriggers = true)
+        => World.RaycastAll(ray, maxDistance, layerMask, includeTriggers);
+
+    public static List<Collider> OverlapSphere(Vector3 center, float radius, int layerMask = Layers.Everything)
+        => World.OverlapSphere(center, radius, layerMask);
+
+    public static void IgnoreLayerCollision(int a, int b, bool ignore = true) => World.IgnoreLayerCollision(a, b, ignore);
+    public static bool GetIgnoreLayerCollision(int a, int b) => World.GetIgnoreLayerCollision(a, b);
+}
