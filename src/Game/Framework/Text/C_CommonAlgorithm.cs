@@ -5,7 +5,7 @@ namespace PinyinQuest.Framework;
 /// <summary>Age from a birthday and deep list copies.</summary>
 public static class C_CommonAlgorithm
 {
-    public static int GetAge(string birthday) => GetAge(birthday, DateTime.Now);
+    public static int GetAge(string birthday) => GetAge(birthday, PinyinQuest.Engine.Platform.WallClock.Now);
 
     /// <summary>Whole years from a "yyyy-MM-dd" birthday to <paramref name="today"/>; 0 for an empty text or a future date.</summary>
     public static int GetAge(string birthday, DateTime today)
