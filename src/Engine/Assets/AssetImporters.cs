@@ -11,6 +11,9 @@ public static class AssetImporters
     private static readonly List<(Type Type, string[] Extensions, Importer Import)> importers = new()
     {
         (typeof(TextAsset), new[] { ".txt", ".json", ".bytes", ".csv", ".xml", "" }, static (n, _, b) => new TextAsset(n, b)),
+        (typeof(Template), new[] { Content.Documents.TemplateExtension }, static (n, _, b) => Template.Import(n, b, n, null)),
+        (typeof(BundleManifest), new[] { BundleManifest.FileExtension }, static (_, _, b) => BundleManifest.Parse(System.Text.Encoding.UTF8.GetString(b).TrimStart('\uFEFF'))),
+        (typeof(SceneDocument), new[] { Content.Documents.SceneExtension }, static (n, _, b) => new SceneDocument(n, System.Text.Encoding.UTF8.GetString(b).TrimStart('\uFEFF'))),
     };
 
     /// <summary>Registers an importer; a later registration for the same type and extension wins.</summary>

@@ -1,0 +1,149 @@
+using System.Numerics;
+using PinyinQuest.Engine.Assets;
+using PinyinQuest.Engine.Content;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Rendering;
+
+namespace PinyinQuest.Engine.Tests.Content;
+
+public class DocumentTests
+{
+    private static SceneObject BuildSample(TextAsset script) => EngineRuntime.BuildTemplate(() =>
+    {
+        var root = new SceneObject("Root") { Tag = "Player", Layer = 5 };
+        root.Transform.LocalPosition = new Vector3(1, 2, 3);
+        root.Transform.LocalScale = new Vector3(2, 2, 2);
+        var a = root.CreateChild("Item");
+        var b = root.CreateChild("Item");
+        b.SetActive(false);
+        var box = new SceneObject("Box", o => new BoxTransform(o));
+        ((BoxTransform)box.Transform).Size = new Vector2(300, 40);
+        box.Transform.SetParent(a.Transform, false);
+        var s = root.AddComponent<Sample>();
+        s.Count = 7; s.Speed = 1.5f; s.Title = "拼音 a"; s.Flag = true; s.Mood = Mood.Happy;
+        s.Offset = new Vector3(0.5f, -1, 9); s.Tint = new Color(1, 0.5f, 0.25f, 0.75f);
+        s.Numbers = new[] { 1, 2, 3 }; s.Words = new List<string> { "bo", "po" };
+        s.Spot = new Point { X = 4, Label = "here" };
+        s.Target = b;
+        s.Anchor = box.Transform;
+        s.Script = script;
+        s.SetHidden(42);
+        var partner = b.AddComponent<Sample>();
+        partner.Enabled = false;
+        s.Partner = partner;
+        b.AddComponent<Marker>().Note = "second";
+        return root;
+    });
+
+    [Fact]
+    public void TemplateRoundTripsTreeFieldsReferencesAndTransformSubclass()
+    {
+        using var c = new ContentFolder();
+        c.Write("PackagingResources/Texts/Hello.txt", "hi");
+        var script = BuiltinResources.Load<TextAsset>("PackagingResources/texts/hello")!;
+        var json = Documents.WriteTemplate(BuildSample(script));
+
+        var root = Documents.ReadTemplate(json, "mem/sample.prefab");
+        Assert.Null(root.Scene);
+        Assert.Equal(("Root", "Player", 5), (root.Name, root.Tag, root.Layer));
+        Assert.Equal(new Vector3(1, 2, 3), root.Transform.LocalPosition);
+        Assert.Equal(new Vector3(2, 2, 2), root.Transform.LocalScale);
+        var items = root.Transform.Children.Select(t => t.Owner).ToList();
+        Assert.Equal(new[] { "Item", "Item" }, items.Select(o => o.Name));
+        Assert.False(items[1].ActiveSelf);
+        var box = items[0].Transform.Find("Box")!;
+        var bt = Assert.IsType<BoxTransform>(box);
+        Assert.Equal(new Vector2(300, 40), bt.Size);
+        Assert.Equal(new Vector2(0.5f, 0.5f), bt.Pivot);
+
+        var s = root.GetComponent<Sample>()!;
+        Assert.Equal((7, 1.5f, "拼音 a", true, Mood.Happy), (s.Count, s.Speed, s.Title, s.Flag, s.Mood));
+        Assert.Equal(new Vector3(0.5f, -1, 9), s.Offset);
+        Assert.Equal(new Color(1, 0.5f, 0.25f, 0.75f), s.Tint);
+        Assert.Equal(new[] { 1, 2, 3 }, s.Numbers);
+        Assert.Equal(new[] { "bo", "po" }, s.Words);
+        Assert.Equal((4, "here"), (s.Spot!.X, s.Spot.Label));
+        Assert.Same(items[1], s.Target);              // the second "Item", by its "#1" path
+        Assert.Same(bt, s.Anchor);
+        Assert.Same(items[1].GetComponent<Sample>(), s.Partner);
+        Assert.False(s.Partner!.Enabled);
+        Assert.Same(script, s.Script);                // asset references come back through the resolver
+        Assert.Equal(42, s.Hidden);
+        Assert.Equal("second", items[1].GetComponent<Marker>()!.Note);
+        Assert.Equal(0, s.Woke);                      // templates never run hooks
+
+        // writing again gives the same text
+        Assert.Equal(json, Documents.WriteTemplate(root));
+    }
+
+    [Fact]
+    public void InstanceOfReadTemplateWakesInTheScene()
+    {
+        using var c = new ContentFolder();
+        const string json = """
+            {"kind": "template", "objects": [{"name": "Hero",
+              "components": [{"type": "Sample", "fields": {"Count": 3}}],
+              "children": [{"name": "Hat", "components": [{"type": "Sample"}]}]}]}
+            """;
+        var t = Documents.ReadTemplate(json, "hero.prefab");
+        var copy = World.Instantiate(t);
+        Assert.Equal("Hero(Clone)", copy.Name);
+        Assert.Equal(3, copy.GetComponent<Sample>()!.Count);
+        Assert.All(copy.GetComponentsInChildren<Sample>(), x => Assert.Equal(1, x.Woke));
+        Assert.Equal(0, t.GetComponent<Sample>()!.Woke);
+    }
+
+    [Theory]
+    [InlineData("""{"kind": "template", "objects": [{"name": "A", "colour": 1}]}""", "object 'A': unknown field 'colour'")]
+    [InlineData("""{"kind": "template", "objects": [{"name": "A", "components": [{"type": "Sample", "fields": {"Cuont": 1}}]}]}""", "object 'A' Sample: unknown field 'Cuont'")]
+    [InlineData("""{"kind": "template", "objects": [{"name": "A", "components": [{"type": "Nope"}]}]}""", "unknown component type 'Nope'")]
+    [InlineData("""{"kind": "template", "objects": [{"name": "A", "components": [{"type": "Sample", "fields": {"Count": "x"}}]}]}""", "Sample.Count: wants a number")]
+    [InlineData("""{"kind": "template", "objects": [{"name": "A", "components": [{"type": "Sample", "fields": {"Target": {"ref": "A/Missing"}}}]}]}""", "no object 'A/Missing'")]
+    [InlineData("""{"kind": "template", "objects": [{"name": "A", "components": [{"type": "Sample", "fields": {"Spot": {"Y": 1}}}]}]}""", "unknown field 'Y' of Point")]
+    [InlineData("""{"kind": "template", "objects": [{"name": "A", "components": [{"type": "Twin"}]}]}""", "ambiguous")]
+    [InlineData("""{"kind": "template", "objects": [{"name": "A", "layer": 40}]}""", "'layer' must be a whole number 0..31")]
+    [InlineData("""{"kind": "template", "objects": [{"name": "A"}, {"name": "B"}]}""", "exactly one root")]
+    [InlineData("""{"kind": "template", "objects": [ """, "not valid JSON")]
+    public void MistakesAreLoadErrorsNamingDocumentAndField(string json, string expected)
+    {
+        using var c = new ContentFolder();
+        var ex = Assert.Throws<ContentException>(() => Documents.ReadTemplate(json, "ui/broken.prefab"));
+        Assert.StartsWith("ui/broken.prefab: ", ex.Message);
+        Assert.Contains(expected, ex.Message);
+    }
+
+    [Fact]
+    public void SharedClassNamesNeedTheirNamespace()
+    {
+        using var c = new ContentFolder();
+        var json = """
+            {"kind": "template", "objects": [{"name": "A", "components": [
+              {"type": "PinyinQuest.Engine.Tests.Content.A.Twin"}, {"type": "PinyinQuest.Engine.Tests.Content.B.Twin"}]}]}
+            """;
+        var root = Documents.ReadTemplate(json, "twins.prefab");
+        Assert.Equal(2, root.Components.Count - 1);
+        var written = Documents.WriteTemplate(root);
+        Assert.Contains("\"PinyinQuest.Engine.Tests.Content.B.Twin\"", written);
+        Assert.Contains("\"Sample\"", Documents.WriteTemplate(EngineRuntime.BuildTemplate(() =>
+        {
+            var o = new SceneObject("S");
+            o.AddComponent<Sample>();
+            return o;
+        })));
+    }
+
+    [Fact]
+    public void SceneDocumentsHoldSeveralRootsWithCrossReferences()
+    {
+        using var c = new ContentFolder();
+        const string json = """
+            {"kind": "scene", "objects": [
+              {"name": "Light"},
+              {"name": "Camera", "components": [{"type": "Sample", "fields": {"Target": {"ref": "Light"}}}]}]}
+            """;
+        var roots = Documents.ReadScene(json, "Scene_X.scene");
+        Assert.Equal(new[] { "Light", "Camera" }, roots.Select(r => r.Name));
+        Assert.Same(roots[0], roots[1].GetComponent<Sample>()!.Target);
+        Assert.Throws<ContentException>(() => Documents.ReadTemplate(json, "Scene_X.scene"));
+    }
+}
