@@ -56,7 +56,7 @@ public sealed class TweenLifecycleTests : TweenFixture
     public void A_real_time_tween_runs_at_time_scale_zero_and_a_scaled_one_waits()
     {
         GameTime.TimeScale = 0;
-        var other = new Core.SceneObject("other").Transform;
+        var other = new SceneObject("other").Transform;
         other.LocalScale = Vector3.Zero;
         var real = T.ScaleTo(2, 1).InRealTime();
         var scaled = other.ScaleTo(1, 0.5f);
