@@ -10,10 +10,10 @@ namespace PinyinQuest.Tests;
 /// </summary>
 public sealed class GameTestHost : IDisposable
 {
-    public GameTestHost(bool bootFramework = true, string? dataPath = null)
+    public GameTestHost(bool bootFramework = true, string? dataPath = null, string? contentRoot = null)
     {
         ResetStatics();
-        Host = new HeadlessHost(dataPath);
+        Host = new HeadlessHost(dataPath, contentRoot);
         if (bootFramework) Framework = Shell.BootScene.Build().GetComponent<C_GameFramework>()!;
     }
 
@@ -45,5 +45,6 @@ public sealed class GameTestHost : IDisposable
             }
         }
         GameConfig.LogState = 1;
+        GameConfig.DataPassword = "";
     }
 }

@@ -10,4 +10,11 @@ public static class GameConfig
     public static bool LocalResources = true;
     public static bool AutoTest;
     public static int Envirement;
+
+    // ----- data store -----
+    /// <summary>
+    /// The data password of the data-store files (the "DataPassword" key of "game_config"), read
+    /// on first use by the data store. Never logged.
+    /// </summary>
+    public static string DataPassword = "";
 }

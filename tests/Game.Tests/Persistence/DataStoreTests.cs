@@ -1,0 +1,260 @@
+using System.Text;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Platform;
+using PinyinQuest.Framework;
+using PinyinQuest.Tests.Framework;
+
+namespace PinyinQuest.Tests.Persistence;
+
+public class DataStoreTests
+{
+    public static readonly string[] RecordNames =
+        ["player_data", "konglong_data", "offline_data", "stage_config", "stage_data", "field_guide_data", "channel_config"];
+
+    private static string RecordText(string name)
+        => "{\"UID\":\"10086\",\"name\":\"" + name + "\",\"BabyName\":\"\\u5C0F\\u660E\",\"list\":[1,2,3],\"rate\":0.5}";
+
+    [Fact]
+    public void Every_record_round_trips_through_enciphered_files_into_the_next_run()
+    {
+        using var f = new StoreFixture();
+        f.NewRun();
+        var store = C_DataMgr.GetInstance();
+        foreach (var name in RecordNames) store.SaveData(name, RecordText(name));
+        f.Run!.StepSeconds(2.2);
+        foreach (var name in RecordNames)
+        {
+            var bytes = File.ReadAllBytes(f.DataFile(name));
+            var textLength = Encoding.UTF8.GetByteCount(RecordText(name));
+            Assert.Equal(4 * ((textLength + 3) / 4 + 1), bytes.Length);   // no header, no framing beyond the length word
+            Assert.DoesNotContain("10086", Encoding.Latin1.GetString(bytes));
+            Assert.Equal(RecordText(name), StoreFixture.Decipher(bytes));
+        }
+        f.NewRun();
+        foreach (var name in RecordNames) Assert.Equal(RecordText(name), C_DataMgr.GetInstance().LoadData(name));
+    }
+
+    [Fact]
+    public void Saves_within_two_seconds_of_game_time_coalesce_into_one_write_of_the_latest_text()
+    {
+        using var f = new StoreFixture();
+        using var log = new LogCapture();
+        var run = f.NewRun();
+        var store = C_DataMgr.GetInstance();
+        store.SaveData("stage_data", "{\"v\":1}");
+        run.StepSeconds(1.0);
+        store.SaveData("stage_data", "{\"v\":2}");
+        Assert.Equal("{\"v\":2}", store.LoadData("stage_data"));
+        run.StepSeconds(0.9);
+        Assert.False(File.Exists(f.DataFile("stage_data")));
+        run.StepSeconds(0.3);
+        Assert.Equal("{\"v\":2}", f.ReadDataFile("stage_data"));
+        run.StepSeconds(3);
+        Assert.Single(log.Messages, m => m.StartsWith("C_Save Save filePath = ") && m.EndsWith("stage_data"));
+        Assert.Empty(store.m_DirtyDataList);
+    }
+
+    [Fact]
+    public void The_wait_stops_while_the_game_is_paused()
+    {
+        using var f = new StoreFixture();
+        var run = f.NewRun();
+        var store = C_DataMgr.GetInstance();
+        store.SaveData("player_data", "{\"UID\":\"1\"}");
+        GameTime.TimeScale = 0;
+        run.StepSeconds(10);
+        Assert.False(File.Exists(f.DataFile("player_data")));
+        GameTime.TimeScale = 1;
+        run.StepSeconds(2.2);
+        Assert.Equal("{\"UID\":\"1\"}", f.ReadDataFile("player_data"));
+    }
+
+    [Fact]
+    public void Reads_take_pending_then_data_folder_then_shipped_default_then_empty()
+    {
+        using var f = new StoreFixture();
+        f.WriteShipped("stage_config", "{\"from\":\"shipped\"}");
+        var run = f.NewRun();
+        var store = C_DataMgr.GetInstance();
+        Assert.Equal("", store.LoadData("channel_config"));
+        Assert.Equal("{\"from\":\"shipped\"}", store.LoadData("stage_config"));
+
+        f.WriteDataFile("stage_config", StoreFixture.Encipher("{\"from\":\"data\"}"));
+        Assert.Equal("{\"from\":\"data\"}", store.LoadData("stage_config"));
+        Assert.Equal("{\"from\":\"shipped\"}", Encoding.UTF8.GetString(store.LoadStreamingAssetsDataByte("stage_config")!));
+
+        store.SaveData("stage_config", "{\"from\":\"pending\"}");
+        Assert.Equal("{\"from\":\"pending\"}", store.LoadData("stage_config"));
+        Assert.Equal("{\"from\":\"pending\"}", Encoding.UTF8.GetString(store.LoadStreamingAssetsDataByte("stage_config")!));
+
+        run.StepSeconds(2.2);
+        File.Delete(f.DataFile("stage_config"));
+        Assert.Equal("{\"from\":\"shipped\"}", store.LoadData("stage_config"));
+        Assert.Null(store.LoadDataByte("stage_config"));
+    }
+
+    [Fact]
+    public void Empty_names_and_texts_are_ignored()
+    {
+        using var f = new StoreFixture();
+        f.NewRun();
+        var store = C_DataMgr.GetInstance();
+        store.SaveData("", "{}");
+        store.SaveData("player_data", "");
+        store.SaveDataByte("x", null, true);
+        Assert.Empty(store.m_DirtyDataList);
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12 })]  // does not decipher
+    [InlineData(new byte[0])]
+    public void A_file_that_does_not_decipher_is_kept_aside_and_the_default_is_read(byte[] garbage)
+    {
+        using var f = new StoreFixture();
+        f.WriteShipped("player_data", "{\"UID\":\"\"}");
+        f.WriteDataFile("player_data", garbage);
+        f.NewRun();
+        using var log = new LogCapture();
+        Assert.Equal("{\"UID\":\"\"}", C_DataMgr.GetInstance().LoadData("player_data"));
+        Assert.False(File.Exists(f.DataFile("player_data")));
+        Assert.Equal(garbage, File.ReadAllBytes(f.DataFile("player_data") + ".bad"));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("kept aside"));
+        Assert.Equal("", C_DataMgr.GetInstance().LoadData("offline_data"));
+    }
+
+    [Fact]
+    public void A_file_whose_text_is_not_json_is_kept_aside_and_read_as_empty()
+    {
+        using var f = new StoreFixture();
+        f.WriteDataFile("offline_data", StoreFixture.Encipher("{\"cut\":\"sho"));
+        f.NewRun();
+        Assert.Equal("", C_DataMgr.GetInstance().LoadData("offline_data"));
+        Assert.True(File.Exists(f.DataFile("offline_data") + ".bad"));
+        // the next save writes a fresh file beside the kept one
+        C_DataMgr.GetInstance().SaveData("offline_data", "{\"list\":[]}");
+        f.Run!.StepSeconds(2.2);
+        Assert.Equal("{\"list\":[]}", f.ReadDataFile("offline_data"));
+        Assert.Equal("{\"cut\":\"sho", StoreFixture.Decipher(File.ReadAllBytes(f.DataFile("offline_data") + ".bad")));
+    }
+
+    [Fact]
+    public void A_crash_between_write_and_rename_leaves_the_old_file_intact()
+    {
+        using var f = new StoreFixture();
+        f.WriteDataFile("stage_data", StoreFixture.Encipher("{\"v\":\"old\"}"));
+        var run = f.NewRun();
+        var store = C_DataMgr.GetInstance();
+        store.SaveData("stage_data", "{\"v\":\"new\"}");
+        SafeFile.BeforeRename = _ => throw new IOException("simulated crash before the rename");
+        try { run.StepSeconds(2.2); }
+        finally { SafeFile.BeforeRename = null; }
+        Assert.Equal("{\"v\":\"old\"}", f.ReadDataFile("stage_data"));
+        Assert.Single(Directory.GetFiles(f.DataFolder));            // no half-written or temporary file left
+        Assert.Single(store.m_DirtyDataList);                       // still pending, tried again
+        Assert.Equal("{\"v\":\"new\"}", store.LoadData("stage_data"));
+
+        // the process dies here: the next run reads the old record
+        GameTestHost.ResetStatics();
+        var next = new GameTestHost(bootFramework: false, dataPath: f.DataRoot, contentRoot: f.ContentRoot);
+        try { Assert.Equal("{\"v\":\"old\"}", C_DataMgr.GetInstance().LoadData("stage_data")); }
+        finally { next.Host.Runtime.Shutdown(); }
+    }
+
+    [Fact]
+    public void A_failed_write_stays_pending_and_lands_when_the_disk_recovers()
+    {
+        using var f = new StoreFixture();
+        var run = f.NewRun();
+        var store = C_DataMgr.GetInstance();
+        Directory.CreateDirectory(Path.GetDirectoryName(f.DataFolder)!);
+        File.WriteAllText(f.DataFolder, "a file where the data folder should be");
+        store.SaveData("player_data", "{\"a\":1}");
+        store.SaveData("stage_data", "{\"b\":2}");
+        using (var log = new LogCapture())
+        {
+            run.StepSeconds(3);
+            Assert.Equal(2, store.m_DirtyDataList.Count);
+            Assert.Equal(2, log.Entries.Count(e => e.Level == LogLevel.Error && e.Message.Contains("stays pending")));
+        }
+        File.Delete(f.DataFolder);
+        run.StepFrames(2);
+        Assert.Empty(store.m_DirtyDataList);
+        Assert.Equal("{\"a\":1}", f.ReadDataFile("player_data"));
+        Assert.Equal("{\"b\":2}", f.ReadDataFile("stage_data"));
+    }
+
+    [Fact]
+    public void Pending_writes_are_flushed_at_quit()
+    {
+        using var f = new StoreFixture();
+        var run = f.NewRun();
+        C_DataMgr.GetInstance().SaveData("konglong_data", "{\"uid\":\"7\"}");
+        run.Step();
+        run.Dispose();
+        Assert.Equal("{\"uid\":\"7\"}", f.ReadDataFile("konglong_data"));
+    }
+
+    [Fact]
+    public void The_old_folder_is_read_only_by_its_own_loader()
+    {
+        using var f = new StoreFixture();
+        var old = Path.Combine(f.DataRoot, "c_framework", "normal", "data");
+        Directory.CreateDirectory(old);
+        File.WriteAllBytes(Path.Combine(old, "player_data"), StoreFixture.Encipher("{\"UID\":\"old\"}"));
+        f.NewRun();
+        Assert.Equal("", C_DataMgr.GetInstance().LoadData("player_data"));
+        Assert.Equal("{\"UID\":\"old\"}", C_DataMgr.GetInstance().LoadData_Old("player_data"));
+        Assert.Equal("", C_DataMgr.GetInstance().LoadData_Old("stage_data"));
+    }
+
+    [Fact]
+    public void Without_a_data_password_nothing_is_written_and_no_file_is_touched()
+    {
+        using var f = new StoreFixture("{\"LogState\":1}");
+        var existing = StoreFixture.Encipher("{\"keep\":1}");
+        f.WriteDataFile("player_data", existing);
+        var run = f.NewRun();
+        var store = C_DataMgr.GetInstance();
+        Assert.Equal("", store.LoadData("player_data"));
+        store.SaveData("player_data", "{\"new\":1}");
+        run.StepSeconds(3);
+        Assert.Equal(existing, File.ReadAllBytes(f.DataFile("player_data")));
+        Assert.False(File.Exists(f.DataFile("player_data") + ".bad"));
+    }
+
+    [Fact]
+    public void The_data_folder_copy_of_the_settings_comes_first()
+    {
+        using var f = new StoreFixture();
+        Directory.CreateDirectory(f.DataFolder);
+        File.WriteAllText(f.DataFile("game_config"), "{\"DataPassword\":\"otherpass\"}");
+        var run = f.NewRun();
+        using var log = new LogCapture();
+        C_DataMgr.GetInstance().SaveData("player_data", "{\"a\":1}");
+        run.StepSeconds(2.2);
+        var bytes = File.ReadAllBytes(f.DataFile("player_data"));
+        Assert.Equal("{\"a\":1}", Encoding.UTF8.GetString(C_XXTea.Decrypt(bytes, "otherpass"u8.ToArray())!));
+        Assert.DoesNotContain(log.Messages, m => m.Contains("otherpass"));
+    }
+
+    public sealed class Profile
+    {
+        public string Name = "";
+        public int Stars;
+    }
+
+    [Fact]
+    public void Objects_are_kept_unenciphered_and_read_back()
+    {
+        using var f = new StoreFixture();
+        var run = f.NewRun();
+        var store = C_DataMgr.GetInstance();
+        store.SaveData("profile", new Profile { Name = "小明", Stars = 3 });
+        Assert.Equal(3, store.LoadData<Profile>("profile", null)!.Stars);
+        run.StepSeconds(2.2);
+        Assert.StartsWith("CSB1", Encoding.ASCII.GetString(File.ReadAllBytes(f.DataFile("profile")), 0, 4));
+        f.NewRun();
+        Assert.Equal("小明", C_DataMgr.GetInstance().LoadData<Profile>("profile", null)!.Name);
+        Assert.Null(C_DataMgr.GetInstance().LoadData<Profile>("missing", null));
+    }
+}
