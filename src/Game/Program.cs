@@ -36,8 +36,8 @@ public static class Program
             FrameLimit = opts.Frames,
             ScreenshotPath = opts.ScreenshotPath,
         };
-        host.Runtime.AddSystem(new BootScreenPainter());
         Boot(host.Runtime);
+        BootBackdrop.Build();
         host.Run();
         Log.Info("Bye.");
         return 0;

@@ -2,10 +2,30 @@ using System.Numerics;
 
 namespace PinyinQuest.Engine.Rendering;
 
+/// <summary>One corner of a 2D triangle: position in top-left pixel space, texture coordinate, colour.</summary>
+public struct UIVertex(Vector2 position, Vector2 uv, Color color)
+{
+    public Vector2 Position = position;
+    public Vector2 Uv = uv;
+    public Color Color = color;
+}
+
+/// <summary>What a camera's view needs from the device: rectangle (top-left pixels of the target), clears, matrices.</summary>
+public readonly record struct ViewSetup(
+    int X, int Y, int Width, int Height,
+    bool ClearColor, bool ClearDepth, Color Background,
+    Matrix4x4 View, Matrix4x4 Projection, RenderTexture? Target);
+
+/// <summary>The light a mesh is drawn with.</summary>
+public readonly record struct LightSetup(Vector3 Direction, Color Color, Color Ambient, bool HasLight);
+
+/// <summary>One glyph to draw: the character and the top-left of its line box in top-left pixel space.</summary>
+public readonly record struct GlyphPlacement(int Codepoint, Vector2 Position);
+
 /// <summary>
 /// The drawing seam between the engine's renderers and a backend. Coordinates are screen
-/// pixels with the origin at the top-left of the window (the renderer converts from the
-/// engine's bottom-left screen space).
+/// pixels with the origin at the top-left of the window or target (the renderer converts from the
+/// engine's bottom-left screen space); matrices are in System.Numerics' row-vector form.
 /// </summary>
 public interface IGraphicsDevice
 {
@@ -16,4 +36,20 @@ public interface IGraphicsDevice
     void FillRoundedRect(float x, float y, float width, float height, float roundness, Color color);
     void DrawText(string text, Vector2 position, float size, Color color);
     Vector2 MeasureText(string text, float size);
+
+    /// <summary>Binds the target, clears the rectangle as asked and starts 3D drawing with the matrices.</summary>
+    void BeginView(in ViewSetup view);
+    void DrawMesh(Mesh mesh, in Matrix4x4 world, Material material, in LightSetup light);
+    /// <summary>Ends 3D drawing of the view; 2D drawing that follows is clipped to the view's rectangle.</summary>
+    void EndView3D();
+    /// <summary>Ends the view: clip off, target unbound.</summary>
+    void EndView();
+
+    /// <summary>Draws a triangle list (three vertices per triangle) with a texture (null: plain colour).</summary>
+    void DrawTriangles(Texture? texture, ReadOnlySpan<UIVertex> vertices);
+    /// <summary>Draws glyphs of a font at a pixel size; new characters are added to the font's atlas.</summary>
+    void DrawGlyphs(Text.FontFace font, float size, ReadOnlySpan<GlyphPlacement> glyphs, Color color);
+    /// <summary>Clips later 2D drawing to a rectangle (intersected with the current clip).</summary>
+    void PushClip(int x, int y, int width, int height);
+    void PopClip();
 }

@@ -5,7 +5,7 @@ using RL = Raylib_cs.Raylib;
 namespace PinyinQuest.Engine.Backends.Raylib;
 
 /// <summary>Immediate 2D drawing into the raylib window.</summary>
-public sealed class RaylibGraphics : IGraphicsDevice
+public sealed partial class RaylibGraphics : IGraphicsDevice
 {
     public int Width => RL.GetScreenWidth();
     public int Height => RL.GetScreenHeight();

@@ -1,0 +1,56 @@
+using Raylib_cs;
+using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Engine.Rendering.Text;
+using RL = Raylib_cs.Raylib;
+
+namespace PinyinQuest.Engine.Backends.Raylib;
+
+/// <summary>Glyph atlases: built from the font file with the characters seen so far, rebuilt when new ones appear.</summary>
+public sealed partial class RaylibGraphics
+{
+    /// <summary>Pixel size glyphs are rasterised at; drawing scales from it.</summary>
+    public const int AtlasGlyphSize = 72;
+
+    private sealed class FontEntry
+    {
+        public Font Font;
+        public bool Loaded;
+        public readonly HashSet<int> Codepoints = new();
+    }
+
+    public void DrawGlyphs(FontFace font, float size, ReadOnlySpan<GlyphPlacement> glyphs, PinyinQuest.Engine.Rendering.Color color)
+    {
+        if (glyphs.Length == 0) return;
+        var tint = ToRl(color);
+        if (font.IsBuiltIn)
+        {
+            var def = RL.GetFontDefault();
+            foreach (var g in glyphs) RL.DrawTextCodepoint(def, g.Codepoint, g.Position, size, tint);
+            return;
+        }
+        var entry = font.DeviceHandle as FontEntry;
+        if (entry == null)
+        {
+            entry = new FontEntry();
+            for (var c = 32; c < 127; c++) entry.Codepoints.Add(c);
+            foreach (var c in "āáǎàēéěèīíǐìōóǒòūúǔùǖǘǚǜüĀÁǍÀ，。！？、：；“”‘’（）《》…—") entry.Codepoints.Add(c);
+            font.DeviceHandle = entry;
+        }
+        var missing = false;
+        foreach (var g in glyphs)
+            if (g.Codepoint > 32 && entry.Codepoints.Add(g.Codepoint)) missing = true;
+        if (missing || !entry.Loaded) Rebuild(font, entry);
+        foreach (var g in glyphs)
+            if (g.Codepoint > 32) RL.DrawTextCodepoint(entry.Font, g.Codepoint, g.Position, size, tint);
+    }
+
+    private static void Rebuild(FontFace face, FontEntry entry)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (entry.Loaded) RL.UnloadFont(entry.Font);
+        var cps = entry.Codepoints.ToArray();
+        entry.Font = RL.LoadFontFromMemory(face.FileExtension, face.Bytes, AtlasGlyphSize, cps, cps.Length);
+        RL.SetTextureFilter(entry.Font.Texture, TextureFilter.Bilinear);
+        entry.Loaded = true;
+    }
+}

@@ -1,0 +1,118 @@
+using Raylib_cs;
+using Texture = PinyinQuest.Engine.Rendering.Texture;
+using RenderTexture = PinyinQuest.Engine.Rendering.RenderTexture;
+using PinyinQuest.Engine.Rendering;
+using RL = Raylib_cs.Raylib;
+
+namespace PinyinQuest.Engine.Backends.Raylib;
+
+/// <summary>Textured triangles, clipping and the textures behind them.</summary>
+public sealed partial class RaylibGraphics
+{
+    private readonly List<(int X, int Y, int W, int H)> clips = new();
+
+    private sealed class TextureEntry
+    {
+        public Texture2D Texture;
+        public int Version;
+    }
+
+    private sealed class TargetEntry
+    {
+        public RenderTexture2D Target;
+    }
+
+    public void DrawTriangles(Texture? texture, ReadOnlySpan<UIVertex> vertices)
+    {
+        if (vertices.Length < 3) return;
+        var tex = texture ?? Texture.White;
+        var id = TextureOf(tex).Id;
+        var n = vertices.Length - vertices.Length % 3;
+        const int chunk = 3 * 1000;
+        for (var start = 0; start < n; start += chunk)
+        {
+            var end = Math.Min(n, start + chunk);
+            Rlgl.CheckRenderBatchLimit(end - start);
+            Rlgl.SetTexture(id);
+            Rlgl.Begin(DrawMode.Triangles);
+            for (var i = start; i < end; i++)
+            {
+                var v = vertices[i];
+                var (r, g, b, a) = v.Color.ToBytes();
+                Rlgl.Color4ub(r, g, b, a);
+                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+                Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+    }
+
+    public void PushClip(int x, int y, int width, int height)
+    {
+        if (clips.Count > 0)
+        {
+            var p = clips[^1];
+            var x1 = Math.Min(x + width, p.X + p.W);
+            var y1 = Math.Min(y + height, p.Y + p.H);
+            x = Math.Max(x, p.X);
+            y = Math.Max(y, p.Y);
+            width = Math.Max(0, x1 - x);
+            height = Math.Max(0, y1 - y);
+        }
+        clips.Add((x, y, width, height));
+        Rlgl.DrawRenderBatchActive();
+        RL.BeginScissorMode(x, y, width, height);
+    }
+
+    public void PopClip()
+    {
+        if (clips.Count == 0) return;
+        clips.RemoveAt(clips.Count - 1);
+        Rlgl.DrawRenderBatchActive();
+        if (clips.Count == 0) RL.EndScissorMode();
+        else
+        {
+            var c = clips[^1];
+            RL.BeginScissorMode(c.X, c.Y, c.W, c.H);
+        }
+    }
+
+    internal Texture2D TextureOf(Texture tex)
+    {
+        if (tex is RenderTexture rt) return RenderTargetOf(rt).Texture;
+        if (tex.DeviceHandle is TextureEntry e && e.Version == tex.Version) return e.Texture;
+        if (tex.DeviceHandle is TextureEntry old) RL.UnloadTexture(old.Texture);
+        Texture2D t;
+        if (tex.Pixels != null) t = FromPixels(tex.Width, tex.Height, tex.Pixels);
+        else if (tex.Encoded != null)
+        {
+            var img = RL.LoadImageFromMemory(".png", tex.Encoded);
+            t = RL.LoadTextureFromImage(img);
+            RL.UnloadImage(img);
+        }
+        else t = FromPixels(1, 1, [255, 0, 255, 255]);
+        RL.SetTextureFilter(t, tex.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        RL.SetTextureWrap(t, TextureWrap.Clamp);
+        tex.DeviceHandle = new TextureEntry { Texture = t, Version = tex.Version };
+        return t;
+    }
+
+    private static unsafe Texture2D FromPixels(int w, int h, byte[] rgba)
+    {
+        fixed (byte* p = rgba)
+        {
+            var img = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return RL.LoadTextureFromImage(img);
+        }
+    }
+
+    internal RenderTexture2D RenderTargetOf(RenderTexture rt)
+    {
+        if (rt.DeviceHandle is TargetEntry e) return e.Target;
+        var target = RL.LoadRenderTexture(rt.Width, rt.Height);
+        RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        rt.DeviceHandle = new TargetEntry { Target = target };
+        return target;
+    }
+}

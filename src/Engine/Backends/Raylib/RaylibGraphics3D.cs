@@ -1,0 +1,187 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Texture = PinyinQuest.Engine.Rendering.Texture;
+using RenderTexture = PinyinQuest.Engine.Rendering.RenderTexture;
+using PinyinQuest.Engine.Rendering;
+using RL = Raylib_cs.Raylib;
+using EMesh = PinyinQuest.Engine.Rendering.Mesh;
+using EMaterial = PinyinQuest.Engine.Rendering.Material;
+
+namespace PinyinQuest.Engine.Backends.Raylib;
+
+/// <summary>Camera views, meshes and the lit shader.</summary>
+public sealed partial class RaylibGraphics
+{
+    private const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        uniform vec4 texTransform;
+        uniform float flipV;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main() {
+            vec2 uv = vertexTexCoord * texTransform.zw + texTransform.xy;
+            fragTexCoord = vec2(uv.x, flipV > 0.5 ? 1.0 - uv.y : uv.y);
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string LitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform float lit;
+        out vec4 finalColor;
+        void main() {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse;
+            vec3 l = vec3(1.0);
+            if (lit > 0.5) {
+                float d = max(dot(normalize(fragNormal), -lightDir), 0.0);
+                l = ambient + lightColor * d;
+            }
+            finalColor = vec4(c.rgb * l, c.a);
+        }
+        """;
+
+    private Shader litShader;
+    private bool shaderReady;
+    private int locTexTransform, locFlipV, locLightDir, locLightColor, locAmbient, locLit;
+    private Raylib_cs.Material drawMaterial;
+    private ViewSetup view;
+    private bool inView;
+    private static unsafe delegate* unmanaged<uint, void> glClear;
+    private static bool glClearLooked;
+
+    private void EnsureShader()
+    {
+        if (shaderReady) return;
+        shaderReady = true;
+        litShader = RL.LoadShaderFromMemory(LitVertex, LitFragment);
+        locTexTransform = RL.GetShaderLocation(litShader, "texTransform");
+        locFlipV = RL.GetShaderLocation(litShader, "flipV");
+        locLightDir = RL.GetShaderLocation(litShader, "lightDir");
+        locLightColor = RL.GetShaderLocation(litShader, "lightColor");
+        locAmbient = RL.GetShaderLocation(litShader, "ambient");
+        locLit = RL.GetShaderLocation(litShader, "lit");
+        drawMaterial = RL.LoadMaterialDefault();
+        drawMaterial.Shader = litShader;
+    }
+
+    public void BeginView(in ViewSetup v)
+    {
+        EnsureShader();
+        Rlgl.DrawRenderBatchActive();
+        view = v;
+        inView = true;
+        if (v.Target != null) RL.BeginTextureMode(RenderTargetOf(v.Target));
+        if (v.ClearColor || v.ClearDepth)
+        {
+            RL.BeginScissorMode(v.X, v.Y, v.Width, v.Height);
+            if (v.ClearColor) RL.ClearBackground(ToRl(v.Background));
+            else ClearDepthOnly();
+            RL.EndScissorMode();
+        }
+        RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(v.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(v.View));
+        var fbH = FramebufferHeight(v.Target);
+        Rlgl.Viewport(v.X, fbH - (v.Y + v.Height), v.Width, v.Height);
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    public unsafe void DrawMesh(EMesh mesh, in Matrix4x4 world, EMaterial material, in LightSetup light)
+    {
+        if (!inView) return;
+        var rm = MeshOf(mesh);
+        if (rm.VertexCount == 0) return;
+        var tex = material.MainTexture ?? Texture.White;
+        var t = TextureOf(tex);
+        drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = t;
+        drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(material.Color);
+        var tt = new Vector4(material.TextureOffset.X, material.TextureOffset.Y, material.TextureScale.X, material.TextureScale.Y);
+        RL.SetShaderValue(litShader, locTexTransform, tt, ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(litShader, locFlipV, tex.FlippedVertically ? 0f : 1f, ShaderUniformDataType.Float);
+        var lit = material.Shader == ShaderKind.Lit;
+        RL.SetShaderValue(litShader, locLit, lit ? 1f : 0f, ShaderUniformDataType.Float);
+        if (lit)
+        {
+            var dir = light.HasLight ? Vector3.Normalize(light.Direction) : Vector3.UnitZ;
+            RL.SetShaderValue(litShader, locLightDir, dir, ShaderUniformDataType.Vec3);
+            RL.SetShaderValue(litShader, locLightColor, new Vector3(light.Color.R, light.Color.G, light.Color.B), ShaderUniformDataType.Vec3);
+            RL.SetShaderValue(litShader, locAmbient, new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B), ShaderUniformDataType.Vec3);
+        }
+        RL.DrawMesh(rm, drawMaterial, Matrix4x4.Transpose(world));
+    }
+
+    public void EndView3D()
+    {
+        if (!inView) return;
+        RL.EndMode3D();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.Viewport(0, 0, FramebufferWidth(view.Target), FramebufferHeight(view.Target));
+        clips.Clear();
+        PushClip(view.X, view.Y, view.Width, view.Height);
+    }
+
+    public void EndView()
+    {
+        if (!inView) return;
+        inView = false;
+        Rlgl.DrawRenderBatchActive();
+        clips.Clear();
+        RL.EndScissorMode();
+        if (view.Target != null) RL.EndTextureMode();
+    }
+
+    private static int FramebufferWidth(RenderTexture? target) => target?.Width ?? RL.GetRenderWidth();
+    private static int FramebufferHeight(RenderTexture? target) => target?.Height ?? RL.GetRenderHeight();
+
+    private static unsafe void ClearDepthOnly()
+    {
+        if (!glClearLooked)
+        {
+            glClearLooked = true;
+            var lib = OperatingSystem.IsWindows() ? "opengl32.dll" : OperatingSystem.IsMacOS()
+                ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
+            if (NativeLibrary.TryLoad(lib, out var h) && NativeLibrary.TryGetExport(h, "glClear", out var f))
+                glClear = (delegate* unmanaged<uint, void>)f;
+        }
+        if (glClear != null) glClear(0x100); // depth buffer bit
+    }
+
+    private unsafe Raylib_cs.Mesh MeshOf(EMesh mesh)
+    {
+        if (mesh.DeviceHandle is Raylib_cs.Mesh[] held) return held[0];
+        var vc = mesh.Vertices.Length;
+        if (vc == 0 || vc > ushort.MaxValue)
+        {
+            mesh.DeviceHandle = new[] { new Raylib_cs.Mesh() };
+            return default;
+        }
+        var m = new Raylib_cs.Mesh(vc, mesh.TriangleCount);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocTexCoords();
+        m.AllocIndices();
+        var pv = m.VerticesAs<Vector3>();
+        var pn = m.NormalsAs<Vector3>();
+        var pt = m.TexCoordsAs<Vector2>();
+        var pi = m.IndicesAs<ushort>();
+        for (var i = 0; i < vc; i++) { pv[i] = mesh.Vertices[i]; pn[i] = mesh.Normals[i]; pt[i] = mesh.Uvs[i]; }
+        for (var i = 0; i < mesh.Indices.Length; i++) pi[i] = (ushort)mesh.Indices[i];
+        RL.UploadMesh(ref m, false);
+        mesh.DeviceHandle = new[] { m };
+        return m;
+    }
+}

@@ -1,0 +1,178 @@
+using System.Numerics;
+using PinyinQuest.Engine.Core;
+
+namespace PinyinQuest.Engine.Rendering;
+
+/// <summary>
+/// Draws the objects of the layers in its culling mask from its transform's point of view,
+/// after every camera of lower depth. Screen space is pixels with the origin at the bottom-left
+/// of the window (or of the target texture), y up; viewport space is 0..1 over the camera's rectangle.
+/// </summary>
+public sealed class Camera : Behaviour
+{
+    public const string MainCameraTag = "MainCamera";
+
+    public bool Orthographic { get; set; }
+    /// <summary>Half the view's height in world units (orthographic).</summary>
+    public float OrthographicSize { get; set; } = 5;
+    /// <summary>Vertical field of view in degrees (perspective).</summary>
+    public float FieldOfView { get; set; } = 60;
+    public float NearClip { get; set; } = 0.3f;
+    public float FarClip { get; set; } = 1000;
+    /// <summary>Lower depth draws first.</summary>
+    public float Depth { get; set; }
+    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.SolidColor;
+    public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
+    public int CullingMask { get; set; } = LayerMask.Everything;
+    /// <summary>The part of the screen (or target) drawn into, in viewport units.</summary>
+    public Rect Viewport { get; set; } = new(0, 0, 1, 1);
+    public RenderTexture? TargetTexture { get; set; }
+    public bool AllowHdr { get; set; }
+
+    /// <summary>The first enabled camera tagged "MainCamera".</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            var reg = RenderRegistry.CurrentOrNull;
+            if (reg == null) return null;
+            foreach (var c in reg.Cameras)
+                if (c.Owner.Tag == MainCameraTag) return c;
+            return null;
+        }
+    }
+
+    /// <summary>Every enabled camera, in drawing order.</summary>
+    public static IReadOnlyList<Camera> AllCameras => RenderRegistry.CurrentOrNull?.SortedCameras() ?? (IReadOnlyList<Camera>)Array.Empty<Camera>();
+
+    protected override void OnEnabled() => RenderRegistry.Current.Add(this);
+    protected override void OnDisabled() => RenderRegistry.CurrentOrNull?.Remove(this);
+    protected override void OnDestroyed() => RenderRegistry.CurrentOrNull?.Remove(this);
+
+    /// <summary>Size of what the camera draws into: its target texture or the screen.</summary>
+    public Vector2 TargetSize => TargetTexture != null
+        ? new Vector2(TargetTexture.Width, TargetTexture.Height)
+        : new Vector2(EngineRuntime.Current.Application.ScreenWidth, EngineRuntime.Current.Application.ScreenHeight);
+
+    /// <summary>The camera's rectangle in screen pixels (bottom-left origin).</summary>
+    public Rect PixelRect
+    {
+        get
+        {
+            var s = TargetSize;
+            var v = Viewport;
+            var x0 = Math.Clamp(v.X, 0, 1) * s.X;
+            var y0 = Math.Clamp(v.Y, 0, 1) * s.Y;
+            var x1 = Math.Clamp(v.XMax, 0, 1) * s.X;
+            var y1 = Math.Clamp(v.YMax, 0, 1) * s.Y;
+            return new Rect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        }
+    }
+
+    public float Aspect
+    {
+        get
+        {
+            var r = PixelRect;
+            return r.Height > 0 ? r.Width / r.Height : 1;
+        }
+    }
+
+    /// <summary>World to camera space (camera looks along +Z, y up), row-vector form.</summary>
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            var world = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
+            return Matrix4x4.Invert(world, out var inv) ? inv : Matrix4x4.Identity;
+        }
+    }
+
+    /// <summary>Camera space to clip space with depth -1 (near) .. 1 (far), row-vector form.</summary>
+    public Matrix4x4 ProjectionMatrix
+    {
+        get
+        {
+            float n = NearClip, f = FarClip, a = Aspect;
+            if (Orthographic)
+            {
+                var h = OrthographicSize;
+                return new Matrix4x4(
+                    1 / (h * a), 0, 0, 0,
+                    0, 1 / h, 0, 0,
+                    0, 0, 2 / (f - n), 0,
+                    0, 0, -(f + n) / (f - n), 1);
+            }
+            var t = 1 / MathF.Tan(FieldOfView * MathF.PI / 360);
+            return new Matrix4x4(
+                t / a, 0, 0, 0,
+                0, t, 0, 0,
+                0, 0, (f + n) / (f - n), 1,
+                0, 0, -2 * f * n / (f - n), 0);
+        }
+    }
+
+    public Matrix4x4 ViewProjection => ViewMatrix * ProjectionMatrix;
+
+    /// <summary>Screen pixels (x, y) and the distance in front of the camera (z).</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world) => ViewportToScreenPoint(WorldToViewportPoint(world));
+
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var clip = Vector4.Transform(new Vector4(world, 1), ViewProjection);
+        var depth = Vector3.Transform(world, ViewMatrix).Z;
+        var w = Orthographic ? 1 : clip.W;
+        if (MathF.Abs(w) < 1e-8f) w = 1e-8f;
+        return new Vector3((clip.X / w + 1) / 2, (clip.Y / w + 1) / 2, depth);
+    }
+
+    public Vector3 ViewportToWorldPoint(Vector3 viewport)
+    {
+        var ray = ViewportPointToRay(new Vector2(viewport.X, viewport.Y));
+        // z is the distance along the camera's forward axis, not along the ray
+        var along = Vector3.Dot(ray.Direction, Transform.Forward);
+        return Orthographic ? ray.Origin + ray.Direction * (viewport.Z - NearClip) : Transform.Position + ray.Direction * (viewport.Z / along);
+    }
+
+    public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));
+
+    public Vector3 ScreenToViewportPoint(Vector3 screen)
+    {
+        var r = PixelRect;
+        return new Vector3(r.Width > 0 ? (screen.X - r.X) / r.Width : 0, r.Height > 0 ? (screen.Y - r.Y) / r.Height : 0, screen.Z);
+    }
+
+    public Vector3 ViewportToScreenPoint(Vector3 viewport)
+    {
+        var r = PixelRect;
+        return new Vector3(r.X + viewport.X * r.Width, r.Y + viewport.Y * r.Height, viewport.Z);
+    }
+
+    public Ray ScreenPointToRay(Vector2 screen)
+    {
+        var v = ScreenToViewportPoint(new Vector3(screen, 0));
+        return ViewportPointToRay(new Vector2(v.X, v.Y));
+    }
+
+    /// <summary>The ray from the near plane through a viewport point.</summary>
+    public Ray ViewportPointToRay(Vector2 viewport)
+    {
+        var nx = viewport.X * 2 - 1;
+        var ny = viewport.Y * 2 - 1;
+        var rot = Transform.Rotation;
+        var pos = Transform.Position;
+        if (Orthographic)
+        {
+            var h = OrthographicSize;
+            var local = new Vector3(nx * h * Aspect, ny * h, NearClip);
+            return new Ray(pos + Vector3.Transform(local, rot), Vector3.Transform(Vector3.UnitZ, rot));
+        }
+        var t = MathF.Tan(FieldOfView * MathF.PI / 360);
+        var dir = Vector3.Normalize(new Vector3(nx * t * Aspect, ny * t, 1));
+        var worldDir = Vector3.Transform(dir, rot);
+        return new Ray(pos + worldDir * (NearClip / dir.Z), worldDir);
+    }
+
+    /// <summary>Whether the camera draws objects of the layer.</summary>
+    public bool Sees(int layer) => LayerMask.Contains(CullingMask, layer);
+}

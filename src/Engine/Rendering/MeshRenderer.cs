@@ -1,0 +1,41 @@
+using System.Numerics;
+using PinyinQuest.Engine.Core;
+
+namespace PinyinQuest.Engine.Rendering;
+
+/// <summary>Draws the mesh of the object's <see cref="MeshFilter"/> with a material.</summary>
+public sealed class MeshRenderer : Behaviour
+{
+    private MeshFilter? filter;
+
+    public Material? Material { get; set; }
+    /// <summary>Transparent renderers (alpha below 1) draw after the opaque ones, far to near; lower first among equals.</summary>
+    public int SortingOrder { get; set; }
+
+    public Mesh? Mesh => (filter != null && filter.IsAlive() ? filter : filter = GetComponent<MeshFilter>())?.Mesh;
+
+    /// <summary>Axis-aligned world bounds of the mesh.</summary>
+    public (Vector3 Min, Vector3 Max) WorldBounds
+    {
+        get
+        {
+            var m = Mesh;
+            if (m == null) return (Transform.Position, Transform.Position);
+            var (lo, hi) = m.Bounds;
+            var w = Transform.LocalToWorld;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (var i = 0; i < 8; i++)
+            {
+                var p = Vector3.Transform(new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z), w);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+            return (min, max);
+        }
+    }
+
+    protected override void OnEnabled() => RenderRegistry.Current.Add(this);
+    protected override void OnDisabled() => RenderRegistry.CurrentOrNull?.Remove(this);
+    protected override void OnDestroyed() => RenderRegistry.CurrentOrNull?.Remove(this);
+}

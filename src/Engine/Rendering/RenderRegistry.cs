@@ -1,0 +1,68 @@
+using PinyinQuest.Engine.Core;
+
+namespace PinyinQuest.Engine.Rendering;
+
+/// <summary>The cameras, renderers and lights of one runtime, and the 2D layers drawn over them.</summary>
+public sealed class RenderRegistry
+{
+    private readonly List<Camera> cameras = new();
+    private readonly List<MeshRenderer> renderers = new();
+    private readonly List<Light> lights = new();
+    private readonly List<IRenderLayer> layers = new();
+    private readonly List<Camera> sorted = new();
+    private bool camerasDirty = true;
+
+    public static RenderRegistry Current => For(EngineRuntime.Current);
+    public static RenderRegistry? CurrentOrNull => EngineRuntime.CurrentOrNull is { } rt ? For(rt) : null;
+
+    public static RenderRegistry For(EngineRuntime rt) => rt.Services.GetOrAdd(() =>
+    {
+        rt.AddSystem(new RenderingSystem());
+        return new RenderRegistry();
+    });
+
+    /// <summary>Light that reaches renderers no light shines on.</summary>
+    public Color AmbientColor { get; set; } = new(0.45f, 0.45f, 0.5f);
+
+    public IReadOnlyList<Camera> Cameras => cameras;
+    public IReadOnlyList<MeshRenderer> Renderers => renderers;
+    public IReadOnlyList<Light> Lights => lights;
+    public IReadOnlyList<IRenderLayer> Layers => layers;
+
+    internal void Add(Camera c) { if (!cameras.Contains(c)) { cameras.Add(c); camerasDirty = true; } }
+    internal void Remove(Camera c) { if (cameras.Remove(c)) camerasDirty = true; }
+    internal void Add(MeshRenderer r) { if (!renderers.Contains(r)) renderers.Add(r); }
+    internal void Remove(MeshRenderer r) => renderers.Remove(r);
+    internal void Add(Light l) { if (!lights.Contains(l)) lights.Add(l); }
+    internal void Remove(Light l) => lights.Remove(l);
+
+    public void AddLayer(IRenderLayer layer) { if (!layers.Contains(layer)) layers.Add(layer); }
+    public void RemoveLayer(IRenderLayer layer) => layers.Remove(layer);
+
+    /// <summary>Cameras by depth (stable for equal depths: the first enabled first).</summary>
+    public IReadOnlyList<Camera> SortedCameras()
+    {
+        // depth can change at any time; re-sort when asked
+        sorted.Clear();
+        sorted.AddRange(cameras);
+        for (var i = 1; i < sorted.Count; i++)
+        {
+            var c = sorted[i];
+            var j = i - 1;
+            while (j >= 0 && sorted[j].Depth > c.Depth) { sorted[j + 1] = sorted[j]; j--; }
+            sorted[j + 1] = c;
+        }
+        camerasDirty = false;
+        return sorted;
+    }
+
+    internal bool CamerasDirty => camerasDirty;
+
+    /// <summary>The light for a renderer of the given layer, or null.</summary>
+    public Light? LightFor(int layer)
+    {
+        foreach (var l in lights)
+            if (LayerMask.Contains(l.CullingMask, layer)) return l;
+        return null;
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using PinyinQuest.Engine.Core;
+
+namespace PinyinQuest.Engine.Rendering;
+
+/// <summary>
+/// Draws every enabled camera in depth order (cameras with a target texture first), each with the
+/// renderers of its culling mask and then the 2D layers of that camera, and last the overlay layers.
+/// Runs at the drawing stage only, so nothing of it runs headless.
+/// </summary>
+internal sealed class RenderingSystem : IFrameSystem
+{
+    private readonly List<Camera> order = new();
+    private readonly List<(MeshRenderer R, Mesh M, Material Mat, float Dist)> opaque = new();
+    private readonly List<(MeshRenderer R, Mesh M, Material Mat, float Dist)> transparent = new();
+
+    public FrameStage Stage => FrameStage.Draw;
+    public int Order => 0;
+
+    public void Run(EngineRuntime runtime)
+    {
+        var g = runtime.Services.Get<IGraphicsDevice>();
+        if (g == null) return;
+        var reg = RenderRegistry.For(runtime);
+        order.Clear();
+        foreach (var c in reg.SortedCameras()) if (c.TargetTexture != null) order.Add(c);
+        foreach (var c in reg.SortedCameras()) if (c.TargetTexture == null) order.Add(c);
+        foreach (var cam in order)
+        {
+            if (!cam.IsActiveAndEnabled) continue;
+            DrawCamera(cam, reg, g);
+        }
+        var layers = reg.Layers;
+        for (var i = 0; i < layers.Count; i++) layers[i].DrawOverlay(g);
+    }
+
+    private void DrawCamera(Camera cam, RenderRegistry reg, IGraphicsDevice g)
+    {
+        var rect = cam.PixelRect;
+        if (rect.Width < 1 || rect.Height < 1) return;
+        var targetH = cam.TargetSize.Y;
+        var setup = new ViewSetup(
+            (int)MathF.Round(rect.X), (int)MathF.Round(targetH - rect.YMax), (int)MathF.Round(rect.Width), (int)MathF.Round(rect.Height),
+            cam.ClearFlags == CameraClearFlags.SolidColor, cam.ClearFlags != CameraClearFlags.Nothing, cam.BackgroundColor,
+            cam.ViewMatrix, cam.ProjectionMatrix, cam.TargetTexture);
+        g.BeginView(setup);
+        CollectRenderers(cam, reg);
+        foreach (var (r, m, mat, _) in opaque) g.DrawMesh(m, r.Transform.LocalToWorld, mat, LightFor(reg, r.Owner.Layer));
+        foreach (var (r, m, mat, _) in transparent) g.DrawMesh(m, r.Transform.LocalToWorld, mat, LightFor(reg, r.Owner.Layer));
+        g.EndView3D();
+        var layers = reg.Layers;
+        for (var i = 0; i < layers.Count; i++) layers[i].DrawForCamera(cam, g);
+        g.EndView();
+    }
+
+    private void CollectRenderers(Camera cam, RenderRegistry reg)
+    {
+        opaque.Clear();
+        transparent.Clear();
+        var camPos = cam.Transform.Position;
+        var renderers = reg.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsActiveAndEnabled || !cam.Sees(r.Owner.Layer)) continue;
+            var mesh = r.Mesh;
+            var mat = r.Material;
+            if (mesh == null || mat == null) continue;
+            if (mat.Color.A < 0.999f) transparent.Add((r, mesh, mat, Vector3.DistanceSquared(camPos, r.Transform.Position)));
+            else opaque.Add((r, mesh, mat, 0));
+        }
+        if (transparent.Count > 1)
+            transparent.Sort((a, b) => a.R.SortingOrder != b.R.SortingOrder ? a.R.SortingOrder.CompareTo(b.R.SortingOrder) : b.Dist.CompareTo(a.Dist));
+    }
+
+    private static LightSetup LightFor(RenderRegistry reg, int layer)
+    {
+        var l = reg.LightFor(layer);
+        if (l == null || !l.IsActiveAndEnabled) return new LightSetup(Vector3.UnitZ, Color.Black, reg.AmbientColor, false);
+        var c = l.Color;
+        return new LightSetup(l.Direction, new Color(c.R * l.Intensity, c.G * l.Intensity, c.B * l.Intensity), reg.AmbientColor, true);
+    }
+}

@@ -1,0 +1,68 @@
+using PinyinQuest.Engine.Assets;
+using PinyinQuest.Engine.Platform;
+
+namespace PinyinQuest.Engine.Rendering.Text;
+
+/// <summary>
+/// A font file (OpenType or TrueType) with its managed metrics. The device builds its glyph atlas
+/// from <see cref="Bytes"/> and adds characters to it as they appear.
+/// </summary>
+public sealed class FontFace : Asset
+{
+    /// <summary>The font shipped with the game: Chinese, Latin and every Pinyin tone mark.</summary>
+    public const string DefaultFontFile = "fonts/NotoSansSC-Bold.otf";
+
+    private static FontFace? fallback;
+    private static FontFace? defaultFace;
+    private static readonly object gate = new();
+
+    public FontFace(string name, byte[] bytes)
+    {
+        Name = name;
+        Bytes = bytes;
+        Metrics = FontMetrics.Parse(bytes);
+        FileExtension = BitConverter.ToUInt32(bytes, 0) == 0x4F54544F ? ".otf" : ".ttf";
+    }
+
+    private FontFace(string name)
+    {
+        Name = name;
+        Bytes = [];
+        Metrics = new FontMetrics();
+        FileExtension = "";
+    }
+
+    public byte[] Bytes { get; }
+    public FontMetrics Metrics { get; }
+    public string FileExtension { get; }
+    /// <summary>True for the stand-in used when no font file could be read (the device's own font).</summary>
+    public bool IsBuiltIn => Bytes.Length == 0;
+    internal object? DeviceHandle { get; set; }
+
+    /// <summary>The game's font from the content folder (loaded once), or a built-in stand-in when it is missing.</summary>
+    public static FontFace Default
+    {
+        get
+        {
+            lock (gate)
+            {
+                if (defaultFace != null) return defaultFace;
+                var root = Core.EngineRuntime.CurrentOrNull?.Application.ContentRoot ?? Core.EngineOptions.DefaultContentRoot();
+                var path = System.IO.Path.Combine(root, DefaultFontFile);
+                try
+                {
+                    defaultFace = new FontFace(System.IO.Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(path));
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException or ArgumentException)
+                {
+                    Log.Error($"Cannot read the font '{path}': {ex.Message}; text falls back to the built-in font.");
+                    defaultFace = fallback ??= new FontFace("builtin");
+                }
+                return defaultFace;
+            }
+        }
+    }
+
+    public static void RegisterImporter() =>
+        AssetImporters.Register(typeof(FontFace), [".ttf", ".otf"], static (n, _, b) => new FontFace(n, b));
+}

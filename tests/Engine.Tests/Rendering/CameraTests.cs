@@ -1,0 +1,91 @@
+using System.Numerics;
+using PinyinQuest.Engine.Backends.Headless;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Rendering;
+
+namespace PinyinQuest.Engine.Tests.Rendering;
+
+public class CameraTests
+{
+    private static Camera MakeCamera(bool ortho, Vector3 pos, Rect? viewport = null)
+    {
+        var o = new SceneObject("cam");
+        o.Transform.LocalPosition = pos;
+        var c = o.AddComponent<Camera>();
+        c.Orthographic = ortho;
+        if (viewport is { } v) c.Viewport = v;
+        return c;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void World_screen_and_back_round_trip_and_the_centre_maps_to_the_middle(bool ortho)
+    {
+        using var host = new HeadlessHost(width: 1600, height: 900);
+        var cam = MakeCamera(ortho, new Vector3(1, 2, -10), new Rect(0.5f, 0, 0.5f, 1));
+        var centre = cam.WorldToScreenPoint(new Vector3(1, 2, 5));
+        Assert.Equal(1200, centre.X, 2);
+        Assert.Equal(450, centre.Y, 2);
+        Assert.Equal(15, centre.Z, 3);
+
+        var p = new Vector3(2.5f, 0.5f, 4);
+        var s = cam.WorldToScreenPoint(p);
+        var back = cam.ScreenToWorldPoint(s);
+        Assert.True(Vector3.Distance(p, back) < 1e-3f, $"{back}");
+
+        var ray = cam.ScreenPointToRay(new Vector2(s.X, s.Y));
+        var t = ray.IntersectPlane(-Vector3.UnitZ, p);
+        Assert.NotNull(t);
+        Assert.True(Vector3.Distance(ray.GetPoint(t!.Value), p) < 1e-3f);
+    }
+
+    [Fact]
+    public void Points_above_and_right_of_the_view_axis_land_up_and_right_on_screen()
+    {
+        using var host = new HeadlessHost(width: 800, height: 600);
+        var cam = MakeCamera(false, Vector3.Zero);
+        var s = cam.WorldToScreenPoint(new Vector3(1, 1, 10));
+        Assert.True(s.X > 400 && s.Y > 300);
+        var v = cam.WorldToViewportPoint(new Vector3(0, 0, 10));
+        Assert.Equal(0.5f, v.X, 4);
+        Assert.Equal(0.5f, v.Y, 4);
+    }
+
+    [Fact]
+    public void Cameras_sort_by_depth_and_leave_the_registry_when_disabled_or_destroyed()
+    {
+        using var host = new HeadlessHost();
+        var a = MakeCamera(false, Vector3.Zero); a.Depth = 50;
+        var b = MakeCamera(true, Vector3.Zero); b.Depth = 0;
+        var c = MakeCamera(true, Vector3.Zero); c.Depth = -1; c.Owner.Tag = Camera.MainCameraTag;
+        Assert.Equal(new[] { c, b, a }, Camera.AllCameras.ToArray());
+        Assert.Same(c, Camera.Main);
+        b.Enabled = false;
+        World.Destroy(c.Owner);
+        host.Step();
+        Assert.Equal(new[] { a }, Camera.AllCameras.ToArray());
+        Assert.Null(Camera.Main);
+    }
+
+    [Fact]
+    public void Render_texture_targets_give_the_camera_their_size()
+    {
+        using var host = new HeadlessHost(width: 1920, height: 1080);
+        var cam = MakeCamera(false, Vector3.Zero);
+        cam.TargetTexture = new RenderTexture(256, 128);
+        Assert.Equal(new Rect(0, 0, 256, 128), cam.PixelRect);
+        Assert.Equal(2f, cam.Aspect);
+    }
+
+    [Fact]
+    public void Lights_and_layers_pick_by_culling_mask()
+    {
+        using var host = new HeadlessHost();
+        var l = new SceneObject("sun").AddComponent<Light>();
+        l.CullingMask = LayerMask.GetMask("UI");
+        Assert.Equal(5, LayerMask.NameToLayer("UI"));
+        Assert.Same(l, RenderRegistry.Current.LightFor(5));
+        Assert.Null(RenderRegistry.Current.LightFor(0));
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using PinyinQuest.Engine.Assets;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Engine.Rendering.Text;
+
+namespace PinyinQuest.Engine.Tests.Rendering;
+
+public class MeshAndFontTests
+{
+    [Theory]
+    [InlineData(PrimitiveShape.Cube, 0.5f, 0.5f)]
+    [InlineData(PrimitiveShape.Sphere, 0.5f, 0.5f)]
+    [InlineData(PrimitiveShape.Cylinder, 0.5f, 1f)]
+    [InlineData(PrimitiveShape.Capsule, 0.5f, 1f)]
+    [InlineData(PrimitiveShape.Plane, 5f, 0f)]
+    [InlineData(PrimitiveShape.Quad, 0.5f, 0.5f)]
+    public void Primitives_have_their_unit_sizes_and_outward_unit_normals(PrimitiveShape shape, float halfX, float halfY)
+    {
+        var m = MeshPrimitives.Get(shape);
+        Assert.Equal(halfX, m.Bounds.Max.X, 3);
+        Assert.Equal(halfY, m.Bounds.Max.Y, 3);
+        Assert.True(m.TriangleCount > 0);
+        foreach (var n in m.Normals) Assert.Equal(1f, n.Length(), 3);
+        if (shape is PrimitiveShape.Sphere)
+            for (var i = 0; i < m.Vertices.Length; i++) Assert.True(Vector3.Dot(m.Vertices[i], m.Normals[i]) > 0);
+    }
+
+    [Fact]
+    public void The_shipped_font_covers_chinese_and_every_pinyin_tone_mark()
+    {
+        var f = FontFace.Default;
+        Assert.False(f.IsBuiltIn);
+        foreach (var c in "āáǎàōóǒòēéěèīíǐìūúǔùǖǘǚǜüÜ拼音学习你好abcABC123，。")
+            Assert.True(f.Metrics.HasGlyph(c), $"missing {c}");
+        // Chinese glyphs are one em wide, Latin narrower
+        Assert.Equal(1f, f.Metrics.AdvanceEm('你'), 2);
+        Assert.True(f.Metrics.AdvanceEm('i') < 0.5f);
+    }
+
+    [Fact]
+    public void Text_wraps_between_chinese_characters_and_at_spaces_never_before_closing_punctuation()
+    {
+        var f = FontFace.Default;
+        var one = TextLayout.Measure("你好", f, 40);
+        Assert.Equal(80, one.Width, 1);
+        Assert.Equal(f.Metrics.LineHeightEm * 40, one.Height, 2);
+
+        var b = TextLayout.Layout("你好朋友们", f, 40, 170);
+        Assert.Equal(2, b.Lines.Count);
+        Assert.Equal(4, b.Lines[0].GlyphCount);
+        Assert.True(b.Width <= 170);
+        var p = TextLayout.Layout("你好朋友，", f, 40, 165);
+        Assert.Equal(2, p.Lines[1].GlyphCount); // "友，": the comma pulls its character along
+        Assert.Equal('友', p.Glyphs[p.Lines[1].FirstGlyph].Codepoint);
+
+        var latin = TextLayout.Layout("ni hao peng you", f, 40, 200);
+        Assert.True(latin.Lines.Count >= 2);
+        foreach (var l in latin.Lines) Assert.NotEqual(' ', latin.Glyphs[l.FirstGlyph].Codepoint);
+
+        Assert.Equal(2, TextLayout.Layout("a\nb", f, 40).Lines.Count);
+    }
+
+    [Fact]
+    public void Png_textures_and_sprites_import_with_size_and_slice_border()
+    {
+        var png = Convert.FromBase64String(TinyPng);
+        var t = (Texture?)AssetImporters.Import(typeof(Texture), "dot", ".png", png);
+        Assert.NotNull(t);
+        Assert.Equal((1, 1), (t!.Width, t.Height));
+        var s = (Sprite?)AssetImporters.Import(typeof(Sprite), "dot", ".png", png);
+        Assert.Equal(1, s!.Rect.Width);
+        Assert.Null(AssetImporters.Import(typeof(Texture), "bad", ".png", [1, 2, 3]));
+    }
+
+    // a 1 x 1 red PNG
+    private const string TinyPng = "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mP8z8DwHwAFBQIAX8jx0gAAAABJRU5ErkJggg==";
+}

@@ -1,0 +1,77 @@
+#!/usr/bin/python3
+"""Draws the stand-in UI sprites (white shapes that images tint) into
+content/PackagingResources/c_framework/ui/sprites/. Nine-slice borders go into a PNG text entry
+"Slice" = "left,bottom,right,top" that the engine reads. Needs python3-pil.
+    /usr/bin/python3 tools/ui-sprites/make_sprites.py
+"""
+import math, os
+from PIL import Image, ImageDraw, PngImagePlugin
+
+OUT = "content/PackagingResources/c_framework/ui/sprites"
+SS = 4  # supersampling for smooth edges
+
+
+def save(img, name, slice_=None):
+    img = img.resize((img.width // SS, img.height // SS), Image.LANCZOS)
+    info = PngImagePlugin.PngInfo()
+    if slice_:
+        info.add_text("Slice", ",".join(str(v) for v in slice_))
+    img.save(os.path.join(OUT, name + ".png"), pnginfo=info)
+
+
+def rounded(size, radius, name, outline=0):
+    w, h = size
+    img = Image.new("RGBA", (w * SS, h * SS), (255, 255, 255, 0))
+    d = ImageDraw.Draw(img)
+    d.rounded_rectangle([0, 0, w * SS - 1, h * SS - 1], radius * SS, fill=(255, 255, 255, 255))
+    if outline:
+        o = outline * SS
+        d.rounded_rectangle([o, o, w * SS - 1 - o, h * SS - 1 - o], (radius - outline) * SS, fill=(255, 255, 255, 0))
+    b = radius + 2
+    save(img, name, (b, b, b, b))
+
+
+def circle(size, name):
+    img = Image.new("RGBA", (size * SS, size * SS), (255, 255, 255, 0))
+    ImageDraw.Draw(img).ellipse([0, 0, size * SS - 1, size * SS - 1], fill=(255, 255, 255, 255))
+    save(img, name)
+
+
+def star(size, name):
+    img = Image.new("RGBA", (size * SS, size * SS), (255, 255, 255, 0))
+    c = size * SS / 2
+    pts = []
+    for i in range(10):
+        r = c * (0.95 if i % 2 == 0 else 0.45)
+        a = -math.pi / 2 + i * math.pi / 5
+        pts.append((c + r * math.cos(a), c + r * math.sin(a)))
+    ImageDraw.Draw(img).polygon(pts, fill=(255, 255, 255, 255))
+    save(img, name)
+
+
+def shadow(size, radius, name):
+    w, h = size
+    img = Image.new("RGBA", (w * SS, h * SS), (0, 0, 0, 0))
+    d = ImageDraw.Draw(img)
+    steps = 12
+    for i in range(steps):
+        inset = i * 2 * SS
+        alpha = int(10 + 8 * i)
+        d.rounded_rectangle([inset, inset, w * SS - 1 - inset, h * SS - 1 - inset], max(4, radius - i * 2) * SS, fill=(255, 255, 255, alpha))
+    b = radius + steps * 2
+    save(img, name, (b, b, b, b))
+
+
+def main():
+    os.makedirs(OUT, exist_ok=True)
+    rounded((160, 160), 56, "panel_round")
+    rounded((120, 120), 40, "button_round")
+    rounded((80, 80), 30, "pill")
+    rounded((160, 160), 56, "panel_outline", outline=10)
+    shadow((200, 200), 64, "panel_shadow")
+    circle(128, "circle")
+    star(160, "star")
+
+
+if __name__ == "__main__":
+    main()
