@@ -38,6 +38,7 @@ public static class Program
         };
         Boot(host.Runtime);
         BootBackdrop.Build();
+        if (opts.ShowConsole) ShowConsoleAtStart();
         host.Run();
         Log.Info("Bye.");
         return 0;
@@ -47,16 +48,21 @@ public static class Program
     {
         using var host = new HeadlessHost(opts.DataPath, isEditor: opts.Editor);
         Boot(host.Runtime);
+        if (opts.ShowConsole) ShowConsoleAtStart();
         var frames = opts.Frames > 0 ? opts.Frames : 400;
         for (var i = 0; i < frames && !host.Runtime.Application.QuitRequested; i++) host.Step();
         Log.Info($"Headless run finished after {host.Runtime.Clock.FrameCount} frames.");
         return 0;
     }
 
+    /// <summary>Developer switch: a test component that shows the debug console on its first frame.</summary>
+    private static void ShowConsoleAtStart() => new SceneObject("TestGameManager").AddComponent<Framework.TestGameManager>();
+
     /// <summary>What the first scene holds, the same in the window and headless.</summary>
     public static void Boot(EngineRuntime runtime)
     {
         BootScene.Build();
+        if (GameConfig.LogState == 1) Kestrelkit.KConsole.CreateHidden();
         GameLogic.GetInstance();
     }
 }

@@ -4,7 +4,7 @@ namespace PinyinQuest.Shell;
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor]";
+        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--show-console]";
 
     public bool Headless { get; private set; }
     public int Frames { get; private set; }
@@ -12,6 +12,8 @@ public sealed class LaunchOptions
     public string? ScreenshotPath { get; private set; }
     public int? LogState { get; private set; }
     public bool Editor { get; private set; }
+    /// <summary>Shows the debug console from the first frame (developer switch).</summary>
+    public bool ShowConsole { get; private set; }
     public bool ShowHelp { get; private set; }
 
     public static LaunchOptions Parse(string[] args)
@@ -28,6 +30,7 @@ public sealed class LaunchOptions
                 case "--screenshot": o.ScreenshotPath = Path.GetFullPath(Next()); break;
                 case "--log-state": o.LogState = ParseInt(Next(), "--log-state"); break;
                 case "--editor": o.Editor = true; break;
+                case "--show-console": o.ShowConsole = true; break;
                 case "-h" or "--help": o.ShowHelp = true; break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }

@@ -27,6 +27,7 @@ public sealed class RaylibHost : IDisposable
         Runtime.Services.Set<Audio.IAudioDevice>(RaylibAudioDevice.OpenDefault());
         Runtime.AddSystem(new FrameOpener(window));
         Runtime.AddSystem(new PresentSystem(window));
+        Runtime.AddSystem(new RaylibImmediateGuiPainter());
     }
 
     public EngineRuntime Runtime { get; }

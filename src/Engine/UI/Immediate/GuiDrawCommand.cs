@@ -1,0 +1,12 @@
+using System.Numerics;
+using PinyinQuest.Engine.Rendering;
+
+namespace PinyinQuest.Engine.UI.Immediate;
+
+public enum GuiDrawKind { Rect, Text, PushClip, PopClip }
+
+/// <summary>One drawing step of a GUI pass, in window pixels (top-left origin).</summary>
+public readonly record struct GuiDrawCommand(GuiDrawKind Kind, GuiRect Rect, Color Color, string? Text = null, float Size = 0)
+{
+    public Vector2 TextPosition => new(Rect.X, Rect.Y);
+}
