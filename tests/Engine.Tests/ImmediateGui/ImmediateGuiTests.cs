@@ -49,7 +49,7 @@ public class ImmediateGuiTests
         Gui(host).Register(() =>
         {
             on = ImGui.Toggle(new GuiRect(0, 0, 200, 30), on, "flag");
-            ImGui.Color = Rendering.Color.Red;
+            ImGui.Color = PinyinQuest.Engine.Rendering.Color.Red;
             ImGui.Label(new GuiRect(0, 50, 200, 30), "<color=#00B500FF>green</color>");
             ImGui.Label(new GuiRect(0, 90, 200, 30), "tinted");
         });
