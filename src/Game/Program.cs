@@ -39,9 +39,10 @@ public static class Program
         Boot(host.Runtime);
         BootBackdrop.Build();
         if (opts.ShowConsole) ShowConsoleAtStart();
+        if (opts.StoreRoundTrip != null) Framework.StoreRoundTrip.Start(opts.StoreRoundTrip);
         host.Run();
         Log.Info("Bye.");
-        return 0;
+        return Framework.StoreRoundTrip.ExitCode;
     }
 
     private static int RunHeadless(LaunchOptions opts)
@@ -49,10 +50,11 @@ public static class Program
         using var host = new HeadlessHost(opts.DataPath, isEditor: opts.Editor);
         Boot(host.Runtime);
         if (opts.ShowConsole) ShowConsoleAtStart();
+        if (opts.StoreRoundTrip != null) Framework.StoreRoundTrip.Start(opts.StoreRoundTrip);
         var frames = opts.Frames > 0 ? opts.Frames : 400;
         for (var i = 0; i < frames && !host.Runtime.Application.QuitRequested; i++) host.Step();
         Log.Info($"Headless run finished after {host.Runtime.Clock.FrameCount} frames.");
-        return 0;
+        return Framework.StoreRoundTrip.ExitCode;
     }
 
     /// <summary>Developer switch: a test component that shows the debug console on its first frame.</summary>

@@ -4,7 +4,7 @@ namespace PinyinQuest.Shell;
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--show-console]";
+        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--show-console] [--store-roundtrip write|check]";
 
     public bool Headless { get; private set; }
     public int Frames { get; private set; }
@@ -15,6 +15,8 @@ public sealed class LaunchOptions
     /// <summary>Shows the debug console from the first frame (developer switch).</summary>
     public bool ShowConsole { get; private set; }
     public bool ShowHelp { get; private set; }
+    /// <summary>Developer switch: "write" or "check" the data store across two runs.</summary>
+    public string? StoreRoundTrip { get; private set; }
 
     public static LaunchOptions Parse(string[] args)
     {
@@ -32,6 +34,9 @@ public sealed class LaunchOptions
                 case "--editor": o.Editor = true; break;
                 case "--show-console": o.ShowConsole = true; break;
                 case "-h" or "--help": o.ShowHelp = true; break;
+                case "--store-roundtrip":
+                    o.StoreRoundTrip = Next() is "write" or "check" ? args[i] : throw new ArgumentException("--store-roundtrip wants write or check");
+                    break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
         }
