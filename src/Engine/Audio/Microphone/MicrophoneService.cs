@@ -1,0 +1,77 @@
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Platform;
+
+namespace PinyinQuest.Engine.Audio;
+
+/// <summary>
+/// The runtime's microphone: its backend and the recordings running on it. At the start of every
+/// frame (after the input poll) the captured samples are written into the recordings' clips.
+/// </summary>
+public sealed class MicrophoneService : IFrameSystem, IDisposable
+{
+    /// <summary>Names a WAV file that the microphone plays as if recorded (when no backend is set).</summary>
+    public const string FileVariable = "PINYIN_MICROPHONE_FILE";
+
+    private readonly Dictionary<string, MicrophoneRecording> recordings = new();
+    private float[] scratch = new float[4096];
+
+    private MicrophoneService(IMicrophoneBackend backend) => Backend = backend;
+
+    public IMicrophoneBackend Backend { get; }
+    public FrameStage Stage => FrameStage.Input;
+    public int Order => 100;
+
+    /// <summary>
+    /// The microphone of a runtime, made on first use: the backend hung on the runtime's services; else
+    /// the WAV file named by <see cref="FileVariable"/>; else no microphone when headless and SDL3 in a window.
+    /// </summary>
+    public static MicrophoneService For(EngineRuntime runtime) => runtime.Services.GetOrAdd(() =>
+    {
+        var backend = runtime.Services.Get<IMicrophoneBackend>() ?? DefaultBackend(runtime);
+        var s = new MicrophoneService(backend);
+        runtime.AddSystem(s);
+        return s;
+    });
+
+    private static IMicrophoneBackend DefaultBackend(EngineRuntime runtime)
+    {
+        var file = Environment.GetEnvironmentVariable(FileVariable);
+        if (!string.IsNullOrEmpty(file)) return new FileMicrophone(file);
+        return runtime.Options.IsHeadless ? new NoMicrophone() : new SdlMicrophone();
+    }
+
+    internal MicrophoneRecording? Find(string? device) =>
+        recordings.TryGetValue(Key(device), out var r) ? r : null;
+
+    internal string Key(string? device) => string.IsNullOrEmpty(device) ? "" : device;
+
+    internal MicrophoneRecording? Start(string? device, bool loop, int lengthSeconds, int frequency, out string error)
+    {
+        var key = Key(device);
+        if (recordings.Remove(key, out var old)) old.Stop();
+        var capture = Backend.Open(string.IsNullOrEmpty(device) ? null : device, frequency, out error);
+        if (capture == null) return null;
+        var clip = AudioClip.Create("Microphone", lengthSeconds * frequency, 1, frequency);
+        var rec = new MicrophoneRecording(clip, capture, loop);
+        recordings[key] = rec;
+        return rec;
+    }
+
+    public void Run(EngineRuntime runtime)
+    {
+        if (recordings.Count == 0) return;
+        foreach (var r in recordings.Values)
+        {
+            if (!r.IsRecording) continue;
+            try { r.Pump(ref scratch); }
+            catch (Exception ex) { Log.Exception(ex, null, "microphone"); r.Stop(); }
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var r in recordings.Values) r.Stop();
+        recordings.Clear();
+        Backend.Dispose();
+    }
+}
