@@ -14,7 +14,8 @@ public static class GameConfig
     // ----- data store -----
     /// <summary>
     /// The data password of the data-store files (the "DataPassword" key of "game_config"), read
-    /// on first use by the data store. Never logged.
+    /// on first use by the data store. Internal, so that writing or logging the settings as JSON
+    /// of their public fields never carries it.
     /// </summary>
-    public static string DataPassword = "";
+    internal static string DataPassword = "";
 }

@@ -235,6 +235,7 @@ public class DataStoreTests
         var bytes = File.ReadAllBytes(f.DataFile("player_data"));
         Assert.Equal("{\"a\":1}", Encoding.UTF8.GetString(C_XXTea.Decrypt(bytes, "otherpass"u8.ToArray())!));
         Assert.DoesNotContain(log.Messages, m => m.Contains("otherpass"));
+        Assert.DoesNotContain("otherpass", JsonRecordWriter.ToJson(typeof(GameConfig)));
     }
 
     public sealed class Profile

@@ -93,6 +93,10 @@ public class JsonGetterTests
         Assert.Null(C_Json.GetJsonKeyJsonData(root, "n"));
     }
 
+    [Fact]
+    public void A_member_named_twice_reads_as_the_last_one()
+        => Assert.Equal(2, C_Json.GetJsonKeyInt("{\"a\":1,\"a\":2}", "a"));
+
     [Theory]
     [InlineData("{")]
     [InlineData("not json")]

@@ -14,8 +14,32 @@ public static class C_Json
     public static JsonNode? Parse(string? strData)
     {
         if (string.IsNullOrEmpty(strData)) return null;
-        try { return JsonNode.Parse(strData, null, new JsonDocumentOptions { MaxDepth = 256 }); }
+        try
+        {
+            using var doc = JsonDocument.Parse(strData, new JsonDocumentOptions { MaxDepth = 256 });
+            return ToNode(doc.RootElement.Clone());
+        }
         catch (JsonException e) { throw new C_JsonException("text is not JSON: " + e.Message, e); }
+    }
+
+    /// <summary>The node tree of an element; of a member named twice, the last one counts.</summary>
+    private static JsonNode? ToNode(JsonElement e)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Object:
+                var o = new JsonObject();
+                foreach (var p in e.EnumerateObject()) o[p.Name] = ToNode(p.Value);
+                return o;
+            case JsonValueKind.Array:
+                var a = new JsonArray();
+                foreach (var item in e.EnumerateArray()) a.Add(ToNode(item));
+                return a;
+            case JsonValueKind.Null or JsonValueKind.Undefined:
+                return null;
+            default:
+                return JsonValue.Create(e);
+        }
     }
 
     public static bool JsonDataContainsKey(JsonNode? data, string key)
