@@ -81,6 +81,10 @@ public class UtilityTests
         var main = new SceneObject("Main Camera").AddComponent<FakeCamera>();
         Assert.Same(main, Utility.FetchCamera<FakeCamera>("MAIN"));
         Assert.Same(ui, Utility.FetchCamera<FakeCamera>("nothing like it"));
+
+        Assert.Null(Utility.FetchCamera("main"));
+        var real = new SceneObject("Story Camera").AddComponent<PinyinQuest.Engine.Rendering.Camera>();
+        Assert.Same(real, Utility.FetchCamera("STORY"));
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Input;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Engine.Rendering.Text;
 
 namespace PinyinQuest.Engine.UI.Immediate;
 
@@ -94,8 +95,8 @@ public sealed class ImmediateGui
     /// <summary>Drawing steps of the last finished pass, in painting order.</summary>
     public IReadOnlyList<GuiDrawCommand> DrawList => committed;
 
-    /// <summary>Text size in pixels; the window backend's font when there is one, fixed metrics headless.</summary>
-    public Func<string, float, Vector2> MeasureText { get; set; } = FixedMetrics;
+    /// <summary>Text size in pixels, from the game font's own metrics (the same in the window and headless).</summary>
+    public Func<string, float, Vector2> MeasureText { get; set; } = FontMetricsOrFixed;
 
     public int ScreenWidth { get; private set; }
     public int ScreenHeight { get; private set; }
@@ -134,6 +135,14 @@ public sealed class ImmediateGui
     }
 
     public int HandlerCount => handlers.Count;
+
+    private static Vector2 FontMetricsOrFixed(string text, float size)
+    {
+        var font = FontFace.Default;
+        if (font.IsBuiltIn) return FixedMetrics(text, size);
+        var (w, h) = TextLayout.Measure(text, font, size);
+        return new Vector2(w, h);
+    }
 
     internal static Vector2 FixedMetrics(string text, float size)
     {
@@ -271,8 +280,7 @@ public sealed class ImmediateGui
                 var x = inner.X;
                 if (style.Alignment is GuiTextAnchor.MiddleCenter or GuiTextAnchor.UpperCenter)
                     x = inner.X + (inner.Width - MeasureText(line, style.FontSize).X) / 2;
-                var top = y + (lineH - style.FontSize) / 2;
-                f.Target.Add(new GuiDrawCommand(GuiDrawKind.Text, new GuiRect(x, top, inner.Width, lineH), color, line, style.FontSize));
+                f.Target.Add(new GuiDrawCommand(GuiDrawKind.Text, new GuiRect(x, y, inner.Width, lineH), color, line, style.FontSize));
             }
             y += lineH;
         }

@@ -3,6 +3,7 @@ using System.Numerics;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Input;
 using PinyinQuest.Engine.Platform;
+using PinyinQuest.Engine.Rendering;
 
 namespace PinyinQuest.Framework;
 
@@ -126,6 +127,8 @@ public static class Utility
             if (c.Owner.Name.ToLowerInvariant().Contains(part)) return c;
         return cameras[0];
     }
+
+    public static Camera? FetchCamera(string? name) => FetchCamera<Camera>(name);
 
     /// <summary>Makes the first loaded scene named sceneName the active scene.</summary>
     public static void SetMainScene(string? sceneName)
