@@ -28,6 +28,7 @@ public class C_GameFramework : C_MonoSingleton<C_GameFramework>
     {
         C_TimerMgr.CreateInstance();
         C_GameStateCtrl.CreateInstance();
+        Audio.C_AudioMgr.GetInstance();
     }
 
     protected override void OnFrame()

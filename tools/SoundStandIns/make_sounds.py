@@ -1,0 +1,176 @@
+#!/usr/bin/env python3
+"""Makes the stand-in sounds of the game: interface chimes, music loops and a few spoken lines.
+
+Tones are synthesised here (pure Python), spoken lines come from espeak-ng in Mandarin; sox turns
+everything into Ogg Vorbis under content/. Run from the repository root:
+
+    python3 tools/SoundStandIns/make_sounds.py
+"""
+import math
+import os
+import random
+import struct
+import subprocess
+import sys
+import tempfile
+import wave
+
+RATE = 22050
+ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
+FRAMEWORK = os.path.join(ROOT, "content", "PackagingResources", "c_framework", "audio", "sound_effect")
+PUBLIC = os.path.join(ROOT, "content", "PackagingResources", "public", "sound")
+
+
+def hz(note):
+    """MIDI note number to frequency."""
+    return 440.0 * 2 ** ((note - 69) / 12.0)
+
+
+class Track:
+    """A mono buffer; with wrap set, sound past the end comes back at the start (seamless loops)."""
+
+    def __init__(self, seconds, wrap=False):
+        self.n = int(seconds * RATE)
+        self.buf = [0.0] * self.n
+        self.wrap = wrap
+
+    def add(self, start, samples):
+        i0 = int(start * RATE)
+        for k, v in enumerate(samples):
+            i = i0 + k
+            if i >= self.n:
+                if not self.wrap:
+                    break
+                i %= self.n
+            self.buf[i] += v
+
+    def normalised(self, peak=0.7):
+        m = max(1e-9, max(abs(v) for v in self.buf))
+        return [v * peak / m for v in self.buf]
+
+
+def bell(freq, seconds, decay=4.0, gain=1.0, harmonics=((1, 1.0), (2, 0.35), (3, 0.12), (4.2, 0.05))):
+    """A struck tone: a few partials under an exponential decay, with a 4 ms attack."""
+    n = int(seconds * RATE)
+    out = []
+    for i in range(n):
+        t = i / RATE
+        env = min(1.0, t / 0.004) * math.exp(-decay * t)
+        s = sum(a * math.sin(2 * math.pi * freq * h * t) for h, a in harmonics)
+        out.append(gain * env * s)
+    return out
+
+
+def pad(freq, seconds, gain=1.0):
+    """A soft sustained tone that swells in and out (no clicks at either end)."""
+    n = int(seconds * RATE)
+    out = []
+    for i in range(n):
+        t = i / RATE
+        env = math.sin(math.pi * i / n) ** 2
+        vib = 1 + 0.003 * math.sin(2 * math.pi * 5 * t)
+        s = math.sin(2 * math.pi * freq * vib * t) + 0.25 * math.sin(4 * math.pi * freq * t)
+        out.append(gain * env * s)
+    return out
+
+
+def sweep(f0, f1, seconds, gain=1.0):
+    """A quick gliding blip (pops and taps)."""
+    n = int(seconds * RATE)
+    out, phase = [], 0.0
+    for i in range(n):
+        x = i / n
+        f = f0 + (f1 - f0) * x
+        phase += 2 * math.pi * f / RATE
+        env = min(1.0, i / (0.003 * RATE)) * (1 - x) ** 2
+        out.append(gain * env * math.sin(phase))
+    return out
+
+
+def write_ogg(path, samples):
+    os.makedirs(os.path.dirname(path), exist_ok=True)
+    with tempfile.TemporaryDirectory() as tmp:
+        wav = os.path.join(tmp, "x.wav")
+        with wave.open(wav, "wb") as w:
+            w.setnchannels(1)
+            w.setsampwidth(2)
+            w.setframerate(RATE)
+            w.writeframes(b"".join(struct.pack("<h", int(max(-1, min(1, v)) * 32767)) for v in samples))
+        subprocess.run(["sox", wav, "-C", "3", path], check=True)
+    print("wrote", os.path.relpath(path, ROOT))
+
+
+def chime(notes, step, tail=0.6, decay=5.0, peak=0.6):
+    t = Track(step * len(notes) + tail)
+    for i, n in enumerate(notes):
+        t.add(i * step, bell(hz(n), tail + step, decay=decay))
+    return t.normalised(peak)
+
+
+def music(seconds_per_beat, bars, chords, melody, seed, peak=0.55):
+    """A looping tune: pad chords, an arpeggio in eighths, a bass and a pentatonic melody."""
+    random.seed(seed)
+    bar = seconds_per_beat * 4
+    total = bar * bars
+    t = Track(total, wrap=True)
+    for b in range(bars):
+        root, third, fifth = chords[b % len(chords)]
+        start = b * bar
+        for n in (root, third, fifth):
+            t.add(start, pad(hz(n), bar * 1.05, gain=0.18))
+        t.add(start, bell(hz(root - 12), bar * 0.5, decay=3.0, gain=0.35))
+        t.add(start + 2 * seconds_per_beat, bell(hz(fifth - 24), bar * 0.5, decay=3.0, gain=0.3))
+        arp = [root + 12, third + 12, fifth + 12, third + 12] * 2
+        for k, n in enumerate(arp):
+            t.add(start + k * seconds_per_beat / 2, bell(hz(n), 0.6, decay=7.0, gain=0.16))
+        for k in range(4):
+            n = melody[(b * 4 + k) % len(melody)]
+            if n is not None:
+                t.add(start + k * seconds_per_beat, bell(hz(n), 1.2, decay=3.5, gain=0.32))
+    return t.normalised(peak)
+
+
+def speak(path, text, speed=140, pitch=60):
+    os.makedirs(os.path.dirname(path), exist_ok=True)
+    with tempfile.TemporaryDirectory() as tmp:
+        wav = os.path.join(tmp, "v.wav")
+        subprocess.run(["espeak-ng", "-v", "cmn", "-s", str(speed), "-p", str(pitch), "-w", wav, text], check=True)
+        subprocess.run(["sox", wav, "-r", str(RATE), "-c", "1", "-C", "3", path, "norm", "-3"], check=True)
+    print("wrote", os.path.relpath(path, ROOT))
+
+
+def main():
+    # Interface sounds of the framework screens.
+    write_ogg(os.path.join(FRAMEWORK, "suiyi4.ogg"), Track(0.01).buf + sweep(900, 1500, 0.09, 0.5))
+    write_ogg(os.path.join(FRAMEWORK, "public_sd_042.ogg"), chime([88, 95], 0.07, tail=0.25, decay=14))
+    write_ogg(os.path.join(FRAMEWORK, "common_536.ogg"), chime([72, 76, 79, 84], 0.12, tail=0.7))
+    write_ogg(os.path.join(FRAMEWORK, "common_583.ogg"), chime([81, 76], 0.18, tail=0.5, decay=6))
+    write_ogg(os.path.join(FRAMEWORK, "common_586.ogg"), chime([84, 88, 91, 96, 91], 0.06, tail=0.5, decay=8, peak=0.45))
+    write_ogg(os.path.join(FRAMEWORK, "common_145.ogg"), sweep(300, 80, 0.25, 0.7))
+
+    # Content sounds used by the shared scene components.
+    write_ogg(os.path.join(PUBLIC, "public_sd_009.ogg"), chime([79, 86], 0.06, tail=0.3, decay=12))
+    write_ogg(os.path.join(PUBLIC, "public_sd_019.ogg"), chime([67, 71, 74, 79, 83], 0.08, tail=0.6, decay=6))
+    write_ogg(os.path.join(PUBLIC, "public_sd_024.ogg"), chime([76, 83], 0.1, tail=0.4, decay=9))
+    write_ogg(os.path.join(PUBLIC, "public_sd_156.ogg"), sweep(500, 1200, 0.2, 0.6))
+
+    # Music: the main city, the balloon games and the exercise screen.
+    C, Am, F, G = (60, 64, 67), (57, 60, 64), (53, 57, 60), (55, 59, 62)
+    write_ogg(os.path.join(PUBLIC, "public_bgm_011.ogg"),
+              music(0.625, 8, [C, Am, F, G],
+                    [76, 79, 81, 79, 76, 74, 72, None, 74, 76, 79, 76, 74, 72, 74, None,
+                     72, 74, 76, 79, 81, 79, 76, 74, 76, None, 74, 72, 74, 76, 72, None], seed=11))
+    write_ogg(os.path.join(PUBLIC, "public_bgm_012.ogg"),
+              music(0.5, 8, [F, C, G, C],
+                    [81, 79, 77, 79, 81, 84, 81, None, 79, 77, 74, 77, 79, None, 76, None], seed=12))
+    write_ogg(os.path.join(PUBLIC, "public_bgm_020.ogg"),
+              music(0.45, 8, [Am, F, C, G],
+                    [76, 76, 79, 81, 79, 76, 74, None, 72, 74, 76, 74, 72, None, 69, None], seed=20))
+
+    # Spoken lines of the mascot.
+    speak(os.path.join(PUBLIC, "common_14.ogg"), "你好，小朋友！")
+    speak(os.path.join(PUBLIC, "common_15.ogg"), "我们一起来学拼音吧！")
+
+
+if __name__ == "__main__":
+    sys.exit(main())
