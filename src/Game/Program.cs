@@ -40,6 +40,7 @@ public static class Program
         BootBackdrop.Build();
         if (opts.ShowConsole) ShowConsoleAtStart();
         if (opts.StoreRoundTrip != null) Framework.StoreRoundTrip.Start(opts.StoreRoundTrip);
+        if (opts.Demo == "music") Audio.AudioDemo.Start();
         host.Run();
         Log.Info("Bye.");
         return Framework.StoreRoundTrip.ExitCode;
@@ -51,6 +52,7 @@ public static class Program
         Boot(host.Runtime);
         if (opts.ShowConsole) ShowConsoleAtStart();
         if (opts.StoreRoundTrip != null) Framework.StoreRoundTrip.Start(opts.StoreRoundTrip);
+        if (opts.Demo == "music") Audio.AudioDemo.Start();
         var frames = opts.Frames > 0 ? opts.Frames : 400;
         for (var i = 0; i < frames && !host.Runtime.Application.QuitRequested; i++) host.Step();
         Log.Info($"Headless run finished after {host.Runtime.Clock.FrameCount} frames.");

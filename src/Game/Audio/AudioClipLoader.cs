@@ -1,26 +1,23 @@
+using PinyinQuest.Engine.Assets;
 using PinyinQuest.Engine.Audio;
 using PinyinQuest.Engine.Platform;
 
 namespace PinyinQuest.Audio;
 
 /// <summary>
-/// Where the audio services get their clips. Built-in clips are read from the content folder
-/// ("PackagingResources/..." paths without extension, any letter case); each path is read once.
-/// <see cref="BuiltIn"/> is the one lookup, so the resource loader can take its place.
+/// Where the audio services get their clips: the built-in resources ("PackagingResources/..." paths
+/// without extension, any letter case). <see cref="BuiltIn"/> is the one lookup, so the resource
+/// loader can take its place.
 /// </summary>
 public static class AudioClipLoader
 {
-    private static readonly string[] Extensions = { ".ogg", ".wav", ".mp3" };
-    private static readonly Dictionary<string, AudioClip?> cache = new(StringComparer.OrdinalIgnoreCase);
-    private static string? cacheRoot;
-
     public const string FrameworkEffectFolder = "PackagingResources/c_framework/audio/sound_effect/";
 
     /// <summary>The built-in clip at a resource path (without extension); null when there is none.</summary>
     public static Func<string, AudioClip?> BuiltIn { get; set; } = LoadFromContent;
 
-    /// <summary>Forgets the clips read so far (tests, content changes).</summary>
-    public static void Clear() => cache.Clear();
+    /// <summary>Goes back to the built-in resources after <see cref="BuiltIn"/> was replaced.</summary>
+    public static void UseBuiltInResources() => BuiltIn = LoadFromContent;
 
     /// <summary>
     /// A content clip by its path of module, type folders and name ("public/sound/public_sd_024.ogg"):
@@ -65,54 +62,5 @@ public static class AudioClipLoader
         return dot > 0 ? name[..dot] : name;
     }
 
-    private static AudioClip? LoadFromContent(string resourcePath)
-    {
-        var root = App.ContentRoot;
-        if (cacheRoot != root) { cache.Clear(); cacheRoot = root; }
-        if (cache.TryGetValue(resourcePath, out var hit)) return hit;
-        AudioClip? clip = null;
-        var file = FindFile(root, resourcePath);
-        if (file != null) clip = AudioClip.FromFile(file);
-        cache[resourcePath] = clip;
-        return clip;
-    }
-
-    /// <summary>The file of a resource path under the content root, any sound extension, any letter case.</summary>
-    private static string? FindFile(string root, string resourcePath)
-    {
-        var dirPart = Path.GetDirectoryName(resourcePath) ?? "";
-        var baseName = Path.GetFileName(resourcePath);
-        var dir = PathGuard.Combine(root, dirPart);
-        if (dir == null) return null;
-        if (!Directory.Exists(dir)) dir = FindDirIgnoringCase(root, dirPart);
-        if (dir == null) return null;
-        foreach (var ext in Extensions)
-        {
-            var exact = Path.Combine(dir, baseName + ext);
-            if (File.Exists(exact)) return exact;
-        }
-        foreach (var f in Directory.EnumerateFiles(dir))
-        {
-            var n = Path.GetFileNameWithoutExtension(f);
-            if (string.Equals(n, baseName, StringComparison.OrdinalIgnoreCase)
-                && Extensions.Contains(Path.GetExtension(f).ToLowerInvariant()))
-                return f;
-        }
-        return null;
-    }
-
-    private static string? FindDirIgnoringCase(string root, string relative)
-    {
-        var dir = root;
-        foreach (var part in relative.Split('/', '\\', StringSplitOptions.RemoveEmptyEntries))
-        {
-            if (part is "." or "..") return null;
-            if (!Directory.Exists(dir)) return null;
-            var next = Directory.EnumerateDirectories(dir)
-                .FirstOrDefault(d => string.Equals(Path.GetFileName(d), part, StringComparison.OrdinalIgnoreCase));
-            if (next == null) return null;
-            dir = next;
-        }
-        return dir;
-    }
+    private static AudioClip? LoadFromContent(string resourcePath) => BuiltinResources.Load<AudioClip>(resourcePath);
 }

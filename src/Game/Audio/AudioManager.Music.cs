@@ -118,7 +118,7 @@ public partial class AudioManager
         {
             audioBg!.Volume = audioBgMusicVolumn * (1f - share);
         }
-        if (curSoundTime >= audioBgFadeTime)
+        if (curSoundTime >= audioBgFadeTime - 1e-4f) // frame times summed in floats fall a hair short
         {
             volumeBeforeFadeIn = null;
             EndFade();

@@ -84,7 +84,7 @@ public partial class AudioManager : Behaviour
         get
         {
             if (!Prefs.HasKey(_PlayerPrefsKey)) ActiveSound = 1f;
-            return Prefs.GetFloat(_PlayerPrefsKey, 0f);
+            return LocalSave.GetFloat(_PlayerPrefsKey);
         }
         set
         {
