@@ -46,6 +46,10 @@ public class XxteaTests
     }
 
     [Fact]
+    public void The_published_vector_of_a_zero_key_and_two_zero_words()
+        => Assert.Equal(new uint[] { 0x053704AB, 0x575D8C80 }, C_XXTea.Encrypt(new uint[2], new uint[4]));
+
+    [Fact]
     public void A_ten_byte_text_gives_a_sixteen_byte_file()
         => Assert.Equal(16, C_XXTea.Encrypt("0123456789"u8.ToArray(), Key)!.Length);
 
