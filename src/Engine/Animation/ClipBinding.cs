@@ -27,13 +27,33 @@ internal sealed class ClipBinding
             var target = t.Path.Length == 0 ? root : root.Find(t.Path) ?? (t.Path.Contains('/') ? null : root.FindDeep(t.Path));
             IAnimatableColor? color = null;
             if (target != null && t.Property == TrackProperty.Color)
+            {
                 foreach (var c in target.Owner.Components)
                     if (c is IAnimatableColor ac) { color = ac; break; }
+                if (color == null && target.Owner.GetComponent<Rendering.MeshRenderer>() is { } mr) color = new RendererColor(mr);
+            }
             bound[i] = new Bound(t, target, color);
         }
     }
 
     public AnimationClip Clip { get; }
+
+    /// <summary>Drives a mesh renderer's colour through its own copy of the material.</summary>
+    private sealed class RendererColor(Rendering.MeshRenderer renderer) : IAnimatableColor
+    {
+        private Rendering.Material? own;
+
+        public Rendering.Color AnimatedColor
+        {
+            get => renderer.Material?.Color ?? Rendering.Color.White;
+            set
+            {
+                if (renderer.Material == null) return;
+                if (own == null || renderer.Material != own) renderer.Material = own = renderer.Material.Clone();
+                own.Color = value;
+            }
+        }
+    }
 
     /// <summary>Sets every bound property to the clip's value at <paramref name="time"/>, blended by weight from the current value.</summary>
     public void Apply(float time, float weight)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.Core;
 
 namespace PinyinQuest.Engine.Physics;
@@ -42,6 +43,7 @@ public abstract class Collider : Behaviour
     /// <summary>Casts a ray against this collider alone.</summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
     {
+        ray = PhysicsWorld.Normalized(ray);
         var shape = BuildShape();
         var t = shape.Raycast(ray, out var normal);
         if (t.HasValue && t.Value <= maxDistance)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PinyinQuest.Engine.Rendering;
 
 namespace PinyinQuest.Engine.Physics;
 

@@ -1,7 +1,11 @@
+using System.Runtime.CompilerServices;
+using PinyinQuest.Engine.Rendering;
+
 namespace PinyinQuest.Engine.Physics;
 
 /// <summary>
-/// The project's named layers (0..31) and layer masks. Unknown names give -1.
+/// The project's named layers, defined on <see cref="LayerMask"/> when the engine loads, and the
+/// masks physics queries use. Unknown names give -1.
 /// </summary>
 public static class Layers
 {
@@ -19,47 +23,25 @@ public static class Layers
     public const int DefaultRaycastLayers = ~(1 << IgnoreRaycast);
     public const int Everything = -1;
 
-    private static readonly string[] names = BuildNames();
-
-    private static string[] BuildNames()
+#pragma warning disable CA2255 // the engine names its own layers once, before anything asks
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void DefineProjectLayers()
     {
-        var n = new string[32];
-        n[Default] = "Default";
-        n[TransparentFX] = "TransparentFX";
-        n[IgnoreRaycast] = "Ignore Raycast";
-        n[Water] = "Water";
-        n[UI] = "UI";
-        n[ColliderLayer] = "ColliderLayer";
-        n[ShadowCaster] = "ShadowCaster";
-        n[AsrBackground] = "ASR_BG";
-        n[TuJian] = "TuJianLayer";
-        for (var i = 0; i < 32; i++) n[i] ??= "";
-        return n;
+        LayerMask.Define(ColliderLayer, "ColliderLayer");
+        LayerMask.Define(ShadowCaster, "ShadowCaster");
+        LayerMask.Define(AsrBackground, "ASR_BG");
+        LayerMask.Define(TuJian, "TuJianLayer");
     }
 
     /// <summary>The number of a named layer, or -1 when no layer has that name.</summary>
-    public static int NameToLayer(string? name)
-    {
-        if (string.IsNullOrEmpty(name)) return -1;
-        for (var i = 0; i < names.Length; i++)
-            if (names[i] == name) return i;
-        return -1;
-    }
+    public static int NameToLayer(string? name) => string.IsNullOrEmpty(name) ? -1 : LayerMask.NameToLayer(name);
 
     /// <summary>The name of a layer number; empty for an unnamed or out-of-range layer.</summary>
-    public static string LayerToName(int layer) => layer is >= 0 and < 32 ? names[layer] : "";
+    public static string LayerToName(int layer) => LayerMask.LayerToName(layer);
 
     /// <summary>A mask of the named layers; unknown names add nothing.</summary>
-    public static int GetMask(params string[] layerNames)
-    {
-        var mask = 0;
-        foreach (var n in layerNames)
-        {
-            var l = NameToLayer(n);
-            if (l >= 0) mask |= 1 << l;
-        }
-        return mask;
-    }
+    public static int GetMask(params string[] layerNames) => LayerMask.GetMask(layerNames);
 
     public static bool InMask(int layer, int mask) => (mask & (1 << layer)) != 0;
 }

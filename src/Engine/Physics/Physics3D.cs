@@ -1,4 +1,5 @@
 using System.Numerics;
+using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.Core;
 
 namespace PinyinQuest.Engine.Physics;
@@ -13,6 +14,15 @@ public static class Physics3D
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = Layers.DefaultRaycastLayers, bool includeTriggers = true)
         => World.Raycast(ray, out hit, maxDistance, layerMask, includeTriggers);
+
+    /// <summary>A ray from the camera through a screen point (pixels, origin bottom-left); false without a camera.</summary>
+    public static bool Raycast(Camera? camera, Vector2 screenPoint, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastLayers, bool includeTriggers = true)
+    {
+        hit = default;
+        if (camera == null || !camera.IsAlive()) return false;
+        return World.Raycast(camera.ScreenPointToRay(screenPoint), out hit, maxDistance, layerMask, includeTriggers);
+    }
 
     public static List<RaycastHit> RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity,
         int layerMask = Layers.DefaultRaycastLayers, bool includeTriggers = true)

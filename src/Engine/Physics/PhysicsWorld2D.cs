@@ -1,4 +1,5 @@
 using System.Numerics;
+using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
 
@@ -120,6 +121,7 @@ public sealed partial class PhysicsWorld
         int layerMask = Layers.DefaultRaycastLayers, bool includeTriggers = true)
     {
         hit = default;
+        ray = Unit(ray);
         var found = false;
         var best = maxDistance;
         foreach (var c in colliders)
@@ -142,6 +144,7 @@ public sealed partial class PhysicsWorld
         int layerMask = Layers.DefaultRaycastLayers, bool includeTriggers = true)
     {
         var list = new List<RaycastHit>();
+        ray = Unit(ray);
         foreach (var c in colliders)
         {
             if (!Layers.InMask(c.Owner.Layer, layerMask) || (!includeTriggers && c.IsTrigger)) continue;
@@ -150,6 +153,11 @@ public sealed partial class PhysicsWorld
         list.Sort((x, y) => x.Distance.CompareTo(y.Distance));
         return list;
     }
+
+    private static Ray Unit(Ray r)
+        => r.Direction.LengthSquared() is var l && MathF.Abs(l - 1) < 1e-6f ? r : new Ray(r.Origin, l > 1e-12f ? Vector3.Normalize(r.Direction) : Vector3.UnitZ);
+
+    internal static Ray Normalized(Ray r) => Unit(r);
 
     /// <summary>Colliders whose shapes overlap a sphere.</summary>
     public List<Collider> OverlapSphere(Vector3 center, float radius, int layerMask = Layers.Everything)

@@ -2,6 +2,7 @@ using System.Numerics;
 using PinyinQuest.Engine.Backends.Headless;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Physics;
+using PinyinQuest.Engine.Rendering;
 
 namespace PinyinQuest.Engine.Tests.PhysicsChecks;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using PinyinQuest.Engine.Backends.Headless;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Physics;
+using PinyinQuest.Engine.Rendering;
 
 namespace PinyinQuest.Engine.Tests.PhysicsChecks;
 
@@ -119,5 +120,28 @@ public sealed class QueryTests : IDisposable
     {
         Assert.Equal(layer, Layers.NameToLayer(name));
         if (layer >= 0) Assert.Equal(name, Layers.LayerToName(layer));
+    }
+
+    [Fact]
+    public void Camera_ray_through_a_screen_point_hits_a_box_fitted_around_child_renderers()
+    {
+        var camObj = new SceneObject("cam");
+        camObj.Transform.Position = new Vector3(0, 0, -10);
+        var cam = camObj.AddComponent<Camera>();
+        var item = new SceneObject("item");
+        var part = Primitives.Create(PrimitiveShape.Cube, name: "part");
+        part.Transform.SetParent(item.Transform, false);
+        part.Transform.LocalPosition = new Vector3(2, 0, 0);
+        var box = item.AddComponent<BoxCollider>();
+        Assert.True(box.FitToChildRenderers());
+        Assert.Equal(new Vector3(2, 0, 0), box.Center);
+        Assert.Equal(Vector3.One, box.Size);
+
+        var screen = cam.WorldToScreenPoint(new Vector3(2, 0, 0));
+        Assert.True(Physics3D.Raycast(cam, new Vector2(screen.X, screen.Y), out var hit, 100));
+        Assert.Same(box, hit.Collider);
+        Assert.False(Physics3D.Raycast(cam, new Vector2(screen.X, screen.Y), out _, 5)); // too short
+        Assert.False(Physics3D.Raycast(null, Vector2.Zero, out _));
+        Assert.False(new SceneObject("bare").AddComponent<BoxCollider>().FitToChildRenderers());
     }
 }
