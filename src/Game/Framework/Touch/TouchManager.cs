@@ -191,7 +191,7 @@ public class TouchManager : Behaviour
         var camera = Camera.Main;
         if (camera == null) return PreviousProjectedClickPosition;
         var view = camera.ScreenPointToRay(screen);
-        if (Physics3D.Raycast(new PinyinQuest.Engine.Physics.Ray(view.Origin, view.Direction), out var hit, RAYCAST_MAX_DISTANCE))
+        if (Physics3D.Raycast(view, out var hit, RAYCAST_MAX_DISTANCE))
             PreviousProjectedClickPosition = hit.Point;
         return PreviousProjectedClickPosition;
     }
