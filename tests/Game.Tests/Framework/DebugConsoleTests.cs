@@ -148,3 +148,23 @@ public class DebugConsoleTests
         Assert.True(app.QuitRequested);
     }
 }
+
+public class EarlyConsoleTests
+{
+    [Fact]
+    public void EscapeTogglesItWhateverTheLogSettingAndItsButtonClearsAndQuits()
+    {
+        using var host = new GameTestHost();
+        GameConfig.LogState = 0;
+        Prefs.SetInt("ToggleSound", 1);
+        var console = PinyinQuest.Framework.C_Console.GetInstance();
+        host.Host.Input.TapKey(Key.Escape);
+        host.Step();
+        Assert.True(console.showGUI);
+        Log.Warning("seen");
+        Assert.Single(console.entries);
+        host.Host.Tap(200, 1080 - 500);
+        Assert.False(Prefs.HasKey("ToggleSound"));
+        Assert.True(host.Host.Runtime.Application.QuitRequested);
+    }
+}

@@ -119,6 +119,30 @@ public class UtilityTests
     }
 
     [Fact]
+    public void TextBoundsEncloseTheActiveRenderersOrAreEmpty()
+    {
+        using var host = new GameTestHost(bootFramework: false);
+        var root = new SceneObject("book");
+        Assert.Equal((Vector3.Zero, Vector3.Zero), Utility.getTextBounds(root));
+        Cube(root, "a", new Vector3(0, 0, 0));
+        Cube(root, "b", new Vector3(5, 0, 0));
+        Cube(root, "hidden", new Vector3(-50, 0, 0)).SetActive(false);
+        var (min, max) = Utility.getTextBounds(root);
+        Assert.Equal(new Vector3(-0.5f, -0.5f, -0.5f), min);
+        Assert.Equal(new Vector3(5.5f, 0.5f, 0.5f), max);
+        Assert.Equal((Vector3.Zero, Vector3.Zero), Utility.getTextBounds(null));
+    }
+
+    private static SceneObject Cube(SceneObject parent, string name, Vector3 at)
+    {
+        var o = parent.CreateChild(name);
+        o.Transform.Position = at;
+        o.AddComponent<PinyinQuest.Engine.Rendering.MeshFilter>().Mesh = PinyinQuest.Engine.Rendering.MeshPrimitives.Cube();
+        o.AddComponent<PinyinQuest.Engine.Rendering.MeshRenderer>();
+        return o;
+    }
+
+    [Fact]
     public void GetRandomListKeepsEveryElementAndLeavesTheInputAlone()
     {
         var input = new List<int> { 1, 1, 2, 3, 3, 3 };

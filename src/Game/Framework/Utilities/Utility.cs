@@ -4,6 +4,7 @@ using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Input;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Engine.UI.Immediate;
 
 namespace PinyinQuest.Framework;
 
@@ -194,6 +195,28 @@ public static class Utility
         var degrees = MathF.Acos(cos) * Angles.Rad2Deg;
         if (z < 0) degrees = 360f - degrees;
         return (int)MathF.Round(degrees, MidpointRounding.ToEven);
+    }
+
+    /// <summary>An overlay text style without background: red text, size 16.</summary>
+    public static GuiStyle GetTitleFontStyle() => new() { TextColor = Color.Red, FontSize = 16, Background = null };
+
+    /// <summary>
+    /// The world bounds of the first renderer of the object and its active descendants, grown to
+    /// enclose every further one; empty bounds at the origin without an object or renderers.
+    /// </summary>
+    public static (Vector3 Min, Vector3 Max) getTextBounds(SceneObject? p)
+    {
+        if (!p.IsAlive()) return (Vector3.Zero, Vector3.Zero);
+        var renderers = p!.GetComponentsInChildren<MeshRenderer>();
+        var any = false;
+        Vector3 min = Vector3.Zero, max = Vector3.Zero;
+        foreach (var r in renderers)
+        {
+            var (rMin, rMax) = r.WorldBounds;
+            if (!any) { min = rMin; max = rMax; any = true; }
+            else { min = Vector3.Min(min, rMin); max = Vector3.Max(max, rMax); }
+        }
+        return (min, max);
     }
 
     public static string GetPlaformName() => App.PersistentDataPath;
