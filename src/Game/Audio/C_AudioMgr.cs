@@ -21,6 +21,7 @@ public class C_AudioMgr : C_MonoSingleton<C_AudioMgr>
 
     public override void Init()
     {
+        AudioMgr.m_strBGM = ""; // a new manager has no music playing yet
         m_MusicAudioSource = Owner.AddComponent<AudioSource>();
         var sound = Owner.AddComponent<AudioSource>();
         AddSoundAudioSource(sound);

@@ -23,6 +23,13 @@ public class FrameworkAudioTests
     }
 
     [Fact]
+    public void A_new_manager_has_no_framework_music_named()
+    {
+        using var f = new AudioFixture(beforeBoot: () => AudioMgr.m_strBGM = "public_bgm_011");
+        Assert.Equal("", AudioMgr.m_strBGM);
+    }
+
+    [Fact]
     public void Stored_flags_and_volumes_are_read_at_creation_and_written_by_SaveData()
     {
         using var f = new AudioFixture(beforeBoot: () =>
