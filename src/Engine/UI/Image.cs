@@ -1,0 +1,158 @@
+using System.Numerics;
+using PinyinQuest.Engine.Rendering;
+
+namespace PinyinQuest.Engine.UI;
+
+public enum ImageType { Simple, Sliced, Filled }
+public enum FillMethod { Horizontal, Vertical, Radial360 }
+/// <summary>Where a fill starts: Horizontal Left 0 / Right 1; Vertical Bottom 0 / Top 1; Radial360 Bottom 0, Right 1, Top 2, Left 3.</summary>
+public static class FillOrigins
+{
+    public const int Left = 0, Right = 1, Bottom = 0, Top = 1;
+    public const int RadialBottom = 0, RadialRight = 1, RadialTop = 2, RadialLeft = 3;
+}
+
+/// <summary>Shows a sprite (or a plain colour) simple, nine-sliced or partly filled.</summary>
+public sealed class Image : Graphic
+{
+    private float fillAmount = 1;
+
+    public Sprite? Sprite { get; set; }
+    public ImageType Type { get; set; } = ImageType.Simple;
+    public FillMethod FillMethod { get; set; } = FillMethod.Radial360;
+    public float FillAmount { get => fillAmount; set => fillAmount = Math.Clamp(value, 0, 1); }
+    public int FillOrigin { get; set; }
+    public bool FillClockwise { get; set; } = true;
+    public bool PreserveAspect { get; set; }
+    /// <summary>Scales the sprite's nine-slice border (1 = one canvas unit per sprite pixel).</summary>
+    public float PixelsPerUnitMultiplier { get; set; } = 1;
+
+    public override Texture? MainTexture => Sprite?.Texture;
+
+    public override Vector2 PreferredSize => Sprite != null ? Sprite.Rect.Size : RectTransform.Size;
+
+    /// <summary>Sizes the rectangle to the sprite's pixel size.</summary>
+    public void SetNativeSize()
+    {
+        if (Sprite == null) return;
+        var rt = RectTransform;
+        rt.SetSizeWithCurrentAnchors(0, Sprite.Rect.Width);
+        rt.SetSizeWithCurrentAnchors(1, Sprite.Rect.Height);
+    }
+
+    public override void Populate(UIMesh mesh)
+    {
+        var r = RectTransform.Rect;
+        var color = DrawColor;
+        if (PreserveAspect && Sprite != null && Type != ImageType.Sliced) r = FitAspect(r, Sprite.Rect.Width / Sprite.Rect.Height);
+        switch (Type)
+        {
+            case ImageType.Sliced when Sprite != null && Sprite.Border != Vector4.Zero:
+                Sliced(mesh, r, color);
+                break;
+            case ImageType.Filled:
+                Filled(mesh, r, color);
+                break;
+            default:
+                mesh.AddQuad(r.Min, r.Max, Uv(0, 0), Uv(1, 1), color);
+                break;
+        }
+    }
+
+    private Vector2 Uv(float u, float v) => Sprite?.Uv(u, v) ?? new Vector2(u, 1 - v);
+
+    private static Rect FitAspect(Rect r, float aspect)
+    {
+        if (r.Width / r.Height > aspect)
+        {
+            var w = r.Height * aspect;
+            return new Rect(r.X + (r.Width - w) / 2, r.Y, w, r.Height);
+        }
+        var h = r.Width / aspect;
+        return new Rect(r.X, r.Y + (r.Height - h) / 2, r.Width, h);
+    }
+
+    private void Sliced(UIMesh mesh, Rect r, Color color)
+    {
+        var s = Sprite!;
+        var b = s.Border * PixelsPerUnitMultiplier; // left, bottom, right, top
+        // shrink the borders when the rectangle is smaller than they are
+        var fx = b.X + b.Z > r.Width && b.X + b.Z > 0 ? r.Width / (b.X + b.Z) : 1;
+        var fy = b.Y + b.W > r.Height && b.Y + b.W > 0 ? r.Height / (b.Y + b.W) : 1;
+        float[] xs = [r.X, r.X + b.X * fx, r.XMax - b.Z * fx, r.XMax];
+        float[] ys = [r.Y, r.Y + b.Y * fy, r.YMax - b.W * fy, r.YMax];
+        float[] us = [0, s.Border.X / s.Rect.Width, 1 - s.Border.Z / s.Rect.Width, 1];
+        float[] vs = [0, s.Border.Y / s.Rect.Height, 1 - s.Border.W / s.Rect.Height, 1];
+        for (var i = 0; i < 3; i++)
+            for (var j = 0; j < 3; j++)
+                mesh.AddQuad(new Vector2(xs[i], ys[j]), new Vector2(xs[i + 1], ys[j + 1]), Uv(us[i], vs[j]), Uv(us[i + 1], vs[j + 1]), color);
+    }
+
+    private void Filled(UIMesh mesh, Rect r, Color color)
+    {
+        var a = fillAmount;
+        if (a <= 0) return;
+        switch (FillMethod)
+        {
+            case FillMethod.Horizontal:
+            {
+                var w = r.Width * a;
+                var x0 = FillOrigin == FillOrigins.Right ? r.XMax - w : r.X;
+                Part(mesh, r, new Vector2(x0, r.Y), new Vector2(x0 + w, r.YMax), color);
+                break;
+            }
+            case FillMethod.Vertical:
+            {
+                var h = r.Height * a;
+                var y0 = FillOrigin == FillOrigins.Top ? r.YMax - h : r.Y;
+                Part(mesh, r, new Vector2(r.X, y0), new Vector2(r.XMax, y0 + h), color);
+                break;
+            }
+            default:
+                Radial(mesh, r, color, a);
+                break;
+        }
+    }
+
+    private void Part(UIMesh mesh, Rect r, Vector2 min, Vector2 max, Color color)
+    {
+        Vector2 U(Vector2 p) => Uv((p.X - r.X) / r.Width, (p.Y - r.Y) / r.Height);
+        mesh.AddQuad(min, max, U(min), U(max), color);
+    }
+
+    private void Radial(UIMesh mesh, Rect r, Color color, float amount)
+    {
+        // angles in degrees, counter-clockwise from +x; the origin names the side the sweep starts at
+        var start = FillOrigin switch { FillOrigins.RadialRight => 0f, FillOrigins.RadialTop => 90f, FillOrigins.RadialLeft => 180f, _ => 270f };
+        var sweep = 360f * amount * (FillClockwise ? -1 : 1);
+        var c = r.Center;
+        Vector2 U(Vector2 p) => Uv((p.X - r.X) / r.Width, (p.Y - r.Y) / r.Height);
+        // the outline is straight between corners, so the fan needs only the corners the sweep passes
+        var angles = new List<float> { start };
+        var dir = MathF.Sign(sweep);
+        for (var k = -8; k <= 8; k++)
+        {
+            var corner = 45f + 90f * k;
+            var rel = (corner - start) * dir;
+            if (rel > 1e-3f && rel < MathF.Abs(sweep) - 1e-3f) angles.Add(corner);
+        }
+        angles.Add(start + sweep);
+        angles.Sort((x, y) => ((x - start) * dir).CompareTo((y - start) * dir));
+        var prev = Edge(r, angles[0]);
+        for (var i = 1; i < angles.Count; i++)
+        {
+            var p = Edge(r, angles[i]);
+            mesh.AddTriangle(c, U(c), prev, U(prev), p, U(p), color);
+            prev = p;
+        }
+    }
+
+    /// <summary>The point of the rectangle's outline in the direction of an angle, measured as if the rectangle were square.</summary>
+    private static Vector2 Edge(Rect r, float degrees)
+    {
+        var rad = degrees * MathF.PI / 180;
+        var d = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
+        var t = 1 / MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y));
+        return r.Center + d * t * new Vector2(r.Width / 2, r.Height / 2);
+    }
+}

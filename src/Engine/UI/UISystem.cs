@@ -1,0 +1,297 @@
+using System.Numerics;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Rendering;
+
+namespace PinyinQuest.Engine.UI;
+
+/// <summary>
+/// The canvases of one runtime: lays them out (after the late hooks, and again before hit tests and
+/// drawing), finds the elements under a screen point top-most first, and draws them with their
+/// cameras (camera canvases) or over everything (overlay canvases).
+/// </summary>
+public sealed class UISystem : IRenderLayer
+{
+    private readonly List<Canvas> canvases = new();
+    private readonly List<CanvasDrawList> lists = new();
+    private readonly Stack<CanvasDrawList> spare = new();
+    private readonly UIMesh mesh = new();
+    private readonly List<UIVertex> batch = new(4096);
+    private readonly List<(int, Vector2)> glyphs = new(256);
+    private readonly List<GlyphPlacement> placed = new(256);
+    private readonly EngineRuntime runtime;
+    private int registrations;
+    private long refreshedFrame = -1;
+    private int refreshedStamp = -1;
+    private int stamp;
+
+    private UISystem(EngineRuntime rt) { runtime = rt; }
+
+    public static UISystem Current => For(EngineRuntime.Current);
+    public static UISystem? CurrentOrNull => EngineRuntime.CurrentOrNull is { } rt ? For(rt) : null;
+
+    public static UISystem For(EngineRuntime rt) => rt.Services.GetOrAdd(() =>
+    {
+        var s = new UISystem(rt);
+        rt.AddSystem(new LayoutStage(s));
+        rt.AddSystem(new PointerStage());
+        RenderRegistry.For(rt).AddLayer(s);
+        return s;
+    });
+
+    /// <summary>The event system that receives pointer input, when one is enabled.</summary>
+    public EventSystem? EventSystem { get; internal set; }
+
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    internal void Add(Canvas c)
+    {
+        if (canvases.Contains(c)) return;
+        c.RegistrationIndex = registrations++;
+        canvases.Add(c);
+        stamp++;
+    }
+
+    internal void Remove(Canvas c)
+    {
+        if (canvases.Remove(c)) stamp++;
+    }
+
+    /// <summary>Marks the layout as changed so the next hit test or draw lays out again.</summary>
+    public void MarkDirty() => stamp++;
+
+    private sealed class CanvasDrawList
+    {
+        public Canvas Canvas = null!;
+        public Camera? Camera;
+        public float Order;
+        public readonly List<(Graphic G, Rect Clip, bool Clipped)> Items = new();
+    }
+
+    /// <summary>Lays out every root canvas and rebuilds the drawing order.</summary>
+    public void Refresh()
+    {
+        foreach (var l in lists) spare.Push(l);
+        lists.Clear();
+        foreach (var c in canvases)
+        {
+            if (!c.IsActiveAndEnabled || !c.IsRootCanvas || c.RectTransform == null) continue;
+            c.PlaceRoot();
+            var l = spare.Count > 0 ? spare.Pop() : new CanvasDrawList();
+            l.Items.Clear();
+            l.Canvas = c;
+            l.Camera = c.EventCamera;
+            l.Order = l.Camera?.Depth ?? float.PositiveInfinity;
+            Walk(c.Transform, 1, true, default, false, l, true);
+            lists.Add(l);
+        }
+        lists.Sort((a, b) =>
+        {
+            var d = a.Order.CompareTo(b.Order);
+            if (d != 0) return d;
+            d = a.Canvas.SortingOrder.CompareTo(b.Canvas.SortingOrder);
+            return d != 0 ? d : a.Canvas.RegistrationIndex.CompareTo(b.Canvas.RegistrationIndex);
+        });
+        refreshedFrame = runtime.Clock.FrameCount;
+        refreshedStamp = stamp;
+    }
+
+    private void EnsureFresh()
+    {
+        // layout is redone at least once per stage that asks; within a stage, only when marked dirty
+        if (refreshedFrame != runtime.Clock.FrameCount || refreshedStamp != stamp) Refresh();
+    }
+
+    private static void Walk(Transform t, float alpha, bool blocks, Rect clip, bool clipped, CanvasDrawList list, bool root)
+    {
+        var o = t.Owner;
+        if (!o.ActiveInHierarchy) return;
+        if (!root && t is RectTransform rt) rt.ApplyLayout();
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case CanvasGroup g when g.Enabled:
+                    alpha *= g.Alpha;
+                    blocks &= g.BlocksRaycasts;
+                    break;
+                case ILayoutController lc when lc is Behaviour { Enabled: true }:
+                    lc.ApplyLayout();
+                    break;
+                case RectMask2D m when m.Enabled && t is RectTransform mr:
+                    var wr = mr.WorldRect;
+                    clip = clipped ? Rect.Intersect(clip, wr) : wr;
+                    clipped = true;
+                    break;
+            }
+        }
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Graphic gr || !gr.Enabled || gr.Transform is not RectTransform) continue;
+            gr.GroupAlpha = alpha;
+            gr.GroupBlocks = blocks;
+            list.Items.Add((gr, clip, clipped));
+        }
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (child.Owner.GetComponent<Canvas>() is { Enabled: true } nested && nested.IsActiveAndEnabled)
+            {
+                // a nested canvas draws with its parent, in hierarchy order
+                Walk(child, alpha, blocks, clip, clipped, list, false);
+                continue;
+            }
+            Walk(child, alpha, blocks, clip, clipped, list, false);
+        }
+    }
+
+    /// <summary>The raycast targets under a screen point, top-most first.</summary>
+    public void Raycast(Vector2 screen, List<UIRaycastHit> hits)
+    {
+        hits.Clear();
+        EnsureFresh();
+        for (var li = lists.Count - 1; li >= 0; li--)
+        {
+            var l = lists[li];
+            if (l.Camera != null && !l.Camera.PixelRect.Contains(screen)) continue;
+            for (var i = l.Items.Count - 1; i >= 0; i--)
+            {
+                var (g, clip, clipped) = l.Items[i];
+                if (!g.RaycastTarget || !g.GroupBlocks || !g.IsActiveAndEnabled) continue;
+                if (clipped && !clip.Contains(screen)) continue;
+                if (!g.Raycast(screen, l.Camera)) continue;
+                hits.Add(new UIRaycastHit(g, l.Canvas, l.Camera));
+            }
+        }
+    }
+
+    /// <summary>The top-most raycast target under a screen point, or null.</summary>
+    public UIRaycastHit? RaycastTop(Vector2 screen)
+    {
+        var hits = new List<UIRaycastHit>(4);
+        Raycast(screen, hits);
+        return hits.Count > 0 ? hits[0] : null;
+    }
+
+    /// <summary>Whether any raycast target of any canvas lies under the screen point.</summary>
+    public bool IsPointOverUI(Vector2 screen) => RaycastTop(screen) != null;
+
+    // ----- drawing -----
+
+    public void DrawForCamera(Camera camera, IGraphicsDevice device)
+    {
+        EnsureFresh();
+        var h = camera.TargetTexture?.Height ?? device.Height;
+        foreach (var l in lists)
+            if (l.Camera == camera) DrawList(l, device, h);
+    }
+
+    public void DrawOverlay(IGraphicsDevice device)
+    {
+        EnsureFresh();
+        foreach (var l in lists)
+            if (l.Camera == null) DrawList(l, device, device.Height);
+    }
+
+    private void DrawList(CanvasDrawList l, IGraphicsDevice device, float targetHeight)
+    {
+        Texture? batchTexture = null;
+        var clipOn = false;
+        var current = default(Rect);
+        foreach (var (g, clip, clipped) in l.Items)
+        {
+            if (!g.IsActiveAndEnabled) continue;
+            var color = g.DrawColor;
+            if (color.A <= 0.001f && !(g is Label lb && lb.OutlineWidth > 0)) continue;
+            if (clipped != clipOn || (clipped && clip != current))
+            {
+                Flush(device, ref batchTexture);
+                if (clipOn) device.PopClip();
+                clipOn = clipped;
+                current = clip;
+                if (clipped) device.PushClip((int)clip.X, (int)(targetHeight - clip.YMax), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+            }
+            var m = g.Transform.LocalToWorld;
+            if (g is Label label)
+            {
+                Flush(device, ref batchTexture);
+                DrawLabel(label, m, device, targetHeight);
+                continue;
+            }
+            mesh.Clear();
+            g.Populate(mesh);
+            if (mesh.Vertices.Count == 0) continue;
+            var tex = g.MainTexture;
+            if (batch.Count > 0 && !ReferenceEquals(tex, batchTexture)) Flush(device, ref batchTexture);
+            batchTexture = tex;
+            foreach (var v in mesh.Vertices)
+            {
+                var p = Vector3.Transform(new Vector3(v.Position, 0), m);
+                batch.Add(new UIVertex(new Vector2(p.X, targetHeight - p.Y), v.Uv, v.Color));
+            }
+        }
+        Flush(device, ref batchTexture);
+        if (clipOn) device.PopClip();
+    }
+
+    private void Flush(IGraphicsDevice device, ref Texture? texture)
+    {
+        if (batch.Count > 0) device.DrawTriangles(texture, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(batch));
+        batch.Clear();
+        texture = null;
+    }
+
+    private void DrawLabel(Label label, Matrix4x4 m, IGraphicsDevice device, float targetHeight)
+    {
+        label.PlaceGlyphs(glyphs);
+        if (glyphs.Count == 0) return;
+        var scale = new Vector2(m.M21, m.M22).Length();
+        var size = label.FontSize * scale;
+        placed.Clear();
+        foreach (var (cp, tl) in glyphs)
+        {
+            var p = Vector3.Transform(new Vector3(tl, 0), m);
+            placed.Add(new GlyphPlacement(cp, new Vector2(p.X, targetHeight - p.Y)));
+        }
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(placed);
+        if (label.OutlineWidth > 0)
+        {
+            var o = label.OutlineWidth * scale;
+            var oc = label.OutlineColor with { A = label.OutlineColor.A * label.GroupAlpha };
+            var shifted = new GlyphPlacement[placed.Count];
+            for (var k = 0; k < 8; k++)
+            {
+                var a = k * MathF.PI / 4;
+                var d = new Vector2(MathF.Cos(a), MathF.Sin(a)) * o;
+                for (var i = 0; i < placed.Count; i++) shifted[i] = placed[i] with { Position = placed[i].Position + d };
+                device.DrawGlyphs(label.ResolvedFont, size, shifted, oc);
+            }
+        }
+        device.DrawGlyphs(label.ResolvedFont, size, span, label.DrawColor);
+    }
+
+    private sealed class LayoutStage(UISystem ui) : IFrameSystem
+    {
+        public FrameStage Stage => FrameStage.LateFrame;
+        public int Order => 100;
+        public void Run(EngineRuntime runtime) => ui.Refresh();
+    }
+
+    private sealed class PointerStage : IFrameSystem
+    {
+        public FrameStage Stage => FrameStage.Input;
+        public int Order => 0;
+        public void Run(EngineRuntime runtime)
+        {
+            var es = For(runtime).EventSystem;
+            if (es != null && es.IsActiveAndEnabled) es.Process();
+        }
+    }
+}
+
+/// <summary>A component that places or sizes rect transforms (layout groups, size fitters) during the layout pass.</summary>
+public interface ILayoutController
+{
+    void ApplyLayout();
+}
