@@ -161,3 +161,29 @@ public class ImmediateGuiTests
 
     private sealed class Probe : Behaviour { }
 }
+
+public class TextFieldTests
+{
+    [Fact]
+    public void AFieldTakesTheKeyboardOnAPressTypesAndLosesItOnAPressElsewhere()
+    {
+        using var host = new HeadlessHost();
+        var text = "ab";
+        Overlay.For(host.Runtime).Register(() => text = ImGui.TextField(new GuiRect(0, 0, 300, 40), text));
+        host.Input.Type("x");
+        host.Step();
+        Assert.Equal("ab", text); // no keyboard yet
+
+        host.Tap(10, 1080 - 10);
+        host.Input.Type("c汉");
+        host.Step();
+        host.Input.TapKey(Key.Backspace);
+        host.Step();
+        Assert.Equal("abc", text);
+
+        host.Tap(900, 1080 - 900);
+        host.Input.Type("z");
+        host.Step();
+        Assert.Equal("abc", text);
+    }
+}

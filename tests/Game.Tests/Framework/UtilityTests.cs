@@ -151,3 +151,39 @@ public class UtilityTests
         Assert.Equal(input, result.OrderBy(v => v));
     }
 }
+
+public class EditorToolsTests
+{
+    [Fact]
+    public void ControlKeysCopySelectAllAndPasteWhileTheFieldHasTheKeyboard()
+    {
+        using var host = new GameTestHost(bootFramework: false);
+        var value = "hello";
+        PinyinQuest.Engine.UI.Immediate.ImmediateGui.For(host.Host.Runtime).Register(() =>
+            PinyinQuest.Engine.UI.Immediate.Gui.Window(1, new PinyinQuest.Engine.UI.Immediate.GuiRect(0, 0, 400, 200),
+                _ => value = EditorToolsMgr.TextField(value), "tools"));
+        Assert.Equal("x", EditorToolsMgr.TextField("x")); // outside a pass: unchanged
+        host.Step();
+        var field = PinyinQuest.Engine.UI.Immediate.ImmediateGui.For(host.Host.Runtime).DrawList
+            .First(c => c.Kind == PinyinQuest.Engine.UI.Immediate.GuiDrawKind.Text && c.Text == "hello");
+        host.Host.Tap(field.Rect.X + 5, 1080 - (field.Rect.Y + 5));
+
+        var input = host.Host.Input;
+        void Chord(PinyinQuest.Engine.Input.Key k)
+        {
+            input.HoldKey(PinyinQuest.Engine.Input.Key.LeftControl);
+            input.TapKey(k);
+            host.Step();
+            input.ReleaseKey(PinyinQuest.Engine.Input.Key.LeftControl);
+            host.Step();
+        }
+        Chord(PinyinQuest.Engine.Input.Key.A);
+        Chord(PinyinQuest.Engine.Input.Key.C);
+        Assert.Equal("hello", PinyinQuest.Engine.Platform.Clipboard.Text);
+        PinyinQuest.Engine.Platform.Clipboard.Text = "拼音";
+        Chord(PinyinQuest.Engine.Input.Key.V);
+        Assert.Equal("拼音", value); // the selection was replaced
+        Chord(PinyinQuest.Engine.Input.Key.V);
+        Assert.Equal("拼音拼音", value);
+    }
+}

@@ -24,6 +24,7 @@ public sealed class RaylibHost : IDisposable
         });
         Runtime.Services.Set<IWindowBackend>(window);
         Runtime.Services.Set<IGraphicsDevice>(new RaylibGraphics());
+        Runtime.Services.Set<Platform.IClipboard>(new RaylibClipboard());
         Runtime.Services.Set<Audio.IAudioDevice>(RaylibAudioDevice.OpenDefault());
         Runtime.AddSystem(new FrameOpener(window));
         Runtime.AddSystem(new PresentSystem(window));

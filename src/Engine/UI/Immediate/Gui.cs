@@ -67,6 +67,61 @@ public static class Gui
         return value;
     }
 
+    /// <summary>The id the next control of this pass will take (0 outside a pass).</summary>
+    public static int NextControlId => G?.PeekNextId() ?? 0;
+
+    /// <summary>The control that has the keyboard, 0 for none.</summary>
+    public static int KeyboardControl
+    {
+        get => G?.KeyboardControl ?? 0;
+        set { if (G != null) G.KeyboardControl = value; }
+    }
+
+    /// <summary>The editing state of the text field that has the keyboard.</summary>
+    public static GuiTextEditor? FocusedTextEditor => G is { KeyboardControl: not 0 } g ? g.Editor : null;
+
+    /// <summary>
+    /// A one-line text field. A press on it gives it the keyboard (a press elsewhere takes it away);
+    /// while it has it, typed text is added and Backspace removes the last character. Returns the text.
+    /// </summary>
+    public static string TextField(GuiRect rect, string? text, GuiStyle? style = null)
+    {
+        var g = G;
+        text ??= "";
+        if (g == null) return text;
+        style ??= GuiStyle.TextField;
+        var id = g.NextId();
+        var over = g.PointerOver(rect);
+        if (g.PointerPressed)
+        {
+            if (over && g.KeyboardControl != id) { g.KeyboardControl = id; g.Editor.Text = text; g.Editor.SelectNone(); }
+            else if (!over && g.KeyboardControl == id) g.KeyboardControl = 0;
+        }
+        var focused = g.KeyboardControl == id;
+        if (focused)
+        {
+            var editor = g.Editor;
+            editor.Text = text;
+            var command = g.GetKey(Key.LeftControl) || g.GetKey(Key.RightControl);
+            if (!command)
+            {
+                var typed = g.TypedText;
+                if (typed.Length > 0) editor.Insert(typed);
+                if (g.GetKeyDown(Key.Backspace)) editor.Backspace();
+            }
+            text = editor.Text;
+        }
+        if (style.Background is { } bg) g.FillRect(rect, focused ? style.ActiveBackground ?? bg : bg);
+        if (focused && g.Editor.AllSelected) g.FillRect(new GuiRect(rect.X + style.Padding, rect.Y + style.Padding, g.MeasureText(text, style.FontSize).X, rect.Height - 2 * style.Padding), new Color(0.25f, 0.45f, 0.85f, 0.6f));
+        g.DrawText(rect, text, style);
+        if (focused)
+        {
+            var x = rect.X + style.Padding + g.MeasureText(text, style.FontSize).X + 1;
+            g.FillRect(new GuiRect(MathF.Min(x, rect.XMax - 2), rect.Y + style.Padding, 2, rect.Height - 2 * style.Padding), style.TextColor);
+        }
+        return text;
+    }
+
     private static bool Press(ImmediateGui g, int id, GuiRect rect, out bool over)
     {
         over = g.PointerOver(rect);

@@ -47,6 +47,16 @@ public static class GuiLayout
         return Gui.Toggle(rect, value, content, style);
     }
 
+    public static string TextField(string? text, GuiStyle? style = null)
+    {
+        var g = G;
+        text ??= "";
+        if (g?.TopGroup == null) return text;
+        style ??= GuiStyle.TextField;
+        var rect = g.NextLayoutRect(MathF.Max(60, Width(g, text, style)), style.LineHeight + 2 * style.Padding, style.StretchWidth);
+        return Gui.TextField(rect, text, style);
+    }
+
     public static void BeginHorizontal()
     {
         var g = G;

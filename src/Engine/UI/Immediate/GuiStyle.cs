@@ -49,6 +49,16 @@ public sealed class GuiStyle
 
     public static GuiStyle Toggle => new() { FontSize = 18, Alignment = GuiTextAnchor.MiddleLeft, Padding = 4 };
 
+    public static GuiStyle TextField => new()
+    {
+        FontSize = 18,
+        Alignment = GuiTextAnchor.MiddleLeft,
+        Background = new Color(0.1f, 0.1f, 0.12f, 0.95f),
+        ActiveBackground = new Color(0.16f, 0.16f, 0.2f, 1f),
+        Padding = 5,
+        StretchWidth = true,
+    };
+
     public static GuiStyle Window => new()
     {
         FontSize = 18,

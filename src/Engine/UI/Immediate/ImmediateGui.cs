@@ -75,6 +75,9 @@ public sealed class ImmediateGui
     private InputState? input;
 
     internal int ActiveControl;
+    /// <summary>The control that has the keyboard (a text field), 0 for none.</summary>
+    internal int KeyboardControl;
+    internal readonly GuiTextEditor Editor = new();
     internal int DraggedScroll;
     internal GuiRect CurrentWindowRect;
     internal bool InWindow;
@@ -215,6 +218,13 @@ public sealed class ImmediateGui
     {
         var f = Top;
         return HashCode.Combine(f.Scope, ++f.Counter);
+    }
+
+    /// <summary>The id the next control will take.</summary>
+    internal int PeekNextId()
+    {
+        var f = Top;
+        return HashCode.Combine(f.Scope, f.Counter + 1);
     }
 
     internal GuiRect ToScreen(GuiRect local) => local.Offset(Top.Origin);
