@@ -1,4 +1,5 @@
 using PinyinQuest.Audio;
+using PinyinQuest.Engine.Assets;
 using PinyinQuest.Engine.Audio;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
@@ -235,8 +236,7 @@ public class StandInSoundTests
     public void The_stand_in_sounds_load_with_real_lengths(string path)
     {
         using var game = new GameTestHost(bootFramework: false);
-        AudioClipLoader.UseBuiltInResources();
-        var clip = AudioClipLoader.BuiltIn("PackagingResources/" + path);
+        var clip = BuiltinResources.Load<AudioClip>("PackagingResources/" + path);
         Assert.NotNull(clip);
         Assert.InRange(clip!.Length, 0.05f, 30f);
     }
@@ -245,8 +245,6 @@ public class StandInSoundTests
     public void The_main_city_music_plays_from_the_content_folder()
     {
         using var game = new GameTestHost();
-        AudioClipLoader.UseBuiltInResources();
-        AudioMgr.m_strBGM = "";
         AudioMgr.PlayBGM("public_bgm_011");
         var music = C_AudioMgr.GetInstance().m_MusicAudioSource!;
         Assert.True(music.IsPlaying);
