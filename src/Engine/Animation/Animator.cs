@@ -78,6 +78,32 @@ public sealed partial class Animator : Behaviour, ICloneAware
         Rebuild();
     }
 
+    /// <summary>
+    /// Picks up changed clip overrides of the controller in place: the playing states switch to their
+    /// new clips and keep their times.
+    /// </summary>
+    public void RefreshClips()
+    {
+        bindings.Clear();
+        for (var i = 0; i < layers.Length; i++)
+        {
+            var l = layers[i];
+            l.Current = Refresh(l.Current);
+            l.Next = Refresh(l.Next);
+        }
+    }
+
+    private StatePlayback? Refresh(StatePlayback? p)
+    {
+        if (p == null) return null;
+        var fresh = MakePlayback(p.State, 0);
+        fresh.Time = p.Time;
+        fresh.PrevTime = p.PrevTime;
+        fresh.Entered = p.Entered;
+        fresh.Advanced = p.Advanced;
+        return fresh;
+    }
+
     private void Rebuild()
     {
         parameters.Clear();
