@@ -41,6 +41,8 @@ public static class Program
         if (opts.ShowConsole) ShowConsoleAtStart();
         if (opts.StoreRoundTrip != null) Framework.StoreRoundTrip.Start(opts.StoreRoundTrip);
         if (opts.Demo == "music") Audio.AudioDemo.Start();
+        if (opts.Demo == "tweens") TweenDemo.Start();
+        if (opts.Demo == "microphone") MicrophoneDemo.Start();
         host.Run();
         Log.Info("Bye.");
         return Framework.StoreRoundTrip.ExitCode;
@@ -53,6 +55,8 @@ public static class Program
         if (opts.ShowConsole) ShowConsoleAtStart();
         if (opts.StoreRoundTrip != null) Framework.StoreRoundTrip.Start(opts.StoreRoundTrip);
         if (opts.Demo == "music") Audio.AudioDemo.Start();
+        if (opts.Demo == "tweens") TweenDemo.Start();
+        if (opts.Demo == "microphone") MicrophoneDemo.Start();
         var frames = opts.Frames > 0 ? opts.Frames : 400;
         for (var i = 0; i < frames && !host.Runtime.Application.QuitRequested; i++) host.Step();
         Log.Info($"Headless run finished after {host.Runtime.Clock.FrameCount} frames.");

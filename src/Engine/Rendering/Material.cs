@@ -1,4 +1,5 @@
 using System.Numerics;
+using PinyinQuest.Engine.Animation.Tweening;
 using PinyinQuest.Engine.Assets;
 
 namespace PinyinQuest.Engine.Rendering;
@@ -13,7 +14,7 @@ public enum ShaderKind
 }
 
 /// <summary>Colour, texture with offset and tiling, and the shading kind of a mesh renderer.</summary>
-public sealed class Material : Asset
+public sealed class Material : Asset, IColorTarget
 {
     public Material() { Name = "Material"; }
     public Material(Color color, Texture? texture = null, ShaderKind shader = ShaderKind.Lit)

@@ -4,7 +4,7 @@ namespace PinyinQuest.Shell;
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--show-console] [--store-roundtrip write|check] [--demo music]";
+        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone]";
 
     public bool Headless { get; private set; }
     public int Frames { get; private set; }
@@ -17,7 +17,7 @@ public sealed class LaunchOptions
     public bool ShowHelp { get; private set; }
     /// <summary>Developer switch: "write" or "check" the data store across two runs.</summary>
     public string? StoreRoundTrip { get; private set; }
-    /// <summary>Developer switch: a demo to run after start-up ("music").</summary>
+    /// <summary>Developer switch: a demo to run after start-up ("music", "tweens", "microphone").</summary>
     public string? Demo { get; private set; }
 
     public static LaunchOptions Parse(string[] args)
@@ -36,7 +36,7 @@ public sealed class LaunchOptions
                 case "--editor": o.Editor = true; break;
                 case "--show-console": o.ShowConsole = true; break;
                 case "-h" or "--help": o.ShowHelp = true; break;
-                case "--demo": o.Demo = Next() is "music" ? args[i] : throw new ArgumentException("--demo wants music"); break;
+                case "--demo": o.Demo = Next() is "music" or "tweens" or "microphone" ? args[i] : throw new ArgumentException("--demo wants music, tweens or microphone"); break;
                 case "--store-roundtrip":
                     o.StoreRoundTrip = Next() is "write" or "check" ? args[i] : throw new ArgumentException("--store-roundtrip wants write or check");
                     break;

@@ -132,6 +132,13 @@ public sealed class TweenValueTests : TweenFixture
         Assert.Equal(1, seen[^1]);
         Assert.True(seen[0] <= 5 && seen[0] > 4);
         Assert.Equal(0, swatch.KillTweens());
+
+        var material = new Material(Color.White);
+        material.FadeTo(0.5f, 0.2f);
+        material.TextureOffsetTo(new Vector2(0, -0.3f), 0.2f).WithEase(Ease.Linear);
+        Run(0.3);
+        Assert.Equal(0.5f, material.Color.A, 4);
+        Assert.Equal(-0.3f, material.TextureOffset.Y, 4);
     }
 
     [Fact]
