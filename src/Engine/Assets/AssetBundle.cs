@@ -144,8 +144,15 @@ public sealed class AssetBundle
     private static List<AssetBundle>? LoadedList()
         => EngineRuntime.CurrentOrNull?.Services.GetOrAdd(() => new OpenBundles()).List;
 
+    /// <summary>Asset references of a document in this bundle: this bundle, the other open bundles (its dependencies), then the built-in resources.</summary>
     private object? Resolve(string path, Type wanted)
-        => LoadAsset(path, wanted) ?? (EngineRuntime.CurrentOrNull != null ? BuiltinResources.Load(path, wanted) : null);
+    {
+        var own = LoadAsset(path, wanted);
+        if (own != null) return own;
+        foreach (var other in AllLoaded)
+            if (other != this && other.LoadAsset(path, wanted) is { } hit) return hit;
+        return EngineRuntime.CurrentOrNull != null ? BuiltinResources.Load(path, wanted) : null;
+    }
 
     private string? FindEntry(string name, Type? importType)
     {
