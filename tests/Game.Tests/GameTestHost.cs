@@ -46,5 +46,10 @@ public sealed class GameTestHost : IDisposable
         }
         GameConfig.LogState = 1;
         GameConfig.DataPassword = "";
+        // the event bus and the touch table are static for a run: a test is a run
+        C_EventHandler.m_EventHandlerDict.Clear();
+        JOV.Core.TouchManager.ResetTable();
+        Utility.m_MoudlePath = "";
+        Utility.m_ScenemName = "";
     }
 }
