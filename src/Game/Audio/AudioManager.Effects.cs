@@ -214,8 +214,5 @@ public partial class AudioManager
     }
 
     /// <summary>Hands an effect's path back to the clip loader (which keeps clips for later loads).</summary>
-    private static void ReleaseClip(string path)
-    {
-        if (string.IsNullOrEmpty(path)) Engine.Platform.Log.Error("播放的动画名字为空");
-    }
+    private static void ReleaseClip(string path) => Resources.LocalAssetMgr.Instance.UnLoad_Music(path);
 }

@@ -2,6 +2,7 @@ using PinyinQuest.Engine.Audio;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Framework;
+using PinyinQuest.Resources;
 
 namespace PinyinQuest.Audio;
 
@@ -137,5 +138,5 @@ public partial class AudioManager : Behaviour
     }
 
     /// <summary>A clip through the content clip loader.</summary>
-    private static AudioClip? Load(string name, bool local, bool forever) => AudioClipLoader.LoadMusic(name, local, forever);
+    private static AudioClip? Load(string name, bool local, bool forever) => LocalAssetMgr.Instance.Load_Music(name, local, forever);
 }

@@ -1,5 +1,7 @@
 using PinyinQuest.Framework;
+using PinyinQuest.Engine.Audio;
 using PinyinQuest.Engine.Platform;
+using PinyinQuest.Resources;
 
 namespace PinyinQuest.Audio;
 
@@ -19,7 +21,7 @@ public static class AudioMgr
     public static void PlaySoundEffect(string name)
     {
         if (string.IsNullOrEmpty(name)) return;
-        var clip = AudioClipLoader.LoadFrameworkEffect(name);
+        var clip = GameResMgr.Instance.LoadResource_Audio_Effect(name);
         if (clip == null) return;
         C_AudioMgr.GetInstance().PlayClipOneShot(clip);
     }
@@ -29,7 +31,7 @@ public static class AudioMgr
     {
         if (string.IsNullOrEmpty(name) || name == m_strBGM) return;
         m_strBGM = name;
-        var clip = AudioClipLoader.LoadResource(name + ".ogg", "public", "sound");
+        var clip = GameResMgr.Instance.LoadResource<AudioClip>(name + ".ogg", "public", "sound", false);
         C_AudioMgr.GetInstance().PlayBGM(clip);
     }
 
@@ -48,7 +50,7 @@ public static class AudioMgr
         return PathGuard.Combine(DataFolder, segment);
     }
 
-    public static string DataFolder => Path.Combine(App.PersistentDataPath, "c_framework", "data");
+    public static string DataFolder => C_LocalPath.DataPath;
 
     /// <summary>Plays an MP3 from a web address, downloading it into the data folder the first time.</summary>
     public static void PlayAudio_URL_MP3(string address)
@@ -59,7 +61,7 @@ public static class AudioMgr
         if (!File.Exists(local))
         {
             if (SyncDownloadFile == null) C_DebugHelper.LogWarning("No downloader for " + address);
-            else SyncDownloadFile(address, DataFolder + "/");
+            else SyncDownloadFile(address, DataFolder);
         }
         if (File.Exists(local)) C_AudioMgr.GetInstance().PlayClipOneShot_MP3(local);
     }
