@@ -57,4 +57,15 @@ public sealed class SdlMicrophoneTests : IDisposable
         Mic.End(null);
         Assert.False(Mic.IsRecording(null));
     }
+
+    [Fact]
+    public void Without_a_working_audio_driver_the_list_is_empty_and_a_start_fails_cleanly()
+    {
+        host.Runtime.Services.Set<IMicrophoneBackend>(new SdlMicrophone(new Dictionary<string, string> { ["SDL_AUDIO_DRIVER"] = "no-such-driver" }));
+        Assert.Empty(Mic.Devices);
+        Assert.Null(Mic.Start(null, false, 5, Rate));
+        Assert.Equal("no microphone found", Mic.LastError);
+        host.StepFrames(3);
+        Assert.False(Mic.IsRecording(null));
+    }
 }

@@ -123,11 +123,15 @@ public sealed class TweenLifecycleTests : TweenFixture
     {
         var completions = 0;
         var t = T.LocalMoveXTo(10, 1).WhenComplete(() => completions++);
+        var paused = T.ScaleTo(3, 1);
+        paused.Pause();
         Run(0.2);
         Host.Runtime.DestroyNow(Obj);
         Run(1.5);
         Assert.False(t.IsActive);
+        Assert.False(paused.IsActive);
         Assert.Equal(0, completions);
+        Assert.False(Tweens.IsTweening(T, orPaused: true));
     }
 
     [Fact]

@@ -229,8 +229,9 @@ public abstract class Tween
     /// <summary>One frame of the clock: dt seconds of the tween's own clock (scaled or real).</summary>
     internal void Advance(float dt)
     {
-        if (killed || !playing || parent != null) return;
+        if (killed || parent != null) return;
         if (TargetGone) { MarkKilled(); return; }
+        if (!playing) return;
         var step = (double)dt * timeScale;
         if (!backwards)
         {
