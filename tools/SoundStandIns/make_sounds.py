@@ -135,7 +135,9 @@ def speak(path, text, speed=140, pitch=60):
     with tempfile.TemporaryDirectory() as tmp:
         wav = os.path.join(tmp, "v.wav")
         subprocess.run(["espeak-ng", "-v", "cmn", "-s", str(speed), "-p", str(pitch), "-w", wav, text], check=True)
-        subprocess.run(["sox", wav, "-r", str(RATE), "-c", "1", "-C", "3", path, "norm", "-3"], check=True)
+        # trim the silence espeak-ng leaves around the words, so the line ends when the voice does
+        subprocess.run(["sox", wav, "-r", str(RATE), "-c", "1", "-C", "3", path, "silence", "1", "0.02", "0.5%",
+                        "reverse", "silence", "1", "0.02", "0.5%", "reverse", "pad", "0.05", "0.1", "norm", "-3"], check=True)
     print("wrote", os.path.relpath(path, ROOT))
 
 
