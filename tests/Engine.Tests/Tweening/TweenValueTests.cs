@@ -92,6 +92,24 @@ public sealed class TweenValueTests : TweenFixture
     }
 
     [Fact]
+    public void Rect_transforms_tween_their_anchored_position_and_size()
+    {
+        var panel = new SceneObject("panel", o => new Engine.UI.RectTransform(o));
+        var rect = (Engine.UI.RectTransform)panel.Transform;
+        rect.AnchoredPosition = new Vector2(1500, 20);
+        rect.AnchorMoveXTo(0, 0.5f);
+        rect.SizeTo(new Vector2(300, 200), 0.5f);
+        Run(0.6);
+        Assert.Equal(new Vector2(0, 20), rect.AnchoredPosition);
+        Assert.Equal(new Vector2(300, 200), rect.SizeDelta);
+
+        rect.AnchorMoveTo(new Vector3(5, 6, -450), 0.3f);
+        Run(0.4);
+        Assert.Equal(new Vector2(5, 6), rect.AnchoredPosition);
+        Assert.Equal(-450, rect.LocalPosition.Z, 3);
+    }
+
+    [Fact]
     public void Rotations_take_the_short_way_or_count_full_turns()
     {
         T.LocalEulerAngles = new Vector3(0, 350, 0);
