@@ -43,6 +43,7 @@ public static class Program
         if (opts.Demo == "music") Audio.AudioDemo.Start();
         if (opts.Demo == "tweens") TweenDemo.Start();
         if (opts.Demo == "microphone") MicrophoneDemo.Start();
+        if (opts.SceneName != null) Resources.SceneSwitch.Start(opts.SceneName);
         host.Run();
         Log.Info("Bye.");
         return Framework.StoreRoundTrip.ExitCode;
@@ -57,6 +58,7 @@ public static class Program
         if (opts.Demo == "music") Audio.AudioDemo.Start();
         if (opts.Demo == "tweens") TweenDemo.Start();
         if (opts.Demo == "microphone") MicrophoneDemo.Start();
+        if (opts.SceneName != null) Resources.SceneSwitch.Start(opts.SceneName);
         var frames = opts.Frames > 0 ? opts.Frames : 400;
         for (var i = 0; i < frames && !host.Runtime.Application.QuitRequested; i++) host.Step();
         Log.Info($"Headless run finished after {host.Runtime.Clock.FrameCount} frames.");

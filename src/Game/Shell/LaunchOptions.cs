@@ -4,7 +4,7 @@ namespace PinyinQuest.Shell;
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone]";
+        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone] [--scene NAME]";
 
     public bool Headless { get; private set; }
     public int Frames { get; private set; }
@@ -19,6 +19,8 @@ public sealed class LaunchOptions
     public string? StoreRoundTrip { get; private set; }
     /// <summary>Developer switch: a demo to run after start-up ("music", "tweens", "microphone").</summary>
     public string? Demo { get; private set; }
+    /// <summary>Developer switch: a scene document to load additively and activate after start-up.</summary>
+    public string? SceneName { get; private set; }
 
     public static LaunchOptions Parse(string[] args)
     {
@@ -29,6 +31,7 @@ public sealed class LaunchOptions
             switch (args[i])
             {
                 case "--headless": o.Headless = true; break;
+                case "--scene": o.SceneName = Next(); break;
                 case "--frames": o.Frames = ParseInt(Next(), "--frames"); break;
                 case "--data": o.DataPath = Path.GetFullPath(Next()); break;
                 case "--screenshot": o.ScreenshotPath = Path.GetFullPath(Next()); break;
