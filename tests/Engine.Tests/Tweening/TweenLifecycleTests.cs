@@ -116,6 +116,12 @@ public sealed class TweenLifecycleTests : TweenFixture
         Assert.True(Tweens.IsTweening("keep"));
         Assert.Equal(1, Tweens.KillAll());
         Assert.False(Tweens.IsTweening(other, orPaused: true));
+
+        // a timeline that moves the transform counts as one of its tweens
+        var leg = Tweens.Sequence().Append(T.LocalRotateTo(new Vector3(0, 90, 0), 0.5f)).Append(T.LocalMoveXTo(3, 1));
+        Assert.True(Tweens.IsTweening(T));
+        Assert.Equal(1, T.KillTweens());
+        Assert.False(leg.IsActive);
     }
 
     [Fact]

@@ -29,6 +29,18 @@ public sealed class Sequence : Tween
     /// <summary>The tweens placed in this sequence.</summary>
     public IEnumerable<Tween> Children => items.Where(i => i.Child != null).Select(i => i.Child!);
 
+    /// <summary>Whether a tween in this sequence (at any depth) has the target.</summary>
+    public bool Drives(object target)
+    {
+        foreach (var it in items)
+        {
+            if (it.Child == null) continue;
+            if (ReferenceEquals(it.Child.Target, target)) return true;
+            if (it.Child is Sequence s && s.Drives(target)) return true;
+        }
+        return false;
+    }
+
     // ----- building -----
 
     /// <summary>Places a tween after everything placed so far.</summary>

@@ -66,7 +66,10 @@ public static class Tweens
 
     // ----- acting on running tweens -----
 
-    /// <summary>Tweens whose id equals the key or whose target is the key.</summary>
+    /// <summary>
+    /// Tweens whose id equals the key or whose target is the key, and sequences holding a tween of
+    /// that target (so killing an object's tweens also stops the timelines that move it).
+    /// </summary>
     public static List<Tween> Find(object key)
     {
         var found = new List<Tween>();
@@ -77,7 +80,8 @@ public static class Tweens
         return found;
     }
 
-    private static bool Matches(Tween t, object key) => ReferenceEquals(t.Target, key) || (t.Id != null && t.Id.Equals(key));
+    private static bool Matches(Tween t, object key) =>
+        ReferenceEquals(t.Target, key) || (t.Id != null && t.Id.Equals(key)) || (t is Sequence s && s.Drives(key));
 
     /// <summary>Kills the tweens of an id or target; with completion they first jump to their ends. Returns how many.</summary>
     public static int Kill(object key, bool complete = false) => ForEach(key, t => t.Kill(complete));
