@@ -8,9 +8,11 @@ namespace PinyinQuest.Engine.Animation;
 /// the objects below, clip events, state behaviours and clip callbacks. Advanced once per frame after
 /// the routines (scaled time unless <see cref="UnscaledTime"/>).
 /// </summary>
-public sealed partial class Animator : Behaviour, ICloneAware
+public sealed partial class Animator : Behaviour
 {
-    private RuntimeAnimatorController? controller;
+    // stored, so templates and documents carry it; the layers are built for it on first use
+    [Serialized] private RuntimeAnimatorController? controller;
+    private RuntimeAnimatorController? builtFor;
     private readonly Dictionary<string, ParamValue> parameters = new();
     private readonly Dictionary<AnimationClip, ClipBinding> bindings = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AnimatorState, StateMachineBehaviour[]> stateBehaviours = new(ReferenceEqualityComparer.Instance);
@@ -48,10 +50,16 @@ public sealed partial class Animator : Behaviour, ICloneAware
         }
     }
 
+    /// <summary>Builds the layers when the stored controller was set without the setter (copies, documents).</summary>
+    private void EnsureBuilt()
+    {
+        if (!ReferenceEquals(builtFor, controller)) Rebuild();
+    }
+
     public float Speed { get; set; } = 1f;
     public bool UnscaledTime { get; set; }
     public bool HasController => controller != null;
-    public int LayerCount => layers.Length;
+    public int LayerCount => EnsureBuiltThen() ? layers.Length : 0;
 
     public static int StringToHash(string name)
     {
@@ -61,11 +69,6 @@ public sealed partial class Animator : Behaviour, ICloneAware
             foreach (var ch in name) h = (h ^ ch) * 16777619;
             return h;
         }
-    }
-
-    void ICloneAware.AfterClone(Component copy, Func<object?, object?> remap)
-    {
-        if (copy is Animator a) a.RuntimeAnimatorController = controller;
     }
 
     protected override void OnEnabled() => AnimatorSystem.Of(EngineRuntime.Current).Add(this);
@@ -106,6 +109,7 @@ public sealed partial class Animator : Behaviour, ICloneAware
 
     private void Rebuild()
     {
+        builtFor = controller;
         parameters.Clear();
         bindings.Clear();
         stateBehaviours.Clear();
@@ -152,6 +156,7 @@ public sealed partial class Animator : Behaviour, ICloneAware
 
     private bool TryParam(string name, out ParamValue v)
     {
+        EnsureBuilt();
         if (parameters.TryGetValue(name, out v)) return true;
         if (warned.Add("p:" + name)) Log.Warning($"Animator '{Name}': parameter '{name}' does not exist");
         return false;
@@ -162,10 +167,12 @@ public sealed partial class Animator : Behaviour, ICloneAware
     public void SetBool(string name, bool value) { if (TryParam(name, out var v)) { v.B = value; parameters[name] = v; } }
     public void SetInteger(string name, int value) { if (TryParam(name, out var v)) { v.I = value; v.F = value; parameters[name] = v; } }
     public void SetFloat(string name, float value) { if (TryParam(name, out var v)) { v.F = value; v.I = (int)value; parameters[name] = v; } }
-    public bool GetBool(string name) => parameters.TryGetValue(name, out var v) && v.B;
-    public int GetInteger(string name) => parameters.TryGetValue(name, out var v) ? v.I : 0;
-    public float GetFloat(string name) => parameters.TryGetValue(name, out var v) ? v.F : 0;
-    public bool HasParameter(string name) => parameters.ContainsKey(name);
+    private bool EnsureBuiltThen() { EnsureBuilt(); return true; }
+
+    public bool GetBool(string name) => EnsureBuiltThen() && parameters.TryGetValue(name, out var v) && v.B;
+    public int GetInteger(string name) => EnsureBuiltThen() && parameters.TryGetValue(name, out var v) ? v.I : 0;
+    public float GetFloat(string name) => EnsureBuiltThen() && parameters.TryGetValue(name, out var v) ? v.F : 0;
+    public bool HasParameter(string name) => EnsureBuiltThen() && parameters.ContainsKey(name);
 
     // ----- playing -----
 
@@ -211,6 +218,7 @@ public sealed partial class Animator : Behaviour, ICloneAware
     {
         layerIndex = -1;
         state = null!;
+        EnsureBuilt();
         if (controller == null)
         {
             if (warned.Add("c")) Log.Warning($"Animator '{Name}' has no controller");
@@ -258,13 +266,14 @@ public sealed partial class Animator : Behaviour, ICloneAware
 
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer) => Info(layer, next: false);
     public AnimatorStateInfo GetNextAnimatorStateInfo(int layer) => Info(layer, next: true);
-    public bool IsInTransition(int layer) => layer >= 0 && layer < layers.Length && layers[layer].Next != null;
+    public bool IsInTransition(int layer) => EnsureBuiltThen() && layer >= 0 && layer < layers.Length && layers[layer].Next != null;
 
     /// <summary>The clip the current state of a layer plays, or null.</summary>
-    public AnimationClip? GetCurrentClip(int layer) => layer >= 0 && layer < layers.Length ? layers[layer].Current?.Clip : null;
+    public AnimationClip? GetCurrentClip(int layer) => EnsureBuiltThen() && layer >= 0 && layer < layers.Length ? layers[layer].Current?.Clip : null;
 
     private AnimatorStateInfo Info(int layer, bool next)
     {
+        EnsureBuilt();
         if (layer < 0 || layer >= layers.Length) return default;
         var l = layers[layer];
         var p = next ? l.Next : l.Current;

@@ -9,6 +9,7 @@ public sealed partial class Animator
     /// <summary>Advances every layer by <paramref name="deltaTime"/> seconds and applies the pose.</summary>
     public void Update(float deltaTime)
     {
+        EnsureBuilt();
         if (controller == null) return;
         var dt = deltaTime * Speed;
         for (var li = 0; li < layers.Length; li++)
