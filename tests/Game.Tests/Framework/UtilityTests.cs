@@ -118,6 +118,27 @@ public class UtilityTests
         Assert.Equal("//", Utility.GetResDirPath());
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(0f, 0f)]
+    [InlineData(1f, 0.25f)]
+    public void SetRectTransformSizeKeepsThePivotPointInPlace(float px, float py)
+    {
+        using var host = new GameTestHost(bootFramework: false);
+        var rt = PinyinQuest.Engine.UI.RectTransform.Create("panel");
+        rt.Pivot = new Vector2(px, py);
+        rt.SizeDelta = new Vector2(100, 50);
+        rt.AnchoredPosition = new Vector2(10, 20);
+        var before = rt.WorldRect;
+        Utility.SetRectTransformSize(rt, new Vector2(300, 150));
+        var after = rt.WorldRect;
+        Assert.Equal(new Vector2(300, 150), rt.Size);
+        Assert.Equal(before.X + before.Width * px, after.X + after.Width * px, 3);
+        Assert.Equal(before.Y + before.Height * py, after.Y + after.Height * py, 3);
+        Utility.SetRectTransformSize(rt, new Vector2(300, 150));
+        Assert.Equal(after, rt.WorldRect);
+    }
+
     [Fact]
     public void TextBoundsEncloseTheActiveRenderersOrAreEmpty()
     {

@@ -4,6 +4,7 @@ using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Input;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Engine.UI;
 using PinyinQuest.Engine.UI.Immediate;
 
 namespace PinyinQuest.Framework;
@@ -87,6 +88,20 @@ public static class Utility
         if (!t.IsAlive() || !t.Owner.ActiveInHierarchy) return;
         t.Owner.Layer = layer;
         foreach (var child in t.Children) SetLayerActive(child, layer);
+    }
+
+    /// <summary>
+    /// Resizes a UI rectangle to newSize keeping its pivot point in place: the lower-left offset
+    /// moves by the growth times the pivot, the upper-right one by the growth times one minus the pivot.
+    /// </summary>
+    public static void SetRectTransformSize(Transform? trans, Vector2 newSize)
+    {
+        if (trans is not RectTransform rt || !rt.IsAlive()) return;
+        var delta = newSize - rt.Size;
+        if (delta == Vector2.Zero) return;
+        var anchored = rt.AnchoredPosition;
+        rt.SizeDelta += delta;
+        rt.AnchoredPosition = anchored;
     }
 
     /// <summary>
