@@ -156,4 +156,25 @@ public sealed class TweenLifecycleTests : TweenFixture
         Run(0.6);
         Assert.Equal(1, T.LocalPosition.Y, 4);
     }
+
+    [Fact]
+    public void A_throwing_callback_is_logged_and_the_other_tweens_go_on()
+    {
+        var errors = new List<string>();
+        void OnLog(string message, string stack, Platform.LogLevel level) { if (level >= Platform.LogLevel.Error) errors.Add(message); }
+        Platform.Log.MessageLogged += OnLog;
+        try
+        {
+            var bad = T.LocalMoveXTo(1, 0.2f).WhenUpdated(() => throw new InvalidOperationException("boom"))
+                .WhenComplete(() => throw new InvalidOperationException("boom"));
+            var good = T.ScaleTo(2, 0.4f);
+            Run(0.5);
+            Assert.False(bad.IsActive);
+            Assert.Equal(1, T.LocalPosition.X, 4);
+            Assert.Equal(new Vector3(2), T.LocalScale);
+            Assert.False(good.IsActive);
+            Assert.Contains(errors, e => e.Contains("boom"));
+        }
+        finally { Platform.Log.MessageLogged -= OnLog; }
+    }
 }
