@@ -17,8 +17,26 @@ public static class SceneManager
 
     private static EngineRuntime Rt => EngineRuntime.Current;
 
-    public static event Action<Scene, LoadSceneMode>? SceneLoaded;
-    public static event Action<Scene>? SceneUnloaded;
+    private sealed class Listeners
+    {
+        public Action<Scene, LoadSceneMode>? Loaded;
+        public Action<Scene>? Unloaded;
+    }
+
+    private static Listeners Hooks => Rt.Services.GetOrAdd(() => new Listeners());
+
+    /// <summary>Raised when a loaded scene joins the others (listeners belong to the current runtime).</summary>
+    public static event Action<Scene, LoadSceneMode>? SceneLoaded
+    {
+        add => Hooks.Loaded += value;
+        remove => Hooks.Loaded -= value;
+    }
+
+    public static event Action<Scene>? SceneUnloaded
+    {
+        add => Hooks.Unloaded += value;
+        remove => Hooks.Unloaded -= value;
+    }
 
     public static Scene ActiveScene => Rt.ActiveScene;
     public static IReadOnlyList<Scene> LoadedScenes => Rt.LoadedScenes;
@@ -113,14 +131,14 @@ public static class SceneManager
         foreach (var root in op.Roots) Hierarchy.RefreshActive(root);
         op.Roots = null;
         op.Progress = 1f;
-        Raise(() => SceneLoaded?.Invoke(scene, op.Mode));
+        Raise(() => Hooks.Loaded?.Invoke(scene, op.Mode));
         op.Finish();
     }
 
     private static void Unload(Scene s)
     {
         Rt.UnloadSceneNow(s);
-        Raise(() => SceneUnloaded?.Invoke(s));
+        Raise(() => Hooks.Unloaded?.Invoke(s));
     }
 
     private static void Raise(Action a)

@@ -133,6 +133,14 @@ public static class C_ResMgr
         callback(LoadResource<T>(resName, resPath));
     }
 
+    /// <summary>The bundle load without blocking: files over the next frames, then the callback with the asset (or null).</summary>
+    public static void AsyncLoadAssetBundle<T>(string resName, string filePath, List<string>? dependencies, Action<T?>? callback, bool isInstantiate, bool isForever) where T : class
+    {
+        if (callback == null) return;
+        if (string.IsNullOrEmpty(resName) || string.IsNullOrEmpty(filePath)) { callback(null); return; }
+        _ = new C_AsyncAssetBundleLoader(resName, filePath, dependencies, o => callback(o as T), typeof(T), isInstantiate, isForever);
+    }
+
     /// <summary>A new instance when the asset is an object template; other assets are handed out as they are.</summary>
     internal static T? InstantiateIfTemplate<T>(T? asset) where T : class
         => asset is SceneObject template ? World.Instantiate(template) as T : asset;

@@ -81,6 +81,31 @@ public class GameResMgr : C_Singleton<GameResMgr>
         return LoadResource<T>(resName, module, "", exResPath, isInstantiate, isForever);
     }
 
+    /// <summary>The lookup of <c>LoadResource</c> without blocking: the asset (or null) goes to the callback.</summary>
+    public void AsyncLoadResource<T>(string resName, string resPath, string resType, string exResPath, Action<T?>? callback, bool isInstantiate = false, bool isForever = false) where T : class
+    {
+        if (callback == null) return;
+        if (string.IsNullOrEmpty(resName)) { callback(null); return; }
+        resPath ??= "";
+        resType ??= "";
+        exResPath ??= "";
+        var pooled = C_PoolMgr.Instance.Spawn(resName, resType);
+        if (pooled != null) { callback(pooled as T); return; }
+        var folder = exResPath.Length == 0 ? BuiltinRoot + resPath + "/" + resType + "/" : BuiltinRoot + exResPath;
+        void Builtin() => C_ResMgr.AsyncLoadResource<T>(resName, folder, a => callback(isInstantiate ? C_ResMgr.InstantiateIfTemplate(a) : a));
+        if (GameConfig.LocalResources) { Builtin(); return; }
+        var bundleName = GetAssetBundleName(resName, resPath, resType, exResPath);
+        var filePath = GetAssetBundleFilePath(bundleName);
+        var cached = C_ResMgr.GetAssetBundleFormCache<T>(resName, filePath, isInstantiate, isForever);
+        if (cached != null) { callback(cached); return; }
+        if (m_AssetBundleManifest == null || m_AssetBundleManifest.GetAssetBundleHash(bundleName) == ZeroHash || filePath.Length == 0) { Builtin(); return; }
+        var deps = resName.Contains(".ogg") ? null : GetAllDependencies(bundleName).ToList();
+        C_ResMgr.AsyncLoadAssetBundle<T>(resName, filePath, deps, a => { if (a != null) callback(a); else Builtin(); }, isInstantiate, isForever);
+    }
+
+    public void AsyncLoadResource_Audio_BGM(string resName, Action<AudioClip?>? callback, string resPath = "")
+        => C_ResMgr.AsyncLoadResource(resName, resPath.Length == 0 ? BuiltinRoot + "c_framework/audio/bgm/" : resPath, callback);
+
     // ----- framework loads (built-in only) -----
 
     public SceneObject? LoadResource_UI(string resName, string resPath = "")

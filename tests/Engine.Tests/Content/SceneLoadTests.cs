@@ -57,6 +57,9 @@ public class SceneLoadTests
         var doomed = new SceneObject("Doomed");
         var kept = new SceneObject("Kept");
         World.KeepAcrossSceneLoads(kept);
+        var events = new List<string>();
+        SceneManager.SceneLoaded += (s, m) => events.Add($"+{s.Name} {m}");
+        SceneManager.SceneUnloaded += s => events.Add($"-{s.Name}");
         SceneManager.LoadScene("Forest", LoadSceneMode.Additive);
         var op = SceneManager.LoadSceneAsync("Forest");
         c.Host.Step();
@@ -65,6 +68,7 @@ public class SceneLoadTests
         Assert.True(kept.IsAlive());
         Assert.Equal(new[] { "Forest" }, SceneManager.LoadedScenes.Select(s => s.Name));
         Assert.Same(op.Scene, SceneManager.ActiveScene);
+        Assert.Equal(new[] { "+Forest Additive", "-Boot", "-Forest", "+Forest Single" }, events);
     }
 
     [Fact]

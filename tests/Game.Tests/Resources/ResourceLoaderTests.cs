@@ -164,4 +164,23 @@ public class ResourceLoaderTests
         Assert.Equal("", res.LoadString("missing.json", "hot_update_config/"));
         Assert.Equal("", res.LoadString("passwd", "../../../../etc/"));
     }
+
+    [Fact]
+    public void AsynchronousLookupCallsBackFromBundleOrBuiltin()
+    {
+        using var f = new ResourceFixture();
+        f.WriteBuiltin("public/model/Other.prefab", ResourceFixture.Template("Other_builtin"));
+        f.WriteTemplateBundle(Bundle, "Hero.prefab", "Hero_downloaded", true);
+        f.WriteTemplateBundle("public/model/a.bundle", "A.prefab", "A", true);
+        f.WriteManifest((Bundle, new[] { "public/model/a.bundle" }), ("public/model/a.bundle", Array.Empty<string>()));
+        SceneObject? hero = null, other = null;
+        GameResMgr.Instance.AsyncLoadResource<SceneObject>("Hero.prefab", "public", "model", "", o => hero = o, true);
+        GameResMgr.Instance.AsyncLoadResource<SceneObject>("Other.prefab", "public", "model", "", o => other = o);
+        Assert.Null(hero);
+        Assert.True(f.Game.Host.StepUntil(() => hero != null && other != null, 10));
+        Assert.Equal("Hero_downloaded(Clone)", hero!.Name);
+        Assert.Equal("Other_builtin", other!.Name);
+        f.Game.StepFrames(3);
+        Assert.Empty(AssetBundle.AllLoaded);
+    }
 }
