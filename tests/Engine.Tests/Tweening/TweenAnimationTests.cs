@@ -1,5 +1,7 @@
 using System.Numerics;
 using PinyinQuest.Engine.Animation.Tweening;
+using PinyinQuest.Engine.Content;
+using PinyinQuest.Engine.Core;
 
 namespace PinyinQuest.Engine.Tests.Tweening;
 
@@ -35,5 +37,35 @@ public sealed class TweenAnimationTests : TweenFixture
 
         Host.Runtime.DestroyNow(Obj);
         Assert.False(anim.Tween!.IsActive);
+    }
+
+    [Fact]
+    public void A_tween_animation_in_a_template_document_plays_in_each_instance()
+    {
+        var template = EngineRuntime.BuildTemplate(() =>
+        {
+            var star = new SceneObject("Star");
+            var a = star.AddComponent<TweenAnimation>();
+            a.Id = "0";
+            a.Kind = TweenAnimationKind.LocalMove;
+            a.EndValue = new Vector3(0, 2, 0);
+            a.Duration = 0.5f;
+            a.Ease = Ease.Linear;
+            a.Loops = 2;
+            a.LoopType = LoopType.Yoyo;
+            return star;
+        });
+        var read = Documents.ReadTemplate(Documents.WriteTemplate(template), "mem/star.prefab");
+        var settings = read.GetComponent<TweenAnimation>()!;
+        Assert.Equal(("0", TweenAnimationKind.LocalMove, Ease.Linear, LoopType.Yoyo), (settings.Id, settings.Kind, settings.Ease, settings.LoopType));
+
+        var star = Host.Runtime.Instantiate(read);
+        Run(0.5);
+        Assert.InRange(star.Transform.LocalPosition.Y, 1.8f, 2f);
+        Run(0.6);
+        Assert.Equal(0, star.Transform.LocalPosition.Y, 3);
+        Assert.Equal(1, Tweens.Restart("0"));
+        Run(0.25);
+        Assert.InRange(star.Transform.LocalPosition.Y, 0.8f, 1.2f);
     }
 }
