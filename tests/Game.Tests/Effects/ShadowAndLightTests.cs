@@ -1,0 +1,89 @@
+using System.Numerics;
+using Assets.Scripts.C_Framework;
+using PinyinQuest.Effects;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Physics;
+using PinyinQuest.Engine.Rendering;
+
+namespace PinyinQuest.Tests.Effects;
+
+public sealed class ShadowAndLightTests : IDisposable
+{
+    private readonly GameTestHost host = new(bootFramework: false);
+
+    public void Dispose() => host.Dispose();
+
+    private static SceneObject Actor(string name, Vector3 at)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = at;
+        var body = Primitives.Create(PrimitiveShape.Cube, name: "body");
+        body.Transform.SetParent(o.Transform, false);
+        return o;
+    }
+
+    [Fact]
+    public void Shadow_takes_mesh_actors_follows_the_last_and_drops_characters_out_of_view()
+    {
+        var shadow = ProjectorShadow.Instance!;
+        Assert.NotNull(shadow);
+        Assert.Same(shadow, ProjectorShadow.Instance);
+        var a = Actor("Role_A@Mesh", Vector3.Zero);
+        var b = Actor("tree", new Vector3(3, 0, 0));
+        shadow.SetShadow(a);
+        shadow.SetShadow(b); // neither "@mesh" nor "_parentnode": ignored
+        Assert.Same(a.Transform, shadow.mFollowObj);
+        Assert.Single(shadow.RoleList);
+        var caster = shadow.RoleList[0];
+        Assert.Equal("body", caster.Name);
+
+        host.Host.Step();
+        Assert.True(shadow.IsCasting(caster));
+        Assert.Equal(Angles.FromEuler(new Vector3(50, -50, 0)), shadow.Transform.LocalRotation); // no "MainLight"
+        Assert.Equal(a.Transform.Position - shadow.Transform.Forward * 50, shadow.Transform.Position);
+
+        shadow.SetFllowOjbect(null);
+        shadow.Transform.Position = Vector3.Zero;
+        caster.Transform.Position = new Vector3(40, 0, 0); // beyond the 23-unit view
+        host.Host.Step();
+        Assert.False(shadow.IsCasting(caster));
+        shadow.InitRole(caster);
+        Assert.Single(shadow.RoleList);
+    }
+
+    [Fact]
+    public void Light_camera_fit_of_a_box()
+    {
+        var cam = new SceneObject("light").AddComponent<Camera>();
+        var aspect = C_ShadowUtils.SetLightCamera(new Bounds(Vector3.Zero, new Vector3(2, 4, 6)), cam);
+        Assert.Equal(0.5f, aspect, 4);
+        Assert.True(cam.Orthographic);
+        Assert.Equal(2f, cam.OrthographicSize, 4);
+        Assert.Equal(new Vector3(0, 0, -3), cam.Transform.Position);
+        Assert.Equal(0f, cam.NearClip);
+        Assert.Equal(6f, cam.FarClip, 4);
+    }
+
+    [Fact]
+    public void Module_lights_replace_without_destroying_and_the_speech_light_keeps_to_its_layer()
+    {
+        var fresh = new MoudleLightMgr();
+        fresh.DestoryLight(); // nothing to do
+
+        var m = new MoudleLightMgr();
+        m.InitTuJianLight();
+        var first = m.Light;
+        Assert.NotNull(first);
+        m.InitASRLight();
+        var second = m.Light!;
+        Assert.Equal(1 << 21, second.GetComponent<Light>()!.CullingMask);
+        m.DestoryLight();
+        host.Host.Step();
+        Assert.True(first.IsAlive());
+        Assert.False(second.IsAlive());
+        m.DestoryLight(); // gone already: nothing happens
+
+        m.InitUI_FieldGuideLight();
+        Assert.Equal(Angles.FromEuler(new Vector3(120, 60, 0)), m.Light!.Transform.LocalRotation);
+    }
+}
