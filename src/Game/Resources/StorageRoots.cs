@@ -6,7 +6,10 @@ namespace PinyinQuest.Resources;
 internal static class StorageRoots
 {
     public static string Persistent => Clean(EngineRuntime.Current.Application.PersistentDataPath);
-    public static string Shipped => Clean(EngineRuntime.Current.Application.StreamingAssetsPath);
+
+    /// <summary>The shipped data folder; also known before a runtime exists (the content folder is fixed).</summary>
+    public static string Shipped => Clean(EngineRuntime.CurrentOrNull?.Application.StreamingAssetsPath
+                                          ?? Path.Combine(EngineOptions.DefaultContentRoot(), "StreamingAssets"));
 
     private static string Clean(string p) => p.Replace('\\', '/').TrimEnd('/');
 }
