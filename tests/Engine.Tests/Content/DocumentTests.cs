@@ -77,6 +77,25 @@ public class DocumentTests
     }
 
     [Fact]
+    public void RectTransformsRoundTrip()
+    {
+        using var c = new ContentFolder();
+        var root = EngineRuntime.BuildTemplate(() =>
+        {
+            var panel = new SceneObject("Panel", o => new PinyinQuest.Engine.UI.RectTransform(o));
+            var rt = (PinyinQuest.Engine.UI.RectTransform)panel.Transform;
+            rt.AnchorMin = new Vector2(0, 0);
+            rt.AnchorMax = new Vector2(1, 0.5f);
+            rt.SizeDelta = new Vector2(-20, 40);
+            rt.Pivot = new Vector2(0, 1);
+            return panel;
+        });
+        var back = (PinyinQuest.Engine.UI.RectTransform)Documents.ReadTemplate(Documents.WriteTemplate(root), "panel.prefab").Transform;
+        Assert.Equal((new Vector2(0, 0), new Vector2(1, 0.5f), new Vector2(-20, 40), new Vector2(0, 1)),
+            (back.AnchorMin, back.AnchorMax, back.SizeDelta, back.Pivot));
+    }
+
+    [Fact]
     public void InstanceOfReadTemplateWakesInTheScene()
     {
         using var c = new ContentFolder();
