@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using PinyinQuest.Engine.Core;
@@ -35,17 +36,21 @@ public sealed class PreferenceStore
                 switch (t.GetValue<string>())
                 {
                     case "i": values[key] = v.GetValue<int>(); break;
-                    case "f": values[key] = v.GetValue<float>(); break;
+                    case "f": values[key] = ReadFloat(v); break;
                     case "s": values[key] = v.GetValue<string>(); break;
                 }
             }
         }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or ArgumentException)
         {
             values.Clear();
             Log.Error($"Preferences file {FilePath} is corrupt and was read as empty ({ex.Message}).");
         }
     }
+
+    /// <summary>A float value: a number, or the text JSON has no number for (NaN, infinities).</summary>
+    private static float ReadFloat(JsonValue v)
+        => v.TryGetValue<string>(out var text) ? float.Parse(text, CultureInfo.InvariantCulture) : v.GetValue<float>();
 
     public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
     public float GetFloat(string key, float defaultValue = 0) => values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
@@ -67,7 +72,7 @@ public sealed class PreferenceStore
             root[k] = v switch
             {
                 int i => new JsonObject { ["t"] = "i", ["v"] = i },
-                float f => new JsonObject { ["t"] = "f", ["v"] = f },
+                float f => new JsonObject { ["t"] = "f", ["v"] = float.IsFinite(f) ? JsonValue.Create(f) : JsonValue.Create(f.ToString(CultureInfo.InvariantCulture)) },
                 _ => new JsonObject { ["t"] = "s", ["v"] = (string)v },
             };
         try

@@ -15,13 +15,14 @@ public static class SafeFile
         var dir = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(dir);
         var tmp = Path.Combine(dir, "." + Path.GetFileName(full) + "." + Environment.ProcessId + ".tmp");
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
-        {
-            fs.Write(bytes);
-            fs.Flush(true);
-        }
         try
         {
+            // a write that fails part way (a full disk) leaves no temporary file behind
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
+            {
+                fs.Write(bytes);
+                fs.Flush(true);
+            }
             BeforeRename?.Invoke(full);
             var bak = full + ".bak";
             if (File.Exists(full)) File.Copy(full, bak, overwrite: true);

@@ -33,6 +33,31 @@ public class PlatformTests
             Assert.False(Prefs.HasKey("s"));
             Prefs.SetInt("again", 1);
         }
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), "{\"a\":{\"t\":\"i\",\"v\":1},\"a\":{\"t\":\"i\",\"v\":2}}");
+        using (var host = new HeadlessHost(dir))
+        {
+            Assert.False(Prefs.HasKey("a")); // a key written twice: corrupt, read as empty
+        }
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void Floats_without_a_json_number_are_saved_and_read_back()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "prefs-" + Guid.NewGuid().ToString("N"));
+        using (var host = new HeadlessHost(dir))
+        {
+            Prefs.SetFloat("nan", float.NaN);
+            Prefs.SetFloat("inf", float.NegativeInfinity);
+            Prefs.SetInt("kept", 3);
+            Prefs.Save();
+        }
+        using (var host = new HeadlessHost(dir))
+        {
+            Assert.True(float.IsNaN(Prefs.GetFloat("nan")));
+            Assert.Equal(float.NegativeInfinity, Prefs.GetFloat("inf"));
+            Assert.Equal(3, Prefs.GetInt("kept"));
+        }
         Directory.Delete(dir, true);
     }
 
@@ -82,6 +107,13 @@ public class PlatformTests
         finally { SafeFile.BeforeRename = null; }
         Assert.Equal("old", File.ReadAllText(file));
         Assert.Single(Directory.GetFiles(dir)); // no temp file left behind
+
+        // a disk that fills up while the temporary file is written: its name leads to /dev/full
+        var tmp = Path.Combine(dir, ".store." + Environment.ProcessId + ".tmp");
+        File.CreateSymbolicLink(tmp, "/dev/full");
+        Assert.ThrowsAny<IOException>(() => SafeFile.WriteAllText(file, "new"));
+        Assert.Equal("old", File.ReadAllText(file));
+        Assert.Single(Directory.GetFiles(dir));
 
         foreach (var bad in new[] { "../x", "/abs", "C:\\x", "a\\..\\..\\x", "a/../../x" })
             Assert.Null(PathGuard.Combine(dir, bad));

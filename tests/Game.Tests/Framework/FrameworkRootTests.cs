@@ -77,4 +77,19 @@ public class FrameworkRootTests : IDisposable
         Assert.Equal(1, fired);
         Assert.Equal(0.05f, ticks[0], 3);
     }
+
+    [Fact]
+    public void A_second_root_arriving_with_a_scene_does_not_step_the_timers_again()
+    {
+        var fired = 0;
+        t.Framework!.onRealtimeUpdate += _ => { };
+        C_TimerMgr.Instance.AddTimer(0.05f, () => fired++);
+        var dup = new SceneObject("GameFramework").AddComponent<C_GameFramework>();
+        t.Step(); // 25 ms: only the root in use steps the timers
+        Assert.Equal(0, fired);
+        Assert.False(dup.IsAlive());
+        Assert.NotNull(t.Framework.onRealtimeUpdate);
+        t.Step();
+        Assert.Equal(1, fired);
+    }
 }

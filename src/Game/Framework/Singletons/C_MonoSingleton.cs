@@ -49,6 +49,9 @@ public abstract class C_MonoSingleton<T> : Behaviour where T : C_MonoSingleton<T
         {
             // A duplicate arriving with a scene: it goes at the end of the frame and is not set up,
             // so the managers it would create or touch are left to the instance already in use.
+            // It is switched off until then, so its per-frame work (a second root would step the
+            // timers twice) never runs beside the instance in use.
+            Enabled = false;
             World.Destroy(Owner);
             return;
         }
