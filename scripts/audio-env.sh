@@ -1,7 +1,12 @@
 # Sourced by the test and bench scripts: a PulseAudio daemon with a null sink and a virtual
 # microphone fed from the sink's monitor, so sound can be played and recorded back without hardware.
 if command -v pulseaudio >/dev/null 2>&1; then
-  export PULSE_RUNTIME_PATH="${PULSE_RUNTIME_PATH:-/tmp/pinyin-pulse}"
+  # each run gets a daemon of its own, so parallel runs never hear each other's sounds
+  if [ -z "${PULSE_RUNTIME_PATH:-}" ]; then
+    PULSE_RUNTIME_PATH=$(mktemp -d /tmp/pinyin-pulse.XXXXXX)
+    PINYIN_OWN_PULSE=1
+  fi
+  export PULSE_RUNTIME_PATH
   mkdir -p "$PULSE_RUNTIME_PATH"
   # no client may start a stock daemon on its own (it would lack the sink and the microphone)
   printf 'autospawn = no\n' > "$PULSE_RUNTIME_PATH/client.conf"
@@ -22,3 +27,11 @@ if command -v pulseaudio >/dev/null 2>&1; then
   pactl set-default-sink pinyin_sink >/dev/null 2>&1 || true
   pactl set-default-source pinyin_mic >/dev/null 2>&1 || true
 fi
+
+# Stops the daemon this script started (the test and bench scripts call it on exit).
+pinyin_audio_stop() {
+  if [ "${PINYIN_OWN_PULSE:-}" = 1 ] && command -v pulseaudio >/dev/null 2>&1; then
+    pulseaudio --kill >/dev/null 2>&1 || true
+    rm -rf "$PULSE_RUNTIME_PATH"
+  fi
+}
