@@ -23,6 +23,7 @@ public static class Program
         if (opts.ShowHelp) { Log.Plain(LaunchOptions.Usage); return 0; }
         GameConfig.LogState = opts.LogState ?? GameConfig.LogState;
 
+        if (opts.WriteUiTemplates != null) return WriteUiTemplates(opts);
         if (opts.Headless) return RunHeadless(opts);
 
         if (!RaylibWindow.DisplayAvailable(out var reason))
@@ -44,6 +45,7 @@ public static class Program
         if (opts.Demo == "tweens") TweenDemo.Start();
         if (opts.Demo == "microphone") MicrophoneDemo.Start();
         if (opts.SceneName != null) Resources.SceneSwitch.Start(opts.SceneName);
+        if (opts.Demo != null && UI.UIDemo.Names.Contains(opts.Demo)) UI.UIDemo.Start(opts.Demo);
         host.Run();
         Log.Info("Bye.");
         return Framework.StoreRoundTrip.ExitCode;
@@ -59,10 +61,19 @@ public static class Program
         if (opts.Demo == "tweens") TweenDemo.Start();
         if (opts.Demo == "microphone") MicrophoneDemo.Start();
         if (opts.SceneName != null) Resources.SceneSwitch.Start(opts.SceneName);
+        if (opts.Demo != null && UI.UIDemo.Names.Contains(opts.Demo)) UI.UIDemo.Start(opts.Demo);
         var frames = opts.Frames > 0 ? opts.Frames : 400;
         for (var i = 0; i < frames && !host.Runtime.Application.QuitRequested; i++) host.Step();
         Log.Info($"Headless run finished after {host.Runtime.Clock.FrameCount} frames.");
         return Framework.StoreRoundTrip.ExitCode;
+    }
+
+    /// <summary>Developer switch: the stand-in screen templates written as documents.</summary>
+    private static int WriteUiTemplates(LaunchOptions opts)
+    {
+        using var host = new HeadlessHost(opts.DataPath, isEditor: opts.Editor);
+        UI.UITemplateWriter.WriteAll(opts.WriteUiTemplates!);
+        return 0;
     }
 
     /// <summary>Developer switch: a test component that shows the debug console on its first frame.</summary>

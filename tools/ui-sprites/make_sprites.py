@@ -70,6 +70,7 @@ def main():
     rounded((160, 160), 56, "panel_outline", outline=10)
     shadow((200, 200), 64, "panel_shadow")
     circle(128, "circle")
+    circle(512, "circle_big")
     star(160, "star")
 
 

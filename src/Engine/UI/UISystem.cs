@@ -35,6 +35,7 @@ public sealed class UISystem : IRenderLayer
         rt.AddSystem(new LayoutStage(s));
         rt.AddSystem(new PointerStage());
         RenderRegistry.For(rt).AddLayer(s);
+        rt.Services.Set<Input.IUiPointerQuery>(new PointerQuery(s, rt));
         return s;
     });
 
@@ -269,6 +270,19 @@ public sealed class UISystem : IRenderLayer
             }
         }
         device.DrawGlyphs(label.ResolvedFont, size, span, label.DrawColor);
+    }
+
+    /// <summary>Answers whether the mouse (-1) or a touch is over a raycast target of any canvas.</summary>
+    private sealed class PointerQuery(UISystem ui, EngineRuntime rt) : Input.IUiPointerQuery
+    {
+        public bool IsPointerOverUi(int pointerId)
+        {
+            var input = rt.Input;
+            if (pointerId < 0) return ui.IsPointOverUI(input.PointerPosition);
+            foreach (var t in input.Touches)
+                if (t.FingerId == pointerId) return ui.IsPointOverUI(t.Position);
+            return false;
+        }
     }
 
     private sealed class LayoutStage(UISystem ui) : IFrameSystem

@@ -4,7 +4,7 @@ namespace PinyinQuest.Shell;
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone] [--scene NAME]";
+        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|tip|dialog1..4|loading] [--scene NAME] [--write-ui-templates DIR]";
 
     public bool Headless { get; private set; }
     public int Frames { get; private set; }
@@ -21,6 +21,8 @@ public sealed class LaunchOptions
     public string? Demo { get; private set; }
     /// <summary>Developer switch: a scene document to load additively and activate after start-up.</summary>
     public string? SceneName { get; private set; }
+    /// <summary>Developer switch: writes the stand-in screen templates as documents into a folder and quits.</summary>
+    public string? WriteUiTemplates { get; private set; }
 
     public static LaunchOptions Parse(string[] args)
     {
@@ -39,7 +41,11 @@ public sealed class LaunchOptions
                 case "--editor": o.Editor = true; break;
                 case "--show-console": o.ShowConsole = true; break;
                 case "-h" or "--help": o.ShowHelp = true; break;
-                case "--demo": o.Demo = Next() is "music" or "tweens" or "microphone" ? args[i] : throw new ArgumentException("--demo wants music, tweens or microphone"); break;
+                case "--demo":
+                    o.Demo = Next() is "music" or "tweens" or "microphone" || UI.UIDemo.Names.Contains(args[i])
+                        ? args[i] : throw new ArgumentException("--demo wants music, tweens, microphone, " + string.Join(", ", UI.UIDemo.Names));
+                    break;
+                case "--write-ui-templates": o.WriteUiTemplates = Path.GetFullPath(Next()); break;
                 case "--store-roundtrip":
                     o.StoreRoundTrip = Next() is "write" or "check" ? args[i] : throw new ArgumentException("--store-roundtrip wants write or check");
                     break;

@@ -40,8 +40,11 @@ public sealed partial class RaylibGraphics
         foreach (var g in glyphs)
             if (g.Codepoint > 32 && entry.Codepoints.Add(g.Codepoint)) missing = true;
         if (missing || !entry.Loaded) Rebuild(font, entry);
+        // the library sizes glyphs by the line's pixel height (ascender to descender), not by the em
+        var m = font.Metrics;
+        var pixelHeight = size * (m.Ascender - m.Descender) / m.UnitsPerEm;
         foreach (var g in glyphs)
-            if (g.Codepoint > 32) RL.DrawTextCodepoint(entry.Font, g.Codepoint, g.Position, size, tint);
+            if (g.Codepoint > 32) RL.DrawTextCodepoint(entry.Font, g.Codepoint, g.Position, pixelHeight, tint);
     }
 
     private static void Rebuild(FontFace face, FontEntry entry)

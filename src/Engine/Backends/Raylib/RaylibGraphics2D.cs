@@ -28,24 +28,34 @@ public sealed partial class RaylibGraphics
         var tex = texture ?? Texture.White;
         var id = TextureOf(tex).Id;
         var n = vertices.Length - vertices.Length % 3;
-        const int chunk = 3 * 1000;
+        Rlgl.DisableBackfaceCulling();
+        // triangles go in as quads with the last corner doubled: the batch's own mode, so switching
+        // between these and the library's glyph and shape quads never misaligns the batch
+        const int chunk = 3 * 500;
         for (var start = 0; start < n; start += chunk)
         {
             var end = Math.Min(n, start + chunk);
-            Rlgl.CheckRenderBatchLimit(end - start);
+            Rlgl.CheckRenderBatchLimit((end - start) / 3 * 4);
             Rlgl.SetTexture(id);
-            Rlgl.Begin(DrawMode.Triangles);
-            for (var i = start; i < end; i++)
+            Rlgl.Begin(DrawMode.Quads);
+            for (var i = start; i < end; i += 3)
             {
-                var v = vertices[i];
-                var (r, g, b, a) = v.Color.ToBytes();
-                Rlgl.Color4ub(r, g, b, a);
-                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-                Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+                Corner(vertices[i]);
+                Corner(vertices[i + 1]);
+                Corner(vertices[i + 2]);
+                Corner(vertices[i + 2]);
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
         }
+    }
+
+    private static void Corner(in UIVertex v)
+    {
+        var (r, g, b, a) = v.Color.ToBytes();
+        Rlgl.Color4ub(r, g, b, a);
+        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        Rlgl.Vertex2f(v.Position.X, v.Position.Y);
     }
 
     public void PushClip(int x, int y, int width, int height)

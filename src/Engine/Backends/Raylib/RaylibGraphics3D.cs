@@ -128,7 +128,7 @@ public sealed partial class RaylibGraphics
     {
         if (!inView) return;
         RL.EndMode3D();
-        Rlgl.EnableBackfaceCulling();
+        // 2D triangles are wound either way once y is flipped; culling stays off until the view ends
         Rlgl.Viewport(0, 0, FramebufferWidth(view.Target), FramebufferHeight(view.Target));
         clips.Clear();
         PushClip(view.X, view.Y, view.Width, view.Height);
@@ -141,6 +141,7 @@ public sealed partial class RaylibGraphics
         Rlgl.DrawRenderBatchActive();
         clips.Clear();
         RL.EndScissorMode();
+        Rlgl.EnableBackfaceCulling();
         if (view.Target != null) RL.EndTextureMode();
     }
 

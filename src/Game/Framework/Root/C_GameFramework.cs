@@ -29,6 +29,7 @@ public class C_GameFramework : C_MonoSingleton<C_GameFramework>
         C_TimerMgr.CreateInstance();
         C_GameStateCtrl.CreateInstance();
         Audio.C_AudioMgr.GetInstance();
+        UI.C_UIMgr.GetInstance();
     }
 
     protected override void OnFrame()

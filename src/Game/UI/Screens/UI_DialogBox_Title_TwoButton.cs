@@ -1,0 +1,40 @@
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.UI;
+using PinyinQuest.Framework;
+
+namespace PinyinQuest.UI;
+
+/// <summary>A titled message with two buttons. Parameters: 0 title, 1 text, 2 and 3 callbacks, 4 and 5 button texts.</summary>
+public class UI_DialogBox_Title_TwoButton : C_BaseUI
+{
+    public Label? m_Text_Title;
+    public SceneObject? m_Image_TiShi;
+    public Label? m_Text_Content;
+    public Label? m_Text_OneButton;
+    public Label? m_Text_TwoButton;
+    [NotSerialized] public Action? m_Callback1;
+    [NotSerialized] public Action? m_Callback2;
+
+    public override void onOpenUI(object[] p)
+    {
+        if (p.Length < 6) return;
+        DialogScreen.SetTitle(m_Text_Title, m_Image_TiShi, DialogScreen.Text(p, 0));
+        DialogScreen.SetLocalised(m_Text_Content, DialogScreen.Text(p, 1));
+        m_Callback1 = DialogScreen.Callback(p, 2);
+        m_Callback2 = DialogScreen.Callback(p, 3);
+        DialogScreen.SetButton(m_Text_OneButton, DialogScreen.Text(p, 4));
+        DialogScreen.SetButton(m_Text_TwoButton, DialogScreen.Text(p, 5));
+    }
+
+    public void OneButtonCallback()
+    {
+        m_Callback1?.Invoke();
+        CloseUI();
+    }
+
+    public void TwoButtonCallback()
+    {
+        m_Callback2?.Invoke();
+        CloseUI();
+    }
+}

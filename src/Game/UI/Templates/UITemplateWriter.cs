@@ -1,0 +1,21 @@
+using PinyinQuest.Engine.Content;
+using PinyinQuest.Engine.Platform;
+
+namespace PinyinQuest.UI;
+
+/// <summary>Writes the stand-in screen templates as documents into a folder (the screen template folder of the content).</summary>
+public static class UITemplateWriter
+{
+    public static int WriteAll(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        foreach (var name in StandInScreens.Names)
+        {
+            var root = StandInScreens.Build(name);
+            var path = Path.Combine(folder, name + Documents.TemplateExtension);
+            SafeFile.WriteAllText(path, Documents.WriteTemplate(root));
+            Log.Info($"Wrote {path}");
+        }
+        return StandInScreens.Names.Length;
+    }
+}

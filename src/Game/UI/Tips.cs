@@ -1,0 +1,11 @@
+namespace PinyinQuest.UI;
+
+/// <summary>The one-call tip: a text bubble that closes itself.</summary>
+public static class Tips
+{
+    public static void Create(string content)
+    {
+        if (string.IsNullOrEmpty(C_Localization.GetLocalization(content))) return;
+        C_UIMgr.GetInstance().OpenUI(C_UIMgr.TipsName, [content]);
+    }
+}
