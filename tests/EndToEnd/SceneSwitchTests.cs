@@ -1,0 +1,37 @@
+namespace PinyinQuest.EndToEnd;
+
+public class SceneSwitchTests
+{
+    [Fact]
+    public void The_scene_switch_loads_Scene_Start_additively_with_progress_and_shows_it()
+    {
+        Assert.True(GameProcess.HasDisplay, "the end-to-end tests run under a (virtual) X display");
+        var dir = GameProcess.TempDir("e2e-scene");
+        var shot = Path.Combine(dir, "shot.png");
+        var r = GameProcess.Run(TimeSpan.FromSeconds(60), "--frames", "60", "--screenshot", shot, "--data", Path.Combine(dir, "data"),
+            "--scene", "Scene_Start");
+        Assert.True(r.ExitCode == 0, r.Output);
+        Assert.Contains("Scene 'Scene_Start': 0%", r.Output);
+        Assert.Contains("Scene 'Scene_Start': 100%", r.Output);
+        Assert.Contains("Scene 'Scene_Start' loaded and active (3 root objects; scenes: Boot, Scene_Start)", r.Output);
+        // Scene_Start's camera clears to its own sky colour and draws its sand path down the middle
+        var img = PngImage.Load(shot);
+        Assert.True(Near(img[960, 40], 0xA8, 0xDA, 0xF5), $"sky is {img[960, 40]}");
+        Assert.True(Near(img[960, 1040], 0xF2, 0xD2, 0x9B, 40), $"path is {img[960, 1040]}");
+        Directory.Delete(dir, true);
+    }
+
+    private static bool Near((byte R, byte G, byte B, byte A) p, int r, int g, int b, int tolerance = 12)
+        => Math.Abs(p.R - r) <= tolerance && Math.Abs(p.G - g) <= tolerance && Math.Abs(p.B - b) <= tolerance;
+
+    [Fact]
+    public void A_scene_that_does_not_exist_is_reported_and_the_game_goes_on()
+    {
+        var dir = GameProcess.TempDir("e2e-scene-missing");
+        var r = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "40", "--data", dir, "--scene", "Nowhere");
+        Assert.True(r.ExitCode == 0, r.Output);
+        Assert.Contains("Scene 'Nowhere' not found", r.Output);
+        Assert.Contains("Scene 'Nowhere' did not load.", r.Output);
+        Directory.Delete(dir, true);
+    }
+}
