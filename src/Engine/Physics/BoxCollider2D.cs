@@ -4,15 +4,14 @@ namespace PinyinQuest.Engine.Physics;
 
 /// <summary>
 /// A rectangle of <see cref="Size"/> around <see cref="Collider2D.Offset"/> in the object's local XY plane.
-/// When <see cref="AutoFitRect"/> is set and the object has a rect transform, the rectangle follows it.
+/// On a UI element (a rect transform) a box still at its default size takes the element's rectangle
+/// when it wakes; with <see cref="AutoFitRect"/> set it follows the rectangle every step.
 /// </summary>
 public sealed class BoxCollider2D : Collider2D
 {
-    /// <summary>
-    /// Gives the local rectangle (centre, size) of an object's rect transform; filled in by the UI
-    /// module. Null when the object has none.
-    /// </summary>
-    public static Func<Core.Transform, (Vector2 Center, Vector2 Size)?>? RectOf { get; set; }
+    /// <summary>The local rectangle (centre, size) of an object's rect transform, or null when it has none.</summary>
+    public static Func<Core.Transform, (Vector2 Center, Vector2 Size)?> RectOf { get; set; } = static t =>
+        t is UI.RectTransform rt ? (rt.Rect.Center, rt.Rect.Size) : null;
 
     public Vector2 Size { get; set; } = Vector2.One;
 
@@ -22,11 +21,16 @@ public sealed class BoxCollider2D : Collider2D
     /// <summary>Sets size and offset from the object's rect transform now; false when it has none.</summary>
     public bool FitToRect()
     {
-        var r = RectOf?.Invoke(Transform);
+        var r = RectOf(Transform);
         if (r == null) return false;
         Offset = r.Value.Center;
         Size = r.Value.Size;
         return true;
+    }
+
+    protected override void OnWake()
+    {
+        if (Size == Vector2.One && Offset == Vector2.Zero) FitToRect();
     }
 
     internal override Quad2D BuildShape()

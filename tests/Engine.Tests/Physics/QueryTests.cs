@@ -144,4 +144,20 @@ public sealed class QueryTests : IDisposable
         Assert.False(Physics3D.Raycast(null, Vector2.Zero, out _));
         Assert.False(new SceneObject("bare").AddComponent<BoxCollider>().FitToChildRenderers());
     }
+
+    [Fact]
+    public void Box_2d_on_a_ui_element_takes_the_element_rectangle()
+    {
+        var rt = PinyinQuest.Engine.UI.RectTransform.Create("button");
+        rt.SizeDelta = new Vector2(200, 100);
+        rt.Pivot = new Vector2(0, 0);
+        var box = rt.Owner.AddComponent<BoxCollider2D>();
+        Assert.Equal(new Vector2(200, 100), box.Size);
+        Assert.Equal(new Vector2(100, 50), box.Offset);
+        Assert.True(box.OverlapPoint(new Vector2(190, 90)));
+        Assert.False(box.OverlapPoint(new Vector2(-5, 50)));
+        box.AutoFitRect = true;
+        rt.SizeDelta = new Vector2(20, 20);
+        Assert.False(box.OverlapPoint(new Vector2(190, 90)));
+    }
 }
