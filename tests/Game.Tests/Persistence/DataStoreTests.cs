@@ -123,6 +123,18 @@ public class DataStoreTests
     }
 
     [Fact]
+    public void A_file_that_cannot_be_read_for_now_stays_where_it_is()
+    {
+        using var f = new StoreFixture();
+        f.WriteDataFile("stage_data", StoreFixture.Encipher("{\"stars\":9}"));
+        f.NewRun();
+        using (new FileStream(f.DataFile("stage_data"), FileMode.Open, FileAccess.Read, FileShare.None))
+            Assert.Equal("", C_DataMgr.GetInstance().LoadData("stage_data"));
+        Assert.False(File.Exists(f.DataFile("stage_data") + ".bad"));
+        Assert.Equal("{\"stars\":9}", C_DataMgr.GetInstance().LoadData("stage_data"));
+    }
+
+    [Fact]
     public void A_file_whose_text_is_not_json_is_kept_aside_and_read_as_empty()
     {
         using var f = new StoreFixture();
@@ -220,6 +232,17 @@ public class DataStoreTests
         run.StepSeconds(3);
         Assert.Equal(existing, File.ReadAllBytes(f.DataFile("player_data")));
         Assert.False(File.Exists(f.DataFile("player_data") + ".bad"));
+    }
+
+    [Fact]
+    public void A_missing_data_password_is_looked_up_and_reported_once_a_run()
+    {
+        using var f = new StoreFixture("{\"LogState\":1}");
+        var run = f.NewRun();
+        using var log = new LogCapture();
+        C_DataMgr.GetInstance().SaveData("player_data", "{\"new\":1}");
+        run.StepSeconds(3);
+        Assert.Single(log.Messages, m => m.Contains("no data password is set in"));
     }
 
     [Fact]

@@ -175,10 +175,11 @@ public class C_DataMgr : C_MonoSingleton<C_DataMgr>
             C_Save.LoadByte(name, folder, "");   // the save layer's missing-file warning
             return null;
         }
-        var bytes = Read(name, folder);
+        var bytes = Read(name, folder, out var readFailed);
         if (bytes == null)
         {
-            if (!string.IsNullOrEmpty(c_Password)) SetAside(path, "does not decipher");
+            // a file that could not be read this time (locked, no access) may be sound: it stays
+            if (!readFailed && !string.IsNullOrEmpty(c_Password)) SetAside(path, "does not decipher");
             return null;
         }
         if (wantJson && !IsJson(bytes))
@@ -200,13 +201,18 @@ public class C_DataMgr : C_MonoSingleton<C_DataMgr>
         return bytes;
     }
 
-    private static byte[]? Read(string name, string folder)
+    private static byte[]? Read(string name, string folder) => Read(name, folder, out _);
+
+    /// <summary>The deciphered file; none when it is missing, does not decipher, or could not be read (<paramref name="readFailed"/>).</summary>
+    private static byte[]? Read(string name, string folder, out bool readFailed)
     {
+        readFailed = false;
         var password = c_Password;
         if (string.IsNullOrEmpty(password)) return null;
         try { return C_Save.LoadByte(name, folder, password); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            readFailed = true;
             Log.Error("C_DataMgr: reading " + folder + name + " failed: " + e.Message);
             return null;
         }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
 
 namespace PinyinQuest.Framework;
@@ -18,10 +19,21 @@ public static class DataPasswordSetting
     {
         get
         {
-            if (string.IsNullOrEmpty(GameConfig.DataPassword)) GameConfig.DataPassword = Read();
+            if (string.IsNullOrEmpty(GameConfig.DataPassword))
+            {
+                // looked up once per run: without a password the store asks every frame
+                var services = EngineRuntime.Current.Services;
+                if (services.Get<LookedUp>() == null)
+                {
+                    services.Set(new LookedUp());
+                    GameConfig.DataPassword = Read();
+                }
+            }
             return GameConfig.DataPassword;
         }
     }
+
+    private sealed class LookedUp;
 
     private static string Read()
     {
