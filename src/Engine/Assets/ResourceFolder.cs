@@ -13,6 +13,7 @@ public sealed class ResourceFolder
     private readonly string[] excludedTop;
     private readonly Dictionary<string, List<WeakReference<Asset>>> cache = new(StringComparer.Ordinal);
     private readonly HashSet<Asset> held = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(string Path, Type Type), string> found = new();
 
     public ResourceFolder(string root, params string[] excludedTopFolders)
     {
@@ -47,6 +48,14 @@ public sealed class ResourceFolder
     public string? FindFile(string path, Type importType)
     {
         if (string.IsNullOrEmpty(path)) return null;
+        if (found.TryGetValue((path, importType), out var known) && File.Exists(known)) return known;
+        var file = Search(path, importType);
+        if (file != null) found[(path, importType)] = file;
+        return file;
+    }
+
+    private string? Search(string path, Type importType)
+    {
         var rel = path.Replace('\\', '/');
         if (PathGuard.Combine(Root, rel) == null || rel.Split('/').Any(p => p is "." or ".."))
         {
