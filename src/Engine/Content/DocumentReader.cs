@@ -93,6 +93,7 @@ internal sealed class DocumentReader
         if (e.ValueKind != JsonValueKind.Object) throw Fail($"object '{path}' must be a JSON object");
         foreach (var p in e.EnumerateObject())
             if (Array.IndexOf(ObjectKeys, p.Name) < 0) throw Fail($"object '{path}': unknown field '{p.Name}'");
+        if (e.TryGetProperty("name", out var nameEl) && nameEl.ValueKind != JsonValueKind.String) throw Fail($"object '{path}': 'name' must be a text");
 
         var transformType = typeof(Transform);
         JsonElement transformFields = default;

@@ -122,6 +122,8 @@ public class DocumentTests
     [InlineData("""{"kind": "template", "objects": [{"name": "A", "components": [{"type": "Twin"}]}]}""", "ambiguous")]
     [InlineData("""{"kind": "template", "objects": [{"name": "A", "layer": 40}]}""", "'layer' must be a whole number 0..31")]
     [InlineData("""{"kind": "template", "objects": [{"name": "A"}, {"name": "B"}]}""", "exactly one root")]
+    [InlineData("""{"kind": "template", "objects": [{"name": 5}]}""", "'name' must be a text")]
+    [InlineData("""{"kind": "scene", "objects": [], "extra": 1}""", "unknown field 'extra'")]
     [InlineData("""{"kind": "template", "objects": [ """, "not valid JSON")]
     public void MistakesAreLoadErrorsNamingDocumentAndField(string json, string expected)
     {
