@@ -13,7 +13,7 @@ internal static class Lifecycle
         var o = b.Owner;
         if (o.Scene == null || !o.ActiveInHierarchy) return;
         Wake(b);
-        if (b.Enabled && !b.IsDestroyed && o.ActiveInHierarchy) Enable(b);
+        if (b.Enabled && !b.EnabledCalled && !b.IsDestroyed && o.ActiveInHierarchy) Enable(b);
     }
 
     public static void OnEnabledChanged(Behaviour b)

@@ -114,6 +114,19 @@ public class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_behaviour_switched_off_and_on_in_its_wake_is_enabled_once()
+    {
+        new SceneObject("toggle").AddComponent<Toggler>();
+        Assert.Equal(new[] { "t.wake", "t.enable" }, Recorder.Log);
+    }
+
+    private class Toggler : Behaviour
+    {
+        protected override void OnWake() { Recorder.Log.Add("t.wake"); Enabled = false; Enabled = true; }
+        protected override void OnEnabled() => Recorder.Log.Add("t.enable");
+    }
+
+    [Fact]
     public void Finds_prefer_direct_children_and_follow_paths()
     {
         var root = new SceneObject("root");
