@@ -1,0 +1,198 @@
+using Assets.Scripts.C_Framework;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Scenes;
+using PinyinQuest.Framework;
+using PinyinQuest.Resources;
+
+namespace PinyinQuest.UI;
+
+/// <summary>
+/// Changes what is on screen behind a loading screen: optionally preloads a bundle list, loads (or
+/// unloads, then loads) a chain of scenes one after another, drives the screen's bar (0..0.8 for the
+/// preload, the rest shared by the scenes), calls back, and closes the screen.
+/// </summary>
+public class SceneLoadingMgr : C_MonoSingleton<SceneLoadingMgr>
+{
+    public const string StoryLoadingName = "UI_StoryLoading";
+    public const string StageLoadingScene = "StageLoading";
+    public static readonly string[] LoadingScreens = ["UI_Loading_gc", "UI_Loading_gc2", "UI_Loading_gc3"];
+    private static readonly Random random = new();
+
+    [NotSerialized] public UI_StoryLoading? _UI_StoryLoading;
+    public int m_nLoadingSceneCount = -1;
+    [NotSerialized] public Queue<string> m_SceneQueue = new();
+    [NotSerialized] public Queue<string> m_UnloadSceneQueue = new();
+    public float _CurSliderValue;
+    [NotSerialized] public Action? OnCompelete;
+    public string _PreLoadFile = "";
+    public bool _StartPreloadRes;
+    [NotSerialized] public Action? _Action;
+    public bool _Isloading;
+    public float _CurrentPrecent = 0.8f;
+    public string _MainSceneName = "";
+    public bool _AutoCloseUI = true;
+
+    private bool loadChain;
+    private static C_SceneMgr Scenes => C_SceneMgr.GetInstance();
+
+    // ----- requests -----
+
+    public void LoadScene(string mainSceneName, Action? callback, string uiName) => LoadMulitSceneAsync(mainSceneName, "", callback, uiName);
+
+    public void LoadMulitSceneAsync(string mainSceneName, string otherSceneName, Action? callback, string uiName)
+    {
+        if (_Isloading || Scenes.IsLoading || string.IsNullOrEmpty(mainSceneName) || string.IsNullOrEmpty(uiName)) return;
+        _AutoCloseUI = true;
+        OnCompelete = callback;
+        OpenUI(uiName);
+        m_SceneQueue.Enqueue(mainSceneName);
+        foreach (var s in SceneList(otherSceneName)) m_SceneQueue.Enqueue(s);
+        m_nLoadingSceneCount = m_SceneQueue.Count;
+        _MainSceneName = mainSceneName;
+        StartLoad();
+    }
+
+    public void PreLoadMulitSceneAsync(string mainSceneName, string otherSceneName, string resConfig, Action? callback, string uiName)
+    {
+        if (_Isloading) return;
+        _PreLoadFile = resConfig ?? "";
+        _AutoCloseUI = true;
+        LoadMulitSceneAsync(mainSceneName, otherSceneName, callback, uiName);
+    }
+
+    public void UnloadSceneAndLoadNewSceneAsync(string unloadSceneName, string LoadNewSceneName, Action? callback, string uiName)
+        => UnloadThenLoad(unloadSceneName, LoadNewSceneName, callback, uiName, autoClose: true);
+
+    public void UnloadSceneAndLoadNewSceneAsync_AutoCloseUI(string unloadSceneName, string LoadNewSceneName, Action? callback, string uiName)
+        => UnloadThenLoad(unloadSceneName, LoadNewSceneName, callback, uiName, autoClose: true);
+
+    /// <summary>The screen stays open after the callback; the caller closes it with <see cref="CloseUI"/>.</summary>
+    public void PreUnloadSceneAndLoadNewSceneAsync(string unloadSceneName, string LoadNewSceneName, string resConfig, Action? callback, string uiName)
+    {
+        if (_Isloading) return;
+        _PreLoadFile = resConfig ?? "";
+        _AutoCloseUI = false;
+        UnloadThenLoad(unloadSceneName, LoadNewSceneName, callback, uiName, autoClose: false);
+    }
+
+    public void PreUnloadSceneAndLoadNewSceneAsync_AutoCloseUI(string unloadSceneName, string LoadNewSceneName, string resConfig, Action? callback, string uiName)
+    {
+        if (_Isloading) return;
+        _PreLoadFile = resConfig ?? "";
+        UnloadThenLoad(unloadSceneName, LoadNewSceneName, callback, uiName, autoClose: true);
+    }
+
+    private void UnloadThenLoad(string unload, string load, Action? callback, string uiName, bool autoClose)
+    {
+        if (_Isloading || Scenes.IsLoading || string.IsNullOrEmpty(uiName)) return;
+        OnCompelete = callback;
+        OpenUI(uiName);
+        foreach (var s in SceneList(unload)) m_UnloadSceneQueue.Enqueue(s);
+        foreach (var s in SceneList(load)) m_SceneQueue.Enqueue(s);
+        StartUnLoad();
+        m_nLoadingSceneCount = m_SceneQueue.Count;
+        _AutoCloseUI = autoClose;
+    }
+
+    public void OpenUI(string uiName)
+    {
+        var name = uiName == StoryLoadingName ? GetRandomLoadingName() : uiName;
+        var mgr = C_UIMgr.GetInstance();
+        if (!mgr.IsOpenedUI(name)) mgr.OpenUI(name);
+        _UI_StoryLoading = World.FindFirst<UI_StoryLoading>();
+    }
+
+    public void CloseUI()
+    {
+        if (_UI_StoryLoading.IsAlive()) _UI_StoryLoading!.CloseLoadingUI();
+    }
+
+    public string GetRandomLoadingName() => LoadingScreens[random.Next(LoadingScreens.Length)];
+
+    /// <summary>Scene names separated by ","; blanks are kept, empty entries skipped.</summary>
+    public static IEnumerable<string> SceneList(string? list) =>
+        string.IsNullOrEmpty(list) ? [] : list.Split(',').Where(s => s.Length > 0);
+
+    // ----- chains -----
+
+    private void StartLoad()
+    {
+        _Isloading = true;
+        loadChain = true;
+        _Action = LoadFirstScene;
+        if (string.IsNullOrEmpty(_PreLoadFile) || !StartPreload()) LoadFirstScene();
+    }
+
+    /// <summary>Starts the preload; a list that cannot be read counts as loaded.</summary>
+    private bool StartPreload()
+    {
+        _StartPreloadRes = true;
+        if (PreLoadResMgr.GetInstance().StartLoadRes(_PreLoadFile)) return true;
+        _StartPreloadRes = false;
+        return false;
+    }
+
+    private void LoadFirstScene()
+    {
+        if (m_SceneQueue.Count == 0) { LoadCompelete(); return; }
+        Scenes.LoadScene(m_SceneQueue.Dequeue(), StageLoadingScene, OnSceneLoaded, true, LoadSceneMode.Single, _MainSceneName);
+    }
+
+    private void OnSceneLoaded()
+    {
+        if (m_SceneQueue.Count == 0) { LoadCompelete(); return; }
+        Scenes.LoadScene(m_SceneQueue.Dequeue(), "", OnSceneLoaded, true, LoadSceneMode.Additive, _MainSceneName);
+    }
+
+    private void StartUnLoad()
+    {
+        _Isloading = true;
+        loadChain = false;
+        _StartPreloadRes = false;
+        _Action = UnloadNext;
+        UnloadNext();
+    }
+
+    private void UnloadNext()
+    {
+        if (m_UnloadSceneQueue.Count > 0)
+        {
+            Scenes.UnloadSceneAsync(m_UnloadSceneQueue.Dequeue(), "", UnloadNext, true);
+            return;
+        }
+        if (!string.IsNullOrEmpty(_PreLoadFile)) StartPreload();
+        OnSceneLoaded();
+    }
+
+    private void LoadCompelete()
+    {
+        _Isloading = false;
+        _StartPreloadRes = false;
+        try { OnCompelete?.Invoke(); }
+        catch (Exception ex) { C_DebugHelper.LogError("SceneLoadingMgr callback: " + ex); }
+        if (_AutoCloseUI && _UI_StoryLoading.IsAlive()) _UI_StoryLoading!.CloseLoadingUI();
+    }
+
+    protected override void OnFrame()
+    {
+        if (!_UI_StoryLoading.IsAlive()) return;
+        if (_StartPreloadRes)
+        {
+            _CurSliderValue = PreLoadResMgr.GetInstance().getCurrentLoadProgress(_CurrentPrecent);
+            if (_CurSliderValue >= _CurrentPrecent - 1e-4f && !string.IsNullOrEmpty(_PreLoadFile))
+            {
+                _Isloading = false;
+                _StartPreloadRes = false;
+                if (loadChain) _Action?.Invoke();
+            }
+        }
+        else
+        {
+            var p = m_nLoadingSceneCount > 0
+                ? (m_nLoadingSceneCount - m_SceneQueue.Count - 1 + Scenes.Progress / 100f) / m_nLoadingSceneCount
+                : 0;
+            _CurSliderValue = string.IsNullOrEmpty(_PreLoadFile) ? p : _CurrentPrecent + p * (1 - _CurrentPrecent);
+        }
+        _UI_StoryLoading!.UpdateProgressVaule(_CurSliderValue);
+    }
+}

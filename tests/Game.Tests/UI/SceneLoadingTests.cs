@@ -1,0 +1,88 @@
+using PinyinQuest.UI;
+
+namespace PinyinQuest.Tests.UI;
+
+public class SceneLoadingTests
+{
+    private const string Scene = "Scene_Start";
+
+    [Fact]
+    public void A_load_behind_a_loading_screen_fills_the_bar_calls_back_while_the_screen_is_up_then_closes_it()
+    {
+        using var f = new ScreenFixture();
+        var mgr = SceneLoadingMgr.GetInstance();
+        var bars = new List<float>();
+        bool? openAtCallback = null;
+        mgr.LoadMulitSceneAsync(Scene, "", () => openAtCallback = f.Mgr.IsOpenedUI("UI_Loading_gc"), "UI_Loading_gc");
+        Assert.True(mgr._Isloading);
+        var screen = mgr._UI_StoryLoading!;
+        // a second request while one runs is dropped, also for another screen
+        var second = false;
+        mgr.LoadScene(Scene, () => second = true, "UI_Loading_gc2");
+        Assert.True(f.Host.Host.StepUntil(() =>
+        {
+            bars.Add(screen.m_fCurrentSliderValue);
+            return openAtCallback != null;
+        }, 400));
+        Assert.True(openAtCallback);
+        Assert.False(f.Mgr.IsOpenedUI("UI_Loading_gc"));
+        Assert.Null(f.Mgr.GetUI("UI_Loading_gc2"));
+        Assert.False(second);
+        Assert.False(mgr._Isloading);
+        for (var i = 1; i < bars.Count; i++) Assert.True(bars[i] >= bars[i - 1] - 1e-4f, "the bar never goes back");
+        Assert.InRange(bars[^1], 0.5f, 1f);
+        f.Step();
+        Assert.Equal(1f, screen.m_Image_Loading!.FillAmount, 3);
+    }
+
+    [Fact]
+    public void The_story_loading_name_picks_one_of_the_three_screens_and_a_missing_preload_list_still_loads()
+    {
+        using var f = new ScreenFixture();
+        var mgr = SceneLoadingMgr.GetInstance();
+        var seen = new HashSet<string>();
+        for (var i = 0; i < 60; i++) seen.Add(mgr.GetRandomLoadingName());
+        Assert.Equal(["UI_Loading_gc", "UI_Loading_gc2", "UI_Loading_gc3"], seen.Order().ToArray());
+
+        var done = false;
+        mgr.PreLoadMulitSceneAsync(Scene, "", "no_such_list", () => done = true, SceneLoadingMgr.StoryLoadingName);
+        Assert.Contains(f.Mgr.GetLatestOpenedUIName(), SceneLoadingMgr.LoadingScreens);
+        Assert.True(f.Host.Host.StepUntil(() => done, 400));
+    }
+
+    [Fact]
+    public void The_held_form_keeps_the_screen_up_after_the_callback_until_the_caller_closes_it()
+    {
+        using var f = new ScreenFixture();
+        var mgr = SceneLoadingMgr.GetInstance();
+        var done = false;
+        mgr.PreUnloadSceneAndLoadNewSceneAsync("", Scene, "", () => done = true, "UI_Loading_gc3");
+        Assert.True(f.Host.Host.StepUntil(() => done, 400));
+        f.StepFrames(2);
+        Assert.True(f.Mgr.IsOpenedUI("UI_Loading_gc3"));
+        mgr.CloseUI();
+        Assert.False(f.Mgr.IsOpenedUI("UI_Loading_gc3"));
+        // refused requests never call back
+        var refused = false;
+        mgr.LoadScene("", () => refused = true, "UI_Loading_gc");
+        mgr.LoadScene(Scene, () => refused = true, "");
+        f.StepFrames(60);
+        Assert.False(refused);
+    }
+
+    [Theory]
+    [InlineData(-0.5f, 0f)]
+    [InlineData(0.42f, 0.42f)]
+    [InlineData(3f, 1f)]
+    public void The_loading_bar_shows_the_value_limited_to_0_to_1(float value, float fill)
+    {
+        using var f = new ScreenFixture();
+        var s = f.Mgr.OpenUI("UI_Loading_gc")!.GetComponent<UI_StoryLoading>()!;
+        s.UpdateProgressVaule(value);
+        Assert.Equal(value, s.m_fCurrentSliderValue);
+        f.Step();
+        Assert.Equal(fill, s.m_Image_Loading!.FillAmount, 4);
+        s.CloseLoadingUI();
+        Assert.False(f.Mgr.IsOpenedUI("UI_Loading_gc"));
+    }
+}
