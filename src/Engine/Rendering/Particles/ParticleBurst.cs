@@ -1,4 +1,11 @@
 namespace PinyinQuest.Engine.Rendering.Particles;
 
 /// <summary>A number of particles emitted at once, <see cref="Time"/> seconds into each cycle.</summary>
-public readonly record struct ParticleBurst(float Time, int Count);
+[Serializable]
+public struct ParticleBurst
+{
+    public float Time;
+    public int Count;
+
+    public ParticleBurst(float time, int count) { Time = time; Count = count; }
+}

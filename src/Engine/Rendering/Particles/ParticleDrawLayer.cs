@@ -4,7 +4,9 @@ namespace PinyinQuest.Engine.Rendering.Particles;
 
 /// <summary>
 /// Draws particles and trails for each camera after its 3D content: every particle a quad turned to
-/// face the camera (projected to the camera's pixels), one triangle batch per system.
+/// face the camera (projected to the camera's pixels), one triangle batch per system. Effects inside a
+/// UI canvas live in its pixel space: they are drawn with their canvas's camera (or over everything for
+/// an overlay canvas), after the canvases.
 /// </summary>
 internal sealed class ParticleDrawLayer : IRenderLayer
 {
@@ -14,19 +16,41 @@ internal sealed class ParticleDrawLayer : IRenderLayer
 
     public ParticleDrawLayer(ParticleSystems owner) { this.owner = owner; }
 
-    public void DrawOverlay(IGraphicsDevice device) { }
+    public void DrawOverlay(IGraphicsDevice device)
+    {
+        var view = new Projector(device.Height);
+        foreach (var s in owner.Systems)
+            if (s.ParticleCount > 0 && s.IsActiveAndEnabled && CanvasOf(s.Owner, out var c) && c!.EventCamera == null) DrawSystem(s, view, device);
+        foreach (var t in owner.Trails)
+            if (t.PointCount > 1 && t.IsActiveAndEnabled && CanvasOf(t.Owner, out var c) && c!.EventCamera == null) DrawTrail(t, view, device);
+    }
 
     public void DrawForCamera(Camera camera, IGraphicsDevice device)
     {
         order.Clear();
+        var ui = new Projector(camera.TargetSize.Y);
         foreach (var s in owner.Systems)
-            if (s.ParticleCount > 0 && s.IsActiveAndEnabled && camera.Sees(s.Owner.Layer))
-                order.Add((s, camera.WorldToScreenPoint(s.Transform.Position).Z));
+        {
+            if (s.ParticleCount == 0 || !s.IsActiveAndEnabled) continue;
+            if (CanvasOf(s.Owner, out var canvas)) { if (canvas!.EventCamera == camera) DrawSystem(s, ui, device); continue; }
+            if (camera.Sees(s.Owner.Layer)) order.Add((s, camera.WorldToScreenPoint(s.Transform.Position).Z));
+        }
         order.Sort((a, b) => b.Depth.CompareTo(a.Depth)); // far first
         var view = new Projector(camera);
         foreach (var (s, _) in order) DrawSystem(s, view, device);
         foreach (var t in owner.Trails)
-            if (t.PointCount > 1 && t.IsActiveAndEnabled && camera.Sees(t.Owner.Layer)) DrawTrail(t, view, device);
+        {
+            if (t.PointCount < 2 || !t.IsActiveAndEnabled) continue;
+            if (CanvasOf(t.Owner, out var canvas)) { if (canvas!.EventCamera == camera) DrawTrail(t, ui, device); continue; }
+            if (camera.Sees(t.Owner.Layer)) DrawTrail(t, view, device);
+        }
+    }
+
+    /// <summary>The UI canvas an object lives in, if any.</summary>
+    private static bool CanvasOf(Core.SceneObject o, out UI.Canvas? canvas)
+    {
+        canvas = o.GetComponentInParent<UI.Canvas>();
+        return canvas != null;
     }
 
     /// <summary>World to top-left target pixels, with the pixels a world unit covers at a depth.</summary>
@@ -38,8 +62,23 @@ internal sealed class ParticleDrawLayer : IRenderLayer
         private readonly bool ortho;
         public readonly float Near, Far;
 
+        private readonly bool pixels;
+
+        /// <summary>The pixel space of UI canvases: world x and y are screen pixels.</summary>
+        public Projector(float targetHeight)
+        {
+            cam = null!;
+            this.targetHeight = targetHeight;
+            pixels = true;
+            ortho = true;
+            pixelsPerUnitAtOne = 1;
+            Near = -1e6f;
+            Far = 1e6f;
+        }
+
         public Projector(Camera c)
         {
+            pixels = false;
             cam = c;
             targetHeight = c.TargetSize.Y;
             ortho = c.Orthographic;
@@ -51,6 +90,12 @@ internal sealed class ParticleDrawLayer : IRenderLayer
 
         public bool Project(Vector3 world, out Vector2 px, out float unitPx)
         {
+            if (pixels)
+            {
+                px = new Vector2(world.X, targetHeight - world.Y);
+                unitPx = 1;
+                return true;
+            }
             var s = cam.WorldToScreenPoint(world);
             px = new Vector2(s.X, targetHeight - s.Y);
             unitPx = ortho ? pixelsPerUnitAtOne : pixelsPerUnitAtOne / MathF.Max(s.Z, 1e-4f);
