@@ -4,6 +4,7 @@ using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Input;
 using PinyinQuest.Engine.Physics;
 using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Engine.UI;
 
 namespace PinyinQuest.Tests.Framework;
 
@@ -101,6 +102,28 @@ public sealed class TouchPollerTests : IDisposable
         host.Host.Runtime.Services.Set<IUiPointerQuery>(ui);
         Assert.True(TouchManager.IsOverUi());
         Assert.Equal(new[] { UiPointer.Mouse }, ui.Asked);
+    }
+
+    [Fact]
+    public void OverUiIsTrueOverARaycastTargetImageOfACanvas()
+    {
+        var canvas = RectTransform.Create("Canvas");
+        canvas.Owner.AddComponent<Canvas>();
+        canvas.Owner.AddComponent<CanvasScaler>();
+        var image = RectTransform.Create("panel", canvas).Place(new Vector2(0.5f, 0.5f), new Vector2(400, 300)).Owner.AddComponent<Image>();
+        var input = host.Host.Input;
+        input.MovePointer(960, 540);
+        host.Step();
+        Assert.True(TouchManager.IsOverUi());
+
+        input.MovePointer(100, 100);
+        host.Step();
+        Assert.False(TouchManager.IsOverUi());
+
+        input.MovePointer(960, 540);
+        image.RaycastTarget = false;
+        host.Step();
+        Assert.False(TouchManager.IsOverUi());
     }
 
     [Fact]

@@ -20,8 +20,7 @@ public static class GuiLayout
         if (g?.TopGroup == null) return;
         style ??= GuiStyle.Label;
         var (body, color) = RichText.Split(text ?? "");
-        var lines = 1;
-        foreach (var ch in body) if (ch == '\n') lines++;
+        var lines = 1 + body.AsSpan().Count('\n');
         var h = lines * style.LineHeight + 2 * style.Padding;
         var w = g.TopGroup.Horizontal ? Width(g, body, style) : 0;
         var rect = g.NextLayoutRect(w, h, false);

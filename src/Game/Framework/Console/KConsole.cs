@@ -169,15 +169,14 @@ public class KConsole : C_MonoSingleton<KConsole>
                     LogLevel.Warning => Color.Yellow,
                     _ => Color.White,
                 };
-                var line = entry.type == LogLevel.Exception ? entry.message + " || " + entry.stackTrace : entry.message;
-                GuiLayout.Label(line, ConsoleFontGUIStyle2);
+                GuiLayout.Label(entry.line, ConsoleFontGUIStyle2);
             }
         }
         Gui.Color = Color.White;
         GuiLayout.EndScrollView();
 
         GuiLayout.BeginHorizontal();
-        if (GuiLayout.Button(clearLabel)) entries.Clear();
+        if (GuiLayout.Button(clearLabel)) lock (gate) entries.Clear();
         collapse = GuiLayout.Toggle(collapse, collapseLabel, expandWidth: false);
         scrollToBottom = GuiLayout.Toggle(scrollToBottom, scrollToBottomLabel, expandWidth: false);
         GuiLayout.EndHorizontal();
