@@ -21,8 +21,7 @@ internal static class ScheduledCalls
 
     public static void Schedule(Behaviour b, string method, float delay, float repeat)
     {
-        var info = methods.GetOrAdd((b.GetType(), method), static k =>
-            k.Item1.GetMethod(k.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+        var info = methods.GetOrAdd((b.GetType(), method), static k => Find(k.Item1, k.Item2));
         if (info == null)
         {
             Platform.Log.Error($"Cannot schedule {b.GetType().Name}.{method}: no such method without parameters.", b);
@@ -32,6 +31,17 @@ internal static class ScheduledCalls
         var call = new ScheduledCall { Target = b, Method = method, Info = info, Due = rt.Clock.Time + Math.Max(0, delay), Repeat = repeat };
         (b.scheduledCalls ??= new()).Add(call);
         rt.Calls.Add(call);
+    }
+
+    /// <summary>The method without parameters, looked up from the class itself to its bases (private ones too).</summary>
+    private static MethodInfo? Find(Type type, string method)
+    {
+        for (var t = type; t != null; t = t.BaseType)
+        {
+            var info = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (info != null) return info;
+        }
+        return null;
     }
 
     public static void Cancel(Behaviour b, string? method)

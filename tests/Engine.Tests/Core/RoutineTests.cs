@@ -110,6 +110,24 @@ public class RoutineTests : IDisposable
         Assert.Equal(n, runner.Calls);
     }
 
+    public class Base : Behaviour
+    {
+        public int Shown;
+        public void Later() => Invoke(nameof(Show), 0.1f);
+        private void Show() => Shown++;
+    }
+
+    public class Derived : Base { }
+
+    [Fact]
+    public void A_call_by_name_finds_a_private_method_of_a_base_class()
+    {
+        var d = new SceneObject("derived").AddComponent<Derived>();
+        d.Later();
+        host.StepSeconds(0.2);
+        Assert.Equal(1, d.Shown);
+    }
+
     [Fact]
     public void Frame_time_is_clamped_and_scaled()
     {
