@@ -23,7 +23,7 @@ internal static class HookTable
         var m = HookMask.None;
         void Check(string name, HookMask flag)
         {
-            var mi = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+            var mi = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
             if (mi != null && mi.DeclaringType != typeof(Behaviour)) m |= flag;
         }
         Check("OnWake", HookMask.Wake);

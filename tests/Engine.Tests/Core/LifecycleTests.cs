@@ -127,6 +127,21 @@ public class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_behaviour_with_an_overload_of_a_hook_name_is_added_and_runs()
+    {
+        var o = new SceneObject("overload").AddComponent<Overloader>();
+        host.Step();
+        Assert.Equal(1, o.Frames);
+    }
+
+    private class Overloader : Behaviour
+    {
+        public int Frames;
+        protected override void OnFrame() => OnFrame(1);
+        public void OnFrame(int n) => Frames += n;
+    }
+
+    [Fact]
     public void Finds_prefer_direct_children_and_follow_paths()
     {
         var root = new SceneObject("root");
