@@ -1,5 +1,6 @@
 using System.Numerics;
 using PinyinQuest.Engine.Animation.Tweening;
+using PinyinQuest.Engine.Core;
 
 namespace PinyinQuest.Engine.Tests.Tweening;
 
@@ -113,5 +114,66 @@ public sealed class SequenceTests : TweenFixture
         var scale = T.LocalScale;
         Run(0.5);
         Assert.Equal(scale, T.LocalScale);
+    }
+    [Fact]
+    public void A_tween_joined_to_an_interval_runs_with_the_interval()
+    {
+        var log = new List<string>();
+        var shaken = new SceneObject("ball").Transform;
+        var seq = Tweens.Sequence()
+            .Append(T.ScaleTo(2, 1))
+            .AppendCallback(() => log.Add("glow"))
+            .AppendInterval(2)
+            .Join(shaken.LocalMoveXTo(4, 2).WithEase(Ease.Linear))
+            .AppendCallback(() => log.Add("fly"));
+        Assert.Equal(3, seq.Duration, 6);
+
+        Run(0.9);
+        Assert.Equal(0, shaken.LocalPosition.X);
+        Run(1.1);   // 1 s into the interval
+        Assert.Equal(2, shaken.LocalPosition.X, 1);
+        Assert.Equal(new[] { "glow" }, log);
+        Run(1.1);
+        Assert.Equal(4, shaken.LocalPosition.X, 4);
+        Assert.Equal(new[] { "glow", "fly" }, log);
+    }
+
+    [Fact]
+    public void Tweens_whose_start_was_set_by_hand_can_be_placed_in_a_sequence()
+    {
+        var values = new List<float>();
+        var shrink = T.ScaleTo(0, 1).StartAt(Vector3.One).WithEase(Ease.Linear);
+        var count = Tweens.Value(3, 7, 1, values.Add).WithEase(Ease.Linear);
+        var slide = T.LocalMoveXTo(5, 1).From().WithEase(Ease.Linear); // from 5 back to 0
+        var seq = Tweens.Sequence().Append(shrink).Join(slide).Append(count);
+        Assert.True(shrink.IsInSequence && count.IsInSequence && slide.IsInSequence);
+        Assert.Equal(2, seq.Duration, 6);
+
+        Run(0.5);
+        Assert.Equal(0.5f, T.LocalScale.X, 1);
+        Assert.Equal(2.5f, T.LocalPosition.X, 1);
+        Run(1.6);
+        Assert.Equal(Vector3.Zero, T.LocalScale);
+        Assert.Equal(0, T.LocalPosition.X, 4);
+        Assert.Equal(7, values[^1]);
+        Assert.False(seq.IsActive);
+    }
+
+    [Fact]
+    public void Times_that_are_not_numbers_or_negative_count_as_zero()
+    {
+        var fired = 0;
+        var seq = Tweens.Sequence()
+            .Append(T.LocalMoveXTo(1, 1))
+            .AppendInterval(double.NaN)
+            .AppendInterval(-2)
+            .Insert(double.NaN, T.ScaleTo(2, 0.5f))
+            .InsertCallback(double.PositiveInfinity, () => fired++)
+            .PrependInterval(double.NaN);
+        Assert.Equal(1, seq.Duration, 6);
+        Run(1.2);
+        Assert.Equal(1, T.LocalPosition.X, 4);
+        Assert.Equal(new Vector3(2), T.LocalScale);
+        Assert.Equal(1, fired);
     }
 }

@@ -35,6 +35,21 @@ public sealed class TweenLifecycleTests : TweenFixture
     }
 
     [Fact]
+    public void A_completion_that_restarts_its_tween_keeps_it_playing()
+    {
+        var completions = 0;
+        Tween t = null!;
+        t = T.LocalMoveXTo(4, 1).WithEase(Ease.Linear).WhenComplete(() => { if (++completions == 1) t.Restart(); });
+        t.Complete();
+        Assert.True(t.IsActive && t.IsPlaying);
+        Assert.Equal(0, T.LocalPosition.X);
+        Run(1.1);
+        Assert.Equal(4, T.LocalPosition.X, 4);
+        Assert.Equal(2, completions);
+        Assert.False(t.IsActive);
+    }
+
+    [Fact]
     public void Kill_without_completion_leaves_the_value_where_it_stood()
     {
         var completions = 0;

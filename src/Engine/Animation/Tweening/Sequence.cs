@@ -46,11 +46,11 @@ public sealed class Sequence : Tween
     /// <summary>Places a tween after everything placed so far.</summary>
     public Sequence Append(Tween tween) => Place(duration, tween);
 
-    /// <summary>Places a tween at the start of the one appended, joined or inserted last.</summary>
+    /// <summary>Places a tween at the start of the tween or interval appended, joined or inserted last.</summary>
     public Sequence Join(Tween tween) => Place(lastStart, tween);
 
     /// <summary>Places a tween at a time of the sequence.</summary>
-    public Sequence Insert(double atSeconds, Tween tween) => Place(Math.Max(0, atSeconds), tween);
+    public Sequence Insert(double atSeconds, Tween tween) => Place(Seconds(atSeconds), tween);
 
     /// <summary>Places a tween at the start, moving everything else later by its length.</summary>
     public Sequence Prepend(Tween tween)
@@ -63,14 +63,15 @@ public sealed class Sequence : Tween
     public Sequence AppendInterval(double seconds)
     {
         if (!CanBuild()) return this;
-        SetDuration(duration + Math.Max(0, seconds));
+        lastStart = duration;
+        SetDuration(duration + Seconds(seconds));
         return this;
     }
 
     public Sequence PrependInterval(double seconds)
     {
         if (!CanBuild()) return this;
-        Shift(Math.Max(0, seconds));
+        Shift(Seconds(seconds));
         return this;
     }
 
@@ -84,9 +85,9 @@ public sealed class Sequence : Tween
 
     /// <summary>A callback at a time of the sequence.</summary>
     public Sequence InsertCallback(double atSeconds, Action callback, CallbackDirection direction = CallbackDirection.Forward)
-        => PlaceCallback(Math.Max(0, atSeconds), callback, direction);
+        => PlaceCallback(Seconds(atSeconds), callback, direction);
 
-    /// <summary>A callback at the start of the tween placed last.</summary>
+    /// <summary>A callback at the start of the tween or interval placed last.</summary>
     public Sequence JoinCallback(Action callback, CallbackDirection direction = CallbackDirection.Forward)
         => PlaceCallback(lastStart, callback, direction);
 
@@ -125,6 +126,9 @@ public sealed class Sequence : Tween
         SetDuration(duration + by);
     }
 
+    /// <summary>A time given to the builder: negative, infinite and NaN times count as 0.</summary>
+    private static double Seconds(double s) => double.IsFinite(s) && s > 0 ? s : 0;
+
     private static double LengthInSequence(Tween t) => t.Delay + (t.IsEndless ? t.Duration : t.FullDuration);
 
     private bool CanBuild()
@@ -136,7 +140,7 @@ public sealed class Sequence : Tween
     private bool CanAdopt(Tween tween)
     {
         if (!CanBuild()) return false;
-        if (tween == this || tween.parent != null || !tween.IsActive || tween.HasStarted)
+        if (tween == this || tween.parent != null || !tween.IsActive || tween.HasRun)
         {
             Log.Warning("Only a fresh tween that is in no other sequence can be placed in a sequence.");
             return false;

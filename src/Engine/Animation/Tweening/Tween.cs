@@ -73,6 +73,8 @@ public abstract class Tween
     public bool IsBackwards => backwards;
     public bool IsInSequence => parent != null;
     public bool HasStarted => startupDone;
+    /// <summary>Whether the tween has been played or sought (a start value fixed by hand does not count).</summary>
+    internal bool HasRun => startFired || position > 0 || complete || delayElapsed > 0;
     public bool IsEndless => Loops < 0;
 
     /// <summary>Seconds played along the whole tween (all loops, no delay).</summary>
@@ -198,7 +200,7 @@ public abstract class Tween
             Invoke(onComplete, "complete");
         }
         else GotoInternal(FullDuration, fire: true, forward: true);
-        if (killed) return;
+        if (killed || !complete) return; // the completion restarted it
         playing = false;
         if (AutoKill) Kill();
     }
