@@ -11,13 +11,14 @@ public partial class AudioManager
         _PauseEffect = false;
         if (EffectSoundCache.TryGetValue(effect_name, out var cached))
         {
-            if (cached.IsAlive())
+            if (cached.IsAlive() && !DirtyEffectSound.Contains(effect_name))
             {
                 PlayCached(effect_name, cached, loop, callback, autoStop);
                 return;
             }
-            // The object went with its scene: forget it and make a new one.
-            EffectSoundCache.Remove(effect_name);
+            // The object went with its scene, or it has ended or been stopped and waits for its
+            // removal (which would take the new sound and its callback with it): make a new one.
+            RetireEffect(effect_name, cached);
         }
 
         var clip = Load(effect_name, local, autoStop);
@@ -78,10 +79,35 @@ public partial class AudioManager
     public void PlayEffectManualClose(string effect_name, bool loop = false, Action? callback = null, bool local = false)
         => PlayEffectAutoClose(effect_name, loop, callback, false, local);
 
+    // End calls of stopped effects whose key was started again before the management run saw them.
+    private readonly List<Action> retiredCallbacks = new();
+
+    /// <summary>Takes an entry out of the table at once; a stopped plain effect still calls back at the next management run.</summary>
+    private void RetireEffect(string key, SceneObject obj)
+    {
+        EffectSoundCache.Remove(key);
+        DirtyEffectSound.Remove(key);
+        if (!obj.IsAlive()) return;
+        var record = obj.GetComponent<SoundEffect>();
+        if (record is { Loop: false, Callback: { } cb }) retiredCallbacks.Add(cb);
+        if (record != null) record.Callback = null;
+        World.Destroy(obj);
+    }
+
     /// <summary>Per frame: ends finished effects, runs their callbacks and removes their objects.</summary>
     private void ManageEffects()
     {
         if (_PauseEffect) return;
+        if (retiredCallbacks.Count > 0)
+        {
+            var due = retiredCallbacks.ToArray();
+            retiredCallbacks.Clear();
+            foreach (var cb in due)
+            {
+                try { cb(); }
+                catch (Exception ex) { Engine.Platform.Log.Exception(ex, this, "effect callback"); }
+            }
+        }
         foreach (var (key, obj) in EffectSoundCache.ToArray())
         {
             if (!obj.IsAlive()) continue;

@@ -3,7 +3,8 @@ namespace PinyinQuest.Audio;
 
 public partial class AudioManager
 {
-    // The music volume before a fade-in, restored when that fade-in does not complete.
+    // The music volume before a fade-in, restored when that fade-in does not complete (also when a
+    // fade-out takes over from it: the music volume comes back once that fade-out ends).
     private float? volumeBeforeFadeIn;
 
     public void PlayBgMusic(string musicName, bool isLocal, bool loop, SoundFadeState state)
@@ -26,8 +27,7 @@ public partial class AudioManager
 
     public void PlayFadeInBgMusic(string musicName, bool isLocal, bool loop, float fadetime, float voulume)
     {
-        var fadeInRunning = soundFadeState == SoundFadeState.FADE_IN && volumeBeforeFadeIn != null;
-        var before = fadeInRunning ? volumeBeforeFadeIn!.Value : audioBgMusicVolumn;
+        var before = volumeBeforeFadeIn ?? audioBgMusicVolumn;
         var sourceBefore = audioBg.IsAlive() ? audioBg!.Volume : 0f;
         _aliveBgMusic = true;
         if (audioBg.IsAlive()) audioBg!.Volume = 0f;
@@ -51,7 +51,6 @@ public partial class AudioManager
         audioBgFadeTime = fadetime;
         audioBgMusicFadeVolumn = voulume;
         _aliveBgMusic = true;
-        volumeBeforeFadeIn = null;
         soundFadeState = SoundFadeState.FADE_OUT;
     }
 
@@ -100,7 +99,7 @@ public partial class AudioManager
     /// <summary>A fade-in cut off before its end gives the music back its earlier volume.</summary>
     private void AbandonFadeIn()
     {
-        if (soundFadeState == SoundFadeState.FADE_IN && volumeBeforeFadeIn is { } v) audioBgMusicVolumn = v;
+        if (volumeBeforeFadeIn is { } v) audioBgMusicVolumn = v;
         volumeBeforeFadeIn = null;
     }
 
@@ -120,7 +119,8 @@ public partial class AudioManager
         }
         if (curSoundTime >= audioBgFadeTime - 1e-4f) // frame times summed in floats fall a hair short
         {
-            volumeBeforeFadeIn = null;
+            if (soundFadeState == SoundFadeState.FADE_IN) volumeBeforeFadeIn = null;
+            else AbandonFadeIn();
             EndFade();
         }
         else curSoundTime += Engine.Core.GameTime.DeltaTime;

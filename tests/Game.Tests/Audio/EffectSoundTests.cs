@@ -131,6 +131,33 @@ public class EffectSoundTests : IDisposable
     }
 
     [Fact]
+    public void An_effect_started_again_from_its_end_call_or_after_a_stop_plays_and_calls_back()
+    {
+        var calls = 0;
+        void Again() { if (++calls == 1) Am.PlayEffectSound(Hit, false, Again); }
+        Am.PlayEffectSound(Hit, false, Again);
+        f.Step(10);
+        Assert.Equal(1, calls);
+        f.Step();
+        Assert.True(Am.EffectSoundCache.TryGetValue(Hit, out var again) && again.IsAlive());
+        f.Step(10);
+        Assert.Equal(2, calls);
+
+        var stopped = 0;
+        var restarted = 0;
+        Am.PlayEffectSound(Hum, false, () => stopped++);
+        f.Step(2);
+        Am.StopEffectByKey(Hum);
+        Am.PlayEffectSound(Hum, false, () => restarted++);
+        f.Step();
+        Assert.Equal(1, stopped); // the stopped one still calls back at the next management run
+        Assert.True(Am.EffectSoundCache[Hum].GetComponent<Engine.Audio.AudioSource>()!.IsPlaying);
+        f.Step(19);
+        Assert.Equal(1, restarted);
+        Assert.Equal(1, stopped);
+    }
+
+    [Fact]
     public void A_missing_effect_calls_back_at_once()
     {
         var calls = 0;

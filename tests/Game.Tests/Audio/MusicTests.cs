@@ -102,6 +102,22 @@ public class MusicTests : IDisposable
     }
 
     [Fact]
+    public void A_fade_out_over_a_fade_in_cut_short_gives_later_music_the_earlier_volume()
+    {
+        Am.BgMusicVolume = 0.9f;
+        Am.PlayFadeInBgMusic(Song, false, true, 4f, 1f);
+        f.Step(4);
+        Am.PlayFadeOutBgMusic("", false, false, 1f, 0f);
+        f.Step(2);
+        Assert.InRange(Am.audioBg!.Volume, 0.001f, 0.05f); // fades down from where the fade-in was
+        f.Step(60);
+        Assert.Equal(SoundFadeState.NONE, Am.soundFadeState);
+        Assert.Equal(0f, Am.audioBg.Volume, 4);
+        Am.PlayBgMusic(Song, false, true, SoundFadeState.NONE);
+        Assert.Equal(0.9f, Am.audioBg.Volume, 3);
+    }
+
+    [Fact]
     public void The_same_music_restarts_from_its_beginning()
     {
         Am.PlayBgMusic(Song, false, true, SoundFadeState.NONE);
