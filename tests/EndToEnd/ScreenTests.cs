@@ -10,6 +10,7 @@ public class ScreenTests
     [InlineData("dialog3", 60)]
     [InlineData("dialog4", 60)]
     [InlineData("loading", 60)]
+    [InlineData("widgets", 30)]
     public void Each_screen_looks_as_it_did(string demo, int frames)
     {
         Assert.True(GameProcess.HasDisplay, "the end-to-end tests run under a (virtual) X display");

@@ -8,7 +8,10 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     [Serialized] private bool isOn;
     private ToggleGroup? registeredGroup;
 
-    public Graphic? Graphic { get; set; }
+    [Serialized] private Graphic? graphic;
+
+    /// <summary>Shown while on (a check mark).</summary>
+    public Graphic? Graphic { get => graphic; set { graphic = value; Show(); } }
     public ToggleGroup? Group { get; set; }
     public UIEvent<bool> OnValueChanged { get; set; } = new();
 
@@ -62,6 +65,6 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     private void Show()
     {
-        if (Graphic.IsAlive()) Graphic!.Enabled = isOn;
+        if (graphic.IsAlive()) graphic!.Enabled = isOn;
     }
 }

@@ -9,7 +9,7 @@ namespace PinyinQuest.UI;
 /// </summary>
 public sealed class UIDemo : Behaviour
 {
-    public static readonly string[] Names = ["tip", "dialog1", "dialog2", "dialog3", "dialog4", "loading"];
+    public static readonly string[] Names = ["tip", "dialog1", "dialog2", "dialog3", "dialog4", "loading", "widgets"];
 
     public string Which = "tip";
 
@@ -45,6 +45,9 @@ public sealed class UIDemo : Behaviour
                 break;
             case "loading":
                 LoadingDemo.Run();
+                break;
+            case "widgets":
+                WidgetsDemo.Build();
                 break;
         }
     }
