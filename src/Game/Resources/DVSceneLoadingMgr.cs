@@ -133,7 +133,7 @@ public class DVSceneLoadingMgr : C_MonoSingleton<DVSceneLoadingMgr>
         }
         else
         {
-            C_DebugHelper.LogWarning("DVSceneLoadingMgr: preload list " + _PreLoadFile + " is missing; loading the scenes without it");
+            C_DebugHelper.LogWarning("DVSceneLoadingMgr: preload list " + _PreLoadFile + " started nothing; loading the scenes without it");
             _LoadingState = LoadingState.load_ab_then_scene;
             _Action();
         }

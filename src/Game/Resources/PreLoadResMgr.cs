@@ -21,7 +21,7 @@ public class PreLoadResMgr : C_MonoSingleton<PreLoadResMgr>
 
     /// <summary>
     /// Reads the list file and starts loading its bundles. Returns false when nothing was started
-    /// (no name, or no such file); the loaders then go on without waiting for it.
+    /// (no name, no such file, or a file without a bundle name); the loaders then go on without waiting for it.
     /// </summary>
     public bool StartLoadRes(string filepath, string resPath = "")
     {
@@ -51,6 +51,12 @@ public class PreLoadResMgr : C_MonoSingleton<PreLoadResMgr>
             C_DebugHelper.LogError("文件名" + filepath + "错误信息" + ex.Message);
         }
         _CurrentFilePath = filepath;
+        if (_ResList.Count == 0)
+        {
+            // no list is registered for an empty file, so its progress would never move
+            C_DebugHelper.LogError(filepath + ": the list names no bundle; nothing to preload");
+            return false;
+        }
         GameResMgr.Instance.LoadAssetBundle_CacheList(filepath, _ResList);
         return true;
     }

@@ -101,12 +101,15 @@ public class QueuedLoaderTests
         Assert.Equal("", dv._PreLoadFile);                                   // cleared: the next request does not preload again
     }
 
-    [Fact]
-    public void MissingPreloadListStillLoadsTheScenes()
+    [Theory]
+    [InlineData("no_such_list")]
+    [InlineData("blank_list")]          // a list file without a single bundle name
+    public void MissingOrEmptyPreloadListStillLoadsTheScenes(string list)
     {
         using var f = Fixture("StageLoading", "Base");
+        f.WriteBuiltin("config/loading/blank_list.txt", "\r\n  \r\n");
         var calls = 0;
-        DVSceneLoadingMgr.Instance.PreLoadMulitSceneAsync("Base", "", "no_such_list", () => calls++, "UI_Loading_gc");
+        DVSceneLoadingMgr.Instance.PreLoadMulitSceneAsync("Base", "", list, () => calls++, "UI_Loading_gc");
         Assert.True(f.Game.Host.StepUntil(() => calls == 1, 80));
         Assert.NotNull(SceneManager.GetSceneByName("Base"));
     }

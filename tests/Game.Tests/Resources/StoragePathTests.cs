@@ -27,4 +27,19 @@ public class StoragePathTests
         finally { LocalPath.HotUpdateHost = before; }
         Assert.StartsWith(".", Assets.Scripts.C_Framework.C_APP_CONST.AssetBundleExtension);
     }
+
+    [Fact]
+    public void DataStoreFoldersAreTheFrameworkFoldersOfTheCurrentRun()
+    {
+        foreach (var run in new[] { "a", "b" })
+        {
+            var content = Path.Combine(Path.GetTempPath(), "pq-roots-" + run + "-" + Guid.NewGuid().ToString("N"));
+            using var game = new GameTestHost(bootFramework: false, contentRoot: content);
+            var shipped = content.Replace('\\', '/') + "/StreamingAssets";
+            Assert.Equal(shipped + "/c_framework/data/", C_LocalPath.StreamingAssetsDataPath);
+            Assert.Equal(shipped + "/c_framework/config/", C_LocalPath.StreamingAssetsConfigPath);
+            Assert.Equal(C_LocalPath.StreamingAssetsDataPath, PinyinQuest.Framework.DataStoreFolders.StreamingAssetsDataPath);
+            Assert.Equal(C_LocalPath.DataPath, PinyinQuest.Framework.DataStoreFolders.DataPath);
+        }
+    }
 }
