@@ -18,5 +18,5 @@ public class ActorAimMgr : Behaviour
     public void MoveOver() => AnimOverHander?.Invoke();
 
     /// <summary>Loads the scene "Scene_Game01" as the only scene.</summary>
-    public void LirrowenGameOver() => Resources.C_SceneMgr.GetInstance().LoadScene("Scene_Game01");
+    public void LirrowenGameOver() => Assets.Scripts.C_Framework.C_SceneMgr.GetInstance().LoadScene("Scene_Game01");
 }
