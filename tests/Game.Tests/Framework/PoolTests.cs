@@ -112,4 +112,22 @@ public class PoolTests
         Assert.Equal(10f, world.position.X, 3);
         Assert.Equal(-1f, world.position.Z, 3);
     }
+
+    [Fact]
+    public void ACopyOfAPointListHasPointsOfItsOwn()
+    {
+        using var host = new GameTestHost(bootFramework: false);
+        var template = EngineRuntime.BuildTemplate(() =>
+        {
+            var o = new SceneObject("path");
+            o.AddComponent<C_Points>().Add(new C_Point(new System.Numerics.Vector3(1, 2, 3), System.Numerics.Vector3.Zero));
+            return o;
+        });
+        var copy = host.Host.Runtime.Instantiate(template).GetComponent<C_Points>()!;
+        copy[0].position = new System.Numerics.Vector3(9, 9, 9);
+        copy.appearance.pointSize = 1;
+        var original = template.GetComponent<C_Points>()!;
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), original[0].position);
+        Assert.Equal(0.3f, original.appearance.pointSize);
+    }
 }

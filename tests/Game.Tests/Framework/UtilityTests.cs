@@ -88,6 +88,22 @@ public class UtilityTests
     }
 
     [Fact]
+    public void TheClickPositionIsInScreenPixelsOrWithACameraAWorldPointAtZeroZ()
+    {
+        using var host = new GameTestHost(bootFramework: false);
+        host.Host.Input.MovePointer(960, 540);
+        host.Step();
+        Assert.Equal(new Vector3(960, 540, 0), Utility.GetCurrentPlatformClickPosition());
+        var cam = new SceneObject("Camera").AddComponent<PinyinQuest.Engine.Rendering.Camera>();
+        cam.Orthographic = true;
+        cam.Transform.Position = new Vector3(3, 4, -10);
+        var world = Utility.GetCurrentPlatformClickPosition(cam);
+        Assert.Equal(3f, world.X, 3);
+        Assert.Equal(4f, world.Y, 3);
+        Assert.Equal(0f, world.Z);
+    }
+
+    [Fact]
     public void SetTransformLayerSkipsInactiveBranches()
     {
         using var host = new GameTestHost(bootFramework: false);

@@ -4,6 +4,7 @@ using PinyinQuest.Engine.Core;
 namespace PinyinQuest.Framework;
 
 /// <summary>One point of a <see cref="C_Points"/> list: position and rotation relative to its object.</summary>
+[Serializable]
 public class C_Point
 {
     public Vector3 position;

@@ -11,6 +11,7 @@ namespace PinyinQuest.Framework;
 public class C_Points : Behaviour
 {
     /// <summary>How the points are drawn in a scene editor; nothing at run time reads it.</summary>
+    [Serializable]
     public class PointAppearance
     {
         public bool useScreenSize;

@@ -238,16 +238,23 @@ public static class Utility
     public static string GetDataPath() => App.PersistentDataPath + "/";
     public static string GetStreamingAssets() => "jar:file://" + App.ContentRoot + "!/assets/";
 
-    /// <summary>The pointer position (the first touch's on a device) in screen pixels, z 0.</summary>
-    public static Vector3 GetCurrentPlatformClickPosition()
+    /// <summary>
+    /// The pointer position (the first touch's on a device) in screen pixels, z 0; with a camera,
+    /// that screen point as a world point with z set to 0.
+    /// </summary>
+    public static Vector3 GetCurrentPlatformClickPosition(Camera? camera = null)
     {
+        Vector3 screen;
         if (App.IsAndroid || App.IsIOS)
         {
             if (PlayerInput.TouchCount == 0) return Vector3.Zero;
-            var t = PlayerInput.GetTouch(0).Position;
-            return new Vector3(t, 0);
+            screen = new Vector3(PlayerInput.GetTouch(0).Position, 0);
         }
-        return new Vector3(PlayerInput.PointerPosition, 0);
+        else screen = new Vector3(PlayerInput.PointerPosition, 0);
+        if (camera == null) return screen;
+        var world = camera.ScreenToWorldPoint(screen);
+        world.Z = 0;
+        return world;
     }
 
     /// <summary>
