@@ -123,6 +123,22 @@ public class DataStoreTests
     }
 
     [Fact]
+    public void A_second_bad_file_never_replaces_the_first_one_kept_aside()
+    {
+        using var f = new StoreFixture();
+        var first = new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12 };
+        var second = new byte[] { 9, 9, 9, 9, 9, 9, 9, 9 };
+        f.WriteDataFile("player_data", first);
+        f.NewRun();
+        C_DataMgr.GetInstance().LoadData("player_data");
+        f.WriteDataFile("player_data", second);
+        f.NewRun();
+        C_DataMgr.GetInstance().LoadData("player_data");
+        Assert.Equal(first, File.ReadAllBytes(f.DataFile("player_data") + ".bad"));
+        Assert.Equal(second, File.ReadAllBytes(f.DataFile("player_data") + ".bad.2"));
+    }
+
+    [Fact]
     public void A_file_that_cannot_be_read_for_now_stays_where_it_is()
     {
         using var f = new StoreFixture();

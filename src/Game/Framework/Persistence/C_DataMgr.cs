@@ -233,8 +233,11 @@ public class C_DataMgr : C_MonoSingleton<C_DataMgr>
         var source = File.Exists(path) ? path : path + ".bak";
         try
         {
-            File.Move(source, path + BadFileSuffix, overwrite: true);
-            Log.Error("C_DataMgr: " + source + " " + reason + "; it was kept aside as " + path + BadFileSuffix + ".");
+            // an earlier file kept aside is never replaced: it may be the player's last good copy
+            var target = path + BadFileSuffix;
+            for (var n = 2; File.Exists(target); n++) target = path + BadFileSuffix + "." + n;
+            File.Move(source, target);
+            Log.Error("C_DataMgr: " + source + " " + reason + "; it was kept aside as " + target + ".");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
