@@ -6,7 +6,7 @@ using PinyinQuest.Engine.Rendering.Text;
 
 namespace PinyinQuest.Engine.Rendering;
 
-/// <summary>Registers the asset kinds of drawing: textures and sprites from PNG files, fonts.</summary>
+/// <summary>Registers the asset kinds of drawing: textures and sprites from PNG files, meshes from OBJ files, fonts.</summary>
 public static class RenderingAssets
 {
     private static int registered;
@@ -21,6 +21,7 @@ public static class RenderingAssets
         if (Interlocked.Exchange(ref registered, 1) == 1) return;
         AssetImporters.Register(typeof(Texture), [".png"], static (n, _, b) => Texture.FromPng(n, b));
         AssetImporters.Register(typeof(Sprite), [".png"], static (n, _, b) => SpriteFromPng(n, b));
+        AssetImporters.Register(typeof(Mesh), [".obj"], static (n, _, b) => ObjMeshReader.Read(n, b));
         FontFace.RegisterImporter();
     }
 

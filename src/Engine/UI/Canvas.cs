@@ -53,7 +53,7 @@ public sealed class Canvas : Behaviour
         get
         {
             var cam = EventCamera;
-            if (cam != null && cam.TargetTexture == null) return cam.PixelRect;
+            if (cam != null) return cam.PixelRect; // of the screen, or of the camera's target texture
             var app = EngineRuntime.Current.Application;
             return new Rect(0, 0, app.ScreenWidth, app.ScreenHeight);
         }

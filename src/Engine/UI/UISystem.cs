@@ -136,14 +136,8 @@ public sealed class UISystem : IRenderLayer
         var children = t.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            var child = children[i];
-            if (child.Owner.GetComponent<Canvas>() is { Enabled: true } nested && nested.IsActiveAndEnabled)
-            {
-                // a nested canvas draws with its parent, in hierarchy order
-                Walk(child, alpha, blocks, clip, clipped, list, false);
-                continue;
-            }
-            Walk(child, alpha, blocks, clip, clipped, list, false);
+            // a nested canvas draws with its parent, in hierarchy order
+            Walk(children[i], alpha, blocks, clip, clipped, list, false);
         }
     }
 
@@ -155,7 +149,8 @@ public sealed class UISystem : IRenderLayer
         for (var li = lists.Count - 1; li >= 0; li--)
         {
             var l = lists[li];
-            if (l.Camera != null && !l.Camera.PixelRect.Contains(screen)) continue;
+            // canvases drawn into a texture are not on the screen to be pointed at
+            if (l.Camera != null && (l.Camera.TargetTexture != null || !l.Camera.PixelRect.Contains(screen))) continue;
             for (var i = l.Items.Count - 1; i >= 0; i--)
             {
                 var (g, clip, clipped) = l.Items[i];

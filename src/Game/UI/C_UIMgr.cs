@@ -45,7 +45,7 @@ public class C_UIMgr : C_MonoSingleton<C_UIMgr>
         }
         m_UIInputEventSystem.Transform.SetParent(Transform, false);
         // the scene loaders open their loading screens through this manager
-        LoadingScreens.OpenScreen = name => OpenUI(name);
+        LoadingScreens.OpenScreen = static name => GetInstance().OpenUI(name);
     }
 
     private Camera MakeCamera(string name, Vector3 position, float depth)

@@ -76,3 +76,21 @@ public class MeshAndFontTests
     // a 1 x 1 red PNG
     private const string TinyPng = "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mP8z8DwHwAFBQIAX8jx0gAAAABJRU5ErkJggg==";
 }
+
+public class ObjMeshTests
+{
+    [Fact]
+    public void An_obj_quad_and_a_triangle_become_three_outward_triangles_and_bad_files_are_refused()
+    {
+        const string obj = "# a square and a triangle\nv 0 0 0\nv 1 0 0\nv 1 1 0\nv 0 1 0\nvt 0 0\nvt 1 1\nvn 0 0 -1\n" +
+                           "f 1/1/1 2/1/1 3/2/1 4/2/1\nf -4 -3 -2\n";
+        var m = (PinyinQuest.Engine.Rendering.Mesh?)PinyinQuest.Engine.Assets.AssetImporters.Import(
+            typeof(PinyinQuest.Engine.Rendering.Mesh), "sq", ".obj", System.Text.Encoding.UTF8.GetBytes(obj));
+        Assert.NotNull(m);
+        Assert.Equal(3, m!.TriangleCount);
+        Assert.Equal(-1, m.Bounds.Min.X, 3); // x mirrored into the engine's left-handed space
+        foreach (var n in m.Normals) Assert.Equal(1f, n.Length(), 3);
+        foreach (var bad in new[] { "v 0 0 0\nf 1 2 3\n", "v a b c\n", "v 0 0 0\n" })
+            Assert.Null(PinyinQuest.Engine.Assets.AssetImporters.Import(typeof(PinyinQuest.Engine.Rendering.Mesh), "bad", ".obj", System.Text.Encoding.UTF8.GetBytes(bad)));
+    }
+}
