@@ -36,7 +36,7 @@ public static class BundlePacker
             var target = Path.Combine(outputFolder, name);
             var hash = BundleWriter.Write(target, new[] { (rel, bytes) });
             var deps = Path.GetExtension(rel).Equals(Engine.Content.Documents.TemplateExtension, StringComparison.OrdinalIgnoreCase)
-                ? AssetReferences(bytes).Select(a => byAssetPath.GetValueOrDefault(a.ToLowerInvariant()))
+                ? AssetReferences(bytes).Select(a => byAssetPath.GetValueOrDefault(InTree(a)))
                     .Where(d => d != null && d != name).Distinct().ToArray()!
                 : Array.Empty<string>();
             manifest.Add(name, hash, deps!);
@@ -53,6 +53,17 @@ public static class BundlePacker
         var r = relativePath.Replace('\\', '/').ToLowerInvariant();
         var dot = r.LastIndexOf('.');
         return dot > r.LastIndexOf('/') ? r[..dot] : r;
+    }
+
+    /// <summary>
+    /// A reference as a path of the packed tree (lower case): the tree mirrors the built-in folder, so a
+    /// reference written as a built-in path ("PackagingResources/...") loses that first folder.
+    /// </summary>
+    private static string InTree(string reference)
+    {
+        var r = reference.Replace('\\', '/').ToLowerInvariant();
+        const string root = "packagingresources/";
+        return r.StartsWith(root, StringComparison.Ordinal) ? r[root.Length..] : r;
     }
 
     /// <summary>Every text under an "asset" key of a document (references by resource path).</summary>

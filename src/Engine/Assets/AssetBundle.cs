@@ -144,15 +144,23 @@ public sealed class AssetBundle
     private static List<AssetBundle>? LoadedList()
         => EngineRuntime.CurrentOrNull?.Services.GetOrAdd(() => new OpenBundles()).List;
 
-    /// <summary>Asset references of a document in this bundle: this bundle, the other open bundles (its dependencies), then the built-in resources.</summary>
+    /// <summary>
+    /// Asset references of a document in this bundle: this bundle, the other open bundles (its
+    /// dependencies), then the built-in resources. Bundle trees mirror the built-in folder
+    /// "PackagingResources/", so a reference written as a built-in path is also looked up without it.
+    /// </summary>
     private object? Resolve(string path, Type wanted)
     {
-        var own = LoadAsset(path, wanted);
+        var inTree = path.StartsWith(BuiltinTreeRoot, StringComparison.OrdinalIgnoreCase) ? path[BuiltinTreeRoot.Length..] : null;
+        object? Find(AssetBundle b) => b.LoadAsset(path, wanted) ?? (inTree != null ? b.LoadAsset(inTree, wanted) : null);
+        var own = Find(this);
         if (own != null) return own;
         foreach (var other in AllLoaded)
-            if (other != this && other.LoadAsset(path, wanted) is { } hit) return hit;
+            if (other != this && Find(other) is { } hit) return hit;
         return EngineRuntime.CurrentOrNull != null ? BuiltinResources.Load(path, wanted) : null;
     }
+
+    private const string BuiltinTreeRoot = "PackagingResources/";
 
     private string? FindEntry(string name, Type? importType)
     {

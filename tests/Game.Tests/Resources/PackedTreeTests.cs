@@ -38,4 +38,24 @@ public class PackedTreeTests
         Assert.Empty(AssetBundle.AllLoaded);
         Assert.Equal("a o e", hero.GetComponent<Speaker>()!.Lines!.Text);
     }
+
+    [Fact]
+    public void ReferencesWrittenAsBuiltinPathsFindThePackedAsset()
+    {
+        using var f = new ResourceFixture();
+        var src = Path.Combine(f.ContentRoot, "src");
+        Directory.CreateDirectory(Path.Combine(src, "stage_a/model"));
+        // the shipped templates name their assets by built-in path; the asset exists only in the package
+        File.WriteAllText(Path.Combine(src, "stage_a/model/Guide.prefab"), """
+            {"kind": "template", "objects": [{"name": "Guide_packed",
+              "components": [{"type": "Speaker", "fields": {"Lines": {"asset": "PackagingResources/stage_a/model/guide_lines"}}}]}]}
+            """);
+        File.WriteAllText(Path.Combine(src, "stage_a/model/guide_lines.txt"), "b p m f");
+        BundlePacker.Pack(src, LocalPath.LocalPackagingResources);
+        var res = GameResMgr.Instance;
+        Assert.Equal(new[] { "stage_a/model/guide_lines.bundle" }, res.m_AssetBundleManifest!.GetAllDependencies("stage_a/model/guide.bundle"));
+
+        var guide = res.LoadResource<SceneObject>("Guide.prefab", "stage_a", "model", true)!;
+        Assert.Equal("b p m f", guide.GetComponent<Speaker>()!.Lines?.Text);
+    }
 }
