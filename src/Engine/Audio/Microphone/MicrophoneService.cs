@@ -49,9 +49,10 @@ public sealed class MicrophoneService : IFrameSystem, IDisposable
     {
         var key = Key(device);
         if (recordings.Remove(key, out var old)) old.Stop();
+        // the buffer first: a device is never left capturing for a clip that could not be made
+        var clip = AudioClip.Create("Microphone", lengthSeconds * frequency, 1, frequency);
         var capture = Backend.Open(string.IsNullOrEmpty(device) ? null : device, frequency, out error);
         if (capture == null) return null;
-        var clip = AudioClip.Create("Microphone", lengthSeconds * frequency, 1, frequency);
         var rec = new MicrophoneRecording(clip, capture, loop);
         recordings[key] = rec;
         return rec;
