@@ -35,6 +35,36 @@ public sealed class TweenLifecycleTests : TweenFixture
     }
 
     [Fact]
+    public void Kill_with_completion_from_its_own_callbacks_finishes_the_move_then_completes_once()
+    {
+        var completions = 0;
+        Tween t = null!;
+        t = T.LocalMoveXTo(4, 1).WhenUpdated(() => { if (T.LocalPosition.X > 1) t.Kill(complete: true); })
+            .WhenComplete(() => completions++);
+        Run(1);
+        Assert.Equal(1, completions);
+        Assert.Equal(4, T.LocalPosition.X, 4);
+        Assert.False(t.IsActive);
+
+        // a sequence killed by one of its callbacks still runs what that frame passes after it, then the rest
+        var log = new List<string>();
+        Sequence seq = null!;
+        seq = Tweens.Sequence()
+            .InsertCallback(0.501, () => { log.Add("a"); seq.Kill(complete: true); })
+            .Insert(0.502, T.ScaleTo(3, 0.001f))
+            .InsertCallback(0.505, () => log.Add("b"))
+            .AppendInterval(1)
+            .AppendCallback(() => log.Add("end"));
+        seq.Pause();
+        seq.Goto(0.49);
+        seq.Play();
+        Run(0.1);
+        Assert.Equal(new[] { "a", "b", "end" }, log);
+        Assert.Equal(new Vector3(3), T.LocalScale);
+        Assert.False(seq.IsActive);
+    }
+
+    [Fact]
     public void A_completion_that_restarts_its_tween_keeps_it_playing()
     {
         var completions = 0;

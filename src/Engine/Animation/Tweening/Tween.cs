@@ -25,6 +25,9 @@ public abstract class Tween
     private bool complete;
     private bool killed;
     private float timeScale = 1f;
+    // a completion asked for by one of the tween's own callbacks waits until the move that fired it is over
+    private int moveDepth;
+    private bool pendingComplete, pendingKill;
 
     internal Action? onStart, onUpdate, onStepComplete, onComplete, onKill, onRewind, onPause, onPlay;
 
@@ -185,11 +188,13 @@ public abstract class Tween
 
     /// <summary>
     /// Jumps to the end, firing the completion once (a tween already complete fires nothing).
-    /// An endless tween ends its current loop.
+    /// An endless tween ends its current loop. Asked from one of the tween's own callbacks, the jump
+    /// happens once the current move is over.
     /// </summary>
     public void Complete()
     {
         if (killed || parent != null || complete) return;
+        if (moveDepth > 0) { pendingComplete = true; return; }
         delayElapsed = Delay;
         if (IsEndless)
         {
@@ -205,11 +210,15 @@ public abstract class Tween
         if (AutoKill) Kill();
     }
 
-    /// <summary>Stops the tween for good; with <paramref name="complete"/> it first jumps to its end and fires its completion once.</summary>
+    /// <summary>
+    /// Stops the tween for good; with <paramref name="complete"/> it first jumps to its end and fires its completion once
+    /// (asked from one of its own callbacks, that happens once the current move is over).
+    /// </summary>
     public void Kill(bool complete = false)
     {
         if (killed) return;
         if (parent != null) { Log.Warning("A tween inside a sequence is killed with its sequence."); return; }
+        if (complete && moveDepth > 0) { pendingComplete = pendingKill = true; return; }
         if (complete) Complete();
         if (killed) return;
         MarkKilled();
@@ -258,6 +267,23 @@ public abstract class Tween
 
     /// <summary>Moves the position and renders the target; the heart of every tween.</summary>
     internal void GotoInternal(double to, bool fire, bool forward)
+    {
+        if (killed) return;
+        moveDepth++;
+        try { GotoCore(to, fire, forward); }
+        finally { moveDepth--; }
+        if (moveDepth == 0 && pendingComplete) RunPendingCompletion();
+    }
+
+    private void RunPendingCompletion()
+    {
+        var kill = pendingKill;
+        pendingComplete = pendingKill = false;
+        if (kill) Kill(complete: true);
+        else Complete();
+    }
+
+    private void GotoCore(double to, bool fire, bool forward)
     {
         if (killed) return;
         if (!startupDone)
