@@ -20,7 +20,11 @@ public static class C_Localization
         get
         {
             if (string.IsNullOrEmpty(m_strLanguage))
+            {
                 m_strLanguage = C_Save.LoadString(LanguageFile, C_LocalPath.StreamingAssetsConfigPath, null, C_Save.m_DefaultEncoder, C_Save.m_DefaultEncoding) ?? "";
+                // the screens show these texts: one glyph atlas build for all of them
+                if (m_strLanguage.Length > 0) Engine.Rendering.Text.FontFace.Default.Prewarm(m_strLanguage);
+            }
             return m_strLanguage;
         }
     }

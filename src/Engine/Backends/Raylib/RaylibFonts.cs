@@ -37,6 +37,8 @@ public sealed partial class RaylibGraphics
             font.DeviceHandle = entry;
         }
         var missing = false;
+        foreach (var c in font.TakeWanted())
+            if (entry.Codepoints.Add(c)) missing = true;
         foreach (var g in glyphs)
             if (g.Codepoint > 32 && entry.Codepoints.Add(g.Codepoint)) missing = true;
         if (missing || !entry.Loaded) Rebuild(font, entry);

@@ -39,6 +39,30 @@ public sealed class FontFace : Asset
     public bool IsBuiltIn => Bytes.Length == 0;
     internal object? DeviceHandle { get; set; }
 
+    private readonly HashSet<int> wanted = new();
+
+    /// <summary>
+    /// Characters the window should put in the glyph atlas at its next build, so that the texts of a
+    /// file (a language table, say) cost one atlas build instead of one per new label.
+    /// </summary>
+    public void Prewarm(string text)
+    {
+        lock (wanted)
+            foreach (var c in TextLayout.ToCodepoints(text))
+                if (c > 32 && Metrics.HasGlyph(c)) wanted.Add(c);
+    }
+
+    /// <summary>The characters asked for by <see cref="Prewarm"/>; the set is emptied.</summary>
+    internal int[] TakeWanted()
+    {
+        lock (wanted)
+        {
+            var a = wanted.ToArray();
+            wanted.Clear();
+            return a;
+        }
+    }
+
     /// <summary>The game's font from the content folder (loaded once), or a built-in stand-in when it is missing.</summary>
     public static FontFace Default
     {
