@@ -112,7 +112,7 @@ public class ProjectorShadow : Behaviour
             blob.SetActive(shown);
             if (!shown) continue;
             var size = MathF.Max(bounds.Extents.X, bounds.Extents.Z) * 2.4f;
-            blob.Transform.Position = new Vector3(bounds.Center.X, bounds.Min.Y + 0.02f, bounds.Center.Z);
+            blob.Transform.Position = new Vector3(bounds.Center.X, bounds.Min.Y + 0.04f, bounds.Center.Z);
             blob.Transform.LocalScale = new Vector3(size / 10f, 1, size / 10f); // the plane mesh is 10 units wide
         }
         foreach (var gone in blobs.Keys.Where(k => !k.IsAlive()).ToList())

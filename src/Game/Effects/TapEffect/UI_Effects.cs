@@ -31,7 +31,7 @@ public class UI_Effects : C_BaseUI
             AudioMgr.PlaySoundEffect(TapSound);
             if (m_nIndex >= m_ChickParticleSystemVector.Length) m_nIndex = 0;
             var screen = PlayerInput.TouchCount >= 2 ? PlayerInput.GetTouch(0).Position : PlayerInput.PointerPosition;
-            Burst(screen);
+            BurstAt(screen);
         }
         if (C_Math.IsEqual_Float(GameTime.TimeScale, 0))
             foreach (var ps in m_ChickParticleSystemVector)
@@ -39,9 +39,11 @@ public class UI_Effects : C_BaseUI
         if (m_Image_CeShi.IsAlive()) m_Image_CeShi!.SetActive(EnvironmentFlag() == 0);
     }
 
-    private void Burst(Vector2 screen)
+    /// <summary>Sets off the next burst of the ring at a screen point (what a tap there does, without the sound).</summary>
+    internal void BurstAt(Vector2 screen)
     {
         if (m_ChickParticleSystemVector.Length == 0) return;
+        if (m_nIndex >= m_ChickParticleSystemVector.Length) m_nIndex = 0;
         var ps = m_ChickParticleSystemVector[m_nIndex];
         m_nIndex++;
         if (!ps.IsAlive()) return;
