@@ -135,3 +135,27 @@ public class EventSystemTests
         Assert.Equal(1, clicks[0]);
     }
 }
+
+public class PointerQueryTests
+{
+    [Fact]
+    public void The_pointer_over_ui_query_answers_from_the_raycast_targets()
+    {
+        using var ui = new UIFixture();
+        var c = ui.Canvas("c");
+        var img = UIFixture.Element<Image>(c.Transform, "i", new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(200, 200));
+        ui.Host.Input.MovePointer(960, 540);
+        ui.Host.Step();
+        Assert.True(PinyinQuest.Engine.Input.UiPointer.IsOverUi());
+        img.RaycastTarget = false;
+        Assert.False(PinyinQuest.Engine.Input.UiPointer.IsOverUi());
+        img.RaycastTarget = true;
+        ui.Host.Input.MovePointer(10, 10);
+        ui.Host.Step();
+        Assert.False(PinyinQuest.Engine.Input.UiPointer.IsOverUi());
+        ui.Host.Input.PressPointer(960, 540);
+        ui.Host.Step();
+        Assert.True(PinyinQuest.Engine.Input.UiPointer.IsOverUi(0));
+        Assert.False(PinyinQuest.Engine.Input.UiPointer.IsOverUi(3));
+    }
+}
