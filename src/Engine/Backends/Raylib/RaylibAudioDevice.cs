@@ -13,6 +13,9 @@ namespace PinyinQuest.Engine.Backends.Raylib;
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
+    /// <summary>Frames in each of a stream's two buffers.</summary>
+    public const int StreamBufferFrames = 4096;
+
     private readonly List<Voice> voices = new();
     private readonly HashSet<string> reported = new();
     private bool closed;
@@ -27,6 +30,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             RL.InitAudioDevice();
             if (RL.IsAudioDeviceReady())
             {
+                // Streams are fed once a frame; raylib's default buffers (a few hundredths of a second) run dry
+                // in any frame longer than that, and the music drops out. These ride out ~0.2 s.
+                RL.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
                 Log.Info("Audio device opened.");
                 return new RaylibAudioDevice();
             }
