@@ -1,5 +1,6 @@
 using System.Numerics;
 using PinyinQuest.Engine.Backends.Headless;
+using PinyinQuest.Engine.Animation.Tweening;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Physics;
 using PinyinQuest.Engine.Rendering;
@@ -25,13 +26,6 @@ public sealed class ContactTests : IDisposable
         public void OnTriggerExit2D(Collider2D other) => Log.Add("exit2d " + other.Name);
     }
 
-    /// <summary>Moves its object along x at a fixed speed, each frame (as a tween would).</summary>
-    private sealed class Mover : Behaviour
-    {
-        public float Speed = 5f;
-        protected override void OnFrame() => Transform.Position += new Vector3(Speed * GameTime.DeltaTime, 0, 0);
-    }
-
     private static SceneObject Box(string name, Vector3 at, bool trigger = false)
     {
         var o = new SceneObject(name);
@@ -43,11 +37,11 @@ public sealed class ContactTests : IDisposable
     private void Steps(int n) { for (var i = 0; i < n; i++) host.Step(0.02); }
 
     [Fact]
-    public void Kinematic_trigger_moved_each_frame_enters_stays_once_per_fixed_step_and_exits()
+    public void Kinematic_trigger_moved_by_a_tween_enters_stays_once_per_fixed_step_and_exits()
     {
         var probe = Box("probe", new Vector3(-3, 0, 0), trigger: true);
         probe.AddComponent<Rigidbody>().IsKinematic = true;
-        probe.AddComponent<Mover>();
+        probe.Transform.MoveTo(new Vector3(5, 0, 0), 1.6f).WithEase(Ease.Linear); // 5 units a second
         var rec = probe.AddComponent<Recorder>();
         var wall = Box("wall", Vector3.Zero);
         var wallRec = wall.AddComponent<Recorder>();

@@ -22,7 +22,7 @@ public class MascotDemo : Behaviour
 {
     public const int MascotEntity = 50001;
     /// <summary>Seconds of idle before the first action (so a picture taken early shows the idle pose).</summary>
-    public const float FirstActionDelay = 3f;
+    public const float FirstActionDelay = 5f;
 
     public bool m_ShowTaps;
 
