@@ -1,7 +1,7 @@
 namespace PinyinQuest.Engine.UI;
 
 /// <summary>A control that calls its click event when tapped while interactable.</summary>
-public sealed class Button : Selectable, IPointerClickHandler
+public sealed class Button : Selectable, IPointerClickHandler, Core.ICloneAware
 {
     public UIEvent OnClick { get; set; } = new();
 
@@ -10,4 +10,6 @@ public sealed class Button : Selectable, IPointerClickHandler
         if (!IsActiveAndEnabled || !IsInteractable()) return;
         OnClick.Invoke();
     }
+
+    void Core.ICloneAware.AfterClone(Core.Component copy, Func<object?, object?> remap) => ((Button)copy).OnClick.ForgetListeners();
 }

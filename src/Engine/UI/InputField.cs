@@ -14,7 +14,7 @@ public enum InputContentType { Standard, IntegerNumber, DecimalNumber, Alphanume
 /// window's typed characters (Chinese from the system's input method included) replace the selection
 /// or go in at the caret; Backspace, Delete, arrows, Home and End edit; Enter ends the edit.
 /// </summary>
-public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandler
+public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandler, ICloneAware
 {
     [Serialized] private string text = "";
     private Image? caret;
@@ -199,5 +199,12 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
         caret = RectTransform.Create("Caret", label.Transform).Owner.AddComponent<Image>();
         caret.Color = CaretColor;
         caret.RaycastTarget = false;
+    }
+
+    void ICloneAware.AfterClone(Component copy, Func<object?, object?> remap)
+    {
+        var f = (InputField)copy;
+        f.OnValueChanged.ForgetListeners();
+        f.OnEndEdit.ForgetListeners();
     }
 }

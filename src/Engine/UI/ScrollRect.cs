@@ -10,7 +10,7 @@ public enum ScrollMovement { Unrestricted, Elastic, Clamped }
 /// Moves its content inside its viewport by dragging (and the wheel), with inertia after release and
 /// an elastic or clamped edge. Normalized positions run 0..1 across the scrollable range.
 /// </summary>
-public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, ICloneAware
 {
     private Vector2 pointerStart;
     private Vector2 contentStart;
@@ -204,4 +204,6 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         }
         prevPosition = Content.AnchoredPosition;
     }
+
+    void ICloneAware.AfterClone(Component copy, Func<object?, object?> remap) => ((ScrollRect)copy).OnValueChanged.ForgetListeners();
 }

@@ -6,7 +6,7 @@ namespace PinyinQuest.Engine.UI;
 public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
 
 /// <summary>A value between a minimum and a maximum, shown by a fill and a handle, set by pressing or dragging along it.</summary>
-public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler, ILayoutController
+public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler, ILayoutController, ICloneAware
 {
     [Serialized] private float value;
 
@@ -97,4 +97,6 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
             HandleRect.AnchorMax = max;
         }
     }
+
+    void ICloneAware.AfterClone(Component copy, Func<object?, object?> remap) => ((Slider)copy).OnValueChanged.ForgetListeners();
 }

@@ -3,7 +3,7 @@ using PinyinQuest.Engine.Core;
 namespace PinyinQuest.Engine.UI;
 
 /// <summary>An on/off control; its graphic (a check mark) shows while on; a group keeps one of its toggles on.</summary>
-public sealed class Toggle : Selectable, IPointerClickHandler
+public sealed class Toggle : Selectable, IPointerClickHandler, ICloneAware
 {
     [Serialized] private bool isOn;
     private ToggleGroup? registeredGroup;
@@ -67,4 +67,6 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     {
         if (graphic.IsAlive()) graphic!.Enabled = isOn;
     }
+
+    void ICloneAware.AfterClone(Component copy, Func<object?, object?> remap) => ((Toggle)copy).OnValueChanged.ForgetListeners();
 }

@@ -42,6 +42,9 @@ public class UIEvent
     public void RemoveListener(Action a) => listeners -= a;
     public void RemoveAllListeners() => listeners = null;
 
+    /// <summary>A copied control keeps its stored calls, not the listeners code added to the original.</summary>
+    internal void ForgetListeners() => listeners = null;
+
     public void Invoke()
     {
         foreach (var c in Calls.ToArray()) Guard(() => c.Invoke(null));
@@ -67,6 +70,9 @@ public class UIEvent<T>
     public void AddListener(Action<T> a) => listeners += a;
     public void RemoveListener(Action<T> a) => listeners -= a;
     public void RemoveAllListeners() => listeners = null;
+
+    /// <summary>A copied control keeps its stored calls, not the listeners code added to the original.</summary>
+    internal void ForgetListeners() => listeners = null;
 
     public void Invoke(T value)
     {

@@ -140,3 +140,31 @@ public class ControlTests
         Assert.InRange(sr.HorizontalNormalizedPosition, 0, 1.001f);
     }
 }
+
+public class ControlCopyTests
+{
+    public sealed class Counter : PinyinQuest.Engine.Core.Behaviour
+    {
+        public int Hits;
+        public void Hit() => Hits++;
+    }
+
+    [Fact]
+    public void A_copied_button_keeps_its_stored_call_on_the_copy_but_not_the_code_listeners_of_the_original()
+    {
+        using var ui = new UIFixture();
+        var c = ui.Canvas("c");
+        var img = UIFixture.Element<Image>(c.Transform, "b", new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(200, 200));
+        var counter = img.Owner.AddComponent<Counter>();
+        var b = img.Owner.AddComponent<Button>();
+        b.OnClick.Calls.Add(new PersistentCall { Target = counter, Method = nameof(Counter.Hit) });
+        var codeHits = 0;
+        b.OnClick.AddListener(() => codeHits++);
+        var copy = PinyinQuest.Engine.Core.World.Instantiate(img.Owner, c.Transform);
+        img.Owner.SetActive(false);
+        ui.Host.Tap(960, 540);
+        Assert.Equal(1, copy.GetComponent<Counter>()!.Hits);
+        Assert.Equal(0, counter.Hits);
+        Assert.Equal(0, codeHits);
+    }
+}
