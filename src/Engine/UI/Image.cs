@@ -43,8 +43,9 @@ public sealed class Image : Graphic
     public override void Populate(UIMesh mesh)
     {
         var r = RectTransform.Rect;
+        if (!(r.Width > 0) || !(r.Height > 0)) return; // an empty (or not-a-number) rectangle draws nothing
         var color = DrawColor;
-        if (PreserveAspect && Sprite != null && Type != ImageType.Sliced) r = FitAspect(r, Sprite.Rect.Width / Sprite.Rect.Height);
+        if (PreserveAspect && Sprite != null && Sprite.Rect.Height > 0 && Type != ImageType.Sliced) r = FitAspect(r, Sprite.Rect.Width / Sprite.Rect.Height);
         switch (Type)
         {
             case ImageType.Sliced when Sprite != null && Sprite.Border != Vector4.Zero:

@@ -23,6 +23,7 @@ public sealed class RawImage : Graphic
     public override void Populate(UIMesh mesh)
     {
         var r = RectTransform.Rect;
+        if (!(r.Width > 0) || !(r.Height > 0)) return;
         var flip = Texture?.FlippedVertically ?? false;
         Vector2 Uv(float u, float v) => new(u, flip ? v : 1 - v);
         var uv = UvRect;

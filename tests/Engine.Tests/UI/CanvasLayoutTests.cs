@@ -143,3 +143,25 @@ public class CanvasLayoutTests
         Assert.Equal(1, img.FillAmount);
     }
 }
+
+public class EmptyRectTests
+{
+    [Theory]
+    [InlineData(ImageType.Simple)]
+    [InlineData(ImageType.Sliced)]
+    [InlineData(ImageType.Filled)]
+    public void Images_of_an_empty_rectangle_draw_nothing_and_never_produce_bad_numbers(ImageType type)
+    {
+        using var ui = new UIFixture();
+        var c = ui.Canvas("c");
+        var img = UIFixture.Element<Image>(c.Transform, "i", new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero);
+        img.Type = type;
+        img.PreserveAspect = true;
+        var m = new UIMesh();
+        img.Populate(m);
+        Assert.Empty(m.Vertices);
+        img.RectTransform.SizeDelta = new System.Numerics.Vector2(10, 10);
+        img.Populate(m);
+        foreach (var v in m.Vertices) Assert.True(float.IsFinite(v.Position.X) && float.IsFinite(v.Uv.Y));
+    }
+}
