@@ -16,6 +16,10 @@ public static class UITemplateWriter
             SafeFile.WriteAllText(path, Documents.WriteTemplate(root));
             Log.Info($"Wrote {path}");
         }
+        // the templates live in <content>/PackagingResources/c_framework/ui/package_ui_prefab
+        var content = new DirectoryInfo(folder);
+        while (content != null && content.Name != "PackagingResources") content = content.Parent;
+        if (content?.Parent != null) LoadingDemoContent.Write(content.Parent.FullName);
         return StandInScreens.Names.Length;
     }
 }
