@@ -29,31 +29,32 @@ public class C_SceneMgr : C_MonoSingleton<C_SceneMgr>
 
     public void LoadScene(string sceneName, string loadingName, Action? callback, bool autoActivationScene, LoadSceneMode loadSceneMode, string mainSceneName)
     {
-        if (string.IsNullOrEmpty(sceneName) || IsLoading) return;
-        m_SceneLoader = null;
-        m_LoadingLoader = null;
-        LoadingSceneName = sceneName;
-        m_Callback = callback;
-        m_bAutoActivationScene = autoActivationScene;
+        if (!BeginRequest(sceneName, callback, autoActivationScene)) return;
         m_LoadSceneMode = loadSceneMode;
         _MainSceneName = mainSceneName ?? "";
-        IsLoading = true;
         if (string.IsNullOrEmpty(loadingName)) m_SceneLoader = new C_SceneLoader(sceneName, loadSceneMode, _MainSceneName);
         else m_LoadingLoader = new C_SceneLoader(loadingName, LoadSceneMode.Single, "");
     }
 
     public void UnloadSceneAsync(string sceneName, string loadingName, Action? callback, bool autoActivationScene)
     {
-        if (string.IsNullOrEmpty(sceneName) || IsLoading) return;
+        if (!BeginRequest(sceneName, callback, autoActivationScene)) return;
+        m_SceneLoader = new C_SceneLoader("");
+        m_SceneLoader.UnloadSceneAddictive(sceneName, null);
+        _MainSceneName = "";
+    }
+
+    /// <summary>Takes a new request unless one is running; false when it is refused.</summary>
+    private bool BeginRequest(string sceneName, Action? callback, bool autoActivationScene)
+    {
+        if (string.IsNullOrEmpty(sceneName) || IsLoading) return false;
         m_SceneLoader = null;
         m_LoadingLoader = null;
         LoadingSceneName = sceneName;
         m_Callback = callback;
         m_bAutoActivationScene = autoActivationScene;
         IsLoading = true;
-        m_SceneLoader = new C_SceneLoader("");
-        m_SceneLoader.UnloadSceneAddictive(sceneName, null);
-        _MainSceneName = "";
+        return true;
     }
 
     public float Progress => m_SceneLoader?.Progress ?? 0f;
