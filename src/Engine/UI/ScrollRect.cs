@@ -135,7 +135,8 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         if (MovementType == ScrollMovement.Elastic)
         {
             var viewSize = View.Rect.Size;
-            target += over - new Vector2(RubberDelta(over.X, viewSize.X), RubberDelta(over.Y, viewSize.Y));
+            // past an edge the content follows the finger less and less (a rubber band)
+            target += over + new Vector2(RubberDelta(-over.X, viewSize.X), RubberDelta(-over.Y, viewSize.Y));
         }
         else if (MovementType == ScrollMovement.Clamped) target += over;
         SetContent(target);

@@ -168,3 +168,31 @@ public class ControlCopyTests
         Assert.Equal(0, codeHits);
     }
 }
+
+public class ScrollEdgeTests
+{
+    [Theory]
+    [InlineData(ScrollMovement.Elastic)]
+    [InlineData(ScrollMovement.Clamped)]
+    public void Dragging_past_the_start_stretches_less_than_the_finger_or_not_at_all_and_springs_back(ScrollMovement movement)
+    {
+        using var ui = new UIFixture();
+        var c = ui.Canvas("c");
+        var view = UIFixture.Element<Image>(c.Transform, "view", new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(1000, 300));
+        var content = Engine.UI.RectTransform.Create("content", view.Transform).Place(new System.Numerics.Vector2(0, 0.5f), new System.Numerics.Vector2(3000, 300), default, new System.Numerics.Vector2(0, 0.5f));
+        var sr = view.Owner.AddComponent<ScrollRect>();
+        sr.Content = content;
+        sr.Vertical = false;
+        sr.MovementType = movement;
+        ui.Layout();
+        ui.Host.Input.PressPointer(700, 540);
+        ui.Host.Step();
+        for (var i = 1; i <= 8; i++) { ui.Host.Input.MovePointer(700 + 100 * i, 540); ui.Host.Step(); }
+        var stretched = content.AnchoredPosition.X;
+        if (movement == ScrollMovement.Clamped) Assert.Equal(0, stretched, 1);
+        else Assert.InRange(stretched, 1, 700); // the finger went 700 past the threshold
+        ui.Host.Input.ReleasePointer();
+        ui.Host.StepFrames(40);
+        Assert.Equal(0, content.AnchoredPosition.X, 0);
+    }
+}
