@@ -6,7 +6,7 @@ using PinyinQuest.Engine.Rendering.Text;
 
 namespace PinyinQuest.Engine.Rendering;
 
-/// <summary>Registers the asset kinds of drawing: textures and sprites from PNG files, meshes from OBJ files, fonts.</summary>
+/// <summary>Registers the asset kinds of drawing: textures and sprites from PNG files, meshes from OBJ and glTF files, fonts.</summary>
 public static class RenderingAssets
 {
     private static int registered;
@@ -22,6 +22,7 @@ public static class RenderingAssets
         AssetImporters.Register(typeof(Texture), [".png"], static (n, _, b) => Texture.FromPng(n, b));
         AssetImporters.Register(typeof(Sprite), [".png"], static (n, _, b) => SpriteFromPng(n, b));
         AssetImporters.Register(typeof(Mesh), [".obj"], static (n, _, b) => ObjMeshReader.Read(n, b));
+        AssetImporters.Register(typeof(Mesh), [".gltf", ".glb"], static (n, _, b) => GltfMeshReader.Read(n, b));
         FontFace.RegisterImporter();
     }
 

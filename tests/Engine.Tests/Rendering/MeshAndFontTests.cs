@@ -94,3 +94,42 @@ public class ObjMeshTests
             Assert.Null(PinyinQuest.Engine.Assets.AssetImporters.Import(typeof(PinyinQuest.Engine.Rendering.Mesh), "bad", ".obj", System.Text.Encoding.UTF8.GetBytes(bad)));
     }
 }
+
+public class GltfMeshTests
+{
+    private static byte[] Triangle(bool binary)
+    {
+        var data = new byte[3 * 12 + 6 + 2];
+        float[] p = [0, 0, 0, 1, 0, 0, 0, 1, 0];
+        for (var i = 0; i < 9; i++) System.Buffers.Binary.BinaryPrimitives.WriteSingleLittleEndian(data.AsSpan(i * 4), p[i]);
+        for (var i = 0; i < 3; i++) System.Buffers.Binary.BinaryPrimitives.WriteUInt16LittleEndian(data.AsSpan(36 + i * 2), (ushort)i);
+        var buffer = binary ? "{\"byteLength\": 44}" : "{\"byteLength\": 44, \"uri\": \"data:application/octet-stream;base64," + Convert.ToBase64String(data) + "\"}";
+        var json = "{\"asset\": {\"version\": \"2.0\"}, \"buffers\": [" + buffer + "]," +
+                   "\"bufferViews\": [{\"buffer\": 0, \"byteOffset\": 0, \"byteLength\": 36}, {\"buffer\": 0, \"byteOffset\": 36, \"byteLength\": 6}]," +
+                   "\"accessors\": [{\"bufferView\": 0, \"componentType\": 5126, \"count\": 3, \"type\": \"VEC3\"}, {\"bufferView\": 1, \"componentType\": 5123, \"count\": 3, \"type\": \"SCALAR\"}]," +
+                   "\"meshes\": [{\"primitives\": [{\"attributes\": {\"POSITION\": 0}, \"indices\": 1}]}]}";
+        if (!binary) return System.Text.Encoding.UTF8.GetBytes(json);
+        var j = System.Text.Encoding.UTF8.GetBytes(json.PadRight((json.Length + 3) / 4 * 4));
+        var glb = new byte[12 + 8 + j.Length + 8 + data.Length];
+        void U(int at, uint v) => System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(glb.AsSpan(at), v);
+        U(0, 0x46546C67); U(4, 2); U(8, (uint)glb.Length);
+        U(12, (uint)j.Length); U(16, 0x4E4F534A); j.CopyTo(glb, 20);
+        U(20 + j.Length, (uint)data.Length); U(24 + j.Length, 0x004E4942); data.CopyTo(glb, 28 + j.Length);
+        return glb;
+    }
+
+    [Theory]
+    [InlineData(".gltf", false)]
+    [InlineData(".glb", true)]
+    public void A_gltf_triangle_reads_with_a_computed_normal_and_broken_files_are_refused(string ext, bool binary)
+    {
+        var m = (PinyinQuest.Engine.Rendering.Mesh?)PinyinQuest.Engine.Assets.AssetImporters.Import(typeof(PinyinQuest.Engine.Rendering.Mesh), "tri", ext, Triangle(binary));
+        Assert.NotNull(m);
+        Assert.Equal(1, m!.TriangleCount);
+        Assert.Equal(-1, m.Bounds.Min.X, 3);
+        Assert.Equal(1f, m.Normals[0].Length(), 3);
+        var broken = Triangle(binary);
+        Array.Resize(ref broken, broken.Length - 10);
+        Assert.Null(PinyinQuest.Engine.Assets.AssetImporters.Import(typeof(PinyinQuest.Engine.Rendering.Mesh), "bad", ext, broken));
+    }
+}
