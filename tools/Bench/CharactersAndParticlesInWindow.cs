@@ -12,8 +12,8 @@ namespace PinyinQuest.Bench;
 
 /// <summary>
 /// In the window: the character scene (200 mascots of primitives, 2,000 particles) drawn by the
-/// engine's camera, against raw raylib calls drawing the same meshes with the same matrices and the
-/// same number of textured particle quads.
+/// engine's camera, against raw raylib calls drawing the same meshes with the same matrices and a
+/// diffuse-lit shader of the same kind, and the same number of textured particle quads.
 /// </summary>
 public sealed class CharactersAndParticlesInWindow : BenchCase
 {
@@ -41,14 +41,15 @@ public sealed class CharactersAndParticlesInWindow : BenchCase
 
         var parts = World.FindAll<PrimitivePart>(false)
             .Select(p => (p.Shape, World: p.Transform.LocalToWorld, Color: p.GetComponent<MeshRenderer>()!.Material!.Color)).ToList();
-        var rawMeshes = new Dictionary<PrimitiveShape, Raylib_cs.Mesh>
-        {
-            [PrimitiveShape.Sphere] = RL.GenMeshSphere(0.5f, 16, 24),
-            [PrimitiveShape.Capsule] = RL.GenMeshCylinder(0.5f, 2, 24),
-            [PrimitiveShape.Cube] = RL.GenMeshCube(1, 1, 1),
-            [PrimitiveShape.Cylinder] = RL.GenMeshCylinder(0.5f, 2, 24),
-        };
+        // the very same triangles the engine draws
+        var rawMeshes = parts.Select(p => p.Shape).Distinct().ToDictionary(s => s, s => Upload(MeshPrimitives.Get(s)));
         var material = RL.LoadMaterialDefault();
+        // the same look: a diffuse light and ambient, set once a frame
+        var shader = RL.LoadShaderFromMemory(LitVertex, LitFragment);
+        unsafe { material.Shader = shader; }
+        RL.SetShaderValue(shader, RL.GetShaderLocation(shader, "lightDir"), Vector3.Normalize(new Vector3(0.5f, -0.7f, 0.5f)), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, RL.GetShaderLocation(shader, "lightColor"), new Vector3(1f, 0.96f, 0.88f), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, RL.GetShaderLocation(shader, "ambient"), new Vector3(0.45f, 0.45f, 0.5f), ShaderUniformDataType.Vec3);
         var dot = ParticleTextures.SoftDot;
         var img = RL.GenImageColor(dot.Width, dot.Height, Raylib_cs.Color.White);
         var tex = RL.LoadTextureFromImage(img);
@@ -86,8 +87,59 @@ public sealed class CharactersAndParticlesInWindow : BenchCase
 
         var (engine, reference) = Measure.PairedMedianMs(() => rt.Step(), Raw, warmup: 10, batches: 9, perBatch: 5);
         RL.UnloadTexture(tex);
+        RL.UnloadShader(shader);
         foreach (var m in rawMeshes.Values) RL.UnloadMesh(m);
         try { Directory.Delete(data, true); } catch (IOException) { }
         return new BenchResult(engine, reference, 1.25);
+    }
+
+    private const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main() {
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string LitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        out vec4 finalColor;
+        void main() {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse;
+            float d = max(dot(normalize(fragNormal), -lightDir), 0.0);
+            finalColor = vec4(c.rgb * (ambient + lightColor * d), c.a);
+        }
+        """;
+
+    private static Raylib_cs.Mesh Upload(Engine.Rendering.Mesh mesh)
+    {
+        var m = new Raylib_cs.Mesh(mesh.Vertices.Length, mesh.TriangleCount);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocTexCoords();
+        m.AllocIndices();
+        var pv = m.VerticesAs<Vector3>();
+        var pn = m.NormalsAs<Vector3>();
+        var pt = m.TexCoordsAs<Vector2>();
+        var pi = m.IndicesAs<ushort>();
+        for (var i = 0; i < mesh.Vertices.Length; i++) { pv[i] = mesh.Vertices[i]; pn[i] = mesh.Normals[i]; pt[i] = mesh.Uvs[i]; }
+        for (var i = 0; i < mesh.Indices.Length; i++) pi[i] = (ushort)mesh.Indices[i];
+        RL.UploadMesh(ref m, false);
+        return m;
     }
 }
