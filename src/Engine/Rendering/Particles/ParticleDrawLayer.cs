@@ -56,7 +56,9 @@ internal sealed class ParticleDrawLayer : IRenderLayer
     /// <summary>World to top-left target pixels, with the pixels a world unit covers at a depth.</summary>
     private readonly struct Projector
     {
-        private readonly Camera cam;
+        private readonly Matrix4x4 viewProjection;
+        private readonly Matrix4x4 viewMatrix;
+        private readonly Rect pixelRect;
         private readonly float targetHeight;
         private readonly float pixelsPerUnitAtOne;
         private readonly bool ortho;
@@ -67,7 +69,8 @@ internal sealed class ParticleDrawLayer : IRenderLayer
         /// <summary>The pixel space of UI canvases: world x and y are screen pixels.</summary>
         public Projector(float targetHeight)
         {
-            cam = null!;
+            viewProjection = viewMatrix = Matrix4x4.Identity;
+            pixelRect = default;
             this.targetHeight = targetHeight;
             pixels = true;
             ortho = true;
@@ -79,7 +82,9 @@ internal sealed class ParticleDrawLayer : IRenderLayer
         public Projector(Camera c)
         {
             pixels = false;
-            cam = c;
+            viewMatrix = c.ViewMatrix;
+            viewProjection = viewMatrix * c.ProjectionMatrix;
+            pixelRect = c.PixelRect;
             targetHeight = c.TargetSize.Y;
             ortho = c.Orthographic;
             var h = c.PixelRect.Height;
@@ -96,7 +101,12 @@ internal sealed class ParticleDrawLayer : IRenderLayer
                 unitPx = 1;
                 return true;
             }
-            var s = cam.WorldToScreenPoint(world);
+            // as the camera's world-to-screen conversion, with its matrices taken once per view
+            var clip = Vector4.Transform(new Vector4(world, 1), viewProjection);
+            var depth = Vector3.Transform(world, viewMatrix).Z;
+            var w = ortho ? 1 : clip.W;
+            if (MathF.Abs(w) < 1e-8f) w = 1e-8f;
+            var s = new Vector3(pixelRect.X + (clip.X / w + 1) / 2 * pixelRect.Width, pixelRect.Y + (clip.Y / w + 1) / 2 * pixelRect.Height, depth);
             px = new Vector2(s.X, targetHeight - s.Y);
             unitPx = ortho ? pixelsPerUnitAtOne : pixelsPerUnitAtOne / MathF.Max(s.Z, 1e-4f);
             return ortho ? s.Z >= -Far && s.Z <= Far : s.Z >= Near && s.Z <= Far;
