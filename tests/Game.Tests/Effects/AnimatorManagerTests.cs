@@ -120,4 +120,23 @@ public sealed class AnimatorManagerTests : IDisposable
         m.UpdateAnimatorClipInRunTime(a, "no/such/clip", "hop");
         Assert.Same(before, a.RuntimeAnimatorController);
     }
+
+    [Fact]
+    public void State_behaviour_passes_enter_update_and_exit_on_to_its_handlers()
+    {
+        var doc = Doc.Replace("{ \"name\": \"hop\", \"clip\": \"hop\" }", "{ \"name\": \"hop\", \"clip\": \"hop\", \"behaviours\": [\"StateMachineBehaviourEx\"] }");
+        var o = new SceneObject("actor");
+        var a = o.AddComponent<Animator>();
+        a.RuntimeAnimatorController = AnimatorController.Parse(doc);
+        var ex = a.GetBehaviour<StateMachineBehaviourEx>()!;
+        var calls = new List<string>();
+        ex.OnStateEnterHandler = (an, info, layer) => calls.Add("enter " + info.Name + " " + layer);
+        ex.OnStateUpdateHandler = (an, info, layer) => { if (!calls.Contains("update")) calls.Add("update"); };
+        ex.OnStateExitHandler = (an, info, layer) => calls.Add("exit " + info.Name);
+        a.SetTrigger("go");
+        Seconds(0.2);
+        a.Play("spin", 0, 0);
+        host.Host.Step(0.05);
+        Assert.Equal(new[] { "enter hop 0", "update", "exit hop" }, calls);
+    }
 }
