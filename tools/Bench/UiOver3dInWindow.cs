@@ -11,7 +11,8 @@ namespace PinyinQuest.Bench;
 
 /// <summary>
 /// In the window: the 300-element screen over a lit 3D scene of 200 primitives drawn by the engine's
-/// cameras, against raw raylib calls drawing the same meshes, rounded images and text in the same window.
+/// cameras, against raw raylib calls drawing the same meshes (with the same lit shader), rounded images
+/// and text in the same window.
 /// </summary>
 public sealed class UiOver3dInWindow : BenchCase
 {
@@ -59,7 +60,17 @@ public sealed class UiOver3dInWindow : BenchCase
             [PrimitiveShape.Cylinder] = RL.GenMeshCylinder(0.5f, 2, 24),
             [PrimitiveShape.Capsule] = RL.GenMeshCylinder(0.5f, 2, 24),
         };
+        // the same lit shader as the engine's, its light set once
         var material = RL.LoadMaterialDefault();
+        var shader = RL.LoadShaderFromMemory(RaylibGraphics.LitVertex, RaylibGraphics.LitFragment);
+        material.Shader = shader;
+        var sunDir = Vector3.Transform(Vector3.UnitZ, PinyinQuest.Engine.Core.Angles.FromEuler(new Vector3(50, -30, 0)));
+        RL.SetShaderValue(shader, RL.GetShaderLocation(shader, "texTransform"), new Vector4(0, 0, 1, 1), ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(shader, RL.GetShaderLocation(shader, "flipV"), 1f, ShaderUniformDataType.Float);
+        RL.SetShaderValue(shader, RL.GetShaderLocation(shader, "lit"), 1f, ShaderUniformDataType.Float);
+        RL.SetShaderValue(shader, RL.GetShaderLocation(shader, "lightDir"), sunDir, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, RL.GetShaderLocation(shader, "lightColor"), new Vector3(1f, 0.96f, 0.88f), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, RL.GetShaderLocation(shader, "ambient"), new Vector3(0.45f, 0.45f, 0.5f), ShaderUniformDataType.Vec3);
         var png = File.ReadAllBytes(Path.Combine(rt.Application.ContentRoot, "PackagingResources/c_framework/ui/sprites/button_round.png"));
         var img = RL.LoadImageFromMemory(".png", png);
         var tex = RL.LoadTextureFromImage(img);
@@ -94,6 +105,7 @@ public sealed class UiOver3dInWindow : BenchCase
         }
 
         var (engine, reference) = Measure.PairedMedianMs(() => rt.Step(), Raw, warmup: 20, batches: 11, perBatch: 10);
+        RL.UnloadShader(shader);
         RL.UnloadFont(font);
         RL.UnloadTexture(tex);
         foreach (var m in rawMeshes.Values) RL.UnloadMesh(m);

@@ -31,7 +31,7 @@ public sealed partial class RaylibGraphics
         Rlgl.DisableBackfaceCulling();
         // triangles go in as quads with the last corner doubled: the batch's own mode, so switching
         // between these and the library's glyph and shape quads never misaligns the batch
-        const int chunk = 3 * 500;
+        const int chunk = 6 * 250;
         for (var start = 0; start < n; start += chunk)
         {
             var end = Math.Min(n, start + chunk);
@@ -40,6 +40,16 @@ public sealed partial class RaylibGraphics
             Rlgl.Begin(DrawMode.Quads);
             for (var i = start; i < end; i += 3)
             {
+                // two triangles (a, b, c) and (a, c, d) of one quad go in as that quad
+                if (i + 5 < end && Same(vertices[i + 3], vertices[i]) && Same(vertices[i + 4], vertices[i + 2]))
+                {
+                    Corner(vertices[i]);
+                    Corner(vertices[i + 1]);
+                    Corner(vertices[i + 2]);
+                    Corner(vertices[i + 5]);
+                    i += 3;
+                    continue;
+                }
                 Corner(vertices[i]);
                 Corner(vertices[i + 1]);
                 Corner(vertices[i + 2]);
@@ -49,6 +59,8 @@ public sealed partial class RaylibGraphics
             Rlgl.SetTexture(0);
         }
     }
+
+    private static bool Same(in UIVertex a, in UIVertex b) => a.Position == b.Position && a.Uv == b.Uv && a.Color == b.Color;
 
     private static void Corner(in UIVertex v)
     {

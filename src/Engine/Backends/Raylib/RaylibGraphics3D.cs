@@ -13,7 +13,8 @@ namespace PinyinQuest.Engine.Backends.Raylib;
 /// <summary>Camera views, meshes and the lit shader.</summary>
 public sealed partial class RaylibGraphics
 {
-    private const string LitVertex = """
+    /// <summary>The lit shader's vertex stage (GLSL 330).</summary>
+    public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -32,7 +33,8 @@ public sealed partial class RaylibGraphics
         }
         """;
 
-    private const string LitFragment = """
+    /// <summary>The lit shader's fragment stage: texture times colour, ambient plus one directional light.</summary>
+    public const string LitFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -59,6 +61,9 @@ public sealed partial class RaylibGraphics
     private int locTexTransform, locFlipV, locLightDir, locLightColor, locAmbient, locLit;
     private Raylib_cs.Material drawMaterial;
     private ViewSetup view;
+    private Vector4 lastTexTransform = new(float.NaN);
+    private float lastFlip = float.NaN, lastLit = float.NaN;
+    private Vector3 lastDir = new(float.NaN), lastColor = new(float.NaN), lastAmbient = new(float.NaN);
     private bool inView;
     private static unsafe delegate* unmanaged<uint, void> glClear;
     private static bool glClearLooked;
@@ -109,17 +114,21 @@ public sealed partial class RaylibGraphics
         var t = TextureOf(tex);
         drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = t;
         drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(material.Color);
+        // uniforms keep their values between draws: set only what changed
         var tt = new Vector4(material.TextureOffset.X, material.TextureOffset.Y, material.TextureScale.X, material.TextureScale.Y);
-        RL.SetShaderValue(litShader, locTexTransform, tt, ShaderUniformDataType.Vec4);
-        RL.SetShaderValue(litShader, locFlipV, tex.FlippedVertically ? 0f : 1f, ShaderUniformDataType.Float);
-        var lit = material.Shader == ShaderKind.Lit;
-        RL.SetShaderValue(litShader, locLit, lit ? 1f : 0f, ShaderUniformDataType.Float);
-        if (lit)
+        if (tt != lastTexTransform) RL.SetShaderValue(litShader, locTexTransform, lastTexTransform = tt, ShaderUniformDataType.Vec4);
+        var flip = tex.FlippedVertically ? 0f : 1f;
+        if (flip != lastFlip) RL.SetShaderValue(litShader, locFlipV, lastFlip = flip, ShaderUniformDataType.Float);
+        var lit = material.Shader == ShaderKind.Lit ? 1f : 0f;
+        if (lit != lastLit) RL.SetShaderValue(litShader, locLit, lastLit = lit, ShaderUniformDataType.Float);
+        if (lit > 0)
         {
             var dir = light.HasLight ? Vector3.Normalize(light.Direction) : Vector3.UnitZ;
-            RL.SetShaderValue(litShader, locLightDir, dir, ShaderUniformDataType.Vec3);
-            RL.SetShaderValue(litShader, locLightColor, new Vector3(light.Color.R, light.Color.G, light.Color.B), ShaderUniformDataType.Vec3);
-            RL.SetShaderValue(litShader, locAmbient, new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B), ShaderUniformDataType.Vec3);
+            var col = new Vector3(light.Color.R, light.Color.G, light.Color.B);
+            var amb = new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B);
+            if (dir != lastDir) RL.SetShaderValue(litShader, locLightDir, lastDir = dir, ShaderUniformDataType.Vec3);
+            if (col != lastColor) RL.SetShaderValue(litShader, locLightColor, lastColor = col, ShaderUniformDataType.Vec3);
+            if (amb != lastAmbient) RL.SetShaderValue(litShader, locAmbient, lastAmbient = amb, ShaderUniformDataType.Vec3);
         }
         RL.DrawMesh(rm, drawMaterial, Matrix4x4.Transpose(world));
     }
