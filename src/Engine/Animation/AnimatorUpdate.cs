@@ -119,6 +119,8 @@ public sealed partial class Animator
         var state = layers[li].Def.Find(t.To);
         if (state == null) return;
         var next = MakePlayback(state, t.Offset);
+        // its start marks fire in this update; the next advance goes on from here, so they fire once
+        next.Advanced = true;
         var seconds = t.FixedDuration ? t.Duration : t.Duration * from.Length;
         StartFade(li, next, seconds);
         if (layers[li].Next == next) Enter(next, li);

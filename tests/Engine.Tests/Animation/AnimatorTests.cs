@@ -128,6 +128,18 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void State_entered_by_a_transition_passes_its_start_once()
+    {
+        var (a, _, _) = Make();
+        var starts = 0;
+        ClipCallbacks.AddAtStart(a, "wave", () => starts++);
+        a.SetTrigger("wave");
+        Seconds(1.2); // idle -> wave at 0.5 s, wave plays 0.5 s and returns to idle
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("idle"));
+        Assert.Equal(1, starts);
+    }
+
+    [Fact]
     public void Callback_at_a_time_of_a_named_clip_fires_once_per_pass()
     {
         var (a, _, _) = Make();
