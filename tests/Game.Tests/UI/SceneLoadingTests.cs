@@ -85,4 +85,23 @@ public class SceneLoadingTests
         s.CloseLoadingUI();
         Assert.False(f.Mgr.IsOpenedUI("UI_Loading_gc"));
     }
+
+    [Fact]
+    public void Nothing_to_unload_still_fills_the_bar_and_a_missing_loading_screen_does_not_stall_a_preload()
+    {
+        using var f = new ScreenFixture();
+        var mgr = SceneLoadingMgr.GetInstance();
+        var done = false;
+        mgr.UnloadSceneAndLoadNewSceneAsync("", Scene, () => done = true, "UI_Loading_gc");
+        var screen = mgr._UI_StoryLoading!;
+        var top = 0f;
+        Assert.True(f.Host.Host.StepUntil(() => { top = Math.Max(top, screen.m_fCurrentSliderValue); return done; }, 400));
+        Assert.InRange(top, 0.5f, 1f);
+
+        done = false;
+        mgr.PreLoadMulitSceneAsync(Scene, "", "ui_loading_demo", () => done = true, "UI_NoSuchLoadingScreen");
+        Assert.Null(mgr._UI_StoryLoading);
+        Assert.True(f.Host.Host.StepUntil(() => done, 600));
+        Assert.False(mgr._Isloading);
+    }
 }

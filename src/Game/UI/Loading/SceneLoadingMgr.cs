@@ -89,9 +89,10 @@ public class SceneLoadingMgr : C_MonoSingleton<SceneLoadingMgr>
         OpenUI(uiName);
         foreach (var s in SceneList(unload)) m_UnloadSceneQueue.Enqueue(s);
         foreach (var s in SceneList(load)) m_SceneQueue.Enqueue(s);
-        StartUnLoad();
+        // counted before the chain starts: with nothing to unload the first load starts at once
         m_nLoadingSceneCount = m_SceneQueue.Count;
         _AutoCloseUI = autoClose;
+        StartUnLoad();
     }
 
     public void OpenUI(string uiName)
@@ -175,7 +176,10 @@ public class SceneLoadingMgr : C_MonoSingleton<SceneLoadingMgr>
 
     protected override void OnFrame()
     {
-        if (!_UI_StoryLoading.IsAlive()) return;
+        // without a loading screen (its template missing, or destroyed meanwhile) there is no bar to
+        // fill, but the end of a preload still starts the scenes, so the request does not hang
+        var hasScreen = _UI_StoryLoading.IsAlive();
+        if (!hasScreen && !_StartPreloadRes) return;
         if (_StartPreloadRes)
         {
             _CurSliderValue = PreLoadResMgr.GetInstance().getCurrentLoadProgress(_CurrentPrecent);
@@ -193,6 +197,6 @@ public class SceneLoadingMgr : C_MonoSingleton<SceneLoadingMgr>
                 : 0;
             _CurSliderValue = string.IsNullOrEmpty(_PreLoadFile) ? p : _CurrentPrecent + p * (1 - _CurrentPrecent);
         }
-        _UI_StoryLoading!.UpdateProgressVaule(_CurSliderValue);
+        if (hasScreen) _UI_StoryLoading!.UpdateProgressVaule(_CurSliderValue);
     }
 }
