@@ -108,17 +108,20 @@ internal struct WorldShape
         return true;
     }
 
+    /// <summary>Where the ray enters the shape; a ray that starts inside the shape does not meet it.</summary>
     public readonly float? Raycast(Ray ray, out Vector3 normal)
     {
         if (IsBox)
         {
             var lo = ToLocal(ray.Origin);
+            if (MathF.Abs(lo.X) < Half.X && MathF.Abs(lo.Y) < Half.Y && MathF.Abs(lo.Z) < Half.Z) { normal = Vector3.Zero; return null; }
             var ld = new Vector3(Vector3.Dot(ray.Direction, AxisX), Vector3.Dot(ray.Direction, AxisY), Vector3.Dot(ray.Direction, AxisZ));
             var t = Geometry.RayBox(lo, ld, -Half, Half, out var ln);
             var wn = AxisX * ln.X + AxisY * ln.Y + AxisZ * ln.Z;
             normal = wn.LengthSquared() > 1e-12f ? Vector3.Normalize(wn) : -ray.Direction;
             return t;
         }
+        if (Vector3.DistanceSquared(ray.Origin, Geometry.ClosestOnSegment(ray.Origin, A, B)) < Radius * Radius) { normal = Vector3.Zero; return null; }
         var tc = Geometry.RayCapsule(ray.Origin, ray.Direction, A, B, Radius);
         if (tc.HasValue)
         {

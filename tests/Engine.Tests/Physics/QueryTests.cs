@@ -40,6 +40,25 @@ public sealed class QueryTests : IDisposable
     }
 
     [Fact]
+    public void Ray_that_starts_inside_a_trigger_volume_passes_through_it()
+    {
+        var room = new SceneObject("room").AddComponent<BoxCollider>();
+        room.Size = new Vector3(50, 50, 50);
+        room.IsTrigger = true;
+        var ball = new SceneObject("ball").AddComponent<SphereCollider>();
+        ball.Radius = 30;
+        ball.IsTrigger = true;
+        var item = Put<BoxCollider>("item", new Vector3(0, 0, 10));
+        var ray = new Ray(Vector3.Zero, Vector3.UnitZ);
+
+        Assert.True(Physics3D.Raycast(ray, out var hit, 100));
+        Assert.Same(item, hit.Collider);
+        Assert.Equal(new[] { "item" }, Physics3D.RaycastAll(ray, 100).Select(h => h.Collider.Name));
+        Assert.True(room.Raycast(new Ray(new Vector3(0, 0, -40), Vector3.UnitZ), out hit)); // from outside it is met
+        Assert.Equal(15f, hit.Distance, 4);
+    }
+
+    [Fact]
     public void Raycast_respects_masks_disabled_colliders_and_reports_body_objects()
     {
         var parent = new SceneObject("actor");
