@@ -191,4 +191,19 @@ public class InputAndFeedbackTests
         f.Host.Host.Tap(960, 540);
         Assert.Same(img.Owner, clicked);
     }
+
+    [Fact]
+    public void A_pop_in_without_an_image_still_scales_and_calls_back_while_a_pop_out_stops()
+    {
+        using var f = new ScreenFixture();
+        var c = Canvas(f);
+        var panel = Engine.UI.RectTransform.Create("Plain", c).Owner;
+        int shown = 0, closed = 0;
+        CommonUIMgr.GetInstance().ShowUI(panel, () => shown++);
+        CommonUIMgr.GetInstance().CloseUI(panel, () => closed++);
+        f.Host.Host.StepSeconds(1.5);
+        Assert.Equal(1, shown);
+        Assert.Equal(0, closed);
+        Assert.Equal(1f, panel.Transform.LocalScale.X, 3);
+    }
 }

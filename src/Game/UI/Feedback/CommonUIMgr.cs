@@ -66,16 +66,16 @@ public class UiShow
         return g;
     }
 
+    /// <summary>Without an image only the scale animates (the missing image is logged); the callback still comes.</summary>
     public void Show()
     {
         var g = Prepare();
-        if (g == null) return;
         var t = btn.Transform;
         t.LocalScale = new Vector3(0.6f);
-        g.Color = new Engine.Rendering.Color(1, 1, 1, 0.6f);
+        if (g != null) g.Color = new Engine.Rendering.Color(1, 1, 1, 0.6f);
         var seq = Tweens.Sequence();
         seq.Append(t.ScaleTo(1.05f, 0.17f));
-        seq.Insert(0, g.ColorTo(colorNormal, 0.17f));
+        if (g != null) seq.Insert(0, g.ColorTo(colorNormal, 0.17f));
         seq.Append(t.ScaleTo(0.96f, 0.17f));
         seq.Append(t.ScaleTo(1f, 0.16f));
         seq.AppendCallback(() => ac?.Invoke());
