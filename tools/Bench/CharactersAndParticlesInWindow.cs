@@ -12,8 +12,8 @@ namespace PinyinQuest.Bench;
 
 /// <summary>
 /// In the window: the character scene (200 mascots of primitives, 2,000 particles) drawn by the
-/// engine's camera, against raw raylib calls drawing the same meshes with the same matrices and a
-/// diffuse-lit shader of the same kind, and the same number of textured particle quads.
+/// engine's camera, against raw raylib calls drawing the same meshes with the same matrices and the
+/// engine's lit shader, and the same number of textured particle quads.
 /// </summary>
 public sealed class CharactersAndParticlesInWindow : BenchCase
 {
@@ -43,13 +43,9 @@ public sealed class CharactersAndParticlesInWindow : BenchCase
             .Select(p => (p.Shape, World: p.Transform.LocalToWorld, Color: p.GetComponent<MeshRenderer>()!.Material!.Color)).ToList();
         // the very same triangles the engine draws
         var rawMeshes = parts.Select(p => p.Shape).Distinct().ToDictionary(s => s, s => Upload(MeshPrimitives.Get(s)));
-        var material = RL.LoadMaterialDefault();
-        // the same look: a diffuse light and ambient, set once a frame
-        var shader = RL.LoadShaderFromMemory(LitVertex, LitFragment);
-        unsafe { material.Shader = shader; }
-        RL.SetShaderValue(shader, RL.GetShaderLocation(shader, "lightDir"), Vector3.Normalize(new Vector3(0.5f, -0.7f, 0.5f)), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, RL.GetShaderLocation(shader, "lightColor"), new Vector3(1f, 0.96f, 0.88f), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, RL.GetShaderLocation(shader, "ambient"), new Vector3(0.45f, 0.45f, 0.5f), ShaderUniformDataType.Vec3);
+        // the engine's own lit shader with the scene's sun, so both sides pay the same per-pixel cost
+        var sunDir = Vector3.Transform(Vector3.UnitZ, Angles.FromEuler(new Vector3(50, -30, 0)));
+        var (material, shader) = RawLitMaterial.Create(sunDir);
         var dot = ParticleTextures.SoftDot;
         var img = RL.GenImageColor(dot.Width, dot.Height, Raylib_cs.Color.White);
         var tex = RL.LoadTextureFromImage(img);
@@ -92,39 +88,6 @@ public sealed class CharactersAndParticlesInWindow : BenchCase
         try { Directory.Delete(data, true); } catch (IOException) { }
         return new BenchResult(engine, reference, 1.25);
     }
-
-    private const string LitVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matNormal;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
-        void main() {
-            fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string LitFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        out vec4 finalColor;
-        void main() {
-            vec4 c = texture(texture0, fragTexCoord) * colDiffuse;
-            float d = max(dot(normalize(fragNormal), -lightDir), 0.0);
-            finalColor = vec4(c.rgb * (ambient + lightColor * d), c.a);
-        }
-        """;
 
     private static Raylib_cs.Mesh Upload(Engine.Rendering.Mesh mesh)
     {

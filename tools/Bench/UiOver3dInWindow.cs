@@ -61,16 +61,8 @@ public sealed class UiOver3dInWindow : BenchCase
             [PrimitiveShape.Capsule] = RL.GenMeshCylinder(0.5f, 2, 24),
         };
         // the same lit shader as the engine's, its light set once
-        var material = RL.LoadMaterialDefault();
-        var shader = RL.LoadShaderFromMemory(RaylibGraphics.LitVertex, RaylibGraphics.LitFragment);
-        material.Shader = shader;
         var sunDir = Vector3.Transform(Vector3.UnitZ, PinyinQuest.Engine.Core.Angles.FromEuler(new Vector3(50, -30, 0)));
-        RL.SetShaderValue(shader, RL.GetShaderLocation(shader, "texTransform"), new Vector4(0, 0, 1, 1), ShaderUniformDataType.Vec4);
-        RL.SetShaderValue(shader, RL.GetShaderLocation(shader, "flipV"), 1f, ShaderUniformDataType.Float);
-        RL.SetShaderValue(shader, RL.GetShaderLocation(shader, "lit"), 1f, ShaderUniformDataType.Float);
-        RL.SetShaderValue(shader, RL.GetShaderLocation(shader, "lightDir"), sunDir, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, RL.GetShaderLocation(shader, "lightColor"), new Vector3(1f, 0.96f, 0.88f), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, RL.GetShaderLocation(shader, "ambient"), new Vector3(0.45f, 0.45f, 0.5f), ShaderUniformDataType.Vec3);
+        var (material, shader) = RawLitMaterial.Create(sunDir);
         var png = File.ReadAllBytes(Path.Combine(rt.Application.ContentRoot, "PackagingResources/c_framework/ui/sprites/button_round.png"));
         var img = RL.LoadImageFromMemory(".png", png);
         var tex = RL.LoadTextureFromImage(img);

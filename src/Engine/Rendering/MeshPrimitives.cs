@@ -40,7 +40,17 @@ public static class MeshPrimitives
         public readonly List<int> I = new();
         public int Add(Vector3 p, Vector3 n, Vector2 uv) { V.Add(p); N.Add(n); T.Add(uv); return V.Count - 1; }
         public void Quad(int a, int b, int c, int d) { I.AddRange([a, b, c, a, c, d]); }
-        public Mesh Build(string name) => new(name, V.ToArray(), N.ToArray(), T.ToArray(), I.ToArray());
+        public Mesh Build(string name)
+        {
+            // every face winds the same way round its normal (as the mesh readers leave them),
+            // so the renderer can cull the faces turned away from the camera
+            for (var i = 0; i + 2 < I.Count; i += 3)
+            {
+                var face = Vector3.Cross(V[I[i + 1]] - V[I[i]], V[I[i + 2]] - V[I[i]]);
+                if (Vector3.Dot(face, N[I[i]] + N[I[i + 1]] + N[I[i + 2]]) < 0) (I[i + 1], I[i + 2]) = (I[i + 2], I[i + 1]);
+            }
+            return new(name, V.ToArray(), N.ToArray(), T.ToArray(), I.ToArray());
+        }
     }
 
     public static Mesh Cube()

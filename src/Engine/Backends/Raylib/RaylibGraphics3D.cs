@@ -102,8 +102,13 @@ public sealed partial class RaylibGraphics
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(v.View));
         var fbH = FramebufferHeight(v.Target);
         Rlgl.Viewport(v.X, fbH - (v.Y + v.Height), v.Width, v.Height);
-        Rlgl.DisableBackfaceCulling();
+        // Meshes wind their faces the same way round their normals in the engine's left-handed
+        // space; seen through the mirrored view that is clockwise, so the faces GL calls front go.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
     }
+
+    private const int CullFront = 0, CullBack = 1;
 
     public unsafe void DrawMesh(EMesh mesh, in Matrix4x4 world, EMaterial material, in LightSetup light)
     {
@@ -137,7 +142,10 @@ public sealed partial class RaylibGraphics
     {
         if (!inView) return;
         RL.EndMode3D();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
         // 2D triangles are wound either way once y is flipped; culling stays off until the view ends
+        Rlgl.DisableBackfaceCulling();
         Rlgl.Viewport(0, 0, FramebufferWidth(view.Target), FramebufferHeight(view.Target));
         clips.Clear();
         PushClip(view.X, view.Y, view.Width, view.Height);
