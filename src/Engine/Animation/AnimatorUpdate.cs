@@ -24,7 +24,14 @@ public sealed partial class Animator
             {
                 Advance(l.Next, dt);
                 l.FadeElapsed += MathF.Abs(dt);
-                if (l.FadeElapsed >= l.FadeDuration) SwitchTo(li, l.Next);
+                if (l.FadeElapsed >= l.FadeDuration)
+                {
+                    // the source has advanced too: what it passed in this last step of the blend still counts
+                    var target = l.Next;
+                    FireMarks(l.Current, li);
+                    if (layers.Length <= li || layers[li] != l) return; // a hook changed the controller
+                    if (l.Next == target) SwitchTo(li, target);
+                }
             }
             else CheckTransitions(li);
 

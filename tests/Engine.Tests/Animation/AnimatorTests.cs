@@ -139,6 +139,24 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(1, starts);
     }
 
+    [Theory]
+    [InlineData(0.05)]
+    [InlineData(1.0 / 60)]
+    public void End_of_a_clip_blended_out_until_its_end_is_still_passed(double step)
+    {
+        var (a, _, _) = Make("""
+        { "name": "t",
+          "layers": [ { "entry": "a", "states": [ { "name": "a", "clip": "a" }, { "name": "b", "clip": "b" } ],
+            "transitions": [ { "from": "a", "to": "b", "hasExitTime": true, "exitTime": 0.75, "duration": 0.25 } ] } ],
+          "clips": [ { "name": "a", "length": 1, "tracks": [] }, { "name": "b", "length": 1, "loop": true, "tracks": [] } ] }
+        """);
+        var ends = 0;
+        ClipCallbacks.AddAtEnd(a, "a", () => ends++);
+        for (var i = 0; i < 2 / step; i++) host.Step((float)step);
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("b"));
+        Assert.Equal(1, ends);
+    }
+
     [Fact]
     public void Callback_at_a_time_of_a_named_clip_fires_once_per_pass()
     {
