@@ -94,8 +94,13 @@ public class C_UIMgr : C_MonoSingleton<C_UIMgr>
         var obj = GetUI(uiName);
         if (obj == null)
         {
-            obj = TemplateSource(uiName, string.IsNullOrEmpty(uiPath) ? DefaultTemplateFolder : uiPath);
-            if (obj == null) return null;
+            var folder = string.IsNullOrEmpty(uiPath) ? DefaultTemplateFolder : uiPath;
+            obj = TemplateSource(uiName, folder);
+            if (obj == null)
+            {
+                C_DebugHelper.LogError($"C_UIMgr OpenUI: no screen template \"{uiName}\" in {folder}");
+                return null;
+            }
             obj.Name = uiName;
             m_OpenedUIsList.Add(obj);
         }
