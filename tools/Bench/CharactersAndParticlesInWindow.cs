@@ -52,7 +52,9 @@ public sealed class CharactersAndParticlesInWindow : BenchCase
         RL.UnloadImage(img);
         var rng = new Random(3);
         var quads = Enumerable.Range(0, 2000).Select(_ => new Vector2(rng.Next(0, 1920), rng.Next(0, 1080))).ToArray();
-        var rawCam = new Camera3D(new Vector3(0, 9, 16), new Vector3(0, 0, -6), Vector3.UnitY, 60, CameraProjection.Perspective);
+        // the engine camera's place and aim in the same world coordinates: raylib's right-handed view
+        // shows the picture mirrored left to right, with the same pixels covered
+        var rawCam = new Camera3D(new Vector3(0, 9, -16), new Vector3(0, 0, 6), Vector3.UnitY, 60, CameraProjection.Perspective);
 
         void Raw()
         {
