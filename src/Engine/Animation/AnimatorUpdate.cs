@@ -126,8 +126,6 @@ public sealed partial class Animator
         var state = layers[li].Def.Find(t.To);
         if (state == null) return;
         var next = MakePlayback(state, t.Offset);
-        // its start marks fire in this update; the next advance goes on from here, so they fire once
-        next.Advanced = true;
         var seconds = t.FixedDuration ? t.Duration : t.Duration * from.Length;
         StartFade(li, next, seconds);
         if (layers[li].Next == next) Enter(next, li);
@@ -138,7 +136,8 @@ public sealed partial class Animator
     private void FireMarks(StatePlayback p, int li)
     {
         var clip = p.Clip;
-        if (clip == null || p.Time <= p.PrevTime) return;
+        // a playback made during this update (by a transition or a hook) passes its start on its first advance
+        if (clip == null || !p.Advanced || p.Time <= p.PrevTime) return;
         if (clip.Events.Count > 0)
             foreach (var e in clip.Events.ToArray())
                 if (p.Passed(e.Time)) EventDispatch.Send(Owner, e);
