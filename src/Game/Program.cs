@@ -39,14 +39,7 @@ public static class Program
         };
         Boot(host.Runtime);
         BootBackdrop.Build();
-        if (opts.ShowConsole) ShowConsoleAtStart();
-        if (opts.StoreRoundTrip != null) Framework.StoreRoundTrip.Start(opts.StoreRoundTrip);
-        if (opts.Demo == "music") Audio.AudioDemo.Start();
-        if (opts.Demo == "tweens") TweenDemo.Start();
-        if (opts.Demo == "microphone") MicrophoneDemo.Start();
-        if (opts.Demo is "mascot" or "taps") Effects.MascotDemo.Start(opts.Demo == "taps");
-        if (opts.SceneName != null) Resources.SceneSwitch.Start(opts.SceneName);
-        if (opts.Demo != null && UI.UIDemo.Names.Contains(opts.Demo)) UI.UIDemo.Start(opts.Demo);
+        StartDeveloperSwitches(opts);
         host.Run();
         Log.Info("Bye.");
         return Framework.StoreRoundTrip.ExitCode;
@@ -56,14 +49,7 @@ public static class Program
     {
         using var host = new HeadlessHost(opts.DataPath, isEditor: opts.Editor);
         Boot(host.Runtime);
-        if (opts.ShowConsole) ShowConsoleAtStart();
-        if (opts.StoreRoundTrip != null) Framework.StoreRoundTrip.Start(opts.StoreRoundTrip);
-        if (opts.Demo == "music") Audio.AudioDemo.Start();
-        if (opts.Demo == "tweens") TweenDemo.Start();
-        if (opts.Demo == "microphone") MicrophoneDemo.Start();
-        if (opts.Demo is "mascot" or "taps") Effects.MascotDemo.Start(opts.Demo == "taps");
-        if (opts.SceneName != null) Resources.SceneSwitch.Start(opts.SceneName);
-        if (opts.Demo != null && UI.UIDemo.Names.Contains(opts.Demo)) UI.UIDemo.Start(opts.Demo);
+        StartDeveloperSwitches(opts);
         var frames = opts.Frames > 0 ? opts.Frames : 400;
         for (var i = 0; i < frames && !host.Runtime.Application.QuitRequested; i++) host.Step();
         Log.Info($"Headless run finished after {host.Runtime.Clock.FrameCount} frames.");
@@ -77,6 +63,19 @@ public static class Program
         UI.UITemplateWriter.WriteAll(opts.WriteUiTemplates!);
         Effects.EffectScreens.WriteAll(opts.WriteUiTemplates!);
         return 0;
+    }
+
+    /// <summary>The developer switches of the command line, the same in the window and headless.</summary>
+    private static void StartDeveloperSwitches(LaunchOptions opts)
+    {
+        if (opts.ShowConsole) ShowConsoleAtStart();
+        if (opts.StoreRoundTrip != null) Framework.StoreRoundTrip.Start(opts.StoreRoundTrip);
+        if (opts.Demo == "music") Audio.AudioDemo.Start();
+        if (opts.Demo == "tweens") TweenDemo.Start();
+        if (opts.Demo == "microphone") MicrophoneDemo.Start();
+        if (opts.Demo is "mascot" or "taps") Effects.MascotDemo.Start(opts.Demo == "taps");
+        if (opts.SceneName != null) Resources.SceneSwitch.Start(opts.SceneName);
+        if (opts.Demo != null && UI.UIDemo.Names.Contains(opts.Demo)) UI.UIDemo.Start(opts.Demo);
     }
 
     /// <summary>Developer switch: a test component that shows the debug console on its first frame.</summary>
