@@ -42,7 +42,7 @@ public sealed class CharactersAndParticlesInWindow : BenchCase
         var parts = World.FindAll<PrimitivePart>(false)
             .Select(p => (p.Shape, World: p.Transform.LocalToWorld, Color: p.GetComponent<MeshRenderer>()!.Material!.Color)).ToList();
         // the very same triangles the engine draws
-        var rawMeshes = parts.Select(p => p.Shape).Distinct().ToDictionary(s => s, s => Upload(MeshPrimitives.Get(s)));
+        var rawMeshes = parts.Select(p => p.Shape).Distinct().ToDictionary(s => s, s => RaylibMeshes.Upload(MeshPrimitives.Get(s)));
         // the engine's own lit shader with the scene's sun, so both sides pay the same per-pixel cost
         var sunDir = Vector3.Transform(Vector3.UnitZ, Angles.FromEuler(new Vector3(50, -30, 0)));
         var (material, shader) = RawLitMaterial.Create(sunDir);
@@ -89,22 +89,5 @@ public sealed class CharactersAndParticlesInWindow : BenchCase
         foreach (var m in rawMeshes.Values) RL.UnloadMesh(m);
         try { Directory.Delete(data, true); } catch (IOException) { }
         return new BenchResult(engine, reference, 1.25);
-    }
-
-    private static Raylib_cs.Mesh Upload(Engine.Rendering.Mesh mesh)
-    {
-        var m = new Raylib_cs.Mesh(mesh.Vertices.Length, mesh.TriangleCount);
-        m.AllocVertices();
-        m.AllocNormals();
-        m.AllocTexCoords();
-        m.AllocIndices();
-        var pv = m.VerticesAs<Vector3>();
-        var pn = m.NormalsAs<Vector3>();
-        var pt = m.TexCoordsAs<Vector2>();
-        var pi = m.IndicesAs<ushort>();
-        for (var i = 0; i < mesh.Vertices.Length; i++) { pv[i] = mesh.Vertices[i]; pn[i] = mesh.Normals[i]; pt[i] = mesh.Uvs[i]; }
-        for (var i = 0; i < mesh.Indices.Length; i++) pi[i] = (ushort)mesh.Indices[i];
-        RL.UploadMesh(ref m, false);
-        return m;
     }
 }

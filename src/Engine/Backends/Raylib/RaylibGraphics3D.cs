@@ -187,18 +187,7 @@ public sealed partial class RaylibGraphics
             mesh.DeviceHandle = new[] { new Raylib_cs.Mesh() };
             return default;
         }
-        var m = new Raylib_cs.Mesh(vc, mesh.TriangleCount);
-        m.AllocVertices();
-        m.AllocNormals();
-        m.AllocTexCoords();
-        m.AllocIndices();
-        var pv = m.VerticesAs<Vector3>();
-        var pn = m.NormalsAs<Vector3>();
-        var pt = m.TexCoordsAs<Vector2>();
-        var pi = m.IndicesAs<ushort>();
-        for (var i = 0; i < vc; i++) { pv[i] = mesh.Vertices[i]; pn[i] = mesh.Normals[i]; pt[i] = mesh.Uvs[i]; }
-        for (var i = 0; i < mesh.Indices.Length; i++) pi[i] = (ushort)mesh.Indices[i];
-        RL.UploadMesh(ref m, false);
+        var m = RaylibMeshes.Upload(mesh);
         mesh.DeviceHandle = new[] { m };
         return m;
     }
