@@ -225,40 +225,12 @@ public sealed partial class PhysicsWorld : IFrameSystem
     }
 
     private void SendTrigger(ContactPhase phase, Collider self, Collider other)
-    {
-        var list = TargetsOf(self, self.AttachedBody).ToArray();
-        foreach (var c in list)
-        {
-            if (c.IsDestroyed) continue;
-            try
-            {
-                switch (phase)
-                {
-                    case ContactPhase.Enter when c is ITriggerEnterHandler h: h.OnTriggerEnter(other); break;
-                    case ContactPhase.Stay when c is ITriggerStayHandler h: h.OnTriggerStay(other); break;
-                    case ContactPhase.Exit when c is ITriggerExitHandler h: h.OnTriggerExit(other); break;
-                }
-            }
-            catch (Exception ex) { Log.Exception(ex, c as Behaviour, $"{c.GetType().Name}.OnTrigger{phase}"); }
-        }
-    }
+        => ContactDispatch.Send<ITriggerEnterHandler, ITriggerStayHandler, ITriggerExitHandler, Collider>(
+            phase, TargetsOf(self, self.AttachedBody).ToArray(), other, "OnTrigger{0}",
+            static (h, o) => h.OnTriggerEnter(o), static (h, o) => h.OnTriggerStay(o), static (h, o) => h.OnTriggerExit(o));
 
     private void SendCollision(ContactPhase phase, Collider self, Collision info)
-    {
-        var list = TargetsOf(self, self.AttachedBody).ToArray();
-        foreach (var c in list)
-        {
-            if (c.IsDestroyed) continue;
-            try
-            {
-                switch (phase)
-                {
-                    case ContactPhase.Enter when c is ICollisionEnterHandler h: h.OnCollisionEnter(info); break;
-                    case ContactPhase.Stay when c is ICollisionStayHandler h: h.OnCollisionStay(info); break;
-                    case ContactPhase.Exit when c is ICollisionExitHandler h: h.OnCollisionExit(info); break;
-                }
-            }
-            catch (Exception ex) { Log.Exception(ex, c as Behaviour, $"{c.GetType().Name}.OnCollision{phase}"); }
-        }
-    }
+        => ContactDispatch.Send<ICollisionEnterHandler, ICollisionStayHandler, ICollisionExitHandler, Collision>(
+            phase, TargetsOf(self, self.AttachedBody).ToArray(), info, "OnCollision{0}",
+            static (h, o) => h.OnCollisionEnter(o), static (h, o) => h.OnCollisionStay(o), static (h, o) => h.OnCollisionExit(o));
 }

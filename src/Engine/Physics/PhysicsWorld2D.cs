@@ -79,40 +79,14 @@ public sealed partial class PhysicsWorld
     }
 
     private void SendTrigger2D(ContactPhase phase, Collider2D self, Collider2D other)
-    {
-        foreach (var c in TargetsOf(self, self.AttachedBody).ToArray())
-        {
-            if (c.IsDestroyed) continue;
-            try
-            {
-                switch (phase)
-                {
-                    case ContactPhase.Enter when c is ITriggerEnter2DHandler h: h.OnTriggerEnter2D(other); break;
-                    case ContactPhase.Stay when c is ITriggerStay2DHandler h: h.OnTriggerStay2D(other); break;
-                    case ContactPhase.Exit when c is ITriggerExit2DHandler h: h.OnTriggerExit2D(other); break;
-                }
-            }
-            catch (Exception ex) { Log.Exception(ex, c as Behaviour, $"{c.GetType().Name}.OnTrigger{phase}2D"); }
-        }
-    }
+        => ContactDispatch.Send<ITriggerEnter2DHandler, ITriggerStay2DHandler, ITriggerExit2DHandler, Collider2D>(
+            phase, TargetsOf(self, self.AttachedBody).ToArray(), other, "OnTrigger{0}2D",
+            static (h, o) => h.OnTriggerEnter2D(o), static (h, o) => h.OnTriggerStay2D(o), static (h, o) => h.OnTriggerExit2D(o));
 
     private void SendCollision2D(ContactPhase phase, Collider2D self, Collision2D info)
-    {
-        foreach (var c in TargetsOf(self, self.AttachedBody).ToArray())
-        {
-            if (c.IsDestroyed) continue;
-            try
-            {
-                switch (phase)
-                {
-                    case ContactPhase.Enter when c is ICollisionEnter2DHandler h: h.OnCollisionEnter2D(info); break;
-                    case ContactPhase.Stay when c is ICollisionStay2DHandler h: h.OnCollisionStay2D(info); break;
-                    case ContactPhase.Exit when c is ICollisionExit2DHandler h: h.OnCollisionExit2D(info); break;
-                }
-            }
-            catch (Exception ex) { Log.Exception(ex, c as Behaviour, $"{c.GetType().Name}.OnCollision{phase}2D"); }
-        }
-    }
+        => ContactDispatch.Send<ICollisionEnter2DHandler, ICollisionStay2DHandler, ICollisionExit2DHandler, Collision2D>(
+            phase, TargetsOf(self, self.AttachedBody).ToArray(), info, "OnCollision{0}2D",
+            static (h, o) => h.OnCollisionEnter2D(o), static (h, o) => h.OnCollisionStay2D(o), static (h, o) => h.OnCollisionExit2D(o));
 
     // ----- queries -----
 
