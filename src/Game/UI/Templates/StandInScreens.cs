@@ -101,12 +101,20 @@ public static class StandInScreens
         ui.UIActionType = Enum_UIActionType.ScaleAction;
         var panel = DialogFrame(canvas, new Vector2(1060, 560));
         ui.m_Text_Content = Content(panel, 60, 300);
-        var (_, one) = ScreenBuilder.Button(panel, "Button_One", "LOACAL_CONFIRM", UIStyle.Leaf, UIStyle.LeafDark, new Vector2(360, 140), new Vector2(-220, -170), ui, nameof(UI_DialogBox_TwoButton.OneButtonCallback));
-        var (_, two) = ScreenBuilder.Button(panel, "Button_Two", "LOACAL_CANCLE", UIStyle.Coral, UIStyle.CoralDark, new Vector2(360, 140), new Vector2(220, -170), ui, nameof(UI_DialogBox_TwoButton.TwoButtonCallback));
+        var (one, two) = ConfirmAndCancel(panel, ui, -170);
         ui.m_Text_OneButton = one;
         ui.m_Text_TwoButton = two;
         ui.Text_LocalizationVector = [one, two];
         return root;
+    }
+
+    /// <summary>The green confirm and coral cancel buttons of a two-button dialog, side by side at height y.</summary>
+    private static (Label One, Label Two) ConfirmAndCancel(Transform panel, C_BaseUI ui, float y)
+    {
+        // both two-button dialogs name their handlers alike
+        var (_, one) = ScreenBuilder.Button(panel, "Button_One", "LOACAL_CONFIRM", UIStyle.Leaf, UIStyle.LeafDark, new Vector2(360, 140), new Vector2(-220, y), ui, nameof(UI_DialogBox_TwoButton.OneButtonCallback));
+        var (_, two) = ScreenBuilder.Button(panel, "Button_Two", "LOACAL_CANCLE", UIStyle.Coral, UIStyle.CoralDark, new Vector2(360, 140), new Vector2(220, y), ui, nameof(UI_DialogBox_TwoButton.TwoButtonCallback));
+        return (one, two);
     }
 
     private static SceneObject TitleOneButton()
@@ -133,8 +141,7 @@ public static class StandInScreens
         ui.m_Text_Title = title;
         ui.m_Image_TiShi = hint;
         ui.m_Text_Content = Content(panel, 50, 300);
-        var (_, one) = ScreenBuilder.Button(panel, "Button_One", "LOACAL_CONFIRM", UIStyle.Leaf, UIStyle.LeafDark, new Vector2(360, 140), new Vector2(-220, -200), ui, nameof(UI_DialogBox_Title_TwoButton.OneButtonCallback));
-        var (_, two) = ScreenBuilder.Button(panel, "Button_Two", "LOACAL_CANCLE", UIStyle.Coral, UIStyle.CoralDark, new Vector2(360, 140), new Vector2(220, -200), ui, nameof(UI_DialogBox_Title_TwoButton.TwoButtonCallback));
+        var (one, two) = ConfirmAndCancel(panel, ui, -200);
         ui.m_Text_OneButton = one;
         ui.m_Text_TwoButton = two;
         ui.Text_LocalizationVector = [one, two, hint.Transform.Find("Text_Hint")!.Owner.GetComponent<Label>()];
