@@ -13,7 +13,11 @@ public class Transform : Component
 
     public Transform(SceneObject owner) { Owner = owner; }
 
-    public Vector3 LocalPosition { get; set; }
+    public Vector3 LocalPosition
+    {
+        get;
+        set { field = value; OnLocalPositionSet(); }
+    }
     public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
     public Vector3 LocalScale { get; set; } = Vector3.One;
 
@@ -171,6 +175,9 @@ public class Transform : Component
 
     /// <summary>Called after the parent changed (rect transforms re-anchor here).</summary>
     protected virtual void OnParentChanged() { }
+
+    /// <summary>Called after the local position was set through its property (not by loading or copying state).</summary>
+    protected virtual void OnLocalPositionSet() { }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
 

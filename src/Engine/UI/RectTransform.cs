@@ -20,6 +20,8 @@ public sealed class RectTransform : Transform
     private Vector2 lastReference;
     private Vector2 lastWritten;
     private bool written;
+    private bool writing;
+    private bool movedBeforeWrite;
 
     public RectTransform(SceneObject owner) : base(owner) { }
 
@@ -108,6 +110,7 @@ public sealed class RectTransform : Transform
         sizeDelta = r.sizeDelta;
         anchoredPosition = r.AnchoredPosition;
         written = false;
+        movedBeforeWrite = false;
     }
 
     /// <summary>A root canvas's own rectangle: centred pivot, no anchors, the given size.</summary>
@@ -118,6 +121,12 @@ public sealed class RectTransform : Transform
     }
 
     protected override void OnParentChanged() => WriteLocalPosition();
+
+    protected override void OnLocalPositionSet()
+    {
+        // before the first write the stored anchored position is the truth, unless someone moves us
+        if (!writing && !written) movedBeforeWrite = true;
+    }
 
     /// <summary>Re-applies the anchored position under the parent's current rectangle (layout pass).</summary>
     internal void ApplyLayout()
@@ -140,7 +149,9 @@ public sealed class RectTransform : Transform
         var lp = new Vector2(LocalPosition.X, LocalPosition.Y);
         if (!written)
         {
-            // first use after creation, copy or load: the stored anchored position is the truth
+            // first use after creation, copy or load: the stored anchored position is the truth,
+            // unless the local position was set since then
+            if (movedBeforeWrite) anchoredPosition = lp - AnchorReference();
             return;
         }
         if (lp != lastWritten) anchoredPosition = lp - lastReference;
@@ -151,10 +162,13 @@ public sealed class RectTransform : Transform
         if (DrivenByCanvas) return;
         var reference = AnchorReference();
         var lp = reference + anchoredPosition;
+        writing = true;
         LocalPosition = new Vector3(lp, LocalPosition.Z);
+        writing = false;
         lastReference = reference;
         lastWritten = lp;
         written = true;
+        movedBeforeWrite = false;
     }
 
     /// <summary>Where the pivot sits, in the parent's local space, when the anchored position is zero.</summary>

@@ -74,6 +74,31 @@ public class CanvasLayoutTests
     }
 
     [Fact]
+    public void A_local_position_set_before_the_first_layout_sticks()
+    {
+        using var ui = new UIFixture();
+        var c = ui.Canvas("c");
+        var template = EngineRuntime.BuildTemplate(() =>
+        {
+            var rt = RectTransform.Create("t").Stretch();
+            RectTransform.Create("child", rt).Place(new Vector2(0.5f, 0.5f), new Vector2(10, 10), new Vector2(7, 7));
+            return rt.Owner;
+        });
+        var copy = World.Instantiate(template, c.Transform);
+        var child = (RectTransform)copy.Transform.Find("child")!;
+        child.LocalPosition = new Vector3(300, -200, 0);
+        ui.Layout();
+        ui.Host.Step();
+        Assert.Equal(new Vector3(300, -200, 0), child.LocalPosition);
+        Assert.Equal(new Vector2(300, -200), child.AnchoredPosition);
+
+        // a fresh element without a parent keeps a moved position too once it is placed under one
+        var loose = new SceneObject("loose", static so => new RectTransform(so)).Transform as RectTransform;
+        loose!.LocalPosition = new Vector3(40, 50, 0);
+        Assert.Equal(new Vector2(40, 50), loose.AnchoredPosition);
+    }
+
+    [Fact]
     public void Grid_places_cells_from_the_top_left_and_a_fitter_sizes_to_it()
     {
         using var ui = new UIFixture();
