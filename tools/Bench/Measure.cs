@@ -22,8 +22,12 @@ public static class Measure
         return samples[batches / 2];
     }
 
-    /// <summary>Measures two actions interleaved batch by batch, so machine noise hits both alike.</summary>
-    public static (double A, double B) PairedMedianMs(Action a, Action b, int warmup = 50, int batches = 21, int perBatch = 20)
+    /// <summary>
+    /// Measures two actions interleaved batch by batch, so machine noise hits both alike. With
+    /// <paramref name="collectBetween"/> the garbage of one side is collected before the other runs
+    /// (for long batches that allocate a lot, where one side's collections would land on the other).
+    /// </summary>
+    public static (double A, double B) PairedMedianMs(Action a, Action b, int warmup = 50, int batches = 21, int perBatch = 20, bool collectBetween = false)
     {
         for (var i = 0; i < warmup; i++) { a(); b(); }
         var sa = new double[batches];
@@ -31,10 +35,12 @@ public static class Measure
         var sw = new Stopwatch();
         for (var k = 0; k < batches; k++)
         {
+            if (collectBetween) Settle();
             sw.Restart();
             for (var i = 0; i < perBatch; i++) a();
             sw.Stop();
             sa[k] = sw.Elapsed.TotalMilliseconds / perBatch;
+            if (collectBetween) Settle();
             sw.Restart();
             for (var i = 0; i < perBatch; i++) b();
             sw.Stop();
@@ -43,5 +49,13 @@ public static class Measure
         Array.Sort(sa);
         Array.Sort(sb);
         return (sa[batches / 2], sb[batches / 2]);
+    }
+
+    /// <summary>Collects the garbage left by the previous batch, so each side pays only for its own.</summary>
+    private static void Settle()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
     }
 }

@@ -37,7 +37,7 @@ public sealed class TemplateInstantiate500x100 : BenchCase
             Clear(made);
         }
 
-        var (engine, reference) = Measure.PairedMedianMs(FromTemplate, ByHand, warmup: 2, batches: 9, perBatch: 1);
+        var (engine, reference) = Measure.PairedMedianMs(FromTemplate, ByHand, warmup: 2, batches: 9, perBatch: 1, collectBetween: true);
         return new BenchResult(engine, reference, 3.0);
     }
 
