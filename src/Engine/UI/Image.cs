@@ -80,10 +80,11 @@ public sealed class Image : Graphic
         // shrink the borders when the rectangle is smaller than they are
         var fx = b.X + b.Z > r.Width && b.X + b.Z > 0 ? r.Width / (b.X + b.Z) : 1;
         var fy = b.Y + b.W > r.Height && b.Y + b.W > 0 ? r.Height / (b.Y + b.W) : 1;
-        float[] xs = [r.X, r.X + b.X * fx, r.XMax - b.Z * fx, r.XMax];
-        float[] ys = [r.Y, r.Y + b.Y * fy, r.YMax - b.W * fy, r.YMax];
-        float[] us = [0, s.Border.X / s.Rect.Width, 1 - s.Border.Z / s.Rect.Width, 1];
-        float[] vs = [0, s.Border.Y / s.Rect.Height, 1 - s.Border.W / s.Rect.Height, 1];
+        // drawn every frame: keep the corner tables on the stack
+        Span<float> xs = stackalloc float[] { r.X, r.X + b.X * fx, r.XMax - b.Z * fx, r.XMax };
+        Span<float> ys = stackalloc float[] { r.Y, r.Y + b.Y * fy, r.YMax - b.W * fy, r.YMax };
+        Span<float> us = stackalloc float[] { 0, s.Border.X / s.Rect.Width, 1 - s.Border.Z / s.Rect.Width, 1 };
+        Span<float> vs = stackalloc float[] { 0, s.Border.Y / s.Rect.Height, 1 - s.Border.W / s.Rect.Height, 1 };
         for (var i = 0; i < 3; i++)
             for (var j = 0; j < 3; j++)
                 mesh.AddQuad(new Vector2(xs[i], ys[j]), new Vector2(xs[i + 1], ys[j + 1]), Uv(us[i], vs[j]), Uv(us[i + 1], vs[j + 1]), color);
@@ -129,18 +130,27 @@ public sealed class Image : Graphic
         var c = r.Center;
         Vector2 U(Vector2 p) => Uv((p.X - r.X) / r.Width, (p.Y - r.Y) / r.Height);
         // the outline is straight between corners, so the fan needs only the corners the sweep passes
-        var angles = new List<float> { start };
+        // drawn every frame: the few angles live on the stack, sorted along the sweep
+        Span<float> angles = stackalloc float[20];
+        var count = 0;
+        angles[count++] = start;
         var dir = MathF.Sign(sweep);
         for (var k = -8; k <= 8; k++)
         {
             var corner = 45f + 90f * k;
             var rel = (corner - start) * dir;
-            if (rel > 1e-3f && rel < MathF.Abs(sweep) - 1e-3f) angles.Add(corner);
+            if (rel > 1e-3f && rel < MathF.Abs(sweep) - 1e-3f) angles[count++] = corner;
         }
-        angles.Add(start + sweep);
-        angles.Sort((x, y) => ((x - start) * dir).CompareTo((y - start) * dir));
+        angles[count++] = start + sweep;
+        for (var i = 1; i < count; i++)
+        {
+            var v = angles[i];
+            var j = i - 1;
+            for (; j >= 0 && (angles[j] - start) * dir > (v - start) * dir; j--) angles[j + 1] = angles[j];
+            angles[j + 1] = v;
+        }
         var prev = Edge(r, angles[0]);
-        for (var i = 1; i < angles.Count; i++)
+        for (var i = 1; i < count; i++)
         {
             var p = Edge(r, angles[i]);
             mesh.AddTriangle(c, U(c), prev, U(prev), p, U(p), color);

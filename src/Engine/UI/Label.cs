@@ -17,6 +17,8 @@ public sealed class Label : Graphic
 {
     private TextBlock? cached;
     private (string Text, float Size, float Width, FontFace Font, float Spacing) cacheKey;
+    private TextBlock? cachedUnwrapped;
+    private (string Text, float Size, float Width, FontFace Font, float Spacing) unwrappedKey;
 
     public string Text { get; set; } = "";
     public FontFace? Font { get; set; }
@@ -44,6 +46,14 @@ public sealed class Label : Graphic
     public TextBlock Layout(float width)
     {
         var key = (Text ?? "", (float)FontSize, width, ResolvedFont, LineSpacing);
+        // the unwrapped layout (preferred width) is kept apart, so a size fitter asking for it every
+        // frame does not throw away the wrapped one the label draws
+        if (float.IsPositiveInfinity(width))
+        {
+            if (cachedUnwrapped != null && unwrappedKey == key) return cachedUnwrapped;
+            unwrappedKey = key;
+            return cachedUnwrapped = TextLayout.Layout(key.Item1, key.Item4, FontSize, width, LineSpacing);
+        }
         if (cached != null && cacheKey == key) return cached;
         cacheKey = key;
         return cached = TextLayout.Layout(key.Item1, key.Item4, FontSize, width, LineSpacing);

@@ -18,6 +18,8 @@ public sealed class UISystem : IRenderLayer
     private readonly List<UIVertex> batch = new(4096);
     private readonly List<(int, Vector2)> glyphs = new(256);
     private readonly List<GlyphPlacement> placed = new(256);
+    private readonly List<UIRaycastHit> topHits = new(4);
+    private GlyphPlacement[] shifted = new GlyphPlacement[64];
     private readonly EngineRuntime runtime;
     private int registrations;
     private long refreshedFrame = -1;
@@ -165,9 +167,10 @@ public sealed class UISystem : IRenderLayer
     /// <summary>The top-most raycast target under a screen point, or null.</summary>
     public UIRaycastHit? RaycastTop(Vector2 screen)
     {
-        var hits = new List<UIRaycastHit>(4);
-        Raycast(screen, hits);
-        return hits.Count > 0 ? hits[0] : null;
+        Raycast(screen, topHits);
+        var top = topHits.Count > 0 ? topHits[0] : (UIRaycastHit?)null;
+        topHits.Clear();
+        return top;
     }
 
     /// <summary>Whether any raycast target of any canvas lies under the screen point.</summary>
@@ -255,13 +258,14 @@ public sealed class UISystem : IRenderLayer
         {
             var o = label.OutlineWidth * scale;
             var oc = label.OutlineColor with { A = label.OutlineColor.A * label.GroupAlpha };
-            var shifted = new GlyphPlacement[placed.Count];
+            if (shifted.Length < placed.Count) shifted = new GlyphPlacement[Math.Max(placed.Count, shifted.Length * 2)];
+            var outline = shifted.AsSpan(0, placed.Count);
             for (var k = 0; k < 8; k++)
             {
                 var a = k * MathF.PI / 4;
                 var d = new Vector2(MathF.Cos(a), MathF.Sin(a)) * o;
-                for (var i = 0; i < placed.Count; i++) shifted[i] = placed[i] with { Position = placed[i].Position + d };
-                device.DrawGlyphs(label.ResolvedFont, size, shifted, oc);
+                for (var i = 0; i < placed.Count; i++) outline[i] = placed[i] with { Position = placed[i].Position + d };
+                device.DrawGlyphs(label.ResolvedFont, size, outline, oc);
             }
         }
         device.DrawGlyphs(label.ResolvedFont, size, span, label.DrawColor);
