@@ -183,7 +183,7 @@ public sealed class UISystem : IRenderLayer
         EnsureFresh();
         var h = camera.TargetTexture?.Height ?? device.Height;
         foreach (var l in lists)
-            if (l.Camera == camera) DrawList(l, device, h);
+            if (l.Camera == camera && camera.Sees(l.Canvas.Owner.Layer)) DrawList(l, device, h);
     }
 
     public void DrawOverlay(IGraphicsDevice device)

@@ -88,4 +88,22 @@ public class CameraTests
         Assert.Same(l, RenderRegistry.Current.LightFor(5));
         Assert.Null(RenderRegistry.Current.LightFor(0));
     }
+
+    [Fact]
+    public void A_camera_draws_only_the_canvases_of_the_layers_it_sees()
+    {
+        using var ui = new UI.UIFixture();
+        var cam = UI.UIFixture.UICamera("uiCam", 10);
+        var canvas = ui.Canvas("c", camera: cam);
+        UI.UIFixture.Element<PinyinQuest.Engine.UI.Image>(canvas.Transform, "img", new Vector2(0.5f, 0.5f), new Vector2(100, 100));
+        ui.Layout();
+        var device = new RecordingDevice();
+        PinyinQuest.Engine.UI.UISystem.Current.DrawForCamera(cam, device);
+        Assert.Equal(2, device.Triangles);
+
+        cam.CullingMask = ~LayerMask.GetMask("UI");
+        device.Triangles = 0;
+        PinyinQuest.Engine.UI.UISystem.Current.DrawForCamera(cam, device);
+        Assert.Equal(0, device.Triangles);
+    }
 }
