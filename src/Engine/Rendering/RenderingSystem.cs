@@ -23,10 +23,13 @@ internal sealed class RenderingSystem : IFrameSystem
         if (g == null) return;
         var reg = RenderRegistry.For(runtime);
         order.Clear();
-        foreach (var c in reg.SortedCameras()) if (c.TargetTexture != null) order.Add(c);
-        foreach (var c in reg.SortedCameras()) if (c.TargetTexture == null) order.Add(c);
-        foreach (var cam in order)
+        // indexed loops: an interface's enumerator would be a new object every frame
+        var sorted = reg.SortedCameras();
+        for (var i = 0; i < sorted.Count; i++) if (sorted[i].TargetTexture != null) order.Add(sorted[i]);
+        for (var i = 0; i < sorted.Count; i++) if (sorted[i].TargetTexture == null) order.Add(sorted[i]);
+        for (var i = 0; i < order.Count; i++)
         {
+            var cam = order[i];
             if (!cam.IsActiveAndEnabled) continue;
             DrawCamera(cam, reg, g);
         }

@@ -42,8 +42,9 @@ public static class ExecuteEvents
     public static bool CanHandle<T>(SceneObject o) where T : class, IEventHandler
     {
         if (!o.ActiveInHierarchy) return false;
-        foreach (var c in o.Components)
-            if (c is T && IsLive(c)) return true;
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is T && IsLive(comps[i])) return true;
         return false;
     }
 

@@ -55,8 +55,9 @@ public abstract class Graphic : Behaviour, IColorTarget
         if (!RectTransform.ContainsWorldPoint(screenPoint)) return false;
         for (var t = Transform; t != null; t = t.Parent)
         {
-            foreach (var c in t.Owner.Components)
-                if (c is ICanvasRaycastFilter f && (c is not Behaviour b || b.Enabled) && !f.IsRaycastLocationValid(screenPoint, eventCamera))
+            var comps = t.Owner.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is ICanvasRaycastFilter f && (comps[i] is not Behaviour b || b.Enabled) && !f.IsRaycastLocationValid(screenPoint, eventCamera))
                     return false;
             if (t.Owner.GetComponent<Canvas>() != null) break;
         }

@@ -20,8 +20,9 @@ public sealed class GridLayoutGroup : Behaviour, ILayoutController
     private void Collect()
     {
         items.Clear();
-        foreach (var c in Transform.Children)
-            if (c is RectTransform rt && c.Owner.ActiveSelf) items.Add(rt);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i] is RectTransform rt && rt.Owner.ActiveSelf) items.Add(rt);
     }
 
     /// <summary>Columns and rows for the current children and width.</summary>
