@@ -22,15 +22,9 @@ public sealed class CharactersAndParticlesInWindow : BenchCase
 
     public override BenchResult Run()
     {
-        if (!RaylibWindow.DisplayAvailable(out var reason))
-        {
-            Console.WriteLine($"characters-particles-window: skipped ({reason})");
-            return new BenchResult(0, 1, 1.25);
-        }
-        var data = Path.Combine(Path.GetTempPath(), "pinyinquest-bench-" + Guid.NewGuid().ToString("N"));
-        using var host = new RaylibHost("bench", data, false, 1920, 1080, 0);
-        host.Window.SetTargetFrameRate(0);
-        var rt = host.Runtime;
+        using var window = WindowBench.Open(Name);
+        if (window == null) return WindowBench.Skipped(1.25);
+        var rt = window.Runtime;
         var camObj = new SceneObject("Main Camera");
         var cam = camObj.AddComponent<Camera>();
         camObj.Transform.LocalPosition = new Vector3(0, 9, -16);
@@ -87,7 +81,6 @@ public sealed class CharactersAndParticlesInWindow : BenchCase
         RL.UnloadTexture(tex);
         RL.UnloadShader(shader);
         foreach (var m in rawMeshes.Values) RL.UnloadMesh(m);
-        try { Directory.Delete(data, true); } catch (IOException) { }
         return new BenchResult(engine, reference, 1.25);
     }
 }

@@ -23,15 +23,9 @@ public sealed class UiOver3dInWindow : BenchCase
 
     public override BenchResult Run()
     {
-        if (!RaylibWindow.DisplayAvailable(out var reason))
-        {
-            Console.WriteLine($"ui-over-3d-window: skipped ({reason})");
-            return new BenchResult(0, 1, 1.25);
-        }
-        var data = Path.Combine(Path.GetTempPath(), "pinyinquest-bench-" + Guid.NewGuid().ToString("N"));
-        using var host = new RaylibHost("bench", data, false, 1920, 1080, 0);
-        host.Window.SetTargetFrameRate(0);
-        var rt = host.Runtime;
+        using var window = WindowBench.Open(Name);
+        if (window == null) return WindowBench.Skipped(1.25);
+        var rt = window.Runtime;
 
         // the engine's scene
         var camObj = new SceneObject("Main Camera");
@@ -102,7 +96,6 @@ public sealed class UiOver3dInWindow : BenchCase
         RL.UnloadTexture(tex);
         foreach (var m in rawMeshes.Values) RL.UnloadMesh(m);
         _ = ui;
-        try { Directory.Delete(data, true); } catch (IOException) { }
         return new BenchResult(engine, reference, 1.25);
     }
 }
