@@ -98,4 +98,21 @@ public class TipsAndDialogsTests
         two.TwoButtonCallback();
         Assert.Equal(1, second);
     }
+
+    [Fact]
+    public void A_second_tap_while_a_dialog_hides_answers_nothing_and_a_reopened_dialog_answers_again()
+    {
+        using var f = new ScreenFixture();
+        var first = 0;
+        var second = 0;
+        var two = DialogBox.Create("q", () => first++, () => second++, "LOACAL_CONFIRM", "LOACAL_CANCLE")!.GetComponent<UI_DialogBox_TwoButton>()!;
+        two.OneButtonCallback();
+        two.OneButtonCallback();
+        two.TwoButtonCallback();
+        Assert.Equal((1, 0), (first, second));
+
+        DialogBox.Create("q", () => first++, () => second++, "LOACAL_CONFIRM", "LOACAL_CANCLE");
+        two.TwoButtonCallback();
+        Assert.Equal((1, 1), (first, second));
+    }
 }

@@ -11,8 +11,12 @@ public class UI_DialogBox_OneButton : C_BaseUI
     public Label? m_Text_OneButton;
     [NotSerialized] public Action? m_Callback;
 
+    /// <summary>Set once a button answered; a second tap while the dialog hides does nothing.</summary>
+    [NotSerialized] public bool m_bAnswered;
+
     public override void onOpenUI(object[] p)
     {
+        m_bAnswered = false;
         if (p.Length < 3) return;
         DialogScreen.SetLocalised(m_Text_Content, DialogScreen.Text(p, 0));
         m_Callback = DialogScreen.Callback(p, 1);
@@ -21,6 +25,8 @@ public class UI_DialogBox_OneButton : C_BaseUI
 
     public void OneButtonCallback()
     {
+        if (m_bAnswered) return;
+        m_bAnswered = true;
         m_Callback?.Invoke();
         CloseUI();
     }

@@ -13,8 +13,12 @@ public class UI_DialogBox_TwoButton : C_BaseUI
     [NotSerialized] public Action? m_Callback1;
     [NotSerialized] public Action? m_Callback2;
 
+    /// <summary>Set once a button answered; a second tap while the dialog hides does nothing.</summary>
+    [NotSerialized] public bool m_bAnswered;
+
     public override void onOpenUI(object[] p)
     {
+        m_bAnswered = false;
         if (p.Length < 5) return;
         DialogScreen.SetLocalised(m_Text_Content, DialogScreen.Text(p, 0));
         m_Callback1 = DialogScreen.Callback(p, 1);
@@ -25,12 +29,16 @@ public class UI_DialogBox_TwoButton : C_BaseUI
 
     public void OneButtonCallback()
     {
+        if (m_bAnswered) return;
+        m_bAnswered = true;
         m_Callback1?.Invoke();
         CloseUI();
     }
 
     public void TwoButtonCallback()
     {
+        if (m_bAnswered) return;
+        m_bAnswered = true;
         m_Callback2?.Invoke();
         CloseUI();
     }
