@@ -15,6 +15,18 @@ public static class DialogScreen
         _ => null,
     } : null;
 
+    /// <summary>
+    /// A button's answer: runs its callback and closes the dialog, once per opening, so a second tap
+    /// while the dialog hides does nothing.
+    /// </summary>
+    public static void Answer(C_BaseUI dialog, ref bool answered, Action? callback)
+    {
+        if (answered) return;
+        answered = true;
+        callback?.Invoke();
+        dialog.CloseUI();
+    }
+
     public static void SetLocalised(Label? label, string text)
     {
         if (label.IsAlive()) label!.Text = C_Localization.GetLocalization(text);

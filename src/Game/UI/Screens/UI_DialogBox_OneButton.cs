@@ -11,7 +11,7 @@ public class UI_DialogBox_OneButton : C_BaseUI
     public Label? m_Text_OneButton;
     [NotSerialized] public Action? m_Callback;
 
-    /// <summary>Set once a button answered; a second tap while the dialog hides does nothing.</summary>
+    /// <summary>Set once a button answered (see <see cref="DialogScreen.Answer"/>).</summary>
     [NotSerialized] public bool m_bAnswered;
 
     public override void onOpenUI(object[] p)
@@ -23,11 +23,5 @@ public class UI_DialogBox_OneButton : C_BaseUI
         DialogScreen.SetButton(m_Text_OneButton, DialogScreen.Text(p, 2));
     }
 
-    public void OneButtonCallback()
-    {
-        if (m_bAnswered) return;
-        m_bAnswered = true;
-        m_Callback?.Invoke();
-        CloseUI();
-    }
+    public void OneButtonCallback() => DialogScreen.Answer(this, ref m_bAnswered, m_Callback);
 }

@@ -15,7 +15,7 @@ public class UI_DialogBox_Title_TwoButton : C_BaseUI
     [NotSerialized] public Action? m_Callback1;
     [NotSerialized] public Action? m_Callback2;
 
-    /// <summary>Set once a button answered; a second tap while the dialog hides does nothing.</summary>
+    /// <summary>Set once a button answered (see <see cref="DialogScreen.Answer"/>).</summary>
     [NotSerialized] public bool m_bAnswered;
 
     public override void onOpenUI(object[] p)
@@ -30,19 +30,7 @@ public class UI_DialogBox_Title_TwoButton : C_BaseUI
         DialogScreen.SetButton(m_Text_TwoButton, DialogScreen.Text(p, 5));
     }
 
-    public void OneButtonCallback()
-    {
-        if (m_bAnswered) return;
-        m_bAnswered = true;
-        m_Callback1?.Invoke();
-        CloseUI();
-    }
+    public void OneButtonCallback() => DialogScreen.Answer(this, ref m_bAnswered, m_Callback1);
 
-    public void TwoButtonCallback()
-    {
-        if (m_bAnswered) return;
-        m_bAnswered = true;
-        m_Callback2?.Invoke();
-        CloseUI();
-    }
+    public void TwoButtonCallback() => DialogScreen.Answer(this, ref m_bAnswered, m_Callback2);
 }
