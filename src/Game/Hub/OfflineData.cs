@@ -1,3 +1,5 @@
+using PinyinQuest.Net;
+using PinyinQuest.Shell;
 using PinyinQuest.Framework;
 
 namespace PinyinQuest.Hub;

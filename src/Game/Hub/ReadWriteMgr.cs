@@ -1,3 +1,5 @@
+using PinyinQuest.Net;
+using PinyinQuest.Shell;
 using PinyinQuest.Framework;
 using PinyinQuest.UI;
 
