@@ -57,7 +57,7 @@ public class PauseUIMoudleMgr : C_MonoSingleton<PauseUIMoudleMgr>
     public void GamePauseAction()
     {
         mGamePauseAction?.Invoke();
-        UI.OpenUI(PauseDialogName, [(Action)StoryGoMainCityAction, mGameContinueAction]);
+        UI.OpenUI(PauseDialogName, [(Action)StoryGoMainCityAction, mGameContinueAction!]);
     }
 
     public void StoryGoMainCityAction()

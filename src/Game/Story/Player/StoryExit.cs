@@ -2,6 +2,7 @@ using PinyinQuest.Engine.Assets;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Framework;
 using PinyinQuest.Hub;
+using Assets.Scripts.C_Framework;
 using PinyinQuest.Resources;
 
 namespace PinyinQuest.Story;
