@@ -52,7 +52,8 @@ public static class Program
         StartDeveloperSwitches(opts);
         var frames = opts.Frames > 0 ? opts.Frames : 400;
         for (var i = 0; i < frames && !host.Runtime.Application.QuitRequested; i++) host.Step();
-        Log.Info($"Headless run finished after {host.Runtime.Clock.FrameCount} frames.");
+        var stage = Dev.StageRun.Current is { } run ? "; " + run.ClosingNote() : "";
+        Log.Info($"Headless run finished after {host.Runtime.Clock.FrameCount} frames in scene {host.Runtime.ActiveScene.Name}{stage}.");
         return Framework.StoreRoundTrip.ExitCode;
     }
 
@@ -77,6 +78,8 @@ public static class Program
         if (opts.Demo == "microphone") MicrophoneDemo.Start();
         if (opts.Demo is "mascot" or "taps") Effects.MascotDemo.Start(opts.Demo == "taps");
         if (opts.SceneName != null) Resources.SceneSwitch.Start(opts.SceneName);
+        if (opts.Stage != null) Dev.StageRun.Start(opts.Stage);
+        if (opts.Autoplay) Dev.StoryAutoplay.Start();
         if (opts.Demo != null && UI.UIDemo.Names.Contains(opts.Demo)) UI.UIDemo.Start(opts.Demo);
     }
 

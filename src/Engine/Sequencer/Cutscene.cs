@@ -200,7 +200,8 @@ public class Cutscene : Behaviour
             }
         foreach (var c in clips)
             if (c.Runnable && !Invoke(c, Hook.RootEnabled, 0, 0, s)) return true;
-        if (CurrentTime > 0 && !JumpTo(CurrentTime)) return true;
+        // state clips at the start take their state at once; event clips wait for the first pass
+        if (!JumpTo(CurrentTime)) return true;
         firstPass = true;
         Broadcast(StartedMessage, this);
         if (s != session) return true;
