@@ -307,7 +307,7 @@ public static class StandInStory
         const float round = 16f;
         const int rounds = 10;
         var c = new Cut("aoe_c03", round * rounds);
-        c.Move(MascotGroup, 0, 0.1f, MascotSpot, from: MascotSpot);
+        c.Move(MascotGroup, 0, 2, new Vector3(-5f, 0, 0.2f), from: MascotSpot);
         c.Move("Letter_a", 0, 2, new Vector3(0, 3.4f, 3.5f));
         for (var k = 1; k <= 4; k++)
         {
@@ -339,7 +339,7 @@ public static class StandInStory
     private static SceneObject Goodbye()
     {
         var c = new Cut("aoe_c04", 9f);
-        c.Move(MascotGroup, 0, 1.5f, new Vector3(0, 0, 0.5f), from: MascotSpot);
+        c.Move(MascotGroup, 0, 1.5f, new Vector3(0, 0, 0.5f), from: new Vector3(-5f, 0, 0.2f));
         c.Animate(MascotGroup, "welcome", 1.5f);
         c.Voice("aoe_005", 1.6f, 5);
         c.Move(CameraName, 0, 6, new Vector3(0, 2f, -6.5f));
