@@ -1,4 +1,3 @@
-using PinyinQuest.Engine.Backends;
 using PinyinQuest.Engine.Input;
 using PinyinQuest.Engine.Platform;
 
@@ -35,7 +34,8 @@ public sealed class EngineRuntime : IDisposable
         ClockSource = options.ClockSource;
         InputSource = options.InputSource;
         Input = new InputState();
-        Application = new ApplicationState(options);
+        Application = new ApplicationState(options.DataPath, options.ContentRoot, options.IsEditor, options.IsHeadless,
+            options.ScreenWidth, options.ScreenHeight);
         Preferences = new PreferenceStore(Path.Combine(options.DataPath, "prefs.json"));
         PersistentScene = new Scene("DontDestroyOnLoad", persistent: true);
         current = this;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using PinyinQuest.Engine.Audio;
 using PinyinQuest.Engine.Backends.Headless;
+using PinyinQuest.Engine.Backends.Sdl;
 
 namespace PinyinQuest.Engine.Tests.Microphone;
 

@@ -3,6 +3,7 @@ using Kestrelkit;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Rendering.Particles;
 using PinyinQuest.Framework;
+using PinyinQuest.Dev;
 
 namespace PinyinQuest.Tests.Framework;
 

@@ -1,5 +1,6 @@
 using PinyinQuest.Framework;
 using PinyinQuest.Shell;
+using PinyinQuest.Dev;
 
 namespace PinyinQuest.Tests.Persistence;
 

@@ -1,5 +1,6 @@
 using System.Text;
 using PinyinQuest.Engine.Platform;
+using PinyinQuest.Engine.Core;
 
 namespace PinyinQuest.Framework;
 
