@@ -37,7 +37,7 @@ public sealed class EngineRuntime : IDisposable
         Application = new ApplicationState(options.DataPath, options.ContentRoot, options.IsEditor, options.IsHeadless,
             options.ScreenWidth, options.ScreenHeight);
         Preferences = new PreferenceStore(Path.Combine(options.DataPath, "prefs.json"));
-        PersistentScene = new Scene("DontDestroyOnLoad", persistent: true);
+        PersistentScene = new Scene(this, "DontDestroyOnLoad", persistent: true);
         current = this;
         Clock.Reset(ClockSource.Seconds);
         activeScene = CreateScene(options.FirstSceneName);
@@ -71,7 +71,7 @@ public sealed class EngineRuntime : IDisposable
 
     public Scene CreateScene(string name)
     {
-        var s = new Scene(name);
+        var s = new Scene(this, name);
         scenes.Add(s);
         activeScene ??= s;
         return s;

@@ -19,7 +19,7 @@ public sealed class MicrophoneService : IFrameSystem, IDisposable
 
     public IMicrophoneBackend Backend { get; }
     public FrameStage Stage => FrameStage.Input;
-    public int Order => 100;
+    public int Order => FrameOrder.Microphone;
 
     /// <summary>
     /// The microphone of a runtime, made on first use: the backend hung on the runtime's services; else

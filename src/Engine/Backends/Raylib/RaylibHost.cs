@@ -66,7 +66,7 @@ public sealed class RaylibHost : EngineHost
     private sealed class FrameOpener(RaylibWindow window) : IFrameSystem
     {
         public FrameStage Stage => FrameStage.Draw;
-        public int Order => int.MinValue;
+        public int Order => FrameOrder.OpenFrame;
         public void Run(EngineRuntime runtime) => window.BeginFrame();
     }
 
@@ -75,7 +75,7 @@ public sealed class RaylibHost : EngineHost
     {
         public string? ScreenshotPath;
         public FrameStage Stage => FrameStage.Draw;
-        public int Order => int.MaxValue;
+        public int Order => FrameOrder.Present;
 
         public void Run(EngineRuntime runtime)
         {
