@@ -1,9 +1,9 @@
+using PinyinQuest.Dev;
 using PinyinQuest.Engine.Backends.Headless;
 using PinyinQuest.Engine.Backends.Raylib;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Shell;
-using PinyinQuest.Dev;
 
 namespace PinyinQuest;
 

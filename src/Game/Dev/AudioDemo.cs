@@ -1,9 +1,8 @@
 using System.Collections;
+using PinyinQuest.Audio;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Input;
 using PinyinQuest.Engine.Platform;
-
-using PinyinQuest.Audio;
 
 namespace PinyinQuest.Dev;
 

@@ -1,5 +1,3 @@
-using PinyinQuest.Framework;
-
 namespace PinyinQuest.Dev;
 
 /// <summary>Constants kept for developers; nothing reads them.</summary>

@@ -1,5 +1,3 @@
-using PinyinQuest.Framework;
-
 namespace PinyinQuest.Dev;
 
 /// <summary>Scene-editor helper; there is no scene editor at run time, so it does nothing.</summary>

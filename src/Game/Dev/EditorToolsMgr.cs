@@ -1,6 +1,5 @@
 using PinyinQuest.Engine.Input;
 using PinyinQuest.Engine.UI.Immediate;
-
 using PinyinQuest.Framework;
 
 namespace PinyinQuest.Dev;

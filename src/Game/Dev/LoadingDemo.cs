@@ -1,5 +1,4 @@
 using PinyinQuest.Engine.Platform;
-
 using PinyinQuest.UI;
 
 namespace PinyinQuest.Dev;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using JOV.Core;
+using PinyinQuest.Effects;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Input;
 using PinyinQuest.Engine.Physics;
@@ -8,8 +9,6 @@ using PinyinQuest.Engine.Platform;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.Rendering.Particles;
 using PinyinQuest.UI;
-
-using PinyinQuest.Effects;
 
 namespace PinyinQuest.Dev;
 

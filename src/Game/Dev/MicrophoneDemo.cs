@@ -4,7 +4,6 @@ using PinyinQuest.Engine.Audio;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Engine.Rendering;
-
 using PinyinQuest.Shell;
 
 namespace PinyinQuest.Dev;

@@ -1,6 +1,5 @@
 using JOV.Core.Tools;
 using PinyinQuest.Engine.Core;
-
 using PinyinQuest.Framework;
 
 namespace PinyinQuest.Dev;

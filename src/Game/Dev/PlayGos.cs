@@ -1,5 +1,4 @@
 using System.Numerics;
-
 using PinyinQuest.Framework;
 
 namespace PinyinQuest.Dev;

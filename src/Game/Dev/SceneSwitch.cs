@@ -2,7 +2,6 @@ using Assets.Scripts.C_Framework;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Engine.Scenes;
-
 using PinyinQuest.Resources;
 
 namespace PinyinQuest.Dev;

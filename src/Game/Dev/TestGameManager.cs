@@ -1,6 +1,5 @@
 using Kestrelkit;
 using PinyinQuest.Engine.Core;
-
 using PinyinQuest.Framework;
 
 namespace PinyinQuest.Dev;

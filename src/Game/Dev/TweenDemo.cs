@@ -3,7 +3,6 @@ using PinyinQuest.Engine.Animation.Tweening;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Engine.Rendering;
-
 using PinyinQuest.Shell;
 
 namespace PinyinQuest.Dev;

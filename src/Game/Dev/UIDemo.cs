@@ -1,6 +1,5 @@
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
-
 using PinyinQuest.UI;
 
 namespace PinyinQuest.Dev;

@@ -2,7 +2,6 @@ using System.Numerics;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.UI;
-
 using PinyinQuest.UI;
 
 namespace PinyinQuest.Dev;

@@ -1,6 +1,6 @@
 using System.Text;
-using PinyinQuest.Engine.Platform;
 using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Platform;
 
 namespace PinyinQuest.Framework;
 
