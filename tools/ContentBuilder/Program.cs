@@ -1,6 +1,7 @@
 using PinyinQuest.ContentBuilder;
+using PinyinQuest.Engine.Backends.Headless;
 
-const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE\n       ContentBuilder stories CONTENT_FOLDER";
+const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE\n       ContentBuilder ui-templates FOLDER\n       ContentBuilder stories CONTENT_FOLDER";
 try
 {
     switch (args)
@@ -11,6 +12,11 @@ try
             return 0;
         case ["stories", var content]:
             return StandInStory.Write(content);
+        case ["ui-templates", var folder]:
+            // the screens are built as templates, inside a runtime that is never stepped
+            using (new HeadlessHost(Path.Combine(Path.GetTempPath(), "pinyinquest-contentbuilder")))
+                UITemplateWriter.WriteAll(Path.GetFullPath(folder));
+            return 0;
         default:
             Console.Error.WriteLine(usage);
             return 2;

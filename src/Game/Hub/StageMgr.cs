@@ -1,5 +1,6 @@
 using PinyinQuest.Net;
 using PinyinQuest.Shell;
+using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Framework;
 using PinyinQuest.UI;
