@@ -58,13 +58,6 @@ public sealed class LaunchOptions
     private static int ParseInt(string s, string name)
         => int.TryParse(s, out var v) && v >= 0 ? v : throw new ArgumentException($"{name} wants a whole number, not '{s}'");
 
-    public static string DefaultDataPath()
-    {
-        var env = Environment.GetEnvironmentVariable("PINYIN_DATA");
-        if (!string.IsNullOrEmpty(env)) return Path.GetFullPath(env);
-        var baseDir = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (string.IsNullOrEmpty(baseDir))
-            baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseDir, "PinyinQuest");
-    }
+    /// <summary>PINYIN_DATA, else the user's data folder + "PinyinQuest" (the local services run alone use the same).</summary>
+    public static string DefaultDataPath() => PinyinQuest.Services.ServicesOptions.DefaultDataFolder();
 }
