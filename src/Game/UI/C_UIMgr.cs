@@ -142,9 +142,7 @@ public class C_UIMgr : C_MonoSingleton<C_UIMgr>
         if (ui == null) return;
         var obeys = ui.UIDeleteType == Enum_UIDeleteType.Nomal || (mandatory && ui.UIDeleteType == Enum_UIDeleteType.DonotDeletedByOthers);
         if (!obeys) return;
-        ui.HideUI();
-        ui.onCloseUI();
-        ui.onPlayCloseUIAudio();
+        ui.CloseUI();
     }
 
     public void DestoryUI(SceneObject? obj)

@@ -107,6 +107,21 @@ public class SceneMgrTests
     }
 
     [Fact]
+    public void GameOverRequestedDuringAnotherLoadRunsWhenThatLoadEnds()
+    {
+        using var f = new ResourceFixture();
+        Scenes(f, "Forest", "Scene_Game01");
+        var actor = new SceneObject("Actor").AddComponent<PinyinQuest.Effects.ActorAimMgr>();
+        var mgr = C_SceneMgr.Instance;
+        var forest = false;
+        mgr.LoadScene("Forest", () => forest = true);
+        actor.LirrowenGameOver();
+        Assert.True(f.Game.Host.StepUntil(() => forest, 40));
+        Assert.True(f.Game.Host.StepUntil(() => SceneManager.ActiveScene.Name == "Scene_Game01", 40));
+        Assert.Equal(new[] { "Scene_Game01" }, SceneManager.LoadedScenes.Select(s => s.Name));
+    }
+
+    [Fact]
     public void HeldActivationWaitsForTheCaller()
     {
         using var f = new ResourceFixture();
