@@ -48,7 +48,7 @@ public sealed class RaylibWindow : IWindowBackend
         Raylib_cs.Raylib.CloseWindow();
     }
 
-    /// <summary>raylib aborts the process when no display can be reached; ask first.</summary>
+    /// <summary>raylib aborts the process when no display can be reached; ask first (the X display is tried for real).</summary>
     public static bool DisplayAvailable(out string reason)
     {
         var x = Environment.GetEnvironmentVariable("DISPLAY");
@@ -56,6 +56,11 @@ public sealed class RaylibWindow : IWindowBackend
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(x) && string.IsNullOrEmpty(w))
         {
             reason = "no display: neither DISPLAY nor WAYLAND_DISPLAY is set";
+            return false;
+        }
+        if (OperatingSystem.IsLinux() && !string.IsNullOrEmpty(x) && X11Display.Answers(x) == false)
+        {
+            reason = $"no display: the X display \"{x}\" named by DISPLAY does not answer";
             return false;
         }
         reason = "";
