@@ -1,6 +1,6 @@
-using PinyinQuest.Shell;
+using PinyinQuest.Dev;
 
-namespace PinyinQuest.Tests.Launch;
+namespace PinyinQuest.Tests.Dev;
 
 public class LaunchOptionsTests
 {
