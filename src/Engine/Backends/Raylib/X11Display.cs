@@ -16,18 +16,31 @@ internal static partial class X11Display
     [LibraryImport(Library)]
     private static partial int XCloseDisplay(IntPtr display);
 
+    private static IntPtr held;
+
     /// <summary>
-    /// True when a connection to the display opens (it is closed again at once), false when the
-    /// display does not answer, null when the X client library is not installed (nothing is known).
+    /// True when a connection to the display opens, false when the display does not answer, null when
+    /// the X client library is not installed (nothing is known). The connection is held until
+    /// <see cref="Release"/>: an X server that has no client left resets itself, and a window made
+    /// during that reset fails to connect.
     /// </summary>
     public static bool? Answers(string display)
     {
+        if (held != IntPtr.Zero) return true;
         IntPtr d;
         try { d = XOpenDisplay(display); }
         catch (DllNotFoundException) { return null; }
         catch (EntryPointNotFoundException) { return null; }
         if (d == IntPtr.Zero) return false;
-        XCloseDisplay(d);
+        held = d;
         return true;
+    }
+
+    /// <summary>Closes the test connection once the window holds its own.</summary>
+    public static void Release()
+    {
+        if (held == IntPtr.Zero) return;
+        XCloseDisplay(held);
+        held = IntPtr.Zero;
     }
 }
