@@ -13,6 +13,7 @@ public static class DeveloperSwitches
         if (opts.Demo == "tweens") TweenDemo.Start();
         if (opts.Demo == "microphone") MicrophoneDemo.Start();
         if (opts.Demo is "mascot" or "taps") MascotDemo.Start(opts.Demo == "taps");
+        if (opts.Demo == VisitorLoginDemo.Name) VisitorLoginDemo.Start();
         if (opts.SceneName != null) SceneSwitch.Start(opts.SceneName);
         if (opts.Demo != null && UIDemo.Names.Contains(opts.Demo)) UIDemo.Start(opts.Demo);
     }
