@@ -55,6 +55,7 @@ public static class Program
         for (var i = 0; i < frames && !host.Runtime.Application.QuitRequested; i++) host.Step();
         Net.LocalServices.Stop();
         var stage = Dev.StageRun.Current is { } run ? "; " + run.ClosingNote() : "";
+        if (Dev.ScriptStoryDemo.Current is { } script) stage += "; " + script.ClosingNote();
         Log.Info($"Headless run finished after {host.Runtime.Clock.FrameCount} frames in scene {host.Runtime.ActiveScene.Name}{stage}.");
         return Dev.StoreRoundTrip.ExitCode;
     }

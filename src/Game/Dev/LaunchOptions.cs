@@ -5,7 +5,7 @@ namespace PinyinQuest.Dev;
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|visitor-login|story-pause|tip|dialog1..4|loading] [--scene NAME] [--stage KEY] [--autoplay]\n"
+        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|visitor-login|story-pause|script-story|tip|dialog1..4|loading] [--scene NAME] [--stage KEY] [--autoplay]\n"
         + "  --frames N         run N frames (at least 1), then quit; without it the window runs until it is closed and a headless run takes 400 frames\n"
         + "  --screenshot FILE  save the last frame of the window as a PNG; needs --frames, and the window (nothing is drawn with --headless)";
 
@@ -53,8 +53,8 @@ public sealed class LaunchOptions
                 case "--show-console": o.ShowConsole = true; break;
                 case "-h" or "--help": o.ShowHelp = true; break;
                 case "--demo":
-                    o.Demo = Next() is "music" or "tweens" or "microphone" or "mascot" or "taps" or VisitorLoginDemo.Name or StoryPauseDemo.Name || UIDemo.Names.Contains(args[i])
-                        ? args[i] : throw new ArgumentException("--demo wants music, tweens, microphone, mascot, taps, visitor-login, story-pause, " + string.Join(", ", UIDemo.Names));
+                    o.Demo = Next() is "music" or "tweens" or "microphone" or "mascot" or "taps" or VisitorLoginDemo.Name or StoryPauseDemo.Name or ScriptStoryDemo.Name || UIDemo.Names.Contains(args[i])
+                        ? args[i] : throw new ArgumentException("--demo wants music, tweens, microphone, mascot, taps, visitor-login, story-pause, script-story, " + string.Join(", ", UIDemo.Names));
                     break;
                 case "--store-roundtrip":
                     o.StoreRoundTrip = Next() is "write" or "check" ? args[i] : throw new ArgumentException("--store-roundtrip wants write or check");

@@ -47,9 +47,10 @@ public sealed class StoryAutoplay : Behaviour
     private static IStoryWait? FindWait()
     {
         var cut = CutsceneSequencePlayer._CurrentCutScene;
-        if (!cut.IsAlive()) return null;
-        foreach (var clip in cut!.Clips)
-            if (clip is IStoryWait { IsWaiting: true } w && clip.Phase == Engine.Sequencer.ClipPhase.Entered) return w;
-        return null;
+        if (cut.IsAlive())
+            foreach (var clip in cut!.Clips)
+                if (clip is IStoryWait { IsWaiting: true } w && clip.Phase == Engine.Sequencer.ClipPhase.Entered) return w;
+        // the touches a text-scripted story waits for
+        return ScriptStoryWaits.Current();
     }
 }
