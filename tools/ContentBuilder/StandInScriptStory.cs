@@ -206,8 +206,8 @@ public static class StandInScriptStory
     private static List<SceneObject> Scene()
     {
         var cam = new SceneObject("ScriptStoryCamera") { Tag = "MainCamera" };
-        cam.Transform.LocalPosition = new Vector3(0, 2.6f, -9);
-        cam.Transform.LocalRotation = Angles.FromEuler(9, 0, 0);
+        cam.Transform.LocalPosition = new Vector3(0, 2.3f, -8.2f);
+        cam.Transform.LocalRotation = Angles.FromEuler(6, 0, 0);
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 50;
         camera.BackgroundColor = Color.FromHex("#BDE6FA");
