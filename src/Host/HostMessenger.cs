@@ -48,7 +48,7 @@ public sealed class HostMessenger : IFrameSystem
 
     private static void Deliver(string target, string method, string? argument)
     {
-        var obj = World.FindAnyByName(target);
+        var obj = World.FindByName(target);
         if (obj == null)
         {
             Log.Warning($"Host: no object '{target}' for {method}.");

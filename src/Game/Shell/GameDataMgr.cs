@@ -1,3 +1,4 @@
+using Assets.Scripts.C_Framework;
 using System.Numerics;
 using PinyinQuest.Account;
 using PinyinQuest.Collection;
@@ -41,6 +42,7 @@ public partial class GameDataMgr : C_Singleton<GameDataMgr>
     {
         c_DeviceType = 1;
         LocalPath.HotUpdateHost = () => c_HotUpdate;
+        Effects.UI_Effects.EnvironmentFlag = () => c_Debug;
     }
 
     /// <summary>True on the Corvath channel build: the channel and a maker name that holds "corvath".</summary>
