@@ -23,6 +23,7 @@ public static class Program
         if (opts.ShowHelp) { Log.Plain(LaunchOptions.Usage); return 0; }
         GameConfig.LogState = opts.LogState ?? GameConfig.LogState;
         GameConfig.c_LogStateOverride = opts.LogState;
+        Engine.Platform.Web.Network.Offline = opts.Offline;
 
         if (opts.WriteUiTemplates != null) return WriteUiTemplates(opts);
         if (opts.Headless) return RunHeadless(opts);
