@@ -26,7 +26,7 @@ public sealed class GameTestHost : IDisposable
 
     public void Dispose()
     {
-        Net.LocalServices.Stop();
+        PinyinQuest.Net.LocalServices.Stop();
         Host.Dispose();
         ResetStatics();
     }

@@ -78,7 +78,7 @@ public class LoginTests
         GameDataMgr.c_Channel = "jovpy_ilmara";
         GameLoginMgr.RequestUDIDLogin();
         Assert.Equal(LoginState.StateName, C_GameStateCtrl.GetInstance().CurrentStateName);
-        Assert.Empty(Net.NetworkMgr.GetInstance().m_NetworkDataList);
+        Assert.Empty(PinyinQuest.Net.NetworkMgr.GetInstance().m_NetworkDataList);
     }
 
     [Fact]
