@@ -104,6 +104,8 @@ public static class Program
         var activity = new Host.DesktopActivity(runtime);
         Host.HostActivity.Current = activity;
         StartScene.Build();
+        // the offline switch: no network, and the local services that started with the endpoints are stopped again
+        if (Engine.Platform.Web.Network.Offline) Net.LocalServices.Stop();
         activity.Start();
     }
 
