@@ -1,6 +1,6 @@
 namespace PinyinQuest.Hub;
 
-/// <summary>The pending result that the reward chains of the main city show.</summary>
+/// <summary>The pending result of a stage, an exercise or a word, shown by the main city's reward chains.</summary>
 public class CompleteStageData
 {
     public string StageName = "";

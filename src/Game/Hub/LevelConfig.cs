@@ -1,26 +1,33 @@
-
 namespace PinyinQuest.Hub;
 
-/// <summary>The level and grade table, read from the shipped "level_config"; empty until loaded.</summary>
-public class LevelConfig
+/// <summary>
+/// The level table (16 levels) and the grade table (6 grades): the star count a child must exceed
+/// and the stage that must be completed for each. Read once at start-up from "level_config".
+/// </summary>
+public static class LevelConfig
 {
     public static string Name = "level_config";
+    /// <summary>Entry n: the star count a child of level n must exceed to reach level n + 1.</summary>
     public static int[] LevelMaxStar = [];
+    /// <summary>Entry n: the localisation key of the name of level n.</summary>
     public static string[] LevelName = [];
+    /// <summary>Entry n: the stage that must be completed to hold level n (entry 0 is not consulted).</summary>
     public static string[] LevelUnlockStage = [];
+    /// <summary>Entry n: the star count that must be exceeded to reach grade n + 1.</summary>
     public static int[] GradeMaxStar = [];
     public static string[] GradeName = [];
+    /// <summary>Entry n: the stage that must be completed to reach grade n + 1.</summary>
     public static string[] GradeUnlockStage = [];
 
     public static void Load()
     {
-        var data = ConfigTable.Read(Name);
-        if (data == null) return;
-        LevelMaxStar = ConfigTable.Ints(data, "LevelMaxStar") ?? LevelMaxStar;
-        LevelName = ConfigTable.Texts(data, "LevelName") ?? LevelName;
-        LevelUnlockStage = ConfigTable.Texts(data, "LevelUnlockStage") ?? LevelUnlockStage;
-        GradeMaxStar = ConfigTable.Ints(data, "GradeMaxStar") ?? GradeMaxStar;
-        GradeName = ConfigTable.Texts(data, "GradeName") ?? GradeName;
-        GradeUnlockStage = ConfigTable.Texts(data, "GradeUnlockStage") ?? GradeUnlockStage;
+        var reader = ConfigTableReader.Open(Name);
+        if (reader == null) return;
+        LevelMaxStar = reader.Ints("LevelMaxStar", LevelMaxStar);
+        LevelName = reader.Texts("LevelName", LevelName);
+        LevelUnlockStage = reader.Texts("LevelUnlockStage", LevelUnlockStage);
+        GradeMaxStar = reader.Ints("GradeMaxStar", GradeMaxStar);
+        GradeName = reader.Texts("GradeName", GradeName);
+        GradeUnlockStage = reader.Texts("GradeUnlockStage", GradeUnlockStage);
     }
 }

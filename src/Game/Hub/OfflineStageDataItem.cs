@@ -1,6 +1,6 @@
 namespace PinyinQuest.Hub;
 
-/// <summary>One progress report entry: an element of "baglist" and a stage entry of the offline queue.</summary>
+/// <summary>One progress report entry: an element of "baglist" and of the offline queue.</summary>
 public class OfflineStageDataItem
 {
     public int bagid;

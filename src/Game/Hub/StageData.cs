@@ -1,63 +1,80 @@
-using System.Globalization;
-using System.Text.Json.Nodes;
 using PinyinQuest.Account;
+using PinyinQuest.Net;
+using PinyinQuest.Shell;
 using PinyinQuest.Framework;
 
 namespace PinyinQuest.Hub;
 
-/// <summary>The player's stage progress, stored as the record "stage_data" for one user id.</summary>
-public class StageData
+/// <summary>
+/// The player's progress on the catalogue, for one user at a time. Restored from the data store for
+/// the logged-in user, replaced by the service's progress map after a login, and raised by stage
+/// completions. The public static fields are the stored record "stage_data".
+/// </summary>
+public static class StageData
 {
     public static string Name = "stage_data";
+    /// <summary>The user id the stored list belongs to.</summary>
     public static string UID = "";
     public static List<StageDataItem> StageDataItemList = new();
 
-    /// <summary>Restores the stored progress when it belongs to the logged-in user, then makes "a" playable.</summary>
+    /// <summary>Restores the progress of the logged-in user, makes "a" playable and refreshes the furthest stage.</summary>
     public static void Load()
     {
         var text = C_DataMgr.GetInstance().LoadData(Name);
         if (!string.IsNullOrEmpty(text))
         {
-            var data = C_Json.Parse(text);
-            StageDataItemList.Clear();
-            UID = C_Json.GetJsonKeyString(data, "UID");
-            if (PlayerData.UID.Length > 0 && PlayerData.UID == UID && C_Json.GetJsonKeyJsonData(data, "StageDataItemList") is JsonArray list)
+            try
             {
-                foreach (var e in list)
+                var root = C_Json.Parse(text);
+                var uid = C_Json.GetJsonKeyString(root, "UID");
+                var list = new List<StageDataItem>();
+                if (!string.IsNullOrEmpty(PlayerData.UID) && PlayerData.UID == uid)
                 {
-                    if (e == null) continue;
-                    StageDataItemList.Add(new StageDataItem
+                    foreach (var e in StageConfig.Elements(C_Json.GetJsonKeyJsonData(root, "StageDataItemList")))
                     {
-                        ID = C_Json.GetJsonKeyInt(e, "ID"),
-                        State = C_Json.GetJsonKeyInt(e, "State"),
-                        MaxStar = C_Json.GetJsonKeyInt(e, "MaxStar"),
-                        MaxKnowStar = C_Json.GetJsonKeyInt(e, "MaxKnowStar"),
-                        MaxReadStar = C_Json.GetJsonKeyInt(e, "MaxReadStar"),
-                        MaxWriteStar = C_Json.GetJsonKeyInt(e, "MaxWriteStar"),
-                        MaxKnowScore = C_Json.GetJsonKeyInt(e, "MaxKnowScore"),
-                        MaxReadScore = C_Json.GetJsonKeyInt(e, "MaxReadScore"),
-                        MaxWriteScore = C_Json.GetJsonKeyInt(e, "MaxWriteScore"),
-                    });
+                        list.Add(new StageDataItem
+                        {
+                            ID = C_Json.GetJsonKeyInt(e, "ID"),
+                            State = C_Json.GetJsonKeyInt(e, "State"),
+                            MaxStar = C_Json.GetJsonKeyInt(e, "MaxStar"),
+                            MaxKnowStar = C_Json.GetJsonKeyInt(e, "MaxKnowStar"),
+                            MaxReadStar = C_Json.GetJsonKeyInt(e, "MaxReadStar"),
+                            MaxWriteStar = C_Json.GetJsonKeyInt(e, "MaxWriteStar"),
+                            MaxKnowScore = C_Json.GetJsonKeyInt(e, "MaxKnowScore"),
+                            MaxReadScore = C_Json.GetJsonKeyInt(e, "MaxReadScore"),
+                            MaxWriteScore = C_Json.GetJsonKeyInt(e, "MaxWriteScore"),
+                        });
+                    }
                 }
+                UID = uid;
+                StageDataItemList = list;
+            }
+            catch (C_JsonException e)
+            {
+                C_DebugHelper.LogError("StageData Load : the stored progress is not readable, it is not used: " + e.Message);
             }
         }
         Unlock_a();
-        StageMgr.GetInstance().RefreshMaxCanPlayStage();
+        StageMgr.Instance.RefreshMaxCanPlayStage();
     }
 
-    /// <summary>Replaces the progress from the service's map ("0", "1", ... up to the first gap) and stores it.</summary>
+    /// <summary>
+    /// Replaces the progress from the service's progress map (members "0", "1", ... up to the first
+    /// gap), makes "a" playable and stores it under the logged-in user. A map that cannot be read
+    /// leaves the progress as it was; the error goes to the caller.
+    /// </summary>
     public static void Save(string text)
     {
         if (!string.IsNullOrEmpty(text))
         {
-            var data = C_Json.Parse(text);
-            var items = new List<StageDataItem>();
+            var root = C_Json.Parse(text);
+            var list = new List<StageDataItem>();
             for (var n = 0; ; n++)
             {
-                var key = n.ToString(CultureInfo.InvariantCulture);
-                if (!C_Json.JsonDataContainsKey(data, key)) break;
-                var e = data![key];
-                items.Add(new StageDataItem
+                var key = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                if (!C_Json.JsonDataContainsKey(root, key)) break;
+                var e = C_Json.GetJsonKeyJsonData(root, key);
+                list.Add(new StageDataItem
                 {
                     ID = C_Json.GetJsonKeyInt(e, "bagid"),
                     State = C_Json.GetJsonKeyInt(e, "state"),
@@ -70,30 +87,44 @@ public class StageData
                     MaxWriteScore = C_Json.GetJsonKeyInt(e, "write_maxscore"),
                 });
             }
-            StageDataItemList.Clear();
-            StageDataItemList.AddRange(items);
+            StageDataItemList = list;
         }
         Unlock_a();
         UID = PlayerData.UID;
         Store();
     }
 
-    public static StageDataItem? GetStageDataItem(int id) => StageDataItemList.Find(i => i.ID == id);
+    public static StageDataItem? GetStageDataItem(int stageID)
+    {
+        foreach (var item in StageDataItemList)
+            if (item.ID == stageID) return item;
+        return null;
+    }
 
-    public static StageDataItem? GetStageDataItem(string name)
-        => StageConfig.GetStageConfigItem(name) is { } c ? GetStageDataItem(c.ID) : null;
+    /// <summary>The progress entry of the catalogue entry of that name; none when either is missing.</summary>
+    public static StageDataItem? GetStageDataItem(string? stageName)
+    {
+        var config = StageConfig.GetStageConfigItem(stageName);
+        return config == null ? null : GetStageDataItem(config.ID);
+    }
 
-    /// <summary>Raises an existing entry (never lowers it; stored with the next addition) or adds and stores a new one.</summary>
+    /// <summary>
+    /// Raises the entry of that id (never lowers a field; the score fields stay) or adds it. The
+    /// record is stored whenever an entry is added or a field rose, so a repeated completion and
+    /// the completion of the last stage survive a restart.
+    /// </summary>
     public static void SetStageDataItem(int stageID, int state, int star, int knowStar, int readStar, int writeStar)
     {
         var item = GetStageDataItem(stageID);
         if (item != null)
         {
-            item.State = Math.Max(item.State, state);
-            item.MaxStar = Math.Max(item.MaxStar, star);
-            item.MaxKnowStar = Math.Max(item.MaxKnowStar, knowStar);
-            item.MaxReadStar = Math.Max(item.MaxReadStar, readStar);
-            item.MaxWriteStar = Math.Max(item.MaxWriteStar, writeStar);
+            var rose = false;
+            Raise(ref item.State, state, ref rose);
+            Raise(ref item.MaxStar, star, ref rose);
+            Raise(ref item.MaxKnowStar, knowStar, ref rose);
+            Raise(ref item.MaxReadStar, readStar, ref rose);
+            Raise(ref item.MaxWriteStar, writeStar, ref rose);
+            if (rose) Store();
             return;
         }
         StageDataItemList.Add(new StageDataItem
@@ -105,15 +136,25 @@ public class StageData
 
     public static void SetStageDataItem(string stageName, int state, int star, int knowStar, int readStar, int writeStar)
     {
-        if (StageConfig.GetStageConfigItem(stageName) is { } c) SetStageDataItem(c.ID, state, star, knowStar, readStar, writeStar);
+        var config = StageConfig.GetStageConfigItem(stageName);
+        if (config == null) return;
+        SetStageDataItem(config.ID, state, star, knowStar, readStar, writeStar);
     }
 
-    /// <summary>Makes the first stage "a" playable when the catalogue has it and it is locked or missing.</summary>
+    /// <summary>Makes stage "a" playable when the catalogue lists it and its progress is missing or locked.</summary>
     public static void Unlock_a()
     {
-        if (StageConfig.GetStageConfigItem("a") is not { } a) return;
-        var item = GetStageDataItem(a.ID);
-        if (item == null || item.State == 0) SetStageDataItem(a.ID, 1, 0, 0, 0, 0);
+        var config = StageConfig.GetStageConfigItem("a");
+        if (config == null) return;
+        var item = GetStageDataItem(config.ID);
+        if (item == null || item.State == 0) SetStageDataItem(config.ID, 1, 0, 0, 0, 0);
+    }
+
+    private static void Raise(ref int field, int value, ref bool rose)
+    {
+        if (value <= field) return;
+        field = value;
+        rose = true;
     }
 
     private static void Store() => C_DataMgr.GetInstance().SaveData(Name, JsonRecordWriter.ToJson(typeof(StageData)));

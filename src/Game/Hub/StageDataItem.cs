@@ -1,9 +1,10 @@
 namespace PinyinQuest.Hub;
 
-/// <summary>The player's progress on one catalogue entry (state 0 locked, 1 playable, 2 completed).</summary>
+/// <summary>The player's progress on one catalogue entry.</summary>
 public class StageDataItem
 {
     public int ID;
+    /// <summary>0 locked, 1 playable, 2 completed.</summary>
     public int State;
     public int MaxStar;
     public int MaxKnowStar;

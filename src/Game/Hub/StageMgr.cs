@@ -1,27 +1,164 @@
-using PinyinQuest.Framework;
+using PinyinQuest.Account;
 using PinyinQuest.Net;
 using PinyinQuest.Shell;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Platform;
+using PinyinQuest.Framework;
+using PinyinQuest.UI;
 
 namespace PinyinQuest.Hub;
 
-/// <summary>The course flow: the play order of the stages, the furthest playable stage, the stage being played.</summary>
+/// <summary>
+/// Runs the course: starts a stage's story, counts the stage as learned after 180 seconds of game
+/// time in it, completes it when the child leaves the story (or, after an interruption, when the
+/// main city next opens), unlocks the next stage, reports the result or queues it while offline,
+/// unlocks the stage's chart entries, and answers which stages and units are completed.
+/// </summary>
 public class StageMgr : C_Singleton<StageMgr>
 {
-    public string[] StageVector =
-    [
-        "a", "oe", "iuv", "ssd", "bpmf", "dtnl", "shuangpin", "gkh", "jqx", "sanpin", "zhchshr", "zcs", "yw",
-        "aieiui", "aoouiu", "ieveer", "aneninunvn", "angengingong", "zhichishiri", "zicisiyi", "wuyuyeyue", "yuanyinyunying",
-    ];
+    /// <summary>Game seconds of a story after which its stage counts as learned.</summary>
+    public const float LearningSeconds = 180f;
+    /// <summary>The same inside the editor.</summary>
+    public const float EditorLearningSeconds = 2f;
+    public const string StoryLoadingName = "UI_StoryLoading";
+    public const float ReportTimeout = 2f;
 
+    /// <summary>The 22 stage keys in play order.</summary>
+    public string[] StageVector = StageTable.PlayOrder.Select(e => e.Key).ToArray();
+    /// <summary>The furthest playable main-line stage as last computed; may be empty.</summary>
     public string MaxCanPlayStage = "a";
+    /// <summary>The pending result the main city's reward chains show.</summary>
     public CompleteStageData? c_CompleteStageData;
+    /// <summary>The stage whose story is being played.</summary>
     public string CurStage = "";
+    /// <summary>Id of the pending learning timer; -1 when none.</summary>
     public int m_nAutoTimer = -1;
 
-    /// <summary>
-    /// The furthest playable main-line stage: "a" without progress; otherwise the last entry in state 1
-    /// when the catalogue has it as a main-line stage, else empty.
-    /// </summary>
+    public void LoadStage(string stage)
+    {
+        if (string.IsNullOrEmpty(stage)) return;
+        c_CompleteStageData = null;
+        CurStage = stage;
+        C_GameStateCtrl.GetInstance().GotoState("PlayState");
+        LoadStory(stage);
+    }
+
+    public void LoadStory(string stage)
+    {
+        Prefs.SetString(PlayerPrefsData.STAGE_MGR_LAST_LOAD_STAGE, stage);
+        Prefs.Save();
+        var entry = StageTable.Get(stage);
+        if (entry != null)
+        {
+            var preload = GameConfig.LocalResources != 0 ? "" : entry.PreloadList;
+            SceneLoadingMgr.GetInstance().PreLoadMulitSceneAsync(entry.MainScene, entry.StoryScene, preload, null, StoryLoadingName);
+        }
+        if (m_nAutoTimer != -1) C_TimerMgr.GetInstance().RemoveTimer(m_nAutoTimer);
+        Prefs.SetString(PlayerPrefsData.STAGE_MGR_COMPLETE_STAGE, "");
+        var seconds = App.IsEditor ? EditorLearningSeconds : LearningSeconds;
+        m_nAutoTimer = C_TimerMgr.GetInstance().AddTimer(seconds, () =>
+        {
+            HubHandOffs.SetStudyFinish(stage);
+            Prefs.SetString(PlayerPrefsData.STAGE_MGR_COMPLETE_STAGE, stage);
+            Prefs.Save();
+        });
+    }
+
+    /// <summary>The story was left (status 1 at its end, 3 from the pause screen; only logged).</summary>
+    public void StoryEnd(int status)
+    {
+        if (m_nAutoTimer != -1)
+        {
+            C_TimerMgr.GetInstance().RemoveTimer(m_nAutoTimer);
+            m_nAutoTimer = -1;
+        }
+        var learned = Prefs.GetString(PlayerPrefsData.STAGE_MGR_COMPLETE_STAGE);
+        JovDebugger.Log("class: StageMgr ,function :StoryEnd line266  status = " + status + "--stage:" + learned);
+        if (!string.IsNullOrEmpty(learned))
+        {
+            Prefs.SetString(PlayerPrefsData.STAGE_MGR_COMPLETE_STAGE, "");
+            Prefs.Save();
+            CompleteStage(learned);
+        }
+        HubHandOffs.SendDataStatistics(2, "time_gushi", CurStage);
+        HubHandOffs.GotoMainCity(null);
+    }
+
+    public void CompleteStage(string stage)
+    {
+        JovDebugger.Log("class: StageMgr ,function :CompleteStage line283 --stage:" + stage);
+        if (string.IsNullOrEmpty(stage)) return;
+        var config = StageConfig.GetStageConfigItem(stage);
+        if (config == null) return;
+        var progress = StageData.GetStageDataItem(config.ID) ?? new StageDataItem();
+        c_CompleteStageData = new CompleteStageData
+        {
+            StageName = stage,
+            GetStar = 3,
+            BeforeStar = progress.MaxStar,
+            BeforeLevel = GameDataMgr.GetInstance().CurLevel,
+            BeforeGrade = GameDataMgr.GetInstance().CurGrade,
+            MaxStar = 3,
+        };
+        JovDebugger.Log("class: StageMgr ,function :CompleteStage line303 --stage:" + stage + "__ReportedStageData start");
+        ReportedStageData(config);
+        JovDebugger.Log("class: StageMgr ,function :CompleteStage line303 --stage:" + stage + "__ReportedStageData end");
+        UnlockFieldGuide(stage);
+    }
+
+    public void ReportedStageData(StageConfigItem? item)
+    {
+        if (item == null || item.Type != 0) return;
+        var list = UnlockStage(item.Name, item.ID, 0);
+        foreach (var e in list)
+        {
+            var stars = e.state == 2 ? 3 : 0;
+            JovDebugger.Log(e.state == 2
+                ? "class: StageMgr ,function :CompleteStage line327 --stageDataItemList[i].bagid:" + e.bagid + "score 3"
+                : "class: StageMgr ,function :CompleteStage line332 --stageDataItemList[i].bagid:" + e.bagid + "score 0");
+            StageData.SetStageDataItem(e.bagid, e.state, stars, 0, 0, 0);
+        }
+        if (string.IsNullOrEmpty(PlayerData.UID)) return;
+        if (NetworkMgr.IsConnected)
+        {
+            JovDebugger.Log("class: StageMgr ,function :CompleteStage line346 ");
+            SendStageData(JsonRecordWriter.ToJson(list));
+        }
+        else
+        {
+            JovDebugger.Log("class: StageMgr ,function :CompleteStage line350 ");
+            foreach (var e in list) OfflineData.AddOfflineStageDataItem(e.bagid, e.state, e.type, 0);
+        }
+    }
+
+    /// <summary>The report of a completed stage: the stage itself and, when the catalogue lists it, its next stage as playable.</summary>
+    public List<OfflineStageDataItem> UnlockStage(string stage, int stageID, int stageType)
+    {
+        var list = new List<OfflineStageDataItem> { new() { bagid = stageID, state = 2, type = stageType, score = 0 } };
+        var next = StageTable.Get(stage)?.NextStage;
+        var nextConfig = next == null ? null : StageConfig.GetStageConfigItem(next);
+        if (nextConfig != null) list.Add(new OfflineStageDataItem { bagid = nextConfig.ID, state = 1, type = nextConfig.Type, score = 0 });
+        return list;
+    }
+
+    public void UnlockFieldGuide(string stage)
+    {
+        var units = new List<string>(StageTable.Get(stage)?.Units ?? []);
+        HubHandOffs.UnlockFieldGuide(units);
+    }
+
+    /// <summary>Posts a "baglist" to the learning service; the reply is logged and handed to the caller's callback.</summary>
+    public void SendStageData(string baglist, Action<string>? onReply = null)
+    {
+        var form = new Dictionary<string, string> { ["baglist"] = baglist };
+        NetworkMgr.Instance.SendHttpPost(GameDataMgr.c_PinYinHost + HttpRequestConfig.SetStageData, form, reply =>
+        {
+            JovDebugger.Log("StageMgr SendStageData result = " + reply);
+            onReply?.Invoke(reply);
+        }, ReportTimeout);
+    }
+
+    /// <summary>The furthest playable stage: the last progress entry in state 1, when it is a main-line stage.</summary>
     public void RefreshMaxCanPlayStage()
     {
         var list = StageData.StageDataItemList;
@@ -31,22 +168,40 @@ public class StageMgr : C_Singleton<StageMgr>
             return;
         }
         MaxCanPlayStage = "";
-        var last = list.FindLast(i => i.State == 1);
-        if (last == null) return;
-        if (StageConfig.GetStageConfigItem(last.ID) is { Type: 0 } item) MaxCanPlayStage = item.Name;
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            if (list[i].State != 1) continue;
+            var config = StageConfig.GetStageConfigItem(list[i].ID);
+            if (config != null && config.Type == 0) MaxCanPlayStage = config.Name;
+            return;
+        }
     }
 
-    /// <summary>True when the catalogue holds the stage and its progress entry is completed (state 2).</summary>
-    public static bool IsUnlockStage(string stage)
-        => StageConfig.GetStageConfigItem(stage) is { } c && StageData.GetStageDataItem(c.ID) is { State: 2 };
-
-    public int GetStageIndex(string stage) => Array.IndexOf(StageVector, stage);
-
-    /// <summary>Posts a "baglist" report to the learning service; the reply is only logged.</summary>
-    public void SendStageData(string baglist)
+    public void RefreshUITag(string stage)
     {
-        NetworkMgr.GetInstance().SendHttpPost(GameDataMgr.c_PinYinHost + HttpRequestConfig.SetStageData,
-            new Dictionary<string, string> { ["baglist"] = baglist },
-            reply => C_DebugHelper.Log("StageMgr SendStageData result = " + reply), 2f);
+        if (C_UIMgr.GetInstance().IsOpenedUI("UI_MainCity")) HubHandOffs.RefreshUITag(stage);
+    }
+
+    public bool IsUnlockWord(string? word)
+    {
+        if (word == null) return false;
+        var stage = StageTable.StageOfUnit(word);
+        return stage != null && IsUnlockStage(stage);
+    }
+
+    public bool IsUnlockStage(string? stage) => StageData.GetStageDataItem(stage) is { State: 2 };
+
+    public int GetStageIndex(string stage)
+    {
+        var i = Array.IndexOf(StageVector, stage);
+        return i < 0 ? 0 : i;
+    }
+
+    /// <summary>The furthest completed stage in play order; "a" when none is.</summary>
+    public string GetMaxPlayedStage()
+    {
+        for (var i = StageVector.Length - 1; i >= 0; i--)
+            if (IsUnlockStage(StageVector[i])) return StageVector[i];
+        return "a";
     }
 }
