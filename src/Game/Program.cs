@@ -62,6 +62,7 @@ public static class Program
         using var host = new HeadlessHost(opts.DataPath, isEditor: opts.Editor);
         UI.UITemplateWriter.WriteAll(opts.WriteUiTemplates!);
         Effects.EffectScreens.WriteAll(opts.WriteUiTemplates!);
+        Net.StageDownloadScreens.WriteAll(opts.WriteUiTemplates!);
         return 0;
     }
 
