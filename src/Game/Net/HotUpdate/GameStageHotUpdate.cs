@@ -100,10 +100,11 @@ public class GameStageHotUpdate
             return;
         }
         if (!ReplaceAllDownloadFile()) return;
-        var configName = GameStageHotUpdateMgr.GetInstance().GetStageConfigName(StageName);
-        StagePackageFiles.Delete(LocalPath.LocalHotUpdateConfigPath + configName);
+        // saved under the last segment of the address in lower case: the name the status looks for
+        var mgr = GameStageHotUpdateMgr.GetInstance();
+        StagePackageFiles.Delete(LocalPath.LocalHotUpdateConfigPath + mgr.GetStageConfigName(StageName));
         m_bFetchingConfig = true;
-        m_Downloader.DownloadFile(LocalPath.ServerHotUpdateConfigPath + configName, LocalPath.LocalHotUpdateConfigPath, OnConfigCompleted, ThreadPriority.Normal);
+        m_Downloader.DownloadFile(LocalPath.ServerHotUpdateConfigPath + mgr.GetServerStageConfigName(StageName), LocalPath.LocalHotUpdateConfigPath, OnConfigCompleted, ThreadPriority.Normal);
     }
 
     /// <summary>The entry to fetch next: the last one not yet on disk.</summary>

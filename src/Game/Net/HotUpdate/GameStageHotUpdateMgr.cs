@@ -50,29 +50,37 @@ public partial class GameStageHotUpdateMgr : C_MonoSingleton<GameStageHotUpdateM
     }
 
     /// <summary>
-    /// Stage name, "@jovpy_common", "@" and the index's version of that set, all in lower case (the one
-    /// form used to fetch, save, find and delete the configuration). A version that would make the
+    /// Stage name, "@jovpy_common", "@" and the index's version of that set, in lower case: the one
+    /// form under which the configuration is saved, found and deleted. A version that would make the
     /// name a path is dropped with a log line, as if the index had none.
     /// </summary>
-    public string GetStageConfigName(string stageName)
+    public string GetStageConfigName(string stageName) => FormConfigName(stageName).ToLowerInvariant();
+
+    /// <summary>The configuration name as the package service spells it (its version as the index gives it).</summary>
+    public string GetServerStageConfigName(string stageName) => FormConfigName(stageName);
+
+    private static string FormConfigName(string stageName)
     {
         var key = (stageName ?? "").ToLowerInvariant() + "@" + GameHotUpdateMgr.CommonChannel;
         var version = "";
         try { version = C_Json.GetJsonKeyString(GameHotUpdateMgr.ServerHotUpdateConfig, key); }
         catch (C_JsonException e) { C_DebugHelper.LogError("GameStageHotUpdateMgr: the package index cannot be read: " + e.Message); }
-        var name = (key + "@" + version).ToLowerInvariant();
+        var name = key + "@" + version;
         if (version.Length == 0 || StagePackageFiles.IsSafeConfigName(name)) return name;
         C_DebugHelper.LogError("GameStageHotUpdateMgr: the index names the version '" + version + "', which is no file name; ignored");
         return key + "@";
     }
 
     public string GetServerStageConfig(string stageName)
-        => HotUpdateLinks.GetUrlString(LocalPath.ServerHotUpdateConfigPath + GetStageConfigName(stageName)) ?? "";
+        => HotUpdateLinks.GetUrlString(LocalPath.ServerHotUpdateConfigPath + GetServerStageConfigName(stageName)) ?? "";
 
     public string GetLocalStageConfig(string stageName)
     {
         var name = GetStageConfigName(stageName);
-        return name.EndsWith('@') ? "" : GameResMgr.Instance.LoadString(name, "hot_update_config/");
+        if (name.EndsWith('@')) return "";
+        // the downloaded configuration, else one shipped with the app
+        if (!File.Exists(LocalPath.LocalHotUpdateConfigPath + name) && !File.Exists(LocalPath.StreamingAssetsHotUpdateConfigPath + name)) return "";
+        return GameResMgr.Instance.LoadString(name, "hot_update_config/");
     }
 
     // ----- start -----

@@ -1,3 +1,5 @@
+using PinyinQuest.Engine.Platform.Web;
+
 namespace PinyinQuest.Net;
 
 /// <summary>
@@ -7,22 +9,22 @@ namespace PinyinQuest.Net;
 public static class HotUpdateLinks
 {
     /// <summary>The network is reachable.</summary>
-    public static Func<bool> IsConnected = static () => true;
+    public static Func<bool> IsConnected = static () => NetworkMgr.IsConnected;
 
     /// <summary>The network is a carrier data network.</summary>
-    public static Func<bool> IsCarrierData = static () => false;
+    public static Func<bool> IsCarrierData = static () => Network.Reachability == NetworkReachability.ReachableViaCarrierDataNetwork;
 
     /// <summary>The free space the host reports, in its own unit.</summary>
     public static Func<long> FreeSpace = static () => long.MaxValue;
 
     /// <summary>A blocking GET of a text: the empty text when it fails.</summary>
-    public static Func<string, string> GetUrlString = static _ => "";
+    public static Func<string, string> GetUrlString = C_DownloadMgr.GetUrlString;
 
     /// <summary>A blocking HEAD: the content length, -1 when the reply states none; a failure is thrown.</summary>
-    public static Func<string, long> GetLength = static url => throw new IOException("no transfers set up for " + url);
+    public static Func<string, long> GetLength = C_DownloadMgr.GetLength;
 
     /// <summary>A new background file downloader for a job.</summary>
-    public static Func<IHotUpdateDownloader?> CreateDownloader = static () => null;
+    public static Func<IHotUpdateDownloader?> CreateDownloader = static () => new HttpPackageDownloader();
 
     /// <summary>The hub refreshes the download tag of the named stage's button, or of all of them for "any_stage".</summary>
     public static Action<string> RefreshUITag = static _ => { };
