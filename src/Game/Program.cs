@@ -41,17 +41,19 @@ public static class Program
         BootBackdrop.Build();
         StartDeveloperSwitches(opts);
         host.Run();
+        Net.LocalServices.Stop();
         Log.Info("Bye.");
         return Framework.StoreRoundTrip.ExitCode;
     }
 
     private static int RunHeadless(LaunchOptions opts)
     {
-        using var host = new HeadlessHost(opts.DataPath, isEditor: opts.Editor);
+        using var host = new HeadlessHost(opts.DataPath, isEditor: opts.Editor) { PaceWhileRequestsRun = true };
         Boot(host.Runtime);
         StartDeveloperSwitches(opts);
         var frames = opts.Frames > 0 ? opts.Frames : 400;
         for (var i = 0; i < frames && !host.Runtime.Application.QuitRequested; i++) host.Step();
+        Net.LocalServices.Stop();
         Log.Info($"Headless run finished after {host.Runtime.Clock.FrameCount} frames.");
         return Framework.StoreRoundTrip.ExitCode;
     }
@@ -75,6 +77,7 @@ public static class Program
         if (opts.Demo == "tweens") TweenDemo.Start();
         if (opts.Demo == "microphone") MicrophoneDemo.Start();
         if (opts.Demo is "mascot" or "taps") Effects.MascotDemo.Start(opts.Demo == "taps");
+        if (opts.Demo == Dev.VisitorLoginDemo.Name) Dev.VisitorLoginDemo.Start();
         if (opts.SceneName != null) Resources.SceneSwitch.Start(opts.SceneName);
         if (opts.Demo != null && UI.UIDemo.Names.Contains(opts.Demo)) UI.UIDemo.Start(opts.Demo);
     }
@@ -86,6 +89,7 @@ public static class Program
     public static void Boot(EngineRuntime runtime)
     {
         BootScene.Build();
+        Net.NetStartup.Start(Resources.StorageRoots.Persistent);
         if (GameConfig.LogState == 1) Kestrelkit.KConsole.CreateHidden();
         GameLogic.GetInstance();
     }
