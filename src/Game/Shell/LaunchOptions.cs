@@ -4,7 +4,7 @@ namespace PinyinQuest.Shell;
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|visitor-login|tip|dialog1..4|loading] [--scene NAME] [--write-ui-templates DIR]";
+        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|visitor-login|stage-package [STAGE]|tip|dialog1..4|loading] [--scene NAME] [--write-ui-templates DIR]";
 
     public bool Headless { get; private set; }
     public int Frames { get; private set; }
@@ -19,6 +19,8 @@ public sealed class LaunchOptions
     public string? StoreRoundTrip { get; private set; }
     /// <summary>Developer switch: a demo to run after start-up ("music", "tweens", "microphone").</summary>
     public string? Demo { get; private set; }
+    /// <summary>Developer switch: the stage a demo works on ("--demo stage-package any_stage").</summary>
+    public string? DemoArgument { get; private set; }
     /// <summary>Developer switch: a scene document to load additively and activate after start-up.</summary>
     public string? SceneName { get; private set; }
     /// <summary>Developer switch: writes the stand-in screen templates as documents into a folder and quits.</summary>
@@ -42,8 +44,9 @@ public sealed class LaunchOptions
                 case "--show-console": o.ShowConsole = true; break;
                 case "-h" or "--help": o.ShowHelp = true; break;
                 case "--demo":
-                    o.Demo = Next() is "music" or "tweens" or "microphone" or "mascot" or "taps" or Dev.VisitorLoginDemo.Name || UI.UIDemo.Names.Contains(args[i])
-                        ? args[i] : throw new ArgumentException("--demo wants music, tweens, microphone, mascot, taps, visitor-login, " + string.Join(", ", UI.UIDemo.Names));
+                    o.Demo = Next() is "music" or "tweens" or "microphone" or "mascot" or "taps" or Dev.VisitorLoginDemo.Name or Dev.StagePackageDemo.Name || UI.UIDemo.Names.Contains(args[i])
+                        ? args[i] : throw new ArgumentException("--demo wants music, tweens, microphone, mascot, taps, visitor-login, stage-package, " + string.Join(", ", UI.UIDemo.Names));
+                    if (o.Demo == Dev.StagePackageDemo.Name && i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.DemoArgument = args[++i];
                     break;
                 case "--write-ui-templates": o.WriteUiTemplates = Path.GetFullPath(Next()); break;
                 case "--store-roundtrip":

@@ -71,7 +71,7 @@ public static class StageDownloadScreens
         var parcel = ScreenBuilder.Image(panel, "Parcel", "panel_round", UIStyle.Sun, new Vector2(190, 160), new Vector2(-330, 60));
         ScreenBuilder.Image(parcel.Transform, "Band", "pill", UIStyle.Orange, new Vector2(40, 160));
         ScreenBuilder.Image(parcel.Transform, "Star", "star", UIStyle.White, new Vector2(90, 90), new Vector2(0, 110));
-        var text = ScreenBuilder.Label(panel, "Text_Content", "LOACAL_STAGE_UPDATE_CONFIRM_DESC", 54, UIStyle.Ink, new Vector2(560, 300), new Vector2(120, 60));
+        var text = ScreenBuilder.Label(panel, "Text_Content", "LOACAL_STAGE_UPDATE_CONFIRM_DESC", 52, UIStyle.Ink, new Vector2(640, 300), new Vector2(110, 60));
         text.LineSpacing = 1.15f;
         var (_, confirm) = ScreenBuilder.Button(panel, "Button_Confirm", "LOACAL_DOWNLOAD_CONFIRM", UIStyle.Leaf, UIStyle.LeafDark, new Vector2(400, 140), new Vector2(0, -200), ui, nameof(UI_StageUpdateConfirm.onConfirmUpdate));
         CloseButton(panel, size, ui, nameof(C_BaseUI.CloseUI));
