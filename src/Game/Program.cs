@@ -22,6 +22,8 @@ public static class Program
         }
         if (opts.ShowHelp) { Log.Plain(LaunchOptions.Usage); return 0; }
         GameConfig.LogState = opts.LogState ?? GameConfig.LogState;
+        GameConfig.c_LogStateOverride = opts.LogState;
+        Engine.Platform.Web.Network.Offline = opts.Offline;
 
         if (opts.WriteUiTemplates != null) return WriteUiTemplates(opts);
         if (opts.Headless) return RunHeadless(opts);
@@ -37,8 +39,8 @@ public static class Program
             FrameLimit = opts.Frames,
             ScreenshotPath = opts.ScreenshotPath,
         };
-        Boot(host.Runtime);
         BootBackdrop.Build();
+        Boot(host.Runtime, opts);
         StartDeveloperSwitches(opts);
         host.Run();
         Net.LocalServices.Stop();
@@ -49,12 +51,12 @@ public static class Program
     private static int RunHeadless(LaunchOptions opts)
     {
         using var host = new HeadlessHost(opts.DataPath, isEditor: opts.Editor) { PaceWhileRequestsRun = true };
-        Boot(host.Runtime);
+        Boot(host.Runtime, opts);
         StartDeveloperSwitches(opts);
         var frames = opts.Frames > 0 ? opts.Frames : 400;
         for (var i = 0; i < frames && !host.Runtime.Application.QuitRequested; i++) host.Step();
         Net.LocalServices.Stop();
-        Log.Info($"Headless run finished after {host.Runtime.Clock.FrameCount} frames.");
+        Log.Info(ClosingLine(host.Runtime));
         return Framework.StoreRoundTrip.ExitCode;
     }
 
@@ -65,6 +67,7 @@ public static class Program
         UI.UITemplateWriter.WriteAll(opts.WriteUiTemplates!);
         Effects.EffectScreens.WriteAll(opts.WriteUiTemplates!);
         Net.StageDownloadScreens.WriteAll(opts.WriteUiTemplates!);
+        ShellScreens.WriteAll(opts.WriteUiTemplates!);
         return 0;
     }
 
@@ -86,12 +89,30 @@ public static class Program
     /// <summary>Developer switch: a test component that shows the debug console on its first frame.</summary>
     private static void ShowConsoleAtStart() => new SceneObject("TestGameManager").AddComponent<Framework.TestGameManager>();
 
-    /// <summary>What the first scene holds, the same in the window and headless.</summary>
-    public static void Boot(EngineRuntime runtime)
+    /// <summary>
+    /// What the first scene holds, the same in the window and headless: the app with its host and
+    /// launch; a developer switch that shows one part on its own gets the framework root alone.
+    /// </summary>
+    public static void Boot(EngineRuntime runtime, LaunchOptions opts)
     {
-        BootScene.Build();
         Net.NetStartup.Start(Resources.StorageRoots.Persistent);
-        if (GameConfig.LogState == 1) Kestrelkit.KConsole.CreateHidden();
-        GameLogic.GetInstance();
+        if (opts.ShowsPartAlone)
+        {
+            BootScene.Build();
+            if (GameConfig.LogState == 1) Kestrelkit.KConsole.CreateHidden();
+            GameLogic.GetInstance();
+            return;
+        }
+        var activity = new Host.DesktopActivity(runtime);
+        Host.HostActivity.Current = activity;
+        StartScene.Build();
+        activity.Start();
+    }
+
+    /// <summary>The headless run's last line: frames, the active scene and the logged-in user.</summary>
+    public static string ClosingLine(EngineRuntime runtime)
+    {
+        var uid = Account.PlayerData.UID.Length > 0 ? Account.PlayerData.UID : "none";
+        return $"Headless run finished after {runtime.Clock.FrameCount} frames in scene {runtime.ActiveScene.Name}, user {uid}.";
     }
 }

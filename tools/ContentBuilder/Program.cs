@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using PinyinQuest.ContentBuilder;
 
 const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE\n"
@@ -15,7 +14,7 @@ try
         }
         case ["packages", var content, var serviceRoot, ..] when args.Length <= 4:
         {
-            var appVersion = args.Length == 4 ? args[3] : ShippedAppVersion(content);
+            var appVersion = args.Length == 4 ? args[3] : StagePackageBuilder.ShippedAppVersion(content);
             var r = StagePackageBuilder.Build(content, serviceRoot, appVersion);
             foreach (var (name, md5, length) in r.Packages) Console.WriteLine($"{name}{StagePackageBuilder.PackageSuffix}  {length} bytes  md5 {md5}");
             Console.WriteLine($"configuration {r.ConfigPath}");
@@ -31,12 +30,4 @@ catch (Exception ex) when (ex is IOException or ArgumentException or Unauthorize
 {
     Console.Error.WriteLine(ex.Message);
     return 1;
-}
-
-// the app version of the shipped build settings, which names the index the app asks for
-static string ShippedAppVersion(string contentRoot)
-{
-    var file = Path.Combine(contentRoot, "StreamingAssets", "c_framework", "data", "game_config");
-    var v = JsonNode.Parse(File.ReadAllText(file))?["AppVersion"]?.GetValue<string>();
-    return string.IsNullOrEmpty(v) ? throw new ArgumentException($"no AppVersion in {file}") : v;
 }

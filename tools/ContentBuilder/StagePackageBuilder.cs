@@ -86,6 +86,14 @@ public static class StagePackageBuilder
         }
     }
 
+    /// <summary>The app version of the shipped build settings, which names the index the app asks for.</summary>
+    public static string ShippedAppVersion(string contentRoot)
+    {
+        var file = Path.Combine(contentRoot, "StreamingAssets", "c_framework", "data", "game_config");
+        var v = JsonNode.Parse(File.ReadAllText(file))?["AppVersion"]?.GetValue<string>();
+        return string.IsNullOrEmpty(v) ? throw new ArgumentException($"no AppVersion in {file}") : v;
+    }
+
     public static string ConfigName(string version) => SetName + "@" + Channel + "@" + version;
     public static string IndexName(string appVersion) => "hot_update_config@" + Channel + "@" + appVersion;
 

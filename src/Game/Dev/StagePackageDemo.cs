@@ -31,8 +31,10 @@ public sealed class StagePackageDemo : C_BaseUI
     public static void Start(string? stage)
     {
         // this switch shows the package build: content comes from the downloaded bundle tree
-        GameConfig.LocalResources = false;
-        if (LocalPath.HotUpdateHost() == null) LocalPath.HotUpdateHost = static () => HttpRequestConfig.FormalHotUpdate;
+        GameConfig.LocalResources = 0;
+        // the launch chooses the package host and hears the free space from the host; this switch skips the launch
+        if (string.IsNullOrEmpty(LocalPath.HotUpdateHost())) LocalPath.HotUpdateHost = static () => HttpRequestConfig.FormalHotUpdate;
+        HotUpdateLinks.FreeSpace = static () => Shell.GameDataMgr.c_FreeSpace;
         var panel = World.Instantiate(EngineRuntime.BuildTemplate(Build));
         var demo = panel.GetComponent<StagePackageDemo>()!;
         demo.Stage = string.IsNullOrEmpty(stage) ? "a" : stage;

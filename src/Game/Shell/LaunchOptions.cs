@@ -4,7 +4,7 @@ namespace PinyinQuest.Shell;
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|visitor-login|stage-package [STAGE]|tip|dialog1..4|loading] [--scene NAME] [--write-ui-templates DIR]";
+        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|visitor-login|stage-package [STAGE]|tip|dialog1..4|loading] [--scene NAME] [--write-ui-templates DIR]";
 
     public bool Headless { get; private set; }
     public int Frames { get; private set; }
@@ -15,6 +15,8 @@ public sealed class LaunchOptions
     /// <summary>Shows the debug console from the first frame (developer switch).</summary>
     public bool ShowConsole { get; private set; }
     public bool ShowHelp { get; private set; }
+    /// <summary>Developer switch: the network reads as not reachable for the whole run.</summary>
+    public bool Offline { get; private set; }
     /// <summary>Developer switch: "write" or "check" the data store across two runs.</summary>
     public string? StoreRoundTrip { get; private set; }
     /// <summary>Developer switch: a demo to run after start-up ("music", "tweens", "microphone").</summary>
@@ -25,6 +27,9 @@ public sealed class LaunchOptions
     public string? SceneName { get; private set; }
     /// <summary>Developer switch: writes the stand-in screen templates as documents into a folder and quits.</summary>
     public string? WriteUiTemplates { get; private set; }
+
+    /// <summary>A developer switch that shows one part on its own, without the app's launch.</summary>
+    public bool ShowsPartAlone => Demo != null || SceneName != null || StoreRoundTrip != null;
 
     public static LaunchOptions Parse(string[] args)
     {
@@ -41,6 +46,7 @@ public sealed class LaunchOptions
                 case "--screenshot": o.ScreenshotPath = Path.GetFullPath(Next()); break;
                 case "--log-state": o.LogState = ParseInt(Next(), "--log-state"); break;
                 case "--editor": o.Editor = true; break;
+                case "--offline": o.Offline = true; break;
                 case "--show-console": o.ShowConsole = true; break;
                 case "-h" or "--help": o.ShowHelp = true; break;
                 case "--demo":

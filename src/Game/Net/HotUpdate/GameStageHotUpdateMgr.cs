@@ -39,7 +39,7 @@ public partial class GameStageHotUpdateMgr : C_MonoSingleton<GameStageHotUpdateM
     /// <summary>"any_stage" for any stage: Normal when installed (or shipped), else Download or Downloading.</summary>
     public EnumStageStatus GetStageHotUpdateState(string stageName)
     {
-        if (GameConfig.LocalResources) return EnumStageStatus.Normal;
+        if (GameConfig.LocalResources != 0) return EnumStageStatus.Normal;
         foreach (var job in m_StageDownloadList)
         {
             if (job.StageName != c_AnyStage) continue;

@@ -1,6 +1,6 @@
 using PinyinQuest.Net;
 
-namespace PinyinQuest.Tests.Net;
+namespace PinyinQuest.Tests.Packages;
 
 /// <summary>The download question, the download progress screen and the scene-load screen, from their shipped templates.</summary>
 public class PackageScreenTests

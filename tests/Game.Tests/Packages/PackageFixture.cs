@@ -7,7 +7,7 @@ using PinyinQuest.Resources;
 using PinyinQuest.Tests.UI;
 using PinyinQuest.UI;
 
-namespace PinyinQuest.Tests.Net;
+namespace PinyinQuest.Tests.Packages;
 
 /// <summary>
 /// A package service in memory and a downloader that copies from it on the next frame, so the package
@@ -36,9 +36,12 @@ public sealed class PackageFixture : IDisposable
     /// <summary>Runs when a configuration transfer starts (after the installation).</summary>
     public Action? OnConfigFetch;
 
+    private readonly string appVersion = GameConfig.AppVersion;
+    private readonly int localResources = GameConfig.LocalResources;
+
     public PackageFixture()
     {
-        GameConfig.LocalResources = false;
+        GameConfig.LocalResources = 0;
         GameConfig.AppVersion = "1.0.0";
         GameHotUpdateMgr.m_ServerHotUpdateConfig = "";
         GameStageHotUpdateMgr.c_FillAmount = 0;
@@ -121,7 +124,8 @@ public sealed class PackageFixture : IDisposable
 
     public void Dispose()
     {
-        GameConfig.LocalResources = true;
+        GameConfig.AppVersion = appVersion;
+        GameConfig.LocalResources = localResources;
         GameHotUpdateMgr.m_ServerHotUpdateConfig = "";
         LocalPath.HotUpdateHost = static () => null;
         HotUpdateLinks.IsConnected = static () => NetworkMgr.IsConnected;

@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 using PinyinQuest.ContentBuilder;
 using PinyinQuest.Engine.Core;
 
-namespace PinyinQuest.Tests.Net;
+namespace PinyinQuest.Tests.Packages;
 
 /// <summary>The package set the content builder makes from the stand-in content, and the copy the services serve.</summary>
 public class StagePackageBuilderTests
@@ -15,9 +15,10 @@ public class StagePackageBuilderTests
         var output = Path.Combine(Path.GetTempPath(), "pq-packages-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var r = StagePackageBuilder.Build(content, output, "1.0.0");
+            var appVersion = StagePackageBuilder.ShippedAppVersion(content);
+            var r = StagePackageBuilder.Build(content, output, appVersion);
             var folder = Path.Combine(output, "jovpy_common", "hot_update_config");
-            var index = JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "hot_update_config@jovpy_common@1.0.0")))!;
+            var index = JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "hot_update_config@jovpy_common@" + appVersion)))!;
             Assert.Equal(r.Version, index["any_stage@jovpy_common"]!.GetValue<string>());
             Assert.Equal(r.Version.ToLowerInvariant(), r.Version);
 
@@ -39,7 +40,7 @@ public class StagePackageBuilderTests
             var served = Path.Combine(content, "PackageService");
             foreach (var (name, md5, _) in r.Packages)
                 Assert.Equal(md5, PackageFixture.Md5(File.ReadAllBytes(Path.Combine(served, name + "_android.zip"))));
-            Assert.Equal(File.ReadAllText(r.IndexPath), File.ReadAllText(Path.Combine(served, "jovpy_common", "hot_update_config", "hot_update_config@jovpy_common@1.0.0")));
+            Assert.Equal(File.ReadAllText(r.IndexPath), File.ReadAllText(Path.Combine(served, "jovpy_common", "hot_update_config", "hot_update_config@jovpy_common@" + appVersion)));
         }
         finally
         {

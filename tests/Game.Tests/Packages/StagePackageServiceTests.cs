@@ -6,7 +6,7 @@ using PinyinQuest.Resources;
 using PinyinQuest.Services;
 using PinyinQuest.Tests.UI;
 
-namespace PinyinQuest.Tests.Net;
+namespace PinyinQuest.Tests.Packages;
 
 /// <summary>The shipped package set downloaded from the local services by the background downloader.</summary>
 public class StagePackageServiceTests
@@ -18,11 +18,13 @@ public class StagePackageServiceTests
         var app = LocalServicesApp.Build(["--urls", "http://127.0.0.1:0"], o => { o.DataFolder = servicesData; o.LogSink = _ => { }; });
         app.Start();
         using var screens = new ScreenFixture();
+        var (appVersion, localResources) = (GameConfig.AppVersion, GameConfig.LocalResources);
         try
         {
             var host = app.Urls.First().TrimEnd('/') + "/" + LocalServicesApp.PackageHostPath + "/";
             LocalPath.HotUpdateHost = () => host;
-            GameConfig.LocalResources = false;
+            GameConfig.LocalResources = 0;
+            GameConfig.AppVersion = ContentBuilder.StagePackageBuilder.ShippedAppVersion(Engine.Core.EngineOptions.DefaultContentRoot());
             GameHotUpdateMgr.m_ServerHotUpdateConfig = "";
 
             // a transfer of an earlier run left the first 100000 bytes of one package
@@ -51,7 +53,7 @@ public class StagePackageServiceTests
         }
         finally
         {
-            GameConfig.LocalResources = true;
+            (GameConfig.AppVersion, GameConfig.LocalResources) = (appVersion, localResources);
             GameHotUpdateMgr.m_ServerHotUpdateConfig = "";
             LocalPath.HotUpdateHost = static () => null;
 #pragma warning disable RS0030, xUnit1031 // the server stops after the engine work of the test

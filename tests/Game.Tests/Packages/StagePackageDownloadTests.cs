@@ -2,7 +2,7 @@ using System.Text;
 using PinyinQuest.Net;
 using PinyinQuest.UI;
 
-namespace PinyinQuest.Tests.Net;
+namespace PinyinQuest.Tests.Packages;
 
 /// <summary>The download, checks and installation of the package set, frame by frame.</summary>
 public class StagePackageDownloadTests

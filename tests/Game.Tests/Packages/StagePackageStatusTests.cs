@@ -1,7 +1,7 @@
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Net;
 
-namespace PinyinQuest.Tests.Net;
+namespace PinyinQuest.Tests.Packages;
 
 /// <summary>The index, the configuration names and the status of the shared package set.</summary>
 public class StagePackageStatusTests
@@ -18,9 +18,9 @@ public class StagePackageStatusTests
         using var f = new PackageFixture();
         f.Serve("3", ("p1", PackageFixture.Zip(("a.txt", "a"))));
 
-        GameConfig.LocalResources = true;
+        GameConfig.LocalResources = 1;
         Assert.Equal(EnumStageStatus.Normal, GameHotUpdateMgr.GetStageHotUpdateStatus("a"));
-        GameConfig.LocalResources = false;
+        GameConfig.LocalResources = 0;
 
         // nothing installed; an older version installed does not count
         Assert.Equal(EnumStageStatus.Download, GameHotUpdateMgr.GetStageHotUpdateStatus("a"));
