@@ -81,7 +81,7 @@ public static class Program
         if (opts.Demo == "microphone") MicrophoneDemo.Start();
         if (opts.Demo is "mascot" or "taps") Effects.MascotDemo.Start(opts.Demo == "taps");
         if (opts.Demo == Dev.VisitorLoginDemo.Name) Dev.VisitorLoginDemo.Start();
-        if (opts.Demo == Dev.StagePackageDemo.Name) Dev.StagePackageDemo.Start(opts.DemoArgument);
+        if (opts.Demo == Dev.StagePackageDemo.SwitchName) Dev.StagePackageDemo.Start(opts.DemoArgument);
         if (opts.SceneName != null) Resources.SceneSwitch.Start(opts.SceneName);
         if (opts.Demo != null && UI.UIDemo.Names.Contains(opts.Demo)) UI.UIDemo.Start(opts.Demo);
     }

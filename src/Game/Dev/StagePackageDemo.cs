@@ -21,7 +21,7 @@ namespace PinyinQuest.Dev;
 /// </summary>
 public sealed class StagePackageDemo : C_BaseUI
 {
-    public const string Name = "stage-package";
+    public const string SwitchName = "stage-package";
 
     [NotSerialized] public string Stage = "a";
     public Label? m_Text_Status;

@@ -50,9 +50,9 @@ public sealed class LaunchOptions
                 case "--show-console": o.ShowConsole = true; break;
                 case "-h" or "--help": o.ShowHelp = true; break;
                 case "--demo":
-                    o.Demo = Next() is "music" or "tweens" or "microphone" or "mascot" or "taps" or Dev.VisitorLoginDemo.Name or Dev.StagePackageDemo.Name || UI.UIDemo.Names.Contains(args[i])
+                    o.Demo = Next() is "music" or "tweens" or "microphone" or "mascot" or "taps" or Dev.VisitorLoginDemo.Name or Dev.StagePackageDemo.SwitchName || UI.UIDemo.Names.Contains(args[i])
                         ? args[i] : throw new ArgumentException("--demo wants music, tweens, microphone, mascot, taps, visitor-login, stage-package, " + string.Join(", ", UI.UIDemo.Names));
-                    if (o.Demo == Dev.StagePackageDemo.Name && i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.DemoArgument = args[++i];
+                    if (o.Demo == Dev.StagePackageDemo.SwitchName && i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.DemoArgument = args[++i];
                     break;
                 case "--write-ui-templates": o.WriteUiTemplates = Path.GetFullPath(Next()); break;
                 case "--store-roundtrip":

@@ -112,4 +112,19 @@ public class StagePackageStatusTests
     [InlineData("", false)]
     public void Package_names_from_the_server_stay_inside_the_tree(string name, bool safe)
         => Assert.Equal(safe, StagePackageFiles.IsSafePackageName(name));
+
+    [Fact]
+    public void The_public_package_check_finishes_at_once_with_nothing_to_fetch()
+    {
+        using var f = new PackageFixture();
+        var mgr = GamePublicHotUpdateMgr.GetInstance();
+        Assert.Equal(0, mgr.Progress);
+        mgr.m_DownloadList.Add(new HotUpdateItem("public", ""));
+        mgr.CheckHotUpdate();
+        Assert.True(mgr.Finish);
+        Assert.Empty(mgr.m_DownloadList);
+        Assert.Equal(1, mgr.Progress);
+        f.Files[PackageFixture.ConfigFolder + "public.txt"] = "p"u8.ToArray();
+        Assert.Equal("p", mgr.GetServerPublicConfig());
+    }
 }

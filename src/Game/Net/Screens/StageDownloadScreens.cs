@@ -1,7 +1,5 @@
 using System.Numerics;
-using PinyinQuest.Engine.Content;
 using PinyinQuest.Engine.Core;
-using PinyinQuest.Engine.Platform;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.UI;
 using PinyinQuest.UI;
@@ -28,16 +26,7 @@ public static class StageDownloadScreens
         _ => throw new ArgumentException($"no package screen '{name}'"),
     });
 
-    public static void WriteAll(string folder)
-    {
-        Directory.CreateDirectory(folder);
-        foreach (var name in Names)
-        {
-            var path = Path.Combine(folder, name + Documents.TemplateExtension);
-            SafeFile.WriteAllText(path, Documents.WriteTemplate(Build(name)));
-            Log.Info($"Wrote {path}");
-        }
-    }
+    public static void WriteAll(string folder) => UITemplateWriter.WriteTemplates(folder, Names, Build);
 
     private static readonly Color Ribbon = UIStyle.Orange;
     private static readonly Color RibbonOutline = Color.FromHex("#C26A12");

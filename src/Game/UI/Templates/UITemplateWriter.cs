@@ -1,3 +1,4 @@
+using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Content;
 using PinyinQuest.Engine.Platform;
 
@@ -6,6 +7,18 @@ namespace PinyinQuest.UI;
 /// <summary>Writes the stand-in screen templates as documents into a folder (the screen template folder of the content).</summary>
 public static class UITemplateWriter
 {
+    /// <summary>Writes one template document per name, built by <paramref name="build"/>, into the folder.</summary>
+    public static void WriteTemplates(string folder, IEnumerable<string> names, Func<string, SceneObject> build)
+    {
+        Directory.CreateDirectory(folder);
+        foreach (var name in names)
+        {
+            var path = Path.Combine(folder, name + Documents.TemplateExtension);
+            SafeFile.WriteAllText(path, Documents.WriteTemplate(build(name)));
+            Log.Info($"Wrote {path}");
+        }
+    }
+
     public static int WriteAll(string folder)
     {
         Directory.CreateDirectory(folder);
