@@ -26,7 +26,7 @@ public sealed class ServicesOptions
 
     public string DatabasePath => Path.Combine(DataFolder, DatabaseFileName);
     public string MediaFolder => Path.Combine(DataFolder, "media");
-    public string PackageRoot => Hosts.StagePackageSet.Resolve(PackageFolder, DataFolder);
+    public string PackageRoot => PackageFolder ?? Path.Combine(DataFolder, "hotupdate");
 
     /// <summary>The game's own data folder, so the services run alone share the accounts of a game run.</summary>
     public static string DefaultDataFolder()

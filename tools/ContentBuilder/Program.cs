@@ -1,24 +1,29 @@
 using PinyinQuest.ContentBuilder;
+using PinyinQuest.Engine.Backends.Headless;
 
 const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE\n"
+                     + "       ContentBuilder ui-templates FOLDER\n"
                      + "       ContentBuilder packages CONTENT_ROOT SERVICE_ROOT [APP_VERSION]";
 try
 {
     switch (args)
     {
         case ["bundles", var source, var output]:
-        {
             var r = BundlePacker.Pack(source, output);
             Console.WriteLine($"packed {r.Bundles} bundles; manifest {r.ManifestPath}");
             return 0;
-        }
+        case ["ui-templates", var folder]:
+            // the screens are built as templates, inside a runtime that is never stepped
+            using (new HeadlessHost(Path.Combine(Path.GetTempPath(), "pinyinquest-contentbuilder")))
+                UITemplateWriter.WriteAll(Path.GetFullPath(folder));
+            return 0;
         case ["packages", var content, var serviceRoot, ..] when args.Length <= 4:
         {
             var appVersion = args.Length == 4 ? args[3] : StagePackageBuilder.ShippedAppVersion(content);
-            var r = StagePackageBuilder.Build(content, serviceRoot, appVersion);
-            foreach (var (name, md5, length) in r.Packages) Console.WriteLine($"{name}{StagePackageBuilder.PackageSuffix}  {length} bytes  md5 {md5}");
-            Console.WriteLine($"configuration {r.ConfigPath}");
-            Console.WriteLine($"index {r.IndexPath} (version {r.Version})");
+            var set = StagePackageBuilder.Build(content, serviceRoot, appVersion);
+            foreach (var (name, md5, length) in set.Packages) Console.WriteLine($"{name}{StagePackageBuilder.PackageSuffix}  {length} bytes  md5 {md5}");
+            Console.WriteLine($"configuration {set.ConfigPath}");
+            Console.WriteLine($"index {set.IndexPath} (version {set.Version})");
             return 0;
         }
         default:

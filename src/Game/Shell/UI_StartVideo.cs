@@ -1,4 +1,5 @@
 using System.Collections;
+using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.UI;
 

@@ -22,8 +22,4 @@ public static class StagePackageSet
         }
         return null;
     }
-
-    /// <summary>The folder to serve: the one the settings name, else the shipped set, else a folder of the data folder.</summary>
-    public static string Resolve(string? configured, string dataFolder)
-        => configured ?? ShippedFolder() ?? Path.Combine(dataFolder, "hotupdate");
 }

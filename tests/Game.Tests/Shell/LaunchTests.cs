@@ -148,7 +148,7 @@ public class LaunchTests
         using var f = new ShellFixture(s => HappyServices(s));
         Assert.True(f.StepUntil(() => SceneManager.ActiveScene.Name == MainCityState.SceneName));
         var ab = 0;
-        Net.C_ABTestMgr.OnBatchFinished = () => { ab++; GameLaunchMgr.c_FinshCurStep = true; };
+        PinyinQuest.Net.C_ABTestMgr.OnBatchFinished = () => { ab++; GameLaunchMgr.c_FinshCurStep = true; };
         C_EventHandler.SendEvent(C_EnumEventChannel.Global, "LoginComplete", 1);
         C_EventHandler.SendEvent(C_EnumEventChannel.Global, "LoginComplete", 1);
         f.Game.StepFrames(3);

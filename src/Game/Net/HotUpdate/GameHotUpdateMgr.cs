@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Framework;
 using PinyinQuest.Resources;

@@ -9,7 +9,7 @@ namespace PinyinQuest.Net;
 /// <summary>
 /// Builds the stand-in templates of the package screens: the download question, the download
 /// progress with its network rows, and the scene-load progress. Written as documents with the other
-/// screen templates (<c>--write-ui-templates</c>).
+/// screen templates by the content builder (<c>ui-templates</c>).
 /// </summary>
 public static class StageDownloadScreens
 {
@@ -25,8 +25,6 @@ public static class StageDownloadScreens
         "UI_StageLoading" => Loading(),
         _ => throw new ArgumentException($"no package screen '{name}'"),
     });
-
-    public static void WriteAll(string folder) => UITemplateWriter.WriteTemplates(folder, Names, Build);
 
     private static readonly Color Ribbon = UIStyle.Orange;
     private static readonly Color RibbonOutline = Color.FromHex("#C26A12");
