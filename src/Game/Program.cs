@@ -70,6 +70,7 @@ public static class Program
         if (opts.ShowsPartAlone)
         {
             BootScene.Build();
+            Net.NetStartup.Start(Framework.StorageRoots.Persistent);
             if (GameConfig.LogState == 1) Kestrelkit.KConsole.CreateHidden();
             GameLogic.GetInstance();
             return;
@@ -77,6 +78,8 @@ public static class Program
         var activity = new Host.DesktopActivity(runtime);
         Host.HostActivity.Current = activity;
         StartScene.Build();
+        // the offline switch: no network, and the local services that started with the endpoints are stopped again
+        if (Engine.Platform.Web.Network.Offline) Net.LocalServices.Stop();
         activity.Start();
     }
 

@@ -26,6 +26,7 @@ public sealed class GameTestHost : IDisposable
 
     public void Dispose()
     {
+        PinyinQuest.Net.LocalServices.Stop();
         Host.Dispose();
         ResetStatics();
     }

@@ -1,5 +1,5 @@
-using System.Collections;
 using PinyinQuest.Engine.Core;
+using System.Collections;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.UI;
 
