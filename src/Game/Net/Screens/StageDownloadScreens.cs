@@ -81,13 +81,7 @@ public static class StageDownloadScreens
         var (root, ui, canvas) = ScreenBuilder.Screen<UI_StageDownload>("UI_StageDownload", PackageLayer);
         var size = new Vector2(1240, 620);
         var panel = Frame(canvas, size, "LOACAL_STAGE_DOWNLOAD_TITLE", out var title);
-        var track = ScreenBuilder.Image(panel, "Bar", "pill", Color.FromHex("#F3DDB3"), new Vector2(980, 84), new Vector2(0, 40));
-        var fill = ScreenBuilder.Image(track.Transform, "Image_Loading", "pill", UIStyle.Leaf, new Vector2(960, 64), sliced: false);
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.FillOrigin = FillOrigins.Left;
-        fill.FillAmount = 0;
-        ScreenBuilder.Image(track.Transform, "Shine", "pill", new Color(1, 1, 1, 0.35f), new Vector2(900, 14), new Vector2(0, 16));
+        var fill = ScreenBuilder.ProgressBar(panel, Color.FromHex("#F3DDB3"), UIStyle.Leaf, new Vector2(980, 84), new Vector2(0, 40));
         var percent = ScreenBuilder.Label(panel, "Text_Percent", "", 60, UIStyle.Ink, new Vector2(980, 80), new Vector2(0, 140));
         var desc = ScreenBuilder.Label(panel, "Text_Desc", "", 46, UIStyle.Ink with { A = 0.8f }, new Vector2(980, 70), new Vector2(0, -60));
         var (network, networkDots, networkText) = NetworkRow(panel, "Network", "LOACAL_STAGE_DOWNLOAD_NETWORK", UIStyle.LeafDark, "star");
@@ -114,12 +108,7 @@ public static class StageDownloadScreens
         var title = ScreenBuilder.Label(main, "Text_Title", "LOACAL_LOADING_TITLE", 120, UIStyle.White, new Vector2(1400, 170), new Vector2(0, 150));
         title.OutlineWidth = 5;
         title.OutlineColor = UIStyle.Orange;
-        var track = ScreenBuilder.Image(main, "Bar", "pill", new Color(1, 1, 1, 0.75f), new Vector2(1100, 80), new Vector2(0, -90));
-        var fill = ScreenBuilder.Image(track.Transform, "Image_Loading", "pill", UIStyle.Orange, new Vector2(1080, 60), sliced: false);
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.FillOrigin = FillOrigins.Left;
-        fill.FillAmount = 0;
+        var fill = ScreenBuilder.ProgressBar(main, new Color(1, 1, 1, 0.75f), UIStyle.Orange, new Vector2(1100, 80), new Vector2(0, -90));
         ui.m_Image_Loading = fill;
         ui.Text_LocalizationVector = [title];
         return root;
