@@ -16,6 +16,7 @@ public static class DeveloperSwitches
         if (opts.Demo == VisitorLoginDemo.Name) VisitorLoginDemo.Start();
         if (opts.Demo == StoryPauseDemo.Name) StoryPauseDemo.Start();
         if (opts.Demo == ScriptStoryDemo.Name) ScriptStoryDemo.Start();
+        if (opts.Demo == StagePackageDemo.SwitchName) StagePackageDemo.Start(opts.DemoArgument);
         if (opts.SceneName != null) SceneSwitch.Start(opts.SceneName);
         if (opts.Stage != null) StageRun.Start(opts.Stage);
         if (opts.Autoplay) StoryAutoplay.Start();
