@@ -22,6 +22,7 @@ public static class Program
         }
         if (opts.ShowHelp) { Log.Plain(LaunchOptions.Usage); return 0; }
         GameConfig.LogState = opts.LogState ?? GameConfig.LogState;
+        GameConfig.c_LogStateOverride = opts.LogState;
 
         if (opts.WriteUiTemplates != null) return WriteUiTemplates(opts);
         if (opts.Headless) return RunHeadless(opts);
@@ -37,8 +38,8 @@ public static class Program
             FrameLimit = opts.Frames,
             ScreenshotPath = opts.ScreenshotPath,
         };
-        Boot(host.Runtime);
         BootBackdrop.Build();
+        Boot(host.Runtime, opts);
         StartDeveloperSwitches(opts);
         host.Run();
         Log.Info("Bye.");
@@ -48,11 +49,11 @@ public static class Program
     private static int RunHeadless(LaunchOptions opts)
     {
         using var host = new HeadlessHost(opts.DataPath, isEditor: opts.Editor);
-        Boot(host.Runtime);
+        Boot(host.Runtime, opts);
         StartDeveloperSwitches(opts);
         var frames = opts.Frames > 0 ? opts.Frames : 400;
         for (var i = 0; i < frames && !host.Runtime.Application.QuitRequested; i++) host.Step();
-        Log.Info($"Headless run finished after {host.Runtime.Clock.FrameCount} frames.");
+        Log.Info(ClosingLine(host.Runtime));
         return Framework.StoreRoundTrip.ExitCode;
     }
 
@@ -63,6 +64,7 @@ public static class Program
         UI.UITemplateWriter.WriteAll(opts.WriteUiTemplates!);
         Effects.EffectScreens.WriteAll(opts.WriteUiTemplates!);
         Hub.ExerciseScreens.WriteAll(opts.WriteUiTemplates!);
+        ShellScreens.WriteAll(opts.WriteUiTemplates!);
         return 0;
     }
 
@@ -82,11 +84,37 @@ public static class Program
     /// <summary>Developer switch: a test component that shows the debug console on its first frame.</summary>
     private static void ShowConsoleAtStart() => new SceneObject("TestGameManager").AddComponent<Framework.TestGameManager>();
 
-    /// <summary>What the first scene holds, the same in the window and headless.</summary>
-    public static void Boot(EngineRuntime runtime)
+    /// <summary>
+    /// What the first scene holds, the same in the window and headless: the app with its host and
+    /// launch; a developer switch that shows one part on its own gets the framework root alone.
+    /// </summary>
+    public static void Boot(EngineRuntime runtime, LaunchOptions opts)
     {
-        BootScene.Build();
-        if (GameConfig.LogState == 1) Kestrelkit.KConsole.CreateHidden();
-        GameLogic.GetInstance();
+        WireCourse();
+        if (opts.ShowsPartAlone)
+        {
+            BootScene.Build();
+            if (GameConfig.LogState == 1) Kestrelkit.KConsole.CreateHidden();
+            GameLogic.GetInstance();
+            return;
+        }
+        var activity = new Host.DesktopActivity(runtime);
+        Host.HostActivity.Current = activity;
+        StartScene.Build();
+        activity.Start();
+    }
+
+    /// <summary>The course's calls into the parts above it: the dinosaur collection and the chart.</summary>
+    public static void WireCourse()
+    {
+        Hub.HubHandOffs.SetStudyFinish = stage => Collection.KonglongDataMgr.Instance.SetStudyFinish(stage);
+        Hub.HubHandOffs.UnlockFieldGuide = units => Collection.FieldGuideMgr.Instance.UnlockFieldGuide(units);
+    }
+
+    /// <summary>The headless run's last line: frames, the active scene and the logged-in user.</summary>
+    public static string ClosingLine(EngineRuntime runtime)
+    {
+        var uid = Account.PlayerData.UID.Length > 0 ? Account.PlayerData.UID : "none";
+        return $"Headless run finished after {runtime.Clock.FrameCount} frames in scene {runtime.ActiveScene.Name}, user {uid}.";
     }
 }

@@ -24,6 +24,9 @@ public sealed class LaunchOptions
     /// <summary>Developer switch: writes the stand-in screen templates as documents into a folder and quits.</summary>
     public string? WriteUiTemplates { get; private set; }
 
+    /// <summary>A developer switch that shows one part on its own, without the app's launch.</summary>
+    public bool ShowsPartAlone => Demo != null || SceneName != null || StoreRoundTrip != null;
+
     public static LaunchOptions Parse(string[] args)
     {
         var o = new LaunchOptions();

@@ -1,4 +1,5 @@
 using System.Web;
+using PinyinQuest.Account;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Engine.Platform.Web;
 using PinyinQuest.Framework;

@@ -1,3 +1,4 @@
+using PinyinQuest.Account;
 using PinyinQuest.Hub;
 using PinyinQuest.Shell;
 
@@ -32,6 +33,6 @@ public class LevelTableTests : IDisposable
         var keys = completed == "*" ? StageMgr.Instance.StageVector : completed.Split(',', StringSplitOptions.RemoveEmptyEntries);
         foreach (var key in keys) StageData.SetStageDataItem(key, 2, 3, 0, 0, 0);
         PlayerData.StarCount = stars;
-        Assert.Equal((level, grade), (GameDataMgr.CurLevel, GameDataMgr.CurGrade));
+        Assert.Equal((level, grade), (GameDataMgr.Instance.CurLevel, GameDataMgr.Instance.CurGrade));
     }
 }

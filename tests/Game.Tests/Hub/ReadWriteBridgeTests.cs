@@ -1,3 +1,4 @@
+using PinyinQuest.Account;
 using PinyinQuest.Engine.Platform.Web;
 using PinyinQuest.Hub;
 using PinyinQuest.Shell;

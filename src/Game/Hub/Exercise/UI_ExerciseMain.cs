@@ -1,4 +1,5 @@
 using System.Numerics;
+using PinyinQuest.Account;
 using PinyinQuest.Engine.Animation;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Input;
