@@ -115,7 +115,7 @@ public class DebugConsoleTests
     {
         using var host = new GameTestHost(bootFramework: false);
         GameConfig.LogState = logState;
-        Program.Boot(host.Host.Runtime);
+        Program.Boot(host.Host.Runtime, Shell.LaunchOptions.Parse(["--scene", "Scene_Start"]));
         host.Step();
         Assert.Equal(created, KConsole.HasInstance());
         if (created) Assert.False(KConsole.GetInstance().showGUI);
@@ -125,7 +125,7 @@ public class DebugConsoleTests
     public void ASingleEscapeShowsTheConsoleAndNeverQuits()
     {
         using var host = new GameTestHost(bootFramework: false);
-        Program.Boot(host.Host.Runtime);
+        Program.Boot(host.Host.Runtime, Shell.LaunchOptions.Parse(["--scene", "Scene_Start"]));
         var app = host.Host.Runtime.Application;
         host.Step();
 
