@@ -42,17 +42,19 @@ public static class Program
         Boot(host.Runtime, opts);
         StartDeveloperSwitches(opts);
         host.Run();
+        Net.LocalServices.Stop();
         Log.Info("Bye.");
         return Framework.StoreRoundTrip.ExitCode;
     }
 
     private static int RunHeadless(LaunchOptions opts)
     {
-        using var host = new HeadlessHost(opts.DataPath, isEditor: opts.Editor);
+        using var host = new HeadlessHost(opts.DataPath, isEditor: opts.Editor) { PaceWhileRequestsRun = true };
         Boot(host.Runtime, opts);
         StartDeveloperSwitches(opts);
         var frames = opts.Frames > 0 ? opts.Frames : 400;
         for (var i = 0; i < frames && !host.Runtime.Application.QuitRequested; i++) host.Step();
+        Net.LocalServices.Stop();
         Log.Info(ClosingLine(host.Runtime));
         return Framework.StoreRoundTrip.ExitCode;
     }
@@ -77,6 +79,7 @@ public static class Program
         if (opts.Demo == "tweens") TweenDemo.Start();
         if (opts.Demo == "microphone") MicrophoneDemo.Start();
         if (opts.Demo is "mascot" or "taps") Effects.MascotDemo.Start(opts.Demo == "taps");
+        if (opts.Demo == Dev.VisitorLoginDemo.Name) Dev.VisitorLoginDemo.Start();
         if (opts.SceneName != null) Resources.SceneSwitch.Start(opts.SceneName);
         if (opts.Demo != null && UI.UIDemo.Names.Contains(opts.Demo)) UI.UIDemo.Start(opts.Demo);
     }
@@ -94,12 +97,14 @@ public static class Program
         if (opts.ShowsPartAlone)
         {
             BootScene.Build();
+            Net.NetStartup.Start(Resources.StorageRoots.Persistent);
             if (GameConfig.LogState == 1) Kestrelkit.KConsole.CreateHidden();
             GameLogic.GetInstance();
             return;
         }
         var activity = new Host.DesktopActivity(runtime);
         Host.HostActivity.Current = activity;
+        Net.NetStartup.Start(Resources.StorageRoots.Persistent);
         StartScene.Build();
         activity.Start();
     }

@@ -4,7 +4,7 @@ namespace PinyinQuest.Shell;
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|tip|dialog1..4|loading] [--scene NAME] [--write-ui-templates DIR]";
+        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|visitor-login|tip|dialog1..4|loading] [--scene NAME] [--write-ui-templates DIR]";
 
     public bool Headless { get; private set; }
     public int Frames { get; private set; }
@@ -45,8 +45,8 @@ public sealed class LaunchOptions
                 case "--show-console": o.ShowConsole = true; break;
                 case "-h" or "--help": o.ShowHelp = true; break;
                 case "--demo":
-                    o.Demo = Next() is "music" or "tweens" or "microphone" or "mascot" or "taps" || UI.UIDemo.Names.Contains(args[i])
-                        ? args[i] : throw new ArgumentException("--demo wants music, tweens, microphone, mascot, taps, " + string.Join(", ", UI.UIDemo.Names));
+                    o.Demo = Next() is "music" or "tweens" or "microphone" or "mascot" or "taps" or Dev.VisitorLoginDemo.Name || UI.UIDemo.Names.Contains(args[i])
+                        ? args[i] : throw new ArgumentException("--demo wants music, tweens, microphone, mascot, taps, visitor-login, " + string.Join(", ", UI.UIDemo.Names));
                     break;
                 case "--write-ui-templates": o.WriteUiTemplates = Path.GetFullPath(Next()); break;
                 case "--store-roundtrip":
