@@ -80,6 +80,9 @@ public static class Program
         if (opts.Demo == "microphone") MicrophoneDemo.Start();
         if (opts.Demo is "mascot" or "taps") Effects.MascotDemo.Start(opts.Demo == "taps");
         if (opts.Demo == Dev.VisitorLoginDemo.Name) Dev.VisitorLoginDemo.Start();
+        if (opts.Demo is Dev.ExerciseDemo.Name or Dev.ExerciseDemo.AutoName) Dev.ExerciseDemo.Start(opts.Demo == Dev.ExerciseDemo.AutoName);
+        if (opts.Offline) Engine.Platform.Web.Network.Offline = true;
+        if (opts.PlayStage != null) Dev.StagePlayDemo.Start(opts.PlayStage, Math.Max(1, opts.TimeScale));
         if (opts.SceneName != null) Resources.SceneSwitch.Start(opts.SceneName);
         if (opts.Demo != null && UI.UIDemo.Names.Contains(opts.Demo)) UI.UIDemo.Start(opts.Demo);
     }

@@ -4,7 +4,7 @@ namespace PinyinQuest.Shell;
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|visitor-login|tip|dialog1..4|loading] [--scene NAME] [--write-ui-templates DIR]";
+        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|visitor-login|exercise|exercise-auto|tip|dialog1..4|loading] [--play-stage KEY] [--time-scale N] [--offline] [--scene NAME] [--write-ui-templates DIR]";
 
     public bool Headless { get; private set; }
     public int Frames { get; private set; }
@@ -23,6 +23,13 @@ public sealed class LaunchOptions
     public string? SceneName { get; private set; }
     /// <summary>Developer switch: writes the stand-in screen templates as documents into a folder and quits.</summary>
     public string? WriteUiTemplates { get; private set; }
+
+    /// <summary>Developer switch: after the launch, plays the story of this stage until it counts as learned, then leaves it.</summary>
+    public string? PlayStage { get; private set; }
+    /// <summary>Developer switch: the game time scale of that story.</summary>
+    public float TimeScale { get; private set; } = 1;
+    /// <summary>Developer switch: the device reports no network from the start.</summary>
+    public bool Offline { get; private set; }
 
     /// <summary>A developer switch that shows one part on its own, without the app's launch.</summary>
     public bool ShowsPartAlone => Demo != null || SceneName != null || StoreRoundTrip != null;
@@ -45,9 +52,12 @@ public sealed class LaunchOptions
                 case "--show-console": o.ShowConsole = true; break;
                 case "-h" or "--help": o.ShowHelp = true; break;
                 case "--demo":
-                    o.Demo = Next() is "music" or "tweens" or "microphone" or "mascot" or "taps" or Dev.VisitorLoginDemo.Name || UI.UIDemo.Names.Contains(args[i])
-                        ? args[i] : throw new ArgumentException("--demo wants music, tweens, microphone, mascot, taps, visitor-login, " + string.Join(", ", UI.UIDemo.Names));
+                    o.Demo = Next() is "music" or "tweens" or "microphone" or "mascot" or "taps" or Dev.VisitorLoginDemo.Name or Dev.ExerciseDemo.Name or Dev.ExerciseDemo.AutoName || UI.UIDemo.Names.Contains(args[i])
+                        ? args[i] : throw new ArgumentException("--demo wants music, tweens, microphone, mascot, taps, visitor-login, exercise, exercise-auto, " + string.Join(", ", UI.UIDemo.Names));
                     break;
+                case "--play-stage": o.PlayStage = Next(); break;
+                case "--time-scale": o.TimeScale = ParseInt(Next(), "--time-scale"); break;
+                case "--offline": o.Offline = true; break;
                 case "--write-ui-templates": o.WriteUiTemplates = Path.GetFullPath(Next()); break;
                 case "--store-roundtrip":
                     o.StoreRoundTrip = Next() is "write" or "check" ? args[i] : throw new ArgumentException("--store-roundtrip wants write or check");
