@@ -33,6 +33,8 @@ public class ExerciseDemo : Behaviour
         HubHandOffs.ExploreEnter = (type, stage, fromMenu) =>
         {
             Log.Info("Exercise demo: entering " + type + " with the letters up to stage " + stage);
+            // entering the game's state destroys the open screens (no game states are set up in a demo)
+            C_UIMgr.GetInstance().DestoryAllUI();
             StandInExerciseGame.Start(type);
         };
         HubHandOffs.GotoMainCity_Exercise = () => C_UIMgr.GetInstance().OpenUI("UI_Exercise");
@@ -54,14 +56,15 @@ public class ExerciseDemo : Behaviour
             Log.Info("Exercise demo ended on UI_ExerciseSettlement: " + mgr.m_strCurStage + " score " + mgr.m_nCurScore + " of " + mgr.m_nMaxScore + ", stars " + mgr.StarCount);
             quitIn = 3;
         }
-        if (quitIn >= 0 && (quitIn -= GameTime.UnscaledDeltaTime) <= 0) App.Quit();
+        // a headless run ends here; the window stays on the result screen
+        if (quitIn >= 0 && EngineRuntime.Current.Application.IsHeadless && (quitIn -= GameTime.UnscaledDeltaTime) <= 0) App.Quit();
     }
 }
 
 /// <summary>A stand-in exercise game: starts the run a moment after it is entered and scores while the clock runs.</summary>
 public class StandInExerciseGame : Behaviour
 {
-    public const float RunSeconds = 12f;
+    public const float RunSeconds = 30f;
     public const float ScoreEvery = 0.5f;
     private float sinceScore;
     private readonly Random random = new(17);
@@ -78,6 +81,6 @@ public class StandInExerciseGame : Behaviour
         sinceScore += GameTime.DeltaTime;
         if (sinceScore < ScoreEvery) return;
         sinceScore = 0;
-        ExerciseMgr.Instance.AddScore(2 + random.Next(6));
+        ExerciseMgr.Instance.AddScore(random.Next(3));
     }
 }

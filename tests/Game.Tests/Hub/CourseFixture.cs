@@ -15,7 +15,8 @@ namespace PinyinQuest.Tests.Hub;
 /// </summary>
 public sealed class CourseFixture : IDisposable
 {
-    public static readonly string CatalogueText = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content/services/stage_catalogue.json"));
+    /// <summary>The catalogue text the local services publish.</summary>
+    public static readonly string CatalogueText = Services.Hosts.Catalogue.Text;
 
     public readonly GameTestHost Host;
     private readonly Dictionary<string, Delegate> handOffs = new();

@@ -51,7 +51,7 @@ public class ExerciseRunTests : IDisposable
     [Fact]
     public void The_chooser_enters_an_exercise_whose_run_ends_by_time_on_the_result_screen()
     {
-        EnterWithCore(1, 10f);
+        EnterWithCore(0, 10f);
         C_UIMgr.GetInstance().OpenUI("UI_Exercise");
         var chooser = C_UIMgr.GetInstance().GetUI<UI_Exercise>("UI_Exercise")!;
         f.Host.StepSeconds(1);
@@ -63,7 +63,7 @@ public class ExerciseRunTests : IDisposable
         Assert.Empty(calls);
         f.Host.StepSeconds(0.2);
         Assert.Equal("enter CandyMachine a True", calls[0]);
-        Assert.Equal(("tgj_exercise", 500), (E.m_strCurStage, E.m_nMaxScore));
+        Assert.Equal(("tgj_exercise", StageConfig.GetStageConfigItem("tgj_exercise")!.TestScore), (E.m_strCurStage, E.m_nMaxScore));
         f.Host.StepSeconds(0.1);
         Assert.True(C_UIMgr.GetInstance().IsOpenedUI("UI_ExerciseMain"));
         Assert.True(E.m_bTimeEnabled);
