@@ -14,10 +14,20 @@ namespace PinyinQuest.Hub;
 public static class HubHandOffs
 {
     /// <summary>Back to the main city behind a loading screen, with the exercise chooser opened there.</summary>
-    public static Action GotoMainCity_Exercise = () => DefaultGotoMainCity(() => C_UIMgr.GetInstance().OpenUI("UI_Exercise"));
+    public static Action GotoMainCity_Exercise = () =>
+    {
+        GameActionMgr.Instance.GotoMainCity(null);
+        var loading = SceneLoadingMgr.GetInstance();
+        loading.OpenUI(loading.GetRandomLoadingName());
+        GameActionMgr.c_OpenedAction = () =>
+        {
+            loading.CloseUI();
+            C_UIMgr.GetInstance().OpenUI("UI_Exercise");
+        };
+    };
 
     /// <summary>Back to the main city with the Pinyin chart opened there.</summary>
-    public static Action GotoMainCity_FieldGuide = () => DefaultGotoMainCity(() => C_UIMgr.GetInstance().OpenUI("UI_FieldGuide"));
+    public static Action GotoMainCity_FieldGuide = () => GameActionMgr.Instance.GotoMainCity(() => C_UIMgr.GetInstance().OpenUI("UI_FieldGuide"));
 
     /// <summary>The exercise reward chain from a step: stars, level-up, then the result screen.</summary>
     public static Action<int> RunExercise_CompleteExerciseStep = step =>
@@ -63,9 +73,4 @@ public static class HubHandOffs
     /// <summary>The writing scene's opening unit, set before its scene loads.</summary>
     public static Action<string> SetWriteWord = word => { };
 
-    private static void DefaultGotoMainCity(Action? opened)
-    {
-        GameActionMgr.Instance.GotoMainCity(null);
-        opened?.Invoke();
-    }
 }

@@ -147,6 +147,18 @@ public class ExerciseRunTests : IDisposable
     }
 
     [Fact]
+    public void The_letters_come_from_the_furthest_completed_stage_or_from_a_without_the_shared_package()
+    {
+        StageData.SetStageDataItem("bpmf", 2, 3, 0, 0, 0);
+        HubHandOffs.IsStagePackageReady = _ => true;
+        Assert.Equal("bpmf", E.GetEnterStageName());
+        HubHandOffs.IsStagePackageReady = _ => false;
+        Assert.Equal("a", E.GetEnterStageName());
+        HubHandOffs.IsStagePackageReady = _ => throw new InvalidOperationException("no package index");
+        Assert.Equal("a", E.GetEnterStageName());
+    }
+
+    [Fact]
     public void An_exercise_outside_the_catalogue_keeps_its_target_and_makes_no_result()
     {
         StageConfig.StageConfigItemList.RemoveAll(i => i.Type == 2);
