@@ -23,6 +23,7 @@ public static class Program
         if (opts.ShowHelp) { Log.Plain(LaunchOptions.Usage); return 0; }
         GameConfig.LogState = opts.LogState ?? GameConfig.LogState;
         GameConfig.c_LogStateOverride = opts.LogState;
+        Engine.Platform.Web.Network.Offline = opts.Offline;
 
         if (opts.WriteUiTemplates != null) return WriteUiTemplates(opts);
         if (opts.Headless) return RunHeadless(opts);
@@ -81,7 +82,6 @@ public static class Program
         if (opts.Demo is "mascot" or "taps") Effects.MascotDemo.Start(opts.Demo == "taps");
         if (opts.Demo == Dev.VisitorLoginDemo.Name) Dev.VisitorLoginDemo.Start();
         if (opts.Demo is Dev.ExerciseDemo.Name or Dev.ExerciseDemo.AutoName) Dev.ExerciseDemo.Start(opts.Demo == Dev.ExerciseDemo.AutoName);
-        if (opts.Offline) Engine.Platform.Web.Network.Offline = true;
         if (opts.PlayStage != null) Dev.StagePlayDemo.Start(opts.PlayStage, Math.Max(1, opts.TimeScale));
         if (opts.SceneName != null) Resources.SceneSwitch.Start(opts.SceneName);
         if (opts.Demo != null && UI.UIDemo.Names.Contains(opts.Demo)) UI.UIDemo.Start(opts.Demo);

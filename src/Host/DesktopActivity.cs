@@ -110,8 +110,13 @@ public sealed class DesktopActivity : IHostActivity
 
     private string Uid => account.TryGetValue("uid", out var u) ? u : "";
 
-    /// <summary>A login code the local services accept: the service, this device, and a fresh nonce.</summary>
-    private string Code(string service) => "desktop-" + service + "-" + DeviceId + "-" + Guid.NewGuid().ToString("N")[..8];
+    /// <summary>
+    /// A login code the local services accept. The WeChat code names this device, so the same
+    /// desktop always stands for the same WeChat user; other codes carry a fresh nonce.
+    /// </summary>
+    private string Code(string service) => service == "wechat"
+        ? "desktop-wechat-" + DeviceId
+        : "desktop-" + service + "-" + DeviceId + "-" + Guid.NewGuid().ToString("N")[..8];
 
     private void Approve(string name, string title, Action approved)
     {

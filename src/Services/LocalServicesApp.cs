@@ -1,6 +1,7 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.StaticFiles;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
@@ -46,6 +47,8 @@ public static class LocalServicesApp
         if (options.LogSink != null) builder.Logging.AddProvider(new SinkLoggerProvider(options.LogSink));
         else builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
 
+        // an avatar picture travels as one Base64 form value
+        builder.Services.Configure<FormOptions>(o => o.ValueLengthLimit = UserHost.MaxHeadImageBytes / 3 * 4 + 1024);
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(new ServicesClock(time ?? TimeProvider.System));
         builder.Services.AddSingleton(_ => new ServiceStore(options.DatabasePath));

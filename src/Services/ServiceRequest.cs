@@ -11,8 +11,9 @@ public sealed class ServiceRequest
 
     private readonly IFormCollection? form;
 
-    private ServiceRequest(HttpContext http, IFormCollection? form, ServiceStore store, ServicesClock clock)
+    private ServiceRequest(HttpContext http, IFormCollection? form, ServiceStore store, ServicesClock clock, bool formFailed)
     {
+        FormFailed = formFailed;
         Http = http;
         this.form = form;
         Store = store;
@@ -22,18 +23,21 @@ public sealed class ServiceRequest
     public HttpContext Http { get; }
     public ServiceStore Store { get; }
     public ServicesClock Clock { get; }
+    /// <summary>True when the body claimed to be a form and could not be read as one (too large, malformed).</summary>
+    public bool FormFailed { get; }
 
     public static async Task<ServiceRequest> ReadAsync(HttpContext http)
     {
         IFormCollection? form = null;
+        var failed = false;
         if (http.Request.HasFormContentType)
         {
             try { form = await http.Request.ReadFormAsync(http.RequestAborted); }
-            catch (InvalidDataException) { form = null; }
-            catch (IOException) { form = null; }
+            catch (InvalidDataException) { failed = true; }
+            catch (IOException) { failed = true; }
         }
         var services = http.RequestServices;
-        return new ServiceRequest(http, form, (ServiceStore)services.GetService(typeof(ServiceStore))!, (ServicesClock)services.GetService(typeof(ServicesClock))!);
+        return new ServiceRequest(http, form, (ServiceStore)services.GetService(typeof(ServiceStore))!, (ServicesClock)services.GetService(typeof(ServicesClock))!, failed);
     }
 
     /// <summary>The first value of a field, or the empty text.</summary>

@@ -103,6 +103,12 @@ public class ProgressTests
         Assert.Equal("乐乐", (string)after["babyname"]!);
         Assert.Equal("", (string)after["namemp3"]!);
 
+        // a photo of a few megabytes goes through; one past the limit is refused as a bad request
+        var photo = new byte[3 * 1024 * 1024];
+        Assert.Equal(0, (int)(await s.PostAsync("user/user/setheadimg", ("imgstr", Convert.ToBase64String(photo)), ("subfix", "jpg"), ("uid", uid), ("token", token)))["rc"]!);
+        var huge = new byte[5 * 1024 * 1024];
+        Assert.Equal(1001, (int)(await s.PostAsync("user/user/setheadimg", ("imgstr", Convert.ToBase64String(huge)), ("subfix", "jpg"), ("uid", uid), ("token", token)))["rc"]!);
+
         var names = (JsonArray)(await s.PostAsync("user/user/getnamemp3", ("babyname", "乐乐"), ("blid", "1"), ("uid", uid), ("token", token)))["list"]!["pinyin"]!;
         Assert.Equal(["lè,lè", "yuè,yuè"], names.Select(n => (string)n!["pinyin"]!));
     }

@@ -53,8 +53,8 @@ public class FieldGuideMgr : C_Singleton<FieldGuideMgr>
     private static void Report(List<ReportedFieldGuideItem> items)
     {
         if (!NetworkMgr.IsConnected || PlayerData.UID.Length == 0) return;
-        var form = "uid=" + Uri.EscapeDataString(PlayerData.UID) + "&chartlist=" + Uri.EscapeDataString(JsonRecordWriter.ToJson(items));
+        var form = NetworkMgr.OwnFormBytes([new("uid", PlayerData.UID), new("chartlist", JsonRecordWriter.ToJson(items))]);
         NetworkMgr.GetInstance().SendHttpPost(GameDataMgr.c_PinYinHost + HttpRequestConfig.SetFieldGuideData,
-            System.Text.Encoding.UTF8.GetBytes(form), reply => C_DebugHelper.Log("FieldGuideMgr ReportedFieldGuide result = " + reply), 2f);
+            form, reply => C_DebugHelper.Log("FieldGuideMgr ReportedFieldGuide result = " + reply), 2f);
     }
 }

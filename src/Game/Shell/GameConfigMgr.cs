@@ -13,7 +13,12 @@ public class GameConfigMgr : C_Singleton<GameConfigMgr>
     {
         C_DebugHelper.Log("GameConfigMgr Init!");
         Table("stage_config", StageConfig.Load);
-        HttpRequestConfig.Load();
+        NetStartup.Start(Resources.StorageRoots.Persistent);
+        if (LocalServices.IsRunning)
+        {
+            GameHelper.c_PageHostFormal = LocalServices.PageHost(true).TrimEnd('/');
+            GameHelper.c_PageHostTest = LocalServices.PageHost(false).TrimEnd('/');
+        }
         Table("level_config", LevelConfig.Load);
         Table("learning_config", LearningConfig.Load);
         Table("field_guide_config", FieldGuideConfig.Load);

@@ -34,9 +34,8 @@ public partial class GameDataMgr
     private static void RequestUidOnly(string path, string name, Action<string> onReply)
     {
         var url = c_PinYinHost + path;
-        var form = "uid=" + Uri.EscapeDataString(PlayerData.UID);
-        C_DebugHelper.Log(name + " url = " + url + ", data = " + form);
-        NetworkMgr.GetInstance().SendHttpPost(url, System.Text.Encoding.UTF8.GetBytes(form), reply =>
+        C_DebugHelper.Log(name + " url = " + url + ", data = uid=" + PlayerData.UID);
+        NetworkMgr.GetInstance().SendHttpPost(url, OwnForm(("uid", PlayerData.UID)), reply =>
         {
             try { onReply(reply); }
             catch (Exception e) when (e is C_JsonException or FormatException or InvalidOperationException)
@@ -182,7 +181,7 @@ public partial class GameDataMgr
         C_EventHandler.SendEvent(C_EnumEventChannel.Global, "PlayerDataChange");
     }
 
-    /// <summary>A form of exactly the given fields, URL-encoded.</summary>
+    /// <summary>A form of the given fields in their order (the request queue adds the session token).</summary>
     private static byte[] OwnForm(params (string Key, string Value)[] fields)
-        => System.Text.Encoding.UTF8.GetBytes(string.Join("&", fields.Select(f => Uri.EscapeDataString(f.Key) + "=" + Uri.EscapeDataString(f.Value))));
+        => NetworkMgr.OwnFormBytes(fields.Select(f => new KeyValuePair<string, string>(f.Key, f.Value)));
 }

@@ -136,7 +136,7 @@ public partial class GameDataMgr : C_Singleton<GameDataMgr>
             if (string.IsNullOrEmpty(PlayerData.HeadImg))
             {
                 var name = PlayerData.BabyGender is "-1" or "0" ? "boy" : "girl";
-                var tex = C_ResMgr.LoadResource<Texture>(name, "Game/Avatar/");
+                var tex = C_ResMgr.LoadResource<Texture>(name, GameResMgr.BuiltinRoot + "Game/Avatar/");
                 return tex == null ? null : new Sprite(tex, null, default, new Vector2(0.5f, 0.5f));
             }
             if (m_strHeadImg == PlayerData.HeadImg) return m_AvatarSprite;

@@ -4,7 +4,7 @@ namespace PinyinQuest.Shell;
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|visitor-login|exercise|exercise-auto|tip|dialog1..4|loading] [--play-stage KEY] [--time-scale N] [--offline] [--scene NAME] [--write-ui-templates DIR]";
+        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|visitor-login|exercise|exercise-auto|tip|dialog1..4|loading] [--play-stage KEY] [--time-scale N] [--scene NAME] [--write-ui-templates DIR]";
 
     public bool Headless { get; private set; }
     public int Frames { get; private set; }
@@ -15,6 +15,8 @@ public sealed class LaunchOptions
     /// <summary>Shows the debug console from the first frame (developer switch).</summary>
     public bool ShowConsole { get; private set; }
     public bool ShowHelp { get; private set; }
+    /// <summary>Developer switch: the network reads as not reachable for the whole run.</summary>
+    public bool Offline { get; private set; }
     /// <summary>Developer switch: "write" or "check" the data store across two runs.</summary>
     public string? StoreRoundTrip { get; private set; }
     /// <summary>Developer switch: a demo to run after start-up ("music", "tweens", "microphone").</summary>
@@ -28,9 +30,6 @@ public sealed class LaunchOptions
     public string? PlayStage { get; private set; }
     /// <summary>Developer switch: the game time scale of that story.</summary>
     public float TimeScale { get; private set; } = 1;
-    /// <summary>Developer switch: the device reports no network from the start.</summary>
-    public bool Offline { get; private set; }
-
     /// <summary>A developer switch that shows one part on its own, without the app's launch.</summary>
     public bool ShowsPartAlone => Demo != null || SceneName != null || StoreRoundTrip != null;
 
@@ -49,6 +48,7 @@ public sealed class LaunchOptions
                 case "--screenshot": o.ScreenshotPath = Path.GetFullPath(Next()); break;
                 case "--log-state": o.LogState = ParseInt(Next(), "--log-state"); break;
                 case "--editor": o.Editor = true; break;
+                case "--offline": o.Offline = true; break;
                 case "--show-console": o.ShowConsole = true; break;
                 case "-h" or "--help": o.ShowHelp = true; break;
                 case "--demo":
@@ -57,7 +57,6 @@ public sealed class LaunchOptions
                     break;
                 case "--play-stage": o.PlayStage = Next(); break;
                 case "--time-scale": o.TimeScale = ParseInt(Next(), "--time-scale"); break;
-                case "--offline": o.Offline = true; break;
                 case "--write-ui-templates": o.WriteUiTemplates = Path.GetFullPath(Next()); break;
                 case "--store-roundtrip":
                     o.StoreRoundTrip = Next() is "write" or "check" ? args[i] : throw new ArgumentException("--store-roundtrip wants write or check");
@@ -71,13 +70,6 @@ public sealed class LaunchOptions
     private static int ParseInt(string s, string name)
         => int.TryParse(s, out var v) && v >= 0 ? v : throw new ArgumentException($"{name} wants a whole number, not '{s}'");
 
-    public static string DefaultDataPath()
-    {
-        var env = Environment.GetEnvironmentVariable("PINYIN_DATA");
-        if (!string.IsNullOrEmpty(env)) return Path.GetFullPath(env);
-        var baseDir = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (string.IsNullOrEmpty(baseDir))
-            baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseDir, "PinyinQuest");
-    }
+    /// <summary>PINYIN_DATA, else the user's data folder + "PinyinQuest" (the local services run alone use the same).</summary>
+    public static string DefaultDataPath() => PinyinQuest.Services.ServicesOptions.DefaultDataFolder();
 }

@@ -117,6 +117,7 @@ internal static class RouteGroupPosts
         => g.MapPost(path, async (HttpContext http) =>
         {
             var request = await ServiceRequest.ReadAsync(http);
-            await handler(request).ExecuteAsync(http);
+            var reply = request.FormFailed ? ServiceRequest.Code(ReturnCodes.BadRequest) : handler(request);
+            await reply.ExecuteAsync(http);
         });
 }

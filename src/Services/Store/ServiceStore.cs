@@ -17,7 +17,6 @@ public sealed partial class ServiceStore : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(databasePath))!);
         connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = databasePath, Pooling = false }.ToString());
         connection.Open();
-        Execute("PRAGMA journal_mode=WAL;");
         Execute(Schema);
     }
 

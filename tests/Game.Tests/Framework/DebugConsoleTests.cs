@@ -114,8 +114,8 @@ public class DebugConsoleTests
     public void StartUpCreatesTheHiddenConsoleOnlyWithLogStateOne(int logState, bool created)
     {
         using var host = new GameTestHost(bootFramework: false);
-        GameConfig.LogState = logState;
-        Program.Boot(host.Host.Runtime, Shell.LaunchOptions.Parse(["--scene", "Scene_Start"]));
+        GameConfig.c_LogStateOverride = logState;
+        Program.Boot(host.Host.Runtime, Shell.LaunchOptions.Parse([]));
         host.Step();
         Assert.Equal(created, KConsole.HasInstance());
         if (created) Assert.False(KConsole.GetInstance().showGUI);
@@ -125,7 +125,8 @@ public class DebugConsoleTests
     public void ASingleEscapeShowsTheConsoleAndNeverQuits()
     {
         using var host = new GameTestHost(bootFramework: false);
-        Program.Boot(host.Host.Runtime, Shell.LaunchOptions.Parse(["--scene", "Scene_Start"]));
+        GameConfig.c_LogStateOverride = 1;
+        Program.Boot(host.Host.Runtime, Shell.LaunchOptions.Parse([]));
         var app = host.Host.Runtime.Application;
         host.Step();
 
