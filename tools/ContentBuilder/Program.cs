@@ -1,16 +1,24 @@
 using PinyinQuest.ContentBuilder;
+using PinyinQuest.Engine.Backends.Headless;
 
-const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE";
-if (args.Length != 3 || args[0] != "bundles")
-{
-    Console.Error.WriteLine(usage);
-    return 2;
-}
+const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE\n       ContentBuilder ui-templates FOLDER";
 try
 {
-    var r = BundlePacker.Pack(args[1], args[2]);
-    Console.WriteLine($"packed {r.Bundles} bundles; manifest {r.ManifestPath}");
-    return 0;
+    switch (args)
+    {
+        case ["bundles", var source, var output]:
+            var r = BundlePacker.Pack(source, output);
+            Console.WriteLine($"packed {r.Bundles} bundles; manifest {r.ManifestPath}");
+            return 0;
+        case ["ui-templates", var folder]:
+            // the screens are built as templates, inside a runtime that is never stepped
+            using (new HeadlessHost(Path.Combine(Path.GetTempPath(), "pinyinquest-contentbuilder")))
+                UITemplateWriter.WriteAll(Path.GetFullPath(folder));
+            return 0;
+        default:
+            Console.Error.WriteLine(usage);
+            return 2;
+    }
 }
 catch (Exception ex) when (ex is IOException or ArgumentException or UnauthorizedAccessException)
 {

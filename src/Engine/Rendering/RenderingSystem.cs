@@ -15,7 +15,7 @@ internal sealed class RenderingSystem : IFrameSystem
     private readonly List<(MeshRenderer R, Mesh M, Material Mat, float Dist)> transparent = new();
 
     public FrameStage Stage => FrameStage.Draw;
-    public int Order => 0;
+    public int Order => FrameOrder.Scene;
 
     public void Run(EngineRuntime runtime)
     {

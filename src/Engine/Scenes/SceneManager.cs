@@ -152,14 +152,14 @@ public static class SceneManager
     {
         public readonly List<SceneOperation> Pending = new();
         public FrameStage Stage => FrameStage.LateFrame;
-        public int Order => -1000;
+        public int Order => FrameOrder.SceneActivation;
 
         public void Run(EngineRuntime runtime)
         {
             if (Pending.Count == 0) return;
             foreach (var op in Pending.ToArray())
             {
-                try { Advance(op); }
+                try { Advance(op, runtime); }
                 catch (Exception ex)
                 {
                     Log.Exception(ex, null, $"scene operation {op}");
@@ -169,12 +169,12 @@ public static class SceneManager
             }
         }
 
-        private static void Advance(SceneOperation op)
+        private static void Advance(SceneOperation op, EngineRuntime runtime)
         {
             if (op.IsDone) return;
             if (op.IsUnload)
             {
-                if (op.Scene is { IsLoaded: true } s && EngineRuntime.Current.LoadedScenes.Contains(s)) Unload(s);
+                if (op.Scene is { IsLoaded: true } s && runtime.LoadedScenes.Contains(s)) Unload(s);
                 op.Finish();
                 return;
             }

@@ -1,6 +1,7 @@
 using PinyinQuest.Account;
 using PinyinQuest.Net;
 using PinyinQuest.Shell;
+using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Framework;
 using PinyinQuest.UI;

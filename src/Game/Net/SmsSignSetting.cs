@@ -1,6 +1,6 @@
 using System.Text.Json;
 using PinyinQuest.Engine.Platform;
-using PinyinQuest.Resources;
+using PinyinQuest.Framework;
 using PinyinQuest.Services;
 
 namespace PinyinQuest.Net;

@@ -1,3 +1,4 @@
+using PinyinQuest.Engine.Core;
 using System.Collections;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.UI;
