@@ -172,7 +172,7 @@ public class ExerciseMgr : C_MonoSingleton<ExerciseMgr>
         m_TimeoutAction = null;
         end?.Invoke();
         C_UIMgr.GetInstance().CloseUI(OverlayName);
-        HubHandOffs.ExploreEnter(m_CurExerciseType, GetEnterStageName(), true);
+        if (m_CurExerciseType != EnumExerciseType.None) HubHandOffs.ExploreEnter(m_CurExerciseType, GetEnterStageName(), true);
     }
 
     public void Reset()
