@@ -24,7 +24,6 @@ public sealed class LaunchOptions
     public string? Demo { get; private set; }
     /// <summary>Developer switch: a scene document to load additively and activate after start-up.</summary>
     public string? SceneName { get; private set; }
-    /// <summary>Developer switch: writes the stand-in screen templates as documents into a folder and quits.</summary>
 
     /// <summary>Developer switch: after the launch, plays the story of this stage until it counts as learned, then leaves it.</summary>
     public string? PlayStage { get; private set; }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PinyinQuest.Engine.Content;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Engine.Rendering;
@@ -16,7 +15,7 @@ public static class ShellScreens
 {
     public static readonly string[] Names = ["UI_Loading", "UI_CheckVersion", "UI_StartVideo", "UI_Rest", "UI_Sleep", "UI_Recommend"];
 
-    public const int LaunchLayer = 30;
+    public const int LaunchLayer = 10;
     public const int NoticeLayer = 35;
 
     public static SceneObject Build(string name) => EngineRuntime.BuildTemplate(() => name switch
@@ -30,16 +29,6 @@ public static class ShellScreens
         _ => throw new ArgumentException($"no shell screen '{name}'"),
     });
 
-    public static void WriteAll(string folder)
-    {
-        Directory.CreateDirectory(folder);
-        foreach (var name in Names)
-        {
-            var path = Path.Combine(folder, name + Documents.TemplateExtension);
-            SafeFile.WriteAllText(path, Documents.WriteTemplate(Build(name)));
-            Log.Info($"Wrote {path}");
-        }
-    }
 
     private static SceneObject LaunchScreen()
     {

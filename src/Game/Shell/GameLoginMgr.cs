@@ -1,10 +1,10 @@
+using PinyinQuest.Account;
 using System.Globalization;
 using PinyinQuest.Framework;
 using PinyinQuest.Net;
-using PinyinQuest.Shell;
 using PinyinQuest.UI;
 
-namespace PinyinQuest.Account;
+namespace PinyinQuest.Shell;
 
 /// <summary>
 /// The login and account service: builds every login request, sends it through the request queue

@@ -1,9 +1,9 @@
+using PinyinQuest.Account;
 using PinyinQuest.Framework;
 using PinyinQuest.Net;
-using PinyinQuest.Shell;
 using PinyinQuest.UI;
 
-namespace PinyinQuest.Account;
+namespace PinyinQuest.Shell;
 
 public static partial class GameLoginMgr
 {
