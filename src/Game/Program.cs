@@ -84,9 +84,10 @@ public static class Program
         activity.Start();
     }
 
-    /// <summary>The course's calls into the parts above it: the dinosaur collection and the chart.</summary>
+    /// <summary>The course's calls into the parts above it: the dinosaur collection, the chart and the host bridge.</summary>
     public static void WireCourse()
     {
+        Hub.HubHandOffs.SendDataStatistics = (kind, name, parameter) => GameHelper.Instance.SendDataStatistics((EnumDataStatistics)kind, name, parameter);
         Hub.HubHandOffs.SetStudyFinish = stage => Collection.KonglongDataMgr.Instance.SetStudyFinish(stage);
         Hub.HubHandOffs.UnlockFieldGuide = units => Collection.FieldGuideMgr.Instance.UnlockFieldGuide(units);
     }

@@ -80,7 +80,7 @@ public class StageMgr : C_Singleton<StageMgr>
             Prefs.Save();
             CompleteStage(learned);
         }
-        GameHelper.Instance.SendDataStatistics(EnumDataStatistics.TimeEnd, "time_gushi", CurStage);
+        HubHandOffs.SendDataStatistics(2, "time_gushi", CurStage);
         GameActionMgr.Instance.GotoMainCity(null);
     }
 
