@@ -5,7 +5,7 @@ namespace PinyinQuest.Dev;
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|visitor-login|exercise|exercise-auto|tip|dialog1..4|loading] [--play-stage KEY] [--time-scale N] [--scene NAME]";
+        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|visitor-login|exercise|exercise-auto|tip|dialog1..4|loading] [--play-stage KEY] [--time-scale N] [--story-offline] [--scene NAME]";
 
     public bool Headless { get; private set; }
     public int Frames { get; private set; }
@@ -29,6 +29,8 @@ public sealed class LaunchOptions
     public string? PlayStage { get; private set; }
     /// <summary>Developer switch: the game time scale of that story.</summary>
     public float TimeScale { get; private set; } = 1;
+    /// <summary>Developer switch: the network drops when that story starts (after the login).</summary>
+    public bool StoryOffline { get; private set; }
     /// <summary>A developer switch that shows one part on its own, without the app's launch.</summary>
     public bool ShowsPartAlone => Demo != null || SceneName != null || StoreRoundTrip != null;
 
@@ -56,6 +58,7 @@ public sealed class LaunchOptions
                     break;
                 case "--play-stage": o.PlayStage = Next(); break;
                 case "--time-scale": o.TimeScale = ParseInt(Next(), "--time-scale"); break;
+                case "--story-offline": o.StoryOffline = true; break;
                 case "--store-roundtrip":
                     o.StoreRoundTrip = Next() is "write" or "check" ? args[i] : throw new ArgumentException("--store-roundtrip wants write or check");
                     break;
