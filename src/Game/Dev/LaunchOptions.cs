@@ -5,7 +5,9 @@ namespace PinyinQuest.Dev;
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|visitor-login|exercise|exercise-auto|tip|dialog1..4|loading] [--play-stage KEY] [--time-scale N] [--story-offline] [--scene NAME]";
+        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|visitor-login|exercise|exercise-auto|tip|dialog1..4|loading] [--play-stage KEY] [--time-scale N] [--story-offline] [--scene NAME]\n"
+        + "  --frames N         run N frames (at least 1), then quit; without it the window runs until it is closed and a headless run takes 400 frames\n"
+        + "  --screenshot FILE  save the last frame of the window as a PNG; needs --frames, and the window (nothing is drawn with --headless)";
 
     public bool Headless { get; private set; }
     public int Frames { get; private set; }
@@ -44,7 +46,10 @@ public sealed class LaunchOptions
             {
                 case "--headless": o.Headless = true; break;
                 case "--scene": o.SceneName = Next(); break;
-                case "--frames": o.Frames = ParseInt(Next(), "--frames"); break;
+                case "--frames":
+                    o.Frames = ParseInt(Next(), "--frames");
+                    if (o.Frames == 0) throw new ArgumentException("--frames wants at least 1 frame; leave it out to run until the window is closed");
+                    break;
                 case "--data": o.DataPath = Path.GetFullPath(Next()); break;
                 case "--screenshot": o.ScreenshotPath = Path.GetFullPath(Next()); break;
                 case "--log-state": o.LogState = ParseInt(Next(), "--log-state"); break;
@@ -65,6 +70,10 @@ public sealed class LaunchOptions
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
         }
+        if (o.ScreenshotPath != null && o.Headless)
+            throw new ArgumentException("--screenshot needs the window: nothing is drawn with --headless");
+        if (o.ScreenshotPath != null && o.Frames == 0)
+            throw new ArgumentException("--screenshot needs --frames N: the screenshot is taken of frame N, then the game quits");
         return o;
     }
 
