@@ -96,6 +96,7 @@ public static class Program
     public static string ClosingLine(EngineRuntime runtime)
     {
         var uid = Account.PlayerData.UID.Length > 0 ? Account.PlayerData.UID : "none";
-        return $"Headless run finished after {runtime.Clock.FrameCount} frames in scene {runtime.ActiveScene.Name}, user {uid}.";
+        var stage = Dev.StageRun.Current is { } run ? "; " + run.ClosingNote() : "";
+        return $"Headless run finished after {runtime.Clock.FrameCount} frames in scene {runtime.ActiveScene.Name}, user {uid}{stage}.";
     }
 }

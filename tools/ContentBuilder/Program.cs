@@ -1,7 +1,7 @@
 using PinyinQuest.ContentBuilder;
 using PinyinQuest.Engine.Backends.Headless;
 
-const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE\n       ContentBuilder ui-templates FOLDER";
+const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE\n       ContentBuilder ui-templates FOLDER\n       ContentBuilder stories CONTENT_FOLDER";
 try
 {
     switch (args)
@@ -10,6 +10,8 @@ try
             var r = BundlePacker.Pack(source, output);
             Console.WriteLine($"packed {r.Bundles} bundles; manifest {r.ManifestPath}");
             return 0;
+        case ["stories", var content]:
+            return StandInStory.Write(content);
         case ["ui-templates", var folder]:
             // the screens are built as templates, inside a runtime that is never stepped
             using (new HeadlessHost(Path.Combine(Path.GetTempPath(), "pinyinquest-contentbuilder")))

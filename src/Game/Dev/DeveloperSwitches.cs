@@ -16,7 +16,10 @@ public static class DeveloperSwitches
         if (opts.Demo == VisitorLoginDemo.Name) VisitorLoginDemo.Start();
         if (opts.Demo is ExerciseDemo.Name or ExerciseDemo.AutoName) ExerciseDemo.Start(opts.Demo == ExerciseDemo.AutoName);
         if (opts.PlayStage != null) StagePlayDemo.Start(opts.PlayStage, Math.Max(1, opts.TimeScale), opts.StoryOffline);
+        if (opts.Demo == StoryPauseDemo.Name) StoryPauseDemo.Start();
         if (opts.SceneName != null) SceneSwitch.Start(opts.SceneName);
+        if (opts.Stage != null) StageRun.Start(opts.Stage);
+        if (opts.Autoplay) StoryAutoplay.Start();
         if (opts.Demo != null && UIDemo.Names.Contains(opts.Demo)) UIDemo.Start(opts.Demo);
     }
 
