@@ -66,6 +66,7 @@ public static class Program
     /// </summary>
     public static void Boot(EngineRuntime runtime, LaunchOptions opts)
     {
+        Net.NetStartup.Start(Framework.StorageRoots.Persistent);
         if (opts.ShowsPartAlone)
         {
             BootScene.Build();
