@@ -52,7 +52,8 @@ public static class Program
         Dev.DeveloperSwitches.Start(opts);
         var frames = opts.Frames > 0 ? opts.Frames : 400;
         for (var i = 0; i < frames && !host.Runtime.Application.QuitRequested; i++) host.Step();
-        Log.Info($"Headless run finished after {host.Runtime.Clock.FrameCount} frames.");
+        var stage = Dev.StageRun.Current is { } run ? "; " + run.ClosingNote() : "";
+        Log.Info($"Headless run finished after {host.Runtime.Clock.FrameCount} frames in scene {host.Runtime.ActiveScene.Name}{stage}.");
         return Dev.StoreRoundTrip.ExitCode;
     }
 

@@ -5,7 +5,7 @@ namespace PinyinQuest.Dev;
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|tip|dialog1..4|loading] [--scene NAME]";
+        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|tip|dialog1..4|loading] [--scene NAME] [--stage KEY] [--autoplay]";
 
     public bool Headless { get; private set; }
     public int Frames { get; private set; }
@@ -22,6 +22,10 @@ public sealed class LaunchOptions
     public string? Demo { get; private set; }
     /// <summary>Developer switch: a scene document to load additively and activate after start-up.</summary>
     public string? SceneName { get; private set; }
+    /// <summary>Developer switch: a stage whose story starts from the main city (its key, "a" ...).</summary>
+    public string? Stage { get; private set; }
+    /// <summary>Developer switch: every wait of a story is answered as a child would.</summary>
+    public bool Autoplay { get; private set; }
     /// <summary>Developer switch: writes the stand-in screen templates as documents into a folder and quits.</summary>
 
     public static LaunchOptions Parse(string[] args)
@@ -34,6 +38,8 @@ public sealed class LaunchOptions
             {
                 case "--headless": o.Headless = true; break;
                 case "--scene": o.SceneName = Next(); break;
+                case "--stage": o.Stage = Next(); break;
+                case "--autoplay": o.Autoplay = true; break;
                 case "--frames": o.Frames = ParseInt(Next(), "--frames"); break;
                 case "--data": o.DataPath = Path.GetFullPath(Next()); break;
                 case "--screenshot": o.ScreenshotPath = Path.GetFullPath(Next()); break;
