@@ -5,7 +5,7 @@ namespace PinyinQuest.Dev;
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|tip|dialog1..4|loading] [--scene NAME] [--stage KEY] [--autoplay]";
+        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|tip|dialog1..4|loading] [--scene NAME] [--stage KEY] [--dev-story CORE] [--autoplay]";
 
     public bool Headless { get; private set; }
     public int Frames { get; private set; }
@@ -24,6 +24,8 @@ public sealed class LaunchOptions
     public string? SceneName { get; private set; }
     /// <summary>Developer switch: a stage whose story starts from the main city (its key, "a" ...).</summary>
     public string? Stage { get; private set; }
+    /// <summary>Developer switch: a developer story that hands its game over and back (its core name).</summary>
+    public string? DevStory { get; private set; }
     /// <summary>Developer switch: every wait of a story is answered as a child would.</summary>
     public bool Autoplay { get; private set; }
     /// <summary>Developer switch: writes the stand-in screen templates as documents into a folder and quits.</summary>
@@ -39,6 +41,7 @@ public sealed class LaunchOptions
                 case "--headless": o.Headless = true; break;
                 case "--scene": o.SceneName = Next(); break;
                 case "--stage": o.Stage = Next(); break;
+                case "--dev-story": o.DevStory = Next(); break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--frames": o.Frames = ParseInt(Next(), "--frames"); break;
                 case "--data": o.DataPath = Path.GetFullPath(Next()); break;
