@@ -139,6 +139,7 @@ public sealed class StoryClipTests : IDisposable
     {
         var cut = kind == typeof(SceneLoad) ? Play<SceneLoad>(_ => { }) : Play<UnloadAndSceneLoad>(_ => { });
         Assert.Contains(logs.Messages, m => m.Contains("scenename is null"));
-        Assert.False(cut.IsPaused);
+        // the story waits on the clip; the pause dialog still leads out
+        Assert.True(cut.IsPaused);
     }
 }
