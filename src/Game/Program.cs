@@ -41,17 +41,19 @@ public static class Program
         BootBackdrop.Build();
         Dev.DeveloperSwitches.Start(opts);
         host.Run();
+        Net.LocalServices.Stop();
         Log.Info("Bye.");
         return Dev.StoreRoundTrip.ExitCode;
     }
 
     private static int RunHeadless(LaunchOptions opts)
     {
-        using var host = new HeadlessHost(opts.DataPath, isEditor: opts.Editor);
+        using var host = new HeadlessHost(opts.DataPath, isEditor: opts.Editor) { PaceWhileRequestsRun = true };
         Boot(host.Runtime);
         Dev.DeveloperSwitches.Start(opts);
         var frames = opts.Frames > 0 ? opts.Frames : 400;
         for (var i = 0; i < frames && !host.Runtime.Application.QuitRequested; i++) host.Step();
+        Net.LocalServices.Stop();
         var stage = Dev.StageRun.Current is { } run ? "; " + run.ClosingNote() : "";
         if (Dev.DevStoryRun.Current is { } dev) stage += "; " + dev.ClosingNote();
         Log.Info($"Headless run finished after {host.Runtime.Clock.FrameCount} frames in scene {host.Runtime.ActiveScene.Name}{stage}.");
@@ -62,6 +64,7 @@ public static class Program
     public static void Boot(EngineRuntime runtime)
     {
         BootScene.Build();
+        Net.NetStartup.Start(Framework.StorageRoots.Persistent);
         if (GameConfig.LogState == 1) Kestrelkit.KConsole.CreateHidden();
         GameLogic.GetInstance();
     }

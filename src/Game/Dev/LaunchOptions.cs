@@ -5,7 +5,9 @@ namespace PinyinQuest.Dev;
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|tip|dialog1..4|loading] [--scene NAME] [--stage KEY] [--dev-story CORE] [--autoplay]";
+        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|visitor-login|story-pause|tip|dialog1..4|loading] [--scene NAME] [--stage KEY] [--dev-story CORE] [--autoplay]\n"
+        + "  --frames N         run N frames (at least 1), then quit; without it the window runs until it is closed and a headless run takes 400 frames\n"
+        + "  --screenshot FILE  save the last frame of the window as a PNG; needs --frames, and the window (nothing is drawn with --headless)";
 
     public bool Headless { get; private set; }
     public int Frames { get; private set; }
@@ -43,7 +45,10 @@ public sealed class LaunchOptions
                 case "--stage": o.Stage = Next(); break;
                 case "--dev-story": o.DevStory = Next(); break;
                 case "--autoplay": o.Autoplay = true; break;
-                case "--frames": o.Frames = ParseInt(Next(), "--frames"); break;
+                case "--frames":
+                    o.Frames = ParseInt(Next(), "--frames");
+                    if (o.Frames == 0) throw new ArgumentException("--frames wants at least 1 frame; leave it out to run until the window is closed");
+                    break;
                 case "--data": o.DataPath = Path.GetFullPath(Next()); break;
                 case "--screenshot": o.ScreenshotPath = Path.GetFullPath(Next()); break;
                 case "--log-state": o.LogState = ParseInt(Next(), "--log-state"); break;
@@ -51,8 +56,8 @@ public sealed class LaunchOptions
                 case "--show-console": o.ShowConsole = true; break;
                 case "-h" or "--help": o.ShowHelp = true; break;
                 case "--demo":
-                    o.Demo = Next() is "music" or "tweens" or "microphone" or "mascot" or "taps" || UIDemo.Names.Contains(args[i])
-                        ? args[i] : throw new ArgumentException("--demo wants music, tweens, microphone, mascot, taps, " + string.Join(", ", UIDemo.Names));
+                    o.Demo = Next() is "music" or "tweens" or "microphone" or "mascot" or "taps" or VisitorLoginDemo.Name or StoryPauseDemo.Name || UIDemo.Names.Contains(args[i])
+                        ? args[i] : throw new ArgumentException("--demo wants music, tweens, microphone, mascot, taps, visitor-login, story-pause, " + string.Join(", ", UIDemo.Names));
                     break;
                 case "--store-roundtrip":
                     o.StoreRoundTrip = Next() is "write" or "check" ? args[i] : throw new ArgumentException("--store-roundtrip wants write or check");
@@ -60,19 +65,16 @@ public sealed class LaunchOptions
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
         }
+        if (o.ScreenshotPath != null && o.Headless)
+            throw new ArgumentException("--screenshot needs the window: nothing is drawn with --headless");
+        if (o.ScreenshotPath != null && o.Frames == 0)
+            throw new ArgumentException("--screenshot needs --frames N: the screenshot is taken of frame N, then the game quits");
         return o;
     }
 
     private static int ParseInt(string s, string name)
         => int.TryParse(s, out var v) && v >= 0 ? v : throw new ArgumentException($"{name} wants a whole number, not '{s}'");
 
-    public static string DefaultDataPath()
-    {
-        var env = Environment.GetEnvironmentVariable("PINYIN_DATA");
-        if (!string.IsNullOrEmpty(env)) return Path.GetFullPath(env);
-        var baseDir = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (string.IsNullOrEmpty(baseDir))
-            baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseDir, "PinyinQuest");
-    }
+    /// <summary>PINYIN_DATA, else the user's data folder + "PinyinQuest" (the local services run alone use the same).</summary>
+    public static string DefaultDataPath() => PinyinQuest.Services.ServicesOptions.DefaultDataFolder();
 }

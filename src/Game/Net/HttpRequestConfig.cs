@@ -93,6 +93,8 @@ public class HttpRequestConfig
     /// </summary>
     public static void Load()
     {
+        // no override file is the usual case: the built-in values stand, without a log line
+        if (!File.Exists(C_LocalPath.StreamingAssetsConfigPath + Name)) return;
         var text = C_Save.LoadString(Name, C_LocalPath.StreamingAssetsConfigPath, "");
         if (string.IsNullOrEmpty(text)) return;
         JsonNode? node;

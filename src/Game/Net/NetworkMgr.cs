@@ -138,11 +138,7 @@ public class NetworkMgr : C_Singleton<NetworkMgr>
     /// <summary>The routine of one request through the engine's web request.</summary>
     private IEnumerator SendRequest(NetworkData data)
     {
-        var request = data.Data != null
-            ? WebRequest.Post(data.URL, data.Data).SetHeader("Content-Type", FormContentType).SetHeader("User-Agent", UserAgent)
-            : WebRequest.Get(data.URL).SetHeader("Content-Type", GetContentType);
-        // the transfer gives up after the request's own time-out (it is in seconds, like the queue's)
-        request.TimeoutSeconds = Math.Max(0.001, data.Timeout);
+        var request = BuildRequest(data);
         m_CurTransfer = request;
         request.Send();
         while (!request.IsDone) yield return null;
@@ -158,14 +154,24 @@ public class NetworkMgr : C_Singleton<NetworkMgr>
     public IEnumerator GetResponse(NetworkData data)
     {
         m_Request?.Abort();
-        var request = data.Data != null
-            ? WebRequest.Post(data.URL, data.Data).SetHeader("Content-Type", FormContentType).SetHeader("User-Agent", UserAgent)
-            : WebRequest.Get(data.URL).SetHeader("Content-Type", GetContentType);
-        request.TimeoutSeconds = Math.Max(0.001, data.Timeout);
+        var request = BuildRequest(data);
         m_Request = request;
         request.Send();
         while (!request.IsDone) yield return null;
         Finish(data, request.Text);
+    }
+
+    /// <summary>
+    /// The transfer of a request: a POST of its bytes with the form content type and the fixed
+    /// User-Agent, or a GET; it gives up after the request's own time-out (seconds, like the queue's).
+    /// </summary>
+    private static WebRequest BuildRequest(NetworkData data)
+    {
+        var request = data.Data != null
+            ? WebRequest.Post(data.URL, data.Data).SetHeader("Content-Type", FormContentType).SetHeader("User-Agent", UserAgent)
+            : WebRequest.Get(data.URL).SetHeader("Content-Type", GetContentType);
+        request.TimeoutSeconds = Math.Max(0.001, data.Timeout);
+        return request;
     }
 
     /// <summary>A reply for the request in flight ends it; one for a request already given up is dropped.</summary>

@@ -132,15 +132,15 @@ public sealed class CoreLifeCycleTests : IDisposable
     [Fact]
     public void The_loader_creates_the_core_and_destroys_it_with_itself()
     {
-        G_MinorCoreConfigData.SetGameCoreName("py_scene_02," + Dev.TapLetterCore.CoreName, "py_scene_02");
+        G_MinorCoreConfigData.SetGameCoreName("py_scene_02," + PinyinQuest.Dev.TapLetterCore.CoreName, "py_scene_02");
         var mgr = new SceneObject("G_CommonCore").AddComponent<Game_MinorCoreMgr>();
         host.StepFrames(3);
-        var core = World.FindFirst<Dev.TapLetterCore>();
+        var core = World.FindFirst<PinyinQuest.Dev.TapLetterCore>();
         Assert.NotNull(core);
         Assert.Same(core!.Owner, mgr._CurGameCore);
         Assert.True(AudioManager.Instance.IsPlayBgMusic());
         World.Destroy(mgr.Owner);
         host.StepFrames(2);
-        Assert.Null(World.FindFirst<Dev.TapLetterCore>());
+        Assert.Null(World.FindFirst<PinyinQuest.Dev.TapLetterCore>());
     }
 }

@@ -20,8 +20,8 @@ public sealed class StandInStoryTests
         try
         {
             // the tap on the letter card and the letter game are answered as a child would
-            Dev.StoryAutoplay.Start();
-            Dev.GameAutoplay.Start();
+            PinyinQuest.Dev.StoryAutoplay.Start();
+            PinyinQuest.Dev.GameAutoplay.Start();
             StageMgr.Instance.LoadStage("a");
             host.StepSeconds(12);
             Assert.Single(World.FindAll<CutsceneSequencePlayer>());

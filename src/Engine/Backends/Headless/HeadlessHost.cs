@@ -31,8 +31,17 @@ public sealed class HeadlessHost : EngineHost
     /// <summary>Advances the clock by one frame and runs the frame (nothing is drawn).</summary>
     public void Step() => Step(Clock.FrameSeconds);
 
+    /// <summary>
+    /// When set, a frame that starts while web requests are out waits that frame's time in real time,
+    /// so real-time time-outs of the game's requests measure what they say (the game's headless runs).
+    /// Tests leave it off and step time as they like.
+    /// </summary>
+    public bool PaceWhileRequestsRun { get; set; }
+
     public void Step(double seconds)
     {
+        if (PaceWhileRequestsRun && Platform.Web.WebRequest.InFlightCount > 0)
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Max(0, seconds)));
         Clock.Advance(seconds);
         Runtime.Step(draw: false);
     }

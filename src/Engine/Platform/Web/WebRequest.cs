@@ -17,6 +17,10 @@ public sealed class WebRequest : IPendingOperation, IDisposable
     private CancellationTokenSource? cancel;
     private volatile bool done;
     private int started;
+    private static int inFlight;
+
+    /// <summary>Requests sent and not yet ended, in the whole process.</summary>
+    public static int InFlightCount => Volatile.Read(ref inFlight);
 
     private WebRequest(string url, HttpMethod method, byte[]? body)
     {
@@ -65,6 +69,7 @@ public sealed class WebRequest : IPendingOperation, IDisposable
         if (Interlocked.Exchange(ref started, 1) != 0) return this;
         var loop = MainLoop.ForCurrentRuntime();
         cancel = NewCancel();
+        Interlocked.Increment(ref inFlight);
         _ = RunAsync(cancel.Token, loop);
         return this;
     }
@@ -107,6 +112,7 @@ public sealed class WebRequest : IPendingOperation, IDisposable
             Finish(reply, body);
         }
         catch (Exception ex) { Fail(ex); }
+        Interlocked.Decrement(ref inFlight);
         var handler = Completed;
         if (handler != null && loop != null) loop.Post(() => handler(this));
     }
