@@ -172,17 +172,7 @@ public static class StandInStory
 
     private static List<SceneObject> StoryScene()
     {
-        var player = new SceneObject(CutsceneSequencePlayer.ObjectName);
-        player.AddComponent<CutsceneSequencePlayer>().fileName = ListName;
-        var cutNode = new SceneObject("CutScene") { Tag = CutsceneSequencePlayer.CutSceneTag };
-        var path = new SceneObject("CutscenePath") { Tag = StoryCutscene.CutscenePathTag };
-        var cam = new SceneObject(CameraName) { Tag = "MainCamera" };
-        cam.Transform.SetParent(path.Transform, false);
-        cam.Transform.LocalPosition = new Vector3(0, 2.6f, -8);
-        cam.Transform.LocalRotation = Angles.FromEuler(8, 0, 0);
-        var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = 50;
-        camera.BackgroundColor = Color.FromHex("#A8DAF5");
+        var (player, cutNode, path) = StorySceneParts.Build(ListName, CameraName);
         foreach (var (name, _, _, _, place) in Letters)
         {
             var card = Shape(name, path.Transform, "quad.mesh", $"PackagingResources/{Module}/letters/{name.ToLowerInvariant()}", place, name == "Letter_a" ? new Vector3(1.8f, 1.8f, 1) : new Vector3(1.5f, 1.5f, 1));

@@ -1,7 +1,4 @@
-using System.Numerics;
 using PinyinQuest.Engine.Core;
-using PinyinQuest.Engine.Physics;
-using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.Sequencer;
 using PinyinQuest.MiniGame;
 using PinyinQuest.Story;
@@ -43,17 +40,7 @@ public static class DevStories
     public static List<SceneObject> BuildStoryScene(Row row)
     {
         var story = StoryName(row.Core);
-        var player = new SceneObject(CutsceneSequencePlayer.ObjectName);
-        player.AddComponent<CutsceneSequencePlayer>().fileName = story;
-        var cutNode = new SceneObject("CutScene") { Tag = CutsceneSequencePlayer.CutSceneTag };
-        var path = new SceneObject("CutscenePath") { Tag = StoryCutscene.CutscenePathTag };
-        var cam = new SceneObject(CameraName) { Tag = "MainCamera" };
-        cam.Transform.SetParent(path.Transform, false);
-        cam.Transform.LocalPosition = new Vector3(0, 2.6f, -8);
-        cam.Transform.LocalRotation = Angles.FromEuler(8, 0, 0);
-        var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = 50;
-        camera.BackgroundColor = Color.FromHex("#A8DAF5");
+        var (player, cutNode, path) = StorySceneParts.Build(story, CameraName);
         var swipe = new SceneObject("SwipeUp");
         swipe.Transform.SetParent(path.Transform, false);
         HandOver(story, row).Transform.SetParent(cutNode.Transform, false);
