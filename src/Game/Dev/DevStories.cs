@@ -24,7 +24,11 @@ public static class DevStories
     public static readonly Row[] Rows =
     [
         new(TapLetterCore.CoreName, "py_scene_02"),
+        // no template of this name exists: the core loader skips back to the story after a second
+        new(MissingCore, "py_scene_02"),
     ];
+
+    public const string MissingCore = "MissingCore";
 
     public static string StoryName(string core) => Prefix + core;
 
