@@ -15,6 +15,7 @@ public static class DeveloperSwitches
         if (opts.Demo is "mascot" or "taps") MascotDemo.Start(opts.Demo == "taps");
         if (opts.Demo == VisitorLoginDemo.Name) VisitorLoginDemo.Start();
         if (opts.Demo == StoryPauseDemo.Name) StoryPauseDemo.Start();
+        if (opts.Demo == StagePackageDemo.SwitchName) StagePackageDemo.Start(opts.DemoArgument);
         if (opts.SceneName != null) SceneSwitch.Start(opts.SceneName);
         if (opts.Stage != null) StageRun.Start(opts.Stage);
         if (opts.DevStory != null) DevStoryRun.Start(opts.DevStory);

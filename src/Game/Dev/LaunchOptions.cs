@@ -5,9 +5,11 @@ namespace PinyinQuest.Dev;
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|visitor-login|story-pause|tip|dialog1..4|loading] [--scene NAME] [--stage KEY] [--dev-story CORE] [--autoplay]\n"
+        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|visitor-login|story-pause|stage-package [STAGE]|tip|dialog1..4|loading] [--scene NAME] [--stage KEY] [--dev-story CORE] [--autoplay]\n"
         + "  --frames N         run N frames (at least 1), then quit; without it the window runs until it is closed and a headless run takes 400 frames\n"
-        + "  --screenshot FILE  save the last frame of the window as a PNG; needs --frames, and the window (nothing is drawn with --headless)";
+        + "  --screenshot FILE  save the last frame of the window as a PNG; needs --frames, and the window (nothing is drawn with --headless)\n"
+        + "  --offline          no network: the local services stop again before the launch, whose failure handling then shows\n"
+        + "  --demo stage-package [STAGE]  a stand-in stage button: the package check, the question and the download of the stage content";
 
     public bool Headless { get; private set; }
     public int Frames { get; private set; }
@@ -18,10 +20,14 @@ public sealed class LaunchOptions
     /// <summary>Shows the debug console from the first frame (developer switch).</summary>
     public bool ShowConsole { get; private set; }
     public bool ShowHelp { get; private set; }
+    /// <summary>Developer switch: the network reads as not reachable for the whole run.</summary>
+    public bool Offline { get; private set; }
     /// <summary>Developer switch: "write" or "check" the data store across two runs.</summary>
     public string? StoreRoundTrip { get; private set; }
     /// <summary>Developer switch: a demo to run after start-up ("music", "tweens", "microphone").</summary>
     public string? Demo { get; private set; }
+    /// <summary>Developer switch: the stage a demo works on ("--demo stage-package any_stage").</summary>
+    public string? DemoArgument { get; private set; }
     /// <summary>Developer switch: a scene document to load additively and activate after start-up.</summary>
     public string? SceneName { get; private set; }
     /// <summary>Developer switch: a stage whose story starts from the main city (its key, "a" ...).</summary>
@@ -30,7 +36,9 @@ public sealed class LaunchOptions
     public string? DevStory { get; private set; }
     /// <summary>Developer switch: every wait of a story is answered as a child would.</summary>
     public bool Autoplay { get; private set; }
-    /// <summary>Developer switch: writes the stand-in screen templates as documents into a folder and quits.</summary>
+
+    /// <summary>A developer switch that shows one part on its own, without the app's launch.</summary>
+    public bool ShowsPartAlone => Demo != null || SceneName != null || StoreRoundTrip != null || Stage != null || DevStory != null;
 
     public static LaunchOptions Parse(string[] args)
     {
@@ -53,11 +61,13 @@ public sealed class LaunchOptions
                 case "--screenshot": o.ScreenshotPath = Path.GetFullPath(Next()); break;
                 case "--log-state": o.LogState = ParseInt(Next(), "--log-state"); break;
                 case "--editor": o.Editor = true; break;
+                case "--offline": o.Offline = true; break;
                 case "--show-console": o.ShowConsole = true; break;
                 case "-h" or "--help": o.ShowHelp = true; break;
                 case "--demo":
-                    o.Demo = Next() is "music" or "tweens" or "microphone" or "mascot" or "taps" or VisitorLoginDemo.Name or StoryPauseDemo.Name || UIDemo.Names.Contains(args[i])
-                        ? args[i] : throw new ArgumentException("--demo wants music, tweens, microphone, mascot, taps, visitor-login, story-pause, " + string.Join(", ", UIDemo.Names));
+                    o.Demo = Next() is "music" or "tweens" or "microphone" or "mascot" or "taps" or VisitorLoginDemo.Name or StoryPauseDemo.Name or StagePackageDemo.SwitchName || UIDemo.Names.Contains(args[i])
+                        ? args[i] : throw new ArgumentException("--demo wants music, tweens, microphone, mascot, taps, visitor-login, story-pause, stage-package, " + string.Join(", ", UIDemo.Names));
+                    if (o.Demo == StagePackageDemo.SwitchName && i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.DemoArgument = args[++i];
                     break;
                 case "--store-roundtrip":
                     o.StoreRoundTrip = Next() is "write" or "check" ? args[i] : throw new ArgumentException("--store-roundtrip wants write or check");
