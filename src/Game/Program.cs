@@ -54,7 +54,9 @@ public static class Program
         var frames = opts.Frames > 0 ? opts.Frames : 400;
         for (var i = 0; i < frames && !host.Runtime.Application.QuitRequested; i++) host.Step();
         Net.LocalServices.Stop();
-        Log.Info($"Headless run finished after {host.Runtime.Clock.FrameCount} frames.");
+        var stage = Dev.StageRun.Current is { } run ? "; " + run.ClosingNote() : "";
+        if (Dev.DevStoryRun.Current is { } dev) stage += "; " + dev.ClosingNote();
+        Log.Info($"Headless run finished after {host.Runtime.Clock.FrameCount} frames in scene {host.Runtime.ActiveScene.Name}{stage}.");
         return Dev.StoreRoundTrip.ExitCode;
     }
 

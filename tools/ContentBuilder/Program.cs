@@ -1,7 +1,7 @@
 using PinyinQuest.ContentBuilder;
 using PinyinQuest.Engine.Backends.Headless;
 
-const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE\n       ContentBuilder ui-templates FOLDER";
+const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE\n       ContentBuilder ui-templates FOLDER\n       ContentBuilder stories CONTENT_FOLDER\n       ContentBuilder dev-stories CONTENT_FOLDER";
 try
 {
     switch (args)
@@ -15,6 +15,10 @@ try
             using (new HeadlessHost(Path.Combine(Path.GetTempPath(), "pinyinquest-contentbuilder")))
                 UITemplateWriter.WriteAll(Path.GetFullPath(folder));
             return 0;
+        case ["stories", var content]:
+            return StandInStory.Write(content);
+        case ["dev-stories", var content]:
+            return DevStoryWriter.Write(content);
         default:
             Console.Error.WriteLine(usage);
             return 2;

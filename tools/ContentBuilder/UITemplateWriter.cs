@@ -19,6 +19,8 @@ public static class UITemplateWriter
         foreach (var name in StandInScreens.Names)
             Write(folder, name, StandInScreens.Build(name));
         Write(folder, EffectScreens.TapLayerName, EffectScreens.BuildTapLayer());
+        Story.StoryScreens.WriteAll(folder);
+        Hub.ExerciseScreens.WriteAll(folder);
         // the templates live in <content>/PackagingResources/c_framework/ui/package_ui_prefab
         var content = new DirectoryInfo(folder);
         while (content != null && content.Name != "PackagingResources") content = content.Parent;

@@ -15,6 +15,13 @@ public static class DeveloperSwitches
         if (opts.Demo is "mascot" or "taps") MascotDemo.Start(opts.Demo == "taps");
         if (opts.Demo == VisitorLoginDemo.Name) VisitorLoginDemo.Start();
         if (opts.SceneName != null) SceneSwitch.Start(opts.SceneName);
+        if (opts.Stage != null) StageRun.Start(opts.Stage);
+        if (opts.DevStory != null) DevStoryRun.Start(opts.DevStory);
+        if (opts.Autoplay)
+        {
+            StoryAutoplay.Start();
+            GameAutoplay.Start();
+        }
         if (opts.Demo != null && UIDemo.Names.Contains(opts.Demo)) UIDemo.Start(opts.Demo);
     }
 
