@@ -23,6 +23,8 @@ public static class Program
         }
         if (opts.ShowHelp) { Log.Plain(LaunchOptions.Usage); return 0; }
         GameConfig.LogState = opts.LogState ?? GameConfig.LogState;
+        GameConfig.c_LogStateOverride = opts.LogState;
+        Engine.Platform.Web.Network.Offline = opts.Offline;
 
         if (opts.Headless) return RunHeadless(opts);
 
@@ -37,8 +39,8 @@ public static class Program
             FrameLimit = opts.Frames,
             ScreenshotPath = opts.ScreenshotPath,
         };
-        Boot(host.Runtime);
         BootBackdrop.Build();
+        Boot(host.Runtime, opts);
         Dev.DeveloperSwitches.Start(opts);
         host.Run();
         Net.LocalServices.Stop();
@@ -49,23 +51,53 @@ public static class Program
     private static int RunHeadless(LaunchOptions opts)
     {
         using var host = new HeadlessHost(opts.DataPath, isEditor: opts.Editor) { PaceWhileRequestsRun = true };
-        Boot(host.Runtime);
+        Boot(host.Runtime, opts);
         Dev.DeveloperSwitches.Start(opts);
         var frames = opts.Frames > 0 ? opts.Frames : 400;
         for (var i = 0; i < frames && !host.Runtime.Application.QuitRequested; i++) host.Step();
         Net.LocalServices.Stop();
-        var stage = Dev.StageRun.Current is { } run ? "; " + run.ClosingNote() : "";
-        if (Dev.DevStoryRun.Current is { } dev) stage += "; " + dev.ClosingNote();
-        Log.Info($"Headless run finished after {host.Runtime.Clock.FrameCount} frames in scene {host.Runtime.ActiveScene.Name}{stage}.");
+        Log.Info(ClosingLine(host.Runtime));
         return Dev.StoreRoundTrip.ExitCode;
     }
 
-    /// <summary>What the first scene holds, the same in the window and headless.</summary>
-    public static void Boot(EngineRuntime runtime)
+    /// <summary>
+    /// What the first scene holds, the same in the window and headless: the app with its host and
+    /// launch; a developer switch that shows one part on its own gets the framework root alone.
+    /// </summary>
+    public static void Boot(EngineRuntime runtime, LaunchOptions opts)
     {
-        BootScene.Build();
+        WireCourse();
+        if (opts.ShowsPartAlone)
+        {
+            BootScene.Build();
+            Net.NetStartup.Start(Framework.StorageRoots.Persistent);
+            if (GameConfig.LogState == 1) Kestrelkit.KConsole.CreateHidden();
+            GameLogic.GetInstance();
+            return;
+        }
+        var activity = new Host.DesktopActivity(runtime);
+        Host.HostActivity.Current = activity;
         Net.NetStartup.Start(Framework.StorageRoots.Persistent);
-        if (GameConfig.LogState == 1) Kestrelkit.KConsole.CreateHidden();
-        GameLogic.GetInstance();
+        StartScene.Build();
+        // the offline switch: no network, and the local services that started with the endpoints are stopped again
+        if (Engine.Platform.Web.Network.Offline) Net.LocalServices.Stop();
+        activity.Start();
+    }
+
+    /// <summary>The course's calls into the parts above it: the dinosaur collection, the chart and the host bridge.</summary>
+    public static void WireCourse()
+    {
+        Hub.HubHandOffs.SendDataStatistics = (kind, name, parameter) => GameHelper.Instance.SendDataStatistics((EnumDataStatistics)kind, name, parameter);
+        Hub.HubHandOffs.SetStudyFinish = stage => Collection.KonglongDataMgr.Instance.SetStudyFinish(stage);
+        Hub.HubHandOffs.UnlockFieldGuide = units => Collection.FieldGuideMgr.Instance.UnlockFieldGuide(units);
+    }
+
+    /// <summary>The headless run's last line: frames, the active scene and the logged-in user.</summary>
+    public static string ClosingLine(EngineRuntime runtime)
+    {
+        var uid = Account.PlayerData.UID.Length > 0 ? Account.PlayerData.UID : "none";
+        var stage = Dev.StageRun.Current is { } run ? "; " + run.ClosingNote() : "";
+        if (Dev.DevStoryRun.Current is { } dev) stage += "; " + dev.ClosingNote();
+        return $"Headless run finished after {runtime.Clock.FrameCount} frames in scene {runtime.ActiveScene.Name}, user {uid}{stage}.";
     }
 }

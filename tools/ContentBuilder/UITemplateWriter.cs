@@ -9,7 +9,7 @@ namespace PinyinQuest.ContentBuilder;
 
 /// <summary>
 /// Writes the stand-in screen templates as documents into a folder (the screen template folder of the
-/// content): every stand-in screen, the tap-effect layer, and the pieces of the loading demo.
+/// content): every stand-in screen, the tap-effect layer, the app shell's screens, and the pieces of the loading demo.
 /// </summary>
 public static class UITemplateWriter
 {
@@ -21,6 +21,8 @@ public static class UITemplateWriter
         Write(folder, EffectScreens.TapLayerName, EffectScreens.BuildTapLayer());
         Story.StoryScreens.WriteAll(folder);
         Hub.ExerciseScreens.WriteAll(folder);
+        foreach (var name in Shell.ShellScreens.Names)
+            Write(folder, name, Shell.ShellScreens.Build(name));
         // the templates live in <content>/PackagingResources/c_framework/ui/package_ui_prefab
         var content = new DirectoryInfo(folder);
         while (content != null && content.Name != "PackagingResources") content = content.Parent;

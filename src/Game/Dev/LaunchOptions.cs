@@ -5,7 +5,7 @@ namespace PinyinQuest.Dev;
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|visitor-login|tip|dialog1..4|loading] [--scene NAME] [--stage KEY] [--dev-story CORE] [--autoplay]\n"
+        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|visitor-login|exercise|exercise-auto|tip|dialog1..4|loading] [--play-stage KEY] [--time-scale N] [--story-offline] [--scene NAME] [--stage KEY] [--dev-story CORE] [--autoplay]\n"
         + "  --frames N         run N frames (at least 1), then quit; without it the window runs until it is closed and a headless run takes 400 frames\n"
         + "  --screenshot FILE  save the last frame of the window as a PNG; needs --frames, and the window (nothing is drawn with --headless)";
 
@@ -18,6 +18,8 @@ public sealed class LaunchOptions
     /// <summary>Shows the debug console from the first frame (developer switch).</summary>
     public bool ShowConsole { get; private set; }
     public bool ShowHelp { get; private set; }
+    /// <summary>Developer switch: the network reads as not reachable for the whole run.</summary>
+    public bool Offline { get; private set; }
     /// <summary>Developer switch: "write" or "check" the data store across two runs.</summary>
     public string? StoreRoundTrip { get; private set; }
     /// <summary>Developer switch: a demo to run after start-up ("music", "tweens", "microphone").</summary>
@@ -30,7 +32,15 @@ public sealed class LaunchOptions
     public string? DevStory { get; private set; }
     /// <summary>Developer switch: every wait of a story is answered as a child would.</summary>
     public bool Autoplay { get; private set; }
-    /// <summary>Developer switch: writes the stand-in screen templates as documents into a folder and quits.</summary>
+
+    /// <summary>Developer switch: after the launch, plays the story of this stage until it counts as learned, then leaves it.</summary>
+    public string? PlayStage { get; private set; }
+    /// <summary>Developer switch: the game time scale of that story.</summary>
+    public float TimeScale { get; private set; } = 1;
+    /// <summary>Developer switch: the network drops when that story starts (after the login).</summary>
+    public bool StoryOffline { get; private set; }
+    /// <summary>A developer switch that shows one part on its own, without the app's launch.</summary>
+    public bool ShowsPartAlone => Demo != null || SceneName != null || StoreRoundTrip != null;
 
     public static LaunchOptions Parse(string[] args)
     {
@@ -53,12 +63,16 @@ public sealed class LaunchOptions
                 case "--screenshot": o.ScreenshotPath = Path.GetFullPath(Next()); break;
                 case "--log-state": o.LogState = ParseInt(Next(), "--log-state"); break;
                 case "--editor": o.Editor = true; break;
+                case "--offline": o.Offline = true; break;
                 case "--show-console": o.ShowConsole = true; break;
                 case "-h" or "--help": o.ShowHelp = true; break;
                 case "--demo":
-                    o.Demo = Next() is "music" or "tweens" or "microphone" or "mascot" or "taps" or VisitorLoginDemo.Name || UIDemo.Names.Contains(args[i])
-                        ? args[i] : throw new ArgumentException("--demo wants music, tweens, microphone, mascot, taps, visitor-login, " + string.Join(", ", UIDemo.Names));
+                    o.Demo = Next() is "music" or "tweens" or "microphone" or "mascot" or "taps" or VisitorLoginDemo.Name or ExerciseDemo.Name or ExerciseDemo.AutoName || UIDemo.Names.Contains(args[i])
+                        ? args[i] : throw new ArgumentException("--demo wants music, tweens, microphone, mascot, taps, visitor-login, exercise, exercise-auto, " + string.Join(", ", UIDemo.Names));
                     break;
+                case "--play-stage": o.PlayStage = Next(); break;
+                case "--time-scale": o.TimeScale = ParseInt(Next(), "--time-scale"); break;
+                case "--story-offline": o.StoryOffline = true; break;
                 case "--store-roundtrip":
                     o.StoreRoundTrip = Next() is "write" or "check" ? args[i] : throw new ArgumentException("--store-roundtrip wants write or check");
                     break;

@@ -1,3 +1,4 @@
+using PinyinQuest.Account;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Engine.Platform.Web;
@@ -163,7 +164,7 @@ public class CourseFlowTests : IDisposable
         Assert.False(S.IsUnlockWord("a"));
         Assert.False(S.IsUnlockWord("xyz"));
         Assert.False(S.IsUnlockWord(null));
-        Assert.False(S.IsUnlockStage("aoe"));
+        Assert.False(StageMgr.IsUnlockStage("aoe"));
         Assert.Equal(0, S.GetStageIndex("aoe"));
         Assert.Equal(21, S.GetStageIndex("yuanyinyunying"));
         Assert.Equal("oe", S.GetMaxPlayedStage());

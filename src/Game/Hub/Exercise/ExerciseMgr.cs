@@ -1,3 +1,4 @@
+using PinyinQuest.Account;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Framework;
 using PinyinQuest.Net;
@@ -127,8 +128,8 @@ public class ExerciseMgr : C_MonoSingleton<ExerciseMgr>
         {
             StageName = m_strCurStage,
             GetStar = StarCount,
-            BeforeLevel = GameDataMgr.CurLevel,
-            BeforeGrade = GameDataMgr.CurGrade,
+            BeforeLevel = GameDataMgr.Instance.CurLevel,
+            BeforeGrade = GameDataMgr.Instance.CurGrade,
         };
         ReportedExercise(entry);
     }
@@ -171,7 +172,7 @@ public class ExerciseMgr : C_MonoSingleton<ExerciseMgr>
         m_TimeoutAction = null;
         end?.Invoke();
         C_UIMgr.GetInstance().CloseUI(OverlayName);
-        HubHandOffs.ExploreEnter(m_CurExerciseType, GetEnterStageName(), true);
+        if (m_CurExerciseType != EnumExerciseType.None) HubHandOffs.ExploreEnter(m_CurExerciseType, GetEnterStageName(), true);
     }
 
     public void Reset()
