@@ -84,12 +84,13 @@ public static class Program
         activity.Start();
     }
 
-    /// <summary>The course's calls into the parts above it: the dinosaur collection, the chart and the host bridge.</summary>
+    /// <summary>The course's calls into the parts above it: the dinosaur collection, the chart, the exercise entries and the host bridge.</summary>
     public static void WireCourse()
     {
         Hub.HubHandOffs.SendDataStatistics = (kind, name, parameter) => GameHelper.Instance.SendDataStatistics((EnumDataStatistics)kind, name, parameter);
         Hub.HubHandOffs.SetStudyFinish = stage => Collection.KonglongDataMgr.Instance.SetStudyFinish(stage);
         Hub.HubHandOffs.UnlockFieldGuide = units => Collection.FieldGuideMgr.Instance.UnlockFieldGuide(units);
+        Hub.HubHandOffs.ExploreEnter = (type, stage, fromMenu) => Game_Minor.ExploreFactory.Instance.Enter(type, stage, fromMenu);
     }
 
     /// <summary>The headless run's last line: frames, the active scene and the logged-in user.</summary>
@@ -98,6 +99,7 @@ public static class Program
         var uid = Account.PlayerData.UID.Length > 0 ? Account.PlayerData.UID : "none";
         var stage = Dev.StageRun.Current is { } run ? "; " + run.ClosingNote() : "";
         if (Dev.DevStoryRun.Current is { } dev) stage += "; " + dev.ClosingNote();
+        if (Dev.ExerciseRun.Current is { } exercise) stage += "; " + exercise.ClosingNote();
         return $"Headless run finished after {runtime.Clock.FrameCount} frames in scene {runtime.ActiveScene.Name}, user {uid}{stage}.";
     }
 }

@@ -1,7 +1,7 @@
 using PinyinQuest.ContentBuilder;
 using PinyinQuest.Engine.Backends.Headless;
 
-const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE\n       ContentBuilder ui-templates FOLDER\n       ContentBuilder stories CONTENT_FOLDER\n       ContentBuilder dev-stories CONTENT_FOLDER";
+const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE\n       ContentBuilder ui-templates FOLDER\n       ContentBuilder stories CONTENT_FOLDER\n       ContentBuilder dev-stories CONTENT_FOLDER\n       ContentBuilder minigame CONTENT_FOLDER";
 try
 {
     switch (args)
@@ -19,6 +19,8 @@ try
             return StandInStory.Write(content);
         case ["dev-stories", var content]:
             return DevStoryWriter.Write(content);
+        case ["minigame", var content]:
+            return MiniGameWriter.Write(content);
         default:
             Console.Error.WriteLine(usage);
             return 2;
