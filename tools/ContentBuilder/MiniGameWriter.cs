@@ -84,6 +84,8 @@ public static class MiniGameWriter
         using (var surface = SKSurface.Create(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul)))
         {
             var c = surface.Canvas;
+            // the cube's faces run their texture from right to left as seen from outside: drawn mirrored, they read
+            c.Scale(-1, 1, size / 2f, 0);
             c.Clear(SKColor.Parse(colours.Card));
             using (var rim = new SKPaint { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 14 })
                 c.DrawRoundRect(new SKRect(12, 12, size - 12, size - 12), 30, 30, rim);
