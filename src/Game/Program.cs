@@ -66,7 +66,7 @@ public static class Program
     /// </summary>
     public static void Boot(EngineRuntime runtime, LaunchOptions opts)
     {
-        WireCourse();
+        Net.NetStartup.Start(Framework.StorageRoots.Persistent);
         if (opts.ShowsPartAlone)
         {
             BootScene.Build();
@@ -82,15 +82,6 @@ public static class Program
         // the offline switch: no network, and the local services that started with the endpoints are stopped again
         if (Engine.Platform.Web.Network.Offline) Net.LocalServices.Stop();
         activity.Start();
-    }
-
-    /// <summary>The course's calls into the parts above it: the dinosaur collection, the chart, the exercise entries and the host bridge.</summary>
-    public static void WireCourse()
-    {
-        Hub.HubHandOffs.SendDataStatistics = (kind, name, parameter) => GameHelper.Instance.SendDataStatistics((EnumDataStatistics)kind, name, parameter);
-        Hub.HubHandOffs.SetStudyFinish = stage => Collection.KonglongDataMgr.Instance.SetStudyFinish(stage);
-        Hub.HubHandOffs.UnlockFieldGuide = units => Collection.FieldGuideMgr.Instance.UnlockFieldGuide(units);
-        Hub.HubHandOffs.ExploreEnter = (type, stage, fromMenu) => Game_Minor.ExploreFactory.Instance.Enter(type, stage, fromMenu);
     }
 
     /// <summary>The headless run's last line: frames, the active scene and the logged-in user.</summary>

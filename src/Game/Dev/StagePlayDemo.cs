@@ -49,6 +49,8 @@ public class StagePlayDemo : Behaviour
                 phase = 1;
                 return;
             case 1:
+                // the story player starts its story at normal speed; a pause (scale 0) is left alone
+                if (GameTime.TimeScale > 0) GameTime.TimeScale = m_TimeScale;
                 if (Prefs.GetString(PlayerPrefsData.STAGE_MGR_COMPLETE_STAGE) != m_Stage) return;
                 Log.Info("Stage demo: " + m_Stage + " counts as learned after its learning time; leaving the story");
                 GameTime.TimeScale = 1;

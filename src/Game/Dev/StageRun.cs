@@ -38,7 +38,8 @@ public sealed class StageRun : Behaviour
         var states = C_GameStateCtrl.GetInstance();
         var inMainCity = states.CurrentStateName == MainCityState;
         var hasMainCity = states.m_GameState?.GetState(MainCityState) != null;
-        if (!inMainCity && (hasMainCity || ++waited < SettleFrames)) return;
+        if (!inMainCity && hasMainCity && ++waited == SettleFrames) Log.Info($"Stage '{Stage}': waiting for the start-up to reach the main city.");
+        if (!inMainCity && (hasMainCity || waited++ < SettleFrames)) return;
         if (!inMainCity) Log.Warning($"Stage '{Stage}': no main city in this build; starting the stage from the start-up scene.");
         Started = true;
         Log.Info($"Stage '{Stage}': starting its story.");

@@ -189,7 +189,7 @@ public class StageMgr : C_Singleton<StageMgr>
         return stage != null && IsUnlockStage(stage);
     }
 
-    public static bool IsUnlockStage(string? stage) => StageData.GetStageDataItem(stage) is { State: 2 };
+    public bool IsUnlockStage(string? stage) => StageData.GetStageDataItem(stage) is { State: 2 };
 
     public int GetStageIndex(string stage)
     {

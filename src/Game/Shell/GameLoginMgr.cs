@@ -101,7 +101,7 @@ public static partial class GameLoginMgr
         try
         {
             var data = C_Json.Parse(reply);
-            var rc = string.IsNullOrEmpty(reply) ? -1 : C_Json.GetJsonKeyInt(data, "rc");
+            var rc = C_Json.GetJsonKeyInt(data, "rc");
             if (!ServerHelper.AssessReturnCode(rc, true))
             {
                 Tips.Create("LOACAL_LOGIN_DEFEATED");

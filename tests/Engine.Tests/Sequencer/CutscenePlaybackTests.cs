@@ -264,4 +264,24 @@ public sealed class CutscenePlaybackTests : CutsceneFixture
         Assert.Equal(Vector3.Zero, director.Transform.LocalPosition);
         Assert.Equal(new[] { "beep:enter", "beep:exit" }, Journal);
     }
+
+    [Theory]
+    [InlineData(CutsceneUpdateMode.Normal, false)]
+    [InlineData(CutsceneUpdateMode.FixedStep, false)]
+    [InlineData(CutsceneUpdateMode.Unscaled, true)]
+    public void Update_modes_pick_their_clock_and_only_unscaled_runs_at_time_scale_zero(CutsceneUpdateMode mode, bool movesWhenFrozen)
+    {
+        var cs = NewCutscene("c1", 10f, out _, out _);
+        cs.UpdateMode = mode;
+        cs.PlaybackSpeed = 2;
+        Start(cs);
+        Run(1);
+        Assert.InRange(cs.CurrentTime, 1.9f, 2.1f);
+
+        GameTime.TimeScale = 0;
+        var t = cs.CurrentTime;
+        Run(1);
+        Assert.Equal(movesWhenFrozen, cs.CurrentTime > t + 1);
+        GameTime.TimeScale = 1;
+    }
 }

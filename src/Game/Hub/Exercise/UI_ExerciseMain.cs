@@ -1,3 +1,4 @@
+using PinyinQuest.Account;
 using System.Numerics;
 using PinyinQuest.Account;
 using PinyinQuest.Engine.Animation;

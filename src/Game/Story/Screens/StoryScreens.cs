@@ -1,7 +1,5 @@
 using System.Numerics;
-using PinyinQuest.Engine.Content;
 using PinyinQuest.Engine.Core;
-using PinyinQuest.Engine.Platform;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.UI;
 using PinyinQuest.UI;
@@ -10,7 +8,7 @@ namespace PinyinQuest.Story;
 
 /// <summary>
 /// Builds the stand-in templates of the story's title bar and pause dialog; they are written as
-/// documents beside the other screen templates (<c>--write-ui-templates</c>).
+/// documents beside the other screen templates by the content builder (<c>ui-templates</c>).
 /// </summary>
 public static class StoryScreens
 {
@@ -26,16 +24,6 @@ public static class StoryScreens
         _ => throw new ArgumentException($"no story screen '{name}'"),
     });
 
-    public static void WriteAll(string folder)
-    {
-        Directory.CreateDirectory(folder);
-        foreach (var name in Names)
-        {
-            var path = Path.Combine(folder, name + Documents.TemplateExtension);
-            SafeFile.WriteAllText(path, Documents.WriteTemplate(Build(name)));
-            Log.Info($"Wrote {path}");
-        }
-    }
 
     private static SceneObject TitleBar()
     {

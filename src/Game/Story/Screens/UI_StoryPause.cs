@@ -13,7 +13,7 @@ public class UI_StoryPause : C_BaseUI
     [NotSerialized] public Action? GoMainCityAction;
     [NotSerialized] public Action? ContinueAction;
 
-    private long openedFrame = -1;
+    private long lastUpdateFrame = -2;
     private bool leaving;
 
     public override void onOpenUI(object[] uiObjParams)
@@ -24,8 +24,6 @@ public class UI_StoryPause : C_BaseUI
             ContinueAction = uiObjParams[1] as Action;
         }
         if (UICanvas.IsAlive()) UICanvas!.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
-        // the back-key release that opened the dialog from the title bar is not a second press
-        openedFrame = GameTime.FrameCount;
         leaving = false;
     }
 
@@ -54,6 +52,10 @@ public class UI_StoryPause : C_BaseUI
 
     private void UpdateEscape()
     {
-        if (GameTime.FrameCount != openedFrame && PlayerInput.GetKeyUp(Key.Escape)) GoMainCity();
+        // the back-key release that showed the dialog from the title bar is not a second press:
+        // only a dialog that was already up in the previous frame hears the key
+        var wasUp = lastUpdateFrame == GameTime.FrameCount - 1;
+        lastUpdateFrame = GameTime.FrameCount;
+        if (wasUp && PlayerInput.GetKeyUp(Key.Escape)) GoMainCity();
     }
 }
