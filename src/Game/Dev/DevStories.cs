@@ -1,7 +1,4 @@
-using System.Numerics;
 using PinyinQuest.Engine.Core;
-using PinyinQuest.Engine.Physics;
-using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.Sequencer;
 using PinyinQuest.MiniGame;
 using PinyinQuest.Story;
@@ -27,7 +24,11 @@ public static class DevStories
     public static readonly Row[] Rows =
     [
         new(TapLetterCore.CoreName, "py_scene_02"),
+        // no template of this name exists: the core loader skips back to the story after a second
+        new(MissingCore, "py_scene_02"),
     ];
+
+    public const string MissingCore = "MissingCore";
 
     public static string StoryName(string core) => Prefix + core;
 
@@ -43,17 +44,7 @@ public static class DevStories
     public static List<SceneObject> BuildStoryScene(Row row)
     {
         var story = StoryName(row.Core);
-        var player = new SceneObject(CutsceneSequencePlayer.ObjectName);
-        player.AddComponent<CutsceneSequencePlayer>().fileName = story;
-        var cutNode = new SceneObject("CutScene") { Tag = CutsceneSequencePlayer.CutSceneTag };
-        var path = new SceneObject("CutscenePath") { Tag = StoryCutscene.CutscenePathTag };
-        var cam = new SceneObject(CameraName) { Tag = "MainCamera" };
-        cam.Transform.SetParent(path.Transform, false);
-        cam.Transform.LocalPosition = new Vector3(0, 2.6f, -8);
-        cam.Transform.LocalRotation = Angles.FromEuler(8, 0, 0);
-        var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = 50;
-        camera.BackgroundColor = Color.FromHex("#A8DAF5");
+        var (player, cutNode, path) = StorySceneParts.Build(story, CameraName);
         var swipe = new SceneObject("SwipeUp");
         swipe.Transform.SetParent(path.Transform, false);
         HandOver(story, row).Transform.SetParent(cutNode.Transform, false);

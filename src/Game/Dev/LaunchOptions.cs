@@ -47,7 +47,7 @@ public sealed class LaunchOptions
     /// <summary>Developer switch: the network drops when that story starts (after the login).</summary>
     public bool StoryOffline { get; private set; }
     /// <summary>A developer switch that shows one part on its own, without the app's launch.</summary>
-    public bool ShowsPartAlone => Demo != null || SceneName != null || StoreRoundTrip != null || Stage != null;
+    public bool ShowsPartAlone => Demo != null || SceneName != null || StoreRoundTrip != null || Stage != null || DevStory != null;
 
     public static LaunchOptions Parse(string[] args)
     {
