@@ -78,6 +78,8 @@ public class ExploreEntryTests : IDisposable
         Assert.NotNull(host.Host.Runtime.GetSceneByName("G_CommonCore_Scene"));
         var game = World.FindFirst<ExploreStandInCore>()!;
         Assert.True(game._isExplore);
+        Assert.False(PinyinQuest.UI.C_UIMgr.GetInstance().IsOpenedUI(PinyinQuest.Story.PauseUIMoudleMgr.TitleBarName));
+        Assert.True(PinyinQuest.UI.C_UIMgr.GetInstance().IsOpenedUI(ExerciseMgr.OverlayName));
         Assert.Equal(core + "(Clone)", game.Owner.Name);
         Assert.Equal(3, game.m_Blocks.Count);
         Assert.Equal(ExploreStandInTemplates.Rows.First(r => r.Core == core).Seconds, ExerciseMgr.Instance.m_fMaxTime);
@@ -116,5 +118,26 @@ public class ExploreEntryTests : IDisposable
         Assert.True(game.m_TimeUp && game._isOver);
         game.Tap(1);
         Assert.Equal(2, ExerciseMgr.Instance.m_nCurScore);
+    }
+
+    [Fact]
+    public void A_replay_enters_the_same_game_again_with_a_fresh_core_and_clock()
+    {
+        ExploreFactory.Instance.Enter(EnumExerciseType.Crane, "bpmf", true);
+        host.StepSeconds(3);
+        var first = World.FindFirst<ExploreStandInCore>()!;
+        ExerciseMgr.Instance.m_CurExerciseType = EnumExerciseType.Crane;
+        HubHandOffs.ExploreEnter = (type, _, fromMenu) => ExploreFactory.Instance.Enter(type, "bpmf", fromMenu);
+        host.StepSeconds(91);
+        Assert.True(first.m_TimeUp);
+        ExerciseMgr.Instance.Replay();
+        Assert.True(first._isOver);
+        host.StepSeconds(3);
+        var second = World.FindFirst<ExploreStandInCore>()!;
+        Assert.NotSame(first, second);
+        Assert.False(first.IsAlive());
+        Assert.Equal(("py_scene_07", 10), (host.Host.Runtime.ActiveScene.Name, second.m_Blocks.Count));
+        Assert.True(ExerciseMgr.Instance.m_bTimeEnabled);
+        Assert.InRange(ExerciseMgr.Instance.m_fCurTime, 0, 3);
     }
 }
