@@ -36,8 +36,9 @@ public class StagePackageServiceTests
             GameHotUpdateMgr.DownloadStageHotUpdate("a", null);
             var mgr = GameStageHotUpdateMgr.GetInstance();
             Assert.Single(mgr.m_StageDownloadList);
+            // the whole set counts, whatever size the content gives the other packages
             var others = new[] { "any_stage_art_android.zip", "any_stage_scenes_android.zip" }
-                .Sum(n => new FileInfo(Path.Combine(Path.GetDirectoryName(served)!, n)).Length);
+                .Sum(n => new FileInfo(Path.Combine(Services.Hosts.StagePackageSet.ShippedFolder()!, n)).Length);
             Assert.Equal(new FileInfo(served).Length + others, mgr.m_StageDownloadList[0].TotalDownloadLength);
 
             var watch = System.Diagnostics.Stopwatch.StartNew();
