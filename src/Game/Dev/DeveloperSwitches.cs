@@ -21,6 +21,7 @@ public static class DeveloperSwitches
         if (opts.SceneName != null) SceneSwitch.Start(opts.SceneName);
         if (opts.Stage != null) StageRun.Start(opts.Stage);
         if (opts.DevStory != null) DevStoryRun.Start(opts.DevStory);
+        if (opts.Exercise != null) ExerciseRun.Start(opts.Exercise);
         if (opts.Autoplay)
         {
             StoryAutoplay.Start();
