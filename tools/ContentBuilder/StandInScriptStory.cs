@@ -7,6 +7,7 @@ using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Physics;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Story;
+using PinyinQuest.Story.Script;
 
 namespace PinyinQuest.ContentBuilder;
 

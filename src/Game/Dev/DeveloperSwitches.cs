@@ -14,12 +14,20 @@ public static class DeveloperSwitches
         if (opts.Demo == "microphone") MicrophoneDemo.Start();
         if (opts.Demo is "mascot" or "taps") MascotDemo.Start(opts.Demo == "taps");
         if (opts.Demo == VisitorLoginDemo.Name) VisitorLoginDemo.Start();
+        if (opts.Demo is ExerciseDemo.Name or ExerciseDemo.AutoName) ExerciseDemo.Start(opts.Demo == ExerciseDemo.AutoName);
+        if (opts.PlayStage != null) StagePlayDemo.Start(opts.PlayStage, Math.Max(1, opts.TimeScale), opts.StoryOffline);
         if (opts.Demo == StoryPauseDemo.Name) StoryPauseDemo.Start();
         if (opts.Demo == ScriptStoryDemo.Name) ScriptStoryDemo.Start();
         if (opts.Demo == StagePackageDemo.SwitchName) StagePackageDemo.Start(opts.DemoArgument);
         if (opts.SceneName != null) SceneSwitch.Start(opts.SceneName);
         if (opts.Stage != null) StageRun.Start(opts.Stage);
-        if (opts.Autoplay) StoryAutoplay.Start();
+        if (opts.DevStory != null) DevStoryRun.Start(opts.DevStory);
+        if (opts.Exercise != null) ExerciseRun.Start(opts.Exercise);
+        if (opts.Autoplay)
+        {
+            StoryAutoplay.Start();
+            GameAutoplay.Start();
+        }
         if (opts.Demo != null && UIDemo.Names.Contains(opts.Demo)) UIDemo.Start(opts.Demo);
     }
 

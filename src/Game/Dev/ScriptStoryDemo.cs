@@ -1,6 +1,7 @@
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Story;
+using PinyinQuest.Story.Script;
 
 namespace PinyinQuest.Dev;
 

@@ -1,6 +1,6 @@
 using PinyinQuest.Engine.Core;
 
-namespace PinyinQuest.Story;
+namespace PinyinQuest.Story.Script;
 
 /// <summary>What every script player of a text-scripted story offers its host and its children.</summary>
 public interface IStoryBase

@@ -3,7 +3,7 @@ using PinyinQuest.Engine.Core;
 using PinyinQuest.Framework;
 using PinyinQuest.Resources;
 
-namespace PinyinQuest.Story;
+namespace PinyinQuest.Story.Script;
 
 /// <summary>The built-in resources the story scripts name by path, and placing their templates.</summary>
 public static class ScriptResources

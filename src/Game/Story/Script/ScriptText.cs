@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace PinyinQuest.Story;
+namespace PinyinQuest.Story.Script;
 
 /// <summary>
 /// How every story script reader cuts its text. Line scripts: one record a line, fields split at "|".

@@ -4,7 +4,7 @@ using PinyinQuest.Engine.Platform;
 using PinyinQuest.Framework;
 using PinyinQuest.Resources;
 
-namespace PinyinQuest.Story;
+namespace PinyinQuest.Story.Script;
 
 /// <summary>
 /// Base of the script players. A player takes its root node from its parent (the story's host) and

@@ -1,4 +1,4 @@
-namespace PinyinQuest.Story;
+namespace PinyinQuest.Story.Script;
 
 /// <summary>The folders of a text-scripted story below its script root.</summary>
 public static class StoryConstVaule

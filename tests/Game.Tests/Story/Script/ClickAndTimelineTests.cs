@@ -1,6 +1,6 @@
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Physics;
-using PinyinQuest.Story;
+using PinyinQuest.Story.Script;
 
 namespace PinyinQuest.Tests.Story.Script;
 

@@ -1,5 +1,5 @@
 using PinyinQuest.Engine.Core;
-using PinyinQuest.Story;
+using PinyinQuest.Story.Script;
 
 namespace PinyinQuest.Tests.Story.Script;
 

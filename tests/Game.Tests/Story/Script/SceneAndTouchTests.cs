@@ -1,7 +1,7 @@
 using System.Numerics;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Physics;
-using PinyinQuest.Story;
+using PinyinQuest.Story.Script;
 
 namespace PinyinQuest.Tests.Story.Script;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using PinyinQuest.Engine.Animation;
 using PinyinQuest.Engine.Core;
-using PinyinQuest.Story;
+using PinyinQuest.Story.Script;
 using PinyinQuest.Tests.Framework;
 
 namespace PinyinQuest.Tests.Story.Script;

@@ -1,4 +1,4 @@
-using PinyinQuest.Story;
+using PinyinQuest.Story.Script;
 using Xunit;
 
 namespace PinyinQuest.Tests.Story.Script;

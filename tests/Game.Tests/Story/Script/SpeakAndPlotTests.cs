@@ -1,6 +1,6 @@
 using PinyinQuest.Engine.Animation;
 using PinyinQuest.Engine.Core;
-using PinyinQuest.Story;
+using PinyinQuest.Story.Script;
 using Xunit;
 using static PinyinQuest.Tests.Story.Script.ScriptStoryFixture;
 

@@ -1,4 +1,4 @@
-namespace PinyinQuest.Story;
+namespace PinyinQuest.Story.Script;
 
 /// <summary>One click script: the object that answers taps, its animation and its effect.</summary>
 public class ClickData

@@ -5,7 +5,7 @@ using PinyinQuest.Engine.Physics;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Framework;
 
-namespace PinyinQuest.Story;
+namespace PinyinQuest.Story.Script;
 
 /// <summary>
 /// One click response: on every tap its object may perform a speak script, and an effect object is

@@ -1,6 +1,6 @@
 using PinyinQuest.Engine.Platform;
 
-namespace PinyinQuest.Story;
+namespace PinyinQuest.Story.Script;
 
 /// <summary>The click list of a scene: binds every click response it names.</summary>
 public class PlayClickManager : StoryBase

@@ -6,7 +6,7 @@ using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.Rendering.Particles;
 using PinyinQuest.Resources;
 
-namespace PinyinQuest.Story;
+namespace PinyinQuest.Story.Script;
 
 /// <summary>
 /// Shows one effect object of the story for a while: reads the effect's script, finds or makes its

@@ -1,7 +1,7 @@
 using System.Numerics;
 using PinyinQuest.Engine.Core;
 
-namespace PinyinQuest.Story;
+namespace PinyinQuest.Story.Script;
 
 /// <summary>One effect script: the object, how it is animated, where it stands, how long it plays.</summary>
 public class EffectDataBase

@@ -1,4 +1,4 @@
-namespace PinyinQuest.Story;
+namespace PinyinQuest.Story.Script;
 
 /// <summary>One line of a multi-effect script.</summary>
 public class MultiEffectData

@@ -1,6 +1,6 @@
 using PinyinQuest.Engine.Platform;
 
-namespace PinyinQuest.Story;
+namespace PinyinQuest.Story.Script;
 
 /// <summary>
 /// An effect of a multi-effect timeline: it reports when its play time is over and leaves hiding or

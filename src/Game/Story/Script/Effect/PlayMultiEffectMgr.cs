@@ -1,7 +1,7 @@
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Framework;
 
-namespace PinyinQuest.Story;
+namespace PinyinQuest.Story.Script;
 
 /// <summary>
 /// A timeline of effects in groups by start delay: the groups start at the running sums of the

@@ -1,6 +1,6 @@
 using PinyinQuest.Framework;
 
-namespace PinyinQuest.Story;
+namespace PinyinQuest.Story.Script;
 
 /// <summary>A timed effect: it ends itself after its play time.</summary>
 public class PlayWordEffect : EffectBase

@@ -1,4 +1,4 @@
-namespace PinyinQuest.Story;
+namespace PinyinQuest.Story.Script;
 
 /// <summary>The effect shown while a touch task waits.</summary>
 public class TouchEffect : EffectBase

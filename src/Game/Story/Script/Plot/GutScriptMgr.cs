@@ -3,7 +3,7 @@ using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Framework;
 
-namespace PinyinQuest.Story;
+namespace PinyinQuest.Story.Script;
 
 /// <summary>
 /// Plays a plot: its roles perform their speak scripts group by group, in ascending group id; a

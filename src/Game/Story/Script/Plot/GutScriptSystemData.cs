@@ -1,6 +1,6 @@
 using PinyinQuest.Engine.Core;
 
-namespace PinyinQuest.Story;
+namespace PinyinQuest.Story.Script;
 
 /// <summary>One role of a plot.</summary>
 public class GutScriptSystemData

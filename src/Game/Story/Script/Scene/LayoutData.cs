@@ -1,7 +1,7 @@
 using System.Numerics;
 using PinyinQuest.Engine.Core;
 
-namespace PinyinQuest.Story;
+namespace PinyinQuest.Story.Script;
 
 /// <summary>What leaving a layout does to one of its objects.</summary>
 public enum VisiableTye

@@ -2,7 +2,7 @@ using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Framework;
 
-namespace PinyinQuest.Story;
+namespace PinyinQuest.Story.Script;
 
 /// <summary>Places the objects of a layout script under the story's root node.</summary>
 public class LayoutManager : StoryBase

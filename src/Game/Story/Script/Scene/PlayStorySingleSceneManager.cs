@@ -1,6 +1,6 @@
 using PinyinQuest.Engine.Platform;
 
-namespace PinyinQuest.Story;
+namespace PinyinQuest.Story.Script;
 
 /// <summary>
 /// Plays one scene of a text-scripted story: layout, click list beside the rest, start plot, the

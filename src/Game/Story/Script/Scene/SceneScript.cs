@@ -1,4 +1,4 @@
-namespace PinyinQuest.Story;
+namespace PinyinQuest.Story.Script;
 
 /// <summary>Reads a scene script: "|" entries, each split at "," into key, file and the task's numbers.</summary>
 public static class SceneScript

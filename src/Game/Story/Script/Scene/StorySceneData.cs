@@ -1,4 +1,4 @@
-namespace PinyinQuest.Story;
+namespace PinyinQuest.Story.Script;
 
 /// <summary>A scene script as read: layout, start plot, touch tasks, end plot, click list.</summary>
 public class StorySceneData

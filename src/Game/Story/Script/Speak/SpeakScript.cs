@@ -1,7 +1,7 @@
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Framework;
 
-namespace PinyinQuest.Story;
+namespace PinyinQuest.Story.Script;
 
 /// <summary>Reads a speak script: one step a line.</summary>
 public static class SpeakScript

@@ -8,7 +8,7 @@ using PinyinQuest.Engine.Assets;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
 
-namespace PinyinQuest.Story;
+namespace PinyinQuest.Story.Script;
 
 /// <summary>
 /// Performs one speak script on its object: each step waits, drives the animator, may place or move

@@ -1,7 +1,7 @@
 using System.Numerics;
 using PinyinQuest.Engine.Animation;
 
-namespace PinyinQuest.Story;
+namespace PinyinQuest.Story.Script;
 
 /// <summary>One step of a speak script.</summary>
 public class SpeakSystemData

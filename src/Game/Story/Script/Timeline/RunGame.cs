@@ -1,7 +1,7 @@
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Scenes;
 
-namespace PinyinQuest.Story;
+namespace PinyinQuest.Story.Script;
 
 /// <summary>
 /// Placed in a story scene: starts its text-scripted story on its first frame in which its scene is

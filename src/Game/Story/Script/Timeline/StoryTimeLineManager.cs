@@ -3,7 +3,7 @@ using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Framework;
 
-namespace PinyinQuest.Story;
+namespace PinyinQuest.Story.Script;
 
 /// <summary>
 /// Plays a text-scripted story: reads its timeline, a list of entries, and plays the scene entries

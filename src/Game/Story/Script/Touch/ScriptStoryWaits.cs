@@ -1,4 +1,4 @@
-namespace PinyinQuest.Story;
+namespace PinyinQuest.Story.Script;
 
 /// <summary>The touches the text-scripted stories wait for now, for the developer autoplay to answer.</summary>
 public static class ScriptStoryWaits

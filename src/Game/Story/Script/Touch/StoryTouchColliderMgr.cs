@@ -4,7 +4,7 @@ using PinyinQuest.Engine.Physics;
 using PinyinQuest.Engine.Rendering;
 using JOV.Core;
 
-namespace PinyinQuest.Story;
+namespace PinyinQuest.Story.Script;
 
 /// <summary>
 /// Casts the first touch as a ray from the main camera every frame: a touch that begins sends a begin

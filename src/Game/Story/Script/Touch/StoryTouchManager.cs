@@ -1,6 +1,6 @@
 using PinyinQuest.Engine.Core;
 
-namespace PinyinQuest.Story;
+namespace PinyinQuest.Story.Script;
 
 /// <summary>The story touch input of a scene: runs its ray caster once a frame.</summary>
 public class StoryTouchManager : Behaviour

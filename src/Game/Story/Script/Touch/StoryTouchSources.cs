@@ -1,4 +1,4 @@
-namespace PinyinQuest.Story;
+namespace PinyinQuest.Story.Script;
 
 /// <summary>A source of story touches.</summary>
 public interface IStoryTouch

@@ -1,7 +1,7 @@
 using System.Numerics;
 using PinyinQuest.Engine.Core;
 
-namespace PinyinQuest.Story;
+namespace PinyinQuest.Story.Script;
 
 /// <summary>The story event a receiver is meant for.</summary>
 public enum TouchType

@@ -4,7 +4,7 @@ using PinyinQuest.Engine.Physics;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Framework;
 
-namespace PinyinQuest.Story;
+namespace PinyinQuest.Story.Script;
 
 /// <summary>
 /// Sets up the object a touch task waits for (collider, body, touch receiver) and reports when the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using PinyinQuest.Engine.Core;
 
-namespace PinyinQuest.Story;
+namespace PinyinQuest.Story.Script;
 
 /// <summary>The kind of a touch object (kept only).</summary>
 public enum TouchGameObjType

@@ -1,6 +1,6 @@
 using PinyinQuest.Engine.Platform;
 
-namespace PinyinQuest.Story;
+namespace PinyinQuest.Story.Script;
 
 /// <summary>
 /// Runs one touch task: sets up its object and its effect, waits for the touch, ends the effect,

@@ -1,4 +1,4 @@
-namespace PinyinQuest.Story;
+namespace PinyinQuest.Story.Script;
 
 /// <summary>One touch task: the object to touch, the effect while it waits, the scene after it.</summary>
 public class TouchTaskManagerData
