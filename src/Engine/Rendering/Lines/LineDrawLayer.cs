@@ -26,7 +26,7 @@ internal sealed class LineDrawLayer : IRenderLayer
         for (var i = 0; i < lines.Count; i++)
         {
             var l = lines[i];
-            if (l.PointCount == 0 || !l.IsActiveAndEnabled) continue;
+            if (l.PointCount < 2 || !l.IsActiveAndEnabled) continue;
             var canvas = l.Owner.GetComponentInParent<Canvas>();
             if (canvas != null && canvas.EventCamera == null) Draw(l, null, device.Height, device);
         }
@@ -38,7 +38,7 @@ internal sealed class LineDrawLayer : IRenderLayer
         for (var i = 0; i < lines.Count; i++)
         {
             var l = lines[i];
-            if (l.PointCount == 0 || !l.IsActiveAndEnabled) continue;
+            if (l.PointCount < 2 || !l.IsActiveAndEnabled) continue;
             var canvas = l.Owner.GetComponentInParent<Canvas>();
             if (canvas != null) { if (canvas.EventCamera == camera) Draw(l, null, camera.TargetSize.Y, device); continue; }
             if (camera.Sees(l.Owner.Layer)) Draw(l, camera, camera.TargetSize.Y, device);
