@@ -49,7 +49,8 @@ public static class Program
     {
         using var host = new HeadlessHost(opts.DataPath, isEditor: opts.Editor);
         Boot(host.Runtime);
-        StartDeveloperSwitches(opts);
+        var hub = StartDeveloperSwitches(opts);
+        if (opts.Demo == "tracing" && hub != null) Dev.WritingDemo.Script(host.Input, hub);
         var frames = opts.Frames > 0 ? opts.Frames : 400;
         for (var i = 0; i < frames && !host.Runtime.Application.QuitRequested; i++) host.Step();
         Log.Info($"Headless run finished after {host.Runtime.Clock.FrameCount} frames.");
@@ -66,8 +67,10 @@ public static class Program
     }
 
     /// <summary>The developer switches of the command line, the same in the window and headless.</summary>
-    private static void StartDeveloperSwitches(LaunchOptions opts)
+    private static Dev.WritingHubStandIn? StartDeveloperSwitches(LaunchOptions opts)
     {
+        Dev.WritingHubStandIn? hub = null;
+        if (opts.Unit != null) hub = Dev.WritingDemo.Start(opts.Unit, loadIntro: opts.SceneName == null);
         if (opts.ShowConsole) ShowConsoleAtStart();
         if (opts.StoreRoundTrip != null) Framework.StoreRoundTrip.Start(opts.StoreRoundTrip);
         if (opts.Demo == "music") Audio.AudioDemo.Start();
@@ -76,6 +79,7 @@ public static class Program
         if (opts.Demo is "mascot" or "taps") Effects.MascotDemo.Start(opts.Demo == "taps");
         if (opts.SceneName != null) Resources.SceneSwitch.Start(opts.SceneName);
         if (opts.Demo != null && UI.UIDemo.Names.Contains(opts.Demo)) UI.UIDemo.Start(opts.Demo);
+        return hub;
     }
 
     /// <summary>Developer switch: a test component that shows the debug console on its first frame.</summary>

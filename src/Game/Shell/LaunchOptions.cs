@@ -4,7 +4,7 @@ namespace PinyinQuest.Shell;
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|tip|dialog1..4|loading] [--scene NAME] [--write-ui-templates DIR]";
+        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|tip|dialog1..4|loading] [--scene NAME] [--unit UNIT] [--write-ui-templates DIR]";
 
     public bool Headless { get; private set; }
     public int Frames { get; private set; }
@@ -21,6 +21,8 @@ public sealed class LaunchOptions
     public string? Demo { get; private set; }
     /// <summary>Developer switch: a scene document to load additively and activate after start-up.</summary>
     public string? SceneName { get; private set; }
+    /// <summary>Developer switch: enters the writing module with this unit (with the hub stood in).</summary>
+    public string? Unit { get; private set; }
     /// <summary>Developer switch: writes the stand-in screen templates as documents into a folder and quits.</summary>
     public string? WriteUiTemplates { get; private set; }
 
@@ -34,6 +36,7 @@ public sealed class LaunchOptions
             {
                 case "--headless": o.Headless = true; break;
                 case "--scene": o.SceneName = Next(); break;
+                case "--unit": o.Unit = Next(); break;
                 case "--frames": o.Frames = ParseInt(Next(), "--frames"); break;
                 case "--data": o.DataPath = Path.GetFullPath(Next()); break;
                 case "--screenshot": o.ScreenshotPath = Path.GetFullPath(Next()); break;
@@ -42,8 +45,8 @@ public sealed class LaunchOptions
                 case "--show-console": o.ShowConsole = true; break;
                 case "-h" or "--help": o.ShowHelp = true; break;
                 case "--demo":
-                    o.Demo = Next() is "music" or "tweens" or "microphone" or "mascot" or "taps" || UI.UIDemo.Names.Contains(args[i])
-                        ? args[i] : throw new ArgumentException("--demo wants music, tweens, microphone, mascot, taps, " + string.Join(", ", UI.UIDemo.Names));
+                    o.Demo = Next() is "music" or "tweens" or "microphone" or "mascot" or "taps" or "tracing" || UI.UIDemo.Names.Contains(args[i])
+                        ? args[i] : throw new ArgumentException("--demo wants music, tweens, microphone, mascot, taps, tracing, " + string.Join(", ", UI.UIDemo.Names));
                     break;
                 case "--write-ui-templates": o.WriteUiTemplates = Path.GetFullPath(Next()); break;
                 case "--store-roundtrip":

@@ -1,0 +1,26 @@
+using PinyinQuest.Engine.Backends.Headless;
+using PinyinQuest.Engine.Platform;
+using PinyinQuest.Resources;
+using PinyinQuest.Writing;
+
+namespace PinyinQuest.Dev;
+
+/// <summary>
+/// Developer switch <c>--unit UNIT</c>: enters the writing module with a unit the way the hub's reading and
+/// writing bridge will (the unit stored in <see cref="WordInfo"/>, then the intro scene), with the hub's side
+/// stood in by <see cref="WritingHubStandIn"/>.
+/// </summary>
+public static class WritingDemo
+{
+    public static WritingHubStandIn Start(string unit, bool loadIntro)
+    {
+        var hub = WritingHubStandIn.Install();
+        WordInfo.Instance.Word = unit;
+        Log.Info($"Writing: entering with '{unit}'");
+        if (loadIntro) SceneSwitch.Start(WritingAssets.IntroScene);
+        return hub;
+    }
+
+    /// <summary>The headless tracing script over the unit (<c>--demo tracing</c>).</summary>
+    public static void Script(ScriptedInput input, WritingHubStandIn hub) => WritingTracingScript.Start(input, hub);
+}
