@@ -77,6 +77,8 @@ public class WritingHubStandIn : Behaviour
 
     protected override void OnFrame()
     {
+        // the boot screen's backdrop stays out of the writing scenes (the hub loads them on their own)
+        if (World.FindByName("BootBackdrop") is { ActiveSelf: true } backdrop) backdrop.SetActive(false);
         if (!PlayerInput.GetKeyDown(Key.U) || m_OpenStages >= StageEnds.Length) return;
         m_OpenStages++;
         Log.Info($"Writing: stage {m_OpenStages} completed (units up to '{WordInfo.Instance.getWordById(StageEnds[m_OpenStages - 1])}' open)");

@@ -125,11 +125,11 @@ public sealed class WritingScenes
         var shapeParent = RectTransform.Create("ShapeParent", canvas).Place(new Vector2(0.5f, 0.5f), new Vector2(1600, 700), new Vector2(0, -40));
         mgr.shapeParent = shapeParent.Owner;
 
-        var tools = RectTransform.Create("Crayons", canvas).Place(new Vector2(0, 0), new Vector2(360, 200), new Vector2(220, 130));
+        var tools = RectTransform.Create("Crayons", canvas).Place(new Vector2(0, 0), new Vector2(300, 120), new Vector2(190, 80));
         for (var i = 0; i < Crayons.Length; i++)
         {
             var (name, from, to) = Crayons[i];
-            var entry = RectTransform.Create("Crayon_" + name, tools).Place(new Vector2(0.5f, 0.5f), new Vector2(48, 144), new Vector2(-105 + i * 70, 0));
+            var entry = RectTransform.Create("Crayon_" + name, tools).Place(new Vector2(0.5f, 0.5f), new Vector2(36, 108), new Vector2(-90 + i * 56, 0));
             entry.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.5f);
             var tc = entry.Owner.AddComponent<ToolContent>();
             tc.gradient = Gradient.Between(from, to);
@@ -258,7 +258,7 @@ public sealed class WritingScenes
         engine.shapeOrder = order;
         var events = new SceneObject("UIEvents");
         events.AddComponent<UIEvents>();
-        var pencils = RectTransform.Create("Pencils", canvas).Place(new Vector2(0, 0.5f), new Vector2(160, 600), new Vector2(130, -40));
+        var pencils = RectTransform.Create("Pencils", canvas).Place(new Vector2(0, 0.5f), new Vector2(160, 600), new Vector2(40, -40));
         var controller = PencilController();
         for (var i = 0; i < 3; i++)
         {
@@ -313,7 +313,7 @@ public sealed class WritingScenes
         var doc = JsonNode.Parse(Documents.WriteScene(roots))!.AsObject();
         // the mascot comes in as a copy of its template, with the intro's controller
         var mascot = JsonNode.Parse(JsonNode.Parse(File.ReadAllText(Out(MascotTemplate + Documents.TemplateExtension)))!["objects"]![0]!.ToJsonString())!.AsObject();
-        mascot["transform"] = new JsonObject { ["fields"] = new JsonObject { ["LocalPosition"] = new JsonArray(0.9, 0, 0), ["LocalRotation"] = new JsonArray(0, 0.9848078, 0, -0.17364818) } };
+        mascot["transform"] = new JsonObject { ["fields"] = new JsonObject { ["LocalPosition"] = new JsonArray(0.9, 0, 0), ["LocalRotation"] = new JsonArray(0, -0.17364818, 0, 0.9848078) } };
         foreach (var comp in mascot["components"]!.AsArray())
             if (comp!["type"]!.GetValue<string>() == "Animator") comp["fields"]!["controller"] = new JsonObject { ["asset"] = controller.Path };
         doc["objects"]!.AsArray().Add(mascot);

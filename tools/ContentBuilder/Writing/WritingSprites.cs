@@ -20,7 +20,7 @@ public sealed class WritingSprites
 
     public static readonly (float, float, float, float) White = (1, 1, 1, 1);
     private static readonly (float, float, float, float) Rim = (0.62f, 0.76f, 0.93f, 1);
-    private static readonly (float, float, float, float) Body = (0.92f, 0.96f, 1f, 1);
+    private static readonly (float, float, float, float) Body = (0.86f, 0.93f, 1f, 1);
 
     public WritingSprites(string contentRoot) { content = contentRoot; }
 
