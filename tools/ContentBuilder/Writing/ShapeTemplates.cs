@@ -143,11 +143,19 @@ public sealed class ShapeTemplates
         dotImage.Sprite = sprites.StartDot;
         dotImage.RaycastTarget = false;
         if (s.Kind == StrokeKind.Dot) return path;
-        var fractions = s.Kind == StrokeKind.Line && traced.Length <= 2 + StrokeGeometry.Length(traced) / 12 && IsStraight(traced) ? new[] { 0.55f, 1f } : new[] { 0.36f, 0.7f, 1f };
+        // straight or short strokes have two checkpoints, longer curves three
         var length = StrokeGeometry.Length(traced);
+        var fractions = IsStraight(traced) || length < 250 ? new[] { 0.55f, 1f } : new[] { 0.36f, 0.7f, 1f };
         for (var k = 0; k < fractions.Length; k++)
         {
-            var (p, _) = At(traced, length * fractions[k]);
+            // a checkpoint that would lie on the start marker (a stroke that comes back round) moves on along the stroke
+            var f = fractions[k];
+            var (p, _) = At(traced, length * f);
+            while (f < 1 && Vector2.Distance(p, traced[0]) < 80)
+            {
+                f = MathF.Min(1, f + 0.03f);
+                (p, _) = At(traced, length * f);
+            }
             var cp = Box(rt, WritingAssets.TagLineEnd + (k + 1), In(Local(l, p)), -rotation, new Vector2(66, 66), WritingAssets.TagLineEnd);
             path.pathCollider.Add(cp);
         }
