@@ -1,3 +1,4 @@
+using PinyinQuest.Dev;
 using PinyinQuest.Engine.Backends.Headless;
 using PinyinQuest.Engine.Backends.Raylib;
 using PinyinQuest.Engine.Core;
@@ -23,7 +24,6 @@ public static class Program
         if (opts.ShowHelp) { Log.Plain(LaunchOptions.Usage); return 0; }
         GameConfig.LogState = opts.LogState ?? GameConfig.LogState;
 
-        if (opts.WriteUiTemplates != null) return WriteUiTemplates(opts);
         if (opts.Headless) return RunHeadless(opts);
 
         if (!RaylibWindow.DisplayAvailable(out var reason))
@@ -39,56 +39,32 @@ public static class Program
         };
         Boot(host.Runtime);
         BootBackdrop.Build();
-        StartDeveloperSwitches(opts);
+        Dev.DeveloperSwitches.Start(opts);
         host.Run();
+        Net.LocalServices.Stop();
         Log.Info("Bye.");
-        return Framework.StoreRoundTrip.ExitCode;
+        return Dev.StoreRoundTrip.ExitCode;
     }
 
     private static int RunHeadless(LaunchOptions opts)
     {
-        using var host = new HeadlessHost(opts.DataPath, isEditor: opts.Editor);
+        using var host = new HeadlessHost(opts.DataPath, isEditor: opts.Editor) { PaceWhileRequestsRun = true };
         Boot(host.Runtime);
-        var hub = StartDeveloperSwitches(opts);
-        if (opts.Demo == "tracing" && hub != null) Dev.WritingDemo.Script(host.Input, hub);
+        Dev.DeveloperSwitches.Start(opts);
+        if (opts.Demo == Dev.WritingDemo.TracingDemo && Dev.WritingDemo.Hub != null) Dev.WritingDemo.Script(host.Input, Dev.WritingDemo.Hub);
         var frames = opts.Frames > 0 ? opts.Frames : 400;
         for (var i = 0; i < frames && !host.Runtime.Application.QuitRequested; i++) host.Step();
-        Log.Info($"Headless run finished after {host.Runtime.Clock.FrameCount} frames.");
-        return Framework.StoreRoundTrip.ExitCode;
+        Net.LocalServices.Stop();
+        var stage = Dev.StageRun.Current is { } run ? "; " + run.ClosingNote() : "";
+        Log.Info($"Headless run finished after {host.Runtime.Clock.FrameCount} frames in scene {host.Runtime.ActiveScene.Name}{stage}.");
+        return Dev.StoreRoundTrip.ExitCode;
     }
-
-    /// <summary>Developer switch: the stand-in screen templates written as documents.</summary>
-    private static int WriteUiTemplates(LaunchOptions opts)
-    {
-        using var host = new HeadlessHost(opts.DataPath, isEditor: opts.Editor);
-        UI.UITemplateWriter.WriteAll(opts.WriteUiTemplates!);
-        Effects.EffectScreens.WriteAll(opts.WriteUiTemplates!);
-        return 0;
-    }
-
-    /// <summary>The developer switches of the command line, the same in the window and headless.</summary>
-    private static Dev.WritingHubStandIn? StartDeveloperSwitches(LaunchOptions opts)
-    {
-        Dev.WritingHubStandIn? hub = null;
-        if (opts.Unit != null) hub = Dev.WritingDemo.Start(opts.Unit, loadIntro: opts.SceneName == null);
-        if (opts.ShowConsole) ShowConsoleAtStart();
-        if (opts.StoreRoundTrip != null) Framework.StoreRoundTrip.Start(opts.StoreRoundTrip);
-        if (opts.Demo == "music") Audio.AudioDemo.Start();
-        if (opts.Demo == "tweens") TweenDemo.Start();
-        if (opts.Demo == "microphone") MicrophoneDemo.Start();
-        if (opts.Demo is "mascot" or "taps") Effects.MascotDemo.Start(opts.Demo == "taps");
-        if (opts.SceneName != null) Resources.SceneSwitch.Start(opts.SceneName);
-        if (opts.Demo != null && UI.UIDemo.Names.Contains(opts.Demo)) UI.UIDemo.Start(opts.Demo);
-        return hub;
-    }
-
-    /// <summary>Developer switch: a test component that shows the debug console on its first frame.</summary>
-    private static void ShowConsoleAtStart() => new SceneObject("TestGameManager").AddComponent<Framework.TestGameManager>();
 
     /// <summary>What the first scene holds, the same in the window and headless.</summary>
     public static void Boot(EngineRuntime runtime)
     {
         BootScene.Build();
+        Net.NetStartup.Start(Framework.StorageRoots.Persistent);
         if (GameConfig.LogState == 1) Kestrelkit.KConsole.CreateHidden();
         GameLogic.GetInstance();
     }

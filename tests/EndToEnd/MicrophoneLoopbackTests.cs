@@ -3,6 +3,7 @@ using PinyinQuest.Engine.Audio;
 using PinyinQuest.Engine.Backends.Headless;
 using PinyinQuest.Engine.Backends.Raylib;
 using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Backends.Sdl;
 
 namespace PinyinQuest.EndToEnd;
 

@@ -1,22 +1,28 @@
 using PinyinQuest.ContentBuilder;
 using PinyinQuest.ContentBuilder.Writing;
+using PinyinQuest.Engine.Backends.Headless;
 
-const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE | ContentBuilder writing CONTENT_FOLDER";
+const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE\n       ContentBuilder ui-templates FOLDER\n       ContentBuilder writing CONTENT_FOLDER";
 try
 {
-    if (args.Length == 3 && args[0] == "bundles")
+    switch (args)
     {
-        var r = BundlePacker.Pack(args[1], args[2]);
-        Console.WriteLine($"packed {r.Bundles} bundles; manifest {r.ManifestPath}");
-        return 0;
+        case ["bundles", var source, var output]:
+            var r = BundlePacker.Pack(source, output);
+            Console.WriteLine($"packed {r.Bundles} bundles; manifest {r.ManifestPath}");
+            return 0;
+        case ["ui-templates", var folder]:
+            // the screens are built as templates, inside a runtime that is never stepped
+            using (new HeadlessHost(Path.Combine(Path.GetTempPath(), "pinyinquest-contentbuilder")))
+                UITemplateWriter.WriteAll(Path.GetFullPath(folder));
+            return 0;
+        case ["writing", var content]:
+            WritingContent.Write(content);
+            return 0;
+        default:
+            Console.Error.WriteLine(usage);
+            return 2;
     }
-    if (args.Length == 2 && args[0] == "writing")
-    {
-        WritingContent.Write(args[1]);
-        return 0;
-    }
-    Console.Error.WriteLine(usage);
-    return 2;
 }
 catch (Exception ex) when (ex is IOException or ArgumentException or UnauthorizedAccessException)
 {

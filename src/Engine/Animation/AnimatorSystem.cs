@@ -9,7 +9,7 @@ internal sealed class AnimatorSystem : IFrameSystem
     private Animator[] snapshot = Array.Empty<Animator>();
 
     public FrameStage Stage => FrameStage.AfterRoutines;
-    public int Order => 100; // after tweens, so clips win over tweens on the same property
+    public int Order => FrameOrder.Animators;
 
     public static AnimatorSystem Of(EngineRuntime rt)
     {

@@ -13,10 +13,14 @@ public static class AssetImporters
         (typeof(TextAsset), new[] { ".txt", ".json", ".bytes", ".csv", ".xml", "" }, static (n, _, b) => new TextAsset(n, b)),
         (typeof(Template), new[] { Content.Documents.TemplateExtension }, static (n, _, b) => Template.Import(n, b, n, null)),
         (typeof(BundleManifest), new[] { BundleManifest.FileExtension }, static (_, _, b) => BundleManifest.Parse(System.Text.Encoding.UTF8.GetString(b).TrimStart('\uFEFF'))),
-        (typeof(Rendering.Mesh), new[] { DrawingDocuments.MeshExtension }, static (n, _, b) => DrawingDocuments.ReadMesh(n, b)),
-        (typeof(Rendering.Material), new[] { DrawingDocuments.MaterialExtension }, static (n, _, b) => DrawingDocuments.ReadMaterial(n, b)),
         (typeof(SceneDocument), new[] { Content.Documents.SceneExtension }, static (n, _, b) => new SceneDocument(n, System.Text.Encoding.UTF8.GetString(b).TrimStart('\uFEFF'))),
     };
+
+    /// <summary>Adds an importer behind every other one: the kinds of the lower engine modules, kept at their place.</summary>
+    internal static void RegisterLast(Type assetType, IEnumerable<string> extensions, Importer import)
+    {
+        lock (importers) importers.Add((assetType, extensions.Select(e => e.ToLowerInvariant()).ToArray(), import));
+    }
 
     /// <summary>Registers an importer; a later registration for the same type and extension wins.</summary>
     public static void Register(Type assetType, IEnumerable<string> extensions, Importer import)

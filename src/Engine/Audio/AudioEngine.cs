@@ -40,7 +40,7 @@ public sealed class AudioEngine : IFrameSystem, IDisposable
     public int ActiveSourceCount => active.Count;
 
     public FrameStage Stage => FrameStage.Input;
-    public int Order => -1000;
+    public int Order => FrameOrder.AudioClock;
 
     public void Run(EngineRuntime runtime)
     {

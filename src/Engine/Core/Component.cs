@@ -4,7 +4,7 @@ namespace PinyinQuest.Engine.Core;
 /// Something attached to a <see cref="SceneObject"/>. Plain components have no hooks;
 /// <see cref="Behaviour"/> adds the lifecycle.
 /// </summary>
-public abstract class Component
+public abstract class Component : Platform.ILogContext
 {
     private SceneObject? owner;
 
@@ -15,6 +15,8 @@ public abstract class Component
     }
 
     internal bool HasOwner => owner != null;
+
+    string Platform.ILogContext.LogName => this.IsAlive() ? $"{Owner.Name}/{GetType().Name}" : GetType().Name;
 
     public Transform Transform => Owner.Transform;
     public string Name { get => Owner.Name; set => Owner.Name = value; }

@@ -1,4 +1,5 @@
-using PinyinQuest.Engine.Backends;
+using PinyinQuest.Engine.Input;
+using PinyinQuest.Engine.Platform;
 
 namespace PinyinQuest.Engine.Core;
 

@@ -1,4 +1,3 @@
-using PinyinQuest.Engine.Backends;
 using PinyinQuest.Engine.Input;
 using PinyinQuest.Engine.Platform;
 
@@ -35,9 +34,10 @@ public sealed class EngineRuntime : IDisposable
         ClockSource = options.ClockSource;
         InputSource = options.InputSource;
         Input = new InputState();
-        Application = new ApplicationState(options);
+        Application = new ApplicationState(options.DataPath, options.ContentRoot, options.IsEditor, options.IsHeadless,
+            options.ScreenWidth, options.ScreenHeight);
         Preferences = new PreferenceStore(Path.Combine(options.DataPath, "prefs.json"));
-        PersistentScene = new Scene("DontDestroyOnLoad", persistent: true);
+        PersistentScene = new Scene(this, "DontDestroyOnLoad", persistent: true);
         current = this;
         Clock.Reset(ClockSource.Seconds);
         activeScene = CreateScene(options.FirstSceneName);
@@ -71,7 +71,7 @@ public sealed class EngineRuntime : IDisposable
 
     public Scene CreateScene(string name)
     {
-        var s = new Scene(name);
+        var s = new Scene(this, name);
         scenes.Add(s);
         activeScene ??= s;
         return s;

@@ -65,7 +65,7 @@ internal static class Lifecycle
     private static void Enable(Behaviour b)
     {
         b.EnabledCalled = true;
-        var rt = EngineRuntime.Current;
+        var rt = b.Owner.Scene?.Runtime ?? EngineRuntime.Current;
         rt.Register(b);
         if (!b.Started) rt.QueueFirstFrame(b);
         if ((b.Hooks & HookMask.Enabled) != 0) Guard(b, static x => x.CallEnabled(), "OnEnabled");
@@ -74,7 +74,7 @@ internal static class Lifecycle
     private static void Disable(Behaviour b)
     {
         b.EnabledCalled = false;
-        EngineRuntime.Current.Unregister(b);
+        (b.Owner.Scene?.Runtime ?? EngineRuntime.Current).Unregister(b);
         if ((b.Hooks & HookMask.Disabled) != 0) Guard(b, static x => x.CallDisabled(), "OnDisabled");
     }
 

@@ -6,12 +6,16 @@ public sealed class Scene
     private readonly List<SceneObject> roots = new();
     private static int nextHandle;
 
-    internal Scene(string name, bool persistent = false)
+    internal Scene(EngineRuntime runtime, string name, bool persistent = false)
     {
+        Runtime = runtime;
         Name = name;
         IsPersistent = persistent;
         Handle = Interlocked.Increment(ref nextHandle);
     }
+
+    /// <summary>The runtime that made the scene: the one its objects' behaviours run in.</summary>
+    internal EngineRuntime Runtime { get; }
 
     public string Name { get; }
     public int Handle { get; }

@@ -7,7 +7,7 @@ namespace PinyinQuest.Engine.Core;
 /// an ordered list of components and (through the transform) an ordered list of children.
 /// An object that belongs to no scene is a template: its hooks never run.
 /// </summary>
-public sealed class SceneObject
+public sealed class SceneObject : Platform.ILogContext
 {
     internal readonly List<Component> components = new(4);
     private bool activeSelf = true;
@@ -33,6 +33,7 @@ public sealed class SceneObject
     }
 
     public string Name { get; set; }
+    string Platform.ILogContext.LogName => Name;
     public string Tag { get; set; } = "Untagged";
 
     public int Layer

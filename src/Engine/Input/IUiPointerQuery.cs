@@ -1,5 +1,3 @@
-using PinyinQuest.Engine.Core;
-
 namespace PinyinQuest.Engine.Input;
 
 /// <summary>
@@ -10,13 +8,4 @@ public interface IUiPointerQuery
 {
     /// <summary>Pointer id: -1 for the mouse, otherwise the finger id of a touch.</summary>
     bool IsPointerOverUi(int pointerId);
-}
-
-/// <summary>The static entry to <see cref="IUiPointerQuery"/> of the current runtime.</summary>
-public static class UiPointer
-{
-    public const int Mouse = -1;
-
-    public static bool IsOverUi(int pointerId = Mouse)
-        => EngineRuntime.CurrentOrNull?.Services.Get<IUiPointerQuery>()?.IsPointerOverUi(pointerId) ?? false;
 }

@@ -11,7 +11,7 @@ public sealed class BoxCollider2D : Collider2D
 {
     /// <summary>The local rectangle (centre, size) of an object's rect transform, or null when it has none.</summary>
     public static Func<Core.Transform, (Vector2 Center, Vector2 Size)?> RectOf { get; set; } = static t =>
-        t is UI.RectTransform rt ? (rt.Rect.Center, rt.Rect.Size) : null;
+        t is IRectBounds r ? (r.RectCenter, r.RectSize) : null;
 
     public Vector2 Size { get; set; } = Vector2.One;
 

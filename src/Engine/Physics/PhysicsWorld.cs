@@ -31,7 +31,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
     private readonly List<Component> targets = new();
 
     public FrameStage Stage => FrameStage.FixedStep;
-    public int Order => 0;
+    public int Order => FrameOrder.Physics;
 
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
     public Vector2 Gravity2D { get; set; } = new(0, -9.81f);

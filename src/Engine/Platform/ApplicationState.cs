@@ -1,5 +1,3 @@
-using PinyinQuest.Engine.Core;
-
 namespace PinyinQuest.Engine.Platform;
 
 /// <summary>Screen orientations a mobile build can ask for; the desktop records them only.</summary>
@@ -8,14 +6,15 @@ public enum ScreenOrientation { Portrait, PortraitUpsideDown, LandscapeLeft, Lan
 /// <summary>Application-level state of one runtime: quitting, platform flags, folders, screen.</summary>
 public sealed class ApplicationState
 {
-    private readonly EngineOptions options;
-
-    internal ApplicationState(EngineOptions options)
+    internal ApplicationState(string dataPath, string contentRoot, bool isEditor, bool isHeadless, int screenWidth, int screenHeight)
     {
-        this.options = options;
-        ScreenWidth = options.ScreenWidth;
-        ScreenHeight = options.ScreenHeight;
-        Directory.CreateDirectory(options.DataPath);
+        PersistentDataPath = dataPath;
+        ContentRoot = contentRoot;
+        IsEditor = isEditor;
+        IsHeadless = isHeadless;
+        ScreenWidth = screenWidth;
+        ScreenHeight = screenHeight;
+        Directory.CreateDirectory(dataPath);
     }
 
     public bool QuitRequested { get; private set; }
@@ -36,8 +35,8 @@ public sealed class ApplicationState
 
     public bool IsAndroid => false;
     public bool IsIOS => false;
-    public bool IsEditor => options.IsEditor;
-    public bool IsHeadless => options.IsHeadless;
+    public bool IsEditor { get; }
+    public bool IsHeadless { get; }
     public bool IsPlaying => true;
 
     public int TargetFrameRate { get; set; } = 40;
@@ -49,9 +48,9 @@ public sealed class ApplicationState
     public bool AutoRotateToLandscapeLeft { get; set; } = true;
     public bool AutoRotateToLandscapeRight { get; set; } = true;
 
-    public string PersistentDataPath => options.DataPath;
-    public string ContentRoot => options.ContentRoot;
-    public string StreamingAssetsPath => Path.Combine(options.ContentRoot, "StreamingAssets");
+    public string PersistentDataPath { get; }
+    public string ContentRoot { get; }
+    public string StreamingAssetsPath => Path.Combine(ContentRoot, "StreamingAssets");
 
     /// <summary>Current size of the drawing surface in pixels; set by the window backend.</summary>
     public int ScreenWidth { get; internal set; }
@@ -63,23 +62,4 @@ public sealed class ApplicationState
         ScreenWidth = Math.Max(1, width);
         ScreenHeight = Math.Max(1, height);
     }
-}
-
-/// <summary>Static view of the current runtime's application state.</summary>
-public static class App
-{
-    private static ApplicationState A => EngineRuntime.Current.Application;
-
-    public static void Quit() => A.Quit();
-    public static bool IsAndroid => A.IsAndroid;
-    public static bool IsIOS => A.IsIOS;
-    public static bool IsEditor => A.IsEditor;
-    public static bool IsPlaying => EngineRuntime.CurrentOrNull != null;
-    public static string PersistentDataPath => A.PersistentDataPath;
-    public static string ContentRoot => A.ContentRoot;
-    public static string StreamingAssetsPath => A.StreamingAssetsPath;
-    public static int TargetFrameRate { get => A.TargetFrameRate; set => A.TargetFrameRate = value; }
-    public static int ScreenWidth => A.ScreenWidth;
-    public static int ScreenHeight => A.ScreenHeight;
-    public static event Action? Quitting { add => A.Quitting += value; remove => A.Quitting -= value; }
 }

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 #pragma warning disable RS0030 // the log is the one writer of the console
-using PinyinQuest.Engine.Core;
 
 namespace PinyinQuest.Engine.Platform;
 
@@ -67,9 +66,7 @@ public static class Log
 
     private static string Describe(object context) => context switch
     {
-        SceneObject o => o.Name,
-        Component c when c.IsAlive() => $"{c.Owner.Name}/{c.GetType().Name}",
-        Component c => c.GetType().Name,
+        ILogContext c => c.LogName,
         _ => context.ToString() ?? "",
     };
 

@@ -19,6 +19,9 @@ public static class RenderingAssets
     public static void Register()
     {
         if (Interlocked.Exchange(ref registered, 1) == 1) return;
+        AssetImporters.RegisterLast(typeof(Mesh), [DrawingDocuments.MeshExtension], static (n, _, b) => DrawingDocuments.ReadMesh(n, b));
+        AssetImporters.RegisterLast(typeof(Material), [DrawingDocuments.MaterialExtension],
+            static (n, _, b) => DrawingDocuments.ReadMaterial(n, b));
         AssetImporters.Register(typeof(Texture), [".png"], static (n, _, b) => Texture.FromPng(n, b));
         AssetImporters.Register(typeof(Sprite), [".png"], static (n, _, b) => SpriteFromPng(n, b));
         AssetImporters.Register(typeof(Mesh), [".obj"], static (n, _, b) => ObjMeshReader.Read(n, b));

@@ -102,6 +102,13 @@ public static class SceneManager
             Fail(op);
             return false;
         }
+        catch (Exception ex)
+        {
+            // whatever goes wrong while reading, the load ends as failed so later loads still run
+            Log.Exception(ex, null, $"Scene '{op.SceneName}' not loaded");
+            Fail(op);
+            return false;
+        }
         var n = 0;
         foreach (var r in op.Roots) Hierarchy.Walk(r, _ => n++);
         op.ObjectCount = n;
@@ -152,14 +159,14 @@ public static class SceneManager
     {
         public readonly List<SceneOperation> Pending = new();
         public FrameStage Stage => FrameStage.LateFrame;
-        public int Order => -1000;
+        public int Order => FrameOrder.SceneActivation;
 
         public void Run(EngineRuntime runtime)
         {
             if (Pending.Count == 0) return;
             foreach (var op in Pending.ToArray())
             {
-                try { Advance(op); }
+                try { Advance(op, runtime); }
                 catch (Exception ex)
                 {
                     Log.Exception(ex, null, $"scene operation {op}");
@@ -169,12 +176,12 @@ public static class SceneManager
             }
         }
 
-        private static void Advance(SceneOperation op)
+        private static void Advance(SceneOperation op, EngineRuntime runtime)
         {
             if (op.IsDone) return;
             if (op.IsUnload)
             {
-                if (op.Scene is { IsLoaded: true } s && EngineRuntime.Current.LoadedScenes.Contains(s)) Unload(s);
+                if (op.Scene is { IsLoaded: true } s && runtime.LoadedScenes.Contains(s)) Unload(s);
                 op.Finish();
                 return;
             }

@@ -72,9 +72,9 @@ public sealed class EventSystem : Behaviour
         return baseData;
     }
 
-    internal void Process()
+    internal void Process(EngineRuntime runtime)
     {
-        var input = EngineRuntime.Current.Input;
+        var input = runtime.Input;
         var p = pointer ??= new PointerEventData(this);
         p.Reset();
         var pos = input.PointerPosition;
@@ -82,7 +82,7 @@ public sealed class EventSystem : Behaviour
         p.Position = pos;
         p.ScrollDelta = new Vector2(0, input.Wheel);
 
-        UISystem.Current.Raycast(pos, hits);
+        UISystem.For(runtime).Raycast(pos, hits);
         var top = hits.Count > 0 ? hits[0] : (UIRaycastHit?)null;
         p.CurrentRaycast = top;
         var over = top?.Object;

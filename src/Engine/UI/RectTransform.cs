@@ -10,7 +10,7 @@ namespace PinyinQuest.Engine.UI;
 /// anchors. Moving the local position directly (a tween, say) moves the anchored position with it.
 /// Under a canvas, world space is screen pixels (origin bottom-left, y up).
 /// </summary>
-public sealed class RectTransform : Transform
+public sealed class RectTransform : Transform, Physics.IRectBounds
 {
     [Serialized] private Vector2 anchorMin = new(0.5f, 0.5f);
     [Serialized] private Vector2 anchorMax = new(0.5f, 0.5f);
@@ -48,6 +48,9 @@ public sealed class RectTransform : Transform
     }
 
     /// <summary>The rectangle in local space: its lower-left corner relative to the pivot, and its size.</summary>
+    Vector2 Physics.IRectBounds.RectCenter => Rect.Center;
+    Vector2 Physics.IRectBounds.RectSize => Rect.Size;
+
     public Rect Rect
     {
         get

@@ -287,18 +287,18 @@ public sealed class UISystem : IRenderLayer
     private sealed class LayoutStage(UISystem ui) : IFrameSystem
     {
         public FrameStage Stage => FrameStage.LateFrame;
-        public int Order => 100;
+        public int Order => FrameOrder.Layout;
         public void Run(EngineRuntime runtime) => ui.Refresh();
     }
 
     private sealed class PointerStage : IFrameSystem
     {
         public FrameStage Stage => FrameStage.Input;
-        public int Order => 0;
+        public int Order => FrameOrder.PointerEvents;
         public void Run(EngineRuntime runtime)
         {
             var es = For(runtime).EventSystem;
-            if (es != null && es.IsActiveAndEnabled) es.Process();
+            if (es != null && es.IsActiveAndEnabled) es.Process(runtime);
         }
     }
 }

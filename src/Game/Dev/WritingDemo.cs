@@ -12,9 +12,14 @@ namespace PinyinQuest.Dev;
 /// </summary>
 public static class WritingDemo
 {
+    public const string TracingDemo = "tracing";
+
+    /// <summary>The stand-in hub of the run, once the switch has started.</summary>
+    public static WritingHubStandIn? Hub { get; private set; }
+
     public static WritingHubStandIn Start(string unit, bool loadIntro)
     {
-        var hub = WritingHubStandIn.Install();
+        var hub = Hub = WritingHubStandIn.Install();
         WordInfo.Instance.Word = unit;
         Log.Info($"Writing: entering with '{unit}'");
         if (loadIntro) SceneSwitch.Start(WritingAssets.IntroScene);

@@ -1,3 +1,5 @@
+using PinyinQuest.Framework;
+
 namespace PinyinQuest.Resources;
 
 /// <summary>The app's folders: the two bundle trees and the package configuration folders.</summary>

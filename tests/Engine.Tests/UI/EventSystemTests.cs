@@ -146,16 +146,16 @@ public class PointerQueryTests
         var img = UIFixture.Element<Image>(c.Transform, "i", new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(200, 200));
         ui.Host.Input.MovePointer(960, 540);
         ui.Host.Step();
-        Assert.True(PinyinQuest.Engine.Input.UiPointer.IsOverUi());
+        Assert.True(PinyinQuest.Engine.Core.UiPointer.IsOverUi());
         img.RaycastTarget = false;
-        Assert.False(PinyinQuest.Engine.Input.UiPointer.IsOverUi());
+        Assert.False(PinyinQuest.Engine.Core.UiPointer.IsOverUi());
         img.RaycastTarget = true;
         ui.Host.Input.MovePointer(10, 10);
         ui.Host.Step();
-        Assert.False(PinyinQuest.Engine.Input.UiPointer.IsOverUi());
+        Assert.False(PinyinQuest.Engine.Core.UiPointer.IsOverUi());
         ui.Host.Input.PressPointer(960, 540);
         ui.Host.Step();
-        Assert.True(PinyinQuest.Engine.Input.UiPointer.IsOverUi(0));
-        Assert.False(PinyinQuest.Engine.Input.UiPointer.IsOverUi(3));
+        Assert.True(PinyinQuest.Engine.Core.UiPointer.IsOverUi(0));
+        Assert.False(PinyinQuest.Engine.Core.UiPointer.IsOverUi(3));
     }
 }

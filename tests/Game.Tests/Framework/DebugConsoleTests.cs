@@ -2,6 +2,7 @@ using Kestrelkit;
 using PinyinQuest.Engine.Input;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Engine.UI.Immediate;
+using PinyinQuest.Engine.Core;
 
 namespace PinyinQuest.Tests.Framework;
 

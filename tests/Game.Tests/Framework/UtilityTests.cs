@@ -1,6 +1,7 @@
 using System.Numerics;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Framework;
+using PinyinQuest.Dev;
 
 namespace PinyinQuest.Tests.Framework;
 
@@ -216,8 +217,8 @@ public class EditorToolsTests
         }
         Chord(PinyinQuest.Engine.Input.Key.A);
         Chord(PinyinQuest.Engine.Input.Key.C);
-        Assert.Equal("hello", PinyinQuest.Engine.Platform.Clipboard.Text);
-        PinyinQuest.Engine.Platform.Clipboard.Text = "拼音";
+        Assert.Equal("hello", PinyinQuest.Engine.Core.Clipboard.Text);
+        PinyinQuest.Engine.Core.Clipboard.Text = "拼音";
         Chord(PinyinQuest.Engine.Input.Key.V);
         Assert.Equal("拼音", value); // the selection was replaced
         Chord(PinyinQuest.Engine.Input.Key.V);

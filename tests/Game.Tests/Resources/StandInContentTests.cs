@@ -2,6 +2,7 @@ using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.Scenes;
 using PinyinQuest.Resources;
+using PinyinQuest.Dev;
 
 namespace PinyinQuest.Tests.Resources;
 

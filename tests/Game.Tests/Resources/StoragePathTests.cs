@@ -1,4 +1,5 @@
 using PinyinQuest.Resources;
+using PinyinQuest.Framework;
 
 namespace PinyinQuest.Tests.Resources;
 

@@ -16,7 +16,7 @@ public sealed class TweenSystem : IFrameSystem
     private TweenSystem() { }
 
     public FrameStage Stage => FrameStage.AfterRoutines;
-    public int Order => 0;
+    public int Order => FrameOrder.Tweens;
 
     /// <summary>Random numbers for shakes.</summary>
     internal Random Random { get; } = new();

@@ -19,11 +19,11 @@ public sealed class MicrophoneService : IFrameSystem, IDisposable
 
     public IMicrophoneBackend Backend { get; }
     public FrameStage Stage => FrameStage.Input;
-    public int Order => 100;
+    public int Order => FrameOrder.Microphone;
 
     /// <summary>
     /// The microphone of a runtime, made on first use: the backend hung on the runtime's services; else
-    /// the WAV file named by <see cref="FileVariable"/>; else no microphone when headless and SDL3 in a window.
+    /// the WAV file named by <see cref="FileVariable"/>; else the host's default (SDL3 in a window), or none.
     /// </summary>
     public static MicrophoneService For(EngineRuntime runtime) => runtime.Services.GetOrAdd(() =>
     {
@@ -37,7 +37,7 @@ public sealed class MicrophoneService : IFrameSystem, IDisposable
     {
         var file = Environment.GetEnvironmentVariable(FileVariable);
         if (!string.IsNullOrEmpty(file)) return new FileMicrophone(file);
-        return runtime.Options.IsHeadless ? new NoMicrophone() : new SdlMicrophone();
+        return runtime.Services.Get<DefaultMicrophone>()?.Make() ?? new NoMicrophone();
     }
 
     internal MicrophoneRecording? Find(string? device) =>

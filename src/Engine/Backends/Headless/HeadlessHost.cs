@@ -1,4 +1,6 @@
 using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Input;
+using PinyinQuest.Engine.Platform;
 
 namespace PinyinQuest.Engine.Backends.Headless;
 
@@ -6,7 +8,7 @@ namespace PinyinQuest.Engine.Backends.Headless;
 /// A runtime with no window and no device: a virtual clock stepped frame by frame and
 /// scripted input. Used by tests, tools and the game's headless mode.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : EngineHost
 {
     public HeadlessHost(string? dataPath = null, string? contentRoot = null, bool isEditor = false, int width = 1920, int height = 1080)
     {
@@ -14,20 +16,13 @@ public sealed class HeadlessHost : IDisposable
         Input = new ScriptedInput();
         OwnsDataPath = dataPath == null;
         DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "pinyinquest-test-" + Guid.NewGuid().ToString("N"));
-        Runtime = new EngineRuntime(new EngineOptions
-        {
-            ClockSource = Clock,
-            InputSource = Input,
-            DataPath = DataPath,
-            ContentRoot = contentRoot ?? EngineOptions.DefaultContentRoot(),
-            IsEditor = isEditor,
-            IsHeadless = true,
-            ScreenWidth = width,
-            ScreenHeight = height,
-        });
+        StartRuntime(DataPath, contentRoot, isEditor, width, height);
     }
 
-    public EngineRuntime Runtime { get; }
+    protected override IClockSource ClockSource => Clock;
+    protected override IInputSource InputSource => Input;
+    protected override bool IsHeadless => true;
+
     public VirtualClock Clock { get; }
     public ScriptedInput Input { get; }
     public string DataPath { get; }
@@ -36,8 +31,17 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Advances the clock by one frame and runs the frame (nothing is drawn).</summary>
     public void Step() => Step(Clock.FrameSeconds);
 
+    /// <summary>
+    /// When set, a frame that starts while web requests are out waits that frame's time in real time,
+    /// so real-time time-outs of the game's requests measure what they say (the game's headless runs).
+    /// Tests leave it off and step time as they like.
+    /// </summary>
+    public bool PaceWhileRequestsRun { get; set; }
+
     public void Step(double seconds)
     {
+        if (PaceWhileRequestsRun && Platform.Web.WebRequest.InFlightCount > 0)
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Max(0, seconds)));
         Clock.Advance(seconds);
         Runtime.Step(draw: false);
     }
@@ -74,9 +78,9 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        Runtime.Shutdown();
+        base.Dispose();
         if (OwnsDataPath)
             try { Directory.Delete(DataPath, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }

@@ -1,3 +1,5 @@
+using PinyinQuest.Engine.Platform;
+
 namespace PinyinQuest.Engine.Backends.Headless;
 
 /// <summary>A clock that moves only when told to: tests and the headless runner step it frame by frame.</summary>

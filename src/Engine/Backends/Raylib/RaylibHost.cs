@@ -1,10 +1,12 @@
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Engine.Platform;
+using PinyinQuest.Engine.Input;
 
 namespace PinyinQuest.Engine.Backends.Raylib;
 
 /// <summary>Runs a runtime in the native window until it quits or the window is closed.</summary>
-public sealed class RaylibHost : IDisposable
+public sealed class RaylibHost : EngineHost
 {
     private readonly RaylibWindow window;
     private readonly StopwatchClock clock = new();
@@ -13,25 +15,24 @@ public sealed class RaylibHost : IDisposable
     public RaylibHost(string title, string dataPath, bool isEditor, int width = 1920, int height = 1080, int targetFps = 40)
     {
         window = new RaylibWindow(width, height, title, targetFps);
-        Runtime = new EngineRuntime(new EngineOptions
-        {
-            ClockSource = clock,
-            InputSource = input,
-            DataPath = dataPath,
-            IsEditor = isEditor,
-            ScreenWidth = window.Width,
-            ScreenHeight = window.Height,
-        });
-        Runtime.Services.Set<IWindowBackend>(window);
-        Runtime.Services.Set<IGraphicsDevice>(new RaylibGraphics());
-        Runtime.Services.Set<Platform.IClipboard>(new RaylibClipboard());
-        Runtime.Services.Set<Audio.IAudioDevice>(RaylibAudioDevice.OpenDefault());
-        Runtime.AddSystem(new FrameOpener(window));
-        Runtime.AddSystem(new PresentSystem(window));
-        Runtime.AddSystem(new RaylibImmediateGuiPainter());
+        StartRuntime(dataPath, null, isEditor, window.Width, window.Height);
     }
 
-    public EngineRuntime Runtime { get; }
+    protected override IClockSource ClockSource => clock;
+    protected override IInputSource InputSource => input;
+    protected override bool IsHeadless => false;
+
+    protected override void AddDevices(EngineRuntime runtime)
+    {
+        runtime.Services.Set<IWindowBackend>(window);
+        runtime.Services.Set<IGraphicsDevice>(new RaylibGraphics());
+        runtime.Services.Set<Platform.IClipboard>(new RaylibClipboard());
+        runtime.Services.Set<Audio.IAudioDevice>(RaylibAudioDevice.OpenDefault());
+        runtime.Services.Set(new Audio.DefaultMicrophone(static () => new Sdl.SdlMicrophone()));
+        runtime.AddSystem(new FrameOpener(window));
+        runtime.AddSystem(new PresentSystem(window));
+        runtime.AddSystem(new RaylibImmediateGuiPainter());
+    }
     public IWindowBackend Window => window;
 
     /// <summary>Frames to run before quitting (0 = until quit); a screenshot can be taken on the last.</summary>
@@ -55,9 +56,9 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        Runtime.Shutdown();
+        base.Dispose();
         window.Dispose();
     }
 
@@ -65,7 +66,7 @@ public sealed class RaylibHost : IDisposable
     private sealed class FrameOpener(RaylibWindow window) : IFrameSystem
     {
         public FrameStage Stage => FrameStage.Draw;
-        public int Order => int.MinValue;
+        public int Order => FrameOrder.OpenFrame;
         public void Run(EngineRuntime runtime) => window.BeginFrame();
     }
 
@@ -74,7 +75,7 @@ public sealed class RaylibHost : IDisposable
     {
         public string? ScreenshotPath;
         public FrameStage Stage => FrameStage.Draw;
-        public int Order => int.MaxValue;
+        public int Order => FrameOrder.Present;
 
         public void Run(EngineRuntime runtime)
         {

@@ -17,7 +17,7 @@ public sealed class RaylibImmediateGuiPainter : IFrameSystem
     private int openClips;
 
     public FrameStage Stage => FrameStage.Draw;
-    public int Order => int.MaxValue - 100;
+    public int Order => FrameOrder.ImmediateGuiPaint;
 
     public void Run(EngineRuntime runtime)
     {

@@ -13,7 +13,7 @@ public sealed class ParticleSystems : IFrameSystem
     private ParticleSystem[] snapshot = Array.Empty<ParticleSystem>();
 
     public FrameStage Stage => FrameStage.AfterRoutines;
-    public int Order => 200;
+    public int Order => FrameOrder.Particles;
 
     public IReadOnlyList<ParticleSystem> Systems => systems;
     public IReadOnlyList<TrailRenderer> Trails => trails;

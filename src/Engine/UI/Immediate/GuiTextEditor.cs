@@ -1,4 +1,5 @@
 using PinyinQuest.Engine.Platform;
+using PinyinQuest.Engine.Core;
 
 namespace PinyinQuest.Engine.UI.Immediate;
 

@@ -6,6 +6,6 @@ namespace PinyinQuest.Engine.UI.Immediate;
 internal sealed class ImmediateGuiPass(ImmediateGui gui) : IFrameSystem
 {
     public FrameStage Stage => FrameStage.EndOfFrame;
-    public int Order => 10_000;
+    public int Order => FrameOrder.ImmediateGui;
     public void Run(EngineRuntime runtime) => gui.RunPass(runtime);
 }

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using PinyinQuest.Engine.Assets;
 using PinyinQuest.Engine.Platform;
+using PinyinQuest.Engine.Core;
 
 namespace PinyinQuest.Effects;
 

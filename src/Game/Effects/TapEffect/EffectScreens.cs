@@ -12,7 +12,7 @@ namespace PinyinQuest.Effects;
 /// <summary>
 /// Builds the stand-in template of the tap-effect layer "UI_Effects": a ring of three tap bursts (a
 /// spray of warm sparks over a soft flash) and the test-services marker. Written as a document with
-/// the other screen templates (<c>--write-ui-templates</c>).
+/// the other screen templates by the content builder (<c>ui-templates</c>).
 /// </summary>
 public static class EffectScreens
 {
@@ -69,11 +69,4 @@ public static class EffectScreens
     }
 
     /// <summary>Writes the template into the screen template folder.</summary>
-    public static void WriteAll(string folder)
-    {
-        Directory.CreateDirectory(folder);
-        var path = Path.Combine(folder, TapLayerName + Documents.TemplateExtension);
-        SafeFile.WriteAllText(path, Documents.WriteTemplate(BuildTapLayer()));
-        Log.Info($"Wrote {path}");
-    }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Engine.UI.Immediate;
+using PinyinQuest.Engine.Core;
 
 namespace Kestrelkit;
 

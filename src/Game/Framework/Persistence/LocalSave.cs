@@ -1,4 +1,5 @@
 using System.Text;
+using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
 
 namespace PinyinQuest.Framework;

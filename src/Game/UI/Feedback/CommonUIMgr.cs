@@ -3,6 +3,7 @@ using PinyinQuest.Engine.Animation.Tweening;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.UI;
 using PinyinQuest.Framework;
+using PinyinQuest.Engine.Rendering;
 
 namespace PinyinQuest.UI;
 

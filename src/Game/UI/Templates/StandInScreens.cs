@@ -8,7 +8,7 @@ namespace PinyinQuest.UI;
 /// <summary>
 /// Builds the stand-in screen templates of the framework (the tip, the four dialogs, the three loading
 /// screens). They are written once as documents under the screen template folder
-/// (<c>--write-ui-templates</c>) and loaded from there like every other screen.
+/// (the content builder's <c>ui-templates</c>) and loaded from there like every other screen.
 /// </summary>
 public static class StandInScreens
 {

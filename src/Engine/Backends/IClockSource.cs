@@ -1,7 +1,0 @@
-namespace PinyinQuest.Engine.Backends;
-
-/// <summary>Monotonic real time in seconds; the runtime reads it once per frame.</summary>
-public interface IClockSource
-{
-    double Seconds { get; }
-}

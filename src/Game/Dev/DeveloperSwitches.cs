@@ -1,0 +1,24 @@
+using PinyinQuest.Engine.Core;
+
+namespace PinyinQuest.Dev;
+
+/// <summary>The developer switches of the command line, the same in the window and headless.</summary>
+public static class DeveloperSwitches
+{
+    public static void Start(LaunchOptions opts)
+    {
+        if (opts.Unit != null) WritingDemo.Start(opts.Unit, loadIntro: opts.SceneName == null);
+        if (opts.ShowConsole) ShowConsoleAtStart();
+        if (opts.StoreRoundTrip != null) StoreRoundTrip.Start(opts.StoreRoundTrip);
+        if (opts.Demo == "music") AudioDemo.Start();
+        if (opts.Demo == "tweens") TweenDemo.Start();
+        if (opts.Demo == "microphone") MicrophoneDemo.Start();
+        if (opts.Demo is "mascot" or "taps") MascotDemo.Start(opts.Demo == "taps");
+        if (opts.Demo == VisitorLoginDemo.Name) VisitorLoginDemo.Start();
+        if (opts.SceneName != null) SceneSwitch.Start(opts.SceneName);
+        if (opts.Demo != null && UIDemo.Names.Contains(opts.Demo)) UIDemo.Start(opts.Demo);
+    }
+
+    /// <summary>A test component that shows the debug console on its first frame.</summary>
+    private static void ShowConsoleAtStart() => new SceneObject("TestGameManager").AddComponent<TestGameManager>();
+}

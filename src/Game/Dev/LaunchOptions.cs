@@ -1,0 +1,80 @@
+
+namespace PinyinQuest.Dev;
+
+/// <summary>The command line of the desktop build (the phone build has none).</summary>
+public sealed class LaunchOptions
+{
+    public const string Usage =
+        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|tracing|visitor-login|story-pause|tip|dialog1..4|loading] [--scene NAME] [--unit UNIT] [--stage KEY] [--autoplay]\n"
+        + "  --frames N         run N frames (at least 1), then quit; without it the window runs until it is closed and a headless run takes 400 frames\n"
+        + "  --screenshot FILE  save the last frame of the window as a PNG; needs --frames, and the window (nothing is drawn with --headless)";
+
+    public bool Headless { get; private set; }
+    public int Frames { get; private set; }
+    public string DataPath { get; private set; } = DefaultDataPath();
+    public string? ScreenshotPath { get; private set; }
+    public int? LogState { get; private set; }
+    public bool Editor { get; private set; }
+    /// <summary>Shows the debug console from the first frame (developer switch).</summary>
+    public bool ShowConsole { get; private set; }
+    public bool ShowHelp { get; private set; }
+    /// <summary>Developer switch: "write" or "check" the data store across two runs.</summary>
+    public string? StoreRoundTrip { get; private set; }
+    /// <summary>Developer switch: a demo to run after start-up ("music", "tweens", "microphone").</summary>
+    public string? Demo { get; private set; }
+    /// <summary>Developer switch: a scene document to load additively and activate after start-up.</summary>
+    public string? SceneName { get; private set; }
+    /// <summary>Developer switch: enters the writing module with this unit (with the hub stood in).</summary>
+    public string? Unit { get; private set; }
+    /// <summary>Developer switch: a stage whose story starts from the main city (its key, "a" ...).</summary>
+    public string? Stage { get; private set; }
+    /// <summary>Developer switch: every wait of a story is answered as a child would.</summary>
+    public bool Autoplay { get; private set; }
+    /// <summary>Developer switch: writes the stand-in screen templates as documents into a folder and quits.</summary>
+
+    public static LaunchOptions Parse(string[] args)
+    {
+        var o = new LaunchOptions();
+        for (var i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            switch (args[i])
+            {
+                case "--headless": o.Headless = true; break;
+                case "--scene": o.SceneName = Next(); break;
+                case "--unit": o.Unit = Next(); break;
+                case "--stage": o.Stage = Next(); break;
+                case "--autoplay": o.Autoplay = true; break;
+                case "--frames":
+                    o.Frames = ParseInt(Next(), "--frames");
+                    if (o.Frames == 0) throw new ArgumentException("--frames wants at least 1 frame; leave it out to run until the window is closed");
+                    break;
+                case "--data": o.DataPath = Path.GetFullPath(Next()); break;
+                case "--screenshot": o.ScreenshotPath = Path.GetFullPath(Next()); break;
+                case "--log-state": o.LogState = ParseInt(Next(), "--log-state"); break;
+                case "--editor": o.Editor = true; break;
+                case "--show-console": o.ShowConsole = true; break;
+                case "-h" or "--help": o.ShowHelp = true; break;
+                case "--demo":
+                    o.Demo = Next() is "music" or "tweens" or "microphone" or "mascot" or "taps" or WritingDemo.TracingDemo or VisitorLoginDemo.Name or StoryPauseDemo.Name || UIDemo.Names.Contains(args[i])
+                        ? args[i] : throw new ArgumentException("--demo wants music, tweens, microphone, mascot, taps, tracing, visitor-login, story-pause, " + string.Join(", ", UIDemo.Names));
+                    break;
+                case "--store-roundtrip":
+                    o.StoreRoundTrip = Next() is "write" or "check" ? args[i] : throw new ArgumentException("--store-roundtrip wants write or check");
+                    break;
+                default: throw new ArgumentException($"unknown option {args[i]}");
+            }
+        }
+        if (o.ScreenshotPath != null && o.Headless)
+            throw new ArgumentException("--screenshot needs the window: nothing is drawn with --headless");
+        if (o.ScreenshotPath != null && o.Frames == 0)
+            throw new ArgumentException("--screenshot needs --frames N: the screenshot is taken of frame N, then the game quits");
+        return o;
+    }
+
+    private static int ParseInt(string s, string name)
+        => int.TryParse(s, out var v) && v >= 0 ? v : throw new ArgumentException($"{name} wants a whole number, not '{s}'");
+
+    /// <summary>PINYIN_DATA, else the user's data folder + "PinyinQuest" (the local services run alone use the same).</summary>
+    public static string DefaultDataPath() => PinyinQuest.Services.ServicesOptions.DefaultDataFolder();
+}

@@ -1,7 +1,0 @@
-namespace PinyinQuest.Framework;
-
-/// <summary>Constants kept for developers; nothing reads them.</summary>
-public static class ConstValue
-{
-    public const string BACK_TO_STORY_SCENE_NAME = "Camera31_33";
-}

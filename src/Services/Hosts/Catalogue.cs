@@ -1,0 +1,49 @@
+using System.Text.Json.Nodes;
+
+namespace PinyinQuest.Services.Hosts;
+
+/// <summary>The course catalogue the learning service publishes: the 22 stages in play order and the five exercises.</summary>
+public static class Catalogue
+{
+    public const int StageType = 0;
+    public const int ExerciseType = 2;
+
+    public sealed record Item(int Id, string Name, int Type, int TestScore);
+
+    public static readonly string[] StageKeys =
+    [
+        "a", "oe", "iuv", "ssd", "bpmf", "dtnl", "shuangpin", "gkh", "jqx", "sanpin", "zhchshr", "zcs", "yw",
+        "aieiui", "aoouiu", "ieveer", "aneninunvn", "angengingong", "zhichishiri", "zicisiyi", "wuyuyeyue", "yuanyinyunying",
+    ];
+
+    public static readonly string[] Exercises = ["xxkdy_exercise", "sqzj_exercise", "tgj_exercise", "jyfp_exercise", "cnxsj_exercise"];
+
+    public static readonly IReadOnlyList<Item> Items =
+        StageKeys.Select((k, i) => new Item(i + 1, k, StageType, 0))
+            .Concat(Exercises.Select((k, i) => new Item(101 + i, k, ExerciseType, 60)))
+            .ToList();
+
+    public static Item? Find(int id) => Items.FirstOrDefault(i => i.Id == id);
+
+    /// <summary>Stars of a report: a completed stage earns 3; an exercise 1 to 3 by its score against the target.</summary>
+    public static int StarsFor(Item item, int state, int score)
+    {
+        if (item.Type != ExerciseType) return state >= 2 ? 3 : 0;
+        if (state < 2 || score <= 0) return 0;
+        if (score >= item.TestScore) return 3;
+        return score * 3 >= item.TestScore * 2 ? 2 : 1;
+    }
+
+    /// <summary>The catalogue text: one object per entry with the members the app reads.</summary>
+    public static readonly string Text = new JsonArray(Items.Select(i => (JsonNode)new JsonObject
+    {
+        ["Fid"] = i.Id,
+        ["Fname"] = i.Name,
+        ["Ftype"] = i.Type,
+        ["Fstar"] = 3,
+        ["Fstate"] = 1,
+        ["Fkrw_star"] = "1|1|1",
+        ["Fkrw_pass"] = "0|0|0",
+        ["Fscore"] = i.TestScore,
+    }).ToArray()).ToJsonString();
+}

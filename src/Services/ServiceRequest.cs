@@ -1,0 +1,71 @@
+using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Http;
+using PinyinQuest.Services.Store;
+
+namespace PinyinQuest.Services;
+
+/// <summary>One request's form (the first value of each field) and the answers every path gives.</summary>
+public sealed class ServiceRequest
+{
+    public const string TokenField = "token";
+
+    private readonly IFormCollection? form;
+
+    private ServiceRequest(HttpContext http, IFormCollection? form, ServiceStore store, ServicesClock clock, bool formFailed)
+    {
+        FormFailed = formFailed;
+        Http = http;
+        this.form = form;
+        Store = store;
+        Clock = clock;
+    }
+
+    public HttpContext Http { get; }
+    public ServiceStore Store { get; }
+    public ServicesClock Clock { get; }
+    /// <summary>True when the body claimed to be a form and could not be read as one (too large, malformed).</summary>
+    public bool FormFailed { get; }
+
+    public static async Task<ServiceRequest> ReadAsync(HttpContext http)
+    {
+        IFormCollection? form = null;
+        var failed = false;
+        if (http.Request.HasFormContentType)
+        {
+            try { form = await http.Request.ReadFormAsync(http.RequestAborted); }
+            catch (InvalidDataException) { failed = true; }
+            catch (IOException) { failed = true; }
+        }
+        var services = http.RequestServices;
+        return new ServiceRequest(http, form, (ServiceStore)services.GetService(typeof(ServiceStore))!, (ServicesClock)services.GetService(typeof(ServicesClock))!, failed);
+    }
+
+    /// <summary>The first value of a field, or the empty text.</summary>
+    public string Field(string name)
+        => form != null && form.TryGetValue(name, out var v) && v.Count > 0 ? v[0] ?? "" : "";
+
+    public bool Has(string name) => form != null && form.ContainsKey(name);
+
+    /// <summary>The account named by "uid" when the request's token belongs to it; none otherwise.</summary>
+    public Account? Caller()
+    {
+        if (!long.TryParse(Field("uid"), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var uid)) return null;
+        if (!Store.TokenBelongsTo(Field(TokenField), uid)) return null;
+        return Store.GetAccount(uid);
+    }
+
+    /// <summary>The address of a path on this server under the same form (formal or test) as the request.</summary>
+    public string Address(string hostAndPath)
+    {
+        var test = Http.Request.Path.StartsWithSegments("/test") ? "test/" : "";
+        return $"{Http.Request.Scheme}://{Http.Request.Host}{Http.Request.PathBase}/{test}{hostAndPath}";
+    }
+
+    // ----- replies -----
+
+    public static IResult Json(JsonObject reply) => Results.Content(reply.ToJsonString(), "application/json; charset=utf-8");
+
+    public static IResult Code(int rc) => Json(new JsonObject { ["rc"] = rc });
+
+    public static IResult Ok(string key, JsonNode data) => Json(new JsonObject { ["rc"] = ReturnCodes.Ok, [key] = data });
+}

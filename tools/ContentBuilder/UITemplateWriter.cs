@@ -1,0 +1,35 @@
+using PinyinQuest.Dev;
+using PinyinQuest.Effects;
+using PinyinQuest.Engine.Content;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Platform;
+using PinyinQuest.UI;
+
+namespace PinyinQuest.ContentBuilder;
+
+/// <summary>
+/// Writes the stand-in screen templates as documents into a folder (the screen template folder of the
+/// content): every stand-in screen, the tap-effect layer, and the pieces of the loading demo.
+/// </summary>
+public static class UITemplateWriter
+{
+    public static int WriteAll(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        foreach (var name in StandInScreens.Names)
+            Write(folder, name, StandInScreens.Build(name));
+        Write(folder, EffectScreens.TapLayerName, EffectScreens.BuildTapLayer());
+        // the templates live in <content>/PackagingResources/c_framework/ui/package_ui_prefab
+        var content = new DirectoryInfo(folder);
+        while (content != null && content.Name != "PackagingResources") content = content.Parent;
+        if (content?.Parent != null) LoadingDemoContent.Write(content.Parent.FullName);
+        return StandInScreens.Names.Length;
+    }
+
+    private static void Write(string folder, string name, SceneObject root)
+    {
+        var path = Path.Combine(folder, name + Documents.TemplateExtension);
+        SafeFile.WriteAllText(path, Documents.WriteTemplate(root));
+        Log.Info($"Wrote {path}");
+    }
+}
