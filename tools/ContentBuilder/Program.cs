@@ -2,7 +2,7 @@ using PinyinQuest.ContentBuilder;
 using PinyinQuest.ContentBuilder.Writing;
 using PinyinQuest.Engine.Backends.Headless;
 
-const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE\n       ContentBuilder ui-templates FOLDER\n       ContentBuilder writing CONTENT_FOLDER";
+const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE\n       ContentBuilder ui-templates FOLDER\n       ContentBuilder stories CONTENT_FOLDER\n       ContentBuilder writing CONTENT_FOLDER";
 try
 {
     switch (args)
@@ -11,13 +11,15 @@ try
             var r = BundlePacker.Pack(source, output);
             Console.WriteLine($"packed {r.Bundles} bundles; manifest {r.ManifestPath}");
             return 0;
+        case ["stories", var content]:
+            return StandInStory.Write(content);
         case ["ui-templates", var folder]:
             // the screens are built as templates, inside a runtime that is never stepped
             using (new HeadlessHost(Path.Combine(Path.GetTempPath(), "pinyinquest-contentbuilder")))
                 UITemplateWriter.WriteAll(Path.GetFullPath(folder));
             return 0;
-        case ["writing", var content]:
-            WritingContent.Write(content);
+        case ["writing", var writingContent]:
+            WritingContent.Write(writingContent);
             return 0;
         default:
             Console.Error.WriteLine(usage);

@@ -46,10 +46,8 @@ def main():
     speak(os.path.join(PUBLIC, "common_623.ogg"), "跟着小手，一笔一笔地写。")
     for n, line in ((335, "真棒！"), (18, "太好了！"), (333, "写得真好！"), (334, "你真厉害！"), (21, "好极了！")):
         speak(os.path.join(PUBLIC, "common_%d.ogg" % n), line)
-    write_ogg(os.path.join(PUBLIC, "public_sd_008.ogg"), chime([72, 76, 79, 84, 88], 0.09, tail=0.7, decay=6))
     write_ogg(os.path.join(PUBLIC, "public_sd_018.ogg"), Track(0.01).buf + sweep(400, 1400, 0.35, 0.6))
     write_ogg(os.path.join(PUBLIC, "public_sd_037.ogg"), chime([79, 84, 91], 0.08, tail=0.5, decay=7))
-    write_ogg(os.path.join(PUBLIC, "public_sd_042.ogg"), chime([88, 95], 0.07, tail=0.25, decay=14))
     write_ogg(os.path.join(PUBLIC, "public_sd_129.ogg"), scribble(1.0))
     write_ogg(os.path.join(PUBLIC, "..", "..", "write_explore", "sound", "correct.ogg"), chime([84, 88], 0.07, tail=0.35, decay=10))
     write_ogg(os.path.join(PUBLIC, "..", "..", "write_explore", "sound", "wrong.ogg"), Track(0.01).buf + sweep(260, 140, 0.22, 0.6))

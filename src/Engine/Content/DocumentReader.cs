@@ -254,7 +254,7 @@ internal sealed class DocumentReader
         if (t == typeof(Vector3)) { var a = Floats(v, 3, 3, where); return new Vector3(a[0], a[1], a[2]); }
         if (t == typeof(Vector4)) { var a = Floats(v, 4, 4, where); return new Vector4(a[0], a[1], a[2], a[3]); }
         if (t == typeof(Quaternion)) { var a = Floats(v, 4, 4, where); return new Quaternion(a[0], a[1], a[2], a[3]); }
-        if (t == typeof(Rendering.Rect)) { var a = Floats(v, 4, 4, where); return new Rendering.Rect(a[0], a[1], a[2], a[3]); }
+        if (t == typeof(Rect)) { var a = Floats(v, 4, 4, where); return new Rect(a[0], a[1], a[2], a[3]); }
         if (t == typeof(Color))
         {
             if (v.ValueKind == JsonValueKind.String)

@@ -102,8 +102,8 @@ internal sealed class DocumentWriter
             case Vector3 v3: Floats(v3.X, v3.Y, v3.Z); return;
             case Vector4 v4: Floats(v4.X, v4.Y, v4.Z, v4.W); return;
             case Quaternion q: Floats(q.X, q.Y, q.Z, q.W); return;
-            case Rendering.Rect r: Floats(r.X, r.Y, r.Width, r.Height); return;
             case Color col: Floats(col.R, col.G, col.B, col.A); return;
+            case Rect r: Floats(r.X, r.Y, r.Width, r.Height); return;
             case SceneObject so: WriteReference(so, null); return;
             case Component comp: WriteReference(comp.Owner, comp); return;
             case Asset a:

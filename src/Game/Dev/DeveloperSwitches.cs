@@ -15,7 +15,10 @@ public static class DeveloperSwitches
         if (opts.Demo == "microphone") MicrophoneDemo.Start();
         if (opts.Demo is "mascot" or "taps") MascotDemo.Start(opts.Demo == "taps");
         if (opts.Demo == VisitorLoginDemo.Name) VisitorLoginDemo.Start();
+        if (opts.Demo == StoryPauseDemo.Name) StoryPauseDemo.Start();
         if (opts.SceneName != null) SceneSwitch.Start(opts.SceneName);
+        if (opts.Stage != null) StageRun.Start(opts.Stage);
+        if (opts.Autoplay) StoryAutoplay.Start();
         if (opts.Demo != null && UIDemo.Names.Contains(opts.Demo)) UIDemo.Start(opts.Demo);
     }
 

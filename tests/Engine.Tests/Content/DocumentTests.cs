@@ -96,6 +96,20 @@ public class DocumentTests
     }
 
     [Fact]
+    public void CameraViewportRectsRoundTrip()
+    {
+        using var c = new ContentFolder();
+        var root = EngineRuntime.BuildTemplate(() =>
+        {
+            var o = new SceneObject("Cam");
+            o.AddComponent<Camera>().Viewport = new Rect(0.5f, 0, 0.5f, 1);
+            return o;
+        });
+        var back = Documents.ReadTemplate(Documents.WriteTemplate(root), "cam.prefab").GetComponent<Camera>()!;
+        Assert.Equal(new Rect(0.5f, 0, 0.5f, 1), back.Viewport);
+    }
+
+    [Fact]
     public void InstanceOfReadTemplateWakesInTheScene()
     {
         using var c = new ContentFolder();

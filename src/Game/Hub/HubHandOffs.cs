@@ -1,0 +1,79 @@
+using PinyinQuest.Engine.Platform;
+using PinyinQuest.Framework;
+using PinyinQuest.UI;
+
+namespace PinyinQuest.Hub;
+
+/// <summary>
+/// Where the course hands over to parts of the app that are built beside it: the reward chains and
+/// the trip back to the main city, the main-city screen and its mascot, the dinosaur collection and
+/// the chart, the mini-game entries, the stage packages, the reading and writing modules, and the
+/// usage statistics. Each member is the one call the course makes there; the part that owns the
+/// call sets it when it starts (or the call site is pointed at it directly). Until then each does
+/// the smallest thing that keeps the course going, and says so in the log.
+/// </summary>
+public static class HubHandOffs
+{
+    /// <summary>Back to the main city; the action runs when the main-city screen opens.</summary>
+    public static Action<Action?> GotoMainCity = DefaultGotoMainCity;
+
+    /// <summary>Back to the main city behind a loading screen, with the exercise chooser opened there.</summary>
+    public static Action GotoMainCity_Exercise = () => DefaultGotoMainCity(() => C_UIMgr.GetInstance().OpenUI("UI_Exercise"));
+
+    /// <summary>Back to the main city with the Pinyin chart opened there.</summary>
+    public static Action GotoMainCity_FieldGuide = () => DefaultGotoMainCity(() => C_UIMgr.GetInstance().OpenUI("UI_FieldGuide"));
+
+    /// <summary>The exercise reward chain from a step: stars, level-up, then the result screen.</summary>
+    public static Action<int> RunExercise_CompleteExerciseStep = step =>
+    {
+        // without the reward screens: straight to the chain's last step
+        if (StageMgr.Instance.c_CompleteStageData == null) return;
+        StageMgr.Instance.c_CompleteStageData = null;
+        C_UIMgr.GetInstance().OpenUI("UI_ExerciseSettlement");
+    };
+
+    /// <summary>The word reward chain from a step: the star, level-up, then the module's continuation.</summary>
+    public static Action<int> RunReadWrite_CompleteWordStep = step =>
+    {
+        StageMgr.Instance.c_CompleteStageData = null;
+        ReadWriteMgr.Instance.Callback();
+    };
+
+    /// <summary>The dinosaur collection records the stage as a fragment of its dinosaur (its learning time has passed).</summary>
+    public static Action<string> SetStudyFinish = stage => Log.Info("StageMgr: learning time of " + stage + " passed (no dinosaur collection to record it yet)");
+
+    /// <summary>The chart unlocks (and reports) those of the units that are still locked.</summary>
+    public static Action<List<string>> UnlockFieldGuide = units => Log.Info("StageMgr: chart units to unlock: " + string.Join(",", units) + " (no chart yet)");
+
+    /// <summary>The main-city screen, while open, refreshes a stage button's download tag ("any_stage" for all).</summary>
+    public static Action<string> RefreshUITag = stage => { };
+
+    /// <summary>Whether the package shared by all stages is installed (or the build uses built-in resources).</summary>
+    public static Func<string, bool> IsStagePackageReady = stage => GameConfig.LocalResources;
+
+    /// <summary>Enters a timed exercise's game: its hand-over record, its scenes behind the story loading screen.</summary>
+    public static Action<EnumExerciseType, string, bool> ExploreEnter = (type, stage, fromMenu) =>
+        Log.Warning("ExerciseMgr: no exercise entry for " + type + " (stage " + stage + ") yet; the game does not load");
+
+    /// <summary>The main-city mascot's idle play and taps on (true) or off.</summary>
+    public static Action<bool> SetMascotAutoPlay = on => { };
+
+    /// <summary>The main-city mascot says a voice line.</summary>
+    public static Action<string> MascotPlayAudio = voice => { };
+
+    /// <summary>The reading module keeps the unit and loads its scene behind the story loading screen.</summary>
+    public static Action<string> ReadEnter = word => Log.Warning("ReadWriteMgr: no reading module yet for " + word);
+
+    /// <summary>The writing scene's opening unit, set before its scene loads.</summary>
+    public static Action<string> SetWriteWord = word => { };
+
+    /// <summary>A usage statistic: kind 0 click, 1 timed start, 2 timed end; event name and parameter.</summary>
+    public static Action<int, string, string> SendDataStatistics = (kind, name, parameter) =>
+        C_DebugHelper.Log("statistic " + kind + " " + name + " " + parameter);
+
+    private static void DefaultGotoMainCity(Action? opened)
+    {
+        C_GameStateCtrl.GetInstance().GotoState("MainCityState");
+        opened?.Invoke();
+    }
+}
