@@ -204,14 +204,14 @@ public class TracingEngineTests : IDisposable
     [Fact]
     public void The_last_entry_written_resumes_the_cutscene_the_engine_paused()
     {
-        var cut = new FakeCutscene();
-        StoryCutscenes.PlayerPresent = () => true;
-        StoryCutscenes.Current = () => cut;
+        PinyinQuest.Story.CutsceneSequencePlayer.Create();
+        var cut = new SceneObject("cutscene").AddComponent<PinyinQuest.Engine.Sequencer.Cutscene>();
+        PinyinQuest.Story.CutsceneSequencePlayer._CurrentCutScene = cut;
         var engine = Engine(TwoLines, auto: true);
-        Assert.Equal(1, cut.Paused);
+        Assert.True(cut.IsPaused);
         host.StepSeconds(4.5);
         Assert.True(engine.shape!.completed);
-        Assert.Equal(1, cut.Resumed);
+        Assert.False(cut.IsPaused);
     }
 
     [Fact]
@@ -227,13 +227,5 @@ public class TracingEngineTests : IDisposable
         Assert.Equal(pencil.value, engine.shapeOrder.Color);
         Press(Centre + new Vector2(0, 100));
         Assert.Equal(pencil.value, engine.path!.FillImage!.Color);
-    }
-
-    private sealed class FakeCutscene : ICutscene
-    {
-        public int Paused, Resumed, Stopped;
-        public void Pause() => Paused++;
-        public void Resume() => Resumed++;
-        public void Stop() => Stopped++;
     }
 }

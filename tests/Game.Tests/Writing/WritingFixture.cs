@@ -20,8 +20,7 @@ public static class WritingFixture
         AudioSources.instance = null;
         UIEvents.instance = null;
         WritingHub.Reset();
-        StoryCutscenes.Current = static () => null;
-        StoryCutscenes.PlayerPresent = static () => false;
+        PinyinQuest.Story.CutsceneSequencePlayer._CurrentCutScene = null;
     }
 
     /// <summary>A root with a "Camera" child mapped to pixels and a canvas drawn by it.</summary>

@@ -6,7 +6,9 @@ using PinyinQuest.Engine.Physics;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.Rendering.Particles;
 using PinyinQuest.Engine.UI;
+using PinyinQuest.Engine.Sequencer;
 using PinyinQuest.Framework;
+using PinyinQuest.Story;
 using StrokePath = Strokewise.Path;
 
 namespace PinyinQuest.Writing;
@@ -50,7 +52,7 @@ public partial class WriteManager : Behaviour
     [NotSerialized] public CompoundShape? compoundShape;
     public static WriteManager? instance;
     public bool WriteAuto;
-    [NotSerialized] public ICutscene? cutscene;
+    public Cutscene? cutscene;
     public Camera? _currentCam;
     public string _CameraName = "";
     [NotSerialized] public bool compoundflag;
@@ -105,7 +107,7 @@ public partial class WriteManager : Behaviour
         else if (id == count - 1)
         {
             C_DebugHelper.Log("gameover over...");
-            cutscene?.Resume();
+            if (cutscene.IsAlive()) cutscene!.Resume();
         }
     }
 
@@ -161,8 +163,8 @@ public partial class WriteManager : Behaviour
         else C_DebugHelper.Log("hand is nulll");
         targetQuarter = 90;
         CreateShape();
-        if (StoryCutscenes.PlayerPresent()) cutscene = StoryCutscenes.Current();
-        cutscene?.Pause();
+        if (World.FindFirst<CutsceneSequencePlayer>() != null) cutscene = Utility.FindCurrentCutscene();
+        if (cutscene.IsAlive()) cutscene!.Pause();
         var camObject = _CameraName.Length == 0
             ? Transform.Root.Find(WritingAssets.CameraChild)?.Owner
             : World.FindByName(_CameraName);
