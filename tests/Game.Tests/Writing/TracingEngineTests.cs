@@ -205,6 +205,7 @@ public class TracingEngineTests : IDisposable
     public void The_last_entry_written_resumes_the_cutscene_the_engine_paused()
     {
         PinyinQuest.Story.CutsceneSequencePlayer.Create();
+        host.Step(); // the player starts with no cutscene; the story's first one plays from here
         var cut = new SceneObject("cutscene").AddComponent<PinyinQuest.Engine.Sequencer.Cutscene>();
         PinyinQuest.Story.CutsceneSequencePlayer._CurrentCutScene = cut;
         var engine = Engine(TwoLines, auto: true);
