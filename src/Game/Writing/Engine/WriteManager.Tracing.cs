@@ -42,19 +42,22 @@ public partial class WriteManager
     {
         var hit = PointQuery();
         if (hit == null) return;
-        if (hit.Owner.CompareTag(WritingAssets.TagStart))
-        {
-            AudioManager.Instance.PlayEffectSound(_WriteAudio, true);
-            StartHit(hit);
-            shape?.CancelInvoke();
-            shape?.DisableTracingHand();
-            EnableHand();
-        }
+        if (hit.Owner.CompareTag(WritingAssets.TagStart)) BeginAtStart(hit);
         else if (hit.Owner.CompareTag(WritingAssets.TagCollider))
         {
             shape?.DisableTracingHand();
             EnableHand();
         }
+    }
+
+    /// <summary>A touch on a start marker: the writing sound, the stroke taken (or refused), the hand instead of the tracing hand.</summary>
+    protected void BeginAtStart(Collider2D hit)
+    {
+        AudioManager.Instance.PlayEffectSound(_WriteAudio, true);
+        StartHit(hit);
+        shape?.CancelInvoke();
+        shape?.DisableTracingHand();
+        EnableHand();
     }
 
     private void PointerUp()
@@ -152,7 +155,7 @@ public partial class WriteManager
     }
 
     /// <summary>Takes or refuses <see cref="path"/> as the stroke being traced.</summary>
-    private void AcceptStroke(bool colour)
+    protected void AcceptStroke(bool colour)
     {
         if (!StrokeAcceptable(path))
         {

@@ -1,5 +1,4 @@
 using JOV.Core;
-using PinyinQuest.Audio;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Physics;
 using StrokePath = Strokewise.Path;
@@ -42,11 +41,7 @@ public partial class WriteExploreMgr
         if (hit == null) { ResetPath(); return; }
         if (hit.Owner.CompareTag(WritingAssets.TagStart))
         {
-            AudioManager.Instance.PlayEffectSound(_WriteAudio, true);
-            StartHit(hit);
-            shape?.CancelInvoke();
-            shape?.DisableTracingHand();
-            EnableHand();
+            BeginAtStart(hit);
             lines.LineFeatureOnClickBegan();
             if (path == null) return;
             lines.UpdteCurrentLine();
@@ -90,17 +85,12 @@ public partial class WriteExploreMgr
         StopWriteEffect();
     }
 
+    /// <summary>Takes or refuses the stroke under the start marker; no fill image and no colour here.</summary>
     public override void StartHit(Collider2D? hit)
     {
         path = hit?.Owner.GetComponentInParent<StrokePath>();
-        if (path == null || path.completed || shape == null || !shape.IsCurrentPath(path))
-        {
-            path = null;
-            pathFillImage = null;
-            return;
-        }
-        path.StopFillRoutines();
-        if (path.shape != null && !path.shape.enablePriorityOrder) shape = path.shape;
+        pathFillImage = null;
+        AcceptStroke(colour: false);
     }
 
     public override void CheckPathComplete()
