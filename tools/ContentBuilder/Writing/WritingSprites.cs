@@ -101,8 +101,8 @@ public sealed class WritingSprites
     private Sprite DrawLock()
     {
         var c = new Canvas2D(200, 240);
-        c.Polyline(Arc(100, 100, 58, 180, 180), 34, (0.45f, 0.45f, 0.5f, 1f));
-        c.Polyline(Arc(100, 100, 58, 180, 180), 20, (0.72f, 0.72f, 0.78f, 1f));
+        c.Polyline(Arc(100, 100, 58, 180, -180), 34, (0.45f, 0.45f, 0.5f, 1f));
+        c.Polyline(Arc(100, 100, 58, 180, -180), 20, (0.72f, 0.72f, 0.78f, 1f));
         c.Polyline(new[] { new Vector2(42, 100), new Vector2(42, 120) }, 34, (0.45f, 0.45f, 0.5f, 1f));
         c.Polyline(new[] { new Vector2(158, 100), new Vector2(158, 120) }, 34, (0.45f, 0.45f, 0.5f, 1f));
         c.RoundedRect(14, 104, 172, 130, 28, (0.8f, 0.5f, 0.12f, 1f));
