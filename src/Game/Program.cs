@@ -23,6 +23,8 @@ public static class Program
         }
         if (opts.ShowHelp) { Log.Plain(LaunchOptions.Usage); return 0; }
         GameConfig.LogState = opts.LogState ?? GameConfig.LogState;
+        GameConfig.c_LogStateOverride = opts.LogState;
+        Engine.Platform.Web.Network.Offline = opts.Offline;
 
         if (opts.Headless) return RunHeadless(opts);
 
@@ -37,8 +39,8 @@ public static class Program
             FrameLimit = opts.Frames,
             ScreenshotPath = opts.ScreenshotPath,
         };
-        Boot(host.Runtime);
         BootBackdrop.Build();
+        Boot(host.Runtime, opts);
         Dev.DeveloperSwitches.Start(opts);
         host.Run();
         Net.LocalServices.Stop();
@@ -49,23 +51,43 @@ public static class Program
     private static int RunHeadless(LaunchOptions opts)
     {
         using var host = new HeadlessHost(opts.DataPath, isEditor: opts.Editor) { PaceWhileRequestsRun = true };
-        Boot(host.Runtime);
+        Boot(host.Runtime, opts);
         Dev.DeveloperSwitches.Start(opts);
         if (opts.Demo == Dev.WritingDemo.TracingDemo && Dev.WritingDemo.Hub != null) Dev.WritingDemo.Script(host.Input, Dev.WritingDemo.Hub);
         var frames = opts.Frames > 0 ? opts.Frames : 400;
         for (var i = 0; i < frames && !host.Runtime.Application.QuitRequested; i++) host.Step();
         Net.LocalServices.Stop();
-        var stage = Dev.StageRun.Current is { } run ? "; " + run.ClosingNote() : "";
-        Log.Info($"Headless run finished after {host.Runtime.Clock.FrameCount} frames in scene {host.Runtime.ActiveScene.Name}{stage}.");
+        Log.Info(ClosingLine(host.Runtime));
         return Dev.StoreRoundTrip.ExitCode;
     }
 
-    /// <summary>What the first scene holds, the same in the window and headless.</summary>
-    public static void Boot(EngineRuntime runtime)
+    /// <summary>
+    /// What the first scene holds, the same in the window and headless: the app with its host and
+    /// launch; a developer switch that shows one part on its own gets the framework root alone.
+    /// </summary>
+    public static void Boot(EngineRuntime runtime, LaunchOptions opts)
     {
-        BootScene.Build();
-        Net.NetStartup.Start(Framework.StorageRoots.Persistent);
-        if (GameConfig.LogState == 1) Kestrelkit.KConsole.CreateHidden();
-        GameLogic.GetInstance();
+        if (opts.ShowsPartAlone)
+        {
+            BootScene.Build();
+            Net.NetStartup.Start(Framework.StorageRoots.Persistent);
+            if (GameConfig.LogState == 1) Kestrelkit.KConsole.CreateHidden();
+            GameLogic.GetInstance();
+            return;
+        }
+        var activity = new Host.DesktopActivity(runtime);
+        Host.HostActivity.Current = activity;
+        StartScene.Build();
+        // the offline switch: no network, and the local services that started with the endpoints are stopped again
+        if (Engine.Platform.Web.Network.Offline) Net.LocalServices.Stop();
+        activity.Start();
+    }
+
+    /// <summary>The headless run's last line: frames, the active scene and the logged-in user.</summary>
+    public static string ClosingLine(EngineRuntime runtime)
+    {
+        var uid = Account.PlayerData.UID.Length > 0 ? Account.PlayerData.UID : "none";
+        var stage = Dev.StageRun.Current is { } run ? "; " + run.ClosingNote() : "";
+        return $"Headless run finished after {runtime.Clock.FrameCount} frames in scene {runtime.ActiveScene.Name}, user {uid}{stage}.";
     }
 }

@@ -26,6 +26,7 @@ public sealed class GameTestHost : IDisposable
 
     public void Dispose()
     {
+        PinyinQuest.Net.LocalServices.Stop();
         Host.Dispose();
         ResetStatics();
     }
@@ -45,7 +46,11 @@ public sealed class GameTestHost : IDisposable
                 b.GetField("s_Instance", BindingFlags.Public | BindingFlags.Static)?.SetValue(null, null);
             }
         }
+        StaticRecords.Restore();
+        PinyinQuest.Host.HostActivity.Current = null;
+        PinyinQuest.Engine.Platform.Web.Network.Offline = false;
         GameConfig.LogState = 1;
+        GameConfig.LocalResources = 1;
         GameConfig.DataPassword = "";
         // the event bus and the touch table are static for a run: a test is a run
         C_EventHandler.m_EventHandlerDict.Clear();

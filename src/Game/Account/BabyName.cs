@@ -2,8 +2,8 @@ using PinyinQuest.Engine.Audio;
 
 namespace PinyinQuest.Account;
 
-/// <summary>The child's name recording as the app keeps it for the run (empty until one is recorded or fetched).</summary>
-public static partial class BabyName
+/// <summary>The loaded recording of the child's name, played before the name lines of games and characters.</summary>
+public static class BabyName
 {
     public static AudioClip? c_BabyNameAudioClip;
 }

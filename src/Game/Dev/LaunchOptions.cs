@@ -5,9 +5,10 @@ namespace PinyinQuest.Dev;
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|tracing|visitor-login|story-pause|tip|dialog1..4|loading] [--scene NAME] [--unit UNIT] [--stage KEY] [--autoplay]\n"
+        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|tracing|visitor-login|story-pause|tip|dialog1..4|loading] [--scene NAME] [--unit UNIT] [--stage KEY] [--autoplay]\n"
         + "  --frames N         run N frames (at least 1), then quit; without it the window runs until it is closed and a headless run takes 400 frames\n"
-        + "  --screenshot FILE  save the last frame of the window as a PNG; needs --frames, and the window (nothing is drawn with --headless)";
+        + "  --screenshot FILE  save the last frame of the window as a PNG; needs --frames, and the window (nothing is drawn with --headless)\n"
+        + "  --offline          no network: the local services stop again before the launch, whose failure handling then shows";
 
     public bool Headless { get; private set; }
     public int Frames { get; private set; }
@@ -18,6 +19,8 @@ public sealed class LaunchOptions
     /// <summary>Shows the debug console from the first frame (developer switch).</summary>
     public bool ShowConsole { get; private set; }
     public bool ShowHelp { get; private set; }
+    /// <summary>Developer switch: the network reads as not reachable for the whole run.</summary>
+    public bool Offline { get; private set; }
     /// <summary>Developer switch: "write" or "check" the data store across two runs.</summary>
     public string? StoreRoundTrip { get; private set; }
     /// <summary>Developer switch: a demo to run after start-up ("music", "tweens", "microphone").</summary>
@@ -30,7 +33,9 @@ public sealed class LaunchOptions
     public string? Stage { get; private set; }
     /// <summary>Developer switch: every wait of a story is answered as a child would.</summary>
     public bool Autoplay { get; private set; }
-    /// <summary>Developer switch: writes the stand-in screen templates as documents into a folder and quits.</summary>
+
+    /// <summary>A developer switch that shows one part on its own, without the app's launch.</summary>
+    public bool ShowsPartAlone => Demo != null || SceneName != null || StoreRoundTrip != null || Stage != null;
 
     public static LaunchOptions Parse(string[] args)
     {
@@ -53,6 +58,7 @@ public sealed class LaunchOptions
                 case "--screenshot": o.ScreenshotPath = Path.GetFullPath(Next()); break;
                 case "--log-state": o.LogState = ParseInt(Next(), "--log-state"); break;
                 case "--editor": o.Editor = true; break;
+                case "--offline": o.Offline = true; break;
                 case "--show-console": o.ShowConsole = true; break;
                 case "-h" or "--help": o.ShowHelp = true; break;
                 case "--demo":

@@ -49,7 +49,7 @@ public static class HubHandOffs
     public static Action<string> RefreshUITag = stage => { };
 
     /// <summary>Whether the package shared by all stages is installed (or the build uses built-in resources).</summary>
-    public static Func<string, bool> IsStagePackageReady = stage => GameConfig.LocalResources;
+    public static Func<string, bool> IsStagePackageReady = stage => GameConfig.LocalResources != 0;
 
     /// <summary>Enters a timed exercise's game: its hand-over record, its scenes behind the story loading screen.</summary>
     public static Action<EnumExerciseType, string, bool> ExploreEnter = (type, stage, fromMenu) =>

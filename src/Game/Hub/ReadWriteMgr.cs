@@ -1,3 +1,4 @@
+using PinyinQuest.Account;
 using PinyinQuest.Net;
 using PinyinQuest.Shell;
 using PinyinQuest.Framework;
@@ -49,8 +50,8 @@ public class ReadWriteMgr : C_Singleton<ReadWriteMgr>
         StageMgr.Instance.c_CompleteStageData = new CompleteStageData
         {
             GetStar = 1,
-            BeforeLevel = GameDataMgr.CurLevel,
-            BeforeGrade = GameDataMgr.CurGrade,
+            BeforeLevel = GameDataMgr.GetInstance().CurLevel,
+            BeforeGrade = GameDataMgr.GetInstance().CurGrade,
         };
         ReportedReadWriteData(word, type, 1);
         HubHandOffs.RunReadWrite_CompleteWordStep(0);

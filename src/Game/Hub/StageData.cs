@@ -1,3 +1,4 @@
+using PinyinQuest.Account;
 using PinyinQuest.Net;
 using PinyinQuest.Shell;
 using PinyinQuest.Framework;

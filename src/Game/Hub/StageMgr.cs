@@ -1,3 +1,4 @@
+using PinyinQuest.Account;
 using PinyinQuest.Net;
 using PinyinQuest.Shell;
 using PinyinQuest.Engine.Core;
@@ -49,7 +50,7 @@ public class StageMgr : C_Singleton<StageMgr>
         var entry = StageTable.Get(stage);
         if (entry != null)
         {
-            var preload = GameConfig.LocalResources ? "" : entry.PreloadList;
+            var preload = GameConfig.LocalResources != 0 ? "" : entry.PreloadList;
             SceneLoadingMgr.GetInstance().PreLoadMulitSceneAsync(entry.MainScene, entry.StoryScene, preload, null, StoryLoadingName);
         }
         if (m_nAutoTimer != -1) C_TimerMgr.GetInstance().RemoveTimer(m_nAutoTimer);
@@ -95,8 +96,8 @@ public class StageMgr : C_Singleton<StageMgr>
             StageName = stage,
             GetStar = 3,
             BeforeStar = progress.MaxStar,
-            BeforeLevel = GameDataMgr.CurLevel,
-            BeforeGrade = GameDataMgr.CurGrade,
+            BeforeLevel = GameDataMgr.GetInstance().CurLevel,
+            BeforeGrade = GameDataMgr.GetInstance().CurGrade,
             MaxStar = 3,
         };
         JovDebugger.Log("class: StageMgr ,function :CompleteStage line303 --stage:" + stage + "__ReportedStageData start");

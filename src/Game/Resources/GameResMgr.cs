@@ -41,7 +41,7 @@ public class GameResMgr : C_Singleton<GameResMgr>
         var pooled = C_PoolMgr.Instance.Spawn(resName, resType);
         if (pooled != null) return pooled as T;
 
-        if (!GameConfig.LocalResources)
+        if (GameConfig.LocalResources == 0)
         {
             var bundleName = GetAssetBundleName(resName, resPath, resType, exResPath);
             var filePath = GetAssetBundleFilePath(bundleName);
@@ -93,7 +93,7 @@ public class GameResMgr : C_Singleton<GameResMgr>
         if (pooled != null) { callback(pooled as T); return; }
         var folder = exResPath.Length == 0 ? BuiltinRoot + resPath + "/" + resType + "/" : BuiltinRoot + exResPath;
         void Builtin() => C_ResMgr.AsyncLoadResource<T>(resName, folder, a => callback(isInstantiate ? C_ResMgr.InstantiateIfTemplate(a) : a));
-        if (GameConfig.LocalResources) { Builtin(); return; }
+        if (GameConfig.LocalResources != 0) { Builtin(); return; }
         var bundleName = GetAssetBundleName(resName, resPath, resType, exResPath);
         var filePath = GetAssetBundleFilePath(bundleName);
         var cached = C_ResMgr.GetAssetBundleFormCache<T>(resName, filePath, isInstantiate, isForever);

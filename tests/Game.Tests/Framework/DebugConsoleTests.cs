@@ -115,8 +115,8 @@ public class DebugConsoleTests
     public void StartUpCreatesTheHiddenConsoleOnlyWithLogStateOne(int logState, bool created)
     {
         using var host = new GameTestHost(bootFramework: false);
-        GameConfig.LogState = logState;
-        Program.Boot(host.Host.Runtime);
+        GameConfig.c_LogStateOverride = logState;
+        Program.Boot(host.Host.Runtime, PinyinQuest.Dev.LaunchOptions.Parse([]));
         host.Step();
         Assert.Equal(created, KConsole.HasInstance());
         if (created) Assert.False(KConsole.GetInstance().showGUI);
@@ -126,7 +126,8 @@ public class DebugConsoleTests
     public void ASingleEscapeShowsTheConsoleAndNeverQuits()
     {
         using var host = new GameTestHost(bootFramework: false);
-        Program.Boot(host.Host.Runtime);
+        GameConfig.c_LogStateOverride = 1;
+        Program.Boot(host.Host.Runtime, PinyinQuest.Dev.LaunchOptions.Parse([]));
         var app = host.Host.Runtime.Application;
         host.Step();
 

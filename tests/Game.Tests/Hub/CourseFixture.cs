@@ -1,3 +1,4 @@
+using PinyinQuest.Account;
 using System.Web;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Engine.Platform.Web;

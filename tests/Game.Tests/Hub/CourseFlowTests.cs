@@ -1,3 +1,4 @@
+using PinyinQuest.Account;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Engine.Platform.Web;

@@ -1,3 +1,4 @@
+using PinyinQuest.Account;
 using PinyinQuest.Framework;
 using PinyinQuest.Hub;
 using PinyinQuest.Shell;

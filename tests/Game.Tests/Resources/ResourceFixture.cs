@@ -15,7 +15,7 @@ public sealed class ResourceFixture : IDisposable
         ContentRoot = Path.Combine(Path.GetTempPath(), "pq-res-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(ContentRoot, "PackagingResources"));
         Game = new GameTestHost(contentRoot: ContentRoot);
-        GameConfig.LocalResources = localResources;
+        GameConfig.LocalResources = localResources ? 1 : 0;
     }
 
     public string ContentRoot { get; }
@@ -53,7 +53,7 @@ public sealed class ResourceFixture : IDisposable
     public void Dispose()
     {
         Game.Dispose();
-        GameConfig.LocalResources = true;
+        GameConfig.LocalResources = 1;
         try { Directory.Delete(ContentRoot, true); } catch (IOException) { }
     }
 }

@@ -1,3 +1,4 @@
+using PinyinQuest.Account;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Framework;
 using PinyinQuest.Net;
@@ -127,8 +128,8 @@ public class ExerciseMgr : C_MonoSingleton<ExerciseMgr>
         {
             StageName = m_strCurStage,
             GetStar = StarCount,
-            BeforeLevel = GameDataMgr.CurLevel,
-            BeforeGrade = GameDataMgr.CurGrade,
+            BeforeLevel = GameDataMgr.GetInstance().CurLevel,
+            BeforeGrade = GameDataMgr.GetInstance().CurGrade,
         };
         ReportedExercise(entry);
     }

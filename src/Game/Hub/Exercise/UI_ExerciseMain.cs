@@ -1,3 +1,4 @@
+using PinyinQuest.Account;
 using System.Numerics;
 using PinyinQuest.Engine.Animation;
 using PinyinQuest.Engine.Core;

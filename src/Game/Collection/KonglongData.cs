@@ -1,0 +1,142 @@
+using System.Text.Json.Nodes;
+using PinyinQuest.Account;
+using PinyinQuest.Framework;
+using PinyinQuest.Net;
+using PinyinQuest.Shell;
+
+namespace PinyinQuest.Collection;
+
+/// <summary>
+/// The dinosaur collection, stored as "konglong_data" and exchanged with the learning service
+/// (pushed as "dnslist", pulled after every login).
+/// </summary>
+public class KonglongData
+{
+    public static string Name = "konglong_data";
+    public static string uid = "";
+    public static List<KonglongInfo> Dinosaur = new();
+
+    /// <summary>Reads the stored collection, whatever user it belongs to.</summary>
+    public static void Load()
+    {
+        var text = C_DataMgr.GetInstance().LoadData(Name);
+        if (text.Contains("uid", StringComparison.Ordinal)) uid = C_Json.GetJsonKeyString(text, "uid");
+        UpdateData(text);
+    }
+
+    /// <summary>Replaces the list from a text that holds "Dinosaur" as an array; any other text changes nothing.</summary>
+    public static bool UpdateData(string text)
+    {
+        if (string.IsNullOrEmpty(text)) return false;
+        JsonNode? data;
+        try { data = C_Json.Parse(text); }
+        catch (C_JsonException) { return false; }
+        if (C_Json.GetJsonKeyJsonData(data, "Dinosaur") is not JsonArray list) return false;
+        var items = new List<KonglongInfo>();
+        foreach (var e in list)
+            items.Add(new KonglongInfo { dinosaur = C_Json.GetJsonKeyString(e, "dinosaur"), progress = C_Json.GetJsonKeyString(e, "progress") });
+        Dinosaur = items;
+        return true;
+    }
+
+    /// <summary>The pull's reply: a reply with the list replaces it for the current user and stores it.</summary>
+    public static void SaveData(string reply)
+    {
+        C_DebugHelper.Log("KonglongData FetchKonglongData result = " + reply);
+        try
+        {
+            if (C_Json.GetJsonKeyJsonData(C_Json.Parse(reply), "Dinosaur") is not JsonArray) return;
+        }
+        catch (C_JsonException) { return; }
+        uid = PlayerData.UID;
+        UpdateData(reply);
+        Store();
+    }
+
+    /// <summary>Stamps the current user and stores the record.</summary>
+    public static void SaveData()
+    {
+        uid = PlayerData.UID;
+        Store();
+    }
+
+    private static void Store() => C_DataMgr.GetInstance().SaveData(Name, JsonRecordWriter.ToJson(typeof(KonglongData)));
+
+    /// <summary>
+    /// Pushes the collection when it belongs to the logged-in user; the reply (or at once, when
+    /// nothing is sent) fills the launch bar and ends the launch step.
+    /// </summary>
+    public static void SyncKonglongdata()
+    {
+        if (uid.Length == 0 || uid != PlayerData.UID)
+        {
+            EndLaunchStep();
+            return;
+        }
+        NetworkMgr.GetInstance().SendHttpPost(GameDataMgr.c_PinYinHost + HttpRequestConfig.SetKonglongData,
+            new Dictionary<string, string> { ["dnslist"] = JsonRecordWriter.ToJson(Dinosaur) },
+            reply =>
+            {
+                C_DebugHelper.Log("KonglongData SyncKonglongdata result = " + reply);
+                EndLaunchStep();
+            }, 2f);
+    }
+
+    private static void EndLaunchStep()
+    {
+        Loading.c_Rate = 1;
+        GameLaunchMgr.c_FinshCurStep = true;
+    }
+
+    /// <summary>Pulls the collection; a reply with the list replaces it, then the action runs.</summary>
+    public static void FetchKonglongData(Action? callback)
+    {
+        NetworkMgr.GetInstance().PokeRequestHttp(GameDataMgr.c_PinYinHost + HttpRequestConfig.GetKonglongData,
+            new Dictionary<string, string>(),
+            reply =>
+            {
+                SaveData(reply);
+                callback?.Invoke();
+            }, 2f);
+    }
+
+    /// <summary>Records one stage group for a dinosaur, raises the notice, stores and pushes.</summary>
+    public static void SetKonglongData(string name, string group)
+    {
+        if (HaveGetKonglong(name, group)) return;
+        var info = getKonglongInfo(name);
+        if (info != null)
+        {
+            info.dinosaur = name;
+            info.progress = info.progress.Length == 0 ? group : info.progress + "|" + group;
+        }
+        else Dinosaur.Add(new KonglongInfo { dinosaur = name, progress = group });
+        Fragment.GetNewFragment = true;
+        Fragment.GetNewFragmentProgress = GetKonglongProgress(name);
+        Fragment.KonglongName = name;
+        LocalSave.SetString(PlayerData.UID + "Get_NewKonglong", name);
+        LocalSave.SetString(PlayerData.UID + "GetNewKonglong_KonglongPanel", name);
+        SaveData();
+        SyncKonglongdata();
+    }
+
+    public static bool HaveGetKonglong(string name, string group)
+    {
+        if (name == KonglongDataName.kl01)
+            return Dinosaur.Find(d => d.dinosaur == name) is { progress: "a" };
+        return Dinosaur.Exists(d => d.dinosaur == name && d.progress.Contains(group, StringComparison.Ordinal));
+    }
+
+    public static KonglongInfo? getKonglongInfo(string name) => Dinosaur.Find(d => d.dinosaur.Contains(name, StringComparison.Ordinal));
+
+    public static int GetKonglongProgress(string name)
+    {
+        if (name == KonglongDataName.kl01) return Dinosaur.Exists(d => d.dinosaur == name && d.progress == "a") ? 1 : 0;
+        var info = Dinosaur.Find(d => d.dinosaur == name);
+        return info == null ? 0 : splitString(info.progress);
+    }
+
+    public static int splitString(string text) => text.Split('|').Length;
+
+    public static int GetHavelockLength() => Dinosaur.Count;
+}

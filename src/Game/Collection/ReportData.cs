@@ -1,0 +1,7 @@
+namespace PinyinQuest.Collection;
+
+/// <summary>Usage-statistics event names of the collection.</summary>
+public static class ReportData
+{
+    public static string konglongMoudle = "konglongMoudle";
+}

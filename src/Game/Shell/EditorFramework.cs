@@ -1,0 +1,68 @@
+using PinyinQuest.Audio;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Platform;
+using PinyinQuest.Framework;
+using PinyinQuest.Net;
+
+namespace PinyinQuest.Shell;
+
+/// <summary>
+/// The start-up root of the app: the framework root plus the app's own managers, the screen and
+/// frame settings, the three game states and the launch.
+/// </summary>
+public class EditorFramework : C_GameFramework
+{
+    public override void Init()
+    {
+        c_DesignWidth = 1920f;
+        c_DesignHeight = 1080f;
+        base.Init();
+        if (App.IsAndroid) EngineRuntime.Current.Application.Orientation = ScreenOrientation.LandscapeLeft;
+    }
+
+    public override void StartPrepareSystem()
+    {
+        base.StartPrepareSystem();
+        GameConfigMgr.CreateInstance();
+        GameDataMgr.CreateInstance();
+        NetworkMgr.RunData = new ShellNetRunData();
+        ConnectCourse();
+        GameHelper.GetInstance();
+        GameLogic.GetInstance();
+    }
+
+    /// <summary>The course's hand-overs to the parts the shell starts beside it: the main city, the dinosaurs, the chart.</summary>
+    private static void ConnectCourse()
+    {
+        Hub.HubHandOffs.GotoMainCity = action => Hub.GameActionMgr.GetInstance().GotoMainCity(action);
+        Hub.HubHandOffs.SetStudyFinish = stage => Collection.KonglongDataMgr.GetInstance().SetStudyFinish(stage);
+        Hub.HubHandOffs.UnlockFieldGuide = units => Collection.FieldGuideMgr.GetInstance().UnlockFieldGuide(units);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        var app = EngineRuntime.Current.Application;
+        if (App.IsAndroid)
+        {
+            app.Orientation = ScreenOrientation.AutoRotation;
+            app.AutoRotateToLandscapeLeft = true;
+            app.AutoRotateToLandscapeRight = true;
+            app.AutoRotateToPortrait = false;
+        }
+        app.TargetFrameRate = 40;
+        app.RunInBackground = false;
+        app.NeverSleep = true;
+        app.MultiTouchEnabled = false;
+        C_AudioMgr.GetInstance().SetMusicAudioVolume(0.1f);
+        InitGameStateCtrl();
+        GameLaunchMgr.GetInstance();
+    }
+
+    public static void InitGameStateCtrl()
+    {
+        var states = C_GameStateCtrl.GetInstance();
+        states.RegisterState(PlayState.StateName, new PlayState());
+        states.RegisterState(MainCityState.StateName, new MainCityState());
+        states.RegisterState(LoginState.StateName, new LoginState());
+    }
+}

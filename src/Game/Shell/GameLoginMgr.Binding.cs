@@ -1,0 +1,74 @@
+using PinyinQuest.Account;
+using PinyinQuest.Framework;
+using PinyinQuest.Net;
+using PinyinQuest.UI;
+
+namespace PinyinQuest.Shell;
+
+public static partial class GameLoginMgr
+{
+    public static void RequestWeChatBinding(string code)
+    {
+        if (string.IsNullOrEmpty(code)) return;
+        NetworkMgr.GetInstance().SendHttpPost(GameDataMgr.c_Host + HttpRequestConfig.BindingWeChat,
+            new Dictionary<string, string> { ["code"] = code }, ResponseWeChatBindingResult, 2f);
+    }
+
+    public static void RequestWeChatQRCodeBinding(string code)
+    {
+        if (string.IsNullOrEmpty(code)) return;
+        NetworkMgr.GetInstance().SendHttpPost(GameDataMgr.c_Host + HttpRequestConfig.BindingWeChatQRCode,
+            new Dictionary<string, string> { ["code"] = code }, ResponseWeChatBindingResult, 2f);
+    }
+
+    public static void RequestWynselBinding(string uuid)
+    {
+        if (string.IsNullOrEmpty(uuid))
+        {
+            C_UIMgr.GetInstance().OpenUI(C_UIMgr.TipsName, ["绑定失败"]);
+            return;
+        }
+        NetworkMgr.GetInstance().SendHttpPost(GameDataMgr.c_Host + HttpRequestConfig.BindingWynsel,
+            new Dictionary<string, string> { ["uuid"] = uuid }, reply => ResponseWynselBindingResult(reply, uuid), 2f);
+    }
+
+    private static void ResponseWeChatBindingResult(string reply)
+    {
+        C_DebugHelper.Log("ResponseWeChatBindingResult result = " + reply);
+        try
+        {
+            var data = C_Json.Parse(reply);
+            if (ServerHelper.AssessReturnCode(C_Json.GetJsonKeyInt(data, "rc"), true)
+                && C_Json.GetJsonKeyJsonData(data, "uwinfo") is { } uwinfo)
+            {
+                PlayerData.WeChatNickName = C_Json.GetJsonKeyString(uwinfo, "nickname");
+                PlayerData.WeChatUnionID = C_Json.GetJsonKeyString(uwinfo, "unionid");
+                PlayerData.Save();
+                C_EventHandler.SendEvent(C_EnumEventChannel.Global, "WeChatBinding", true);
+                C_EventHandler.SendEvent(C_EnumEventChannel.Global, "PlayerDataChange");
+                return;
+            }
+        }
+        catch (C_JsonException e) { C_DebugHelper.LogError("ResponseWeChatBindingResult : " + e.Message); }
+        C_EventHandler.SendEvent(C_EnumEventChannel.Global, "WeChatBinding", false);
+    }
+
+    private static void ResponseWynselBindingResult(string reply, string uuid)
+    {
+        C_DebugHelper.Log("ResponseWynselBindingResult result = " + reply);
+        try
+        {
+            var data = C_Json.Parse(reply);
+            if (ServerHelper.AssessReturnCode(C_Json.GetJsonKeyInt(data, "rc"), true))
+            {
+                PlayerData.UUID = uuid;
+                PlayerData.Save();
+                C_UIMgr.GetInstance().OpenUI(C_UIMgr.TipsName, ["绑定成功"]);
+                C_EventHandler.SendEvent(C_EnumEventChannel.Global, "PlayerDataChange");
+                return;
+            }
+        }
+        catch (C_JsonException e) { C_DebugHelper.LogError("ResponseWynselBindingResult : " + e.Message); }
+        C_UIMgr.GetInstance().OpenUI("UI_BindErrorTip", [""]);
+    }
+}

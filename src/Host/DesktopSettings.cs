@@ -1,0 +1,60 @@
+using System.Text.Json;
+using PinyinQuest.Engine.Platform;
+
+namespace PinyinQuest.Host;
+
+/// <summary>How the desktop host answers approvals.</summary>
+public enum ApprovalMode { Ask, Approve, Cancel }
+
+/// <summary>
+/// The desktop host's settings: "desktop_host.json" in the data folder ({"channel", "manufacturer",
+/// "debug", "wechat", "approvals": "ask" | "approve" | "cancel"}), each overridable by an environment
+/// variable (PINYIN_CHANNEL, PINYIN_DEBUG, PINYIN_APPROVALS).
+/// </summary>
+public sealed class DesktopSettings
+{
+    public const string FileName = "desktop_host.json";
+
+    public string Channel { get; set; } = "jovpy_test";
+    public string Manufacturer { get; set; } = "desktop";
+    /// <summary>The environment flag sent as "debug": 1 formal services, anything else test services.</summary>
+    public int Debug { get; set; } = 1;
+    public int WeChat { get; set; } = 1;
+    public ApprovalMode Approvals { get; set; } = ApprovalMode.Ask;
+
+    public static DesktopSettings Load(string dataFolder)
+    {
+        var s = new DesktopSettings();
+        var bytes = SafeFile.ReadAllBytesOrNull(Path.Combine(dataFolder, FileName));
+        if (bytes != null)
+        {
+            try
+            {
+                using var doc = JsonDocument.Parse(bytes);
+                var r = doc.RootElement;
+                if (r.TryGetProperty("channel", out var c) && c.ValueKind == JsonValueKind.String) s.Channel = c.GetString()!;
+                if (r.TryGetProperty("manufacturer", out var m) && m.ValueKind == JsonValueKind.String) s.Manufacturer = m.GetString()!;
+                if (r.TryGetProperty("debug", out var d) && d.ValueKind == JsonValueKind.Number) s.Debug = d.GetInt32();
+                if (r.TryGetProperty("wechat", out var w) && w.ValueKind == JsonValueKind.Number) s.WeChat = w.GetInt32();
+                if (r.TryGetProperty("approvals", out var a) && a.ValueKind == JsonValueKind.String) s.Approvals = ParseMode(a.GetString());
+            }
+            catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+            {
+                Log.Error("Desktop host: " + FileName + " does not read (" + e.Message + "); the defaults stand.");
+            }
+        }
+        var ch = Environment.GetEnvironmentVariable("PINYIN_CHANNEL");
+        if (!string.IsNullOrEmpty(ch)) s.Channel = ch;
+        if (int.TryParse(Environment.GetEnvironmentVariable("PINYIN_DEBUG"), out var dbg)) s.Debug = dbg;
+        var ap = Environment.GetEnvironmentVariable("PINYIN_APPROVALS");
+        if (!string.IsNullOrEmpty(ap)) s.Approvals = ParseMode(ap);
+        return s;
+    }
+
+    private static ApprovalMode ParseMode(string? s) => s?.ToLowerInvariant() switch
+    {
+        "approve" or "yes" => ApprovalMode.Approve,
+        "cancel" or "no" => ApprovalMode.Cancel,
+        _ => ApprovalMode.Ask,
+    };
+}

@@ -1,0 +1,103 @@
+using System.Text.Json;
+using PinyinQuest.Account;
+using PinyinQuest.Engine.UI;
+using PinyinQuest.Host;
+using PinyinQuest.Shell;
+
+namespace PinyinQuest.Tests.AppShell;
+
+public class DesktopHostTests
+{
+    [Fact]
+    public void The_device_id_is_made_once_per_data_folder_and_the_start_answer_carries_it()
+    {
+        using var f = new ShellFixture(start: false);
+        Assert.Equal(f.Activity.DeviceId, DesktopDevice.DeviceId(f.DataPath));
+        var json = JsonDocument.Parse(DesktopDevice.AppInfoJson(f.Activity.DeviceId, new DesktopSettings { Channel = "jovpy_x", Debug = 0 }, 1234)).RootElement;
+        Assert.Equal(f.Activity.DeviceId, json.GetProperty("udid").GetString());
+        Assert.Equal("desktop", json.GetProperty("manufacturer").GetString());
+        Assert.Equal(0, json.GetProperty("debug").GetInt32());
+        Assert.Equal(1234, json.GetProperty("freeSpace").GetInt32());
+    }
+
+    [Fact]
+    public void Answers_reach_the_handlers_on_the_next_frame_not_inside_the_call()
+    {
+        using var f = new ShellFixture(start: false);
+        f.Game.Step();
+        f.Activity.Call("sendOpenRecordPermission");
+        Assert.False(GameHelper.GetInstance().m_RecordStatus);
+        f.Game.Step();
+        Assert.True(GameHelper.GetInstance().m_RecordStatus);
+    }
+
+    [Theory]
+    [InlineData(ApprovalMode.Approve, true)]
+    [InlineData(ApprovalMode.Cancel, false)]
+    public void An_approved_wechat_login_hands_a_code_to_the_login_request(ApprovalMode mode, bool sent)
+    {
+        using var f = new ShellFixture(settings: new DesktopSettings { Approvals = mode });
+        Assert.True(f.StepUntil(() => GameLaunchMgr.HasInstance() && f.Launch.m_CurStep == GameLaunchMgr.EnumLaunchStep.End));
+        GameHelper.GetInstance().SendWeChatLogin();
+        f.StepUntil(() => f.Services.Forms("session/login/weixin").Any(), sent ? 10 : 1);
+        Assert.Equal(sent, f.Services.Forms("session/login/weixin").Any(form => form.Contains("code=desktop-wechat-" + f.Activity.DeviceId)));
+    }
+
+    [Fact]
+    public void Asked_approvals_wait_in_a_dialog_whose_button_answers_once()
+    {
+        using var f = new ShellFixture(settings: new DesktopSettings { Approvals = ApprovalMode.Ask });
+        f.Game.StepFrames(3);
+        GameHelper.GetInstance().SendNessikLogin();
+        var dialog = f.Activity.OpenDialog;
+        Assert.NotNull(dialog);
+        var approve = dialog!.Panel.Find("Approve")!.Owner.GetComponent<Button>()!;
+        approve.OnClick.Invoke();
+        approve.OnClick.Invoke();
+        Assert.Null(f.Activity.OpenDialog);
+        Assert.True(f.StepUntil(() => f.Services.Forms("session/login/uuid").Any()));
+        f.Game.StepFrames(10);
+        Assert.Single(f.Services.Forms("session/login/uuid"));
+    }
+
+    [Fact]
+    public void The_date_dialog_answers_the_picked_birthday()
+    {
+        using var f = new ShellFixture(settings: new DesktopSettings { Approvals = ApprovalMode.Ask });
+        f.Game.StepFrames(3);
+        PlayerData.BabyBirthday = "2015-02-28";
+        GameHelper.GetInstance().SendOpenClock();
+        var panel = f.Activity.OpenDialog!.Panel;
+        panel.Find("DayUp")!.Owner.GetComponent<Button>()!.OnClick.Invoke();
+        panel.Find("Confirm")!.Owner.GetComponent<Button>()!.OnClick.Invoke();
+        f.Game.StepFrames(2);
+        Assert.Equal("2015-03-01", PlayerData.BabyBirthday);
+    }
+
+    [Fact]
+    public void A_picked_photo_is_uploaded_as_the_avatar_and_its_new_address_stored()
+    {
+        using var f = new ShellFixture(s => s.Reply("user/setheadimg", """{"rc":0,"list":{"uinfo":{"headimg":"http://x/avatar.png"}}}"""));
+        Assert.True(f.StepUntil(() => GameLaunchMgr.HasInstance() && f.Launch.m_CurStep == GameLaunchMgr.EnumLaunchStep.End));
+        GameHelper.GetInstance().SendUsePhotoAlbum();
+        Assert.True(f.StepUntil(() => PlayerData.HeadImg == "http://x/avatar.png"));
+        Assert.Contains(f.Services.Forms("user/setheadimg"), form => form.StartsWith("imgstr=", StringComparison.Ordinal) && form.Contains("subfix=jpg"));
+    }
+
+    [Fact]
+    public void Statistics_go_to_a_json_lines_file_and_the_crash_log_names_the_user()
+    {
+        using var f = new ShellFixture();
+        Assert.True(f.StepUntil(() => GameLaunchMgr.HasInstance() && f.Launch.m_CurStep == GameLaunchMgr.EnumLaunchStep.End));
+        GameHelper.GetInstance().SendDataStatistics(EnumDataStatistics.TimeStart, "time_gushi", "a");
+        GameHelper.GetInstance().SendDataStatistics(EnumDataStatistics.TimeEnd, "time_gushi", "a");
+        var lines = File.ReadAllLines(f.Activity.Statistics.FilePath).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        Assert.Contains(lines, l => l.GetProperty("event").GetString() == "launch_game" && l.GetProperty("param").GetString() == "loading");
+        var timed = lines.Last();
+        Assert.Equal("time", timed.GetProperty("kind").GetString());
+        Assert.True(timed.GetProperty("end").GetInt32() >= timed.GetProperty("start").GetInt32());
+        CrashReporter.SetUserId("10001");
+        CrashReporter.Info("probe");
+        Assert.Contains("user=10001", File.ReadAllText(Path.Combine(f.DataPath, CrashReporter.FileName)));
+    }
+}
