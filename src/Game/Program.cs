@@ -67,6 +67,8 @@ public static class Program
     /// </summary>
     public static void Boot(EngineRuntime runtime, LaunchOptions opts)
     {
+        // the hub hands the writing module its opening unit
+        Hub.HubHandOffs.SetWriteWord = word => Writing.WordInfo.Instance.Word = word;
         if (opts.ShowsPartAlone)
         {
             BootScene.Build();

@@ -7,7 +7,7 @@ public static class DeveloperSwitches
 {
     public static void Start(LaunchOptions opts)
     {
-        if (opts.Unit != null) WritingDemo.Start(opts.Unit, loadIntro: opts.SceneName == null);
+        if (opts.Unit != null) WritingDemo.Start(opts.Unit);
         if (opts.ShowConsole) ShowConsoleAtStart();
         if (opts.StoreRoundTrip != null) StoreRoundTrip.Start(opts.StoreRoundTrip);
         if (opts.Demo == "music") AudioDemo.Start();
@@ -16,7 +16,8 @@ public static class DeveloperSwitches
         if (opts.Demo is "mascot" or "taps") MascotDemo.Start(opts.Demo == "taps");
         if (opts.Demo == VisitorLoginDemo.Name) VisitorLoginDemo.Start();
         if (opts.Demo == StoryPauseDemo.Name) StoryPauseDemo.Start();
-        if (opts.SceneName != null) SceneSwitch.Start(opts.SceneName);
+        // with a unit the hub's way into the writing module loads its intro scene
+        if (opts.SceneName != null && !(opts.Unit != null && opts.SceneName == Writing.WritingAssets.IntroScene)) SceneSwitch.Start(opts.SceneName);
         if (opts.Stage != null) StageRun.Start(opts.Stage);
         if (opts.Autoplay) StoryAutoplay.Start();
         if (opts.Demo != null && UIDemo.Names.Contains(opts.Demo)) UIDemo.Start(opts.Demo);

@@ -35,7 +35,7 @@ public sealed class LaunchOptions
     public bool Autoplay { get; private set; }
 
     /// <summary>A developer switch that shows one part on its own, without the app's launch.</summary>
-    public bool ShowsPartAlone => Demo != null || SceneName != null || StoreRoundTrip != null || Stage != null;
+    public bool ShowsPartAlone => Demo != null || SceneName != null || Unit != null || StoreRoundTrip != null || Stage != null;
 
     public static LaunchOptions Parse(string[] args)
     {

@@ -1,14 +1,14 @@
 using PinyinQuest.Engine.Backends.Headless;
 using PinyinQuest.Engine.Platform;
-using PinyinQuest.Resources;
+using PinyinQuest.Hub;
 using PinyinQuest.Writing;
 
 namespace PinyinQuest.Dev;
 
 /// <summary>
 /// Developer switch <c>--unit UNIT</c>: enters the writing module with a unit the way the hub's reading and
-/// writing bridge will (the unit stored in <see cref="WordInfo"/>, then the intro scene), with the hub's side
-/// stood in by <see cref="WritingHubStandIn"/>.
+/// writing bridge does for the chart (<see cref="ReadWriteMgr.GoWrite"/>), with the stage unlocks and the
+/// reward chain's star flight stood in by <see cref="WritingHubStandIn"/>.
 /// </summary>
 public static class WritingDemo
 {
@@ -17,12 +17,11 @@ public static class WritingDemo
     /// <summary>The stand-in hub of the run, once the switch has started.</summary>
     public static WritingHubStandIn? Hub { get; private set; }
 
-    public static WritingHubStandIn Start(string unit, bool loadIntro)
+    public static WritingHubStandIn Start(string unit)
     {
         var hub = Hub = WritingHubStandIn.Install();
-        WordInfo.Instance.Word = unit;
         Log.Info($"Writing: entering with '{unit}'");
-        if (loadIntro) SceneSwitch.Start(WritingAssets.IntroScene);
+        ReadWriteMgr.Instance.GoWrite(unit);
         return hub;
     }
 

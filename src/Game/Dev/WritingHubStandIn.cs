@@ -6,15 +6,17 @@ using PinyinQuest.Engine.Platform;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.UI;
 using PinyinQuest.Framework;
+using PinyinQuest.Hub;
 using PinyinQuest.UI;
 using PinyinQuest.Writing;
 
 namespace PinyinQuest.Dev;
 
 /// <summary>
-/// Developer stand-in for the hub's side of the writing module until the course progress exists: a star
-/// counter in the corner, a star that flies there for every reported write, and stages open up to
-/// "zhchshr" (the U key opens the next stage and raises "StageChange").
+/// Developer stand-in for what the hub's reading-and-writing bridge leans on and is not here yet: the
+/// overlay's star counter in the corner, the word reward chain's star flight to it, and stages open up to
+/// "zhchshr" (the U key opens the next stage and raises "StageChange"). Reports go through the hub's
+/// <see cref="ReadWriteMgr"/>.
 /// </summary>
 public class WritingHubStandIn : Behaviour
 {
@@ -33,9 +35,10 @@ public class WritingHubStandIn : Behaviour
         var o = new SceneObject("WritingHubStandIn");
         World.KeepAcrossSceneLoads(o);
         var s = o.AddComponent<WritingHubStandIn>();
-        WritingHub.StartWrite = s.StartWrite;
         WritingHub.CompleteWrite = s.CompleteWrite;
         WritingHub.IsUnlockWord = s.IsUnlockWord;
+        HubHandOffs.RunReadWrite_CompleteWordStep = _ => s.FlyStar();
+        s.ShowStarBar();
         return s;
     }
 
@@ -45,7 +48,7 @@ public class WritingHubStandIn : Behaviour
         return i >= 0 && i <= StageEnds[Math.Clamp(m_OpenStages - 1, 0, StageEnds.Length - 1)];
     }
 
-    public void StartWrite()
+    public void ShowStarBar()
     {
         if (canvas != null) return;
         canvas = RectTransform.Create("StarBar", Transform);
@@ -57,20 +60,28 @@ public class WritingHubStandIn : Behaviour
         counter = ScreenBuilder.Label(pill.Transform, "Count", m_Stars.ToString(), 54, UIStyle.Ink, new Vector2(110, 90), new Vector2(40, 0));
     }
 
+    /// <summary>The hub's report, counted and logged here.</summary>
     public void CompleteWrite(string unit, Action followUp)
     {
         if (string.IsNullOrEmpty(unit)) return;
         m_Reports++;
         m_LastReport = unit;
         Log.Info($"Writing: '{unit}' written and reported (report {m_Reports}, one star)");
-        if (canvas == null) StartWrite();
+        ReadWriteMgr.Instance.CompleteWrite(unit, followUp);
+    }
+
+    /// <summary>The word reward chain: one star flies to the counter, then the module goes on.</summary>
+    public void FlyStar()
+    {
+        if (canvas == null) ShowStarBar();
         var star = ScreenBuilder.Image(canvas!, "FlyingStar", "star", UIStyle.Sun, new Vector2(140, 140), new Vector2(0, -40));
         star.RectTransform.AnchorMoveTo(new Vector2(810, 470), 0.9f).WithEase(Ease.InQuad).WhenComplete(() =>
         {
             World.Destroy(star.Owner);
             m_Stars++;
             if (counter != null) counter.Text = m_Stars.ToString();
-            followUp();
+            StageMgr.Instance.c_CompleteStageData = null;
+            ReadWriteMgr.Instance.Callback();
         });
         star.Transform.ScaleTo(new Vector3(0.5f, 0.5f, 1), 0.9f);
     }

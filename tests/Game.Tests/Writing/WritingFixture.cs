@@ -20,6 +20,8 @@ public static class WritingFixture
         AudioSources.instance = null;
         UIEvents.instance = null;
         WritingHub.Reset();
+        WritingHub.IsUnlockWord = static _ => true;
+        WritingHub.StartWrite = static () => { };
         PinyinQuest.Story.CutsceneSequencePlayer._CurrentCutScene = null;
     }
 
