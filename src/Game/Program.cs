@@ -69,6 +69,7 @@ public static class Program
     {
         // the hub hands the writing module its opening unit
         Hub.HubHandOffs.SetWriteWord = word => Writing.WordInfo.Instance.Word = word;
+        Net.NetStartup.Start(Framework.StorageRoots.Persistent);
         if (opts.ShowsPartAlone)
         {
             BootScene.Build();

@@ -2,7 +2,11 @@ using PinyinQuest.ContentBuilder;
 using PinyinQuest.ContentBuilder.Writing;
 using PinyinQuest.Engine.Backends.Headless;
 
-const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE\n       ContentBuilder ui-templates FOLDER\n       ContentBuilder stories CONTENT_FOLDER\n       ContentBuilder writing CONTENT_FOLDER";
+const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE\n"
+                     + "       ContentBuilder ui-templates FOLDER\n"
+                     + "       ContentBuilder stories CONTENT_FOLDER\n"
+                     + "       ContentBuilder packages CONTENT_ROOT SERVICE_ROOT [APP_VERSION]\n"
+                     + "       ContentBuilder writing CONTENT_FOLDER";
 try
 {
     switch (args)
@@ -21,6 +25,15 @@ try
         case ["writing", var writingContent]:
             WritingContent.Write(writingContent);
             return 0;
+        case ["packages", var content, var serviceRoot, ..] when args.Length <= 4:
+        {
+            var appVersion = args.Length == 4 ? args[3] : StagePackageBuilder.ShippedAppVersion(content);
+            var set = StagePackageBuilder.Build(content, serviceRoot, appVersion);
+            foreach (var (name, md5, length) in set.Packages) Console.WriteLine($"{name}{StagePackageBuilder.PackageSuffix}  {length} bytes  md5 {md5}");
+            Console.WriteLine($"configuration {set.ConfigPath}");
+            Console.WriteLine($"index {set.IndexPath} (version {set.Version})");
+            return 0;
+        }
         default:
             Console.Error.WriteLine(usage);
             return 2;

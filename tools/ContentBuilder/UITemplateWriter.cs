@@ -4,6 +4,8 @@ using PinyinQuest.Engine.Content;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Story;
+using PinyinQuest.Net;
+using PinyinQuest.Shell;
 using PinyinQuest.UI;
 
 namespace PinyinQuest.ContentBuilder;
@@ -24,6 +26,8 @@ public static class UITemplateWriter
             Write(folder, name, Shell.ShellScreens.Build(name));
         foreach (var name in StoryScreens.Names)
             Write(folder, name, StoryScreens.Build(name));
+        foreach (var name in StageDownloadScreens.Names)
+            Write(folder, name, StageDownloadScreens.Build(name));
         // the templates live in <content>/PackagingResources/c_framework/ui/package_ui_prefab
         var content = new DirectoryInfo(folder);
         while (content != null && content.Name != "PackagingResources") content = content.Parent;

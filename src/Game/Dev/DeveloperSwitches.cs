@@ -16,6 +16,7 @@ public static class DeveloperSwitches
         if (opts.Demo is "mascot" or "taps") MascotDemo.Start(opts.Demo == "taps");
         if (opts.Demo == VisitorLoginDemo.Name) VisitorLoginDemo.Start();
         if (opts.Demo == StoryPauseDemo.Name) StoryPauseDemo.Start();
+        if (opts.Demo == StagePackageDemo.SwitchName) StagePackageDemo.Start(opts.DemoArgument);
         // with a unit the hub's way into the writing module loads its intro scene
         if (opts.SceneName != null && !(opts.Unit != null && opts.SceneName == Writing.WritingAssets.IntroScene)) SceneSwitch.Start(opts.SceneName);
         if (opts.Stage != null) StageRun.Start(opts.Stage);

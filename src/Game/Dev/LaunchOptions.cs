@@ -5,10 +5,11 @@ namespace PinyinQuest.Dev;
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|tracing|visitor-login|story-pause|tip|dialog1..4|loading] [--scene NAME] [--unit UNIT] [--stage KEY] [--autoplay]\n"
+        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|tracing|visitor-login|story-pause|stage-package [STAGE]|tip|dialog1..4|loading] [--scene NAME] [--unit UNIT] [--stage KEY] [--autoplay]\n"
         + "  --frames N         run N frames (at least 1), then quit; without it the window runs until it is closed and a headless run takes 400 frames\n"
         + "  --screenshot FILE  save the last frame of the window as a PNG; needs --frames, and the window (nothing is drawn with --headless)\n"
-        + "  --offline          no network: the local services stop again before the launch, whose failure handling then shows";
+        + "  --offline          no network: the local services stop again before the launch, whose failure handling then shows\n"
+        + "  --demo stage-package [STAGE]  a stand-in stage button: the package check, the question and the download of the stage content";
 
     public bool Headless { get; private set; }
     public int Frames { get; private set; }
@@ -25,6 +26,8 @@ public sealed class LaunchOptions
     public string? StoreRoundTrip { get; private set; }
     /// <summary>Developer switch: a demo to run after start-up ("music", "tweens", "microphone").</summary>
     public string? Demo { get; private set; }
+    /// <summary>Developer switch: the stage a demo works on ("--demo stage-package any_stage").</summary>
+    public string? DemoArgument { get; private set; }
     /// <summary>Developer switch: a scene document to load additively and activate after start-up.</summary>
     public string? SceneName { get; private set; }
     /// <summary>Developer switch: enters the writing module with this unit (with the hub stood in).</summary>
@@ -62,8 +65,9 @@ public sealed class LaunchOptions
                 case "--show-console": o.ShowConsole = true; break;
                 case "-h" or "--help": o.ShowHelp = true; break;
                 case "--demo":
-                    o.Demo = Next() is "music" or "tweens" or "microphone" or "mascot" or "taps" or WritingDemo.TracingDemo or VisitorLoginDemo.Name or StoryPauseDemo.Name || UIDemo.Names.Contains(args[i])
-                        ? args[i] : throw new ArgumentException("--demo wants music, tweens, microphone, mascot, taps, tracing, visitor-login, story-pause, " + string.Join(", ", UIDemo.Names));
+                    o.Demo = Next() is "music" or "tweens" or "microphone" or "mascot" or "taps" or WritingDemo.TracingDemo or VisitorLoginDemo.Name or StoryPauseDemo.Name or StagePackageDemo.SwitchName || UIDemo.Names.Contains(args[i])
+                        ? args[i] : throw new ArgumentException("--demo wants music, tweens, microphone, mascot, taps, tracing, visitor-login, story-pause, stage-package, " + string.Join(", ", UIDemo.Names));
+                    if (o.Demo == StagePackageDemo.SwitchName && i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.DemoArgument = args[++i];
                     break;
                 case "--store-roundtrip":
                     o.StoreRoundTrip = Next() is "write" or "check" ? args[i] : throw new ArgumentException("--store-roundtrip wants write or check");
