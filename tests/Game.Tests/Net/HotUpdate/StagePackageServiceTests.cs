@@ -36,8 +36,9 @@ public class StagePackageServiceTests
             GameHotUpdateMgr.DownloadStageHotUpdate("a", null);
             var mgr = GameStageHotUpdateMgr.GetInstance();
             Assert.Single(mgr.m_StageDownloadList);
-            long Served(string name) => new FileInfo(Path.Combine(Path.GetDirectoryName(served)!, name)).Length;
-            Assert.Equal(Served("any_stage_sound_android.zip") + Served("any_stage_art_android.zip") + Served("any_stage_scenes_android.zip"), mgr.m_StageDownloadList[0].TotalDownloadLength);
+            var others = new[] { "any_stage_art_android.zip", "any_stage_scenes_android.zip" }
+                .Sum(n => new FileInfo(Path.Combine(Path.GetDirectoryName(served)!, n)).Length);
+            Assert.Equal(new FileInfo(served).Length + others, mgr.m_StageDownloadList[0].TotalDownloadLength);
 
             var watch = System.Diagnostics.Stopwatch.StartNew();
             while (mgr.m_StageDownloadList.Count > 0 && watch.ElapsedMilliseconds < 20000)
