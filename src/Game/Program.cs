@@ -79,6 +79,8 @@ public static class Program
         Host.HostActivity.Current = activity;
         Net.NetStartup.Start(Framework.StorageRoots.Persistent);
         StartScene.Build();
+        // the offline switch: no network, and the local services that started with the endpoints are stopped again
+        if (Engine.Platform.Web.Network.Offline) Net.LocalServices.Stop();
         activity.Start();
     }
 

@@ -8,12 +8,14 @@ public class WindowTests
         Assert.True(GameProcess.HasDisplay, "the end-to-end tests run under a (virtual) X display");
         var dir = GameProcess.TempDir("e2e-window");
         var shot = Path.Combine(dir, "shot.png");
-        var r = GameProcess.Run(TimeSpan.FromSeconds(60), "--frames", "60", "--screenshot", shot, "--data", Path.Combine(dir, "data"));
+        var r = GameProcess.Run(TimeSpan.FromSeconds(90), "--frames", "240", "--screenshot", shot, "--data", Path.Combine(dir, "data"));
         Assert.False(r.TimedOut, r.Output);
         Assert.True(r.ExitCode == 0, r.Output);
         var img = PngImage.Load(shot);
         Assert.Equal((1920, 1080), (img.Width, img.Height));
         Assert.True(img.DistinctColours() > 2, "the window drew only one colour");
+        // the launch ends in the main city: the meadow of "Scene_Start" with the mascot
+        Assert.Contains("Goto State MainCityState", r.Output);
         ReferenceImages.AssertMatches("start-window", shot);
         Directory.Delete(dir, true);
     }

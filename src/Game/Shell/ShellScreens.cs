@@ -16,7 +16,7 @@ public static class ShellScreens
 {
     public static readonly string[] Names = ["UI_Loading", "UI_CheckVersion", "UI_StartVideo", "UI_Rest", "UI_Sleep", "UI_Recommend"];
 
-    public const int LaunchLayer = 30;
+    public const int LaunchLayer = 10;
     public const int NoticeLayer = 35;
 
     public static SceneObject Build(string name) => EngineRuntime.BuildTemplate(() => name switch
