@@ -1,0 +1,48 @@
+using PinyinQuest.Engine.Platform;
+using PinyinQuest.Framework;
+using PinyinQuest.Net;
+
+namespace PinyinQuest.Hub;
+
+/// <summary>
+/// The main city's calls into the stage packages, the popover chain and the stage reward chain.
+/// The stage buttons' calls into the stage packages. The package manager points these at itself
+/// when it is part of the build; until then the shared package counts as installed exactly when
+/// the build uses built-in resources, and a download request is only logged.
+/// </summary>
+public static class MainCityHandOffs
+{
+    /// <summary>The state of the package a stage needs.</summary>
+    public static Func<string, EnumStageStatus> GetStageHotUpdateStatus = stage =>
+        GameConfig.LocalResources != 0 ? EnumStageStatus.Normal : EnumStageStatus.Download;
+
+    /// <summary>Starts the download of a stage's package after its checks, then runs the action once.</summary>
+    public static Action<string, Action?> DownloadStageHotUpdate = (stage, action) =>
+        Log.Warning("UI_Stage: no package download in this build for " + stage);
+
+    /// <summary>Adds a handler to the confirm event of the open package confirmation screen; false when it is not open.</summary>
+    public static Func<Action, bool> AddStageUpdateConfirm = handler => false;
+
+    /// <summary>The popover chain of an opening main city (consent, guides, a result left from an interrupted story).</summary>
+    public static Action StartMainCityPopover = () => FinishPendingResult("popover chain");
+
+    /// <summary>The popover chain's answer to the host closing its privacy popup.</summary>
+    public static Action ClosePrivacyPolicy = () => { };
+
+    /// <summary>A step of the stage reward chain (the star pop on a button runs step 21 when it ends).</summary>
+    public static Action<int> RunMainCity_CompleteStageStep = step => FinishPendingResult("reward chain step " + step);
+
+    /// <summary>
+    /// What the main city does without its reward chains: the pending result is cleared and the buttons
+    /// show the stored stars, as the chain's last step would.
+    /// </summary>
+    public static void FinishPendingResult(string missing)
+    {
+        var stages = StageMgr.Instance;
+        if (stages.c_CompleteStageData == null) return;
+        Log.Info("UI_MainCity: no " + missing + " in this build; the result of " + stages.c_CompleteStageData.StageName + " is taken as shown");
+        stages.c_CompleteStageData = null;
+        stages.RefreshMaxCanPlayStage();
+        Delegates.c_UI_MainCity?.RefreshStage();
+    }
+}
