@@ -34,7 +34,7 @@ public static class Program
             Log.Plain("Run it under a desktop or xvfb-run, or use the headless mode: --headless --frames N", true);
             return 3;
         }
-        using var host = new RaylibHost(Title, opts.DataPath, opts.Editor)
+        using var host = new RaylibHost(Title, opts.DataPath, opts.Editor, opts.WindowWidth, opts.WindowHeight)
         {
             FrameLimit = opts.Frames,
             ScreenshotPath = opts.ScreenshotPath,
@@ -89,6 +89,9 @@ public static class Program
     {
         Hub.HubHandOffs.SetStudyFinish = stage => Collection.KonglongDataMgr.Instance.SetStudyFinish(stage);
         Hub.HubHandOffs.UnlockFieldGuide = units => Collection.FieldGuideMgr.Instance.UnlockFieldGuide(units);
+        Hub.HubHandOffs.SetMascotAutoPlay = on => Hub.PlayerController.Instance.AutoPlayEnabled = on;
+        Hub.HubHandOffs.MascotPlayAudio = voice => Hub.PlayerController.Instance.PlayAudio(voice);
+        Hub.HubHandOffs.RefreshUITag = stage => Hub.Delegates.c_UI_MainCity?.RefreshUITag(stage);
     }
 
     /// <summary>The headless run's last line: frames, the active scene and the logged-in user.</summary>

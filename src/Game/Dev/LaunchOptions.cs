@@ -5,12 +5,15 @@ namespace PinyinQuest.Dev;
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|visitor-login|exercise|exercise-auto|tip|dialog1..4|loading] [--play-stage KEY] [--time-scale N] [--scene NAME]";
+        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--window WxH] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|visitor-login|exercise|exercise-auto|tip|dialog1..4|loading] [--play-stage KEY] [--time-scale N] [--scene NAME]";
 
     public bool Headless { get; private set; }
     public int Frames { get; private set; }
     public string DataPath { get; private set; } = DefaultDataPath();
     public string? ScreenshotPath { get; private set; }
+    /// <summary>The window's size in pixels (1920 x 1080 unless --window WxH says otherwise).</summary>
+    public int WindowWidth { get; private set; } = 1920;
+    public int WindowHeight { get; private set; } = 1080;
     public int? LogState { get; private set; }
     public bool Editor { get; private set; }
     /// <summary>Shows the debug console from the first frame (developer switch).</summary>
@@ -46,6 +49,12 @@ public sealed class LaunchOptions
                 case "--frames": o.Frames = ParseInt(Next(), "--frames"); break;
                 case "--data": o.DataPath = Path.GetFullPath(Next()); break;
                 case "--screenshot": o.ScreenshotPath = Path.GetFullPath(Next()); break;
+                case "--window":
+                    var size = Next().Split('x');
+                    if (size.Length != 2) throw new ArgumentException("--window wants WIDTHxHEIGHT, e.g. 2520x1080");
+                    o.WindowWidth = ParseInt(size[0], "--window");
+                    o.WindowHeight = ParseInt(size[1], "--window");
+                    break;
                 case "--log-state": o.LogState = ParseInt(Next(), "--log-state"); break;
                 case "--editor": o.Editor = true; break;
                 case "--offline": o.Offline = true; break;

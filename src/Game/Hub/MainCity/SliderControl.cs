@@ -120,10 +120,14 @@ public class SliderControl : Behaviour
             curStage.SetStageActionEnabled(false);
             curStage = null;
         }
+        // the glide takes over from the scroll view's own inertia
+        if (m_ScrollRect != null) m_ScrollRect.Velocity = Vector2.Zero;
         if (MathF.Abs(Position - m_fTargetValue) < MODIFICATION_COEFFICIENT)
         {
             Position = m_fTargetValue;
             m_bMoveEnabled = false;
+            // arrived: no speed is left to carry the view past the centred button
+            m_fMoveSpeed = 0;
             AudioMgr.PlaySoundEffect("suiyi2");
             if (CurTarget >= 0 && CurTarget < m_GOList.Count && m_GOList[CurTarget].GetComponent<UI_Stage>() is { } stage)
             {

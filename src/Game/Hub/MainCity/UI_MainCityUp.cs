@@ -55,12 +55,19 @@ public class UI_MainCityUp : C_BaseUI
     {
         if (C_UIMgr.c_AspectRatio > 2)
         {
-            if (m_PlayerInfo != null) m_PlayerInfo.LocalPosition += new Vector3(50, 0, 0);
-            if (m_GoCurStageLayer != null) m_GoCurStageLayer.Transform.LocalPosition += new Vector3(0, 40, 0);
+            Shift(m_PlayerInfo, new Vector3(50, 0, 0));
+            Shift(m_GoCurStageLayer?.Transform, new Vector3(0, 40, 0));
         }
         var huTui = ChannelConfig.GetValue("hu_tui");
         if (huTui.Length > 0 && huTui != "0") m_GoHuTui?.SetActive(true);
         m_GoCurStageFinger = GameResMgr.Instance.LoadResource_Effect(FingerEffect);
+    }
+
+    /// <summary>Moves an element from where its anchors put it (the canvas may not have its final size yet).</summary>
+    private static void Shift(Transform? t, Vector3 by)
+    {
+        if (t is RectTransform rt) rt.AnchoredPosition += new Vector2(by.X, by.Y);
+        else if (t != null) t.LocalPosition += by;
     }
 
     public override void onAdaption()
