@@ -5,7 +5,7 @@ namespace PinyinQuest.Dev;
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--window WxH] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|visitor-login|exercise|exercise-auto|tip|dialog1..4|loading] [--play-stage KEY] [--time-scale N] [--scene NAME]";
+        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--window WxH] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|visitor-login|city-tap|exercise|exercise-auto|tip|dialog1..4|loading] [--play-stage KEY] [--time-scale N] [--scene NAME]";
 
     public bool Headless { get; private set; }
     public int Frames { get; private set; }
@@ -34,7 +34,7 @@ public sealed class LaunchOptions
     /// <summary>Developer switch: the game time scale of that story.</summary>
     public float TimeScale { get; private set; } = 1;
     /// <summary>A developer switch that shows one part on its own, without the app's launch.</summary>
-    public bool ShowsPartAlone => Demo != null || SceneName != null || StoreRoundTrip != null;
+    public bool ShowsPartAlone => (Demo != null && Demo != MainCityTapDemo.Name) || SceneName != null || StoreRoundTrip != null;
 
     public static LaunchOptions Parse(string[] args)
     {
@@ -61,8 +61,8 @@ public sealed class LaunchOptions
                 case "--show-console": o.ShowConsole = true; break;
                 case "-h" or "--help": o.ShowHelp = true; break;
                 case "--demo":
-                    o.Demo = Next() is "music" or "tweens" or "microphone" or "mascot" or "taps" or VisitorLoginDemo.Name or ExerciseDemo.Name or ExerciseDemo.AutoName || UIDemo.Names.Contains(args[i])
-                        ? args[i] : throw new ArgumentException("--demo wants music, tweens, microphone, mascot, taps, visitor-login, exercise, exercise-auto, " + string.Join(", ", UIDemo.Names));
+                    o.Demo = Next() is "music" or "tweens" or "microphone" or "mascot" or "taps" or VisitorLoginDemo.Name or MainCityTapDemo.Name or ExerciseDemo.Name or ExerciseDemo.AutoName || UIDemo.Names.Contains(args[i])
+                        ? args[i] : throw new ArgumentException("--demo wants music, tweens, microphone, mascot, taps, visitor-login, city-tap, exercise, exercise-auto, " + string.Join(", ", UIDemo.Names));
                     break;
                 case "--play-stage": o.PlayStage = Next(); break;
                 case "--time-scale": o.TimeScale = ParseInt(Next(), "--time-scale"); break;
