@@ -12,8 +12,13 @@ public class MainCityRunTests
         Assert.True(GameProcess.HasDisplay, "the end-to-end tests run under a (virtual) X display");
         var dir = GameProcess.TempDir("e2e-main-city-" + shape);
         var shot = Path.Combine(dir, "shot.png");
+        var data = Path.Combine(dir, "data");
+        // a first start stores the account and the catalogue, so the window's start shows them even
+        // when a reply of the local services comes late on a busy machine
+        var first = GameProcess.Run(TimeSpan.FromSeconds(120), "--headless", "--frames", "400", "--data", data);
+        Assert.True(first.ExitCode == 0, first.Output);
         var r = GameProcess.Run(TimeSpan.FromSeconds(180), "--frames", "320", "--window", width + "x" + height,
-            "--screenshot", shot, "--data", Path.Combine(dir, "data"));
+            "--screenshot", shot, "--data", data);
         Assert.False(r.TimedOut, r.Output);
         Assert.True(r.ExitCode == 0, r.Output);
         Assert.Contains("eventName = launch_game, eventParam = main_city", r.Output);

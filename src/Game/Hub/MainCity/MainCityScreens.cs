@@ -147,6 +147,7 @@ public static class MainCityScreens
         var lockBadge = ScreenBuilder.Image(lockLayer.Transform, "Badge", "circle_big", Color.White with { A = 0.92f }, new Vector2(130, 130));
         var lockIcon = ScreenBuilder.Image(lockBadge.Transform, "Icon", null, Color.FromHex("#8A7FB0"), new Vector2(70, 81));
         lockIcon.Sprite = Hub("lock");
+        lockLayer.Owner.SetActive(false);
         var tag = ScreenBuilder.Image(card.Transform, "Image_Tag", null, Color.White, new Vector2(110, 110), new Vector2(170, 230));
         tag.Owner.SetActive(false);
         var button = root.Owner.AddComponent<Button>();
@@ -187,7 +188,7 @@ public static class MainCityScreens
         var levelCaption = ScreenBuilder.Label(face, "Text_Level", "LOACAL_LEVEL", 30, Color.FromHex("#B07A2A"), new Vector2(290, 44), new Vector2(10, -32), TextAnchor.MiddleLeft);
 
         // the stars, beside it
-        var starBox = ScreenBuilder.Image(main, "StarBox", "pill", UIStyle.Cream with { A = 0.95f }, new Vector2(280, 110), new Vector2(760, -100), topLeft);
+        var starBox = ScreenBuilder.Image(main, "StarBox", "pill", UIStyle.Cream with { A = 0.95f }, new Vector2(280, 110), new Vector2(800, -100), topLeft);
         var starIcon = ScreenBuilder.Image(starBox.Transform, "Image_Star", "star", UIStyle.Sun, new Vector2(100, 100), new Vector2(-82, 4));
         var starText = ScreenBuilder.Label(starBox.Transform, "Text_StarCount", "0", 62, UIStyle.Ink, new Vector2(150, 90), new Vector2(50, 0));
 
