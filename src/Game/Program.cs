@@ -66,7 +66,7 @@ public static class Program
     /// </summary>
     public static void Boot(EngineRuntime runtime, LaunchOptions opts)
     {
-        WireCourse();
+        Net.NetStartup.Start(Framework.StorageRoots.Persistent);
         if (opts.ShowsPartAlone)
         {
             BootScene.Build();
@@ -84,20 +84,11 @@ public static class Program
         activity.Start();
     }
 
-    /// <summary>The course's calls into the parts above it: the dinosaur collection and the chart.</summary>
-    public static void WireCourse()
-    {
-        Hub.HubHandOffs.SetStudyFinish = stage => Collection.KonglongDataMgr.Instance.SetStudyFinish(stage);
-        Hub.HubHandOffs.UnlockFieldGuide = units => Collection.FieldGuideMgr.Instance.UnlockFieldGuide(units);
-        Hub.HubHandOffs.SetMascotAutoPlay = on => Hub.PlayerController.Instance.AutoPlayEnabled = on;
-        Hub.HubHandOffs.MascotPlayAudio = voice => Hub.PlayerController.Instance.PlayAudio(voice);
-        Hub.HubHandOffs.RefreshUITag = stage => Hub.Delegates.c_UI_MainCity?.RefreshUITag(stage);
-    }
-
     /// <summary>The headless run's last line: frames, the active scene and the logged-in user.</summary>
     public static string ClosingLine(EngineRuntime runtime)
     {
         var uid = Account.PlayerData.UID.Length > 0 ? Account.PlayerData.UID : "none";
-        return $"Headless run finished after {runtime.Clock.FrameCount} frames in scene {runtime.ActiveScene.Name}, user {uid}.";
+        var stage = Dev.StageRun.Current is { } run ? "; " + run.ClosingNote() : "";
+        return $"Headless run finished after {runtime.Clock.FrameCount} frames in scene {runtime.ActiveScene.Name}, user {uid}{stage}.";
     }
 }

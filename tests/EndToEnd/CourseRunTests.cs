@@ -12,7 +12,7 @@ public class CourseRunTests
         var dir = GameProcess.TempDir("e2e-course");
         try
         {
-            var play = GameProcess.Run(TimeSpan.FromSeconds(90), "--headless", "--frames", "4000", "--data", dir, "--play-stage", "a", "--time-scale", "20", "--offline");
+            var play = GameProcess.Run(TimeSpan.FromSeconds(90), "--headless", "--frames", "4000", "--data", dir, "--play-stage", "a", "--time-scale", "20", "--story-offline");
             Assert.False(play.TimedOut, play.Output);
             Assert.Contains("Stage demo: a counts as learned", play.Output);
             Assert.Contains("Stage demo: a state 2 stars 3, oe state 1, queued offline: 2 items", play.Output);

@@ -33,6 +33,17 @@ public class WindowTests
     }
 
     [Fact]
+    public void A_display_that_does_not_answer_gets_the_same_clear_message()
+    {
+        var free = Enumerable.Range(150, 100).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
+        var r = GameProcess.Run(TimeSpan.FromSeconds(30), new Dictionary<string, string?> { ["DISPLAY"] = $":{free}", ["WAYLAND_DISPLAY"] = null });
+        Assert.False(r.TimedOut, r.Output);
+        Assert.True(r.ExitCode == 3, r.Output);
+        Assert.Contains($"\":{free}\" named by DISPLAY does not answer", r.Output);
+        Assert.Contains("--headless", r.Output);
+    }
+
+    [Fact]
     public void The_headless_mode_runs_the_given_frames_and_exits_zero()
     {
         var dir = GameProcess.TempDir("e2e-headless");

@@ -41,6 +41,7 @@ public sealed class GameTestHost : IDisposable
             {
                 if (!b.IsGenericType) continue;
                 var def = b.GetGenericTypeDefinition();
+                if (def == typeof(GameCommon.MonoSingleton<>)) b.GetField("instance", BindingFlags.Public | BindingFlags.Static)?.SetValue(null, null);
                 if (def != typeof(C_Singleton<>) && def != typeof(C_MonoSingleton<>) && def != typeof(MonoSingleton<>)) continue;
                 b.GetField("s_Instance", BindingFlags.Public | BindingFlags.Static)?.SetValue(null, null);
             }

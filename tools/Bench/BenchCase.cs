@@ -15,8 +15,16 @@ public abstract class BenchCase
     public abstract BenchResult Run();
 }
 
-public sealed record BenchResult(double EngineMs, double ReferenceMs, double MaxRatio, double? MaxEngineMs = null)
+/// <summary>
+/// A case's figures. <see cref="MaxRatio"/> null: the case has an absolute target only
+/// (<see cref="MaxEngineMs"/>) and its ratio is not a target. A skipped case measured nothing.
+/// </summary>
+public sealed record BenchResult(double EngineMs, double ReferenceMs, double? MaxRatio, double? MaxEngineMs = null)
 {
+    public bool Skipped { get; init; }
     public double Ratio => ReferenceMs <= 0 ? double.PositiveInfinity : EngineMs / ReferenceMs;
-    public bool Passed => Ratio <= MaxRatio && (MaxEngineMs == null || EngineMs <= MaxEngineMs);
+    public bool Passed => !Skipped && (MaxRatio == null || Ratio <= MaxRatio) && (MaxEngineMs == null || EngineMs <= MaxEngineMs);
+
+    /// <summary>A case that could not run here (no display, for example).</summary>
+    public static BenchResult NotRun(double? maxRatio) => new(0, 0, maxRatio) { Skipped = true };
 }

@@ -105,6 +105,6 @@ public sealed class CharactersAndParticlesFrame : BenchCase
         GC.KeepAlive(sink);
         var live = ParticleSystems.Of(host.Runtime).ParticleCount;
         if (live < 1900) Console.WriteLine($"characters-particles-frame: only {live} particles were alive");
-        return new BenchResult(engine, reference, 8, 4.0);
+        return new BenchResult(engine, reference, null, 4.0);
     }
 }

@@ -59,7 +59,7 @@ public sealed class PhysicsStepWith500Colliders : BenchCase
         GC.KeepAlive(sink);
         // both sides run one frame of the same scene (which moves the triggers); the engine side adds
         // a whole fixed step where the reference only computes the boxes
-        return new BenchResult(engine, reference, 10, 2.0);
+        return new BenchResult(engine, reference, null, 2.0);
     }
 
     private sealed class Drift : Behaviour

@@ -20,7 +20,14 @@ Console.WriteLine($"{"case",-28} {"engine ms",10} {"reference ms",13} {"ratio",7
 foreach (var c in chosen)
 {
     var r = c.Run();
+    if (r.Skipped)
+    {
+        Console.WriteLine($"{c.Name,-28} {"",10} {"",13} {"",7}  {c.Target} skipped");
+        continue;
+    }
     if (!r.Passed) failed++;
-    Console.WriteLine($"{c.Name,-28} {r.EngineMs,10:F3} {r.ReferenceMs,13:F3} {r.Ratio,7:F2}  {c.Target} {(r.Passed ? "ok" : "MISSED")}");
+    // the ratio is shown only where it is the target
+    var ratio = r.MaxRatio == null ? "" : r.Ratio.ToString("F2");
+    Console.WriteLine($"{c.Name,-28} {r.EngineMs,10:F3} {r.ReferenceMs,13:F3} {ratio,7}  {c.Target} {(r.Passed ? "ok" : "MISSED")}");
 }
 return failed == 0 ? 0 : 1;

@@ -32,6 +32,6 @@ public sealed class UiLayoutAndEvents300 : BenchCase
             else host.Input.MovePointer(x, y);
             host.Step();
         });
-        return new BenchResult(ms, emptyMs, double.PositiveInfinity, 2.0);
+        return new BenchResult(ms, emptyMs, null, 2.0);
     }
 }

@@ -30,7 +30,7 @@ internal sealed class WindowBench : IDisposable
     }
 
     /// <summary>What a skipped window case reports.</summary>
-    public static BenchResult Skipped(double maxRatio) => new(0, 1, maxRatio);
+    public static BenchResult Skipped(double maxRatio) => BenchResult.NotRun(maxRatio);
 
     public void Dispose()
     {

@@ -1,7 +1,10 @@
 using PinyinQuest.ContentBuilder;
 using PinyinQuest.Engine.Backends.Headless;
 
-const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE\n       ContentBuilder ui-templates FOLDER";
+const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE\n"
+                     + "       ContentBuilder ui-templates FOLDER\n"
+                     + "       ContentBuilder stories CONTENT_FOLDER\n"
+                     + "       ContentBuilder packages CONTENT_ROOT SERVICE_ROOT [APP_VERSION]";
 try
 {
     switch (args)
@@ -10,11 +13,22 @@ try
             var r = BundlePacker.Pack(source, output);
             Console.WriteLine($"packed {r.Bundles} bundles; manifest {r.ManifestPath}");
             return 0;
+        case ["stories", var content]:
+            return StandInStory.Write(content);
         case ["ui-templates", var folder]:
             // the screens are built as templates, inside a runtime that is never stepped
             using (new HeadlessHost(Path.Combine(Path.GetTempPath(), "pinyinquest-contentbuilder")))
                 UITemplateWriter.WriteAll(Path.GetFullPath(folder));
             return 0;
+        case ["packages", var content, var serviceRoot, ..] when args.Length <= 4:
+        {
+            var appVersion = args.Length == 4 ? args[3] : StagePackageBuilder.ShippedAppVersion(content);
+            var set = StagePackageBuilder.Build(content, serviceRoot, appVersion);
+            foreach (var (name, md5, length) in set.Packages) Console.WriteLine($"{name}{StagePackageBuilder.PackageSuffix}  {length} bytes  md5 {md5}");
+            Console.WriteLine($"configuration {set.ConfigPath}");
+            Console.WriteLine($"index {set.IndexPath} (version {set.Version})");
+            return 0;
+        }
         default:
             Console.Error.WriteLine(usage);
             return 2;

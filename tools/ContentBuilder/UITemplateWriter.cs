@@ -3,13 +3,16 @@ using PinyinQuest.Effects;
 using PinyinQuest.Engine.Content;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
+using PinyinQuest.Story;
+using PinyinQuest.Net;
+using PinyinQuest.Shell;
 using PinyinQuest.UI;
 
 namespace PinyinQuest.ContentBuilder;
 
 /// <summary>
 /// Writes the stand-in screen templates as documents into a folder (the screen template folder of the
-/// content): every stand-in screen, the tap-effect layer, and the pieces of the loading demo.
+/// content): every stand-in screen, the tap-effect layer, the app shell's screens, the exercise screens, the story's title bar and pause dialog, and the pieces of the loading demo.
 /// </summary>
 public static class UITemplateWriter
 {
@@ -21,7 +24,12 @@ public static class UITemplateWriter
         Write(folder, EffectScreens.TapLayerName, EffectScreens.BuildTapLayer());
         foreach (var name in Hub.ExerciseScreens.Names)
             Write(folder, name, Hub.ExerciseScreens.Build(name));
-        Shell.ShellScreens.WriteAll(folder);
+        foreach (var name in Shell.ShellScreens.Names)
+            Write(folder, name, Shell.ShellScreens.Build(name));
+        foreach (var name in StoryScreens.Names)
+            Write(folder, name, StoryScreens.Build(name));
+        foreach (var name in StageDownloadScreens.Names)
+            Write(folder, name, StageDownloadScreens.Build(name));
         // the templates live in <content>/PackagingResources/c_framework/ui/package_ui_prefab
         var content = new DirectoryInfo(folder);
         while (content != null && content.Name != "PackagingResources") content = content.Parent;

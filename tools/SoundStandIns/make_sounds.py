@@ -4,7 +4,8 @@
 Tones are synthesised here (pure Python), spoken lines come from espeak-ng in Mandarin; sox turns
 everything into Ogg Vorbis under content/. Run from the repository root:
 
-    python3 tools/SoundStandIns/make_sounds.py
+    python3 tools/SoundStandIns/make_sounds.py          (everything)
+    python3 tools/SoundStandIns/make_sounds.py story    (the stand-in story of stage "a" only)
 """
 import math
 import os
@@ -141,7 +142,32 @@ def speak(path, text, speed=140, pitch=60):
     print("wrote", os.path.relpath(path, ROOT))
 
 
+# The stand-in story of stage "a" (module "aoe"): its music and the mascot's lines.
+AOE = os.path.join(ROOT, "content", "PackagingResources", "aoe", "sound")
+AOE_LINES = {
+    "aoe_001": "小朋友你好！我们一起到草地上去找字母吧！",
+    "aoe_002": "看，这是字母 a！张大嘴巴，a。",
+    "aoe_003": "字母 a 有四个声调：一声，二声，三声，四声。",
+    "aoe_004": "我们再跟着读一遍吧！",
+    "aoe_005": "真棒！今天认识了字母 a，我们回家吧！",
+}
+
+
+def story():
+    C, Am, F, G = (60, 64, 67), (57, 60, 64), (53, 57, 60), (55, 59, 62)
+    write_ogg(os.path.join(AOE, "aoe_bgm.ogg"),
+              music(0.55, 8, [F, C, Am, G],
+                    [72, 74, 77, 74, 72, None, 69, 72, 74, 77, 79, 77, 74, None, 72, None], seed=31))
+    for name, text in AOE_LINES.items():
+        speak(os.path.join(AOE, name + ".ogg"), text)
+    # the word view's sound of the role introduction
+    write_ogg(os.path.join(PUBLIC, "public_sd_008.ogg"), chime([84, 91], 0.08, tail=0.35, decay=10))
+
+
 def main():
+    if sys.argv[1:] == ["story"]:
+        story()
+        return 0
     # Interface sounds of the framework screens.
     write_ogg(os.path.join(FRAMEWORK, "suiyi4.ogg"), Track(0.01).buf + sweep(900, 1500, 0.09, 0.5))
     write_ogg(os.path.join(FRAMEWORK, "public_sd_042.ogg"), chime([88, 95], 0.07, tail=0.25, decay=14))
@@ -172,6 +198,8 @@ def main():
     # Spoken lines of the mascot.
     speak(os.path.join(PUBLIC, "common_14.ogg"), "你好，小朋友！")
     speak(os.path.join(PUBLIC, "common_15.ogg"), "我们一起来学拼音吧！")
+
+    story()
 
 
 if __name__ == "__main__":

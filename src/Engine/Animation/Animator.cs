@@ -58,6 +58,8 @@ public sealed partial class Animator : Behaviour
 
     public float Speed { get; set; } = 1f;
     public bool UnscaledTime { get; set; }
+    /// <summary>Whether the clips may move the object itself; kept for callers that switch it (clips here carry no root curves).</summary>
+    public bool ApplyRootMotion { get; set; }
     public bool HasController => controller != null;
     public int LayerCount => EnsureBuiltThen() ? layers.Length : 0;
 

@@ -7,12 +7,17 @@ namespace PinyinQuest.Engine.Assets;
 /// <summary>
 /// A bundle: a zip file of asset files. Entry paths are checked when the bundle opens; a bundle with
 /// an entry that would leave it (a ".." part, an absolute path, a drive letter) is refused whole.
+/// Every entry is checked before the bundle is served: over <see cref="ZipEntries.MaxBundleEntryBytes"/>
+/// (stored or inflated) or a checksum that does not match refuses the bundle whole.
 /// Assets are imported on first request and cached while the bundle is loaded.
 /// </summary>
 public sealed class AssetBundle
 {
     /// <summary>The file extension of bundle files, shared by the content builder and the loaders.</summary>
     public const string FileExtension = ".bundle";
+
+    /// <summary>The most a bundle's entries may add up to once inflated.</summary>
+    public const long MaxTotalBytes = 256L << 20;
 
     private readonly Dictionary<string, byte[]> entries; // lower-case entry path -> bytes
     private readonly List<string> names;
@@ -58,6 +63,14 @@ public sealed class AssetBundle
         try
         {
             using var zip = new ZipArchive(new MemoryStream(bytes), ZipArchiveMode.Read);
+            long declared = 0;
+            foreach (var e in zip.Entries)
+            {
+                ZipEntries.CheckDeclaredSize(e, ZipEntries.MaxBundleEntryBytes);
+                declared += e.Length;
+            }
+            if (declared > MaxTotalBytes)
+                throw new InvalidDataException($"its entries add up to {declared} bytes, over the limit of {MaxTotalBytes}");
             foreach (var e in zip.Entries)
             {
                 var entryName = e.FullName.Replace('\\', '/');
@@ -67,18 +80,15 @@ public sealed class AssetBundle
                     Log.Error($"Bundle '{name}' refused: entry '{e.FullName}' leaves the bundle.");
                     return null;
                 }
-                using var s = e.Open();
-                using var ms = new MemoryStream();
-                s.CopyTo(ms);
                 var key = entryName.ToLowerInvariant();
                 if (map.ContainsKey(key)) { Log.Warning($"Bundle '{name}': entry '{entryName}' appears twice; the first is kept."); continue; }
-                map[key] = ms.ToArray();
+                map[key] = ZipEntries.Read(e, ZipEntries.MaxBundleEntryBytes);
                 list.Add(entryName);
             }
         }
         catch (Exception ex) when (ex is InvalidDataException or IOException or NotSupportedException)
         {
-            Log.Error($"Bundle '{name}' is not a readable zip file: {ex.Message}");
+            Log.Error($"Bundle '{name}' refused: {ex.Message}");
             return null;
         }
         var bundle = new AssetBundle(name, filePath, map, list);

@@ -43,7 +43,11 @@ internal sealed class DocumentReader
         }
         using (parsed)
         {
-            return EngineRuntime.BuildTemplate(() => reader.ReadTop(parsed.RootElement));
+            try { return EngineRuntime.BuildTemplate(() => reader.ReadTop(parsed.RootElement)); }
+            catch (Exception ex) when (ex is FormatException or ArgumentException or OverflowException or InvalidOperationException or InvalidCastException)
+            {
+                throw new ContentException(documentPath, $"malformed value: {ex.Message}", ex);
+            }
         }
     }
 
@@ -59,7 +63,7 @@ internal sealed class DocumentReader
                 case "kind": kind = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() : throw Fail("'kind' must be a text"); break;
                 case "objects": objects = p.Value; break;
                 case "format":
-                    if (p.Value.ValueKind != JsonValueKind.Number || p.Value.GetInt32() != Documents.FormatVersion)
+                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var format) || format != Documents.FormatVersion)
                         throw Fail($"unsupported format {p.Value}; this build reads format {Documents.FormatVersion}");
                     break;
                 default: throw Fail($"unknown field '{p.Name}' at the top of the document");
@@ -201,7 +205,9 @@ internal sealed class DocumentReader
         foreach (var p in fields.EnumerateObject())
         {
             var f = Find(members, p.Name) ?? throw Fail($"{where}: unknown field '{p.Name}'");
-            f.SetValue(target, Value(p.Value, f.FieldType, $"{where}.{p.Name}", 0));
+            var value = Value(p.Value, f.FieldType, $"{where}.{p.Name}", 0);
+            try { f.SetValue(target, value); }
+            catch (ArgumentException ex) { throw Fail($"{where}.{p.Name}: {ex.Message}"); }
         }
     }
 
@@ -212,7 +218,23 @@ internal sealed class DocumentReader
         return null;
     }
 
+    /// <summary>One field value; a value the platform's parsers refuse becomes this document's own error naming the field.</summary>
     private object? Value(JsonElement v, Type t, string where, int depth)
+    {
+        try { return ValueOf(v, t, where, depth); }
+        catch (Exception ex) when (ex is FormatException or ArgumentException or OverflowException or InvalidOperationException or InvalidCastException)
+        {
+            throw Fail($"{where}: malformed value {Shorten(v)} ({ex.Message})");
+        }
+    }
+
+    private static string Shorten(JsonElement v)
+    {
+        var text = v.GetRawText();
+        return text.Length <= 40 ? text : text[..40] + "...";
+    }
+
+    private object? ValueOf(JsonElement v, Type t, string where, int depth)
     {
         if (depth > 16) throw Fail($"{where}: values nested too deeply");
         var nullable = Nullable.GetUnderlyingType(t);
@@ -232,12 +254,12 @@ internal sealed class DocumentReader
         if (t == typeof(Vector3)) { var a = Floats(v, 3, 3, where); return new Vector3(a[0], a[1], a[2]); }
         if (t == typeof(Vector4)) { var a = Floats(v, 4, 4, where); return new Vector4(a[0], a[1], a[2], a[3]); }
         if (t == typeof(Quaternion)) { var a = Floats(v, 4, 4, where); return new Quaternion(a[0], a[1], a[2], a[3]); }
+        if (t == typeof(Rect)) { var a = Floats(v, 4, 4, where); return new Rect(a[0], a[1], a[2], a[3]); }
         if (t == typeof(Color))
         {
             if (v.ValueKind == JsonValueKind.String)
             {
-                try { return Color.FromHex(v.GetString()!); }
-                catch (FormatException) { throw Fail($"{where}: bad colour '{v.GetString()}'"); }
+                return Color.TryFromHex(v.GetString()!, out var c) ? c : throw Fail($"{where}: bad colour '{v.GetString()}' (wants \"#RRGGBB\" or \"#RRGGBBAA\")");
             }
             var a = Floats(v, 3, 4, where);
             return new Color(a[0], a[1], a[2], a.Length > 3 ? a[3] : 1f);
@@ -348,8 +370,8 @@ internal sealed class DocumentReader
         if (v.ValueKind != JsonValueKind.Number) throw Fail($"{where}: wants a number, not {v}");
         try
         {
-            if (t == typeof(float)) return v.GetSingle();
-            if (t == typeof(double)) return v.GetDouble();
+            if (t == typeof(float)) return v.TryGetSingle(out var f) && float.IsFinite(f) ? f : throw new FormatException("not a finite float");
+            if (t == typeof(double)) return v.TryGetDouble(out var d) && double.IsFinite(d) ? d : throw new FormatException("not a finite number");
             if (t == typeof(decimal)) return v.GetDecimal();
             if (t == typeof(int)) return v.GetInt32();
             if (t == typeof(long)) return v.GetInt64();
@@ -361,8 +383,8 @@ internal sealed class DocumentReader
             if (t == typeof(sbyte)) return v.GetSByte();
             if (t == typeof(char)) return (char)v.GetUInt16();
         }
-        catch (FormatException) { }
-        throw Fail($"{where}: {v} does not fit a {t.Name}");
+        catch (Exception ex) when (ex is FormatException or OverflowException or InvalidOperationException) { }
+        throw Fail($"{where}: {Shorten(v)} does not fit a {t.Name}");
     }
 
     private float[] Floats(JsonElement v, int min, int max, string where)
@@ -374,8 +396,9 @@ internal sealed class DocumentReader
         var i = 0;
         foreach (var x in v.EnumerateArray())
         {
-            if (x.ValueKind != JsonValueKind.Number) throw Fail($"{where}: wants numbers, not {x}");
-            a[i++] = x.GetSingle();
+            if (x.ValueKind != JsonValueKind.Number || !x.TryGetSingle(out var f) || !float.IsFinite(f))
+                throw Fail($"{where}: wants numbers that fit a float, not {Shorten(x)}");
+            a[i++] = f;
         }
         return a;
     }

@@ -103,6 +103,7 @@ internal sealed class DocumentWriter
             case Vector4 v4: Floats(v4.X, v4.Y, v4.Z, v4.W); return;
             case Quaternion q: Floats(q.X, q.Y, q.Z, q.W); return;
             case Color col: Floats(col.R, col.G, col.B, col.A); return;
+            case Rect r: Floats(r.X, r.Y, r.Width, r.Height); return;
             case SceneObject so: WriteReference(so, null); return;
             case Component comp: WriteReference(comp.Owner, comp); return;
             case Asset a:

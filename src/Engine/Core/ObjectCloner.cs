@@ -12,8 +12,9 @@ internal static class ObjectCloner
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = CloneStructure(source, null, map);
+        Func<object?, object?> remap = v => CopyValue(v, map, 0);
         foreach (var (src, dst) in map)
-            if (src is Component sc && sc is not Transform) CopyState(sc, (Component)dst, map);
+            if (src is Component sc && sc is not Transform) CopyState(sc, (Component)dst, map, remap);
         return copy;
     }
 
@@ -38,7 +39,7 @@ internal static class ObjectCloner
         foreach (var c in src.components)
         {
             if (c is Transform || c.ComponentDestroyed) continue;
-            var nc = (Component)Activator.CreateInstance(c.GetType())!;
+            var nc = CopyPlan.For(c.GetType()).Create();
             nc.Owner = dst;
             dst.components.Add(nc);
             if (nc is Behaviour nb && c is Behaviour cb)
@@ -53,10 +54,9 @@ internal static class ObjectCloner
         return dst;
     }
 
-    private static void CopyState(Component src, Component dst, Dictionary<object, object> map)
+    private static void CopyState(Component src, Component dst, Dictionary<object, object> map, Func<object?, object?> remap)
     {
-        foreach (var f in StoredMembers.For(src.GetType()))
-            f.SetValue(dst, CopyValue(f.GetValue(src), map, 0));
+        CopyPlan.For(src.GetType()).Copy(src, dst, remap);
         if (src is ICloneAware aware) aware.AfterClone(dst, o => Remap(o, map));
     }
 

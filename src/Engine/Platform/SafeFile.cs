@@ -35,6 +35,53 @@ public static class SafeFile
         }
     }
 
+    /// <summary>Whether a failed write failed for lack of room on the disk.</summary>
+    public static bool IsDiskFull(IOException e)
+        => e.HResult is 28 or unchecked((int)0x80070070) or unchecked((int)0x80070027)   // ENOSPC, disk full (Windows)
+           || e.Message.Contains("No space left", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>
+    /// Removes the temporary files that writes of processes no longer running left in the folder
+    /// (a kill during a write leaves ".name.PID.tmp"). Files of running processes are left alone.
+    /// </summary>
+    public static void RemoveStaleTemporaries(string folder)
+    {
+        string[] files;
+        try
+        {
+            if (!Directory.Exists(folder)) return;
+            files = Directory.GetFiles(folder, ".*.tmp");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        foreach (var file in files)
+        {
+            var name = Path.GetFileName(file);
+            var pidText = Path.GetExtension(Path.GetFileNameWithoutExtension(name)).TrimStart('.');
+            if (!int.TryParse(pidText, out var pid) || IsRunning(pid)) continue;
+            try
+            {
+                File.Delete(file);
+                Log.Info($"Removed {file}, left by an interrupted write.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Cannot remove {file}, left by an interrupted write: {e.Message}");
+            }
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        if (pid == Environment.ProcessId) return true;
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException) { return false; }
+        catch (InvalidOperationException) { return false; }
+    }
+
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
 
     /// <summary>Reads a file, falling back to the ".bak" left by an interrupted write.</summary>

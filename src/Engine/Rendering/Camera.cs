@@ -73,44 +73,82 @@ public sealed class Camera : Behaviour
     {
         get
         {
+            if (FixedAspect is { } fixedAspect) return fixedAspect;
             var r = PixelRect;
             return r.Height > 0 ? r.Width / r.Height : 1;
         }
     }
 
+    /// <summary>When set, the projection uses this width-to-height ratio instead of the viewport's.</summary>
+    [NotSerialized] public float? FixedAspect { get; set; }
+
     /// <summary>World to camera space (camera looks along +Z, y up), row-vector form.</summary>
-    public Matrix4x4 ViewMatrix
-    {
-        get
-        {
-            var world = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
-            return Matrix4x4.Invert(world, out var inv) ? inv : Matrix4x4.Identity;
-        }
-    }
+    public Matrix4x4 ViewMatrix => ViewFrom(Transform);
 
     /// <summary>Camera space to clip space with depth -1 (near) .. 1 (far), row-vector form.</summary>
-    public Matrix4x4 ProjectionMatrix
+    public Matrix4x4 ProjectionMatrix => Orthographic
+        ? OrthographicProjection(OrthographicSize, Aspect, NearClip, FarClip)
+        : PerspectiveProjection(FieldOfView, Aspect, NearClip, FarClip);
+
+    /// <summary>World to the space of a view placed at the transform (looking along +Z, y up).</summary>
+    public static Matrix4x4 ViewFrom(Transform t)
     {
-        get
-        {
-            float n = NearClip, f = FarClip, a = Aspect;
-            if (Orthographic)
-            {
-                var h = OrthographicSize;
-                return new Matrix4x4(
-                    1 / (h * a), 0, 0, 0,
-                    0, 1 / h, 0, 0,
-                    0, 0, 2 / (f - n), 0,
-                    0, 0, -(f + n) / (f - n), 1);
-            }
-            var t = 1 / MathF.Tan(FieldOfView * MathF.PI / 360);
-            return new Matrix4x4(
-                t / a, 0, 0, 0,
-                0, t, 0, 0,
-                0, 0, (f + n) / (f - n), 1,
-                0, 0, -2 * f * n / (f - n), 0);
-        }
+        var world = Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
+        return Matrix4x4.Invert(world, out var inv) ? inv : Matrix4x4.Identity;
     }
+
+    /// <summary>An orthographic projection of half-height <paramref name="h"/>, depth -1 (near) .. 1 (far).</summary>
+    public static Matrix4x4 OrthographicProjection(float h, float a, float n, float f) => new(
+        1 / (h * a), 0, 0, 0,
+        0, 1 / h, 0, 0,
+        0, 0, 2 / (f - n), 0,
+        0, 0, -(f + n) / (f - n), 1);
+
+    /// <summary>A perspective projection of vertical field <paramref name="fov"/> degrees, depth -1 (near) .. 1 (far).</summary>
+    public static Matrix4x4 PerspectiveProjection(float fov, float a, float n, float f)
+    {
+        var t = 1 / MathF.Tan(fov * MathF.PI / 360);
+        return new Matrix4x4(
+            t / a, 0, 0, 0,
+            0, t, 0, 0,
+            0, 0, (f + n) / (f - n), 1,
+            0, 0, -2 * f * n / (f - n), 0);
+    }
+
+    /// <summary>Whether any part of a world box lies inside the camera's view volume (the six planes).</summary>
+    public bool SeesBounds(Vector3 min, Vector3 max) => BoxInClip(ViewProjection, min, max);
+
+    /// <summary>Whether any part of a world box lies inside the clip volume of a view-projection matrix.</summary>
+    public static bool BoxInClip(in Matrix4x4 vp, Vector3 min, Vector3 max)
+    {
+        int left = 0, right = 0, down = 0, up = 0, near = 0, far = 0;
+        for (var i = 0; i < 8; i++)
+        {
+            var c = Vector4.Transform(new Vector4((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z, 1), vp);
+            if (c.X < -c.W) left++;
+            if (c.X > c.W) right++;
+            if (c.Y < -c.W) down++;
+            if (c.Y > c.W) up++;
+            if (c.Z < -c.W) near++;
+            if (c.Z > c.W) far++;
+        }
+        return left < 8 && right < 8 && down < 8 && up < 8 && near < 8 && far < 8;
+    }
+
+    /// <summary>When set, every renderer this camera draws is drawn with this material instead of its own.</summary>
+    [NotSerialized] public Material? ReplacementMaterial { get; set; }
+
+    private readonly List<CommandBuffer> commandBuffers = new();
+
+    /// <summary>Command buffers run after the camera's opaque renderers.</summary>
+    public IReadOnlyList<CommandBuffer> CommandBuffers => commandBuffers;
+
+    public void AddCommandBuffer(CommandBuffer buffer)
+    {
+        if (!commandBuffers.Contains(buffer)) commandBuffers.Add(buffer);
+    }
+
+    public void RemoveAllCommandBuffers() => commandBuffers.Clear();
 
     public Matrix4x4 ViewProjection => ViewMatrix * ProjectionMatrix;
 

@@ -16,15 +16,20 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     /// <summary>"#RRGGBB" or "#RRGGBBAA".</summary>
     public static Color FromHex(string hex)
+        => TryFromHex(hex, out var c) ? c : throw new FormatException($"bad colour '{hex}'");
+
+    /// <summary>"#RRGGBB" or "#RRGGBBAA" (the "#" optional), hexadecimal digits only.</summary>
+    public static bool TryFromHex(string? hex, out Color color)
     {
-        var h = hex.TrimStart('#');
-        byte P(int i) => Convert.ToByte(h.Substring(i, 2), 16);
-        return h.Length switch
-        {
-            6 => FromBytes(P(0), P(2), P(4)),
-            8 => FromBytes(P(0), P(2), P(4), P(6)),
-            _ => throw new FormatException($"bad colour '{hex}'"),
-        };
+        color = default;
+        if (hex == null) return false;
+        var h = hex.StartsWith('#') ? hex[1..] : hex;
+        if (h.Length is not (6 or 8)) return false;
+        foreach (var ch in h)
+            if (!char.IsAsciiHexDigit(ch)) return false;
+        byte P(int i) => byte.Parse(h.AsSpan(i, 2), System.Globalization.NumberStyles.AllowHexSpecifier, System.Globalization.CultureInfo.InvariantCulture);
+        color = h.Length == 6 ? FromBytes(P(0), P(2), P(4)) : FromBytes(P(0), P(2), P(4), P(6));
+        return true;
     }
 
     public Color WithAlpha(float a) => this with { A = a };

@@ -19,6 +19,9 @@ public readonly record struct ViewSetup(
 /// <summary>The light a mesh is drawn with.</summary>
 public readonly record struct LightSetup(Vector3 Direction, Color Color, Color Ambient, bool HasLight);
 
+/// <summary>A projector's picture thrown onto a receiver: world to the projector's clip space, its texture and strength.</summary>
+public readonly record struct ProjectorSetup(Matrix4x4 ViewProjection, Texture Texture, float Strength);
+
 /// <summary>One glyph to draw: the character and the top-left of its line box in top-left pixel space.</summary>
 public readonly record struct GlyphPlacement(int Codepoint, Vector2 Position);
 
@@ -40,6 +43,8 @@ public interface IGraphicsDevice
     /// <summary>Binds the target, clears the rectangle as asked and starts 3D drawing with the matrices.</summary>
     void BeginView(in ViewSetup view);
     void DrawMesh(Mesh mesh, in Matrix4x4 world, Material material, in LightSetup light);
+    /// <summary>Draws a projector's texture over a mesh already drawn in this view (darkening it where the red channel is set).</summary>
+    void DrawProjected(Mesh mesh, in Matrix4x4 world, in ProjectorSetup projector) { }
     /// <summary>Ends 3D drawing of the view; 2D drawing that follows is clipped to the view's rectangle.</summary>
     void EndView3D();
     /// <summary>Ends the view: clip off, target unbound.</summary>

@@ -31,5 +31,21 @@ public sealed class Material : Asset, IColorTarget
     public Vector2 TextureScale { get; set; } = Vector2.One;
     public ShaderKind Shader { get; set; } = ShaderKind.Lit;
 
-    public Material Clone() => new(Color, MainTexture, Shader) { Name = Name, TextureOffset = TextureOffset, TextureScale = TextureScale };
+    private Dictionary<string, Texture>? namedTextures;
+
+    /// <summary>A texture the material's shader reads by name (for example a projector's "_ShadowTex").</summary>
+    public void SetTexture(string name, Texture? texture)
+    {
+        if (texture == null) namedTextures?.Remove(name);
+        else (namedTextures ??= new())[name] = texture;
+    }
+
+    public Texture? GetTexture(string name) => namedTextures != null && namedTextures.TryGetValue(name, out var t) ? t : null;
+
+    public Material Clone()
+    {
+        var m = new Material(Color, MainTexture, Shader) { Name = Name, TextureOffset = TextureOffset, TextureScale = TextureScale };
+        if (namedTextures != null) m.namedTextures = new(namedTextures);
+        return m;
+    }
 }

@@ -11,6 +11,10 @@ public sealed class MeshRenderer : Behaviour
     public Material? Material { get; set; }
     /// <summary>Transparent renderers (alpha below 1) draw after the opaque ones, far to near; lower first among equals.</summary>
     public int SortingOrder { get; set; }
+    /// <summary>Whether the renderer casts a shadow; a stored switch (drawing is the same either way).</summary>
+    public bool CastShadows { get; set; } = true;
+    /// <summary>Whether shadows fall on the renderer.</summary>
+    public bool ReceiveShadows { get; set; } = true;
 
     public Mesh? Mesh => (filter != null && filter.IsAlive() ? filter : filter = GetComponent<MeshFilter>())?.Mesh;
 

@@ -8,6 +8,7 @@ public sealed class RenderRegistry
     private readonly List<Camera> cameras = new();
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<Light> lights = new();
+    private readonly List<Projector> projectors = new();
     private readonly List<IRenderLayer> layers = new();
     private readonly List<Camera> sorted = new();
     private bool camerasDirty = true;
@@ -27,6 +28,7 @@ public sealed class RenderRegistry
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
     public IReadOnlyList<Light> Lights => lights;
+    public IReadOnlyList<Projector> Projectors => projectors;
     public IReadOnlyList<IRenderLayer> Layers => layers;
 
     internal void Add(Camera c) { if (!cameras.Contains(c)) { cameras.Add(c); camerasDirty = true; } }
@@ -35,6 +37,8 @@ public sealed class RenderRegistry
     internal void Remove(MeshRenderer r) => renderers.Remove(r);
     internal void Add(Light l) { if (!lights.Contains(l)) lights.Add(l); }
     internal void Remove(Light l) => lights.Remove(l);
+    internal void Add(Projector p) { if (!projectors.Contains(p)) projectors.Add(p); }
+    internal void Remove(Projector p) => projectors.Remove(p);
 
     public void AddLayer(IRenderLayer layer) { if (!layers.Contains(layer)) layers.Add(layer); }
     public void RemoveLayer(IRenderLayer layer) => layers.Remove(layer);

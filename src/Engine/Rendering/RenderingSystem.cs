@@ -48,12 +48,49 @@ internal sealed class RenderingSystem : IFrameSystem
             cam.ViewMatrix, cam.ProjectionMatrix, cam.TargetTexture);
         g.BeginView(setup);
         CollectRenderers(cam, reg);
-        foreach (var (r, m, mat, _) in opaque) g.DrawMesh(m, r.Transform.LocalToWorld, mat, LightFor(reg, r.Owner.Layer));
-        foreach (var (r, m, mat, _) in transparent) g.DrawMesh(m, r.Transform.LocalToWorld, mat, LightFor(reg, r.Owner.Layer));
+        var replace = cam.ReplacementMaterial;
+        foreach (var (r, m, mat, _) in opaque) g.DrawMesh(m, r.Transform.LocalToWorld, replace ?? mat, LightFor(reg, r.Owner.Layer));
+        RunCommandBuffers(cam, reg, g);
+        if (replace == null) Project(cam, reg, g);
+        foreach (var (r, m, mat, _) in transparent) g.DrawMesh(m, r.Transform.LocalToWorld, replace ?? mat, LightFor(reg, r.Owner.Layer));
         g.EndView3D();
         var layers = reg.Layers;
         for (var i = 0; i < layers.Count; i++) layers[i].DrawForCamera(cam, g);
         g.EndView();
+    }
+
+    private static void RunCommandBuffers(Camera cam, RenderRegistry reg, IGraphicsDevice g)
+    {
+        var buffers = cam.CommandBuffers;
+        for (var b = 0; b < buffers.Count; b++)
+        {
+            var draws = buffers[b].Draws;
+            for (var i = 0; i < draws.Count; i++)
+            {
+                var (r, mat) = draws[i];
+                if (!r.IsAlive() || r.Mesh is not { } mesh) continue;
+                g.DrawMesh(mesh, r.Transform.LocalToWorld, mat, LightFor(reg, r.Owner.Layer));
+            }
+        }
+    }
+
+    /// <summary>Each projector's texture over the opaque receivers it shades (not into its own texture).</summary>
+    private void Project(Camera cam, RenderRegistry reg, IGraphicsDevice g)
+    {
+        var projectors = reg.Projectors;
+        for (var p = 0; p < projectors.Count; p++)
+        {
+            var pr = projectors[p];
+            if (!pr.IsActiveAndEnabled || pr.Material?.GetTexture(Projector.ShadowTextureName) is not { } tex) continue;
+            if (ReferenceEquals(tex, cam.TargetTexture)) continue;
+            var setup = new ProjectorSetup(pr.ViewProjection, tex, pr.Strength);
+            foreach (var (r, m, _, _) in opaque)
+            {
+                if (!pr.Shades(r)) continue;
+                var (min, max) = r.WorldBounds;
+                if (Camera.BoxInClip(setup.ViewProjection, min, max)) g.DrawProjected(m, r.Transform.LocalToWorld, setup);
+            }
+        }
     }
 
     private void CollectRenderers(Camera cam, RenderRegistry reg)

@@ -102,6 +102,13 @@ public static class SceneManager
             Fail(op);
             return false;
         }
+        catch (Exception ex)
+        {
+            // whatever goes wrong while reading, the load ends as failed so later loads still run
+            Log.Exception(ex, null, $"Scene '{op.SceneName}' not loaded");
+            Fail(op);
+            return false;
+        }
         var n = 0;
         foreach (var r in op.Roots) Hierarchy.Walk(r, _ => n++);
         op.ObjectCount = n;

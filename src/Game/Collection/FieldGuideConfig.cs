@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using PinyinQuest.Framework;
-using PinyinQuest.Hub;
 using PinyinQuest.Resources;
 
 namespace PinyinQuest.Collection;
@@ -23,8 +22,9 @@ public class FieldGuideConfig
 
     public static void Load()
     {
-        var data = ConfigTable.Read(Name);
-        if (data == null) return;
+        var text = C_Save.LoadString(Name, C_LocalPath.StreamingAssetsConfigPath);
+        if (string.IsNullOrEmpty(text)) return;
+        var data = C_Json.Parse(text);
         WordBallConfigItemList.Clear();
         if (C_Json.GetJsonKeyJsonData(data, "WordBallConfigItemList") is not JsonArray list) return;
         foreach (var e in list)

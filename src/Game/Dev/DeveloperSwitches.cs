@@ -16,8 +16,12 @@ public static class DeveloperSwitches
         if (opts.Demo == VisitorLoginDemo.Name) VisitorLoginDemo.Start();
         if (opts.Demo == MainCityTapDemo.Name) MainCityTapDemo.Start();
         if (opts.Demo is ExerciseDemo.Name or ExerciseDemo.AutoName) ExerciseDemo.Start(opts.Demo == ExerciseDemo.AutoName);
-        if (opts.PlayStage != null) StagePlayDemo.Start(opts.PlayStage, Math.Max(1, opts.TimeScale));
+        if (opts.PlayStage != null) StagePlayDemo.Start(opts.PlayStage, Math.Max(1, opts.TimeScale), opts.StoryOffline);
+        if (opts.Demo == StoryPauseDemo.Name) StoryPauseDemo.Start();
+        if (opts.Demo == StagePackageDemo.SwitchName) StagePackageDemo.Start(opts.DemoArgument);
         if (opts.SceneName != null) SceneSwitch.Start(opts.SceneName);
+        if (opts.Stage != null) StageRun.Start(opts.Stage);
+        if (opts.Autoplay) StoryAutoplay.Start();
         if (opts.Demo != null && UIDemo.Names.Contains(opts.Demo)) UIDemo.Start(opts.Demo);
     }
 

@@ -5,7 +5,13 @@ namespace PinyinQuest.Dev;
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--window WxH] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|visitor-login|city-tap|exercise|exercise-auto|tip|dialog1..4|loading] [--play-stage KEY] [--time-scale N] [--scene NAME]";
+        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--window WxH] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|visitor-login|city-tap|story-pause|stage-package [STAGE]|exercise|exercise-auto|tip|dialog1..4|loading] [--scene NAME] [--stage KEY] [--autoplay] [--play-stage KEY] [--time-scale N] [--story-offline]\n"
+        + "  --frames N         run N frames (at least 1), then quit; without it the window runs until it is closed and a headless run takes 400 frames\n"
+        + "  --screenshot FILE  save the last frame of the window as a PNG; needs --frames, and the window (nothing is drawn with --headless)\n"
+        + "  --window WxH       the window's size in pixels (default 1920x1080), e.g. 1440x1080 for a 4:3 screen\n"
+        + "  --offline          no network: the local services stop again before the launch, whose failure handling then shows\n"
+        + "  --demo stage-package [STAGE]  a stand-in stage button: the package check, the question and the download of the stage content\n"
+        + "  --play-stage KEY   after the launch, play the stage's story until it counts as learned, then leave it (--time-scale N: faster game time; --story-offline: the network drops as the story starts)";
 
     public bool Headless { get; private set; }
     public int Frames { get; private set; }
@@ -25,16 +31,23 @@ public sealed class LaunchOptions
     public string? StoreRoundTrip { get; private set; }
     /// <summary>Developer switch: a demo to run after start-up ("music", "tweens", "microphone").</summary>
     public string? Demo { get; private set; }
+    /// <summary>Developer switch: the stage a demo works on ("--demo stage-package any_stage").</summary>
+    public string? DemoArgument { get; private set; }
     /// <summary>Developer switch: a scene document to load additively and activate after start-up.</summary>
     public string? SceneName { get; private set; }
-    /// <summary>Developer switch: writes the stand-in screen templates as documents into a folder and quits.</summary>
+    /// <summary>Developer switch: a stage whose story starts from the main city (its key, "a" ...).</summary>
+    public string? Stage { get; private set; }
+    /// <summary>Developer switch: every wait of a story is answered as a child would.</summary>
+    public bool Autoplay { get; private set; }
 
     /// <summary>Developer switch: after the launch, plays the story of this stage until it counts as learned, then leaves it.</summary>
     public string? PlayStage { get; private set; }
     /// <summary>Developer switch: the game time scale of that story.</summary>
     public float TimeScale { get; private set; } = 1;
+    /// <summary>Developer switch: the network drops when that story starts (after the login).</summary>
+    public bool StoryOffline { get; private set; }
     /// <summary>A developer switch that shows one part on its own, without the app's launch.</summary>
-    public bool ShowsPartAlone => (Demo != null && Demo != MainCityTapDemo.Name) || SceneName != null || StoreRoundTrip != null;
+    public bool ShowsPartAlone => (Demo != null && Demo != MainCityTapDemo.Name) || SceneName != null || StoreRoundTrip != null || Stage != null;
 
     public static LaunchOptions Parse(string[] args)
     {
@@ -46,7 +59,12 @@ public sealed class LaunchOptions
             {
                 case "--headless": o.Headless = true; break;
                 case "--scene": o.SceneName = Next(); break;
-                case "--frames": o.Frames = ParseInt(Next(), "--frames"); break;
+                case "--stage": o.Stage = Next(); break;
+                case "--autoplay": o.Autoplay = true; break;
+                case "--frames":
+                    o.Frames = ParseInt(Next(), "--frames");
+                    if (o.Frames == 0) throw new ArgumentException("--frames wants at least 1 frame; leave it out to run until the window is closed");
+                    break;
                 case "--data": o.DataPath = Path.GetFullPath(Next()); break;
                 case "--screenshot": o.ScreenshotPath = Path.GetFullPath(Next()); break;
                 case "--window":
@@ -61,17 +79,23 @@ public sealed class LaunchOptions
                 case "--show-console": o.ShowConsole = true; break;
                 case "-h" or "--help": o.ShowHelp = true; break;
                 case "--demo":
-                    o.Demo = Next() is "music" or "tweens" or "microphone" or "mascot" or "taps" or VisitorLoginDemo.Name or MainCityTapDemo.Name or ExerciseDemo.Name or ExerciseDemo.AutoName || UIDemo.Names.Contains(args[i])
-                        ? args[i] : throw new ArgumentException("--demo wants music, tweens, microphone, mascot, taps, visitor-login, city-tap, exercise, exercise-auto, " + string.Join(", ", UIDemo.Names));
+                    o.Demo = Next() is "music" or "tweens" or "microphone" or "mascot" or "taps" or VisitorLoginDemo.Name or MainCityTapDemo.Name or StoryPauseDemo.Name or StagePackageDemo.SwitchName or ExerciseDemo.Name or ExerciseDemo.AutoName || UIDemo.Names.Contains(args[i])
+                        ? args[i] : throw new ArgumentException("--demo wants music, tweens, microphone, mascot, taps, visitor-login, city-tap, story-pause, stage-package, exercise, exercise-auto, " + string.Join(", ", UIDemo.Names));
+                    if (o.Demo == StagePackageDemo.SwitchName && i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.DemoArgument = args[++i];
                     break;
                 case "--play-stage": o.PlayStage = Next(); break;
                 case "--time-scale": o.TimeScale = ParseInt(Next(), "--time-scale"); break;
+                case "--story-offline": o.StoryOffline = true; break;
                 case "--store-roundtrip":
                     o.StoreRoundTrip = Next() is "write" or "check" ? args[i] : throw new ArgumentException("--store-roundtrip wants write or check");
                     break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
         }
+        if (o.ScreenshotPath != null && o.Headless)
+            throw new ArgumentException("--screenshot needs the window: nothing is drawn with --headless");
+        if (o.ScreenshotPath != null && o.Frames == 0)
+            throw new ArgumentException("--screenshot needs --frames N: the screenshot is taken of frame N, then the game quits");
         return o;
     }
 

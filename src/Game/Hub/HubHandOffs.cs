@@ -6,7 +6,7 @@ namespace PinyinQuest.Hub;
 /// <summary>
 /// Where the course hands over to parts of the app that sit above it or are built beside it: the
 /// reward chains, the main-city screen and its mascot, the dinosaur collection and the chart, the
-/// mini-game entries, the stage packages, and the reading and writing modules. Each member is the
+/// mini-game entries, the reading and writing modules, and the host bridge. Each member is the
 /// one call the course makes there; the entry wires the parts above (the collection) at start, and
 /// the parts beside it point the call sites at themselves when they land. Until then each does the
 /// smallest thing that keeps the course going, and says so in the log.
@@ -54,8 +54,8 @@ public static class HubHandOffs
     /// <summary>The main-city screen, while open, refreshes a stage button's download tag ("any_stage" for all).</summary>
     public static Action<string> RefreshUITag = stage => { };
 
-    /// <summary>Whether the package shared by all stages is installed (or the build uses built-in resources).</summary>
-    public static Func<string, bool> IsStagePackageReady = stage => GameConfig.LocalResources != 0;
+    /// <summary>A usage statistic through the host bridge: kind 0 click, 1 timed start, 2 timed end; event name and parameter.</summary>
+    public static Action<int, string, string> SendDataStatistics = (kind, name, parameter) => { };
 
     /// <summary>Enters a timed exercise's game: its hand-over record, its scenes behind the story loading screen.</summary>
     public static Action<EnumExerciseType, string, bool> ExploreEnter = (type, stage, fromMenu) =>

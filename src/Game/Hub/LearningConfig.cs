@@ -14,16 +14,15 @@ public static class LearningConfig
     /// <summary>Rest time of each choice in seconds.</summary>
     public static int[] RestTime = [];
 
-    /// <summary>Reads the shipped table; a missing or empty file, or an absent member, keeps what is there.</summary>
     public static void Load()
     {
-        var data = ConfigTable.Read(Name);
-        if (data == null) return;
-        LearningRhythmName = ConfigTable.Texts(data, "LearningRhythmName") ?? LearningRhythmName;
-        LearningRhythmCourse = ConfigTable.Ints(data, "LearningRhythmCourse") ?? LearningRhythmCourse;
-        LearningTimeName = ConfigTable.Texts(data, "LearningTimeName") ?? LearningTimeName;
-        LearningTime = ConfigTable.Ints(data, "LearningTime") ?? LearningTime;
-        RestTimeName = ConfigTable.Texts(data, "RestTimeName") ?? RestTimeName;
-        RestTime = ConfigTable.Ints(data, "RestTime") ?? RestTime;
+        var reader = ConfigTableReader.Open(Name);
+        if (reader == null) return;
+        LearningRhythmName = reader.Texts("LearningRhythmName", LearningRhythmName);
+        LearningRhythmCourse = reader.Ints("LearningRhythmCourse", LearningRhythmCourse);
+        LearningTimeName = reader.Texts("LearningTimeName", LearningTimeName);
+        LearningTime = reader.Ints("LearningTime", LearningTime);
+        RestTimeName = reader.Texts("RestTimeName", RestTimeName);
+        RestTime = reader.Ints("RestTime", RestTime);
     }
 }

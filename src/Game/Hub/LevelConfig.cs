@@ -19,16 +19,15 @@ public static class LevelConfig
     /// <summary>Entry n: the stage that must be completed to reach grade n + 1.</summary>
     public static string[] GradeUnlockStage = [];
 
-    /// <summary>Reads the shipped table; a missing or empty file, or an absent member, keeps what is there.</summary>
     public static void Load()
     {
-        var data = ConfigTable.Read(Name);
-        if (data == null) return;
-        LevelMaxStar = ConfigTable.Ints(data, "LevelMaxStar") ?? LevelMaxStar;
-        LevelName = ConfigTable.Texts(data, "LevelName") ?? LevelName;
-        LevelUnlockStage = ConfigTable.Texts(data, "LevelUnlockStage") ?? LevelUnlockStage;
-        GradeMaxStar = ConfigTable.Ints(data, "GradeMaxStar") ?? GradeMaxStar;
-        GradeName = ConfigTable.Texts(data, "GradeName") ?? GradeName;
-        GradeUnlockStage = ConfigTable.Texts(data, "GradeUnlockStage") ?? GradeUnlockStage;
+        var reader = ConfigTableReader.Open(Name);
+        if (reader == null) return;
+        LevelMaxStar = reader.Ints("LevelMaxStar", LevelMaxStar);
+        LevelName = reader.Texts("LevelName", LevelName);
+        LevelUnlockStage = reader.Texts("LevelUnlockStage", LevelUnlockStage);
+        GradeMaxStar = reader.Ints("GradeMaxStar", GradeMaxStar);
+        GradeName = reader.Texts("GradeName", GradeName);
+        GradeUnlockStage = reader.Texts("GradeUnlockStage", GradeUnlockStage);
     }
 }

@@ -80,7 +80,7 @@ public class StageMgr : C_Singleton<StageMgr>
             Prefs.Save();
             CompleteStage(learned);
         }
-        GameHelper.Instance.SendDataStatistics(EnumDataStatistics.TimeEnd, "time_gushi", CurStage);
+        HubHandOffs.SendDataStatistics(2, "time_gushi", CurStage);
         GameActionMgr.Instance.GotoMainCity(null);
     }
 
@@ -189,7 +189,7 @@ public class StageMgr : C_Singleton<StageMgr>
         return stage != null && IsUnlockStage(stage);
     }
 
-    public static bool IsUnlockStage(string? stage) => StageData.GetStageDataItem(stage) is { State: 2 };
+    public bool IsUnlockStage(string? stage) => StageData.GetStageDataItem(stage) is { State: 2 };
 
     public int GetStageIndex(string stage)
     {

@@ -41,6 +41,8 @@ public static class LocalServices
             var app = LocalServicesApp.Build(["--urls", "http://127.0.0.1:0"], o =>
             {
                 o.DataFolder = dataFolder;
+                // the package host serves the stage packages built with the content
+                o.PackageFolder ??= Services.Hosts.StagePackageSet.ShippedFolder();
                 o.SmsSignKey = SmsSignSetting.Key;
                 o.SmsSignSwap = SmsSignSetting.Swap;
                 o.LogSink = line => Log.Info(line);

@@ -41,11 +41,11 @@ public static class C_ResMgr
                     kept.Add(mgr.LoadFromFile(dependencies[i], isForever));
                 }
             var entry = mgr.LoadFromFile(filePath, isForever);
+            kept.Add(entry);   // released in the finally block also when taking the asset fails
             if (entry != null)
             {
                 var asset = entry.LoadAsset<T>(resName);
                 result = isInstantiate ? InstantiateIfTemplate(asset) : asset;
-                entry.AutoUnload();
             }
         }
         catch (Exception ex)

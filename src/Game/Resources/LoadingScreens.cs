@@ -11,31 +11,37 @@ public static class LoadingScreens
     private static readonly Random random = new();
 
     /// <summary>
-    /// How a screen is opened by name; by default the built-in screen template is instantiated and kept
-    /// across scene loads. The UI manager replaces this when it is there.
+    /// How a screen is opened by name unless it is already open; gives the screen's object. By default
+    /// the built-in screen template is instantiated and kept across scene loads. The UI manager
+    /// replaces this when it is there.
     /// </summary>
-    public static Action<string> OpenScreen { get; set; } = OpenBuiltin;
+    public static Func<string, SceneObject?> OpenScreen { get; set; } = OpenBuiltin;
 
     public static string GetRandomLoadingName() => RandomScreens[random.Next(RandomScreens.Length)];
 
-    /// <summary>Opens the screen (unless a progress component is already there) and returns its progress component, or null.</summary>
+    /// <summary>
+    /// Opens the named screen (unless it is open already) and returns its progress component, or null.
+    /// Another loading screen still up (one a story exit left open) is not taken for it.
+    /// </summary>
     public static C_ILoadingProgress? Open(string uiName)
     {
         var name = uiName == StoryLoading ? GetRandomLoadingName() : uiName;
-        var view = Find();
-        if (view != null) return view;
-        try { OpenScreen(name); }
+        SceneObject? screen = null;
+        try { screen = OpenScreen(name); }
         catch (Exception ex) { C_DebugHelper.LogError("loading screen " + name + ": " + ex.Message); }
-        view = Find();
+        var view = screen.IsAlive() ? screen!.GetComponentInChildren<C_ILoadingProgress>(true) : null;
         if (view == null) C_DebugHelper.LogWarning("loading screen " + name + " has no progress bar; loading goes on without one");
         return view;
     }
 
-    private static C_ILoadingProgress? Find() => World.FindFirst<C_ILoadingProgress>();
-
-    private static void OpenBuiltin(string name)
+    private static SceneObject? OpenBuiltin(string name)
     {
+        foreach (var open in World.FindAll<C_ILoadingProgress>())
+            if (open is Component c && c.Owner.Name == name && c.Owner.ActiveInHierarchy) return c.Owner;
         var screen = GameResMgr.Instance.LoadResource_UI(name);
-        if (screen != null) World.KeepAcrossSceneLoads(screen);
+        if (screen == null) return null;
+        screen.Name = name;
+        World.KeepAcrossSceneLoads(screen);
+        return screen;
     }
 }

@@ -13,7 +13,7 @@ public class GameConfigMgr : C_Singleton<GameConfigMgr>
     {
         C_DebugHelper.Log("GameConfigMgr Init!");
         Table("stage_config", StageConfig.Load);
-        NetStartup.Start(Framework.StorageRoots.Persistent);
+        NetStartup.Start(StorageRoots.Persistent);
         if (LocalServices.IsRunning)
         {
             GameHelper.c_PageHostFormal = LocalServices.PageHost(true).TrimEnd('/');

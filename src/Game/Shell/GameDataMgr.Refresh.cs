@@ -48,7 +48,7 @@ public partial class GameDataMgr
     public void RequestPlayerStar() => RequestUidOnly(HttpRequestConfig.GetUserStar, "RequestPlayerStar", reply =>
     {
         var data = C_Json.Parse(reply);
-        if (!ServerHelper.AssessReturnCode(string.IsNullOrEmpty(reply) ? -1 : C_Json.GetJsonKeyInt(data, "rc"), true)) return;
+        if (!ServerHelper.AssessReturnCode(C_Json.GetJsonKeyInt(data, "rc"), true)) return;
         var stars = C_Json.GetJsonKeyInt(data, "severinfo", "total_stars");
         if (stars == PlayerData.StarCount) return;
         PlayerData.StarCount = stars;
@@ -60,7 +60,7 @@ public partial class GameDataMgr
         try
         {
             var data = C_Json.Parse(reply);
-            if (ServerHelper.AssessReturnCode(string.IsNullOrEmpty(reply) ? -1 : C_Json.GetJsonKeyInt(data, "rc"), true)
+            if (ServerHelper.AssessReturnCode(C_Json.GetJsonKeyInt(data, "rc"), true)
                 && C_Json.GetJsonKeyJsonData(data, "severinfo", "UBagInfo") is { } bag)
                 StageData.Save(bag.ToJsonString());
         }
@@ -74,7 +74,7 @@ public partial class GameDataMgr
     public void RequestFieldGuideData() => RequestUidOnly(HttpRequestConfig.GetFieldGuideData, "RequestFieldGuideData", reply =>
     {
         var data = C_Json.Parse(reply);
-        if (ServerHelper.AssessReturnCode(string.IsNullOrEmpty(reply) ? -1 : C_Json.GetJsonKeyInt(data, "rc"), true)
+        if (ServerHelper.AssessReturnCode(C_Json.GetJsonKeyInt(data, "rc"), true)
             && C_Json.GetJsonKeyJsonData(data, "severinfo", "UChartInfo") is { } chart)
             FieldGuideData.Save(chart.ToJsonString());
     });
@@ -161,7 +161,7 @@ public partial class GameDataMgr
             try
             {
                 var data = C_Json.Parse(reply);
-                if (!ServerHelper.AssessReturnCode(string.IsNullOrEmpty(reply) ? -1 : C_Json.GetJsonKeyInt(data, "rc"), true)) return;
+                if (!ServerHelper.AssessReturnCode(C_Json.GetJsonKeyInt(data, "rc"), true)) return;
                 var head = C_Json.GetJsonKeyString(C_Json.GetJsonKeyJsonData(data, "list"), "uinfo", "headimg");
                 if (head == PlayerData.HeadImg) return;
                 PlayerData.HeadImg = head;

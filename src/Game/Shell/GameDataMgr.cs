@@ -78,7 +78,7 @@ public partial class GameDataMgr : C_Singleton<GameDataMgr>
             var level = 0;
             for (var i = 0; i < LevelConfig.LevelMaxStar.Length; i++)
                 if (PlayerData.StarCount > LevelConfig.LevelMaxStar[i] && i + 1 < LevelConfig.LevelUnlockStage.Length
-                    && StageMgr.IsUnlockStage(LevelConfig.LevelUnlockStage[i + 1]))
+                    && StageMgr.GetInstance().IsUnlockStage(LevelConfig.LevelUnlockStage[i + 1]))
                     level = i + 1;
             return m_nCurLevel = level;
         }
@@ -92,7 +92,7 @@ public partial class GameDataMgr : C_Singleton<GameDataMgr>
             var grade = 0;
             for (var i = 0; i < LevelConfig.GradeMaxStar.Length; i++)
                 if (PlayerData.StarCount > LevelConfig.GradeMaxStar[i] && i < LevelConfig.GradeUnlockStage.Length
-                    && StageMgr.IsUnlockStage(LevelConfig.GradeUnlockStage[i]))
+                    && StageMgr.GetInstance().IsUnlockStage(LevelConfig.GradeUnlockStage[i]))
                     grade = i + 1;
             return m_nCurGrade = grade;
         }

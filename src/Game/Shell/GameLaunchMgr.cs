@@ -162,7 +162,7 @@ public class GameLaunchMgr : C_MonoSingleton<GameLaunchMgr>
         try
         {
             var data = C_Json.Parse(reply);
-            if (ServerHelper.AssessReturnCode(string.IsNullOrEmpty(reply) ? -1 : C_Json.GetJsonKeyInt(data, "rc"), true)) onSuccess(data);
+            if (ServerHelper.AssessReturnCode(C_Json.GetJsonKeyInt(data, "rc"), true)) onSuccess(data);
         }
         catch (Exception e) when (e is C_JsonException or FormatException or InvalidOperationException)
         {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PinyinQuest.Engine.Content;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Engine.Rendering;
@@ -30,16 +29,6 @@ public static class ShellScreens
         _ => throw new ArgumentException($"no shell screen '{name}'"),
     });
 
-    public static void WriteAll(string folder)
-    {
-        Directory.CreateDirectory(folder);
-        foreach (var name in Names)
-        {
-            var path = Path.Combine(folder, name + Documents.TemplateExtension);
-            SafeFile.WriteAllText(path, Documents.WriteTemplate(Build(name)));
-            Log.Info($"Wrote {path}");
-        }
-    }
 
     private static SceneObject LaunchScreen()
     {

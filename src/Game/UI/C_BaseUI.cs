@@ -115,8 +115,9 @@ public class C_BaseUI : Behaviour
             Owner.SetActive(false);
             return;
         }
+        // a hide already running is left alone: a repeated close does not put the hiding off
+        if (IsHiding) return;
         showTween?.Kill();
-        hideSequence?.Kill();
         var seq = Tweens.Sequence();
         seq.Append(m_MainLayer!.ScaleTo(0f, s_UIActionTime));
         seq.AppendCallback(() =>
@@ -127,9 +128,16 @@ public class C_BaseUI : Behaviour
         hideSequence = seq;
     }
 
-    /// <summary>The screen's own close: whatever its delete type.</summary>
+    /// <summary>Whether the hide animation of a close is running.</summary>
+    public bool IsHiding => hideSequence != null && Owner.ActiveSelf;
+
+    /// <summary>
+    /// The screen's own close: whatever its delete type. A close while the hide of an earlier close
+    /// runs does nothing: that hide goes on and the close hooks have run for it already.
+    /// </summary>
     public void CloseUI()
     {
+        if (IsHiding) return;
         HideUI();
         onCloseUI();
         onPlayCloseUIAudio();

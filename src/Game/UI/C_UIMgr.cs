@@ -45,7 +45,11 @@ public class C_UIMgr : C_MonoSingleton<C_UIMgr>
         }
         m_UIInputEventSystem.Transform.SetParent(Transform, false);
         // the scene loaders open their loading screens through this manager
-        LoadingScreens.OpenScreen = static name => GetInstance().OpenUI(name);
+        LoadingScreens.OpenScreen = static name =>
+        {
+            var mgr = GetInstance();
+            return mgr.IsOpenedUI(name) ? mgr.GetUI(name) : mgr.OpenUI(name);
+        };
     }
 
     private Camera MakeCamera(string name, Vector3 position, float depth)
@@ -138,9 +142,7 @@ public class C_UIMgr : C_MonoSingleton<C_UIMgr>
         if (ui == null) return;
         var obeys = ui.UIDeleteType == Enum_UIDeleteType.Nomal || (mandatory && ui.UIDeleteType == Enum_UIDeleteType.DonotDeletedByOthers);
         if (!obeys) return;
-        ui.HideUI();
-        ui.onCloseUI();
-        ui.onPlayCloseUIAudio();
+        ui.CloseUI();
     }
 
     public void DestoryUI(SceneObject? obj)

@@ -40,6 +40,42 @@ public class BundleTests
     }
 
     [Fact]
+    public void AnEntryClaimingAHugeSizeIsRefusedBeforeMemoryGrows()
+    {
+        using var c = new ContentFolder();
+        var zip = global::PinyinQuest.Tests.Zips.CraftedZips.WithClaimedSize(global::PinyinQuest.Tests.Zips.CraftedZips.Deflated(("big.txt", new string('z', 100_000))), 3u << 30);
+        var lines = new List<string>();
+        void Listen(string m, string _, LogLevel __) => lines.Add(m);
+        Log.MessageLogged += Listen;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        try { Assert.Null(AssetBundle.LoadFromBytes(zip, "bomb.bundle")); }
+        finally { Log.MessageLogged -= Listen; }
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 4 << 20);
+        Assert.Contains(lines, l => l.Contains("bomb.bundle") && l.Contains("big.txt") && l.Contains("over the limit"));
+    }
+
+    [Fact]
+    public void AnEntryThatInflatesPastWhatItClaimsIsRefused()
+    {
+        using var c = new ContentFolder();
+        var zip = global::PinyinQuest.Tests.Zips.CraftedZips.WithClaimedSize(global::PinyinQuest.Tests.Zips.CraftedZips.Deflated(("big.txt", new string('z', 1_000_000))), 1000);
+        Assert.Null(AssetBundle.LoadFromBytes(zip, "liar.bundle"));
+    }
+
+    [Fact]
+    public void AStoredEntryWithAWrongChecksumIsRefused()
+    {
+        using var c = new ContentFolder();
+        var lines = new List<string>();
+        void Listen(string m, string _, LogLevel __) => lines.Add(m);
+        Log.MessageLogged += Listen;
+        try { Assert.Null(AssetBundle.LoadFromBytes(global::PinyinQuest.Tests.Zips.CraftedZips.WithWrongChecksum("lines.txt", "bo po mo fo"), "damaged.bundle")); }
+        finally { Log.MessageLogged -= Listen; }
+        Assert.Contains(lines, l => l.Contains("damaged.bundle") && l.Contains("checksum"));
+        Assert.NotNull(AssetBundle.LoadFromBytes(global::PinyinQuest.Tests.Zips.CraftedZips.Stored(("lines.txt", "bo po mo fo")), "sound.bundle"));
+    }
+
+    [Fact]
     public void BundleAssetsAreFoundByPathFileOrStemAndTemplatesResolveInsideTheBundle()
     {
         using var c = new ContentFolder();

@@ -96,6 +96,20 @@ public class DocumentTests
     }
 
     [Fact]
+    public void CameraViewportRectsRoundTrip()
+    {
+        using var c = new ContentFolder();
+        var root = EngineRuntime.BuildTemplate(() =>
+        {
+            var o = new SceneObject("Cam");
+            o.AddComponent<Camera>().Viewport = new Rect(0.5f, 0, 0.5f, 1);
+            return o;
+        });
+        var back = Documents.ReadTemplate(Documents.WriteTemplate(root), "cam.prefab").GetComponent<Camera>()!;
+        Assert.Equal(new Rect(0.5f, 0, 0.5f, 1), back.Viewport);
+    }
+
+    [Fact]
     public void InstanceOfReadTemplateWakesInTheScene()
     {
         using var c = new ContentFolder();
@@ -125,6 +139,16 @@ public class DocumentTests
     [InlineData("""{"kind": "template", "objects": [{"name": 5}]}""", "'name' must be a text")]
     [InlineData("""{"kind": "scene", "objects": [], "extra": 1}""", "unknown field 'extra'")]
     [InlineData("""{"kind": "template", "objects": [ """, "not valid JSON")]
+    [InlineData("""{"kind": "template", "format": 1.5, "objects": []}""", "unsupported format 1.5")]
+    [InlineData("""{"kind": "template", "format": 1e300, "objects": []}""", "unsupported format 1e300")]
+    [InlineData("""{"kind": "template", "objects": [{"name": "A", "components": [{"type": "Sample", "fields": {"Tint": "#-1-1-1"}}]}]}""", "Sample.Tint: bad colour '#-1-1-1'")]
+    [InlineData("""{"kind": "template", "objects": [{"name": "A", "components": [{"type": "Sample", "fields": {"Tint": "#12345"}}]}]}""", "Sample.Tint: bad colour")]
+    [InlineData("""{"kind": "template", "objects": [{"name": "A", "components": [{"type": "Sample", "fields": {"Count": 2.5}}]}]}""", "Sample.Count: 2.5 does not fit a Int32")]
+    [InlineData("""{"kind": "template", "objects": [{"name": "A", "components": [{"type": "Sample", "fields": {"Count": 1e40}}]}]}""", "Sample.Count: 1e40 does not fit")]
+    [InlineData("""{"kind": "template", "objects": [{"name": "A", "components": [{"type": "Sample", "fields": {"Speed": 1e400}}]}]}""", "Sample.Speed: 1e400 does not fit")]
+    [InlineData("""{"kind": "template", "objects": [{"name": "A", "components": [{"type": "Sample", "fields": {"Offset": [1, 2, 1e999]}}]}]}""", "Sample.Offset: wants numbers that fit a float")]
+    [InlineData("""{"kind": "template", "objects": [{"name": "A", "components": [{"type": "Sample", "fields": {"Numbers": [1, 2.5]}}]}]}""", "Sample.Numbers")]
+    [InlineData("""{"kind": "template", "objects": [{"name": "A", "layer": 2.5}]}""", "'layer' must be a whole number 0..31")]
     public void MistakesAreLoadErrorsNamingDocumentAndField(string json, string expected)
     {
         using var c = new ContentFolder();

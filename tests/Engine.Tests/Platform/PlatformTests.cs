@@ -8,7 +8,7 @@ namespace PinyinQuest.Engine.Tests.Core;
 public class PlatformTests
 {
     [Fact]
-    public void Preferences_survive_a_restart_and_a_corrupt_file_reads_as_empty()
+    public void Preferences_survive_a_restart()
     {
         var dir = Path.Combine(Path.GetTempPath(), "prefs-" + Guid.NewGuid().ToString("N"));
         using (var host = new HeadlessHost(dir))
@@ -27,17 +27,60 @@ public class PlatformTests
             Prefs.DeleteKey("i");
             Assert.False(Prefs.HasKey("i"));
         }
-        File.WriteAllText(Path.Combine(dir, "prefs.json"), "{not json");
+        Assert.False(File.Exists(Path.Combine(dir, "prefs.json.bad")));
+        Directory.Delete(dir, true);
+    }
+
+    private const string Good = "\"good\":{\"t\":\"i\",\"v\":7},\"name\":{\"t\":\"s\",\"v\":\"拼音\"}";
+
+    public static TheoryData<string, string> DamagedPreferenceFiles => new()
+    {
+        { "an entry of an unknown kind", "{" + Good + ",\"bad\":{\"t\":\"x\",\"v\":1}}" },
+        { "an int entry holding text", "{" + Good + ",\"bad\":{\"t\":\"i\",\"v\":\"seven\"}}" },
+        { "an int too large for an int", "{" + Good + ",\"bad\":{\"t\":\"i\",\"v\":99999999999}}" },
+        { "a float that is not a number", "{" + Good + ",\"bad\":{\"t\":\"f\",\"v\":\"half\"}}" },
+        { "an entry that is not an object", "{" + Good + ",\"bad\":[1,2]}" },
+        { "an entry without its value", "{" + Good + ",\"bad\":{\"t\":\"s\"}}" },
+        { "a key written twice", "{" + Good + ",\"bad\":{\"t\":\"i\",\"v\":1},\"bad\":{\"t\":\"i\",\"v\":2}}" },
+        { "a file cut off after the good entries", "{" + Good + ",\"bad\":{\"t\":\"i\"," },
+        { "garbage after the object", "{" + Good + "}xyz" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedPreferenceFiles))]
+    public void A_damaged_preference_file_keeps_its_good_keys_and_is_kept_aside_before_the_next_save(string what, string content)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "prefs-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var file = Path.Combine(dir, "prefs.json");
+        File.WriteAllText(file, content);
+        using (var host = new HeadlessHost(dir))
+        {
+            Assert.True(7 == Prefs.GetInt("good"), what);
+            Assert.Equal("拼音", Prefs.GetString("name"));
+            Prefs.SetInt("later", 1);
+            Prefs.Save();
+        }
+        Assert.Equal(content, File.ReadAllText(file + ".bad"));
+        using (var host = new HeadlessHost(dir))
+        {
+            Assert.Equal((7, 1), (Prefs.GetInt("good"), Prefs.GetInt("later")));
+        }
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void A_preference_file_that_is_not_json_reads_as_empty_and_is_kept_aside()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "prefs-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), "not json");
         using (var host = new HeadlessHost(dir))
         {
             Assert.False(Prefs.HasKey("s"));
             Prefs.SetInt("again", 1);
         }
-        File.WriteAllText(Path.Combine(dir, "prefs.json"), "{\"a\":{\"t\":\"i\",\"v\":1},\"a\":{\"t\":\"i\",\"v\":2}}");
-        using (var host = new HeadlessHost(dir))
-        {
-            Assert.False(Prefs.HasKey("a")); // a key written twice: corrupt, read as empty
-        }
+        Assert.Equal("not json", File.ReadAllText(Path.Combine(dir, "prefs.json.bad")));
         Directory.Delete(dir, true);
     }
 

@@ -9,6 +9,11 @@ public sealed class RecordingDevice(int width = 1920, int height = 1080) : IGrap
 {
     public int Triangles;
     public int Glyphs;
+    /// <summary>Meshes drawn, with the view's target (null: the window) and the material.</summary>
+    public readonly List<(RenderTexture? Target, Mesh Mesh, Material Material)> Meshes = new();
+    /// <summary>Projector pictures drawn over meshes, with the view's target.</summary>
+    public readonly List<(RenderTexture? Target, Mesh Mesh, ProjectorSetup Projector)> Projected = new();
+    private RenderTexture? target;
 
     public int Width => width;
     public int Height => height;
@@ -17,8 +22,9 @@ public sealed class RecordingDevice(int width = 1920, int height = 1080) : IGrap
     public void FillRoundedRect(float x, float y, float w, float h, float roundness, Color color) { }
     public void DrawText(string text, Vector2 position, float size, Color color) { }
     public Vector2 MeasureText(string text, float size) => Vector2.Zero;
-    public void BeginView(in ViewSetup view) { }
-    public void DrawMesh(Mesh mesh, in Matrix4x4 world, Material material, in LightSetup light) { }
+    public void BeginView(in ViewSetup view) => target = view.Target;
+    public void DrawMesh(Mesh mesh, in Matrix4x4 world, Material material, in LightSetup light) => Meshes.Add((target, mesh, material));
+    public void DrawProjected(Mesh mesh, in Matrix4x4 world, in ProjectorSetup projector) => Projected.Add((target, mesh, projector));
     public void EndView3D() { }
     public void EndView() { }
     public void DrawTriangles(Texture? texture, ReadOnlySpan<UIVertex> vertices) => Triangles += vertices.Length / 3;

@@ -42,13 +42,50 @@ public sealed class ShadowAndLightTests : IDisposable
         Assert.Equal(Angles.FromEuler(new Vector3(50, -50, 0)), shadow.Transform.LocalRotation); // no "MainLight"
         Assert.Equal(a.Transform.Position - shadow.Transform.Forward * 50, shadow.Transform.Position);
 
+        // the camera draws into "ShadowRT" before every other camera, the projector throws it onto the scene
+        var cam = shadow.mShadowCam!;
+        Assert.Same(shadow.mShadowRT, cam.TargetTexture);
+        Assert.Equal("ShadowRT", shadow.mShadowRT!.Name);
+        Assert.Equal((-100f, ProjectorShadow.CommandBufferCullingMask), (cam.Depth, cam.CullingMask));
+        Assert.True(cam.Orthographic && shadow.mProjector!.Orthographic);
+        Assert.Equal(23f, shadow.mProjector.OrthographicSize);
+        Assert.Same(shadow.mShadowRT, shadow.mProjector.Material!.GetTexture("_ShadowTex"));
+        Assert.Equal(shadow.mLayerIgnoreReceiver, shadow.mProjector.IgnoreLayers);
+        Assert.Equal(ProjectorShadow.CasterShaderName, shadow.mCommandBuf!.Draws[0].Material.Name);
+
         shadow.SetFllowOjbect(null);
-        shadow.Transform.Position = Vector3.Zero;
-        caster.Transform.Position = new Vector3(40, 0, 0); // beyond the 23-unit view
+        caster.Transform.Position = a.Transform.Position + new Vector3(40, 0, 0); // beyond the 23-unit view
         host.Host.Step();
         Assert.False(shadow.IsCasting(caster));
+        Assert.Empty(shadow.mCommandBuf.Draws);
+
+        // without the command buffer the camera draws the caster layers with the replacement material
+        shadow.mUseCommandBuf = false;
+        shadow.SwitchCommandBuffer();
+        Assert.Equal(shadow.mLayerCaster, cam.CullingMask);
+        Assert.Same(shadow.mReplaceMat, cam.ReplacementMaterial);
+        Assert.Empty(cam.CommandBuffers);
         shadow.InitRole(caster);
         Assert.Single(shadow.RoleList);
+    }
+
+    [Fact]
+    public void The_framework_projector_copies_the_fitted_light_camera()
+    {
+        var obj = new SceneObject("shadow projector");
+        var projector = obj.AddComponent<Projector>();
+        var sp = obj.AddComponent<C_ShadowProjector>();
+        sp.m_Projecto = projector;
+        var caster = Actor("hero", Vector3.Zero);
+        sp.AddShadowCaster(caster);
+        host.Host.Step();
+        var cam = sp.m_LightCamera!;
+        Assert.Same(sp.m_ShadowRenderTexture, projector.Material!.GetTexture("_ShadowTex"));
+        Assert.NotNull(cam.ReplacementMaterial);
+        Assert.True(LayerMask.Contains(projector.IgnoreLayers, Layers.ShadowCaster));
+        Assert.Equal((cam.Aspect, cam.OrthographicSize, cam.NearClip, cam.FarClip),
+            (projector.AspectRatio, projector.OrthographicSize, projector.NearClipPlane, projector.FarClipPlane));
+        Assert.Equal(sp.m_LastAspect, cam.Aspect);
     }
 
     [Fact]

@@ -116,7 +116,7 @@ public class DebugConsoleTests
     {
         using var host = new GameTestHost(bootFramework: false);
         GameConfig.c_LogStateOverride = logState;
-        Program.Boot(host.Host.Runtime, Dev.LaunchOptions.Parse([]));
+        Program.Boot(host.Host.Runtime, PinyinQuest.Dev.LaunchOptions.Parse([]));
         host.Step();
         Assert.Equal(created, KConsole.HasInstance());
         if (created) Assert.False(KConsole.GetInstance().showGUI);
@@ -127,7 +127,7 @@ public class DebugConsoleTests
     {
         using var host = new GameTestHost(bootFramework: false);
         GameConfig.c_LogStateOverride = 1;
-        Program.Boot(host.Host.Runtime, Dev.LaunchOptions.Parse([]));
+        Program.Boot(host.Host.Runtime, PinyinQuest.Dev.LaunchOptions.Parse([]));
         var app = host.Host.Runtime.Application;
         host.Step();
 

@@ -42,12 +42,14 @@ public class DelayedActionTests : IDisposable
     {
         var o = new SceneObject("late");
         var kid = o.CreateChild("kid");
+        var grandchild = kid.CreateChild("grandchild");
         o.AddComponent<Delay>().delayTime = 0.5f;
         t.Step();
         Assert.False(o.ActiveSelf);
         Assert.False(kid.ActiveSelf);
+        Assert.False(grandchild.ActiveSelf);     // every descendant, not only the children
         t.StepSeconds(0.55);
-        Assert.True(o.ActiveInHierarchy && kid.ActiveSelf);
+        Assert.True(o.ActiveInHierarchy && kid.ActiveSelf && grandchild.ActiveSelf);
     }
 
     [Fact]

@@ -75,6 +75,12 @@ public class EventBusTests
         seen.Clear();
         C_EventHandler.SendEvent(C_EnumEventChannel.Global, name);
         Assert.All(seen, a => Assert.Empty(a));
+
+        // an explicit null array is handed on unchanged
+        seen.Clear();
+        C_EventHandler.SendEvent(C_EnumEventChannel.Global, name, (object[]?)null);
+        Assert.Equal(4, seen.Count);
+        Assert.All(seen, Assert.Null);
     }
 
     [Fact]

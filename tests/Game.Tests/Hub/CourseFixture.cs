@@ -1,3 +1,4 @@
+using PinyinQuest.Account;
 using System.Web;
 using PinyinQuest.Account;
 using PinyinQuest.Engine.Platform;

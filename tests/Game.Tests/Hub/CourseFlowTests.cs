@@ -164,7 +164,7 @@ public class CourseFlowTests : IDisposable
         Assert.False(S.IsUnlockWord("a"));
         Assert.False(S.IsUnlockWord("xyz"));
         Assert.False(S.IsUnlockWord(null));
-        Assert.False(StageMgr.IsUnlockStage("aoe"));
+        Assert.False(S.IsUnlockStage("aoe"));
         Assert.Equal(0, S.GetStageIndex("aoe"));
         Assert.Equal(21, S.GetStageIndex("yuanyinyunying"));
         Assert.Equal("oe", S.GetMaxPlayedStage());

@@ -150,12 +150,15 @@ public class ExerciseRunTests : IDisposable
     public void The_letters_come_from_the_furthest_completed_stage_or_from_a_without_the_shared_package()
     {
         StageData.SetStageDataItem("bpmf", 2, 3, 0, 0, 0);
-        HubHandOffs.IsStagePackageReady = _ => true;
-        Assert.Equal("bpmf", E.GetEnterStageName());
-        HubHandOffs.IsStagePackageReady = _ => false;
-        Assert.Equal("a", E.GetEnterStageName());
-        HubHandOffs.IsStagePackageReady = _ => throw new InvalidOperationException("no package index");
-        Assert.Equal("a", E.GetEnterStageName());
+        var local = GameConfig.LocalResources;
+        try
+        {
+            GameConfig.LocalResources = 1;
+            Assert.Equal("bpmf", E.GetEnterStageName());
+            GameConfig.LocalResources = 0;   // and no package set installed in the test's data folder
+            Assert.Equal("a", E.GetEnterStageName());
+        }
+        finally { GameConfig.LocalResources = local; }
     }
 
     [Fact]

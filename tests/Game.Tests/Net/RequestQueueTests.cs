@@ -86,7 +86,7 @@ public class RequestQueueTests
 
         var queued = f.Queue.m_NetworkDataList;
         Assert.Equal(4, queued.Count);
-        var common = "uid=100001&app=8&device=1&deviceid=test-device&udid=test-device&channel=jovpy_test&version=" + GameConfig.AppVersion + "&token=tok-secret";
+        const string common = "uid=100001&app=8&device=1&deviceid=test-device&udid=test-device&channel=jovpy_test&version=1.8.8&token=tok-secret";
         Assert.Equal("uid=caller&code=123456&phone=1+3&" + common, Encoding.UTF8.GetString(queued[0].Data!));
         Assert.Equal(common, Encoding.UTF8.GetString(queued[1].Data!));
         Assert.Empty(queued[2].Data!);

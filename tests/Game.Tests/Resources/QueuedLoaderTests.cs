@@ -22,6 +22,7 @@ public sealed class RecordingLoadingView : Behaviour, C_ILoadingProgress
             var o = new SceneObject(name);
             o.AddComponent<RecordingLoadingView>();
             World.KeepAcrossSceneLoads(o);
+            return o;
         };
     }
 }

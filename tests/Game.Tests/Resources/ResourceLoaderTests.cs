@@ -97,6 +97,22 @@ public class ResourceLoaderTests
         Assert.Null(C_ResMgr.GetAssetBundleFormCache<SceneObject>("Hero.prefab", "/not/registered.bundle", false, false));
     }
 
+    [Fact]
+    public void ABundleLoadThatFailsWhileTakingTheAssetStillReleasesTheBundle()
+    {
+        using var f = new ResourceFixture();
+        var path = f.WriteBundle(Bundle, true, ("Bad.prefab", System.Text.Encoding.UTF8.GetBytes(
+            """{"kind": "template", "objects": [{"name": "Bad", "components": [{"type": "FailsWhenCopied"}]}]}""")));
+        FailsWhenCopied.Made = 0;
+        using (new PinyinQuest.Tests.Framework.LogCapture())
+            Assert.Null(C_ResMgr.LoadAssetBundle<SceneObject>("Bad.prefab", path, null, true, false));
+        Assert.True(FailsWhenCopied.Made > 0);
+        var entry = C_AssetBundleMgr.Instance.GetAssetBundleRefList(path)!;
+        Assert.Equal(0, entry.RefCount);
+        f.Game.StepFrames(3);
+        Assert.False(entry.Bundle!.IsLoaded);
+    }
+
     [Theory]
     [InlineData("Hero.prefab", "public", "model", "", "public/model/hero.bundle")]
     [InlineData("UI_Main.Prefab", "c_framework", "ui", "", "c_framework/ui/ui_main.bundle")]
@@ -182,5 +198,16 @@ public class ResourceLoaderTests
         Assert.Equal("Other_builtin", other!.Name);
         f.Game.StepFrames(3);
         Assert.Empty(AssetBundle.AllLoaded);
+    }
+}
+
+/// <summary>A component whose copy cannot be made: instantiating its template throws.</summary>
+public sealed class FailsWhenCopied : PinyinQuest.Engine.Core.Behaviour
+{
+    public static int Made;
+
+    public FailsWhenCopied()
+    {
+        if (Made++ > 0) throw new InvalidOperationException("this component cannot be copied");
     }
 }

@@ -83,6 +83,44 @@ public class SceneMgrTests
         Assert.False(mgr.IsLoading);
     }
 
+    [Theory]
+    [InlineData("""{"kind": "scene", "format": 1.5, "objects": []}""")]
+    [InlineData("""{"kind": "scene", "format": 1e300, "objects": []}""")]
+    [InlineData("""{"kind": "scene", "objects": [{"name": "Sky", "components": [{"type": "Camera", "fields": {"BackgroundColor": "#-1-1-1"}}]}]}""")]
+    public void AMalformedSceneEndsItsRequestAndTheNextLoadRuns(string broken)
+    {
+        using var f = new ResourceFixture();
+        f.WriteBuiltin("scenes/Broken.scene", broken);
+        Scenes(f, "Forest");
+        var mgr = C_SceneMgr.Instance;
+        var calls = 0;
+        using (var log = new PinyinQuest.Tests.Framework.LogCapture())
+        {
+            mgr.LoadScene("Broken", () => calls++);
+            Assert.True(f.Game.Host.StepUntil(() => calls == 1, 30));
+            Assert.Contains(log.Messages, m => m.Contains("Broken") && m.Contains("not loaded"));
+        }
+        Assert.False(mgr.IsLoading);
+        mgr.LoadScene("Forest", () => calls++);
+        Assert.True(f.Game.Host.StepUntil(() => calls == 2, 30));
+        Assert.NotNull(World.FindByName("Forest_root"));
+    }
+
+    [Fact]
+    public void GameOverRequestedDuringAnotherLoadRunsWhenThatLoadEnds()
+    {
+        using var f = new ResourceFixture();
+        Scenes(f, "Forest", "Scene_Game01");
+        var actor = new SceneObject("Actor").AddComponent<PinyinQuest.Effects.ActorAimMgr>();
+        var mgr = C_SceneMgr.Instance;
+        var forest = false;
+        mgr.LoadScene("Forest", () => forest = true);
+        actor.LirrowenGameOver();
+        Assert.True(f.Game.Host.StepUntil(() => forest, 40));
+        Assert.True(f.Game.Host.StepUntil(() => SceneManager.ActiveScene.Name == "Scene_Game01", 40));
+        Assert.Equal(new[] { "Scene_Game01" }, SceneManager.LoadedScenes.Select(s => s.Name));
+    }
+
     [Fact]
     public void HeldActivationWaitsForTheCaller()
     {

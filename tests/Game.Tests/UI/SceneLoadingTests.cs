@@ -1,3 +1,4 @@
+using PinyinQuest.Resources;
 using PinyinQuest.UI;
 
 namespace PinyinQuest.Tests.UI;
@@ -48,6 +49,51 @@ public class SceneLoadingTests
         mgr.PreLoadMulitSceneAsync(Scene, "", "no_such_list", () => done = true, SceneLoadingMgr.StoryLoadingName);
         Assert.Contains(f.Mgr.GetLatestOpenedUIName(), SceneLoadingMgr.LoadingScreens);
         Assert.True(f.Host.Host.StepUntil(() => done, 400));
+    }
+
+    [Fact]
+    public void A_preload_list_belongs_to_its_request_and_is_released_whole()
+    {
+        using var f = new ScreenFixture();
+        var mgr = SceneLoadingMgr.GetInstance();
+        var done = 0;
+        mgr.PreLoadMulitSceneAsync(Scene, "", "ui_loading_demo", () => done++, "UI_Loading_gc");
+        Assert.True(f.Host.Host.StepUntil(() => done == 1, 800));
+        var registry = Assets.Scripts.C_Framework.C_AssetBundleMgr.Instance;
+        var held = registry.m_AssetBundleRefList.Count;
+        Assert.True(held > 0);
+        using (var log = new PinyinQuest.Tests.Framework.LogCapture())
+        {
+            mgr.LoadScene(Scene, () => done++, "UI_Loading_gc");
+            Assert.True(f.Host.Host.StepUntil(() => done == 2, 800));
+            Assert.DoesNotContain(log.Messages, m => m.Contains("LoadAssetBundleCacheList"));
+        }
+        Assert.Equal("", mgr._PreLoadFile);
+        Assert.All(registry.m_AssetBundleRefList, e => Assert.Equal(1, e.RefCacheCount));
+        PreLoadResMgr.GetInstance().ForceUnloadABRes("ui_loading_demo");
+        f.Host.Host.StepFrames(held + 6);
+        Assert.DoesNotContain(registry.m_AssetBundleRefList, e => e.Bundle != null && e.Bundle.IsLoaded);
+    }
+
+    [Fact]
+    public void A_request_opens_the_screen_it_names_while_a_story_exit_left_another_one_up()
+    {
+        using var f = new ScreenFixture();
+        f.Mgr.OpenUI("UI_Loading_gc2");          // left open by a story exit for the main city to replace
+        var mgr = SceneLoadingMgr.GetInstance();
+        var done = false;
+        mgr.LoadScene(Scene, () => done = true, "UI_Loading_gc3");
+        Assert.True(f.Mgr.IsOpenedUI("UI_Loading_gc3"));
+        Assert.Same(f.Mgr.GetUI("UI_Loading_gc3"), mgr._UI_StoryLoading!.Owner);
+        Assert.True(f.Host.Host.StepUntil(() => done, 400));
+        f.Step();
+        Assert.False(f.Mgr.IsOpenedUI("UI_Loading_gc3"));
+
+        var dv = DVSceneLoadingMgr.Instance;
+        var dvDone = false;
+        dv.LoadScene(Scene, () => dvDone = true, "UI_Loading_gc");
+        Assert.Same(f.Mgr.GetUI("UI_Loading_gc"), ((PinyinQuest.Engine.Core.Component)dv._UI_StoryLoading!).Owner);
+        Assert.True(f.Host.Host.StepUntil(() => dvDone, 400));
     }
 
     [Fact]

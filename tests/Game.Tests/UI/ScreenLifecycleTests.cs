@@ -95,6 +95,26 @@ public class ScreenLifecycleTests
     }
 
     [Fact]
+    public void A_second_close_during_the_hide_leaves_the_running_hide_alone()
+    {
+        using var f = new ScreenFixture();
+        f.AddScreen("S", action: Enum_UIActionType.ScaleAction);
+        var s = f.Mgr.OpenUI("S")!.GetComponent<RecordingScreen>()!;
+        f.Host.StepSeconds(0.7);
+        RecordingScreen.Log.Clear();
+        f.Mgr.CloseUI("S");
+        f.Host.StepSeconds(0.3);
+        s.CloseUI();                      // the screen's own close, then the manager's, mid-hide
+        f.Mgr.CloseUI("S");
+        f.Host.StepSeconds(0.3);
+        Assert.False(s.Owner.ActiveSelf);   // hidden on time, half a second after the first close
+        Assert.Single(RecordingScreen.Log, e => e == "S:close");
+        // a close of the hidden screen runs the close hooks again
+        f.Mgr.CloseUI("S");
+        Assert.Equal(2, RecordingScreen.Log.Count(e => e == "S:close"));
+    }
+
+    [Fact]
     public void The_canvas_goes_on_its_camera_with_its_layer_and_scaler_match()
     {
         using var f = new ScreenFixture(2400, 1080);

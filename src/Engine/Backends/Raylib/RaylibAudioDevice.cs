@@ -27,7 +27,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         try
         {
-            RL.InitAudioDevice();
+            // the device's probing reports every failed backend itself; the game's own line below says what counts
+            AlsaMessages.Silence();
+            RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
+            try { RL.InitAudioDevice(); }
+            finally { RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning); }
             if (RL.IsAudioDeviceReady())
             {
                 // Streams are fed once a frame; raylib's default buffers (a few hundredths of a second) run dry

@@ -13,6 +13,7 @@ public sealed class RaylibWindow : IWindowBackend
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib_cs.Raylib.InitWindow(width, height, title);
+        X11Display.Release();   // the window has its own connection now
         if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
         Raylib_cs.Raylib.SetWindowMinSize(320, 180);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
@@ -48,7 +49,7 @@ public sealed class RaylibWindow : IWindowBackend
         Raylib_cs.Raylib.CloseWindow();
     }
 
-    /// <summary>raylib aborts the process when no display can be reached; ask first.</summary>
+    /// <summary>raylib aborts the process when no display can be reached; ask first (the X display is tried for real).</summary>
     public static bool DisplayAvailable(out string reason)
     {
         var x = Environment.GetEnvironmentVariable("DISPLAY");
@@ -56,6 +57,11 @@ public sealed class RaylibWindow : IWindowBackend
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(x) && string.IsNullOrEmpty(w))
         {
             reason = "no display: neither DISPLAY nor WAYLAND_DISPLAY is set";
+            return false;
+        }
+        if (OperatingSystem.IsLinux() && !string.IsNullOrEmpty(x) && X11Display.Answers(x) == false)
+        {
+            reason = $"no display: the X display \"{x}\" named by DISPLAY does not answer";
             return false;
         }
         reason = "";

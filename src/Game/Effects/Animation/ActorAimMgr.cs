@@ -1,5 +1,8 @@
 using PinyinQuest.Engine.Animation;
+using System.Collections;
+using Assets.Scripts.C_Framework;
 using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Platform;
 
 namespace PinyinQuest.Effects;
 
@@ -17,6 +20,28 @@ public class ActorAimMgr : Behaviour
     public void Move() => _Animator?.SetTrigger("Show");
     public void MoveOver() => AnimOverHander?.Invoke();
 
-    /// <summary>Loads the scene "Scene_Game01" as the only scene.</summary>
-    public void LirrowenGameOver() => Assets.Scripts.C_Framework.C_SceneMgr.GetInstance().LoadScene("Scene_Game01");
+    public const string GameOverScene = "Scene_Game01";
+
+    /// <summary>
+    /// Loads the scene "Scene_Game01" as the only scene. While another scene load runs, the scene
+    /// manager would refuse it: the load then waits (on the manager, which outlives this actor's
+    /// scene) until the running one has ended.
+    /// </summary>
+    public void LirrowenGameOver()
+    {
+        var mgr = C_SceneMgr.GetInstance();
+        if (!mgr.IsLoading)
+        {
+            mgr.LoadScene(GameOverScene);
+            return;
+        }
+        Log.Warning("ActorAimMgr: " + GameOverScene + " waits for the scene load in progress.");
+        mgr.StartRoutine(LoadWhenFree(mgr));
+    }
+
+    private static IEnumerator LoadWhenFree(C_SceneMgr mgr)
+    {
+        while (mgr.IsLoading) yield return null;
+        mgr.LoadScene(GameOverScene);
+    }
 }

@@ -8,17 +8,18 @@ using PinyinQuest.Framework;
 namespace Assets.Scripts.C_Framework;
 
 /// <summary>
-/// A light camera that sees only the layer "ShadowCaster", fitted every frame around its casters.
-/// This engine has no projectors, so nothing throws the camera's picture onto the scene.
+/// A light camera that sees only the layer "ShadowCaster", fitted every frame around its casters; it
+/// draws them with the replacement material into a texture that the projector throws onto the scene.
 /// </summary>
 public class C_ShadowProjector : C_MonoSingleton<C_ShadowProjector>
 {
-    public SceneObject? m_Projecto;
+    public Projector? m_Projecto;
     public Camera? m_LightCamera;
     public RenderTexture? m_ShadowRenderTexture;
     public List<SceneObject> m_ShadowCasterList = new();
     public BoxCollider? m_BoundsCollider;
-    public string m_ShadowReplaceShader = "";
+    /// <summary>The material every caster is drawn with into the shadow texture (made at start when not set).</summary>
+    public Material? m_ShadowReplaceShader;
     public float BoundsOffset = 1f;
 
     /// <summary>The aspect of the last fit (half-width / half-height).</summary>
@@ -35,7 +36,15 @@ public class C_ShadowProjector : C_MonoSingleton<C_ShadowProjector>
             cam.BackgroundColor = new Color(0, 0, 0, 0);
             m_ShadowRenderTexture = new RenderTexture(App.ScreenWidth, App.ScreenHeight, "ShadowCasterRT");
             cam.TargetTexture = m_ShadowRenderTexture;
+            m_ShadowReplaceShader ??= new Material(Color.White, null, ShaderKind.Unlit) { Name = "ShadowCaster" };
+            cam.ReplacementMaterial = m_ShadowReplaceShader;
             m_LightCamera = cam;
+            if (m_Projecto != null)
+            {
+                m_Projecto.Material ??= new Material(Color.White, null, ShaderKind.Unlit) { Name = "ShadowProjector" };
+                m_Projecto.Material.SetTexture(Projector.ShadowTextureName, m_ShadowRenderTexture);
+                m_Projecto.IgnoreLayers |= 1 << Layers.ShadowCaster;
+            }
         }
         var boundsObj = new SceneObject("Test use to show bounds");
         m_BoundsCollider = boundsObj.AddComponent<BoxCollider>();
@@ -56,6 +65,12 @@ public class C_ShadowProjector : C_MonoSingleton<C_ShadowProjector>
         var box = joined ?? new Bounds(Vector3.Zero, Vector3.Zero);
         box.Extents += new Vector3(BoundsOffset);
         m_LastAspect = C_ShadowUtils.SetLightCamera(box, m_LightCamera);
+        if (m_Projecto == null) return;
+        m_Projecto.AspectRatio = m_LightCamera.Aspect;
+        m_Projecto.Orthographic = true;
+        m_Projecto.OrthographicSize = m_LightCamera.OrthographicSize;
+        m_Projecto.NearClipPlane = m_LightCamera.NearClip;
+        m_Projecto.FarClipPlane = m_LightCamera.FarClip;
     }
 
     public void AddShadowCaster(SceneObject? gOParam)

@@ -11,8 +11,8 @@ public static class C_ShadowUtils
 
     /// <summary>
     /// Puts the camera at the box's centre, backs it off so the whole box lies in front, and sizes its
-    /// view to the box as seen along its axes. Answers the aspect (half-width / half-height) of the fit;
-    /// the camera's own aspect follows its viewport in this engine.
+    /// view to the box as seen along its axes. Answers the aspect (half-width / half-height) of the fit,
+    /// which the camera's projection takes as well.
     /// </summary>
     public static float SetLightCamera(Bounds b, Camera lightCamera)
     {
@@ -63,9 +63,11 @@ public static class C_ShadowUtils
             zMax += MathF.Abs(zMin);
         }
         cam.Orthographic = true;
+        var aspect = halfH > 0 ? halfW / halfH : 1;
+        cam.FixedAspect = aspect;
         cam.OrthographicSize = halfH;
         cam.NearClip = 0;
         cam.FarClip = MathF.Abs(zMax);
-        return halfH > 0 ? halfW / halfH : 1;
+        return aspect;
     }
 }

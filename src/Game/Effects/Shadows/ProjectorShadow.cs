@@ -8,13 +8,16 @@ using PinyinQuest.Engine.Rendering;
 namespace PinyinQuest.Effects;
 
 /// <summary>
-/// The scene's one character shadow. This engine has no projectors: each character of
-/// <see cref="RoleList"/> gets a soft dark blob on the ground under its renderers instead, shown while the
-/// character is within <see cref="mProjectorSize"/> of the followed target (the view of the light).
+/// The scene's one character shadow: a camera looking along the light draws the listed characters,
+/// with a replacement material, into the texture "ShadowRT"; the projector of the same object throws
+/// that texture onto the ground. The object follows one target from 50 units back along the light.
 /// </summary>
 public class ProjectorShadow : Behaviour
 {
     public const string TemplatePath = "PackagingResources/Shadow/Projector";
+    public const string CasterShaderName = "ProjectorShadow/ShadowCaster";
+    /// <summary>Layer 1 only: with the command buffer on, the camera itself draws nothing.</summary>
+    public const int CommandBufferCullingMask = 2;
 
     public static ProjectorShadow? _Ins;
 
@@ -24,16 +27,13 @@ public class ProjectorShadow : Behaviour
     public int mLayerIgnoreReceiver = 1 << Layers.UI;
     public Transform? mFollowObj;
     public bool mUseCommandBuf;
-    public Camera? mShadowCam;
-    public RenderTexture? mShadowRT;
-    public Material? mReplaceMat;
+    [NotSerialized] public Projector? mProjector;
+    [NotSerialized] public Camera? mShadowCam;
+    [NotSerialized] public RenderTexture? mShadowRT;
+    [NotSerialized] public CommandBuffer? mCommandBuf;
+    [NotSerialized] public Material? mReplaceMat;
     [Serialized] private List<SceneObject> _RoleList = new();
     public Bounds bounds;
-
-    /// <summary>Darkness of the blobs (their alpha).</summary>
-    public float mShadowStrength = 0.35f;
-
-    private readonly Dictionary<SceneObject, SceneObject> blobs = new(ReferenceEqualityComparer.Instance);
 
     public List<SceneObject> RoleList => _RoleList;
 
@@ -42,8 +42,7 @@ public class ProjectorShadow : Behaviour
         get
         {
             if (_Ins.IsAlive()) return _Ins;
-            var found = World.FindFirst<ProjectorShadow>();
-            SceneObject? obj = found?.Owner;
+            var obj = World.FindFirst<Projector>()?.Owner;
             if (obj == null)
             {
                 var template = BuiltinResources.Load<SceneObject>(TemplatePath);
@@ -80,72 +79,97 @@ public class ProjectorShadow : Behaviour
 
     protected override void OnFirstFrame()
     {
-        mReplaceMat = new Material(new Color(0, 0, 0, mShadowStrength), ParticleLook, ShaderKind.Unlit);
+        mShadowRT = new RenderTexture(mRenderTexSize, mRenderTexSize, "ShadowRT");
+        mProjector = GetComponent<Projector>();
+        if (mProjector == null) return;
+        mProjector.Orthographic = true;
+        mProjector.OrthographicSize = mProjectorSize;
+        mProjector.AspectRatio = 1;
+        mProjector.IgnoreLayers = mLayerIgnoreReceiver;
+        mProjector.Material ??= new Material(Color.White, null, ShaderKind.Unlit) { Name = "ProjectorShadow" };
+        mProjector.Material.SetTexture(Projector.ShadowTextureName, mShadowRT);
+
+        mShadowCam = Owner.AddComponent<Camera>();
+        mShadowCam.ClearFlags = CameraClearFlags.SolidColor;
+        mShadowCam.BackgroundColor = Color.Black;
+        mShadowCam.Orthographic = true;
+        mShadowCam.OrthographicSize = mProjectorSize;
+        mShadowCam.Depth = -100;
+        mShadowCam.NearClip = mProjector.NearClipPlane;
+        mShadowCam.FarClip = mProjector.FarClipPlane;
+        mShadowCam.TargetTexture = mShadowRT;
+
         mUseCommandBuf = true;
         SwitchCommandBuffer();
+
         var light = World.FindWithTag("MainLight");
         Transform.LocalRotation = light != null ? light.Transform.LocalRotation : Angles.FromEuler(new Vector3(50, -50, 0));
     }
 
-    private static Texture? ParticleLook => Engine.Rendering.Particles.ParticleTextures.SoftDot;
-
-    /// <summary>Chooses how casters are gathered; the blobs need nothing more than the list.</summary>
-    public void SwitchCommandBuffer() { }
+    /// <summary>
+    /// Off: the camera draws the caster layers, every material replaced by the caster material.
+    /// On: the camera draws nothing itself; the command buffer draws the listed characters.
+    /// </summary>
+    public void SwitchCommandBuffer()
+    {
+        if (mShadowCam == null) return;
+        mReplaceMat ??= new Material(Color.White, null, ShaderKind.Unlit) { Name = CasterShaderName };
+        if (!mUseCommandBuf)
+        {
+            mShadowCam.CullingMask = mLayerCaster;
+            mShadowCam.ReplacementMaterial = mReplaceMat;
+            mShadowCam.RemoveAllCommandBuffers();
+            return;
+        }
+        mShadowCam.ReplacementMaterial = null;
+        mShadowCam.CullingMask = CommandBufferCullingMask;
+        mShadowCam.RemoveAllCommandBuffers();
+        mCommandBuf?.Clear();
+        mCommandBuf = new CommandBuffer { Name = "ProjectorShadow" };
+        mShadowCam.AddCommandBuffer(mCommandBuf);
+    }
 
     protected override void OnLateFrame()
     {
-        if (mUseCommandBuf) FillCommandBuffer();
         if (mFollowObj.IsAlive()) Transform.Position = mFollowObj!.Position - Transform.Forward * 50f;
+        if (mUseCommandBuf) FillCommandBuffer();
     }
 
-    /// <summary>Places one blob under each listed character that exists, is active and is within the light's view.</summary>
+    /// <summary>Draws each listed character that exists, is active and lies at least partly in the shadow camera's view.</summary>
     public void FillCommandBuffer()
     {
-        var centre = mFollowObj.IsAlive() ? mFollowObj!.Position : Transform.Position;
+        if (mCommandBuf == null || mShadowCam == null) return;
+        mCommandBuf.Clear();
+        mProjector?.IgnoredReceivers.Clear();
         foreach (var role in _RoleList)
         {
-            if (!role.IsAlive()) continue;
-            var blob = BlobOf(role);
-            var shown = role.ActiveInHierarchy && Join(role, out bounds)
-                && MathF.Abs(bounds.Center.X - centre.X) - bounds.Extents.X <= mProjectorSize
-                && MathF.Abs(bounds.Center.Z - centre.Z) - bounds.Extents.Z <= mProjectorSize;
-            blob.SetActive(shown);
-            if (!shown) continue;
-            var size = MathF.Max(bounds.Extents.X, bounds.Extents.Z) * 2.4f;
-            blob.Transform.Position = new Vector3(bounds.Center.X, bounds.Min.Y + 0.04f, bounds.Center.Z);
-            blob.Transform.LocalScale = new Vector3(size / 10f, 1, size / 10f); // the plane mesh is 10 units wide
-        }
-        foreach (var gone in blobs.Keys.Where(k => !k.IsAlive()).ToList())
-        {
-            World.Destroy(blobs[gone]);
-            blobs.Remove(gone);
+            if (!role.IsAlive() || !role.ActiveInHierarchy) continue;
+            var joined = BoxCollider.RendererBounds(role);
+            if (joined == null) continue;
+            bounds = joined.Value;
+            if (!mShadowCam.SeesBounds(bounds.Min, bounds.Max)) continue;
+            foreach (var r in role.GetComponentsInChildren<MeshRenderer>())
+            {
+                if (!r.IsActiveAndEnabled) continue;
+                mCommandBuf.DrawRenderer(r, mReplaceMat!);
+                // a character does not darken itself with its own shadow
+                mProjector?.IgnoredReceivers.Add(r);
+            }
         }
     }
 
-    /// <summary>Whether the object is drawn with this object's shadow right now (for checks and tests).</summary>
-    public bool IsCasting(SceneObject role) => blobs.TryGetValue(role, out var b) && b.IsAlive() && b.ActiveSelf;
-
-    private SceneObject BlobOf(SceneObject role)
+    /// <summary>Whether the character is drawn into the shadow texture this frame.</summary>
+    public bool IsCasting(SceneObject role)
     {
-        if (blobs.TryGetValue(role, out var b) && b.IsAlive()) return b;
-        b = new SceneObject(role.Name + " shadow");
-        b.AddComponent<MeshFilter>().Mesh = MeshPrimitives.Get(PrimitiveShape.Plane);
-        b.AddComponent<MeshRenderer>().Material = mReplaceMat ?? new Material(new Color(0, 0, 0, mShadowStrength), null, ShaderKind.Unlit);
-        blobs[role] = b;
-        return b;
-    }
-
-    private static bool Join(SceneObject role, out Bounds joined)
-    {
-        var b = BoxCollider.RendererBounds(role);
-        joined = b ?? default;
-        return b != null;
+        if (mCommandBuf == null) return false;
+        foreach (var (r, _) in mCommandBuf.Draws)
+            if (r.IsAlive() && (r.Owner == role || r.Owner.Transform.IsChildOf(role.Transform))) return true;
+        return false;
     }
 
     protected override void OnDestroyed()
     {
-        foreach (var b in blobs.Values) World.Destroy(b);
-        blobs.Clear();
+        mShadowCam?.RemoveAllCommandBuffers();
         if (_Ins == this) _Ins = null;
     }
 }

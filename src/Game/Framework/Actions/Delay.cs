@@ -2,7 +2,7 @@ using PinyinQuest.Engine.Core;
 
 namespace PinyinQuest.Framework;
 
-/// <summary>Hides its object and children when its first frame begins and shows them after <see cref="delayTime"/>.</summary>
+/// <summary>Hides its object and all its descendants when its first frame begins and shows them all after <see cref="delayTime"/>.</summary>
 public class Delay : Behaviour
 {
     public float delayTime = 1f;
@@ -18,7 +18,16 @@ public class Delay : Behaviour
 
     private void SetTreeActive(bool value)
     {
-        foreach (var child in Transform.Children.ToArray()) child.Owner.SetActive(value);
+        SetDescendantsActive(Transform, value);
         Owner.SetActive(value);
+    }
+
+    private static void SetDescendantsActive(Transform t, bool value)
+    {
+        foreach (var child in t.Children.ToArray())
+        {
+            SetDescendantsActive(child, value);
+            child.Owner.SetActive(value);
+        }
     }
 }

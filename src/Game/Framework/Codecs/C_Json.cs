@@ -10,13 +10,16 @@ namespace PinyinQuest.Framework;
 /// </summary>
 public static class C_Json
 {
+    /// <summary>The deepest nesting a JSON text may have (the data store checks records against the same).</summary>
+    public const int MaxDepth = 256;
+
     /// <summary>Parses the text; an empty text gives none.</summary>
     public static JsonNode? Parse(string? strData)
     {
         if (string.IsNullOrEmpty(strData)) return null;
         try
         {
-            using var doc = JsonDocument.Parse(strData, new JsonDocumentOptions { MaxDepth = 256 });
+            using var doc = JsonDocument.Parse(strData, new JsonDocumentOptions { MaxDepth = MaxDepth });
             return ToNode(doc.RootElement.Clone());
         }
         catch (JsonException e) { throw new C_JsonException("text is not JSON: " + e.Message, e); }

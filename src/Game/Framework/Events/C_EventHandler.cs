@@ -14,7 +14,6 @@ public static class C_EventHandler
     /// <summary>Ascending by priority: negative when the first is lower.</summary>
     public static readonly Comparison<C_Event> m_Comparison = Compare;
 
-    private static readonly object[] NoArgs = Array.Empty<object>();
     private static long s_RegistrationCounter;
 
     public static int Compare(C_Event cEvent1, C_Event cEvent2) => cEvent1.m_nPriority.CompareTo(cEvent2.m_nPriority);
@@ -84,7 +83,8 @@ public static class C_EventHandler
 
         list.RemoveAll(static e => e == null);
         SortAscending(list);
-        var args = uiObjParams ?? NoArgs;
+        // handed on unchanged: the same array object, and an explicit null stays null
+        var args = uiObjParams!;
         var count = list.Count;
         var snapshot = new (C_Event Event, long Stamp)[count];
         for (var i = 0; i < count; i++) snapshot[i] = (list[i], list[i].m_nRegistration);

@@ -14,7 +14,10 @@ namespace PinyinQuest.Framework;
 public class C_DataMgr : C_MonoSingleton<C_DataMgr>
 {
     public const float SaveDelaySeconds = 2f;
-    public const string BadFileSuffix = ".bad";
+    public const string BadFileSuffix = DamagedFiles.Suffix;
+
+    /// <summary>Nesting the JSON getters accept; a record within it is never taken for damaged.</summary>
+    public const int JsonMaxDepth = C_Json.MaxDepth;
 
     /// <summary>One pending write.</summary>
     public class C_DataItem
@@ -44,7 +47,7 @@ public class C_DataMgr : C_MonoSingleton<C_DataMgr>
 
     public void SaveDataByte(string name, byte[]? data, bool havePassword)
     {
-        if (data == null || string.IsNullOrEmpty(name)) return;
+        if (data == null || string.IsNullOrEmpty(name) || !IsRecordName(name)) return;
         var item = Pending(name);
         if (item != null)
         {
@@ -58,8 +61,27 @@ public class C_DataMgr : C_MonoSingleton<C_DataMgr>
     /// <summary>Keeps an object's bytes (the save layer's object format) for an unenciphered write.</summary>
     public void SaveData<T>(string name, T? obj)
     {
-        if (obj == null || string.IsNullOrEmpty(name)) return;
+        if (obj == null || string.IsNullOrEmpty(name) || !IsRecordName(name)) return;
         SaveDataByte(name, C_Save.ConvertByte(obj), false);
+    }
+
+    /// <summary>
+    /// Whether a record name stays a file of the data folder (checked by the one path guard);
+    /// names that climb out, absolute names and drive names are refused with a log line.
+    /// </summary>
+    public static bool IsRecordName(string? name)
+    {
+        if (!string.IsNullOrEmpty(name) && PathGuard.Combine(DataStoreFolders.DataPath, name) != null
+            && !name.EndsWith('/') && !name.EndsWith('\\'))
+            return true;
+        Log.Error("C_DataMgr: the record name \"" + name + "\" is refused: a record stays inside the data folder.");
+        return false;
+    }
+
+    public override void Init()
+    {
+        base.Init();
+        SafeFile.RemoveStaleTemporaries(DataStoreFolders.DataPath);
     }
 
     /// <summary>Writes one pending entry; false (logged) when it could not be written.</summary>
@@ -77,8 +99,15 @@ public class C_DataMgr : C_MonoSingleton<C_DataMgr>
         }
         try
         {
+            if (item.HavePassword) KeepUndecipherableFileAside(item.Name);
             C_Save.SaveByte(item.Name, DataStoreFolders.DataPath, item.Data, password, C_Save.m_DefaultEncoder);
             return true;
+        }
+        catch (IOException e) when (SafeFile.IsDiskFull(e))
+        {
+            LogFailureOnce(item, "C_DataMgr: " + item.Name + " is not written: the disk has no room for the new file and the copy of the previous one; "
+                + "the previous file stays as it is and the record stays pending.");
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -127,32 +156,51 @@ public class C_DataMgr : C_MonoSingleton<C_DataMgr>
     /// <summary>The record's text: pending, else the data folder, else the shipped default, else "".</summary>
     public string LoadData(string name)
     {
+        if (!IsRecordName(name)) return "";
         var bytes = Pending(name)?.Data ?? ReadDataFolder(name, true) ?? ReadShipped(name, true);
         return bytes == null ? "" : Encoding.UTF8.GetString(bytes);
     }
 
-    public byte[]? LoadDataByte(string name) => Pending(name)?.Data ?? ReadDataFolder(name, false);
+    public byte[]? LoadDataByte(string name) => IsRecordName(name) ? Pending(name)?.Data ?? ReadDataFolder(name, false) : null;
 
-    public byte[]? LoadStreamingAssetsDataByte(string name) => Pending(name)?.Data ?? ReadShipped(name, false);
+    public byte[]? LoadStreamingAssetsDataByte(string name) => IsRecordName(name) ? Pending(name)?.Data ?? ReadShipped(name, false) : null;
 
     /// <summary>The deciphered text of the file of that name in the earlier folder layout, or "".</summary>
     public string LoadData_Old(string name)
     {
+        if (!IsRecordName(name)) return "";
         var bytes = Read(name, DataStoreFolders.OldDataPath);
         return bytes == null ? "" : Encoding.UTF8.GetString(bytes);
     }
 
-    /// <summary>An object saved with <see cref="SaveData{T}"/>: pending bytes, else the unenciphered file.</summary>
+    /// <summary>
+    /// An object saved with <see cref="SaveData{T}"/>: pending bytes, else the unenciphered file,
+    /// else the default. An object file that does not read gives the default and is kept aside;
+    /// a file of another kind of record (an enciphered text) gives the default and stays.
+    /// </summary>
     public T? LoadData<T>(string name, T? defaultValue)
     {
+        if (!IsRecordName(name)) return defaultValue;
         var pending = Pending(name);
         if (pending != null) return C_Save.Load(name, pending.Data, defaultValue);
-        try { return C_Save.Load(name, DataStoreFolders.DataPath, defaultValue); }
+        var path = DataStoreFolders.DataPath + name;
+        byte[]? bytes;
+        try { bytes = C_Save.LoadByte(name, DataStoreFolders.DataPath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error("C_DataMgr: reading " + name + " failed: " + e.Message);
             return defaultValue;
         }
+        if (bytes == null) return defaultValue;
+        if (!C_SaveBinarySerializer.LooksLikeSavedObject(bytes))
+        {
+            Log.Error("C_DataMgr: " + path + " does not hold a saved object; the default is used.");
+            return defaultValue;
+        }
+        using var ms = new MemoryStream(bytes, writable: false);
+        if (new C_SaveBinarySerializer().TryDeserialize<T>(ms, C_Save.m_DefaultEncoding, out var value)) return value;
+        DamagedFiles.KeepAside(path, "does not hold a readable object", "C_DataMgr");
+        return defaultValue;
     }
 
     private C_DataItem? Pending(string name)
@@ -163,8 +211,9 @@ public class C_DataMgr : C_MonoSingleton<C_DataMgr>
     }
 
     /// <summary>
-    /// The deciphered file of the data folder. A file that does not decipher, or whose text is
-    /// not JSON when a record is asked for, is logged and kept aside under ".bad".
+    /// The deciphered file of the data folder. A file that does not decipher reads as absent and
+    /// stays where it is: it may be a record written unenciphered. A text that opens as JSON but
+    /// does not read as JSON the getters accept is damaged and kept aside.
     /// </summary>
     private static byte[]? ReadDataFolder(string name, bool wantJson)
     {
@@ -175,74 +224,75 @@ public class C_DataMgr : C_MonoSingleton<C_DataMgr>
             C_Save.LoadByte(name, folder, "");   // the save layer's missing-file warning
             return null;
         }
-        var bytes = Read(name, folder, out var readFailed);
-        if (bytes == null)
+        var bytes = Read(name, folder);
+        if (bytes == null) return null;
+        if (wantJson && OpensAsJson(bytes) && !IsJson(bytes))
         {
-            // a file that could not be read this time (locked, no access) may be sound: it stays
-            if (!readFailed && !string.IsNullOrEmpty(c_Password)) SetAside(path, "does not decipher");
-            return null;
-        }
-        if (wantJson && !IsJson(bytes))
-        {
-            SetAside(path, "does not hold a JSON record");
+            DamagedFiles.KeepAside(path, "does not hold a readable JSON record", "C_DataMgr");
             return null;
         }
         return bytes;
+    }
+
+    /// <summary>
+    /// Before an enciphered write replaces a file, a file that does not decipher with the data
+    /// password (written under another one, or damaged) is kept aside. Object records of the
+    /// unenciphered form are replaced as the caller asked.
+    /// </summary>
+    private static void KeepUndecipherableFileAside(string name)
+    {
+        var path = DataStoreFolders.DataPath + name;
+        if (!File.Exists(path)) return;
+        var raw = File.ReadAllBytes(path);
+        if (raw.Length == 0 || C_SaveBinarySerializer.LooksLikeSavedObject(raw)) return;
+        if (C_Save.m_DefaultEncoder.Decode(raw, c_Password) != null) return;
+        DamagedFiles.KeepAside(path, "does not decipher with the data password", "C_DataMgr");
     }
 
     private static byte[]? ReadShipped(string name, bool wantJson)
     {
         var bytes = Read(name, DataStoreFolders.StreamingAssetsDataPath);
-        if (bytes != null && wantJson && !IsJson(bytes))
+        if (bytes != null && wantJson && OpensAsJson(bytes) && !IsJson(bytes))
         {
-            Log.Error("C_DataMgr: the shipped default " + name + " does not hold a JSON record; it is not used.");
+            Log.Error("C_DataMgr: the shipped default " + name + " does not hold a readable JSON record; it is not used.");
             return null;
         }
         return bytes;
     }
 
-    private static byte[]? Read(string name, string folder) => Read(name, folder, out _);
-
-    /// <summary>The deciphered file; none when it is missing, does not decipher, or could not be read (<paramref name="readFailed"/>).</summary>
-    private static byte[]? Read(string name, string folder, out bool readFailed)
+    /// <summary>The deciphered file; none when it is missing, does not decipher, or could not be read (logged).</summary>
+    private static byte[]? Read(string name, string folder)
     {
-        readFailed = false;
         var password = c_Password;
         if (string.IsNullOrEmpty(password)) return null;
         try { return C_Save.LoadByte(name, folder, password); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            readFailed = true;
             Log.Error("C_DataMgr: reading " + folder + name + " failed: " + e.Message);
             return null;
         }
+    }
+
+    /// <summary>Whether the text begins (after blanks) as a JSON object or array does.</summary>
+    private static bool OpensAsJson(byte[] bytes)
+    {
+        foreach (var b in bytes)
+        {
+            if (b is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n') continue;
+            return b is (byte)'{' or (byte)'[';
+        }
+        return false;
     }
 
     private static bool IsJson(byte[] bytes)
     {
         try
         {
-            using var _ = JsonDocument.Parse(bytes);
+            using var _ = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = JsonMaxDepth });
             return true;
         }
         catch (JsonException) { return false; }
-    }
-
-    private static void SetAside(string path, string reason)
-    {
-        var source = File.Exists(path) ? path : path + ".bak";
-        try
-        {
-            // an earlier file kept aside is never replaced: it may be the player's last good copy
-            var target = path + BadFileSuffix;
-            for (var n = 2; File.Exists(target); n++) target = path + BadFileSuffix + "." + n;
-            File.Move(source, target);
-            Log.Error("C_DataMgr: " + source + " " + reason + "; it was kept aside as " + target + ".");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("C_DataMgr: " + source + " " + reason + " and could not be kept aside: " + e.Message);
-        }
+        catch (ArgumentException) { return false; }
     }
 
     private static void LogFailureOnce(C_DataItem item, string message)

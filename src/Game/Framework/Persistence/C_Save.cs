@@ -142,7 +142,8 @@ public static class C_Save
         }
         using var ms = new MemoryStream();
         GetSaveSerializer(enumSerializer).Serialize(obj, ms, m_DefaultEncoding);
-        return ms.ToArray();
+        // a serializer that failed wrote nothing: there is no object to save
+        return ms.Length == 0 ? null : ms.ToArray();
     }
 
     public static void Save<T>(string resName, string resPath, T? obj)
@@ -162,8 +163,21 @@ public static class C_Save
         SaveByte(resName, resPath, ConvertByte(obj, enumSerializer), "", encoder);
     }
 
+    /// <summary>
+    /// The object saved in the file, or the default when the file is missing. A file that does not
+    /// hold a readable object is damaged: it gives the default and is kept aside, so the next
+    /// <see cref="Save{T}(string, string, T)"/> does not replace the only copy.
+    /// </summary>
     public static T? Load<T>(string resName, string resPath, T? defaultValue)
-        => Load(resName, LoadByte(resName, resPath), defaultValue);
+    {
+        var bytes = LoadByte(resName, resPath);
+        if (bytes == null) return defaultValue;
+        using var ms = new MemoryStream(bytes, writable: false);
+        if (GetSaveSerializer(m_DefaultSerializer).TryDeserialize<T>(ms, m_DefaultEncoding, out var value)) return value;
+        var path = resPath + resName;
+        if (!path.Contains("://")) DamagedFiles.KeepAside(path, "does not hold a readable object", "C_Save");
+        return defaultValue;
+    }
 
     public static T? Load<T>(string resName, byte[]? resData, T? defaultValue)
         => Load(resName, resData, defaultValue, m_DefaultSerializer, m_DefaultEncoder, m_DefaultEncoding);

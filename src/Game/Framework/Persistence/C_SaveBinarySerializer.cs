@@ -17,23 +17,44 @@ public class C_SaveBinarySerializer : C_ISaveSerializer
     internal static readonly JsonSerializerOptions Options = new() { IncludeFields = true, MaxDepth = 64 };
 
     public void Serialize<T>(T obj, Stream stream, Encoding encoding)
+        => SerializeWhole(stream, "C_SaveBinarySerializer.Serialize", s => Write(obj, s));
+
+    public T? Deserialize<T>(Stream stream, Encoding encoding) => TryDeserialize<T>(stream, encoding, out var v) ? v : default;
+
+    public bool TryDeserialize<T>(Stream stream, Encoding encoding, out T? value)
     {
-        try { Write(obj, stream); }
-        catch (Exception e) when (e is JsonException or NotSupportedException or IOException or InvalidOperationException)
+        try
         {
-            Log.Exception(e, null, "C_SaveBinarySerializer.Serialize");
+            value = Read<T>(stream);
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or IOException or InvalidDataException or InvalidOperationException or ArgumentException)
+        {
+            Log.Exception(e, null, "C_SaveBinarySerializer.Deserialize");
+            value = default;
+            return false;
         }
     }
 
-    public T? Deserialize<T>(Stream stream, Encoding encoding)
+    /// <summary>
+    /// Runs a serializer into a buffer and copies it to the stream only when the whole object was
+    /// written: a serializer that fails part way (a cyclic object) leaves the stream untouched.
+    /// </summary>
+    internal static void SerializeWhole(Stream stream, string context, Action<Stream> write)
     {
-        try { return Read<T>(stream); }
-        catch (Exception e) when (e is JsonException or NotSupportedException or IOException or InvalidDataException or InvalidOperationException)
+        using var buffer = new MemoryStream();
+        try { write(buffer); }
+        catch (Exception e) when (e is JsonException or NotSupportedException or IOException or InvalidOperationException or ArgumentException)
         {
-            Log.Exception(e, null, "C_SaveBinarySerializer.Deserialize");
-            return default;
+            Log.Exception(e, null, context);
+            return;
         }
+        buffer.Position = 0;
+        buffer.CopyTo(stream);
     }
+
+    /// <summary>Whether the bytes begin like an object written by this serializer.</summary>
+    public static bool LooksLikeSavedObject(ReadOnlySpan<byte> bytes) => bytes.StartsWith(Magic);
 
     /// <summary>Writes the object; errors reach the caller.</summary>
     public static void Write<T>(T obj, Stream stream)

@@ -8,30 +8,28 @@ namespace PinyinQuest.Framework;
 public class C_SaveJsonSerializer : C_ISaveSerializer
 {
     public void Serialize<T>(T obj, Stream stream, Encoding encoding)
-    {
-        try
+        => C_SaveBinarySerializer.SerializeWhole(stream, "C_SaveJsonSerializer.Serialize", s =>
         {
-            using var writer = new StreamWriter(stream, encoding, 1024, leaveOpen: true);
+            using var writer = new StreamWriter(s, encoding, 1024, leaveOpen: true);
             writer.Write(JsonSerializer.Serialize(obj, C_SaveBinarySerializer.Options));
             writer.Flush();
-        }
-        catch (Exception e) when (e is JsonException or NotSupportedException or IOException or InvalidOperationException)
-        {
-            Log.Exception(e, null, "C_SaveJsonSerializer.Serialize");
-        }
-    }
+        });
 
-    public T? Deserialize<T>(Stream stream, Encoding encoding)
+    public T? Deserialize<T>(Stream stream, Encoding encoding) => TryDeserialize<T>(stream, encoding, out var v) ? v : default;
+
+    public bool TryDeserialize<T>(Stream stream, Encoding encoding, out T? value)
     {
         try
         {
             using var reader = new StreamReader(stream, encoding, false, 1024, leaveOpen: true);
-            return JsonSerializer.Deserialize<T>(reader.ReadToEnd(), C_SaveBinarySerializer.Options);
+            value = JsonSerializer.Deserialize<T>(reader.ReadToEnd(), C_SaveBinarySerializer.Options);
+            return true;
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or IOException or InvalidOperationException or ArgumentException)
         {
             Log.Exception(e, null, "C_SaveJsonSerializer.Deserialize");
-            return default;
+            value = default;
+            return false;
         }
     }
 }

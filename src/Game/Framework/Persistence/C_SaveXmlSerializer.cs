@@ -12,29 +12,38 @@ public class C_SaveXmlSerializer : C_ISaveSerializer
     {
         try
         {
-            using var writer = new StreamWriter(stream, encoding, 1024, leaveOpen: true);
-            new XmlSerializer(typeof(T)).Serialize(writer, obj);
-            writer.Flush();
+            C_SaveBinarySerializer.SerializeWhole(stream, "C_SaveXmlSerializer.Serialize", s =>
+            {
+                using var writer = new StreamWriter(s, encoding, 1024, leaveOpen: true);
+                new XmlSerializer(typeof(T)).Serialize(writer, obj);
+                writer.Flush();
+            });
         }
-        catch (Exception e) when (e is InvalidOperationException or IOException or XmlException)
-        {
-            Log.Exception(e, null, "C_SaveXmlSerializer.Serialize");
-        }
+        catch (XmlException e) { Log.Exception(e, null, "C_SaveXmlSerializer.Serialize"); }
     }
 
-    public T? Deserialize<T>(Stream stream, Encoding encoding)
+    public T? Deserialize<T>(Stream stream, Encoding encoding) => TryDeserialize<T>(stream, encoding, out var v) ? v : default;
+
+    public bool TryDeserialize<T>(Stream stream, Encoding encoding, out T? value)
     {
         try
         {
             using var text = new StreamReader(stream, encoding, false, 1024, leaveOpen: true);
             var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
             using var reader = XmlReader.Create(text, settings);
-            return new XmlSerializer(typeof(T)).Deserialize(reader) is T t ? t : default;
+            if (new XmlSerializer(typeof(T)).Deserialize(reader) is T t)
+            {
+                value = t;
+                return true;
+            }
+            value = default;
+            return false;
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or XmlException)
         {
             Log.Exception(e, null, "C_SaveXmlSerializer.Deserialize");
-            return default;
+            value = default;
+            return false;
         }
     }
 }

@@ -14,6 +14,9 @@ public static class C_ZipUtility
     private const int BufferSize = 1024;
     private const int MaxPathLength = 255;
 
+    /// <summary>The most one archive may unpack to.</summary>
+    public const long MaxUnpackedBytes = 4L << 30;
+
     public class C_ZipCallback
     {
         /// <summary>Asked with the entry name before it is written; false leaves it (a file or a whole folder) out.</summary>
@@ -147,37 +150,43 @@ public static class C_ZipUtility
         ZipArchive? archive = null;
         try
         {
-            Directory.CreateDirectory(outputPath);
             archive = new ZipArchive(inputStream, ZipArchiveMode.Read, leaveOpen: false);
+            // the whole archive is checked before anything is written: a damaged or oversized
+            // entry refuses the unzip, and no target is touched
+            var problem = Check(archive, outputPath);
+            if (problem != null) return Fail(unzipCallback, problem);
+            Directory.CreateDirectory(outputPath);
             foreach (var entry in archive.Entries)
             {
                 if (string.IsNullOrEmpty(entry.FullName)) continue;
                 if (unzipCallback != null && !unzipCallback.OnPreUnzip(entry)) continue;
-                var target = PathGuard.Combine(outputPath, entry.FullName);
-                if (target == null) return Fail(unzipCallback, "entry " + entry.FullName + " would leave " + outputPath);
+                var target = PathGuard.Combine(outputPath, entry.FullName)!;
                 var isFolder = entry.FullName.EndsWith('/') || entry.FullName.EndsWith('\\');
                 if (isFolder)
                 {
                     Directory.CreateDirectory(target);
                     continue;
                 }
+                var tmp = target + "." + Environment.ProcessId + ".part";
                 try
                 {
                     Directory.CreateDirectory(Path.GetDirectoryName(target)!);
                     if (target.Length > MaxPathLength)
                         Log.Error("filePathName.Length >255:" + target.Length + "--name:" + target);
-                    using (var source = entry.Open())
-                    using (var output = new FileStream(target, FileMode.Create, FileAccess.Write, FileShare.None))
-                    {
-                        var buffer = new byte[BufferSize];
-                        int n;
-                        while ((n = source.Read(buffer, 0, buffer.Length)) > 0) output.Write(buffer, 0, n);
-                    }
+                    using (var output = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, BufferSize))
+                        ZipEntries.Copy(entry, output, ZipEntries.MaxUnpackedEntryBytes);
+                    File.Move(tmp, target, overwrite: true);
                     unzipCallback?.OnPostUnzip(entry);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
                 {
                     return Fail(unzipCallback, e.Message);
+                }
+                finally
+                {
+                    // a target cut off part way is never left behind
+                    try { if (File.Exists(tmp)) File.Delete(tmp); }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning("[ZipUtility.UnzipFile]: " + e.Message); }
                 }
             }
         }
@@ -193,6 +202,23 @@ public static class C_ZipUtility
         }
         unzipCallback?.OnFinished(true);
         return true;
+    }
+
+    /// <summary>The reason the archive cannot be unpacked into the folder, or none.</summary>
+    private static string? Check(ZipArchive archive, string outputPath)
+    {
+        long total = 0;
+        foreach (var entry in archive.Entries)
+        {
+            if (string.IsNullOrEmpty(entry.FullName)) continue;
+            if (PathGuard.Combine(outputPath, entry.FullName) == null) return "entry " + entry.FullName + " would leave " + outputPath;
+            if (entry.FullName.EndsWith('/') || entry.FullName.EndsWith('\\')) continue;
+            total += Math.Max(0, entry.Length);
+            if (total > MaxUnpackedBytes) return "the archive unpacks to more than " + MaxUnpackedBytes + " bytes; it is refused";
+            try { ZipEntries.Copy(entry, Stream.Null, ZipEntries.MaxUnpackedEntryBytes); }
+            catch (InvalidDataException e) { return e.Message + "; the archive is refused"; }
+        }
+        return null;
     }
 
     private static bool Fail(C_UnzipCallback? callback, string reason)

@@ -54,6 +54,11 @@ public static class DataPasswordSetting
             {
                 Log.Error("C_DataMgr: the settings file " + folder + ConfigName + " is not JSON.");
             }
+            catch (InvalidOperationException)
+            {
+                // text that is not valid UTF-8: the value cannot be read, the next copy is tried
+                Log.Error("C_DataMgr: the " + Key + " value of " + folder + ConfigName + " is not readable text; it is not used.");
+            }
         }
         Log.Error("C_DataMgr: no data password is set in " + ConfigName + "; the data store neither reads nor writes its files.");
         return "";

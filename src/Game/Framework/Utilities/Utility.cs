@@ -14,7 +14,7 @@ namespace PinyinQuest.Framework;
 /// vectors parsed from text data, cameras by name, the active scene, get-or-add of components
 /// and the folder of the current story scene. Messages go through <see cref="JovDebugger"/>.
 /// </summary>
-public static class Utility
+public static partial class Utility
 {
     /// <summary>Module folder of the story content now in use.</summary>
     public static string m_MoudlePath = "";
@@ -273,5 +273,16 @@ public static class Utility
             work.RemoveAt(i);
         }
         return result;
+    }
+
+    /// <summary>Switches shadow casting and receiving of the mesh renderers on an object and every descendant, active or not.</summary>
+    public static void SetMeshrenderInfo(SceneObject? g, bool on)
+    {
+        if (g == null) return;
+        foreach (var r in g.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            r.CastShadows = on;
+            r.ReceiveShadows = on;
+        }
     }
 }

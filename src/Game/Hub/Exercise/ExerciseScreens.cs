@@ -2,9 +2,7 @@ using System.Numerics;
 using PinyinQuest.Engine.Animation;
 using PinyinQuest.Engine.Assets;
 using PinyinQuest.Engine.Audio;
-using PinyinQuest.Engine.Content;
 using PinyinQuest.Engine.Core;
-using PinyinQuest.Engine.Platform;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.UI;
 using PinyinQuest.UI;
@@ -13,7 +11,7 @@ namespace PinyinQuest.Hub;
 
 /// <summary>
 /// Builds the templates of the exercise screens: the chooser with its five cards, the overlay over
-/// the game, and the result screen. Written as documents with the other screen templates.
+/// the game, and the result screen. The content builder writes them as documents with the other screen templates.
 /// </summary>
 public static class ExerciseScreens
 {
@@ -39,18 +37,6 @@ public static class ExerciseScreens
         (nameof(UI_Exercise.GoCard), UIStyle.Leaf, UIStyle.LeafDark, "m f", "LOACAL_EXERCISE_NAME_4"),
         (nameof(UI_Exercise.GoCar), Berry, BerryDark, "g k", "LOACAL_EXERCISE_NAME_5"),
     ];
-
-    /// <summary>Writes the three templates into the screen template folder.</summary>
-    public static void WriteAll(string folder)
-    {
-        Directory.CreateDirectory(folder);
-        foreach (var name in Names)
-        {
-            var path = Path.Combine(folder, name + Documents.TemplateExtension);
-            SafeFile.WriteAllText(path, Documents.WriteTemplate(Build(name)));
-            Log.Info($"Wrote {path}");
-        }
-    }
 
     public static SceneObject Build(string name) => EngineRuntime.BuildTemplate(() => name switch
     {

@@ -1,27 +1,31 @@
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Framework;
 using PinyinQuest.Net;
+using PinyinQuest.UI;
 
 namespace PinyinQuest.Hub;
 
 /// <summary>
-/// The main city's calls into the stage packages, the popover chain and the stage reward chain.
-/// The stage buttons' calls into the stage packages. The package manager points these at itself
-/// when it is part of the build; until then the shared package counts as installed exactly when
-/// the build uses built-in resources, and a download request is only logged.
+/// The main city's calls into the stage packages, the popover chain and the stage reward chain, in one
+/// place so that tests can answer them. The package calls go to the package manager; the two chains are
+/// pointed here by the parts that run them when they land, and until then the main city does what
+/// their last step would (see <see cref="FinishPendingResult"/>).
 /// </summary>
 public static class MainCityHandOffs
 {
     /// <summary>The state of the package a stage needs.</summary>
-    public static Func<string, EnumStageStatus> GetStageHotUpdateStatus = stage =>
-        GameConfig.LocalResources != 0 ? EnumStageStatus.Normal : EnumStageStatus.Download;
+    public static Func<string, EnumStageStatus> GetStageHotUpdateStatus = GameHotUpdateMgr.GetStageHotUpdateStatus;
 
     /// <summary>Starts the download of a stage's package after its checks, then runs the action once.</summary>
-    public static Action<string, Action?> DownloadStageHotUpdate = (stage, action) =>
-        Log.Warning("UI_Stage: no package download in this build for " + stage);
+    public static Action<string, Action?> DownloadStageHotUpdate = GameHotUpdateMgr.DownloadStageHotUpdate;
 
     /// <summary>Adds a handler to the confirm event of the open package confirmation screen; false when it is not open.</summary>
-    public static Func<Action, bool> AddStageUpdateConfirm = handler => false;
+    public static Func<Action, bool> AddStageUpdateConfirm = handler =>
+    {
+        if (C_UIMgr.GetInstance().GetUI<UI_StageUpdateConfirm>("UI_StageUpdateConfirm") is not { } screen) return false;
+        screen.onConfirmEvent += handler;
+        return true;
+    };
 
     /// <summary>The popover chain of an opening main city (consent, guides, a result left from an interrupted story).</summary>
     public static Action StartMainCityPopover = () => FinishPendingResult("popover chain");

@@ -51,6 +51,7 @@ public class UI_MainCity : C_BaseUI
     public override void onInit()
     {
         Delegates.c_UI_MainCity = this;
+        ConnectHandOffs();
         if (m_StagePosList == null) return;
         m_UIStage = GameResMgr.Instance.LoadResource_UI(StageTemplateName);
         if (m_UIStage == null) return;
@@ -76,6 +77,14 @@ public class UI_MainCity : C_BaseUI
             copy.GetComponent<UI_Stage>()?.Init(stages[i]);
         }
         m_SliderControl?.Init(m_UI_StageList);
+    }
+
+    /// <summary>The course's calls into the main city and its mascot, answered while a main city exists.</summary>
+    private static void ConnectHandOffs()
+    {
+        HubHandOffs.SetMascotAutoPlay = on => PlayerController.Instance.AutoPlayEnabled = on;
+        HubHandOffs.MascotPlayAudio = voice => PlayerController.Instance.PlayAudio(voice);
+        HubHandOffs.RefreshUITag = stage => Delegates.c_UI_MainCity?.RefreshUITag(stage);
     }
 
     public override void onAdaption() => ApplyLayout(C_UIMgr.c_AspectRatio, CanvasWidth());

@@ -58,6 +58,7 @@ public class SceneLoadingMgr : C_MonoSingleton<SceneLoadingMgr>
         _PreLoadFile = resConfig ?? "";
         _AutoCloseUI = true;
         LoadMulitSceneAsync(mainSceneName, otherSceneName, callback, uiName);
+        if (!_Isloading && !Scenes.IsLoading) _PreLoadFile = "";   // refused: the list goes with it
     }
 
     public void UnloadSceneAndLoadNewSceneAsync(string unloadSceneName, string LoadNewSceneName, Action? callback, string uiName)
@@ -73,6 +74,7 @@ public class SceneLoadingMgr : C_MonoSingleton<SceneLoadingMgr>
         _PreLoadFile = resConfig ?? "";
         _AutoCloseUI = false;
         UnloadThenLoad(unloadSceneName, LoadNewSceneName, callback, uiName, autoClose: false);
+        if (!_Isloading && !Scenes.IsLoading) _PreLoadFile = "";   // refused: the list goes with it
     }
 
     public void PreUnloadSceneAndLoadNewSceneAsync_AutoCloseUI(string unloadSceneName, string LoadNewSceneName, string resConfig, Action? callback, string uiName)
@@ -80,6 +82,7 @@ public class SceneLoadingMgr : C_MonoSingleton<SceneLoadingMgr>
         if (_Isloading) return;
         _PreLoadFile = resConfig ?? "";
         UnloadThenLoad(unloadSceneName, LoadNewSceneName, callback, uiName, autoClose: true);
+        if (!_Isloading && !Scenes.IsLoading) _PreLoadFile = "";   // refused: the list goes with it
     }
 
     private void UnloadThenLoad(string unload, string load, Action? callback, string uiName, bool autoClose)
@@ -99,8 +102,9 @@ public class SceneLoadingMgr : C_MonoSingleton<SceneLoadingMgr>
     {
         var name = uiName == StoryLoadingName ? GetRandomLoadingName() : uiName;
         var mgr = C_UIMgr.GetInstance();
-        if (!mgr.IsOpenedUI(name)) mgr.OpenUI(name);
-        _UI_StoryLoading = World.FindFirst<UI_StoryLoading>();
+        var screen = mgr.IsOpenedUI(name) ? mgr.GetUI(name) : mgr.OpenUI(name);
+        // the named screen's own bar: another loading screen still up is not taken for it
+        _UI_StoryLoading = screen.IsAlive() ? screen!.GetComponentInChildren<UI_StoryLoading>(true) : null;
     }
 
     public void CloseUI()
@@ -169,6 +173,8 @@ public class SceneLoadingMgr : C_MonoSingleton<SceneLoadingMgr>
     {
         _Isloading = false;
         _StartPreloadRes = false;
+        // the preload list belongs to the request that named it: later requests do not load it again
+        _PreLoadFile = "";
         try { OnCompelete?.Invoke(); }
         catch (Exception ex) { C_DebugHelper.LogError("SceneLoadingMgr callback: " + ex); }
         if (_AutoCloseUI && _UI_StoryLoading.IsAlive()) _UI_StoryLoading!.CloseLoadingUI();

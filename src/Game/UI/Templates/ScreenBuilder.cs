@@ -86,4 +86,20 @@ public static class ScreenBuilder
         rim.RectTransform.Stretch();
         return panel.RectTransform;
     }
+
+    /// <summary>
+    /// A rounded progress bar: the track, the fill image (filled from the left, empty at first) and a
+    /// shine on top. Returns the fill, whose fill amount shows the progress.
+    /// </summary>
+    public static Image ProgressBar(Transform parent, Color track, Color fill, Vector2 size, Vector2 offset)
+    {
+        var bar = Image(parent, "Bar", "pill", track, size, offset);
+        var image = Image(bar.Transform, "Image_Loading", "pill", fill, size - new Vector2(20, 20), sliced: false);
+        image.Type = ImageType.Filled;
+        image.FillMethod = FillMethod.Horizontal;
+        image.FillOrigin = FillOrigins.Left;
+        image.FillAmount = 0;
+        Image(bar.Transform, "Shine", "pill", new Color(1, 1, 1, 0.35f), new Vector2(size.X - 80, 14), new Vector2(0, 16));
+        return image;
+    }
 }

@@ -105,21 +105,24 @@ public class DataStoreTests
         Assert.Empty(store.m_DirtyDataList);
     }
 
-    [Theory]
-    [InlineData(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12 })]  // does not decipher
-    [InlineData(new byte[0])]
-    public void A_file_that_does_not_decipher_is_kept_aside_and_the_default_is_read(byte[] garbage)
+    [Fact]
+    public void A_file_that_does_not_decipher_reads_as_the_default_and_is_kept_aside_before_the_next_write()
     {
         using var f = new StoreFixture();
+        var garbage = new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12 };
         f.WriteShipped("player_data", "{\"UID\":\"\"}");
         f.WriteDataFile("player_data", garbage);
-        f.NewRun();
+        var run = f.NewRun();
         using var log = new LogCapture();
-        Assert.Equal("{\"UID\":\"\"}", C_DataMgr.GetInstance().LoadData("player_data"));
-        Assert.False(File.Exists(f.DataFile("player_data")));
+        var store = C_DataMgr.GetInstance();
+        Assert.Equal("{\"UID\":\"\"}", store.LoadData("player_data"));
+        Assert.Equal(garbage, File.ReadAllBytes(f.DataFile("player_data")));   // a read moves nothing
+        store.SaveData("player_data", "{\"UID\":\"1\"}");
+        run.StepSeconds(2.2);
         Assert.Equal(garbage, File.ReadAllBytes(f.DataFile("player_data") + ".bad"));
+        Assert.Equal("{\"UID\":\"1\"}", f.ReadDataFile("player_data"));
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("kept aside"));
-        Assert.Equal("", C_DataMgr.GetInstance().LoadData("offline_data"));
+        Assert.Equal("", store.LoadData("offline_data"));
     }
 
     [Fact]
@@ -128,14 +131,155 @@ public class DataStoreTests
         using var f = new StoreFixture();
         var first = new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12 };
         var second = new byte[] { 9, 9, 9, 9, 9, 9, 9, 9 };
-        f.WriteDataFile("player_data", first);
-        f.NewRun();
-        C_DataMgr.GetInstance().LoadData("player_data");
-        f.WriteDataFile("player_data", second);
-        f.NewRun();
-        C_DataMgr.GetInstance().LoadData("player_data");
+        foreach (var bad in new[] { first, second })
+        {
+            f.WriteDataFile("player_data", bad);
+            var run = f.NewRun();
+            C_DataMgr.GetInstance().SaveData("player_data", "{}");
+            run.StepSeconds(2.2);
+        }
         Assert.Equal(first, File.ReadAllBytes(f.DataFile("player_data") + ".bad"));
         Assert.Equal(second, File.ReadAllBytes(f.DataFile("player_data") + ".bad.2"));
+    }
+
+    private static string Nested(int depth) => new string('[', depth) + new string(']', depth);
+
+    [Fact]
+    public void Records_written_through_the_store_are_never_taken_for_damaged()
+    {
+        using var f = new StoreFixture();
+        var run = f.NewRun();
+        var store = C_DataMgr.GetInstance();
+        var raw = new byte[] { 0, 1, 2, 3, 4, 5, 6, 7 };
+        store.SaveData("plain", "just a line of text, not JSON");
+        store.SaveData("deep", Nested(200));
+        store.SaveDataByte("raw", raw, false);
+        store.SaveData("profile", new Profile { Name = "小明", Stars = 3 });
+        run.StepSeconds(2.2);
+
+        f.NewRun();
+        store = C_DataMgr.GetInstance();
+        using (new LogCapture())
+            foreach (var name in new[] { "plain", "deep", "raw", "profile" })
+            {
+                // every reader of the store, also the ones for another kind of record
+                store.LoadData(name);
+                store.LoadDataByte(name);
+                store.LoadData<Profile>(name, null);
+            }
+        Assert.Empty(Directory.GetFiles(f.DataFolder, "*.bad*"));
+        Assert.Equal("just a line of text, not JSON", store.LoadData("plain"));
+        Assert.Equal(Nested(200), store.LoadData("deep"));
+        Assert.Equal(raw, File.ReadAllBytes(f.DataFile("raw")));
+        Assert.Equal("小明", store.LoadData<Profile>("profile", null)!.Name);
+        // the object record is replaced by a later object save as asked, not kept aside
+        store.SaveData("profile", new Profile { Name = "小红" });
+        f.Run!.StepSeconds(2.2);
+        Assert.Empty(Directory.GetFiles(f.DataFolder, "*.bad*"));
+    }
+
+    [Fact]
+    public void A_damaged_object_record_gives_the_default_and_is_kept_aside()
+    {
+        using var f = new StoreFixture();
+        var run = f.NewRun();
+        C_DataMgr.GetInstance().SaveData("profile", new Profile { Name = "小明" });
+        run.StepSeconds(2.2);
+        var bytes = File.ReadAllBytes(f.DataFile("profile"));
+        f.WriteDataFile("profile", bytes[..^3]);
+        f.NewRun();
+        var fallback = new Profile { Name = "default" };
+        using (new LogCapture())
+            Assert.Same(fallback, C_DataMgr.GetInstance().LoadData("profile", fallback));
+        Assert.True(File.Exists(f.DataFile("profile") + ".bad"));
+    }
+
+    [Theory]
+    [InlineData("../../../outside")]
+    [InlineData("../sibling")]
+    [InlineData("a/../../x")]
+    [InlineData("..\\..\\outside")]
+    [InlineData("/tmp/absolute")]
+    [InlineData("C:outside")]
+    public void Record_names_that_leave_the_data_folder_are_refused(string name)
+    {
+        using var f = new StoreFixture();
+        var run = f.NewRun();
+        var outside = Path.Combine(f.Root, "outside");
+        var sibling = Path.Combine(f.DataRoot, "c_framework", "sibling");
+        Directory.CreateDirectory(Path.GetDirectoryName(sibling)!);
+        File.WriteAllText(outside, "not the store's");
+        File.WriteAllText(sibling, "not the store's");
+        var store = C_DataMgr.GetInstance();
+        using var log = new LogCapture();
+        store.SaveData(name, "{\"a\":1}");
+        store.SaveDataByte(name, [1, 2, 3], false);
+        store.SaveData(name, new Profile());
+        Assert.Empty(store.m_DirtyDataList);
+        Assert.Equal("", store.LoadData(name));
+        Assert.Null(store.LoadDataByte(name));
+        Assert.Null(store.LoadStreamingAssetsDataByte(name));
+        Assert.Null(store.LoadData<Profile>(name, null));
+        Assert.Equal("", store.LoadData_Old(name));
+        run.StepSeconds(2.2);
+        Assert.Equal("not the store's", File.ReadAllText(outside));
+        Assert.Equal("not the store's", File.ReadAllText(sibling));
+        Assert.False(File.Exists(outside + ".bad") || File.Exists(sibling + ".bad") || File.Exists("/tmp/absolute"));
+        Assert.Contains(log.Messages, m => m.Contains("is refused"));
+    }
+
+    [Fact]
+    public void Temporary_files_left_by_a_killed_save_are_removed_at_start()
+    {
+        using var f = new StoreFixture();
+        Directory.CreateDirectory(f.DataFolder);
+        var deadPid = 999_999_999;
+        var stale = f.DataFile(".player_data." + deadPid + ".tmp");
+        var live = f.DataFile(".player_data." + Environment.ProcessId + ".tmp");
+        File.WriteAllText(stale, "half");
+        File.WriteAllText(live, "being written");
+        f.NewRun();
+        C_DataMgr.GetInstance();
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(live));
+    }
+
+    [Fact]
+    public void A_save_without_room_on_the_disk_keeps_the_last_good_file_and_says_why_once()
+    {
+        if (!File.Exists("/dev/full")) return;
+        using var f = new StoreFixture();
+        f.WriteDataFile("stage_data", StoreFixture.Encipher("{\"v\":\"old\"}"));
+        var run = f.NewRun();
+        var store = C_DataMgr.GetInstance();
+        var tmp = f.DataFile(".stage_data." + Environment.ProcessId + ".tmp");
+        store.SaveData("stage_data", "{\"v\":\"new\"}");
+        using var log = new LogCapture();
+        // the temporary file lands on a device that is always full
+        run.StepSeconds(1.5);
+        for (var i = 0; i < 40; i++)
+        {
+            if (!File.Exists(tmp)) File.CreateSymbolicLink(tmp, "/dev/full");
+            run.StepFrames(1);
+        }
+        Assert.Equal("{\"v\":\"old\"}", f.ReadDataFile("stage_data"));
+        Assert.Single(log.Messages, m => m.Contains("no room"));
+        File.Delete(tmp);
+        run.StepFrames(2);
+        Assert.Equal("{\"v\":\"new\"}", f.ReadDataFile("stage_data"));
+    }
+
+    [Fact]
+    public void A_data_folder_password_that_is_not_valid_text_falls_back_to_the_shipped_one()
+    {
+        using var f = new StoreFixture();
+        Directory.CreateDirectory(f.DataFolder);
+        File.WriteAllBytes(f.DataFile("game_config"), [.. "{\"DataPassword\":\"a"u8, 0xC3, 0x28, .. "b\"}"u8]);
+        f.WriteShipped("player_data", "{\"UID\":\"7\"}");
+        f.NewRun();
+        using var log = new LogCapture();
+        Assert.Equal("{\"UID\":\"7\"}", C_DataMgr.GetInstance().LoadData("player_data"));
+        Assert.Contains(log.Messages, m => m.Contains("is not readable text"));
     }
 
     [Fact]

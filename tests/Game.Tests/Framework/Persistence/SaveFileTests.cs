@@ -100,6 +100,43 @@ public class SaveFileTests : IDisposable
         Assert.Same(fallback, C_Save.Load("missing", folder, fallback));
     }
 
+    public sealed class Node
+    {
+        public string Name = "";
+        public Node? Next;
+    }
+
+    [Theory]
+    [InlineData(C_EnumSaveSerializer.SaveBinarySerializer)]
+    [InlineData(C_EnumSaveSerializer.SaveJsonSerializer)]
+    [InlineData(C_EnumSaveSerializer.SaveXmlSerializer)]
+    public void A_serializer_that_fails_part_way_gives_nothing_and_the_old_file_stays(C_EnumSaveSerializer kind)
+    {
+        C_Save.Save("obj", folder, new Item { Name = "good" }, kind);
+        var good = File.ReadAllBytes(folder + "obj");
+        var cyclic = new Node { Name = "a" };
+        cyclic.Next = new Node { Name = "b", Next = cyclic };
+        using (new LogCapture())
+        {
+            Assert.Null(C_Save.ConvertByte(cyclic, kind));
+            C_Save.Save("obj", folder, cyclic, kind);
+        }
+        Assert.Equal(good, File.ReadAllBytes(folder + "obj"));
+    }
+
+    [Fact]
+    public void A_damaged_object_file_gives_the_default_and_is_kept_aside()
+    {
+        C_Save.Save("obj", folder, new Item { Name = "good" });
+        var bytes = File.ReadAllBytes(folder + "obj");
+        File.WriteAllBytes(folder + "obj", bytes[..^4]);
+        var fallback = new Item { Name = "default" };
+        using (new LogCapture()) Assert.Same(fallback, C_Save.Load("obj", folder, fallback));
+        Assert.Equal(bytes[..^4], File.ReadAllBytes(folder + "obj.bad"));
+        C_Save.Save("obj", folder, new Item { Name = "next" });
+        Assert.Equal("next", C_Save.Load<Item>("obj", folder, null)!.Name);
+    }
+
     [Fact]
     public void The_binary_form_refuses_an_object_of_another_type()
     {

@@ -84,7 +84,30 @@ public class ZipTests : IDisposable
         Assert.False(File.Exists("/tmp/pinyinquest-abs-escape.txt"));
         Assert.False(File.Exists(Path.Combine(root, "out", "x.txt")));
         Assert.False(File.Exists(Path.Combine(root, "x.txt")));
-        Assert.True(File.Exists(Path.Combine(Output, "ok.txt")));           // files before the refused entry stay
+        Assert.False(File.Exists(Path.Combine(Output, "ok.txt")));          // the archive is refused whole
+    }
+
+    [Fact]
+    public void A_damaged_or_oversized_entry_refuses_the_unzip_whole_and_leaves_no_target()
+    {
+        Directory.CreateDirectory(Output);
+        File.WriteAllText(Path.Combine(Output, "a.txt"), "the old a");
+        var cases = new[]
+        {
+            ("wrong checksum", PinyinQuest.Tests.Zips.CraftedZips.WithWrongChecksum("a.txt", "hello world hello world")),
+            ("claims 3 GB", PinyinQuest.Tests.Zips.CraftedZips.WithClaimedSize(PinyinQuest.Tests.Zips.CraftedZips.Deflated(("a.txt", new string('z', 4000))), 3u << 30)),
+            ("claims less than it holds", PinyinQuest.Tests.Zips.CraftedZips.WithClaimedSize(PinyinQuest.Tests.Zips.CraftedZips.Deflated(("a.txt", new string('z', 4000))), 10)),
+        };
+        foreach (var (what, zip) in cases)
+        {
+            var cb = new Recorder();
+            using var log = new LogCapture();
+            Assert.False(C_ZipUtility.UnzipFile(zip, Output, "", cb), what);
+            Assert.Contains("finished False", cb.Calls);
+            Assert.Contains(log.Messages, m => m.StartsWith("[ZipUtility.UnzipFile]: ") && m.Contains("a.txt"));
+            Assert.Equal("the old a", File.ReadAllText(Path.Combine(Output, "a.txt")));
+            Assert.Single(Directory.GetFiles(Output));
+        }
     }
 
     [Fact]

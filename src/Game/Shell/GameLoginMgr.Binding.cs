@@ -1,9 +1,9 @@
+using PinyinQuest.Account;
 using PinyinQuest.Framework;
 using PinyinQuest.Net;
-using PinyinQuest.Shell;
 using PinyinQuest.UI;
 
-namespace PinyinQuest.Account;
+namespace PinyinQuest.Shell;
 
 public static partial class GameLoginMgr
 {
@@ -38,7 +38,7 @@ public static partial class GameLoginMgr
         try
         {
             var data = C_Json.Parse(reply);
-            if (ServerHelper.AssessReturnCode(string.IsNullOrEmpty(reply) ? -1 : C_Json.GetJsonKeyInt(data, "rc"), true)
+            if (ServerHelper.AssessReturnCode(C_Json.GetJsonKeyInt(data, "rc"), true)
                 && C_Json.GetJsonKeyJsonData(data, "uwinfo") is { } uwinfo)
             {
                 PlayerData.WeChatNickName = C_Json.GetJsonKeyString(uwinfo, "nickname");
@@ -59,7 +59,7 @@ public static partial class GameLoginMgr
         try
         {
             var data = C_Json.Parse(reply);
-            if (ServerHelper.AssessReturnCode(string.IsNullOrEmpty(reply) ? -1 : C_Json.GetJsonKeyInt(data, "rc"), true))
+            if (ServerHelper.AssessReturnCode(C_Json.GetJsonKeyInt(data, "rc"), true))
             {
                 PlayerData.UUID = uuid;
                 PlayerData.Save();

@@ -1,10 +1,10 @@
+using PinyinQuest.Account;
 using System.Globalization;
 using PinyinQuest.Framework;
 using PinyinQuest.Net;
-using PinyinQuest.Shell;
 using PinyinQuest.UI;
 
-namespace PinyinQuest.Account;
+namespace PinyinQuest.Shell;
 
 /// <summary>
 /// The login and account service: builds every login request, sends it through the request queue
@@ -101,7 +101,7 @@ public static partial class GameLoginMgr
         try
         {
             var data = C_Json.Parse(reply);
-            var rc = string.IsNullOrEmpty(reply) ? -1 : C_Json.GetJsonKeyInt(data, "rc");
+            var rc = C_Json.GetJsonKeyInt(data, "rc");
             if (!ServerHelper.AssessReturnCode(rc, true))
             {
                 Tips.Create("LOACAL_LOGIN_DEFEATED");

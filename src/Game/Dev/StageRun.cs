@@ -1,0 +1,55 @@
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Platform;
+using PinyinQuest.Framework;
+using PinyinQuest.Hub;
+
+namespace PinyinQuest.Dev;
+
+/// <summary>
+/// Developer switch <c>--stage KEY</c>: once the start-up has reached the main city, starts that
+/// stage as its stage button would. Without a main city in this build it starts the stage when the
+/// start-up has settled. Afterwards it remembers whether the stage's story was left, for the closing line.
+/// </summary>
+public sealed class StageRun : Behaviour
+{
+    public const string MainCityState = "MainCityState";
+    /// <summary>Frames to wait for a main city before starting the stage without one.</summary>
+    public const int SettleFrames = 60;
+
+    public string Stage = "";
+    [NotSerialized] public bool Started;
+    private int waited;
+
+    public static StageRun? Current { get; private set; }
+
+    public static StageRun Start(string stage)
+    {
+        var o = new SceneObject(nameof(StageRun));
+        World.KeepAcrossSceneLoads(o);
+        var run = o.AddComponent<StageRun>();
+        run.Stage = stage;
+        Current = run;
+        return run;
+    }
+
+    protected override void OnFrame()
+    {
+        if (Started) return;
+        var states = C_GameStateCtrl.GetInstance();
+        var inMainCity = states.CurrentStateName == MainCityState;
+        var hasMainCity = states.m_GameState?.GetState(MainCityState) != null;
+        if (!inMainCity && hasMainCity && ++waited == SettleFrames) Log.Info($"Stage '{Stage}': waiting for the start-up to reach the main city.");
+        if (!inMainCity && (hasMainCity || waited++ < SettleFrames)) return;
+        if (!inMainCity) Log.Warning($"Stage '{Stage}': no main city in this build; starting the stage from the start-up scene.");
+        Started = true;
+        Log.Info($"Stage '{Stage}': starting its story.");
+        StageMgr.Instance.LoadStage(Stage);
+    }
+
+    /// <summary>What the closing line says about the stage: its progress state (0 none, 1 playable, 2 completed) and the game state.</summary>
+    public string ClosingNote()
+    {
+        var item = StageData.GetStageDataItem(Stage);
+        return $"stage {Stage}: state {item?.State ?? 0}, {C_GameStateCtrl.GetInstance().CurrentStateName}";
+    }
+}
