@@ -102,21 +102,33 @@ public class C_HttpDownloader
                 Interlocked.Exchange(ref owner.m_DownloadFileLength, have);
                 var length = C_DownloadMgr.GetLength(url);
                 C_DebugHelper.LogFormat("<color=red>文件:{0} 已下载{1}M，剩余{2}M</color>", path, have / 1048576, (length - have) / 1048576);
-                if (have < length)
+                // a server that does not tell the length gets the whole file again, read to its end
+                var unknown = length < 0;
+                if (unknown && have > 0)
+                {
+                    file.SetLength(0);
+                    have = 0;
+                    Interlocked.Exchange(ref owner.m_DownloadFileLength, 0);
+                }
+                if (unknown || have < length)
                 {
                     file.Seek(have, SeekOrigin.Begin);
                     using var reply = HttpFileClient.OpenFrom(C_DownloadMgr.GetWebRequest(url), have, m_nTimeOutWait, m_nReadWriteTimeOut);
                     var buffer = new byte[ChunkSize];
                     int n;
-                    while ((n = reply.Read(buffer)) > 0)
+                    var ended = false;
+                    while (true)
                     {
                         if (stop || !owner.IsCurrent(this)) break;
+                        n = reply.Read(buffer);
+                        if (n <= 0) { ended = true; break; }
                         file.Write(buffer, 0, n);
                         have += n;
                         Interlocked.Exchange(ref owner.m_DownloadFileLength, have);
-                        Volatile.Write(ref owner.m_Progress, (float)have / length);
+                        if (!unknown) Volatile.Write(ref owner.m_Progress, have >= length ? 1f : Math.Min(0.999f, (float)have / length));
                     }
-                    if (have >= length && !stop && owner.IsCurrent(this)) Volatile.Write(ref owner.m_Progress, 1f);
+                    var complete = unknown ? ended : have >= length;
+                    if (complete && !stop && owner.IsCurrent(this)) Volatile.Write(ref owner.m_Progress, 1f);
                 }
                 else if (owner.IsCurrent(this)) Volatile.Write(ref owner.m_Progress, 1f);
                 file.Flush();
