@@ -21,7 +21,13 @@ public static class DeveloperSwitches
         if (opts.Demo == StagePackageDemo.SwitchName) StagePackageDemo.Start(opts.DemoArgument);
         if (opts.SceneName != null) SceneSwitch.Start(opts.SceneName);
         if (opts.Stage != null) StageRun.Start(opts.Stage);
-        if (opts.Autoplay) StoryAutoplay.Start();
+        if (opts.DevStory != null) DevStoryRun.Start(opts.DevStory);
+        if (opts.Exercise != null) ExerciseRun.Start(opts.Exercise);
+        if (opts.Autoplay)
+        {
+            StoryAutoplay.Start();
+            GameAutoplay.Start();
+        }
         if (opts.Demo != null && UIDemo.Names.Contains(opts.Demo)) UIDemo.Start(opts.Demo);
     }
 

@@ -5,7 +5,7 @@ namespace PinyinQuest.Dev;
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--window WxH] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|visitor-login|city-tap|city-help|story-pause|stage-package [STAGE]|exercise|exercise-auto|tip|dialog1..4|loading] [--scene NAME] [--stage KEY] [--autoplay] [--play-stage KEY] [--time-scale N] [--story-offline]\n"
+        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--window WxH] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|visitor-login|city-tap|city-help|story-pause|stage-package [STAGE]|exercise|exercise-auto|tip|dialog1..4|loading] [--scene NAME] [--stage KEY] [--dev-story CORE] [--autoplay] [--exercise TYPE[@STAGE]] [--play-stage KEY] [--time-scale N] [--story-offline]\n"
         + "  --frames N         run N frames (at least 1), then quit; without it the window runs until it is closed and a headless run takes 400 frames\n"
         + "  --screenshot FILE  save the last frame of the window as a PNG; needs --frames, and the window (nothing is drawn with --headless)\n"
         + "  --window WxH       the window's size in pixels (default 1920x1080), e.g. 1440x1080 for a 4:3 screen\n"
@@ -37,6 +37,10 @@ public sealed class LaunchOptions
     public string? SceneName { get; private set; }
     /// <summary>Developer switch: a stage whose story starts from the main city (its key, "a" ...).</summary>
     public string? Stage { get; private set; }
+    /// <summary>Developer switch: a developer story that hands its game over and back (its core name).</summary>
+    public string? DevStory { get; private set; }
+    /// <summary>Developer switch: an exercise the child picks on the chooser from the main city ("Card@zicisiyi").</summary>
+    public string? Exercise { get; private set; }
     /// <summary>Developer switch: every wait of a story is answered as a child would.</summary>
     public bool Autoplay { get; private set; }
 
@@ -47,7 +51,7 @@ public sealed class LaunchOptions
     /// <summary>Developer switch: the network drops when that story starts (after the login).</summary>
     public bool StoryOffline { get; private set; }
     /// <summary>A developer switch that shows one part on its own, without the app's launch.</summary>
-    public bool ShowsPartAlone => (Demo != null && Demo is not (MainCityTapDemo.Name or MainCityTapDemo.HelpName)) || SceneName != null || StoreRoundTrip != null || Stage != null;
+    public bool ShowsPartAlone => (Demo != null && Demo is not (MainCityTapDemo.Name or MainCityTapDemo.HelpName)) || SceneName != null || StoreRoundTrip != null || Stage != null || DevStory != null;
 
     public static LaunchOptions Parse(string[] args)
     {
@@ -60,7 +64,9 @@ public sealed class LaunchOptions
                 case "--headless": o.Headless = true; break;
                 case "--scene": o.SceneName = Next(); break;
                 case "--stage": o.Stage = Next(); break;
+                case "--dev-story": o.DevStory = Next(); break;
                 case "--autoplay": o.Autoplay = true; break;
+                case "--exercise": o.Exercise = Next(); ExerciseRun.Parse(o.Exercise); break;
                 case "--frames":
                     o.Frames = ParseInt(Next(), "--frames");
                     if (o.Frames == 0) throw new ArgumentException("--frames wants at least 1 frame; leave it out to run until the window is closed");
