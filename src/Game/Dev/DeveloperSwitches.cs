@@ -19,6 +19,7 @@ public static class DeveloperSwitches
         if (opts.SceneName != null) SceneSwitch.Start(opts.SceneName);
         if (opts.Stage != null) StageRun.Start(opts.Stage);
         if (opts.Autoplay) StoryAutoplay.Start();
+        if (opts.AccountScreen != null) AccountScreenSwitch.Start(opts.AccountScreen);
         if (opts.Demo != null && UIDemo.Names.Contains(opts.Demo)) UIDemo.Start(opts.Demo);
     }
 

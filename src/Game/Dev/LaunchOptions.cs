@@ -5,10 +5,11 @@ namespace PinyinQuest.Dev;
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|visitor-login|story-pause|stage-package [STAGE]|tip|dialog1..4|loading] [--scene NAME] [--stage KEY] [--autoplay]\n"
+        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|visitor-login|story-pause|stage-package [STAGE]|tip|dialog1..4|loading] [--scene NAME] [--stage KEY] [--autoplay] [--account parents|card|login]\n"
         + "  --frames N         run N frames (at least 1), then quit; without it the window runs until it is closed and a headless run takes 400 frames\n"
         + "  --screenshot FILE  save the last frame of the window as a PNG; needs --frames, and the window (nothing is drawn with --headless)\n"
         + "  --offline          no network: the local services stop again before the launch, whose failure handling then shows\n"
+        + "  --account NAME     in the main city, open the parents' gate (parents), the player card (card) or the login screen (login)\n"
         + "  --demo stage-package [STAGE]  a stand-in stage button: the package check, the question and the download of the stage content";
 
     public bool Headless { get; private set; }
@@ -34,6 +35,8 @@ public sealed class LaunchOptions
     public string? Stage { get; private set; }
     /// <summary>Developer switch: every wait of a story is answered as a child would.</summary>
     public bool Autoplay { get; private set; }
+    /// <summary>Developer switch: a parents' screen opened once the main city is reached.</summary>
+    public string? AccountScreen { get; private set; }
 
     /// <summary>A developer switch that shows one part on its own, without the app's launch.</summary>
     public bool ShowsPartAlone => Demo != null || SceneName != null || StoreRoundTrip != null || Stage != null;
@@ -50,6 +53,10 @@ public sealed class LaunchOptions
                 case "--scene": o.SceneName = Next(); break;
                 case "--stage": o.Stage = Next(); break;
                 case "--autoplay": o.Autoplay = true; break;
+                case "--account":
+                    o.AccountScreen = Next();
+                    if (!AccountScreenSwitch.Names.Contains(o.AccountScreen)) throw new ArgumentException("--account wants " + string.Join(", ", AccountScreenSwitch.Names));
+                    break;
                 case "--frames":
                     o.Frames = ParseInt(Next(), "--frames");
                     if (o.Frames == 0) throw new ArgumentException("--frames wants at least 1 frame; leave it out to run until the window is closed");
