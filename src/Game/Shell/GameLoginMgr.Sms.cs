@@ -7,12 +7,6 @@ namespace PinyinQuest.Shell;
 
 public static partial class GameLoginMgr
 {
-    /// <summary>The key text of the SMS-code sign, shared with the user service (a setting).</summary>
-    public static string c_SmsSignKey = "pyq8smskey7";
-    /// <summary>The two positions of the digest swapped for the sign, shared with the user service (settings).</summary>
-    public static int c_SmsSignSwapA = 5;
-    public static int c_SmsSignSwapB = 19;
-
     /// <summary>Asks for an SMS login code; the reply's code is checked and <paramref name="onReply"/> hears whether it was sent.</summary>
     public static void RequestPhoneVerificationCode(string phone, Action<bool>? onReply = null)
         => RequestCode(HttpRequestConfig.SMSLoginCode, phone, "ResponsePhoneVerificationCode", onReply);
@@ -24,7 +18,7 @@ public static partial class GameLoginMgr
     private static void RequestCode(string path, string phone, string logName, Action<bool>? onReply)
     {
         if (!CheckoutPhone(phone)) return;
-        var fields = new Dictionary<string, string> { ["phone"] = phone, ["sign"] = GetSign(phone) };
+        var fields = new Dictionary<string, string> { ["phone"] = phone, ["sign"] = SmsSignSetting.Sign(phone) };
         NetworkMgr.GetInstance().SendHttpPost(GameDataMgr.c_Host + path, fields, reply =>
         {
             C_DebugHelper.Log(logName + " result = " + reply);
@@ -46,15 +40,6 @@ public static partial class GameLoginMgr
             C_DebugHelper.LogError("unreadable reply : " + e.Message);
             return -1;
         }
-    }
-
-    /// <summary>The sign of an SMS-code request: MD5 of the reversed number and the key, two characters swapped, MD5 again.</summary>
-    public static string GetSign(string phone)
-    {
-        var reversed = new string((phone ?? "").Reverse().ToArray());
-        var first = C_MD5.GetMD5_32(reversed + c_SmsSignKey).ToCharArray();
-        (first[c_SmsSignSwapA], first[c_SmsSignSwapB]) = (first[c_SmsSignSwapB], first[c_SmsSignSwapA]);
-        return C_MD5.GetMD5_32(new string(first));
     }
 
     /// <summary>
