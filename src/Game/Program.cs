@@ -77,6 +77,7 @@ public static class Program
         }
         var activity = new Host.DesktopActivity(runtime);
         Host.HostActivity.Current = activity;
+        Net.NetStartup.Start(Framework.StorageRoots.Persistent);
         StartScene.Build();
         // the offline switch: no network, and the local services that started with the endpoints are stopped again
         if (Engine.Platform.Web.Network.Offline) Net.LocalServices.Stop();
@@ -88,6 +89,8 @@ public static class Program
     {
         var uid = Account.PlayerData.UID.Length > 0 ? Account.PlayerData.UID : "none";
         var stage = Dev.StageRun.Current is { } run ? "; " + run.ClosingNote() : "";
+        if (Dev.DevStoryRun.Current is { } dev) stage += "; " + dev.ClosingNote();
+        if (Dev.ExerciseRun.Current is { } exercise) stage += "; " + exercise.ClosingNote();
         return $"Headless run finished after {runtime.Clock.FrameCount} frames in scene {runtime.ActiveScene.Name}, user {uid}{stage}.";
     }
 }

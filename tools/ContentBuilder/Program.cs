@@ -4,6 +4,8 @@ using PinyinQuest.Engine.Backends.Headless;
 const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE\n"
                      + "       ContentBuilder ui-templates FOLDER\n"
                      + "       ContentBuilder stories CONTENT_FOLDER\n"
+                     + "       ContentBuilder dev-stories CONTENT_FOLDER\n"
+                     + "       ContentBuilder minigame CONTENT_FOLDER\n"
                      + "       ContentBuilder packages CONTENT_ROOT SERVICE_ROOT [APP_VERSION]";
 try
 {
@@ -20,6 +22,10 @@ try
             using (new HeadlessHost(Path.Combine(Path.GetTempPath(), "pinyinquest-contentbuilder")))
                 UITemplateWriter.WriteAll(Path.GetFullPath(folder));
             return 0;
+        case ["dev-stories", var content]:
+            return DevStoryWriter.Write(content);
+        case ["minigame", var content]:
+            return MiniGameWriter.Write(content);
         case ["packages", var content, var serviceRoot, ..] when args.Length <= 4:
         {
             var appVersion = args.Length == 4 ? args[3] : StagePackageBuilder.ShippedAppVersion(content);

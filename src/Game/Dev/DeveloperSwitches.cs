@@ -14,12 +14,24 @@ public static class DeveloperSwitches
         if (opts.Demo == "microphone") MicrophoneDemo.Start();
         if (opts.Demo is "mascot" or "taps") MascotDemo.Start(opts.Demo == "taps");
         if (opts.Demo == VisitorLoginDemo.Name) VisitorLoginDemo.Start();
+        if (opts.Demo is ExerciseDemo.Name or ExerciseDemo.AutoName) ExerciseDemo.Start(opts.Demo == ExerciseDemo.AutoName);
+        if (opts.PlayStage != null) StagePlayDemo.Start(opts.PlayStage, Math.Max(1, opts.TimeScale), opts.StoryOffline);
         if (opts.Demo == StoryPauseDemo.Name) StoryPauseDemo.Start();
         if (opts.Demo == StagePackageDemo.SwitchName) StagePackageDemo.Start(opts.DemoArgument);
         if (opts.SceneName != null) SceneSwitch.Start(opts.SceneName);
         if (opts.Stage != null) StageRun.Start(opts.Stage);
+<<<<<<< HEAD
         if (opts.Autoplay) StoryAutoplay.Start();
         if (opts.AccountScreen != null) AccountScreenSwitch.Start(opts.AccountScreen);
+=======
+        if (opts.DevStory != null) DevStoryRun.Start(opts.DevStory);
+        if (opts.Exercise != null) ExerciseRun.Start(opts.Exercise);
+        if (opts.Autoplay)
+        {
+            StoryAutoplay.Start();
+            GameAutoplay.Start();
+        }
+>>>>>>> main
         if (opts.Demo != null && UIDemo.Names.Contains(opts.Demo)) UIDemo.Start(opts.Demo);
     }
 

@@ -5,12 +5,21 @@ namespace PinyinQuest.Dev;
 public sealed class LaunchOptions
 {
     public const string Usage =
+<<<<<<< HEAD
         "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|visitor-login|story-pause|stage-package [STAGE]|tip|dialog1..4|loading] [--scene NAME] [--stage KEY] [--autoplay] [--account parents|card|login]\n"
         + "  --frames N         run N frames (at least 1), then quit; without it the window runs until it is closed and a headless run takes 400 frames\n"
         + "  --screenshot FILE  save the last frame of the window as a PNG; needs --frames, and the window (nothing is drawn with --headless)\n"
         + "  --offline          no network: the local services stop again before the launch, whose failure handling then shows\n"
         + "  --account NAME     in the main city, open the parents' gate (parents), the player card (card) or the login screen (login)\n"
         + "  --demo stage-package [STAGE]  a stand-in stage button: the package check, the question and the download of the stage content";
+=======
+        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|visitor-login|story-pause|stage-package [STAGE]|exercise|exercise-auto|tip|dialog1..4|loading] [--scene NAME] [--stage KEY] [--dev-story CORE] [--autoplay] [--exercise TYPE[@STAGE]] [--play-stage KEY] [--time-scale N] [--story-offline]\n"
+        + "  --frames N         run N frames (at least 1), then quit; without it the window runs until it is closed and a headless run takes 400 frames\n"
+        + "  --screenshot FILE  save the last frame of the window as a PNG; needs --frames, and the window (nothing is drawn with --headless)\n"
+        + "  --offline          no network: the local services stop again before the launch, whose failure handling then shows\n"
+        + "  --demo stage-package [STAGE]  a stand-in stage button: the package check, the question and the download of the stage content\n"
+        + "  --play-stage KEY   after the launch, play the stage's story until it counts as learned, then leave it (--time-scale N: faster game time; --story-offline: the network drops as the story starts)";
+>>>>>>> main
 
     public bool Headless { get; private set; }
     public int Frames { get; private set; }
@@ -33,13 +42,23 @@ public sealed class LaunchOptions
     public string? SceneName { get; private set; }
     /// <summary>Developer switch: a stage whose story starts from the main city (its key, "a" ...).</summary>
     public string? Stage { get; private set; }
+    /// <summary>Developer switch: a developer story that hands its game over and back (its core name).</summary>
+    public string? DevStory { get; private set; }
+    /// <summary>Developer switch: an exercise the child picks on the chooser from the main city ("Card@zicisiyi").</summary>
+    public string? Exercise { get; private set; }
     /// <summary>Developer switch: every wait of a story is answered as a child would.</summary>
     public bool Autoplay { get; private set; }
     /// <summary>Developer switch: a parents' screen opened once the main city is reached.</summary>
     public string? AccountScreen { get; private set; }
 
+    /// <summary>Developer switch: after the launch, plays the story of this stage until it counts as learned, then leaves it.</summary>
+    public string? PlayStage { get; private set; }
+    /// <summary>Developer switch: the game time scale of that story.</summary>
+    public float TimeScale { get; private set; } = 1;
+    /// <summary>Developer switch: the network drops when that story starts (after the login).</summary>
+    public bool StoryOffline { get; private set; }
     /// <summary>A developer switch that shows one part on its own, without the app's launch.</summary>
-    public bool ShowsPartAlone => Demo != null || SceneName != null || StoreRoundTrip != null || Stage != null;
+    public bool ShowsPartAlone => Demo != null || SceneName != null || StoreRoundTrip != null || Stage != null || DevStory != null;
 
     public static LaunchOptions Parse(string[] args)
     {
@@ -52,11 +71,16 @@ public sealed class LaunchOptions
                 case "--headless": o.Headless = true; break;
                 case "--scene": o.SceneName = Next(); break;
                 case "--stage": o.Stage = Next(); break;
+                case "--dev-story": o.DevStory = Next(); break;
                 case "--autoplay": o.Autoplay = true; break;
+<<<<<<< HEAD
                 case "--account":
                     o.AccountScreen = Next();
                     if (!AccountScreenSwitch.Names.Contains(o.AccountScreen)) throw new ArgumentException("--account wants " + string.Join(", ", AccountScreenSwitch.Names));
                     break;
+=======
+                case "--exercise": o.Exercise = Next(); ExerciseRun.Parse(o.Exercise); break;
+>>>>>>> main
                 case "--frames":
                     o.Frames = ParseInt(Next(), "--frames");
                     if (o.Frames == 0) throw new ArgumentException("--frames wants at least 1 frame; leave it out to run until the window is closed");
@@ -69,10 +93,13 @@ public sealed class LaunchOptions
                 case "--show-console": o.ShowConsole = true; break;
                 case "-h" or "--help": o.ShowHelp = true; break;
                 case "--demo":
-                    o.Demo = Next() is "music" or "tweens" or "microphone" or "mascot" or "taps" or VisitorLoginDemo.Name or StoryPauseDemo.Name or StagePackageDemo.SwitchName || UIDemo.Names.Contains(args[i])
-                        ? args[i] : throw new ArgumentException("--demo wants music, tweens, microphone, mascot, taps, visitor-login, story-pause, stage-package, " + string.Join(", ", UIDemo.Names));
+                    o.Demo = Next() is "music" or "tweens" or "microphone" or "mascot" or "taps" or VisitorLoginDemo.Name or StoryPauseDemo.Name or StagePackageDemo.SwitchName or ExerciseDemo.Name or ExerciseDemo.AutoName || UIDemo.Names.Contains(args[i])
+                        ? args[i] : throw new ArgumentException("--demo wants music, tweens, microphone, mascot, taps, visitor-login, story-pause, stage-package, exercise, exercise-auto, " + string.Join(", ", UIDemo.Names));
                     if (o.Demo == StagePackageDemo.SwitchName && i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.DemoArgument = args[++i];
                     break;
+                case "--play-stage": o.PlayStage = Next(); break;
+                case "--time-scale": o.TimeScale = ParseInt(Next(), "--time-scale"); break;
+                case "--story-offline": o.StoryOffline = true; break;
                 case "--store-roundtrip":
                     o.StoreRoundTrip = Next() is "write" or "check" ? args[i] : throw new ArgumentException("--store-roundtrip wants write or check");
                     break;

@@ -1,27 +1,33 @@
 using PinyinQuest.Engine.Platform;
-using PinyinQuest.Framework;
 using PinyinQuest.UI;
 
 namespace PinyinQuest.Hub;
 
 /// <summary>
-/// Where the course hands over to parts of the app that are built beside it: the reward chains and
-/// the trip back to the main city, the main-city screen and its mascot, the dinosaur collection and
-/// the chart, the mini-game entries, the stage packages, the reading and writing modules, and the
-/// usage statistics. Each member is the one call the course makes there; the part that owns the
-/// call sets it when it starts (or the call site is pointed at it directly). Until then each does
-/// the smallest thing that keeps the course going, and says so in the log.
+/// Where the course hands over to parts of the app that sit above it or are built beside it: the
+/// reward chains, the main-city screen and its mascot, the dinosaur collection and the chart, the
+/// mini-game entries, the reading and writing modules, and the host bridge. Each member is the
+/// one call the course makes there; the entry wires the parts above (the collection) at start, and
+/// the parts beside it point the call sites at themselves when they land. Until then each does the
+/// smallest thing that keeps the course going, and says so in the log.
 /// </summary>
 public static class HubHandOffs
 {
-    /// <summary>Back to the main city; the action runs when the main-city screen opens.</summary>
-    public static Action<Action?> GotoMainCity = DefaultGotoMainCity;
-
     /// <summary>Back to the main city behind a loading screen, with the exercise chooser opened there.</summary>
-    public static Action GotoMainCity_Exercise = () => DefaultGotoMainCity(() => C_UIMgr.GetInstance().OpenUI("UI_Exercise"));
+    public static Action GotoMainCity_Exercise = () =>
+    {
+        GameActionMgr.Instance.GotoMainCity(null);
+        var loading = SceneLoadingMgr.GetInstance();
+        loading.OpenUI(loading.GetRandomLoadingName());
+        GameActionMgr.c_OpenedAction = () =>
+        {
+            loading.CloseUI();
+            C_UIMgr.GetInstance().OpenUI("UI_Exercise");
+        };
+    };
 
     /// <summary>Back to the main city with the Pinyin chart opened there.</summary>
-    public static Action GotoMainCity_FieldGuide = () => DefaultGotoMainCity(() => C_UIMgr.GetInstance().OpenUI("UI_FieldGuide"));
+    public static Action GotoMainCity_FieldGuide = () => GameActionMgr.Instance.GotoMainCity(() => C_UIMgr.GetInstance().OpenUI("UI_FieldGuide"));
 
     /// <summary>The exercise reward chain from a step: stars, level-up, then the result screen.</summary>
     public static Action<int> RunExercise_CompleteExerciseStep = step =>
@@ -48,8 +54,8 @@ public static class HubHandOffs
     /// <summary>The main-city screen, while open, refreshes a stage button's download tag ("any_stage" for all).</summary>
     public static Action<string> RefreshUITag = stage => { };
 
-    /// <summary>Whether the package shared by all stages is installed (or the build uses built-in resources).</summary>
-    public static Func<string, bool> IsStagePackageReady = stage => GameConfig.LocalResources != 0;
+    /// <summary>A usage statistic through the host bridge: kind 0 click, 1 timed start, 2 timed end; event name and parameter.</summary>
+    public static Action<int, string, string> SendDataStatistics = (kind, name, parameter) => { };
 
     /// <summary>Enters a timed exercise's game: its hand-over record, its scenes behind the story loading screen.</summary>
     public static Action<EnumExerciseType, string, bool> ExploreEnter = (type, stage, fromMenu) =>
@@ -67,13 +73,4 @@ public static class HubHandOffs
     /// <summary>The writing scene's opening unit, set before its scene loads.</summary>
     public static Action<string> SetWriteWord = word => { };
 
-    /// <summary>A usage statistic: kind 0 click, 1 timed start, 2 timed end; event name and parameter.</summary>
-    public static Action<int, string, string> SendDataStatistics = (kind, name, parameter) =>
-        C_DebugHelper.Log("statistic " + kind + " " + name + " " + parameter);
-
-    private static void DefaultGotoMainCity(Action? opened)
-    {
-        C_GameStateCtrl.GetInstance().GotoState("MainCityState");
-        opened?.Invoke();
-    }
 }

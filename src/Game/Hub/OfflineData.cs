@@ -133,7 +133,7 @@ public static class OfflineData
             OfflineReadWriteDataItemList = new();
         }
         if (string.IsNullOrEmpty(uid)) return;
-        var aside = store.LoadData(SetAsideName(uid));
+        var aside = HasRecord(SetAsideName(uid)) ? store.LoadData(SetAsideName(uid)) : "";
         if (!string.IsNullOrEmpty(aside) && TryRead(aside, out var asideUid, out var stages, out var words) && asideUid == uid
             && (stages.Count > 0 || words.Count > 0))
         {
@@ -147,6 +147,14 @@ public static class OfflineData
             store.SaveData(SetAsideName(uid), RecordText(uid, new(), new()));
         }
         Store();
+    }
+
+    /// <summary>Whether a record waits to be written or has a file, so a user who never had a queue set aside is not looked up.</summary>
+    private static bool HasRecord(string name)
+    {
+        if (C_DataMgr.GetInstance().m_DirtyDataList.Exists(i => i.Name == name)) return true;
+        var path = DataStoreFolders.DataPath + name;
+        return File.Exists(path) || File.Exists(path + ".bak");
     }
 
     /// <summary>Runs a change on the queue of a user, whether it is in hand or set aside.</summary>

@@ -50,8 +50,8 @@ public class ReadWriteMgr : C_Singleton<ReadWriteMgr>
         StageMgr.Instance.c_CompleteStageData = new CompleteStageData
         {
             GetStar = 1,
-            BeforeLevel = GameDataMgr.GetInstance().CurLevel,
-            BeforeGrade = GameDataMgr.GetInstance().CurGrade,
+            BeforeLevel = GameDataMgr.Instance.CurLevel,
+            BeforeGrade = GameDataMgr.Instance.CurGrade,
         };
         ReportedReadWriteData(word, type, 1);
         HubHandOffs.RunReadWrite_CompleteWordStep(0);

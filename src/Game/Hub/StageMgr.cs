@@ -81,7 +81,7 @@ public class StageMgr : C_Singleton<StageMgr>
             CompleteStage(learned);
         }
         HubHandOffs.SendDataStatistics(2, "time_gushi", CurStage);
-        HubHandOffs.GotoMainCity(null);
+        GameActionMgr.Instance.GotoMainCity(null);
     }
 
     public void CompleteStage(string stage)
@@ -96,8 +96,8 @@ public class StageMgr : C_Singleton<StageMgr>
             StageName = stage,
             GetStar = 3,
             BeforeStar = progress.MaxStar,
-            BeforeLevel = GameDataMgr.GetInstance().CurLevel,
-            BeforeGrade = GameDataMgr.GetInstance().CurGrade,
+            BeforeLevel = GameDataMgr.Instance.CurLevel,
+            BeforeGrade = GameDataMgr.Instance.CurGrade,
             MaxStar = 3,
         };
         JovDebugger.Log("class: StageMgr ,function :CompleteStage line303 --stage:" + stage + "__ReportedStageData start");

@@ -1,5 +1,6 @@
 using PinyinQuest.Account;
 using System.Web;
+using PinyinQuest.Account;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Engine.Platform.Web;
 using PinyinQuest.Framework;
@@ -15,7 +16,8 @@ namespace PinyinQuest.Tests.Hub;
 /// </summary>
 public sealed class CourseFixture : IDisposable
 {
-    public static readonly string CatalogueText = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content/services/stage_catalogue.json"));
+    /// <summary>The catalogue text the local services publish.</summary>
+    public static readonly string CatalogueText = Services.Hosts.Catalogue.Text;
 
     public readonly GameTestHost Host;
     private readonly Dictionary<string, Delegate> handOffs = new();
@@ -29,6 +31,9 @@ public sealed class CourseFixture : IDisposable
         PlayerData.UID = uid;
         PlayerData.StarCount = 0;
         Network.Offline = false;
+        // the queue holds its requests for the test: it is not stepped
+        var net = NetworkMgr.Instance;
+        C_GameFramework.GetInstance().onRealtimeUpdate -= net.onRealtimeUpdate;
         if (catalogue) StageConfig.Save(CatalogueText);
     }
 
@@ -49,14 +54,24 @@ public sealed class CourseFixture : IDisposable
     /// <summary>Takes every queued request out of the queue (they are not sent).</summary>
     public List<Request> TakeRequests()
     {
-        var q = NetworkMgr.Instance.m_NetworkDataList;
+        var net = NetworkMgr.Instance;
+        var q = new List<NetworkData>();
+        if (net.m_CurNetworkData != null)
+        {
+            // a request the queue has started already: stopped before any reply
+            q.Add(net.m_CurNetworkData);
+            net.m_CurNetworkData = null;
+            net.m_CurCoroutine?.Stop();
+            net.m_CurCoroutine = null;
+        }
+        q.AddRange(net.m_NetworkDataList);
+        net.m_NetworkDataList.Clear();
         var list = q.Select(d =>
         {
             var parsed = HttpUtility.ParseQueryString(System.Text.Encoding.UTF8.GetString(d.Data ?? []));
             var form = parsed.AllKeys.Where(k => k != null).ToDictionary(k => k!, k => parsed[k]!);
             return new Request(d.URL, form, reply => d.Callback!(reply));
         }).ToList();
-        q.Clear();
         return list;
     }
 

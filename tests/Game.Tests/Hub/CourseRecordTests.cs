@@ -17,11 +17,14 @@ public class CourseRecordTests : IDisposable
         Assert.Equal(27, list.Count);
         Assert.Equal(StageMgr.Instance.StageVector, list.Take(22).Select(i => i.Name));
         Assert.All(list.Take(22), i => Assert.Equal(0, i.Type));
+        Assert.All(list.Skip(22), i => Assert.Equal(2, i.Type));
         var a = StageConfig.GetStageConfigItem("a")!;
-        Assert.Equal((1, 1, 1, 60, 60, 60), (a.KnowStar, a.ReadStar, a.WriteStar, a.KnowScore, a.ReadScore, a.WriteScore));
-        Assert.Equal((2, 500), (StageConfig.GetStageConfigItem("tgj_exercise")!.Type, StageConfig.GetStageConfigItem("tgj_exercise")!.TestScore));
         Assert.Same(a, StageConfig.GetStageConfigItem(a.ID));
         Assert.Contains("\"StageConfigItemList\"", CourseFixture.Stored("stage_config"));
+        StageConfig.Save("[{\"Fid\":5,\"Fname\":\"bpmf\",\"Ftype\":0,\"Fkrw_star\":\"3|2|1\",\"Fkrw_pass\":\"90|80|-1\",\"Fscore\":7}]");
+        var b = StageConfig.GetStageConfigItem("bpmf")!;
+        Assert.Equal((3, 2, 1, 90, 80, -1, 7), (b.KnowStar, b.ReadStar, b.WriteStar, b.KnowScore, b.ReadScore, b.WriteScore, b.TestScore));
+        Assert.Equal(-1, b.Star);
     }
 
     [Theory]

@@ -69,7 +69,7 @@ public class ExerciseMgr : C_MonoSingleton<ExerciseMgr>
         try
         {
             var stages = StageMgr.Instance.StageVector;
-            if (!HubHandOffs.IsStagePackageReady(stages[^1])) return "a";
+            if (GameHotUpdateMgr.GetStageHotUpdateStatus(stages[^1]) != EnumStageStatus.Normal) return "a";
             return StageMgr.Instance.GetMaxPlayedStage();
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -128,8 +128,8 @@ public class ExerciseMgr : C_MonoSingleton<ExerciseMgr>
         {
             StageName = m_strCurStage,
             GetStar = StarCount,
-            BeforeLevel = GameDataMgr.GetInstance().CurLevel,
-            BeforeGrade = GameDataMgr.GetInstance().CurGrade,
+            BeforeLevel = GameDataMgr.Instance.CurLevel,
+            BeforeGrade = GameDataMgr.Instance.CurGrade,
         };
         ReportedExercise(entry);
     }
@@ -172,7 +172,7 @@ public class ExerciseMgr : C_MonoSingleton<ExerciseMgr>
         m_TimeoutAction = null;
         end?.Invoke();
         C_UIMgr.GetInstance().CloseUI(OverlayName);
-        HubHandOffs.ExploreEnter(m_CurExerciseType, GetEnterStageName(), true);
+        if (m_CurExerciseType != EnumExerciseType.None) HubHandOffs.ExploreEnter(m_CurExerciseType, GetEnterStageName(), true);
     }
 
     public void Reset()

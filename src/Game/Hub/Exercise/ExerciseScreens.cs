@@ -2,9 +2,7 @@ using System.Numerics;
 using PinyinQuest.Engine.Animation;
 using PinyinQuest.Engine.Assets;
 using PinyinQuest.Engine.Audio;
-using PinyinQuest.Engine.Content;
 using PinyinQuest.Engine.Core;
-using PinyinQuest.Engine.Platform;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.UI;
 using PinyinQuest.UI;
@@ -13,7 +11,7 @@ namespace PinyinQuest.Hub;
 
 /// <summary>
 /// Builds the templates of the exercise screens: the chooser with its five cards, the overlay over
-/// the game, and the result screen. Written as documents with the other screen templates.
+/// the game, and the result screen. The content builder writes them as documents with the other screen templates.
 /// </summary>
 public static class ExerciseScreens
 {
@@ -34,23 +32,11 @@ public static class ExerciseScreens
     private static readonly (string Method, Color Face, Color Lip, string Letters, string NameKey)[] Cards =
     [
         (nameof(UI_Exercise.GoCrane), UIStyle.Orange, Color.FromHex("#C26A12"), "b p", "LOACAL_EXERCISE_NAME_1"),
-        (nameof(UI_Exercise.GoGrab), UIStyle.Sky, SkyDark, "d t", "LOACAL_EXERCISE_NAME_2"),
+        (nameof(UI_Exercise.GoGrab), SkyDark, Color.FromHex("#25639A"), "d t", "LOACAL_EXERCISE_NAME_2"),
         (nameof(UI_Exercise.GoCandyMachine), UIStyle.Coral, UIStyle.CoralDark, "a o", "LOACAL_EXERCISE_NAME_3"),
         (nameof(UI_Exercise.GoCard), UIStyle.Leaf, UIStyle.LeafDark, "m f", "LOACAL_EXERCISE_NAME_4"),
         (nameof(UI_Exercise.GoCar), Berry, BerryDark, "g k", "LOACAL_EXERCISE_NAME_5"),
     ];
-
-    /// <summary>Writes the three templates into the screen template folder.</summary>
-    public static void WriteAll(string folder)
-    {
-        Directory.CreateDirectory(folder);
-        foreach (var name in Names)
-        {
-            var path = Path.Combine(folder, name + Documents.TemplateExtension);
-            SafeFile.WriteAllText(path, Documents.WriteTemplate(Build(name)));
-            Log.Info($"Wrote {path}");
-        }
-    }
 
     public static SceneObject Build(string name) => EngineRuntime.BuildTemplate(() => name switch
     {
@@ -66,8 +52,9 @@ public static class ExerciseScreens
         ScreenBuilder.FullScreen(canvas, "Backdrop", UIStyle.Sky, blocks: true);
         var main = ScreenBuilder.Node(canvas, C_BaseUI.MainLayerName);
         ScreenBuilder.Image(main, "Hill", "circle_big", UIStyle.Leaf, new Vector2(2600, 900), new Vector2(0, -860));
-        ScreenBuilder.Image(main, "Sun", "circle_big", UIStyle.Sun, new Vector2(200, 200), new Vector2(-780, 380));
-        ScreenBuilder.Image(main, "Cloud", "pill", Color.White with { A = 0.9f }, new Vector2(320, 90), new Vector2(560, 400));
+        ScreenBuilder.Image(main, "Sun", "circle_big", UIStyle.Sun, new Vector2(200, 200), new Vector2(800, 390));
+        ScreenBuilder.Image(main, "Cloud", "pill", Color.White with { A = 0.9f }, new Vector2(320, 90), new Vector2(520, 410));
+        ScreenBuilder.Image(main, "Cloud2", "pill", Color.White with { A = 0.8f }, new Vector2(220, 70), new Vector2(-520, 250));
         var ribbon = ScreenBuilder.Image(main, "Ribbon", "button_round", UIStyle.Orange, new Vector2(640, 130), new Vector2(0, 400));
         var title = ScreenBuilder.Label(ribbon.Transform, "Text_Title", "LOACAL_EXERCISE_TITLE", 70, UIStyle.White, new Vector2(600, 110));
         title.OutlineWidth = 4;
@@ -78,7 +65,7 @@ public static class ExerciseScreens
         for (var i = 0; i < Cards.Length; i++)
         {
             var (method, face, lip, letters, nameKey) = Cards[i];
-            var slot = RectTransform.Create("Card" + (i + 1), row).Place(new Vector2(0.5f, 0.5f), new Vector2(340, 520), new Vector2(UI_Exercise.CardTargetX[i], -20), new Vector2(0.5f, 0.5f));
+            var slot = RectTransform.Create("Card" + (i + 1), row).Place(new Vector2(0.5f, 0.5f), new Vector2(340, 520), new Vector2(UI_Exercise.CardTargetX[i], -60), new Vector2(0.5f, 0.5f));
             var (button, label) = ScreenBuilder.Button(slot, "Button", "", face, lip, new Vector2(330, 500), Vector2.Zero, ui, method);
             label.Owner.SetActive(false);
             var faceT = button.TargetGraphic!.RectTransform;
@@ -124,7 +111,7 @@ public static class ExerciseScreens
         var stars = new Image?[3];
         for (var i = 0; i < 3; i++)
         {
-            var x = -370 + 740 * (i + 1) / 3f;
+            var x = -370 + 740 * (i + 1) / 3f - (i == 2 ? 36 : 0);
             ScreenBuilder.Image(scoreTrack.Transform, "StarSlot" + (i + 1), "star", Color.White with { A = 0.4f }, new Vector2(70, 70), new Vector2(x, 0));
             var lit = ScreenBuilder.Image(scoreTrack.Transform, "Star" + (i + 1), "star", UIStyle.Sun, new Vector2(78, 78), new Vector2(x, 0));
             lit.Owner.SetActive(false);
@@ -204,7 +191,7 @@ public static class ExerciseScreens
 
     private static Image Fill(Transform track, string name, Color color, Vector2 size)
     {
-        var fill = ScreenBuilder.Image(track, name, "pill", color, size, sliced: false);
+        var fill = ScreenBuilder.Image(track, name, null, color, size);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillOrigin = FillOrigins.Left;

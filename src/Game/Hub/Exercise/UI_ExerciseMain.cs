@@ -1,5 +1,6 @@
 using PinyinQuest.Account;
 using System.Numerics;
+using PinyinQuest.Account;
 using PinyinQuest.Engine.Animation;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Input;
@@ -36,6 +37,7 @@ public class UI_ExerciseMain : C_BaseUI
     public Sprite?[] m_TimeSpriteVec = [];
     public int m_nCurTime = 10;
     public int starCount;
+    private int shownStars = -1;
 
     public override void onAdaption()
     {
@@ -45,7 +47,11 @@ public class UI_ExerciseMain : C_BaseUI
     public override void onUpdate()
     {
         var mgr = ExerciseMgr.Instance;
-        if (m_Text_Star.IsAlive()) m_Text_Star!.Text = PlayerData.StarCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (m_Text_Star.IsAlive() && shownStars != PlayerData.StarCount)
+        {
+            shownStars = PlayerData.StarCount;
+            m_Text_Star!.Text = shownStars.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
         if (m_Image_TimeLoading.IsAlive()) m_Image_TimeLoading!.FillAmount = mgr.RemainingTimeFillAmount;
         if (m_Image_StarLoading.IsAlive()) m_Image_StarLoading!.FillAmount = mgr.ScoreFillAmount;
         UpdateCountdown(mgr.RemainingTime);
