@@ -20,10 +20,6 @@ public static class DeveloperSwitches
         if (opts.Demo == StagePackageDemo.SwitchName) StagePackageDemo.Start(opts.DemoArgument);
         if (opts.SceneName != null) SceneSwitch.Start(opts.SceneName);
         if (opts.Stage != null) StageRun.Start(opts.Stage);
-<<<<<<< HEAD
-        if (opts.Autoplay) StoryAutoplay.Start();
-        if (opts.AccountScreen != null) AccountScreenSwitch.Start(opts.AccountScreen);
-=======
         if (opts.DevStory != null) DevStoryRun.Start(opts.DevStory);
         if (opts.Exercise != null) ExerciseRun.Start(opts.Exercise);
         if (opts.Autoplay)
@@ -31,7 +27,7 @@ public static class DeveloperSwitches
             StoryAutoplay.Start();
             GameAutoplay.Start();
         }
->>>>>>> main
+        if (opts.AccountScreen != null) AccountScreenSwitch.Start(opts.AccountScreen);
         if (opts.Demo != null && UIDemo.Names.Contains(opts.Demo)) UIDemo.Start(opts.Demo);
     }
 

@@ -5,21 +5,13 @@ namespace PinyinQuest.Dev;
 public sealed class LaunchOptions
 {
     public const string Usage =
-<<<<<<< HEAD
-        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|visitor-login|story-pause|stage-package [STAGE]|tip|dialog1..4|loading] [--scene NAME] [--stage KEY] [--autoplay] [--account parents|card|login]\n"
+        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|visitor-login|story-pause|stage-package [STAGE]|exercise|exercise-auto|tip|dialog1..4|loading] [--scene NAME] [--stage KEY] [--dev-story CORE] [--autoplay] [--exercise TYPE[@STAGE]] [--play-stage KEY] [--time-scale N] [--story-offline] [--account parents|card|login]\n"
         + "  --frames N         run N frames (at least 1), then quit; without it the window runs until it is closed and a headless run takes 400 frames\n"
         + "  --screenshot FILE  save the last frame of the window as a PNG; needs --frames, and the window (nothing is drawn with --headless)\n"
         + "  --offline          no network: the local services stop again before the launch, whose failure handling then shows\n"
         + "  --account NAME     in the main city, open the parents' gate (parents), the player card (card) or the login screen (login)\n"
-        + "  --demo stage-package [STAGE]  a stand-in stage button: the package check, the question and the download of the stage content";
-=======
-        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|visitor-login|story-pause|stage-package [STAGE]|exercise|exercise-auto|tip|dialog1..4|loading] [--scene NAME] [--stage KEY] [--dev-story CORE] [--autoplay] [--exercise TYPE[@STAGE]] [--play-stage KEY] [--time-scale N] [--story-offline]\n"
-        + "  --frames N         run N frames (at least 1), then quit; without it the window runs until it is closed and a headless run takes 400 frames\n"
-        + "  --screenshot FILE  save the last frame of the window as a PNG; needs --frames, and the window (nothing is drawn with --headless)\n"
-        + "  --offline          no network: the local services stop again before the launch, whose failure handling then shows\n"
         + "  --demo stage-package [STAGE]  a stand-in stage button: the package check, the question and the download of the stage content\n"
         + "  --play-stage KEY   after the launch, play the stage's story until it counts as learned, then leave it (--time-scale N: faster game time; --story-offline: the network drops as the story starts)";
->>>>>>> main
 
     public bool Headless { get; private set; }
     public int Frames { get; private set; }
@@ -73,14 +65,11 @@ public sealed class LaunchOptions
                 case "--stage": o.Stage = Next(); break;
                 case "--dev-story": o.DevStory = Next(); break;
                 case "--autoplay": o.Autoplay = true; break;
-<<<<<<< HEAD
                 case "--account":
                     o.AccountScreen = Next();
                     if (!AccountScreenSwitch.Names.Contains(o.AccountScreen)) throw new ArgumentException("--account wants " + string.Join(", ", AccountScreenSwitch.Names));
                     break;
-=======
                 case "--exercise": o.Exercise = Next(); ExerciseRun.Parse(o.Exercise); break;
->>>>>>> main
                 case "--frames":
                     o.Frames = ParseInt(Next(), "--frames");
                     if (o.Frames == 0) throw new ArgumentException("--frames wants at least 1 frame; leave it out to run until the window is closed");
