@@ -23,12 +23,12 @@ public static partial class AccountScreens
         avatar.TargetGraphic = ui.m_Image_Avatar;
         ui.m_Image_Avatar.RaycastTarget = true;
         avatar.OnClick.Calls.Add(new PersistentCall { Target = ui, Method = nameof(UI_AccountCenter.GoAvatarSettting) });
-        Text(page, "Label_Name", "名字", 40, new Vector2(200, 70), new Vector2(-320, 290), texts, color: Faint);
-        ui.m_Text_BabyName = Text(page, "Text_BabyName", "", 52, new Vector2(360, 80), new Vector2(-160, 240), texts);
-        Orange(page, "Button_BabyName", "改名字", new Vector2(220, 90), new Vector2(180, 240), ui, nameof(UI_AccountCenter.GoBabyNameSettting), texts);
-        Text(page, "Label_Birthday", "生日", 40, new Vector2(200, 70), new Vector2(-320, 150), texts, color: Faint);
+        Text(page, "Label_Name", "名字", 40, new Vector2(200, 70), new Vector2(-320, 300), texts, color: Faint);
+        ui.m_Text_BabyName = Text(page, "Text_BabyName", "", 42, new Vector2(500, 80), new Vector2(-90, 240), texts);
+        Orange(page, "Button_BabyName", "改名字", new Vector2(220, 90), new Vector2(260, 240), ui, nameof(UI_AccountCenter.GoBabyNameSettting), texts);
+        Text(page, "Label_Birthday", "生日", 40, new Vector2(200, 70), new Vector2(-320, 160), texts, color: Faint);
         ui.m_Text_Birthday = Text(page, "Text_Birthday", "", 48, new Vector2(360, 80), new Vector2(-160, 100), texts);
-        Orange(page, "Button_Birthday", "选生日", new Vector2(220, 90), new Vector2(180, 100), ui, nameof(UI_AccountCenter.GoBirthdaySettting), texts);
+        Orange(page, "Button_Birthday", "选生日", new Vector2(220, 90), new Vector2(260, 100), ui, nameof(UI_AccountCenter.GoBirthdaySettting), texts);
         var gender = ScreenBuilder.Node(page, "Gender");
         var group = gender.Owner.AddComponent<ToggleGroup>();
         var boy = Check(gender, "Toggle_Boy", "", new Vector2(420, 240), texts, group: group);
