@@ -130,7 +130,7 @@ public static partial class GameLoginMgr
         }
     }
 
-    /// <summary>The reply as logged: the session token is left out.</summary>
+    /// <summary>The reply as logged: the session token, the phone number and the child's name are left out.</summary>
     public static string LoginReplyForLog(string reply)
-        => System.Text.RegularExpressions.Regex.Replace(reply ?? "", "\"" + NetworkMgr.c_TokenField + "\"\\s*:\\s*\"[^\"]*\"", "\"" + NetworkMgr.c_TokenField + "\":\"***\"");
+        => System.Text.RegularExpressions.Regex.Replace(reply ?? "", "\"(" + NetworkMgr.c_TokenField + "|phone|babyname)\"\\s*:\\s*\"(?:[^\"\\\\]|\\\\.)*\"", "\"$1\":\"***\"");
 }

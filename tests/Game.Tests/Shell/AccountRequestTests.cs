@@ -40,6 +40,16 @@ public class AccountRequestTests
     }
 
     [Fact]
+    public void What_the_parent_types_never_reaches_the_log()
+    {
+        Assert.Equal("""{"rc":0,"uinfo":{"phone":"***","babyname":"***","uid":"1"}}""",
+            GameLoginMgr.LoginReplyForLog("""{"rc":0,"uinfo":{"phone":"13800000000","babyname":"小\"明","uid":"1"}}"""));
+        var form = new Dictionary<string, string> { ["verifyphone"] = "13800000000", ["verifycode"] = "1234", ["phone"] = "13900000000", ["babyname"] = "明明", ["specialverify"] = "0" };
+        Assert.Equal("verifyphone=&verifycode=&phone=&babyname=&specialverify=0", FormEncoding.ForLog(form));
+        Assert.Contains("babyname=%E6%98%8E%E6%98%8E", FormEncoding.Encode(form));
+    }
+
+    [Fact]
     public void The_daily_code_limit_sends_eight_a_day_and_starts_again_on_a_new_day()
     {
         using var game = new GameTestHost();

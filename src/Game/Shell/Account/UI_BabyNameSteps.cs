@@ -95,7 +95,7 @@ public abstract class UI_BabyNameSteps : C_BaseUI
             new("deviceid", GameDataMgr.c_DeviceUID), new("udid", GameDataMgr.c_UDID),
         };
         C_DebugHelper.Log("RequestBabyName form = " + FormEncoding.ForLog(fields));
-        NetworkMgr.GetInstance().SendHttpPost(GameDataMgr.c_Host + HttpRequestConfig.GetNameVideo, FormEncoding.Bytes(FormEncoding.Encode(fields)), reply =>
+        NetworkMgr.GetInstance().SendHttpPost(GameDataMgr.c_Host + HttpRequestConfig.GetNameVideo, NetworkMgr.OwnFormBytes(fields), reply =>
         {
             if (!Owner.IsAlive()) return;
             try
