@@ -1,4 +1,5 @@
 using PinyinQuest.ContentBuilder;
+using PinyinQuest.ContentBuilder.Writing;
 using PinyinQuest.Engine.Backends.Headless;
 
 const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE\n"
@@ -6,7 +7,8 @@ const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE\n"
                      + "       ContentBuilder stories CONTENT_FOLDER\n"
                      + "       ContentBuilder dev-stories CONTENT_FOLDER\n"
                      + "       ContentBuilder minigame CONTENT_FOLDER\n"
-                     + "       ContentBuilder packages CONTENT_ROOT SERVICE_ROOT [APP_VERSION]";
+                     + "       ContentBuilder packages CONTENT_ROOT SERVICE_ROOT [APP_VERSION]\n"
+                     + "       ContentBuilder writing CONTENT_FOLDER";
 try
 {
     switch (args)
@@ -26,6 +28,9 @@ try
             return DevStoryWriter.Write(content);
         case ["minigame", var content]:
             return MiniGameWriter.Write(content);
+        case ["writing", var writingContent]:
+            WritingContent.Write(writingContent);
+            return 0;
         case ["packages", var content, var serviceRoot, ..] when args.Length <= 4:
         {
             var appVersion = args.Length == 4 ? args[3] : StagePackageBuilder.ShippedAppVersion(content);

@@ -5,7 +5,7 @@ namespace PinyinQuest.Dev;
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|visitor-login|story-pause|stage-package [STAGE]|exercise|exercise-auto|tip|dialog1..4|loading] [--scene NAME] [--stage KEY] [--dev-story CORE] [--autoplay] [--exercise TYPE[@STAGE]] [--play-stage KEY] [--time-scale N] [--story-offline] [--account parents|card|login|name|binding]\n"
+        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|tracing|visitor-login|story-pause|stage-package [STAGE]|exercise|exercise-auto|tip|dialog1..4|loading] [--scene NAME] [--unit UNIT] [--stage KEY] [--dev-story CORE] [--autoplay] [--exercise TYPE[@STAGE]] [--play-stage KEY] [--time-scale N] [--story-offline] [--account parents|card|login|name|binding]\n"
         + "  --frames N         run N frames (at least 1), then quit; without it the window runs until it is closed and a headless run takes 400 frames\n"
         + "  --screenshot FILE  save the last frame of the window as a PNG; needs --frames, and the window (nothing is drawn with --headless)\n"
         + "  --offline          no network: the local services stop again before the launch, whose failure handling then shows\n"
@@ -32,6 +32,8 @@ public sealed class LaunchOptions
     public string? DemoArgument { get; private set; }
     /// <summary>Developer switch: a scene document to load additively and activate after start-up.</summary>
     public string? SceneName { get; private set; }
+    /// <summary>Developer switch: enters the writing module with this unit (with the hub stood in).</summary>
+    public string? Unit { get; private set; }
     /// <summary>Developer switch: a stage whose story starts from the main city (its key, "a" ...).</summary>
     public string? Stage { get; private set; }
     /// <summary>Developer switch: a developer story that hands its game over and back (its core name).</summary>
@@ -50,7 +52,7 @@ public sealed class LaunchOptions
     /// <summary>Developer switch: the network drops when that story starts (after the login).</summary>
     public bool StoryOffline { get; private set; }
     /// <summary>A developer switch that shows one part on its own, without the app's launch.</summary>
-    public bool ShowsPartAlone => Demo != null || SceneName != null || StoreRoundTrip != null || Stage != null || DevStory != null;
+    public bool ShowsPartAlone => Demo != null || SceneName != null || Unit != null || StoreRoundTrip != null || Stage != null || DevStory != null;
 
     public static LaunchOptions Parse(string[] args)
     {
@@ -62,6 +64,7 @@ public sealed class LaunchOptions
             {
                 case "--headless": o.Headless = true; break;
                 case "--scene": o.SceneName = Next(); break;
+                case "--unit": o.Unit = Next(); break;
                 case "--stage": o.Stage = Next(); break;
                 case "--dev-story": o.DevStory = Next(); break;
                 case "--autoplay": o.Autoplay = true; break;
@@ -82,8 +85,8 @@ public sealed class LaunchOptions
                 case "--show-console": o.ShowConsole = true; break;
                 case "-h" or "--help": o.ShowHelp = true; break;
                 case "--demo":
-                    o.Demo = Next() is "music" or "tweens" or "microphone" or "mascot" or "taps" or VisitorLoginDemo.Name or StoryPauseDemo.Name or StagePackageDemo.SwitchName or ExerciseDemo.Name or ExerciseDemo.AutoName || UIDemo.Names.Contains(args[i])
-                        ? args[i] : throw new ArgumentException("--demo wants music, tweens, microphone, mascot, taps, visitor-login, story-pause, stage-package, exercise, exercise-auto, " + string.Join(", ", UIDemo.Names));
+                    o.Demo = Next() is "music" or "tweens" or "microphone" or "mascot" or "taps" or WritingDemo.TracingDemo or VisitorLoginDemo.Name or StoryPauseDemo.Name or StagePackageDemo.SwitchName or ExerciseDemo.Name or ExerciseDemo.AutoName || UIDemo.Names.Contains(args[i])
+                        ? args[i] : throw new ArgumentException("--demo wants music, tweens, microphone, mascot, taps, tracing, visitor-login, story-pause, stage-package, exercise, exercise-auto, " + string.Join(", ", UIDemo.Names));
                     if (o.Demo == StagePackageDemo.SwitchName && i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.DemoArgument = args[++i];
                     break;
                 case "--play-stage": o.PlayStage = Next(); break;
