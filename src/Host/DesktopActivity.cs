@@ -46,12 +46,15 @@ public sealed class DesktopActivity : IHostActivity
     /// <summary>Opens an address in the system browser; replaced in tests.</summary>
     public Action<string> OpenBrowser { get; set; } = DefaultBrowser;
 
-    /// <summary>The host's own start: the device data, then the notices of the phone-maker logins it supports.</summary>
+    /// <summary>
+    /// The host's own start: the device data, then the notices of the phone-maker logins it supports:
+    /// a maker's login is offered on that maker's device (its name in "manufacturer", "nessik,wynsel" for both).
+    /// </summary>
     public void Start()
     {
         Answer("ResponseAppInfo", DesktopDevice.AppInfoJson(DeviceId, Settings, DesktopDevice.FreeSpaceMegabytes(dataFolder)));
-        Answer("ResponseSupportNessikLogin", null);
-        Answer("ResponseSupportWynselLogin", null);
+        if (Settings.Manufacturer.Contains("nessik", StringComparison.OrdinalIgnoreCase)) Answer("ResponseSupportNessikLogin", null);
+        if (Settings.Manufacturer.Contains("wynsel", StringComparison.OrdinalIgnoreCase)) Answer("ResponseSupportWynselLogin", null);
     }
 
     private void Answer(string handler, string? argument) => Messenger.Post(Target, handler, argument);

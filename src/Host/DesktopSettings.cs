@@ -9,7 +9,7 @@ public enum ApprovalMode { Ask, Approve, Cancel }
 /// <summary>
 /// The desktop host's settings: "desktop_host.json" in the data folder ({"channel", "manufacturer",
 /// "debug", "wechat", "approvals": "ask" | "approve" | "cancel"}), each overridable by an environment
-/// variable (PINYIN_CHANNEL, PINYIN_DEBUG, PINYIN_APPROVALS).
+/// variable (PINYIN_CHANNEL, PINYIN_MANUFACTURER, PINYIN_DEBUG, PINYIN_APPROVALS).
 /// </summary>
 public sealed class DesktopSettings
 {
@@ -45,6 +45,8 @@ public sealed class DesktopSettings
         }
         var ch = Environment.GetEnvironmentVariable("PINYIN_CHANNEL");
         if (!string.IsNullOrEmpty(ch)) s.Channel = ch;
+        var maker = Environment.GetEnvironmentVariable("PINYIN_MANUFACTURER");
+        if (!string.IsNullOrEmpty(maker)) s.Manufacturer = maker;
         if (int.TryParse(Environment.GetEnvironmentVariable("PINYIN_DEBUG"), out var dbg)) s.Debug = dbg;
         var ap = Environment.GetEnvironmentVariable("PINYIN_APPROVALS");
         if (!string.IsNullOrEmpty(ap)) s.Approvals = ParseMode(ap);

@@ -12,7 +12,7 @@ namespace PinyinQuest.ContentBuilder;
 
 /// <summary>
 /// Writes the stand-in screen templates as documents into a folder (the screen template folder of the
-/// content): every stand-in screen, the tap-effect layer, the app shell's screens, the exercise screens, the story's title bar and pause dialog, and the pieces of the loading demo.
+/// content): every stand-in screen, the tap-effect layer, the app shell's and the account screens, the exercise screens, the story's title bar and pause dialog, and the pieces of the loading demo.
 /// </summary>
 public static class UITemplateWriter
 {
@@ -26,6 +26,8 @@ public static class UITemplateWriter
             Write(folder, name, Hub.ExerciseScreens.Build(name));
         foreach (var name in Shell.ShellScreens.Names)
             Write(folder, name, Shell.ShellScreens.Build(name));
+        foreach (var name in AccountScreens.Names)
+            Write(folder, name, AccountScreens.Build(name));
         foreach (var name in StoryScreens.Names)
             Write(folder, name, StoryScreens.Build(name));
         foreach (var name in StageDownloadScreens.Names)

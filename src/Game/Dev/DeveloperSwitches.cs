@@ -31,6 +31,7 @@ public static class DeveloperSwitches
             StoryAutoplay.Start();
             GameAutoplay.Start();
         }
+        if (opts.AccountScreen != null) AccountScreenSwitch.Start(opts.AccountScreen);
         if (opts.Demo != null && UIDemo.Names.Contains(opts.Demo)) UIDemo.Start(opts.Demo);
     }
 

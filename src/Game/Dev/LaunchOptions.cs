@@ -5,11 +5,12 @@ namespace PinyinQuest.Dev;
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--window WxH] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|tracing|visitor-login|city-tap|city-help|story-pause|script-story|stage-package [STAGE]|exercise|exercise-auto|tip|dialog1..4|loading] [--scene NAME] [--unit UNIT] [--stage KEY] [--dev-story CORE] [--autoplay] [--exercise TYPE[@STAGE]] [--play-stage KEY] [--time-scale N] [--story-offline]\n"
+        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--window WxH] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|mascot|taps|tracing|visitor-login|city-tap|city-help|story-pause|script-story|stage-package [STAGE]|exercise|exercise-auto|tip|dialog1..4|loading] [--scene NAME] [--unit UNIT] [--stage KEY] [--dev-story CORE] [--autoplay] [--exercise TYPE[@STAGE]] [--play-stage KEY] [--time-scale N] [--story-offline] [--account parents|card|login|name|binding]\n"
         + "  --frames N         run N frames (at least 1), then quit; without it the window runs until it is closed and a headless run takes 400 frames\n"
         + "  --screenshot FILE  save the last frame of the window as a PNG; needs --frames, and the window (nothing is drawn with --headless)\n"
         + "  --window WxH       the window's size in pixels (default 1920x1080), e.g. 1440x1080 for a 4:3 screen\n"
         + "  --offline          no network: the local services stop again before the launch, whose failure handling then shows\n"
+        + "  --account NAME     in the main city, open the parents' gate (parents), the player card (card), the login screen (login), the name screen (name) or the phone binding (binding)\n"
         + "  --demo stage-package [STAGE]  a stand-in stage button: the package check, the question and the download of the stage content\n"
         + "  --play-stage KEY   after the launch, play the stage's story until it counts as learned, then leave it (--time-scale N: faster game time; --story-offline: the network drops as the story starts)";
 
@@ -45,6 +46,8 @@ public sealed class LaunchOptions
     public string? Exercise { get; private set; }
     /// <summary>Developer switch: every wait of a story is answered as a child would.</summary>
     public bool Autoplay { get; private set; }
+    /// <summary>Developer switch: a parents' screen opened once the main city is reached.</summary>
+    public string? AccountScreen { get; private set; }
 
     /// <summary>Developer switch: after the launch, plays the story of this stage until it counts as learned, then leaves it.</summary>
     public string? PlayStage { get; private set; }
@@ -69,6 +72,10 @@ public sealed class LaunchOptions
                 case "--stage": o.Stage = Next(); break;
                 case "--dev-story": o.DevStory = Next(); break;
                 case "--autoplay": o.Autoplay = true; break;
+                case "--account":
+                    o.AccountScreen = Next();
+                    if (!AccountScreenSwitch.Names.Contains(o.AccountScreen)) throw new ArgumentException("--account wants " + string.Join(", ", AccountScreenSwitch.Names));
+                    break;
                 case "--exercise": o.Exercise = Next(); ExerciseRun.Parse(o.Exercise); break;
                 case "--frames":
                     o.Frames = ParseInt(Next(), "--frames");

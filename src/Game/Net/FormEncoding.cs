@@ -14,6 +14,8 @@ public static class FormEncoding
     public static readonly HashSet<string> SecretFields = new(StringComparer.OrdinalIgnoreCase)
     {
         "code", "verifycode", "session", "sign", NetworkMgr.c_TokenField, "corvathUid", "uuid",
+        // what the parent types: the phone numbers and the child's name
+        "phone", "verifyphone", "babyname",
     };
 
     public static string Encode(IEnumerable<KeyValuePair<string, string>> fields)

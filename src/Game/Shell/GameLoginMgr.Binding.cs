@@ -7,6 +7,37 @@ namespace PinyinQuest.Shell;
 
 public static partial class GameLoginMgr
 {
+    public static void RequestPhoneBinding(string phone, string code)
+    {
+        if (!CheckoutPhone(phone)) return;
+        if ((code ?? "").Length < 4)
+        {
+            Tips.Create("LOACAL_ERROR_LOGIN_WECHAT_QR_CODE_ENTER");
+            return;
+        }
+        NetworkMgr.GetInstance().SendHttpPost(GameDataMgr.c_Host + HttpRequestConfig.BindingPhone,
+            new Dictionary<string, string> { ["phone"] = phone, ["code"] = code! }, reply => ResponsePhoneBindingResult(reply, phone), 2f);
+    }
+
+    /// <summary>The phone binding's reply: the number sent becomes the account's on success.</summary>
+    public static void ResponsePhoneBindingResult(string reply, string phone)
+    {
+        C_DebugHelper.Log("ResponsePhoneBindingResult result = " + reply);
+        try
+        {
+            if (ServerHelper.AssessReturnCode(C_Json.GetJsonKeyInt(C_Json.Parse(reply ?? ""), "rc"), true))
+            {
+                PlayerData.Phone = phone;
+                PlayerData.Save();
+                C_EventHandler.SendEvent(C_EnumEventChannel.Global, "PhoneBinding", true);
+                C_EventHandler.SendEvent(C_EnumEventChannel.Global, "PlayerDataChange");
+                return;
+            }
+        }
+        catch (C_JsonException e) { C_DebugHelper.LogError("ResponsePhoneBindingResult : " + e.Message); }
+        C_EventHandler.SendEvent(C_EnumEventChannel.Global, "PhoneBinding", false);
+    }
+
     public static void RequestWeChatBinding(string code)
     {
         if (string.IsNullOrEmpty(code)) return;
@@ -32,7 +63,7 @@ public static partial class GameLoginMgr
             new Dictionary<string, string> { ["uuid"] = uuid }, reply => ResponseWynselBindingResult(reply, uuid), 2f);
     }
 
-    private static void ResponseWeChatBindingResult(string reply)
+    public static void ResponseWeChatBindingResult(string reply)
     {
         C_DebugHelper.Log("ResponseWeChatBindingResult result = " + reply);
         try
@@ -53,7 +84,7 @@ public static partial class GameLoginMgr
         C_EventHandler.SendEvent(C_EnumEventChannel.Global, "WeChatBinding", false);
     }
 
-    private static void ResponseWynselBindingResult(string reply, string uuid)
+    public static void ResponseWynselBindingResult(string reply, string uuid)
     {
         C_DebugHelper.Log("ResponseWynselBindingResult result = " + reply);
         try

@@ -1,5 +1,4 @@
 using PinyinQuest.Account;
-using System.Globalization;
 using PinyinQuest.Framework;
 using PinyinQuest.Net;
 using PinyinQuest.UI;
@@ -108,19 +107,16 @@ public static partial class GameLoginMgr
                 C_EventHandler.SendEvent(C_EnumEventChannel.Global, LoginCompleteEvent, 0);
                 return;
             }
+            // the whole reply is read before anything of the profile changes
+            var uinfo = C_Json.GetJsonKeyJsonData(data, "uinfo") is { } u ? LoginUinfo.Read(u) : null;
+            var uwinfo = C_Json.GetJsonKeyJsonData(data, "uwinfo");
+            var nickname = uwinfo != null ? C_Json.GetJsonKeyString(uwinfo, "nickname") : "";
+            var unionId = uwinfo != null ? C_Json.GetJsonKeyString(uwinfo, "unionid") : "";
             Tips.Create("LOACAL_LOGIN_SUCCEED");
             PlayerData.LoginType = loginType;
-            if (C_Json.GetJsonKeyJsonData(data, "uinfo") is { } uinfo) ReadUinfo(uinfo);
-            if (C_Json.GetJsonKeyJsonData(data, "uwinfo") is { } uwinfo)
-            {
-                PlayerData.WeChatNickName = C_Json.GetJsonKeyString(uwinfo, "nickname");
-                PlayerData.WeChatUnionID = C_Json.GetJsonKeyString(uwinfo, "unionid");
-            }
-            else
-            {
-                PlayerData.WeChatNickName = "";
-                PlayerData.WeChatUnionID = "";
-            }
+            uinfo?.Commit();
+            PlayerData.WeChatNickName = nickname;
+            PlayerData.WeChatUnionID = unionId;
             Host.CrashReporter.SetUserId(PlayerData.UID);
             PlayerData.Save();
             GameDataMgr.GetInstance().RefreshPlayerData();
@@ -134,38 +130,7 @@ public static partial class GameLoginMgr
         }
     }
 
-    private static void ReadUinfo(System.Text.Json.Nodes.JsonNode uinfo)
-    {
-        string S(string key) => C_Json.GetJsonKeyString(uinfo, key);
-        int I(string key) => int.Parse(S(key), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
-        var uid = S("uid");
-        // a change of the child's details that the service has not taken yet stays as it is
-        var keepChild = GameDataMgr.BabyInfoUnsentFor(uid);
-        PlayerData.UID = uid;
-        PlayerData.UUID = S("uuid");
-        var gender = S("babygender");
-        var name = S("babyname");
-        var mp3 = S("namemp3");
-        var birthday = S("birthday");
-        if (!keepChild)
-        {
-            PlayerData.BabyGender = gender;
-            PlayerData.BabyName = name;
-            PlayerData.BabyNameMP3 = mp3;
-            PlayerData.BabyBirthday = birthday == "1970-01-01" ? "2013-06-01" : birthday;
-        }
-        PlayerData.HeadImg = S("headimg");
-        PlayerData.Phone = S("phone");
-        if (S("restspan").Length > 0) PlayerData.RestSpan = I("restspan");
-        if (S("resttime").Length > 0) PlayerData.RestTime = I("resttime");
-        if (S("weekup").Length > 0) PlayerData.WakeUpTime = S("weekup");
-        if (S("sleeptime").Length > 0) PlayerData.SleepTime = S("sleeptime");
-        if (S("addtime").Length > 0) PlayerData.AddTime = I("addtime");
-        // the session token of this login, sent back with the stored-account login
-        if (C_Json.JsonDataContainsKey(uinfo, NetworkMgr.c_TokenField)) PlayerData.Token = S(NetworkMgr.c_TokenField);
-    }
-
-    /// <summary>The reply as logged: the session token is left out.</summary>
+    /// <summary>The reply as logged: the session token, the phone number and the child's name are left out.</summary>
     public static string LoginReplyForLog(string reply)
-        => System.Text.RegularExpressions.Regex.Replace(reply ?? "", "\"" + NetworkMgr.c_TokenField + "\"\\s*:\\s*\"[^\"]*\"", "\"" + NetworkMgr.c_TokenField + "\":\"***\"");
+        => System.Text.RegularExpressions.Regex.Replace(reply ?? "", "\"(" + NetworkMgr.c_TokenField + "|phone|babyname)\"\\s*:\\s*\"(?:[^\"\\\\]|\\\\.)*\"", "\"$1\":\"***\"");
 }

@@ -93,7 +93,7 @@ public class RequestQueueTests
         Assert.Null(queued[3].Data);
 
         var line = f.Logged.First(l => l.StartsWith("NetworkMgr SendHttpPost url = http://x/a"));
-        Assert.Contains("code=&phone=1+3", line);
+        Assert.Contains("code=&phone=&", line);
         Assert.DoesNotContain("123456", line);
         Assert.DoesNotContain("tok-secret", line);
         Assert.Contains(f.Logged, l => l.StartsWith("NetworkMgr SendHttpPost url = , data = "));

@@ -1,0 +1,141 @@
+using PinyinQuest.Account;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Framework;
+using PinyinQuest.Hub;
+using PinyinQuest.Shell;
+using PinyinQuest.Tests.UI;
+using PinyinQuest.UI;
+
+namespace PinyinQuest.Tests.AppShell;
+
+/// <summary>The login, name, gate and learning-settings screens from their shipped templates.</summary>
+public class AccountScreenTests
+{
+    private static T Open<T>(ScreenFixture f, string name, object[]? args = null) where T : C_BaseUI
+    {
+        f.Mgr.OpenUI(name, args);
+        f.Step();
+        return f.Mgr.GetUI<T>(name)!;
+    }
+
+    [Theory]
+    [InlineData("王小明", "明明", true)]
+    [InlineData("乐", "乐乐", true)]
+    [InlineData("小a明", "小a明", false)]
+    [InlineData("Tom", "Tom", false)]
+    public void A_name_must_be_chinese_and_becomes_its_last_character_twice(string typed, string after, bool usable)
+    {
+        using var f = new ScreenFixture();
+        var ui = Open<UI_BabyNameSetting>(f, "UI_BabyNameSetting");
+        ui.m_InputField!.SetTextWithoutNotify(typed);
+        ui.InputFieldEndEdit(typed);
+        Assert.Equal((after, usable, !usable), (ui.m_InputField.Text, ui.m_Button_Next!.Interactable, ui.m_Image_Unused!.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData("ming,ming|ming,míng|mǐng,mǐng|míng,mìng", "ming,ming|mǐng,mǐng")]
+    [InlineData("ming,míng|mǐng,mìng", "ming,míng|mǐng,mìng")]
+    [InlineData("ming,ming|míng,míng|mǐng,mǐng", "ming,ming|míng,míng|mǐng,mǐng")]
+    [InlineData("ming,ming|ming,ming|míng,mìng", "ming,ming|míng,mìng")]
+    public void Readings_are_made_unique_and_pruned_from_three_on(string sent, string kept)
+    {
+        using var f = new ScreenFixture();
+        var ui = Open<UI_BabyNameSetting>(f, "UI_BabyNameSetting");
+        var items = string.Join(",", sent.Split('|').Select((p, i) => $$"""{"pinyin":"{{p}}","namemp3":"n{{i}}.mp3"}"""));
+        ui.ResponseResult("{\"rc\":0,\"list\":{\"pinyin\":[" + items + "]}}");
+        Assert.Equal(kept, string.Join("|", ui.m_BabyNameList.Select(b => b.PinYin)));
+        Assert.Equal((true, ui.m_BabyNameList.Count >= 2), (ui.m_BabyToggle0!.Owner.ActiveSelf, ui.m_BabyToggle1!.Owner.ActiveSelf));
+        ui.ResponseResult("""{"rc":0}""");
+        Assert.Equal(kept, string.Join("|", ui.m_BabyNameList.Select(b => b.PinYin)));
+    }
+
+    [Fact]
+    public void The_gate_opens_only_for_the_three_numbers_in_order_and_a_repeated_press_counts_once()
+    {
+        using var f = new ScreenFixture();
+        UI_ParentsCenterVerification.RandomRange = (lo, hi) => 0; // draws 0, 1, 2
+        try
+        {
+            var passed = 0;
+            var gate = Open<UI_ParentsCenterVerification>(f, "UI_ParentsCenterVerification", [(Action)(() => passed++)]);
+            Assert.Equal([0, 1, 2], gate.m_AnswerIndexList);
+            Assert.Equal("一", gate.m_Text_WordVector[0]!.Text);
+            gate.OnButtonPressed(1);
+            gate.OnButtonPressed(0);
+            gate.OnButtonPressed(2); // right numbers, wrong order: a new draw, marks cleared
+            Assert.Empty(gate.m_SelectIndexList);
+            Assert.All(gate.m_GO_NumberVector, m => Assert.False(m!.ActiveSelf));
+            gate.OnButtonPressed(0);
+            gate.OnButtonPressed(0);
+            gate.OnButtonPressed(1);
+            Assert.Equal(0, passed);
+            gate.OnButtonPressed(2);
+            Assert.Equal(1, passed);
+        }
+        finally { UI_ParentsCenterVerification.RandomRange = Random.Shared.Next; }
+    }
+
+    [Fact]
+    public void Learning_settings_are_stored_on_a_change_but_not_while_the_screen_fills()
+    {
+        using var f = new ScreenFixture();
+        LearningConfig.Load();
+        PlayerData.Save();
+        (PlayerData.LearningRhythm, PlayerData.RestSpan, PlayerData.RestTime) = (2, LearningConfig.LearningTime[1], 12345);
+        C_DataMgr.GetInstance().SaveData(PlayerData.Name, "{}");
+        var ui = Open<UI_LearningSetting>(f, "UI_LearningSetting");
+        Assert.True(ui.m_LearningRhythm_ToggleVector[2]!.IsOn);
+        Assert.True(ui.m_LearningTime_ToggleVector[1]!.IsOn);
+        Assert.All(ui.m_RestTime_ToggleVector, t => Assert.False(t!.IsOn));
+        Assert.Equal("{}", C_DataMgr.GetInstance().LoadData(PlayerData.Name));
+        ui.m_LearningTime_ToggleVector[0]!.IsOn = true;
+        Assert.Equal(LearningConfig.LearningTime[0], PlayerData.RestSpan);
+        Assert.Equal(12345, PlayerData.RestTime);
+        Assert.Contains("\"RestSpan\":" + LearningConfig.LearningTime[0], C_DataMgr.GetInstance().LoadData(PlayerData.Name));
+    }
+
+    [Fact]
+    public void A_refused_code_press_leaves_the_button_and_a_sent_one_counts_down_sixty_seconds()
+    {
+        using var f = new ScreenFixture();
+        using var services = new FakeServices();
+        GameDataMgr.c_Host = services.Base + "user/";
+        var ui = Open<UI_Login>(f, "UI_Login");
+        UI_Login.DayOfYear = () => 100;
+        try
+        {
+            ui.m_SelectAgree = true;
+            ui.m_InputField_Phone!.SetTextWithoutNotify("13812345678");
+            LocalSave.SetInt(PlayerPrefsData.PHONE_VERIFICATION_CODE_DATE, 100);
+            LocalSave.SetInt(PlayerPrefsData.PHONE_VERIFICATION_CODE_COUNT, 10);
+            ui.GetPhoneVerificationCode();
+            Assert.True(ui.m_Button_GetPhoneVerificationCode!.ActiveSelf);
+            LocalSave.SetInt(PlayerPrefsData.PHONE_VERIFICATION_CODE_COUNT, 2);
+            ui.GetPhoneVerificationCode();
+            Assert.False(ui.m_Button_GetPhoneVerificationCode.ActiveSelf);
+            Assert.Equal(GameLoginMgr.ResendText(60), ui.m_Text_Resend!.Text);
+            var end = DateTime.UtcNow.AddSeconds(5);
+            while (!services.Forms("sms/logincode").Any() && DateTime.UtcNow < end) { f.Step(); Thread.Sleep(2); }
+            f.Host.StepSeconds(30.5);
+            Assert.InRange(ui.m_nWaitSecondsLeft, 25, 30);
+            Assert.Equal(GameLoginMgr.ResendText(ui.m_nWaitSecondsLeft), ui.m_Text_Resend.Text);
+            Assert.False(ui.m_Button_GetPhoneVerificationCode.ActiveSelf);
+            f.Host.StepSeconds(30);
+            Assert.True(ui.m_Button_GetPhoneVerificationCode.ActiveSelf);
+        }
+        finally { UI_Login.DayOfYear = () => PinyinQuest.Engine.Platform.WallClock.Now.DayOfYear; }
+    }
+
+    [Fact]
+    public void The_phone_login_button_works_only_with_both_inputs()
+    {
+        using var f = new ScreenFixture();
+        var ui = Open<UI_Login>(f, "UI_Login");
+        ui.m_InputField_Phone!.SetTextWithoutNotify("13812345678");
+        f.Step();
+        Assert.Equal((false, true), (ui.m_Button_PhoneLogin!.Interactable, ui.m_Image_PhoneLogin_Disabled!.ActiveSelf));
+        ui.m_InputField_PhoneVerificationCode!.SetTextWithoutNotify("1234");
+        f.Step();
+        Assert.Equal((true, false), (ui.m_Button_PhoneLogin.Interactable, ui.m_Image_PhoneLogin_Disabled.ActiveSelf));
+    }
+}
