@@ -127,6 +127,7 @@ public sealed class NDoorTests : IDisposable
         f.Game.Host.Input.ReleaseKey(Key.A);
         Assert.False(core._isOver);
         f.Step(72); // 2.3 s after the first frame of the key: a voice restarted while it was held would still play
-        Assert.True(core._isOver);
+        // a release build has no shortcut at all; a debug build ends once, from the first frame of the key
+        Assert.Equal(core._Ending, core._isOver);
     }
 }
