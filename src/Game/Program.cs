@@ -34,7 +34,7 @@ public static class Program
             Log.Plain("Run it under a desktop or xvfb-run, or use the headless mode: --headless --frames N", true);
             return 3;
         }
-        using var host = new RaylibHost(Title, opts.DataPath, opts.Editor)
+        using var host = new RaylibHost(Title, opts.DataPath, opts.Editor, opts.WindowWidth, opts.WindowHeight)
         {
             FrameLimit = opts.Frames,
             ScreenshotPath = opts.ScreenshotPath,
