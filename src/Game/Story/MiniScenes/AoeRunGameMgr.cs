@@ -1,0 +1,189 @@
+using JOV.Core;
+using PinyinQuest.Audio;
+using PinyinQuest.Engine.Animation;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Engine.Sequencer;
+using PinyinQuest.Engine.UI;
+using PinyinQuest.Framework;
+using PinyinQuest.Resources;
+
+namespace PinyinQuest.Story;
+
+/// <summary>
+/// The run scene of the "aoe" story: while the child holds a finger down the cutscene plays and the
+/// runners run; when the finger lifts the cutscene pauses and they stand; after 15 seconds of standing
+/// a voice asks the child to go on. Placed in the cutscene's content, started and ended by it.
+/// </summary>
+public class AoeRunGameMgr : Behaviour
+{
+    public enum GameState { e_start = 0, e_move = 1, e_stand = 2, e_stop = 3 }
+
+    public const string HandPicturePath = "c_framework/ui/package_ui_sprite/turntable/";
+    public const string ReminderVoice = "aoe/sound/aoe_019.ogg";
+    public const string MascotRunClip = "aoe_018_JOV_run@anim";
+    public const string MascotTurnClip = "aoe_018_JOV_turn_@anim";
+    private const float Fade = 0.2f;
+
+    [NotSerialized] public Cutscene? _Cutscene;
+    [NotSerialized] public Animator? CamAnimator, DjAnimator, AmodelAnimator, JovmodelAnimator;
+    [NotSerialized] public GameState _GameState = GameState.e_start;
+    [NotSerialized] public float _CurrentTime;
+    public float _TotalTime = 15f;
+    [NotSerialized] public SceneObject? _HandCanvas, _HandLeft, _HandRight;
+    [NotSerialized] public Image? _ImageL, _ImageR;
+    [NotSerialized] public Sprite? _NormalSprite, _ClickSprite;
+
+    protected virtual string CameraActor => "aoe_018@cam_ParentNode(Clone)";
+    protected virtual string LetterActor => "public_18model_A@mesh_ParentNode(Clone)";
+    protected virtual string CompanionActor => "aoe_18model_dj020@mesh_ParentNode(Clone)";
+    protected virtual string MascotActor => "public_18model_JOV@mesh_ParentNode(Clone)";
+    public const string HandActor = "HandCanvas(Clone)";
+
+    protected override void OnFirstFrame() => _GameState = GameState.e_start;
+
+    protected override void OnFrame() => DoUpdate();
+
+    /// <summary>Run from the story content when the scene begins.</summary>
+    public void StartGame()
+    {
+        _NormalSprite = GameResMgr.GetInstance().LoadResource<Sprite>("shou_1.png", "", "", HandPicturePath, false, false);
+        _ClickSprite = GameResMgr.GetInstance().LoadResource<Sprite>("shou_2.png", "", "", HandPicturePath, false, false);
+        _GameState = GameState.e_start;
+        _CurrentTime = 0;
+        Init();
+        Stand();
+        _GameState = GameState.e_stand;
+        _CurrentTime = GameTime.Time;
+    }
+
+    /// <summary>Run from the story content when the scene ends: touches no longer matter.</summary>
+    public void OverGame() => _GameState = GameState.e_stop;
+
+    public virtual void DoUpdate()
+    {
+        if (_GameState is GameState.e_start or GameState.e_stop) return;
+        if (TouchManager.IsTouchValid(0) && TouchManager.GetTouchPos(0, out _))
+        {
+            switch (TouchManager.GetTouchPhase(0))
+            {
+                case TouchPhaseEnum.BEGAN:
+                    Move();
+                    _Cutscene?.Resume();
+                    AudioManager.Instance.StopPlayerSound();
+                    _GameState = GameState.e_move;
+                    return;
+                case TouchPhaseEnum.ENDED:
+                case TouchPhaseEnum.CANCELED:
+                    Stand();
+                    _Cutscene?.Pause();
+                    _GameState = GameState.e_stand;
+                    _CurrentTime = GameTime.Time;
+                    if (_ImageL.IsAlive()) _ImageL!.Sprite = _NormalSprite;
+                    if (_ImageR.IsAlive()) _ImageR!.Sprite = _NormalSprite;
+                    break;
+            }
+        }
+        if (_GameState == GameState.e_stand && GameTime.Time - _CurrentTime >= _TotalTime)
+        {
+            _CurrentTime = GameTime.Time;
+            Turn();
+            AudioManager.Instance.PlayerSound(ReminderVoice, false, null, -1f, false);
+        }
+    }
+
+    public virtual void PlayHurtAnim() => Fadeto(AmodelAnimator, "aoe_018_A_hurt_01@anim");
+    public virtual void PlayTurnAnim() => Fadeto(AmodelAnimator, "aoe_018_A_hurt_02@anim");
+    public virtual void PlayHurtStandAnim() => Fadeto(AmodelAnimator, "aoe_018_A_hurt_02@anim");
+
+    public virtual void Move()
+    {
+        removeAnimatorEvent();
+        Fadeto(CamAnimator, "aoe_018@cam");
+        Fadeto(DjAnimator, "aoe_018_dj020_run@anim");
+        Fadeto(JovmodelAnimator, MascotRunClip);
+        PlayHurtAnim();
+        ClipCallbacks.AddAtEnd(JovmodelAnimator, MascotRunClip, AfterRun);
+    }
+
+    public virtual void removeAnimatorEvent()
+    {
+        ClipCallbacks.Remove(JovmodelAnimator, MascotRunClip, AfterRun);
+        ClipCallbacks.Remove(JovmodelAnimator, MascotTurnClip, AfterTurn);
+    }
+
+    public virtual void Turn()
+    {
+        removeAnimatorEvent();
+        Fadeto(CamAnimator, "idle");
+        Fadeto(DjAnimator, "aoe_018_dj020_turn@anim");
+        Fadeto(JovmodelAnimator, MascotTurnClip);
+        PlayTurnAnim();
+        ClipCallbacks.AddAtEnd(JovmodelAnimator, MascotTurnClip, AfterTurn);
+    }
+
+    public virtual void Stand()
+    {
+        Fadeto(CamAnimator, "idle");
+        Fadeto(DjAnimator, "aoe_018_dj020_stand@anim");
+        Fadeto(JovmodelAnimator, "aoe_018_JOV_stand@anim");
+        PlayHurtStandAnim();
+    }
+
+    public virtual void Init()
+    {
+        _Cutscene = Utility.FindCurrentCutscene();
+        if (_Cutscene == null) return;
+        foreach (var actor in _Cutscene.Actors)
+        {
+            if (!actor.IsAlive()) continue;
+            if (actor.Name == CameraActor) CamAnimator = FirstChildAnimator(actor);
+            else if (actor.Name == LetterActor) AmodelAnimator = FirstChildAnimator(actor);
+            else if (actor.Name == CompanionActor) DjAnimator = FirstChildAnimator(actor);
+            else if (actor.Name == MascotActor) JovmodelAnimator = FirstChildAnimator(actor);
+            else if (actor.Name == HandActor) InitHand(actor);
+        }
+    }
+
+    public void InitHand(SceneObject hands)
+    {
+        _HandCanvas = hands;
+        _HandLeft = hands.Transform.Find("HandLeft")?.Owner;
+        _HandRight = hands.Transform.Find("HandRight")?.Owner;
+        _ImageL = _HandLeft?.GetComponent<Image>();
+        _ImageR = _HandRight?.GetComponent<Image>();
+        HandButton(_HandLeft, () => { if (_ImageL.IsAlive()) _ImageL!.Sprite = _ClickSprite; });
+        HandButton(_HandRight, () => { if (_ImageR.IsAlive()) _ImageR!.Sprite = _ClickSprite; });
+    }
+
+    private static void HandButton(SceneObject? hand, Action click)
+    {
+        if (hand == null) return;
+        var button = hand.GetComponent<Button>() ?? hand.AddComponent<Button>();
+        button.OnClick.AddListener(click);
+    }
+
+    public virtual string GetCommonRes() =>
+        "public/AnimatorController/aoe_018@cam_AnimatorController.controller|" + HandPicturePath + "shou_1.png|" + HandPicturePath + "shou_2.png|";
+
+    public virtual string GetGameRes() =>
+        "aoe/AnimatorController/aoe_018_dj020_AnimatorController.controller|aoe/AnimatorController/aoe_018_JOV_AnimatorController.controller|aoe/AnimatorController/aoe_018_A_AnimatorController.controller|";
+
+    public virtual string GetAffectResPath() => "aoe/sound/aoe_019.ogg|";
+
+    private void AfterRun() => removeAnimatorEvent();
+
+    private void AfterTurn()
+    {
+        removeAnimatorEvent();
+        Stand();
+    }
+
+    private static Animator? FirstChildAnimator(SceneObject actor) =>
+        actor.Transform.ChildCount > 0 ? actor.Transform.GetChild(0).Owner.GetComponent<Animator>() : null;
+
+    protected static void Fadeto(Animator? animator, string state)
+    {
+        if (animator.IsAlive()) animator!.CrossFade(state, Fade);
+    }
+}

@@ -1,0 +1,286 @@
+using System.Collections;
+using System.Numerics;
+using JOV.Core;
+using PinyinQuest.Audio;
+using PinyinQuest.Engine.Animation;
+using PinyinQuest.Engine.Animation.Tweening;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Physics;
+using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Engine.Rendering.Particles;
+using PinyinQuest.Framework;
+using PinyinQuest.Resources;
+
+namespace PinyinQuest.Story;
+
+/// <summary>
+/// The tone-mark scene of the "ssd" story: the child drags four tone marks one after another onto the
+/// letter a; each mark that lands turns it into the letter with that tone and the syllable is spoken.
+/// After the fourth syllable everything the scene made is removed and the cutscene is stopped.
+/// </summary>
+public class ssdCam14Mgr : Behaviour
+{
+    public const int MarkCount = 4;
+    public const float HintSeconds = 5f;
+    public const string Music = "public/sound/public_bgm_011.ogg";
+    public const string PickSound = "public/sound/public_sd_025.ogg";
+    public const string DropSound = "public/sound/public_sd_036.ogg";
+
+    public Vector3 _RolePos = new(0, -0.154f, 3.9f);
+    public Vector3 _RoleEulerAngles = new(0, 180, 0);
+    public string _RoleResPath = MiniSceneAssets.ToneLetter;
+    public string _RoleAcPath = "ssd/AnimatorController/public_model_A_ssd_cam14@mesh_AnimatorController.controller";
+    public string _TextResPath = MiniSceneAssets.ToneHolder;
+    public string[] _TextRes = MiniSceneAssets.TonedLetters;
+    public string[] _TextName = ["public_model_sd01@mesh(Clone)", "public_model_sd02@mesh(Clone)", "public_model_sd03@mesh(Clone)", "public_model_sd04@mesh(Clone)"];
+    public string[] _ChooseSdRes = MiniSceneAssets.ToneMarks;
+    public string[] _OptionName = ["public_model_dj039_1@mesh(Clone)", "public_model_dj039_2@mesh(Clone)", "public_model_dj039_3@mesh(Clone)", "public_model_dj039_4@mesh(Clone)"];
+    public Vector3[] _OpTionSdPos = [new(-0.8f, -0.5f, 2.6f), new(-0.3f, -0.5f, 2.6f), new(0.2f, -0.5f, 2.6f), new(0.6f, -0.5f, 2.6f)];
+    public string[] _WordName = ["public/sound/common_199.ogg", "public/sound/common_200.ogg", "public/sound/common_201.ogg", "public/sound/common_202.ogg"];
+    public string _ColliderZonePath = "ssd/prefabs/ssd_cam14/colliderzone.prefab";
+    public string _ParticlePath = "public/effect/prefab/public_effect_biansheng.prefab";
+    public string _HandResPth = "public/effect/prefab/danshou.prefab";
+    public string BgUIResPath = "ssd/prefabs/ssd_cam14/UI_ssd_cam14.prefab";
+    public string _CurrentCamRes = MiniSceneAssets.ToneCamera;
+
+    [NotSerialized] public List<SceneObject> _ChooseSdList = [];
+    [NotSerialized] public List<SceneObject> _TextList = [];
+    [NotSerialized] public SceneObject? _CurrentTarget, _Role, _Text, _ColliderZone, _Hand, _BgUI;
+    [NotSerialized] public Animator? _RoleAim;
+    [NotSerialized] public Collider? _Collider;
+    [NotSerialized] public ParticleSystem? _Particle;
+    [NotSerialized] public Camera? _CurrentCam;
+    [NotSerialized] public int _currentOptionId;
+    [NotSerialized] public Vector3 offset;
+    [NotSerialized] public bool _NotAllowOption;
+    [NotSerialized] public float _timer;
+
+    private static GameResMgr Res => GameResMgr.GetInstance();
+    private static AudioManager Audio => AudioManager.Instance;
+
+    protected override void OnFirstFrame()
+    {
+        Init();
+        _timer = GameTime.RealTimeSinceStartup;
+        Audio.PlayBgMusic(Music, false, true, SoundFadeState.NONE);
+        var pause = PauseUIMoudleMgr.GetInstance();
+        pause.mGameGoMainCityAction -= GameOver;
+        pause.mGameGoMainCityAction += GameOver;
+    }
+
+    public void Init()
+    {
+        _BgUI = Load(BgUIResPath);
+        _BgUI?.SetActive(true);
+        var cam = Load(_CurrentCamRes);
+        _CurrentCam = cam?.GetComponentInChildren<Camera>(true);
+        cam?.SetActive(true);
+        _Role = Load(_RoleResPath);
+        if (_Role != null)
+        {
+            _Role.Transform.Position = _RolePos;
+            _Role.Transform.EulerAngles = _RoleEulerAngles;
+            _Role.SetActive(true);
+            _RoleAim = _Role.GetComponentInChildren<Animator>(true);
+            var controller = Res.LoadResource<RuntimeAnimatorController>(_RoleAcPath, false, false);
+            if (_RoleAim != null && controller != null) _RoleAim.RuntimeAnimatorController = controller;
+        }
+        _Text = Load(_TextResPath);
+        if (_Text != null)
+        {
+            _Text.SetActive(false);
+            _Text.Transform.Position = _RolePos;
+            _Text.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+        }
+        _Hand = Load(_HandResPth);
+        if (_Hand != null)
+        {
+            _Hand.SetActive(false);
+            _Hand.Transform.LocalScale = new Vector3(0.2f, 0.2f, 0.2f);
+        }
+        _ColliderZone = Load(_ColliderZonePath);
+        _Collider = _ColliderZone?.GetComponentInChildren<Collider>(true);
+        var effect = Load(_ParticlePath);
+        if (effect != null)
+        {
+            effect.Transform.Position = _RolePos;
+            _Particle = effect.GetComponentInChildren<ParticleSystem>(true);
+            effect.SetActive(false);
+        }
+        for (var i = 0; i < _ChooseSdRes.Length; i++)
+        {
+            var mark = Load(_ChooseSdRes[i]);
+            if (mark == null) continue;
+            mark.Transform.Position = _OpTionSdPos[i];
+            mark.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+            _ChooseSdList.Add(mark);
+        }
+        foreach (var path in _TextRes)
+        {
+            var toned = Load(path);
+            if (toned == null) continue;
+            if (_Text != null) toned.Transform.SetParent(_Text.Transform, false);
+            toned.Transform.LocalPosition = new Vector3(0, 0.7f, 0);
+            toned.Transform.LocalRotation = Quaternion.Identity;
+            _TextList.Add(toned);
+        }
+        CutsceneSequencePlayer.PauseCurrentCutscene();
+    }
+
+    private static SceneObject? Load(string path) => Res.LoadResource<SceneObject>(path, true, false);
+
+    protected override void OnFrame()
+    {
+        if (_NotAllowOption || _currentOptionId >= MarkCount) return;
+        var now = GameTime.RealTimeSinceStartup;
+        if (now - _timer > HintSeconds)
+        {
+            ShowHand();
+            _timer = now;
+        }
+        if (!TouchManager.IsTouchValid(0) || !TouchManager.GetTouchPos(0, out var pos)) return;
+        var phase = TouchManager.GetTouchPhase(0);
+        if (phase is TouchPhaseEnum.STATIONARY or TouchPhaseEnum.INVALID) return;
+        _timer = now;
+        HideHand();
+        switch (phase)
+        {
+            case TouchPhaseEnum.BEGAN: Pick(pos); break;
+            case TouchPhaseEnum.MOVED:
+                if (_CurrentTarget != null) _CurrentTarget.Transform.Position = PointerAtDepth(pos, _CurrentTarget.Transform.Position) + offset;
+                break;
+            default: Drop(); break;
+        }
+    }
+
+    private void Pick(Vector2 pos)
+    {
+        if (!Physics3D.Raycast(_CurrentCam, pos, out var hit, 100)) return;
+        var wanted = _OptionName[_currentOptionId];
+        var mark = _ChooseSdList.FirstOrDefault(m => m.Name == wanted);
+        if (mark == null || hit.ColliderObject.Transform.Root.Owner.Name != wanted) return;
+        JovDebugger.Log("name :" + hit.ColliderObject.Name);
+        _CurrentTarget = mark;
+        mark.SetActive(true);
+        mark.Transform.KillTweens();
+        offset = mark.Transform.Position - PointerAtDepth(pos, mark.Transform.Position);
+        Audio.PlayEffectSound(PickSound);
+    }
+
+    private Vector3 PointerAtDepth(Vector2 pos, Vector3 at)
+    {
+        if (!_CurrentCam.IsAlive()) return at;
+        var depth = _CurrentCam!.WorldToScreenPoint(at).Z;
+        return _CurrentCam.ScreenToWorldPoint(new Vector3(pos, depth));
+    }
+
+    private void Drop()
+    {
+        var mark = _CurrentTarget;
+        if (mark == null) return;
+        _CurrentTarget = null;
+        if (_Collider != null && MarkBounds(mark) is { } b && b.Intersects(_Collider.Bounds)) DropSucceeded(mark);
+        else mark.Transform.MoveTo(_OpTionSdPos[_ChooseSdList.IndexOf(mark)], 0.5f);
+    }
+
+    /// <summary>The union of the bounds of every mesh in the mark and its children; none without a mesh.</summary>
+    public static Bounds? MarkBounds(SceneObject mark)
+    {
+        Bounds? all = null;
+        foreach (var r in mark.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            var (min, max) = r.WorldBounds;
+            var b = Bounds.FromMinMax(min, max);
+            if (all is { } a) { a.Encapsulate(b); all = a; }
+            else all = b;
+        }
+        return all;
+    }
+
+    private void DropSucceeded(SceneObject mark)
+    {
+        _NotAllowOption = true;
+        PlayParticle();
+        Audio.PlayEffectSound(DropSound);
+        mark.SetActive(false);
+        if (_currentOptionId == 0) _Role?.SetActive(false);
+        ShowText(_currentOptionId);
+        Audio.PlayerSound(_WordName[_currentOptionId], false, VoiceEnd, -1f, false);
+    }
+
+    private void VoiceEnd()
+    {
+        _NotAllowOption = false;
+        _currentOptionId++;
+        if (_currentOptionId == MarkCount) StartRoutine(WaitForEnd());
+    }
+
+    public IEnumerator WaitForEnd()
+    {
+        yield return new WaitSeconds(1f);
+        GameOver();
+    }
+
+    public void ShowText(int index)
+    {
+        _Text?.SetActive(true);
+        foreach (var t in _TextList) t.SetActive(t.Name == _TextName[index]);
+    }
+
+    public void PlayParticle()
+    {
+        if (_Particle == null) return;
+        _Particle.Owner.SetActive(false);
+        _Particle.Owner.SetActive(true);
+        _Particle.Play();
+    }
+
+    public void StopParticle() => _Particle?.Stop();
+
+    public void ShowHand()
+    {
+        if (_Hand == null || _currentOptionId >= MarkCount) return;
+        _Hand.Transform.KillTweens();
+        var home = _OpTionSdPos[_currentOptionId];
+        _Hand.SetActive(true);
+        _Hand.Transform.Position = home with { Z = home.Z - 0.2f };
+        _Hand.Transform.MoveTo(new Vector3(_RolePos.X, _RolePos.Y, home.Z - 0.2f), 1f).WithLoops(-1);
+    }
+
+    public void HideHand()
+    {
+        if (_Hand == null) return;
+        _Hand.Transform.KillTweens();
+        _Hand.SetActive(false);
+    }
+
+    public void InitCutscene() => CutsceneSequencePlayer.PauseCurrentCutscene();
+
+    public void PlayCutscene() => CutsceneSequencePlayer.StopCurrentCutscene();
+
+    public void GameOver()
+    {
+        if (PauseUIMoudleMgr.s_Instance.IsAlive()) PauseUIMoudleMgr.s_Instance!.mGameGoMainCityAction -= GameOver;
+        _NotAllowOption = true;
+        DestoyAll();
+        CutsceneSequencePlayer.StopCurrentCutscene();
+    }
+
+    public void DestoyAll()
+    {
+        foreach (var m in _ChooseSdList)
+        {
+            m.SetActive(true);
+            World.DestroyNow(m);
+        }
+        World.DestroyNow(_BgUI);
+        World.DestroyNow(_CurrentCam?.Owner);
+        World.DestroyNow(_ColliderZone);
+        World.DestroyNow(_Role);
+        World.DestroyNow(_Particle?.Owner);
+        World.DestroyNow(_Text);
+        _ChooseSdList.Clear();
+        _TextList.Clear();
+        _Text = null;
+    }
+}

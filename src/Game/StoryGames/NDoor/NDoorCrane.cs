@@ -1,0 +1,112 @@
+using System.Numerics;
+using PinyinQuest.Framework;
+using PinyinQuest.Engine.Animation;
+using PinyinQuest.Engine.Animation.Tweening;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Physics;
+using PinyinQuest.StoryGames;
+
+namespace Story_Game_N_Door;
+
+/// <summary>The crane: moves sideways between two limits by the joystick, and lowers and raises its hook.</summary>
+public class NDoorCrane : Behaviour
+{
+    public string _HookName = "Dummy002";
+    public string _MountPointName = "Dummy002";
+    public Vector3 _MountPointOffset = new(0, 0, -1.6f);
+    public float _HookMaxDis = 5;
+
+    [NotSerialized] public Transform? m_CamTran, _Hook, _MountPoint;
+    [NotSerialized] public float _HookStartPosZ;
+    [NotSerialized] public SceneObject? _ColldierPoint;
+    [NotSerialized] public NDoorContact? m_HookTouchCD;
+    [NotSerialized] public Action<Transform>? m_TriggerEnter;
+    [NotSerialized] public Vector3 _LeftPos, _RightPos, _WorldMoveDic;
+    [NotSerialized] public float _HMoveSpeed, _InputDic;
+    [NotSerialized] public bool _HMoveLock;
+    [NotSerialized] public Tween? _MoveTween;
+    [NotSerialized] public Animator? _Animator;
+
+    public Animator? CraneAnimator => _Animator ??= Owner.GetComponentInChildren<Animator>(true);
+
+    public Transform? MountPoint => _MountPoint ??= FindNamed(_MountPointName) ?? Hook;
+
+    private Transform? Hook
+    {
+        get
+        {
+            if (_Hook != null) return _Hook;
+            _Hook = FindNamed(_HookName) ?? Transform;
+            _HookStartPosZ = _Hook.LocalPosition.Z;
+            return _Hook;
+        }
+    }
+
+    private Transform? FindNamed(string name) => PinyinQuest.Framework.Utility.FindChild(Transform, name);
+
+    public void InitWorldMoveDic(Vector3 left, Vector3 right, float speed)
+    {
+        _LeftPos = left;
+        _RightPos = right;
+        _HMoveSpeed = speed;
+        var d = right - Transform.Position;
+        _WorldMoveDic = d.LengthSquared() > 0 ? Vector3.Normalize(d) : Vector3.UnitX;
+    }
+
+    public void HookAddBoxCollider(Vector3 center, Vector3 size)
+    {
+        var hook = Hook!;
+        _ColldierPoint = new SceneObject("HookPosCollider");
+        _ColldierPoint.Transform.SetParent(hook, false);
+        var box = _ColldierPoint.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Center = center;
+        box.Size = size;
+        m_HookTouchCD = NDoorContact.AddTo(_ColldierPoint, true);
+        m_HookTouchCD.OnEnter = t => m_TriggerEnter?.Invoke(t);
+    }
+
+    public void VerticalMove(bool isOut, float duration, Action? done)
+    {
+        var hook = Hook!;
+        var end = isOut ? hook.LocalPosition.Z - _HookMaxDis : _HookStartPosZ;
+        JovDebugger.Log("crane local z " + hook.LocalPosition.Z);
+        JovDebugger.Log("hook end " + end);
+        JovDebugger.Log("hook time " + duration);
+        _MoveTween?.Kill();
+        _MoveTween = hook.LocalMoveZTo(end, duration).WithEase(Ease.Linear).WhenComplete(done);
+    }
+
+    public void BreakVMove()
+    {
+        JovDebugger.Log("Break Move");
+        _MoveTween?.Kill();
+        _MoveTween = null;
+    }
+
+    public void DragInput(float value) => _InputDic = value;
+
+    public void EndDragInput() => _InputDic = 0;
+
+    public void LockOrUnLockHMove(bool lockIt) => _HMoveLock = lockIt;
+
+    protected override void OnFrame()
+    {
+        if (_HMoveLock || _InputDic == 0) return;
+        var x = Transform.Position.X;
+        if ((x >= _RightPos.X && _InputDic > 0) || (x <= _LeftPos.X && _InputDic < 0))
+        {
+            JovDebugger.Log("Out of Side");
+            return;
+        }
+        Transform.Position += _WorldMoveDic * _HMoveSpeed * _InputDic / 2 * GameTime.DeltaTime;
+    }
+
+    protected override void OnFixedStep()
+    {
+        if (m_CamTran == null) return;
+        var to = m_CamTran.Position - Transform.Position;
+        to.Y = 0;
+        if (to.LengthSquared() > 1e-6f) Transform.LookAt(Transform.Position + to);
+    }
+}
