@@ -12,6 +12,7 @@ public static class DeveloperSwitches
         if (opts.StoreRoundTrip != null) StoreRoundTrip.Start(opts.StoreRoundTrip);
         if (opts.Demo == "music") AudioDemo.Start();
         if (opts.Demo == "tweens") TweenDemo.Start();
+        if (opts.Demo == GameUiDemo.Name) GameUiDemo.Start();
         if (opts.Demo == "microphone") MicrophoneDemo.Start();
         if (opts.Demo is "mascot" or "taps") MascotDemo.Start(opts.Demo == "taps");
         if (opts.Demo == VisitorLoginDemo.Name) VisitorLoginDemo.Start();
