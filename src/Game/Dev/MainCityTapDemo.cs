@@ -44,7 +44,7 @@ public class MainCityTapDemo : Behaviour
             case 1:
                 if (wait < 2) return;
                 Log.Info("City tap demo: leaving the story of " + StageMgr.Instance.CurStage);
-                StageMgr.Instance.StoryEnd(1);
+                Story.CutsceneSequencePlayer.BackMainActivity(1);
                 phase = 2;
                 wait = 0;
                 return;
