@@ -26,6 +26,7 @@ public static class UITemplateWriter
             Write(folder, name, Hub.ExerciseScreens.Build(name));
         foreach (var name in Shell.ShellScreens.Names)
             Write(folder, name, Shell.ShellScreens.Build(name));
+        Write(folder, FirstLoginGuideScreen.Name, FirstLoginGuideScreen.Build());
         foreach (var name in StoryScreens.Names)
             Write(folder, name, StoryScreens.Build(name));
         foreach (var name in StageDownloadScreens.Names)
@@ -34,6 +35,7 @@ public static class UITemplateWriter
         var content = new DirectoryInfo(folder);
         while (content != null && content.Name != "PackagingResources") content = content.Parent;
         Hub.MainCityScreens.WriteAll(folder, content?.Parent?.FullName);
+        Hub.RewardScreens.WriteAll(folder, content?.Parent?.FullName);
         if (content?.Parent != null) LoadingDemoContent.Write(content.Parent.FullName);
         return StandInScreens.Names.Length;
     }

@@ -21,7 +21,11 @@ public static class DeveloperSwitches
         if (opts.Demo == StagePackageDemo.SwitchName) StagePackageDemo.Start(opts.DemoArgument);
         if (opts.SceneName != null) SceneSwitch.Start(opts.SceneName);
         if (opts.Stage != null) StageRun.Start(opts.Stage);
-        if (opts.Autoplay) StoryAutoplay.Start();
+        if (opts.Autoplay)
+        {
+            StoryAutoplay.Start();
+            PopupAutoplay.Start();
+        }
         if (opts.Demo != null && UIDemo.Names.Contains(opts.Demo)) UIDemo.Start(opts.Demo);
     }
 

@@ -35,7 +35,7 @@ public sealed class LaunchOptions
     public string? DemoArgument { get; private set; }
     /// <summary>Developer switch: a scene document to load additively and activate after start-up.</summary>
     public string? SceneName { get; private set; }
-    /// <summary>Developer switch: a stage whose story starts from the main city (its key, "a" ...).</summary>
+    /// <summary>Developer switch: a stage whose story starts from the main city once the launch has reached it (its key, "a" ...).</summary>
     public string? Stage { get; private set; }
     /// <summary>Developer switch: every wait of a story is answered as a child would.</summary>
     public bool Autoplay { get; private set; }
@@ -47,7 +47,7 @@ public sealed class LaunchOptions
     /// <summary>Developer switch: the network drops when that story starts (after the login).</summary>
     public bool StoryOffline { get; private set; }
     /// <summary>A developer switch that shows one part on its own, without the app's launch.</summary>
-    public bool ShowsPartAlone => (Demo != null && Demo != MainCityTapDemo.Name) || SceneName != null || StoreRoundTrip != null || Stage != null;
+    public bool ShowsPartAlone => (Demo != null && Demo != MainCityTapDemo.Name) || SceneName != null || StoreRoundTrip != null;
 
     public static LaunchOptions Parse(string[] args)
     {

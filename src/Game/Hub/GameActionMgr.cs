@@ -186,10 +186,9 @@ public class GameActionMgr : C_Singleton<GameActionMgr>
             case 22:
                 if (result.StageName == "a" && stages.MaxCanPlayStage == "a")
                 {
-                    UI.OpenUI("UI_FieldGuide", []);
                     LockBar();
                     // the chart's close in guide mode runs step 3; without a chart the chain goes on here
-                    if (!RewardHandOffs.WordAGuide()) RunMainCity_CompleteStageStep(3);
+                    if (!RewardHandOffs.OpenFieldGuideWordAGuide()) RunMainCity_CompleteStageStep(3);
                 }
                 else RunMainCity_CompleteStageStep(3);
                 return;

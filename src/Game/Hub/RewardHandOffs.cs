@@ -1,6 +1,5 @@
 using System.Numerics;
 using PinyinQuest.Engine.Platform;
-using PinyinQuest.UI;
 
 namespace PinyinQuest.Hub;
 
@@ -19,13 +18,12 @@ public static class RewardHandOffs
     };
 
     /// <summary>
-    /// The chart's word-a guide on the open chart: true when the chart took it (its close in guide mode
-    /// runs step 3 of the stage chain), false when there is no chart to guide.
+    /// Opens the chart "UI_FieldGuide" and starts its word-a guide: true when the chart took it (its close
+    /// in guide mode runs step 3 of the stage chain), false when there is no chart to guide.
     /// </summary>
-    public static Func<bool> WordAGuide = () =>
+    public static Func<bool> OpenFieldGuideWordAGuide = () =>
     {
         Log.Info("GameActionMgr: no chart screen in this build; the chart guide is skipped");
-        C_UIMgr.GetInstance().CloseUI("UI_FieldGuide");
         return false;
     };
 

@@ -39,6 +39,18 @@ public class UI_Upgrade : C_BaseUI
     [NotSerialized] public Action? m_Callback;
     [NotSerialized] public bool m_bCloseEnabled;
 
+    /// <summary>Each diamond's flight ends in its burst.</summary>
+    public override void onInit()
+    {
+        var diamonds = Diamonds();
+        for (var i = 0; i < diamonds.Length; i++)
+        {
+            var index = i;
+            foreach (var t in diamonds[i]?.GetComponents<TweenAnimation>() ?? [])
+                if (t.Id == "0") t.Completed += () => RunDiamondEnd(index);
+        }
+    }
+
     public override void onUpdate()
     {
         if (m_MainBg == null) return;
