@@ -92,6 +92,15 @@ public class GameActionMgr : C_Singleton<GameActionMgr>
     public void GotoContent(int type)
     {
         C_DebugHelper.Log("GameActionMgr GotoContent type = " + (GotoContentType)type);
+        c_GotoContentHandler(type);
+    }
+
+    /// <summary>Who opens a deep-link content: by default the open upper bar and main city.</summary>
+    public static Action<int> c_GotoContentHandler = type => Instance.OpenContent(type);
+
+    /// <summary>Content 1 scrolls to stage "a" and taps it; content 2 opens the exercise chooser; nothing without the screens.</summary>
+    public void OpenContent(int type)
+    {
         uI_MainCityUp = UI.GetUI<UI_MainCityUp>("UI_MainCityUp");
         switch ((GotoContentType)type)
         {
