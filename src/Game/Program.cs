@@ -53,6 +53,7 @@ public static class Program
         using var host = new HeadlessHost(opts.DataPath, isEditor: opts.Editor) { PaceWhileRequestsRun = true };
         Boot(host.Runtime, opts);
         Dev.DeveloperSwitches.Start(opts);
+        if (opts.Demo == Dev.WritingDemo.TracingDemo && Dev.WritingDemo.Hub != null) Dev.WritingDemo.Script(host.Input, Dev.WritingDemo.Hub);
         var frames = opts.Frames > 0 ? opts.Frames : 400;
         for (var i = 0; i < frames && !host.Runtime.Application.QuitRequested; i++) host.Step();
         Net.LocalServices.Stop();
@@ -66,6 +67,8 @@ public static class Program
     /// </summary>
     public static void Boot(EngineRuntime runtime, LaunchOptions opts)
     {
+        // the hub hands the writing module its opening unit
+        Hub.HubHandOffs.SetWriteWord = word => Writing.WordInfo.Instance.Word = word;
         Net.NetStartup.Start(Framework.StorageRoots.Persistent);
         if (opts.ShowsPartAlone)
         {
@@ -89,6 +92,8 @@ public static class Program
     {
         var uid = Account.PlayerData.UID.Length > 0 ? Account.PlayerData.UID : "none";
         var stage = Dev.StageRun.Current is { } run ? "; " + run.ClosingNote() : "";
+        if (Dev.DevStoryRun.Current is { } dev) stage += "; " + dev.ClosingNote();
+        if (Dev.ExerciseRun.Current is { } exercise) stage += "; " + exercise.ClosingNote();
         return $"Headless run finished after {runtime.Clock.FrameCount} frames in scene {runtime.ActiveScene.Name}, user {uid}{stage}.";
     }
 }

@@ -1,10 +1,14 @@
 using PinyinQuest.ContentBuilder;
+using PinyinQuest.ContentBuilder.Writing;
 using PinyinQuest.Engine.Backends.Headless;
 
 const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE\n"
                      + "       ContentBuilder ui-templates FOLDER\n"
                      + "       ContentBuilder stories CONTENT_FOLDER\n"
-                     + "       ContentBuilder packages CONTENT_ROOT SERVICE_ROOT [APP_VERSION]";
+                     + "       ContentBuilder dev-stories CONTENT_FOLDER\n"
+                     + "       ContentBuilder minigame CONTENT_FOLDER\n"
+                     + "       ContentBuilder packages CONTENT_ROOT SERVICE_ROOT [APP_VERSION]\n"
+                     + "       ContentBuilder writing CONTENT_FOLDER";
 try
 {
     switch (args)
@@ -19,6 +23,13 @@ try
             // the screens are built as templates, inside a runtime that is never stepped
             using (new HeadlessHost(Path.Combine(Path.GetTempPath(), "pinyinquest-contentbuilder")))
                 UITemplateWriter.WriteAll(Path.GetFullPath(folder));
+            return 0;
+        case ["dev-stories", var content]:
+            return DevStoryWriter.Write(content);
+        case ["minigame", var content]:
+            return MiniGameWriter.Write(content);
+        case ["writing", var writingContent]:
+            WritingContent.Write(writingContent);
             return 0;
         case ["packages", var content, var serviceRoot, ..] when args.Length <= 4:
         {

@@ -4,6 +4,7 @@ using PinyinQuest.Engine.Assets;
 using PinyinQuest.Engine.Backends.Headless;
 using PinyinQuest.Engine.Content;
 using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Physics;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.Sequencer;
 using PinyinQuest.Story;
@@ -24,7 +25,12 @@ public static class StandInStory
     public const string CameraName = "aoe_story_cam";
     public const string MascotTemplate = "c_framework/entity/character/jov/prefab/Mascot_jov";
     public const string MascotGroup = "Mascot_jov";
-    private static readonly string[] Cutscenes = ["aoe_c01", "aoe_c02", "aoe_c03", "aoe_c04"];
+    private static readonly string[] Cutscenes = ["aoe_c01", "aoe_c02", "aoe_game01", "aoe_c03", "aoe_c04"];
+    /// <summary>Tag of the letter cards the child taps.</summary>
+    public const string LetterTag = "Letter";
+    /// <summary>The mini-game the story hands over to after the letter a, and the scene it plays over.</summary>
+    public const string GameDescription = "py_scene_02," + PinyinQuest.Dev.TapLetterCore.CoreName;
+    public const string MainScene = "py_scene_02";
 
     /// <summary>The letter cards: name, text, card colour, ink colour, where it stands.</summary>
     private static readonly (string Name, string Text, string Card, string Ink, Vector3 Place)[] Letters =
@@ -51,6 +57,7 @@ public static class StandInStory
         foreach (var cut in Cutscenes) WriteDoc($"PackagingResources/{Module}/prefabs/{cut}/{cut}.txt", MascotTemplate);
         WriteCutscene(Hello);
         WriteCutscene(LetterA);
+        WriteCutscene(Game);
         WriteCutscene(Tones);
         WriteCutscene(Goodbye);
         return 0;
@@ -165,20 +172,12 @@ public static class StandInStory
 
     private static List<SceneObject> StoryScene()
     {
-        var player = new SceneObject(CutsceneSequencePlayer.ObjectName);
-        player.AddComponent<CutsceneSequencePlayer>().fileName = ListName;
-        var cutNode = new SceneObject("CutScene") { Tag = CutsceneSequencePlayer.CutSceneTag };
-        var path = new SceneObject("CutscenePath") { Tag = StoryCutscene.CutscenePathTag };
-        var cam = new SceneObject(CameraName) { Tag = "MainCamera" };
-        cam.Transform.SetParent(path.Transform, false);
-        cam.Transform.LocalPosition = new Vector3(0, 2.6f, -8);
-        cam.Transform.LocalRotation = Angles.FromEuler(8, 0, 0);
-        var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = 50;
-        camera.BackgroundColor = Color.FromHex("#A8DAF5");
+        var (player, cutNode, path) = StorySceneParts.Build(ListName, CameraName);
         foreach (var (name, _, _, _, place) in Letters)
         {
             var card = Shape(name, path.Transform, "quad.mesh", $"PackagingResources/{Module}/letters/{name.ToLowerInvariant()}", place, name == "Letter_a" ? new Vector3(1.8f, 1.8f, 1) : new Vector3(1.5f, 1.5f, 1));
+            card.Tag = LetterTag;
+            card.AddComponent<BoxCollider>().Size = new Vector3(1, 1, 0.1f);
             card.SetActive(false);
         }
         return [player, cutNode, path];
@@ -280,10 +279,7 @@ public static class StandInStory
         return c.Root;
     }
 
-    /// <summary>
-    /// The letter a pops up and the mascot says it. The pause for a tap on the card is a timed beat
-    /// (the card hops) until the tap-wait clip exists.
-    /// </summary>
+    /// <summary>The letter a pops up and the mascot says it; the card hops until the child taps it.</summary>
     private static SceneObject LetterA()
     {
         var c = new Cut("aoe_c02", 12f);
@@ -293,11 +289,28 @@ public static class StandInStory
         c.Animate(MascotGroup, "hello", 1.5f);
         c.Voice("aoe_002", 2f, 4);
         c.Section("Tap", 6.5f);
-        for (var i = 0; i < 3; i++)
+        var tap = c.Clip<PlayClick>(c.Track<ClickTrack>(c.Group("Letter_a"), "Touch"), "PlayClick", 6.5f, 1f);
+        tap.mTargetTag = LetterTag;
+        tap._CameraName = CameraName;
+        // after the tap the card hops for joy
+        for (var i = 0; i < 2; i++)
         {
-            c.Move("Letter_a", 6.5f + i * 1.6f, 0.8f, new Vector3(1.6f, 2.2f, 1f), ease: Ease.OutQuad);
-            c.Move("Letter_a", 7.3f + i * 1.6f, 0.8f, new Vector3(1.6f, 1.7f, 1f), ease: Ease.InQuad);
+            c.Move("Letter_a", 7 + i * 1.6f, 0.8f, new Vector3(1.6f, 2.2f, 1f), ease: Ease.OutQuad);
+            c.Move("Letter_a", 7.8f + i * 1.6f, 0.8f, new Vector3(1.6f, 1.7f, 1f), ease: Ease.InQuad);
         }
+        return c.Root;
+    }
+
+    /// <summary>The story hands over to the letter game over its own meadow and comes back when the game is over.</summary>
+    private static SceneObject Game()
+    {
+        var c = new Cut("aoe_game01", 3f);
+        var games = c.Track<ActionTrack>(c.Director.Transform, "Games");
+        var clip = c.Clip<PinyinQuest.MiniGame.UnloadAndGameLoad>(games, "UnloadAndGameLoad", 0.5f, 5f);
+        clip.oldScenName = MainScene;
+        clip.newScenName = GameDescription;
+        clip.newApi = true;
+        clip.NextStorySceneName = MainScene;
         return c.Root;
     }
 

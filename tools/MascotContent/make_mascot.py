@@ -3,7 +3,8 @@
 built from primitives, its controllers and clips, and its voice lines (espeak-ng in Mandarin, then
 sox to Ogg Vorbis). Run from the repository root:
 
-    python3 tools/MascotContent/make_mascot.py
+    python3 tools/MascotContent/make_mascot.py          (everything)
+    python3 tools/MascotContent/make_mascot.py prev     (the controller of the mascot introduction before a game only)
 """
 import json
 import math
@@ -171,7 +172,29 @@ def item(name, seconds=0.0):
     return {"Name": name, "Type": 0, "DurationTime": seconds}
 
 
+def prev_controller():
+    """The introduction's controller: the triggers "Speak" and "Idle" switch between talking and idling."""
+    return {
+        "name": "jovprevanimatorcontroller",
+        "parameters": [{"name": "Speak", "type": "trigger"}, {"name": "Idle", "type": "trigger"}],
+        "layers": [{
+            "name": "Base Layer", "entry": "idle",
+            "states": [{"name": "idle", "clip": "idle"}, {"name": "talk", "clip": "talk"}],
+            "transitions": [],
+            "anyState": [
+                {"to": "talk", "duration": 0.2, "fixedDuration": True, "conditions": [{"parameter": "Speak", "mode": "if"}]},
+                {"to": "idle", "duration": 0.2, "fixedDuration": True, "conditions": [{"parameter": "Idle", "mode": "if"}]},
+            ],
+        }],
+        "clips": [c for c in clips() if c["name"] in ("idle", "talk")],
+    }
+
+
 def main():
+    if sys.argv[1:] == ["prev"]:
+        write(os.path.join(ROOT, "content", "PackagingResources", "g_common", "animatorcontroller", "jovprevanimatorcontroller.controller"),
+              prev_controller())
+        return 0
     lengths = {n: speak(n, t) for n, t in LINES.items()}
     write(os.path.join(RES, "entity", "config", "entity_config.json"), {"50001": FOLDER})
     write(os.path.join(CHAR, "config", "prefab_config.json"), {"main_prefab": "Mascot_jov"})

@@ -6,6 +6,7 @@ everything into Ogg Vorbis under content/. Run from the repository root:
 
     python3 tools/SoundStandIns/make_sounds.py          (everything)
     python3 tools/SoundStandIns/make_sounds.py story    (the stand-in story of stage "a" only)
+    python3 tools/SoundStandIns/make_sounds.py letters  (the voices of the 63 Pinyin units and the game praise lines only)
 """
 import math
 import os
@@ -164,9 +165,37 @@ def story():
     write_ogg(os.path.join(PUBLIC, "public_sd_008.ogg"), chime([84, 91], 0.08, tail=0.35, decay=10))
 
 
+# The voices of the letter table: each Pinyin unit read through a character that sounds like it.
+UNIT_READINGS = {
+    "a": "啊", "o": "喔", "e": "鹅", "i": "衣", "u": "乌", "v": "迂", "b": "玻", "p": "坡", "m": "摸", "f": "佛",
+    "d": "得", "t": "特", "n": "讷", "l": "勒", "g": "哥", "k": "科", "h": "喝", "j": "基", "q": "欺", "x": "希",
+    "zh": "知", "ch": "蚩", "sh": "诗", "r": "日", "z": "资", "c": "雌", "s": "思", "y": "衣", "w": "乌",
+    "ai": "哀", "ei": "诶", "ui": "威", "ao": "熬", "ou": "欧", "iu": "优", "ie": "耶", "ve": "约", "er": "儿",
+    "an": "安", "en": "恩", "in": "因", "un": "温", "vn": "晕", "ang": "昂", "eng": "亨", "ing": "英", "ong": "翁",
+    "zhi": "知", "chi": "吃", "shi": "诗", "ri": "日", "zi": "资", "ci": "次", "si": "思", "yi": "衣",
+    "wu": "乌", "yu": "鱼", "ye": "夜", "yue": "月", "yuan": "圆", "yin": "音", "yun": "云", "ying": "鹰",
+}
+
+# The games' praise and failure lines.
+GAME_LINES = {
+    "common_550": "太棒了！", "common_335": "真厉害！", "common_296": "你真棒！", "common_18": "好极了！",
+    "common_334": "做得好！", "common_293": "再试一次吧！", "common_547": "没关系，再来！", "common_548": "加油哦！",
+}
+
+
+def letters():
+    for unit, text in UNIT_READINGS.items():
+        speak(os.path.join(PUBLIC, "py_" + unit + ".ogg"), text, speed=120)
+    for name, text in GAME_LINES.items():
+        speak(os.path.join(PUBLIC, name + ".ogg"), text)
+
+
 def main():
     if sys.argv[1:] == ["story"]:
         story()
+        return 0
+    if sys.argv[1:] == ["letters"]:
+        letters()
         return 0
     # Interface sounds of the framework screens.
     write_ogg(os.path.join(FRAMEWORK, "suiyi4.ogg"), Track(0.01).buf + sweep(900, 1500, 0.09, 0.5))
@@ -200,6 +229,7 @@ def main():
     speak(os.path.join(PUBLIC, "common_15.ogg"), "我们一起来学拼音吧！")
 
     story()
+    letters()
 
 
 if __name__ == "__main__":

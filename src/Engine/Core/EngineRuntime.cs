@@ -61,6 +61,9 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Extra services hung on the runtime by engine modules (renderer, audio, UI).</summary>
     public ServiceBag Services { get; } = new();
 
+    /// <summary>The random generator of the game's draws (seed it in tests).</summary>
+    public RandomSource Random { get; } = new();
+
     public IReadOnlyList<Scene> LoadedScenes => scenes;
     public Scene ActiveScene => activeScene ?? throw new InvalidOperationException("no active scene");
     internal Scene? ActiveSceneOrNull => activeScene;

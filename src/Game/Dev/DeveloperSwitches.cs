@@ -7,6 +7,7 @@ public static class DeveloperSwitches
 {
     public static void Start(LaunchOptions opts)
     {
+        if (opts.Unit != null) WritingDemo.Start(opts.Unit);
         if (opts.ShowConsole) ShowConsoleAtStart();
         if (opts.StoreRoundTrip != null) StoreRoundTrip.Start(opts.StoreRoundTrip);
         if (opts.Demo == "music") AudioDemo.Start();
@@ -20,11 +21,15 @@ public static class DeveloperSwitches
         if (opts.PlayStage != null) StagePlayDemo.Start(opts.PlayStage, Math.Max(1, opts.TimeScale), opts.StoryOffline);
         if (opts.Demo == StoryPauseDemo.Name) StoryPauseDemo.Start();
         if (opts.Demo == StagePackageDemo.SwitchName) StagePackageDemo.Start(opts.DemoArgument);
-        if (opts.SceneName != null) SceneSwitch.Start(opts.SceneName);
+        // with a unit the hub's way into the writing module loads its intro scene
+        if (opts.SceneName != null && !(opts.Unit != null && opts.SceneName == Writing.WritingAssets.IntroScene)) SceneSwitch.Start(opts.SceneName);
         if (opts.Stage != null) StageRun.Start(opts.Stage);
+        if (opts.DevStory != null) DevStoryRun.Start(opts.DevStory);
+        if (opts.Exercise != null) ExerciseRun.Start(opts.Exercise);
         if (opts.Autoplay)
         {
             StoryAutoplay.Start();
+            GameAutoplay.Start();
             PopupAutoplay.Start();
         }
         if (opts.Demo != null && UIDemo.Names.Contains(opts.Demo)) UIDemo.Start(opts.Demo);

@@ -26,8 +26,19 @@ public class EditorFramework : C_GameFramework
         GameConfigMgr.CreateInstance();
         GameDataMgr.CreateInstance();
         NetworkMgr.RunData = new ShellNetRunData();
+        ConnectCourse();
         GameHelper.GetInstance();
         GameLogic.GetInstance();
+    }
+
+    /// <summary>The course's hand-overs to the parts the shell starts beside it: the main city, the dinosaurs, the chart, the exercise entries.</summary>
+    private static void ConnectCourse()
+    {
+        Hub.HubHandOffs.SendDataStatistics = (kind, name, parameter) => GameHelper.GetInstance().SendDataStatistics((EnumDataStatistics)kind, name, parameter);
+        Hub.HubHandOffs.SetStudyFinish = stage => Collection.KonglongDataMgr.GetInstance().SetStudyFinish(stage);
+        Hub.HubHandOffs.UnlockFieldGuide = units => Collection.FieldGuideMgr.GetInstance().UnlockFieldGuide(units);
+        Net.HotUpdateLinks.RefreshUITag = stage => Hub.StageMgr.GetInstance().RefreshUITag(stage);
+        Hub.HubHandOffs.ExploreEnter = (type, stage, fromMenu) => Game_Minor.ExploreFactory.Instance.Enter(type, stage, fromMenu);
     }
 
     protected override void OnFirstFrame()

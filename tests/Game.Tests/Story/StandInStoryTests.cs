@@ -19,6 +19,9 @@ public sealed class StandInStoryTests
         Engine.Platform.Log.MessageLogged += Heard;
         try
         {
+            // the tap on the letter card and the letter game are answered as a child would
+            PinyinQuest.Dev.StoryAutoplay.Start();
+            PinyinQuest.Dev.GameAutoplay.Start();
             StageMgr.Instance.LoadStage("a");
             host.StepSeconds(12);
             Assert.Single(World.FindAll<CutsceneSequencePlayer>());
@@ -26,7 +29,7 @@ public sealed class StandInStoryTests
             Assert.Contains(SceneManager.LoadedScenes, s => s.Name == "aoe_story");
             foreach (var name in SceneLoadingMgr.LoadingScreens) Assert.False(C_UIMgr.GetInstance().IsOpenedUI(name), name + " still open");
             Assert.True(C_UIMgr.GetInstance().IsOpenedUI(PauseUIMoudleMgr.TitleBarName));
-            host.StepSeconds(200);
+            host.StepSeconds(230);
             Assert.Single(ends);
         }
         finally { Engine.Platform.Log.MessageLogged -= Heard; }

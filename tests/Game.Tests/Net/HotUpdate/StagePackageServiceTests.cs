@@ -36,7 +36,9 @@ public class StagePackageServiceTests
             GameHotUpdateMgr.DownloadStageHotUpdate("a", null);
             var mgr = GameStageHotUpdateMgr.GetInstance();
             Assert.Single(mgr.m_StageDownloadList);
-            Assert.Equal(new FileInfo(served).Length + 1639 + 2836, mgr.m_StageDownloadList[0].TotalDownloadLength);
+            var others = new[] { "any_stage_art_android.zip", "any_stage_scenes_android.zip" }
+                .Sum(n => new FileInfo(Path.Combine(Path.GetDirectoryName(served)!, n)).Length);
+            Assert.Equal(new FileInfo(served).Length + others, mgr.m_StageDownloadList[0].TotalDownloadLength);
 
             var watch = System.Diagnostics.Stopwatch.StartNew();
             while (mgr.m_StageDownloadList.Count > 0 && watch.ElapsedMilliseconds < 20000)

@@ -1,0 +1,99 @@
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Sequencer;
+using PinyinQuest.MiniGame;
+using PinyinQuest.Story;
+
+namespace PinyinQuest.Dev;
+
+/// <summary>
+/// The developer stories: one story scene "dev_" + core name per game, which hands the game over
+/// through the story's own hand-over clip and, once the game is over, goes on with a swipe wait and
+/// the story's end. The content builder writes a scene and a list for each row; each game adds its row.
+/// </summary>
+public static class DevStories
+{
+    public const string Prefix = "dev_";
+    /// <summary>The environment every developer story stands in (and returns to).</summary>
+    public const string MainScene = "py_scene_02";
+    public const string CameraName = "dev_story_cam";
+    public const string ListFolder = "PackagingResources/TarvikPlayer/dev/";
+
+    /// <summary>One developer story: the core and the game's background scene (empty for none).</summary>
+    public sealed record Row(string Core, string BaseScene);
+
+    public static readonly Row[] Rows =
+    [
+        new(TapLetterCore.CoreName, "py_scene_02"),
+        // no template of this name exists: the core loader skips back to the story after a second
+        new(MissingCore, "py_scene_02"),
+    ];
+
+    public const string MissingCore = "MissingCore";
+
+    public static string StoryName(string core) => Prefix + core;
+
+    public static Row? Find(string core) => Rows.FirstOrDefault(r => r.Core == core || StoryName(r.Core) == core);
+
+    /// <summary>The story list: the hand-over cutscene, then the one after the game.</summary>
+    public static string ListText(Row row) => $"{StoryName(row.Core)}_c01,\r\n{StoryName(row.Core)}_c02\r\n";
+
+    /// <summary>The game description the hand-over clip records: background scene and core.</summary>
+    public static string GameDescription(Row row) => string.IsNullOrEmpty(row.BaseScene) ? row.Core : row.BaseScene + "," + row.Core;
+
+    /// <summary>The story scene: player, cutscenes, and the camera with the swipe marker.</summary>
+    public static List<SceneObject> BuildStoryScene(Row row)
+    {
+        var story = StoryName(row.Core);
+        var (player, cutNode, path) = StorySceneParts.Build(story, CameraName);
+        var swipe = new SceneObject("SwipeUp");
+        swipe.Transform.SetParent(path.Transform, false);
+        HandOver(story, row).Transform.SetParent(cutNode.Transform, false);
+        AfterGame(story).Transform.SetParent(cutNode.Transform, false);
+        return [player, cutNode, path];
+    }
+
+    private static SceneObject HandOver(string story, Row row)
+    {
+        var (root, director) = Cutscene(story + "_c01", 3f);
+        var track = director.Owner.CreateChild("Games").AddComponent<ActionTrack>();
+        var clip = track.Owner.CreateChild("UnloadAndGameLoad").AddComponent<UnloadAndGameLoad>();
+        clip.Start = 1f;
+        clip.oldScenName = MainScene;
+        clip.newScenName = GameDescription(row);
+        clip.newApi = true;
+        clip.NextStorySceneName = MainScene;
+        return root;
+    }
+
+    private static SceneObject AfterGame(string story)
+    {
+        var (root, _) = Cutscene(story + "_c02", 4f);
+        var swipeGroup = root.CreateChild("SwipeUp");
+        swipeGroup.AddComponent<ActorGroup>();
+        var clicks = swipeGroup.CreateChild("Touch").AddComponent<ClickTrack>();
+        var wait = clicks.Owner.CreateChild("PlayClick").AddComponent<PlayClick>();
+        wait.Start = 0.5f;
+        wait.mTargetTouchDir = TouchDir.eSliderUp;
+        wait._TouchDeltaLength = 200;
+        wait._CameraName = CameraName;
+        var end = root.CreateChild("StoryEnd");
+        end.SetActive(false);
+        end.AddComponent<BackMainActivity>();
+        var endGroup = root.CreateChild("StoryEnd_Group");
+        endGroup.AddComponent<ActorGroup>().Actor = end;
+        var show = endGroup.CreateChild("Show").AddComponent<ActionTrack>().Owner.CreateChild("Show").AddComponent<ActivationClip>();
+        show.Start = 2.5f;
+        show.Length = 0.1f;
+        show.Active = true;
+        return root;
+    }
+
+    private static (SceneObject Root, DirectorGroup Director) Cutscene(string name, float duration)
+    {
+        var r = new SceneObject(name);
+        r.SetActive(false);
+        r.AddComponent<StoryCutscene>().Duration = duration;
+        var director = r.CreateChild("Director").AddComponent<DirectorGroup>();
+        return (r, director);
+    }
+}

@@ -1,0 +1,143 @@
+using Game_Minor;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Hub;
+using PinyinQuest.Tests.Framework;
+
+namespace PinyinQuest.Tests.MiniGame;
+
+public class ExploreEntryTests : IDisposable
+{
+    private readonly GameTestHost host = new();
+
+    public ExploreEntryTests()
+    {
+        ExploreEntryFlag.IsModifyEntry = false;
+        ExploreEntryFlag.LastStageLetter = "";
+        G_MinorCoreConfigData.Clear();
+        SolitaireLetterData.m_LetterArray = [];
+        G_SavingRacingData.DataStageName = "";
+    }
+
+    public void Dispose()
+    {
+        GameTime.TimeScale = 1;
+        host.Dispose();
+    }
+
+    [Theory]
+    [InlineData("a", "aoe", "a", "e")]
+    [InlineData("oe", "aoe", "o,e", "e")]
+    [InlineData("ssd", "ssd", "a,o,e", "v")]
+    [InlineData("zicisiyi", "zicisiyi", "zi,ci,si,yi", "yi")]
+    [InlineData("bpmf_2", "bpmf", "b,p,m,f", "")]
+    [InlineData("nosuch", "nosuch", "a,o,e", "")]
+    public void Enter_records_the_stage_names_and_the_last_letter(string stage, string name, string forRead, string last)
+    {
+        ExploreFactory.Instance.Enter(EnumExerciseType.Card, stage, true);
+        var f = ExploreFactory.Instance;
+        Assert.Equal((EnumExerciseType.Card, name, forRead, last, true), (f.CurType, f.CurStageName, f.CurStageNameForRead, ExploreEntryFlag.LastStageLetter, ExploreEntryFlag.IsModifyEntry));
+    }
+
+    [Fact]
+    public void None_and_an_unknown_type_change_nothing_and_load_nothing()
+    {
+        ExploreFactory.Instance.Enter(EnumExerciseType.None, "zicisiyi", true);
+        Assert.Equal((EnumExerciseType.None, "aoe", false, ""), (ExploreFactory.Instance.CurType, ExploreFactory.Instance.CurStageName, ExploreEntryFlag.IsModifyEntry, G_MinorCoreConfigData._G_MinorCoreName));
+        using var log = new LogCapture();
+        ExploreFactory.Instance.Enter((EnumExerciseType)9, "a", true);
+        Assert.Contains("no exercise entry class Game_Minor.9ExploreEnter", log.Messages);
+        Assert.Equal("", G_MinorCoreConfigData._G_MinorCoreName);
+    }
+
+    [Theory]
+    [InlineData(null, -1)]
+    [InlineData("nosuch", 0)]
+    [InlineData("ssd", 6)]
+    [InlineData("zicisiyi", 55)]
+    [InlineData("yuanyinyunying", 63)]
+    public void Letters_left_are_the_units_taught_up_to_the_group(string? stage, int count)
+    {
+        var list = ExploreLetterSelector.GetLeftLetterList(stage);
+        Assert.Equal(count, list?.Count ?? -1);
+        if (count > 0) Assert.Equal(ExploreLetterSelector.m_PinyinLetterList.Take(count), list!);
+        if (count == 6) Assert.Equal("v", list![^1]);
+    }
+
+    [Theory]
+    [InlineData(EnumExerciseType.Crane, "G_Explore_Courier", "py_scene_07", "py_scene_07")]
+    [InlineData(EnumExerciseType.Grab, "G_Explore_Crane", "py_scene_05", "py_scene_05")]
+    [InlineData(EnumExerciseType.CandyMachine, "G_Explore_Candymachine", "py_scene_06", "py_scene_06")]
+    [InlineData(EnumExerciseType.Card, "SolitaireCore_Explore", "", "G_CommonCore_Scene")]
+    [InlineData(EnumExerciseType.Car, "RacingCore_exploreModify", "", "G_CommonCore_Scene")]
+    public void Each_type_writes_its_record_loads_its_scenes_and_starts_its_core_as_an_exercise(EnumExerciseType type, string core, string next, string active)
+    {
+        ExploreFactory.Instance.Enter(type, "a", true);
+        Assert.Equal((core, next, ""), (G_MinorCoreConfigData._G_MinorCoreName, G_MinorCoreConfigData._G_GameExitNextSotryName, G_MinorCoreConfigData._G_BaseSceneName));
+        host.StepSeconds(3);
+        Assert.Equal(active, host.Host.Runtime.ActiveScene.Name);
+        Assert.NotNull(host.Host.Runtime.GetSceneByName("G_CommonCore_Scene"));
+        var game = World.FindFirst<ExploreStandInCore>()!;
+        Assert.True(game._isExplore);
+        Assert.False(PinyinQuest.UI.C_UIMgr.GetInstance().IsOpenedUI(PinyinQuest.Story.PauseUIMoudleMgr.TitleBarName));
+        Assert.True(PinyinQuest.UI.C_UIMgr.GetInstance().IsOpenedUI(ExerciseMgr.OverlayName));
+        Assert.Equal(core + "(Clone)", game.Owner.Name);
+        Assert.Equal(3, game.m_Blocks.Count);
+        Assert.Equal(ExploreStandInTemplates.Rows.First(r => r.Core == core).Seconds, ExerciseMgr.Instance.m_fMaxTime);
+        Assert.True(ExerciseMgr.Instance.m_bTimeEnabled);
+        if (type == EnumExerciseType.Car) Assert.Equal("All", G_SavingRacingData.DataStageName);
+    }
+
+    [Fact]
+    public void Card_letters_from_stage_a_are_a_o_e_in_a_random_order()
+    {
+        var orders = new HashSet<string>();
+        for (var i = 0; i < 60; i++)
+        {
+            ExploreFactory.Instance.Enter(EnumExerciseType.Card, "a", true);
+            Assert.Equal(new[] { "a", "e", "o" }, SolitaireLetterData.m_LetterArray.Order());
+            orders.Add(string.Join(",", SolitaireLetterData.m_LetterArray));
+        }
+        Assert.Equal(6, orders.Count);
+        ExploreEntryFlag.IsModifyEntry = false;
+        Assert.Equal(new[] { "a", "o", "e" }, CardExploreEnter.Letters());
+    }
+
+    [Fact]
+    public void A_card_exercise_at_zicisiyi_shows_55_units_scores_taps_and_ends_by_time()
+    {
+        ExploreFactory.Instance.Enter(EnumExerciseType.Card, "zicisiyi", true);
+        host.StepSeconds(3);
+        var game = World.FindFirst<ExploreStandInCore>()!;
+        Assert.Equal(55, game.m_Blocks.Count);
+        Assert.Equal(ExploreLetterSelector.m_PinyinLetterList.Take(55).Order(), game.m_Letters.Order());
+        game.Tap(0);
+        game.Tap(54);
+        Assert.Equal(2, ExerciseMgr.Instance.m_nCurScore);
+        host.StepSeconds(121);
+        Assert.False(ExerciseMgr.Instance.m_bTimeEnabled);
+        Assert.True(game.m_TimeUp && game._isOver);
+        game.Tap(1);
+        Assert.Equal(2, ExerciseMgr.Instance.m_nCurScore);
+    }
+
+    [Fact]
+    public void A_replay_enters_the_same_game_again_with_a_fresh_core_and_clock()
+    {
+        ExploreFactory.Instance.Enter(EnumExerciseType.Crane, "bpmf", true);
+        host.StepSeconds(3);
+        var first = World.FindFirst<ExploreStandInCore>()!;
+        ExerciseMgr.Instance.m_CurExerciseType = EnumExerciseType.Crane;
+        HubHandOffs.ExploreEnter = (type, _, fromMenu) => ExploreFactory.Instance.Enter(type, "bpmf", fromMenu);
+        host.StepSeconds(91);
+        Assert.True(first.m_TimeUp);
+        ExerciseMgr.Instance.Replay();
+        Assert.True(first._isOver);
+        host.StepSeconds(3);
+        var second = World.FindFirst<ExploreStandInCore>()!;
+        Assert.NotSame(first, second);
+        Assert.False(first.IsAlive());
+        Assert.Equal(("py_scene_07", 10), (host.Host.Runtime.ActiveScene.Name, second.m_Blocks.Count));
+        Assert.True(ExerciseMgr.Instance.m_bTimeEnabled);
+        Assert.InRange(ExerciseMgr.Instance.m_fCurTime, 0, 3);
+    }
+}

@@ -1,0 +1,97 @@
+using Game_Minor;
+using PinyinQuest.Dev;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Scenes;
+using PinyinQuest.Framework;
+using PinyinQuest.MiniGame;
+using PinyinQuest.Story;
+using PinyinQuest.UI;
+
+namespace PinyinQuest.Tests.Story;
+
+/// <summary>The developer story of the stand-in core: the story hands the game over and takes it back.</summary>
+public sealed class HandOverTests : IDisposable
+{
+    private readonly StoryFixture f = new(realContent: true);
+    private static readonly string Story = DevStories.StoryName(TapLetterCore.CoreName);
+
+    public void Dispose()
+    {
+        GameTime.TimeScale = 1;
+        G_MinorCoreConfigData.Clear();
+        f.Dispose();
+    }
+
+    /// <summary>Loads the developer story and steps until its game runs.</summary>
+    private (TapLetterCore Core, UnloadAndGameLoad Clip) StartGame()
+    {
+        SceneLoadingMgr.GetInstance().PreLoadMulitSceneAsync(DevStories.MainScene, Story, "", null, SceneLoadingMgr.StoryLoadingName);
+        f.Game.StepSeconds(4);
+        var core = World.FindFirst<TapLetterCore>();
+        Assert.NotNull(core);
+        var clip = World.FindFirst<UnloadAndGameLoad>(includeInactive: true)!;
+        return (core!, clip);
+    }
+
+    private static int Subscribers(string eventName)
+        => C_EventHandler.m_EventHandlerDict.TryGetValue(C_EnumEventChannel.Global, out var byName) && byName.TryGetValue(eventName, out var list) ? list.Count : 0;
+
+    [Fact]
+    public void The_story_hands_over_to_the_game_over_its_background_and_goes_on_after_it()
+    {
+        var (core, clip) = StartGame();
+        Assert.Equal(Story + "_c01", CutsceneSequencePlayer.CurrentPlayerName);
+        Assert.True(CutsceneSequencePlayer.isPause());
+        Assert.Equal("py_scene_02", SceneManager.ActiveScene.Name);
+        Assert.Contains(SceneManager.LoadedScenes, s => s.Name == G_MinorCoreConfigData.CommonCoreScene);
+        Assert.Contains(SceneManager.LoadedScenes, s => s.Name == Story);
+        Assert.Equal(UnloadAndGameLoadState.start, clip._UnloadAndGameLoadState);
+        foreach (var name in SceneLoadingMgr.LoadingScreens) Assert.False(C_UIMgr.GetInstance().IsOpenedUI(name), name + " still open");
+
+        // a chained game reports its main scene: the clip keeps waiting
+        C_EventHandler.SendEvent(C_EnumEventChannel.Global, UnloadAndGameLoad.MainSceneLoadEventName, "py_scene_02");
+        Assert.Equal(UnloadAndGameLoadState.sceneload, clip._UnloadAndGameLoadState);
+        f.Game.StepFrames(5);
+        Assert.Equal(Story + "_c01", CutsceneSequencePlayer.CurrentPlayerName);
+
+        for (var i = 0; i < TapLetterCore.Rounds; i++) core.Tap("a");
+        f.Game.StepSeconds(4);
+        Assert.Equal(Story + "_c02", CutsceneSequencePlayer.CurrentPlayerName);
+        Assert.DoesNotContain(SceneManager.LoadedScenes, s => s.Name == G_MinorCoreConfigData.CommonCoreScene);
+        Assert.Equal("py_scene_02", SceneManager.ActiveScene.Name);
+        Assert.Equal(0, Subscribers(UnloadAndGameLoad.SceneLoadEventName));
+        Assert.Equal(0, Subscribers(UnloadAndGameLoad.MainSceneLoadEventName));
+    }
+
+    [Fact]
+    public void The_game_pauses_with_the_pause_bar_and_leaving_from_it_drops_the_clip()
+    {
+        var (core, _) = StartGame();
+        var pause = PauseUIMoudleMgr.GetInstance();
+        pause.GamePauseAction();
+        Assert.True(core._isPause);
+        Assert.Equal(0, GameTime.TimeScale);
+        Assert.True(C_UIMgr.GetInstance().IsOpenedUI(PauseUIMoudleMgr.PauseDialogName));
+        f.Game.StepFrames(5);
+        Assert.True(CutsceneSequencePlayer.isPause());
+
+        // leaving ends the game and the story; a later game's hand-back reaches no destroyed clip
+        pause.StoryGoMainCityAction();
+        Assert.True(core._isOver);
+        CutsceneSequencePlayer.BackMainActivity(3);
+        Assert.Equal(0, Subscribers(UnloadAndGameLoad.SceneLoadEventName));
+        using var logs = new Tests.Framework.LogCapture();
+        C_EventHandler.SendEvent(C_EnumEventChannel.Global, UnloadAndGameLoad.SceneLoadEventName, "py_scene_02");
+        f.Game.StepFrames(3);
+        Assert.DoesNotContain(logs.Entries, e => e.Level >= Engine.Platform.LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_hand_back_naming_the_active_scene_ends_the_clip_in_the_same_call()
+    {
+        var (_, clip) = StartGame();
+        C_EventHandler.SendEvent(C_EnumEventChannel.Global, UnloadAndGameLoad.SceneLoadEventName, SceneManager.ActiveScene.Name);
+        Assert.True(clip.mStop);
+        Assert.Equal(Story + "_c02", CutsceneSequencePlayer.CurrentPlayerName);
+    }
+}

@@ -1,0 +1,36 @@
+using PinyinQuest.Dev;
+using PinyinQuest.Engine.Backends.Headless;
+using PinyinQuest.Engine.Content;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.MiniGame;
+
+namespace PinyinQuest.ContentBuilder;
+
+/// <summary>
+/// Writes the mini-game hand-over content: the common core scene, the developer room's stand-in core
+/// template, and one story scene and story list per row of the developer story table.
+/// </summary>
+public static class DevStoryWriter
+{
+    public static int Write(string contentRoot)
+    {
+        var root = Path.GetFullPath(contentRoot);
+        using var host = new HeadlessHost(contentRoot: root);
+        void Doc(string relative, string text)
+        {
+            var path = Path.Combine(root, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, text.EndsWith('\n') ? text : text + "\n");
+            Console.WriteLine("wrote " + relative);
+        }
+        Doc($"PackagingResources/scenes/{CommonCoreScene.SceneName}.scene", Documents.WriteScene(EngineRuntime.BuildTemplate(CommonCoreScene.Build)));
+        Doc($"PackagingResources/{TapLetterCore.TemplatePath}.prefab", Documents.WriteTemplate(TapLetterCore.BuildTemplate()));
+        foreach (var row in DevStories.Rows)
+        {
+            var story = DevStories.StoryName(row.Core);
+            Doc($"PackagingResources/scenes/{story}.scene", Documents.WriteScene(EngineRuntime.BuildTemplate(() => DevStories.BuildStoryScene(row))));
+            Doc($"{DevStories.ListFolder}{story}.txt", DevStories.ListText(row));
+        }
+        return 0;
+    }
+}
