@@ -3,6 +3,7 @@ using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Framework;
 using PinyinQuest.Hub;
+using PinyinQuest.UI;
 
 namespace PinyinQuest.Dev;
 
@@ -11,18 +12,21 @@ namespace PinyinQuest.Dev;
 /// stage button as a child would (its tap handler), logs the game state the stage's load enters,
 /// leaves the story two seconds later the way the story player does when a story ends, and logs the
 /// return to the main city. A headless run then quits, so its closing line names the main city.
+/// <c>--demo city-help</c> instead opens the help screen over the main city with its first section open.
 /// </summary>
 public class MainCityTapDemo : Behaviour
 {
     public const string Name = "city-tap";
+    public const string HelpName = "city-help";
+    public bool m_Help;
     private int phase;
     private float wait;
 
-    public static void Start()
+    public static void Start(bool help = false)
     {
         var o = new SceneObject(nameof(MainCityTapDemo));
         World.KeepAcrossSceneLoads(o);
-        o.AddComponent<MainCityTapDemo>();
+        o.AddComponent<MainCityTapDemo>().m_Help = help;
     }
 
     private static string State => C_GameStateCtrl.GetInstance().CurrentStateName;
@@ -34,6 +38,14 @@ public class MainCityTapDemo : Behaviour
         {
             case 0:
                 if (Delegates.c_UI_MainCity is not { } city || PlayerData.UID.Length == 0 || wait < 2) return;
+                if (m_Help)
+                {
+                    C_UIMgr.GetInstance().GetUI<UI_MainCityUp>("UI_MainCityUp")?.GoHelp();
+                    C_UIMgr.GetInstance().GetUI<UI_Help>("UI_Help")?.ChangeContent0();
+                    Log.Info("City tap demo: the help screen is open");
+                    phase = 3;
+                    return;
+                }
                 var index = city.CurStageIndex;
                 Log.Info("City tap demo: tapping stage " + StageMgr.Instance.StageVector[index]);
                 city.GoToStage(index);

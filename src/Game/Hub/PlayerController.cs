@@ -94,7 +94,7 @@ public class PlayerController : C_MonoSingleton<PlayerController>
         if (PlayerInput.GetPointerButtonDown(0) && m_bAutoPlayEnabled && !running && m_CurMovementState == MovementState.Idle && TappedMascot())
         {
             CurMovementState = MovementState.Touch;
-            GameHelper.GetInstance().SendDataStatistics(EnumDataStatistics.Chick, "dianji_tavrolin", "");
+            HubHandOffs.SendDataStatistics(0, "dianji_tavrolin", "");
             running = JOVPlayerCharacter.IsAlive() && JOVPlayerCharacter!.Running;
         }
         if (!running && m_CurMovementState != MovementState.Idle)

@@ -39,6 +39,7 @@ public class EditorFramework : C_GameFramework
         Hub.HubHandOffs.UnlockFieldGuide = units => Collection.FieldGuideMgr.GetInstance().UnlockFieldGuide(units);
         Net.HotUpdateLinks.RefreshUITag = stage => Hub.StageMgr.GetInstance().RefreshUITag(stage);
         Hub.HubHandOffs.ExploreEnter = (type, stage, fromMenu) => Game_Minor.ExploreFactory.Instance.Enter(type, stage, fromMenu);
+        Hub.MainCityHandOffs.SendOpenJOVAppRecommendView = () => GameHelper.GetInstance().SendOpenJOVAppRecommendView();
     }
 
     protected override void OnFirstFrame()

@@ -27,6 +27,9 @@ public static class MainCityHandOffs
         return true;
     };
 
+    /// <summary>The host's view that recommends the maker's other apps.</summary>
+    public static Action SendOpenJOVAppRecommendView = () => Log.Info("UI_MainCityUp: no host to show the app recommendation");
+
     /// <summary>The popover chain of an opening main city (consent, guides, a result left from an interrupted story).</summary>
     public static Action StartMainCityPopover = () => GameMainCityPopoverMgr.Instance.StartMainCityPopover();
 

@@ -110,7 +110,7 @@ public class UI_MainCity : C_BaseUI
 
     public override void onOpenUI(object[] uiObjParams)
     {
-        GameHelper.GetInstance().SendDataStatistics(EnumDataStatistics.Chick, "launch_game", "main_city");
+        HubHandOffs.SendDataStatistics(0, "launch_game", "main_city");
         var ui = C_UIMgr.GetInstance();
         ui.OpenUI("UI_MainCityDown", []);
         ui.OpenUI("UI_MainCityUp", []);

@@ -190,7 +190,7 @@ public class UI_MainCityUp : C_BaseUI
     private void Click(string statistic)
     {
         AudioMgr.PlaySoundEffect("public_sd_042");
-        if (statistic.Length > 0) GameHelper.GetInstance().SendDataStatistics(EnumDataStatistics.Chick, statistic, "");
+        if (statistic.Length > 0) HubHandOffs.SendDataStatistics(0, statistic, "");
     }
 
     public void GoPlayerInfo()
@@ -236,7 +236,7 @@ public class UI_MainCityUp : C_BaseUI
     public void GoHuTui()
     {
         Click("dianji_hutui");
-        GameHelper.GetInstance().SendOpenJOVAppRecommendView();
+        MainCityHandOffs.SendOpenJOVAppRecommendView();
     }
 
     public void GoExercise()

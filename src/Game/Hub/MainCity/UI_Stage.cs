@@ -129,7 +129,7 @@ public class UI_Stage : Behaviour
     public void GoStory()
     {
         AudioMgr.PlaySoundEffect("public_sd_042");
-        GameHelper.GetInstance().SendDataStatistics(EnumDataStatistics.Chick, "dianji_gushi", StoryName);
+        HubHandOffs.SendDataStatistics(0, "dianji_gushi", StoryName);
         if (m_StageStatus is EnumStageStatus.Update or EnumStageStatus.Download)
         {
             C_UIMgr.GetInstance().OpenUI("UI_StageUpdateConfirm", []);
@@ -144,8 +144,8 @@ public class UI_Stage : Behaviour
             return;
         }
         StageMgr.Instance.LoadStage(StoryName);
-        GameHelper.GetInstance().SendDataStatistics(EnumDataStatistics.Chick, "jinru_gushi", StoryName);
-        GameHelper.GetInstance().SendDataStatistics(EnumDataStatistics.TimeStart, "time_gushi", StoryName);
+        HubHandOffs.SendDataStatistics(0, "jinru_gushi", StoryName);
+        HubHandOffs.SendDataStatistics(1, "time_gushi", StoryName);
     }
 
     public void OnConfirmUpdate() =>
