@@ -92,6 +92,7 @@ public static class Program
     {
         var uid = Account.PlayerData.UID.Length > 0 ? Account.PlayerData.UID : "none";
         var stage = Dev.StageRun.Current is { } run ? "; " + run.ClosingNote() : "";
+        if (Dev.ScriptStoryDemo.Current is { } script) stage += "; " + script.ClosingNote();
         if (Dev.DevStoryRun.Current is { } dev) stage += "; " + dev.ClosingNote();
         if (Dev.ExerciseRun.Current is { } exercise) stage += "; " + exercise.ClosingNote();
         return $"Headless run finished after {runtime.Clock.FrameCount} frames in scene {runtime.ActiveScene.Name}, user {uid}{stage}.";

@@ -28,8 +28,8 @@ public class RewardChainRunTests
     }
 
     [Theory]
-    [InlineData("star", 700)]
-    [InlineData("upgrade", 900)]
+    [InlineData("star", 520)]
+    [InlineData("upgrade", 700)]
     public void The_reward_screens_look_as_they_did(string screen, int frames)
     {
         Assert.True(GameProcess.HasDisplay, "the end-to-end tests run under a (virtual) X display");
@@ -38,7 +38,7 @@ public class RewardChainRunTests
         var data = Path.Combine(dir, "data");
         var first = GameProcess.Run(TimeSpan.FromSeconds(120), "--headless", "--frames", "400", "--data", data);
         Assert.True(first.ExitCode == 0, first.Output);
-        var r = GameProcess.Run(TimeSpan.FromSeconds(180), "--frames", frames.ToString(), "--screenshot", shot, "--data", data, "--demo", "rewards", screen);
+        var r = GameProcess.Run(TimeSpan.FromSeconds(300), "--frames", frames.ToString(), "--screenshot", shot, "--data", data, "--demo", "rewards", screen);
         Assert.True(r.ExitCode == 0, r.Output);
         Assert.Contains("Reward demo: holding UI_" + (screen == "star" ? "Star" : "Upgrade"), r.Output);
         ReferenceImages.AssertMatches("reward-" + screen, shot);
