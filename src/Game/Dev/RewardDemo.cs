@@ -44,6 +44,7 @@ public sealed class RewardDemo : Behaviour
                 // after the opening's popover chain has run (its first step finds the upper bar)
                 if (Delegates.c_UI_MainCity == null || PlayerData.UID.Length == 0 || GameActionMgr.Instance.uI_MainCityUp == null || wait < 1) return;
                 LocalSave.SetString(PlayerPrefsData.GUIDE_FIRST_LOGIN, PlayerData.UID);
+                UI.CloseUI("UI_FirstLoginGuide");
                 GuideMgr.Instance.c_CurGuide = "";
                 Log.Info("Reward demo: stage a completed, the reward chain starts");
                 StageMgr.Instance.CompleteStage("a");
