@@ -14,8 +14,9 @@ public class MainCityRunTests
         var shot = Path.Combine(dir, "shot.png");
         var data = Path.Combine(dir, "data");
         // a first start stores the account and the catalogue, so the window's start shows them even
-        // when a reply of the local services comes late on a busy machine
-        var first = GameProcess.Run(TimeSpan.FromSeconds(120), "--headless", "--frames", "400", "--data", data);
+        // when a reply of the local services comes late on a busy machine; the child answers its
+        // consent and name guide there, so the window's start shows the city without them
+        var first = GameProcess.Run(TimeSpan.FromSeconds(120), "--headless", "--frames", "800", "--data", data, "--autoplay");
         Assert.True(first.ExitCode == 0, first.Output);
         var r = GameProcess.Run(TimeSpan.FromSeconds(180), "--frames", "320", "--window", width + "x" + height,
             "--screenshot", shot, "--data", data);

@@ -10,7 +10,7 @@ public class WindowTests
         var shot = Path.Combine(dir, "shot.png");
         // a first start stores the account and the catalogue, so the main city shows its stages even
         // when a reply of the local services comes late on a busy machine
-        var first = GameProcess.Run(TimeSpan.FromSeconds(120), "--headless", "--frames", "400", "--data", Path.Combine(dir, "data"));
+        var first = GameProcess.Run(TimeSpan.FromSeconds(120), "--headless", "--frames", "800", "--data", Path.Combine(dir, "data"), "--autoplay");
         Assert.True(first.ExitCode == 0, first.Output);
         var r = GameProcess.Run(TimeSpan.FromSeconds(90), "--frames", "240", "--screenshot", shot, "--data", Path.Combine(dir, "data"));
         Assert.False(r.TimedOut, r.Output);

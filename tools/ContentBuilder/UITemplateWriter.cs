@@ -36,6 +36,7 @@ public static class UITemplateWriter
         var content = new DirectoryInfo(folder);
         while (content != null && content.Name != "PackagingResources") content = content.Parent;
         Hub.MainCityScreens.WriteAll(folder, content?.Parent?.FullName);
+        Hub.RewardScreens.WriteAll(folder, content?.Parent?.FullName);
         if (content?.Parent != null) LoadingDemoContent.Write(content.Parent.FullName);
         return StandInScreens.Names.Length;
     }

@@ -17,6 +17,7 @@ public static class DeveloperSwitches
         if (opts.Demo is "mascot" or "taps") MascotDemo.Start(opts.Demo == "taps");
         if (opts.Demo == VisitorLoginDemo.Name) VisitorLoginDemo.Start();
         if (opts.Demo is MainCityTapDemo.Name or MainCityTapDemo.HelpName) MainCityTapDemo.Start(opts.Demo == MainCityTapDemo.HelpName);
+        if (opts.Demo == RewardDemo.Name) RewardDemo.Start(opts.DemoArgument);
         if (opts.Demo is ExerciseDemo.Name or ExerciseDemo.AutoName) ExerciseDemo.Start(opts.Demo == ExerciseDemo.AutoName);
         if (opts.PlayStage != null) StagePlayDemo.Start(opts.PlayStage, Math.Max(1, opts.TimeScale), opts.StoryOffline);
         if (opts.Demo == StoryPauseDemo.Name) StoryPauseDemo.Start();
@@ -31,6 +32,7 @@ public static class DeveloperSwitches
         {
             StoryAutoplay.Start();
             GameAutoplay.Start();
+            PopupAutoplay.Start();
         }
         if (opts.AccountScreen != null) AccountScreenSwitch.Start(opts.AccountScreen);
         if (opts.Demo != null && UIDemo.Names.Contains(opts.Demo)) UIDemo.Start(opts.Demo);

@@ -19,6 +19,7 @@ public sealed class StageRun : Behaviour
     public string Stage = "";
     [NotSerialized] public bool Started;
     private int waited;
+    private int inCity;
 
     public static StageRun? Current { get; private set; }
 
@@ -40,6 +41,8 @@ public sealed class StageRun : Behaviour
         var hasMainCity = states.m_GameState?.GetState(MainCityState) != null;
         if (!inMainCity && hasMainCity && ++waited == SettleFrames) Log.Info($"Stage '{Stage}': waiting for the start-up to reach the main city.");
         if (!inMainCity && (hasMainCity || waited++ < SettleFrames)) return;
+        // in the main city a child first answers its popups (consent, name guide, rewards) and looks around
+        if (inMainCity && (PopupAutoplay.AnyOpen() || ++inCity < SettleFrames)) return;
         if (!inMainCity) Log.Warning($"Stage '{Stage}': no main city in this build; starting the stage from the start-up scene.");
         Started = true;
         Log.Info($"Stage '{Stage}': starting its story.");

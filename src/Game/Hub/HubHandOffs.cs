@@ -14,36 +14,16 @@ namespace PinyinQuest.Hub;
 public static class HubHandOffs
 {
     /// <summary>Back to the main city behind a loading screen, with the exercise chooser opened there.</summary>
-    public static Action GotoMainCity_Exercise = () =>
-    {
-        GameActionMgr.Instance.GotoMainCity(null);
-        var loading = SceneLoadingMgr.GetInstance();
-        loading.OpenUI(loading.GetRandomLoadingName());
-        GameActionMgr.c_OpenedAction = () =>
-        {
-            loading.CloseUI();
-            C_UIMgr.GetInstance().OpenUI("UI_Exercise");
-        };
-    };
+    public static Action GotoMainCity_Exercise = () => GameActionMgr.Instance.GotoMainCity_Exercise();
 
     /// <summary>Back to the main city with the Pinyin chart opened there.</summary>
-    public static Action GotoMainCity_FieldGuide = () => GameActionMgr.Instance.GotoMainCity(() => C_UIMgr.GetInstance().OpenUI("UI_FieldGuide"));
+    public static Action GotoMainCity_FieldGuide = () => GameActionMgr.Instance.GotoMainCity_FieldGuide();
 
     /// <summary>The exercise reward chain from a step: stars, level-up, then the result screen.</summary>
-    public static Action<int> RunExercise_CompleteExerciseStep = step =>
-    {
-        // without the reward screens: straight to the chain's last step
-        if (StageMgr.Instance.c_CompleteStageData == null) return;
-        StageMgr.Instance.c_CompleteStageData = null;
-        C_UIMgr.GetInstance().OpenUI("UI_ExerciseSettlement");
-    };
+    public static Action<int> RunExercise_CompleteExerciseStep = step => GameActionMgr.Instance.RunExercise_CompleteExerciseStep(step);
 
     /// <summary>The word reward chain from a step: the star, level-up, then the module's continuation.</summary>
-    public static Action<int> RunReadWrite_CompleteWordStep = step =>
-    {
-        StageMgr.Instance.c_CompleteStageData = null;
-        ReadWriteMgr.Instance.Callback();
-    };
+    public static Action<int> RunReadWrite_CompleteWordStep = step => GameActionMgr.Instance.RunReadWrite_CompleteWordStep(step);
 
     /// <summary>The dinosaur collection records the stage as a fragment of its dinosaur (its learning time has passed).</summary>
     public static Action<string> SetStudyFinish = stage => Log.Info("StageMgr: learning time of " + stage + " passed (no dinosaur collection to record it yet)");

@@ -9,6 +9,15 @@ namespace PinyinQuest.Tests.Hub;
 public class ExerciseRunTests : IDisposable
 {
     private readonly CourseFixture f = new();
+
+    /// <summary>These tests follow the run, not its rewards: the reward chain goes straight to its last step (the fixture restores it).</summary>
+    private readonly bool noRewards = SkipRewards();
+
+    private static bool SkipRewards()
+    {
+        HubHandOffs.RunExercise_CompleteExerciseStep = _ => GameActionMgr.Instance.RunExercise_CompleteExerciseStep(2);
+        return true;
+    }
     private ExerciseMgr E => ExerciseMgr.Instance;
     private readonly List<string> calls = new();
     public void Dispose() => f.Dispose();

@@ -8,6 +8,15 @@ namespace PinyinQuest.Tests.Hub;
 public class ReadWriteBridgeTests : IDisposable
 {
     private readonly CourseFixture f = new();
+
+    /// <summary>These tests follow the run, not its rewards: the reward chain goes straight to its last step (the fixture restores it).</summary>
+    private readonly bool noRewards = SkipRewards();
+
+    private static bool SkipRewards()
+    {
+        HubHandOffs.RunReadWrite_CompleteWordStep = _ => GameActionMgr.Instance.RunReadWrite_CompleteWordStep(2);
+        return true;
+    }
     private ReadWriteMgr R => ReadWriteMgr.Instance;
     public void Dispose() => f.Dispose();
 

@@ -31,13 +31,13 @@ public static class MainCityHandOffs
     public static Action SendOpenJOVAppRecommendView = () => Log.Info("UI_MainCityUp: no host to show the app recommendation");
 
     /// <summary>The popover chain of an opening main city (consent, guides, a result left from an interrupted story).</summary>
-    public static Action StartMainCityPopover = () => FinishPendingResult("popover chain");
+    public static Action StartMainCityPopover = () => GameMainCityPopoverMgr.Instance.StartMainCityPopover();
 
     /// <summary>The popover chain's answer to the host closing its privacy popup.</summary>
-    public static Action ClosePrivacyPolicy = () => { };
+    public static Action ClosePrivacyPolicy = () => GameMainCityPopoverMgr.Instance.ClosePrivacyPolicy();
 
     /// <summary>A step of the stage reward chain (the star pop on a button runs step 21 when it ends).</summary>
-    public static Action<int> RunMainCity_CompleteStageStep = step => FinishPendingResult("reward chain step " + step);
+    public static Action<int> RunMainCity_CompleteStageStep = step => GameActionMgr.Instance.RunMainCity_CompleteStageStep(step);
 
     /// <summary>
     /// What the main city does without its reward chains: the pending result is cleared and the buttons

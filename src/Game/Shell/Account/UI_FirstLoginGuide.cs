@@ -38,7 +38,7 @@ public class UI_FirstLoginGuide : UI_BabyNameSteps
         AudioMgr.PlaySoundEffect("public_sd_042");
         HubHandOffs.SetMascotAutoPlay(true);
         if (Camera.Main is { } main) main.Depth = m_fDefaultDepth;
-        GuideMgr.GetInstance().c_CurGuide = "FirstStage";
+        GuideMgr.GetInstance().TriggerGuide(GuideMgr.GuideFirstStage);
     }
 
     public void PlayAudioTips() { if (!m_bEditNickname) HubHandOffs.MascotPlayAudio("common_407"); }

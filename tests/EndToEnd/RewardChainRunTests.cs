@@ -1,0 +1,47 @@
+namespace PinyinQuest.EndToEnd;
+
+/// <summary>Stage "a" from a fresh start with autoplay: consent, name guide, the story, the reward chain, back in the main city; the reward screens' look.</summary>
+public class RewardChainRunTests
+{
+    [Fact]
+    public void A_fresh_start_answers_consent_and_name_guide_plays_stage_a_and_ends_in_the_main_city_after_its_rewards()
+    {
+        var dir = GameProcess.TempDir("e2e-reward-chain");
+        var r = GameProcess.Run(TimeSpan.FromSeconds(240), "--headless", "--frames", "9600", "--data", dir, "--log-state", "2",
+            "--stage", "a", "--autoplay");
+        Assert.True(r.ExitCode == 0, r.Output);
+        string[] order =
+        [
+            "Autoplay: tapping the host's notice", "Autoplay: tapping the name guide", "Stage 'a': starting its story.",
+            "StoryEnd line266  status = 1--stage:a", "RunMainCity_CompleteStageStep 0 stage a", "Autoplay: tapping a star",
+            "RunMainCity_CompleteStageStep 1 stage a", "RunMainCity_CompleteStageStep 21 stage a", "RunMainCity_CompleteStageStep 4 stage a",
+        ];
+        var at = 0;
+        foreach (var line in order)
+        {
+            var i = r.Output.IndexOf(line, at, StringComparison.Ordinal);
+            Assert.True(i >= 0, "missing, or out of order: " + line + "\n" + r.Output);
+            at = i;
+        }
+        Assert.Matches(@"Headless run finished after 9600 frames in scene Scene_Start, user \d+; stage a: state 2, MainCityState\.", r.Output);
+        Directory.Delete(dir, true);
+    }
+
+    [Theory]
+    [InlineData("star", 520)]
+    [InlineData("upgrade", 700)]
+    public void The_reward_screens_look_as_they_did(string screen, int frames)
+    {
+        Assert.True(GameProcess.HasDisplay, "the end-to-end tests run under a (virtual) X display");
+        var dir = GameProcess.TempDir("e2e-reward-" + screen);
+        var shot = Path.Combine(dir, "shot.png");
+        var data = Path.Combine(dir, "data");
+        var first = GameProcess.Run(TimeSpan.FromSeconds(120), "--headless", "--frames", "400", "--data", data);
+        Assert.True(first.ExitCode == 0, first.Output);
+        var r = GameProcess.Run(TimeSpan.FromSeconds(300), "--frames", frames.ToString(), "--screenshot", shot, "--data", data, "--demo", "rewards", screen);
+        Assert.True(r.ExitCode == 0, r.Output);
+        Assert.Contains("Reward demo: holding UI_" + (screen == "star" ? "Star" : "Upgrade"), r.Output);
+        ReferenceImages.AssertMatches("reward-" + screen, shot);
+        Directory.Delete(dir, true);
+    }
+}
