@@ -13,6 +13,7 @@ public static class DeveloperSwitches
         if (opts.Demo == "music") AudioDemo.Start();
         if (opts.Demo == "tweens") TweenDemo.Start();
         if (opts.Demo == "microphone") MicrophoneDemo.Start();
+        if (opts.Demo == ReadingDemo.Name) ReadingDemo.Start(opts.Autoplay);
         if (opts.Demo is "mascot" or "taps") MascotDemo.Start(opts.Demo == "taps");
         if (opts.Demo == VisitorLoginDemo.Name) VisitorLoginDemo.Start();
         if (opts.Demo is ExerciseDemo.Name or ExerciseDemo.AutoName) ExerciseDemo.Start(opts.Demo == ExerciseDemo.AutoName);
