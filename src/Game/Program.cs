@@ -69,6 +69,8 @@ public static class Program
     {
         // the hub hands the writing module its opening unit
         Hub.HubHandOffs.SetWriteWord = word => Writing.WordInfo.Instance.Word = word;
+        // and the reading module its syllable
+        Hub.HubHandOffs.ReadEnter = word => Reading.ReadEnterMgr.GetInstance().ReadEnter(word);
         Net.NetStartup.Start(Framework.StorageRoots.Persistent);
         if (opts.ShowsPartAlone)
         {

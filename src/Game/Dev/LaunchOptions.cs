@@ -78,7 +78,7 @@ public sealed class LaunchOptions
                 case "--show-console": o.ShowConsole = true; break;
                 case "-h" or "--help": o.ShowHelp = true; break;
                 case "--demo":
-                    o.Demo = Next() is "music" or "tweens" or "microphone" or "mascot" or "taps" or WritingDemo.TracingDemo or VisitorLoginDemo.Name or StoryPauseDemo.Name or StagePackageDemo.SwitchName or ExerciseDemo.Name or ExerciseDemo.AutoName || UIDemo.Names.Contains(args[i])
+                    o.Demo = Next() is "music" or "tweens" or "microphone" or ReadingDemo.Name or "mascot" or "taps" or WritingDemo.TracingDemo or VisitorLoginDemo.Name or StoryPauseDemo.Name or StagePackageDemo.SwitchName or ExerciseDemo.Name or ExerciseDemo.AutoName || UIDemo.Names.Contains(args[i])
                         ? args[i] : throw new ArgumentException("--demo wants music, tweens, microphone, mascot, taps, tracing, visitor-login, story-pause, stage-package, exercise, exercise-auto, " + string.Join(", ", UIDemo.Names));
                     if (o.Demo == StagePackageDemo.SwitchName && i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.DemoArgument = args[++i];
                     break;

@@ -27,6 +27,9 @@ public sealed class ReadingDemo : Behaviour
     {
         if (auto && string.IsNullOrEmpty(Environment.GetEnvironmentVariable(Engine.Audio.MicrophoneService.FileVariable)))
             Environment.SetEnvironmentVariable(Engine.Audio.MicrophoneService.FileVariable, WriteTone());
+        // shown alone there is no host to ask: the permission is granted here
+        if (Host.HostActivity.Current == null)
+            ReadingHost.SendOpenRecordPermission = () => Framework.C_EventHandler.SendEvent(Framework.C_EnumEventChannel.Global, MicrophoneRecordMgr.ResponseRecordStatus, "1");
         var hub = Hub = WritingHubStandIn.Install();
         ReadingHub.IsUnlockWord = hub.IsUnlockWord;
         ReadingHub.IsPackageReady = () => true;

@@ -22,7 +22,9 @@ public partial class ReadModuleMgr
 
     public void OnRecording(float volume)
     {
-        C_EventHandler.SendEvent(C_EnumEventChannel.Global, ReadModuleConstData.EventRecordStay, volume);
+        // nothing listens to the level in this module; raised only when something does
+        if (C_EventHandler.m_EventHandlerDict.TryGetValue(C_EnumEventChannel.Global, out var events) && events.ContainsKey(ReadModuleConstData.EventRecordStay))
+            C_EventHandler.SendEvent(C_EnumEventChannel.Global, ReadModuleConstData.EventRecordStay, volume);
         if (!_EffectSound.IsAlive()) return;
         _EffectSound!.Owner.SetActive(true);
         var s = _EffectSound.LocalScale;
