@@ -34,7 +34,7 @@ public static class Program
             Log.Plain("Run it under a desktop or xvfb-run, or use the headless mode: --headless --frames N", true);
             return 3;
         }
-        using var host = new RaylibHost(Title, opts.DataPath, opts.Editor)
+        using var host = new RaylibHost(Title, opts.DataPath, opts.Editor, opts.WindowWidth, opts.WindowHeight)
         {
             FrameLimit = opts.Frames,
             ScreenshotPath = opts.ScreenshotPath,
@@ -94,6 +94,7 @@ public static class Program
     {
         var uid = Account.PlayerData.UID.Length > 0 ? Account.PlayerData.UID : "none";
         var stage = Dev.StageRun.Current is { } run ? "; " + run.ClosingNote() : "";
+        if (Dev.ScriptStoryDemo.Current is { } script) stage += "; " + script.ClosingNote();
         if (Dev.DevStoryRun.Current is { } dev) stage += "; " + dev.ClosingNote();
         if (Dev.ExerciseRun.Current is { } exercise) stage += "; " + exercise.ClosingNote();
         if (Dev.ReadingDemo.LastNote.Length > 0) stage += "; " + Dev.ReadingDemo.LastNote;

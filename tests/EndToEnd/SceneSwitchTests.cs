@@ -14,10 +14,10 @@ public class SceneSwitchTests
         Assert.Contains("Scene 'Scene_Start': 0%", r.Output);
         Assert.Contains("Scene 'Scene_Start': 100%", r.Output);
         Assert.Contains("Scene 'Scene_Start' loaded and active (3 root objects; scenes: Boot, Scene_Start)", r.Output);
-        // Scene_Start's camera clears to its own sky colour and draws its sand path down the middle
+        // Scene_Start's camera looks down on the town: its sand path runs up the middle, the meadow lies in front
         var img = PngImage.Load(shot);
-        Assert.True(Near(img[960, 40], 0xA8, 0xDA, 0xF5), $"sky is {img[960, 40]}");
-        Assert.True(Near(img[960, 1040], 0xF2, 0xD2, 0x9B, 40), $"path is {img[960, 1040]}");
+        Assert.True(Near(img[960, 40], 0xF2, 0xD2, 0x9B, 40), $"path is {img[960, 40]}");
+        Assert.True(Near(img[960, 1060], 0x8C, 0xCB, 0x5E, 48), $"meadow is {img[960, 1060]}");
         Directory.Delete(dir, true);
     }
 

@@ -8,13 +8,17 @@ public class WindowTests
         Assert.True(GameProcess.HasDisplay, "the end-to-end tests run under a (virtual) X display");
         var dir = GameProcess.TempDir("e2e-window");
         var shot = Path.Combine(dir, "shot.png");
+        // a first start stores the account and the catalogue, so the main city shows its stages even
+        // when a reply of the local services comes late on a busy machine
+        var first = GameProcess.Run(TimeSpan.FromSeconds(120), "--headless", "--frames", "400", "--data", Path.Combine(dir, "data"));
+        Assert.True(first.ExitCode == 0, first.Output);
         var r = GameProcess.Run(TimeSpan.FromSeconds(90), "--frames", "240", "--screenshot", shot, "--data", Path.Combine(dir, "data"));
         Assert.False(r.TimedOut, r.Output);
         Assert.True(r.ExitCode == 0, r.Output);
         var img = PngImage.Load(shot);
         Assert.Equal((1920, 1080), (img.Width, img.Height));
         Assert.True(img.DistinctColours() > 2, "the window drew only one colour");
-        // the launch ends in the main city: the meadow of "Scene_Start" with the mascot
+        // the launch ends in the main city: the town of "Scene_Start" with the mascot and the stage carousel
         Assert.Contains("Goto State MainCityState", r.Output);
         ReferenceImages.AssertMatches("start-window", shot);
         Directory.Delete(dir, true);

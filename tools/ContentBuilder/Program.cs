@@ -5,6 +5,7 @@ using PinyinQuest.Engine.Backends.Headless;
 const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE\n"
                      + "       ContentBuilder ui-templates FOLDER\n"
                      + "       ContentBuilder stories CONTENT_FOLDER\n"
+                     + "       ContentBuilder script-story CONTENT_FOLDER\n"
                      + "       ContentBuilder dev-stories CONTENT_FOLDER\n"
                      + "       ContentBuilder minigame CONTENT_FOLDER\n"
                      + "       ContentBuilder packages CONTENT_ROOT SERVICE_ROOT [APP_VERSION]\n"
@@ -20,6 +21,8 @@ try
             return 0;
         case ["stories", var content]:
             return StandInStory.Write(content);
+        case ["script-story", var content]:
+            return StandInScriptStory.Write(content);
         case ["ui-templates", var folder]:
             // the screens are built as templates, inside a runtime that is never stepped
             using (new HeadlessHost(Path.Combine(Path.GetTempPath(), "pinyinquest-contentbuilder")))

@@ -63,13 +63,7 @@ public static class StandInStory
         return 0;
     }
 
-    private static void WriteDoc(string relative, string text)
-    {
-        var path = Path.Combine(root, relative);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text.EndsWith('\n') ? text : text + "\n");
-        Console.WriteLine("wrote " + relative);
-    }
+    private static void WriteDoc(string relative, string text) => ContentFiles.WriteDoc(root, relative, text);
 
     private static void WriteCutscene(Func<SceneObject> build)
     {

@@ -35,6 +35,7 @@ public static class UITemplateWriter
         // the templates live in <content>/PackagingResources/c_framework/ui/package_ui_prefab
         var content = new DirectoryInfo(folder);
         while (content != null && content.Name != "PackagingResources") content = content.Parent;
+        Hub.MainCityScreens.WriteAll(folder, content?.Parent?.FullName);
         if (content?.Parent != null) LoadingDemoContent.Write(content.Parent.FullName);
         return StandInScreens.Names.Length;
     }

@@ -16,9 +16,11 @@ public static class DeveloperSwitches
         if (opts.Demo == ReadingDemo.Name) ReadingDemo.Start(opts.Autoplay);
         if (opts.Demo is "mascot" or "taps") MascotDemo.Start(opts.Demo == "taps");
         if (opts.Demo == VisitorLoginDemo.Name) VisitorLoginDemo.Start();
+        if (opts.Demo is MainCityTapDemo.Name or MainCityTapDemo.HelpName) MainCityTapDemo.Start(opts.Demo == MainCityTapDemo.HelpName);
         if (opts.Demo is ExerciseDemo.Name or ExerciseDemo.AutoName) ExerciseDemo.Start(opts.Demo == ExerciseDemo.AutoName);
         if (opts.PlayStage != null) StagePlayDemo.Start(opts.PlayStage, Math.Max(1, opts.TimeScale), opts.StoryOffline);
         if (opts.Demo == StoryPauseDemo.Name) StoryPauseDemo.Start();
+        if (opts.Demo == ScriptStoryDemo.Name) ScriptStoryDemo.Start();
         if (opts.Demo == StagePackageDemo.SwitchName) StagePackageDemo.Start(opts.DemoArgument);
         // with a unit the hub's way into the writing module loads its intro scene
         if (opts.SceneName != null && !(opts.Unit != null && opts.SceneName == Writing.WritingAssets.IntroScene)) SceneSwitch.Start(opts.SceneName);

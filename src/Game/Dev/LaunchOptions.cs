@@ -5,9 +5,10 @@ namespace PinyinQuest.Dev;
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|reading|mascot|taps|tracing|visitor-login|story-pause|stage-package [STAGE]|exercise|exercise-auto|tip|dialog1..4|loading] [--scene NAME] [--unit UNIT] [--stage KEY] [--dev-story CORE] [--autoplay] [--exercise TYPE[@STAGE]] [--play-stage KEY] [--time-scale N] [--story-offline]\n"
+        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--window WxH] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|reading|mascot|taps|tracing|visitor-login|city-tap|city-help|story-pause|script-story|stage-package [STAGE]|exercise|exercise-auto|tip|dialog1..4|loading] [--scene NAME] [--unit UNIT] [--stage KEY] [--dev-story CORE] [--autoplay] [--exercise TYPE[@STAGE]] [--play-stage KEY] [--time-scale N] [--story-offline]\n"
         + "  --frames N         run N frames (at least 1), then quit; without it the window runs until it is closed and a headless run takes 400 frames\n"
         + "  --screenshot FILE  save the last frame of the window as a PNG; needs --frames, and the window (nothing is drawn with --headless)\n"
+        + "  --window WxH       the window's size in pixels (default 1920x1080), e.g. 1440x1080 for a 4:3 screen\n"
         + "  --offline          no network: the local services stop again before the launch, whose failure handling then shows\n"
         + "  --demo stage-package [STAGE]  a stand-in stage button: the package check, the question and the download of the stage content\n"
         + "  --play-stage KEY   after the launch, play the stage's story until it counts as learned, then leave it (--time-scale N: faster game time; --story-offline: the network drops as the story starts)";
@@ -16,6 +17,9 @@ public sealed class LaunchOptions
     public int Frames { get; private set; }
     public string DataPath { get; private set; } = DefaultDataPath();
     public string? ScreenshotPath { get; private set; }
+    /// <summary>The window's size in pixels (1920 x 1080 unless --window WxH says otherwise).</summary>
+    public int WindowWidth { get; private set; } = 1920;
+    public int WindowHeight { get; private set; } = 1080;
     public int? LogState { get; private set; }
     public bool Editor { get; private set; }
     /// <summary>Shows the debug console from the first frame (developer switch).</summary>
@@ -49,7 +53,7 @@ public sealed class LaunchOptions
     /// <summary>Developer switch: the network drops when that story starts (after the login).</summary>
     public bool StoryOffline { get; private set; }
     /// <summary>A developer switch that shows one part on its own, without the app's launch.</summary>
-    public bool ShowsPartAlone => Demo != null || SceneName != null || Unit != null || StoreRoundTrip != null || Stage != null || DevStory != null;
+    public bool ShowsPartAlone => (Demo != null && Demo is not (MainCityTapDemo.Name or MainCityTapDemo.HelpName)) || SceneName != null || Unit != null || StoreRoundTrip != null || Stage != null || DevStory != null;
 
     public static LaunchOptions Parse(string[] args)
     {
@@ -72,14 +76,20 @@ public sealed class LaunchOptions
                     break;
                 case "--data": o.DataPath = Path.GetFullPath(Next()); break;
                 case "--screenshot": o.ScreenshotPath = Path.GetFullPath(Next()); break;
+                case "--window":
+                    var size = Next().Split('x');
+                    if (size.Length != 2) throw new ArgumentException("--window wants WIDTHxHEIGHT, e.g. 2520x1080");
+                    o.WindowWidth = ParseInt(size[0], "--window");
+                    o.WindowHeight = ParseInt(size[1], "--window");
+                    break;
                 case "--log-state": o.LogState = ParseInt(Next(), "--log-state"); break;
                 case "--editor": o.Editor = true; break;
                 case "--offline": o.Offline = true; break;
                 case "--show-console": o.ShowConsole = true; break;
                 case "-h" or "--help": o.ShowHelp = true; break;
                 case "--demo":
-                    o.Demo = Next() is "music" or "tweens" or "microphone" or ReadingDemo.Name or "mascot" or "taps" or WritingDemo.TracingDemo or VisitorLoginDemo.Name or StoryPauseDemo.Name or StagePackageDemo.SwitchName or ExerciseDemo.Name or ExerciseDemo.AutoName || UIDemo.Names.Contains(args[i])
-                        ? args[i] : throw new ArgumentException("--demo wants music, tweens, microphone, mascot, taps, tracing, visitor-login, story-pause, stage-package, exercise, exercise-auto, " + string.Join(", ", UIDemo.Names));
+                    o.Demo = Next() is "music" or "tweens" or "microphone" or ReadingDemo.Name or "mascot" or "taps" or WritingDemo.TracingDemo or VisitorLoginDemo.Name or MainCityTapDemo.Name or MainCityTapDemo.HelpName or StoryPauseDemo.Name or StagePackageDemo.SwitchName or ExerciseDemo.Name or ExerciseDemo.AutoName or ScriptStoryDemo.Name || UIDemo.Names.Contains(args[i])
+                        ? args[i] : throw new ArgumentException("--demo wants music, tweens, microphone, reading, mascot, taps, tracing, visitor-login, city-tap, city-help, story-pause, stage-package, exercise, exercise-auto, script-story, " + string.Join(", ", UIDemo.Names));
                     if (o.Demo == StagePackageDemo.SwitchName && i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.DemoArgument = args[++i];
                     break;
                 case "--play-stage": o.PlayStage = Next(); break;

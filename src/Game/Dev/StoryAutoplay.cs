@@ -1,6 +1,7 @@
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Story;
+using PinyinQuest.Story.Script;
 
 namespace PinyinQuest.Dev;
 
@@ -47,9 +48,10 @@ public sealed class StoryAutoplay : Behaviour
     private static IStoryWait? FindWait()
     {
         var cut = CutsceneSequencePlayer._CurrentCutScene;
-        if (!cut.IsAlive()) return null;
-        foreach (var clip in cut!.Clips)
-            if (clip is IStoryWait { IsWaiting: true } w && clip.Phase == Engine.Sequencer.ClipPhase.Entered) return w;
-        return null;
+        if (cut.IsAlive())
+            foreach (var clip in cut!.Clips)
+                if (clip is IStoryWait { IsWaiting: true } w && clip.Phase == Engine.Sequencer.ClipPhase.Entered) return w;
+        // the touches a text-scripted story waits for
+        return ScriptStoryWaits.Current();
     }
 }

@@ -6,4 +6,6 @@ namespace PinyinQuest.Hub;
 public class GuideMgr : C_Singleton<GuideMgr>
 {
     public string c_CurGuide = "";
+    /// <summary>The upper bar points at its go-to-current-stage button.</summary>
+    public bool c_FirstStageGuideing;
 }

@@ -42,6 +42,7 @@ public class EditorFramework : C_GameFramework
         Hub.HubHandOffs.ReadEnter = word => Reading.ReadEnterMgr.GetInstance().ReadEnter(word);
         Reading.ReadingHost.SendOpenRecordPermission = () => GameHelper.GetInstance().SendOpenRecordPermission();
         Reading.ReadingHost.SetMuteModePlay = () => GameHelper.GetInstance().SetMuteModePlay();
+        Hub.MainCityHandOffs.SendOpenJOVAppRecommendView = () => GameHelper.GetInstance().SendOpenJOVAppRecommendView();
     }
 
     protected override void OnFirstFrame()

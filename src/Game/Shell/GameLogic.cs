@@ -47,6 +47,12 @@ public class GameLogic : C_MonoSingleton<GameLogic>
             if (m_fEscapeTime < 0) m_nEscapeTouch = 0;
         }
         if (!PlayerInput.GetKeyDown(Key.Escape)) return;
+        // a screen that owns the back key decides (the main city's bar); in a story the pause screens do
+        if (BackKey.IsClaimed || C_GameStateCtrl.GetInstance().CurrentStateName == PlayState.StateName)
+        {
+            m_nEscapeTouch = 0;
+            return;
+        }
         m_nEscapeTouch++;
         if (m_nEscapeTouch == 1) m_fEscapeTime = 1f;
         else App.Quit();

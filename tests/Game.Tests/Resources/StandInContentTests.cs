@@ -15,8 +15,8 @@ public class StandInContentTests
         foreach (var empty in new[] { "Loading", "StageLoading" })
             Assert.Equal(0, SceneManager.LoadScene(empty, LoadSceneMode.Additive)!.RootCount);
         var start = SceneManager.LoadScene("Scene_Start", LoadSceneMode.Additive)!;
-        Assert.Equal(new[] { "Ground", "Directional Light", "Main Camera" }, start.RootObjects.Select(o => o.Name));
-        var ground = start.RootObjects[0];
+        Assert.Equal(new[] { "Town", "Directional Light", "Main Camera" }, start.RootObjects.Select(o => o.Name));
+        var ground = start.RootObjects[0].Transform.Find("Ground")!.Owner;
         Assert.NotNull(ground.GetComponent<MeshFilter>()!.Mesh);
         Assert.NotNull(ground.GetComponent<MeshRenderer>()!.Material);
         Assert.NotNull(World.FindFirst<Light>());

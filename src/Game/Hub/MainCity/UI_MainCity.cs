@@ -1,0 +1,239 @@
+using System.Numerics;
+using PinyinQuest.Audio;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.UI;
+using PinyinQuest.Framework;
+using PinyinQuest.Net;
+using PinyinQuest.Resources;
+using PinyinQuest.Shell;
+using PinyinQuest.UI;
+
+namespace PinyinQuest.Hub;
+
+/// <summary>
+/// The main city: a carousel with one stage button per stage of the course, kept in step with the
+/// child's progress and the stage package; it opens the upper bar and the lower decoration, plays
+/// the main-city music and starts the popover chain shortly after it opens.
+/// </summary>
+public class UI_MainCity : C_BaseUI
+{
+    public const string StageTemplateName = "UI_Stage";
+    public const string StagePosPrefix = "StagePos_";
+    public const float StageSpacing = 500f;
+    public const float NarrowAspect = 1.4f;
+    public const float NarrowPanelGrowth = 200f;
+    public const float NarrowCarouselScale = 1.2f;
+    public const float PopoverDelay = 0.1f;
+    public const float StageActionDelay = 0.5f;
+    public const string FingerEffect = "ui_effect_ts_shou";
+
+    public RectTransform? m_Panel;
+    public RectTransform? m_Content;
+    public RectTransform? m_StagePosList;
+    public SliderControl? m_SliderControl;
+
+    [NotSerialized] public C_Event m_StageChangeEvent = new();
+    [NotSerialized] public C_Event m_ClosePrivacyPolicyEvent = new();
+    [NotSerialized] public List<SceneObject> m_UI_StageList = new();
+    [NotSerialized] public bool m_bStageDirty = true;
+    [NotSerialized] public SceneObject? m_UIStage;
+    [NotSerialized] public SceneObject? m_StageFinger;
+
+    /// <summary>The one-shot action the screen runs and clears at its next opening.</summary>
+    public static Action? c_OpenedAction
+    {
+        get => GameActionMgr.c_OpenedAction;
+        set => GameActionMgr.c_OpenedAction = value;
+    }
+
+    public int CurStageIndex => m_SliderControl?.CurTarget ?? 0;
+
+    public override void onInit()
+    {
+        Delegates.c_UI_MainCity = this;
+        ConnectHandOffs();
+        if (m_StagePosList == null) return;
+        m_UIStage = GameResMgr.Instance.LoadResource_UI(StageTemplateName);
+        if (m_UIStage == null) return;
+        m_UIStage.Transform.SetParent(m_StagePosList, false);
+        m_UIStage.SetActive(false);
+        var stages = StageMgr.Instance.StageVector;
+        for (var i = 0; i < stages.Length; i++)
+        {
+            var anchor = Utility.FindChild(m_StagePosList, StagePosPrefix + i);
+            if (anchor == null)
+            {
+                anchor = RectTransform.Create(StagePosPrefix + i, m_StagePosList);
+                anchor.LocalPosition = new Vector3(StageSpacing * i, 0, 0);
+                anchor.LocalScale = Vector3.One;
+            }
+            var copy = World.Instantiate(m_UIStage);
+            copy.SetActive(true);
+            copy.Transform.SetParent(anchor, false);
+            copy.Transform.LocalPosition = Vector3.Zero;
+            copy.Transform.LocalScale = new Vector3(0.8f);
+            copy.Transform.LocalRotation = Quaternion.Identity;
+            m_UI_StageList.Add(copy);
+            copy.GetComponent<UI_Stage>()?.Init(stages[i]);
+        }
+        m_SliderControl?.Init(m_UI_StageList);
+    }
+
+    /// <summary>The course's calls into the main city and its mascot, answered while a main city exists.</summary>
+    private static void ConnectHandOffs()
+    {
+        HubHandOffs.SetMascotAutoPlay = on => PlayerController.Instance.AutoPlayEnabled = on;
+        HubHandOffs.MascotPlayAudio = voice => PlayerController.Instance.PlayAudio(voice);
+        HubHandOffs.RefreshUITag = stage => Delegates.c_UI_MainCity?.RefreshUITag(stage);
+    }
+
+    public override void onAdaption() => ApplyLayout(C_UIMgr.c_AspectRatio, CanvasWidth());
+
+    /// <summary>Sizes the carousel for the screen: taller and larger on narrow screens, the first anchor in the middle of the view.</summary>
+    public void ApplyLayout(float aspectRatio, float canvasWidth)
+    {
+        if (aspectRatio < NarrowAspect)
+        {
+            if (m_Panel != null) m_Panel.SizeDelta += new Vector2(0, NarrowPanelGrowth);
+            if (m_SliderControl != null) m_SliderControl.Transform.LocalScale = new Vector3(NarrowCarouselScale);
+        }
+        var n = m_UI_StageList.Count;
+        if (m_Content != null) m_Content.SetSizeWithCurrentAnchors(0, canvasWidth + StageSpacing * n - StageSpacing);
+        if (m_StagePosList != null) m_StagePosList.LocalPosition = new Vector3(canvasWidth * 0.5f, 0, 0);
+    }
+
+    private float CanvasWidth()
+    {
+        var canvas = UICanvas?.Owner.Transform as RectTransform;
+        return canvas?.Rect.Width is > 0 and var w ? w : 1920f;
+    }
+
+    public override void onOpenUI(object[] uiObjParams)
+    {
+        HubHandOffs.SendDataStatistics(0, "launch_game", "main_city");
+        var ui = C_UIMgr.GetInstance();
+        ui.OpenUI("UI_MainCityDown", []);
+        ui.OpenUI("UI_MainCityUp", []);
+        m_bStageDirty = true;
+        m_StageChangeEvent.RegisterEvent(C_EnumEventChannel.Global, "StageChange", _ => m_bStageDirty = true);
+        if (!NetworkMgr.IsConnected) Tips.Create("LOACAL_NO_NETWORK");
+        AudioMgr.PlayBGM("public_bgm_011");
+        if (c_OpenedAction is { } action)
+        {
+            c_OpenedAction = null;
+            action();
+        }
+        Invoke(nameof(InvokeMainCityPopover), PopoverDelay);
+    }
+
+    public void InvokeMainCityPopover()
+    {
+        m_ClosePrivacyPolicyEvent.RegisterEvent(C_EnumEventChannel.Global, "ClosePrivacyPolicy", _ =>
+        {
+            m_ClosePrivacyPolicyEvent.UnregisterEvent();
+            MainCityHandOffs.ClosePrivacyPolicy();
+        });
+        MainCityHandOffs.StartMainCityPopover();
+    }
+
+    public override void onUpdate()
+    {
+        if (m_bStageDirty)
+        {
+            RefreshStage();
+            m_bStageDirty = false;
+        }
+        if (m_StageFinger != null)
+            m_StageFinger.SetActive(GuideMgr.Instance.c_CurGuide == "FirstStage" && CurStageIndex <= 0);
+    }
+
+    /// <summary>Centres the stage of a pending result, else the furthest playable one, else the last one loaded; then refreshes every button.</summary>
+    public void RefreshStage()
+    {
+        MoveScrollRect(StageToCentre());
+        RefreshAllUI_Stage();
+    }
+
+    public static string StageToCentre()
+    {
+        var stages = StageMgr.Instance;
+        if (stages.c_CompleteStageData is { } result)
+        {
+            var name = result.StageName;
+            var cut = name.IndexOf('_');
+            return cut >= 0 ? name[..cut] : name;
+        }
+        return stages.MaxCanPlayStage.Length > 0 ? stages.MaxCanPlayStage : LocalSave.GetString(PlayerPrefsData.STAGE_MGR_LAST_LOAD_STAGE);
+    }
+
+    public void MoveScrollRect(string stage) => m_SliderControl?.MoveScrollRect(StageMgr.Instance.GetStageIndex(stage));
+
+    public void RefreshAllUI_Stage()
+    {
+        foreach (var o in m_UI_StageList) o.GetComponent<UI_Stage>()?.RefreshStage();
+    }
+
+    public void RefreshUITag(string stage)
+    {
+        foreach (var o in m_UI_StageList)
+        {
+            if (o.GetComponent<UI_Stage>() is not { } s) continue;
+            if (stage == "any_stage") s.UpdateTag();
+            else if (s.StoryName == stage)
+            {
+                s.UpdateTag();
+                return;
+            }
+        }
+    }
+
+    public void RunUI_StageStarAction(string stage, int beforeStar, int affterStar) =>
+        FindStage(stage)?.RunStarAction(beforeStar, affterStar);
+
+    public void RunStageAction(string endStage)
+    {
+        MoveScrollRect(endStage);
+        Invoke(nameof(RunMainCity_CompleteStageStep4), StageActionDelay);
+    }
+
+    public void RunMainCity_CompleteStageStep4() => MainCityHandOffs.RunMainCity_CompleteStageStep(4);
+
+    public void ShowStageFinger()
+    {
+        if (m_StageFinger == null && m_UI_StageList.Count > 0)
+        {
+            m_StageFinger = GameResMgr.Instance.LoadResource_Effect(FingerEffect);
+            if (m_StageFinger != null)
+            {
+                m_StageFinger.Transform.SetParent(m_UI_StageList[0].Transform, false);
+                m_StageFinger.Transform.LocalPosition = Vector3.One;
+                m_StageFinger.Transform.LocalScale = Vector3.One;
+            }
+        }
+        m_StageFinger?.SetActive(true);
+    }
+
+    public void GoToStage(int index)
+    {
+        if (index >= 0 && index < m_UI_StageList.Count) m_UI_StageList[index].GetComponent<UI_Stage>()?.GoStory();
+    }
+
+    private UI_Stage? FindStage(string stage)
+    {
+        foreach (var o in m_UI_StageList)
+            if (o.GetComponent<UI_Stage>() is { } s && s.StoryName == stage) return s;
+        return null;
+    }
+
+    public override void onCloseUI()
+    {
+        m_StageChangeEvent.UnregisterEvent();
+        m_ClosePrivacyPolicyEvent.UnregisterEvent();
+        AudioMgr.StopBGM();
+    }
+
+    public override void onDestroy()
+    {
+        if (Delegates.c_UI_MainCity == this) Delegates.c_UI_MainCity = null;
+    }
+}

@@ -1,0 +1,220 @@
+using Assets.Scripts.C_Framework;
+using System.Numerics;
+using PinyinQuest.Audio;
+using PinyinQuest.Engine.Animation;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Engine.UI;
+using PinyinQuest.Net;
+using PinyinQuest.Resources;
+using PinyinQuest.Shell;
+using PinyinQuest.UI;
+
+namespace PinyinQuest.Hub;
+
+/// <summary>One stage button of the main-city carousel: title picture, avatar, stars, package tag, and the tap into the stage.</summary>
+public class UI_Stage : Behaviour
+{
+    public const string StageFolder = "Game/Stage/";
+    public const string CurrentStageEffect = "ui_public_effect_zjm";
+    public const string StarBurstEffect = "ui_public_effect_xxsmall";
+    public const string AvatarEffectPrefix = "ui_zjm_";
+    public const string LockedVoice = "common_372";
+
+    public Image? m_Image_StoryName;
+    public SceneObject? m_AvatarLayer;
+    public SceneObject? m_EffectLayer;
+    public Image? m_Image_Tag;
+    public SceneObject?[] m_StoryStarVector = new SceneObject?[3];
+    /// <summary>The lock shown over a stage the child cannot play yet.</summary>
+    public SceneObject? m_Lock;
+
+    [NotSerialized] public SceneObject? m_Avatar;
+    [NotSerialized] public List<Animator> m_AvatarAnimatorList = new();
+    [NotSerialized] public SceneObject? m_Effect;
+    [NotSerialized] public SceneObject?[] m_StarBaoVector = new SceneObject?[3];
+    [NotSerialized] public StageConfigItem? m_StageConfigItem;
+    [NotSerialized] public StageDataItem m_StageDataItem = new();
+    [NotSerialized] public string StoryName = "";
+    [NotSerialized] public EnumStageStatus m_StageStatus = EnumStageStatus.None;
+
+    public EnumStageStatus StageStatus
+    {
+        get => m_StageStatus;
+        set
+        {
+            if (m_StageStatus == value) return;
+            m_StageStatus = value;
+            if (m_Image_Tag == null) return;
+            var texture = value switch
+            {
+                EnumStageStatus.Update => "Update",
+                EnumStageStatus.Download or EnumStageStatus.Downloading => "Download",
+                _ => null,
+            };
+            if (texture == null)
+            {
+                m_Image_Tag.Owner.SetActive(false);
+                return;
+            }
+            if (LoadSprite(texture) is { } sprite) m_Image_Tag.Sprite = sprite;
+            m_Image_Tag.Owner.SetActive(true);
+        }
+    }
+
+    public void Init(string name)
+    {
+        StoryName = name;
+        m_StageConfigItem = StageConfig.GetStageConfigItem(name);
+        if (m_StageConfigItem == null) return;
+        m_StageDataItem = StageData.GetStageDataItem(m_StageConfigItem.ID) ?? new StageDataItem();
+        InitUI();
+    }
+
+    public void InitUI()
+    {
+        if (m_Image_StoryName != null && LoadSprite(StoryName) is { } title) m_Image_StoryName.Sprite = title;
+        if (m_AvatarLayer != null)
+        {
+            m_Avatar = GameResMgr.Instance.LoadResource_Effect(AvatarEffectPrefix + StoryName);
+            if (m_Avatar != null)
+            {
+                Place(m_Avatar, m_AvatarLayer.Transform, Vector3.One);
+                m_AvatarAnimatorList = m_Avatar.GetComponentsInChildren<Animator>(true);
+                foreach (var a in m_AvatarAnimatorList) a.Enabled = false;
+            }
+        }
+        RefreshStage();
+    }
+
+    public void RefreshStage()
+    {
+        if (m_StageConfigItem == null) return;
+        var current = StageMgr.Instance.MaxCanPlayStage == StoryName;
+        if (!current && m_Effect.IsAlive())
+        {
+            World.Destroy(m_Effect);
+            m_Effect = null;
+        }
+        else if (current && !m_Effect.IsAlive() && m_EffectLayer != null)
+        {
+            m_Effect = GameResMgr.Instance.LoadResource_Effect(CurrentStageEffect);
+            if (m_Effect != null) Place(m_Effect, m_EffectLayer.Transform, Vector3.Zero);
+        }
+        m_StageDataItem = StageData.GetStageDataItem(m_StageConfigItem.ID) ?? new StageDataItem();
+        UpdateStar();
+        UpdateTag();
+        m_Lock?.SetActive(m_StageDataItem.State == 0);
+    }
+
+    /// <summary>The stars shown: the best before a pending result of this very stage, else the best stored.</summary>
+    public int ShownStars()
+    {
+        var pending = StageMgr.Instance.c_CompleteStageData;
+        return pending != null && pending.StageName == StoryName ? pending.BeforeStar : m_StageDataItem.MaxStar;
+    }
+
+    public void UpdateStar()
+    {
+        var count = ShownStars();
+        for (var i = 0; i < m_StoryStarVector.Length; i++) m_StoryStarVector[i]?.SetActive(i < count);
+    }
+
+    public void UpdateTag()
+    {
+        var answer = MainCityHandOffs.GetStageHotUpdateStatus(StoryName);
+        StageStatus = answer is EnumStageStatus.Update or EnumStageStatus.Download or EnumStageStatus.Downloading ? answer : EnumStageStatus.Normal;
+    }
+
+    public void GoStory()
+    {
+        AudioMgr.PlaySoundEffect("public_sd_042");
+        HubHandOffs.SendDataStatistics(0, "dianji_gushi", StoryName);
+        if (m_StageStatus is EnumStageStatus.Update or EnumStageStatus.Download)
+        {
+            C_UIMgr.GetInstance().OpenUI("UI_StageUpdateConfirm", []);
+            MainCityHandOffs.AddStageUpdateConfirm(OnConfirmUpdate);
+            return;
+        }
+        if (m_StageStatus != EnumStageStatus.Normal) return;
+        if (m_StageConfigItem == null) return;
+        if (m_StageDataItem.State == 0)
+        {
+            PlayerController.Instance.PlayAudio(LockedVoice);
+            return;
+        }
+        StageMgr.Instance.LoadStage(StoryName);
+        HubHandOffs.SendDataStatistics(0, "jinru_gushi", StoryName);
+        HubHandOffs.SendDataStatistics(1, "time_gushi", StoryName);
+    }
+
+    public void OnConfirmUpdate() =>
+        MainCityHandOffs.DownloadStageHotUpdate(StoryName, () => StageStatus = EnumStageStatus.Downloading);
+
+    public void SetStageActionEnabled(bool value)
+    {
+        foreach (var a in m_AvatarAnimatorList)
+            if (a.IsAlive()) a.Enabled = value;
+    }
+
+    /// <summary>Pops the stars earned on top of those held before, half a second apart, then ends the pop.</summary>
+    public void RunStarAction(int beforeStar, int affterStar)
+    {
+        var t = 0f;
+        if (beforeStar < affterStar)
+        {
+            if (beforeStar == 0 && affterStar > 0)
+            {
+                Invoke(nameof(StoryShowStar0), 0);
+                t = 0.5f;
+            }
+            if (beforeStar < 2 && affterStar > 1)
+            {
+                Invoke(nameof(StoryShowStar1), t);
+                t += 0.5f;
+            }
+            if (beforeStar <= 2 && affterStar > 2) Invoke(nameof(StoryShowStar2), t);
+        }
+        Invoke(nameof(StoryEndAction), t);
+    }
+
+    public void StoryShowStar0() => RunStarBao(0);
+    public void StoryShowStar1() => RunStarBao(1);
+    public void StoryShowStar2() => RunStarBao(2);
+
+    public void RunStarBao(int index)
+    {
+        var star = m_StoryStarVector[index];
+        star?.SetActive(true);
+        if (star != null && GameResMgr.Instance.LoadResource_Effect(StarBurstEffect) is { } burst)
+        {
+            Place(burst, star.Transform, Vector3.Zero);
+            m_StarBaoVector[index] = burst;
+        }
+        AudioMgr.PlaySoundEffect("public_sd_057");
+    }
+
+    public void StoryEndAction()
+    {
+        for (var i = 0; i < m_StarBaoVector.Length; i++)
+        {
+            if (m_StarBaoVector[i].IsAlive()) World.Destroy(m_StarBaoVector[i]);
+            m_StarBaoVector[i] = null;
+        }
+        MainCityHandOffs.RunMainCity_CompleteStageStep(21);
+    }
+
+    private static Sprite? LoadSprite(string name)
+    {
+        var texture = C_ResMgr.LoadResource<Texture>(name, GameResMgr.BuiltinRoot + StageFolder);
+        return texture == null ? null : new Sprite(texture, null, default, new Vector2(0.5f, 0.5f));
+    }
+
+    private static void Place(SceneObject o, Transform parent, Vector3 localPosition)
+    {
+        o.Transform.SetParent(parent, false);
+        o.Transform.LocalPosition = localPosition;
+        o.Transform.LocalScale = Vector3.One;
+        o.SetActive(true);
+    }
+}
