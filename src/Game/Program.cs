@@ -69,6 +69,8 @@ public static class Program
     {
         // the hub hands the writing module its opening unit
         Hub.HubHandOffs.SetWriteWord = word => Writing.WordInfo.Instance.Word = word;
+        // and the reading module its syllable
+        Hub.HubHandOffs.ReadEnter = word => Reading.ReadEnterMgr.GetInstance().ReadEnter(word);
         Net.NetStartup.Start(Framework.StorageRoots.Persistent);
         if (opts.ShowsPartAlone)
         {
@@ -95,6 +97,7 @@ public static class Program
         if (Dev.ScriptStoryDemo.Current is { } script) stage += "; " + script.ClosingNote();
         if (Dev.DevStoryRun.Current is { } dev) stage += "; " + dev.ClosingNote();
         if (Dev.ExerciseRun.Current is { } exercise) stage += "; " + exercise.ClosingNote();
+        if (Dev.ReadingDemo.LastNote.Length > 0) stage += "; " + Dev.ReadingDemo.LastNote;
         return $"Headless run finished after {runtime.Clock.FrameCount} frames in scene {runtime.ActiveScene.Name}, user {uid}{stage}.";
     }
 }

@@ -9,7 +9,8 @@ const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE\n"
                      + "       ContentBuilder dev-stories CONTENT_FOLDER\n"
                      + "       ContentBuilder minigame CONTENT_FOLDER\n"
                      + "       ContentBuilder packages CONTENT_ROOT SERVICE_ROOT [APP_VERSION]\n"
-                     + "       ContentBuilder writing CONTENT_FOLDER";
+                     + "       ContentBuilder writing CONTENT_FOLDER\n"
+                     + "       ContentBuilder reading CONTENT_FOLDER";
 try
 {
     switch (args)
@@ -31,6 +32,9 @@ try
             return DevStoryWriter.Write(content);
         case ["minigame", var content]:
             return MiniGameWriter.Write(content);
+        case ["reading", var readingContent]:
+            Console.WriteLine($"wrote {PinyinQuest.ContentBuilder.Reading.ReadingContent.Write(readingContent)} reading characters and pictures");
+            return 0;
         case ["writing", var writingContent]:
             WritingContent.Write(writingContent);
             return 0;

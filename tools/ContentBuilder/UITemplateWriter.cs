@@ -24,6 +24,8 @@ public static class UITemplateWriter
         Write(folder, EffectScreens.TapLayerName, EffectScreens.BuildTapLayer());
         foreach (var name in Hub.ExerciseScreens.Names)
             Write(folder, name, Hub.ExerciseScreens.Build(name));
+        foreach (var name in Hub.ReadWriteScreens.Names)
+            Write(folder, name, Hub.ReadWriteScreens.Build(name));
         foreach (var name in Shell.ShellScreens.Names)
             Write(folder, name, Shell.ShellScreens.Build(name));
         foreach (var name in AccountScreens.Names)

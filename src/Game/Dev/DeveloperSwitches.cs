@@ -14,6 +14,7 @@ public static class DeveloperSwitches
         if (opts.Demo == "tweens") TweenDemo.Start();
         if (opts.Demo == GameUiDemo.Name) GameUiDemo.Start();
         if (opts.Demo == "microphone") MicrophoneDemo.Start();
+        if (opts.Demo == ReadingDemo.Name) ReadingDemo.Start(opts.Autoplay);
         if (opts.Demo is "mascot" or "taps") MascotDemo.Start(opts.Demo == "taps");
         if (opts.Demo == VisitorLoginDemo.Name) VisitorLoginDemo.Start();
         if (opts.Demo is MainCityTapDemo.Name or MainCityTapDemo.HelpName) MainCityTapDemo.Start(opts.Demo == MainCityTapDemo.HelpName);

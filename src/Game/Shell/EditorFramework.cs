@@ -31,7 +31,7 @@ public class EditorFramework : C_GameFramework
         GameLogic.GetInstance();
     }
 
-    /// <summary>The course's hand-overs to the parts the shell starts beside it: the main city, the dinosaurs, the chart, the exercise entries.</summary>
+    /// <summary>The course's hand-overs to the parts the shell starts beside it: the main city, the dinosaurs, the chart, the exercise entries, the reading module and its host calls.</summary>
     private static void ConnectCourse()
     {
         Hub.HubHandOffs.SendDataStatistics = (kind, name, parameter) => GameHelper.GetInstance().SendDataStatistics((EnumDataStatistics)kind, name, parameter);
@@ -39,6 +39,9 @@ public class EditorFramework : C_GameFramework
         Hub.HubHandOffs.UnlockFieldGuide = units => Collection.FieldGuideMgr.GetInstance().UnlockFieldGuide(units);
         Net.HotUpdateLinks.RefreshUITag = stage => Hub.StageMgr.GetInstance().RefreshUITag(stage);
         Hub.HubHandOffs.ExploreEnter = (type, stage, fromMenu) => Game_Minor.ExploreFactory.Instance.Enter(type, stage, fromMenu);
+        Hub.HubHandOffs.ReadEnter = word => Reading.ReadEnterMgr.GetInstance().ReadEnter(word);
+        Reading.ReadingHost.SendOpenRecordPermission = () => GameHelper.GetInstance().SendOpenRecordPermission();
+        Reading.ReadingHost.SetMuteModePlay = () => GameHelper.GetInstance().SetMuteModePlay();
         Hub.MainCityHandOffs.SendOpenJOVAppRecommendView = () => GameHelper.GetInstance().SendOpenJOVAppRecommendView();
     }
 

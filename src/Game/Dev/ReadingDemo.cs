@@ -1,0 +1,88 @@
+using System.Collections;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Platform;
+using PinyinQuest.Hub;
+using PinyinQuest.Reading;
+using PinyinQuest.UI;
+
+namespace PinyinQuest.Dev;
+
+/// <summary>
+/// Developer switch <c>--demo reading</c>: enters the reading module with "a" the way the hub's chart does
+/// (<see cref="ReadWriteMgr.GoRead"/>), with the stage unlocks and the reward chain's star flight stood in by
+/// <see cref="WritingHubStandIn"/>. With <c>--autoplay</c> it records a take (from the file microphone; a
+/// loud tone when none is named), plays it back, marks it right, walks to the next syllable and returns to
+/// the main city, then quits when headless.
+/// </summary>
+public sealed class ReadingDemo : Behaviour
+{
+    public const string Name = "reading";
+    public const string StartSyllable = "a";
+
+    public bool m_Auto;
+    public static string LastNote = "";
+    public static WritingHubStandIn? Hub { get; private set; }
+
+    public static void Start(bool auto)
+    {
+        if (auto && string.IsNullOrEmpty(Environment.GetEnvironmentVariable(Engine.Audio.MicrophoneService.FileVariable)))
+            Environment.SetEnvironmentVariable(Engine.Audio.MicrophoneService.FileVariable, WriteTone());
+        // shown alone there is no host to ask: the permission is granted here
+        if (Host.HostActivity.Current == null)
+            ReadingHost.SendOpenRecordPermission = () => Framework.C_EventHandler.SendEvent(Framework.C_EnumEventChannel.Global, MicrophoneRecordMgr.ResponseRecordStatus, "1");
+        var hub = Hub = WritingHubStandIn.Install();
+        ReadingHub.IsUnlockWord = hub.IsUnlockWord;
+        ReadingHub.IsPackageReady = () => true;
+        var o = new SceneObject(nameof(ReadingDemo));
+        World.KeepAcrossSceneLoads(o);
+        o.AddComponent<ReadingDemo>().m_Auto = auto;
+    }
+
+    /// <summary>A loud 440 Hz take of 6 s in a temporary WAV file.</summary>
+    private static string WriteTone()
+    {
+        var samples = new float[6 * 12000];
+        for (var i = 0; i < samples.Length; i++) samples[i] = 0.5f * MathF.Sin(2 * MathF.PI * 440 * i / 12000f);
+        var path = Path.Combine(Path.GetTempPath(), "pinyinquest-reading-tone.wav");
+        File.WriteAllBytes(path, RecordWav.Encode(samples, 1, 12000));
+        return path;
+    }
+
+    protected override void OnFirstFrame() => StartRoutine(Run());
+
+    private IEnumerator Run()
+    {
+        // from the main city, once the launch has reached it
+        var waited = 0f;
+        while (Framework.C_GameStateCtrl.GetInstance().GetCurrentState() is not Shell.MainCityState && waited < 8) { waited += GameTime.UnscaledDeltaTime; yield return null; }
+        Log.Info("Reading demo: entering '" + StartSyllable + "'");
+        ReadWriteMgr.Instance.GoRead(StartSyllable);
+        if (!m_Auto) yield break;
+        ReadModuleMgr? mgr = null;
+        while ((mgr = World.FindFirst<ReadModuleMgr>()) == null) yield return null;
+        yield return new WaitSeconds(3);
+        var stars = PlayerDataStars();
+        mgr.GoRecord();
+        while (mgr.IsAlive() && mgr.IsOnRecording) yield return null;
+        yield return new WaitSeconds(1.5f);
+        var file = mgr._RecordMgr?.CurInfo.AudioPath ?? "";
+        var length = File.Exists(file) ? new FileInfo(file).Length : 0;
+        Log.Info($"Reading demo: recorded {file} ({length} bytes)");
+        mgr.GoPlay();
+        yield return new WaitSeconds(6.5f);
+        mgr._UiMgr?.GoConfirmWindow();
+        yield return new WaitSeconds(0.5f);
+        mgr._UiMgr?._UiConfirm?.Confirm(true);
+        yield return new WaitSeconds(1);
+        mgr.GoNextPinyin(true);
+        yield return new WaitSeconds(2);
+        var record = ReadModuleLocalSave.GetData(StartSyllable);
+        LastNote = $"reading '{StartSyllable}': {length} bytes recorded, mark {record?.ConfirmResult ?? -1}, stars {stars} -> {PlayerDataStars()}, reports {Hub?.m_Reports ?? 0}";
+        Log.Info("Reading demo: " + LastNote);
+        ReadWriteMgr.Instance.GoMainCity();
+        yield return new WaitSeconds(2);
+        if (EngineRuntime.Current.Application.IsHeadless) App.Quit();
+    }
+
+    private static int PlayerDataStars() => Hub?.m_Stars ?? Account.PlayerData.StarCount;
+}
