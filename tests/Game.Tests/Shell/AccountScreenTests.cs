@@ -1,3 +1,4 @@
+using PinyinQuest.Net;
 using PinyinQuest.Account;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Framework;
@@ -115,7 +116,10 @@ public class AccountScreenTests
             Assert.False(ui.m_Button_GetPhoneVerificationCode.ActiveSelf);
             Assert.Equal(GameLoginMgr.ResendText(60), ui.m_Text_Resend!.Text);
             var end = DateTime.UtcNow.AddSeconds(5);
-            while (!services.Forms("sms/logincode").Any() && DateTime.UtcNow < end) { f.Step(); Thread.Sleep(2); }
+            // the reply must be in before game time jumps, or the request's own time-out ends the countdown
+            var net = NetworkMgr.GetInstance();
+            while ((!services.Forms("sms/logincode").Any() || net.m_CurNetworkData != null || net.m_NetworkDataList.Count > 0)
+                   && DateTime.UtcNow < end) { f.Step(); Thread.Sleep(2); }
             f.Host.StepSeconds(30.5);
             Assert.InRange(ui.m_nWaitSecondsLeft, 25, 30);
             Assert.Equal(GameLoginMgr.ResendText(ui.m_nWaitSecondsLeft), ui.m_Text_Resend.Text);
