@@ -25,6 +25,7 @@ public static class DevStoryWriter
         }
         Doc($"PackagingResources/scenes/{CommonCoreScene.SceneName}.scene", Documents.WriteScene(EngineRuntime.BuildTemplate(CommonCoreScene.Build)));
         Doc($"PackagingResources/{TapLetterCore.TemplatePath}.prefab", Documents.WriteTemplate(TapLetterCore.BuildTemplate()));
+        Doc($"PackagingResources/{G_ComponentKit.TemplatePath}.prefab", Documents.WriteTemplate(G_ComponentKit.BuildTemplate()));
         foreach (var row in DevStories.Rows)
         {
             var story = DevStories.StoryName(row.Core);

@@ -61,7 +61,7 @@ public static class MiniGameWriter
         Doc(TablePath, string.Join("\r\n", table) + "\r\n");
         foreach (var (core, seconds, card) in ExploreStandInTemplates.Rows)
             Doc($"PackagingResources/{ExploreStandInTemplates.Folder}{core}.prefab", Documents.WriteTemplate(ExploreStandInTemplates.Build(core, seconds, card)));
-        foreach (var (path, build) in GameUiTemplates.All())
+        foreach (var (path, build) in GameUiTemplates.All().Concat(HintTemplates.All()))
             Doc($"PackagingResources/{path}", Documents.WriteTemplate(build()));
         foreach (var room in Rooms)
             Doc($"PackagingResources/scenes/{room.Scene}.scene", Documents.WriteScene(EngineRuntime.BuildTemplate(() => Room(room))));

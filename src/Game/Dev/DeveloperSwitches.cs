@@ -13,6 +13,7 @@ public static class DeveloperSwitches
         if (opts.Demo == "music") AudioDemo.Start();
         if (opts.Demo == "tweens") TweenDemo.Start();
         if (opts.Demo == GameUiDemo.Name) GameUiDemo.Start();
+        if (opts.Demo == GameKitDemo.Name) GameKitDemo.Start();
         if (opts.Demo == "microphone") MicrophoneDemo.Start();
         if (opts.Demo == ReadingDemo.Name) ReadingDemo.Start(opts.Autoplay);
         if (opts.Demo is "mascot" or "taps") MascotDemo.Start(opts.Demo == "taps");

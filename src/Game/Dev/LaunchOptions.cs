@@ -5,13 +5,14 @@ namespace PinyinQuest.Dev;
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--window WxH] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|reading|mascot|taps|tracing|visitor-login|city-tap|city-help|story-pause|script-story|stage-package [STAGE]|exercise|exercise-auto|rewards [star|upgrade]|tip|dialog1..4|loading|game-ui] [--scene NAME] [--unit UNIT] [--stage KEY] [--dev-story CORE] [--autoplay] [--exercise TYPE[@STAGE]] [--play-stage KEY] [--time-scale N] [--story-offline] [--account parents|card|login|name|binding]\n"
+        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--window WxH] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|reading|mascot|taps|tracing|visitor-login|city-tap|city-help|story-pause|script-story|stage-package [STAGE]|exercise|exercise-auto|rewards [star|upgrade]|tip|dialog1..4|loading|game-ui|game-kit] [--scene NAME] [--unit UNIT] [--stage KEY] [--dev-story CORE] [--autoplay] [--exercise TYPE[@STAGE]] [--play-stage KEY] [--time-scale N] [--story-offline] [--account parents|card|login|name|binding]\n"
         + "  --frames N         run N frames (at least 1), then quit; without it the window runs until it is closed and a headless run takes 400 frames\n"
         + "  --screenshot FILE  save the last frame of the window as a PNG; needs --frames, and the window (nothing is drawn with --headless)\n"
         + "  --window WxH       the window's size in pixels (default 1920x1080), e.g. 1440x1080 for a 4:3 screen\n"
         + "  --offline          no network: the local services stop again before the launch, whose failure handling then shows\n"
         + "  --account NAME     in the main city, open the parents' gate (parents), the player card (card), the login screen (login), the name screen (name) or the phone binding (binding)\n"
         + "  --demo stage-package [STAGE]  a stand-in stage button: the package check, the question and the download of the stage content\n"
+        + "  --demo game-kit    the shared game components in one story game (with --autoplay headless: played by scripted drags and taps)\n"
         + "  --demo rewards [star|upgrade]  after the launch, the reward chain of a first completion of stage a (star/upgrade: held on that screen)\n"
         + "  --play-stage KEY   after the launch, play the stage's story until it counts as learned, then leave it (--time-scale N: faster game time; --story-offline: the network drops as the story starts)";
 
@@ -96,8 +97,8 @@ public sealed class LaunchOptions
                 case "--show-console": o.ShowConsole = true; break;
                 case "-h" or "--help": o.ShowHelp = true; break;
                 case "--demo":
-                    o.Demo = Next() is "music" or "tweens" or "microphone" or ReadingDemo.Name or "mascot" or "taps" or WritingDemo.TracingDemo or VisitorLoginDemo.Name or MainCityTapDemo.Name or MainCityTapDemo.HelpName or StoryPauseDemo.Name or StagePackageDemo.SwitchName or ExerciseDemo.Name or ExerciseDemo.AutoName or ScriptStoryDemo.Name or GameUiDemo.Name or RewardDemo.Name || UIDemo.Names.Contains(args[i])
-                        ? args[i] : throw new ArgumentException("--demo wants music, tweens, microphone, reading, mascot, taps, tracing, visitor-login, city-tap, city-help, story-pause, stage-package, exercise, exercise-auto, script-story, game-ui, rewards, " + string.Join(", ", UIDemo.Names));
+                    o.Demo = Next() is "music" or "tweens" or "microphone" or ReadingDemo.Name or "mascot" or "taps" or WritingDemo.TracingDemo or VisitorLoginDemo.Name or MainCityTapDemo.Name or MainCityTapDemo.HelpName or StoryPauseDemo.Name or StagePackageDemo.SwitchName or ExerciseDemo.Name or ExerciseDemo.AutoName or ScriptStoryDemo.Name or GameUiDemo.Name or GameKitDemo.Name or RewardDemo.Name || UIDemo.Names.Contains(args[i])
+                        ? args[i] : throw new ArgumentException("--demo wants music, tweens, microphone, reading, mascot, taps, tracing, visitor-login, city-tap, city-help, story-pause, stage-package, exercise, exercise-auto, script-story, game-ui, game-kit, rewards, " + string.Join(", ", UIDemo.Names));
                     if (o.Demo is StagePackageDemo.SwitchName or RewardDemo.Name && i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.DemoArgument = args[++i];
                     break;
                 case "--play-stage": o.PlayStage = Next(); break;

@@ -12,15 +12,15 @@ public static class SetParentBounds
     /// <summary>
     /// Replaces every collider of the object's tree by one trigger box around its renderers, measured
     /// as if the object stood at the origin unturned and unscaled. Without renderers the box is a
-    /// unit box at the object's centre.
+    /// unit box at the object's centre. A solid box instead of a trigger when asked.
     /// </summary>
-    public static void AddBoxCollider(Transform? parent)
+    public static void AddBoxCollider(Transform? parent, bool trigger = true)
     {
         if (parent == null) return;
         var owner = parent.Owner;
         if (parent.ChildCount == 0)
         {
-            if (owner.GetComponent<Collider>() == null) owner.AddComponent<BoxCollider>().IsTrigger = true;
+            if (owner.GetComponent<Collider>() == null) owner.AddComponent<BoxCollider>().IsTrigger = trigger;
             return;
         }
         var (pos, rot, scale) = (parent.Position, parent.Rotation, parent.LocalScale);
@@ -30,7 +30,7 @@ public static class SetParentBounds
         foreach (var c in owner.GetComponentsInChildren<Collider>(includeInactive: true)) World.DestroyNow(c);
         var renderers = owner.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(r => r.Mesh != null).ToList();
         var box = owner.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
+        box.IsTrigger = trigger;
         if (renderers.Count == 0)
         {
             box.Center = Vector3.Zero;

@@ -4,6 +4,7 @@ using PinyinQuest.Engine.Animation;
 using PinyinQuest.Engine.Animation.Tweening;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Physics;
+using Game_Minor;
 using PinyinQuest.StoryGames;
 
 namespace Story_Game_N_Door;
@@ -19,7 +20,7 @@ public class NDoorCrane : Behaviour
     [NotSerialized] public Transform? m_CamTran, _Hook, _MountPoint;
     [NotSerialized] public float _HookStartPosZ;
     [NotSerialized] public SceneObject? _ColldierPoint;
-    [NotSerialized] public NDoorContact? m_HookTouchCD;
+    [NotSerialized] public ColliderEvent? m_HookTouchCD;
     [NotSerialized] public Action<Transform>? m_TriggerEnter;
     [NotSerialized] public Vector3 _LeftPos, _RightPos, _WorldMoveDic;
     [NotSerialized] public float _HMoveSpeed, _InputDic;
@@ -62,8 +63,8 @@ public class NDoorCrane : Behaviour
         box.IsTrigger = true;
         box.Center = center;
         box.Size = size;
-        m_HookTouchCD = NDoorContact.AddTo(_ColldierPoint, true);
-        m_HookTouchCD.OnEnter = t => m_TriggerEnter?.Invoke(t);
+        m_HookTouchCD = ColliderEvent.AddColliderEvent(_ColldierPoint.Transform, true, true)!;
+        m_HookTouchCD.m_TriggerEnter = t => m_TriggerEnter?.Invoke(t);
     }
 
     public void VerticalMove(bool isOut, float duration, Action? done)

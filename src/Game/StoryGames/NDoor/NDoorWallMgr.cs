@@ -18,8 +18,7 @@ public class NDoorWallMgr : Behaviour
 
     protected override void OnFirstFrame()
     {
-        NDoorContact.AddTo(Owner, false);
-        SetParentBounds.AddBoxCollider(Transform);
+        ColliderEvent.AddColliderEvent(Transform, false, true);
         foreach (var child in Transform.Children) child.Owner.SetActive(false);
         Transform.LocalEulerAngles = _OriginEulerAngle;
         Transform.LocalPosition = _OriginPos;

@@ -11,15 +11,14 @@ public class StoneItem : Behaviour
 {
     [NotSerialized] public int mId;
     [NotSerialized] public Action<StoneItem, Transform?>? mTriggerEnter;
-    private NDoorContact? contact;
+    private ColliderEvent? contact;
 
     public void AddCollider(Action<StoneItem, Transform?> enter)
     {
         if (contact == null)
         {
-            contact = NDoorContact.AddTo(Owner, true);
-            SetParentBounds.AddBoxCollider(Transform);
-            contact.OnEnter = t => mTriggerEnter?.Invoke(this, t);
+            contact = ColliderEvent.AddColliderEvent(Transform, true, true)!;
+            contact.m_TriggerEnter = t => mTriggerEnter?.Invoke(this, t);
         }
         mTriggerEnter = enter;
     }

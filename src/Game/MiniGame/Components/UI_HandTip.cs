@@ -1,0 +1,162 @@
+using System.Numerics;
+using PinyinQuest.Audio;
+using PinyinQuest.Engine.Animation.Tweening;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.UI;
+using PinyinQuest.Framework;
+
+namespace Game_Minor;
+
+/// <summary>
+/// A pointing hand on a view canvas, shown after every idle interval of real time (it keeps going while
+/// the game is paused) until the game breaks it off; a restart counts from zero again.
+/// </summary>
+public class UI_HandTip
+{
+    public static string _TipModelPath = "Public/effect/prefab/ui_effect_zhiyin.prefab";
+    private const float HiddenShift = 10000;
+
+    public string _AudioTip = "";
+    public float _Interval;
+    public Vector2 _CurPos;
+    public HandTipsDirType _Type;
+    public Transform? _TipHand;
+    public Canvas? _MainCanvas;
+    public Action? _TimeOver;
+    private Tween? _VirTimer;
+
+    public Tween? VirTimer
+    {
+        get => _VirTimer;
+        set
+        {
+            if (_VirTimer != null && _VirTimer != value) _VirTimer.Kill();
+            _VirTimer = value;
+        }
+    }
+
+    public UI_HandTip(Canvas? canvas, string? audio, float interval, Action? timeOver)
+    {
+        if (canvas == null)
+        {
+            C_DebugHelper.LogError("none canvas");
+            return;
+        }
+        _MainCanvas = canvas;
+        _TimeOver = timeOver;
+        _Interval = interval;
+        _AudioTip = audio ?? "";
+        LoadTipHand();
+    }
+
+    public void LoadTipHand()
+    {
+        var hand = Game_minorHelper.LoadGameObject(_TipModelPath, true);
+        if (hand == null)
+        {
+            C_DebugHelper.LogError("error to load model:" + _TipModelPath);
+            return;
+        }
+        _TipHand = hand.Transform;
+        _TipHand.SetParent(_MainCanvas!.Transform, false);
+        SetTipsActive(false);
+    }
+
+    public void EnterVirTimer(Vector2 screenPos, HandTipsDirType type)
+    {
+        UpdatePosData(screenPos, type);
+        VirTimer = Tweens.DelayedCall(_Interval, () => { }, realTime: true)
+            .WithLoops(-1)
+            .WhenStepComplete(() =>
+            {
+                C_DebugHelper.Log("VirTimerCompeletd");
+                ShowTips(_CurPos, _Type);
+            });
+    }
+
+    public void ShowTips(Vector2 screenPos, HandTipsDirType type)
+    {
+        PlayAudioTip(true);
+        if (_MainCanvas == null || !_MainCanvas.IsAlive() || _TipHand == null || !_TipHand.IsAlive()) return;
+        if (_TipHand is not RectTransform rect) return;
+        if (!UiPoints.ScreenToWorldInRect(rect, screenPos, _MainCanvas.EventCamera, out var world)) return;
+        _TipHand.Position = world;
+        _TipHand.LocalEulerAngles = GetDirectionByScreenPos(screenPos, type);
+        _TipHand.SetAsLastSibling();
+        SetTipsActive(true);
+    }
+
+    public void ResumeVirTimer(Vector2 screenPos, HandTipsDirType type)
+    {
+        if (_VirTimer == null || !_VirTimer.IsActive)
+        {
+            EnterVirTimer(screenPos, type);
+            return;
+        }
+        UpdatePosData(screenPos, type);
+        _VirTimer.Restart();
+    }
+
+    public void ResumeVirTimer()
+    {
+        if (_VirTimer is { IsActive: true }) _VirTimer.Restart();
+    }
+
+    public void BreakVirTimer() => HideTips();
+
+    public void HideTips()
+    {
+        SetTipsActive(false);
+        PlayAudioTip(false);
+        _VirTimer?.Pause();
+    }
+
+    public void UpdatePosData(Vector2 screenPos, HandTipsDirType type)
+    {
+        _CurPos = screenPos;
+        _Type = type;
+    }
+
+    public void ClearExit()
+    {
+        VirTimer = null;
+        _CurPos = Vector2.Zero;
+        _Type = HandTipsDirType.None;
+        _Interval = 0;
+        _MainCanvas = null;
+        _TimeOver = null;
+        _AudioTip = "";
+        if (_TipHand != null && _TipHand.IsAlive()) World.Destroy(_TipHand.Owner);
+        _TipHand = null;
+    }
+
+    /// <summary>Euler angles that turn the hand towards the screen's inside from the point's quarter or half.</summary>
+    public static Vector3 GetDirectionByScreenPos(Vector2 screenPos, HandTipsDirType type)
+    {
+        var w = App.ScreenWidth / 2;
+        var h = App.ScreenHeight / 2;
+        bool left = screenPos.X <= w, low = screenPos.Y <= h;
+        return type switch
+        {
+            HandTipsDirType.AutoMix => new Vector3(0, 0, left ? (low ? 45 : 315) : (low ? 135 : 225)),
+            HandTipsDirType.AutoHorizontalOnly => left ? Vector3.Zero : new Vector3(0, 180, 0),
+            HandTipsDirType.AutoVerticalOnly => new Vector3(0, 0, low ? 90 : -90),
+            _ => Vector3.Zero,
+        };
+    }
+
+    public void PlayAudioTip(bool play)
+    {
+        if (string.IsNullOrEmpty(_AudioTip)) return;
+        if (play) AudioManager.Instance.PlayEffectSound(_AudioTip);
+        else AudioManager.Instance.StopEffectByKey(_AudioTip);
+    }
+
+    /// <summary>Hiding moves the hand off the canvas (it stays active); showing leaves it where it was put.</summary>
+    public void SetTipsActive(bool isShow)
+    {
+        if (isShow || _TipHand == null || !_TipHand.IsAlive()) return;
+        var p = _TipHand.LocalPosition;
+        _TipHand.LocalPosition = p with { X = p.X + HiddenShift };
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using PinyinQuest.Effects;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Engine.UI;
+using PinyinQuest.UI;
+
+namespace Game_Minor;
+
+/// <summary>The stand-in templates of the idle hints: the view hand, the scene hand and the pulsing ring.</summary>
+public static class HintTemplates
+{
+    public const string HandPath = "public/effect/prefab/ui_effect_zhiyin.prefab";
+    public const string SceneHandPath = "public/effect/prefab/public_effect_zhiyin.prefab";
+    public const string RingPath = "public/effect/prefab/public_effect_dianji.prefab";
+    private static readonly Color Skin = Color.FromHex("#FFD9B8");
+    private static readonly Color Cuff = Color.FromHex("#4FA3F7");
+
+    public static IEnumerable<(string Path, Func<SceneObject> Build)> All() =>
+    [
+        (HandPath, BuildHand),
+        (SceneHandPath, BuildSceneHand),
+        (RingPath, BuildRing),
+    ];
+
+    /// <summary>A hand pointing up, its pivot at the fingertip, breathing gently.</summary>
+    public static SceneObject BuildHand() => EngineRuntime.BuildTemplate(() =>
+    {
+        var rt = RectTransform.Create("ui_effect_zhiyin").Place(new Vector2(0.5f, 0.5f), new Vector2(120, 180));
+        rt.Pivot = new Vector2(0.5f, 1);
+        rt.Owner.Layer = 5;
+        var body = RectTransform.Create("Hand", rt).Place(new Vector2(0.5f, 1), new Vector2(120, 180), new Vector2(0, -90));
+        body.Owner.AddComponent<Effect_Breathe>().Scale = 1.15f;
+        ScreenBuilder.Image(body, "Palm", "circle_big", Skin, new Vector2(110, 110), new Vector2(0, -25));
+        ScreenBuilder.Image(body, "Finger", "pill", Skin, new Vector2(36, 100), new Vector2(0, 40));
+        ScreenBuilder.Image(body, "Cuff", "pill", Cuff, new Vector2(90, 30), new Vector2(0, -80));
+        foreach (var g in rt.Owner.GetComponentsInChildren<Graphic>(true)) g.RaycastTarget = false;
+        return rt.Owner;
+    });
+
+    /// <summary>A hand of a few shapes pointing down at its object.</summary>
+    public static SceneObject BuildSceneHand() => EngineRuntime.BuildTemplate(() =>
+    {
+        var root = new SceneObject("public_effect_zhiyin");
+        var body = new SceneObject("Hand");
+        body.Transform.SetParent(root.Transform, false);
+        body.Transform.LocalPosition = new Vector3(0, 1.2f, 0);
+        body.AddComponent<Effect_Breathe>().Scale = 1.15f;
+        Part(body, "Palm", PrimitiveShape.Sphere, Skin, new Vector3(0, 0.5f, 0), new Vector3(0.7f, 0.7f, 0.5f));
+        Part(body, "Finger", PrimitiveShape.Capsule, Skin, new Vector3(0, -0.1f, 0), new Vector3(0.2f, 0.4f, 0.2f));
+        Part(body, "Cuff", PrimitiveShape.Cylinder, Cuff, new Vector3(0, 0.95f, 0), new Vector3(0.6f, 0.15f, 0.5f));
+        return root;
+    });
+
+    /// <summary>A flat ring that pulses where the child should tap.</summary>
+    public static SceneObject BuildRing() => EngineRuntime.BuildTemplate(() =>
+    {
+        var root = new SceneObject("public_effect_dianji");
+        var ring = Part(root, "Ring", PrimitiveShape.Cylinder, Color.FromHex("#FFE14D"), Vector3.Zero, new Vector3(0.8f, 0.02f, 0.8f));
+        ring.AddComponent<Effect_Breathe>().Scale = 1.4f;
+        return root;
+    });
+
+    private static SceneObject Part(SceneObject parent, string name, PrimitiveShape shape, Color colour, Vector3 pos, Vector3 scale)
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(parent.Transform, false);
+        o.Transform.LocalPosition = pos;
+        o.Transform.LocalScale = scale;
+        var part = o.AddComponent<PrimitivePart>();
+        part.Shape = shape;
+        part.Color = colour;
+        return o;
+    }
+}
