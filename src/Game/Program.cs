@@ -43,6 +43,7 @@ public static class Program
         Boot(host.Runtime, opts);
         Dev.DeveloperSwitches.Start(opts);
         host.Run();
+        if (Dev.FrameFigures.Current is { } figures) Log.Info(figures.Note());
         Net.LocalServices.Stop();
         Log.Info("Bye.");
         return Dev.StoreRoundTrip.ExitCode;
@@ -99,6 +100,8 @@ public static class Program
         if (Dev.DevStoryRun.Current is { } dev) stage += "; " + dev.ClosingNote();
         if (Dev.ExerciseRun.Current is { } exercise) stage += "; " + exercise.ClosingNote();
         if (Dev.ReadingDemo.LastNote.Length > 0) stage += "; " + Dev.ReadingDemo.LastNote;
+        if (Dev.ProgressNote.Enabled) stage += "; " + Dev.ProgressNote.Text();
+        if (Dev.FrameFigures.Current is { } figures) stage += "; " + figures.Note();
         return $"Headless run finished after {runtime.Clock.FrameCount} frames in scene {runtime.ActiveScene.Name}, user {uid}{stage}.";
     }
 }

@@ -58,6 +58,20 @@ public static class LocalServicesApp
         _ = app.Services.GetRequiredService<ServiceStore>();
         log.LogInformation("Local services: database {Path}", options.DatabasePath);
 
+        app.Use(async (ctx, next) =>
+        {
+            switch (options.Fault)
+            {
+                case ServiceFault.Slow:
+                    await Task.Delay(options.SlowReplyMs, ctx.RequestAborted);
+                    break;
+                case ServiceFault.Errors:
+                    ctx.Response.StatusCode = StatusCodes.Status500InternalServerError;
+                    await ctx.Response.WriteAsync("drill: the service fails on purpose", ctx.RequestAborted);
+                    return;
+            }
+            await next();
+        });
         if (options.ReplyDelays.Count > 0) app.Use(async (ctx, next) =>
         {
             var path = ctx.Request.Path.Value ?? "";

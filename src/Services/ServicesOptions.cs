@@ -24,6 +24,12 @@ public sealed class ServicesOptions
     /// <summary>Where log lines go besides the framework's own logging (the game passes its log).</summary>
     public Action<string>? LogSink { get; set; }
 
+    /// <summary>A drill's misbehaviour; may change while the services run.</summary>
+    public ServiceFault Fault { get; set; }
+
+    /// <summary>How late a reply comes under <see cref="ServiceFault.Slow"/>.</summary>
+    public int SlowReplyMs { get; set; } = 3000;
+
     public string DatabasePath => Path.Combine(DataFolder, DatabaseFileName);
     public string MediaFolder => Path.Combine(DataFolder, "media");
     public string PackageRoot => PackageFolder ?? Path.Combine(DataFolder, "hotupdate");

@@ -6,7 +6,9 @@ using PinyinQuest.Engine.Platform;
 Log.WriteToConsole = false;
 var cases = Assembly.GetExecutingAssembly().GetTypes()
     .Where(t => typeof(BenchCase).IsAssignableFrom(t) && !t.IsAbstract)
+    .Where(t => t != typeof(SceneFrames))
     .Select(t => (BenchCase)Activator.CreateInstance(t)!)
+    .Concat(SceneFrames.Cases)
     .OrderBy(c => c.Name)
     .ToList();
 if (args.Length > 0 && args[0] is "-l" or "--list")
@@ -28,6 +30,7 @@ foreach (var c in chosen)
     if (!r.Passed) failed++;
     // the ratio is shown only where it is the target
     var ratio = r.MaxRatio == null ? "" : r.Ratio.ToString("F2");
-    Console.WriteLine($"{c.Name,-28} {r.EngineMs,10:F3} {r.ReferenceMs,13:F3} {ratio,7}  {c.Target} {(r.Passed ? "ok" : "MISSED")}");
+    var resident = r.ResidentMb is { } mb ? $" (resident {mb:F0} MB)" : "";
+    Console.WriteLine($"{c.Name,-28} {r.EngineMs,10:F3} {r.ReferenceMs,13:F3} {ratio,7}  {c.Target} {(r.Passed ? "ok" : "MISSED")}{resident}");
 }
 return failed == 0 ? 0 : 1;

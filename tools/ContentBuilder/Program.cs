@@ -10,7 +10,8 @@ const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE\n"
                      + "       ContentBuilder minigame CONTENT_FOLDER\n"
                      + "       ContentBuilder packages CONTENT_ROOT SERVICE_ROOT [APP_VERSION]\n"
                      + "       ContentBuilder writing CONTENT_FOLDER\n"
-                     + "       ContentBuilder reading CONTENT_FOLDER";
+                     + "       ContentBuilder reading CONTENT_FOLDER\n"
+                     + "       ContentBuilder lint [CONTENT_FOLDER]";
 try
 {
     switch (args)
@@ -35,6 +36,10 @@ try
         case ["reading", var readingContent]:
             Console.WriteLine($"wrote {PinyinQuest.ContentBuilder.Reading.ReadingContent.Write(readingContent)} reading characters and pictures");
             return 0;
+        case ["lint"]:
+            return PinyinQuest.ContentBuilder.Lint.ContentLint.Main("content");
+        case ["lint", var lintContent]:
+            return PinyinQuest.ContentBuilder.Lint.ContentLint.Main(lintContent);
         case ["writing", var writingContent]:
             WritingContent.Write(writingContent);
             return 0;

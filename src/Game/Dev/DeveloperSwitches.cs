@@ -21,7 +21,9 @@ public static class DeveloperSwitches
         if (opts.Demo is MainCityTapDemo.Name or MainCityTapDemo.HelpName) MainCityTapDemo.Start(opts.Demo == MainCityTapDemo.HelpName);
         if (opts.Demo == RewardDemo.Name) RewardDemo.Start(opts.DemoArgument);
         if (opts.Demo is ExerciseDemo.Name or ExerciseDemo.AutoName) ExerciseDemo.Start(opts.Demo == ExerciseDemo.AutoName);
-        if (opts.PlayStage != null) StagePlayDemo.Start(opts.PlayStage, Math.Max(1, opts.TimeScale), opts.StoryOffline);
+        ProgressNote.Enabled = opts.Progress;
+        if (opts.FrameFigures > 0) FrameFigures.Start(opts.FrameFigures);
+        if (opts.PlayStage != null) StagePlayDemo.Start(opts.PlayStage, Math.Max(1, opts.TimeScale), opts.StoryOffline, opts.ServicesFault);
         if (opts.Demo == StoryPauseDemo.Name) StoryPauseDemo.Start();
         if (opts.Demo == ScriptStoryDemo.Name) ScriptStoryDemo.Start();
         if (opts.Demo == StagePackageDemo.SwitchName) StagePackageDemo.Start(opts.DemoArgument);

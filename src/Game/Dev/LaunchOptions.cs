@@ -5,7 +5,7 @@ namespace PinyinQuest.Dev;
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--window WxH] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|reading|mascot|taps|tracing|visitor-login|city-tap|city-help|story-pause|script-story|stage-package [STAGE]|exercise|exercise-auto|rewards [star|upgrade]|tip|dialog1..4|loading|game-ui|game-kit] [--scene NAME] [--unit UNIT] [--stage KEY] [--dev-story CORE] [--autoplay] [--exercise TYPE[@STAGE]] [--play-stage KEY] [--time-scale N] [--story-offline] [--account parents|card|login|name|binding]\n"
+        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--window WxH] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|reading|mascot|taps|tracing|visitor-login|city-tap|city-help|story-pause|script-story|stage-package [STAGE]|exercise|exercise-auto|rewards [star|upgrade]|tip|dialog1..4|loading|game-ui|game-kit] [--scene NAME] [--unit UNIT] [--stage KEY] [--dev-story CORE] [--autoplay] [--exercise TYPE[@STAGE]] [--play-stage KEY] [--time-scale N] [--story-offline] [--services stop|slow|errors] [--progress] [--frame-figures N] [--account parents|card|login|name|binding]\n"
         + "  --frames N         run N frames (at least 1), then quit; without it the window runs until it is closed and a headless run takes 400 frames\n"
         + "  --screenshot FILE  save the last frame of the window as a PNG; needs --frames, and the window (nothing is drawn with --headless)\n"
         + "  --window WxH       the window's size in pixels (default 1920x1080), e.g. 1440x1080 for a 4:3 screen\n"
@@ -14,6 +14,9 @@ public sealed class LaunchOptions
         + "  --demo stage-package [STAGE]  a stand-in stage button: the package check, the question and the download of the stage content\n"
         + "  --demo game-kit    the shared game components in one story game (with --autoplay headless: played by scripted drags and taps)\n"
         + "  --demo rewards [star|upgrade]  after the launch, the reward chain of a first completion of stage a (star/upgrade: held on that screen)\n"
+        + "  --services MODE    with --play-stage: as the story starts the local services stop, answer late (past the 2 s time-out) or answer errors\n"
+        + "  --frame-figures N  measure the last N frames (mean and p95 frame time), the resident memory and when the main city first showed\n"
+        + "  --progress         the headless closing line also gives the stored course progress (stage:state/stars, stages learned)\n"
         + "  --play-stage KEY   after the launch, play the stage's story until it counts as learned, then leave it (--time-scale N: faster game time; --story-offline: the network drops as the story starts)";
 
     public bool Headless { get; private set; }
@@ -57,6 +60,12 @@ public sealed class LaunchOptions
     public float TimeScale { get; private set; } = 1;
     /// <summary>Developer switch: the network drops when that story starts (after the login).</summary>
     public bool StoryOffline { get; private set; }
+    /// <summary>Developer switch: what the local services do as that story starts ("stop", "slow", "errors").</summary>
+    public string? ServicesFault { get; private set; }
+    /// <summary>Developer switch: frames measured by the frame figures (0: none).</summary>
+    public int FrameFigures { get; private set; }
+    /// <summary>Developer switch: the closing line gives the course progress.</summary>
+    public bool Progress { get; private set; }
     /// <summary>A developer switch that shows one part on its own, without the app's launch.</summary>
     public bool ShowsPartAlone => (Demo != null && Demo is not (MainCityTapDemo.Name or MainCityTapDemo.HelpName or RewardDemo.Name)) || SceneName != null || Unit != null || StoreRoundTrip != null || DevStory != null;
 
@@ -104,6 +113,11 @@ public sealed class LaunchOptions
                 case "--play-stage": o.PlayStage = Next(); break;
                 case "--time-scale": o.TimeScale = ParseInt(Next(), "--time-scale"); break;
                 case "--story-offline": o.StoryOffline = true; break;
+                case "--progress": o.Progress = true; break;
+                case "--frame-figures": o.FrameFigures = ParseInt(Next(), "--frame-figures"); break;
+                case "--services":
+                    o.ServicesFault = Next() is "stop" or "slow" or "errors" ? args[i] : throw new ArgumentException("--services wants stop, slow or errors");
+                    break;
                 case "--store-roundtrip":
                     o.StoreRoundTrip = Next() is "write" or "check" ? args[i] : throw new ArgumentException("--store-roundtrip wants write or check");
                     break;

@@ -10,7 +10,8 @@ namespace PinyinQuest.Dev;
 /// <summary>
 /// Developer switch <c>--play-stage KEY</c>: once the launch has logged in and reached the main city,
 /// loads the stage's story (with <c>--story-offline</c> the network drops as it starts), lets its
-/// learning time pass (at <c>--time-scale</c>), leaves the story
+/// learning time pass (at <c>--time-scale</c>; with <c>--services stop|slow|errors</c> the local services
+/// stop, answer late or answer errors as it starts), leaves the story
 /// through the test button and logs what the course did: the progress, and the report sent or queued.
 /// A few seconds later it quits, so a headless run ends on the main city with the result in its log.
 /// </summary>
@@ -19,10 +20,11 @@ public class StagePlayDemo : Behaviour
     public string m_Stage = "a";
     public float m_TimeScale = 1;
     public bool m_Offline;
+    public string? m_ServicesFault;
     private int phase;
     private float wait;
 
-    public static void Start(string stage, float timeScale, bool offline)
+    public static void Start(string stage, float timeScale, bool offline, string? servicesFault = null)
     {
         var o = new SceneObject(nameof(StagePlayDemo));
         World.KeepAcrossSceneLoads(o);
@@ -30,6 +32,7 @@ public class StagePlayDemo : Behaviour
         demo.m_Stage = stage;
         demo.m_TimeScale = timeScale;
         demo.m_Offline = offline;
+        demo.m_ServicesFault = servicesFault;
         o.AddComponent<C_Test>();
     }
 
@@ -43,6 +46,12 @@ public class StagePlayDemo : Behaviour
                 if (!inMainCity || PlayerData.UID.Length == 0 || StageConfig.StageConfigItemList.Count == 0) return;
                 if ((wait += GameTime.UnscaledDeltaTime) < 1) return;
                 if (m_Offline) Network.Offline = true;
+                switch (m_ServicesFault)
+                {
+                    case "stop": Net.LocalServices.Stop(); break;
+                    case "slow": Net.LocalServices.SetFault(Services.ServiceFault.Slow); break;
+                    case "errors": Net.LocalServices.SetFault(Services.ServiceFault.Errors); break;
+                }
                 Log.Info("Stage demo: user " + PlayerData.UID + " loads stage " + m_Stage + (Network.Offline ? " (offline)" : ""));
                 StageMgr.Instance.LoadStage(m_Stage);
                 GameTime.TimeScale = m_TimeScale;

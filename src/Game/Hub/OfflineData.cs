@@ -197,7 +197,8 @@ public static class OfflineData
         }
     }
 
-    private static bool Passed(string reply)
+    /// <summary>Whether a service reply says the data was taken ("rc" 0).</summary>
+    public static bool Passed(string reply)
     {
         try { return !string.IsNullOrEmpty(reply) && C_Json.GetJsonKeyInt(reply, "rc") == 0; }
         catch (C_JsonException) { return false; }

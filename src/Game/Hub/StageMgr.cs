@@ -122,7 +122,14 @@ public class StageMgr : C_Singleton<StageMgr>
         if (NetworkMgr.IsConnected)
         {
             JovDebugger.Log("class: StageMgr ,function :CompleteStage line346 ");
-            SendStageData(JsonRecordWriter.ToJson(list));
+            // a report the service did not take (down, too late, an error) waits in the offline queue
+            // for the next start, so the learned stage is never lost to the server's older copy
+            SendStageData(JsonRecordWriter.ToJson(list), reply =>
+            {
+                if (OfflineData.Passed(reply)) return;
+                C_DebugHelper.Log("StageMgr: the progress report was not taken; it waits in the offline queue");
+                foreach (var e in list) OfflineData.AddOfflineStageDataItem(e.bagid, e.state, e.type, 0);
+            });
         }
         else
         {

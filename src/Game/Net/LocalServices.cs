@@ -65,6 +65,16 @@ public static class LocalServices
         }
     }
 
+    /// <summary>Makes the running services misbehave (drills); nothing when they do not run.</summary>
+    public static void SetFault(ServiceFault fault)
+    {
+        if (running?.Services.GetService(typeof(ServicesOptions)) is ServicesOptions options)
+        {
+            options.Fault = fault;
+            Log.Info("Local services now answer " + fault);
+        }
+    }
+
     /// <summary>Stops the services (at quit; tests).</summary>
     public static void Stop()
     {

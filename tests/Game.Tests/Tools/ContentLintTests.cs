@@ -1,0 +1,58 @@
+using PinyinQuest.ContentBuilder.Lint;
+using PinyinQuest.Engine.Core;
+
+namespace PinyinQuest.Tests.Tools;
+
+/// <summary>The content linter over the shipped content and over a damaged copy of it.</summary>
+public class ContentLintTests
+{
+    [Fact]
+    public void The_shipped_content_is_whole()
+    {
+        var report = ContentLint.Run(EngineOptions.DefaultContentRoot());
+        Assert.True(report.Problems.Count == 0, string.Join("\n", report.Problems));
+        Assert.True(report.Checked > 1000, $"only {report.Checked} references were checked");
+    }
+
+    [Fact]
+    public void Each_removed_or_broken_item_is_named_with_what_refers_to_it()
+    {
+        var copy = Path.Combine(Path.GetTempPath(), "pq-lint-" + Guid.NewGuid().ToString("N"));
+        CopyTree(EngineOptions.DefaultContentRoot(), copy);
+        try
+        {
+            var resources = Path.Combine(copy, "PackagingResources");
+            File.Delete(Path.Combine(resources, "aoe", "sound", "aoe_001.ogg"));
+            File.Delete(Path.Combine(resources, "g_common", "prefabs", "TapLetterCore.prefab"));
+            File.Delete(Path.Combine(resources, "c_framework", "ui", "sprites", "star.png"));
+            File.WriteAllText(Path.Combine(resources, "aoe", "cutscene", "aoe_c02.prefab"), "{ \"kind\": \"template\", ");
+            var package = Path.Combine(copy, "PackageService", "any_stage_sound_android.zip");
+            File.WriteAllBytes(package, File.ReadAllBytes(package)[..1000]);
+
+            var problems = string.Join("\n", ContentLint.Run(copy).Problems);
+
+            foreach (var expected in new[]
+                     {
+                         "sound 'aoe/sound/aoe_001' is missing",                        // a story voice line
+                         "game core 'TapLetterCore' has no template",                    // a hand-over record
+                         "asset 'PackagingResources/c_framework/ui/sprites/star' is missing", // an asset field
+                         "aoe_c02.prefab: not readable",                                  // a cut-off document
+                         "any_stage_sound_android.zip: md5",                              // a truncated package
+                         "any_stage_sound_android.zip: does not open",
+                     })
+                Assert.Contains(expected, problems);
+        }
+        finally
+        {
+            Directory.Delete(copy, true);
+        }
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
+}

@@ -1,0 +1,44 @@
+using PinyinQuest.Engine.Backends.Headless;
+using PinyinQuest.Engine.Platform;
+
+namespace PinyinQuest.ContentBuilder.Lint;
+
+/// <summary>
+/// Checks that everything the content refers to is there and readable: every template and scene
+/// loads with its components and assets, every path field, story list, cutscene, hand-over record,
+/// story sound and stage story resolves, and the served stage packages match their configuration.
+/// </summary>
+public static class ContentLint
+{
+    public static LintReport Run(string contentRoot)
+    {
+        var root = Path.GetFullPath(contentRoot);
+        var report = new LintReport();
+        // documents name the game's component types: the game's assembly must be loaded to find them
+        _ = typeof(PinyinQuest.Hub.StageTable).Assembly;
+        var console = Log.WriteToConsole;
+        // the reader's own notes on empty asset fields would drown the report: the report says it all
+        Log.WriteToConsole = false;
+        try
+        {
+            using var host = new HeadlessHost(Path.Combine(Path.GetTempPath(), "pinyinquest-lint"), contentRoot: root);
+            var files = new ContentFileIndex(root);
+            DocumentLint.Check(files, report);
+            StoryLint.Check(files, report);
+        }
+        finally { Log.WriteToConsole = console; }
+        PackageLint.Check(Path.Combine(root, "PackageService"), report);
+        return report;
+    }
+
+    /// <summary>Runs the checks and prints each problem; 0 when there is none, 1 otherwise.</summary>
+    public static int Main(string contentRoot)
+    {
+        var report = Run(contentRoot);
+        foreach (var p in report.Problems) Console.Error.WriteLine(p);
+        Console.WriteLine(report.Problems.Count == 0
+            ? $"content is whole: {report.Checked} references checked"
+            : $"{report.Problems.Count} problems in {report.Checked} references checked");
+        return report.Problems.Count == 0 ? 0 : 1;
+    }
+}
