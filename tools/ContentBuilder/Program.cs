@@ -11,7 +11,8 @@ const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE\n"
                      + "       ContentBuilder packages CONTENT_ROOT SERVICE_ROOT [APP_VERSION]\n"
                      + "       ContentBuilder writing CONTENT_FOLDER\n"
                      + "       ContentBuilder reading CONTENT_FOLDER\n"
-                     + "       ContentBuilder lint [CONTENT_FOLDER]";
+                     + "       ContentBuilder lint [CONTENT_FOLDER]\n"
+                     + "       ContentBuilder kitchen CONTENT_FOLDER";
 try
 {
     switch (args)
@@ -33,6 +34,8 @@ try
             return DevStoryWriter.Write(content);
         case ["minigame", var content]:
             return MiniGameWriter.Write(content);
+        case ["kitchen", var content]:
+            return PinyinQuest.ContentBuilder.Kitchen.KitchenContent.Write(content);
         case ["reading", var readingContent]:
             Console.WriteLine($"wrote {PinyinQuest.ContentBuilder.Reading.ReadingContent.Write(readingContent)} reading characters and pictures");
             return 0;

@@ -26,6 +26,9 @@ public static class DevStories
         new(TapLetterCore.CoreName, "py_scene_02"),
         // no template of this name exists: the core loader skips back to the story after a second
         new(MissingCore, "py_scene_02"),
+        new(Games.Kitchen.MakingCakeCore_m.CoreName, Games.Kitchen.KitchenAssets.KitchenScene),
+        new(Games.Kitchen.MakingCakeCore_r.CoreName, Games.Kitchen.KitchenAssets.KitchenScene),
+        new(Games.Kitchen.MakingDonuts_aoe.CoreName, Games.Kitchen.KitchenAssets.KitchenScene),
     ];
 
     public const string MissingCore = "MissingCore";

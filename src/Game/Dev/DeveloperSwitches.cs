@@ -14,6 +14,7 @@ public static class DeveloperSwitches
         if (opts.Demo == "tweens") TweenDemo.Start();
         if (opts.Demo == GameUiDemo.Name) GameUiDemo.Start();
         if (opts.Demo == GameKitDemo.Name) GameKitDemo.Start();
+        if (opts.Demo == KitchenTracingDemo.Name) KitchenTracingDemo.Start(opts.DemoArgument);
         if (opts.Demo == "microphone") MicrophoneDemo.Start();
         if (opts.Demo == ReadingDemo.Name) ReadingDemo.Start(opts.Autoplay);
         if (opts.Demo is "mascot" or "taps") MascotDemo.Start(opts.Demo == "taps");
@@ -37,6 +38,7 @@ public static class DeveloperSwitches
             StoryAutoplay.Start();
             GameAutoplay.Start();
             PopupAutoplay.Start();
+            KitchenAutoplay.Start(EngineRuntime.Current.InputSource as Engine.Backends.Headless.ScriptedInput);
         }
         if (opts.AccountScreen != null) AccountScreenSwitch.Start(opts.AccountScreen);
         if (opts.Demo != null && UIDemo.Names.Contains(opts.Demo)) UIDemo.Start(opts.Demo);

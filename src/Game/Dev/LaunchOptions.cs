@@ -5,7 +5,7 @@ namespace PinyinQuest.Dev;
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--window WxH] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|reading|mascot|taps|tracing|visitor-login|city-tap|city-help|story-pause|script-story|stage-package [STAGE]|exercise|exercise-auto|rewards [star|upgrade]|tip|dialog1..4|loading|game-ui|game-kit] [--scene NAME] [--unit UNIT] [--stage KEY] [--dev-story CORE] [--autoplay] [--exercise TYPE[@STAGE]] [--play-stage KEY] [--time-scale N] [--story-offline] [--services stop|slow|errors] [--progress] [--frame-figures N] [--account parents|card|login|name|binding]\n"
+        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--window WxH] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|reading|mascot|taps|tracing|visitor-login|city-tap|city-help|story-pause|script-story|stage-package [STAGE]|exercise|exercise-auto|rewards [star|upgrade]|tip|dialog1..4|loading|game-ui|game-kit|kitchen-tracing [CORE]] [--scene NAME] [--unit UNIT] [--stage KEY] [--dev-story CORE] [--autoplay] [--exercise TYPE[@STAGE]] [--play-stage KEY] [--time-scale N] [--story-offline] [--services stop|slow|errors] [--progress] [--frame-figures N] [--account parents|card|login|name|binding]\n"
         + "  --frames N         run N frames (at least 1), then quit; without it the window runs until it is closed and a headless run takes 400 frames\n"
         + "  --screenshot FILE  save the last frame of the window as a PNG; needs --frames, and the window (nothing is drawn with --headless)\n"
         + "  --window WxH       the window's size in pixels (default 1920x1080), e.g. 1440x1080 for a 4:3 screen\n"
@@ -106,9 +106,9 @@ public sealed class LaunchOptions
                 case "--show-console": o.ShowConsole = true; break;
                 case "-h" or "--help": o.ShowHelp = true; break;
                 case "--demo":
-                    o.Demo = Next() is "music" or "tweens" or "microphone" or ReadingDemo.Name or "mascot" or "taps" or WritingDemo.TracingDemo or VisitorLoginDemo.Name or MainCityTapDemo.Name or MainCityTapDemo.HelpName or StoryPauseDemo.Name or StagePackageDemo.SwitchName or ExerciseDemo.Name or ExerciseDemo.AutoName or ScriptStoryDemo.Name or GameUiDemo.Name or GameKitDemo.Name or RewardDemo.Name || UIDemo.Names.Contains(args[i])
-                        ? args[i] : throw new ArgumentException("--demo wants music, tweens, microphone, reading, mascot, taps, tracing, visitor-login, city-tap, city-help, story-pause, stage-package, exercise, exercise-auto, script-story, game-ui, game-kit, rewards, " + string.Join(", ", UIDemo.Names));
-                    if (o.Demo is StagePackageDemo.SwitchName or RewardDemo.Name && i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.DemoArgument = args[++i];
+                    o.Demo = Next() is "music" or "tweens" or "microphone" or ReadingDemo.Name or "mascot" or "taps" or WritingDemo.TracingDemo or VisitorLoginDemo.Name or MainCityTapDemo.Name or MainCityTapDemo.HelpName or StoryPauseDemo.Name or StagePackageDemo.SwitchName or ExerciseDemo.Name or ExerciseDemo.AutoName or ScriptStoryDemo.Name or GameUiDemo.Name or GameKitDemo.Name or KitchenTracingDemo.Name or RewardDemo.Name || UIDemo.Names.Contains(args[i])
+                        ? args[i] : throw new ArgumentException("--demo wants music, tweens, microphone, reading, mascot, taps, tracing, visitor-login, city-tap, city-help, story-pause, stage-package, exercise, exercise-auto, script-story, game-ui, game-kit, kitchen-tracing, rewards, " + string.Join(", ", UIDemo.Names));
+                    if (o.Demo is StagePackageDemo.SwitchName or RewardDemo.Name or KitchenTracingDemo.Name && i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.DemoArgument = args[++i];
                     break;
                 case "--play-stage": o.PlayStage = Next(); break;
                 case "--time-scale": o.TimeScale = ParseInt(Next(), "--time-scale"); break;

@@ -43,6 +43,7 @@ public class EditorFramework : C_GameFramework
         Reading.ReadingHost.SendOpenRecordPermission = () => GameHelper.GetInstance().SendOpenRecordPermission();
         Reading.ReadingHost.SetMuteModePlay = () => GameHelper.GetInstance().SetMuteModePlay();
         Hub.MainCityHandOffs.SendOpenJOVAppRecommendView = () => GameHelper.GetInstance().SendOpenJOVAppRecommendView();
+        Story.StoryHandOffs.StoryDataStatistics = parameter => GameHelper.GetInstance().StoryDataStatistics(parameter);
     }
 
     protected override void OnFirstFrame()

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Game_Minor;
+using PinyinQuest.Engine.Animation;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Physics;
+using PinyinQuest.Engine.Platform;
+using PinyinQuest.Resources;
+
+namespace PinyinQuest.Games.Kitchen;
+
+public partial class Common_MakingDonutsGameCore
+{
+    [NotSerialized] private SceneObject? _DishGlow;
+
+    // ----- round 3: the full dish -----
+
+    private void EnterRound3()
+    {
+        m_Round = 3;
+        if (_Dish != null)
+        {
+            _DishGlow = Game_minorHelper.LoadGameObject(EffectDishGlow, true);
+            if (_DishGlow != null)
+            {
+                _DishGlow.Transform.SetParent(_Dish, false);
+                InitGo(_DishGlow);
+            }
+        }
+        _Round3EffectPos = Find("EffectRound2ClickPos");
+        var round3Pos = Find("Round3JOVPos");
+        if (_JOV != null)
+        {
+            if (round3Pos != null) _JOV.SetParent(round3Pos, false);
+            ChangeAnimatorController(_JOVAnimator, "043JOV");
+            if (!_JOV.Owner.ActiveSelf) _JOV.Owner.SetActive(true);
+        }
+        PlayAnim(_JOVAnimator, AnimJOVSpeak);
+        PlayAudio(m_AudioRound3Start, () =>
+        {
+            PlayAnim(_JOVAnimator, AnimJOVIdle);
+            if (_Dish != null)
+            {
+                var box = _Dish.Owner.GetComponent<BoxCollider>();
+                if (box == null)
+                {
+                    box = _Dish.Owner.AddComponent<BoxCollider>();
+                    box.FitToChildRenderers();
+                }
+                box.IsTrigger = true;
+            }
+            _Round3Update = true;
+            if (_Round3EffectPos != null && _EffectGuid != null)
+            {
+                _EffectGuid.ResetPos(_Round3EffectPos.Position);
+                _EffectGuid.GetGuidance()?.Owner.SetActive(true);
+                _EffectGuid.ResumeTimer();
+            }
+            if (_DishGlow.IsAlive()) World.Destroy(_DishGlow!);
+        }, true);
+    }
+
+    private void Round3Test(SceneObject hit)
+    {
+        if (!_Round3Update || _Dish == null || hit != _Dish.Owner) return;
+        _EffectGuid?.BreakTimer();
+        _Round3Update = false;
+        _Dish.Owner.SetActive(false);
+        EnterRound4();
+    }
+
+    // ----- round 4 on the core's side -----
+
+    private void EnterRound4()
+    {
+        m_Round = 4;
+        _DoughPointList.Clear();
+        OpenCam("044");
+        var hook = m_Round4Enter;
+        m_Round4Enter = null;
+        hook?.Invoke();
+    }
+
+    // ----- round 5: the row of finished pastries -----
+
+    /// <summary>Called by the tracing module when round 4 is over.</summary>
+    public void EnterRound5()
+    {
+        m_Round = 5;
+        _Dj032 = GameResMgr.Instance.LoadResource<SceneObject>(m_djEndDoughName, _DjPath, "model", false);
+        _Round5ItemPos = Find("Round5ItemPos");
+        if (_Round5ItemPos == null || _Round5ItemPos.ChildCount == 0)
+        {
+            Log.Error("Error Round5");
+            return;
+        }
+        foreach (var place in _Round5ItemPos.Children.ToArray())
+        {
+            var pastry = CreateGo(_Dj032);
+            if (pastry == null) continue;
+            var animator = pastry.GetComponent<Animator>();
+            if (animator != null) World.Destroy(animator);
+            pastry.Transform.SetParent(place, false);
+            pastry.SetActive(true);
+            InitGo(pastry);
+        }
+        ChangeAnimatorController(_JOVAnimator, "043");
+        OpenCam("aoe_041");
+        PlayAnim(_JOVAnimator, AnimJOVSpeak);
+        PlayAudio(m_AudioRound5End, () =>
+        {
+            PlayAnim(_JOVAnimator, AnimJOVIdle);
+            GameOver();
+        }, true);
+    }
+
+    public void GameOver()
+    {
+        Audio.StopAllEffect();
+        Audio.StopBgMusic();
+        _EffectGuid?.BreakTimer();
+        var hook = m_GameOver;
+        m_GameOver = null;
+        hook?.Invoke();
+    }
+}

@@ -1,0 +1,45 @@
+namespace PinyinQuest.EndToEnd;
+
+/// <summary>The kitchen games handed over by their developer stories and played by the autoplay through the pointer.</summary>
+public class KitchenGameTests
+{
+    [Fact]
+    public void The_m_cake_is_played_through_its_five_rounds_and_hands_back_to_the_story()
+    {
+        var dir = GameProcess.TempDir("e2e-kitchen-m");
+        var r = GameProcess.Run(TimeSpan.FromSeconds(240), "--headless", "--frames", "7000", "--data", dir, "--dev-story", "MakingCakeCore_m", "--autoplay");
+        Assert.True(r.ExitCode == 0, r.Output);
+        Assert.Equal(2, r.Output.Split("SelectMgr Callback").Length - 1); // one wrong ingredient, then the right one
+        Assert.Equal(8, r.Output.Split("End single stroke").Length - 1);  // two of the three strokes on each of four cakes
+        Assert.Equal(4, r.Output.Split("End all stroke").Length - 1);
+        Assert.Contains(" Round4WritingExit", r.Output); // the finger lifted once in the middle of a stroke
+        Assert.Contains("developer story dev_MakingCakeCore_m: game played yes, handed back yes, story went on yes", r.Output);
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void The_aoe_donut_goes_on_to_the_share_donuts_game_whose_missing_core_returns_to_the_story()
+    {
+        var dir = GameProcess.TempDir("e2e-kitchen-aoe");
+        var r = GameProcess.Run(TimeSpan.FromSeconds(240), "--headless", "--frames", "7000", "--data", dir, "--dev-story", "MakingDonuts_aoe", "--autoplay", "--log-state", "1");
+        Assert.True(r.ExitCode == 0, r.Output);
+        Assert.Equal(4, r.Output.Split("End all stroke").Length - 1);
+        Assert.Contains("load GamePrefab fail with path:g_common/prefabs/aoe046_Game_ShareDonut", r.Output);
+        Assert.Contains("developer story dev_MakingDonuts_aoe: game played yes, handed back yes, story went on yes", r.Output);
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void The_tracing_round_looks_as_it_did()
+    {
+        Assert.True(GameProcess.HasDisplay, "the end-to-end tests run under a (virtual) X display");
+        var dir = GameProcess.TempDir("e2e-kitchen-tracing");
+        var shot = Path.Combine(dir, "shot.png");
+        var r = GameProcess.Run(TimeSpan.FromSeconds(300), "--frames", "360", "--screenshot", shot, "--data", Path.Combine(dir, "data"), "--demo", "kitchen-tracing");
+        Assert.False(r.TimedOut, r.Output);
+        Assert.True(r.ExitCode == 0, r.Output);
+        Assert.Contains("Kitchen tracing demo: the tracing round of MakingCakeCore_m.", r.Output);
+        ReferenceImages.AssertMatches("kitchen-tracing", shot);
+        Directory.Delete(dir, true);
+    }
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Physics;
+using PinyinQuest.Engine.Platform;
+using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Games.Kitchen;
+using JOV.Core;
+
+namespace PinyinQuest.Tests.Games.Kitchen;
+
+/// <summary>The tracing round: creams on accepted checkpoints, breaking a stroke, the finger's speed limit, the four pastries.</summary>
+public sealed class CakeModuleTests : IDisposable
+{
+    private readonly GameTestHost host = new();
+    private readonly List<string> log = new();
+
+    public CakeModuleTests() => Log.MessageLogged += Record;
+
+    public void Dispose()
+    {
+        Log.MessageLogged -= Record;
+        host.Dispose();
+    }
+
+    private void Record(string message, string _, LogLevel __) => log.Add(message);
+
+    /// <summary>
+    /// A module on an object that stays off (its core never starts), with a writing area of its own:
+    /// strokes of the given checkpoint counts along x, a side cube, pen places and a camera looking down.
+    /// </summary>
+    private (MakingCake_CommonModule Module, List<List<SceneObject>> Strokes) Module(int[] strokes)
+    {
+        var o = new SceneObject("Cake");
+        o.SetActive(false);
+        foreach (var name in new[] { "DonutPos", "DonutLeftPos", "DonutRightPos" }) o.CreateChild(name);
+        o.Transform.Find("DonutLeftPos")!.LocalPosition = new Vector3(-3, 0, 0);
+        o.Transform.Find("DonutRightPos")!.LocalPosition = new Vector3(3, 0, 0);
+        var module = o.AddComponent<MakingCake_CommonModule>();
+        var root = new SceneObject("ColliderRoot");
+        var lists = new List<List<SceneObject>>();
+        for (var k = 0; k < strokes.Length; k++)
+        {
+            var stroke = root.CreateChild("Stroke" + k);
+            var list = new List<SceneObject>();
+            for (var i = 0; i < strokes[k]; i++) list.Add(stroke.CreateChild($"P{k}_{i}"));
+            lists.Add(list);
+        }
+        module.m_ColliderRoot = root.Transform;
+        module.m_SideCube = new SceneObject("SideCube").Transform;
+        module.m_PenPosList = [new SceneObject("PenPos0").Transform];
+        var cam = new SceneObject("cam_044");
+        cam.Transform.Position = new Vector3(0, 3, 0);
+        cam.Transform.Rotation = Angles.FromEuler(90, 0, 0);
+        module.m_Cam = cam.AddComponent<Camera>();
+        module.m_CakePath = KitchenAssets.CakeM;
+        module.m_CakeNextPath = KitchenAssets.CakeMDone;
+        module.m_LvlStroke = strokes.Length;
+        module._NaiyouPrefab = new SceneObject("cream");
+        module.ThisModuleStartInit();
+        return (module, lists);
+    }
+
+    private static int Creams() => World.FindAll<Transform>().Count(t => t.Owner.Name.StartsWith("cream(", StringComparison.Ordinal) && t.Owner.ActiveSelf);
+
+    [Fact]
+    public void A_skipped_checkpoint_gets_no_cream_until_touched_and_leaving_the_area_wipes_only_the_stroke_being_traced()
+    {
+        var (m, s) = Module([3, 3]);
+        m.OnPenTriggerEnter(s[0][0].Transform);
+        m.OnPenTriggerEnter(s[0][2].Transform);
+        Assert.Single(m._CacheAllStrokeEff);
+        m.OnPenTriggerEnter(s[0][1].Transform);
+        m.OnPenTriggerEnter(s[0][2].Transform);
+        Assert.Equal(1, m._CurStroke); // stroke 0 done: its creams stay
+        Assert.Equal(3, m._CacheAllStrokeEff.Count);
+        Assert.Empty(m._CacheEff);
+        m.OnPenTriggerEnter(s[0][0].Transform); // a checkpoint of another stroke is ignored
+        m.OnPenTriggerEnter(s[1][0].Transform);
+        m.OnPenTriggerEnter(m.m_SideCube!); // so is the writing area itself
+        Assert.Equal(4, m._CacheAllStrokeEff.Count);
+        m.OnPenTriggerExit(s[1][1].Transform); // only leaving the side cube counts
+        Assert.Single(m._CacheEff);
+        m.OnPenTriggerExit(m.m_SideCube!);
+        host.StepFrames(2);
+        Assert.Equal(3, m._CacheAllStrokeEff.Count);
+        Assert.Equal(3, Creams());
+        Assert.Equal(-1, m._WritingBase!._CurIndex); // the stroke starts again at its first checkpoint
+        Assert.Equal(1, m._CurStroke);
+    }
+
+    [Fact]
+    public void A_move_of_80_pixels_or_more_in_a_frame_leaves_the_pen_and_the_next_slower_move_puts_it_back_under_the_finger()
+    {
+        var (m, _) = Module([2]);
+        m._Round4Start = true;
+        m.InitPen();
+        var pen = m.Pen!;
+        host.StepFrames(2);
+        var start = m.m_Cam!.WorldToScreenPoint(pen.Position);
+        var finger = new Vector2(start.X, start.Y);
+        m.Touch(TouchPhaseEnum.BEGAN, finger, Vector2.Zero);
+        Assert.True(m._WritingFlag);
+        var rest = pen.Position;
+        m.Touch(TouchPhaseEnum.MOVED, finger + new Vector2(80, 0), new Vector2(80, 0));
+        Assert.Equal(rest, pen.Position);
+        Assert.Contains("OverSpeed", log);
+        m.Touch(TouchPhaseEnum.MOVED, finger + new Vector2(110, 0), new Vector2(30, 0));
+        var now = m.m_Cam.WorldToScreenPoint(pen.Position);
+        Assert.Equal(finger.X + 110, now.X, 1);
+        Assert.Equal(finger.Y, now.Y, 1);
+        m.Touch(TouchPhaseEnum.ENDED, finger, Vector2.Zero);
+        Assert.False(m._WritingFlag);
+        Assert.False(m._Round4Start); // the pen flies back first
+        Assert.Contains(" Round4WritingExit", log);
+    }
+
+    [Fact]
+    public void Four_pastries_are_finished_with_the_encouragement_after_the_second_only_then_round_five_begins()
+    {
+        var (m, s) = Module([1]);
+        m._Core!.m_AudioRound4Encourage = "test/encourage_stand_in";
+        m.EnterRound4();
+        host.StepSeconds(1.5);
+        var encouraged = new List<int>();
+        for (var pastry = 1; pastry <= 4; pastry++)
+        {
+            Assert.True(m._Round4Start);
+            var before = log.Count(l => l.Contains("encourage_stand_in"));
+            m.OnPenTriggerEnter(s[0][0].Transform);
+            if (log.Count(l => l.Contains("encourage_stand_in")) > before) encouraged.Add(pastry);
+            Assert.Contains("End all stroke", log);
+            host.StepSeconds(4.5);
+        }
+        Assert.Equal([2], encouraged);
+        Assert.True(m.m_Round4Over);
+        Assert.Equal(5, m._Core.m_Round);
+        Assert.False(m.Pen.IsAlive());
+        Assert.False(m.m_ColliderRoot.IsAlive());
+    }
+
+    [Fact]
+    public void Missing_pastries_stop_the_round_with_their_log_lines()
+    {
+        var (m, s) = Module([1]);
+        m.m_CakePath = "public/model/no_such_cake";
+        m.EnterRound4();
+        Assert.Contains("none donut to wirt", log);
+        Assert.Null(m._Round4CurrentDonut);
+
+        var (m2, s2) = Module([1]);
+        m2.m_CakeNextPath = "public/model/no_such_cake";
+        m2.EnterRound4();
+        host.StepSeconds(1.5);
+        m2.OnPenTriggerEnter(s2[0][0].Transform);
+        host.StepSeconds(3);
+        Assert.Contains("none nextCake", log);
+        Assert.Equal(1, m2._Round4Count); // the first pastry was counted, and the game goes no further
+    }
+
+    [Fact]
+    public void With_fewer_pen_places_and_hints_than_strokes_the_pen_uses_the_last_place_and_one_line_says_so()
+    {
+        var (m, s) = Module([1, 1, 1]);
+        m.EnterRound4();
+        host.StepSeconds(1.5);
+        Assert.Single(log, l => l.Contains("stroke hints for 3 strokes"));
+        m.OnPenTriggerEnter(s[0][0].Transform);
+        host.StepSeconds(1);
+        m.OnPenTriggerEnter(s[1][0].Transform);
+        host.StepSeconds(1);
+        Assert.Equal(2, m._CurStroke);
+        Assert.Single(log, l => l.Contains("no pen place for stroke"));
+        Assert.Equal(m.m_PenPosList[0]!.Position, m.Pen!.Position);
+        Assert.True(m._Round4Start);
+    }
+}
