@@ -43,6 +43,8 @@ public sealed class DesktopActivity : IHostActivity
     public DesktopDialog? OpenDialog { get; private set; }
     /// <summary>Answers the speech recording; the speech module plugs its scorer in (the empty text without one).</summary>
     public Func<string[], string>? RecordScorer { get; set; }
+    /// <summary>The machine's recording devices; replaced in tests.</summary>
+    public Func<IReadOnlyList<string>> RecordingDevices { get; set; } = () => PinyinQuest.Engine.Audio.Microphone.Devices;
     /// <summary>Opens an address in the system browser; replaced in tests.</summary>
     public Action<string> OpenBrowser { get; set; } = DefaultBrowser;
 
@@ -90,7 +92,7 @@ public sealed class DesktopActivity : IHostActivity
             case "sendWeChatQRCodeBinding": Approve("WeChatQRBind", "扫码绑定微信", () => Answer("ResponseWeChatQRCodeBinding", Code("wechat"))); break;
             case "OpenvPrivacyPolicy": Notice("Privacy", "隐私政策", "我们只在本机保存孩子的学习记录。", () => Answer("ClosePrivacyPolicy", "1")); break;
             case "sendOpenWebView" or "SendOpenSystemBrowser": OpenBrowser(Arg(0)); break;
-            case "sendOpenRecordPermission": Answer("ResponseRecordStatus", "1"); break;
+            case "sendOpenRecordPermission": AnswerRecordPermission(); break;
             case "sendStartRecord": StartRecord(args); break;
             case "sendEndRecord": Answer("ResponseGetRecord", lastRecord); break;
             case "sendGetRecord": Answer("ResponseGetRecord", lastRecord); break;
@@ -109,6 +111,22 @@ public sealed class DesktopActivity : IHostActivity
             _ => null,
         };
         return r is T t ? t : default;
+    }
+
+    /// <summary>
+    /// The record permission: "1" when the machine has a recording device, else "0"; with the setting
+    /// "record_permission": "silent" no answer comes at all (the game gives up after its wait).
+    /// </summary>
+    private void AnswerRecordPermission()
+    {
+        if (Settings.RecordPermission == RecordPermissionMode.Silent)
+        {
+            Log.Info("Desktop host: the record permission goes unanswered (record_permission: silent).");
+            return;
+        }
+        var granted = RecordingDevices().Count > 0;
+        if (!granted) Log.Info("Desktop host: no recording device, the record permission is refused.");
+        Answer("ResponseRecordStatus", granted ? "1" : "0");
     }
 
     private string Uid => account.TryGetValue("uid", out var u) ? u : "";

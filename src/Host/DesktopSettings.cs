@@ -6,10 +6,14 @@ namespace PinyinQuest.Host;
 /// <summary>How the desktop host answers approvals.</summary>
 public enum ApprovalMode { Ask, Approve, Cancel }
 
+/// <summary>How the desktop host answers the record permission: by the recording devices, or not at all.</summary>
+public enum RecordPermissionMode { ByDevice, Silent }
+
 /// <summary>
 /// The desktop host's settings: "desktop_host.json" in the data folder ({"channel", "manufacturer",
-/// "debug", "wechat", "approvals": "ask" | "approve" | "cancel"}), each overridable by an environment
-/// variable (PINYIN_CHANNEL, PINYIN_MANUFACTURER, PINYIN_DEBUG, PINYIN_APPROVALS).
+/// "debug", "wechat", "approvals": "ask" | "approve" | "cancel", "record_permission": "device" | "silent"}), each overridable
+/// by an environment variable (PINYIN_CHANNEL, PINYIN_MANUFACTURER, PINYIN_DEBUG, PINYIN_APPROVALS,
+/// PINYIN_RECORD_PERMISSION).
 /// </summary>
 public sealed class DesktopSettings
 {
@@ -21,6 +25,7 @@ public sealed class DesktopSettings
     public int Debug { get; set; } = 1;
     public int WeChat { get; set; } = 1;
     public ApprovalMode Approvals { get; set; } = ApprovalMode.Ask;
+    public RecordPermissionMode RecordPermission { get; set; } = RecordPermissionMode.ByDevice;
 
     public static DesktopSettings Load(string dataFolder)
     {
@@ -37,6 +42,7 @@ public sealed class DesktopSettings
                 if (r.TryGetProperty("debug", out var d) && d.ValueKind == JsonValueKind.Number) s.Debug = d.GetInt32();
                 if (r.TryGetProperty("wechat", out var w) && w.ValueKind == JsonValueKind.Number) s.WeChat = w.GetInt32();
                 if (r.TryGetProperty("approvals", out var a) && a.ValueKind == JsonValueKind.String) s.Approvals = ParseMode(a.GetString());
+                if (r.TryGetProperty("record_permission", out var p) && p.ValueKind == JsonValueKind.String) s.RecordPermission = ParsePermission(p.GetString());
             }
             catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
             {
@@ -50,8 +56,13 @@ public sealed class DesktopSettings
         if (int.TryParse(Environment.GetEnvironmentVariable("PINYIN_DEBUG"), out var dbg)) s.Debug = dbg;
         var ap = Environment.GetEnvironmentVariable("PINYIN_APPROVALS");
         if (!string.IsNullOrEmpty(ap)) s.Approvals = ParseMode(ap);
+        var rp = Environment.GetEnvironmentVariable("PINYIN_RECORD_PERMISSION");
+        if (!string.IsNullOrEmpty(rp)) s.RecordPermission = ParsePermission(rp);
         return s;
     }
+
+    private static RecordPermissionMode ParsePermission(string? s)
+        => string.Equals(s, "silent", StringComparison.OrdinalIgnoreCase) ? RecordPermissionMode.Silent : RecordPermissionMode.ByDevice;
 
     private static ApprovalMode ParseMode(string? s) => s?.ToLowerInvariant() switch
     {

@@ -12,7 +12,8 @@ const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE\n"
                      + "       ContentBuilder writing CONTENT_FOLDER\n"
                      + "       ContentBuilder reading CONTENT_FOLDER\n"
                      + "       ContentBuilder lint [CONTENT_FOLDER]\n"
-                     + "       ContentBuilder kitchen CONTENT_FOLDER";
+                     + "       ContentBuilder kitchen CONTENT_FOLDER\n"
+                     + "       ContentBuilder mini-scenes CONTENT_FOLDER";
 try
 {
     switch (args)
@@ -39,6 +40,8 @@ try
         case ["reading", var readingContent]:
             Console.WriteLine($"wrote {PinyinQuest.ContentBuilder.Reading.ReadingContent.Write(readingContent)} reading characters and pictures");
             return 0;
+        case ["mini-scenes", var miniContent]:
+            return PinyinQuest.ContentBuilder.MiniScenes.MiniSceneWriter.Write(miniContent);
         case ["lint"]:
             return PinyinQuest.ContentBuilder.Lint.ContentLint.Main("content");
         case ["lint", var lintContent]:

@@ -18,8 +18,11 @@ public static class DevStories
     public const string CameraName = "dev_story_cam";
     public const string ListFolder = "PackagingResources/TarvikPlayer/dev/";
 
-    /// <summary>One developer story: the core and the game's background scene (empty for none).</summary>
-    public sealed record Row(string Core, string BaseScene);
+    /// <summary>
+    /// One developer story: the core and the game's background scene (empty for none); a mini-scene row
+    /// names a story mini-scene its first cutscene holds instead of a game (<see cref="DevMiniSceneStories"/>).
+    /// </summary>
+    public sealed record Row(string Core, string BaseScene, bool MiniScene = false);
 
     public static readonly Row[] Rows =
     [
@@ -29,6 +32,11 @@ public static class DevStories
         new(Games.Kitchen.MakingCakeCore_m.CoreName, Games.Kitchen.KitchenAssets.KitchenScene),
         new(Games.Kitchen.MakingCakeCore_r.CoreName, Games.Kitchen.KitchenAssets.KitchenScene),
         new(Games.Kitchen.MakingDonuts_aoe.CoreName, Games.Kitchen.KitchenAssets.KitchenScene),
+        new(Story_Game_N_Door.NDoorGameMgr.CoreName, "py_scene_02"),
+        new(DevMiniSceneStories.ToneMarks, "", true),
+        new(DevMiniSceneStories.AoeRun, "", true),
+        new(DevMiniSceneStories.YwRun, "", true),
+        new(DevMiniSceneStories.ClearLeaf, "", true),
     ];
 
     public const string MissingCore = "MissingCore";
@@ -50,7 +58,7 @@ public static class DevStories
         var (player, cutNode, path) = StorySceneParts.Build(story, CameraName);
         var swipe = new SceneObject("SwipeUp");
         swipe.Transform.SetParent(path.Transform, false);
-        HandOver(story, row).Transform.SetParent(cutNode.Transform, false);
+        (row.MiniScene ? DevMiniSceneStories.Build(story, row.Core) : HandOver(story, row)).Transform.SetParent(cutNode.Transform, false);
         AfterGame(story).Transform.SetParent(cutNode.Transform, false);
         return [player, cutNode, path];
     }

@@ -52,9 +52,14 @@ public sealed class DevStoryRun : Behaviour
             SceneLoadingMgr.GetInstance().PreLoadMulitSceneAsync(DevStories.MainScene, DevStories.StoryName(row.Core), "", null, SceneLoadingMgr.StoryLoadingName);
             return;
         }
-        if (!GamePlayed && World.FindFirst<G_MinorCoreBase>() != null) GamePlayed = true;
+        if (!GamePlayed && (World.FindFirst<G_MinorCoreBase>() != null || MiniScenePlaying())) GamePlayed = true;
+        // a mini-scene hands back by letting its cutscene end
+        if (GamePlayed && DevStories.Find(Core) is { MiniScene: true } && CutsceneSequencePlayer.CurrentPlayerName.EndsWith("_c02", StringComparison.Ordinal)) HandedBack = true;
         if (HandedBack && CutsceneSequencePlayer.CurrentPlayerName.EndsWith("_c02", StringComparison.Ordinal)) StoryWentOn = true;
     }
+
+    private static bool MiniScenePlaying() =>
+        World.FindFirst<ssdCam14Mgr>() != null || World.FindFirst<AoeRunGameMgr>() is { _GameState: not AoeRunGameMgr.GameState.e_start } || World.FindFirst<ClearLeafMgr>() != null;
 
     protected override void OnDestroyed() => back.UnregisterEvent();
 

@@ -3,16 +3,17 @@ using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Hub;
 using PinyinQuest.Reading;
+using PinyinQuest.Engine.UI;
 using PinyinQuest.UI;
 
 namespace PinyinQuest.Dev;
 
 /// <summary>
-/// Developer switch <c>--demo reading</c>: enters the reading module with "a" the way the hub's chart does
-/// (<see cref="ReadWriteMgr.GoRead"/>), with the stage unlocks and the reward chain's star flight stood in by
-/// <see cref="WritingHubStandIn"/>. With <c>--autoplay</c> it records a take (from the file microphone; a
-/// loud tone when none is named), plays it back, marks it right, walks to the next syllable and returns to
-/// the main city, then quits when headless.
+/// Developer switch <c>--demo reading</c>: from the main city through its chart door, which enters the
+/// reading module with "a" (<see cref="ReadWriteMgr.GoRead"/>) while the build has no chart, with the stage unlocks and the reward chain's star flight stood in by
+/// <see cref="WritingHubStandIn"/>. With <c>--autoplay</c> it records a take (in a window from the microphone;
+/// headless from the file microphone, a loud tone when none is named), plays it back, marks it right, walks
+/// to the next syllable and returns to the main city, then quits.
 /// </summary>
 public sealed class ReadingDemo : Behaviour
 {
@@ -25,7 +26,8 @@ public sealed class ReadingDemo : Behaviour
 
     public static void Start(bool auto)
     {
-        if (auto && string.IsNullOrEmpty(Environment.GetEnvironmentVariable(Engine.Audio.MicrophoneService.FileVariable)))
+        // headless there is no device to record from: a loud tone stands in unless a file is named
+        if (auto && EngineRuntime.Current.Application.IsHeadless && string.IsNullOrEmpty(Environment.GetEnvironmentVariable(Engine.Audio.MicrophoneService.FileVariable)))
             Environment.SetEnvironmentVariable(Engine.Audio.MicrophoneService.FileVariable, WriteTone());
         // shown alone there is no host to ask: the permission is granted here
         if (Host.HostActivity.Current == null)
@@ -52,11 +54,21 @@ public sealed class ReadingDemo : Behaviour
 
     private IEnumerator Run()
     {
-        // from the main city, once the launch has reached it
+        // from the main city, once the launch has reached it and its consent and first guide are answered
         var waited = 0f;
-        while (Framework.C_GameStateCtrl.GetInstance().GetCurrentState() is not Shell.MainCityState && waited < 8) { waited += GameTime.UnscaledDeltaTime; yield return null; }
-        Log.Info("Reading demo: entering '" + StartSyllable + "'");
-        ReadWriteMgr.Instance.GoRead(StartSyllable);
+        while (!CityReady() && waited < 60) { waited += GameTime.UnscaledDeltaTime; yield return null; }
+        yield return new WaitRealSeconds(1);
+        // through the main city's chart door, as a child goes in; straight in when the city is not there
+        if (ChartDoor() is { } door)
+        {
+            Log.Info("Reading demo: through the chart door");
+            door.OnClick.Invoke();
+        }
+        else
+        {
+            Log.Info("Reading demo: entering '" + StartSyllable + "'");
+            ReadWriteMgr.Instance.GoRead(StartSyllable);
+        }
         if (!m_Auto) yield break;
         ReadModuleMgr? mgr = null;
         while ((mgr = World.FindFirst<ReadModuleMgr>()) == null) yield return null;
@@ -81,7 +93,21 @@ public sealed class ReadingDemo : Behaviour
         Log.Info("Reading demo: " + LastNote);
         ReadWriteMgr.Instance.GoMainCity();
         yield return new WaitSeconds(2);
-        if (EngineRuntime.Current.Application.IsHeadless) App.Quit();
+        // a scripted run ends here
+        App.Quit();
+    }
+
+    private static bool CityReady()
+        => Delegates.c_UI_MainCity != null && Account.PlayerData.UID.Length > 0
+           && Framework.LocalSave.GetString(Framework.PlayerPrefsData.PRIVACY_POLICY).Length > 0
+           && GuideMgr.Instance.c_CurGuide != GuideMgr.GuideFirstLogin
+           && C_UIMgr.GetInstance().GetUI("UI_FirstLoginGuide") is not { ActiveInHierarchy: true };
+
+    private static Button? ChartDoor()
+    {
+        var city = World.FindFirst<UI_MainCityUp>();
+        var door = city == null ? null : Framework.Utility.FindChild(city.Transform, "Button_FieldGuide");
+        return door?.Owner.GetComponent<Button>() is { } b && b.Owner.ActiveInHierarchy ? b : null;
     }
 
     private static int PlayerDataStars() => Hub?.m_Stars ?? Account.PlayerData.StarCount;

@@ -51,6 +51,10 @@ public sealed class StoryAutoplay : Behaviour
         if (cut.IsAlive())
             foreach (var clip in cut!.Clips)
                 if (clip is IStoryWait { IsWaiting: true } w && clip.Phase == Engine.Sequencer.ClipPhase.Entered) return w;
+        // the small scenes inside a cutscene, which wait for the child themselves
+        if (World.FindFirst<ssdCam14Mgr>() is IStoryWait { IsWaiting: true } tones) return tones;
+        if (World.FindFirst<AoeRunGameMgr>() is IStoryWait { IsWaiting: true } run) return run;
+        if (World.FindFirst<ClearLeafMgr>() is IStoryWait { IsWaiting: true } leaves) return leaves;
         // the touches a text-scripted story waits for
         return ScriptStoryWaits.Current();
     }

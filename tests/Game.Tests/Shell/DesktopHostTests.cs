@@ -24,11 +24,31 @@ public class DesktopHostTests
     public void Answers_reach_the_handlers_on_the_next_frame_not_inside_the_call()
     {
         using var f = new ShellFixture(start: false);
+        f.Activity.RecordingDevices = () => ["mic"];
         f.Game.Step();
         f.Activity.Call("sendOpenRecordPermission");
         Assert.False(GameHelper.GetInstance().m_RecordStatus);
         f.Game.Step();
         Assert.True(GameHelper.GetInstance().m_RecordStatus);
+    }
+
+    [Theory]
+    [InlineData(true, RecordPermissionMode.ByDevice, "1")]
+    [InlineData(false, RecordPermissionMode.ByDevice, "0")]
+    [InlineData(true, RecordPermissionMode.Silent, null)]
+    public void The_record_permission_follows_the_recording_devices_or_stays_unanswered(bool device, RecordPermissionMode mode, string? answer)
+    {
+        using var f = new ShellFixture(start: false, settings: new DesktopSettings { Approvals = ApprovalMode.Approve, RecordPermission = mode });
+        f.Activity.RecordingDevices = () => device ? ["mic"] : [];
+        var heard = new List<string>();
+        f.Game.Step();
+        var listener = new PinyinQuest.Framework.C_Event();
+        listener.RegisterEvent(PinyinQuest.Framework.C_EnumEventChannel.Global, "ResponseRecordStatus", p => heard.Add((string)p[0]));
+        f.Activity.Call("sendOpenRecordPermission");
+        f.Game.StepFrames(3);
+        listener.UnregisterEvent();
+        Assert.Equal(answer == null ? [] : new[] { answer }, heard);
+        Assert.Equal(answer == "1", GameHelper.GetInstance().m_RecordStatus);
     }
 
     [Theory]

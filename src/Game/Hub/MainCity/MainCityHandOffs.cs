@@ -1,3 +1,4 @@
+using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Framework;
 using PinyinQuest.Net;
@@ -26,6 +27,27 @@ public static class MainCityHandOffs
         screen.onConfirmEvent += handler;
         return true;
     };
+
+    /// <summary>The syllable the chart door opens the reading module with while the build has no chart.</summary>
+    public const string ChartStandInSyllable = "a";
+
+    /// <summary>
+    /// The chart door: the chart screen when this build has one; without it the door goes straight into
+    /// reading its first syllable, where the chart's reading entry would take the child.
+    /// </summary>
+    public static Action OpenFieldGuide = () =>
+    {
+        if (C_UIMgr.TemplateSource(FieldGuideScreen, C_UIMgr.DefaultTemplateFolder) is { } chart)
+        {
+            World.DestroyNow(chart);
+            C_UIMgr.GetInstance().OpenUI(FieldGuideScreen, []);
+            return;
+        }
+        Log.Info("UI_MainCityUp: no chart screen in this build; the door opens reading '" + ChartStandInSyllable + "'");
+        ReadWriteMgr.Instance.GoRead(ChartStandInSyllable);
+    };
+
+    public const string FieldGuideScreen = "UI_FieldGuide";
 
     /// <summary>The host's view that recommends the maker's other apps.</summary>
     public static Action SendOpenJOVAppRecommendView = () => Log.Info("UI_MainCityUp: no host to show the app recommendation");

@@ -217,7 +217,7 @@ public class UI_MainCityUp : C_BaseUI
     {
         m_Image_FieldGuideNew?.SetActive(false);
         Click("dianji_tujian");
-        C_UIMgr.GetInstance().OpenUI("UI_FieldGuide", []);
+        MainCityHandOffs.OpenFieldGuide();
     }
 
     public void GoHelp()

@@ -1,0 +1,227 @@
+using System.Numerics;
+using PinyinQuest.Effects;
+using PinyinQuest.Engine.Animation;
+using PinyinQuest.Engine.Assets;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Physics;
+using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Engine.Sequencer;
+using PinyinQuest.Engine.UI;
+using PinyinQuest.Story;
+using PinyinQuest.UI;
+
+namespace PinyinQuest.Dev;
+
+/// <summary>
+/// The first cutscenes of the developer stories that hold a story mini-scene (tone marks, the two run
+/// scenes, the leaves): the scene's component and the actors it works on, in the shape the scene expects
+/// of its story. The cutscene after them is the common one of <see cref="DevStories"/>.
+/// </summary>
+public static class DevMiniSceneStories
+{
+    public const string ToneMarks = "ssdCam14";
+    public const string AoeRun = "AoeRun";
+    public const string YwRun = "YwRun";
+    public const string ClearLeaf = "ClearLeaf";
+    /// <summary>The runners' controllers the content builder writes (one per actor role).</summary>
+    public const string ControllerFolder = "PackagingResources/aoe/AnimatorController/";
+
+    public static readonly string[] Names = [ToneMarks, AoeRun, YwRun, ClearLeaf];
+
+    /// <summary>The animator states of each runner role: camera, companion, mascot, and the letter of each variant.</summary>
+    public static readonly (string Role, string[] Loops, string[] Once)[] Roles =
+    [
+        ("cam", ["aoe_018@cam", "idle"], []),
+        ("dj020", ["aoe_018_dj020_run@anim", "aoe_018_dj020_stand@anim"], ["aoe_018_dj020_turn@anim"]),
+        ("jov", ["aoe_018_JOV_run@anim", "aoe_018_JOV_stand@anim"], ["aoe_018_JOV_turn_@anim"]),
+        ("a", ["aoe_018_A_hurt_01@anim", "aoe_018_A_hurt_02@anim"], []),
+        ("w", ["yw_13_w@anim", "yw_13_w_stand@anim"], []),
+    ];
+
+    public static SceneObject Build(string story, string name) => name switch
+    {
+        ToneMarks => ToneMarkCut(story),
+        AoeRun => RunCut(story, false),
+        YwRun => RunCut(story, true),
+        ClearLeaf => LeafCut(story),
+        _ => throw new ArgumentException("no mini-scene " + name),
+    };
+
+    /// <summary>A cutscene that shows the tone-mark scene's entry after half a second.</summary>
+    private static SceneObject ToneMarkCut(string story)
+    {
+        var (root, _) = Cutscene(story + "_c01", 30f);
+        var enter = root.CreateChild("SsdCam14Enter");
+        enter.SetActive(false);
+        enter.AddComponent<SsdCam14Enter>();
+        Show(root, enter, 0.5f);
+        return root;
+    }
+
+    /// <summary>The runners on a path: finger down runs the cutscene (and moves them), finger up pauses it.</summary>
+    private static SceneObject RunCut(string story, bool yw)
+    {
+        var (root, _) = Cutscene(story + "_c01", 10f);
+        var mgrObj = root.CreateChild(yw ? "YwRunGameMgr" : "AoeRunGameMgr");
+        if (yw) mgrObj.AddComponent<YwRunGameMgr>();
+        else mgrObj.AddComponent<AoeRunGameMgr>();
+        var p = yw ? "yw_13" : "aoe_18";
+        var path = root.CreateChild("RunPath");
+        Part(path.Transform, "Road", PrimitiveShape.Cube, "#E8C07A", new Vector3(0, 0.02f, 6), new Vector3(2.4f, 0.1f, 20));
+        var runners = root.CreateChild("Runners");
+        runners.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
+        Actor(root, runners, yw ? "yw_13@cam_ParentNode(Clone)" : "aoe_018@cam_ParentNode(Clone)", "cam", m =>
+        {
+            // the run's own camera follows the runners from behind
+            var eye = m.CreateChild("Eye");
+            eye.Transform.LocalPosition = new Vector3(0, 2.2f, -5);
+            eye.Transform.LocalRotation = Angles.FromEuler(14, 0, 0);
+            var camera = eye.AddComponent<Camera>();
+            camera.FieldOfView = 50;
+            camera.Depth = 5;
+            camera.BackgroundColor = Color.FromHex("#A8DAF5");
+        });
+        Actor(root, runners, yw ? "yw_13model_w@mesh_ParentNode(Clone)" : "public_18model_A@mesh_ParentNode(Clone)", yw ? "w" : "a", m =>
+        {
+            m.Transform.LocalPosition = new Vector3(-0.9f, 0, 0);
+            Letter(m.Transform, yw ? "w" : "a", "#FFD23F", "#C8483B");
+        });
+        Actor(root, runners, p + "model_dj020@mesh_ParentNode(Clone)", "dj020", m =>
+        {
+            m.Transform.LocalPosition = new Vector3(0.9f, 0, 0);
+            Part(m.Transform, "Body", PrimitiveShape.Sphere, "#7FD1FF", new Vector3(0, 0.45f, 0), new Vector3(0.8f, 0.9f, 0.8f));
+        });
+        Actor(root, runners, yw ? "yw_13model_JOV@mesh_ParentNode(Clone)" : "public_18model_JOV@mesh_ParentNode(Clone)", "jov", m =>
+        {
+            var body = Part(m.Transform, "Body", PrimitiveShape.Capsule, "#FF8A65", new Vector3(0, 0.55f, 0), new Vector3(0.7f, 0.55f, 0.7f));
+            Part(body.Transform, "Face", PrimitiveShape.Sphere, "#FFF4D6", new Vector3(0, 0.35f, -0.3f), new Vector3(0.6f, 0.5f, 0.3f));
+        });
+        var hands = HandCanvas();
+        hands.Transform.SetParent(root.Transform, false);
+        root.CreateChild("Hands").AddComponent<ActorGroup>().Actor = hands;
+        // the runners go down the road while the cutscene plays
+        var move = root.CreateChild("RunnersMove");
+        move.AddComponent<ActorGroup>().Actor = runners;
+        var clip = move.CreateChild("Move").AddComponent<ActionTrack>().Owner.CreateChild("Move").AddComponent<TransformMoveClip>();
+        clip.Start = 0.5f;
+        clip.Length = 9f;
+        clip.UseFrom = true;
+        clip.FromPosition = new Vector3(0, 0.1f, 0);
+        clip.ToPosition = new Vector3(0, 0.1f, 10);
+        clip.Ease = Engine.Animation.Tweening.Ease.Linear;
+        Cue(root, DevStoryCue.CueKind.StartRun, 0.2f);
+        // the runners wait at the start until the child holds a finger down
+        Cue(root, DevStoryCue.CueKind.PauseCutscene, 0.4f);
+        Cue(root, DevStoryCue.CueKind.OverRun, 9.8f);
+        return root;
+    }
+
+    private static void Actor(SceneObject root, SceneObject parent, string name, string role, Action<SceneObject> build)
+    {
+        var actor = parent.CreateChild(name);
+        var model = actor.CreateChild("Model");
+        var ac = BuiltinResources.Load<RuntimeAnimatorController>(ControllerFolder + "dev_run_" + role + ".controller");
+        model.AddComponent<Animator>().RuntimeAnimatorController = ac;
+        build(model);
+        root.CreateChild(name + "_Group").AddComponent<ActorGroup>().Actor = actor;
+    }
+
+    /// <summary>The two hands the child holds down: an overlay with "HandLeft" and "HandRight".</summary>
+    private static SceneObject HandCanvas()
+    {
+        var rt = RectTransform.Create(AoeRunGameMgr.HandActor);
+        var o = rt.Owner;
+        var canvas = o.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
+        canvas.SortingOrder = 5;
+        o.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1920, 1080);
+        foreach (var (name, x) in new[] { ("HandLeft", -760f), ("HandRight", 760f) })
+        {
+            var img = ScreenBuilder.Image(rt.Transform, name, null, Color.White, new Vector2(220, 220), new Vector2(x, -320));
+            img.Sprite = BuiltinResources.Load<Sprite>("PackagingResources/" + AoeRunGameMgr.HandPicturePath + "shou_1");
+        }
+        return o;
+    }
+
+    /// <summary>The two leaves in the way, the camera that sees them, and the scene; the cutscene pauses at once.</summary>
+    private static SceneObject LeafCut(string story)
+    {
+        var (root, _) = Cutscene(story + "_c01", 3f);
+        var at = new Vector3(277.62f, 0.6f, 341.72f);
+        var holder = root.CreateChild(ClearLeafMgr.LeafHolder);
+        holder.Transform.Position = at;
+        Part(holder.Transform, "Ground", PrimitiveShape.Cube, "#A8E6A1", new Vector3(0.3f, -0.12f, 0), new Vector3(1.6f, 0.1f, 2.2f));
+        Part(holder.Transform, "Bush", PrimitiveShape.Sphere, "#4E9F3D", new Vector3(1.0f, 0.25f, 0), new Vector3(0.6f, 0.7f, 1.6f));
+        foreach (var (name, z) in new[] { ("dj007@mesh", -0.27f), ("dj007@mesh (1)", 0.26f) })
+        {
+            var leaf = holder.CreateChild(name);
+            leaf.Transform.LocalPosition = new Vector3(0, 0.1f, z);
+            Part(leaf.Transform, "Blade", PrimitiveShape.Sphere, "#6CC04A", Vector3.Zero, new Vector3(0.12f, 0.42f, 0.3f), new Vector3(0, 0, 15));
+            Part(leaf.Transform, "Vein", PrimitiveShape.Cylinder, "#3E7D2A", new Vector3(-0.05f, 0, 0), new Vector3(0.02f, 0.2f, 0.02f), new Vector3(0, 0, 15));
+            var point = leaf.CreateChild("Point001");
+            point.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.45f, 0.32f);
+        }
+        var cam = root.CreateChild(ClearLeafMgr.CameraName);
+        cam.Transform.Position = at + new Vector3(-2.3f, 0.9f, 0);
+        cam.Transform.LocalRotation = Angles.FromEuler(20, 90, 0);
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 50;
+        camera.Depth = 5;
+        camera.BackgroundColor = Color.FromHex("#CDEFFF");
+        var light = root.CreateChild("LeafLight");
+        light.Transform.LocalRotation = Angles.FromEuler(50, 60, 0);
+        light.AddComponent<Light>().Intensity = 1.1f;
+        root.CreateChild(nameof(ClearLeafMgr)).AddComponent<ClearLeafMgr>();
+        Cue(root, DevStoryCue.CueKind.PauseCutscene, 0.3f);
+        return root;
+    }
+
+    // ----- pieces -----
+
+    private static void Letter(Transform parent, string text, string card, string ink)
+    {
+        var body = Part(parent, "Body", PrimitiveShape.Cube, card, new Vector3(0, 0.5f, 0), new Vector3(0.8f, 0.8f, 0.8f));
+        Part(body.Transform, "Mark", PrimitiveShape.Cylinder, ink, new Vector3(0, 0, -0.52f), new Vector3(0.4f, 0.02f, 0.4f), new Vector3(90, 0, 0));
+        _ = text;
+    }
+
+    private static SceneObject Part(Transform parent, string name, PrimitiveShape shape, string color, Vector3 pos, Vector3 scale, Vector3 euler = default)
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(parent, false);
+        var p = o.AddComponent<PrimitivePart>();
+        p.Shape = shape;
+        p.Color = Color.FromHex(color);
+        o.Transform.LocalPosition = pos;
+        o.Transform.LocalScale = scale;
+        o.Transform.LocalRotation = Angles.FromEuler(euler);
+        return o;
+    }
+
+    private static void Cue(SceneObject root, DevStoryCue.CueKind kind, float at)
+    {
+        var cue = root.CreateChild("Cue_" + kind);
+        cue.SetActive(false);
+        cue.AddComponent<DevStoryCue>().Kind = kind;
+        Show(root, cue, at);
+    }
+
+    private static void Show(SceneObject root, SceneObject actor, float at)
+    {
+        var group = root.CreateChild(actor.Name + "_Group");
+        group.AddComponent<ActorGroup>().Actor = actor;
+        var show = group.CreateChild("Show").AddComponent<ActionTrack>().Owner.CreateChild("Show").AddComponent<ActivationClip>();
+        show.Start = at;
+        show.Length = 0.1f;
+        show.Active = true;
+    }
+
+    private static (SceneObject Root, DirectorGroup Director) Cutscene(string name, float duration)
+    {
+        var r = new SceneObject(name);
+        r.SetActive(false);
+        r.AddComponent<StoryCutscene>().Duration = duration;
+        var director = r.CreateChild("Director").AddComponent<DirectorGroup>();
+        return (r, director);
+    }
+}
