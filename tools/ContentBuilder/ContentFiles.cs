@@ -1,3 +1,7 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
 namespace PinyinQuest.ContentBuilder;
 
 /// <summary>Writing generated content files below a content root.</summary>
@@ -11,4 +15,8 @@ public static class ContentFiles
         File.WriteAllText(path, text.EndsWith('\n') ? text : text + "\n");
         Console.WriteLine("wrote " + relative);
     }
+
+    /// <summary>A JSON document without its indentation (letters such as "ā" stay as they are).</summary>
+    public static string Compact(string json)
+        => JsonNode.Parse(json)!.ToJsonString(new JsonSerializerOptions { WriteIndented = false, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
 }

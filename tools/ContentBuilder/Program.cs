@@ -5,6 +5,7 @@ using PinyinQuest.Engine.Backends.Headless;
 const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE\n"
                      + "       ContentBuilder ui-templates FOLDER\n"
                      + "       ContentBuilder stories CONTENT_FOLDER\n"
+                     + "       ContentBuilder stage-stories CONTENT_FOLDER\n"
                      + "       ContentBuilder script-story CONTENT_FOLDER\n"
                      + "       ContentBuilder dev-stories CONTENT_FOLDER\n"
                      + "       ContentBuilder minigame CONTENT_FOLDER\n"
@@ -24,6 +25,8 @@ try
             return 0;
         case ["stories", var content]:
             return StandInStory.Write(content);
+        case ["stage-stories", var content]:
+            return PinyinQuest.ContentBuilder.Stories.StageStoryWriter.Write(content);
         case ["script-story", var content]:
             return StandInScriptStory.Write(content);
         case ["ui-templates", var folder]:

@@ -179,91 +179,14 @@ public static class StandInStory
 
     // ----- cutscene building -----
 
-    private sealed class Cut(string name, float duration)
-    {
-        public readonly SceneObject Root = MakeRoot(name, duration);
-        public DirectorGroup Director => Root.Transform.Find("Director")!.Owner.GetComponent<DirectorGroup>()!;
-
-        private static SceneObject MakeRoot(string name, float duration)
-        {
-            var r = new SceneObject(name);
-            r.SetActive(false);
-            var c = r.AddComponent<StoryCutscene>();
-            c.Duration = duration;
-            r.CreateChild("Director").AddComponent<DirectorGroup>();
-            return r;
-        }
-
-        public T Track<T>(Transform group, string name) where T : CutsceneTrack, new()
-        {
-            var o = group.Find(name)?.Owner ?? group.Owner.CreateChild(name);
-            return o.GetComponent<T>() ?? o.AddComponent<T>();
-        }
-
-        public Transform Group(string name)
-        {
-            var existing = Root.Transform.Find(name);
-            if (existing != null) return existing;
-            var g = Root.CreateChild(name);
-            g.AddComponent<ActorGroup>();
-            return g.Transform;
-        }
-
-        public T Clip<T>(CutsceneTrack track, string name, float start, float length) where T : CutsceneClip, new()
-        {
-            var c = track.Owner.CreateChild(name).AddComponent<T>();
-            c.Start = start;
-            c.Length = length;
-            return c;
-        }
-
-        public void Music(float start, float length)
-        {
-            var t = Track<AudioTrack>(Director.Transform, "Music");
-            var m = Clip<StoryAudioClip>(t, "aoe_bgm", start, length);
-            m._AudioType = Module;
-            m._AuidoName = "aoe_bgm";
-            m._PlayLoop = true;
-        }
-
-        public void Voice(string line, float start, float length)
-        {
-            var t = Track<AudioTrack>(Director.Transform, "Voice");
-            var v = Clip<StoryAudioClip>(t, line, start, length);
-            v._AudioType = Module;
-            v._AuidoName = line;
-        }
-
-        public TransformMoveClip Move(string group, float start, float length, Vector3 to, Vector3? from = null, Ease ease = Ease.InOutQuad)
-        {
-            var m = Clip<TransformMoveClip>(Track<ActionTrack>(Group(group), "Moves"), "Move", start, length);
-            m.ToPosition = to;
-            m.Ease = ease;
-            if (from is { } f)
-            {
-                m.UseFrom = true;
-                m.FromPosition = f;
-            }
-            return m;
-        }
-
-        public void Show(string group, float start, bool active = true)
-            => Clip<ActivationClip>(Track<ActionTrack>(Group(group), "Show"), active ? "Show" : "Hide", start, 0.1f).Active = active;
-
-        public void Animate(string group, string state, float start, float length = 1f)
-            => Clip<AnimatorStateClip>(Track<ActionTrack>(Group(group), "Animator"), state, start, length).State = state;
-
-        public void Section(string name, float time) => Director.Sections.Add(new CutsceneSection(name, time));
-    }
-
     private static readonly Vector3 MascotSpot = new(-1.6f, 0, 1f);
 
     /// <summary>Music starts, the camera glides in, the mascot walks on and says hello.</summary>
     private static SceneObject Hello()
     {
-        var c = new Cut("aoe_c01", 14f);
+        var c = new StoryCut("aoe_c01", 14f, Module);
         c.Section("Start", 0);
-        c.Music(0, 14);
+        c.Music("aoe_bgm", 0, 14);
         c.Move(CameraName, 0, 4, new Vector3(0, 2.6f, -8), from: new Vector3(0, 5f, -14));
         c.Move(MascotGroup, 0, 3, MascotSpot, from: new Vector3(-7, 0, 1f));
         c.Animate(MascotGroup, "welcome", 3);
@@ -276,7 +199,7 @@ public static class StandInStory
     /// <summary>The letter a pops up and the mascot says it; the card hops until the child taps it.</summary>
     private static SceneObject LetterA()
     {
-        var c = new Cut("aoe_c02", 12f);
+        var c = new StoryCut("aoe_c02", 12f, Module);
         c.Move(MascotGroup, 0, 0.1f, MascotSpot, from: MascotSpot);
         c.Show("Letter_a", 0.5f);
         c.Move("Letter_a", 0.5f, 1.2f, new Vector3(1.6f, 1.7f, 1f), from: new Vector3(1.6f, -1.5f, 1f), ease: Ease.OutBack);
@@ -298,7 +221,7 @@ public static class StandInStory
     /// <summary>The story hands over to the letter game over its own meadow and comes back when the game is over.</summary>
     private static SceneObject Game()
     {
-        var c = new Cut("aoe_game01", 3f);
+        var c = new StoryCut("aoe_game01", 3f, Module);
         var games = c.Track<ActionTrack>(c.Director.Transform, "Games");
         var clip = c.Clip<PinyinQuest.MiniGame.UnloadAndGameLoad>(games, "UnloadAndGameLoad", 0.5f, 5f);
         clip.oldScenName = MainScene;
@@ -313,7 +236,7 @@ public static class StandInStory
     {
         const float round = 16f;
         const int rounds = 10;
-        var c = new Cut("aoe_c03", round * rounds);
+        var c = new StoryCut("aoe_c03", round * rounds, Module);
         c.Move(MascotGroup, 0, 2, new Vector3(-5f, 0, 0.2f), from: MascotSpot);
         c.Move("Letter_a", 0, 2, new Vector3(0, 3.4f, 3.5f));
         for (var k = 1; k <= 4; k++)
@@ -345,7 +268,7 @@ public static class StandInStory
     /// <summary>The mascot praises the child and waves; the story then hands back to the course.</summary>
     private static SceneObject Goodbye()
     {
-        var c = new Cut("aoe_c04", 9f);
+        var c = new StoryCut("aoe_c04", 9f, Module);
         c.Move(MascotGroup, 0, 1.5f, new Vector3(0, 0, 0.5f), from: new Vector3(-5f, 0, 0.2f));
         c.Animate(MascotGroup, "welcome", 1.5f);
         c.Voice("aoe_005", 1.6f, 5);

@@ -30,7 +30,7 @@ public static class DeveloperSwitches
         if (opts.Demo == StagePackageDemo.SwitchName) StagePackageDemo.Start(opts.DemoArgument);
         // with a unit the hub's way into the writing module loads its intro scene
         if (opts.SceneName != null && !(opts.Unit != null && opts.SceneName == Writing.WritingAssets.IntroScene)) SceneSwitch.Start(opts.SceneName);
-        if (opts.Stage != null) StageRun.Start(opts.Stage);
+        if (opts.Stage != null) StageRun.Start(opts.Stage).EndAfterStage = opts.EndAfterStage;
         if (opts.DevStory != null) DevStoryRun.Start(opts.DevStory);
         if (opts.Exercise != null) ExerciseRun.Start(opts.Exercise);
         if (opts.Autoplay)

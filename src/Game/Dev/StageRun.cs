@@ -17,7 +17,13 @@ public sealed class StageRun : Behaviour
     public const int SettleFrames = 60;
 
     public string Stage = "";
+    /// <summary>A headless run ends once the story is left and the main city has settled (<c>--end-after-stage</c>).</summary>
+    public bool EndAfterStage;
+    /// <summary>Frames without a popup, back in the main city, after which such a run ends.</summary>
+    public const int EndSettleFrames = 400;
     [NotSerialized] public bool Started;
+    [NotSerialized] public bool StoryPlayed;
+    private int settled;
     private int waited;
     private int inCity;
 
@@ -35,7 +41,11 @@ public sealed class StageRun : Behaviour
 
     protected override void OnFrame()
     {
-        if (Started) return;
+        if (Started)
+        {
+            WatchForTheEnd();
+            return;
+        }
         var states = C_GameStateCtrl.GetInstance();
         var inMainCity = states.CurrentStateName == MainCityState;
         var hasMainCity = states.m_GameState?.GetState(MainCityState) != null;
@@ -47,6 +57,22 @@ public sealed class StageRun : Behaviour
         Started = true;
         Log.Info($"Stage '{Stage}': starting its story.");
         StageMgr.Instance.LoadStage(Stage);
+    }
+
+    private void WatchForTheEnd()
+    {
+        var inMainCity = C_GameStateCtrl.GetInstance().CurrentStateName == MainCityState;
+        if (!inMainCity)
+        {
+            StoryPlayed = true;
+            settled = 0;
+            return;
+        }
+        if (!EndAfterStage || !StoryPlayed || !EngineRuntime.Current.Application.IsHeadless) return;
+        settled = PopupAutoplay.AnyOpen() ? 0 : settled + 1;
+        if (settled < EndSettleFrames) return;
+        Log.Info($"Stage '{Stage}': back in the main city after its story; the run ends.");
+        App.Quit();
     }
 
     /// <summary>What the closing line says about the stage: its progress state (0 none, 1 playable, 2 completed) and the game state.</summary>

@@ -1,0 +1,40 @@
+using System.Collections.Concurrent;
+
+namespace PinyinQuest.EndToEnd;
+
+/// <summary>Every stage of the course played headless through its story, four runs side by side.</summary>
+public class CourseStoriesRunTests
+{
+    private static readonly string[] Stages =
+    [
+        "a", "oe", "iuv", "ssd", "bpmf", "dtnl", "shuangpin", "gkh", "jqx", "sanpin", "zhchshr",
+        "zcs", "yw", "aieiui", "aoouiu", "ieveer", "aneninunvn", "angengingong", "zhichishiri", "zicisiyi", "wuyuyeyue", "yuanyinyunying",
+    ];
+
+    [Fact]
+    public void Every_stage_plays_its_story_to_the_main_city_and_counts()
+    {
+        var failures = new ConcurrentBag<string>();
+        Parallel.ForEach(Stages, new ParallelOptions { MaxDegreeOfParallelism = 4 }, stage =>
+        {
+            var dir = GameProcess.TempDir("e2e-course-" + stage);
+            try
+            {
+                // the run ends by itself once the story is left and the reward chain is over; the frames are a bound
+                var r = GameProcess.Run(TimeSpan.FromSeconds(240), "--headless", "--frames", "60000", "--data", dir, "--log-state", "2",
+                    "--stage", stage, "--autoplay", "--end-after-stage");
+                var problem = r.TimedOut ? "timed out"
+                    : r.ExitCode != 0 ? "exit code " + r.ExitCode
+                    : !r.Output.Contains($"function :StoryEnd line266  status = 1--stage:{stage}") ? "the story never reached its end"
+                    : !r.Output.Contains($"Stage '{stage}': back in the main city after its story") ? "the run did not settle in the main city"
+                    : !r.Output.Contains($"; stage {stage}: state 2, MainCityState.") ? "the stage was not counted"
+                    : null;
+                if (problem != null) failures.Add($"{stage}: {problem}\n{Tail(r.Output)}");
+            }
+            finally { Directory.Delete(dir, true); }
+        });
+        Assert.True(failures.IsEmpty, string.Join("\n\n", failures));
+    }
+
+    private static string Tail(string output) => string.Join("\n", output.Split('\n').TakeLast(25));
+}

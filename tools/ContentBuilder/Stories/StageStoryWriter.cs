@@ -1,0 +1,470 @@
+using System.Numerics;
+using System.Reflection;
+using PinyinQuest.Engine.Animation.Tweening;
+using PinyinQuest.Engine.Assets;
+using PinyinQuest.Engine.Audio;
+using PinyinQuest.Engine.Backends.Headless;
+using PinyinQuest.Engine.Content;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Physics;
+using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Engine.Sequencer;
+using PinyinQuest.Hub;
+using PinyinQuest.Story;
+using PinyinQuest.Story.Script;
+
+namespace PinyinQuest.ContentBuilder.Stories;
+
+/// <summary>
+/// Writes the stories of the stage table's rows (every stage after "a"): per stage its story scene
+/// (player, "CutScene", "CutscenePath" with the camera and the letter blocks), its list
+/// "TarvikPlayer/MODULE/LIST", its cutscenes (greeting, a lesson per block, the steps, the review, the
+/// speech round, goodbye with the story's end), the actor lists, the preload list, the blocks'
+/// textures and the voice lines. A step is written only when what it needs is in the content (a game's
+/// core template, its stand-alone scene, a clip class in the game, a data file), so after new games land
+/// the stories are written again and reach them. The review is made long enough for every story to run
+/// <see cref="MinimumSeconds"/> of game time without any game.
+/// </summary>
+public static class StageStoryWriter
+{
+    /// <summary>The learning time a stage needs (180 s) and a margin for the loading screens.</summary>
+    public const float MinimumSeconds = 188f;
+    public const string CardTag = "Letter";
+    public const string CardFolder = "public/storycards/";
+    public const string CorePrefabs = "g_common/prefabs/";
+    public const string MusicName = "public/sound/public_bgm_020.ogg";
+    public const string SecondMainScene = "py_scene_01";
+
+    private static readonly Vector3 MascotSpot = new(-2.6f, 0, 1f);
+    private static readonly Vector3 LessonSpot = new(1.4f, 1.7f, 1f);
+
+    private static string root = "";
+
+    public static int Write(string contentRoot)
+    {
+        root = Path.GetFullPath(contentRoot);
+        using var host = new HeadlessHost(contentRoot: root);
+        foreach (var (name, text) in StoryVoices.SharedLines)
+            if (!StoryVoices.Ensure(root, StoryVoices.Shared, name, text)) return 1;
+        WriteSecondMainScene();
+        // stage "a" keeps its own story; its preload list is written with the others
+        WritePreloadList(StageTable.PlayOrder[0]);
+        var plans = StageStoryTable.Stories.Select(s => new StoryPlan(s, StageTable.Get(s.Key) ?? throw new ArgumentException("no stage " + s.Key))).ToList();
+        var first = StageStoryTable.UnitCard(StageTable.PlayOrder[0].Units[0]);
+        foreach (var c in plans.SelectMany(p => p.Cards).Append(first).DistinctBy(c => c.Unit)) StoryCards.Write(root, c);
+        // the stage buttons' avatars: the first block of each stage
+        StageAvatars.Write(root, StageTable.PlayOrder[0].Key, first);
+        foreach (var plan in plans) StageAvatars.Write(root, plan.Story.Key, plan.Cards[0]);
+        foreach (var plan in plans)
+        {
+            if (!StoryVoices.Ensure(root, plan.Module, plan.List + "_hello", plan.Story.Greeting)) return 1;
+            WriteStory(plan);
+            WritePreloadList(plan.Entry);
+        }
+        return 0;
+    }
+
+    /// <summary>Names of one stage's story: module and list (the stage table's preload list), camera, blocks.</summary>
+    public sealed class StoryPlan(StageStory story, StageTable.Entry entry)
+    {
+        public readonly StageStory Story = story;
+        public readonly StageTable.Entry Entry = entry;
+        public readonly string List = entry.PreloadList;
+        public readonly string Module = entry.PreloadList.Split('_')[0];
+        public readonly string Camera = entry.PreloadList + "_cam";
+        public readonly StoryCard[] Cards = StageStoryTable.CardsOf(story);
+        public string CardObject(StoryCard c) => "Card_" + c.Unit;
+    }
+
+    private static void Doc(string relative, string text) => ContentFiles.WriteDoc(root, relative, ContentFiles.Compact(text));
+
+    private static void WritePreloadList(StageTable.Entry e)
+        => ContentFiles.WriteDoc(root, $"PackagingResources/config/loading/{e.PreloadList}.txt",
+            $"scenes/{e.StoryScene.ToLowerInvariant()}.bundle\nscenes/{e.MainScene}.bundle\n");
+
+    private static void WriteStory(StoryPlan p)
+    {
+        Doc($"PackagingResources/scenes/{p.Entry.StoryScene}.scene", Documents.WriteScene(EngineRuntime.BuildTemplate(() => StoryScene(p))));
+        var cuts = Cutscenes(p);
+        RemoveStale(p, cuts.Select(c => c.Name).ToHashSet());
+        foreach (var cut in cuts.Where(c => c.Template != null))
+        {
+            Doc($"PackagingResources/{p.Module}/cutscene/{cut.Name}.prefab", Documents.WriteTemplate(cut.Template!));
+            ContentFiles.WriteDoc(root, $"PackagingResources/{p.Module}/prefabs/{cut.Name}/{cut.Name}.txt", StandInStory.MascotTemplate);
+        }
+        ContentFiles.WriteDoc(root, $"PackagingResources/TarvikPlayer/{p.Module}/{p.List}.txt", string.Join(",\r\n", cuts.Select(c => c.Name)) + "\r\n");
+        var seconds = cuts.Sum(c => c.Seconds);
+        Console.WriteLine($"story {p.Story.Key}: {cuts.Count} cutscenes, {seconds:0} s without its games");
+    }
+
+    /// <summary>Removes the cutscenes of this story written before that the story no longer lists (a step now left out); authored ones stay.</summary>
+    private static void RemoveStale(StoryPlan p, HashSet<string> listed)
+    {
+        var authored = p.Story.Steps.Where(s => s.Kind == StepKind.Cutscene).Select(s => s.Name).ToHashSet();
+        var folder = Path.Combine(root, "PackagingResources", p.Module);
+        var cutFolder = Path.Combine(folder, "cutscene");
+        if (!Directory.Exists(cutFolder)) return;
+        foreach (var file in Directory.GetFiles(cutFolder, p.List + "_*" + Documents.TemplateExtension))
+        {
+            var name = Path.GetFileNameWithoutExtension(file);
+            if (listed.Contains(name) || authored.Contains(name)) continue;
+            File.Delete(file);
+            var actors = Path.Combine(folder, "prefabs", name);
+            if (Directory.Exists(actors)) Directory.Delete(actors, true);
+            Console.WriteLine($"removed {p.Module}/cutscene/{name} (no longer listed)");
+        }
+    }
+
+    private sealed record Written(string Name, SceneObject? Template, float Seconds);
+
+    private static List<Written> Cutscenes(StoryPlan p)
+    {
+        var list = new List<Written> { Built(Hello(p)) };
+        for (var i = 0; i < p.Cards.Length; i++) list.Add(Built(Lesson(p, i)));
+        var n = 0;
+        foreach (var step in p.Story.Steps.Where(s => s.Name != StoryStep.SpeechClip))
+            list.AddRange(Step(p, step, ++n));
+        var speech = p.Story.Steps.Where(s => s.Name == StoryStep.SpeechClip).SelectMany(s => Step(p, s, ++n)).ToList();
+        var bye = Built(Goodbye(p));
+        var before = list.Sum(c => c.Seconds) + speech.Sum(c => c.Seconds) + bye.Seconds;
+        list.Add(Built(Review(p, MinimumSeconds - before)));
+        list.AddRange(speech);
+        list.Add(bye);
+        return list;
+    }
+
+    private static Written Built(StoryCut cut)
+    {
+        var template = EngineRuntime.BuildTemplate(() => cut.Root);
+        return new Written(template.Name, template, StoryTime(template.GetComponent<StoryCutscene>()!));
+    }
+
+    /// <summary>
+    /// The game time a cutscene holds its story, games aside: until its first clip that hands the story
+    /// to something else and ends the cutscene when it reports back, or its whole length.
+    /// </summary>
+    public static float StoryTime(Cutscene cut)
+    {
+        cut.Refresh();
+        var stops = cut.Clips.Where(c => c is WaitingClip || HoldsStory(cut, c)).Select(c => c.Start).ToList();
+        return stops.Count > 0 ? Math.Min(stops.Min(), cut.Duration) : cut.Duration;
+    }
+
+    /// <summary>A clip that starts a component of the cutscene that holds the story itself (a mini-scene, a wait for a scripted story).</summary>
+    private static bool HoldsStory(Cutscene cut, CutsceneClip clip)
+        => clip is ActivationClip { Active: true } && cut.Groups.OfType<ActorGroup>().FirstOrDefault(g => g.Owner == clip.Owner.Transform.Parent?.Parent?.Owner)?.Actor is { } actor
+           && actor.Components.Any(k => k is Behaviour && k is not BackMainActivity && k is not Transform);
+
+    // ----- scenes -----
+
+    private static List<SceneObject> StoryScene(StoryPlan p)
+    {
+        var (player, cutNode, path) = StorySceneParts.Build(p.List, p.Camera);
+        foreach (var c in p.Cards)
+        {
+            var card = new SceneObject(p.CardObject(c)) { Tag = CardTag };
+            card.Transform.SetParent(path.Transform, false);
+            card.Transform.LocalPosition = LessonSpot - new Vector3(0, 3f, 0);
+            card.Transform.LocalScale = new Vector3(1.7f, 1.7f, 1);
+            card.AddComponent<MeshFilter>().Mesh = BuiltinResources.Load<Mesh>("PackagingResources/scenes/py_scene_02/quad.mesh");
+            card.AddComponent<MeshRenderer>().Material = BuiltinResources.Load<Material>(StoryCards.MaterialPath(root, c));
+            card.AddComponent<BoxCollider>().Size = new Vector3(1, 1, 0.1f);
+            card.SetActive(false);
+        }
+        return [player, cutNode, path];
+    }
+
+    /// <summary>The environment of the stages whose main scene is "py_scene_01": the meadow of "py_scene_02" turned into a sandy lakeside.</summary>
+    private static void WriteSecondMainScene()
+    {
+        var art = $"PackagingResources/scenes/{SecondMainScene}/";
+        ContentFiles.WriteDoc(root, art + "sand.mat", """{"color": "#EBD9A6", "shader": "Lit"}""");
+        var meadow = File.ReadAllText(Path.Combine(root, "PackagingResources/scenes/py_scene_02.scene"));
+        // the same plane under the trees and flowers, with the sand's material
+        var shore = meadow.Replace("\"PackagingResources/scenes/py_scene_02/grass\"", "\"" + art + "sand\"");
+        if (shore == meadow) throw new ArgumentException("py_scene_02 has no ground of grass to turn into sand");
+        Doc($"PackagingResources/scenes/{SecondMainScene}.scene", shore);
+    }
+
+    // ----- cutscenes -----
+
+    /// <summary>A running time line: voice lines one after another with a short breath between.</summary>
+    private sealed class Line(StoryCut cut, float start)
+    {
+        public float T = start;
+
+        public void Say(string voice, float gap = 0.4f)
+        {
+            var slash = voice.IndexOf('/');
+            var (folder, name) = (voice[..slash], voice[(slash + 1)..]);
+            var length = VoiceLength(folder, name);
+            cut.Voice(name, T, length, folder);
+            T += length + gap;
+        }
+    }
+
+    public static float VoiceLength(string folder, string name)
+    {
+        var clip = BuiltinResources.Load<AudioClip>($"PackagingResources/{folder}/sound/{name}.ogg")
+                   ?? throw new ArgumentException($"no voice line {folder}/sound/{name}.ogg");
+        return MathF.Round(clip.Length, 2);
+    }
+
+    private static StoryCut Cut(StoryPlan p, string suffix, float duration) => new(p.List + "_" + suffix, duration, p.Module);
+
+    private static void MascotAt(StoryCut c, Vector3 spot) => c.Move(StandInStory.MascotGroup, 0, 0.1f, spot, from: spot);
+
+    private static StoryCut Hello(StoryPlan p)
+    {
+        var c = Cut(p, "c01", 0);
+        c.Section("Start", 0);
+        c.Clip<PlayBgMusic>(c.Track<ActionTrack>(c.Director.Transform, "Music"), "PlayBgMusic", 0, 1).musicName = MusicName;
+        c.Move(p.Camera, 0, 4, new Vector3(0, 2.6f, -8), from: new Vector3(0, 5f, -14));
+        c.Move(StandInStory.MascotGroup, 0, 3, MascotSpot, from: new Vector3(-7, 0, 1f));
+        c.Animate(StandInStory.MascotGroup, "welcome", 3);
+        var line = new Line(c, 3.2f);
+        c.Animate(StandInStory.MascotGroup, "talk", 3.4f);
+        line.Say(p.Module + "/" + p.List + "_hello", 1f);
+        c.Animate(StandInStory.MascotGroup, "idle", line.T);
+        c.Cutscene.Duration = line.T + 1.5f;
+        return c;
+    }
+
+    /// <summary>A block rises, the mascot reads it three times, the child taps it, it hops, and they read it together.</summary>
+    private static StoryCut Lesson(StoryPlan p, int index)
+    {
+        var card = p.Cards[index];
+        var c = Cut(p, "u" + (index + 1).ToString("00"), 0);
+        MascotAt(c, MascotSpot);
+        for (var k = 0; k < index; k++) c.Move(p.CardObject(p.Cards[k]), 0, 1.2f, RowSpot(p, k, high: true));
+        var name = p.CardObject(card);
+        c.Show(name, 0.5f);
+        c.Move(name, 0.5f, 1.2f, LessonSpot, from: LessonSpot - new Vector3(0, 3f, 0), ease: Ease.OutBack);
+        c.Animate(StandInStory.MascotGroup, "hello", 1.5f);
+        var line = new Line(c, 2f);
+        line.Say("public/story_listen");
+        for (var r = 0; r < 3; r++) line.Say(card.Voice, 0.7f);
+        line.Say("public/story_tap");
+        c.Section("Tap", line.T);
+        var tap = c.Clip<PlayClick>(c.Track<ClickTrack>(c.Group(name), "Touch"), "PlayClick", line.T, 1f);
+        tap.mTargetTag = CardTag;
+        tap._CameraName = p.Camera;
+        var hop = line.T + 0.5f;
+        for (var i = 0; i < 2; i++)
+        {
+            c.Move(name, hop + i * 1.6f, 0.8f, LessonSpot + new Vector3(0, 0.5f, 0), ease: Ease.OutQuad);
+            c.Move(name, hop + 0.8f + i * 1.6f, 0.8f, LessonSpot, ease: Ease.InQuad);
+        }
+        line.T = hop + 3.4f;
+        c.Animate(StandInStory.MascotGroup, "talk", line.T);
+        line.Say("public/story_follow");
+        for (var r = 0; r < 2; r++) line.Say(card.Voice, 0.7f);
+        c.Animate(StandInStory.MascotGroup, "idle", line.T);
+        c.Cutscene.Duration = line.T + 1f;
+        return c;
+    }
+
+    private static Vector3 RowSpot(StoryPlan p, int k, bool high)
+    {
+        var n = p.Cards.Length;
+        var x = (k - (n - 1) / 2f) * 2.1f + 0.8f;
+        return high ? new Vector3(x, 3.6f, 4f) : new Vector3(x, 1.5f, 2.5f);
+    }
+
+    /// <summary>All blocks in a row; each hops in turn as its voice reads it, round after round, until the story is long enough.</summary>
+    private static StoryCut Review(StoryPlan p, float atLeast)
+    {
+        var c = Cut(p, "review", 0);
+        c.Clip<PlayBgMusic>(c.Track<ActionTrack>(c.Director.Transform, "Music"), "PlayBgMusic", 0, 1).musicName = MusicName;
+        c.Move(StandInStory.MascotGroup, 0, 2, new Vector3(-5f, 0, 0.2f), from: MascotSpot);
+        for (var k = 0; k < p.Cards.Length; k++)
+        {
+            var name = p.CardObject(p.Cards[k]);
+            c.Show(name, 0.2f);
+            c.Move(name, 0.2f, 1.5f, RowSpot(p, k, high: false));
+        }
+        var line = new Line(c, 2f);
+        c.Animate(StandInStory.MascotGroup, "talk", 2f);
+        line.Say("public/story_review", 1f);
+        var round = 0;
+        do
+        {
+            c.Section("Round" + ++round, line.T);
+            c.Animate(StandInStory.MascotGroup, round % 2 == 0 ? "autoplay" : "talk", line.T);
+            for (var k = 0; k < p.Cards.Length; k++)
+            {
+                var name = p.CardObject(p.Cards[k]);
+                var spot = RowSpot(p, k, high: false);
+                c.Move(name, line.T, 0.4f, spot + new Vector3(0, 0.6f, 0), ease: Ease.OutQuad);
+                c.Move(name, line.T + 0.4f, 0.4f, spot, ease: Ease.InQuad);
+                line.Say(p.Cards[k].Voice, 0.8f);
+            }
+            line.T += 1f;
+        }
+        while (line.T < atLeast);
+        c.Animate(StandInStory.MascotGroup, "idle", line.T);
+        c.Cutscene.Duration = line.T + 0.5f;
+        return c;
+    }
+
+    private static StoryCut Goodbye(StoryPlan p)
+    {
+        var c = Cut(p, "end", 0);
+        c.Move(StandInStory.MascotGroup, 0, 1.5f, new Vector3(0, 0, 0.5f), from: new Vector3(-5f, 0, 0.2f));
+        c.Move(p.Camera, 0, 5, new Vector3(0, 2f, -6.5f));
+        c.Animate(StandInStory.MascotGroup, "welcome", 1.5f);
+        var line = new Line(c, 1.6f);
+        line.Say("public/story_bye", 1f);
+        if (p.Entry.NextStage == null)
+        {
+            // the course is over: the music fades away with the goodbye
+            var fade = c.Clip<BgMusicFadeOutTarvik>(c.Track<ActionTrack>(c.Director.Transform, "Music"), "BgMusicFadeOutTarvik", 1.6f, 1);
+            fade.fadeTime = line.T - 1.6f;
+        }
+        c.EndStory(line.T);
+        c.Cutscene.Duration = line.T + 1.5f;
+        return c;
+    }
+
+    // ----- steps -----
+
+    private static IEnumerable<Written> Step(StoryPlan p, StoryStep step, int n)
+    {
+        var name = "s" + n.ToString("00");
+        switch (step.Kind)
+        {
+            case StepKind.Game when CoreExists(step.Name):
+            {
+                var bg = SceneExists(step.BaseScene) ? step.BaseScene : "";
+                if (bg.Length == 0 && step.BaseScene.Length > 0) Console.WriteLine($"story {p.Story.Key}: no scene {step.BaseScene}; {step.Name} plays over the common core scene only");
+                yield return Built(HandOver(p, name, bg.Length == 0 ? step.Name : bg + "," + step.Name, newApi: true));
+                break;
+            }
+            case StepKind.Scene when SceneExists(step.Name) && SceneExists(step.BaseScene):
+                yield return Built(HandOver(p, name, step.Name + "," + step.BaseScene, newApi: false));
+                break;
+            case StepKind.Clip when ClipType(step.Name) is { } type && Required(step.Requires):
+                if (ClipCut(p, name, step, type) is { } cut) yield return Built(cut);
+                break;
+            case StepKind.MiniScene when ComponentType(step.Name) is { } type && Required(step.Requires):
+                yield return Built(MiniScene(p, name, type));
+                break;
+            case StepKind.Cutscene when Required($"{p.Module}/cutscene/{step.Name}.prefab"):
+                // authored with its actors; its own content says how long it holds the story
+                yield return new Written(step.Name, null, 0);
+                break;
+            case StepKind.ScriptStory when Required(step.Requires):
+                foreach (var visit in ScriptVisit(p, name, step.Name)) yield return Built(visit);
+                break;
+            default:
+                Console.WriteLine($"story {p.Story.Key}: {step.Kind} {step.Name} is not in the content yet; left out");
+                break;
+        }
+    }
+
+    public static bool CoreExists(string core) => File.Exists(Path.Combine(root, "PackagingResources", CorePrefabs + core + Documents.TemplateExtension));
+    private static bool SceneExists(string scene) => scene.Length > 0 && File.Exists(Path.Combine(root, "PackagingResources/scenes", scene + Documents.SceneExtension));
+    private static bool Required(string path) => path.Length == 0 || File.Exists(Path.Combine(root, "PackagingResources", path));
+
+    /// <summary>A story clip class of the game by its name, or none while no issue has built it.</summary>
+    public static Type? ClipType(string name) => GameType(name, typeof(CutsceneClip));
+    private static Type? ComponentType(string name) => GameType(name, typeof(Behaviour));
+
+    private static Type? GameType(string name, Type kind)
+        => typeof(WaitingClip).Assembly.GetTypes().FirstOrDefault(t => t.Name == name && kind.IsAssignableFrom(t) && !t.IsAbstract);
+
+    private static StoryCut HandOver(StoryPlan p, string name, string description, bool newApi)
+    {
+        var c = Cut(p, name, 0);
+        MascotAt(c, MascotSpot);
+        c.Animate(StandInStory.MascotGroup, "talk", 0.3f);
+        var line = new Line(c, 0.5f);
+        line.Say("public/story_game");
+        var clip = c.Clip<PinyinQuest.MiniGame.UnloadAndGameLoad>(c.Track<ActionTrack>(c.Director.Transform, "Games"), "UnloadAndGameLoad", line.T, 5f);
+        clip.oldScenName = p.Entry.MainScene;
+        clip.newScenName = description;
+        clip.newApi = newApi;
+        clip.NextStorySceneName = p.Entry.MainScene;
+        c.Cutscene.Duration = line.T + 6f;
+        return c;
+    }
+
+    private static StoryCut? ClipCut(StoryPlan p, string name, StoryStep step, Type type)
+    {
+        var c = Cut(p, step.Name == StoryStep.SpeechClip ? "say" : name, 0);
+        MascotAt(c, MascotSpot);
+        var loudness = step.Name == StoryStep.LoudnessClip;
+        if (loudness) c.Section("Again", 0.2f);
+        var line = new Line(c, 0.5f);
+        line.Say(step.Name switch
+        {
+            StoryStep.SpeechClip => "public/story_speak",
+            StoryStep.LoudnessClip => "public/story_loud",
+            "EmptyTuJianTarvik" or "FullEnergyTuJianTarvik" => "public/story_book",
+            _ => "public/story_follow",
+        });
+        var clip = (CutsceneClip)c.Track<ActionTrack>(c.Director.Transform, "Steps").Owner.CreateChild(step.Name).AddComponent(type);
+        clip.Start = line.T;
+        clip.Length = 5f;
+        foreach (var (field, value) in step.Fields)
+        {
+            if (type.GetField(field, BindingFlags.Public | BindingFlags.Instance) is not { } f)
+            {
+                Console.Error.WriteLine($"story {p.Story.Key}: {step.Name} has no field {field}; step left out");
+                return null;
+            }
+            f.SetValue(clip, value);
+        }
+        line.T += 6f;
+        if (loudness)
+        {
+            // a pass (or the third failure) jumps on to the praise; a failure goes back to the prompt
+            type.GetField("currentCutscene")?.SetValue(clip, c.Cutscene);
+            type.GetField("rightSectionName")?.SetValue(clip, "Right");
+            type.GetField("errorSectionName")?.SetValue(clip, "Again");
+            c.Section("Right", line.T);
+            line.Say("public/story_good");
+        }
+        c.Cutscene.Duration = line.T + 1f;
+        return c;
+    }
+
+    /// <summary>A mini-scene started from the cutscene; it holds the cutscene itself and lets it go on when done.</summary>
+    private static StoryCut MiniScene(StoryPlan p, string name, Type component)
+    {
+        var c = Cut(p, name, 0);
+        MascotAt(c, MascotSpot);
+        var line = new Line(c, 0.5f);
+        line.Say("public/story_game");
+        c.Activate(component, component.Name, line.T);
+        c.Cutscene.Duration = line.T + 30f;
+        return c;
+    }
+
+    /// <summary>
+    /// The visit to a text-scripted story: its scene replaces the environment, a wait holds the story
+    /// until the scripted story is over, and the environment comes back.
+    /// </summary>
+    private static IEnumerable<StoryCut> ScriptVisit(StoryPlan p, string name, string scene)
+    {
+        var go = Cut(p, name + "a", 0);
+        var line = new Line(go, 0.5f);
+        line.Say("public/story_game");
+        SceneChange(go, line.T, p.Entry.MainScene, scene);
+        go.Cutscene.Duration = line.T + 6f;
+        yield return go;
+        var wait = Cut(p, name + "b", 600f);
+        wait.Activate(typeof(ScriptStoryWait), nameof(ScriptStoryWait), 0.5f);
+        yield return wait;
+        var back = Cut(p, name + "c", 6f);
+        SceneChange(back, 0.5f, scene, p.Entry.MainScene);
+        yield return back;
+    }
+
+    private static void SceneChange(StoryCut c, float at, string from, string to)
+    {
+        var clip = c.Clip<UnloadAndSceneLoad>(c.Track<ActionTrack>(c.Director.Transform, "Scenes"), "UnloadAndSceneLoad", at, 5f);
+        clip.oldScenName = from;
+        clip.newScenName = to;
+    }
+}

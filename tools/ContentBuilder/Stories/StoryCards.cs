@@ -1,0 +1,69 @@
+using SkiaSharp;
+
+namespace PinyinQuest.ContentBuilder.Stories;
+
+/// <summary>
+/// The letter blocks of the stage stories: one small picture per unit, the unit large and its four
+/// tone-marked readings beneath. The picture is grey (small to store); its unlit material tints it in the
+/// colour of the unit's letter group. Shared by every story that teaches or reviews the unit.
+/// </summary>
+public static class StoryCards
+{
+    public const int Size = 192;
+
+    public static string TexturePath(StoryCard c) => "PackagingResources/" + StageStoryWriter.CardFolder + c.Unit;
+    public static string MaterialPath(string root, StoryCard c) => TexturePath(c) + ".mat";
+
+    public static void Write(string root, StoryCard c)
+    {
+        var card = Colour(c.Unit);
+        using var typeface = SKTypeface.FromFile(Path.Combine(root, "fonts", "NotoSansSC-Bold.otf"));
+        using var surface = SKSurface.Create(new SKImageInfo(Size, Size, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var g = surface.Canvas;
+        g.Clear(SKColors.White);
+        using (var rim = new SKPaint { Color = new SKColor(190, 190, 190), IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 10 })
+            g.DrawRoundRect(new SKRect(9, 9, Size - 9, Size - 9), 24, 24, rim);
+        using var paint = new SKPaint { Color = new SKColor(40, 40, 40), IsAntialias = true };
+        Centred(g, c.Shown, typeface, 88, 80, paint);
+        Centred(g, string.Join(" ", c.Readings), typeface, 26, 150, paint);
+        using var image = surface.Snapshot();
+        using var rgba = SKBitmap.FromImage(image);
+        using var grey = new SKBitmap(new SKImageInfo(Size, Size, SKColorType.Gray8, SKAlphaType.Opaque));
+        rgba.CopyTo(grey, SKColorType.Gray8);
+        using var png = grey.Encode(SKEncodedImageFormat.Png, 100);
+        var rel = TexturePath(c) + ".png";
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(root, rel))!);
+        File.WriteAllBytes(Path.Combine(root, rel), png.ToArray());
+        Console.WriteLine("wrote " + rel);
+        ContentFiles.WriteDoc(root, MaterialPath(root, c), $$"""{"color": "{{card}}", "shader": "Unlit", "texture": "{{TexturePath(c)}}"}""");
+    }
+
+    private static void Centred(SKCanvas g, string text, SKTypeface typeface, float size, float y, SKPaint paint)
+    {
+        using var font = new SKFont(typeface, size);
+        var width = font.MeasureText(text, paint);
+        // long units and readings shrink to fit inside the rim
+        const float room = Size - 30;
+        if (width > room)
+        {
+            font.Size = size * room / width;
+            width = font.MeasureText(text, paint);
+        }
+        g.DrawText(text, (Size - width) / 2f, y + size / 3f, SKTextAlign.Left, font, paint);
+    }
+
+    /// <summary>Card colour by letter group: simple finals, initials, compound finals, nasal finals, whole syllables.</summary>
+    public static string Colour(string unit)
+    {
+        var stage = PinyinQuest.Hub.StageTable.StageOfUnit(unit);
+        var index = stage == null ? 0 : Array.FindIndex(PinyinQuest.Hub.StageTable.PlayOrder, e => e.Key == stage);
+        return index switch
+        {
+            < 0 or <= 3 => "#FFD23F",
+            <= 12 => "#8ED1FC",
+            <= 15 => "#B8E986",
+            <= 17 => "#FFB38A",
+            _ => "#D7B8F3",
+        };
+    }
+}
