@@ -12,6 +12,7 @@ const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE\n"
                      + "       ContentBuilder packages CONTENT_ROOT SERVICE_ROOT [APP_VERSION]\n"
                      + "       ContentBuilder writing CONTENT_FOLDER\n"
                      + "       ContentBuilder reading CONTENT_FOLDER\n"
+                     + "       ContentBuilder drum-balloons CONTENT_FOLDER\n"
                      + "       ContentBuilder lint [CONTENT_FOLDER]\n"
                      + "       ContentBuilder kitchen CONTENT_FOLDER\n"
                      + "       ContentBuilder mini-scenes CONTENT_FOLDER";
@@ -36,6 +37,8 @@ try
             return 0;
         case ["dev-stories", var content]:
             return DevStoryWriter.Write(content);
+        case ["drum-balloons", var content]:
+            return PinyinQuest.ContentBuilder.LetterGames.LetterGamesWriter.Write(content);
         case ["minigame", var content]:
             return MiniGameWriter.Write(content);
         case ["kitchen", var content]:

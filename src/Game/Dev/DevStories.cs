@@ -1,3 +1,5 @@
+using Game_Minor;
+using JOV.Core.DingDongGu;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Sequencer;
 using PinyinQuest.MiniGame;
@@ -20,9 +22,10 @@ public static class DevStories
 
     /// <summary>
     /// One developer story: the core and the game's background scene (empty for none); a mini-scene row
-    /// names a story mini-scene its first cutscene holds instead of a game (<see cref="DevMiniSceneStories"/>).
+    /// names a story mini-scene its first cutscene holds instead of a game (<see cref="DevMiniSceneStories"/>);
+    /// with a drum configuration the first cutscene holds a drum interlude of that file instead of the hand-over.
     /// </summary>
-    public sealed record Row(string Core, string BaseScene, bool MiniScene = false);
+    public sealed record Row(string Core, string BaseScene, bool MiniScene = false, string DrumFile = "");
 
     public static readonly Row[] Rows =
     [
@@ -37,7 +40,13 @@ public static class DevStories
         new(DevMiniSceneStories.AoeRun, "", true),
         new(DevMiniSceneStories.YwRun, "", true),
         new(DevMiniSceneStories.ClearLeaf, "", true),
+        new(DrumFile, "", DrumFile: DrumFile),
+        new(da_qi_qiu_mgr.CoreName, "py_scene_02"),
+        new(g_da_qi_qiu_jqx.CoreName, "py_scene_02"),
     ];
+
+    /// <summary>The drum interlude of the letters a, o, e (its configuration "public/dingdonggu/file/ddg_aoe.txt").</summary>
+    public const string DrumFile = "ddg_aoe";
 
     public const string MissingCore = "MissingCore";
 
@@ -58,7 +67,8 @@ public static class DevStories
         var (player, cutNode, path) = StorySceneParts.Build(story, CameraName);
         var swipe = new SceneObject("SwipeUp");
         swipe.Transform.SetParent(path.Transform, false);
-        (row.MiniScene ? DevMiniSceneStories.Build(story, row.Core) : HandOver(story, row)).Transform.SetParent(cutNode.Transform, false);
+        (row.MiniScene ? DevMiniSceneStories.Build(story, row.Core)
+            : row.DrumFile.Length > 0 ? DrumInterlude(story, row.DrumFile) : HandOver(story, row)).Transform.SetParent(cutNode.Transform, false);
         AfterGame(story).Transform.SetParent(cutNode.Transform, false);
         return [player, cutNode, path];
     }
@@ -73,6 +83,16 @@ public static class DevStories
         clip.newScenName = GameDescription(row);
         clip.newApi = true;
         clip.NextStorySceneName = MainScene;
+        return root;
+    }
+
+    private static SceneObject DrumInterlude(string story, string file)
+    {
+        var (root, director) = Cutscene(story + "_c01", 3f);
+        var track = director.Owner.CreateChild("Drum").AddComponent<ActionTrack>();
+        var clip = track.Owner.CreateChild("DingDongGuTarvik").AddComponent<DingDongGuTarvik>();
+        clip.Start = 1f;
+        clip.filename = file;
         return root;
     }
 

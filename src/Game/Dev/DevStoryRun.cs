@@ -1,4 +1,5 @@
 using Game_Minor;
+using JOV.Core.DingDongGu;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Framework;
@@ -20,6 +21,7 @@ public sealed class DevStoryRun : Behaviour
     public string Core = "";
     [NotSerialized] public bool Started, GamePlayed, HandedBack, StoryWentOn;
     private int waited;
+    private bool drumSeen;
     private readonly C_Event back = new();
 
     public static DevStoryRun? Current { get; private set; }
@@ -55,6 +57,9 @@ public sealed class DevStoryRun : Behaviour
         if (!GamePlayed && (World.FindFirst<G_MinorCoreBase>() != null || MiniScenePlaying())) GamePlayed = true;
         // a mini-scene hands back by letting its cutscene end
         if (GamePlayed && DevStories.Find(Core) is { MiniScene: true } && CutsceneSequencePlayer.CurrentPlayerName.EndsWith("_c02", StringComparison.Ordinal)) HandedBack = true;
+        // a drum interlude plays inside the story: it has handed back once its manager is gone
+        if (DingDongGuMoudleMgr.HasInstance()) GamePlayed = drumSeen = true;
+        else if (drumSeen) HandedBack = true;
         if (HandedBack && CutsceneSequencePlayer.CurrentPlayerName.EndsWith("_c02", StringComparison.Ordinal)) StoryWentOn = true;
     }
 

@@ -1,0 +1,117 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Platform;
+using PinyinQuest.UI;
+
+namespace Game_Minor;
+
+/// <summary>
+/// The placing screen: eight balloons and eight places named "0" to "7". A press picks a balloon;
+/// at every fixed step it follows the first finger from where it was (the finger's movement, not
+/// its position); when the finger lifts it goes back to its start. A balloon that enters its own
+/// place leaves the screen and is counted.
+/// </summary>
+public class ui_g_bai_qi_qiu : C_BaseUI
+{
+    public const string TemplatePath = "g_bai_qi_qiu/prefab/ui_g_bai_qi_qiu.prefab";
+
+    public Transform?[] m_QiQiuVector = [];
+    public SceneObject?[] m_BoxCollider2DVector = [];
+    public OnCheckPressed?[] m_OnCheckPressedVector = [];
+    [NotSerialized] public Vector3[] m_PosVector = [];
+    [NotSerialized] public int m_nIndex = -1;
+    [NotSerialized] public Vector2 pos;
+    [NotSerialized] public bai_qi_qiu_mgr? m_bai_qi_qiu_mgr;
+    [NotSerialized] public Vector2 computePos;
+    [NotSerialized] public Vector3 localPosition;
+
+    /// <summary>The developer autoplay's finger (null: the real one).</summary>
+    [NotSerialized] public Vector2? AutoFinger;
+    [NotSerialized] public bool AutoDragging;
+
+    public void Init(bai_qi_qiu_mgr mgr) => m_bai_qi_qiu_mgr = mgr;
+
+    public override void onInit()
+    {
+        Rrefresh();
+        m_PosVector = m_QiQiuVector.Select(t => t?.LocalPosition ?? Vector3.Zero).ToArray();
+        foreach (var c in m_OnCheckPressedVector) c?.Init(Check, Collide);
+    }
+
+    private void Check(string id)
+    {
+        if (!int.TryParse(id, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) return;
+        m_nIndex = n;
+        pos = Vector2.Zero;
+    }
+
+    private void Collide(string id, string placeName)
+    {
+        if (placeName != id || !int.TryParse(id, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) return;
+        if (n < 0 || n >= m_BoxCollider2DVector.Length || n >= m_QiQiuVector.Length) return;
+        m_BoxCollider2DVector[n]?.SetActive(false);
+        m_QiQiuVector[n]?.Owner.SetActive(false);
+        m_bai_qi_qiu_mgr?.QiQiuCollider(n);
+    }
+
+    protected override void OnFixedStep() => DragStep();
+
+    private Vector2? Finger()
+    {
+        if (AutoDragging) return AutoFinger;
+        if (PlayerInput.TouchCount > 0) return PlayerInput.GetTouch(0).Position;
+        return PlayerInput.GetPointerButton(0) ? PlayerInput.PointerPosition : null;
+    }
+
+    public void DragStep()
+    {
+        if (m_nIndex < 0 || m_nIndex >= m_QiQiuVector.Length) return;
+        var balloon = m_QiQiuVector[m_nIndex];
+        var finger = Finger();
+        if (finger == null)
+        {
+            if (balloon != null) balloon.LocalPosition = m_PosVector[m_nIndex];
+            m_nIndex = -1;
+            return;
+        }
+        if (pos == Vector2.Zero)
+        {
+            pos = finger.Value;
+            return;
+        }
+        computePos = finger.Value - pos;
+        pos = finger.Value;
+        if (balloon == null) return;
+        // screen points become the canvas's local units through the parent's scale
+        var scale = balloon.Parent?.LossyScale ?? Vector3.One;
+        localPosition = balloon.LocalPosition + new Vector3(computePos.X / scale.X, computePos.Y / scale.Y, 0);
+        balloon.LocalPosition = localPosition;
+    }
+
+    // ----- developer autoplay: a finger presses balloon n, drags it to a place and lifts -----
+
+    public IEnumerator AutoDrag(int balloon, int place)
+    {
+        var from = ScreenPoint(m_QiQiuVector[balloon]);
+        var to = ScreenPoint(m_BoxCollider2DVector[place]?.Transform);
+        if (from == null || to == null) yield break;
+        AutoDragging = true;
+        AutoFinger = from;
+        m_OnCheckPressedVector[balloon]?.OnPointerDown(null!);
+        const int steps = 25;
+        for (var i = 0; i <= steps; i++)
+        {
+            AutoFinger = Vector2.Lerp(from.Value, to.Value, i / (float)steps);
+            yield return WaitFixedStep.Instance;
+        }
+        for (var i = 0; i < 5; i++) yield return WaitFixedStep.Instance;
+        AutoFinger = null;
+        yield return WaitFixedStep.Instance;
+        AutoDragging = false;
+    }
+
+    /// <summary>Under a canvas world space is screen pixels.</summary>
+    private static Vector2? ScreenPoint(Transform? t) => t == null ? null : new Vector2(t.Position.X, t.Position.Y);
+}

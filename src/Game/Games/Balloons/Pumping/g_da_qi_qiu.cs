@@ -1,0 +1,52 @@
+using System.Numerics;
+using PinyinQuest.Engine.Animation;
+using PinyinQuest.Engine.Animation.Tweening;
+using PinyinQuest.Engine.Core;
+
+namespace Game_Minor;
+
+/// <summary>The pumping scene on the core's object: the pump's animator, three balloons, their carry-away tweens, the burst effect.</summary>
+public class g_da_qi_qiu : Behaviour
+{
+    public const string TweenIdPrefix = "QiQiuMove";
+
+    public Animator? m_DaQiTongAnimator;
+    public Transform?[] m_QiQiuVector = new Transform?[3];
+    public TweenAnimation?[] m_TweenAnimationVector = new TweenAnimation?[3];
+    public SceneObject? Effect_qiiqu_bao;
+    public float m_fScale;
+    public float m_fScaleEx = 0.2f;
+    public int m_nIndex;
+
+    /// <summary>The largest scale a balloon takes.</summary>
+    protected virtual float ScaleLimit => 1f;
+
+    public void Init() => SetDaQiTongAnimatorEnabled(false);
+
+    public void StartDaQi(int index)
+    {
+        m_nIndex = index;
+        Balloon?.Owner.SetActive(true);
+    }
+
+    private Transform? Balloon => m_nIndex >= 0 && m_nIndex < m_QiQiuVector.Length ? m_QiQiuVector[m_nIndex] : null;
+
+    public void SetQiQiuScale(float pressure)
+    {
+        m_fScale = MathF.Min(pressure + m_fScaleEx, ScaleLimit);
+        if (Balloon != null) Balloon.LocalScale = new Vector3(m_fScale);
+    }
+
+    public void Failure() => Balloon?.Owner.SetActive(false);
+
+    public void Succeed()
+    {
+        var tween = m_nIndex >= 0 && m_nIndex < m_TweenAnimationVector.Length ? m_TweenAnimationVector[m_nIndex] : null;
+        tween?.RestartById(TweenIdPrefix + m_nIndex);
+    }
+
+    public void SetDaQiTongAnimatorEnabled(bool on)
+    {
+        if (m_DaQiTongAnimator != null) m_DaQiTongAnimator.Speed = on ? 1 : 0;
+    }
+}

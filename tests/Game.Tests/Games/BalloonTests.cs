@@ -1,0 +1,147 @@
+using Game_Minor;
+using PinyinQuest.Engine.Assets;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Tests.Framework;
+
+namespace PinyinQuest.Tests.Games;
+
+/// <summary>The balloon games: the pressure per frame, the j, q, x nervous line, and the placing phase.</summary>
+public sealed class BalloonTests : IDisposable
+{
+    private readonly GameTestHost game = new();
+    private readonly LogCapture logs = new();
+
+    public void Dispose()
+    {
+        logs.Dispose();
+        game.Dispose();
+    }
+
+    public static TheoryData<int, bool, PumpStep> Frames => new()
+    {
+        // frames held from 0, then the next frame held or not, and what that frame does
+        { 100, true, PumpStep.Grew },
+        { 101, true, PumpStep.Burst },
+        { 66, false, PumpStep.Deflated },
+        { 67, false, PumpStep.Launched },
+        { 0, false, PumpStep.None },
+    };
+
+    [Theory]
+    [MemberData(nameof(Frames))]
+    public void The_pressure_changes_by_frame(int held, bool holdNext, PumpStep expected)
+    {
+        var p = new BalloonPressure();
+        for (var i = 0; i < held; i++) Assert.Equal(PumpStep.Grew, p.Step(true));
+        Assert.Equal(expected, p.Step(holdNext));
+    }
+
+    [Fact]
+    public void Short_presses_keep_the_pressure_near_zero()
+    {
+        var p = new BalloonPressure();
+        for (var i = 0; i < 200; i++) p.Step(i % 2 == 0);
+        Assert.True(p.Value < 0.02f);
+    }
+
+    private T Core<T>(string name, string? gauge = null) where T : BalloonPumpCore
+    {
+        var template = BuiltinResources.Load<SceneObject>("PackagingResources/g_common/prefabs/" + name)!;
+        var core = World.Instantiate(template).GetComponent<T>()!;
+        if (gauge != null) core._UiPath = gauge;
+        return core;
+    }
+
+    [Fact]
+    public void The_jqx_nervous_line_plays_once_per_inflation_and_holding_too_long_bursts()
+    {
+        var core = Core<g_da_qi_qiu_jqx>(g_da_qi_qiu_jqx.CoreName);
+        game.Step();
+        Assert.NotNull(core.m_ui_g_da_qi_qiu);
+        Assert.True(core.m_TapMarker.IsAlive() && core.m_TapMarker!.ActiveSelf);
+        // the autoplay holds the pump through the real ray: 110 frames, long enough to burst
+        core.AnswerAsChild();
+        game.StepFrames(110);
+        Assert.False(core.m_TapMarker.ActiveSelf);
+        Assert.Equal(1, core.Bursts);
+        Assert.Equal(1, core.NervousCount);
+        Assert.False(core.m_TouchEnabled);
+        game.StepSeconds(2.1);
+        Assert.True(core.m_TouchEnabled);
+        Assert.Equal(0, core.m_nIndex);
+    }
+
+    [Fact]
+    public void Without_a_gauge_the_pumping_works_and_the_balloon_flies_away()
+    {
+        var core = Core<da_qi_qiu_mgr>(da_qi_qiu_mgr.CoreName, gauge: "g_da_qi_qiu/prefab/none.prefab");
+        game.Step();
+        Assert.Null(core.m_ui_g_da_qi_qiu);
+        Assert.Contains(logs.Messages, m => m.Contains("no gauge screen"));
+        game.StepSeconds(2);
+        core.AnswerAsChild();
+        core.AnswerAsChild();
+        // the first hold bursts; the second lets go after 80 frames: a launch, and balloon 1 comes up
+        game.StepFrames(112);
+        Assert.Equal(1, core.Bursts);
+        game.StepSeconds(2.1);
+        core.AnswerAsChild();
+        game.StepFrames(82);
+        Assert.Equal(1, core.m_nIndex);
+    }
+
+    private bai_qi_qiu_mgr Placing(out List<int> exits)
+    {
+        var list = new List<int>();
+        var mgr = new SceneObject("baiqiqiuMgr").AddComponent<bai_qi_qiu_mgr>();
+        mgr.m_OverExit = () => list.Add(mgr.m_Count);
+        exits = list;
+        game.Step();
+        return mgr;
+    }
+
+    [Fact]
+    public void Placing_praises_by_count_ignores_a_wrong_place_and_ends_five_seconds_after_the_eighth()
+    {
+        var mgr = Placing(out var exits);
+        var ui = mgr.m_ui_g_bai_qi_qiu!;
+        void Enter(int balloon, string place) => ui.m_OnCheckPressedVector[balloon]!.m_CollisionAction!(balloon.ToString(), place);
+        Enter(3, "5");
+        Assert.Equal(0, mgr.m_Count);
+        Assert.True(ui.m_QiQiuVector[3]!.Owner.ActiveSelf);
+        string[] praise = ["common_336", "common_336", "common_336", "common_336", "common_335", "common_335", "common_335", "bpmfyx_022"];
+        for (var i = 0; i < 8; i++)
+        {
+            Enter(i, i.ToString());
+            Assert.Equal(praise[i], mgr.Voice!.LastLine);
+            Assert.False(ui.m_QiQiuVector[i]!.Owner.ActiveSelf);
+            Assert.False(ui.m_BoxCollider2DVector[i]!.ActiveSelf);
+            Assert.True(mgr.m_g_bai_qi_qiu!.m_EntityVector[i]!.ActiveSelf);
+        }
+        game.StepSeconds(4.9);
+        Assert.Empty(exits);
+        game.StepSeconds(0.2);
+        Assert.Equal([8], exits);
+    }
+
+    [Fact]
+    public void A_dragged_balloon_follows_the_finger_and_goes_back_when_it_lifts()
+    {
+        var mgr = Placing(out _);
+        var ui = mgr.m_ui_g_bai_qi_qiu!;
+        var balloon = ui.m_QiQiuVector[2]!;
+        var start = balloon.LocalPosition;
+        ui.m_OnCheckPressedVector[2]!.OnPointerDown(null!);
+        ui.AutoDragging = true;
+        ui.AutoFinger = new System.Numerics.Vector2(500, 500);
+        ui.DragStep();
+        Assert.Equal(start, balloon.LocalPosition);
+        ui.AutoFinger = new System.Numerics.Vector2(540, 520);
+        ui.DragStep();
+        Assert.NotEqual(start, balloon.LocalPosition);
+        ui.AutoFinger = null;
+        ui.DragStep();
+        Assert.Equal(start, balloon.LocalPosition);
+        Assert.Equal(-1, ui.m_nIndex);
+    }
+}
