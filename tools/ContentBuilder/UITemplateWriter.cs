@@ -39,6 +39,7 @@ public static class UITemplateWriter
         while (content != null && content.Name != "PackagingResources") content = content.Parent;
         Hub.MainCityScreens.WriteAll(folder, content?.Parent?.FullName);
         Hub.RewardScreens.WriteAll(folder, content?.Parent?.FullName);
+        Collection.CollectionScreens.WriteAll(folder);
         if (content?.Parent != null) LoadingDemoContent.Write(content.Parent.FullName);
         return StandInScreens.Names.Length;
     }

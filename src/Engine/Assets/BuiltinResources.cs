@@ -24,6 +24,8 @@ public static class BuiltinResources
 
     public static object? Load(string path, Type wanted) => Folder.Load(path, wanted);
     public static T? Load<T>(string path) where T : class => Folder.Load<T>(path);
+    /// <summary>Every asset of the type in a built-in folder, in name order.</summary>
+    public static List<T> LoadAll<T>(string folder) where T : class => Folder.LoadAll<T>(folder);
     public static bool Exists(string path, Type? wanted = null) => Folder.Exists(path, wanted);
 
     /// <summary>

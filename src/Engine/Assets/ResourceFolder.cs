@@ -38,6 +38,40 @@ public sealed class ResourceFolder
 
     public T? Load<T>(string path) where T : class => Load(path, typeof(T)) as T;
 
+    /// <summary>
+    /// Every asset of the wanted type in a folder (not its sub-folders), in file-name order (ordinal,
+    /// letter case ignored); empty for a folder that is missing or would leave the resource folder.
+    /// </summary>
+    public List<T> LoadAll<T>(string folder) where T : class
+    {
+        var result = new List<T>();
+        if (!AssetKinds.Loadable(typeof(T))) return result;
+        var importType = AssetKinds.ImportType(typeof(T));
+        var rel = (folder ?? "").Replace('\\', '/').Trim('/');
+        if (PathGuard.Combine(Root, rel) == null || rel.Split('/').Any(p => p is "." or ".."))
+        {
+            Log.Warning($"Resource folder '{folder}' leaves the resource folder; refused.");
+            return result;
+        }
+        var dir = Root;
+        foreach (var part in rel.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var next = MatchEntry(Directory.Exists(dir) ? Directory.GetDirectories(dir) : Array.Empty<string>(), part);
+            if (next == null) return result;
+            dir = next;
+        }
+        var exts = AssetImporters.ExtensionsFor(importType);
+        var files = Directory.GetFiles(dir).Where(f => exts.Contains(Path.GetExtension(f).ToLowerInvariant()))
+            .OrderBy(f => Path.GetFileNameWithoutExtension(f).ToLowerInvariant(), StringComparer.Ordinal);
+        var seen = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var file in files)
+        {
+            if (!seen.Add(Path.GetFileNameWithoutExtension(file))) continue;
+            if (AssetKinds.Result(LoadFile(file, importType), typeof(T)) is T asset) result.Add(asset);
+        }
+        return result;
+    }
+
     /// <summary>Whether a file at the path exists (any extension when the path has none that matches).</summary>
     public bool Exists(string path, Type? wanted = null) => FindFile(path, AssetKinds.ImportType(wanted ?? typeof(object))) != null;
 

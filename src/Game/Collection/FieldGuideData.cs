@@ -58,18 +58,26 @@ public class FieldGuideData
 
     public static FieldGuideDataItem? GetFieldGuideDataItem(string name) => FieldGuideDataItemList.Find(i => i.Name == name);
 
-    /// <summary>Raises an existing entry in memory (a seen entry stays seen) or appends and stores a new one.</summary>
+    /// <summary>
+    /// Raises an existing entry (a seen entry stays seen) or appends a new one; either change is
+    /// stored at once, so an unlock whose report was dropped offline survives a restart.
+    /// </summary>
     public static void SetFieldGuideDataItem(int id, string name, int type, int state)
     {
         var item = FieldGuideDataItemList.Find(i => i.ID == id);
         if (item != null)
         {
-            if (item.State != 2) item.State = state;
-            return;
+            if (item.State == 2 || item.State == state) return;
+            item.State = state;
         }
-        FieldGuideDataItemList.Add(new FieldGuideDataItem { ID = id, Name = name, Type = type, State = state });
+        else FieldGuideDataItemList.Add(new FieldGuideDataItem { ID = id, Name = name, Type = type, State = state });
         Store();
     }
 
-    private static void Store() => C_DataMgr.GetInstance().SaveData(Name, JsonRecordWriter.ToJson(typeof(FieldGuideData)));
+    private static void Store()
+    {
+        // a record first written before any service copy belongs to the user who made it
+        if (UID.Length == 0) UID = PlayerData.UID;
+        C_DataMgr.GetInstance().SaveData(Name, JsonRecordWriter.ToJson(typeof(FieldGuideData)));
+    }
 }

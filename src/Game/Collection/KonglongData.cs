@@ -16,12 +16,25 @@ public class KonglongData
     public static string uid = "";
     public static List<KonglongInfo> Dinosaur = new();
 
-    /// <summary>Reads the stored collection, whatever user it belongs to.</summary>
+    /// <summary>
+    /// Reads the stored collection; a list stored for another user than the one logged in is not
+    /// taken (it would be stamped with the new user at the next recording and pushed to that account).
+    /// </summary>
     public static void Load()
     {
         var text = C_DataMgr.GetInstance().LoadData(Name);
         if (text.Contains("uid", StringComparison.Ordinal)) uid = C_Json.GetJsonKeyString(text, "uid");
-        UpdateData(text);
+        if (uid.Length > 0 && uid == PlayerData.UID) UpdateData(text);
+        else ForgetOtherUser();
+    }
+
+    /// <summary>Drops a list that belongs to another user than the one logged in.</summary>
+    public static void ForgetOtherUser()
+    {
+        if (uid == PlayerData.UID && uid.Length > 0) return;
+        if (Dinosaur.Count > 0) C_DebugHelper.Log("KonglongData: the collection of user " + uid + " is not kept for user " + PlayerData.UID);
+        Dinosaur = new List<KonglongInfo>();
+        uid = "";
     }
 
     /// <summary>Replaces the list from a text that holds "Dinosaur" as an array; any other text changes nothing.</summary>
@@ -91,6 +104,8 @@ public class KonglongData
     /// <summary>Pulls the collection; a reply with the list replaces it, then the action runs.</summary>
     public static void FetchKonglongData(Action? callback)
     {
+        // another user has logged in: a failed pull must not leave them the previous user's list
+        ForgetOtherUser();
         NetworkMgr.GetInstance().PokeRequestHttp(GameDataMgr.c_PinYinHost + HttpRequestConfig.GetKonglongData,
             new Dictionary<string, string>(),
             reply =>

@@ -21,6 +21,7 @@ public static class DeveloperSwitches
         if (opts.Demo == VisitorLoginDemo.Name) VisitorLoginDemo.Start();
         if (opts.Demo is MainCityTapDemo.Name or MainCityTapDemo.HelpName) MainCityTapDemo.Start(opts.Demo == MainCityTapDemo.HelpName);
         if (opts.Demo == RewardDemo.Name) RewardDemo.Start(opts.DemoArgument);
+        if (opts.Demo == CollectionDemo.Name) CollectionDemo.Start(opts.DemoArgument);
         if (opts.Demo is ExerciseDemo.Name or ExerciseDemo.AutoName) ExerciseDemo.Start(opts.Demo == ExerciseDemo.AutoName);
         ProgressNote.Enabled = opts.Progress;
         if (opts.FrameFigures > 0) FrameFigures.Start(opts.FrameFigures);

@@ -1,6 +1,7 @@
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Engine.UI;
+using PinyinQuest.Collection;
 using PinyinQuest.Host;
 using PinyinQuest.Hub;
 using PinyinQuest.Shell;
@@ -11,7 +12,8 @@ namespace PinyinQuest.Dev;
 /// <summary>
 /// Developer switch <c>--autoplay</c>, outside the story: answers the popups of the main city as a child
 /// would, one tap after a child's pause: the host's privacy notice is closed, the name guide is confirmed,
-/// each star of the star screen is tapped in turn, the level-up screen is tapped once it may close.
+/// each star of the star screen is tapped in turn, the level-up screen is tapped once it may close, the
+/// chart is closed once its role has acted, the dinosaur panel is left by its back button.
 /// </summary>
 public sealed class PopupAutoplay : Behaviour
 {
@@ -63,6 +65,11 @@ public sealed class PopupAutoplay : Behaviour
             foreach (var star in stars.m_UI_StarItemScriptList)
                 if (star.IsAlive() && !star.m_bCheck) return ("a star", star.OnButtonDown);
         if (Open<UI_Upgrade>(ui, "UI_Upgrade") is { m_bCloseEnabled: true } upgrade) return ("the level-up screen", upgrade.Close);
+        // the chart: its role's act is watched to its end, then the chart is closed
+        if (Open<UI_FieldGuide>(ui, UI_FieldGuide.ScreenName) is { } chart && MainPageTuJianUIMgr.GetInstance().ActOver)
+            return ("the chart's close", chart.Close);
+        if (Open<UI_FieldKonglong>(ui, UI_FieldKonglong.ScreenName) is { } panel && panel.Owner.ActiveSelf)
+            return ("the dinosaur panel's back button", panel.OnLeave);
         return null;
     }
 

@@ -37,6 +37,7 @@ public class EditorFramework : C_GameFramework
         Hub.HubHandOffs.SendDataStatistics = (kind, name, parameter) => GameHelper.GetInstance().SendDataStatistics((EnumDataStatistics)kind, name, parameter);
         Hub.HubHandOffs.SetStudyFinish = stage => Collection.KonglongDataMgr.GetInstance().SetStudyFinish(stage);
         Hub.HubHandOffs.UnlockFieldGuide = units => Collection.FieldGuideMgr.GetInstance().UnlockFieldGuide(units);
+        Collection.CollectionLinks.Connect();
         Net.HotUpdateLinks.RefreshUITag = stage => Hub.StageMgr.GetInstance().RefreshUITag(stage);
         Hub.HubHandOffs.ExploreEnter = (type, stage, fromMenu) => Game_Minor.ExploreFactory.Instance.Enter(type, stage, fromMenu);
         Hub.HubHandOffs.ReadEnter = word => Reading.ReadEnterMgr.GetInstance().ReadEnter(word);
