@@ -15,7 +15,8 @@ const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE\n"
                      + "       ContentBuilder drum-balloons CONTENT_FOLDER\n"
                      + "       ContentBuilder lint [CONTENT_FOLDER]\n"
                      + "       ContentBuilder kitchen CONTENT_FOLDER\n"
-                     + "       ContentBuilder mini-scenes CONTENT_FOLDER";
+                     + "       ContentBuilder mini-scenes CONTENT_FOLDER\n"
+                     + "       ContentBuilder candy CONTENT_FOLDER";
 try
 {
     switch (args)
@@ -43,6 +44,8 @@ try
             return MiniGameWriter.Write(content);
         case ["kitchen", var content]:
             return PinyinQuest.ContentBuilder.Kitchen.KitchenContent.Write(content);
+        case ["candy", var candyContent]:
+            return CandyWriter.Write(candyContent);
         case ["reading", var readingContent]:
             Console.WriteLine($"wrote {PinyinQuest.ContentBuilder.Reading.ReadingContent.Write(readingContent)} reading characters and pictures");
             return 0;

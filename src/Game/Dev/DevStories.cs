@@ -43,6 +43,11 @@ public static class DevStories
         new(DrumFile, "", DrumFile: DrumFile),
         new(da_qi_qiu_mgr.CoreName, "py_scene_02"),
         new(g_da_qi_qiu_jqx.CoreName, "py_scene_02"),
+        // the candy machine's story games, in their sweet shop
+        new(CandyMachine.CandyAssets.CoreBpmf, "py_scene_06"),
+        new(CandyMachine.CandyAssets.CoreDtnl, "py_scene_06"),
+        new(CandyMachine.CandyAssets.CoreGkh, "py_scene_06"),
+        new(CandyMachine.CandyAssets.CoreUi, "py_scene_06"),
     ];
 
     /// <summary>The drum interlude of the letters a, o, e (its configuration "public/dingdonggu/file/ddg_aoe.txt").</summary>

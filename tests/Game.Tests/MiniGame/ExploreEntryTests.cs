@@ -66,7 +66,6 @@ public class ExploreEntryTests : IDisposable
     [Theory]
     [InlineData(EnumExerciseType.Crane, "G_Explore_Courier", "py_scene_07", "py_scene_07")]
     [InlineData(EnumExerciseType.Grab, "G_Explore_Crane", "py_scene_05", "py_scene_05")]
-    [InlineData(EnumExerciseType.CandyMachine, "G_Explore_Candymachine", "py_scene_06", "py_scene_06")]
     [InlineData(EnumExerciseType.Card, "SolitaireCore_Explore", "", "G_CommonCore_Scene")]
     [InlineData(EnumExerciseType.Car, "RacingCore_exploreModify", "", "G_CommonCore_Scene")]
     public void Each_type_writes_its_record_loads_its_scenes_and_starts_its_core_as_an_exercise(EnumExerciseType type, string core, string next, string active)

@@ -4,7 +4,7 @@ using PinyinQuest.Engine.Rendering;
 
 namespace Game_Minor;
 
-/// <summary>The templates of the five exercise cores, all served by <see cref="ExploreStandInCore"/> for now.</summary>
+/// <summary>The templates of the exercise cores still served by <see cref="ExploreStandInCore"/> (the candy machine has its own).</summary>
 public static class ExploreStandInTemplates
 {
     public const string Folder = "g_common/prefabs/";
@@ -14,7 +14,6 @@ public static class ExploreStandInTemplates
     [
         ("G_Explore_Courier", 90, false),
         ("G_Explore_Crane", 90, false),
-        ("G_Explore_Candymachine", 90, false),
         ("SolitaireCore_Explore", 120, true),
         ("RacingCore_exploreModify", 100, false),
     ];

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Game_Minor;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Engine.UI;
+using PinyinQuest.UI;
+
+namespace CandyMachine;
+
+/// <summary>
+/// The stand-in core templates of the candy games (machine, marks and point lists on one object) and
+/// their views. The game camera looks along +z from <see cref="GameView"/>; the candies fly at z = 3
+/// from just outside the screen's lower corners.
+/// </summary>
+public static class CandyTemplates
+{
+    public static readonly Vector3 IntroView = new(-1.6f, -1.2f, -2.5f);
+    public static readonly Vector3 GameView = new(0, 1.5f, -10);
+    /// <summary>The boxes' lids stand open until "Close" lays them flat.</summary>
+    public static readonly Vector3 LidOpen = new(110, 0, 0);
+    public const int BarsLayer = 20, BoardLayer = 20;
+    public static readonly int[] StoryPercent = [60, 30, 10];
+    public static readonly int[] ExercisePercent = [60, 30, 10];
+    public static readonly int[] ScoreData = [3, 2, 20, 10];
+
+    private static SceneObject Mark(SceneObject parent, string name, Vector3 pos)
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(parent.Transform, false);
+        o.Transform.LocalPosition = pos;
+        return o;
+    }
+
+    /// <summary>The machine, the mascot's marks, the point lists and the candies' rotation.</summary>
+    private static (SceneObject Root, TCore Core, TModule Module) Machine<TCore, TModule>(string name)
+        where TCore : CandyCoreBase, new() where TModule : Game_Minor.G_MinorCoreBase, new()
+    {
+        var root = new SceneObject(name);
+        var module = root.AddComponent<TModule>();
+        var c = root.AddComponent<TCore>();
+        var intro = root.AddComponent<PreviouslyOnCandyGame>();
+        intro._JOVPos = Mark(root, "JOVPos", new Vector3(-6.5f, -3.2f, 4));
+        intro._JOVEndPos = Mark(root, "JOVEndPos", new Vector3(-2.6f, -3.2f, 4.5f));
+        intro._MachinePos = Mark(root, "MachinePos", new Vector3(0, -3.4f, 6));
+        intro.AudioStart = "public/sound/candy_hello";
+        intro._RunSpeed = 3;
+        var left = Mark(root, CandyCoreBase.LeftPosName, Vector3.Zero);
+        var right = Mark(root, CandyCoreBase.RightPosName, Vector3.Zero);
+        float[] heights = [-3.2f, -2.6f, -3.8f, -2.2f];
+        for (var i = 0; i < heights.Length; i++)
+        {
+            Mark(left, "Left" + i, new Vector3(-10.2f + i * 0.3f, heights[i], 3));
+            Mark(right, "Right" + i, new Vector3(10.2f - i * 0.3f, heights[(i + 2) % 4], 3));
+        }
+        c._CandyTempalte = Mark(root, "CandyTemplate", Vector3.Zero);
+        return (root, c, module);
+    }
+
+    public static SceneObject BpmfCore() => EngineRuntime.BuildTemplate(() =>
+    {
+        var (root, core, m) = Machine<CandyMachineCore_Story, CandyMachine_bpmfModule>(CandyAssets.CoreBpmf);
+        core._Round1Percent = StoryPercent;
+        m._AnswerStaticList = ["b", "p"];
+        m._AnswerList = ["b", "p"];
+        m._BoxPosOrigin = Mark(root, "BoxPosOrigin", new Vector3(0, 0, 3));
+        var p1 = Mark(root, "BoxPoint1", new Vector3(0, 1.0f, -1.0f));
+        var p2 = Mark(root, "BoxPoint2", new Vector3(0, 1.0f, 1.0f));
+        p1.Transform.LocalScale = p2.Transform.LocalScale = new Vector3(1.3f);
+        m._BoxChildPointTranData = [p1, p2];
+        return root;
+    });
+
+    public static SceneObject BottleCore<T>(string name) where T : CandyBottleModule, new() => EngineRuntime.BuildTemplate(() =>
+    {
+        var (root, core, m) = Machine<CandyMachineCore_Story, T>(name);
+        core._Round1Percent = StoryPercent;
+        m._MagicBottonPos = Mark(root, "MagicBottonPos", new Vector3(6.2f, -4.6f, 4));
+        m._FlyTargetOffset = Mark(root, "FlyTarget", new Vector3(6.2f, -1.4f, 4));
+        var canvas = RectTransform.Create("Canvas", root.Transform);
+        canvas.Owner.Layer = 5;
+        canvas.Owner.AddComponent<Canvas>().SortingOrder = BarsLayer;
+        canvas.Owner.AddComponent<CanvasScaler>();
+        return root;
+    });
+
+    public static SceneObject ExploreCore() => EngineRuntime.BuildTemplate(() =>
+    {
+        var (root, core, m) = Machine<CandyMachineCore, CandyMachineExploreModule>(CandyAssets.CoreExplore);
+        core._Round1Percent = ExercisePercent;
+        m._ScoreData = ScoreData;
+        // the board's word stands in the UI camera's pixel space
+        m._WordScale = 130;
+        m._EffectScale = 5;
+        return root;
+    });
+
+    /// <summary>The two bars of the two-box game, headed b and p.</summary>
+    public static SceneObject BarsView() => EngineRuntime.BuildTemplate(() =>
+    {
+        var (root, ui, canvas) = ScreenBuilder.Screen<UI_bpmfCandy>("UI_bpmfCandy", BarsLayer);
+        ui.UIActionType = Enum_UIActionType.Nomal;
+        ui._SliderArray = [Bar(canvas, "Bar_b", "b", 0.25f, "#F4A261"), Bar(canvas, "Bar_p", "p", 0.75f, "#9BD770")];
+        return root;
+    });
+
+    private static Slider Bar(RectTransform canvas, string name, string letter, float x, string colour)
+    {
+        var track = ScreenBuilder.Image(canvas, name, "pill", new Color(1, 1, 1, 0.85f), new Vector2(520, 46), new Vector2(0, -80), new Vector2(x, 1));
+        var fill = ScreenBuilder.Image(track.Transform, "Fill", "pill", Color.FromHex(colour), new Vector2(520, 46));
+        fill.RectTransform.Stretch();
+        var head = ScreenBuilder.Image(track.Transform, "Head", "circle_big", Color.FromHex(colour), new Vector2(90, 90), new Vector2(-300, 0));
+        ScreenBuilder.Label(head.Transform, "Letter", letter, 64, UIStyle.White, new Vector2(90, 90)).OutlineWidth = 3;
+        var slider = track.Owner.AddComponent<Slider>();
+        slider.FillRect = fill.RectTransform;
+        slider.Interactable = false;
+        return slider;
+    }
+
+    /// <summary>The exercise's board, on which the target word stands.</summary>
+    public static SceneObject BoardView() => EngineRuntime.BuildTemplate(() =>
+    {
+        var (root, _, canvas) = ScreenBuilder.Screen<UI_Candy>("UI_Candy", BoardLayer);
+        var board = ScreenBuilder.Image(canvas, UI_Candy.BoxName, "pill", Color.FromHex("#C98B5A"), new Vector2(320, 230), new Vector2(0, -150), new Vector2(0.5f, 1));
+        ScreenBuilder.Image(board.Transform, "Inner", "pill", Color.FromHex("#FFF4D6"), new Vector2(280, 190));
+        return root;
+    });
+
+    /// <summary>An item's screen effect: a coloured frame round the screen.</summary>
+    public static SceneObject Frame(string name, string colour) => EngineRuntime.BuildTemplate(() =>
+    {
+        var rt = RectTransform.Create(name).Stretch();
+        rt.Owner.Layer = 5;
+        var c = Color.FromHex(colour);
+        ScreenBuilder.Image(rt, "Top", null, c with { A = 0.55f }, new Vector2(1920, 60), Vector2.Zero, new Vector2(0.5f, 1));
+        ScreenBuilder.Image(rt, "Bottom", null, c with { A = 0.55f }, new Vector2(1920, 60), Vector2.Zero, new Vector2(0.5f, 0));
+        ScreenBuilder.Image(rt, "Left", null, c with { A = 0.55f }, new Vector2(60, 1080), Vector2.Zero, new Vector2(0, 0.5f));
+        ScreenBuilder.Image(rt, "Right", null, c with { A = 0.55f }, new Vector2(60, 1080), Vector2.Zero, new Vector2(1, 0.5f));
+        return rt.Owner;
+    });
+}

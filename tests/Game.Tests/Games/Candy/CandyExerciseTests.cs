@@ -1,0 +1,87 @@
+using CandyMachine;
+using Game_Minor;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Hub;
+using PinyinQuest.Resources;
+using PinyinQuest.Tests.Framework;
+using PinyinQuest.UI;
+
+namespace PinyinQuest.Tests.Games.Candy;
+
+/// <summary>The candy exercise module with its shipped template: the board word, the combo points, the time-out and a failed set-up.</summary>
+public sealed class CandyExerciseTests : IDisposable
+{
+    private readonly GameTestHost host = new();
+
+    public CandyExerciseTests()
+    {
+        ExploreEntryFlag.IsModifyEntry = true;
+        ExploreEntryFlag.LastStageLetter = "f";
+    }
+
+    public void Dispose()
+    {
+        ExploreEntryFlag.IsModifyEntry = false;
+        ExploreEntryFlag.LastStageLetter = "";
+        GameTime.TimeScale = 1;
+        host.Dispose();
+    }
+
+    private CandyMachineExploreModule Module()
+    {
+        var o = GameResMgr.Instance.LoadResource<SceneObject>("g_common/prefabs/" + CandyAssets.CoreExplore + ".prefab", true, false)!;
+        host.Step();
+        return o.GetComponent<CandyMachineExploreModule>()!;
+    }
+
+    [Fact]
+    public void The_first_word_stands_on_the_board_once_the_machine_starts_and_right_taps_earn_combo_points()
+    {
+        var m = Module();
+        Assert.Equal(10, m._Core!._AnswerArray.Count); // the letters up to the stage group's last one
+        m.PlayStart();
+        Assert.True(C_UIMgr.GetInstance().IsOpenedUI(ExerciseMgr.OverlayName));
+        Assert.False(m._Core._MoveStart);
+        host.Step();
+        Assert.True(m._Core._MoveStart);
+        Assert.Equal(m._Core._ClickMgr!.GetCurrentAnswer(), m._OldWord);
+        Assert.NotNull(m._OldWordGo);
+        Assert.NotNull(m._LightEffect);
+
+        // configuration (3, 2, 20, 10): 20, 20, then 20 + 10 for the third in a row; a wrong tap breaks the row
+        foreach (var right in new[] { true, true, true, false, true }) m.Score(right);
+        Assert.Equal(20 + 20 + 30 + 20, m.m_Points);
+    }
+
+    [Fact]
+    public void After_the_time_out_the_board_keeps_its_word_and_the_machine_takes_no_taps()
+    {
+        var m = Module();
+        m.PlayStart();
+        host.Step();
+        var word = m._OldWord;
+        var model = m._OldWordGo;
+        m.SwapWord(word); // the same word again (a one-word file): the board does not change
+        Assert.Same(model, m._OldWordGo);
+        m.TimeOut();
+        Assert.True(m._Core!.IsBreakStop);
+        var other = m._Core._AnswerArray.First(w => w != word);
+        m.SwapWord(other);
+        Assert.Equal(word, m._OldWord);
+        m.BreakGameOver();
+        m.BreakGameOver();
+        Assert.True(m._IsGameover);
+        Assert.False(m._UI.IsAlive());
+    }
+
+    [Fact]
+    public void A_set_up_that_fails_still_starts_the_run_so_the_child_has_a_way_out()
+    {
+        using var log = new LogCapture();
+        var o = new SceneObject("G_Explore_Candymachine");
+        o.AddComponent<CandyMachineExploreModule>();
+        host.Step();
+        Assert.Contains("none candycore", log.Messages);
+        Assert.True(C_UIMgr.GetInstance().IsOpenedUI(ExerciseMgr.OverlayName));
+    }
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+using CandyMachine;
+using Game_Minor;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Resources;
+using PinyinQuest.Tests.Framework;
+using PinyinQuest.UI;
+
+namespace PinyinQuest.Tests.Games.Candy;
+
+/// <summary>The story modules with their shipped templates: boxes and bars, bottles and their rise, and the intro.</summary>
+public sealed class CandyModuleTests : IDisposable
+{
+    private readonly GameTestHost host = new();
+
+    public void Dispose()
+    {
+        GameTime.TimeScale = 1;
+        host.Dispose();
+    }
+
+    private T Game<T>(string core) where T : G_MinorCoreBase
+    {
+        var o = GameResMgr.Instance.LoadResource<SceneObject>("g_common/prefabs/" + core + ".prefab", true, false)!;
+        host.Step();
+        return o.GetComponent<T>()!;
+    }
+
+    [Fact]
+    public void The_boxes_stand_below_their_bars_and_the_tenth_b_closes_its_box_after_the_fill()
+    {
+        var m = Game<CandyMachine_bpmfModule>(CandyAssets.CoreBpmf);
+        m.PlayStart();
+        host.Step();
+        Assert.Equal(2, m._BoxTrans.Count);
+        for (var i = 0; i < 2; i++)
+        {
+            var bar = m._UIbpmf!.GetSliderScreenPos(i == 0);
+            var box = m._MainCam!.WorldToScreenPoint(m._BoxTrans[i].Transform.Position);
+            var offset = i == 0 ? m._Box1OffsetPos : m._Box2OffsetPos;
+            Assert.True(Vector2.Distance(bar + offset, new Vector2(box.X, box.Y)) < 2, $"box {i} at {box}, bar at {bar} cam {m._MainCam.Transform.Position} {m._MainCam.PixelRect} boxw {m._BoxTrans[i].Transform.Position} parent {m._BoxTrans[i].Transform.Parent?.Owner.Name}");
+        }
+        Assert.NotNull(m._BoxTrans[0].Transform.Find("letter_b(Clone)") ?? m._BoxTrans[0].Transform.Children.FirstOrDefault(c => c.Owner.Name.StartsWith("letter_b")));
+
+        for (var i = 0; i < 9; i++) Assert.True(m.CountContinue("b"));
+        Assert.True(m.CountContinue("b")); // the tenth still flies
+        Assert.False(m.CheckWord("b"));
+        Assert.Equal(new[] { "p" }, m.GetCurAnswer());
+        Assert.False(m.CountContinue("b"));
+        Assert.Equal(m._BoxTrans[1].Transform.Position + new Vector3(0, 0.5f, 0), m.GetTarget("p"));
+        Assert.Equal(Vector3.Zero, m.GetTarget("m"));
+
+        for (var i = 0; i < 10; i++) m.Score("b");
+        var lid = m._BoxTrans[0].GetComponent<PinyinQuest.Engine.Animation.Animator>()!;
+        host.StepSeconds(0.3);
+        Assert.False(m._UIbpmf!._DoneList[0]);
+        host.StepSeconds(0.4);
+        Assert.True(m._UIbpmf._DoneList[0]);
+        Assert.Equal(1f, m._UIbpmf._SliderArray[0]!.Value, 3);
+        _ = lid;
+        using var log = new LogCapture();
+        m.Score("m");
+        Assert.Contains("out of range of Slider array", log.Messages);
+        // the game ends 0.5 s after the later tenth landing
+        for (var i = 0; i < 10; i++) m.Score("p");
+        host.StepSeconds(0.3);
+        Assert.False(m._isOver);
+        host.StepSeconds(0.4);
+        Assert.True(m._isOver);
+    }
+
+    [Theory]
+    [InlineData(CandyAssets.CoreDtnl, 0f, -0.2f)]
+    [InlineData(CandyAssets.CoreGkh, 0.68f, 0.79f)]
+    [InlineData(CandyAssets.CoreUi, 0.55f, 0.73f)]
+    public void Ten_landings_fill_the_bottle_and_end_the_game(string core, float x, float y)
+    {
+        var m = Game<CandyBottleModule>(core);
+        Assert.NotNull(m._EffectRenderer);
+        Assert.Equal(m._StartEffsetOffset, m._EffectRenderer!.Material!.TextureOffset);
+        for (var i = 0; i < 10; i++) Assert.True(m.CountContinue(m._WordFlag));
+        Assert.False(m.CountContinue(m._WordFlag)); // the eleventh stays where it was tapped
+        for (var i = 0; i < 9; i++)
+        {
+            m.Score(m._WordFlag);
+            host.StepSeconds(0.7);
+        }
+        m.Score(m._WordFlag);
+        host.StepSeconds(0.3);
+        m.Score(m._WordFlag); // an eleventh landing raises nothing
+        host.StepSeconds(0.2);
+        Assert.False(m._isOver);
+        host.StepSeconds(0.2);
+        Assert.True(m._isOver);
+        var o = m._EffectRenderer.Material.TextureOffset;
+        Assert.Equal(x, o.X, 3);
+        Assert.Equal(y, o.Y, 3);
+    }
+
+    [Fact]
+    public void Two_landings_within_a_step_still_end_full_and_a_bottle_without_effect_still_ends()
+    {
+        var m = Game<CandyBottleModule>(CandyAssets.CoreDtnl);
+        for (var i = 0; i < 10; i++)
+        {
+            m.Score("t");
+            host.StepSeconds(0.1);
+        }
+        host.StepSeconds(0.7);
+        Assert.True(m._isOver);
+        Assert.Equal(-0.2f, m._EffectRenderer!.Material!.TextureOffset.Y, 3);
+
+        var bare = Game<CandyBottleModule>(CandyAssets.CoreGkh);
+        bare._EffectRenderer = null;
+        for (var i = 0; i < 10; i++) bare.Score("g");
+        host.StepSeconds(0.7);
+        Assert.True(bare._isOver);
+        using var log = new LogCapture();
+        Assert.Equal(Vector3.Zero, bare.GetTarget("k"));
+        Assert.Contains("error word :k", log.Messages);
+    }
+
+    [Fact]
+    public void The_intro_greets_runs_collects_in_real_time_and_starts_the_game_once_per_camera_move()
+    {
+        var m = Game<CandyMachine_bpmfModule>(CandyAssets.CoreBpmf);
+        var intro = m._Prev!;
+        intro.AudioStart = "";
+        var starts = 0;
+        intro.m_CamMoveEnd = () => starts++;
+        intro.JOVEnterMove(); // an empty greeting: the run starts at once
+        Assert.True(PinyinQuest.Engine.Animation.Tweening.Tweens.IsTweening(intro._JOV!.Transform));
+        host.StepSeconds(intro._RotSpeed + intro._RunSpeed + 0.1);
+        Assert.False(intro.m_CamMoveStarted);
+        GameTime.TimeScale = 0; // a pause does not lengthen the collect wait
+        host.StepSeconds(intro._CollectTime + 0.1);
+        Assert.True(intro.m_CamMoveStarted);
+        GameTime.TimeScale = 1;
+        host.StepSeconds(2.2);
+        Assert.True(starts >= 1);
+        var after = starts;
+        intro.BefortEnding();
+        intro.PlayAnim(intro._CamAnimator, "Move");
+        host.StepSeconds(2.5);
+        Assert.Equal(after, starts);
+    }
+
+    [Fact]
+    public void A_missing_view_or_camera_rig_is_logged_and_nothing_is_thrown()
+    {
+        var m = Game<CandyMachine_bpmfModule>(CandyAssets.CoreBpmf);
+        using var log = new LogCapture();
+        m._UIbpmfName = "nosuch/ui.prefab";
+        m.PlayStart();
+        Assert.Contains("None UIbpmf", log.Messages);
+        Assert.False(m._Core!._MoveStart);
+        m._Prev!._CamPrefabPath = "nosuch/cam";
+        Assert.Null(m._Prev.InitCam());
+        Assert.Contains("none cam prefab with path:nosuch/cam", log.Messages);
+        Assert.True(C_UIMgr.GetInstance().IsOpenedUI(PinyinQuest.Story.PauseUIMoudleMgr.TitleBarName));
+    }
+}

@@ -1,0 +1,402 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using CandyMachine;
+using PinyinQuest.Engine.Animation;
+using PinyinQuest.Engine.Assets;
+using PinyinQuest.Engine.Backends.Headless;
+using PinyinQuest.Engine.Content;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Engine.UI;
+using PinyinQuest.UI;
+using SkiaSharp;
+
+namespace PinyinQuest.ContentBuilder;
+
+/// <summary>
+/// Writes the candy machine's stand-in content: the data files, the candy wrappers and items, the
+/// camera rig, mascot, machine, boxes and bottles with their controllers, the effects, the two views
+/// and the five core templates (four story games and the exercise). The letter blocks and voices are
+/// the mini-game framework's; the sounds come from tools/SoundStandIns/make_candy_sounds.py.
+/// </summary>
+public static class CandyWriter
+{
+    private const string Res = "PackagingResources/";
+    private const string Art = "g_explore/candymachine/art/";
+    private const string Prefab = "g_explore/candymachine/prefab/";
+    private const string Effects = "public/effect/prefab/";
+    private const string Cores = "g_common/prefabs/";
+
+    /// <summary>The 63 units in teaching order.</summary>
+    private static readonly string[] Units =
+    [
+        "a", "o", "e", "i", "u", "v", "b", "p", "m", "f", "d", "t", "n", "l", "g", "k", "h", "j", "q", "x",
+        "zh", "ch", "sh", "r", "z", "c", "s", "y", "w", "ai", "ei", "ui", "ao", "ou", "iu", "ie", "ve", "er",
+        "an", "en", "in", "un", "vn", "ang", "eng", "ing", "ong", "zhi", "chi", "shi", "ri", "zi", "ci", "si", "yi",
+        "wu", "yu", "ye", "yue", "yuan", "yin", "yun", "ying",
+    ];
+
+    private static readonly (string Name, string[] Words)[] DataFiles =
+    [
+        ("G_Candy_story_bpmf", ["b", "p", "m", "f"]),
+        ("G_Candy_story_dtnl", ["d", "t", "n", "l"]),
+        ("g_candy_story_gkh", ["g", "k", "h"]),
+        ("g_candy_aieiui", ["ai", "ei", "ui"]),
+        ("G_Candy_allData", Units),
+    ];
+
+    private static string root = "";
+
+    public static int Write(string contentRoot)
+    {
+        root = Path.GetFullPath(contentRoot);
+        using var host = new HeadlessHost(contentRoot: root);
+        Mesh("sphere", "Sphere");
+        Mesh("cylinder", "Cylinder");
+        Mesh("cube", "Cube");
+        Mesh("quad", "Quad");
+        foreach (var (name, words) in DataFiles) Text($"{CandyAssets.DataFolder}{name}.txt", DataText(words));
+        WriteSprites();
+        WriteModels();
+        WriteControllers();
+        WriteEffects();
+        Template(CandyMachineExploreModule_UiPath, CandyTemplates.BoardView());
+        Template("G_Explore/CandyMachine/Prefab/UI_bpmfCandy.prefab", CandyTemplates.BarsView());
+        Template(Cores + CandyAssets.CoreBpmf + ".prefab", CandyTemplates.BpmfCore());
+        Template(Cores + CandyAssets.CoreDtnl + ".prefab", CandyTemplates.BottleCore<CandyMachine_dtnlModule>(CandyAssets.CoreDtnl));
+        Template(Cores + CandyAssets.CoreGkh + ".prefab", CandyTemplates.BottleCore<G_CandyMachine_gkhModule>(CandyAssets.CoreGkh));
+        Template(Cores + CandyAssets.CoreUi + ".prefab", CandyTemplates.BottleCore<G_CandyMachine_uiModule>(CandyAssets.CoreUi));
+        Template(Cores + CandyAssets.CoreExplore + ".prefab", CandyTemplates.ExploreCore());
+        return 0;
+    }
+
+    private const string CandyMachineExploreModule_UiPath = "G_Explore/CandyMachine/Prefab/UI_Candy.prefab";
+
+    /// <summary>One line per word (letter block in one of two wrappers, its voice), then the items.</summary>
+    private static string DataText(string[] words)
+    {
+        var wrappers = string.Join(",", CandyAssets.Wrappers);
+        var lines = words.Select(w =>
+            $"WordFlag={w}|MainModelName=public/model/letter_{w}|MainModelPos=0,0,-0.3|MainModelScale=0.62|ParentModelName={wrappers}|AudioName=public/sound/py_{w}").ToList();
+        lines.Add($"WordFlag=item_ice|MainModelName={Prefab}item_ice|buffType=1|BuffDur=3|BuffEffectName={Effects}ice_frame");
+        if (words.Length > 4)
+            lines.Add($"WordFlag=item_star|MainModelName={Prefab}item_star|buffType=2|BuffDur=5|BuffEffectName={Effects}star_frame");
+        return string.Join("\r\n", lines) + "\r\n";
+    }
+
+    // ----- files -----
+
+    // one spelling on disk: the lookups ignore case, a second folder differing in case would hide the first
+    private static string Full(string relative)
+    {
+        var path = Path.Combine(root, Res.TrimEnd('/'));
+        var parts = relative.ToLowerInvariant().Split('/');
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var existing = i < parts.Length - 1 && Directory.Exists(path)
+                ? Directory.GetDirectories(path).Select(Path.GetFileName).FirstOrDefault(d => string.Equals(d, parts[i], StringComparison.OrdinalIgnoreCase))
+                : null;
+            path = Path.Combine(path, existing ?? parts[i]);
+        }
+        return path;
+    }
+
+    private static void Text(string relative, string text)
+    {
+        var path = Full(relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text.EndsWith('\n') ? text : text + "\n");
+        Console.WriteLine("wrote " + Res + relative.ToLowerInvariant());
+    }
+
+    private static void Template(string relative, SceneObject o) => Text(relative, Documents.WriteTemplate(o));
+
+    private static void Mesh(string name, string primitive) => Text($"{Art}{name}.mesh", $$"""{"primitive": "{{primitive}}"}""");
+
+    private static void Mat(string name, string colour, string shader = "Lit", string? texture = null) =>
+        Text($"{Art}{name}.mat", texture == null
+            ? $$"""{"color": "{{colour}}", "shader": "{{shader}}"}"""
+            : $$"""{"color": "{{colour}}", "shader": "{{shader}}", "texture": "{{texture}}"}""");
+
+    private static T Load<T>(string path) where T : class => BuiltinResources.Load<T>(path) ?? throw new InvalidOperationException("no " + path);
+
+    /// <summary>A part: a primitive with a material, placed under a parent.</summary>
+    private static SceneObject Part(SceneObject? parent, string name, string mesh, string mat, Vector3 pos, Vector3 scale, Vector3 euler = default)
+    {
+        var o = new SceneObject(name);
+        if (parent != null) o.Transform.SetParent(parent.Transform, false);
+        o.Transform.LocalPosition = pos;
+        o.Transform.LocalScale = scale;
+        o.Transform.LocalRotation = Angles.FromEuler(euler);
+        o.AddComponent<MeshFilter>().Mesh = Load<Mesh>(Res + Art + mesh + ".mesh");
+        o.AddComponent<MeshRenderer>().Material = Load<Material>(Res + Art + mat);
+        return o;
+    }
+
+    private static void Model(string path, Func<SceneObject> build) => Template(path + ".prefab", EngineRuntime.BuildTemplate(build));
+
+    // ----- pictures -----
+
+    private static void Png(string name, int w, int h, Action<SKCanvas> draw)
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        surface.Canvas.Clear(SKColors.Transparent);
+        draw(surface.Canvas);
+        using var image = surface.Snapshot();
+        using var png = image.Encode(SKEncodedImageFormat.Png, 100);
+        var file = Full(Art + name + ".png");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, png.ToArray());
+        Console.WriteLine("wrote " + Res + Art + name + ".png");
+    }
+
+    private static void WriteSprites()
+    {
+        // machine stripes
+        Png("stripes", 64, 64, c =>
+        {
+            using var p = new SKPaint { Color = SKColor.Parse("#FF6F91") };
+            c.Clear(SKColor.Parse("#FFF3F7"));
+            for (var x = -64; x < 64; x += 16) c.DrawRect(new SKRect(x, 0, x + 8, 64), p);
+        });
+        // the bottle's liquid: the lower half is liquid, the upper half clear
+        Png("liquid", 32, 64, c =>
+        {
+            using var p = new SKPaint { Color = SKColor.Parse("#7CE3FF") };
+            c.DrawRect(new SKRect(0, 32, 32, 64), p);
+            using var top = new SKPaint { Color = SKColor.Parse("#E9FBFF") };
+            c.DrawRect(new SKRect(0, 30, 32, 34), top);
+        });
+    }
+
+    private static void WriteModels()
+    {
+        Mat("wrap_1", "#FFC8DD");
+        Mat("wrap_2", "#BDE0FE");
+        Mat("wrap_end_1", "#FF8FAB");
+        Mat("wrap_end_2", "#8EC5FF");
+        Mat("ice", "#AEEBFFDD");
+        Mat("star", "#FFD23F");
+        Mat("machine", "#FFFFFF", "Lit", Res + Art + "stripes");
+        Mat("dome", "#E8F7FFAA", "Unlit");
+        Mat("chute", "#C8483B");
+        Mat("base", "#8C5A3C");
+        Mat("jov_body", "#FF9F43");
+        Mat("jov_belly", "#FFF1D6");
+        Mat("jov_eye", "#2B2B2B");
+        Mat("box_1", "#F4A261");
+        Mat("box_2", "#9BD770");
+        Mat("lid_1", "#E76F51");
+        Mat("lid_2", "#4CAF50");
+        Mat("glass", "#E8F7FF88", "Unlit");
+        Mat("liquid", "#FFFFFF", "Unlit", Res + Art + "liquid");
+        Mat("cork", "#B5835A");
+        Mat("sweet", "#FF5D8F", "Unlit");
+        Mat("smoke", "#F2F2F2CC", "Unlit");
+        Mat("spark", "#FFE066", "Unlit");
+        Mat("glow", "#FFF3B0AA", "Unlit");
+        Mat("frame_ice", "#8FE3FF66", "Unlit");
+        Mat("frame_star", "#FFE06666", "Unlit");
+        for (var i = 0; i < CandyAssets.Wrappers.Length; i++)
+        {
+            var n = i + 1;
+            Model(CandyAssets.Wrappers[i], () =>
+            {
+                var o = new SceneObject("candy_wrap_" + n);
+                o.Transform.LocalScale = new Vector3(1.5f);
+                Part(o, "Ball", "sphere", "wrap_" + n, Vector3.Zero, new Vector3(1f));
+                Part(o, "EndL", "cube", "wrap_end_" + n, new Vector3(-0.62f, 0, 0), new Vector3(0.3f, 0.45f, 0.12f), new Vector3(0, 0, 45));
+                Part(o, "EndR", "cube", "wrap_end_" + n, new Vector3(0.62f, 0, 0), new Vector3(0.3f, 0.45f, 0.12f), new Vector3(0, 0, -45));
+                return o;
+            });
+        }
+        Model(Prefab + "item_ice", () =>
+        {
+            var o = new SceneObject("item_ice");
+            Part(o, "Ice", "cube", "ice", Vector3.Zero, new Vector3(1.2f), new Vector3(20, 30, 10));
+            return o;
+        });
+        Model(Prefab + "item_star", () =>
+        {
+            var o = new SceneObject("item_star");
+            Part(o, "Star1", "cube", "star", Vector3.Zero, new Vector3(1.2f, 1.2f, 0.3f), new Vector3(0, 0, 45));
+            Part(o, "Star2", "cube", "star", Vector3.Zero, new Vector3(1.2f, 1.2f, 0.3f));
+            return o;
+        });
+        Model(CandyAssets.CameraRig, () =>
+        {
+            var o = new SceneObject("public_model_tangguoji@cam") { Tag = "MainCamera" };
+            o.Transform.LocalPosition = CandyTemplates.IntroView;
+            var cam = o.AddComponent<Camera>();
+            cam.FieldOfView = 50;
+            cam.BackgroundColor = Color.FromHex("#FFEAF4");
+            return o;
+        });
+        Model(CandyAssets.Mascot, () =>
+        {
+            var o = new SceneObject("jov_candy");
+            var body = Part(o, "Body", "sphere", "jov_body", new Vector3(0, 0.9f, 0), new Vector3(1.3f, 1.6f, 1.2f));
+            Part(body, "Belly", "sphere", "jov_belly", new Vector3(0, -0.1f, -0.3f), new Vector3(0.7f, 0.6f, 0.5f));
+            Part(body, "EyeL", "sphere", "jov_eye", new Vector3(-0.18f, 0.25f, -0.42f), new Vector3(0.14f, 0.12f, 0.1f));
+            Part(body, "EyeR", "sphere", "jov_eye", new Vector3(0.18f, 0.25f, -0.42f), new Vector3(0.14f, 0.12f, 0.1f));
+            return o;
+        });
+        Model(CandyAssets.Machine, () =>
+        {
+            var o = new SceneObject("public_model_dj040@mesh");
+            var body = new SceneObject("Body");
+            body.Transform.SetParent(o.Transform, false);
+            Part(body, "Base", "cylinder", "base", new Vector3(0, 0.3f, 0), new Vector3(2.6f, 0.6f, 2.6f));
+            Part(body, "Column", "cylinder", "machine", new Vector3(0, 1.6f, 0), new Vector3(2.1f, 2f, 2.1f));
+            Part(body, "Chute", "cube", "chute", new Vector3(0, 1.1f, -1.05f), new Vector3(0.8f, 0.5f, 0.3f));
+            Part(body, "Dome", "sphere", "dome", new Vector3(0, 3.6f, 0), new Vector3(2.6f));
+            var point = new SceneObject("Dummy001");
+            point.Transform.SetParent(body.Transform, false);
+            point.Transform.LocalPosition = new Vector3(0, 3.5f, 0);
+            return o;
+        });
+        foreach (var (n, path) in new[] { (1, "public/model/public_model_dj043_1@mesh"), (2, "public/model/public_model_dj043_2@mesh") })
+            Model(path, () =>
+            {
+                var o = new SceneObject($"public_model_dj043_{n}@mesh");
+                Part(o, "Body", "cube", "box_" + n, new Vector3(0, 0.9f, 0), new Vector3(2.6f, 1.8f, 1.8f));
+                var lid = new SceneObject("Lid");
+                lid.Transform.SetParent(o.Transform, false);
+                lid.Transform.LocalPosition = new Vector3(0, 1.8f, 0.9f);
+                lid.Transform.LocalRotation = Angles.FromEuler(CandyTemplates.LidOpen);
+                Part(lid, "Board", "cube", "lid_" + n, new Vector3(0, 0.05f, -0.9f), new Vector3(2.7f, 0.12f, 1.9f));
+                return o;
+            });
+        foreach (var (path, mount, liquid) in new[]
+                 {
+                     (CandyAssets.BottleDtnl, "Dummy001", "#7CE3FF"), (CandyAssets.BottleGkh, "PZT", "#B8E986"), (CandyAssets.BottleUi, "PZT", "#D7B8F3"),
+                 })
+            Model(path, () =>
+            {
+                var o = new SceneObject(Path.GetFileName(path));
+                Part(o, "Glass", "cylinder", "glass", new Vector3(0, 1.3f, 0), new Vector3(1.9f, 2.6f, 1.9f));
+                Part(o, "Neck", "cylinder", "glass", new Vector3(0, 2.9f, 0), new Vector3(0.8f, 0.6f, 0.8f));
+                Part(o, "Cork", "cylinder", "cork", new Vector3(0, 3.3f, 0), new Vector3(0.7f, 0.3f, 0.7f));
+                var point = new SceneObject(mount);
+                point.Transform.SetParent(o.Transform, false);
+                point.Transform.LocalPosition = new Vector3(0, 1.3f, -0.2f);
+                return o;
+            });
+    }
+
+    private static void WriteEffects()
+    {
+        Model(Effects + "public_effect_dj040_tangg", () =>
+        {
+            var o = new SceneObject("public_effect_dj040_tangg");
+            string[] mats = ["wrap_1", "wrap_2", "star", "sweet"];
+            for (var i = 0; i < 8; i++)
+            {
+                var a = i * MathF.PI / 4;
+                Part(o, "Sweet" + i, "sphere", mats[i % 4], new Vector3(MathF.Cos(a) * 0.7f, (i % 3) * 0.3f - 0.5f, MathF.Sin(a) * 0.7f), new Vector3(0.5f));
+            }
+            return o;
+        });
+        Model(Effects + "public_effect_dj040_yan", () =>
+        {
+            var o = new SceneObject("public_effect_dj040_yan");
+            for (var i = 0; i < 4; i++) Part(o, "Puff" + i, "sphere", "smoke", new Vector3(i * 0.5f - 0.75f, 2.2f + i % 2 * 0.3f, 0), new Vector3(0.8f));
+            return o;
+        });
+        foreach (var (name, mat) in new[] { ("public_effect_baodian", "spark"), ("public_effect_icon_huode", "spark") })
+            Model(Effects + name, () =>
+            {
+                var o = new SceneObject(name);
+                for (var i = 0; i < 6; i++)
+                {
+                    var a = i * MathF.PI / 3;
+                    Part(o, "Spark" + i, "sphere", mat, new Vector3(MathF.Cos(a) * 0.6f, MathF.Sin(a) * 0.6f, 0), new Vector3(0.35f));
+                }
+                return o;
+            });
+        // the board's glow stands in the UI camera's space, which is laid out in pixels (the puff is the kitchen's)
+        Model(Effects + "public_effect_bsglow", () =>
+        {
+            var o = new SceneObject("public_effect_bsglow");
+            Part(o, "Glow", "sphere", "glow", Vector3.Zero, new Vector3(30f, 30f, 1f));
+            return o;
+        });
+        Model("G_Explore/CandyMachine/Prefab/dtnl_effect_yaoping", () => Liquid("dtnl_effect_yaoping", "pian_zm_di_mask1_s_zm_di_mask2"));
+        Model("g_explore/candymachine/prefab/gkh_effect_yaoping", () => Liquid("gkh_effect_yaoping", "zm_g_1_zm_mask03_s_zm_z"));
+        Model("public/effect/prefab/an_effect_yaoping", () => Liquid("an_effect_yaoping", "zm_g_1_zm_mask03_s_zm_z"));
+        Template(Effects + "ice_frame.prefab", CandyTemplates.Frame("ice_frame", "#8FE3FF"));
+        Template(Effects + "star_frame.prefab", CandyTemplates.Frame("star_frame", "#FFE066"));
+    }
+
+    /// <summary>The liquid: a quad in front of the bottle whose texture offset shows how full it is.</summary>
+    private static SceneObject Liquid(string name, string child)
+    {
+        var o = new SceneObject(name);
+        Part(o, child, "quad", "liquid", new Vector3(0, 0, -0.8f), new Vector3(1.6f, 2.3f, 1f), new Vector3(0, 180, 0));
+        return o;
+    }
+
+    // ----- controllers -----
+
+    private static JsonObject Clip(string name, bool loop, float length, string path, string property, params float[][] keys) => new()
+    {
+        ["name"] = name, ["loop"] = loop, ["length"] = length,
+        ["tracks"] = new JsonArray(new JsonObject
+        {
+            ["path"] = path, ["property"] = property,
+            ["keys"] = new JsonArray(keys.Select(k => (JsonNode)new JsonArray(k.Select(v => (JsonNode)v).ToArray())).ToArray()),
+        }),
+    };
+
+    /// <summary>A controller whose triggers each start a state of the same name (from any state); the first state is the entry.</summary>
+    private static void Controller(string path, string entry, JsonObject entryClip, params (string Trigger, JsonObject Clip)[] states)
+    {
+        var clips = new JsonArray(entryClip);
+        var stateList = new JsonArray(new JsonObject { ["name"] = entry, ["clip"] = entryClip["name"]!.GetValue<string>() });
+        var any = new JsonArray();
+        var parameters = new JsonArray();
+        foreach (var (trigger, clip) in states)
+        {
+            clips.Add(clip);
+            stateList.Add(new JsonObject { ["name"] = trigger, ["clip"] = clip["name"]!.GetValue<string>() });
+            parameters.Add(new JsonObject { ["name"] = trigger, ["type"] = "trigger" });
+            any.Add(new JsonObject
+            {
+                ["to"] = trigger, ["hasExitTime"] = false, ["duration"] = 0, ["fixedDuration"] = true,
+                ["conditions"] = new JsonArray(new JsonObject { ["parameter"] = trigger, ["mode"] = "if" }),
+            });
+        }
+        var doc = new JsonObject
+        {
+            ["name"] = Path.GetFileName(path), ["parameters"] = parameters,
+            ["layers"] = new JsonArray(new JsonObject { ["name"] = "Base Layer", ["entry"] = entry, ["states"] = stateList, ["transitions"] = new JsonArray(), ["anyState"] = any }),
+            ["clips"] = clips,
+        };
+        Text(path + ".controller", doc.ToJsonString());
+        _ = Load<AnimatorController>(Res + path);
+    }
+
+    private static void WriteControllers()
+    {
+        var intro = CandyTemplates.IntroView;
+        var game = CandyTemplates.GameView;
+        Controller("Public/AnimatorController/public_model_tangguoji@cam_AnimatorController", "Intro",
+            Clip("cam_intro", true, 1, "", "position", [0, intro.X, intro.Y, intro.Z], [1, intro.X, intro.Y, intro.Z]),
+            ("Move", Clip("tangguoji@cam", false, 2, "", "position", [0, intro.X, intro.Y, intro.Z], [2, game.X, game.Y, game.Z])));
+        float[] rest = [0, 0, 0.9f, 0];
+        Controller("G_Explore/CandyMachine/AnimatorController/G_Candy_JOVAnimatorController", "Idle",
+            Clip("jov_idle", true, 1.2f, "Body", "position", rest, [0.6f, 0, 0.98f, 0], [1.2f, 0, 0.9f, 0]),
+            ("Stand", Clip("jov_stand", true, 1.6f, "Body", "position", rest, [0.8f, 0, 0.95f, 0], [1.6f, 0, 0.9f, 0])),
+            ("Happy", Clip("jov_happy", true, 0.5f, "Body", "position", rest, [0.25f, 0, 1.4f, 0], [0.5f, 0, 0.9f, 0])),
+            ("Run", Clip("jov_run", true, 0.3f, "Body", "position", rest, [0.15f, 0, 1.15f, 0], [0.3f, 0, 0.9f, 0])),
+            ("Collect", Clip("jov_collect", true, 0.6f, "Body", "rotation", [0, 0, 0, 0], [0.3f, 25, 0, 0], [0.6f, 0, 0, 0])));
+        Controller("Public/AnimatorController/public_model_dj040@mesh_AnimatorController", "Idle",
+            Clip("machine_idle", true, 1, "Body", "scale", [0, 1, 1, 1], [1, 1, 1, 1]),
+            ("Shoot", Clip("machine_shoot", true, 0.5f, "Body", "scale", [0, 1, 1, 1], [0.25f, 1.05f, 0.95f, 1.05f], [0.5f, 1, 1, 1])));
+        var open = CandyTemplates.LidOpen;
+        foreach (var n in new[] { 1, 2 })
+            Controller($"G_Explore/CandyMachine/AnimatorController/public_model_dj043_{n}@meshAnimatorController", "Open",
+                Clip($"box{n}_open", true, 1, "Lid", "rotation", [0, open.X, open.Y, open.Z], [1, open.X, open.Y, open.Z]),
+                ("Close", Clip($"box{n}_close", false, 0.5f, "Lid", "rotation", [0, open.X, open.Y, open.Z], [0.5f, 0, 0, 0])));
+    }
+}
