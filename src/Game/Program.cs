@@ -82,7 +82,11 @@ public static class Program
             GameLogic.GetInstance();
             return;
         }
-        var activity = new Host.DesktopActivity(runtime);
+        var activity = new Host.DesktopActivity(runtime)
+        {
+            // the oral evaluation of the local services
+            SpeechEvaluateAddress = () => Net.LocalServices.BaseAddress.Length == 0 ? "" : Net.LocalServices.BaseAddress + "speech/evaluate",
+        };
         Host.HostActivity.Current = activity;
         Net.NetStartup.Start(Framework.StorageRoots.Persistent);
         StartScene.Build();
@@ -100,6 +104,7 @@ public static class Program
         if (Dev.DevStoryRun.Current is { } dev) stage += "; " + dev.ClosingNote();
         if (Dev.ExerciseRun.Current is { } exercise) stage += "; " + exercise.ClosingNote();
         if (Dev.ReadingDemo.LastNote.Length > 0) stage += "; " + Dev.ReadingDemo.LastNote;
+        if (Dev.SpeechDemo.LastNote.Length > 0) stage += "; " + Dev.SpeechDemo.LastNote;
         if (Dev.ProgressNote.Enabled) stage += "; " + Dev.ProgressNote.Text();
         if (Dev.FrameFigures.Current is { } figures) stage += "; " + figures.Note();
         return $"Headless run finished after {runtime.Clock.FrameCount} frames in scene {runtime.ActiveScene.Name}, user {uid}{stage}.";

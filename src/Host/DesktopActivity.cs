@@ -22,7 +22,6 @@ public sealed class DesktopActivity : IHostActivity
     private readonly string contentRoot;
     private readonly UsageStatistics statistics;
     private readonly Dictionary<string, string> account = new();
-    private string lastRecord = "";
 
     public DesktopActivity(EngineRuntime runtime, DesktopSettings? settings = null)
     {
@@ -41,8 +40,11 @@ public sealed class DesktopActivity : IHostActivity
     public UsageStatistics Statistics => statistics;
     /// <summary>The dialog waiting for the parent's answer, if any.</summary>
     public DesktopDialog? OpenDialog { get; private set; }
-    /// <summary>Answers the speech recording; the speech module plugs its scorer in (the empty text without one).</summary>
-    public Func<string[], string>? RecordScorer { get; set; }
+    /// <summary>The address of the evaluation service ("" while there is none); the program points it at the local services.</summary>
+    public Func<string> SpeechEvaluateAddress { get; set; } = () => "";
+    /// <summary>The speech recording for the oral evaluation.</summary>
+    public SpeechRecorder Speech => speech ??= new SpeechRecorder(Messenger, () => SpeechEvaluateAddress());
+    private SpeechRecorder? speech;
     /// <summary>The machine's recording devices; replaced in tests.</summary>
     public Func<IReadOnlyList<string>> RecordingDevices { get; set; } = () => PinyinQuest.Engine.Audio.Microphone.Devices;
     /// <summary>Opens an address in the system browser; replaced in tests.</summary>
@@ -93,9 +95,9 @@ public sealed class DesktopActivity : IHostActivity
             case "OpenvPrivacyPolicy": Notice("Privacy", "隐私政策", "我们只在本机保存孩子的学习记录。", () => Answer("ClosePrivacyPolicy", "1")); break;
             case "sendOpenWebView" or "SendOpenSystemBrowser": OpenBrowser(Arg(0)); break;
             case "sendOpenRecordPermission": AnswerRecordPermission(); break;
-            case "sendStartRecord": StartRecord(args); break;
-            case "sendEndRecord": Answer("ResponseGetRecord", lastRecord); break;
-            case "sendGetRecord": Answer("ResponseGetRecord", lastRecord); break;
+            case "sendStartRecord": Speech.Start(Arg(0)); break;
+            case "sendEndRecord": Speech.End(); break;
+            case "sendGetRecord": Answer("ResponseGetRecord", Speech.LastReply); break;
             default: Log.Info("Desktop host: " + method + " (nothing to do on the desktop)."); break;
         }
     }
@@ -201,12 +203,6 @@ public sealed class DesktopActivity : IHostActivity
         }
         var sample = Path.Combine(contentRoot, "StreamingAssets", "desktop", "sample_photo.png");
         return File.Exists(sample) ? sample : null;
-    }
-
-    private void StartRecord(object[] args)
-    {
-        var words = args.Length > 0 ? (Convert.ToString(args[0], CultureInfo.InvariantCulture) ?? "").Split(',') : [];
-        lastRecord = RecordScorer?.Invoke(words) ?? "";
     }
 
     private static void DefaultBrowser(string url)

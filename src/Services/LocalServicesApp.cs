@@ -21,7 +21,8 @@ public static class LocalServicesApp
 {
     /// <summary>The host folders under which each service answers.</summary>
     public const string UserHostPath = "user", LearningHostPath = "pinyin", CommonHostPath = "common",
-        SatelliteHostPath = "satellite", PackageHostPath = "hotupdate", MediaHostPath = "media", PageHostPath = "page";
+        SatelliteHostPath = "satellite", PackageHostPath = "hotupdate", MediaHostPath = "media", PageHostPath = "page",
+        SpeechHostPath = "speech";
 
     /// <summary>
     /// Builds the server from the command line (the standard "--urls" among them) and the settings;
@@ -88,6 +89,7 @@ public static class LocalServicesApp
             LearningHost.Map(app.MapGroup("/" + form + LearningHostPath), log);
             SatelliteHost.Map(app.MapGroup("/" + form + SatelliteHostPath));
             PageHost.Map(app.MapGroup("/" + form + PageHostPath));
+            SpeechHost.Map(app.MapGroup("/" + form + SpeechHostPath), log);
             app.MapMethods("/" + form + CommonHostPath, ["GET", "POST"], () => ServiceRequest.Code(ReturnCodes.Ok));
         }
         app.Lifetime.ApplicationStopped.Register(() => app.Services.GetRequiredService<ServiceStore>().Dispose());

@@ -10,7 +10,7 @@ namespace PinyinQuest.Tests;
 /// </summary>
 public static class StaticRecords
 {
-    private static readonly string[] Namespaces = ["PinyinQuest.Account", "PinyinQuest.Hub", "PinyinQuest.Collection", "PinyinQuest.Shell", "PinyinQuest.Net"];
+    private static readonly string[] Namespaces = ["PinyinQuest.Account", "PinyinQuest.Hub", "PinyinQuest.Collection", "PinyinQuest.Shell", "PinyinQuest.Net", "JOV.Core.ASR"];
     private static List<(FieldInfo Field, object? Value)>? initial;
 
     [ModuleInitializer]

@@ -13,6 +13,7 @@ const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE\n"
                      + "       ContentBuilder writing CONTENT_FOLDER\n"
                      + "       ContentBuilder reading CONTENT_FOLDER\n"
                      + "       ContentBuilder drum-balloons CONTENT_FOLDER\n"
+                     + "       ContentBuilder speech CONTENT_FOLDER\n"
                      + "       ContentBuilder lint [CONTENT_FOLDER]\n"
                      + "       ContentBuilder kitchen CONTENT_FOLDER\n"
                      + "       ContentBuilder mini-scenes CONTENT_FOLDER\n"
@@ -42,6 +43,9 @@ try
             return PinyinQuest.ContentBuilder.LetterGames.LetterGamesWriter.Write(content);
         case ["minigame", var content]:
             return MiniGameWriter.Write(content);
+        case ["speech", var speechContent]:
+            Console.WriteLine($"wrote the speech scene with {SpeechContent.Write(speechContent)} word timelines");
+            return 0;
         case ["kitchen", var content]:
             return PinyinQuest.ContentBuilder.Kitchen.KitchenContent.Write(content);
         case ["candy", var candyContent]:

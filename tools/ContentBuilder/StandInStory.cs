@@ -25,7 +25,7 @@ public static class StandInStory
     public const string CameraName = "aoe_story_cam";
     public const string MascotTemplate = "c_framework/entity/character/jov/prefab/Mascot_jov";
     public const string MascotGroup = "Mascot_jov";
-    private static readonly string[] Cutscenes = ["aoe_c01", "aoe_c02", "aoe_game01", "aoe_c03", "aoe_c04"];
+    private static readonly string[] Cutscenes = ["aoe_c01", "aoe_c02", "aoe_game01", "aoe_speech", "aoe_loud", "aoe_c03", "aoe_c04"];
     /// <summary>Tag of the letter cards the child taps.</summary>
     public const string LetterTag = "Letter";
     /// <summary>The mini-game the story hands over to after the letter a, and the scene it plays over.</summary>
@@ -58,6 +58,8 @@ public static class StandInStory
         WriteCutscene(Hello);
         WriteCutscene(LetterA);
         WriteCutscene(Game);
+        WriteCutscene(Speech);
+        WriteCutscene(Loud);
         WriteCutscene(Tones);
         WriteCutscene(Goodbye);
         return 0;
@@ -231,11 +233,50 @@ public static class StandInStory
         return c.Root;
     }
 
+    /// <summary>The child says "a" into the microphone: the speech clip holds the story through the speech scene.</summary>
+    private static SceneObject Speech()
+    {
+        var c = new StoryCut("aoe_speech", 4f, Module);
+        c.Move(MascotGroup, 0, 0.1f, MascotSpot, from: MascotSpot);
+        c.Animate(MascotGroup, "talk", 0.2f);
+        var clip = c.Clip<PinyinQuest.Speech.PlayReconginzeAudioTarvik>(c.Track<ActionTrack>(c.Director.Transform, "Speech"), "PlayReconginzeAudioTarvik", 0.5f, 5f);
+        clip.mWordName = "a";
+        return c.Root;
+    }
+
+    /// <summary>
+    /// The child speaks up: the loudness clip listens 5 s; too quiet plays the error section, whose voice asks again and
+    /// jumps back to the clip; loud enough (or the third try) plays the right section and the story goes on.
+    /// </summary>
+    private static SceneObject Loud()
+    {
+        var c = new StoryCut("aoe_loud", 15f, Module);
+        c.Section("Listen", 0);
+        c.Move(MascotGroup, 0, 0.1f, MascotSpot, from: MascotSpot);
+        c.Animate(MascotGroup, "talk", 0.1f);
+        var loud = c.Clip<PinyinQuest.Speech.PlayVolumeRecognize>(c.Track<ActionTrack>(c.Director.Transform, "Loudness"), "PlayVolumeRecognize", 0.5f, 1f);
+        loud.currentCutscene = c.Root.GetComponent<StoryCutscene>();
+        loud.rightSectionName = "Right";
+        loud.errorSectionName = "Error";
+        c.Section("Error", 3f);
+        var again = c.Clip<StoryAudioClip>(c.Track<AudioTrack>(c.Director.Transform, "Voice"), "common_20", 3.2f, 4f);
+        again._AudioType = "public";
+        again._AuidoName = "common_20";
+        var back = c.Clip<PlaySectionTarvik>(c.Track<ActionTrack>(c.Director.Transform, "Again"), "PlaySectionTarvik", 7.5f, 0.5f);
+        back.cutscene = c.Root.GetComponent<StoryCutscene>();
+        back.sectionName = "Listen";
+        c.Section("Right", 9f);
+        c.Animate(MascotGroup, "welcome", 9.2f);
+        c.Move(MascotGroup, 9.2f, 0.6f, MascotSpot + new Vector3(0, 0.6f, 0), ease: Ease.OutQuad);
+        c.Move(MascotGroup, 9.8f, 0.6f, MascotSpot, ease: Ease.InQuad);
+        return c.Root;
+    }
+
     /// <summary>The four tones of a come up one by one and hop in turn while the lines repeat: a family of clips.</summary>
     private static SceneObject Tones()
     {
         const float round = 16f;
-        const int rounds = 10;
+        const int rounds = 8;
         var c = new StoryCut("aoe_c03", round * rounds, Module);
         c.Move(MascotGroup, 0, 2, new Vector3(-5f, 0, 0.2f), from: MascotSpot);
         c.Move("Letter_a", 0, 2, new Vector3(0, 3.4f, 3.5f));

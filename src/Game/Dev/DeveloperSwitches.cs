@@ -28,6 +28,7 @@ public static class DeveloperSwitches
         if (opts.PlayStage != null) StagePlayDemo.Start(opts.PlayStage, Math.Max(1, opts.TimeScale), opts.StoryOffline, opts.ServicesFault);
         if (opts.Demo == StoryPauseDemo.Name) StoryPauseDemo.Start();
         if (opts.Demo == ScriptStoryDemo.Name) ScriptStoryDemo.Start();
+        if (opts.Demo == SpeechDemo.Name) SpeechDemo.Start(opts.DemoArgument);
         if (opts.Demo == StagePackageDemo.SwitchName) StagePackageDemo.Start(opts.DemoArgument);
         // with a unit the hub's way into the writing module loads its intro scene
         if (opts.SceneName != null && !(opts.Unit != null && opts.SceneName == Writing.WritingAssets.IntroScene)) SceneSwitch.Start(opts.SceneName);
@@ -36,6 +37,7 @@ public static class DeveloperSwitches
         if (opts.Exercise != null) ExerciseRun.Start(opts.Exercise);
         if (opts.Autoplay)
         {
+            ChildVoice.Install(EngineRuntime.Current);
             StoryAutoplay.Start();
             GameAutoplay.Start();
             PopupAutoplay.Start();

@@ -5,7 +5,7 @@ namespace PinyinQuest.Dev;
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--window WxH] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|reading|mascot|taps|tracing|visitor-login|city-tap|city-help|story-pause|script-story|stage-package [STAGE]|exercise|exercise-auto|rewards [star|upgrade]|collection [fragment|chart|panel]|tip|dialog1..4|loading|game-ui|game-kit|kitchen-tracing [CORE]] [--scene NAME] [--unit UNIT] [--stage KEY] [--dev-story CORE] [--autoplay] [--end-after-stage] [--exercise TYPE[@STAGE]] [--play-stage KEY] [--time-scale N] [--story-offline] [--services stop|slow|errors] [--progress] [--frame-figures N] [--account parents|card|login|name|binding]\n"
+        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--window WxH] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|reading|mascot|taps|tracing|visitor-login|city-tap|city-help|story-pause|script-story|stage-package [STAGE]|exercise|exercise-auto|rewards [star|upgrade]|collection [fragment|chart|panel]|tip|dialog1..4|loading|game-ui|game-kit|kitchen-tracing [CORE]|speech [WORD]] [--scene NAME] [--unit UNIT] [--stage KEY] [--dev-story CORE] [--autoplay] [--end-after-stage] [--exercise TYPE[@STAGE]] [--play-stage KEY] [--time-scale N] [--story-offline] [--services stop|slow|errors] [--progress] [--frame-figures N] [--account parents|card|login|name|binding]\n"
         + "  --frames N         run N frames (at least 1), then quit; without it the window runs until it is closed and a headless run takes 400 frames\n"
         + "  --screenshot FILE  save the last frame of the window as a PNG; needs --frames, and the window (nothing is drawn with --headless)\n"
         + "  --window WxH       the window's size in pixels (default 1920x1080), e.g. 1440x1080 for a 4:3 screen\n"
@@ -16,6 +16,7 @@ public sealed class LaunchOptions
         + "  --demo game-kit    the shared game components in one story game (with --autoplay headless: played by scripted drags and taps)\n"
         + "  --demo rewards [star|upgrade]  after the launch, the reward chain of a first completion of stage a (star/upgrade: held on that screen)\n"
         + "  --demo collection [fragment|chart|panel]  after the launch, stage a learned, then the fragment popup, the chart (ball a tapped) and the dinosaur panel (one of them: held on it)\n"
+        + "  --demo speech [WORD]  one speech session (default \"a\"): the desktop host records the microphone, the local services score it\n"
         + "  --services MODE    with --play-stage: as the story starts the local services stop, answer late (past the 2 s time-out) or answer errors\n"
         + "  --frame-figures N  measure the last N frames (mean and p95 frame time), the resident memory and when the main city first showed\n"
         + "  --progress         the headless closing line also gives the stored course progress (stage:state/stars, stages learned)\n"
@@ -111,9 +112,9 @@ public sealed class LaunchOptions
                 case "--show-console": o.ShowConsole = true; break;
                 case "-h" or "--help": o.ShowHelp = true; break;
                 case "--demo":
-                    o.Demo = Next() is "music" or "tweens" or "microphone" or ReadingDemo.Name or "mascot" or "taps" or WritingDemo.TracingDemo or VisitorLoginDemo.Name or MainCityTapDemo.Name or MainCityTapDemo.HelpName or StoryPauseDemo.Name or StagePackageDemo.SwitchName or ExerciseDemo.Name or ExerciseDemo.AutoName or ScriptStoryDemo.Name or GameUiDemo.Name or GameKitDemo.Name or KitchenTracingDemo.Name or RewardDemo.Name or CollectionDemo.Name || UIDemo.Names.Contains(args[i])
-                        ? args[i] : throw new ArgumentException("--demo wants music, tweens, microphone, reading, mascot, taps, tracing, visitor-login, city-tap, city-help, story-pause, stage-package, exercise, exercise-auto, script-story, game-ui, game-kit, kitchen-tracing, rewards, collection, " + string.Join(", ", UIDemo.Names));
-                    if (o.Demo is StagePackageDemo.SwitchName or RewardDemo.Name or KitchenTracingDemo.Name or CollectionDemo.Name && i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.DemoArgument = args[++i];
+                    o.Demo = Next() is "music" or "tweens" or "microphone" or ReadingDemo.Name or "mascot" or "taps" or WritingDemo.TracingDemo or VisitorLoginDemo.Name or MainCityTapDemo.Name or MainCityTapDemo.HelpName or StoryPauseDemo.Name or StagePackageDemo.SwitchName or ExerciseDemo.Name or ExerciseDemo.AutoName or ScriptStoryDemo.Name or GameUiDemo.Name or GameKitDemo.Name or KitchenTracingDemo.Name or RewardDemo.Name or CollectionDemo.Name or SpeechDemo.Name || UIDemo.Names.Contains(args[i])
+                        ? args[i] : throw new ArgumentException("--demo wants music, tweens, microphone, reading, mascot, taps, tracing, visitor-login, city-tap, city-help, story-pause, stage-package, exercise, exercise-auto, script-story, game-ui, game-kit, kitchen-tracing, rewards, collection, speech, " + string.Join(", ", UIDemo.Names));
+                    if (o.Demo is StagePackageDemo.SwitchName or RewardDemo.Name or KitchenTracingDemo.Name or CollectionDemo.Name or SpeechDemo.Name && i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.DemoArgument = args[++i];
                     break;
                 case "--play-stage": o.PlayStage = Next(); break;
                 case "--time-scale": o.TimeScale = ParseInt(Next(), "--time-scale"); break;

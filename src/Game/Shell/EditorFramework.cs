@@ -43,8 +43,20 @@ public class EditorFramework : C_GameFramework
         Hub.HubHandOffs.ReadEnter = word => Reading.ReadEnterMgr.GetInstance().ReadEnter(word);
         Reading.ReadingHost.SendOpenRecordPermission = () => GameHelper.GetInstance().SendOpenRecordPermission();
         Reading.ReadingHost.SetMuteModePlay = () => GameHelper.GetInstance().SetMuteModePlay();
+        ConnectSpeech();
         Hub.MainCityHandOffs.SendOpenJOVAppRecommendView = () => GameHelper.GetInstance().SendOpenJOVAppRecommendView();
         Story.StoryHandOffs.StoryDataStatistics = parameter => GameHelper.GetInstance().StoryDataStatistics(parameter);
+    }
+
+    /// <summary>The speech parts' host calls, through the bridge.</summary>
+    public static void ConnectSpeech()
+    {
+        JOV.Core.ASR.SpeechHost.SendRecordStatus = () => GameHelper.GetInstance().SendRecordStatus();
+        JOV.Core.ASR.SpeechHost.SendTecentStartRecord = (word, lang, speech) => GameHelper.GetInstance().sendTecentStartRecord(word, lang, speech);
+        JOV.Core.ASR.SpeechHost.SendStartRecord = () => GameHelper.GetInstance().SendStartRecord();
+        JOV.Core.ASR.SpeechHost.SendEndRecord = () => GameHelper.GetInstance().SendEndRecord();
+        JOV.Core.ASR.SpeechHost.StoryDataStatistics = text => GameHelper.GetInstance().StoryDataStatistics(text);
+        JOV.Core.ASR.SpeechHost.SetMuteModePlay = () => GameHelper.GetInstance().SetMuteModePlay();
     }
 
     protected override void OnFirstFrame()

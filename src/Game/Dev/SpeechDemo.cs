@@ -1,0 +1,44 @@
+using JOV.Core.ASR;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Platform;
+using PinyinQuest.Shell;
+
+namespace PinyinQuest.Dev;
+
+/// <summary>
+/// Developer switch <c>--demo speech [WORD]</c>: one speech session for the answer (default "a") with the
+/// desktop host recording from the default microphone and the local services scoring the take; the rounds
+/// and the final score are logged ("Speech demo: score 90").
+/// </summary>
+public sealed class SpeechDemo : Behaviour
+{
+    public const string Name = "speech";
+    public string m_Word = "a";
+    public static string LastNote = "";
+
+    public static void Start(string? word)
+    {
+        var o = new SceneObject(nameof(SpeechDemo));
+        o.AddComponent<SpeechDemo>().m_Word = string.IsNullOrEmpty(word) ? "a" : word;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        if (Host.HostActivity.Current == null)
+        {
+            // shown alone the app has no host yet: the desktop host records and sends the take to the local services
+            Host.HostActivity.Current = new Host.DesktopActivity(EngineRuntime.Current)
+            {
+                SpeechEvaluateAddress = () => Net.LocalServices.BaseAddress.Length == 0 ? "" : Net.LocalServices.BaseAddress + "speech/evaluate",
+            };
+        }
+        GameHelper.GetInstance().m_AndroidJavaObject = Host.HostActivity.Current;
+        EditorFramework.ConnectSpeech();
+        Log.Info("Speech demo: say \"" + m_Word + "\" when the microphone shows.");
+        ASRFactory.EnterASRMgr(m_Word, score =>
+        {
+            LastNote = "speech " + m_Word + ": score " + score;
+            Log.Info("Speech demo: score " + score);
+        }, null);
+    }
+}

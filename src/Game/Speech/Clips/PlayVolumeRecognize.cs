@@ -1,0 +1,60 @@
+using JOV.Core.ASR;
+using PinyinQuest.Audio;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Platform;
+using PinyinQuest.Engine.Sequencer;
+using PinyinQuest.Story;
+
+namespace PinyinQuest.Speech;
+
+/// <summary>
+/// The loudness clip of a cutscene: pauses the story and listens 5 s; loud enough, or the third failure,
+/// jumps <see cref="currentCutscene"/> to <see cref="rightSectionName"/>, otherwise to <see cref="errorSectionName"/>
+/// (from which the cutscene can come back to the clip). In a document: the clip on a director track with
+/// "currentCutscene" (the cutscene itself), "rightSectionName", "errorSectionName" and "_length".
+/// </summary>
+public class PlayVolumeRecognize : DirectorClip, IStoryWait
+{
+    public float _length = 5f;
+    public Cutscene? currentCutscene;
+    public string rightSectionName = "";
+    public string errorSectionName = "";
+    public bool mPauseScene = true;
+    public int _PlayTime;
+    public string errorEffectSound = "public/sound/public_bgm_031.ogg";
+    public string rightEffectSound = "public/sound/public_bgm_027.ogg";
+    [NotSerialized] private bool listening, answered;
+
+    public override float Length { get => _length; set => _length = value; }
+
+    public override void OnEnter()
+    {
+        if (!App.IsPlaying) return;
+        if (mPauseScene) CutsceneSequencePlayer.PauseCurrentCutscene();
+        listening = true;
+        answered = false;
+        VolumeRecognize.EnterVolumeRecognize(Back);
+    }
+
+    public void Back(bool pass)
+    {
+        listening = false;
+        CutsceneSequencePlayer.ResumeCurrentCutscene();
+        var right = pass || _PlayTime + 1 >= 3;
+        if (!pass) _PlayTime++;
+        var section = right ? rightSectionName : errorSectionName;
+        Log.Info($"Loudness clip: {(pass ? "loud enough" : "too quiet")}, to section {section}");
+        if (currentCutscene is StoryCutscene story) story.Jov_JumpToSection(section, CutsceneWrapMode.Once, null);
+        else if (currentCutscene.IsAlive()) currentCutscene!.JumpToSection(section);
+        else Log.Error("Loudness clip " + Owner.Name + " has no cutscene to jump in");
+        AudioManager.Instance.PlayEffectSound(right ? errorEffectSound : rightEffectSound);
+    }
+
+    public bool IsWaiting => listening && !answered && VolumeRecognize.IsListening;
+
+    public void AnswerAsChild()
+    {
+        answered = true;
+        SpeechHost.AutoplayShout?.Invoke();
+    }
+}

@@ -1,0 +1,83 @@
+using PinyinQuest.Audio;
+using PinyinQuest.Engine.Animation.Tweening;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Platform;
+using PinyinQuest.Engine.UI;
+using PinyinQuest.Framework;
+using PinyinQuest.Resources;
+using PinyinQuest.UI;
+
+namespace JOV.Core.ASR;
+
+/// <summary>One loudness check: the microphone cover and its sound, 5 s of listening, the result once.</summary>
+public static class VolumeRecognize
+{
+    public static string _AudioEffectName = "public/sound/public_sd_072.ogg";
+    public static string _MicName = "Mic";
+    public static string _UICoverName = "public/effect/prefab/ui_effect_cover.prefab";
+    public static Canvas? _UICover;
+    public static Transform? _Mic;
+    public static Action<bool>? _Callback;
+
+    /// <summary>Listening: the check runs and has not answered yet (what an autoplay child waits for).</summary>
+    public static bool IsListening { get; private set; }
+
+    public static void EnterVolumeRecognize(Action<bool>? exitCallback)
+    {
+        SpeechHost.StoryDataStatistics("EnterVolumeRecognize");
+        _Callback = exitCallback;
+        CreataUICover();
+        AudioManager.Instance.PlayEffectSound(_AudioEffectName, false, null, false);
+        Tweens.DelayedCall(0.8f, () =>
+        {
+            SpeechHost.SendRecordStatus();
+            IsListening = true;
+            MicPhoneSinglton.Instance.StartRunTimeVolumeCheck(DoneScore, null);
+            SpeechHost.SetMuteModePlay();
+        }, realTime: true);
+    }
+
+    public static bool CreataUICover()
+    {
+        if (_UICover.IsAlive())
+        {
+            _UICover!.Owner.SetActive(true);
+            return true;
+        }
+        var cover = GameResMgr.Instance.LoadResource<SceneObject>(_UICoverName, true, false);
+        if (cover == null)
+        {
+            Log.Error("the Canvas u want to Load does'nt Exist in the path:" + _UICoverName);
+            return false;
+        }
+        _UICover = cover.GetComponentInChildren<Canvas>(includeInactive: true);
+        if (_UICover != null) _UICover.WorldCamera = C_UIMgr.c_UICameraHigh;
+        _Mic = Utility.FindChild(cover.Transform, _MicName);
+        if (_Mic == null)
+        {
+            Log.Error("can't find the mic with the parent" + cover.Name + ".check the child named by: " + _MicName);
+            return false;
+        }
+        if (!_Mic.Owner.ActiveSelf) _Mic.Owner.SetActive(true);
+        return true;
+    }
+
+    public static void DoneScore(bool pass, float rate)
+    {
+        IsListening = false;
+        SpeechHost.StoryDataStatistics("EndVolumeRecognize");
+        AudioManager.Instance.StopEffectByKey(_AudioEffectName);
+        ClearUI();
+        var callback = _Callback;
+        _Callback = null;
+        callback?.Invoke(pass);
+        SpeechHost.SetMuteModePlay();
+    }
+
+    public static void ClearUI()
+    {
+        if (_UICover.IsAlive()) World.Destroy(_UICover!.Owner.Transform.Root.Owner);
+        _UICover = null;
+        _Mic = null;
+    }
+}

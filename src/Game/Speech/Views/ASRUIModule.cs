@@ -1,0 +1,164 @@
+using System.Numerics;
+using PinyinQuest.Audio;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Physics;
+using PinyinQuest.Engine.Platform;
+using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Engine.UI;
+using PinyinQuest.Framework;
+using PinyinQuest.Resources;
+using PinyinQuest.UI;
+
+namespace JOV.Core.ASR;
+
+/// <summary>
+/// The speech scene's views: the microphone cover with its element "Mic", the background canvas on its
+/// own camera (layer "ASR_BG") and the front camera that shows the 3D speech objects (layer "TuJianLayer").
+/// One speech scene at a time; views are made on first use, then shown and hidden.
+/// </summary>
+public static class ASRUIModule
+{
+    public enum ASRCameraDepth { BG = 9, BallCam = 40 }
+    public enum ASRLayer { ASR_BG = 20, TuJianLayer = 21 }
+
+    public static Vector3 _FrontCameraPos = new(0, -0.1287588f, 1.553958f);
+    public static Vector3 _FrontCameraRot = new(0, 180, 0);
+    public static float _FrontCameraView = 34.51588f;
+    public static float _FrontCameraFarPlane = 4000;
+    public static float _FrontCameraNearPlane = 1;
+    public static string _AudioEffectName = "public/sound/public_sd_072.ogg";
+    public static string _DirectoryPath = "recognizeaudiofiles/prefabs/";
+    public static string _BGName = "BG";
+    public static string _MicName = "Mic";
+    public static string _UICoverName = "public/effect/prefab/ui_effect_cover.prefab";
+
+    public static Canvas? _BGCanvas, _UICover;
+    public static Camera? _BGCamera, _FrontCamera;
+    public static Transform? _Mic;
+
+    public static void ShowMicTips()
+    {
+        if (!_Mic.IsAlive()) return;
+        _Mic!.Owner.SetActive(true);
+        AudioManager.Instance.PlayEffectSound(_AudioEffectName, false, null, false);
+    }
+
+    public static void CloseTips()
+    {
+        if (!_Mic.IsAlive()) return;
+        _Mic!.Owner.SetActive(false);
+        AudioManager.Instance.StopEffectByKey(_AudioEffectName);
+    }
+
+    public static bool CreataUICover()
+    {
+        if (_UICover.IsAlive())
+        {
+            _UICover!.Owner.SetActive(true);
+            return true;
+        }
+        var cover = GameResMgr.Instance.LoadResource<SceneObject>(_UICoverName, true, false);
+        if (cover == null)
+        {
+            Log.Error("the Canvas u want to Load does'nt Exist in the path:" + _UICoverName);
+            return false;
+        }
+        _UICover = cover.GetComponentInChildren<Canvas>(includeInactive: true);
+        if (_UICover != null) _UICover.WorldCamera = C_UIMgr.c_UICameraHigh;
+        _Mic = Utility.FindChild(cover.Transform, _MicName);
+        if (_Mic == null)
+        {
+            Log.Error("can't find the mic with the parent" + cover.Name + ".check the child named by: " + _MicName);
+            return false;
+        }
+        return true;
+    }
+
+    public static void LoadBGCanvas()
+    {
+        if (_BGCanvas.IsAlive()) _BGCanvas!.Owner.SetActive(true);
+        else
+        {
+            var bg = GameResMgr.Instance.LoadResource<SceneObject>(_DirectoryPath + _BGName + ".prefab", true, false);
+            if (bg == null)
+            {
+                Log.Error("the Canvas u want to Load does'nt Exist in the path:" + _DirectoryPath + _BGName + ".prefab");
+                return;
+            }
+            _BGCanvas = bg.GetComponentInChildren<Canvas>(includeInactive: true);
+            if (_BGCanvas == null) return;
+        }
+        var layer = (int)ASRLayer.ASR_BG;
+        if (_BGCanvas!.Owner.Layer != layer) _BGCanvas.Owner.Layer = layer;
+        _BGCanvas.WorldCamera = CreateBGCam();
+    }
+
+    public static Camera CreateBGCam()
+    {
+        if (_BGCamera.IsAlive())
+        {
+            _BGCamera!.Owner.SetActive(true);
+            return _BGCamera;
+        }
+        var o = new SceneObject("ASR_BG_Camera");
+        ResetLocal(o.Transform);
+        var cam = o.AddComponent<Camera>();
+        cam.ClearFlags = CameraClearFlags.DepthOnly;
+        cam.Depth = (int)ASRCameraDepth.BG;
+        cam.CullingMask = 1 << (int)ASRLayer.ASR_BG;
+        _BGCamera = cam;
+        return cam;
+    }
+
+    public static bool CreateFrontCamera()
+    {
+        if (!_FrontCamera.IsAlive())
+        {
+            var o = new SceneObject("ASR_FrontCamera");
+            o.Transform.Rotation = Angles.FromEuler(_FrontCameraRot.X, _FrontCameraRot.Y, _FrontCameraRot.Z);
+            o.Transform.Position = _FrontCameraPos;
+            var cam = o.AddComponent<Camera>();
+            cam.NearClip = _FrontCameraNearPlane;
+            cam.FarClip = _FrontCameraFarPlane;
+            cam.FieldOfView = _FrontCameraView;
+            cam.ClearFlags = CameraClearFlags.DepthOnly;
+            cam.Depth = (int)ASRCameraDepth.BallCam;
+            cam.CullingMask = 1 << (int)ASRLayer.TuJianLayer;
+            _FrontCamera = cam;
+        }
+        else if (!_FrontCamera!.Owner.ActiveSelf) _FrontCamera.Owner.SetActive(true);
+        return true;
+    }
+
+    public static void CloseAllUI(bool clear)
+    {
+        CloseTips();
+        Close(_BGCanvas, clear);
+        Close(_BGCamera, clear);
+        Close(_FrontCamera, clear);
+        Close(_UICover, clear);
+        if (!clear) return;
+        _BGCanvas = null;
+        _BGCamera = null;
+        _FrontCamera = null;
+        _UICover = null;
+        _Mic = null;
+    }
+
+    private static void Close(Component? view, bool clear)
+    {
+        if (!view.IsAlive()) return;
+        if (clear) World.Destroy(view!.Owner);
+        else view!.Owner.SetActive(false);
+    }
+
+    public static void DestroySelf() => CloseAllUI(true);
+
+    /// <summary>Local position (0, 0, 0), identity rotation and scale 1.</summary>
+    public static void ResetLocal(Transform t)
+    {
+        t.LocalPosition = Vector3.Zero;
+        t.LocalRotation = Quaternion.Identity;
+        t.LocalScale = Vector3.One;
+    }
+}

@@ -1,0 +1,69 @@
+using PinyinQuest.Engine.Audio;
+using PinyinQuest.Engine.Platform;
+using PinyinQuest.Engine.Platform.Web;
+
+namespace PinyinQuest.Host;
+
+/// <summary>
+/// The desktop host's speech recording: "sendStartRecord" starts the default microphone at 16000 Hz
+/// (10 s at most) for the word to evaluate; "sendEndRecord" ends it and sends the take (a 16-bit WAV) with
+/// the word to the evaluation service, whose reply goes to the game as "ResponseGetRecord". When the
+/// service cannot be reached nothing is answered, so the game's own time-out decides.
+/// </summary>
+public sealed class SpeechRecorder(HostMessenger messenger, Func<string> evaluateAddress)
+{
+    public const int Rate = 16000, MaxSeconds = 10;
+
+    private AudioClip? take;
+    private string word = "";
+
+    public bool IsRecording => take != null;
+
+    /// <summary>The last reply of the service ("sendGetRecord" hands it out again).</summary>
+    public string LastReply { get; private set; } = "";
+
+    public void Start(string expectedWord)
+    {
+        word = expectedWord;
+        take = Microphone.Start(null, false, MaxSeconds, Rate);
+        Log.Info(take == null
+            ? "Desktop host: cannot record for the evaluation (" + Microphone.LastError + ")."
+            : "Desktop host: recording for the evaluation of " + word + ".");
+    }
+
+    public void End()
+    {
+        var clip = take;
+        take = null;
+        float[] samples = [];
+        if (clip != null)
+        {
+            var length = Microphone.GetPosition(null);
+            Microphone.End(null);
+            samples = new float[Math.Max(0, length)];
+            if (length > 0) clip.GetData(samples, 0);
+        }
+        var address = evaluateAddress();
+        if (address.Length == 0)
+        {
+            Log.Warning("Desktop host: no evaluation service to send the take to.");
+            return;
+        }
+        var body = WavCodec.Encode(samples, 1, Rate);
+        var url = address + "?word=" + Uri.EscapeDataString(word);
+        Log.Info($"Desktop host: evaluating {samples.Length} samples for {word}.");
+        var request = WebRequest.Post(url, body).SetHeader("Content-Type", "audio/wav");
+        request.TimeoutSeconds = 4;
+        request.Completed += r =>
+        {
+            if (r.Result != WebRequestResult.Success)
+            {
+                Log.Warning("Desktop host: the evaluation service did not answer (" + r.Error + ").");
+                return;
+            }
+            LastReply = r.Text;
+            messenger.Post(DesktopActivity.Target, "ResponseGetRecord", r.Text);
+        };
+        request.Send();
+    }
+}

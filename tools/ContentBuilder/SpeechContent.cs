@@ -1,0 +1,255 @@
+using System.Numerics;
+using System.Text;
+using System.Text.Json.Nodes;
+using JOV.Core.ASR;
+using PinyinQuest.Effects;
+using PinyinQuest.Engine.Animation;
+using PinyinQuest.Engine.Assets;
+using PinyinQuest.Engine.Backends.Headless;
+using PinyinQuest.Engine.Content;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Physics;
+using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Engine.UI;
+using PinyinQuest.UI;
+
+namespace PinyinQuest.ContentBuilder;
+
+/// <summary>
+/// Writes the speech scene's stand-in content: the prompt, fuzzy answer and character tables, the effect
+/// timelines (ball, one word per Pinyin unit, three failure and three success effects), the ball, the
+/// effects, the speech mascot "JOV" with its controller, the background canvas "BG" and the microphone cover.
+/// </summary>
+public static class SpeechContent
+{
+    private const string Root = "PackagingResources/";
+    private const string Asr = "RecognizeAudioFiles/ASR/";
+    private const string Timelines = Asr + "PlayMultiEffect/";
+    private const string Prefabs = "RecognizeAudioFiles/Prefabs/";
+    private const string Controller = Prefabs + "jov_asr";
+    private const string Layer = "|TX_LAYER_NAME,TuJianLayer";
+
+    private static string content = "";
+
+    public static int Write(string contentRoot)
+    {
+        content = Path.GetFullPath(contentRoot);
+        using var host = new HeadlessHost(contentRoot: content);
+        var units = Directory.GetFiles(Path.Combine(content, Root + "public/model"), "letter_*.prefab")
+            .Select(f => Path.GetFileNameWithoutExtension(f)["letter_".Length..]).Order(StringComparer.Ordinal).ToList();
+
+        // tables
+        Text(Asr + "AnswerToAudioName.txt", string.Join("\n", units.Select(u => u + "|py_" + u)) + "\n");
+        Text(Asr + "Matchingword.txt", string.Join("\n", Characters().Select(c => c.Answer + "|" + c.Pinyin)) + "\n");
+        Text("Word/word.txt", string.Join("|", Characters().Select(c => c.Character + "," + c.Pinyin).Distinct()));
+
+        // timelines and effects
+        Text(Timelines + "ASR_e.txt", "ME_FILE_PATH,asr_ball|ME_DELAY_TIME,0|ME_DESTORY,0\n");
+        Text(Timelines + "asr_ball.txt", "TX_TAG,Ball|TX_PATH," + Prefabs + "Ball|TX_TYPE,2|TX_POS,(1.3,0,0)|TX_PLAY_TIME,0.3" + Layer);
+        foreach (var u in units)
+        {
+            Text(Timelines + u + "_e.txt", "ME_FILE_PATH,word_" + u + "|ME_DELAY_TIME,0|ME_DESTORY,0\n");
+            Text(Timelines + "word_" + u + ".txt", "TX_TAG,Word_" + u + "|TX_PATH,public/model/letter_" + u + "|TX_TYPE,2|TX_POS,(1.3,0,0)|TX_PLAY_TIME,0.1" + Layer);
+        }
+        for (var n = 1; n <= 3; n++)
+        {
+            Text(Timelines + "ASR_f" + n + ".txt", "ME_FILE_PATH,asr_cross|ME_DELAY_TIME,0|ME_DESTORY,2\n");
+            Text(Timelines + "ASR_s" + n + ".txt", "ME_FILE_PATH,asr_stars|ME_DELAY_TIME,0|ME_DESTORY,2\n");
+        }
+        Text(Timelines + "asr_cross.txt", "TX_TAG,Cross|TX_PATH," + Prefabs + "Cross|TX_TYPE,2|TX_POS,(0.3,0.22,0.2)|TX_PLAY_TIME,1.2" + Layer);
+        Text(Timelines + "asr_stars.txt", "TX_TAG,Stars|TX_PATH," + Prefabs + "Stars|TX_TYPE,2|TX_POS,(0,0,0.1)|TX_PLAY_TIME,1.2" + Layer);
+
+        // models, mascot, canvases
+        Template(Prefabs + "Ball", Ball);
+        Template(Prefabs + "Cross", Cross);
+        Template(Prefabs + "Stars", Stars);
+        Text(Controller + ".controller", ControllerDoc());
+        Template(Prefabs + "JOV", Mascot);
+        Template(Prefabs + "BG", Background);
+        Template("public/effect/prefab/ui_effect_cover", Cover);
+        return units.Count;
+    }
+
+    /// <summary>The characters the scoring sends, by answer, with their toneless Pinyin.</summary>
+    private static IEnumerable<(string Answer, string Character, string Pinyin)> Characters()
+    {
+        foreach (var table in new[] { AnswerCharacters.Letters, AnswerCharacters.Doubles, AnswerCharacters.Syllables })
+            foreach (var (answer, character) in table)
+                yield return (answer, character, PinyinOf(character));
+    }
+
+    private static readonly Dictionary<string, string> Readings = new()
+    {
+        ["啊"] = "a", ["喔"] = "o", ["额"] = "e", ["一"] = "yi", ["乌"] = "wu", ["拨"] = "bo", ["泼"] = "po", ["摸"] = "mo",
+        ["佛"] = "fo", ["德"] = "de", ["特"] = "te", ["呢"] = "ne", ["了"] = "le", ["歌"] = "ge", ["科"] = "ke", ["喝"] = "he",
+        ["鸡"] = "ji", ["七"] = "qi", ["西"] = "xi", ["于"] = "yu", ["知"] = "zhi", ["吃"] = "chi", ["诗"] = "shi", ["日"] = "ri",
+        ["资"] = "zi", ["词"] = "ci", ["斯"] = "si", ["挨"] = "ai", ["诶"] = "ei", ["灰"] = "hui", ["奥"] = "ao", ["欧"] = "ou",
+        ["揪"] = "jiu", ["椰"] = "ye", ["约"] = "yue", ["儿"] = "er", ["安"] = "an", ["恩"] = "en", ["因"] = "yin", ["蚊"] = "wen",
+        ["昂"] = "ang", ["英"] = "ying", ["凶"] = "xiong", ["狮"] = "shi", ["耶"] = "ye", ["月"] = "yue", ["冤"] = "yuan",
+        ["音"] = "yin", ["晕"] = "yun",
+    };
+
+    private static string PinyinOf(string character) => Readings.TryGetValue(character, out var p) ? p : throw new InvalidOperationException("no reading of " + character);
+
+    private static void Text(string relative, string text)
+    {
+        var path = Path.Combine(content, Root + relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+    }
+
+    private static void Template(string relative, Func<SceneObject> build)
+        => Text(relative + Documents.TemplateExtension, Documents.WriteTemplate(EngineRuntime.BuildTemplate(build)));
+
+    private static SceneObject Part(Transform? parent, string name, PrimitiveShape shape, Color color, Vector3 pos, Vector3 scale)
+    {
+        var o = new SceneObject(name);
+        if (parent != null) o.Transform.SetParent(parent, false);
+        var p = o.AddComponent<PrimitivePart>();
+        p.Shape = shape;
+        p.Color = color;
+        o.Transform.LocalPosition = pos;
+        o.Transform.LocalScale = scale;
+        o.Layer = Layers.TuJian;
+        return o;
+    }
+
+    /// <summary>The ball: a sphere with the point "Point001" on its face towards the front camera, where the word sits.</summary>
+    private static SceneObject Ball()
+    {
+        var root = new SceneObject("Ball") { Layer = Layers.TuJian };
+        root.Transform.LocalScale = new Vector3(0.42f);
+        Part(root.Transform, "Sphere", PrimitiveShape.Sphere, Color.FromHex("#FFB3D1"), Vector3.Zero, Vector3.One);
+        var point = new SceneObject("Point001") { Layer = Layers.TuJian };
+        point.Transform.SetParent(root.Transform, false);
+        point.Transform.LocalPosition = new Vector3(0, 0, 0.55f);
+        point.Transform.LocalScale = new Vector3(0.55f);
+        return root;
+    }
+
+    private static SceneObject Cross()
+    {
+        var root = new SceneObject("Cross") { Layer = Layers.TuJian };
+        foreach (var angle in new[] { 45f, -45f })
+            Part(root.Transform, "Bar", PrimitiveShape.Cube, Color.FromHex("#FF5A5A"), Vector3.Zero, new Vector3(0.05f, 0.24f, 0.05f))
+                .Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * MathF.PI / 180);
+        return root;
+    }
+
+    private static SceneObject Stars()
+    {
+        var root = new SceneObject("Stars") { Layer = Layers.TuJian };
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i * MathF.PI / 4;
+            Part(root.Transform, "Star" + i, PrimitiveShape.Sphere, Color.FromHex(i % 2 == 0 ? "#FFD23F" : "#7ED957"),
+                new Vector3(0.33f * MathF.Cos(a), 0.33f * MathF.Sin(a), 0), new Vector3(0.06f));
+        }
+        return root;
+    }
+
+    /// <summary>The speech mascot: the mascot's model facing the front camera, its animator on the root "JOV".</summary>
+    private static SceneObject Mascot()
+    {
+        var model = BuiltinResources.Load<SceneObject>(Root + "g_common/prefabs/jov_prev")
+                    ?? BuiltinResources.Load<SceneObject>(Root + "public/model/jov_prev")
+                    ?? throw new InvalidOperationException("no mascot model");
+        var root = World.Instantiate(model);
+        root.Name = "JOV";
+        foreach (var c in root.GetComponents<Component>().Where(c => c is not Transform and not Animator).ToList()) World.DestroyNow(c);
+        root.Transform.LocalPosition = new Vector3(-0.55f, -0.42f, 0);
+        root.Transform.LocalRotation = Angles.FromEuler(0, 180, 0);
+        root.Transform.LocalScale = new Vector3(0.22f);
+        var animator = root.GetComponent<Animator>() ?? root.AddComponent<Animator>();
+        animator.RuntimeAnimatorController = BuiltinResources.Load<RuntimeAnimatorController>(Root + Controller);
+        SetLayer(root.Transform);
+        return root;
+
+        static void SetLayer(Transform t)
+        {
+            t.Owner.Layer = Layers.TuJian;
+            foreach (var c in t.Children) SetLayer(c);
+        }
+    }
+
+    /// <summary>The mascot introduction's controller with the triggers Success (a cheer), Failure (a head shake) and Idle.</summary>
+    private static string ControllerDoc()
+    {
+        var doc = JsonNode.Parse(File.ReadAllText(Path.Combine(content, Root + "g_common/animatorcontroller/jovprevanimatorcontroller.controller")))!.AsObject();
+        doc["name"] = "jov_asr";
+        doc["parameters"] = new JsonArray(Trigger("Success"), Trigger("Failure"), Trigger("Idle"), Trigger("Speak"));
+        var layer = doc["layers"]![0]!.AsObject();
+        var states = layer["states"]!.AsArray();
+        states.Add(new JsonObject { ["name"] = "shake", ["clip"] = "shake" });
+        layer["anyState"] = new JsonArray(To("talk", "Success"), To("talk", "Speak"), To("shake", "Failure"), To("idle", "Idle"));
+        layer["transitions"] = new JsonArray(new JsonObject { ["from"] = "shake", ["to"] = "idle", ["exitTime"] = 1.0, ["duration"] = 0.2, ["fixedDuration"] = true });
+        doc["clips"]!.AsArray().Add(new JsonObject
+        {
+            ["name"] = "shake",
+            ["loop"] = false,
+            ["length"] = 1.2,
+            ["tracks"] = new JsonArray(new JsonObject
+            {
+                ["path"] = "Model/Head",
+                ["property"] = "rotation",
+                ["keys"] = new JsonArray(Key(0, 0), Key(0.3, 18), Key(0.6, -18), Key(0.9, 12), Key(1.2, 0)),
+            }),
+        });
+        return doc.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true });
+
+        static JsonObject Trigger(string name) => new() { ["name"] = name, ["type"] = "trigger" };
+        static JsonObject To(string state, string parameter) => new()
+        {
+            ["to"] = state, ["duration"] = 0.2, ["fixedDuration"] = true,
+            ["conditions"] = new JsonArray(new JsonObject { ["parameter"] = parameter, ["mode"] = "if" }),
+        };
+        static JsonArray Key(double t, double yaw) => new(t, 0, yaw, 0);
+    }
+
+    private static (SceneObject Root, RectTransform Canvas) CanvasRoot(string name, int sorting, int layer)
+    {
+        var root = RectTransform.Create(name);
+        root.Owner.Layer = layer;
+        var canvas = root.Owner.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+        canvas.SortingOrder = sorting;
+        canvas.PlaneDistance = 50;
+        root.Owner.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1920, 1080);
+        return (root.Owner, root);
+    }
+
+    /// <summary>The speech scene's backdrop: a sky with a meadow, on the layer "ASR_BG".</summary>
+    private static SceneObject Background()
+    {
+        var (root, canvas) = CanvasRoot("BG", 0, Layers.AsrBackground);
+        ScreenBuilder.FullScreen(canvas, "Sky", Color.FromHex("#BFE6FF"), false);
+        ScreenBuilder.Image(canvas, "Meadow", "pill", Color.FromHex("#9BD770"), new Vector2(2600, 520), new Vector2(0, -520));
+        ScreenBuilder.Image(canvas, "Sun", "circle_big", UIStyle.Sun, new Vector2(200, 200), new Vector2(740, 360));
+        ScreenBuilder.Image(canvas, "Cloud", "pill", UIStyle.White with { A = 0.9f }, new Vector2(320, 100), new Vector2(-600, 380));
+        ScreenBuilder.Image(canvas, "Cloud2", "pill", UIStyle.White with { A = 0.85f }, new Vector2(240, 80), new Vector2(300, 300));
+        SetLayer(canvas, Layers.AsrBackground);
+        return root;
+    }
+
+    /// <summary>The microphone cover: the element "Mic" (hidden until the child may speak), which pulses while it shows.</summary>
+    private static SceneObject Cover()
+    {
+        var (root, canvas) = CanvasRoot("ui_effect_cover", 40, Layers.UI);
+        var mic = RectTransform.Create("Mic", canvas).Place(new Vector2(0.5f, 0), new Vector2(220, 220), new Vector2(0, 170));
+        var disc = mic.Owner.AddComponent<Image>();
+        disc.Sprite = UIStyle.Sprite("circle_big");
+        disc.Color = Color.FromHex("#FF7A6B");
+        ScreenBuilder.Image(mic, "Head", "pill", UIStyle.White, new Vector2(70, 110), new Vector2(0, 20));
+        ScreenBuilder.Image(mic, "Stand", "pill", UIStyle.White, new Vector2(16, 50), new Vector2(0, -60));
+        ScreenBuilder.Image(mic, "Foot", "pill", UIStyle.White, new Vector2(80, 14), new Vector2(0, -84));
+        mic.Owner.AddComponent<MicPulse>();
+        mic.Owner.SetActive(false);
+        return root;
+    }
+
+    private static void SetLayer(Transform t, int layer)
+    {
+        t.Owner.Layer = layer;
+        foreach (var c in t.Children) SetLayer(c, layer);
+    }
+}
