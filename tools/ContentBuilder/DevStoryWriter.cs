@@ -29,7 +29,7 @@ public static class DevStoryWriter
         foreach (var row in DevStories.Rows)
         {
             var story = DevStories.StoryName(row.Core);
-            Doc($"PackagingResources/scenes/{story}.scene", Documents.WriteScene(EngineRuntime.BuildTemplate(() => DevStories.BuildStoryScene(row))));
+            Doc($"PackagingResources/scenes/{story}.scene", Documents.WriteScene(EngineRuntime.BuildTemplate(() => DevStories.BuildStoryScene(row, MiniScenes.MiniSceneCuts.Build))));
             Doc($"{DevStories.ListFolder}{story}.txt", DevStories.ListText(row));
         }
         return 0;

@@ -186,7 +186,7 @@ public static class StandInStory
     /// <summary>Music starts, the camera glides in, the mascot walks on and says hello.</summary>
     private static SceneObject Hello()
     {
-        var c = new StoryCut("aoe_c01", 14f, Module);
+        var c = new StoryCut("aoe_c01", 16f, Module);
         c.Section("Start", 0);
         c.Music("aoe_bgm", 0, 14);
         c.Move(CameraName, 0, 4, new Vector3(0, 2.6f, -8), from: new Vector3(0, 5f, -14));

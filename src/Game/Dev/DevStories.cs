@@ -22,7 +22,7 @@ public static class DevStories
 
     /// <summary>
     /// One developer story: the core and the game's background scene (empty for none); a mini-scene row
-    /// names a story mini-scene its first cutscene holds instead of a game (<see cref="DevMiniSceneStories"/>);
+    /// names a story mini-scene its first cutscene holds instead of a game (built by the content builder);
     /// with a drum configuration the first cutscene holds a drum interlude of that file instead of the hand-over.
     /// </summary>
     public sealed record Row(string Core, string BaseScene, bool MiniScene = false, string DrumFile = "");
@@ -36,10 +36,10 @@ public static class DevStories
         new(Games.Kitchen.MakingCakeCore_r.CoreName, Games.Kitchen.KitchenAssets.KitchenScene),
         new(Games.Kitchen.MakingDonuts_aoe.CoreName, Games.Kitchen.KitchenAssets.KitchenScene),
         new(Story_Game_N_Door.NDoorGameMgr.CoreName, "py_scene_02"),
-        new(DevMiniSceneStories.ToneMarks, "", true),
-        new(DevMiniSceneStories.AoeRun, "", true),
-        new(DevMiniSceneStories.YwRun, "", true),
-        new(DevMiniSceneStories.ClearLeaf, "", true),
+        new(ToneMarks, "", true),
+        new(AoeRun, "", true),
+        new(YwRun, "", true),
+        new(ClearLeaf, "", true),
         new(DrumFile, "", DrumFile: DrumFile),
         new(da_qi_qiu_mgr.CoreName, "py_scene_02"),
         new(g_da_qi_qiu_jqx.CoreName, "py_scene_02"),
@@ -55,6 +55,9 @@ public static class DevStories
 
     public const string MissingCore = "MissingCore";
 
+    /// <summary>The rows that hold a story mini-scene instead of a game.</summary>
+    public const string ToneMarks = "ssdCam14", AoeRun = "AoeRun", YwRun = "YwRun", ClearLeaf = "ClearLeaf";
+
     public static string StoryName(string core) => Prefix + core;
 
     public static Row? Find(string core) => Rows.FirstOrDefault(r => r.Core == core || StoryName(r.Core) == core);
@@ -66,13 +69,13 @@ public static class DevStories
     public static string GameDescription(Row row) => string.IsNullOrEmpty(row.BaseScene) ? row.Core : row.BaseScene + "," + row.Core;
 
     /// <summary>The story scene: player, cutscenes, and the camera with the swipe marker.</summary>
-    public static List<SceneObject> BuildStoryScene(Row row)
+    public static List<SceneObject> BuildStoryScene(Row row, Func<string, string, SceneObject> miniSceneCut)
     {
         var story = StoryName(row.Core);
         var (player, cutNode, path) = StorySceneParts.Build(story, CameraName);
         var swipe = new SceneObject("SwipeUp");
         swipe.Transform.SetParent(path.Transform, false);
-        (row.MiniScene ? DevMiniSceneStories.Build(story, row.Core)
+        (row.MiniScene ? miniSceneCut(story, row.Core)
             : row.DrumFile.Length > 0 ? DrumInterlude(story, row.DrumFile) : HandOver(story, row)).Transform.SetParent(cutNode.Transform, false);
         AfterGame(story).Transform.SetParent(cutNode.Transform, false);
         return [player, cutNode, path];

@@ -76,6 +76,7 @@ public sealed class StageStoryContentTests
     public void Every_hand_over_names_content_that_exists(string key)
     {
         using var host = new GameTestHost(bootFramework: false);
+        var resources = new PinyinQuest.Engine.Assets.ResourceFolder(ContentPath(""));
         var story = Load(key);
         foreach (var (name, cut) in story.Cutscenes)
             foreach (var clip in cut.GetComponentsInChildren<UnloadAndGameLoad>(true))
@@ -86,7 +87,8 @@ public sealed class StageStoryContentTests
                 {
                     var scene = part.StartsWith("py_scene", StringComparison.Ordinal) || !clip.newApi;
                     var path = scene ? $"scenes/{part}.scene" : $"g_common/prefabs/{part}.prefab";
-                    Assert.True(File.Exists(ContentPath(path)), $"stage {key}, {name}: the hand-over names {part}, but {path} is not in the content");
+                    // the game finds its templates and scenes without regard to the letter case of the file name
+                    Assert.True(resources.Exists(path), $"stage {key}, {name}: the hand-over names {part}, but {path} is not in the content");
                 }
             }
     }

@@ -88,13 +88,23 @@ public static class StoryLint
             report.Count();
             if (scene.Length > 0 && !SceneExists(files, scene)) report.Fail(doc, $"{type}.{field}: scene '{scene}' is missing");
         }
-        var record = ContentFileIndex.Text(fields, "newScenName").Split(',', StringSplitOptions.TrimEntries);
+        var record = ContentFileIndex.Text(fields, "newScenName").Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
         report.Count();
-        if (record[0].Length > 0 && !SceneExists(files, record[0])) report.Fail(doc, $"{type}.newScenName: scene '{record[0]}' is missing");
+        if (type == "UnloadAndSceneLoad" || fields["newApi"] is JsonValue api && api.TryGetValue<bool>(out var isNew) && !isNew)
+        {
+            // a scene hand-over (and a game's own scenes loaded the old way) names scenes only
+            foreach (var scene in record)
+                if (!SceneExists(files, scene)) report.Fail(doc, $"{type}.newScenName: scene '{scene}' is missing");
+            return;
+        }
+        // a game hand-over: parts starting with "py_scene" are the background scene, the other part the core
+        foreach (var scene in record.Where(r => r.StartsWith("py_scene", StringComparison.Ordinal)))
+            if (!SceneExists(files, scene)) report.Fail(doc, $"{type}.newScenName: scene '{scene}' is missing");
+        var core = record.LastOrDefault(r => !r.StartsWith("py_scene", StringComparison.Ordinal)) ?? "";
         // the developer room's missing-core story shows the failure on purpose
-        if (record.Length >= 2 && record[1] == PinyinQuest.Dev.DevStories.MissingCore) return;
-        if (type == "UnloadAndGameLoad" && (record.Length < 2 || !files.TemplateExists(CoreFolder + record[1])))
-            report.Fail(doc, $"{type}.newScenName: game core '{(record.Length < 2 ? "" : record[1])}' has no template in {CoreFolder}");
+        if (core == PinyinQuest.Dev.DevStories.MissingCore) return;
+        if (!files.TemplateExists(CoreFolder + core))
+            report.Fail(doc, $"{type}.newScenName: game core '{core}' has no template in {CoreFolder}");
     }
 
     private static void CheckSound(string doc, string type, string path, ContentFileIndex files, LintReport report)

@@ -10,8 +10,8 @@ public static class MiniSceneWriter
         var root = Path.GetFullPath(contentRoot);
         using var host = new HeadlessHost(contentRoot: root);
         var kit = new ModelKit(root);
-        foreach (var (role, loops, once) in PinyinQuest.Dev.DevMiniSceneStories.Roles)
-            kit.Doc(PinyinQuest.Dev.DevMiniSceneStories.ControllerFolder + "dev_run_" + role + ".controller", RunControllers.Build("dev_run_" + role, loops, once).ToJsonString());
+        foreach (var (role, loops, once) in MiniSceneCuts.Roles)
+            kit.Doc(MiniSceneCuts.ControllerFolder + "dev_run_" + role + ".controller", RunControllers.Build("dev_run_" + role, loops, once).ToJsonString());
         MiniSceneContent.Write(kit);
         NDoorContent.Write(kit);
         return 0;

@@ -1,3 +1,4 @@
+using PinyinQuest.ContentBuilder.MiniScenes;
 namespace PinyinQuest.ContentBuilder.Stories;
 
 /// <summary>
@@ -18,7 +19,7 @@ public static class StageStoryTable
             StoryStep.Game("MakingDonuts_aoe", "py_scene_03"),
             StoryStep.Game("FeedingGeeseGameCore"),
             StoryStep.Game("PickUpEggsGameCore"),
-            StoryStep.Authored("aoe_run"),
+            StoryStep.MiniCut("aoe_run", MiniSceneCuts.AoeRun),
             StoryStep.Drum("ddg_aoe"),
             StoryStep.Speech("o,e"),
         ]),
@@ -27,7 +28,7 @@ public static class StageStoryTable
             StoryStep.EmptyBook("i,u,v"),
             StoryStep.Game("InvokeBirdGameCore"),
             StoryStep.Game("SummonCloudGameCore"),
-            StoryStep.Authored("iuv_leaves"),
+            StoryStep.MiniCut("iuv_leaves", MiniSceneCuts.ClearLeaf),
             StoryStep.Game("FindThingsGameCore_i", "py_scene_01"),
             StoryStep.Game("PlantTreesGameCore"),
             StoryStep.Game("PlantBallGameCore"),
@@ -100,7 +101,7 @@ public static class StageStoryTable
         ]),
         new("yw", "你好！今天我们认识衣和乌两个声母。",
         [
-            StoryStep.Authored("yw_run"),
+            StoryStep.MiniCut("yw_run", MiniSceneCuts.YwRun),
             StoryStep.Game("G_Door_w"),
             StoryStep.Game("GermCraftCore"),
             StoryStep.Speech("y,w"),

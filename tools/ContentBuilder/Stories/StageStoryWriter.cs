@@ -353,6 +353,13 @@ public static class StageStoryWriter
                 // authored with its actors; its own content says how long it holds the story
                 yield return new Written(step.Name, null, 0);
                 break;
+            case StepKind.MiniCut:
+            {
+                // the scene's actors ride in the cutscene; the story moves on when the scene lets it
+                var template = EngineRuntime.BuildTemplate(() => MiniScenes.MiniSceneCuts.BuildCut(step.Name, step.Fields[0].Value));
+                yield return new Written(template.Name, template, StoryTime(template.GetComponent<StoryCutscene>()!));
+                break;
+            }
             case StepKind.ScriptStory when Required(step.Requires):
                 foreach (var visit in ScriptVisit(p, name, step.Name)) yield return Built(visit);
                 break;
@@ -362,9 +369,16 @@ public static class StageStoryWriter
         }
     }
 
-    public static bool CoreExists(string core) => File.Exists(Path.Combine(root, "PackagingResources", CorePrefabs + core + Documents.TemplateExtension));
-    private static bool SceneExists(string scene) => scene.Length > 0 && File.Exists(Path.Combine(root, "PackagingResources/scenes", scene + Documents.SceneExtension));
-    private static bool Required(string path) => path.Length == 0 || File.Exists(Path.Combine(root, "PackagingResources", path));
+    public static bool CoreExists(string core) => FileExists(Path.Combine(root, "PackagingResources", CorePrefabs + core + Documents.TemplateExtension));
+
+    /// <summary>Whether the file is there, its name matched without regard to letter case as the game's resource folder does.</summary>
+    private static bool FileExists(string path)
+    {
+        var dir = Path.GetDirectoryName(path)!;
+        return File.Exists(path) || (Directory.Exists(dir) && Directory.EnumerateFiles(dir).Any(f => string.Equals(Path.GetFileName(f), Path.GetFileName(path), StringComparison.OrdinalIgnoreCase)));
+    }
+    private static bool SceneExists(string scene) => scene.Length > 0 && FileExists(Path.Combine(root, "PackagingResources/scenes", scene + Documents.SceneExtension));
+    private static bool Required(string path) => path.Length == 0 || FileExists(Path.Combine(root, "PackagingResources", path));
 
     /// <summary>A story clip class of the game by its name, or none while no issue has built it.</summary>
     public static Type? ClipType(string name) => GameType(name, typeof(CutsceneClip));

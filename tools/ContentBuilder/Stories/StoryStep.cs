@@ -15,6 +15,8 @@ public enum StepKind
     Cutscene,
     /// <summary>A text-scripted story scene, visited and left once its story is over.</summary>
     ScriptStory,
+    /// <summary>A cutscene holding a story mini-scene with its actors (the run scenes, the leaves), built here.</summary>
+    MiniCut,
 }
 
 /// <summary>
@@ -33,6 +35,7 @@ public sealed record StoryStep(StepKind Kind, string Name, string BaseScene = ""
     public static StoryStep Drum(string file) => new(StepKind.Clip, "DingDongGuTarvik", Requires: DrumFolder + file + ".txt", Fields: ("filename", file));
     public static StoryStep Mini(string component, string template) => new(StepKind.MiniScene, component, Requires: template);
     public static StoryStep Authored(string cutscene) => new(StepKind.Cutscene, cutscene);
+    public static StoryStep MiniCut(string cutscene, string miniScene) => new(StepKind.MiniCut, cutscene, Fields: ("scene", miniScene));
     public static StoryStep Script(string scene) => new(StepKind.ScriptStory, scene, Requires: "scenes/" + scene + ".scene");
 
     public const string SpeechClip = "PlayReconginzeAudioTarvik";

@@ -1,14 +1,13 @@
 using PinyinQuest.Engine.Core;
-using PinyinQuest.Story;
 
-namespace PinyinQuest.Dev;
+namespace PinyinQuest.Story;
 
 /// <summary>
-/// A cue of the developer room's stand-in cutscenes, where a real story's content would call into its
-/// scene: when the cutscene shows the cue's object, it acts once (starts or ends the run scene, or
-/// pauses the cutscene for a scene that only resumes it).
+/// A cue in a story cutscene where the story calls into the mini-scene it holds: when the cutscene shows
+/// the cue's object, it acts once (starts or ends the run scene, or pauses the cutscene for a scene that
+/// only resumes it).
 /// </summary>
-public sealed class DevStoryCue : Behaviour
+public sealed class MiniSceneCue : Behaviour
 {
     public enum CueKind { StartRun, OverRun, PauseCutscene }
 

@@ -9,20 +9,21 @@ using PinyinQuest.Engine.Sequencer;
 using PinyinQuest.Engine.UI;
 using PinyinQuest.Story;
 using PinyinQuest.UI;
+using PinyinQuest.Dev;
 
-namespace PinyinQuest.Dev;
+namespace PinyinQuest.ContentBuilder.MiniScenes;
 
 /// <summary>
-/// The first cutscenes of the developer stories that hold a story mini-scene (tone marks, the two run
-/// scenes, the leaves): the scene's component and the actors it works on, in the shape the scene expects
-/// of its story. The cutscene after them is the common one of <see cref="DevStories"/>.
+/// The cutscenes that hold a story mini-scene (tone marks, the two run scenes, the leaves): the scene's
+/// component and the actors it works on, in the shape the scene expects of its story. The developer
+/// stories open with them, and the stage stories hold them where their table names them.
 /// </summary>
-public static class DevMiniSceneStories
+public static class MiniSceneCuts
 {
-    public const string ToneMarks = "ssdCam14";
-    public const string AoeRun = "AoeRun";
-    public const string YwRun = "YwRun";
-    public const string ClearLeaf = "ClearLeaf";
+    public const string ToneMarks = PinyinQuest.Dev.DevStories.ToneMarks;
+    public const string AoeRun = PinyinQuest.Dev.DevStories.AoeRun;
+    public const string YwRun = PinyinQuest.Dev.DevStories.YwRun;
+    public const string ClearLeaf = PinyinQuest.Dev.DevStories.ClearLeaf;
     /// <summary>The runners' controllers the content builder writes (one per actor role).</summary>
     public const string ControllerFolder = "PackagingResources/aoe/AnimatorController/";
 
@@ -38,19 +39,23 @@ public static class DevMiniSceneStories
         ("w", ["yw_13_w@anim", "yw_13_w_stand@anim"], []),
     ];
 
-    public static SceneObject Build(string story, string name) => name switch
+    /// <summary>The first cutscene of a developer story ("STORY_c01") holding the named mini-scene.</summary>
+    public static SceneObject Build(string story, string name) => BuildCut(story + "_c01", name);
+
+    /// <summary>A cutscene of the given name holding the named mini-scene.</summary>
+    public static SceneObject BuildCut(string cutName, string name) => name switch
     {
-        ToneMarks => ToneMarkCut(story),
-        AoeRun => RunCut(story, false),
-        YwRun => RunCut(story, true),
-        ClearLeaf => LeafCut(story),
+        ToneMarks => ToneMarkCut(cutName),
+        AoeRun => RunCut(cutName, false),
+        YwRun => RunCut(cutName, true),
+        ClearLeaf => LeafCut(cutName),
         _ => throw new ArgumentException("no mini-scene " + name),
     };
 
     /// <summary>A cutscene that shows the tone-mark scene's entry after half a second.</summary>
-    private static SceneObject ToneMarkCut(string story)
+    private static SceneObject ToneMarkCut(string cutName)
     {
-        var (root, _) = Cutscene(story + "_c01", 30f);
+        var (root, _) = Cutscene(cutName, 30f);
         var enter = root.CreateChild("SsdCam14Enter");
         enter.SetActive(false);
         enter.AddComponent<SsdCam14Enter>();
@@ -59,9 +64,9 @@ public static class DevMiniSceneStories
     }
 
     /// <summary>The runners on a path: finger down runs the cutscene (and moves them), finger up pauses it.</summary>
-    private static SceneObject RunCut(string story, bool yw)
+    private static SceneObject RunCut(string cutName, bool yw)
     {
-        var (root, _) = Cutscene(story + "_c01", 10f);
+        var (root, _) = Cutscene(cutName, 10f);
         var mgrObj = root.CreateChild(yw ? "YwRunGameMgr" : "AoeRunGameMgr");
         if (yw) mgrObj.AddComponent<YwRunGameMgr>();
         else mgrObj.AddComponent<AoeRunGameMgr>();
@@ -109,10 +114,10 @@ public static class DevMiniSceneStories
         clip.FromPosition = new Vector3(0, 0.1f, 0);
         clip.ToPosition = new Vector3(0, 0.1f, 10);
         clip.Ease = Engine.Animation.Tweening.Ease.Linear;
-        Cue(root, DevStoryCue.CueKind.StartRun, 0.2f);
+        Cue(root, MiniSceneCue.CueKind.StartRun, 0.2f);
         // the runners wait at the start until the child holds a finger down
-        Cue(root, DevStoryCue.CueKind.PauseCutscene, 0.4f);
-        Cue(root, DevStoryCue.CueKind.OverRun, 9.8f);
+        Cue(root, MiniSceneCue.CueKind.PauseCutscene, 0.4f);
+        Cue(root, MiniSceneCue.CueKind.OverRun, 9.8f);
         return root;
     }
 
@@ -144,9 +149,9 @@ public static class DevMiniSceneStories
     }
 
     /// <summary>The two leaves in the way, the camera that sees them, and the scene; the cutscene pauses at once.</summary>
-    private static SceneObject LeafCut(string story)
+    private static SceneObject LeafCut(string cutName)
     {
-        var (root, _) = Cutscene(story + "_c01", 3f);
+        var (root, _) = Cutscene(cutName, 3f);
         var at = new Vector3(277.62f, 0.6f, 341.72f);
         var holder = root.CreateChild(ClearLeafMgr.LeafHolder);
         holder.Transform.Position = at;
@@ -172,7 +177,7 @@ public static class DevMiniSceneStories
         light.Transform.LocalRotation = Angles.FromEuler(50, 60, 0);
         light.AddComponent<Light>().Intensity = 1.1f;
         root.CreateChild(nameof(ClearLeafMgr)).AddComponent<ClearLeafMgr>();
-        Cue(root, DevStoryCue.CueKind.PauseCutscene, 0.3f);
+        Cue(root, MiniSceneCue.CueKind.PauseCutscene, 0.3f);
         return root;
     }
 
@@ -198,11 +203,11 @@ public static class DevMiniSceneStories
         return o;
     }
 
-    private static void Cue(SceneObject root, DevStoryCue.CueKind kind, float at)
+    private static void Cue(SceneObject root, MiniSceneCue.CueKind kind, float at)
     {
         var cue = root.CreateChild("Cue_" + kind);
         cue.SetActive(false);
-        cue.AddComponent<DevStoryCue>().Kind = kind;
+        cue.AddComponent<MiniSceneCue>().Kind = kind;
         Show(root, cue, at);
     }
 
