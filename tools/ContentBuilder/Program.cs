@@ -17,7 +17,8 @@ const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE\n"
                      + "       ContentBuilder lint [CONTENT_FOLDER]\n"
                      + "       ContentBuilder kitchen CONTENT_FOLDER\n"
                      + "       ContentBuilder mini-scenes CONTENT_FOLDER\n"
-                     + "       ContentBuilder candy CONTENT_FOLDER";
+                     + "       ContentBuilder candy CONTENT_FOLDER\n"
+                     + "       ContentBuilder courier CONTENT_FOLDER";
 try
 {
     switch (args)
@@ -50,6 +51,8 @@ try
             return PinyinQuest.ContentBuilder.Kitchen.KitchenContent.Write(content);
         case ["candy", var candyContent]:
             return CandyWriter.Write(candyContent);
+        case ["courier", var courierContent]:
+            return CourierWriter.Write(courierContent);
         case ["reading", var readingContent]:
             Console.WriteLine($"wrote {PinyinQuest.ContentBuilder.Reading.ReadingContent.Write(readingContent)} reading characters and pictures");
             return 0;

@@ -1,0 +1,20 @@
+namespace Courier;
+
+/// <summary>
+/// The courier game's content paths whose names were lost: the data files, the parcel boxes and the
+/// item models, named here once so the game and the content builder agree.
+/// </summary>
+public static class CourierAssets
+{
+    public const string DataFolder = "G_Explore/Courier/TxtFile/";
+    public const string DataDtnl = "G_Explore/Courier/TxtFile/Story_dtnlData";
+    public const string DataZhChShR = "g_explore/courier/txtfile/story_chdata";
+    public const string DataIeVeEr = "g_explore/courier/txtfile/ieveerdata";
+    public const string DataAll = DataFolder + "CourierAll" + "data";
+    /// <summary>The parcel boxes (open boxes with the word's letter block standing out of "Mount").</summary>
+    public static readonly string[] Parcels =
+        ["g_explore/courier/prefab/parcel_red", "g_explore/courier/prefab/parcel_blue", "g_explore/courier/prefab/parcel_green"];
+    public const string MountPoint = "Mount";
+    public const string ItemIce = "g_explore/courier/prefab/item_ice";
+    public const string ItemStar = "g_explore/courier/prefab/item_star";
+}

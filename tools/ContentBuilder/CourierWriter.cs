@@ -1,0 +1,56 @@
+using Courier;
+
+namespace PinyinQuest.ContentBuilder;
+
+/// <summary>
+/// Writes the courier game's stand-in data: the three story data files, the exercise file of all 63
+/// units (each with a freeze and an invincible item) and the parent-box file of the three parcels.
+/// </summary>
+public static class CourierWriter
+{
+    private const string Res = "PackagingResources/";
+
+    private static readonly string[] Units =
+    [
+        "a", "o", "e", "i", "u", "v", "b", "p", "m", "f", "d", "t", "n", "l", "g", "k", "h", "j", "q", "x",
+        "zh", "ch", "sh", "r", "z", "c", "s", "y", "w", "ai", "ei", "ui", "ao", "ou", "iu", "ie", "ve", "er",
+        "an", "en", "in", "un", "vn", "ang", "eng", "ing", "ong", "zhi", "chi", "shi", "ri", "zi", "ci", "si", "yi",
+        "wu", "yu", "ye", "yue", "yuan", "yin", "yun", "ying",
+    ];
+
+    private static readonly (string Name, string[] Words)[] DataFiles =
+    [
+        (CourierAssets.DataDtnl, ["d", "t", "n", "l"]),
+        (CourierAssets.DataZhChShR, ["zh", "ch", "sh", "r"]),
+        (CourierAssets.DataIeVeEr, ["ie", "ve", "er"]),
+        (CourierAssets.DataAll, Units),
+    ];
+
+    public static int Write(string contentRoot)
+    {
+        var root = Path.Combine(Path.GetFullPath(contentRoot), Res.TrimEnd('/'));
+        foreach (var (name, words) in DataFiles) Text(root, name + ".txt", DataText(words));
+        Text(root, CourierDataMgr.PrfabFileName + ".txt", string.Join("\r\n", CourierAssets.Parcels.Select(p =>
+            $"MainModel={p}|MainScale=1|MountPoint={CourierAssets.MountPoint}|ChildPos=(0,0.3,0)|ChildScale=0.8")));
+        return 0;
+    }
+
+    public static string DataText(string[] words)
+    {
+        var parcels = string.Join(",", CourierAssets.Parcels);
+        var lines = words.Select(w =>
+            $"KeyFlag={w}|TypeIndex=0|MainModelName=public/model/letter_{w}|MainModelScale=0.6|ParentModelName={parcels}|AudioName=public/sound/py_{w}").ToList();
+        lines.Add($"KeyFlag=item_ice|BuffType=1|BuffDur=3|MainModelName={CourierAssets.ItemIce}|ParentModelName={parcels}|BuffEffectName=public/effect/prefab/ice_frame");
+        lines.Add($"KeyFlag=item_star|BuffType=2|BuffDur=3|MainModelName={CourierAssets.ItemStar}|ParentModelName={parcels}|BuffEffectName=public/effect/prefab/star_frame");
+        return string.Join("\r\n", lines) + "\r\n";
+    }
+
+    // one spelling on disk: the lookups ignore case
+    private static void Text(string root, string relative, string text)
+    {
+        var path = Path.Combine(root, relative.ToLowerInvariant());
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text.EndsWith('\n') ? text : text + "\n");
+        Console.WriteLine("wrote " + Res + relative.ToLowerInvariant());
+    }
+}
