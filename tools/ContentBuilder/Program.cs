@@ -18,7 +18,8 @@ const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE\n"
                      + "       ContentBuilder kitchen CONTENT_FOLDER\n"
                      + "       ContentBuilder mini-scenes CONTENT_FOLDER\n"
                      + "       ContentBuilder candy CONTENT_FOLDER\n"
-                     + "       ContentBuilder courier CONTENT_FOLDER";
+                     + "       ContentBuilder courier CONTENT_FOLDER\n"
+                     + "       ContentBuilder racing CONTENT_FOLDER";
 try
 {
     switch (args)
@@ -44,6 +45,8 @@ try
             return PinyinQuest.ContentBuilder.LetterGames.LetterGamesWriter.Write(content);
         case ["minigame", var content]:
             return MiniGameWriter.Write(content);
+        case ["racing", var racingContent]:
+            return RacingWriter.Write(racingContent);
         case ["speech", var speechContent]:
             Console.WriteLine($"wrote the speech scene with {SpeechContent.Write(speechContent)} word timelines");
             return 0;

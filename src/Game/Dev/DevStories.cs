@@ -48,6 +48,9 @@ public static class DevStories
         new(CandyMachine.CandyAssets.CoreDtnl, "py_scene_06"),
         new(CandyMachine.CandyAssets.CoreGkh, "py_scene_06"),
         new(CandyMachine.CandyAssets.CoreUi, "py_scene_06"),
+        // the racing game's two story races, without a background scene
+        new(PinyinQuest.Games.Racing.RacingAssets.StoryZcs, ""),
+        new(PinyinQuest.Games.Racing.RacingAssets.StoryOu, ""),
     ];
 
     /// <summary>The drum interlude of the letters a, o, e (its configuration "public/dingdonggu/file/ddg_aoe.txt").</summary>

@@ -74,6 +74,7 @@ public sealed class ExerciseRun : Behaviour
             return;
         }
         if (World.FindFirst<ExploreStandInCore>() is { } core) Letters = core.m_Letters.Count;
+        if (World.FindFirst<Games.Racing.RacingCore_exploreModify>() is { _ItemMgr._DataMgr: { } table }) Letters = table._ItemDic.Values.Count(r => r.m_ItemType == (int)Games.Racing.RacingItemType.Letter);
         if (World.FindFirst<CandyMachine.CandyMachineCore>() is { _AnswerArray.Count: > 0 } candy) Letters = candy._AnswerArray.Count;
         if (!Ended && C_UIMgr.GetInstance().IsOpenedUI("UI_ExerciseSettlement"))
         {

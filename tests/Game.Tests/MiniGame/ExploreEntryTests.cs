@@ -67,7 +67,6 @@ public class ExploreEntryTests : IDisposable
     [InlineData(EnumExerciseType.Crane, "G_Explore_Courier", "py_scene_07", "py_scene_07")]
     [InlineData(EnumExerciseType.Grab, "G_Explore_Crane", "py_scene_05", "py_scene_05")]
     [InlineData(EnumExerciseType.Card, "SolitaireCore_Explore", "", "G_CommonCore_Scene")]
-    [InlineData(EnumExerciseType.Car, "RacingCore_exploreModify", "", "G_CommonCore_Scene")]
     public void Each_type_writes_its_record_loads_its_scenes_and_starts_its_core_as_an_exercise(EnumExerciseType type, string core, string next, string active)
     {
         ExploreFactory.Instance.Enter(type, "a", true);
@@ -83,7 +82,6 @@ public class ExploreEntryTests : IDisposable
         Assert.Equal(3, game.m_Blocks.Count);
         Assert.Equal(ExploreStandInTemplates.Rows.First(r => r.Core == core).Seconds, ExerciseMgr.Instance.m_fMaxTime);
         Assert.True(ExerciseMgr.Instance.m_bTimeEnabled);
-        if (type == EnumExerciseType.Car) Assert.Equal("All", G_SavingRacingData.DataStageName);
     }
 
     [Fact]

@@ -1,0 +1,386 @@
+using System.Numerics;
+using Game_Minor;
+using PinyinQuest.Engine.Assets;
+using PinyinQuest.Engine.Backends.Headless;
+using PinyinQuest.Engine.Content;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Physics;
+using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Engine.UI;
+using PinyinQuest.Games.Racing;
+using PinyinQuest.UI;
+
+namespace PinyinQuest.ContentBuilder;
+
+/// <summary>
+/// Writes the racing game's stand-in content: the item table, the road items, the kart, the carriers,
+/// the effects, the racing screen and the three core templates (two story races and the exercise),
+/// each carrying its road, car, camera and placements. Letter blocks come from the minigame verb;
+/// the voices from tools/SoundStandIns/make_racing_sounds.py.
+/// </summary>
+public static class RacingWriter
+{
+    private const string Art = "PackagingResources/" + RacingAssets.Folder + "art/";
+    private const string Meshes = "PackagingResources/public/model/";
+    public const float SegmentLength = 200;
+    /// <summary>The first segment starts this far behind the car, so the car starts inside it.</summary>
+    public const float FirstSegmentZ = -60;
+
+    private static readonly Dictionary<string, string> Colours = new()
+    {
+        ["asphalt"] = "#5B5F66", ["dash"] = "#FFFFFF", ["grass"] = "#7CCB5A", ["grass2"] = "#6BB94C", ["trunk"] = "#8A5A33",
+        ["leaves"] = "#3E9E3A", ["flag"] = "#FF5A6E", ["flag2"] = "#FFD23F", ["pole"] = "#EEEEEE", ["black"] = "#222222",
+        ["kart"] = "#FF4D4D", ["kart2"] = "#3D8BFF", ["seat"] = "#333A45", ["wheel"] = "#1E1E1E", ["jov"] = "#FFB23F",
+        ["jov_face"] = "#FFF1D6", ["arrow"] = "#35D07F", ["arrow_mark"] = "#FFFFFF", ["mud"] = "#7A4B25", ["cone"] = "#FF8A1E",
+        ["star"] = "#FFE14D", ["rainbow"] = "#C86BFF", ["balloon"] = "#FF6FA8", ["cloud"] = "#F4F8FF", ["gift"] = "#6FD3FF",
+        ["ribbon"] = "#FF4D6D", ["string"] = "#FAFAFA", ["arch"] = "#FF9F43", ["arch_top"] = "#2E6BD1",
+    };
+
+    private static string root = "";
+
+    public static int Write(string contentRoot)
+    {
+        root = Path.GetFullPath(contentRoot);
+        using var host = new HeadlessHost(contentRoot: root);
+        foreach (var shape in new[] { "cube", "sphere", "cylinder", "plane" })
+            Doc(Meshes + shape + ".mesh", $$"""{"primitive": "{{char.ToUpperInvariant(shape[0]) + shape[1..]}}"}""");
+        foreach (var (name, hex) in Colours) Doc(Art + name + ".mat", $$"""{"color": "{{hex}}", "shader": "Lit"}""");
+        Doc(RacingDataReader.TablePath + ".txt", ItemTable());
+        Template(RacingAssets.Kart, () => Kart("racing_kart", "kart", false));
+        Template(RacingAssets.ParkedKart, () => Kart("racing_parkedkart", "kart2", true));
+        Template(RacingAssets.ArrowPad, ArrowPad);
+        Template(RacingAssets.MudPuddle, MudPuddle);
+        Template(RacingAssets.Cone, Cone);
+        Template(RacingAssets.RainbowStar, RainbowStar);
+        Template(RacingAssets.Carriers[0], Balloon);
+        Template(RacingAssets.Carriers[1], Cloud);
+        Template(RacingAssets.Carriers[2], Gift);
+        // the effects are the shared ones under the names the game asks for
+        CopyEffect("public_effect_dianji", "public/effect/prefab/public_effect_sc_ty");
+        CopyEffect("public_effect_hdzm", "public/effect/prefab/public_effect_scbs");
+        CopyEffect("ui_public_effect_sx", "public/effect/prefab/public_effect_ts_xiqing");
+        CopyEffect("ui_public_effect_sxcx", RacingAssets.ScreenSparkle);
+        CopyEffect("public_effect_tuowei", RacingAssets.BuffTrail);
+        Doc("PackagingResources/" + RacingAssets.Screen, Documents.WriteTemplate(EngineRuntime.BuildTemplate(RacingScreen)));
+        Template(RacingAssets.CoreFolder + RacingAssets.StoryZcs, () => Core(RacingAssets.StoryZcs, false, false));
+        Template(RacingAssets.CoreFolder + RacingAssets.StoryOu, () => Core(RacingAssets.StoryOu, false, true));
+        Template(RacingAssets.CoreFolder + RacingAssets.Exercise, () => Core(RacingAssets.Exercise, true, false));
+        return 0;
+    }
+
+    // ----- the item table -----
+
+    private static string Letter(string unit, float scale = 1.5f)
+        => $"m_ItemFlag={unit}|m_ItemType=0|m_ModelName=public/model/letter_{unit}|m_ModelOffsetY=1|m_ModelRot=(0,180,0)|m_ModelScale={scale}|m_AudioName=public/sound/py_{unit}";
+
+    public static string ItemTable()
+    {
+        var lines = new List<string> { "StageName=zcs" };
+        lines.AddRange(new[] { "z", "c", "s" }.Select(u => Letter(u)));
+        lines.Add("*");
+        lines.Add("StageName=ou");
+        lines.AddRange(new[] { "ao", "ou", "iu" }.Select(u => Letter(u, 1.0f)));
+        lines.Add("*");
+        lines.Add("StageName=All");
+        lines.AddRange(ExploreLetterSelector.m_PinyinLetterList.Select(u => Letter(u)));
+        lines.Add("*");
+        lines.Add("StageName=Item");
+        lines.Add($"m_ItemFlag=speedup|m_ItemType=1|m_BuffDur=3|m_BuffType=2|m_ModelName={RacingAssets.ArrowPad}|m_ModelOffsetY=0.05|m_ModelRot=(0,0,0)|m_ModelScale=1|m_PlayerEffName={RacingAssets.BuffTrail}|m_AudioName=public/sound/public_sd_164");
+        lines.Add($"m_ItemFlag=slowdown|m_ItemType=1|m_BuffDur=3|m_BuffType=3|m_ModelName={RacingAssets.MudPuddle}|m_ModelOffsetY=0.05|m_ModelRot=(0,0,0)|m_ModelScale=1");
+        lines.Add($"m_ItemFlag=block|m_ItemType=1|m_BuffDur=2|m_BuffType=1|m_ModelName={RacingAssets.Cone}|m_ModelOffsetY=0|m_ModelRot=(0,0,0)|m_ModelScale=1");
+        lines.Add($"m_ItemFlag=swapcar|m_ItemType=1|m_BuffDur=0|m_BuffType=4|m_ModelName={RacingAssets.ParkedKart}|m_ModelOffsetY=0|m_ModelRot=(0,0,0)|m_ModelScale=1");
+        lines.Add($"m_ItemFlag=flash|m_ItemType=1|m_BuffDur=0|m_BuffType=5|m_ModelName={RacingAssets.RainbowStar}|m_ModelOffsetY=1.2|m_ModelRot=(0,0,0)|m_ModelScale=1|m_ScreenEffName={RacingAssets.ScreenSparkle}");
+        return string.Join("\n", lines);
+    }
+
+    // ----- models -----
+
+    private static SceneObject Part(Transform? parent, string name, string mesh, string mat, Vector3 pos, Vector3 scale, Vector3 euler = default)
+    {
+        var o = new SceneObject(name);
+        if (parent != null) o.Transform.SetParent(parent, false);
+        o.Transform.LocalPosition = pos;
+        o.Transform.LocalScale = scale;
+        o.Transform.LocalRotation = Angles.FromEuler(euler);
+        o.AddComponent<MeshFilter>().Mesh = Load<Mesh>(Meshes + mesh + ".mesh");
+        o.AddComponent<MeshRenderer>().Material = Load<Material>(Art + mat);
+        return o;
+    }
+
+    private static SceneObject Box(SceneObject o, Vector3 center, Vector3 size)
+    {
+        var box = o.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Center = center;
+        box.Size = size;
+        return o;
+    }
+
+    /// <summary>A kart with a seat mount; a parked kart carries the box the car touches.</summary>
+    private static SceneObject Kart(string name, string colour, bool parked)
+    {
+        var kart = new SceneObject(name);
+        var t = kart.Transform;
+        Part(t, "Body", "cube", colour, new Vector3(0, 0.45f, 0), new Vector3(1.5f, 0.45f, 2.3f));
+        Part(t, "Nose", "cube", colour, new Vector3(0, 0.4f, 1.3f), new Vector3(1.1f, 0.3f, 0.5f));
+        Part(t, "Seat", "cube", "seat", new Vector3(0, 0.8f, -0.35f), new Vector3(0.8f, 0.35f, 0.7f));
+        foreach (var (x, z) in new[] { (-0.8f, 0.75f), (0.8f, 0.75f), (-0.8f, -0.75f), (0.8f, -0.75f) })
+            Part(t, "Wheel", "cylinder", "wheel", new Vector3(x, 0.3f, z), new Vector3(0.6f, 0.25f, 0.6f), new Vector3(0, 0, 90));
+        var mount = new SceneObject("Common_TXGD");
+        mount.Transform.SetParent(t, false);
+        mount.Transform.LocalPosition = new Vector3(0, 0.95f, -0.35f);
+        if (parked) Box(kart, new Vector3(0, 0.5f, 0), new Vector3(1.6f, 1f, 2.4f));
+        return kart;
+    }
+
+    /// <summary>The rider: a round orange mascot with a pale face and two ears.</summary>
+    private static SceneObject Mascot()
+    {
+        var jov = new SceneObject("Jov");
+        var t = jov.Transform;
+        Part(t, "Body", "sphere", "jov", new Vector3(0, 0.35f, 0), new Vector3(0.75f, 0.7f, 0.65f));
+        Part(t, "Head", "sphere", "jov", new Vector3(0, 0.95f, 0.05f), new Vector3(0.7f, 0.65f, 0.65f));
+        Part(t, "Face", "sphere", "jov_face", new Vector3(0, 0.92f, 0.28f), new Vector3(0.45f, 0.4f, 0.2f));
+        Part(t, "EarL", "sphere", "jov", new Vector3(-0.28f, 1.3f, 0), new Vector3(0.2f, 0.3f, 0.15f));
+        Part(t, "EarR", "sphere", "jov", new Vector3(0.28f, 1.3f, 0), new Vector3(0.2f, 0.3f, 0.15f));
+        return jov;
+    }
+
+    private static SceneObject ArrowPad()
+    {
+        var pad = Box(new SceneObject("racing_arrowpad"), new Vector3(0, 0.5f, 0), new Vector3(2.2f, 1.2f, 2.2f));
+        Part(pad.Transform, "Pad", "cube", "arrow", Vector3.Zero, new Vector3(2f, 0.08f, 2f));
+        Part(pad.Transform, "Shaft", "cube", "arrow_mark", new Vector3(0, 0.06f, -0.2f), new Vector3(0.4f, 0.04f, 1f));
+        Part(pad.Transform, "HeadL", "cube", "arrow_mark", new Vector3(-0.25f, 0.06f, 0.45f), new Vector3(0.3f, 0.04f, 0.8f), new Vector3(0, 40, 0));
+        Part(pad.Transform, "HeadR", "cube", "arrow_mark", new Vector3(0.25f, 0.06f, 0.45f), new Vector3(0.3f, 0.04f, 0.8f), new Vector3(0, -40, 0));
+        return pad;
+    }
+
+    private static SceneObject MudPuddle()
+    {
+        var mud = Box(new SceneObject("racing_mudpuddle"), new Vector3(0, 0.5f, 0), new Vector3(2.2f, 1.2f, 2.2f));
+        Part(mud.Transform, "Mud", "cylinder", "mud", Vector3.Zero, new Vector3(2.2f, 0.04f, 1.8f));
+        Part(mud.Transform, "Blob", "cylinder", "mud", new Vector3(0.7f, 0, 0.6f), new Vector3(0.9f, 0.05f, 0.8f));
+        return mud;
+    }
+
+    private static SceneObject Cone()
+    {
+        var cone = Box(new SceneObject("racing_cone"), new Vector3(0, 0.6f, 0), new Vector3(1.2f, 1.2f, 1.2f));
+        Part(cone.Transform, "Base", "cube", "cone", new Vector3(0, 0.05f, 0), new Vector3(1.1f, 0.1f, 1.1f));
+        Part(cone.Transform, "Low", "cylinder", "cone", new Vector3(0, 0.35f, 0), new Vector3(0.75f, 0.25f, 0.75f));
+        Part(cone.Transform, "Band", "cylinder", "dash", new Vector3(0, 0.7f, 0), new Vector3(0.55f, 0.12f, 0.55f));
+        Part(cone.Transform, "Tip", "cylinder", "cone", new Vector3(0, 0.95f, 0), new Vector3(0.35f, 0.15f, 0.35f));
+        return cone;
+    }
+
+    private static SceneObject RainbowStar()
+    {
+        var star = Box(new SceneObject("racing_rainbowstar"), Vector3.Zero, new Vector3(1.4f, 1.4f, 1.4f));
+        Part(star.Transform, "Core", "sphere", "star", Vector3.Zero, new Vector3(0.9f, 0.9f, 0.9f));
+        for (var i = 0; i < 5; i++)
+            Part(star.Transform, "Ray", "cube", i % 2 == 0 ? "rainbow" : "star", Vector3.Zero, new Vector3(0.25f, 1.5f, 0.25f), new Vector3(0, 0, i * 36));
+        return star;
+    }
+
+    private static SceneObject Balloon()
+    {
+        var b = new SceneObject("public_model_dj094_1@mesh");
+        Part(b.Transform, "Balloon", "sphere", "balloon", new Vector3(0, 1.2f, 0), new Vector3(1.6f, 1.9f, 1.6f));
+        Part(b.Transform, "String", "cube", "string", new Vector3(0, 0.15f, 0), new Vector3(0.04f, 0.9f, 0.04f));
+        return b;
+    }
+
+    private static SceneObject Cloud()
+    {
+        var c = new SceneObject("public_model_dj094_2@mesh");
+        Part(c.Transform, "Puff", "sphere", "cloud", new Vector3(0, 1.2f, 0), new Vector3(1.8f, 1.2f, 1.2f));
+        Part(c.Transform, "PuffL", "sphere", "cloud", new Vector3(-0.9f, 1f, 0), new Vector3(1.1f, 0.9f, 1f));
+        Part(c.Transform, "PuffR", "sphere", "cloud", new Vector3(0.9f, 1f, 0), new Vector3(1.1f, 0.9f, 1f));
+        return c;
+    }
+
+    private static SceneObject Gift()
+    {
+        var g = new SceneObject("public_model_dj094_3@mesh");
+        Part(g.Transform, "Box", "cube", "gift", new Vector3(0, 0.5f, 0), new Vector3(1.6f, 1f, 1.6f));
+        Part(g.Transform, "RibbonX", "cube", "ribbon", new Vector3(0, 0.5f, 0), new Vector3(1.65f, 1.02f, 0.25f));
+        Part(g.Transform, "RibbonZ", "cube", "ribbon", new Vector3(0, 0.5f, 0), new Vector3(0.25f, 1.02f, 1.65f));
+        return g;
+    }
+
+    // ----- the road -----
+
+    /// <summary>One 200-unit segment from its own z: asphalt, lane dashes, grass, trees and flags.</summary>
+    private static SceneObject Segment(string name, bool finish)
+    {
+        var seg = new SceneObject(name);
+        var t = seg.Transform;
+        var mid = SegmentLength / 2;
+        Part(t, "Grass", "cube", "grass", new Vector3(0, -0.3f, mid), new Vector3(90, 0.5f, SegmentLength));
+        Part(t, "Asphalt", "cube", "asphalt", new Vector3(0, -0.04f, mid), new Vector3(12, 0.1f, SegmentLength));
+        for (var z = 10f; z < SegmentLength; z += 25)
+        {
+            Part(t, "Dash", "cube", "dash", new Vector3(-1.5f, 0.02f, z), new Vector3(0.2f, 0.02f, 5));
+            Part(t, "Dash", "cube", "dash", new Vector3(1.5f, 0.02f, z), new Vector3(0.2f, 0.02f, 5));
+        }
+        Part(t, "EdgeL", "cube", "dash", new Vector3(-6, 0.02f, mid), new Vector3(0.3f, 0.03f, SegmentLength));
+        Part(t, "EdgeR", "cube", "dash", new Vector3(6, 0.02f, mid), new Vector3(0.3f, 0.03f, SegmentLength));
+        for (var z = 15f; z < SegmentLength; z += 40)
+            foreach (var side in new[] { -1, 1 })
+            {
+                var x = side * (10 + (z % 80 == 15 ? 0 : 4));
+                Part(t, "Trunk", "cylinder", "trunk", new Vector3(x, 1, z), new Vector3(0.6f, 1, 0.6f));
+                Part(t, "Leaves", "sphere", "leaves", new Vector3(x, 3, z), new Vector3(3.2f, 3.2f, 3.2f));
+            }
+        for (var z = 35f; z < SegmentLength; z += 100)
+            foreach (var side in new[] { -1, 1 })
+            {
+                Part(t, "Pole", "cylinder", "pole", new Vector3(side * 7.2f, 1.5f, z), new Vector3(0.12f, 1.5f, 0.12f));
+                Part(t, "Flag", "cube", side < 0 ? "flag" : "flag2", new Vector3(side * 7.2f + side * 0.5f, 2.6f, z), new Vector3(1f, 0.6f, 0.05f));
+            }
+        if (finish) FinishLine(t);
+        return seg;
+    }
+
+    /// <summary>The chequered band and the arch, 60 units into the finish segment (1600 past the start).</summary>
+    private static void FinishLine(Transform seg)
+    {
+        const float z = -FirstSegmentZ;
+        for (var i = 0; i < 12; i++)
+            for (var row = 0; row < 2; row++)
+                Part(seg, "Check", "cube", (i + row) % 2 == 0 ? "black" : "dash", new Vector3(-5.5f + i, 0.03f, z + row - 0.5f), new Vector3(1, 0.03f, 1));
+        Part(seg, "ArchL", "cube", "arch", new Vector3(-6.8f, 2.5f, z), new Vector3(0.6f, 5, 0.6f));
+        Part(seg, "ArchR", "cube", "arch", new Vector3(6.8f, 2.5f, z), new Vector3(0.6f, 5, 0.6f));
+        Part(seg, "ArchTop", "cube", "arch_top", new Vector3(0, 5.2f, z), new Vector3(14.2f, 1.2f, 0.6f));
+        for (var i = 0; i < 7; i++)
+            Part(seg, "ArchCheck", "cube", i % 2 == 0 ? "dash" : "black", new Vector3(-4.5f + i * 1.5f, 5.2f, z - 0.32f), new Vector3(0.75f, 0.75f, 0.05f));
+    }
+
+    // ----- the screen -----
+
+    private static SceneObject RacingScreen()
+    {
+        var (screenRoot, ui, canvas) = ScreenBuilder.Screen<UI_Racing>("ui_racing", 12);
+        var score = RectTransform.Create("Layer_Score", canvas).Place(new Vector2(1, 1), new Vector2(300, 120), new Vector2(-190, -90));
+        ScreenBuilder.Image(score, "Back", "pill", new Color(1, 1, 1, 0.85f), new Vector2(300, 110));
+        ScreenBuilder.Image(score, "Star", "star", UIStyle.Sun, new Vector2(80, 80), new Vector2(-90, 0));
+        var text = ScreenBuilder.Label(score, "Text_Score", "0", 64, UIStyle.Ink, new Vector2(170, 100), new Vector2(45, 0));
+        ui._LayerScore = score;
+        ui._TextScore = text;
+        var slider = RectTransform.Create(UI_Racing.SliderName, canvas).Place(new Vector2(0, 0.5f), new Vector2(140, 700), new Vector2(110, 0));
+        ScreenBuilder.Image(slider, "Track", "pill", new Color(1, 1, 1, 0.7f), new Vector2(44, 640));
+        var fill = ScreenBuilder.Image(slider, "Fill", "pill", UIStyle.Leaf, new Vector2(30, 620), sliced: false);
+        ui._ImgSliderFill = fill;
+        ui._ImgSldierHeadJov = ScreenBuilder.Image(slider, "HeadJov", "circle", UIStyle.Orange, new Vector2(56, 56));
+        ui._ImgSliderHeadCar = ScreenBuilder.Image(slider, "HeadCar", "circle", UIStyle.Coral, new Vector2(48, 48), new Vector2(-50, -300));
+        var joy = RectTransform.Create("RacingJoyStick", canvas).Place(new Vector2(0.5f, 0.5f), new Vector2(260, 260));
+        var stick = joy.Owner.AddComponent<RacingJoyStick>();
+        stick._ImgBack = ScreenBuilder.Image(joy, "Base", "circle_big", new Color(1, 1, 1, 0.55f), new Vector2(240, 240));
+        stick._ImgCircle = ScreenBuilder.Image(joy, "Knob", "circle", UIStyle.Sky, new Vector2(110, 110));
+        ui._JoyStick = stick;
+        return screenRoot;
+    }
+
+    // ----- the cores -----
+
+    private static SceneObject Core(string name, bool exercise, bool mixed)
+    {
+        var core = new SceneObject(name);
+        var t = core.Transform;
+        RacingCoreBase racing = exercise ? core.AddComponent<RacingCore_exploreModify>() : core.AddComponent<G_RacingCore>();
+        var spawner = exercise ? core.AddComponent<G_RacingBornItemMgrModify>() : core.AddComponent<G_RacingBornItemMgr>();
+        if (!exercise && !mixed) core.AddComponent<RacingCore_zcs>();
+        // the road: three segments, the last one under the car at the start, and the hidden finish segment
+        var roads = core.CreateChild("Road").Transform;
+        foreach (var (seg, i) in new[] { "Road_A", "Road_B", "Road_C" }.Select((s, i) => (s, i)))
+            Segment(seg, false).Transform.SetParent(roads, false);
+        roads.Children[2].LocalPosition = new Vector3(0, 0, FirstSegmentZ);
+        var finishRoad = Segment("Road_Finish", true);
+        finishRoad.Transform.SetParent(t, false);
+        finishRoad.SetActive(false);
+        spawner._RoadParent = roads;
+        spawner._RoadWithFinishLine = finishRoad.Transform;
+        spawner._RoadBoxCenter = new Vector3(0, 1, 120);
+        spawner._BoxSize = new Vector3(14, 4, 160);
+        spawner._RoadLength = SegmentLength;
+        spawner._ItemRoot = core.CreateChild("Items").Transform;
+        spawner._ProbItemArray = [70, 30];
+        spawner._FirstLayoutPosX = -3;
+        spawner._PosLayoutOffsetX = 3;
+        spawner._RoundItemCount = 3;
+        // the car with the rider on its seat
+        var playerPos = core.CreateChild("PlayerPos").Transform;
+        var car = playerPos.Owner.CreateChild("Player");
+        var player = car.AddComponent<G_RacingPlayerController>();
+        Box(car, new Vector3(0, 0.6f, 0), new Vector3(1.6f, 1.2f, 2.4f));
+        var kart = Kart("racing_kart", "kart", false);
+        kart.Transform.SetParent(car.Transform, false);
+        var jov = Mascot();
+        jov.Transform.SetParent(kart.Transform.Find("Common_TXGD"), false);
+        player._CurCar = kart.Transform;
+        player._Jov = jov.Transform;
+        player._MinX = -4;
+        player._MaxX = 4;
+        // the camera: first in front of the kart, then behind and above for the race; the side view of the finish
+        var camSec = core.CreateChild("CamSecPos").Transform;
+        camSec.LocalPosition = new Vector3(0, 4.2f, -8.5f);
+        camSec.LocalRotation = Angles.FromEuler(14, 0, 0);
+        var camFirst = core.CreateChild("CamFirstPos").Transform;
+        camFirst.LocalPosition = new Vector3(7, 2.6f, 7);
+        camFirst.LocalRotation = Angles.FromEuler(10, -135, 0);
+        var camObj = core.CreateChild("RacingCamera");
+        camObj.Tag = "MainCamera";
+        camObj.Transform.LocalPosition = new Vector3(0, 2.2f, 7);
+        camObj.Transform.LocalRotation = Angles.FromEuler(12, 180, 0);
+        var camera = camObj.AddComponent<Camera>();
+        camera.FieldOfView = 55;
+        camera.BackgroundColor = Color.FromHex("#9ED8FF");
+        var light = core.CreateChild("Directional Light");
+        light.Transform.LocalRotation = Angles.FromEuler(50, -30, 0);
+        light.AddComponent<Light>().Intensity = 1.1f;
+        racing._PlayerPos = playerPos;
+        racing._CamSecPos = camSec;
+        racing._CamFirstPos = camFirst;
+        racing._Cam = camera;
+        racing._Player = player;
+        if (mixed)
+        {
+            var module = core.AddComponent<G_RacingMixLetterModule>();
+            var parentHolder = core.CreateChild(G_RacingMixLetterModule.ParentHolder).Transform;
+            parentHolder.LocalScale = new Vector3(1.1f, 1.1f, 1.1f);
+            var childHolder = core.CreateChild(G_RacingMixLetterModule.ChildHolder).Transform;
+            childHolder.LocalPosition = new Vector3(0, 1.2f, 0);
+            childHolder.LocalRotation = Angles.FromEuler(0, 180, 0);
+            module._EmptyParentTemp = parentHolder;
+            module._EmptyChildTemp = childHolder;
+        }
+        return core;
+    }
+
+    // ----- writing -----
+
+    /// <summary>A template written compact (the road's many parts would make the indented form large).</summary>
+    private static void Template(string path, Func<SceneObject> build)
+        => Doc("PackagingResources/" + RacingAssets.Template(path),
+            System.Text.Json.Nodes.JsonNode.Parse(Documents.WriteTemplate(EngineRuntime.BuildTemplate(build)))!.ToJsonString());
+
+    private static void CopyEffect(string from, string to)
+    {
+        var text = File.ReadAllText(Path.Combine(root, "PackagingResources/public/effect/prefab/" + from + ".prefab"));
+        var name = Path.GetFileName(to);
+        var at = text.IndexOf($"\"name\": \"{from}\"", StringComparison.Ordinal);
+        if (at >= 0) text = text[..at] + $"\"name\": \"{name}\"" + text[(at + from.Length + 10)..];
+        Doc("PackagingResources/" + RacingAssets.Template(to), text);
+    }
+
+    private static void Doc(string relative, string text)
+    {
+        var path = Path.Combine(root, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text.EndsWith('\n') ? text : text + "\n");
+        Console.WriteLine("wrote " + relative);
+    }
+
+    private static T Load<T>(string path) where T : class => BuiltinResources.Load<T>(path) ?? throw new InvalidOperationException("no " + path);
+}
