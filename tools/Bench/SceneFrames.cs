@@ -23,6 +23,13 @@ public sealed class SceneFrames(string name, int frames, string[] switches, bool
         new("scene-writing", 1500, ["--unit", "b"]),
         new("scene-reading", 1500, ["--demo", "reading", "--autoplay"]),
         new("scene-story-game", 3000, ["--dev-story", "TapLetterCore", "--autoplay"]),
+        new("scene-game-candy", 3000, ["--dev-story", "G_Candy_bpmf", "--autoplay"]),
+        new("scene-game-kitchen", 3000, ["--dev-story", "MakingCakeCore_m", "--autoplay"]),
+        new("scene-game-balloons", 3000, ["--dev-story", "da_qi_qiu_mgr", "--autoplay"]),
+        new("scene-game-drum", 2000, ["--dev-story", "ddg_aoe", "--autoplay"]),
+        new("scene-game-racing", 3000, ["--dev-story", "G_Racing_zcs", "--autoplay"]),
+        new("scene-game-crane", 2500, ["--dev-story", "NDoorGameMgr", "--autoplay"]),
+        new("scene-collection", 1600, ["--demo", "collection"]),
         new("window-main-city", 400, [], window: true),
     ];
 

@@ -16,10 +16,12 @@ const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE\n"
                      + "       ContentBuilder speech CONTENT_FOLDER\n"
                      + "       ContentBuilder lint [CONTENT_FOLDER]\n"
                      + "       ContentBuilder kitchen CONTENT_FOLDER\n"
+                     + "       ContentBuilder magic-machine CONTENT_FOLDER\n"
                      + "       ContentBuilder mini-scenes CONTENT_FOLDER\n"
                      + "       ContentBuilder candy CONTENT_FOLDER\n"
                      + "       ContentBuilder courier CONTENT_FOLDER\n"
-                     + "       ContentBuilder racing CONTENT_FOLDER";
+                     + "       ContentBuilder racing CONTENT_FOLDER\n"
+                     + "       ContentBuilder garden CONTENT_FOLDER";
 try
 {
     switch (args)
@@ -52,6 +54,10 @@ try
             return 0;
         case ["kitchen", var content]:
             return PinyinQuest.ContentBuilder.Kitchen.KitchenContent.Write(content);
+        case ["garden", var gardenContent]:
+            return PinyinQuest.ContentBuilder.Garden.GardenContent.Write(gardenContent);
+        case ["magic-machine", var content]:
+            return PinyinQuest.ContentBuilder.MagicMachine.MagicMachineContent.Write(content);
         case ["candy", var candyContent]:
             return CandyWriter.Write(candyContent);
         case ["courier", var courierContent]:

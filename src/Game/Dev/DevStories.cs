@@ -51,6 +51,10 @@ public static class DevStories
         // the racing game's two story races, without a background scene
         new(PinyinQuest.Games.Racing.RacingAssets.StoryZcs, ""),
         new(PinyinQuest.Games.Racing.RacingAssets.StoryOu, ""),
+        // the garden games, in the story's meadow
+        new(FeedingGeeseGameCore.CoreName, "py_scene_02"),
+        new(Game_Minor.MagicMachine_ve_024.CoreName, ""),
+        new(Game_Minor.MagicMachine_anenin_020.CoreName, ""),
     ];
 
     /// <summary>The drum interlude of the letters a, o, e (its configuration "public/dingdonggu/file/ddg_aoe.txt").</summary>

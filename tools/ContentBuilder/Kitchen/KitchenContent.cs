@@ -59,15 +59,15 @@ public static class KitchenContent
             art.Doc(folder + $"aoe_{n}DoughAnimatorController.controller", DoughController($"aoe_{n}DoughAnimatorController"));
     }
 
-    private static JsonArray Key(float t, float x, float y, float z) => [t, x, y, z];
+    internal static JsonArray Key(float t, float x, float y, float z) => [t, x, y, z];
 
-    private static JsonObject Track(string path, string property, params JsonArray[] keys) =>
+    internal static JsonObject Track(string path, string property, params JsonArray[] keys) =>
         new() { ["path"] = path, ["property"] = property, ["keys"] = new JsonArray(keys.Cast<JsonNode>().ToArray()) };
 
-    private static JsonObject Clip(string name, float length, bool loop, params JsonObject[] tracks) =>
+    internal static JsonObject Clip(string name, float length, bool loop, params JsonObject[] tracks) =>
         new() { ["name"] = name, ["loop"] = loop, ["length"] = length, ["tracks"] = new JsonArray(tracks.Cast<JsonNode>().ToArray()) };
 
-    private static string Controller(string name, string entry, (string Trigger, string State)[] moves, JsonObject[] clips)
+    internal static string Controller(string name, string entry, (string Trigger, string State)[] moves, JsonObject[] clips)
     {
         var parameters = new JsonArray(moves.Select(m => (JsonNode)new JsonObject { ["name"] = m.Trigger, ["type"] = "trigger" }).ToArray());
         var states = new JsonArray(clips.Select(c => (JsonNode)new JsonObject { ["name"] = c["name"]!.GetValue<string>(), ["clip"] = c["name"]!.GetValue<string>() }).ToArray());

@@ -1,0 +1,238 @@
+using System.Numerics;
+using JOV.Core;
+using PinyinQuest.Engine.Animation.Tweening;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Physics;
+using PinyinQuest.Framework;
+
+namespace Game_Minor;
+
+/// <summary>The magic machine's play: touches, delivery, the ball, the next round and the end.</summary>
+public partial class MagicMachine
+{
+    /// <summary>The gems have flown out: touch on, the machine shows the round's letter, the hint points at a right gem.</summary>
+    private void FlyInEnd()
+    {
+        _TouchEnable = true;
+        LockTouch(false);
+        SwapMachineLetter();
+        UpdateHandTips(GetIdleRightItemGem());
+    }
+
+    /// <summary>The gems are back in the machine: the next round flies out with its new letters.</summary>
+    private void FlyOutEnd()
+    {
+        if (_CurRoundCount >= _RoundCount) return;
+        _FlyTween?.PlayForward();
+        UpdateRoundItemGem();
+    }
+
+    /// <summary>False enables every gem's collider, true disables them.</summary>
+    public void LockTouch(bool locked)
+    {
+        foreach (var group in _SubItemList)
+            foreach (var gem in group) gem.LockTouch(!locked);
+    }
+
+    private void SwapMachineLetter()
+    {
+        if (_Machine == null) return;
+        var path = Letters.GetModelPath(_CurLetter);
+        if (string.IsNullOrEmpty(path))
+        {
+            C_DebugHelper.LogError("none modelPath ,curLetter is null");
+            return;
+        }
+        var effect = BornEffectAuto.Born(MagicConfig.m_EffSwap, 3, null);
+        var model = Game_minorHelper.LoadGameObject(path, true);
+        if (model == null)
+        {
+            C_DebugHelper.LogError("None model with Path:" + path);
+            return;
+        }
+        _Machine.SwapLetter(effect, model.Transform);
+        Audio.PlayEffectSound(MagicConfig.m_EffAudioGemShow);
+    }
+
+    public ItemGem? GetIdleRightItemGem() => GetRandom.SingleRandom(_RightGemList);
+
+    private int GroupOf(ItemGem? gem) => gem == null ? -1 : _SubItemList.FindIndex(g => g.Contains(gem));
+
+    private void UpdateHandTips(ItemGem? gem)
+    {
+        if (_HandTip == null) return;
+        var type = GroupOf(gem) == 1 ? HandTipsDirType.AutoVerticalOnly : HandTipsDirType.AutoHorizontalOnly;
+        var point = Vector2.Zero;
+        if (_Cam != null && gem != null)
+        {
+            var s = _Cam.WorldToScreenPoint(gem.Transform.Position);
+            point = new Vector2(s.X, s.Y);
+        }
+        _HandTip.ResumeVirTimer(point, type);
+        if (!_IsFirstIn) return;
+        _IsFirstIn = false;
+        _HandTip.ShowTips(point, type);
+    }
+
+    private void UpdateTouchPickGem()
+    {
+        if (_Cam == null || !TouchManager.IsTouchValid(0) || !TouchManager.GetTouchPos(0, out var pos)) return;
+        Touch(TouchManager.GetTouchPhase(0), pos);
+    }
+
+    /// <summary>One touch of the finger: a beginning one picks a gem, a moving one drags it, an ending one lets it go.</summary>
+    public void Touch(TouchPhaseEnum phase, Vector2 pos)
+    {
+        if (!_TouchEnable || _Cam == null) return;
+        switch (phase)
+        {
+            case TouchPhaseEnum.BEGAN:
+                if (!Physics3D.Raycast(_Cam, pos, out var hit)) return;
+                _CurGem = hit.Collider.Owner.GetComponent<ItemGem>();
+                if (_CurGem == null) return;
+                _IsRightDrag = _CurGem.m_LetterFlag == _CurLetter;
+                _CurGem.OnDragEnter(pos);
+                Audio.PlayEffectSound(MagicConfig.m_EffAudioGemDrag);
+                _HandTip?.BreakVirTimer();
+                break;
+            case TouchPhaseEnum.MOVED:
+                if (_CurGem == null) return;
+                _CurGem.OnDragMove(pos);
+                if (_VirtualTarget != null)
+                {
+                    var p = _CurGem.Transform.Position;
+                    _CurGem.Transform.Position = new Vector3(p.X, p.Y, _VirtualTarget.Position.Z);
+                }
+                if (_IsRightDrag) CheckArrival();
+                break;
+            case TouchPhaseEnum.ENDED:
+            case TouchPhaseEnum.CANCELED:
+                if (_CurGem == null) return;
+                if (_CurGem.m_LetterFlag != _CurLetter)
+                {
+                    _WrongCount += 1;
+                    C_DebugHelper.Log($"magic machine: wrong gem {_CurGem.m_LetterFlag} let go ({_WrongCount})");
+                    if (_WrongCount % 2 == 0) Audio.PlayerSound(RandomAudio.GetFailRandom(), false, null);
+                }
+                _CurGem.OnDragExit(pos);
+                _CurGem.FlyBack();
+                _CurGem = null;
+                Audio.PlayEffectSound(MagicConfig.m_EffAudioGemFlyBack);
+                _HandTip?.ResumeVirTimer();
+                break;
+        }
+    }
+
+    private void CheckArrival()
+    {
+        if (_CurGem == null || _VirtualTarget == null) return;
+        if (Vector3.Distance(_CurGem.Transform.Position, _VirtualTarget.Position) <= _ArrivalDistance) DragSuc(_CurGem);
+    }
+
+    private void DragSuc(ItemGem gem)
+    {
+        HideGem(gem);
+        var vanish = BornEffectAuto.Born(MagicConfig.m_EffDisappear, 2, null);
+        if (vanish != null) vanish.Position = gem.Transform.Position;
+        _RightGemList.Remove(gem);
+        _CurGem = null;
+        _CurRightCount += 1;
+        C_DebugHelper.Log($"magic machine: gem {_CurRightCount} of {_CurLetter} in round {_CurRoundCount + 1}");
+        _Machine?.SucTurnOnLightEff();
+        var sound = Letters.GetAudioPath(_CurLetter) ?? "";
+        if (_CurRightCount < _RightCount)
+        {
+            Audio.PlayEffectSound(sound, false, () => Audio.PlayerSound(RandomAudio.GetSucRandom(), false, null));
+            UpdateHandTips(GetIdleRightItemGem());
+        }
+        else
+        {
+            Audio.PlayEffectSound(sound);
+            _TouchEnable = false;
+            BornItemBall();
+            _CurRightCount = 0;
+        }
+        Audio.PlayEffectSound(MagicConfig.m_EffAudioGemDragRight);
+    }
+
+    private static void HideGem(ItemGem gem) => gem.Hide();
+
+    /// <summary>The round's ball grows at the born point, glows and shakes, then flies into the star bar.</summary>
+    internal void BornItemBall()
+    {
+        var balls = MagicConfig.m_ItemPinyinBall;
+        var b = balls == null || balls.Count == 0 ? 0 : _CurRoundCount % balls.Count;
+        var ball = balls != null && b < balls.Count ? Game_minorHelper.LoadGameObject(balls[b], true) : null;
+        if (ball != null)
+        {
+            var t = ball.Transform;
+            t.LocalScale = Vector3.Zero;
+            t.Position = (_Machine?.BornPoint?.Position ?? Transform.Position) + MagicConfig.BornOffset(b);
+            _BallSq = Tweens.Sequence();
+            _BallSq.Append(t.ScaleTo(MagicConfig.m_ItemBornScale, 1).WithEase(Ease.OutBack));
+            _BallSq.AppendCallback(() => ShowEff(true));
+            _BallSq.AppendInterval(2);
+            _BallSq.Join(t.ShakeScale(2, 0.2f, 10, 90, true).WithLoops(1, LoopType.Yoyo));
+            _BallSq.AppendCallback(() =>
+            {
+                ShowEff(false);
+                _Flystar?.FlyToTargetStar(t, _Cam, null, true);
+                RoundDone();
+            });
+        }
+        else
+        {
+            // without a ball nothing else would move the game on: the round counts as the ball's last step does
+            C_DebugHelper.LogError("no ball to show with path:" + (balls != null && b < balls.Count ? balls[b] : ""));
+            RoundDone();
+            if (_CurRoundCount >= _RoundCount) BeforeEnd();
+        }
+        Audio.PlayerSound(MagicConfig.m_AudioRoundEnd, false, null);
+        Audio.PlayEffectSound(MagicConfig.m_EffAudioBornBall);
+    }
+
+    /// <summary>The ball's last step: one more round done, the gems fly back into the machine, its lights go out.</summary>
+    private void RoundDone()
+    {
+        _CurRoundCount += 1;
+        _FlyTween?.PlayBackwards();
+        _Machine?.TurnDownLightEff();
+    }
+
+    private void ShowEff(bool show)
+    {
+        if (_ShowEff.IsAlive()) _ShowEff!.SetActive(show);
+    }
+
+    /// <summary>The star bar's last heart has started flying: the closing sound, then back to the story.</summary>
+    private void BeforeEnd()
+    {
+        ClearHandTip();
+        Audio.PlayEffectSound(MagicConfig.m_AudioOver, false, Exit);
+    }
+
+    public void ClearHandTip()
+    {
+        _HandTip?.ClearExit();
+        _HandTip = null;
+    }
+
+    public void Clear()
+    {
+        _BallSq?.Kill();
+        _FlyTween?.Kill();
+        if (_Machine.IsAlive()) World.Destroy(_Machine!.Owner);
+    }
+
+    public ItemGem? GetGem(Transform? t)
+    {
+        foreach (var group in _SubItemList)
+            foreach (var gem in group)
+                if (gem.Transform == t) return gem;
+        return null;
+    }
+
+    public string GetGemFlag(Transform? t) => GetGem(t)?.m_LetterFlag ?? "";
+
+    public static void DespawnMixGem(ItemGem? gem) => gem?.DespawnSelf();
+}

@@ -1,0 +1,135 @@
+using Game_Minor;
+using PinyinQuest.Engine.Assets;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.UI;
+using PinyinQuest.Tests.Framework;
+
+namespace PinyinQuest.Tests.Games.Garden;
+
+/// <summary>The feeding game: its progress view's score and bar, and the drop test on the meadow template.</summary>
+public sealed class FeedingGeeseTests : IDisposable
+{
+    private readonly GameTestHost game = new();
+    private readonly LogCapture logs = new();
+
+    public void Dispose()
+    {
+        logs.Dispose();
+        game.Dispose();
+    }
+
+    private int Logged(string part) => logs.Messages.Count(m => m.Contains(part, StringComparison.Ordinal));
+
+    private FeedingGeeseUI View(bool withBar, Action reach)
+    {
+        var root = new SceneObject("FeedingGeeseUI");
+        var view = root.AddComponent<FeedingGeeseUI>();
+        if (withBar)
+        {
+            var bar = RectTransform.Create("Slider_Score", root.Transform);
+            bar.Owner.AddComponent<Slider>();
+        }
+        view.Init(20, 2, 5, reach);
+        return view;
+    }
+
+    [Fact]
+    public void Five_points_report_the_end_once_when_the_bar_arrives_and_the_score_then_stays()
+    {
+        var ends = 0;
+        var view = View(true, () => ends++);
+        for (var i = 0; i < 5; i++)
+        {
+            view.ChangeScore(true);
+            game.StepSeconds(0.5);
+        }
+        Assert.Equal(1, ends);
+        view.ChangeScore(true);
+        view.ChangeScore(false);
+        game.StepSeconds(1);
+        Assert.Equal((5, 1), (view._CurrentScore, ends));
+        Assert.Equal(1f, view._ScoreBar!.Value, 3);
+    }
+
+    [Fact]
+    public void The_end_waits_for_the_bar_and_a_quick_second_point_takes_time_in_proportion()
+    {
+        var ends = 0;
+        var view = View(true, () => ends++);
+        view.ChangeScore(false); // nothing below 0
+        Assert.Equal(0, view._CurrentScore);
+        for (var i = 0; i < 4; i++)
+        {
+            view.ChangeScore(true);
+            game.StepSeconds(0.5);
+        }
+        view.ChangeScore(true);
+        Assert.Equal(0, ends); // the fifth point is there, the bar is not
+        game.StepSeconds(0.2);
+        view.ChangeScore(true); // ignored at the end value
+        game.StepSeconds(0.3);
+        Assert.Equal(1, ends);
+
+        var quick = View(true, () => { });
+        quick.ChangeScore(true);
+        game.StepSeconds(0.2);
+        var at = quick._ScoreBar!.Value;
+        quick.ChangeScore(true);
+        // the bar runs from where it stands to 0.4 at a full bar in 2 s
+        Assert.Equal((0.4 - at) * 2, quick._ScoreTweener!.Duration, 2);
+    }
+
+    [Fact]
+    public void Without_the_score_slider_the_view_logs_once_and_ends_at_the_last_point()
+    {
+        var ends = 0;
+        var view = View(false, () => ends++);
+        for (var i = 0; i < 5; i++) view.ChangeScore(true);
+        Assert.Equal(1, ends);
+        Assert.Equal(1, Logged("no slider Slider_Score"));
+    }
+
+    private FeedingGeeseGameCore Core()
+    {
+        var template = BuiltinResources.Load<SceneObject>("PackagingResources/g_common/prefabs/" + FeedingGeeseGameCore.CoreName)!;
+        var core = World.Instantiate(template).GetComponent<FeedingGeeseGameCore>()!;
+        game.StepFrames(2);
+        return core;
+    }
+
+    [Fact]
+    public void A_drop_feeds_only_the_right_item_on_a_waiting_dish_and_only_a_wrong_item_on_a_dish_gets_the_voice()
+    {
+        var core = Core();
+        game.StepSeconds(4);
+        Assert.Equal(3, core._SelectItemsList.Count);
+        var dish = core._DishesList[0];
+        var wrong = core._SelectItemsList.First(r => !r.IsRight);
+        var right = core._SelectItemsList.First(r => r.IsRight);
+
+        void DropOn(DragItemWorldSpace r, ItemDishData? d)
+        {
+            r.OnDragEnter(System.Numerics.Vector2.Zero);
+            r.MyTran!.Position = d?.Tran!.Position + new System.Numerics.Vector3(0, 0.3f, 0) ?? new System.Numerics.Vector3(0, 0.3f, -4);
+            core.Check(r);
+            r.OnDragExit(System.Numerics.Vector2.Zero);
+        }
+
+        DropOn(wrong, dish);
+        Assert.Equal(1, Logged("a wrong item on a dish"));
+        Assert.True(wrong._IsFlying);
+        DropOn(right, null); // between the dishes: back, no voice
+        Assert.Equal(ItemDishData.DishState.WaitingforFill, dish.Lock);
+        game.StepSeconds(2);
+        DropOn(right, dish);
+        Assert.Equal(ItemDishData.DishState.Full, dish.Lock);
+        Assert.Equal(1, core._SuccessCount);
+        game.StepSeconds(6);
+        var next = core._SelectItemsList.First(r => r.IsRight);
+        DropOn(next, dish); // the full dish sends it back silently
+        Assert.Equal(1, core._SuccessCount);
+        Assert.True(next._IsFlying);
+        Assert.Equal(1, Logged("a wrong item on a dish"));
+        World.Destroy(core.Owner);
+    }
+}
