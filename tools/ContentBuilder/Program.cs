@@ -11,6 +11,7 @@ const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE\n"
                      + "       ContentBuilder minigame CONTENT_FOLDER\n"
                      + "       ContentBuilder packages CONTENT_ROOT SERVICE_ROOT [APP_VERSION]\n"
                      + "       ContentBuilder writing CONTENT_FOLDER\n"
+                     + "       ContentBuilder story-tracing CONTENT_FOLDER\n"
                      + "       ContentBuilder reading CONTENT_FOLDER\n"
                      + "       ContentBuilder drum-balloons CONTENT_FOLDER\n"
                      + "       ContentBuilder speech CONTENT_FOLDER\n"
@@ -71,6 +72,9 @@ try
             return PinyinQuest.ContentBuilder.Lint.ContentLint.Main("content");
         case ["lint", var lintContent]:
             return PinyinQuest.ContentBuilder.Lint.ContentLint.Main(lintContent);
+        case ["story-tracing", var tracingContent]:
+            StoryTracingContent.Write(tracingContent);
+            return 0;
         case ["writing", var writingContent]:
             WritingContent.Write(writingContent);
             return 0;

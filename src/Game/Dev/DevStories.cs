@@ -40,6 +40,7 @@ public static class DevStories
         new(AoeRun, "", true),
         new(YwRun, "", true),
         new(ClearLeaf, "", true),
+        new(ToneTracing, "", true),
         new(DrumFile, "", DrumFile: DrumFile),
         new(da_qi_qiu_mgr.CoreName, "py_scene_02"),
         new(g_da_qi_qiu_jqx.CoreName, "py_scene_02"),
@@ -64,6 +65,8 @@ public static class DevStories
 
     /// <summary>The rows that hold a story mini-scene instead of a game.</summary>
     public const string ToneMarks = "ssdCam14", AoeRun = "AoeRun", YwRun = "YwRun", ClearLeaf = "ClearLeaf";
+    /// <summary>The row of the tone story's two tracing moments.</summary>
+    public const string ToneTracing = "ssd_tracing";
 
     public static string StoryName(string core) => Prefix + core;
 

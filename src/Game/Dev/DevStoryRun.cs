@@ -64,7 +64,8 @@ public sealed class DevStoryRun : Behaviour
     }
 
     private static bool MiniScenePlaying() =>
-        World.FindFirst<ssdCam14Mgr>() != null || World.FindFirst<AoeRunGameMgr>() is { _GameState: not AoeRunGameMgr.GameState.e_start } || World.FindFirst<ClearLeafMgr>() != null;
+        World.FindFirst<ssdCam14Mgr>() != null || World.FindFirst<AoeRunGameMgr>() is { _GameState: not AoeRunGameMgr.GameState.e_start } || World.FindFirst<ClearLeafMgr>() != null
+        || Writing.WriteManager.instance is Writing.SsdCam6WriteMgr;
 
     protected override void OnDestroyed() => back.UnregisterEvent();
 

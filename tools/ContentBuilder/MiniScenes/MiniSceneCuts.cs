@@ -24,10 +24,11 @@ public static class MiniSceneCuts
     public const string AoeRun = PinyinQuest.Dev.DevStories.AoeRun;
     public const string YwRun = PinyinQuest.Dev.DevStories.YwRun;
     public const string ClearLeaf = PinyinQuest.Dev.DevStories.ClearLeaf;
+    public const string ToneTracing = PinyinQuest.Dev.DevStories.ToneTracing;
     /// <summary>The runners' controllers the content builder writes (one per actor role).</summary>
     public const string ControllerFolder = "PackagingResources/aoe/AnimatorController/";
 
-    public static readonly string[] Names = [ToneMarks, AoeRun, YwRun, ClearLeaf];
+    public static readonly string[] Names = [ToneMarks, AoeRun, YwRun, ClearLeaf, ToneTracing];
 
     /// <summary>The animator states of each runner role: camera, companion, mascot, and the letter of each variant.</summary>
     public static readonly (string Role, string[] Loops, string[] Once)[] Roles =
@@ -49,6 +50,7 @@ public static class MiniSceneCuts
         AoeRun => RunCut(cutName, false),
         YwRun => RunCut(cutName, true),
         ClearLeaf => LeafCut(cutName),
+        ToneTracing => ToneTracingCut(cutName),
         _ => throw new ArgumentException("no mini-scene " + name),
     };
 
@@ -60,6 +62,24 @@ public static class MiniSceneCuts
         enter.SetActive(false);
         enter.AddComponent<SsdCam14Enter>();
         Show(root, enter, 0.5f);
+        return root;
+    }
+
+    /// <summary>
+    /// The tone story's two tracing moments in one cutscene: the tone marks (whose engine lets the
+    /// cutscene play on), then the toned a's (whose engine stops it, so the story goes on to the next).
+    /// </summary>
+    private static SceneObject ToneTracingCut(string cutName)
+    {
+        var (root, _) = Cutscene(cutName, 30f);
+        var marks = root.CreateChild(nameof(PinyinQuest.Writing.SsdCam19Enter));
+        marks.SetActive(false);
+        marks.AddComponent<PinyinQuest.Writing.SsdCam19Enter>();
+        Show(root, marks, 0.5f);
+        var toned = root.CreateChild(nameof(PinyinQuest.Writing.SsdCame06WriteEnter));
+        toned.SetActive(false);
+        toned.AddComponent<PinyinQuest.Writing.SsdCame06WriteEnter>();
+        Show(root, toned, 1.5f);
         return root;
     }
 

@@ -48,6 +48,8 @@ public sealed class ShapeTemplates
         return root.Owner;
     });
 
+    public SceneObject BuildShape(LetterDef l, string name) => EngineRuntime.BuildTemplate(() => BuildLetter(l, name, null));
+
     private SceneObject BuildLetter(LetterDef l, string name, Transform? parent)
     {
         var root = RectTransform.Create(name, parent).Place(new Vector2(0.5f, 0.5f), new Vector2(l.Width + 2 * Margin, 700));

@@ -157,7 +157,7 @@ public sealed class WritingScenes
         return (new List<SceneObject> { root, audio }, mgr);
     }
 
-    private static SceneObject PixelCameraObject(Transform parent, string tag)
+    internal static SceneObject PixelCameraObject(Transform parent, string tag)
     {
         var o = new SceneObject(WritingAssets.CameraChild) { Tag = tag };
         o.Transform.SetParent(parent, false);
@@ -172,7 +172,7 @@ public sealed class WritingScenes
         return o;
     }
 
-    private static RectTransform CanvasUnder(Transform parent, SceneObject cam)
+    internal static RectTransform CanvasUnder(Transform parent, SceneObject cam)
     {
         var canvas = RectTransform.Create("Canvas", parent);
         var c = canvas.Owner.AddComponent<Canvas>();
@@ -210,7 +210,7 @@ public sealed class WritingScenes
         return b;
     }
 
-    private RectTransform HandCursor(RectTransform canvas)
+    internal RectTransform HandCursor(RectTransform canvas)
     {
         var rt = RectTransform.Create("Hand", canvas).Place(new Vector2(0.5f, 0.5f), new Vector2(96, 112), default, new Vector2(0.18f, 0.93f));
         var img = rt.Owner.AddComponent<Image>();

@@ -1,0 +1,30 @@
+namespace PinyinQuest.EndToEnd;
+
+/// <summary>The tone story's two tracing moments in their developer story: traced through by the autoplay, and seen in the window.</summary>
+public class StoryTracingTests
+{
+    [Fact]
+    public void Both_tracings_are_written_and_the_story_goes_on_to_its_end()
+    {
+        var dir = GameProcess.TempDir("e2e-ssd-tracing");
+        var r = GameProcess.Run(TimeSpan.FromSeconds(200), "--headless", "--frames", "3000", "--data", dir, "--dev-story", "ssd_tracing", "--autoplay");
+        Assert.True(r.ExitCode == 0, r.Output);
+        Assert.Contains("Autoplay: tracing SsdCam19WriteMgr", r.Output);
+        Assert.Contains("Autoplay: tracing SsdCam6WriteMgr", r.Output);
+        Assert.Contains("developer story dev_ssd_tracing: game played yes, handed back yes, story went on yes", r.Output);
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void The_window_shows_the_first_tone_mark_over_the_story()
+    {
+        Assert.True(GameProcess.HasDisplay, "the end-to-end tests run under a (virtual) X display");
+        var dir = GameProcess.TempDir("e2e-window-ssd-tracing");
+        var shot = Path.Combine(dir, "shot.png");
+        // without the autoplay the first mark waits for the child, so the frame holds still but for the mascot's run
+        var r = GameProcess.Run(TimeSpan.FromSeconds(200), "--frames", "900", "--screenshot", shot, "--data", dir, "--dev-story", "ssd_tracing");
+        Assert.True(r.ExitCode == 0, r.Output);
+        CoarseReferences.AssertResembles("ssd-tracing", shot);
+        Directory.Delete(dir, true);
+    }
+}

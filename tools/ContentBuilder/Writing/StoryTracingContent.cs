@@ -1,0 +1,88 @@
+using System.Numerics;
+using PinyinQuest.Engine.Assets;
+using PinyinQuest.Engine.Audio;
+using PinyinQuest.Engine.Content;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Engine.UI;
+using PinyinQuest.Writing;
+
+namespace PinyinQuest.ContentBuilder.Writing;
+
+/// <summary>
+/// The two tracing templates of the tone story: the four tone marks as straight strokes laid on the
+/// mascot's run table, and each template's camera, canvas, hand and tracing engine.
+/// </summary>
+public static class StoryTracingContent
+{
+    public const string ShapeFolder = "g_ssd_game/prefab/tone/";
+    private const float Width = 600;
+
+    /// <summary>A stroke from a start to an end given in the shape's local coordinates (as the mascot table is).</summary>
+    private static StrokeDef Line(Vector2 from, Vector2 to)
+    {
+        var offset = new Vector2(Width / 2, 100);
+        var pts = Enumerable.Range(0, 13).Select(i => Vector2.Lerp(from, to, i / 12f) + offset).ToArray();
+        return new StrokeDef(StrokeKind.Line, pts);
+    }
+
+    public static readonly LetterDef[] Marks =
+    [
+        new('1', Width, [Line(new(-285, 96), new(269, 96))]),
+        new('2', Width, [Line(new(-300, -36), new(188, 199))]),
+        new('3', Width, [Line(new(-281, 246), new(-25, 34)), Line(new(0, 9), new(269, 242))]),
+        new('4', Width, [Line(new(-203, 211), new(282, -34))]),
+    ];
+
+    public static void Write(string contentRoot)
+    {
+        contentRoot = System.IO.Path.GetFullPath(contentRoot);
+        using var host = new PinyinQuest.Engine.Backends.Headless.HeadlessHost(contentRoot: contentRoot);
+        var sprites = new WritingSprites(contentRoot);
+        var templates = new ShapeTemplates(sprites);
+        for (var i = 0; i < Marks.Length; i++)
+        {
+            var shape = templates.BuildShape(Marks[i], StoryTracingAssets.ShapeNames[i]);
+            Save(contentRoot, ShapeFolder + StoryTracingAssets.ShapeNames[i] + ".prefab", Documents.WriteTemplate(shape));
+        }
+        // the running mascot is the main-city mascot under the model name the tone-mark tracing loads
+        Save(contentRoot, StoryTracingAssets.MascotModel + ".prefab", File.ReadAllText(System.IO.Path.Combine(contentRoot, WritingScenes.MascotTemplate + ".prefab")));
+        var controller = System.IO.Path.GetFileNameWithoutExtension(StoryTracingAssets.MascotController);
+        Save(contentRoot, StoryTracingAssets.MascotController,
+            PinyinQuest.ContentBuilder.MiniScenes.RunControllers.Build(controller, [StoryTracingAssets.MascotRun], []).ToJsonString());
+        Save(contentRoot, StoryTracingAssets.Cam06Folder + StoryTracingAssets.Cam06Template,
+            Documents.WriteTemplate(EngineRuntime.BuildTemplate(() => Template<SsdCam6WriteMgr>("ssd_cam06_write", sprites))));
+        Save(contentRoot, StoryTracingAssets.Cam19Folder + StoryTracingAssets.Cam19Template,
+            Documents.WriteTemplate(EngineRuntime.BuildTemplate(() => Template<SsdCam19WriteMgr>("ssd_cam19_write", sprites))));
+    }
+
+    private static void Save(string contentRoot, string relative, string text)
+    {
+        var path = System.IO.Path.Combine(contentRoot, WritingSprites.Root + relative);
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+        Console.WriteLine("wrote " + path);
+    }
+
+    private static SceneObject Template<T>(string name, WritingSprites sprites) where T : SsdCam6WriteMgr, new()
+    {
+        var root = new SceneObject(name);
+        root.SetActive(false);
+        var cam = WritingScenes.PixelCameraObject(root.Transform, "Untagged");
+        var camera = cam.GetComponent<Camera>()!;
+        camera.ClearFlags = CameraClearFlags.DepthOnly;
+        camera.Depth = 50;
+        var canvas = WritingScenes.CanvasUnder(root.Transform, cam);
+        var shapes = root.AddComponent<ShapesManager>();
+        foreach (var shapeName in StoryTracingAssets.ShapeNames)
+            shapes.shapes.Add(new ShapesManager.Shape { gamePrefab = BuiltinResources.Load<SceneObject>(WritingSprites.Root + ShapeFolder + shapeName) });
+        var engine = root.AddComponent<T>();
+        engine.mWriteMode = WriteManager.WriteMode._UI;
+        engine.shapesManager = shapes;
+        var board = PinyinQuest.UI.ScreenBuilder.Image(canvas, "Board", "pill", new Color(1, 0.97f, 0.9f, 0.85f), new Vector2(1000, 640), Vector2.Zero);
+        board.RaycastTarget = false;
+        engine.shapeParent = RectTransform.Create("ShapeParent", canvas).Place(new Vector2(0.5f, 0.5f), new Vector2(1000, 640)).Owner;
+        engine.hand = new WritingScenes(".", sprites).HandCursor(canvas).Owner;
+        return root;
+    }
+}
