@@ -25,7 +25,8 @@ public static class DevStories
     /// names a story mini-scene its first cutscene holds instead of a game (built by the content builder);
     /// with a drum configuration the first cutscene holds a drum interlude of that file instead of the hand-over.
     /// </summary>
-    public sealed record Row(string Core, string BaseScene, bool MiniScene = false, string DrumFile = "");
+    /// A role-introduction row holds the introduction of that word's role instead.
+    public sealed record Row(string Core, string BaseScene, bool MiniScene = false, string DrumFile = "", string RoleWord = "");
 
     public static readonly Row[] Rows =
     [
@@ -56,12 +57,15 @@ public static class DevStories
         new(FeedingGeeseGameCore.CoreName, "py_scene_02"),
         new(Game_Minor.MagicMachine_ve_024.CoreName, ""),
         new(Game_Minor.MagicMachine_anenin_020.CoreName, ""),
+        new(RoleIntroCore, "", RoleWord: "a"),
     ];
 
     /// <summary>The drum interlude of the letters a, o, e (its configuration "public/dingdonggu/file/ddg_aoe.txt").</summary>
     public const string DrumFile = "ddg_aoe";
 
     public const string MissingCore = "MissingCore";
+    /// <summary>The role introduction of the letter a ("dev_role_intro").</summary>
+    public const string RoleIntroCore = "role_intro";
 
     /// <summary>The rows that hold a story mini-scene instead of a game.</summary>
     public const string ToneMarks = "ssdCam14", AoeRun = "AoeRun", YwRun = "YwRun", ClearLeaf = "ClearLeaf";
@@ -86,7 +90,8 @@ public static class DevStories
         var swipe = new SceneObject("SwipeUp");
         swipe.Transform.SetParent(path.Transform, false);
         (row.MiniScene ? miniSceneCut(story, row.Core)
-            : row.DrumFile.Length > 0 ? DrumInterlude(story, row.DrumFile) : HandOver(story, row)).Transform.SetParent(cutNode.Transform, false);
+            : row.DrumFile.Length > 0 ? DrumInterlude(story, row.DrumFile)
+            : row.RoleWord.Length > 0 ? RoleIntro(story, row.RoleWord) : HandOver(story, row)).Transform.SetParent(cutNode.Transform, false);
         AfterGame(story).Transform.SetParent(cutNode.Transform, false);
         return [player, cutNode, path];
     }
@@ -111,6 +116,16 @@ public static class DevStories
         var clip = track.Owner.CreateChild("DingDongGuTarvik").AddComponent<DingDongGuTarvik>();
         clip.Start = 1f;
         clip.filename = file;
+        return root;
+    }
+
+    private static SceneObject RoleIntro(string story, string word)
+    {
+        var (root, director) = Cutscene(story + "_c01", 3f);
+        var track = director.Owner.CreateChild("Role").AddComponent<ActionTrack>();
+        var clip = track.Owner.CreateChild("RoleIntroduceTarvik").AddComponent<JOV.Core.RoleIntroduceTarvik>();
+        clip.Start = 1f;
+        clip.wordName = word;
         return root;
     }
 

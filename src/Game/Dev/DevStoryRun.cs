@@ -21,7 +21,7 @@ public sealed class DevStoryRun : Behaviour
     public string Core = "";
     [NotSerialized] public bool Started, GamePlayed, HandedBack, StoryWentOn;
     private int waited;
-    private bool drumSeen;
+    private bool drumSeen, roleSeen;
     private readonly C_Event back = new();
 
     public static DevStoryRun? Current { get; private set; }
@@ -60,6 +60,9 @@ public sealed class DevStoryRun : Behaviour
         // a drum interlude plays inside the story: it has handed back once its manager is gone
         if (DingDongGuMoudleMgr.HasInstance()) GamePlayed = drumSeen = true;
         else if (drumSeen) HandedBack = true;
+        // a role introduction too: it has handed back once it has closed
+        if (JOV.Core.RoleIntroduceMgr.HasInstance() && JOV.Core.RoleIntroduceMgr.Instance.Running) GamePlayed = roleSeen = true;
+        else if (roleSeen) HandedBack = true;
         if (HandedBack && CutsceneSequencePlayer.CurrentPlayerName.EndsWith("_c02", StringComparison.Ordinal)) StoryWentOn = true;
     }
 
