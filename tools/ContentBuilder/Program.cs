@@ -22,7 +22,8 @@ const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE\n"
                      + "       ContentBuilder candy CONTENT_FOLDER\n"
                      + "       ContentBuilder courier CONTENT_FOLDER\n"
                      + "       ContentBuilder racing CONTENT_FOLDER\n"
-                     + "       ContentBuilder garden CONTENT_FOLDER";
+                     + "       ContentBuilder garden CONTENT_FOLDER\n"
+                     + "       ContentBuilder cards CONTENT_FOLDER";
 try
 {
     switch (args)
@@ -48,6 +49,8 @@ try
             return PinyinQuest.ContentBuilder.LetterGames.LetterGamesWriter.Write(content);
         case ["minigame", var content]:
             return MiniGameWriter.Write(content);
+        case ["cards", var content]:
+            return PinyinQuest.ContentBuilder.Cards.CardContent.Write(content);
         case ["racing", var racingContent]:
             return RacingWriter.Write(racingContent);
         case ["speech", var speechContent]:

@@ -45,6 +45,7 @@ public static class DeveloperSwitches
             GardenAutoplay.Start(EngineRuntime.Current.InputSource as Engine.Backends.Headless.ScriptedInput);
             MagicMachineAutoplay.Start(EngineRuntime.Current.InputSource as Engine.Backends.Headless.ScriptedInput);
             StoryTracingAutoplay.Start();
+            CardAutoplay.Start(EngineRuntime.Current.InputSource as Engine.Backends.Headless.ScriptedInput);
         }
         if (opts.AccountScreen != null) AccountScreenSwitch.Start(opts.AccountScreen);
         if (opts.Demo != null && UIDemo.Names.Contains(opts.Demo)) UIDemo.Start(opts.Demo);

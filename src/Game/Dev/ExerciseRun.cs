@@ -76,6 +76,7 @@ public sealed class ExerciseRun : Behaviour
         if (World.FindFirst<ExploreStandInCore>() is { } core) Letters = core.m_Letters.Count;
         if (World.FindFirst<Games.Racing.RacingCore_exploreModify>() is { _ItemMgr._DataMgr: { } table }) Letters = table._ItemDic.Values.Count(r => r.m_ItemType == (int)Games.Racing.RacingItemType.Letter);
         if (World.FindFirst<CandyMachine.CandyMachineCore>() is { _AnswerArray.Count: > 0 } candy) Letters = candy._AnswerArray.Count;
+        if (World.FindFirst<SolitaireCore_Explore>() is { } cards) Letters = cards._RoundLetterArray?.Length ?? 0;
         if (!Ended && C_UIMgr.GetInstance().IsOpenedUI("UI_ExerciseSettlement"))
         {
             Ended = true;

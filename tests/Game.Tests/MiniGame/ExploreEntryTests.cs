@@ -74,13 +74,17 @@ public class ExploreEntryTests : IDisposable
         host.StepSeconds(3);
         Assert.Equal(active, host.Host.Runtime.ActiveScene.Name);
         Assert.NotNull(host.Host.Runtime.GetSceneByName("G_CommonCore_Scene"));
-        var game = World.FindFirst<ExploreStandInCore>()!;
+        var game = World.FindFirst<G_MinorCoreBase>()!;
         Assert.True(game._isExplore);
         Assert.False(PinyinQuest.UI.C_UIMgr.GetInstance().IsOpenedUI(PinyinQuest.Story.PauseUIMoudleMgr.TitleBarName));
         Assert.True(PinyinQuest.UI.C_UIMgr.GetInstance().IsOpenedUI(ExerciseMgr.OverlayName));
         Assert.Equal(core + "(Clone)", game.Owner.Name);
-        Assert.Equal(3, game.m_Blocks.Count);
-        Assert.Equal(ExploreStandInTemplates.Rows.First(r => r.Core == core).Seconds, ExerciseMgr.Instance.m_fMaxTime);
+        if (game is ExploreStandInCore standIn)
+        {
+            Assert.Equal(3, standIn.m_Blocks.Count);
+            Assert.Equal(ExploreStandInTemplates.Rows.First(r => r.Core == core).Seconds, ExerciseMgr.Instance.m_fMaxTime);
+        }
+        else Assert.Equal(SolitaireCore_Explore.Seconds, ExerciseMgr.Instance.m_fMaxTime);
         Assert.True(ExerciseMgr.Instance.m_bTimeEnabled);
     }
 
@@ -100,21 +104,21 @@ public class ExploreEntryTests : IDisposable
     }
 
     [Fact]
-    public void A_card_exercise_at_zicisiyi_shows_55_units_scores_taps_and_ends_by_time()
+    public void A_card_exercise_at_zicisiyi_plays_the_55_units_150_a_round_and_ignores_touches_after_the_time()
     {
         ExploreFactory.Instance.Enter(EnumExerciseType.Card, "zicisiyi", true);
         host.StepSeconds(3);
-        var game = World.FindFirst<ExploreStandInCore>()!;
-        Assert.Equal(55, game.m_Blocks.Count);
-        Assert.Equal(ExploreLetterSelector.m_PinyinLetterList.Take(55).Order(), game.m_Letters.Order());
-        game.Tap(0);
-        game.Tap(54);
-        Assert.Equal(2, ExerciseMgr.Instance.m_nCurScore);
+        var game = World.FindFirst<SolitaireCore_Explore>()!;
+        Assert.Equal(ExploreLetterSelector.m_PinyinLetterList.Take(55).Order(), game._RoundLetterArray!.Order());
+        Assert.True(ExerciseMgr.Instance.m_bTimeEnabled); // the clock runs from the first frame, through the intro
+        game.FlyToStar();
+        host.StepSeconds(6);
+        Assert.Equal(150, ExerciseMgr.Instance.m_nCurScore);
         host.StepSeconds(121);
         Assert.False(ExerciseMgr.Instance.m_bTimeEnabled);
-        Assert.True(game.m_TimeUp && game._isOver);
-        game.Tap(1);
-        Assert.Equal(2, ExerciseMgr.Instance.m_nCurScore);
+        Assert.True(game.IsBreakStop);
+        game._TouchEnabled = true;
+        Assert.False(game.CanTouch);
     }
 
     [Fact]

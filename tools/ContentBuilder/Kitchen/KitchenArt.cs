@@ -8,10 +8,12 @@ using SkiaSharp;
 namespace PinyinQuest.ContentBuilder.Kitchen;
 
 /// <summary>The kitchen content's writing helpers: documents, meshes, colour materials, textures and primitive parts.</summary>
-public sealed class KitchenArt(string root)
+public sealed class KitchenArt(string root, string artFolder = KitchenArt.ArtFolder)
 {
     public const string ArtFolder = "PackagingResources/G_MakingDonuts/art/";
     public string Root { get; } = root;
+    /// <summary>Where this game's meshes, materials and textures go.</summary>
+    public string Folder { get; } = artFolder;
 
     public void Doc(string relative, string text)
     {
@@ -27,10 +29,10 @@ public sealed class KitchenArt(string root)
     public void WriteMeshes()
     {
         foreach (var shape in new[] { "Cube", "Sphere", "Cylinder", "Capsule", "Plane" })
-            Doc(ArtFolder + shape.ToLowerInvariant() + ".mesh", $$"""{"primitive": "{{shape}}"}""");
+            Doc(Folder + shape.ToLowerInvariant() + ".mesh", $$"""{"primitive": "{{shape}}"}""");
     }
 
-    public Mesh Mesh(string shape) => Load<Mesh>(ArtFolder + shape + ".mesh");
+    public Mesh Mesh(string shape) => Load<Mesh>(Folder + shape + ".mesh");
 
     private readonly HashSet<string> mats = new();
 
@@ -38,7 +40,7 @@ public sealed class KitchenArt(string root)
     public Material Mat(string hex, float alpha = 1, bool unlit = false, string? texture = null)
     {
         var name = "m_" + hex.TrimStart('#').ToLowerInvariant() + (alpha < 1 ? "_a" + (int)(alpha * 100) : "") + (unlit ? "_u" : "") + (texture != null ? "_" + Path.GetFileName(texture) : "");
-        var path = ArtFolder + "mat/" + name + ".mat";
+        var path = Folder + "mat/" + name + ".mat";
         if (mats.Add(name))
         {
             var c = Color.FromHex(hex);
@@ -77,7 +79,7 @@ public sealed class KitchenArt(string root)
         draw(surface.Canvas);
         using var image = surface.Snapshot();
         using var png = image.Encode(SKEncodedImageFormat.Png, 100);
-        var relative = ArtFolder + "tex/" + name;
+        var relative = Folder + "tex/" + name;
         var file = Path.Combine(Root, relative + ".png");
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllBytes(file, png.ToArray());

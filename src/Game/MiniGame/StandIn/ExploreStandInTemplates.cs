@@ -4,7 +4,7 @@ using PinyinQuest.Engine.Rendering;
 
 namespace Game_Minor;
 
-/// <summary>The templates of the exercise cores still served by <see cref="ExploreStandInCore"/> (the candy machine and the racing game have their own).</summary>
+/// <summary>The templates of the exercise cores still served by <see cref="ExploreStandInCore"/> (the candy machine, the card and the racing games have their own).</summary>
 public static class ExploreStandInTemplates
 {
     public const string Folder = "g_common/prefabs/";
@@ -14,7 +14,6 @@ public static class ExploreStandInTemplates
     [
         ("G_Explore_Courier", 90, false),
         ("G_Explore_Crane", 90, false),
-        ("SolitaireCore_Explore", 120, true),
     ];
 
     public static SceneObject Build(string core, float seconds, bool card) => EngineRuntime.BuildTemplate(() =>

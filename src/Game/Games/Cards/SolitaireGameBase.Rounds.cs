@@ -1,0 +1,292 @@
+using JOV.Core;
+using System.Collections;
+using System.Numerics;
+using Game_Minor;
+using PinyinQuest.Engine.Animation.Tweening;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Physics;
+using PinyinQuest.Framework;
+
+namespace Game_Minor;
+
+public abstract partial class SolitaireGameBase
+{
+    // ----- a round: deal, show, hide -----
+
+    public void RoundPlay()
+    {
+        PrepareRound();
+        Game_minorHelper.Shuffle(_RoundLetterList);
+        for (var i = 0; i < _PaperList.Count; i++)
+        {
+            var p = _PaperList[i];
+            if (p == null) continue;
+            AddLetterToPaper(p, i < _RoundLetterList.Count ? _RoundLetterList[i] : "");
+            var box = p.Owner.GetComponent<BoxCollider>() ?? p.Owner.AddComponent<BoxCollider>();
+            box.IsTrigger = false;
+            Game_minorHelper.LockCollider(p.Owner, false);
+            PlaceOnPile(p, i);
+        }
+        UpdateRoundRightPaper();
+        UpdateJovPaper();
+        Audio.PlayEffectSound(SoundDeal);
+        StartRoutine(DealAllPaper(ShowPhase));
+    }
+
+    public void UpdateRoundRightPaper()
+    {
+        _RightPaperList.Clear();
+        foreach (var p in _PaperList)
+            if (p != null && p.LetterFlag == _CurAnswer) _RightPaperList.Add(p);
+    }
+
+    public void UpdateJovPaper()
+    {
+        if (_JovPaper != null && _JovPaper.LetterFlag != _CurAnswer) AddLetterToPaper(_JovPaper, _CurAnswer);
+    }
+
+    public IEnumerator DealAllPaper(Action? completed)
+    {
+        if (_PaperShowPosRoot == null)
+        {
+            C_DebugHelper.LogError("can't deal Paper with no target Pos");
+            yield break;
+        }
+        var positions = _PaperShowPosRoot.Transform;
+        if (positions.ChildCount < _PaperList.Count)
+        {
+            C_DebugHelper.LogError(" can't deal with unmatched Pos count");
+            yield break;
+        }
+        // the last card dealt carries the completion, also when fewer cards were made than there are places
+        var last = _PaperList.FindLastIndex(p => p != null);
+        for (var i = 0; i < _PaperList.Count; i++)
+        {
+            var p = _PaperList[i];
+            if (p == null) continue;
+            p.FlyToTarget(positions.GetChild(i).Position, _FlySpeed, i == last ? completed : null);
+            yield return new WaitSeconds(_FlyInterval);
+        }
+    }
+
+    public void DealAll(Action? compeleted) => StartRoutine(DealAllPaper(compeleted));
+    public void TurnOverAll(bool positive, Action? action) => StartRoutine(TurnOverPaper(positive, action));
+
+    private void ShowPhase()
+    {
+        if (_JovPaper != null) _JovPaper.Rotate(true, () => _JovPaperEff?.SetActive(true));
+        _CharacterController?.JovCasting();
+        Audio.PlayEffectSound(SoundCasting);
+        Audio.PlaySound(_AudioJovCasting);
+        StartRoutine(TurnOverPaper(true, () =>
+        {
+            PlayAudioLetter(_CurAnswer, null);
+            RightShow();
+        }));
+    }
+
+    public IEnumerator TurnOverPaper(bool positive, Action? action)
+    {
+        var cards = _PaperList.Where(p => p != null).ToList();
+        for (var i = 0; i < cards.Count; i++)
+        {
+            cards[i]!.Rotate(positive, i == cards.Count - 1 ? action : null);
+            if (i < cards.Count - 1) yield return new WaitSeconds(_FlyInterval);
+        }
+    }
+
+    public void RightShow()
+    {
+        foreach (var p in _RightPaperList)
+        {
+            if (p == null) continue;
+            var glow = BornEffectAuto.Born(_RightShowTipsEffName, _RightShowDur, null);
+            if (glow == null) continue;
+            glow.Owner.SetActive(false);
+            glow.SetParent(p.Transform, false);
+            Game_minorHelper.InitGameObject(glow.Owner, 0, 0, 0, 0, 0, 0, 1);
+            glow.Owner.SetActive(true);
+        }
+        if (_FirstTime) PlayJovAudio(_AudioJovTips1, null);
+        Tweens.DelayedCall(_RightShowDur, ShowOver).WithTarget(this);
+    }
+
+    public void ShowOver() => StartRoutine(TurnOverPaper(false, () =>
+    {
+        if (_Ui != null) _Ui.ShowImgStart(PlayClick);
+        else
+        {
+            C_DebugHelper.LogError("none ui");
+            PlayClick();
+        }
+    }));
+
+    public void PlayClick()
+    {
+        if (_FirstTime)
+        {
+            PlayJovAudio(_AudioJovTips2, null);
+            _FirstTime = false;
+        }
+        _TouchEnabled = true;
+    }
+
+    // ----- touches -----
+
+    public override void OnUpdate()
+    {
+        if (TouchStopped || !_TouchEnabled || _Cam == null) return;
+        if (TouchManager.GetTouchPhase(0) != TouchPhaseEnum.BEGAN) return;
+        if (!TouchManager.GetTouchPos(0, out var pos)) return;
+        if (Physics3D.Raycast(_Cam, pos, out var hit)) TouchPaper(hit.Transform);
+    }
+
+    /// <summary>A touched card turns up; right or wrong is decided when the turn ends.</summary>
+    public void TouchPaper(Transform? t)
+    {
+        var p = t?.Owner.GetComponent<Paper>();
+        if (p == null) return;
+        _TouchEnabled = false;
+        Game_minorHelper.LockCollider(p.Owner, true);
+        p.Rotate(true, () =>
+        {
+            if (p.LetterFlag == _CurAnswer) SelectSuc(p);
+            else SelectFail(p);
+        });
+    }
+
+    public void SelectSuc(Paper p)
+    {
+        var eff = BornEffectAuto.Born(_EffSelectRight, 5, null);
+        if (eff != null)
+        {
+            eff.SetParent(p.Transform, false);
+            eff.LocalPosition = Vector3.Zero;
+        }
+        Audio.PlayEffectSound(SoundRight);
+        PlayAudioLetter(p.LetterFlag, null);
+        SucResume(p);
+    }
+
+    public void SucResume(Paper p) => Tweens.DelayedCall(1, () =>
+    {
+        p.IsSelect = true;
+        if (CheckThisRoundDone()) RoundDone();
+        else _TouchEnabled = true;
+    }).WithTarget(this);
+
+    public void SelectFail(Paper p)
+    {
+        Audio.PlayEffectSound(SoundWrong);
+        PlayAudioLetter(p.LetterFlag, null);
+        FailResume(p);
+        if (_Ui != null && _Cam != null)
+        {
+            var s = _Cam.WorldToScreenPoint(p.Transform.Position);
+            _Ui.ShowChooseWrongUi(new Vector2(s.X, s.Y), 0.5f, null);
+        }
+        PlayJovAudio(_AudioRandomData.GetFailRandom(), null);
+    }
+
+    public void FailResume(Paper p) => Tweens.DelayedCall(1, () =>
+    {
+        _TouchEnabled = true;
+        if (p.IsAlive()) p.Rotate(false, () => Game_minorHelper.LockCollider(p.Owner, false));
+    }).WithTarget(this);
+
+    public bool CheckThisRoundDone() => _RightPaperList.Count > 0 && _RightPaperList.All(p => p == null || p.IsSelect);
+
+    // ----- round end -----
+
+    public void RoundDone()
+    {
+        m_RoundsDone++;
+        if (_JovPaper != null) _JovPaper.Rotate(false, null);
+        _JovPaperEff?.SetActive(false);
+        StartRoutine(DealBack());
+    }
+
+    public IEnumerator DealBack()
+    {
+        var pile = _PaperParent?.Transform;
+        var pilePos = pile?.Position ?? Vector3.Zero;
+        for (var i = _PaperList.Count - 1; i >= 0; i--)
+        {
+            var p = _PaperList[i];
+            if (p == null || !p.IsAlive()) continue;
+            var done = i == 0 ? (Action)FlyToStar : null;
+            if (_RightPaperList.Contains(p))
+            {
+                p.Transform.LocalPosition += _PaperHeightOffset * _PaperCount;
+                p.FlyToTarget(pilePos - _PaperHeightOffset * i - _PaperHeightOffset * _PaperCount, _FlySpeed, done);
+            }
+            else p.FlyToTarget(pilePos - _PaperHeightOffset * i, _FlySpeed, done);
+            yield return new WaitSeconds(_FlyInterval);
+        }
+    }
+
+    /// <summary>The found cards gather on a carrier; the praise voice; then the core's reward.</summary>
+    public virtual void FlyToStar()
+    {
+        var root = GatherRightCards();
+        var eff = BornEffectAuto.Born(_EffCardRoundEndShowName, 1.2f, null);
+        if (eff != null) PlaceRoundEndEffect(eff, root);
+        PlayJovAudio(_AudioRandomData.GetSucRandom(), () =>
+        {
+            if (_FlyStar == null) return;
+            _FlyStar.FlyToTargetStar(root.Transform, _Cam, () =>
+            {
+                foreach (var p in _RightPaperList) if (p.IsAlive()) p!.DespawnThis();
+            }, true);
+            Tweens.DelayedCall(1.2f, RoundAgain).WithTarget(this);
+        });
+    }
+
+    protected SceneObject GatherRightCards()
+    {
+        if (!_EmptyFlyRoot.IsAlive()) _EmptyFlyRoot = new SceneObject(EmptyFlyRootName);
+        var root = _EmptyFlyRoot!;
+        Game_minorHelper.InitGameObject(root, 0, 0, 0, 0, 0, 0, 1);
+        var sum = Vector3.Zero;
+        foreach (var p in _RightPaperList) if (p.IsAlive()) sum += p!.Transform.Position;
+        if (_RightPaperList.Count > 0) root.Transform.Position = sum / _RightPaperList.Count;
+        foreach (var p in _RightPaperList) if (p.IsAlive()) p!.Transform.SetParent(root.Transform, true);
+        return root;
+    }
+
+    protected static void PlaceRoundEndEffect(Transform eff, SceneObject root)
+    {
+        var at = root.Transform.Position;
+        eff.Position = new Vector3(at.X, at.Y, 2);
+        eff.SetParent(null, true);
+    }
+
+    public void RoundAgain()
+    {
+        if (_IsGameOver || _isOver) return;
+        _PaperList.RemoveAll(p => p == null || !p.IsAlive() || _RightPaperList.Contains(p));
+        _RightPaperList.Clear();
+        foreach (var p in _PaperList) p!.Reset();
+        while (_RoundLetterList.Count > _PaperList.Count)
+        {
+            var p = CreatePaper(null);
+            if (p == null) break;
+            _PaperList.Add(p);
+        }
+        while (_RoundLetterList.Count < _PaperList.Count && _PaperList.Count > 0)
+        {
+            var p = _PaperList[0];
+            _PaperList.RemoveAt(0);
+            p?.Exicute(false);
+        }
+        RoundPlay();
+    }
+
+    public void BeforeGameOver()
+    {
+        if (_IsGameOver) return;
+        _IsGameOver = true;
+        C_DebugHelper.Log("BeforeGameOver");
+        PlayJovAudio(_AudioEnd, Exit);
+    }
+}

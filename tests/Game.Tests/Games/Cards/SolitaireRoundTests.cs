@@ -1,0 +1,128 @@
+using Game_Minor;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Tests.Audio;
+
+namespace PinyinQuest.Tests.Games.Cards;
+
+/// <summary>How the card cores choose a round's answer and its nine card letters.</summary>
+public sealed class SolitaireRoundTests : IDisposable
+{
+    private readonly AudioFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    private static T Core<T>(params string[] letters) where T : SolitaireGameBase, new()
+    {
+        var o = new SceneObject("core");
+        o.SetActive(false);
+        var c = o.AddComponent<T>();
+        c._RoundLetterArray = letters;
+        return c;
+    }
+
+    [Fact]
+    public void The_story_core_deals_three_answers_then_the_other_letters_in_turn()
+    {
+        var c = Core<Solitaire_Story>("a", "o", "e");
+        c.UpdateRoundAnswer();
+        c.SetRoundLetter(3);
+        Assert.Equal(["a", "a", "a", "o", "e", "o", "e", "o", "e"], c._RoundLetterList);
+        c.UpdateRoundAnswer();
+        Assert.Equal("a", c._CurAnswer); // not by turns: always the first
+    }
+
+    [Fact]
+    public void By_turns_the_answers_run_un_vn_un_vn()
+    {
+        var c = Core<Solitaire_Story>("un", "vn");
+        c.m_ByTurn = true;
+        var answers = new List<string>();
+        for (var i = 0; i < 4; i++)
+        {
+            c.UpdateRoundAnswer();
+            answers.Add(c._CurAnswer);
+        }
+        Assert.Equal(["un", "vn", "un", "vn"], answers);
+    }
+
+    [Theory]
+    [InlineData(new[] { "a", "o", "a" }, 6)]
+    [InlineData(new[] { "a", "o", "e" }, 3)]
+    public void The_general_core_keeps_a_repeat_of_the_first_letter_among_the_others(string[] letters, int answers)
+    {
+        var c = Core<SolitaireCore>(letters);
+        c.SetRoundLetter(3);
+        Assert.Equal(9, c._RoundLetterList.Count);
+        Assert.Equal(answers, c._RoundLetterList.Count(l => l == "a"));
+    }
+
+    [Fact]
+    public void One_letter_alone_or_none_gives_no_other_cards_and_an_empty_array_keeps_the_answer()
+    {
+        var c = Core<Solitaire_Story>("a");
+        c.UpdateRoundAnswer();
+        c.SetRoundLetter(3);
+        Assert.Equal(["a", "a", "a"], c._RoundLetterList);
+        var empty = Core<Solitaire_Story>();
+        empty._CurAnswer = "x";
+        empty.UpdateRoundAnswer();
+        empty.SetRoundLetter(3);
+        Assert.Equal("x", empty._CurAnswer);
+        Assert.Empty(empty._RoundLetterList);
+    }
+
+    [Fact]
+    public void The_exercise_asks_each_learned_letter_once_before_a_repeat()
+    {
+        var c = Core<SolitaireCore_Explore>("a", "o", "e", "i");
+        var seen = new List<string>();
+        for (var i = 0; i < 5; i++)
+        {
+            c.PrepareRound();
+            seen.Add(c._CurAnswer);
+            Assert.Equal(3, c._RoundLetterList.Count(l => l == c._CurAnswer));
+            Assert.Equal(9, c._RoundLetterList.Count);
+        }
+        Assert.Equal(4, seen.Take(4).Distinct().Count());
+        Assert.Equal(seen[0], seen[4]);
+    }
+
+    [Fact]
+    public void The_round_is_done_only_when_every_right_card_is_found()
+    {
+        var c = Core<Solitaire_Story>("a");
+        Assert.False(c.CheckThisRoundDone());
+        var cards = Enumerable.Range(0, 3).Select(i => new SceneObject("c" + i).AddComponent<Paper>()).ToList();
+        c._RightPaperList.AddRange(cards);
+        cards[0].IsSelect = cards[1].IsSelect = true;
+        Assert.False(c.CheckThisRoundDone());
+        cards[2].IsSelect = true;
+        Assert.True(c.CheckThisRoundDone());
+    }
+
+    [Fact]
+    public void A_touch_off_the_cards_changes_nothing_and_a_wrong_card_opens_touching_again_after_a_second_as_often_as_it_is_touched()
+    {
+        var c = Core<Solitaire_Story>("a", "o");
+        c._CurAnswer = "a";
+        c._TouchEnabled = true;
+        c.TouchPaper(new SceneObject("table").Transform);
+        Assert.True(c._TouchEnabled);
+        var card = new SceneObject("card");
+        var box = card.AddComponent<PinyinQuest.Engine.Physics.BoxCollider>();
+        var p = card.AddComponent<Paper>();
+        p.AddLetter("o", null);
+        for (var i = 0; i < 3; i++)
+        {
+            c.TouchPaper(card.Transform);
+            Assert.False(c._TouchEnabled);
+            Assert.False(box.Enabled);
+            f.Game.StepSeconds(1.2); // turned up (0.5 s) and shown for most of a second
+            Assert.False(c._TouchEnabled);
+            f.Game.StepSeconds(1);
+            Assert.True(c._TouchEnabled);
+            Assert.True(box.Enabled);
+            Assert.False(p.IsSelect);
+        }
+    }
+}
