@@ -18,14 +18,28 @@ public class KitchenGameTests
     }
 
     [Fact]
-    public void The_aoe_donut_goes_on_to_the_share_donuts_game_whose_missing_core_returns_to_the_story()
+    public void The_aoe_donut_goes_on_to_sharing_the_donuts_which_hands_back_to_the_story()
     {
         var dir = GameProcess.TempDir("e2e-kitchen-aoe");
-        var r = GameProcess.Run(TimeSpan.FromSeconds(240), "--headless", "--frames", "7000", "--data", dir, "--dev-story", "MakingDonuts_aoe", "--autoplay", "--log-state", "1");
+        var r = GameProcess.Run(TimeSpan.FromSeconds(300), "--headless", "--frames", "9000", "--data", dir, "--dev-story", "MakingDonuts_aoe", "--autoplay", "--log-state", "1");
         Assert.True(r.ExitCode == 0, r.Output);
         Assert.Equal(4, r.Output.Split("End all stroke").Length - 1);
-        Assert.Contains("load GamePrefab fail with path:g_common/prefabs/aoe046_Game_ShareDonut", r.Output);
+        Assert.Contains("now game:aoe046_Game_ShareDonut", r.Output);
+        Assert.Contains("Share-donuts autoplay: playing", r.Output);
+        Assert.DoesNotContain("No Cam", r.Output);
         Assert.Contains("developer story dev_MakingDonuts_aoe: game played yes, handed back yes, story went on yes", r.Output);
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void The_eggs_are_carried_into_the_box_and_the_game_hands_back_to_the_story()
+    {
+        var dir = GameProcess.TempDir("e2e-kitchen-eggs");
+        var r = GameProcess.Run(TimeSpan.FromSeconds(240), "--headless", "--frames", "6000", "--data", dir, "--dev-story", "PickUpEggsGameCore", "--autoplay");
+        Assert.True(r.ExitCode == 0, r.Output);
+        Assert.Contains("Egg autoplay: playing", r.Output);
+        Assert.True(r.Output.Split("TakeEgg").Length - 1 >= 5, r.Output); // five eggs in the box before the last (and any that flew away)
+        Assert.Contains("developer story dev_PickUpEggsGameCore: game played yes, handed back yes, story went on yes", r.Output);
         Directory.Delete(dir, true);
     }
 
@@ -41,5 +55,22 @@ public class KitchenGameTests
         Assert.Contains("Kitchen tracing demo: the tracing round of MakingCakeCore_m.", r.Output);
         ReferenceImages.AssertMatches("kitchen-tracing", shot);
         Directory.Delete(dir, true);
+    }
+
+    [Theory]
+    [InlineData("kitchen-share-donuts", 260, "aoe046_Game_ShareDonut")]
+    [InlineData("kitchen-pick-up-eggs", 220, "PickUpEggsGameCore")]
+    public void The_sharing_and_the_eggs_show_in_the_window(string reference, int frames, string core)
+    {
+        if (!GameProcess.HasDisplay) return;
+        var dir = GameProcess.TempDir("e2e-" + reference);
+        try
+        {
+            var shot = Path.Combine(dir, reference + ".png");
+            var r = GameProcess.Run(TimeSpan.FromSeconds(280), ["--frames", frames.ToString(), "--screenshot", shot, "--data", Path.Combine(dir, "data"), "--dev-story", core]);
+            Assert.True(r.ExitCode == 0 && File.Exists(shot), r.Output);
+            CoarseReferences.AssertResembles(reference, shot);
+        }
+        finally { Directory.Delete(dir, true); }
     }
 }

@@ -12,6 +12,16 @@ sys.path.insert(0, os.path.dirname(__file__))
 from make_sounds import PUBLIC, ROOT, Track, chime, music, speak, sweep, write_ogg  # noqa: E402
 
 GAME = os.path.join(ROOT, "content", "PackagingResources", "G_MakingDonuts", "sound")
+AOE = os.path.join(ROOT, "content", "PackagingResources", "aoe", "sound")
+EGGS = os.path.join(ROOT, "content", "PackagingResources", "G_PickUpEggs", "sound")
+
+# the talk before the donuts are shared: the mascot, O, A, the mascot again
+SHARE_LINES = [
+    ("aoe_059", "甜甜圈做好了，我们一起分一分吧！"),
+    ("aoe_060", "我是O，我也想吃甜甜圈！"),
+    ("aoe_061", "我是A，给我一个好吗？"),
+    ("aoe_062", "把甜甜圈拖给大家吧！"),
+]
 
 LINES = [
     ("bpmfyx_007", "我们来做蛋糕吧！先找一找，哪个是面粉？"),
@@ -30,9 +40,20 @@ LINES = [
 ]
 
 
+def eggs():
+    """The egg game: its two lines, the praise and closing voices."""
+    speak(os.path.join(EGGS, "aoeyx_031.ogg"), "鹅妈妈下蛋了，快把蛋放进箱子里！")
+    speak(os.path.join(EGGS, "aoeyx_032.ogg"), "哎呀，蛋飞走了，要快一点哦！")
+    speak(os.path.join(PUBLIC, "common_298.ogg"), "真棒！")
+    speak(os.path.join(PUBLIC, "common_299_1.ogg"), "箱子装满了，你真能干！")
+
+
 def main():
+    eggs()
     for name, text in LINES:
         speak(os.path.join(GAME, name + ".ogg"), text)
+    for name, text in SHARE_LINES:
+        speak(os.path.join(AOE, name + ".ogg"), text)
     speak(os.path.join(PUBLIC, "common_294.ogg"), "不对哦，再试试。")
     speak(os.path.join(PUBLIC, "common_298_1.ogg"), "写得真好，继续加油！")
     write_ogg(os.path.join(PUBLIC, "public_sd_103.ogg"), Track(0.01).buf + sweep(320, 160, 0.25, 0.6))

@@ -61,6 +61,8 @@ public static class DevStories
         new(Game_Minor.MagicMachine_ve_024.CoreName, ""),
         new(Game_Minor.MagicMachine_anenin_020.CoreName, ""),
         new(RoleIntroCore, "", RoleWord: "a"),
+        new(Game_Minor.PickUpEggsGameCore.CoreName, "py_scene_02"),
+        new(Game_Minor.ShareDonuts.CoreName, Game_Minor.ShareDonuts.BaseScene),
     ];
 
     /// <summary>The drum interlude of the letters a, o, e (its configuration "public/dingdonggu/file/ddg_aoe.txt").</summary>

@@ -46,6 +46,8 @@ public static class DeveloperSwitches
             MagicMachineAutoplay.Start(EngineRuntime.Current.InputSource as Engine.Backends.Headless.ScriptedInput);
             StoryTracingAutoplay.Start();
             CardAutoplay.Start(EngineRuntime.Current.InputSource as Engine.Backends.Headless.ScriptedInput);
+            ShareDonutsAutoplay.Start(EngineRuntime.Current.InputSource as Engine.Backends.Headless.ScriptedInput);
+            PickUpEggsAutoplay.Start(EngineRuntime.Current.InputSource as Engine.Backends.Headless.ScriptedInput);
         }
         if (opts.AccountScreen != null) AccountScreenSwitch.Start(opts.AccountScreen);
         if (opts.Demo != null && UIDemo.Names.Contains(opts.Demo)) UIDemo.Start(opts.Demo);

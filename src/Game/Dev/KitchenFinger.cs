@@ -10,7 +10,8 @@ namespace PinyinQuest.Dev;
 /// The autoplay's finger on the kitchen games. With the headless scripted pointer it simply moves that
 /// pointer (the games read it through the touch poller as they read a child's finger). In a window,
 /// where the mouse belongs to the person, it hands the same touches to the game's own touch steps:
-/// a press to the core's tap and the module's touch, moves and the release to the module's touch.
+/// a press to the core's tap and the module's touch, moves and the release to the module's touch
+/// (and the same three to the share-donuts and egg games).
 /// </summary>
 public sealed class KitchenFinger(ScriptedInput? pointer)
 {
@@ -28,6 +29,8 @@ public sealed class KitchenFinger(ScriptedInput? pointer)
         position = new Vector2(x, y);
         World.FindFirst<Common_MakingDonutsGameCore>()?.Tap(position);
         World.FindFirst<MakingCakeModuleBase>()?.Touch(TouchPhaseEnum.BEGAN, position, Vector2.Zero);
+        World.FindFirst<Game_Minor.ShareDonuts>()?.Touch(TouchPhaseEnum.BEGAN, position);
+        World.FindFirst<Game_Minor.PickUpEggsGameCore>()?.Touch(TouchPhaseEnum.BEGAN, position);
     }
 
     public void MovePointer(float x, float y)
@@ -39,6 +42,8 @@ public sealed class KitchenFinger(ScriptedInput? pointer)
         }
         var to = new Vector2(x, y);
         World.FindFirst<MakingCakeModuleBase>()?.Touch(TouchPhaseEnum.MOVED, to, to - position);
+        World.FindFirst<Game_Minor.ShareDonuts>()?.Touch(TouchPhaseEnum.MOVED, to);
+        World.FindFirst<Game_Minor.PickUpEggsGameCore>()?.Touch(TouchPhaseEnum.MOVED, to);
         position = to;
     }
 
@@ -63,5 +68,7 @@ public sealed class KitchenFinger(ScriptedInput? pointer)
             return;
         }
         World.FindFirst<MakingCakeModuleBase>()?.Touch(TouchPhaseEnum.ENDED, position, Vector2.Zero);
+        World.FindFirst<Game_Minor.ShareDonuts>()?.Touch(TouchPhaseEnum.ENDED, position);
+        World.FindFirst<Game_Minor.PickUpEggsGameCore>()?.Touch(TouchPhaseEnum.ENDED, position);
     }
 }

@@ -41,6 +41,8 @@ public static class KitchenContent
         kitchen.WriteCore(MakingDonuts_aoe.CoreName, KitchenShapes.Ring, o => o.AddComponent<MakingDonuts_aoe>());
         kitchen.WriteCakeScene(KitchenShapes.M);
         kitchen.WriteBackdrop();
+        new ShareDonutsContent(art).Write();
+        new PickUpEggsContent(art).Write();
         return 0;
     }
 

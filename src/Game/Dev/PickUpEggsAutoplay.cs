@@ -1,0 +1,77 @@
+using System.Collections;
+using System.Numerics;
+using Game_Minor;
+using PinyinQuest.Engine.Backends.Headless;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Physics;
+using PinyinQuest.Engine.Platform;
+using PinyinQuest.Engine.Rendering;
+
+namespace PinyinQuest.Dev;
+
+/// <summary>
+/// Developer switch <c>--autoplay</c> on the egg game: the child carries the eggs one at a time into the
+/// box, at a child's pace (so now and then an egg flies away first), and once lets an egg go short of the box.
+/// </summary>
+public sealed class PickUpEggsAutoplay : Behaviour
+{
+    private KitchenFinger input = null!;
+
+    public static PickUpEggsAutoplay Start(ScriptedInput? pointer)
+    {
+        var o = new SceneObject(nameof(PickUpEggsAutoplay));
+        World.KeepAcrossSceneLoads(o);
+        var a = o.AddComponent<PickUpEggsAutoplay>();
+        a.input = new KitchenFinger(pointer);
+        return a;
+    }
+
+    protected override void OnFirstFrame() => StartRoutine(Run());
+
+    private IEnumerator Run()
+    {
+        while (true)
+        {
+            PickUpEggsGameCore? game = null;
+            yield return new WaitUntil(() => (game = World.FindFirst<PickUpEggsGameCore>()) != null);
+            Log.Info("Egg autoplay: playing");
+            var missed = false;
+            while (game.IsAlive() && !game!._Finished)
+            {
+                yield return new WaitRealSeconds(KitchenAutoplay.ChildDelay);
+                var egg = game._EggList.FirstOrDefault(e => e.MyTran.IsAlive() && e.MyTran!.Owner.ActiveInHierarchy && !e._IsFlying);
+                if (egg == null || game._Cam == null || game._BoxParent == null) continue;
+                var to = missed ? game._BoxParent.Position : egg.MyTran!.Position + new Vector3(0, 0, -1f);
+                missed = true;
+                yield return Drag(game, game._Cam, egg.MyTran!, to);
+            }
+            yield return new WaitUntil(() => !game.IsAlive());
+        }
+    }
+
+    private IEnumerator Drag(PickUpEggsGameCore game, Camera cam, Transform egg, Vector3 to)
+    {
+        var box = egg.Owner.GetComponentInChildren<Collider>();
+        var from = Screen(cam, box != null ? box.Bounds.Center : egg.Position);
+        var target = Screen(cam, to);
+        input.PressPointer(from.X, from.Y);
+        yield return null;
+        yield return null;
+        var steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(from, target) / ShareDonutsAutoplay.DragStep));
+        for (var k = 1; k <= steps && game.IsAlive(); k++)
+        {
+            var p = Vector2.Lerp(from, target, k / (float)steps);
+            input.MovePointer(p.X, p.Y);
+            yield return null;
+        }
+        yield return null;
+        input.ReleasePointer();
+        yield return null;
+    }
+
+    private static Vector2 Screen(Camera cam, Vector3 world)
+    {
+        var s = cam.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+}

@@ -1,0 +1,81 @@
+using System.Collections;
+using System.Numerics;
+using Game_Minor;
+using PinyinQuest.Engine.Backends.Headless;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Platform;
+using PinyinQuest.Engine.Rendering;
+
+namespace PinyinQuest.Dev;
+
+/// <summary>
+/// Developer switch <c>--autoplay</c> on the share-donuts game: once the talk is over the child drags the
+/// first donut onto the empty ground (it flies back), then each donut to the next character still waiting.
+/// </summary>
+public sealed class ShareDonutsAutoplay : Behaviour
+{
+    /// <summary>Pixels the finger moves in a frame while it drags.</summary>
+    public const float DragStep = 12f;
+
+    private KitchenFinger input = null!;
+
+    public static ShareDonutsAutoplay Start(ScriptedInput? pointer)
+    {
+        var o = new SceneObject(nameof(ShareDonutsAutoplay));
+        World.KeepAcrossSceneLoads(o);
+        var a = o.AddComponent<ShareDonutsAutoplay>();
+        a.input = new KitchenFinger(pointer);
+        return a;
+    }
+
+    protected override void OnFirstFrame() => StartRoutine(Run());
+
+    private IEnumerator Run()
+    {
+        while (true)
+        {
+            ShareDonuts? game = null;
+            yield return new WaitUntil(() => (game = World.FindFirst<ShareDonuts>()) != null && game._StartDrag);
+            Log.Info("Share-donuts autoplay: playing");
+            var missed = false;
+            while (game.IsAlive() && !game._Ending)
+            {
+                yield return new WaitRealSeconds(KitchenAutoplay.ChildDelay);
+                var donut = game!._DonutsList.FirstOrDefault(d => d.MyTran.IsAlive() && !d._IsFlying);
+                var eater = game._CharacterDIc.Select(c => c.Key).FirstOrDefault(t => t.IsAlive());
+                if (donut == null || eater == null || game._Cam == null) continue;
+                // once, the child lets go on the empty ground before the dish
+                var to = missed ? eater.Position : donut.MyTran!.Position + new Vector3(0, 0, -1.4f);
+                missed = true;
+                yield return Drag(game, game._Cam, donut.MyTran!, to);
+            }
+            yield return new WaitUntil(() => !game.IsAlive());
+        }
+    }
+
+    private IEnumerator Drag(ShareDonuts game, Camera cam, Transform donut, Vector3 to)
+    {
+        var box = donut.Owner.GetComponentInChildren<PinyinQuest.Engine.Physics.Collider>();
+        var from = Screen(cam, box != null ? box.Bounds.Center : donut.Position);
+        var target = Screen(cam, to);
+        input.PressPointer(from.X, from.Y);
+        yield return null;
+        yield return null;
+        var steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(from, target) / DragStep));
+        for (var k = 1; k <= steps && game.IsAlive(); k++)
+        {
+            var p = Vector2.Lerp(from, target, k / (float)steps);
+            input.MovePointer(p.X, p.Y);
+            yield return null;
+        }
+        yield return null;
+        input.ReleasePointer();
+        yield return null;
+    }
+
+    private static Vector2 Screen(Camera cam, Vector3 world)
+    {
+        var s = cam.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using JOV.Core;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Physics;
+using PinyinQuest.Engine.Platform;
+
+namespace Game_Minor;
+
+/// <summary>The finger on the eggs: pick up, carry, let go over the box or anywhere else.</summary>
+public partial class PickUpEggsGameCore
+{
+    public override void OnUpdate()
+    {
+        if (TouchManager.GetTouchPos(0, out var pos)) Touch(TouchManager.GetTouchPhase(0), pos);
+    }
+
+    /// <summary>One step of the finger on touch slot 0.</summary>
+    public void Touch(TouchPhaseEnum phase, Vector2 pos)
+    {
+        switch (phase)
+        {
+            case TouchPhaseEnum.BEGAN:
+                Pick(pos);
+                break;
+            case TouchPhaseEnum.MOVED:
+                _currentDrag?.OnDragMove(pos);
+                break;
+            case TouchPhaseEnum.ENDED:
+            case TouchPhaseEnum.CANCELED:
+                if (_currentDrag == null) return;
+                HandsFreeCheck(_currentDrag);
+                _currentDrag.OnDragExit(pos);
+                _currentDrag = null;
+                break;
+        }
+    }
+
+    private void Pick(Vector2 pos)
+    {
+        _currentDrag = null;
+        if (!_Cam.IsAlive()) return;
+        if (!Physics3D.Raycast(_Cam!, pos, out var hit, float.PositiveInfinity, Layers.DefaultRaycastLayers, true)) return;
+        var egg = _EggList.FirstOrDefault(e => e.MyTran == hit.Collider.Transform);
+        // a flying egg (away, back or to the box) cannot be picked up
+        if (egg == null || egg._IsFlying) return;
+        _currentDrag = egg;
+        egg.OnDragEnter(pos);
+        var record = _GooseParentList.FirstOrDefault(r => r.Egg == egg);
+        if (record == null) return;
+        Audio.PlayEffectSound(AudioEffDrag);
+        PlayAnim(record.GooseAnimator, AnimGooseSpeak);
+        record.BreakTimer();
+    }
+
+    /// <summary>An egg let go within reach of the box goes into it; elsewhere it flies back to its goose.</summary>
+    public void HandsFreeCheck(DragItemWorldSpace egg)
+    {
+        if (egg.MyTran == null) return;
+        if (_BoxParent != null && Vector3.Distance(egg.MyTran.Position, _BoxParent.Position) <= _MinDistance) Success(egg);
+        else Failure(egg);
+    }
+
+    private void Success(DragItemWorldSpace egg)
+    {
+        if (_CurrentScore >= _BoxList.Count - 1) return;
+        Audio.PlayEffectSound(AudioEffSuc);
+        _CurrentScore++;
+        var slot = _BoxList[_CurrentScore];
+        if (_CurrentScore % 2 == 1) PlayAudio(AudioJOVCommend[GameRandom.Range(0, AudioJOVCommend.Length)], null, true);
+        var last = _CurrentScore == _BoxList.Count - 1;
+        egg.FlyToTarget(slot.Position, _FlySpeed, () =>
+        {
+            if (!egg.MyTran.IsAlive()) return;
+            egg.MyTran!.SetParent(slot, true);
+            egg.MyTran.LocalRotation = Angles.FromEuler(_EggRotOffset);
+            PlayAudio(AudioSuccess, null, false);
+            var glow = BornEffectAuto.Born(_EffectLight, 0, null);
+            if (glow != null) glow.Position = slot.Position + _EffectSuccessOffset;
+            _EggList.Remove(egg);
+            if (!last)
+            {
+                StartRoutine(TakenEggs(egg));
+                return;
+            }
+            var finish = BornEffectAuto.Born(_EffectFinish, 3, null);
+            if (finish != null) finish.Position = _EffectFinishPos;
+            Audio.PlayEffectSound(AudioEffEned);
+            StopAllRoutines();
+            ClearLegacy();
+            _Finished = true;
+            PlayAudio(AudioGameOver, Exit, true);
+        });
+    }
+
+    private void Failure(DragItemWorldSpace egg)
+        => egg.FlyBack(_FlySpeed, () => _GooseParentList.FirstOrDefault(r => r.Egg == egg)?.ResumeTimer());
+}

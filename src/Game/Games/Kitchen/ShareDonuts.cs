@@ -1,0 +1,306 @@
+using System.Collections;
+using System.Numerics;
+using JOV.Core;
+using PinyinQuest.Audio;
+using PinyinQuest.Effects;
+using PinyinQuest.Engine.Animation;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Physics;
+using PinyinQuest.Engine.Platform;
+using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Framework;
+using PinyinQuest.Resources;
+
+namespace Game_Minor;
+
+/// <summary>
+/// Sharing the donuts of stage "aoe": after the camera's dolly and a four-line talk the child drags each
+/// donut from the dish to the mascot, O or A; each character eats one donut, then the game goes back to the story.
+/// </summary>
+public class ShareDonuts : G_MinorCoreBase
+{
+    public const string CoreName = "aoe046_Game_ShareDonut";
+    public const string BaseScene = "py_scene_02";
+
+    public string AudioEffBGM = "public/sound/public_bgm_023";
+    public string AudioEffEating = "public/sound/public_sd_116";
+    public string AudioEffDrag = "public/sound/public_sd_025";
+    public string AudioEffDragSuc = "public/sound/public_sd_036";
+    public string AudioEffDragFail = "public/sound/public_sd_103";
+    // folder prefixes, joined to the names below (not kept in the template: they name no file of their own)
+    [NotSerialized] public string AudioPath = "aoe/sound/";
+    public string[] AudioNames = ["aoe_059", "aoe_060", "aoe_061", "aoe_062"];
+
+    public string TriggerIdle = "Idle", TriggerSpeak = "Speak", TriggerHappy = "Happy", TriggerEating = "Eating", TriggerJOVSpeak = "JOVSpeak";
+
+    [NotSerialized] public string ResGamePath = "G_046/";
+    [NotSerialized] public string ResACPath = "AnimatorController/";
+    public string ResCamACName = "Cam046AnimatorController";
+    public string ResJOVACName = "JOV046AnimatorController";
+    public string ResAACName = "A046AnimatorController";
+    public string ResOACName = "O046AnimatorController";
+    public string CamAnimClipName = "cam";
+
+    public const string PublicModelPath = "Public/model/";
+    public string CamPath = "g_046/prefab/ShareDonutCamRig";
+    public string ModelJOVName = PublicModelPath + PinyinQuest.Games.Kitchen.KitchenAssets.Mascot;
+    public string ModelOName = PublicModelPath + "share_o";
+    public string ModelAName = PublicModelPath + "share_a";
+    public string ModelDishName = PublicModelPath + "share_dish";
+    public string ModelDonutName = PublicModelPath + "share_donut";
+    public string _EffectEating = "public/effect/prefab/public_effect_suizha";
+
+    public string LayerName = "ColliderLayer";
+    public float _MinDistance = 1.3f;
+    public float _FlySpeed = 8f;
+    public float _EndingWaitTime = 2f;
+    public Vector3[] _EffectEatingOffset = [];
+
+    [NotSerialized] public bool _StartDrag;
+    [NotSerialized] public readonly Queue<string> _AudioQueue = new();
+    [NotSerialized] public Camera? _Cam;
+    [NotSerialized] public Animator? _CamAnimator, _JOVAnimator, _OAnimator, _AAnimator;
+    [NotSerialized] public TimerActionShowGuidance? _Guidance;
+    /// <summary>The characters still waiting for a donut, in the order mascot, O, A.</summary>
+    [NotSerialized] public readonly List<KeyValuePair<Transform, Animator?>> _CharacterDIc = new();
+    [NotSerialized] public readonly List<DragItemWorldSpace> _DonutsList = new();
+    [NotSerialized] public DragItemWorldSpace? _CurrentItem;
+    /// <summary>The end has begun (the last donut was eaten).</summary>
+    [NotSerialized] public bool _Ending;
+
+    public ShareDonuts() => _AudioBGM = "";
+
+    private Transform? Find(string name) => Utility.FindChild(Transform, name);
+
+    public override void OnStart()
+    {
+        Audio.PlayBgMusic(AudioEffBGM, false, true, SoundFadeState.NONE);
+        _StartDrag = false;
+        InitAudio();
+        InitCam();
+        InitCharacter();
+        InitDonut();
+        StartRoutine(CloseCharacter());
+    }
+
+    public void InitAudio()
+    {
+        _AudioQueue.Clear();
+        foreach (var name in AudioNames) _AudioQueue.Enqueue(AudioPath + name);
+    }
+
+    public void InitCam()
+    {
+        var ground = Find(LayerName);
+        if (ground != null) Game_minorHelper.ChangeGoLayer(ground, LayerName);
+        var rig = Game_minorHelper.LoadGameObject(CamPath, true);
+        if (rig == null)
+        {
+            Log.Error("No Cam");
+            return;
+        }
+        rig.Transform.SetParent(Transform, false);
+        rig.Transform.LocalPosition = Vector3.Zero;
+        _Cam = rig.GetComponentInChildren<Camera>();
+        if (_Cam == null)
+        {
+            Log.Error("No Cam on " + rig.Name);
+            return;
+        }
+        var camParent = _Cam.Transform.Parent ?? _Cam.Transform;
+        ChangeRuntimeAC.ChangeAC(camParent, ResGamePath + ResACPath + ResCamACName);
+        _CamAnimator = camParent.Owner.GetComponent<Animator>();
+        ClipCallbacks.AddAtEnd(_CamAnimator, CamAnimClipName, CamMoveCompleted);
+    }
+
+    public void InitCharacter()
+    {
+        _CharacterDIc.Clear();
+        _JOVAnimator = LoadCharacter(ModelJOVName, "JOVPos", ResJOVACName);
+        _OAnimator = LoadCharacter(ModelOName, "OPos", ResOACName);
+        _AAnimator = LoadCharacter(ModelAName, "APos", ResAACName);
+    }
+
+    private Animator? LoadCharacter(string name, string place, string controller)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        var pos = Find(place);
+        var character = Game_minorHelper.LoadGameObject(name, true);
+        if (character == null) return null;
+        character.SetActive(true);
+        InitGo(character.Transform, pos, 1f);
+        ChangeRuntimeAC.ChangeAC(character.Transform, ResGamePath + ResACPath + controller);
+        var animator = character.GetComponent<Animator>();
+        _CharacterDIc.Add(new(character.Transform, animator));
+        return animator;
+    }
+
+    private static void InitGo(Transform t, Transform? parent, float scale)
+    {
+        t.SetParent(parent, false);
+        t.LocalScale = new Vector3(scale);
+        t.LocalRotation = Quaternion.Identity;
+        t.LocalPosition = Vector3.Zero;
+    }
+
+    public void InitDonut()
+    {
+        _DonutsList.Clear();
+        var dish = Find("DishPos");
+        if (dish == null || dish.ChildCount == 0) return;
+        foreach (var slot in dish.Children.ToList())
+        {
+            var donut = Game_minorHelper.LoadGameObject(ModelDonutName, true);
+            if (donut == null) continue;
+            var animator = donut.GetComponent<Animator>();
+            if (animator != null) World.Destroy(animator);
+            donut.SetActive(true);
+            InitGo(donut.Transform, slot, 1f);
+            SetParentBounds.AddBoxCollider(donut.Transform);
+            _DonutsList.Add(new DragItemWorldSpace(donut.Transform, _Cam, LayerName, false));
+        }
+        var plate = Game_minorHelper.LoadGameObject(ModelDishName, true);
+        if (plate != null) InitGo(plate.Transform, dish, 2.5f);
+    }
+
+    private IEnumerator CloseCharacter()
+    {
+        yield return new WaitSeconds(0.8f);
+        PlayAnim(_AAnimator, TriggerHappy);
+        PlayAnim(_OAnimator, TriggerHappy);
+        PlayAnim(_JOVAnimator, TriggerHappy);
+    }
+
+    /// <summary>The camera's dolly is over: the talk, one voice after the other, then the sharing.</summary>
+    public void CamMoveCompleted()
+    {
+        PlayAnim(_JOVAnimator, TriggerSpeak);
+        PlayNext(() =>
+        {
+            PlayAnim(_JOVAnimator, TriggerIdle);
+            PlayAnim(_OAnimator, TriggerSpeak);
+            PlayNext(() =>
+            {
+                PlayAnim(_OAnimator, TriggerIdle);
+                PlayAnim(_AAnimator, TriggerSpeak);
+                PlayNext(() =>
+                {
+                    PlayAnim(_AAnimator, TriggerIdle);
+                    PlayAnim(_JOVAnimator, TriggerJOVSpeak);
+                    PlayNext(() =>
+                    {
+                        PlayAnim(_JOVAnimator, TriggerIdle);
+                        StartDrag();
+                    });
+                });
+            });
+        });
+    }
+
+    private void PlayNext(Action next)
+    {
+        if (_AudioQueue.Count == 0)
+        {
+            next();
+            return;
+        }
+        PlayAudio(_AudioQueue.Dequeue(), next);
+    }
+
+    public void StartDrag()
+    {
+        _Guidance ??= new TimerActionShowGuidance(Find("GuidanceParent"), null, 10, null);
+        _StartDrag = true;
+    }
+
+    public override void OnUpdate()
+    {
+        if (TouchManager.GetTouchPos(0, out var pos)) Touch(TouchManager.GetTouchPhase(0), pos);
+    }
+
+    /// <summary>One step of the finger on touch slot 0: pick up, follow, let go (nothing before the talk is over).</summary>
+    public void Touch(TouchPhaseEnum phase, Vector2 pos)
+    {
+        if (!_StartDrag) return;
+        switch (phase)
+        {
+            case TouchPhaseEnum.BEGAN:
+                Pick(pos);
+                break;
+            case TouchPhaseEnum.MOVED:
+                _CurrentItem?.OnDragMove(pos);
+                break;
+            case TouchPhaseEnum.ENDED:
+            case TouchPhaseEnum.CANCELED:
+                if (_CurrentItem != null)
+                {
+                    _Guidance?.ResumeTimer();
+                    _CurrentItem.OnDragExit(pos);
+                    HandsLeftCheck(_CurrentItem);
+                }
+                _CurrentItem = null;
+                break;
+        }
+    }
+
+    private void Pick(Vector2 pos)
+    {
+        _CurrentItem = null;
+        if (!_Cam.IsAlive()) return;
+        if (!Physics3D.Raycast(_Cam!, pos, out var hit, float.PositiveInfinity, Layers.DefaultRaycastLayers, true)) return;
+        _CurrentItem = _DonutsList.FirstOrDefault(d => d.MyTran == hit.Collider.Transform);
+        if (_CurrentItem == null) return;
+        _Guidance?.BreakTimer();
+        _CurrentItem.OnDragEnter(pos);
+        Audio.PlayEffectSound(AudioEffDrag);
+    }
+
+    /// <summary>The donut was let go: the first waiting character within reach eats it, else it flies back.</summary>
+    public void HandsLeftCheck(DragItemWorldSpace? d)
+    {
+        if (d?.MyTran == null || !d.MyTran.IsAlive()) return;
+        var at = d.MyTran.Position;
+        var index = _CharacterDIc.FindIndex(c => c.Key.IsAlive() && Vector3.Distance(c.Key.Position, at) <= _MinDistance);
+        if (index < 0)
+        {
+            Audio.PlayEffectSound(AudioEffDragFail);
+            d.FlyBack(_FlySpeed, null);
+            return;
+        }
+        var (character, animator) = (_CharacterDIc[index].Key, _CharacterDIc[index].Value);
+        Audio.PlayEffectSound(AudioEffDragSuc);
+        World.Destroy(d.MyTran.Owner);
+        _DonutsList.Remove(d);
+        PlayAnim(animator, TriggerEating);
+        Audio.PlayEffectSound(AudioEffEating);
+        var crumbs = BornEffectAuto.Born(_EffectEating, 2f, null);
+        if (crumbs != null)
+        {
+            crumbs.SetParent(character, false);
+            if (index < _EffectEatingOffset.Length) crumbs.LocalPosition = _EffectEatingOffset[index];
+        }
+        _CharacterDIc.RemoveAt(index);
+        if (_DonutsList.Count == 0) StartRoutine(BeforeGameOver());
+    }
+
+    private IEnumerator BeforeGameOver()
+    {
+        _Ending = true;
+        _Guidance?.Exit();
+        yield return new WaitSeconds(_EndingWaitTime);
+        Exit();
+    }
+
+    private void RemoveAnimClip() => ClipCallbacks.Remove(_CamAnimator, CamAnimClipName, CamMoveCompleted);
+
+    protected override void OnDestroyed()
+    {
+        RemoveAnimClip();
+        _Guidance?.Exit();
+        base.OnDestroyed();
+    }
+
+    private void PlayAudio(string path, Action? callback) => Audio.PlayerSound(path, false, callback);
+
+    private static void PlayAnim(Animator? animator, string trigger) => AnimatorManager.Instance.SetAnimtorTrigger(animator, trigger);
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Game_Minor;
+using JOV.Core;
+using PinyinQuest.Audio;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Physics;
+using PinyinQuest.Framework;
+using PinyinQuest.Games.Kitchen;
+using PinyinQuest.Resources;
+
+namespace PinyinQuest.Tests.Games.Kitchen;
+
+/// <summary>The egg game on its real template: the eggs' 5 s, holding, the box, praise and the end.</summary>
+public sealed class PickUpEggsTests : IDisposable
+{
+    private readonly GameTestHost host = new();
+
+    public void Dispose()
+    {
+        G_MinorCoreConfigData.Clear();
+        GameTime.TimeScale = 1;
+        host.Dispose();
+    }
+
+    private PickUpEggsGameCore Start()
+    {
+        var o = GameResMgr.Instance.LoadResource<SceneObject>(KitchenAssets.CoreFolder + PickUpEggsGameCore.CoreName, true, false);
+        Assert.NotNull(o);
+        host.StepFrames(2);
+        var g = o!.GetComponent<PickUpEggsGameCore>()!;
+        host.StepSeconds(1.2); // every goose lays its first egg after 1 s
+        return g;
+    }
+
+    private static string? Voice() => AudioManager.Instance.audioMain?.Clip?.Name;
+
+    private static Vector2 Screen(PickUpEggsGameCore g, DragItemWorldSpace egg)
+    {
+        var s = g._Cam!.WorldToScreenPoint(egg.MyTran!.Owner.GetComponent<Collider>()!.Bounds.Center);
+        return new Vector2(s.X, s.Y);
+    }
+
+    [Fact]
+    public void A_held_egg_never_flies_away_and_has_a_fresh_5_s_after_it_is_back()
+    {
+        var g = Start();
+        Assert.Equal(5, g._GooseParentList.Count);
+        Assert.All(g._GooseParentList, r => Assert.NotNull(r.Egg));
+        var record = g._GooseParentList[2];
+        var egg = record.Egg!;
+        var at = Screen(g, egg);
+        g.Touch(TouchPhaseEnum.BEGAN, at);
+        Assert.Same(egg, g._currentDrag);
+        host.StepSeconds(7);
+        Assert.False(egg._IsFlying);
+        Assert.True(g._GooseParentList[0].Egg!._IsFlying || !g._GooseParentList[0].Egg!.MyTran!.Owner.ActiveSelf); // the others went
+        // a tap and release without moving: the goose is out of the box's reach, so the egg stays and its 5 s start again
+        g.Touch(TouchPhaseEnum.ENDED, at);
+        Assert.Null(g._currentDrag);
+        host.StepSeconds(4.5);
+        Assert.False(egg._IsFlying);
+        Assert.Contains(egg, g._EggList);
+        host.StepSeconds(0.7);
+        Assert.True(egg._IsFlying);
+        // a flying egg cannot be picked up
+        g.Touch(TouchPhaseEnum.BEGAN, Screen(g, egg));
+        Assert.Null(g._currentDrag);
+    }
+
+    [Fact]
+    public void Only_the_first_egg_to_fly_away_brings_its_line()
+    {
+        var g = Start();
+        AudioManager.Instance.audioMain!.Clip = null;
+        host.StepSeconds(5.2);
+        Assert.Equal("aoeyx_032", Voice());
+        Assert.Equal("", g.AudioDisapear);
+        host.StepSeconds(3); // gone, laid again, and its 5 s run out once more
+        AudioManager.Instance.audioMain!.Clip = null;
+        host.StepSeconds(5.5);
+        Assert.NotEqual("aoeyx_032", Voice());
+    }
+
+    [Fact]
+    public void The_box_fills_in_slot_order_with_praise_after_every_second_egg_and_ends_when_the_last_egg_lands()
+    {
+        var g = Start();
+        var box = g._BoxParent!.Position;
+        for (var n = 0; n < 6; n++)
+        {
+            var egg = g._EggList.First(e => !e._IsFlying && e.MyTran!.Owner.ActiveSelf);
+            AudioManager.Instance.audioMain!.Clip = null;
+            egg._StartPos = egg.MyTran!.Position;
+            egg.MyTran.Position = box + new Vector3(2.4f, 0, 0); // within reach of the box, wherever its slots lie
+            g.HandsFreeCheck(egg);
+            Assert.Equal(n, g._CurrentScore);
+            Assert.True((n % 2 == 1) == (Voice() is "common_296" or "common_298"), $"egg {n}: voice {Voice()}");
+            Assert.False(g._Finished); // the last egg ends the game on arrival, not on the drop
+            host.StepSeconds(1.2);
+            Assert.Same(g._BoxList[n], egg.MyTran.Parent);
+            Assert.DoesNotContain(egg, g._EggList);
+            if (n < 5) host.StepSeconds(2.5); // its goose lays again
+        }
+        Assert.True(g._Finished);
+        Assert.Empty(g._GooseParentList);
+    }
+}
