@@ -13,7 +13,7 @@ public class ReadingRunTests
         var r = GameProcess.Run(TimeSpan.FromSeconds(180), "--headless", "--frames", "4000", "--data", dir, "--demo", "reading", "--autoplay");
         Assert.True(r.ExitCode == 0, r.Output);
         Assert.Contains("Reading demo: through the chart door", r.Output);
-        Assert.Contains("the door opens reading 'a'", r.Output);
+        Assert.Contains("Reading demo: the chart reads 'a'", r.Output);
         Assert.Contains("aoelist=%5B%7B%22name%22%3A%22a%22%2C%22type%22%3A1%2C%22count%22%3A1%7D%5D", r.Output);
         Assert.Contains("reading 'a': 144044 bytes recorded, mark 1, stars 0 -> 1", r.Output);
         var takes = Directory.GetFiles(Path.Combine(dir, "RecordClip"), "a_*.wav", SearchOption.AllDirectories);
@@ -43,7 +43,7 @@ public class ReadingRunTests
                 "--window", "640x360", "--frames", "20000", "--data", Path.Combine(dir, "data"), "--demo", "reading", "--autoplay");
             Assert.False(r.TimedOut, r.Output);
             Assert.True(r.ExitCode == 0, r.Output);
-            Assert.Contains("the door opens reading 'a'", r.Output);
+            Assert.Contains("Reading demo: the chart reads 'a'", r.Output);
             var take = Assert.Single(Directory.GetFiles(Path.Combine(dir, "data", "RecordClip"), "a_*.wav", SearchOption.AllDirectories));
             Assert.Equal(144044, new FileInfo(take).Length);
             var bytes = File.ReadAllBytes(take);

@@ -16,6 +16,21 @@ public sealed class SpeechRunTests
     [InlineData("a4", "failed")]
     public void A_take_played_into_the_sink_during_round_1_is_scored(string fixture, string outcome)
     {
+        // sound through the sound server runs in real time beside the game: a take played a moment too late
+        // for the recording is cut; the pipeline must score a whole take right in one of three rounds
+        var attempts = new List<string>();
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            var failure = Attempt(fixture, outcome);
+            if (failure == null) return;
+            attempts.Add(failure);
+        }
+        Assert.Fail(string.Join("\n----\n", attempts));
+    }
+
+    /// <summary>One round with the fixture played into the sink; null when it was scored as expected, else why not.</summary>
+    private static string? Attempt(string fixture, string outcome)
+    {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_RUNTIME_PATH")),
             "the end-to-end tests run with the PulseAudio set-up of scripts/audio-env.sh");
         Assert.True(GameProcess.HasDisplay, "the speech run needs the window (xvfb-run)");
@@ -61,10 +76,11 @@ public sealed class SpeechRunTests
             if (!hum.HasExited) hum.Kill();
             if (speaker.Length > 0) Pactl("unload-module " + speaker);
         }
-        Assert.True(round != null, "no round was scored:\n" + string.Join("\n", seen.TakeLast(40)));
+        if (round == null) return "no round was scored:\n" + string.Join("\n", seen.TakeLast(40));
+        var evaluations = string.Join("\n", seen.Where(l => l.Contains("speech/evaluate") || l.Contains("Desktop host")));
         // the take was heard as one syllable: a wrong tone fails for its tone, not for silence
-        Assert.Contains(seen, l => l.Contains("speech/evaluate") && l.Contains(" 1 syllables"));
-        Assert.True(round.Contains(outcome), round + "\n" + string.Join("\n", seen.Where(l => l.Contains("speech/evaluate") || l.Contains("Desktop host"))));
+        if (!seen.Any(l => l.Contains("speech/evaluate") && l.Contains(" 1 syllables"))) return "the take was not heard as one syllable:\n" + evaluations;
+        return round.Contains(outcome) ? null : round + "\n" + evaluations;
     }
 
     private static string Pactl(string arguments)

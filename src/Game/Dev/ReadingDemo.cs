@@ -10,7 +10,7 @@ namespace PinyinQuest.Dev;
 
 /// <summary>
 /// Developer switch <c>--demo reading</c>: from the main city through its chart door, which enters the
-/// reading module with "a" (<see cref="ReadWriteMgr.GoRead"/>) while the build has no chart, with the stage unlocks and the reward chain's star flight stood in by
+/// chart, where the child picks "a" and taps its reading button (<see cref="ReadWriteMgr.GoRead"/>; straight in when the city is not there), with the stage unlocks and the reward chain's star flight stood in by
 /// <see cref="WritingHubStandIn"/>. With <c>--autoplay</c> it records a take (in a window from the microphone;
 /// headless from the file microphone, a loud tone when none is named), plays it back, marks it right, walks
 /// to the next syllable and returns to the main city, then quits.
@@ -63,6 +63,24 @@ public sealed class ReadingDemo : Behaviour
         {
             Log.Info("Reading demo: through the chart door");
             door.OnClick.Invoke();
+            // the chart opens: the child picks the ball of the syllable and taps "读一读"
+            Collection.UI_FieldGuide? chart = null;
+            var opening = 0f;
+            while ((chart = World.FindFirst<Collection.UI_FieldGuide>()) is not { Owner.ActiveInHierarchy: true } && opening < 10)
+            {
+                opening += GameTime.UnscaledDeltaTime;
+                yield return null;
+            }
+            if (chart is { Owner.ActiveInHierarchy: true })
+            {
+                yield return new WaitRealSeconds(1.5f);
+                chart.ChoiceWord(StartSyllable);
+                yield return new WaitRealSeconds(0.5f);
+                Log.Info("Reading demo: the chart reads '" + StartSyllable + "'");
+                var read = Framework.Utility.FindChild(chart.Transform, "Button_GoRead")?.Owner.GetComponent<Button>();
+                if (read != null) read.OnClick.Invoke();
+                else chart.GoRead();
+            }
         }
         else
         {
