@@ -37,7 +37,8 @@ public static class DeveloperSwitches
         if (opts.Exercise != null) ExerciseRun.Start(opts.Exercise);
         if (opts.Autoplay)
         {
-            ChildVoice.Install(EngineRuntime.Current);
+            // the reading demo records from its own microphone (the real one in a window, the file one headless)
+            if (opts.Demo != ReadingDemo.Name) ChildVoice.Install(EngineRuntime.Current);
             StoryAutoplay.Start();
             GameAutoplay.Start();
             PopupAutoplay.Start();
