@@ -17,7 +17,6 @@ namespace PinyinQuest.Dev;
 public sealed class GardenAutoplay : Behaviour
 {
     public const float ChildDelay = 0.8f;
-    public const float DragStep = 12f;
 
     private ScriptedInput? pointer;
 
@@ -62,8 +61,8 @@ public sealed class GardenAutoplay : Behaviour
     private IEnumerator Drag(FeedingGeeseGameCore core, DragItemWorldSpace item, Vector3 target)
     {
         var cam = core._Cam!;
-        var from = Screen(cam, item.MyTran!.Position);
-        var to = Screen(cam, target);
+        var from = AutoplayPointer.Screen(cam, item.MyTran!.Position);
+        var to = AutoplayPointer.Screen(cam, target);
         if (pointer == null)
         {
             item.OnDragEnter(from);
@@ -72,24 +71,7 @@ public sealed class GardenAutoplay : Behaviour
             item.OnDragExit(to);
             yield break;
         }
-        pointer.PressPointer(from.X, from.Y);
-        yield return null;
-        yield return null;
-        var steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(from, to) / DragStep));
-        for (var k = 1; k <= steps; k++)
-        {
-            var p = Vector2.Lerp(from, to, k / (float)steps);
-            pointer.MovePointer(p.X, p.Y);
-            yield return null;
-        }
-        yield return null;
-        pointer.ReleasePointer();
-        yield return null;
+        yield return AutoplayPointer.Drag(pointer.PressPointer, pointer.MovePointer, pointer.ReleasePointer, from, to);
     }
 
-    private static Vector2 Screen(Camera cam, Vector3 world)
-    {
-        var s = cam.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
-    }
 }

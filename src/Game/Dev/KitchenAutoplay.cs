@@ -117,7 +117,7 @@ public sealed class KitchenAutoplay : Behaviour
         var stroke = module._CurStroke;
         var checkpoints = module._WritingBase?._WordDataDic.GetValueOrDefault(stroke);
         if (checkpoints == null || checkpoints.Count == 0) yield break;
-        var at = Screen(cam, pen.Position);
+        var at = AutoplayPointer.Screen(cam, pen.Position);
         input!.PressPointer(at.X, at.Y);
         yield return null;
         yield return null;
@@ -139,7 +139,7 @@ public sealed class KitchenAutoplay : Behaviour
                 break;
             }
             var target = checkpoints[i].Transform.Position - tipFromPen - module._PenOffset;
-            var to = Screen(cam, target);
+            var to = AutoplayPointer.Screen(cam, target);
             var from = input.PointerPosition;
             var steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(from, to) / TraceStep));
             for (var k = 1; k <= steps; k++)
@@ -160,7 +160,7 @@ public sealed class KitchenAutoplay : Behaviour
     {
         if (cam == null || !target.IsAlive()) yield break;
         var box = target!.Owner.GetComponentInChildren<Collider>();
-        var at = Screen(cam, box != null ? box.Bounds.Center : target.Position);
+        var at = AutoplayPointer.Screen(cam, box != null ? box.Bounds.Center : target.Position);
         input!.PressPointer(at.X, at.Y);
         yield return null;
         yield return null;
@@ -168,9 +168,4 @@ public sealed class KitchenAutoplay : Behaviour
         yield return null;
     }
 
-    private static Vector2 Screen(Camera cam, Vector3 world)
-    {
-        var s = cam.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
-    }
 }

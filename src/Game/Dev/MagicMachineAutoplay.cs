@@ -65,8 +65,8 @@ public sealed class MagicMachineAutoplay : Behaviour
     private IEnumerator Drag(MagicMachine core, ItemGem gem, float part)
     {
         var cam = core._Cam!;
-        var from = Screen(cam, gem.Transform.Position);
-        var to = Vector2.Lerp(from, Screen(cam, core._VirtualTarget!.Position), part);
+        var from = AutoplayPointer.Screen(cam, gem.Transform.Position);
+        var to = Vector2.Lerp(from, AutoplayPointer.Screen(cam, core._VirtualTarget!.Position), part);
         Touch(core, TouchPhaseEnum.BEGAN, from);
         yield return null;
         yield return null;
@@ -92,9 +92,4 @@ public sealed class MagicMachineAutoplay : Behaviour
         if (core.IsAlive()) core.Touch(phase, at);
     }
 
-    private static Vector2 Screen(Camera cam, Vector3 world)
-    {
-        var s = cam.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
-    }
 }

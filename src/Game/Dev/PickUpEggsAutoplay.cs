@@ -52,26 +52,9 @@ public sealed class PickUpEggsAutoplay : Behaviour
     private IEnumerator Drag(PickUpEggsGameCore game, Camera cam, Transform egg, Vector3 to)
     {
         var box = egg.Owner.GetComponentInChildren<Collider>();
-        var from = Screen(cam, box != null ? box.Bounds.Center : egg.Position);
-        var target = Screen(cam, to);
-        input.PressPointer(from.X, from.Y);
-        yield return null;
-        yield return null;
-        var steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(from, target) / ShareDonutsAutoplay.DragStep));
-        for (var k = 1; k <= steps && game.IsAlive(); k++)
-        {
-            var p = Vector2.Lerp(from, target, k / (float)steps);
-            input.MovePointer(p.X, p.Y);
-            yield return null;
-        }
-        yield return null;
-        input.ReleasePointer();
-        yield return null;
+        var from = AutoplayPointer.Screen(cam, box != null ? box.Bounds.Center : egg.Position);
+        var target = AutoplayPointer.Screen(cam, to);
+        yield return AutoplayPointer.Drag(input.PressPointer, input.MovePointer, input.ReleasePointer, from, target, () => game.IsAlive());
     }
 
-    private static Vector2 Screen(Camera cam, Vector3 world)
-    {
-        var s = cam.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
-    }
 }

@@ -15,7 +15,6 @@ namespace PinyinQuest.Dev;
 public sealed class ShareDonutsAutoplay : Behaviour
 {
     /// <summary>Pixels the finger moves in a frame while it drags.</summary>
-    public const float DragStep = 12f;
 
     private KitchenFinger input = null!;
 
@@ -56,26 +55,9 @@ public sealed class ShareDonutsAutoplay : Behaviour
     private IEnumerator Drag(ShareDonuts game, Camera cam, Transform donut, Vector3 to)
     {
         var box = donut.Owner.GetComponentInChildren<PinyinQuest.Engine.Physics.Collider>();
-        var from = Screen(cam, box != null ? box.Bounds.Center : donut.Position);
-        var target = Screen(cam, to);
-        input.PressPointer(from.X, from.Y);
-        yield return null;
-        yield return null;
-        var steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(from, target) / DragStep));
-        for (var k = 1; k <= steps && game.IsAlive(); k++)
-        {
-            var p = Vector2.Lerp(from, target, k / (float)steps);
-            input.MovePointer(p.X, p.Y);
-            yield return null;
-        }
-        yield return null;
-        input.ReleasePointer();
-        yield return null;
+        var from = AutoplayPointer.Screen(cam, box != null ? box.Bounds.Center : donut.Position);
+        var target = AutoplayPointer.Screen(cam, to);
+        yield return AutoplayPointer.Drag(input.PressPointer, input.MovePointer, input.ReleasePointer, from, target, () => game.IsAlive());
     }
 
-    private static Vector2 Screen(Camera cam, Vector3 world)
-    {
-        var s = cam.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
-    }
 }
