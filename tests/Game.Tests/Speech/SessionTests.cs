@@ -68,4 +68,16 @@ public sealed class SessionTests : IDisposable
         Assert.True(clip.mStop);
         Assert.Null(ASRFactory.EnterASRMgr("", null, null));
     }
+
+    [Fact]
+    public void The_mascot_stands_beside_the_ball_with_every_part_drawn()
+    {
+        Assert.NotNull(ASRFactory.EnterASRMgr("a", _ => { }, null));
+        host.StepSeconds(0.5);
+        var mascot = ASRPlayerModule._Player;
+        Assert.True(mascot.IsAlive());
+        var parts = mascot!.GetComponentsInChildren<PinyinQuest.Effects.PrimitivePart>();
+        Assert.NotEmpty(parts);
+        Assert.All(parts, p => Assert.NotNull(p.GetComponent<PinyinQuest.Engine.Rendering.MeshFilter>()!.Mesh));
+    }
 }

@@ -14,7 +14,9 @@ public class PrimitivePart : Behaviour
 
     protected override void OnWake()
     {
-        if (GetComponent<MeshFilter>() == null) Owner.AddComponent<MeshFilter>().Mesh = MeshPrimitives.Get(Shape);
+        // A template saved from a woken copy keeps an empty filter: the shape's mesh is never stored.
+        var filter = GetComponent<MeshFilter>() ?? Owner.AddComponent<MeshFilter>();
+        filter.Mesh ??= MeshPrimitives.Get(Shape);
         var r = GetComponent<MeshRenderer>() ?? Owner.AddComponent<MeshRenderer>();
         r.Material ??= new Material(Color);
     }
