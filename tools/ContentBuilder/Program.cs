@@ -23,7 +23,8 @@ const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE\n"
                      + "       ContentBuilder courier CONTENT_FOLDER\n"
                      + "       ContentBuilder racing CONTENT_FOLDER\n"
                      + "       ContentBuilder garden CONTENT_FOLDER\n"
-                     + "       ContentBuilder cards CONTENT_FOLDER";
+                     + "       ContentBuilder cards CONTENT_FOLDER\n"
+                     + "       ContentBuilder germs-puzzle CONTENT_FOLDER";
 try
 {
     switch (args)
@@ -49,6 +50,8 @@ try
             return PinyinQuest.ContentBuilder.LetterGames.LetterGamesWriter.Write(content);
         case ["minigame", var content]:
             return MiniGameWriter.Write(content);
+        case ["germs-puzzle", var content]:
+            return PinyinQuest.ContentBuilder.GermsPuzzle.GermsPuzzleWriter.Write(content);
         case ["cards", var content]:
             return PinyinQuest.ContentBuilder.Cards.CardContent.Write(content);
         case ["racing", var racingContent]:

@@ -63,6 +63,10 @@ public static class DevStories
         new(RoleIntroCore, "", RoleWord: "a"),
         new(Game_Minor.PickUpEggsGameCore.CoreName, "py_scene_02"),
         new(Game_Minor.ShareDonuts.CoreName, Game_Minor.ShareDonuts.BaseScene),
+        // the germ game and the picture puzzles are screens of their own, without a background scene
+        new(Game_Minor.GermCraftCore.CoreName, ""),
+        new(Game_Minor.G_Puzzle.CoreName, ""),
+        new(Game_Minor.G_Puzzle_ong_032.CoreName, ""),
     ];
 
     /// <summary>The drum interlude of the letters a, o, e (its configuration "public/dingdonggu/file/ddg_aoe.txt").</summary>

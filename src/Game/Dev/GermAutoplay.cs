@@ -1,0 +1,102 @@
+using System.Collections;
+using System.Numerics;
+using Game_Minor;
+using PinyinQuest.Engine.Backends.Headless;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Platform;
+
+namespace PinyinQuest.Dev;
+
+/// <summary>
+/// Developer switch <c>--autoplay</c>, the germ game's half: the child takes the gun, brings its muzzle onto a
+/// germ and holds it there until the germ is gone, then lets go; on the first germ the child moves away too
+/// early once (the germ is lost) and comes back. Plays through the scripted pointer of headless runs; in a
+/// window, where the mouse is the person's, the gun is carried.
+/// </summary>
+public sealed class GermAutoplay : Behaviour
+{
+    public const float ChildDelay = 0.8f;
+
+    private ScriptedInput? pointer;
+
+    public static GermAutoplay Start(ScriptedInput? pointer)
+    {
+        var o = new SceneObject(nameof(GermAutoplay));
+        World.KeepAcrossSceneLoads(o);
+        var a = o.AddComponent<GermAutoplay>();
+        a.pointer = pointer;
+        return a;
+    }
+
+    protected override void OnFirstFrame() => StartRoutine(Run());
+
+    private IEnumerator Run()
+    {
+        while (true)
+        {
+            UI_GermCraft? ui = null;
+            yield return new WaitUntil(() => (ui = World.FindFirst<UI_GermCraft>()) != null && ui._IsPlaying);
+            var first = true;
+            while (ui.IsAlive() && ui!._IsPlaying && ui._GermList.Count > 0)
+            {
+                yield return new WaitRealSeconds(ChildDelay);
+                var gun = ui._Gun;
+                if (!ui.IsAlive() || !ui._IsPlaying || gun?._MainBody == null || gun.ImgMuzzleFront == null || gun._ThisDrag is null or { _Lock: true }) continue;
+                var (germ, start) = ui._GermList[0];
+                var grab = Flat(gun._MainBody.Position);
+                var onGerm = grab + Flat(start) - Flat(gun.ImgMuzzleFront.Position);
+                Press(gun, grab);
+                yield return null;
+                yield return null;
+                yield return Move(gun, grab, onGerm);
+                if (first)
+                {
+                    first = false;
+                    yield return new WaitSeconds(1);
+                    Log.Info("Germ autoplay: moves away before the germ is clean");
+                    var away = onGerm + new Vector2(0, 160);
+                    yield return Move(gun, onGerm, away);
+                    yield return Move(gun, away, onGerm);
+                }
+                yield return new WaitUntil(() => !germ.IsAlive() || !ui.IsAlive());
+                yield return null;
+                if (pointer != null) pointer.ReleasePointer();
+                else if (gun.IsAlive()) gun.FlyBack();
+                yield return null;
+            }
+        }
+    }
+
+    private Vector2 bodyAtPress, fingerAtPress;
+
+    private void Press(GermCraftGun gun, Vector2 at)
+    {
+        if (pointer != null)
+        {
+            pointer.PressPointer(at.X, at.Y);
+            return;
+        }
+        // in a window, where the mouse is the person's, the gun body is carried as a drag would
+        gun._ThisDrag!._OldPos = gun._MainBody!.Position;
+        bodyAtPress = Flat(gun._MainBody.Position);
+        fingerAtPress = at;
+    }
+
+    private IEnumerator Move(GermCraftGun gun, Vector2 from, Vector2 to)
+    {
+        var steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(from, to) / AutoplayPointer.DragStep));
+        for (var k = 1; k <= steps && gun.IsAlive(); k++)
+        {
+            var p = Vector2.Lerp(from, to, k / (float)steps);
+            if (pointer != null) pointer.MovePointer(p.X, p.Y);
+            else
+            {
+                var body = bodyAtPress + p - fingerAtPress;
+                gun._MainBody!.Position = new Vector3(body, gun._MainBody.Position.Z);
+            }
+            yield return null;
+        }
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+}

@@ -1,0 +1,81 @@
+using System.Collections;
+using System.Numerics;
+using Game_Minor;
+using PinyinQuest.Engine.Backends.Headless;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Platform;
+
+namespace PinyinQuest.Dev;
+
+/// <summary>
+/// Developer switch <c>--autoplay</c>, the picture puzzles' half: the child drags each loose piece onto its
+/// slot at a child's pace; the first piece is first let go on another piece's slot (it flies back). Plays
+/// through the scripted pointer of headless runs; in a window, where the mouse is the person's, the piece is carried.
+/// </summary>
+public sealed class PuzzleAutoplay : Behaviour
+{
+    public const float ChildDelay = 0.8f;
+
+    private ScriptedInput? pointer;
+
+    public static PuzzleAutoplay Start(ScriptedInput? pointer)
+    {
+        var o = new SceneObject(nameof(PuzzleAutoplay));
+        World.KeepAcrossSceneLoads(o);
+        var a = o.AddComponent<PuzzleAutoplay>();
+        a.pointer = pointer;
+        return a;
+    }
+
+    protected override void OnFirstFrame() => StartRoutine(Run());
+
+    private IEnumerator Run()
+    {
+        while (true)
+        {
+            UI_Puzzle? ui = null;
+            yield return new WaitUntil(() => (ui = World.FindFirst<UI_Puzzle>()) != null && ui.m_EndPuzzle != null);
+            var wrongDone = false;
+            while (ui.IsAlive() && ui!.m_EndPuzzle != null && ui.PiecesLeft > 0 && ui._LeftWholePiece != null)
+            {
+                yield return new WaitRealSeconds(ChildDelay);
+                if (!ui.IsAlive() || ui.PiecesLeft == 0) break;
+                var piece = ui._RightPartPieceRoot!.GetChild(0);
+                if (piece.Owner.GetComponent<UIItemDrag>() is not { _Lock: false }) continue;
+                var own = ui._LeftWholePiece.Find(piece.Owner.Name);
+                var other = ui._LeftWholePiece.Children.FirstOrDefault(s => s.Owner.Name != piece.Owner.Name);
+                var target = !wrongDone && other != null ? other : own;
+                if (target == null) continue;
+                if (target != own) Log.Info("Puzzle autoplay: lets a piece go on another piece's slot");
+                wrongDone = true;
+                if (pointer != null)
+                    yield return AutoplayPointer.Drag(pointer.PressPointer, pointer.MovePointer, pointer.ReleasePointer,
+                        Flat(piece.Position), Flat(target.Position), () => piece.Owner.ActiveSelf);
+                else yield return Carry(piece, target.Position);
+            }
+            yield return null;
+        }
+    }
+
+    /// <summary>In a window, where the mouse is the person's: the piece is carried as a drag would (its colliders on) and let go.</summary>
+    private static IEnumerator Carry(Transform piece, Vector3 to)
+    {
+        var drag = piece.Owner.GetComponent<UIItemDrag>()!;
+        var from = piece.Position;
+        Game_minorHelper.LockCollider2D(piece.Owner, false);
+        var steps = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(from, to) / AutoplayPointer.DragStep));
+        for (var k = 1; k <= steps && piece.Owner.ActiveSelf; k++)
+        {
+            piece.Position = Vector3.Lerp(from, to, k / (float)steps);
+            yield return null;
+        }
+        yield return new WaitFixedStep();
+        yield return null;
+        if (!piece.Owner.ActiveSelf) yield break;
+        Game_minorHelper.LockCollider2D(piece.Owner, true);
+        drag._OldPos = from;
+        drag.BackToStartPos(GameUiUnits.ToPixels(UI_Puzzle.FlyBackSpeed), null);
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+}

@@ -1,0 +1,119 @@
+using PinyinQuest.Audio;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.UI;
+using PinyinQuest.Framework;
+using PinyinQuest.UI;
+
+namespace Game_Minor;
+
+/// <summary>
+/// The picture puzzle's screen: slots on the picture at the left (each named after its piece, its picture
+/// part hidden until filled) and the loose pieces at the right. A dragged piece that touches the slot of its
+/// own name is placed at once; let go anywhere else it flies back.
+/// </summary>
+public class UI_Puzzle : C_BaseUI
+{
+    public const string PieceTaken = "public/sound/public_sd_025";
+    public const string PieceLetGo = "public/sound/public_sd_103";
+    public const string PiecePlaced = "public/sound/public_sd_036";
+    /// <summary>Speed of a piece's flight back, in view units a second (see <see cref="GameUiUnits"/>).</summary>
+    public const float FlyBackSpeed = 200;
+
+    public Transform? _LeftWholePiece;
+    public Transform? _RightPartPieceRoot;
+    public SceneObject? _ImgCover;
+    [NotSerialized] public Action? m_EndPuzzle;
+    [NotSerialized] public Action? m_PlaySucAudio;
+
+    private static AudioManager Audio => AudioManager.Instance;
+
+    public override void onInit()
+    {
+        Rrefresh();
+        InitAllPiece();
+        ShowCover(false);
+    }
+
+    public void InitAllPiece()
+    {
+        if (_LeftWholePiece == null)
+        {
+            C_DebugHelper.LogError("none Left peice");
+            return;
+        }
+        foreach (var slot in _LeftWholePiece.Children)
+        {
+            HideImg(slot);
+            slot.Owner.SetActive(true);
+        }
+        InitRightPiece();
+    }
+
+    public void InitRightPiece()
+    {
+        if (_RightPartPieceRoot == null)
+        {
+            C_DebugHelper.LogError("none Right peice");
+            return;
+        }
+        foreach (var piece in _RightPartPieceRoot.Children.ToList())
+        {
+            piece.Owner.SetActive(true);
+            var trigger = UIItemTrigger.AddThis(piece, true);
+            if (trigger != null) trigger.m_OnTirggerEnter = ItemTriggerEnter;
+            Game_minorHelper.LockCollider2D(piece.Owner, true);
+            var drag = UIItemDrag.AddThis(piece, false);
+            if (drag == null) continue;
+            drag.m_BeginDrag = (d, _) =>
+            {
+                Game_minorHelper.LockCollider2D(d.Owner, false);
+                Audio.PlayEffectSound(PieceTaken);
+            };
+            drag.m_EndDrag = (d, _) =>
+            {
+                Game_minorHelper.LockCollider2D(d.Owner, true);
+                d.BackToStartPos(GameUiUnits.ToPixels(FlyBackSpeed), null);
+                Audio.PlayEffectSound(PieceLetGo);
+            };
+        }
+    }
+
+    /// <summary>A piece touched something: only the slot of the piece's own name takes it.</summary>
+    public void ItemTriggerEnter(UIItemTrigger piece, PinyinQuest.Engine.Physics.Collider2D other)
+    {
+        if (piece.Owner.Name != other.Owner.Name) return;
+        m_PlaySucAudio?.Invoke();
+        Game_minorHelper.LockCollider2D(piece.Owner, true);
+        Game_minorHelper.LockCollider2D(other.Owner, true);
+        piece.Owner.SetActive(false);
+        // out of the pieces' parent, so the loose pieces left are its children; it stays with the screen
+        piece.Transform.SetParent(Transform, false);
+        ShowImg(other.Transform);
+        Audio.PlayEffectSound(PiecePlaced);
+        CheckCompleted();
+    }
+
+    /// <summary>Number of loose pieces left.</summary>
+    public int PiecesLeft => _RightPartPieceRoot?.ChildCount ?? 0;
+
+    public void CheckCompleted()
+    {
+        C_DebugHelper.Log("puzzle pieces left: " + PiecesLeft);
+        if (PiecesLeft > 0) return;
+        m_PlaySucAudio = null;
+        var end = m_EndPuzzle;
+        m_EndPuzzle = null;
+        end?.Invoke();
+    }
+
+    public void ShowCover(bool show) => _ImgCover?.SetActive(show);
+
+    public static void ImgEnable(Transform? t, bool enable)
+    {
+        var img = t?.Owner.GetComponent<Image>();
+        if (img != null) img.Enabled = enable;
+    }
+
+    public static void ShowImg(Transform? t) => ImgEnable(t, true);
+    public static void HideImg(Transform? t) => ImgEnable(t, false);
+}

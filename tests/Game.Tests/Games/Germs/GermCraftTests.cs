@@ -1,0 +1,150 @@
+using System.Numerics;
+using Game_Minor;
+using PinyinQuest.Audio;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.UI;
+using PinyinQuest.Tests.Framework;
+
+namespace PinyinQuest.Tests.Games.Germs;
+
+/// <summary>The germ screen on its shipped template: finding and losing, the attack time, voices, tips and the germ list.</summary>
+public sealed class GermCraftTests : IDisposable
+{
+    private readonly GameTestHost host = new();
+    private readonly LogCapture log = new();
+
+    public void Dispose()
+    {
+        log.Dispose();
+        host.Dispose();
+    }
+
+    /// <summary>The shipped screen, one physics step after its start (playing, the gun free).</summary>
+    private UI_GermCraft Screen()
+    {
+        var ui = Game_minorHelper.LoadGameObject(UI_GermCraft.PrefabPath, true)!.GetComponent<UI_GermCraft>()!;
+        host.StepFrames(3);
+        Assert.True(ui._IsPlaying);
+        return ui;
+    }
+
+    private static Transform Muzzle(UI_GermCraft ui) => ui._Gun!.ImgMuzzleFront!;
+
+    /// <summary>Puts the gun so that its muzzle is <paramref name="units"/> view units right of the point.</summary>
+    private static void MuzzleAt(UI_GermCraft ui, Vector3 point, float units)
+    {
+        var body = ui._Gun!._MainBody!;
+        var want = point + new Vector3(GameUiUnits.ToPixels(units), 0, 0);
+        body.Position += want - Muzzle(ui).Position;
+    }
+
+    private static string? Voice() => AudioManager.Instance.isPlayerSoundPlay() ? AudioManager.Instance.audioMain!.Clip!.Name : null;
+
+    [Theory]
+    // units from the germ: found at 5 or less; once under attack kept up to 5.4, lost beyond
+    [InlineData(4.9f, 5.3f, true, true)]
+    [InlineData(5.0f, 5.5f, true, false)]
+    [InlineData(5.1f, 0f, false, false)]
+    public void A_germ_is_found_at_5_and_lost_only_beyond_5_4(float findAt, float holdAt, bool found, bool kept)
+    {
+        var ui = Screen();
+        var (germ, start) = ui._GermList[0];
+        MuzzleAt(ui, start, findAt);
+        host.Step();
+        Assert.Equal(found, ui._CurGerm == germ);
+        if (!found) return;
+        MuzzleAt(ui, germ.Position, holdAt);
+        host.Step();
+        Assert.Equal(kept, ui._CurGerm == germ);
+        Assert.Equal(kept, ui._CountDomnEnabled);
+    }
+
+    [Fact]
+    public void Two_seconds_of_attack_clean_a_germ_leaving_early_starts_again_and_only_the_first_find_speaks()
+    {
+        var ui = Screen();
+        AudioManager.Instance.StopPlayerSound();
+        var (germ, start) = ui._GermList[0];
+        MuzzleAt(ui, start, 0);
+        host.Step();
+        Assert.Equal("ywyx_004", Voice());
+        Assert.True(ui._EffHitGo!.ActiveSelf);
+        host.StepSeconds(1.9);
+        MuzzleAt(ui, start, 20);
+        host.Step();
+        Assert.Null(ui._CurGerm);
+        Assert.False(ui._EffHitGo.ActiveSelf);
+        MuzzleAt(ui, start, 0);
+        host.StepSeconds(1.85);
+        Assert.True(germ.IsAlive());
+        host.StepSeconds(0.3);
+        Assert.False(germ.IsAlive());
+        Assert.Equal(5, ui._GermList.Count);
+        Assert.Contains("加油！还剩5个需要清除。", log.Messages);
+        AudioManager.Instance.StopPlayerSound();
+        var (second, at) = ui._GermList[0];
+        MuzzleAt(ui, at, 0);
+        host.Step();
+        Assert.Same(second, ui._CurGerm);
+        Assert.Null(Voice());
+    }
+
+    [Fact]
+    public void The_tip_comes_every_12_seconds_only_while_no_voice_plays_and_the_gun_is_let_go()
+    {
+        var ui = Screen();
+        // far from every germ
+        ui._Gun!._MainBody!.Position = new Vector3(1800, 100, 0);
+        host.StepSeconds(12.5);
+        Assert.Equal("ywyx_003", Voice()); // the start's second line still plays: this tip is left out
+        host.StepSeconds(11);
+        Assert.Null(Voice());
+        host.StepSeconds(1);
+        Assert.Equal("ywyx_004", Voice());
+        ui._Gun.m_EnterDrag!(); // the child takes the gun: the tip stops and does not come back
+        Assert.Null(Voice());
+        host.StepSeconds(25);
+        Assert.Null(Voice());
+        ui._Gun.m_EndDrag!();
+        host.StepSeconds(11.5);
+        Assert.Null(Voice());
+        host.StepSeconds(1);
+        Assert.Equal("ywyx_004", Voice());
+    }
+
+    [Fact]
+    public void Two_germs_at_one_place_are_both_kept_cleaned_and_the_game_ends()
+    {
+        var ui = Game_minorHelper.LoadGameObject(UI_GermCraft.PrefabPath, true)!.GetComponent<UI_GermCraft>()!;
+        var germs = ui._GermParent!.Children.ToList();
+        // every germ on the same spot
+        foreach (var g in germs) g.Position = germs[0].Position;
+        var ended = 0;
+        ui.m_EndPlay = () => ended++;
+        host.StepFrames(3);
+        Assert.Equal(germs.Count, ui._GermList.Count);
+        Assert.Equal(germs.Count, ui._FlyStarUi!._UiCS!._List.Count);
+        MuzzleAt(ui, germs[0].Position, 0);
+        host.StepSeconds(2.1 * germs.Count + 0.5);
+        Assert.Empty(ui._GermList);
+        Assert.False(ui._IsPlaying);
+        Assert.False(ui._Gun.IsAlive());
+        host.StepSeconds(8);
+        Assert.Equal(1, ended);
+    }
+
+    [Fact]
+    public void A_screen_without_gun_or_germs_logs_and_has_no_hearts()
+    {
+        var root = new SceneObject("ui_germcraft");
+        root.SetActive(false);
+        var ui = root.AddComponent<UI_GermCraft>();
+        RectTransform.Create("Canvas", root.Transform).Owner.AddComponent<Canvas>();
+        root.SetActive(true);
+        host.StepFrames(3);
+        Assert.Contains("none Germgun", log.Messages);
+        Assert.Contains("None Parent ", log.Messages);
+        Assert.Empty(ui._FlyStarUi!._UiCS!._List);
+        Assert.True(ui._IsPlaying);
+    }
+}

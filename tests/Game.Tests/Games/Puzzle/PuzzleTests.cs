@@ -1,0 +1,164 @@
+using System.Numerics;
+using Game_Minor;
+using PinyinQuest.Audio;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.UI;
+using PinyinQuest.Tests.Framework;
+
+namespace PinyinQuest.Tests.Games.Puzzle;
+
+/// <summary>The picture puzzles on their shipped templates: placing by name, praise queues, the end and the multi-touch setting.</summary>
+public sealed class PuzzleTests : IDisposable
+{
+    private readonly GameTestHost host = new();
+    private readonly LogCapture log = new();
+
+    public void Dispose()
+    {
+        log.Dispose();
+        GameTime.TimeScale = 1;
+        host.Dispose();
+    }
+
+    private T Core<T>(string name) where T : PuzzleCore
+    {
+        var core = Game_minorHelper.LoadGameObject("g_common/prefabs/" + name, true)!.GetComponent<T>()!;
+        host.StepFrames(2);
+        Assert.NotNull(core._UI);
+        return core;
+    }
+
+    private static PointerEventData At(Vector3 p) => new(EventSystem.Current!) { Position = new Vector2(p.X, p.Y) };
+
+    private static Transform Slot(UI_Puzzle ui, string name) => ui._LeftWholePiece!.Find(name)!;
+
+    /// <summary>Takes the piece and drags it onto the point; physics runs a few steps.</summary>
+    private UIItemDrag DragTo(Transform piece, Vector3 point)
+    {
+        var drag = piece.Owner.GetComponent<UIItemDrag>()!;
+        drag.OnBeginDrag(At(piece.Position));
+        drag.OnDrag(At(point));
+        host.StepSeconds(0.1);
+        return drag;
+    }
+
+    private static bool Shown(Transform slot) => slot.Owner.GetComponent<Image>()!.Enabled;
+
+    [Fact]
+    public void Only_the_slot_of_the_pieces_name_takes_it_before_release_and_another_slot_sends_it_back()
+    {
+        var ui = Core<G_Puzzle>(G_Puzzle.CoreName)._UI!;
+        var piece = ui._RightPartPieceRoot!.GetChild(0);
+        var start = piece.Position;
+        var other = ui._LeftWholePiece!.Children.First(s => s.Owner.Name != piece.Owner.Name);
+        var drag = DragTo(piece, other.Position);
+        Assert.True(piece.Owner.ActiveSelf);
+        Assert.False(Shown(other));
+        drag.OnEndDrag(At(other.Position));
+        host.StepSeconds(1);
+        Assert.Equal(start, piece.Position);
+        var left = ui.PiecesLeft;
+        DragTo(piece, Slot(ui, piece.Owner.Name).Position); // still held
+        Assert.False(piece.Owner.ActiveSelf);
+        Assert.True(Shown(Slot(ui, piece.Owner.Name)));
+        Assert.Equal(left - 1, ui.PiecesLeft);
+    }
+
+    [Fact]
+    public void A_second_praise_queue_breaks_the_first_and_the_last_piece_ends_with_the_success_voice()
+    {
+        var core = Core<G_Puzzle_ong_032>(G_Puzzle_ong_032.CoreName);
+        var ui = core._UI!;
+        var pieces = ui._RightPartPieceRoot!.Children.ToList();
+        DragTo(pieces[0], Slot(ui, pieces[0].Owner.Name).Position);
+        var first = core._SucAudioQ!;
+        Assert.Equal(PuzzleAssets.BellSuc, first._CurAudioName);
+        DragTo(pieces[1], Slot(ui, pieces[1].Owner.Name).Position);
+        Assert.True(first._Break);
+        Assert.NotSame(first, core._SucAudioQ);
+        foreach (var p in pieces.Skip(2)) DragTo(p, Slot(ui, p.Owner.Name).Position);
+        Assert.Equal(0, ui.PiecesLeft);
+        Assert.True(core._SucAudioQ!._Break);
+        Assert.Equal("ongyx_003", AudioManager.Instance.audioMain!.Clip!.Name);
+        Assert.False(core._isOver);
+        host.StepSeconds(1.1);
+        Assert.Equal("ongyx_004", AudioManager.Instance.audioMain!.Clip!.Name);
+        host.StepSeconds(4.5);
+        Assert.True(core._isOver); // the end voice's end hands back
+    }
+
+    [Theory]
+    [InlineData(G_Puzzle.CoreName)]
+    [InlineData(G_Puzzle_ong_032.CoreName)]
+    public void Without_an_end_voice_the_game_hands_back_a_second_after_the_end_show(string name)
+    {
+        var core = Core<PuzzleCore>(name);
+        core._AudioEnd = "";
+        foreach (var p in core._UI!._RightPartPieceRoot!.Children.ToList()) DragTo(p, Slot(core._UI, p.Owner.Name).Position);
+        host.StepSeconds(1.9);
+        Assert.False(core._isOver);
+        host.StepSeconds(0.3);
+        Assert.True(core._isOver);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_street_puzzle_keeps_one_finger_and_gives_back_the_setting_it_found(bool atStart)
+    {
+        var app = EngineRuntime.Current.Application;
+        app.MultiTouchEnabled = atStart;
+        var core = Core<G_Puzzle>(G_Puzzle.CoreName);
+        Assert.False(app.MultiTouchEnabled);
+        World.Destroy(core.Owner);
+        host.Step();
+        Assert.Equal(atStart, app.MultiTouchEnabled);
+        Assert.False(core._UI.IsAlive());
+    }
+
+    [Fact]
+    public void A_screen_without_slots_or_pieces_logs_and_a_missing_end_model_stops_the_show_only()
+    {
+        var root = new SceneObject("ui_puzzle");
+        root.SetActive(false);
+        root.AddComponent<UI_Puzzle>();
+        RectTransform.Create("Canvas", root.Transform).Owner.AddComponent<Canvas>();
+        root.SetActive(true);
+        Assert.Contains("none Left peice", log.Messages);
+        var ui = Game_minorHelper.LoadGameObject(G_Puzzle.Screen, true)!.GetComponent<UI_Puzzle>()!;
+        ui._RightPartPieceRoot = null;
+        ui.InitAllPiece();
+        Assert.Contains("none Right peice", log.Messages);
+        var core = Core<G_Puzzle>(G_Puzzle.CoreName);
+        core._TrafficLightModelPath = "g_puzzle/prefab/none";
+        core.AfterEndShow();
+        Assert.Contains("error path to load:g_puzzle/prefab/none", log.Messages);
+        Assert.Null(core._EndEff);
+        Assert.True(core._UI!._ImgCover!.ActiveSelf);
+        host.StepSeconds(7);
+        Assert.True(core._isOver);
+    }
+
+    /// <summary>A puzzle core whose screen template is given by the test.</summary>
+    private sealed class TestPuzzle : PuzzleCore
+    {
+        public static string Path = "";
+        protected override string ScreenPath => Path;
+        protected override string MissingScreenLog => "none prefab :test";
+        public override void OnStart() => InitScreen();
+        public override void AfterEndShow() { }
+    }
+
+    [Theory]
+    [InlineData("g_common/prefabs/none.prefab", "none prefab :test")]
+    [InlineData("public/effect/prefab/public_effect_hdglow.prefab", "error to get ui_puzzle")]
+    public void A_screen_template_that_is_missing_or_no_puzzle_screen_is_logged_and_nothing_is_set_up(string path, string line)
+    {
+        TestPuzzle.Path = path;
+        var core = new SceneObject("puzzle").AddComponent<TestPuzzle>();
+        host.StepFrames(2);
+        Assert.Contains(line, log.Messages);
+        Assert.Null(core._UI);
+        Assert.False(core._isOver);
+    }
+}

@@ -1,0 +1,219 @@
+using System.Numerics;
+using Game_Minor;
+using PinyinQuest.ContentBuilder.Kitchen;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Physics;
+using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Engine.UI;
+using PinyinQuest.UI;
+using SkiaSharp;
+using static PinyinQuest.ContentBuilder.GermsPuzzle.GermsPuzzleWriter;
+using static PinyinQuest.ContentBuilder.Kitchen.KitchenArt;
+
+namespace PinyinQuest.ContentBuilder.GermsPuzzle;
+
+/// <summary>
+/// The picture puzzles: the street with its "j", "q", "x" signs (six pieces) and the bell with "ōng" (four
+/// pieces), their screens with slots named after their pieces, the traffic light, the glow and both cores.
+/// </summary>
+public static class PuzzleContent
+{
+    private const int Cell = 300;
+    private const int TexCell = 160;
+    /// <summary>Canvas centre of the picture on the left.</summary>
+    private static readonly Vector2 PictureAt = new(-420, 0);
+
+    public static void Write(KitchenArt art)
+    {
+        art.WriteMeshes();
+        var street = Draw(900, 600, c => Street(c, art));
+        var bell = Draw(600, 600, c => Bell(c, art));
+        Screen(art, G_Puzzle.Screen, "ui_puzzle", street, ["sign_j", "sign_q", "sign_x", "road_1", "road_2", "road_3"], 3);
+        Screen(art, G_Puzzle_ong_032.Screen, "ui_puzzle_ong", bell, ["bell_1", "bell_2", "bell_3", "bell_4"], 2);
+        street.Dispose();
+        bell.Dispose();
+        TrafficLight(art);
+        Glow(art);
+        art.Template("g_common/prefabs/" + G_Puzzle.CoreName, () =>
+        {
+            var o = new SceneObject(G_Puzzle.CoreName);
+            var core = o.AddComponent<G_Puzzle>();
+            core._AudioSuc = PuzzleAssets.StreetSuc;
+            core._AudioEnd = PuzzleAssets.StreetEnd;
+            core._LightOffsetPos = PuzzleAssets.StreetLightOffset;
+            Backdrop(o, "#BFE3FF");
+            return o;
+        });
+        art.Template("g_common/prefabs/" + G_Puzzle_ong_032.CoreName, () =>
+        {
+            var o = new SceneObject(G_Puzzle_ong_032.CoreName);
+            var core = o.AddComponent<G_Puzzle_ong_032>();
+            core._AudioSuc = PuzzleAssets.BellSuc;
+            core._AudioEnd = PuzzleAssets.BellEnd;
+            Backdrop(o, "#FFE9C7");
+            return o;
+        });
+    }
+
+    /// <summary>The puzzle's backdrop: a camera that sees nothing and clears to a soft colour behind the screen.</summary>
+    private static void Backdrop(SceneObject core, string hex)
+    {
+        var cam = Node(core.Transform, "PuzzleBackdrop", new Vector3(0, 300, -10)).AddComponent<Camera>();
+        cam.CullingMask = 0;
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = Color.FromHex(hex);
+        cam.Depth = -1;
+    }
+
+    private static SKBitmap Draw(int w, int h, Action<SKCanvas> draw)
+    {
+        var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var c = new SKCanvas(bitmap);
+        draw(c);
+        return bitmap;
+    }
+
+    private static SKPaint Fill(string hex) => new() { Color = SKColor.Parse(hex), IsAntialias = true };
+
+    private static void Street(SKCanvas c, KitchenArt art)
+    {
+        using (var sky = Fill("#8FD3FF")) c.DrawRect(0, 0, 900, 380, sky);
+        using (var sun = Fill("#FFD54F")) c.DrawCircle(800, 80, 50, sun);
+        string[] houses = ["#FF8A65", "#FFB74D", "#BA68C8"];
+        for (var i = 0; i < 3; i++)
+        {
+            using var wall = Fill(houses[i]);
+            c.DrawRect(40 + i * 300, 170, 160, 210, wall);
+            using var roof = Fill("#6D4C41");
+            using var path = new SKPath();
+            path.MoveTo(25 + i * 300, 175);
+            path.LineTo(120 + i * 300, 100);
+            path.LineTo(215 + i * 300, 175);
+            path.Close();
+            c.DrawPath(path, roof);
+            using var win = Fill("#FFF9C4");
+            c.DrawRect(70 + i * 300, 220, 40, 40, win);
+            c.DrawRect(130 + i * 300, 220, 40, 40, win);
+        }
+        using (var road = Fill("#616161")) c.DrawRect(0, 380, 900, 220, road);
+        using (var line = Fill("#FFFFFF"))
+            for (var x = 20; x < 900; x += 120) c.DrawRect(x, 480, 70, 14, line);
+        using (var kerb = Fill("#BDBDBD")) c.DrawRect(0, 370, 900, 16, kerb);
+        string[] signs = ["j", "q", "x"];
+        for (var i = 0; i < 3; i++)
+        {
+            using var pole = Fill("#455A64");
+            c.DrawRect(244 + i * 300, 150, 12, 230, pole);
+            using var plate = Fill("#1565C0");
+            c.DrawCircle(250 + i * 300, 130, 48, plate);
+            using var rim = new SKPaint { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 6 };
+            c.DrawCircle(250 + i * 300, 130, 44, rim);
+            Text(c, art, signs[i], 250 + i * 300, 150, 62, SKColors.White);
+        }
+        using (var car = Fill("#E53935")) c.DrawRoundRect(new SKRect(380, 500, 560, 570), 20, 20, car);
+        using (var wheel = Fill("#212121"))
+        {
+            c.DrawCircle(420, 575, 20, wheel);
+            c.DrawCircle(520, 575, 20, wheel);
+        }
+    }
+
+    private static void Bell(SKCanvas c, KitchenArt art)
+    {
+        using (var wall = Fill("#FFF3E0")) c.DrawRect(0, 0, 600, 600, wall);
+        using (var beam = Fill("#8D6E63")) c.DrawRect(60, 40, 480, 40, beam);
+        using (var rope = Fill("#5D4037")) c.DrawRect(290, 80, 20, 60, rope);
+        using var gold = Fill("#FFC107");
+        using var path = new SKPath();
+        path.MoveTo(300, 130);
+        path.CubicTo(180, 130, 190, 420, 110, 470);
+        path.LineTo(490, 470);
+        path.CubicTo(410, 420, 420, 130, 300, 130);
+        path.Close();
+        c.DrawPath(path, gold);
+        using (var lip = Fill("#FFA000")) c.DrawRoundRect(new SKRect(90, 460, 510, 500), 20, 20, lip);
+        using (var clapper = Fill("#6D4C41")) c.DrawCircle(300, 530, 30, clapper);
+        Text(c, art, "ōng", 300, 380, 110, SKColor.Parse("#BF360C"));
+    }
+
+    private static void Screen(KitchenArt art, string path, string name, SKBitmap picture, string[] parts, int columns)
+    {
+        var rows = parts.Length / columns;
+        var tex = new string[parts.Length];
+        for (var i = 0; i < parts.Length; i++)
+            tex[i] = Part(art, name + "_" + parts[i], picture, SKRectI.Create(i % columns * Cell, i / columns * Cell, Cell, Cell), TexCell);
+        // the empty picture: the same drawing, faded to an outline the child fills
+        var faded = Png(art, name + "_empty", picture.Width / 3, picture.Height / 3, c =>
+        {
+            using var paint = new SKPaint { ColorFilter = SKColorFilter.CreateBlendMode(SKColor.Parse("#FFFFFF").WithAlpha(170), SKBlendMode.SrcOver), FilterQuality = SKFilterQuality.High };
+            c.DrawBitmap(picture, new SKRect(0, 0, picture.Width / 3f, picture.Height / 3f), paint);
+        });
+        art.Template(path.Replace(".prefab", ""), () =>
+        {
+            var (root, ui, canvas) = ScreenBuilder.Screen<UI_Puzzle>(name, 5);
+            var cover = ScreenBuilder.FullScreen(canvas, "ImgCover", new Color(0.1f, 0.1f, 0.3f, 0.35f), false);
+            ui._ImgCover = cover.Owner;
+            var size = new Vector2(columns * Cell, rows * Cell);
+            var frame = ScreenBuilder.Image(canvas, "Frame", null, Color.FromHex("#FFFFFF"), size + new Vector2(40, 40), PictureAt);
+            frame.RaycastTarget = false;
+            Picture(canvas, "Empty", faded, size, PictureAt);
+            var slots = ScreenBuilder.Node(canvas, "LeftWholePiece");
+            for (var i = 0; i < parts.Length; i++)
+            {
+                var at = PictureAt + new Vector2((i % columns - (columns - 1) / 2f) * Cell, ((rows - 1) / 2f - i / columns) * Cell);
+                var slot = Picture(slots, parts[i], tex[i], new Vector2(Cell, Cell), at);
+                var box = slot.Owner.AddComponent<BoxCollider2D>();
+                box.Size = new Vector2(Cell - 40, Cell - 40);
+                box.IsTrigger = true;
+            }
+            var tray = ScreenBuilder.Image(canvas, "Tray", null, new Color(1, 1, 1, 0.45f), new Vector2(700, 1000), new Vector2(600, 0));
+            tray.RaycastTarget = false;
+            var pieces = ScreenBuilder.Node(canvas, "RightPartPieceRoot");
+            // the loose pieces lie in an order other than the picture's
+            var order = Enumerable.Range(0, parts.Length).Select(i => (i * 5 + 1) % parts.Length).ToArray();
+            for (var k = 0; k < parts.Length; k++)
+            {
+                var i = order[k];
+                // below the pause button at the top right
+                var at = new Vector2(430 + k % 2 * 300, (k / 2 - (parts.Length / 2 - 1) / 2f) * -300 - 40);
+                var piece = Picture(pieces, parts[i], tex[i], new Vector2(Cell - 40, Cell - 40), at, touchable: true);
+                piece.Transform.LocalRotation = Angles.FromEuler(0, 0, k % 2 == 0 ? 4 : -4);
+            }
+            ui._LeftWholePiece = slots;
+            ui._RightPartPieceRoot = pieces;
+            return root;
+        });
+    }
+
+    private static void TrafficLight(KitchenArt art) => art.Template("g_puzzle/prefab/ps_02_82", () =>
+    {
+        var o = new SceneObject("ps_02_82");
+        Part(o.Transform, "Pole", art.Mesh("cylinder"), art.Mat("#455A64", unlit: true), new(0, -0.9f, 0), new(0.12f, 0.9f, 0.12f));
+        Part(o.Transform, "Box", art.Mesh("cube"), art.Mat("#263238", unlit: true), new(0, 0.6f, 0), new(0.5f, 1.3f, 0.3f));
+        Part(o.Transform, "Red", art.Mesh("sphere"), art.Mat("#B71C1C", unlit: true), new(0, 1.0f, -0.16f), new(0.3f));
+        Part(o.Transform, "Yellow", art.Mesh("sphere"), art.Mat("#F9A825", unlit: true), new(0, 0.6f, -0.16f), new(0.3f));
+        Part(o.Transform, "Green", art.Mesh("sphere"), art.Mat("#00E676", unlit: true), new(0, 0.2f, -0.16f), new(0.3f));
+        return o;
+    });
+
+    private static void Glow(KitchenArt art)
+    {
+        var glow = art.Png("puzzle_glow", 256, c =>
+        {
+            using var shader = SKShader.CreateRadialGradient(new SKPoint(128, 128), 126,
+                [SKColor.Parse("#FFF59D").WithAlpha(0), SKColor.Parse("#FFF59D").WithAlpha(150), SKColor.Parse("#FFF59D").WithAlpha(0)],
+                [0.55f, 0.8f, 1f], SKShaderTileMode.Clamp);
+            using var paint = new SKPaint { Shader = shader, IsAntialias = true };
+            c.DrawCircle(128, 128, 126, paint);
+        });
+        art.Template("public/effect/prefab/public_effect_hdglow", () =>
+        {
+            var rt = RectTransform.Create("public_effect_hdglow").Place(new Vector2(0.5f, 0.5f), new Vector2(1100, 1100), Vector2.Zero, new Vector2(0.5f, 0.5f));
+            rt.Owner.Layer = 5;
+            var img = rt.Owner.AddComponent<Image>();
+            img.Sprite = Sprite(glow);
+            img.RaycastTarget = false;
+            return rt.Owner;
+        });
+    }
+}
