@@ -24,7 +24,8 @@ const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE\n"
                      + "       ContentBuilder racing CONTENT_FOLDER\n"
                      + "       ContentBuilder garden CONTENT_FOLDER\n"
                      + "       ContentBuilder cards CONTENT_FOLDER\n"
-                     + "       ContentBuilder germs-puzzle CONTENT_FOLDER";
+                     + "       ContentBuilder germs-puzzle CONTENT_FOLDER\n"
+                     + "       ContentBuilder challenge CONTENT_FOLDER";
 try
 {
     switch (args)
@@ -63,6 +64,8 @@ try
             return PinyinQuest.ContentBuilder.Kitchen.KitchenContent.Write(content);
         case ["garden", var gardenContent]:
             return PinyinQuest.ContentBuilder.Garden.GardenContent.Write(gardenContent);
+        case ["challenge", var challengeContent]:
+            return PinyinQuest.ContentBuilder.Challenge.ChallengeContent.Write(challengeContent);
         case ["magic-machine", var content]:
             return PinyinQuest.ContentBuilder.MagicMachine.MagicMachineContent.Write(content);
         case ["candy", var candyContent]:

@@ -67,6 +67,7 @@ public static class DevStories
         new(Game_Minor.GermCraftCore.CoreName, ""),
         new(Game_Minor.G_Puzzle.CoreName, ""),
         new(Game_Minor.G_Puzzle_ong_032.CoreName, ""),
+        new(Games.Challenge.ChallengeAssets.CoreName, Games.Challenge.ChallengeAssets.Scene),
     ];
 
     /// <summary>The drum interlude of the letters a, o, e (its configuration "public/dingdonggu/file/ddg_aoe.txt").</summary>

@@ -1,0 +1,182 @@
+using System.Numerics;
+using Game_Minor;
+using JOV.Core;
+using PinyinQuest.Audio;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Physics;
+using PinyinQuest.Framework;
+using PinyinQuest.Games.Challenge;
+using PinyinQuest.Resources;
+
+namespace PinyinQuest.Tests.Games.Challenge;
+
+/// <summary>The syllable challenge on its real template: the bar, laying letters, tips, failure at the rope, the end.</summary>
+public sealed class ChallengeGameTests : IDisposable
+{
+    private readonly GameTestHost host = new();
+
+    public void Dispose()
+    {
+        G_MinorCoreConfigData.Clear();
+        GameTime.TimeScale = 1;
+        host.Dispose();
+    }
+
+    /// <summary>The core from its template, stepped until the first round takes touches.</summary>
+    private DaChuangGuanGameCore Start()
+    {
+        var o = GameResMgr.Instance.LoadResource<SceneObject>(ChallengeAssets.CoreFolder + ChallengeAssets.CoreName, true, false);
+        Assert.NotNull(o);
+        var g = o!.GetComponent<DaChuangGuanGameCore>()!;
+        for (var i = 0; i < 600 && !g._InputEnable; i++) host.StepSeconds(0.1);
+        Assert.True(g._InputEnable);
+        return g;
+    }
+
+    private static Vector2 Screen(DaChuangGuanGameCore g, SceneObject o)
+    {
+        var s = g._Cam!.WorldToScreenPoint(o.Transform.Position);
+        return new Vector2(s.X, s.Y);
+    }
+
+    private static SceneObject Letter(DaChuangGuanGameCore g, string key)
+        => g._RoundSelectItem.First(l => g._AmswerPoolDic[l].Key == key && g._SelectBar!._CacheRoundGo.Contains(l));
+
+    /// <summary>Picks the letter and moves the finger onto the stone; true when it was laid before any release.</summary>
+    private bool Lay(DaChuangGuanGameCore g, SceneObject letter, int stone)
+    {
+        g.Touch(TouchPhaseEnum.BEGAN, Screen(g, letter));
+        Assert.NotNull(g._CurDragItem);
+        g.Touch(TouchPhaseEnum.MOVED, g._LayPointScreenPosList[stone]);
+        var laid = g._CurDragItem == null && g._CacheAnswerPoolList[stone] == letter;
+        if (!laid) g.Touch(TouchPhaseEnum.ENDED, g._LayPointScreenPosList[stone]);
+        return laid;
+    }
+
+    [Fact]
+    public void A_two_part_and_a_three_part_syllable_each_put_four_letters_on_the_bar()
+    {
+        var g = Start();
+        Assert.Equal("b,,a1", g._CurRoundAnswer);
+        Assert.True(g._Is2p);
+        Assert.Same(g._LayoutRoot[0], g._CurLayoutRoot);
+        Assert.Equal(2, g._LayPointScreenPosList.Count);
+        var keys = g._RoundSelectItem.Select(l => g._AmswerPoolDic[l].Key).ToList();
+        Assert.Equal(4, keys.Count);
+        Assert.Equal(["b", "a1"], keys.Take(2));
+        Assert.Contains(keys[2], new[] { "p", "m", "j", "x" });
+        Assert.Contains(keys[3], new[] { "o2", "a3", "i", "a4" });
+
+        g.DoNewRound(3);
+        Assert.False(g._Is2p);
+        Assert.Same(g._LayoutRoot[1], g._CurLayoutRoot);
+        Assert.Equal(3, g._CacheAnswerPoolList.Count);
+        keys = g._RoundSelectItem.Select(l => g._AmswerPoolDic[l].Key).ToList();
+        Assert.Equal(["j", "i", "a1"], keys.Take(3));
+        Assert.Equal(4, keys.Count);
+        // the raft's first word went back before the new one came
+        Assert.Equal(LetterPrepare.MixWordPrefix + "j,i,a1", g._CurBoardAnswerTemp!.Name);
+        Assert.Equal(3, g._CurBoardAnswerTemp.Transform.ChildCount);
+    }
+
+    [Fact]
+    public void A_letter_is_laid_near_a_stone_before_release_and_a_replaced_one_goes_back_at_bar_size()
+    {
+        var g = Start();
+        var b = Letter(g, "b");
+        var barScale = b.Transform.LossyScale.X;
+        Assert.True(Lay(g, b, 0));
+        Assert.Equal(barScale * g._LetterOutScale, b.Transform.LossyScale.X, 3);
+        var decoy = g._RoundSelectItem.First(l => g._AmswerPoolDic[l].Key is not ("b" or "a1") && g._AmswerPoolDic[l].Key.Length == 1);
+        Assert.True(Lay(g, decoy, 0));
+        host.StepSeconds(g._LetterFlySpeed + 0.1f);
+        Assert.Same(g._AmswerPoolDic[b].OriParent, b.Transform.Parent);
+        Assert.Equal(barScale, b.Transform.LossyScale.X, 3);
+        Assert.Contains(b, g._SelectBar!._CacheRoundGo);
+        Assert.Same(decoy, g._CacheAnswerPoolList[0]);
+    }
+
+    [Fact]
+    public void Right_parts_in_the_wrong_order_fail_at_the_rope_and_the_same_syllable_comes_again()
+    {
+        var g = Start();
+        Assert.True(Lay(g, Letter(g, "a1"), 0));
+        Assert.True(Lay(g, Letter(g, "b"), 1));
+        Assert.False(g._RoundSuc);
+        Assert.True(g._InputEnable);
+        for (var i = 0; i < 400 && !g._RoundOverLine; i++) host.StepSeconds(0.1);
+        Assert.True(g._RoundOverLine);
+        for (var i = 0; i < 300 && !g._InputEnable; i++) host.StepSeconds(0.1);
+        Assert.Equal(0, g._RoundNum);
+        Assert.Equal("b,,a1", g._CurRoundAnswer);
+        Assert.All(g._CacheAnswerPoolList, Assert.Null);
+    }
+
+    [Fact]
+    public void A_stone_that_refuses_the_letter_lets_the_drag_go_on()
+    {
+        var g = Start();
+        var b = Letter(g, "b");
+        // something else stands in front of the first stone
+        var block = new SceneObject("block");
+        block.Transform.Position = Vector3.Lerp(g._Cam!.Transform.Position, g._CurLayoutRoot!.GetChild(0).Position, 0.5f);
+        block.AddComponent<BoxCollider>().Size = new Vector3(0.5f);
+        g.Touch(TouchPhaseEnum.BEGAN, Screen(g, b));
+        g.Touch(TouchPhaseEnum.MOVED, g._LayPointScreenPosList[0]);
+        Assert.Same(b, g._CurDragItem!.Owner);
+        World.DestroyNow(block);
+        g.Touch(TouchPhaseEnum.MOVED, g._LayPointScreenPosList[0] + new Vector2(1, 0));
+        Assert.Null(g._CurDragItem);
+        Assert.Same(b, g._CacheAnswerPoolList[0]);
+    }
+
+    [Fact]
+    public void Tips_come_every_5_s_stop_at_a_pick_and_start_again_at_a_release()
+    {
+        var g = Start();
+        // the round started when the bar began to move in, 0.8 s before touches
+        host.StepSeconds(3.9);
+        Assert.False(g._SelectBar!._IsShaking);
+        host.StepSeconds(0.4);
+        Assert.True(g._SelectBar._IsShaking);
+        var b = Letter(g, "b");
+        g.Touch(TouchPhaseEnum.BEGAN, Screen(g, b));
+        Assert.False(g._SelectBar._IsShaking);
+        host.StepSeconds(8);
+        Assert.False(g._SelectBar._IsShaking);
+        g.Touch(TouchPhaseEnum.ENDED, Screen(g, b));
+        host.StepSeconds(4.8);
+        Assert.False(g._SelectBar._IsShaking);
+        host.StepSeconds(0.4);
+        Assert.True(g._SelectBar._IsShaking);
+        // an index of a longer tip list is not stopped in the shorter one
+        g._AudioTipIndex = 4;
+        g.SwitchRound(true);
+        g.BreakAudioTimer();
+        Assert.False(g._SelectBar._IsShaking);
+    }
+
+    [Fact]
+    public void Five_right_syllables_fly_five_hearts_and_the_end_voice_exits()
+    {
+        var g = Start();
+        string? endVoice = null;
+        for (var round = 0; round < 5; round++)
+        {
+            for (var i = 0; i < 600 && !g._InputEnable; i++) host.StepSeconds(0.1);
+            var parts = g._CurRoundAnswer.Split(',').Where(p => p.Length > 0).ToList();
+            for (var k = 0; k < parts.Count; k++) Assert.True(Lay(g, Letter(g, parts[k]), k));
+            Assert.True(g._RoundSuc);
+            for (var i = 0; i < 600 && g._RoundNum == round; i++) host.StepSeconds(0.1);
+            for (var i = 0; i < 600 && g._InputEnable == false && !g._isOver && endVoice == null; i++)
+            {
+                host.StepSeconds(0.1);
+                if (AudioManager.Instance.audioMain?.Clip?.Name == "common_549") endVoice = "common_549";
+            }
+        }
+        Assert.Equal(5, g._RoundNum);
+        Assert.Equal("common_549", endVoice);
+        for (var i = 0; i < 200 && !g._isOver; i++) host.StepSeconds(0.1);
+        Assert.True(g._isOver);
+    }
+}
