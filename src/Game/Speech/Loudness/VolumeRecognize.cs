@@ -37,30 +37,7 @@ public static class VolumeRecognize
         }, realTime: true);
     }
 
-    public static bool CreataUICover()
-    {
-        if (_UICover.IsAlive())
-        {
-            _UICover!.Owner.SetActive(true);
-            return true;
-        }
-        var cover = GameResMgr.Instance.LoadResource<SceneObject>(_UICoverName, true, false);
-        if (cover == null)
-        {
-            Log.Error("the Canvas u want to Load does'nt Exist in the path:" + _UICoverName);
-            return false;
-        }
-        _UICover = cover.GetComponentInChildren<Canvas>(includeInactive: true);
-        if (_UICover != null) _UICover.WorldCamera = C_UIMgr.c_UICameraHigh;
-        _Mic = Utility.FindChild(cover.Transform, _MicName);
-        if (_Mic == null)
-        {
-            Log.Error("can't find the mic with the parent" + cover.Name + ".check the child named by: " + _MicName);
-            return false;
-        }
-        if (!_Mic.Owner.ActiveSelf) _Mic.Owner.SetActive(true);
-        return true;
-    }
+    public static bool CreataUICover() => MicCover.Show(_UICoverName, _MicName, true, ref _UICover, ref _Mic);
 
     public static void DoneScore(bool pass, float rate)
     {

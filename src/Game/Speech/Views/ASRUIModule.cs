@@ -50,29 +50,7 @@ public static class ASRUIModule
         AudioManager.Instance.StopEffectByKey(_AudioEffectName);
     }
 
-    public static bool CreataUICover()
-    {
-        if (_UICover.IsAlive())
-        {
-            _UICover!.Owner.SetActive(true);
-            return true;
-        }
-        var cover = GameResMgr.Instance.LoadResource<SceneObject>(_UICoverName, true, false);
-        if (cover == null)
-        {
-            Log.Error("the Canvas u want to Load does'nt Exist in the path:" + _UICoverName);
-            return false;
-        }
-        _UICover = cover.GetComponentInChildren<Canvas>(includeInactive: true);
-        if (_UICover != null) _UICover.WorldCamera = C_UIMgr.c_UICameraHigh;
-        _Mic = Utility.FindChild(cover.Transform, _MicName);
-        if (_Mic == null)
-        {
-            Log.Error("can't find the mic with the parent" + cover.Name + ".check the child named by: " + _MicName);
-            return false;
-        }
-        return true;
-    }
+    public static bool CreataUICover() => MicCover.Show(_UICoverName, _MicName, false, ref _UICover, ref _Mic);
 
     public static void LoadBGCanvas()
     {

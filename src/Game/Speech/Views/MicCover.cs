@@ -1,0 +1,41 @@
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Platform;
+using PinyinQuest.Engine.UI;
+using PinyinQuest.Framework;
+using PinyinQuest.Resources;
+using PinyinQuest.UI;
+
+namespace JOV.Core.ASR;
+
+/// <summary>The microphone cover both speech steps show over the scene: shown again when it exists, else loaded with its "Mic".</summary>
+internal static class MicCover
+{
+    /// <summary>
+    /// Shows <paramref name="cover"/> when it is alive; otherwise loads the template on the high UI camera and finds
+    /// its microphone element (switched on when <paramref name="showMic"/>). False, logged, when either is missing.
+    /// </summary>
+    public static bool Show(string coverName, string micName, bool showMic, ref Canvas? cover, ref Transform? mic)
+    {
+        if (cover.IsAlive())
+        {
+            cover!.Owner.SetActive(true);
+            return true;
+        }
+        var o = GameResMgr.Instance.LoadResource<SceneObject>(coverName, true, false);
+        if (o == null)
+        {
+            Log.Error("the Canvas u want to Load does'nt Exist in the path:" + coverName);
+            return false;
+        }
+        cover = o.GetComponentInChildren<Canvas>(includeInactive: true);
+        if (cover != null) cover.WorldCamera = C_UIMgr.c_UICameraHigh;
+        mic = Utility.FindChild(o.Transform, micName);
+        if (mic == null)
+        {
+            Log.Error("can't find the mic with the parent" + o.Name + ".check the child named by: " + micName);
+            return false;
+        }
+        if (showMic && !mic.Owner.ActiveSelf) mic.Owner.SetActive(true);
+        return true;
+    }
+}
