@@ -32,6 +32,23 @@ public class KitchenGameTests
     }
 
     [Fact]
+    public void The_donut_scene_is_played_by_touches_goes_on_to_sharing_and_leaves_only_the_story_scenes()
+    {
+        var dir = GameProcess.TempDir("e2e-kitchen-first-donut");
+        var r = GameProcess.Run(TimeSpan.FromSeconds(240), "--headless", "--frames", "6500", "--data", dir, "--dev-story", "aoe_Game_MakingDonuts", "--autoplay");
+        Assert.True(r.ExitCode == 0, r.Output);
+        Assert.Equal(2, r.Output.Split("SelectMgr Callback").Length - 1); // one wrong item, then the sugar
+        Assert.Equal(6, r.Output.Split("Donut creamed").Length - 1);      // six rings traced to their end point
+        Assert.Contains("BreakWriting", r.Output);                        // the finger lifted once halfway round
+        Assert.Contains("GameOver", r.Output);
+        // sharing runs in the common core scene over the story's, and after it only the story's scenes stay
+        Assert.Contains("First donut autoplay: scenes while sharing: dev_aoe_Game_MakingDonuts,py_scene_02,G_CommonCore_Scene", r.Output);
+        Assert.Contains("First donut autoplay: scenes after sharing: dev_aoe_Game_MakingDonuts,py_scene_02\n", r.Output.Replace("\r", ""));
+        Assert.Contains("developer story dev_aoe_Game_MakingDonuts: game played yes, handed back yes, story went on yes", r.Output);
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
     public void The_eggs_are_carried_into_the_box_and_the_game_hands_back_to_the_story()
     {
         var dir = GameProcess.TempDir("e2e-kitchen-eggs");

@@ -18,6 +18,7 @@ const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE\n"
                      + "       ContentBuilder lint [CONTENT_FOLDER]\n"
                      + "       ContentBuilder kitchen CONTENT_FOLDER\n"
                      + "       ContentBuilder magic-machine CONTENT_FOLDER\n"
+                     + "       ContentBuilder mouth CONTENT_FOLDER\n"
                      + "       ContentBuilder mini-scenes CONTENT_FOLDER\n"
                      + "       ContentBuilder candy CONTENT_FOLDER\n"
                      + "       ContentBuilder courier CONTENT_FOLDER\n"
@@ -64,6 +65,8 @@ try
             return PinyinQuest.ContentBuilder.Kitchen.KitchenContent.Write(content);
         case ["garden", var gardenContent]:
             return PinyinQuest.ContentBuilder.Garden.GardenContent.Write(gardenContent);
+        case ["mouth", var content]:
+            return PinyinQuest.ContentBuilder.LetterGames.MouthContent.Write(content);
         case ["challenge", var challengeContent]:
             return PinyinQuest.ContentBuilder.Challenge.ChallengeContent.Write(challengeContent);
         case ["magic-machine", var content]:

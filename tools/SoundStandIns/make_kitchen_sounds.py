@@ -23,6 +23,20 @@ SHARE_LINES = [
     ("aoe_062", "把甜甜圈拖给大家吧！"),
 ]
 
+# the stand-alone donut scene: its voice keys under "aoe041_" ("4" and "7" are never played)
+FIRST_DONUT_LINES = [
+    ("1", "我们来做甜甜圈吧！先找一找，哪个是糖？"),
+    ("2", "不是这个哦，再找一找。"),
+    ("3", "对啦，这就是糖！"),
+    ("5", "面团飞来了，快点一点，把它变成甜甜圈！"),
+    ("6", "哎呀，面团飞走了。"),
+    ("8", "做得真好，再加油！"),
+    ("9", "六个甜甜圈都做好了！"),
+    ("10", "点一点盘子，我们来抹奶油吧！"),
+    ("11", "沿着圆圈画一圈，加油！"),
+    ("12", "甜甜圈做好了，我们去分给大家吧！"),
+]
+
 LINES = [
     ("bpmfyx_007", "我们来做蛋糕吧！先找一找，哪个是面粉？"),
     ("bpmfyx_009", "快点一点面团，把它们变成小蛋糕！"),
@@ -52,6 +66,8 @@ def main():
     eggs()
     for name, text in LINES:
         speak(os.path.join(GAME, name + ".ogg"), text)
+    for key, text in FIRST_DONUT_LINES:
+        speak(os.path.join(GAME, "aoe041_" + key + ".ogg"), text)
     for name, text in SHARE_LINES:
         speak(os.path.join(AOE, name + ".ogg"), text)
     speak(os.path.join(PUBLIC, "common_294.ogg"), "不对哦，再试试。")

@@ -25,8 +25,9 @@ public static class DevStories
     /// names a story mini-scene its first cutscene holds instead of a game (built by the content builder);
     /// with a drum configuration the first cutscene holds a drum interlude of that file instead of the hand-over.
     /// </summary>
-    /// A role-introduction row holds the introduction of that word's role instead.
-    public sealed record Row(string Core, string BaseScene, bool MiniScene = false, string DrumFile = "", string RoleWord = "");
+    /// A role-introduction row holds the introduction of that word's role instead. A row of a game with its
+    /// own scene (<paramref name="OwnScenes"/>) names that scene as its core: the hand-over loads the two scenes themselves.
+    public sealed record Row(string Core, string BaseScene, bool MiniScene = false, string DrumFile = "", string RoleWord = "", bool OwnScenes = false);
 
     public static readonly Row[] Rows =
     [
@@ -63,6 +64,9 @@ public static class DevStories
         new(RoleIntroCore, "", RoleWord: "a"),
         new(Game_Minor.PickUpEggsGameCore.CoreName, "py_scene_02"),
         new(Game_Minor.ShareDonuts.CoreName, Game_Minor.ShareDonuts.BaseScene),
+        new(Game_Minor.CleanUpTheMouth.CoreName, ""),
+        // the stand-alone donut scene over the kitchen, which goes on to sharing the donuts
+        new(Games.Kitchen.MakingDonutsGameCore.SceneName, Games.Kitchen.KitchenAssets.KitchenScene, OwnScenes: true),
         // the germ game and the picture puzzles are screens of their own, without a background scene
         new(Game_Minor.GermCraftCore.CoreName, ""),
         new(Game_Minor.G_Puzzle.CoreName, ""),
@@ -114,7 +118,7 @@ public static class DevStories
         clip.Start = 1f;
         clip.oldScenName = MainScene;
         clip.newScenName = GameDescription(row);
-        clip.newApi = true;
+        clip.newApi = !row.OwnScenes;
         clip.NextStorySceneName = MainScene;
         return root;
     }

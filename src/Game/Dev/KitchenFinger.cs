@@ -28,6 +28,7 @@ public sealed class KitchenFinger(ScriptedInput? pointer)
         }
         position = new Vector2(x, y);
         World.FindFirst<Common_MakingDonutsGameCore>()?.Tap(position);
+        World.FindFirst<MakingDonutsGameCore>()?.Touch(TouchPhaseEnum.BEGAN, position);
         World.FindFirst<MakingCakeModuleBase>()?.Touch(TouchPhaseEnum.BEGAN, position, Vector2.Zero);
         World.FindFirst<Game_Minor.ShareDonuts>()?.Touch(TouchPhaseEnum.BEGAN, position);
         World.FindFirst<Game_Minor.PickUpEggsGameCore>()?.Touch(TouchPhaseEnum.BEGAN, position);
@@ -42,6 +43,7 @@ public sealed class KitchenFinger(ScriptedInput? pointer)
         }
         var to = new Vector2(x, y);
         World.FindFirst<MakingCakeModuleBase>()?.Touch(TouchPhaseEnum.MOVED, to, to - position);
+        World.FindFirst<MakingDonutsGameCore>()?.Touch(TouchPhaseEnum.MOVED, to);
         World.FindFirst<Game_Minor.ShareDonuts>()?.Touch(TouchPhaseEnum.MOVED, to);
         World.FindFirst<Game_Minor.PickUpEggsGameCore>()?.Touch(TouchPhaseEnum.MOVED, to);
         position = to;
@@ -68,6 +70,7 @@ public sealed class KitchenFinger(ScriptedInput? pointer)
             return;
         }
         World.FindFirst<MakingCakeModuleBase>()?.Touch(TouchPhaseEnum.ENDED, position, Vector2.Zero);
+        World.FindFirst<MakingDonutsGameCore>()?.Touch(TouchPhaseEnum.ENDED, position);
         World.FindFirst<Game_Minor.ShareDonuts>()?.Touch(TouchPhaseEnum.ENDED, position);
         World.FindFirst<Game_Minor.PickUpEggsGameCore>()?.Touch(TouchPhaseEnum.ENDED, position);
     }

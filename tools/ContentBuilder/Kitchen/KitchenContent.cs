@@ -43,6 +43,7 @@ public static class KitchenContent
         kitchen.WriteBackdrop();
         new ShareDonutsContent(art).Write();
         new PickUpEggsContent(art).Write();
+        new FirstDonutContent(art).Write();
         return 0;
     }
 

@@ -1,0 +1,149 @@
+using System.Numerics;
+using PinyinQuest.Engine.Animation.Tweening;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Physics;
+using PinyinQuest.Engine.Platform;
+using PinyinQuest.Engine.UI;
+
+namespace Game_Minor;
+
+public partial class CleanUpTheMouth
+{
+    // ----- the pill round -----
+
+    internal void EnterRound3()
+    {
+        m_Round = 3;
+        _EventSystem = EventSystem.Current;
+        _BruiseParent?.Owner.SetActive(true);
+        if (_BruiseParent != null)
+            foreach (var spot in _BruiseParent.Children)
+                spot.ScaleTo(1.1f, 1).WithLoops(-1, LoopType.Yoyo).WithTarget(this);
+        _Dish = Find("SelectDish") as RectTransform;
+        _Round3DishItem?.Owner.SetActive(true);
+        Log.Info("ENTER3");
+        _PillList.Clear();
+        if (_Round3DishItem != null) _PillList.AddRange(_Round3DishItem.Children.Select(p => p.Position));
+        MoveDish(true, Round3ItemInit);
+        PlayAudio(AudioRound3Start, () => PlayAudio(AudioRound3Continue, null, true), true);
+    }
+
+    internal void Round3ItemInit()
+    {
+        if (_Round3DishItem == null) return;
+        var pills = _Round3DishItem.Children.ToArray();
+        for (var i = 0; i < pills.Length; i++)
+        {
+            var drag = UIItemDrag.AddThis(pills[i], i == 0)!;
+            drag.m_BeginDrag = (d, _) => Round3DragEnter(d.Transform);
+            drag.m_OnDrag = (_, _) => { };
+            drag.m_EndDrag = (d, _) => Round3DragExit(d.Transform);
+            var trigger = UIItemTrigger.AddThis(pills[i], true)!;
+            var pill = pills[i];
+            trigger.m_OnTirggerEnter = (t, other) => { if (t.Enabled) TryPallCatch(pill, other.Transform); };
+        }
+        if (_BruiseParent != null)
+            foreach (var spot in _BruiseParent.Children) UIItemTrigger.AddThis(spot, false);
+        if (pills.Length == 0) return;
+        var at = UpdateRightItemPos(pills[0], HandTipsDirType.AutoVerticalOnly);
+        _HandTip?.ShowTips(at, HandTipsDirType.AutoVerticalOnly);
+        _HandTip?.EnterVirTimer(at, HandTipsDirType.AutoVerticalOnly);
+    }
+
+    private void Round3DragEnter(Transform pill)
+    {
+        Audio.StopPlayerSound();
+        PlayAudio(AudioEffDrag, null, false);
+        _OldPos = pill.Position;
+        pill.SetAsLastSibling();
+        _HandTip?.BreakVirTimer();
+    }
+
+    /// <summary>A pill let go without touching a sore spot: back to where its drag began, with the wrong line.</summary>
+    internal void Round3DragExit(Transform pill)
+    {
+        if (!pill.Owner.ActiveInHierarchy) return;
+        PillBack(pill, null);
+        PlayAudio(AudioRound3Wrong, null, true);
+        PlayAudio(AudioEffDragWrong, null, false);
+        _HandTip?.ResumeVirTimer();
+    }
+
+    private void PillBack(Transform pill, Action? arrived)
+    {
+        var trigger = pill.Owner.GetComponent<UIItemTrigger>();
+        if (trigger != null) trigger.Enabled = false;
+        var drag = pill.Owner.GetComponent<UIItemDrag>();
+        if (drag == null) return;
+        drag.BackToStartPos(MoveSpeedPixels, () =>
+        {
+            if (trigger.IsAlive()) trigger!.Enabled = true;
+            arrived?.Invoke();
+        });
+    }
+
+    /// <summary>A dragged pill touches something: only a sore spot counts; the right pill cures it, another flies back.</summary>
+    public void TryPallCatch(Transform pill, Transform other)
+    {
+        var drag = pill.Owner.GetComponent<UIItemDrag>();
+        if (_BruiseParent == null || other.Parent != _BruiseParent || drag == null) return;
+        if (_EventSystem != null) _EventSystem.Enabled = false;
+        if (!drag.RightFlag)
+        {
+            Log.Info("Mouth: a wrong pill goes back");
+            // the event system comes back only when the pill is home, so nothing else is touched on the way
+            PillBack(pill, () => { if (_EventSystem.IsAlive()) _EventSystem!.Enabled = true; });
+            PlayAudio(AudioRound3Wrong, null, true);
+            PlayAudio(AudioEffDragWrong, null, false);
+            _HandTip?.ResumeVirTimer();
+            return;
+        }
+        Log.Info("Mouth: a sore spot is cured");
+        PlayAudio(AudioRound3Right, null, true);
+        PlayAudio(AudioEffDragRight, null, false);
+        BornEffect(_EffectRightName, other, 2);
+        Tweens.Kill(other);
+        other.Owner.SetActive(false);
+        _Round3Score++;
+        pill.Owner.SetActive(false);
+        pill.Position = _OldPos;
+        drag.UnLockDrag();
+        if (_EventSystem != null) _EventSystem.Enabled = true;
+        if (_Round3Score >= _BruiseParent.ChildCount)
+        {
+            MoveDish(false, null);
+            Round3DragExit();
+            return;
+        }
+        MoveDish(false, () =>
+        {
+            pill.Owner.SetActive(true);
+            SwapPill(pill);
+        });
+    }
+
+    /// <summary>While the dish is away every pill moves to another place; the dish comes back and the hand follows the right pill.</summary>
+    public void SwapPill(Transform rightPill)
+    {
+        GetRandom.BreakRank(_PillList);
+        if (_Round3DishItem != null)
+            for (var i = 0; i < _Round3DishItem.ChildCount && i < _PillList.Count; i++)
+            {
+                var p = _Round3DishItem.GetChild(i);
+                p.Position = _PillList[i];
+                var d = p.Owner.GetComponent<UIItemDrag>();
+                if (d != null) d._OldPos = p.Position;
+            }
+        MoveDish(true, () => UpdateRightItemPos(rightPill, HandTipsDirType.AutoVerticalOnly));
+    }
+
+    /// <summary>The end of the pill round: no hand from now on, the closing effect and line, then the game ends.</summary>
+    private void Round3DragExit()
+    {
+        _HandTip?.ClearExit();
+        _HandTip = null;
+        PlayAudio(AudioEffCompleted, null, false);
+        BornEffect(_EffectCompleted, Find("BG"), 5);
+        PlayAudio(AudioRound3End, BeeforeGameOver, true);
+    }
+}

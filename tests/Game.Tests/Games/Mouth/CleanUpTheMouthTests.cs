@@ -1,0 +1,175 @@
+using System.Numerics;
+using Game_Minor;
+using PinyinQuest.Audio;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Platform;
+using PinyinQuest.Engine.UI;
+using PinyinQuest.Framework;
+using PinyinQuest.Resources;
+
+namespace PinyinQuest.Tests.Games.Mouth;
+
+/// <summary>The mouth game on its shipped screen: the choosing round, the slots, the tweezers' jump, the pills, and its tear-down.</summary>
+public sealed class CleanUpTheMouthTests : IDisposable
+{
+    private readonly GameTestHost host = new();
+    private readonly List<string> log = new();
+
+    public CleanUpTheMouthTests() => Log.MessageLogged += Record;
+
+    public void Dispose()
+    {
+        Log.MessageLogged -= Record;
+        G_MinorCoreConfigData.Clear();
+        GameTime.TimeScale = 1;
+        host.Dispose();
+    }
+
+    private void Record(string message, string _, LogLevel __) => log.Add(message);
+
+    private static ApplicationState App => EngineRuntime.Current.Application;
+
+    private CleanUpTheMouth Start()
+    {
+        var o = GameResMgr.Instance.LoadResource<SceneObject>(MouthContentPath, true, false);
+        Assert.NotNull(o);
+        host.StepFrames(3);
+        var g = World.FindFirst<CleanUpTheMouth>();
+        Assert.NotNull(g);
+        return g!;
+    }
+
+    private const string MouthContentPath = "g_common/prefabs/" + CleanUpTheMouth.CoreName;
+
+    private static string? Voice() => AudioManager.Instance.isPlayerSoundPlay() ? AudioManager.Instance.audioMain?.Clip?.Name : null;
+
+    [Theory]
+    [InlineData(false)] // the app keeps multi-touch off: the game must not switch it on when it goes
+    [InlineData(true)]
+    public void The_tear_down_gives_back_the_multi_touch_setting_found_at_set_up(bool before)
+    {
+        App.MultiTouchEnabled = before;
+        var g = Start();
+        Assert.False(App.MultiTouchEnabled); // off while the game runs
+        World.Destroy(g.Owner);
+        host.StepFrames(1);
+        Assert.Equal(before, App.MultiTouchEnabled);
+    }
+
+    [Fact]
+    public void A_tap_cuts_the_opening_voice_and_a_wrong_tool_is_named_then_the_wrong_line_follows()
+    {
+        var g = Start();
+        Assert.Equal("aoeyx_001", Voice());
+        var brush = g._Round1DishItem!.GetChild(1);
+        var heard = new List<string>();
+        g.SelectClickCallback(brush, false);
+        for (var i = 0; i < 400; i++)
+        {
+            host.StepSeconds(0.05);
+            if (Voice() is { } v && (heard.Count == 0 || heard[^1] != v)) heard.Add(v);
+        }
+        Assert.Equal(["common_316", "common_293"], heard); // "aoeyx_002" is never heard
+        Assert.True(g.m_Choosing); // the tool stays tappable
+    }
+
+    [Fact]
+    public void The_tip_marker_shows_after_five_seconds_of_real_time_even_while_the_game_is_paused()
+    {
+        var g = Start();
+        Assert.False(g._EffectTip!.Owner.ActiveSelf);
+        GameTime.TimeScale = 0;
+        host.StepSeconds(5.2);
+        Assert.True(g._EffectTip.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void Pieces_take_the_slots_in_arrival_order_and_one_touching_the_full_dish_is_ignored()
+    {
+        var g = Start();
+        g.SelectClickCallback(g._Round1DishItem!.GetChild(0), true);
+        g.EnterRound2();
+        // one piece more than the dish has slots
+        var extra = World.Instantiate(g._PieceParent!.GetChild(0).Owner, g._PieceParent);
+        g._PieceList.Add(extra.Transform);
+        var order = new[] { 2, 0, 4, 1, 3 };
+        var pieces = g._PieceList.ToList();
+        foreach (var i in order) g.Round2DishTryCatchPiece(pieces[i]);
+        Assert.Equal(3, g._Round2Socre);
+        for (var s = 0; s < 4; s++) Assert.Same(pieces[order[s]], g._Round2DishItem!.GetChild(s).GetChild(0));
+        Assert.Equal([pieces[3]], g._PieceList); // the fifth stays in the mouth
+        Assert.DoesNotContain(log, m => m.Contains("Exception"));
+    }
+
+    [Fact]
+    public void A_piece_dragged_directly_carries_the_tweezers_103_by_125_pixels_off_it()
+    {
+        var g = Start();
+        g.SelectClickCallback(g._Round1DishItem!.GetChild(0), true);
+        g.EnterRound2();
+        var piece = g._PieceList[1];
+        g.DragPiece(piece);
+        Assert.Same(piece, g._ItemTweezers!.Parent);
+        var expected = piece.Position + new Vector3(103, 125, 0); // canvas world space is screen pixels
+        Assert.True(Vector3.Distance(expected, g._ItemTweezers.Position) < 0.5f, g._ItemTweezers.Position + " " + piece.Position + " " + App.ScreenWidth + "x" + App.ScreenHeight);
+        Assert.Same(piece, g._CatchPiece);
+    }
+
+    [Fact]
+    public void After_a_wrong_pill_the_event_system_comes_back_only_when_it_is_home_and_the_right_pill_let_go_elsewhere_is_wrong()
+    {
+        var g = Start();
+        g.EnterRound3();
+        host.StepSeconds(3); // the dish with the pills comes in
+        g.Round3ItemInit();
+        var right = g._Round3DishItem!.GetChild(0);
+        var wrong = g._Round3DishItem.GetChild(1);
+        var spot = g._BruiseParent!.GetChild(0);
+        var home = wrong.Position;
+        wrong.Owner.GetComponent<UIItemDrag>()!._OldPos = home;
+        wrong.Position = spot.Position;
+        g.TryPallCatch(wrong, spot);
+        Assert.False(g._EventSystem!.Enabled);
+        host.StepSeconds(0.02); // moves run at 500 view units a second: the pill is home in some 0.06 s
+        Assert.False(g._EventSystem.Enabled);
+        host.StepSeconds(3);
+        Assert.True(g._EventSystem!.Enabled);
+        Assert.True(Vector3.Distance(home, wrong.Position) < 0.5f);
+        Assert.True(spot.Owner.ActiveSelf);
+        // the right pill let go away from every spot flies back with the wrong line
+        right.Owner.GetComponent<UIItemDrag>()!._OldPos = right.Position;
+        g.Round3DragExit(right);
+        host.StepSeconds(0.2);
+        Assert.Equal("common_293_1", Voice());
+        Assert.Equal(0, g._Round3Score);
+    }
+
+    [Fact]
+    public void A_cure_hides_the_spot_and_every_pill_changes_place_before_the_dish_returns()
+    {
+        var g = Start();
+        g.EnterRound3();
+        host.StepSeconds(3);
+        g.Round3ItemInit();
+        var pills = g._Round3DishItem!.Children.ToList();
+        var before = pills.Select(p => p.LocalPosition).ToList();
+        var spot = g._BruiseParent!.GetChild(1);
+        g.TryPallCatch(pills[0], spot);
+        Assert.False(spot.Owner.ActiveSelf);
+        Assert.Equal(1, g._Round3Score);
+        host.StepSeconds(6); // away, shuffled, back
+        Assert.True(pills[0].Owner.ActiveSelf, string.Join("|", log.TakeLast(12)));
+        for (var i = 0; i < pills.Count; i++) Assert.NotEqual(before[i], pills[i].LocalPosition);
+    }
+
+    [Fact]
+    public void A_screen_without_its_dish_or_closed_picture_logs_the_known_lines_and_throws_nothing()
+    {
+        var g = Start();
+        Assert.DoesNotContain("none close img", log);
+        var dish = Utility.FindChild(g.Transform, "Dish")!;
+        dish.Owner.Name = "Gone";
+        g.EnterRound2();
+        Assert.Contains("No Dish to continue", log);
+    }
+}
