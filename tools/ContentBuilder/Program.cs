@@ -25,6 +25,7 @@ const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE\n"
                      + "       ContentBuilder racing CONTENT_FOLDER\n"
                      + "       ContentBuilder garden CONTENT_FOLDER\n"
                      + "       ContentBuilder cards CONTENT_FOLDER\n"
+                     + "       ContentBuilder books CONTENT_FOLDER\n"
                      + "       ContentBuilder germs-puzzle CONTENT_FOLDER\n"
                      + "       ContentBuilder challenge CONTENT_FOLDER";
 try
@@ -52,6 +53,8 @@ try
             return PinyinQuest.ContentBuilder.LetterGames.LetterGamesWriter.Write(content);
         case ["minigame", var content]:
             return MiniGameWriter.Write(content);
+        case ["books", var booksContent]:
+            return PinyinQuest.ContentBuilder.Books.BookContent.Write(booksContent);
         case ["germs-puzzle", var content]:
             return PinyinQuest.ContentBuilder.GermsPuzzle.GermsPuzzleWriter.Write(content);
         case ["cards", var content]:

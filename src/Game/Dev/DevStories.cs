@@ -25,9 +25,11 @@ public static class DevStories
     /// names a story mini-scene its first cutscene holds instead of a game (built by the content builder);
     /// with a drum configuration the first cutscene holds a drum interlude of that file instead of the hand-over.
     /// </summary>
-    /// A role-introduction row holds the introduction of that word's role instead. A row of a game with its
-    /// own scene (<paramref name="OwnScenes"/>) names that scene as its core: the hand-over loads the two scenes themselves.
-    public sealed record Row(string Core, string BaseScene, bool MiniScene = false, string DrumFile = "", string RoleWord = "", bool OwnScenes = false);
+    /// A role-introduction row holds the introduction of that word's role instead; a picture-book row the book of those words
+    /// (full: the charged one). A row of a game with its own scene (<paramref name="OwnScenes"/>) names that scene as its core:
+    /// the hand-over loads the two scenes themselves.
+    public sealed record Row(string Core, string BaseScene, bool MiniScene = false, string DrumFile = "", string RoleWord = "", bool OwnScenes = false,
+        string BookWords = "", bool FullBook = false);
 
     public static readonly Row[] Rows =
     [
@@ -67,12 +69,17 @@ public static class DevStories
         new(Game_Minor.CleanUpTheMouth.CoreName, ""),
         // the stand-alone donut scene over the kitchen, which goes on to sharing the donuts
         new(Games.Kitchen.MakingDonutsGameCore.SceneName, Games.Kitchen.KitchenAssets.KitchenScene, OwnScenes: true),
+        new(EmptyBookCore, "", BookWords: "a,o,e"),
+        new(FullBookCore, "", BookWords: "a,o,e", FullBook: true),
         // the germ game and the picture puzzles are screens of their own, without a background scene
         new(Game_Minor.GermCraftCore.CoreName, ""),
         new(Game_Minor.G_Puzzle.CoreName, ""),
         new(Game_Minor.G_Puzzle_ong_032.CoreName, ""),
         new(Games.Challenge.ChallengeAssets.CoreName, Games.Challenge.ChallengeAssets.Scene),
     ];
+
+    /// <summary>The picture books of a, o and e ("dev_tujian_empty", "dev_tujian_full").</summary>
+    public const string EmptyBookCore = "tujian_empty", FullBookCore = "tujian_full";
 
     /// <summary>The drum interlude of the letters a, o, e (its configuration "public/dingdonggu/file/ddg_aoe.txt").</summary>
     public const string DrumFile = "ddg_aoe";
@@ -105,7 +112,8 @@ public static class DevStories
         swipe.Transform.SetParent(path.Transform, false);
         (row.MiniScene ? miniSceneCut(story, row.Core)
             : row.DrumFile.Length > 0 ? DrumInterlude(story, row.DrumFile)
-            : row.RoleWord.Length > 0 ? RoleIntro(story, row.RoleWord) : HandOver(story, row)).Transform.SetParent(cutNode.Transform, false);
+            : row.RoleWord.Length > 0 ? RoleIntro(story, row.RoleWord)
+            : row.BookWords.Length > 0 ? PictureBook(story, row.BookWords, row.FullBook) : HandOver(story, row)).Transform.SetParent(cutNode.Transform, false);
         AfterGame(story).Transform.SetParent(cutNode.Transform, false);
         return [player, cutNode, path];
     }
@@ -140,6 +148,18 @@ public static class DevStories
         var clip = track.Owner.CreateChild("RoleIntroduceTarvik").AddComponent<JOV.Core.RoleIntroduceTarvik>();
         clip.Start = 1f;
         clip.wordName = word;
+        return root;
+    }
+
+    private static SceneObject PictureBook(string story, string words, bool full)
+    {
+        var (root, director) = Cutscene(story + "_c01", 3f);
+        var track = director.Owner.CreateChild("Book").AddComponent<ActionTrack>();
+        var clip = full
+            ? track.Owner.CreateChild("FullEnergyTuJianTarvik").AddComponent<JOV.Core.FullEnergyTuJianTarvik>()
+            : track.Owner.CreateChild("EmptyTuJianTarvik").AddComponent<JOV.Core.EmptyTuJianTarvik>();
+        clip.Start = 1f;
+        clip.mWordName = words;
         return root;
     }
 

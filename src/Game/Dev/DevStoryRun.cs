@@ -21,7 +21,7 @@ public sealed class DevStoryRun : Behaviour
     public string Core = "";
     [NotSerialized] public bool Started, GamePlayed, HandedBack, StoryWentOn;
     private int waited;
-    private bool drumSeen, roleSeen;
+    private bool drumSeen, roleSeen, bookSeen;
     private readonly C_Event back = new();
 
     public static DevStoryRun? Current { get; private set; }
@@ -63,6 +63,9 @@ public sealed class DevStoryRun : Behaviour
         // a role introduction too: it has handed back once it has closed
         if (JOV.Core.RoleIntroduceMgr.HasInstance() && JOV.Core.RoleIntroduceMgr.Instance.Running) GamePlayed = roleSeen = true;
         else if (roleSeen) HandedBack = true;
+        // and a picture book, once its module is gone
+        if (JOV.Core.TuJianMoudleMgr.HasInstance()) GamePlayed = bookSeen = true;
+        else if (bookSeen) HandedBack = true;
         if (HandedBack && CutsceneSequencePlayer.CurrentPlayerName.EndsWith("_c02", StringComparison.Ordinal)) StoryWentOn = true;
     }
 

@@ -51,6 +51,8 @@ public static class DeveloperSwitches
             PickUpEggsAutoplay.Start(EngineRuntime.Current.InputSource as Engine.Backends.Headless.ScriptedInput);
             FirstDonutAutoplay.Start(EngineRuntime.Current.InputSource as Engine.Backends.Headless.ScriptedInput);
             MouthAutoplay.Start(EngineRuntime.Current.InputSource as Engine.Backends.Headless.ScriptedInput);
+            BookAutoplay.Start(EngineRuntime.Current.InputSource as Engine.Backends.Headless.ScriptedInput).LeaveAfterFirstWord = opts.BookLeave;
+            TuJianSceneAutoplay.Start();
             GermAutoplay.Start(EngineRuntime.Current.InputSource as Engine.Backends.Headless.ScriptedInput);
             PuzzleAutoplay.Start(EngineRuntime.Current.InputSource as Engine.Backends.Headless.ScriptedInput);
             ChallengeAutoplay.Start(EngineRuntime.Current.InputSource as Engine.Backends.Headless.ScriptedInput);

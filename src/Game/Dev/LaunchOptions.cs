@@ -5,7 +5,7 @@ namespace PinyinQuest.Dev;
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--window WxH] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|reading|mascot|taps|tracing|visitor-login|city-tap|city-help|story-pause|script-story|stage-package [STAGE]|exercise|exercise-auto|rewards [star|upgrade]|collection [fragment|chart|panel]|tip|dialog1..4|loading|game-ui|game-kit|kitchen-tracing [CORE]|speech [WORD]] [--scene NAME] [--unit UNIT] [--stage KEY] [--dev-story CORE] [--autoplay] [--end-after-stage] [--exercise TYPE[@STAGE]] [--play-stage KEY] [--time-scale N] [--story-offline] [--services stop|slow|errors] [--progress] [--frame-figures N] [--account parents|card|login|name|binding]\n"
+        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--window WxH] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|reading|mascot|taps|tracing|visitor-login|city-tap|city-help|story-pause|script-story|stage-package [STAGE]|exercise|exercise-auto|rewards [star|upgrade]|collection [fragment|chart|panel]|tip|dialog1..4|loading|game-ui|game-kit|kitchen-tracing [CORE]|speech [WORD]] [--scene NAME] [--unit UNIT] [--stage KEY] [--dev-story CORE] [--autoplay] [--end-after-stage] [--book-leave] [--exercise TYPE[@STAGE]] [--play-stage KEY] [--time-scale N] [--story-offline] [--services stop|slow|errors] [--progress] [--frame-figures N] [--account parents|card|login|name|binding]\n"
         + "  --frames N         run N frames (at least 1), then quit; without it the window runs until it is closed and a headless run takes 400 frames\n"
         + "  --screenshot FILE  save the last frame of the window as a PNG; needs --frames, and the window (nothing is drawn with --headless)\n"
         + "  --window WxH       the window's size in pixels (default 1920x1080), e.g. 1440x1080 for a 4:3 screen\n"
@@ -50,6 +50,8 @@ public sealed class LaunchOptions
     public string? Stage { get; private set; }
     /// <summary>Developer switch: with <see cref="Stage"/>, a headless run ends once the story is left and the main city has settled.</summary>
     public bool EndAfterStage { get; private set; }
+    /// <summary>With <c>--autoplay</c>: leave the story from the pause screen once a picture book's first word is done.</summary>
+    public bool BookLeave { get; private set; }
     /// <summary>Developer switch: a developer story that hands its game over and back (its core name).</summary>
     public string? DevStory { get; private set; }
     /// <summary>Developer switch: an exercise the child picks on the chooser from the main city ("Card@zicisiyi").</summary>
@@ -87,6 +89,7 @@ public sealed class LaunchOptions
                 case "--unit": o.Unit = Next(); break;
                 case "--stage": o.Stage = Next(); break;
                 case "--end-after-stage": o.EndAfterStage = true; break;
+                case "--book-leave": o.BookLeave = true; break;
                 case "--dev-story": o.DevStory = Next(); break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--account":

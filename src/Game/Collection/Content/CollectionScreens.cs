@@ -16,7 +16,7 @@ namespace PinyinQuest.Collection;
 /// </summary>
 public static partial class CollectionScreens
 {
-    public static readonly string[] Names = ["UI_CollectFragment", "UI_FieldGuide", "UI_WordBall", "UI_Konglong", "public_effect_chuchang_ui"];
+    public static readonly string[] Names = ["UI_CollectFragment", "UI_FieldGuide", "UI_WordBall", "UI_Konglong", "public_effect_chuchang_ui", "UI_Tujian"];
 
     public const int PanelLayer = 8;
     public const int ChartLayer = 10;
@@ -45,6 +45,7 @@ public static partial class CollectionScreens
         "UI_WordBall" => WordBall(),
         "UI_Konglong" => Konglong(),
         "public_effect_chuchang_ui" => RoleIntro(),
+        "UI_Tujian" => TuJianBackground(),
         _ => throw new ArgumentException($"no collection screen '{name}'"),
     });
 

@@ -1,0 +1,147 @@
+using System.Numerics;
+using PinyinQuest.Collection;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Physics;
+using PinyinQuest.Engine.Platform;
+using PinyinQuest.Framework;
+
+namespace JOV.Core;
+
+/// <summary>
+/// The full book's interaction: a touch on the current ball makes the word's role come out of the book and
+/// act with its voice; the next ball becomes touchable once that act is over and no voice plays. A word
+/// without a role counts as done at its touch, so the book still moves on.
+/// </summary>
+public class FullTuJianMgr : TuJianBase
+{
+    public const string RoleHook = "Point002";
+    public const string RoleHookChild = "guadian6";
+
+    public RoleAndWordAnimMgr _RoleAndWordAnimMgr = new();
+    public int _TuJianLayerId;
+    public string _TuJianLayer = "TuJianLayer";
+    public RoleItem? _CurrentRole;
+    public Transform? _EffectParent;
+    public string _TujianResPath = "public/tujian/file";
+    public bool _showHand;
+
+    public override string getAffectedRes(string words) => _RoleAndWordAnimMgr.getAffectedRes(words, _TujianResPath, "");
+
+    public override void OnEnter(string words, Action? callback)
+    {
+        _TuJianLayerId = Layers.NameToLayer(_TuJianLayer);
+        mCallback = callback;
+        _RoleAndWordAnimMgr.ReadFile(words, _TujianResPath, "");
+        base.OnEnter(words, callback);
+        foreach (var item in TuJianItemList)
+        {
+            item.OnTouch += i => DoShowHint(i);
+            item.Owner.SetActive(true);
+            _ShowHintMgr!.SetLayer(item.Owner.Layer);
+            _RoleAndWordAnimMgr.InitRoleInfo(item.WordName, RoleParent(item), _TuJianLayer);
+        }
+        _RoleAndWordAnimMgr.OnFinishOneWord -= ShowOneWord;
+        _RoleAndWordAnimMgr.OnFinishOneWord += ShowOneWord;
+        SetHintInfo(0);
+        _showHand = true;
+    }
+
+    /// <summary>The book's role hook, found from a ball: its hook's page root's book part, "Point002", "guadian6".</summary>
+    private static Transform? RoleParent(TuJianWordItem item)
+    {
+        var top = item.Transform.Parent?.Parent?.Parent;
+        return Utility.FindChild(Utility.FindChild(top, RoleHook), RoleHookChild);
+    }
+
+    public bool HasRole(string word) => _RoleAndWordAnimMgr.mRoleList is { } roles && roles.TryGetValue(word, out var r) && r.IsAlive();
+
+    public bool DoShowHint(int index)
+    {
+        _showHand = false;
+        ShowHint(index);
+        HideHand();
+        return true;
+    }
+
+    public void SetHintInfo(int index)
+    {
+        if (index >= TuJianItemList.Count || index < 0) return;
+        var i = Math.Min(index, TuJianItemList.Count - 1);
+        _ShowHintMgr?.SetParent(TuJianItemList[i].Transform.Parent);
+        _ShowHintMgr?.ShowLocalPos(i);
+        _ShowHintMgr?.SetParticleScale(0.2f);
+    }
+
+    public override bool ShowHint(int index)
+    {
+        if (index < 0 || index >= TuJianItemList.Count) return false;
+        if (index > 0)
+        {
+            var previous = TuJianItemList[index - 1].WordName;
+            // a word without a role has no act to wait for
+            if (HasRole(previous) && !_RoleAndWordAnimMgr.ShowNext(previous)) return false;
+            SetHintInfo(index);
+        }
+        var item = TuJianItemList[index];
+        item.SetTouch = false;
+        HideHint();
+        if (HasRole(item.WordName)) _RoleAndWordAnimMgr.Show(item.WordName);
+        else
+        {
+            Log.Warning("图鉴单词没有角色: " + item.WordName);
+            ShowOneWord(item.WordName);
+        }
+        return true;
+    }
+
+    /// <summary>A word's act has finished: the next word becomes current (only the first report of the current word counts).</summary>
+    public void ShowOneWord(string word)
+    {
+        var index = TuJianItemList.FindIndex(i => i.WordName == word);
+        if (index < 0 || !IsShowHint(index)) return;
+        _CurrentHintIndex++;
+        if (_CurrentHintIndex >= TuJianItemList.Count)
+        {
+            HideHint();
+            return;
+        }
+        _showHand = true;
+        _ShowHintMgr?.RefreshHandWaitTime();
+        SetItemTouchable(_CurrentHintIndex);
+        SetHintInfo(_CurrentHintIndex);
+        TuJianItemList[_CurrentHintIndex].SetColliderOn(true);
+    }
+
+    public override void OnUpdate()
+    {
+        if (mCallback == null) return;
+        _RoleAndWordAnimMgr.DoFinishOneWord();
+        if (!Audio.isPlayerSoundPlay() && _RoleAndWordAnimMgr.ShowOver() && (NoRoles || AllTouched()))
+        {
+            var callback = mCallback;
+            mCallback = null;
+            callback?.Invoke();
+            return;
+        }
+        if (_showHand) _ShowHintMgr?.Update(_CurrentHintIndex);
+    }
+
+    private bool NoRoles => _RoleAndWordAnimMgr.mRoleList is not { Count: > 0 };
+
+    /// <summary>Every word has been reached (the roles' acts alone would end a book early when a later word has none).</summary>
+    private bool AllTouched() => _CurrentHintIndex >= TuJianItemList.Count || TuJianItemList.All(i => i.TouchOver);
+
+    public override void OnExit()
+    {
+        base.OnExit();
+        _RoleAndWordAnimMgr.Quit();
+    }
+
+    public void SetRoleTransform(Transform? role)
+    {
+        if (role == null) return;
+        role.LocalPosition = Vector3.Zero;
+        role.LocalRotation = Angles.FromEuler(90, 0, 0);
+        role.LocalScale = new Vector3(0.12f);
+    }
+}

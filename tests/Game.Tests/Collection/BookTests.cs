@@ -1,0 +1,209 @@
+using System.Numerics;
+using JOV.Core;
+using PinyinQuest.Audio;
+using PinyinQuest.Collection;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Sequencer;
+using PinyinQuest.Story;
+
+namespace PinyinQuest.Tests.Collection;
+
+/// <summary>The picture books on the shipped book, letters, roles and word files.</summary>
+public class BookTests
+{
+    private sealed class Run
+    {
+        public int Backs;
+        public TuJianMoudleMgr Module = null!;
+        public TuJianMoudleData Data = null!;
+    }
+
+    private static Run Open(string words, bool full)
+    {
+        var run = new Run();
+        run.Data = new TuJianMoudleData(words, "", null, () => run.Backs++);
+        run.Module = TuJianMoudleMgr.Instance;
+        if (full) run.Module.ShowFullEnergyTuJian(run.Data);
+        else run.Module.ShowEmptyTuJian(run.Data);
+        return run;
+    }
+
+    private static List<TuJianWordItem> Items(Run run) => run.Module._ShowBook!._TuJianWordItemList;
+
+    private static bool Tap(TuJianWordItem item)
+    {
+        var at = item.ScreenPoint();
+        return at != null && item.TouchAt(at.Value);
+    }
+
+    private static string Voice() => AudioManager.Instance.isPlayerSoundPlay() ? AudioManager.Instance.audioMain!.Clip?.Name ?? "" : "";
+
+    [Theory]
+    [InlineData(false, 0.015f, 0f, 0.3f)]
+    [InlineData(true, 0.0162f, 90f, 0.25f)]
+    public void Words_hang_on_the_page_hooks_in_order_and_the_book_is_ready_once_when_the_opening_ends(bool full, float x, float turn, float scale)
+    {
+        using var game = new GameTestHost();
+        var run = Open("a,o,e", full);
+        var items = Items(run);
+        Assert.Equal(["guadian1", "guadian2", "guadian3"], items.Select(i => i.Transform.Parent!.Owner.Name));
+        Assert.Equal([0, 1, 2], items.Select(i => i.mCurrentIndex));
+        Assert.Equal(["a", "o", "e"], items.Select(i => i.WordName));
+        foreach (var item in items)
+        {
+            Assert.Equal(new Vector3(x, 0, 0), item.Transform.LocalPosition);
+            Assert.Equal(new Vector3(scale), item.Transform.LocalScale);
+            Assert.Equal(turn, item.Transform.LocalEulerAngles.X, 2);
+            if (full) Assert.NotNull(item.Transform.Find("Point001")!.FindDeep("Letter"));
+        }
+        game.StepSeconds(1.2);
+        Assert.False(run.Module.Playing); // still opening
+        game.StepSeconds(0.8);
+        Assert.True(run.Module.Playing);
+        var interaction = run.Module._TuJianMgr;
+        game.StepSeconds(3);
+        Assert.Same(interaction, run.Module._TuJianMgr); // ready came once
+    }
+
+    [Fact]
+    public void The_empty_book_answers_only_the_current_word_moves_on_at_the_voices_end_and_ends_with_its_exit_sound()
+    {
+        using var game = new GameTestHost();
+        var run = Open("a,o,e", false);
+        game.StepSeconds(2);
+        Assert.Equal("common_2", Voice());
+        game.StepSeconds(4);
+        var items = Items(run);
+        var book = run.Module._TuJianMgr!;
+        Assert.False(Tap(items[1])); // not the current word
+        Assert.True(Tap(items[0]));
+        Assert.False(Tap(items[0])); // its voice plays: it takes no second touch
+        Assert.Equal(0, book._CurrentHintIndex); // the marker waits for the voice's end
+        game.StepSeconds(2);
+        Assert.Equal(1, book._CurrentHintIndex);
+        Assert.True(Tap(items[1]));
+        game.StepSeconds(2);
+        Assert.True(Tap(items[2]));
+        game.Step();
+        Assert.Equal(0, run.Backs); // not while the last voice plays
+        game.StepSeconds(1.5);
+        Assert.Equal("common_4", Voice()); // the exit sound, and the book still stands
+        Assert.True(TuJianMoudleMgr.HasInstance());
+        Assert.Equal(0, run.Backs);
+        game.StepSeconds(4);
+        Assert.Equal(1, run.Backs);
+        Assert.False(TuJianMoudleMgr.HasInstance());
+        Assert.False(run.Module.IsAlive());
+        Assert.Empty(World.FindAll<TuJianWordItem>());
+    }
+
+    [Fact]
+    public void A_book_of_six_words_and_a_word_without_a_voice_still_come_to_their_end()
+    {
+        using var game = new GameTestHost();
+        var run = Open("a,o,e,i,u,b", false);
+        game.StepSeconds(2);
+        var items = Items(run);
+        Assert.Equal(6, items.Count);
+        run.Module._EmptyTuJianModel!._WordAudioList.Clear(); // no voices at all: each word is done at its touch
+        foreach (var item in items) item.AudioName = "";
+        foreach (var item in items)
+        {
+            Assert.True(Tap(item), item.WordName);
+            game.Step();
+        }
+        game.StepSeconds(9); // the opening line, then the exit sound
+        Assert.Equal(1, run.Backs);
+    }
+
+    [Fact]
+    public void In_the_full_book_the_next_ball_answers_only_after_the_role_has_acted_and_it_ends_without_the_exit_sound()
+    {
+        using var game = new GameTestHost();
+        var run = Open("a,o", true);
+        game.StepSeconds(2);
+        var items = Items(run);
+        var book = (FullTuJianMgr)run.Module._TuJianMgr!;
+        Assert.True(Tap(items[0]));
+        game.StepSeconds(2);
+        Assert.False(Tap(items[1])); // the role of a still acts
+        game.StepSeconds(7);
+        Assert.Equal(1, book._CurrentHintIndex);
+        Assert.True(Tap(items[1]));
+        game.StepSeconds(9);
+        Assert.Equal(1, run.Backs);
+        Assert.False(TuJianMoudleMgr.HasInstance());
+        Assert.NotEqual("common_4", Voice());
+    }
+
+    [Fact]
+    public void A_full_book_word_without_a_role_is_done_at_its_touch()
+    {
+        using var game = new GameTestHost();
+        var run = Open("a,o", true);
+        game.StepSeconds(2);
+        var book = (FullTuJianMgr)run.Module._TuJianMgr!;
+        var role = book._RoleAndWordAnimMgr.mRoleList!["a"];
+        book._RoleAndWordAnimMgr.mRoleList!.Remove("a");
+        World.Destroy(role.Owner);
+        Assert.True(Tap(Items(run)[0]));
+        game.Step();
+        Assert.Equal(1, book._CurrentHintIndex);
+    }
+
+    [Fact]
+    public void A_book_without_words_ends_at_once_so_the_story_goes_on()
+    {
+        using var game = new GameTestHost();
+        var run = Open("", false);
+        Assert.Equal(1, run.Backs);
+        Assert.False(TuJianMoudleMgr.HasInstance());
+        Assert.False(AudioManager.Instance.IsPlayBgMusic()); // nothing loaded, no music
+    }
+
+    [Theory]
+    [InlineData("no_such_book", "iuv_003@cam")]
+    [InlineData("public_model_dj002@mesh", "no_such_cam")]
+    public void A_book_missing_a_part_stops_opening_and_never_reports_ready(string model, string camera)
+    {
+        using var game = new GameTestHost();
+        var ready = 0;
+        var book = new ShowBookMgr { _TuJianResPath = model, _TuJianCamResPath = camera };
+        Assert.False(book.OnEnter(new EmptyTuJianModel(), "a", null, () => ready++));
+        Assert.True(book.Failed);
+        game.StepSeconds(3);
+        Assert.Equal(0, ready);
+        book.Quit();
+    }
+
+    [Fact]
+    public void The_clip_holds_the_story_and_the_pause_screens_leave_ends_the_book_with_one_back()
+    {
+        using var game = new GameTestHost();
+        var stopped = 0;
+        var root = new SceneObject("book_cut");
+        root.SetActive(false);
+        var cut = root.AddComponent<Cutscene>();
+        cut.Duration = 10;
+        var track = root.CreateChild("Director").AddComponent<DirectorGroup>().Owner.CreateChild("Actions").AddComponent<ActionTrack>();
+        var clip = track.Owner.CreateChild("EmptyTuJianTarvik").AddComponent<EmptyTuJianTarvik>();
+        clip.Start = 0.2f;
+        clip.mWordName = "a,o";
+        root.SetActive(true);
+        CutsceneSequencePlayer._CurrentCutScene = cut;
+        cut.Play(0, cut.Duration, CutsceneWrapMode.Once, () => stopped++, PlayDirection.Forward);
+        game.StepSeconds(2.5);
+        Assert.True(cut.IsPaused);
+        var module = TuJianMoudleMgr.Instance;
+        Assert.True(module.Playing);
+        var pause = PauseUIMoudleMgr.Instance;
+        pause.StoryGoMainCityAction(); // the pause screen's leave
+        Assert.Equal(1, stopped);
+        Assert.False(TuJianMoudleMgr.HasInstance());
+        Assert.Null(pause.mGameGoMainCityAction); // dropped at the end: a later leave cannot reach the dead module
+        clip.Back();
+        module.ShowFullEnergyTuJianOver();
+        Assert.Equal(1, stopped);
+        CutsceneSequencePlayer._CurrentCutScene = null;
+    }
+}
