@@ -71,6 +71,11 @@ public static class DevStories
         new(Games.Kitchen.MakingDonutsGameCore.SceneName, Games.Kitchen.KitchenAssets.KitchenScene, OwnScenes: true),
         new(EmptyBookCore, "", BookWords: "a,o,e"),
         new(FullBookCore, "", BookWords: "a,o,e", FullBook: true),
+        // the garden's planting and speaking games, each in its own meadow or sky
+        new(PlantTreesGameCore.Name, ""),
+        new(PlantBallGameCore.Name, ""),
+        new(InvokeBirdGameCore.CoreName, ""),
+        new(SummonCloudGameCore.CoreName, ""),
         // the germ game and the picture puzzles are screens of their own, without a background scene
         new(Game_Minor.GermCraftCore.CoreName, ""),
         new(Game_Minor.G_Puzzle.CoreName, ""),

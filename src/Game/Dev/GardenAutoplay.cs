@@ -11,10 +11,14 @@ namespace PinyinQuest.Dev;
 /// <summary>
 /// Developer switch <c>--autoplay</c>, the garden games' half. Feeding the geese: once the tray stands,
 /// the child drags the wrong stone onto a waiting dish first (it flies back with the failure voice), then
-/// the right item onto each waiting dish in turn. Headless runs move the scripted pointer; in a window
-/// (where the mouse is the person's) the same drag is handed to the game's drag record and drop test.
+/// the right item onto each waiting dish in turn. Planting: the first item is dropped short of every hole
+/// (it flies back), then each goes into the next free hole. Speaking games: the child answers each
+/// listening turn through the autoplay microphone (see <see cref="GardenSpeechChild"/>). The cloud puzzle:
+/// a wrong puff is tried on the marked place once (it goes back), then the right puffs in order.
+/// Headless runs move the scripted pointer; in a window (where the mouse is the person's) the same drag
+/// is handed to the game's drag record and drop test.
 /// </summary>
-public sealed class GardenAutoplay : Behaviour
+public sealed partial class GardenAutoplay : Behaviour
 {
     public const float ChildDelay = 0.8f;
 
@@ -29,7 +33,13 @@ public sealed class GardenAutoplay : Behaviour
         return a;
     }
 
-    protected override void OnFirstFrame() => StartRoutine(Run());
+    protected override void OnFirstFrame()
+    {
+        StartRoutine(Run());
+        StartRoutine(Planting());
+        StartRoutine(CloudPuzzle());
+        StartRoutine(GardenSpeechChild.Listen());
+    }
 
     private IEnumerator Run()
     {

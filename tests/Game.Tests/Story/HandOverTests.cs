@@ -47,6 +47,11 @@ public sealed class HandOverTests : IDisposable
         Assert.Contains(SceneManager.LoadedScenes, s => s.Name == Story);
         Assert.Equal(UnloadAndGameLoadState.start, clip._UnloadAndGameLoadState);
         foreach (var name in SceneLoadingMgr.LoadingScreens) Assert.False(C_UIMgr.GetInstance().IsOpenedUI(name), name + " still open");
+        // the story's scene actors stand aside while the game runs (they would catch the game's rays); the story camera stays
+        var path = World.FindWithTag(StoryCutscene.CutscenePathTag)!;
+        var swipe = path.Transform.Find("SwipeUp")!.Owner;
+        Assert.False(swipe.ActiveSelf);
+        Assert.True(path.Transform.Find(DevStories.CameraName)!.Owner.ActiveSelf);
 
         // a chained game reports its main scene: the clip keeps waiting
         C_EventHandler.SendEvent(C_EnumEventChannel.Global, UnloadAndGameLoad.MainSceneLoadEventName, "py_scene_02");
@@ -57,6 +62,7 @@ public sealed class HandOverTests : IDisposable
         for (var i = 0; i < TapLetterCore.Rounds; i++) core.Tap("a");
         f.Game.StepSeconds(4);
         Assert.Equal(Story + "_c02", CutsceneSequencePlayer.CurrentPlayerName);
+        Assert.True(swipe.ActiveSelf);
         Assert.DoesNotContain(SceneManager.LoadedScenes, s => s.Name == G_MinorCoreConfigData.CommonCoreScene);
         Assert.Equal("py_scene_02", SceneManager.ActiveScene.Name);
         Assert.Equal(0, Subscribers(UnloadAndGameLoad.SceneLoadEventName));

@@ -14,7 +14,7 @@ namespace PinyinQuest.ContentBuilder.Garden;
 
 /// <summary>
 /// Writes the garden games' stand-in content: the feeding game's meadow core template, goose, tray and
-/// items, the goose controller and the progress view. Meshes come from the kitchen's art folder; the
+/// items, the goose controller and the progress view; the planting and speaking games (their own writers). Meshes come from the kitchen's art folder; the
 /// voices from tools/SoundStandIns/make_garden_sounds.py.
 /// </summary>
 public static class GardenContent
@@ -36,6 +36,9 @@ public static class GardenContent
         art.Template(FeedingGeeseUI.ThisGamePath + "/Prefabs/FeedingGeeseUI", () => View());
         art.Template(FeedingGeeseUI.ThisGamePath + "/Prefabs/LitleSldier", Countdown);
         art.Template(GardenAssets.CoreFolder + FeedingGeeseGameCore.CoreName, () => GeeseCore(art));
+        var kit = new GardenKit(art);
+        new PlantingContent(kit).Write();
+        new SpeakingGamesContent(kit).Write();
         return 0;
     }
 

@@ -17,6 +17,7 @@ public static class StageStoryTable
             StoryStep.Scene("aoe_Game_MakingDonuts", "py_scene_03"),
             StoryStep.Game("CleanUpTheMouth"),
             StoryStep.Game("MakingDonuts_aoe", "py_scene_03"),
+            StoryStep.Game("FeedingGeeseGameCore"),
             StoryStep.Game("PickUpEggsGameCore"),
             StoryStep.MiniCut("aoe_run", MiniSceneCuts.AoeRun),
             StoryStep.Drum("ddg_aoe"),

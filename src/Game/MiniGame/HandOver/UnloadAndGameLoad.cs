@@ -1,6 +1,8 @@
 using Game_Minor;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
+using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Engine.Sequencer;
 using PinyinQuest.Framework;
 using PinyinQuest.Story;
 
@@ -14,6 +16,9 @@ namespace PinyinQuest.MiniGame;
 /// "UnloadAndSceneLoadEvent" (the game's exit) ends the clip: once its scene is active the cutscene
 /// is stopped and the story goes on with the next one. The two subscriptions are dropped then, and
 /// also when the cutscene stops otherwise or is destroyed (the child left the story meanwhile).
+/// While the game runs, the story's actors (the paused cutscene's copies, the scene actors such as the
+/// mascot and the letter cards) are switched off: they stand in the world the game's camera looks at and would be drawn in the game and catch its
+/// touch and drop rays. They come back when the game hands back, before the cutscene is stopped.
 /// </summary>
 public class UnloadAndGameLoad : SceneHandOver
 {
@@ -27,6 +32,8 @@ public class UnloadAndGameLoad : SceneHandOver
     [NotSerialized] public UnloadAndGameLoadState _UnloadAndGameLoadState = UnloadAndGameLoadState.start;
     [NotSerialized] public C_Event _SceneLoadEvent = new();
     [NotSerialized] public C_Event _MainSceneLoadEvent = new();
+    /// <summary>The story's actor copies switched off while the game runs.</summary>
+    [NotSerialized] public readonly List<SceneObject> _HiddenActors = new();
 
     public override void OnEnter()
     {
@@ -46,6 +53,7 @@ public class UnloadAndGameLoad : SceneHandOver
 
     protected override void StartFeature()
     {
+        HideStoryActors();
         G_MinorCoreConfigData.SetGameCoreName(newScenName, NextStorySceneName);
         var scenes = newApi ? G_MinorCoreConfigData.GetLoadNextSceneName() : newScenName;
         Loader.PreUnloadSceneAndLoadNewSceneAsync(oldScenName, scenes, loadConfig, LoadOver, LoadingScreen);
@@ -68,6 +76,7 @@ public class UnloadAndGameLoad : SceneHandOver
                 break;
             case UnloadAndGameLoadState.over when mStop:
                 DropSubscriptions();
+                ShowStoryActors();
                 CutsceneSequencePlayer.StopCurrentCutscene();
                 CloseUI();
                 break;
@@ -99,6 +108,37 @@ public class UnloadAndGameLoad : SceneHandOver
         if (this.IsAlive() && Root.IsAlive()) return true;
         DropSubscriptions();
         return false;
+    }
+
+    /// <summary>
+    /// Switches off what the story stands in the world: the shown actor copies of this clip's cutscene and
+    /// the story's scene actors under "CutscenePath" (the story camera stays: it is no actor).
+    /// </summary>
+    public void HideStoryActors()
+    {
+        var shown = new List<SceneObject>();
+        if (Root != null)
+            foreach (var g in Root.Groups)
+                if (g is ActorGroup { Instance: { } copy }) shown.Add(copy);
+        var path = (Root as StoryCutscene)?._CutscenePath ?? World.FindWithTag(StoryCutscene.CutscenePathTag);
+        if (path.IsAlive())
+            for (var i = 0; i < path!.Transform.ChildCount; i++)
+            {
+                var child = path.Transform.GetChild(i).Owner;
+                if (child.GetComponentInChildren<Camera>(true) == null) shown.Add(child);
+            }
+        foreach (var o in shown)
+            if (o.IsAlive() && o.ActiveSelf)
+            {
+                o.SetActive(false);
+                _HiddenActors.Add(o);
+            }
+    }
+
+    public void ShowStoryActors()
+    {
+        foreach (var copy in _HiddenActors) if (copy.IsAlive()) copy.SetActive(true);
+        _HiddenActors.Clear();
     }
 
     public void DropSubscriptions()

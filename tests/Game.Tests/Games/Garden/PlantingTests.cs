@@ -1,0 +1,131 @@
+using System.Numerics;
+using Game_Minor;
+using PinyinQuest.Engine.Animation;
+using PinyinQuest.Engine.Assets;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Tests.Framework;
+
+namespace PinyinQuest.Tests.Games.Garden;
+
+/// <summary>The planting games: the drop test over a small fixture of holes, locked input, and the tree mascot's dig hooks.</summary>
+public sealed class PlantingTests : IDisposable
+{
+    private readonly GameTestHost game = new();
+    private readonly LogCapture logs = new();
+
+    public void Dispose()
+    {
+        logs.Dispose();
+        game.Dispose();
+    }
+
+    /// <summary>A ball core that never starts (its object is off), with two free holes at (0,0,0) and (2,0,0).</summary>
+    private static (PlantBallGameCore Core, Transform A, Transform B) Fixture()
+    {
+        var o = new SceneObject("core");
+        o.SetActive(false);
+        var core = o.AddComponent<PlantBallGameCore>();
+        var a = new SceneObject("A").Transform;
+        var b = new SceneObject("B").Transform;
+        b.Position = new Vector3(2, 0, 0);
+        core._PlantPieceDic[a] = true;
+        core._PlantPieceDic[b] = true;
+        return (core, a, b);
+    }
+
+    private static GardenDragPiece Drop(PlantingGameCore core, Vector3 at)
+    {
+        var seed = new SceneObject("Ball").AddComponent<Ball>();
+        core._SeedDic[seed.Transform] = seed;
+        core._OldSeedPos = new Vector3(0, 0, -3);
+        seed.Transform.Position = at;
+        core._CurrentSeed = seed;
+        core.TouchLeaveCheck();
+        return seed;
+    }
+
+    [Theory]
+    [InlineData(-1.2f, 0f, "A")]
+    [InlineData(-1.2001f, 0f, "")]
+    [InlineData(0f, 1.2f, "A")] // the reach is a 3D distance
+    [InlineData(1f, 0f, "A")] // both in reach: the first hole in order decides
+    [InlineData(3.2f, 0f, "B")]
+    [InlineData(5f, 0f, "")]
+    public void A_drop_plants_in_the_first_hole_within_1_2_inclusive(float x, float y, string hole)
+    {
+        var (core, a, b) = Fixture();
+        Drop(core, new Vector3(x, y, 0));
+        Assert.True(core._GameLock);
+        Assert.Equal(hole, core._CurrentPiece?.Owner.Name ?? "");
+        Assert.Equal(hole != "A", core._PlantPieceDic[a]);
+        Assert.Equal(hole != "B", core._PlantPieceDic[b]);
+    }
+
+    [Fact]
+    public void A_taken_first_hole_sends_the_item_back_even_when_a_free_one_is_in_reach()
+    {
+        var (core, a, b) = Fixture();
+        core._PlantPieceDic[a] = false;
+        var seed = Drop(core, new Vector3(1, 0, 0));
+        Assert.True(core._PlantPieceDic[b]);
+        Assert.NotNull(core._SeedTweener);
+        game.StepSeconds(1);
+        Assert.Equal(new Vector3(0, 0, -3), seed.Transform.Position);
+        Assert.False(core._GameLock);
+    }
+
+    private PlantTreesGameCore TreeCore()
+    {
+        var template = BuiltinResources.Load<SceneObject>("PackagingResources/g_common/prefabs/" + PlantTreesGameCore.Name)!;
+        var core = World.Instantiate(template).GetComponent<PlantTreesGameCore>()!;
+        game.StepFrames(2);
+        return core;
+    }
+
+    [Fact]
+    public void A_touch_on_a_seed_while_the_mascot_digs_starts_no_drag_and_play_opens_after_the_opening_line()
+    {
+        var core = TreeCore();
+        Assert.Equal(6, core._SeedDic.Count);
+        Assert.True(core._GameLock);
+        var seed = core._SeedDic.Values.First();
+        var at = core._MainCamera!.WorldToScreenPoint(seed.Transform.Position);
+        game.Host.Input.PressPointer(at.X, at.Y);
+        game.StepFrames(3);
+        game.Host.Input.ReleasePointer();
+        game.StepFrames(2);
+        Assert.False(core._OnDrag);
+        game.StepSeconds(12);
+        Assert.Equal(6, core._RoundWatu);
+        Assert.False(core._GameLock);
+        Assert.Equal(6, core._PlantPieceDic.Count);
+        Assert.All(core._PlantPieceDic.Keys, h => Assert.True(h.GetChild(0).Owner.ActiveSelf));
+        World.Destroy(core.Owner);
+    }
+
+    [Fact]
+    public void The_dig_clip_calls_six_digs_and_the_opening_cue_at_their_moments_the_idle_hook_once_and_nothing_after_quit()
+    {
+        var template = BuiltinResources.Load<SceneObject>("PackagingResources/G_PlantTree/Prefabs/JOV")!;
+        var jov = World.Instantiate(template);
+        var hooks = jov.AddComponent<JOVAnimEventAction>();
+        var digs = new List<float>();
+        var cues = new List<float>();
+        var idles = 0;
+        var t0 = GameTime.Time;
+        hooks._animEvent = () => digs.Add(GameTime.Time - t0);
+        hooks._animEventPlaySound = () => cues.Add(GameTime.Time - t0);
+        hooks._animEventToIdleLoop = () => idles++;
+        game.StepSeconds(9); // the dig clip (4 s) and two idle loops
+        Assert.Equal(new[] { 0.4048f, 0.81f, 1.38f, 1.858f, 2.337f, 2.8f }, digs.ToArray(), (x, y) => MathF.Abs(x - y) < 0.05f);
+        Assert.Single(cues);
+        Assert.InRange(cues[0], 3.5f, 3.65f);
+        Assert.Equal(1, idles);
+        hooks.Quit();
+        jov.GetComponent<Animator>()!.Play("iuv_029_jov@anim", 0, 0);
+        game.StepSeconds(5);
+        Assert.Equal(6, digs.Count);
+        Assert.Single(cues);
+        World.Destroy(jov);
+    }
+}
