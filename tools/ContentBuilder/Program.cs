@@ -26,6 +26,7 @@ const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE\n"
                      + "       ContentBuilder garden CONTENT_FOLDER\n"
                      + "       ContentBuilder cards CONTENT_FOLDER\n"
                      + "       ContentBuilder books CONTENT_FOLDER\n"
+                     + "       ContentBuilder find-rubbish CONTENT_FOLDER\n"
                      + "       ContentBuilder germs-puzzle CONTENT_FOLDER\n"
                      + "       ContentBuilder challenge CONTENT_FOLDER";
 try
@@ -74,6 +75,8 @@ try
             return PinyinQuest.ContentBuilder.Challenge.ChallengeContent.Write(challengeContent);
         case ["magic-machine", var content]:
             return PinyinQuest.ContentBuilder.MagicMachine.MagicMachineContent.Write(content);
+        case ["find-rubbish", var findContent]:
+            return PinyinQuest.ContentBuilder.FindAndRubbish.FindAndRubbishWriter.Write(findContent);
         case ["candy", var candyContent]:
             return CandyWriter.Write(candyContent);
         case ["courier", var courierContent]:

@@ -66,6 +66,13 @@ public static class DevStories
         new(RoleIntroCore, "", RoleWord: "a"),
         new(Game_Minor.PickUpEggsGameCore.CoreName, "py_scene_02"),
         new(Game_Minor.ShareDonuts.CoreName, Game_Minor.ShareDonuts.BaseScene),
+        // the find-things searches, one per letter group, and clearing the rubbish
+        new(Game_Minor.FindThings_gkhModule.CoreName, ""),
+        new(Game_Minor.FindThingsGameCore_ai.CoreName, ""),
+        new(Game_Minor.FindThingsGameCore_ang_039.CoreName, ""),
+        new(Game_Minor.FindThingsGameCore_i.CoreName, ""),
+        new(Game_Minor.FindThingsGameCore_sh.CoreName, ""),
+        new(Games.Rubbish.RubbishAssets.CoreName, ""),
         new(Game_Minor.CleanUpTheMouth.CoreName, ""),
         // the stand-alone donut scene over the kitchen, which goes on to sharing the donuts
         new(Games.Kitchen.MakingDonutsGameCore.SceneName, Games.Kitchen.KitchenAssets.KitchenScene, OwnScenes: true),

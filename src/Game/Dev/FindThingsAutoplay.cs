@@ -1,0 +1,100 @@
+using System.Collections;
+using System.Numerics;
+using Game_Minor;
+using PinyinQuest.Engine.Backends.Headless;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Physics;
+using PinyinQuest.Engine.Platform;
+using PinyinQuest.Engine.UI;
+
+namespace PinyinQuest.Dev;
+
+/// <summary>
+/// Developer switch <c>--autoplay</c>, the find-things game's half: the child first lets the lens rest on the
+/// mascot until it speaks, then drags the lens over each hidden seed in turn and taps it through the lens.
+/// Headless runs drag and tap with the scripted pointer; in a window (the mouse is the person's) the lens is
+/// moved and the tap handed to the core.
+/// </summary>
+public sealed class FindThingsAutoplay : Behaviour
+{
+    public const float ChildDelay = 0.8f;
+    /// <summary>Seconds the lens rests on the mascot: more than the hover time.</summary>
+    public const float HoverRest = 6f;
+
+    private ScriptedInput? pointer;
+
+    public static FindThingsAutoplay Start(ScriptedInput? pointer)
+    {
+        var o = new SceneObject(nameof(FindThingsAutoplay));
+        World.KeepAcrossSceneLoads(o);
+        var a = o.AddComponent<FindThingsAutoplay>();
+        a.pointer = pointer;
+        return a;
+    }
+
+    protected override void OnFirstFrame() => StartRoutine(Run());
+
+    private IEnumerator Run()
+    {
+        while (true)
+        {
+            FindThingsGameCore? core = null;
+            yield return new WaitUntil(() => (core = World.FindFirst<FindThingsGameCore>()) != null);
+            yield return new WaitUntil(() => !core.IsAlive() || (core!._Lens.IsAlive() && core._Lens!.Enabled));
+            if (!core.IsAlive()) continue;
+            Log.Info("Find-things autoplay: searching with the lens");
+            var mascot = core._JOV?.Owner.Transform.FindDeep("JOV_Body");
+            if (mascot != null)
+            {
+                yield return MoveLensTo(core, mascot.Position);
+                yield return new WaitSeconds(HoverRest);
+            }
+            while (core.IsAlive() && core._ScoreCount < core._TotalCorrectCount)
+            {
+                var seed = core._SeedDic.Keys.FirstOrDefault(s => s.IsAlive() && s.Owner.Layer == Layers.ColliderLayer);
+                if (seed == null) break;
+                yield return new WaitRealSeconds(ChildDelay);
+                if (!core.IsAlive()) break;
+                yield return MoveLensTo(core, seed.Position);
+                yield return new WaitRealSeconds(ChildDelay / 2);
+                if (!core.IsAlive() || core._Camera == null) break;
+                Tap(core, AutoplayPointer.Screen(core._Camera, seed.Position));
+                yield return null;
+                yield return null;
+            }
+            yield return new WaitUntil(() => !core.IsAlive());
+        }
+    }
+
+    /// <summary>Drags the lens by its middle until its middle lies over the world point.</summary>
+    private IEnumerator MoveLensTo(FindThingsGameCore core, Vector3 world)
+    {
+        if (core._Camera == null || !core.LensMiddle(out var from)) yield break;
+        var to = AutoplayPointer.Screen(core._Camera, world);
+        if (pointer != null)
+        {
+            yield return AutoplayPointer.Drag(pointer.PressPointer, pointer.MovePointer, pointer.ReleasePointer, from, to);
+            yield break;
+        }
+        if (core._Lens?.Transform is RectTransform lens) lens.Position += new Vector3(to - from, 0);
+        core.OnEndDragLens(null);
+        yield return null;
+    }
+
+    private void Tap(FindThingsGameCore core, Vector2 at)
+    {
+        if (pointer == null)
+        {
+            core.Tap(at);
+            return;
+        }
+        pointer.PressPointer(at.X, at.Y);
+        StartRoutine(Release());
+    }
+
+    private IEnumerator Release()
+    {
+        yield return null;
+        pointer?.ReleasePointer();
+    }
+}

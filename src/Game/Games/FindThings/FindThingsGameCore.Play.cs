@@ -1,0 +1,192 @@
+using System.Numerics;
+using JOV.Core;
+using PinyinQuest.Audio;
+using PinyinQuest.Engine.Audio;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Physics;
+using PinyinQuest.Engine.UI;
+using PinyinQuest.Framework;
+using PinyinQuest.Games.FindThings;
+using PinyinQuest.Resources;
+
+namespace Game_Minor;
+
+/// <summary>The find-things game's play: the search, taps through the lens, the mascot's picks, the tips and the end.</summary>
+public partial class FindThingsGameCore
+{
+    public const float TipInterval = 10;
+    public const float FoundEffectSeconds = 1.5f;
+    public const float TapRayLength = 100;
+
+    public void StartGamePrev() => Audio.PlayerSound(_FindThingsAudio.m_AudioPrev, false, StartGame);
+
+    public void StartGame()
+    {
+        if (_isOver) return;
+        _Guidance = new TimerActionShowGuidance(_GuidanceParent, null, _GuidanceRepeatDur, _FindThingsAudio.m_AudioTip);
+        if (_JOV.IsAlive()) _JOV!.Enabled = true;
+        if (_Lens.IsAlive()) _Lens!.Enabled = true;
+        _CamMove?.StartTimerCheckHoverJOV();
+        AddTimerAudioTips();
+        C_DebugHelper.Log("find things: the search begins");
+    }
+
+    // ----- the lens -----
+
+    public void OnBeginDragLens()
+    {
+        Audio.PlayEffectSound(FindThingsAssets.DragSound);
+        _Guidance?.BreakTimer();
+    }
+
+    public void OnDragLens(object? hit) { }
+
+    public void OnEndDragLens(object? hit)
+    {
+        InitGuidanceParent();
+        _Guidance?.ResumeTimer();
+    }
+
+    public void HoverJOVTimeUp()
+    {
+        C_DebugHelper.Log("find things: the lens rests on the mascot");
+        Audio.PlayerSound(_FindThingsAudio.m_AudioLookAtJOV, false, null);
+    }
+
+    public void BreakHover() { }
+
+    // ----- taps -----
+
+    public void TouchUpdate()
+    {
+        if (!TouchManager.IsTouchValid(0) || TouchManager.GetTouchPhase(0) != TouchPhaseEnum.BEGAN) return;
+        if (!TouchManager.GetTouchPos(0, out var pos)) return;
+        Tap(pos);
+    }
+
+    /// <summary>A tap at a screen point: through the lens, a hidden seed under it is found.</summary>
+    public void Tap(Vector2 pos)
+    {
+        if (!IsClickOverLens(pos) || _Camera == null) return;
+        if (!Physics3D.Raycast(_Camera, pos, out var hit, TapRayLength, _Layer)) return;
+        var t = hit.ColliderObject.Transform;
+        if (_SeedDic.ContainsKey(t)) OnClickSeed(t);
+    }
+
+    /// <summary>True when the point lies within the lens circle around the lens's "Lens" child.</summary>
+    public bool IsClickOverLens(Vector2 pos)
+    {
+        if (!_Lens.IsAlive() || !_Lens!.Enabled || !LensMiddle(out var mid)) return false;
+        return Vector2.Distance(pos, mid) < _LensRadiu;
+    }
+
+    /// <summary>The screen point of the lens's middle.</summary>
+    public bool LensMiddle(out Vector2 mid)
+    {
+        mid = default;
+        var lens = _Lens?.GetLensMidPos();
+        if (lens == null) return false;
+        var s = UiPoints.ElementToScreen(lens, _Ui?.UICanvas?.WorldCamera);
+        mid = new Vector2(s.X, s.Y);
+        return true;
+    }
+
+    public void OnClickSeed(Transform seed)
+    {
+        if (!_SeedDic.TryGetValue(seed, out var right) || _ScoreCount >= _TotalCorrectCount) return;
+        if (!right)
+        {
+            Audio.PlayEffectSound(_FindThingsAudio.m_AudioFail);
+            return;
+        }
+        Audio.PlayEffectSound(FindThingsAssets.FoundSound);
+        var effect = BornEffectAuto.Born(_EffectHuoDe, FoundEffectSeconds, null);
+        if (effect != null)
+        {
+            effect.SetParent(seed, false);
+            effect.LocalPosition = m_EffectHuodeOffset;
+        }
+        SetLayer(seed.Owner, SeedOnClickedLayerName);
+        Audio.PlayEffectSound(_FindThingsAudio.m_AudioSuc);
+        ResumeAudioTips();
+        _ScoreCount += 1;
+        C_DebugHelper.Log($"find things: seed {_ScoreCount} found");
+        _PickSeedQueue.Enqueue(seed);
+        MoveToPick();
+    }
+
+    // ----- the mascot's picks, one at a time in the order found -----
+
+    public void MoveToPick()
+    {
+        C_DebugHelper.Log("find things: mascot busy " + _IsRunning);
+        if (_IsRunning || _PickSeedQueue.Count == 0 || !_JOV.IsAlive()) return;
+        _JOV!.MovePick(_PickSeedQueue.Peek(), _MoveSpeed);
+        _IsRunning = true;
+    }
+
+    public void PickUp()
+    {
+        C_DebugHelper.Log("Pick Up");
+        if (_PickSeedQueue.Count == 0)
+        {
+            C_DebugHelper.LogError("Pick error");
+            return;
+        }
+        var seed = _PickSeedQueue.Dequeue();
+        Audio.PlayerSound(_FindThingsAudio.m_AudioFound, false, null);
+        seed.SetParent(null, true);
+        C_DebugHelper.Log("find things: seed picked, " + _PickSeedQueue.Count + " waiting");
+        _FlyStar?.FlyToTargetStar(seed, _Camera, null, true);
+    }
+
+    public void PickDone()
+    {
+        _IsRunning = false;
+        if (_PickSeedQueue.Count > 0) MoveToPick();
+    }
+
+    /// <summary>The sixth heart has started flying: the closing voice, then back to the story.</summary>
+    public void BeforeGameOver()
+    {
+        C_DebugHelper.Log("find things: all seeds found; back to the story.");
+        Audio.PlayerSound(_FindThingsAudio.m_AudioEnd, false, Exit);
+    }
+
+    // ----- the tip sound after every 10 s without a find -----
+
+    public void AddTimerAudioTips()
+    {
+        _ = C_GameFramework.Instance;
+        _AudioTipsFlag = C_TimerMgr.Instance.AddTimer(TipInterval, AudioTIpsTimeUp, -1);
+    }
+
+    public void AudioTIpsTimeUp()
+    {
+        _AudioTips ??= GameResMgr.Instance.LoadResource<AudioClip>(FindThingsAssets.TipSound, false, false);
+        _ASTips = AudioManager.PlayClipAtPoint(_AudioTips, 1, false);
+    }
+
+    public void ResumeAudioTips()
+    {
+        if (_AudioTipsFlag > 0)
+        {
+            C_TimerMgr.Instance.ResetTimer(_AudioTipsFlag);
+            C_TimerMgr.Instance.ResumeTimer(_AudioTipsFlag);
+        }
+        if (_ASTips.IsAlive() && _ASTips!.IsPlaying) _ASTips.Stop();
+    }
+
+    public void RemoveAudioTipsTimer()
+    {
+        if (_AudioTipsFlag > 0) C_TimerMgr.Instance.RemoveTimer(_AudioTipsFlag);
+        _AudioTipsFlag = -1;
+    }
+
+    /// <summary>Kept for other callers: restarts the tip timer and counts one more find.</summary>
+    public void Score()
+    {
+        ResumeAudioTips();
+        _ScoreCount += 1;
+    }
+}

@@ -1,0 +1,222 @@
+using System.Numerics;
+using Game_IUV;
+using Game_Minor;
+using PinyinQuest.ContentBuilder.Kitchen;
+using PinyinQuest.Engine.Animation;
+using PinyinQuest.Engine.Content;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Physics;
+using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Engine.UI;
+using PinyinQuest.Games.FindThings;
+using PinyinQuest.UI;
+using SkiaSharp;
+using static PinyinQuest.ContentBuilder.Kitchen.KitchenArt;
+using static PinyinQuest.ContentBuilder.Kitchen.KitchenContent;
+
+namespace PinyinQuest.ContentBuilder.FindAndRubbish;
+
+/// <summary>
+/// Writes the find-things game's stand-in content: a seed per letter group showing its letter and reading,
+/// the mascot with its idle, run and pick moves, the lens screen (a round lens in a thick rim with a grip),
+/// the found effect and the five core templates (a garden with bushes, stones and flowers, the scene camera,
+/// the lens camera, six hidden seed places and the mascot's place). The sounds come from
+/// tools/SoundStandIns/make_find_rubbish_sounds.py.
+/// </summary>
+public static class FindThingsContent
+{
+    public const string ArtFolder = "PackagingResources/g_findseed/art/";
+    /// <summary>Where the garden stands in the world: aside from the story scene, which stays loaded (with its colliders) while the game plays.</summary>
+    public static readonly Vector3 GamePlace = new(-200, 0, 0);
+    public static readonly Vector3 CameraPos = new(0, 6.5f, -9.5f);
+    public const float CameraPitch = 32;
+    public static readonly Vector3 MascotPos = new(0, 0, -3.2f);
+
+    /// <summary>Where the six seeds hide, on the ground among the bushes.</summary>
+    public static readonly Vector3[] SeedPlaces =
+    [
+        new(-5.2f, 0.25f, 2.6f), new(-2.4f, 0.25f, 0.4f), new(1.2f, 0.25f, 3.2f),
+        new(3.6f, 0.25f, 0.8f), new(5.6f, 0.25f, 3.8f), new(-0.6f, 0.25f, 5.4f),
+    ];
+
+    private sealed record Variant(string Core, string Seed, string Letter, string Reading, float Scale, Vector3 Rot, string Grass, string Bush);
+
+    private static readonly Variant[] Variants =
+    [
+        new(FindThings_gkhModule.CoreName, FindThingsAssets.SeedG, "g", "gē", 1, Vector3.Zero, "#A8D88A", "#5DAA5A"),
+        new(FindThingsGameCore_ai.CoreName, FindThingsAssets.SeedAi, "ai", "āi", 1, Vector3.Zero, "#EAD9A6", "#7CC0A0"),
+        new(FindThingsGameCore_ang_039.CoreName, FindThingsAssets.SeedAng, "ang", "āng", 1.5f, new(0, -20, 0), "#B9E0A0", "#4E9A6B"),
+        new(FindThingsGameCore_i.CoreName, FindThingsAssets.SeedI, "i", "ī", 1, Vector3.Zero, "#E6D7A0", "#6DB48A"),
+        new(FindThingsGameCore_sh.CoreName, FindThingsAssets.SeedSh, "sh", "shī", 14, new(-90, 0, -20), "#C4E3A4", "#5A9E62"),
+    ];
+
+    public static void Write(KitchenArt art)
+    {
+        art.WriteMeshes();
+        foreach (var v in Variants) Seed(art, v);
+        Mascot(art);
+        LensScreen(art);
+        FoundEffect(art);
+        foreach (var v in Variants) Core(art, v);
+    }
+
+    private static string NoExt(string path) => path.EndsWith(".prefab", StringComparison.Ordinal) ? path[..^7] : path;
+
+    /// <summary>A brown seed with a card of its letter and reading; built at 1 / scale and turned back, so every variant's seed looks alike.</summary>
+    private static void Seed(KitchenArt art, Variant v)
+    {
+        var tex = art.Png("seed_" + v.Letter, 128, c => LetterCard(art, c, v.Letter, v.Reading));
+        art.Template(NoExt(v.Seed), () =>
+        {
+            var o = new SceneObject(Path.GetFileNameWithoutExtension(v.Seed));
+            var body = Node(o.Transform, "Body", Vector3.Zero);
+            body.Transform.LocalRotation = Quaternion.Inverse(Angles.FromEuler(v.Rot));
+            body.Transform.LocalScale = new Vector3(1 / v.Scale);
+            Part(body.Transform, "Seed", art.Mesh("sphere"), art.Mat("#8B5A2B"), new(0, -0.05f, 0.1f), new(0.45f, 0.3f, 0.35f));
+            Part(body.Transform, "Sprout", art.Mesh("sphere"), art.Mat("#6CC24A"), new(0.05f, 0.12f, 0.1f), new(0.12f, 0.2f, 0.08f), new(0, 0, -25));
+            Part(body.Transform, "Card", art.Mesh("plane"), art.Mat("#FFFFFF", 0.99f, true, tex), new(0, 0.5f, 0), new(0.075f, 1, 0.075f), new(-90, 0, 0));
+            return o;
+        });
+    }
+
+    private static void LetterCard(KitchenArt art, SKCanvas c, string letter, string reading)
+    {
+        using var face = new SKPaint { Color = SKColor.Parse("#FFF6D6"), IsAntialias = true };
+        c.DrawRoundRect(new SKRect(4, 4, 124, 124), 22, 22, face);
+        using var rim = new SKPaint { Color = SKColor.Parse("#E8A33D"), IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 6 };
+        c.DrawRoundRect(new SKRect(6, 6, 122, 122), 20, 20, rim);
+        using var typeface = art.Font();
+        using var ink = new SKPaint { Color = SKColor.Parse("#2F5D8C"), IsAntialias = true };
+        using var big = new SKFont(typeface, letter.Length > 2 ? 44 : 56);
+        big.MeasureText(letter, out var b, ink);
+        c.DrawText(letter, 64 - b.MidX, 58 - b.MidY, SKTextAlign.Left, big, ink);
+        using var small = new SKFont(typeface, 30);
+        small.MeasureText(reading, out var s, ink);
+        c.DrawText(reading, 64 - s.MidX, 100 - s.MidY, SKTextAlign.Left, small, ink);
+    }
+
+    private const string MascotController = "g_findseed/animatorcontroller/jov_findseed";
+
+    /// <summary>The mascot: its first child is animated (idle, run, a 2.5 s pick), colliders on "JOV" objects, a "SeedParent" in its hand.</summary>
+    private static void Mascot(KitchenArt art)
+    {
+        art.Doc("PackagingResources/" + MascotController + ".controller", Controller("jov_findseed", "Idle",
+            [(JOVMovePick.AnimTriggerName.Idle, "Idle"), (JOVMovePick.AnimTriggerName.Run, "Run"), (JOVMovePick.AnimTriggerName.Pick, JOVMovePick.AnimTriggerName.PickClipName)],
+            [
+                Clip("Idle", 2f, true, Track("Model", "scale", Key(0, 1, 1, 1), Key(1, 1.03f, 0.97f, 1.03f), Key(2, 1, 1, 1))),
+                Clip("Run", 0.4f, true,
+                    Track("Model", "position", Key(0, 0, 0, 0), Key(0.1f, 0, 0.12f, 0), Key(0.2f, 0, 0, 0), Key(0.3f, 0, 0.12f, 0), Key(0.4f, 0, 0, 0)),
+                    Track("Model/ArmL", "rotation", Key(0, 40, 0, -10), Key(0.2f, -40, 0, -10), Key(0.4f, 40, 0, -10)),
+                    Track("Model/ArmR", "rotation", Key(0, -40, 0, 10), Key(0.2f, 40, 0, 10), Key(0.4f, -40, 0, 10))),
+                Clip(JOVMovePick.AnimTriggerName.PickClipName, 2.5f, false,
+                    Track("Model", "rotation", Key(0, 0, 0, 0), Key(0.8f, 40, 0, 0), Key(1.73f, 40, 0, 0), Key(2.2f, 0, 0, 0), Key(2.5f, 0, 0, 0)),
+                    Track("Model/ArmR", "rotation", Key(0, 0, 0, 10), Key(0.8f, -70, 0, 10), Key(1.73f, -90, 0, 10), Key(2.5f, 0, 0, 10))),
+            ]));
+        art.Template(NoExt(FindThingsAssets.Mascot), () =>
+        {
+            var o = new SceneObject("jov");
+            o.Transform.LocalRotation = Angles.FromEuler(0, 180, 0);
+            var rig = Node(o.Transform, "JOV_Rig", Vector3.Zero);
+            var animator = rig.AddComponent<Animator>();
+            animator.RuntimeAnimatorController = Load<AnimatorController>("PackagingResources/" + MascotController + ".controller");
+            var model = Node(rig.Transform, "Model", Vector3.Zero).Transform;
+            var body = Part(model, "JOV_Body", art.Mesh("capsule"), art.Mat("#FFB347"), new(0, 0.75f, 0), new(0.8f, 0.75f, 0.7f));
+            body.AddComponent<CapsuleCollider>();
+            var head = Part(model, "JOV_Head", art.Mesh("sphere"), art.Mat("#FFD08A"), new(0, 1.75f, 0), new(0.8f));
+            head.AddComponent<SphereCollider>();
+            Part(head.Transform, "EyeL", art.Mesh("sphere"), art.Mat("#2B2B2B"), new(-0.18f, 0.08f, 0.42f), new(0.12f));
+            Part(head.Transform, "EyeR", art.Mesh("sphere"), art.Mat("#2B2B2B"), new(0.18f, 0.08f, 0.42f), new(0.12f));
+            Part(head.Transform, "EarL", art.Mesh("sphere"), art.Mat("#FF9A3C"), new(-0.35f, 0.4f, 0), new(0.2f, 0.3f, 0.12f));
+            Part(head.Transform, "EarR", art.Mesh("sphere"), art.Mat("#FF9A3C"), new(0.35f, 0.4f, 0), new(0.2f, 0.3f, 0.12f));
+            var armL = Node(model, "ArmL", new(-0.45f, 1.1f, 0)).Transform;
+            Part(armL, "Arm", art.Mesh("capsule"), art.Mat("#FFB347"), new(0, -0.3f, 0), new(0.18f, 0.3f, 0.18f));
+            var armR = Node(model, "ArmR", new(0.45f, 1.1f, 0)).Transform;
+            Part(armR, "Arm", art.Mesh("capsule"), art.Mat("#FFB347"), new(0, -0.3f, 0), new(0.18f, 0.3f, 0.18f));
+            Node(armR, "SeedParent", new(0, -0.65f, 0));
+            return o;
+        });
+    }
+
+    /// <summary>The lens screen: a 400 px lens holding a 200 px picture inside a rim that hides its corners, and the grip.</summary>
+    private static void LensScreen(KitchenArt art)
+    {
+        var rimTex = art.Png("lens_rim", 256, c =>
+        {
+            using var rim = new SKPaint { Color = SKColor.Parse("#5B3A1E"), IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 40 };
+            c.DrawCircle(128, 128, 108, rim);
+            using var shine = new SKPaint { Color = SKColor.Parse("#C98B4A"), IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 8 };
+            c.DrawCircle(128, 128, 92, shine);
+        });
+        art.Template(NoExt(FindThingsAssets.LensScreen), () =>
+        {
+            var (root, ui, canvas) = ScreenBuilder.Screen<UI_Magnify>("ui_magnify", 8);
+            var lens = RectTransform.Create("_Len", canvas).Place(new Vector2(0.5f, 0.5f), new Vector2(400, 400), new Vector2(-520, 60), new Vector2(0.5f, 0.5f));
+            var len = lens.Owner.AddComponent<MagnifingLensNew>();
+            ui._Len = len;
+            var grip = RectTransform.Create(FindThingsAssets.Grip, lens).Place(new Vector2(0.5f, 0.5f), new Vector2(64, 190), new Vector2(150, -150), new Vector2(0.5f, 0.5f));
+            grip.LocalRotation = Angles.FromEuler(0, 0, 45);
+            var g = grip.Owner.AddComponent<Image>();
+            g.Sprite = UIStyle.Sprite("pill");
+            g.Color = Color.FromHex("#7A4A24");
+            var picture = RectTransform.Create(FindThingsAssets.LensChild, lens).Place(new Vector2(0.5f, 0.5f), new Vector2(200, 200), Vector2.Zero, new Vector2(0.5f, 0.5f));
+            picture.Owner.AddComponent<RawImage>().Color = Color.White;
+            var rim = RectTransform.Create("Rim", lens).Place(new Vector2(0.5f, 0.5f), new Vector2(300, 300), Vector2.Zero, new Vector2(0.5f, 0.5f));
+            rim.Owner.AddComponent<RawImage>().Texture = Load<Texture>(rimTex);
+            return root;
+        });
+    }
+
+    private static void FoundEffect(KitchenArt art) => art.Template(FindThingsAssets.FoundEffect, () =>
+    {
+        var o = new SceneObject("effect_huode");
+        var ps = LetterGames.LetterGameArt.Effect(o, Color.FromHex("#FFE066"), 0.18f, 0, 24, false);
+        ps.Duration = 0.8f;
+        return o;
+    });
+
+    private static void Core(KitchenArt art, Variant v) => art.Template(FindThingsAssets.CoreFolder + v.Core, () =>
+    {
+        var o = new SceneObject(v.Core);
+        o.Transform.LocalPosition = GamePlace;
+        o.AddComponent<FindThingsGameCore>();
+        switch (v.Core)
+        {
+            case FindThings_gkhModule.CoreName: o.AddComponent<FindThings_gkhModule>(); break;
+            case FindThingsGameCore_ai.CoreName: o.AddComponent<FindThingsGameCore_ai>(); break;
+            case FindThingsGameCore_ang_039.CoreName: o.AddComponent<FindThingsGameCore_ang_039>(); break;
+            case FindThingsGameCore_i.CoreName: o.AddComponent<FindThingsGameCore_i>(); break;
+            default: o.AddComponent<FindThingsGameCore_sh>(); break;
+        }
+        var cam = Node(o.Transform, FindThingsAssets.SceneCamera, CameraPos, new(CameraPitch, 0, 0)).AddComponent<Camera>();
+        cam.FieldOfView = 50;
+        cam.Depth = 5;
+        cam.BackgroundColor = Color.FromHex("#BFE8FF");
+        var light = Node(o.Transform, "Directional Light", Vector3.Zero, new(50, -30, 0)).AddComponent<Light>();
+        light.Intensity = 1;
+        var lensCam = Node(o.Transform, FindThingsAssets.LensCamera, CameraPos, new(CameraPitch, 0, 0)).AddComponent<Camera>();
+        lensCam.FieldOfView = 20;
+        lensCam.Depth = 1;
+        lensCam.BackgroundColor = Color.FromHex("#BFE8FF");
+        var cube = art.Mesh("cube");
+        var ground = Part(o.Transform, "Ground", cube, art.Mat(v.Grass), new(0, -0.1f, 3), new(40, 0.2f, 26));
+        ground.AddComponent<BoxCollider>();
+        Part(o.Transform, "Path", cube, art.Mat("#E9D3A4"), new(0, 0.005f, -1.5f), new(3, 0.02f, 6));
+        var scenery = Node(o.Transform, "Scenery", Vector3.Zero).Transform;
+        var rocks = new Vector3[] { new(-6.5f, 0, 4.5f), new(-3.6f, 0, 2.2f), new(0.2f, 0, 1.8f), new(2.6f, 0, 4.6f), new(4.6f, 0, 2.4f), new(6.8f, 0, 1.2f), new(-1.6f, 0, 6.8f), new(4.2f, 0, 7.2f) };
+        for (var i = 0; i < rocks.Length; i++)
+        {
+            var bush = Part(scenery, "Bush" + i, art.Mesh("sphere"), art.Mat(v.Bush), rocks[i] + new Vector3(0, 0.45f, 0), new(1.6f, 1.1f, 1.3f));
+            bush.AddComponent<SphereCollider>();
+            Part(scenery, "Flower" + i, art.Mesh("sphere"), art.Mat(i % 2 == 0 ? "#FF8FB1" : "#FFE066"), rocks[i] + new Vector3(0.9f, 0.2f, -0.6f), new(0.25f));
+        }
+        var stone = Part(scenery, "Stone", art.Mesh("sphere"), art.Mat("#B8B8B8"), new(-4.4f, 0.25f, -0.8f), new(1.2f, 0.6f, 0.9f));
+        stone.AddComponent<SphereCollider>();
+        var tree = Part(scenery, "TreeTrunk", art.Mesh("cylinder"), art.Mat("#8B5A2B"), new(7.5f, 1.2f, 8), new(0.6f, 1.2f, 0.6f));
+        tree.AddComponent<CapsuleCollider>();
+        Part(scenery, "TreeTop", art.Mesh("sphere"), art.Mat(v.Bush), new(7.5f, 3.2f, 8), new(3.2f, 2.8f, 3.2f)).AddComponent<SphereCollider>();
+        var seeds = Node(o.Transform, FindThingsAssets.SeedParent, Vector3.Zero).Transform;
+        for (var i = 0; i < SeedPlaces.Length; i++) Node(seeds, "SeedPos" + i, SeedPlaces[i]);
+        Node(o.Transform, FindThingsAssets.MascotPlace, MascotPos);
+        return o;
+    });
+}
