@@ -28,7 +28,8 @@ const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE\n"
                      + "       ContentBuilder books CONTENT_FOLDER\n"
                      + "       ContentBuilder find-rubbish CONTENT_FOLDER\n"
                      + "       ContentBuilder germs-puzzle CONTENT_FOLDER\n"
-                     + "       ContentBuilder challenge CONTENT_FOLDER";
+                     + "       ContentBuilder challenge CONTENT_FOLDER\n"
+                     + "       ContentBuilder brush CONTENT_FOLDER";
 try
 {
     switch (args)
@@ -90,6 +91,8 @@ try
             return PinyinQuest.ContentBuilder.Lint.ContentLint.Main("content");
         case ["lint", var lintContent]:
             return PinyinQuest.ContentBuilder.Lint.ContentLint.Main(lintContent);
+        case ["brush", var brushContent]:
+            return PinyinQuest.ContentBuilder.Brush.BrushContent.Write(brushContent);
         case ["story-tracing", var tracingContent]:
             StoryTracingContent.Write(tracingContent);
             return 0;

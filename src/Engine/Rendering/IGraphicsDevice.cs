@@ -50,6 +50,9 @@ public interface IGraphicsDevice
     /// <summary>Ends the view: clip off, target unbound.</summary>
     void EndView();
 
+    /// <summary>Draws stamps (and clears) into a render texture, outside any view; a device that cannot skips them.</summary>
+    void PaintInto(RenderTexture target, ReadOnlySpan<TextureStamp> stamps) { }
+
     /// <summary>Draws a triangle list (three vertices per triangle) with a texture (null: plain colour).</summary>
     void DrawTriangles(Texture? texture, ReadOnlySpan<UIVertex> vertices);
     /// <summary>Draws glyphs of a font at a pixel size; new characters are added to the font's atlas.</summary>

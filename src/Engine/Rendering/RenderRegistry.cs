@@ -11,6 +11,7 @@ public sealed class RenderRegistry
     private readonly List<Projector> projectors = new();
     private readonly List<IRenderLayer> layers = new();
     private readonly List<Camera> sorted = new();
+    private readonly List<RenderTexture> painted = new();
     private bool camerasDirty = true;
 
     public static RenderRegistry Current => For(EngineRuntime.Current);
@@ -39,6 +40,11 @@ public sealed class RenderRegistry
     internal void Remove(Light l) => lights.Remove(l);
     internal void Add(Projector p) { if (!projectors.Contains(p)) projectors.Add(p); }
     internal void Remove(Projector p) => projectors.Remove(p);
+
+    /// <summary>Render textures with stamps the device has not drawn yet.</summary>
+    internal IReadOnlyList<RenderTexture> Painted => painted;
+    internal void MarkPainted(RenderTexture t) { if (!painted.Contains(t)) painted.Add(t); }
+    internal void ClearPainted() => painted.Clear();
 
     public void AddLayer(IRenderLayer layer) { if (!layers.Contains(layer)) layers.Add(layer); }
     public void RemoveLayer(IRenderLayer layer) => layers.Remove(layer);

@@ -1,8 +1,14 @@
 namespace PinyinQuest.Engine.Rendering;
 
-/// <summary>A texture cameras can draw into and UI or materials can show.</summary>
+/// <summary>
+/// A texture the device draws into: a camera's target, or a canvas that code stamps brushes into
+/// (<see cref="Stamp"/>, <see cref="ClearTo"/>). The stamps since the last clear are kept (headless runs
+/// read them; nothing draws there); the device lays the ones it has not drawn yet before the cameras.
+/// </summary>
 public sealed class RenderTexture : Texture
 {
+    private readonly List<TextureStamp> stamps = new();
+
     public RenderTexture(int width, int height, string name = "RenderTexture")
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a render texture needs a size");
@@ -13,4 +19,27 @@ public sealed class RenderTexture : Texture
 
     /// <summary>GPU render targets are stored bottom row first.</summary>
     public override bool FlippedVertically => true;
+
+    /// <summary>The clear and the stamps since the last clear, in order.</summary>
+    public IReadOnlyList<TextureStamp> Stamps => stamps;
+
+    /// <summary>How many of <see cref="Stamps"/> the device has drawn.</summary>
+    internal int DrawnStamps { get; set; }
+
+    /// <summary>Draws the brush over the pixel rectangle (bottom-left origin) tinted by the colour; alpha 0 erases.</summary>
+    public void Stamp(Texture brush, Rect pixels, Color color)
+    {
+        ArgumentNullException.ThrowIfNull(brush);
+        stamps.Add(new TextureStamp(brush, pixels, color));
+        RenderRegistry.CurrentOrNull?.MarkPainted(this);
+    }
+
+    /// <summary>Fills the whole texture with the colour; earlier stamps are forgotten.</summary>
+    public void ClearTo(Color color)
+    {
+        stamps.Clear();
+        DrawnStamps = 0;
+        stamps.Add(new TextureStamp(null, new Rect(0, 0, Width, Height), color));
+        RenderRegistry.CurrentOrNull?.MarkPainted(this);
+    }
 }

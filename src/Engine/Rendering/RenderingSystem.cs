@@ -22,6 +22,7 @@ internal sealed class RenderingSystem : IFrameSystem
         var g = runtime.Services.Get<IGraphicsDevice>();
         if (g == null) return;
         var reg = RenderRegistry.For(runtime);
+        PaintTextures(reg, g);
         order.Clear();
         // indexed loops: an interface's enumerator would be a new object every frame
         var sorted = reg.SortedCameras();
@@ -35,6 +36,23 @@ internal sealed class RenderingSystem : IFrameSystem
         }
         var layers = reg.Layers;
         for (var i = 0; i < layers.Count; i++) layers[i].DrawOverlay(g);
+    }
+
+    /// <summary>The stamps laid into render textures since the last frame, before any camera reads them.</summary>
+    private static void PaintTextures(RenderRegistry reg, IGraphicsDevice g)
+    {
+        var painted = reg.Painted;
+        for (var i = 0; i < painted.Count; i++)
+        {
+            var t = painted[i];
+            var all = t.Stamps;
+            if (t.DrawnStamps >= all.Count) continue;
+            var fresh = new TextureStamp[all.Count - t.DrawnStamps];
+            for (var k = 0; k < fresh.Length; k++) fresh[k] = all[t.DrawnStamps + k];
+            g.PaintInto(t, fresh);
+            t.DrawnStamps = all.Count;
+        }
+        reg.ClearPainted();
     }
 
     private void DrawCamera(Camera cam, RenderRegistry reg, IGraphicsDevice g)

@@ -88,6 +88,8 @@ public static class DevStories
         new(Game_Minor.G_Puzzle.CoreName, ""),
         new(Game_Minor.G_Puzzle_ong_032.CoreName, ""),
         new(Games.Challenge.ChallengeAssets.CoreName, Games.Challenge.ChallengeAssets.Scene),
+        // the brush game, in its garden
+        new(Writing.BrushAssets.CoreName, Writing.BrushAssets.BaseScene),
     ];
 
     /// <summary>The picture books of a, o and e ("dev_tujian_empty", "dev_tujian_full").</summary>

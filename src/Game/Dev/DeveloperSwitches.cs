@@ -16,6 +16,7 @@ public static class DeveloperSwitches
         if (opts.Demo == GameKitDemo.Name) GameKitDemo.Start();
         if (opts.Demo == KitchenTracingDemo.Name) KitchenTracingDemo.Start(opts.DemoArgument);
         if (opts.Demo == "microphone") MicrophoneDemo.Start();
+        if (opts.Demo == PaintDemo.Name) PaintDemo.Start(opts.Autoplay);
         if (opts.Demo == ReadingDemo.Name) ReadingDemo.Start(opts.Autoplay);
         if (opts.Demo is "mascot" or "taps") MascotDemo.Start(opts.Demo == "taps");
         if (opts.Demo == VisitorLoginDemo.Name) VisitorLoginDemo.Start();
@@ -58,6 +59,7 @@ public static class DeveloperSwitches
             GermAutoplay.Start(EngineRuntime.Current.InputSource as Engine.Backends.Headless.ScriptedInput);
             PuzzleAutoplay.Start(EngineRuntime.Current.InputSource as Engine.Backends.Headless.ScriptedInput);
             ChallengeAutoplay.Start(EngineRuntime.Current.InputSource as Engine.Backends.Headless.ScriptedInput);
+            BrushAutoplay.Start(EngineRuntime.Current.InputSource as Engine.Backends.Headless.ScriptedInput);
         }
         if (opts.AccountScreen != null) AccountScreenSwitch.Start(opts.AccountScreen);
         if (opts.Demo != null && UIDemo.Names.Contains(opts.Demo)) UIDemo.Start(opts.Demo);

@@ -21,6 +21,20 @@ public sealed class StoryTracingAutoplay : Behaviour
         return o.AddComponent<StoryTracingAutoplay>();
     }
 
+    /// <summary>Lets the engine trace every stroke by itself from the current stroke on.</summary>
+    public static void TraceByItself(WriteManager engine)
+    {
+        Log.Info($"Autoplay: tracing {engine.GetType().Name}");
+        engine.WriteAuto = true;
+        var shape = engine.shape;
+        if (shape == null || engine.path != null) return;
+        foreach (var p in shape.paths) if (p.IsAlive()) p.completeOffset = 1;
+        if (shape.getCurrentPath() is not { } path) return;
+        engine.fillAmount = 0;
+        engine.path = path;
+        engine.OnStartHitCollider(path);
+    }
+
     protected override void OnFrame()
     {
         if (WriteManager.instance is not SsdCam6WriteMgr { WriteAuto: false } engine || !engine.Owner.ActiveInHierarchy)
@@ -31,14 +45,6 @@ public sealed class StoryTracingAutoplay : Behaviour
         var now = GameTime.RealTimeSinceStartup;
         if (since < 0) since = now;
         if (now - since < ChildDelay) return;
-        Log.Info($"Autoplay: tracing {engine.GetType().Name}");
-        engine.WriteAuto = true;
-        var shape = engine.shape;
-        if (shape == null || engine.path != null) return;
-        foreach (var p in shape.paths) if (p.IsAlive()) p.completeOffset = 1;
-        if (shape.getCurrentPath() is not { } path) return;
-        engine.fillAmount = 0;
-        engine.path = path;
-        engine.OnStartHitCollider(path);
+        TraceByItself(engine);
     }
 }

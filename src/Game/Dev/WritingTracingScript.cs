@@ -60,33 +60,6 @@ public class WritingTracingScript : Behaviour
     private static IEnumerable<Shape> Letters(WriteExploreMgr m)
         => m.compoundShape.IsAlive() ? m.compoundShape!.shapes : new[] { m.shape! };
 
-    /// <summary>Presses on the stroke's start, moves along its bodies in order, releases.</summary>
-    private IEnumerator Trace(Shape letter, StrokePath stroke)
-    {
-        var start = CommonUtil.FindChildByTag(stroke.Transform, WritingAssets.TagStart);
-        if (start == null) yield break;
-        var points = new List<Vector2> { Flat(start.Position) };
-        var index = letter.paths.IndexOf(stroke) + 1;
-        var bodies = letter.Transform.Find("Colliders");
-        for (var i = 1; bodies?.Find("Body" + index + "_" + i) is { } b; i++) points.Add(Flat(b.Position));
-        input!.PressPointer(points[0].X, points[0].Y);
-        yield return null;
-        for (var i = 1; i < points.Count; i++)
-        {
-            // small steps, so the pointer never leaves the bodies between two of them
-            var from = points[i - 1];
-            var steps = Math.Max(1, (int)(Vector2.Distance(from, points[i]) / 12));
-            for (var k = 1; k <= steps; k++)
-            {
-                var p = Vector2.Lerp(from, points[i], k / (float)steps);
-                input.MovePointer(p.X, p.Y);
-                yield return null;
-            }
-        }
-        input.ReleasePointer();
-        yield return null;
-        yield return null;
-    }
+    private IEnumerator Trace(Shape letter, StrokePath stroke) => TracingFinger.Trace(letter, stroke, input!.PressPointer, input.MovePointer, input.ReleasePointer);
 
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 }

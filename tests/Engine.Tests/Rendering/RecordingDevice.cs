@@ -14,6 +14,10 @@ public sealed class RecordingDevice(int width = 1920, int height = 1080) : IGrap
     /// <summary>Projector pictures drawn over meshes, with the view's target.</summary>
     public readonly List<(RenderTexture? Target, Mesh Mesh, ProjectorSetup Projector)> Projected = new();
     private RenderTexture? target;
+    /// <summary>Stamps laid into render textures, as the device was handed them.</summary>
+    public readonly List<(RenderTexture Target, TextureStamp[] Stamps)> Painted = new();
+
+    public void PaintInto(RenderTexture t, ReadOnlySpan<TextureStamp> stamps) => Painted.Add((t, stamps.ToArray()));
 
     public int Width => width;
     public int Height => height;

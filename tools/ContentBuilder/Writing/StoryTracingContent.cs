@@ -50,8 +50,9 @@ public static class StoryTracingContent
         var controller = System.IO.Path.GetFileNameWithoutExtension(StoryTracingAssets.MascotController);
         Save(contentRoot, StoryTracingAssets.MascotController,
             PinyinQuest.ContentBuilder.MiniScenes.RunControllers.Build(controller, [StoryTracingAssets.MascotRun], []).ToJsonString());
+        var toned = ToneLetters.Select((a, i) => TonedPicture(contentRoot, a, i + 1)).ToArray();
         Save(contentRoot, StoryTracingAssets.Cam06Folder + StoryTracingAssets.Cam06Template,
-            Documents.WriteTemplate(EngineRuntime.BuildTemplate(() => Template<SsdCam6WriteMgr>("ssd_cam06_write", sprites))));
+            Documents.WriteTemplate(EngineRuntime.BuildTemplate(() => Template<SsdCam6WriteMgr>("ssd_cam06_write", sprites, toned))));
         Save(contentRoot, StoryTracingAssets.Cam19Folder + StoryTracingAssets.Cam19Template,
             Documents.WriteTemplate(EngineRuntime.BuildTemplate(() => Template<SsdCam19WriteMgr>("ssd_cam19_write", sprites))));
     }
@@ -64,7 +65,33 @@ public static class StoryTracingContent
         Console.WriteLine("wrote " + path);
     }
 
-    private static SceneObject Template<T>(string name, WritingSprites sprites) where T : SsdCam6WriteMgr, new()
+    /// <summary>The toned a's the four tone marks of the first tracing moment show beside them.</summary>
+    public static readonly string[] ToneLetters = ["ā", "á", "ǎ", "à"];
+    public const string PictureFolder = "g_ssd_game/texture/";
+
+    /// <summary>A toned a in the shipped font, dark on a clear ground.</summary>
+    private static Sprite TonedPicture(string contentRoot, string letter, int tone)
+    {
+        const int size = 320;
+        using (var typeface = SkiaSharp.SKTypeface.FromFile(System.IO.Path.Combine(contentRoot, "fonts", "NotoSansSC-Bold.otf")))
+        using (var surface = SkiaSharp.SKSurface.Create(new SkiaSharp.SKImageInfo(size, size, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Premul)))
+        {
+            var c = surface.Canvas;
+            c.Clear(SkiaSharp.SKColors.Transparent);
+            using var font = new SkiaSharp.SKFont(typeface, 240);
+            using var ink = new SkiaSharp.SKPaint { Color = SkiaSharp.SKColor.Parse("#E2574C"), IsAntialias = true };
+            font.MeasureText(letter, out var bounds, ink);
+            c.DrawText(letter, size / 2f - bounds.MidX, size / 2f - bounds.MidY, SkiaSharp.SKTextAlign.Left, font, ink);
+            using var image = surface.Snapshot();
+            using var png = image.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100);
+            var file = System.IO.Path.Combine(contentRoot, WritingSprites.Root + PictureFolder + "ssd_a" + tone + ".png");
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(file)!);
+            File.WriteAllBytes(file, png.ToArray());
+        }
+        return BuiltinResources.Load<Sprite>(WritingSprites.Root + PictureFolder + "ssd_a" + tone) ?? throw new InvalidOperationException("toned a " + tone + " not written");
+    }
+
+    private static SceneObject Template<T>(string name, WritingSprites sprites, Sprite[]? pictures = null) where T : SsdCam6WriteMgr, new()
     {
         var root = new SceneObject(name);
         root.SetActive(false);
@@ -74,14 +101,25 @@ public static class StoryTracingContent
         camera.Depth = 50;
         var canvas = WritingScenes.CanvasUnder(root.Transform, cam);
         var shapes = root.AddComponent<ShapesManager>();
-        foreach (var shapeName in StoryTracingAssets.ShapeNames)
-            shapes.shapes.Add(new ShapesManager.Shape { gamePrefab = BuiltinResources.Load<SceneObject>(WritingSprites.Root + ShapeFolder + shapeName) });
+        for (var i = 0; i < StoryTracingAssets.ShapeNames.Length; i++)
+            shapes.shapes.Add(new ShapesManager.Shape
+            {
+                gamePrefab = BuiltinResources.Load<SceneObject>(WritingSprites.Root + ShapeFolder + StoryTracingAssets.ShapeNames[i]),
+                picture = pictures?[i],
+            });
         var engine = root.AddComponent<T>();
         engine.mWriteMode = WriteManager.WriteMode._UI;
         engine.shapesManager = shapes;
         var board = PinyinQuest.UI.ScreenBuilder.Image(canvas, "Board", "pill", new Color(1, 0.97f, 0.9f, 0.85f), new Vector2(1000, 640), Vector2.Zero);
         board.RaycastTarget = false;
         engine.shapeParent = RectTransform.Create("ShapeParent", canvas).Place(new Vector2(0.5f, 0.5f), new Vector2(1000, 640)).Owner;
+        if (pictures != null)
+        {
+            // the toned a of the mark being traced, on the board's left
+            var picture = PinyinQuest.UI.ScreenBuilder.Image(canvas, "ShapePicture", null, Color.White, new Vector2(260, 260), new Vector2(-690, 0));
+            picture.Sprite = pictures[0];
+            engine.shapePicture = picture;
+        }
         engine.hand = new WritingScenes(".", sprites).HandCursor(canvas).Owner;
         return root;
     }

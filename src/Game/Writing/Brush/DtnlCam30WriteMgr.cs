@@ -1,0 +1,49 @@
+using System.Numerics;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Framework;
+
+namespace PinyinQuest.Writing;
+
+/// <summary>
+/// The brush game's tracing engine: a written shape is hidden and reported; the game decides when the
+/// next shape comes (<see cref="EnterNextShape"/>). After the last shape it reports that all are done.
+/// </summary>
+public class DtnlCam30WriteMgr : WriteManager
+{
+    public delegate void FinishShape();
+
+    [NotSerialized] public FinishShape? OnFinishShape, OnFinishShapeAll;
+
+    /// <summary>The object of the shape on screen (the unit when it has several letters).</summary>
+    private SceneObject? ShapeObject => compoundShape.IsAlive() ? compoundShape!.Owner : shape.IsAlive() ? shape!.Owner : null;
+
+    public override void NextShape()
+    {
+        var count = shapesManager?.shapes.Count ?? 0;
+        var id = ShapesManager.Shape.selectedShapeID;
+        if (id >= 0 && id < count - 1)
+        {
+            ShapeObject?.SetActive(false);
+            OnFinishShape?.Invoke();
+        }
+        else if (id == count - 1)
+        {
+            ShapeObject?.SetActive(false);
+            C_DebugHelper.Log("gameover over...");
+            OnFinishShapeAll?.Invoke();
+        }
+    }
+
+    /// <summary>The next shape of the list, made and put at the world position.</summary>
+    public void EnterNextShape(Vector3 position)
+    {
+        ShapesManager.Shape.selectedShapeID += 1;
+        CreateShape();
+        if (ShapeObject != null) ShapeObject.Transform.Position = position;
+    }
+
+    public void PlayCutscene()
+    {
+        if (cutscene.IsAlive()) cutscene!.Resume();
+    }
+}

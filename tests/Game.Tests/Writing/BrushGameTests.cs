@@ -1,0 +1,203 @@
+using System.Numerics;
+using PinyinQuest.Audio;
+using PinyinQuest.Engine.Audio;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Platform;
+using PinyinQuest.Engine.Scenes;
+using PinyinQuest.Resources;
+using PinyinQuest.Writing;
+using Xunit;
+
+namespace PinyinQuest.Tests.Writing;
+
+/// <summary>The brush game's steps on its shipped garden and templates, the pictures placed by name.</summary>
+public sealed class BrushGameTests : IDisposable
+{
+    private readonly GameTestHost host = new();
+    private readonly List<string> errors = [];
+    private DtnelBrushStateBase? game;
+    private int ends;
+
+    public BrushGameTests()
+    {
+        WritingFixture.ResetStatics();
+        Log.MessageLogged += Seen;
+    }
+
+    public void Dispose()
+    {
+        Log.MessageLogged -= Seen;
+        GameTime.TimeScale = 1;
+        WritingFixture.ResetStatics();
+        host.Dispose();
+    }
+
+    private void Seen(string msg, string _, LogLevel level)
+    {
+        if (level >= LogLevel.Error) errors.Add(msg);
+    }
+
+    private static float Length(string clip) => GameResMgr.GetInstance().LoadResource<AudioClip>(clip, false, false)!.Length;
+
+    private Vector3 CameraAt => DtnlCameraEvent.Instance.CameraPos;
+
+    private void StepUntil(Func<bool> done, double maxSeconds = 20)
+    {
+        for (var t = 0.0; t < maxSeconds && !done(); t += 0.02) host.StepSeconds(0.02);
+        Assert.True(done(), "timed out");
+    }
+
+    /// <summary>The garden loaded, the game begun and run through the task to the outlines.</summary>
+    private SelectGameState BeginToOutlines()
+    {
+        SceneManager.LoadScene(BrushAssets.BaseScene);
+        host.Step();
+        game = new DtnelBrushStateBase { m_OnGameOver = () => ends++ };
+        StepUntil(() => game.currentState is SelectGameState { _TreePicRoot: not null });
+        return (SelectGameState)game.currentState!;
+    }
+
+    private static void FillAll(SelectGameState select, int except = -1)
+    {
+        var pictures = select._OptionRoot!.Owner.GetComponentsInChildren<ImageMove>(true).ToList();
+        Assert.Equal(5, pictures.Count);
+        foreach (var p in pictures)
+            if (p.Owner.Name != "tree_" + (except + 1)) select.OnTriggerEnter2DEvent(p.Owner.Name, p);
+    }
+
+    [Fact]
+    public void A_picture_fills_its_own_outline_and_the_brushing_waits_a_second_then_the_camera_reaches_tree_0_first()
+    {
+        var select = BeginToOutlines();
+        var outline3 = select._TreePicRoot!.Find("tree_3")!.Owner;
+        var picture3 = select._OptionRoot!.Find("tree_3")!.GetComponent<ImageMove>()!;
+        // the picture's name decides, whatever it rests on
+        select.OnTriggerEnter2DEvent("tree_3", picture3);
+        Assert.False(outline3.ActiveSelf);
+        Assert.False(picture3.Owner.ActiveSelf);
+        Assert.True(game!.getTree(2)!.ActiveSelf);
+        Assert.False(game.getTree(0)!.ActiveSelf);
+
+        FillAll(select);
+        host.StepSeconds(0.9);
+        Assert.IsType<SelectGameState>(game.currentState);
+        host.StepSeconds(0.2);
+        var brush = Assert.IsType<BrushGameState>(game.currentState);
+        Assert.Null(brush._DtnlCam30WriteMgr);
+        host.StepSeconds(0.35);
+        Assert.Null(brush._DtnlCam30WriteMgr);
+        host.StepSeconds(0.25);
+        Assert.NotNull(brush._DtnlCam30WriteMgr);
+        Assert.Equal(BrushAssets.TreeCameraPositions()[0], CameraAt);
+        Assert.False(game.getTree(0)!.ActiveSelf);
+        Assert.Empty(errors);
+    }
+
+    [Fact]
+    public void Each_result_sound_ends_before_the_camera_moves_and_the_game_ends_after_the_fifth_with_the_praise()
+    {
+        FillAll(BeginToOutlines());
+        StepUntil(() => game!.currentState is BrushGameState { _DtnlCam30WriteMgr: not null });
+        var brush = (BrushGameState)game!.currentState!;
+        var engine = brush._DtnlCam30WriteMgr!;
+        host.Step();
+        var result = Length(BrushAssets.ResultSound);
+        var marks = BrushAssets.TreeCameraPositions();
+        for (var i = 0; i < 4; i++)
+        {
+            Assert.Equal(i, ShapesManager.Shape.selectedShapeID);
+            engine.NextShape();
+            Assert.True(brush._NewTreeRoot[i].ActiveSelf);
+            host.StepSeconds(result - 0.1);
+            Assert.Equal(marks[i], CameraAt);
+            host.StepSeconds(0.1 + DtnlCameraEvent.TreeMoveSeconds + 0.1);
+            Assert.Equal(marks[i + 1], CameraAt);
+            Assert.Equal(i + 1, ShapesManager.Shape.selectedShapeID);
+        }
+        engine.NextShape();
+        host.StepSeconds(result - 0.1);
+        Assert.Equal(marks[4], CameraAt);
+        Assert.IsType<BrushGameState>(game.currentState);
+        host.StepSeconds(0.2 + DtnelBrushStateBase.EndCameraSeconds);
+        Assert.Equal(BrushAssets.StartCameraPos, CameraAt);
+        Assert.Equal(0, ends);
+        host.StepSeconds(Length(BrushAssets.PraiseVoice) + 0.2);
+        Assert.Equal(1, ends);
+        Assert.Null(game.currentState);
+        Assert.False(game.mTreeRoot.IsAlive());
+        Assert.Empty(errors);
+    }
+
+    [Fact]
+    public void A_pause_freezes_the_delay_before_brushing_and_the_camera_moves()
+    {
+        FillAll(BeginToOutlines());
+        host.StepSeconds(0.5);
+        GameTime.TimeScale = 0;
+        host.StepSeconds(3);
+        Assert.IsType<SelectGameState>(game!.currentState);
+        GameTime.TimeScale = 1;
+        host.StepSeconds(0.6);
+        Assert.IsType<BrushGameState>(game.currentState);
+        var before = CameraAt;
+        host.StepSeconds(0.1);
+        GameTime.TimeScale = 0;
+        var held = CameraAt;
+        host.StepSeconds(2);
+        Assert.Equal(held, CameraAt);
+        Assert.NotEqual(before, held);
+    }
+
+    [Theory]
+    [InlineData(3, 0, "one")]
+    [InlineData(3, 1, "one")]
+    [InlineData(3, 2, "all")]
+    [InlineData(5, 4, "all")]
+    [InlineData(5, -1, "")]
+    public void The_write_engine_reports_each_shape_and_the_last_of_its_list_whatever_its_length(int shapes, int current, string expected)
+    {
+        var o = new SceneObject("UICanvas");
+        var list = o.AddComponent<ShapesManager>();
+        for (var i = 0; i < shapes; i++) list.shapes.Add(new ShapesManager.Shape());
+        var engine = o.AddComponent<DtnlCam30WriteMgr>();
+        engine.shapesManager = list;
+        var heard = "";
+        engine.OnFinishShape += () => heard += "one";
+        engine.OnFinishShapeAll += () => heard += "all";
+        ShapesManager.Shape.selectedShapeID = current;
+        engine.NextShape();
+        Assert.Equal(expected, heard);
+        Assert.Equal(current, ShapesManager.Shape.selectedShapeID);
+    }
+
+    [Fact]
+    public void A_camera_move_past_the_table_is_logged_and_never_calls_back()
+    {
+        SceneManager.LoadScene(BrushAssets.BaseScene);
+        host.Step();
+        var called = false;
+        DtnlCameraEvent.Instance.MoveBrushGameCameraViaId(5, () => called = true);
+        host.StepSeconds(1);
+        Assert.False(called);
+        Assert.Contains(errors, e => e.Contains("tree 5"));
+    }
+
+    [Fact]
+    public void A_write_canvas_with_more_shapes_than_trees_ends_after_the_fifth_tree_instead_of_waiting()
+    {
+        FillAll(BeginToOutlines());
+        StepUntil(() => game!.currentState is BrushGameState { _DtnlCam30WriteMgr: not null });
+        var brush = (BrushGameState)game!.currentState!;
+        var engine = brush._DtnlCam30WriteMgr!;
+        engine.shapesManager!.shapes.Add(engine.shapesManager.shapes[0]);
+        host.Step();
+        for (var i = 0; i < 5; i++)
+        {
+            engine.NextShape();
+            host.StepSeconds(Length(BrushAssets.ResultSound) + DtnlCameraEvent.TreeMoveSeconds + 0.2);
+        }
+        host.StepSeconds(DtnelBrushStateBase.EndCameraSeconds + Length(BrushAssets.PraiseVoice) + 0.3);
+        Assert.Equal(1, ends);
+        Assert.Contains(errors, e => e.Contains("no tree for shape 6"));
+    }
+}

@@ -1,0 +1,32 @@
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Resources;
+using PinyinQuest.Writing;
+using Xunit;
+
+namespace PinyinQuest.Tests.Writing;
+
+/// <summary>The shipped first tracing moment of the tone story shows the toned a of the mark being traced.</summary>
+public sealed class StoryTracingPictureTests : IDisposable
+{
+    private readonly GameTestHost host = new();
+
+    public StoryTracingPictureTests() => WritingFixture.ResetStatics();
+
+    public void Dispose()
+    {
+        WritingFixture.ResetStatics();
+        host.Dispose();
+    }
+
+    [Fact]
+    public void Each_tone_mark_has_its_toned_a_and_the_first_is_shown_beside_the_first_mark()
+    {
+        var root = GameResMgr.GetInstance().LoadResource<SceneObject>(StoryTracingAssets.Cam06Template, "", "", StoryTracingAssets.Cam06Folder, true, false)!;
+        root.SetActive(true);
+        host.StepFrames(3);
+        var engine = root.GetComponent<SsdCam6WriteMgr>()!;
+        Assert.Equal(["ssd_a1", "ssd_a2", "ssd_a3", "ssd_a4"], engine.shapesManager!.shapes.Select(s => s.picture?.Name ?? ""));
+        Assert.True(engine.shapePicture!.Enabled);
+        Assert.Equal("ssd_a1", engine.shapePicture.Sprite?.Name);
+    }
+}
