@@ -22,6 +22,7 @@ const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE\n"
                      + "       ContentBuilder mini-scenes CONTENT_FOLDER\n"
                      + "       ContentBuilder candy CONTENT_FOLDER\n"
                      + "       ContentBuilder courier CONTENT_FOLDER\n"
+                     + "       ContentBuilder crane CONTENT_FOLDER\n"
                      + "       ContentBuilder racing CONTENT_FOLDER\n"
                      + "       ContentBuilder garden CONTENT_FOLDER\n"
                      + "       ContentBuilder cards CONTENT_FOLDER\n"
@@ -82,6 +83,8 @@ try
             return CandyWriter.Write(candyContent);
         case ["courier", var courierContent]:
             return CourierWriter.Write(courierContent);
+        case ["crane", var craneContent]:
+            return PinyinQuest.ContentBuilder.Machines.CraneWriter.Write(craneContent);
         case ["reading", var readingContent]:
             Console.WriteLine($"wrote {PinyinQuest.ContentBuilder.Reading.ReadingContent.Write(readingContent)} reading characters and pictures");
             return 0;

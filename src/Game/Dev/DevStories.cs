@@ -90,6 +90,9 @@ public static class DevStories
         new(Games.Challenge.ChallengeAssets.CoreName, Games.Challenge.ChallengeAssets.Scene),
         // the brush game, in its garden
         new(Writing.BrushAssets.CoreName, Writing.BrushAssets.BaseScene),
+        // the claw machine's story games: the crane in the playroom, the door on its own
+        new(CraneMachine.CraneAssets.CoreStory, CraneMachine.CraneAssets.BaseScene),
+        new(CraneMachine.CraneAssets.CoreDoor, ""),
     ];
 
     /// <summary>The picture books of a, o and e ("dev_tujian_empty", "dev_tujian_full").</summary>

@@ -84,7 +84,7 @@ public class ExploreEntryTests : IDisposable
             Assert.Equal(3, standIn.m_Blocks.Count);
             Assert.Equal(ExploreStandInTemplates.Rows.First(r => r.Core == core).Seconds, ExerciseMgr.Instance.m_fMaxTime);
         }
-        else Assert.Equal(SolitaireCore_Explore.Seconds, ExerciseMgr.Instance.m_fMaxTime);
+        else Assert.Equal(game is CraneMachine.CraneExploreModule ? CraneMachine.CraneExploreModule.RunSeconds : SolitaireCore_Explore.Seconds, ExerciseMgr.Instance.m_fMaxTime);
         Assert.True(ExerciseMgr.Instance.m_bTimeEnabled);
     }
 

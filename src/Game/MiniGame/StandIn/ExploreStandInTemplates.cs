@@ -4,7 +4,7 @@ using PinyinQuest.Engine.Rendering;
 
 namespace Game_Minor;
 
-/// <summary>The templates of the exercise cores still served by <see cref="ExploreStandInCore"/> (the candy machine, the card and the racing games have their own).</summary>
+/// <summary>The templates of the exercise cores still served by <see cref="ExploreStandInCore"/> (the candy machine, the crane, the card and the racing games have their own).</summary>
 public static class ExploreStandInTemplates
 {
     public const string Folder = "g_common/prefabs/";
@@ -13,7 +13,6 @@ public static class ExploreStandInTemplates
     public static readonly (string Core, float Seconds, bool Card)[] Rows =
     [
         ("G_Explore_Courier", 90, false),
-        ("G_Explore_Crane", 90, false),
     ];
 
     public static SceneObject Build(string core, float seconds, bool card) => EngineRuntime.BuildTemplate(() =>

@@ -1,0 +1,196 @@
+using System.Collections;
+using System.Numerics;
+using CraneMachine;
+using PinyinQuest.Engine.Backends.Headless;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Platform;
+using PinyinQuest.Engine.UI;
+
+namespace PinyinQuest.Dev;
+
+/// <summary>
+/// The claw games' autoplay: while a crane or door game takes input, the child pushes the lever until the
+/// crane is over a heap, presses the grab button, steers the catch over its can (or the door) and presses
+/// again. Every fourth carry goes to a wrong can (the crane) or onto the ground (the door), which the game
+/// answers with its miss. Headless it drags the screen's lever and taps its button through the scripted
+/// pointer; in a window it gives the same lever values and presses to the game's handlers.
+/// </summary>
+public class CraneAutoplay : Behaviour
+{
+    public const int WrongEvery = 4;
+    /// <summary>The lever's angle from upright while the child pushes it, in degrees (the lever's maximum is 60).</summary>
+    public const float PushAngle = 45;
+    public const float Near = 0.12f;
+
+    private ScriptedInput? pointer;
+    [NotSerialized] public int Carries, Presses;
+
+    public static CraneAutoplay Start(ScriptedInput? pointer)
+    {
+        var o = new SceneObject(nameof(CraneAutoplay));
+        World.KeepAcrossSceneLoads(o);
+        var s = o.AddComponent<CraneAutoplay>();
+        s.pointer = pointer;
+        return s;
+    }
+
+    /// <summary>What the child sees and touches of one claw game.</summary>
+    private sealed class Claw
+    {
+        public required Func<bool> Alive, Idle, Up, Holding;
+        public required Func<Crane?> Crane;
+        public required Func<UICraneMachine?> Screen;
+        public required Func<float?> HeapX;
+        /// <summary>Where to drop what the claw holds; the argument asks for a wrong place.</summary>
+        public required Func<bool, float?> DropX;
+        public required Action<float> Lever;
+        public required Action Press;
+    }
+
+    protected override void OnFirstFrame() => StartRoutine(Run());
+
+    private IEnumerator Run()
+    {
+        while (true)
+        {
+            Claw? claw = null;
+            yield return new WaitUntil(() => (claw = Find()) != null);
+            Log.Info("Crane autoplay: playing the claw");
+            while (claw!.Alive())
+            {
+                if (!claw.Idle())
+                {
+                    yield return null;
+                    continue;
+                }
+                yield return Grab(claw);
+                yield return new WaitSeconds(0.4f);
+            }
+            Log.Info($"Crane autoplay: the game is over after {Carries} carries");
+        }
+    }
+
+    private static Claw? Find()
+    {
+        if (World.FindFirst<GD_CraneMachineCore>() is { m_Started: true } c && c._CraneUI is { m_PickButtonClick: not null } && c._Crane != null)
+            return new Claw
+            {
+                Alive = () => c.IsAlive() && c._CraneUI.IsAlive() && c._CraneUI!.m_PickButtonClick != null,
+                Idle = () => c._HookState == Story_Game_N_Door.HookState.None,
+                Up = () => c._HookState == Story_Game_N_Door.HookState.Catched,
+                Holding = () => c._CurItem is { _Lock: true } item && item.Owner.ActiveInHierarchy,
+                Crane = () => c._Crane,
+                Screen = () => c._CraneUI,
+                HeapX = () => c._HeapList.Count > 0 ? c._HeapList[^1].Position.X : null,
+                DropX = wrong =>
+                {
+                    var word = c._CurItem?.WordFlag;
+                    var can = c._CanDic.FirstOrDefault(p => (p.Value == word) != wrong).Key;
+                    return can?.Position.X;
+                },
+                Lever = c.JoyDragInput,
+                Press = c.UIBottonClick,
+            };
+        if (World.FindFirst<DoorCore_w>() is { m_Wired: true, m_Ending: false } d && d._CraneUI != null && d._Crane != null)
+            return new Claw
+            {
+                Alive = () => d.IsAlive() && !d.m_Ending && d._CraneUI.IsAlive(),
+                Idle = () => d._HookState == DoorCore_w.HookState.None && d._CurItem == null,
+                Up = () => d._HookState == DoorCore_w.HookState.Catched,
+                Holding = () => d._CurItem != null && d._CurItem.Transform.Parent != null,
+                Crane = () => d._Crane,
+                Screen = () => d._CraneUI,
+                HeapX = () => PinyinQuest.Framework.Utility.FindChild(d.Transform, "HeapPos") is { ChildCount: > 0 } h ? h.GetChild(h.ChildCount - 1).Position.X : null,
+                DropX = wrong => wrong ? (d._HookLeftMaxPos!.Position.X + d._HookRightMaxPos!.Position.X) / 2 : d._WholeStone?.Position.X,
+                Lever = d.JoyDragInput,
+                Press = d.UIBottonClick,
+            };
+        return null;
+    }
+
+    /// <summary>One round: over the heap, down, up; over the drop place, open.</summary>
+    private IEnumerator Grab(Claw claw)
+    {
+        if (claw.HeapX() is not { } heap) yield break;
+        yield return Steer(claw, heap);
+        yield return Tap(claw);
+        yield return WaitFor(() => !claw.Alive() || claw.Up() || claw.Idle(), 15);
+        if (!claw.Alive() || !claw.Up()) yield break;
+        if (!claw.Holding())
+        {
+            // came up empty: the next press opens the claw on nothing
+            yield return Tap(claw);
+            yield break;
+        }
+        Carries++;
+        var wrong = Carries % WrongEvery == 0;
+        if (claw.DropX(wrong) is not { } drop) yield break;
+        yield return Steer(claw, drop);
+        if (!claw.Alive() || !claw.Up()) yield break;
+        yield return Tap(claw);
+        yield return WaitFor(() => !claw.Alive() || claw.Idle(), 4);
+    }
+
+    private static IEnumerator WaitFor(Func<bool> done, float seconds)
+    {
+        var until = GameTime.Time + seconds;
+        while (!done() && GameTime.Time < until) yield return null;
+    }
+
+    /// <summary>Pushes the lever towards the target until the crane is over it, then lets go.</summary>
+    private IEnumerator Steer(Claw claw, float x)
+    {
+        var crane = claw.Crane();
+        if (crane == null) yield break;
+        var gap = x - crane.Transform.Position.X;
+        if (MathF.Abs(gap) < Near) yield break;
+        var sign = MathF.Sign(gap);
+        var knob = claw.Screen()?._JoyStick?._JoyStick?.RectTransform;
+        if (pointer != null && knob != null)
+        {
+            var centre = new Vector2(knob.Position.X, knob.Position.Y);
+            var radius = knob.Size.Y * 0.5f * knob.LossyScale.Y;
+            var origin = centre - new Vector2(0, radius);
+            var a = PushAngle * MathF.PI / 180;
+            var to = origin + new Vector2(sign * MathF.Sin(a), MathF.Cos(a)) * radius * 1.2f;
+            pointer.PressPointer(centre.X, centre.Y);
+            yield return null;
+            yield return null;
+            for (var k = 1; k <= 8; k++)
+            {
+                var p = Vector2.Lerp(centre, to, k / 8f);
+                pointer.MovePointer(p.X, p.Y);
+                yield return null;
+            }
+        }
+        else claw.Lever(sign * PushAngle / 60);
+        var until = GameTime.Time + 8;
+        while (claw.Alive() && GameTime.Time < until && (x - crane.Transform.Position.X) * sign > Near) yield return null;
+        if (pointer != null && knob != null)
+        {
+            pointer.ReleasePointer();
+            yield return null;
+        }
+        else claw.Lever(0);
+        // the lever springs back before the press
+        yield return new WaitSeconds(0.3f);
+    }
+
+    /// <summary>A tap on the grab button.</summary>
+    private IEnumerator Tap(Claw claw)
+    {
+        Presses++;
+        var button = claw.Screen()?._PickButton;
+        if (pointer == null || button == null)
+        {
+            claw.Press();
+            yield break;
+        }
+        var at = button.Transform.Position;
+        pointer.PressPointer(at.X, at.Y);
+        yield return null;
+        yield return null;
+        pointer.ReleasePointer();
+        yield return null;
+    }
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Game_Minor;
+using PinyinQuest.Engine.Animation;
+using PinyinQuest.Engine.Animation.Tweening;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Physics;
+using PinyinQuest.Framework;
+
+namespace CraneMachine;
+
+/// <summary>
+/// The claw machine: the crane moves sideways by the lever between two limits and its hook goes out
+/// along its local z and back; the hook's contact box reports what it touches to the game.
+/// </summary>
+public class Crane : Behaviour
+{
+    public Transform? m_CamTran;
+    [NotSerialized] public SceneObject? _ColldierPoint;
+    [NotSerialized] public ColliderTouchBase? m_HookTouchCD;
+    public string _HookName = "Dummy002";
+    public string _MountPointName = "Dummy002";
+    public Vector3 _MountPointOffset = new(0, 0, -1.6f);
+    [NotSerialized] public Transform? _MountPoint;
+    [NotSerialized] public Action<Transform>? m_TriggerEnter;
+    public float _HookMaxDis = 3;
+    [NotSerialized] public Tween? _MoveTween;
+    [NotSerialized] public Vector3 _WorldMoveDic, _LeftPos, _RightPos;
+    [NotSerialized] public float _HookStartPosZ, _HMoveSpeed, _InputDic;
+    [NotSerialized] public bool _HMoveLock;
+    [NotSerialized] public Transform? _Hook;
+    [NotSerialized] public Animator? m_CraneAnimator;
+    private bool found;
+
+    /// <summary>The hook's contact box (setting it does nothing).</summary>
+    public SceneObject? ColliderPoint { get => _ColldierPoint; set { } }
+
+    /// <summary>The hook (found on wake; the crane itself when it has none of that name).</summary>
+    public Transform Hook { get { Find(); return _Hook ?? Transform; } }
+
+    protected override void OnWake() => Find();
+
+    private void Find()
+    {
+        if (found) return;
+        found = true;
+        _MountPoint = Utility.FindChild(Transform, _MountPointName);
+        _Hook = Utility.FindChild(Transform, _HookName);
+        _HookStartPosZ = (_Hook ?? Transform).LocalPosition.Z;
+    }
+
+    protected override void OnFrame() => HorizonalMove(GameTime.DeltaTime);
+
+    protected override void OnFixedStep()
+    {
+        if (m_CamTran == null) return;
+        var to = m_CamTran.Position - Transform.Position;
+        to.Y = 0;
+        if (to.LengthSquared() > 1e-6f) Transform.LookAt(Transform.Position + to);
+    }
+
+    public void InitWorldMoveDic(Vector3 left, Vector3 right, float speed)
+    {
+        _LeftPos = left;
+        _RightPos = right;
+        _HMoveSpeed = speed;
+        var d = right - Transform.Position;
+        _WorldMoveDic = d.LengthSquared() > 0 ? Vector3.Normalize(d) : Vector3.UnitX;
+    }
+
+    public void DragInput(float value) => _InputDic = value;
+    public void EndDragInput() => _InputDic = 0;
+    public void LockOrUnLockHMove(bool locked) => _HMoveLock = locked;
+
+    public void HorizonalMove(float seconds)
+    {
+        if (_HMoveLock) return;
+        var x = Transform.Position.X;
+        if ((x >= _RightPos.X && _InputDic > 0) || (x <= _LeftPos.X && _InputDic < 0))
+        {
+            C_DebugHelper.Log("Out of Side");
+            return;
+        }
+        Transform.Position += _WorldMoveDic * _HMoveSpeed * _InputDic * seconds;
+    }
+
+    /// <summary>Whether the hook move writes its log lines (the door's crane does not).</summary>
+    protected virtual bool LogsMoves => true;
+
+    /// <summary>The hook out by <see cref="_HookMaxDis"/> from where it is, or back to its rest, linearly over the duration.</summary>
+    public void VerticalMove(bool isOut, float duration, Action? done)
+    {
+        var hook = Hook;
+        var end = isOut ? hook.LocalPosition.Z - _HookMaxDis : _HookStartPosZ;
+        if (LogsMoves)
+        {
+            C_DebugHelper.Log("crane local z " + hook.LocalPosition.Z);
+            C_DebugHelper.Log("hook end " + end);
+            C_DebugHelper.Log("hook time " + duration);
+        }
+        _MoveTween?.Kill();
+        _MoveTween = hook.LocalMoveZTo(end, duration).WithEase(Ease.Linear).WhenComplete(done);
+    }
+
+    public void BreakVMove()
+    {
+        C_DebugHelper.Log("Break Move");
+        _MoveTween?.Kill();
+        _MoveTween = null;
+    }
+
+    public void HookAddBoxCollider(Vector3 center, Vector3 size)
+    {
+        _ColldierPoint = new SceneObject("HookPosCollider");
+        _ColldierPoint.Transform.SetParent(Hook, false);
+        InitGo(_ColldierPoint);
+        var box = _ColldierPoint.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Center = center;
+        box.Size = size;
+        m_HookTouchCD = ColliderTouchBase.AddThis(_ColldierPoint.Transform, true);
+        if (m_HookTouchCD != null) m_HookTouchCD.m_TriggerEnter = HookTriggerEnter;
+    }
+
+    public void HookTriggerEnter(Transform other) => m_TriggerEnter?.Invoke(other);
+
+    /// <summary>Puts the object under the mount point at <see cref="_MountPointOffset"/> with the given local rotation.</summary>
+    public void SetMountpoints(Transform? t, Vector3 euler)
+    {
+        if (t == null) return;
+        Find();
+        t.SetParent(_MountPoint ?? Hook, false);
+        t.LocalPosition = _MountPointOffset;
+        t.LocalRotation = Angles.FromEuler(euler);
+    }
+
+    public static void InitGo(SceneObject? o)
+    {
+        if (o == null) return;
+        o.Transform.LocalPosition = Vector3.Zero;
+        o.Transform.LocalRotation = Quaternion.Identity;
+        o.Transform.LocalScale = Vector3.One;
+    }
+}

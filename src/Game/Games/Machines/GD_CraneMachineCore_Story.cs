@@ -1,0 +1,104 @@
+using System.Collections;
+using System.Numerics;
+using Game_Minor;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Framework;
+using PinyinQuest.Story;
+
+namespace CraneMachine;
+
+/// <summary>
+/// The crane game of a story: the claw game of <see cref="GD_CraneMachineCore"/> on the same object, with
+/// an introduction, a voice for an empty claw and a miss, praise and a heart for every right drop; after
+/// eight hearts the end sound plays and the story goes on.
+/// </summary>
+public partial class GD_CraneMachineCore_Story : G_MinorCoreBase
+{
+    public string m_AudioStart = "g_root/g_common/sound/tsyx_004";
+    public string m_AudioEnd = "public/sound/common_332";
+    public string[] m_AudioSuc = ["public/sound/common_296", "public/sound/common_296"];
+    public string m_AudioPickWrong = "g_root/g_common/sound/tsyx_006";
+    public string m_AudioLayWrong = "g_root/g_common/sound/dtnlyx_009";
+    public string _UiPath = CraneAssets.StoryScreen;
+
+    [NotSerialized] public Action? m_BreakOver;
+    [NotSerialized] public Action<Vector3>? m_ScoredSendScreenPos;
+    [NotSerialized] public PinyinDataReader? _PinyinData;
+    [NotSerialized] public bool m_Ending, m_Wired;
+    [NotSerialized] public int m_RightDrops, m_Praises;
+    private Routine? sucAudio;
+    private GD_CraneMachineCore? core;
+
+    /// <summary>The claw game this story drives (the component beside it).</summary>
+    public GD_CraneMachineCore? Core
+    {
+        get
+        {
+            if (core != null) return core;
+            core = Owner.GetComponent<GD_CraneMachineCore>() ?? Owner.AddComponent<GD_CraneMachineCore>();
+            core.m_IsStory = true;
+            return core;
+        }
+    }
+
+    public void SetData(string stageFile) => Core?.SetData(stageFile, false);
+
+    public override void OnStart()
+    {
+        var c = Core!;
+        _PinyinData = new PinyinDataReader("");
+        _AudioBGM = c.AudioEffBGM;
+        c.m_PickWrong = () => Audio.PlaySound(m_AudioPickWrong);
+        c.m_LayWrong = () => Audio.PlaySound(m_AudioLayWrong);
+        c.m_RightDrop = RightDrop;
+        c.StartGame(World.FindFirst<Crane>(), _UiPath);
+        Audio.PlayerSound(m_AudioStart, false, PlayStart, -1f, false);
+    }
+
+    /// <summary>After the introduction: the lever and the button work.</summary>
+    public void PlayStart()
+    {
+        if (m_Ending || _isOver) return;
+        m_Wired = true;
+        Core?.Wire();
+    }
+
+    private void RightDrop(CranePickItem item)
+    {
+        m_RightDrops++;
+        sucAudio = StartRoutine(PlaySucAudio());
+        var cam = Core?._MainCam;
+        var screen = cam != null ? cam.WorldToScreenPoint(item.Transform.Position) : Vector3.Zero;
+        m_ScoredSendScreenPos?.Invoke(new Vector3(screen.X, screen.Y, 0));
+        if (_PinyinData?.GetAudioPath(item.WordFlag) is { Length: > 0 } letter) Audio.PlayEffectSound(letter);
+    }
+
+    private IEnumerator PlaySucAudio()
+    {
+        yield return new WaitSeconds(1);
+        if (m_AudioSuc.Length == 0) yield break;
+        m_Praises++;
+        Audio.PlaySound(m_AudioSuc[Random.Shared.Next(m_AudioSuc.Length)]);
+    }
+
+    /// <summary>The last heart is on its way: the controls stop, the end sound plays, then back to the story.</summary>
+    public void BeforeOver()
+    {
+        if (m_Ending) return;
+        m_Ending = true;
+        Core?.Unwire();
+        StopRoutine(sucAudio);
+        sucAudio = null;
+        Audio.PlayEffectSound(m_AudioEnd, false, Exit);
+    }
+
+    /// <summary>The wiring cleared, the screen closed, and the star bar closed once; sounds are left alone.</summary>
+    public override void BreakOver()
+    {
+        Core?.Unwire();
+        if (Core?._CraneUI is { } ui && ui.IsAlive()) ui.CloseUI();
+        var once = m_BreakOver;
+        m_BreakOver = null;
+        once?.Invoke();
+    }
+}

@@ -1,0 +1,106 @@
+using CraneMachine;
+using Game_Minor;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Tests.Framework;
+using Story_Game_N_Door;
+
+namespace PinyinQuest.Tests.Games.Machines;
+
+/// <summary>The claw cycle on the shipped story crane: the button in each state, the hook's travel and its contacts.</summary>
+public sealed class CraneClawTests : IDisposable
+{
+    private readonly GameTestHost host = new();
+    private readonly SceneObject root;
+    private readonly GD_CraneMachineCore core;
+    private int emptyClaws;
+
+    public CraneClawTests()
+    {
+        root = Game_minorHelper.ResourcesLoadRes<SceneObject>("PackagingResources/g_common/prefabs/" + CraneAssets.CoreStory, true)!;
+        core = root.GetComponent<GD_CraneMachineCore>()!;
+        host.StepFrames(2);
+        core.m_PickWrong += () => emptyClaws++;
+    }
+
+    public void Dispose()
+    {
+        World.DestroyNow(root);
+        host.Dispose();
+    }
+
+    private Crane Crane => core._Crane!;
+
+    private void StepUntil(Func<bool> done, double seconds)
+    {
+        for (var t = 0.0; t < seconds && !done(); t += 1 / 60.0) host.Step();
+    }
+
+    [Fact]
+    public void The_button_sends_the_claw_down_is_ignored_on_the_way_and_opens_it_when_up()
+    {
+        Assert.Equal((3, 2), (core._CanDic.Count, core._HeapList.Count));
+        Crane.Transform.Position = Crane.Transform.Position with { X = core._HeapList[1].Position.X };
+        core.UIBottonClick();
+        Assert.Equal(HookState.VerticalMove, core._HookState);
+        Assert.True(Crane._HMoveLock);
+        host.StepSeconds(0.2);
+        core.UIBottonClick();
+        Assert.Equal(HookState.VerticalMove, core._HookState);
+        // the platform reports contacts to a switched-off relay too
+        Crane.m_HookTouchCD!.Enabled = false;
+        StepUntil(() => core._HookState == HookState.Catched, 12);
+        Assert.Equal(HookState.Catched, core._HookState);
+        var item = core._CurItem!;
+        Assert.True(item._Lock);
+        Assert.Equal("j", item.WordFlag);
+        Assert.Equal("q", core._CurAnswer);
+        Assert.False(Crane._HMoveLock);
+
+        // the claw's box touching the carried item changes nothing
+        core.CranePickCallback(item.Transform);
+        Assert.Equal(HookState.Catched, core._HookState);
+
+        core.UIBottonClick();
+        Assert.Equal(HookState.None, core._HookState);
+        Assert.False(item._Lock);
+        Assert.Null(item.Transform.Parent);
+    }
+
+    [Fact]
+    public void The_hook_goes_out_in_five_seconds_and_back_in_five_from_where_a_contact_stopped_it()
+    {
+        var hook = Crane.Hook;
+        var rest = hook.LocalPosition.Z;
+        Crane.VerticalMove(true, 5, null);
+        host.StepSeconds(2.5);
+        Assert.Equal(rest - 1.5f, hook.LocalPosition.Z, 0.1f);
+        Crane.BreakVMove();
+        var back = false;
+        Crane.VerticalMove(false, 5, () => back = true);
+        host.StepSeconds(2.5);
+        Assert.Equal(rest - 0.75f, hook.LocalPosition.Z, 0.1f);
+        host.StepSeconds(2.6);
+        Assert.True(back);
+        Assert.Equal(rest, hook.LocalPosition.Z, 0.01f);
+    }
+
+    [Fact]
+    public void A_descent_that_meets_nothing_and_a_contact_while_idle_both_end_up_with_the_claw_up()
+    {
+        // lifted far above everything: the hook reaches the end of its travel without a contact
+        Crane.Transform.Position += new System.Numerics.Vector3(0, 20, 0);
+        core.UIBottonClick();
+        host.StepSeconds(5.5);
+        Assert.Equal(1, emptyClaws);
+        StepUntil(() => core._HookState == HookState.Catched, 6);
+        Assert.Equal(HookState.Catched, core._HookState);
+        Assert.Null(core._CurItem);
+        core.UIBottonClick();
+        Assert.Equal(HookState.None, core._HookState);
+
+        core.CranePickCallback(core._HeapList[0]);
+        StepUntil(() => core._HookState == HookState.Catched, 6);
+        Assert.Equal(HookState.Catched, core._HookState);
+        Assert.NotNull(core._CurItem);
+    }
+}

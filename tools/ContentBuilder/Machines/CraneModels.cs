@@ -1,0 +1,130 @@
+using System.Numerics;
+using CraneMachine;
+using PinyinQuest.Engine.Animation;
+using PinyinQuest.Engine.Assets;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Rendering;
+using static PinyinQuest.ContentBuilder.MiniScenes.ModelKit;
+
+namespace PinyinQuest.ContentBuilder.Machines;
+
+/// <summary>The claw machine's models: the crane, the toy heap, the three cans and their six items, the rubble heap and letter blocks.</summary>
+public static class CraneModels
+{
+    /// <summary>
+    /// A yellow trolley with a cable and a three-finger claw; the hook "Dummy002" hangs on a pivot whose local z
+    /// points up, so it goes down along −z. The claws are the ones the shared claw controller opens and closes.
+    /// </summary>
+    public static SceneObject Crane(string name)
+    {
+        var o = new SceneObject(name);
+        var model = o.CreateChild("Model");
+        model.AddComponent<Animator>().RuntimeAnimatorController =
+            BuiltinResources.Load<RuntimeAnimatorController>("PackagingResources/" + CraneAssets.CraneController + ".controller");
+        Part(model.Transform, "Trolley", PrimitiveShape.Cube, "#FFC93C", new Vector3(0, 0.45f, 0), new Vector3(1.0f, 0.5f, 0.8f));
+        Part(model.Transform, "Wheels", PrimitiveShape.Cube, "#5B4636", new Vector3(0, 0.75f, 0), new Vector3(0.8f, 0.12f, 0.5f));
+        var pivot = model.CreateChild("HookPivot");
+        pivot.Transform.LocalRotation = Angles.FromEuler(-90, 0, 0);
+        var hook = pivot.CreateChild("Dummy002");
+        Part(hook.Transform, "Cable", PrimitiveShape.Cylinder, "#4A4A4A", new Vector3(0, 0, 0.9f), new Vector3(0.05f, 0.9f, 0.05f), new Vector3(90, 0, 0));
+        Part(hook.Transform, "Head", PrimitiveShape.Sphere, "#E5A000", new Vector3(0, 0, 0.05f), new Vector3(0.3f, 0.3f, 0.25f));
+        Part(hook.Transform, "ClawL", PrimitiveShape.Cube, "#78909C", new Vector3(-0.2f, 0, -0.1f), new Vector3(0.08f, 0.1f, 0.4f));
+        Part(hook.Transform, "ClawR", PrimitiveShape.Cube, "#78909C", new Vector3(0.2f, 0, -0.1f), new Vector3(0.08f, 0.1f, 0.4f));
+        Part(hook.Transform, "ClawB", PrimitiveShape.Cube, "#78909C", new Vector3(0, 0.18f, -0.1f), new Vector3(0.1f, 0.08f, 0.4f));
+        return o;
+    }
+
+    /// <summary>A pile of toys (the crane's heap).</summary>
+    public static SceneObject ToyHeap()
+    {
+        var o = new SceneObject(Path.GetFileName(CraneAssets.Heap));
+        Part(o.Transform, "Pile", PrimitiveShape.Sphere, "#F4A261", new Vector3(0, 0.25f, 0), new Vector3(1.5f, 0.7f, 1.2f));
+        Part(o.Transform, "Ball", PrimitiveShape.Sphere, "#4AA0F0", new Vector3(-0.35f, 0.6f, -0.1f), new Vector3(0.45f, 0.45f, 0.45f));
+        Part(o.Transform, "Block", PrimitiveShape.Cube, "#E76F51", new Vector3(0.3f, 0.62f, 0), new Vector3(0.4f, 0.4f, 0.4f), new Vector3(0, 25, 15));
+        Part(o.Transform, "Duck", PrimitiveShape.Sphere, "#FFD54F", new Vector3(0.05f, 0.8f, -0.25f), new Vector3(0.35f, 0.3f, 0.3f));
+        return o;
+    }
+
+    /// <summary>Rubble: the door game's heap, named with the part the game knows a heap by.</summary>
+    public static SceneObject Rubble(string name)
+    {
+        var o = new SceneObject(name);
+        Part(o.Transform, "Pile", PrimitiveShape.Sphere, "#A0907A", new Vector3(0, 0.2f, 0), new Vector3(1.5f, 0.7f, 1.2f));
+        Part(o.Transform, "Chunk", PrimitiveShape.Cube, "#8D7F6C", new Vector3(0.2f, 0.55f, 0), new Vector3(0.45f, 0.35f, 0.4f), new Vector3(0, 20, 12));
+        return o;
+    }
+
+    private static readonly Dictionary<string, Action<Transform>> ItemShapes = new()
+    {
+        ["apple"] = t =>
+        {
+            Part(t, "Fruit", PrimitiveShape.Sphere, "#E53935", Vector3.Zero, new Vector3(0.6f, 0.55f, 0.6f));
+            Part(t, "Stem", PrimitiveShape.Cylinder, "#6D4C41", new Vector3(0, 0.32f, 0), new Vector3(0.05f, 0.1f, 0.05f));
+        },
+        ["pear"] = t =>
+        {
+            Part(t, "Fruit", PrimitiveShape.Sphere, "#C0CA33", new Vector3(0, -0.05f, 0), new Vector3(0.6f, 0.55f, 0.6f));
+            Part(t, "Top", PrimitiveShape.Sphere, "#CDDC39", new Vector3(0, 0.25f, 0), new Vector3(0.38f, 0.4f, 0.38f));
+        },
+        ["ball"] = t =>
+        {
+            Part(t, "Ball", PrimitiveShape.Sphere, "#1E88E5", Vector3.Zero, new Vector3(0.6f, 0.6f, 0.6f));
+            Part(t, "Band", PrimitiveShape.Cylinder, "#FFFFFF", Vector3.Zero, new Vector3(0.62f, 0.06f, 0.62f));
+        },
+        ["duck"] = t =>
+        {
+            Part(t, "Body", PrimitiveShape.Sphere, "#FFD54F", Vector3.Zero, new Vector3(0.65f, 0.45f, 0.5f));
+            Part(t, "Head", PrimitiveShape.Sphere, "#FFD54F", new Vector3(0.2f, 0.3f, 0), new Vector3(0.3f, 0.3f, 0.3f));
+            Part(t, "Beak", PrimitiveShape.Cube, "#FB8C00", new Vector3(0.38f, 0.28f, 0), new Vector3(0.14f, 0.06f, 0.1f));
+        },
+        ["tulip"] = t =>
+        {
+            Part(t, "Stem", PrimitiveShape.Cylinder, "#43A047", new Vector3(0, -0.15f, 0), new Vector3(0.06f, 0.25f, 0.06f));
+            Part(t, "Cup", PrimitiveShape.Sphere, "#D81B60", new Vector3(0, 0.18f, 0), new Vector3(0.35f, 0.45f, 0.35f));
+        },
+        ["daisy"] = t =>
+        {
+            Part(t, "Stem", PrimitiveShape.Cylinder, "#43A047", new Vector3(0, -0.15f, 0), new Vector3(0.06f, 0.25f, 0.06f));
+            Part(t, "Petals", PrimitiveShape.Cylinder, "#FFFFFF", new Vector3(0, 0.15f, 0), new Vector3(0.5f, 0.05f, 0.5f), new Vector3(90, 0, 0));
+            Part(t, "Heart", PrimitiveShape.Sphere, "#FDD835", new Vector3(0, 0.15f, -0.04f), new Vector3(0.16f, 0.16f, 0.1f));
+        },
+    };
+
+    /// <summary>An item of a can; its word hangs on its side that faces the camera once the claw carries it (the crane turns to the camera).</summary>
+    public static SceneObject Item(string path)
+    {
+        var name = Path.GetFileName(path);
+        var o = new SceneObject(name);
+        ItemShapes[name["crane_item_".Length..]](o.Transform);
+        var mount = o.CreateChild(CraneAssets.MountPoint);
+        mount.Transform.LocalPosition = new Vector3(0, 0, 0.45f);
+        return o;
+    }
+
+    /// <summary>A can: a basket, a box or a pot with an open top; the word block hangs on its front.</summary>
+    public static SceneObject Can(int index)
+    {
+        var (path, _) = CraneAssets.Cans[index];
+        var o = new SceneObject(Path.GetFileName(path));
+        var (body, rim) = index switch { 0 => ("#C68B59", "#8D5B34"), 1 => ("#7E57C2", "#FFCA28"), _ => ("#D2691E", "#6D4C41") };
+        var shape = index == 1 ? PrimitiveShape.Cube : PrimitiveShape.Cylinder;
+        Part(o.Transform, "Body", shape, body, new Vector3(0, 0.45f, 0), index == 1 ? new Vector3(1.3f, 0.9f, 1.1f) : new Vector3(1.3f, 0.45f, 1.1f));
+        Part(o.Transform, "Rim", shape, rim, new Vector3(0, 0.92f, 0), index == 1 ? new Vector3(1.4f, 0.08f, 1.2f) : new Vector3(1.4f, 0.04f, 1.2f));
+        if (index == 2) Part(o.Transform, "Leaves", PrimitiveShape.Sphere, "#66BB6A", new Vector3(0, 1.05f, 0), new Vector3(0.9f, 0.3f, 0.7f));
+        var mount = o.CreateChild(CraneAssets.MountPoint);
+        mount.Transform.LocalPosition = new Vector3(0, 0.45f, -0.75f);
+        return o;
+    }
+
+    /// <summary>A cube showing a letter with the shipped letter material.</summary>
+    public static SceneObject LetterBlock(Transform parent, string name, string letter, Vector3 pos, float size)
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(parent, false);
+        o.Transform.LocalPosition = pos;
+        o.Transform.LocalScale = new Vector3(size, size, size * 0.4f);
+        o.AddComponent<MeshFilter>().Mesh = BuiltinResources.Load<Mesh>("PackagingResources/public/model/cube.mesh") ?? MeshPrimitives.Cube();
+        o.AddComponent<MeshRenderer>().Material = BuiltinResources.Load<Material>("PackagingResources/public/model/letter_" + letter) ?? new Material(Color.FromHex("#B0A89A"));
+        return o;
+    }
+}
