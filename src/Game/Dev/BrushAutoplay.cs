@@ -15,26 +15,16 @@ namespace PinyinQuest.Dev;
 /// window (where the mouse is the person's) the drags go to the pictures as pointer events and the
 /// engine traces each letter by itself.
 /// </summary>
-public sealed class BrushAutoplay : Behaviour
+public sealed class BrushAutoplay : FingerAutoplay
 {
     public const float ChildDelay = 0.6f;
     /// <summary>How long the child waits for a dropped picture to fill its outline before going on.</summary>
     public const float FillWait = 2f;
 
-    private ScriptedInput? pointer;
 
-    public static BrushAutoplay Start(ScriptedInput? pointer)
-    {
-        var o = new SceneObject(nameof(BrushAutoplay));
-        World.KeepAcrossSceneLoads(o);
-        var a = o.AddComponent<BrushAutoplay>();
-        a.pointer = pointer;
-        return a;
-    }
+    public static BrushAutoplay Start(ScriptedInput? pointer) => Start<BrushAutoplay>(pointer);
 
-    protected override void OnFirstFrame() => StartRoutine(Run());
-
-    private IEnumerator Run()
+    protected override IEnumerator Run()
     {
         while (true)
         {

@@ -14,26 +14,16 @@ namespace PinyinQuest.Dev;
 /// the first round). Headless runs tap with the scripted pointer; in a window, where the mouse belongs
 /// to the person, the same ray is handed to the core's touch.
 /// </summary>
-public sealed class CardAutoplay : Behaviour
+public sealed class CardAutoplay : FingerAutoplay
 {
     public const float ChildDelay = 1.0f;
     /// <summary>The share of taps that go to a wrong card after the first round.</summary>
     public const float WrongShare = 0.2f;
 
-    private ScriptedInput? pointer;
 
-    public static CardAutoplay Start(ScriptedInput? pointer)
-    {
-        var o = new SceneObject(nameof(CardAutoplay));
-        World.KeepAcrossSceneLoads(o);
-        var a = o.AddComponent<CardAutoplay>();
-        a.pointer = pointer;
-        return a;
-    }
+    public static CardAutoplay Start(ScriptedInput? pointer) => Start<CardAutoplay>(pointer);
 
-    protected override void OnFirstFrame() => StartRoutine(Run());
-
-    private IEnumerator Run()
+    protected override IEnumerator Run()
     {
         while (true)
         {

@@ -14,25 +14,15 @@ namespace PinyinQuest.Dev;
 /// round, so the raft crosses the rope and the same syllable comes again. Headless runs move the scripted
 /// pointer; in a window, where the mouse is the person's, the same touches go to the core.
 /// </summary>
-public sealed class ChallengeAutoplay : Behaviour
+public sealed class ChallengeAutoplay : FingerAutoplay
 {
     /// <summary>Real seconds the child looks before each pick.</summary>
     public const float ChildDelay = 0.7f;
 
-    private ScriptedInput? pointer;
 
-    public static ChallengeAutoplay Start(ScriptedInput? pointer)
-    {
-        var o = new SceneObject(nameof(ChallengeAutoplay));
-        World.KeepAcrossSceneLoads(o);
-        var a = o.AddComponent<ChallengeAutoplay>();
-        a.pointer = pointer;
-        return a;
-    }
+    public static ChallengeAutoplay Start(ScriptedInput? pointer) => Start<ChallengeAutoplay>(pointer);
 
-    protected override void OnFirstFrame() => StartRoutine(Run());
-
-    private IEnumerator Run()
+    protected override IEnumerator Run()
     {
         while (true)
         {

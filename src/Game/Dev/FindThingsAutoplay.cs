@@ -15,26 +15,16 @@ namespace PinyinQuest.Dev;
 /// Headless runs drag and tap with the scripted pointer; in a window (the mouse is the person's) the lens is
 /// moved and the tap handed to the core.
 /// </summary>
-public sealed class FindThingsAutoplay : Behaviour
+public sealed class FindThingsAutoplay : FingerAutoplay
 {
     public const float ChildDelay = 0.8f;
     /// <summary>Seconds the lens rests on the mascot: more than the hover time.</summary>
     public const float HoverRest = 6f;
 
-    private ScriptedInput? pointer;
 
-    public static FindThingsAutoplay Start(ScriptedInput? pointer)
-    {
-        var o = new SceneObject(nameof(FindThingsAutoplay));
-        World.KeepAcrossSceneLoads(o);
-        var a = o.AddComponent<FindThingsAutoplay>();
-        a.pointer = pointer;
-        return a;
-    }
+    public static FindThingsAutoplay Start(ScriptedInput? pointer) => Start<FindThingsAutoplay>(pointer);
 
-    protected override void OnFirstFrame() => StartRoutine(Run());
-
-    private IEnumerator Run()
+    protected override IEnumerator Run()
     {
         while (true)
         {

@@ -13,24 +13,14 @@ namespace PinyinQuest.Dev;
 /// early once (the germ is lost) and comes back. Plays through the scripted pointer of headless runs; in a
 /// window, where the mouse is the person's, the gun is carried.
 /// </summary>
-public sealed class GermAutoplay : Behaviour
+public sealed class GermAutoplay : FingerAutoplay
 {
     public const float ChildDelay = 0.8f;
 
-    private ScriptedInput? pointer;
 
-    public static GermAutoplay Start(ScriptedInput? pointer)
-    {
-        var o = new SceneObject(nameof(GermAutoplay));
-        World.KeepAcrossSceneLoads(o);
-        var a = o.AddComponent<GermAutoplay>();
-        a.pointer = pointer;
-        return a;
-    }
+    public static GermAutoplay Start(ScriptedInput? pointer) => Start<GermAutoplay>(pointer);
 
-    protected override void OnFirstFrame() => StartRoutine(Run());
-
-    private IEnumerator Run()
+    protected override IEnumerator Run()
     {
         while (true)
         {

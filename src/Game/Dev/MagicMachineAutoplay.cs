@@ -15,28 +15,18 @@ namespace PinyinQuest.Dev;
 /// flies back), otherwise a gem of the round's letter is dragged into the machine's mouth. Headless runs
 /// move the scripted pointer; in a window, where the mouse is the person's, the same touches go to the core.
 /// </summary>
-public sealed class MagicMachineAutoplay : Behaviour
+public sealed class MagicMachineAutoplay : FingerAutoplay
 {
     /// <summary>Real seconds between a child's grabs.</summary>
     public const float ChildDelay = 0.9f;
     /// <summary>Frames a drag takes from the gem to the mouth.</summary>
     public const int DragFrames = 24;
 
-    private ScriptedInput? pointer;
     private int grabs;
 
-    public static MagicMachineAutoplay Start(ScriptedInput? pointer)
-    {
-        var o = new SceneObject(nameof(MagicMachineAutoplay));
-        World.KeepAcrossSceneLoads(o);
-        var a = o.AddComponent<MagicMachineAutoplay>();
-        a.pointer = pointer;
-        return a;
-    }
+    public static MagicMachineAutoplay Start(ScriptedInput? pointer) => Start<MagicMachineAutoplay>(pointer);
 
-    protected override void OnFirstFrame() => StartRoutine(Run());
-
-    private IEnumerator Run()
+    protected override IEnumerator Run()
     {
         while (true)
         {

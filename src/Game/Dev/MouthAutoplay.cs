@@ -15,24 +15,14 @@ namespace PinyinQuest.Dev;
 /// the right pill onto every spot. The drags need the headless scripted pointer (the screen's own event
 /// system reads it); in a window only the taps are answered, through the chooser.
 /// </summary>
-public sealed class MouthAutoplay : Behaviour
+public sealed class MouthAutoplay : FingerAutoplay
 {
     public const float ChildDelay = 0.8f;
 
-    private ScriptedInput? pointer;
 
-    public static MouthAutoplay Start(ScriptedInput? pointer)
-    {
-        var o = new SceneObject(nameof(MouthAutoplay));
-        World.KeepAcrossSceneLoads(o);
-        var a = o.AddComponent<MouthAutoplay>();
-        a.pointer = pointer;
-        return a;
-    }
+    public static MouthAutoplay Start(ScriptedInput? pointer) => Start<MouthAutoplay>(pointer);
 
-    protected override void OnFirstFrame() => StartRoutine(Run());
-
-    private IEnumerator Run()
+    protected override IEnumerator Run()
     {
         while (true)
         {

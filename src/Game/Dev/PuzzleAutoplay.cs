@@ -12,24 +12,14 @@ namespace PinyinQuest.Dev;
 /// slot at a child's pace; the first piece is first let go on another piece's slot (it flies back). Plays
 /// through the scripted pointer of headless runs; in a window, where the mouse is the person's, the piece is carried.
 /// </summary>
-public sealed class PuzzleAutoplay : Behaviour
+public sealed class PuzzleAutoplay : FingerAutoplay
 {
     public const float ChildDelay = 0.8f;
 
-    private ScriptedInput? pointer;
 
-    public static PuzzleAutoplay Start(ScriptedInput? pointer)
-    {
-        var o = new SceneObject(nameof(PuzzleAutoplay));
-        World.KeepAcrossSceneLoads(o);
-        var a = o.AddComponent<PuzzleAutoplay>();
-        a.pointer = pointer;
-        return a;
-    }
+    public static PuzzleAutoplay Start(ScriptedInput? pointer) => Start<PuzzleAutoplay>(pointer);
 
-    protected override void OnFirstFrame() => StartRoutine(Run());
-
-    private IEnumerator Run()
+    protected override IEnumerator Run()
     {
         while (true)
         {

@@ -14,7 +14,7 @@ namespace PinyinQuest.Dev;
 /// second piece the child once jerks the machine too fast (the muzzle goes off) before slowing down. Headless
 /// runs move the scripted pointer; in a window the same finger frames go to the core.
 /// </summary>
-public sealed class RubbishAutoplay : Behaviour
+public sealed class RubbishAutoplay : FingerAutoplay
 {
     public const float ChildDelay = 0.8f;
     /// <summary>Seconds the child holds still over a piece before trying again (the dwell is 3 s).</summary>
@@ -22,22 +22,12 @@ public sealed class RubbishAutoplay : Behaviour
     /// <summary>The one jerk: pixels in a single frame, more than the game's limit.</summary>
     public const float JerkPixels = 260;
 
-    private ScriptedInput? pointer;
     private Vector2 finger;
     private int drags;
 
-    public static RubbishAutoplay Start(ScriptedInput? pointer)
-    {
-        var o = new SceneObject(nameof(RubbishAutoplay));
-        World.KeepAcrossSceneLoads(o);
-        var a = o.AddComponent<RubbishAutoplay>();
-        a.pointer = pointer;
-        return a;
-    }
+    public static RubbishAutoplay Start(ScriptedInput? pointer) => Start<RubbishAutoplay>(pointer);
 
-    protected override void OnFirstFrame() => StartRoutine(Run());
-
-    private IEnumerator Run()
+    protected override IEnumerator Run()
     {
         while (true)
         {
