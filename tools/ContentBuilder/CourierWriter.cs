@@ -32,6 +32,7 @@ public static class CourierWriter
         foreach (var (name, words) in DataFiles) Text(root, name + ".txt", DataText(words));
         Text(root, CourierDataMgr.PrfabFileName + ".txt", string.Join("\r\n", CourierAssets.Parcels.Select(p =>
             $"MainModel={p}|MainScale=1|MountPoint={CourierAssets.MountPoint}|ChildPos=(0,0.3,0)|ChildScale=0.8")));
+        Courier.CourierContent.Write(contentRoot);
         return 0;
     }
 

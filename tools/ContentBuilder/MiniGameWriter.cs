@@ -59,8 +59,6 @@ public static class MiniGameWriter
                 table.Add($"{unit}|public/model/letter_{unit}|public/sound/py_{unit}");
             }
         Doc(TablePath, string.Join("\r\n", table) + "\r\n");
-        foreach (var (core, seconds, card) in ExploreStandInTemplates.Rows)
-            Doc($"PackagingResources/{ExploreStandInTemplates.Folder}{core}.prefab", Documents.WriteTemplate(ExploreStandInTemplates.Build(core, seconds, card)));
         foreach (var (path, build) in GameUiTemplates.All().Concat(HintTemplates.All()))
             Doc($"PackagingResources/{path}", Documents.WriteTemplate(build()));
         foreach (var room in Rooms)
@@ -68,6 +66,14 @@ public static class MiniGameWriter
         // the introduction mascot is the main-city mascot under a name of its own
         Doc($"PackagingResources/{MiniGameContent.PrevMascotModel}.prefab", File.ReadAllText(Path.Combine(root, MascotTemplate)));
         return 0;
+    }
+
+    /// <summary>Writes one background room again (the courier content dresses the post office).</summary>
+    public static void WriteRoom(string contentRoot, string scene)
+    {
+        root = Path.GetFullPath(contentRoot);
+        var room = Rooms.First(r => r.Scene == scene);
+        Doc($"PackagingResources/scenes/{room.Scene}.scene", Documents.WriteScene(EngineRuntime.BuildTemplate(() => Room(room))));
     }
 
     private static void Doc(string relative, string text)
@@ -146,6 +152,8 @@ public static class MiniGameWriter
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 50;
         camera.BackgroundColor = Color.FromHex(room.Wall);
-        return [floor, back, left, right, rug, stripe, light, cam];
+        List<SceneObject> objects = [floor, back, left, right, rug, stripe, light, cam];
+        if (room.Scene == Courier.CourierScene.Scene) objects.AddRange(Courier.CourierScene.Dress(root, cam));
+        return objects;
     }
 }

@@ -93,6 +93,10 @@ public static class DevStories
         // the claw machine's story games: the crane in the playroom, the door on its own
         new(CraneMachine.CraneAssets.CoreStory, CraneMachine.CraneAssets.BaseScene),
         new(CraneMachine.CraneAssets.CoreDoor, ""),
+        // the courier games, in the post office
+        new(Courier.Courier_dtnlModule.CoreName, "py_scene_07"),
+        new(Courier.CourierCore_ch.CoreName, "py_scene_07"),
+        new(Courier.CourierCoreStory.CoreName, "py_scene_07"),
     ];
 
     /// <summary>The picture books of a, o and e ("dev_tujian_empty", "dev_tujian_full").</summary>

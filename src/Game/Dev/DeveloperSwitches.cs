@@ -61,6 +61,7 @@ public static class DeveloperSwitches
             PuzzleAutoplay.Start(EngineRuntime.Current.InputSource as Engine.Backends.Headless.ScriptedInput);
             ChallengeAutoplay.Start(EngineRuntime.Current.InputSource as Engine.Backends.Headless.ScriptedInput);
             BrushAutoplay.Start(EngineRuntime.Current.InputSource as Engine.Backends.Headless.ScriptedInput);
+            CourierAutoplay.Start(EngineRuntime.Current.InputSource as Engine.Backends.Headless.ScriptedInput);
         }
         if (opts.AccountScreen != null) AccountScreenSwitch.Start(opts.AccountScreen);
         if (opts.Demo != null && UIDemo.Names.Contains(opts.Demo)) UIDemo.Start(opts.Demo);

@@ -73,10 +73,10 @@ public sealed class ExerciseRun : Behaviour
             wait = 0;
             return;
         }
-        if (World.FindFirst<ExploreStandInCore>() is { } core) Letters = core.m_Letters.Count;
         if (World.FindFirst<Games.Racing.RacingCore_exploreModify>() is { _ItemMgr._DataMgr: { } table }) Letters = table._ItemDic.Values.Count(r => r.m_ItemType == (int)Games.Racing.RacingItemType.Letter);
         if (World.FindFirst<CandyMachine.CandyMachineCore>() is { _AnswerArray.Count: > 0 } candy) Letters = candy._AnswerArray.Count;
         if (World.FindFirst<SolitaireCore_Explore>() is { } cards) Letters = cards._RoundLetterArray?.Length ?? 0;
+        if (World.FindFirst<Courier.CourierCore>() is { _WordArray: { } courier }) Letters = courier.Length;
         if (!Ended && C_UIMgr.GetInstance().IsOpenedUI("UI_ExerciseSettlement"))
         {
             Ended = true;

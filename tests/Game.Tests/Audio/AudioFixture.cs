@@ -25,6 +25,9 @@ public sealed class AudioFixture : IDisposable
 
     public GameTestHost Game { get; }
 
+    /// <summary>The folder that stands for the content (below it, "PackagingResources/").</summary>
+    public string Root => root;
+
     /// <summary>Writes a silent WAV clip at a path below "PackagingResources/" ("public/sound/line_a"; an extension is dropped).</summary>
     public AudioClip Add(string path, float seconds)
     {

@@ -71,7 +71,8 @@ public class ExploreEntryTests : IDisposable
     {
         ExploreFactory.Instance.Enter(type, "a", true);
         Assert.Equal((core, next, ""), (G_MinorCoreConfigData._G_MinorCoreName, G_MinorCoreConfigData._G_GameExitNextSotryName, G_MinorCoreConfigData._G_BaseSceneName));
-        host.StepSeconds(3);
+        // the courier's run starts once its intro has ended
+        host.StepSeconds(type == EnumExerciseType.Crane ? 20 : 3);
         Assert.Equal(active, host.Host.Runtime.ActiveScene.Name);
         Assert.NotNull(host.Host.Runtime.GetSceneByName("G_CommonCore_Scene"));
         var game = World.FindFirst<G_MinorCoreBase>()!;
@@ -79,12 +80,12 @@ public class ExploreEntryTests : IDisposable
         Assert.False(PinyinQuest.UI.C_UIMgr.GetInstance().IsOpenedUI(PinyinQuest.Story.PauseUIMoudleMgr.TitleBarName));
         Assert.True(PinyinQuest.UI.C_UIMgr.GetInstance().IsOpenedUI(ExerciseMgr.OverlayName));
         Assert.Equal(core + "(Clone)", game.Owner.Name);
-        if (game is ExploreStandInCore standIn)
+        Assert.Equal(game switch
         {
-            Assert.Equal(3, standIn.m_Blocks.Count);
-            Assert.Equal(ExploreStandInTemplates.Rows.First(r => r.Core == core).Seconds, ExerciseMgr.Instance.m_fMaxTime);
-        }
-        else Assert.Equal(game is CraneMachine.CraneExploreModule ? CraneMachine.CraneExploreModule.RunSeconds : SolitaireCore_Explore.Seconds, ExerciseMgr.Instance.m_fMaxTime);
+            CraneMachine.CraneExploreModule => CraneMachine.CraneExploreModule.RunSeconds,
+            Courier.CourierEploreModule => Courier.CourierEploreModule.RunSeconds,
+            _ => SolitaireCore_Explore.Seconds,
+        }, ExerciseMgr.Instance.m_fMaxTime);
         Assert.True(ExerciseMgr.Instance.m_bTimeEnabled);
     }
 
@@ -124,20 +125,19 @@ public class ExploreEntryTests : IDisposable
     [Fact]
     public void A_replay_enters_the_same_game_again_with_a_fresh_core_and_clock()
     {
-        ExploreFactory.Instance.Enter(EnumExerciseType.Crane, "bpmf", true);
+        ExploreFactory.Instance.Enter(EnumExerciseType.Card, "bpmf", true);
         host.StepSeconds(3);
-        var first = World.FindFirst<ExploreStandInCore>()!;
-        ExerciseMgr.Instance.m_CurExerciseType = EnumExerciseType.Crane;
+        var first = World.FindFirst<SolitaireCore_Explore>()!;
+        ExerciseMgr.Instance.m_CurExerciseType = EnumExerciseType.Card;
         HubHandOffs.ExploreEnter = (type, _, fromMenu) => ExploreFactory.Instance.Enter(type, "bpmf", fromMenu);
-        host.StepSeconds(91);
-        Assert.True(first.m_TimeUp);
+        host.StepSeconds(SolitaireCore_Explore.Seconds + 1);
         ExerciseMgr.Instance.Replay();
         Assert.True(first._isOver);
         host.StepSeconds(3);
-        var second = World.FindFirst<ExploreStandInCore>()!;
+        var second = World.FindFirst<SolitaireCore_Explore>()!;
         Assert.NotSame(first, second);
         Assert.False(first.IsAlive());
-        Assert.Equal(("py_scene_07", 10), (host.Host.Runtime.ActiveScene.Name, second.m_Blocks.Count));
+        Assert.Equal("G_CommonCore_Scene", host.Host.Runtime.ActiveScene.Name);
         Assert.True(ExerciseMgr.Instance.m_bTimeEnabled);
         Assert.InRange(ExerciseMgr.Instance.m_fCurTime, 0, 3);
     }

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Game_Minor;
+using PinyinQuest.Engine.Animation;
+using PinyinQuest.Engine.Animation.Tweening;
+using PinyinQuest.Engine.Core;
+
+namespace Courier;
+
+/// <summary>The courier mascot: talks at the start, then walks between three spots beside the belt, looking doubtful and collecting.</summary>
+public class GDGameJOVMgr : Behaviour
+{
+    public const string ControllerPath = "g_explore/courier/animatorcontroller/public_model_jov_gd_start@mesh_animatorcontroller";
+    public const string TalkClip = "JOV_talk1@anim", IdleClip = "JOV_stand01@anim", WalkClip = "JOV_walk@anim",
+        CollectClip = "JOV_Collect@anim", DoubtClip = "JOV_doubt@anim";
+    public static readonly Vector3 StartSpot = new(5.35f, -0.01f, -10.86f), FirstSpot = new(5.32f, 0, -11.733f), SecondSpot = new(6.807f, 0, -10.59f);
+    public static readonly Vector3 StartRot = new(0, -48.306f, 0), FirstRot = new(0, -180, 0), SecondRot = new(0, 52.44f, 0);
+
+    [NotSerialized] public Animator? _Animator;
+    /// <summary>The walk step last started (for the tests).</summary>
+    [NotSerialized] public string m_Step = "";
+
+    public void Init()
+    {
+        Transform.Position = StartSpot;
+        Transform.Rotation = Angles.FromEuler(StartRot);
+        _Animator = ChangeRuntimeAC.ChangeAC(Transform, ControllerPath);
+    }
+
+    public Animator? GetAnimator()
+    {
+        if (_Animator == null) Init();
+        return _Animator;
+    }
+
+    private void Play(string state, float fade) => GetAnimator()?.CrossFade(state, fade);
+    public void PlayTalk() => Play(TalkClip, 0.2f);
+    public void PlayIdle() => Play(IdleClip, 0.2f);
+    public void PlayWalk() => Play(WalkClip, 0);
+    public void PlayCollect() => Play(CollectClip, 0.2f);
+    public void PlayDoubt() => Play(DoubtClip, 0.2f);
+
+    public void AddCollectEvent(Action a) => ClipCallbacks.AddAtEnd(GetAnimator(), CollectClip, a);
+    public void RemoveCollectEvent(Action a) => ClipCallbacks.Remove(_Animator, CollectClip, a);
+    public void AddDoubtEvent(Action a) => ClipCallbacks.AddAtEnd(GetAnimator(), DoubtClip, a);
+    public void RemoveDoubtEvent(Action a) => ClipCallbacks.Remove(_Animator, DoubtClip, a);
+
+    private void Leg(string step, Vector3 rot, float turn, Vector3 spot, float move, Action then)
+    {
+        m_Step = step;
+        Tweens.Kill(Transform);
+        PlayWalk();
+        Tweens.Sequence().Append(Transform.RotateTo(Angles.FromEuler(rot), turn)).Append(Transform.MoveTo(spot, move))
+            .AppendCallback(then).WithTarget(Transform);
+    }
+
+    public void StartAround() => Leg(nameof(StartAround), FirstRot, 0.3f, FirstSpot, 2, SecondTarget);
+
+    public void SecondTarget()
+    {
+        m_Step = nameof(SecondTarget);
+        PlayDoubt();
+        AddDoubtEvent(SecondTargetDoubtEvent);
+    }
+
+    public void SecondTargetDoubtEvent()
+    {
+        RemoveDoubtEvent(SecondTargetDoubtEvent);
+        m_Step = nameof(SecondTargetDoubtEvent);
+        PlayCollect();
+        AddCollectEvent(RemoveSecondTargetDoubtEvent);
+    }
+
+    public void RemoveSecondTargetDoubtEvent()
+    {
+        RemoveCollectEvent(RemoveSecondTargetDoubtEvent);
+        Leg(nameof(RemoveSecondTargetDoubtEvent), SecondRot, 0.3f, SecondSpot, 2, FirstTarget);
+    }
+
+    public void FirstTarget()
+    {
+        m_Step = nameof(FirstTarget);
+        PlayCollect();
+        AddCollectEvent(ThreeTargetCollectEvent);
+    }
+
+    public void ThreeTargetCollectEvent()
+    {
+        RemoveCollectEvent(ThreeTargetCollectEvent);
+        Leg(nameof(ThreeTargetCollectEvent), StartRot, 1, StartSpot, 1, GoAround);
+    }
+
+    public void GoAround()
+    {
+        m_Step = nameof(GoAround);
+        PlayDoubt();
+        AddDoubtEvent(GoAroundEvent);
+    }
+
+    public void GoAroundEvent()
+    {
+        RemoveDoubtEvent(GoAroundEvent);
+        Leg(nameof(GoAroundEvent), FirstRot, 0.3f, FirstSpot, 2, SecondTarget);
+    }
+
+    /// <summary>Ends the walk for good: tweens and pending clip-end steps go, the mascot stands and is destroyed.</summary>
+    public void Stop()
+    {
+        Tweens.Kill(Transform);
+        RemoveDoubtEvent(GoAroundEvent);
+        RemoveDoubtEvent(SecondTargetDoubtEvent);
+        RemoveCollectEvent(ThreeTargetCollectEvent);
+        RemoveCollectEvent(RemoveSecondTargetDoubtEvent);
+        PlayIdle();
+        World.DestroyNow(Owner);
+    }
+}
