@@ -13,27 +13,17 @@ namespace PinyinQuest.Dev;
 /// one now and then (always once early in a game). Headless runs tap with the scripted pointer; in a
 /// window, where the mouse belongs to the person, the tap's angle goes to the core directly.
 /// </summary>
-public sealed class CourierAutoplay : Behaviour
+public sealed class CourierAutoplay : FingerAutoplay
 {
     public const float ChildDelay = 0.8f;
     public const float WrongShare = 0.08f;
     /// <summary>The right catches after which the one sure wrong tap comes.</summary>
     public const int WrongAfter = 2;
 
-    private ScriptedInput? pointer;
 
-    public static CourierAutoplay Start(ScriptedInput? pointer)
-    {
-        var o = new SceneObject(nameof(CourierAutoplay));
-        World.KeepAcrossSceneLoads(o);
-        var a = o.AddComponent<CourierAutoplay>();
-        a.pointer = pointer;
-        return a;
-    }
+    public static CourierAutoplay Start(ScriptedInput? pointer) => Start<CourierAutoplay>(pointer);
 
-    protected override void OnFirstFrame() => StartRoutine(Run());
-
-    private IEnumerator Run()
+    protected override IEnumerator Run()
     {
         while (true)
         {

@@ -15,24 +15,16 @@ namespace PinyinQuest.Dev;
 /// answers with its miss. Headless it drags the screen's lever and taps its button through the scripted
 /// pointer; in a window it gives the same lever values and presses to the game's handlers.
 /// </summary>
-public class CraneAutoplay : Behaviour
+public class CraneAutoplay : FingerAutoplay
 {
     public const int WrongEvery = 4;
     /// <summary>The lever's angle from upright while the child pushes it, in degrees (the lever's maximum is 60).</summary>
     public const float PushAngle = 45;
     public const float Near = 0.12f;
 
-    private ScriptedInput? pointer;
     [NotSerialized] public int Carries, Presses;
 
-    public static CraneAutoplay Start(ScriptedInput? pointer)
-    {
-        var o = new SceneObject(nameof(CraneAutoplay));
-        World.KeepAcrossSceneLoads(o);
-        var s = o.AddComponent<CraneAutoplay>();
-        s.pointer = pointer;
-        return s;
-    }
+    public static CraneAutoplay Start(ScriptedInput? pointer) => Start<CraneAutoplay>(pointer);
 
     /// <summary>What the child sees and touches of one claw game.</summary>
     private sealed class Claw
@@ -47,9 +39,7 @@ public class CraneAutoplay : Behaviour
         public required Action Press;
     }
 
-    protected override void OnFirstFrame() => StartRoutine(Run());
-
-    private IEnumerator Run()
+    protected override IEnumerator Run()
     {
         while (true)
         {

@@ -18,30 +18,22 @@ namespace PinyinQuest.Dev;
 /// Headless runs move the scripted pointer; in a window (where the mouse is the person's) the same drag
 /// is handed to the game's drag record and drop test.
 /// </summary>
-public sealed partial class GardenAutoplay : Behaviour
+public sealed partial class GardenAutoplay : FingerAutoplay
 {
     public const float ChildDelay = 0.8f;
 
-    private ScriptedInput? pointer;
 
-    public static GardenAutoplay Start(ScriptedInput? pointer)
-    {
-        var o = new SceneObject(nameof(GardenAutoplay));
-        World.KeepAcrossSceneLoads(o);
-        var a = o.AddComponent<GardenAutoplay>();
-        a.pointer = pointer;
-        return a;
-    }
+    public static GardenAutoplay Start(ScriptedInput? pointer) => Start<GardenAutoplay>(pointer);
 
     protected override void OnFirstFrame()
     {
-        StartRoutine(Run());
+        base.OnFirstFrame();
         StartRoutine(Planting());
         StartRoutine(CloudPuzzle());
         StartRoutine(GardenSpeechChild.Listen());
     }
 
-    private IEnumerator Run()
+    protected override IEnumerator Run()
     {
         while (true)
         {
