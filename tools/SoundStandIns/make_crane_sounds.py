@@ -14,14 +14,11 @@ from make_sounds import PUBLIC, ROOT, chime, speak, sweep, write_ogg  # noqa: E4
 PACK = os.path.join(ROOT, "content", "PackagingResources")
 COMMON = os.path.join(PACK, "g_root", "g_common", "sound")
 DOOR = os.path.join(PACK, "g_root", "g_door_w", "sound")
-# the exercise names its introduction with capitals; paths are used as written
-EXERCISE = os.path.join(PACK, "G_Root", "G_Common", "sound")
 
 VOICES = {
     os.path.join(COMMON, "tsyx_004.ogg"): "推动摇杆，按下按钮，把玩具放进对的篮子里！",
     os.path.join(COMMON, "tsyx_006.ogg"): "哎呀，什么也没抓到，再试一次吧。",
     os.path.join(COMMON, "dtnlyx_009.ogg"): "放错啦，再想一想。",
-    os.path.join(EXERCISE, "tsyx_004.ogg"): "抓起玩具，放进对的篮子！",
     os.path.join(DOOR, "dtnlyx_008.ogg"): "用抓斗把石块搬到门上，把门补好吧！",
     os.path.join(DOOR, "dtnlyx_009.ogg"): "石块掉下去了，再抓一次。",
     os.path.join(DOOR, "dtnlyx_010.ogg"): "这里没有石块，去石堆那儿抓吧。",

@@ -26,6 +26,7 @@ public class ContentLintTests
             File.Delete(Path.Combine(resources, "g_common", "prefabs", "TapLetterCore.prefab"));
             File.Delete(Path.Combine(resources, "c_framework", "ui", "sprites", "star.png"));
             File.WriteAllText(Path.Combine(resources, "aoe", "cutscene", "aoe_c02.prefab"), "{ \"kind\": \"template\", ");
+            File.Copy(Path.Combine(resources, "aoe", "sound", "aoe_002.ogg"), Path.Combine(resources, "aoe", "sound", "AOE_002.ogg"));
             var package = Path.Combine(copy, "PackageService", "any_stage_sound_android.zip");
             File.WriteAllBytes(package, File.ReadAllBytes(package)[..1000]);
 
@@ -39,6 +40,7 @@ public class ContentLintTests
                          "aoe_c02.prefab: not readable",                                  // a cut-off document
                          "any_stage_sound_android.zip: md5",                              // a truncated package
                          "any_stage_sound_android.zip: does not open",
+                         "differs from 'PackagingResources/aoe/sound/AOE_002.ogg' only in letter case",  // two names for one file
                      })
                 Assert.Contains(expected, problems);
         }

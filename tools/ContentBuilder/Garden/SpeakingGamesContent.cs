@@ -29,7 +29,8 @@ public sealed class SpeakingGamesContent(GardenKit kit)
     private void Birds()
     {
         kit.Puffs("g_common/prefabs/Effect_TuoWei", "#FFFFFF", 0.12f, 4, 0.5f);
-        kit.Puffs("g_common/prefabs/Effect_HuoDe", "#FFD54F", 0.3f, 7);
+        // the catch burst "G_Common/Prefabs/Effect_HuoDe" is the find-things game's "effect_huode": names are looked up
+        // without regard to letter case, and the content holds one file per name
         var fly = kit.Controller("G_InvokeBird/AnimatorController/bird", "fly", [],
             [Clip("fly", 0.4f, true,
                 Track("WingL", "rotation", Key(0, 0, 0, 30), Key(0.2f, 0, 0, -30), Key(0.4f, 0, 0, 30)),

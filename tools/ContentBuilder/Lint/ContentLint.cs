@@ -28,7 +28,23 @@ public static class ContentLint
         }
         finally { Log.WriteToConsole = console; }
         PackageLint.Check(Path.Combine(root, "PackageService"), report);
+        CheckLetterCase(root, report);
         return report;
+    }
+
+    /// <summary>
+    /// Two files whose paths differ only in letter case: the game looks names up without regard to case and
+    /// the build copies only one of them, so one of the two is lost.
+    /// </summary>
+    private static void CheckLetterCase(string root, LintReport report)
+    {
+        var files = Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(root, f).Replace('\\', '/'))
+            .Where(f => !f.StartsWith("PackageService/", StringComparison.Ordinal))
+            .Order(StringComparer.Ordinal);
+        foreach (var same in files.GroupBy(f => f, StringComparer.OrdinalIgnoreCase).Where(g => g.Count() > 1))
+            foreach (var other in same.Skip(1))
+                report.Fail(other, $"differs from '{same.First()}' only in letter case (one of the two is lost at the build)");
     }
 
     /// <summary>Runs the checks and prints each problem; 0 when there is none, 1 otherwise.</summary>

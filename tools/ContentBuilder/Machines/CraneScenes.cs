@@ -72,6 +72,8 @@ public static class CraneScenes
             root.AddComponent<CraneMachine_SetStoryData>()._StortStageName = CraneAssets.StoryStage;
         }
         else root.AddComponent<CraneExploreModule>()._ScoreData = [3, 2, 20, 10];
+        // the core names its introduction with capitals, the story game without: the content keeps one file of that name
+        core.AudioStart = "g_root/g_common/sound/tsyx_004";
         var (cam, ground, left, right) = Stage(root.Transform, false);
         // the catch smoke lies in the content's one spelling of the effect folder
         core._CommonEffectDir = "public/effect/prefab/";

@@ -115,11 +115,20 @@ public partial class CleanUpTheMouth
             Round3DragExit();
             return;
         }
+        // the pills ride the dish away and back: on the way they cure nothing
+        SetPillTriggers(false);
         MoveDish(false, () =>
         {
             pill.Owner.SetActive(true);
             SwapPill(pill);
         });
+    }
+
+    private void SetPillTriggers(bool on)
+    {
+        if (_Round3DishItem == null) return;
+        foreach (var p in _Round3DishItem.Children)
+            if (p.Owner.GetComponent<UIItemTrigger>() is { } t) t.Enabled = on;
     }
 
     /// <summary>While the dish is away every pill moves to another place; the dish comes back and the hand follows the right pill.</summary>
@@ -134,7 +143,11 @@ public partial class CleanUpTheMouth
                 var d = p.Owner.GetComponent<UIItemDrag>();
                 if (d != null) d._OldPos = p.Position;
             }
-        MoveDish(true, () => UpdateRightItemPos(rightPill, HandTipsDirType.AutoVerticalOnly));
+        MoveDish(true, () =>
+        {
+            SetPillTriggers(true);
+            UpdateRightItemPos(rightPill, HandTipsDirType.AutoVerticalOnly);
+        });
     }
 
     /// <summary>The end of the pill round: no hand from now on, the closing effect and line, then the game ends.</summary>

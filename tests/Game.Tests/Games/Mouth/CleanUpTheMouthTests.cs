@@ -159,6 +159,7 @@ public sealed class CleanUpTheMouthTests : IDisposable
         Assert.Equal(1, g._Round3Score);
         host.StepSeconds(6); // away, shuffled, back
         Assert.True(pills[0].Owner.ActiveSelf, string.Join("|", log.TakeLast(12)));
+        Assert.Equal(1, g._Round3Score); // riding the dish over the spots cured none of them
         for (var i = 0; i < pills.Count; i++) Assert.NotEqual(before[i], pills[i].LocalPosition);
     }
 
