@@ -28,7 +28,7 @@ public class ChallengeGameTests
         {
             // no autoplay: the first raft floats toward the rope, the letters wait on the bar
             var shot = Path.Combine(dir, "challenge.png");
-            var r = GameProcess.Run(TimeSpan.FromSeconds(240), "--frames", "1100", "--screenshot", shot, "--data", Path.Combine(dir, "data"), "--dev-story", "G_DaChuangGuan");
+            var r = GameProcess.Run(TimeSpan.FromSeconds(240), "--frames", "1000", "--window", "960x540", "--screenshot", shot, "--data", Path.Combine(dir, "data"), "--dev-story", "G_DaChuangGuan");
             Assert.True(r.ExitCode == 0 && File.Exists(shot), r.Output);
             CoarseReferences.AssertResembles("challenge", shot);
         }
