@@ -1,12 +1,31 @@
 namespace PinyinQuest.EndToEnd;
 
-/// <summary>Stage "a" in the real window: a moment of its story and its letter game, compared coarsely with their references.</summary>
+/// <summary>
+/// Stage "a" in the real window: a moment of its story and its letter game, and a story moment of one
+/// stage of each other family, compared coarsely with their references.
+/// </summary>
 public class StageWindowTests
 {
     [Theory]
     [InlineData("stage-a-story", 350, new[] { "--stage", "a", "--autoplay" })]
     [InlineData("stage-a-game", 200, new[] { "--dev-story", "TapLetterCore" })]
-    public void The_window_shows_the_stage(string reference, int frames, string[] switches)
+    public void The_window_shows_the_stage(string reference, int frames, string[] switches) => ResemblesAfter(reference, frames, switches);
+
+    /// <summary>
+    /// Game time follows the real frame time, so the moment is one that stays still over a long
+    /// stretch: the mascot beside its first letter block, from after the greeting's camera move
+    /// through the first lesson, on a fast machine (40 frames a second) and a loaded one alike.
+    /// </summary>
+    [Theory]
+    [InlineData("bpmf")]
+    [InlineData("shuangpin")]
+    [InlineData("aieiui")]
+    [InlineData("aneninunvn")]
+    [InlineData("zhichishiri")]
+    public void A_story_moment_of_each_stage_family_resembles_its_reference(string stage)
+        => ResemblesAfter($"stage-{stage}-story", 480, ["--stage", stage, "--autoplay"]);
+
+    private static void ResemblesAfter(string reference, int frames, string[] switches)
     {
         if (!GameProcess.HasDisplay) return;
         var dir = GameProcess.TempDir("e2e-" + reference);

@@ -4,11 +4,13 @@ using PinyinQuest.Engine.Platform;
 
 // Every BenchCase in this assembly, or those named on the command line.
 Log.WriteToConsole = false;
+if (args.Length == 2 && args[0] == SceneInWindow.ChildSwitch) return SceneInWindow.RunChild(args[1]);
 var cases = Assembly.GetExecutingAssembly().GetTypes()
     .Where(t => typeof(BenchCase).IsAssignableFrom(t) && !t.IsAbstract)
-    .Where(t => t != typeof(SceneFrames))
+    .Where(t => t != typeof(SceneFrames) && t != typeof(SceneInWindow))
     .Select(t => (BenchCase)Activator.CreateInstance(t)!)
     .Concat(SceneFrames.Cases)
+    .Concat(SceneInWindow.Cases)
     .OrderBy(c => c.Name)
     .ToList();
 if (args.Length > 0 && args[0] is "-l" or "--list")
