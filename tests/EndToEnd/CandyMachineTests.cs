@@ -40,11 +40,11 @@ public class CandyMachineTests
         {
             var shot = Path.Combine(dir, "candy.png");
             // no autoplay: after the intro the game waits with its bars up for as long as the child does nothing
-            var run = GameProcess.Run(TimeSpan.FromSeconds(420), "--frames", "800", "--screenshot", shot, "--data", Path.Combine(dir, "data"), "--dev-story", "G_Candy_bpmf");
+            var run = GameProcess.Run(TimeSpan.FromSeconds(420), "--frames", "800", "--window", "960x540", "--screenshot", shot, "--data", Path.Combine(dir, "data"), "--dev-story", "G_Candy_bpmf");
             Assert.False(run.TimedOut, run.Output);
             Assert.True(run.ExitCode == 0, run.Output);
             var img = PngImage.Load(shot);
-            Assert.Equal((1920, 1080), (img.Width, img.Height));
+            Assert.Equal((960, 540), (img.Width, img.Height));
             // the animated frame is not compared pixel by pixel: the flat colours of the bars' heads and
             // the machine's pink stripes must be there, and the sweet shop's walls
             Assert.True(Share(img, 0xF4, 0xA2, 0x61) > 0.0005, "the b bar's head is missing");

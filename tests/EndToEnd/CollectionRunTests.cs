@@ -42,11 +42,12 @@ public class CollectionWindowTests
         var shot = Path.Combine(dir, "shot.png");
         var first = GameProcess.Run(TimeSpan.FromSeconds(120), "--headless", "--frames", "400", "--data", data);
         Assert.True(first.ExitCode == 0, first.Output);
-        var r = GameProcess.Run(TimeSpan.FromSeconds(300), "--frames", "600", "--screenshot", shot, "--data", data, "--log-state", "2", "--demo", "collection", "panel");
+        var r = GameProcess.Run(TimeSpan.FromSeconds(300), "--frames", "600", "--window", "960x540", "--screenshot", shot, "--data", data, "--log-state", "2", "--demo", "collection", "panel");
         Assert.True(r.ExitCode == 0, r.Output);
         Assert.Contains("Collection demo: holding UI_Konglong", r.Output);
         var png = PngImage.Load(shot);
         // shapes and colours only (the icons pop in and the mascot moves): count pixels near the two colours
+        // (every fourth pixel each way of a 960 x 540 window; places in 1920 x 1080 coordinates)
         int Count(Func<(byte R, byte G, byte B, byte A), bool> wanted, int x0, int x1)
         {
             var n = 0;
@@ -56,9 +57,9 @@ public class CollectionWindowTests
             return n;
         }
         // the first icon's dinosaur green (the background greens are paler)
-        Assert.True(Count(p => Math.Abs(p.R - 112) < 40 && Math.Abs(p.G - 178) < 40 && Math.Abs(p.B - 92) < 40, 590, 870) > 200, "the first dinosaur is not shown in colour");
+        Assert.True(Count(p => Math.Abs(p.R - 112) < 40 && Math.Abs(p.G - 178) < 40 && Math.Abs(p.B - 92) < 40, 590, 870) > 50, "the first dinosaur is not shown in colour");
         // the mascot's warm orange-brown left of the icons (the background has none)
-        Assert.True(Count(p => p.R > 110 && p.R > p.G + 50 && p.B < 90, 100, 580) > 500, "the mascot is not shown beside the icons");
+        Assert.True(Count(p => p.R > 110 && p.R > p.G + 50 && p.B < 90, 100, 580) > 125, "the mascot is not shown beside the icons");
         Directory.Delete(dir, true);
     }
 }

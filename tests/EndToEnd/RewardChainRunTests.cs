@@ -38,7 +38,7 @@ public class RewardChainRunTests
         var data = Path.Combine(dir, "data");
         var first = GameProcess.Run(TimeSpan.FromSeconds(120), "--headless", "--frames", "400", "--data", data);
         Assert.True(first.ExitCode == 0, first.Output);
-        var r = GameProcess.Run(TimeSpan.FromSeconds(300), "--frames", frames.ToString(), "--screenshot", shot, "--data", data, "--demo", "rewards", screen);
+        var r = GameProcess.Run(TimeSpan.FromSeconds(300), "--frames", frames.ToString(), "--window", "960x540", "--screenshot", shot, "--data", data, "--demo", "rewards", screen);
         Assert.True(r.ExitCode == 0, r.Output);
         Assert.Contains("Reward demo: holding UI_" + (screen == "star" ? "Star" : "Upgrade"), r.Output);
         // the rays turn and the stars twinkle by the clock, so no frame count fixes the picture: the shot is only checked to exist

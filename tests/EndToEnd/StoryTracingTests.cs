@@ -22,7 +22,7 @@ public class StoryTracingTests
         var dir = GameProcess.TempDir("e2e-window-ssd-tracing");
         var shot = Path.Combine(dir, "shot.png");
         // without the autoplay the first mark waits for the child, so the frame holds still but for the mascot's run
-        var r = GameProcess.Run(TimeSpan.FromSeconds(200), "--frames", "900", "--screenshot", shot, "--data", dir, "--dev-story", "ssd_tracing");
+        var r = GameProcess.Run(TimeSpan.FromSeconds(200), "--frames", "900", "--window", "960x540", "--screenshot", shot, "--data", dir, "--dev-story", "ssd_tracing");
         Assert.True(r.ExitCode == 0, r.Output);
         CoarseReferences.AssertResembles("ssd-tracing", shot);
         Directory.Delete(dir, true);
