@@ -51,7 +51,7 @@ public sealed class FirstDonutAutoplay : Behaviour
             yield return new WaitUntil(() => !core.IsAlive() || core!._Round3Update);
             if (!core.IsAlive()) continue;
             yield return new WaitRealSeconds(ChildDelay);
-            yield return Tap(core!._Cam, core._Dish);
+            yield return input.Tap(core!._Cam, core._Dish);
             yield return Round4(core);
             yield return new WaitUntil(() => !core.IsAlive());
             yield return Handover();
@@ -86,7 +86,7 @@ public sealed class FirstDonutAutoplay : Behaviour
                 core.OnItemSelected(item, item == core.dj027);
                 if (item == core.dj027) Game_Minor.SelectItemMgr.GetInstance().Quit(false);
             }
-            else yield return Tap(core._Cam, item);
+            else yield return input.Tap(core._Cam, item);
         }
     }
 
@@ -111,7 +111,7 @@ public sealed class FirstDonutAutoplay : Behaviour
                 yield return new WaitUntil(() => !core.IsAlive() || core._DoughDic.Values.All(p => p.m_Dough != missed));
                 continue;
             }
-            yield return Tap(core._Cam, landed[GameRandom.Range(0, landed.Count)]);
+            yield return input.Tap(core._Cam, landed[GameRandom.Range(0, landed.Count)]);
             yield return new WaitRealSeconds(ChildDelay / 2);
         }
     }
@@ -158,30 +158,11 @@ public sealed class FirstDonutAutoplay : Behaviour
                 break;
             }
             var to = AutoplayPointer.Screen(cam, targets[i] - tipFromPen - core._PenOffset);
-            var from = input.PointerPosition;
-            var steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(from, to) / TraceStep));
-            for (var k = 1; k <= steps && core._WritingFlag; k++)
-            {
-                var p = Vector2.Lerp(from, to, k / (float)steps);
-                input.MovePointer(p.X, p.Y);
-                yield return null;
-            }
+            yield return input.MoveTo(to, TraceStep, () => core._WritingFlag);
         }
         yield return null;
         input.ReleasePointer();
         yield return null;
-        yield return null;
-    }
-
-    private IEnumerator Tap(Camera? cam, Transform? target)
-    {
-        if (cam == null || !target.IsAlive()) yield break;
-        var box = target!.Owner.GetComponentInChildren<Collider>();
-        var at = AutoplayPointer.Screen(cam, box != null ? box.Bounds.Center : target.Position);
-        input.PressPointer(at.X, at.Y);
-        yield return null;
-        yield return null;
-        input.ReleasePointer();
         yield return null;
     }
 }

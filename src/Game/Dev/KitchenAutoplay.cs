@@ -50,7 +50,7 @@ public sealed class KitchenAutoplay : Behaviour
             yield return new WaitUntil(() => !core.IsAlive() || core._Round3Update);
             if (!core.IsAlive()) continue;
             yield return new WaitRealSeconds(ChildDelay);
-            yield return Tap(core._Cam, core._Dish);
+            yield return input.Tap(core._Cam, core._Dish);
             var module = core.Owner.GetComponent<MakingCakeModuleBase>();
             if (module != null) yield return Round4(module);
             yield return new WaitUntil(() => !core.IsAlive());
@@ -65,7 +65,7 @@ public sealed class KitchenAutoplay : Behaviour
         {
             yield return new WaitRealSeconds(ChildDelay * 1.5f);
             if (input.Chooses && item != null) input.Choose(core, item);
-            else yield return Tap(core._Cam, item);
+            else yield return input.Tap(core._Cam, item);
         }
     }
 
@@ -89,7 +89,7 @@ public sealed class KitchenAutoplay : Behaviour
                 yield return new WaitUntil(() => !core.IsAlive() || core._DoughDic.Values.All(p => p.m_Dough != missed));
                 continue;
             }
-            yield return Tap(core._Cam, landed[GameRandom.Range(0, landed.Count)]);
+            yield return input.Tap(core._Cam, landed[GameRandom.Range(0, landed.Count)]);
             yield return new WaitRealSeconds(ChildDelay / 2);
         }
     }
@@ -139,15 +139,7 @@ public sealed class KitchenAutoplay : Behaviour
                 break;
             }
             var target = checkpoints[i].Transform.Position - tipFromPen - module._PenOffset;
-            var to = AutoplayPointer.Screen(cam, target);
-            var from = input.PointerPosition;
-            var steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(from, to) / TraceStep));
-            for (var k = 1; k <= steps; k++)
-            {
-                var p = Vector2.Lerp(from, to, k / (float)steps);
-                input.MovePointer(p.X, p.Y);
-                yield return null;
-            }
+            yield return input.MoveTo(AutoplayPointer.Screen(cam, target), TraceStep);
             yield return null;
         }
         yield return null;
@@ -155,17 +147,4 @@ public sealed class KitchenAutoplay : Behaviour
         yield return null;
         yield return null;
     }
-
-    private IEnumerator Tap(Camera? cam, Transform? target)
-    {
-        if (cam == null || !target.IsAlive()) yield break;
-        var box = target!.Owner.GetComponentInChildren<Collider>();
-        var at = AutoplayPointer.Screen(cam, box != null ? box.Bounds.Center : target.Position);
-        input!.PressPointer(at.X, at.Y);
-        yield return null;
-        yield return null;
-        input.ReleasePointer();
-        yield return null;
-    }
-
 }

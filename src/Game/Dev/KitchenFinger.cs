@@ -1,7 +1,10 @@
+using System.Collections;
 using System.Numerics;
 using JOV.Core;
 using PinyinQuest.Engine.Backends.Headless;
 using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Physics;
+using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Games.Kitchen;
 
 namespace PinyinQuest.Dev;
@@ -73,5 +76,31 @@ public sealed class KitchenFinger(ScriptedInput? pointer)
         World.FindFirst<MakingDonutsGameCore>()?.Touch(TouchPhaseEnum.ENDED, position);
         World.FindFirst<Game_Minor.ShareDonuts>()?.Touch(TouchPhaseEnum.ENDED, position);
         World.FindFirst<Game_Minor.PickUpEggsGameCore>()?.Touch(TouchPhaseEnum.ENDED, position);
+    }
+
+    /// <summary>A tap on the middle of the target's collider (or on the target), seen through the camera.</summary>
+    public IEnumerator Tap(Camera? cam, Transform? target)
+    {
+        if (cam == null || !target.IsAlive()) yield break;
+        var box = target!.Owner.GetComponentInChildren<Collider>();
+        var at = AutoplayPointer.Screen(cam, box != null ? box.Bounds.Center : target.Position);
+        PressPointer(at.X, at.Y);
+        yield return null;
+        yield return null;
+        ReleasePointer();
+        yield return null;
+    }
+
+    /// <summary>Moves the pressed finger to <paramref name="to"/>, <paramref name="step"/> pixels a frame, while <paramref name="going"/> holds.</summary>
+    public IEnumerator MoveTo(Vector2 to, float step, Func<bool>? going = null)
+    {
+        var from = PointerPosition;
+        var steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(from, to) / step));
+        for (var k = 1; k <= steps && (going == null || going()); k++)
+        {
+            var p = Vector2.Lerp(from, to, k / (float)steps);
+            MovePointer(p.X, p.Y);
+            yield return null;
+        }
     }
 }

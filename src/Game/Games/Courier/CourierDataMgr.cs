@@ -34,9 +34,9 @@ public class CourierDataMgr
 
     public CourierDataMgr(bool isExplore) => _isExplore = isExplore;
 
-    public bool ReadCourierDataTxt(string? fileName) => CourierLineReader.LoadText(fileName) is { } t && ReadCourierText(t);
+    public bool ReadCourierDataTxt(string? fileName) => KeyFieldLines.LoadText(fileName) is { } t && ReadCourierText(t);
 
-    public bool ReadPrefabDataFile(string? fileName) => CourierLineReader.LoadText(fileName) is { } t && ReadPrefabText(t);
+    public bool ReadPrefabDataFile(string? fileName) => KeyFieldLines.LoadText(fileName) is { } t && ReadPrefabText(t);
 
     /// <summary>Reads a courier data text; an exercise entered from the exercise menu stops after its last stage letter.</summary>
     public bool ReadCourierText(string text)
@@ -44,7 +44,7 @@ public class CourierDataMgr
         var stopAtLast = _isExplore && ExploreEntryFlag.IsModifyEntry;
         try
         {
-            foreach (var fields in CourierLineReader.Lines(text))
+            foreach (var fields in KeyFieldLines.Lines(text))
             {
                 var d = ReadDataLine(fields);
                 if (!_CourierDataDic.ContainsKey(d.KeyFlag)) order.Add(d.KeyFlag);
@@ -64,7 +64,7 @@ public class CourierDataMgr
     {
         try
         {
-            foreach (var fields in CourierLineReader.Lines(text))
+            foreach (var fields in KeyFieldLines.Lines(text))
             {
                 var d = ReadPrefabLine(fields);
                 _ParentPrefabDic[d.MainModelName] = d;
@@ -83,22 +83,22 @@ public class CourierDataMgr
         var d = new CourierBoxData();
         foreach (var field in fields)
         {
-            var key = CourierLineReader.KeyOf(field, DataKeys);
+            var key = KeyFieldLines.KeyOf(field, DataKeys);
             if (key == null) continue;
             var v = field.Length <= key.Length ? "" : field[key.Length..];
             switch (key)
             {
                 case "KeyFlag=": d.KeyFlag = v; break;
-                case "TypeIndex=": d.TypeIndex = CourierLineReader.Int(v); break;
-                case "BuffType=": d.BuffType = CourierLineReader.Int(v); break;
+                case "TypeIndex=": d.TypeIndex = KeyFieldLines.Int(v); break;
+                case "BuffType=": d.BuffType = KeyFieldLines.Int(v); break;
                 case "MainModelName=": d.MainModelName = v; break;
-                case "MainModelRot=": d.MainModelRot = CourierLineReader.Vector(v); break;
-                case "MainModelPos=": d.MainModelPos = CourierLineReader.Vector(v); break;
-                case "MainModelScale=": d.MainModelScale = CourierLineReader.Float(v); break;
+                case "MainModelRot=": d.MainModelRot = KeyFieldLines.Vector(v, "courier"); break;
+                case "MainModelPos=": d.MainModelPos = KeyFieldLines.Vector(v, "courier"); break;
+                case "MainModelScale=": d.MainModelScale = KeyFieldLines.Float(v); break;
                 case "ParentModelName=": d.ParentModelName = v; break;
                 case "BuffEffectName=": d.BuffEffectName = v; break;
-                case "EffectPos=": d.EffectPos = CourierLineReader.Vector(v); break;
-                case "BuffDur=": d.BuffDur = CourierLineReader.Float(v); break;
+                case "EffectPos=": d.EffectPos = KeyFieldLines.Vector(v, "courier"); break;
+                case "BuffDur=": d.BuffDur = KeyFieldLines.Float(v); break;
                 case "AudioName=": d.AudioName = v; break;
             }
         }
@@ -110,19 +110,19 @@ public class CourierDataMgr
         var d = new ParentPrefabData();
         foreach (var field in fields)
         {
-            var key = CourierLineReader.KeyOf(field, PrefabKeys);
+            var key = KeyFieldLines.KeyOf(field, PrefabKeys);
             if (key == null) continue;
             var v = (field.Length <= key.Length ? "" : field[key.Length..]).Trim();
             switch (key)
             {
                 case "MainModel=": d.MainModelName = v; break;
-                case "MainPos=": d.MainModelPos = CourierLineReader.Vector(v); break;
-                case "MainRot=": d.MainModelRot = CourierLineReader.Vector(v); break;
-                case "MainScale=": d.MainModelScale = CourierLineReader.Float(v); break;
+                case "MainPos=": d.MainModelPos = KeyFieldLines.Vector(v, "courier"); break;
+                case "MainRot=": d.MainModelRot = KeyFieldLines.Vector(v, "courier"); break;
+                case "MainScale=": d.MainModelScale = KeyFieldLines.Float(v); break;
                 case "MountPoint=": d.ChildMountPoint = v; break;
-                case "ChildPos=": d._ChildLocalPos = CourierLineReader.Vector(v); break;
-                case "ChildRot=": d._ChildLocalRot = CourierLineReader.Vector(v); break;
-                case "ChildScale=": d._ChildLocalScale = CourierLineReader.Float(v); break;
+                case "ChildPos=": d._ChildLocalPos = KeyFieldLines.Vector(v, "courier"); break;
+                case "ChildRot=": d._ChildLocalRot = KeyFieldLines.Vector(v, "courier"); break;
+                case "ChildScale=": d._ChildLocalScale = KeyFieldLines.Float(v); break;
             }
         }
         return d;

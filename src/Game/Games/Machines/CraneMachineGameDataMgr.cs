@@ -28,10 +28,10 @@ public class CraneMachineGameDataMgr
 
     public CraneMachineGameDataMgr(bool isExplore) => _IsExplore = isExplore;
 
-    public bool ReadStageData(string? fileName) => CraneLineReader.ReadAll(fileName, ReadStageLine);
-    public bool ReadStageText(string text) => CraneLineReader.ReadText(text, ReadStageLine);
-    public bool ReadConfigData(string? fileName) => CraneLineReader.ReadAll(fileName, ReadConfigLine);
-    public bool ReadConfigText(string text) => CraneLineReader.ReadText(text, ReadConfigLine);
+    public bool ReadStageData(string? fileName) => KeyFieldLines.ReadAll(fileName, ReadStageLine);
+    public bool ReadStageText(string text) => KeyFieldLines.ReadText(text, ReadStageLine);
+    public bool ReadConfigData(string? fileName) => KeyFieldLines.ReadAll(fileName, ReadConfigLine);
+    public bool ReadConfigText(string text) => KeyFieldLines.ReadText(text, ReadConfigLine);
 
     public bool ReadParentData(string? fileName)
     {
@@ -51,14 +51,14 @@ public class CraneMachineGameDataMgr
         var d = new CraneStageData();
         foreach (var field in fields)
         {
-            if (!CraneLineReader.TryField(field, StageKeys, out var key, out var v)) continue;
+            if (!KeyFieldLines.TryField(field, StageKeys, out var key, out var v)) continue;
             switch (key)
             {
                 case "KeyFlag=": d.KeyFlag = v; break;
                 case "MainModel=": d.MainModelName = v; break;
-                case "MainPos=": d.MainModelPos = CraneLineReader.Vector(v); break;
-                case "MainRot=": d.MainModelRot = CraneLineReader.Vector(v); break;
-                case "MainScale=": d.MainModelScale = CraneLineReader.Float(v); break;
+                case "MainPos=": d.MainModelPos = KeyFieldLines.Vector(v, "crane"); break;
+                case "MainRot=": d.MainModelRot = KeyFieldLines.Vector(v, "crane"); break;
+                case "MainScale=": d.MainModelScale = KeyFieldLines.Float(v); break;
             }
         }
         if (!_CraneStageDataDic.ContainsKey(d.KeyFlag)) wordOrder.Add(d.KeyFlag);
@@ -72,7 +72,7 @@ public class CraneMachineGameDataMgr
         var d = new CraneConfigData();
         foreach (var field in fields)
         {
-            if (!CraneLineReader.TryField(field, ConfigKeys, out var key, out var v)) continue;
+            if (!KeyFieldLines.TryField(field, ConfigKeys, out var key, out var v)) continue;
             switch (key)
             {
                 case "MainModel=": d.MainModelName = v; break;
@@ -81,7 +81,7 @@ public class CraneMachineGameDataMgr
                         if (!d.MatchModel.Contains(item)) d.MatchModel.Add(item);
                     break;
                 case "EffectName=": d.EffectName = v; break;
-                case "EffectDur=": d.EffectDur = CraneLineReader.Float(v); break;
+                case "EffectDur=": d.EffectDur = KeyFieldLines.Float(v); break;
                 case "AudioName=": d.AudioName = v; break;
             }
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Courier;
 using Game_Minor;
+using JOV.Core;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Tests.Framework;
 
@@ -102,7 +103,7 @@ public sealed class CourierDataTests : IDisposable
     [InlineData("x", "KeyFlag=", null)]
     [InlineData("KeyFlag=d", "KeyFlag=", "d")]
     public void Split_value_by_key(string? text, string? key, string? expected) =>
-        Assert.Equal(expected, CourierLineReader.SplitValueByCustomKey(text, key));
+        Assert.Equal(expected, KeyFieldLines.SplitValueByCustomKey(text, key));
 
     [Fact]
     public void Missing_files_and_keys_give_nothing()

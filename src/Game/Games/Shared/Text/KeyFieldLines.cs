@@ -4,14 +4,14 @@ using PinyinQuest.Engine.Assets;
 using PinyinQuest.Framework;
 using PinyinQuest.Resources;
 
-namespace Courier;
+namespace JOV.Core;
 
 /// <summary>
-/// The "|"-separated key-field line format of the courier's text files: loading a text, its lines, the
-/// key a field carries and its value, numbers and vectors. A vector with a part that is not a number
-/// throws <see cref="FormatException"/>, which ends the read of its file.
+/// The "|"-separated key-field line format of the courier's and the crane's text files: loading a text, its
+/// lines, the key a field carries and its value, numbers and vectors. A vector with a part that is not a
+/// number throws <see cref="FormatException"/>, which ends the read of its file.
 /// </summary>
-public static class CourierLineReader
+public static class KeyFieldLines
 {
     public const string TextExtension = ".txt";
 
@@ -51,6 +51,14 @@ public static class CourierLineReader
     /// <summary>The first key (in the given order) that the field contains anywhere, or none.</summary>
     public static string? KeyOf(string field, string[] keys) => Array.Find(keys, k => field.Contains(k, StringComparison.Ordinal));
 
+    /// <summary>The first key (in the given order) that the field contains anywhere, and the value after the key's length, trimmed.</summary>
+    public static bool TryField(string field, string[] keys, out string key, out string value)
+    {
+        key = KeyOf(field, keys) ?? "";
+        value = key.Length == 0 ? "" : (field.Length <= key.Length ? "" : field[key.Length..]).Trim();
+        return key.Length > 0;
+    }
+
     /// <summary>The text from the key's length on; none when either is empty or the text lacks the key.</summary>
     public static string? SplitValueByCustomKey(string? text, string? key)
     {
@@ -61,15 +69,40 @@ public static class CourierLineReader
     public static int Int(string value) =>
         int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i : 0;
 
+    /// <summary>A decimal number; a value that is not one gives 0.</summary>
     public static float Float(string value) =>
         float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : 0;
 
-    public static Vector3 Vector(string value)
+    /// <summary>Three numbers split at ",", optionally in brackets; not three parts gives zero and a log, a part that is not a number throws (naming the <paramref name="data"/>).</summary>
+    public static Vector3 Vector(string value, string data)
     {
         var text = value.StartsWith('(') && value.EndsWith(')') && value.Length >= 2 ? value[1..^1] : value;
         var parts = text.Split(',');
         if (parts.Length == 3 && !parts.All(p => float.TryParse(p.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out _)))
-            throw new FormatException("courier data: '" + value + "' is not a vector of three numbers");
+            throw new FormatException(data + " data: '" + value + "' is not a vector of three numbers");
         return Utility.StringToVector3(value);
+    }
+
+    /// <summary>Reads every line with <paramref name="read"/>; a line that fails logs its message and ends the read with false (earlier lines stay).</summary>
+    public static bool ReadAll(string? fileName, Func<string[], bool> read)
+    {
+        var text = LoadText(fileName);
+        return text != null && ReadText(text, read);
+    }
+
+    /// <summary>As <see cref="ReadAll"/> on a text; <paramref name="read"/> returns false to end the read successfully.</summary>
+    public static bool ReadText(string text, Func<string[], bool> read)
+    {
+        try
+        {
+            foreach (var fields in Lines(text))
+                if (!read(fields)) return true;
+            return true;
+        }
+        catch (FormatException e)
+        {
+            C_DebugHelper.LogError(e.Message);
+            return false;
+        }
     }
 }
