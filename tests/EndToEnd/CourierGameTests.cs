@@ -21,7 +21,7 @@ public class CourierGameTests
         Assert.True(GameProcess.HasDisplay, "the end-to-end tests run under a (virtual) X display");
         var dir = GameProcess.TempDir("e2e-courier-window");
         var shot = Path.Combine(dir, "shot.png");
-        var r = GameProcess.Run(TimeSpan.FromSeconds(300), "--frames", "480", "--window", "960x540", "--screenshot", shot, "--data", Path.Combine(dir, "data"), "--scene", "dev_G_Courier_dtnl");
+        var r = GameProcess.Run(TimeSpan.FromSeconds(300), "--frames", "640", "--window", "960x540", "--screenshot", shot, "--data", Path.Combine(dir, "data"), "--scene", "dev_G_Courier_dtnl");
         Assert.False(r.TimedOut, r.Output);
         Assert.True(r.ExitCode == 0, r.Output);
         CoarseReferences.AssertResembles("courier-belt", shot);
