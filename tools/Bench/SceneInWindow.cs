@@ -13,7 +13,8 @@ namespace PinyinQuest.Bench;
 /// The window frame of one kind of scene against raw raylib drawing the same frame. The game runs in
 /// the real window (in a process of its own, so no scene's statics meet another's) with the switches
 /// that reach the scene; after its frames one frame is recorded call by call, and then the game's
-/// frames and raw raylib replaying the recorded frame are timed in turn in the same window.
+/// frames and raw raylib replaying the recorded frame are timed in turn in the same window. Game time
+/// stands still while they are timed, so the game keeps drawing the frame that was recorded.
 /// </summary>
 public sealed class SceneInWindow(string name, int frames, string[] switches) : BenchCase
 {
@@ -123,6 +124,9 @@ public sealed class SceneInWindow(string name, int frames, string[] switches) : 
                 rt.Step();
             }
             for (var i = 0; i < SettleFrames; i++) rt.Step();
+            // game time stands still from the recorded frame on, so the timed frames keep drawing
+            // what was recorded (what runs on real time still moves)
+            PinyinQuest.Engine.Core.GameTime.TimeScale = 0;
             var device = rt.Services.Get<IGraphicsDevice>()!;
             var recorder = new FrameRecorder(device) { Recording = true };
             rt.Services.Set<IGraphicsDevice>(recorder);

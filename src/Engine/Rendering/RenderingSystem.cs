@@ -31,11 +31,30 @@ internal sealed class RenderingSystem : IFrameSystem
         for (var i = 0; i < order.Count; i++)
         {
             var cam = order[i];
-            if (!cam.IsActiveAndEnabled) continue;
+            if (!cam.IsActiveAndEnabled || HiddenByLater(i)) continue;
             DrawCamera(cam, reg, g);
         }
         var layers = reg.Layers;
         for (var i = 0; i < layers.Count; i++) layers[i].DrawOverlay(g);
+    }
+
+    /// <summary>
+    /// A screen camera whose whole rectangle a later screen camera fills with its background colour
+    /// shows nothing of what it draws, so it is not drawn (scenes loaded side by side each bring one).
+    /// </summary>
+    private bool HiddenByLater(int index)
+    {
+        var cam = order[index];
+        if (cam.TargetTexture != null) return false;
+        var rect = cam.PixelRect;
+        for (var k = index + 1; k < order.Count; k++)
+        {
+            var later = order[k];
+            if (later.TargetTexture != null || later.ClearFlags != CameraClearFlags.SolidColor || !later.IsActiveAndEnabled) continue;
+            var cover = later.PixelRect;
+            if (cover.Width >= 1 && cover.Height >= 1 && cover.X <= rect.X && cover.Y <= rect.Y && cover.XMax >= rect.XMax && cover.YMax >= rect.YMax) return true;
+        }
+        return false;
     }
 
     /// <summary>The stamps laid into render textures since the last frame, before any camera reads them.</summary>

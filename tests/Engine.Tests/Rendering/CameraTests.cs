@@ -106,4 +106,39 @@ public class CameraTests
         PinyinQuest.Engine.UI.UISystem.Current.DrawForCamera(cam, device);
         Assert.Equal(0, device.Triangles);
     }
+
+    [Fact]
+    public void A_screen_camera_under_a_later_one_that_clears_its_whole_rectangle_is_not_drawn()
+    {
+        using var host = new HeadlessHost();
+        var device = new RecordingDevice();
+        host.Runtime.Services.Set<IGraphicsDevice>(device);
+        Camera Cam(string name, float depth, CameraClearFlags clear, Rect? viewport = null)
+        {
+            var c = MakeCamera(false, Vector3.Zero, viewport);
+            c.Owner.Name = name;
+            c.Depth = depth;
+            c.ClearFlags = clear;
+            return c;
+        }
+        var back = Cam("back", 0, CameraClearFlags.SolidColor);
+        var front = Cam("front", 2, CameraClearFlags.SolidColor);
+        Cam("inset", 3, CameraClearFlags.SolidColor, new Rect(0, 0, 0.5f, 0.5f));
+        Cam("overlay", 5, CameraClearFlags.DepthOnly);
+        var intoTexture = Cam("shadow", 9, CameraClearFlags.SolidColor);
+        intoTexture.TargetTexture = new RenderTexture(64, 64, "rt");
+
+        new RenderingSystem().Run(host.Runtime);
+        // the texture camera, front (only half covered by the inset, the overlay keeps what is below), inset, overlay
+        Assert.Equal(4, device.Views.Count);
+        Assert.Single(device.Views, v => v.Target == null && v.Width == 1920 && v.ClearColor);
+
+        // with the front camera off the back one shows again; the inset alone hides nothing
+        front.Enabled = false;
+        device.Views.Clear();
+        new RenderingSystem().Run(host.Runtime);
+        Assert.Equal(4, device.Views.Count);
+        Assert.Single(device.Views, v => v.Target == null && v.Width == 1920 && v.ClearColor);
+        Assert.True(back.IsActiveAndEnabled);
+    }
 }

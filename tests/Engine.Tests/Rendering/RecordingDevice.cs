@@ -26,7 +26,13 @@ public sealed class RecordingDevice(int width = 1920, int height = 1080) : IGrap
     public void FillRoundedRect(float x, float y, float w, float h, float roundness, Color color) { }
     public void DrawText(string text, Vector2 position, float size, Color color) { }
     public Vector2 MeasureText(string text, float size) => Vector2.Zero;
-    public void BeginView(in ViewSetup view) => target = view.Target;
+    /// <summary>The views begun, in order.</summary>
+    public readonly List<ViewSetup> Views = new();
+    public void BeginView(in ViewSetup view)
+    {
+        target = view.Target;
+        Views.Add(view);
+    }
     public void DrawMesh(Mesh mesh, in Matrix4x4 world, Material material, in LightSetup light) => Meshes.Add((target, mesh, material));
     public void DrawProjected(Mesh mesh, in Matrix4x4 world, in ProjectorSetup projector) => Projected.Add((target, mesh, projector));
     public void EndView3D() { }
