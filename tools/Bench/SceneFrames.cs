@@ -8,7 +8,8 @@ namespace PinyinQuest.Bench;
 /// The figures of one kind of scene in the built game: run headless in a fresh data folder with the
 /// switches that reach the scene and <c>--frame-figures</c>, the mean time of the last frames is the
 /// engine's own work per frame, and the resident memory is read alongside. The window case runs the
-/// real window and reads when the main city first showed after the process started.
+/// real window (the published game when scripts/bench has made it) and reads when the main city first
+/// showed after the process started.
 /// </summary>
 public sealed class SceneFrames(string name, int frames, string[] switches, bool window = false) : BenchCase
 {
@@ -96,7 +97,9 @@ public sealed class SceneFrames(string name, int frames, string[] switches, bool
 
     private string RunGame(string data)
     {
-        var game = Path.Combine(AppContext.BaseDirectory, "PinyinQuest.dll");
+        // the launch case times the published game when scripts/bench has made it
+        var published = Environment.GetEnvironmentVariable("PINYIN_BENCH_GAME");
+        var game = window && File.Exists(published) ? published : Path.Combine(AppContext.BaseDirectory, "PinyinQuest.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(game);
         if (!window) psi.ArgumentList.Add("--headless");
