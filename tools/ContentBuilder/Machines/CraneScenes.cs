@@ -163,12 +163,7 @@ public static class CraneScenes
     {
         var (root, screen, canvas) = ScreenBuilder.Screen<UICraneMachine>("ui_crane", 10);
         ScreenBuilder.Label(canvas, "TestText", "crane", 28, UIStyle.Ink, new Vector2(300, 60), new Vector2(0, -40), TextAnchor.MiddleCenter);
-        var pad = ScreenBuilder.Image(canvas, "JoyStickBase", "circle_big", UIStyle.White with { A = 0.7f }, new Vector2(300, 300), new Vector2(260, 240), new Vector2(0, 0));
-        var knob = ScreenBuilder.Image(pad.Transform, "Knob", "pill", UIStyle.Sky, new Vector2(90, 220), new Vector2(0, 40));
-        knob.RaycastTarget = true;
-        var stick = pad.Owner.AddComponent<SimpleJoyStick>();
-        stick._JoyStick = knob;
-        pad.RaycastTarget = true;
+        NDoorContent.Lever(canvas);
         var (button, _) = ScreenBuilder.Button(canvas, "PickButton", "抓", UIStyle.Coral, UIStyle.CoralDark, new Vector2(260, 260), new Vector2(-260, 240), screen, nameof(UICraneMachine.onInit));
         button.OnClick.Calls.Clear();
         ((RectTransform)button.Transform).Place(new Vector2(1, 0), new Vector2(260, 260), new Vector2(-260, 240), new Vector2(0.5f, 0.5f));

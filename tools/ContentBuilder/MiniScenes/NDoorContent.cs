@@ -190,16 +190,23 @@ public static class NDoorContent
         return o;
     }
 
-    /// <summary>The control screen: a lever on the left and the grab button on the right.</summary>
-    private static SceneObject ControlScreen()
+    /// <summary>The crane lever bottom left of a control screen: a round pad with its knob, moved by a drag.</summary>
+    public static SimpleJoyStick Lever(Transform canvas)
     {
-        var (root, screen, canvas) = ScreenBuilder.Screen<NDoorUICrane>("ui_crane", 10);
         var pad = ScreenBuilder.Image(canvas, "JoyStickBase", "circle_big", UIStyle.White with { A = 0.7f }, new Vector2(300, 300), new Vector2(260, 240), new Vector2(0, 0));
         var knob = ScreenBuilder.Image(pad.Transform, "Knob", "pill", UIStyle.Sky, new Vector2(90, 220), new Vector2(0, 40));
         knob.RaycastTarget = true;
         var stick = pad.Owner.AddComponent<SimpleJoyStick>();
         stick._JoyStick = knob;
         pad.RaycastTarget = true;
+        return stick;
+    }
+
+    /// <summary>The control screen: a lever on the left and the grab button on the right.</summary>
+    private static SceneObject ControlScreen()
+    {
+        var (root, screen, canvas) = ScreenBuilder.Screen<NDoorUICrane>("ui_crane", 10);
+        var stick = Lever(canvas);
         var (button, _) = ScreenBuilder.Button(canvas, "PickButton", "抓", UIStyle.Coral, UIStyle.CoralDark, new Vector2(240, 240), new Vector2(-260, 240), screen, nameof(NDoorUICrane.onInit));
         button.OnClick.Calls.Clear();
         ((RectTransform)button.Transform).Place(new Vector2(1, 0), new Vector2(240, 240), new Vector2(-260, 240), new Vector2(0.5f, 0.5f));
