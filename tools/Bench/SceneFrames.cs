@@ -22,38 +22,10 @@ public sealed class SceneFrames(string name, int frames, string[] switches, bool
     /// </summary>
     public const double LaunchWaitsMs = 3000;
 
-    /// <summary>
-    /// One case per kind of scene; the letter games add theirs through their developer stories, each run
-    /// ending while its game still plays (the figures are of the last frames).
-    /// </summary>
+    /// <summary>One case per kind of scene, and the launch in the window.</summary>
     public static readonly SceneFrames[] Cases =
     [
-        new("scene-main-city", 900, []),
-        new("scene-story", 3000, ["--stage", "a", "--autoplay"]),
-        new("scene-exercise", 3000, ["--exercise", "Card@zicisiyi", "--autoplay"]),
-        new("scene-writing", 1500, ["--unit", "b"]),
-        new("scene-reading", 1500, ["--demo", "reading", "--autoplay"]),
-        new("scene-story-game", 400, ["--dev-story", "TapLetterCore", "--autoplay"]),
-        new("scene-game-candy", 1000, ["--dev-story", "G_Candy_bpmf", "--autoplay"]),
-        new("scene-game-kitchen", 1000, ["--dev-story", "MakingCakeCore_m", "--autoplay"]),
-        new("scene-game-balloons", 1000, ["--dev-story", "da_qi_qiu_mgr", "--autoplay"]),
-        new("scene-game-drum", 800, ["--dev-story", "ddg_aoe", "--autoplay"]),
-        new("scene-game-racing", 1000, ["--dev-story", "G_Racing_zcs", "--autoplay"]),
-        new("scene-game-ndoor", 600, ["--dev-story", "NDoorGameMgr", "--autoplay"]),
-        new("scene-game-courier", 1000, ["--dev-story", "G_Courier_dtnl", "--autoplay"]),
-        new("scene-game-crane", 1000, ["--dev-story", "G_Crane_jqx", "--autoplay"]),
-        new("scene-game-mouth", 1000, ["--dev-story", "CleanUpTheMouth", "--autoplay"]),
-        new("scene-game-garden", 1000, ["--dev-story", "PlantTreesGameCore", "--autoplay"]),
-        new("scene-game-find-things", 1000, ["--dev-story", "FindThings_gkhModule", "--autoplay"]),
-        new("scene-game-rubbish", 1000, ["--dev-story", "ClearRubbish", "--autoplay"]),
-        new("scene-game-germs", 1000, ["--dev-story", "GermCraftCore", "--autoplay"]),
-        new("scene-game-puzzle", 1000, ["--dev-story", "G_Puzzle", "--autoplay"]),
-        new("scene-game-magic-machine", 1000, ["--dev-story", "MagicMachine_ve_024", "--autoplay"]),
-        new("scene-game-challenge", 1000, ["--dev-story", "G_DaChuangGuan", "--autoplay"]),
-        new("scene-game-cards", 1000, ["--dev-story", "G_Solitaire_unvn", "--autoplay"]),
-        new("scene-game-brush", 1000, ["--dev-story", "G_Dtnl_Brush", "--autoplay"]),
-        new("scene-game-picture-book", 1000, ["--dev-story", "tujian_full", "--autoplay"]),
-        new("scene-collection", 1600, ["--demo", "collection"]),
+        .. SceneKinds.All.Select(k => new SceneFrames("scene-" + k.Kind, k.HeadlessFrames, k.Switches)),
         new("window-main-city", 400, [], window: true),
     ];
 

@@ -24,33 +24,7 @@ public sealed class SceneInWindow(string name, int frames, string[] switches) : 
     private readonly string[] launch = switches;
 
     public static readonly SceneInWindow[] Cases =
-    [
-        new("window-scene-main-city", 120, []),
-        new("window-scene-story", 160, ["--stage", "a", "--autoplay"]),
-        new("window-scene-exercise", 160, ["--exercise", "Card@zicisiyi", "--autoplay"]),
-        new("window-scene-writing", 120, ["--unit", "b"]),
-        new("window-scene-reading", 120, ["--demo", "reading", "--autoplay"]),
-        new("window-scene-story-game", 160, ["--dev-story", "TapLetterCore", "--autoplay"]),
-        new("window-scene-game-candy", 160, ["--dev-story", "G_Candy_bpmf", "--autoplay"]),
-        new("window-scene-game-kitchen", 160, ["--dev-story", "MakingCakeCore_m", "--autoplay"]),
-        new("window-scene-game-balloons", 160, ["--dev-story", "da_qi_qiu_mgr", "--autoplay"]),
-        new("window-scene-game-drum", 160, ["--dev-story", "ddg_aoe", "--autoplay"]),
-        new("window-scene-game-racing", 160, ["--dev-story", "G_Racing_zcs", "--autoplay"]),
-        new("window-scene-game-ndoor", 160, ["--dev-story", "NDoorGameMgr", "--autoplay"]),
-        new("window-scene-game-courier", 160, ["--dev-story", "G_Courier_dtnl", "--autoplay"]),
-        new("window-scene-game-crane", 160, ["--dev-story", "G_Crane_jqx", "--autoplay"]),
-        new("window-scene-game-mouth", 160, ["--dev-story", "CleanUpTheMouth", "--autoplay"]),
-        new("window-scene-game-garden", 160, ["--dev-story", "PlantTreesGameCore", "--autoplay"]),
-        new("window-scene-game-find-things", 160, ["--dev-story", "FindThings_gkhModule", "--autoplay"]),
-        new("window-scene-game-rubbish", 160, ["--dev-story", "ClearRubbish", "--autoplay"]),
-        new("window-scene-game-germs", 160, ["--dev-story", "GermCraftCore", "--autoplay"]),
-        new("window-scene-game-puzzle", 160, ["--dev-story", "G_Puzzle", "--autoplay"]),
-        new("window-scene-game-magic-machine", 160, ["--dev-story", "MagicMachine_ve_024", "--autoplay"]),
-        new("window-scene-game-challenge", 160, ["--dev-story", "G_DaChuangGuan", "--autoplay"]),
-        new("window-scene-game-cards", 160, ["--dev-story", "G_Solitaire_unvn", "--autoplay"]),
-        new("window-scene-game-brush", 160, ["--dev-story", "G_Dtnl_Brush", "--autoplay"]),
-        new("window-scene-game-picture-book", 160, ["--dev-story", "tujian_full", "--autoplay"]),
-    ];
+        SceneKinds.All.Where(k => k.WindowFrames > 0).Select(k => new SceneInWindow("window-scene-" + k.Kind, k.WindowFrames, k.Switches)).ToArray();
 
     private static readonly Regex Result = new(@"scene in window: engine ([\d.]+) ms, raw ([\d.]+) ms, (\d+) calls, scene (.*)$", RegexOptions.Multiline);
 
