@@ -56,6 +56,32 @@ public sealed class MicrophoneLoopbackTests
         Assert.True(loud > Math.Max(0.05f, silent * 4), $"recorded peak {loud:0.000} against a silent level of {silent:0.000}");
     }
 
+    [Fact]
+    public void The_default_microphone_delivers_the_whole_take_in_real_time()
+    {
+        // SDL's PulseAudio stream used to deliver a quarter to a half of the samples: takes were cut to nothing
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_RUNTIME_PATH")),
+            "the end-to-end tests run with the PulseAudio set-up of scripts/audio-env.sh");
+        // a player with the sound server's default buffering makes the sink hand its sound over in big blocks
+        var quiet = SinkPlayer.WriteQuiet(Path.Combine(GameProcess.TempDir("pq-mic"), "quiet.wav"), 30);
+        using var hum = SinkPlayer.Play(quiet);
+        Thread.Sleep(1000);
+        using var host = new HeadlessHost();
+        host.Runtime.Services.Set<IMicrophoneBackend>(new SdlMicrophone());
+        Assert.NotNull(Mic.Start(null, false, 20, Rate));
+        RunRealTime(host, () => Mic.GetPosition(null) > 0, 8);
+        var first = Mic.GetPosition(null);
+        Assert.True(first > 0, "the default microphone delivered nothing");
+
+        var watch = Stopwatch.StartNew();
+        RunRealTime(host, () => false, 3);
+        var delivered = Mic.GetPosition(null) - first;
+        var due = watch.Elapsed.TotalSeconds * Rate;
+        Mic.End(null);
+        hum.Kill();
+        Assert.True(delivered > 0.85 * due, $"{delivered} samples in {watch.Elapsed.TotalSeconds:0.00} s at {Rate} Hz");
+    }
+
     /// <summary>Steps frames at the pace of the wall clock until the condition holds or the time is up.</summary>
     private static void RunRealTime(HeadlessHost host, Func<bool> done, double seconds)
     {

@@ -36,7 +36,7 @@ public class ReadingRunTests
         var samples = new float[120 * 16000];
         for (var i = 0; i < samples.Length; i++) samples[i] = 0.6f * MathF.Sin(2 * MathF.PI * 330 * i / 16000f);
         File.WriteAllBytes(fixture, RecordWav.Encode(samples, 1, 16000));
-        using var player = Process.Start(new ProcessStartInfo("paplay", ["--device=pinyin_sink", fixture]) { UseShellExecute = false })!;
+        using var player = SinkPlayer.Play(fixture);
         try
         {
             var r = GameProcess.Run(TimeSpan.FromSeconds(240), new Dictionary<string, string?> { ["PINYIN_MICROPHONE_FILE"] = null },

@@ -36,9 +36,7 @@ public sealed class SpeechRunTests
         Assert.True(GameProcess.HasDisplay, "the speech run needs the window (xvfb-run)");
         var data = GameProcess.TempDir("pq-speech");
         // the sink's monitor starts late when the sink is idle: a quiet stream keeps it running from the start
-        var quiet = Path.Combine(data, "quiet.wav");
-        WriteQuiet(quiet, 60);
-        using var hum = Play(quiet);
+        using var hum = SinkPlayer.Play(SinkPlayer.WriteQuiet(Path.Combine(data, "quiet.wav"), 60));
         Thread.Sleep(2000);
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { GameProcess.GameDll, "--data", data, "--demo", "speech", "--frames", "2400" }) psi.ArgumentList.Add(a);
@@ -64,7 +62,7 @@ public sealed class SpeechRunTests
                 if (line.Contains("Desktop host: recording for the evaluation"))
                 {
                     Thread.Sleep(800);
-                    using var take = Play(Fixture(fixture));
+                    using var take = SinkPlayer.Play(Fixture(fixture));
                     take.WaitForExit(5000);
                 }
                 if (line.Contains("Speech round 1 of")) round = line;
@@ -91,20 +89,5 @@ public sealed class SpeechRunTests
         var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit(5000);
         return p.ExitCode == 0 ? output : "";
-    }
-
-    private static Process Play(string wav)
-    {
-        var psi = new ProcessStartInfo("paplay", ["--device=pinyin_sink", wav]) { UseShellExecute = false, RedirectStandardError = true };
-        return Process.Start(psi)!;
-    }
-
-    private static void WriteQuiet(string path, int seconds)
-    {
-        const int rate = 16000;
-        var rnd = new Random(3);
-        var samples = new float[seconds * rate];
-        for (var i = 0; i < samples.Length; i++) samples[i] = (float)(rnd.NextDouble() - 0.5) * 0.002f;
-        File.WriteAllBytes(path, PinyinQuest.Engine.Audio.WavCodec.Encode(samples, 1, rate));
     }
 }

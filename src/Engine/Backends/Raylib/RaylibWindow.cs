@@ -11,7 +11,8 @@ public sealed class RaylibWindow : IWindowBackend
     public RaylibWindow(int width, int height, string title, int targetFps)
     {
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // no multisampling: on a software renderer it doubles the cost of every frame at 1920 x 1080
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib_cs.Raylib.InitWindow(width, height, title);
         X11Display.Release();   // the window has its own connection now
         if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");

@@ -8,13 +8,14 @@ namespace PinyinQuest.Engine.Backends.Sdl;
 /// <summary>
 /// The machine's recording devices through SDL3's audio subsystem (PulseAudio, PipeWire, ALSA, and
 /// the other platforms' drivers). SDL's own device thread only fills the stream's buffer; the samples
-/// are taken out on the main loop. Any failure (no library, no driver, no device) leaves an empty
+/// are taken out on the main loop. The default device on SDL's PulseAudio driver is recorded through
+/// <see cref="PulseCapture"/> instead, which keeps the whole take (SDL's stream is the fallback). Any failure (no library, no driver, no device) leaves an empty
 /// device list and a logged reason, never an exception.
 /// </summary>
 public sealed unsafe class SdlMicrophone : IMicrophoneBackend
 {
     private readonly IReadOnlyDictionary<string, string>? hints;
-    private readonly List<Capture> open = new();
+    private readonly List<IMicrophoneCapture> open = new();
     private bool tried;
     private bool ready;
     private bool disposed;
@@ -70,6 +71,12 @@ public sealed unsafe class SdlMicrophone : IMicrophoneBackend
                     if (SDL_GetAudioDeviceName(ids[i]) == device) { id = ids[i]; found = true; }
                 if (!found) { error = $"no microphone named '{device}'"; return null; }
             }
+        }
+        if (string.IsNullOrEmpty(device) && Driver == "pulseaudio")
+        {
+            var pulse = PulseCapture.Open(frequency, "PinyinQuest", c => open.Remove(c), out var why);
+            if (pulse != null) { error = ""; open.Add(pulse); return pulse; }
+            Log.Info("Microphone: recording through SDL's stream, " + why + ".");
         }
         var spec = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = 1, freq = frequency };
         var stream = SDL_OpenAudioDeviceStream(id, &spec, null, IntPtr.Zero);
