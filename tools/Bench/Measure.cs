@@ -35,20 +35,22 @@ public static class Measure
         var sw = new Stopwatch();
         for (var k = 0; k < batches; k++)
         {
-            if (collectBetween) Settle();
-            sw.Restart();
-            for (var i = 0; i < perBatch; i++) a();
-            sw.Stop();
-            sa[k] = sw.Elapsed.TotalMilliseconds / perBatch;
-            if (collectBetween) Settle();
-            sw.Restart();
-            for (var i = 0; i < perBatch; i++) b();
-            sw.Stop();
-            sb[k] = sw.Elapsed.TotalMilliseconds / perBatch;
+            // every other batch the other side goes first, so neither pays more often for following the other
+            if (k % 2 == 0) { sa[k] = BatchMs(a, perBatch, sw, collectBetween); sb[k] = BatchMs(b, perBatch, sw, collectBetween); }
+            else { sb[k] = BatchMs(b, perBatch, sw, collectBetween); sa[k] = BatchMs(a, perBatch, sw, collectBetween); }
         }
         Array.Sort(sa);
         Array.Sort(sb);
         return (sa[batches / 2], sb[batches / 2]);
+    }
+
+    private static double BatchMs(Action run, int perBatch, Stopwatch sw, bool collectBetween)
+    {
+        if (collectBetween) Settle();
+        sw.Restart();
+        for (var i = 0; i < perBatch; i++) run();
+        sw.Stop();
+        return sw.Elapsed.TotalMilliseconds / perBatch;
     }
 
     /// <summary>Collects the garbage left by the previous batch, so each side pays only for its own.</summary>

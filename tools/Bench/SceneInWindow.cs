@@ -117,7 +117,7 @@ public sealed class SceneInWindow(string name, int frames, string[] switches) : 
                 rt.Step();
                 shot.Path = null;
             }
-            var (engine, raw) = Measure.PairedMedianMs(() => rt.Step(), replay.DrawFrame, warmup: 4, batches: 9, perBatch: 4);
+            var (engine, raw) = Measure.PairedMedianMs(() => rt.Step(), replay.DrawFrame, warmup: 6, batches: 15, perBatch: 6);
             Console.WriteLine(FormattableString.Invariant($"scene in window: engine {engine:F3} ms, raw {raw:F3} ms, {replay.Count} calls, scene {rt.ActiveScene.Name}"));
             Net.LocalServices.Stop();
             return 0;
