@@ -9,8 +9,9 @@ namespace PinyinQuest.Engine.Backends.Sdl;
 /// The machine's recording devices through SDL3's audio subsystem (PulseAudio, PipeWire, ALSA, and
 /// the other platforms' drivers). SDL's own device thread only fills the stream's buffer; the samples
 /// are taken out on the main loop. The default device on SDL's PulseAudio driver is recorded through
-/// <see cref="PulseCapture"/> instead, which keeps the whole take (SDL's stream is the fallback). Any failure (no library, no driver, no device) leaves an empty
-/// device list and a logged reason, never an exception.
+/// <see cref="PulseCapture"/> instead, which keeps the whole take (SDL's stream is the fallback). Any
+/// failure (no library, no driver, no device) leaves an empty device list and a logged reason, never an
+/// exception.
 /// </summary>
 public sealed unsafe class SdlMicrophone : IMicrophoneBackend
 {
