@@ -9,7 +9,7 @@ namespace PinyinQuest.Architecture.Tests;
 /// </summary>
 public class LayerTests
 {
-    private static readonly string Root = FindRoot();
+    internal static readonly string Root = FindRoot();
 
     public static TheoryData<string> Projects => new() { "src/Engine", "src/Game" };
 
@@ -63,13 +63,13 @@ public class LayerTests
             }
     }
 
-    private static readonly Lazy<List<TypeUses>> Assemblies = new(() =>
+    internal static readonly Lazy<List<TypeUses>> Assemblies = new(() =>
         Directory.GetFiles(AppContext.BaseDirectory, "PinyinQuest*.dll")
             .Where(p => File.Exists(Path.ChangeExtension(p, ".pdb")))
             .Select(p => new TypeUses(p)).ToList());
 
     /// <summary>The source file of every outer type of the assemblies, by full name.</summary>
-    private static readonly Lazy<Dictionary<string, string>> SourceFiles = new(() =>
+    internal static readonly Lazy<Dictionary<string, string>> SourceFiles = new(() =>
     {
         var files = new Dictionary<string, string>();
         foreach (var uses in Assemblies.Value)
@@ -79,7 +79,7 @@ public class LayerTests
     });
 
     /// <summary>The path of a source file relative to the project folder, or null when it lies elsewhere.</summary>
-    private static string? ProjectFile(string project, string? sourceFile)
+    internal static string? ProjectFile(string project, string? sourceFile)
     {
         if (sourceFile == null) return null;
         var rel = Path.GetRelativePath(Root, sourceFile).Replace('\\', '/');

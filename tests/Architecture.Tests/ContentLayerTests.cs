@@ -1,0 +1,126 @@
+using System.Text.RegularExpressions;
+using JOV.Core.ASR;
+
+namespace PinyinQuest.Architecture.Tests;
+
+/// <summary>
+/// Types named by text rather than by code: the component types and game cores of content/ and the
+/// session types the speech factory builds from its kind. Each resolves against the game's layer
+/// table: a product document names no developer-room type (a developer document may).
+/// </summary>
+public partial class ContentLayerTests
+{
+    private const string Game = "src/Game";
+    private const string DeveloperRoom = "Dev";
+
+    /// <summary>
+    /// Product documents that still name a developer-room type, each with the day it goes. An entry
+    /// no longer needed fails the test, so the list only shrinks.
+    /// </summary>
+    private static readonly HashSet<(string Document, string Type)> Known = new()
+    {
+        // stage "a" hands over to the stand-in tap game until the stage's own games land
+        ("PackagingResources/aoe/cutscene/aoe_game01.prefab", "TapLetterCore"),
+        ("PackagingResources/g_common/prefabs/TapLetterCore.prefab", "TapLetterCore"),
+    };
+
+    /// <summary>
+    /// Developer documents that sit among product ones because the product loader that finds them fixes
+    /// the folder: screens by name under the screen folder, game cores under the core template folder.
+    /// </summary>
+    private static readonly HashSet<string> PlacedByTheirLoader = new()
+    {
+        "PackagingResources/c_framework/ui/package_ui_prefab/UI_PaintDemo.prefab", // the paint demo's screen
+        ContentTypeNames.CoreTemplateFolder + "G_ComponentKit.prefab", // the game kit demo's core
+    };
+
+    [Fact]
+    public void Product_documents_name_no_developer_room_type()
+    {
+        var table = LayerTable.Read(Path.Combine(LayerTests.Root, Game, "README.md"));
+        var content = ContentTypeNames.Read(Path.Combine(LayerTests.Root, "content"));
+        var faults = new SortedSet<string>(StringComparer.Ordinal);
+        var kept = new HashSet<(string, string)>();
+        foreach (var (doc, name, how) in content.Names.Distinct())
+        {
+            if (content.IsDeveloperDocument(doc) || PlacedByTheirLoader.Contains(doc)) continue;
+            foreach (var (full, place) in Resolve(name, table).Where(r => r.Place.IsDeveloperRoom))
+            {
+                if (Known.Contains((doc, name))) { kept.Add((doc, name)); continue; }
+                faults.Add($"{doc} names the {how} {name}: {full} lives in the developer room ({place.Where}); " +
+                           "only developer documents (a \"dev\" folder, a \"dev_\" name) may name it");
+            }
+        }
+        foreach (var k in Known.Where(k => !kept.Contains(k)))
+            faults.Add($"{k.Document} no longer names the developer-room type {k.Type}: drop it from the known list");
+        Assert.True(faults.Count == 0, $"{faults.Count} product documents name developer-room types:\n" + string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void Every_component_a_document_names_is_a_type_of_the_code()
+    {
+        var table = LayerTable.Read(Path.Combine(LayerTests.Root, Game, "README.md"));
+        var content = ContentTypeNames.Read(Path.Combine(LayerTests.Root, "content"));
+        var unknown = content.Names.Where(n => n.How == "component" && !Resolve(n.Type, table).Any())
+            .Select(n => $"{n.Document}: {n.Type}").Distinct().Order(StringComparer.Ordinal).ToList();
+        Assert.True(unknown.Count == 0, "components no type of the code defines:\n" + string.Join("\n", unknown));
+    }
+
+    [Fact]
+    public void The_speech_factory_names_only_session_types_beside_it()
+    {
+        // the factory builds the session's type name from its kind ("Multi" -> MultiASRMgr)
+        var table = LayerTable.Read(Path.Combine(LayerTests.Root, Game, "README.md"));
+        var factory = Place(typeof(ASRFactory).FullName!, table)!.Value;
+        foreach (var kind in Enum.GetNames<AutoSoundRecognizeType>())
+        {
+            var name = typeof(ASRMgrBase).Namespace + "." + kind + "ASRMgr";
+            var type = typeof(ASRFactory).Assembly.GetType(name);
+            Assert.True(type != null && typeof(ASRMgrBase).IsAssignableFrom(type), $"the speech factory names {name}, which is no session type");
+            var place = Place(name, table)!.Value;
+            Assert.True(place.Folder == factory.Folder || place.Row < factory.Row,
+                $"the speech factory ({factory.Where}) names {name} ({place.Where}), which is not below it");
+        }
+    }
+
+    [Fact]
+    public void Types_are_looked_up_by_name_only_where_this_test_resolves_them()
+    {
+        var resolved = new[] { "src/Game/Speech/Sessions/ASRFactory.cs" };
+        var sites = Directory.EnumerateFiles(Path.Combine(LayerTests.Root, "src"), "*.cs", SearchOption.AllDirectories)
+            .Select(p => Path.GetRelativePath(LayerTests.Root, p).Replace('\\', '/'))
+            .Where(p => !p.Split('/').Any(s => s is "bin" or "obj") && !resolved.Contains(p))
+            .Where(p => TypeByName().IsMatch(SourceNames.StripText(File.ReadAllText(Path.Combine(LayerTests.Root, p)))))
+            .ToList();
+        Assert.True(sites.Count == 0, "these files look a type up by a name the layer check cannot see; " +
+                                      "resolve their names in ContentLayerTests:\n" + string.Join("\n", sites));
+    }
+
+    private readonly record struct Placement(string Folder, int Row, bool IsDeveloperRoom)
+    {
+        public string Where => $"{Folder}, row {Row}";
+    }
+
+    /// <summary>The types a document's name may mean (a short name, or a full one) and where each lives.</summary>
+    private static IEnumerable<(string FullName, Placement Place)> Resolve(string name, LayerTable table)
+    {
+        foreach (var full in LayerTests.SourceFiles.Value.Keys)
+            if (full == name || full.EndsWith("." + name, StringComparison.Ordinal) || full == name.Split('.')[^1])
+                if (Place(full, table) is { } p) yield return (full, p);
+    }
+
+    private static Placement? Place(string fullName, LayerTable table)
+    {
+        if (LayerTests.SourceFiles.Value.GetValueOrDefault(fullName) is not { } path) return null;
+        var rel = Path.GetRelativePath(LayerTests.Root, path).Replace('\\', '/');
+        var devRow = table.Entries.First(e => e.Folder == DeveloperRoom).Row;
+        if (LayerTests.ProjectFile(Game, path) is { } file && table.Find(file) is { } f)
+            return new Placement(Game + "/" + f.Folder, f.Row, f.Row >= devRow);
+        // a project of its own under src/ for the developer room ("src/DevRoom", "src/Game.Dev")
+        var project = rel.Split('/') is ["src", var p, ..] ? p : "";
+        return new Placement(Path.GetDirectoryName(rel)!.Replace('\\', '/'), 0, project.Contains(DeveloperRoom, StringComparison.Ordinal));
+    }
+
+    [GeneratedRegex(@"\bType\s*\.\s*GetType\s*\(|\bAssembly\s*\.\s*\w*\.?\s*GetType\s*\(\s*[^)]|\bActivator\s*\.\s*CreateInstance\s*\(\s*""")]
+    private static partial Regex TypeByName();
+}
