@@ -91,9 +91,9 @@ try
         case ["mini-scenes", var miniContent]:
             return PinyinQuest.ContentBuilder.MiniScenes.MiniSceneWriter.Write(miniContent);
         case ["lint"]:
-            return PinyinQuest.ContentBuilder.Lint.ContentLint.Main("content");
+            return PinyinQuest.ContentBuilder.Lint.ContentLint.Check("content");
         case ["lint", var lintContent]:
-            return PinyinQuest.ContentBuilder.Lint.ContentLint.Main(lintContent);
+            return PinyinQuest.ContentBuilder.Lint.ContentLint.Check(lintContent);
         case ["brush", var brushContent]:
             return PinyinQuest.ContentBuilder.Brush.BrushContent.Write(brushContent);
         case ["story-tracing", var tracingContent]:

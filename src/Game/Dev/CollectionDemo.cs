@@ -17,7 +17,7 @@ namespace PinyinQuest.Dev;
 /// </summary>
 public sealed class CollectionDemo : Behaviour
 {
-    public const string Name = "collection";
+    public new const string Name = "collection";
     public const float HoldAfter = 1.5f;
 
     public string Mode = "";

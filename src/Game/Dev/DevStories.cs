@@ -79,8 +79,8 @@ public static class DevStories
         new(EmptyBookCore, "", BookWords: "a,o,e"),
         new(FullBookCore, "", BookWords: "a,o,e", FullBook: true),
         // the garden's planting and speaking games, each in its own meadow or sky
-        new(PlantTreesGameCore.Name, ""),
-        new(PlantBallGameCore.Name, ""),
+        new(PlantTreesGameCore.CoreName, ""),
+        new(PlantBallGameCore.CoreName, ""),
         new(InvokeBirdGameCore.CoreName, ""),
         new(SummonCloudGameCore.CoreName, ""),
         // the germ game and the picture puzzles are screens of their own, without a background scene

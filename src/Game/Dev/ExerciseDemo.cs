@@ -12,7 +12,7 @@ namespace PinyinQuest.Dev;
 /// </summary>
 public class ExerciseDemo : Behaviour
 {
-    public const string Name = "exercise";
+    public new const string Name = "exercise";
     public const string AutoName = "exercise-auto";
 
     public bool m_Auto;

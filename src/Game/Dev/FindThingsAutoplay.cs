@@ -33,7 +33,7 @@ public sealed class FindThingsAutoplay : FingerAutoplay
             yield return new WaitUntil(() => !core.IsAlive() || (core!._Lens.IsAlive() && core._Lens!.Enabled));
             if (!core.IsAlive()) continue;
             Log.Info("Find-things autoplay: searching with the lens");
-            var mascot = core._JOV?.Owner.Transform.FindDeep("JOV_Body");
+            var mascot = core!._JOV?.Owner.Transform.FindDeep("JOV_Body");
             if (mascot != null)
             {
                 yield return MoveLensTo(core, mascot.Position);

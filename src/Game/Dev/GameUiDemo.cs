@@ -15,7 +15,7 @@ namespace PinyinQuest.Dev;
 /// </summary>
 public class GameUiDemo : Behaviour
 {
-    public const string Name = "game-ui";
+    public new const string Name = "game-ui";
 
     private FlyToStarFromUi? stars;
     private CommonSlider? progress;

@@ -14,7 +14,7 @@ namespace PinyinQuest.Dev;
 /// </summary>
 public sealed class KitchenTracingDemo : Behaviour
 {
-    public const string Name = "kitchen-tracing";
+    public new const string Name = "kitchen-tracing";
     public const int SettleFrames = 30;
     private int waited;
     private SceneObject? game;

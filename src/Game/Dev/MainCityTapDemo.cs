@@ -16,7 +16,7 @@ namespace PinyinQuest.Dev;
 /// </summary>
 public class MainCityTapDemo : Behaviour
 {
-    public const string Name = "city-tap";
+    public new const string Name = "city-tap";
     public const string HelpName = "city-help";
     public bool m_Help;
     private int phase;

@@ -14,7 +14,7 @@ namespace PinyinQuest.Dev;
 /// </summary>
 public sealed class PaintDemo : Behaviour
 {
-    public const string Name = "paint";
+    public new const string Name = "paint";
     private bool autoplay;
 
     public static void Start(bool autoplay)

@@ -17,7 +17,7 @@ namespace PinyinQuest.Dev;
 /// </summary>
 public sealed class ReadingDemo : Behaviour
 {
-    public const string Name = "reading";
+    public new const string Name = "reading";
     public const string StartSyllable = "a";
 
     public bool m_Auto;

@@ -16,7 +16,7 @@ namespace PinyinQuest.Dev;
 /// </summary>
 public sealed class RewardDemo : Behaviour
 {
-    public const string Name = "rewards";
+    public new const string Name = "rewards";
     public const float HoldAfter = 1.5f;
 
     public string Mode = "";

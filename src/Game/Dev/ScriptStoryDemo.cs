@@ -11,7 +11,7 @@ namespace PinyinQuest.Dev;
 /// </summary>
 public sealed class ScriptStoryDemo : Behaviour
 {
-    public const string Name = "script-story";
+    public new const string Name = "script-story";
     public const string SceneName = "scriptstory_garden";
     public const string Celebration = "celebrate";
 

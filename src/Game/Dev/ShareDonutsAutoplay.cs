@@ -37,7 +37,7 @@ public sealed class ShareDonutsAutoplay : Behaviour
             yield return new WaitUntil(() => (game = World.FindFirst<ShareDonuts>()) != null && game._StartDrag);
             Log.Info("Share-donuts autoplay: playing");
             var missed = false;
-            while (game.IsAlive() && !game._Ending)
+            while (game.IsAlive() && !game!._Ending)
             {
                 yield return new WaitRealSeconds(KitchenAutoplay.ChildDelay);
                 var donut = game!._DonutsList.FirstOrDefault(d => d.MyTran.IsAlive() && !d._IsFlying);

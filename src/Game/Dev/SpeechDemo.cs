@@ -12,7 +12,7 @@ namespace PinyinQuest.Dev;
 /// </summary>
 public sealed class SpeechDemo : Behaviour
 {
-    public const string Name = "speech";
+    public new const string Name = "speech";
     public string m_Word = "a";
     public static string LastNote = "";
 

@@ -6,7 +6,7 @@ namespace PinyinQuest.Dev;
 /// <summary>Developer switch <c>--demo story-pause</c>: the story's title bar, and a second later its pause dialog.</summary>
 public sealed class StoryPauseDemo : Behaviour
 {
-    public const string Name = "story-pause";
+    public new const string Name = "story-pause";
     private float shown;
 
     public static void Start() => new SceneObject(nameof(StoryPauseDemo)).AddComponent<StoryPauseDemo>();

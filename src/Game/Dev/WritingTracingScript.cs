@@ -60,6 +60,6 @@ public class WritingTracingScript : Behaviour
     private static IEnumerable<Shape> Letters(WriteExploreMgr m)
         => m.compoundShape.IsAlive() ? m.compoundShape!.shapes : new[] { m.shape! };
 
-    private IEnumerator Trace(Shape letter, StrokePath stroke) => TracingFinger.Trace(letter, stroke, input!.PressPointer, input.MovePointer, input.ReleasePointer);
+    private IEnumerator Trace(Shape letter, StrokePath stroke) => TracingFinger.Trace(letter, stroke, input!.PressPointer, input!.MovePointer, input!.ReleasePointer);
 
 }

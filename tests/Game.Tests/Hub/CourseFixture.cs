@@ -1,6 +1,5 @@
 using PinyinQuest.Account;
 using System.Web;
-using PinyinQuest.Account;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Engine.Platform.Web;
 using PinyinQuest.Framework;

@@ -29,6 +29,8 @@ public class ExerciseRunTests : IDisposable
         public float Limit;
         public List<string> Calls = null!;
 
+        public void Init(int points, float limit, List<string> calls) => (PointsPerFrame, Limit, Calls) = (points, limit, calls);
+
         protected override void OnFirstFrame() =>
             ExerciseMgr.Instance.StartExercise(() => Calls.Add("end"), p => Calls.Add("pause " + p), () => Calls.Add("timeout"), Limit, "public/sound/common_15");
 
@@ -196,16 +198,5 @@ public class ExerciseRunTests : IDisposable
         Assert.Equal(2, calls.Count(c => c.StartsWith("enter Crane")));
         f.Host.StepFrames(2);
         Assert.True(E.m_bTimeEnabled);
-    }
-}
-
-internal static class DummyCoreSetup
-{
-    public static void Init(this Behaviour core, int points, float limit, List<string> calls)
-    {
-        var t = core.GetType();
-        t.GetField("PointsPerFrame")!.SetValue(core, points);
-        t.GetField("Limit")!.SetValue(core, limit);
-        t.GetField("Calls")!.SetValue(core, calls);
     }
 }

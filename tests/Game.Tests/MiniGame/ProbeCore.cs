@@ -6,7 +6,7 @@ namespace PinyinQuest.Tests.MiniGame;
 public sealed class ProbeCore : G_MinorCoreBase
 {
     public static bool Explore;
-    public readonly List<string> Hooks = new();
+    public new readonly List<string> Hooks = new();
 
     public override void OnAwake()
     {

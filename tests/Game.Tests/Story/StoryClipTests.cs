@@ -12,7 +12,7 @@ namespace PinyinQuest.Tests.Story;
 /// <summary>A waiting clip whose feature is the test itself.</summary>
 public sealed class ProbeWait : WaitingClip
 {
-    [NotSerialized] public int Started;
+    [NotSerialized] public new int Started;
     protected override void StartFeature() => Started++;
 }
 

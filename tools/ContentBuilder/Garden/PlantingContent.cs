@@ -77,8 +77,8 @@ public sealed class PlantingContent(GardenKit kit)
         var ball = kit.Controller("G_PlantBall/AnimatorController/plantball_jov", "idle", [("standUp", "stand")],
             [GardenKit.Idle("idle"), GardenKit.Hop("stand", 0.6f)]);
         Art.Template("G_PlantBall/Prefabs/JOV", () => kit.Character("JOV", "#F7C548", ball));
-        Art.Template(GardenAssets.CoreFolder + PlantTreesGameCore.Name, () => Core(PlantTreesGameCore.Name, o => o.AddComponent<PlantTreesGameCore>()));
-        Art.Template(GardenAssets.CoreFolder + PlantBallGameCore.Name, () => Core(PlantBallGameCore.Name, o => o.AddComponent<PlantBallGameCore>()));
+        Art.Template(GardenAssets.CoreFolder + PlantTreesGameCore.CoreName, () => Core(PlantTreesGameCore.CoreName, o => o.AddComponent<PlantTreesGameCore>()));
+        Art.Template(GardenAssets.CoreFolder + PlantBallGameCore.CoreName, () => Core(PlantBallGameCore.CoreName, o => o.AddComponent<PlantBallGameCore>()));
     }
 
     /// <summary>The dig: a bow down at each digging moment.</summary>

@@ -14,6 +14,9 @@ namespace PinyinQuest.ContentBuilder.GermsPuzzle;
 /// </summary>
 public static class GermsPuzzleWriter
 {
+    /// <summary>The smooth (cubic) scaling the pictures' parts are drawn with.</summary>
+    public static readonly SKSamplingOptions Smooth = new(SKCubicResampler.Mitchell);
+
     public static int Write(string contentRoot)
     {
         var root = Path.GetFullPath(contentRoot);
@@ -52,8 +55,8 @@ public static class GermsPuzzleWriter
     {
         using var bitmap = new SKBitmap(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var c = new SKCanvas(bitmap))
-        using (var paint = new SKPaint { FilterQuality = SKFilterQuality.High })
-            c.DrawBitmap(picture, part, new SKRect(0, 0, size, size), paint);
+        using (var image = SKImage.FromBitmap(picture))
+            c.DrawImage(image, part, new SKRect(0, 0, size, size), Smooth);
         return Save(art, name, bitmap);
     }
 

@@ -145,8 +145,9 @@ public static class PuzzleContent
         // the empty picture: the same drawing, faded to an outline the child fills
         var faded = Png(art, name + "_empty", picture.Width / 3, picture.Height / 3, c =>
         {
-            using var paint = new SKPaint { ColorFilter = SKColorFilter.CreateBlendMode(SKColor.Parse("#FFFFFF").WithAlpha(170), SKBlendMode.SrcOver), FilterQuality = SKFilterQuality.High };
-            c.DrawBitmap(picture, new SKRect(0, 0, picture.Width / 3f, picture.Height / 3f), paint);
+            using var paint = new SKPaint { ColorFilter = SKColorFilter.CreateBlendMode(SKColor.Parse("#FFFFFF").WithAlpha(170), SKBlendMode.SrcOver) };
+            using var image = SKImage.FromBitmap(picture);
+            c.DrawImage(image, new SKRect(0, 0, picture.Width / 3f, picture.Height / 3f), GermsPuzzleWriter.Smooth, paint);
         });
         art.Template(path.Replace(".prefab", ""), () =>
         {

@@ -48,7 +48,7 @@ public static class ContentLint
     }
 
     /// <summary>Runs the checks and prints each problem; 0 when there is none, 1 otherwise.</summary>
-    public static int Main(string contentRoot)
+    public static int Check(string contentRoot)
     {
         var report = Run(contentRoot);
         foreach (var p in report.Problems) Console.Error.WriteLine(p);

@@ -36,7 +36,7 @@ public class UI_Exercise : C_BaseUI
             var card = m_ExerciseItemTFVec[i];
             if (!card.IsAlive()) continue;
             card!.KillTweens();
-            card.LocalPosition = new System.Numerics.Vector3(CardStartX, 0, 0);
+            card!.LocalPosition = new System.Numerics.Vector3(CardStartX, 0, 0);
         }
         for (var i = 0; i < m_ExerciseItemTFVec.Length && i < CardTargetX.Length; i++)
         {

@@ -1,6 +1,5 @@
 using PinyinQuest.Account;
 using System.Numerics;
-using PinyinQuest.Account;
 using PinyinQuest.Engine.Animation;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Input;

@@ -8,7 +8,6 @@ using PinyinQuest.Engine.Input;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.Rendering.Particles;
 using PinyinQuest.Engine.Animation.Tweening;
-using Game_Minor;
 using PinyinQuest.StoryGames;
 
 namespace Story_Game_N_Door;

@@ -76,7 +76,7 @@ public sealed class PlantingTests : IDisposable
 
     private PlantTreesGameCore TreeCore()
     {
-        var template = BuiltinResources.Load<SceneObject>("PackagingResources/g_common/prefabs/" + PlantTreesGameCore.Name)!;
+        var template = BuiltinResources.Load<SceneObject>("PackagingResources/g_common/prefabs/" + PlantTreesGameCore.CoreName)!;
         var core = World.Instantiate(template).GetComponent<PlantTreesGameCore>()!;
         game.StepFrames(2);
         return core;

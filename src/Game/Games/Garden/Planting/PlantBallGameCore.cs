@@ -7,7 +7,7 @@ namespace Game_Minor;
 /// <summary>The ball planting game: all six holes are ready at once and the child plants six letter balls.</summary>
 public class PlantBallGameCore : PlantingGameCore
 {
-    public const string Name = nameof(PlantBallGameCore);
+    public const string CoreName = nameof(PlantBallGameCore);
 
     public static class GameConfig
     {
@@ -28,7 +28,6 @@ public class PlantBallGameCore : PlantingGameCore
     [NotSerialized] public Animator? _JOVAnimator;
     [NotSerialized] public SceneObject? _EffectSuccess;
 
-    protected override string CoreName => Name;
     protected override string SeedPrefabName => GameConfig.SeedPrefabName;
     protected override string JOVPrefabsName => GameConfig.JOVPrefabsName;
     protected override Vector3 FirstSeedPos => GameConfig.FirstSeedPos;

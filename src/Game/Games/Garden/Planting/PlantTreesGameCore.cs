@@ -13,7 +13,7 @@ namespace Game_Minor;
 /// </summary>
 public class PlantTreesGameCore : PlantingGameCore
 {
-    public const string Name = nameof(PlantTreesGameCore);
+    public const string CoreName = nameof(PlantTreesGameCore);
 
     public static class GameConfig
     {
@@ -38,7 +38,6 @@ public class PlantTreesGameCore : PlantingGameCore
     [NotSerialized] public JOVAnimEventAction? _JOVAnimEventAction;
     [NotSerialized] public SceneObject? _EffectSmoke, _EffectPlantCompleted;
 
-    protected override string CoreName => Name;
     protected override string SeedPrefabName => GameConfig.SeedPrefabName;
     protected override string JOVPrefabsName => GameConfig.JOVPrefabsName;
     protected override Vector3 FirstSeedPos => GameConfig.FirstSeedPos;

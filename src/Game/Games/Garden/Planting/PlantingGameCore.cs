@@ -52,7 +52,7 @@ public abstract class PlantingGameCore : G_MinorCoreBase
     [NotSerialized] public int _Planted;
     [NotSerialized] public bool _Ended;
 
-    protected abstract string CoreName { get; }
+    private string CoreName => GetType().Name;
     protected abstract string SeedPrefabName { get; }
     protected abstract string JOVPrefabsName { get; }
     protected abstract Vector3 FirstSeedPos { get; }
