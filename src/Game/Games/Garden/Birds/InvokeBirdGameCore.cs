@@ -15,7 +15,7 @@ namespace Game_Minor;
 /// tries) three birds fly in, each drops its ball and the mascot runs to catch it. Two rounds, then
 /// back to the story.
 /// </summary>
-public class InvokeBirdGameCore : G_MinorCoreBase
+public class InvokeBirdGameCore : GardenSpeakingCore
 {
     public const string CoreName = nameof(InvokeBirdGameCore);
 
@@ -67,7 +67,6 @@ public class InvokeBirdGameCore : G_MinorCoreBase
     [NotSerialized] public SceneObject? _JOV, _U, Effect_Throw, Effect_Catch;
     [NotSerialized] public Animator? _JOVAnimator, _UAnimator;
     /// <summary>The listening turn the game now waits on (0: none); the autoplay child answers it.</summary>
-    [NotSerialized] public int _ListeningTurn;
     [NotSerialized] public int _Caught;
 
     public override void OnStart()
@@ -165,46 +164,16 @@ public class InvokeBirdGameCore : G_MinorCoreBase
         });
     }
 
-    public void EnterRecognizeAudio()
+    protected override string SpokenAnswer => _Answer;
+
+    protected override void Missed(Action nextTry)
     {
-        if (_isOver) return;
-        _ListeningTurn = 1;
-        GameRecognize.Instance.EnterGameRecognize(_Answer, ContinueRecognizeAudio, EndRecognizeAudio);
+        SetU(AnimTriggerName.USpeak);
+        PlayAudio(AudioName.Failure, () => Call(nextTry));
     }
 
-    public void ContinueRecognizeAudio(int time)
+    protected override void Passed()
     {
-        if (_isOver) return;
-        switch (time)
-        {
-            case 1 or 2:
-                _ListeningTurn = 0;
-                SetU(AnimTriggerName.USpeak);
-                PlayAudio(AudioName.Failure, () => Call(() =>
-                {
-                    _ListeningTurn = time + 1;
-                    GameRecognize.Instance.ContinueGameRecognize();
-                }));
-                break;
-            case 3:
-                Passed();
-                break;
-            default:
-                Log.Info("error recognizeAudio with time :" + time);
-                break;
-        }
-    }
-
-    public void EndRecognizeAudio(int time)
-    {
-        if (_isOver) return;
-        if (time is >= 1 and <= 3) Passed();
-        else Log.Info("error recognizeAudio with time :" + time);
-    }
-
-    private void Passed()
-    {
-        _ListeningTurn = 0;
         SetU(AnimTriggerName.USpeak);
         PlayAudio(AudioName.Success, () =>
         {

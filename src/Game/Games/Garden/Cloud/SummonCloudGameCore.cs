@@ -18,7 +18,7 @@ namespace Game_Minor;
 /// two rounds (passed or tried three times) cloud puffs fly in. Then the child drags each puff to the
 /// marked place of the cloud's outline; a puff dropped close enough snaps in. The full cloud ends the game.
 /// </summary>
-public partial class SummonCloudGameCore : G_MinorCoreBase
+public partial class SummonCloudGameCore : GardenSpeakingCore
 {
     public const string CoreName = nameof(SummonCloudGameCore);
     public const string PrefabPath = "G_SummonCloud/Prefabs/";
@@ -76,7 +76,6 @@ public partial class SummonCloudGameCore : G_MinorCoreBase
     [NotSerialized] public CloudPiece? _CurrentCloudPiece;
     [NotSerialized] public Transform? _EffectCompleted;
     /// <summary>The listening turn the game now waits on (0: none); the autoplay child answers it.</summary>
-    [NotSerialized] public int _ListeningTurn;
     /// <summary>Pieces on their way (a fly-in, a snap or a way back); the autoplay child waits for them.</summary>
     [NotSerialized] public int _Moving;
 
@@ -196,48 +195,24 @@ public partial class SummonCloudGameCore : G_MinorCoreBase
         PlayAudioInSequence([SecondTimeHanyiHanPrev, HanyiHan], EnterRecognizeAudio);
     }
 
-    public void EnterRecognizeAudio()
-    {
-        if (_isOver) return;
-        SetV(TriggerIdle);
-        _ListeningTurn = 1;
-        GameRecognize.Instance.EnterGameRecognize(Answer, ContinueRecognizeAudio, EndRecognizeAudio);
-    }
+    protected override string SpokenAnswer => Answer;
 
-    public void ContinueRecognizeAudio(int time)
+    protected override void BeforeListening() => SetV(TriggerIdle);
+
+    protected override void Missed(Action nextTry)
     {
-        if (_isOver) return;
-        switch (time)
+        SetV(TriggerSpeak);
+        PlayAudioInSequence([Failure, HanyiHan], () =>
         {
-            case 1 or 2:
-                _ListeningTurn = 0;
-                SetV(TriggerSpeak);
-                PlayAudioInSequence([Failure, HanyiHan], () =>
-                {
-                    SetV(TriggerIdle);
-                    _ListeningTurn = time + 1;
-                    GameRecognize.Instance.ContinueGameRecognize();
-                });
-                break;
-            case 3:
-                Success();
-                break;
-            default:
-                Log.Info("error recognizeAudio with time :" + time);
-                break;
-        }
+            SetV(TriggerIdle);
+            nextTry();
+        });
     }
 
-    public void EndRecognizeAudio(int time)
-    {
-        if (_isOver) return;
-        if (time is >= 1 and <= 3) Success();
-        else Log.Info("error recognizeAudio with time :" + time);
-    }
+    protected override void Passed() => Success();
 
     public void Success()
     {
-        _ListeningTurn = 0;
         SetV(TriggerSpeak);
         PlayAudio(_JOVSuccessPrev, BornCloud);
         PlayAudioAtSameTime(_VSuccessPrev);
