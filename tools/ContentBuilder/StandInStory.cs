@@ -272,12 +272,18 @@ public static class StandInStory
         return c.Root;
     }
 
-    /// <summary>The four tones of a come up one by one and hop in turn while the lines repeat: a family of clips.</summary>
+    /// <summary>
+    /// The four tones of a come up one by one; each round a line, then each card hops in turn saying its
+    /// tone. A round lasts as long as its sounds (no wait after a line).
+    /// </summary>
     private static SceneObject Tones()
     {
-        const float round = 16f;
         const int rounds = 8;
-        var c = new StoryCut("aoe_c03", round * rounds, Module);
+        const float lead = 0.5f, hopStep = 1.5f, hopLength = 1f;
+        var lines = new[] { "aoe_003", "aoe_004" };
+        var roundLength = lines.Select(l => lead + SoundSeconds(Module, l) + lead + 4 * hopStep).ToArray();
+        var total = Enumerable.Range(0, rounds).Sum(r => roundLength[r % 2]);
+        var c = new StoryCut("aoe_c03", total, Module);
         c.Move(MascotGroup, 0, 2, new Vector3(-5f, 0, 0.2f), from: MascotSpot);
         c.Move("Letter_a", 0, 2, new Vector3(0, 3.4f, 3.5f));
         for (var k = 1; k <= 4; k++)
@@ -287,23 +293,43 @@ public static class StandInStory
             c.Show(name, 1 + k * 0.6f);
             c.Move(name, 1 + k * 0.6f, 0.9f, place, from: place - new Vector3(0, 2.5f, 0), ease: Ease.OutBack);
         }
+        var t0 = 0f;
         for (var r = 0; r < rounds; r++)
         {
-            var t0 = r * round;
+            var line = lines[r % 2];
             c.Section("Round" + (r + 1), t0);
-            c.Voice(r % 2 == 0 ? "aoe_003" : "aoe_004", t0 + 4, 5);
-            c.Animate(MascotGroup, r % 2 == 0 ? "talk" : "autoplay", t0 + 4);
+            c.Voice(line, t0 + lead, SoundSeconds(Module, line));
+            c.Animate(MascotGroup, r % 2 == 0 ? "talk" : "autoplay", t0 + lead);
+            var hops = t0 + lead + SoundSeconds(Module, line) + lead;
             for (var k = 1; k <= 4; k++)
             {
                 var name = "Letter_a" + k;
                 var place = Letters[k].Place;
-                var hop = t0 + 9 + (k - 1) * 1.5f;
+                var hop = hops + (k - 1) * hopStep;
                 c.Move(name, hop, 0.5f, place + new Vector3(0, 0.8f, 0), ease: Ease.OutQuad);
                 c.Move(name, hop + 0.5f, 0.5f, place, ease: Ease.InQuad);
+                // the card says its tone as it hops: ā, á, ǎ, à
+                var tone = c.Clip<StoryAudioClip>(c.Track<AudioTrack>(c.Director.Transform, "Tones"), ToneVoices[k - 1], hop, hopLength);
+                tone._AudioType = "public";
+                tone._AuidoName = ToneVoices[k - 1];
             }
-            c.Animate(MascotGroup, "idle", t0 + 14.5f);
+            c.Animate(MascotGroup, "idle", hops + 4 * hopStep - 0.5f);
+            t0 += roundLength[r % 2];
         }
         return c.Root;
+    }
+
+    /// <summary>The voices of the four toned syllables of a (public sounds).</summary>
+    private static readonly string[] ToneVoices = ["common_199", "common_200", "common_201", "common_202"];
+
+    /// <summary>How long a sound of the module lasts, read from its Ogg file (5 s, logged, when it cannot be read).</summary>
+    private static float SoundSeconds(string module, string name)
+    {
+        var path = Path.Combine(root, "PackagingResources", module, "sound", name + ".ogg");
+        var info = File.Exists(path) ? PinyinQuest.Engine.Audio.AudioFormat.ProbeOgg(File.ReadAllBytes(path)) : null;
+        if (info is { Length: > 0 } i) return MathF.Round(i.Length, 2);
+        Console.Error.WriteLine($"cannot read the length of {path}; the clip gets 5 s");
+        return 5f;
     }
 
     /// <summary>The mascot praises the child and waves; the story then hands back to the course.</summary>

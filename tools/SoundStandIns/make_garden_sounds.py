@@ -54,9 +54,7 @@ def main():
     write_ogg(os.path.join(RES, "G_SummonCloud", "sound", "iuvyx_023.ogg"), chime([76, 83, 88], 0.15, tail=0.3, decay=4))
     write_ogg(os.path.join(PUBLIC, "common_307.ogg"), Track(0.01).buf + sweep(300, 120, 0.2, 0.5) + sweep(300, 120, 0.2, 0.5) + sweep(300, 120, 0.2, 0.5))
     write_ogg(os.path.join(PUBLIC, "public_sd_116.ogg"), Track(0.01).buf + sweep(500, 300, 0.12, 0.4) + sweep(500, 300, 0.12, 0.4))
-    bgm = os.path.join(PUBLIC, "public_bgm_016.ogg")
-    if not os.path.exists(bgm):
-        write_ogg(bgm, chime([72, 76, 79, 84, 79, 76], 0.4, tail=1.0, decay=3))
+    # the garden's music public_bgm_016 is the magic machine's (make_magic_machine_sounds.py)
 
 
 if __name__ == "__main__":

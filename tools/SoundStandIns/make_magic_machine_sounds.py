@@ -23,7 +23,7 @@ LINES = [
 def main():
     for name, text in LINES:
         speak(os.path.join(GAME, name + ".ogg"), text)
-    speak(os.path.join(PUBLIC, "common_549.ogg"), "魔法完成啦！")
+    # the closing line common_549 is the racing game's (make_racing_sounds.py)
     write_ogg(os.path.join(PUBLIC, "public_sd_085.ogg"), chime([72, 76, 79, 84], 0.08, tail=0.4, decay=8))
     C, Am, F, G = (60, 64, 67), (57, 60, 64), (53, 57, 60), (55, 59, 62)
     write_ogg(os.path.join(PUBLIC, "public_bgm_016.ogg"),

@@ -33,9 +33,7 @@ def main():
     write_ogg(os.path.join(PUBLIC, "public_sd_105.ogg"), sweep(400, 420, 0.3, 0.3))    # the lever moving
     write_ogg(os.path.join(PUBLIC, "public_sd_101.ogg"), chime([67, 71], 0.06))        # a stone caught
     write_ogg(os.path.join(PUBLIC, "public_sd_136.ogg"), sweep(700, 350, 0.15, 0.5))   # the claws open
-    F, C, G, Am = (53, 57, 60), (60, 64, 67), (55, 59, 62), (57, 60, 64)
-    write_ogg(os.path.join(PUBLIC, "public_bgm_023.ogg"),
-              music(0.5, 4, [C, F, G, Am], [72, 74, 76, 79, 81], seed=23, peak=0.45))
+    # the crane game's tune public_bgm_023 is the kitchen's (make_kitchen_sounds.py)
 
 
 if __name__ == "__main__":

@@ -1,8 +1,10 @@
 #!/usr/bin/env python3
 """Makes the stand-in sounds of the game: interface chimes, music loops and a few spoken lines.
 
-Tones are synthesised here (pure Python), spoken lines come from espeak-ng in Mandarin; sox turns
-everything into Ogg Vorbis under content/. Run from the repository root:
+Tones are synthesised here (pure Python), spoken lines come from espeak-ng's Mandarin voice that reads
+Latin letters as Pinyin; sox turns everything into Ogg Vorbis under content/. The files are byte-stable:
+the same script writes the same bytes (fixed seeds, no dither, sox's repeatable mode for the Ogg serial).
+Run from the repository root:
 
     python3 tools/SoundStandIns/make_sounds.py          (everything)
     python3 tools/SoundStandIns/make_sounds.py story    (the stand-in story of stage "a" only)
@@ -11,6 +13,7 @@ everything into Ogg Vorbis under content/. Run from the repository root:
 import math
 import os
 import random
+import re
 import struct
 import subprocess
 import sys
@@ -18,6 +21,9 @@ import tempfile
 import wave
 
 RATE = 22050
+VOICE = "cmn-latn-pinyin"
+# sox in repeatable mode (a fixed Ogg serial number) and without dither, so reruns write the same bytes
+SOX = ["sox", "-R", "-D"]
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 FRAMEWORK = os.path.join(ROOT, "content", "PackagingResources", "c_framework", "audio", "sound_effect")
 PUBLIC = os.path.join(ROOT, "content", "PackagingResources", "public", "sound")
@@ -98,7 +104,7 @@ def write_ogg(path, samples):
             w.setsampwidth(2)
             w.setframerate(RATE)
             w.writeframes(b"".join(struct.pack("<h", int(max(-1, min(1, v)) * 32767)) for v in samples))
-        subprocess.run(["sox", wav, "-C", "3", path], check=True)
+        subprocess.run(SOX + [wav, "-C", "3", path], check=True)
     print("wrote", os.path.relpath(path, ROOT))
 
 
@@ -132,13 +138,39 @@ def music(seconds_per_beat, bars, chords, melody, seed, peak=0.55):
     return t.normalised(peak)
 
 
+# The syllable an initial is read by when a line names it on its own ("d" is read "de").
+INITIAL_READINGS = {
+    "b": "bo1", "p": "po1", "m": "mo1", "f": "fo2", "d": "de2", "t": "te4", "n": "ne4", "l": "le4",
+    "g": "ge1", "k": "ke1", "h": "he1", "j": "ji1", "q": "qi1", "x": "xi1", "zh": "zhi1", "ch": "chi1",
+    "sh": "shi1", "r": "ri4", "z": "zi1", "c": "ci2", "s": "si1", "y": "yi1", "w": "wu1",
+}
+TONE_MARKS = "āáǎàōóǒòēéěèīíǐìūúǔùǖǘǚǜ"
+LATIN = re.compile("[A-Za-zÜü" + TONE_MARKS + "]+[1-5]?")
+
+
+def pinyin(unit):
+    """A Pinyin unit as the voice reads it: an initial by its reading syllable, anything else in the first
+    tone unless it carries a tone already (a mark or a digit); v is ü."""
+    unit = unit.lower()
+    if unit[-1].isdigit() or any(c in TONE_MARKS for c in unit):
+        return unit
+    if unit in INITIAL_READINGS:
+        return INITIAL_READINGS[unit]
+    return unit.replace("v", "ü") + "1"
+
+
+def spoken(text):
+    """The line as the Pinyin voice is to read it: characters stay, each Latin word is read as Pinyin."""
+    return LATIN.sub(lambda m: pinyin(m.group(0)), text)
+
+
 def speak(path, text, speed=140, pitch=60):
     os.makedirs(os.path.dirname(path), exist_ok=True)
     with tempfile.TemporaryDirectory() as tmp:
         wav = os.path.join(tmp, "v.wav")
-        subprocess.run(["espeak-ng", "-v", "cmn", "-s", str(speed), "-p", str(pitch), "-w", wav, text], check=True)
+        subprocess.run(["espeak-ng", "-v", VOICE, "-s", str(speed), "-p", str(pitch), "-w", wav, spoken(text)], check=True)
         # trim the silence espeak-ng leaves around the words, so the line ends when the voice does
-        subprocess.run(["sox", wav, "-r", str(RATE), "-c", "1", "-C", "3", path, "silence", "1", "0.02", "0.5%",
+        subprocess.run(SOX + [wav, "-r", str(RATE), "-c", "1", "-C", "3", path, "silence", "1", "0.02", "0.5%",
                         "reverse", "silence", "1", "0.02", "0.5%", "reverse", "pad", "0.05", "0.1", "norm", "-3"], check=True)
     print("wrote", os.path.relpath(path, ROOT))
 
@@ -156,16 +188,18 @@ AOE_LINES = {
 
 def story():
     C, Am, F, G = (60, 64, 67), (57, 60, 64), (53, 57, 60), (55, 59, 62)
+    # the music stays well under the mascot's voice (about 10 dB), so the lines are heard over it
     write_ogg(os.path.join(AOE, "aoe_bgm.ogg"),
               music(0.55, 8, [F, C, Am, G],
-                    [72, 74, 77, 74, 72, None, 69, 72, 74, 77, 79, 77, 74, None, 72, None], seed=31))
+                    [72, 74, 77, 74, 72, None, 69, 72, 74, 77, 79, 77, 74, None, 72, None], seed=31, peak=0.2))
     for name, text in AOE_LINES.items():
         speak(os.path.join(AOE, name + ".ogg"), text)
     # the word view's sound of the role introduction
     write_ogg(os.path.join(PUBLIC, "public_sd_008.ogg"), chime([84, 91], 0.08, tail=0.35, decay=10))
 
 
-# The voices of the letter table: each Pinyin unit read through a character that sounds like it.
+# The voices of the letter table: each Pinyin unit, spoken as Pinyin (the character beside it is the
+# sound it stands for: an initial is read by its syllable, every other unit in the first tone).
 UNIT_READINGS = {
     "a": "啊", "o": "喔", "e": "鹅", "i": "衣", "u": "乌", "v": "迂", "b": "玻", "p": "坡", "m": "摸", "f": "佛",
     "d": "得", "t": "特", "n": "讷", "l": "勒", "g": "哥", "k": "科", "h": "喝", "j": "基", "q": "欺", "x": "希",
@@ -184,8 +218,8 @@ GAME_LINES = {
 
 
 def letters():
-    for unit, text in UNIT_READINGS.items():
-        speak(os.path.join(PUBLIC, "py_" + unit + ".ogg"), text, speed=120)
+    for unit in UNIT_READINGS:
+        speak(os.path.join(PUBLIC, "py_" + unit + ".ogg"), pinyin(unit), speed=120)
     for name, text in GAME_LINES.items():
         speak(os.path.join(PUBLIC, name + ".ogg"), text)
 

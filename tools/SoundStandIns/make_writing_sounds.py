@@ -44,7 +44,8 @@ def main():
         speak(os.path.join(PUBLIC, "common_%d.ogg" % (136 + i)), char, speed=120)
     speak(os.path.join(PUBLIC, "common_622.ogg"), "小朋友，我们来写拼音吧！")
     speak(os.path.join(PUBLIC, "common_623.ogg"), "跟着小手，一笔一笔地写。")
-    for n, line in ((335, "真棒！"), (18, "太好了！"), (333, "写得真好！"), (334, "你真厉害！"), (21, "好极了！")):
+    # 335, 18 and 334, the praise the writing shares with the games, come from make_sounds.py
+    for n, line in ((333, "写得真好！"), (21, "好极了！")):
         speak(os.path.join(PUBLIC, "common_%d.ogg" % n), line)
     write_ogg(os.path.join(PUBLIC, "public_sd_018.ogg"), Track(0.01).buf + sweep(400, 1400, 0.35, 0.6))
     write_ogg(os.path.join(PUBLIC, "public_sd_037.ogg"), chime([79, 84, 91], 0.08, tail=0.5, decay=7))
