@@ -161,8 +161,9 @@ def speak(name, text):
     path = os.path.join(VOICE, name + ".ogg")
     with tempfile.TemporaryDirectory() as tmp:
         wav = os.path.join(tmp, "v.wav")
-        subprocess.run(["espeak-ng", "-v", "cmn", "-s", "150", "-p", "70", "-w", wav, text], check=True)
-        subprocess.run(["sox", wav, "-r", "22050", "-c", "1", "-C", "3", path, "pitch", "300", "norm", "-3"], check=True)
+        # the Mandarin voice that reads Latin as Pinyin; sox repeatable and without dither (the same bytes each run)
+        subprocess.run(["espeak-ng", "-v", "cmn-latn-pinyin", "-s", "150", "-p", "70", "-w", wav, text], check=True)
+        subprocess.run(["sox", "-R", "-D", wav, "-r", "22050", "-c", "1", "-C", "3", path, "pitch", "300", "norm", "-3"], check=True)
     seconds = float(subprocess.run(["soxi", "-D", path], check=True, capture_output=True, text=True).stdout.strip())
     print("wrote", os.path.relpath(path, ROOT), f"{seconds:.2f} s")
     return round(seconds + 0.2, 2)
