@@ -2,7 +2,7 @@ using Game_Minor;
 using PinyinQuest.Games.Racing;
 using PinyinQuest.Tests.Framework;
 
-namespace PinyinQuest.Tests.Racing;
+namespace PinyinQuest.Tests.Games.Racing;
 
 /// <summary>The racing item table read from small texts handed in instead of the shipped one.</summary>
 public class RacingTableTests : IDisposable

@@ -2,7 +2,7 @@ using Game_Minor;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Tests.Framework;
 
-namespace PinyinQuest.Tests.Games;
+namespace PinyinQuest.Tests.Games.Shared;
 
 /// <summary>A placing phase whose screen is missing logs it and ends at once, through its end action.</summary>
 public sealed class PlacingWithoutScreenTests : IDisposable

@@ -3,7 +3,7 @@ using JOV.Core;
 using JOV.Core.DingDongGu;
 using PinyinQuest.Engine.Core;
 
-namespace PinyinQuest.Tests.Games;
+namespace PinyinQuest.Tests.Games.Shared;
 
 /// <summary>The guiding hand: it comes back only after more than 5 quiet seconds of game time.</summary>
 public sealed class HintTests : IDisposable

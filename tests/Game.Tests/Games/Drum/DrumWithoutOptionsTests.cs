@@ -1,7 +1,7 @@
 using JOV.Core.DingDongGu;
 using PinyinQuest.Tests.Framework;
 
-namespace PinyinQuest.Tests.Games;
+namespace PinyinQuest.Tests.Games.Drum;
 
 /// <summary>A drum configuration whose answer names no option that exists ends the interlude at once, with a log line.</summary>
 public sealed class DrumWithoutOptionsTests : IDisposable

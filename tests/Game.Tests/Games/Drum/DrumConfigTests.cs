@@ -3,7 +3,7 @@ using JOV.Core.DingDongGu;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Tests.Framework;
 
-namespace PinyinQuest.Tests.Games;
+namespace PinyinQuest.Tests.Games.Drum;
 
 /// <summary>The drum configuration reader: line handling, lists and pairs, and where a bad line ends the read.</summary>
 public sealed class DrumConfigTests : IDisposable

@@ -3,7 +3,7 @@ using PinyinQuest.Engine.Assets;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Tests.Framework;
 
-namespace PinyinQuest.Tests.Games;
+namespace PinyinQuest.Tests.Games.Balloons;
 
 /// <summary>The balloon games: the pressure per frame, the j, q, x nervous line, and the placing phase.</summary>
 public sealed class BalloonTests : IDisposable

@@ -3,7 +3,7 @@ using Game_Minor;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Games.Racing;
 
-namespace PinyinQuest.Tests.Racing;
+namespace PinyinQuest.Tests.Games.Racing;
 
 /// <summary>The road's segments and the rows of items, on a road of three empty segments and a finish segment.</summary>
 public class RoadSpawnerTests : IDisposable

@@ -5,7 +5,7 @@ using PinyinQuest.Games.Racing;
 using PinyinQuest.Hub;
 using PinyinQuest.Tests.Framework;
 
-namespace PinyinQuest.Tests.Racing;
+namespace PinyinQuest.Tests.Games.Racing;
 
 /// <summary>The story race and the exercise race played from their shipped templates.</summary>
 public class RacingCoreTests : IDisposable

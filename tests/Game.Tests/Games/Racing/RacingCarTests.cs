@@ -5,7 +5,7 @@ using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.UI;
 using PinyinQuest.Games.Racing;
 
-namespace PinyinQuest.Tests.Racing;
+namespace PinyinQuest.Tests.Games.Racing;
 
 /// <summary>The car, the camera follow, the joystick and the progress markers.</summary>
 public class RacingCarTests : IDisposable

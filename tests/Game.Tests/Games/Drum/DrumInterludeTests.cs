@@ -5,7 +5,7 @@ using PinyinQuest.Engine.Physics;
 using PinyinQuest.Story;
 using PinyinQuest.Tests.Framework;
 
-namespace PinyinQuest.Tests.Games;
+namespace PinyinQuest.Tests.Games.Drum;
 
 /// <summary>The drum interlude of the stand-in configuration "ddg_aoe" (ā, ō, ē; ō is right).</summary>
 public sealed class DrumInterludeTests : IDisposable
