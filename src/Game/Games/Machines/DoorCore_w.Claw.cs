@@ -145,7 +145,7 @@ public partial class DoorCore_w
             _NextPieceIndex++;
             left = _StonePieceParent?.ChildCount ?? 0;
             Audio.PlayEffectSound(m_AudioLetter);
-            sucAudio = StartRoutine(PlaySucAudio());
+            Praise();
         }
         _ParticleSystem?.Owner.SetActive(true);
         SetColliders(stone, false);

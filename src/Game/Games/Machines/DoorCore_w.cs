@@ -18,7 +18,7 @@ namespace CraneMachine;
 /// ground or a heap goes back to the pile. When the last loose piece is set, the end voice plays and the
 /// story goes on.
 /// </summary>
-public partial class DoorCore_w : G_MinorCoreBase
+public partial class DoorCore_w : CraneStoryCoreBase
 {
     public enum HookState { None = 0, VerticalMove = 1, Catched = 2 }
 
@@ -33,7 +33,6 @@ public partial class DoorCore_w : G_MinorCoreBase
     public string m_AudioStart = "g_root/g_door_w/sound/dtnlyx_008";
     public string m_AudioEnd = "g_root/g_door_w/sound/ywyx_001";
     public string m_AudioLetter = "public/sound/common_164";
-    public string[] m_AudioSuc = ["public/sound/common_296", "public/sound/common_296"];
     public string m_PickWrong = "g_root/g_door_w/sound/dtnlyx_010";
     public string m_LayWrong = "g_root/g_door_w/sound/dtnlyx_009";
     public Transform? _HookLeftMaxPos, _HookRightMaxPos, _Ground, _WholeStone, _StonePieceParent, _CraneStartPos, _CraneOldPos;
@@ -55,9 +54,6 @@ public partial class DoorCore_w : G_MinorCoreBase
     [NotSerialized] public StoneItem? _CurItem;
     [NotSerialized] public ParticleSystem? _ParticleSystem;
     [NotSerialized] public Transform? _Catch;
-    [NotSerialized] public bool m_Ending, m_Wired;
-    [NotSerialized] public int m_Praises;
-    private Routine? sucAudio;
 
     public override void OnStart()
     {
@@ -108,37 +104,24 @@ public partial class DoorCore_w : G_MinorCoreBase
         _Crane.m_CraneAnimator = ChangeRuntimeAC.ChangeAC(animated, _CraneACPath);
     }
 
-    /// <summary>After the introduction: the lever and the button work.</summary>
-    public void PlayStart()
+    protected override bool Wire()
     {
-        if (m_Ending || _isOver || _CraneUI == null) return;
-        m_Wired = true;
+        if (_CraneUI == null) return false;
         _CraneUI.m_DragJoystick = JoyDragInput;
         _CraneUI.m_EnterDragJoystick = JoyEnterDragInput;
         _CraneUI.m_EndDragJoyStick = JoyEndDragInput;
         _CraneUI.m_PickButtonClick = UIBottonClick;
-    }
-
-    private IEnumerator PlaySucAudio()
-    {
-        yield return new WaitSeconds(1);
-        if (m_AudioSuc.Length == 0) yield break;
-        m_Praises++;
-        Audio.PlaySound(m_AudioSuc[Random.Shared.Next(m_AudioSuc.Length)]);
+        return true;
     }
 
     /// <summary>The door is complete: the controls stop, the end voice plays, then back to the story.</summary>
     public void BeforeOver()
     {
-        if (m_Ending) return;
-        m_Ending = true;
-        Unwire();
-        StopRoutine(sucAudio);
-        sucAudio = null;
+        if (!BeginEnding()) return;
         Audio.PlayerSound(m_AudioEnd, false, Exit, -1f, false);
     }
 
-    private void Unwire()
+    protected override void Unwire()
     {
         if (_Crane != null) _Crane.m_TriggerEnter = null;
         if (_CraneUI == null) return;

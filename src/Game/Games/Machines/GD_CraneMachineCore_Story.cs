@@ -12,11 +12,10 @@ namespace CraneMachine;
 /// an introduction, a voice for an empty claw and a miss, praise and a heart for every right drop; after
 /// eight hearts the end sound plays and the story goes on.
 /// </summary>
-public partial class GD_CraneMachineCore_Story : G_MinorCoreBase
+public partial class GD_CraneMachineCore_Story : CraneStoryCoreBase
 {
     public string m_AudioStart = "g_root/g_common/sound/tsyx_004";
     public string m_AudioEnd = "public/sound/common_332";
-    public string[] m_AudioSuc = ["public/sound/common_296", "public/sound/common_296"];
     public string m_AudioPickWrong = "g_root/g_common/sound/tsyx_006";
     public string m_AudioLayWrong = "g_root/g_common/sound/dtnlyx_009";
     public string _UiPath = CraneAssets.StoryScreen;
@@ -24,9 +23,7 @@ public partial class GD_CraneMachineCore_Story : G_MinorCoreBase
     [NotSerialized] public Action? m_BreakOver;
     [NotSerialized] public Action<Vector3>? m_ScoredSendScreenPos;
     [NotSerialized] public PinyinDataReader? _PinyinData;
-    [NotSerialized] public bool m_Ending, m_Wired;
-    [NotSerialized] public int m_RightDrops, m_Praises;
-    private Routine? sucAudio;
+    [NotSerialized] public int m_RightDrops;
     private GD_CraneMachineCore? core;
 
     /// <summary>The claw game this story drives (the component beside it).</summary>
@@ -55,40 +52,28 @@ public partial class GD_CraneMachineCore_Story : G_MinorCoreBase
         Audio.PlayerSound(m_AudioStart, false, PlayStart, -1f, false);
     }
 
-    /// <summary>After the introduction: the lever and the button work.</summary>
-    public void PlayStart()
+    protected override bool Wire()
     {
-        if (m_Ending || _isOver) return;
-        m_Wired = true;
         Core?.Wire();
+        return true;
     }
+
+    protected override void Unwire() => Core?.Unwire();
 
     private void RightDrop(CranePickItem item)
     {
         m_RightDrops++;
-        sucAudio = StartRoutine(PlaySucAudio());
+        Praise();
         var cam = Core?._MainCam;
         var screen = cam != null ? cam.WorldToScreenPoint(item.Transform.Position) : Vector3.Zero;
         m_ScoredSendScreenPos?.Invoke(new Vector3(screen.X, screen.Y, 0));
         if (_PinyinData?.GetAudioPath(item.WordFlag) is { Length: > 0 } letter) Audio.PlayEffectSound(letter);
     }
 
-    private IEnumerator PlaySucAudio()
-    {
-        yield return new WaitSeconds(1);
-        if (m_AudioSuc.Length == 0) yield break;
-        m_Praises++;
-        Audio.PlaySound(m_AudioSuc[Random.Shared.Next(m_AudioSuc.Length)]);
-    }
-
     /// <summary>The last heart is on its way: the controls stop, the end sound plays, then back to the story.</summary>
     public void BeforeOver()
     {
-        if (m_Ending) return;
-        m_Ending = true;
-        Core?.Unwire();
-        StopRoutine(sucAudio);
-        sucAudio = null;
+        if (!BeginEnding()) return;
         Audio.PlayEffectSound(m_AudioEnd, false, Exit);
     }
 
