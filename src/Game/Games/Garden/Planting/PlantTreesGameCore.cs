@@ -86,7 +86,7 @@ public class PlantTreesGameCore : PlantingGameCore
         if (_EffectSmoke != null) World.Instantiate(_EffectSmoke, hole).SetActive(true);
         yield return new WaitSeconds(_InternalSmoke);
         ShowHolePart(hole, 0);
-        Log.Info($"{Name}: hole {k + 1} dug");
+        Log.Info($"{CoreName}: hole {k + 1} dug");
     }
 
     public void JOVResignPos()
