@@ -278,11 +278,14 @@ public static class StandInStory
     /// </summary>
     private static SceneObject Tones()
     {
-        const int rounds = 8;
+        // the rounds fill at least this long, which the stage's learning time counts on
+        const float minimumLength = 128f;
         const float lead = 0.5f, hopStep = 1.5f, hopLength = 1f;
         var lines = new[] { "aoe_003", "aoe_004" };
         var roundLength = lines.Select(l => lead + SoundSeconds(Module, l) + lead + 4 * hopStep).ToArray();
-        var total = Enumerable.Range(0, rounds).Sum(r => roundLength[r % 2]);
+        var rounds = 0;
+        var total = 0f;
+        while (total < minimumLength) total += roundLength[rounds++ % 2];
         var c = new StoryCut("aoe_c03", total, Module);
         c.Move(MascotGroup, 0, 2, new Vector3(-5f, 0, 0.2f), from: MascotSpot);
         c.Move("Letter_a", 0, 2, new Vector3(0, 3.4f, 3.5f));

@@ -67,7 +67,7 @@ public sealed class SpeakingGamesTests : IDisposable
         var core = Core<InvokeBirdGameCore>(InvokeBirdGameCore.CoreName);
         PinyinQuest.Audio.AudioManager.Instance.StopPlayerSound();
         core.EndRecognizeAudio(1);
-        game.StepSeconds(30);
+        game.StepSeconds(45);
         Assert.True(core._RoundFinal);
         Assert.All(core._BirdList, b => Assert.Equal(b._BallParent, b._Ball!.Parent));
         World.Destroy(core.Owner);

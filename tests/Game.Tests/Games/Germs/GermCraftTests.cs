@@ -95,8 +95,10 @@ public sealed class GermCraftTests : IDisposable
         var ui = Screen();
         // far from every germ
         ui._Gun!._MainBody!.Position = new Vector3(1800, 100, 0);
-        host.StepSeconds(12.5);
-        Assert.Equal("ywyx_003", Voice()); // the start's second line still plays: this tip is left out
+        host.StepSeconds(11.6); // past the start's two lines
+        AudioManager.Instance.PlayerSound("g_root/g_germcraft/sound/ywyx_005", false, null); // a voice over the 12 s mark
+        host.StepSeconds(0.9);
+        Assert.Equal("ywyx_005", Voice()); // a voice plays: this tip is left out
         host.StepSeconds(11);
         Assert.Null(Voice());
         host.StepSeconds(1);
