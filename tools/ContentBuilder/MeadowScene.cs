@@ -1,14 +1,9 @@
 using System.Numerics;
-using PinyinQuest.Engine.Animation.Tweening;
 using PinyinQuest.Engine.Assets;
 using PinyinQuest.Engine.Backends.Headless;
 using PinyinQuest.Engine.Content;
 using PinyinQuest.Engine.Core;
-using PinyinQuest.Engine.Physics;
 using PinyinQuest.Engine.Rendering;
-using PinyinQuest.Engine.Sequencer;
-using PinyinQuest.Story;
-using SkiaSharp;
 
 namespace PinyinQuest.ContentBuilder;
 

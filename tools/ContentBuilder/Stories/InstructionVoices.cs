@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace PinyinQuest.ContentBuilder.Stories;
 
 /// <summary>
@@ -43,9 +41,9 @@ public static class InstructionVoices
         var wav = Path.Combine(Path.GetTempPath(), "pq-instruction-" + Guid.NewGuid().ToString("N") + ".wav");
         try
         {
-            if (!Run("espeak-ng", "-v", Voice, "-s", "135", "-p", "60", "-w", wav, text)) return false;
+            if (!StoryVoices.Run("espeak-ng", "-v", Voice, "-s", "135", "-p", "60", "-w", wav, text)) return false;
             // the silence around the words trimmed, so the line ends when the voice does
-            if (!Run("sox", "-D", wav, "-r", StoryVoices.Rate.ToString(), "-c", "1", "-C", "-1", path, "silence", "1", "0.02", "0.5%",
+            if (!StoryVoices.Run("sox", "-D", wav, "-r", StoryVoices.Rate.ToString(), "-c", "1", "-C", "-1", path, "silence", "1", "0.02", "0.5%",
                     "reverse", "silence", "1", "0.02", "0.5%", "reverse", "pad", "0.05", "0.1", "norm", "-3")) return false;
             File.WriteAllBytes(path, FixSerial(File.ReadAllBytes(path), Serial));
             return true;
@@ -96,26 +94,5 @@ public static class InstructionVoices
         uint crc = 0;
         foreach (var b in page) crc = (crc << 8) ^ CrcTable[((crc >> 24) & 0xFF) ^ b];
         return crc;
-    }
-
-    private static bool Run(string tool, params string[] args)
-    {
-        var psi = new ProcessStartInfo(tool) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        try
-        {
-            using var p = Process.Start(psi)!;
-            p.StandardOutput.ReadToEnd();
-            var err = p.StandardError.ReadToEnd();
-            p.WaitForExit();
-            if (p.ExitCode == 0) return true;
-            Console.Error.WriteLine($"{tool} failed with exit code {p.ExitCode}: {err.Trim()}");
-            return false;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            Console.Error.WriteLine($"{tool} is not installed; the instruction lines cannot be made");
-            return false;
-        }
     }
 }
