@@ -27,6 +27,8 @@ public class ContentLintTests
             File.Delete(Path.Combine(resources, "RecognizeAudioFiles", "ASR", "PlayMultiEffect", "jia_e.txt"));
             File.Delete(Path.Combine(resources, "public", "dingdonggu", "file", "ddg_wu.txt"));
             File.Delete(Path.Combine(resources, "public", "sound", "py_zi.ogg"));
+            var lesson = Path.Combine(resources, "aoe", "cutscene", "aoe_u01.prefab");
+            File.WriteAllText(lesson, File.ReadAllText(lesson).Replace("\"length\":4.43", "\"length\":2"));
             File.Delete(Path.Combine(resources, "g_common", "prefabs", "TapLetterCore.prefab"));
             File.Delete(Path.Combine(resources, "c_framework", "ui", "sprites", "star.png"));
             File.WriteAllText(Path.Combine(resources, "aoe", "cutscene", "aoe_c02.prefab"), "{ \"kind\": \"template\", ");
@@ -43,6 +45,7 @@ public class ContentLintTests
                          "stage sanpin (3p_say): speech 'jia': timeline 'RecognizeAudioFiles/ASR/PlayMultiEffect/jia_e' is missing", // a speech turn's timeline
                          "data file 'public/dingdonggu/file/ddg_wu.txt' is missing",     // a drum interlude's configuration
                          "letter 'zi': 'public/sound/py_zi' is missing",                 // the voice of a letter a game is set up with
+                         "stage a (aoe_u01): voice clip 'public/sound/story_listen' lasts 2.00 s", // a line cut short
                          "game core 'TapLetterCore' has no template",                    // a hand-over record
                          "asset 'PackagingResources/c_framework/ui/sprites/star' is missing", // an asset field
                          "aoe_c02.prefab: not readable",                                  // a cut-off document

@@ -56,6 +56,9 @@ public static partial class StageWalkLint
                 var template = $"PackagingResources/{StoryLint.CoreFolder}{core}.prefab";
                 if (core.Length > 0 && File.Exists(Path.Combine(files.Root, template))) WalkCore(where + " game " + core, template, files, report);
                 break;
+            case "StoryAudioClip" when fields["_PlayLoop"] is not JsonValue loop || !loop.TryGetValue<bool>(out var loops) || !loops:
+                VoiceWhole(where, fields, report);
+                break;
             case "DingDongGuTarvik":
                 DataFile(where, DrumFolder + ContentFileIndex.Text(fields, "filename") + ".txt", files, report);
                 break;
@@ -64,6 +67,17 @@ public static partial class StageWalkLint
                     SpeechWord(where, word, files, report);
                 break;
         }
+    }
+
+    /// <summary>A voice clip lasts as long as its sound: a shorter clip cuts the line off.</summary>
+    private static void VoiceWhole(string where, JsonObject fields, LintReport report)
+    {
+        var name = $"{ContentFileIndex.Text(fields, "_AudioType")}/sound/{ContentFileIndex.Text(fields, "_AuidoName")}";
+        if (fields["length"] is not JsonValue l || !l.TryGetValue<float>(out var length)) return;
+        report.Count();
+        var clip = PinyinQuest.Engine.Assets.BuiltinResources.Load<PinyinQuest.Engine.Audio.AudioClip>("PackagingResources/" + name + ".ogg");
+        if (clip != null && length < clip.Length - 0.02f)
+            report.Fail(where, $"voice clip '{name}' lasts {length:0.00} s, its sound {clip.Length:0.00} s: the line is cut short");
     }
 
     /// <summary>A game's core: every resource its fields name, the data files among them, and the letters it is set up with.</summary>
