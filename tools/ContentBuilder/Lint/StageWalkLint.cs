@@ -144,6 +144,7 @@ public static partial class StageWalkLint
         var items = TextFile(files, StripExtension(RaceItems));
         if (items == null || !files.ReadText("PackagingResources/" + items).Replace("\r", "").Split('\n').Contains("StageName=" + section))
             report.Fail(where, $"race section '{section}' is not in {RaceItems}");
+        else DataFile(where, RaceItems, files, report);
     }
 
     /// <summary>A data file of a game: it must be there, and each resource path written in it must exist.</summary>
