@@ -83,9 +83,13 @@ public static class StandInStory
             const int size = 512;
             using var surface = SKSurface.Create(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul));
             var c = surface.Canvas;
-            c.Clear(SKColor.Parse(card));
+            // the card is a rounded shape: its corners stay transparent
+            c.Clear(SKColors.Transparent);
+            var face = new SKRect(24, 24, size - 24, size - 24);
+            using (var fill = new SKPaint { Color = SKColor.Parse(card), IsAntialias = true })
+                c.DrawRoundRect(face, 60, 60, fill);
             using (var rim = new SKPaint { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 28 })
-                c.DrawRoundRect(new SKRect(24, 24, size - 24, size - 24), 60, 60, rim);
+                c.DrawRoundRect(face, 60, 60, rim);
             using var font = new SKFont(typeface, 360);
             using var paint = new SKPaint { Color = SKColor.Parse(ink), IsAntialias = true };
             font.MeasureText(text, out var bounds, paint);
