@@ -59,9 +59,8 @@ public static class DrumContent
         var mats = new Dictionary<string, string>
         {
             ["drum"] = M("drum", "#D8443A"), ["drumtop"] = M("drumtop", "#FFF1D6"), ["gold"] = M("gold", "#FFC83D"),
-            ["jov"] = M("jov", "#FF9F43"), ["belly"] = M("belly", "#FFE7C2"), ["eye"] = M("eye", "#3B2A1A"),
-            ["water"] = M("water", "#6EC6F0"), ["stand"] = M("stand", "#9B6BD6"), ["plate"] = M("plate", "#FFFFFF"),
-            ["glow"] = M("glow", "#FFF3A0"),
+                        ["water"] = M("water", "#6EC6F0"), ["stand"] = M("stand", "#9B6BD6"), ["plate"] = M("plate", "#FFFFFF"),
+            ["glow"] = M("glow", "#FFF3A0"), ["stick"] = M("stick", "#C98A4B"), ["cord"] = M("cord", "#FFFFFF"),
         };
         foreach (var b in Balls)
         {
@@ -159,15 +158,31 @@ public static class DrumContent
         var drum = Node(root.Transform, DingDongGuBase.DrumName, new Vector3(0, 0.2f, 3.5f));
         drum.AddComponent<Animator>();
         var body = Part(drum.Transform, DingDongGuBase.DrumMeshName, cylinder, m["drum"], Vector3.Zero, new Vector3(2f, 0.9f, 2f));
-        Part(body.Transform, "Top", cylinder, m["drumtop"], new Vector3(0, 0.52f, 0), new Vector3(0.92f, 0.05f, 0.92f));
-        Part(body.Transform, "Band", cylinder, m["gold"], new Vector3(0, -0.3f, 0), new Vector3(1.02f, 0.12f, 1.02f));
-        // the mascot: a round orange friend
+        Part(body.Transform, "Top", cylinder, m["drumtop"], new Vector3(0, 1f, 0), new Vector3(0.94f, 0.03f, 0.94f));
+        // a drum a child knows: gold rims top and bottom, and the zigzag of cords between them
+        Part(body.Transform, "RimTop", cylinder, m["gold"], new Vector3(0, 0.94f, 0), new Vector3(1.04f, 0.08f, 1.04f));
+        Part(body.Transform, "RimBottom", cylinder, m["gold"], new Vector3(0, -0.94f, 0), new Vector3(1.04f, 0.08f, 1.04f));
+        for (var i = 0; i < 10; i++)
+        {
+            var a = i * MathF.PI / 5;
+            var tilt = i % 2 == 0 ? 24f : -24f;
+            Part(body.Transform, "Cord" + i, cylinder, m["cord"], new Vector3(0.52f * MathF.Sin(a), 0.05f, 0.52f * MathF.Cos(a)),
+                new Vector3(0.025f, 0.9f, 0.025f), new Vector3(0, a * 180 / MathF.PI, tilt));
+        }
+        // the mascot: the story's own model, facing the camera, squashing on its "jov" node as it hits the drum
         var jov = Node(root.Transform, DingDongGuBase.MascotName, new Vector3(-6, -1.2f, 3));
         jov.AddComponent<Animator>();
-        var jb = Part(jov.Transform, DingDongGuBase.MascotMeshName, sphere, m["jov"], new Vector3(0, 0.9f, 0), new Vector3(1.6f, 1.8f, 1.5f));
-        Part(jb.Transform, "Belly", sphere, m["belly"], new Vector3(0, -0.12f, -0.3f), new Vector3(0.7f, 0.6f, 0.5f));
-        Part(jb.Transform, "EyeL", sphere, m["eye"], new Vector3(-0.2f, 0.22f, -0.45f), new Vector3(0.12f, 0.14f, 0.1f));
-        Part(jb.Transform, "EyeR", sphere, m["eye"], new Vector3(0.2f, 0.22f, -0.45f), new Vector3(0.12f, 0.14f, 0.1f));
+        var jb = Node(jov.Transform, DingDongGuBase.MascotMeshName);
+        var model = World.Instantiate(Load<SceneObject>("public/model/jov_prev"));
+        model.Name = "Model";
+        foreach (var c in model.GetComponents<Component>().Where(c => c is not Transform).ToList()) World.DestroyNow(c);
+        model.Transform.SetParent(jb.Transform, false);
+        model.Transform.LocalPosition = Vector3.Zero;
+        model.Transform.LocalRotation = Angles.FromEuler(0, -35, 0);
+        model.Transform.LocalScale = new Vector3(1.1f);
+        // two drumsticks in its hands
+        Part(jb.Transform, "StickL", cylinder, m["stick"], new Vector3(0.75f, 1.2f, -0.2f), new Vector3(0.08f, 0.55f, 0.08f), new Vector3(0, 0, -55));
+        Part(jb.Transform, "StickR", cylinder, m["stick"], new Vector3(0.85f, 0.9f, 0.3f), new Vector3(0.08f, 0.55f, 0.08f), new Vector3(0, 0, -70));
         Part(root.Transform, DingDongGuBase.WaterName, cylinder, m["water"], new Vector3(0, -2.2f, 5), new Vector3(16, 0.05f, 7));
         // the camera that shows the scene over the story and through which the options are touched
         var camRoot = Node(root.Transform, DingDongGuBase.CameraRootName, new Vector3(0, 0.6f, -6));
