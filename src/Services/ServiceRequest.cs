@@ -46,11 +46,17 @@ public sealed class ServiceRequest
 
     public bool Has(string name) => form != null && form.ContainsKey(name);
 
+    /// <summary>The first field whose value breaks <see cref="FormRules"/>, or null.</summary>
+    public string? BadField() => form == null ? null : FormRules.FirstBadField(form);
+
+    /// <summary>The device the request names ("udid", else "deviceid"); never logged.</summary>
+    public string Device => Field("udid").Length > 0 ? Field("udid") : Field("deviceid");
+
     /// <summary>The account named by "uid" when the request's token belongs to it; none otherwise.</summary>
     public Account? Caller()
     {
         if (!long.TryParse(Field("uid"), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var uid)) return null;
-        if (!Store.TokenBelongsTo(Field(TokenField), uid)) return null;
+        if (!Store.TokenBelongsTo(Field(TokenField), uid, Clock.UnixSeconds)) return null;
         return Store.GetAccount(uid);
     }
 
