@@ -26,6 +26,43 @@ public static class FormRules
         return null;
     }
 
+    /// <summary>
+    /// True when every name and value of the URL-encoded body, once its escapes are undone, is UTF-8
+    /// (the form reader would keep a sequence that is not as its escaped text, so it is tested here).
+    /// </summary>
+    public static bool IsUtf8Form(ReadOnlySpan<byte> body)
+    {
+        var decoded = new byte[body.Length];
+        var start = 0;
+        while (start <= body.Length)
+        {
+            var end = body[start..].IndexOfAny((byte)'&', (byte)'=');
+            var part = end < 0 ? body[start..] : body.Slice(start, end);
+            var n = 0;
+            for (var i = 0; i < part.Length; i++)
+            {
+                if (part[i] == '%' && i + 2 < part.Length && Hex(part[i + 1]) >= 0 && Hex(part[i + 2]) >= 0)
+                {
+                    decoded[n++] = (byte)(Hex(part[i + 1]) * 16 + Hex(part[i + 2]));
+                    i += 2;
+                }
+                else decoded[n++] = part[i] == '+' ? (byte)' ' : part[i];
+            }
+            if (!System.Text.Unicode.Utf8.IsValid(decoded.AsSpan(0, n))) return false;
+            if (end < 0) break;
+            start += end + 1;
+        }
+        return true;
+    }
+
+    private static int Hex(byte b) => b switch
+    {
+        >= (byte)'0' and <= (byte)'9' => b - '0',
+        >= (byte)'a' and <= (byte)'f' => b - 'a' + 10,
+        >= (byte)'A' and <= (byte)'F' => b - 'A' + 10,
+        _ => -1,
+    };
+
     public static bool Acceptable(string field, string value)
     {
         if (field == PictureField) return value.Length <= ServiceLimits.HeadImageBytes / 3 * 4 + 8 && Acceptable(value, int.MaxValue, false);
