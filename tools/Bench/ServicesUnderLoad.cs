@@ -45,9 +45,11 @@ public abstract class ServicesUnderLoad : BenchCase
             {
                 times[i] = new List<double>(Rounds * 4);
                 var (uid, token) = accounts[i];
-                for (var round = 0; round < Rounds; round++)
+                // the first round is not timed: it compiles the request paths of a fresh process
+                for (var round = -1; round < Rounds; round++)
                 {
-                    var bag = 1 + (i + round) % 22;
+                    if (round == 0) times[i].Clear();
+                    var bag = 1 + (i + round + 22) % 22;
                     await Timed(times[i], http, host + "user/session/login/uid", Common(uid, token, ("oaid", ""), ("hwTrackId", "")));
                     await Timed(times[i], http, host + "pinyin/user/getuserstars", [("uid", uid), ("token", token)]);
                     await Timed(times[i], http, host + "pinyin/user/getuserbaginfo", [("uid", uid), ("token", token)]);
