@@ -12,6 +12,8 @@ public static partial class UserHost
 {
     public const string HeadImageFolder = "headimg";
 
+    private static readonly object HeadImageGate = new();
+
     private static void MapProfile(RouteGroupBuilder g, ServicesOptions options)
     {
         g.Post("user/setbabyinfo", r => WithCaller(r, a =>
@@ -32,8 +34,13 @@ public static partial class UserHost
             // the app names every picture "jpg": the picture's own format decides
             var extension = HeadPicture.Check(bytes);
             if (extension == null) return ServiceRequest.Code(ReturnCodes.BadRequest);
-            var address = r.Address("media/" + HeadImageFolder + "/" + KeepHeadImage(options, a.Uid, bytes, extension));
-            r.Store.SetHeadImg(a.Uid, address);
+            string address;
+            // two uploads of one account at once must not leave it naming the file the other removed
+            lock (HeadImageGate)
+            {
+                address = r.Address("media/" + HeadImageFolder + "/" + KeepHeadImage(options, a.Uid, bytes, extension));
+                r.Store.SetHeadImg(a.Uid, address);
+            }
             return ServiceRequest.Ok("list", new JsonObject { ["uinfo"] = new JsonObject { ["headimg"] = address } });
         }));
         g.Post("user/getnamemp3", r => WithCaller(r, a =>
