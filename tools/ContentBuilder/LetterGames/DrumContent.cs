@@ -13,7 +13,7 @@ namespace PinyinQuest.ContentBuilder.LetterGames;
 
 /// <summary>
 /// The drum interlude's stand-in content: the guiding hand, the configuration
-/// "ddg_aoe" (three balls ā, ō, ē; ō is right), the scene template "ddg_scene_01" (drum, mascot,
+/// "ddg_aoe" (three balls ā, ō, ē; ō is right), "ddg_a" (ā is right) and "ddg_wu" (wu, yu, ye; yu is right), the scene template "ddg_scene_01" (drum, mascot,
 /// water, camera, three stands, display place), the animator controllers and the background screen.
 /// The voices come from tools/SoundStandIns/make_drum_balloon_sounds.py.
 /// </summary>
@@ -35,6 +35,17 @@ public static class DrumContent
         ("ddg_ball_a1", "ā", "#FF7A6B", "public/sound/ddg_a1"),
         ("ddg_ball_o1", "ō", "#8ED1FC", "public/sound/ddg_o1"),
         ("ddg_ball_e1", "ē", "#B8E986", "public/sound/ddg_e1"),
+        ("ddg_ball_wu", "wu", "#FFB38A", "public/sound/py_wu"),
+        ("ddg_ball_yu", "yu", "#8ED1FC", "public/sound/py_yu"),
+        ("ddg_ball_ye", "ye", "#D7B8F3", "public/sound/py_ye"),
+    ];
+
+    /// <summary>The interludes: configuration file, its three balls, the right one, the question and the praise.</summary>
+    private static readonly (string File, string[] Balls, string Right, string Question, string Praise)[] Interludes =
+    [
+        (DevStoriesFile, ["ddg_ball_a1", "ddg_ball_o1", "ddg_ball_e1"], "ddg_ball_o1", "public/sound/ddg_aoe_02", "public/sound/ddg_aoe_right"),
+        ("ddg_a", ["ddg_ball_a1", "ddg_ball_o1", "ddg_ball_e1"], "ddg_ball_a1", "public/sound/ddg_a_02", "public/sound/ddg_a_right"),
+        ("ddg_wu", ["ddg_ball_wu", "ddg_ball_yu", "ddg_ball_ye"], "ddg_ball_yu", "public/sound/ddg_wu_02", "public/sound/ddg_wu_right"),
     ];
 
     public static void Write(LetterGameArt art)
@@ -67,24 +78,25 @@ public static class DrumContent
         }
         WriteControllers(art);
         art.Doc(Effects + SceneName + ".prefab", Documents.WriteTemplate(BuildScene(sphere, cylinder, cube, mats)));
-        art.Doc("public/dingdonggu/file/" + DevStoriesFile + ".txt", Configuration());
+        foreach (var interlude in Interludes) art.Doc("public/dingdonggu/file/" + interlude.File + ".txt", Configuration(interlude));
         art.Doc("c_framework/ui/package_ui_prefab/" + DingDongGuView.ScreenName + ".prefab", Documents.WriteTemplate(BuildBackground()));
     }
 
     public const string DevStoriesFile = "ddg_aoe";
 
     /// <summary>The configuration in the interlude's own form: one "key=value" per line.</summary>
-    public static string Configuration()
+    private static string Configuration((string File, string[] Balls, string Right, string Question, string Praise) interlude)
     {
-        string Each(Func<(string Name, string Text, string Face, string Voice), string> f) => string.Join("|", Balls.Select(f));
+        var balls = interlude.Balls.Select(n => Balls.First(b => b.Name == n)).ToArray();
+        string Each(Func<(string Name, string Text, string Face, string Voice), string> f) => string.Join("|", balls.Select(f));
         var lines = new[]
         {
-            "startAudio=public/sound/ddg_aoe_01,public/sound/ddg_aoe_02",
-            "optionRes=" + string.Join(",", Balls.Select(b => Options + b.Name)),
+            "startAudio=public/sound/ddg_aoe_01," + interlude.Question,
+            "optionRes=" + string.Join(",", balls.Select(b => Options + b.Name)),
             "optionAudio=" + Each(b => Options + b.Name + ":" + b.Voice),
             "errorAudio=public/sound/ddg_aoe_err",
-            "rightAudio=public/sound/ddg_aoe_right",
-            "rightOptionName=" + Options + Balls[1].Name,
+            "rightAudio=" + interlude.Praise,
+            "rightOptionName=" + Options + interlude.Right,
             "jov=" + SceneName,
             "jovAnimatorCtrl=" + JovController,
             "ProDDGCtrl=" + DrumController,
