@@ -14,17 +14,6 @@ public partial class ContentLayerTests
     private const string DeveloperRoom = "Dev";
 
     /// <summary>
-    /// Product documents that still name a developer-room type, each with the day it goes. An entry
-    /// no longer needed fails the test, so the list only shrinks.
-    /// </summary>
-    private static readonly HashSet<(string Document, string Type)> Known = new()
-    {
-        // stage "a" hands over to the stand-in tap game until the stage's own games land
-        ("PackagingResources/aoe/cutscene/aoe_game01.prefab", "TapLetterCore"),
-        ("PackagingResources/g_common/prefabs/TapLetterCore.prefab", "TapLetterCore"),
-    };
-
-    /// <summary>
     /// Developer documents that sit among product ones because the product loader that finds them fixes
     /// the folder: screens by name under the screen folder, game cores under the core template folder.
     /// </summary>
@@ -40,19 +29,13 @@ public partial class ContentLayerTests
         var table = LayerTable.Read(Path.Combine(LayerTests.Root, Game, "README.md"));
         var content = ContentTypeNames.Read(Path.Combine(LayerTests.Root, "content"));
         var faults = new SortedSet<string>(StringComparer.Ordinal);
-        var kept = new HashSet<(string, string)>();
         foreach (var (doc, name, how) in content.Names.Distinct())
         {
             if (content.IsDeveloperDocument(doc) || PlacedByTheirLoader.Contains(doc)) continue;
             foreach (var (full, place) in Resolve(name, table).Where(r => r.Place.IsDeveloperRoom))
-            {
-                if (Known.Contains((doc, name))) { kept.Add((doc, name)); continue; }
                 faults.Add($"{doc} names the {how} {name}: {full} lives in the developer room ({place.Where}); " +
                            "only developer documents (a \"dev\" folder, a \"dev_\" name) may name it");
-            }
         }
-        foreach (var k in Known.Where(k => !kept.Contains(k)))
-            faults.Add($"{k.Document} no longer names the developer-room type {k.Type}: drop it from the known list");
         Assert.True(faults.Count == 0, $"{faults.Count} product documents name developer-room types:\n" + string.Join("\n", faults));
     }
 

@@ -3,10 +3,11 @@ using System.Diagnostics;
 namespace PinyinQuest.ContentBuilder.Stories;
 
 /// <summary>
-/// The spoken lines of the stage stories, synthesized with espeak-ng in Mandarin (voice "cmn") and
-/// turned by sox into short mono Ogg Vorbis at 11 kHz. Lines every story shares live in "public/sound";
+/// The spoken lines of the stage stories, synthesized with espeak-ng in Mandarin (the voice that reads
+/// Latin as Pinyin, as the instruction lines) and turned by sox into short mono Ogg Vorbis at 11 kHz
+/// without dither, with the fixed stream serial of the instruction lines. Lines every story shares live in "public/sound";
 /// each stage's greeting lives in its story module's sound folder. A line is made only when its file
-/// is missing (the encoder's stream ids would otherwise change every file on every run).
+/// is missing (delete the files to make them again).
 /// The units themselves are read by the letter table's voices ("public/sound/py_UNIT").
 /// </summary>
 public static class StoryVoices
@@ -40,10 +41,11 @@ public static class StoryVoices
         var wav = Path.Combine(Path.GetTempPath(), "pq-story-voice-" + Guid.NewGuid().ToString("N") + ".wav");
         try
         {
-            if (!Run("espeak-ng", "-v", "cmn", "-s", "135", "-p", "60", "-w", wav, text)) return false;
+            if (!Run("espeak-ng", "-v", InstructionVoices.Voice, "-s", "135", "-p", "60", "-w", wav, text)) return false;
             // trim the silence around the words, so the line ends when the voice does
-            if (!Run("sox", wav, "-r", Rate.ToString(), "-c", "1", "-C", "-1", path, "silence", "1", "0.02", "0.5%",
+            if (!Run("sox", "-D", wav, "-r", Rate.ToString(), "-c", "1", "-C", "-1", path, "silence", "1", "0.02", "0.5%",
                     "reverse", "silence", "1", "0.02", "0.5%", "reverse", "pad", "0.05", "0.1", "norm", "-3")) return false;
+            File.WriteAllBytes(path, InstructionVoices.FixSerial(File.ReadAllBytes(path), InstructionVoices.Serial));
             Console.WriteLine("wrote " + Path.GetRelativePath(contentRoot, path));
             return true;
         }
@@ -53,7 +55,7 @@ public static class StoryVoices
         }
     }
 
-    private static bool Run(string tool, params string[] args)
+    internal static bool Run(string tool, params string[] args)
     {
         var psi = new ProcessStartInfo(tool) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
