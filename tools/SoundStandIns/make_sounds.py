@@ -254,9 +254,11 @@ def main():
     write_ogg(os.path.join(PUBLIC, "public_bgm_012.ogg"),
               music(0.5, 8, [F, C, G, C],
                     [81, 79, 77, 79, 81, 84, 81, None, 79, 77, 74, 77, 79, None, 76, None], seed=12))
+    # the stage stories' and the exercise screen's music: well under the voices (about 10 dB), so the
+    # mascot's lines are heard over it
     write_ogg(os.path.join(PUBLIC, "public_bgm_020.ogg"),
               music(0.45, 8, [Am, F, C, G],
-                    [76, 76, 79, 81, 79, 76, 74, None, 72, 74, 76, 74, 72, None, 69, None], seed=20))
+                    [76, 76, 79, 81, 79, 76, 74, None, 72, 74, 76, 74, 72, None, 69, None], seed=20, peak=0.2))
 
     # Spoken lines of the mascot.
     speak(os.path.join(PUBLIC, "common_14.ogg"), "你好，小朋友！")
