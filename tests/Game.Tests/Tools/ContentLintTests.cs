@@ -28,7 +28,9 @@ public class ContentLintTests
             File.Delete(Path.Combine(resources, "public", "dingdonggu", "file", "ddg_wu.txt"));
             File.Delete(Path.Combine(resources, "public", "sound", "py_zi.ogg"));
             var lesson = Path.Combine(resources, "aoe", "cutscene", "aoe_u01.prefab");
-            File.WriteAllText(lesson, File.ReadAllText(lesson).Replace("\"length\":4.43", "\"length\":2"));
+            // the listen line's clip cut to 2 s, whatever its sound lasts
+            File.WriteAllText(lesson, System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(lesson),
+                "\"length\":[0-9.]+(?=,[^{}]*\"_AuidoName\":\"story_listen\")", "\"length\":2", System.Text.RegularExpressions.RegexOptions.None, TimeSpan.FromSeconds(5)));
             File.Delete(Path.Combine(resources, "g_common", "prefabs", "TapLetterCore.prefab"));
             File.Delete(Path.Combine(resources, "c_framework", "ui", "sprites", "star.png"));
             File.WriteAllText(Path.Combine(resources, "aoe", "cutscene", "aoe_c02.prefab"), "{ \"kind\": \"template\", ");
