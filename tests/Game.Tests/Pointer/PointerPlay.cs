@@ -10,9 +10,10 @@ namespace PinyinQuest.Tests.Pointer;
 public static class PointerPlay
 {
     /// <summary>The screen centre of an element's drawn rectangle.</summary>
-    public static Vector2 Centre(Component element)
+    public static Vector2 Centre(Component element) => Centre(element.Owner.Transform);
+    public static Vector2 Centre(Transform element)
     {
-        var r = element.Owner.GetComponent<RectTransform>()!.WorldRect;
+        var r = ((RectTransform)element).WorldRect;
         return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
     }
 
@@ -21,11 +22,12 @@ public static class PointerPlay
         UISystem.Current.RaycastTop(screen) is { } hit ? hit.Graphic.Owner.Name : "nothing";
 
     /// <summary>Fails unless the element (or a child of it) is the top-most thing at its centre; returns the centre.</summary>
-    public static Vector2 Reachable(Component element)
+    public static Vector2 Reachable(Component element) => Reachable(element.Owner.Transform);
+    public static Vector2 Reachable(Transform element)
     {
         var at = Centre(element);
         var hit = UISystem.Current.RaycastTop(at);
-        var own = hit is { } h && IsUnder(h.Graphic.Owner.Transform, element.Owner.Transform);
+        var own = hit is { } h && IsUnder(h.Graphic.Owner.Transform, element);
         Assert.True(own, $"{element.Owner.Name} not reachable at ({at.X:0}, {at.Y:0}): covered by {TopAt(at)}");
         return at;
     }
