@@ -159,7 +159,8 @@ public class UI_MainCityUp : C_BaseUI
     {
         if (Delegates.c_UI_MainCity is not { } city) return;
         var tab = m_ToggleVector[FamilyOf(city.CurStageIndex)];
-        if (tab != null && !tab.IsOn) tab.IsOn = true;
+        // only a mark: a tab that scrolled the carousel here would pull the child off the stage in the middle
+        if (tab != null && !tab.IsOn) tab.SetIsOnWithoutNotify(true);
     }
 
     /// <summary>
