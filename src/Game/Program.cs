@@ -58,7 +58,7 @@ public static class Program
     private static bool DeveloperRun(LaunchOptions o) =>
         o.Headless || o.Demo != null || o.SceneName != null || o.Unit != null || o.Stage != null || o.DevStory != null
         || o.Autoplay || o.Exercise != null || o.PlayStage != null || o.AccountScreen != null || o.StoreRoundTrip != null
-        || o.ShowConsole || o.Editor;
+        || o.ShowConsole || o.Editor || o.Frames > 0 || o.ScreenshotPath != null;
 
     private static int RunHeadless(LaunchOptions opts)
     {
