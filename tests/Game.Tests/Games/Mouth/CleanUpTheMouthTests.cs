@@ -81,6 +81,12 @@ public sealed class CleanUpTheMouthTests : IDisposable
         GameTime.TimeScale = 0;
         host.StepSeconds(5.2);
         Assert.True(g._EffectTip.Owner.ActiveSelf);
+        // shown over the tweezers where they lie once the dish is in, on the screen
+        var tweezers = g._Round1DishItem!.GetChild(0);
+        var at = g._EffectTip.Position;
+        Assert.True(Vector2.Distance(new Vector2(at.X, at.Y), new Vector2(g.GetUIWorldPos(tweezers).X, g.GetUIWorldPos(tweezers).Y)) < 2, $"marker at {at}");
+        Assert.InRange(at.X, 0, App.ScreenWidth);
+        Assert.InRange(at.Y, 0, App.ScreenHeight);
     }
 
     [Fact]
