@@ -74,6 +74,19 @@ public sealed class CleanUpTheMouthTests : IDisposable
     }
 
     [Fact]
+    public void Each_tool_on_the_dish_is_a_picture_with_no_word_to_read()
+    {
+        var g = Start();
+        var tools = g._Round1DishItem!.Children.ToList();
+        Assert.Equal(3, tools.Count);
+        foreach (var tool in tools)
+        {
+            Assert.NotNull(tool.Owner.GetComponent<PinyinQuest.Engine.UI.Image>()!.Sprite);
+            Assert.Empty(tool.Owner.GetComponentsInChildren<PinyinQuest.Engine.UI.Label>(true));
+        }
+    }
+
+    [Fact]
     public void The_tip_marker_shows_after_five_seconds_of_real_time_even_while_the_game_is_paused()
     {
         var g = Start();
