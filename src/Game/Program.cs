@@ -60,6 +60,7 @@ public static class Program
         var frames = opts.Frames > 0 ? opts.Frames : 400;
         for (var i = 0; i < frames && !host.Runtime.Application.QuitRequested; i++) host.Step();
         Net.LocalServices.Stop();
+        if (Dev.ProgressNote.Enabled) Log.Info(Dev.ProgressNote.CollectionText());
         Log.Info(ClosingLine(host.Runtime));
         return Dev.StoreRoundTrip.ExitCode;
     }

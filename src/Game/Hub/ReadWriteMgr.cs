@@ -69,7 +69,13 @@ public class ReadWriteMgr : C_Singleton<ReadWriteMgr>
             OfflineData.AddReadWriteDataItem(word, type, count);
             return;
         }
-        SendReadWriteData(JsonRecordWriter.ToJson(new List<ReadWriteDataItem> { new() { name = word, type = type, count = count } }));
+        // a word the service did not take waits in the offline queue for the next login
+        SendReadWriteData(JsonRecordWriter.ToJson(new List<ReadWriteDataItem> { new() { name = word, type = type, count = count } }), reply =>
+        {
+            if (OfflineData.Passed(reply)) return;
+            C_DebugHelper.Log("ReadWriteMgr: the word report was not taken; it waits in the offline queue");
+            OfflineData.AddReadWriteDataItem(word, type, count);
+        });
     }
 
     /// <summary>Posts an "aoelist" to the learning service; the reply is logged and handed to the caller's callback.</summary>
