@@ -79,6 +79,8 @@ public static class Program
     /// </summary>
     public static void Boot(EngineRuntime runtime, LaunchOptions opts)
     {
+        // a scene that cannot be loaded behind a loading screen ends what it was for, back in the main city
+        UI.SceneLoadingMgr.OnLoadFailed = scene => Hub.StageMgr.Instance.LeaveUnloadedScene(scene);
         // the hub hands the writing module its opening unit
         Hub.HubHandOffs.SetWriteWord = word => Writing.WordInfo.Instance.Word = word;
         // and the reading module its syllable

@@ -84,6 +84,27 @@ public class StageMgr : C_Singleton<StageMgr>
         GameActionMgr.Instance.GotoMainCity(null);
     }
 
+    /// <summary>
+    /// A scene of the story (or of a game inside it) cannot be loaded: the story ends and the child is
+    /// back in the main city with the loading failure tip. Nothing is completed by it; a stage whose
+    /// learning time had already passed is completed there as after any story cut short.
+    /// </summary>
+    public void LeaveUnloadedScene(string scene)
+    {
+        C_DebugHelper.Log("StageMgr: " + scene + " cannot be loaded; back to the main city" + (CurStage.Length > 0 ? " from the story of " + CurStage : ""));
+        if (m_nAutoTimer != -1)
+        {
+            C_TimerMgr.GetInstance().RemoveTimer(m_nAutoTimer);
+            m_nAutoTimer = -1;
+        }
+        GameTime.TimeScale = 1;
+        GameActionMgr.Instance.GotoMainCity(() =>
+        {
+            C_DebugHelper.Log("StageMgr: the main city shows the loading failure tip");
+            Tips.Create(SceneLoadingMgr.LoadFailedTip);
+        });
+    }
+
     public void CompleteStage(string stage)
     {
         JovDebugger.Log("class: StageMgr ,function :CompleteStage line283 --stage:" + stage);
