@@ -110,7 +110,11 @@ public class StageMgr : C_Singleton<StageMgr>
         JovDebugger.Log("class: StageMgr ,function :CompleteStage line283 --stage:" + stage);
         if (string.IsNullOrEmpty(stage)) return;
         var config = StageConfig.GetStageConfigItem(stage);
-        if (config == null) return;
+        if (config == null)
+        {
+            WaitForCatalogue(stage);
+            return;
+        }
         var progress = StageData.GetStageDataItem(config.ID) ?? new StageDataItem();
         c_CompleteStageData = new CompleteStageData
         {
@@ -125,6 +129,37 @@ public class StageMgr : C_Singleton<StageMgr>
         ReportedStageData(config);
         JovDebugger.Log("class: StageMgr ,function :CompleteStage line303 --stage:" + stage + "__ReportedStageData end");
         UnlockFieldGuide(stage);
+    }
+
+    /// <summary>Preference key: completions made before the catalogue named their stage, as "user|stage" entries separated by ",".</summary>
+    public const string WaitingCompletionsKey = "StageMgr_WaitingForCatalogue";
+
+    /// <summary>A learned stage the catalogue does not name (none read yet) is kept, never dropped, until a catalogue is read.</summary>
+    private static void WaitForCatalogue(string stage)
+    {
+        if (StageTable.Get(stage) == null) return;
+        var entry = PlayerData.UID + "|" + stage;
+        var waiting = WaitingCompletions();
+        if (!waiting.Contains(entry)) waiting.Add(entry);
+        Prefs.SetString(WaitingCompletionsKey, string.Join(",", waiting));
+        Prefs.Save();
+        C_DebugHelper.Log("StageMgr: no catalogue entry for " + stage + " yet; its completion waits until the catalogue is read");
+    }
+
+    private static List<string> WaitingCompletions() =>
+        Prefs.GetString(WaitingCompletionsKey).Split(',', StringSplitOptions.RemoveEmptyEntries).ToList();
+
+    /// <summary>Completes the logged-in user's stages that waited for the catalogue, once the catalogue names them.</summary>
+    public void CompleteWaitingStages()
+    {
+        var waiting = WaitingCompletions();
+        if (waiting.Count == 0 || StageConfig.StageConfigItemList.Count == 0) return;
+        var ready = waiting.Where(e => e.StartsWith(PlayerData.UID + "|", StringComparison.Ordinal)
+                                       && StageConfig.GetStageConfigItem(e[(PlayerData.UID.Length + 1)..]) != null).ToList();
+        if (ready.Count == 0) return;
+        Prefs.SetString(WaitingCompletionsKey, string.Join(",", waiting.Except(ready)));
+        Prefs.Save();
+        foreach (var e in ready) CompleteStage(e[(PlayerData.UID.Length + 1)..]);
     }
 
     public void ReportedStageData(StageConfigItem? item)
