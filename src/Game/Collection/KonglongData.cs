@@ -143,7 +143,7 @@ public class KonglongData
     {
         var pushedFor = uid;
         var pushedChange = s_Changes;
-        NetworkMgr.GetInstance().SendHttpPost(GameDataMgr.c_PinYinHost + HttpRequestConfig.SetKonglongData,
+        NetworkMgr.GetInstance().SendHttpPost(ServiceHosts.PinYin + HttpRequestConfig.SetKonglongData,
             new Dictionary<string, string> { ["dnslist"] = JsonRecordWriter.ToJson(Dinosaur) },
             reply =>
             {
@@ -169,7 +169,7 @@ public class KonglongData
     private static void EndLaunchStep()
     {
         Loading.c_Rate = 1;
-        GameLaunchMgr.c_FinshCurStep = true;
+        LaunchStep.Finished = true;
     }
 
     /// <summary>Pulls the collection; a reply with the list replaces it, then the action runs.</summary>
@@ -177,7 +177,7 @@ public class KonglongData
     {
         // another user has logged in: a failed pull must not leave them the previous user's list
         ForgetOtherUser();
-        NetworkMgr.GetInstance().PokeRequestHttp(GameDataMgr.c_PinYinHost + HttpRequestConfig.GetKonglongData,
+        NetworkMgr.GetInstance().PokeRequestHttp(ServiceHosts.PinYin + HttpRequestConfig.GetKonglongData,
             new Dictionary<string, string>(),
             reply =>
             {

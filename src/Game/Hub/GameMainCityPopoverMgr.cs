@@ -14,7 +14,7 @@ namespace PinyinQuest.Hub;
 public class GameMainCityPopoverMgr : C_Singleton<GameMainCityPopoverMgr>
 {
     /// <summary>Asks the host to show its privacy popup; the host calls back "ClosePrivacyPolicy" when it closes.</summary>
-    public static Action OpenvPrivacyPolicy = () => GameHelper.GetInstance().OpenvPrivacyPolicy();
+    public static Action OpenvPrivacyPolicy = () => Log.Warning("GameMainCityPopoverMgr: no host bridge to ask for the privacy popup");
 
     public void StartMainCityPopover()
     {

@@ -86,7 +86,7 @@ public static class OfflineData
         if (OfflineFieldGuideDataItemList.Count == 0) return;
         var sent = OfflineFieldGuideDataItemList.ConvertAll(Copy);
         var form = NetworkMgr.OwnFormBytes([new("uid", uid), new("chartlist", JsonRecordWriter.ToJson(sent))]);
-        NetworkMgr.GetInstance().SendHttpPost(GameDataMgr.c_PinYinHost + HttpRequestConfig.SetFieldGuideData, form, reply =>
+        NetworkMgr.GetInstance().SendHttpPost(ServiceHosts.PinYin + HttpRequestConfig.SetFieldGuideData, form, reply =>
         {
             C_DebugHelper.Log("FieldGuideMgr ReportedFieldGuide result = " + reply);
             if (Passed(reply)) InQueueOf(uid, () => RemoveSent(sent));

@@ -50,8 +50,8 @@ public class ReadWriteMgr : C_Singleton<ReadWriteMgr>
         StageMgr.Instance.c_CompleteStageData = new CompleteStageData
         {
             GetStar = 1,
-            BeforeLevel = GameDataMgr.Instance.CurLevel,
-            BeforeGrade = GameDataMgr.Instance.CurGrade,
+            BeforeLevel = PlayerLevel.CurLevel,
+            BeforeGrade = PlayerLevel.CurGrade,
         };
         ReportedReadWriteData(word, type, 1);
         HubHandOffs.RunReadWrite_CompleteWordStep(0);
@@ -82,7 +82,7 @@ public class ReadWriteMgr : C_Singleton<ReadWriteMgr>
     public void SendReadWriteData(string aoelist, Action<string>? onReply = null)
     {
         var form = new Dictionary<string, string> { ["aoelist"] = aoelist };
-        NetworkMgr.Instance.SendHttpPost(GameDataMgr.c_PinYinHost + HttpRequestConfig.SetUserWordData, form, reply =>
+        NetworkMgr.Instance.SendHttpPost(ServiceHosts.PinYin + HttpRequestConfig.SetUserWordData, form, reply =>
         {
             JovDebugger.Log("ReadWriteMgr SendReadWriteData result = " + reply);
             onReply?.Invoke(reply);

@@ -121,8 +121,8 @@ public class StageMgr : C_Singleton<StageMgr>
             StageName = stage,
             GetStar = 3,
             BeforeStar = progress.MaxStar,
-            BeforeLevel = GameDataMgr.Instance.CurLevel,
-            BeforeGrade = GameDataMgr.Instance.CurGrade,
+            BeforeLevel = PlayerLevel.CurLevel,
+            BeforeGrade = PlayerLevel.CurGrade,
             MaxStar = 3,
         };
         JovDebugger.Log("class: StageMgr ,function :CompleteStage line303 --stage:" + stage + "__ReportedStageData start");
@@ -214,7 +214,7 @@ public class StageMgr : C_Singleton<StageMgr>
     public void SendStageData(string baglist, Action<string>? onReply = null)
     {
         var form = new Dictionary<string, string> { ["baglist"] = baglist };
-        NetworkMgr.Instance.SendHttpPost(GameDataMgr.c_PinYinHost + HttpRequestConfig.SetStageData, form, reply =>
+        NetworkMgr.Instance.SendHttpPost(ServiceHosts.PinYin + HttpRequestConfig.SetStageData, form, reply =>
         {
             JovDebugger.Log("StageMgr SendStageData result = " + reply);
             onReply?.Invoke(reply);

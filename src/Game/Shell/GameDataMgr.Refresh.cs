@@ -106,12 +106,7 @@ public partial class GameDataMgr
         else Log.Warning("GameDataMgr: the name recording does not play: " + path);
     }
 
-    /// <summary>Fetches an address into a folder while the main loop waits (stored under its lower-case last segment).</summary>
-    private static void DownloadInto(string url, string folder)
-    {
-        if (LocalCopyPath(LastSegment(url)) == null) return;
-        C_WebRequestDownloader.SyncDownloadFile(url, folder);
-    }
+    private static void DownloadInto(string url, string folder) => ServiceFiles.DownloadInto(url, folder);
 
     private static bool HasUnsentBabyInfo => PlayerData.UID.Length > 0 && LocalSave.GetString(BabyInfoUnsentKey) == PlayerData.UID;
 

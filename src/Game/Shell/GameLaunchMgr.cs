@@ -39,7 +39,12 @@ public class GameLaunchMgr : C_MonoSingleton<GameLaunchMgr>
         EnumLaunchStep.MainCity, EnumLaunchStep.End,
     ];
 
-    public static bool c_FinshCurStep;
+    /// <summary>Set by whoever ends the running step (kept below the launch so the parts it waits for can set it).</summary>
+    public static bool c_FinshCurStep
+    {
+        get => LaunchStep.Finished;
+        set => LaunchStep.Finished = value;
+    }
 
     public EnumLaunchStep m_CurStep = EnumLaunchStep.None;
     public bool m_IsFirstLogin = true;

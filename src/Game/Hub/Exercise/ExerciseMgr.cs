@@ -128,8 +128,8 @@ public class ExerciseMgr : C_MonoSingleton<ExerciseMgr>
         {
             StageName = m_strCurStage,
             GetStar = StarCount,
-            BeforeLevel = GameDataMgr.Instance.CurLevel,
-            BeforeGrade = GameDataMgr.Instance.CurGrade,
+            BeforeLevel = PlayerLevel.CurLevel,
+            BeforeGrade = PlayerLevel.CurGrade,
         };
         ReportedExercise(entry);
     }
