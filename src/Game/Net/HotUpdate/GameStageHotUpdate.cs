@@ -197,7 +197,7 @@ public class GameStageHotUpdate
             var local = LocalPackagePath(m_DownloadList[i]);
             var fault = File.Exists(local) ? StagePackageFiles.Unpack(local, LocalPath.LocalPackagingResources) : PackageFault.Damaged;
             if (fault == PackageFault.None) continue;
-            if (!File.Exists(local)) Log.Warning("stage package " + local + " is not installed (Damaged): the file is gone");
+            if (!File.Exists(local)) Log.Warning("stage package " + local + " is refused (Damaged): the file is gone");
             StagePackageFiles.Delete(local);
             if (m_FetchedList[i])
             {

@@ -87,8 +87,9 @@ public static class StagePackageFiles
         {
             return Refused(PackageFault.Damaged, packagePath, "it cannot be read: " + e.Message);
         }
-        if (total > HotUpdateLinks.FreeSpace())
-            return Refused(PackageFault.NoRoom, packagePath, "it unpacks to " + total + " bytes and the disk has " + HotUpdateLinks.FreeSpace() + " free");
+        var free = HotUpdateLinks.FreeBytes(Directory.Exists(tree) ? tree : Path.GetDirectoryName(Path.GetFullPath(packagePath))!);
+        if (total > free)
+            return Refused(PackageFault.NoRoom, packagePath, "it unpacks to " + total + " bytes and the disk has " + free + " free");
         if (C_ZipUtility.UnzipFile(packagePath, tree, null, null)) return PackageFault.None;
         return C_ZipUtility.LastUnzipRanOutOfRoom
             ? Refused(PackageFault.NoRoom, packagePath, "the disk ran out of room while it was unpacked")
@@ -97,7 +98,7 @@ public static class StagePackageFiles
 
     private static PackageFault Refused(PackageFault fault, string packagePath, string why)
     {
-        Log.Warning("stage package " + packagePath + " is not installed (" + fault + "): " + why);
+        Log.Warning("stage package " + packagePath + " is refused (" + fault + "): " + why);
         return fault;
     }
 }

@@ -321,13 +321,18 @@ public class StagePackageDownloadTests
             "damaged entry" => DamagedEntry(),
             _ => PackageFixture.Zip(("big.txt", new string('x', 5000))),
         };
-        if (kind == "too big") f.FreeSpace = 1000;
-        f.Serve("1", ("p", package));
-        using var log = new PinyinQuest.Tests.Framework.LogCapture();
-        f.ConfirmDownload();
-        Assert.True(f.StepUntil(() => f.DialogOpen(dialog), 50));
-        Assert.Contains(log.Messages, m => m.Contains("is not installed (", StringComparison.Ordinal));
-        Assert.Equal(EnumStageStatus.Download, GameHotUpdateMgr.GetStageHotUpdateStatus("a"));
+        var freeBytes = HotUpdateLinks.FreeBytes;
+        if (kind == "too big") HotUpdateLinks.FreeBytes = _ => 1000;
+        try
+        {
+            f.Serve("1", ("p", package));
+            using var log = new PinyinQuest.Tests.Framework.LogCapture();
+            f.ConfirmDownload();
+            Assert.True(f.StepUntil(() => f.DialogOpen(dialog), 50));
+            Assert.Contains(log.Messages, m => m.Contains(" is refused (", StringComparison.Ordinal));
+            Assert.Equal(EnumStageStatus.Download, GameHotUpdateMgr.GetStageHotUpdateStatus("a"));
+        }
+        finally { HotUpdateLinks.FreeBytes = freeBytes; }
     }
 
     /// <summary>An archive whose one stored entry has a byte changed after its checksum was written.</summary>
