@@ -148,7 +148,7 @@ public class KonglongData
             reply =>
             {
                 C_DebugHelper.Log("KonglongData SyncKonglongdata result = " + reply);
-                if (unsent && pushedFor == uid && pushedChange == s_Changes && Passed(reply))
+                if (unsent && pushedFor == uid && pushedChange == s_Changes && Hub.OfflineData.Passed(reply))
                 {
                     unsent = false;
                     Store();
@@ -160,11 +160,6 @@ public class KonglongData
     /// <summary>Counts the recordings of this run, so a push answered after a newer one keeps the mark.</summary>
     private static int s_Changes;
 
-    private static bool Passed(string reply)
-    {
-        try { return !string.IsNullOrEmpty(reply) && C_Json.GetJsonKeyInt(reply, "rc") == 0; }
-        catch (C_JsonException) { return false; }
-    }
 
     private static void EndLaunchStep()
     {

@@ -196,7 +196,7 @@ public class SceneLoadingMgr : C_MonoSingleton<SceneLoadingMgr>
     /// <summary>Drops the rest of the request, closes its screen and hands over to <see cref="OnLoadFailed"/>.</summary>
     private void GiveUp(string scene)
     {
-        C_DebugHelper.LogError("SceneLoadingMgr: the scene " + scene + " cannot be loaded; the loading of " + _MainSceneName + " is given up");
+        PinyinQuest.Engine.Platform.Log.Error("SceneLoadingMgr: the scene " + scene + " cannot be loaded; the loading of " + _MainSceneName + " is given up");
         m_SceneQueue.Clear();
         m_UnloadSceneQueue.Clear();
         _Isloading = false;
