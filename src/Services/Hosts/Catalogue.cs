@@ -18,9 +18,17 @@ public static class Catalogue
 
     public static readonly string[] Exercises = ["xxkdy_exercise", "sqzj_exercise", "tgj_exercise", "jyfp_exercise", "cnxsj_exercise"];
 
+    /// <summary>
+    /// Each exercise's target score: about three quarters of what a steady player (the autoplay, no
+    /// mistakes, no waiting) scores in the whole time limit, so a child who keeps answering plays most of
+    /// the time before the target ends the run. Crane 840 in 90 s, claw crane 200 in 90 s, candy machine
+    /// 2,450 in 90 s (combos), cards 600 in 120 s, cars 130 in 100 s.
+    /// </summary>
+    public static readonly int[] ExerciseTargets = [630, 150, 1800, 450, 100];
+
     public static readonly IReadOnlyList<Item> Items =
         StageKeys.Select((k, i) => new Item(i + 1, k, StageType, 0))
-            .Concat(Exercises.Select((k, i) => new Item(101 + i, k, ExerciseType, 60)))
+            .Concat(Exercises.Select((k, i) => new Item(101 + i, k, ExerciseType, ExerciseTargets[i])))
             .ToList();
 
     public static Item? Find(int id) => Items.FirstOrDefault(i => i.Id == id);
