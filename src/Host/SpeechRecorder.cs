@@ -8,7 +8,9 @@ namespace PinyinQuest.Host;
 /// The desktop host's speech recording: "sendStartRecord" starts the default microphone at 16000 Hz
 /// (10 s at most) for the word to evaluate; "sendEndRecord" ends it and sends the take (a 16-bit WAV) with
 /// the word to the evaluation service, whose reply goes to the game as "ResponseGetRecord". When the
-/// service cannot be reached nothing is answered, so the game's own time-out decides.
+/// service cannot be reached nothing is answered, so the game's own time-out decides. A recording started
+/// without a word (the recognition round) goes to the service's "recognize" beside "evaluate" instead, and
+/// the syllable it heard (a character, or "" for none) is the answer.
 /// </summary>
 public sealed class SpeechRecorder(HostMessenger messenger, Func<string> evaluateAddress)
 {
@@ -28,7 +30,7 @@ public sealed class SpeechRecorder(HostMessenger messenger, Func<string> evaluat
         take = Microphone.Start(null, false, MaxSeconds, Rate);
         Log.Info(take == null
             ? "Desktop host: cannot record for the evaluation (" + Microphone.LastError + ")."
-            : "Desktop host: recording for the evaluation of " + word + ".");
+            : word.Length == 0 ? "Desktop host: recording for the recognition." : "Desktop host: recording for the evaluation of " + word + ".");
     }
 
     public void End()
@@ -50,8 +52,8 @@ public sealed class SpeechRecorder(HostMessenger messenger, Func<string> evaluat
             return;
         }
         var body = WavCodec.Encode(samples, 1, Rate);
-        var url = address + "?word=" + Uri.EscapeDataString(word);
-        Log.Info($"Desktop host: evaluating {samples.Length} samples for {word}.");
+        var url = word.Length == 0 ? address[..(address.LastIndexOf('/') + 1)] + "recognize" : address + "?word=" + Uri.EscapeDataString(word);
+        Log.Info(word.Length == 0 ? $"Desktop host: recognising {samples.Length} samples." : $"Desktop host: evaluating {samples.Length} samples for {word}.");
         var request = WebRequest.Post(url, body).SetHeader("Content-Type", "audio/wav");
         request.TimeoutSeconds = 4;
         request.Completed += r =>
