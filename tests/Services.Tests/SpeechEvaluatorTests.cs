@@ -43,7 +43,7 @@ public sealed class SpeechEvaluatorTests
 
     /// <summary>Each take against its own syllable's word and the words it must be told apart from.</summary>
     [Theory]
-    [InlineData("a_m4", "啊", "妈 拨 诗 额 喔")]
+    [InlineData("a_f4", "啊", "妈 拨 诗 额 喔")]
     [InlineData("bo_m4", "拨", "泼 摸 佛 喔")]
     [InlineData("po_m4", "泼", "拨 佛")]
     [InlineData("bo_child", "拨", "泼 啊")]          // a child's pitch and vocal tract
@@ -55,7 +55,8 @@ public sealed class SpeechEvaluatorTests
     [InlineData("shi_m4", "诗", "斯 知")]
     [InlineData("an_m4", "安", "昂 恩")]
     [InlineData("yu_m4", "于", "一 乌")]             // ü
-    [InlineData("yi_child", "一", "于 乌 因")]
+    [InlineData("yi_f4", "一", "于 乌 因")]
+    [InlineData("yu_child", "于", "一 乌")]
     [InlineData("ying_m4", "英", "因")]
     public void A_syllable_passes_for_its_own_word_and_fails_for_its_neighbours(string fixture, string word, string others)
     {

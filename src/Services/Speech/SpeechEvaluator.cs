@@ -18,7 +18,7 @@ public sealed record SpeechScore(int Completion, double Accuracy, double Fluency
 /// <item>Completion is 1 when a syllable was heard, else 0 (and so is the rest). Per expected syllable: its share (how
 /// clearly the recogniser chose it over every other syllable; 1 for a syllable it does not know), halved when the
 /// pitch contour, in semitones, misses the expected tone (a fall of 0.6 from the early height into the middle and a
-/// climb of 0.9 back is a dip, else a change of 1 from the first to the last third is a rise or a fall, else it is
+/// climb of 0.9 back is a dip, else a change of 0.8 from the first to the last third is a rise or a fall, else it is
 /// level; a neutral tone is met by any contour). Accuracy = 100 x the mean over the expected syllables, halved when
 /// the count of syllables differs. Fluency is the share of syllables lasting 0.15-1.2 s, halved when a gap inside
 /// the word is longer than 0.5 s.</item>
@@ -169,8 +169,8 @@ public static class SpeechEvaluator
         var early = tones.Take(Math.Max(1, tones.Count * 2 / 5)).Max();
         var low = tones.Skip(tones.Count / 4).Take(Math.Max(1, tones.Count / 2)).Min();
         if (early - low >= 0.6 && end - low >= 0.9) return 3;
-        if (end - start >= 1.0) return 2;
-        if (start - end >= 1.0) return 4;
+        if (end - start >= 0.8) return 2;
+        if (start - end >= 0.8) return 4;
         return 1;
     }
 

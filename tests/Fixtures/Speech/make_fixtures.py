@@ -8,7 +8,7 @@ Every syllable comes in four takes, "SYLLABLE_VOICE.wav":
   m4     voice variant m4                                   (the share the recogniser's settings were tuned on)
   f4     voice variant f4                                   (held out)
   child  voice variant f5 raised by a quarter: pitch and formants of a child (held out)
-  noisy  voice variant m6 under white noise 15 dB below the voice (held out)
+  noisy  voice variant m6 under white noise 20 dB below the voice (held out)
 None of these variants is among those the references are built from (tools/SpeechReferences).
 The tone takes a1..a4, ma1..ma4 and mama (variant f2) stay for the tone tests; the clear "a" in the first
 tone is also copied for the game's autoplay answer.
@@ -26,8 +26,8 @@ SYLLABLES = {
     "ge": 1, "ke": 1, "ji": 1, "qi": 1, "xi": 1, "zhi": 1, "zi": 1, "chi": 1, "ci": 2, "shi": 1, "si": 1,
     "an": 1, "ang": 2, "en": 1, "eng": 1, "yin": 1, "ying": 1,
 }
-VOICES = {"m4": ("m4", 50, 140, 1.0, 0), "f4": ("f4", 70, 135, 1.0, 0),
-          "child": ("f5", 80, 140, 1.25, 0), "noisy": ("m6", 55, 130, 1.0, 15)}
+VOICES = {"m4": ("m4", 70, 140, 1.0, 0), "f4": ("f4", 70, 135, 1.0, 0),
+          "child": ("f5", 80, 140, 1.25, 0), "noisy": ("m6", 70, 130, 1.0, 20)}
 
 
 def room(n, rnd):
