@@ -25,6 +25,7 @@ public static class SpeechHost
 
     public static void Map(RouteGroupBuilder group, ILogger log)
     {
+        if (SpeechEvaluator.ReferencesProblem is { } problem) log.LogError("speech: {Problem}", problem);
         group.MapPost("/evaluate", async (HttpRequest request) =>
         {
             var word = request.Query["word"].ToString();

@@ -16,7 +16,8 @@ public sealed record SpeechScore(int Completion, double Accuracy, double Fluency
 /// no speech at all (a hum, a chime, the game's music) than to any syllable is no syllable. When more syllables
 /// are heard than the word has, runs shorter than 0.1 s are left out.</item>
 /// <item>Completion is 1 when a syllable was heard, else 0 (and so is the rest). Per expected syllable: its share (how
-/// clearly the recogniser chose it over every other syllable; 1 for a syllable it does not know), halved when the
+/// clearly the recogniser chose it over every other syllable; 1 for a syllable it does not know; 0.5 for all
+/// when the references are missing, so no take passes), halved when the
 /// pitch contour, in semitones, misses the expected tone (a fall of 0.6 from the early height into the middle and a
 /// climb of 0.9 back is a dip, else a change of 0.8 from the first to the last third is a rise or a fall, else it is
 /// level; a neutral tone is met by any contour). Accuracy = 100 x the mean over the expected syllables, halved when
@@ -29,8 +30,15 @@ public static class SpeechEvaluator
     public const int FrameMs = 20;
     public const float LowPitch = 75, HighPitch = 600;
     private const int ShortRun = 5;
+    /// <summary>The share of a syllable when the references are missing: no take passes on a guess.</summary>
+    private const double CannotTell = 0.5;
 
     public static SpeechScore Evaluate(float[] samples, int rate, string word) => Evaluate(samples, rate, word, SyllableReferences.Shipped);
+
+    /// <summary>One line when the shipped references cannot be read (the log of the services is passed in at their start).</summary>
+    public static string? ReferencesProblem => SyllableReferences.Shipped == null
+        ? "the speech references (" + SyllableReferences.ResourceName + ") are missing or damaged: no syllable can be told, so no take passes"
+        : null;
 
     public static SpeechScore Evaluate(float[] samples, int rate, string word, SyllableReferences? references)
     {
@@ -47,7 +55,8 @@ public static class SpeechEvaluator
         {
             var want = i < expected.Length ? expected[i] : 0;
             var name = i < names.Length ? names[i] : null;
-            var share = name == null || references == null ? 1 : SyllableRecogniser.Judge(heard[i].Distances, name).Share;
+            // a syllable the recogniser does not know is judged by its tone alone; without references none can be told
+            var share = references == null ? CannotTell : name == null ? 1 : SyllableRecogniser.Judge(heard[i].Distances, name).Share;
             var toneMet = want == 0 || Contour(pitches, heard[i].Run) == want;
             sum += share * (toneMet ? 1 : 0.5);
         }

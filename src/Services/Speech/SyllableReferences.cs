@@ -7,9 +7,10 @@ namespace PinyinQuest.Services.Speech;
 /// The reference takes the recogniser compares a syllable with: for every syllable of the course (and for
 /// <see cref="NotSpeech"/>, hums and tones no child says), the features of many takes in different voices,
 /// pitches and speeds. Built at content time (tools/SpeechReferences) into "content/Speech/syllable-references.bin",
-/// which the services carry inside their assembly. File: "PQSR1", then per class its name (UTF-8, length
-/// first), its template count and per template its row count and rows of <see cref="SyllableFeatures.Dimensions"/>
-/// values stored as 16-bit integers in hundredths; all integers little-endian.
+/// which the services carry inside their assembly. File: "PQSR1", the values per row (which must be
+/// <see cref="SyllableFeatures.Dimensions"/>), the class count, then per class its name (UTF-8, length first),
+/// its template count and per template its row count and rows of values stored as 16-bit integers in
+/// hundredths; all integers little-endian.
 /// </summary>
 public sealed class SyllableReferences
 {
@@ -40,6 +41,7 @@ public sealed class SyllableReferences
     {
         using var r = new BinaryReader(stream, Encoding.UTF8, leaveOpen: true);
         if (Encoding.ASCII.GetString(r.ReadBytes(Magic.Length)) != Magic) throw new InvalidDataException("not a reference file");
+        if (r.ReadInt32() != SyllableFeatures.Dimensions) throw new InvalidDataException("references of other features");
         var count = r.ReadInt32();
         if (count is < 0 or > 10000) throw new InvalidDataException("bad class count");
         var classes = new Dictionary<string, IReadOnlyList<float[][]>>();
@@ -71,6 +73,7 @@ public sealed class SyllableReferences
     {
         using var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
         w.Write(Encoding.ASCII.GetBytes(Magic));
+        w.Write(SyllableFeatures.Dimensions);
         w.Write(Classes.Count);
         foreach (var (name, templates) in Classes)
         {
