@@ -10,7 +10,7 @@ namespace PinyinQuest.Services.Speech;
 /// mean over the syllable (cepstral mean normalisation, halved: the microphone's and the voice's own colour
 /// mostly drop out, so a child's higher voice still matches a grown-up's reference, while a steady vowel keeps its colour), plus the frame's loudness against the
 /// syllable's loudest frame. The syllable reaches from a run of voiced frames back over the unvoiced
-/// consonant before it (up to 0.3 s of sound above the noise floor) and on over its fading end (0.12 s).
+/// consonant before it (up to 0.3 s of sound a quarter above the noise floor) and on over its fading end (0.12 s).
 /// </summary>
 public static class SyllableFeatures
 {
@@ -36,7 +36,7 @@ public static class SyllableFeatures
         var levels = new double[frames];
         for (var f = 0; f < frames; f++) levels[f] = Rms(sound, f * Hop, Hop);
         var floor = frames == 0 ? 0 : levels.OrderBy(l => l).Take(Math.Max(1, frames / 10)).Average();
-        var threshold = Math.Max(floor * 3, 0.004);
+        var threshold = Math.Max(floor * 1.25, 0.004);
         var perRun = SpeechEvaluator.FrameMs * Rate / 1000 / Hop;
         var start = run.Start * perRun;
         var end = Math.Min(frames, run.End * perRun);
