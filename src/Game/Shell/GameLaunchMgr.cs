@@ -131,7 +131,10 @@ public class GameLaunchMgr : C_MonoSingleton<GameLaunchMgr>
     {
         if (PlayerData.UID.Length > 0 && long.TryParse(PlayerData.UID, out var id))
         {
-            if ((GameDataMgr.c_Debug == 1 && id < 10000) || (GameDataMgr.c_Debug == 0 && id >= 10000))
+            // the local services keep one set of accounts for both forms of the user host, with ids from 100001
+            var shared = LocalServices.IsRunning && HttpRequestConfig.FormalHost.StartsWith(LocalServices.BaseAddress, StringComparison.Ordinal)
+                         && HttpRequestConfig.TestHost.StartsWith(LocalServices.BaseAddress, StringComparison.Ordinal);
+            if (!shared && ((GameDataMgr.c_Debug == 1 && id < 10000) || (GameDataMgr.c_Debug == 0 && id >= 10000)))
             {
                 C_DebugHelper.Log("GameLaunchMgr: the stored account " + PlayerData.UID + " belongs to the other service environment; logging in anew.");
                 PlayerData.UID = "";

@@ -143,6 +143,21 @@ public class LaunchTests
     }
 
     [Fact]
+    public void A_stored_account_of_the_local_services_stays_with_their_test_form()
+    {
+        using var f = new ShellFixture(s => HappyServices(s), start: false);
+        PinyinQuest.Net.HttpRequestConfig.ResetToBuiltIn();
+        PinyinQuest.Net.LocalServices.StartIfWanted(Path.Combine(f.DataPath, "services"));
+        Assert.True(PinyinQuest.Net.LocalServices.IsRunning);
+        GameDataMgr.c_Debug = 0;
+        GameHelper.ChooseHosts();
+        // the local services hand out ids from 100001 to both forms of the user host
+        PlayerData.UID = "100001";
+        GameLaunchMgr.Login();
+        Assert.Equal("100001", PlayerData.UID);
+    }
+
+    [Fact]
     public void Two_successful_logins_in_one_frame_run_the_test_step_once_and_a_failed_one_later_changes_nothing()
     {
         using var f = new ShellFixture(s => HappyServices(s));
