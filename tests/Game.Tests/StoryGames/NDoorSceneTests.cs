@@ -81,7 +81,7 @@ public sealed class NDoorSceneTests : IDisposable
         var cam = core._MainCam!;
         var target = root.Transform.Find("WallTarget");
         Assert.NotNull(target);
-        Assert.NotEmpty(target!.Owner.GetComponentsInChildren<MeshRenderer>().Where(r => r.Owner.ActiveInHierarchy));
+        Assert.Contains(target!.Owner.GetComponentsInChildren<MeshRenderer>(), r => r.Owner.ActiveInHierarchy);
         var onScreen = cam.WorldToScreenPoint(wall.Transform.Position);
         Assert.InRange(onScreen.X, 0, 1920);
 
