@@ -129,4 +129,39 @@ public class LoginTests
         Assert.Equal(("13800000000", "1234"), (login.m_InputField_Phone!.Text, login.m_InputField_PhoneVerificationCode!.Text));
         Assert.True(ui.IsOpenedUI(PinyinQuest.UI.C_UIMgr.TipsName));
     }
+
+    [Fact]
+    public void A_refused_deletion_code_is_told_on_the_deletion_screen_which_keeps_its_input()
+    {
+        using var f = new ShellFixture(s => s.Reply("account/delete", """{"rc":5}"""));
+        Assert.True(f.StepUntil(() => GameLaunchMgr.HasInstance() && f.Launch.m_CurStep == GameLaunchMgr.EnumLaunchStep.End));
+        var ui = PinyinQuest.UI.C_UIMgr.GetInstance();
+        // the parent asks from the account centre, over the main city the launch ends in
+        Assert.True(f.StepUntil(() => ui.IsOpenedUI("UI_MainCity")));
+        f.Game.StepFrames(10);
+        // the first start's notice and name guide are answered first
+        if (f.Activity.OpenDialog is { IsOpen: true } notice) Tests.Pointer.PointerPlay.Tap(f.Game.Host, notice.Panel.Find("Close")!);
+        f.Game.StepFrames(5);
+        ui.GetUI<UI_FirstLoginGuide>("UI_FirstLoginGuide")?.Close();
+        f.Game.StepFrames(5);
+        var uid = PlayerData.UID;
+        var screen = ui.OpenUI(GameLoginMgr.DeleteScreenName, [])!.GetComponent<UI_AccountDelete>()!;
+        f.Game.StepFrames(3);
+        var host = f.Game.Host;
+        Tests.Pointer.PointerPlay.Tap(host, screen.m_InputField_Phone!);
+        host.Input.Type("13800000000");
+        f.Game.StepFrames(2);
+        Tests.Pointer.PointerPlay.Tap(host, screen.m_InputField_PhoneVerificationCode!);
+        host.Input.Type("9999");
+        f.Game.StepFrames(2);
+        Tests.Pointer.PointerPlay.Tap(host, screen.Owner.Transform.FindDeep("Button_Confirm")!);
+        var ask = ui.GetUI<UI_AccountDelete_Confirm>("UI_AccountDelete_Confirm")!;
+        Tests.Pointer.PointerPlay.Tap(host, ask.Owner.Transform.FindDeep("Button_Confirm")!);
+        Assert.True(f.StepUntil(() => f.Services.Forms("account/delete").Any()));
+        Assert.True(f.StepUntil(() => ui.IsOpenedUI(PinyinQuest.UI.C_UIMgr.TipsName)));
+        f.Game.StepFrames(5);
+        Assert.True(ui.IsOpenedUI(GameLoginMgr.DeleteScreenName));
+        Assert.Equal(("13800000000", "9999"), (screen.m_InputField_Phone!.Text, screen.m_InputField_PhoneVerificationCode!.Text));
+        Assert.Equal(uid, PlayerData.UID);
+    }
 }
