@@ -50,6 +50,9 @@ public interface IGraphicsDevice
     /// <summary>Ends the view: clip off, target unbound.</summary>
     void EndView();
 
+    /// <summary>Frees what the device holds for a mesh that will not be drawn again (it is uploaded again if it is).</summary>
+    void Release(Mesh mesh) { }
+
     /// <summary>Draws stamps (and clears) into a render texture, outside any view; a device that cannot skips them.</summary>
     void PaintInto(RenderTexture target, ReadOnlySpan<TextureStamp> stamps) { }
 

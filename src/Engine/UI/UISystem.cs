@@ -25,6 +25,10 @@ public sealed class UISystem : IRenderLayer
     private long refreshedFrame = -1;
     private int refreshedStamp = -1;
     private int stamp;
+    private int layouts;
+    private long coveredFrame = -1;
+    private int coveredLayout = -1;
+    private bool economy = true;
 
     private UISystem(EngineRuntime rt) { runtime = rt; }
 
@@ -68,6 +72,8 @@ public sealed class UISystem : IRenderLayer
         public Camera? Camera;
         public float Order;
         public readonly List<(Graphic G, Rect Clip, bool Clipped)> Items = new();
+        /// <summary>The last element that hides everything of its target drawn before it, or -1.</summary>
+        public int Cover = -1;
     }
 
     /// <summary>Lays out every root canvas and rebuilds the drawing order.</summary>
@@ -96,6 +102,7 @@ public sealed class UISystem : IRenderLayer
         });
         refreshedFrame = runtime.Clock.FrameCount;
         refreshedStamp = stamp;
+        layouts++;
     }
 
     private void EnsureFresh()
@@ -180,26 +187,98 @@ public sealed class UISystem : IRenderLayer
 
     public void DrawForCamera(Camera camera, IGraphicsDevice device)
     {
-        EnsureFresh();
+        EnsureCovers(device);
         var h = camera.TargetTexture?.Height ?? device.Height;
-        foreach (var l in lists)
+        var from = 0;
+        if (economy)
+            for (var i = 0; i < lists.Count; i++)
+                if (lists[i].Camera == camera && lists[i].Cover >= 0 && camera.Sees(lists[i].Canvas.Owner.Layer)) from = i;
+        for (var i = from; i < lists.Count; i++)
+        {
+            var l = lists[i];
             if (l.Camera == camera && camera.Sees(l.Canvas.Owner.Layer)) DrawList(l, device, h);
+        }
     }
 
     public void DrawOverlay(IGraphicsDevice device)
     {
-        EnsureFresh();
-        foreach (var l in lists)
-            if (l.Camera == null) DrawList(l, device, device.Height);
+        EnsureCovers(device);
+        var from = 0;
+        if (economy)
+            for (var i = 0; i < lists.Count; i++)
+                if (lists[i].Camera == null && lists[i].Cover >= 0) from = i;
+        for (var i = from; i < lists.Count; i++)
+            if (lists[i].Camera == null) DrawList(lists[i], device, device.Height);
     }
+
+    public bool OverlayHidesScreen(IGraphicsDevice device)
+    {
+        EnsureCovers(device);
+        if (!economy) return false;
+        foreach (var l in lists)
+            if (l.Camera == null && l.Cover >= 0) return true;
+        return false;
+    }
+
+    public bool HidesView(Camera camera, IGraphicsDevice device)
+    {
+        EnsureCovers(device);
+        if (!economy) return false;
+        foreach (var l in lists)
+            if (l.Camera == camera && l.Cover >= 0 && camera.Sees(l.Canvas.Owner.Layer)) return true;
+        return false;
+    }
+
+    /// <summary>Finds, once a frame (and again after a new layout), the element of each list that hides what is under it.</summary>
+    private void EnsureCovers(IGraphicsDevice device)
+    {
+        EnsureFresh();
+        if (coveredFrame == refreshedFrame && coveredLayout == layouts) return;
+        coveredFrame = refreshedFrame;
+        coveredLayout = layouts;
+        economy = RenderRegistry.For(runtime).Economy;
+        foreach (var l in lists)
+        {
+            l.Cover = -1;
+            if (!economy) continue;
+            var target = l.Camera?.PixelRect ?? new Rect(0, 0, device.Width, device.Height);
+            for (var i = l.Items.Count - 1; i >= 0; i--)
+            {
+                var (g, clip, clipped) = l.Items[i];
+                if (clipped && !Covers(clip, target)) continue;
+                if (HidesUnder(g, target)) { l.Cover = i; break; }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Whether an element paints every pixel of the target opaquely: a plain or whole-image rectangle,
+    /// unturned, over all of the target, fully opaque in colour and texture.
+    /// </summary>
+    private static bool HidesUnder(Graphic g, Rect target)
+    {
+        if (!g.IsActiveAndEnabled || g.DrawColor.A < 0.999f) return false;
+        var whole = g is Image { Type: ImageType.Simple } image && (!image.PreserveAspect || image.Sprite == null) || g is RawImage;
+        if (!whole) return false;
+        var texture = g.MainTexture;
+        if (texture is RenderTexture || texture != null && texture.Opaque != true) return false;
+        var m = g.Transform.LocalToWorld;
+        if (MathF.Abs(m.M12) > 1e-4f || MathF.Abs(m.M21) > 1e-4f) return false;
+        return g.Transform is RectTransform rt && Covers(rt.WorldRect, target);
+    }
+
+    private static bool Covers(Rect r, Rect target) =>
+        r.X <= target.X + 0.5f && r.Y <= target.Y + 0.5f && r.XMax >= target.XMax - 0.5f && r.YMax >= target.YMax - 0.5f;
 
     private void DrawList(CanvasDrawList l, IGraphicsDevice device, float targetHeight)
     {
         Texture? batchTexture = null;
         var clipOn = false;
         var current = default(Rect);
-        foreach (var (g, clip, clipped) in l.Items)
+        var items = l.Items;
+        for (var i = Math.Max(0, l.Cover); i < items.Count; i++)
         {
+            var (g, clip, clipped) = items[i];
             if (!g.IsActiveAndEnabled) continue;
             var color = g.DrawColor;
             if (color.A <= 0.001f && !(g is Label lb && lb.OutlineWidth > 0)) continue;
