@@ -14,6 +14,7 @@ internal sealed class RenderingSystem : IFrameSystem
     private readonly List<(MeshRenderer R, Mesh M, Material Mat, Matrix4x4 World, float Dist)> opaque = new();
     private readonly List<(MeshRenderer R, Mesh M, Material Mat, Matrix4x4 World, float Dist)> transparent = new();
     private long frame;
+    private static readonly Comparison<(MeshRenderer R, Mesh M, Material Mat, Matrix4x4 World, float Dist)> NearFirst = (a, b) => a.Dist.CompareTo(b.Dist);
 
     public FrameStage Stage => FrameStage.Draw;
     public int Order => FrameOrder.Scene;
@@ -183,6 +184,7 @@ internal sealed class RenderingSystem : IFrameSystem
         var camPos = cam.Transform.Position;
         var economy = reg.Economy;
         var viewProjection = cam.ViewProjection;
+        var forward = cam.Transform.Forward;
         var renderers = reg.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -199,7 +201,7 @@ internal sealed class RenderingSystem : IFrameSystem
                 if (!Camera.BoxInClip(viewProjection, min, max)) continue;
             }
             if (mat.Color.A < 0.999f) transparent.Add((r, mesh, mat, world, Vector3.DistanceSquared(camPos, r.Transform.Position)));
-            else opaque.Add((r, mesh, mat, world, 0));
+            else opaque.Add((r, mesh, mat, world, economy ? Vector3.Dot(r.Transform.Position - camPos, forward) : 0));
         }
         if (economy)
         {
@@ -209,8 +211,10 @@ internal sealed class RenderingSystem : IFrameSystem
                 var b = batches[i];
                 if (!b.Holds(frame) || !cam.Sees(b.Layer)) continue;
                 var (min, max) = b.Mesh.Bounds;
-                if (Camera.BoxInClip(viewProjection, min, max)) opaque.Add((b.First, b.Mesh, b.Material, Matrix4x4.Identity, 0));
+                if (Camera.BoxInClip(viewProjection, min, max)) opaque.Add((b.First, b.Mesh, b.Material, Matrix4x4.Identity, Vector3.Dot((min + max) * 0.5f - camPos, forward)));
             }
+            // near to far: what lies behind fails the depth test before it is shaded
+            if (opaque.Count > 1) opaque.Sort(NearFirst);
         }
         if (transparent.Count > 1)
             transparent.Sort((a, b) => a.R.SortingOrder != b.R.SortingOrder ? a.R.SortingOrder.CompareTo(b.R.SortingOrder) : b.Dist.CompareTo(a.Dist));

@@ -21,6 +21,7 @@ public sealed class UISystem : IRenderLayer
     private readonly List<UIRaycastHit> topHits = new(4);
     private GlyphPlacement[] shifted = new GlyphPlacement[64];
     private readonly EngineRuntime runtime;
+    private readonly LayerCaches layerCaches = new();
     private int registrations;
     private long refreshedFrame = -1;
     private int refreshedStamp = -1;
@@ -29,6 +30,9 @@ public sealed class UISystem : IRenderLayer
     private long coveredFrame = -1;
     private int coveredLayout = -1;
     private bool economy = true;
+    /// <summary>The screen-wide shade waiting to be drawn (the shades in a row, combined), and the rectangle it covers.</summary>
+    private Color? shade;
+    private Rect shadeArea;
 
     private UISystem(EngineRuntime rt) { runtime = rt; }
 
@@ -190,25 +194,117 @@ public sealed class UISystem : IRenderLayer
         EnsureCovers(device);
         var h = camera.TargetTexture?.Height ?? device.Height;
         var from = 0;
-        if (economy)
-            for (var i = 0; i < lists.Count; i++)
-                if (lists[i].Camera == camera && lists[i].Cover >= 0 && camera.Sees(lists[i].Canvas.Owner.Layer)) from = i;
-        for (var i = from; i < lists.Count; i++)
+        var any = false;
+        for (var i = 0; i < lists.Count; i++)
         {
-            var l = lists[i];
-            if (l.Camera == camera && camera.Sees(l.Canvas.Owner.Layer)) DrawList(l, device, h);
+            if (lists[i].Camera != camera || !camera.Sees(lists[i].Canvas.Owner.Layer)) continue;
+            any = true;
+            if (economy && lists[i].Cover >= 0) from = i;
         }
+        if (!any) return;
+        var r = camera.PixelRect;
+        // a screen-wide camera's canvases may come from a cached layer; others are drawn as they are
+        var wholeScreen = camera.TargetTexture == null && r.X <= 0 && r.Y <= 0 && r.Width >= device.Width && r.Height >= device.Height;
+        if (economy && wholeScreen) DrawCached(layerCaches.For(camera), camera, from, device, h);
+        else DrawLists(camera, from, device, h);
     }
 
     public void DrawOverlay(IGraphicsDevice device)
     {
         EnsureCovers(device);
         var from = 0;
-        if (economy)
-            for (var i = 0; i < lists.Count; i++)
-                if (lists[i].Camera == null && lists[i].Cover >= 0) from = i;
+        var any = false;
+        for (var i = 0; i < lists.Count; i++)
+        {
+            if (lists[i].Camera != null) continue;
+            any = true;
+            if (economy && lists[i].Cover >= 0) from = i;
+        }
+        if (economy) layerCaches.Sweep(device);
+        if (!any) return;
+        if (economy) DrawCached(layerCaches.Overlay, null, from, device, device.Height);
+        else DrawLists(null, from, device, device.Height);
+    }
+
+    /// <summary>The canvases of a camera (null: the overlay canvases) from a list on, in order.</summary>
+    private void DrawLists(Camera? camera, int from, IGraphicsDevice device, float targetHeight)
+    {
         for (var i = from; i < lists.Count; i++)
-            if (lists[i].Camera == null) DrawList(lists[i], device, device.Height);
+        {
+            var l = lists[i];
+            if (l.Camera == camera && (camera == null || camera.Sees(l.Canvas.Owner.Layer))) DrawList(l, device, targetHeight, camera?.PixelRect ?? new Rect(0, 0, device.Width, device.Height));
+        }
+        FlushShade(device, targetHeight);
+    }
+
+    /// <summary>
+    /// Whether an element is a plain translucent rectangle over the whole target (the dimming behind a
+    /// dialog): such shades in a row are drawn as one of their combined colour.
+    /// </summary>
+    private static bool IsShade(Graphic g, Color color, Rect target)
+    {
+        if (g is not Image { Type: ImageType.Simple } image || image.Sprite != null && !ReferenceEquals(image.Sprite.Texture, Texture.White)) return false;
+        if (color.A >= 0.999f) return false;
+        var m = g.Transform.LocalToWorld;
+        return MathF.Abs(m.M12) <= 1e-4f && MathF.Abs(m.M21) <= 1e-4f && g.Transform is RectTransform rt && Covers(rt.WorldRect, target);
+    }
+
+    /// <summary>Lays a shade over the one waiting: one colour that blends as the two would, one over the other.</summary>
+    private void AddShade(Color top, Rect target)
+    {
+        if (shade is not { } under)
+        {
+            shade = top;
+            shadeArea = target;
+            return;
+        }
+        var a = top.A + under.A * (1 - top.A);
+        shade = a <= 1e-6f ? new Color(0, 0, 0, 0) : new Color(
+            (top.R * top.A + under.R * under.A * (1 - top.A)) / a,
+            (top.G * top.A + under.G * under.A * (1 - top.A)) / a,
+            (top.B * top.A + under.B * under.A * (1 - top.A)) / a, a);
+    }
+
+    /// <summary>Draws the waiting shade, before anything that goes over it.</summary>
+    private void FlushShade(IGraphicsDevice device, float targetHeight)
+    {
+        if (shade is not { } c) return;
+        shade = null;
+        var r = shadeArea;
+        var top = targetHeight - r.YMax;
+        var bottom = targetHeight - r.Y;
+        Span<UIVertex> quad =
+        [
+            new(new Vector2(r.X, top), new Vector2(0, 0), c), new(new Vector2(r.XMax, top), new Vector2(1, 0), c), new(new Vector2(r.XMax, bottom), new Vector2(1, 1), c),
+            new(new Vector2(r.X, top), new Vector2(0, 0), c), new(new Vector2(r.XMax, bottom), new Vector2(1, 1), c), new(new Vector2(r.X, bottom), new Vector2(0, 1), c),
+        ];
+        device.DrawTriangles(null, quad);
+    }
+
+    /// <summary>
+    /// Draws a screen's canvases, or shows them from the cached layer when they would draw exactly what
+    /// it holds. A screen that drew the same on two frames in a row is put into the layer.
+    /// </summary>
+    private void DrawCached(LayerCaches.Entry cache, Camera? camera, int from, IGraphicsDevice device, float targetHeight)
+    {
+        var signature = layerCaches.Signature(device);
+        DrawLists(camera, from, signature, targetHeight);
+        var value = signature.Value;
+        if (signature.Uncacheable) cache.Forget();
+        else if (cache.Holds(value, device))
+        {
+            device.DrawCachedLayer(cache.Layer!);
+            return;
+        }
+        else if (value == cache.LastSignature && cache.Fill(value, device))
+        {
+            DrawLists(camera, from, device, targetHeight);
+            device.EndCachedLayer();
+            device.DrawCachedLayer(cache.Layer!);
+            return;
+        }
+        cache.Seen(value);
+        DrawLists(camera, from, device, targetHeight);
     }
 
     public bool OverlayHidesScreen(IGraphicsDevice device)
@@ -270,7 +366,7 @@ public sealed class UISystem : IRenderLayer
     private static bool Covers(Rect r, Rect target) =>
         r.X <= target.X + 0.5f && r.Y <= target.Y + 0.5f && r.XMax >= target.XMax - 0.5f && r.YMax >= target.YMax - 0.5f;
 
-    private void DrawList(CanvasDrawList l, IGraphicsDevice device, float targetHeight)
+    private void DrawList(CanvasDrawList l, IGraphicsDevice device, float targetHeight, Rect target)
     {
         Texture? batchTexture = null;
         var clipOn = false;
@@ -282,9 +378,17 @@ public sealed class UISystem : IRenderLayer
             if (!g.IsActiveAndEnabled) continue;
             var color = g.DrawColor;
             if (color.A <= 0.001f && !(g is Label lb && lb.OutlineWidth > 0)) continue;
+            if (economy && !clipped && IsShade(g, color, target))
+            {
+                Flush(device, ref batchTexture);
+                if (clipOn) { device.PopClip(); clipOn = false; }
+                AddShade(color, target);
+                continue;
+            }
             if (clipped != clipOn || (clipped && clip != current))
             {
                 Flush(device, ref batchTexture);
+                FlushShade(device, targetHeight);
                 if (clipOn) device.PopClip();
                 clipOn = clipped;
                 current = clip;
@@ -294,12 +398,14 @@ public sealed class UISystem : IRenderLayer
             if (g is Label label)
             {
                 Flush(device, ref batchTexture);
+                FlushShade(device, targetHeight);
                 DrawLabel(label, m, device, targetHeight);
                 continue;
             }
             mesh.Clear();
             g.Populate(mesh);
             if (mesh.Vertices.Count == 0) continue;
+            FlushShade(device, targetHeight);
             var tex = g.MainTexture;
             if (batch.Count > 0 && !ReferenceEquals(tex, batchTexture)) Flush(device, ref batchTexture);
             batchTexture = tex;

@@ -104,7 +104,7 @@ public sealed partial class RaylibGraphics
     {
         if (tex is RenderTexture rt) return RenderTargetOf(rt).Texture;
         if (tex.DeviceHandle is TextureEntry e && e.Version == tex.Version) return e.Texture;
-        if (tex.DeviceHandle is TextureEntry old) RL.UnloadTexture(old.Texture);
+        if (tex.DeviceHandle is TextureEntry old) { RL.UnloadTexture(old.Texture); DeviceObjects.Textures--; }
         Texture2D t;
         if (tex.Pixels != null)
         {
@@ -119,6 +119,7 @@ public sealed partial class RaylibGraphics
             RL.UnloadImage(img);
         }
         else t = FromPixels(1, 1, [255, 0, 255, 255]);
+        DeviceObjects.Textures++;
         RL.SetTextureFilter(t, tex.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         RL.SetTextureWrap(t, TextureWrap.Clamp);
         tex.DeviceHandle = new TextureEntry { Texture = t, Version = tex.Version };
@@ -152,6 +153,7 @@ public sealed partial class RaylibGraphics
     {
         if (rt.DeviceHandle is TargetEntry e) return e.Target;
         var target = RL.LoadRenderTexture(rt.Width, rt.Height);
+        DeviceObjects.Targets++;
         RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         rt.DeviceHandle = new TargetEntry { Target = target };
         return target;

@@ -185,6 +185,7 @@ public sealed partial class RaylibGraphics
         if (held[0].VertexCount == 0) return;
         Rlgl.DrawRenderBatchActive();
         RL.UnloadMesh(held[0]);
+        DeviceObjects.Meshes--;
     }
 
     private unsafe Raylib_cs.Mesh MeshOf(EMesh mesh)
@@ -197,6 +198,7 @@ public sealed partial class RaylibGraphics
             return default;
         }
         var m = RaylibMeshes.Upload(mesh);
+        DeviceObjects.Meshes++;
         mesh.DeviceHandle = new[] { m };
         return m;
     }

@@ -1,0 +1,145 @@
+using System.Numerics;
+using PinyinQuest.Engine.Backends.Headless;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Engine.Tests.UI;
+using PinyinQuest.Engine.UI;
+
+namespace PinyinQuest.Engine.Tests.Rendering;
+
+/// <summary>What the drawing leaves out: renderers out of view, views under an opaque screen, static meshes merged, shades combined, unchanged screens cached.</summary>
+public class DrawingEconomyTests
+{
+    private static MeshRenderer Cube(string name, Vector3 at, Material material, bool isStatic)
+    {
+        var o = Primitives.Create(PrimitiveShape.Cube, Color.White, name);
+        o.IsStatic = isStatic;
+        o.Transform.Position = at;
+        var r = o.GetComponent<MeshRenderer>()!;
+        r.Material = material;
+        return r;
+    }
+
+    private static Camera Eye()
+    {
+        var eye = new SceneObject("eye");
+        eye.Transform.Position = new Vector3(0, 0, -10);
+        return eye.AddComponent<Camera>();
+    }
+
+    [Fact]
+    public void Static_renderers_of_one_material_draw_as_one_mesh_until_one_moves_and_what_lies_out_of_view_is_left_out()
+    {
+        using var host = new HeadlessHost();
+        var device = new RecordingDevice();
+        host.Runtime.Services.Set<IGraphicsDevice>(device);
+        Eye();
+        var stone = new Material(Color.White, null, ShaderKind.Lit) { Name = "stone" };
+        var wood = new Material(Color.White, null, ShaderKind.Lit) { Name = "wood" };
+        var a = Cube("a", new Vector3(-1, 0, 0), stone, true);
+        Cube("b", new Vector3(1, 0, 0), stone, true);
+        Cube("c", new Vector3(0, 1, 0), stone, true);
+        Cube("lonely", new Vector3(0, -1, 0), wood, true);
+        Cube("mover", new Vector3(0, 0, 2), stone, false);
+        Cube("behind", new Vector3(0, 0, -40), stone, false);
+        var system = new RenderingSystem();
+
+        system.Run(host.Runtime);
+        var drawn = device.Meshes.Select(m => m.Mesh.Name).ToList();
+        Assert.Equal(3, drawn.Count); // the batch of three, the lone wooden cube, the moving one; not the cube behind the eye
+        var batch = device.Meshes.Single(m => m.Mesh.Name.Contains("static batch")).Mesh;
+        Assert.Equal(3 * MeshPrimitives.Get(PrimitiveShape.Cube).Vertices.Length, batch.Vertices.Length);
+        Assert.Equal(new Vector3(-1.5f, -0.5f, -0.5f), batch.Bounds.Min);
+
+        // one batched cube moves: the batch dissolves for good and its cubes draw on their own
+        a.Transform.Position += Vector3.UnitY;
+        device.Meshes.Clear();
+        host.Step();
+        system.Run(host.Runtime);
+        Assert.Equal(5, device.Meshes.Count);
+        Assert.Contains(batch, device.Released);
+
+        // without economy everything is drawn, the cube behind the eye too
+        RenderRegistry.For(host.Runtime).Economy = false;
+        device.Meshes.Clear();
+        system.Run(host.Runtime);
+        Assert.Equal(6, device.Meshes.Count);
+    }
+
+    [Theory]
+    [InlineData(1f, true, false)]    // an opaque screen-wide panel hides the cameras and what the canvas drew before it
+    [InlineData(0.5f, false, false)] // a translucent one hides nothing
+    [InlineData(1f, false, true)]    // nor does an opaque one that leaves a strip of the screen
+    public void An_opaque_screen_wide_element_hides_the_views_and_elements_under_it(float alpha, bool hides, bool narrow)
+    {
+        using var ui = new UIFixture();
+        var device = new RecordingDevice();
+        ui.Host.Runtime.Services.Set<IGraphicsDevice>(device);
+        Eye();
+        Cube("cube", Vector3.Zero, new Material(Color.White, null, ShaderKind.Lit), false);
+        var canvas = ui.Canvas("screen");
+        UIFixture.Element<Image>(canvas.Transform, "under", new Vector2(0.5f, 0.5f), new Vector2(100, 100));
+        var panel = UIFixture.Element<Image>(canvas.Transform, "panel", new Vector2(0.5f, 0.5f), new Vector2(narrow ? 1900 : 1920, 1080));
+        panel.Color = Color.White with { A = alpha };
+        UIFixture.Element<Image>(canvas.Transform, "over", new Vector2(0.5f, 0.5f), new Vector2(100, 100));
+        ui.Layout();
+
+        new RenderingSystem().Run(ui.Host.Runtime);
+
+        Assert.Equal(hides ? 0 : 1, device.Views.Count);
+        Assert.Equal(hides ? 0 : 1, device.Meshes.Count);
+        Assert.Equal(hides ? 4 : 6, device.Triangles);
+    }
+
+    [Fact]
+    public void Screen_wide_shades_in_a_row_are_drawn_once_in_their_combined_colour()
+    {
+        using var ui = new UIFixture();
+        var device = new RecordingDevice();
+        ui.Host.Runtime.Services.Set<IGraphicsDevice>(device);
+        var back = ui.Canvas("back");
+        var front = ui.Canvas("front", 1);
+        var first = UIFixture.Element<Image>(back.Transform, "dim", new Vector2(0.5f, 0.5f), new Vector2(1920, 1080));
+        first.Color = new Color(0, 0, 0, 0.5f);
+        var second = UIFixture.Element<Image>(front.Transform, "backdrop", new Vector2(0.5f, 0.5f), new Vector2(1920, 1080));
+        second.Color = new Color(1, 1, 1, 0.5f);
+        UIFixture.Element<Image>(front.Transform, "dialog", new Vector2(0.5f, 0.5f), new Vector2(400, 300));
+        ui.Layout();
+
+        new RenderingSystem().Run(ui.Host.Runtime);
+
+        Assert.Equal(4, device.Triangles); // one shade and the dialog
+        var shade = device.TriangleLists[0].Vertices[0].Color;
+        // white at half over black at half: three quarters cover, two thirds of it white
+        Assert.Equal(0.75f, shade.A, 3);
+        Assert.Equal(2f / 3, shade.R, 3);
+    }
+
+    [Fact]
+    public void A_screen_that_stays_the_same_is_shown_from_its_cached_layer_until_it_changes()
+    {
+        using var ui = new UIFixture();
+        var device = new RecordingDevice { KeepsLayers = true };
+        ui.Host.Runtime.Services.Set<IGraphicsDevice>(device);
+        var canvas = ui.Canvas("screen");
+        var badge = UIFixture.Element<Image>(canvas.Transform, "badge", new Vector2(0.5f, 0.5f), new Vector2(100, 100));
+        var system = new RenderingSystem();
+        void Frame()
+        {
+            ui.Host.Step();
+            system.Run(ui.Host.Runtime);
+        }
+
+        Frame();
+        Frame();
+        Frame();
+        Assert.Equal(["fill", "show", "show"], device.Layers);
+        Assert.Equal(4, device.Triangles); // drawn on the first frame and into the layer, not on the third
+
+        badge.Color = Color.FromHex("#FF0000");
+        Frame();
+        Frame();
+        Frame();
+        Assert.Equal(["fill", "show", "show", "fill", "show", "show"], device.Layers);
+    }
+}
