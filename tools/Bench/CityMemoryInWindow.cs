@@ -83,12 +83,12 @@ public sealed class CityMemoryInWindow : BenchCase
             }
             RunFor(TimeSpan.FromMinutes(1));
             var start = Resident();
-            Console.WriteLine(FormattableString.Invariant($"city memory at minute 0: resident {start:F1} MB, managed {GC.GetTotalMemory(true) / 1048576.0:F1} MB, frame {rt.Clock.FrameCount}, {DeviceObjects.Summary}"));
+            Console.WriteLine(FormattableString.Invariant($"city memory at minute 0: resident {start:F1} MB, managed {GC.GetTotalMemory(false) / 1048576.0:F1} MB, frame {rt.Clock.FrameCount}, {DeviceObjects.Summary}"));
             var minutes = Minutes;
             for (var minute = 1; minute <= Math.Ceiling(minutes); minute++)
             {
                 RunFor(TimeSpan.FromMinutes(Math.Min(1, minutes - (minute - 1))));
-                Console.WriteLine(FormattableString.Invariant($"city memory at minute {minute}: resident {Resident():F1} MB, managed {GC.GetTotalMemory(true) / 1048576.0:F1} MB, frame {rt.Clock.FrameCount}, {DeviceObjects.Summary}"));
+                Console.WriteLine(FormattableString.Invariant($"city memory at minute {minute}: resident {Resident():F1} MB, managed {GC.GetTotalMemory(false) / 1048576.0:F1} MB, frame {rt.Clock.FrameCount}, {DeviceObjects.Summary}"));
             }
             Console.WriteLine(FormattableString.Invariant($"city memory: {minutes:F1} minutes, resident {start:F1} MB to {Resident():F1} MB"));
             Net.LocalServices.Stop();

@@ -142,4 +142,18 @@ public class DrawingEconomyTests
         Frame();
         Assert.Equal(["fill", "show", "show", "fill", "show", "show"], device.Layers);
     }
+
+    [Theory]
+    [InlineData("""{"primitive": "Sphere", "detail": "Low"}""", 192)]
+    [InlineData("""{"primitive": "Sphere"}""", 768)]
+    [InlineData("""{"primitive": "Cylinder", "detail": "Low"}""", 40)]
+    [InlineData("""{"primitive": "Sphere", "detail": "Tiny"}""", -1)]
+    [InlineData("""{"primitive": "Sphere", "detail": 2}""", -1)]
+    [InlineData("""{"primitive": "Sphere", "detail": "Low", "extra": 1}""", -1)]
+    public void A_mesh_document_names_its_primitive_and_detail(string json, int triangles)
+    {
+        var bytes = System.Text.Encoding.UTF8.GetBytes(json);
+        if (triangles < 0) Assert.Throws<FormatException>(() => DrawingDocuments.ReadMesh("m", bytes));
+        else Assert.Equal(triangles, DrawingDocuments.ReadMesh("m", bytes).TriangleCount);
+    }
 }
