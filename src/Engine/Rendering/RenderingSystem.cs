@@ -41,10 +41,19 @@ internal sealed class RenderingSystem : IFrameSystem
             var cam = order[i];
             if (!cam.IsActiveAndEnabled || HiddenByLater(i)) continue;
             if (economy && cam.TargetTexture == null && (screenHidden || HiddenByLaterLayers(i, layers, g))) continue;
+            if (economy && cam.TargetTexture is { } target && DrawsIntoNothingSeen(target)) continue;
+            if (cam.TargetTexture is { } drawnInto) drawnInto.DrawnFrames++;
             DrawCamera(cam, reg, g, economy && ViewHidden(layers, cam, g));
         }
         for (var i = 0; i < layers.Count; i++) layers[i].DrawOverlay(g);
     }
+
+    /// <summary>
+    /// A camera's texture that nothing drawn in the last frames read (its screen is hidden, its
+    /// receivers are out of view): the camera is not drawn until something reads it again. A texture is
+    /// drawn into on its first frames whatever reads it, so it is never seen empty.
+    /// </summary>
+    private bool DrawsIntoNothingSeen(RenderTexture target) => target.DrawnFrames >= 2 && frame - target.SampledFrame > 2;
 
     private static bool OverlayHides(IReadOnlyList<IRenderLayer> layers, IGraphicsDevice g)
     {
@@ -93,7 +102,7 @@ internal sealed class RenderingSystem : IFrameSystem
     }
 
     /// <summary>The stamps laid into render textures since the last frame, before any camera reads them.</summary>
-    private static void PaintTextures(RenderRegistry reg, IGraphicsDevice g)
+    private void PaintTextures(RenderRegistry reg, IGraphicsDevice g)
     {
         var painted = reg.Painted;
         for (var i = 0; i < painted.Count; i++)
@@ -102,7 +111,11 @@ internal sealed class RenderingSystem : IFrameSystem
             var all = t.Stamps;
             if (t.DrawnStamps >= all.Count) continue;
             var fresh = new TextureStamp[all.Count - t.DrawnStamps];
-            for (var k = 0; k < fresh.Length; k++) fresh[k] = all[t.DrawnStamps + k];
+            for (var k = 0; k < fresh.Length; k++)
+            {
+                fresh[k] = all[t.DrawnStamps + k];
+                RenderTexture.MarkSampled(fresh[k].Brush, frame);
+            }
             g.PaintInto(t, fresh);
             t.DrawnStamps = all.Count;
         }
@@ -128,10 +141,18 @@ internal sealed class RenderingSystem : IFrameSystem
         }
         CollectRenderers(cam, reg);
         var replace = cam.ReplacementMaterial;
-        foreach (var (r, m, mat, world, _) in opaque) g.DrawMesh(m, world, replace ?? mat, LightFor(reg, r.Owner.Layer));
+        foreach (var (r, m, mat, world, _) in opaque)
+        {
+            RenderTexture.MarkSampled((replace ?? mat).MainTexture, frame);
+            g.DrawMesh(m, world, replace ?? mat, LightFor(reg, r.Owner.Layer));
+        }
         RunCommandBuffers(cam, reg, g);
         if (replace == null) Project(cam, reg, g);
-        foreach (var (r, m, mat, world, _) in transparent) g.DrawMesh(m, world, replace ?? mat, LightFor(reg, r.Owner.Layer));
+        foreach (var (r, m, mat, world, _) in transparent)
+        {
+            RenderTexture.MarkSampled((replace ?? mat).MainTexture, frame);
+            g.DrawMesh(m, world, replace ?? mat, LightFor(reg, r.Owner.Layer));
+        }
         g.EndView3D();
         DrawLayers(cam, reg, g);
     }
@@ -143,7 +164,7 @@ internal sealed class RenderingSystem : IFrameSystem
         g.EndView();
     }
 
-    private static void RunCommandBuffers(Camera cam, RenderRegistry reg, IGraphicsDevice g)
+    private void RunCommandBuffers(Camera cam, RenderRegistry reg, IGraphicsDevice g)
     {
         var buffers = cam.CommandBuffers;
         for (var b = 0; b < buffers.Count; b++)
@@ -153,6 +174,7 @@ internal sealed class RenderingSystem : IFrameSystem
             {
                 var (r, mat) = draws[i];
                 if (!r.IsAlive() || r.Mesh is not { } mesh) continue;
+                RenderTexture.MarkSampled(mat.MainTexture, frame);
                 g.DrawMesh(mesh, r.Transform.LocalToWorld, mat, LightFor(reg, r.Owner.Layer));
             }
         }
@@ -167,6 +189,7 @@ internal sealed class RenderingSystem : IFrameSystem
             var pr = projectors[p];
             if (!pr.IsActiveAndEnabled || pr.Material?.GetTexture(Projector.ShadowTextureName) is not { } tex) continue;
             if (ReferenceEquals(tex, cam.TargetTexture)) continue;
+            RenderTexture.MarkSampled(tex, frame);
             var setup = new ProjectorSetup(pr.ViewProjection, tex, pr.Strength);
             foreach (var (r, m, _, world, _) in opaque)
             {

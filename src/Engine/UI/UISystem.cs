@@ -407,6 +407,7 @@ public sealed class UISystem : IRenderLayer
             if (mesh.Vertices.Count == 0) continue;
             FlushShade(device, targetHeight);
             var tex = g.MainTexture;
+            RenderTexture.MarkSampled(tex, runtime.Clock.FrameCount);
             if (batch.Count > 0 && !ReferenceEquals(tex, batchTexture)) Flush(device, ref batchTexture);
             batchTexture = tex;
             foreach (var v in mesh.Vertices)

@@ -143,6 +143,35 @@ public class DrawingEconomyTests
         Assert.Equal(["fill", "show", "show", "fill", "show", "show"], device.Layers);
     }
 
+    [Fact]
+    public void A_camera_whose_texture_nothing_on_the_screen_shows_stops_drawing_until_it_is_shown_again()
+    {
+        using var ui = new UIFixture();
+        var device = new RecordingDevice();
+        ui.Host.Runtime.Services.Set<IGraphicsDevice>(device);
+        Eye();
+        var rt = new RenderTexture(64, 64, "view");
+        var into = new SceneObject("into").AddComponent<Camera>();
+        into.TargetTexture = rt;
+        var canvas = ui.Canvas("screen");
+        var shown = UIFixture.Element<RawImage>(canvas.Transform, "shown", new Vector2(0.5f, 0.5f), new Vector2(64, 64));
+        shown.Texture = rt;
+        var system = new RenderingSystem();
+        int IntoTexture()
+        {
+            device.Views.Clear();
+            ui.Host.Step();
+            system.Run(ui.Host.Runtime);
+            return device.Views.Count(v => v.Target == rt);
+        }
+
+        Assert.Equal([1, 1, 1, 1], Enumerable.Range(0, 4).Select(_ => IntoTexture()));
+        shown.Enabled = false;
+        Assert.Equal([1, 1, 0, 0], Enumerable.Range(0, 4).Select(_ => IntoTexture()));
+        shown.Enabled = true;
+        Assert.Equal([0, 1, 1], Enumerable.Range(0, 3).Select(_ => IntoTexture()));
+    }
+
     [Theory]
     [InlineData("""{"primitive": "Sphere", "detail": "Low"}""", 192)]
     [InlineData("""{"primitive": "Sphere"}""", 768)]
