@@ -87,7 +87,11 @@ public sealed class CityMemoryInWindow : BenchCase
             var minutes = Minutes;
             for (var minute = 1; minute <= Math.Ceiling(minutes); minute++)
             {
+                var allocated = GC.GetTotalAllocatedBytes();
+                var frames = rt.Clock.FrameCount;
                 RunFor(TimeSpan.FromMinutes(Math.Min(1, minutes - (minute - 1))));
+                var perFrame = (GC.GetTotalAllocatedBytes() - allocated) / (double)Math.Max(1, rt.Clock.FrameCount - frames);
+                Console.WriteLine(FormattableString.Invariant($"city memory at minute {minute}: {perFrame / 1024:F1} KB allocated a frame, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}"));
                 Console.WriteLine(FormattableString.Invariant($"city memory at minute {minute}: resident {Resident():F1} MB, managed {GC.GetTotalMemory(false) / 1048576.0:F1} MB, frame {rt.Clock.FrameCount}, {DeviceObjects.Summary}"));
             }
             Console.WriteLine(FormattableString.Invariant($"city memory: {minutes:F1} minutes, resident {start:F1} MB to {Resident():F1} MB"));

@@ -17,7 +17,7 @@ public sealed partial class RaylibGraphics
         clipsOutsideLayer = clips.ToArray();
         clips.Clear();
         RL.EndScissorMode();
-        RL.BeginTextureMode(RenderTargetOf(layer));
+        RL.BeginTextureMode(LayerTargetOf(layer));
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         // colour over (premultiplied into the layer), coverage adds up as the screen's would
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -45,10 +45,33 @@ public sealed partial class RaylibGraphics
     public void DrawCachedLayer(RenderTexture layer)
     {
         Rlgl.DrawRenderBatchActive();
-        var t = RenderTargetOf(layer).Texture;
+        var t = LayerTargetOf(layer).Texture;
         RL.BeginBlendMode(BlendMode.AlphaPremultiply);
         RL.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, t.Width, t.Height), System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
         RL.EndBlendMode();
+    }
+
+    /// <summary>A layer's target: a colour texture only (2D needs no depth, and a screen-sized depth buffer is 8 MB).</summary>
+    private static unsafe RenderTexture2D LayerTargetOf(RenderTexture layer)
+    {
+        if (layer.DeviceHandle is TargetEntry e) return e.Target;
+        Rlgl.DrawRenderBatchActive();
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, layer.Width, layer.Height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = layer.Width,
+            Height = layer.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        layer.DeviceHandle = new TargetEntry { Target = target };
+        DeviceObjects.Targets++;
+        return target;
     }
 
     public void Release(Texture texture)
