@@ -134,6 +134,8 @@ public sealed class SceneInWindow(string name, int frames, SceneKinds.SceneKind 
             drawing.Economy = false;
             rt.Step();
             drawing.Economy = true;
+            rt.Services.Set(device);
+            recorder.Recording = false;
             // and once more as the engine draws it (after two frames that fill its cached layers), to count what the economy leaves out
             rt.Step();
             rt.Step();
