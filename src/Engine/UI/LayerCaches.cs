@@ -10,6 +10,11 @@ namespace PinyinQuest.Engine.UI;
 /// </summary>
 internal sealed class LayerCaches
 {
+    /// <summary>Frames a screen must draw the same before it goes into a layer.</summary>
+    public const int StableFramesToFill = 8;
+    /// <summary>Drawing calls below which a screen is cheaper drawn than shown from a layer.</summary>
+    public const int CallsWorthALayer = 40;
+
     private readonly Dictionary<Camera, Entry> byCamera = new(ReferenceEqualityComparer.Instance);
     private readonly List<Camera> gone = new();
     private LayerSignature? signature;
@@ -45,6 +50,8 @@ internal sealed class LayerCaches
         private long held;
         private bool filled;
         public long LastSignature { get; private set; } = long.MinValue;
+        /// <summary>Frames in a row the screen drew what <see cref="LastSignature"/> sums up.</summary>
+        public int StableFrames { get; private set; }
 
         /// <summary>Whether the layer holds what a screen of this signature draws (at the device's size).</summary>
         public bool Holds(long value, IGraphicsDevice device) =>
@@ -66,12 +73,14 @@ internal sealed class LayerCaches
         public void Seen(long value)
         {
             filled = false;
+            StableFrames = value == LastSignature ? StableFrames + 1 : 0;
             LastSignature = value;
         }
 
         public void Forget()
         {
             filled = false;
+            StableFrames = 0;
             LastSignature = long.MinValue;
         }
 

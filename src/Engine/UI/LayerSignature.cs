@@ -20,7 +20,11 @@ internal sealed class LayerSignature(IGraphicsDevice inner) : IGraphicsDevice
     {
         hash = new HashCode();
         Uncacheable = false;
+        Calls = 0;
     }
+
+    /// <summary>The drawing calls the screen made: a layer pays for itself only where there are many.</summary>
+    public int Calls { get; private set; }
 
     public long Value => hash.ToHashCode();
     public IGraphicsDevice Inner => inner;
@@ -38,6 +42,7 @@ internal sealed class LayerSignature(IGraphicsDevice inner) : IGraphicsDevice
     public void DrawTriangles(Texture? texture, ReadOnlySpan<UIVertex> vertices)
     {
         AddTexture(texture);
+        Calls++;
         hash.Add(vertices.Length);
         foreach (var v in vertices)
         {
@@ -50,6 +55,7 @@ internal sealed class LayerSignature(IGraphicsDevice inner) : IGraphicsDevice
     public void DrawGlyphs(FontFace font, float size, ReadOnlySpan<GlyphPlacement> glyphs, Color color)
     {
         hash.Add(RuntimeHelpers.GetHashCode(font));
+        Calls++;
         hash.Add(size);
         hash.Add(color);
         foreach (var g in glyphs) hash.Add(g);

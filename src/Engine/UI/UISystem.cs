@@ -283,7 +283,9 @@ public sealed class UISystem : IRenderLayer
 
     /// <summary>
     /// Draws a screen's canvases, or shows them from the cached layer when they would draw exactly what
-    /// it holds. A screen that drew the same on two frames in a row is put into the layer.
+    /// it holds. A screen of many drawing calls that drew the same for a few frames in a row is put into
+    /// the layer (showing a layer is a pass over the whole screen: it pays only where it saves many calls,
+    /// and filling one for a screen that keeps changing would cost every frame).
     /// </summary>
     private void DrawCached(LayerCaches.Entry cache, Camera? camera, int from, IGraphicsDevice device, float targetHeight)
     {
@@ -296,7 +298,8 @@ public sealed class UISystem : IRenderLayer
             device.DrawCachedLayer(cache.Layer!);
             return;
         }
-        else if (value == cache.LastSignature && cache.Fill(value, device))
+        else if (value == cache.LastSignature && cache.StableFrames >= LayerCaches.StableFramesToFill && signature.Calls >= LayerCaches.CallsWorthALayer
+                 && cache.Fill(value, device))
         {
             DrawLists(camera, from, device, targetHeight);
             device.EndCachedLayer();

@@ -115,32 +115,42 @@ public class DrawingEconomyTests
         Assert.Equal(2f / 3, shade.R, 3);
     }
 
-    [Fact]
-    public void A_screen_that_stays_the_same_is_shown_from_its_cached_layer_until_it_changes()
+    [Theory]
+    [InlineData(40, true)]  // many calls: worth a layer once it has stood still for a few frames
+    [InlineData(4, false)]  // a few: cheaper drawn than a pass over the whole screen
+    public void A_screen_of_many_calls_that_stays_the_same_is_shown_from_its_cached_layer_until_it_changes(int elements, bool cached)
     {
         using var ui = new UIFixture();
         var device = new RecordingDevice { KeepsLayers = true };
         ui.Host.Runtime.Services.Set<IGraphicsDevice>(device);
         var canvas = ui.Canvas("screen");
-        var badge = UIFixture.Element<Image>(canvas.Transform, "badge", new Vector2(0.5f, 0.5f), new Vector2(100, 100));
-        var system = new RenderingSystem();
-        void Frame()
+        // plain and textured in turn, so that each element is a call of its own
+        var dot = new Sprite(Texture.FromPixels("dot", 1, 1, [255, 255, 255, 255]));
+        var badges = Enumerable.Range(0, elements).Select(i =>
         {
-            ui.Host.Step();
-            system.Run(ui.Host.Runtime);
+            var b = UIFixture.Element<Image>(canvas.Transform, "badge" + i, new Vector2(0.5f, 0.5f), new Vector2(10, 10), new Vector2(i * 12, 0));
+            if (i % 2 == 1) b.Sprite = dot;
+            return b;
+        }).ToList();
+        var system = new RenderingSystem();
+        void Frames(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                ui.Host.Step();
+                system.Run(ui.Host.Runtime);
+            }
         }
 
-        Frame();
-        Frame();
-        Frame();
-        Assert.Equal(["fill", "show", "show"], device.Layers);
-        Assert.Equal(4, device.Triangles); // drawn on the first frame and into the layer, not on the third
+        Frames(LayerCaches.StableFramesToFill + 1);
+        Assert.Empty(device.Layers);
+        Frames(3);
+        Assert.Equal(cached ? ["fill", "show", "show", "show"] : [], device.Layers); // filled and shown on one frame
 
-        badge.Color = Color.FromHex("#FF0000");
-        Frame();
-        Frame();
-        Frame();
-        Assert.Equal(["fill", "show", "show", "fill", "show", "show"], device.Layers);
+        // a change: drawn as it comes until it has stood still again
+        badges[0].Color = Color.FromHex("#FF0000");
+        Frames(LayerCaches.StableFramesToFill + 2);
+        Assert.Equal(cached ? ["fill", "show", "show", "show", "fill", "show"] : [], device.Layers);
     }
 
     [Fact]
