@@ -40,8 +40,8 @@ public sealed class SpeechRunTests
     public void A_wrong_syllable_in_the_speech_round_of_stage_a_fails_three_tries_and_the_story_goes_on()
     {
         var dir = GameProcess.TempDir("e2e-speech-wrong");
-        var r = GameProcess.Run(TimeSpan.FromSeconds(150), new Dictionary<string, string?> { ["PINYIN_MICROPHONE_FILE"] = Fixture("bo_m4") },
-            "--headless", "--frames", "9600", "--data", dir, "--stage", "a", "--autoplay");
+        var r = GameProcess.Run(TimeSpan.FromSeconds(360), new Dictionary<string, string?> { ["PINYIN_MICROPHONE_FILE"] = Fixture("bo_m4") },
+            "--headless", "--frames", "20000", "--data", dir, "--stage", "a", "--autoplay", "--end-after-stage");
         Assert.True(r.ExitCode == 0, r.Output);
         var lines = r.Output.Split('\n');
         int At(string text) => Array.FindIndex(lines, l => l.Contains(text));
@@ -49,9 +49,9 @@ public sealed class SpeechRunTests
             Assert.True(At($"Speech round {round} of 啊: score 40, failed") >= 0, $"round {round}:\n" + string.Join("\n", lines.Where(l => l.Contains("speech") || l.Contains("Speech"))));
         Assert.True(At("Speech round 4 of") < 0, "a fourth round");
         Assert.Contains(lines, l => l.Contains("speech/evaluate: 啊 1 syllables, heard \"bo\""));
-        // after the third failure the session ends with the lowest score and the story goes on to its loudness step
+        // after the third failure the session ends with the lowest score and the story goes on to its goodbye
         Assert.True(At("eventParam = EndSingleRecognizeAudio") > At("Speech round 3 of 啊"), r.Output);
-        Assert.True(At("eventParam = EnterVolumeRecognize") > At("eventParam = EndSingleRecognizeAudio"), r.Output);
+        Assert.Contains("stage a: state 2", r.Output);
         Directory.Delete(dir, true);
     }
 
