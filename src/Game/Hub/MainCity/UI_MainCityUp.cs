@@ -144,7 +144,7 @@ public class UI_MainCityUp : C_BaseUI
         if (m_Text_BabyName != null)
         {
             var name = PlayerData.BabyName.Length > 0 ? PlayerData.BabyName : C_Localization.GetLocalization("LOACAL_NO_BABY_NAME");
-            if (m_Text_BabyName.Text != name || nameFontSize == 0) FitName(m_Text_BabyName, name);
+            if (m_Text_BabyName.Text != name || !nameFitted) FitName(m_Text_BabyName, name);
         }
         m_GoCurStageLayer?.SetActive(StageMgr.Instance.MaxCanPlayStage.Length > 0);
         UpdateToggle();
@@ -160,10 +160,13 @@ public class UI_MainCityUp : C_BaseUI
         label.FontSize = nameFontSize;
         var width = label.RectTransform.Size.X;
         while (label.FontSize > MinNameFontSize && label.PreferredWidth > width) label.FontSize--;
+        // measured again while the label cannot be measured yet (no font, no size)
+        nameFitted = width > 0 && label.PreferredWidth > 0;
     }
 
     public const int MinNameFontSize = 16;
     [NotSerialized] private int nameFontSize;
+    [NotSerialized] private bool nameFitted;
 
     /// <summary>The family tab of a carousel index.</summary>
     public static int FamilyOf(int index) => index <= 3 ? 0 : index <= 12 ? 1 : index <= 15 ? 2 : index <= 17 ? 3 : 4;
