@@ -22,8 +22,11 @@ public static class Program
             return 2;
         }
         if (opts.ShowHelp) { Log.Plain(LaunchOptions.Usage); return 0; }
-        GameConfig.LogState = opts.LogState ?? GameConfig.LogState;
-        GameConfig.c_LogStateOverride = opts.LogState;
+        // the shipped settings are a child's build (silent, no developer overlays); a developer run (headless,
+        // demos, stages, autoplay, ...) logs as a test build does unless --log-state says otherwise
+        var logState = opts.LogState ?? (DeveloperRun(opts) ? DeveloperLogState : null);
+        GameConfig.LogState = logState ?? GameConfig.LogState;
+        GameConfig.c_LogStateOverride = logState;
         Engine.Platform.Web.Network.Offline = opts.Offline;
 
         if (opts.Headless) return RunHeadless(opts);
@@ -39,19 +42,31 @@ public static class Program
             FrameLimit = opts.Frames,
             ScreenshotPath = opts.ScreenshotPath,
         };
+        using var signals = QuitSignals.Register(host.Runtime.Application);
         BootBackdrop.Build();
         Boot(host.Runtime, opts);
         Dev.DeveloperSwitches.Start(opts);
         host.Run();
+        host.Runtime.Shutdown();
+        signals.Finished();
         if (Dev.FrameFigures.Current is { } figures) Log.Info(figures.Note());
         Net.LocalServices.Stop();
         Log.Info("Bye.");
         return Dev.StoreRoundTrip.ExitCode;
     }
 
+    /// <summary>The log setting of a developer run: logs on, no debug console.</summary>
+    private const int DeveloperLogState = 2;
+
+    private static bool DeveloperRun(LaunchOptions o) =>
+        o.Headless || o.Demo != null || o.SceneName != null || o.Unit != null || o.Stage != null || o.DevStory != null
+        || o.Autoplay || o.Exercise != null || o.PlayStage != null || o.AccountScreen != null || o.StoreRoundTrip != null
+        || o.ShowConsole || o.Editor || o.Frames > 0 || o.ScreenshotPath != null;
+
     private static int RunHeadless(LaunchOptions opts)
     {
         using var host = new HeadlessHost(opts.DataPath, isEditor: opts.Editor) { PaceWhileRequestsRun = true };
+        using var signals = QuitSignals.Register(host.Runtime.Application);
         Boot(host.Runtime, opts);
         Dev.DeveloperSwitches.Start(opts);
         if (opts.Demo == Dev.WritingDemo.TracingDemo && Dev.WritingDemo.Hub != null) Dev.WritingDemo.Script(host.Input, Dev.WritingDemo.Hub);
@@ -59,8 +74,13 @@ public static class Program
         if (opts.Autoplay) Dev.RacingAutoplay.Start(host.Input);
         var frames = opts.Frames > 0 ? opts.Frames : 400;
         for (var i = 0; i < frames && !host.Runtime.Application.QuitRequested; i++) host.Step();
+        var note = Dev.ProgressNote.Enabled ? Dev.ProgressNote.CollectionText() : null;
+        var closing = ClosingLine(host.Runtime);
+        host.Runtime.Shutdown();
+        signals.Finished();
         Net.LocalServices.Stop();
-        Log.Info(ClosingLine(host.Runtime));
+        if (note != null) Log.Info(note);
+        Log.Info(closing);
         return Dev.StoreRoundTrip.ExitCode;
     }
 
@@ -70,6 +90,8 @@ public static class Program
     /// </summary>
     public static void Boot(EngineRuntime runtime, LaunchOptions opts)
     {
+        // a scene that cannot be loaded behind a loading screen ends what it was for, back in the main city
+        UI.SceneLoadingMgr.OnLoadFailed = scene => Hub.StageMgr.Instance.LeaveUnloadedScene(scene);
         // the hub hands the writing module its opening unit
         Hub.HubHandOffs.SetWriteWord = word => Writing.WordInfo.Instance.Word = word;
         // and the reading module its syllable

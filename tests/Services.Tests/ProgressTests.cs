@@ -15,7 +15,7 @@ public class ProgressTests
         (string, string) U = ("uid", uid), T = ("token", token);
 
         Assert.Equal(0, (int)(await s.PostAsync("pinyin/user/setuserbaginfo",
-            ("baglist", """[{"bagid":1,"state":2,"type":0,"score":0},{"bagid":2,"state":1,"type":0,"score":0},{"bagid":101,"state":2,"type":2,"score":45}]"""), U, T))["rc"]!);
+            ("baglist", """[{"bagid":1,"state":2,"type":0,"score":0},{"bagid":2,"state":1,"type":0,"score":0},{"bagid":101,"state":2,"type":2,"score":470}]"""), U, T))["rc"]!);
         // a later report never lowers what was reached
         await s.PostAsync("pinyin/user/setuserbaginfo", ("baglist", """[{"bagid":1,"state":1,"type":0,"score":0}]"""), U, T);
         await s.PostAsync("pinyin/user/setuseraoe", ("aoelist", """[{"name":"b","type":1,"count":2},{"name":"b","type":2,"count":1}]"""), U, T);
@@ -29,7 +29,7 @@ public class ProgressTests
         Assert.Equal(2, (int)bags["0"]!["state"]!);
         Assert.Equal(3, (int)bags["0"]!["maxstar"]!);
         Assert.Equal(2, (int)bags["2"]!["maxstar"]!);
-        // 3 for the stage, 2 for the exercise (45 of 60), one for each unit read or written (2 + 1)
+        // 3 for the stage, 2 for the crane exercise (470 of its 630), one for each unit read or written (2 + 1)
         Assert.Equal(8, (int)(await s.PostAsync("pinyin/user/getuserstars", U, T))["severinfo"]!["total_stars"]!);
         var chart = (JsonObject)(await s.PostAsync("pinyin/user/getuserchartinfo", U, T))["severinfo"]!["UChartInfo"]!;
         Assert.Equal("b", (string)chart["0"]!["desc"]!);

@@ -40,15 +40,15 @@ public class StarTotalTests
     }
 
     [Theory]
-    // the exercise target of the catalogue is 60: 3 from 60, 2 from 39 (60 x 0.66666 truncated), 1 from 19
+    // the crane exercise (101) has the target 630: 3 from 630, 2 from 419 (630 x 0.66666 truncated), 1 from 209
     [InlineData(0, 0)]
-    [InlineData(18, 0)]
-    [InlineData(19, 1)]
-    [InlineData(38, 1)]
-    [InlineData(39, 2)]
-    [InlineData(59, 2)]
-    [InlineData(60, 3)]
-    [InlineData(250, 3)]
+    [InlineData(208, 0)]
+    [InlineData(209, 1)]
+    [InlineData(418, 1)]
+    [InlineData(419, 2)]
+    [InlineData(629, 2)]
+    [InlineData(630, 3)]
+    [InlineData(2500, 3)]
     public async Task An_exercise_run_earns_the_stars_of_the_game_s_rule_each_time(int score, int stars)
     {
         await using var s = new ServicesFixture();

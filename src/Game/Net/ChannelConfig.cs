@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using PinyinQuest.Framework;
+using PinyinQuest.Net;
 
 namespace PinyinQuest.Shell;
 
@@ -30,7 +31,7 @@ public class ChannelConfig
                 items.Add(new ChannelItem { Key = C_Json.GetJsonKeyString(e, "key"), Value = C_Json.GetJsonKeyString(e, "value") });
         }
         AppVersion = GameConfig.AppVersion;
-        Channel = GameDataMgr.c_Channel;
+        Channel = NetworkMgr.RunData.Channel;
         ChannelItemList = items;
         C_DataMgr.GetInstance().SaveData(Name, JsonRecordWriter.ToJson(typeof(ChannelConfig)));
     }
