@@ -34,7 +34,9 @@ public static class Program
             Log.Plain("Run it under a desktop or xvfb-run, or use the headless mode: --headless --frames N", true);
             return 3;
         }
-        using var host = new RaylibHost(Title, opts.DataPath, opts.Editor, opts.WindowWidth, opts.WindowHeight)
+        // an autoplay run's finger is a scripted pointer laid over the window's mouse (the keys stay the person's)
+        using var host = new RaylibHost(Title, opts.DataPath, opts.Editor, opts.WindowWidth, opts.WindowHeight,
+            inputOver: opts.Autoplay ? mouse => new ScriptedInput(mouse) : null)
         {
             FrameLimit = opts.Frames,
             ScreenshotPath = opts.ScreenshotPath,
@@ -46,7 +48,7 @@ public static class Program
         if (Dev.FrameFigures.Current is { } figures) Log.Info(figures.Note());
         Net.LocalServices.Stop();
         Log.Info("Bye.");
-        return Dev.StoreRoundTrip.ExitCode;
+        return ExitCode();
     }
 
     private static int RunHeadless(LaunchOptions opts)
@@ -61,7 +63,7 @@ public static class Program
         for (var i = 0; i < frames && !host.Runtime.Application.QuitRequested; i++) host.Step();
         Net.LocalServices.Stop();
         Log.Info(ClosingLine(host.Runtime));
-        return Dev.StoreRoundTrip.ExitCode;
+        return ExitCode();
     }
 
     /// <summary>
@@ -96,6 +98,9 @@ public static class Program
         activity.Start();
     }
 
+    /// <summary>The exit code: the store round trip's, else 4 when an autoplay target could not be reached.</summary>
+    private static int ExitCode() => Dev.StoreRoundTrip.ExitCode != 0 ? Dev.StoreRoundTrip.ExitCode : Dev.AutoplayPointer.Faults.Count > 0 ? 4 : 0;
+
     /// <summary>The headless run's last line: frames, the active scene and the logged-in user.</summary>
     public static string ClosingLine(EngineRuntime runtime)
     {
@@ -108,6 +113,7 @@ public static class Program
         if (Dev.SpeechDemo.LastNote.Length > 0) stage += "; " + Dev.SpeechDemo.LastNote;
         if (Dev.ProgressNote.Enabled) stage += "; " + Dev.ProgressNote.Text();
         if (Dev.FrameFigures.Current is { } figures) stage += "; " + figures.Note();
+        if (Dev.AutoplayPointer.Faults.Count > 0) stage += "; " + string.Join("; ", Dev.AutoplayPointer.Faults);
         return $"Headless run finished after {runtime.Clock.FrameCount} frames in scene {runtime.ActiveScene.Name}, user {uid}{stage}.";
     }
 }

@@ -70,14 +70,7 @@ public sealed class BrushAutoplay : FingerAutoplay
         var from = Flat(picture.Transform.Position);
         // the outline's pivot sits on its left edge: aim at its middle
         var to = outline is RectTransform rt ? rt.WorldRect.Center : Flat(outline.Position);
-        if (pointer != null) yield return AutoplayPointer.Drag(pointer.PressPointer, pointer.MovePointer, pointer.ReleasePointer, from, to);
-        else
-        {
-            // the finger's drag and release: the picture is let go over the outline and flies home
-            picture.Transform.Position = new Vector3(to, picture.Transform.Position.Z);
-            yield return WaitFixedStep.Instance;
-            picture.Transform.MoveTo(picture._OriginPos, ImageMove.ReturnSeconds);
-        }
+        yield return AutoplayPointer.Drag(picture.Owner, null, from, to);
         var until = GameTime.RealTimeSinceStartup + FillWait;
         yield return new WaitUntil(() => !picture.IsAlive() || !picture.Owner.ActiveSelf || GameTime.RealTimeSinceStartup > until);
     }

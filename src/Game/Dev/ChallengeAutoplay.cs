@@ -55,7 +55,7 @@ public sealed class ChallengeAutoplay : FingerAutoplay
                     var to = core._LayPointScreenPosList[i];
                     // along the bar to below the stone, then up to it: a finger passing over another stone would lay the letter there
                     var below = new Vector2(to.X, Math.Min(from.Y, to.Y - core._MinDis - 40));
-                    yield return AutoplayPointer.DragAlong(Press(core), Move(core), Release(core), [from, below, to], () => core.IsAlive() && core._CurDragItem != null);
+                    yield return AutoplayPointer.DragAlong(letter, core._Cam, [from, below, to], () => core.IsAlive() && core._CurDragItem != null);
                 }
                 // the round settles (a right answer races the raft away, a wrong one waits for the rope)
                 yield return new WaitUntil(() => !core.IsAlive() || core._isOver || !core._InputEnable);
@@ -68,22 +68,4 @@ public sealed class ChallengeAutoplay : FingerAutoplay
     private static SceneObject? BarLetter(DaChuangGuanGameCore core, string key)
         => core._RoundSelectItem.FirstOrDefault(l => l.IsAlive() && core._SelectBar != null && core._SelectBar._CacheRoundGo.Contains(l)
                                                       && core._AmswerPoolDic.TryGetValue(l, out var info) && info.Key == key);
-
-    private Action<float, float> Press(DaChuangGuanGameCore core) => (x, y) =>
-    {
-        if (pointer != null) pointer.PressPointer(x, y);
-        else core.Touch(TouchPhaseEnum.BEGAN, new Vector2(x, y));
-    };
-
-    private Action<float, float> Move(DaChuangGuanGameCore core) => (x, y) =>
-    {
-        if (pointer != null) pointer.MovePointer(x, y);
-        else if (core.IsAlive()) core.Touch(TouchPhaseEnum.MOVED, new Vector2(x, y));
-    };
-
-    private Action Release(DaChuangGuanGameCore core) => () =>
-    {
-        if (pointer != null) pointer.ReleasePointer();
-        else if (core.IsAlive()) core.Touch(TouchPhaseEnum.ENDED, Vector2.Zero);
-    };
 }

@@ -48,9 +48,7 @@ public sealed class FindThingsAutoplay : FingerAutoplay
                 yield return MoveLensTo(core, seed.Position);
                 yield return new WaitRealSeconds(ChildDelay / 2);
                 if (!core.IsAlive() || core._Camera == null) break;
-                Tap(core, AutoplayPointer.Screen(core._Camera, seed.Position));
-                yield return null;
-                yield return null;
+                yield return AutoplayPointer.Tap(seed.Owner, AutoplayPointer.Screen(core._Camera, seed.Position), core._Camera);
             }
             yield return new WaitUntil(() => !core.IsAlive());
         }
@@ -61,30 +59,6 @@ public sealed class FindThingsAutoplay : FingerAutoplay
     {
         if (core._Camera == null || !core.LensMiddle(out var from)) yield break;
         var to = AutoplayPointer.Screen(core._Camera, world);
-        if (pointer != null)
-        {
-            yield return AutoplayPointer.Drag(pointer.PressPointer, pointer.MovePointer, pointer.ReleasePointer, from, to);
-            yield break;
-        }
-        if (core._Lens?.Transform is RectTransform lens) lens.Position += new Vector3(to - from, 0);
-        core.OnEndDragLens(null);
-        yield return null;
-    }
-
-    private void Tap(FindThingsGameCore core, Vector2 at)
-    {
-        if (pointer == null)
-        {
-            core.Tap(at);
-            return;
-        }
-        pointer.PressPointer(at.X, at.Y);
-        StartRoutine(Release());
-    }
-
-    private IEnumerator Release()
-    {
-        yield return null;
-        pointer?.ReleasePointer();
+        if (core._Lens?.Owner is { } lens) yield return AutoplayPointer.Drag(lens, null, from, to);
     }
 }

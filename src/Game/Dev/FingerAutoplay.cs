@@ -5,21 +5,21 @@ using PinyinQuest.Engine.Core;
 namespace PinyinQuest.Dev;
 
 /// <summary>
-/// What the game autoplay players share: one object kept across scene loads that runs the player's routine.
-/// Headless runs give it the scripted pointer, which it moves like a finger; in a window (no pointer: the
-/// mouse is the person's) the player hands the same touches to the game itself.
+/// What the autoplay players share: one object kept across scene loads that runs the player's routine, and
+/// the run's one scripted pointer (<see cref="AutoplayPointer"/>), the headless host's or the one laid over the
+/// window's mouse, which it moves like a finger.
 /// </summary>
 public abstract class FingerAutoplay : Behaviour
 {
-    [NotSerialized] protected ScriptedInput? pointer;
+    /// <summary>The finger: the run's scripted pointer.</summary>
+    protected static ScriptedInput pointer => AutoplayPointer.Input;
 
+    /// <summary>Starts a player (the argument is the run's scripted pointer, which the player finds by itself).</summary>
     public static T Start<T>(ScriptedInput? pointer) where T : FingerAutoplay, new()
     {
         var o = new SceneObject(typeof(T).Name);
         World.KeepAcrossSceneLoads(o);
-        var a = o.AddComponent<T>();
-        a.pointer = pointer;
-        return a;
+        return o.AddComponent<T>();
     }
 
     protected override void OnFirstFrame() => StartRoutine(Run());

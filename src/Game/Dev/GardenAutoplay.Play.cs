@@ -41,17 +41,7 @@ public sealed partial class GardenAutoplay
         var cam = core._MainCamera!;
         var from = AutoplayPointer.Screen(cam, seed.Transform.Position);
         var to = AutoplayPointer.Screen(cam, target);
-        if (pointer == null)
-        {
-            core._CurrentSeed = seed;
-            core._OldSeedPos = seed.Transform.Position;
-            seed.OnDragEnter(from);
-            seed.OnDragMove(to);
-            core.TouchLeaveCheck();
-            seed.OnDragExit();
-            yield break;
-        }
-        yield return AutoplayPointer.Drag(pointer.PressPointer, pointer.MovePointer, pointer.ReleasePointer, from, to);
+        yield return AutoplayPointer.Drag(seed.Owner, cam, from, to);
     }
 
     private IEnumerator CloudPuzzle()
@@ -85,14 +75,6 @@ public sealed partial class GardenAutoplay
         var cam = core._Cam!;
         var from = AutoplayPointer.Screen(cam, piece.Transform.Position);
         var to = AutoplayPointer.Screen(cam, target);
-        if (pointer == null)
-        {
-            piece.OnDragEnter(from);
-            piece.OnDragMove(to);
-            core.OnDragExit(piece);
-            piece.OnDragExit();
-            yield break;
-        }
-        yield return AutoplayPointer.Drag(pointer.PressPointer, pointer.MovePointer, pointer.ReleasePointer, from, to);
+        yield return AutoplayPointer.Drag(piece.Owner, cam, from, to);
     }
 }

@@ -65,15 +65,7 @@ public sealed partial class GardenAutoplay : FingerAutoplay
         var cam = core._Cam!;
         var from = AutoplayPointer.Screen(cam, item.MyTran!.Position);
         var to = AutoplayPointer.Screen(cam, target);
-        if (pointer == null)
-        {
-            item.OnDragEnter(from);
-            item.OnDragMove(to);
-            core.Check(item);
-            item.OnDragExit(to);
-            yield break;
-        }
-        yield return AutoplayPointer.Drag(pointer.PressPointer, pointer.MovePointer, pointer.ReleasePointer, from, to);
+        yield return AutoplayPointer.Drag(item.MyTran!.Owner, cam, from, to);
     }
 
 }

@@ -45,7 +45,7 @@ public static class GardenSpeechChild
             var says = Says(script, k++, inGame++);
             Log.Info($"Garden autoplay: turn {turn} of \"{answer}\": the child {(says ? "says it" : "stays silent")}");
             if (SpeechSettings.Platform == SpeechPlatform.Other) TestRecognize.Score = says ? "100" : "0";
-            else if (says) SpeechHost.AutoplaySay?.Invoke(answer);
+            else if (says) ChildVoice.Current?.Say(answer);
         }
     }
 

@@ -54,7 +54,7 @@ public sealed class PickUpEggsAutoplay : Behaviour
         var box = egg.Owner.GetComponentInChildren<Collider>();
         var from = AutoplayPointer.Screen(cam, box != null ? box.Bounds.Center : egg.Position);
         var target = AutoplayPointer.Screen(cam, to);
-        yield return AutoplayPointer.Drag(input.PressPointer, input.MovePointer, input.ReleasePointer, from, target, () => game.IsAlive());
+        yield return AutoplayPointer.Drag(egg.Owner, cam, from, target, () => game.IsAlive());
     }
 
 }

@@ -38,33 +38,10 @@ public sealed class PuzzleAutoplay : FingerAutoplay
                 if (target == null) continue;
                 if (target != own) Log.Info("Puzzle autoplay: lets a piece go on another piece's slot");
                 wrongDone = true;
-                if (pointer != null)
-                    yield return AutoplayPointer.Drag(pointer.PressPointer, pointer.MovePointer, pointer.ReleasePointer,
-                        Flat(piece.Position), Flat(target.Position), () => piece.Owner.ActiveSelf);
-                else yield return Carry(piece, target.Position);
+                yield return AutoplayPointer.Drag(piece.Owner, null, Flat(piece.Position), Flat(target.Position), () => piece.Owner.ActiveSelf);
             }
             yield return null;
         }
-    }
-
-    /// <summary>In a window, where the mouse is the person's: the piece is carried as a drag would (its colliders on) and let go.</summary>
-    private static IEnumerator Carry(Transform piece, Vector3 to)
-    {
-        var drag = piece.Owner.GetComponent<UIItemDrag>()!;
-        var from = piece.Position;
-        Game_minorHelper.LockCollider2D(piece.Owner, false);
-        var steps = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(from, to) / AutoplayPointer.DragStep));
-        for (var k = 1; k <= steps && piece.Owner.ActiveSelf; k++)
-        {
-            piece.Position = Vector3.Lerp(from, to, k / (float)steps);
-            yield return null;
-        }
-        yield return new WaitFixedStep();
-        yield return null;
-        if (!piece.Owner.ActiveSelf) yield break;
-        Game_minorHelper.LockCollider2D(piece.Owner, true);
-        drag._OldPos = from;
-        drag.BackToStartPos(GameUiUnits.ToPixels(UI_Puzzle.FlyBackSpeed), null);
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);

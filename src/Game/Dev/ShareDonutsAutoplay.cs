@@ -57,7 +57,7 @@ public sealed class ShareDonutsAutoplay : Behaviour
         var box = donut.Owner.GetComponentInChildren<PinyinQuest.Engine.Physics.Collider>();
         var from = AutoplayPointer.Screen(cam, box != null ? box.Bounds.Center : donut.Position);
         var target = AutoplayPointer.Screen(cam, to);
-        yield return AutoplayPointer.Drag(input.PressPointer, input.MovePointer, input.ReleasePointer, from, target, () => game.IsAlive());
+        yield return AutoplayPointer.Drag(donut.Owner, cam, from, target, () => game.IsAlive());
     }
 
 }

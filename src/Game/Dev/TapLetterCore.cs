@@ -5,7 +5,6 @@ using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.UI;
-using PinyinQuest.Story;
 using PinyinQuest.UI;
 
 namespace PinyinQuest.Dev;
@@ -16,7 +15,7 @@ namespace PinyinQuest.Dev;
 /// ends and hands back to the story. It proves the hand-over and the core's life cycle; each real
 /// game replaces it in its own developer story.
 /// </summary>
-public class TapLetterCore : G_MinorCoreBase, IStoryWait
+public class TapLetterCore : G_MinorCoreBase
 {
     public const string CoreName = "TapLetterCore";
     public const string TemplatePath = "g_common/prefabs/" + CoreName;
@@ -77,11 +76,8 @@ public class TapLetterCore : G_MinorCoreBase, IStoryWait
         }
     }
 
-    // ----- developer autoplay: a child taps the asked letter, now and then a wrong one first -----
-
-    public bool IsWaiting => !_isPause && !_isOver && endAt < 0;
-
-    public void AnswerAsChild() => Tap(Hits == 1 && Misses == 0 ? "o" : Wanted);
+    /// <summary>The game takes taps: neither paused nor over nor ending.</summary>
+    public bool TakesTaps => !_isPause && !_isOver && endAt < 0;
 
     // ----- the template -----
 
