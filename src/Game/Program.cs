@@ -58,7 +58,6 @@ public static class Program
         Dev.DeveloperSwitches.Start(opts);
         if (opts.Demo == Dev.WritingDemo.TracingDemo && Dev.WritingDemo.Hub != null) Dev.WritingDemo.Script(host.Input, Dev.WritingDemo.Hub);
         if (opts.Demo == Dev.GameKitDemo.Name && opts.Autoplay) Dev.GameKitScript.Start(host.Input);
-        if (opts.Autoplay) Dev.RacingAutoplay.Start(host.Input);
         var frames = opts.Frames > 0 ? opts.Frames : 400;
         for (var i = 0; i < frames && !host.Runtime.Application.QuitRequested; i++) host.Step();
         Net.LocalServices.Stop();

@@ -49,10 +49,11 @@ public static class AutoplayPointer
     /// target is a scene object picked by that camera's ray; without one, a canvas element (or, when
     /// <paramref name="screenOnly"/>, a place the game finds by its position alone: only the window and the UI matter).
     /// </summary>
-    public static bool TryAim(SceneObject target, Vector2 preferred, Camera? cam, out Vector2 at, bool screenOnly = false, int layerMask = Layers.DefaultRaycastLayers)
+    public static bool TryAim(SceneObject target, Vector2 preferred, Camera? cam, out Vector2 at, bool screenOnly = false, int layerMask = Layers.DefaultRaycastLayers,
+        SceneObject? through = null)
     {
         at = preferred;
-        var why = Blocker(target, preferred, cam, screenOnly, layerMask);
+        var why = Blocker(target, preferred, cam, screenOnly, layerMask, through);
         if (why == null) return true;
         if (Extent(target, cam) is { } r)
         {
@@ -66,7 +67,7 @@ public static class AutoplayPointer
                 {
                     var p = new Vector2(r.X + r.Width * (i + 0.5f) / n, r.Y + r.Height * (j + 0.5f) / n);
                     var d = Vector2.DistanceSquared(p, preferred);
-                    if (d >= best || Blocker(target, p, cam, screenOnly, layerMask) != null) continue;
+                    if (d >= best || Blocker(target, p, cam, screenOnly, layerMask, through) != null) continue;
                     best = d;
                     at = p;
                 }
@@ -77,8 +78,12 @@ public static class AutoplayPointer
         return false;
     }
 
-    /// <summary>Why a press at the point would not reach the target, or null when it would.</summary>
-    public static string? Blocker(SceneObject target, Vector2 at, Camera? cam, bool screenOnly = false, int layerMask = Layers.DefaultRaycastLayers)
+    /// <summary>
+    /// Why a press at the point would not reach the target, or null when it would. <paramref name="through"/> is a
+    /// canvas element the game looks through at the scene (a lens): it does not cover the target.
+    /// </summary>
+    public static string? Blocker(SceneObject target, Vector2 at, Camera? cam, bool screenOnly = false, int layerMask = Layers.DefaultRaycastLayers,
+        SceneObject? through = null)
     {
         var app = EngineRuntime.Current.Application;
         if (at.X < 0 || at.Y < 0 || at.X >= app.ScreenWidth || at.Y >= app.ScreenHeight) return "off screen";
@@ -90,7 +95,8 @@ public static class AutoplayPointer
             if (top is not { } hit) return "no raycast target there";
             return Within(hit.Graphic.Transform, target.Transform) ? null : "covered by " + Path(hit.Graphic.Transform);
         }
-        if (top is { } cover && !Within(cover.Graphic.Transform, target.Transform)) return "covered by " + Path(cover.Graphic.Transform);
+        if (top is { } cover && !Within(cover.Graphic.Transform, target.Transform) && !(through != null && Within(cover.Graphic.Transform, through.Transform))
+            && DrawnOver(cover, cam)) return "covered by " + Path(cover.Graphic.Transform);
         if (screenOnly || cam == null) return null;
         if (cam.ScreenPointToRay(at) is var ray && Physics3D.Raycast(ray, out var first, float.PositiveInfinity, layerMask))
             return Related(first.Collider!.Transform, target.Transform) ? null : "covered by " + Path(first.Collider.Transform);
@@ -98,6 +104,14 @@ public static class AutoplayPointer
         if (Physics2D.OverlapPoint(new Vector2(world.X, world.Y), layerMask) is { } c2) return Related(c2.Transform, target.Transform) ? null : "covered by " + Path(c2.Transform);
         return "the pick ray hits nothing";
     }
+
+    /// <summary>
+    /// Whether a canvas element is drawn over what the scene camera shows: overlay canvases are drawn after every
+    /// camera, a camera's canvases with that camera (over its scene); a canvas of a camera drawn before the scene
+    /// camera lies behind the scene.
+    /// </summary>
+    private static bool DrawnOver(UIRaycastHit hit, Camera? cam)
+        => cam == null || hit.Camera is not { } canvasCam || canvasCam == cam || canvasCam.Depth >= cam.Depth;
 
     /// <summary>The target's extent on the screen: a canvas element's rectangle, or its colliders' (else renderers') bounds seen by the camera.</summary>
     public static Rect? Extent(SceneObject target, Camera? cam)
@@ -155,9 +169,10 @@ public static class AutoplayPointer
     // ----- gestures -----
 
     /// <summary>Presses where the target is reachable, holds <paramref name="frames"/> frames and lets go; nothing when it is not reachable.</summary>
-    public static IEnumerator Tap(SceneObject target, Vector2 at, Camera? cam = null, int frames = TapFrames, bool screenOnly = false, int layerMask = Layers.DefaultRaycastLayers)
+    public static IEnumerator Tap(SceneObject target, Vector2 at, Camera? cam = null, int frames = TapFrames, bool screenOnly = false,
+        int layerMask = Layers.DefaultRaycastLayers, SceneObject? through = null)
     {
-        if (!TryAim(target, at, cam, out var p, screenOnly, layerMask)) yield break;
+        if (!TryAim(target, at, cam, out var p, screenOnly, layerMask, through)) yield break;
         Input.PressPointer(p.X, p.Y);
         for (var i = 0; i < frames; i++) yield return null;
         Input.ReleasePointer();

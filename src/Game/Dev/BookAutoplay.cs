@@ -8,8 +8,7 @@ namespace PinyinQuest.Dev;
 
 /// <summary>
 /// Developer switch <c>--autoplay</c> on the picture books: the child taps the word the book waits for, after
-/// a child's pause, through the scripted pointer when there is one (else through the item's own touch path at
-/// its place on the screen); in the full book the next ball only after the role has acted.
+/// a child's pause, through the pointer at its place on the screen; in the full book the next ball only after the role has acted.
 /// </summary>
 public sealed class BookAutoplay : Behaviour
 {
@@ -17,7 +16,6 @@ public sealed class BookAutoplay : Behaviour
     /// <summary>Leaves the story from the pause screen once the first word is done (<c>--book-leave</c>).</summary>
     public bool LeaveAfterFirstWord;
 
-    private ScriptedInput? pointer;
     private TuJianWordItem? waiting;
     private float since;
     private bool tapping;
@@ -26,9 +24,8 @@ public sealed class BookAutoplay : Behaviour
     {
         var o = new SceneObject(nameof(BookAutoplay));
         World.KeepAcrossSceneLoads(o);
-        var a = o.AddComponent<BookAutoplay>();
-        a.pointer = pointer;
-        return a;
+        _ = pointer;
+        return o.AddComponent<BookAutoplay>();
     }
 
     /// <summary>The item the open book waits for now, when it can be touched.</summary>
@@ -69,17 +66,8 @@ public sealed class BookAutoplay : Behaviour
     {
         var at = item.ScreenPoint();
         if (at == null) yield break;
-        if (pointer == null)
-        {
-            item.TouchAt(at.Value);
-            yield break;
-        }
         tapping = true;
-        pointer.PressPointer(at.Value.X, at.Value.Y);
-        yield return null;
-        yield return null;
-        pointer.ReleasePointer();
-        yield return null;
+        yield return AutoplayPointer.Tap(item.Owner, at.Value, item.CurrentCamera ?? PinyinQuest.Engine.Rendering.Camera.Main);
         tapping = false;
     }
 }

@@ -53,10 +53,7 @@ public sealed class BrushAutoplay : FingerAutoplay
                 traced = engine.shape;
                 yield return new WaitRealSeconds(ChildDelay);
                 Log.Info($"Brush autoplay: tracing letter {ShapesManager.Shape.selectedShapeID + 1}");
-                if (pointer == null) StoryTracingAutoplay.TraceByItself(engine);
-                else
-                    foreach (var stroke in traced.paths.ToList())
-                        if (stroke.IsAlive() && !stroke.completed) yield return TracingFinger.Trace(traced, stroke, pointer.PressPointer, pointer.MovePointer, pointer.ReleasePointer);
+                yield return TracingFinger.TraceAll(traced);
             }
             yield return new WaitUntil(() => !core.IsAlive());
         }

@@ -58,16 +58,6 @@ public sealed class CardAutoplay : FingerAutoplay
     {
         if (core._Cam == null) yield break;
         var s = core._Cam.WorldToScreenPoint(card.Transform.Position);
-        var at = new Vector2(s.X, s.Y);
-        if (pointer == null)
-        {
-            if (Physics3D.Raycast(core._Cam, at, out var hit)) core.TouchPaper(hit.Transform);
-            yield break;
-        }
-        pointer.PressPointer(at.X, at.Y);
-        yield return null;
-        yield return null;
-        pointer.ReleasePointer();
-        yield return null;
+        yield return AutoplayPointer.Tap(card.Owner, new Vector2(s.X, s.Y), core._Cam);
     }
 }

@@ -88,15 +88,7 @@ public sealed class CourierAutoplay : FingerAutoplay
 
     private IEnumerator Tap(CourierCore core, Vector2 at)
     {
-        if (pointer == null)
-        {
-            core.TryToPick(CourierInput.ClickPointToAngle(at.X, at.Y, App.ScreenWidth));
-            yield break;
-        }
-        pointer.PressPointer(at.X, at.Y);
-        yield return null;
-        yield return null;
-        pointer.ReleasePointer();
-        yield return null;
+        // the courier aims where the finger taps: only the window and the screens over the scene matter
+        yield return AutoplayPointer.Tap(core.Owner, at, null, screenOnly: true);
     }
 }

@@ -5,6 +5,8 @@ using PinyinQuest.Engine.Backends.Headless;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Engine.UI;
+using Story_Game_N_Door;
+using PinyinQuest.UI;
 
 namespace PinyinQuest.Dev;
 
@@ -12,8 +14,7 @@ namespace PinyinQuest.Dev;
 /// The claw games' autoplay: while a crane or door game takes input, the child pushes the lever until the
 /// crane is over a heap, presses the grab button, steers the catch over its can (or the door) and presses
 /// again. Every fourth carry goes to a wrong can (the crane) or onto the ground (the door), which the game
-/// answers with its miss. Headless it drags the screen's lever and taps its button through the scripted
-/// pointer; in a window it gives the same lever values and presses to the game's handlers.
+/// answers with its miss. It drags the screen's lever and taps its button through the pointer.
 /// </summary>
 public class CraneAutoplay : FingerAutoplay
 {
@@ -30,13 +31,13 @@ public class CraneAutoplay : FingerAutoplay
     private sealed class Claw
     {
         public required Func<bool> Alive, Idle, Up, Holding;
-        public required Func<Crane?> Crane;
-        public required Func<UICraneMachine?> Screen;
+        public required Func<Transform?> Crane;
+        /// <summary>The lever's knob and the grab button on the control screen.</summary>
+        public required Func<SimpleJoyStick?> Stick;
+        public required Func<Button?> Button;
         public required Func<float?> HeapX;
         /// <summary>Where to drop what the claw holds; the argument asks for a wrong place.</summary>
         public required Func<bool, float?> DropX;
-        public required Action<float> Lever;
-        public required Action Press;
     }
 
     protected override IEnumerator Run()
@@ -69,8 +70,9 @@ public class CraneAutoplay : FingerAutoplay
                 Idle = () => c._HookState == Story_Game_N_Door.HookState.None,
                 Up = () => c._HookState == Story_Game_N_Door.HookState.Catched,
                 Holding = () => c._CurItem is { _Lock: true } item && item.Owner.ActiveInHierarchy,
-                Crane = () => c._Crane,
-                Screen = () => c._CraneUI,
+                Crane = () => c._Crane?.Transform,
+                Stick = () => c._CraneUI?._JoyStick,
+                Button = () => c._CraneUI?._PickButton,
                 HeapX = () => c._HeapList.Count > 0 ? c._HeapList[^1].Position.X : null,
                 DropX = wrong =>
                 {
@@ -78,8 +80,6 @@ public class CraneAutoplay : FingerAutoplay
                     var can = c._CanDic.FirstOrDefault(p => (p.Value == word) != wrong).Key;
                     return can?.Position.X;
                 },
-                Lever = c.JoyDragInput,
-                Press = c.UIBottonClick,
             };
         if (World.FindFirst<DoorCore_w>() is { m_Wired: true, m_Ending: false } d && d._CraneUI != null && d._Crane != null)
             return new Claw
@@ -88,12 +88,27 @@ public class CraneAutoplay : FingerAutoplay
                 Idle = () => d._HookState == DoorCore_w.HookState.None && d._CurItem == null,
                 Up = () => d._HookState == DoorCore_w.HookState.Catched,
                 Holding = () => d._CurItem != null && d._CurItem.Transform.Parent != null,
-                Crane = () => d._Crane,
-                Screen = () => d._CraneUI,
+                Crane = () => d._Crane?.Transform,
+                Stick = () => d._CraneUI?._JoyStick,
+                Button = () => d._CraneUI?._PickButton,
                 HeapX = () => PinyinQuest.Framework.Utility.FindChild(d.Transform, "HeapPos") is { ChildCount: > 0 } h ? h.GetChild(h.ChildCount - 1).Position.X : null,
                 DropX = wrong => wrong ? (d._HookLeftMaxPos!.Position.X + d._HookRightMaxPos!.Position.X) / 2 : d._WholeStone?.Position.X,
-                Lever = d.JoyDragInput,
-                Press = d.UIBottonClick,
+            };
+        // the story's door of N: the stones go onto the wall's next place
+        if (World.FindFirst<NDoorGameMgr>() is { _NDoorWallMgr: not null, _Ending: false } n && n._CraneUI != null && n._Crane != null)
+            return new Claw
+            {
+                Alive = () => n.IsAlive() && !n._Ending && !n._isOver && n._CraneUI.IsAlive(),
+                Idle = () => n._HookState == HookState.None && n._CurItem == null,
+                Up = () => n._HookState == HookState.Catched,
+                Holding = () => n._CurItem != null && n._CurItem.Transform.Parent != null,
+                Crane = () => n._Crane?.Transform,
+                Stick = () => n._CraneUI?._JoyStick,
+                Button = () => n._CraneUI?._PickButton,
+                HeapX = () => n._HeapList.Count > 0 ? n._HeapList[^1].Position.X : null,
+                DropX = wrong => wrong || n._NDoorWallMgr == null
+                    ? (n._HookLeftMaxPos?.Position.X + n._HookRightMaxPos?.Position.X) / 2
+                    : n._NDoorWallMgr.getTargetPos(n._NDoorWallMgr.CurrentId).X,
             };
         return null;
     }
@@ -128,40 +143,37 @@ public class CraneAutoplay : FingerAutoplay
     }
 
     /// <summary>Pushes the lever towards the target until the crane is over it, then lets go.</summary>
-    private IEnumerator Steer(Claw claw, float x)
+    private static IEnumerator Steer(Claw claw, float x)
     {
         var crane = claw.Crane();
         if (crane == null) yield break;
-        var gap = x - crane.Transform.Position.X;
+        var gap = x - crane.Position.X;
         if (MathF.Abs(gap) < Near) yield break;
         var sign = MathF.Sign(gap);
-        var knob = claw.Screen()?._JoyStick?._JoyStick?.RectTransform;
-        if (pointer != null && knob != null)
+        if (claw.Stick()?._JoyStick?.RectTransform is not { } knob)
         {
-            var centre = new Vector2(knob.Position.X, knob.Position.Y);
-            var radius = knob.Size.Y * 0.5f * knob.LossyScale.Y;
-            var origin = centre - new Vector2(0, radius);
-            var a = PushAngle * MathF.PI / 180;
-            var to = origin + new Vector2(sign * MathF.Sin(a), MathF.Cos(a)) * radius * 1.2f;
-            pointer.PressPointer(centre.X, centre.Y);
-            yield return null;
-            yield return null;
-            for (var k = 1; k <= 8; k++)
-            {
-                var p = Vector2.Lerp(centre, to, k / 8f);
-                pointer.MovePointer(p.X, p.Y);
-                yield return null;
-            }
+            Log.Warning("Crane autoplay: the control screen has no lever");
+            yield break;
         }
-        else claw.Lever(sign * PushAngle / 60);
+        var centre = new Vector2(knob.Position.X, knob.Position.Y);
+        if (!AutoplayPointer.TryAim(knob.Owner, centre, null, out centre)) yield break;
+        var radius = knob.Size.Y * 0.5f * knob.LossyScale.Y;
+        var origin = centre - new Vector2(0, radius);
+        var a = PushAngle * MathF.PI / 180;
+        var to = origin + new Vector2(sign * MathF.Sin(a), MathF.Cos(a)) * radius * 1.2f;
+        pointer.PressPointer(centre.X, centre.Y);
+        yield return null;
+        yield return null;
+        for (var k = 1; k <= 8; k++)
+        {
+            var p = Vector2.Lerp(centre, to, k / 8f);
+            pointer.MovePointer(p.X, p.Y);
+            yield return null;
+        }
         var until = GameTime.Time + 8;
-        while (claw.Alive() && GameTime.Time < until && (x - crane.Transform.Position.X) * sign > Near) yield return null;
-        if (pointer != null && knob != null)
-        {
-            pointer.ReleasePointer();
-            yield return null;
-        }
-        else claw.Lever(0);
+        while (claw.Alive() && GameTime.Time < until && (x - crane.Position.X) * sign > Near) yield return null;
+        pointer.ReleasePointer();
+        yield return null;
         // the lever springs back before the press
         yield return new WaitSeconds(0.3f);
     }
@@ -170,17 +182,6 @@ public class CraneAutoplay : FingerAutoplay
     private IEnumerator Tap(Claw claw)
     {
         Presses++;
-        var button = claw.Screen()?._PickButton;
-        if (pointer == null || button == null)
-        {
-            claw.Press();
-            yield break;
-        }
-        var at = button.Transform.Position;
-        pointer.PressPointer(at.X, at.Y);
-        yield return null;
-        yield return null;
-        pointer.ReleasePointer();
-        yield return null;
+        if (claw.Button() is { } button) yield return AutoplayPointer.TapUi(button.Owner);
     }
 }

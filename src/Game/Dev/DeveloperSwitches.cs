@@ -47,6 +47,7 @@ public static class DeveloperSwitches
             CandyAutoplay.Start();
             BalloonAutoplay.Start();
             TapLetterAutoplay.Start();
+            RacingAutoplay.Start();
             PopupAutoplay.Start();
             KitchenAutoplay.Start(AutoplayPointer.Input);
             GardenAutoplay.Start(AutoplayPointer.Input);

@@ -48,7 +48,7 @@ public sealed class FindThingsAutoplay : FingerAutoplay
                 yield return MoveLensTo(core, seed.Position);
                 yield return new WaitRealSeconds(ChildDelay / 2);
                 if (!core.IsAlive() || core._Camera == null) break;
-                yield return AutoplayPointer.Tap(seed.Owner, AutoplayPointer.Screen(core._Camera, seed.Position), core._Camera);
+                yield return AutoplayPointer.Tap(seed.Owner, AutoplayPointer.Screen(core._Camera, seed.Position), core._Camera, layerMask: core._Layer, through: core._Lens?.Owner);
             }
             yield return new WaitUntil(() => !core.IsAlive());
         }

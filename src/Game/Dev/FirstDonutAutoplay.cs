@@ -81,12 +81,7 @@ public sealed class FirstDonutAutoplay : Behaviour
             if (!core.IsAlive()) yield break;
             yield return new WaitRealSeconds(ChildDelay * 1.5f);
             if (item == null) continue;
-            if (input.Chooses)
-            {
-                core.OnItemSelected(item, item == core.dj027);
-                if (item == core.dj027) Game_Minor.SelectItemMgr.GetInstance().Quit(false);
-            }
-            else yield return input.Tap(core._Cam, item);
+            yield return input.Tap(core._Cam, item);
         }
     }
 
@@ -137,7 +132,7 @@ public sealed class FirstDonutAutoplay : Behaviour
         var pen = core._Round4Pen!;
         var box = pen.Owner.GetComponent<Collider>();
         var at = AutoplayPointer.Screen(cam, box != null ? box.Bounds.Center : pen.Position);
-        input.PressPointer(at.X, at.Y);
+        if (!input.Press(pen.Owner, at, cam)) yield break;
         yield return null;
         yield return null;
         if (!core._WritingFlag)

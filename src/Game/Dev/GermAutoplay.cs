@@ -35,7 +35,10 @@ public sealed class GermAutoplay : FingerAutoplay
                 var (germ, start) = ui._GermList[0];
                 var grab = Flat(gun._MainBody.Position);
                 var onGerm = grab + Flat(start) - Flat(gun.ImgMuzzleFront.Position);
-                Press(gun, grab);
+                if (!AutoplayPointer.TryAim(gun._MainBody.Owner, grab, null, out var at)) continue;
+                onGerm += at - grab;
+                grab = at;
+                pointer.PressPointer(grab.X, grab.Y);
                 yield return null;
                 yield return null;
                 yield return Move(gun, grab, onGerm);
@@ -50,26 +53,10 @@ public sealed class GermAutoplay : FingerAutoplay
                 }
                 yield return new WaitUntil(() => !germ.IsAlive() || !ui.IsAlive());
                 yield return null;
-                if (pointer != null) pointer.ReleasePointer();
-                else if (gun.IsAlive()) gun.FlyBack();
+                pointer.ReleasePointer();
                 yield return null;
             }
         }
-    }
-
-    private Vector2 bodyAtPress, fingerAtPress;
-
-    private void Press(GermCraftGun gun, Vector2 at)
-    {
-        if (pointer != null)
-        {
-            pointer.PressPointer(at.X, at.Y);
-            return;
-        }
-        // in a window, where the mouse is the person's, the gun body is carried as a drag would
-        gun._ThisDrag!._OldPos = gun._MainBody!.Position;
-        bodyAtPress = Flat(gun._MainBody.Position);
-        fingerAtPress = at;
     }
 
     private IEnumerator Move(GermCraftGun gun, Vector2 from, Vector2 to)
@@ -78,12 +65,7 @@ public sealed class GermAutoplay : FingerAutoplay
         for (var k = 1; k <= steps && gun.IsAlive(); k++)
         {
             var p = Vector2.Lerp(from, to, k / (float)steps);
-            if (pointer != null) pointer.MovePointer(p.X, p.Y);
-            else
-            {
-                var body = bodyAtPress + p - fingerAtPress;
-                gun._MainBody!.Position = new Vector3(body, gun._MainBody.Position.Z);
-            }
+            pointer.MovePointer(p.X, p.Y);
             yield return null;
         }
     }

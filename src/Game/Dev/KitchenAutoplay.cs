@@ -64,8 +64,7 @@ public sealed class KitchenAutoplay : Behaviour
         foreach (var item in new[] { core.dj028, core.dj027 })
         {
             yield return new WaitRealSeconds(ChildDelay * 1.5f);
-            if (input.Chooses && item != null) input.Choose(core, item);
-            else yield return input.Tap(core._Cam, item);
+            yield return input.Tap(core._Cam, item);
         }
     }
 
@@ -118,7 +117,7 @@ public sealed class KitchenAutoplay : Behaviour
         var checkpoints = module._WritingBase?._WordDataDic.GetValueOrDefault(stroke);
         if (checkpoints == null || checkpoints.Count == 0) yield break;
         var at = AutoplayPointer.Screen(cam, pen.Position);
-        input!.PressPointer(at.X, at.Y);
+        if (!input!.Press(pen.Owner, at, cam)) yield break;
         yield return null;
         yield return null;
         if (!module._WritingFlag)

@@ -57,29 +57,27 @@ public sealed class MagicMachineAutoplay : FingerAutoplay
         var cam = core._Cam!;
         var from = AutoplayPointer.Screen(cam, gem.Transform.Position);
         var to = Vector2.Lerp(from, AutoplayPointer.Screen(cam, core._VirtualTarget!.Position), part);
-        Touch(core, TouchPhaseEnum.BEGAN, from);
+        if (!AutoplayPointer.TryAim(gem.Owner, from, cam, out var at)) yield break;
+        to += at - from;
+        from = at;
+        Touch(TouchPhaseEnum.BEGAN, from);
         yield return null;
         yield return null;
         for (var k = 1; k <= DragFrames && core.IsAlive() && gem.Owner.ActiveSelf; k++)
         {
-            Touch(core, TouchPhaseEnum.MOVED, Vector2.Lerp(from, to, k / (float)DragFrames));
+            Touch(TouchPhaseEnum.MOVED, Vector2.Lerp(from, to, k / (float)DragFrames));
             yield return null;
         }
-        Touch(core, TouchPhaseEnum.ENDED, to);
+        Touch(TouchPhaseEnum.ENDED, to);
         yield return null;
         yield return null;
     }
 
-    private void Touch(MagicMachine core, TouchPhaseEnum phase, Vector2 at)
+    private static void Touch(TouchPhaseEnum phase, Vector2 at)
     {
-        if (pointer != null)
-        {
-            if (phase == TouchPhaseEnum.BEGAN) pointer.PressPointer(at.X, at.Y);
-            else if (phase == TouchPhaseEnum.MOVED) pointer.MovePointer(at.X, at.Y);
-            else pointer.ReleasePointer();
-            return;
-        }
-        if (core.IsAlive()) core.Touch(phase, at);
+        if (phase == TouchPhaseEnum.BEGAN) pointer.PressPointer(at.X, at.Y);
+        else if (phase == TouchPhaseEnum.MOVED) pointer.MovePointer(at.X, at.Y);
+        else pointer.ReleasePointer();
     }
 
 }

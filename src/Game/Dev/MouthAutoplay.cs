@@ -30,7 +30,7 @@ public sealed class MouthAutoplay : FingerAutoplay
             yield return new WaitUntil(() => (core = World.FindFirst<CleanUpTheMouth>()) != null);
             Log.Info("Mouth autoplay: playing");
             yield return Choose(core!);
-            if (pointer != null && core.IsAlive())
+            if (core.IsAlive())
             {
                 yield return Tweezers(core!);
                 yield return Pills(core!);
@@ -58,41 +58,12 @@ public sealed class MouthAutoplay : FingerAutoplay
         {
             yield return new WaitRealSeconds(ChildDelay * 1.5f);
             if (!core.IsAlive() || !tool.IsAlive()) yield break;
-            if (pointer == null)
-            {
-                UIItemSelectMgr.GetInstance().Check(tool, null);
-                continue;
-            }
-            var p = At(core, tool);
-            pointer.PressPointer(p.X, p.Y);
-            yield return null;
-            yield return null;
-            pointer.ReleasePointer();
-            yield return null;
+            yield return AutoplayPointer.Tap(tool.Owner, At(core, tool));
         }
     }
 
-    /// <summary>Presses at the first point, moves through the others a step a frame, lets go at the last.</summary>
-    private IEnumerator Drag(params Vector2[] points)
-    {
-        pointer!.PressPointer(points[0].X, points[0].Y);
-        yield return null;
-        yield return null;
-        for (var i = 1; i < points.Length; i++)
-        {
-            var from = pointer.PointerPosition;
-            var steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(from, points[i]) / AutoplayPointer.DragStep));
-            for (var k = 1; k <= steps; k++)
-            {
-                var p = Vector2.Lerp(from, points[i], k / (float)steps);
-                pointer.MovePointer(p.X, p.Y);
-                yield return null;
-            }
-        }
-        yield return null;
-        pointer.ReleasePointer();
-        yield return null;
-    }
+    /// <summary>Presses on the element at the first point, moves through the others a step a frame, lets go at the last.</summary>
+    private static IEnumerator Drag(Transform element, params Vector2[] points) => AutoplayPointer.DragAlong(element.Owner, null, points);
 
     private IEnumerator Tweezers(CleanUpTheMouth core)
     {
@@ -113,15 +84,15 @@ public sealed class MouthAutoplay : FingerAutoplay
                 if (!letGo)
                 {
                     letGo = true;
-                    yield return Drag(tweezers, over, over + new Vector2(0, 120));
+                    yield return Drag(core._ItemTweezers, tweezers, over, over + new Vector2(0, 120));
                 }
                 else
                 {
                     carried = true;
-                    yield return Drag(tweezers, over, dish);
+                    yield return Drag(core._ItemTweezers, tweezers, over, dish);
                 }
             }
-            else yield return Drag(At(core, piece), dish);
+            else yield return Drag(piece, At(core, piece), dish);
             yield return new WaitRealSeconds(ChildDelay);
         }
     }
@@ -143,7 +114,7 @@ public sealed class MouthAutoplay : FingerAutoplay
             var pill = pills.FirstOrDefault(p => p.Owner.GetComponent<UIItemDrag>() is { RightFlag: true } == wrongOnce);
             wrongOnce = true;
             if (pill == null) continue;
-            yield return Drag(At(core, pill), At(core, spot));
+            yield return Drag(pill, At(core, pill), At(core, spot));
             yield return new WaitRealSeconds(ChildDelay);
         }
     }

@@ -8,7 +8,7 @@ using PinyinQuest.Games.Racing;
 namespace PinyinQuest.Dev;
 
 /// <summary>
-/// The racing game's autoplay (headless, through the scripted pointer): while a race runs, the finger
+/// The racing game's autoplay, through the pointer: while a race runs, the finger
 /// goes down low on the screen and swings left or right to steer the car at the next letter ahead;
 /// now and then it aims at an effect item instead, and it lifts between targets as a child would.
 /// </summary>
@@ -19,16 +19,14 @@ public class RacingAutoplay : Behaviour
     /// <summary>Joystick canvas units per world unit of sideways distance to the target.</summary>
     public const float Gain = 60;
 
-    private ScriptedInput? input;
+    private static ScriptedInput input => AutoplayPointer.Input;
     [NotSerialized] public int Targets, Swings;
 
-    public static RacingAutoplay Start(ScriptedInput input)
+    public static RacingAutoplay Start()
     {
         var o = new SceneObject(nameof(RacingAutoplay));
         World.KeepAcrossSceneLoads(o);
-        var s = o.AddComponent<RacingAutoplay>();
-        s.input = input;
-        return s;
+        return o.AddComponent<RacingAutoplay>();
     }
 
     protected override void OnFirstFrame() => StartRoutine(Run());
@@ -42,7 +40,7 @@ public class RacingAutoplay : Behaviour
             Log.Info($"Racing autoplay: steering in {core!.Owner.Name}");
             while (core.IsAlive() && core._StartUpdate && core._UI is { _TouchEnabled: true })
                 yield return Steer(core);
-            input!.ReleasePointer();
+            input.ReleasePointer();
             Log.Info($"Racing autoplay: the race stopped after {Targets} targets and {Swings} swings");
             yield return new WaitUntil(() => !core.IsAlive() || !core._StartUpdate);
         }
@@ -60,8 +58,13 @@ public class RacingAutoplay : Behaviour
         Targets++;
         var w = EngineRuntime.Current.Application.ScreenWidth;
         var h = EngineRuntime.Current.Application.ScreenHeight;
-        var press = new Vector2(w * 0.5f, h * 0.25f);
-        input!.PressPointer(press.X, press.Y);
+        // low on the screen, where the steering screen takes the finger
+        if (core._UI == null || !AutoplayPointer.TryAim(core._UI.Owner, new Vector2(w * 0.5f, h * 0.25f), null, out var press, screenOnly: true))
+        {
+            yield return new WaitSeconds(1f);
+            yield break;
+        }
+        input.PressPointer(press.X, press.Y);
         yield return null;
         var lastSign = 0;
         for (var frames = 0; frames < 600 && target.IsAlive() && target.ActiveInHierarchy && core.IsAlive() && core._StartUpdate; frames++)

@@ -58,7 +58,10 @@ public sealed class RubbishAutoplay : FingerAutoplay
         var reach = muzzle.Position - machine.Position;
         var goal = piece.Transform.Position - new Vector3(reach.X, 0, reach.Z);
         var to = grab + AutoplayPointer.Screen(cam, goal) - AutoplayPointer.Screen(cam, machine.Position);
-        Touch(core, TouchPhaseEnum.BEGAN, grab);
+        if (!AutoplayPointer.TryAim(machine.Owner, grab, cam, out var at)) yield break;
+        to += at - grab;
+        grab = at;
+        Touch(TouchPhaseEnum.BEGAN, grab);
         yield return null;
         yield return null;
         finger = grab;
@@ -67,7 +70,7 @@ public sealed class RubbishAutoplay : FingerAutoplay
             // one jerk too fast: the muzzle goes off until the next slow frame
             var dir = Vector2.Normalize(to - grab);
             finger += dir * JerkPixels;
-            Touch(core, TouchPhaseEnum.MOVED, finger);
+            Touch(TouchPhaseEnum.MOVED, finger);
             yield return null;
         }
         var steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(finger, to) / AutoplayPointer.DragStep));
@@ -75,36 +78,27 @@ public sealed class RubbishAutoplay : FingerAutoplay
         for (var k = 1; k <= steps && core.IsAlive(); k++)
         {
             finger = Vector2.Lerp(start, to, k / (float)steps);
-            Touch(core, TouchPhaseEnum.MOVED, finger);
+            Touch(TouchPhaseEnum.MOVED, finger);
             yield return null;
         }
         var waited = 0f;
         while (core.IsAlive() && piece.IsAlive() && core._ItemList.Contains(piece) && waited < HoldSeconds)
         {
-            Touch(core, TouchPhaseEnum.STATIONARY, finger);
+            Touch(TouchPhaseEnum.STATIONARY, finger);
             waited += GameTime.DeltaTime;
             yield return null;
         }
         if (core.IsAlive() && core._ItemList.Contains(piece))
             Log.Info($"Rubbish autoplay: the piece at {piece.Transform.Position} is still there with the muzzle at {muzzle.Position} (dragging {core._OnDrag}); trying again");
-        Touch(core, TouchPhaseEnum.ENDED, finger);
+        Touch(TouchPhaseEnum.ENDED, finger);
         yield return null;
         yield return null;
     }
 
-    private Vector2 last;
-
-    private void Touch(ClearRubbish core, TouchPhaseEnum phase, Vector2 at)
+    private static void Touch(TouchPhaseEnum phase, Vector2 at)
     {
-        if (pointer != null)
-        {
-            if (phase == TouchPhaseEnum.BEGAN) pointer.PressPointer(at.X, at.Y);
-            else if (phase == TouchPhaseEnum.ENDED) pointer.ReleasePointer();
-            else pointer.MovePointer(at.X, at.Y);
-            return;
-        }
-        if (!core.IsAlive()) return;
-        core.Touch(phase, at, phase == TouchPhaseEnum.BEGAN ? Vector2.Zero : at - last);
-        last = at;
+        if (phase == TouchPhaseEnum.BEGAN) pointer.PressPointer(at.X, at.Y);
+        else if (phase == TouchPhaseEnum.ENDED) pointer.ReleasePointer();
+        else pointer.MovePointer(at.X, at.Y);
     }
 }

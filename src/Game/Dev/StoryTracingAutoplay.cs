@@ -1,3 +1,4 @@
+using System.Collections;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Writing;
@@ -5,46 +6,30 @@ using PinyinQuest.Writing;
 namespace PinyinQuest.Dev;
 
 /// <summary>
-/// Developer switch <c>--autoplay</c>, the story tracing moments' half: once a tone tracing is on screen
-/// for <see cref="ChildDelay"/> real seconds, its engine traces every stroke by itself (the engine's own
-/// automatic tracing, which fills each stroke over the shape's time as a steady finger would).
+/// Developer switch <c>--autoplay</c>, the story tracing moments: once a tone tracing is on screen for
+/// <see cref="ChildDelay"/> real seconds, the child traces each of its strokes with the finger.
 /// </summary>
-public sealed class StoryTracingAutoplay : Behaviour
+public sealed class StoryTracingAutoplay : FingerAutoplay
 {
-    public float ChildDelay = 1.2f;
-    private float since = -1;
+    public const float ChildDelay = 1.2f;
 
-    public static StoryTracingAutoplay Start()
-    {
-        var o = new SceneObject(nameof(StoryTracingAutoplay));
-        World.KeepAcrossSceneLoads(o);
-        return o.AddComponent<StoryTracingAutoplay>();
-    }
+    public static StoryTracingAutoplay Start() => Start<StoryTracingAutoplay>(null);
 
-    /// <summary>Lets the engine trace every stroke by itself from the current stroke on.</summary>
-    public static void TraceByItself(WriteManager engine)
+    protected override IEnumerator Run()
     {
-        Log.Info($"Autoplay: tracing {engine.GetType().Name}");
-        engine.WriteAuto = true;
-        var shape = engine.shape;
-        if (shape == null || engine.path != null) return;
-        foreach (var p in shape.paths) if (p.IsAlive()) p.completeOffset = 1;
-        if (shape.getCurrentPath() is not { } path) return;
-        engine.fillAmount = 0;
-        engine.path = path;
-        engine.OnStartHitCollider(path);
-    }
-
-    protected override void OnFrame()
-    {
-        if (WriteManager.instance is not SsdCam6WriteMgr { WriteAuto: false } engine || !engine.Owner.ActiveInHierarchy)
+        Shape? traced = null;
+        while (true)
         {
-            since = -1;
-            return;
+            yield return null;
+            if (Tracing() is not { } shape || shape == traced) continue;
+            yield return new WaitRealSeconds(ChildDelay);
+            if (Tracing() != shape) continue;
+            traced = shape;
+            Log.Info("Autoplay: tracing the story letter with the finger");
+            yield return TracingFinger.TraceAll(shape);
         }
-        var now = GameTime.RealTimeSinceStartup;
-        if (since < 0) since = now;
-        if (now - since < ChildDelay) return;
-        TraceByItself(engine);
     }
+
+    private static Shape? Tracing() =>
+        WriteManager.instance is SsdCam6WriteMgr { shape: { } s } engine && engine.Owner.ActiveInHierarchy && s.IsAlive() && s.Owner.ActiveInHierarchy && !s.completed ? s : null;
 }

@@ -39,5 +39,13 @@ public static class TracingFinger
         yield return null;
     }
 
+    /// <summary>Traces every stroke of the letter not yet traced, in order, through the run's pointer.</summary>
+    public static IEnumerator TraceAll(Shape letter)
+    {
+        var pointer = AutoplayPointer.Input;
+        foreach (var stroke in letter.paths.ToList())
+            if (stroke.IsAlive() && !stroke.completed) yield return Trace(letter, stroke, pointer.PressPointer, pointer.MovePointer, pointer.ReleasePointer);
+    }
+
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
 using TuJianUI.Core;
@@ -8,31 +9,33 @@ namespace PinyinQuest.Dev;
 /// Developer switch <c>--autoplay</c> in the letter-collection scene: after a child's pause the child taps
 /// the first letter ball of the list, and once its role has acted, the second tab and its first ball.
 /// </summary>
-public sealed class TuJianSceneAutoplay : Behaviour
+public sealed class TuJianSceneAutoplay : FingerAutoplay
 {
-    public float ChildDelay = 1.5f;
-    private float since = -1;
-    private int taps;
+    public const float ChildDelay = 1.5f;
 
-    public static TuJianSceneAutoplay Start()
+    public static TuJianSceneAutoplay Start() => Start<TuJianSceneAutoplay>(null);
+
+    protected override IEnumerator Run()
     {
-        var o = new SceneObject(nameof(TuJianSceneAutoplay));
-        World.KeepAcrossSceneLoads(o);
-        return o.AddComponent<TuJianSceneAutoplay>();
+        for (var taps = 0; taps < 2;)
+        {
+            yield return null;
+            if (!Idle()) continue;
+            yield return new WaitRealSeconds(ChildDelay);
+            if (!Idle() || World.FindFirst<TuJianUIMgr>() is not { } mgr) continue;
+            if (taps == 1 && mgr._BottomButtonView?.Transform.Find("shengmu") is { } tab)
+            {
+                Log.Info("Letter collection autoplay: taps the second tab");
+                yield return AutoplayPointer.TapUi(tab.Owner);
+                yield return new WaitRealSeconds(ChildDelay);
+            }
+            var cell = World.FindAll<ScrollIndexCallback>().Where(c => c.Owner.ActiveInHierarchy && c._Date.mIndex >= 0).OrderBy(c => c._Date.mIndex).FirstOrDefault();
+            if (cell == null) continue;
+            taps++;
+            Log.Info("Letter collection autoplay: taps " + cell._Date.mWordName);
+            yield return AutoplayPointer.TapUi(cell.Owner);
+        }
     }
 
-    protected override void OnFrame()
-    {
-        var mgr = World.FindFirst<TuJianUIMgr>();
-        if (mgr == null || taps >= 2 || mgr._CurrentState is { Playing: true }) { since = -1; return; }
-        if (since < 0) { since = GameTime.RealTimeSinceStartup; return; }
-        if (GameTime.RealTimeSinceStartup - since < ChildDelay) return;
-        since = -1;
-        if (taps == 1) mgr._BottomButtonView?.ShowShengMu();
-        var cell = World.FindAll<ScrollIndexCallback>().Where(c => c.Owner.ActiveInHierarchy && c._Date.mIndex >= 0).OrderBy(c => c._Date.mIndex).FirstOrDefault();
-        if (cell == null) return;
-        taps++;
-        Log.Info("Letter collection autoplay: tapping " + cell._Date.mWordName);
-        cell.ShowRole();
-    }
+    private static bool Idle() => World.FindFirst<TuJianUIMgr>() is { } mgr && mgr._CurrentState is not { Playing: true };
 }
