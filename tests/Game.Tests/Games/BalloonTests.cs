@@ -139,17 +139,15 @@ public sealed class BalloonTests : IDisposable
         var balloon = ui.m_QiQiuVector[2]!;
         var start = balloon.LocalPosition;
         ui.m_OnCheckPressedVector[2]!.OnPointerDown(null!);
+        // the finger is read each fixed step: pressed, moved, lifted
         game.Host.Input.PressPointer(500, 500);
         game.Step();
-        ui.DragStep();
         Assert.Equal(start, balloon.LocalPosition);
         game.Host.Input.MovePointer(540, 520);
         game.Step();
-        ui.DragStep();
         Assert.NotEqual(start, balloon.LocalPosition);
         game.Host.Input.ReleasePointer();
-        game.Step();
-        ui.DragStep();
+        game.StepFrames(2);
         Assert.Equal(start, balloon.LocalPosition);
         Assert.Equal(-1, ui.m_nIndex);
     }

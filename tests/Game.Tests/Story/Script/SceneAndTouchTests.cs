@@ -94,7 +94,8 @@ public class SceneAndTouchTests
             Assert.True(AnswerTouch());
         }
         Assert.Equal(0, reported);
-        Assert.NotNull(Listening());
+        // the apple still listens for the next tap
+        Assert.NotNull(f.Host.RootNode!.Find("Apple")!.Owner.GetComponent<TouchCollider>()!.OnTouchBegin);
     }
 
     [Fact]

@@ -44,8 +44,7 @@ public sealed class BookAutoplay : Behaviour
             LeaveAfterFirstWord = false;
             Log.Info("Book autoplay: leaving the story from the pause screen");
             // the title bar's pause, then the dialog's leave button
-            Story.PauseUIMoudleMgr.Instance.StoryPauseAction();
-            UI.C_UIMgr.GetInstance().GetUI<Story.UI_StoryPause>(Story.PauseUIMoudleMgr.PauseDialogName)?.GoMainCity();
+            StartRoutine(Leave());
             return;
         }
         var item = Awaited();
@@ -60,6 +59,18 @@ public sealed class BookAutoplay : Behaviour
         waiting = null;
         Log.Info("Book autoplay: touching " + item.WordName);
         StartRoutine(Tap(item));
+    }
+
+    private IEnumerator Leave()
+    {
+        tapping = true;
+        var ui = UI.C_UIMgr.GetInstance();
+        if (ui.GetUI<Story.UI_Story_TitleBar>(Story.PauseUIMoudleMgr.TitleBarName)?.Owner.Transform.FindDeep("Button_Pause") is { } pause)
+            yield return AutoplayPointer.TapUi(pause.Owner);
+        yield return new WaitRealSeconds(ChildDelay);
+        if (ui.GetUI<Story.UI_StoryPause>(Story.PauseUIMoudleMgr.PauseDialogName)?.Owner.Transform.FindDeep("Button_GoMainCity") is { } leave)
+            yield return AutoplayPointer.TapUi(leave.Owner);
+        tapping = false;
     }
 
     private IEnumerator Tap(TuJianWordItem item)

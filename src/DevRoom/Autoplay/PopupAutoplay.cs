@@ -13,7 +13,7 @@ namespace PinyinQuest.Dev;
 /// <summary>
 /// Developer switch <c>--autoplay</c>, outside the story: answers the popups of the main city as a child
 /// would, one tap after a child's pause, on the button a child presses: the host's privacy notice is closed,
-/// the name guide is gone through with its Next button, each star of the star screen is tapped in turn, the
+/// the name guide is closed by its × (the name is left for later), each star of the star screen is tapped in turn, the
 /// level-up screen is tapped once it may close, the chart is closed by its X once its role has acted, the
 /// dinosaur panel is left by its back button.
 /// </summary>
@@ -47,7 +47,7 @@ public sealed class PopupAutoplay : FingerAutoplay
             && dialog.Panel.Find("Close")?.Owner is { } close)
             return ("the host's notice", close);
         var ui = C_UIMgr.GetInstance();
-        if (Open<UI_FirstLoginGuide>(ui, "UI_FirstLoginGuide") is { m_Button_Next: { } next }) return ("the name guide's next", next.Owner);
+        if (Open<UI_FirstLoginGuide>(ui, "UI_FirstLoginGuide")?.Owner.Transform.FindDeep("Button_Close") is { } skip) return ("the name guide's close", skip.Owner);
         if (Open<UI_Star>(ui, "UI_Star") is { } stars)
             foreach (var star in stars.m_UI_StarItemScriptList)
                 if (star.IsAlive() && !star.m_bCheck) return ("a star", star.Owner);

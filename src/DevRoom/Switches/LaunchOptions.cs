@@ -5,7 +5,7 @@ namespace PinyinQuest.Dev;
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--window WxH] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|reading|mascot|taps|tracing|visitor-login|city-tap|city-help|story-pause|script-story|stage-package [STAGE]|exercise|exercise-auto|rewards [star|upgrade]|collection [fragment|chart|panel]|tip|dialog1..4|loading|game-ui|game-kit|kitchen-tracing [CORE]|speech [WORD]|paint] [--scene NAME] [--unit UNIT] [--stage KEY] [--dev-story CORE] [--autoplay] [--end-after-stage] [--book-leave] [--exercise TYPE[@STAGE]] [--play-stage KEY] [--time-scale N] [--story-offline] [--services stop|slow|errors] [--progress] [--frame-figures N] [--account parents|card|login|name|binding]\n"
+        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--window WxH] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|reading|mascot|taps|tracing|visitor-login|city-tap|city-help|story-pause|script-story|stage-package [STAGE]|exercise|exercise-auto|rewards [star|upgrade]|collection [fragment|chart|panel]|tip|dialog1..4|loading|game-ui|game-kit|kitchen-tracing [CORE]|speech [WORD]|paint] [--scene NAME] [--unit UNIT] [--stage KEY] [--dev-story CORE] [--autoplay] [--autoplay-aim] [--end-after-stage] [--book-leave] [--exercise TYPE[@STAGE]] [--play-stage KEY] [--time-scale N] [--story-offline] [--services stop|slow|errors] [--progress] [--frame-figures N] [--account parents|card|login|name|binding]\n"
         + "  --frames N         run N frames (at least 1), then quit; without it the window runs until it is closed and a headless run takes 400 frames\n"
         + "  --screenshot FILE  save the last frame of the window as a PNG; needs --frames, and the window (nothing is drawn with --headless)\n"
         + "  --window WxH       the window's size in pixels (default 1920x1080), e.g. 1440x1080 for a 4:3 screen\n"
@@ -58,6 +58,8 @@ public sealed class LaunchOptions
     public string? Exercise { get; private set; }
     /// <summary>Developer switch: every wait of a story is answered as a child would.</summary>
     public bool Autoplay { get; private set; }
+    /// <summary><c>--autoplay-aim</c>: the autoplay players print where they would press, for a real pointer (the window's mouse stays the person's).</summary>
+    public bool AutoplayAim { get; private set; }
     /// <summary>Developer switch: a parents' screen opened once the main city is reached.</summary>
     public string? AccountScreen { get; private set; }
 
@@ -92,6 +94,7 @@ public sealed class LaunchOptions
                 case "--book-leave": o.BookLeave = true; break;
                 case "--dev-story": o.DevStory = Next(); break;
                 case "--autoplay": o.Autoplay = true; break;
+                case "--autoplay-aim": o.Autoplay = o.AutoplayAim = true; break;
                 case "--account":
                     o.AccountScreen = Next();
                     if (!AccountScreenSwitch.Names.Contains(o.AccountScreen)) throw new ArgumentException("--account wants " + string.Join(", ", AccountScreenSwitch.Names));

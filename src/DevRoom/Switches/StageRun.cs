@@ -26,6 +26,7 @@ public sealed class StageRun : Behaviour
     private int settled;
     private int waited;
     private int inCity;
+    private readonly C_Event back = new();
 
     public static StageRun? Current { get; private set; }
 
@@ -36,8 +37,12 @@ public sealed class StageRun : Behaviour
         var run = o.AddComponent<StageRun>();
         run.Stage = stage;
         Current = run;
+        // each game of the story says when it hands back (the window runs read it)
+        run.back.RegisterEvent(C_EnumEventChannel.Global, Game_Minor.G_MinorCoreBase.SceneLoadEventName, _ => Log.Info($"Stage '{stage}': a game hands back to the story."));
         return run;
     }
+
+    protected override void OnDestroyed() => back.UnregisterEvent();
 
     protected override void OnFrame()
     {

@@ -26,5 +26,4 @@ public static class WritingDemo
     }
 
     /// <summary>The headless tracing script over the unit (<c>--demo tracing</c>).</summary>
-    public static void Script(ScriptedInput input, WritingHubStandIn hub) => WritingTracingScript.Start(input, hub);
 }

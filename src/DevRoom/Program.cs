@@ -36,7 +36,7 @@ public static class Program
         }
         // an autoplay run's finger is a scripted pointer laid over the window's mouse (the keys stay the person's)
         using var host = new RaylibHost(Title, opts.DataPath, opts.Editor, opts.WindowWidth, opts.WindowHeight,
-            inputOver: opts.Autoplay ? mouse => new ScriptedInput(mouse) : null)
+            inputOver: opts.Autoplay && !opts.AutoplayAim ? mouse => new ScriptedInput(mouse) : null)
         {
             FrameLimit = opts.Frames,
             ScreenshotPath = opts.ScreenshotPath,
@@ -45,8 +45,8 @@ public static class Program
         Boot(host.Runtime, opts);
         Dev.DeveloperSwitches.Start(opts);
         host.Run();
-        if (Dev.FrameFigures.Current is { } figures) Log.Info(figures.Note());
         Net.LocalServices.Stop();
+        Log.Info(ClosingLine(host.Runtime, "Window run"));
         Log.Info("Bye.");
         return ExitCode();
     }
@@ -56,7 +56,7 @@ public static class Program
         using var host = new HeadlessHost(opts.DataPath, isEditor: opts.Editor) { PaceWhileRequestsRun = true };
         Boot(host.Runtime, opts);
         Dev.DeveloperSwitches.Start(opts);
-        if (opts.Demo == Dev.WritingDemo.TracingDemo && Dev.WritingDemo.Hub != null) Dev.WritingDemo.Script(host.Input, Dev.WritingDemo.Hub);
+        if (opts.Demo == Dev.WritingDemo.TracingDemo && Dev.WritingDemo.Hub != null) Dev.WritingTracingScript.Start(host.Input, Dev.WritingDemo.Hub);
         if (opts.Demo == Dev.GameKitDemo.Name && opts.Autoplay) Dev.GameKitScript.Start(host.Input);
         var frames = opts.Frames > 0 ? opts.Frames : 400;
         for (var i = 0; i < frames && !host.Runtime.Application.QuitRequested; i++) host.Step();
@@ -100,8 +100,8 @@ public static class Program
     /// <summary>The exit code: the store round trip's, else 4 when an autoplay target could not be reached.</summary>
     private static int ExitCode() => Dev.StoreRoundTrip.ExitCode != 0 ? Dev.StoreRoundTrip.ExitCode : Dev.AutoplayPointer.Faults.Count > 0 ? 4 : 0;
 
-    /// <summary>The headless run's last line: frames, the active scene and the logged-in user.</summary>
-    public static string ClosingLine(EngineRuntime runtime)
+    /// <summary>The run's last line (headless, or the window's): frames, the active scene, the logged-in user and the developer switches' notes.</summary>
+    public static string ClosingLine(EngineRuntime runtime, string kind = "Headless run")
     {
         var uid = Account.PlayerData.UID.Length > 0 ? Account.PlayerData.UID : "none";
         var stage = Dev.StageRun.Current is { } run ? "; " + run.ClosingNote() : "";
@@ -113,6 +113,6 @@ public static class Program
         if (Dev.ProgressNote.Enabled) stage += "; " + Dev.ProgressNote.Text();
         if (Dev.FrameFigures.Current is { } figures) stage += "; " + figures.Note();
         if (Dev.AutoplayPointer.Faults.Count > 0) stage += "; " + string.Join("; ", Dev.AutoplayPointer.Faults);
-        return $"Headless run finished after {runtime.Clock.FrameCount} frames in scene {runtime.ActiveScene.Name}, user {uid}{stage}.";
+        return $"{kind} finished after {runtime.Clock.FrameCount} frames in scene {runtime.ActiveScene.Name}, user {uid}{stage}.";
     }
 }

@@ -15,7 +15,9 @@ namespace PinyinQuest.Dev;
 /// it checks that the target is what a finger there would touch: the point is inside the window, the top UI
 /// raycast target under it belongs to the target (or, for a scene object, no UI element covers it and the pick
 /// ray from the point hits the target first). When no point of the target passes, the press does not happen and
-/// the run notes the fault ("autoplay: target X not reachable at (x, y): ...").
+/// the run notes the fault ("autoplay: target X not reachable at (x, y): ..."). Aiming only (<c>--autoplay-aim</c>,
+/// for a real pointer in a window), each gesture is printed in the window's pixels (origin top left) instead:
+/// "autoplay aim: tap NAME at X Y", "... hold NAME at X Y for S", "... drag NAME along X1 Y1 X2 Y2 ...".
 /// </summary>
 public static class AutoplayPointer
 {
@@ -159,6 +161,20 @@ public static class AutoplayPointer
 
     private static string Path(Transform t) => t.Parent is { } p ? p.Owner.Name + "/" + t.Owner.Name : t.Owner.Name;
 
+    /// <summary>Print the gestures instead of making them (a real pointer makes them).</summary>
+    public static bool AimOnly { get; set; }
+
+    /// <summary>Real seconds an aiming player waits after printing a gesture, for the real pointer to make it.</summary>
+    public const float AimWait = 2f;
+
+    private static string Window(Vector2 p) => $"{p.X:0} {EngineRuntime.Current.Application.ScreenHeight - p.Y:0}";
+
+    private static IEnumerator Aimed(string line)
+    {
+        Log.Info("autoplay aim: " + line);
+        yield return new WaitRealSeconds(AimWait);
+    }
+
     public static void Fault(string message)
     {
         if (faults.Contains(message)) return;
@@ -173,6 +189,11 @@ public static class AutoplayPointer
         int layerMask = Layers.DefaultRaycastLayers, SceneObject? through = null)
     {
         if (!TryAim(target, at, cam, out var p, screenOnly, layerMask, through)) yield break;
+        if (AimOnly)
+        {
+            yield return Aimed($"tap {target.Name} at {Window(p)}");
+            yield break;
+        }
         Input.PressPointer(p.X, p.Y);
         for (var i = 0; i < frames; i++) yield return null;
         Input.ReleasePointer();
@@ -186,6 +207,11 @@ public static class AutoplayPointer
     public static IEnumerator Hold(SceneObject target, Vector2 at, Camera? cam, float seconds, Func<bool>? going = null, bool screenOnly = false, int layerMask = Layers.DefaultRaycastLayers)
     {
         if (!TryAim(target, at, cam, out var p, screenOnly, layerMask)) yield break;
+        if (AimOnly)
+        {
+            yield return Aimed($"hold {target.Name} at {Window(p)} for {(float.IsFinite(seconds) ? seconds : 30):0.##}");
+            yield break;
+        }
         Input.PressPointer(p.X, p.Y);
         var end = GameTime.Time + seconds;
         while (GameTime.Time < end && (going == null || going())) yield return null;
@@ -205,7 +231,13 @@ public static class AutoplayPointer
     {
         if (!TryAim(target, path[0], cam, out var start, screenOnly, layerMask)) yield break;
         var shift = start - path[0];
-        yield return Stroke(path.Select(p => p + shift).ToList(), going);
+        var moved = path.Select(p => p + shift).ToList();
+        if (AimOnly)
+        {
+            yield return Aimed($"drag {target.Name} along {string.Join(" ", moved.Select(Window))}");
+            yield break;
+        }
+        yield return Stroke(moved, going);
     }
 
     /// <summary>A press, moves and a release along a path with no target under the first point (a swipe over the screen).</summary>

@@ -30,7 +30,6 @@ public sealed class RewardDemo : Behaviour
         var o = new SceneObject(nameof(RewardDemo));
         World.KeepAcrossSceneLoads(o);
         o.AddComponent<RewardDemo>().Mode = mode ?? "";
-        if (mode is not ("star" or "upgrade")) PopupAutoplay.Start();
     }
 
     private static C_UIMgr UI => C_UIMgr.GetInstance();

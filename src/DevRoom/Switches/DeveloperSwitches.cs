@@ -21,7 +21,12 @@ public static class DeveloperSwitches
         if (opts.Demo is "mascot" or "taps") MascotDemo.Start(opts.Demo == "taps");
         if (opts.Demo == VisitorLoginDemo.Name) VisitorLoginDemo.Start();
         if (opts.Demo is MainCityTapDemo.Name or MainCityTapDemo.HelpName) MainCityTapDemo.Start(opts.Demo == MainCityTapDemo.HelpName);
-        if (opts.Demo == RewardDemo.Name) RewardDemo.Start(opts.DemoArgument);
+        if (opts.Demo == RewardDemo.Name)
+        {
+            RewardDemo.Start(opts.DemoArgument);
+            // the chains past the stars are answered by the popup player
+            if (opts.DemoArgument is not ("star" or "upgrade") && !opts.Autoplay) PopupAutoplay.Start();
+        }
         if (opts.Demo == CollectionDemo.Name) CollectionDemo.Start(opts.DemoArgument);
         if (opts.Demo is ExerciseDemo.Name or ExerciseDemo.AutoName) ExerciseDemo.Start(opts.Demo == ExerciseDemo.AutoName);
         ProgressNote.Enabled = opts.Progress;
@@ -38,6 +43,7 @@ public static class DeveloperSwitches
         if (opts.Exercise != null) ExerciseRun.Start(opts.Exercise);
         if (opts.Autoplay)
         {
+            AutoplayPointer.AimOnly = opts.AutoplayAim;
             // the reading demo records from its own microphone (the real one in a window, the file one headless)
             if (opts.Demo != ReadingDemo.Name) ChildVoice.Install(EngineRuntime.Current);
             StoryAutoplay.Start();
