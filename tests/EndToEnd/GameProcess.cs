@@ -41,13 +41,14 @@ public static class GameProcess
                 if (v == null) psi.Environment.Remove(k); else psi.Environment[k] = v;
         using var p = Process.Start(psi)!;
         var output = new System.Text.StringBuilder();
-        p.OutputDataReceived += (_, e) =>
+        void Line(string? line)
         {
-            if (e.Data == null) return;
-            lock (output) output.AppendLine(e.Data);
-            onLine?.Invoke(e.Data);
-        };
-        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+            if (line == null) return;
+            lock (output) output.AppendLine(line);
+            onLine?.Invoke(line);
+        }
+        p.OutputDataReceived += (_, e) => Line(e.Data);
+        p.ErrorDataReceived += (_, e) => Line(e.Data);
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         if (!p.WaitForExit(timeout))

@@ -18,10 +18,8 @@ public class XPointerSmokeTests
     public void The_first_start_is_passed_with_the_mouse_to_the_name_guide_and_the_city()
     {
         if (!CanRun) return;
-        var r = Play(TimeSpan.FromSeconds(200), "--frames", "2400");
-        Assert.Contains("autoplay aim: tap Close", r.Output);
-        Assert.Contains("the name guide's close", r.Output);
-        Assert.DoesNotContain("not reachable", r.Output);
+        var r = Play(TimeSpan.FromSeconds(200), "--frames", "1600");
+        Expect(r, "autoplay aim: tap Close", "the name guide's close");
     }
 
     [Fact]
@@ -29,9 +27,7 @@ public class XPointerSmokeTests
     {
         if (!CanRun) return;
         var r = Play(TimeSpan.FromSeconds(300), "--frames", "5000", "--stage", "a");
-        Assert.Matches("autoplay aim: tap ", r.Output);
-        Assert.Contains("hands back", r.Output);
-        Assert.DoesNotContain("not reachable", r.Output);
+        Expect(r, "autoplay aim: tap ", "Stage 'a': a game hands back to the story.");
     }
 
     [Fact]
@@ -39,9 +35,15 @@ public class XPointerSmokeTests
     {
         if (!CanRun) return;
         var r = Play(TimeSpan.FromSeconds(300), "--frames", "4000", "--dev-story", "G_Puzzle");
-        Assert.Contains("autoplay aim: drag ", r.Output);
-        Assert.Contains("developer story dev_G_Puzzle: game played yes, handed back yes", r.Output);
-        Assert.DoesNotContain("not reachable", r.Output);
+        Expect(r, "autoplay aim: drag ", "developer story dev_G_Puzzle: game played yes, handed back yes");
+    }
+
+    /// <summary>The run printed each of the lines, and no target was out of reach.</summary>
+    private static void Expect(GameProcess.Result r, params string[] lines)
+    {
+        var tail = string.Join("\n", r.Output.Split('\n').Where(l => l.Contains("autoplay") || l.Contains("run finished") || l.Contains("hands back")).TakeLast(30));
+        foreach (var line in lines) Assert.True(r.Output.Contains(line), $"no \"{line}\" in the run:\n{tail}");
+        Assert.False(r.Output.Contains("not reachable"), tail);
     }
 
     /// <summary>Runs the game in a window on a fresh data folder and makes every gesture it prints with xdotool.</summary>
@@ -54,7 +56,11 @@ public class XPointerSmokeTests
             using var worker = new CancellationTokenSource();
             var hand = Task.Run(() =>
             {
-                foreach (var g in gestures.GetConsumingEnumerable(worker.Token)) Make(g);
+                foreach (var g in gestures.GetConsumingEnumerable(worker.Token))
+                {
+                    try { Make(g); }
+                    catch (Exception e) { File.AppendAllText(Path.Combine(Path.GetTempPath(), "xpointer-errors.txt"), g + ": " + e + "\n"); }
+                }
             });
             var r = GameProcess.Run(timeout, null, line =>
             {
@@ -73,7 +79,8 @@ public class XPointerSmokeTests
     private static void Make(string gesture)
     {
         var words = gesture.Split(' ');
-        var window = Xdotool("search", "--name", "Pinyin Quest").Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault();
+        var windows = Xdotool("search", "--name", "Pinyin Quest");
+        var window = windows.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault();
         if (window == null) return;
         float N(int i) => float.Parse(words[i], CultureInfo.InvariantCulture);
         void MoveTo(float x, float y) => Xdotool("mousemove", "--window", window, ((int)x).ToString(CultureInfo.InvariantCulture), ((int)y).ToString(CultureInfo.InvariantCulture));
@@ -127,7 +134,9 @@ public class XPointerSmokeTests
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEnd();
+        var errors = p.StandardError.ReadToEnd();
         p.WaitForExit(5000);
+        if (errors.Length > 0) File.AppendAllText(Path.Combine(Path.GetTempPath(), "xpointer-errors.txt"), string.Join(" ", args) + ": " + errors + "\n");
         return output;
     }
 }

@@ -18,7 +18,7 @@ public sealed class BalloonAutoplay : FingerAutoplay
     /// <summary>Seconds of a hold that bursts a balloon, and of one that sends it up.</summary>
     public const float BurstingHold = 2.75f, LaunchingHold = 2f;
 
-    public static BalloonAutoplay Start() => Start<BalloonAutoplay>(null);
+    public static BalloonAutoplay Start() => Start<BalloonAutoplay>();
 
     protected override IEnumerator Run()
     {

@@ -20,11 +20,10 @@ public sealed class BookAutoplay : Behaviour
     private float since;
     private bool tapping;
 
-    public static BookAutoplay Start(ScriptedInput? pointer)
+    public static BookAutoplay Start()
     {
         var o = new SceneObject(nameof(BookAutoplay));
         World.KeepAcrossSceneLoads(o);
-        _ = pointer;
         return o.AddComponent<BookAutoplay>();
     }
 

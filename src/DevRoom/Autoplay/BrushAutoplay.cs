@@ -11,9 +11,7 @@ namespace PinyinQuest.Dev;
 
 /// <summary>
 /// Developer switch <c>--autoplay</c>, the brush game's half: the child drags each picture onto its own
-/// outline, then traces each tree's letter stroke by stroke. Headless runs move the scripted pointer; in a
-/// window (where the mouse is the person's) the drags go to the pictures as pointer events and the
-/// engine traces each letter by itself.
+/// outline, then traces each tree's letter stroke by stroke, through the run's pointer.
 /// </summary>
 public sealed class BrushAutoplay : FingerAutoplay
 {
@@ -22,7 +20,7 @@ public sealed class BrushAutoplay : FingerAutoplay
     public const float FillWait = 2f;
 
 
-    public static BrushAutoplay Start(ScriptedInput? pointer) => Start<BrushAutoplay>(pointer);
+    public static BrushAutoplay Start() => Start<BrushAutoplay>();
 
     protected override IEnumerator Run()
     {

@@ -16,7 +16,7 @@ public sealed class CandyAutoplay : FingerAutoplay
     /// <summary>One tap in this many goes to a wrong candy when one is in view.</summary>
     public const int WrongEvery = 6;
 
-    public static CandyAutoplay Start() => Start<CandyAutoplay>(null);
+    public static CandyAutoplay Start() => Start<CandyAutoplay>();
 
     protected override IEnumerator Run()
     {

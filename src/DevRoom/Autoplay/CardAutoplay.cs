@@ -11,8 +11,7 @@ namespace PinyinQuest.Dev;
 /// <summary>
 /// Developer switch <c>--autoplay</c>, the card games' half: once touching is open the child taps a card
 /// through the game camera, the right ones at a child's pace, a wrong one now and then (always once in
-/// the first round). Headless runs tap with the scripted pointer; in a window, where the mouse belongs
-/// to the person, the same ray is handed to the core's touch.
+/// the first round), through the run's pointer.
 /// </summary>
 public sealed class CardAutoplay : FingerAutoplay
 {
@@ -21,7 +20,7 @@ public sealed class CardAutoplay : FingerAutoplay
     public const float WrongShare = 0.2f;
 
 
-    public static CardAutoplay Start(ScriptedInput? pointer) => Start<CardAutoplay>(pointer);
+    public static CardAutoplay Start() => Start<CardAutoplay>();
 
     protected override IEnumerator Run()
     {

@@ -11,8 +11,7 @@ namespace PinyinQuest.Dev;
 /// <summary>
 /// Developer switch <c>--autoplay</c>, the syllable challenge's half: drags the parts of the raft's syllable
 /// from the bar onto the stones in order, at a child's pace. The second syllable is first laid the wrong way
-/// round, so the raft crosses the rope and the same syllable comes again. Headless runs move the scripted
-/// pointer; in a window, where the mouse is the person's, the same touches go to the core.
+/// round, so the raft crosses the rope and the same syllable comes again. The drags go through the run's pointer.
 /// </summary>
 public sealed class ChallengeAutoplay : FingerAutoplay
 {
@@ -20,7 +19,7 @@ public sealed class ChallengeAutoplay : FingerAutoplay
     public const float ChildDelay = 0.7f;
 
 
-    public static ChallengeAutoplay Start(ScriptedInput? pointer) => Start<ChallengeAutoplay>(pointer);
+    public static ChallengeAutoplay Start() => Start<ChallengeAutoplay>();
 
     protected override IEnumerator Run()
     {

@@ -10,8 +10,7 @@ namespace PinyinQuest.Dev;
 /// <summary>
 /// Developer switch <c>--autoplay</c>, the courier games' half: once the hook takes taps the child taps
 /// where a parcel will be when the hook gets there, the target's parcels at a child's pace and a wrong
-/// one now and then (always once early in a game). Headless runs tap with the scripted pointer; in a
-/// window, where the mouse belongs to the person, the tap's angle goes to the core directly.
+/// one now and then (always once early in a game), through the run's pointer.
 /// </summary>
 public sealed class CourierAutoplay : FingerAutoplay
 {
@@ -21,7 +20,7 @@ public sealed class CourierAutoplay : FingerAutoplay
     public const int WrongAfter = 2;
 
 
-    public static CourierAutoplay Start(ScriptedInput? pointer) => Start<CourierAutoplay>(pointer);
+    public static CourierAutoplay Start() => Start<CourierAutoplay>();
 
     protected override IEnumerator Run()
     {

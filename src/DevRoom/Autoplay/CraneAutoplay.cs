@@ -25,7 +25,7 @@ public class CraneAutoplay : FingerAutoplay
 
     [NotSerialized] public int Carries, Presses;
 
-    public static CraneAutoplay Start(ScriptedInput? pointer) => Start<CraneAutoplay>(pointer);
+    public static CraneAutoplay Start() => Start<CraneAutoplay>();
 
     /// <summary>What the child sees and touches of one claw game.</summary>
     private sealed class Claw

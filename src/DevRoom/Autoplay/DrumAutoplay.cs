@@ -14,7 +14,7 @@ public sealed class DrumAutoplay : FingerAutoplay
     public const float ChildDelay = 1.5f;
     private bool wrongDone;
 
-    public static DrumAutoplay Start() => Start<DrumAutoplay>(null);
+    public static DrumAutoplay Start() => Start<DrumAutoplay>();
 
     protected override IEnumerator Run()
     {

@@ -12,8 +12,7 @@ namespace PinyinQuest.Dev;
 /// <summary>
 /// Developer switch <c>--autoplay</c>, the find-things game's half: the child first lets the lens rest on the
 /// mascot until it speaks, then drags the lens over each hidden seed in turn and taps it through the lens.
-/// Headless runs drag and tap with the scripted pointer; in a window (the mouse is the person's) the lens is
-/// moved and the tap handed to the core.
+/// The drags and taps go through the run's pointer (the lens does not cover what is seen through it).
 /// </summary>
 public sealed class FindThingsAutoplay : FingerAutoplay
 {
@@ -22,7 +21,7 @@ public sealed class FindThingsAutoplay : FingerAutoplay
     public const float HoverRest = 6f;
 
 
-    public static FindThingsAutoplay Start(ScriptedInput? pointer) => Start<FindThingsAutoplay>(pointer);
+    public static FindThingsAutoplay Start() => Start<FindThingsAutoplay>();
 
     protected override IEnumerator Run()
     {

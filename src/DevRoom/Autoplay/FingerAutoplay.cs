@@ -14,8 +14,8 @@ public abstract class FingerAutoplay : Behaviour
     /// <summary>The finger: the run's scripted pointer.</summary>
     protected static ScriptedInput pointer => AutoplayPointer.Input;
 
-    /// <summary>Starts a player (the argument is the run's scripted pointer, which the player finds by itself).</summary>
-    public static T Start<T>(ScriptedInput? pointer) where T : FingerAutoplay, new()
+    /// <summary>Starts a player, kept across scene loads.</summary>
+    protected static T Start<T>() where T : FingerAutoplay, new()
     {
         var o = new SceneObject(typeof(T).Name);
         World.KeepAcrossSceneLoads(o);

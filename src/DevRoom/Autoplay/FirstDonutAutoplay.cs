@@ -18,27 +18,18 @@ namespace PinyinQuest.Dev;
 /// sugar, lets the first dough run out and taps the others, taps the dish, and traces the ring of each
 /// donut counter-clockwise over its checkpoints to the end point, lifting the finger once halfway round.
 /// </summary>
-public sealed class FirstDonutAutoplay : Behaviour
+public sealed class FirstDonutAutoplay : FingerAutoplay
 {
     public const float ChildDelay = 0.8f;
     /// <summary>Pixels the finger moves in a frame while it traces.</summary>
     public const float TraceStep = 7f;
 
-    private KitchenFinger input = null!;
+    private readonly KitchenFinger input = new();
     private bool lifted;
 
-    public static FirstDonutAutoplay Start(ScriptedInput? pointer)
-    {
-        var o = new SceneObject(nameof(FirstDonutAutoplay));
-        World.KeepAcrossSceneLoads(o);
-        var a = o.AddComponent<FirstDonutAutoplay>();
-        a.input = new KitchenFinger(pointer);
-        return a;
-    }
+    public static FirstDonutAutoplay Start() => Start<FirstDonutAutoplay>();
 
-    protected override void OnFirstFrame() => StartRoutine(Run());
-
-    private IEnumerator Run()
+    protected override IEnumerator Run()
     {
         while (true)
         {

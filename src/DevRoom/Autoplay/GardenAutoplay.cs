@@ -15,15 +15,14 @@ namespace PinyinQuest.Dev;
 /// (it flies back), then each goes into the next free hole. Speaking games: the child answers each
 /// listening turn through the autoplay microphone (see <see cref="GardenSpeechChild"/>). The cloud puzzle:
 /// a wrong puff is tried on the marked place once (it goes back), then the right puffs in order.
-/// Headless runs move the scripted pointer; in a window (where the mouse is the person's) the same drag
-/// is handed to the game's drag record and drop test.
+/// The drags go through the run's pointer.
 /// </summary>
 public sealed partial class GardenAutoplay : FingerAutoplay
 {
     public const float ChildDelay = 0.8f;
 
 
-    public static GardenAutoplay Start(ScriptedInput? pointer) => Start<GardenAutoplay>(pointer);
+    public static GardenAutoplay Start() => Start<GardenAutoplay>();
 
     protected override void OnFirstFrame()
     {

@@ -10,15 +10,14 @@ namespace PinyinQuest.Dev;
 /// <summary>
 /// Developer switch <c>--autoplay</c>, the germ game's half: the child takes the gun, brings its muzzle onto a
 /// germ and holds it there until the germ is gone, then lets go; on the first germ the child moves away too
-/// early once (the germ is lost) and comes back. Plays through the scripted pointer of headless runs; in a
-/// window, where the mouse is the person's, the gun is carried.
+/// early once (the germ is lost) and comes back, through the run's pointer.
 /// </summary>
 public sealed class GermAutoplay : FingerAutoplay
 {
     public const float ChildDelay = 0.8f;
 
 
-    public static GermAutoplay Start(ScriptedInput? pointer) => Start<GermAutoplay>(pointer);
+    public static GermAutoplay Start() => Start<GermAutoplay>();
 
     protected override IEnumerator Run()
     {

@@ -15,29 +15,19 @@ namespace PinyinQuest.Dev;
 /// that have landed (letting one run out); taps the dish; then drags the pen along each stroke's
 /// checkpoints on the four pastries, lifting the finger once in the middle of a stroke and starting it again.
 /// </summary>
-public sealed class KitchenAutoplay : Behaviour
+public sealed class KitchenAutoplay : FingerAutoplay
 {
     /// <summary>Real seconds between a child's taps.</summary>
     public const float ChildDelay = 0.8f;
     /// <summary>Pixels the finger moves in a frame while it traces (well below the game's speed limit).</summary>
     public const float TraceStep = 7f;
 
-    private KitchenFinger input = null!;
+    private readonly KitchenFinger input = new();
     private bool lifted;
 
-    /// <summary>Starts the player; headless runs move the scripted pointer, a window hands the same finger to the game's touch steps.</summary>
-    public static KitchenAutoplay Start(ScriptedInput? pointer)
-    {
-        var o = new SceneObject(nameof(KitchenAutoplay));
-        World.KeepAcrossSceneLoads(o);
-        var a = o.AddComponent<KitchenAutoplay>();
-        a.input = new KitchenFinger(pointer);
-        return a;
-    }
+    public static KitchenAutoplay Start() => Start<KitchenAutoplay>();
 
-    protected override void OnFirstFrame() => StartRoutine(Run());
-
-    private IEnumerator Run()
+    protected override IEnumerator Run()
     {
         while (true)
         {

@@ -15,9 +15,6 @@ public sealed class KitchenFinger
 {
     private static ScriptedInput Pointer => AutoplayPointer.Input;
 
-    /// <summary>Kept for the callers that hand over the run's pointer; the finger uses the run's own.</summary>
-    public KitchenFinger(ScriptedInput? pointer) { _ = pointer; }
-
     public Vector2 PointerPosition => Pointer.PointerPosition;
 
     /// <summary>Presses on the target where it is reachable near the point; false (and no press) when it is not.</summary>

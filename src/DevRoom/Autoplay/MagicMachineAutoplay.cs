@@ -12,8 +12,7 @@ namespace PinyinQuest.Dev;
 /// <summary>
 /// Developer switch <c>--autoplay</c>, the magic machine's half: plays a running machine as a child would,
 /// through the finger: now and then a gem of another letter is dragged toward the machine and let go (it
-/// flies back), otherwise a gem of the round's letter is dragged into the machine's mouth. Headless runs
-/// move the scripted pointer; in a window, where the mouse is the person's, the same touches go to the core.
+/// flies back), otherwise a gem of the round's letter is dragged into the machine's mouth, through the run's pointer.
 /// </summary>
 public sealed class MagicMachineAutoplay : FingerAutoplay
 {
@@ -24,7 +23,7 @@ public sealed class MagicMachineAutoplay : FingerAutoplay
 
     private int grabs;
 
-    public static MagicMachineAutoplay Start(ScriptedInput? pointer) => Start<MagicMachineAutoplay>(pointer);
+    public static MagicMachineAutoplay Start() => Start<MagicMachineAutoplay>();
 
     protected override IEnumerator Run()
     {

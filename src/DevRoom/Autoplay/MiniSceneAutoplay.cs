@@ -18,7 +18,7 @@ public sealed class MiniSceneAutoplay : FingerAutoplay
     /// <summary>Screen pixels a leaf is pulled away before it is let go.</summary>
     public const float LeafPull = 320f;
 
-    public static MiniSceneAutoplay Start() => Start<MiniSceneAutoplay>(null);
+    public static MiniSceneAutoplay Start() => Start<MiniSceneAutoplay>();
 
     protected override IEnumerator Run()
     {

@@ -12,15 +12,14 @@ namespace PinyinQuest.Dev;
 /// Developer switch <c>--autoplay</c>, the clean-up-the-mouth game: taps the toothbrush once and then the
 /// tweezers; carries the first food bit with the tweezers, lets the tweezers go once over a bit (it goes
 /// back), drags the other bits straight into the dish; then drags a wrong pill onto a sore spot once and
-/// the right pill onto every spot. The drags need the headless scripted pointer (the screen's own event
-/// system reads it); in a window only the taps are answered, through the chooser.
+/// the right pill onto every spot, through the run's pointer (the screen's own event system reads it).
 /// </summary>
 public sealed class MouthAutoplay : FingerAutoplay
 {
     public const float ChildDelay = 0.8f;
 
 
-    public static MouthAutoplay Start(ScriptedInput? pointer) => Start<MouthAutoplay>(pointer);
+    public static MouthAutoplay Start() => Start<MouthAutoplay>();
 
     protected override IEnumerator Run()
     {

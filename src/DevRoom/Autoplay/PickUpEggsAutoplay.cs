@@ -13,22 +13,13 @@ namespace PinyinQuest.Dev;
 /// Developer switch <c>--autoplay</c> on the egg game: the child carries the eggs one at a time into the
 /// box, at a child's pace (so now and then an egg flies away first), and once lets an egg go short of the box.
 /// </summary>
-public sealed class PickUpEggsAutoplay : Behaviour
+public sealed class PickUpEggsAutoplay : FingerAutoplay
 {
-    private KitchenFinger input = null!;
+    private readonly KitchenFinger input = new();
 
-    public static PickUpEggsAutoplay Start(ScriptedInput? pointer)
-    {
-        var o = new SceneObject(nameof(PickUpEggsAutoplay));
-        World.KeepAcrossSceneLoads(o);
-        var a = o.AddComponent<PickUpEggsAutoplay>();
-        a.input = new KitchenFinger(pointer);
-        return a;
-    }
+    public static PickUpEggsAutoplay Start() => Start<PickUpEggsAutoplay>();
 
-    protected override void OnFirstFrame() => StartRoutine(Run());
-
-    private IEnumerator Run()
+    protected override IEnumerator Run()
     {
         while (true)
         {

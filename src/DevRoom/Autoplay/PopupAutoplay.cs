@@ -22,7 +22,7 @@ public sealed class PopupAutoplay : FingerAutoplay
     /// <summary>Real seconds a child takes to react.</summary>
     public const float ChildDelay = 1.5f;
 
-    public static PopupAutoplay Start() => Start<PopupAutoplay>(null);
+    public static PopupAutoplay Start() => Start<PopupAutoplay>();
 
     /// <summary>Whether a popup that waits for the child (or the parent) is open over the main city.</summary>
     public static bool AnyOpen() => NextTap() != null;

@@ -10,14 +10,14 @@ namespace PinyinQuest.Dev;
 /// <summary>
 /// Developer switch <c>--autoplay</c>, the picture puzzles' half: the child drags each loose piece onto its
 /// slot at a child's pace; the first piece is first let go on another piece's slot (it flies back). Plays
-/// through the scripted pointer of headless runs; in a window, where the mouse is the person's, the piece is carried.
+/// through the run's pointer.
 /// </summary>
 public sealed class PuzzleAutoplay : FingerAutoplay
 {
     public const float ChildDelay = 0.8f;
 
 
-    public static PuzzleAutoplay Start(ScriptedInput? pointer) => Start<PuzzleAutoplay>(pointer);
+    public static PuzzleAutoplay Start() => Start<PuzzleAutoplay>();
 
     protected override IEnumerator Run()
     {

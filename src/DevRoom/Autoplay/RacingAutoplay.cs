@@ -12,26 +12,19 @@ namespace PinyinQuest.Dev;
 /// goes down low on the screen and swings left or right to steer the car at the next letter ahead;
 /// now and then it aims at an effect item instead, and it lifts between targets as a child would.
 /// </summary>
-public class RacingAutoplay : Behaviour
+public class RacingAutoplay : FingerAutoplay
 {
     /// <summary>Every how many targets the child aims at an effect item rather than a letter.</summary>
     public const int WrongEvery = 5;
     /// <summary>Joystick canvas units per world unit of sideways distance to the target.</summary>
     public const float Gain = 60;
 
-    private static ScriptedInput input => AutoplayPointer.Input;
+    private static ScriptedInput input => pointer;
     [NotSerialized] public int Targets, Swings;
 
-    public static RacingAutoplay Start()
-    {
-        var o = new SceneObject(nameof(RacingAutoplay));
-        World.KeepAcrossSceneLoads(o);
-        return o.AddComponent<RacingAutoplay>();
-    }
+    public static RacingAutoplay Start() => Start<RacingAutoplay>();
 
-    protected override void OnFirstFrame() => StartRoutine(Run());
-
-    private IEnumerator Run()
+    protected override IEnumerator Run()
     {
         while (true)
         {

@@ -25,7 +25,7 @@ public sealed class RubbishAutoplay : FingerAutoplay
     private Vector2 finger;
     private int drags;
 
-    public static RubbishAutoplay Start(ScriptedInput? pointer) => Start<RubbishAutoplay>(pointer);
+    public static RubbishAutoplay Start() => Start<RubbishAutoplay>();
 
     protected override IEnumerator Run()
     {

@@ -12,24 +12,15 @@ namespace PinyinQuest.Dev;
 /// Developer switch <c>--autoplay</c> on the share-donuts game: once the talk is over the child drags the
 /// first donut onto the empty ground (it flies back), then each donut to the next character still waiting.
 /// </summary>
-public sealed class ShareDonutsAutoplay : Behaviour
+public sealed class ShareDonutsAutoplay : FingerAutoplay
 {
     /// <summary>Pixels the finger moves in a frame while it drags.</summary>
 
-    private KitchenFinger input = null!;
+    private readonly KitchenFinger input = new();
 
-    public static ShareDonutsAutoplay Start(ScriptedInput? pointer)
-    {
-        var o = new SceneObject(nameof(ShareDonutsAutoplay));
-        World.KeepAcrossSceneLoads(o);
-        var a = o.AddComponent<ShareDonutsAutoplay>();
-        a.input = new KitchenFinger(pointer);
-        return a;
-    }
+    public static ShareDonutsAutoplay Start() => Start<ShareDonutsAutoplay>();
 
-    protected override void OnFirstFrame() => StartRoutine(Run());
-
-    private IEnumerator Run()
+    protected override IEnumerator Run()
     {
         while (true)
         {

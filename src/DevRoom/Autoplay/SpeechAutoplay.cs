@@ -16,7 +16,7 @@ public sealed class SpeechAutoplay : FingerAutoplay
 {
     public const float ChildDelay = 0.8f;
 
-    public static SpeechAutoplay Start() => Start<SpeechAutoplay>(null);
+    public static SpeechAutoplay Start() => Start<SpeechAutoplay>();
 
     protected override IEnumerator Run()
     {

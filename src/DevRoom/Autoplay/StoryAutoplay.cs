@@ -24,7 +24,7 @@ public sealed class StoryAutoplay : FingerAutoplay
 
     private readonly HashSet<(TouchCollider, string)> touched = [];
 
-    public static StoryAutoplay Start() => Start<StoryAutoplay>(null);
+    public static StoryAutoplay Start() => Start<StoryAutoplay>();
 
     protected override IEnumerator Run()
     {

@@ -13,7 +13,7 @@ public sealed class StoryTracingAutoplay : FingerAutoplay
 {
     public const float ChildDelay = 1.2f;
 
-    public static StoryTracingAutoplay Start() => Start<StoryTracingAutoplay>(null);
+    public static StoryTracingAutoplay Start() => Start<StoryTracingAutoplay>();
 
     protected override IEnumerator Run()
     {

@@ -12,7 +12,7 @@ public sealed class TapLetterAutoplay : FingerAutoplay
 {
     public const float ChildDelay = 1.2f;
 
-    public static TapLetterAutoplay Start() => Start<TapLetterAutoplay>(null);
+    public static TapLetterAutoplay Start() => Start<TapLetterAutoplay>();
 
     protected override IEnumerator Run()
     {

@@ -13,7 +13,7 @@ public sealed class TuJianSceneAutoplay : FingerAutoplay
 {
     public const float ChildDelay = 1.5f;
 
-    public static TuJianSceneAutoplay Start() => Start<TuJianSceneAutoplay>(null);
+    public static TuJianSceneAutoplay Start() => Start<TuJianSceneAutoplay>();
 
     protected override IEnumerator Run()
     {
