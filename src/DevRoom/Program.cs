@@ -41,12 +41,16 @@ public static class Program
             FrameLimit = opts.Frames,
             ScreenshotPath = opts.ScreenshotPath,
         };
+        using var signals = QuitSignals.Register(host.Runtime.Application);
         BootBackdrop.Build();
         Boot(host.Runtime, opts);
         Dev.DeveloperSwitches.Start(opts);
         host.Run();
+        var closing = ClosingLine(host.Runtime, "Window run");
+        host.Runtime.Shutdown();
+        signals.Finished();
         Net.LocalServices.Stop();
-        Log.Info(ClosingLine(host.Runtime, "Window run"));
+        Log.Info(closing);
         Log.Info("Bye.");
         return ExitCode();
     }
@@ -54,14 +58,20 @@ public static class Program
     private static int RunHeadless(LaunchOptions opts)
     {
         using var host = new HeadlessHost(opts.DataPath, isEditor: opts.Editor) { PaceWhileRequestsRun = true };
+        using var signals = QuitSignals.Register(host.Runtime.Application);
         Boot(host.Runtime, opts);
         Dev.DeveloperSwitches.Start(opts);
         if (opts.Demo == Dev.WritingDemo.TracingDemo && Dev.WritingDemo.Hub != null) Dev.WritingTracingScript.Start(host.Input, Dev.WritingDemo.Hub);
         if (opts.Demo == Dev.GameKitDemo.Name && opts.Autoplay) Dev.GameKitScript.Start(host.Input);
         var frames = opts.Frames > 0 ? opts.Frames : 400;
         for (var i = 0; i < frames && !host.Runtime.Application.QuitRequested; i++) host.Step();
+        var note = Dev.ProgressNote.Enabled ? Dev.ProgressNote.CollectionText() : null;
+        var closing = ClosingLine(host.Runtime);
+        host.Runtime.Shutdown();
+        signals.Finished();
         Net.LocalServices.Stop();
-        Log.Info(ClosingLine(host.Runtime));
+        if (note != null) Log.Info(note);
+        Log.Info(closing);
         return ExitCode();
     }
 
@@ -71,6 +81,8 @@ public static class Program
     /// </summary>
     public static void Boot(EngineRuntime runtime, LaunchOptions opts)
     {
+        // a scene that cannot be loaded behind a loading screen ends what it was for, back in the main city
+        UI.SceneLoadingMgr.OnLoadFailed = scene => Hub.StageMgr.Instance.LeaveUnloadedScene(scene);
         // the hub hands the writing module its opening unit
         Hub.HubHandOffs.SetWriteWord = word => Writing.WordInfo.Instance.Word = word;
         // and the reading module its syllable

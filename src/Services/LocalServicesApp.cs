@@ -49,10 +49,10 @@ public static class LocalServicesApp
         else builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
 
         // an avatar picture travels as one Base64 form value
-        builder.Services.Configure<FormOptions>(o => o.ValueLengthLimit = UserHost.MaxHeadImageBytes / 3 * 4 + 1024);
+        builder.Services.Configure<FormOptions>(o => o.ValueLengthLimit = ServiceLimits.HeadImageBytes / 3 * 4 + 1024);
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(new ServicesClock(time ?? TimeProvider.System));
-        builder.Services.AddSingleton(_ => new ServiceStore(options.DatabasePath));
+        builder.Services.AddSingleton(_ => new ServiceStore(options.DatabasePath, time));
 
         var app = builder.Build();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("PinyinQuest.Services");

@@ -16,6 +16,8 @@ public static class ReturnCodes
     public const int IdentityTaken = 1005;
     /// <summary>The account does not exist (deleted, or never made).</summary>
     public const int NoAccount = 1006;
+    /// <summary>SMS codes were asked for too often for this number or device: wait and ask again.</summary>
+    public const int TooOften = 1007;
     /// <summary>The session is unknown, wrong or belongs to another account: log in again.</summary>
     public const int SessionExpired = 1285;
 }

@@ -9,6 +9,9 @@ public sealed class ServiceRequest
 {
     public const string TokenField = "token";
 
+    /// <summary>The largest form body read: an avatar picture in Base64 with the other fields.</summary>
+    public const int MaxFormBytes = ServiceLimits.HeadImageBytes / 3 * 4 + 64 * 1024;
+
     private readonly IFormCollection? form;
 
     private ServiceRequest(HttpContext http, IFormCollection? form, ServiceStore store, ServicesClock clock, bool formFailed)
@@ -32,7 +35,20 @@ public sealed class ServiceRequest
         var failed = false;
         if (http.Request.HasFormContentType)
         {
-            try { form = await http.Request.ReadFormAsync(http.RequestAborted); }
+            try
+            {
+                // the form reader keeps a byte sequence that is no UTF-8 as its escaped text: the raw
+                // body is tested first
+                if (http.Request.ContentType?.StartsWith("application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase) == true)
+                {
+                    http.Request.EnableBuffering();
+                    using var raw = new MemoryStream();
+                    await http.Request.Body.CopyToAsync(raw, http.RequestAborted);
+                    http.Request.Body.Position = 0;
+                    failed = raw.Length > MaxFormBytes || !FormRules.IsUtf8Form(raw.GetBuffer().AsSpan(0, (int)raw.Length));
+                }
+                if (!failed) form = await http.Request.ReadFormAsync(http.RequestAborted);
+            }
             catch (InvalidDataException) { failed = true; }
             catch (IOException) { failed = true; }
         }
@@ -46,11 +62,17 @@ public sealed class ServiceRequest
 
     public bool Has(string name) => form != null && form.ContainsKey(name);
 
+    /// <summary>The first field whose value breaks <see cref="FormRules"/>, or null.</summary>
+    public string? BadField() => form == null ? null : FormRules.FirstBadField(form);
+
+    /// <summary>The device the request names ("udid", else "deviceid"); never logged.</summary>
+    public string Device => Field("udid").Length > 0 ? Field("udid") : Field("deviceid");
+
     /// <summary>The account named by "uid" when the request's token belongs to it; none otherwise.</summary>
     public Account? Caller()
     {
         if (!long.TryParse(Field("uid"), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var uid)) return null;
-        if (!Store.TokenBelongsTo(Field(TokenField), uid)) return null;
+        if (!Store.TokenBelongsTo(Field(TokenField), uid, Clock.UnixSeconds)) return null;
         return Store.GetAccount(uid);
     }
 

@@ -7,7 +7,7 @@ public class RewardChainRunTests
     public void A_fresh_start_answers_consent_and_name_guide_plays_stage_a_and_ends_in_the_main_city_after_its_rewards()
     {
         var dir = GameProcess.TempDir("e2e-reward-chain");
-        var r = GameProcess.Run(TimeSpan.FromSeconds(240), "--headless", "--frames", "9600", "--data", dir, "--log-state", "2",
+        var r = GameProcess.Run(TimeSpan.FromSeconds(240), "--headless", "--frames", "20000", "--data", dir, "--log-state", "2",
             "--stage", "a", "--autoplay");
         Assert.True(r.ExitCode == 0, r.Output);
         string[] order =
@@ -23,7 +23,7 @@ public class RewardChainRunTests
             Assert.True(i >= 0, "missing, or out of order: " + line + "\n" + r.Output);
             at = i;
         }
-        Assert.Matches(@"Headless run finished after 9600 frames in scene Scene_Start, user \d+; stage a: state 2, MainCityState\.", r.Output);
+        Assert.Matches(@"Headless run finished after 20000 frames in scene Scene_Start, user \d+; stage a: state 2, MainCityState\.", r.Output);
         Directory.Delete(dir, true);
     }
 

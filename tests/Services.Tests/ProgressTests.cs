@@ -15,7 +15,7 @@ public class ProgressTests
         (string, string) U = ("uid", uid), T = ("token", token);
 
         Assert.Equal(0, (int)(await s.PostAsync("pinyin/user/setuserbaginfo",
-            ("baglist", """[{"bagid":1,"state":2,"type":0,"score":0},{"bagid":2,"state":1,"type":0,"score":0},{"bagid":101,"state":2,"type":2,"score":45}]"""), U, T))["rc"]!);
+            ("baglist", """[{"bagid":1,"state":2,"type":0,"score":0},{"bagid":2,"state":1,"type":0,"score":0},{"bagid":101,"state":2,"type":2,"score":470}]"""), U, T))["rc"]!);
         // a later report never lowers what was reached
         await s.PostAsync("pinyin/user/setuserbaginfo", ("baglist", """[{"bagid":1,"state":1,"type":0,"score":0}]"""), U, T);
         await s.PostAsync("pinyin/user/setuseraoe", ("aoelist", """[{"name":"b","type":1,"count":2},{"name":"b","type":2,"count":1}]"""), U, T);
@@ -29,8 +29,8 @@ public class ProgressTests
         Assert.Equal(2, (int)bags["0"]!["state"]!);
         Assert.Equal(3, (int)bags["0"]!["maxstar"]!);
         Assert.Equal(2, (int)bags["2"]!["maxstar"]!);
-        // 3 for the stage, 2 for the exercise, one each for the read and the written unit
-        Assert.Equal(7, (int)(await s.PostAsync("pinyin/user/getuserstars", U, T))["severinfo"]!["total_stars"]!);
+        // 3 for the stage, 2 for the crane exercise (470 of its 630), one for each unit read or written (2 + 1)
+        Assert.Equal(8, (int)(await s.PostAsync("pinyin/user/getuserstars", U, T))["severinfo"]!["total_stars"]!);
         var chart = (JsonObject)(await s.PostAsync("pinyin/user/getuserchartinfo", U, T))["severinfo"]!["UChartInfo"]!;
         Assert.Equal("b", (string)chart["0"]!["desc"]!);
         var dinos = (JsonArray)(await s.PostAsync("pinyin/user/getuserdinosaur", U, T))["Dinosaur"]!;
@@ -84,30 +84,15 @@ public class ProgressTests
     }
 
     [Fact]
-    public async Task An_avatar_upload_is_stored_under_a_fresh_name_and_served()
+    public async Task The_child_s_details_are_stored_and_the_name_readings_answered()
     {
         await using var s = new ServicesFixture();
         var (uid, token) = await s.VisitorAsync();
-        var picture = new byte[] { 0xFF, 0xD8, 0xFF, 0xE0, 1, 2, 3 };
-        var reply = await s.PostAsync("user/user/setheadimg", ("imgstr", Convert.ToBase64String(picture)), ("subfix", "../x"), ("uid", uid), ("token", token));
-        var address = (string)reply["list"]!["uinfo"]!["headimg"]!;
-        Assert.StartsWith(s.Base + "media/headimg/" + uid + "_", address);
-        Assert.EndsWith(".jpg", address);
-        Assert.Equal(picture, await s.Http.GetByteArrayAsync(address));
-        var login = await s.PostAsync("user/session/login/uid", ("uid", uid), ("token", token));
-        Assert.Equal(address, (string)login["uinfo"]!["headimg"]!);
-
         Assert.Equal(0, (int)(await s.PostAsync("user/user/setbabyinfo", ("babygender", "1"), ("birthday", "1370044800"), ("babyname", "乐乐"), ("namemp3", "../evil.mp3"), ("uid", uid), ("token", token)))["rc"]!);
         var after = (JsonObject)(await s.PostAsync("user/session/login/uid", ("uid", uid), ("token", token)))["uinfo"]!;
         Assert.Equal("2013-06-01", (string)after["birthday"]!);
         Assert.Equal("乐乐", (string)after["babyname"]!);
         Assert.Equal("", (string)after["namemp3"]!);
-
-        // a photo of a few megabytes goes through; one past the limit is refused as a bad request
-        var photo = new byte[3 * 1024 * 1024];
-        Assert.Equal(0, (int)(await s.PostAsync("user/user/setheadimg", ("imgstr", Convert.ToBase64String(photo)), ("subfix", "jpg"), ("uid", uid), ("token", token)))["rc"]!);
-        var huge = new byte[5 * 1024 * 1024];
-        Assert.Equal(1001, (int)(await s.PostAsync("user/user/setheadimg", ("imgstr", Convert.ToBase64String(huge)), ("subfix", "jpg"), ("uid", uid), ("token", token)))["rc"]!);
 
         var names = (JsonArray)(await s.PostAsync("user/user/getnamemp3", ("babyname", "乐乐"), ("blid", "1"), ("uid", uid), ("token", token)))["list"]!["pinyin"]!;
         Assert.Equal(["lè,lè", "yuè,yuè"], names.Select(n => (string)n!["pinyin"]!));

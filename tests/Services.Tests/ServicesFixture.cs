@@ -14,8 +14,9 @@ public sealed class ServicesFixture : IAsyncDisposable
 
     private WebApplication? app;
 
-    public ServicesFixture(Action<ServicesOptions>? configure = null)
+    public ServicesFixture(Action<ServicesOptions>? configure = null, ManualTime? time = null)
     {
+        Time = time ?? new ManualTime();
         Folder = Path.Combine(Path.GetTempPath(), "pinyin-services-" + Guid.NewGuid().ToString("N"));
         Configure = configure;
         Start();
@@ -23,6 +24,7 @@ public sealed class ServicesFixture : IAsyncDisposable
 
     public string Folder { get; }
     public Action<ServicesOptions>? Configure { get; }
+    public ManualTime Time { get; }
     public string Base { get; private set; } = "";
     public HttpClient Http { get; } = new();
     public ConcurrentQueue<string> Log { get; } = new();
@@ -36,7 +38,7 @@ public sealed class ServicesFixture : IAsyncDisposable
             o.SmsSignSwap = SignSwap;
             o.LogSink = Log.Enqueue;
             Configure?.Invoke(o);
-        });
+        }, Time);
         app.Start();
         Base = app.Urls.First().TrimEnd('/') + "/";
     }
@@ -55,6 +57,16 @@ public sealed class ServicesFixture : IAsyncDisposable
         var text = await reply.Content.ReadAsStringAsync();
         return (JsonObject)JsonNode.Parse(text)!;
     }
+
+    /// <summary>A POST of a form body written by hand (bytes that are not UTF-8, for example).</summary>
+    public async Task<JsonObject> PostRawAsync(string path, string body)
+    {
+        using var content = new StringContent(body, System.Text.Encoding.ASCII, "application/x-www-form-urlencoded");
+        using var reply = await Http.PostAsync(Base + path, content);
+        return (JsonObject)JsonNode.Parse(await reply.Content.ReadAsStringAsync())!;
+    }
+
+    public static int Rc(JsonObject reply) => (int)reply["rc"]!;
 
     /// <summary>A visitor login of a device: the account id and its session token.</summary>
     public async Task<(string Uid, string Token)> VisitorAsync(string device = "device-1")

@@ -108,9 +108,14 @@ def grey(img):
     return out
 
 
-def text_picture(text, size, colour, pad=12, stroke=4, bg=None):
+def text_picture(text, size, colour, pad=12, stroke=4, bg=None, max_width=None):
+    """The text on a transparent (or pill) picture; with max_width the font shrinks until the picture fits."""
     f = font(size)
     box = ImageDraw.Draw(Image.new("RGBA", (1, 1))).textbbox((0, 0), text, font=f, stroke_width=stroke)
+    while max_width and size > 12 and box[2] - box[0] + 2 * pad > max_width:
+        size -= 1
+        f = font(size)
+        box = ImageDraw.Draw(Image.new("RGBA", (1, 1))).textbbox((0, 0), text, font=f, stroke_width=stroke)
     w, h = box[2] - box[0] + 2 * pad, box[3] - box[1] + 2 * pad
     img = Image.new("RGBA", (w, h), (0, 0, 0, 0))
     d = ImageDraw.Draw(img)
@@ -126,7 +131,8 @@ def main():
         save(small, UI, "konglongtex", "normal", "konglong%d.png" % i)
         save(grey(small), UI, "konglongtex", "zhihui", "konglong%d.png" % i)
         save(dinosaur(480, 375, colour, kind), UI, "bigkonglong", "konglong%d.png" % i)
-        save(text_picture(han + " " + py, 28, (90, 58, 26, 255), bg=(255, 246, 224, 255)), UI, "konglongname", "title", "konglongTitle%d.png" % i)
+        # the title stands on a 280-wide card (its picture is shown at its own size): it keeps a margin
+        save(text_picture(han + " " + py, 28, (90, 58, 26, 255), bg=(255, 246, 224, 255), max_width=256), UI, "konglongname", "title", "konglongTitle%d.png" % i)
         save(text_picture(han + "  " + py, 52, darker(colour, 0.8)), UI, "konglongname", "konglong%d.png" % i)
         save(text_picture(letters, 30, (62, 142, 42, 255)), UI, "konglongtex", "zimu", "zimu%d.png" % i)
     for n in range(4):

@@ -42,6 +42,7 @@ public static class CandyWriter
         ("G_Candy_story_dtnl", ["d", "t", "n", "l"]),
         ("g_candy_story_gkh", ["g", "k", "h"]),
         ("g_candy_aieiui", ["ai", "ei", "ui"]),
+        (WholeSyllableData, ["yuan", "yin", "yun", "ying"]),
         ("G_Candy_allData", Units),
     ];
 
@@ -66,8 +67,22 @@ public static class CandyWriter
         Template(Cores + CandyAssets.CoreDtnl + ".prefab", CandyTemplates.BottleCore<CandyMachine_dtnlModule>(CandyAssets.CoreDtnl));
         Template(Cores + CandyAssets.CoreGkh + ".prefab", CandyTemplates.BottleCore<G_CandyMachine_gkhModule>(CandyAssets.CoreGkh));
         Template(Cores + CandyAssets.CoreUi + ".prefab", CandyTemplates.BottleCore<G_CandyMachine_uiModule>(CandyAssets.CoreUi));
+        Template(Cores + WholeSyllableCore + ".prefab", WholeSyllableMachine());
         Template(Cores + CandyAssets.CoreExplore + ".prefab", CandyTemplates.ExploreCore());
         return 0;
+    }
+
+    /// <summary>The bottle game of the last whole syllables: the "ui" machine reading its own data file, its target "yuan".</summary>
+    public const string WholeSyllableCore = "g_candy_yuan";
+    private const string WholeSyllableData = "g_candy_story_yuan";
+
+    private static SceneObject WholeSyllableMachine()
+    {
+        var core = CandyTemplates.BottleCore<G_CandyMachine_uiModule>(WholeSyllableCore);
+        var module = core.GetComponent<G_CandyMachine_uiModule>()!;
+        module._CandyDataPath = CandyAssets.DataFolder.ToLowerInvariant() + WholeSyllableData;
+        module._WordFlag = "yuan";
+        return core;
     }
 
     private const string CandyMachineExploreModule_UiPath = "G_Explore/CandyMachine/Prefab/UI_Candy.prefab";

@@ -23,6 +23,7 @@ public static class CourierWriter
         (CourierAssets.DataDtnl, ["d", "t", "n", "l"]),
         (CourierAssets.DataZhChShR, ["zh", "ch", "sh", "r"]),
         (CourierAssets.DataIeVeEr, ["ie", "ve", "er"]),
+        (Courier.CourierContent.WholeSyllableData, Courier.CourierContent.WholeSyllables),
         (CourierAssets.DataAll, Units),
     ];
 

@@ -15,7 +15,7 @@ const string usage = "usage: ContentBuilder bundles SOURCE_FOLDER OUTPUT_TREE\n"
                      + "       ContentBuilder reading CONTENT_FOLDER\n"
                      + "       ContentBuilder drum-balloons CONTENT_FOLDER\n"
                      + "       ContentBuilder speech CONTENT_FOLDER\n"
-                     + "       ContentBuilder lint [CONTENT_FOLDER]\n"
+                     + "       ContentBuilder lint [--play [--game GAME.dll]] [CONTENT_FOLDER]\n"
                      + "       ContentBuilder kitchen CONTENT_FOLDER\n"
                      + "       ContentBuilder magic-machine CONTENT_FOLDER\n"
                      + "       ContentBuilder mouth CONTENT_FOLDER\n"
@@ -40,7 +40,7 @@ try
             Console.WriteLine($"packed {r.Bundles} bundles; manifest {r.ManifestPath}");
             return 0;
         case ["stories", var content]:
-            return StandInStory.Write(content);
+            return MeadowScene.Write(content);
         case ["stage-stories", var content]:
             return PinyinQuest.ContentBuilder.Stories.StageStoryWriter.Write(content);
         case ["script-story", var content]:
@@ -90,10 +90,16 @@ try
             return 0;
         case ["mini-scenes", var miniContent]:
             return PinyinQuest.ContentBuilder.MiniScenes.MiniSceneWriter.Write(miniContent);
-        case ["lint"]:
-            return PinyinQuest.ContentBuilder.Lint.ContentLint.Main("content");
-        case ["lint", var lintContent]:
-            return PinyinQuest.ContentBuilder.Lint.ContentLint.Main(lintContent);
+        case ["lint", .. var lintArgs]:
+        {
+            // lint [--play [--game GAME.dll]] [CONTENT_FOLDER]
+            var play = lintArgs.Contains("--play");
+            var gameAt = Array.IndexOf(lintArgs, "--game");
+            var game = gameAt >= 0 && gameAt + 1 < lintArgs.Length ? lintArgs[gameAt + 1] : null;
+            var rest = lintArgs.Where((a, i) => a != "--play" && a != "--game" && (gameAt < 0 || i != gameAt + 1)).ToArray();
+            if (rest.Length > 1) goto default;
+            return PinyinQuest.ContentBuilder.Lint.ContentLint.Report(rest.Length == 1 ? rest[0] : "content", play, game);
+        }
         case ["brush", var brushContent]:
             return PinyinQuest.ContentBuilder.Brush.BrushContent.Write(brushContent);
         case ["story-tracing", var tracingContent]:

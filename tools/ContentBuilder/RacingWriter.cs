@@ -64,6 +64,7 @@ public static class RacingWriter
         Doc("PackagingResources/" + RacingAssets.Screen, Documents.WriteTemplate(EngineRuntime.BuildTemplate(RacingScreen)));
         Template(RacingAssets.CoreFolder + RacingAssets.StoryZcs, () => Core(RacingAssets.StoryZcs, false, false));
         Template(RacingAssets.CoreFolder + RacingAssets.StoryOu, () => Core(RacingAssets.StoryOu, false, true));
+        Template(RacingAssets.CoreFolder + WholeSyllableCore, () => Core(WholeSyllableCore, false, true, WholeSyllableStage));
         Template(RacingAssets.CoreFolder + RacingAssets.Exercise, () => Core(RacingAssets.Exercise, true, false));
         return 0;
     }
@@ -80,6 +81,9 @@ public static class RacingWriter
         lines.Add("*");
         lines.Add("StageName=ou");
         lines.AddRange(new[] { "ao", "ou", "iu" }.Select(u => Letter(u, 1.0f)));
+        lines.Add("*");
+        lines.Add("StageName=" + WholeSyllableStage);
+        lines.AddRange(new[] { "zi", "ci", "si", "yi" }.Select(u => Letter(u, 1.0f)));
         lines.Add("*");
         lines.Add("StageName=All");
         lines.AddRange(ExploreLetterSelector.m_PinyinLetterList.Select(u => Letter(u)));
@@ -284,7 +288,11 @@ public static class RacingWriter
 
     // ----- the cores -----
 
-    private static SceneObject Core(string name, bool exercise, bool mixed)
+    /// <summary>The race of the whole syllables zi, ci, si, yi: the mixed race (letters on carriers) with its own item section.</summary>
+    public const string WholeSyllableCore = "G_Racing_zicisiyi";
+    public const string WholeSyllableStage = "zicisiyi";
+
+    private static SceneObject Core(string name, bool exercise, bool mixed, string stage = "ou")
     {
         var core = new SceneObject(name);
         var t = core.Transform;
@@ -347,6 +355,7 @@ public static class RacingWriter
         if (mixed)
         {
             var module = core.AddComponent<G_RacingMixLetterModule>();
+            module._StageName = stage;
             var parentHolder = core.CreateChild(G_RacingMixLetterModule.ParentHolder).Transform;
             parentHolder.LocalScale = new Vector3(1.1f, 1.1f, 1.1f);
             var childHolder = core.CreateChild(G_RacingMixLetterModule.ChildHolder).Transform;

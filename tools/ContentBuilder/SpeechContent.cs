@@ -39,7 +39,8 @@ public static class SpeechContent
             .Select(f => Path.GetFileNameWithoutExtension(f)["letter_".Length..]).Order(StringComparer.Ordinal).ToList();
 
         // tables
-        Text(Asr + "AnswerToAudioName.txt", string.Join("\n", units.Select(u => u + "|py_" + u)) + "\n");
+        var syllables = SyllableParts().ToList();
+        Text(Asr + "AnswerToAudioName.txt", string.Join("\n", units.Select(u => u + "|py_" + u).Concat(syllables.Select(s => s.Syllable + "|story_syl_" + s.Syllable))) + "\n");
         Text(Asr + "Matchingword.txt", string.Join("\n", Characters().Select(c => c.Answer + "|" + c.Pinyin)) + "\n");
         Text("Word/word.txt", string.Join("|", Characters().Select(c => c.Character + "," + c.Pinyin).Distinct()));
 
@@ -50,6 +51,14 @@ public static class SpeechContent
         {
             Text(Timelines + u + "_e.txt", "ME_FILE_PATH,word_" + u + "|ME_DELAY_TIME,0|ME_DESTORY,0\n");
             Text(Timelines + "word_" + u + ".txt", "TX_TAG,Word_" + u + "|TX_PATH,public/model/letter_" + u + "|TX_TYPE,2|TX_POS,(1.3,0,0)|TX_PLAY_TIME,0.1" + Layer);
+        }
+        // a syllable the stories ask for shows its letters side by side
+        foreach (var (syllable, parts) in syllables)
+        {
+            var start = 1.3f - (parts.Length - 1) * 0.3f;
+            Text(Timelines + syllable + "_e.txt", string.Concat(parts.Select((_, i) => $"ME_FILE_PATH,word_{syllable}_{i + 1}|ME_DELAY_TIME,0|ME_DESTORY,0\n")));
+            for (var i = 0; i < parts.Length; i++)
+                Text(Timelines + $"word_{syllable}_{i + 1}.txt", $"TX_TAG,Word_{syllable}_{i + 1}|TX_PATH,public/model/letter_{parts[i]}|TX_TYPE,2|TX_POS,({(start + i * 0.6f).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)},0,0)|TX_PLAY_TIME,0.1" + Layer);
         }
         for (var n = 1; n <= 3; n++)
         {
@@ -69,6 +78,12 @@ public static class SpeechContent
         Template("public/effect/prefab/ui_effect_cover", Cover);
         return units.Count;
     }
+
+    /// <summary>The syllables of the story blocks (read by their own voice lines), with the letters they are spelt with.</summary>
+    private static IEnumerable<(string Syllable, string[] Parts)> SyllableParts()
+        => Stories.StageStoryTable.Stories.SelectMany(Stories.StageStoryTable.CardsOf)
+            .Where(c => c.Voice.StartsWith("public/story_syl_", StringComparison.Ordinal)).Select(c => c.Unit).Distinct()
+            .Select(s => (s, Stories.StageStoryTable.Spelling(s)));
 
     /// <summary>The characters the scoring sends, by answer, with their toneless Pinyin.</summary>
     private static IEnumerable<(string Answer, string Character, string Pinyin)> Characters()

@@ -1,5 +1,7 @@
 using System.Numerics;
 using PinyinQuest.Engine.Animation.Tweening;
+using PinyinQuest.Engine.Assets;
+using PinyinQuest.Engine.Audio;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Sequencer;
 using PinyinQuest.Story;
@@ -9,7 +11,7 @@ namespace PinyinQuest.ContentBuilder;
 /// <summary>
 /// Builds one story cutscene as a template: the root with its cutscene and director group, actor
 /// groups by name, tracks, and the clips the stories use (music, voice lines, moves, shows, animator states).
-/// Voice and music lines load from "<c>folder</c>/sound/<c>name</c>.ogg".
+/// Voice and music lines load from "<c>folder</c>/sound/<c>name</c>.ogg"; a voice clip lasts as long as its sound.
 /// </summary>
 public sealed class StoryCut(string name, float duration, string audioFolder)
 {
@@ -59,12 +61,25 @@ public sealed class StoryCut(string name, float duration, string audioFolder)
         m._PlayLoop = true;
     }
 
-    public void Voice(string line, float start, float length, string? folder = null)
+    /// <summary>A voice line from its start for as long as its sound lasts; gives that length.</summary>
+    public float Voice(string line, float start, string? folder = null)
     {
+        var f = folder ?? audioFolder;
+        var length = SoundLength(f, line);
         var t = Track<AudioTrack>(Director.Transform, "Voice");
         var v = Clip<StoryAudioClip>(t, line, start, length);
-        v._AudioType = folder ?? audioFolder;
+        v._AudioType = f;
         v._AuidoName = line;
+        return length;
+    }
+
+    /// <summary>How long the sound "<c>folder</c>/sound/<c>name</c>" plays (an .ogg, else a .wav), to the hundredth of a second, rounded up.</summary>
+    public static float SoundLength(string folder, string name)
+    {
+        foreach (var ext in new[] { ".ogg", ".wav" })
+            if (BuiltinResources.Load<AudioClip>($"PackagingResources/{folder}/sound/{name}{ext}") is { } clip)
+                return MathF.Ceiling(clip.Length * 100) / 100;
+        throw new ArgumentException($"no voice line {folder}/sound/{name}");
     }
 
     public TransformMoveClip Move(string group, float start, float length, Vector3 to, Vector3? from = null, Ease ease = Ease.InOutQuad)

@@ -31,7 +31,11 @@ public class FieldGuideData
                 });
     }
 
-    /// <summary>Replaces the states by the service copy ("0", "1", ... up to the first gap) and stores them.</summary>
+    /// <summary>
+    /// Merges the service copy ("0", "1", ... up to the first gap) with the states the device holds
+    /// for the same user and stores the result: an entry takes the higher of its two states, and
+    /// entries the service does not know yet (their report still waits in the offline queue) stay.
+    /// </summary>
     public static void Save(string text)
     {
         if (string.IsNullOrEmpty(text)) return;
@@ -48,6 +52,13 @@ public class FieldGuideData
                 State = C_Json.GetJsonKeyInt(e, "state"), Type = C_Json.GetJsonKeyInt(e, "type"),
             });
         }
+        if (UID.Length > 0 && UID == PlayerData.UID)
+            foreach (var mine in FieldGuideDataItemList)
+            {
+                var theirs = items.Find(i => i.ID == mine.ID);
+                if (theirs == null) items.Add(mine);
+                else if (mine.State > theirs.State) theirs.State = mine.State;
+            }
         FieldGuideDataItemList = items;
         UID = PlayerData.UID;
         Store();

@@ -1,11 +1,10 @@
 using PinyinQuest.Account;
 using PinyinQuest.Framework;
-using PinyinQuest.Net;
-using PinyinQuest.Shell;
+using PinyinQuest.Hub;
 
 namespace PinyinQuest.Collection;
 
-/// <summary>Unlocks chart entries and reports their states to the learning service.</summary>
+/// <summary>Unlocks chart entries and reports their states to the learning service, through the offline queue.</summary>
 public class FieldGuideMgr : C_Singleton<FieldGuideMgr>
 {
     public const string UnlockNameKey = "FieldGuide_UnlockName";
@@ -50,11 +49,14 @@ public class FieldGuideMgr : C_Singleton<FieldGuideMgr>
         Report([new ReportedFieldGuideItem { chartid = item.ID, desc = item.Name, state = state, type = item.Type }]);
     }
 
+    /// <summary>
+    /// The states wait in the offline queue of the logged-in user first, and leave it only when the
+    /// service has taken them, so a report made while the service is away is sent after the next login.
+    /// </summary>
     private static void Report(List<ReportedFieldGuideItem> items)
     {
-        if (!NetworkMgr.IsConnected || PlayerData.UID.Length == 0) return;
-        var form = NetworkMgr.OwnFormBytes([new("uid", PlayerData.UID), new("chartlist", JsonRecordWriter.ToJson(items))]);
-        NetworkMgr.GetInstance().SendHttpPost(GameDataMgr.c_PinYinHost + HttpRequestConfig.SetFieldGuideData,
-            form, reply => C_DebugHelper.Log("FieldGuideMgr ReportedFieldGuide result = " + reply), 2f);
+        if (PlayerData.UID.Length == 0) return;
+        foreach (var i in items) OfflineData.AddFieldGuideDataItem(i.chartid, i.desc, i.state, i.type);
+        OfflineData.SendFieldGuideData();
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using PinyinQuest.Engine.Platform;
 using PinyinQuest.Framework;
 using PinyinQuest.Resources;
 
@@ -6,8 +7,8 @@ namespace PinyinQuest.Hub;
 
 /// <summary>
 /// Reads the array members of a shipped configuration table (plain JSON in the shipped configuration
-/// folder). A member that is absent keeps its array; a member of another kind is a fault of the
-/// shipped file and is logged as an error, the array kept.
+/// folder). A member that is absent, not an array, or holds a value of another kind is a fault of the
+/// shipped file: it is logged (whatever the log setting) and the array in hand is kept.
 /// </summary>
 internal sealed class ConfigTableReader
 {
@@ -22,13 +23,26 @@ internal sealed class ConfigTableReader
 
     /// <summary>The table's reader, or none when its file is missing, empty or not JSON.</summary>
     public static ConfigTableReader? Open(string name)
+        => FromText(name, C_Save.LoadString(name, C_LocalPath.StreamingAssetsConfigPath));
+
+    /// <summary>The reader of a table's text, or none when the text is empty or not a JSON object.</summary>
+    public static ConfigTableReader? FromText(string name, string? text)
     {
-        var text = C_Save.LoadString(name, C_LocalPath.StreamingAssetsConfigPath);
-        if (string.IsNullOrEmpty(text)) return null;
-        try { return new ConfigTableReader(name, C_Json.Parse(text)); }
+        if (string.IsNullOrEmpty(text))
+        {
+            Log.Error(name + " : the table is missing or empty; the values in hand are kept");
+            return null;
+        }
+        try
+        {
+            var root = C_Json.Parse(text);
+            if (root is JsonObject) return new ConfigTableReader(name, root);
+            Log.Error(name + " : the table is not a JSON object; the values in hand are kept");
+            return null;
+        }
         catch (C_JsonException e)
         {
-            C_DebugHelper.LogError(name + " : the table is not JSON: " + e.Message);
+            Log.Error(name + " : the table is not JSON (" + e.Message + "); the values in hand are kept");
             return null;
         }
     }
@@ -39,7 +53,11 @@ internal sealed class ConfigTableReader
 
     private T[] Read<T>(string member, T[] current, Func<JsonNode?, T> convert)
     {
-        if (C_Json.GetJsonKeyJsonData(root, member) is not JsonArray array) return current;
+        if (C_Json.GetJsonKeyJsonData(root, member) is not JsonArray array)
+        {
+            Log.Error(table + " : member " + member + (C_Json.JsonDataContainsKey(root, member) ? " is not an array" : " is missing") + "; its values in hand are kept");
+            return current;
+        }
         try
         {
             var values = new T[array.Count];
@@ -48,7 +66,7 @@ internal sealed class ConfigTableReader
         }
         catch (C_JsonException e)
         {
-            C_DebugHelper.LogError(table + " : member " + member + " holds a value of another kind: " + e.Message);
+            Log.Error(table + " : member " + member + " holds a value of another kind (" + e.Message + "); its values in hand are kept");
             return current;
         }
     }

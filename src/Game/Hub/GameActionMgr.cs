@@ -49,9 +49,9 @@ public class GameActionMgr : C_Singleton<GameActionMgr>
     }
 
     /// <summary>The child's level now; the shell computes it from the stars and the completed stages.</summary>
-    public static Func<int> CurLevel = () => GameDataMgr.Instance.CurLevel;
+    public static Func<int> CurLevel = () => PlayerLevel.CurLevel;
     /// <summary>The child's grade now.</summary>
-    public static Func<int> CurGrade = () => GameDataMgr.Instance.CurGrade;
+    public static Func<int> CurGrade = () => PlayerLevel.CurGrade;
 
     private static C_UIMgr UI => C_UIMgr.GetInstance();
     private static CompleteStageData? Pending => StageMgr.Instance.c_CompleteStageData;

@@ -14,7 +14,7 @@ namespace PinyinQuest.Hub;
 public class GameMainCityPopoverMgr : C_Singleton<GameMainCityPopoverMgr>
 {
     /// <summary>Asks the host to show its privacy popup; the host calls back "ClosePrivacyPolicy" when it closes.</summary>
-    public static Action OpenvPrivacyPolicy = () => GameHelper.GetInstance().OpenvPrivacyPolicy();
+    public static Action OpenvPrivacyPolicy = () => Log.Warning("GameMainCityPopoverMgr: no host bridge to ask for the privacy popup");
 
     public void StartMainCityPopover()
     {
@@ -63,9 +63,13 @@ public class GameMainCityPopoverMgr : C_Singleton<GameMainCityPopoverMgr>
         if (guides.IsNoPlayStage()) guides.TriggerGuide(GuideMgr.GuideFirstStage);
     }
 
-    /// <summary>A completion left by a story that was cut short is applied once, then the reward chain runs.</summary>
+    /// <summary>
+    /// Completions that waited for the catalogue, and one left by a story that was cut short, are
+    /// applied once, then the reward chain runs.
+    /// </summary>
     private static void CheckStage()
     {
+        StageMgr.Instance.CompleteWaitingStages();
         var stage = LocalSave.GetString(PlayerPrefsData.STAGE_MGR_COMPLETE_STAGE);
         if (stage.Length > 0)
         {

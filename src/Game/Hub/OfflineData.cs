@@ -8,7 +8,8 @@ namespace PinyinQuest.Hub;
 /// <summary>
 /// Results a logged-in child earned while offline, kept in the data store until the next launch or
 /// login hands them to the learning service. The public static fields are the stored record
-/// "offline_data", which holds the queue of the user it names. A queue belongs to one user: when
+/// "offline_data", which holds the queue of the user it names: stage progress and exercise results,
+/// read or written words, and chart states. A queue belongs to one user: when
 /// another user's result arrives, the queue in hand is set aside under its own user id and that
 /// user's set-aside queue (if any) is taken up instead, so no result is ever stamped with, or sent
 /// under, another account. Items leave the queue only when the service has answered their upload
@@ -22,6 +23,8 @@ public static class OfflineData
     public static List<OfflineStageDataItem> OfflineStageDataItemList = new();
     /// <summary>Queued words; one item per (name, type) pair.</summary>
     public static List<ReadWriteDataItem> OfflineReadWriteDataItemList = new();
+    /// <summary>Chart states not yet taken by the service; one item per chart entry, at its highest state.</summary>
+    public static List<OfflineFieldGuideDataItem> OfflineFieldGuideDataItemList = new();
 
     /// <summary>True while an upload waits for its reply, so a second sync does not send the same items again.</summary>
     private static int s_PendingReplies;
@@ -31,10 +34,11 @@ public static class OfflineData
     {
         var text = C_DataMgr.GetInstance().LoadData(Name);
         if (string.IsNullOrEmpty(text)) return;
-        if (!TryRead(text, out var uid, out var stages, out var words)) return;
+        if (!TryRead(text, out var uid, out var stages, out var words, out var charts)) return;
         UID = uid;
         OfflineStageDataItemList = stages;
         OfflineReadWriteDataItemList = words;
+        OfflineFieldGuideDataItemList = charts;
     }
 
     public static void AddOfflineStageDataItem(int bagid, int state, int type, int score)
@@ -54,9 +58,45 @@ public static class OfflineData
         Store();
     }
 
+    /// <summary>Queues a chart state; an entry already queued keeps the higher of the two states.</summary>
+    public static void AddFieldGuideDataItem(int chartid, string desc, int state, int type)
+    {
+        TakeQueueOf(PlayerData.UID);
+        var item = OfflineFieldGuideDataItemList.Find(i => i.chartid == chartid);
+        if (item == null) OfflineFieldGuideDataItemList.Add(new OfflineFieldGuideDataItem { chartid = chartid, desc = desc, state = state, type = type });
+        else if (state > item.state) item.state = state;
+        else return;
+        Store();
+    }
+
+    /// <summary>Whether the logged-in user has results the service has not taken yet.</summary>
+    public static bool HasUnsentItems() =>
+        UID.Length > 0 && UID == PlayerData.UID
+        && (OfflineStageDataItemList.Count > 0 || OfflineReadWriteDataItemList.Count > 0 || OfflineFieldGuideDataItemList.Count > 0);
+
+    /// <summary>
+    /// Sends the logged-in user's queued chart states as one "chartlist" while online; they leave the
+    /// queue when the reply carries "rc" 0 (a state raised meanwhile stays queued).
+    /// </summary>
+    public static void SendFieldGuideData()
+    {
+        var uid = PlayerData.UID;
+        if (!NetworkMgr.IsConnected || string.IsNullOrEmpty(uid)) return;
+        TakeQueueOf(uid);
+        if (OfflineFieldGuideDataItemList.Count == 0) return;
+        var sent = OfflineFieldGuideDataItemList.ConvertAll(Copy);
+        var form = NetworkMgr.OwnFormBytes([new("uid", uid), new("chartlist", JsonRecordWriter.ToJson(sent))]);
+        NetworkMgr.GetInstance().SendHttpPost(ServiceHosts.PinYin + HttpRequestConfig.SetFieldGuideData, form, reply =>
+        {
+            C_DebugHelper.Log("FieldGuideMgr ReportedFieldGuide result = " + reply);
+            if (Passed(reply)) InQueueOf(uid, () => RemoveSent(sent));
+            else C_DebugHelper.Log("OfflineData: the chart report was not taken; it waits in the offline queue");
+        }, StageMgr.ReportTimeout);
+    }
+
     /// <summary>
     /// Sends the logged-in user's queue while online: the progress items as one "baglist", then the
-    /// words as one "aoelist". Each part leaves the queue when its reply carries "rc" 0; a time-out or
+    /// words as one "aoelist", then the chart states as one "chartlist". Each part leaves the queue when its reply carries "rc" 0; a time-out or
     /// an error keeps it for the next sync.
     /// </summary>
     public static void Synchrodata()
@@ -71,10 +111,11 @@ public static class OfflineData
         TakeQueueOf(uid);
         // the stored record may be newer than the lists in hand; it counts only for this user
         var text = C_DataMgr.GetInstance().LoadData(Name);
-        if (!string.IsNullOrEmpty(text) && TryRead(text, out var storedUid, out var stages, out var words) && storedUid == uid)
+        if (!string.IsNullOrEmpty(text) && TryRead(text, out var storedUid, out var stages, out var words, out var charts) && storedUid == uid)
         {
             OfflineStageDataItemList = stages;
             OfflineReadWriteDataItemList = words;
+            OfflineFieldGuideDataItemList = charts;
         }
         if (OfflineStageDataItemList.Count > 0)
         {
@@ -96,6 +137,7 @@ public static class OfflineData
                 if (Passed(reply)) InQueueOf(uid, () => RemoveSent(sent));
             });
         }
+        SendFieldGuideData();
     }
 
     /// <summary>The record name under which a user's queue waits while another user's queue is in hand.</summary>
@@ -111,6 +153,7 @@ public static class OfflineData
         UID = "";
         OfflineStageDataItemList = new();
         OfflineReadWriteDataItemList = new();
+        OfflineFieldGuideDataItemList = new();
         s_PendingReplies = 0;
     }
 
@@ -119,7 +162,7 @@ public static class OfflineData
     {
         if (UID == uid) return;
         var store = C_DataMgr.GetInstance();
-        if (!string.IsNullOrEmpty(UID) && (OfflineStageDataItemList.Count > 0 || OfflineReadWriteDataItemList.Count > 0))
+        if (!string.IsNullOrEmpty(UID) && (OfflineStageDataItemList.Count > 0 || OfflineReadWriteDataItemList.Count > 0 || OfflineFieldGuideDataItemList.Count > 0))
             store.SaveData(SetAsideName(UID), RecordText());
         else if (string.IsNullOrEmpty(UID))
         {
@@ -131,11 +174,12 @@ public static class OfflineData
             UID = uid;
             OfflineStageDataItemList = new();
             OfflineReadWriteDataItemList = new();
+            OfflineFieldGuideDataItemList = new();
         }
         if (string.IsNullOrEmpty(uid)) return;
         var aside = HasRecord(SetAsideName(uid)) ? store.LoadData(SetAsideName(uid)) : "";
-        if (!string.IsNullOrEmpty(aside) && TryRead(aside, out var asideUid, out var stages, out var words) && asideUid == uid
-            && (stages.Count > 0 || words.Count > 0))
+        if (!string.IsNullOrEmpty(aside) && TryRead(aside, out var asideUid, out var stages, out var words, out var charts) && asideUid == uid
+            && (stages.Count > 0 || words.Count > 0 || charts.Count > 0))
         {
             OfflineStageDataItemList.AddRange(stages);
             foreach (var w in words)
@@ -144,7 +188,13 @@ public static class OfflineData
                 if (item != null) item.count += w.count;
                 else OfflineReadWriteDataItemList.Add(w);
             }
-            store.SaveData(SetAsideName(uid), RecordText(uid, new(), new()));
+            foreach (var c in charts)
+            {
+                var item = OfflineFieldGuideDataItemList.Find(i => i.chartid == c.chartid);
+                if (item == null) OfflineFieldGuideDataItemList.Add(c);
+                else item.state = Math.Max(item.state, c.state);
+            }
+            store.SaveData(SetAsideName(uid), RecordText(uid, new(), new(), new()));
         }
         Store();
     }
@@ -166,14 +216,14 @@ public static class OfflineData
             Store();
             return;
         }
-        var (keepUid, keepStages, keepWords) = (UID, OfflineStageDataItemList, OfflineReadWriteDataItemList);
+        var (keepUid, keepStages, keepWords, keepCharts) = (UID, OfflineStageDataItemList, OfflineReadWriteDataItemList, OfflineFieldGuideDataItemList);
         var store = C_DataMgr.GetInstance();
         var aside = store.LoadData(SetAsideName(uid));
-        if (string.IsNullOrEmpty(aside) || !TryRead(aside, out _, out var stages, out var words)) return;
-        (UID, OfflineStageDataItemList, OfflineReadWriteDataItemList) = (uid, stages, words);
+        if (string.IsNullOrEmpty(aside) || !TryRead(aside, out _, out var stages, out var words, out var charts)) return;
+        (UID, OfflineStageDataItemList, OfflineReadWriteDataItemList, OfflineFieldGuideDataItemList) = (uid, stages, words, charts);
         change();
         store.SaveData(SetAsideName(uid), RecordText());
-        (UID, OfflineStageDataItemList, OfflineReadWriteDataItemList) = (keepUid, keepStages, keepWords);
+        (UID, OfflineStageDataItemList, OfflineReadWriteDataItemList, OfflineFieldGuideDataItemList) = (keepUid, keepStages, keepWords, keepCharts);
     }
 
     private static void RemoveSent(List<OfflineStageDataItem> sent)
@@ -197,6 +247,13 @@ public static class OfflineData
         }
     }
 
+    /// <summary>Takes the sent chart states off the queue; an entry raised meanwhile stays for the next send.</summary>
+    private static void RemoveSent(List<OfflineFieldGuideDataItem> sent)
+    {
+        foreach (var s in sent)
+            OfflineFieldGuideDataItemList.RemoveAll(q => q.chartid == s.chartid && q.state <= s.state);
+    }
+
     /// <summary>Whether a service reply says the data was taken ("rc" 0).</summary>
     public static bool Passed(string reply)
     {
@@ -206,22 +263,25 @@ public static class OfflineData
 
     private static void Store() => C_DataMgr.GetInstance().SaveData(Name, RecordText());
 
-    private static string RecordText() => RecordText(UID, OfflineStageDataItemList, OfflineReadWriteDataItemList);
+    private static string RecordText() => RecordText(UID, OfflineStageDataItemList, OfflineReadWriteDataItemList, OfflineFieldGuideDataItemList);
 
-    private static string RecordText(string uid, List<OfflineStageDataItem> stages, List<ReadWriteDataItem> words) =>
+    private static string RecordText(string uid, List<OfflineStageDataItem> stages, List<ReadWriteDataItem> words, List<OfflineFieldGuideDataItem> charts) =>
         JsonRecordWriter.ToJson(new Dictionary<string, object>
         {
             ["Name"] = Name,
             ["UID"] = uid,
             ["OfflineStageDataItemList"] = stages,
             ["OfflineReadWriteDataItemList"] = words,
+            ["OfflineFieldGuideDataItemList"] = charts,
         });
 
-    private static bool TryRead(string text, out string uid, out List<OfflineStageDataItem> stages, out List<ReadWriteDataItem> words)
+    private static bool TryRead(string text, out string uid, out List<OfflineStageDataItem> stages, out List<ReadWriteDataItem> words,
+        out List<OfflineFieldGuideDataItem> charts)
     {
         uid = "";
         stages = new();
         words = new();
+        charts = new();
         try
         {
             var root = C_Json.Parse(text);
@@ -241,6 +301,14 @@ public static class OfflineData
                     type = C_Json.GetJsonKeyInt(e, "type"),
                     count = C_Json.GetJsonKeyInt(e, "count"),
                 });
+            foreach (var e in StageConfig.Elements(C_Json.GetJsonKeyJsonData(root, "OfflineFieldGuideDataItemList")))
+                charts.Add(new OfflineFieldGuideDataItem
+                {
+                    chartid = C_Json.GetJsonKeyInt(e, "chartid"),
+                    desc = C_Json.GetJsonKeyString(e, "desc"),
+                    state = C_Json.GetJsonKeyInt(e, "state"),
+                    type = C_Json.GetJsonKeyInt(e, "type"),
+                });
             return true;
         }
         catch (C_JsonException e)
@@ -252,4 +320,5 @@ public static class OfflineData
 
     private static OfflineStageDataItem Copy(OfflineStageDataItem i) => new() { bagid = i.bagid, state = i.state, type = i.type, score = i.score };
     private static ReadWriteDataItem Copy(ReadWriteDataItem i) => new() { name = i.name, type = i.type, count = i.count };
+    private static OfflineFieldGuideDataItem Copy(OfflineFieldGuideDataItem i) => new() { chartid = i.chartid, desc = i.desc, state = i.state, type = i.type };
 }

@@ -50,8 +50,8 @@ public class ReadWriteMgr : C_Singleton<ReadWriteMgr>
         StageMgr.Instance.c_CompleteStageData = new CompleteStageData
         {
             GetStar = 1,
-            BeforeLevel = GameDataMgr.Instance.CurLevel,
-            BeforeGrade = GameDataMgr.Instance.CurGrade,
+            BeforeLevel = PlayerLevel.CurLevel,
+            BeforeGrade = PlayerLevel.CurGrade,
         };
         ReportedReadWriteData(word, type, 1);
         HubHandOffs.RunReadWrite_CompleteWordStep(0);
@@ -69,14 +69,20 @@ public class ReadWriteMgr : C_Singleton<ReadWriteMgr>
             OfflineData.AddReadWriteDataItem(word, type, count);
             return;
         }
-        SendReadWriteData(JsonRecordWriter.ToJson(new List<ReadWriteDataItem> { new() { name = word, type = type, count = count } }));
+        // a word the service did not take waits in the offline queue for the next login
+        SendReadWriteData(JsonRecordWriter.ToJson(new List<ReadWriteDataItem> { new() { name = word, type = type, count = count } }), reply =>
+        {
+            if (OfflineData.Passed(reply)) return;
+            C_DebugHelper.Log("ReadWriteMgr: the word report was not taken; it waits in the offline queue");
+            OfflineData.AddReadWriteDataItem(word, type, count);
+        });
     }
 
     /// <summary>Posts an "aoelist" to the learning service; the reply is logged and handed to the caller's callback.</summary>
     public void SendReadWriteData(string aoelist, Action<string>? onReply = null)
     {
         var form = new Dictionary<string, string> { ["aoelist"] = aoelist };
-        NetworkMgr.Instance.SendHttpPost(GameDataMgr.c_PinYinHost + HttpRequestConfig.SetUserWordData, form, reply =>
+        NetworkMgr.Instance.SendHttpPost(ServiceHosts.PinYin + HttpRequestConfig.SetUserWordData, form, reply =>
         {
             JovDebugger.Log("ReadWriteMgr SendReadWriteData result = " + reply);
             onReply?.Invoke(reply);

@@ -59,9 +59,11 @@ public static class StageData
     }
 
     /// <summary>
-    /// Replaces the progress from the service's progress map (members "0", "1", ... up to the first
-    /// gap), makes "a" playable and stores it under the logged-in user. A map that cannot be read
-    /// leaves the progress as it was; the error goes to the caller.
+    /// Merges the service's progress map (members "0", "1", ... up to the first gap) with the progress
+    /// the device holds for the same user, makes "a" playable and stores it under the logged-in user.
+    /// An entry never goes back: it keeps the higher state and the higher stars and scores of the two,
+    /// and an entry the service does not know yet (its report still waits in the offline queue)
+    /// stays. A map that cannot be read leaves the progress as it was; the error goes to the caller.
     /// </summary>
     public static void Save(string text)
     {
@@ -87,11 +89,33 @@ public static class StageData
                     MaxWriteScore = C_Json.GetJsonKeyInt(e, "write_maxscore"),
                 });
             }
+            if (UID.Length > 0 && UID == PlayerData.UID) MergeInto(list, StageDataItemList);
             StageDataItemList = list;
         }
         Unlock_a();
         UID = PlayerData.UID;
         Store();
+    }
+
+    private static void MergeInto(List<StageDataItem> theirs, List<StageDataItem> mine)
+    {
+        foreach (var m in mine)
+        {
+            var t = theirs.Find(i => i.ID == m.ID);
+            if (t == null)
+            {
+                theirs.Add(m);
+                continue;
+            }
+            t.State = Math.Max(t.State, m.State);
+            t.MaxStar = Math.Max(t.MaxStar, m.MaxStar);
+            t.MaxKnowStar = Math.Max(t.MaxKnowStar, m.MaxKnowStar);
+            t.MaxReadStar = Math.Max(t.MaxReadStar, m.MaxReadStar);
+            t.MaxWriteStar = Math.Max(t.MaxWriteStar, m.MaxWriteStar);
+            t.MaxKnowScore = Math.Max(t.MaxKnowScore, m.MaxKnowScore);
+            t.MaxReadScore = Math.Max(t.MaxReadScore, m.MaxReadScore);
+            t.MaxWriteScore = Math.Max(t.MaxWriteScore, m.MaxWriteScore);
+        }
     }
 
     public static StageDataItem? GetStageDataItem(int stageID)

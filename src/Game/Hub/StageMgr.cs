@@ -84,26 +84,82 @@ public class StageMgr : C_Singleton<StageMgr>
         GameActionMgr.Instance.GotoMainCity(null);
     }
 
+    /// <summary>
+    /// A scene of the story (or of a game inside it) cannot be loaded: the story ends and the child is
+    /// back in the main city with the loading failure tip. Nothing is completed by it; a stage whose
+    /// learning time had already passed is completed there as after any story cut short.
+    /// </summary>
+    public void LeaveUnloadedScene(string scene)
+    {
+        C_DebugHelper.Log("StageMgr: " + scene + " cannot be loaded; back to the main city" + (CurStage.Length > 0 ? " from the story of " + CurStage : ""));
+        if (m_nAutoTimer != -1)
+        {
+            C_TimerMgr.GetInstance().RemoveTimer(m_nAutoTimer);
+            m_nAutoTimer = -1;
+        }
+        GameTime.TimeScale = 1;
+        GameActionMgr.Instance.GotoMainCity(() =>
+        {
+            C_DebugHelper.Log("StageMgr: the main city shows the loading failure tip");
+            Tips.Create(SceneLoadingMgr.LoadFailedTip);
+        });
+    }
+
     public void CompleteStage(string stage)
     {
         JovDebugger.Log("class: StageMgr ,function :CompleteStage line283 --stage:" + stage);
         if (string.IsNullOrEmpty(stage)) return;
         var config = StageConfig.GetStageConfigItem(stage);
-        if (config == null) return;
+        if (config == null)
+        {
+            WaitForCatalogue(stage);
+            return;
+        }
         var progress = StageData.GetStageDataItem(config.ID) ?? new StageDataItem();
         c_CompleteStageData = new CompleteStageData
         {
             StageName = stage,
             GetStar = 3,
             BeforeStar = progress.MaxStar,
-            BeforeLevel = GameDataMgr.Instance.CurLevel,
-            BeforeGrade = GameDataMgr.Instance.CurGrade,
+            BeforeLevel = PlayerLevel.CurLevel,
+            BeforeGrade = PlayerLevel.CurGrade,
             MaxStar = 3,
         };
         JovDebugger.Log("class: StageMgr ,function :CompleteStage line303 --stage:" + stage + "__ReportedStageData start");
         ReportedStageData(config);
         JovDebugger.Log("class: StageMgr ,function :CompleteStage line303 --stage:" + stage + "__ReportedStageData end");
         UnlockFieldGuide(stage);
+    }
+
+    /// <summary>Preference key: completions made before the catalogue named their stage, as "user|stage" entries separated by ",".</summary>
+    public const string WaitingCompletionsKey = "StageMgr_WaitingForCatalogue";
+
+    /// <summary>A learned stage the catalogue does not name (none read yet) is kept, never dropped, until a catalogue is read.</summary>
+    private static void WaitForCatalogue(string stage)
+    {
+        if (StageTable.Get(stage) == null) return;
+        var entry = PlayerData.UID + "|" + stage;
+        var waiting = WaitingCompletions();
+        if (!waiting.Contains(entry)) waiting.Add(entry);
+        Prefs.SetString(WaitingCompletionsKey, string.Join(",", waiting));
+        Prefs.Save();
+        C_DebugHelper.Log("StageMgr: no catalogue entry for " + stage + " yet; its completion waits until the catalogue is read");
+    }
+
+    private static List<string> WaitingCompletions() =>
+        Prefs.GetString(WaitingCompletionsKey).Split(',', StringSplitOptions.RemoveEmptyEntries).ToList();
+
+    /// <summary>Completes the logged-in user's stages that waited for the catalogue, once the catalogue names them.</summary>
+    public void CompleteWaitingStages()
+    {
+        var waiting = WaitingCompletions();
+        if (waiting.Count == 0 || StageConfig.StageConfigItemList.Count == 0) return;
+        var ready = waiting.Where(e => e.StartsWith(PlayerData.UID + "|", StringComparison.Ordinal)
+                                       && StageConfig.GetStageConfigItem(e[(PlayerData.UID.Length + 1)..]) != null).ToList();
+        if (ready.Count == 0) return;
+        Prefs.SetString(WaitingCompletionsKey, string.Join(",", waiting.Except(ready)));
+        Prefs.Save();
+        foreach (var e in ready) CompleteStage(e[(PlayerData.UID.Length + 1)..]);
     }
 
     public void ReportedStageData(StageConfigItem? item)
@@ -158,7 +214,7 @@ public class StageMgr : C_Singleton<StageMgr>
     public void SendStageData(string baglist, Action<string>? onReply = null)
     {
         var form = new Dictionary<string, string> { ["baglist"] = baglist };
-        NetworkMgr.Instance.SendHttpPost(GameDataMgr.c_PinYinHost + HttpRequestConfig.SetStageData, form, reply =>
+        NetworkMgr.Instance.SendHttpPost(ServiceHosts.PinYin + HttpRequestConfig.SetStageData, form, reply =>
         {
             JovDebugger.Log("StageMgr SendStageData result = " + reply);
             onReply?.Invoke(reply);

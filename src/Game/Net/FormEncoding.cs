@@ -16,6 +16,8 @@ public static class FormEncoding
         "code", "verifycode", "session", "sign", NetworkMgr.c_TokenField, "corvathUid", "uuid",
         // what the parent types: the phone numbers and the child's name
         "phone", "verifyphone", "babyname",
+        // the ids of the device, which would tie the log to one child's device
+        "deviceid", "udid", "idfa", "oaid", "hwTrackId",
     };
 
     public static string Encode(IEnumerable<KeyValuePair<string, string>> fields)

@@ -28,6 +28,8 @@ public class C_SceneLoader
     }
 
     public float Progress => m_fProgress;
+    /// <summary>The engine could not load the scene (its document missing or broken).</summary>
+    public bool Failed => m_AsyncOperation is { IsUnload: false, Failed: true };
     public bool IsDone => m_fProgress >= 100f;
     /// <summary>The engine operation is done (or there was nothing to do).</summary>
     public bool LoadOver => (m_AsyncOperation != null && m_AsyncOperation.IsDone) || _LoadOver;

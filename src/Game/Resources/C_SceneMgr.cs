@@ -21,6 +21,8 @@ public class C_SceneMgr : C_MonoSingleton<C_SceneMgr>
     [NotSerialized] public C_SceneLoader? m_SceneLoader;
     [NotSerialized] public C_SceneLoader? m_LoadingLoader;
     public string _MainSceneName = "";
+    /// <summary>The scene the last finished load could not load (its document missing or broken); empty when it loaded.</summary>
+    public string LastFailedScene = "";
 
     public void LoadScene(string sceneName) => LoadScene(sceneName, "", null, true, LoadSceneMode.Single, "");
     public void LoadScene(string sceneName, Action? callback) => LoadScene(sceneName, "", callback, true, LoadSceneMode.Single, "");
@@ -54,6 +56,7 @@ public class C_SceneMgr : C_MonoSingleton<C_SceneMgr>
         m_Callback = callback;
         m_bAutoActivationScene = autoActivationScene;
         IsLoading = true;
+        LastFailedScene = "";
         return true;
     }
 
@@ -72,6 +75,7 @@ public class C_SceneMgr : C_MonoSingleton<C_SceneMgr>
         if (m_LoadingLoader != null && m_LoadingLoader.IsDone)
         {
             m_LoadingLoader.ActivationScene();
+            if (m_LoadingLoader.Failed) C_DebugHelper.LogError("C_SceneMgr: the loading scene " + m_LoadingLoader._LoadSceneName + " cannot be loaded; " + LoadingSceneName + " loads without it");
             CurSceneName = LoadingSceneShownName;
             m_SceneLoader = new C_SceneLoader(LoadingSceneName, m_LoadSceneMode, _MainSceneName);
             m_LoadingLoader = null;
@@ -92,6 +96,7 @@ public class C_SceneMgr : C_MonoSingleton<C_SceneMgr>
     {
         var cb = m_Callback;
         IsLoading = false;
+        if (m_SceneLoader is { Failed: true } failed) LastFailedScene = failed._LoadSceneName;
         CurSceneName = m_SceneLoader?._LoadSceneName ?? LoadingSceneName;
         m_SceneLoader = null;
         m_LoadSceneMode = LoadSceneMode.Single;

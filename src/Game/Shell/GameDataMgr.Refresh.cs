@@ -47,10 +47,17 @@ public partial class GameDataMgr
 
     public void RequestPlayerStar() => RequestUidOnly(HttpRequestConfig.GetUserStar, "RequestPlayerStar", reply =>
     {
+        C_DebugHelper.Log("RequestPlayerStar result = " + reply);
         var data = C_Json.Parse(reply);
         if (!ServerHelper.AssessReturnCode(C_Json.GetJsonKeyInt(data, "rc"), true)) return;
         var stars = C_Json.GetJsonKeyInt(data, "severinfo", "total_stars");
         if (stars == PlayerData.StarCount) return;
+        // stars earned while the service was away count on the device until their results are taken
+        if (stars < PlayerData.StarCount && OfflineData.HasUnsentItems())
+        {
+            C_DebugHelper.Log("RequestPlayerStar: the service counts " + stars + " stars; the device keeps " + PlayerData.StarCount + " while results wait in the offline queue");
+            return;
+        }
         PlayerData.StarCount = stars;
         PlayerData.Save();
     });
@@ -99,12 +106,7 @@ public partial class GameDataMgr
         else Log.Warning("GameDataMgr: the name recording does not play: " + path);
     }
 
-    /// <summary>Fetches an address into a folder while the main loop waits (stored under its lower-case last segment).</summary>
-    private static void DownloadInto(string url, string folder)
-    {
-        if (LocalCopyPath(LastSegment(url)) == null) return;
-        C_WebRequestDownloader.SyncDownloadFile(url, folder);
-    }
+    private static void DownloadInto(string url, string folder) => ServiceFiles.DownloadInto(url, folder);
 
     private static bool HasUnsentBabyInfo => PlayerData.UID.Length > 0 && LocalSave.GetString(BabyInfoUnsentKey) == PlayerData.UID;
 

@@ -6,6 +6,7 @@ using PinyinQuest.Engine.Platform;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Framework;
 using PinyinQuest.Hub;
+using PinyinQuest.Net;
 using PinyinQuest.Resources;
 
 namespace PinyinQuest.Shell;
@@ -29,12 +30,15 @@ public partial class GameDataMgr : C_Singleton<GameDataMgr>
     public static int c_Debug = 1;
     public static string c_HotUpdate = "";
     public static string c_Host = "";
-    public static string c_PinYinHost = "";
+    /// <summary>The learning-data host (kept in the network layer, where the course and the collection read it).</summary>
+    public static string c_PinYinHost
+    {
+        get => ServiceHosts.PinYin;
+        set => ServiceHosts.PinYin = value;
+    }
     public static string c_CommonHost = "";
     public static string c_SatelliteHost = "";
 
-    public string m_strHeadImg = "";
-    public Sprite? m_AvatarSprite;
     public int m_nCurLevel;
     public int m_nCurGrade;
 
@@ -67,89 +71,18 @@ public partial class GameDataMgr : C_Singleton<GameDataMgr>
         catch (C_JsonException e) { Log.Error(what + " : the stored record does not read: " + e.Message); }
     }
 
-    /// <summary>
-    /// The child's level: for each threshold exceeded by the star count whose next level's stage is
-    /// completed, the level becomes that next level.
-    /// </summary>
-    public int CurLevel
-    {
-        get
-        {
-            var level = 0;
-            for (var i = 0; i < LevelConfig.LevelMaxStar.Length; i++)
-                if (PlayerData.StarCount > LevelConfig.LevelMaxStar[i] && i + 1 < LevelConfig.LevelUnlockStage.Length
-                    && StageMgr.GetInstance().IsUnlockStage(LevelConfig.LevelUnlockStage[i + 1]))
-                    level = i + 1;
-            return m_nCurLevel = level;
-        }
-    }
+    /// <summary>The child's level (see <see cref="PlayerLevel.CurLevel"/>), remembered as the last one computed.</summary>
+    public int CurLevel => m_nCurLevel = PlayerLevel.CurLevel;
 
-    /// <summary>The child's grade: grade i + 1 needs more stars than threshold i and the stage of entry i completed.</summary>
-    public int CurGrade
-    {
-        get
-        {
-            var grade = 0;
-            for (var i = 0; i < LevelConfig.GradeMaxStar.Length; i++)
-                if (PlayerData.StarCount > LevelConfig.GradeMaxStar[i] && i < LevelConfig.GradeUnlockStage.Length
-                    && StageMgr.GetInstance().IsUnlockStage(LevelConfig.GradeUnlockStage[i]))
-                    grade = i + 1;
-            return m_nCurGrade = grade;
-        }
-    }
+    /// <summary>The child's grade (see <see cref="PlayerLevel.CurGrade"/>), remembered as the last one computed.</summary>
+    public int CurGrade => m_nCurGrade = PlayerLevel.CurGrade;
 
-    /// <summary>
-    /// The local copy of a file the services name (an avatar's last address segment, a recording's
-    /// name): the data folder plus the lower-case name, or none when the name would leave the folder.
-    /// </summary>
-    public static string? LocalCopyPath(string serverName)
-    {
-        var name = serverName.ToLowerInvariant();
-        if (name.Length == 0 || name.Contains('/') || name.Contains('\\') || name is "." or "..")
-        {
-            Log.Error("GameDataMgr: the file name from the service is refused: " + serverName);
-            return null;
-        }
-        var path = PathGuard.Combine(C_LocalPath.DataPath, name);
-        if (path == null) Log.Error("GameDataMgr: the file name from the service is refused: " + serverName);
-        return path;
-    }
+    /// <summary>The local copy of a file the services name; see <see cref="ServiceFiles.LocalCopyPath"/>.</summary>
+    public static string? LocalCopyPath(string serverName) => ServiceFiles.LocalCopyPath(serverName);
 
-    /// <summary>The last segment of an address (without query), the name its download is stored under.</summary>
-    public static string LastSegment(string url)
-    {
-        var u = url;
-        var q = u.IndexOfAny(['?', '#']);
-        if (q >= 0) u = u[..q];
-        var slash = u.LastIndexOf('/');
-        return slash >= 0 ? u[(slash + 1)..] : u;
-    }
+    /// <summary>The last segment of an address; see <see cref="ServiceFiles.LastSegment"/>.</summary>
+    public static string LastSegment(string url) => ServiceFiles.LastSegment(url);
 
-    /// <summary>
-    /// The avatar picture: a built-in boy or girl picture without an address; else the cached picture
-    /// of that address, or the local copy (downloaded when missing) decoded once.
-    /// </summary>
-    public Sprite? AvatarSprite
-    {
-        get
-        {
-            if (string.IsNullOrEmpty(PlayerData.HeadImg))
-            {
-                var name = PlayerData.BabyGender is "-1" or "0" ? "boy" : "girl";
-                var tex = C_ResMgr.LoadResource<Texture>(name, GameResMgr.BuiltinRoot + "Game/Avatar/");
-                return tex == null ? null : new Sprite(tex, null, default, new Vector2(0.5f, 0.5f));
-            }
-            if (m_strHeadImg == PlayerData.HeadImg) return m_AvatarSprite;
-            var path = LocalCopyPath(LastSegment(PlayerData.HeadImg));
-            if (path == null) return m_AvatarSprite;
-            if (!File.Exists(path)) DownloadInto(PlayerData.HeadImg, C_LocalPath.DataPath);
-            if (!File.Exists(path)) return m_AvatarSprite;
-            var bytes = SafeFile.ReadAllBytesOrNull(path);
-            if (bytes == null || Texture.ReadPngSize(bytes) == null) return m_AvatarSprite;
-            var texture = Texture.FromPng(LastSegment(PlayerData.HeadImg), bytes);
-            m_AvatarSprite = new Sprite(texture, null, default, new Vector2(0.5f, 0.5f));
-            m_strHeadImg = PlayerData.HeadImg;
-            return m_AvatarSprite;
-        }
-    }
+    /// <summary>The avatar picture the screens show; see <see cref="PlayerAvatar.Sprite"/>.</summary>
+    public Sprite? AvatarSprite => PlayerAvatar.Sprite;
 }

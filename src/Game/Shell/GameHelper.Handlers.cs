@@ -20,7 +20,8 @@ public partial class GameHelper
     /// </summary>
     public void ResponseAppInfo(string json)
     {
-        C_DebugHelper.Log("ResponseAppInfo : " + json);
+        // the device ids stay out of the log
+        C_DebugHelper.Log("ResponseAppInfo : " + LogRedaction.Reply(json));
         if (m_AppInfoReceived)
         {
             C_DebugHelper.LogWarning("ResponseAppInfo: the device data came again; the launch has already started and goes on as it is.");

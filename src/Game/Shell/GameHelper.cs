@@ -33,6 +33,8 @@ public partial class GameHelper : C_MonoSingleton<GameHelper>
     public override void Init()
     {
         m_AndroidJavaObject = HostActivity.Current;
+        // the main city's consent step asks the host for its privacy popup through this bridge
+        Hub.GameMainCityPopoverMgr.OpenvPrivacyPolicy = () => GetInstance().OpenvPrivacyPolicy();
         C_DebugHelper.Log("SendAppInfo Start!");
         CrashReporter.Start(c_CrashAppIdAndroid, App.PersistentDataPath);
         CrashReporter.Info("crash reporting started");

@@ -39,7 +39,12 @@ public class GameLaunchMgr : C_MonoSingleton<GameLaunchMgr>
         EnumLaunchStep.MainCity, EnumLaunchStep.End,
     ];
 
-    public static bool c_FinshCurStep;
+    /// <summary>Set by whoever ends the running step (kept below the launch so the parts it waits for can set it).</summary>
+    public static bool c_FinshCurStep
+    {
+        get => LaunchStep.Finished;
+        set => LaunchStep.Finished = value;
+    }
 
     public EnumLaunchStep m_CurStep = EnumLaunchStep.None;
     public bool m_IsFirstLogin = true;
@@ -58,6 +63,7 @@ public class GameLaunchMgr : C_MonoSingleton<GameLaunchMgr>
 
     protected override void OnFrame()
     {
+        RetryCatalogue();
         if (!c_FinshCurStep) return;
         c_FinshCurStep = false;
         NextStep();
@@ -79,7 +85,7 @@ public class GameLaunchMgr : C_MonoSingleton<GameLaunchMgr>
         {
             case EnumLaunchStep.RequestStageConfig:
                 Bar(0, "正在获取关卡配置......");
-                NetworkMgr.GetInstance().SendHttpPost(GameDataMgr.c_PinYinHost + HttpRequestConfig.GetStageConfig, "", OnStageConfig, 2f);
+                RequestStageConfig();
                 break;
             case EnumLaunchStep.RequestChannelConfig:
                 Bar(0, "正在获取渠道配置......");
@@ -131,7 +137,10 @@ public class GameLaunchMgr : C_MonoSingleton<GameLaunchMgr>
     {
         if (PlayerData.UID.Length > 0 && long.TryParse(PlayerData.UID, out var id))
         {
-            if ((GameDataMgr.c_Debug == 1 && id < 10000) || (GameDataMgr.c_Debug == 0 && id >= 10000))
+            // the local services keep one set of accounts for both forms of the user host, with ids from 100001
+            var shared = LocalServices.IsRunning && HttpRequestConfig.FormalHost.StartsWith(LocalServices.BaseAddress, StringComparison.Ordinal)
+                         && HttpRequestConfig.TestHost.StartsWith(LocalServices.BaseAddress, StringComparison.Ordinal);
+            if (!shared && ((GameDataMgr.c_Debug == 1 && id < 10000) || (GameDataMgr.c_Debug == 0 && id >= 10000)))
             {
                 C_DebugHelper.Log("GameLaunchMgr: the stored account " + PlayerData.UID + " belongs to the other service environment; logging in anew.");
                 PlayerData.UID = "";
@@ -142,36 +151,105 @@ public class GameLaunchMgr : C_MonoSingleton<GameLaunchMgr>
         else GameLoginMgr.RequestUIDLogin();
     }
 
-    private void OnStageConfig(string reply) => StepReply("RequestStageConfig", reply, data =>
+    /// <summary>Real seconds between two further catalogue requests while the device has no catalogue.</summary>
+    public const float CatalogueRetrySeconds = 15f;
+
+    /// <summary>The device has no catalogue yet: the request is made again until one is read.</summary>
+    [NotSerialized] public bool m_CatalogueMissing;
+    private float catalogueRetryIn;
+    private bool catalogueRequestOut;
+
+    private void RequestStageConfig()
     {
-        var url = C_Json.GetJsonKeyString(data, "severinfo", "url");
-        if (url.Length == 0 || url == StageConfig.URL) return;
-        StageConfig.URL = url;
-        StageConfig.Save(C_DownloadMgr.GetUrlString(url));
-    });
+        catalogueRequestOut = true;
+        NetworkMgr.GetInstance().SendHttpPost(GameDataMgr.c_PinYinHost + HttpRequestConfig.GetStageConfig, "", OnStageConfig, 2f);
+    }
+
+    /// <summary>
+    /// The catalogue request's reply. A catalogue that was read is stored in the data folder (the
+    /// record "stage_config") and restored at every start, so a failed request goes on with the last
+    /// one read. When the device has none yet the launch goes on too (after the failure tip, which
+    /// asks to try again later) and the request is made again every <see cref="CatalogueRetrySeconds"/>
+    /// until a catalogue is read; completions made meanwhile wait for it.
+    /// </summary>
+    private void OnStageConfig(string reply)
+    {
+        catalogueRequestOut = false;
+        var launchStep = m_CurStep == EnumLaunchStep.RequestStageConfig && !m_CatalogueMissing;
+        var read = StepReply("RequestStageConfig", reply, data =>
+        {
+            var url = C_Json.GetJsonKeyString(data, "severinfo", "url");
+            if (url.Length == 0) return false;
+            if (url == StageConfig.URL && StageConfig.StageConfigItemList.Count > 0) return true;
+            var text = C_DownloadMgr.GetUrlString(url);
+            if (string.IsNullOrEmpty(text))
+            {
+                C_DebugHelper.LogError("RequestStageConfig : the catalogue " + url + " could not be fetched");
+                return false;
+            }
+            var previous = StageConfig.URL;
+            StageConfig.URL = url;
+            try { StageConfig.Save(text); }
+            catch
+            {
+                StageConfig.URL = previous;
+                throw;
+            }
+            return true;
+        }, endStep: launchStep, tips: launchStep);
+        if (read || StageConfig.StageConfigItemList.Count > 0)
+        {
+            if (!read) Log.Warning("GameLaunchMgr: the catalogue request failed; the stored catalogue of " + StageConfig.StageConfigItemList.Count + " entries is used");
+            else if (m_CatalogueMissing) Log.Info("GameLaunchMgr: the catalogue is read now (" + StageConfig.StageConfigItemList.Count + " entries)");
+            m_CatalogueMissing = false;
+            return;
+        }
+        if (!m_CatalogueMissing) Log.Warning("GameLaunchMgr: the catalogue request failed and the device has none; it is asked for again every " + CatalogueRetrySeconds + " s");
+        m_CatalogueMissing = true;
+        catalogueRetryIn = CatalogueRetrySeconds;
+    }
+
+    /// <summary>Asks for the catalogue again while the device has none.</summary>
+    private void RetryCatalogue()
+    {
+        if (!m_CatalogueMissing || catalogueRequestOut) return;
+        if ((catalogueRetryIn -= GameTime.UnscaledDeltaTime) > 0) return;
+        C_DebugHelper.Log("GameLaunchMgr: asking for the catalogue again");
+        RequestStageConfig();
+    }
 
     private void OnChannelConfig(string reply) => StepReply("RequestChannelConfig", reply, data =>
     {
         if (C_Json.GetJsonKeyJsonData(data, "severinfo", "config") is { } config) ChannelConfig.Save(config.ToJsonString());
+        return true;
     });
 
-    /// <summary>The frame of the two request steps: log, code check, the step's own work, then bar full and step ended.</summary>
-    private static void StepReply(string name, string reply, Action<System.Text.Json.Nodes.JsonNode?> onSuccess)
+    private static void EndStep()
+    {
+        Loading.c_Rate = 1;
+        c_FinshCurStep = true;
+    }
+
+    /// <summary>
+    /// The frame of the two request steps: log, code check, the step's own work, then bar full and step
+    /// ended (unless the caller ends it). True when the step's work says it got what it asked for.
+    /// </summary>
+    private static bool StepReply(string name, string reply, Func<System.Text.Json.Nodes.JsonNode?, bool> onSuccess, bool endStep = true, bool tips = true)
     {
         C_DebugHelper.Log(name + " result = " + reply);
         try
         {
             var data = C_Json.Parse(reply);
-            if (ServerHelper.AssessReturnCode(C_Json.GetJsonKeyInt(data, "rc"), true)) onSuccess(data);
+            return ServerHelper.AssessReturnCode(C_Json.GetJsonKeyInt(data, "rc"), tips) && onSuccess(data);
         }
         catch (Exception e) when (e is C_JsonException or FormatException or InvalidOperationException)
         {
             C_DebugHelper.LogError(name + " : " + e);
+            return false;
         }
         finally
         {
-            Loading.c_Rate = 1;
-            c_FinshCurStep = true;
+            if (endStep) EndStep();
         }
     }
 

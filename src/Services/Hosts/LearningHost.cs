@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
@@ -39,19 +38,16 @@ public static class LearningHost
 
         g.Post("user/setuserbaginfo", r => UserHost.WithCaller(r, a =>
         {
-            var items = ParseArray(r.Field("baglist"), log, "baglist");
-            if (items == null) return ServiceRequest.Code(ReturnCodes.BadRequest);
-            var entries = new List<BagEntry>();
-            foreach (var o in items)
+            var entries = ReportList.Read(r.Field("baglist"), log, "baglist", o =>
             {
-                var id = Int(o, "bagid");
-                var state = Int(o, "state");
-                var score = Int(o, "score");
+                if (!ReportList.Int(o, "bagid", out var id) || !ReportList.Int(o, "state", out var state) || state is < 0 or > 2
+                    || !ReportList.Int(o, "type", out _) || !ReportList.Int(o, "score", out var score) || score < 0) return ReportList.Bad<BagEntry?>();
+                // an entry the catalogue does not know is left out, not refused
                 var item = Catalogue.Find(id);
-                if (item == null) continue;
-                entries.Add(new BagEntry(id, Math.Clamp(state, 0, 2), item.Type, Math.Max(0, score), Catalogue.StarsFor(item, state, score)));
-            }
-            r.Store.ReportBags(a.Uid, entries);
+                return ReportList.Good(item == null ? null : new BagEntry(id, state, item.Type, score, Catalogue.StarsFor(item, state, score)));
+            });
+            if (entries == null) return ServiceRequest.Code(ReturnCodes.BadRequest);
+            r.Store.ReportBags(a.Uid, entries.OfType<BagEntry>().ToList());
             return ServiceRequest.Code(ReturnCodes.Ok);
         }));
 
@@ -66,9 +62,12 @@ public static class LearningHost
 
         g.Post("user/setuserchartinfo", r => UserHost.WithCaller(r, a =>
         {
-            var items = ParseArray(r.Field("chartlist"), log, "chartlist");
-            if (items == null) return ServiceRequest.Code(ReturnCodes.BadRequest);
-            r.Store.ReportCharts(a.Uid, items.Select(o => new ChartEntry(Int(o, "chartid"), Text(o, "desc"), Int(o, "state"), Int(o, "type"))));
+            var entries = ReportList.Read(r.Field("chartlist"), log, "chartlist", o =>
+                ReportList.Int(o, "chartid", out var id) && ReportList.Text(o, "desc", ServiceLimits.EntryTextChars, out var desc)
+                && ReportList.Int(o, "state", out var state) && ReportList.Int(o, "type", out var type)
+                    ? ReportList.Good(new ChartEntry(id, desc, state, type)) : ReportList.Bad<ChartEntry>());
+            if (entries == null) return ServiceRequest.Code(ReturnCodes.BadRequest);
+            r.Store.ReportCharts(a.Uid, entries);
             return ServiceRequest.Code(ReturnCodes.Ok);
         }));
 
@@ -81,48 +80,26 @@ public static class LearningHost
 
         g.Post("user/setuserdinosaur", r => UserHost.WithCaller(r, a =>
         {
-            var items = ParseArray(r.Field("dnslist"), log, "dnslist");
-            if (items == null) return ServiceRequest.Code(ReturnCodes.BadRequest);
-            r.Store.SetDinosaurs(a.Uid, items.Select(o => new DinosaurEntry(Text(o, "dinosaur"), Text(o, "progress"))).ToList());
+            var entries = ReportList.Read(r.Field("dnslist"), log, "dnslist", o =>
+                ReportList.Text(o, "dinosaur", ServiceLimits.EntryTextChars, out var name) && ReportList.Text(o, "progress", ServiceLimits.DinosaurProgressChars, out var progress)
+                    ? ReportList.Good(new DinosaurEntry(name, progress)) : ReportList.Bad<DinosaurEntry>());
+            if (entries == null) return ServiceRequest.Code(ReturnCodes.BadRequest);
+            r.Store.SetDinosaurs(a.Uid, entries);
             return ServiceRequest.Code(ReturnCodes.Ok);
         }));
 
         g.Post("user/setuseraoe", r => UserHost.WithCaller(r, a =>
         {
-            var items = ParseArray(r.Field("aoelist"), log, "aoelist");
-            if (items == null) return ServiceRequest.Code(ReturnCodes.BadRequest);
-            r.Store.ReportWords(a.Uid, items.Where(o => Text(o, "name").Length > 0)
-                .Select(o => new WordEntry(Text(o, "name"), Int(o, "type") == 2 ? 2 : 1, Math.Max(1, Int(o, "count")))));
+            var entries = ReportList.Read(r.Field("aoelist"), log, "aoelist", o =>
+                ReportList.Text(o, "name", ServiceLimits.EntryTextChars, out var name) && name.Length > 0
+                && ReportList.Int(o, "type", out var type) && type is 1 or 2 && ReportList.Int(o, "count", out var count) && count is > 0 and <= ReportList.MaxCount
+                    ? ReportList.Good(new WordEntry(name, type, count)) : ReportList.Bad<WordEntry>());
+            if (entries == null) return ServiceRequest.Code(ReturnCodes.BadRequest);
+            r.Store.ReportWords(a.Uid, entries);
             return ServiceRequest.Code(ReturnCodes.Ok);
         }));
 
         g.Post("config/getchconfig", r =>
             ServiceRequest.Ok("severinfo", new JsonObject { ["config"] = ChannelSettings.For(r.Field("channel")) }));
     }
-
-    /// <summary>The objects of a JSON array text; none (logged) when the text is no array.</summary>
-    internal static List<JsonObject>? ParseArray(string text, ILogger log, string field)
-    {
-        try
-        {
-            if (JsonNode.Parse(text) is JsonArray a) return a.OfType<JsonObject>().ToList();
-        }
-        catch (JsonException) { }
-        log.LogWarning("{Field} is not a JSON array", field);
-        return null;
-    }
-
-    internal static int Int(JsonObject o, string key)
-    {
-        var v = o[key];
-        if (v is JsonValue value)
-        {
-            if (value.TryGetValue<int>(out var i)) return i;
-            if (value.TryGetValue<string>(out var s) && int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out i)) return i;
-        }
-        return -1;
-    }
-
-    internal static string Text(JsonObject o, string key)
-        => o[key] is JsonValue v && v.TryGetValue<string>(out var s) ? s : "";
 }

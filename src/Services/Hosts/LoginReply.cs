@@ -16,7 +16,8 @@ public static class LoginReply
         ["namemp3"] = a.NameMp3,
         ["birthday"] = a.Birthday,
         ["headimg"] = a.HeadImg,
-        ["phone"] = a.Phone,
+        // the app only shows the number and tests whether one is bound: it never needs it whole
+        ["phone"] = UserHost.Masked(a.Phone),
         ["restspan"] = "",
         ["resttime"] = "",
         ["weekup"] = "",

@@ -7,7 +7,7 @@ namespace PinyinQuest.Services.Hosts;
 
 public static partial class UserHost
 {
-    private static void MapAccount(RouteGroupBuilder g)
+    private static void MapAccount(RouteGroupBuilder g, ServicesOptions options)
     {
         g.Post("account/binphone", r => WithCaller(r, a =>
         {
@@ -40,6 +40,7 @@ public static partial class UserHost
                 if (!r.Store.TakeSmsCode(phone, DeletePurpose, r.Field("verifycode"), r.Clock.UnixSeconds)) return ServiceRequest.Code(ReturnCodes.BadCode);
             }
             r.Store.DeleteAccount(a.Uid);
+            RemoveHeadImages(options, a.Uid);
             return ServiceRequest.Code(ReturnCodes.Ok);
         }));
     }

@@ -13,7 +13,6 @@ public static partial class UserHost
 {
     public const string LoginPurpose = "login";
     public const string DeletePurpose = "delete";
-    public const int CodeLifetimeSeconds = 300;
 
     public static void Map(RouteGroupBuilder g, ServicesOptions options, ILogger log)
     {
@@ -43,15 +42,15 @@ public static partial class UserHost
         g.Post("session/login/qrchange", WeChatLogin);
         g.Post("session/login/uid", r =>
         {
-            // the stored account logs in with the token of its last login, never with its id alone
+            // the stored account logs in with the token of its last login, never with its id alone,
+            // and keeps that token
             var account = r.Caller();
             return account == null ? ServiceRequest.Code(ReturnCodes.SessionExpired) : Login(r, account);
         });
         g.Post("session/login/visitor", r =>
         {
-            var device = r.Field("udid").Length > 0 ? r.Field("udid") : r.Field("deviceid");
-            if (device.Length == 0) return ServiceRequest.Code(ReturnCodes.BadRequest);
-            return Login(r, r.Store.FindOrCreate(AccountKey.VisitorDevice, device, r.Clock.UnixSeconds));
+            if (r.Device.Length == 0) return ServiceRequest.Code(ReturnCodes.BadRequest);
+            return Login(r, r.Store.FindOrCreate(AccountKey.VisitorDevice, r.Device, r.Clock.UnixSeconds));
         });
         g.Post("session/logon/uid", r =>
         {
@@ -60,12 +59,16 @@ public static partial class UserHost
             return ServiceRequest.Code(ReturnCodes.Ok);
         });
 
-        MapAccount(g);
+        MapAccount(g, options);
         MapProfile(g, options);
     }
 
+    /// <summary>
+    /// The login reply with the account's session token. The token the request came with is kept when
+    /// it is this account's; when it is another account's (the device switches account), it is dropped.
+    /// </summary>
     private static IResult Login(ServiceRequest r, Account account)
-        => ServiceRequest.Json(LoginReply.For(account, r.Store.IssueToken(account.Uid, r.Clock.UnixSeconds)));
+        => ServiceRequest.Json(LoginReply.For(account, r.Store.IssueToken(account.Uid, r.Clock.UnixSeconds, r.Field(ServiceRequest.TokenField))));
 
     private static IResult WeChatLogin(ServiceRequest r)
     {
@@ -96,17 +99,27 @@ public static partial class UserHost
             log.LogWarning("SMS code for {Phone} refused: wrong sign", Masked(phone));
             return ServiceRequest.Code(ReturnCodes.BadSign);
         }
-        var code = RandomNumberGenerator.GetInt32(0, 1_000_000).ToString("D6", System.Globalization.CultureInfo.InvariantCulture);
-        r.Store.PutSmsCode(phone, purpose, code, r.Clock.UnixSeconds + CodeLifetimeSeconds);
+        var code = r.Store.NewSmsCode(phone, purpose, r.Device, r.Clock.UnixSeconds);
+        if (code == null)
+        {
+            log.LogWarning("SMS {Purpose} code for {Phone} refused: asked too often", purpose, Masked(phone));
+            return ServiceRequest.Code(ReturnCodes.TooOften);
+        }
         // no SMS gateway here: the code goes to the services' log for whoever plays
-        log.LogInformation("SMS {Purpose} code for {Phone}: {Code} (valid {Seconds} s)", purpose, Masked(phone), code, CodeLifetimeSeconds);
+        log.LogInformation("SMS {Purpose} code for {Phone}: {Code} (valid {Seconds} s)", purpose, Masked(phone), code, ServiceLimits.CodeLifetimeSeconds);
         options.LogSink?.Invoke($"SMS {purpose} code for {Masked(phone)}: {code}");
         return ServiceRequest.Code(ReturnCodes.Ok);
     }
 
     public static bool ValidPhone(string phone) => phone.Length == 11 && phone[0] == '1' && phone.All(char.IsAsciiDigit);
 
-    private static string Masked(string phone) => phone.Length < 4 ? "***" : "*******" + phone[^4..];
+    /// <summary>A phone number as replies and logs show it: the first three and the last four digits (138****2222).</summary>
+    public static string Masked(string phone) => phone.Length switch
+    {
+        0 => "",
+        < 8 => new string('*', phone.Length),
+        _ => phone[..3] + new string('*', phone.Length - 7) + phone[^4..],
+    };
 }
 
 /// <summary>Maps the form POSTs of the hosts.</summary>
@@ -117,7 +130,7 @@ internal static class RouteGroupPosts
         => g.MapPost(path, async (HttpContext http) =>
         {
             var request = await ServiceRequest.ReadAsync(http);
-            var reply = request.FormFailed ? ServiceRequest.Code(ReturnCodes.BadRequest) : handler(request);
+            var reply = request.FormFailed || request.BadField() != null ? ServiceRequest.Code(ReturnCodes.BadRequest) : handler(request);
             await reply.ExecuteAsync(http);
         });
 }

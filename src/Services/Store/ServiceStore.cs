@@ -1,23 +1,36 @@
+using System.Collections.Concurrent;
 using Microsoft.Data.Sqlite;
 
 namespace PinyinQuest.Services.Store;
 
 /// <summary>
-/// The services' one SQLite database: accounts, sessions, SMS codes and each child's progress.
-/// One connection, used under a lock (the services serve one game at a time).
+/// The services' one SQLite database: accounts, session tokens, SMS codes and each child's progress.
+/// The file is kept in write-ahead-log mode, so readers on their own connections never wait for a
+/// writer. Every request takes a connection from a small pool; writes go one at a time, each in one
+/// transaction that is synced to disk before the request is answered (synchronous FULL); writes that
+/// arrive together share one transaction and one sync.
 /// </summary>
 public sealed partial class ServiceStore : IDisposable
 {
-    private readonly SqliteConnection connection;
-    private readonly object gate = new();
-    private SqliteTransaction? transaction;
+    private readonly string connectionString;
+    private readonly ConcurrentBag<SqliteConnection> idle = new();
+    private readonly StoreWriter writer;
+    private readonly object disposeGate = new();
+    private volatile bool disposed;
 
-    public ServiceStore(string databasePath)
+    public ServiceStore(string databasePath, TimeProvider? time = null)
     {
+        var now = (time ?? TimeProvider.System).GetUtcNow().ToUnixTimeSeconds();
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(databasePath))!);
-        connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = databasePath, Pooling = false }.ToString());
-        connection.Open();
-        Execute(Schema);
+        connectionString = new SqliteConnectionStringBuilder { DataSource = databasePath, Pooling = false, DefaultTimeout = 10 }.ToString();
+        using (var first = Open())
+        {
+            var db = new StoreConnection(first);
+            db.Execute("PRAGMA journal_mode = WAL");
+            db.Execute(Schema);
+            Migrate(db, now);
+        }
+        writer = new StoreWriter(Open());
     }
 
     private const string Schema = """
@@ -39,16 +52,26 @@ public sealed partial class ServiceStore : IDisposable
             deleted INTEGER NOT NULL DEFAULT 0);
         INSERT OR IGNORE INTO sqlite_sequence(name, seq) SELECT 'accounts', 100000
             WHERE NOT EXISTS (SELECT 1 FROM sqlite_sequence WHERE name = 'accounts');
-        CREATE TABLE IF NOT EXISTS sessions (
-            token TEXT PRIMARY KEY,
+        CREATE INDEX IF NOT EXISTS accounts_udid ON accounts (udid);
+        CREATE INDEX IF NOT EXISTS accounts_phone ON accounts (phone);
+        CREATE INDEX IF NOT EXISTS accounts_unionid ON accounts (unionid);
+        CREATE TABLE IF NOT EXISTS tokens (
+            hash TEXT PRIMARY KEY,
             uid INTEGER NOT NULL,
-            created INTEGER NOT NULL);
+            created INTEGER NOT NULL,
+            last_used INTEGER NOT NULL);
+        CREATE INDEX IF NOT EXISTS tokens_uid ON tokens (uid);
+        CREATE INDEX IF NOT EXISTS tokens_last_used ON tokens (last_used);
         CREATE TABLE IF NOT EXISTS sms_codes (
             phone TEXT NOT NULL,
             purpose TEXT NOT NULL,
             code TEXT NOT NULL,
             expires INTEGER NOT NULL,
             PRIMARY KEY (phone, purpose));
+        CREATE TABLE IF NOT EXISTS sms_sends (
+            key TEXT NOT NULL,
+            at INTEGER NOT NULL);
+        CREATE INDEX IF NOT EXISTS sms_sends_key ON sms_sends (key, at);
         CREATE TABLE IF NOT EXISTS bags (
             uid INTEGER NOT NULL,
             bagid INTEGER NOT NULL,
@@ -78,71 +101,79 @@ public sealed partial class ServiceStore : IDisposable
             PRIMARY KEY (uid, name, type));
         """;
 
+    /// <summary>Brings a database of an earlier version to this schema, keeping what it holds.</summary>
+    private static void Migrate(StoreConnection db, long now)
+    {
+        bool HasColumn(string table, string column)
+            => db.Long($"SELECT COUNT(*) FROM pragma_table_info('{table}') WHERE name = $c", ("$c", column)) > 0;
+
+        if (!HasColumn("accounts", "stars"))
+        {
+            // the running star total of each account, counted as the game counts them; an older
+            // database starts from what its progress shows
+            db.Execute("ALTER TABLE accounts ADD COLUMN stars INTEGER NOT NULL DEFAULT 0");
+            db.Execute("""
+                UPDATE accounts SET stars =
+                    (SELECT COALESCE(SUM(maxstar), 0) FROM bags WHERE bags.uid = accounts.uid)
+                  + (SELECT COALESCE(SUM(count), 0) FROM words WHERE words.uid = accounts.uid)
+                """);
+        }
+        if (!HasColumn("sms_codes", "tries")) db.Execute("ALTER TABLE sms_codes ADD COLUMN tries INTEGER NOT NULL DEFAULT 0");
+        if (db.Long("SELECT COUNT(*) FROM sqlite_master WHERE type = 'table' AND name = 'sessions'") > 0)
+        {
+            // tokens were kept in clear: keep the sessions, now under the digest of their token
+            foreach (var (token, uid, created) in db.Query("SELECT token, uid, created FROM sessions", r => (r.GetString(0), r.GetInt64(1), r.GetInt64(2))))
+                db.Execute("INSERT OR IGNORE INTO tokens (hash, uid, created, last_used) VALUES ($h, $u, $c, $n)",
+                    ("$h", TokenDigest(token)), ("$u", uid), ("$c", created), ("$n", now));
+            db.Execute("DROP TABLE sessions");
+        }
+    }
+
     public void Dispose()
     {
-        lock (gate)
+        lock (disposeGate)
         {
-            connection.Close();
-            connection.Dispose();
-            SqliteConnection.ClearAllPools();
+            if (disposed) return;
+            disposed = true;
+            writer.Dispose();
+            while (idle.TryTake(out var c)) c.Dispose();
         }
     }
 
     // ----- plumbing -----
 
-    private void Execute(string sql, params (string Name, object? Value)[] args)
+    private SqliteConnection Open()
     {
-        lock (gate)
+        var c = new SqliteConnection(connectionString);
+        c.Open();
+        using var cmd = c.CreateCommand();
+        // every acknowledged write is on disk: the log is synced at each commit
+        cmd.CommandText = "PRAGMA synchronous = FULL; PRAGMA busy_timeout = 10000;";
+        cmd.ExecuteNonQuery();
+        return c;
+    }
+
+    private T WithConnection<T>(Func<StoreConnection, T> work)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (!idle.TryTake(out var c)) c = Open();
+        try { return work(new StoreConnection(c)); }
+        finally
         {
-            using var cmd = Command(sql, args);
-            cmd.ExecuteNonQuery();
+            if (disposed) c.Dispose();
+            else idle.Add(c);
         }
     }
 
-    private object? Scalar(string sql, params (string Name, object? Value)[] args)
+    /// <summary>Reads on a pooled connection, beside any write under way.</summary>
+    private T Read<T>(Func<StoreConnection, T> work) => WithConnection(work);
+
+    /// <summary>Runs the work as a write of its own, answered once it is on disk (see <see cref="StoreWriter"/>).</summary>
+    private T Write<T>(Func<StoreConnection, T> work)
     {
-        lock (gate)
-        {
-            using var cmd = Command(sql, args);
-            var v = cmd.ExecuteScalar();
-            return v is DBNull ? null : v;
-        }
+        ObjectDisposedException.ThrowIf(disposed, this);
+        return writer.Write(work);
     }
 
-    private List<T> Query<T>(string sql, Func<SqliteDataReader, T> row, params (string Name, object? Value)[] args)
-    {
-        lock (gate)
-        {
-            using var cmd = Command(sql, args);
-            using var reader = cmd.ExecuteReader();
-            var list = new List<T>();
-            while (reader.Read()) list.Add(row(reader));
-            return list;
-        }
-    }
-
-    /// <summary>Runs the work in one transaction.</summary>
-    private void InTransaction(Action work)
-    {
-        lock (gate)
-        {
-            using var tx = connection.BeginTransaction();
-            transaction = tx;
-            try
-            {
-                work();
-                tx.Commit();
-            }
-            finally { transaction = null; }
-        }
-    }
-
-    private SqliteCommand Command(string sql, (string Name, object? Value)[] args)
-    {
-        var cmd = connection.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.Transaction = transaction;
-        foreach (var (name, value) in args) cmd.Parameters.AddWithValue(name, value ?? DBNull.Value);
-        return cmd;
-    }
+    private void Write(Action<StoreConnection> work) => Write(db => { work(db); return 0; });
 }

@@ -72,4 +72,27 @@ public class CollectionRecordTests
         FieldGuideData.Load();
         Assert.Equal(2, FieldGuideData.FieldGuideDataItemList.Count);
     }
+
+    [Fact]
+    public void A_pull_merges_with_what_the_device_holds_and_never_lowers_an_entry()
+    {
+        using var game = new GameTestHost();
+        PlayerData.UID = "10001";
+        FieldGuideData.SetFieldGuideDataItem(1, "a", 0, 2);
+        FieldGuideData.SetFieldGuideDataItem(2, "o", 0, 1);
+        FieldGuideData.Save("""{"0":{"chartid":2,"desc":"o","state":2,"type":0},"1":{"chartid":3,"desc":"e","state":1,"type":0}}""");
+        Assert.Equal([(2, 2), (3, 1), (1, 2)], FieldGuideData.FieldGuideDataItemList.Select(i => (i.ID, i.State)));
+        FieldGuideData.Save("""{"0":{"chartid":1,"desc":"a","state":1,"type":0}}""");
+        Assert.Equal(2, FieldGuideData.GetFieldGuideDataItem(1).State);
+
+        KonglongData.SetKonglongData("cimulong", "oe");
+        KonglongData.SaveData("""{"rc":0,"Dinosaur":[{"dinosaur":"cimulong","progress":"iuv"},{"dinosaur":"jialong","progress":"a"}]}""");
+        Assert.Equal([("cimulong", "iuv|oe"), ("jialong", "a")], KonglongData.Dinosaur.Select(d => (d.dinosaur, d.progress)));
+        Assert.True(KonglongData.unsent);
+
+        // another user's device states are not merged into the pull
+        PlayerData.UID = "20002";
+        FieldGuideData.Save("""{"0":{"chartid":3,"desc":"e","state":1,"type":0}}""");
+        Assert.Equal([3], FieldGuideData.FieldGuideDataItemList.Select(i => i.ID));
+    }
 }

@@ -36,3 +36,23 @@ public class LevelTableTests : IDisposable
         Assert.Equal((level, grade), (GameDataMgr.Instance.CurLevel, GameDataMgr.Instance.CurGrade));
     }
 }
+
+public class MalformedTableTests
+{
+    [Theory]
+    [InlineData("", "level_config : the table is missing or empty")]
+    [InlineData("{\"LevelMaxStar\": [1, 2", "level_config : the table is not JSON")]
+    [InlineData("[1, 2, 3]", "level_config : the table is not a JSON object")]
+    [InlineData("{\"LevelName\": []}", "level_config : member LevelMaxStar is missing")]
+    [InlineData("{\"LevelMaxStar\": {\"0\": 1}}", "level_config : member LevelMaxStar is not an array")]
+    [InlineData("{\"LevelMaxStar\": [1, \"many\"]}", "level_config : member LevelMaxStar holds a value of another kind")]
+    public void A_malformed_table_is_logged_and_keeps_the_values_in_hand(string text, string logged)
+    {
+        using var log = new PinyinQuest.Tests.Framework.LogCapture();
+        int[] kept = [5, 6];
+        var reader = ConfigTableReader.FromText("level_config", text);
+        var read = reader?.Ints("LevelMaxStar", kept) ?? kept;
+        Assert.Same(kept, read);
+        Assert.Contains(log.Messages, m => m.StartsWith(logged, StringComparison.Ordinal));
+    }
+}

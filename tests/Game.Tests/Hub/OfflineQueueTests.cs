@@ -120,4 +120,32 @@ public class OfflineQueueTests : IDisposable
         OfflineData.Synchrodata();
         Assert.Empty(f.TakeRequests());
     }
+
+    [Fact]
+    public void Chart_states_wait_at_their_highest_state_until_the_service_takes_them()
+    {
+        Network.Offline = true;
+        OfflineData.AddFieldGuideDataItem(1, "a", 1, 0);
+        OfflineData.AddFieldGuideDataItem(2, "o", 1, 0);
+        OfflineData.AddFieldGuideDataItem(1, "a", 2, 0);
+        OfflineData.AddFieldGuideDataItem(1, "a", 1, 0);
+        OfflineData.SendFieldGuideData();
+        Assert.Empty(f.TakeRequests());
+        Network.Offline = false;
+        Restart();
+        Assert.Equal([(1, 2), (2, 1)], OfflineData.OfflineFieldGuideDataItemList.Select(i => (i.chartid, i.state)));
+        OfflineData.Synchrodata();
+        var failed = Assert.Single(f.TakeRequests());
+        Assert.EndsWith("user/setuserchartinfo", failed.URL);
+        Assert.Equal("[{\"chartid\":1,\"desc\":\"a\",\"state\":2,\"type\":0},{\"chartid\":2,\"desc\":\"o\",\"state\":1,\"type\":0}]", failed.Form["chartlist"]);
+        failed.Answer("");
+        Restart();
+        Assert.Equal(2, OfflineData.OfflineFieldGuideDataItemList.Count);
+        OfflineData.SendFieldGuideData();
+        var taken = Assert.Single(f.TakeRequests());
+        OfflineData.AddFieldGuideDataItem(2, "o", 2, 0);    // chosen while the reply is out
+        taken.Answer("{\"rc\":0}");
+        Restart();
+        Assert.Equal([(2, 2)], OfflineData.OfflineFieldGuideDataItemList.Select(i => (i.chartid, i.state)));
+    }
 }

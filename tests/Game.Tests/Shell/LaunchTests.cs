@@ -95,6 +95,38 @@ public class LaunchTests
     }
 
     [Fact]
+    public void Without_a_catalogue_the_launch_goes_on_and_asks_again_until_one_is_read_which_later_starts_use()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "pq-shell-" + Guid.NewGuid().ToString("N"));
+        using (var first = new ShellFixture(s =>
+        {
+            HappyServices(s);
+            s.Reply("user/getbagurl", (string?)null);
+        }, data))
+        {
+            Assert.True(first.StepUntil(() => GameLaunchMgr.HasInstance() && first.Launch.m_CurStep == Step.End, 30));
+            Assert.True(first.Launch.m_CatalogueMissing);
+            Assert.Empty(StageConfig.StageConfigItemList);
+            HappyServices(first.Services);
+            first.Game.StepSeconds(GameLaunchMgr.CatalogueRetrySeconds + 1);
+            Assert.True(first.StepUntil(() => StageConfig.StageConfigItemList.Count == 2, 10));
+            Assert.False(first.Launch.m_CatalogueMissing);
+            var asked = first.Services.Forms("user/getbagurl").Count();
+            first.Game.StepSeconds(GameLaunchMgr.CatalogueRetrySeconds + 1);
+            Assert.Equal(asked, first.Services.Forms("user/getbagurl").Count());
+        }
+        // the next start's request fails too: the catalogue read last time is used and not asked for again
+        using var second = new ShellFixture(s =>
+        {
+            HappyServices(s);
+            s.Reply("user/getbagurl", (string?)null);
+        }, data);
+        Assert.True(second.StepUntil(() => GameLaunchMgr.HasInstance() && second.Launch.m_CurStep == Step.End, 30));
+        Assert.False(second.Launch.m_CatalogueMissing);
+        Assert.Equal(["a", "oe"], StageConfig.StageConfigItemList.Select(i => i.Name));
+    }
+
+    [Fact]
     public void A_second_device_answer_does_not_end_the_running_step()
     {
         using var f = new ShellFixture(s => s.Reply("user/getbagurl", (string?)null));
@@ -140,6 +172,21 @@ public class LaunchTests
         GameDataMgr.c_Debug = 1;
         GameLaunchMgr.Login();
         Assert.Equal("12345", PlayerData.UID);
+    }
+
+    [Fact]
+    public void A_stored_account_of_the_local_services_stays_with_their_test_form()
+    {
+        using var f = new ShellFixture(s => HappyServices(s), start: false);
+        PinyinQuest.Net.HttpRequestConfig.ResetToBuiltIn();
+        PinyinQuest.Net.LocalServices.StartIfWanted(Path.Combine(f.DataPath, "services"));
+        Assert.True(PinyinQuest.Net.LocalServices.IsRunning);
+        GameDataMgr.c_Debug = 0;
+        GameHelper.ChooseHosts();
+        // the local services hand out ids from 100001 to both forms of the user host
+        PlayerData.UID = "100001";
+        GameLaunchMgr.Login();
+        Assert.Equal("100001", PlayerData.UID);
     }
 
     [Fact]

@@ -7,10 +7,10 @@ namespace PinyinQuest.Tests.Story;
 public sealed class StageStoryTableTests
 {
     [Fact]
-    public void Every_stage_after_a_has_one_story_and_each_hears_the_child_say_its_cards()
+    public void Every_stage_has_one_story_and_each_hears_the_child_say_its_cards()
     {
         var keys = StageStoryTable.Stories.Select(s => s.Key).ToList();
-        Assert.Equal(StageTable.PlayOrder.Skip(1).Select(e => e.Key), keys);
+        Assert.Equal(StageTable.PlayOrder.Select(e => e.Key), keys);
         foreach (var story in StageStoryTable.Stories)
         {
             Assert.NotEmpty(StageStoryTable.CardsOf(story));
@@ -20,19 +20,26 @@ public sealed class StageStoryTableTests
     }
 
     [Fact]
-    public void The_last_four_stages_review_with_games_met_before_and_every_game_is_reached_once_at_least()
+    public void No_two_stages_hand_over_to_the_same_game_and_the_whole_syllables_play_their_own()
     {
-        var order = StageStoryTable.Stories.ToList();
-        var review = order.TakeLast(4).ToList();
-        var earlier = order.SkipLast(4).SelectMany(s => s.Steps).Where(s => s.Kind == StepKind.Game).Select(s => s.Name).ToHashSet();
-        foreach (var story in review)
-            foreach (var game in story.Steps.Where(s => s.Kind == StepKind.Game && s.Name != "G_Solitaire_aoe"))
-                Assert.Contains(game.Name, earlier);
-        // the general card game (a, o, e) has no stage of its own: the review of zi, ci, si, yi plays it
-        Assert.Contains(review.SelectMany(s => s.Steps), s => s.Name == "G_Solitaire_aoe");
-        // each review mixes its own games
-        Assert.Equal(review.Count, review.Select(s => string.Join(",", s.Steps.Select(x => x.Name).Order())).Distinct().Count());
+        var games = StageStoryTable.Stories.SelectMany(s => s.Steps.Where(x => x.Kind is StepKind.Game or StepKind.Scene).Select(x => (Stage: s.Key, Game: x.Name))).ToList();
+        var shared = games.GroupBy(g => g.Game, StringComparer.OrdinalIgnoreCase).Where(g => g.Select(x => x.Stage).Distinct().Count() > 1).Select(g => g.Key).ToList();
+        Assert.Empty(shared);
+        // the whole-syllable stages play games met before, under names of their own syllables
+        foreach (var story in StageStoryTable.Stories.TakeLast(4))
+            Assert.All(story.Steps.Where(x => x.Kind == StepKind.Game), g => Assert.True(
+                g.Name.Contains(story.Key, StringComparison.Ordinal) || StageTable.Get(story.Key)!.Units.Any(u => g.Name.EndsWith("_" + u, StringComparison.Ordinal)),
+                $"{story.Key} plays {g.Name}"));
     }
+
+    [Theory]
+    [InlineData("ba", "b,a")]
+    [InlineData("jia", "j,i,a")]
+    [InlineData("gua", "g,u,a")]
+    [InlineData("zhi", "zh,i")]
+    [InlineData("ang", "ang")]
+    public void A_syllable_is_spelt_initial_middle_final(string syllable, string parts)
+        => Assert.Equal(parts, string.Join(",", StageStoryTable.Spelling(syllable)));
 
     [Theory]
     [InlineData("a", "ā á ǎ à")]

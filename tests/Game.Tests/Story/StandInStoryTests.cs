@@ -10,7 +10,7 @@ namespace PinyinQuest.Tests.Story;
 public sealed class StandInStoryTests
 {
     [Fact]
-    public void Stage_a_plays_its_story_through_to_the_story_end()
+    public void Stage_a_starts_its_story_and_hands_over_to_its_own_games()
     {
         using var host = new GameTestHost();
         var ends = new List<string>();
@@ -29,8 +29,11 @@ public sealed class StandInStoryTests
             Assert.Contains(SceneManager.LoadedScenes, s => s.Name == "aoe_story");
             foreach (var name in SceneLoadingMgr.LoadingScreens) Assert.False(C_UIMgr.GetInstance().IsOpenedUI(name), name + " still open");
             Assert.True(C_UIMgr.GetInstance().IsOpenedUI(PauseUIMoudleMgr.TitleBarName));
-            host.StepSeconds(230);
-            Assert.Single(ends);
+            // after the lesson of a and the run, the story hands over to cleaning the mouth (the whole story,
+            // its games played, runs end to end in tests/EndToEnd/CourseStoriesRunTests.cs)
+            for (var t = 0; t < 120 && World.FindFirst<Game_Minor.CleanUpTheMouth>() == null; t += 2) host.StepSeconds(2);
+            Assert.True(World.FindFirst<Game_Minor.CleanUpTheMouth>() != null, "the story is still in " + CutsceneSequencePlayer.CurrentPlayerName);
+            Assert.Empty(ends);
         }
         finally { Engine.Platform.Log.MessageLogged -= Heard; }
     }

@@ -22,7 +22,13 @@ public class ContentLintTests
         try
         {
             var resources = Path.Combine(copy, "PackagingResources");
-            File.Delete(Path.Combine(resources, "aoe", "sound", "aoe_001.ogg"));
+            File.Delete(Path.Combine(resources, "aoe", "sound", "aoe_hello.ogg"));
+            File.Delete(Path.Combine(resources, "public", "effect", "prefab", "public_effect_e_ws.prefab"));
+            File.Delete(Path.Combine(resources, "RecognizeAudioFiles", "ASR", "PlayMultiEffect", "jia_e.txt"));
+            File.Delete(Path.Combine(resources, "public", "dingdonggu", "file", "ddg_wu.txt"));
+            File.Delete(Path.Combine(resources, "public", "sound", "py_zi.ogg"));
+            var lesson = Path.Combine(resources, "aoe", "cutscene", "aoe_u01.prefab");
+            File.WriteAllText(lesson, File.ReadAllText(lesson).Replace("\"length\":4.43", "\"length\":2"));
             File.Delete(Path.Combine(resources, "g_common", "prefabs", "TapLetterCore.prefab"));
             File.Delete(Path.Combine(resources, "c_framework", "ui", "sprites", "star.png"));
             File.WriteAllText(Path.Combine(resources, "aoe", "cutscene", "aoe_c02.prefab"), "{ \"kind\": \"template\", ");
@@ -34,7 +40,12 @@ public class ContentLintTests
 
             foreach (var expected in new[]
                      {
-                         "sound 'aoe/sound/aoe_001' is missing",                        // a story voice line
+                         "sound 'aoe/sound/aoe_hello' is missing",                      // a story voice line
+                         "stage oe (aoe_2_s02) game FeedingGeeseGameCore: FeedingGeeseGameCore._EffectFeeding: 'public/effect/prefab/public_effect_e_ws' is missing", // an effect a game loads
+                         "stage sanpin (3p_say): speech 'jia': timeline 'RecognizeAudioFiles/ASR/PlayMultiEffect/jia_e' is missing", // a speech turn's timeline
+                         "data file 'public/dingdonggu/file/ddg_wu.txt' is missing",     // a drum interlude's configuration
+                         "letter 'zi': 'public/sound/py_zi' is missing",                 // the voice of a letter a game is set up with
+                         "stage a (aoe_u01): voice clip 'public/sound/story_listen' lasts 2.00 s", // a line cut short
                          "game core 'TapLetterCore' has no template",                    // a hand-over record
                          "asset 'PackagingResources/c_framework/ui/sprites/star' is missing", // an asset field
                          "aoe_c02.prefab: not readable",                                  // a cut-off document

@@ -150,4 +150,37 @@ public class SceneLoadingTests
         Assert.True(f.Host.Host.StepUntil(() => done, 600));
         Assert.False(mgr._Isloading);
     }
+
+    [Theory]
+    [InlineData("first", false)]   // the chain's own first scene is missing
+    [InlineData("other", false)]   // a later scene of the chain is broken
+    [InlineData("other", true)]    // the same through an unload-then-load (a game handing back to its story)
+    public void A_scene_that_cannot_load_gives_the_request_up_and_hands_over_once(string which, bool unloadFirst)
+    {
+        using var f = new ScreenFixture();
+        Engine.Scenes.SceneCatalog.Register("broken_scene", "{ \"roots\": [ {");
+        var mgr = SceneLoadingMgr.GetInstance();
+        var failed = new List<string>();
+        var keep = SceneLoadingMgr.OnLoadFailed;
+        SceneLoadingMgr.OnLoadFailed = failed.Add;
+        try
+        {
+            var called = false;
+            var scenes = which == "first" ? "no_such_scene" : Scene + ",broken_scene";
+            if (unloadFirst) mgr.UnloadSceneAndLoadNewSceneAsync("", scenes, () => called = true, "UI_Loading_gc");
+            else mgr.LoadMulitSceneAsync(scenes.Split(',')[0], string.Join(",", scenes.Split(',').Skip(1)), () => called = true, "UI_Loading_gc");
+            Assert.True(f.Host.Host.StepUntil(() => failed.Count > 0, 800));
+            f.Host.Host.StepFrames(5);
+            Assert.Equal([which == "first" ? "no_such_scene" : "broken_scene"], failed);
+            Assert.False(called);
+            Assert.False(mgr._Isloading);
+            Assert.False(f.Mgr.IsOpenedUI("UI_Loading_gc"));
+            // the next request runs as usual
+            var next = false;
+            mgr.LoadScene(Scene, () => next = true, "UI_Loading_gc");
+            Assert.True(f.Host.Host.StepUntil(() => next, 800));
+            Assert.Single(failed);
+        }
+        finally { SceneLoadingMgr.OnLoadFailed = keep; }
+    }
 }

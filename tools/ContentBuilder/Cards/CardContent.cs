@@ -24,6 +24,9 @@ public static class CardContent
     private const string CoreFolder = "g_common/prefabs/";
     private static readonly Vector3 CardSize = new(0.9f, 1.2f, 0.04f);
 
+    /// <summary>The card game of the whole syllables zi, ci, si, yi.</summary>
+    public const string WholeSyllableCore = "G_Solitaire_zicisiyi";
+
     public static int Write(string contentRoot)
     {
         var root = Path.GetFullPath(contentRoot);
@@ -61,6 +64,11 @@ public static class CardContent
         {
             o.AddComponent<SolitaireCore>();
             o.AddComponent<Solitaire_zhchshrModule>()._LetterArray = ["a", "o", "e"];
+        });
+        Core(art, WholeSyllableCore, o =>
+        {
+            o.AddComponent<SolitaireCore>();
+            o.AddComponent<Solitaire_zhchshrModule>()._LetterArray = ["zi", "ci", "si", "yi"];
         });
         Core(art, CardAssets.ExerciseCore, o => o.AddComponent<SolitaireCore_Explore>());
         return 0;

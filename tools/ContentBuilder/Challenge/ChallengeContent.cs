@@ -53,7 +53,10 @@ public static class ChallengeContent
         Board(art);
         Effects(art);
         art.Doc($"PackagingResources/scenes/{ChallengeAssets.Scene}.scene", Documents.WriteScene(EngineRuntime.BuildTemplate(() => River(art))));
-        art.Template(ChallengeAssets.CoreFolder + ChallengeAssets.CoreName, () => Core(art));
+        art.Template(ChallengeAssets.CoreFolder + ChallengeAssets.CoreName, () => Core(art, ChallengeAssets.CoreName, ChallengeAssets.Answers));
+        // the two stories' own games: two-part answers (initial and final), three-part answers (with the middle letter)
+        art.Template(ChallengeAssets.CoreFolder + TwoPartCore, () => Core(art, TwoPartCore, ChallengeAssets.Answers.Where(a => a.Contains(",,")).ToArray()));
+        art.Template(ChallengeAssets.CoreFolder + ThreePartCore, () => Core(art, ThreePartCore, ChallengeAssets.Answers.Where(a => !a.Contains(",,")).ToArray()));
         return 0;
     }
 
@@ -177,11 +180,14 @@ public static class ChallengeContent
         return [o];
     }
 
-    private static SceneObject Core(KitchenArt art)
+    public const string TwoPartCore = ChallengeAssets.CoreName + "_2p";
+    public const string ThreePartCore = ChallengeAssets.CoreName + "_3p";
+
+    private static SceneObject Core(KitchenArt art, string name, string[] answers)
     {
-        var o = new SceneObject(ChallengeAssets.CoreName);
+        var o = new SceneObject(name);
         var core = o.AddComponent<DaChuangGuanGameCore>();
-        o.AddComponent<G_RoundAnswer>()._AnswerList = ChallengeAssets.Answers.ToList();
+        o.AddComponent<G_RoundAnswer>()._AnswerList = answers.ToList();
         var camObject = Node(o.Transform, "Camera", CameraIntro, CameraIntroTurn);
         var cam = camObject.AddComponent<Camera>();
         cam.FieldOfView = 45;

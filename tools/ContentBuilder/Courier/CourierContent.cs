@@ -27,6 +27,11 @@ public static class CourierContent
     private static readonly Vector3 PlayView = CourierScene.PlayView, PlayEuler = CourierScene.PlayEuler;
     public static readonly Vector3 IntroView = new(4.2f, 2.4f, -15.6f), IntroEuler = new(12, 12, 0);
 
+    /// <summary>The courier of the whole syllables zhi, chi, shi, ri: the ie ve er game over its own data file.</summary>
+    public const string WholeSyllableCore = "G_Courier_zhichishiri";
+    public const string WholeSyllableData = "g_explore/courier/txtfile/story_zhichishiridata";
+    public static readonly string[] WholeSyllables = ["zhi", "chi", "shi", "ri"];
+
     public static void Write(string contentRoot)
     {
         var root = Path.GetFullPath(contentRoot);
@@ -45,6 +50,12 @@ public static class CourierContent
         Core(art, Courier_dtnlModule.CoreName, o => o.AddComponent<Courier_dtnlModule>());
         Core(art, CourierCore_ch.CoreName, o => o.AddComponent<CourierCore_ch>());
         Core(art, CourierCoreStory.CoreName, o => o.AddComponent<CourierCoreStory>()._RightWordList = ["ie", "ve", "er"]);
+        Core(art, WholeSyllableCore, o =>
+        {
+            var story = o.AddComponent<CourierCoreStory>();
+            story._RightWordList = [.. WholeSyllables];
+            story._ConfigDataPath = WholeSyllableData;
+        });
         Core(art, CourierEploreModule.CoreName, o => o.AddComponent<CourierEploreModule>());
         MiniGameWriter.WriteRoom(root, CourierScene.Scene);
     }

@@ -37,6 +37,9 @@ public static class GardenContent
         art.Template(FeedingGeeseUI.ThisGamePath + "/Prefabs/LitleSldier", Countdown);
         art.Template(GardenAssets.CoreFolder + FeedingGeeseGameCore.CoreName, () => GeeseCore(art));
         var kit = new GardenKit(art);
+        // the feeding burst and the crumbs left on the dish while the goose eats
+        kit.Puffs("public/effect/prefab/public_effect_e_ws", "#FFE27A", 0.3f, 6);
+        kit.Puffs("public/effect/prefab/public_effect_e_ws_cdx", "#F4D03F", 0.12f, 4, 0.9f);
         new PlantingContent(kit).Write();
         new SpeakingGamesContent(kit).Write();
         return 0;

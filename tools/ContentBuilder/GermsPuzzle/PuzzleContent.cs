@@ -28,8 +28,11 @@ public static class PuzzleContent
         art.WriteMeshes();
         var street = Draw(900, 600, c => Street(c, art));
         var bell = Draw(600, 600, c => Bell(c, art));
+        var sky = Draw(600, 600, c => Sky(c, art, ["yuan", "yin", "yun", "ying"]));
         Screen(art, G_Puzzle.Screen, "ui_puzzle", street, ["sign_j", "sign_q", "sign_x", "road_1", "road_2", "road_3"], 3);
         Screen(art, G_Puzzle_ong_032.Screen, "ui_puzzle_ong", bell, ["bell_1", "bell_2", "bell_3", "bell_4"], 2);
+        Screen(art, SkyScreen, "ui_puzzle_yuan", sky, ["sky_1", "sky_2", "sky_3", "sky_4"], 2);
+        sky.Dispose();
         street.Dispose();
         bell.Dispose();
         TrafficLight(art);
@@ -44,6 +47,7 @@ public static class PuzzleContent
             Backdrop(o, "#BFE3FF");
             return o;
         });
+        WriteSkyCore(art);
         art.Template("g_common/prefabs/" + G_Puzzle_ong_032.CoreName, () =>
         {
             var o = new SceneObject(G_Puzzle_ong_032.CoreName);
@@ -54,6 +58,21 @@ public static class PuzzleContent
             return o;
         });
     }
+
+    public const string SkyCore = "G_Puzzle_yuan";
+    public const string SkyScreen = "g_common/prefabs/ui_puzzle_yuan.prefab";
+
+    /// <summary>The sky puzzle of the last whole syllables: the bell puzzle's game over a picture of four clouds, one syllable each.</summary>
+    public static void WriteSkyCore(KitchenArt art) => art.Template("g_common/prefabs/" + SkyCore, () =>
+    {
+        var o = new SceneObject(SkyCore);
+        var core = o.AddComponent<G_Puzzle_ong_032>();
+        core._ScreenPath = SkyScreen;
+        core._AudioSuc = PuzzleAssets.StreetSuc;
+        core._AudioEnd = "public/sound/common_549";
+        Backdrop(o, "#D6EEFF");
+        return o;
+    });
 
     /// <summary>The puzzle's backdrop: a camera that sees nothing and clears to a soft colour behind the screen.</summary>
     private static void Backdrop(SceneObject core, string hex)
@@ -134,6 +153,22 @@ public static class PuzzleContent
         using (var lip = Fill("#FFA000")) c.DrawRoundRect(new SKRect(90, 460, 510, 500), 20, 20, lip);
         using (var clapper = Fill("#6D4C41")) c.DrawCircle(300, 530, 30, clapper);
         Text(c, art, "ōng", 300, 380, 110, SKColor.Parse("#BF360C"));
+    }
+
+    private static void Sky(SKCanvas c, KitchenArt art, string[] syllables)
+    {
+        using (var sky = Fill("#8FD3FF")) c.DrawRect(0, 0, 600, 600, sky);
+        using (var sun = Fill("#FFD54F")) c.DrawCircle(300, 300, 46, sun);
+        using var cloud = Fill("#FFFFFF");
+        for (var i = 0; i < syllables.Length; i++)
+        {
+            var (x, y) = (150 + i % 2 * 300, 150 + i / 2 * 300);
+            c.DrawCircle(x - 60, y + 10, 50, cloud);
+            c.DrawCircle(x, y - 20, 70, cloud);
+            c.DrawCircle(x + 60, y + 10, 50, cloud);
+            c.DrawRect(x - 100, y + 10, 200, 50, cloud);
+            Text(c, art, syllables[i], x, y + 40, syllables[i].Length > 3 ? 62 : 72, SKColor.Parse("#1565C0"));
+        }
     }
 
     private static void Screen(KitchenArt art, string path, string name, SKBitmap picture, string[] parts, int columns)

@@ -13,7 +13,7 @@ namespace PinyinQuest.ContentBuilder.LetterGames;
 
 /// <summary>
 /// The drum interlude's stand-in content: the guiding hand, the configuration
-/// "ddg_aoe" (three balls ā, ō, ē; ō is right), the scene template "ddg_scene_01" (drum, mascot,
+/// "ddg_aoe" (three balls ā, ō, ē; ō is right), "ddg_a" (ā is right) and "ddg_wu" (wu, yu, ye; yu is right), the scene template "ddg_scene_01" (drum, mascot,
 /// water, camera, three stands, display place), the animator controllers and the background screen.
 /// The voices come from tools/SoundStandIns/make_drum_balloon_sounds.py.
 /// </summary>
@@ -35,6 +35,17 @@ public static class DrumContent
         ("ddg_ball_a1", "ā", "#FF7A6B", "public/sound/ddg_a1"),
         ("ddg_ball_o1", "ō", "#8ED1FC", "public/sound/ddg_o1"),
         ("ddg_ball_e1", "ē", "#B8E986", "public/sound/ddg_e1"),
+        ("ddg_ball_wu", "wu", "#FFB38A", "public/sound/py_wu"),
+        ("ddg_ball_yu", "yu", "#8ED1FC", "public/sound/py_yu"),
+        ("ddg_ball_ye", "ye", "#D7B8F3", "public/sound/py_ye"),
+    ];
+
+    /// <summary>The interludes: configuration file, its three balls, the right one, the question and the praise.</summary>
+    private static readonly (string File, string[] Balls, string Right, string Question, string Praise)[] Interludes =
+    [
+        (DevStoriesFile, ["ddg_ball_a1", "ddg_ball_o1", "ddg_ball_e1"], "ddg_ball_o1", "public/sound/ddg_aoe_02", "public/sound/ddg_aoe_right"),
+        ("ddg_a", ["ddg_ball_a1", "ddg_ball_o1", "ddg_ball_e1"], "ddg_ball_a1", "public/sound/ddg_a_02", "public/sound/ddg_a_right"),
+        ("ddg_wu", ["ddg_ball_wu", "ddg_ball_yu", "ddg_ball_ye"], "ddg_ball_yu", "public/sound/ddg_wu_02", "public/sound/ddg_wu_right"),
     ];
 
     public static void Write(LetterGameArt art)
@@ -48,9 +59,8 @@ public static class DrumContent
         var mats = new Dictionary<string, string>
         {
             ["drum"] = M("drum", "#D8443A"), ["drumtop"] = M("drumtop", "#FFF1D6"), ["gold"] = M("gold", "#FFC83D"),
-            ["jov"] = M("jov", "#FF9F43"), ["belly"] = M("belly", "#FFE7C2"), ["eye"] = M("eye", "#3B2A1A"),
-            ["water"] = M("water", "#6EC6F0"), ["stand"] = M("stand", "#9B6BD6"), ["plate"] = M("plate", "#FFFFFF"),
-            ["glow"] = M("glow", "#FFF3A0"),
+                        ["water"] = M("water", "#6EC6F0"), ["stand"] = M("stand", "#9B6BD6"), ["plate"] = M("plate", "#FFFFFF"),
+            ["glow"] = M("glow", "#FFF3A0"), ["stick"] = M("stick", "#C98A4B"), ["cord"] = M("cord", "#FFFFFF"),
         };
         foreach (var b in Balls)
         {
@@ -67,24 +77,25 @@ public static class DrumContent
         }
         WriteControllers(art);
         art.Doc(Effects + SceneName + ".prefab", Documents.WriteTemplate(BuildScene(sphere, cylinder, cube, mats)));
-        art.Doc("public/dingdonggu/file/" + DevStoriesFile + ".txt", Configuration());
+        foreach (var interlude in Interludes) art.Doc("public/dingdonggu/file/" + interlude.File + ".txt", Configuration(interlude));
         art.Doc("c_framework/ui/package_ui_prefab/" + DingDongGuView.ScreenName + ".prefab", Documents.WriteTemplate(BuildBackground()));
     }
 
     public const string DevStoriesFile = "ddg_aoe";
 
     /// <summary>The configuration in the interlude's own form: one "key=value" per line.</summary>
-    public static string Configuration()
+    private static string Configuration((string File, string[] Balls, string Right, string Question, string Praise) interlude)
     {
-        string Each(Func<(string Name, string Text, string Face, string Voice), string> f) => string.Join("|", Balls.Select(f));
+        var balls = interlude.Balls.Select(n => Balls.First(b => b.Name == n)).ToArray();
+        string Each(Func<(string Name, string Text, string Face, string Voice), string> f) => string.Join("|", balls.Select(f));
         var lines = new[]
         {
-            "startAudio=public/sound/ddg_aoe_01,public/sound/ddg_aoe_02",
-            "optionRes=" + string.Join(",", Balls.Select(b => Options + b.Name)),
+            "startAudio=public/sound/ddg_aoe_01," + interlude.Question,
+            "optionRes=" + string.Join(",", balls.Select(b => Options + b.Name)),
             "optionAudio=" + Each(b => Options + b.Name + ":" + b.Voice),
             "errorAudio=public/sound/ddg_aoe_err",
-            "rightAudio=public/sound/ddg_aoe_right",
-            "rightOptionName=" + Options + Balls[1].Name,
+            "rightAudio=" + interlude.Praise,
+            "rightOptionName=" + Options + interlude.Right,
             "jov=" + SceneName,
             "jovAnimatorCtrl=" + JovController,
             "ProDDGCtrl=" + DrumController,
@@ -147,15 +158,31 @@ public static class DrumContent
         var drum = Node(root.Transform, DingDongGuBase.DrumName, new Vector3(0, 0.2f, 3.5f));
         drum.AddComponent<Animator>();
         var body = Part(drum.Transform, DingDongGuBase.DrumMeshName, cylinder, m["drum"], Vector3.Zero, new Vector3(2f, 0.9f, 2f));
-        Part(body.Transform, "Top", cylinder, m["drumtop"], new Vector3(0, 0.52f, 0), new Vector3(0.92f, 0.05f, 0.92f));
-        Part(body.Transform, "Band", cylinder, m["gold"], new Vector3(0, -0.3f, 0), new Vector3(1.02f, 0.12f, 1.02f));
-        // the mascot: a round orange friend
+        Part(body.Transform, "Top", cylinder, m["drumtop"], new Vector3(0, 1f, 0), new Vector3(0.94f, 0.03f, 0.94f));
+        // a drum a child knows: gold rims top and bottom, and the zigzag of cords between them
+        Part(body.Transform, "RimTop", cylinder, m["gold"], new Vector3(0, 0.94f, 0), new Vector3(1.04f, 0.08f, 1.04f));
+        Part(body.Transform, "RimBottom", cylinder, m["gold"], new Vector3(0, -0.94f, 0), new Vector3(1.04f, 0.08f, 1.04f));
+        for (var i = 0; i < 10; i++)
+        {
+            var a = i * MathF.PI / 5;
+            var tilt = i % 2 == 0 ? 24f : -24f;
+            Part(body.Transform, "Cord" + i, cylinder, m["cord"], new Vector3(0.52f * MathF.Sin(a), 0.05f, 0.52f * MathF.Cos(a)),
+                new Vector3(0.025f, 0.9f, 0.025f), new Vector3(0, a * 180 / MathF.PI, tilt));
+        }
+        // the mascot: the story's own model, facing the camera, squashing on its "jov" node as it hits the drum
         var jov = Node(root.Transform, DingDongGuBase.MascotName, new Vector3(-6, -1.2f, 3));
         jov.AddComponent<Animator>();
-        var jb = Part(jov.Transform, DingDongGuBase.MascotMeshName, sphere, m["jov"], new Vector3(0, 0.9f, 0), new Vector3(1.6f, 1.8f, 1.5f));
-        Part(jb.Transform, "Belly", sphere, m["belly"], new Vector3(0, -0.12f, -0.3f), new Vector3(0.7f, 0.6f, 0.5f));
-        Part(jb.Transform, "EyeL", sphere, m["eye"], new Vector3(-0.2f, 0.22f, -0.45f), new Vector3(0.12f, 0.14f, 0.1f));
-        Part(jb.Transform, "EyeR", sphere, m["eye"], new Vector3(0.2f, 0.22f, -0.45f), new Vector3(0.12f, 0.14f, 0.1f));
+        var jb = Node(jov.Transform, DingDongGuBase.MascotMeshName);
+        var model = World.Instantiate(Load<SceneObject>("public/model/jov_prev"));
+        model.Name = "Model";
+        foreach (var c in model.GetComponents<Component>().Where(c => c is not Transform).ToList()) World.DestroyNow(c);
+        model.Transform.SetParent(jb.Transform, false);
+        model.Transform.LocalPosition = Vector3.Zero;
+        model.Transform.LocalRotation = Angles.FromEuler(0, -35, 0);
+        model.Transform.LocalScale = new Vector3(1.1f);
+        // two drumsticks in its hands
+        Part(jb.Transform, "StickL", cylinder, m["stick"], new Vector3(0.75f, 1.2f, -0.2f), new Vector3(0.08f, 0.55f, 0.08f), new Vector3(0, 0, -55));
+        Part(jb.Transform, "StickR", cylinder, m["stick"], new Vector3(0.85f, 0.9f, 0.3f), new Vector3(0.08f, 0.55f, 0.08f), new Vector3(0, 0, -70));
         Part(root.Transform, DingDongGuBase.WaterName, cylinder, m["water"], new Vector3(0, -2.2f, 5), new Vector3(16, 0.05f, 7));
         // the camera that shows the scene over the story and through which the options are touched
         var camRoot = Node(root.Transform, DingDongGuBase.CameraRootName, new Vector3(0, 0.6f, -6));

@@ -6,7 +6,8 @@ namespace PinyinQuest.ContentBuilder.Lint;
 /// <summary>
 /// Checks that everything the content refers to is there and readable: every template and scene
 /// loads with its components and assets, every path field, story list, cutscene, hand-over record,
-/// story sound and stage story resolves, and the served stage packages match their configuration.
+/// story sound and stage story resolves, each stage's story walked as the game plays it finds what its
+/// games are set up with, and the served stage packages match their configuration.
 /// </summary>
 public static class ContentLint
 {
@@ -25,6 +26,7 @@ public static class ContentLint
             var files = new ContentFileIndex(root);
             DocumentLint.Check(files, report);
             StoryLint.Check(files, report);
+            StageWalkLint.Check(files, report);
         }
         finally { Log.WriteToConsole = console; }
         PackageLint.Check(Path.Combine(root, "PackageService"), report);
@@ -47,10 +49,14 @@ public static class ContentLint
                 report.Fail(other, $"differs from '{same.First()}' only in letter case (one of the two is lost at the build)");
     }
 
-    /// <summary>Runs the checks and prints each problem; 0 when there is none, 1 otherwise.</summary>
-    public static int Main(string contentRoot)
+    /// <summary>
+    /// Runs the checks and prints each problem; 0 when there is none, 1 otherwise. With <paramref name="play"/>
+    /// every stage is also played headless by the built game, and each missing-content line of its log counts.
+    /// </summary>
+    public static int Report(string contentRoot, bool play = false, string? game = null)
     {
         var report = Run(contentRoot);
+        if (play) StageRunLint.Check(contentRoot, game ?? StageRunLint.DefaultGame, report);
         foreach (var p in report.Problems) Console.Error.WriteLine(p);
         Console.WriteLine(report.Problems.Count == 0
             ? $"content is whole: {report.Checked} references checked"

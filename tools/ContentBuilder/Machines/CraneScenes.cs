@@ -101,9 +101,14 @@ public static class CraneScenes
     }
 
     /// <summary>The door game's core: a door of four pieces (y and w stones) on the right, two rubble heaps on the left, four loose pieces.</summary>
-    public static SceneObject DoorCore()
+    public static SceneObject DoorCore() => DoorCore(CraneAssets.CoreDoor, ["y", "w", "w", "y"]);
+
+    /// <summary>The door of the whole syllables made with w and y: wu, yu, ye, yue on its four pieces.</summary>
+    public const string WholeSyllableDoor = "G_Door_wuyuyeyue";
+
+    public static SceneObject DoorCore(string name, string[] letters)
     {
-        var root = new SceneObject(CraneAssets.CoreDoor);
+        var root = new SceneObject(name);
         var core = root.AddComponent<DoorCore_w>();
         var (cam, ground, left, right) = Stage(root.Transform, true);
         core._MainCam = cam;
@@ -141,7 +146,6 @@ public static class CraneScenes
         doorBox.Center = new Vector3(0, 1.1f, 0);
         doorBox.Size = new Vector3(2.0f, 2.2f, 1.2f);
         Part(door, "Sketch", PrimitiveShape.Cube, "#D8D0C4", new Vector3(0, 1.1f, 0.1f), new Vector3(2.0f, 2.2f, 0.1f));
-        string[] letters = ["y", "w", "w", "y"];
         for (var i = 0; i < 4; i++)
         {
             var piece = Part(door, "Piece" + (i + 1), PrimitiveShape.Cube, "#B0A89A", new Vector3(i % 2 == 0 ? -0.5f : 0.5f, i < 2 ? 0.55f : 1.65f, 0), new Vector3(0.96f, 1.06f, 0.4f));

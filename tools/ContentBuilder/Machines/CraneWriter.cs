@@ -30,6 +30,7 @@ public static class CraneWriter
         kit.Template("g_common/prefabs/" + CraneAssets.CoreStory, () => CraneScenes.CraneCore(true));
         kit.Template("g_common/prefabs/" + CraneAssets.CoreExplore, () => CraneScenes.CraneCore(false));
         kit.Template("g_common/prefabs/" + CraneAssets.CoreDoor, CraneScenes.DoorCore);
+        kit.Template("g_common/prefabs/" + CraneScenes.WholeSyllableDoor, () => CraneScenes.DoorCore(CraneScenes.WholeSyllableDoor, ["wu", "yu", "ye", "yue"]));
         return 0;
     }
 }

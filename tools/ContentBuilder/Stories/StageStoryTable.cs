@@ -2,24 +2,30 @@ using PinyinQuest.ContentBuilder.MiniScenes;
 namespace PinyinQuest.ContentBuilder.Stories;
 
 /// <summary>
-/// The stories of the course, one row per stage after "a" (whose story is hand-made). Each story
+/// The stories of the course, one row per stage. Each story
 /// greets, teaches each card (the block rises, the mascot reads it, the child taps it), runs its
 /// steps in order (a game step is written only once the game's core template is in the content), reviews
 /// the cards long enough for the stage to count, hears the child say the units, and says goodbye.
-/// The last four stages have no games of their own: they review earlier units with games already met.
+/// The whole-syllable stages play games met before, each set up with the stage's own syllables.
 /// </summary>
 public static class StageStoryTable
 {
     public static readonly StageStory[] Stories =
     [
+        new("a", "小朋友你好！我是你的好朋友。今天我们认识第一个字母：啊。",
+        [
+            StoryStep.MiniCut("aoe_run", MiniSceneCuts.AoeRun),
+            StoryStep.Game("CleanUpTheMouth"),
+            StoryStep.Game("MakingDonuts_aoe", "py_scene_03"),
+            StoryStep.Drum("ddg_a"),
+            StoryStep.Loudness(),
+            StoryStep.Speech("a"),
+        ]),
         new("oe", "小朋友你好！今天我们认识喔和鹅两个字母。",
         [
             StoryStep.Scene("aoe_Game_MakingDonuts", "py_scene_03"),
-            StoryStep.Game("CleanUpTheMouth"),
-            StoryStep.Game("MakingDonuts_aoe", "py_scene_03"),
             StoryStep.Game("FeedingGeeseGameCore"),
             StoryStep.Game("PickUpEggsGameCore"),
-            StoryStep.MiniCut("aoe_run", MiniSceneCuts.AoeRun),
             StoryStep.Drum("ddg_aoe"),
             StoryStep.Speech("o,e"),
         ]),
@@ -61,7 +67,7 @@ public static class StageStoryTable
         ]),
         new("shuangpin", "今天我们把声母和韵母拼在一起，玻啊八！",
         [
-            StoryStep.Game("G_DaChuangGuan", "py_scene_08"),
+            StoryStep.Game("G_DaChuangGuan_2p", "py_scene_08"),
             StoryStep.Role("b"),
             StoryStep.Speech("ba"),
         ],
@@ -81,7 +87,7 @@ public static class StageStoryTable
         ]),
         new("sanpin", "今天我们学三拼音节，基衣啊家！",
         [
-            StoryStep.Game("G_DaChuangGuan", "py_scene_08"),
+            StoryStep.Game("G_DaChuangGuan_3p", "py_scene_08"),
             StoryStep.Script("scriptstory_garden"),
             StoryStep.Speech("jia"),
         ],
@@ -137,33 +143,33 @@ public static class StageStoryTable
             StoryStep.Game("G_Puzzle_ong_032"),
             StoryStep.Speech("ang,eng,ing,ong"),
         ]),
-        // the last four: reviews of earlier units with games already met, each a different mix
+        // the whole syllables: games met before, each set up with the stage's own syllables
         new("zhichishiri", "你好！今天我们认识整体认读音节：知，吃，诗，日。",
         [
-            StoryStep.Game("G_Courier_zhchshr", "py_scene_07"),
+            StoryStep.Game("G_Courier_zhichishiri", "py_scene_07"),
             StoryStep.EmptyBook("zhi,chi,shi,ri"),
             StoryStep.Speech("zhi,chi,shi,ri"),
         ]),
         new("zicisiyi", "你好！今天我们认识资，次，思，衣。",
         [
-            StoryStep.Game("G_Racing_zcs"),
-            StoryStep.Game("G_Solitaire_aoe"),
+            StoryStep.Game("G_Racing_zicisiyi"),
+            StoryStep.Game("G_Solitaire_zicisiyi"),
             StoryStep.Role("zi"),
             StoryStep.Speech("zi,ci,si,yi"),
         ]),
         new("wuyuyeyue", "你好！今天我们认识乌，鱼，夜，月。",
         [
             StoryStep.FullBook("wu,yu,ye,yue"),
-            StoryStep.Drum("ddg_aoe"),
-            StoryStep.Game("G_Door_w"),
+            StoryStep.Drum("ddg_wu"),
+            StoryStep.Game("G_Door_wuyuyeyue"),
             StoryStep.Speech("wu,yu,ye,yue"),
         ]),
         new("yuanyinyunying", "你好！今天我们认识圆，音，云，鹰，拼音就学完啦！",
         [
             StoryStep.Loudness(),
             StoryStep.Role("yuan"),
-            StoryStep.Game("G_Puzzle"),
-            StoryStep.Game("G_Candy_aieiui", "py_scene_06"),
+            StoryStep.Game("G_Puzzle_yuan"),
+            StoryStep.Game("g_candy_yuan", "py_scene_06"),
             StoryStep.Speech("yuan,yin,yun,ying"),
         ]),
     ];
@@ -178,6 +184,23 @@ public static class StageStoryTable
     public static StoryCard UnitCard(string unit) => new(unit, Shown(unit), ToneMarks.Readings(ReadingOf(unit)), "public/py_" + unit);
 
     public static StoryCard Syllable(string syllable) => new(syllable, syllable, ToneMarks.Readings(syllable), "public/story_syl_" + syllable);
+
+    /// <summary>The letters a syllable is spelt with: its initial, a middle i, u or ü when a final follows, and its final.</summary>
+    public static string[] Spelling(string syllable)
+    {
+        var initial = new[] { "zh", "ch", "sh", "b", "p", "m", "f", "d", "t", "n", "l", "g", "k", "h", "j", "q", "x", "r", "z", "c", "s", "y", "w" }
+            .FirstOrDefault(i => syllable.StartsWith(i, StringComparison.Ordinal) && syllable.Length > i.Length) ?? "";
+        var rest = syllable[initial.Length..];
+        var parts = new List<string>();
+        if (initial.Length > 0) parts.Add(initial);
+        if (rest.Length > 1 && rest[0] is 'i' or 'u' or 'v' && rest[1] is 'a' or 'o' or 'e')
+        {
+            parts.Add(rest[..1]);
+            rest = rest[1..];
+        }
+        parts.Add(rest);
+        return [.. parts];
+    }
 
     public static string Shown(string unit) => unit.Replace('v', 'ü');
 

@@ -34,6 +34,9 @@ public static class StageStoryWriter
     public const string CorePrefabs = "g_common/prefabs/";
     public const string MusicName = "public/sound/public_bgm_020.ogg";
     public const string SecondMainScene = "py_scene_01";
+    /// <summary>The mascot every cutscene plays, named in each cutscene's actor list, and its actor group.</summary>
+    public const string MascotTemplate = "c_framework/entity/character/jov/prefab/Mascot_jov";
+    public const string MascotGroup = "Mascot_jov";
 
     private static readonly Vector3 MascotSpot = new(-2.6f, 0, 1f);
     private static readonly Vector3 LessonSpot = new(1.4f, 1.7f, 1f);
@@ -46,14 +49,11 @@ public static class StageStoryWriter
         using var host = new HeadlessHost(contentRoot: root);
         foreach (var (name, text) in StoryVoices.SharedLines)
             if (!StoryVoices.Ensure(root, StoryVoices.Shared, name, text)) return 1;
+        if (!InstructionVoices.Write(root)) return 1;
         WriteSecondMainScene();
-        // stage "a" keeps its own story; its preload list is written with the others
-        WritePreloadList(StageTable.PlayOrder[0]);
         var plans = StageStoryTable.Stories.Select(s => new StoryPlan(s, StageTable.Get(s.Key) ?? throw new ArgumentException("no stage " + s.Key))).ToList();
-        var first = StageStoryTable.UnitCard(StageTable.PlayOrder[0].Units[0]);
-        foreach (var c in plans.SelectMany(p => p.Cards).Append(first).DistinctBy(c => c.Unit)) StoryCards.Write(root, c);
+        foreach (var c in plans.SelectMany(p => p.Cards).DistinctBy(c => c.Unit)) StoryCards.Write(root, c);
         // the stage buttons' avatars: the first block of each stage
-        StageAvatars.Write(root, StageTable.PlayOrder[0].Key, first);
         foreach (var plan in plans) StageAvatars.Write(root, plan.Story.Key, plan.Cards[0]);
         foreach (var plan in plans)
         {
@@ -90,7 +90,7 @@ public static class StageStoryWriter
         foreach (var cut in cuts.Where(c => c.Template != null))
         {
             Doc($"PackagingResources/{p.Module}/cutscene/{cut.Name}.prefab", Documents.WriteTemplate(cut.Template!));
-            ContentFiles.WriteDoc(root, $"PackagingResources/{p.Module}/prefabs/{cut.Name}/{cut.Name}.txt", StandInStory.MascotTemplate);
+            ContentFiles.WriteDoc(root, $"PackagingResources/{p.Module}/prefabs/{cut.Name}/{cut.Name}.txt", MascotTemplate);
         }
         ContentFiles.WriteDoc(root, $"PackagingResources/TarvikPlayer/{p.Module}/{p.List}.txt", string.Join(",\r\n", cuts.Select(c => c.Name)) + "\r\n");
         var seconds = cuts.Sum(c => c.Seconds);
@@ -104,10 +104,11 @@ public static class StageStoryWriter
         var folder = Path.Combine(root, "PackagingResources", p.Module);
         var cutFolder = Path.Combine(folder, "cutscene");
         if (!Directory.Exists(cutFolder)) return;
+        var written = new System.Text.RegularExpressions.Regex("^" + System.Text.RegularExpressions.Regex.Escape(p.List) + @"_(c01|u\d\d|s\d\d[a-ci]?|review|say|end)$");
         foreach (var file in Directory.GetFiles(cutFolder, p.List + "_*" + Documents.TemplateExtension))
         {
             var name = Path.GetFileNameWithoutExtension(file);
-            if (listed.Contains(name) || authored.Contains(name)) continue;
+            if (listed.Contains(name) || authored.Contains(name) || !written.IsMatch(name)) continue;
             File.Delete(file);
             var actors = Path.Combine(folder, "prefabs", name);
             if (Directory.Exists(actors)) Directory.Delete(actors, true);
@@ -115,7 +116,10 @@ public static class StageStoryWriter
         }
     }
 
-    private sealed record Written(string Name, SceneObject? Template, float Seconds);
+    /// <summary>The least time a game holds the story, however quickly it is played.</summary>
+    public const float GameSeconds = 20f;
+
+    private sealed record Written(string Name, SceneObject? Template, float Seconds, bool HandsOver = false);
 
     private static List<Written> Cutscenes(StoryPlan p)
     {
@@ -126,7 +130,9 @@ public static class StageStoryWriter
             list.AddRange(Step(p, step, ++n));
         var speech = p.Story.Steps.Where(s => s.Name == StoryStep.SpeechClip).SelectMany(s => Step(p, s, ++n)).ToList();
         var bye = Built(Goodbye(p));
-        var before = list.Sum(c => c.Seconds) + speech.Sum(c => c.Seconds) + bye.Seconds;
+        // the games count towards the learning time as the child plays them
+        var games = list.Count(c => c.HandsOver) * GameSeconds;
+        var before = list.Sum(c => c.Seconds) + speech.Sum(c => c.Seconds) + bye.Seconds + games;
         list.Add(Built(Review(p, MinimumSeconds - before)));
         list.AddRange(speech);
         list.Add(bye);
@@ -197,22 +203,14 @@ public static class StageStoryWriter
         {
             var slash = voice.IndexOf('/');
             var (folder, name) = (voice[..slash], voice[(slash + 1)..]);
-            var length = VoiceLength(folder, name);
-            cut.Voice(name, T, length, folder);
-            T += length + gap;
+            T += cut.Voice(name, T, folder) + gap;
         }
     }
 
-    public static float VoiceLength(string folder, string name)
-    {
-        var clip = BuiltinResources.Load<AudioClip>($"PackagingResources/{folder}/sound/{name}.ogg")
-                   ?? throw new ArgumentException($"no voice line {folder}/sound/{name}.ogg");
-        return MathF.Round(clip.Length, 2);
-    }
 
     private static StoryCut Cut(StoryPlan p, string suffix, float duration) => new(p.List + "_" + suffix, duration, p.Module);
 
-    private static void MascotAt(StoryCut c, Vector3 spot) => c.Move(StandInStory.MascotGroup, 0, 0.1f, spot, from: spot);
+    private static void MascotAt(StoryCut c, Vector3 spot) => c.Move(MascotGroup, 0, 0.1f, spot, from: spot);
 
     private static StoryCut Hello(StoryPlan p)
     {
@@ -220,12 +218,12 @@ public static class StageStoryWriter
         c.Section("Start", 0);
         c.Clip<PlayBgMusic>(c.Track<ActionTrack>(c.Director.Transform, "Music"), "PlayBgMusic", 0, 1).musicName = MusicName;
         c.Move(p.Camera, 0, 4, new Vector3(0, 2.6f, -8), from: new Vector3(0, 5f, -14));
-        c.Move(StandInStory.MascotGroup, 0, 3, MascotSpot, from: new Vector3(-7, 0, 1f));
-        c.Animate(StandInStory.MascotGroup, "welcome", 3);
+        c.Move(MascotGroup, 0, 3, MascotSpot, from: new Vector3(-7, 0, 1f));
+        c.Animate(MascotGroup, "welcome", 3);
         var line = new Line(c, 3.2f);
-        c.Animate(StandInStory.MascotGroup, "talk", 3.4f);
+        c.Animate(MascotGroup, "talk", 3.4f);
         line.Say(p.Module + "/" + p.List + "_hello", 1f);
-        c.Animate(StandInStory.MascotGroup, "idle", line.T);
+        c.Animate(MascotGroup, "idle", line.T);
         c.Cutscene.Duration = line.T + 1.5f;
         return c;
     }
@@ -240,7 +238,7 @@ public static class StageStoryWriter
         var name = p.CardObject(card);
         c.Show(name, 0.5f);
         c.Move(name, 0.5f, 1.2f, LessonSpot, from: LessonSpot - new Vector3(0, 3f, 0), ease: Ease.OutBack);
-        c.Animate(StandInStory.MascotGroup, "hello", 1.5f);
+        c.Animate(MascotGroup, "hello", 1.5f);
         var line = new Line(c, 2f);
         line.Say("public/story_listen");
         for (var r = 0; r < 3; r++) line.Say(card.Voice, 0.7f);
@@ -256,10 +254,10 @@ public static class StageStoryWriter
             c.Move(name, hop + 0.8f + i * 1.6f, 0.8f, LessonSpot, ease: Ease.InQuad);
         }
         line.T = hop + 3.4f;
-        c.Animate(StandInStory.MascotGroup, "talk", line.T);
+        c.Animate(MascotGroup, "talk", line.T);
         line.Say("public/story_follow");
         for (var r = 0; r < 2; r++) line.Say(card.Voice, 0.7f);
-        c.Animate(StandInStory.MascotGroup, "idle", line.T);
+        c.Animate(MascotGroup, "idle", line.T);
         c.Cutscene.Duration = line.T + 1f;
         return c;
     }
@@ -276,7 +274,7 @@ public static class StageStoryWriter
     {
         var c = Cut(p, "review", 0);
         c.Clip<PlayBgMusic>(c.Track<ActionTrack>(c.Director.Transform, "Music"), "PlayBgMusic", 0, 1).musicName = MusicName;
-        c.Move(StandInStory.MascotGroup, 0, 2, new Vector3(-5f, 0, 0.2f), from: MascotSpot);
+        c.Move(MascotGroup, 0, 2, new Vector3(-5f, 0, 0.2f), from: MascotSpot);
         for (var k = 0; k < p.Cards.Length; k++)
         {
             var name = p.CardObject(p.Cards[k]);
@@ -284,13 +282,13 @@ public static class StageStoryWriter
             c.Move(name, 0.2f, 1.5f, RowSpot(p, k, high: false));
         }
         var line = new Line(c, 2f);
-        c.Animate(StandInStory.MascotGroup, "talk", 2f);
+        c.Animate(MascotGroup, "talk", 2f);
         line.Say("public/story_review", 1f);
         var round = 0;
         do
         {
             c.Section("Round" + ++round, line.T);
-            c.Animate(StandInStory.MascotGroup, round % 2 == 0 ? "autoplay" : "talk", line.T);
+            c.Animate(MascotGroup, round % 2 == 0 ? "autoplay" : "talk", line.T);
             for (var k = 0; k < p.Cards.Length; k++)
             {
                 var name = p.CardObject(p.Cards[k]);
@@ -302,7 +300,7 @@ public static class StageStoryWriter
             line.T += 1f;
         }
         while (line.T < atLeast);
-        c.Animate(StandInStory.MascotGroup, "idle", line.T);
+        c.Animate(MascotGroup, "idle", line.T);
         c.Cutscene.Duration = line.T + 0.5f;
         return c;
     }
@@ -310,9 +308,9 @@ public static class StageStoryWriter
     private static StoryCut Goodbye(StoryPlan p)
     {
         var c = Cut(p, "end", 0);
-        c.Move(StandInStory.MascotGroup, 0, 1.5f, new Vector3(0, 0, 0.5f), from: new Vector3(-5f, 0, 0.2f));
+        c.Move(MascotGroup, 0, 1.5f, new Vector3(0, 0, 0.5f), from: new Vector3(-5f, 0, 0.2f));
         c.Move(p.Camera, 0, 5, new Vector3(0, 2f, -6.5f));
-        c.Animate(StandInStory.MascotGroup, "welcome", 1.5f);
+        c.Animate(MascotGroup, "welcome", 1.5f);
         var line = new Line(c, 1.6f);
         line.Say("public/story_bye", 1f);
         if (p.Entry.NextStage == null)
@@ -337,11 +335,11 @@ public static class StageStoryWriter
             {
                 var bg = SceneExists(step.BaseScene) ? step.BaseScene : "";
                 if (bg.Length == 0 && step.BaseScene.Length > 0) Console.WriteLine($"story {p.Story.Key}: no scene {step.BaseScene}; {step.Name} plays over the common core scene only");
-                yield return Built(HandOver(p, name, bg.Length == 0 ? step.Name : bg + "," + step.Name, newApi: true));
+                yield return Built(HandOver(p, name, bg.Length == 0 ? step.Name : bg + "," + step.Name, newApi: true)) with { HandsOver = true };
                 break;
             }
             case StepKind.Scene when SceneExists(step.Name) && SceneExists(step.BaseScene):
-                yield return Built(HandOver(p, name, step.Name + "," + step.BaseScene, newApi: false));
+                yield return Built(HandOver(p, name, step.Name + "," + step.BaseScene, newApi: false)) with { HandsOver = true };
                 break;
             case StepKind.Clip when ClipType(step.Name) is { } type && Required(step.Requires):
                 if (ClipCut(p, name, step, type) is { } cut) yield return Built(cut);
@@ -355,7 +353,8 @@ public static class StageStoryWriter
                 break;
             case StepKind.MiniCut:
             {
-                // the scene's actors ride in the cutscene; the story moves on when the scene lets it
+                // the mascot says what to do; the scene's actors ride in the cutscene; the story moves on when the scene lets it
+                if (MiniCutInstruction(step.Fields[0].Value) is { } say) yield return Built(Instruction(p, name + "i", say));
                 var template = EngineRuntime.BuildTemplate(() => MiniScenes.MiniSceneCuts.BuildCut(step.Name, step.Fields[0].Value));
                 yield return new Written(template.Name, template, StoryTime(template.GetComponent<StoryCutscene>()!));
                 break;
@@ -391,7 +390,7 @@ public static class StageStoryWriter
     {
         var c = Cut(p, name, 0);
         MascotAt(c, MascotSpot);
-        c.Animate(StandInStory.MascotGroup, "talk", 0.3f);
+        c.Animate(MascotGroup, "talk", 0.3f);
         var line = new Line(c, 0.5f);
         line.Say("public/story_game");
         var clip = c.Clip<PinyinQuest.MiniGame.UnloadAndGameLoad>(c.Track<ActionTrack>(c.Director.Transform, "Games"), "UnloadAndGameLoad", line.T, 5f);
@@ -417,6 +416,8 @@ public static class StageStoryWriter
             "EmptyTuJianTarvik" or "FullEnergyTuJianTarvik" => "public/story_book",
             _ => "public/story_follow",
         });
+        // the loudness step listens for the first block: the child hears what to say
+        if (loudness) line.Say(p.Cards[0].Voice);
         var clip = (CutsceneClip)c.Track<ActionTrack>(c.Director.Transform, "Steps").Owner.CreateChild(step.Name).AddComponent(type);
         clip.Start = line.T;
         clip.Length = 5f;
@@ -440,6 +441,27 @@ public static class StageStoryWriter
             line.Say("public/story_good");
         }
         c.Cutscene.Duration = line.T + 1f;
+        return c;
+    }
+
+    /// <summary>The line that tells the child what a story mini-scene asks of it.</summary>
+    private static string? MiniCutInstruction(string miniScene) => miniScene switch
+    {
+        MiniScenes.MiniSceneCuts.AoeRun or MiniScenes.MiniSceneCuts.YwRun => "public/story_run",
+        MiniScenes.MiniSceneCuts.ClearLeaf => "public/story_leaves",
+        _ => null,
+    };
+
+    /// <summary>The mascot tells the child what comes next.</summary>
+    private static StoryCut Instruction(StoryPlan p, string name, string voice)
+    {
+        var c = Cut(p, name, 0);
+        MascotAt(c, MascotSpot);
+        c.Animate(MascotGroup, "talk", 0.3f);
+        var line = new Line(c, 0.5f);
+        line.Say(voice);
+        c.Animate(MascotGroup, "idle", line.T);
+        c.Cutscene.Duration = line.T + 0.5f;
         return c;
     }
 

@@ -53,7 +53,7 @@ public static class StoryVoices
         }
     }
 
-    private static bool Run(string tool, params string[] args)
+    internal static bool Run(string tool, params string[] args)
     {
         var psi = new ProcessStartInfo(tool) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);

@@ -15,6 +15,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
     /// <summary>Frames in each of a stream's two buffers.</summary>
     public const int StreamBufferFrames = 4096;
+    /// <summary>How long a sound stopped while it plays takes to fall silent: a cut would click.</summary>
+    public const float FadeOutSeconds = 0.08f;
 
     private readonly List<Voice> voices = new();
     private readonly HashSet<string> reported = new();
@@ -78,15 +80,19 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     public void Update()
     {
-        foreach (var v in voices)
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        foreach (var v in voices.ToArray())
+        {
             if (v.Playing) RL.UpdateMusicStream(v.Music);
+            if (v.FadeStarted != 0) v.StepFade(now);
+        }
     }
 
     public void Dispose()
     {
         if (closed) return;
-        foreach (var v in voices.ToArray()) v.Dispose();
         closed = true;
+        foreach (var v in voices.ToArray()) v.Release();
         RL.CloseAudioDevice();
     }
 
@@ -109,9 +115,37 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         public void Resume() { RL.ResumeMusicStream(Music); Playing = true; }
         public void Seek(float positionSeconds) => RL.SeekMusicStream(Music, Math.Clamp(positionSeconds, 0f, Math.Max(0f, length - 0.001f)));
         public void SetLoop(bool loop) => Music.Looping = loop;
-        public void SetVolume(float volume) => RL.SetMusicVolume(Music, volume);
+        public void SetVolume(float volume)
+        {
+            this.volume = volume;
+            if (FadeStarted == 0) RL.SetMusicVolume(Music, volume);
+        }
 
+        private float volume = 1f;
+        /// <summary>When the fade-out began (a stopwatch timestamp); 0 while the voice is not fading.</summary>
+        public long FadeStarted;
+
+        /// <summary>Lowers the volume along the fade; releases the voice once it is silent.</summary>
+        public void StepFade(long now)
+        {
+            var t = (float)System.Diagnostics.Stopwatch.GetElapsedTime(FadeStarted, now).TotalSeconds / FadeOutSeconds;
+            if (t >= 1f) Release();
+            else RL.SetMusicVolume(Music, volume * (1f - t));
+        }
+
+        /// <summary>A voice stopped while it is heard fades out first; a paused, silent or closing one goes at once.</summary>
         public void Dispose()
+        {
+            if (memory == null || FadeStarted != 0) return;
+            if (Playing && volume > 0 && !device.closed && RL.IsMusicStreamPlaying(Music))
+            {
+                FadeStarted = System.Diagnostics.Stopwatch.GetTimestamp();
+                return;
+            }
+            Release();
+        }
+
+        public void Release()
         {
             if (memory == null) return;
             RL.StopMusicStream(Music);

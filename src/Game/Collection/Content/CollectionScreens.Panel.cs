@@ -9,7 +9,7 @@ namespace PinyinQuest.Collection;
 public static partial class CollectionScreens
 {
     /// <summary>Where the eight icons stand: two rows of four, right of the mascot.</summary>
-    private static Vector2 IconAt(int i) => new(-230 + 300 * (i % 4), i < 4 ? 170 : -190);
+    private static Vector2 IconAt(int i) => new(-170 + 300 * (i % 4), i < 4 ? 170 : -190);
 
     private static SceneObject Konglong()
     {
@@ -26,7 +26,7 @@ public static partial class CollectionScreens
         back.OnClick.Calls.Clear();
         ui.ReturnButton = back;
 
-        var jov = Raw(canvas, UI_FieldKonglong.MascotViewName, null, new Vector2(700, 1000), new Vector2(380, -40), new Vector2(0, 0.5f));
+        var jov = Raw(canvas, UI_FieldKonglong.MascotViewName, null, new Vector2(700, 1000), new Vector2(300, -40), new Vector2(0, 0.5f));
         jov.Color = new Color(1, 1, 1, 0);
         var mgr = main.Owner.AddComponent<KonglongShowMgr>();
         for (var i = 0; i < 8; i++) mgr.konglongIconList.Add(Icon(main, i + 1, IconAt(i)));
@@ -44,7 +44,10 @@ public static partial class CollectionScreens
         var icon = frame.Owner.AddComponent<KonglongIcon>();
         icon.Id = id;
         var (colour, cover, grey) = CoveredPicture(frame.Transform, "jialong", "mask", "jialongzhihui", PictureSize, new Vector2(0, 30), id);
-        var lockMark = ScreenBuilder.Image(frame.Transform, "lock", "hub/lock", Color.White, new Vector2(80, 80), new Vector2(0, 30));
+        // a dark lock on a light disc, so it stands out on the grey silhouette
+        var lockDisc = ScreenBuilder.Image(frame.Transform, "lock", "circle_big", Color.White with { A = 0.92f }, new Vector2(110, 110), new Vector2(0, 30));
+        ScreenBuilder.Image(lockDisc.Transform, "mark", "hub/lock", Brown, new Vector2(70, 70), Vector2.Zero);
+        var lockMark = lockDisc;
         var isNew = ScreenBuilder.Image(frame.Transform, "isnew", "pill", UIStyle.Coral, new Vector2(90, 50), new Vector2(100, 130));
         ScreenBuilder.Label(isNew.Transform, "Text", "新", 32, UIStyle.White, new Vector2(90, 50));
         isNew.Owner.SetActive(false);
@@ -104,11 +107,11 @@ public static partial class CollectionScreens
         card.KonglongTex_zhihui = grey;
         card.KonglongTex_title = Raw(body, "KonglongTex_title", Tex(KonglongUi + "konglongname/title/konglongTitle1"), new Vector2(300, 70), new Vector2(0, 300));
         card.RawImageList = [colour, grey, card.KonglongTex_title];
-        var tip = ScreenBuilder.Label(body, "Text_Tip", "继续学习，集齐恐龙碎片吧", 40, Brown, new Vector2(800, 70), new Vector2(0, -230));
+        var tip = ScreenBuilder.Label(body, "Text_Tip", "继续学习，集齐恐龙碎片吧", 40, Brown, new Vector2(800, 70), new Vector2(0, -190));
         _ = tip;
         var (close, _) = ScreenBuilder.Button(body, "Button_Close", "X", UIStyle.Coral, UIStyle.CoralDark, new Vector2(100, 100), new Vector2(420, 350), card, nameof(KonglongInfoMation_NotHave.OnClose));
         card.Button_Close = close;
-        var (go, _) = ScreenBuilder.Button(body, "Button_GetKonglong", "去学习", UIStyle.Leaf, UIStyle.LeafDark, new Vector2(280, 100), new Vector2(0, -320), card, nameof(KonglongInfoMation_NotHave.OnGetKonglong));
+        var (go, _) = ScreenBuilder.Button(body, "Button_GetKonglong", "去学习", UIStyle.Leaf, UIStyle.LeafDark, new Vector2(280, 100), new Vector2(0, -290), card, nameof(KonglongInfoMation_NotHave.OnGetKonglong));
         card.Button_GetKonglong = go;
         rt.Owner.SetActive(false);
         return card;

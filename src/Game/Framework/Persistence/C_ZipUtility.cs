@@ -138,9 +138,13 @@ public static class C_ZipUtility
         return Repeat(UnzipFile(new MemoryStream(fileBytes, false), outputPath, password, unzipCallback), unzipCallback);
     }
 
+    /// <summary>The last unzip failed because the disk had no room for what it wrote.</summary>
+    public static bool LastUnzipRanOutOfRoom;
+
     /// <summary>Unpacks the archive stream into the folder (the stream is closed at the end).</summary>
     public static bool UnzipFile(Stream? inputStream, string outputPath, string? password, C_UnzipCallback? unzipCallback)
     {
+        LastUnzipRanOutOfRoom = false;
         if (inputStream == null || string.IsNullOrEmpty(outputPath) || !NoPassword(password, "UnzipFile"))
         {
             inputStream?.Dispose();
@@ -180,6 +184,7 @@ public static class C_ZipUtility
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
                 {
+                    if (e is IOException io && SafeFile.IsDiskFull(io)) LastUnzipRanOutOfRoom = true;
                     return Fail(unzipCallback, e.Message);
                 }
                 finally

@@ -320,8 +320,10 @@ public class DingDongGuBase : IAction
             case DingDongGuState.ePlayStartAuido:
                 if (!_JovShowOver || mStartAuidoCount < _DingDongGuModelBase!.RequestStartAuidoCount()) break;
                 state = DingDongGuState.eTouch;
-                if (CutsceneSequencePlayer.IsCurrentStory(AoeStory))
+                // the child's name comes first when the account has one recorded
+                if (CutsceneSequencePlayer.IsCurrentStory(AoeStory) && BabyName.c_BabyNameAudioClip != null)
                     Audio.PlayerSoundByClip(BabyName.c_BabyNameAudioClip, () => Audio.PlayerSound(AoeAskVoice, false, null), false);
+                else if (CutsceneSequencePlayer.IsCurrentStory(AoeStory)) Audio.PlayerSound(AoeAskVoice, false, null);
                 break;
             case DingDongGuState.eTouch:
                 Touch();

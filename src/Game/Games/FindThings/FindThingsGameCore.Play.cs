@@ -150,7 +150,9 @@ public partial class FindThingsGameCore
     public void BeforeGameOver()
     {
         C_DebugHelper.Log("find things: all seeds found; back to the story.");
-        Audio.PlayerSound(_FindThingsAudio.m_AudioEnd, false, Exit);
+        // a variant without a closing voice leaves at once
+        if (string.IsNullOrEmpty(_FindThingsAudio.m_AudioEnd)) Exit();
+        else Audio.PlayerSound(_FindThingsAudio.m_AudioEnd, false, Exit);
     }
 
     // ----- the tip sound after every 10 s without a find -----

@@ -6,7 +6,10 @@ public class G_Puzzle_ong_032 : PuzzleCore
     public const string CoreName = "G_Puzzle_ong_032";
     public const string Screen = "g_common/prefabs/ui_puzzle_ong.prefab";
 
-    protected override string ScreenPath => Screen;
+    /// <summary>The screen with the picture and its pieces; a template may name another picture.</summary>
+    public string _ScreenPath = Screen;
+
+    protected override string ScreenPath => _ScreenPath;
     protected override string MissingScreenLog => "none prefab :UI_Puzzle_ong";
 
     public override void OnStart()

@@ -236,7 +236,8 @@ public abstract class RacingCoreBase : G_MinorCoreBase
         if (data.m_ItemType == (int)RacingItemType.Letter) Scored();
         else becameCar = ApplyBuff(item, data);
         _TimerTouching = 0;
-        Audio.PlaySound(data.m_AudioName);
+        // items of the table without a voice of their own only sound the touch
+        if (data.m_AudioName.Length > 0) Audio.PlaySound(data.m_AudioName);
         Audio.PlayEffectSound(TouchSound);
         if (data.m_AudioEffName.Length > 0) Audio.PlayEffectSound(data.m_AudioEffName);
         if (becameCar) return;

@@ -128,8 +128,8 @@ public class ExerciseMgr : C_MonoSingleton<ExerciseMgr>
         {
             StageName = m_strCurStage,
             GetStar = StarCount,
-            BeforeLevel = GameDataMgr.Instance.CurLevel,
-            BeforeGrade = GameDataMgr.Instance.CurGrade,
+            BeforeLevel = PlayerLevel.CurLevel,
+            BeforeGrade = PlayerLevel.CurGrade,
         };
         ReportedExercise(entry);
     }
@@ -141,7 +141,13 @@ public class ExerciseMgr : C_MonoSingleton<ExerciseMgr>
         if (NetworkMgr.IsConnected)
         {
             var item = new OfflineStageDataItem { bagid = entry.ID, state = 2, type = 2, score = m_nCurScore };
-            StageMgr.Instance.SendStageData(JsonRecordWriter.ToJson(new List<OfflineStageDataItem> { item }));
+            // a result the service did not take waits in the offline queue for the next login
+            StageMgr.Instance.SendStageData(JsonRecordWriter.ToJson(new List<OfflineStageDataItem> { item }), reply =>
+            {
+                if (OfflineData.Passed(reply)) return;
+                C_DebugHelper.Log("ExerciseMgr: the exercise result was not taken; it waits in the offline queue");
+                OfflineData.AddOfflineStageDataItem(item.bagid, item.state, item.type, item.score);
+            });
         }
         else
         {

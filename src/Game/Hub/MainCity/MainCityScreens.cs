@@ -362,10 +362,11 @@ public static class MainCityScreens
         var headText = ScreenBuilder.Label(headRt, "Text", header, 42, UIStyle.White, new Vector2(1150, 70));
         headText.OutlineWidth = 3;
         headText.OutlineColor = new Color(colour.R * 0.7f, colour.G * 0.7f, colour.B * 0.7f);
-        var body = ScreenBuilder.Label(bg, "Text_" + name, text, 36, UIStyle.Ink, new Vector2(1170, textHeight), new Vector2(0, -100 - textHeight / 2), TextAnchor.UpperLeft);
+        // the open section is 470 high: six lines of 34 under the 100 of the header leave a margin at its foot
+        var body = ScreenBuilder.Label(bg, "Text_" + name, text, 34, UIStyle.Ink, new Vector2(1170, textHeight), new Vector2(0, -100 - textHeight / 2), TextAnchor.UpperLeft);
         body.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(1170, textHeight), new Vector2(0, -100), new Vector2(0.5f, 1));
         body.OutlineWidth = 0;
-        body.LineSpacing = 1.25f;
+        body.LineSpacing = 1.12f;
         body.Owner.SetActive(false);
         return (bg, body);
     }

@@ -117,14 +117,14 @@ public class UI_MainCityUp : C_BaseUI
 
     public void RefreshPlayerInfo()
     {
-        if (m_Image_Avatar != null && GameDataMgr.Instance.AvatarSprite is { } avatar) m_Image_Avatar.Sprite = avatar;
+        if (m_Image_Avatar != null && PlayerAvatar.Sprite is { } avatar) m_Image_Avatar.Sprite = avatar;
         m_Image_FieldGuideNew?.SetActive(LocalSave.GetString(PlayerPrefsData.FIELD_GUIDE_UNLOCK_NAME).Length > 0);
         UpdateLevel();
     }
 
     public void UpdateLevel()
     {
-        var level = GameDataMgr.Instance.CurLevel;
+        var level = PlayerLevel.CurLevel;
         if (m_Image_Level == null || level == m_nLevelShown) return;
         m_nLevelShown = level;
         var texture = C_ResMgr.LoadResource<Texture>("Level" + level, GameResMgr.BuiltinRoot + LevelFolder);

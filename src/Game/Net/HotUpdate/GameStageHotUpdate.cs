@@ -1,3 +1,4 @@
+using PinyinQuest.Engine.Platform;
 using PinyinQuest.Framework;
 using PinyinQuest.Resources;
 using PinyinQuest.UI;
@@ -136,7 +137,7 @@ public class GameStageHotUpdate
         else if (item.MD5.Length > 0 && !StagePackageFiles.SameDigest(StagePackageFiles.Md5Of(local), item.MD5)) fault = "does not match its md5";
         if (fault != null)
         {
-            C_DebugHelper.LogWarning("GameStageHotUpdate: package " + local + " " + fault);
+            Log.Warning("GameStageHotUpdate: package " + local + " " + fault);
             if (!resume) StagePackageFiles.Delete(local);
             if (++m_nRefusedCount >= MaxRefusedFiles)
             {
@@ -178,14 +179,25 @@ public class GameStageHotUpdate
     /// <summary>
     /// Unpacks every package file in list order, then deletes them. A missing or broken package
     /// stops the installation: it is deleted so the next attempt fetches it again, the screen closes
-    /// and the unpack dialog shows.
+    /// and a dialog gives the cause (a damaged download to fetch again, a file that is no package,
+    /// no room on the disk).
     /// </summary>
+    /// <summary>The dialog texts of a refused package: its hint and its message.</summary>
+    public static (string Title, string Text) FaultDialog(PackageFault fault) => fault switch
+    {
+        PackageFault.NoRoom => ("LOACAL_MAIN_DOWNLOAD_STAGE_NO_MEMORY_UNZIP_HINT", "LOACAL_MAIN_DOWNLOAD_STAGE_NO_MEMORY_UNZIP"),
+        PackageFault.NotPackage => ("LOACAL_MAIN_DOWNLOAD_STAGE_NOT_PACKAGE_HINT", "LOACAL_MAIN_DOWNLOAD_STAGE_NOT_PACKAGE"),
+        _ => ("LOACAL_MAIN_DOWNLOAD_STAGE_DAMAGED_HINT", "LOACAL_MAIN_DOWNLOAD_STAGE_DAMAGED"),
+    };
+
     public bool ReplaceAllDownloadFile()
     {
         for (var i = 0; i < m_DownloadList.Count; i++)
         {
             var local = LocalPackagePath(m_DownloadList[i]);
-            if (File.Exists(local) && StagePackageFiles.Unpack(local, LocalPath.LocalPackagingResources)) continue;
+            var fault = File.Exists(local) ? StagePackageFiles.Unpack(local, LocalPath.LocalPackagingResources) : PackageFault.Damaged;
+            if (fault == PackageFault.None) continue;
+            if (!File.Exists(local)) Log.Warning("stage package " + local + " is refused (Damaged): the file is gone");
             StagePackageFiles.Delete(local);
             if (m_FetchedList[i])
             {
@@ -196,7 +208,8 @@ public class GameStageHotUpdate
             C_UIMgr.GetInstance().CloseUI(GameStageHotUpdateMgr.DownloadScreen);
             GameStageHotUpdateMgr.GetInstance().CloseDownload();
             C_DebugHelper.Log("ReplaceAllDownloadFile line125  GameDataMgr.c_FreeSpace = " + HotUpdateLinks.FreeSpace());
-            DialogBox.Create("LOACAL_MAIN_DOWNLOAD_STAGE_NO_MEMORY_UNZIP_HINT", "LOACAL_MAIN_DOWNLOAD_STAGE_NO_MEMORY_UNZIP");
+            var (title, text) = FaultDialog(fault);
+            DialogBox.Create(title, text);
             return false;
         }
         foreach (var item in m_DownloadList) StagePackageFiles.Delete(LocalPackagePath(item));

@@ -111,7 +111,7 @@ public partial class GameStageHotUpdateMgr
     /// </summary>
     public void OnPackageRefused(GameStageHotUpdate job)
     {
-        C_DebugHelper.LogError("GameStageHotUpdateMgr: a package of " + job.StageName + " arrived damaged " + GameStageHotUpdate.MaxRefusedFiles + " times; the download stops");
+        PinyinQuest.Engine.Platform.Log.Error("GameStageHotUpdateMgr: a package of " + job.StageName + " arrived damaged " + GameStageHotUpdate.MaxRefusedFiles + " times; the download stops");
         C_UIMgr.GetInstance().CloseUI(DownloadScreen);
         CloseDownload();
         DialogBox.Create("LOACAL_MAIN_DOWNLOAD_STAGE_BAD_NETWORK_HINT", "LOACAL_MAIN_DOWNLOAD_STAGE_BAD_NETWORK");

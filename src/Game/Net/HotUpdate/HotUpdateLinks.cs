@@ -17,6 +17,13 @@ public static class HotUpdateLinks
     /// <summary>The free space the host reports, in its own unit.</summary>
     public static Func<long> FreeSpace = static () => long.MaxValue;
 
+    /// <summary>The bytes free on the disk that holds a folder (unknown: as many as asked for).</summary>
+    public static Func<string, long> FreeBytes = static folder =>
+    {
+        try { return new DriveInfo(Path.GetFullPath(folder)).AvailableFreeSpace; }
+        catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException) { return long.MaxValue; }
+    };
+
     /// <summary>A blocking GET of a text: the empty text when it fails.</summary>
     public static Func<string, string> GetUrlString = C_DownloadMgr.GetUrlString;
 

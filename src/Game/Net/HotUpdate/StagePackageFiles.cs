@@ -62,10 +62,12 @@ public static class StagePackageFiles
 
     /// <summary>
     /// Unpacks a package into the bundle tree after every entry's target has been checked: one entry
-    /// that would leave the tree refuses the whole package and nothing is written.
+    /// that would leave the tree refuses the whole package and nothing is written. The answer says why
+    /// a package was not installed, and the cause is always logged.
     /// </summary>
-    public static bool Unpack(string packagePath, string tree)
+    public static PackageFault Unpack(string packagePath, string tree)
     {
+        long total = 0;
         try
         {
             using var archive = ZipFile.OpenRead(packagePath);
@@ -73,17 +75,30 @@ public static class StagePackageFiles
             {
                 if (entry.FullName.Length == 0) continue;
                 if (PathGuard.Combine(tree, entry.FullName) == null)
-                {
-                    C_DebugHelper.LogError("stage package " + packagePath + " refused: its entry '" + entry.FullName + "' would leave " + tree);
-                    return false;
-                }
+                    return Refused(PackageFault.NotPackage, packagePath, "its entry '" + entry.FullName + "' would leave " + tree);
+                total += Math.Max(0, entry.Length);
             }
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (InvalidDataException e)
         {
-            C_DebugHelper.LogError("stage package " + packagePath + " is not a readable archive: " + e.Message);
-            return false;
+            return Refused(PackageFault.NotPackage, packagePath, "it is not a readable archive: " + e.Message);
         }
-        return C_ZipUtility.UnzipFile(packagePath, tree, null, null);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Refused(PackageFault.Damaged, packagePath, "it cannot be read: " + e.Message);
+        }
+        var free = HotUpdateLinks.FreeBytes(Directory.Exists(tree) ? tree : Path.GetDirectoryName(Path.GetFullPath(packagePath))!);
+        if (total > free)
+            return Refused(PackageFault.NoRoom, packagePath, "it unpacks to " + total + " bytes and the disk has " + free + " free");
+        if (C_ZipUtility.UnzipFile(packagePath, tree, null, null)) return PackageFault.None;
+        return C_ZipUtility.LastUnzipRanOutOfRoom
+            ? Refused(PackageFault.NoRoom, packagePath, "the disk ran out of room while it was unpacked")
+            : Refused(PackageFault.Damaged, packagePath, "its entries do not unpack");
+    }
+
+    private static PackageFault Refused(PackageFault fault, string packagePath, string why)
+    {
+        Log.Warning("stage package " + packagePath + " is refused (" + fault + "): " + why);
+        return fault;
     }
 }

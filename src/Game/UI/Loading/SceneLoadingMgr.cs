@@ -9,7 +9,9 @@ namespace PinyinQuest.UI;
 /// <summary>
 /// Changes what is on screen behind a loading screen: optionally preloads a bundle list, loads (or
 /// unloads, then loads) a chain of scenes one after another, drives the screen's bar (0..0.8 for the
-/// preload, the rest shared by the scenes), calls back, and closes the screen.
+/// preload, the rest shared by the scenes), calls back, and closes the screen. A scene of the chain
+/// that cannot be loaded gives the request up: the screen closes, the callback is not called, and
+/// <see cref="OnLoadFailed"/> decides where the game goes (with the failure tip <see cref="LoadFailedTip"/>).
 /// </summary>
 public class SceneLoadingMgr : C_MonoSingleton<SceneLoadingMgr>
 {
@@ -17,6 +19,14 @@ public class SceneLoadingMgr : C_MonoSingleton<SceneLoadingMgr>
     public const string StageLoadingScene = "StageLoading";
     public static readonly string[] LoadingScreens = ["UI_Loading_gc", "UI_Loading_gc2", "UI_Loading_gc3"];
     private static readonly Random random = new();
+    /// <summary>The tip shown when a scene behind a loading screen cannot be loaded.</summary>
+    public const string LoadFailedTip = "LOACAL_LOADING_FAIL";
+
+    /// <summary>
+    /// Where the game goes when a scene of a request cannot be loaded (argument: the scene's name);
+    /// the course sets it to leave what was being loaded for the main city. Without it the tip shows where the game is.
+    /// </summary>
+    public static Action<string>? OnLoadFailed;
 
     [NotSerialized] public UI_StoryLoading? _UI_StoryLoading;
     public int m_nLoadingSceneCount = -1;
@@ -122,6 +132,7 @@ public class SceneLoadingMgr : C_MonoSingleton<SceneLoadingMgr>
 
     private void StartLoad()
     {
+        Scenes.LastFailedScene = "";
         _Isloading = true;
         loadChain = true;
         _Action = LoadFirstScene;
@@ -145,12 +156,14 @@ public class SceneLoadingMgr : C_MonoSingleton<SceneLoadingMgr>
 
     private void OnSceneLoaded()
     {
+        if (Scenes.LastFailedScene.Length > 0) { GiveUp(Scenes.LastFailedScene); return; }
         if (m_SceneQueue.Count == 0) { LoadCompelete(); return; }
         Scenes.LoadScene(m_SceneQueue.Dequeue(), "", OnSceneLoaded, true, LoadSceneMode.Additive, _MainSceneName);
     }
 
     private void StartUnLoad()
     {
+        Scenes.LastFailedScene = "";
         _Isloading = true;
         loadChain = false;
         _StartPreloadRes = false;
@@ -178,6 +191,27 @@ public class SceneLoadingMgr : C_MonoSingleton<SceneLoadingMgr>
         try { OnCompelete?.Invoke(); }
         catch (Exception ex) { C_DebugHelper.LogError("SceneLoadingMgr callback: " + ex); }
         if (_AutoCloseUI && _UI_StoryLoading.IsAlive()) _UI_StoryLoading!.CloseLoadingUI();
+    }
+
+    /// <summary>Drops the rest of the request, closes its screen and hands over to <see cref="OnLoadFailed"/>.</summary>
+    private void GiveUp(string scene)
+    {
+        PinyinQuest.Engine.Platform.Log.Error("SceneLoadingMgr: the scene " + scene + " cannot be loaded; the loading of " + _MainSceneName + " is given up");
+        m_SceneQueue.Clear();
+        m_UnloadSceneQueue.Clear();
+        _Isloading = false;
+        _StartPreloadRes = false;
+        _PreLoadFile = "";
+        OnCompelete = null;
+        if (_UI_StoryLoading.IsAlive()) _UI_StoryLoading!.CloseLoadingUI();
+        var handler = OnLoadFailed;
+        if (handler == null)
+        {
+            Tips.Create(LoadFailedTip);
+            return;
+        }
+        try { handler(scene); }
+        catch (Exception ex) { C_DebugHelper.LogError("SceneLoadingMgr load failure: " + ex); }
     }
 
     protected override void OnFrame()

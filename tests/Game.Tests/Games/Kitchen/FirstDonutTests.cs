@@ -178,6 +178,9 @@ public sealed class FirstDonutTests : IDisposable
     public void The_hand_over_records_sharing_with_its_way_back_and_raises_the_main_scene()
     {
         var heard = new List<string>();
+        // the scenes it hands back to (an empty stand-in each: the test has no story content)
+        foreach (var scene in MakingDonutsGameCore.LoadScenes.Split(','))
+            PinyinQuest.Engine.Scenes.SceneCatalog.Register(scene, """{"kind":"scene","format":1,"objects":[]}""");
         var listener = new C_Event();
         listener.RegisterEvent(C_EnumEventChannel.Global, MakingDonutsGameCore.MainSceneLoadEvent, a => heard.Add(a[0]?.ToString() ?? ""), 0);
         MakingDonutsGameCore.GameOver();

@@ -154,7 +154,7 @@ public class StagePackageDownloadTests
         var crafted = PackageFixture.Zip(("fine.txt", "fine"), ("../../outside.txt", "evil"));
         f.Serve("1", ("good", PackageFixture.Zip(("good.txt", "g"))), ("crafted", crafted));
         f.ConfirmDownload();
-        Assert.True(f.StepUntil(() => f.DialogOpen("LOACAL_MAIN_DOWNLOAD_STAGE_NO_MEMORY_UNZIP"), 50));
+        Assert.True(f.StepUntil(() => f.DialogOpen("LOACAL_MAIN_DOWNLOAD_STAGE_NOT_PACKAGE"), 50));
 
         Assert.False(File.Exists(f.Tree + "fine.txt"));  // nothing of it written
         Assert.False(File.Exists(Path.GetFullPath(f.Tree + "../../outside.txt")));
@@ -168,7 +168,7 @@ public class StagePackageDownloadTests
         f.Step(30);
         f.Fetched.Clear();
         f.ConfirmDownload();
-        Assert.True(f.StepUntil(() => f.DialogOpen("LOACAL_MAIN_DOWNLOAD_STAGE_NO_MEMORY_UNZIP"), 50));
+        Assert.True(f.StepUntil(() => f.DialogOpen("LOACAL_MAIN_DOWNLOAD_STAGE_NOT_PACKAGE"), 50));
         Assert.Equal([PackageUrl("crafted")], f.Fetched);
         Assert.False(File.Exists(f.Tree + "fine.txt"));
     }
@@ -306,5 +306,47 @@ public class StagePackageDownloadTests
         public void Close() => inner.Close();
         public void Reset() => inner.Reset();
         public void DispatchCompletion() => inner.DispatchCompletion();
+    }
+
+    [Theory]
+    [InlineData("not an archive", "LOACAL_MAIN_DOWNLOAD_STAGE_NOT_PACKAGE")]
+    [InlineData("damaged entry", "LOACAL_MAIN_DOWNLOAD_STAGE_DAMAGED")]
+    [InlineData("too big", "LOACAL_MAIN_DOWNLOAD_STAGE_NO_MEMORY_UNZIP")]
+    public void A_refused_package_shows_its_cause_and_logs_it(string kind, string dialog)
+    {
+        using var f = new PackageFixture();
+        var package = kind switch
+        {
+            "not an archive" => System.Text.Encoding.UTF8.GetBytes("<html>502 bad gateway</html>"),
+            "damaged entry" => DamagedEntry(),
+            _ => PackageFixture.Zip(("big.txt", new string('x', 5000))),
+        };
+        var freeBytes = HotUpdateLinks.FreeBytes;
+        if (kind == "too big") HotUpdateLinks.FreeBytes = _ => 1000;
+        try
+        {
+            f.Serve("1", ("p", package));
+            using var log = new PinyinQuest.Tests.Framework.LogCapture();
+            f.ConfirmDownload();
+            Assert.True(f.StepUntil(() => f.DialogOpen(dialog), 50));
+            Assert.Contains(log.Messages, m => m.Contains(" is refused (", StringComparison.Ordinal));
+            Assert.Equal(EnumStageStatus.Download, GameHotUpdateMgr.GetStageHotUpdateStatus("a"));
+        }
+        finally { HotUpdateLinks.FreeBytes = freeBytes; }
+    }
+
+    /// <summary>An archive whose one stored entry has a byte changed after its checksum was written.</summary>
+    private static byte[] DamagedEntry()
+    {
+        using var ms = new MemoryStream();
+        using (var zip = new System.IO.Compression.ZipArchive(ms, System.IO.Compression.ZipArchiveMode.Create, true))
+        {
+            using var s = zip.CreateEntry("word.txt", System.IO.Compression.CompressionLevel.NoCompression).Open();
+            s.Write(System.Text.Encoding.UTF8.GetBytes("the entry's own text"));
+        }
+        var bytes = ms.ToArray();
+        var at = System.Text.Encoding.UTF8.GetString(bytes).IndexOf("own", StringComparison.Ordinal);
+        bytes[at] = (byte)'O';
+        return bytes;
     }
 }

@@ -18,7 +18,9 @@ public static class CandyTemplates
     public static readonly Vector3 GameView = new(0, 1.5f, -10);
     /// <summary>The boxes' lids stand open until "Close" lays them flat.</summary>
     public static readonly Vector3 LidOpen = new(110, 0, 0);
-    public const int BarsLayer = 20, BoardLayer = 20;
+    public const int BarsLayer = 20;
+    /// <summary>The exercise's board stands over the game but under the hub's run overlay (12) and its result screen.</summary>
+    public const int BoardLayer = 11;
     public static readonly int[] StoryPercent = [60, 30, 10];
     public static readonly int[] ExercisePercent = [60, 30, 10];
     public static readonly int[] ScoreData = [3, 2, 20, 10];
@@ -116,11 +118,11 @@ public static class CandyTemplates
         return slider;
     }
 
-    /// <summary>The exercise's board, on which the target word stands.</summary>
+    /// <summary>The exercise's board, on which the target word stands: below the hub's time and star bars.</summary>
     public static SceneObject BoardView() => EngineRuntime.BuildTemplate(() =>
     {
         var (root, _, canvas) = ScreenBuilder.Screen<UI_Candy>("UI_Candy", BoardLayer);
-        var board = ScreenBuilder.Image(canvas, UI_Candy.BoxName, "pill", Color.FromHex("#C98B5A"), new Vector2(320, 230), new Vector2(0, -150), new Vector2(0.5f, 1));
+        var board = ScreenBuilder.Image(canvas, UI_Candy.BoxName, "pill", Color.FromHex("#C98B5A"), new Vector2(320, 230), new Vector2(0, -330), new Vector2(0.5f, 1));
         ScreenBuilder.Image(board.Transform, "Inner", "pill", Color.FromHex("#FFF4D6"), new Vector2(280, 190));
         return root;
     });

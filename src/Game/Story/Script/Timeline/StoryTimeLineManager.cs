@@ -148,6 +148,9 @@ public class StoryTimeLineManager : Behaviour, IStoryBase, IScriptRootHost
         }
         Log.Info("Text story over after " + _StoryLineData.Count + " entries");
         if (_PlayStoryOverBackToMainScene) Exit();
+        // a text story visited from a stage story goes back to it; one played on its own hands nothing
+        // back, so the title bar opens and its pause dialog leads back to the city
+        else if (CutsceneSequencePlayer.CurrentPlayerName.Length == 0) PauseUIMoudleMgr.Instance.OpenStoryUI();
     }
 
     public void Exit() => _StoryLineData.Clear();

@@ -1,0 +1,65 @@
+using System.Diagnostics;
+
+namespace PinyinQuest.EndToEnd;
+
+/// <summary>
+/// SIGTERM and SIGINT end the game within 2 s whatever it shows: the main city, or a story being played in the
+/// window (which once went on for minutes), and the run leaves through its ordinary end, which writes the saves.
+/// </summary>
+public class QuitSignalTests
+{
+    [Theory]
+    [InlineData("TERM", false)]
+    [InlineData("INT", false)]
+    [InlineData("TERM", true)]
+    public void A_signal_ends_the_game_within_two_seconds(string signal, bool inStory)
+    {
+        Assert.True(GameProcess.HasDisplay, "the end-to-end tests run under a (virtual) X display");
+        var dir = GameProcess.TempDir("e2e-signal");
+        try
+        {
+            string[] args = inStory ? ["--data", dir, "--play-stage", "a"] : ["--data", dir];
+            var ready = inStory ? "Stage demo: user" : "GameLaunchMgr NextStep End";
+            var (output, seconds) = RunUntilSignalled(args, ready, signal);
+            Assert.True(seconds < 2, $"the game took {seconds:0.00} s to end after SIG{signal}:\n{output}");
+            Assert.Contains("QuitSignals: SIG" + signal + " received", output);
+            Assert.Contains("Bye.", output);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    private static (string Output, double Seconds) RunUntilSignalled(string[] args, string ready, string signal)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(GameProcess.GameDll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = new System.Text.StringBuilder();
+        var seen = new ManualResetEventSlim();
+        void Take(string? line)
+        {
+            if (line == null) return;
+            lock (output) output.AppendLine(line);
+            if (line.Contains(ready, StringComparison.Ordinal)) seen.Set();
+        }
+        p.OutputDataReceived += (_, e) => Take(e.Data);
+        p.ErrorDataReceived += (_, e) => Take(e.Data);
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        try
+        {
+            Assert.True(seen.Wait(TimeSpan.FromSeconds(60)), "the game did not get ready:\n" + output);
+            Thread.Sleep(1500);
+            using (var kill = Process.Start("kill", ["-s", signal, p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+            var watch = Stopwatch.StartNew();
+            var ended = p.WaitForExit(TimeSpan.FromSeconds(10));
+            var seconds = ended ? watch.Elapsed.TotalSeconds : double.PositiveInfinity;
+            p.WaitForExit();
+            lock (output) return (output.ToString(), seconds);
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+        }
+    }
+}
