@@ -52,7 +52,13 @@ public static class AutoplayPointer
     /// <paramref name="screenOnly"/>, a place the game finds by its position alone: only the window and the UI matter).
     /// </summary>
     public static bool TryAim(SceneObject target, Vector2 preferred, Camera? cam, out Vector2 at, bool screenOnly = false, int layerMask = Layers.DefaultRaycastLayers,
-        SceneObject? through = null)
+        SceneObject? through = null) => Aim(target, preferred, cam, out at, screenOnly, layerMask, through, report: true);
+
+    /// <summary>The same aim without noting a fault: for a player that may wait for a moving target to come clear.</summary>
+    public static bool Reachable(SceneObject target, Vector2 preferred, Camera? cam)
+        => Aim(target, preferred, cam, out _, false, Layers.DefaultRaycastLayers, null, report: false);
+
+    private static bool Aim(SceneObject target, Vector2 preferred, Camera? cam, out Vector2 at, bool screenOnly, int layerMask, SceneObject? through, bool report)
     {
         at = preferred;
         var why = Blocker(target, preferred, cam, screenOnly, layerMask, through);
@@ -76,7 +82,7 @@ public static class AutoplayPointer
                 if (best < float.MaxValue) return true;
             }
         }
-        Fault($"autoplay: target {target.Name} not reachable at ({preferred.X:0}, {preferred.Y:0}): {why}");
+        if (report) Fault($"autoplay: target {target.Name} not reachable at ({preferred.X:0}, {preferred.Y:0}): {why}");
         return false;
     }
 

@@ -15,6 +15,9 @@ public sealed class CandyAutoplay : FingerAutoplay
     public const float ChildDelay = 1.2f;
     /// <summary>One tap in this many goes to a wrong candy when one is in view.</summary>
     public const int WrongEvery = 6;
+    /// <summary>Taps a child holds back while the candy in view is behind another; after that the tap is tried (and its fault noted).</summary>
+    public const int PatientTaps = 10;
+    private int waits;
 
     public static CandyAutoplay Start() => Start<CandyAutoplay>();
 
@@ -29,6 +32,9 @@ public sealed class CandyAutoplay : FingerAutoplay
             var wrong = GameRandom.Range(0, WrongEvery) == 0;
             if (!(wrong && core.FindTapPoint(false, out var at)) && !core.FindTapPoint(true, out at)) continue;
             if (Candy(core, at) is not { } candy) continue;
+            // the candies move past each other: a child waits for one that is not behind another, for a while
+            if (!AutoplayPointer.Reachable(candy, at, core.m_Cam) && ++waits < PatientTaps) continue;
+            waits = 0;
             yield return AutoplayPointer.Tap(candy, at, core.m_Cam);
         }
     }
