@@ -26,7 +26,7 @@ public class XPointerSmokeTests
     public void Stage_a_s_first_game_is_played_with_the_mouse_and_hands_back()
     {
         if (!CanRun) return;
-        var r = Play(TimeSpan.FromSeconds(300), "--frames", "5000", "--stage", "a");
+        var r = Play(TimeSpan.FromSeconds(360), "--frames", "8000", "--stage", "a");
         Expect(r, "autoplay aim: tap ", "Stage 'a': a game hands back to the story.");
     }
 

@@ -172,6 +172,8 @@ public static class AutoplayPointer
 
     /// <summary>Real seconds an aiming player waits after printing a gesture, for the real pointer to make it.</summary>
     public const float AimWait = 2f;
+    /// <summary>Seconds a printed hold without an end lasts (the run's finger).</summary>
+    public const float AimLongestHold = 20f;
 
     private static string Window(Vector2 p) => $"{p.X:0} {EngineRuntime.Current.Application.ScreenHeight - p.Y:0}";
 
@@ -215,7 +217,11 @@ public static class AutoplayPointer
         if (!TryAim(target, at, cam, out var p, screenOnly, layerMask)) yield break;
         if (AimOnly)
         {
-            yield return Aimed($"hold {target.Name} at {Window(p)} for {(float.IsFinite(seconds) ? seconds : 30):0.##}");
+            // printed once: the real pointer holds for as long, and the player waits as long as it would hold
+            var hold = float.IsFinite(seconds) ? seconds : AimLongestHold;
+            Log.Info($"autoplay aim: hold {target.Name} at {Window(p)} for {hold:0.##}");
+            var until = GameTime.RealTimeSinceStartup + hold + 1;
+            while (GameTime.RealTimeSinceStartup < until && (going == null || going())) yield return null;
             yield break;
         }
         Input.PressPointer(p.X, p.Y);
