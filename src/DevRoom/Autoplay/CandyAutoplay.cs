@@ -3,6 +3,7 @@ using System.Numerics;
 using CandyMachine;
 using Game_Minor;
 using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Platform;
 
 namespace PinyinQuest.Dev;
 
@@ -18,6 +19,7 @@ public sealed class CandyAutoplay : FingerAutoplay
     /// <summary>Taps a child holds back while the candy in view is behind another; after that the tap is tried (and its fault noted).</summary>
     public const int PatientTaps = 10;
     private int waits;
+    private G_MinorCoreBase? playing;
 
     public static CandyAutoplay Start() => Start<CandyAutoplay>();
 
@@ -35,6 +37,11 @@ public sealed class CandyAutoplay : FingerAutoplay
             // the candies move past each other: a child waits for one that is not behind another, for a while
             if (!AutoplayPointer.Reachable(candy, at, core.m_Cam) && ++waits < PatientTaps) continue;
             waits = 0;
+            if ((core.Owner.GetComponent<G_MinorCoreBase>() ?? World.FindFirst<G_MinorCoreBase>()) is { } game && game != playing)
+            {
+                playing = game;
+                Log.Info("Candy autoplay: taps the candies of " + game.GetType().Name);
+            }
             yield return AutoplayPointer.Tap(candy, at, core.m_Cam);
         }
     }

@@ -110,7 +110,7 @@ public sealed class StoryAutoplay : FingerAutoplay
         var centre = AutoplayPointer.Screen(cam, box?.Bounds.Center ?? target.Transform.Position);
         if (r.mTouchType == Story.Script.TouchType.eTouchBegin)
         {
-            Log.Info($"Autoplay: taps the touch object {r.m_Tag}");
+            Log.Info($"Autoplay: tapping {r.m_Tag}");
             yield return AutoplayPointer.Tap(target, centre, cam);
             yield break;
         }
@@ -126,7 +126,7 @@ public sealed class StoryAutoplay : FingerAutoplay
         var length = r.mSlideLength + 20;
         if (AutoplayPointer.Extent(target, cam) is { } e) length = MathF.Max(length, MathF.Abs(Vector2.Dot(new Vector2(e.Width, e.Height), dir)) * 0.7f);
         var from = centre - dir * length / 2;
-        Log.Info($"Autoplay: swipes across the touch object {r.m_Tag}");
+        Log.Info($"Autoplay: swiping {r.m_Tag}");
         yield return AutoplayPointer.DragAlong(target, cam, [from, from + dir * length]);
     }
 }

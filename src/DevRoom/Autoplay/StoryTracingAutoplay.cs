@@ -25,7 +25,7 @@ public sealed class StoryTracingAutoplay : FingerAutoplay
             yield return new WaitRealSeconds(ChildDelay);
             if (Tracing() != shape) continue;
             traced = shape;
-            Log.Info("Autoplay: tracing the story letter with the finger");
+            Log.Info($"Autoplay: tracing {WriteManager.instance?.GetType().Name} with the finger");
             yield return TracingFinger.TraceAll(shape);
         }
     }
