@@ -22,8 +22,11 @@ public static class Program
             return 2;
         }
         if (opts.ShowHelp) { Log.Plain(LaunchOptions.Usage); return 0; }
-        GameConfig.LogState = opts.LogState ?? GameConfig.LogState;
-        GameConfig.c_LogStateOverride = opts.LogState;
+        // the shipped settings are a child's build (silent, no developer overlays); a developer run (headless,
+        // demos, stages, autoplay, ...) logs as a test build does unless --log-state says otherwise
+        var logState = opts.LogState ?? (DeveloperRun(opts) ? DeveloperLogState : null);
+        GameConfig.LogState = logState ?? GameConfig.LogState;
+        GameConfig.c_LogStateOverride = logState;
         Engine.Platform.Web.Network.Offline = opts.Offline;
 
         if (opts.Headless) return RunHeadless(opts);
@@ -54,6 +57,14 @@ public static class Program
         Log.Info("Bye.");
         return ExitCode();
     }
+
+    /// <summary>The log setting of a developer run: logs on, no debug console.</summary>
+    private const int DeveloperLogState = 2;
+
+    private static bool DeveloperRun(LaunchOptions o) =>
+        o.Headless || o.Demo != null || o.SceneName != null || o.Unit != null || o.Stage != null || o.DevStory != null
+        || o.Autoplay || o.Exercise != null || o.PlayStage != null || o.AccountScreen != null || o.StoreRoundTrip != null
+        || o.ShowConsole || o.Editor || o.Frames > 0 || o.ScreenshotPath != null;
 
     private static int RunHeadless(LaunchOptions opts)
     {

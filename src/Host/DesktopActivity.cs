@@ -43,8 +43,15 @@ public sealed class DesktopActivity : IHostActivity
     /// <summary>The address of the evaluation service ("" while there is none); the program points it at the local services.</summary>
     public Func<string> SpeechEvaluateAddress { get; set; } = () => "";
     /// <summary>The speech recording for the oral evaluation.</summary>
-    public SpeechRecorder Speech => speech ??= new SpeechRecorder(Messenger, () => SpeechEvaluateAddress());
+    public SpeechRecorder Speech => speech ??= StartRecorder();
     private SpeechRecorder? speech;
+
+    private SpeechRecorder StartRecorder()
+    {
+        var recorder = new SpeechRecorder(Messenger, () => SpeechEvaluateAddress());
+        runtime.AddSystem(recorder);
+        return recorder;
+    }
     /// <summary>The machine's recording devices; replaced in tests.</summary>
     public Func<IReadOnlyList<string>> RecordingDevices { get; set; } = () => PinyinQuest.Engine.Audio.Microphone.Devices;
     /// <summary>Opens an address in the system browser; replaced in tests.</summary>

@@ -1,4 +1,5 @@
 using PinyinQuest.Engine.Audio;
+using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Engine.Platform.Web;
 
@@ -8,14 +9,25 @@ namespace PinyinQuest.Host;
 /// The desktop host's speech recording: "sendStartRecord" starts the default microphone at 16000 Hz
 /// (10 s at most) for the word to evaluate; "sendEndRecord" ends it and sends the take (a 16-bit WAV) with
 /// the word to the evaluation service, whose reply goes to the game as "ResponseGetRecord". When the
-/// service cannot be reached nothing is answered, so the game's own time-out decides.
+/// service cannot be reached nothing is answered, so the game's own time-out decides. A recording started
+/// without a word (the recognition round) goes to the service's "recognize" beside "evaluate" instead, and
+/// the syllable it heard (a character, or "" for none) is the answer. The game's recognition round may never
+/// say "sendEndRecord" (it sends it only while it holds the record permission), so such a recording ends by
+/// itself after <see cref="RecognitionSeconds"/>, just past the length of the game's round (whose client
+/// listens for the answer from then on).
 /// </summary>
-public sealed class SpeechRecorder(HostMessenger messenger, Func<string> evaluateAddress)
+public sealed class SpeechRecorder(HostMessenger messenger, Func<string> evaluateAddress) : IFrameSystem
 {
     public const int Rate = 16000, MaxSeconds = 10;
+    public const float RecognitionSeconds = 5.5f;
+
+    public FrameStage Stage => FrameStage.Input;
+    public int Order => -90;
 
     private AudioClip? take;
     private string word = "";
+    // a recording was asked for and not yet ended (its take is null when the microphone would not start)
+    private bool started;
 
     public bool IsRecording => take != null;
 
@@ -25,14 +37,27 @@ public sealed class SpeechRecorder(HostMessenger messenger, Func<string> evaluat
     public void Start(string expectedWord)
     {
         word = expectedWord;
+        started = true;
         take = Microphone.Start(null, false, MaxSeconds, Rate);
         Log.Info(take == null
             ? "Desktop host: cannot record for the evaluation (" + Microphone.LastError + ")."
-            : "Desktop host: recording for the evaluation of " + word + ".");
+            : word.Length == 0 ? "Desktop host: recording for the recognition." : "Desktop host: recording for the evaluation of " + word + ".");
+    }
+
+    /// <summary>Each frame: a recognition recording that has run its length ends.</summary>
+    public void Run(EngineRuntime runtime)
+    {
+        if (take != null && word.Length == 0 && Microphone.GetPosition(null) >= RecognitionSeconds * Rate) End();
     }
 
     public void End()
     {
+        if (!started)
+        {
+            Log.Info("Desktop host: the end of a recording that is not running (nothing to send).");
+            return;
+        }
+        started = false;
         var clip = take;
         take = null;
         float[] samples = [];
@@ -50,8 +75,8 @@ public sealed class SpeechRecorder(HostMessenger messenger, Func<string> evaluat
             return;
         }
         var body = WavCodec.Encode(samples, 1, Rate);
-        var url = address + "?word=" + Uri.EscapeDataString(word);
-        Log.Info($"Desktop host: evaluating {samples.Length} samples for {word}.");
+        var url = word.Length == 0 ? address[..(address.LastIndexOf('/') + 1)] + "recognize" : address + "?word=" + Uri.EscapeDataString(word);
+        Log.Info(word.Length == 0 ? $"Desktop host: recognising {samples.Length} samples." : $"Desktop host: evaluating {samples.Length} samples for {word}.");
         var request = WebRequest.Post(url, body).SetHeader("Content-Type", "audio/wav");
         request.TimeoutSeconds = 4;
         request.Completed += r =>

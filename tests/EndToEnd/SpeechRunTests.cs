@@ -9,27 +9,69 @@ namespace PinyinQuest.EndToEnd;
 /// </summary>
 public sealed class SpeechRunTests
 {
-    private static string Fixture(string name) => Path.Combine(GameProcess.RepoRoot, "tests", "Fixtures", "Speech", name + ".wav");
+    private static string Fixture(string? name) => Path.Combine(GameProcess.RepoRoot, "tests", "Fixtures", "Speech", name + ".wav");
 
+    /// <summary>
+    /// The game's own sounds (prompts, the microphone chime, the music) go to a speaker of their own, or, with
+    /// <paramref name="ownSoundInMicrophone"/>, into the same sink the microphone hears: the chime ends before
+    /// the take and the game is muted during it, so the take holds only the fixture (none: only the room).
+    /// </summary>
     [Theory]
-    [InlineData("a1", "passed")]
-    [InlineData("a4", "failed")]
-    public void A_take_played_into_the_sink_during_round_1_is_scored(string fixture, string outcome)
+    [InlineData("a1", false, "passed", " 1 syllables")]
+    [InlineData("a4", false, "failed", " 1 syllables")]
+    [InlineData("a1", true, "passed", " 1 syllables")]
+    [InlineData("bo_m4", true, "failed", "heard \"bo\"")]
+    [InlineData(null, true, "score 0, failed", " 0 syllables")]
+    public void A_take_played_into_the_sink_during_round_1_is_scored(string? fixture, bool ownSoundInMicrophone, string outcome, string heard)
     {
         // sound through the sound server runs in real time beside the game: a take played a moment too late
         // for the recording is cut; the pipeline must score a whole take right in one of three rounds
         var attempts = new List<string>();
         for (var attempt = 0; attempt < 3; attempt++)
         {
-            var failure = Attempt(fixture, outcome);
+            var failure = Attempt(fixture, ownSoundInMicrophone, outcome, heard);
             if (failure == null) return;
             attempts.Add(failure);
         }
         Assert.Fail(string.Join("\n----\n", attempts));
     }
 
-    /// <summary>One round with the fixture played into the sink; null when it was scored as expected, else why not.</summary>
-    private static string? Attempt(string fixture, string outcome)
+    [Fact]
+    public void A_wrong_syllable_in_the_speech_round_of_stage_a_fails_three_tries_and_the_story_goes_on()
+    {
+        var dir = GameProcess.TempDir("e2e-speech-wrong");
+        var r = GameProcess.Run(TimeSpan.FromSeconds(360), new Dictionary<string, string?> { ["PINYIN_MICROPHONE_FILE"] = Fixture("bo_m4") },
+            "--headless", "--frames", "20000", "--data", dir, "--stage", "a", "--autoplay", "--end-after-stage");
+        Assert.True(r.ExitCode == 0, r.Output);
+        var lines = r.Output.Split('\n');
+        int At(string text) => Array.FindIndex(lines, l => l.Contains(text));
+        for (var round = 1; round <= 3; round++)
+            Assert.True(At($"Speech round {round} of 啊: score 40, failed") >= 0, $"round {round}:\n" + string.Join("\n", lines.Where(l => l.Contains("speech") || l.Contains("Speech"))));
+        Assert.True(At("Speech round 4 of") < 0, "a fourth round");
+        Assert.Contains(lines, l => l.Contains("speech/evaluate: 啊 1 syllables, heard \"bo\""));
+        // after the third failure the session ends with the lowest score and the story goes on to its goodbye
+        Assert.True(At("eventParam = EndSingleRecognizeAudio") > At("Speech round 3 of 啊"), r.Output);
+        Assert.Contains("stage a: state 2", r.Output);
+        Directory.Delete(dir, true);
+    }
+
+    [Theory]
+    [InlineData("bo_m4", "score 100, passed", "拨")]
+    [InlineData("po_m4", "score 0, failed", "泼")]
+    public void The_recognition_round_answers_the_syllable_heard(string fixture, string outcome, string heard)
+    {
+        var dir = GameProcess.TempDir("e2e-speech-ios");
+        var r = GameProcess.Run(TimeSpan.FromSeconds(90),
+            new Dictionary<string, string?> { ["PINYIN_MICROPHONE_FILE"] = Fixture(fixture), ["PINYIN_SPEECH_PLATFORM"] = "ios" },
+            "--headless", "--frames", "1200", "--data", dir, "--demo", "speech", "b");
+        Assert.True(r.ExitCode == 0, r.Output);
+        Assert.Contains("speech/recognize: heard \"" + heard + "\"", r.Output);
+        Assert.Contains("Speech round 1 of b: " + outcome, r.Output);
+        Directory.Delete(dir, true);
+    }
+
+    /// <summary>One round with the fixture (or nothing) played into the sink; null when it was scored as expected, else why not.</summary>
+    private static string? Attempt(string? fixture, bool ownSoundInMicrophone, string outcome, string heard)
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_RUNTIME_PATH")),
             "the end-to-end tests run with the PulseAudio set-up of scripts/audio-env.sh");
@@ -41,9 +83,8 @@ public sealed class SpeechRunTests
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { GameProcess.GameDll, "--data", data, "--demo", "speech", "--frames", "2400" }) psi.ArgumentList.Add(a);
         psi.Environment.Remove("PINYIN_MICROPHONE_FILE");
-        // the game's own sounds (prompts, the microphone chime) go to a speaker of their own, not into the microphone
-        var speaker = Pactl("load-module module-null-sink sink_name=pinyin_speaker").Trim();
-        psi.Environment["PULSE_SINK"] = "pinyin_speaker";
+        var speaker = ownSoundInMicrophone ? "" : Pactl("load-module module-null-sink sink_name=pinyin_speaker").Trim();
+        if (!ownSoundInMicrophone) psi.Environment["PULSE_SINK"] = "pinyin_speaker";
         using var game = Process.Start(psi)!;
         var lines = new System.Collections.Concurrent.BlockingCollection<string>();
         game.OutputDataReceived += (_, e) => { if (e.Data != null) lines.Add(e.Data); };
@@ -59,7 +100,7 @@ public sealed class SpeechRunTests
             {
                 if (!lines.TryTake(out var line, TimeSpan.FromSeconds(1))) continue;
                 seen.Add(line);
-                if (line.Contains("Desktop host: recording for the evaluation"))
+                if (line.Contains("Desktop host: recording for the evaluation") && fixture != null)
                 {
                     Thread.Sleep(800);
                     using var take = SinkPlayer.Play(Fixture(fixture));
@@ -76,8 +117,8 @@ public sealed class SpeechRunTests
         }
         if (round == null) return "no round was scored:\n" + string.Join("\n", seen.TakeLast(40));
         var evaluations = string.Join("\n", seen.Where(l => l.Contains("speech/evaluate") || l.Contains("Desktop host")));
-        // the take was heard as one syllable: a wrong tone fails for its tone, not for silence
-        if (!seen.Any(l => l.Contains("speech/evaluate") && l.Contains(" 1 syllables"))) return "the take was not heard as one syllable:\n" + evaluations;
+        // the take was heard as one syllable (a wrong tone fails for its tone, not for silence), or as none
+        if (!seen.Any(l => l.Contains("speech/evaluate") && l.Contains(heard))) return "the take was not heard as \"" + heard + "\":\n" + evaluations;
         return round.Contains(outcome) ? null : round + "\n" + evaluations;
     }
 

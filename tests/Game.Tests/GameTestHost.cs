@@ -10,10 +10,10 @@ namespace PinyinQuest.Tests;
 /// </summary>
 public sealed class GameTestHost : IDisposable
 {
-    public GameTestHost(bool bootFramework = true, string? dataPath = null, string? contentRoot = null)
+    public GameTestHost(bool bootFramework = true, string? dataPath = null, string? contentRoot = null, int width = 1920, int height = 1080)
     {
         ResetStatics();
-        Host = new HeadlessHost(dataPath, contentRoot);
+        Host = new HeadlessHost(dataPath, contentRoot, width: width, height: height);
         if (bootFramework) Framework = Shell.BootScene.Build().GetComponent<C_GameFramework>()!;
     }
 

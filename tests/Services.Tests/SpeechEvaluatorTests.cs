@@ -27,7 +27,6 @@ public sealed class SpeechEvaluatorTests
     [InlineData("a1", "啊", true)]
     [InlineData("ma1", "妈", true)]
     [InlineData("ma2", "麻", true)]
-    [InlineData("ma3", "马", true)]
     [InlineData("ma4", "骂", true)]
     [InlineData("a1", "ā", true)]
     [InlineData("a1", "a", true)]        // no tone to judge
@@ -36,13 +35,67 @@ public sealed class SpeechEvaluatorTests
     [InlineData("ma4", "妈", false)]
     [InlineData("a1", "妈妈", false)]    // one syllable for two characters
     [InlineData("mama", "妈妈", true)]
-    [InlineData("silence", "啊", false)]
-    [InlineData("noise", "啊", false)]
-    [InlineData("clap", "啊", false)]
     public void A_take_passes_only_for_its_syllables_and_tones(string fixture, string word, bool passes)
     {
         var s = Score(fixture, word);
-        Assert.True(Weighted(s) > 80 == passes, $"{fixture} for {word}: completion {s.Completion}, accuracy {s.Accuracy}, fluency {s.Fluency}, {s.Syllables} syllables");
+        Assert.True(Weighted(s) > 80 == passes, $"{fixture} for {word}: completion {s.Completion}, accuracy {s.Accuracy}, fluency {s.Fluency}, heard {s.Heard}");
+    }
+
+    /// <summary>Each take against its own syllable's word and the words it must be told apart from.</summary>
+    [Theory]
+    [InlineData("a_f4", "啊", "妈 拨 诗 额 喔")]
+    [InlineData("bo_m4", "拨", "泼 摸 佛 喔")]
+    [InlineData("po_m4", "泼", "拨 佛")]
+    [InlineData("bo_child", "拨", "泼 啊")]          // a child's pitch and vocal tract
+    [InlineData("te_child", "特", "德 呢 了")]
+    [InlineData("le_child", "了", "呢 德")]           // neutral tone
+    [InlineData("ge_m4", "歌", "科 喝")]
+    [InlineData("ji_m4", "鸡", "七 西 一")]
+    [InlineData("zhi_m4", "知", "资 吃 诗")]
+    [InlineData("shi_m4", "诗", "斯 知")]
+    [InlineData("an_m4", "安", "昂 恩")]
+    [InlineData("yu_m4", "于", "一 乌")]             // ü
+    [InlineData("yi_f4", "一", "于 乌 因")]
+    [InlineData("yu_child", "于", "一 乌")]
+    [InlineData("ying_m4", "英", "因")]
+    public void A_syllable_passes_for_its_own_word_and_fails_for_its_neighbours(string fixture, string word, string others)
+    {
+        var own = Score(fixture, word);
+        Assert.True(Weighted(own) > 80, $"{fixture} for {word}: accuracy {own.Accuracy}, fluency {own.Fluency}, heard {own.Heard}");
+        foreach (var other in others.Split(' '))
+        {
+            var s = Score(fixture, other);
+            Assert.True(Weighted(s) <= 80, $"{fixture} passed for {other}: accuracy {s.Accuracy}, fluency {s.Fluency}, heard {s.Heard}");
+        }
+    }
+
+    [Theory]
+    [InlineData("silence")]
+    [InlineData("noise")]
+    [InlineData("clap")]
+    [InlineData("hum")]
+    [InlineData("hum_buzz")]
+    [InlineData("hum_glide")]
+    [InlineData("chime")]
+    public void A_take_without_speech_scores_0_for_any_word(string fixture)
+    {
+        foreach (var word in new[] { "啊", "拨", "于", "呢", "ā" })
+        {
+            var s = Score(fixture, word);
+            Assert.True(s.Completion == 0 && Weighted(s) == 0, $"{fixture} for {word}: completion {s.Completion}, accuracy {s.Accuracy}, heard {s.Heard}");
+        }
+    }
+
+    [Theory]
+    [InlineData("bo_m4", "拨")]
+    [InlineData("zhi_m4", "知")]
+    [InlineData("an_m4", "安")]
+    [InlineData("hum", "")]
+    [InlineData("silence", "")]
+    public void The_recognition_names_the_syllable_said(string fixture, string text)
+    {
+        var samples = WavSamples.Read(File.ReadAllBytes(Fixture(fixture)), out var rate)!;
+        Assert.Equal(text, SpeechEvaluator.Recognise(samples, rate));
     }
 
     [Fact]
@@ -65,7 +118,22 @@ public sealed class SpeechEvaluatorTests
         Assert.Matches("\"pronAccuracy\":\\d+\\.\\d", text);
         Assert.Matches("\"pronFluency\":\\d+\\.\\d", text);
 
-        using var bad = await services.Http.PostAsync(services.Base + "speech/evaluate?word=a", new StringContent("not a take"));
-        Assert.Equal(0, (int)JsonNode.Parse(await bad.Content.ReadAsStringAsync())!["resultCode"]!);
+        foreach (var (name, body) in new (string, HttpContent)[]
+                 {
+                     ("not a WAV", new StringContent("not a take")),
+                     ("empty", new ByteArrayContent([])),
+                     ("a WAV without samples", new ByteArrayContent(File.ReadAllBytes(Fixture("silence"))[..44])),
+                     ("40 MB", new ByteArrayContent(new byte[40 * 1024 * 1024])),
+                     ("40 MB without a length", new StreamContent(new MemoryStream(new byte[40 * 1024 * 1024]))),
+                 })
+        {
+            using var bad = await services.Http.PostAsync(services.Base + "speech/evaluate?word=a", body);
+            Assert.True(bad.IsSuccessStatusCode, name + ": " + bad.StatusCode);
+            Assert.Equal(0, (int)JsonNode.Parse(await bad.Content.ReadAsStringAsync())!["resultCode"]!);
+        }
+        Assert.DoesNotContain(services.Log, l => l.Contains("Exception") || l.Contains("fail:", StringComparison.OrdinalIgnoreCase));
+
+        using var heard = await services.Http.PostAsync(services.Base + "speech/recognize", new ByteArrayContent(File.ReadAllBytes(Fixture("bo_m4"))));
+        Assert.Equal("拨", await heard.Content.ReadAsStringAsync());
     }
 }

@@ -22,11 +22,13 @@ public abstract class BenchCase
 public sealed record BenchResult(double EngineMs, double ReferenceMs, double? MaxRatio, double? MaxEngineMs = null)
 {
     public bool Skipped { get; init; }
+    /// <summary>A figure besides the times missed its target (the case prints which).</summary>
+    public bool Missed { get; init; }
     /// <summary>The resident memory the case reached, when it measures it, and its limit.</summary>
     public double? ResidentMb { get; init; }
     public double? MaxResident { get; init; }
     public double Ratio => ReferenceMs <= 0 ? double.PositiveInfinity : EngineMs / ReferenceMs;
-    public bool Passed => !Skipped && (MaxRatio == null || Ratio <= MaxRatio) && (MaxEngineMs == null || EngineMs <= MaxEngineMs)
+    public bool Passed => !Skipped && !Missed && (MaxRatio == null || Ratio <= MaxRatio) && (MaxEngineMs == null || EngineMs <= MaxEngineMs)
                           && (MaxResident == null || ResidentMb <= MaxResident);
 
     /// <summary>A case that could not run here (no display, for example).</summary>

@@ -18,6 +18,7 @@ internal sealed record TrianglesDraw(Texture Texture, UIVertex[] Vertices) : Rec
 internal sealed record GlyphsDraw(FontFace Font, float Size, GlyphPlacement[] Glyphs, Color Color) : RecordedDraw;
 internal sealed record ClipDraw(int X, int Y, int W, int H) : RecordedDraw;
 internal sealed record PopClipDraw : RecordedDraw;
+internal sealed record CachedLayerDraw(RenderTexture Layer) : RecordedDraw;
 
 /// <summary>
 /// Stands between the engine's renderers and the window's device: every call goes on to the device,
@@ -58,6 +59,10 @@ internal sealed class FrameRecorder(IGraphicsDevice inner) : IGraphicsDevice
     public void DrawGlyphs(FontFace font, float size, ReadOnlySpan<GlyphPlacement> glyphs, Color color) { Add(new GlyphsDraw(font, size, glyphs.ToArray(), color)); inner.DrawGlyphs(font, size, glyphs, color); }
     public void PushClip(int x, int y, int width, int height) { Add(new ClipDraw(x, y, width, height)); inner.PushClip(x, y, width, height); }
     public void PopClip() { Add(new PopClipDraw()); inner.PopClip(); }
+    public void Release(Mesh mesh) => inner.Release(mesh);
+    public void Release(Texture texture) => inner.Release(texture);
+    public bool BeginCachedLayer(RenderTexture layer) => false; // while recording, layers are drawn call by call
+    public void DrawCachedLayer(RenderTexture layer) { Add(new CachedLayerDraw(layer)); inner.DrawCachedLayer(layer); }
 
     private static MeshDraw Snapshot(Mesh mesh, Matrix4x4 world, Material m, LightSetup light)
         => new(mesh, world, m.MainTexture ?? Texture.White, m.Color,

@@ -5,6 +5,7 @@ using PinyinQuest.Engine.Platform;
 // Every BenchCase in this assembly, or those named on the command line.
 Log.WriteToConsole = false;
 if (args.Length == 2 && args[0] == SceneInWindow.ChildSwitch) return SceneInWindow.RunChild(args[1]);
+if (args.Length == 1 && args[0] == CityMemoryInWindow.ChildSwitch) return CityMemoryInWindow.RunChild();
 var cases = Assembly.GetExecutingAssembly().GetTypes()
     .Where(t => typeof(BenchCase).IsAssignableFrom(t) && !t.IsAbstract)
     .Where(t => t != typeof(SceneFrames) && t != typeof(SceneInWindow))
@@ -18,7 +19,8 @@ if (args.Length > 0 && args[0] is "-l" or "--list")
     foreach (var c in cases) Console.WriteLine($"{c.Name,-28} {c.Target}");
     return 0;
 }
-var chosen = args.Length == 0 ? cases : cases.Where(c => args.Contains(c.Name)).ToList();
+// the memory run takes its ten minutes only when named
+var chosen = args.Length == 0 ? cases.Where(c => c.Name != CityMemoryInWindow.CaseName).ToList() : cases.Where(c => args.Contains(c.Name)).ToList();
 var failed = 0;
 Console.WriteLine($"{"case",-28} {"engine ms",10} {"reference ms",13} {"ratio",7}  target");
 foreach (var c in chosen)

@@ -14,29 +14,41 @@ namespace PinyinQuest.Bench;
 /// the real window (in a process of its own, so no scene's statics meet another's) with the switches
 /// that reach the scene; after its frames one frame is recorded call by call, and then the game's
 /// frames and raw raylib replaying the recorded frame are timed in turn in the same window. Game time
-/// stands still while they are timed, so the game keeps drawing the frame that was recorded.
+/// stands still while they are timed, so the game keeps drawing the frame that was recorded. The frame
+/// is recorded with the engine's drawing economy off, so the replay draws everything the scene holds
+/// the naive way, while the timed game frames draw what is seen.
 /// </summary>
-public sealed class SceneInWindow(string name, int frames, string[] switches) : BenchCase
+public sealed class SceneInWindow(string name, int frames, SceneKinds.SceneKind kind) : BenchCase
 {
-    public const double MaxRatio = 1.1;
+    /// <summary>A frame of 40 a second.</summary>
+    public const double MaxFrameMs = 25;
+    public const double MaxResidentMb = 300;
+    /// <summary>The scenes where most is hidden or static: the engine must draw clearly less than the naive replay.</summary>
+    private static readonly string[] Economical = ["main-city", "story", "exercise"];
+    private readonly double maxRatio = Economical.Contains(kind.Kind) ? 0.8 : 1.1;
     public const string ChildSwitch = "--scene-in-window";
     private readonly int frameCount = frames;
-    private readonly string[] launch = switches;
+    private readonly string[] launch = kind.Switches;
+    private readonly SceneKinds.SceneKind sceneKind = kind;
 
     public static readonly SceneInWindow[] Cases =
-        SceneKinds.All.Where(k => k.WindowFrames > 0).Select(k => new SceneInWindow("window-scene-" + k.Kind, k.WindowFrames, k.Switches)).ToArray();
+        SceneKinds.All.Where(k => k.WindowFrames > 0).Select(k => new SceneInWindow("window-scene-" + k.Kind, k.WindowFrames, k)).ToArray();
 
-    private static readonly Regex Result = new(@"scene in window: engine ([\d.]+) ms, raw ([\d.]+) ms, (\d+) calls, scene (.*)$", RegexOptions.Multiline);
+    /// <summary>How long a case waits for its scene in real time (a busy machine loads slowly).</summary>
+    private static readonly TimeSpan ReachLimit = TimeSpan.FromSeconds(150);
+
+    private static readonly Regex Unreached = new(@"scene not reached: .*$", RegexOptions.Multiline);
+    private static readonly Regex Result = new(@"scene in window: engine ([\d.]+) ms, raw ([\d.]+) ms, (\d+) calls \((\d+) drawn\), resident ([\d.]+) MB, scene (.*)$", RegexOptions.Multiline);
 
     public override string Name => name;
-    public override string Target => $"at most {MaxRatio}x raw raylib drawing the same frame (needs a display)";
+    public override string Target => $"at most {MaxFrameMs} ms and {maxRatio}x raw raylib drawing the same frame naively, {MaxResidentMb} MB (needs a display)";
 
     public override BenchResult Run()
     {
         if (!RaylibWindow.DisplayAvailable(out var reason))
         {
             Console.WriteLine($"{name}: skipped ({reason})");
-            return BenchResult.NotRun(MaxRatio);
+            return BenchResult.NotRun(maxRatio);
         }
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PinyinQuest.Bench.dll"));
@@ -47,13 +59,23 @@ public sealed class SceneInWindow(string name, int frames, string[] switches) : 
         var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
         var m = Result.Match(output + err.Result);
+        if (Unreached.Match(output) is { Success: true } u)
+        {
+            Console.WriteLine($"{name}: {u.Value.Trim()}");
+            return new BenchResult(0, 0, maxRatio);
+        }
         if (!m.Success)
         {
             Console.WriteLine($"{name}: the window run printed no figures (exit {p.ExitCode})");
-            return BenchResult.NotRun(MaxRatio);
+            return new BenchResult(0, 0, maxRatio);
         }
-        Console.WriteLine($"{name}: {m.Groups[3].Value} drawing calls recorded in scene {m.Groups[4].Value.Trim()}");
-        return new BenchResult(Parse(m.Groups[1].Value), Parse(m.Groups[2].Value), MaxRatio);
+        foreach (var line in output.Split('\n').Where(l => l.StartsWith("split:", StringComparison.Ordinal))) Console.WriteLine($"{name}: {line.Trim()}");
+        Console.WriteLine($"{name}: {m.Groups[3].Value} drawing calls naively, {m.Groups[4].Value} drawn, in scene {m.Groups[6].Value.Trim()}");
+        return new BenchResult(Parse(m.Groups[1].Value), Parse(m.Groups[2].Value), maxRatio, MaxFrameMs)
+        {
+            ResidentMb = Parse(m.Groups[5].Value),
+            MaxResident = MaxResidentMb,
+        };
     }
 
     private const int SettleFrames = 40;
@@ -67,10 +89,6 @@ public sealed class SceneInWindow(string name, int frames, string[] switches) : 
         public void Run(PinyinQuest.Engine.Core.EngineRuntime runtime) { if (Path != null) window.TakeScreenshot(Path); }
     }
 
-    /// <summary>The case's own scene is showing: the main city in its state, any other case out of the start and loading scenes.</summary>
-    private bool Reached(string scene) => name == "window-scene-main-city"
-        ? scene == "Scene_Start" && C_GameStateCtrl.GetInstance().CurrentStateName == "MainCityState"
-        : scene is not ("Scene_Start" or "StageLoading");
 
     private static double Parse(string s) => double.Parse(s, CultureInfo.InvariantCulture);
 
@@ -91,21 +109,45 @@ public sealed class SceneInWindow(string name, int frames, string[] switches) : 
             // at least the case's frames, then on until the scene is reached (a loaded machine loads
             // slower in frames), then a little longer for its fades to end
             host.Window.SetTargetFrameRate(0);
-            var frame = 0;
-            for (; frame < c.frameCount * 6 && !rt.Application.QuitRequested; frame++)
+            var clock = Stopwatch.StartNew();
+            var reached = false;
+            for (var frame = 0; clock.Elapsed < ReachLimit && !rt.Application.QuitRequested; frame++)
             {
-                if (frame >= c.frameCount && c.Reached(rt.ActiveScene.Name)) break;
+                if (frame >= c.frameCount && c.sceneKind.OnScreen(rt.ActiveScene.Name)) { reached = true; break; }
                 rt.Step();
             }
-            for (var i = 0; i < SettleFrames; i++) rt.Step();
+            for (var i = 0; i < SettleFrames && reached; i++) rt.Step();
+            if (!reached || !c.sceneKind.OnScreen(rt.ActiveScene.Name))
+            {
+                Console.WriteLine($"scene not reached: still in {rt.ActiveScene.Name} after {clock.Elapsed.TotalSeconds:F0} s");
+                Net.LocalServices.Stop();
+                return 3;
+            }
             // game time stands still from the recorded frame on, so the timed frames keep drawing
             // what was recorded (what runs on real time still moves)
             PinyinQuest.Engine.Core.GameTime.TimeScale = 0;
+            // the frame is recorded as drawn without economy: the raw replay is the naive drawing of it
             var device = rt.Services.Get<IGraphicsDevice>()!;
             var recorder = new FrameRecorder(device) { Recording = true };
+            var drawing = RenderRegistry.For(rt);
             rt.Services.Set<IGraphicsDevice>(recorder);
+            drawing.Economy = false;
+            rt.Step();
+            drawing.Economy = true;
+            rt.Services.Set(device);
+            recorder.Recording = false;
+            // and once more as the engine draws it (after two frames that fill its cached layers), to count what the economy leaves out
+            rt.Step();
+            rt.Step();
+            var drawn = new FrameRecorder(device) { Recording = true };
+            rt.Services.Set<IGraphicsDevice>(drawn);
             rt.Step();
             rt.Services.Set(device);
+            if (Environment.GetEnvironmentVariable("BENCH_FRAME_SHOTS") is { Length: > 0 } listDir)
+            {
+                File.WriteAllLines(Path.Combine(listDir, caseName + "-naive.txt"), recorder.Draws.Select(d => d.ToString()));
+                File.WriteAllLines(Path.Combine(listDir, caseName + "-drawn.txt"), drawn.Draws.Select(d => d.ToString()));
+            }
             using var replay = new RawFrameReplay(recorder.Draws);
             // BENCH_FRAME_SHOTS=DIR: the recorded frame and its raw replay are saved side by side, to look at
             if (Environment.GetEnvironmentVariable("BENCH_FRAME_SHOTS") is { Length: > 0 } shots)
@@ -117,8 +159,16 @@ public sealed class SceneInWindow(string name, int frames, string[] switches) : 
                 rt.Step();
                 shot.Path = null;
             }
+            // BENCH_SPLIT=1: what the naive frame's parts cost on their own (views and clears only, 3D without the 2D, all)
+            if (Environment.GetEnvironmentVariable("BENCH_SPLIT") == "1")
+            {
+                using var bare = new RawFrameReplay(recorder.Draws.Where(d => d is ViewDraw or EndView3dDraw or EndViewDraw or ClearDraw).ToList());
+                using var solid = new RawFrameReplay(recorder.Draws.Where(d => d is not (TrianglesDraw or GlyphsDraw)).ToList());
+                var (b, s) = Measure.PairedMedianMs(bare.DrawFrame, solid.DrawFrame, warmup: 6, batches: 9, perBatch: 6);
+                Console.WriteLine(FormattableString.Invariant($"split: views and clears {b:F3} ms, with 3D {s:F3} ms"));
+            }
             var (engine, raw) = Measure.PairedMedianMs(() => rt.Step(), replay.DrawFrame, warmup: 6, batches: 15, perBatch: 6);
-            Console.WriteLine(FormattableString.Invariant($"scene in window: engine {engine:F3} ms, raw {raw:F3} ms, {replay.Count} calls, scene {rt.ActiveScene.Name}"));
+            Console.WriteLine(FormattableString.Invariant($"scene in window: engine {engine:F3} ms, raw {raw:F3} ms, {replay.Count} calls ({drawn.Draws.Count} drawn), resident {Environment.WorkingSet / 1048576.0:F0} MB, scene {rt.ActiveScene.Name}"));
             Net.LocalServices.Stop();
             return 0;
         }

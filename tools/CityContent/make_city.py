@@ -1,7 +1,9 @@
 #!/usr/bin/env python3
 """Writes the main-city scene "Scene_Start": a small bright town of primitives (houses with roofs,
 trees, a path, a pond, fences and clouds) around the spot where the mascot stands, seen by an
-orthographic camera. Meshes and materials go to content/PackagingResources/scenes/start/.
+orthographic camera. Meshes and materials go to content/PackagingResources/scenes/start/. The town
+never moves, so its objects are marked static (the engine merges those of one material); small round
+things use the low-detail sphere and cylinder.
 Run from the repository root:
 
     python3 tools/CityContent/make_city.py
@@ -24,6 +26,8 @@ MATERIALS = {
     "hill": "#7BC257",
 }
 MESHES = ["Cube", "Sphere", "Cylinder", "Plane", "Capsule"]
+# round shapes that cover a few hundred pixels: fewer triangles, the same look at that size
+LOW_DETAIL = ["Sphere", "Cylinder"]
 
 
 def quat_euler(x=0.0, y=0.0, z=0.0):
@@ -43,6 +47,7 @@ def shape(name, mesh, mat, pos, scale, rot=None, children=None):
         fields["LocalRotation"] = quat_euler(*rot)
     o = {
         "name": name,
+        "static": True,
         "transform": {"fields": fields},
         "components": [
             {"type": "MeshFilter", "fields": {"Mesh": {"asset": ASSET + mesh.lower()}}},
@@ -58,7 +63,7 @@ def group(name, pos, children, rot=None, scale=1.0):
     fields = {"LocalPosition": [round(v, 3) for v in pos], "LocalScale": [scale] * 3}
     if rot:
         fields["LocalRotation"] = quat_euler(*rot)
-    return {"name": name, "transform": {"fields": fields}, "children": children}
+    return {"name": name, "static": True, "transform": {"fields": fields}, "children": children}
 
 
 def house(name, pos, wall, roof, w=1.6, h=1.3, d=1.4, turn=0.0):
@@ -77,23 +82,23 @@ def house(name, pos, wall, roof, w=1.6, h=1.3, d=1.4, turn=0.0):
 def tree(name, pos, size=1.0, light=False):
     leaf = "leaf_light" if light else "leaf"
     return group(name, pos, [
-        shape("Trunk", "Cylinder", "trunk", (0, 0.35, 0), (0.18, 0.35, 0.18)),
-        shape("Crown", "Sphere", leaf, (0, 1.0, 0), (0.9, 0.95, 0.9)),
-        shape("Top", "Sphere", leaf, (0.12, 1.45, 0.05), (0.55, 0.55, 0.55)),
+        shape("Trunk", "Cylinder_low", "trunk", (0, 0.35, 0), (0.18, 0.35, 0.18)),
+        shape("Crown", "Sphere_low", leaf, (0, 1.0, 0), (0.9, 0.95, 0.9)),
+        shape("Top", "Sphere_low", leaf, (0.12, 1.45, 0.05), (0.55, 0.55, 0.55)),
     ], scale=size)
 
 
 def cloud(name, pos, size=1.0):
     return group(name, pos, [
-        shape("Puff1", "Sphere", "cloud", (0, 0, 0), (1.2, 0.7, 0.6)),
-        shape("Puff2", "Sphere", "cloud", (0.6, 0.15, 0), (0.9, 0.8, 0.6)),
-        shape("Puff3", "Sphere", "cloud", (-0.6, 0.05, 0), (0.8, 0.6, 0.6)),
+        shape("Puff1", "Sphere_low", "cloud", (0, 0, 0), (1.2, 0.7, 0.6)),
+        shape("Puff2", "Sphere_low", "cloud", (0.6, 0.15, 0), (0.9, 0.8, 0.6)),
+        shape("Puff3", "Sphere_low", "cloud", (-0.6, 0.05, 0), (0.8, 0.6, 0.6)),
     ], scale=size)
 
 
 def flowers(name, pos, colour):
     return group(name, pos, [
-        shape("F%d" % i, "Sphere", colour, (math.cos(i * 2.1) * 0.35, 0.08, math.sin(i * 2.1) * 0.25), (0.16, 0.16, 0.16))
+        shape("F%d" % i, "Sphere_low", colour, (math.cos(i * 2.1) * 0.35, 0.08, math.sin(i * 2.1) * 0.25), (0.16, 0.16, 0.16))
         for i in range(5)])
 
 
@@ -111,6 +116,9 @@ def main():
     for mesh in MESHES:
         with open(os.path.join(START, mesh.lower() + ".mesh"), "w") as f:
             json.dump({"primitive": mesh}, f)
+    for mesh in LOW_DETAIL:
+        with open(os.path.join(START, mesh.lower() + "_low.mesh"), "w") as f:
+            json.dump({"primitive": mesh, "detail": "Low"}, f)
 
     town = [
         shape("Ground", "Plane", "meadow", (0, -0.02, 8), (8, 1, 5)),

@@ -15,7 +15,7 @@ namespace PinyinQuest.Engine.Content;
 /// </summary>
 internal sealed class DocumentReader
 {
-    private static readonly string[] ObjectKeys = { "name", "active", "tag", "layer", "transform", "components", "children" };
+    private static readonly string[] ObjectKeys = { "name", "active", "tag", "layer", "static", "transform", "components", "children" };
     private static readonly string[] ComponentKeys = { "type", "enabled", "fields" };
 
     private readonly string doc;
@@ -122,6 +122,11 @@ internal sealed class DocumentReader
             if (layer.ValueKind != JsonValueKind.Number || !layer.TryGetInt32(out var l) || l is < 0 or > 31)
                 throw Fail($"object '{path}': 'layer' must be a whole number 0..31, not {layer}");
             o.Layer = l;
+        }
+        if (e.TryGetProperty("static", out var isStatic))
+        {
+            if (isStatic.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Fail($"object '{path}': 'static' must be true or false");
+            o.IsStatic = isStatic.GetBoolean();
         }
         if (e.TryGetProperty("active", out var active))
         {

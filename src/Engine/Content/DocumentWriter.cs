@@ -44,6 +44,7 @@ internal sealed class DocumentWriter
         if (!o.ActiveSelf) w.WriteBoolean("active", false);
         if (o.Tag != "Untagged") w.WriteString("tag", o.Tag);
         if (o.Layer != 0) w.WriteNumber("layer", o.Layer);
+        if (o.IsStatic) w.WriteBoolean("static", true);
         var tt = o.Transform.GetType();
         w.WriteStartObject("transform");
         if (tt != typeof(Transform)) w.WriteString("type", ComponentTypes.NameOf(tt));

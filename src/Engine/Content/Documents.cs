@@ -7,7 +7,7 @@ namespace PinyinQuest.Engine.Content;
 /// <summary>
 /// Entry points of the document format. A document is JSON:
 /// <c>{"kind": "template" | "scene", "format": 1, "objects": [object...]}</c>; an object is
-/// <c>{"name", "active", "tag", "layer", "transform": {"type"?, "fields"}, "components": [{"type", "enabled"?, "fields"}], "children": [...]}</c>.
+/// <c>{"name", "active", "tag", "layer", "static"?, "transform": {"type"?, "fields"}, "components": [{"type", "enabled"?, "fields"}], "children": [...]}</c>.
 /// Field values: numbers, texts, true/false, enum names, arrays (vectors, quaternions, colours, lists),
 /// <c>{"ref": "Root/Child", "component"?: "Type", "index"?: n}</c> for objects and components of the same
 /// document, and <c>{"asset": "resource/path"}</c> for assets and templates.

@@ -26,6 +26,7 @@ internal static class ObjectCloner
             : new SceneObject(src.Name, o => (Transform)Activator.CreateInstance(transformType, o)!);
         dst.Tag = src.Tag;
         dst.Layer = src.Layer;
+        dst.IsStatic = src.IsStatic;
         dst.SetActiveSilently(src.ActiveSelf);
         dst.Transform.CopyStateFrom(src.Transform);
         map[src] = dst;

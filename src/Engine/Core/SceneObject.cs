@@ -36,6 +36,12 @@ public sealed class SceneObject : Platform.ILogContext
     string Platform.ILogContext.LogName => Name;
     public string Tag { get; set; } = "Untagged";
 
+    /// <summary>
+    /// Marks an object that neither moves nor changes how it is drawn once its scene has loaded, so its
+    /// mesh may be merged with others of the same material (a document's "static": true).
+    /// </summary>
+    public bool IsStatic { get; set; }
+
     public int Layer
     {
         get => layer;

@@ -61,7 +61,11 @@ public class Transform : Component
     public Vector3 Position
     {
         get => parent == null ? LocalPosition : Vector3.Transform(LocalPosition, parent.LocalToWorld);
-        set => LocalPosition = parent == null ? value : Vector3.Transform(value, parent.WorldToLocal);
+        set
+        {
+            BeforeWorldPlacement();
+            LocalPosition = parent == null ? value : Vector3.Transform(value, parent.WorldToLocal);
+        }
     }
 
     public Quaternion Rotation
@@ -178,6 +182,9 @@ public class Transform : Component
 
     /// <summary>Called after the local position was set through its property (not by loading or copying state).</summary>
     protected virtual void OnLocalPositionSet() { }
+
+    /// <summary>Runs before a world position is turned into a local one (a layout can bring its parents up to date).</summary>
+    protected virtual void BeforeWorldPlacement() { }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
 

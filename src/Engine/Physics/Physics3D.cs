@@ -15,9 +15,13 @@ public static class Physics3D
         int layerMask = Layers.DefaultRaycastLayers, bool includeTriggers = true)
         => World.Raycast(ray, out hit, maxDistance, layerMask, includeTriggers);
 
-    /// <summary>A ray from the camera through a screen point (pixels, origin bottom-left); false without a camera.</summary>
+    /// <summary>
+    /// A pick ray: from the camera through a screen point (pixels, origin bottom-left); false without a camera.
+    /// It picks what a finger presses, so it passes through trigger volumes (drop zones, sensors) unless the
+    /// caller asks for them with <paramref name="includeTriggers"/>.
+    /// </summary>
     public static bool Raycast(Camera? camera, Vector2 screenPoint, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = Layers.DefaultRaycastLayers, bool includeTriggers = true)
+        int layerMask = Layers.DefaultRaycastLayers, bool includeTriggers = false)
     {
         hit = default;
         if (camera == null || !camera.IsAlive()) return false;

@@ -5,7 +5,7 @@ namespace PinyinQuest.Engine.Rendering;
 
 /// <summary>
 /// Small JSON asset files for what scene documents draw with: ".mesh" names a generated primitive
-/// (<c>{"primitive": "Plane"}</c>), ".mat" gives a material (<c>{"color": "#9ED36A" | [r,g,b,a],
+/// (<c>{"primitive": "Plane"}</c>, and <c>"detail": "Low"</c> for round shapes seen small), ".mat" gives a material (<c>{"color": "#9ED36A" | [r,g,b,a],
 /// "shader": "Lit", "texture": "resource/path"}</c>).
 /// </summary>
 public static class DrawingDocuments
@@ -17,10 +17,15 @@ public static class DrawingDocuments
     {
         using var doc = JsonDocument.Parse(bytes);
         var root = doc.RootElement;
+        var detail = PrimitiveDetail.Normal;
+        var d = default(JsonElement);
+        var hasDetail = root.ValueKind == JsonValueKind.Object && root.TryGetProperty("detail", out d);
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("primitive", out var p) || p.ValueKind != JsonValueKind.String
-            || !Enum.TryParse<PrimitiveShape>(p.GetString(), out var shape) || root.EnumerateObject().Count() != 1)
-            throw new FormatException($"mesh '{name}' wants {{\"primitive\": one of {string.Join(", ", Enum.GetNames<PrimitiveShape>())}}}");
-        return MeshPrimitives.Get(shape);
+            || !Enum.TryParse<PrimitiveShape>(p.GetString(), out var shape)
+            || hasDetail && (d.ValueKind != JsonValueKind.String || !Enum.TryParse(d.GetString(), out detail))
+            || root.EnumerateObject().Count() != (hasDetail ? 2 : 1))
+            throw new FormatException($"mesh '{name}' wants {{\"primitive\": one of {string.Join(", ", Enum.GetNames<PrimitiveShape>())}, \"detail\"?: one of {string.Join(", ", Enum.GetNames<PrimitiveDetail>())}}}");
+        return MeshPrimitives.Get(shape, detail);
     }
 
     internal static Material ReadMaterial(string name, byte[] bytes)

@@ -50,6 +50,22 @@ public interface IGraphicsDevice
     /// <summary>Ends the view: clip off, target unbound.</summary>
     void EndView();
 
+    /// <summary>Frees what the device holds for a mesh that will not be drawn again (it is uploaded again if it is).</summary>
+    void Release(Mesh mesh) { }
+    /// <summary>Frees what the device holds for a texture or render texture (made again if it is drawn again).</summary>
+    void Release(Texture texture) { }
+
+    /// <summary>
+    /// Sends the 2D drawing that follows into a layer texture the size of the target, cleared to
+    /// transparent, with its colours kept premultiplied so that <see cref="DrawCachedLayer"/> later
+    /// gives the pixels the drawing itself would have. False (and nothing changed) when the device cannot.
+    /// </summary>
+    bool BeginCachedLayer(RenderTexture layer) => false;
+    /// <summary>Ends drawing into the layer: drawing goes where it went before, with its clip.</summary>
+    void EndCachedLayer() { }
+    /// <summary>Draws a layer filled by <see cref="BeginCachedLayer"/> over the target.</summary>
+    void DrawCachedLayer(RenderTexture layer) { }
+
     /// <summary>Draws stamps (and clears) into a render texture, outside any view; a device that cannot skips them.</summary>
     void PaintInto(RenderTexture target, ReadOnlySpan<TextureStamp> stamps) { }
 

@@ -7,4 +7,8 @@ public interface IRenderLayer
     void DrawForCamera(Camera camera, IGraphicsDevice device);
     /// <summary>After every camera, over the whole window.</summary>
     void DrawOverlay(IGraphicsDevice device);
+    /// <summary>Whether what the layer draws over the whole window hides it completely (nothing of the cameras shows).</summary>
+    bool OverlayHidesScreen(IGraphicsDevice device) => false;
+    /// <summary>Whether what the layer draws with a camera hides that camera's whole rectangle.</summary>
+    bool HidesView(Camera camera, IGraphicsDevice device) => false;
 }

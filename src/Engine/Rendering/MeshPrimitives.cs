@@ -5,6 +5,9 @@ namespace PinyinQuest.Engine.Rendering;
 /// <summary>The generated primitive shapes, each centred on the origin with unit size.</summary>
 public enum PrimitiveShape { Cube, Sphere, Plane, Cylinder, Capsule, Quad }
 
+/// <summary>How finely the round primitives are divided: low detail for shapes that cover a few hundred pixels.</summary>
+public enum PrimitiveDetail { Normal, Low }
+
 /// <summary>
 /// Builds the primitive meshes: a 1-unit cube, a sphere of diameter 1, a 10 x 10 plane facing up,
 /// a cylinder and a capsule 2 units tall with diameter 1, and a 1 x 1 quad facing -Z (towards a
@@ -12,20 +15,24 @@ public enum PrimitiveShape { Cube, Sphere, Plane, Cylinder, Capsule, Quad }
 /// </summary>
 public static class MeshPrimitives
 {
-    private static readonly Dictionary<PrimitiveShape, Mesh> cache = new();
+    private static readonly Dictionary<(PrimitiveShape, PrimitiveDetail), Mesh> cache = new();
 
-    public static Mesh Get(PrimitiveShape shape)
+    public static Mesh Get(PrimitiveShape shape) => Get(shape, PrimitiveDetail.Normal);
+
+    /// <summary>The shape at a detail: low detail divides spheres 12 x 8, cylinders and capsules 10 round (the flat shapes are the same).</summary>
+    public static Mesh Get(PrimitiveShape shape, PrimitiveDetail detail)
     {
+        var low = detail == PrimitiveDetail.Low;
         lock (cache)
         {
-            if (!cache.TryGetValue(shape, out var m))
-                cache[shape] = m = shape switch
+            if (!cache.TryGetValue((shape, detail), out var m))
+                cache[(shape, detail)] = m = shape switch
                 {
                     PrimitiveShape.Cube => Cube(),
-                    PrimitiveShape.Sphere => Sphere(24, 16),
+                    PrimitiveShape.Sphere => low ? Sphere(12, 8) : Sphere(24, 16),
                     PrimitiveShape.Plane => Plane(10, 10),
-                    PrimitiveShape.Cylinder => Cylinder(24),
-                    PrimitiveShape.Capsule => Capsule(24, 8),
+                    PrimitiveShape.Cylinder => Cylinder(low ? 10 : 24),
+                    PrimitiveShape.Capsule => low ? Capsule(10, 3) : Capsule(24, 8),
                     _ => Quad(),
                 };
             return m;

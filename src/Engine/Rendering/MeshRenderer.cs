@@ -16,6 +16,11 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Whether shadows fall on the renderer.</summary>
     public bool ReceiveShadows { get; set; } = true;
 
+    /// <summary>The static batch that draws this renderer's mesh, if any.</summary>
+    internal StaticBatch? Batch;
+    /// <summary>Set when a batch this renderer was in dissolved: it changes, so it draws on its own from then on.</summary>
+    internal bool Unbatchable;
+
     public Mesh? Mesh => (filter != null && filter.IsAlive() ? filter : filter = GetComponent<MeshFilter>())?.Mesh;
 
     /// <summary>Axis-aligned world bounds of the mesh.</summary>

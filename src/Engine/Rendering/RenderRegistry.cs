@@ -23,6 +23,14 @@ public sealed class RenderRegistry
         return new RenderRegistry();
     });
 
+    /// <summary>
+    /// Whether drawing saves what cannot be seen: renderers outside a camera's view are left out, static
+    /// batches stand in for the renderers they hold, views and canvas elements under an opaque screen-wide
+    /// UI element are skipped, and unchanged screen canvases are shown from a cached texture. Off, every
+    /// camera, renderer and element is drawn as it comes (to compare against, or to look into a drawing fault).
+    /// </summary>
+    public bool Economy { get; set; } = true;
+
     /// <summary>Light that reaches renderers no light shines on.</summary>
     public Color AmbientColor { get; set; } = new(0.45f, 0.45f, 0.5f);
 
@@ -34,8 +42,14 @@ public sealed class RenderRegistry
 
     internal void Add(Camera c) { if (!cameras.Contains(c)) { cameras.Add(c); camerasDirty = true; } }
     internal void Remove(Camera c) { if (cameras.Remove(c)) camerasDirty = true; }
-    internal void Add(MeshRenderer r) { if (!renderers.Contains(r)) renderers.Add(r); }
-    internal void Remove(MeshRenderer r) => renderers.Remove(r);
+    internal void Add(MeshRenderer r) { if (!renderers.Contains(r)) { renderers.Add(r); RenderersStamp++; } }
+    internal void Remove(MeshRenderer r) { if (renderers.Remove(r)) RenderersStamp++; }
+
+    /// <summary>Bumped when a renderer joins or leaves, so static batches are looked for again.</summary>
+    internal int RenderersStamp { get; private set; }
+    internal int BatchedStamp = -1;
+    /// <summary>The static batches drawn in place of their renderers.</summary>
+    internal readonly List<StaticBatch> Batches = new();
     internal void Add(Light l) { if (!lights.Contains(l)) lights.Add(l); }
     internal void Remove(Light l) => lights.Remove(l);
     internal void Add(Projector p) { if (!projectors.Contains(p)) projectors.Add(p); }

@@ -23,6 +23,17 @@ public sealed class RenderTexture : Texture
     /// <summary>The clear and the stamps since the last clear, in order.</summary>
     public IReadOnlyList<TextureStamp> Stamps => stamps;
 
+    /// <summary>The last frame something drawn on the screen (or into a texture that is) used this texture.</summary>
+    internal long SampledFrame = long.MinValue;
+    /// <summary>How many frames a camera drew into this texture.</summary>
+    internal int DrawnFrames;
+
+    /// <summary>Notes that a drawing of this frame reads the texture (it is seen, so its camera keeps drawing).</summary>
+    internal static void MarkSampled(Texture? t, long frame)
+    {
+        if (t is RenderTexture rt) rt.SampledFrame = frame;
+    }
+
     /// <summary>How many of <see cref="Stamps"/> the device has drawn.</summary>
     internal int DrawnStamps { get; set; }
 

@@ -11,8 +11,10 @@ namespace PinyinQuest.Engine.Rendering;
 internal sealed class RenderingSystem : IFrameSystem
 {
     private readonly List<Camera> order = new();
-    private readonly List<(MeshRenderer R, Mesh M, Material Mat, float Dist)> opaque = new();
-    private readonly List<(MeshRenderer R, Mesh M, Material Mat, float Dist)> transparent = new();
+    private readonly List<(MeshRenderer R, Mesh M, Material Mat, Matrix4x4 World, float Dist)> opaque = new();
+    private readonly List<(MeshRenderer R, Mesh M, Material Mat, Matrix4x4 World, float Dist)> transparent = new();
+    private long frame;
+    private static readonly Comparison<(MeshRenderer R, Mesh M, Material Mat, Matrix4x4 World, float Dist)> NearFirst = (a, b) => a.Dist.CompareTo(b.Dist);
 
     public FrameStage Stage => FrameStage.Draw;
     public int Order => FrameOrder.Scene;
@@ -22,20 +24,62 @@ internal sealed class RenderingSystem : IFrameSystem
         var g = runtime.Services.Get<IGraphicsDevice>();
         if (g == null) return;
         var reg = RenderRegistry.For(runtime);
+        frame = runtime.Clock.FrameCount;
         PaintTextures(reg, g);
+        UpdateBatches(reg, g);
         order.Clear();
         // indexed loops: an interface's enumerator would be a new object every frame
         var sorted = reg.SortedCameras();
         for (var i = 0; i < sorted.Count; i++) if (sorted[i].TargetTexture != null) order.Add(sorted[i]);
         for (var i = 0; i < sorted.Count; i++) if (sorted[i].TargetTexture == null) order.Add(sorted[i]);
+        var layers = reg.Layers;
+        var economy = reg.Economy;
+        // an opaque screen-wide overlay hides every screen camera
+        var screenHidden = economy && OverlayHides(layers, g);
         for (var i = 0; i < order.Count; i++)
         {
             var cam = order[i];
             if (!cam.IsActiveAndEnabled || HiddenByLater(i)) continue;
-            DrawCamera(cam, reg, g);
+            if (economy && cam.TargetTexture == null && (screenHidden || HiddenByLaterLayers(i, layers, g))) continue;
+            if (economy && cam.TargetTexture is { } target && DrawsIntoNothingSeen(target)) continue;
+            if (cam.TargetTexture is { } drawnInto) drawnInto.DrawnFrames++;
+            DrawCamera(cam, reg, g, economy && ViewHidden(layers, cam, g));
         }
-        var layers = reg.Layers;
         for (var i = 0; i < layers.Count; i++) layers[i].DrawOverlay(g);
+    }
+
+    /// <summary>
+    /// A camera's texture that nothing drawn in the last frames read (its screen is hidden, its
+    /// receivers are out of view): the camera is not drawn until something reads it again. A texture is
+    /// drawn into on its first frames whatever reads it, so it is never seen empty.
+    /// </summary>
+    private bool DrawsIntoNothingSeen(RenderTexture target) => target.DrawnFrames >= 2 && frame - target.SampledFrame > 2;
+
+    private static bool OverlayHides(IReadOnlyList<IRenderLayer> layers, IGraphicsDevice g)
+    {
+        for (var i = 0; i < layers.Count; i++) if (layers[i].OverlayHidesScreen(g)) return true;
+        return false;
+    }
+
+    private static bool ViewHidden(IReadOnlyList<IRenderLayer> layers, Camera cam, IGraphicsDevice g)
+    {
+        for (var i = 0; i < layers.Count; i++) if (layers[i].HidesView(cam, g)) return true;
+        return false;
+    }
+
+    /// <summary>A screen camera under a later screen camera whose 2D layers hide all of its rectangle.</summary>
+    private bool HiddenByLaterLayers(int index, IReadOnlyList<IRenderLayer> layers, IGraphicsDevice g)
+    {
+        var rect = order[index].PixelRect;
+        for (var k = index + 1; k < order.Count; k++)
+        {
+            var later = order[k];
+            if (later.TargetTexture != null || !later.IsActiveAndEnabled) continue;
+            var cover = later.PixelRect;
+            if (cover.X <= rect.X && cover.Y <= rect.Y && cover.XMax >= rect.XMax && cover.YMax >= rect.YMax
+                && ViewHidden(layers, later, g)) return true;
+        }
+        return false;
     }
 
     /// <summary>
@@ -58,7 +102,7 @@ internal sealed class RenderingSystem : IFrameSystem
     }
 
     /// <summary>The stamps laid into render textures since the last frame, before any camera reads them.</summary>
-    private static void PaintTextures(RenderRegistry reg, IGraphicsDevice g)
+    private void PaintTextures(RenderRegistry reg, IGraphicsDevice g)
     {
         var painted = reg.Painted;
         for (var i = 0; i < painted.Count; i++)
@@ -67,36 +111,60 @@ internal sealed class RenderingSystem : IFrameSystem
             var all = t.Stamps;
             if (t.DrawnStamps >= all.Count) continue;
             var fresh = new TextureStamp[all.Count - t.DrawnStamps];
-            for (var k = 0; k < fresh.Length; k++) fresh[k] = all[t.DrawnStamps + k];
+            for (var k = 0; k < fresh.Length; k++)
+            {
+                fresh[k] = all[t.DrawnStamps + k];
+                RenderTexture.MarkSampled(fresh[k].Brush, frame);
+            }
             g.PaintInto(t, fresh);
             t.DrawnStamps = all.Count;
         }
         reg.ClearPainted();
     }
 
-    private void DrawCamera(Camera cam, RenderRegistry reg, IGraphicsDevice g)
+    /// <summary>Draws a camera's view; when its own 2D layers hide it, only they are drawn (no clear, no 3D content).</summary>
+    private void DrawCamera(Camera cam, RenderRegistry reg, IGraphicsDevice g, bool hiddenByLayers)
     {
         var rect = cam.PixelRect;
         if (rect.Width < 1 || rect.Height < 1) return;
         var targetH = cam.TargetSize.Y;
         var setup = new ViewSetup(
             (int)MathF.Round(rect.X), (int)MathF.Round(targetH - rect.YMax), (int)MathF.Round(rect.Width), (int)MathF.Round(rect.Height),
-            cam.ClearFlags == CameraClearFlags.SolidColor, cam.ClearFlags != CameraClearFlags.Nothing, cam.BackgroundColor,
-            cam.ViewMatrix, cam.ProjectionMatrix, cam.TargetTexture);
+            cam.ClearFlags == CameraClearFlags.SolidColor && !hiddenByLayers, cam.ClearFlags != CameraClearFlags.Nothing && !hiddenByLayers,
+            cam.BackgroundColor, cam.ViewMatrix, cam.ProjectionMatrix, cam.TargetTexture);
         g.BeginView(setup);
+        if (hiddenByLayers)
+        {
+            g.EndView3D();
+            DrawLayers(cam, reg, g);
+            return;
+        }
         CollectRenderers(cam, reg);
         var replace = cam.ReplacementMaterial;
-        foreach (var (r, m, mat, _) in opaque) g.DrawMesh(m, r.Transform.LocalToWorld, replace ?? mat, LightFor(reg, r.Owner.Layer));
+        foreach (var (r, m, mat, world, _) in opaque)
+        {
+            RenderTexture.MarkSampled((replace ?? mat).MainTexture, frame);
+            g.DrawMesh(m, world, replace ?? mat, LightFor(reg, r.Owner.Layer));
+        }
         RunCommandBuffers(cam, reg, g);
         if (replace == null) Project(cam, reg, g);
-        foreach (var (r, m, mat, _) in transparent) g.DrawMesh(m, r.Transform.LocalToWorld, replace ?? mat, LightFor(reg, r.Owner.Layer));
+        foreach (var (r, m, mat, world, _) in transparent)
+        {
+            RenderTexture.MarkSampled((replace ?? mat).MainTexture, frame);
+            g.DrawMesh(m, world, replace ?? mat, LightFor(reg, r.Owner.Layer));
+        }
         g.EndView3D();
+        DrawLayers(cam, reg, g);
+    }
+
+    private static void DrawLayers(Camera cam, RenderRegistry reg, IGraphicsDevice g)
+    {
         var layers = reg.Layers;
         for (var i = 0; i < layers.Count; i++) layers[i].DrawForCamera(cam, g);
         g.EndView();
     }
 
-    private static void RunCommandBuffers(Camera cam, RenderRegistry reg, IGraphicsDevice g)
+    private void RunCommandBuffers(Camera cam, RenderRegistry reg, IGraphicsDevice g)
     {
         var buffers = cam.CommandBuffers;
         for (var b = 0; b < buffers.Count; b++)
@@ -106,6 +174,7 @@ internal sealed class RenderingSystem : IFrameSystem
             {
                 var (r, mat) = draws[i];
                 if (!r.IsAlive() || r.Mesh is not { } mesh) continue;
+                RenderTexture.MarkSampled(mat.MainTexture, frame);
                 g.DrawMesh(mesh, r.Transform.LocalToWorld, mat, LightFor(reg, r.Owner.Layer));
             }
         }
@@ -120,12 +189,13 @@ internal sealed class RenderingSystem : IFrameSystem
             var pr = projectors[p];
             if (!pr.IsActiveAndEnabled || pr.Material?.GetTexture(Projector.ShadowTextureName) is not { } tex) continue;
             if (ReferenceEquals(tex, cam.TargetTexture)) continue;
+            RenderTexture.MarkSampled(tex, frame);
             var setup = new ProjectorSetup(pr.ViewProjection, tex, pr.Strength);
-            foreach (var (r, m, _, _) in opaque)
+            foreach (var (r, m, _, world, _) in opaque)
             {
                 if (!pr.Shades(r)) continue;
-                var (min, max) = r.WorldBounds;
-                if (Camera.BoxInClip(setup.ViewProjection, min, max)) g.DrawProjected(m, r.Transform.LocalToWorld, setup);
+                var (min, max) = BoundsOf(m, world);
+                if (Camera.BoxInClip(setup.ViewProjection, min, max)) g.DrawProjected(m, world, setup);
             }
         }
     }
@@ -135,6 +205,9 @@ internal sealed class RenderingSystem : IFrameSystem
         opaque.Clear();
         transparent.Clear();
         var camPos = cam.Transform.Position;
+        var economy = reg.Economy;
+        var viewProjection = cam.ViewProjection;
+        var forward = cam.Transform.Forward;
         var renderers = reg.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -143,11 +216,61 @@ internal sealed class RenderingSystem : IFrameSystem
             var mesh = r.Mesh;
             var mat = r.Material;
             if (mesh == null || mat == null) continue;
-            if (mat.Color.A < 0.999f) transparent.Add((r, mesh, mat, Vector3.DistanceSquared(camPos, r.Transform.Position)));
-            else opaque.Add((r, mesh, mat, 0));
+            var world = r.Transform.LocalToWorld;
+            if (economy)
+            {
+                if (StaticBatch.StandsIn(r, frame)) continue;
+                var (min, max) = BoundsOf(mesh, world);
+                if (!Camera.BoxInClip(viewProjection, min, max)) continue;
+            }
+            if (mat.Color.A < 0.999f) transparent.Add((r, mesh, mat, world, Vector3.DistanceSquared(camPos, r.Transform.Position)));
+            else opaque.Add((r, mesh, mat, world, economy ? Vector3.Dot(r.Transform.Position - camPos, forward) : 0));
+        }
+        if (economy)
+        {
+            var batches = reg.Batches;
+            for (var i = 0; i < batches.Count; i++)
+            {
+                var b = batches[i];
+                if (!b.Holds(frame) || !cam.Sees(b.Layer)) continue;
+                var (min, max) = b.Mesh.Bounds;
+                if (Camera.BoxInClip(viewProjection, min, max)) opaque.Add((b.First, b.Mesh, b.Material, Matrix4x4.Identity, Vector3.Dot((min + max) * 0.5f - camPos, forward)));
+            }
+            // near to far: what lies behind fails the depth test before it is shaded
+            if (opaque.Count > 1) opaque.Sort(NearFirst);
         }
         if (transparent.Count > 1)
             transparent.Sort((a, b) => a.R.SortingOrder != b.R.SortingOrder ? a.R.SortingOrder.CompareTo(b.R.SortingOrder) : b.Dist.CompareTo(a.Dist));
+    }
+
+    /// <summary>
+    /// Merges the static renderers that joined since the last look into batches, and lets go of the
+    /// batches that dissolved (with their merged meshes on the device).
+    /// </summary>
+    private void UpdateBatches(RenderRegistry reg, IGraphicsDevice g)
+    {
+        var batches = reg.Batches;
+        for (var i = batches.Count - 1; i >= 0; i--)
+        {
+            if (!batches[i].Holds(frame)) { g.Release(batches[i].Mesh); batches.RemoveAt(i); }
+        }
+        if (!reg.Economy || reg.BatchedStamp == reg.RenderersStamp) return;
+        reg.BatchedStamp = reg.RenderersStamp;
+        batches.AddRange(StaticBatch.Build(reg.Renderers, reg.Projectors));
+    }
+
+    /// <summary>The axis-aligned world box of a mesh under a transform.</summary>
+    private static (Vector3 Min, Vector3 Max) BoundsOf(Mesh m, in Matrix4x4 world)
+    {
+        var (lo, hi) = m.Bounds;
+        var c = Vector3.Transform((lo + hi) * 0.5f, world);
+        var e = (hi - lo) * 0.5f;
+        // the box's half extents through the absolute matrix
+        var ex = MathF.Abs(world.M11) * e.X + MathF.Abs(world.M21) * e.Y + MathF.Abs(world.M31) * e.Z;
+        var ey = MathF.Abs(world.M12) * e.X + MathF.Abs(world.M22) * e.Y + MathF.Abs(world.M32) * e.Z;
+        var ez = MathF.Abs(world.M13) * e.X + MathF.Abs(world.M23) * e.Y + MathF.Abs(world.M33) * e.Z;
+        var half = new Vector3(ex, ey, ez);
+        return (c - half, c + half);
     }
 
     private static LightSetup LightFor(RenderRegistry reg, int layer)

@@ -20,6 +20,8 @@ public class Texture : Asset
     public int Version { get; private set; }
     /// <summary>Bilinear filtering (true) or nearest (false).</summary>
     public bool Smooth { get; set; } = true;
+    /// <summary>Whether every pixel is fully opaque, once the device has looked (null until then).</summary>
+    public bool? Opaque { get; internal set; }
     /// <summary>The device's object for this texture; owned by the device.</summary>
     internal object? DeviceHandle { get; set; }
     public virtual bool FlippedVertically => false;

@@ -125,6 +125,28 @@ public sealed class RectTransform : Transform, Physics.IRectBounds
 
     protected override void OnParentChanged() => WriteLocalPosition();
 
+    private static bool placing;
+
+    /// <summary>
+    /// A world point set on an element of a canvas that has not been laid out yet (just made or just shown)
+    /// would be taken against its parents' old places: the chain above is laid out first.
+    /// </summary>
+    protected override void BeforeWorldPlacement()
+    {
+        if (placing || Parent is not RectTransform) return;
+        placing = true;
+        try { LayOut(Parent); }
+        finally { placing = false; }
+    }
+
+    private static void LayOut(Transform? t)
+    {
+        if (t is not RectTransform rt) return;
+        LayOut(rt.Parent);
+        if (rt.Owner.GetComponent<Canvas>() is { IsRootCanvas: true } canvas) canvas.PlaceRoot();
+        else rt.ApplyLayout();
+    }
+
     protected override void OnLocalPositionSet()
     {
         // before the first write the stored anchored position is the truth, unless someone moves us

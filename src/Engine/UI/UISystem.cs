@@ -21,10 +21,18 @@ public sealed class UISystem : IRenderLayer
     private readonly List<UIRaycastHit> topHits = new(4);
     private GlyphPlacement[] shifted = new GlyphPlacement[64];
     private readonly EngineRuntime runtime;
+    private readonly LayerCaches layerCaches = new();
     private int registrations;
     private long refreshedFrame = -1;
     private int refreshedStamp = -1;
     private int stamp;
+    private int layouts;
+    private long coveredFrame = -1;
+    private int coveredLayout = -1;
+    private bool economy = true;
+    /// <summary>The screen-wide shade waiting to be drawn (the shades in a row, combined), and the rectangle it covers.</summary>
+    private Color? shade;
+    private Rect shadeArea;
 
     private UISystem(EngineRuntime rt) { runtime = rt; }
 
@@ -68,6 +76,8 @@ public sealed class UISystem : IRenderLayer
         public Camera? Camera;
         public float Order;
         public readonly List<(Graphic G, Rect Clip, bool Clipped)> Items = new();
+        /// <summary>The last element that hides everything of its target drawn before it, or -1.</summary>
+        public int Cover = -1;
     }
 
     /// <summary>Lays out every root canvas and rebuilds the drawing order.</summary>
@@ -96,6 +106,7 @@ public sealed class UISystem : IRenderLayer
         });
         refreshedFrame = runtime.Clock.FrameCount;
         refreshedStamp = stamp;
+        layouts++;
     }
 
     private void EnsureFresh()
@@ -180,32 +191,207 @@ public sealed class UISystem : IRenderLayer
 
     public void DrawForCamera(Camera camera, IGraphicsDevice device)
     {
-        EnsureFresh();
+        EnsureCovers(device);
         var h = camera.TargetTexture?.Height ?? device.Height;
-        foreach (var l in lists)
-            if (l.Camera == camera && camera.Sees(l.Canvas.Owner.Layer)) DrawList(l, device, h);
+        var from = 0;
+        var any = false;
+        for (var i = 0; i < lists.Count; i++)
+        {
+            if (lists[i].Camera != camera || !camera.Sees(lists[i].Canvas.Owner.Layer)) continue;
+            any = true;
+            if (economy && lists[i].Cover >= 0) from = i;
+        }
+        if (!any) return;
+        var r = camera.PixelRect;
+        // a screen-wide camera's canvases may come from a cached layer; others are drawn as they are
+        var wholeScreen = camera.TargetTexture == null && r.X <= 0 && r.Y <= 0 && r.Width >= device.Width && r.Height >= device.Height;
+        if (economy && wholeScreen) DrawCached(layerCaches.For(camera), camera, from, device, h);
+        else DrawLists(camera, from, device, h);
     }
 
     public void DrawOverlay(IGraphicsDevice device)
     {
-        EnsureFresh();
-        foreach (var l in lists)
-            if (l.Camera == null) DrawList(l, device, device.Height);
+        EnsureCovers(device);
+        var from = 0;
+        var any = false;
+        for (var i = 0; i < lists.Count; i++)
+        {
+            if (lists[i].Camera != null) continue;
+            any = true;
+            if (economy && lists[i].Cover >= 0) from = i;
+        }
+        if (economy) layerCaches.Sweep(device);
+        if (!any) return;
+        if (economy) DrawCached(layerCaches.Overlay, null, from, device, device.Height);
+        else DrawLists(null, from, device, device.Height);
     }
 
-    private void DrawList(CanvasDrawList l, IGraphicsDevice device, float targetHeight)
+    /// <summary>The canvases of a camera (null: the overlay canvases) from a list on, in order.</summary>
+    private void DrawLists(Camera? camera, int from, IGraphicsDevice device, float targetHeight)
+    {
+        for (var i = from; i < lists.Count; i++)
+        {
+            var l = lists[i];
+            if (l.Camera == camera && (camera == null || camera.Sees(l.Canvas.Owner.Layer))) DrawList(l, device, targetHeight, camera?.PixelRect ?? new Rect(0, 0, device.Width, device.Height));
+        }
+        FlushShade(device, targetHeight);
+    }
+
+    /// <summary>
+    /// Whether an element is a plain translucent rectangle over the whole target (the dimming behind a
+    /// dialog): such shades in a row are drawn as one of their combined colour.
+    /// </summary>
+    private static bool IsShade(Graphic g, Color color, Rect target)
+    {
+        if (g is not Image { Type: ImageType.Simple } image || image.Sprite != null && !ReferenceEquals(image.Sprite.Texture, Texture.White)) return false;
+        if (color.A >= 0.999f) return false;
+        var m = g.Transform.LocalToWorld;
+        return MathF.Abs(m.M12) <= 1e-4f && MathF.Abs(m.M21) <= 1e-4f && g.Transform is RectTransform rt && Covers(rt.WorldRect, target);
+    }
+
+    /// <summary>Lays a shade over the one waiting: one colour that blends as the two would, one over the other.</summary>
+    private void AddShade(Color top, Rect target)
+    {
+        if (shade is not { } under)
+        {
+            shade = top;
+            shadeArea = target;
+            return;
+        }
+        var a = top.A + under.A * (1 - top.A);
+        shade = a <= 1e-6f ? new Color(0, 0, 0, 0) : new Color(
+            (top.R * top.A + under.R * under.A * (1 - top.A)) / a,
+            (top.G * top.A + under.G * under.A * (1 - top.A)) / a,
+            (top.B * top.A + under.B * under.A * (1 - top.A)) / a, a);
+    }
+
+    /// <summary>Draws the waiting shade, before anything that goes over it.</summary>
+    private void FlushShade(IGraphicsDevice device, float targetHeight)
+    {
+        if (shade is not { } c) return;
+        shade = null;
+        var r = shadeArea;
+        var top = targetHeight - r.YMax;
+        var bottom = targetHeight - r.Y;
+        Span<UIVertex> quad =
+        [
+            new(new Vector2(r.X, top), new Vector2(0, 0), c), new(new Vector2(r.XMax, top), new Vector2(1, 0), c), new(new Vector2(r.XMax, bottom), new Vector2(1, 1), c),
+            new(new Vector2(r.X, top), new Vector2(0, 0), c), new(new Vector2(r.XMax, bottom), new Vector2(1, 1), c), new(new Vector2(r.X, bottom), new Vector2(0, 1), c),
+        ];
+        device.DrawTriangles(null, quad);
+    }
+
+    /// <summary>
+    /// Draws a screen's canvases, or shows them from the cached layer when they would draw exactly what
+    /// it holds. A screen of many drawing calls that drew the same for a few frames in a row is put into
+    /// the layer (showing a layer is a pass over the whole screen: it pays only where it saves many calls,
+    /// and filling one for a screen that keeps changing would cost every frame).
+    /// </summary>
+    private void DrawCached(LayerCaches.Entry cache, Camera? camera, int from, IGraphicsDevice device, float targetHeight)
+    {
+        var signature = layerCaches.Signature(device);
+        DrawLists(camera, from, signature, targetHeight);
+        var value = signature.Value;
+        if (signature.Uncacheable) cache.Forget();
+        else if (cache.Holds(value, device))
+        {
+            device.DrawCachedLayer(cache.Layer!);
+            return;
+        }
+        else if (value == cache.LastSignature && cache.StableFrames >= LayerCaches.StableFramesToFill && signature.Calls >= LayerCaches.CallsWorthALayer
+                 && cache.Fill(value, device))
+        {
+            DrawLists(camera, from, device, targetHeight);
+            device.EndCachedLayer();
+            device.DrawCachedLayer(cache.Layer!);
+            return;
+        }
+        cache.Seen(value);
+        DrawLists(camera, from, device, targetHeight);
+    }
+
+    public bool OverlayHidesScreen(IGraphicsDevice device)
+    {
+        EnsureCovers(device);
+        if (!economy) return false;
+        foreach (var l in lists)
+            if (l.Camera == null && l.Cover >= 0) return true;
+        return false;
+    }
+
+    public bool HidesView(Camera camera, IGraphicsDevice device)
+    {
+        EnsureCovers(device);
+        if (!economy) return false;
+        foreach (var l in lists)
+            if (l.Camera == camera && l.Cover >= 0 && camera.Sees(l.Canvas.Owner.Layer)) return true;
+        return false;
+    }
+
+    /// <summary>Finds, once a frame (and again after a new layout), the element of each list that hides what is under it.</summary>
+    private void EnsureCovers(IGraphicsDevice device)
+    {
+        EnsureFresh();
+        if (coveredFrame == refreshedFrame && coveredLayout == layouts) return;
+        coveredFrame = refreshedFrame;
+        coveredLayout = layouts;
+        economy = RenderRegistry.For(runtime).Economy;
+        foreach (var l in lists)
+        {
+            l.Cover = -1;
+            if (!economy) continue;
+            var target = l.Camera?.PixelRect ?? new Rect(0, 0, device.Width, device.Height);
+            for (var i = l.Items.Count - 1; i >= 0; i--)
+            {
+                var (g, clip, clipped) = l.Items[i];
+                if (clipped && !Covers(clip, target)) continue;
+                if (HidesUnder(g, target)) { l.Cover = i; break; }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Whether an element paints every pixel of the target opaquely: a plain or whole-image rectangle,
+    /// unturned, over all of the target, fully opaque in colour and texture.
+    /// </summary>
+    private static bool HidesUnder(Graphic g, Rect target)
+    {
+        if (!g.IsActiveAndEnabled || g.DrawColor.A < 0.999f) return false;
+        var whole = g is Image { Type: ImageType.Simple } image && (!image.PreserveAspect || image.Sprite == null) || g is RawImage;
+        if (!whole) return false;
+        var texture = g.MainTexture;
+        if (texture is RenderTexture || texture != null && texture.Opaque != true) return false;
+        var m = g.Transform.LocalToWorld;
+        if (MathF.Abs(m.M12) > 1e-4f || MathF.Abs(m.M21) > 1e-4f) return false;
+        return g.Transform is RectTransform rt && Covers(rt.WorldRect, target);
+    }
+
+    private static bool Covers(Rect r, Rect target) =>
+        r.X <= target.X + 0.5f && r.Y <= target.Y + 0.5f && r.XMax >= target.XMax - 0.5f && r.YMax >= target.YMax - 0.5f;
+
+    private void DrawList(CanvasDrawList l, IGraphicsDevice device, float targetHeight, Rect target)
     {
         Texture? batchTexture = null;
         var clipOn = false;
         var current = default(Rect);
-        foreach (var (g, clip, clipped) in l.Items)
+        var items = l.Items;
+        for (var i = Math.Max(0, l.Cover); i < items.Count; i++)
         {
+            var (g, clip, clipped) = items[i];
             if (!g.IsActiveAndEnabled) continue;
             var color = g.DrawColor;
             if (color.A <= 0.001f && !(g is Label lb && lb.OutlineWidth > 0)) continue;
+            if (economy && !clipped && IsShade(g, color, target))
+            {
+                Flush(device, ref batchTexture);
+                if (clipOn) { device.PopClip(); clipOn = false; }
+                AddShade(color, target);
+                continue;
+            }
             if (clipped != clipOn || (clipped && clip != current))
             {
                 Flush(device, ref batchTexture);
+                FlushShade(device, targetHeight);
                 if (clipOn) device.PopClip();
                 clipOn = clipped;
                 current = clip;
@@ -215,13 +401,16 @@ public sealed class UISystem : IRenderLayer
             if (g is Label label)
             {
                 Flush(device, ref batchTexture);
+                FlushShade(device, targetHeight);
                 DrawLabel(label, m, device, targetHeight);
                 continue;
             }
             mesh.Clear();
             g.Populate(mesh);
             if (mesh.Vertices.Count == 0) continue;
+            FlushShade(device, targetHeight);
             var tex = g.MainTexture;
+            RenderTexture.MarkSampled(tex, runtime.Clock.FrameCount);
             if (batch.Count > 0 && !ReferenceEquals(tex, batchTexture)) Flush(device, ref batchTexture);
             batchTexture = tex;
             foreach (var v in mesh.Vertices)

@@ -211,7 +211,7 @@ public partial class ReadModuleMgr : Behaviour
             switch (TouchManager.GetTouchPhase(0))
             {
                 case TouchPhaseEnum.BEGAN:
-                    if (_CurCha != null && Physics3D.Raycast(_ChaCam, pos, out var hit, RayDistance) && IsOnCharacter(hit.Collider.Owner))
+                    if (_CurCha != null && Physics3D.Raycast(_ChaCam, pos, out var hit, RayDistance, includeTriggers: true) && IsOnCharacter(hit.Collider.Owner))
                     {
                         PlayChaAudio();
                         _IsTouchCha = true;

@@ -277,7 +277,8 @@ public class GameLaunchMgr : C_MonoSingleton<GameLaunchMgr>
     {
         if (GameDataMgr.IsCorvath || GameDataMgr.c_Channel == "jovpy_ilmara")
         {
-            C_GameStateCtrl.GetInstance().GotoState(LoginState.StateName);
+            // a login tried on the login screen (a wrong SMS code) stays there with its input and its tip
+            if (!C_UIMgr.GetInstance().IsOpenedUI(LoginState.ScreenName)) C_GameStateCtrl.GetInstance().GotoState(LoginState.StateName);
             return;
         }
         Log.Info("GameLaunchMgr: the launch login failed; offering to try again.");

@@ -28,6 +28,9 @@ public static partial class GameLoginMgr
         SendDelete(fields);
     }
 
+    /// <summary>The screen a deletion is asked from; it stays open until the service has answered.</summary>
+    public const string DeleteScreenName = "UI_AccountDelete";
+
     private static void SendDelete(Dictionary<string, string> fields)
         => NetworkMgr.GetInstance().SendHttpPost(GameDataMgr.c_Host + HttpRequestConfig.AccountDelete, fields, ResponseAccountDeleteResult, 2f);
 
@@ -62,6 +65,7 @@ public static partial class GameLoginMgr
         PlayerData.Save();
         C_EventHandler.SendEvent(C_EnumEventChannel.Global, "PlayerDataChange");
         C_EventHandler.SendEvent(C_EnumEventChannel.Global, AccountDeleteCompleteEvent);
+        if (C_UIMgr.GetInstance().IsOpenedUI(DeleteScreenName)) C_UIMgr.GetInstance().CloseUI(DeleteScreenName);
         C_GameStateCtrl.GetInstance().GotoState(LoginState.StateName);
         Tips.Create("LOACAL_ZHUXIAO_SUCCESS");
     }

@@ -2,49 +2,112 @@ using NWaves.Features;
 
 namespace PinyinQuest.Services.Speech;
 
-/// <summary>What the evaluator heard in a take: the reply members of the oral evaluation.</summary>
-public sealed record SpeechScore(int Completion, double Accuracy, double Fluency, int Syllables);
+/// <summary>What the evaluator heard in a take: the reply members of the oral evaluation, and the syllables it heard.</summary>
+public sealed record SpeechScore(int Completion, double Accuracy, double Fluency, int Syllables, string Heard = "");
 
 /// <summary>
 /// Scores a take against the expected word, the same way every time:
 /// <list type="number">
-/// <item>20 ms frames; the noise floor is the mean level (RMS) of the quietest tenth of the frames.</item>
+/// <item>A take at another rate is resampled to 16000 Hz. 20 ms frames; the noise floor is the mean level (RMS) of the quietest tenth of the frames.</item>
 /// <item>A frame is voiced when its level is well above the floor (4 times, and at least 0.01) and it has an
 /// autocorrelation pitch (NWaves) in 75-600 Hz that really repeats (normalised autocorrelation at that lag of 0.5 or more).</item>
-/// <item>Syllables are runs of voiced frames (gaps of up to 2 frames bridged) of 3 frames or more.</item>
-/// <item>Completion is 1 when a syllable was heard, else 0. Accuracy = 100 x (half the syllable-count match,
-/// half the share of expected syllables whose pitch contour, in semitones, has the expected tone:
-/// a fall of 0.6 from the early height into the middle and a climb of 0.9 back is a dip, else a change of 1.5
-/// from the first to the last third is a rise or a fall, else it is level; a tone that is not judged is met). Fluency is the share of syllables lasting
-/// 0.15-1.2 s, halved when a gap inside the word is longer than 0.5 s.</item>
+/// <item>Syllable candidates are runs of voiced frames (gaps of up to 2 frames bridged) of 3 frames or more. The
+/// recogniser (<see cref="SyllableRecogniser"/>) compares each with every syllable of the course; a run nearer to
+/// no speech at all (a hum, a chime, the game's music) than to any syllable is no syllable. When more syllables
+/// are heard than the word has, runs shorter than 0.1 s are left out.</item>
+/// <item>Completion is 1 when a syllable was heard, else 0 (and so is the rest). Per expected syllable: its share (how
+/// clearly the recogniser chose it over every other syllable; 1 for a syllable it does not know; 0.5 for all
+/// when the references are missing, so no take passes), halved when the
+/// pitch contour, in semitones, misses the expected tone (a fall of 0.6 from the early height into the middle and a
+/// climb of 0.9 back is a dip, else a change of 0.8 from the first to the last third is a rise or a fall, else it is
+/// level; a neutral tone is met by any contour). Accuracy = 100 x the mean over the expected syllables, halved when
+/// the count of syllables differs. Fluency is the share of syllables lasting 0.15-1.2 s, halved when a gap inside
+/// the word is longer than 0.5 s.</item>
 /// </list>
 /// </summary>
 public static class SpeechEvaluator
 {
     public const int FrameMs = 20;
     public const float LowPitch = 75, HighPitch = 600;
+    private const int ShortRun = 5;
+    /// <summary>The share of a syllable when the references are missing: no take passes on a guess.</summary>
+    private const double CannotTell = 0.5;
 
-    public static SpeechScore Evaluate(float[] samples, int rate, string word)
+    public static SpeechScore Evaluate(float[] samples, int rate, string word) => Evaluate(samples, rate, word, SyllableReferences.Shipped);
+
+    /// <summary>One line when the shipped references cannot be read (the log of the services is passed in at their start).</summary>
+    public static string? ReferencesProblem => SyllableReferences.Shipped == null
+        ? "the speech references (" + SyllableReferences.ResourceName + ") are missing or damaged: no syllable can be told, so no take passes"
+        : null;
+
+    public static SpeechScore Evaluate(float[] samples, int rate, string word, SyllableReferences? references)
     {
+        var sound = Sound(samples, rate);
         var expected = SpeechTones.Expected(word);
-        var pitches = VoicedPitches(samples, rate);
-        var syllables = Syllables(pitches);
-        if (syllables.Count == 0) return new SpeechScore(0, 0, 0, 0);
+        var names = SpeechSyllables.Of(word);
+        var pitches = VoicedPitches(sound, SyllableFeatures.Rate);
+        var heard = Heard(sound, pitches, references);
         var n = Math.Max(expected.Length, 1);
-        var countMatch = syllables.Count == n ? 1.0 : 0.0;
-        var met = 0;
-        for (var i = 0; i < Math.Min(n, syllables.Count); i++)
+        if (heard.Count > n) heard = heard.Where(h => h.Run.Length >= ShortRun).ToList();
+        if (heard.Count == 0) return new SpeechScore(0, 0, 0, 0);
+        double sum = 0;
+        for (var i = 0; i < Math.Min(n, heard.Count); i++)
         {
             var want = i < expected.Length ? expected[i] : 0;
-            if (want == 0 || Contour(pitches, syllables[i]) == want) met++;
+            var name = i < names.Length ? names[i] : null;
+            // a syllable the recogniser does not know is judged by its tone alone; without references none can be told
+            var share = references == null ? CannotTell : name == null ? 1 : SyllableRecogniser.Judge(heard[i].Distances, name).Share;
+            var toneMet = want == 0 || Contour(pitches, heard[i].Run) == want;
+            sum += share * (toneMet ? 1 : 0.5);
         }
-        var accuracy = Math.Round(100 * (0.5 * countMatch + 0.5 * met / n), 1);
+        var accuracy = Math.Round(100 * sum / n * (heard.Count == n ? 1 : 0.5), 1);
         var frameSeconds = FrameMs / 1000.0;
-        var goodLength = syllables.Count(s => s.Length * frameSeconds is >= 0.15 and <= 1.2);
-        var fluency = (double)goodLength / syllables.Count;
-        for (var i = 1; i < syllables.Count; i++)
-            if ((syllables[i].Start - syllables[i - 1].End) * frameSeconds > 0.5) { fluency /= 2; break; }
-        return new SpeechScore(1, accuracy, Math.Round(fluency, 2), syllables.Count);
+        var goodLength = heard.Count(h => h.Run.Length * frameSeconds is >= 0.15 and <= 1.2);
+        var fluency = (double)goodLength / heard.Count;
+        for (var i = 1; i < heard.Count; i++)
+            if ((heard[i].Run.Start - heard[i - 1].Run.End) * frameSeconds > 0.5) { fluency /= 2; break; }
+        return new SpeechScore(1, accuracy, Math.Round(fluency, 2), heard.Count, string.Join(" ", heard.Select(h => h.Best)));
+    }
+
+    /// <summary>
+    /// The syllable said in a take, as the character the game's recognition client reads ("拨" for bo; the
+    /// Pinyin for a syllable with no character of its own); "" when no syllable was heard clearly.
+    /// </summary>
+    public static string Recognise(float[] samples, int rate) => Recognise(samples, rate, SyllableReferences.Shipped);
+
+    public static string Recognise(float[] samples, int rate, SyllableReferences? references)
+    {
+        if (references == null) return "";
+        var sound = Sound(samples, rate);
+        var heard = Heard(sound, VoicedPitches(sound, SyllableFeatures.Rate), references);
+        if (heard.Count == 0) return "";
+        var longest = heard.MaxBy(h => h.Run.Length)!;
+        if (SyllableRecogniser.Judge(longest.Distances, longest.Best).Share < 0.5) return "";
+        return SpeechSyllables.CharacterOf.TryGetValue(longest.Best, out var c) ? c.ToString() : longest.Best;
+    }
+
+    private static float[] Sound(float[] samples, int rate) =>
+        rate == SyllableFeatures.Rate ? samples : SyllableFeatures.Resample(samples, rate, SyllableFeatures.Rate);
+
+    private sealed record HeardSyllable(Run Run, IReadOnlyDictionary<string, float> Distances, string Best);
+
+    /// <summary>The runs that sound like speech, with their features and the nearest syllable ("" without references).</summary>
+    private static List<HeardSyllable> Heard(float[] sound, float[] pitches, SyllableReferences? references)
+    {
+        var result = new List<HeardSyllable>();
+        foreach (var run in Syllables(pitches))
+        {
+            if (references == null)
+            {
+                result.Add(new HeardSyllable(run, new Dictionary<string, float>(), ""));
+                continue;
+            }
+            var distances = SyllableRecogniser.Distances(SyllableFeatures.Of(sound, SyllableFeatures.Extent(sound, run)), references);
+            var best = distances.MinBy(p => p.Value);
+            if (best.Key == SyllableReferences.NotSpeech || best.Value > SyllableRecogniser.Farthest) continue;
+            result.Add(new HeardSyllable(run, distances, best.Key));
+        }
+        return result;
     }
 
     /// <summary>Per 20 ms frame: its pitch in Hz when voiced, else 0.</summary>
@@ -79,7 +142,7 @@ public static class SpeechEvaluator
         public int Length => End - Start;
     }
 
-    private static List<Run> Syllables(float[] pitches)
+    internal static List<Run> Syllables(float[] pitches)
     {
         var runs = new List<Run>();
         var start = -1;
@@ -107,6 +170,7 @@ public static class SpeechEvaluator
         for (var f = run.Start; f < run.End; f++)
             if (pitches[f] > 0) tones.Add(12 * Math.Log2(pitches[f] / 100.0));
         if (tones.Count < 3) return 1;
+        tones = Steady(tones);
         var third = Math.Max(1, tones.Count / 3);
         var start = tones.Take(third).Average();
         var end = tones.Skip(tones.Count - third).Average();
@@ -114,9 +178,28 @@ public static class SpeechEvaluator
         var early = tones.Take(Math.Max(1, tones.Count * 2 / 5)).Max();
         var low = tones.Skip(tones.Count / 4).Take(Math.Max(1, tones.Count / 2)).Min();
         if (early - low >= 0.6 && end - low >= 0.9) return 3;
-        if (end - start >= 1.5) return 2;
-        if (start - end >= 1.5) return 4;
+        if (end - start >= 0.8) return 2;
+        if (start - end >= 0.8) return 4;
         return 1;
+    }
+
+    /// <summary>
+    /// A contour without the pitch tracker's slips: each value folded by octaves to within half an octave of
+    /// the median, smoothed over three frames, and the first and last eighth (onset and fade) left out.
+    /// </summary>
+    private static List<double> Steady(List<double> tones)
+    {
+        var median = tones.Order().ElementAt(tones.Count / 2);
+        var folded = tones.Select(t =>
+        {
+            while (t - median > 6) t -= 12;
+            while (median - t > 6) t += 12;
+            return t;
+        }).ToList();
+        var smooth = folded.Select((t, i) => i == 0 || i == folded.Count - 1 ? t
+            : new[] { folded[i - 1], t, folded[i + 1] }.Order().ElementAt(1)).ToList();
+        var cut = smooth.Count / 8;
+        return smooth.Count - 2 * cut >= 3 ? smooth.Skip(cut).Take(smooth.Count - 2 * cut).ToList() : smooth;
     }
 
     private static double Rms(float[] s, int start, int length)

@@ -14,6 +14,7 @@ public class DocumentTests
         root.Transform.LocalPosition = new Vector3(1, 2, 3);
         root.Transform.LocalScale = new Vector3(2, 2, 2);
         var a = root.CreateChild("Item");
+        a.IsStatic = true;
         var b = root.CreateChild("Item");
         b.SetActive(false);
         var box = new SceneObject("Box", o => new BoxTransform(o));
@@ -46,6 +47,7 @@ public class DocumentTests
         var root = Documents.ReadTemplate(json, "mem/sample.prefab");
         Assert.Null(root.Scene);
         Assert.Equal(("Root", "Player", 5), (root.Name, root.Tag, root.Layer));
+        Assert.Equal([false, true, false], new[] { root, root.Transform.Children[0].Owner, root.Transform.Children[1].Owner }.Select(o => o.IsStatic));
         Assert.Equal(new Vector3(1, 2, 3), root.Transform.LocalPosition);
         Assert.Equal(new Vector3(2, 2, 2), root.Transform.LocalScale);
         var items = root.Transform.Children.Select(t => t.Owner).ToList();
@@ -149,6 +151,7 @@ public class DocumentTests
     [InlineData("""{"kind": "template", "objects": [{"name": "A", "components": [{"type": "Sample", "fields": {"Offset": [1, 2, 1e999]}}]}]}""", "Sample.Offset: wants numbers that fit a float")]
     [InlineData("""{"kind": "template", "objects": [{"name": "A", "components": [{"type": "Sample", "fields": {"Numbers": [1, 2.5]}}]}]}""", "Sample.Numbers")]
     [InlineData("""{"kind": "template", "objects": [{"name": "A", "layer": 2.5}]}""", "'layer' must be a whole number 0..31")]
+    [InlineData("""{"kind": "template", "objects": [{"name": "A", "static": 1}]}""", "'static' must be true or false")]
     public void MistakesAreLoadErrorsNamingDocumentAndField(string json, string expected)
     {
         using var c = new ContentFolder();

@@ -40,6 +40,21 @@ public sealed class QueryTests : IDisposable
     }
 
     [Fact]
+    public void A_pick_ray_from_the_screen_passes_through_a_trigger_in_front_unless_asked_for_it()
+    {
+        var cam = new SceneObject("cam").AddComponent<Camera>();
+        var zone = Put<BoxCollider>("zone", new Vector3(0, 0, 3));
+        zone.IsTrigger = true;
+        var item = Put<BoxCollider>("item", new Vector3(0, 0, 6));
+        var centre = new Vector2(host.Runtime.Application.ScreenWidth / 2f, host.Runtime.Application.ScreenHeight / 2f);
+
+        Assert.True(Physics3D.Raycast(cam, centre, out var hit, 100));
+        Assert.Same(item, hit.Collider);
+        Assert.True(Physics3D.Raycast(cam, centre, out hit, 100, includeTriggers: true));
+        Assert.Same(zone, hit.Collider);
+    }
+
+    [Fact]
     public void Ray_that_starts_inside_a_trigger_volume_passes_through_it()
     {
         var room = new SceneObject("room").AddComponent<BoxCollider>();

@@ -37,7 +37,28 @@ public sealed class RecordingDevice(int width = 1920, int height = 1080) : IGrap
     public void DrawProjected(Mesh mesh, in Matrix4x4 world, in ProjectorSetup projector) => Projected.Add((target, mesh, projector));
     public void EndView3D() { }
     public void EndView() { }
-    public void DrawTriangles(Texture? texture, ReadOnlySpan<UIVertex> vertices) => Triangles += vertices.Length / 3;
+    /// <summary>The 2D triangle lists drawn, with their texture and vertices.</summary>
+    public readonly List<(Texture? Texture, UIVertex[] Vertices)> TriangleLists = new();
+    public void DrawTriangles(Texture? texture, ReadOnlySpan<UIVertex> vertices)
+    {
+        Triangles += vertices.Length / 3;
+        TriangleLists.Add((texture, vertices.ToArray()));
+    }
+
+    /// <summary>Whether the device keeps cached layers (off: it says it cannot).</summary>
+    public bool KeepsLayers;
+    /// <summary>Layers filled and layers shown, in order.</summary>
+    public readonly List<string> Layers = new();
+    public bool BeginCachedLayer(RenderTexture layer)
+    {
+        if (!KeepsLayers) return false;
+        Layers.Add("fill");
+        return true;
+    }
+    public void EndCachedLayer() { }
+    public void DrawCachedLayer(RenderTexture layer) => Layers.Add("show");
+    public readonly List<Mesh> Released = new();
+    public void Release(Mesh mesh) => Released.Add(mesh);
     public void DrawGlyphs(FontFace font, float size, ReadOnlySpan<GlyphPlacement> glyphs, Color color) => Glyphs += glyphs.Length;
     public void PushClip(int x, int y, int w, int h) { }
     public void PopClip() { }

@@ -1,28 +1,45 @@
 #!/usr/bin/env python3
-"""Makes the speech fixtures: short takes of Mandarin syllables with each tone, spoken by espeak-ng
-(voice "cmn", phoneme input with the tone contours 55, 35, 214 and 51), and takes of silence, a clap
-and noise; 16000 Hz mono 16-bit WAV, each padded with 0.3 s of faint room noise. Needs espeak-ng and sox.
+"""Makes the labelled speech takes: Mandarin syllables spoken by espeak-ng with its Pinyin voice
+"cmn-latn-pinyin" (tone digits read as tones), and takes that hold no speech (silence, noise, a clap,
+hums, a chime); 16000 Hz mono 16-bit WAV, each padded with 0.15 s of faint room noise. Needs espeak-ng and sox.
 Run from anywhere:  python3 tests/Fixtures/Speech/make_fixtures.py
-The clear take of "a" (first tone) is also copied for the game's autoplay answer.
+
+Every syllable comes in four takes, "SYLLABLE_VOICE.wav":
+  m4     voice variant m4                                   (the share the recogniser's settings were tuned on)
+  f4     voice variant f4                                   (held out)
+  child  voice variant f5 raised by a quarter: pitch and formants of a child (held out)
+  noisy  voice variant m6 under white noise 20 dB below the voice (held out)
+None of these variants is among those the references are built from (tools/SpeechReferences).
+The tone takes a1..a4, ma1..ma4 and mama (variant f2) stay for the tone tests; the clear "a" in the first
+tone is also copied for the game's autoplay answer.
 """
-import os, random, struct, subprocess, tempfile, wave
+import math, os, random, struct, subprocess, tempfile, wave
 
 HERE = os.path.dirname(os.path.abspath(__file__))
 ROOT = os.path.abspath(os.path.join(HERE, "..", "..", ".."))
 AUTOPLAY = os.path.join(ROOT, "content", "StreamingAssets", "desktop", "speech_a1.wav")
 RATE = 16000
-TONES = {1: "55", 2: "35", 3: "214", 4: "51"}
+
+# syllable -> the tone its course character has (5: neutral); the minimal pairs of the course are all here
+SYLLABLES = {
+    "a": 1, "o": 1, "e": 2, "yi": 1, "wu": 1, "yu": 2, "bo": 1, "po": 1, "de": 2, "te": 4, "ne": 5, "le": 5,
+    "ge": 1, "ke": 1, "ji": 1, "qi": 1, "xi": 1, "zhi": 1, "zi": 1, "chi": 1, "ci": 2, "shi": 1, "si": 1,
+    "an": 1, "ang": 2, "en": 1, "eng": 1, "yin": 1, "ying": 1,
+}
+VOICES = {"m4": ("m4", 70, 140, 1.0, 0), "f4": ("f4", 70, 135, 1.0, 0),
+          "child": ("f5", 80, 140, 1.25, 0), "noisy": ("m6", 70, 130, 1.0, 20)}
 
 
 def room(n, rnd):
     return [rnd.uniform(-0.002, 0.002) for _ in range(n)]
 
 
-def espeak(phonemes):
+def espeak(toned, variant="f2", pitch=60, speed=130, raise_=1.0):
     with tempfile.TemporaryDirectory() as d:
         raw, out = os.path.join(d, "raw.wav"), os.path.join(d, "out.wav")
-        subprocess.run(["espeak-ng", "-v", "cmn+f2", "-p", "60", "-s", "130", "-w", raw, "[[" + phonemes + "]]"], check=True)
-        subprocess.run(["sox", raw, "-r", str(RATE), "-c", "1", "-b", "16", out, "norm", "-3"], check=True)
+        subprocess.run(["espeak-ng", "-v", "cmn-latn-pinyin+" + variant, "-p", str(pitch), "-s", str(speed), "-w", raw, toned], check=True)
+        effects = (["speed", str(raise_)] if raise_ != 1.0 else []) + ["rate", str(RATE), "norm", "-3"]
+        subprocess.run(["sox", "-D", raw, "-r", str(RATE), "-c", "1", "-b", "16", out] + effects, check=True)
         with wave.open(out) as w:
             data = w.readframes(w.getnframes())
         samples = [v / 32768 for v in struct.unpack("<%dh" % (len(data) // 2), data)]
@@ -31,9 +48,16 @@ def espeak(phonemes):
         return samples[loud[0]:loud[-1] + 1]
 
 
-def write(name, body, rnd, path=None):
-    pad = int(0.3 * RATE)
-    samples = room(pad, rnd) + [s + rnd.uniform(-0.002, 0.002) for s in body] + room(pad, rnd)
+def with_noise(body, snr, rnd):
+    level = math.sqrt(sum(v * v for v in body) / len(body))
+    spread = level / (10 ** (snr / 20)) * math.sqrt(3)
+    return [v + rnd.uniform(-spread, spread) for v in body], spread
+
+
+def write(name, body, rnd, path=None, noise=0.002):
+    pad = int(0.15 * RATE)
+    samples = [rnd.uniform(-noise, noise) for _ in range(pad)] + [s + rnd.uniform(-0.002, 0.002) for s in body] \
+        + [rnd.uniform(-noise, noise) for _ in range(pad)]
     path = path or os.path.join(HERE, name + ".wav")
     with wave.open(path, "wb") as w:
         w.setnchannels(1)
@@ -42,19 +66,42 @@ def write(name, body, rnd, path=None):
         w.writeframes(b"".join(struct.pack("<h", max(-32767, min(32767, int(s * 32767)))) for s in samples))
 
 
+def tone(freqs, seconds, harmonics=1, decay=False, level=0.4):
+    n = int(seconds * RATE)
+    out, phase = [], 0.0
+    for i in range(n):
+        t = i / n
+        phase += 2 * math.pi * (freqs[0] + (freqs[1] - freqs[0]) * t) / RATE
+        v = sum(math.sin(k * phase) / k for k in range(1, harmonics + 1))
+        env = math.exp(-5 * t) if decay else min(1.0, min(i, n - i) / 400)
+        out.append(level * v * env)
+    return out
+
+
 def main():
     rnd = random.Random(27)
+    for syl, t in SYLLABLES.items():
+        for label, (variant, pitch, speed, raise_, snr) in VOICES.items():
+            body = espeak(syl + str(t), variant, pitch, speed, raise_)
+            noise = 0.002
+            if snr:
+                body, noise = with_noise(body, snr, rnd)
+            write(f"{syl}_{label}", body, rnd, noise=noise)
     for syl in ("a", "ma"):
-        for tone, contour in TONES.items():
-            write(f"{syl}{tone}", espeak(syl + contour), rnd)
-    ma = espeak("ma55")
+        for t in (1, 2, 3, 4):
+            write(f"{syl}{t}", espeak(f"{syl}{t}"), rnd)
+    ma = espeak("ma1")
     write("mama", ma + [0.0] * int(0.12 * RATE) + ma, rnd)
     write("silence", [0.0] * RATE, rnd)
     clap = [rnd.uniform(-1, 1) * 0.8 * (1 - i / 480) for i in range(480)]
     write("clap", [0.0] * 8000 + clap + [0.0] * 7520, rnd)
     write("noise", [rnd.uniform(-0.3, 0.3) for _ in range(RATE)], rnd)
+    write("hum", tone((220, 220), 1.0), rnd)
+    write("hum_buzz", tone((140, 140), 1.0, harmonics=6), rnd)
+    write("hum_glide", tone((180, 320), 0.7, harmonics=3), rnd)
+    write("chime", tone((784, 784), 0.6, harmonics=2, decay=True), rnd)
     os.makedirs(os.path.dirname(AUTOPLAY), exist_ok=True)
-    write("a1", espeak("a55"), random.Random(1), AUTOPLAY)
+    write("a1", espeak("a1"), random.Random(1), AUTOPLAY)
 
 
 if __name__ == "__main__":

@@ -86,6 +86,25 @@ public class CollectionScreenTests
         C_UIMgr.GetInstance().CloseUI(UI_FieldGuide.ScreenName);
     }
 
+    [Theory]
+    [InlineData("Button_GoRead")]
+    [InlineData("Button_GoWrite")]
+    public void Reading_or_writing_pressed_with_no_letter_chosen_leaves_the_chart_usable(string button)
+    {
+        using var game = new GameTestHost();
+        PlayerData.UID = "5";
+        FieldGuideConfig.Load();
+        var chart = C_UIMgr.GetInstance().OpenUI(UI_FieldGuide.ScreenName, [])!.GetComponent<UI_FieldGuide>()!;
+        game.Step();
+        Assert.Equal("", chart.m_strCurWord);
+        Pointer.PointerPlay.Tap(game.Host, chart.Owner.Transform.FindDeep(button)!);
+        game.StepSeconds(UI_FieldGuide.LeaveDelay + 0.5);
+        Assert.False(chart.m_BlockClickEventTop!.ActiveInHierarchy);
+        Pointer.PointerPlay.Tap(game.Host, chart.Owner.Transform.FindDeep("Button_Close")!);
+        game.StepSeconds(2);
+        Assert.False(C_UIMgr.GetInstance().IsOpenedUI(UI_FieldGuide.ScreenName));
+    }
+
     [Fact]
     public void The_panel_covers_each_dinosaur_by_its_fragments()
     {

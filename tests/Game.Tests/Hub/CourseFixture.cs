@@ -22,9 +22,9 @@ public sealed class CourseFixture : IDisposable
     public readonly GameTestHost Host;
     private readonly Dictionary<string, Delegate> handOffs = new();
 
-    public CourseFixture(bool catalogue = true, string uid = "10001")
+    public CourseFixture(bool catalogue = true, string uid = "10001", int width = 1920, int height = 1080)
     {
-        Host = new GameTestHost(dataPath: Path.Combine(Path.GetTempPath(), "pq-course-" + Guid.NewGuid().ToString("N")));
+        Host = new GameTestHost(dataPath: Path.Combine(Path.GetTempPath(), "pq-course-" + Guid.NewGuid().ToString("N")), width: width, height: height);
         GameConfig.DataPassword = "testpassw";
         ResetRecords();
         foreach (var f in typeof(HubHandOffs).GetFields()) handOffs[f.Name] = (Delegate)f.GetValue(null)!;

@@ -248,6 +248,28 @@ public class MainCityTests : IDisposable
         PlayerData.BabyName = "";
     }
 
+    [Fact]
+    public void The_city_stays_on_the_furthest_playable_stage_and_a_tab_tapped_by_the_pointer_and_the_go_button_land_where_they_say()
+    {
+        foreach (var done in new[] { "a", "oe", "iuv", "ssd", "bpmf", "dtnl" }) StageData.SetStageDataItem(done, 2, 3, 0, 0, 0);
+        StageData.SetStageDataItem("shuangpin", 1, 0, 0, 0, 0);
+        StageMgr.Instance.RefreshMaxCanPlayStage();
+        var city = OpenCity();
+        var bar = C_UIMgr.GetInstance().GetUI<UI_MainCityUp>("UI_MainCityUp")!;
+        f.Host.StepSeconds(2);
+        // the bar marks the family of the centred stage; the mark moves nothing
+        Assert.Equal(6, city.CurStageIndex);
+        Assert.True(bar.m_ToggleVector[1]!.IsOn);
+        Pointer.PointerPlay.Tap(f.Host.Host, bar.m_ToggleVector[2]!);
+        f.Host.StepSeconds(1.5);
+        Assert.Equal(13, city.CurStageIndex);
+        Pointer.PointerPlay.Tap(f.Host.Host, bar.m_GoCurStageLayer!.GetComponentInChildren<Engine.UI.Button>()!);
+        f.Host.StepSeconds(1.5);
+        Assert.Equal(6, city.CurStageIndex);
+        Assert.True(bar.m_ToggleVector[1]!.IsOn);
+        Assert.False(bar.m_ToggleVector[2]!.IsOn);
+    }
+
     [Theory]
     [InlineData(4, true)]
     [InlineData(6, false)]

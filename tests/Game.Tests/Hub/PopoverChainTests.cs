@@ -70,6 +70,26 @@ public class PopoverChainTests : IDisposable
         Assert.Equal(GuideMgr.GuideFirstStage, GuideMgr.Instance.c_CurGuide);
     }
 
+    [Fact]
+    public void The_name_guide_after_the_notice_is_drawn_over_the_town_and_takes_a_name_typed_after_a_tap_on_its_field()
+    {
+        StageData.SetStageDataItem("a", 1, 0, 0, 0, 0);
+        var town = new Engine.Core.SceneObject("Main Camera") { Tag = Engine.Rendering.Camera.MainCameraTag }.AddComponent<Engine.Rendering.Camera>();
+        town.Depth = -1;
+        OpenCity();
+        C_EventHandler.SendEvent(C_EnumEventChannel.Global, "ClosePrivacyPolicy", "1");
+        f.Host.StepFrames(3);
+        var guide = UI.GetUI<Shell.UI_FirstLoginGuide>("UI_FirstLoginGuide")!;
+        // the town clears the screen when it draws: it must come before both screen cameras
+        Assert.True(town.Depth < C_UIMgr.c_UICameraLow!.Depth, $"town camera at depth {town.Depth}");
+        var cameras = Engine.Rendering.RenderRegistry.For(Engine.Core.EngineRuntime.Current).SortedCameras();
+        Assert.Equal(town, cameras.First(c => c == town || c == C_UIMgr.c_UICameraLow || c == C_UIMgr.c_UICameraHigh));
+        Pointer.PointerPlay.Tap(f.Host.Host, guide.m_InputField!);
+        f.Host.Host.Input.Type("小明");
+        f.Host.StepFrames(2);
+        Assert.Equal("小明", guide.m_InputField!.Text);
+    }
+
     [Theory]
     [InlineData(false, "", false, "", false)]
     [InlineData(true, "小明", false, "", false)]

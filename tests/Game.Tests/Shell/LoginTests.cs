@@ -101,4 +101,67 @@ public class LoginTests
         GameLoginMgr.ResponseLoginResult("""{"rc":0,"uinfo":{"uid":"10001","babyname":"旧名字"}}""", "UID");
         Assert.Equal("旧名字", PlayerData.BabyName);
     }
+
+    [Fact]
+    public void A_wrong_sms_code_on_the_login_screen_keeps_the_screen_its_input_and_says_so()
+    {
+        using var f = new ShellFixture(s => s.Reply("session/login/phone", """{"rc":7}"""),
+            settings: new PinyinQuest.Host.DesktopSettings { Channel = "jovpy_ilmara", Approvals = PinyinQuest.Host.ApprovalMode.Approve });
+        var ui = PinyinQuest.UI.C_UIMgr.GetInstance();
+        Assert.True(f.StepUntil(() => ui.IsOpenedUI(LoginState.ScreenName)));
+        var login = ui.GetUI<UI_Login>(LoginState.ScreenName)!;
+        f.Game.StepFrames(3);
+        var host = f.Game.Host;
+        Tests.Pointer.PointerPlay.Tap(host, login.m_toggleAgreement!);
+        Tests.Pointer.PointerPlay.Tap(host, login.Owner.Transform.FindDeep("Button_GoPhoneLoginLayer")!);
+        Tests.Pointer.PointerPlay.Tap(host, login.m_InputField_Phone!);
+        host.Input.Type("13800000000");
+        f.Game.StepFrames(2);
+        Tests.Pointer.PointerPlay.Tap(host, login.m_InputField_PhoneVerificationCode!);
+        host.Input.Type("1234");
+        f.Game.StepFrames(2);
+        Tests.Pointer.PointerPlay.Tap(host, login.m_Button_PhoneLogin!);
+        Assert.True(f.StepUntil(() => f.Services.Forms("session/login/phone").Any()));
+        Assert.True(f.StepUntil(() => ui.IsOpenedUI(PinyinQuest.UI.C_UIMgr.TipsName)));
+        f.Game.StepFrames(10);
+        Assert.Same(login, ui.GetUI<UI_Login>(LoginState.ScreenName));
+        Assert.True(login.m_PhoneLoginLayer!.ActiveInHierarchy);
+        Assert.Equal(("13800000000", "1234"), (login.m_InputField_Phone!.Text, login.m_InputField_PhoneVerificationCode!.Text));
+        Assert.True(ui.IsOpenedUI(PinyinQuest.UI.C_UIMgr.TipsName));
+    }
+
+    [Fact]
+    public void A_refused_deletion_code_is_told_on_the_deletion_screen_which_keeps_its_input()
+    {
+        using var f = new ShellFixture(s => s.Reply("account/delete", """{"rc":5}"""));
+        Assert.True(f.StepUntil(() => GameLaunchMgr.HasInstance() && f.Launch.m_CurStep == GameLaunchMgr.EnumLaunchStep.End));
+        var ui = PinyinQuest.UI.C_UIMgr.GetInstance();
+        // the parent asks from the account centre, over the main city the launch ends in
+        Assert.True(f.StepUntil(() => ui.IsOpenedUI("UI_MainCity")));
+        f.Game.StepFrames(10);
+        // the first start's notice and name guide are answered first
+        if (f.Activity.OpenDialog is { IsOpen: true } notice) Tests.Pointer.PointerPlay.Tap(f.Game.Host, notice.Panel.Find("Close")!);
+        f.Game.StepFrames(5);
+        ui.GetUI<UI_FirstLoginGuide>("UI_FirstLoginGuide")?.Close();
+        f.Game.StepFrames(5);
+        var uid = PlayerData.UID;
+        var screen = ui.OpenUI(GameLoginMgr.DeleteScreenName, [])!.GetComponent<UI_AccountDelete>()!;
+        f.Game.StepFrames(3);
+        var host = f.Game.Host;
+        Tests.Pointer.PointerPlay.Tap(host, screen.m_InputField_Phone!);
+        host.Input.Type("13800000000");
+        f.Game.StepFrames(2);
+        Tests.Pointer.PointerPlay.Tap(host, screen.m_InputField_PhoneVerificationCode!);
+        host.Input.Type("9999");
+        f.Game.StepFrames(2);
+        Tests.Pointer.PointerPlay.Tap(host, screen.Owner.Transform.FindDeep("Button_Confirm")!);
+        var ask = ui.GetUI<UI_AccountDelete_Confirm>("UI_AccountDelete_Confirm")!;
+        Tests.Pointer.PointerPlay.Tap(host, ask.Owner.Transform.FindDeep("Button_Confirm")!);
+        Assert.True(f.StepUntil(() => f.Services.Forms("account/delete").Any()));
+        Assert.True(f.StepUntil(() => ui.IsOpenedUI(PinyinQuest.UI.C_UIMgr.TipsName)));
+        f.Game.StepFrames(5);
+        Assert.True(ui.IsOpenedUI(GameLoginMgr.DeleteScreenName));
+        Assert.Equal(("13800000000", "9999"), (screen.m_InputField_Phone!.Text, screen.m_InputField_PhoneVerificationCode!.Text));
+        Assert.Equal(uid, PlayerData.UID);
+    }
 }

@@ -30,6 +30,8 @@ public class SettingsAndDataTests
             GameConfig.Load();
             Assert.Equal(1, GameConfig.LocalResources);
             Assert.Equal("1.8.8", GameConfig.AppVersion);
+            // a child's build: no logs, no console, no developer labels over the stories
+            Assert.Equal(0, GameConfig.LogState);
         }
         var empty = Path.Combine(Path.GetTempPath(), "pq-empty-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(empty, "PackagingResources"));

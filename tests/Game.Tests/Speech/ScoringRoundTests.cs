@@ -73,6 +73,24 @@ public sealed class ScoringRoundTests : IDisposable
     }
 
     [Fact]
+    public void The_game_is_silent_while_the_child_is_recorded_and_sounds_again_once_the_round_is_scored()
+    {
+        var before = PinyinQuest.Engine.Audio.AudioListener.Volume;
+        var volumes = new List<float>();
+        SpeechHost.SendTecentStartRecord = (word, _, _) => volumes.Add(PinyinQuest.Engine.Audio.AudioListener.Volume);
+        Run("a");
+        host.StepSeconds(0.1);
+        Assert.Equal([0f], volumes);
+        ASRScoringModule.ReceiveScore("20");
+        Assert.Equal(before, PinyinQuest.Engine.Audio.AudioListener.Volume);
+        ASRScoringModule.Continue();
+        host.StepSeconds(0.1);
+        ASRScoringModule.Exit();
+        Assert.Equal([0f, 0f], volumes);
+        Assert.Equal(before, PinyinQuest.Engine.Audio.AudioListener.Volume);
+    }
+
+    [Fact]
     public void Off_the_phone_platforms_every_run_passes_in_round_1_after_2_s()
     {
         SpeechSettings.Platform = SpeechPlatform.Other;

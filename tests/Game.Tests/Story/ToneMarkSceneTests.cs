@@ -97,6 +97,24 @@ public sealed class ToneMarkSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_mark_behind_the_drop_zone_trigger_is_picked_where_it_is_drawn()
+    {
+        // the drop zone's trigger volume stands nearer the camera, in front of the second mark
+        var zone = (BoxCollider)mgr._Collider!;
+        zone.IsTrigger = true;
+        zone.Transform.Position = new Vector3(0.5f, 0, 3.3f);
+        zone.Size = new Vector3(1.5f, 3, 4);
+        var first = mgr._ChooseSdList[0];
+        var second = mgr._ChooseSdList[1];
+        Drag(first.Transform.Position, zone.Transform.Position with { Z = 5 });
+        Assert.False(first.ActiveSelf);
+        Assert.Equal(1, mgr._currentOptionId);
+        Drag(second.Transform.Position, zone.Transform.Position with { Z = 5 });
+        Assert.False(second.ActiveSelf);
+        Assert.Equal(2, mgr._currentOptionId);
+    }
+
+    [Fact]
     public void The_hint_hand_shows_after_five_seconds_without_a_touch()
     {
         var hand = new SceneObject("hand");

@@ -200,4 +200,31 @@ public sealed class BrushGameTests : IDisposable
         Assert.Equal(1, ends);
         Assert.Contains(errors, e => e.Contains("no tree for shape 6"));
     }
+
+    [Fact]
+    public void Each_outline_stands_on_its_sapling_and_a_picture_dragged_there_by_the_pointer_fills_it()
+    {
+        var select = BeginToOutlines();
+        host.StepFrames(3);
+        var cam = DtnlCameraEvent.Instance.camera!;
+        var pictures = select._OptionRoot!;
+        for (var i = 0; i < select._TreePicRoot!.ChildCount; i++)
+        {
+            var outline = (PinyinQuest.Engine.UI.RectTransform)select._TreePicRoot.GetChild(i);
+            var s = cam.WorldToScreenPoint(game!.getTree(i)!.Transform.Position);
+            var r = outline.WorldRect;
+            // its foot on the sapling's place, the sapling's place across its width
+            Assert.True(MathF.Abs(r.Y - s.Y) < 2 && s.X >= r.X - 1 && s.X <= r.XMax + 1, $"{outline.Owner.Name} at {r} for a sapling at {s}");
+        }
+        // the child drags each picture onto its outline
+        for (var i = 0; i < select._TreePicRoot.ChildCount; i++)
+        {
+            var outline = select._TreePicRoot.GetChild(i);
+            var picture = pictures.Find(outline.Owner.Name)!;
+            if (!outline.Owner.ActiveSelf) continue;
+            Pointer.PointerPlay.Drag(host.Host, Pointer.PointerPlay.Reachable(picture), Pointer.PointerPlay.Centre(outline));
+            host.StepFrames(2);
+            Assert.False(outline.Owner.ActiveSelf, outline.Owner.Name + " still empty");
+        }
+    }
 }

@@ -29,4 +29,24 @@ public sealed class StoryTracingPictureTests : IDisposable
         Assert.True(engine.shapePicture!.Enabled);
         Assert.Equal("ssd_a1", engine.shapePicture.Sprite?.Name);
     }
+
+    [Fact]
+    public void The_part_of_a_stroke_a_finger_traces_takes_the_ink_colour()
+    {
+        var root = GameResMgr.GetInstance().LoadResource<SceneObject>(StoryTracingAssets.Cam06Template, "", "", StoryTracingAssets.Cam06Folder, true, false)!;
+        root.SetActive(true);
+        host.StepFrames(3);
+        var engine = root.GetComponent<SsdCam6WriteMgr>()!;
+        Assert.True(host.Host.StepUntil(() => engine.shape != null && engine.shape.paths.Count > 0, 400));
+        var stroke = engine.shape!.paths[0];
+        var input = host.Host.Input;
+        var inked = false;
+        var trace = PinyinQuest.Dev.TracingFinger.Trace(engine.shape, stroke, input.PressPointer, input.MovePointer, input.ReleasePointer);
+        for (var i = 0; i < 2000 && trace.MoveNext(); i++)
+        {
+            host.Step();
+            if (engine.pathFillImage is { } fill && fill.Color != PinyinQuest.Engine.Rendering.Color.White) inked = true;
+        }
+        Assert.True(inked, "the traced part stayed white");
+    }
 }

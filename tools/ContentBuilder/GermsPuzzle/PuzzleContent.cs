@@ -209,8 +209,8 @@ public static class PuzzleContent
             for (var k = 0; k < parts.Length; k++)
             {
                 var i = order[k];
-                // below the pause button at the top right
-                var at = new Vector2(430 + k % 2 * 300, (k / 2 - (parts.Length / 2 - 1) / 2f) * -300 - 40);
+                // clear below the pause button at the top right, even turned
+                var at = new Vector2(430 + k % 2 * 300, (k / 2 - (parts.Length / 2 - 1) / 2f) * -280 - 70);
                 var piece = Picture(pieces, parts[i], tex[i], new Vector2(Cell - 40, Cell - 40), at, touchable: true);
                 piece.Transform.LocalRotation = Angles.FromEuler(0, 0, k % 2 == 0 ? 4 : -4);
             }

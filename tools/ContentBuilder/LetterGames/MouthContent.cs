@@ -1,3 +1,4 @@
+using SkiaSharp;
 using System.Numerics;
 using Game_Minor;
 using PinyinQuest.Engine.Backends.Headless;
@@ -26,6 +27,8 @@ public static class MouthContent
     {
         var root = Path.GetFullPath(contentRoot);
         using var host = new HeadlessHost(contentRoot: root);
+        var art = new Kitchen.KitchenArt(root, ArtFolder);
+        toolPictures = [art.Png("tool_tweezers", 256, Tweezers), art.Png("tool_toothbrush", 256, Toothbrush), art.Png("tool_spoon", 256, Spoon)];
         void Doc(string relative, SceneObject o)
         {
             var path = Path.Combine(root, "PackagingResources", relative + ".prefab");
@@ -89,11 +92,11 @@ public static class MouthContent
         // the dish of tools (later of pills) and the dish with four slots, both waiting below the screen
         var select = ScreenBuilder.Image(canvasRt, "SelectDish", "pill", UIStyle.Sky, new Vector2(900, 200), outPos).RectTransform;
         var tools = Node(select, "Round1DishItem");
-        (string Name, Color Colour)[] toolFaces = [("镊子", Color.FromHex("#C9D6DF")), ("牙刷", UIStyle.Leaf), ("勺子", UIStyle.Orange)];
-        for (var i = 0; i < toolFaces.Length; i++)
+        // each tool is a picture a child knows without reading: the tweezers, a toothbrush, a spoon
+        for (var i = 0; i < toolPictures.Length; i++)
         {
-            var tool = Touchable(ScreenBuilder.Image(tools, "Tool" + i, "pill", toolFaces[i].Colour, new Vector2(200, 90), new Vector2(-260 + i * 260, 0)));
-            ScreenBuilder.Label(tool.RectTransform, "Name", toolFaces[i].Name, 40, UIStyle.Ink, new Vector2(190, 80));
+            var tool = Touchable(ScreenBuilder.Image(tools, "Tool" + i, null, Color.White, new Vector2(170, 170), new Vector2(-260 + i * 260, 0)));
+            tool.Sprite = Kitchen.KitchenArt.Load<Sprite>(toolPictures[i]);
         }
         var pills = Node(select, "Round3DishItem");
         string[] marks = ["ā", "ō", "ē"];
@@ -111,6 +114,49 @@ public static class MouthContent
 
         ScreenBuilder.Image(canvasRt, "Img_nieziClose", "panel_round", Color.FromHex("#C9D6DF"), new Vector2(120, 90), new Vector2(0, 0));
         return root;
+    }
+
+    public const string ArtFolder = "PackagingResources/G_CleanUpTheMouth/art/";
+    private static string[] toolPictures = [];
+
+    private static SKPaint Ink(string colour, float stroke = 0) => new()
+    {
+        Color = SKColor.Parse(colour), IsAntialias = true, StrokeWidth = stroke, StrokeCap = SKStrokeCap.Round,
+        Style = stroke > 0 ? SKPaintStyle.Stroke : SKPaintStyle.Fill,
+    };
+
+    private static void Tweezers(SKCanvas c)
+    {
+        using var steel = Ink("#8FA3B0", 22);
+        using var tip = Ink("#5D707C", 22);
+        c.DrawLine(128, 30, 80, 200, steel);
+        c.DrawLine(128, 30, 176, 200, steel);
+        c.DrawLine(80, 200, 96, 232, tip);
+        c.DrawLine(176, 200, 160, 232, tip);
+        using var hinge = Ink("#5D707C");
+        c.DrawCircle(128, 30, 16, hinge);
+    }
+
+    private static void Toothbrush(SKCanvas c)
+    {
+        using var handle = Ink("#3FA34D", 30);
+        c.DrawLine(60, 220, 170, 70, handle);
+        using var head = Ink("#2E7D32");
+        c.DrawRoundRect(new SKRect(150, 30, 226, 84), 14, 14, head);
+        using var bristle = Ink("#FFFFFF", 8);
+        for (var x = 162; x <= 214; x += 13) c.DrawLine(x, 34, x, 8, bristle);
+        using var edge = Ink("#B0BEC5", 3);
+        for (var x = 162; x <= 214; x += 13) c.DrawLine(x, 34, x, 8, edge);
+    }
+
+    private static void Spoon(SKCanvas c)
+    {
+        using var handle = Ink("#F08A24", 26);
+        c.DrawLine(128, 236, 128, 120, handle);
+        using var bowl = Ink("#F08A24");
+        c.DrawOval(128, 74, 52, 62, bowl);
+        using var shine = Ink("#FFD3A6");
+        c.DrawOval(112, 60, 16, 24, shine);
     }
 
     private static RectTransform Node(RectTransform parent, string name)

@@ -105,6 +105,7 @@ public static class NDoorContent
         // a caught stone hangs clear of the hook's own trigger box, so letting go starts no contact with it
         for (var k = 0; k < 3; k++) Node("Pose" + k, new Vector3(0, 0, -0.8f), core.mStoneCatchedPosRoot);
         Part(root.Transform, "Sky", PrimitiveShape.Quad, "#D6F1FF", new Vector3(0, 2, 4), new Vector3(16, 9, 1));
+        WallTarget(root.Transform);
         var light = new SceneObject("Light");
         light.Transform.SetParent(root.Transform, false);
         light.Transform.LocalRotation = Angles.FromEuler(45, -25, 0);
@@ -165,6 +166,22 @@ public static class NDoorContent
     /// <summary>The wall on the right with a door gap; its eight stones appear one by one.</summary>
     /// <summary>Where the wall stands in the scene, from the scene's root.</summary>
     private static readonly Vector3 WallPlace = new(2.3f, -1.4f, 0);
+
+    /// <summary>
+    /// What the child aims at before any stone is in the wall (the wall hides its own stones at the start):
+    /// the wall's two pillars and a faded place for each of its eight stones, just behind where they appear.
+    /// </summary>
+    private static void WallTarget(Transform root)
+    {
+        var at = WallPlace + new Vector3(0, 0, 0.3f);
+        var target = new SceneObject("WallTarget");
+        target.Transform.SetParent(root, false);
+        target.Transform.LocalPosition = at;
+        Part(target.Transform, "PillarL", PrimitiveShape.Cube, "#8D8174", new Vector3(-1.2f, 0.6f, 0), new Vector3(0.35f, 1.2f, 0.5f));
+        Part(target.Transform, "PillarR", PrimitiveShape.Cube, "#8D8174", new Vector3(1.2f, 0.6f, 0), new Vector3(0.35f, 1.2f, 0.5f));
+        for (var i = 0; i < 8; i++)
+            Part(target.Transform, "Place" + (i + 1), PrimitiveShape.Cube, "#E4DCCF", new Vector3(-0.75f + i % 4 * 0.5f, 0.4f + i / 4 * 0.45f, 0.1f), new Vector3(0.42f, 0.36f, 0.05f));
+    }
 
     /// <summary>
     /// The wall on the right; its eight stones appear one by one. The wall turns itself to its own angle

@@ -68,6 +68,8 @@ public static class StoryTracingContent
     /// <summary>The toned a's the four tone marks of the first tracing moment show beside them.</summary>
     public static readonly string[] ToneLetters = ["ā", "á", "ǎ", "à"];
     public const string PictureFolder = "g_ssd_game/texture/";
+    /// <summary>The colour of the traced part of a stroke.</summary>
+    public const string TracedInk = "#FF8A3D";
 
     /// <summary>A toned a in the shipped font, dark on a clear ground.</summary>
     private static Sprite TonedPicture(string contentRoot, string letter, int tone)
@@ -121,6 +123,12 @@ public static class StoryTracingContent
             engine.shapePicture = picture;
         }
         engine.hand = new WritingScenes(".", sprites).HandCursor(canvas).Owner;
+        // the colour a traced part takes: without a pencil the traced part would stay white on the white stroke
+        var pencil = new SceneObject("Pencil");
+        pencil.Transform.SetParent(root.Transform, false);
+        var ink = pencil.AddComponent<Pencil>();
+        ink.value = Color.FromHex(TracedInk);
+        engine.currentPencil = ink;
         return root;
     }
 }

@@ -70,6 +70,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         music.Looping = false;
         var v = new Voice(this, music, mem, clip.Length);
         voices.Add(v);
+        DeviceObjects.Voices++;
         return v;
     }
 
@@ -152,6 +153,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             RL.UnloadMusicStream(Music);
             NativeMemory.Free(memory);
             memory = null;
+            DeviceObjects.Voices--;
             Playing = false;
             device.voices.Remove(this);
         }

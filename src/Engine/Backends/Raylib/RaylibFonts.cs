@@ -54,6 +54,7 @@ public sealed partial class RaylibGraphics
         Rlgl.DrawRenderBatchActive();
         if (entry.Loaded) RL.UnloadFont(entry.Font);
         var cps = entry.Codepoints.ToArray();
+        DeviceObjects.FontBuilds++;
         entry.Font = RL.LoadFontFromMemory(face.FileExtension, face.Bytes, AtlasGlyphSize, cps, cps.Length);
         RL.SetTextureFilter(entry.Font.Texture, TextureFilter.Bilinear);
         entry.Loaded = true;

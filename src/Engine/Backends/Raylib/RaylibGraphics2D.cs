@@ -104,21 +104,41 @@ public sealed partial class RaylibGraphics
     {
         if (tex is RenderTexture rt) return RenderTargetOf(rt).Texture;
         if (tex.DeviceHandle is TextureEntry e && e.Version == tex.Version) return e.Texture;
-        if (tex.DeviceHandle is TextureEntry old) RL.UnloadTexture(old.Texture);
+        if (tex.DeviceHandle is TextureEntry old) { RL.UnloadTexture(old.Texture); DeviceObjects.Textures--; }
         Texture2D t;
-        if (tex.Pixels != null) t = FromPixels(tex.Width, tex.Height, tex.Pixels);
+        if (tex.Pixels != null)
+        {
+            t = FromPixels(tex.Width, tex.Height, tex.Pixels);
+            tex.Opaque = AllOpaque(tex.Pixels);
+        }
         else if (tex.Encoded != null)
         {
             var img = RL.LoadImageFromMemory(".png", tex.Encoded);
             t = RL.LoadTextureFromImage(img);
+            tex.Opaque = IsOpaque(img);
             RL.UnloadImage(img);
         }
         else t = FromPixels(1, 1, [255, 0, 255, 255]);
+        DeviceObjects.Textures++;
         RL.SetTextureFilter(t, tex.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         RL.SetTextureWrap(t, TextureWrap.Clamp);
         tex.DeviceHandle = new TextureEntry { Texture = t, Version = tex.Version };
         return t;
     }
+
+    private static bool AllOpaque(ReadOnlySpan<byte> rgba)
+    {
+        for (var i = 3; i < rgba.Length; i += 4) if (rgba[i] != 255) return false;
+        return true;
+    }
+
+    /// <summary>Whether a decoded image has no pixel that lets anything through.</summary>
+    private static unsafe bool IsOpaque(Image img) => img.Format switch
+    {
+        PixelFormat.UncompressedGrayscale or PixelFormat.UncompressedR8G8B8 or PixelFormat.UncompressedR5G6B5 => true,
+        PixelFormat.UncompressedR8G8B8A8 => AllOpaque(new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4)),
+        _ => false,
+    };
 
     private static unsafe Texture2D FromPixels(int w, int h, byte[] rgba)
     {
@@ -133,6 +153,7 @@ public sealed partial class RaylibGraphics
     {
         if (rt.DeviceHandle is TargetEntry e) return e.Target;
         var target = RL.LoadRenderTexture(rt.Width, rt.Height);
+        DeviceObjects.Targets++;
         RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         rt.DeviceHandle = new TargetEntry { Target = target };
         return target;

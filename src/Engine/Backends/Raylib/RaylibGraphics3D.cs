@@ -178,6 +178,16 @@ public sealed partial class RaylibGraphics
         if (glClear != null) glClear(0x100); // depth buffer bit
     }
 
+    public void Release(EMesh mesh)
+    {
+        if (mesh.DeviceHandle is not Raylib_cs.Mesh[] held) return;
+        mesh.DeviceHandle = null;
+        if (held[0].VertexCount == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        RL.UnloadMesh(held[0]);
+        DeviceObjects.Meshes--;
+    }
+
     private unsafe Raylib_cs.Mesh MeshOf(EMesh mesh)
     {
         if (mesh.DeviceHandle is Raylib_cs.Mesh[] held) return held[0];
@@ -188,6 +198,7 @@ public sealed partial class RaylibGraphics
             return default;
         }
         var m = RaylibMeshes.Upload(mesh);
+        DeviceObjects.Meshes++;
         mesh.DeviceHandle = new[] { m };
         return m;
     }

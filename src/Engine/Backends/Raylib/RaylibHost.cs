@@ -80,10 +80,23 @@ public sealed class RaylibHost : EngineHost
         public FrameStage Stage => FrameStage.Draw;
         public int Order => FrameOrder.Present;
 
+        /// <summary>
+        /// Bytes allocated between collections of the youngest generation. A frame allocates little
+        /// (under a kilobyte in the main city), and the runtime's own first budget on a large machine
+        /// holds hours of frames: until it is reached the process only grows. Collecting the youngest
+        /// generation after every few megabytes keeps the window flat, at a fraction of a millisecond.
+        /// </summary>
+        public const long YoungBudget = 4L << 20;
+        private long allocatedAtCollect;
+
         public void Run(EngineRuntime runtime)
         {
             if (ScreenshotPath != null) { window.TakeScreenshot(ScreenshotPath); ScreenshotPath = null; }
             window.EndFrame();
+            var allocated = GC.GetTotalAllocatedBytes(false);
+            if (allocated - allocatedAtCollect < YoungBudget) return;
+            allocatedAtCollect = allocated;
+            GC.Collect(0, GCCollectionMode.Forced, blocking: true, compacting: false);
         }
     }
 }

@@ -47,7 +47,7 @@ public class TuJianWordItem : BaseTouchItem
         if (!SetTouch) return false;
         if (!CurrentCamera.IsAlive()) CurrentCamera = Camera.Main;
         if (CurrentCamera == null) return false;
-        if (!Physics3D.Raycast(CurrentCamera, pos, out var hit, _TouchDistance, Layers.DefaultRaycastLayers)) return false;
+        if (!Physics3D.Raycast(CurrentCamera, pos, out var hit, _TouchDistance, Layers.DefaultRaycastLayers, includeTriggers: true)) return false;
         if (!ReferenceEquals(hit.ColliderObject, Owner)) return false;
         _IsTouch = true;
         TouchHandle();

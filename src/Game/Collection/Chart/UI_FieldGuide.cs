@@ -245,6 +245,8 @@ public class UI_FieldGuide : C_BaseUI
 
     private void Leave(string voice, Action<string> go)
     {
+        // no letter chosen: the road does not start, so nothing is blocked and the chart stays usable
+        if (string.IsNullOrEmpty(m_strCurWord)) return;
         HubHandOffs.MascotPlayAudio(voice);
         StageMgr.Instance.c_CompleteStageData = null;
         m_BlockClickEventTop?.SetActive(true);

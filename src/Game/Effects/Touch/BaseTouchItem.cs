@@ -64,7 +64,7 @@ public class BaseTouchItem : Behaviour
         JovDebugger.Log("TouchManager begin..");
         if (!CurrentCamera.IsAlive()) CurrentCamera = Camera.Main;
         if (CurrentCamera == null) return;
-        if (!Physics3D.Raycast(CurrentCamera, pos, out var hit, _TouchDistance, Layers.DefaultRaycastLayers)) return;
+        if (!Physics3D.Raycast(CurrentCamera, pos, out var hit, _TouchDistance, Layers.DefaultRaycastLayers, includeTriggers: true)) return;
         var hitObj = hit.ColliderObject;
         JovDebugger.Log("book is touch" + hitObj.Name);
         if (hitObj != Owner) return;

@@ -234,7 +234,7 @@ public abstract class CandyCoreBase : Behaviour
     public void TapScreen(Vector2 screen)
     {
         if (m_Cam == null || Registry == null) return;
-        if (!Physics3D.Raycast(m_Cam, screen, out var hit, TapRayLength)) return;
+        if (!Physics3D.Raycast(m_Cam, screen, out var hit, TapRayLength, includeTriggers: true)) return;
         Registry.UpdateClick(Registry.FindRegistered(hit.Object));
     }
 

@@ -138,7 +138,7 @@ public abstract partial class SolitaireGameBase
         if (TouchStopped || !_TouchEnabled || _Cam == null) return;
         if (TouchManager.GetTouchPhase(0) != TouchPhaseEnum.BEGAN) return;
         if (!TouchManager.GetTouchPos(0, out var pos)) return;
-        if (Physics3D.Raycast(_Cam, pos, out var hit)) TouchPaper(hit.Transform);
+        if (Physics3D.Raycast(_Cam, pos, out var hit, includeTriggers: true)) TouchPaper(hit.Transform);
     }
 
     /// <summary>A touched card turns up; right or wrong is decided when the turn ends.</summary>

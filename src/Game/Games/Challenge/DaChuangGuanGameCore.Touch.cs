@@ -26,7 +26,7 @@ public partial class DaChuangGuanGameCore
         {
             case TouchPhaseEnum.BEGAN:
                 if (TouchManager.IsOverUi()) return;
-                if (!Physics3D.Raycast(_Cam, pos, out var hit)) return;
+                if (!Physics3D.Raycast(_Cam, pos, out var hit, includeTriggers: true)) return;
                 var drag = hit.Collider.Owner.GetComponent<DragItemWorldSpaceMono>();
                 if (drag == null) return;
                 _CurDragItem = drag;
@@ -63,7 +63,7 @@ public partial class DaChuangGuanGameCore
     public bool CheckArrival(Vector2 pos, SceneObject letter)
     {
         var near = _LayPointScreenPosList.Any(p => Vector2.Distance(p, pos) <= _MinDis);
-        if (!near || !Physics3D.Raycast(_Cam, pos, out var hit)) return false;
+        if (!near || !Physics3D.Raycast(_Cam, pos, out var hit, includeTriggers: true)) return false;
         var t = hit.Collider.Owner;
         if (_RoundSelectItem.Contains(t)) return false;
         return PutDowm(t.Transform, letter);

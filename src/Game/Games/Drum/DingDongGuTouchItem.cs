@@ -50,7 +50,7 @@ public class DingDongGuTouchItem : BaseTouchItem
     {
         if (!CanTouch) return false;
         if (!CurrentCamera.IsAlive()) return false;
-        if (!Physics3D.Raycast(CurrentCamera!, pos, out var hit, TouchDistance, Layers.DefaultRaycastLayers)) return false;
+        if (!Physics3D.Raycast(CurrentCamera!, pos, out var hit, TouchDistance, Layers.DefaultRaycastLayers, includeTriggers: true)) return false;
         if (!ReferenceEquals(hit.ColliderObject, _Collider)) return false;
         IsTouch = true;
         TouchHandle();

@@ -68,7 +68,7 @@ public partial class FindThingsGameCore
     public void Tap(Vector2 pos)
     {
         if (!IsClickOverLens(pos) || _Camera == null) return;
-        if (!Physics3D.Raycast(_Camera, pos, out var hit, TapRayLength, _Layer)) return;
+        if (!Physics3D.Raycast(_Camera, pos, out var hit, TapRayLength, _Layer, includeTriggers: true)) return;
         var t = hit.ColliderObject.Transform;
         if (_SeedDic.ContainsKey(t)) OnClickSeed(t);
     }

@@ -220,7 +220,7 @@ public partial class FindThingsGameCore : G_MinorCoreBase
             return;
         }
         var screen = UiPoints.ElementToScreen(_LenGrip, _Ui.UICanvas?.WorldCamera);
-        if (_Camera != null && Physics3D.Raycast(_Camera, new Vector2(screen.X, screen.Y), out var hit))
+        if (_Camera != null && Physics3D.Raycast(_Camera, new Vector2(screen.X, screen.Y), out var hit, includeTriggers: true))
         {
             var from = _Camera.Transform.Position;
             _GuidanceParent.Position = from + Vector3.Normalize(hit.Point - from) * 5;

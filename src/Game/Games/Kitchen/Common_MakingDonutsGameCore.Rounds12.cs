@@ -201,7 +201,12 @@ public partial class Common_MakingDonutsGameCore
             foreach (var c in dough.Owner.GetComponentsInChildren<Collider>(true)) c.Enabled = true;
         }
         state.m_Dough = null;
-        if (_Round2Score >= _Round2OverScore) return; // the pastry stays on its point, and the point is not freed
+        if (_Round2Score >= _Round2OverScore)
+        {
+            // the pastry stays on its point, and the point is not freed; it goes with the points when the round ends
+            if (pastry != null) StayOnPoint(pastry, point);
+            return;
+        }
         var slot = _Round2Score++;
         var place = _DishParentPos != null && slot < _DishParentPos.ChildCount ? _DishParentPos.GetChild(slot) : null;
         if (pastry != null && place != null)
@@ -211,6 +216,13 @@ public partial class Common_MakingDonutsGameCore
                 Round2Score();
             });
         if (!_DoughPointList.Contains(point)) _DoughPointList.Add(point);
+    }
+
+    /// <summary>A pastry made after the round's last one: kept on its point while the round lasts, never left on the counter after it.</summary>
+    private void StayOnPoint(Transform pastry, Transform point)
+    {
+        if (_Round2Update && point.IsAlive()) pastry.SetParent(point, true);
+        else World.Destroy(pastry.Owner);
     }
 
     /// <summary>At each landing on the dish, on the count of launches: the encouragement at half, round 3 at the full count.</summary>

@@ -191,7 +191,16 @@ public partial class MakingDonutsGameCore
         }
         state.m_Dough = null;
         // a dough tapped after the sixth donut was sent still becomes a donut, which stays on its point
-        if (_Round2Score >= _Round2OverScore) return;
+        if (_Round2Score >= _Round2OverScore)
+        {
+            // it goes with the points when the round ends, or at once when the round is already over
+            if (donut != null)
+            {
+                if (_Round2Update && point.IsAlive()) donut.SetParent(point, true);
+                else World.Destroy(donut.Owner);
+            }
+            return;
+        }
         var slot = _Round2Score++;
         var place = _DishParentPos != null && slot < _DishParentPos.ChildCount ? _DishParentPos.GetChild(slot) : null;
         if (donut != null && place != null)

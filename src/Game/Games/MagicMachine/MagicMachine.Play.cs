@@ -87,7 +87,7 @@ public partial class MagicMachine
         switch (phase)
         {
             case TouchPhaseEnum.BEGAN:
-                if (!Physics3D.Raycast(_Cam, pos, out var hit)) return;
+                if (!Physics3D.Raycast(_Cam, pos, out var hit, includeTriggers: true)) return;
                 _CurGem = hit.Collider.Owner.GetComponent<ItemGem>();
                 if (_CurGem == null) return;
                 _IsRightDrag = _CurGem.m_LetterFlag == _CurLetter;

@@ -236,8 +236,15 @@ public partial class CleanUpTheMouth : G_MinorCoreBase
         MoveDish(true, null);
         PlayAudio(AudioStart, () => PlayAudio(AudioRound1Start, null, true), true);
         if (_Round1DishItem == null || _Round1DishItem.ChildCount == 0) return;
-        InitTip(_Round1DishItem.GetChild(0));
-        Tweens.DelayedCall(5, () => { if (_EffectTip.IsAlive()) _EffectTip!.Owner.SetActive(true); }, realTime: true).WithTarget(this);
+        var tweezers = _Round1DishItem.GetChild(0);
+        InitTip(tweezers);
+        // the dish was still sliding in when the marker was made: it is put over the tweezers where they lie now
+        Tweens.DelayedCall(5, () =>
+        {
+            if (!_EffectTip.IsAlive()) return;
+            if (tweezers.IsAlive()) _EffectTip!.Position = GetUIWorldPos(tweezers);
+            _EffectTip!.Owner.SetActive(true);
+        }, realTime: true).WithTarget(this);
         var tools = _Round1DishItem.Children.ToArray();
         m_Choosing = UIItemSelectMgr.GetInstance().AddSelectItem(tools, SelectClickCallback, 1);
     }

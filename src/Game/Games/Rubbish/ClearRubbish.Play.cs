@@ -27,7 +27,7 @@ public partial class ClearRubbish
         switch (phase)
         {
             case TouchPhaseEnum.BEGAN:
-                if (!Physics3D.Raycast(_Cam, pos, out var hit) || hit.Transform != _Machine) return;
+                if (!Physics3D.Raycast(_Cam, pos, out var hit, includeTriggers: true) || hit.Transform != _Machine) return;
                 if (_MachineBc != null) _MachineBc.Enabled = false;
                 _OnDrag = true;
                 _DragMachine?.OnDragEnter(pos);

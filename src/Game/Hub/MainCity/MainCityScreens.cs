@@ -182,7 +182,8 @@ public static class MainCityScreens
         var face = infoButton.TargetGraphic!.RectTransform;
         var ring = ScreenBuilder.Image(info, "AvatarRing", "circle_big", UIStyle.Orange, new Vector2(170, 170), new Vector2(-210, 0));
         var avatar = ScreenBuilder.Image(ring.Transform, "Image_Avatar", "circle_big", Color.White, new Vector2(146, 146));
-        var name = ScreenBuilder.Label(face, "Text_BabyName", "LOACAL_NO_BABY_NAME", 30, UIStyle.Ink, new Vector2(290, 60), new Vector2(10, 22), TextAnchor.MiddleLeft);
+        // the name ends before the level badge (from x 140 of the face); the bar shrinks a long one to fit
+        var name = ScreenBuilder.Label(face, "Text_BabyName", "LOACAL_NO_BABY_NAME", 30, UIStyle.Ink, new Vector2(265, 60), new Vector2(-2, 22), TextAnchor.MiddleLeft);
         name.HorizontalOverflow = TextWrap.Overflow;
         var level = ScreenBuilder.Image(face, "Image_Level", null, Color.White, new Vector2(100, 100), new Vector2(190, 0));
         var levelCaption = ScreenBuilder.Label(face, "Text_Level", "LOACAL_LEVEL", 30, Color.FromHex("#B07A2A"), new Vector2(290, 44), new Vector2(10, -32), TextAnchor.MiddleLeft);
@@ -194,9 +195,9 @@ public static class MainCityScreens
 
         // parents' centre, help and the app recommendation, top right
         var (parents, parentsLabel) = Round(main, "Button_ParentsCenter", "家长", Night, Color.FromHex("#17152E"), new Vector2(-110, -100), topRight, ui, nameof(UI_MainCityUp.GoParentsCenterVerification), 150);
-        var (help, helpLabel) = Round(main, "Button_Help", "?", Sky, SkyDark, new Vector2(-270, -100), topRight, ui, nameof(UI_MainCityUp.GoHelp), 130);
+        var (help, helpLabel) = Round(main, "Button_Help", "?", Sky, SkyDark, new Vector2(-285, -100), topRight, ui, nameof(UI_MainCityUp.GoHelp), 130);
         helpLabel.FontSize = 72;
-        var (huTui, huTuiLabel) = Round(main, "Button_HuTui", "推荐", Pink, PinkDark, new Vector2(-410, -100), topRight, ui, nameof(UI_MainCityUp.GoHuTui), 130);
+        var (huTui, huTuiLabel) = Round(main, "Button_HuTui", "推荐", Pink, PinkDark, new Vector2(-460, -100), topRight, ui, nameof(UI_MainCityUp.GoHuTui), 130);
         huTui.Owner.SetActive(false);
         buttons.AddRange([parents, help, huTui]);
         labels.AddRange([parentsLabel, huTuiLabel]);

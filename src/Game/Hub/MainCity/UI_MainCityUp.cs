@@ -144,13 +144,29 @@ public class UI_MainCityUp : C_BaseUI
         if (m_Text_BabyName != null)
         {
             var name = PlayerData.BabyName.Length > 0 ? PlayerData.BabyName : C_Localization.GetLocalization("LOACAL_NO_BABY_NAME");
-            if (m_Text_BabyName.Text != name) m_Text_BabyName.Text = name;
+            if (m_Text_BabyName.Text != name || !nameFitted) FitName(m_Text_BabyName, name);
         }
         m_GoCurStageLayer?.SetActive(StageMgr.Instance.MaxCanPlayStage.Length > 0);
         UpdateToggle();
         m_GoCurStageFinger?.SetActive(GuideMgr.Instance.c_FirstStageGuideing);
         konglongSign?.SetActive(LocalSave.GetString(PlayerData.UID + PlayerPrefsData.GetNewKonglong).Length > 0);
     }
+
+    /// <summary>The name's largest size up to its template size that fits its width (a long name is not cut by the level badge).</summary>
+    private void FitName(Label label, string name)
+    {
+        if (nameFontSize == 0) nameFontSize = label.FontSize;
+        label.Text = name;
+        label.FontSize = nameFontSize;
+        var width = label.RectTransform.Size.X;
+        while (label.FontSize > MinNameFontSize && label.PreferredWidth > width) label.FontSize--;
+        // measured again while the label cannot be measured yet (no font, no size)
+        nameFitted = width > 0 && label.PreferredWidth > 0;
+    }
+
+    public const int MinNameFontSize = 16;
+    [NotSerialized] private int nameFontSize;
+    [NotSerialized] private bool nameFitted;
 
     /// <summary>The family tab of a carousel index.</summary>
     public static int FamilyOf(int index) => index <= 3 ? 0 : index <= 12 ? 1 : index <= 15 ? 2 : index <= 17 ? 3 : 4;
@@ -159,7 +175,8 @@ public class UI_MainCityUp : C_BaseUI
     {
         if (Delegates.c_UI_MainCity is not { } city) return;
         var tab = m_ToggleVector[FamilyOf(city.CurStageIndex)];
-        if (tab != null && !tab.IsOn) tab.IsOn = true;
+        // only a mark: a tab that scrolled the carousel here would pull the child off the stage in the middle
+        if (tab != null && !tab.IsOn) tab.SetIsOnWithoutNotify(true);
     }
 
     /// <summary>

@@ -26,7 +26,7 @@ public static class SceneDrag
     public static bool Ground(Camera cam, Vector2 screen, int mask, out Vector3 point)
     {
         point = default;
-        if (!Physics3D.Raycast(cam, screen, out var hit, RayLength, mask)) return false;
+        if (!Physics3D.Raycast(cam, screen, out var hit, RayLength, mask, includeTriggers: true)) return false;
         point = hit.Point;
         return true;
     }

@@ -52,7 +52,7 @@ public class SelectItemMgr : C_MonoSingleton<SelectItemMgr>
         if (TouchManager.GetTouchPhase(0) != TouchPhaseEnum.BEGAN) return;
         if (TouchManager.IsOverUi()) return;
         TouchManager.GetTouchPos(0, out var pos);
-        if (!Physics3D.Raycast(_Cam, pos, out var hit, RayLength, _Layer)) return;
+        if (!Physics3D.Raycast(_Cam, pos, out var hit, RayLength, _Layer, includeTriggers: true)) return;
         var t = hit.Transform;
         if (!_SelectedItems.TryGetValue(t, out var right)) return;
         _ActionCallBack?.Invoke(t, right);

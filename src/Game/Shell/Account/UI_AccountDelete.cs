@@ -40,7 +40,7 @@ public class UI_AccountDelete : C_BaseUI
             Tips.Create("LOACAL_ERROR_LOGIN_WECHAT_QR_CODE_ENTER");
             return;
         }
-        CloseUI();
+        // the screen stays under the last question: a refused code is told on it, with the number and code kept
         C_UIMgr.GetInstance().OpenUI("UI_AccountDelete_Confirm", [0, phone, code]);
     }
 }

@@ -23,11 +23,9 @@ public class UI_FirstLoginGuide : UI_BabyNameSteps
         HubHandOffs.SetMascotAutoPlay(false);
         HubHandOffs.MascotPlayAudio("common_406");
         SetUsable(false);
-        if (Camera.Main is { } main)
-        {
-            m_fDefaultDepth = main.Depth;
-            main.Depth = 100;
-        }
+        // The town's camera clears the screen before it draws: put after the screen cameras it would wipe out
+        // the guide, the upper bar and the carousel, so it keeps its place behind them (its depth is only noted).
+        if (Camera.Main is { } main) m_fDefaultDepth = main.Depth;
         tipsTimer = C_TimerMgr.GetInstance().AddTimer(10f, PlayAudioTips);
         GoStep0();
     }
@@ -37,7 +35,6 @@ public class UI_FirstLoginGuide : UI_BabyNameSteps
         C_TimerMgr.GetInstance().RemoveTimer(tipsTimer);
         AudioMgr.PlaySoundEffect("public_sd_042");
         HubHandOffs.SetMascotAutoPlay(true);
-        if (Camera.Main is { } main) main.Depth = m_fDefaultDepth;
         GuideMgr.GetInstance().TriggerGuide(GuideMgr.GuideFirstStage);
     }
 

@@ -32,6 +32,19 @@ public static class ASRScoringModule
         }
     }
 
+    private static IntervalTween? chimeDelayCall;
+
+    /// <summary>The pending start of an evaluation round, after the microphone's chime; a new value (or none) cancels the pending one.</summary>
+    public static IntervalTween? ChimeDelayCall
+    {
+        get => chimeDelayCall;
+        set
+        {
+            if (chimeDelayCall != null && chimeDelayCall.IsActive) chimeDelayCall.Kill();
+            chimeDelayCall = value;
+        }
+    }
+
     /// <summary>A round is recording: the microphone tip shows and no score has come yet (what an autoplay child waits for).</summary>
     public static bool IsRecordingRound { get; private set; }
 
@@ -71,13 +84,15 @@ public static class ASRScoringModule
         if (RecognizeAudio.HasInstance()) RecognizeAudio.Instance.Clear();
         RecognizeAudio_Baidu.Clear();
         IosDelayCall = null;
+        ChimeDelayCall = null;
+        SpeechTakeQuiet.End();
     }
 
     public static void InitCurrentRound() => _CurrentRound = 0;
 
     private static void StartRecord()
     {
-        ASRUIModule.ShowMicTips();
+        var chime = ASRUIModule.ShowMicTips();
         IsRecordingRound = true;
         switch (SpeechSettings.Platform)
         {
@@ -85,13 +100,20 @@ public static class ASRScoringModule
                 SwitchToChinese_normal(_CurrentAnswer);
                 SwitchToChinese_double(_CurrentAnswer);
                 SwitchToChinese_three(_CurrentAnswer);
-                RecognizeAudio.Instance.StartRecognizeAudioTecent(_CurrentAnswer ?? "", ReceiveScore, ResultType.PickScore, 1, 1, 3f);
                 MonoHelper.Instance.Invoke(StopRecord, _AutoCloseTime);
+                // the take starts once the microphone's chime has ended, and holds only the child
+                ChimeDelayCall = Tweens.DelayedCall(chime, () =>
+                {
+                    chimeDelayCall = null;
+                    SpeechTakeQuiet.Begin();
+                    RecognizeAudio.Instance.StartRecognizeAudioTecent(_CurrentAnswer ?? "", ReceiveScore, ResultType.PickScore, 1, 1, 3f);
+                }, realTime: true);
                 break;
             case SpeechPlatform.Ios:
-                IosDelayCall = Tweens.DelayedCall(0.8f, () =>
+                IosDelayCall = Tweens.DelayedCall(Math.Max(0.8f, chime), () =>
                 {
                     iosDelayCall = null;
+                    SpeechTakeQuiet.Begin();
                     RecognizeAudio_Baidu.StartRecognizeAudioBaiDu(_CurrentAnswer ?? "", ReceiveScore, _AutoCloseTime);
                     MonoHelper.Instance.Invoke(StopRecord, _AutoCloseTime);
                 }, realTime: true);
@@ -113,6 +135,7 @@ public static class ASRScoringModule
     public static void ReceiveScore(string score)
     {
         IsRecordingRound = false;
+        SpeechTakeQuiet.End();
         if (!double.TryParse(score, NumberStyles.Float, CultureInfo.InvariantCulture, out var value))
         {
             Log.Error("ASRScoringModule: the score '" + score + "' is not a number");

@@ -36,11 +36,15 @@ public static class ASRUIModule
     public static Camera? _BGCamera, _FrontCamera;
     public static Transform? _Mic;
 
-    public static void ShowMicTips()
+    /// <summary>Shows the microphone tip and starts its chime; the chime's length in seconds (0 without one).</summary>
+    public static float ShowMicTips()
     {
-        if (!_Mic.IsAlive()) return;
+        if (!_Mic.IsAlive()) return 0f;
         _Mic!.Owner.SetActive(true);
         AudioManager.Instance.PlayEffectSound(_AudioEffectName, false, null, false);
+        return AudioManager.Instance.EffectSoundCache.TryGetValue(_AudioEffectName, out var chime) && chime.IsAlive()
+            ? chime.GetComponent<AudioManager.SoundEffect>()?.Length ?? 0f
+            : 0f;
     }
 
     public static void CloseTips()

@@ -95,7 +95,7 @@ public class ClearLeafMgr : Behaviour
         _StartTouchpos = pos;
         if (!_CurrentCamera.IsAlive()) return;
         var mask = _LayerMask >= 0 ? 1 << _LayerMask : 0;
-        if (!Physics3D.Raycast(_CurrentCamera, pos, out var hit, _TouchDistance, mask)) return;
+        if (!Physics3D.Raycast(_CurrentCamera, pos, out var hit, _TouchDistance, mask, includeTriggers: true)) return;
         var o = hit.Object;
         if (!o.CompareTag(_LeafLeftTag) && !o.CompareTag(_LeafRightTag)) return;
         hit.Collider.Enabled = false;

@@ -58,6 +58,8 @@ public class SelectGameState : BrushBaseState
                 picture.OnTriggerEnter2DEvent += OnTriggerEnter2DEvent;
             }
         if (_TreePicRoot == null) return;
+        // the panel was hidden until now: lay it out, or its outlines' parent still stands at the canvas origin
+        UISystem.CurrentOrNull?.Refresh();
         var panelCamera = PanelCamera();
         for (var i = 0; i < _TreePicRoot.ChildCount; i++)
         {

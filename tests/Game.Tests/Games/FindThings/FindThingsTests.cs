@@ -140,7 +140,7 @@ public sealed class FindThingsTests : IDisposable
         var seed = Seeds(c)[2];
         var at = Screen(c, seed.Position);
         LensOver(c, at);
-        Assert.True(Physics3D.Raycast(c._Camera!, at, out var hit, 500));
+        Assert.True(Physics3D.Raycast(c._Camera!, at, out var hit, 500, includeTriggers: true));
         var main = c._Camera!.Transform.Position;
         var cam = c._MagnifyCam!.Transform;
         Assert.True(Vector3.Distance(main + (hit.Point - main) / 2, cam.Position) < 0.05f);

@@ -77,9 +77,11 @@ public sealed class DonutCoreTests : IDisposable
         core._DishParentPos = dishPos;
         core._Dish = new SceneObject("Dish").Transform;
         var list = new List<(Transform, Common_MakingDonutsGameCore.DoughPoint)>();
+        core._DoughPosParent = new SceneObject("Points").Transform;
         for (var i = 0; i < points; i++)
         {
             var point = new SceneObject("Point" + i).Transform;
+            point.SetParent(core._DoughPosParent, false);
             var dough = new SceneObject("Dough" + i);
             dough.AddComponent<BoxCollider>();
             dough.Transform.SetParent(point, false);
@@ -100,12 +102,16 @@ public sealed class DonutCoreTests : IDisposable
         Seconds(0.5f + 0.1f);
         Assert.Equal(6, core._Round2Score);
         Assert.True(core._Round2Update); // launched, none landed yet
+        var seventh = points.Select(p => p.Point.Children.FirstOrDefault(c => c.Owner.Name.StartsWith("Pastry"))).Single(c => c != null)!;
         Seconds(0.3f); // the nearest pastry (1 unit at 5 per second) has landed
         Assert.False(core._Round2Update);
         Assert.Equal(3, core.m_Round);
         Assert.True(PinyinQuest.Engine.Animation.Tweening.Tweens.IsTweening(core)); // the others are still on their way
         // the seventh stays where it was made and its point is not freed
         Assert.DoesNotContain(points[6].Point, core._DoughPointList);
+        // and when the round is over it is not left on the counter
+        f.Step(2);
+        Assert.False(seventh.IsAlive());
     }
 
     [Theory]

@@ -74,6 +74,19 @@ public sealed class CleanUpTheMouthTests : IDisposable
     }
 
     [Fact]
+    public void Each_tool_on_the_dish_is_a_picture_with_no_word_to_read()
+    {
+        var g = Start();
+        var tools = g._Round1DishItem!.Children.ToList();
+        Assert.Equal(3, tools.Count);
+        foreach (var tool in tools)
+        {
+            Assert.NotNull(tool.Owner.GetComponent<PinyinQuest.Engine.UI.Image>()!.Sprite);
+            Assert.Empty(tool.Owner.GetComponentsInChildren<PinyinQuest.Engine.UI.Label>(true));
+        }
+    }
+
+    [Fact]
     public void The_tip_marker_shows_after_five_seconds_of_real_time_even_while_the_game_is_paused()
     {
         var g = Start();
@@ -81,6 +94,12 @@ public sealed class CleanUpTheMouthTests : IDisposable
         GameTime.TimeScale = 0;
         host.StepSeconds(5.2);
         Assert.True(g._EffectTip.Owner.ActiveSelf);
+        // shown over the tweezers where they lie once the dish is in, on the screen
+        var tweezers = g._Round1DishItem!.GetChild(0);
+        var at = g._EffectTip.Position;
+        Assert.True(Vector2.Distance(new Vector2(at.X, at.Y), new Vector2(g.GetUIWorldPos(tweezers).X, g.GetUIWorldPos(tweezers).Y)) < 2, $"marker at {at}");
+        Assert.InRange(at.X, 0, App.ScreenWidth);
+        Assert.InRange(at.Y, 0, App.ScreenHeight);
     }
 
     [Fact]

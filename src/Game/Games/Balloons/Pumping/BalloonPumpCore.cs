@@ -101,7 +101,7 @@ public abstract class BalloonPumpCore : G_MinorCoreBase
         if (at == null) return false;
         var cam = GameCamera;
         if (cam == null) return false;
-        if (Physics3D.Raycast(cam, at.Value, out var hit, float.PositiveInfinity, Layers.DefaultRaycastLayers) && hit.ColliderObject.Tag == PumpTag)
+        if (Physics3D.Raycast(cam, at.Value, out var hit, float.PositiveInfinity, Layers.DefaultRaycastLayers, includeTriggers: true) && hit.ColliderObject.Tag == PumpTag)
             m_bTouchDaQiTong = true;
         return m_bTouchDaQiTong;
     }

@@ -67,7 +67,7 @@ public partial class SummonCloudGameCore
     }
 
     public Transform? RaycastTest(Vector2 screen)
-        => Physics3D.Raycast(_Cam, screen, out var hit, 100, Layers.DefaultRaycastLayers) ? hit.Transform : null;
+        => Physics3D.Raycast(_Cam, screen, out var hit, 100, Layers.DefaultRaycastLayers, includeTriggers: true) ? hit.Transform : null;
 
     public void EnterDrag()
     {

@@ -226,7 +226,7 @@ public abstract class PlantingGameCore : G_MinorCoreBase
 
     /// <summary>The nearest collider's object under a screen point, on every layer; none when nothing is hit.</summary>
     public Transform? RaycastTest(Vector2 screen)
-        => Physics3D.Raycast(_MainCamera, screen, out var hit, 100, Layers.Everything) ? hit.Transform : null;
+        => Physics3D.Raycast(_MainCamera, screen, out var hit, 100, Layers.Everything, includeTriggers: true) ? hit.Transform : null;
 
     public void EnterDrag(GardenDragPiece seed)
     {

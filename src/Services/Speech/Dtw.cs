@@ -1,0 +1,47 @@
+namespace PinyinQuest.Services.Speech;
+
+/// <summary>
+/// Dynamic time warping of two feature sequences: the least summed Euclidean distance over a path that
+/// pairs every row of both (steps right, down or diagonal, within a band of a third of the longer
+/// length around the diagonal), divided by the two lengths together, so long and short takes compare alike.
+/// </summary>
+public static class Dtw
+{
+    public static float Distance(float[][] a, float[][] b)
+    {
+        int n = a.Length, m = b.Length;
+        if (n == 0 || m == 0) return float.PositiveInfinity;
+        var band = Math.Max(Math.Abs(n - m), Math.Max(n, m) / 3) + 1;
+        var previous = new float[m + 1];
+        var current = new float[m + 1];
+        Array.Fill(previous, float.PositiveInfinity);
+        previous[0] = 0;
+        for (var i = 1; i <= n; i++)
+        {
+            Array.Fill(current, float.PositiveInfinity);
+            var centre = (int)((long)i * m / n);
+            var from = Math.Max(1, centre - band);
+            var to = Math.Min(m, centre + band);
+            var row = a[i - 1];
+            for (var j = from; j <= to; j++)
+            {
+                var best = Math.Min(previous[j - 1], Math.Min(previous[j], current[j - 1]));
+                if (float.IsPositiveInfinity(best)) continue;
+                current[j] = best + Euclid(row, b[j - 1]);
+            }
+            (previous, current) = (current, previous);
+        }
+        return previous[m] / (n + m);
+    }
+
+    private static float Euclid(float[] x, float[] y)
+    {
+        float sum = 0;
+        for (var k = 0; k < x.Length; k++)
+        {
+            var d = x[k] - y[k];
+            sum += d * d;
+        }
+        return MathF.Sqrt(sum);
+    }
+}
