@@ -96,7 +96,7 @@ public partial class ContentLayerTests
     {
         if (LayerTests.SourceFiles.Value.GetValueOrDefault(fullName) is not { } path) return null;
         var rel = Path.GetRelativePath(LayerTests.Root, path).Replace('\\', '/');
-        var devRow = table.Entries.First(e => e.Folder == DeveloperRoom).Row;
+        var devRow = table.Entries.Where(e => e.Folder == DeveloperRoom).Select(e => e.Row).DefaultIfEmpty(int.MaxValue).First();
         if (LayerTests.ProjectFile(Game, path) is { } file && table.Find(file) is { } f)
             return new Placement(Game + "/" + f.Folder, f.Row, f.Row >= devRow);
         // a project of its own under src/ for the developer room ("src/DevRoom", "src/Game.Dev")

@@ -11,7 +11,51 @@ public class LayerTests
 {
     internal static readonly string Root = FindRoot();
 
-    public static TheoryData<string> Projects => new() { "src/Engine", "src/Game" };
+    public static TheoryData<string> Projects => new() { "src/Engine", "src/Game", "src/DevRoom" };
+
+    /// <summary>
+    /// The game's methods the autoplay players may call: property getters, and these queries, which only read
+    /// the scene (where a thing is drawn, what a game waits for) or find a screen or a singleton.
+    /// </summary>
+    private static readonly HashSet<string> ReadOnlyQueries =
+    [
+        "FindTapPoint", "ScreenPoint", "PumpScreenPoint", "LensMiddle", "IsRightPiece", "MarkBounds", "getTargetPos",
+        "GetInstance", "HasInstance", "IsOpenedUI", "GetUI", "FindChild", "FindChildByTag", "IsClickOverLens",
+        "GetItem", "GetCurWord", "GetData", "getWordById",
+    ];
+
+    /// <summary>
+    /// Writes the players make on purpose: the stand-in recogniser of the platform "other" hears nothing, so on it
+    /// the speaking games' child hands the recogniser the score its script says (on every real platform it speaks).
+    /// </summary>
+    private static readonly HashSet<string> KnownWrites = ["JOV.Core.ASR.TestRecognize.Score"];
+
+    [Fact]
+    public void The_game_uses_nothing_of_the_developer_room()
+    {
+        var uses = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var (typeUses, handle, name, _) in Types("src/Game"))
+            foreach (var used in typeUses.UsesOf(handle))
+                if (ProjectFile("src/DevRoom", SourceFiles.Value.GetValueOrDefault(used.Split('+')[0])) != null) uses.Add($"{name} uses {used}");
+        Assert.True(uses.Count == 0, "the game uses the developer room:\n" + string.Join("\n", uses));
+    }
+
+    [Fact]
+    public void Autoplay_players_reach_the_games_only_through_the_input_and_reading()
+    {
+        var faults = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var (typeUses, handle, name, file) in Types("src/DevRoom"))
+        {
+            if (!file.StartsWith("Autoplay/", StringComparison.Ordinal)) continue;
+            foreach (var (type, member, store) in typeUses.MemberUsesOf(handle))
+            {
+                if (ProjectFile("src/Game", SourceFiles.Value.GetValueOrDefault(type.Split('+')[0])) == null) continue;
+                if (store) { if (!KnownWrites.Contains(type + "." + member)) faults.Add($"{name} writes {type}.{member}"); }
+                else if (!member.StartsWith("get_", StringComparison.Ordinal) && !ReadOnlyQueries.Contains(member)) faults.Add($"{name} calls {type}.{member}");
+            }
+        }
+        Assert.True(faults.Count == 0, "autoplay players act on the games other than through the input:\n" + string.Join("\n", faults));
+    }
 
     [Theory]
     [MemberData(nameof(Projects))]

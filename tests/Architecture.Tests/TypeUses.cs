@@ -136,6 +136,78 @@ public sealed class TypeUses
         }
     }
 
+    /// <summary>
+    /// The members of other types the type's code calls (call, callvirt) or stores to (stfld, stsfld), as the
+    /// declaring type's full name, the member's name and whether it is a store.
+    /// </summary>
+    public IEnumerable<(string Type, string Member, bool Store)> MemberUsesOf(TypeDefinitionHandle t)
+    {
+        foreach (var m in md.GetTypeDefinition(t).GetMethods())
+        {
+            var mdef = md.GetMethodDefinition(m);
+            if (mdef.RelativeVirtualAddress == 0) continue;
+            var il = pe.GetMethodBody(mdef.RelativeVirtualAddress).GetILReader();
+            while (il.RemainingBytes > 0)
+            {
+                var code = il.ReadByte();
+                var op = code == 0xFE ? TwoByte[il.ReadByte()] : OneByte[code];
+                switch (op.OperandType)
+                {
+                    case OperandType.InlineNone: break;
+                    case OperandType.ShortInlineBrTarget:
+                    case OperandType.ShortInlineI:
+                    case OperandType.ShortInlineVar: il.Offset += 1; break;
+                    case OperandType.InlineVar: il.Offset += 2; break;
+                    case OperandType.InlineI8:
+                    case OperandType.InlineR: il.Offset += 8; break;
+                    case OperandType.InlineSwitch: { var n = il.ReadInt32(); il.Offset += 4 * n; break; }
+                    case OperandType.InlineField:
+                    case OperandType.InlineMethod:
+                    {
+                        var token = MetadataTokens.EntityHandle(il.ReadInt32());
+                        var store = op == OpCodes.Stfld || op == OpCodes.Stsfld;
+                        if ((op == OpCodes.Call || op == OpCodes.Callvirt || store) && Member(token) is { } member)
+                            yield return (member.Type, member.Name, store);
+                        break;
+                    }
+                    default: il.Offset += 4; break;
+                }
+            }
+        }
+    }
+
+    private (string Type, string Name)? Member(EntityHandle h)
+    {
+        switch (h.Kind)
+        {
+            case HandleKind.MethodDefinition:
+            {
+                var d = md.GetMethodDefinition((MethodDefinitionHandle)h);
+                return (Name(d.GetDeclaringType()), md.GetString(d.Name));
+            }
+            case HandleKind.FieldDefinition:
+            {
+                var d = md.GetFieldDefinition((FieldDefinitionHandle)h);
+                return (Name(d.GetDeclaringType()), md.GetString(d.Name));
+            }
+            case HandleKind.MemberReference:
+            {
+                var r = md.GetMemberReference((MemberReferenceHandle)h);
+                var parent = r.Parent.Kind switch
+                {
+                    HandleKind.TypeReference => ReferenceName(md, (TypeReferenceHandle)r.Parent),
+                    HandleKind.TypeDefinition => Name((TypeDefinitionHandle)r.Parent),
+                    HandleKind.TypeSpecification => md.GetTypeSpecification((TypeSpecificationHandle)r.Parent).DecodeSignature(collector, null).FirstOrDefault(),
+                    _ => null,
+                };
+                return parent == null ? null : (parent, md.GetString(r.Name));
+            }
+            case HandleKind.MethodSpecification:
+                return Member(md.GetMethodSpecification((MethodSpecificationHandle)h).Method);
+            default: return null;
+        }
+    }
+
     private void AddAttributes(CustomAttributeHandleCollection attributes, HashSet<string> used)
     {
         foreach (var a in attributes) AddEntity(md.GetCustomAttribute(a).Constructor, used);

@@ -11,7 +11,7 @@ public class CandyMachineTests
         {
             var run = GameProcess.Run(TimeSpan.FromSeconds(240), "--headless", "--frames", "4000", "--data", dir, "--dev-story", "G_Candy_bpmf", "--autoplay");
             Assert.False(run.TimedOut, run.Output);
-            Assert.Contains("Autoplay: answering the game CandyMachine_bpmfModule", run.Output);
+            Assert.Contains("Candy autoplay: taps the candies of CandyMachine_bpmfModule", run.Output);
             Assert.Contains("developer story dev_G_Candy_bpmf: game played yes, handed back yes, story went on yes", run.Output);
         }
         finally { Directory.Delete(dir, true); }
@@ -25,7 +25,7 @@ public class CandyMachineTests
         {
             var run = GameProcess.Run(TimeSpan.FromSeconds(240), "--headless", "--frames", "6000", "--data", dir, "--exercise", "CandyMachine@bpmf", "--autoplay");
             Assert.False(run.TimedOut, run.Output);
-            Assert.Contains("Autoplay: answering the game CandyMachineExploreModule", run.Output);
+            Assert.Contains("Candy autoplay: taps the candies of CandyMachineExploreModule", run.Output);
             Assert.Matches(@"exercise CandyMachine at bpmf: \d+ letters, ended by (time|score) after \d+ s, score [1-9]\d*", run.Output);
         }
         finally { Directory.Delete(dir, true); }

@@ -20,7 +20,7 @@ public static class GameProcess
     public static string Configuration =>
         AppContext.BaseDirectory.Replace('\\', '/').Contains("/bin/Release/") ? "Release" : "Debug";
 
-    public static string GameDll => Path.Combine(RepoRoot, "src", "Game", "bin", Configuration, "net10.0", "PinyinQuest.dll");
+    public static string GameDll => Path.Combine(RepoRoot, "src", "DevRoom", "bin", Configuration, "net10.0", "PinyinQuest.DevRoom.dll");
 
     public static bool HasDisplay =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
@@ -28,7 +28,10 @@ public static class GameProcess
 
     public static Result Run(TimeSpan timeout, params string[] args) => Run(timeout, null, args);
 
-    public static Result Run(TimeSpan timeout, IDictionary<string, string?>? env, params string[] args)
+    public static Result Run(TimeSpan timeout, IDictionary<string, string?>? env, params string[] args) => Run(timeout, env, null, args);
+
+    /// <summary>The same, handing each line of output to <paramref name="onLine"/> as it comes (on a reader thread).</summary>
+    public static Result Run(TimeSpan timeout, IDictionary<string, string?>? env, Action<string>? onLine, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(GameDll);
@@ -38,8 +41,14 @@ public static class GameProcess
                 if (v == null) psi.Environment.Remove(k); else psi.Environment[k] = v;
         using var p = Process.Start(psi)!;
         var output = new System.Text.StringBuilder();
-        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
-        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        void Line(string? line)
+        {
+            if (line == null) return;
+            lock (output) output.AppendLine(line);
+            onLine?.Invoke(line);
+        }
+        p.OutputDataReceived += (_, e) => Line(e.Data);
+        p.ErrorDataReceived += (_, e) => Line(e.Data);
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         if (!p.WaitForExit(timeout))

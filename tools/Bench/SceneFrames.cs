@@ -74,7 +74,7 @@ public sealed class SceneFrames(string name, int frames, string[] switches, bool
     {
         // the launch case times the published game when scripts/bench has made it
         var published = Environment.GetEnvironmentVariable("PINYIN_BENCH_GAME");
-        var game = window && File.Exists(published) ? published : Path.Combine(AppContext.BaseDirectory, "PinyinQuest.dll");
+        var game = window && File.Exists(published) ? published : Path.Combine(AppContext.BaseDirectory, "PinyinQuest.DevRoom.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(game);
         if (!window) psi.ArgumentList.Add("--headless");

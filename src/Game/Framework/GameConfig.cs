@@ -23,7 +23,7 @@ public class GameConfig
     public static int Envirement = 1;
 
     /// <summary>A log level given on the command line; it wins over the file (developer switch).</summary>
-    internal static int? c_LogStateOverride;
+    public static int? c_LogStateOverride;
 
     // ----- data store -----
     /// <summary>

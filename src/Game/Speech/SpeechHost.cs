@@ -19,11 +19,6 @@ public static class SpeechHost
     /// <summary>The mute-mode call around a loudness check (a log line).</summary>
     public static Action SetMuteModePlay { get; set; } = () => { };
 
-    /// <summary>What a child does in an autoplay run: says the answer into the microphone (the developer room sets it).</summary>
-    public static Action<string>? AutoplaySay { get; set; }
-    /// <summary>What a child does in an autoplay run at a loudness step: speaks up.</summary>
-    public static Action? AutoplayShout { get; set; }
-
     public static void Reset()
     {
         SendRecordStatus = () => { };
@@ -32,7 +27,5 @@ public static class SpeechHost
         SendEndRecord = () => { };
         StoryDataStatistics = _ => { };
         SetMuteModePlay = () => { };
-        AutoplaySay = null;
-        AutoplayShout = null;
     }
 }

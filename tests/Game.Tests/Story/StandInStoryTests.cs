@@ -19,9 +19,9 @@ public sealed class StandInStoryTests
         Engine.Platform.Log.MessageLogged += Heard;
         try
         {
-            // the tap on the letter card and the letter game are answered as a child would
+            // the tap on the letter card and the run are played through the pointer as a child would
             PinyinQuest.Dev.StoryAutoplay.Start();
-            PinyinQuest.Dev.GameAutoplay.Start();
+            PinyinQuest.Dev.MiniSceneAutoplay.Start();
             StageMgr.Instance.LoadStage("a");
             host.StepSeconds(12);
             Assert.Single(World.FindAll<CutsceneSequencePlayer>());

@@ -129,14 +129,4 @@ public sealed class TouchWaitTests : IDisposable
         clip.Listener!.Step(TouchPhaseEnum.BEGAN, Centre);
         Assert.False(cut.IsPaused);
     }
-
-    [Fact]
-    public void The_autoplay_answer_taps_the_target_where_the_camera_shows_it()
-    {
-        var (cut, clip) = Wait(TouchDir.eClick);
-        Assert.True(clip.IsWaiting);
-        clip.AnswerAsChild();
-        Assert.False(cut.IsPaused);
-        Assert.False(clip.IsWaiting);
-    }
 }

@@ -5,9 +5,10 @@ namespace PinyinQuest.Engine.Backends.Headless;
 
 /// <summary>
 /// Input injected by tests: the pointer position and button, held keys, one-frame key presses
-/// and typed text. Positions are screen pixels, origin bottom-left.
+/// and typed text. Positions are screen pixels, origin bottom-left. Laid over another source (a window's),
+/// the pointer is the script's and the keys, text, wheel and focus are both sources' together.
 /// </summary>
-public sealed class ScriptedInput : IInputSource
+public sealed class ScriptedInput(IInputSource? under = null) : IInputSource
 {
     private readonly HashSet<Key> held = new();
     private readonly HashSet<Key> tapped = new();
@@ -30,11 +31,12 @@ public sealed class ScriptedInput : IInputSource
 
     public void Poll(InputSample s)
     {
+        under?.Poll(s);
         s.PointerPosition = PointerPosition;
         s.PointerDown = PointerDown;
         s.PointerCanceled = cancel;
         cancel = false;
-        s.KeysHeld.Clear();
+        if (under == null) s.KeysHeld.Clear();
         foreach (var k in held) s.KeysHeld.Add(k);
         foreach (var k in tapped) s.KeysTapped.Add(k);
         tapped.Clear();

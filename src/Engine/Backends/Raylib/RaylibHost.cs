@@ -10,10 +10,13 @@ public sealed class RaylibHost : EngineHost
 {
     private readonly RaylibWindow window;
     private readonly StopwatchClock clock = new();
-    private readonly RaylibInput input = new();
+    private readonly IInputSource input;
 
-    public RaylibHost(string title, string dataPath, bool isEditor, int width = 1920, int height = 1080, int targetFps = 40)
+    /// <param name="inputOver">lays a source over the window's input (a scripted pointer), or null for the window's own</param>
+    public RaylibHost(string title, string dataPath, bool isEditor, int width = 1920, int height = 1080, int targetFps = 40,
+        Func<IInputSource, IInputSource>? inputOver = null)
     {
+        input = inputOver?.Invoke(new RaylibInput()) ?? new RaylibInput();
         window = new RaylibWindow(width, height, title, targetFps);
         StartRuntime(dataPath, null, isEditor, window.Width, window.Height);
     }

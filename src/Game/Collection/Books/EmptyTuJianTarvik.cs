@@ -9,7 +9,7 @@ namespace JOV.Core;
 /// <see cref="mWordName"/> (","-separated words); the story stays paused until the book ends, then the
 /// cutscene stops and the story goes on with its next cutscene. A second report back does nothing.
 /// </summary>
-public class EmptyTuJianTarvik : WaitingClip, IStoryWait
+public class EmptyTuJianTarvik : WaitingClip
 {
     public string mWordName = "";
 
@@ -38,10 +38,4 @@ public class EmptyTuJianTarvik : WaitingClip, IStoryWait
         JovDebugger.Log("未充能的图鉴模块");
         if (TuJianMoudleMgr.HasInstance() && TuJianMoudleMgr.Instance.Playing) TuJianMoudleMgr.Instance.CloseTuJian();
     }
-
-    // ----- developer autoplay: the child taps the current word (Dev/BookAutoplay); nothing to answer here -----
-
-    public bool IsWaiting => false;
-
-    public void AnswerAsChild() { }
 }

@@ -7,7 +7,7 @@ namespace JOV.Core;
 /// <see cref="wordName"/>; when the act is over the cutscene stops and the story goes on. An
 /// introduction that cannot start reports back at once.
 /// </summary>
-public class RoleIntroduceTarvik : WaitingClip, IStoryWait
+public class RoleIntroduceTarvik : WaitingClip
 {
     public string wordName = "";
 
@@ -22,10 +22,4 @@ public class RoleIntroduceTarvik : WaitingClip, IStoryWait
         if (RoleIntroduceMgr.HasInstance()) RoleIntroduceMgr.Instance.CloseIntroRole();
         CutsceneSequencePlayer.StopCurrentCutscene();
     }
-
-    // ----- developer autoplay: the child only watches the act -----
-
-    public bool IsWaiting => false;
-
-    public void AnswerAsChild() { }
 }

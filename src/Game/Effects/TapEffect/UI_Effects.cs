@@ -40,7 +40,7 @@ public class UI_Effects : C_BaseUI
     }
 
     /// <summary>Sets off the next burst of the ring at a screen point (what a tap there does, without the sound).</summary>
-    internal void BurstAt(Vector2 screen)
+    public void BurstAt(Vector2 screen)
     {
         if (m_ChickParticleSystemVector.Length == 0) return;
         if (m_nIndex >= m_ChickParticleSystemVector.Length) m_nIndex = 0;

@@ -3,7 +3,7 @@ using PinyinQuest.Engine.Core;
 namespace PinyinQuest.Framework;
 
 /// <summary>The two folders the engine gives, without a trailing separator and with "/" between parts.</summary>
-internal static class StorageRoots
+public static class StorageRoots
 {
     public static string Persistent => Clean(EngineRuntime.Current.Application.PersistentDataPath);
 

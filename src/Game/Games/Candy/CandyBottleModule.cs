@@ -14,7 +14,7 @@ namespace CandyMachine;
 /// texture offset of the bottle effect's material moves one step), and the game ends when the tenth
 /// rise has finished. The three letter groups differ only in their values.
 /// </summary>
-public abstract class CandyBottleModule : G_MinorCoreBase, IGetFlyPos, ICheckAnswer, ICandyScoreUpBase, ICounter, IStoryWait
+public abstract class CandyBottleModule : G_MinorCoreBase, IGetFlyPos, ICheckAnswer, ICandyScoreUpBase, ICounter
 {
     public string _CandyDataPath = "";
     public string _EffectMagicPath = "";
@@ -161,10 +161,4 @@ public abstract class CandyBottleModule : G_MinorCoreBase, IGetFlyPos, ICheckAns
         _Previous?.BefortEnding();
         _CandyCore?.Gameover();
     }
-
-    // ----- autoplay -----
-
-    public bool IsWaiting => !_isPause && !_isOver && _CandyCore is { _MoveStart: true } core && core.FindTapPoint(true, out _);
-
-    public void AnswerAsChild() => CandyChild.Tap(_CandyCore);
 }

@@ -16,7 +16,7 @@ namespace CandyMachine;
 /// The candy exercise: for the run's 90 seconds the machine throws candies, the target word stands
 /// on a board and changes every 10 seconds, and every right tap earns combo points for the hub's run.
 /// </summary>
-public class CandyMachineExploreModule : G_MinorCoreBase, IStoryWait
+public class CandyMachineExploreModule : G_MinorCoreBase
 {
     public const float RunSeconds = 90;
     public const string TimeOutVoice = "public/sound/common_334";
@@ -197,10 +197,4 @@ public class CandyMachineExploreModule : G_MinorCoreBase, IStoryWait
         ExploreMgr.Instance.SetUI_ExploreMain(false);
         ExploreFactory.Instance.GotoExploreRead();
     }
-
-    // ----- autoplay -----
-
-    public bool IsWaiting => !_isPause && !IsBreakOver && _Core is { _MoveStart: true } core && core.FindTapPoint(true, out _);
-
-    public void AnswerAsChild() => CandyChild.Tap(_Core);
 }

@@ -14,7 +14,7 @@ namespace CandyMachine;
 /// a bar per letter fills, a full letter closes its box and stops being right, and the game ends
 /// when both bars are full.
 /// </summary>
-public class CandyMachine_bpmfModule : G_MinorCoreBase, IGetFlyPos, ICheckAnswer, ICandyScoreUpBase, ICounter, IStoryWait
+public class CandyMachine_bpmfModule : G_MinorCoreBase, IGetFlyPos, ICheckAnswer, ICandyScoreUpBase, ICounter
 {
     public string _CandyDataPath = "G_Explore/CandyMachine/TxtFile/G_Candy_story_bpmf";
     public string _BoxAnimTriClose = "Close";
@@ -218,10 +218,4 @@ public class CandyMachine_bpmfModule : G_MinorCoreBase, IGetFlyPos, ICheckAnswer
         _Core?.Gameover();
         if (_UIbpmf.IsAlive()) _UIbpmf!.CloseUI();
     }
-
-    // ----- autoplay: a child taps the candies, a wrong one now and then -----
-
-    public bool IsWaiting => !_isPause && !_isOver && _Core is { _MoveStart: true } core && core.FindTapPoint(true, out _);
-
-    public void AnswerAsChild() => CandyChild.Tap(_Core);
 }

@@ -62,7 +62,6 @@ public class DingDongGuBase : IAction
 
     /// <summary>The camera the options are touched through.</summary>
     public Camera? TouchCamera;
-    private int autoplayTaps;
 
     private static AudioManager Audio => AudioManager.Instance;
 
@@ -362,20 +361,8 @@ public class DingDongGuBase : IAction
         OnFinish?.Invoke();
     }
 
-    // ----- developer autoplay: the child taps a wrong option first, then the right one -----
-
+    /// <summary>The drum waits for the child to touch an option.</summary>
     public bool IsWaitingForTouch => state == DingDongGuState.eWaitTouch;
-
-    /// <summary>Touches an option the way a finger would (the option's own touch step with a touch at its place).</summary>
-    public bool AnswerAsChild()
-    {
-        if (!IsWaitingForTouch) return false;
-        var items = mDingDongGuList.Where(o => o.IsAlive()).Select(o => o!.GetComponent<DingDongGuTouchItem>()).OfType<DingDongGuTouchItem>().ToList();
-        var wrong = items.FirstOrDefault(i => !ReferenceEquals(i.Owner, _AnswerOption));
-        var pick = autoplayTaps++ == 0 && wrong != null ? wrong : items.FirstOrDefault(i => ReferenceEquals(i.Owner, _AnswerOption));
-        var at = pick?.ScreenPoint();
-        return at != null && pick!.TouchAt(at.Value);
-    }
 
     // ----- helpers -----
 

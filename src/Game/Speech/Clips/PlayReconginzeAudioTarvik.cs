@@ -10,7 +10,7 @@ namespace PinyinQuest.Speech;
 /// or answers separated by commas) in a speech session, then moves the story on; the score is not used.
 /// In a document: the clip on a director track, with "mWordName" (e.g. "a" or "b,p,m") and "_length".
 /// </summary>
-public class PlayReconginzeAudioTarvik : WaitingClip, IStoryWait
+public class PlayReconginzeAudioTarvik : WaitingClip
 {
     public string mWordName = "";
     public bool mPauseScene = true;
@@ -19,7 +19,6 @@ public class PlayReconginzeAudioTarvik : WaitingClip, IStoryWait
 
     protected override void StartFeature()
     {
-        answeredRound = 0;
         if (ASRFactory.EnterASRMgr(mWordName, Back, null) != null) return;
         // no answer to play: the story must not wait for ever
         Log.Error("Speech clip " + Owner.Name + ": no answer to ask for; the story goes on");
@@ -27,15 +26,4 @@ public class PlayReconginzeAudioTarvik : WaitingClip, IStoryWait
     }
 
     public void Back(float score) => Back();
-
-    [NotSerialized] private int answeredRound;
-
-    /// <summary>The child is asked to speak: a round is recording that the child has not answered yet.</summary>
-    public bool IsWaiting => !mStop && ASRScoringModule.IsRecordingRound && answeredRound != ASRScoringModule._CurrentRound + 1;
-
-    public void AnswerAsChild()
-    {
-        answeredRound = ASRScoringModule._CurrentRound + 1;
-        SpeechHost.AutoplaySay?.Invoke(ASRScoringModule._CurrentAnswer ?? mWordName);
-    }
 }

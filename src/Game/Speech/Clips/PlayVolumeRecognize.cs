@@ -13,7 +13,7 @@ namespace PinyinQuest.Speech;
 /// (from which the cutscene can come back to the clip). In a document: the clip on a director track with
 /// "currentCutscene" (the cutscene itself), "rightSectionName", "errorSectionName" and "_length".
 /// </summary>
-public class PlayVolumeRecognize : DirectorClip, IStoryWait
+public class PlayVolumeRecognize : DirectorClip
 {
     public float _length = 5f;
     public Cutscene? currentCutscene;
@@ -23,7 +23,6 @@ public class PlayVolumeRecognize : DirectorClip, IStoryWait
     public int _PlayTime;
     public string errorEffectSound = "public/sound/public_bgm_031.ogg";
     public string rightEffectSound = "public/sound/public_bgm_027.ogg";
-    [NotSerialized] private bool listening, answered;
 
     public override float Length { get => _length; set => _length = value; }
 
@@ -31,14 +30,11 @@ public class PlayVolumeRecognize : DirectorClip, IStoryWait
     {
         if (!App.IsPlaying) return;
         if (mPauseScene) CutsceneSequencePlayer.PauseCurrentCutscene();
-        listening = true;
-        answered = false;
         VolumeRecognize.EnterVolumeRecognize(Back);
     }
 
     public void Back(bool pass)
     {
-        listening = false;
         CutsceneSequencePlayer.ResumeCurrentCutscene();
         var right = pass || _PlayTime + 1 >= 3;
         if (!pass) _PlayTime++;
@@ -48,13 +44,5 @@ public class PlayVolumeRecognize : DirectorClip, IStoryWait
         else if (currentCutscene.IsAlive()) currentCutscene!.JumpToSection(section);
         else Log.Error("Loudness clip " + Owner.Name + " has no cutscene to jump in");
         AudioManager.Instance.PlayEffectSound(right ? errorEffectSound : rightEffectSound);
-    }
-
-    public bool IsWaiting => listening && !answered && VolumeRecognize.IsListening;
-
-    public void AnswerAsChild()
-    {
-        answered = true;
-        SpeechHost.AutoplayShout?.Invoke();
     }
 }

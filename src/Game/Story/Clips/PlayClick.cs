@@ -16,7 +16,7 @@ namespace PinyinQuest.Story;
 /// <see cref="_TouchDeltaLength"/> pixels the wanted way, measured from where the touch began.
 /// <see cref="TouchDir.eHitEffect"/> spawns <see cref="_Prefab"/> on the tap instead of resuming.
 /// </summary>
-public class PlayClick : CutsceneClip, IStoryWait
+public class PlayClick : CutsceneClip
 {
     public const float RayLength = 1000f;
 
@@ -173,36 +173,5 @@ public class PlayClick : CutsceneClip, IStoryWait
             return;
         }
         mRoot!.IsPaused = false;
-    }
-
-    // ----- developer autoplay -----
-
-    public bool IsWaiting => Listener.IsAlive() && Listener!.mActiveFlag && Listener._CurrentCamera.IsAlive();
-
-    /// <summary>Taps the target where the camera shows it, or swipes the wanted way from the middle of the screen.</summary>
-    public void AnswerAsChild()
-    {
-        if (!IsWaiting) return;
-        var l = Listener!;
-        var cam = l._CurrentCamera!;
-        if (l.mTargetTouchDir is TouchDir.eClick or TouchDir.eHitEffect)
-        {
-            var target = l.mTarget!.GetComponentInChildren<Collider>(includeInactive: true)?.Bounds.Center ?? l.mTarget.Transform.Position;
-            var p = cam.WorldToScreenPoint(target);
-            l.Step(TouchPhaseEnum.BEGAN, new Vector2(p.X, p.Y));
-            return;
-        }
-        var rect = cam.PixelRect;
-        var start = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
-        var length = MathF.Max(MathF.Abs(l._TouchDeltaLength), 1f) + 20f;
-        var dir = l.mTargetTouchDir switch
-        {
-            TouchDir.eSliderLeft => new Vector2(-1, 0),
-            TouchDir.eSliderRight => new Vector2(1, 0),
-            TouchDir.eSliderUp => new Vector2(0, 1),
-            _ => new Vector2(0, -1),
-        };
-        l.Step(TouchPhaseEnum.BEGAN, start);
-        l.Step(TouchPhaseEnum.MOVED, start + dir * length);
     }
 }

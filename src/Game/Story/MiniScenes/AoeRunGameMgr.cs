@@ -15,7 +15,7 @@ namespace PinyinQuest.Story;
 /// runners run; when the finger lifts the cutscene pauses and they stand; after 15 seconds of standing
 /// a voice asks the child to go on. Placed in the cutscene's content, started and ended by it.
 /// </summary>
-public class AoeRunGameMgr : Behaviour, IStoryWait
+public class AoeRunGameMgr : Behaviour
 {
     public enum GameState { e_start = 0, e_move = 1, e_stand = 2, e_stop = 3 }
 
@@ -95,15 +95,6 @@ public class AoeRunGameMgr : Behaviour, IStoryWait
         _Cutscene?.Resume();
         AudioManager.Instance.StopPlayerSound();
         _GameState = GameState.e_move;
-    }
-
-    /// <summary>Waiting for the child: the runners stand.</summary>
-    public bool IsWaiting => _GameState == GameState.e_stand;
-
-    /// <summary>Puts a finger down and keeps it there, so the run goes on to its end.</summary>
-    public void AnswerAsChild()
-    {
-        if (IsWaiting) FingerDown();
     }
 
     public virtual void PlayHurtAnim() => Fadeto(AmodelAnimator, "aoe_018_A_hurt_01@anim");

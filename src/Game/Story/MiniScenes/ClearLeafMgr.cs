@@ -13,7 +13,7 @@ namespace PinyinQuest.Story;
 /// released leaf disappears, and when both are gone the cutscene goes on. A hand points at a leaf.
 /// Placed in the cutscene's content; the cutscene pauses itself, this only resumes it.
 /// </summary>
-public class ClearLeafMgr : Behaviour, IStoryWait
+public class ClearLeafMgr : Behaviour
 {
     public const string LeafHolder = "V_047@mesh(Clone)";
     public const string CameraName = "iuv_047_cam";
@@ -121,20 +121,6 @@ public class ClearLeafMgr : Behaviour, IStoryWait
         _CurrentLeaf = null;
         if (Shown(_LeafLeft)) GuideRightHand();
         else if (Shown(_LeafRight)) GuideLeftHand();
-    }
-
-    /// <summary>Waiting for the child: a leaf is still there and none is held.</summary>
-    public bool IsWaiting => _CurrentLeaf == null && (Shown(_LeafLeft) || Shown(_LeafRight));
-
-    /// <summary>Takes the first leaf still there and lets it go.</summary>
-    public void AnswerAsChild()
-    {
-        if (!IsWaiting) return;
-        var point = Shown(_LeafLeft) ? _LeafLeft! : _LeafRight!;
-        foreach (var c in point.Owner.GetComponents<Collider>()) c.Enabled = false;
-        _CurrentLeaf = point.Parent;
-        _GuideHand?.SetActive(false);
-        Released();
     }
 
     private static bool Shown(Transform? dragPoint) => dragPoint?.Parent is { } leaf && leaf.Owner.ActiveSelf;

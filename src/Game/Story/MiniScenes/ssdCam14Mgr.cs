@@ -18,7 +18,7 @@ namespace PinyinQuest.Story;
 /// letter a; each mark that lands turns it into the letter with that tone and the syllable is spoken.
 /// After the fourth syllable everything the scene made is removed and the cutscene is stopped.
 /// </summary>
-public class ssdCam14Mgr : Behaviour, IStoryWait
+public class ssdCam14Mgr : Behaviour
 {
     public const int MarkCount = 4;
     public const float HintSeconds = 5f;
@@ -151,21 +151,6 @@ public class ssdCam14Mgr : Behaviour, IStoryWait
                 break;
             default: Drop(); break;
         }
-    }
-
-    /// <summary>Waiting for the child: a mark to place, none held, input on.</summary>
-    public bool IsWaiting => !_NotAllowOption && _currentOptionId < MarkCount && _CurrentTarget == null && _Collider != null
-                             && _ChooseSdList.Any(m => m.Name == _OptionName[_currentOptionId]);
-
-    /// <summary>Carries the mark whose turn it is onto the letter and lets go.</summary>
-    public void AnswerAsChild()
-    {
-        if (!IsWaiting) return;
-        var mark = _ChooseSdList.First(m => m.Name == _OptionName[_currentOptionId]);
-        HideHand();
-        _CurrentTarget = mark;
-        mark.Transform.Position = mark.Transform.Position with { X = _Collider!.Bounds.Center.X, Y = _Collider.Bounds.Center.Y };
-        Drop();
     }
 
     private void Pick(Vector2 pos)

@@ -17,7 +17,7 @@ namespace Story_Game_N_Door;
 /// the grab button and drops a caught stone on the wall; eight stones build the wall, then a voice
 /// plays and the game goes back to the story.
 /// </summary>
-public class NDoorGameMgr : G_MinorCoreBase, PinyinQuest.Story.IStoryWait
+public class NDoorGameMgr : G_MinorCoreBase
 {
     public const string CoreName = "NDoorGameMgr";
     public const string HookSound = "public/sound/public_sd_089.ogg";
@@ -75,17 +75,6 @@ public class NDoorGameMgr : G_MinorCoreBase, PinyinQuest.Story.IStoryWait
         var line = Game_minorHelper.LoadRes<SceneObject>(_XuxianPrefabPath, true, false);
         if (line != null && _XuxianPos != null) Place(line.Transform, _XuxianPos);
         if (_MainCam != null) Place(_MainCam.Transform, PinyinQuest.Framework.Utility.FindChild(Transform, "CamPos") ?? Transform);
-    }
-
-    /// <summary>Waiting for the child: the hook is up and empty, and the wall is not built.</summary>
-    public bool IsWaiting => !_Ending && !_isOver && _HookState == HookState.None && _CurItem == null && _NDoorWallMgr != null;
-
-    /// <summary>A stone carried to the wall, as a child's catch and drop over it ends.</summary>
-    public void AnswerAsChild()
-    {
-        if (!IsWaiting) return;
-        JovDebugger.Log("NDoorGameMgr: a stone carried to the wall");
-        if (_NDoorWallMgr!.ShowStone()) BeforeOver();
     }
 
     private static void Place(Transform t, Transform parent)

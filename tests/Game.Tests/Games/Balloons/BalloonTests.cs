@@ -59,9 +59,8 @@ public sealed class BalloonTests : IDisposable
         game.Step();
         Assert.NotNull(core.m_ui_g_da_qi_qiu);
         Assert.True(core.m_TapMarker.IsAlive() && core.m_TapMarker!.ActiveSelf);
-        // the autoplay holds the pump through the real ray: 110 frames, long enough to burst
-        core.AnswerAsChild();
-        game.StepFrames(110);
+        // a finger holds the pump through the real ray: 110 frames, long enough to burst
+        Hold(core, 110);
         Assert.False(core.m_TapMarker.ActiveSelf);
         Assert.Equal(1, core.Bursts);
         Assert.Equal(1, core.NervousCount);
@@ -79,15 +78,23 @@ public sealed class BalloonTests : IDisposable
         Assert.Null(core.m_ui_g_da_qi_qiu);
         Assert.Contains(logs.Messages, m => m.Contains("no gauge screen"));
         game.StepSeconds(2);
-        core.AnswerAsChild();
-        core.AnswerAsChild();
-        // the first hold bursts; the second lets go after 80 frames: a launch, and balloon 1 comes up
-        game.StepFrames(112);
+        // a hold of 110 frames bursts; one of 80 frames is a launch, and balloon 1 comes up
+        Hold(core, 110);
+        game.StepFrames(2);
         Assert.Equal(1, core.Bursts);
         game.StepSeconds(2.1);
-        core.AnswerAsChild();
-        game.StepFrames(82);
+        Hold(core, 80);
+        game.StepFrames(2);
         Assert.Equal(1, core.m_nIndex);
+    }
+
+    /// <summary>A finger pressed on the pump where the game's camera shows it, held for the frames, then lifted.</summary>
+    private void Hold(BalloonPumpCore core, int frames)
+    {
+        var at = core.PumpScreenPoint()!.Value;
+        game.Host.Input.PressPointer(at.X, at.Y);
+        game.StepFrames(frames);
+        game.Host.Input.ReleasePointer();
     }
 
     private bai_qi_qiu_mgr Placing(out List<int> exits)
@@ -132,15 +139,15 @@ public sealed class BalloonTests : IDisposable
         var balloon = ui.m_QiQiuVector[2]!;
         var start = balloon.LocalPosition;
         ui.m_OnCheckPressedVector[2]!.OnPointerDown(null!);
-        ui.AutoDragging = true;
-        ui.AutoFinger = new System.Numerics.Vector2(500, 500);
-        ui.DragStep();
+        // the finger is read each fixed step: pressed, moved, lifted
+        game.Host.Input.PressPointer(500, 500);
+        game.Step();
         Assert.Equal(start, balloon.LocalPosition);
-        ui.AutoFinger = new System.Numerics.Vector2(540, 520);
-        ui.DragStep();
+        game.Host.Input.MovePointer(540, 520);
+        game.Step();
         Assert.NotEqual(start, balloon.LocalPosition);
-        ui.AutoFinger = null;
-        ui.DragStep();
+        game.Host.Input.ReleasePointer();
+        game.StepFrames(2);
         Assert.Equal(start, balloon.LocalPosition);
         Assert.Equal(-1, ui.m_nIndex);
     }

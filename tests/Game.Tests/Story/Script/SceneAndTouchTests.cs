@@ -45,11 +45,15 @@ public class SceneAndTouchTests
         f.Script("Scene/s", $"Layout,l|{touchEntry}" + (end.Length > 0 ? "|End," + end : ""));
     }
 
+    /// <summary>The receiver of a shown touch object that listens for a tap.</summary>
+    private static TouchCollider? Listening() =>
+        World.FindAll<TouchCollider>().FirstOrDefault(r => r.Enabled && r.OnTouchBegin != null);
+
+    /// <summary>The tap the story's ray caster hands to the receiver it hits.</summary>
     private static bool AnswerTouch()
     {
-        var wait = ScriptStoryWaits.Current();
-        if (wait == null) return false;
-        wait.AnswerAsChild();
+        if (Listening() is not { } r) return false;
+        r.OnTouch(TouchType.eTouchBegin, r.m_Tag);
         return true;
     }
 
@@ -90,7 +94,8 @@ public class SceneAndTouchTests
             Assert.True(AnswerTouch());
         }
         Assert.Equal(0, reported);
-        Assert.NotNull(ScriptStoryWaits.Current());
+        // the apple still listens for the next tap
+        Assert.NotNull(f.Host.RootNode!.Find("Apple")!.Owner.GetComponent<TouchCollider>()!.OnTouchBegin);
     }
 
     [Fact]

@@ -32,8 +32,6 @@ public class bai_qi_qiu_mgr : Behaviour
     [NotSerialized] public Action? m_OverExit;
     public string m_PlayAudioBabyNameBefore_Name = "";
     [NotSerialized] public BalloonVoice? Voice;
-    private int autoTries;
-    private Routine? autoDrag;
 
     protected override void OnWake()
     {
@@ -98,19 +96,5 @@ public class bai_qi_qiu_mgr : Behaviour
     protected override void OnDestroyed()
     {
         if (m_ui_g_bai_qi_qiu.IsAlive()) World.Destroy(m_ui_g_bai_qi_qiu!.Owner);
-    }
-
-    // ----- developer autoplay: one balloon at a time onto its place, the first once onto a wrong one -----
-
-    public bool IsWaiting => m_ui_g_bai_qi_qiu.IsAlive() && m_Count < Balloons && (autoDrag == null || autoDrag.IsDone) && m_ui_g_bai_qi_qiu!.m_nIndex < 0;
-
-    public void AnswerAsChild()
-    {
-        if (!IsWaiting) return;
-        var ui = m_ui_g_bai_qi_qiu!;
-        var next = Array.FindIndex(ui.m_QiQiuVector, t => t.IsAlive() && t!.Owner.ActiveSelf);
-        if (next < 0) return;
-        var place = autoTries++ == 0 ? (next + 1) % Balloons : next;
-        autoDrag = ui.StartRoutine(ui.AutoDrag(next, place));
     }
 }

@@ -27,9 +27,6 @@ public class ui_g_bai_qi_qiu : C_BaseUI
     [NotSerialized] public Vector2 computePos;
     [NotSerialized] public Vector3 localPosition;
 
-    /// <summary>The developer autoplay's finger (null: the real one).</summary>
-    [NotSerialized] public Vector2? AutoFinger;
-    [NotSerialized] public bool AutoDragging;
 
     public void Init(bai_qi_qiu_mgr mgr) => m_bai_qi_qiu_mgr = mgr;
 
@@ -60,7 +57,6 @@ public class ui_g_bai_qi_qiu : C_BaseUI
 
     private Vector2? Finger()
     {
-        if (AutoDragging) return AutoFinger;
         if (PlayerInput.TouchCount > 0) return PlayerInput.GetTouch(0).Position;
         return PlayerInput.GetPointerButton(0) ? PlayerInput.PointerPosition : null;
     }
@@ -88,28 +84,6 @@ public class ui_g_bai_qi_qiu : C_BaseUI
         var scale = balloon.Parent?.LossyScale ?? Vector3.One;
         localPosition = balloon.LocalPosition + new Vector3(computePos.X / scale.X, computePos.Y / scale.Y, 0);
         balloon.LocalPosition = localPosition;
-    }
-
-    // ----- developer autoplay: a finger presses balloon n, drags it to a place and lifts -----
-
-    public IEnumerator AutoDrag(int balloon, int place)
-    {
-        var from = ScreenPoint(m_QiQiuVector[balloon]);
-        var to = ScreenPoint(m_BoxCollider2DVector[place]?.Transform);
-        if (from == null || to == null) yield break;
-        AutoDragging = true;
-        AutoFinger = from;
-        m_OnCheckPressedVector[balloon]?.OnPointerDown(null!);
-        const int steps = 25;
-        for (var i = 0; i <= steps; i++)
-        {
-            AutoFinger = Vector2.Lerp(from.Value, to.Value, i / (float)steps);
-            yield return WaitFixedStep.Instance;
-        }
-        for (var i = 0; i < 5; i++) yield return WaitFixedStep.Instance;
-        AutoFinger = null;
-        yield return WaitFixedStep.Instance;
-        AutoDragging = false;
     }
 
     /// <summary>Under a canvas world space is screen pixels.</summary>

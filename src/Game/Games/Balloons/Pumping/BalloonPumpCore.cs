@@ -14,10 +14,9 @@ namespace Game_Minor;
 /// <summary>
 /// What the two balloon pumping cores share: the gauge screen, the pumping scene, the pump test (a
 /// held pointer whose ray from the game's camera first hits a collider tagged "Player"), the pump's
-/// animation and looping sound, the balloon's pressure, and the developer autoplay, which holds the
-/// pump through the same ray (once too long, so the first balloon bursts, then long enough).
+/// animation and looping sound, and the balloon's pressure.
 /// </summary>
-public abstract class BalloonPumpCore : G_MinorCoreBase, IStoryWait
+public abstract class BalloonPumpCore : G_MinorCoreBase
 {
     public const string PumpTag = "Player";
     public const string CameraName = "MainCamera";
@@ -48,8 +47,6 @@ public abstract class BalloonPumpCore : G_MinorCoreBase, IStoryWait
     protected readonly BalloonPressure pressure = new();
     [NotSerialized] public int Bursts;
     [NotSerialized] public bool PhaseOver;
-    private int autoHold;
-    private int autoHolds;
 
     /// <summary>The camera the pump is touched through: the core's own, else the scene's main camera.</summary>
     public Camera? GameCamera => Owner.Transform.FindDeep(CameraName)?.Owner.GetComponent<Camera>() ?? Camera.Main;
@@ -111,11 +108,6 @@ public abstract class BalloonPumpCore : G_MinorCoreBase, IStoryWait
 
     private Vector2? HeldPointer()
     {
-        if (autoHold > 0)
-        {
-            autoHold--;
-            return PumpScreenPoint();
-        }
         if (PlayerInput.TouchCount > 0) return PlayerInput.GetTouch(0).Position;
         return PlayerInput.GetPointerButton(0) ? PlayerInput.PointerPosition : null;
     }
@@ -184,18 +176,5 @@ public abstract class BalloonPumpCore : G_MinorCoreBase, IStoryWait
     {
         m_ui_g_da_qi_qiu?.SetTimeLoading(m_fQiQiuScale);
         m_g_da_qi_qiu?.SetQiQiuScale(scaleOf);
-    }
-
-    // ----- developer autoplay -----
-
-    /// <summary>Frames a child holds the pump: too long once (a burst), then long enough.</summary>
-    public const int BurstingHold = 110, LaunchingHold = 80;
-
-    public virtual bool IsWaiting => !_isPause && !_isOver && !PhaseOver && m_TouchEnabled && autoHold == 0 && pressure.Value <= 0;
-
-    public virtual void AnswerAsChild()
-    {
-        if (!IsWaiting) return;
-        autoHold = autoHolds++ == 0 ? BurstingHold : LaunchingHold;
     }
 }

@@ -107,14 +107,4 @@ public class da_qi_qiu_mgr : BalloonPumpCore
     {
         if (m_ui_g_da_qi_qiu.IsAlive()) World.Destroy(m_ui_g_da_qi_qiu!.Owner);
     }
-
-    // ----- developer autoplay: pump as a child, then place as a child -----
-
-    public override bool IsWaiting => _baiqiqiuMgr.IsAlive() ? !_isPause && !_isOver && _baiqiqiuMgr!.IsWaiting : base.IsWaiting;
-
-    public override void AnswerAsChild()
-    {
-        if (_baiqiqiuMgr.IsAlive()) _baiqiqiuMgr!.AnswerAsChild();
-        else base.AnswerAsChild();
-    }
 }

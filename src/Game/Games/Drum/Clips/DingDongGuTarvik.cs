@@ -8,7 +8,7 @@ namespace JOV.Core.DingDongGu;
 /// the configuration <see cref="filename"/>; the story stays paused until the interlude ends, then
 /// the cutscene stops and the story goes on with its next cutscene.
 /// </summary>
-public class DingDongGuTarvik : WaitingClip, IStoryWait
+public class DingDongGuTarvik : WaitingClip
 {
     /// <summary>The configuration file's name ("public/dingdonggu/file/" + name + ".txt").</summary>
     public string filename = "";
@@ -20,10 +20,4 @@ public class DingDongGuTarvik : WaitingClip, IStoryWait
         Manager = DingDongGuMoudleMgr.Instance;
         Manager.ShowDingDongGu(new DingDongGuMoudleData(filename, "", Back));
     }
-
-    // ----- developer autoplay -----
-
-    public bool IsWaiting => !mStop && Manager.IsAlive() && Manager!._DingDongGuBase is { IsWaitingForTouch: true };
-
-    public void AnswerAsChild() => Manager?._DingDongGuBase?.AnswerAsChild();
 }

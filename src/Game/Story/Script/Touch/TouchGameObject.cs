@@ -10,12 +10,10 @@ namespace PinyinQuest.Story.Script;
 /// Sets up the object a touch task waits for (collider, body, touch receiver) and reports when the
 /// child has tapped or swiped it.
 /// </summary>
-public class TouchGameObject : StoryBase, IStoryWait
+public class TouchGameObject : StoryBase
 {
     public string m_MoudleFloderName = StoryConstVaule.Touch_MoudleFolderName;
     public readonly Dictionary<string, TouchGameObjectData> _TouchGameObjectDataList = new();
-    private string waitingPath = "";
-    private string waitingScene = "";
 
     public override void Enter(IStoryBase parent, string sceneName, string fileName)
     {
@@ -59,9 +57,6 @@ public class TouchGameObject : StoryBase, IStoryWait
         receiver.mSlideLength = data.mSlideLength;
         receiver._TouchDir = data.mTouchDir;
         data.m_Object = obj;
-        waitingPath = path;
-        waitingScene = sceneName;
-        ScriptStoryWaits.Add(this);
     }
 
     private void Touched(string sceneName, string filePath, string tag)
@@ -70,11 +65,6 @@ public class TouchGameObject : StoryBase, IStoryWait
         {
             Log.Error("点击回调函数数据有问题，呼叫程序员");
             return;
-        }
-        if (filePath == waitingPath)
-        {
-            waitingPath = "";
-            ScriptStoryWaits.Remove(this);
         }
         ReportOnce(sceneName, filePath);
         if (!data.mHide) return;
@@ -121,31 +111,5 @@ public class TouchGameObject : StoryBase, IStoryWait
         }
         _TouchGameObjectDataList[path] = d;
         return d;
-    }
-
-    // ----- the developer autoplay -----
-
-    public bool IsWaiting => waitingPath.Length > 0 && _TouchGameObjectDataList.TryGetValue(waitingPath, out var t) && t.mTouchType != TouchType.eTouchEnd && _TouchGameObjectDataList.TryGetValue(waitingPath, out var d) && d.m_Object.IsAlive();
-
-    /// <summary>Taps the object, or swipes it in its direction far enough, through its receiver.</summary>
-    public void AnswerAsChild()
-    {
-        if (!IsWaiting) return;
-        var d = _TouchGameObjectDataList[waitingPath];
-        var receiver = d.m_Object!.GetComponentInChildren<TouchCollider>(true);
-        if (receiver == null) return;
-        var length = d.mSlideLength + 1;
-        var swipe = receiver._TouchDir switch
-        {
-            TouchDir.eLeft => new Vector2(length, 0),
-            TouchDir.eRight => new Vector2(-length, 0),
-            TouchDir.eUp => new Vector2(0, length),
-            TouchDir.eDown => new Vector2(0, -length),
-            _ => Vector2.Zero,
-        };
-        receiver.mStartPos = Vector2.Zero;
-        receiver.mCurrentPos = swipe;
-        Log.Info($"Autoplay: {(d.mTouchType == TouchType.eTouchMove ? "swiping" : "tapping")} {d.m_Tag} in {waitingScene}");
-        receiver.OnTouch(d.mTouchType, receiver.m_Tag);
     }
 }

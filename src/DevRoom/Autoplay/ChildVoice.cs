@@ -1,0 +1,99 @@
+using JOV.Core.ASR;
+using PinyinQuest.Engine.Audio;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Platform;
+
+namespace PinyinQuest.Dev;
+
+/// <summary>
+/// The autoplay child's voice: a microphone that is silent until the child speaks, then delivers a clear
+/// take of the asked syllable ("StreamingAssets/desktop/speech_SYLLABLE.wav" where the content has one, else
+/// the espeak-ng take of "a" in the first tone, "speech_a1.wav"); at a loudness step the child says it three
+/// times. So speech rounds and loudness steps are passed the honest way, through the microphone, the host's
+/// recording and the evaluation.
+/// </summary>
+public sealed class ChildVoice
+{
+    public const string TakeFile = "StreamingAssets/desktop/speech_a1.wav";
+
+    private readonly float[] take;
+    private readonly int takeRate;
+    private readonly string root;
+    private int sayingRate;
+    private float[] saying = [];
+    private long start = -1;
+    private bool pending;
+
+    private ChildVoice(float[] take, int rate, string root)
+    {
+        this.take = take;
+        takeRate = rate;
+        this.root = root;
+    }
+
+    /// <summary>The voice of this run, once installed.</summary>
+    public static ChildVoice? Current { get; private set; }
+
+    /// <summary>Hangs the voice on the runtime as its microphone; false without the take.</summary>
+    public static bool Install(EngineRuntime runtime)
+    {
+        if (runtime.Services.Get<IMicrophoneBackend>() != null || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(MicrophoneService.FileVariable))) return false;
+        var path = Path.Combine(runtime.Application.ContentRoot, TakeFile);
+        float[]? samples = null;
+        var rate = 0;
+        try { samples = WavCodec.Decode(File.ReadAllBytes(path), out var channels, out rate); }
+        catch (IOException e) { Log.Warning("Autoplay: no child's take (" + e.Message + ")."); }
+        if (samples == null || rate <= 0) return false;
+        var voice = new ChildVoice(samples, rate, Path.GetDirectoryName(path)!);
+        runtime.Services.Set<IMicrophoneBackend>(new SyntheticMicrophone(voice.Signal, "Child's voice (autoplay)"));
+        Current = voice;
+        return true;
+    }
+
+    /// <summary>The child says the answer once into the microphone.</summary>
+    public void Say(string answer) => Say(1, "says \"" + answer + "\"", TakeOf(answer));
+
+    /// <summary>The child speaks up: the take three times.</summary>
+    public void SpeakUp() => Say(3, "speaks up", (take, takeRate));
+
+    /// <summary>The content's take of the syllable (its first answer, letters only), else the take of "a".</summary>
+    private (float[], int) TakeOf(string answer)
+    {
+        var word = new string((answer.Split(',')[0]).Where(char.IsAsciiLetterOrDigit).ToArray()).ToLowerInvariant();
+        foreach (var name in new[] { word, word + "1" })
+        {
+            var file = Path.Combine(root, "speech_" + name + ".wav");
+            if (word.Length == 0 || !File.Exists(file)) continue;
+            try
+            {
+                var s = WavCodec.Decode(File.ReadAllBytes(file), out _, out var r);
+                if (s != null && r > 0) return (s, r);
+            }
+            catch (IOException e) { Log.Warning("Autoplay: the take " + file + " cannot be read (" + e.Message + ")."); }
+        }
+        return (take, takeRate);
+    }
+
+    private void Say(int times, string what, (float[] Samples, int Rate) said)
+    {
+        var gap = new float[said.Rate / 5];
+        var list = new List<float>();
+        for (var i = 0; i < times; i++) { list.AddRange(said.Samples); list.AddRange(gap); }
+        saying = list.ToArray();
+        sayingRate = said.Rate;
+        pending = true;
+        Log.Info("Autoplay: the child " + what + " into the microphone.");
+    }
+
+    private float Signal(long i, int rate)
+    {
+        if (pending)
+        {
+            start = i;
+            pending = false;
+        }
+        if (start < 0 || i < start) return 0f;
+        var k = (long)((i - start) * (double)sayingRate / rate);
+        return k < saying.Length ? saying[k] : 0f;
+    }
+}
