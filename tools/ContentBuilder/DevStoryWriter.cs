@@ -8,7 +8,7 @@ namespace PinyinQuest.ContentBuilder;
 
 /// <summary>
 /// Writes the mini-game hand-over content: the common core scene, the developer room's stand-in core
-/// template, and one story scene and story list per row of the developer story table.
+/// template, and one story scene, story list and (empty) actor lists per row of the developer story table.
 /// </summary>
 public static class DevStoryWriter
 {
@@ -31,6 +31,9 @@ public static class DevStoryWriter
             var story = DevStories.StoryName(row.Core);
             Doc($"PackagingResources/scenes/{story}.scene", Documents.WriteScene(EngineRuntime.BuildTemplate(() => DevStories.BuildStoryScene(row, MiniScenes.MiniSceneCuts.Build))));
             Doc($"{DevStories.ListFolder}{story}.txt", DevStories.ListText(row));
+            // each cutscene's actor list: the developer cutscenes bring their actors with them, so it names none
+            foreach (var cut in new[] { story + "_c01", story + "_c02" })
+                Doc($"PackagingResources/{cut.Split('_')[0]}/prefabs/{cut}/{cut}.txt", "");
         }
         return 0;
     }

@@ -15,8 +15,10 @@ public static class ContentLint
     {
         var root = Path.GetFullPath(contentRoot);
         var report = new LintReport();
-        // documents name the game's component types: the game's assembly must be loaded to find them
+        // documents name the component types of the game and (developer documents) of the developer room:
+        // both assemblies must be loaded to find them
         _ = typeof(PinyinQuest.Hub.StageTable).Assembly;
+        _ = typeof(PinyinQuest.Dev.TapLetterCore).Assembly;
         var console = Log.WriteToConsole;
         // the reader's own notes on empty asset fields would drown the report: the report says it all
         Log.WriteToConsole = false;
