@@ -99,7 +99,9 @@ public sealed class RectTransform : Transform, Physics.IRectBounds
     /// <summary>Whether a world point (screen pixels under a canvas) falls inside the rectangle.</summary>
     public bool ContainsWorldPoint(Vector2 world)
     {
-        var local = Vector3.Transform(new Vector3(world, 0), WorldToLocal);
+        // a rectangle scaled to nothing (how screens hide a cover) covers no point
+        if (!Matrix4x4.Invert(LocalToWorld, out var toLocal)) return false;
+        var local = Vector3.Transform(new Vector3(world, 0), toLocal);
         return Rect.Contains(new Vector2(local.X, local.Y));
     }
 
