@@ -53,7 +53,7 @@ public sealed class DesktopActivity : IHostActivity
         return recorder;
     }
     /// <summary>The machine's recording devices; replaced in tests.</summary>
-    public Func<IReadOnlyList<string>> RecordingDevices { get; set; } = () => PinyinQuest.Engine.Audio.Microphone.Devices;
+    public Func<IReadOnlyList<string>> RecordingDevices { get; set; } = UsableRecordingDevices;
     /// <summary>Opens an address in the system browser; replaced in tests.</summary>
     public Action<string> OpenBrowser { get; set; } = DefaultBrowser;
 
@@ -136,6 +136,13 @@ public sealed class DesktopActivity : IHostActivity
         var granted = RecordingDevices().Count > 0;
         if (!granted) Log.Info("Desktop host: no recording device, the record permission is refused.");
         Answer("ResponseRecordStatus", granted ? "1" : "0");
+    }
+
+    /// <summary>The machine's recording devices, none when the default one will not open (a listed device may be dead).</summary>
+    private static IReadOnlyList<string> UsableRecordingDevices()
+    {
+        var devices = PinyinQuest.Engine.Audio.Microphone.Devices;
+        return devices.Count > 0 && PinyinQuest.Engine.Audio.Microphone.CanOpen(null) ? devices : [];
     }
 
     private string Uid => account.TryGetValue("uid", out var u) ? u : "";

@@ -51,6 +51,34 @@ public class DesktopHostTests
         Assert.Equal(answer == "1", GameHelper.GetInstance().m_RecordStatus);
     }
 
+    /// <summary>A machine that lists a microphone that will not open (unplugged, taken by another program).</summary>
+    private sealed class DeadMicrophone : PinyinQuest.Engine.Audio.IMicrophoneBackend
+    {
+        public IReadOnlyList<string> Devices => ["mic"];
+        public PinyinQuest.Engine.Audio.IMicrophoneCapture? Open(string? device, int frequency, out string error)
+        {
+            error = "the device is busy";
+            return null;
+        }
+        public void Dispose() { }
+    }
+
+    [Fact]
+    public void A_listed_microphone_that_will_not_open_refuses_the_record_permission()
+    {
+        using var f = new ShellFixture(start: false, settings: new DesktopSettings { Approvals = ApprovalMode.Approve });
+        f.Game.Host.Runtime.Services.Set<PinyinQuest.Engine.Audio.IMicrophoneBackend>(new DeadMicrophone());
+        Assert.Equal(["mic"], PinyinQuest.Engine.Audio.Microphone.Devices);
+        var heard = new List<string>();
+        f.Game.Step();
+        var listener = new PinyinQuest.Framework.C_Event();
+        listener.RegisterEvent(PinyinQuest.Framework.C_EnumEventChannel.Global, "ResponseRecordStatus", p => heard.Add((string)p[0]));
+        f.Activity.Call("sendOpenRecordPermission");
+        f.Game.StepFrames(3);
+        listener.UnregisterEvent();
+        Assert.Equal(["0"], heard);
+    }
+
     [Theory]
     [InlineData(ApprovalMode.Approve, true)]
     [InlineData(ApprovalMode.Cancel, false)]

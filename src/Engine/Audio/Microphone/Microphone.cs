@@ -56,6 +56,22 @@ public static class Microphone
         return rec.Clip;
     }
 
+    /// <summary>
+    /// Whether the device (null: the default one) can record now: it is recording, or it opens and closes
+    /// again. A listed device that will not open (taken, unplugged, refused) cannot.
+    /// </summary>
+    public static bool CanOpen(string? device)
+    {
+        if (IsRecording(device)) return true;
+        try
+        {
+            using var probe = Service.Backend.Open(string.IsNullOrEmpty(device) ? null : device, 16000, out var error);
+            if (probe == null) Log.Info("Microphone: cannot record (" + error + ")");
+            return probe != null;
+        }
+        catch (Exception ex) { Log.Warning("Microphone: cannot record (" + ex.Message + ")"); return false; }
+    }
+
     /// <summary>Whether the device is recording (false once a recording without loop has filled its clip).</summary>
     public static bool IsRecording(string? device) => Find(device)?.IsRecording ?? false;
 
