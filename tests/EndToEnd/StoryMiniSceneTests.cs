@@ -8,15 +8,15 @@ public class StoryMiniSceneTests
 {
     [Theory]
     [InlineData("ssdCam14", "Autoplay: drags tone mark", 4)]
-    [InlineData("NDoorGameMgr", "Crane autoplay: playing the claw", 1,
-        Skip = "a stone the crane lets go over the wall lands on the ground: the wall gives the falling stone nothing to hit")]
+    // eight stones for the wall and two misses, at the crane's own pace: about four minutes of play
+    [InlineData("NDoorGameMgr", "Crane autoplay: playing the claw", 1, 12000)]
     [InlineData("AoeRun", "Autoplay: holds a finger down for the run", 1)]
     [InlineData("YwRun", "Autoplay: holds a finger down for the run", 1)]
     [InlineData("ClearLeaf", "Autoplay: pulls the", 2)]
-    public void Each_scene_plays_inside_its_cutscene_and_hands_back_to_the_story(string story, string answered, int answers)
+    public void Each_scene_plays_inside_its_cutscene_and_hands_back_to_the_story(string story, string answered, int answers, int frames = 2500)
     {
         var dir = GameProcess.TempDir("e2e-mini-" + story);
-        var r = GameProcess.Run(TimeSpan.FromSeconds(120), "--headless", "--frames", "2500", "--data", dir, "--dev-story", story, "--autoplay");
+        var r = GameProcess.Run(TimeSpan.FromSeconds(120), "--headless", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", dir, "--dev-story", story, "--autoplay");
         Assert.True(r.ExitCode == 0, r.Output);
         Assert.Equal(answers, r.Output.Split(answered).Length - 1);
         Assert.Contains($"developer story dev_{story}: game played yes, handed back yes, story went on yes", r.Output);

@@ -171,7 +171,15 @@ public class CraneAutoplay : FingerAutoplay
             yield return null;
         }
         var until = GameTime.Time + 8;
-        while (claw.Alive() && GameTime.Time < until && (x - crane.Position.X) * sign > Near) yield return null;
+        // the crane stops at the end of its rail: a target past it is reached as near as the rail goes
+        var last = crane.Position.X;
+        var still = 0;
+        while (claw.Alive() && GameTime.Time < until && (x - crane.Position.X) * sign > Near && still < 6)
+        {
+            yield return null;
+            still = MathF.Abs(crane.Position.X - last) < 1e-4f ? still + 1 : 0;
+            last = crane.Position.X;
+        }
         pointer.ReleasePointer();
         yield return null;
         // the lever springs back before the press
