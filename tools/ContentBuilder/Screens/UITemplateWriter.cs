@@ -8,7 +8,7 @@ using PinyinQuest.Net;
 using PinyinQuest.Shell;
 using PinyinQuest.UI;
 
-namespace PinyinQuest.ContentBuilder;
+namespace PinyinQuest.ContentBuilder.Screens;
 
 /// <summary>
 /// Writes the stand-in screen templates as documents into a folder (the screen template folder of the
