@@ -25,7 +25,7 @@ LINES = {
     "public/sound/ddg_e1": "婀",
     "public/sound/ddg_aoe_err": "不对哦，再找一找。",
     "public/sound/ddg_aoe_right": "对啦！就是喔！",
-    "aoe/sound/aoe_166": "哪个是喔呢？",
+    "aoe/sound/aoe_166": "哪个是 ā 呢？",
     # the balloon games
     "public/sound/bpmfyx_015": "按住打气筒，给气球打气吧！",
     "public/sound/bpmfyx_016": "小朋友，按住打气筒就能打气哦！",

@@ -45,6 +45,14 @@ public interface IGraphicsDevice
     void DrawMesh(Mesh mesh, in Matrix4x4 world, Material material, in LightSetup light);
     /// <summary>Draws a projector's texture over a mesh already drawn in this view (darkening it where the red channel is set).</summary>
     void DrawProjected(Mesh mesh, in Matrix4x4 world, in ProjectorSetup projector) { }
+    /// <summary>
+    /// Draws a mesh among the 2D drawing (after <see cref="EndView3D"/>, or over everything outside a
+    /// view): the world matrix places it in the target's pixels (x right and y up from the bottom-left
+    /// corner, z away from the viewer), seen straight on without perspective, under the current clip.
+    /// Its faces are depth-tested against each other and the meshes drawn since the last call that
+    /// cleared depth (clearDepth: the pixels of the current clip), never against the 3D view.
+    /// </summary>
+    void DrawMeshInPixels(Mesh mesh, in Matrix4x4 world, Material material, in LightSetup light, bool clearDepth) { }
     /// <summary>Ends 3D drawing of the view; 2D drawing that follows is clipped to the view's rectangle.</summary>
     void EndView3D();
     /// <summary>Ends the view: clip off, target unbound.</summary>

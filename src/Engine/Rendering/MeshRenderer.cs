@@ -20,6 +20,8 @@ public sealed class MeshRenderer : Behaviour
     internal StaticBatch? Batch;
     /// <summary>Set when a batch this renderer was in dissolved: it changes, so it draws on its own from then on.</summary>
     internal bool Unbatchable;
+    /// <summary>The frame whose layout found this renderer inside a canvas: then the canvas draws it, in its pixel space, and no camera does.</summary>
+    internal long InCanvasFrame = -1;
 
     public Mesh? Mesh => (filter != null && filter.IsAlive() ? filter : filter = GetComponent<MeshFilter>())?.Mesh;
 

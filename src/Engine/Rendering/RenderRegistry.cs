@@ -1,3 +1,4 @@
+using System.Numerics;
 using PinyinQuest.Engine.Core;
 
 namespace PinyinQuest.Engine.Rendering;
@@ -88,5 +89,14 @@ public sealed class RenderRegistry
         foreach (var l in lights)
             if (LayerMask.Contains(l.CullingMask, layer)) return l;
         return null;
+    }
+
+    /// <summary>What a mesh of the given layer is lit with: its light, or the ambient colour alone.</summary>
+    internal LightSetup LightSetupFor(int layer)
+    {
+        var l = LightFor(layer);
+        if (l == null || !l.IsActiveAndEnabled) return new LightSetup(Vector3.UnitZ, Color.Black, AmbientColor, false);
+        var c = l.Color;
+        return new LightSetup(l.Direction, new Color(c.R * l.Intensity, c.G * l.Intensity, c.B * l.Intensity), AmbientColor, true);
     }
 }

@@ -212,7 +212,8 @@ internal sealed class RenderingSystem : IFrameSystem
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsActiveAndEnabled || !cam.Sees(r.Owner.Layer)) continue;
+            // a renderer inside a canvas is drawn by the canvas, in its pixel space
+            if (!r.IsActiveAndEnabled || r.InCanvasFrame == frame || !cam.Sees(r.Owner.Layer)) continue;
             var mesh = r.Mesh;
             var mat = r.Material;
             if (mesh == null || mat == null) continue;
@@ -273,11 +274,5 @@ internal sealed class RenderingSystem : IFrameSystem
         return (c - half, c + half);
     }
 
-    private static LightSetup LightFor(RenderRegistry reg, int layer)
-    {
-        var l = reg.LightFor(layer);
-        if (l == null || !l.IsActiveAndEnabled) return new LightSetup(Vector3.UnitZ, Color.Black, reg.AmbientColor, false);
-        var c = l.Color;
-        return new LightSetup(l.Direction, new Color(c.R * l.Intensity, c.G * l.Intensity, c.B * l.Intensity), reg.AmbientColor, true);
-    }
+    private static LightSetup LightFor(RenderRegistry reg, int layer) => reg.LightSetupFor(layer);
 }

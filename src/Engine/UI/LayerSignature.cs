@@ -72,6 +72,8 @@ internal sealed class LayerSignature(IGraphicsDevice inner) : IGraphicsDevice
     public Vector2 MeasureText(string text, float size) => inner.MeasureText(text, size);
     public void BeginView(in ViewSetup view) => Uncacheable = true;
     public void DrawMesh(Mesh mesh, in Matrix4x4 world, Material material, in LightSetup light) => Uncacheable = true;
+    // a mesh among the canvases: its pixels depend on lights and depth, so such a screen is drawn as it is
+    public void DrawMeshInPixels(Mesh mesh, in Matrix4x4 world, Material material, in LightSetup light, bool clearDepth) => Uncacheable = true;
     public void EndView3D() => Uncacheable = true;
     public void EndView() => Uncacheable = true;
 }

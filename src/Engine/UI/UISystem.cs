@@ -78,6 +78,9 @@ public sealed class UISystem : IRenderLayer
         public readonly List<(Graphic G, Rect Clip, bool Clipped)> Items = new();
         /// <summary>The last element that hides everything of its target drawn before it, or -1.</summary>
         public int Cover = -1;
+        /// <summary>The mesh renderers in the canvas's hierarchy, each with the number of elements drawn before it.</summary>
+        public readonly List<(int Before, MeshRenderer R)> Meshes = new();
+        public long Frame;
     }
 
     /// <summary>Lays out every root canvas and rebuilds the drawing order.</summary>
@@ -91,6 +94,8 @@ public sealed class UISystem : IRenderLayer
             c.PlaceRoot();
             var l = spare.Count > 0 ? spare.Pop() : new CanvasDrawList();
             l.Items.Clear();
+            l.Meshes.Clear();
+            l.Frame = runtime.Clock.FrameCount;
             l.Canvas = c;
             l.Camera = c.EventCamera;
             l.Order = l.Camera?.Depth ?? float.PositiveInfinity;
@@ -145,6 +150,13 @@ public sealed class UISystem : IRenderLayer
             gr.GroupAlpha = alpha;
             gr.GroupBlocks = blocks;
             list.Items.Add((gr, clip, clipped));
+        }
+        for (var i = 0; i < comps.Count; i++)
+        {
+            // a mesh in a canvas lives in its pixel space and is drawn in its order, not by a camera
+            if (comps[i] is not MeshRenderer mr || !mr.Enabled) continue;
+            mr.InCanvasFrame = list.Frame;
+            list.Meshes.Add((list.Items.Count, mr));
         }
         var children = t.Children;
         for (var i = 0; i < children.Count; i++)
@@ -375,8 +387,18 @@ public sealed class UISystem : IRenderLayer
         var clipOn = false;
         var current = default(Rect);
         var items = l.Items;
-        for (var i = Math.Max(0, l.Cover); i < items.Count; i++)
+        var start = Math.Max(0, l.Cover);
+        var nextMesh = 0;
+        // meshes under the element that hides everything before it are not drawn
+        while (l.Cover >= 0 && nextMesh < l.Meshes.Count && l.Meshes[nextMesh].Before <= start) nextMesh++;
+        for (var i = start; i < items.Count; i++)
         {
+            if (nextMesh < l.Meshes.Count && l.Meshes[nextMesh].Before == i)
+            {
+                Flush(device, ref batchTexture);
+                FlushShade(device, targetHeight);
+                nextMesh = DrawMeshes(l, nextMesh, i, device);
+            }
             var (g, clip, clipped) = items[i];
             if (!g.IsActiveAndEnabled) continue;
             var color = g.DrawColor;
@@ -420,7 +442,32 @@ public sealed class UISystem : IRenderLayer
             }
         }
         Flush(device, ref batchTexture);
+        if (nextMesh < l.Meshes.Count)
+        {
+            FlushShade(device, targetHeight);
+            DrawMeshes(l, nextMesh, items.Count, device);
+        }
         if (clipOn) device.PopClip();
+    }
+
+    /// <summary>
+    /// Draws the canvas's meshes that come before an element, in the canvas's pixel space, with depth
+    /// among themselves only; returns the index of the first mesh not drawn.
+    /// </summary>
+    private int DrawMeshes(CanvasDrawList l, int first, int before, IGraphicsDevice device)
+    {
+        var reg = RenderRegistry.For(runtime);
+        var clearDepth = true;
+        var k = first;
+        for (; k < l.Meshes.Count && l.Meshes[k].Before == before; k++)
+        {
+            var r = l.Meshes[k].R;
+            if (!r.IsActiveAndEnabled || r.Mesh is not { } m || r.Material is not { } mat) continue;
+            RenderTexture.MarkSampled(mat.MainTexture, runtime.Clock.FrameCount);
+            device.DrawMeshInPixels(m, r.Transform.LocalToWorld, mat, reg.LightSetupFor(r.Owner.Layer), clearDepth);
+            clearDepth = false;
+        }
+        return k;
     }
 
     private void Flush(IGraphicsDevice device, ref Texture? texture)

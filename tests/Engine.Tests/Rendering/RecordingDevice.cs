@@ -32,9 +32,23 @@ public sealed class RecordingDevice(int width = 1920, int height = 1080) : IGrap
     {
         target = view.Target;
         Views.Add(view);
+        Calls.Add("view");
     }
-    public void DrawMesh(Mesh mesh, in Matrix4x4 world, Material material, in LightSetup light) => Meshes.Add((target, mesh, material));
+    public void DrawMesh(Mesh mesh, in Matrix4x4 world, Material material, in LightSetup light)
+    {
+        Meshes.Add((target, mesh, material));
+        Calls.Add("mesh");
+    }
     public void DrawProjected(Mesh mesh, in Matrix4x4 world, in ProjectorSetup projector) => Projected.Add((target, mesh, projector));
+    /// <summary>Every drawing call in order: "view", "mesh", "triangles", "pixel mesh" (with "+depth" when it clears depth).</summary>
+    public readonly List<string> Calls = new();
+    /// <summary>Meshes drawn among the 2D drawing, with their world matrix in target pixels.</summary>
+    public readonly List<(Mesh Mesh, Matrix4x4 World)> PixelMeshes = new();
+    public void DrawMeshInPixels(Mesh mesh, in Matrix4x4 world, Material material, in LightSetup light, bool clearDepth)
+    {
+        PixelMeshes.Add((mesh, world));
+        Calls.Add(clearDepth ? "pixel mesh+depth" : "pixel mesh");
+    }
     public void EndView3D() { }
     public void EndView() { }
     /// <summary>The 2D triangle lists drawn, with their texture and vertices.</summary>
@@ -43,6 +57,7 @@ public sealed class RecordingDevice(int width = 1920, int height = 1080) : IGrap
     {
         Triangles += vertices.Length / 3;
         TriangleLists.Add((texture, vertices.ToArray()));
+        Calls.Add("triangles");
     }
 
     /// <summary>Whether the device keeps cached layers (off: it says it cannot).</summary>

@@ -138,6 +138,32 @@ public sealed partial class RaylibGraphics
         RL.DrawMesh(rm, drawMaterial, Matrix4x4.Transpose(world));
     }
 
+    public void DrawMeshInPixels(EMesh mesh, in Matrix4x4 world, EMaterial material, in LightSetup light, bool clearDepth)
+    {
+        EnsureShader();
+        Rlgl.DrawRenderBatchActive();
+        var target = inView ? view.Target : null;
+        float w = target?.Width ?? Width, h = target?.Height ?? Height;
+        // the current scissor (the clip) bounds the depth cleared
+        if (clearDepth) ClearDepthOnly();
+        var wasInView = inView;
+        inView = true;
+        RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
+        // a view straight on to the target's pixels, bottom-left origin, as a camera's view would be built
+        const float Depth = 100000;
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Camera.OrthographicProjection(h / 2, w / h, -Depth, Depth)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(Matrix4x4.CreateTranslation(-w / 2, -h / 2, 0)));
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        DrawMesh(mesh, world, material, light);
+        RL.EndMode3D();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        // as the 2D drawing around it had it: culling off within a view, on outside
+        if (wasInView) Rlgl.DisableBackfaceCulling();
+        inView = wasInView;
+    }
+
     public void EndView3D()
     {
         if (!inView) return;

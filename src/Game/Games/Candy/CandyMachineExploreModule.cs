@@ -135,6 +135,8 @@ public class CandyMachineExploreModule : G_MinorCoreBase
         else ExploreMgr.Instance.AddScore(points);
     }
 
+    private static float NonZero(float v) => MathF.Abs(v) < 1e-6f ? 1 : v;
+
     /// <summary>The new target word stands on the board, with a puff; the glow behind it is made once.</summary>
     public void SwapWord(string word)
     {
@@ -157,10 +159,14 @@ public class CandyMachineExploreModule : G_MinorCoreBase
         var model = _Core?.GetWordModel(word);
         if (model != null)
         {
-            model.Transform.SetParent(null, true);
+            // under the board image, so that it is drawn in the board's canvas, on the board and under
+            // every screen above it; at the board's place with the word's own turn and size
+            var board = _UI._Box;
+            model.Transform.SetParent(board, true);
             model.Transform.Position = p;
             model.Transform.Rotation = Angles.FromEuler(_WordRot);
-            model.Transform.LocalScale = new Vector3(_WordScale);
+            var ps = board?.LossyScale ?? Vector3.One;
+            model.Transform.LocalScale = new Vector3(_WordScale / NonZero(ps.X), _WordScale / NonZero(ps.Y), _WordScale / NonZero(ps.Z));
             Game_minorHelper.ChangeGoLayer(model.Transform, WordLayer);
         }
         _OldWord = word;

@@ -1,0 +1,72 @@
+using System.Numerics;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Engine.Tests.UI;
+using PinyinQuest.Engine.UI;
+
+namespace PinyinQuest.Engine.Tests.Rendering;
+
+/// <summary>A mesh inside a canvas is drawn in the canvas's pixel space, in the canvas's order, and by no camera.</summary>
+public class CanvasMeshTests
+{
+    [Fact]
+    public void A_mesh_under_a_board_image_is_drawn_in_pixels_between_the_board_and_a_higher_dialog_and_never_from_a_cached_layer()
+    {
+        using var ui = new UIFixture();
+        var device = new RecordingDevice { KeepsLayers = true };
+        ui.Host.Runtime.Services.Set<IGraphicsDevice>(device);
+        var uiLayer = LayerMask.NameToLayer("UI");
+        // a scene camera that sees every layer, and the UI camera far off to the side, as a game sets them up
+        var scene = new SceneObject("scene eye");
+        scene.Transform.Position = new Vector3(0, 0, -10);
+        scene.AddComponent<Camera>();
+        var eye = UIFixture.UICamera("ui eye", 5);
+        eye.OrthographicSize = 50;
+        eye.Transform.Position = new Vector3(1000, 0, 0);
+        var back = ui.Canvas("board canvas", 0, eye);
+        var front = ui.Canvas("dialog canvas", 1, eye);
+        back.Owner.Layer = front.Owner.Layer = uiLayer;
+        var board = UIFixture.Element<Image>(back.Transform, "board", new Vector2(0.5f, 1), new Vector2(400, 200), new Vector2(0, -150));
+        // many elements after the mesh, so that the screen would be worth a cached layer
+        for (var i = 0; i < 40; i++)
+        {
+            var badge = UIFixture.Element<Image>(back.Transform, "badge" + i, new Vector2(0, 0), new Vector2(10, 10), new Vector2(20 + i * 12, 20));
+            if (i % 2 == 1) badge.Sprite = new Sprite(Texture.FromPixels("dot" + i, 1, 1, [255, 255, 255, 255]));
+        }
+        UIFixture.Element<Image>(front.Transform, "dialog", new Vector2(0.5f, 0.5f), new Vector2(600, 400));
+        ui.Layout();
+        var word = Primitives.Create(PrimitiveShape.Cube, Color.White, "word");
+        word.Layer = uiLayer;
+        word.Transform.SetParent(board.Transform, false);
+        word.Transform.Position = board.Transform.Position;
+        word.Transform.LocalScale = new Vector3(15);
+        var system = new RenderingSystem();
+
+        for (var frame = 0; frame < LayerCaches.StableFramesToFill + 4; frame++)
+        {
+            device.Calls.Clear();
+            device.PixelMeshes.Clear();
+            ui.Host.Step();
+            system.Run(ui.Host.Runtime);
+            Assert.DoesNotContain(device.Meshes, m => m.Mesh == word.GetComponent<MeshFilter>()!.Mesh);
+            var uiView = device.Calls.LastIndexOf("view");
+            // the board, the word with its own depth, the badges, then the dialog over them all
+            Assert.Equal(["view", "triangles", "pixel mesh+depth"], device.Calls.Skip(uiView).Take(3));
+            Assert.Equal("triangles", device.Calls[^1]);
+            var (_, world) = Assert.Single(device.PixelMeshes);
+            Assert.Equal(new Vector2(960, 1080 - 150), new Vector2(world.Translation.X, world.Translation.Y));
+            Assert.Equal(15, world.M11, 3);
+        }
+        Assert.Empty(device.Layers);
+
+        // out of the canvas, the same mesh is the cameras' again
+        word.Transform.SetParent(null, true);
+        word.Transform.Position = Vector3.Zero;
+        device.Meshes.Clear();
+        ui.Host.Step();
+        device.PixelMeshes.Clear();
+        system.Run(ui.Host.Runtime);
+        Assert.Empty(device.PixelMeshes);
+        Assert.Contains(device.Meshes, m => m.Mesh == word.GetComponent<MeshFilter>()!.Mesh);
+    }
+}
