@@ -40,22 +40,22 @@ try
             Console.WriteLine($"packed {r.Bundles} bundles; manifest {r.ManifestPath}");
             return 0;
         case ["stories", var content]:
-            return MeadowScene.Write(content);
+            return PinyinQuest.ContentBuilder.Stories.MeadowScene.Write(content);
         case ["stage-stories", var content]:
             return PinyinQuest.ContentBuilder.Stories.StageStoryWriter.Write(content);
         case ["script-story", var content]:
-            return StandInScriptStory.Write(content);
+            return PinyinQuest.ContentBuilder.Stories.StandInScriptStory.Write(content);
         case ["ui-templates", var folder]:
             // the screens are built as templates, inside a runtime that is never stepped
             using (new HeadlessHost(Path.Combine(Path.GetTempPath(), "pinyinquest-contentbuilder")))
-                UITemplateWriter.WriteAll(Path.GetFullPath(folder));
+                PinyinQuest.ContentBuilder.Screens.UITemplateWriter.WriteAll(Path.GetFullPath(folder));
             return 0;
         case ["dev-stories", var content]:
-            return DevStoryWriter.Write(content);
+            return PinyinQuest.ContentBuilder.MiniGame.DevStoryWriter.Write(content);
         case ["drum-balloons", var content]:
             return PinyinQuest.ContentBuilder.LetterGames.LetterGamesWriter.Write(content);
         case ["minigame", var content]:
-            return MiniGameWriter.Write(content);
+            return PinyinQuest.ContentBuilder.MiniGame.MiniGameWriter.Write(content);
         case ["books", var booksContent]:
             return PinyinQuest.ContentBuilder.Books.BookContent.Write(booksContent);
         case ["germs-puzzle", var content]:
@@ -63,9 +63,9 @@ try
         case ["cards", var content]:
             return PinyinQuest.ContentBuilder.Cards.CardContent.Write(content);
         case ["racing", var racingContent]:
-            return RacingWriter.Write(racingContent);
+            return PinyinQuest.ContentBuilder.Racing.RacingWriter.Write(racingContent);
         case ["speech", var speechContent]:
-            Console.WriteLine($"wrote the speech scene with {SpeechContent.Write(speechContent)} word timelines");
+            Console.WriteLine($"wrote the speech scene with {PinyinQuest.ContentBuilder.Speech.SpeechContent.Write(speechContent)} word timelines");
             return 0;
         case ["kitchen", var content]:
             return PinyinQuest.ContentBuilder.Kitchen.KitchenContent.Write(content);
@@ -80,9 +80,9 @@ try
         case ["find-rubbish", var findContent]:
             return PinyinQuest.ContentBuilder.FindAndRubbish.FindAndRubbishWriter.Write(findContent);
         case ["candy", var candyContent]:
-            return CandyWriter.Write(candyContent);
+            return PinyinQuest.ContentBuilder.Candy.CandyWriter.Write(candyContent);
         case ["courier", var courierContent]:
-            return CourierWriter.Write(courierContent);
+            return PinyinQuest.ContentBuilder.Courier.CourierWriter.Write(courierContent);
         case ["crane", var craneContent]:
             return PinyinQuest.ContentBuilder.Machines.CraneWriter.Write(craneContent);
         case ["reading", var readingContent]:

@@ -1,3 +1,4 @@
+using PinyinQuest.ContentBuilder.Screens;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Tests.Resources;
 using PinyinQuest.UI;

@@ -57,7 +57,7 @@ public static class CourierContent
             story._ConfigDataPath = WholeSyllableData;
         });
         Core(art, CourierEploreModule.CoreName, o => o.AddComponent<CourierEploreModule>());
-        MiniGameWriter.WriteRoom(root, CourierScene.Scene);
+        MiniGame.MiniGameWriter.WriteRoom(root, CourierScene.Scene);
     }
 
     /// <summary>An open box on layer 0; the word's block stands out of "Mount".</summary>

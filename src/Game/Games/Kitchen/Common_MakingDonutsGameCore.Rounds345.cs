@@ -86,23 +86,7 @@ public partial class Common_MakingDonutsGameCore
     public void EnterRound5()
     {
         m_Round = 5;
-        _Dj032 = GameResMgr.Instance.LoadResource<SceneObject>(m_djEndDoughName, _DjPath, "model", false);
-        _Round5ItemPos = Find("Round5ItemPos");
-        if (_Round5ItemPos == null || _Round5ItemPos.ChildCount == 0)
-        {
-            Log.Error("Error Round5");
-            return;
-        }
-        foreach (var place in _Round5ItemPos.Children.ToArray())
-        {
-            var pastry = CreateGo(_Dj032);
-            if (pastry == null) continue;
-            var animator = pastry.GetComponent<Animator>();
-            if (animator != null) World.Destroy(animator);
-            pastry.Transform.SetParent(place, false);
-            pastry.SetActive(true);
-            InitGo(pastry);
-        }
+        if (!SetOutClosingRow(GameResMgr.Instance.LoadResource<SceneObject>(m_djEndDoughName, _DjPath, "model", false))) return;
         ChangeAnimatorController(_JOVAnimator, "043");
         OpenCam("aoe_041");
         PlayAnim(_JOVAnimator, AnimJOVSpeak);

@@ -62,8 +62,6 @@ public partial class Common_MakingDonutsGameCore : DonutKitchenCore
     public string _TargetRootName = "DoughPosRoot";
     [NotSerialized] public Transform? _Round2FLyOutPos;
     [NotSerialized] public Transform? _Round3EffectPos;
-    [NotSerialized] public Transform? _Round5ItemPos;
-    [NotSerialized] public SceneObject? _Dj032;
 
     private static AudioManager Audio => AudioManager.Instance;
 

@@ -15,7 +15,7 @@ namespace PinyinQuest.Games.Kitchen;
 /// What the two donut kitchens share: the kitchen's cameras, controllers and places, the mascot,
 /// round 1's dough and items, the pool the pieces come from, and the state of the dough rounds.
 /// </summary>
-public abstract class DonutKitchenCore : Behaviour
+public abstract partial class DonutKitchenCore : Behaviour
 {
     public string AnimDoughLanding = "Landing";
     public string AnimJOVKnead = "Knead", AnimJOVSpeak = "Speak", AnimJOVRight = "Right", AnimJOVError = "Error", AnimJOVIdle = "Idle", AnimJOVStand = "Stand";
@@ -59,6 +59,10 @@ public abstract class DonutKitchenCore : Behaviour
 
     // round 3
     [NotSerialized] public bool _Round3Update;
+
+    // round 5
+    [NotSerialized] public Transform? _Round5ItemPos;
+    [NotSerialized] public SceneObject? _Dj032;
 
     /// <summary>A dough point: the dough lying on it (none while it is empty or its dough flies) and its countdown bar.</summary>
     public class DoughPoint

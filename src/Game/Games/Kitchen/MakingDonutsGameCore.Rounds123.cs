@@ -23,34 +23,11 @@ public partial class MakingDonutsGameCore
         PlayAudio(AudioRound1Start, () =>
         {
             PlayAnim(_JOVAnimator, AnimJOVKnead);
-            FlyInItems();
+            FlyInItems(new Vector3(180, 0, 0));
         }, true);
     }
 
-    private void FlyInItems()
-    {
-        if (ItemPos == null) return;
-        var slots = GetRandom.Shuffle(ItemPos.Children.ToArray()) ?? [];
-        _FlyInNum = 0;
-        void Place(Transform? item, int index, Vector3 euler)
-        {
-            if (item == null || index >= slots.Length) return;
-            item.SetParent(slots[index], true);
-            item.LocalRotation = Angles.FromEuler(euler);
-            Fly(item, slots[index].Position, ItemArrived);
-        }
-        Place(dj027, 0, new Vector3(180, 0, 0));
-        Place(dj028, 1, new Vector3(-90, 0, 0));
-        Place(dj029, 2, new Vector3(-90, 0, 0));
-    }
-
-    private void ItemArrived()
-    {
-        if (++_FlyInNum != ItemPos?.ChildCount) return;
-        _Round1Select = SelectItemMgr.GetInstance().AddItems([dj027, dj028, dj029], _Cam, OnItemSelected, 1);
-    }
-
-    public void OnItemSelected(Transform item, bool right)
+    public override void OnItemSelected(Transform item, bool right)
     {
         Log.Info("SelectMgr Callback");
         if (!right)
@@ -96,73 +73,19 @@ public partial class MakingDonutsGameCore
         _Dough = LoadModel(dj030Name);
         ChangeAnimatorController(_Dough?.GetComponent<Animator>(), "042Dough");
 
-        var dish = LoadModel(dishName);
         _DishParentPos = Find("DishPos");
-        if (dish == null || _DishParentPos == null || _DishParentPos.ChildCount < _Round2OverScore)
-            Log.Error("error count with Dish child &  Round2OverScore");
-        if (CreateGo(dish) is { } d)
-        {
-            _Dish = d.Transform;
-            var animator = d.GetComponent<Animator>();
-            if (animator != null) World.Destroy(animator);
-            _Dish.SetParent(_DishParentPos, false);
-            _Dish.LocalRotation = Quaternion.Identity;
-            _Dish.LocalScale = new Vector3(_Round2DishScale);
-        }
-
-        var screen = GameResMgr.Instance.LoadResource<SceneObject>(UI_MakingDonutsName, GamePath, "Prefabs", true);
-        _DonutsUI = screen?.GetComponent<UI_MakingDonuts>();
-        _SliderMgr = new SingleSlider(_SliderCountDown, TimesUp);
-
-        _DoughPosParent = Find("DoughPosRoot");
-        if (_DoughPosParent != null && _Cam != null && _DonutsUI != null)
-            foreach (var point in _DoughPosParent.Children.ToArray())
-            {
-                var s = _Cam.WorldToScreenPoint(point.Position);
-                var bar = _DonutsUI.InitSlider(new Vector2(s.X, s.Y));
-                if (bar == null) continue;
-                _DoughDic[point] = new DoughPoint { m_Sldier = bar };
-                _DoughPointList.Add(point);
-            }
+        PlaceDish(LoadModel(dishName));
+        SetUpDoughPoints(UI_MakingDonutsName, "DoughPosRoot", TimesUp);
         AutoBornDough();
         _TimerFlag = C_TimerMgr.Instance.AddTimer(_BornWait, AutoBornDough, -1);
-    }
-
-    /// <summary>A dough onto a free point drawn at random; nothing when every point is taken.</summary>
-    public void AutoBornDough()
-    {
-        if (_DoughPointList.Count == 0) return;
-        var i = GameRandom.Range(0, _DoughPointList.Count);
-        var point = _DoughPointList[i];
-        _DoughPointList.RemoveAt(i);
-        var dough = CreateGo(_Dough)?.Transform;
-        if (dough == null) return;
-        dough.SetParent(point, true);
-        if (dough.LocalScale != new Vector3(_Round2DoughScale)) dough.LocalScale = new Vector3(_Round2DoughScale);
-        if (dough.Owner.GetComponentInChildren<Collider>() == null) SetParentBounds.AddBoxCollider(dough);
-        if (_DoughFlyStartPos != null) dough.Position = _DoughFlyStartPos.Position;
-        Fly(dough, point.Position, () => DoughLanded(point, dough));
-    }
-
-    public void DoughLanded(Transform point, Transform dough)
-    {
-        if (!_DoughDic.TryGetValue(point, out var state)) return;
-        _SliderMgr?.ShowSlider(state.m_Sldier);
-        PlayAnim(dough.Owner.GetComponent<Animator>(), AnimDoughLanding);
-        state.m_Dough = dough;
     }
 
     /// <summary>A tap on a dough lying on its point (a dough still flying belongs to no point).</summary>
     public void Round2Test(Transform hit)
     {
-        if (!_Round2Update) return;
-        foreach (var (point, state) in _DoughDic)
-            if (state.m_Dough != null && (state.m_Dough == hit || hit.IsChildOf(state.m_Dough)))
-            {
-                foreach (var c in state.m_Dough.Owner.GetComponentsInChildren<Collider>()) c.Enabled = false;
-                BornDonuts(point, state);
-                return;
-            }
+        if (!_Round2Update || !TryDoughAt(hit, out var point, out var state)) return;
+        foreach (var c in state.m_Dough!.Owner.GetComponentsInChildren<Collider>()) c.Enabled = false;
+        BornDonuts(point, state);
     }
 
     private void BornDonuts(Transform point, DoughPoint state)
@@ -173,44 +96,7 @@ public partial class MakingDonutsGameCore
     }
 
     /// <summary>The tapped dough becomes a donut, which flies to the slot numbered by the donuts sent so far.</summary>
-    private void SendDonut(Transform point, DoughPoint state)
-    {
-        Transform? donut = null;
-        if (_Donut != null)
-        {
-            donut = World.Instantiate(_Donut).Transform;
-            donut.Owner.SetActive(true);
-            if (donut.LocalScale != new Vector3(_Round2DonutScale)) donut.LocalScale = new Vector3(_Round2DonutScale);
-            donut.Position = point.Position;
-        }
-        var dough = state.m_Dough;
-        if (dough.IsAlive())
-        {
-            dough!.Owner.SetActive(false);
-            foreach (var c in dough.Owner.GetComponentsInChildren<Collider>(true)) c.Enabled = true;
-        }
-        state.m_Dough = null;
-        // a dough tapped after the sixth donut was sent still becomes a donut, which stays on its point
-        if (_Round2Score >= _Round2OverScore)
-        {
-            // it goes with the points when the round ends, or at once when the round is already over
-            if (donut != null)
-            {
-                if (_Round2Update && point.IsAlive()) donut.SetParent(point, true);
-                else World.Destroy(donut.Owner);
-            }
-            return;
-        }
-        var slot = _Round2Score++;
-        var place = _DishParentPos != null && slot < _DishParentPos.ChildCount ? _DishParentPos.GetChild(slot) : null;
-        if (donut != null && place != null)
-            Fly(donut, place.Position, () =>
-            {
-                if (_Dish.IsAlive()) donut.SetParent(_Dish, true);
-                DonutLanded();
-            });
-        if (!_DoughPointList.Contains(point)) _DoughPointList.Add(point);
-    }
+    private void SendDonut(Transform point, DoughPoint state) => SendPastry(point, state, state.m_Dough, null, DonutLanded);
 
     /// <summary>At each landing, on the count of donuts sent: the encouragement at half, the round's end at the full count.</summary>
     public void DonutLanded()
@@ -219,27 +105,14 @@ public partial class MakingDonutsGameCore
         else if (_Round2Score == _Round2OverScore && _Round2Update) EndRound2();
     }
 
-    public void TimesUp(Slider bar)
-    {
-        var entry = _DoughDic.FirstOrDefault(kv => kv.Value.m_Sldier == bar);
-        if (entry.Key == null) return;
-        PlayAudio(AudioRound2Disappoint, null, true);
-        var dough = entry.Value.m_Dough;
-        entry.Value.m_Dough = null;
-        if (dough != null && _DoughFlyStartPos != null)
-            Fly(dough, _DoughFlyStartPos.Position, () => { if (dough.IsAlive()) dough.Owner.SetActive(false); });
-        if (!_DoughPointList.Contains(entry.Key)) _DoughPointList.Add(entry.Key);
-    }
+    public void TimesUp(Slider bar) => SendDoughAway(bar, _DoughFlyStartPos, () => PlayAudio(AudioRound2Disappoint, null, true));
 
     private void EndRound2()
     {
         _Round2Update = false;
         C_TimerMgr.Instance.RemoveTimer(_TimerFlag);
         _TimerFlag = 0;
-        foreach (var state in _DoughDic.Values)
-            if (state.m_Sldier.IsAlive()) World.Destroy(state.m_Sldier!.Owner);
-        _DoughDic.Clear();
-        if (_DoughPosParent.IsAlive()) World.Destroy(_DoughPosParent!.Owner);
+        ClearDoughPoints();
         PlayAudio(AudioRound2End, () =>
         {
             if (_Dish != null && _DishOutPos != null) Fly(_Dish, _DishOutPos.Position, EnterRound3);

@@ -27,8 +27,6 @@ public partial class MakingDonutsGameCore
     [NotSerialized] public Transform? _Round4Pen, _Round4PenPoint, _Round4PenEnd, _Round4CurrentDonut;
     [NotSerialized] public SceneObject? _EffectTips;
     [NotSerialized] public readonly List<SceneObject> _EffectWritingList = new();
-    [NotSerialized] public Transform? _Round5ItemPos;
-    [NotSerialized] public SceneObject? _Dj032;
     [NotSerialized] public PenPoint? _PenRelay;
 
     // ----- round 4: cream round the ring -----
@@ -252,23 +250,7 @@ public partial class MakingDonutsGameCore
     private void EnterRound5()
     {
         m_Round = 5;
-        _Dj032 = LoadModel(dj032Name);
-        _Round5ItemPos = Find("Round5ItemPos");
-        if (_Round5ItemPos == null || _Round5ItemPos.ChildCount == 0)
-        {
-            Log.Error("Error Round5");
-            return;
-        }
-        foreach (var place in _Round5ItemPos.Children.ToArray())
-        {
-            var item = CreateGo(_Dj032);
-            if (item == null) continue;
-            var animator = item.GetComponent<Animator>();
-            if (animator != null) World.Destroy(animator);
-            item.Transform.SetParent(place, false);
-            item.SetActive(true);
-            InitGo(item);
-        }
+        if (!SetOutClosingRow(LoadModel(dj032Name))) return;
         ChangeAnimatorController(_JOVAnimator, "043");
         OpenCam("aoe_041");
         PlayAnim(_JOVAnimator, AnimJOVSpeak);

@@ -4,8 +4,9 @@ using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.UI;
 using PinyinQuest.UI;
+using Game_Minor;
 
-namespace Game_Minor;
+namespace PinyinQuest.ContentBuilder.MiniGame;
 
 /// <summary>The stand-in templates of the idle hints: the view hand, the scene hand and the pulsing ring.</summary>
 public static class HintTemplates

@@ -3,8 +3,9 @@ using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.UI;
 using PinyinQuest.UI;
+using Game_Minor;
 
-namespace Game_Minor;
+namespace PinyinQuest.ContentBuilder.MiniGame;
 
 /// <summary>The stand-in templates of the mini games' shared screens (the countdown and the star bar with its hearts and effects).</summary>
 public static class GameUiTemplates

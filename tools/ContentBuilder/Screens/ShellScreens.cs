@@ -4,8 +4,9 @@ using PinyinQuest.Engine.Platform;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.UI;
 using PinyinQuest.UI;
+using PinyinQuest.Shell;
 
-namespace PinyinQuest.Shell;
+namespace PinyinQuest.ContentBuilder.Screens;
 
 /// <summary>
 /// Builds the stand-in templates of the app shell's screens (launch screen, version notice, start

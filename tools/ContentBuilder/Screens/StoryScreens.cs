@@ -3,8 +3,9 @@ using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.UI;
 using PinyinQuest.UI;
+using PinyinQuest.Story;
 
-namespace PinyinQuest.Story;
+namespace PinyinQuest.ContentBuilder.Screens;
 
 /// <summary>
 /// Builds the stand-in templates of the story's title bar and pause dialog; they are written as

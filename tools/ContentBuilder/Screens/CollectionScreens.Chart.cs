@@ -5,8 +5,9 @@ using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.Rendering.Particles;
 using PinyinQuest.Engine.UI;
 using PinyinQuest.UI;
+using PinyinQuest.Collection;
 
-namespace PinyinQuest.Collection;
+namespace PinyinQuest.ContentBuilder.Screens;
 
 public static partial class CollectionScreens
 {

@@ -3,12 +3,10 @@ using PinyinQuest.Effects;
 using PinyinQuest.Engine.Content;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
-using PinyinQuest.Story;
-using PinyinQuest.Net;
 using PinyinQuest.Shell;
 using PinyinQuest.UI;
 
-namespace PinyinQuest.ContentBuilder;
+namespace PinyinQuest.ContentBuilder.Screens;
 
 /// <summary>
 /// Writes the stand-in screen templates as documents into a folder (the screen template folder of the
@@ -22,12 +20,12 @@ public static class UITemplateWriter
         foreach (var name in StandInScreens.Names)
             Write(folder, name, StandInScreens.Build(name));
         Write(folder, EffectScreens.TapLayerName, EffectScreens.BuildTapLayer());
-        foreach (var name in Hub.ExerciseScreens.Names)
-            Write(folder, name, Hub.ExerciseScreens.Build(name));
-        foreach (var name in Hub.ReadWriteScreens.Names)
-            Write(folder, name, Hub.ReadWriteScreens.Build(name));
-        foreach (var name in Shell.ShellScreens.Names)
-            Write(folder, name, Shell.ShellScreens.Build(name));
+        foreach (var name in ExerciseScreens.Names)
+            Write(folder, name, ExerciseScreens.Build(name));
+        foreach (var name in ReadWriteScreens.Names)
+            Write(folder, name, ReadWriteScreens.Build(name));
+        foreach (var name in ShellScreens.Names)
+            Write(folder, name, ShellScreens.Build(name));
         foreach (var name in AccountScreens.Names)
             Write(folder, name, AccountScreens.Build(name));
         foreach (var name in StoryScreens.Names)
@@ -37,9 +35,9 @@ public static class UITemplateWriter
         // the templates live in <content>/PackagingResources/c_framework/ui/package_ui_prefab
         var content = new DirectoryInfo(folder);
         while (content != null && content.Name != "PackagingResources") content = content.Parent;
-        Hub.MainCityScreens.WriteAll(folder, content?.Parent?.FullName);
-        Hub.RewardScreens.WriteAll(folder, content?.Parent?.FullName);
-        Collection.CollectionScreens.WriteAll(folder);
+        MainCityScreens.WriteAll(folder, content?.Parent?.FullName);
+        RewardScreens.WriteAll(folder, content?.Parent?.FullName);
+        CollectionScreens.WriteAll(folder);
         if (content?.Parent != null) LoadingDemoContent.Write(content.Parent.FullName);
         return StandInScreens.Names.Length;
     }

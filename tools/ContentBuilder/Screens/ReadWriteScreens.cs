@@ -1,8 +1,9 @@
 using System.Numerics;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.UI;
+using PinyinQuest.Hub;
 
-namespace PinyinQuest.Hub;
+namespace PinyinQuest.ContentBuilder.Screens;
 
 /// <summary>Builds the template of the reading and writing overlay: the star count top right, a back button top left.</summary>
 public static class ReadWriteScreens

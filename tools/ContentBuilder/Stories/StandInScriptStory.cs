@@ -9,7 +9,7 @@ using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Story;
 using PinyinQuest.Story.Script;
 
-namespace PinyinQuest.ContentBuilder;
+namespace PinyinQuest.ContentBuilder.Stories;
 
 /// <summary>
 /// Writes the templates and the scene of the stand-in text-scripted story "scriptstory/garden": a

@@ -13,7 +13,7 @@ using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.UI;
 using PinyinQuest.UI;
 
-namespace PinyinQuest.ContentBuilder;
+namespace PinyinQuest.ContentBuilder.Speech;
 
 /// <summary>
 /// Writes the speech scene's stand-in content: the prompt, fuzzy answer and character tables, the effect

@@ -6,7 +6,7 @@ using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Sequencer;
 using PinyinQuest.Story;
 
-namespace PinyinQuest.ContentBuilder;
+namespace PinyinQuest.ContentBuilder.Stories;
 
 /// <summary>
 /// Builds one story cutscene as a template: the root with its cutscene and director group, actor

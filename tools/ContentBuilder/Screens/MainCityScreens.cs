@@ -6,8 +6,9 @@ using PinyinQuest.Engine.Platform;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.UI;
 using PinyinQuest.UI;
+using PinyinQuest.Hub;
 
-namespace PinyinQuest.Hub;
+namespace PinyinQuest.ContentBuilder.Screens;
 
 /// <summary>
 /// Builds the templates of the main city: the carousel screen, its stage button, the upper bar, the

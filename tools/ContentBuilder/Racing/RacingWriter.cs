@@ -10,7 +10,7 @@ using PinyinQuest.Engine.UI;
 using PinyinQuest.Games.Racing;
 using PinyinQuest.UI;
 
-namespace PinyinQuest.ContentBuilder;
+namespace PinyinQuest.ContentBuilder.Racing;
 
 /// <summary>
 /// Writes the racing game's stand-in content: the item table, the road items, the kart, the carriers,

@@ -7,7 +7,7 @@ using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Rendering;
 using SkiaSharp;
 
-namespace PinyinQuest.ContentBuilder;
+namespace PinyinQuest.ContentBuilder.MiniGame;
 
 /// <summary>
 /// Writes the mini-game framework's stand-in content: the letter table with a letter block per unit

@@ -2,8 +2,9 @@ using System.Numerics;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.UI;
+using PinyinQuest.UI;
 
-namespace PinyinQuest.UI;
+namespace PinyinQuest.ContentBuilder.Screens;
 
 /// <summary>
 /// Builds the stand-in screen templates of the framework (the tip, the four dialogs, the three loading

@@ -8,8 +8,9 @@ using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.Rendering.Particles;
 using PinyinQuest.Engine.UI;
 using PinyinQuest.UI;
+using PinyinQuest.Hub;
 
-namespace PinyinQuest.Hub;
+namespace PinyinQuest.ContentBuilder.Screens;
 
 /// <summary>
 /// Builds the templates of the reward screens: the star screen and its star, the level-up screen with

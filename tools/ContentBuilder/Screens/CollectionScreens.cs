@@ -7,8 +7,9 @@ using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.Rendering.Particles;
 using PinyinQuest.Engine.UI;
 using PinyinQuest.UI;
+using PinyinQuest.Collection;
 
-namespace PinyinQuest.Collection;
+namespace PinyinQuest.ContentBuilder.Screens;
 
 /// <summary>
 /// Builds the collection's screen templates: the fragment popup, the Pinyin chart and its ball, and the

@@ -1,6 +1,6 @@
 using Courier;
 
-namespace PinyinQuest.ContentBuilder;
+namespace PinyinQuest.ContentBuilder.Courier;
 
 /// <summary>
 /// Writes the courier game's stand-in data: the three story data files, the exercise file of all 63

@@ -2,8 +2,9 @@ using System.Numerics;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.UI;
+using PinyinQuest.Collection;
 
-namespace PinyinQuest.Collection;
+namespace PinyinQuest.ContentBuilder.Screens;
 
 public static partial class CollectionScreens
 {

@@ -4,7 +4,7 @@ using PinyinQuest.Engine.Content;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.MiniGame;
 
-namespace PinyinQuest.ContentBuilder;
+namespace PinyinQuest.ContentBuilder.MiniGame;
 
 /// <summary>
 /// Writes the mini-game hand-over content: the common core scene, the developer room's stand-in core

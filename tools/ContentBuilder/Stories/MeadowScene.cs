@@ -5,7 +5,7 @@ using PinyinQuest.Engine.Content;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Rendering;
 
-namespace PinyinQuest.ContentBuilder;
+namespace PinyinQuest.ContentBuilder.Stories;
 
 /// <summary>
 /// Writes the meadow "py_scene_02", the environment the stories of the main line play in: ground,

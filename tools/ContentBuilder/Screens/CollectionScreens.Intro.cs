@@ -3,8 +3,9 @@ using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.UI;
 using PinyinQuest.UI;
+using PinyinQuest.Collection;
 
-namespace PinyinQuest.Collection;
+namespace PinyinQuest.ContentBuilder.Screens;
 
 public static partial class CollectionScreens
 {

@@ -6,8 +6,9 @@ using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.UI;
 using PinyinQuest.UI;
+using PinyinQuest.Hub;
 
-namespace PinyinQuest.Hub;
+namespace PinyinQuest.ContentBuilder.Screens;
 
 /// <summary>
 /// Builds the templates of the exercise screens: the chooser with its five cards, the overlay over

@@ -11,7 +11,7 @@ using PinyinQuest.Engine.UI;
 using PinyinQuest.UI;
 using SkiaSharp;
 
-namespace PinyinQuest.ContentBuilder;
+namespace PinyinQuest.ContentBuilder.Candy;
 
 /// <summary>
 /// Writes the candy machine's stand-in content: the data files, the candy wrappers and items, the

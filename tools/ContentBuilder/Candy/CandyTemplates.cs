@@ -1,11 +1,12 @@
 using System.Numerics;
+using CandyMachine;
 using Game_Minor;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.UI;
 using PinyinQuest.UI;
 
-namespace CandyMachine;
+namespace PinyinQuest.ContentBuilder.Candy;
 
 /// <summary>
 /// The stand-in core templates of the candy games (machine, marks and point lists on one object) and

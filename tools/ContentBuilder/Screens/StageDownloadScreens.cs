@@ -3,8 +3,9 @@ using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.UI;
 using PinyinQuest.UI;
+using PinyinQuest.Net;
 
-namespace PinyinQuest.Net;
+namespace PinyinQuest.ContentBuilder.Screens;
 
 /// <summary>
 /// Builds the stand-in templates of the package screens: the download question, the download
