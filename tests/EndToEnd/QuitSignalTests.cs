@@ -18,7 +18,8 @@ public class QuitSignalTests
         var dir = GameProcess.TempDir("e2e-signal");
         try
         {
-            string[] args = inStory ? ["--data", dir, "--play-stage", "a"] : ["--data", dir];
+            // plain play logs nothing (a child's build): the main-city run asks for the log to see the launch end
+            string[] args = inStory ? ["--data", dir, "--play-stage", "a"] : ["--data", dir, "--log-state", "2"];
             var ready = inStory ? "Stage demo: user" : "GameLaunchMgr NextStep End";
             var (output, seconds) = RunUntilSignalled(args, ready, signal);
             Assert.True(seconds < 2, $"the game took {seconds:0.00} s to end after SIG{signal}:\n{output}");

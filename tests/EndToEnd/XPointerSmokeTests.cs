@@ -18,7 +18,7 @@ public class XPointerSmokeTests
     public void The_first_start_is_passed_with_the_mouse_to_the_name_guide_and_the_city()
     {
         if (!CanRun) return;
-        var r = Play(TimeSpan.FromSeconds(200), "--frames", "1600");
+        var r = Play(TimeSpan.FromSeconds(200), null, "--frames", "1600");
         Expect(r, "autoplay aim: tap Close", "the name guide's close");
     }
 
@@ -26,7 +26,7 @@ public class XPointerSmokeTests
     public void Stage_a_s_first_game_is_played_with_the_mouse_and_hands_back()
     {
         if (!CanRun) return;
-        var r = Play(TimeSpan.FromSeconds(360), "--frames", "8000", "--stage", "a");
+        var r = Play(TimeSpan.FromSeconds(360), "Stage 'a': a game hands back to the story.", "--frames", "8000", "--stage", "a");
         Expect(r, "autoplay aim: tap ", "Stage 'a': a game hands back to the story.");
     }
 
@@ -34,7 +34,7 @@ public class XPointerSmokeTests
     public void A_puzzle_is_dragged_together_with_the_mouse()
     {
         if (!CanRun) return;
-        var r = Play(TimeSpan.FromSeconds(300), "--frames", "4000", "--dev-story", "G_Puzzle");
+        var r = Play(TimeSpan.FromSeconds(300), null, "--frames", "4000", "--dev-story", "G_Puzzle");
         Expect(r, "autoplay aim: drag ", "developer story dev_G_Puzzle: game played yes, handed back yes");
     }
 
@@ -46,8 +46,11 @@ public class XPointerSmokeTests
         Assert.False(r.Output.Contains("not reachable"), tail);
     }
 
-    /// <summary>Runs the game in a window on a fresh data folder and makes every gesture it prints with xdotool.</summary>
-    private static GameProcess.Result Play(TimeSpan timeout, params string[] args)
+    /// <summary>
+    /// Runs the game in a window on a fresh data folder and makes every gesture it prints with xdotool; once
+    /// a line holds <paramref name="enough"/> the game is sent SIGTERM (it ends within 2 s) instead of playing on.
+    /// </summary>
+    private static GameProcess.Result Play(TimeSpan timeout, string? enough, params string[] args)
     {
         var dir = GameProcess.TempDir("e2e-xpointer");
         var gestures = new BlockingCollection<string>();
@@ -66,6 +69,9 @@ public class XPointerSmokeTests
             {
                 var at = line.IndexOf("autoplay aim: ", StringComparison.Ordinal);
                 if (at >= 0) gestures.Add(line[(at + "autoplay aim: ".Length)..]);
+                // the data folder is this run's own: it names the process to end
+                if (enough != null && line.Contains(enough, StringComparison.Ordinal))
+                    using (var end = Process.Start("pkill", ["-TERM", "-f", dir])) end.WaitForExit();
             }, [.. args, "--data", dir, "--log-state", "1", "--autoplay-aim", "--window", "1280x720"]);
             gestures.CompleteAdding();
             try { hand.Wait(TimeSpan.FromSeconds(30)); } catch (AggregateException) { }
