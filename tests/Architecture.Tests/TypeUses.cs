@@ -110,7 +110,13 @@ public sealed class TypeUses
             var sig = md.GetStandaloneSignature(body.LocalSignature);
             foreach (var l in sig.DecodeLocalSignature(collector, null)) used.UnionWith(l);
         }
-        var il = body.GetILReader();
+        foreach (var (_, token) in TokenOperands(body.GetILReader())) AddEntity(token, used);
+    }
+
+    /// <summary>The instructions of a method body that name a metadata entity (a field, method, type or token), with it.</summary>
+    private static IEnumerable<(OpCode Op, EntityHandle Token)> TokenOperands(BlobReader il)
+    {
+        var found = new List<(OpCode, EntityHandle)>();
         while (il.RemainingBytes > 0)
         {
             var code = il.ReadByte();
@@ -129,11 +135,12 @@ public sealed class TypeUses
                 case OperandType.InlineMethod:
                 case OperandType.InlineTok:
                 case OperandType.InlineType:
-                    AddEntity(MetadataTokens.EntityHandle(il.ReadInt32()), used);
+                    found.Add((op, MetadataTokens.EntityHandle(il.ReadInt32())));
                     break;
                 default: il.Offset += 4; break;
             }
         }
+        return found;
     }
 
     /// <summary>
@@ -146,32 +153,12 @@ public sealed class TypeUses
         {
             var mdef = md.GetMethodDefinition(m);
             if (mdef.RelativeVirtualAddress == 0) continue;
-            var il = pe.GetMethodBody(mdef.RelativeVirtualAddress).GetILReader();
-            while (il.RemainingBytes > 0)
+            foreach (var (op, token) in TokenOperands(pe.GetMethodBody(mdef.RelativeVirtualAddress).GetILReader()))
             {
-                var code = il.ReadByte();
-                var op = code == 0xFE ? TwoByte[il.ReadByte()] : OneByte[code];
-                switch (op.OperandType)
-                {
-                    case OperandType.InlineNone: break;
-                    case OperandType.ShortInlineBrTarget:
-                    case OperandType.ShortInlineI:
-                    case OperandType.ShortInlineVar: il.Offset += 1; break;
-                    case OperandType.InlineVar: il.Offset += 2; break;
-                    case OperandType.InlineI8:
-                    case OperandType.InlineR: il.Offset += 8; break;
-                    case OperandType.InlineSwitch: { var n = il.ReadInt32(); il.Offset += 4 * n; break; }
-                    case OperandType.InlineField:
-                    case OperandType.InlineMethod:
-                    {
-                        var token = MetadataTokens.EntityHandle(il.ReadInt32());
-                        var store = op == OpCodes.Stfld || op == OpCodes.Stsfld;
-                        if ((op == OpCodes.Call || op == OpCodes.Callvirt || store) && Member(token) is { } member)
-                            yield return (member.Type, member.Name, store);
-                        break;
-                    }
-                    default: il.Offset += 4; break;
-                }
+                if (op.OperandType is not (OperandType.InlineField or OperandType.InlineMethod)) continue;
+                var store = op == OpCodes.Stfld || op == OpCodes.Stsfld;
+                if ((op == OpCodes.Call || op == OpCodes.Callvirt || store) && Member(token) is { } member)
+                    yield return (member.Type, member.Name, store);
             }
         }
     }
