@@ -8,6 +8,7 @@ mascot "fbx_jov@mesh" with its anchor "UI_jovAnchor" and controller. Run from th
     /usr/bin/python3 tools/CollectionContent/make_collection_models.py
 """
 import json
+import math
 import os
 import sys
 
@@ -206,13 +207,21 @@ def write_jov():
     cam = {"type": "Camera", "fields": {"Orthographic": True, "OrthographicSize": 540, "Depth": 90, "ClearFlags": "DepthOnly",
                                         "CullingMask": 1 << 25, "NearClip": 0.1, "FarClip": 5000}}
     light = {"type": "Light", "fields": {"Intensity": 1.1, "CullingMask": 1 << 25}}
+    # the light hangs on the camera, turned from its view as the module lights are: 40 degrees down, from the right
     anchor = {"name": "UI_jovAnchor", "transform": {"fields": {"LocalPosition": [5000, 0, 0]}}, "children": [
-        {"name": "Camera", "transform": {"fields": {"LocalPosition": [0, 0, 1000], "LocalRotation": [0, 1, 0, 0]}}, "components": [cam]},
-        {"name": "Light", "transform": {"fields": {"LocalRotation": [0.3, -0.3, 0, 0.9]}}, "components": [light]},
+        {"name": "Camera", "transform": {"fields": {"LocalPosition": [0, 0, 1000], "LocalRotation": [0, 1, 0, 0]}}, "components": [cam],
+         "children": [{"name": "Light", "transform": {"fields": {"LocalRotation": view_turn(40, -30)}}, "components": [light]}]},
         {"name": "Canvas", "children": [{"name": "RawImage", "transform": {"fields": {"LocalPosition": [-230, 0, 0]}}}]},
     ]}
     write(folder + "UI_jovAnchor.prefab", template(anchor))
     write("konglong/animatorcontrol/jov_konglong.controller", jov_controller())
+
+
+def view_turn(down, yaw):
+    """The engine's turn of Euler angles (down about x, then yaw about y) as [x, y, z, w]."""
+    hx, hy = math.radians(down) / 2, math.radians(yaw) / 2
+    cx, sx, cy, sy = math.cos(hx), math.sin(hx), math.cos(hy), math.sin(hy)
+    return [round(v, 6) for v in (cy * sx, cx * sy, -sx * sy, cx * cy)]
 
 
 def jov_controller():

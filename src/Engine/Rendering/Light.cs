@@ -5,7 +5,8 @@ namespace PinyinQuest.Engine.Rendering;
 
 /// <summary>
 /// A directional light shining along its transform's forward axis on the renderers of the layers in
-/// its culling mask. The first enabled light whose mask holds a renderer's layer lights it.
+/// its culling mask. One light lights a renderer: of those whose mask holds its layer, the one with the
+/// fewest layers in its mask, then the one enabled first (see <see cref="RenderRegistry.LightFor"/>).
 /// </summary>
 public sealed class Light : Behaviour
 {

@@ -83,19 +83,33 @@ public sealed class RenderRegistry
 
     internal bool CamerasDirty => camerasDirty;
 
-    /// <summary>The light for a renderer of the given layer, or null.</summary>
+    /// <summary>
+    /// The light for a renderer of the given layer, or null. Of the enabled lights whose mask holds the layer,
+    /// the one whose mask holds the fewest layers wins, so a module's light over its own layer lights that
+    /// layer although the scene under it has a light over everything (which goes on lighting the rest);
+    /// among lights of equal masks, the one enabled first.
+    /// </summary>
     public Light? LightFor(int layer)
     {
-        foreach (var l in lights)
-            if (LayerMask.Contains(l.CullingMask, layer)) return l;
-        return null;
+        Light? best = null;
+        var bestLayers = int.MaxValue;
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (!LayerMask.Contains(l.CullingMask, layer) || !l.IsActiveAndEnabled) continue;
+            var count = BitOperations.PopCount((uint)l.CullingMask);
+            if (count >= bestLayers) continue;
+            best = l;
+            bestLayers = count;
+        }
+        return best;
     }
 
     /// <summary>What a mesh of the given layer is lit with: its light, or the ambient colour alone.</summary>
     internal LightSetup LightSetupFor(int layer)
     {
         var l = LightFor(layer);
-        if (l == null || !l.IsActiveAndEnabled) return new LightSetup(Vector3.UnitZ, Color.Black, AmbientColor, false);
+        if (l == null) return new LightSetup(Vector3.UnitZ, Color.Black, AmbientColor, false);
         var c = l.Color;
         return new LightSetup(l.Direction, new Color(c.R * l.Intensity, c.G * l.Intensity, c.B * l.Intensity), AmbientColor, true);
     }

@@ -79,17 +79,6 @@ public class CameraTests
     }
 
     [Fact]
-    public void Lights_and_layers_pick_by_culling_mask()
-    {
-        using var host = new HeadlessHost();
-        var l = new SceneObject("sun").AddComponent<Light>();
-        l.CullingMask = LayerMask.GetMask("UI");
-        Assert.Equal(5, LayerMask.NameToLayer("UI"));
-        Assert.Same(l, RenderRegistry.Current.LightFor(5));
-        Assert.Null(RenderRegistry.Current.LightFor(0));
-    }
-
-    [Fact]
     public void A_camera_draws_only_the_canvases_of_the_layers_it_sees()
     {
         using var ui = new UI.UIFixture();

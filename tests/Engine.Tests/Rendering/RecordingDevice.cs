@@ -34,9 +34,12 @@ public sealed class RecordingDevice(int width = 1920, int height = 1080) : IGrap
         Views.Add(view);
         Calls.Add("view");
     }
+    /// <summary>The light each mesh of <see cref="Meshes"/> was drawn with.</summary>
+    public readonly List<LightSetup> MeshLights = new();
     public void DrawMesh(Mesh mesh, in Matrix4x4 world, Material material, in LightSetup light)
     {
         Meshes.Add((target, mesh, material));
+        MeshLights.Add(light);
         Calls.Add("mesh");
     }
     public void DrawProjected(Mesh mesh, in Matrix4x4 world, in ProjectorSetup projector) => Projected.Add((target, mesh, projector));

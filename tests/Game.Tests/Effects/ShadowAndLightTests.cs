@@ -102,10 +102,11 @@ public sealed class ShadowAndLightTests : IDisposable
     }
 
     [Fact]
-    public void Module_lights_replace_without_destroying_and_the_speech_light_keeps_to_its_layer()
+    public void Module_lights_keep_to_their_layer_replace_without_destroying_and_turn_with_the_modules_camera()
     {
         var fresh = new MoudleLightMgr();
         fresh.DestoryLight(); // nothing to do
+        fresh.TurnWith(null);
 
         var m = new MoudleLightMgr();
         m.InitTuJianLight();
@@ -113,14 +114,31 @@ public sealed class ShadowAndLightTests : IDisposable
         Assert.NotNull(first);
         m.InitASRLight();
         var second = m.Light!;
-        Assert.Equal(1 << 21, second.GetComponent<Light>()!.CullingMask);
         m.DestoryLight();
         host.Host.Step();
         Assert.True(first.IsAlive());
         Assert.False(second.IsAlive());
         m.DestoryLight(); // gone already: nothing happens
 
-        m.InitUI_FieldGuideLight();
-        Assert.Equal(Angles.FromEuler(new Vector3(120, 60, 0)), m.Light!.Transform.LocalRotation);
+        // every module light keeps to the module layer, so it wins that layer from the scene's light and leaves the rest
+        foreach (var make in new Action[] { m.InitTuJianLight, m.InitChuChangLight, m.InitUI_FieldGuideLight, m.InitASRLight })
+        {
+            make();
+            Assert.Equal(1 << Layers.TuJian, m.Light!.GetComponent<Light>()!.CullingMask);
+        }
+
+        // turned with a camera, it shines the way the camera looks (onto the faces turned to it), from above;
+        // turning it again with the same camera changes nothing
+        foreach (var euler in new[] { new Vector3(0, 180, 0), new Vector3(-90, 0, 180), Vector3.Zero })
+        {
+            var cam = new SceneObject("cam").AddComponent<Camera>();
+            cam.Transform.LocalEulerAngles = euler;
+            m.TurnWith(cam);
+            var dir = m.Light!.GetComponent<Light>()!.Direction;
+            Assert.InRange(Vector3.Dot(dir, cam.Transform.Forward), 0.6f, 0.7f);
+            Assert.InRange(Vector3.Dot(dir, cam.Transform.Up), -0.7f, -0.6f);
+            m.TurnWith(cam);
+            Assert.Equal(dir, m.Light.GetComponent<Light>()!.Direction);
+        }
     }
 }

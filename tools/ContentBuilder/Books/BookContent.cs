@@ -56,6 +56,7 @@ public static class BookContent
         art.Doc("PackagingResources/public/tujian/file/EmptyTuJianWordAudio.txt", WordFile());
         art.Doc("PackagingResources/public/tujian/file/FullBookWord.txt", WordFile());
         TuJianSceneContent.Write(art);
+        ModuleLights.Write(art);
         return 0;
     }
 

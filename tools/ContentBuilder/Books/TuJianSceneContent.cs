@@ -105,10 +105,12 @@ public static class TuJianSceneContent
         roleCam.CullingMask = 1 << Layers.TuJian;
         roleCam.Depth = 60;
         roleCam.Viewport = new Rect(0.5f, 0.2f, 0.45f, 0.7f);
+        // the role's light hangs on its camera, turned from its view as the module lights are
         var light = new SceneObject("TuJianLight");
-        light.Transform.LocalEulerAngles = new Vector3(120, 60, 0);
+        light.Transform.SetParent(roleCamObj.Transform, false);
+        light.Transform.LocalRotation = Angles.FromEuler(ModuleLights.FromView);
         light.AddComponent<Light>().CullingMask = 1 << Layers.TuJian;
-        return [uiCamObj, canvasObj, ctrlObj, roleCamObj, light];
+        return [uiCamObj, canvasObj, ctrlObj, roleCamObj];
     }
 
     private static LoopVerticalScroll List(RectTransform canvas)

@@ -46,6 +46,7 @@ public class RoleIntroduceMgr : C_MonoSingleton<RoleIntroduceMgr>
         _LayerId = Layers.NameToLayer(_LayerName);
         _RoleIntroduceData = data;
         InitCamera();
+        _MoudleLightMgr?.TurnWith(CameraObj?.GetComponent<Camera>());
         InitView();
         _ShowRoleInfoText = new ShowRoleInfoText();
         if (!string.IsNullOrEmpty(data.mUIName)) _RoleIntroduceView!.setBgName(data.mUIName);
@@ -91,8 +92,10 @@ public class RoleIntroduceMgr : C_MonoSingleton<RoleIntroduceMgr>
 
     public void InitCamera()
     {
+        // in front of the role, which turns to face +z (as it does to the picture book's camera), looking back at it
         CameraObj = new SceneObject("RoleCamera");
-        CameraObj.Transform.LocalPosition = new Vector3(0, 0.5f, -2f);
+        CameraObj.Transform.LocalPosition = new Vector3(0, 0.6f, 3.2f);
+        CameraObj.Transform.LocalRotation = Angles.FromEuler(0, 180, 0);
         CameraObj.Transform.LocalScale = Vector3.One;
         CameraObj.Layer = _LayerId;
         var cam = CameraObj.AddComponent<Camera>();

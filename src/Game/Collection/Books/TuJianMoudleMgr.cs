@@ -60,7 +60,9 @@ public class TuJianMoudleMgr : C_MonoSingleton<TuJianMoudleMgr>
             // a book that cannot open would hold the story for good: end the run, which moves the story on
             JovDebugger.LogError("图鉴打不开，图鉴模块结束: " + data?.mWordArr);
             Quit();
+            return;
         }
+        _MoudleLightMgr?.TurnWith(_ShowBook.BookCamera);
     }
 
     public void ShowEmptyBookOver() => HandOver(new EmptyTuJianMgr(), EmptyQuit);

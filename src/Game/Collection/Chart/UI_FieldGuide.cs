@@ -77,6 +77,7 @@ public class UI_FieldGuide : C_BaseUI
         m_MoudleLightMgr = new MoudleLightMgr();
         m_MoudleLightMgr.InitUI_FieldGuideLight();
         MakeCamera();
+        m_MoudleLightMgr.TurnWith(m_CameraGO?.GetComponent<Camera>());
         HubHandOffs.MascotPlayAudio("common_367");
     }
 

@@ -55,6 +55,7 @@ public class SingleASRMgr : ASRMgrBase
         _ExitCallback = exitCallback;
         _CurrentSuccessName = ASRAudioName._Success;
         ASRUIModule.CreateFrontCamera();
+        _LightMgr?.TurnWith(ASRUIModule._FrontCamera);
         ASRUIModule.LoadBGCanvas();
         var mascot = ASRPlayerModule.BornPlayer();
         if (mascot != null) SetPrefabsLayer(mascot, null);
