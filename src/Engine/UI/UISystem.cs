@@ -78,8 +78,10 @@ public sealed class UISystem : IRenderLayer
         public readonly List<(Graphic G, Rect Clip, bool Clipped)> Items = new();
         /// <summary>The last element that hides everything of its target drawn before it, or -1.</summary>
         public int Cover = -1;
-        /// <summary>The mesh renderers in the canvas's hierarchy, each with the number of elements drawn before it.</summary>
-        public readonly List<(int Before, MeshRenderer R)> Meshes = new();
+        /// <summary>
+        /// The mesh renderers and effects in the canvas's hierarchy, each with the number of elements drawn before it.
+        /// </summary>
+        public readonly List<(int Before, MeshRenderer? R, ICanvasDrawn? Effect)> Meshes = new();
         public long Frame;
     }
 
@@ -153,10 +155,13 @@ public sealed class UISystem : IRenderLayer
         }
         for (var i = 0; i < comps.Count; i++)
         {
-            // a mesh in a canvas lives in its pixel space and is drawn in its order, not by a camera
-            if (comps[i] is not MeshRenderer mr || !mr.Enabled) continue;
-            mr.InCanvasFrame = list.Frame;
-            list.Meshes.Add((list.Items.Count, mr));
+            // a mesh or an effect in a canvas lives in its pixel space and is drawn in its order, not by a camera
+            if (comps[i] is MeshRenderer mr && mr.Enabled)
+            {
+                mr.InCanvasFrame = list.Frame;
+                list.Meshes.Add((list.Items.Count, mr, null));
+            }
+            else if (comps[i] is ICanvasDrawn effect and Behaviour { Enabled: true }) list.Meshes.Add((list.Items.Count, null, effect));
         }
         var children = t.Children;
         for (var i = 0; i < children.Count; i++)
@@ -397,7 +402,7 @@ public sealed class UISystem : IRenderLayer
             {
                 Flush(device, ref batchTexture);
                 FlushShade(device, targetHeight);
-                nextMesh = DrawMeshes(l, nextMesh, i, device);
+                nextMesh = DrawMeshes(l, nextMesh, i, device, targetHeight);
             }
             var (g, clip, clipped) = items[i];
             if (!g.IsActiveAndEnabled) continue;
@@ -445,24 +450,30 @@ public sealed class UISystem : IRenderLayer
         if (nextMesh < l.Meshes.Count)
         {
             FlushShade(device, targetHeight);
-            DrawMeshes(l, nextMesh, items.Count, device);
+            DrawMeshes(l, nextMesh, items.Count, device, targetHeight);
         }
         if (clipOn) device.PopClip();
     }
 
     /// <summary>
-    /// Draws the canvas's meshes that come before an element, in the canvas's pixel space, with depth
-    /// among themselves only; returns the index of the first mesh not drawn.
+    /// Draws the canvas's meshes and effects that come before an element, in the canvas's pixel space, the
+    /// meshes of a run with depth among themselves only; returns the index of the first one not drawn.
     /// </summary>
-    private int DrawMeshes(CanvasDrawList l, int first, int before, IGraphicsDevice device)
+    private int DrawMeshes(CanvasDrawList l, int first, int before, IGraphicsDevice device, float targetHeight)
     {
         var reg = RenderRegistry.For(runtime);
         var clearDepth = true;
         var k = first;
         for (; k < l.Meshes.Count && l.Meshes[k].Before == before; k++)
         {
-            var r = l.Meshes[k].R;
-            if (!r.IsActiveAndEnabled || r.Mesh is not { } m || r.Material is not { } mat) continue;
+            var (_, r, effect) = l.Meshes[k];
+            if (effect != null)
+            {
+                effect.DrawInCanvas(device, targetHeight);
+                clearDepth = true;
+                continue;
+            }
+            if (r == null || !r.IsActiveAndEnabled || r.Mesh is not { } m || r.Material is not { } mat) continue;
             RenderTexture.MarkSampled(mat.MainTexture, runtime.Clock.FrameCount);
             device.DrawMeshInPixels(m, r.Transform.LocalToWorld, mat, reg.LightSetupFor(r.Owner.Layer), clearDepth);
             clearDepth = false;

@@ -1,12 +1,13 @@
 using System.Numerics;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Engine.Rendering.Particles;
 using PinyinQuest.Engine.Tests.UI;
 using PinyinQuest.Engine.UI;
 
 namespace PinyinQuest.Engine.Tests.Rendering;
 
-/// <summary>A mesh inside a canvas is drawn in the canvas's pixel space, in the canvas's order, and by no camera.</summary>
+/// <summary>A mesh or an effect inside a canvas is drawn in the canvas's pixel space, in the canvas's order, and by no camera.</summary>
 public class CanvasMeshTests
 {
     [Fact]
@@ -68,5 +69,56 @@ public class CanvasMeshTests
         system.Run(ui.Host.Runtime);
         Assert.Empty(device.PixelMeshes);
         Assert.Contains(device.Meshes, m => m.Mesh == word.GetComponent<MeshFilter>()!.Mesh);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Particles_and_trails_under_a_board_are_drawn_between_the_board_and_a_higher_dialog(bool withCamera, bool trail)
+    {
+        using var ui = new UIFixture();
+        var device = new RecordingDevice();
+        ui.Host.Runtime.Services.Set<IGraphicsDevice>(device);
+        var uiLayer = LayerMask.NameToLayer("UI");
+        var eye = withCamera ? UIFixture.UICamera("ui eye", 5) : null;
+        var back = ui.Canvas("board canvas", 0, eye);
+        var front = ui.Canvas("dialog canvas", 1, eye);
+        back.Owner.Layer = front.Owner.Layer = uiLayer;
+        var board = UIFixture.Element<Image>(back.Transform, "board", new Vector2(0.5f, 1), new Vector2(400, 200), new Vector2(0, -150));
+        var dialogTexture = Texture.FromPixels("dialog", 1, 1, [255, 255, 255, 255]);
+        UIFixture.Element<Image>(front.Transform, "dialog", new Vector2(0.5f, 0.5f), new Vector2(600, 400)).Sprite = new Sprite(dialogTexture);
+        ui.Layout();
+        var fx = new SceneObject("sparkles") { Layer = uiLayer };
+        fx.Transform.SetParent(board.Transform, false);
+        if (trail)
+        {
+            var t = fx.AddComponent<TrailRenderer>();
+            t.StartWidth = 20;
+            t.MinVertexDistance = 1;
+            t.Time = 10;
+        }
+        else
+        {
+            var ps = fx.AddComponent<ParticleSystem>();
+            ps.EmissionRate = 50;
+            ps.StartSize = 20;
+            ps.StartLifetime = 5;
+        }
+        for (var i = 0; i < 10; i++)
+        {
+            fx.Transform.LocalPosition = new Vector3(i * 5, 0, 0);
+            ui.Host.Step();
+        }
+
+        device.TriangleLists.Clear();
+        new RenderingSystem().Run(ui.Host.Runtime);
+        // the board, the effect over it, the dialog over both (one list each); nothing of the effect after the dialog
+        var lists = device.TriangleLists.Select(l => l.Texture).ToList();
+        var effect = trail ? null : ParticleTextures.SoftDot;
+        var dialog = lists.IndexOf(dialogTexture);
+        Assert.Equal(lists.Count - 1, dialog);
+        Assert.Equal(effect, lists[dialog - 1]);
+        Assert.Equal(3, lists.Count);
     }
 }

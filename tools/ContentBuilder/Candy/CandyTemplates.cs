@@ -91,9 +91,10 @@ public static class CandyTemplates
         var (root, core, m) = Machine<CandyMachineCore, CandyMachineExploreModule>(CandyAssets.CoreExplore);
         core._Round1Percent = ExercisePercent;
         m._ScoreData = ScoreData;
-        // the board's word stands in the UI camera's pixel space
+        // the board's word, its glow and the puff stand in the board canvas's pixels
         m._WordScale = 130;
-        m._EffectScale = 5;
+        m._EffectScale = 6;
+        m._EffectSmokeScale = 240;
         return root;
     });
 

@@ -329,7 +329,7 @@ public static class CandyWriter
                 }
                 return o;
             });
-        // the board's glow stands in the UI camera's space, which is laid out in pixels (the puff is the kitchen's)
+        // the board's glow, sized by the exercise in the board canvas's pixels (the puff is the kitchen's)
         Model(Effects + "public_effect_bsglow", () =>
         {
             var o = new SceneObject("public_effect_bsglow");

@@ -5,8 +5,8 @@ namespace PinyinQuest.Engine.Rendering.Particles;
 /// <summary>
 /// Draws particles and trails for each camera after its 3D content: every particle a quad turned to
 /// face the camera (projected to the camera's pixels), one triangle batch per system. Effects inside a
-/// UI canvas live in its pixel space: they are drawn with their canvas's camera (or over everything for
-/// an overlay canvas), after the canvases.
+/// UI canvas live in its pixel space and are drawn by the canvas, in its order (<see cref="UI.ICanvasDrawn"/>),
+/// through <see cref="DrawInCanvas(ParticleSystem, IGraphicsDevice, float)"/>.
 /// </summary>
 internal sealed class ParticleDrawLayer : IRenderLayer
 {
@@ -16,23 +16,15 @@ internal sealed class ParticleDrawLayer : IRenderLayer
 
     public ParticleDrawLayer(ParticleSystems owner) { this.owner = owner; }
 
-    public void DrawOverlay(IGraphicsDevice device)
-    {
-        var view = new Projector(device.Height);
-        foreach (var s in owner.Systems)
-            if (s.ParticleCount > 0 && s.IsActiveAndEnabled && CanvasOf(s.Owner, out var c) && c!.EventCamera == null) DrawSystem(s, view, device);
-        foreach (var t in owner.Trails)
-            if (t.PointCount > 1 && t.IsActiveAndEnabled && CanvasOf(t.Owner, out var c) && c!.EventCamera == null) DrawTrail(t, view, device);
-    }
+    // the overlay canvases draw the effects inside them
+    public void DrawOverlay(IGraphicsDevice device) { }
 
     public void DrawForCamera(Camera camera, IGraphicsDevice device)
     {
         order.Clear();
-        var ui = new Projector(camera.TargetSize.Y);
         foreach (var s in owner.Systems)
         {
-            if (s.ParticleCount == 0 || !s.IsActiveAndEnabled) continue;
-            if (CanvasOf(s.Owner, out var canvas)) { if (canvas!.EventCamera == camera) DrawSystem(s, ui, device); continue; }
+            if (s.ParticleCount == 0 || !s.IsActiveAndEnabled || InCanvas(s.Owner)) continue;
             if (camera.Sees(s.Owner.Layer)) order.Add((s, camera.WorldToScreenPoint(s.Transform.Position).Z));
         }
         order.Sort((a, b) => b.Depth.CompareTo(a.Depth)); // far first
@@ -40,18 +32,25 @@ internal sealed class ParticleDrawLayer : IRenderLayer
         foreach (var (s, _) in order) DrawSystem(s, view, device);
         foreach (var t in owner.Trails)
         {
-            if (t.PointCount < 2 || !t.IsActiveAndEnabled) continue;
-            if (CanvasOf(t.Owner, out var canvas)) { if (canvas!.EventCamera == camera) DrawTrail(t, ui, device); continue; }
+            if (t.PointCount < 2 || !t.IsActiveAndEnabled || InCanvas(t.Owner)) continue;
             if (camera.Sees(t.Owner.Layer)) DrawTrail(t, view, device);
         }
     }
 
-    /// <summary>The UI canvas an object lives in, if any.</summary>
-    private static bool CanvasOf(Core.SceneObject o, out UI.Canvas? canvas)
+    /// <summary>A system inside a canvas, in the canvas's pixels, where the canvas's order has it.</summary>
+    public void DrawInCanvas(ParticleSystem s, IGraphicsDevice device, float targetHeight)
     {
-        canvas = o.GetComponentInParent<UI.Canvas>();
-        return canvas != null;
+        if (s.ParticleCount > 0 && s.IsActiveAndEnabled) DrawSystem(s, new Projector(targetHeight), device);
     }
+
+    /// <summary>A trail inside a canvas, in the canvas's pixels, where the canvas's order has it.</summary>
+    public void DrawInCanvas(TrailRenderer t, IGraphicsDevice device, float targetHeight)
+    {
+        if (t.PointCount > 1 && t.IsActiveAndEnabled) DrawTrail(t, new Projector(targetHeight), device);
+    }
+
+    /// <summary>Whether an object lives in a UI canvas (which draws it).</summary>
+    private static bool InCanvas(Core.SceneObject o) => o.GetComponentInParent<UI.Canvas>() != null;
 
     /// <summary>World to top-left target pixels, with the pixels a world unit covers at a depth.</summary>
     private readonly struct Projector

@@ -9,9 +9,10 @@ namespace PinyinQuest.Engine.Rendering.Particles;
 /// size, speed and rotation from the start ranges, falls by <see cref="GravityModifier"/>, and fades from
 /// <see cref="StartColor"/> to <see cref="EndColor"/>. Particles simulate in the object's local space
 /// (so the effect scales and moves with its hierarchy) unless <see cref="WorldSpace"/> is set. Drawn as
-/// camera-facing quads by the cameras that see the object's layer.
+/// camera-facing quads by the cameras that see the object's layer, or inside a canvas by the canvas, in its
+/// pixels and its order.
 /// </summary>
-public sealed partial class ParticleSystem : Behaviour
+public sealed partial class ParticleSystem : Behaviour, UI.ICanvasDrawn
 {
     public float Duration { get; set; } = 1f;
     public bool Looping { get; set; } = true;
@@ -66,6 +67,9 @@ public sealed partial class ParticleSystem : Behaviour
     /// <summary>Not emitting and no particle left (a system that never played is stopped too).</summary>
     public bool IsStopped => !emitting && count == 0;
     public bool IsAlive => emitting || count > 0;
+
+    void UI.ICanvasDrawn.DrawInCanvas(IGraphicsDevice device, float targetHeight)
+        => ParticleSystems.Of(EngineRuntime.Current).Drawer.DrawInCanvas(this, device, targetHeight);
 
     protected override void OnEnabled()
     {

@@ -4,7 +4,7 @@ namespace PinyinQuest.Engine.Rendering.Particles;
 
 /// <summary>
 /// The live particle systems and trails of one runtime: advanced once a frame after the routines
-/// and animators, drawn by <see cref="ParticleDrawLayer"/>.
+/// and animators, drawn by <see cref="ParticleDrawLayer"/> (those inside a canvas by the canvas).
 /// </summary>
 public sealed class ParticleSystems : IFrameSystem
 {
@@ -16,6 +16,8 @@ public sealed class ParticleSystems : IFrameSystem
     public int Order => FrameOrder.Particles;
 
     public IReadOnlyList<ParticleSystem> Systems => systems;
+    /// <summary>What draws them (the canvases draw theirs through it too).</summary>
+    internal ParticleDrawLayer Drawer { get; private set; } = null!;
     public IReadOnlyList<TrailRenderer> Trails => trails;
 
     public static ParticleSystems Of(EngineRuntime rt)
@@ -23,9 +25,10 @@ public sealed class ParticleSystems : IFrameSystem
         var s = rt.Services.Get<ParticleSystems>();
         if (s != null) return s;
         s = new ParticleSystems();
+        s.Drawer = new ParticleDrawLayer(s);
         rt.Services.Set(s);
         rt.AddSystem(s);
-        RenderRegistry.For(rt).AddLayer(new ParticleDrawLayer(s));
+        RenderRegistry.For(rt).AddLayer(s.Drawer);
         return s;
     }
 

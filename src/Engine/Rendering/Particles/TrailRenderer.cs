@@ -5,9 +5,10 @@ namespace PinyinQuest.Engine.Rendering.Particles;
 
 /// <summary>
 /// A ribbon behind a moving object: the positions of the last <see cref="Time"/> seconds, drawn facing
-/// the camera, <see cref="StartWidth"/> wide at the object and <see cref="EndWidth"/> at the tail.
+/// the camera, <see cref="StartWidth"/> wide at the object and <see cref="EndWidth"/> at the tail (inside a
+/// canvas, drawn by the canvas in its pixels and its order).
 /// </summary>
-public sealed class TrailRenderer : Behaviour
+public sealed class TrailRenderer : Behaviour, UI.ICanvasDrawn
 {
     public float Time { get; set; } = 0.5f;
     public float StartWidth { get; set; } = 0.2f;
@@ -23,6 +24,9 @@ public sealed class TrailRenderer : Behaviour
     public int PointCount => points.Count;
     internal IReadOnlyList<(Vector3 Pos, float At)> Points => points;
     internal float Now { get; private set; }
+
+    void UI.ICanvasDrawn.DrawInCanvas(IGraphicsDevice device, float targetHeight)
+        => ParticleSystems.Of(EngineRuntime.Current).Drawer.DrawInCanvas(this, device, targetHeight);
 
     protected override void OnEnabled()
     {

@@ -29,12 +29,11 @@ public class CandyMachineExploreModule : G_MinorCoreBase
     public string _EffectLight = "public/effect/prefab/public_effect_bsglow";
     public string _EffectSuccess = "public/effect/prefab/public_effect_icon_huode";
     public int[]? _ScoreData;
-    public Vector3 _EffectPosOffset = new(0, 0, -5);
-    public Vector3 _WordPosOffset = new(0, 0, -2);
     public float _WordScale = 15;
     public Vector3 _WordRot = new(0, 180, 0);
-    public float _EffectScale = 5;
-    public float _EffectSmokeScale = 10;
+    /// <summary>The glow's and the puff's sizes in the board canvas's pixels per unit of their templates.</summary>
+    public float _EffectScale = 6;
+    public float _EffectSmokeScale = 240;
     [NotSerialized] public SceneObject? _LightEffect;
     [NotSerialized] public string _OldWord = "";
     [NotSerialized] public SceneObject? _OldWordGo;
@@ -137,46 +136,44 @@ public class CandyMachineExploreModule : G_MinorCoreBase
 
     private static float NonZero(float v) => MathF.Abs(v) < 1e-6f ? 1 : v;
 
-    /// <summary>The new target word stands on the board, with a puff; the glow behind it is made once.</summary>
+    /// <summary>
+    /// The new target word stands on the board, with a puff over it; the glow behind it is made once. All three
+    /// hang under the board image, so that they are drawn in the board's canvas (in its pixels), on the board
+    /// and under every screen above it (pause, result, leave).
+    /// </summary>
     public void SwapWord(string word)
     {
         if (IsBreakOver || string.IsNullOrEmpty(word) || word == _OldWord || _UI == null) return;
         var p = _UI.GetBoxImageWorldPos();
+        var board = _UI._Box;
         if (_LightEffect == null && BornEffectAuto.Born(_EffectLight, 0, null) is { } light)
         {
             _LightEffect = light.Owner;
-            light.Position = p + _EffectPosOffset;
-            ScaleEffect(light.Owner, _EffectScale);
-            Game_minorHelper.ChangeGoLayer(light, WordLayer);
+            OnBoard(light, board, p, Quaternion.Identity, _EffectScale);
         }
         if (_OldWordGo != null) Game_minorHelper.DespawnGameObject(_OldWordGo);
+        var model = _Core?.GetWordModel(word);
+        // at the board's place with the word's own turn and size
+        if (model != null) OnBoard(model.Transform, board, p, Angles.FromEuler(_WordRot), _WordScale);
         if (BornEffectAuto.Born(_EffectSmoke, 2, null) is { } smoke)
         {
-            ScaleEffect(smoke.Owner, _EffectSmokeScale);
-            smoke.Position = p + _EffectPosOffset;
-            Game_minorHelper.ChangeGoLayer(smoke, WordLayer);
-        }
-        var model = _Core?.GetWordModel(word);
-        if (model != null)
-        {
-            // under the board image, so that it is drawn in the board's canvas, on the board and under
-            // every screen above it; at the board's place with the word's own turn and size
-            var board = _UI._Box;
-            model.Transform.SetParent(board, true);
-            model.Transform.Position = p;
-            model.Transform.Rotation = Angles.FromEuler(_WordRot);
-            var ps = board?.LossyScale ?? Vector3.One;
-            model.Transform.LocalScale = new Vector3(_WordScale / NonZero(ps.X), _WordScale / NonZero(ps.Y), _WordScale / NonZero(ps.Z));
-            Game_minorHelper.ChangeGoLayer(model.Transform, WordLayer);
+            // the puff's ring of clouds lies flat in its template: stood up, it rings the word
+            OnBoard(smoke, board, p, Angles.FromEuler(-90, 0, 0), _EffectSmokeScale);
+            smoke.SetAsLastSibling();
         }
         _OldWord = word;
         _OldWordGo = model;
     }
 
-    public static void ScaleEffect(SceneObject? effect, float scale)
+    /// <summary>Hangs a model under the board at a world point, turned, at a size in the board canvas's pixels.</summary>
+    private static void OnBoard(Transform t, Transform? board, Vector3 at, Quaternion turn, float size)
     {
-        if (effect == null || effect.GetComponent<ParticleTools>() != null) return;
-        effect.AddComponent<ParticleTools>().ScaleParticleSystem(scale);
+        if (board != null) t.SetParent(board, true);
+        t.Position = at;
+        t.Rotation = turn;
+        var ps = board?.LossyScale ?? Vector3.One;
+        t.LocalScale = new Vector3(size / NonZero(ps.X), size / NonZero(ps.Y), size / NonZero(ps.Z));
+        Game_minorHelper.ChangeGoLayer(t, WordLayer);
     }
 
     public void TimeOut()

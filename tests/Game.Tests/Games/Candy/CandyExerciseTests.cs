@@ -47,6 +47,18 @@ public sealed class CandyExerciseTests : IDisposable
         Assert.Equal(m._Core._ClickMgr!.GetCurrentAnswer(), m._OldWord);
         Assert.NotNull(m._OldWordGo);
         Assert.NotNull(m._LightEffect);
+        // the glow, the word and the puff over it hang under the board, so the board's canvas draws them in its
+        // order and in its pixels (under every screen above it), at the board's place and at their sizes there
+        var board = m._UI!._Box!;
+        var hung = board.Children.ToList();
+        var (glow, word, puff) = (m._LightEffect.Transform, m._OldWordGo.Transform, hung[^1]);
+        Assert.Contains("ts_delete", puff.Owner.Name);
+        Assert.True(hung.IndexOf(glow) >= 0 && hung.IndexOf(glow) < hung.IndexOf(word));
+        foreach (var (t, size) in new[] { (glow, m._EffectScale), (word, m._WordScale), (puff, m._EffectSmokeScale) })
+        {
+            Assert.Equal(board.Position, t.Position);
+            Assert.Equal(size, t.LossyScale.X, 2);
+        }
 
         // configuration (3, 2, 20, 10): 20, 20, then 20 + 10 for the third in a row; a wrong tap breaks the row
         foreach (var right in new[] { true, true, true, false, true }) m.Score(right);
