@@ -142,7 +142,10 @@ public class CollectionScreenTests
         Assert.True(icons[0]!.IsNewKonglongTex!.ActiveSelf);
         Assert.NotNull(panel.jov);
         icons[1]!.ShowKonglongInfo();
-        Assert.True(KonglongShowMgr.GetInstance().KonglongInfo_NotHave!.ActiveSelf);
+        var missing = KonglongShowMgr.GetInstance().KonglongInfo_NotHave!;
+        Assert.True(missing.ActiveSelf);
+        // the grey cover only clips the grey picture: it is never painted over the card
+        Assert.True(missing.GetComponent<KonglongInfoMation_NotHave>()!.KonglongProgress!.Color.A < 0.01f);
         panel.OnLeave();
         Assert.Equal("", LocalSave.GetString("8Get_NewKonglong"));
         Assert.False(panel.Owner.ActiveSelf);

@@ -40,7 +40,6 @@ public class KonglongInfoMation_NotHave : Behaviour
         PanelLines.Say("shoucang008");
         if (KonglongTex != null) KonglongTex.Texture = normal;
         if (KonglongTex_zhihui != null) KonglongTex_zhihui.Texture = grey;
-        if (KonglongProgress != null) KonglongProgress.Color = Color.White;
         if (BlackRawImage != null)
         {
             BlackRawImage.Color = new Color(0, 0, 0, 1);
@@ -56,7 +55,6 @@ public class KonglongInfoMation_NotHave : Behaviour
 
     public void OnClose()
     {
-        if (KonglongProgress != null) KonglongProgress.Color = AlphaZero;
         BlackRawImage?.ColorTo(AlphaZero, 0.18f);
         KonglongTex?.ColorTo(AlphaZero, 0.1668f).WhenComplete(() => { if (this.IsAlive()) Owner.SetActive(false); });
         CardEffects.FadeOut(RawImageList, 0.1668f);
