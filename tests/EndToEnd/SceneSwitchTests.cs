@@ -1,6 +1,6 @@
 namespace PinyinQuest.EndToEnd;
 
-[Xunit.Collection(ScreenCollection.Name)]
+[Xunit.Collection(ScreenCollection.WindowB)]
 public class SceneSwitchTests
 {
     [Fact]

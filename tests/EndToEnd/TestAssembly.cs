@@ -1,4 +1,5 @@
-// Every test runs the built game as a process of its own, so the headless runs may go side by side.
-// The runs that use the one virtual screen, its pointer or the one sound sink share the collection
-// "screen" and so run one at a time (beside the headless ones).
+// Every test runs the built game as a process of its own, so the headless runs go side by side. The window
+// runs go in two collections of their own beside them (each run draws into its own buffer, so two windows
+// on the one virtual screen do not disturb each other's pictures). The runs that press the screen's one
+// pointer or play into and record from the one sound sink run alone, after all the others.
 [assembly: Xunit.CollectionBehavior(Xunit.CollectionBehavior.CollectionPerClass, MaxParallelThreads = 4)]

@@ -1,6 +1,6 @@
 namespace PinyinQuest.EndToEnd;
 
-[Xunit.Collection(ScreenCollection.Name)]
+[Xunit.Collection(ScreenCollection.Alone)]
 public class WindowTests
 {
     [Fact]
