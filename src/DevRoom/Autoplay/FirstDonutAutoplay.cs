@@ -16,19 +16,16 @@ public sealed class FirstDonutAutoplay : DonutKitchenAutoplay
 {
     public static FirstDonutAutoplay Start() => Start<FirstDonutAutoplay>();
 
-    protected override IEnumerator Run()
+    protected override IEnumerator Run() => EachGame<MakingDonutsGameCore>(Play);
+
+    private IEnumerator Play(MakingDonutsGameCore core)
     {
-        while (true)
-        {
-            MakingDonutsGameCore? core = null;
-            yield return new WaitUntil(() => (core = World.FindFirst<MakingDonutsGameCore>()) != null);
-            Log.Info("First donut autoplay: playing");
-            yield return FirstRounds(core!);
-            if (!core.IsAlive()) continue;
-            yield return Round4(core!);
-            yield return new WaitUntil(() => !core.IsAlive());
-            yield return Handover();
-        }
+        Log.Info("First donut autoplay: playing");
+        yield return FirstRounds(core);
+        if (!core.IsAlive()) yield break;
+        yield return Round4(core);
+        yield return new WaitUntil(() => !core.IsAlive());
+        yield return Handover();
     }
 
     /// <summary>Names the loaded scenes once sharing has started and once it has handed back, for the end-to-end check.</summary>

@@ -15,19 +15,15 @@ public sealed class KitchenAutoplay : DonutKitchenAutoplay
 {
     public static KitchenAutoplay Start() => Start<KitchenAutoplay>();
 
-    protected override IEnumerator Run()
+    protected override IEnumerator Run() => EachGame<Common_MakingDonutsGameCore>(Play);
+
+    private IEnumerator Play(Common_MakingDonutsGameCore core)
     {
-        while (true)
-        {
-            Common_MakingDonutsGameCore? core = null;
-            yield return new WaitUntil(() => (core = World.FindFirst<Common_MakingDonutsGameCore>()) != null);
-            Log.Info("Kitchen autoplay: playing " + core!.Owner.Name);
-            yield return FirstRounds(core);
-            if (!core.IsAlive()) continue;
-            var module = core.Owner.GetComponent<MakingCakeModuleBase>();
-            if (module != null) yield return Round4(module);
-            yield return new WaitUntil(() => !core.IsAlive());
-        }
+        Log.Info("Kitchen autoplay: playing " + core.Owner.Name);
+        yield return FirstRounds(core);
+        if (!core.IsAlive()) yield break;
+        var module = core.Owner.GetComponent<MakingCakeModuleBase>();
+        if (module != null) yield return Round4(module);
     }
 
     private IEnumerator Round4(MakingCakeModuleBase module)

@@ -19,24 +19,20 @@ public sealed class PickUpEggsAutoplay : FingerAutoplay
 
     public static PickUpEggsAutoplay Start() => Start<PickUpEggsAutoplay>();
 
-    protected override IEnumerator Run()
+    protected override IEnumerator Run() => EachGame<PickUpEggsGameCore>(Play);
+
+    private IEnumerator Play(PickUpEggsGameCore game)
     {
-        while (true)
+        Log.Info("Egg autoplay: playing");
+        var missed = false;
+        while (game.IsAlive() && !game._Finished)
         {
-            PickUpEggsGameCore? game = null;
-            yield return new WaitUntil(() => (game = World.FindFirst<PickUpEggsGameCore>()) != null);
-            Log.Info("Egg autoplay: playing");
-            var missed = false;
-            while (game.IsAlive() && !game!._Finished)
-            {
-                yield return new WaitRealSeconds(KitchenAutoplay.ChildDelay);
-                var egg = game._EggList.FirstOrDefault(e => e.MyTran.IsAlive() && e.MyTran!.Owner.ActiveInHierarchy && !e._IsFlying);
-                if (egg == null || game._Cam == null || game._BoxParent == null) continue;
-                var to = missed ? game._BoxParent.Position : egg.MyTran!.Position + new Vector3(0, 0, -1f);
-                missed = true;
-                yield return Drag(game, game._Cam, egg.MyTran!, to);
-            }
-            yield return new WaitUntil(() => !game.IsAlive());
+            yield return new WaitRealSeconds(KitchenAutoplay.ChildDelay);
+            var egg = game._EggList.FirstOrDefault(e => e.MyTran.IsAlive() && e.MyTran!.Owner.ActiveInHierarchy && !e._IsFlying);
+            if (egg == null || game._Cam == null || game._BoxParent == null) continue;
+            var to = missed ? game._BoxParent.Position : egg.MyTran!.Position + new Vector3(0, 0, -1f);
+            missed = true;
+            yield return Drag(game, game._Cam, egg.MyTran!, to);
         }
     }
 

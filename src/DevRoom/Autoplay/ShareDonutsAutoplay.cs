@@ -20,26 +20,22 @@ public sealed class ShareDonutsAutoplay : FingerAutoplay
 
     public static ShareDonutsAutoplay Start() => Start<ShareDonutsAutoplay>();
 
-    protected override IEnumerator Run()
+    protected override IEnumerator Run() => EachGame<ShareDonuts>(Play, game => game._StartDrag);
+
+    private IEnumerator Play(ShareDonuts game)
     {
-        while (true)
+        Log.Info("Share-donuts autoplay: playing");
+        var missed = false;
+        while (game.IsAlive() && !game._Ending)
         {
-            ShareDonuts? game = null;
-            yield return new WaitUntil(() => (game = World.FindFirst<ShareDonuts>()) != null && game._StartDrag);
-            Log.Info("Share-donuts autoplay: playing");
-            var missed = false;
-            while (game.IsAlive() && !game!._Ending)
-            {
-                yield return new WaitRealSeconds(KitchenAutoplay.ChildDelay);
-                var donut = game!._DonutsList.FirstOrDefault(d => d.MyTran.IsAlive() && !d._IsFlying);
-                var eater = game._CharacterDIc.Select(c => c.Key).FirstOrDefault(t => t.IsAlive());
-                if (donut == null || eater == null || game._Cam == null) continue;
-                // once, the child lets go on the empty ground before the dish
-                var to = missed ? eater.Position : donut.MyTran!.Position + new Vector3(0, 0, -1.4f);
-                missed = true;
-                yield return Drag(game, game._Cam, donut.MyTran!, to);
-            }
-            yield return new WaitUntil(() => !game.IsAlive());
+            yield return new WaitRealSeconds(KitchenAutoplay.ChildDelay);
+            var donut = game._DonutsList.FirstOrDefault(d => d.MyTran.IsAlive() && !d._IsFlying);
+            var eater = game._CharacterDIc.Select(c => c.Key).FirstOrDefault(t => t.IsAlive());
+            if (donut == null || eater == null || game._Cam == null) continue;
+            // once, the child lets go on the empty ground before the dish
+            var to = missed ? eater.Position : donut.MyTran!.Position + new Vector3(0, 0, -1.4f);
+            missed = true;
+            yield return Drag(game, game._Cam, donut.MyTran!, to);
         }
     }
 
