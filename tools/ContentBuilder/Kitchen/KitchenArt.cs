@@ -26,6 +26,14 @@ public sealed class KitchenArt(string root, string artFolder = KitchenArt.ArtFol
     public void Template(string resourcePath, Func<SceneObject> build)
         => Doc("PackagingResources/" + resourcePath + ".prefab", Documents.WriteTemplate(EngineRuntime.BuildTemplate(build)));
 
+    /// <summary>The template of one object named for the path's last part, filled by <paramref name="build"/>.</summary>
+    public void Template(string resourcePath, Action<SceneObject> build) => Template(resourcePath, () =>
+    {
+        var o = new SceneObject(Path.GetFileName(resourcePath));
+        build(o);
+        return o;
+    });
+
     public void WriteMeshes()
     {
         foreach (var shape in new[] { "Cube", "Sphere", "Cylinder", "Capsule", "Plane" })
