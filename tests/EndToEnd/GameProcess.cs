@@ -33,6 +33,15 @@ public static class GameProcess
     /// <summary>The same, handing each line of output to <paramref name="onLine"/> as it comes (on a reader thread).</summary>
     public static Result Run(TimeSpan timeout, IDictionary<string, string?>? env, Action<string>? onLine, params string[] args)
     {
+        // a run in the window shares the one screen and sink with the tests of the "screen" collection
+        if (args.Contains("--headless")) return RunNow(timeout, env, onLine, args);
+        lock (WindowRuns) return RunNow(timeout, env, onLine, args);
+    }
+
+    static readonly object WindowRuns = new();
+
+    static Result RunNow(TimeSpan timeout, IDictionary<string, string?>? env, Action<string>? onLine, string[] args)
+    {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(GameDll);
         foreach (var a in args) psi.ArgumentList.Add(a);

@@ -1,5 +1,6 @@
 namespace PinyinQuest.EndToEnd;
 
+[Xunit.Collection(ScreenCollection.Name)]
 public class SceneSwitchTests
 {
     [Fact]

@@ -10,6 +10,7 @@ namespace PinyinQuest.EndToEnd;
 /// X button and motion events, as a child's mouse would. The first start on a fresh data folder, the first
 /// game of stage "a" and a drag game (the picture puzzle) are each played to their end.
 /// </summary>
+[Xunit.Collection(ScreenCollection.Name)]
 public class XPointerSmokeTests
 {
     private static bool CanRun => GameProcess.HasDisplay && File.Exists("/usr/bin/xdotool");
