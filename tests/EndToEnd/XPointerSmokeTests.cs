@@ -35,8 +35,8 @@ public class XPointerSmokeTests
     public void A_puzzle_is_dragged_together_with_the_mouse()
     {
         if (!CanRun) return;
-        var r = Play(TimeSpan.FromSeconds(300), null, "--frames", "4000", "--dev-story", "G_Puzzle");
-        Expect(r, "autoplay aim: drag ", "developer story dev_G_Puzzle: game played yes, handed back yes");
+        var r = Play(TimeSpan.FromSeconds(300), "handed back, the story goes on.", "--frames", "4000", "--dev-story", "G_Puzzle");
+        Expect(r, "autoplay aim: drag ", "Developer story 'dev_G_Puzzle': handed back, the story goes on.");
     }
 
     /// <summary>The run printed each of the lines, and no target was out of reach.</summary>
