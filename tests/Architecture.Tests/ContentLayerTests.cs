@@ -116,7 +116,7 @@ public partial class ContentLayerTests
 
     private readonly record struct Placement(string Folder, int Row, bool IsDeveloperRoom)
     {
-        public string Where => $"{Folder}, row {Row}";
+        public string Where => IsDeveloperRoom ? Folder : $"{Folder}, row {Row}";
     }
 
     /// <summary>The types a document's name may mean (a short name, or a full one) and where each lives.</summary>
