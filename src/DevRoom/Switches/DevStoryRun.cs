@@ -68,7 +68,11 @@ public sealed class DevStoryRun : Behaviour
         // and a picture book, once its module is gone
         if (JOV.Core.TuJianMoudleMgr.HasInstance()) GamePlayed = bookSeen = true;
         else if (bookSeen) HandedBack = true;
-        if (HandedBack && CutsceneSequencePlayer.CurrentPlayerName.EndsWith("_c02", StringComparison.Ordinal)) StoryWentOn = true;
+        if (!StoryWentOn && HandedBack && CutsceneSequencePlayer.CurrentPlayerName.EndsWith("_c02", StringComparison.Ordinal))
+        {
+            StoryWentOn = true;
+            Log.Info($"Developer story '{DevStories.StoryName(Core)}': handed back, the story goes on.");
+        }
     }
 
     private static bool MiniScenePlaying() =>

@@ -10,6 +10,7 @@ using PinyinQuest.Engine.UI;
 using PinyinQuest.Story;
 using PinyinQuest.UI;
 using PinyinQuest.Dev;
+using static PinyinQuest.ContentBuilder.MiniScenes.ModelKit;
 
 namespace PinyinQuest.ContentBuilder.MiniScenes;
 
@@ -210,19 +211,6 @@ public static class MiniSceneCuts
         var body = Part(parent, "Body", PrimitiveShape.Cube, card, new Vector3(0, 0.5f, 0), new Vector3(0.8f, 0.8f, 0.8f));
         Part(body.Transform, "Mark", PrimitiveShape.Cylinder, ink, new Vector3(0, 0, -0.52f), new Vector3(0.4f, 0.02f, 0.4f), new Vector3(90, 0, 0));
         _ = text;
-    }
-
-    private static SceneObject Part(Transform parent, string name, PrimitiveShape shape, string color, Vector3 pos, Vector3 scale, Vector3 euler = default)
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(parent, false);
-        var p = o.AddComponent<PrimitivePart>();
-        p.Shape = shape;
-        p.Color = Color.FromHex(color);
-        o.Transform.LocalPosition = pos;
-        o.Transform.LocalScale = scale;
-        o.Transform.LocalRotation = Angles.FromEuler(euler);
-        return o;
     }
 
     private static void Cue(SceneObject root, MiniSceneCue.CueKind kind, float at)
