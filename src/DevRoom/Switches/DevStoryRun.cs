@@ -49,6 +49,8 @@ public sealed class DevStoryRun : Behaviour
                 return;
             }
             Log.Info($"Developer story '{DevStories.StoryName(row.Core)}': starting.");
+            // its speaking games record and are scored as in a stage story
+            DesktopSpeech.Connect();
             back.RegisterEvent(C_EnumEventChannel.Global, G_MinorCoreBase.SceneLoadEventName, _ => HandedBack = true);
             C_GameStateCtrl.GetInstance().GotoState("PlayState");
             SceneLoadingMgr.GetInstance().PreLoadMulitSceneAsync(DevStories.MainScene, DevStories.StoryName(row.Core), "", null, SceneLoadingMgr.StoryLoadingName);

@@ -186,6 +186,8 @@ public static class MiniSceneCuts
             Part(leaf.Transform, "Vein", PrimitiveShape.Cylinder, "#3E7D2A", new Vector3(-0.05f, 0, 0), new Vector3(0.02f, 0.2f, 0.02f), new Vector3(0, 0, 15));
             var point = leaf.CreateChild("Point001");
             point.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.45f, 0.32f);
+            // the finger carries the leaf by this point: a body without gravity, as the scene expects
+            point.AddComponent<Rigidbody>().UseGravity = false;
         }
         var cam = root.CreateChild(ClearLeafMgr.CameraName);
         cam.Transform.Position = at + new Vector3(-2.3f, 0.9f, 0);
