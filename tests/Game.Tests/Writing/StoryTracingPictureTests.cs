@@ -39,14 +39,27 @@ public sealed class StoryTracingPictureTests : IDisposable
         var engine = root.GetComponent<SsdCam6WriteMgr>()!;
         Assert.True(host.Host.StepUntil(() => engine.shape != null && engine.shape.paths.Count > 0, 400));
         var stroke = engine.shape!.paths[0];
-        var input = host.Host.Input;
         var inked = false;
-        var trace = PinyinQuest.Dev.TracingFinger.Trace(engine.shape, stroke, input.PressPointer, input.MovePointer, input.ReleasePointer);
-        for (var i = 0; i < 2000 && trace.MoveNext(); i++)
+        var steps = 0;
+        foreach (var _ in Steps(PinyinQuest.Dev.TracingFinger.Trace(engine.shape, stroke)))
         {
             host.Step();
             if (engine.pathFillImage is { } fill && fill.Color != PinyinQuest.Engine.Rendering.Color.White) inked = true;
+            if (++steps > 2000) break;
         }
         Assert.True(inked, "the traced part stayed white");
+    }
+
+    /// <summary>The frames of a finger's routine, its nested routines run in place as the engine runs them.</summary>
+    private static IEnumerable<object?> Steps(System.Collections.IEnumerator routine)
+    {
+        var stack = new Stack<System.Collections.IEnumerator>([routine]);
+        while (stack.Count > 0)
+        {
+            var top = stack.Peek();
+            if (!top.MoveNext()) stack.Pop();
+            else if (top.Current is System.Collections.IEnumerator inner) stack.Push(inner);
+            else yield return top.Current;
+        }
     }
 }

@@ -95,6 +95,7 @@ public static class CandyTemplates
         m._WordScale = 130;
         m._EffectScale = 6;
         m._EffectSmokeScale = 240;
+        m._EffectLight = CandyWriter.BoardGlow;
         return root;
     });
 
