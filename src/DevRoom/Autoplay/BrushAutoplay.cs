@@ -51,7 +51,7 @@ public sealed class BrushAutoplay : FingerAutoplay
                 traced = engine.shape;
                 yield return new WaitRealSeconds(ChildDelay);
                 Log.Info($"Brush autoplay: tracing letter {ShapesManager.Shape.selectedShapeID + 1}");
-                yield return TracingFinger.TraceAll(traced);
+                yield return TracingFinger.TraceAll(traced, engine._currentCam);
             }
             yield return new WaitUntil(() => !core.IsAlive());
         }

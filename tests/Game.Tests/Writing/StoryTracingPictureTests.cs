@@ -41,12 +41,44 @@ public sealed class StoryTracingPictureTests : IDisposable
         var stroke = engine.shape!.paths[0];
         var input = host.Host.Input;
         var inked = false;
-        var trace = PinyinQuest.Dev.TracingFinger.Trace(engine.shape, stroke, input.PressPointer, input.MovePointer, input.ReleasePointer);
+        var trace = PinyinQuest.Dev.TracingFinger.Trace(engine.shape, stroke, engine._currentCam, input.PressPointer, input.MovePointer, input.ReleasePointer);
         for (var i = 0; i < 2000 && trace.MoveNext(); i++)
         {
             host.Step();
             if (engine.pathFillImage is { } fill && fill.Color != PinyinQuest.Engine.Rendering.Color.White) inked = true;
         }
         Assert.True(inked, "the traced part stayed white");
+    }
+
+    [Fact]
+    public void A_stroke_whose_start_a_screen_covers_is_not_pressed_and_the_run_notes_it()
+    {
+        var root = GameResMgr.GetInstance().LoadResource<SceneObject>(StoryTracingAssets.Cam06Template, "", "", StoryTracingAssets.Cam06Folder, true, false)!;
+        root.SetActive(true);
+        host.StepFrames(3);
+        var engine = root.GetComponent<SsdCam6WriteMgr>()!;
+        Assert.True(host.Host.StepUntil(() => engine.shape != null && engine.shape.paths.Count > 0, 400));
+        var stroke = engine.shape!.paths[0];
+        // a screen over everything that takes touches: the start marker under it is no finger's to press
+        var cover = PinyinQuest.Engine.UI.RectTransform.Create("Cover");
+        var canvas = cover.Owner.AddComponent<PinyinQuest.Engine.UI.Canvas>();
+        canvas.SortingOrder = 90;
+        var blocker = PinyinQuest.Engine.UI.RectTransform.Create("Blocker", cover).Stretch(0, 0, 0, 0);
+        blocker.Owner.AddComponent<PinyinQuest.Engine.UI.Image>().RaycastTarget = true;
+        host.Step();
+        var input = host.Host.Input;
+        var pressed = false;
+        void Press(float x, float y) { pressed = true; input.PressPointer(x, y); }
+        var trace = PinyinQuest.Dev.TracingFinger.Trace(engine.shape, stroke, engine._currentCam, Press, input.MovePointer, input.ReleasePointer);
+        while (trace.MoveNext()) host.Step();
+        Assert.False(pressed);
+        Assert.Contains(PinyinQuest.Dev.AutoplayPointer.Faults, f => f.Contains("not reachable") && f.Contains("covered by Cover/Blocker"));
+        // uncovered, the same stroke is pressed on its start and traced
+        World.DestroyNow(cover.Owner);
+        host.Step();
+        trace = PinyinQuest.Dev.TracingFinger.Trace(engine.shape, stroke, engine._currentCam, Press, input.MovePointer, input.ReleasePointer);
+        for (var i = 0; i < 2000 && trace.MoveNext(); i++) host.Step();
+        Assert.True(pressed);
+        Assert.True(engine.pathFillImage != null || stroke.completed, "the uncovered stroke was not taken up");
     }
 }
