@@ -26,7 +26,7 @@ public sealed class StoryTracingAutoplay : FingerAutoplay
             if (Tracing() != shape) continue;
             traced = shape;
             Log.Info($"Autoplay: tracing {WriteManager.instance?.GetType().Name} with the finger");
-            yield return TracingFinger.TraceAll(shape, WriteManager.instance?._currentCam);
+            yield return TracingFinger.TraceAll(shape);
         }
     }
 

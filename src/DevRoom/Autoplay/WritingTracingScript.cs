@@ -10,21 +10,19 @@ namespace PinyinQuest.Dev;
 
 /// <summary>
 /// Developer switch <c>--demo tracing</c> (headless): once the writing scene shows its unit, drags the
-/// pointer through each stroke's start marker (where it is reachable) and along its body (read from the
-/// shape on screen) three times, then reports the unit the scene moved on to and quits.
+/// pointer through each stroke's start marker and along its body (read from the shape on screen) three
+/// times, then reports the unit the scene moved on to and quits.
 /// </summary>
 public class WritingTracingScript : Behaviour
 {
     public const int Writes = 3;
-    private ScriptedInput? input;
     private WritingHubStandIn? hub;
 
-    public static WritingTracingScript Start(ScriptedInput input, WritingHubStandIn hub)
+    public static WritingTracingScript Start(WritingHubStandIn hub)
     {
         var o = new SceneObject("WritingTracingScript");
         World.KeepAcrossSceneLoads(o);
         var s = o.AddComponent<WritingTracingScript>();
-        s.input = input;
         s.hub = hub;
         return s;
     }
@@ -43,7 +41,7 @@ public class WritingTracingScript : Behaviour
             var before = hub!.m_Reports;
             foreach (var letter in Letters(mgr!))
                 foreach (var stroke in letter.paths)
-                    yield return Trace(letter, stroke, mgr!._currentCam);
+                    yield return Trace(letter, stroke);
             yield return new WaitUntil(() => hub.m_Reports > before);
             Log.Info($"Tracing script: write {write + 1} of '{unit}' reported");
             yield return new WaitSeconds(1.5f);
@@ -60,7 +58,6 @@ public class WritingTracingScript : Behaviour
     private static IEnumerable<Shape> Letters(WriteExploreMgr m)
         => m.compoundShape.IsAlive() ? m.compoundShape!.shapes : new[] { m.shape! };
 
-    private IEnumerator Trace(Shape letter, StrokePath stroke, Engine.Rendering.Camera? cam)
-        => TracingFinger.Trace(letter, stroke, cam, input!.PressPointer, input!.MovePointer, input!.ReleasePointer);
+    private static IEnumerator Trace(Shape letter, StrokePath stroke) => TracingFinger.Trace(letter, stroke);
 
 }

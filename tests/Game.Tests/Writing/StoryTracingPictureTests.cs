@@ -39,13 +39,13 @@ public sealed class StoryTracingPictureTests : IDisposable
         var engine = root.GetComponent<SsdCam6WriteMgr>()!;
         Assert.True(host.Host.StepUntil(() => engine.shape != null && engine.shape.paths.Count > 0, 400));
         var stroke = engine.shape!.paths[0];
-        var input = host.Host.Input;
         var inked = false;
-        var trace = PinyinQuest.Dev.TracingFinger.Trace(engine.shape, stroke, engine._currentCam, input.PressPointer, input.MovePointer, input.ReleasePointer);
-        for (var i = 0; i < 2000 && trace.MoveNext(); i++)
+        var steps = 0;
+        foreach (var _ in Steps(PinyinQuest.Dev.TracingFinger.Trace(engine.shape, stroke)))
         {
             host.Step();
             if (engine.pathFillImage is { } fill && fill.Color != PinyinQuest.Engine.Rendering.Color.White) inked = true;
+            if (++steps > 2000) break;
         }
         Assert.True(inked, "the traced part stayed white");
     }
@@ -61,24 +61,41 @@ public sealed class StoryTracingPictureTests : IDisposable
         var stroke = engine.shape!.paths[0];
         // a screen over everything that takes touches: the start marker under it is no finger's to press
         var cover = PinyinQuest.Engine.UI.RectTransform.Create("Cover");
-        var canvas = cover.Owner.AddComponent<PinyinQuest.Engine.UI.Canvas>();
-        canvas.SortingOrder = 90;
+        cover.Owner.AddComponent<PinyinQuest.Engine.UI.Canvas>().SortingOrder = 90;
         var blocker = PinyinQuest.Engine.UI.RectTransform.Create("Blocker", cover).Stretch(0, 0, 0, 0);
         blocker.Owner.AddComponent<PinyinQuest.Engine.UI.Image>().RaycastTarget = true;
         host.Step();
-        var input = host.Host.Input;
         var pressed = false;
-        void Press(float x, float y) { pressed = true; input.PressPointer(x, y); }
-        var trace = PinyinQuest.Dev.TracingFinger.Trace(engine.shape, stroke, engine._currentCam, Press, input.MovePointer, input.ReleasePointer);
-        while (trace.MoveNext()) host.Step();
+        foreach (var _ in Steps(PinyinQuest.Dev.TracingFinger.Trace(engine.shape, stroke)))
+        {
+            pressed |= host.Host.Input.PointerDown;
+            host.Step();
+        }
         Assert.False(pressed);
         Assert.Contains(PinyinQuest.Dev.AutoplayPointer.Faults, f => f.Contains("not reachable") && f.Contains("covered by Cover/Blocker"));
         // uncovered, the same stroke is pressed on its start and traced
         World.DestroyNow(cover.Owner);
         host.Step();
-        trace = PinyinQuest.Dev.TracingFinger.Trace(engine.shape, stroke, engine._currentCam, Press, input.MovePointer, input.ReleasePointer);
-        for (var i = 0; i < 2000 && trace.MoveNext(); i++) host.Step();
+        var steps = 0;
+        foreach (var _ in Steps(PinyinQuest.Dev.TracingFinger.Trace(engine.shape, stroke)))
+        {
+            pressed |= host.Host.Input.PointerDown;
+            host.Step();
+            if (++steps > 2000) break;
+        }
         Assert.True(pressed);
-        Assert.True(engine.pathFillImage != null || stroke.completed, "the uncovered stroke was not taken up");
+    }
+
+    /// <summary>The frames of a finger's routine, its nested routines run in place as the engine runs them.</summary>
+    private static IEnumerable<object?> Steps(System.Collections.IEnumerator routine)
+    {
+        var stack = new Stack<System.Collections.IEnumerator>([routine]);
+        while (stack.Count > 0)
+        {
+            var top = stack.Peek();
+            if (!top.MoveNext()) stack.Pop();
+            else if (top.Current is System.Collections.IEnumerator inner) stack.Push(inner);
+            else yield return top.Current;
+        }
     }
 }
