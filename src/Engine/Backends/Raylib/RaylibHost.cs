@@ -93,6 +93,7 @@ public sealed class RaylibHost : EngineHost
         {
             if (ScreenshotPath != null) { window.TakeScreenshot(ScreenshotPath); ScreenshotPath = null; }
             window.EndFrame();
+            NativeHeap.TrimNowAndThen();
             var allocated = GC.GetTotalAllocatedBytes(false);
             if (allocated - allocatedAtCollect < YoungBudget) return;
             allocatedAtCollect = allocated;
