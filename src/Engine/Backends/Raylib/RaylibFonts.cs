@@ -25,6 +25,7 @@ public sealed partial class RaylibGraphics
         if (font.IsBuiltIn)
         {
             var def = RL.GetFontDefault();
+            if (filling != null) MarkGlyphs(glyphs, size);
             foreach (var g in glyphs) RL.DrawTextCodepoint(def, g.Codepoint, g.Position, size, tint);
             return;
         }
@@ -45,6 +46,7 @@ public sealed partial class RaylibGraphics
         // the library sizes glyphs by the line's pixel height (ascender to descender), not by the em
         var m = font.Metrics;
         var pixelHeight = size * (m.Ascender - m.Descender) / m.UnitsPerEm;
+        if (filling != null) MarkGlyphs(glyphs, pixelHeight);
         foreach (var g in glyphs)
             if (g.Codepoint > 32) RL.DrawTextCodepoint(entry.Font, g.Codepoint, g.Position, pixelHeight, tint);
     }

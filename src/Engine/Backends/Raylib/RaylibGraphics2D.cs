@@ -20,6 +20,8 @@ public sealed partial class RaylibGraphics
     private sealed class TargetEntry
     {
         public RenderTexture2D Target;
+        /// <summary>For a cached layer: where its last filling drew.</summary>
+        public LayerCoverage? Coverage;
     }
 
     public void DrawTriangles(Texture? texture, ReadOnlySpan<UIVertex> vertices)
@@ -28,6 +30,7 @@ public sealed partial class RaylibGraphics
         var tex = texture ?? Texture.White;
         var id = TextureOf(tex).Id;
         var n = vertices.Length - vertices.Length % 3;
+        if (filling != null) MarkTriangles(vertices[..n]);
         Rlgl.DisableBackfaceCulling();
         // triangles go in as quads with the last corner doubled: the batch's own mode, so switching
         // between these and the library's glyph and shape quads never misaligns the batch
