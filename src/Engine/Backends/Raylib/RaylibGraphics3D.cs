@@ -96,7 +96,7 @@ public sealed partial class RaylibGraphics
         var tex = material.MainTexture ?? Texture.White;
         var t = TextureOf(tex);
         var lit = material.Shader == ShaderKind.Lit;
-        var program = programs.For(!ReferenceEquals(tex, Texture.White), lit);
+        var program = programs.For(!ReferenceEquals(tex, Texture.White), lit, lit && mesh.HasFlatFaces);
         var drawMaterial = program.Material;
         drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = t;
         drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(material.Color);

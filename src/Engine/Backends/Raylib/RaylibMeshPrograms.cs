@@ -5,26 +5,29 @@ using RL = Raylib_cs.Raylib;
 namespace PinyinQuest.Engine.Backends.Raylib;
 
 /// <summary>
-/// The mesh shader in four builds: with or without the texture, with or without the light. A mesh of
-/// the plain white texture is drawn by a build that never samples it, and an unlit one by a build that
-/// never shades it: on a software renderer every texture read and varying costs at each pixel, and
-/// these builds give the pixels the full shader gives (white times the colour is the colour, and the
-/// unlit path multiplies by one).
+/// The mesh shader in its builds: with or without the texture, unlit, lit at each pixel or lit at the
+/// corners. A mesh of the plain white texture is drawn by a build that never samples it, an unlit one
+/// by a build that never shades it, and one whose faces are flat (each triangle's corners share a
+/// normal) by a build that shades the corners and carries the light across the face: on a software
+/// renderer every texture read and every step at a pixel costs, and these builds give the pixels the
+/// full shader gives (white times the colour is the colour, the unlit path multiplies by one, and the
+/// light of a flat face is the same at every pixel of it).
 /// </summary>
 internal sealed class RaylibMeshPrograms
 {
-    private readonly MeshProgram[] programs = new MeshProgram[4];
+    private readonly MeshProgram[] programs = new MeshProgram[6];
 
-    public MeshProgram For(bool textured, bool lit)
+    /// <param name="flatFaces">the mesh's faces are flat (lit at the corners); only for a lit mesh</param>
+    public MeshProgram For(bool textured, bool lit, bool flatFaces)
     {
-        var i = (textured ? 1 : 0) | (lit ? 2 : 0);
-        return programs[i] ??= new MeshProgram(textured, lit);
+        var i = (textured ? 1 : 0) | (lit ? (flatFaces ? 4 : 2) : 0);
+        return programs[i] ??= new MeshProgram(textured, lit, lit && flatFaces);
     }
 
     /// <summary>The source of one build: the general shader's text with the parts it does not need left out.</summary>
-    public static (string Vertex, string Fragment) Sources(bool textured, bool lit)
+    public static (string Vertex, string Fragment) Sources(bool textured, bool lit, bool atCorners)
     {
-        var defines = (textured ? "#define TEXTURED\n" : "") + (lit ? "#define LIT\n" : "");
+        var defines = (textured ? "#define TEXTURED\n" : "") + (lit ? atCorners ? "#define LIT_CORNERS\n" : "#define LIT\n" : "");
         return ("#version 330\n" + defines + Vertex, "#version 330\n" + defines + Fragment);
     }
 
@@ -42,6 +45,14 @@ internal sealed class RaylibMeshPrograms
         uniform mat4 matNormal;
         out vec3 fragNormal;
         #endif
+        #ifdef LIT_CORNERS
+        in vec3 vertexNormal;
+        uniform mat4 matNormal;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        flat out vec3 fragLight;
+        #endif
         void main() {
         #ifdef TEXTURED
             vec2 uv = vertexTexCoord * texTransform.zw + texTransform.xy;
@@ -49,6 +60,10 @@ internal sealed class RaylibMeshPrograms
         #endif
         #ifdef LIT
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        #endif
+        #ifdef LIT_CORNERS
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragLight = ambient + lightColor * max(dot(normalize(n), -lightDir), 0.0);
         #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -66,6 +81,9 @@ internal sealed class RaylibMeshPrograms
         uniform vec3 lightColor;
         uniform vec3 ambient;
         #endif
+        #ifdef LIT_CORNERS
+        flat in vec3 fragLight;
+        #endif
         out vec4 finalColor;
         void main() {
         #ifdef TEXTURED
@@ -73,9 +91,11 @@ internal sealed class RaylibMeshPrograms
         #else
             vec4 c = colDiffuse;
         #endif
-        #ifdef LIT
+        #if defined(LIT)
             float d = max(dot(normalize(fragNormal), -lightDir), 0.0);
             finalColor = vec4(c.rgb * (ambient + lightColor * d), c.a);
+        #elif defined(LIT_CORNERS)
+            finalColor = vec4(c.rgb * fragLight, c.a);
         #else
             finalColor = c;
         #endif
@@ -92,9 +112,9 @@ internal sealed class RaylibMeshPrograms
         private float lastFlip = float.NaN;
         private Vector3 lastDir = new(float.NaN), lastColor = new(float.NaN), lastAmbient = new(float.NaN);
 
-        public unsafe MeshProgram(bool textured, bool lit)
+        public unsafe MeshProgram(bool textured, bool lit, bool atCorners)
         {
-            var (vs, fs) = Sources(textured, lit);
+            var (vs, fs) = Sources(textured, lit, atCorners);
             shader = RL.LoadShaderFromMemory(vs, fs);
             locTexTransform = RL.GetShaderLocation(shader, "texTransform");
             locFlipV = RL.GetShaderLocation(shader, "flipV");
