@@ -30,6 +30,9 @@ public sealed class SceneInWindow(string name, int frames, SceneKinds.SceneKind 
     private readonly int frameCount = frames;
     private readonly string[] launch = kind.Switches;
     private readonly SceneKinds.SceneKind sceneKind = kind;
+    internal string[] Launch => launch;
+    internal int Frames => frameCount;
+    internal SceneKinds.SceneKind Kind => sceneKind;
 
     public static readonly SceneInWindow[] Cases =
         SceneKinds.All.Where(k => k.WindowFrames > 0).Select(k => new SceneInWindow("window-scene-" + k.Kind, k.WindowFrames, k)).ToArray();
@@ -148,6 +151,8 @@ public sealed class SceneInWindow(string name, int frames, SceneKinds.SceneKind 
                 File.WriteAllLines(Path.Combine(listDir, caseName + "-naive.txt"), recorder.Draws.Select(d => d.ToString()));
                 File.WriteAllLines(Path.Combine(listDir, caseName + "-drawn.txt"), drawn.Draws.Select(d => d.ToString()));
             }
+            // the game's memory in its scene, before the replay loads its own copies of the frame's textures, fonts and meshes
+            var resident = Environment.WorkingSet / 1048576.0;
             using var replay = new RawFrameReplay(recorder.Draws);
             // BENCH_FRAME_SHOTS=DIR: the recorded frame and its raw replay are saved side by side, to look at
             if (Environment.GetEnvironmentVariable("BENCH_FRAME_SHOTS") is { Length: > 0 } shots)
@@ -168,7 +173,7 @@ public sealed class SceneInWindow(string name, int frames, SceneKinds.SceneKind 
                 Console.WriteLine(FormattableString.Invariant($"split: views and clears {b:F3} ms, with 3D {s:F3} ms"));
             }
             var (engine, raw) = Measure.PairedMedianMs(() => rt.Step(), replay.DrawFrame, warmup: 6, batches: 15, perBatch: 6);
-            Console.WriteLine(FormattableString.Invariant($"scene in window: engine {engine:F3} ms, raw {raw:F3} ms, {replay.Count} calls ({drawn.Draws.Count} drawn), resident {Environment.WorkingSet / 1048576.0:F0} MB, scene {rt.ActiveScene.Name}"));
+            Console.WriteLine(FormattableString.Invariant($"scene in window: engine {engine:F3} ms, raw {raw:F3} ms, {replay.Count} calls ({drawn.Draws.Count} drawn), resident {resident:F0} MB, scene {rt.ActiveScene.Name}"));
             Net.LocalServices.Stop();
             return 0;
         }

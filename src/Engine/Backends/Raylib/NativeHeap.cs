@@ -15,6 +15,10 @@ internal static partial class NativeHeap
 {
     /// <summary>Seconds between trims.</summary>
     public const double Interval = 15;
+    /// <summary>Seconds at least between trims asked for by <see cref="Soon"/> (a loading burst asks many times).</summary>
+    public const double Shortest = 1;
+
+    private static bool asked;
 
     private static bool unavailable = !OperatingSystem.IsLinux();
     private static readonly Stopwatch sinceTrim = Stopwatch.StartNew();
@@ -22,10 +26,16 @@ internal static partial class NativeHeap
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
 
-    /// <summary>Trims when the interval has passed since the last trim.</summary>
+    /// <summary>Asks for a trim at the end of the frame: something large was built and its scratch memory freed (a decoded image, a glyph atlas, a shader).</summary>
+    public static void Soon() => asked = true;
+
+    /// <summary>Trims when the interval has passed since the last trim, or soon after a trim was asked for.</summary>
     public static void TrimNowAndThen()
     {
-        if (unavailable || sinceTrim.Elapsed.TotalSeconds < Interval) return;
+        if (unavailable) return;
+        var since = sinceTrim.Elapsed.TotalSeconds;
+        if (since < Interval && !(asked && since >= Shortest)) return;
+        asked = false;
         sinceTrim.Restart();
         Trim();
     }

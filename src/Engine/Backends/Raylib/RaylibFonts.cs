@@ -57,6 +57,7 @@ public sealed partial class RaylibGraphics
         if (entry.Loaded) RL.UnloadFont(entry.Font);
         var cps = entry.Codepoints.ToArray();
         DeviceObjects.FontBuilds++;
+        NativeHeap.Soon();
         entry.Font = RL.LoadFontFromMemory(face.FileExtension, face.Bytes, AtlasGlyphSize, cps, cps.Length);
         RL.SetTextureFilter(entry.Font.Texture, TextureFilter.Bilinear);
         entry.Loaded = true;

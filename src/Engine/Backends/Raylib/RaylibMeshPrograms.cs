@@ -116,6 +116,7 @@ internal sealed class RaylibMeshPrograms
         {
             var (vs, fs) = Sources(textured, lit, atCorners);
             shader = RL.LoadShaderFromMemory(vs, fs);
+            NativeHeap.Soon();
             locTexTransform = RL.GetShaderLocation(shader, "texTransform");
             locFlipV = RL.GetShaderLocation(shader, "flipV");
             locLightDir = RL.GetShaderLocation(shader, "lightDir");
