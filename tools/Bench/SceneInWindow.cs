@@ -104,7 +104,9 @@ public sealed class SceneInWindow(string name, int frames, SceneKinds.SceneKind 
         try
         {
             var opts = LaunchOptions.Parse(["--data", data, .. c.launch]);
-            using var host = new RaylibHost(Program.Title, data, false, 1920, 1080, 0);
+            // an autoplay run's finger is the scripted pointer over the window's mouse, as the game's own window run lays it
+            using var host = new RaylibHost(Program.Title, data, false, 1920, 1080, 0,
+                inputOver: opts.Autoplay && !opts.AutoplayAim ? mouse => new PinyinQuest.Engine.Backends.Headless.ScriptedInput(mouse) : null);
             var rt = host.Runtime;
             BootBackdrop.Build();
             Program.Boot(rt, opts);

@@ -21,6 +21,7 @@ public sealed partial class RaylibGraphics
     public void DrawGlyphs(FontFace font, float size, ReadOnlySpan<GlyphPlacement> glyphs, PinyinQuest.Engine.Rendering.Color color)
     {
         if (glyphs.Length == 0) return;
+        Touch();
         var tint = ToRl(color);
         if (font.IsBuiltIn)
         {

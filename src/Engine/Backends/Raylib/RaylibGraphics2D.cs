@@ -22,6 +22,18 @@ public sealed partial class RaylibGraphics
         public RenderTexture2D Target;
         /// <summary>For a cached layer: where its last filling drew.</summary>
         public LayerCoverage? Coverage;
+        /// <summary>Nothing was drawn into the target since a view cleared it to <see cref="ClearedRed"/> (its red channel).</summary>
+        public bool OnlyCleared;
+        public byte ClearedRed;
+    }
+
+    /// <summary>The entry of the render texture drawing goes into now, or null (the window).</summary>
+    private TargetEntry? DrawnInto => inView ? view.Target?.DeviceHandle as TargetEntry : null;
+
+    /// <summary>Drawing went into the current target: it holds more than its clear colour.</summary>
+    private void Touch()
+    {
+        if (DrawnInto is { } e) e.OnlyCleared = false;
     }
 
     public unsafe void DrawTriangles(Texture? texture, ReadOnlySpan<UIVertex> vertices)
@@ -31,6 +43,7 @@ public sealed partial class RaylibGraphics
         var id = TextureOf(tex).Id;
         var n = vertices.Length - vertices.Length % 3;
         if (filling != null) MarkTriangles(vertices[..n]);
+        Touch();
         // plain colour: a shader that reads no texture (white times the colour is the colour); opaque
         // corners over it need no blending either
         var plain = ReferenceEquals(tex, Texture.White);

@@ -67,7 +67,17 @@ public sealed partial class RaylibGraphics
         Rlgl.DrawRenderBatchActive();
         view = v;
         inView = true;
-        if (v.Target != null) RL.BeginTextureMode(RenderTargetOf(v.Target));
+        if (v.Target != null)
+        {
+            RL.BeginTextureMode(RenderTargetOf(v.Target));
+            var entry = (TargetEntry)v.Target.DeviceHandle!;
+            // a clear over the whole target leaves only its colour there
+            if (v.ClearColor && v.X <= 0 && v.Y <= 0 && v.Width >= v.Target.Width && v.Height >= v.Target.Height)
+            {
+                entry.OnlyCleared = true;
+                entry.ClearedRed = ToRl(v.Background).R;
+            }
+        }
         if (v.ClearColor || v.ClearDepth)
         {
             RL.BeginScissorMode(v.X, v.Y, v.Width, v.Height);
@@ -93,6 +103,7 @@ public sealed partial class RaylibGraphics
         if (!inView) return;
         var rm = MeshOf(mesh);
         if (rm.VertexCount == 0) return;
+        Touch();
         var tex = material.MainTexture ?? Texture.White;
         var t = TextureOf(tex);
         var lit = material.Shader == ShaderKind.Lit;
