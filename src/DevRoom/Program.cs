@@ -72,7 +72,7 @@ public static class Program
         using var signals = QuitSignals.Register(host.Runtime.Application);
         Boot(host.Runtime, opts);
         Dev.DeveloperSwitches.Start(opts);
-        if (opts.Demo == Dev.WritingDemo.TracingDemo && Dev.WritingDemo.Hub != null) Dev.WritingTracingScript.Start(host.Input, Dev.WritingDemo.Hub);
+        if (opts.Demo == Dev.WritingDemo.TracingDemo && Dev.WritingDemo.Hub != null) Dev.WritingTracingScript.Start(Dev.WritingDemo.Hub);
         if (opts.Demo == Dev.GameKitDemo.Name && opts.Autoplay) Dev.GameKitScript.Start(host.Input);
         var frames = opts.Frames > 0 ? opts.Frames : 400;
         for (var i = 0; i < frames && !host.Runtime.Application.QuitRequested; i++) host.Step();

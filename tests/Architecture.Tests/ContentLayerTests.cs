@@ -26,8 +26,36 @@ public partial class ContentLayerTests
     [Fact]
     public void Product_documents_name_no_developer_room_type()
     {
+        var faults = DeveloperRoomNames(Path.Combine(LayerTests.Root, "content"));
+        Assert.True(faults.Count == 0, $"{faults.Count} product documents name developer-room types:\n" + string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void A_product_document_naming_a_developer_room_type_is_found()
+    {
+        // the same names in a product cutscene, a "dev" folder, a "dev_" scene and a core only a developer document hands over to
+        const string names = """{"components":[{"type":"StoryCutscene"},{"type":"PinyinQuest.Dev.TapLetterCore"}],"newScenName":"py_scene_02,TapLetterAutoplay"}""";
+        var folder = Path.Combine(Path.GetTempPath(), "pq-arch-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            foreach (var doc in new[] { "PackagingResources/a/cutscene/a_s01.prefab", "PackagingResources/dev/a.prefab", "PackagingResources/scenes/dev_a.scene" })
+                Write(folder, doc, names);
+            Write(folder, "PackagingResources/scenes/dev_b.scene", """{"newScenName":"py_scene_02,BCore"}""");
+            Write(folder, ContentTypeNames.CoreTemplateFolder + "BCore.prefab", """{"components":[{"type":"TapLetterAutoplay"}]}""");
+            Assert.Equal(
+            [
+                "PackagingResources/a/cutscene/a_s01.prefab names the component PinyinQuest.Dev.TapLetterCore",
+                "PackagingResources/a/cutscene/a_s01.prefab names the hand-over core TapLetterAutoplay",
+            ], DeveloperRoomNames(folder).Select(f => f[..f.IndexOf(':')]));
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    /// <summary>What the product documents of the content folder name of the developer room, one line each.</summary>
+    private static SortedSet<string> DeveloperRoomNames(string contentFolder)
+    {
         var table = LayerTable.Read(Path.Combine(LayerTests.Root, Game, "README.md"));
-        var content = ContentTypeNames.Read(Path.Combine(LayerTests.Root, "content"));
+        var content = ContentTypeNames.Read(contentFolder);
         var faults = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var (doc, name, how) in content.Names.Distinct())
         {
@@ -36,7 +64,14 @@ public partial class ContentLayerTests
                 faults.Add($"{doc} names the {how} {name}: {full} lives in the developer room ({place.Where}); " +
                            "only developer documents (a \"dev\" folder, a \"dev_\" name) may name it");
         }
-        Assert.True(faults.Count == 0, $"{faults.Count} product documents name developer-room types:\n" + string.Join("\n", faults));
+        return faults;
+    }
+
+    private static void Write(string folder, string document, string text)
+    {
+        var path = Path.Combine(folder, document);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
     }
 
     [Fact]
@@ -81,7 +116,7 @@ public partial class ContentLayerTests
 
     private readonly record struct Placement(string Folder, int Row, bool IsDeveloperRoom)
     {
-        public string Where => $"{Folder}, row {Row}";
+        public string Where => IsDeveloperRoom ? Folder : $"{Folder}, row {Row}";
     }
 
     /// <summary>The types a document's name may mean (a short name, or a full one) and where each lives.</summary>

@@ -1,6 +1,7 @@
 namespace PinyinQuest.EndToEnd;
 
 /// <summary>The candy machine played through as a child would: a story game, the timed exercise, and the window.</summary>
+[Xunit.Collection(ScreenCollection.WindowA)]
 public class CandyMachineTests
 {
     [Fact]

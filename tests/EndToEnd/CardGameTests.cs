@@ -1,6 +1,7 @@
 namespace PinyinQuest.EndToEnd;
 
 /// <summary>The card games handed over by their developer stories and played by the autoplay through the pointer and the game camera.</summary>
+[Xunit.Collection(ScreenCollection.WindowB)]
 public class CardGameTests
 {
     [Fact]

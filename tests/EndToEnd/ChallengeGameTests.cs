@@ -1,6 +1,7 @@
 namespace PinyinQuest.EndToEnd;
 
 /// <summary>The syllable challenge handed over by its developer story and played by the autoplay through the pointer.</summary>
+[Xunit.Collection(ScreenCollection.WindowB)]
 public class ChallengeGameTests
 {
     [Fact]

@@ -1,6 +1,7 @@
 namespace PinyinQuest.EndToEnd;
 
 /// <summary>The collection through the game's own flow: a learned stage's fragment, the chart's role act, the panel; what the next start finds.</summary>
+[Xunit.Collection(ScreenCollection.WindowA)]
 public class CollectionRunTests
 {
     [Fact]
@@ -31,6 +32,7 @@ public class CollectionRunTests
 }
 
 /// <summary>The dinosaur panel in the window: the first dinosaur in colour, the others grey, the mascot beside them.</summary>
+[Xunit.Collection(ScreenCollection.WindowA)]
 public class CollectionWindowTests
 {
     [Fact]

@@ -1,6 +1,7 @@
 namespace PinyinQuest.EndToEnd;
 
 /// <summary>The claw machine's games played as a child would (lever drags and button taps through the pointer), and the window.</summary>
+[Xunit.Collection(ScreenCollection.WindowB)]
 public class CraneMachineTests
 {
     [Theory]

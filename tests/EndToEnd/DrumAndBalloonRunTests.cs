@@ -1,6 +1,7 @@
 namespace PinyinQuest.EndToEnd;
 
 /// <summary>The developer stories of the drum interlude and the balloon games, played through headless by the autoplay.</summary>
+[Xunit.Collection(ScreenCollection.WindowB)]
 public class DrumAndBalloonRunTests
 {
     [Theory]

@@ -1,6 +1,7 @@
 namespace PinyinQuest.EndToEnd;
 
 /// <summary>The mascot scene and the tap bursts in the real window, compared with their stored references.</summary>
+[Xunit.Collection(ScreenCollection.WindowA)]
 public class EffectsTests
 {
     [Theory]

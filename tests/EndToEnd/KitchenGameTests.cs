@@ -1,6 +1,7 @@
 namespace PinyinQuest.EndToEnd;
 
 /// <summary>The kitchen games handed over by their developer stories and played by the autoplay through the pointer.</summary>
+[Xunit.Collection(ScreenCollection.WindowB)]
 public class KitchenGameTests
 {
     [Fact]

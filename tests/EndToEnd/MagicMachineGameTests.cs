@@ -1,6 +1,7 @@
 namespace PinyinQuest.EndToEnd;
 
 /// <summary>The magic machine handed over by its developer stories and played by the autoplay through the pointer.</summary>
+[Xunit.Collection(ScreenCollection.WindowB)]
 public class MagicMachineGameTests
 {
     [Theory]

@@ -1,6 +1,7 @@
 namespace PinyinQuest.EndToEnd;
 
 /// <summary>The launch ends in the main city: its look at three screen shapes, and a tap on the first stage.</summary>
+[Xunit.Collection(ScreenCollection.WindowB)]
 public class MainCityRunTests
 {
     [Theory]

@@ -14,6 +14,7 @@ using Mic = PinyinQuest.Engine.Audio.Microphone;
 /// null sink comes back through the virtual microphone over the sink's monitor, recorded with the
 /// engine's microphone API over SDL3.
 /// </summary>
+[Xunit.Collection(ScreenCollection.Alone)]
 public sealed class MicrophoneLoopbackTests
 {
     private const int Rate = 16000;

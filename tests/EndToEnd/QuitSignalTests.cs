@@ -6,6 +6,7 @@ namespace PinyinQuest.EndToEnd;
 /// SIGTERM and SIGINT end the game within 2 s whatever it shows: the main city, or a story being played in the
 /// window (which once went on for minutes), and the run leaves through its ordinary end, which writes the saves.
 /// </summary>
+[Xunit.Collection(ScreenCollection.Alone)]
 public class QuitSignalTests
 {
     [Theory]

@@ -1,6 +1,7 @@
 namespace PinyinQuest.EndToEnd;
 
 /// <summary>The racing game played headless by the autoplay, and a moment of the race in the window.</summary>
+[Xunit.Collection(ScreenCollection.WindowA)]
 public class RacingRunTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using PinyinQuest.Reading;
 namespace PinyinQuest.EndToEnd;
 
 /// <summary>The reading module reached from the main city's chart door, with a loud synthetic take.</summary>
+[Xunit.Collection(ScreenCollection.Alone)]
 public class ReadingRunTests
 {
     [Fact]

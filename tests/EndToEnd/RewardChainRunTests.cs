@@ -1,6 +1,7 @@
 namespace PinyinQuest.EndToEnd;
 
 /// <summary>Stage "a" from a fresh start with autoplay: consent, name guide, the story, the reward chain, back in the main city; the reward screens' look.</summary>
+[Xunit.Collection(ScreenCollection.WindowA)]
 public class RewardChainRunTests
 {
     [Fact]

@@ -1,5 +1,6 @@
 namespace PinyinQuest.EndToEnd;
 
+[Xunit.Collection(ScreenCollection.WindowB)]
 public class SceneSwitchTests
 {
     [Fact]

@@ -1,6 +1,7 @@
 namespace PinyinQuest.EndToEnd;
 
 /// <summary>The framework's screens in the real window, compared with their stored references.</summary>
+[Xunit.Collection(ScreenCollection.WindowA)]
 public class ScreenTests
 {
     [Theory]

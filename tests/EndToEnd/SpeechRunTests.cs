@@ -7,6 +7,7 @@ namespace PinyinQuest.EndToEnd;
 /// records from PulseAudio's virtual microphone, and a fixture take played into "pinyin_sink" during the
 /// round is scored by the local services.
 /// </summary>
+[Xunit.Collection(ScreenCollection.Alone)]
 public sealed class SpeechRunTests
 {
     private static string Fixture(string? name) => Path.Combine(GameProcess.RepoRoot, "tests", "Fixtures", "Speech", name + ".wav");

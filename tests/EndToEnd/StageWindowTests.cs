@@ -4,6 +4,7 @@ namespace PinyinQuest.EndToEnd;
 /// Stage "a" in the real window: a moment of its story and its letter game, and a story moment of one
 /// stage of each other family, compared coarsely with their references.
 /// </summary>
+[Xunit.Collection(ScreenCollection.WindowA)]
 public class StageWindowTests
 {
     [Theory]

@@ -1,6 +1,7 @@
 namespace PinyinQuest.EndToEnd;
 
 /// <summary>The tone story's two tracing moments in their developer story: traced through by the autoplay, and seen in the window.</summary>
+[Xunit.Collection(ScreenCollection.WindowA)]
 public class StoryTracingTests
 {
     [Fact]

@@ -1,5 +1,6 @@
 namespace PinyinQuest.EndToEnd;
 
+[Xunit.Collection(ScreenCollection.Alone)]
 public class WindowTests
 {
     [Fact]

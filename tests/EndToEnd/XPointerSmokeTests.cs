@@ -10,6 +10,7 @@ namespace PinyinQuest.EndToEnd;
 /// X button and motion events, as a child's mouse would. The first start on a fresh data folder, the first
 /// game of stage "a" and a drag game (the picture puzzle) are each played to their end.
 /// </summary>
+[Xunit.Collection(ScreenCollection.Alone)]
 public class XPointerSmokeTests
 {
     private static bool CanRun => GameProcess.HasDisplay && File.Exists("/usr/bin/xdotool");
@@ -34,8 +35,8 @@ public class XPointerSmokeTests
     public void A_puzzle_is_dragged_together_with_the_mouse()
     {
         if (!CanRun) return;
-        var r = Play(TimeSpan.FromSeconds(300), null, "--frames", "4000", "--dev-story", "G_Puzzle");
-        Expect(r, "autoplay aim: drag ", "developer story dev_G_Puzzle: game played yes, handed back yes");
+        var r = Play(TimeSpan.FromSeconds(300), "handed back, the story goes on.", "--frames", "4000", "--dev-story", "G_Puzzle");
+        Expect(r, "autoplay aim: drag ", "Developer story 'dev_G_Puzzle': handed back, the story goes on.");
     }
 
     /// <summary>The run printed each of the lines, and no target was out of reach.</summary>

@@ -57,5 +57,7 @@ public sealed class GameTestHost : IDisposable
         JOV.Core.TouchManager.ResetTable();
         Utility.m_MoudlePath = "";
         Utility.m_ScenemName = "";
+        Game_Minor.ExploreEntryFlag.IsModifyEntry = false;
+        Game_Minor.ExploreEntryFlag.LastStageLetter = "";
     }
 }

@@ -211,14 +211,19 @@ public static class AutoplayPointer
     /// <summary>A tap on a canvas element where it is drawn.</summary>
     public static IEnumerator TapUi(SceneObject element) => Tap(element, Centre(element));
 
-    /// <summary>Presses where the target is reachable and holds for <paramref name="seconds"/> of game time, then lets go.</summary>
-    public static IEnumerator Hold(SceneObject target, Vector2 at, Camera? cam, float seconds, Func<bool>? going = null, bool screenOnly = false, int layerMask = Layers.DefaultRaycastLayers)
+    /// <summary>
+    /// Presses where the target is reachable and holds for <paramref name="seconds"/> of game time (or until
+    /// <paramref name="going"/> fails), then lets go. Aiming only, the printed hold lasts <paramref name="aimSeconds"/>
+    /// when given (a hold that ends by what the child sees has no length of its own).
+    /// </summary>
+    public static IEnumerator Hold(SceneObject target, Vector2 at, Camera? cam, float seconds, Func<bool>? going = null, bool screenOnly = false, int layerMask = Layers.DefaultRaycastLayers,
+        float? aimSeconds = null)
     {
         if (!TryAim(target, at, cam, out var p, screenOnly, layerMask)) yield break;
         if (AimOnly)
         {
             // printed once: the real pointer holds for as long, and the player waits as long as it would hold
-            var hold = float.IsFinite(seconds) ? seconds : AimLongestHold;
+            var hold = aimSeconds ?? (float.IsFinite(seconds) ? seconds : AimLongestHold);
             Log.Info($"autoplay aim: hold {target.Name} at {Window(p)} for {hold:0.##}");
             var until = GameTime.RealTimeSinceStartup + hold + 1;
             while (GameTime.RealTimeSinceStartup < until && (going == null || going())) yield return null;
@@ -239,9 +244,10 @@ public static class AutoplayPointer
         => DragAlong(target, cam, [from, to], going, screenOnly, layerMask);
 
     /// <summary>The same drag along a path of points: pressed at the first (on the target), a step a frame through the others.</summary>
-    public static IEnumerator DragAlong(SceneObject target, Camera? cam, IReadOnlyList<Vector2> path, Func<bool>? going = null, bool screenOnly = false, int layerMask = Layers.DefaultRaycastLayers)
+    public static IEnumerator DragAlong(SceneObject target, Camera? cam, IReadOnlyList<Vector2> path, Func<bool>? going = null, bool screenOnly = false, int layerMask = Layers.DefaultRaycastLayers,
+        SceneObject? through = null, float step = DragStep)
     {
-        if (!TryAim(target, path[0], cam, out var start, screenOnly, layerMask)) yield break;
+        if (!TryAim(target, path[0], cam, out var start, screenOnly, layerMask, through)) yield break;
         var shift = start - path[0];
         var moved = path.Select(p => p + shift).ToList();
         if (AimOnly)
@@ -249,7 +255,7 @@ public static class AutoplayPointer
             yield return Aimed($"drag {target.Name} along {string.Join(" ", moved.Select(Window))}");
             yield break;
         }
-        yield return Stroke(moved, going);
+        yield return Stroke(moved, going, step);
     }
 
     /// <summary>A press, moves and a release along a path with no target under the first point (a swipe over the screen).</summary>

@@ -8,15 +8,20 @@ using PinyinQuest.Engine.Platform;
 namespace PinyinQuest.Dev;
 
 /// <summary>
-/// Developer switch <c>--autoplay</c>, the balloon games: the child holds the pump down as long as a child
-/// holds it (too long once, so the first balloon bursts, then long enough to send it up), and in the placing
+/// Developer switch <c>--autoplay</c>, the balloon games: the child holds the pump down watching the balloon
+/// grow (too long once, until the first balloon bursts, then until it is big enough to send up: the pump adds
+/// its air per frame, so a hold of fixed seconds would fall short at a low frame rate), and in the placing
 /// part drags each balloon onto its place (the first once onto a wrong place, from which it springs back).
 /// </summary>
 public sealed class BalloonAutoplay : FingerAutoplay
 {
     public const float ChildDelay = 1.2f;
-    /// <summary>Seconds of a hold that bursts a balloon, and of one that sends it up.</summary>
+    /// <summary>Seconds of a hold that bursts a balloon, and of one that sends it up, at 40 frames a second (the printed holds of a real pointer).</summary>
     public const float BurstingHold = 2.75f, LaunchingHold = 2f;
+    /// <summary>The balloon's size (its pressure) at which the child lets go to send it up: past the launch, short of the burst.</summary>
+    public const float LetGoAt = 0.8f;
+    /// <summary>The longest hold, whatever the frame rate.</summary>
+    public const float LongestHold = 60f;
 
     public static BalloonAutoplay Start() => Start<BalloonAutoplay>();
 
@@ -42,10 +47,20 @@ public sealed class BalloonAutoplay : FingerAutoplay
             if (pump == null || !PumpWaiting(pump)) continue;
             yield return new WaitRealSeconds(ChildDelay);
             if (!pump.IsAlive() || !PumpWaiting(pump) || Pump(pump) is not { } handle || pump.GameCamera is not { } cam) continue;
-            var seconds = holds++ == 0 ? BurstingHold : LaunchingHold;
-            Log.Info($"Balloon autoplay: holds the pump {seconds:0.##} s");
+            var bursting = holds++ == 0;
+            Log.Info(bursting ? "Balloon autoplay: holds the pump until the balloon bursts" : "Balloon autoplay: holds the pump until the balloon is big");
             var box = handle.GetComponent<Collider>();
-            yield return AutoplayPointer.Hold(handle, AutoplayPointer.Screen(cam, box?.Bounds.Center ?? handle.Transform.Position), cam, seconds, () => pump.IsAlive());
+            var peak = 0f;
+            bool Going()
+            {
+                if (!pump.IsAlive()) return false;
+                var size = pump.m_fQiQiuScale;
+                peak = MathF.Max(peak, size);
+                // a burst balloon starts again from nothing
+                return bursting ? !(peak > LetGoAt && size < peak / 2) : size < LetGoAt;
+            }
+            yield return AutoplayPointer.Hold(handle, AutoplayPointer.Screen(cam, box?.Bounds.Center ?? handle.Transform.Position), cam, LongestHold, Going,
+                aimSeconds: bursting ? BurstingHold : LaunchingHold);
         }
     }
 

@@ -19,41 +19,36 @@ public sealed class BrushAutoplay : FingerAutoplay
     /// <summary>How long the child waits for a dropped picture to fill its outline before going on.</summary>
     public const float FillWait = 2f;
 
-
     public static BrushAutoplay Start() => Start<BrushAutoplay>();
 
-    protected override IEnumerator Run()
+    protected override IEnumerator Run() => EachGame<DtnlBrushGameMgr>(Play);
+
+    private IEnumerator Play(DtnlBrushGameMgr core)
     {
-        while (true)
+        Log.Info("Brush autoplay: planting the trees");
+        SelectGameState? select = null;
+        yield return new WaitUntil(() => !core.IsAlive() || (select = core.currentState?.currentState as SelectGameState) is { _OptionRoot: not null });
+        if (select?._OptionRoot != null)
         {
-            DtnlBrushGameMgr? core = null;
-            yield return new WaitUntil(() => (core = World.FindFirst<DtnlBrushGameMgr>()) != null);
-            Log.Info("Brush autoplay: planting the trees");
-            SelectGameState? select = null;
-            yield return new WaitUntil(() => !core.IsAlive() || (select = core!.currentState?.currentState as SelectGameState) is { _OptionRoot: not null });
-            if (select?._OptionRoot != null)
+            yield return new WaitRealSeconds(ChildDelay);
+            foreach (var picture in select._OptionRoot.Owner.GetComponentsInChildren<ImageMove>(false).ToList())
+                yield return Plant(select, picture);
+        }
+        BrushGameState? brush = null;
+        yield return new WaitUntil(() => !core.IsAlive() || (brush = core.currentState?.currentState as BrushGameState) != null);
+        Shape? traced = null;
+        while (core.IsAlive() && core.currentState?.currentState is BrushGameState)
+        {
+            var engine = brush!._DtnlCam30WriteMgr;
+            if (engine == null || !engine.shape.IsAlive() || engine.shape == traced || !engine.shape!.Owner.ActiveInHierarchy || engine.shape.completed)
             {
-                yield return new WaitRealSeconds(ChildDelay);
-                foreach (var picture in select._OptionRoot.Owner.GetComponentsInChildren<ImageMove>(false).ToList())
-                    yield return Plant(select, picture);
+                yield return null;
+                continue;
             }
-            BrushGameState? brush = null;
-            yield return new WaitUntil(() => !core.IsAlive() || (brush = core!.currentState?.currentState as BrushGameState) != null);
-            Shape? traced = null;
-            while (core.IsAlive() && core!.currentState?.currentState is BrushGameState)
-            {
-                var engine = brush!._DtnlCam30WriteMgr;
-                if (engine == null || !engine.shape.IsAlive() || engine.shape == traced || !engine.shape!.Owner.ActiveInHierarchy || engine.shape.completed)
-                {
-                    yield return null;
-                    continue;
-                }
-                traced = engine.shape;
-                yield return new WaitRealSeconds(ChildDelay);
-                Log.Info($"Brush autoplay: tracing letter {ShapesManager.Shape.selectedShapeID + 1}");
-                yield return TracingFinger.TraceAll(traced);
-            }
-            yield return new WaitUntil(() => !core.IsAlive());
+            traced = engine.shape;
+            yield return new WaitRealSeconds(ChildDelay);
+            Log.Info($"Brush autoplay: tracing letter {ShapesManager.Shape.selectedShapeID + 1}");
+            yield return TracingFinger.TraceAll(traced);
         }
     }
 

@@ -19,35 +19,30 @@ public sealed class CardAutoplay : FingerAutoplay
     /// <summary>The share of taps that go to a wrong card after the first round.</summary>
     public const float WrongShare = 0.2f;
 
-
     public static CardAutoplay Start() => Start<CardAutoplay>();
 
-    protected override IEnumerator Run()
+    protected override IEnumerator Run() => EachGame<SolitaireGameBase>(Play);
+
+    private IEnumerator Play(SolitaireGameBase core)
     {
-        while (true)
+        var wrongDone = false;
+        while (core.IsAlive() && !core._isOver)
         {
-            SolitaireGameBase? core = null;
-            yield return new WaitUntil(() => (core = World.FindFirst<SolitaireGameBase>()) != null);
-            var wrongDone = false;
-            while (core.IsAlive() && !core!._isOver)
+            if (!core.CanTouch)
             {
-                if (!core.CanTouch)
-                {
-                    yield return null;
-                    continue;
-                }
-                yield return new WaitRealSeconds(ChildDelay);
-                if (!core.IsAlive() || !core.CanTouch) continue;
-                var wrong = core._PaperList.Where(p => p.IsAlive() && p!.LetterFlag != core._CurAnswer && !Tweening(p)).ToList();
-                var right = core._RightPaperList.Where(p => p.IsAlive() && !p!.IsSelect && !Tweening(p)).ToList();
-                var pickWrong = wrong.Count > 0 && (!wrongDone || GameRandom.Range(0f, 1f) < WrongShare);
-                var list = pickWrong ? wrong : right;
-                if (list.Count == 0) continue;
-                wrongDone |= pickWrong;
-                Log.Info($"Card autoplay: taps a {(pickWrong ? "wrong" : "right")} card");
-                yield return Tap(core, list[GameRandom.Range(0, list.Count)]!);
+                yield return null;
+                continue;
             }
-            yield return new WaitUntil(() => !core.IsAlive());
+            yield return new WaitRealSeconds(ChildDelay);
+            if (!core.IsAlive() || !core.CanTouch) continue;
+            var wrong = core._PaperList.Where(p => p.IsAlive() && p!.LetterFlag != core._CurAnswer && !Tweening(p)).ToList();
+            var right = core._RightPaperList.Where(p => p.IsAlive() && !p!.IsSelect && !Tweening(p)).ToList();
+            var pickWrong = wrong.Count > 0 && (!wrongDone || GameRandom.Range(0f, 1f) < WrongShare);
+            var list = pickWrong ? wrong : right;
+            if (list.Count == 0) continue;
+            wrongDone |= pickWrong;
+            Log.Info($"Card autoplay: taps a {(pickWrong ? "wrong" : "right")} card");
+            yield return Tap(core, list[GameRandom.Range(0, list.Count)]!);
         }
     }
 

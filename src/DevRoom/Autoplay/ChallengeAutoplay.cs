@@ -18,48 +18,43 @@ public sealed class ChallengeAutoplay : FingerAutoplay
     /// <summary>Real seconds the child looks before each pick.</summary>
     public const float ChildDelay = 0.7f;
 
-
     public static ChallengeAutoplay Start() => Start<ChallengeAutoplay>();
 
-    protected override IEnumerator Run()
+    protected override IEnumerator Run() => EachGame<DaChuangGuanGameCore>(Play);
+
+    private IEnumerator Play(DaChuangGuanGameCore core)
     {
-        while (true)
+        Log.Info("Challenge autoplay: playing " + core.Owner.Name);
+        var mistakeMade = false;
+        while (core.IsAlive() && !core._isOver)
         {
-            DaChuangGuanGameCore? core = null;
-            yield return new WaitUntil(() => (core = World.FindFirst<DaChuangGuanGameCore>()) != null);
-            Log.Info("Challenge autoplay: playing " + core!.Owner.Name);
-            var mistakeMade = false;
-            while (core.IsAlive() && !core._isOver)
+            yield return new WaitUntil(() => !core.IsAlive() || core._isOver || (core._InputEnable && core._CurDragItem == null));
+            if (!core.IsAlive() || core._isOver) break;
+            var parts = core._CurRoundAnswer.Split(',').Select(p => p.Trim()).Where(p => p.Length > 0).ToList();
+            var backwards = !mistakeMade && core._RoundNum == 1;
+            if (backwards)
             {
-                yield return new WaitUntil(() => !core.IsAlive() || core._isOver || (core._InputEnable && core._CurDragItem == null));
-                if (!core.IsAlive() || core._isOver) break;
-                var parts = core._CurRoundAnswer.Split(',').Select(p => p.Trim()).Where(p => p.Length > 0).ToList();
-                var backwards = !mistakeMade && core._RoundNum == 1;
-                if (backwards)
-                {
-                    mistakeMade = true;
-                    parts.Reverse();
-                    Log.Info("Challenge autoplay: laying " + core._CurRoundAnswer + " the wrong way round");
-                }
-                for (var i = 0; i < parts.Count && core.IsAlive() && core._InputEnable; i++)
-                {
-                    yield return new WaitRealSeconds(ChildDelay);
-                    var letter = BarLetter(core, parts[i]);
-                    if (letter == null || i >= core._LayPointScreenPosList.Count || core._Cam == null)
-                    {
-                        Log.Warning($"Challenge autoplay: no letter {parts[i]} on the bar for stone {i}");
-                        break;
-                    }
-                    var from = AutoplayPointer.Screen(core._Cam, letter.Transform.Position);
-                    var to = core._LayPointScreenPosList[i];
-                    // along the bar to below the stone, then up to it: a finger passing over another stone would lay the letter there
-                    var below = new Vector2(to.X, Math.Min(from.Y, to.Y - core._MinDis - 40));
-                    yield return AutoplayPointer.DragAlong(letter, core._Cam, [from, below, to], () => core.IsAlive() && core._CurDragItem != null);
-                }
-                // the round settles (a right answer races the raft away, a wrong one waits for the rope)
-                yield return new WaitUntil(() => !core.IsAlive() || core._isOver || !core._InputEnable);
+                mistakeMade = true;
+                parts.Reverse();
+                Log.Info("Challenge autoplay: laying " + core._CurRoundAnswer + " the wrong way round");
             }
-            yield return new WaitUntil(() => !core.IsAlive());
+            for (var i = 0; i < parts.Count && core.IsAlive() && core._InputEnable; i++)
+            {
+                yield return new WaitRealSeconds(ChildDelay);
+                var letter = BarLetter(core, parts[i]);
+                if (letter == null || i >= core._LayPointScreenPosList.Count || core._Cam == null)
+                {
+                    Log.Warning($"Challenge autoplay: no letter {parts[i]} on the bar for stone {i}");
+                    break;
+                }
+                var from = AutoplayPointer.Screen(core._Cam, letter.Transform.Position);
+                var to = core._LayPointScreenPosList[i];
+                // along the bar to below the stone, then up to it: a finger passing over another stone would lay the letter there
+                var below = new Vector2(to.X, Math.Min(from.Y, to.Y - core._MinDis - 40));
+                yield return AutoplayPointer.DragAlong(letter, core._Cam, [from, below, to], () => core.IsAlive() && core._CurDragItem != null);
+            }
+            // the round settles (a right answer races the raft away, a wrong one waits for the rope)
+            yield return new WaitUntil(() => !core.IsAlive() || core._isOver || !core._InputEnable);
         }
     }
 

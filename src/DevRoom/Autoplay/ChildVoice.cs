@@ -56,10 +56,16 @@ public sealed class ChildVoice
     /// <summary>The child speaks up: the take three times.</summary>
     public void SpeakUp() => Say(3, "speaks up", (take, takeRate));
 
-    /// <summary>The content's take of the syllable (its first answer, letters only), else the take of "a".</summary>
+    /// <summary>
+    /// The content's take of the syllable (its first answer, letters only; an answer given as the character the
+    /// evaluation scores is read back to its letters), else the take of "a".
+    /// </summary>
     private (float[], int) TakeOf(string answer)
     {
-        var word = new string((answer.Split(',')[0]).Where(char.IsAsciiLetterOrDigit).ToArray()).ToLowerInvariant();
+        var first = answer.Split(',')[0].Trim();
+        first = Letters(first) ?? first;
+        // "ü" is written "v" in the take's name
+        var word = new string(first.ToLowerInvariant().Replace('ü', 'v').Where(char.IsAsciiLetterOrDigit).ToArray());
         foreach (var name in new[] { word, word + "1" })
         {
             var file = Path.Combine(root, "speech_" + name + ".wav");
@@ -73,6 +79,11 @@ public sealed class ChildVoice
         }
         return (take, takeRate);
     }
+
+    /// <summary>The letters whose scored character the answer is (the game's answer tables in their order), or null.</summary>
+    private static string? Letters(string answer) =>
+        new[] { AnswerCharacters.Letters, AnswerCharacters.Doubles, AnswerCharacters.Syllables }
+            .SelectMany(t => t).FirstOrDefault(p => p.Value == answer).Key;
 
     private void Say(int times, string what, (float[] Samples, int Rate) said)
     {

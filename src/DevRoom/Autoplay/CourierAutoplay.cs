@@ -19,35 +19,30 @@ public sealed class CourierAutoplay : FingerAutoplay
     /// <summary>The right catches after which the one sure wrong tap comes.</summary>
     public const int WrongAfter = 2;
 
-
     public static CourierAutoplay Start() => Start<CourierAutoplay>();
 
-    protected override IEnumerator Run()
+    protected override IEnumerator Run() => EachGame<CourierCore>(Play);
+
+    private IEnumerator Play(CourierCore core)
     {
-        while (true)
+        var rights = 0;
+        var wrongDone = false;
+        while (core.IsAlive() && !core._IsGameOver)
         {
-            CourierCore? core = null;
-            yield return new WaitUntil(() => (core = World.FindFirst<CourierCore>()) != null);
-            var rights = 0;
-            var wrongDone = false;
-            while (core.IsAlive() && !core!._IsGameOver)
+            if (!core.TakesTaps)
             {
-                if (!core.TakesTaps)
-                {
-                    yield return null;
-                    continue;
-                }
-                yield return new WaitRealSeconds(ChildDelay);
-                if (!core.IsAlive() || !core.TakesTaps) continue;
-                var wrong = !wrongDone && rights >= WrongAfter || GameRandom.Range(0f, 1f) < WrongShare;
-                if (Aim(core, wrong) is not { } at) continue;
-                wrongDone |= wrong;
-                if (!wrong) rights++;
-                Log.Info($"Courier autoplay: taps a {(wrong ? "wrong" : "right")} parcel");
-                yield return Tap(core, at);
-                yield return new WaitWhile(() => core.IsAlive() && core._MachineHook is { _Moving: true });
+                yield return null;
+                continue;
             }
-            yield return new WaitUntil(() => !core.IsAlive());
+            yield return new WaitRealSeconds(ChildDelay);
+            if (!core.IsAlive() || !core.TakesTaps) continue;
+            var wrong = !wrongDone && rights >= WrongAfter || GameRandom.Range(0f, 1f) < WrongShare;
+            if (Aim(core, wrong) is not { } at) continue;
+            wrongDone |= wrong;
+            if (!wrong) rights++;
+            Log.Info($"Courier autoplay: taps a {(wrong ? "wrong" : "right")} parcel");
+            yield return Tap(core, at);
+            yield return new WaitWhile(() => core.IsAlive() && core._MachineHook is { _Moving: true });
         }
     }
 

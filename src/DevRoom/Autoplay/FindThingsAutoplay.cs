@@ -20,36 +20,29 @@ public sealed class FindThingsAutoplay : FingerAutoplay
     /// <summary>Seconds the lens rests on the mascot: more than the hover time.</summary>
     public const float HoverRest = 6f;
 
-
     public static FindThingsAutoplay Start() => Start<FindThingsAutoplay>();
 
-    protected override IEnumerator Run()
+    protected override IEnumerator Run() => EachGame<FindThingsGameCore>(Play, core => core._Lens.IsAlive() && core._Lens!.Enabled);
+
+    private IEnumerator Play(FindThingsGameCore core)
     {
-        while (true)
+        Log.Info("Find-things autoplay: searching with the lens");
+        var mascot = core._JOV?.Owner.Transform.FindDeep("JOV_Body");
+        if (mascot != null)
         {
-            FindThingsGameCore? core = null;
-            yield return new WaitUntil(() => (core = World.FindFirst<FindThingsGameCore>()) != null);
-            yield return new WaitUntil(() => !core.IsAlive() || (core!._Lens.IsAlive() && core._Lens!.Enabled));
-            if (!core.IsAlive()) continue;
-            Log.Info("Find-things autoplay: searching with the lens");
-            var mascot = core!._JOV?.Owner.Transform.FindDeep("JOV_Body");
-            if (mascot != null)
-            {
-                yield return MoveLensTo(core, mascot.Position);
-                yield return new WaitSeconds(HoverRest);
-            }
-            while (core.IsAlive() && core._ScoreCount < core._TotalCorrectCount)
-            {
-                var seed = core._SeedDic.Keys.FirstOrDefault(s => s.IsAlive() && s.Owner.Layer == Layers.ColliderLayer);
-                if (seed == null) break;
-                yield return new WaitRealSeconds(ChildDelay);
-                if (!core.IsAlive()) break;
-                yield return MoveLensTo(core, seed.Position);
-                yield return new WaitRealSeconds(ChildDelay / 2);
-                if (!core.IsAlive() || core._Camera == null) break;
-                yield return AutoplayPointer.Tap(seed.Owner, AutoplayPointer.Screen(core._Camera, seed.Position), core._Camera, layerMask: core._Layer, through: core._Lens?.Owner);
-            }
-            yield return new WaitUntil(() => !core.IsAlive());
+            yield return MoveLensTo(core, mascot.Position);
+            yield return new WaitSeconds(HoverRest);
+        }
+        while (core.IsAlive() && core._ScoreCount < core._TotalCorrectCount)
+        {
+            var seed = core._SeedDic.Keys.FirstOrDefault(s => s.IsAlive() && s.Owner.Layer == Layers.ColliderLayer);
+            if (seed == null) break;
+            yield return new WaitRealSeconds(ChildDelay);
+            if (!core.IsAlive()) break;
+            yield return MoveLensTo(core, seed.Position);
+            yield return new WaitRealSeconds(ChildDelay / 2);
+            if (!core.IsAlive() || core._Camera == null) break;
+            yield return AutoplayPointer.Tap(seed.Owner, AutoplayPointer.Screen(core._Camera, seed.Position), core._Camera, layerMask: core._Layer, through: core._Lens?.Owner);
         }
     }
 

@@ -26,4 +26,19 @@ public abstract class FingerAutoplay : Behaviour
 
     /// <summary>The player: waits for its game, plays it, and waits for the next one.</summary>
     protected abstract IEnumerator Run();
+
+    /// <summary>
+    /// The player of one kind of game: waits for a game of the type (and until <paramref name="ready"/> holds for
+    /// it), plays it, waits until it is gone, and waits for the next one.
+    /// </summary>
+    protected static IEnumerator EachGame<T>(Func<T, IEnumerator> play, Func<T, bool>? ready = null) where T : Component
+    {
+        while (true)
+        {
+            T? game = null;
+            yield return new WaitUntil(() => (game = World.FindFirst<T>()) != null && (ready == null || ready(game)));
+            yield return play(game!);
+            yield return new WaitUntil(() => !game.IsAlive());
+        }
+    }
 }

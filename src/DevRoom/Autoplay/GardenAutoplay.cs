@@ -21,7 +21,6 @@ public sealed partial class GardenAutoplay : FingerAutoplay
 {
     public const float ChildDelay = 0.8f;
 
-
     public static GardenAutoplay Start() => Start<GardenAutoplay>();
 
     protected override void OnFirstFrame()
@@ -32,27 +31,23 @@ public sealed partial class GardenAutoplay : FingerAutoplay
         StartRoutine(GardenSpeechChild.Listen());
     }
 
-    protected override IEnumerator Run()
+    protected override IEnumerator Run() => EachGame<FeedingGeeseGameCore>(FeedGeese);
+
+    private IEnumerator FeedGeese(FeedingGeeseGameCore core)
     {
-        while (true)
+        Log.Info("Garden autoplay: feeding the geese");
+        var wrongTried = false;
+        while (core.IsAlive() && !core._GameOver)
         {
-            FeedingGeeseGameCore? core = null;
-            yield return new WaitUntil(() => (core = World.FindFirst<FeedingGeeseGameCore>()) != null);
-            Log.Info("Garden autoplay: feeding the geese");
-            var wrongTried = false;
-            while (core.IsAlive() && !core!._GameOver)
-            {
-                yield return new WaitUntil(() => !core.IsAlive() || Ready(core));
-                if (!core.IsAlive() || !core._GameStartFlag) break;
-                yield return new WaitRealSeconds(ChildDelay);
-                if (!Ready(core)) continue;
-                var dish = core._DishesList.FirstOrDefault(d => d.Lock == ItemDishData.DishState.WaitingforFill && d.Tran != null);
-                var item = core._SelectItemsList.FirstOrDefault(r => r.IsRight == wrongTried);
-                if (dish == null || item?.MyTran == null) break;
-                wrongTried = true;
-                yield return Drag(core, item, dish.Tran!.Position);
-            }
-            yield return new WaitUntil(() => !core.IsAlive());
+            yield return new WaitUntil(() => !core.IsAlive() || Ready(core));
+            if (!core.IsAlive() || !core._GameStartFlag) break;
+            yield return new WaitRealSeconds(ChildDelay);
+            if (!Ready(core)) continue;
+            var dish = core._DishesList.FirstOrDefault(d => d.Lock == ItemDishData.DishState.WaitingforFill && d.Tran != null);
+            var item = core._SelectItemsList.FirstOrDefault(r => r.IsRight == wrongTried);
+            if (dish == null || item?.MyTran == null) break;
+            wrongTried = true;
+            yield return Drag(core, item, dish.Tran!.Position);
         }
     }
 

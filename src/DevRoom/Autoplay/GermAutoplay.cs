@@ -16,45 +16,41 @@ public sealed class GermAutoplay : FingerAutoplay
 {
     public const float ChildDelay = 0.8f;
 
-
     public static GermAutoplay Start() => Start<GermAutoplay>();
 
-    protected override IEnumerator Run()
+    protected override IEnumerator Run() => EachGame<UI_GermCraft>(Play, ui => ui._IsPlaying);
+
+    private IEnumerator Play(UI_GermCraft ui)
     {
-        while (true)
+        var first = true;
+        while (ui.IsAlive() && ui._IsPlaying && ui._GermList.Count > 0)
         {
-            UI_GermCraft? ui = null;
-            yield return new WaitUntil(() => (ui = World.FindFirst<UI_GermCraft>()) != null && ui._IsPlaying);
-            var first = true;
-            while (ui.IsAlive() && ui!._IsPlaying && ui._GermList.Count > 0)
+            yield return new WaitRealSeconds(ChildDelay);
+            var gun = ui._Gun;
+            if (!ui.IsAlive() || !ui._IsPlaying || gun?._MainBody == null || gun.ImgMuzzleFront == null || gun._ThisDrag is null or { _Lock: true }) continue;
+            var (germ, start) = ui._GermList[0];
+            var grab = Flat(gun._MainBody.Position);
+            var onGerm = grab + Flat(start) - Flat(gun.ImgMuzzleFront.Position);
+            if (!AutoplayPointer.TryAim(gun._MainBody.Owner, grab, null, out var at)) continue;
+            onGerm += at - grab;
+            grab = at;
+            pointer.PressPointer(grab.X, grab.Y);
+            yield return null;
+            yield return null;
+            yield return Move(gun, grab, onGerm);
+            if (first)
             {
-                yield return new WaitRealSeconds(ChildDelay);
-                var gun = ui._Gun;
-                if (!ui.IsAlive() || !ui._IsPlaying || gun?._MainBody == null || gun.ImgMuzzleFront == null || gun._ThisDrag is null or { _Lock: true }) continue;
-                var (germ, start) = ui._GermList[0];
-                var grab = Flat(gun._MainBody.Position);
-                var onGerm = grab + Flat(start) - Flat(gun.ImgMuzzleFront.Position);
-                if (!AutoplayPointer.TryAim(gun._MainBody.Owner, grab, null, out var at)) continue;
-                onGerm += at - grab;
-                grab = at;
-                pointer.PressPointer(grab.X, grab.Y);
-                yield return null;
-                yield return null;
-                yield return Move(gun, grab, onGerm);
-                if (first)
-                {
-                    first = false;
-                    yield return new WaitSeconds(1);
-                    Log.Info("Germ autoplay: moves away before the germ is clean");
-                    var away = onGerm + new Vector2(0, 160);
-                    yield return Move(gun, onGerm, away);
-                    yield return Move(gun, away, onGerm);
-                }
-                yield return new WaitUntil(() => !germ.IsAlive() || !ui.IsAlive());
-                yield return null;
-                pointer.ReleasePointer();
-                yield return null;
+                first = false;
+                yield return new WaitSeconds(1);
+                Log.Info("Germ autoplay: moves away before the germ is clean");
+                var away = onGerm + new Vector2(0, 160);
+                yield return Move(gun, onGerm, away);
+                yield return Move(gun, away, onGerm);
             }
+            yield return new WaitUntil(() => !germ.IsAlive() || !ui.IsAlive());
+            yield return null;
+            pointer.ReleasePointer();
+            yield return null;
         }
     }
 

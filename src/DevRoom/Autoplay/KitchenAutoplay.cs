@@ -1,10 +1,6 @@
 using System.Collections;
-using System.Numerics;
-using PinyinQuest.Engine.Backends.Headless;
 using PinyinQuest.Engine.Core;
-using PinyinQuest.Engine.Physics;
 using PinyinQuest.Engine.Platform;
-using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Games.Kitchen;
 
 namespace PinyinQuest.Dev;
@@ -15,72 +11,19 @@ namespace PinyinQuest.Dev;
 /// that have landed (letting one run out); taps the dish; then drags the pen along each stroke's
 /// checkpoints on the four pastries, lifting the finger once in the middle of a stroke and starting it again.
 /// </summary>
-public sealed class KitchenAutoplay : FingerAutoplay
+public sealed class KitchenAutoplay : DonutKitchenAutoplay
 {
-    /// <summary>Real seconds between a child's taps.</summary>
-    public const float ChildDelay = 0.8f;
-    /// <summary>Pixels the finger moves in a frame while it traces (well below the game's speed limit).</summary>
-    public const float TraceStep = 7f;
-
-    private readonly KitchenFinger input = new();
-    private bool lifted;
-
     public static KitchenAutoplay Start() => Start<KitchenAutoplay>();
 
-    protected override IEnumerator Run()
-    {
-        while (true)
-        {
-            Common_MakingDonutsGameCore? core = null;
-            yield return new WaitUntil(() => (core = World.FindFirst<Common_MakingDonutsGameCore>()) != null);
-            Log.Info("Kitchen autoplay: playing " + core!.Owner.Name);
-            lifted = false;
-            yield return Round1(core);
-            yield return Round2(core);
-            yield return new WaitUntil(() => !core.IsAlive() || core._Round3Update);
-            if (!core.IsAlive()) continue;
-            yield return new WaitRealSeconds(ChildDelay);
-            yield return input.Tap(core._Cam, core._Dish);
-            var module = core.Owner.GetComponent<MakingCakeModuleBase>();
-            if (module != null) yield return Round4(module);
-            yield return new WaitUntil(() => !core.IsAlive());
-        }
-    }
+    protected override IEnumerator Run() => EachGame<Common_MakingDonutsGameCore>(Play);
 
-    private IEnumerator Round1(Common_MakingDonutsGameCore core)
+    private IEnumerator Play(Common_MakingDonutsGameCore core)
     {
-        yield return new WaitUntil(() => !core.IsAlive() || core._Round1Select);
+        Log.Info("Kitchen autoplay: playing " + core.Owner.Name);
+        yield return FirstRounds(core);
         if (!core.IsAlive()) yield break;
-        foreach (var item in new[] { core.dj028, core.dj027 })
-        {
-            yield return new WaitRealSeconds(ChildDelay * 1.5f);
-            yield return input.Tap(core._Cam, item);
-        }
-    }
-
-    private IEnumerator Round2(Common_MakingDonutsGameCore core)
-    {
-        yield return new WaitUntil(() => !core.IsAlive() || core.m_Round >= 2);
-        var skipped = false;
-        while (core.IsAlive() && core.m_Round == 2)
-        {
-            var landed = core._DoughDic.Values.Where(p => p.m_Dough != null).Select(p => p.m_Dough!).ToList();
-            if (landed.Count == 0)
-            {
-                yield return null;
-                continue;
-            }
-            // the child lets the first dough run out, then taps each one that has landed
-            if (!skipped && landed.Count == 1)
-            {
-                skipped = true;
-                var missed = landed[0];
-                yield return new WaitUntil(() => !core.IsAlive() || core._DoughDic.Values.All(p => p.m_Dough != missed));
-                continue;
-            }
-            yield return input.Tap(core._Cam, landed[GameRandom.Range(0, landed.Count)]);
-            yield return new WaitRealSeconds(ChildDelay / 2);
-        }
+        var module = core.Owner.GetComponent<MakingCakeModuleBase>();
+        if (module != null) yield return Round4(module);
     }
 
     private IEnumerator Round4(MakingCakeModuleBase module)
@@ -98,42 +41,14 @@ public sealed class KitchenAutoplay : FingerAutoplay
     private static bool Ready(MakingCakeModuleBase m)
         => m._Round4Start && !m._WritingFlag && m.Pen.IsAlive() && m.Pen!.Owner.ActiveInHierarchy && !Engine.Animation.Tweening.Tweens.IsTweening(m);
 
-    /// <summary>Presses on the pen, moves so its tip passes the stroke's checkpoints in order, lifts the finger.</summary>
+    /// <summary>The current stroke: the pen's tip over the stroke's checkpoints in order; once, on the second pastry, the first stroke is lifted halfway and started again.</summary>
     private IEnumerator Trace(MakingCakeModuleBase module)
     {
-        var cam = module.WritingCamera!;
         var pen = module.Pen!;
         var stroke = module._CurStroke;
         var checkpoints = module._WritingBase?._WordDataDic.GetValueOrDefault(stroke);
         if (checkpoints == null || checkpoints.Count == 0) yield break;
-        var at = AutoplayPointer.Screen(cam, pen.Position);
-        if (!input!.Press(pen.Owner, at, cam)) yield break;
-        yield return null;
-        yield return null;
-        if (!module._WritingFlag)
-        {
-            input.ReleasePointer();
-            yield return null;
-            yield break;
-        }
-        var tip = pen.Find("PenPoint");
-        var tipFromPen = tip != null ? tip.Position - pen.Position : Vector3.Zero;
-        // once, on the second pastry, the finger lifts halfway through the first stroke and the stroke starts again
-        var liftAt = !lifted && module._Round4Count == 1 && stroke == 0 ? checkpoints.Count / 2 : -1;
-        for (var i = 0; i < checkpoints.Count && module._WritingFlag; i++)
-        {
-            if (i == liftAt)
-            {
-                lifted = true;
-                break;
-            }
-            var target = checkpoints[i].Transform.Position - tipFromPen - module._PenOffset;
-            yield return input.MoveTo(AutoplayPointer.Screen(cam, target), TraceStep);
-            yield return null;
-        }
-        yield return null;
-        input.ReleasePointer();
-        yield return null;
-        yield return null;
+        yield return Stroke(module.WritingCamera!, pen, AutoplayPointer.Screen(module.WritingCamera!, pen.Position), pen.Find("PenPoint"),
+            checkpoints.Select(c => c.Transform).ToList(), () => module._PenOffset, () => module._WritingFlag, module._Round4Count == 1 && stroke == 0);
     }
 }

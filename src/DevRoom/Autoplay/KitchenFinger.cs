@@ -33,8 +33,17 @@ public sealed class KitchenFinger
     public IEnumerator Tap(Camera? cam, Transform? target)
     {
         if (cam == null || !target.IsAlive()) yield break;
-        var box = target!.Owner.GetComponentInChildren<Collider>();
-        yield return AutoplayPointer.Tap(target.Owner, AutoplayPointer.Screen(cam, box != null ? box.Bounds.Center : target.Position), cam);
+        yield return AutoplayPointer.Tap(target!.Owner, Middle(cam, target), cam);
+    }
+
+    /// <summary>Drags the piece from the middle of its collider (or from the piece) to the world point, seen through the camera, while <paramref name="going"/> holds.</summary>
+    public IEnumerator Drag(Camera cam, Transform piece, Vector3 to, Func<bool>? going = null)
+        => AutoplayPointer.Drag(piece.Owner, cam, Middle(cam, piece), AutoplayPointer.Screen(cam, to), going);
+
+    private static Vector2 Middle(Camera cam, Transform target)
+    {
+        var box = target.Owner.GetComponentInChildren<Collider>();
+        return AutoplayPointer.Screen(cam, box != null ? box.Bounds.Center : target.Position);
     }
 
     /// <summary>Moves the pressed finger to <paramref name="to"/>, <paramref name="step"/> pixels a frame, while <paramref name="going"/> holds.</summary>

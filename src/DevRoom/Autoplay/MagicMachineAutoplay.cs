@@ -25,25 +25,22 @@ public sealed class MagicMachineAutoplay : FingerAutoplay
 
     public static MagicMachineAutoplay Start() => Start<MagicMachineAutoplay>();
 
-    protected override IEnumerator Run()
+    protected override IEnumerator Run() => EachGame<MagicMachine>(Play);
+
+    private IEnumerator Play(MagicMachine core)
     {
-        while (true)
+        Log.Info("Magic machine autoplay: playing " + core.Owner.Name);
+        while (core.IsAlive())
         {
-            MagicMachine? core = null;
-            yield return new WaitUntil(() => (core = World.FindFirst<MagicMachine>()) != null);
-            Log.Info("Magic machine autoplay: playing " + core!.Owner.Name);
-            while (core.IsAlive())
-            {
-                yield return new WaitUntil(() => !core.IsAlive() || (core._TouchEnable && core._CurGem == null && core._RightGemList.Count > 0));
-                if (!core.IsAlive()) break;
-                yield return new WaitRealSeconds(ChildDelay);
-                if (!core._TouchEnable) continue;
-                // every fourth grab is a gem of another letter, which the child lets go halfway
-                var wrong = grabs++ % 4 == 1;
-                var gem = wrong ? WrongGem(core) : core._RightGemList.FirstOrDefault();
-                if (gem == null || core._Cam == null || core._VirtualTarget == null) continue;
-                yield return Drag(core, gem, wrong ? 0.5f : 1f);
-            }
+            yield return new WaitUntil(() => !core.IsAlive() || (core._TouchEnable && core._CurGem == null && core._RightGemList.Count > 0));
+            if (!core.IsAlive()) break;
+            yield return new WaitRealSeconds(ChildDelay);
+            if (!core._TouchEnable) continue;
+            // every fourth grab is a gem of another letter, which the child lets go halfway
+            var wrong = grabs++ % 4 == 1;
+            var gem = wrong ? WrongGem(core) : core._RightGemList.FirstOrDefault();
+            if (gem == null || core._Cam == null || core._VirtualTarget == null) continue;
+            yield return Drag(core, gem, wrong ? 0.5f : 1f);
         }
     }
 

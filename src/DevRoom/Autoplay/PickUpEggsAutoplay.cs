@@ -1,11 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Game_Minor;
-using PinyinQuest.Engine.Backends.Headless;
 using PinyinQuest.Engine.Core;
-using PinyinQuest.Engine.Physics;
 using PinyinQuest.Engine.Platform;
-using PinyinQuest.Engine.Rendering;
 
 namespace PinyinQuest.Dev;
 
@@ -19,33 +16,20 @@ public sealed class PickUpEggsAutoplay : FingerAutoplay
 
     public static PickUpEggsAutoplay Start() => Start<PickUpEggsAutoplay>();
 
-    protected override IEnumerator Run()
+    protected override IEnumerator Run() => EachGame<PickUpEggsGameCore>(Play);
+
+    private IEnumerator Play(PickUpEggsGameCore game)
     {
-        while (true)
+        Log.Info("Egg autoplay: playing");
+        var missed = false;
+        while (game.IsAlive() && !game._Finished)
         {
-            PickUpEggsGameCore? game = null;
-            yield return new WaitUntil(() => (game = World.FindFirst<PickUpEggsGameCore>()) != null);
-            Log.Info("Egg autoplay: playing");
-            var missed = false;
-            while (game.IsAlive() && !game!._Finished)
-            {
-                yield return new WaitRealSeconds(KitchenAutoplay.ChildDelay);
-                var egg = game._EggList.FirstOrDefault(e => e.MyTran.IsAlive() && e.MyTran!.Owner.ActiveInHierarchy && !e._IsFlying);
-                if (egg == null || game._Cam == null || game._BoxParent == null) continue;
-                var to = missed ? game._BoxParent.Position : egg.MyTran!.Position + new Vector3(0, 0, -1f);
-                missed = true;
-                yield return Drag(game, game._Cam, egg.MyTran!, to);
-            }
-            yield return new WaitUntil(() => !game.IsAlive());
+            yield return new WaitRealSeconds(DonutKitchenAutoplay.ChildDelay);
+            var egg = game._EggList.FirstOrDefault(e => e.MyTran.IsAlive() && e.MyTran!.Owner.ActiveInHierarchy && !e._IsFlying);
+            if (egg == null || game._Cam == null || game._BoxParent == null) continue;
+            var to = missed ? game._BoxParent.Position : egg.MyTran!.Position + new Vector3(0, 0, -1f);
+            missed = true;
+            yield return input.Drag(game._Cam, egg.MyTran!, to, () => game.IsAlive());
         }
     }
-
-    private IEnumerator Drag(PickUpEggsGameCore game, Camera cam, Transform egg, Vector3 to)
-    {
-        var box = egg.Owner.GetComponentInChildren<Collider>();
-        var from = AutoplayPointer.Screen(cam, box != null ? box.Bounds.Center : egg.Position);
-        var target = AutoplayPointer.Screen(cam, to);
-        yield return AutoplayPointer.Drag(egg.Owner, cam, from, target, () => game.IsAlive());
-    }
-
 }

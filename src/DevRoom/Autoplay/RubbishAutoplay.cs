@@ -27,23 +27,17 @@ public sealed class RubbishAutoplay : FingerAutoplay
 
     public static RubbishAutoplay Start() => Start<RubbishAutoplay>();
 
-    protected override IEnumerator Run()
+    protected override IEnumerator Run() => EachGame<ClearRubbish>(Play, core => core._PlayStart);
+
+    private IEnumerator Play(ClearRubbish core)
     {
-        while (true)
+        Log.Info("Rubbish autoplay: dragging the machine");
+        while (core.IsAlive() && core._PlayStart && core._ItemList.Count > 0)
         {
-            ClearRubbish? core = null;
-            yield return new WaitUntil(() => (core = World.FindFirst<ClearRubbish>()) != null);
-            yield return new WaitUntil(() => !core.IsAlive() || core!._PlayStart);
-            if (!core.IsAlive()) continue;
-            Log.Info("Rubbish autoplay: dragging the machine");
-            while (core.IsAlive() && core!._PlayStart && core._ItemList.Count > 0)
-            {
-                yield return new WaitRealSeconds(ChildDelay);
-                var piece = core._ItemList.FirstOrDefault(i => i.IsAlive());
-                if (piece == null || !core._PlayStart) break;
-                yield return CoverAndHold(core, piece);
-            }
-            yield return new WaitUntil(() => !core.IsAlive());
+            yield return new WaitRealSeconds(ChildDelay);
+            var piece = core._ItemList.FirstOrDefault(i => i.IsAlive());
+            if (piece == null || !core._PlayStart) break;
+            yield return CoverAndHold(core, piece);
         }
     }
 

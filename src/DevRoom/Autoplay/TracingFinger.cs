@@ -12,8 +12,11 @@ public static class TracingFinger
     /// <summary>Screen pixels the finger moves a frame along a stroke (small, so it never leaves the bodies).</summary>
     public const float Step = 12f;
 
-    /// <summary>Presses on the stroke's start marker, moves along its bodies in order in small steps, releases.</summary>
-    public static IEnumerator Trace(Shape letter, StrokePath stroke, Action<float, float> press, Action<float, float> move, Action release)
+    /// <summary>
+    /// Presses on the stroke's start marker (where no screen element but the letter's own lies over it), moves
+    /// along its bodies in order in small steps and lets go; nothing, and a noted fault, where the start is covered.
+    /// </summary>
+    public static IEnumerator Trace(Shape letter, StrokePath stroke)
     {
         var start = CommonUtil.FindChildByTag(stroke.Transform, WritingAssets.TagStart);
         if (start == null) yield break;
@@ -21,30 +24,15 @@ public static class TracingFinger
         var index = letter.paths.IndexOf(stroke) + 1;
         var bodies = letter.Transform.Find("Colliders");
         for (var i = 1; bodies?.Find("Body" + index + "_" + i) is { } b; i++) points.Add(Flat(b.Position));
-        press(points[0].X, points[0].Y);
-        yield return null;
-        for (var i = 1; i < points.Count; i++)
-        {
-            var from = points[i - 1];
-            var steps = Math.Max(1, (int)(Vector2.Distance(from, points[i]) / Step));
-            for (var k = 1; k <= steps; k++)
-            {
-                var p = Vector2.Lerp(from, points[i], k / (float)steps);
-                move(p.X, p.Y);
-                yield return null;
-            }
-        }
-        release();
-        yield return null;
+        yield return AutoplayPointer.DragAlong(start.Owner, null, points, screenOnly: true, through: letter.Owner, step: Step);
         yield return null;
     }
 
     /// <summary>Traces every stroke of the letter not yet traced, in order, through the run's pointer.</summary>
     public static IEnumerator TraceAll(Shape letter)
     {
-        var pointer = AutoplayPointer.Input;
         foreach (var stroke in letter.paths.ToList())
-            if (stroke.IsAlive() && !stroke.completed) yield return Trace(letter, stroke, pointer.PressPointer, pointer.MovePointer, pointer.ReleasePointer);
+            if (stroke.IsAlive() && !stroke.completed) yield return Trace(letter, stroke);
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);

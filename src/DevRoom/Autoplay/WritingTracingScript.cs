@@ -16,15 +16,13 @@ namespace PinyinQuest.Dev;
 public class WritingTracingScript : Behaviour
 {
     public const int Writes = 3;
-    private ScriptedInput? input;
     private WritingHubStandIn? hub;
 
-    public static WritingTracingScript Start(ScriptedInput input, WritingHubStandIn hub)
+    public static WritingTracingScript Start(WritingHubStandIn hub)
     {
         var o = new SceneObject("WritingTracingScript");
         World.KeepAcrossSceneLoads(o);
         var s = o.AddComponent<WritingTracingScript>();
-        s.input = input;
         s.hub = hub;
         return s;
     }
@@ -60,6 +58,6 @@ public class WritingTracingScript : Behaviour
     private static IEnumerable<Shape> Letters(WriteExploreMgr m)
         => m.compoundShape.IsAlive() ? m.compoundShape!.shapes : new[] { m.shape! };
 
-    private IEnumerator Trace(Shape letter, StrokePath stroke) => TracingFinger.Trace(letter, stroke, input!.PressPointer, input!.MovePointer, input!.ReleasePointer);
+    private static IEnumerator Trace(Shape letter, StrokePath stroke) => TracingFinger.Trace(letter, stroke);
 
 }

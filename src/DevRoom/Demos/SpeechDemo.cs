@@ -1,7 +1,6 @@
 using JOV.Core.ASR;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
-using PinyinQuest.Shell;
 
 namespace PinyinQuest.Dev;
 
@@ -24,16 +23,7 @@ public sealed class SpeechDemo : Behaviour
 
     protected override void OnFirstFrame()
     {
-        if (Host.HostActivity.Current == null)
-        {
-            // shown alone the app has no host yet: the desktop host records and sends the take to the local services
-            Host.HostActivity.Current = new Host.DesktopActivity(EngineRuntime.Current)
-            {
-                SpeechEvaluateAddress = () => Net.LocalServices.BaseAddress.Length == 0 ? "" : Net.LocalServices.BaseAddress + "speech/evaluate",
-            };
-        }
-        GameHelper.GetInstance().m_AndroidJavaObject = Host.HostActivity.Current;
-        EditorFramework.ConnectSpeech();
+        DesktopSpeech.Connect();
         Log.Info("Speech demo: say \"" + m_Word + "\" when the microphone shows.");
         ASRFactory.EnterASRMgr(m_Word, score =>
         {

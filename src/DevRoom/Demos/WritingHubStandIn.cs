@@ -44,7 +44,7 @@ public class WritingHubStandIn : Behaviour
 
     public bool IsUnlockWord(string unit)
     {
-        var i = Array.IndexOf(WordInfo.Instance._WordArr, unit);
+        var i = CourseUnits.IndexOf(unit);
         return i >= 0 && i <= StageEnds[Math.Clamp(m_OpenStages - 1, 0, StageEnds.Length - 1)];
     }
 

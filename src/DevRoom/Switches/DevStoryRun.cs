@@ -49,6 +49,8 @@ public sealed class DevStoryRun : Behaviour
                 return;
             }
             Log.Info($"Developer story '{DevStories.StoryName(row.Core)}': starting.");
+            // its speaking games record and are scored as in a stage story
+            DesktopSpeech.Connect();
             back.RegisterEvent(C_EnumEventChannel.Global, G_MinorCoreBase.SceneLoadEventName, _ => HandedBack = true);
             C_GameStateCtrl.GetInstance().GotoState("PlayState");
             SceneLoadingMgr.GetInstance().PreLoadMulitSceneAsync(DevStories.MainScene, DevStories.StoryName(row.Core), "", null, SceneLoadingMgr.StoryLoadingName);
@@ -66,7 +68,11 @@ public sealed class DevStoryRun : Behaviour
         // and a picture book, once its module is gone
         if (JOV.Core.TuJianMoudleMgr.HasInstance()) GamePlayed = bookSeen = true;
         else if (bookSeen) HandedBack = true;
-        if (HandedBack && CutsceneSequencePlayer.CurrentPlayerName.EndsWith("_c02", StringComparison.Ordinal)) StoryWentOn = true;
+        if (!StoryWentOn && HandedBack && CutsceneSequencePlayer.CurrentPlayerName.EndsWith("_c02", StringComparison.Ordinal))
+        {
+            StoryWentOn = true;
+            Log.Info($"Developer story '{DevStories.StoryName(Core)}': handed back, the story goes on.");
+        }
     }
 
     private static bool MiniScenePlaying() =>

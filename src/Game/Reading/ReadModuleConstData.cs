@@ -1,19 +1,14 @@
 using PinyinQuest.Account;
 using PinyinQuest.Engine.Core;
+using PinyinQuest.Framework;
 
 namespace PinyinQuest.Reading;
 
 /// <summary>The reading module's constants: the syllable order, its voice lines, events, texts and resource paths.</summary>
 public static class ReadModuleConstData
 {
-    /// <summary>The order of the previous and next arrows.</summary>
-    public static readonly string[] m_PinYinList =
-    [
-        "a", "o", "e", "i", "u", "v", "b", "p", "m", "f", "d", "t", "n", "l", "g", "k", "h", "j", "q", "x",
-        "zh", "ch", "sh", "r", "z", "c", "s", "y", "w", "ai", "ei", "ui", "ao", "ou", "iu", "ie", "ve", "er",
-        "an", "en", "in", "un", "vn", "ang", "eng", "ing", "ong", "zhi", "chi", "shi", "ri", "zi", "ci", "si",
-        "yi", "wu", "yu", "ye", "yue", "yuan", "yin", "yun", "ying",
-    ];
+    /// <summary>The order of the previous and next arrows: the course's units (a view of <see cref="CourseUnits.All"/>).</summary>
+    public static IReadOnlyList<string> m_PinYinList => CourseUnits.All;
 
     public static readonly string[] Audio_CompletedList =
         ["public/sound/common_335", "public/sound/common_18", "public/sound/common_21", "public/sound/common_333", "public/sound/common_334"];

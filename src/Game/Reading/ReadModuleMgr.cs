@@ -191,8 +191,8 @@ public partial class ReadModuleMgr : Behaviour
 
     public void GoNextPinyin(bool forword)
     {
-        var index = Array.IndexOf(ReadModuleConstData.m_PinYinList, _CurPinyin) + (forword ? 1 : -1);
-        if (index >= 0 && index < ReadModuleConstData.m_PinYinList.Length) OpenSceneByPinyin(ReadModuleConstData.m_PinYinList[index]);
+        var index = CourseUnits.IndexOf(_CurPinyin) + (forword ? 1 : -1);
+        if (index >= 0 && index < ReadModuleConstData.m_PinYinList.Count) OpenSceneByPinyin(ReadModuleConstData.m_PinYinList[index]);
     }
 
     public void ChangeConfirm(int confirm) => _RecordMgr?.SetConfirmInfo(confirm);

@@ -44,6 +44,9 @@ public class BookTests
     public void Words_hang_on_the_page_hooks_in_order_and_the_book_is_ready_once_when_the_opening_ends(bool full, float x, float turn, float scale)
     {
         using var game = new GameTestHost();
+        var warnings = new List<string>();
+        void Note(string message, string _, PinyinQuest.Engine.Platform.LogLevel level) { if (level == PinyinQuest.Engine.Platform.LogLevel.Warning) lock (warnings) warnings.Add(message); }
+        PinyinQuest.Engine.Platform.Log.MessageLogged += Note;
         var run = Open("a,o,e", full);
         var items = Items(run);
         Assert.Equal(["guadian1", "guadian2", "guadian3"], items.Select(i => i.Transform.Parent!.Owner.Name));
@@ -60,6 +63,9 @@ public class BookTests
         Assert.False(run.Module.Playing); // still opening
         game.StepSeconds(0.8);
         Assert.True(run.Module.Playing);
+        // the camera's dolly got its controller before it was asked to play its clip
+        PinyinQuest.Engine.Platform.Log.MessageLogged -= Note;
+        lock (warnings) Assert.DoesNotContain(warnings, w => w.Contains(ShowBookMgr.CameraClip));
         var interaction = run.Module._TuJianMgr;
         game.StepSeconds(3);
         Assert.Same(interaction, run.Module._TuJianMgr); // ready came once

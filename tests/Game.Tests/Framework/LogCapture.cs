@@ -13,5 +13,8 @@ public sealed class LogCapture : IDisposable
 
     public IEnumerable<string> Messages => Entries.Select(e => e.Message);
 
+    /// <summary>How many of the messages hold the part.</summary>
+    public int Count(string part) => Entries.Count(e => e.Message.Contains(part, StringComparison.Ordinal));
+
     public void Dispose() => Log.MessageLogged -= OnLog;
 }

@@ -11,8 +11,6 @@ public class ExploreEntryTests : IDisposable
 
     public ExploreEntryTests()
     {
-        ExploreEntryFlag.IsModifyEntry = false;
-        ExploreEntryFlag.LastStageLetter = "";
         G_MinorCoreConfigData.Clear();
         SolitaireLetterData.m_LetterArray = [];
         G_SavingRacingData.DataStageName = "";

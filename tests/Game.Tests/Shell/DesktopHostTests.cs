@@ -40,6 +40,14 @@ public class DesktopHostTests
     {
         using var f = new ShellFixture(start: false, settings: new DesktopSettings { Approvals = ApprovalMode.Approve, RecordPermission = mode });
         f.Activity.RecordingDevices = () => device ? ["mic"] : [];
+        var heard = AskForTheMicrophone(f);
+        Assert.Equal(answer == null ? [] : new[] { answer }, heard);
+        Assert.Equal(answer == "1", GameHelper.GetInstance().m_RecordStatus);
+    }
+
+    /// <summary>The answers the game hears when it asks the host for the record permission.</summary>
+    private static List<string> AskForTheMicrophone(ShellFixture f)
+    {
         var heard = new List<string>();
         f.Game.Step();
         var listener = new PinyinQuest.Framework.C_Event();
@@ -47,8 +55,7 @@ public class DesktopHostTests
         f.Activity.Call("sendOpenRecordPermission");
         f.Game.StepFrames(3);
         listener.UnregisterEvent();
-        Assert.Equal(answer == null ? [] : new[] { answer }, heard);
-        Assert.Equal(answer == "1", GameHelper.GetInstance().m_RecordStatus);
+        return heard;
     }
 
     /// <summary>A machine that lists a microphone that will not open (unplugged, taken by another program).</summary>
@@ -69,13 +76,7 @@ public class DesktopHostTests
         using var f = new ShellFixture(start: false, settings: new DesktopSettings { Approvals = ApprovalMode.Approve });
         f.Game.Host.Runtime.Services.Set<PinyinQuest.Engine.Audio.IMicrophoneBackend>(new DeadMicrophone());
         Assert.Equal(["mic"], PinyinQuest.Engine.Audio.Microphone.Devices);
-        var heard = new List<string>();
-        f.Game.Step();
-        var listener = new PinyinQuest.Framework.C_Event();
-        listener.RegisterEvent(PinyinQuest.Framework.C_EnumEventChannel.Global, "ResponseRecordStatus", p => heard.Add((string)p[0]));
-        f.Activity.Call("sendOpenRecordPermission");
-        f.Game.StepFrames(3);
-        listener.UnregisterEvent();
+        var heard = AskForTheMicrophone(f);
         Assert.Equal(["0"], heard);
     }
 

@@ -4,7 +4,10 @@ using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Scenes;
 using PinyinQuest.Framework;
 using PinyinQuest.MiniGame;
+using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Engine.UI;
 using PinyinQuest.Story;
+using PinyinQuest.Tests.Pointer;
 using PinyinQuest.UI;
 
 namespace PinyinQuest.Tests.Story;
@@ -67,6 +70,48 @@ public sealed class HandOverTests : IDisposable
         Assert.Equal("py_scene_02", SceneManager.ActiveScene.Name);
         Assert.Equal(0, Subscribers(UnloadAndGameLoad.SceneLoadEventName));
         Assert.Equal(0, Subscribers(UnloadAndGameLoad.MainSceneLoadEventName));
+    }
+
+    /// <summary>
+    /// What a game scene would draw over the open loading screen: its overlay canvases, its canvases and
+    /// screen cameras drawn after the loading screen's camera; null while no loading screen is up.
+    /// </summary>
+    private static List<string>? GameDrawnOverLoading()
+    {
+        var loading = UISystem.Current.Canvases.FirstOrDefault(c => c.IsActiveAndEnabled && c.IsRootCanvas && c.GetComponentInParent<UI_StoryLoading>() != null);
+        if (loading?.EventCamera is not { } under) return null;
+        static bool OfAGame(Component c) => c.Owner.Scene is { IsPersistent: false };
+        var over = UISystem.Current.Canvases
+            .Where(c => c.IsActiveAndEnabled && c.IsRootCanvas && OfAGame(c) && (c.EventCamera == null || c.EventCamera.Depth >= under.Depth))
+            .Select(c => "canvas " + c.Owner.Transform.Parent?.Owner.Name + "/" + c.Owner.Name).ToList();
+        over.AddRange(RenderRegistry.Current.Cameras
+            .Where(k => k.IsActiveAndEnabled && k.TargetTexture == null && OfAGame(k) && k.Depth >= under.Depth)
+            .Select(k => "camera " + k.Owner.Name));
+        return over;
+    }
+
+    [Fact]
+    public void From_the_frame_the_loading_screen_opens_at_the_hand_back_nothing_of_the_game_is_drawn_over_it()
+    {
+        // the stand-in game over its background scene: the core's overlay canvas (its letter tiles and
+        // stars) lives in the common core scene, listed after the background scene
+        var (core, _) = StartGame();
+        Assert.True(G_MinorCoreConfigData.GetLoadNextSceneName().Split(',').Length > 1);
+        var balloon = core.Transform.Find("Canvas/Balloon_" + core.Wanted)!;
+        for (var i = 0; i < TapLetterCore.Rounds; i++) PointerPlay.Tap(f.Game.Host, balloon);
+        Assert.Equal(TapLetterCore.Rounds, core.Hits);
+        var frames = 0;
+        var drawnOver = new List<string>();
+        for (var i = 0; i < 400 && CutsceneSequencePlayer.CurrentPlayerName != Story + "_c02"; i++)
+        {
+            f.Game.Step();
+            if (GameDrawnOverLoading() is not { } over) continue;
+            frames++;
+            drawnOver.AddRange(over.Select(o => $"frame {frames}: {o}"));
+        }
+        Assert.True(frames > 0, "no loading screen at the hand-back");
+        Assert.Empty(drawnOver);
+        Assert.Equal(Story + "_c02", CutsceneSequencePlayer.CurrentPlayerName);
     }
 
     [Fact]

@@ -6,7 +6,8 @@ namespace PinyinQuest.Tests.Tools;
 /// The committed content is what the builder makes: every ContentBuilder step of scripts/content
 /// (its documents, templates, stand-in pictures and the stage packages) rebuilt over a copy of
 /// content/ gives the same bytes, and no step writes a file content/ lacks. The art and sound scripts
-/// are checked by running scripts/content on a clean tree, which leaves git clean.
+/// and the speech references (espeak-ng's takes) are checked by running scripts/content on a clean tree,
+/// which leaves git clean.
 /// </summary>
 public class ContentDriftTests
 {

@@ -37,6 +37,24 @@ public class SceneLoadingTests
     }
 
     [Fact]
+    public void A_screen_opened_again_shows_its_bar_empty_from_its_first_frame()
+    {
+        using var f = new ScreenFixture();
+        var mgr = SceneLoadingMgr.GetInstance();
+        var done = 0;
+        mgr.LoadScene(Scene, () => done++, "UI_Loading_gc");
+        Assert.True(f.Host.Host.StepUntil(() => done == 1, 400));
+        f.Step();
+        var screen = mgr._UI_StoryLoading!;
+        Assert.Equal(1f, screen.m_Image_Loading!.FillAmount, 3);
+        // the next request (a game handing back) opens the same screen: not with the bar the last one left full
+        mgr.UnloadSceneAndLoadNewSceneAsync("", Scene, () => done++, "UI_Loading_gc");
+        Assert.Same(screen, mgr._UI_StoryLoading);
+        Assert.Equal(0f, screen.m_Image_Loading.FillAmount, 3);
+        Assert.True(f.Host.Host.StepUntil(() => done == 2, 400));
+    }
+
+    [Fact]
     public void The_story_loading_name_picks_one_of_the_three_screens_and_a_missing_preload_list_still_loads()
     {
         using var f = new ScreenFixture();

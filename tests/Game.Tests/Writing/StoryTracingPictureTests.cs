@@ -39,14 +39,63 @@ public sealed class StoryTracingPictureTests : IDisposable
         var engine = root.GetComponent<SsdCam6WriteMgr>()!;
         Assert.True(host.Host.StepUntil(() => engine.shape != null && engine.shape.paths.Count > 0, 400));
         var stroke = engine.shape!.paths[0];
-        var input = host.Host.Input;
         var inked = false;
-        var trace = PinyinQuest.Dev.TracingFinger.Trace(engine.shape, stroke, input.PressPointer, input.MovePointer, input.ReleasePointer);
-        for (var i = 0; i < 2000 && trace.MoveNext(); i++)
+        var steps = 0;
+        foreach (var _ in Steps(PinyinQuest.Dev.TracingFinger.Trace(engine.shape, stroke)))
         {
             host.Step();
             if (engine.pathFillImage is { } fill && fill.Color != PinyinQuest.Engine.Rendering.Color.White) inked = true;
+            if (++steps > 2000) break;
         }
         Assert.True(inked, "the traced part stayed white");
+    }
+
+    [Fact]
+    public void A_stroke_whose_start_a_screen_covers_is_not_pressed_and_the_run_notes_it()
+    {
+        var root = GameResMgr.GetInstance().LoadResource<SceneObject>(StoryTracingAssets.Cam06Template, "", "", StoryTracingAssets.Cam06Folder, true, false)!;
+        root.SetActive(true);
+        host.StepFrames(3);
+        var engine = root.GetComponent<SsdCam6WriteMgr>()!;
+        Assert.True(host.Host.StepUntil(() => engine.shape != null && engine.shape.paths.Count > 0, 400));
+        var stroke = engine.shape!.paths[0];
+        // a screen over everything that takes touches: the start marker under it is no finger's to press
+        var cover = PinyinQuest.Engine.UI.RectTransform.Create("Cover");
+        cover.Owner.AddComponent<PinyinQuest.Engine.UI.Canvas>().SortingOrder = 90;
+        var blocker = PinyinQuest.Engine.UI.RectTransform.Create("Blocker", cover).Stretch(0, 0, 0, 0);
+        blocker.Owner.AddComponent<PinyinQuest.Engine.UI.Image>().RaycastTarget = true;
+        host.Step();
+        var pressed = false;
+        foreach (var _ in Steps(PinyinQuest.Dev.TracingFinger.Trace(engine.shape, stroke)))
+        {
+            pressed |= host.Host.Input.PointerDown;
+            host.Step();
+        }
+        Assert.False(pressed);
+        Assert.Contains(PinyinQuest.Dev.AutoplayPointer.Faults, f => f.Contains("not reachable") && f.Contains("covered by Cover/Blocker"));
+        // uncovered, the same stroke is pressed on its start and traced
+        World.DestroyNow(cover.Owner);
+        host.Step();
+        var steps = 0;
+        foreach (var _ in Steps(PinyinQuest.Dev.TracingFinger.Trace(engine.shape, stroke)))
+        {
+            pressed |= host.Host.Input.PointerDown;
+            host.Step();
+            if (++steps > 2000) break;
+        }
+        Assert.True(pressed);
+    }
+
+    /// <summary>The frames of a finger's routine, its nested routines run in place as the engine runs them.</summary>
+    private static IEnumerable<object?> Steps(System.Collections.IEnumerator routine)
+    {
+        var stack = new Stack<System.Collections.IEnumerator>([routine]);
+        while (stack.Count > 0)
+        {
+            var top = stack.Peek();
+            if (!top.MoveNext()) stack.Pop();
+            else if (top.Current is System.Collections.IEnumerator inner) stack.Push(inner);
+            else yield return top.Current;
+        }
     }
 }

@@ -94,6 +94,7 @@ public static class CandyTemplates
         // the board's word stands in the UI camera's pixel space
         m._WordScale = 130;
         m._EffectScale = 5;
+        m._EffectLight = CandyWriter.BoardGlow;
         return root;
     });
 

@@ -25,16 +25,12 @@ public static class CandyWriter
     private const string Art = "g_explore/candymachine/art/";
     private const string Prefab = "g_explore/candymachine/prefab/";
     private const string Effects = "public/effect/prefab/";
+    /// <summary>The exercise board's glow, sized for the board's pixel space.</summary>
+    public const string BoardGlow = Effects + "candy_board_glow";
     private const string Cores = "g_common/prefabs/";
 
-    /// <summary>The 63 units in teaching order.</summary>
-    private static readonly string[] Units =
-    [
-        "a", "o", "e", "i", "u", "v", "b", "p", "m", "f", "d", "t", "n", "l", "g", "k", "h", "j", "q", "x",
-        "zh", "ch", "sh", "r", "z", "c", "s", "y", "w", "ai", "ei", "ui", "ao", "ou", "iu", "ie", "ve", "er",
-        "an", "en", "in", "un", "vn", "ang", "eng", "ing", "ong", "zhi", "chi", "shi", "ri", "zi", "ci", "si", "yi",
-        "wu", "yu", "ye", "yue", "yuan", "yin", "yun", "ying",
-    ];
+    /// <summary>The 63 units in teaching order (the game's own list).</summary>
+    private static readonly string[] Units = [.. Game_Minor.ExploreLetterSelector.m_PinyinLetterList];
 
     private static readonly (string Name, string[] Words)[] DataFiles =
     [
@@ -329,10 +325,17 @@ public static class CandyWriter
                 }
                 return o;
             });
-        // the board's glow stands in the UI camera's space, which is laid out in pixels (the puff is the kitchen's)
+        // the shared glow is world-sized (a filled egg slot, the magic machine's born point, the courier's word);
+        // the exercise's board glow stands in the UI camera's space, which is laid out in pixels (the puff is the kitchen's)
         Model(Effects + "public_effect_bsglow", () =>
         {
             var o = new SceneObject("public_effect_bsglow");
+            Part(o, "Glow", "sphere", "glow", Vector3.Zero, new Vector3(0.5f));
+            return o;
+        });
+        Model(BoardGlow, () =>
+        {
+            var o = new SceneObject(Path.GetFileName(BoardGlow));
             Part(o, "Glow", "sphere", "glow", Vector3.Zero, new Vector3(30f, 30f, 1f));
             return o;
         });

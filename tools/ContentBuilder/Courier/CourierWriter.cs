@@ -10,13 +10,8 @@ public static class CourierWriter
 {
     private const string Res = "PackagingResources/";
 
-    private static readonly string[] Units =
-    [
-        "a", "o", "e", "i", "u", "v", "b", "p", "m", "f", "d", "t", "n", "l", "g", "k", "h", "j", "q", "x",
-        "zh", "ch", "sh", "r", "z", "c", "s", "y", "w", "ai", "ei", "ui", "ao", "ou", "iu", "ie", "ve", "er",
-        "an", "en", "in", "un", "vn", "ang", "eng", "ing", "ong", "zhi", "chi", "shi", "ri", "zi", "ci", "si", "yi",
-        "wu", "yu", "ye", "yue", "yuan", "yin", "yun", "ying",
-    ];
+    /// <summary>The 63 units in teaching order (the game's own list).</summary>
+    private static readonly string[] Units = [.. Game_Minor.ExploreLetterSelector.m_PinyinLetterList];
 
     private static readonly (string Name, string[] Words)[] DataFiles =
     [

@@ -59,10 +59,21 @@ public static class GardenContent
             Part(neck.Transform, "Beak", art.Mesh("cube"), art.Mat("#F59A23"), new Vector3(0, 0.55f, -0.2f), new Vector3(0.1f, 0.08f, 0.2f));
             return goose;
         });
-        art.Template(Path(GardenAssets.Tray), () => Part(null, "Tray", art.Mesh("cylinder"), art.Mat("#B07A45"), Vector3.Zero, new Vector3(0.9f, 0.02f, 0.35f)));
-        art.Template(Path(GardenAssets.WrongItemStone), () => Part(null, "Stone", art.Mesh("sphere"), art.Mat("#8A8F96"), Vector3.Zero, new Vector3(0.7f, 0.5f, 0.6f)));
-        art.Template(Path(GardenAssets.WrongItemShoe), () => Part(null, "Shoe", art.Mesh("cube"), art.Mat("#C0392B"), Vector3.Zero, new Vector3(0.8f, 0.4f, 0.4f)));
-        art.Template(Path(GardenAssets.RightItemCorn), () => Part(null, "Corn", art.Mesh("capsule"), art.Mat("#F4D03F"), Vector3.Zero, new Vector3(0.35f, 0.45f, 0.35f), new Vector3(0, 0, 90)));
+        // the game scales the tray's root four times and moves its children, which are the items alone: the tray is
+        // one flat board (a quad laid face up, 4 x 4 at that scale); the items keep their shape on a child of a root
+        // the game sets to scale 1
+        art.Doc(art.Folder + "quad.mesh", """{"primitive": "Quad"}""");
+        art.Template(Path(GardenAssets.Tray), () => Part(null, "Tray", art.Mesh("quad"), art.Mat("#B07A45"), Vector3.Zero, Vector3.One, new Vector3(90, 0, 0)));
+        art.Template(Path(GardenAssets.WrongItemStone), () => Shaped("Stone", art.Mesh("sphere"), art.Mat("#8A8F96"), new Vector3(0.7f, 0.5f, 0.6f)));
+        art.Template(Path(GardenAssets.WrongItemShoe), () => Shaped("Shoe", art.Mesh("cube"), art.Mat("#C0392B"), new Vector3(0.8f, 0.4f, 0.4f)));
+        art.Template(Path(GardenAssets.RightItemCorn), () => Shaped("Corn", art.Mesh("capsule"), art.Mat("#F4D03F"), new Vector3(0.35f, 0.45f, 0.35f), new Vector3(0, 0, 90)));
+    }
+
+    private static SceneObject Shaped(string name, Mesh mesh, Material mat, Vector3 scale, Vector3 euler = default)
+    {
+        var root = Node(null, name, Vector3.Zero);
+        Part(root.Transform, "Body", mesh, mat, Vector3.Zero, scale, euler);
+        return root;
     }
 
     /// <summary>The sunny meadow: ground, five dishes with geese behind them, the tray's slots and its two stands.</summary>

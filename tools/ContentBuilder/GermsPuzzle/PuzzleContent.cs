@@ -13,8 +13,10 @@ using static PinyinQuest.ContentBuilder.Kitchen.KitchenArt;
 namespace PinyinQuest.ContentBuilder.GermsPuzzle;
 
 /// <summary>
-/// The picture puzzles: the street with its "j", "q", "x" signs (six pieces) and the bell with "ōng" (four
-/// pieces), their screens with slots named after their pieces, the traffic light, the glow and both cores.
+/// The picture puzzles: the street with its "j", "q", "x" signs (six pieces), the bell with "ōng" and the sky
+/// of four syllable clouds (four pieces each), their screens with slots named after their pieces, the traffic
+/// light, the glow and the cores. Nothing drawn runs over the line between two rows of pieces: a placed row
+/// covers all of what it shows, and no faded rest of it is left below or above it.
 /// </summary>
 public static class PuzzleContent
 {
@@ -94,71 +96,89 @@ public static class PuzzleContent
 
     private static SKPaint Fill(string hex) => new() { Color = SKColor.Parse(hex), IsAntialias = true };
 
+    /// <summary>
+    /// Three houses with their letter signs over a road. Every house, sign and the sun lie wholly inside
+    /// their piece of the top row, the kerb, the car and each road marking inside the bottom row: the pieces
+    /// are cut at x 300 and 600 and at y 300, so a placed piece covers all there is of its things and no
+    /// faded rest of them shows around it.
+    /// </summary>
     private static void Street(SKCanvas c, KitchenArt art)
     {
-        using (var sky = Fill("#8FD3FF")) c.DrawRect(0, 0, 900, 380, sky);
-        using (var sun = Fill("#FFD54F")) c.DrawCircle(800, 80, 50, sun);
+        using (var sky = Fill("#8FD3FF")) c.DrawRect(0, 0, 900, 300, sky);
+        using (var sun = Fill("#FFD54F")) c.DrawCircle(820, 60, 40, sun);
         string[] houses = ["#FF8A65", "#FFB74D", "#BA68C8"];
         for (var i = 0; i < 3; i++)
         {
             using var wall = Fill(houses[i]);
-            c.DrawRect(40 + i * 300, 170, 160, 210, wall);
+            c.DrawRect(40 + i * 300, 150, 160, 150, wall);
             using var roof = Fill("#6D4C41");
             using var path = new SKPath();
-            path.MoveTo(25 + i * 300, 175);
-            path.LineTo(120 + i * 300, 100);
-            path.LineTo(215 + i * 300, 175);
+            path.MoveTo(25 + i * 300, 155);
+            path.LineTo(120 + i * 300, 85);
+            path.LineTo(215 + i * 300, 155);
             path.Close();
             c.DrawPath(path, roof);
             using var win = Fill("#FFF9C4");
-            c.DrawRect(70 + i * 300, 220, 40, 40, win);
-            c.DrawRect(130 + i * 300, 220, 40, 40, win);
+            c.DrawRect(70 + i * 300, 190, 40, 40, win);
+            c.DrawRect(130 + i * 300, 190, 40, 40, win);
         }
-        using (var road = Fill("#616161")) c.DrawRect(0, 380, 900, 220, road);
+        using (var kerb = Fill("#BDBDBD")) c.DrawRect(0, 300, 900, 16, kerb);
+        using (var road = Fill("#616161")) c.DrawRect(0, 316, 900, 284, road);
         using (var line = Fill("#FFFFFF"))
-            for (var x = 20; x < 900; x += 120) c.DrawRect(x, 480, 70, 14, line);
-        using (var kerb = Fill("#BDBDBD")) c.DrawRect(0, 370, 900, 16, kerb);
+            for (var x = 25; x < 900; x += 100) c.DrawRect(x, 430, 50, 14, line);
         string[] signs = ["j", "q", "x"];
         for (var i = 0; i < 3; i++)
         {
             using var pole = Fill("#455A64");
-            c.DrawRect(244 + i * 300, 150, 12, 230, pole);
+            c.DrawRect(244 + i * 300, 150, 12, 150, pole);
             using var plate = Fill("#1565C0");
-            c.DrawCircle(250 + i * 300, 130, 48, plate);
+            c.DrawCircle(250 + i * 300, 130, 44, plate);
             using var rim = new SKPaint { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 6 };
-            c.DrawCircle(250 + i * 300, 130, 44, rim);
-            Text(c, art, signs[i], 250 + i * 300, 150, 62, SKColors.White);
+            c.DrawCircle(250 + i * 300, 130, 40, rim);
+            Text(c, art, signs[i], 250 + i * 300, 150, 58, SKColors.White);
         }
-        using (var car = Fill("#E53935")) c.DrawRoundRect(new SKRect(380, 500, 560, 570), 20, 20, car);
+        using (var car = Fill("#E53935")) c.DrawRoundRect(new SKRect(380, 480, 560, 550), 20, 20, car);
         using (var wheel = Fill("#212121"))
         {
-            c.DrawCircle(420, 575, 20, wheel);
-            c.DrawCircle(520, 575, 20, wheel);
+            c.DrawCircle(420, 555, 20, wheel);
+            c.DrawCircle(520, 555, 20, wheel);
         }
     }
 
+    /// <summary>
+    /// The bell on its beam in the top row, ending at its lip on the row line; below it, the syllable on a
+    /// plaque and the bell's ringing notes, each wholly inside its piece: a placed row covers all of its things.
+    /// </summary>
     private static void Bell(SKCanvas c, KitchenArt art)
     {
         using (var wall = Fill("#FFF3E0")) c.DrawRect(0, 0, 600, 600, wall);
-        using (var beam = Fill("#8D6E63")) c.DrawRect(60, 40, 480, 40, beam);
-        using (var rope = Fill("#5D4037")) c.DrawRect(290, 80, 20, 60, rope);
+        using (var beam = Fill("#8D6E63")) c.DrawRect(60, 30, 480, 30, beam);
+        using (var rope = Fill("#5D4037")) c.DrawRect(290, 60, 20, 40, rope);
         using var gold = Fill("#FFC107");
         using var path = new SKPath();
-        path.MoveTo(300, 130);
-        path.CubicTo(180, 130, 190, 420, 110, 470);
-        path.LineTo(490, 470);
-        path.CubicTo(410, 420, 420, 130, 300, 130);
+        path.MoveTo(300, 90);
+        path.CubicTo(200, 90, 210, 240, 120, 272);
+        path.LineTo(480, 272);
+        path.CubicTo(390, 240, 400, 90, 300, 90);
         path.Close();
         c.DrawPath(path, gold);
-        using (var lip = Fill("#FFA000")) c.DrawRoundRect(new SKRect(90, 460, 510, 500), 20, 20, lip);
-        using (var clapper = Fill("#6D4C41")) c.DrawCircle(300, 530, 30, clapper);
-        Text(c, art, "ōng", 300, 380, 110, SKColor.Parse("#BF360C"));
+        using (var lip = Fill("#FFA000")) c.DrawRoundRect(new SKRect(100, 262, 500, 292), 15, 15, lip);
+        using (var plaque = Fill("#FFE0B2")) c.DrawRoundRect(new SKRect(30, 360, 270, 540), 30, 30, plaque);
+        Text(c, art, "ōng", 150, 490, 100, SKColor.Parse("#BF360C"));
+        using var note = Fill("#FF7043");
+        foreach (var (x, y) in new[] { (380f, 500f), (460f, 440f), (530f, 520f) })
+        {
+            c.DrawCircle(x, y, 24, note);
+            c.DrawRect(x + 16, y - 90, 8, 90, note);
+            c.DrawRect(x + 16, y - 90, 30, 10, note);
+        }
     }
 
     private static void Sky(SKCanvas c, KitchenArt art, string[] syllables)
     {
         using (var sky = Fill("#8FD3FF")) c.DrawRect(0, 0, 600, 600, sky);
-        using (var sun = Fill("#FFD54F")) c.DrawCircle(300, 300, 46, sun);
+        // the sun in the corner of one piece: on the crossing of the cuts every placed piece would leave a faded rest of it
+        using (var sun = Fill("#FFD54F")) c.DrawCircle(262, 38, 30, sun);
         using var cloud = Fill("#FFFFFF");
         for (var i = 0; i < syllables.Length; i++)
         {

@@ -15,16 +15,18 @@ public sealed class KitchenArt(string root, string artFolder = KitchenArt.ArtFol
     /// <summary>Where this game's meshes, materials and textures go.</summary>
     public string Folder { get; } = artFolder;
 
-    public void Doc(string relative, string text)
-    {
-        var path = Path.Combine(Root, relative);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text.EndsWith('\n') ? text : text + "\n");
-        Console.WriteLine("wrote " + relative);
-    }
+    public void Doc(string relative, string text) => ContentFiles.WriteDoc(Root, relative, text);
 
     public void Template(string resourcePath, Func<SceneObject> build)
         => Doc("PackagingResources/" + resourcePath + ".prefab", Documents.WriteTemplate(EngineRuntime.BuildTemplate(build)));
+
+    /// <summary>The template of one object named for the path's last part, filled by <paramref name="build"/>.</summary>
+    public void Template(string resourcePath, Action<SceneObject> build) => Template(resourcePath, () =>
+    {
+        var o = new SceneObject(Path.GetFileName(resourcePath));
+        build(o);
+        return o;
+    });
 
     public void WriteMeshes()
     {

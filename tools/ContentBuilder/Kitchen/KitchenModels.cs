@@ -83,12 +83,7 @@ public sealed class KitchenModels(KitchenArt art)
         Effects();
     }
 
-    private void Model(string name, Action<SceneObject> build) => art.Template(KitchenAssets.ModelFolder + name, () =>
-    {
-        var o = new SceneObject(name);
-        build(o);
-        return o;
-    });
+    private void Model(string name, Action<SceneObject> build) => art.Template(KitchenAssets.ModelFolder + name, build);
 
     /// <summary>A model whose parts sit in a child turned back by the rotation the game gives it.</summary>
     private void Turned(string path, Vector3 gameRotation, Action<Transform> build) => art.Template(path, () =>
@@ -241,12 +236,7 @@ public sealed class KitchenModels(KitchenArt art)
         }
     }
 
-    private void Effect(string path, Action<SceneObject> build) => art.Template(path, () =>
-    {
-        var o = new SceneObject(Path.GetFileName(path));
-        build(o);
-        return o;
-    });
+    private void Effect(string path, Action<SceneObject> build) => art.Template(path, build);
 
     /// <summary>A stroke hint: the arrow texture on a plane just above the pastry's top, turned back by the hint's rotation.</summary>
     public void Hint(string path, string texName, Vector2[] stroke, Vector3 hintRotation)

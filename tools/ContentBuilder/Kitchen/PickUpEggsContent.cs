@@ -98,10 +98,5 @@ public sealed class PickUpEggsContent(KitchenArt art)
         return root;
     });
 
-    private void Model(string path, Action<SceneObject> build) => art.Template(path.ToLowerInvariant(), () =>
-    {
-        var o = new SceneObject(Path.GetFileName(path));
-        build(o);
-        return o;
-    });
+    private void Model(string path, Action<SceneObject> build) => art.Template(path.ToLowerInvariant(), build);
 }

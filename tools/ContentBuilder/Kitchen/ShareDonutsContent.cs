@@ -123,10 +123,5 @@ public sealed class ShareDonutsContent(KitchenArt art)
             Clip("eating", 0.5f, true, Track("Model", "scale", Key(0, 1, 1, 1), Key(0.25f, 1.08f, 0.9f, 1.08f), Key(0.5f, 1, 1, 1))),
         ]);
 
-    private void Model(string path, Action<SceneObject> build) => art.Template(path.ToLowerInvariant(), () =>
-    {
-        var o = new SceneObject(Path.GetFileName(path));
-        build(o);
-        return o;
-    });
+    private void Model(string path, Action<SceneObject> build) => art.Template(path.ToLowerInvariant(), build);
 }

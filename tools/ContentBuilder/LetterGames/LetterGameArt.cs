@@ -12,13 +12,7 @@ public sealed class LetterGameArt(string root)
 {
     public string Root { get; } = root;
 
-    public void Doc(string relative, string text)
-    {
-        var path = Path.Combine(Root, "PackagingResources", relative);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text.EndsWith('\n') ? text : text + "\n");
-        Console.WriteLine("wrote " + relative);
-    }
+    public void Doc(string relative, string text) => ContentFiles.WriteDoc(Path.Combine(Root, "PackagingResources"), relative, text);
 
     /// <summary>A built-in asset by its path below "PackagingResources/".</summary>
     public static T Load<T>(string path) where T : class => BuiltinResources.Load<T>("PackagingResources/" + path) ?? throw new InvalidOperationException("no " + path);

@@ -16,13 +16,7 @@ public static class DevStoryWriter
     {
         var root = Path.GetFullPath(contentRoot);
         using var host = new HeadlessHost(contentRoot: root);
-        void Doc(string relative, string text)
-        {
-            var path = Path.Combine(root, relative);
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(path, text.EndsWith('\n') ? text : text + "\n");
-            Console.WriteLine("wrote " + relative);
-        }
+        void Doc(string relative, string text) => ContentFiles.WriteDoc(root, relative, text);
         Doc($"PackagingResources/scenes/{CommonCoreScene.SceneName}.scene", Documents.WriteScene(EngineRuntime.BuildTemplate(CommonCoreScene.Build)));
         Doc($"PackagingResources/{TapLetterCore.TemplatePath}.prefab", Documents.WriteTemplate(TapLetterCore.BuildTemplate()));
         Doc($"PackagingResources/{G_ComponentKit.TemplatePath}.prefab", Documents.WriteTemplate(G_ComponentKit.BuildTemplate()));

@@ -24,17 +24,23 @@ public static class HintTemplates
         (RingPath, BuildRing),
     ];
 
-    /// <summary>A hand pointing up, its pivot at the fingertip, breathing gently.</summary>
+    /// <summary>
+    /// A hand pointing left, its pivot at the fingertip, breathing gently about it. Left is the rest the hint's
+    /// turns start from (UI_HandTip.GetDirectionByScreenPos): every turn then lays the palm and cuff towards the
+    /// screen's inside, behind the finger, never beside the point shown.
+    /// </summary>
     public static SceneObject BuildHand() => EngineRuntime.BuildTemplate(() =>
     {
-        var rt = RectTransform.Create("ui_effect_zhiyin").Place(new Vector2(0.5f, 0.5f), new Vector2(120, 180));
-        rt.Pivot = new Vector2(0.5f, 1);
+        var size = new Vector2(180, 120);
+        var rt = RectTransform.Create("ui_effect_zhiyin").Place(new Vector2(0.5f, 0.5f), size);
+        rt.Pivot = new Vector2(0, 0.5f);
         rt.Owner.Layer = 5;
-        var body = RectTransform.Create("Hand", rt).Place(new Vector2(0.5f, 1), new Vector2(120, 180), new Vector2(0, -90));
+        // the body fills the hand's rectangle from the fingertip on; the parts sit about its centre
+        var body = RectTransform.Create("Hand", rt).Place(new Vector2(0, 0.5f), size);
         body.Owner.AddComponent<Effect_Breathe>().Scale = 1.15f;
-        ScreenBuilder.Image(body, "Palm", "circle_big", Skin, new Vector2(110, 110), new Vector2(0, -25));
-        ScreenBuilder.Image(body, "Finger", "pill", Skin, new Vector2(36, 100), new Vector2(0, 40));
-        ScreenBuilder.Image(body, "Cuff", "pill", Cuff, new Vector2(90, 30), new Vector2(0, -80));
+        ScreenBuilder.Image(body, "Palm", "circle_big", Skin, new Vector2(110, 110), new Vector2(25, 0));
+        ScreenBuilder.Image(body, "Finger", "pill", Skin, new Vector2(100, 36), new Vector2(-40, 0));
+        ScreenBuilder.Image(body, "Cuff", "pill", Cuff, new Vector2(30, 90), new Vector2(80, 0));
         foreach (var g in rt.Owner.GetComponentsInChildren<Graphic>(true)) g.RaycastTarget = false;
         return rt.Owner;
     });

@@ -76,13 +76,7 @@ public static class MiniGameWriter
         Doc($"PackagingResources/scenes/{room.Scene}.scene", Documents.WriteScene(EngineRuntime.BuildTemplate(() => Room(room))));
     }
 
-    private static void Doc(string relative, string text)
-    {
-        var path = Path.Combine(root, relative);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text.EndsWith('\n') ? text : text + "\n");
-        Console.WriteLine("wrote " + relative);
-    }
+    private static void Doc(string relative, string text) => ContentFiles.WriteDoc(root, relative, text);
 
     private static void WriteBlock(string unit, (string Card, string Ink) colours)
     {

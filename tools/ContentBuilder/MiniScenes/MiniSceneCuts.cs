@@ -10,6 +10,7 @@ using PinyinQuest.Engine.UI;
 using PinyinQuest.Story;
 using PinyinQuest.UI;
 using PinyinQuest.Dev;
+using static PinyinQuest.ContentBuilder.MiniScenes.ModelKit;
 
 namespace PinyinQuest.ContentBuilder.MiniScenes;
 
@@ -185,6 +186,8 @@ public static class MiniSceneCuts
             Part(leaf.Transform, "Vein", PrimitiveShape.Cylinder, "#3E7D2A", new Vector3(-0.05f, 0, 0), new Vector3(0.02f, 0.2f, 0.02f), new Vector3(0, 0, 15));
             var point = leaf.CreateChild("Point001");
             point.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.45f, 0.32f);
+            // the finger carries the leaf by this point: a body without gravity, as the scene expects
+            point.AddComponent<Rigidbody>().UseGravity = false;
         }
         var cam = root.CreateChild(ClearLeafMgr.CameraName);
         cam.Transform.Position = at + new Vector3(-2.3f, 0.9f, 0);
@@ -208,19 +211,6 @@ public static class MiniSceneCuts
         var body = Part(parent, "Body", PrimitiveShape.Cube, card, new Vector3(0, 0.5f, 0), new Vector3(0.8f, 0.8f, 0.8f));
         Part(body.Transform, "Mark", PrimitiveShape.Cylinder, ink, new Vector3(0, 0, -0.52f), new Vector3(0.4f, 0.02f, 0.4f), new Vector3(90, 0, 0));
         _ = text;
-    }
-
-    private static SceneObject Part(Transform parent, string name, PrimitiveShape shape, string color, Vector3 pos, Vector3 scale, Vector3 euler = default)
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(parent, false);
-        var p = o.AddComponent<PrimitivePart>();
-        p.Shape = shape;
-        p.Color = Color.FromHex(color);
-        o.Transform.LocalPosition = pos;
-        o.Transform.LocalScale = scale;
-        o.Transform.LocalRotation = Angles.FromEuler(euler);
-        return o;
     }
 
     private static void Cue(SceneObject root, MiniSceneCue.CueKind kind, float at)

@@ -383,13 +383,7 @@ public static class RacingWriter
         Doc("PackagingResources/" + RacingAssets.Template(to), text);
     }
 
-    private static void Doc(string relative, string text)
-    {
-        var path = Path.Combine(root, relative);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text.EndsWith('\n') ? text : text + "\n");
-        Console.WriteLine("wrote " + relative);
-    }
+    private static void Doc(string relative, string text) => ContentFiles.WriteDoc(root, relative, text);
 
     private static T Load<T>(string path) where T : class => BuiltinResources.Load<T>(path) ?? throw new InvalidOperationException("no " + path);
 }

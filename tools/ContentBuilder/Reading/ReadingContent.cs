@@ -50,7 +50,7 @@ public static class ReadingContent
         WriteTemplate(Root + Strip(BaseEffectPath), EngineRuntime.BuildTemplate(BaseEffect));
         var roots = EngineRuntime.BuildTemplate(Scene);
         WriteText(Root + "scenes/" + ReadEnterMgr.SceneName + ".scene", Documents.WriteScene(roots));
-        return ReadModuleConstData.m_PinYinList.Length;
+        return ReadModuleConstData.m_PinYinList.Count;
     }
 
     /// <summary>The controller's default base effect.</summary>

@@ -30,13 +30,7 @@ public static partial class CollectionScreens
 
     public static void WriteAll(string screenFolder)
     {
-        Directory.CreateDirectory(screenFolder);
-        foreach (var name in Names)
-        {
-            var path = Path.Combine(screenFolder, name + Documents.TemplateExtension);
-            SafeFile.WriteAllText(path, Documents.WriteTemplate(Build(name)));
-            Log.Info($"Wrote {path}");
-        }
+        foreach (var name in Names) UITemplateWriter.Write(screenFolder, name, Build(name));
     }
 
     public static SceneObject Build(string name) => EngineRuntime.BuildTemplate(() => name switch

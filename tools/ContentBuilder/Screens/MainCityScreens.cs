@@ -47,18 +47,10 @@ public static class MainCityScreens
 
     public static void WriteAll(string screenFolder, string? contentRoot)
     {
-        Directory.CreateDirectory(screenFolder);
-        foreach (var name in Names) Write(Path.Combine(screenFolder, name + Documents.TemplateExtension), Build(name));
+        foreach (var name in Names) UITemplateWriter.Write(screenFolder, name, Build(name));
         if (contentRoot == null) return;
         var effects = Path.Combine(contentRoot, EffectFolder);
-        Directory.CreateDirectory(effects);
-        foreach (var name in Effects) Write(Path.Combine(effects, name + Documents.TemplateExtension), BuildEffect(name));
-    }
-
-    private static void Write(string path, SceneObject root)
-    {
-        SafeFile.WriteAllText(path, Documents.WriteTemplate(root));
-        Log.Info($"Wrote {path}");
+        foreach (var name in Effects) UITemplateWriter.Write(effects, name, BuildEffect(name));
     }
 
     public static SceneObject Build(string name) => EngineRuntime.BuildTemplate(() => name switch

@@ -38,18 +38,9 @@ public static class RewardScreens
 
     public static void WriteAll(string screenFolder, string? contentRoot)
     {
-        Directory.CreateDirectory(screenFolder);
-        foreach (var name in Names) Write(Path.Combine(screenFolder, name + Documents.TemplateExtension), Build(name));
+        foreach (var name in Names) UITemplateWriter.Write(screenFolder, name, Build(name));
         if (contentRoot == null) return;
-        var effects = Path.Combine(contentRoot, SparkleFolder);
-        Directory.CreateDirectory(effects);
-        Write(Path.Combine(effects, SparkleName + Documents.TemplateExtension), EngineRuntime.BuildTemplate(Sparkle));
-    }
-
-    private static void Write(string path, SceneObject root)
-    {
-        SafeFile.WriteAllText(path, Documents.WriteTemplate(root));
-        Log.Info($"Wrote {path}");
+        UITemplateWriter.Write(Path.Combine(contentRoot, SparkleFolder), SparkleName, EngineRuntime.BuildTemplate(Sparkle));
     }
 
     public static SceneObject Build(string name) => EngineRuntime.BuildTemplate(() => name switch

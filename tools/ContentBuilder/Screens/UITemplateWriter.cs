@@ -42,8 +42,10 @@ public static class UITemplateWriter
         return StandInScreens.Names.Length;
     }
 
-    private static void Write(string folder, string name, SceneObject root)
+    /// <summary>Writes the template as the document NAME.prefab in the folder (made when missing).</summary>
+    public static void Write(string folder, string name, SceneObject root)
     {
+        Directory.CreateDirectory(folder);
         var path = Path.Combine(folder, name + Documents.TemplateExtension);
         SafeFile.WriteAllText(path, Documents.WriteTemplate(root));
         Log.Info($"Wrote {path}");

@@ -214,8 +214,9 @@ public class ShowBookMgr
         if (_TuJianCam.IsAlive())
         {
             var animator = _TuJianCam!.GetComponent<Animator>() ?? _TuJianCam.AddComponent<Animator>();
-            animator.CrossFadeInFixedTime(CameraClip, 0.2f);
+            // the dolly's controller first: a fade asked of an animator without one finds no clip
             animator.RuntimeAnimatorController = ac;
+            animator.CrossFadeInFixedTime(CameraClip, 0.2f);
         }
         var callback = mCallback;
         mCallback = null;

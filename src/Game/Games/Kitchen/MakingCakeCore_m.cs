@@ -1,10 +1,9 @@
 using System.Numerics;
-using PinyinQuest.Engine.Core;
 
 namespace PinyinQuest.Games.Kitchen;
 
 /// <summary>The "m" cake: three strokes; the core keeps all its default voices; it ends back in the story.</summary>
-public class MakingCakeCore_m : MakingCakeEntry
+public class MakingCakeCore_m : MakingCakeStoryEntry
 {
     public const string CoreName = nameof(MakingCakeCore_m);
     public static readonly string[] HintPathsM =
@@ -12,9 +11,6 @@ public class MakingCakeCore_m : MakingCakeEntry
         "public/effect/prefab/bpmf_effect_m_tishi_1.prefab", "public/effect/prefab/bpmf_effect_m_tishi_2.prefab",
         "public/effect/prefab/bpmf_effect_m_tishi_3.prefab",
     ];
-
-    [NotSerialized] public List<SceneObject?> _EffectTipList = new();
-    public string[] _EffTipsPathNameArray = HintPathsM;
 
     public static readonly MakingCakeEntryData Table = new()
     {
@@ -26,14 +22,5 @@ public class MakingCakeCore_m : MakingCakeEntry
         CoreRightItemShowRot = new Vector3(-90, 0, 0), CoreRound2CakeRot = new Vector3(0, -180, 180),
     };
 
-    protected override MakingCakeEntryData Data => Table with { HintPaths = _EffTipsPathNameArray };
-    protected override Action EndAction => Exit;
-
-    protected override List<SceneObject?> MakeHints(string[] paths)
-    {
-        _EffectTipList = MakeEach(paths);
-        return _EffectTipList;
-    }
-
-    public override void OnStart() => InitModuleData();
+    public MakingCakeCore_m() : base(Table) { }
 }

@@ -1,17 +1,13 @@
 using System.Numerics;
-using PinyinQuest.Engine.Core;
 
 namespace PinyinQuest.Games.Kitchen;
 
 /// <summary>The "r" cake: two strokes and voices of its own; it ends back in the story.</summary>
-public class MakingCakeCore_r : MakingCakeEntry
+public class MakingCakeCore_r : MakingCakeStoryEntry
 {
     public const string CoreName = nameof(MakingCakeCore_r);
     public static readonly string[] HintPathsR =
         ["public/effect/prefab/public_effect_r_tishi_1.prefab", "public/effect/prefab/public_effect_r_tishi_2.prefab"];
-
-    [NotSerialized] public List<SceneObject?> _EffectTipList = new();
-    public string[] _EffTipsPathNameArray = HintPathsR;
 
     public static readonly MakingCakeEntryData Table = new()
     {
@@ -26,14 +22,5 @@ public class MakingCakeCore_r : MakingCakeEntry
         Round5End = "g_makingdonuts/sound/zhchshryx_002",
     };
 
-    protected override MakingCakeEntryData Data => Table with { HintPaths = _EffTipsPathNameArray };
-    protected override Action EndAction => Exit;
-
-    protected override List<SceneObject?> MakeHints(string[] paths)
-    {
-        _EffectTipList = MakeEach(paths);
-        return _EffectTipList;
-    }
-
-    public override void OnStart() => InitModuleData();
+    public MakingCakeCore_r() : base(Table) { }
 }

@@ -24,8 +24,8 @@ public class Crane : Behaviour
     [NotSerialized] public Action<Transform>? m_TriggerEnter;
     public float _HookMaxDis = 3;
     [NotSerialized] public Tween? _MoveTween;
-    [NotSerialized] public Vector3 _WorldMoveDic, _LeftPos, _RightPos;
-    [NotSerialized] public float _HookStartPosZ, _HMoveSpeed, _InputDic;
+    [NotSerialized] public CraneRail _Rail;
+    [NotSerialized] public float _HookStartPosZ, _InputDic;
     [NotSerialized] public bool _HMoveLock;
     [NotSerialized] public Transform? _Hook;
     [NotSerialized] public Animator? m_CraneAnimator;
@@ -58,14 +58,7 @@ public class Crane : Behaviour
         if (to.LengthSquared() > 1e-6f) Transform.LookAt(Transform.Position + to);
     }
 
-    public void InitWorldMoveDic(Vector3 left, Vector3 right, float speed)
-    {
-        _LeftPos = left;
-        _RightPos = right;
-        _HMoveSpeed = speed;
-        var d = right - Transform.Position;
-        _WorldMoveDic = d.LengthSquared() > 0 ? Vector3.Normalize(d) : Vector3.UnitX;
-    }
+    public void InitWorldMoveDic(Vector3 left, Vector3 right, float speed) => _Rail = CraneRail.From(Transform.Position, left, right, speed);
 
     public void DragInput(float value) => _InputDic = value;
     public void EndDragInput() => _InputDic = 0;
@@ -74,13 +67,12 @@ public class Crane : Behaviour
     public void HorizonalMove(float seconds)
     {
         if (_HMoveLock) return;
-        var x = Transform.Position.X;
-        if ((x >= _RightPos.X && _InputDic > 0) || (x <= _LeftPos.X && _InputDic < 0))
+        if (_Rail.Stops(Transform.Position.X, _InputDic))
         {
             C_DebugHelper.Log("Out of Side");
             return;
         }
-        Transform.Position += _WorldMoveDic * _HMoveSpeed * _InputDic * seconds;
+        Transform.Position += _Rail.Step(_InputDic, seconds);
     }
 
     /// <summary>Whether the hook move writes its log lines (the door's crane does not).</summary>

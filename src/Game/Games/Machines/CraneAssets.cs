@@ -1,3 +1,5 @@
+using PinyinQuest.Framework;
+
 namespace CraneMachine;
 
 /// <summary>
@@ -41,12 +43,6 @@ public static class CraneAssets
     /// <summary>The descendant of every can and item on which the word model hangs (the front of the can).</summary>
     public const string MountPoint = "LetterMount";
 
-    /// <summary>The 63 units in teaching order (the exercise's stage file).</summary>
-    public static readonly string[] Units =
-    [
-        "a", "o", "e", "i", "u", "v", "b", "p", "m", "f", "d", "t", "n", "l", "g", "k", "h", "j", "q", "x",
-        "zh", "ch", "sh", "r", "z", "c", "s", "y", "w", "ai", "ei", "ui", "ao", "ou", "iu", "ie", "ve", "er",
-        "an", "en", "in", "un", "vn", "ang", "eng", "ing", "ong", "zhi", "chi", "shi", "ri", "zi", "ci", "si", "yi",
-        "wu", "yu", "ye", "yue", "yuan", "yin", "yun", "ying",
-    ];
+    /// <summary>The course's units in teaching order (the exercise's stage file; a view of <see cref="CourseUnits.All"/>).</summary>
+    public static IReadOnlyList<string> Units => CourseUnits.All;
 }

@@ -195,12 +195,21 @@ public partial class CleanUpTheMouth : G_MinorCoreBase
         if (sprite != null && _NieziImg.Sprite != sprite) _NieziImg.Sprite = sprite;
     }
 
-    /// <summary>Moves the hint hand's loop to the element's screen point with the direction and restarts its count.</summary>
+    /// <summary>
+    /// Moves the hint hand's loop to the element with the direction and restarts its count. A hand turned only
+    /// up or down comes from the screen's middle: its fingertip rests on the element's rim on that side, so the
+    /// finger leaves the element itself (a pill's letter and its tone mark) in sight.
+    /// </summary>
     public Vector2 UpdateRightItemPos(Transform? element, HandTipsDirType type)
     {
         if (_RootCanvas == null || element == null) return Vector2.Zero;
         var s = UiPoints.ElementToScreen(element, _RootCanvas.EventCamera);
         var point = new Vector2(s.X, s.Y);
+        if (type == HandTipsDirType.AutoVerticalOnly && element is RectTransform rim)
+        {
+            var r = rim.WorldRect;
+            point.Y = point.Y <= App.ScreenHeight / 2 ? r.YMax : r.Y;
+        }
         _HandTip?.ResumeVirTimer(point, type);
         return point;
     }

@@ -1,15 +1,12 @@
+using PinyinQuest.Framework;
+
 namespace Game_Minor;
 
 /// <summary>The Pinyin units in teaching order and the last unit each stage group teaches.</summary>
 public static class ExploreLetterSelector
 {
-    public static readonly List<string> m_PinyinLetterList =
-    [
-        "a", "o", "e", "i", "u", "v", "b", "p", "m", "f", "d", "t", "n", "l", "g", "k", "h", "j", "q", "x",
-        "zh", "ch", "sh", "r", "z", "c", "s", "y", "w", "ai", "ei", "ui", "ao", "ou", "iu", "ie", "ve", "er",
-        "an", "en", "in", "un", "vn", "ang", "eng", "ing", "ong", "zhi", "chi", "shi", "ri", "zi", "ci", "si", "yi",
-        "wu", "yu", "ye", "yue", "yuan", "yin", "yun", "ying",
-    ];
+    /// <summary>The course's units in teaching order (a view of <see cref="CourseUnits.All"/>).</summary>
+    public static IReadOnlyList<string> m_PinyinLetterList => CourseUnits.All;
 
     /// <summary>Stage group to its last unit; the groups that teach nothing new take the one before them.</summary>
     public static readonly Dictionary<string, string> m_PinyinStageNameMap = new()
@@ -32,8 +29,8 @@ public static class ExploreLetterSelector
     public static List<string>? GetLeftLetterList(string? stageName)
     {
         if (string.IsNullOrEmpty(stageName)) return null;
-        var last = m_PinyinLetterList.IndexOf(GetLastPinyinStageLetter(stageName));
-        return last < 0 ? [] : m_PinyinLetterList.GetRange(0, last + 1);
+        var last = CourseUnits.IndexOf(GetLastPinyinStageLetter(stageName));
+        return last < 0 ? [] : [.. CourseUnits.All.Take(last + 1)];
     }
 
     public static string[]? GetLeftLetterArray(string? stageName)

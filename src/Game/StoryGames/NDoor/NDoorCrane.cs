@@ -22,8 +22,8 @@ public class NDoorCrane : Behaviour
     [NotSerialized] public SceneObject? _ColldierPoint;
     [NotSerialized] public ColliderEvent? m_HookTouchCD;
     [NotSerialized] public Action<Transform>? m_TriggerEnter;
-    [NotSerialized] public Vector3 _LeftPos, _RightPos, _WorldMoveDic;
-    [NotSerialized] public float _HMoveSpeed, _InputDic;
+    [NotSerialized] public CraneRail _Rail;
+    [NotSerialized] public float _InputDic;
     [NotSerialized] public bool _HMoveLock;
     [NotSerialized] public Tween? _MoveTween;
     [NotSerialized] public Animator? _Animator;
@@ -45,14 +45,7 @@ public class NDoorCrane : Behaviour
 
     private Transform? FindNamed(string name) => PinyinQuest.Framework.Utility.FindChild(Transform, name);
 
-    public void InitWorldMoveDic(Vector3 left, Vector3 right, float speed)
-    {
-        _LeftPos = left;
-        _RightPos = right;
-        _HMoveSpeed = speed;
-        var d = right - Transform.Position;
-        _WorldMoveDic = d.LengthSquared() > 0 ? Vector3.Normalize(d) : Vector3.UnitX;
-    }
+    public void InitWorldMoveDic(Vector3 left, Vector3 right, float speed) => _Rail = CraneRail.From(Transform.Position, left, right, speed);
 
     public void HookAddBoxCollider(Vector3 center, Vector3 size)
     {
@@ -94,13 +87,12 @@ public class NDoorCrane : Behaviour
     protected override void OnFrame()
     {
         if (_HMoveLock || _InputDic == 0) return;
-        var x = Transform.Position.X;
-        if ((x >= _RightPos.X && _InputDic > 0) || (x <= _LeftPos.X && _InputDic < 0))
+        if (_Rail.Stops(Transform.Position.X, _InputDic))
         {
             JovDebugger.Log("Out of Side");
             return;
         }
-        Transform.Position += _WorldMoveDic * _HMoveSpeed * _InputDic / 2 * GameTime.DeltaTime;
+        Transform.Position += _Rail.Step(_InputDic / 2, GameTime.DeltaTime);
     }
 
     protected override void OnFixedStep()

@@ -8,7 +8,7 @@ namespace PinyinQuest.UI;
 
 /// <summary>
 /// Changes what is on screen behind a loading screen: optionally preloads a bundle list, loads (or
-/// unloads, then loads) a chain of scenes one after another, drives the screen's bar (0..0.8 for the
+/// unloads all at once, then loads) a chain of scenes one after another, drives the screen's bar (0..0.8 for the
 /// preload, the rest shared by the scenes), calls back, and closes the screen. A scene of the chain
 /// that cannot be loaded gives the request up: the screen closes, the callback is not called, and
 /// <see cref="OnLoadFailed"/> decides where the game goes (with the failure tip <see cref="LoadFailedTip"/>).
@@ -171,13 +171,27 @@ public class SceneLoadingMgr : C_MonoSingleton<SceneLoadingMgr>
         UnloadNext();
     }
 
+    /// <summary>
+    /// Lets go of every listed scene at once, in the frame the loading screen opens, then starts the loads.
+    /// Unloaded one after another (each after the bar's climb of the one before), a later scene, such as a
+    /// game's own scene whose canvases draw over every camera, would stay on the screen over the loading
+    /// screen for the frames in between. Each is switched off first, so a request made after this frame's
+    /// scene pass (its unload then comes a frame later) shows nothing of it either.
+    /// </summary>
     private void UnloadNext()
     {
-        if (m_UnloadSceneQueue.Count > 0)
+        var leaving = new List<Scene>();
+        while (m_UnloadSceneQueue.Count > 0)
         {
-            Scenes.UnloadSceneAsync(m_UnloadSceneQueue.Dequeue(), "", UnloadNext, true);
-            return;
+            var name = m_UnloadSceneQueue.Dequeue();
+            var scene = SceneManager.LoadedScenes.FirstOrDefault(s => s.Name == name && !leaving.Contains(s));
+            if (scene == null) C_DebugHelper.LogError("没有场景：" + name);
+            else leaving.Add(scene);
         }
+        foreach (var scene in leaving)
+            foreach (var root in scene.RootObjects.ToArray())
+                if (root.IsAlive()) root.SetActive(false);
+        foreach (var scene in leaving) SceneManager.UnloadSceneAsync(scene);
         if (!string.IsNullOrEmpty(_PreLoadFile)) StartPreload();
         OnSceneLoaded();
     }

@@ -4,7 +4,10 @@ using PinyinQuest.Resources;
 
 namespace PinyinQuest.UI;
 
-/// <summary>The loading screens' component: the bar image shows the last value given, limited to 0..1.</summary>
+/// <summary>
+/// The loading screens' component: the bar image shows the last value given, limited to 0..1. Each opening
+/// starts the bar empty, so a screen opened again never shows the bar the last request left full.
+/// </summary>
 public class UI_StoryLoading : C_BaseUI, C_ILoadingProgress
 {
     public Image? m_Image_Loading;
@@ -13,6 +16,12 @@ public class UI_StoryLoading : C_BaseUI, C_ILoadingProgress
     public void UpdateProgressVaule(float value) => m_fCurrentSliderValue = value;
 
     public void CloseLoadingUI() => CloseUI();
+
+    public override void onOpenUI(object[] uiObjParams)
+    {
+        m_fCurrentSliderValue = 0;
+        onUpdate();
+    }
 
     public override void onUpdate()
     {

@@ -9,23 +9,18 @@ public class WordInfo : C_MonoSingleton<WordInfo>
 
     public string Word = "";
 
-    public string[] _WordArr =
-    {
-        "a", "o", "e", "i", "u", "v", "b", "p", "m", "f", "d", "t", "n", "l", "g", "k", "h", "j", "q", "x",
-        "zh", "ch", "sh", "r", "z", "c", "s", "y", "w", "ai", "ei", "ui", "ao", "ou", "iu", "ie", "ve", "er",
-        "an", "en", "in", "un", "vn", "ang", "eng", "ing", "ong", "zhi", "chi", "shi", "ri", "zi", "ci", "si",
-        "yi", "wu", "yu", "ye", "yue", "yuan", "yin", "yun", "ying",
-    };
+    /// <summary>The course's units in order (a view of <see cref="CourseUnits.All"/>).</summary>
+    public IReadOnlyList<string> _WordArr => CourseUnits.All;
 
-    public string[] _WordAudioArr = Enumerable.Range(0, 63).Select(i => "common_" + (FirstVoiceNumber + i) + ".ogg").ToArray();
+    public string[] _WordAudioArr = Enumerable.Range(0, CourseUnits.Count).Select(i => "common_" + (FirstVoiceNumber + i) + ".ogg").ToArray();
 
     /// <summary>The units in course order (the same table without an instance).</summary>
-    public static IReadOnlyList<string> Units { get; } = new WordInfo()._WordArr;
+    public static IReadOnlyList<string> Units => CourseUnits.All;
 
     /// <summary>Index of the unit; 0 when it is not in the table.</summary>
     public int getWordId(string? word)
     {
-        var i = word == null ? -1 : Array.IndexOf(_WordArr, word);
+        var i = CourseUnits.IndexOf(word);
         return i < 0 ? 0 : i;
     }
 

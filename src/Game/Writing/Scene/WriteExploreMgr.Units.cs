@@ -77,7 +77,7 @@ public partial class WriteExploreMgr
     public void ShowState()
     {
         var id = ShapesManager.Shape.selectedShapeID;
-        var locked = id > 0 && id < WordInfo.Instance._WordArr.Length && !WritingHub.IsUnlockWord(WordInfo.Instance.getWordById(id));
+        var locked = id > 0 && id < WordInfo.Instance._WordArr.Count && !WritingHub.IsUnlockWord(WordInfo.Instance.getWordById(id));
         if (locked)
         {
             ColourUnit(LockedGrey);

@@ -88,6 +88,19 @@ public sealed class BalloonTests : IDisposable
         Assert.Equal(1, core.m_nIndex);
     }
 
+    [Theory]
+    [InlineData(40)]
+    [InlineData(15)]
+    public void The_autoplay_child_bursts_the_first_balloon_and_sends_the_next_up_through_the_pointer_at_any_frame_rate(int framesPerSecond)
+    {
+        // the pump adds its air per frame: a window that draws slowly needs a longer hold, as a child watching the balloon makes it
+        game.Host.Clock.FrameSeconds = 1.0 / framesPerSecond;
+        var core = Core<g_da_qi_qiu_jqx>(g_da_qi_qiu_jqx.CoreName);
+        PinyinQuest.Dev.BalloonAutoplay.Start();
+        Assert.True(game.Host.StepUntil(() => core.m_nIndex >= 1, 6000), $"bursts {core.Bursts}, balloon {core.m_nIndex}");
+        Assert.Equal(1, core.Bursts);
+    }
+
     /// <summary>A finger pressed on the pump where the game's camera shows it, held for the frames, then lifted.</summary>
     private void Hold(BalloonPumpCore core, int frames)
     {

@@ -10,18 +10,7 @@ public sealed class CandyDataTests : IDisposable
 {
     private readonly GameTestHost host = new(bootFramework: false);
 
-    public CandyDataTests()
-    {
-        ExploreEntryFlag.IsModifyEntry = false;
-        ExploreEntryFlag.LastStageLetter = "";
-    }
-
-    public void Dispose()
-    {
-        ExploreEntryFlag.IsModifyEntry = false;
-        ExploreEntryFlag.LastStageLetter = "";
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void Lines_become_records_by_their_key_fields()

@@ -21,8 +21,6 @@ public sealed class CandyExerciseTests : IDisposable
 
     public void Dispose()
     {
-        ExploreEntryFlag.IsModifyEntry = false;
-        ExploreEntryFlag.LastStageLetter = "";
         GameTime.TimeScale = 1;
         host.Dispose();
     }

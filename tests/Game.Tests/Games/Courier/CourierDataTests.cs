@@ -12,18 +12,7 @@ public sealed class CourierDataTests : IDisposable
 {
     private readonly GameTestHost host = new(bootFramework: false);
 
-    public CourierDataTests()
-    {
-        ExploreEntryFlag.IsModifyEntry = false;
-        ExploreEntryFlag.LastStageLetter = "";
-    }
-
-    public void Dispose()
-    {
-        ExploreEntryFlag.IsModifyEntry = false;
-        ExploreEntryFlag.LastStageLetter = "";
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void Lines_become_records_by_key_and_keep_first_place()

@@ -16,7 +16,6 @@ public sealed class CourierModuleTests : IDisposable
     {
         GameTime.TimeScale = 1;
         if (BoxMotionMgr.HasInstance()) BoxMotionMgr.Instance.DestroySelf();
-        ExploreEntryFlag.IsModifyEntry = false;
         host.Dispose();
     }
 

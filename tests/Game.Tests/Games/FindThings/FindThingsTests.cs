@@ -21,8 +21,6 @@ public sealed class FindThingsTests : IDisposable
         game.Dispose();
     }
 
-    private int Logged(string part) => logs.Messages.Count(m => m.Contains(part, StringComparison.Ordinal));
-
     /// <summary>The core after its set-up and opening voice, searching.</summary>
     private FindThingsGameCore Searching(string core = FindThings_gkhModule.CoreName)
     {
@@ -107,10 +105,10 @@ public sealed class FindThingsTests : IDisposable
             if (picked.Count == 6)
             {
                 // the closing voice starts with the sixth flight, before that heart lands
-                Assert.Equal(1, Logged("find things: all seeds found"));
+                Assert.Equal(1, logs.Count("find things: all seeds found"));
                 Assert.True(seeds[order[5]].LocalScale.X > 0.05f);
             }
-            else Assert.Equal(0, Logged("find things: all seeds found"));
+            else Assert.Equal(0, logs.Count("find things: all seeds found"));
         }
         Assert.Equal(order.Select(i => seeds[i]), picked);
     }
@@ -122,15 +120,15 @@ public sealed class FindThingsTests : IDisposable
         var body = c._JOV!.Owner.Transform.FindDeep("JOV_Body")!;
         LensOver(c, Screen(c, body.Position));
         game.StepSeconds(4.9);
-        Assert.Equal(0, Logged("the lens rests on the mascot"));
+        Assert.Equal(0, logs.Count("the lens rests on the mascot"));
         game.StepSeconds(0.2);
-        Assert.Equal(1, Logged("the lens rests on the mascot"));
+        Assert.Equal(1, logs.Count("the lens rests on the mascot"));
         game.StepSeconds(5);
-        Assert.Equal(2, Logged("the lens rests on the mascot"));
+        Assert.Equal(2, logs.Count("the lens rests on the mascot"));
         // the mascot walks off under the still lens: no more voices
         c._JOV.Transform.Position += new Vector3(0.5f, 0, 0);
         game.StepSeconds(10);
-        Assert.Equal(2, Logged("the lens rests on the mascot"));
+        Assert.Equal(2, logs.Count("the lens rests on the mascot"));
     }
 
     [Fact]
@@ -166,11 +164,11 @@ public sealed class FindThingsTests : IDisposable
         var c = o.AddComponent<FindThingsGameCore>();
         c._JOVName = "g_findseed/prefabs/no_such_mascot.prefab";
         game.StepFrames(2);
-        Assert.Equal(1, Logged("none magnifyCam to play"));
-        Assert.Equal(1, Logged("None model with path:g_findseed/prefabs/no_such_mascot.prefab"));
+        Assert.Equal(1, logs.Count("none magnifyCam to play"));
+        Assert.Equal(1, logs.Count("None model with path:g_findseed/prefabs/no_such_mascot.prefab"));
         Assert.NotNull(c._Ui); // the lens screen still loads
         c.PickUp();
-        Assert.Equal(1, Logged("Pick error"));
+        Assert.Equal(1, logs.Count("Pick error"));
         c.Tap(Vector2.Zero); // no scene camera: nothing
         Assert.Equal(0, c._ScoreCount);
     }

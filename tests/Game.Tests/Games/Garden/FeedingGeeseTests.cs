@@ -18,8 +18,6 @@ public sealed class FeedingGeeseTests : IDisposable
         game.Dispose();
     }
 
-    private int Logged(string part) => logs.Messages.Count(m => m.Contains(part, StringComparison.Ordinal));
-
     private FeedingGeeseUI View(bool withBar, Action reach)
     {
         var root = new SceneObject("FeedingGeeseUI");
@@ -86,7 +84,7 @@ public sealed class FeedingGeeseTests : IDisposable
         var view = View(false, () => ends++);
         for (var i = 0; i < 5; i++) view.ChangeScore(true);
         Assert.Equal(1, ends);
-        Assert.Equal(1, Logged("no slider Slider_Score"));
+        Assert.Equal(1, logs.Count("no slider Slider_Score"));
     }
 
     private FeedingGeeseGameCore Core()
@@ -116,7 +114,7 @@ public sealed class FeedingGeeseTests : IDisposable
         }
 
         DropOn(wrong, dish);
-        Assert.Equal(1, Logged("a wrong item on a dish"));
+        Assert.Equal(1, logs.Count("a wrong item on a dish"));
         Assert.True(wrong._IsFlying);
         DropOn(right, null); // between the dishes: back, no voice
         Assert.Equal(ItemDishData.DishState.WaitingforFill, dish.Lock);
@@ -129,7 +127,7 @@ public sealed class FeedingGeeseTests : IDisposable
         DropOn(next, dish); // the full dish sends it back silently
         Assert.Equal(1, core._SuccessCount);
         Assert.True(next._IsFlying);
-        Assert.Equal(1, Logged("a wrong item on a dish"));
+        Assert.Equal(1, logs.Count("a wrong item on a dish"));
         World.Destroy(core.Owner);
     }
 }

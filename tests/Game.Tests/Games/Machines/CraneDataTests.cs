@@ -10,12 +10,7 @@ public sealed class CraneDataTests : IDisposable
 {
     private readonly GameTestHost host = new();
 
-    public void Dispose()
-    {
-        ExploreEntryFlag.IsModifyEntry = false;
-        ExploreEntryFlag.LastStageLetter = "";
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     [Theory]
     [InlineData("MatchModel=a,b,a", new[] { "a", "b" })]

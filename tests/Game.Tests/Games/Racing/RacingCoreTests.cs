@@ -14,8 +14,6 @@ public class RacingCoreTests : IDisposable
 
     public RacingCoreTests()
     {
-        ExploreEntryFlag.IsModifyEntry = false;
-        ExploreEntryFlag.LastStageLetter = "";
         G_SavingRacingData.DataStageName = "";
     }
 

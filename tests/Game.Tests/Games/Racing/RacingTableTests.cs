@@ -9,18 +9,9 @@ public class RacingTableTests : IDisposable
 {
     private readonly GameTestHost host = new(bootFramework: false);
 
-
-    public RacingTableTests()
-    {
-        ExploreEntryFlag.IsModifyEntry = false;
-        ExploreEntryFlag.LastStageLetter = "";
-    }
-
     public void Dispose()
     {
         RacingDataReader.LoadText = RacingDataReader.BuiltinText;
-        ExploreEntryFlag.IsModifyEntry = false;
-        ExploreEntryFlag.LastStageLetter = "";
         host.Dispose();
     }
 

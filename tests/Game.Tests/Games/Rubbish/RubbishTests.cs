@@ -21,8 +21,6 @@ public sealed class RubbishTests : IDisposable
         game.Dispose();
     }
 
-    private int Logged(string part) => logs.Messages.Count(m => m.Contains(part, StringComparison.Ordinal));
-
     /// <summary>A piece with its trigger box and a muzzle with a kinematic body and a trigger box, apart.</summary>
     private (RubishItem Piece, SceneObject Muzzle, List<RubishItem> Cleared) Pair()
     {
@@ -70,7 +68,7 @@ public sealed class RubbishTests : IDisposable
         var (piece, _, _) = Pair();
         piece.SetCountDownTime(-1);
         Assert.Equal(3, piece._TotalTime);
-        Assert.Equal(1, Logged("time to set is less than 0 with value:-1"));
+        Assert.Equal(1, logs.Count("time to set is less than 0 with value:-1"));
     }
 
     private ClearRubbish Core()
@@ -126,7 +124,7 @@ public sealed class RubbishTests : IDisposable
         core.MachineTouchExit(piece);
         Assert.Equal(0f, core._MachineAc.Speed);
         core.MachineTouchEnter(core._ItemList[1].Transform);
-        Assert.Equal(1, Logged("the muzzle covers a piece for the first time"));
+        Assert.Equal(1, logs.Count("the muzzle covers a piece for the first time"));
         core._HighSpeedMove = true;
         core.MachineTouchExit(core._ItemList[1].Transform); // ignored while too fast
         Assert.Equal(1f, core._MachineAc.Speed);
@@ -138,7 +136,7 @@ public sealed class RubbishTests : IDisposable
         var core = Core();
         foreach (var item in core._ItemList.ToArray()) item.TimeOver();
         Assert.Empty(core._ItemList);
-        Assert.Equal(1, Logged("clear rubbish: all pieces cleared"));
+        Assert.Equal(1, logs.Count("clear rubbish: all pieces cleared"));
         Assert.False(core._PlayStart);
     }
 
@@ -152,7 +150,7 @@ public sealed class RubbishTests : IDisposable
         core._ModelItemArray = ["public/model/no_such_piece", RubbishAssets.Pieces[1]];
         core._Letter = "zz";
         game.StepFrames(2);
-        Assert.Equal(1, Logged("None model with path:public/model/no_such_machine"));
+        Assert.Equal(1, logs.Count("None model with path:public/model/no_such_machine"));
         Assert.Equal(3, core._ItemList.Count); // every other place stays empty
         Assert.Equal("", core._LetterAudio);
         core.PlayStart();

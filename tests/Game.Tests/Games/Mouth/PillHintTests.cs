@@ -1,0 +1,134 @@
+using System.Numerics;
+using Game_Minor;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.UI;
+using PinyinQuest.Resources;
+using PinyinQuest.Tests.Pointer;
+
+namespace PinyinQuest.Tests.Games.Mouth;
+
+/// <summary>
+/// The mouth game played by the pointer up to its pill round and through it, at the common window sizes:
+/// the hint hand shows the right pill without hiding it or any other pill.
+/// </summary>
+public sealed class PillHintTests
+{
+    private const string MouthContentPath = "g_common/prefabs/" + CleanUpTheMouth.CoreName;
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void The_hint_hand_rests_on_the_right_pill_from_above_and_covers_no_pill(int width, int height)
+    {
+        using var host = new GameTestHost(width: width, height: height);
+        try
+        {
+            GameResMgr.Instance.LoadResource<SceneObject>(MouthContentPath, true, false);
+            host.StepFrames(3);
+            var g = World.FindFirst<CleanUpTheMouth>()!;
+            PlayToThePills(host, g);
+            var seen = 0;
+            while (g._Round3Score < g._BruiseParent!.ChildCount)
+            {
+                Assert.True(host.Host.StepUntil(() => Ready(g) && Shown(g), 1200), $"no hint over the pills at {width}x{height}");
+                var pills = g._Round3DishItem!.Children.ToList();
+                var right = pills.Single(p => p.Owner.GetComponent<UIItemDrag>()!.RightFlag);
+                // the hand breathes about its fingertip: looked at over a whole breath
+                for (var k = 0; k < 24; k++)
+                {
+                    AssertHandLeavesThePillsInSight(g, pills, right, $"{width}x{height}, cure {seen}");
+                    host.StepFrames(10);
+                }
+                seen++;
+                var spot = g._BruiseParent.Children.First(s => s.Owner.ActiveSelf);
+                var score = g._Round3Score;
+                PointerPlay.Drag(host.Host, PointerPlay.Reachable(right), PointerPlay.Centre(spot));
+                Assert.Equal(score + 1, g._Round3Score);
+            }
+            Assert.Equal(3, seen);
+        }
+        finally
+        {
+            G_MinorCoreConfigData.Clear();
+        }
+    }
+
+    /// <summary>The tweezers tapped on the dish, every food bit dragged onto it, until the pills are on the dish.</summary>
+    private static void PlayToThePills(GameTestHost host, CleanUpTheMouth g)
+    {
+        Assert.True(host.Host.StepUntil(() => g.m_Choosing && DishIn(g), 1200));
+        PointerPlay.Tap(host.Host, g._Round1DishItem!.GetChild(0));
+        Assert.True(host.Host.StepUntil(() => g.m_Round == 2 && DishIn(g), 1200));
+        while (g.m_Round == 2 && g._PieceList.Count > 0)
+        {
+            var piece = g._PieceList[0];
+            PointerPlay.Drag(host.Host, PointerPlay.Reachable(piece), PointerPlay.Centre(g._Dish!));
+            Assert.True(host.Host.StepUntil(() => !g._PieceList.Contains(piece), 200), "a food bit dragged onto the dish stayed in the mouth");
+            host.StepSeconds(1);
+        }
+        Assert.True(host.Host.StepUntil(() => g.m_Round == 3, 1200));
+    }
+
+    private static bool DishIn(CleanUpTheMouth g)
+        => g._Dish.IsAlive() && g._DishInPos != null && Vector3.Distance(g._Dish!.Position, g._DishInPos.Position) < 1f;
+
+    private static bool Ready(CleanUpTheMouth g)
+        => DishIn(g) && g._Round3DishItem is { } dish && dish.Children.All(p => p.Owner.ActiveSelf && p.Owner.GetComponent<UIItemDrag>() is { _Lock: false })
+           && g._EventSystem is { Enabled: true };
+
+    /// <summary>A hidden hand is moved far off the canvas; a shown one stands on the screen.</summary>
+    private static bool Shown(CleanUpTheMouth g)
+        => g._HandTip?._TipHand is { } hand && hand.Position.X >= 0 && hand.Position.X <= EngineRuntime.Current.Application.ScreenWidth;
+
+    private static void AssertHandLeavesThePillsInSight(CleanUpTheMouth g, List<Transform> pills, Transform right, string when)
+    {
+        var parts = g._HandTip!._TipHand!.Owner.GetComponentsInChildren<Graphic>().ToDictionary(p => p.Owner.Name, Quad);
+        foreach (var pill in pills)
+        {
+            PointerPlay.Reachable(pill); // the hand takes no touch: every pill is the top-most thing at its centre
+            // a pill's drawn square, a pixel in from its edge (the finger touches the right one's rim)
+            var r = ((RectTransform)pill).WorldRect;
+            var inner = new[] { new Vector2(r.X + 1, r.Y + 1), new Vector2(r.XMax - 1, r.Y + 1), new Vector2(r.XMax - 1, r.YMax - 1), new Vector2(r.X + 1, r.YMax - 1) };
+            foreach (var (name, quad) in parts)
+                Assert.False(Overlap(quad, inner), $"{when}: the hand's {name} covers {pill.Owner.Name} ({Describe(quad)} over {r})");
+        }
+        // the drawn finger ends on the top of the right pill
+        var rim = ((RectTransform)right).WorldRect;
+        var top = new Vector2(rim.Center.X, rim.YMax);
+        var finger = parts["Finger"];
+        var tip = finger.MinBy(p => Vector2.Distance(p, top));
+        Assert.True(MathF.Abs(tip.Y - top.Y) < 2 && finger.Min(p => p.X) < top.X && finger.Max(p => p.X) > top.X,
+            $"{when}: the finger at {Describe(finger)}, the right pill's top at ({top.X:0}, {top.Y:0})");
+    }
+
+    private static Vector2[] Quad(Graphic part)
+    {
+        var corners = new Vector3[4];
+        ((RectTransform)part.Transform).GetWorldCorners(corners);
+        return corners.Select(c => new Vector2(c.X, c.Y)).ToArray();
+    }
+
+    /// <summary>Whether two convex quadrilaterals share any inside point (separating axes of both).</summary>
+    private static bool Overlap(Vector2[] a, Vector2[] b)
+    {
+        foreach (var poly in new[] { a, b })
+            for (var i = 0; i < 4; i++)
+            {
+                var edge = poly[(i + 1) % 4] - poly[i];
+                var axis = new Vector2(-edge.Y, edge.X);
+                var (minA, maxA) = Project(a, axis);
+                var (minB, maxB) = Project(b, axis);
+                if (maxA <= minB || maxB <= minA) return false;
+            }
+        return true;
+    }
+
+    private static (float, float) Project(Vector2[] poly, Vector2 axis)
+    {
+        var values = poly.Select(p => Vector2.Dot(p, axis)).ToArray();
+        return (values.Min(), values.Max());
+    }
+
+    private static string Describe(Vector2[] quad) => string.Join(" ", quad.Select(p => $"({p.X:0},{p.Y:0})"));
+}
