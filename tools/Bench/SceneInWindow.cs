@@ -30,9 +30,6 @@ public sealed class SceneInWindow(string name, int frames, SceneKinds.SceneKind 
     private readonly int frameCount = frames;
     private readonly string[] launch = kind.Switches;
     private readonly SceneKinds.SceneKind sceneKind = kind;
-    internal string[] Launch => launch;
-    internal int Frames => frameCount;
-    internal SceneKinds.SceneKind Kind => sceneKind;
 
     public static readonly SceneInWindow[] Cases =
         SceneKinds.All.Where(k => k.WindowFrames > 0).Select(k => new SceneInWindow("window-scene-" + k.Kind, k.WindowFrames, k)).ToArray();
