@@ -52,6 +52,19 @@ public sealed partial class RaylibGraphics
             if (g.Codepoint > 32) RL.DrawTextCodepoint(entry.Font, g.Codepoint, g.Position, pixelHeight, tint);
     }
 
+    /// <summary>
+    /// Frees each glyph's own picture once the atlas holds them all: drawing reads only the atlas and
+    /// the glyphs' rectangles, and the pictures of a few thousand characters would stay in memory.
+    /// </summary>
+    private static unsafe void DropGlyphImages(Font font)
+    {
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            RL.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
+    }
+
     private static void Rebuild(FontFace face, FontEntry entry)
     {
         Rlgl.DrawRenderBatchActive();
@@ -61,6 +74,7 @@ public sealed partial class RaylibGraphics
         NativeHeap.Soon();
         entry.Font = RL.LoadFontFromMemory(face.FileExtension, face.Bytes, AtlasGlyphSize, cps, cps.Length);
         RL.SetTextureFilter(entry.Font.Texture, TextureFilter.Bilinear);
+        DropGlyphImages(entry.Font);
         entry.Loaded = true;
     }
 }
