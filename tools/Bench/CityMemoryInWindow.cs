@@ -108,7 +108,7 @@ public sealed class CityMemoryInWindow : BenchCase
     /// The resident memory by kind, from /proc/self/status: anonymous (the managed heap and native
     /// allocations), file-backed (mapped libraries) and shared (the X server's and GL's buffers).
     /// </summary>
-    private static string ResidentParts()
+    internal static string ResidentParts()
     {
         try
         {

@@ -69,7 +69,8 @@ public sealed class SceneInWindow(string name, int frames, SceneKinds.SceneKind 
             Console.WriteLine($"{name}: the window run printed no figures (exit {p.ExitCode})");
             return new BenchResult(0, 0, maxRatio);
         }
-        foreach (var line in output.Split('\n').Where(l => l.StartsWith("split:", StringComparison.Ordinal))) Console.WriteLine($"{name}: {line.Trim()}");
+        foreach (var line in output.Split('\n').Where(l => l.StartsWith("split:", StringComparison.Ordinal) || l.StartsWith("holds:", StringComparison.Ordinal)))
+            Console.WriteLine($"{name}: {line.Trim()}");
         Console.WriteLine($"{name}: {m.Groups[3].Value} drawing calls naively, {m.Groups[4].Value} drawn, in scene {m.Groups[6].Value.Trim()}");
         return new BenchResult(Parse(m.Groups[1].Value), Parse(m.Groups[2].Value), maxRatio, MaxFrameMs)
         {
@@ -152,6 +153,7 @@ public sealed class SceneInWindow(string name, int frames, SceneKinds.SceneKind 
             }
             // the game's memory in its scene, before the replay loads its own copies of the frame's textures, fonts and meshes
             var resident = Environment.WorkingSet / 1048576.0;
+            Console.WriteLine($"holds: {DeviceObjects.Summary}, managed {GC.GetTotalMemory(false) / 1048576.0:F1} MB, {CityMemoryInWindow.ResidentParts()}");
             using var replay = new RawFrameReplay(recorder.Draws);
             // BENCH_FRAME_SHOTS=DIR: the recorded frame and its raw replay are saved side by side, to look at
             if (Environment.GetEnvironmentVariable("BENCH_FRAME_SHOTS") is { Length: > 0 } shots)

@@ -72,9 +72,13 @@ public sealed partial class RaylibGraphics
         var cps = entry.Codepoints.ToArray();
         DeviceObjects.FontBuilds++;
         NativeHeap.Soon();
-        entry.Font = RL.LoadFontFromMemory(face.FileExtension, face.Bytes, AtlasGlyphSize, cps, cps.Length);
+        if (RaylibGlyphAtlas.Load(face.Bytes, AtlasGlyphSize, cps) is { } compact) entry.Font = compact;
+        else
+        {
+            entry.Font = RL.LoadFontFromMemory(face.FileExtension, face.Bytes, AtlasGlyphSize, cps, cps.Length);
+            DropGlyphImages(entry.Font);
+        }
         RL.SetTextureFilter(entry.Font.Texture, TextureFilter.Bilinear);
-        DropGlyphImages(entry.Font);
         entry.Loaded = true;
     }
 }
