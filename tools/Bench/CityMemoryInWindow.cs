@@ -83,7 +83,7 @@ public sealed class CityMemoryInWindow : BenchCase
             }
             RunFor(TimeSpan.FromMinutes(1));
             var start = Resident();
-            Console.WriteLine(FormattableString.Invariant($"city memory at minute 0: resident {start:F1} MB, managed {GC.GetTotalMemory(false) / 1048576.0:F1} MB, frame {rt.Clock.FrameCount}, {DeviceObjects.Summary}"));
+            Console.WriteLine(FormattableString.Invariant($"city memory at minute 0: resident {start:F1} MB, managed {GC.GetTotalMemory(false) / 1048576.0:F1} MB, frame {rt.Clock.FrameCount}, {DeviceObjects.Summary}, {ResidentParts()}"));
             var minutes = Minutes;
             for (var minute = 1; minute <= Math.Ceiling(minutes); minute++)
             {
@@ -92,7 +92,7 @@ public sealed class CityMemoryInWindow : BenchCase
                 RunFor(TimeSpan.FromMinutes(Math.Min(1, minutes - (minute - 1))));
                 var perFrame = (GC.GetTotalAllocatedBytes() - allocated) / (double)Math.Max(1, rt.Clock.FrameCount - frames);
                 Console.WriteLine(FormattableString.Invariant($"city memory at minute {minute}: {perFrame / 1024:F1} KB allocated a frame, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}"));
-                Console.WriteLine(FormattableString.Invariant($"city memory at minute {minute}: resident {Resident():F1} MB, managed {GC.GetTotalMemory(false) / 1048576.0:F1} MB, frame {rt.Clock.FrameCount}, {DeviceObjects.Summary}"));
+                Console.WriteLine(FormattableString.Invariant($"city memory at minute {minute}: resident {Resident():F1} MB, managed {GC.GetTotalMemory(false) / 1048576.0:F1} MB, frame {rt.Clock.FrameCount}, {DeviceObjects.Summary}, {ResidentParts()}"));
             }
             Console.WriteLine(FormattableString.Invariant($"city memory: {minutes:F1} minutes, resident {start:F1} MB to {Resident():F1} MB"));
             Net.LocalServices.Stop();
@@ -102,6 +102,23 @@ public sealed class CityMemoryInWindow : BenchCase
         {
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>
+    /// The resident memory by kind, from /proc/self/status: anonymous (the managed heap and native
+    /// allocations), file-backed (mapped libraries) and shared (the X server's and GL's buffers).
+    /// </summary>
+    internal static string ResidentParts()
+    {
+        try
+        {
+            var parts = File.ReadLines("/proc/self/status")
+                .Where(l => l.StartsWith("RssAnon:", StringComparison.Ordinal) || l.StartsWith("RssFile:", StringComparison.Ordinal) || l.StartsWith("RssShmem:", StringComparison.Ordinal))
+                .Select(l => l.Split(':', 2))
+                .Select(kv => FormattableString.Invariant($"{kv[0][3..].ToLowerInvariant()} {long.Parse(kv[1].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024.0:F1} MB"));
+            return string.Join(", ", parts);
+        }
+        catch (IOException) { return "no resident parts"; }
     }
 
     private static double Resident()

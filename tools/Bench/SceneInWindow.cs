@@ -69,7 +69,8 @@ public sealed class SceneInWindow(string name, int frames, SceneKinds.SceneKind 
             Console.WriteLine($"{name}: the window run printed no figures (exit {p.ExitCode})");
             return new BenchResult(0, 0, maxRatio);
         }
-        foreach (var line in output.Split('\n').Where(l => l.StartsWith("split:", StringComparison.Ordinal))) Console.WriteLine($"{name}: {line.Trim()}");
+        foreach (var line in output.Split('\n').Where(l => l.StartsWith("split:", StringComparison.Ordinal) || l.StartsWith("holds:", StringComparison.Ordinal)))
+            Console.WriteLine($"{name}: {line.Trim()}");
         Console.WriteLine($"{name}: {m.Groups[3].Value} drawing calls naively, {m.Groups[4].Value} drawn, in scene {m.Groups[6].Value.Trim()}");
         return new BenchResult(Parse(m.Groups[1].Value), Parse(m.Groups[2].Value), maxRatio, MaxFrameMs)
         {
@@ -101,7 +102,9 @@ public sealed class SceneInWindow(string name, int frames, SceneKinds.SceneKind 
         try
         {
             var opts = LaunchOptions.Parse(["--data", data, .. c.launch]);
-            using var host = new RaylibHost(Program.Title, data, false, 1920, 1080, 0);
+            // an autoplay run's finger is the scripted pointer over the window's mouse, as the game's own window run lays it
+            using var host = new RaylibHost(Program.Title, data, false, 1920, 1080, 0,
+                inputOver: opts.Autoplay && !opts.AutoplayAim ? mouse => new PinyinQuest.Engine.Backends.Headless.ScriptedInput(mouse) : null);
             var rt = host.Runtime;
             BootBackdrop.Build();
             Program.Boot(rt, opts);
@@ -148,6 +151,9 @@ public sealed class SceneInWindow(string name, int frames, SceneKinds.SceneKind 
                 File.WriteAllLines(Path.Combine(listDir, caseName + "-naive.txt"), recorder.Draws.Select(d => d.ToString()));
                 File.WriteAllLines(Path.Combine(listDir, caseName + "-drawn.txt"), drawn.Draws.Select(d => d.ToString()));
             }
+            // the game's memory in its scene, before the replay loads its own copies of the frame's textures, fonts and meshes
+            var resident = Environment.WorkingSet / 1048576.0;
+            Console.WriteLine($"holds: {DeviceObjects.Summary}, managed {GC.GetTotalMemory(false) / 1048576.0:F1} MB, {CityMemoryInWindow.ResidentParts()}");
             using var replay = new RawFrameReplay(recorder.Draws);
             // BENCH_FRAME_SHOTS=DIR: the recorded frame and its raw replay are saved side by side, to look at
             if (Environment.GetEnvironmentVariable("BENCH_FRAME_SHOTS") is { Length: > 0 } shots)
@@ -168,7 +174,7 @@ public sealed class SceneInWindow(string name, int frames, SceneKinds.SceneKind 
                 Console.WriteLine(FormattableString.Invariant($"split: views and clears {b:F3} ms, with 3D {s:F3} ms"));
             }
             var (engine, raw) = Measure.PairedMedianMs(() => rt.Step(), replay.DrawFrame, warmup: 6, batches: 15, perBatch: 6);
-            Console.WriteLine(FormattableString.Invariant($"scene in window: engine {engine:F3} ms, raw {raw:F3} ms, {replay.Count} calls ({drawn.Draws.Count} drawn), resident {Environment.WorkingSet / 1048576.0:F0} MB, scene {rt.ActiveScene.Name}"));
+            Console.WriteLine(FormattableString.Invariant($"scene in window: engine {engine:F3} ms, raw {raw:F3} ms, {replay.Count} calls ({drawn.Draws.Count} drawn), resident {resident:F0} MB, scene {rt.ActiveScene.Name}"));
             Net.LocalServices.Stop();
             return 0;
         }

@@ -30,6 +30,21 @@ public sealed class Mesh : Asset
     public (Vector3 Min, Vector3 Max) Bounds { get; }
     internal object? DeviceHandle { get; set; }
 
+    private bool? flat;
+
+    /// <summary>Whether the three corners of every triangle share one normal (a cube, a plane, a batch of them): light is the same over each face.</summary>
+    public bool HasFlatFaces => flat ??= ComputeFlat();
+
+    private bool ComputeFlat()
+    {
+        for (var i = 0; i + 2 < Indices.Length; i += 3)
+        {
+            var n = Normals[Indices[i]];
+            if (Normals[Indices[i + 1]] != n || Normals[Indices[i + 2]] != n) return false;
+        }
+        return true;
+    }
+
     private static (Vector3, Vector3) ComputeBounds(Vector3[] v)
     {
         if (v.Length == 0) return (Vector3.Zero, Vector3.Zero);

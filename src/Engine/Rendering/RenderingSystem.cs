@@ -128,9 +128,14 @@ internal sealed class RenderingSystem : IFrameSystem
         var rect = cam.PixelRect;
         if (rect.Width < 1 || rect.Height < 1) return;
         var targetH = cam.TargetSize.Y;
+        if (!hiddenByLayers) CollectRenderers(cam, reg);
+        // a view that draws no mesh needs no depth of its own (2D drawing does not read it, and a
+        // mesh among the canvases clears what it uses); only a later view that clears nothing would see it
+        var clearDepth = cam.ClearFlags != CameraClearFlags.Nothing && !hiddenByLayers
+                         && (!reg.Economy || cam.ClearFlags == CameraClearFlags.SolidColor || DrawsMeshes(cam) || LaterViewKeepsDepth(cam));
         var setup = new ViewSetup(
             (int)MathF.Round(rect.X), (int)MathF.Round(targetH - rect.YMax), (int)MathF.Round(rect.Width), (int)MathF.Round(rect.Height),
-            cam.ClearFlags == CameraClearFlags.SolidColor && !hiddenByLayers, cam.ClearFlags != CameraClearFlags.Nothing && !hiddenByLayers,
+            cam.ClearFlags == CameraClearFlags.SolidColor && !hiddenByLayers, clearDepth,
             cam.BackgroundColor, cam.ViewMatrix, cam.ProjectionMatrix, cam.TargetTexture);
         g.BeginView(setup);
         if (hiddenByLayers)
@@ -139,7 +144,6 @@ internal sealed class RenderingSystem : IFrameSystem
             DrawLayers(cam, reg, g);
             return;
         }
-        CollectRenderers(cam, reg);
         var replace = cam.ReplacementMaterial;
         foreach (var (r, m, mat, world, _) in opaque)
         {
@@ -155,6 +159,28 @@ internal sealed class RenderingSystem : IFrameSystem
         }
         g.EndView3D();
         DrawLayers(cam, reg, g);
+    }
+
+    /// <summary>Whether the view has a mesh to draw: a renderer it collected or a command buffer's draw.</summary>
+    private bool DrawsMeshes(Camera cam)
+    {
+        if (opaque.Count > 0 || transparent.Count > 0) return true;
+        var buffers = cam.CommandBuffers;
+        for (var b = 0; b < buffers.Count; b++) if (buffers[b].Draws.Count > 0) return true;
+        return false;
+    }
+
+    /// <summary>Whether a view drawn after this one into the same target clears nothing and so draws over its depth.</summary>
+    private bool LaterViewKeepsDepth(Camera cam)
+    {
+        var after = false;
+        for (var i = 0; i < order.Count; i++)
+        {
+            if (ReferenceEquals(order[i], cam)) { after = true; continue; }
+            if (after && order[i].IsActiveAndEnabled && order[i].ClearFlags == CameraClearFlags.Nothing
+                && ReferenceEquals(order[i].TargetTexture, cam.TargetTexture)) return true;
+        }
+        return false;
     }
 
     private static void DrawLayers(Camera cam, RenderRegistry reg, IGraphicsDevice g)

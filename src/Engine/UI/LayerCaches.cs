@@ -10,7 +10,7 @@ namespace PinyinQuest.Engine.UI;
 /// </summary>
 internal sealed class LayerCaches
 {
-    /// <summary>Frames a screen must draw the same before it goes into a layer.</summary>
+    /// <summary>Frames before this one that calls must have drawn the same, more than this, before they go into a layer.</summary>
     public const int StableFramesToFill = 8;
     /// <summary>Drawing calls below which a screen is cheaper drawn than shown from a layer.</summary>
     public const int CallsWorthALayer = 40;
@@ -18,6 +18,7 @@ internal sealed class LayerCaches
     private readonly Dictionary<Camera, Entry> byCamera = new(ReferenceEqualityComparer.Instance);
     private readonly List<Camera> gone = new();
     private LayerSignature? signature;
+    private LayerSplitter? splitter;
 
     public Entry Overlay { get; } = new();
 
@@ -35,6 +36,13 @@ internal sealed class LayerCaches
         return signature;
     }
 
+    /// <summary>The splitting device over this frame's device.</summary>
+    public LayerSplitter Splitter(IGraphicsDevice device)
+    {
+        if (splitter == null || !ReferenceEquals(splitter.Inner, device)) splitter = new LayerSplitter(device);
+        return splitter;
+    }
+
     /// <summary>Lets go of the layers of cameras that are gone or switched off.</summary>
     public void Sweep(IGraphicsDevice device)
     {
@@ -47,41 +55,69 @@ internal sealed class LayerCaches
     internal sealed class Entry
     {
         public RenderTexture? Layer;
-        private long held;
         private bool filled;
-        public long LastSignature { get; private set; } = long.MinValue;
-        /// <summary>Frames in a row the screen drew what <see cref="LastSignature"/> sums up.</summary>
-        public int StableFrames { get; private set; }
+        private long heldValue;
+        private int heldLength;
+        /// <summary>The last frame's calls (barriers as <see cref="long.MinValue"/>) and, for each, the frames before it that drew it the same.</summary>
+        private readonly List<long> previous = new();
+        private readonly List<int> previousFrames = new();
+        private readonly List<int> frames = new();
 
-        /// <summary>Whether the layer holds what a screen of this signature draws (at the device's size).</summary>
-        public bool Holds(long value, IGraphicsDevice device) =>
-            filled && held == value && Layer != null && Layer.Width == device.Width && Layer.Height == device.Height;
+        /// <summary>
+        /// How this frame's calls are drawn: from <paramref name="split"/> on they are what the layer
+        /// holds (<paramref name="holds"/>), or what it is to be filled with (<paramref name="fill"/>:
+        /// calls at the end that have drawn the same for a few frames, many of them, after the last
+        /// barrier); the calls before the split are drawn as they come. Neither: all are drawn as they come.
+        /// </summary>
+        public void Plan(LayerSignature signature, IGraphicsDevice device, out int split, out long value, out bool holds, out bool fill)
+        {
+            var now = signature.Entries;
+            var n = now.Count;
+            // the frames each call has drawn the same: the calls at the end that match the last frame's, counted on
+            frames.Clear();
+            for (var k = 0; k < n; k++) frames.Add(0);
+            int i = n - 1, j = previous.Count - 1;
+            while (i >= 0 && j >= 0 && now[i].Kind != LayerSignature.EntryKind.Barrier && now[i].Hash == previous[j]) frames[i--] = previousFrames[j--] + 1;
+            previous.Clear();
+            previousFrames.Clear();
+            for (var k = 0; k < n; k++)
+            {
+                previous.Add(now[k].Kind == LayerSignature.EntryKind.Barrier ? long.MinValue : now[k].Hash);
+                previousFrames.Add(frames[k]);
+            }
+            var afterBarrier = signature.AfterLastBarrier;
+            // the calls at the end that have stood still long enough
+            var still = n;
+            while (still > afterBarrier && frames[still - 1] > StableFramesToFill) still--;
+            holds = fill = false;
+            if (filled && heldLength <= n - afterBarrier && Layer != null && Layer.Width == device.Width && Layer.Height == device.Height)
+            {
+                split = n - heldLength;
+                (value, _) = signature.From(split);
+                // shown from the layer, unless more calls before it have come to stand still since it was filled
+                if (value == heldValue && still >= split) { holds = true; return; }
+            }
+            filled = false;
+            split = still;
+            int calls;
+            (value, calls) = signature.From(split);
+            fill = calls >= CallsWorthALayer;
+        }
 
-        /// <summary>Starts filling the layer with a screen of this signature; false when the device keeps no layers.</summary>
-        public bool Fill(long value, IGraphicsDevice device)
+        /// <summary>The layer to fill (made or remade at the device's size), or null when there is no screen.</summary>
+        public RenderTexture? Prepare(IGraphicsDevice device)
         {
             if (Layer != null && (Layer.Width != device.Width || Layer.Height != device.Height)) Release(device);
-            if (device.Width <= 0 || device.Height <= 0) return false;
-            Layer ??= new RenderTexture(device.Width, device.Height, "UI layer");
-            if (!device.BeginCachedLayer(Layer)) return false;
+            if (device.Width <= 0 || device.Height <= 0) return null;
+            return Layer ??= new RenderTexture(device.Width, device.Height, "UI layer");
+        }
+
+        /// <summary>The layer now holds the last <paramref name="length"/> calls, of this signature.</summary>
+        public void Filled(long value, int length)
+        {
             filled = true;
-            held = value;
-            return true;
-        }
-
-        /// <summary>The screen drew something else this frame: the layer no longer holds it.</summary>
-        public void Seen(long value)
-        {
-            filled = false;
-            StableFrames = value == LastSignature ? StableFrames + 1 : 0;
-            LastSignature = value;
-        }
-
-        public void Forget()
-        {
-            filled = false;
-            StableFrames = 0;
-            LastSignature = long.MinValue;
+            heldValue = value;
+            heldLength = length;
         }
 
         public void Release(IGraphicsDevice device)

@@ -299,31 +299,36 @@ public sealed class UISystem : IRenderLayer
     }
 
     /// <summary>
-    /// Draws a screen's canvases, or shows them from the cached layer when they would draw exactly what
-    /// it holds. A screen of many drawing calls that drew the same for a few frames in a row is put into
-    /// the layer (showing a layer is a pass over the whole screen: it pays only where it saves many calls,
-    /// and filling one for a screen that keeps changing would cost every frame).
+    /// Draws a screen's canvases, with what they drew the same as on the last frames shown from the
+    /// cached layer. The calls are summed up one by one (src/Engine/UI/LayerSignature.cs); the calls at
+    /// the end that drew the same as the last frame's (after any call whose pixels the sum cannot
+    /// follow) are what a layer may hold, and those before them are drawn as they come (a glow pulsing
+    /// behind a still screen). Those calls go into the layer once they have drawn the same for a few
+    /// frames in a row, when they are many (showing a layer is a pass over the whole screen: it pays
+    /// only where it saves many calls, and filling one for a screen that keeps changing would cost
+    /// every frame), and the layer is shown until they change.
     /// </summary>
     private void DrawCached(LayerCaches.Entry cache, Camera? camera, int from, IGraphicsDevice device, float targetHeight)
     {
         var signature = layerCaches.Signature(device);
         DrawLists(camera, from, signature, targetHeight);
-        var value = signature.Value;
-        if (signature.Uncacheable) cache.Forget();
-        else if (cache.Holds(value, device))
+        cache.Plan(signature, device, out var split, out var value, out var holds, out var fill);
+        var splitter = layerCaches.Splitter(device);
+        if (holds)
         {
-            device.DrawCachedLayer(cache.Layer!);
+            splitter.Start(split, cache.Layer!, fill: false);
+            DrawLists(camera, from, splitter, targetHeight);
+            splitter.Finish();
             return;
         }
-        else if (value == cache.LastSignature && cache.StableFrames >= LayerCaches.StableFramesToFill && signature.Calls >= LayerCaches.CallsWorthALayer
-                 && cache.Fill(value, device))
+        if (fill && cache.Prepare(device) is { } layer)
         {
-            DrawLists(camera, from, device, targetHeight);
-            device.EndCachedLayer();
-            device.DrawCachedLayer(cache.Layer!);
+            splitter.Start(split, layer, fill: true);
+            DrawLists(camera, from, splitter, targetHeight);
+            // a device that keeps no layers drew all as it came
+            if (splitter.Finish()) cache.Filled(value, signature.Entries.Count - split);
             return;
         }
-        cache.Seen(value);
         DrawLists(camera, from, device, targetHeight);
     }
 

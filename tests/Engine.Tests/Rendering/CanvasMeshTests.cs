@@ -11,7 +11,7 @@ namespace PinyinQuest.Engine.Tests.Rendering;
 public class CanvasMeshTests
 {
     [Fact]
-    public void A_mesh_under_a_board_image_is_drawn_in_pixels_between_the_board_and_a_higher_dialog_and_never_from_a_cached_layer()
+    public void A_mesh_under_a_board_image_is_drawn_in_pixels_between_the_board_and_a_higher_dialog_every_frame_and_only_what_follows_it_comes_from_a_cached_layer()
     {
         using var ui = new UIFixture();
         var device = new RecordingDevice { KeepsLayers = true };
@@ -47,18 +47,22 @@ public class CanvasMeshTests
         {
             device.Calls.Clear();
             device.PixelMeshes.Clear();
+            var layersBefore = device.Layers.Count;
             ui.Host.Step();
             system.Run(ui.Host.Runtime);
             Assert.DoesNotContain(device.Meshes, m => m.Mesh == word.GetComponent<MeshFilter>()!.Mesh);
             var uiView = device.Calls.LastIndexOf("view");
-            // the board, the word with its own depth, the badges, then the dialog over them all
+            // the board, the word with its own depth, then the badges and the dialog over them all (drawn, or from the layer)
             Assert.Equal(["view", "triangles", "pixel mesh+depth"], device.Calls.Skip(uiView).Take(3));
-            Assert.Equal("triangles", device.Calls[^1]);
+            var onlyShown = device.Layers.Skip(layersBefore).SequenceEqual(["show"]);
+            Assert.Equal(onlyShown ? "pixel mesh+depth" : "triangles", device.Calls[^1]);
             var (_, world) = Assert.Single(device.PixelMeshes);
             Assert.Equal(new Vector2(960, 1080 - 150), new Vector2(world.Translation.X, world.Translation.Y));
             Assert.Equal(15, world.M11, 3);
         }
-        Assert.Empty(device.Layers);
+        // what comes after the mesh stood still long enough to go into the layer; the mesh itself never does
+        Assert.Equal("fill", device.Layers[0]);
+        Assert.All(device.Layers.Skip(1), l => Assert.Equal("show", l));
 
         // out of the canvas, the same mesh is the cameras' again
         word.Transform.SetParent(null, true);

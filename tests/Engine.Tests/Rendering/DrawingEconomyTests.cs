@@ -7,7 +7,7 @@ using PinyinQuest.Engine.UI;
 
 namespace PinyinQuest.Engine.Tests.Rendering;
 
-/// <summary>What the drawing leaves out: renderers out of view, views under an opaque screen, static meshes merged, shades combined, unchanged screens cached.</summary>
+/// <summary>What the drawing leaves out: renderers out of view, views under an opaque screen, static meshes merged, shades combined, unchanged screens (or their unchanged end) cached.</summary>
 public class DrawingEconomyTests
 {
     private static MeshRenderer Cube(string name, Vector3 at, Material material, bool isStatic)
@@ -151,6 +151,37 @@ public class DrawingEconomyTests
         badges[0].Color = Color.FromHex("#FF0000");
         Frames(LayerCaches.StableFramesToFill + 2);
         Assert.Equal(cached ? ["fill", "show", "show", "show", "fill", "show"] : [], device.Layers);
+    }
+
+    [Fact]
+    public void A_pulsing_element_under_a_still_screen_is_drawn_every_frame_and_the_calls_over_it_come_from_a_cached_layer()
+    {
+        using var ui = new UIFixture();
+        var device = new RecordingDevice { KeepsLayers = true };
+        ui.Host.Runtime.Services.Set<IGraphicsDevice>(device);
+        var canvas = ui.Canvas("screen");
+        var glow = UIFixture.Element<Image>(canvas.Transform, "glow", new Vector2(0.5f, 0.5f), new Vector2(900, 1000));
+        var dot = new Sprite(Texture.FromPixels("dot", 1, 1, [255, 255, 255, 255]));
+        for (var i = 0; i < 40; i++)
+        {
+            var b = UIFixture.Element<Image>(canvas.Transform, "card" + i, new Vector2(0.5f, 0.5f), new Vector2(10, 10), new Vector2(i * 12, 0));
+            if (i % 2 == 0) b.Sprite = dot;
+        }
+        var system = new RenderingSystem();
+        var drawnLast = new List<(Texture? Texture, UIVertex[] Vertices)>();
+        for (var frame = 0; frame < LayerCaches.StableFramesToFill + 4; frame++)
+        {
+            glow.Color = new Color(1, 0.9f, 0.5f, 0.5f + 0.02f * frame);
+            device.TriangleLists.Clear();
+            ui.Host.Step();
+            system.Run(ui.Host.Runtime);
+            drawnLast = device.TriangleLists.ToList();
+        }
+
+        Assert.Equal(["fill", "show", "show", "show"], device.Layers);
+        // on the last frame only the glow was drawn, in its colour of that frame, and the layer over it
+        var (_, vertices) = Assert.Single(drawnLast);
+        Assert.Equal(0.5f + 0.02f * (LayerCaches.StableFramesToFill + 3), vertices[0].Color.A, 3);
     }
 
     [Fact]

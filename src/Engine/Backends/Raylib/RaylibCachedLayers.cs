@@ -1,4 +1,5 @@
 using Raylib_cs;
+using PinyinQuest.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 using Texture = PinyinQuest.Engine.Rendering.Texture;
 using RenderTexture = PinyinQuest.Engine.Rendering.RenderTexture;
@@ -9,15 +10,23 @@ namespace PinyinQuest.Engine.Backends.Raylib;
 public sealed partial class RaylibGraphics
 {
     private (int X, int Y, int W, int H)[]? clipsOutsideLayer;
+    /// <summary>The coverage of the layer being filled, or null.</summary>
+    private LayerCoverage? filling;
 
     public bool BeginCachedLayer(RenderTexture layer)
     {
         if (clipsOutsideLayer != null) return false;
+        LayerTargetOf(layer);
         Rlgl.DrawRenderBatchActive();
         clipsOutsideLayer = clips.ToArray();
         clips.Clear();
         RL.EndScissorMode();
-        RL.BeginTextureMode(LayerTargetOf(layer));
+        var entry = (TargetEntry)layer.DeviceHandle!;
+        if (entry.Coverage is not { } coverage || coverage.Width != layer.Width || coverage.Height != layer.Height)
+            entry.Coverage = coverage = new LayerCoverage(layer.Width, layer.Height);
+        coverage.Clear();
+        filling = coverage;
+        RL.BeginTextureMode(entry.Target);
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         // colour over (premultiplied into the layer), coverage adds up as the screen's would
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -33,6 +42,8 @@ public sealed partial class RaylibGraphics
         RL.EndScissorMode();
         clips.Clear();
         RL.EndTextureMode();
+        filling!.Seal();
+        filling = null;
         clips.AddRange(clipsOutsideLayer);
         clipsOutsideLayer = null;
         if (clips.Count > 0)
@@ -45,10 +56,66 @@ public sealed partial class RaylibGraphics
     public void DrawCachedLayer(RenderTexture layer)
     {
         Rlgl.DrawRenderBatchActive();
+        var entry = layer.DeviceHandle as TargetEntry;
         var t = LayerTargetOf(layer).Texture;
         RL.BeginBlendMode(BlendMode.AlphaPremultiply);
-        RL.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, t.Width, t.Height), System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
+        if (entry?.Coverage is not { } coverage)
+            RL.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, t.Width, t.Height), System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
+        else
+        {
+            // only where the filling drew: the texture's rows run from the bottom, the screen's from the top
+            float w = t.Width, h = t.Height;
+            var rects = coverage.Rectangles;
+            Rlgl.SetTexture(t.Id);
+            for (var i = 0; i < rects.Count; i++)
+            {
+                var (x, y, rw, rh) = rects[i];
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.SetTexture(t.Id);
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.Color4ub(255, 255, 255, 255);
+                Rlgl.TexCoord2f(x / w, 1 - y / h); Rlgl.Vertex2f(x, y);
+                Rlgl.TexCoord2f(x / w, 1 - (y + rh) / h); Rlgl.Vertex2f(x, y + rh);
+                Rlgl.TexCoord2f((x + rw) / w, 1 - (y + rh) / h); Rlgl.Vertex2f(x + rw, y + rh);
+                Rlgl.TexCoord2f((x + rw) / w, 1 - y / h); Rlgl.Vertex2f(x + rw, y);
+                Rlgl.End();
+            }
+            Rlgl.SetTexture(0);
+        }
         RL.EndBlendMode();
+    }
+
+    /// <summary>Marks the cells each triangle's box touches, within the clip, in the layer being filled.</summary>
+    private void MarkTriangles(ReadOnlySpan<UIVertex> vertices)
+    {
+        var (cx0, cy0, cx1, cy1) = ClipBox();
+        for (var i = 0; i + 2 < vertices.Length; i += 3)
+        {
+            var a = vertices[i].Position;
+            var b = vertices[i + 1].Position;
+            var c = vertices[i + 2].Position;
+            filling!.Mark(Math.Max(cx0, Math.Min(a.X, Math.Min(b.X, c.X))), Math.Max(cy0, Math.Min(a.Y, Math.Min(b.Y, c.Y))),
+                Math.Min(cx1, Math.Max(a.X, Math.Max(b.X, c.X))), Math.Min(cy1, Math.Max(a.Y, Math.Max(b.Y, c.Y))));
+        }
+    }
+
+    /// <summary>Marks a box around each glyph (its quad lies within a line's height of where it is placed, with the atlas padding).</summary>
+    private void MarkGlyphs(ReadOnlySpan<GlyphPlacement> glyphs, float lineHeight)
+    {
+        var (cx0, cy0, cx1, cy1) = ClipBox();
+        var pad = lineHeight * 0.25f + 2;
+        foreach (var g in glyphs)
+        {
+            var p = g.Position;
+            filling!.Mark(Math.Max(cx0, p.X - pad), Math.Max(cy0, p.Y - pad), Math.Min(cx1, p.X + lineHeight * 1.5f + pad), Math.Min(cy1, p.Y + lineHeight * 1.5f + pad));
+        }
+    }
+
+    private (float X0, float Y0, float X1, float Y1) ClipBox()
+    {
+        if (clips.Count == 0) return (0, 0, filling!.Width, filling.Height);
+        var c = clips[^1];
+        return (c.X, c.Y, c.X + c.W, c.Y + c.H);
     }
 
     /// <summary>A layer's target: a colour texture only (2D needs no depth, and a screen-sized depth buffer is 8 MB).</summary>

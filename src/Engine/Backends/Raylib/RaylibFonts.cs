@@ -21,10 +21,12 @@ public sealed partial class RaylibGraphics
     public void DrawGlyphs(FontFace font, float size, ReadOnlySpan<GlyphPlacement> glyphs, PinyinQuest.Engine.Rendering.Color color)
     {
         if (glyphs.Length == 0) return;
+        Touch();
         var tint = ToRl(color);
         if (font.IsBuiltIn)
         {
             var def = RL.GetFontDefault();
+            if (filling != null) MarkGlyphs(glyphs, size);
             foreach (var g in glyphs) RL.DrawTextCodepoint(def, g.Codepoint, g.Position, size, tint);
             return;
         }
@@ -45,8 +47,22 @@ public sealed partial class RaylibGraphics
         // the library sizes glyphs by the line's pixel height (ascender to descender), not by the em
         var m = font.Metrics;
         var pixelHeight = size * (m.Ascender - m.Descender) / m.UnitsPerEm;
+        if (filling != null) MarkGlyphs(glyphs, pixelHeight);
         foreach (var g in glyphs)
             if (g.Codepoint > 32) RL.DrawTextCodepoint(entry.Font, g.Codepoint, g.Position, pixelHeight, tint);
+    }
+
+    /// <summary>
+    /// Frees each glyph's own picture once the atlas holds them all: drawing reads only the atlas and
+    /// the glyphs' rectangles, and the pictures of a few thousand characters would stay in memory.
+    /// </summary>
+    private static unsafe void DropGlyphImages(Font font)
+    {
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            RL.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     private static void Rebuild(FontFace face, FontEntry entry)
@@ -55,7 +71,13 @@ public sealed partial class RaylibGraphics
         if (entry.Loaded) RL.UnloadFont(entry.Font);
         var cps = entry.Codepoints.ToArray();
         DeviceObjects.FontBuilds++;
-        entry.Font = RL.LoadFontFromMemory(face.FileExtension, face.Bytes, AtlasGlyphSize, cps, cps.Length);
+        NativeHeap.Soon();
+        if (RaylibGlyphAtlas.Load(face.Bytes, AtlasGlyphSize, cps) is { } compact) entry.Font = compact;
+        else
+        {
+            entry.Font = RL.LoadFontFromMemory(face.FileExtension, face.Bytes, AtlasGlyphSize, cps, cps.Length);
+            DropGlyphImages(entry.Font);
+        }
         RL.SetTextureFilter(entry.Font.Texture, TextureFilter.Bilinear);
         entry.Loaded = true;
     }

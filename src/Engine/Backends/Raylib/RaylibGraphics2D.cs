@@ -20,14 +20,41 @@ public sealed partial class RaylibGraphics
     private sealed class TargetEntry
     {
         public RenderTexture2D Target;
+        /// <summary>For a cached layer: where its last filling drew.</summary>
+        public LayerCoverage? Coverage;
+        /// <summary>Nothing was drawn into the target since a view cleared it to <see cref="ClearedRed"/> (its red channel).</summary>
+        public bool OnlyCleared;
+        public byte ClearedRed;
     }
 
-    public void DrawTriangles(Texture? texture, ReadOnlySpan<UIVertex> vertices)
+    /// <summary>The entry of the render texture drawing goes into now, or null (the window).</summary>
+    private TargetEntry? DrawnInto => inView ? view.Target?.DeviceHandle as TargetEntry : null;
+
+    /// <summary>Drawing went into the current target: it holds more than its clear colour.</summary>
+    private void Touch()
+    {
+        if (DrawnInto is { } e) e.OnlyCleared = false;
+    }
+
+    public unsafe void DrawTriangles(Texture? texture, ReadOnlySpan<UIVertex> vertices)
     {
         if (vertices.Length < 3) return;
         var tex = texture ?? Texture.White;
         var id = TextureOf(tex).Id;
         var n = vertices.Length - vertices.Length % 3;
+        if (filling != null) MarkTriangles(vertices[..n]);
+        Touch();
+        // plain colour: a shader that reads no texture (white times the colour is the colour); opaque
+        // corners over it need no blending either
+        var plain = ReferenceEquals(tex, Texture.White);
+        var opaque = plain && AllOpaque(vertices[..n]);
+        if (plain)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var flat = PlainShader();
+            Rlgl.SetShader(flat.Id, flat.Locs);
+            if (opaque) Rlgl.DisableColorBlend();
+        }
         Rlgl.DisableBackfaceCulling();
         // triangles go in as quads with the last corner doubled: the batch's own mode, so switching
         // between these and the library's glyph and shape quads never misaligns the batch
@@ -58,6 +85,46 @@ public sealed partial class RaylibGraphics
             Rlgl.End();
             Rlgl.SetTexture(0);
         }
+        if (plain)
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (opaque) Rlgl.EnableColorBlend();
+            Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
+        }
+    }
+
+    private static bool AllOpaque(ReadOnlySpan<UIVertex> vertices)
+    {
+        foreach (var v in vertices) if (v.Color.A < 1f) return false;
+        return true;
+    }
+
+    private Shader plainShader;
+    private bool plainReady;
+
+    /// <summary>The library's 2D shader without its texture read.</summary>
+    private Shader PlainShader()
+    {
+        if (plainReady) return plainShader;
+        plainReady = true;
+        plainShader = RL.LoadShaderFromMemory("""
+            #version 330
+            in vec3 vertexPosition;
+            in vec4 vertexColor;
+            uniform mat4 mvp;
+            out vec4 fragColor;
+            void main() {
+                fragColor = vertexColor;
+                gl_Position = mvp * vec4(vertexPosition, 1.0);
+            }
+            """, """
+            #version 330
+            in vec4 fragColor;
+            uniform vec4 colDiffuse;
+            out vec4 finalColor;
+            void main() { finalColor = fragColor * colDiffuse; }
+            """);
+        return plainShader;
     }
 
     private static bool Same(in UIVertex a, in UIVertex b) => a.Position == b.Position && a.Uv == b.Uv && a.Color == b.Color;
@@ -120,6 +187,7 @@ public sealed partial class RaylibGraphics
         }
         else t = FromPixels(1, 1, [255, 0, 255, 255]);
         DeviceObjects.Textures++;
+        NativeHeap.Soon();
         RL.SetTextureFilter(t, tex.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         RL.SetTextureWrap(t, TextureWrap.Clamp);
         tex.DeviceHandle = new TextureEntry { Texture = t, Version = tex.Version };

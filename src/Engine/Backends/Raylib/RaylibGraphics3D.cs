@@ -56,40 +56,28 @@ public sealed partial class RaylibGraphics
         }
         """;
 
-    private Shader litShader;
-    private bool shaderReady;
-    private int locTexTransform, locFlipV, locLightDir, locLightColor, locAmbient, locLit;
-    private Raylib_cs.Material drawMaterial;
+    private readonly RaylibMeshPrograms programs = new();
     private ViewSetup view;
-    private Vector4 lastTexTransform = new(float.NaN);
-    private float lastFlip = float.NaN, lastLit = float.NaN;
-    private Vector3 lastDir = new(float.NaN), lastColor = new(float.NaN), lastAmbient = new(float.NaN);
     private bool inView;
     private static unsafe delegate* unmanaged<uint, void> glClear;
     private static bool glClearLooked;
 
-    private void EnsureShader()
-    {
-        if (shaderReady) return;
-        shaderReady = true;
-        litShader = RL.LoadShaderFromMemory(LitVertex, LitFragment);
-        locTexTransform = RL.GetShaderLocation(litShader, "texTransform");
-        locFlipV = RL.GetShaderLocation(litShader, "flipV");
-        locLightDir = RL.GetShaderLocation(litShader, "lightDir");
-        locLightColor = RL.GetShaderLocation(litShader, "lightColor");
-        locAmbient = RL.GetShaderLocation(litShader, "ambient");
-        locLit = RL.GetShaderLocation(litShader, "lit");
-        drawMaterial = RL.LoadMaterialDefault();
-        drawMaterial.Shader = litShader;
-    }
-
     public void BeginView(in ViewSetup v)
     {
-        EnsureShader();
         Rlgl.DrawRenderBatchActive();
         view = v;
         inView = true;
-        if (v.Target != null) RL.BeginTextureMode(RenderTargetOf(v.Target));
+        if (v.Target != null)
+        {
+            RL.BeginTextureMode(RenderTargetOf(v.Target));
+            var entry = (TargetEntry)v.Target.DeviceHandle!;
+            // a clear over the whole target leaves only its colour there
+            if (v.ClearColor && v.X <= 0 && v.Y <= 0 && v.Width >= v.Target.Width && v.Height >= v.Target.Height)
+            {
+                entry.OnlyCleared = true;
+                entry.ClearedRed = ToRl(v.Background).R;
+            }
+        }
         if (v.ClearColor || v.ClearDepth)
         {
             RL.BeginScissorMode(v.X, v.Y, v.Width, v.Height);
@@ -115,32 +103,31 @@ public sealed partial class RaylibGraphics
         if (!inView) return;
         var rm = MeshOf(mesh);
         if (rm.VertexCount == 0) return;
+        Touch();
         var tex = material.MainTexture ?? Texture.White;
         var t = TextureOf(tex);
+        var lit = material.Shader == ShaderKind.Lit;
+        var program = programs.For(!ReferenceEquals(tex, Texture.White), lit, lit && mesh.HasFlatFaces);
+        var drawMaterial = program.Material;
         drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = t;
         drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(material.Color);
-        // uniforms keep their values between draws: set only what changed
-        var tt = new Vector4(material.TextureOffset.X, material.TextureOffset.Y, material.TextureScale.X, material.TextureScale.Y);
-        if (tt != lastTexTransform) RL.SetShaderValue(litShader, locTexTransform, lastTexTransform = tt, ShaderUniformDataType.Vec4);
-        var flip = tex.FlippedVertically ? 0f : 1f;
-        if (flip != lastFlip) RL.SetShaderValue(litShader, locFlipV, lastFlip = flip, ShaderUniformDataType.Float);
-        var lit = material.Shader == ShaderKind.Lit ? 1f : 0f;
-        if (lit != lastLit) RL.SetShaderValue(litShader, locLit, lastLit = lit, ShaderUniformDataType.Float);
-        if (lit > 0)
+        program.SetTexTransform(new Vector4(material.TextureOffset.X, material.TextureOffset.Y, material.TextureScale.X, material.TextureScale.Y),
+            tex.FlippedVertically ? 0f : 1f);
+        if (lit)
         {
             var dir = light.HasLight ? Vector3.Normalize(light.Direction) : Vector3.UnitZ;
-            var col = new Vector3(light.Color.R, light.Color.G, light.Color.B);
-            var amb = new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B);
-            if (dir != lastDir) RL.SetShaderValue(litShader, locLightDir, lastDir = dir, ShaderUniformDataType.Vec3);
-            if (col != lastColor) RL.SetShaderValue(litShader, locLightColor, lastColor = col, ShaderUniformDataType.Vec3);
-            if (amb != lastAmbient) RL.SetShaderValue(litShader, locAmbient, lastAmbient = amb, ShaderUniformDataType.Vec3);
+            program.SetLight(dir, new Vector3(light.Color.R, light.Color.G, light.Color.B), new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B));
         }
+        // an opaque colour over an opaque texture replaces what is under it: blending would read the
+        // target at every pixel to give the same value
+        var opaque = material.Color.A >= 1f && tex.Opaque == true;
+        if (opaque) Rlgl.DisableColorBlend();
         RL.DrawMesh(rm, drawMaterial, Matrix4x4.Transpose(world));
+        if (opaque) Rlgl.EnableColorBlend();
     }
 
     public void DrawMeshInPixels(EMesh mesh, in Matrix4x4 world, EMaterial material, in LightSetup light, bool clearDepth)
     {
-        EnsureShader();
         Rlgl.DrawRenderBatchActive();
         var target = inView ? view.Target : null;
         float w = target?.Width ?? Width, h = target?.Height ?? Height;

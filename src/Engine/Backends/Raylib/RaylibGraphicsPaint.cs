@@ -15,6 +15,7 @@ public sealed partial class RaylibGraphics
         if (stamps.Length == 0) return;
         Rlgl.DrawRenderBatchActive();
         RL.BeginTextureMode(RenderTargetOf(target));
+        ((TargetEntry)target.DeviceHandle!).OnlyCleared = false;
         var erasing = (bool?)null;
         foreach (var s in stamps)
         {

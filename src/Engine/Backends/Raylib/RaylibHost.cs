@@ -85,6 +85,8 @@ public sealed class RaylibHost : EngineHost
         /// (under a kilobyte in the main city), and the runtime's own first budget on a large machine
         /// holds hours of frames: until it is reached the process only grows. Collecting the youngest
         /// generation after every few megabytes keeps the window flat, at a fraction of a millisecond.
+        /// The collection compacts: the few survivors are copied out and the young generation goes on in
+        /// the memory it had, where a sweeping one would promote its whole region and start on fresh pages.
         /// </summary>
         public const long YoungBudget = 4L << 20;
         private long allocatedAtCollect;
@@ -93,10 +95,11 @@ public sealed class RaylibHost : EngineHost
         {
             if (ScreenshotPath != null) { window.TakeScreenshot(ScreenshotPath); ScreenshotPath = null; }
             window.EndFrame();
+            NativeHeap.TrimNowAndThen();
             var allocated = GC.GetTotalAllocatedBytes(false);
             if (allocated - allocatedAtCollect < YoungBudget) return;
             allocatedAtCollect = allocated;
-            GC.Collect(0, GCCollectionMode.Forced, blocking: true, compacting: false);
+            GC.Collect(0, GCCollectionMode.Forced, blocking: true, compacting: true);
         }
     }
 }

@@ -3,6 +3,7 @@ using Raylib_cs;
 using PinyinQuest.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 using EMesh = PinyinQuest.Engine.Rendering.Mesh;
+using RenderTexture = PinyinQuest.Engine.Rendering.RenderTexture;
 
 namespace PinyinQuest.Engine.Backends.Raylib;
 
@@ -52,8 +53,11 @@ public sealed partial class RaylibGraphics
     public unsafe void DrawProjected(EMesh mesh, in Matrix4x4 world, in ProjectorSetup projector)
     {
         if (!inView) return;
+        // a projector's texture that holds only a clear colour without red darkens nothing: every pixel is discarded
+        if (projector.Texture is RenderTexture rt && rt.DeviceHandle is TargetEntry { OnlyCleared: true, ClearedRed: 0 }) return;
         var rm = MeshOf(mesh);
         if (rm.VertexCount == 0) return;
+        Touch();
         if (!projectionReady)
         {
             projectionReady = true;

@@ -1,0 +1,54 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using PinyinQuest.Engine.Platform;
+
+namespace PinyinQuest.Engine.Backends.Raylib;
+
+/// <summary>
+/// Hands the C heap's free memory back to the system now and then. The software renderer allocates
+/// and frees a great deal on its drawing threads (each frame's binned scene, shader builds), and the C
+/// library keeps what its threads' arenas freed: left alone, the window's resident memory grows by a
+/// few megabytes at a time and holds tens of megabytes it no longer uses. Trimming costs a walk over
+/// the heaps, so it runs a few times a minute. Only where the C library has the call (glibc).
+/// </summary>
+internal static partial class NativeHeap
+{
+    /// <summary>Seconds between trims.</summary>
+    public const double Interval = 15;
+    /// <summary>Seconds at least between trims asked for by <see cref="Soon"/> (a loading burst asks many times).</summary>
+    public const double Shortest = 1;
+
+    private static bool asked;
+
+    private static bool unavailable = !OperatingSystem.IsLinux();
+    private static readonly Stopwatch sinceTrim = Stopwatch.StartNew();
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int MallocTrim(nuint pad);
+
+    /// <summary>Asks for a trim at the end of the frame: something large was built and its scratch memory freed (a decoded image, a glyph atlas, a shader).</summary>
+    public static void Soon() => asked = true;
+
+    /// <summary>Trims when the interval has passed since the last trim, or soon after a trim was asked for.</summary>
+    public static void TrimNowAndThen()
+    {
+        if (unavailable) return;
+        var since = sinceTrim.Elapsed.TotalSeconds;
+        if (since < Interval && !(asked && since >= Shortest)) return;
+        asked = false;
+        sinceTrim.Restart();
+        Trim();
+    }
+
+    /// <summary>Gives the free memory of every arena back (nothing where the call is missing).</summary>
+    public static void Trim()
+    {
+        if (unavailable) return;
+        try { MallocTrim(0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            unavailable = true;
+            Log.Info($"The C library cannot trim its heap ({e.GetType().Name}); native memory is left as it is.");
+        }
+    }
+}
