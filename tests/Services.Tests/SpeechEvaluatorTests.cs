@@ -98,6 +98,23 @@ public sealed class SpeechEvaluatorTests
         Assert.Equal(text, SpeechEvaluator.Recognise(samples, rate));
     }
 
+    /// <summary>
+    /// A recorded take starts anywhere on the 20 ms frames: the burst of b, parted from its vowel by a moment of
+    /// silence, must not be heard as p's breath on one start and left out on the next.
+    /// </summary>
+    [Theory]
+    [InlineData("bo_m4", "bo")]
+    [InlineData("bo_f4", "bo")]
+    [InlineData("bo_child", "bo")]
+    [InlineData("po_m4", "po")]
+    [InlineData("de_m4", "de")]
+    public void A_take_is_heard_the_same_wherever_it_falls_on_the_frames(string fixture, string heard)
+    {
+        var samples = WavSamples.Read(File.ReadAllBytes(Fixture(fixture)), out var rate)!;
+        for (var ms = 0; ms < 40; ms += 5)
+            Assert.Equal((ms, heard), (ms, SpeechEvaluator.Evaluate(samples[(rate * ms / 1000)..], rate, "啊").Heard));
+    }
+
     [Fact]
     public void Silence_gives_completion_0_and_the_same_take_the_same_score()
     {

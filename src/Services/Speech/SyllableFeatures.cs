@@ -10,13 +10,15 @@ namespace PinyinQuest.Services.Speech;
 /// mean over the syllable (cepstral mean normalisation, halved: the microphone's and the voice's own colour
 /// mostly drop out, so a child's higher voice still matches a grown-up's reference, while a steady vowel keeps its colour), plus the frame's loudness against the
 /// syllable's loudest frame. The syllable reaches from a run of voiced frames back over the unvoiced
-/// consonant before it (up to 0.3 s of sound a quarter above the noise floor) and on over its fading end (0.12 s).
+/// consonant before it (up to 0.3 s of sound a quarter above the noise floor, unbroken from the run's first loud 10 ms) and on over its fading end (0.12 s).
 /// </summary>
 public static class SyllableFeatures
 {
     public const int Rate = 16000, Coefficients = 12, Dimensions = Coefficients + 1;
     public const double HopSeconds = 0.010;
     private const int Hop = 160, LeadFrames = 30, TailFrames = 12;
+    /// <summary>The longest silence (10 ms hops) between a stop's burst and its vowel.</summary>
+    private const int BurstGap = 2;
     private const float LoudnessWeight = 0.1f;
     /// <summary>How much of the syllable's mean is taken away: all of it would leave a steady vowel ("a", "o") nothing to be told by.</summary>
     private const double MeanWeight = 0.5;
@@ -40,7 +42,21 @@ public static class SyllableFeatures
         var perRun = SpeechEvaluator.FrameMs * Rate / 1000 / Hop;
         var start = run.Start * perRun;
         var end = Math.Min(frames, run.End * perRun);
-        for (var lead = 0; lead < LeadFrames && start > 0 && levels[start - 1] >= threshold; lead++) start--;
+        // a voiced 20 ms frame may begin with a quiet 10 ms: the reach back starts at the run's first loud hop,
+        // however the take falls on the frames
+        while (start < end - 1 && levels[start] < threshold) start++;
+        var bridged = false;
+        for (var lead = 0; lead < LeadFrames && start > 0;)
+        {
+            if (levels[start - 1] >= threshold) { start--; lead++; continue; }
+            // the burst of b, d or g stands a moment of silence before its vowel: it is part of the syllable
+            var gap = 1;
+            while (gap <= BurstGap && start - 1 - gap >= 0 && levels[start - 1 - gap] < threshold) gap++;
+            if (bridged || gap > BurstGap || start - 1 - gap < 0 || lead + gap >= LeadFrames) break;
+            bridged = true;
+            start -= gap;
+            lead += gap;
+        }
         for (var tail = 0; tail < TailFrames && end < frames && levels[end] >= threshold; tail++) end++;
         return (start * Hop, end * Hop);
     }
