@@ -153,7 +153,8 @@ public static class TuJianSceneContent
         var ball = ScreenBuilder.Image(rt, "ball", "circle", Color.FromHex("#7EC8F2"), new Vector2(150, 150), new Vector2(0, 18));
         ScreenBuilder.Label(ball.Transform, "letter", "", 60, UIStyle.White, new Vector2(150, 80), new Vector2(0, 14)).OutlineWidth = 3;
         ScreenBuilder.Label(ball.Transform, "reading", "", 34, Brown, new Vector2(150, 50), new Vector2(0, -38));
-        ScreenBuilder.Label(rt, "Text", "", 30, Brown, new Vector2(180, 40), new Vector2(0, -82));
+        // the cell's "position/letter" label is the list's own bookkeeping: it is kept, but the child sees only the ball
+        ScreenBuilder.Label(rt, "Text", "", 30, Brown, new Vector2(180, 40), new Vector2(0, -82)).Owner.SetActive(false);
         rt.Owner.SetActive(false);
         return rt;
     }
