@@ -21,10 +21,7 @@ public sealed class StoryTracingPictureTests : IDisposable
     [Fact]
     public void Each_tone_mark_has_its_toned_a_and_the_first_is_shown_beside_the_first_mark()
     {
-        var root = GameResMgr.GetInstance().LoadResource<SceneObject>(StoryTracingAssets.Cam06Template, "", "", StoryTracingAssets.Cam06Folder, true, false)!;
-        root.SetActive(true);
-        host.StepFrames(3);
-        var engine = root.GetComponent<SsdCam6WriteMgr>()!;
+        var engine = Cam06();
         Assert.Equal(["ssd_a1", "ssd_a2", "ssd_a3", "ssd_a4"], engine.shapesManager!.shapes.Select(s => s.picture?.Name ?? ""));
         Assert.True(engine.shapePicture!.Enabled);
         Assert.Equal("ssd_a1", engine.shapePicture.Sprite?.Name);
@@ -33,11 +30,7 @@ public sealed class StoryTracingPictureTests : IDisposable
     [Fact]
     public void The_part_of_a_stroke_a_finger_traces_takes_the_ink_colour()
     {
-        var root = GameResMgr.GetInstance().LoadResource<SceneObject>(StoryTracingAssets.Cam06Template, "", "", StoryTracingAssets.Cam06Folder, true, false)!;
-        root.SetActive(true);
-        host.StepFrames(3);
-        var engine = root.GetComponent<SsdCam6WriteMgr>()!;
-        Assert.True(host.Host.StepUntil(() => engine.shape != null && engine.shape.paths.Count > 0, 400));
+        var engine = Cam06WithAShape();
         var stroke = engine.shape!.paths[0];
         var inked = false;
         var steps = 0;
@@ -53,11 +46,7 @@ public sealed class StoryTracingPictureTests : IDisposable
     [Fact]
     public void A_stroke_whose_start_a_screen_covers_is_not_pressed_and_the_run_notes_it()
     {
-        var root = GameResMgr.GetInstance().LoadResource<SceneObject>(StoryTracingAssets.Cam06Template, "", "", StoryTracingAssets.Cam06Folder, true, false)!;
-        root.SetActive(true);
-        host.StepFrames(3);
-        var engine = root.GetComponent<SsdCam6WriteMgr>()!;
-        Assert.True(host.Host.StepUntil(() => engine.shape != null && engine.shape.paths.Count > 0, 400));
+        var engine = Cam06WithAShape();
         var stroke = engine.shape!.paths[0];
         // a screen over everything that takes touches: the start marker under it is no finger's to press
         var cover = PinyinQuest.Engine.UI.RectTransform.Create("Cover");
@@ -84,6 +73,23 @@ public sealed class StoryTracingPictureTests : IDisposable
             if (++steps > 2000) break;
         }
         Assert.True(pressed);
+    }
+
+    /// <summary>The first tracing moment of the tone story, loaded from its template and shown.</summary>
+    private SsdCam6WriteMgr Cam06()
+    {
+        var root = GameResMgr.GetInstance().LoadResource<SceneObject>(StoryTracingAssets.Cam06Template, "", "", StoryTracingAssets.Cam06Folder, true, false)!;
+        root.SetActive(true);
+        host.StepFrames(3);
+        return root.GetComponent<SsdCam6WriteMgr>()!;
+    }
+
+    /// <summary>The same, once its first shape with its strokes is up.</summary>
+    private SsdCam6WriteMgr Cam06WithAShape()
+    {
+        var engine = Cam06();
+        Assert.True(host.Host.StepUntil(() => engine.shape != null && engine.shape.paths.Count > 0, 400));
+        return engine;
     }
 
     /// <summary>The frames of a finger's routine, its nested routines run in place as the engine runs them.</summary>
