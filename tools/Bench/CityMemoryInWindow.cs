@@ -85,6 +85,7 @@ public sealed class CityMemoryInWindow : BenchCase
             var start = Resident();
             Console.WriteLine(FormattableString.Invariant($"city memory at minute 0: resident {start:F1} MB, managed {GC.GetTotalMemory(false) / 1048576.0:F1} MB, frame {rt.Clock.FrameCount}, {DeviceObjects.Summary}, {ResidentParts()}"));
             var minutes = Minutes;
+            var mappings = AnonymousMappings();
             for (var minute = 1; minute <= Math.Ceiling(minutes); minute++)
             {
                 var allocated = GC.GetTotalAllocatedBytes();
@@ -92,7 +93,15 @@ public sealed class CityMemoryInWindow : BenchCase
                 RunFor(TimeSpan.FromMinutes(Math.Min(1, minutes - (minute - 1))));
                 var perFrame = (GC.GetTotalAllocatedBytes() - allocated) / (double)Math.Max(1, rt.Clock.FrameCount - frames);
                 Console.WriteLine(FormattableString.Invariant($"city memory at minute {minute}: {perFrame / 1024:F1} KB allocated a frame, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}"));
-                Console.WriteLine(FormattableString.Invariant($"city memory at minute {minute}: resident {Resident():F1} MB, managed {GC.GetTotalMemory(false) / 1048576.0:F1} MB, frame {rt.Clock.FrameCount}, {DeviceObjects.Summary}, {ResidentParts()}"));
+                Console.WriteLine(FormattableString.Invariant($"city memory at minute {minute}: resident {Resident():F1} MB, managed {GC.GetTotalMemory(false) / 1048576.0:F1} MB, GC committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F1} MB, frame {rt.Clock.FrameCount}, {DeviceObjects.Summary}, {ResidentParts()}"));
+                var now = AnonymousMappings();
+                foreach (var (address, (kb, size)) in now)
+                {
+                    var before = mappings.TryGetValue(address, out var b) ? b.Kb : 0;
+                    if (Math.Abs(kb - before) >= 1024)
+                        Console.WriteLine(FormattableString.Invariant($"city memory at minute {minute}: the anonymous mapping at {address} ({size / 1024.0:F0} MB) holds {before / 1024.0:F1} -> {kb / 1024.0:F1} MB"));
+                }
+                mappings = now;
             }
             Console.WriteLine(FormattableString.Invariant($"city memory: {minutes:F1} minutes, resident {start:F1} MB to {Resident():F1} MB"));
             Net.LocalServices.Stop();
@@ -119,6 +128,31 @@ public sealed class CityMemoryInWindow : BenchCase
             return string.Join(", ", parts);
         }
         catch (IOException) { return "no resident parts"; }
+    }
+
+    /// <summary>The resident kilobytes of each anonymous mapping (by its start address) with its size in KB, from /proc/self/smaps.</summary>
+    private static Dictionary<string, (long Kb, long Size)> AnonymousMappings()
+    {
+        var result = new Dictionary<string, (long, long)>();
+        try
+        {
+            string? address = null;
+            long size = 0;
+            foreach (var line in File.ReadLines("/proc/self/smaps"))
+            {
+                var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length > 0 && parts[0].Contains('-') && !parts[0].EndsWith(':'))
+                {
+                    var range = parts[0].Split('-');
+                    address = parts.Length < 6 ? range[0] : parts[5] == "[heap]" ? range[0] + " [heap]" : null;
+                    size = (long.Parse(range[1], NumberStyles.HexNumber, CultureInfo.InvariantCulture) - long.Parse(range[0], NumberStyles.HexNumber, CultureInfo.InvariantCulture)) / 1024;
+                }
+                else if (address != null && line.StartsWith("Anonymous:", StringComparison.Ordinal))
+                    result[address] = (long.Parse(parts[1], CultureInfo.InvariantCulture), size);
+            }
+        }
+        catch (IOException) { }
+        return result;
     }
 
     private static double Resident()

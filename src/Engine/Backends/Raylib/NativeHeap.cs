@@ -9,7 +9,11 @@ namespace PinyinQuest.Engine.Backends.Raylib;
 /// and frees a great deal on its drawing threads (each frame's binned scene, shader builds), and the C
 /// library keeps what its threads' arenas freed: left alone, the window's resident memory grows by a
 /// few megabytes at a time and holds tens of megabytes it no longer uses. Trimming costs a walk over
-/// the heaps, so it runs a few times a minute. Only where the C library has the call (glibc).
+/// the heaps, so it runs a few times a minute. Before the window opens, the C library is also told to keep
+/// to two arenas (each drawing thread would otherwise grow one of its own, and what one frees the others cannot
+/// use) and to map every block from 128 KB up on its own, so it goes back to the system when freed (by default
+/// the library raises that bound to the largest block freed and keeps such blocks in its heaps from then on).
+/// Only where the C library has the calls (glibc).
 /// </summary>
 internal static partial class NativeHeap
 {
@@ -23,8 +27,33 @@ internal static partial class NativeHeap
     private static bool unavailable = !OperatingSystem.IsLinux();
     private static readonly Stopwatch sinceTrim = Stopwatch.StartNew();
 
+    /// <summary>Blocks from this size up are mapped on their own.</summary>
+    public const int MapThreshold = 128 * 1024;
+    /// <summary>Arenas the C library keeps at most.</summary>
+    public const int Arenas = 2;
+    private const int MmapThresholdOption = -3, ArenaMaxOption = -8;
+
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
+
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int MallOpt(int option, int value);
+
+    /// <summary>Sets the C library's arena count and mapping bound (once, before the drawing threads start).</summary>
+    public static void Configure()
+    {
+        if (unavailable) return;
+        try
+        {
+            MallOpt(ArenaMaxOption, Arenas);
+            MallOpt(MmapThresholdOption, MapThreshold);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            unavailable = true;
+            Log.Info($"The C library takes no memory options ({e.GetType().Name}); native memory is left as it is.");
+        }
+    }
 
     /// <summary>Asks for a trim at the end of the frame: something large was built and its scratch memory freed (a decoded image, a glyph atlas, a shader).</summary>
     public static void Soon() => asked = true;

@@ -17,6 +17,8 @@ public sealed class RaylibHost : EngineHost
         Func<IInputSource, IInputSource>? inputOver = null)
     {
         input = inputOver?.Invoke(new RaylibInput()) ?? new RaylibInput();
+        // before the GL context starts the renderer's drawing threads
+        NativeHeap.Configure();
         window = new RaylibWindow(width, height, title, targetFps);
         StartRuntime(dataPath, null, isEditor, window.Width, window.Height);
     }
