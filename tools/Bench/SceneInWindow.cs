@@ -148,6 +148,7 @@ public sealed class SceneInWindow(string name, int frames, SceneKinds.SceneKind 
             rt.Services.Set(device);
             if (Environment.GetEnvironmentVariable("BENCH_FRAME_SHOTS") is { Length: > 0 } listDir)
             {
+                Directory.CreateDirectory(listDir);
                 File.WriteAllLines(Path.Combine(listDir, caseName + "-naive.txt"), recorder.Draws.Select(d => d.ToString()));
                 File.WriteAllLines(Path.Combine(listDir, caseName + "-drawn.txt"), drawn.Draws.Select(d => d.ToString()));
             }
