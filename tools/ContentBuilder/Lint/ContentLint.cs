@@ -6,7 +6,8 @@ namespace PinyinQuest.ContentBuilder.Lint;
 /// <summary>
 /// Checks that everything the content refers to is there and readable: every template and scene
 /// loads with its components and assets, every path field, story list, cutscene, hand-over record,
-/// story sound and stage story resolves, each stage's story walked as the game plays it finds what its
+/// story sound and stage story resolves, every sound is its one writer's latest and each voice line is
+/// heard as the Pinyin it means, each stage's story walked as the game plays it finds what its
 /// games are set up with, and the served stage packages match their configuration.
 /// </summary>
 public static class ContentLint
@@ -32,6 +33,7 @@ public static class ContentLint
         }
         finally { Log.WriteToConsole = console; }
         PackageLint.Check(Path.Combine(root, "PackageService"), report);
+        SoundLint.Check(root, report);
         CheckLetterCase(root, report);
         return report;
     }
