@@ -14,6 +14,9 @@ import sys
 import tempfile
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
+# the voices are read from their Pinyin and listed as the stand-in sounds' are
+sys.path.insert(0, os.path.join(ROOT, "tools", "SoundStandIns"))
+from make_sounds import OWNED, reading, target  # noqa: E402
 RES = os.path.join(ROOT, "content", "PackagingResources", "c_framework")
 FOLDER = "jov"
 CHAR = os.path.join(RES, "entity", "character", FOLDER)
@@ -157,13 +160,15 @@ LINES = {
 
 
 def speak(name, text):
-    os.makedirs(VOICE, exist_ok=True)
-    path = os.path.join(VOICE, name + ".ogg")
+    path = target(os.path.join(VOICE, name + ".ogg"))
+    os.makedirs(os.path.dirname(path), exist_ok=True)
+    said = reading(text)
     with tempfile.TemporaryDirectory() as tmp:
         wav = os.path.join(tmp, "v.wav")
-        # the Mandarin voice that reads Latin as Pinyin; sox repeatable and without dither (the same bytes each run)
-        subprocess.run(["espeak-ng", "-v", "cmn-latn-pinyin", "-s", "150", "-p", "70", "-w", wav, text], check=True)
+        # the Pinyin voice given the line's Pinyin; sox repeatable and without dither (the same bytes each run)
+        subprocess.run(["espeak-ng", "-v", "cmn-latn-pinyin", "-s", "150", "-p", "70", "-w", wav, said], check=True)
         subprocess.run(["sox", "-R", "-D", wav, "-r", "22050", "-c", "1", "-C", "3", path, "pitch", "300", "norm", "-3"], check=True)
+    OWNED.add(path, text, said)
     seconds = float(subprocess.run(["soxi", "-D", path], check=True, capture_output=True, text=True).stdout.strip())
     print("wrote", os.path.relpath(path, ROOT), f"{seconds:.2f} s")
     return round(seconds + 0.2, 2)

@@ -30,7 +30,22 @@ public static class SoundLint
             else if (Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(path))) != row.Sha)
                 report.Fail(row.Path, $"stale: not the file {row.Writer} wrote (run scripts/content)");
         }
+        if (rows.Count > 0) CheckUnlisted(root, rows, report);
         CheckReadings(rows.Where(r => r.Text.Length > 0).ToList(), report);
+    }
+
+    private static readonly string[] SoundExtensions = [".ogg", ".wav", ".mp3"];
+
+    /// <summary>A sound of the game no writer lists: left from a line no longer written, or made by hand, and never made again.</summary>
+    private static void CheckUnlisted(string root, List<Row> rows, LintReport report)
+    {
+        var listed = rows.Select(r => r.Path).ToHashSet(StringComparer.OrdinalIgnoreCase);
+        var folder = Path.Combine(root, "PackagingResources");
+        if (!Directory.Exists(folder)) return;
+        foreach (var file in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
+                     .Where(f => SoundExtensions.Contains(Path.GetExtension(f), StringComparer.OrdinalIgnoreCase))
+                     .Select(f => Path.GetRelativePath(root, f).Replace('\\', '/')).Order(StringComparer.Ordinal))
+            if (!listed.Contains(file)) report.Fail(file, "stale: no writer makes this sound (give it a writer or remove it)");
     }
 
     /// <summary>The rows of every list; a malformed row is reported and left out.</summary>
