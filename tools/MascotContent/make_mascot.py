@@ -202,6 +202,8 @@ def main():
               prev_controller())
         return 0
     lengths = {n: speak(n, t) for n, t in LINES.items()}
+    if os.environ.get("PQ_SOUND_OUT"):
+        return 0  # the voices only, into that folder (the sound rebuild check)
     write(os.path.join(RES, "entity", "config", "entity_config.json"), {"50001": FOLDER})
     write(os.path.join(CHAR, "config", "prefab_config.json"), {"main_prefab": "Mascot_jov"})
 
