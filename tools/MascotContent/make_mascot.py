@@ -152,7 +152,6 @@ def controller(name, entry):
 LINES = {
     "jov_welcome": "欢迎回来，小朋友！",
     "jov_hello": "你好呀！",
-    "jov_play": "我们一起来玩吧！",
     "jov_touch_a": "哈哈，好痒呀！",
     "jov_touch_b": "嘿，我在这儿！",
     "jov_talk": "今天我们学什么呢？",
@@ -215,7 +214,8 @@ def main():
         action("idle", 1, 0, "jov_idle"),
         action("welcome", 2, 2, "jov_welcome", "jov_welcome"),
         action("hello", 3, 1, "jov_hello", "jov_hello"),
-        action("play", 4, 1, "jov_play", "jov_play"),
+        # the auto-play after 12 s of idling is an animation alone: a line said every 12 s would never end
+        action("play", 4, 1, "jov_play"),
         action("touch_giggle", 5, 1, "jov_touch_a", "jov_touch_a"),
         action("touch_shake", 5, 2, "jov_touch_b", "jov_touch_b"),
         action("talk", 6, 2, "jov_talk", "jov_talk"),
