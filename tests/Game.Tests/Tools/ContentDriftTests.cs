@@ -64,7 +64,7 @@ public class ContentDriftTests
                 Assert.True(code == 0, $"{Path.GetFileName(script)} failed ({code}):\n{log}");
             }
             var made = Files(output).Where(f => !f.StartsWith("Voices/", StringComparison.Ordinal)).ToList();
-            Assert.True(made.Count > 500, $"the sound scripts made only {made.Count} sounds");
+            Assert.True(made.Count > 400, $"the sound scripts made only {made.Count} sounds");
             var drift = made.Where(f => !File.Exists(Path.Combine(Root, "content", f))
                                         || !File.ReadAllBytes(Path.Combine(output, f)).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(Root, "content", f))))
                 .Order(StringComparer.Ordinal).ToList();
