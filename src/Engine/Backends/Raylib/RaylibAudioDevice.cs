@@ -35,6 +35,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         {
             // the device's probing reports every failed backend itself; the game's own line below says what counts
             AlsaMessages.Silence();
+            SoundServerLatency.Apply();
             RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
             try { RL.InitAudioDevice(); }
             finally { RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning); }
