@@ -140,6 +140,11 @@ public static class StageStoryWriter
         // tracings, its speaking turn), step by step until it is long enough; only the steps whose
         // cutscenes are named by their place in the story can come twice
         var again = steps.Where(s => s.Kind is StepKind.Game or StepKind.Scene or StepKind.Clip or StepKind.MiniScene).ToList();
+        // between the rounds of a stage with few steps, a speaking turn and a picture-book moment of its own units
+        if (!again.Any(s => s.Name == StoryStep.LoudnessClip)) again.Add(StoryStep.Loudness());
+        if (!again.Any(s => s.Name is "EmptyTuJianTarvik" or "FullEnergyTuJianTarvik")
+            && p.Story.Steps.FirstOrDefault(s => s.Name == StoryStep.SpeechClip) is { } said)
+            again.Add(StoryStep.EmptyBook(said.Fields[0].Value));
         for (var round = 0; round < 3 && again.Count > 0 && Seconds(list, speech, review, bye) < MinimumSeconds; round++)
             foreach (var step in again)
             {

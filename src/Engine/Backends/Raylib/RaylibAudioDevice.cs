@@ -10,23 +10,45 @@ namespace PinyinQuest.Engine.Backends.Raylib;
 /// Plays sources through raylib's audio device. A clip played once from its start is decoded whole into a
 /// sound that the device's own thread mixes, so it needs nothing from the frame loop and plays to its last
 /// sample however long a frame takes; the device says when it has played out. A looping clip, or one
-/// started or moved part way, is a music stream decoded from the clip's file bytes as it plays, fed once a
-/// frame through buffers long enough to ride out a slow frame; raylib reads those bytes for as long as the
+/// started or moved part way, is a music stream decoded from the clip's file bytes as it plays, its buffers
+/// topped up every few milliseconds by a thread of the device's own (not by the frame); raylib reads those bytes for as long as the
 /// stream lives, so each such voice keeps its own copy in native memory and frees it only after the stream
 /// is unloaded.
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
-    /// <summary>Frames in each of a stream's two buffers: about 0.75 s of a 22 kHz clip between two feeds.</summary>
+    /// <summary>Frames in each of a stream's two buffers: about 0.75 s of a 22 kHz clip.</summary>
     public const int StreamBufferFrames = 16384;
     /// <summary>How long a sound stopped while it plays takes to fall silent: a cut would click.</summary>
     public const float FadeOutSeconds = 0.08f;
 
+    /// <summary>How often the feeder tops up the streams' buffers.</summary>
+    public const int FeedMilliseconds = 10;
+
     private readonly List<Voice> voices = new();
     private readonly HashSet<string> reported = new();
-    private bool closed;
+    /// <summary>Held by every call into the device's voices, on the frame's thread and the feeder's.</summary>
+    private readonly object gate = new();
+    private readonly Thread feeder;
+    private volatile bool closed;
 
-    private RaylibAudioDevice() { }
+    private RaylibAudioDevice()
+    {
+        feeder = new Thread(Feed) { IsBackground = true, Name = "sound streams", Priority = ThreadPriority.AboveNormal };
+        feeder.Start();
+    }
+
+    /// <summary>Tops up every playing stream's buffers between the frames, so a slow frame cannot starve them.</summary>
+    private void Feed()
+    {
+        while (!closed)
+        {
+            lock (gate)
+                foreach (var v in voices)
+                    if (!closed) v.Feed();
+            Thread.Sleep(FeedMilliseconds);
+        }
+    }
 
     /// <summary>Opens the default sound output; a silent device when there is none.</summary>
     public static IAudioDevice OpenDefault()
@@ -41,8 +63,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             finally { RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning); }
             if (RL.IsAudioDeviceReady())
             {
-                // Streams are fed once a frame; raylib's default buffers (a few hundredths of a second) run dry
-                // in any frame longer than that, and the music drops out. These ride out a frame of ~0.7 s.
+                // The feeder tops the streams up every few milliseconds; buffers this long (~0.75 s) also ride
+                // out a feeder held up on a busy machine.
                 RL.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
                 Log.Info("Audio device opened.");
                 return new RaylibAudioDevice();
@@ -62,7 +84,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         if (closed || !clip.TryGetPlayableBytes(out var ext, out var bytes) || bytes.Length == 0) return null;
         var v = new Voice(this, clip.Name + ext, ext, bytes, clip.Length);
-        voices.Add(v);
+        lock (gate) voices.Add(v);
         DeviceObjects.Voices++;
         return v;
     }
@@ -75,14 +97,17 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     public void Update()
     {
         var now = System.Diagnostics.Stopwatch.GetTimestamp();
-        foreach (var v in voices.ToArray()) v.Update(now);
+        lock (gate)
+            foreach (var v in voices.ToArray()) v.Update(now);
     }
 
     public void Dispose()
     {
         if (closed) return;
         closed = true;
-        foreach (var v in voices.ToArray()) v.Release();
+        feeder.Join();
+        lock (gate)
+            foreach (var v in voices.ToArray()) v.Release();
         RL.CloseAudioDevice();
     }
 
@@ -103,85 +128,117 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         /// <summary>When the fade-out began (a stopwatch timestamp); 0 while the voice is not fading.</summary>
         private long fadeStarted;
 
-        public bool IsSounding => !released && playing && (hasSound ? (bool)RL.IsSoundPlaying(sound) : memory != null && (bool)RL.IsMusicStreamPlaying(music));
+        public bool IsSounding
+        {
+            get { lock (device.gate) return !released && playing && (hasSound ? (bool)RL.IsSoundPlaying(sound) : memory != null && (bool)RL.IsMusicStreamPlaying(music)); }
+        }
+
+        /// <summary>On the feeder's thread, under the device's lock: tops up a playing stream.</summary>
+        public void Feed()
+        {
+            if (!released && playing && memory != null) RL.UpdateMusicStream(music);
+        }
 
         public void Start(float positionSeconds, bool loop)
         {
-            if (released) return;
-            this.loop = loop;
-            StopDevice();
-            if (!loop && positionSeconds <= 0 && LoadSound()) RL.PlaySound(sound);
-            else if (LoadMusic())
+            lock (device.gate)
             {
-                music.Looping = loop;
-                RL.PlayMusicStream(music);
-                if (positionSeconds > 0 && positionSeconds < length) RL.SeekMusicStream(music, positionSeconds);
-                RL.UpdateMusicStream(music);
+                if (released) return;
+                this.loop = loop;
+                StopDevice();
+                if (!loop && positionSeconds <= 0 && LoadSound()) RL.PlaySound(sound);
+                else if (LoadMusic())
+                {
+                    music.Looping = loop;
+                    RL.PlayMusicStream(music);
+                    if (positionSeconds > 0 && positionSeconds < length) RL.SeekMusicStream(music, positionSeconds);
+                    RL.UpdateMusicStream(music);
+                }
+                else return;
+                playing = true;
+                ApplyVolume(volume);
             }
-            else return;
-            playing = true;
-            ApplyVolume(volume);
         }
 
         public void Pause()
         {
-            if (hasSound) RL.PauseSound(sound);
-            else if (memory != null) RL.PauseMusicStream(music);
-            playing = false;
+            lock (device.gate)
+            {
+                if (hasSound) RL.PauseSound(sound);
+                else if (memory != null) RL.PauseMusicStream(music);
+                playing = false;
+            }
         }
 
         public void Resume()
         {
-            if (hasSound) RL.ResumeSound(sound);
-            else if (memory != null) RL.ResumeMusicStream(music);
-            playing = true;
+            lock (device.gate)
+            {
+                if (hasSound) RL.ResumeSound(sound);
+                else if (memory != null) RL.ResumeMusicStream(music);
+                playing = true;
+            }
         }
 
         /// <summary>A whole sound cannot move: it becomes a stream from the new position.</summary>
         public void Seek(float positionSeconds)
         {
-            var t = Math.Clamp(positionSeconds, 0f, Math.Max(0f, length - 0.001f));
-            if (hasSound) { var was = playing; Start(Math.Max(t, 0.001f), loop); if (!was) Pause(); }
-            else if (memory != null) RL.SeekMusicStream(music, t);
+            lock (device.gate)
+            {
+                var t = Math.Clamp(positionSeconds, 0f, Math.Max(0f, length - 0.001f));
+                if (hasSound) { var was = playing; Start(Math.Max(t, 0.001f), loop); if (!was) Pause(); }
+                else if (memory != null) RL.SeekMusicStream(music, t);
+            }
         }
 
         public void SetLoop(bool loop)
         {
-            this.loop = loop;
-            if (memory != null) music.Looping = loop;
+            lock (device.gate)
+            {
+                this.loop = loop;
+                if (memory != null) music.Looping = loop;
+            }
         }
 
         public void SetVolume(float volume)
         {
-            this.volume = volume;
-            if (fadeStarted == 0) ApplyVolume(volume);
+            lock (device.gate)
+            {
+                this.volume = volume;
+                if (fadeStarted == 0) ApplyVolume(volume);
+            }
         }
 
         /// <summary>A voice still heard plays to its end and then goes; a paused or silent one goes at once.</summary>
         public void Finish()
         {
-            if (released || fadeStarted != 0) return;
-            if (playing && IsSounding) finishing = true;
-            else Release();
+            lock (device.gate)
+            {
+                if (released || fadeStarted != 0) return;
+                if (playing && IsSounding) finishing = true;
+                else Release();
+            }
         }
 
         /// <summary>A voice stopped while it is heard fades out first; a paused, silent or closing one goes at once.</summary>
         public void Dispose()
         {
-            if (released || fadeStarted != 0) return;
-            finishing = false;
-            if (playing && volume > 0 && !device.closed && IsSounding)
+            lock (device.gate)
             {
-                fadeStarted = System.Diagnostics.Stopwatch.GetTimestamp();
-                return;
+                if (released || fadeStarted != 0) return;
+                finishing = false;
+                if (playing && volume > 0 && !device.closed && IsSounding)
+                {
+                    fadeStarted = System.Diagnostics.Stopwatch.GetTimestamp();
+                    return;
+                }
+                Release();
             }
-            Release();
         }
 
         public void Update(long now)
         {
             if (released) return;
-            if (playing && memory != null) RL.UpdateMusicStream(music);
             if (fadeStarted != 0)
             {
                 var t = (float)System.Diagnostics.Stopwatch.GetElapsedTime(fadeStarted, now).TotalSeconds / FadeOutSeconds;
@@ -198,7 +255,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             StopDevice();
             playing = false;
             DeviceObjects.Voices--;
-            device.voices.Remove(this);
+            lock (device.gate) device.voices.Remove(this);
         }
 
         private void ApplyVolume(float v)
