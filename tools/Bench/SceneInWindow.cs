@@ -173,6 +173,15 @@ public sealed class SceneInWindow(string name, int frames, SceneKinds.SceneKind 
                 using var solid = new RawFrameReplay(recorder.Draws.Where(d => d is not (TrianglesDraw or GlyphsDraw)).ToList());
                 var (b, s) = Measure.PairedMedianMs(bare.DrawFrame, solid.DrawFrame, warmup: 6, batches: 9, perBatch: 6);
                 Console.WriteLine(FormattableString.Invariant($"split: views and clears {b:F3} ms, with 3D {s:F3} ms"));
+                using var drawnBare = new RawFrameReplay(drawn.Draws.Where(d => d is ViewDraw or EndView3dDraw or EndViewDraw or ClearDraw).ToList());
+                using var drawnSolid = new RawFrameReplay(drawn.Draws.Where(d => d is not (TrianglesDraw or GlyphsDraw)).ToList());
+                using var drawnAll = new RawFrameReplay(drawn.Draws);
+                var (db, ds) = Measure.PairedMedianMs(drawnBare.DrawFrame, drawnSolid.DrawFrame, warmup: 6, batches: 9, perBatch: 6);
+                var (da, _) = Measure.PairedMedianMs(drawnAll.DrawFrame, drawnBare.DrawFrame, warmup: 6, batches: 9, perBatch: 6);
+                Console.WriteLine(FormattableString.Invariant($"split: drawn frame views and clears {db:F3} ms, with 3D {ds:F3} ms, all {da:F3} ms"));
+                using var empty = new RawFrameReplay(new List<RecordedDraw>());
+                var (de, _) = Measure.PairedMedianMs(empty.DrawFrame, drawnBare.DrawFrame, warmup: 6, batches: 9, perBatch: 6);
+                Console.WriteLine(FormattableString.Invariant($"split: empty frame {de:F3} ms"));
             }
             var (engine, raw) = Measure.PairedMedianMs(() => rt.Step(), replay.DrawFrame, warmup: 6, batches: 15, perBatch: 6);
             Console.WriteLine(FormattableString.Invariant($"scene in window: engine {engine:F3} ms, raw {raw:F3} ms, {replay.Count} calls ({drawn.Draws.Count} drawn), resident {resident:F0} MB, scene {rt.ActiveScene.Name}"));
