@@ -37,6 +37,8 @@ internal sealed class StillView
     private ViewSetup setup;
     private ViewSetup freshSetup;
     private bool any;
+    /// <summary>The view the device could not copy (a window of another size than the copy, say).</summary>
+    private ViewSetup? cannotCopy;
 
     /// <summary>The copy of the still parts' picture (the size of the screen), or null before the first.</summary>
     public RenderTexture? Copy;
@@ -60,7 +62,7 @@ internal sealed class StillView
         (parts, fresh) = (fresh, parts);
         setup = freshSetup;
         any = true;
-        if (!same || parts.Count == 0)
+        if (!same || parts.Count == 0 || cannotCopy == setup)
         {
             CopyHolds = false;
             return Use.Draw;
@@ -68,8 +70,12 @@ internal sealed class StillView
         return CopyHolds ? Use.Restore : Use.Keep;
     }
 
-    /// <summary>The copy was made (or the device could not make it: the parts go on being drawn).</summary>
-    public void Kept(bool made) => CopyHolds = made;
+    /// <summary>The copy was made, or the device could not make it: the parts are drawn as usual until the view changes.</summary>
+    public void Kept(bool made)
+    {
+        CopyHolds = made;
+        cannotCopy = made ? null : setup;
+    }
 
     /// <summary>Forgets the picture: the next frames draw the still parts until they hold still again.</summary>
     public void Forget()
