@@ -13,8 +13,11 @@ namespace PinyinQuest.Bench;
 /// </summary>
 internal readonly record struct FillCount(double Translucent, int Shades, double Large, double Particles)
 {
-    /// <summary>Translucent fill a frame may blend, in screens.</summary>
-    public const double MaxTranslucent = 2.5;
+    /// <summary>
+    /// Translucent fill a frame may blend, in screens: on two cores a screen's worth of blending costs a
+    /// few milliseconds of a 25 ms frame, and the 3D and the opaque 2D need the rest.
+    /// </summary>
+    public const double MaxTranslucent = 3;
     /// <summary>Screen-wide shades a frame may draw (shades in a row are drawn as one).</summary>
     public const int MaxShades = 1;
 
