@@ -169,11 +169,11 @@ internal sealed class RenderingSystem : IFrameSystem
         {
             // the still parts first, their picture copied aside, then what moves
             foreach (var (r, m, mat, world, _) in opaque)
-                if (StillParts.IsStill(r, mat)) g.DrawMesh(m, world, mat, LightFor(reg, r.Owner.Layer));
+                if (stillParts.IsStill(r, mat)) g.DrawMesh(m, world, mat, LightFor(reg, r.Owner.Layer));
             stillParts.Keep(cam, g);
             foreach (var (r, m, mat, world, _) in opaque)
             {
-                if (StillParts.IsStill(r, mat)) continue;
+                if (stillParts.IsStill(r, mat)) continue;
                 RenderTexture.MarkSampled(mat.MainTexture, frame);
                 g.DrawMesh(m, world, mat, LightFor(reg, r.Owner.Layer));
             }

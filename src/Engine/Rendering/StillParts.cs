@@ -14,8 +14,29 @@ internal sealed class StillParts
 
     private readonly List<Camera> holding = new();
 
-    /// <summary>An opaque renderer that holds still while nothing changes it: static, and with no texture a camera draws into.</summary>
-    public static bool IsStill(MeshRenderer r, Material mat) => r.Owner.IsStatic && mat.MainTexture is not RenderTexture;
+    /// <summary>Frames an opaque renderer that is not static must look the same before it counts as still.</summary>
+    public const int FramesToHoldStill = 30;
+
+    /// <summary>
+    /// An opaque renderer found still this frame (by <see cref="Look"/>): static, or drawn the same for
+    /// <see cref="FramesToHoldStill"/> frames; and with no texture a camera draws into.
+    /// </summary>
+    public bool IsStill(MeshRenderer r, Material mat) => r.StillFrame == frameLooked && mat.MainTexture is not RenderTexture;
+
+    private long frameLooked = -1;
+
+    /// <summary>Notes how the renderer is drawn this frame; whether it is still.</summary>
+    private static bool Still(MeshRenderer r, in StillView.Part part, long frame)
+    {
+        if (r.SeenSince == long.MinValue || r.SeenAs != part)
+        {
+            r.SeenAs = part;
+            r.SeenSince = frame;
+        }
+        var still = part.Texture is not RenderTexture && (r.Owner.IsStatic || frame - r.SeenSince >= FramesToHoldStill);
+        if (still) r.StillFrame = frame;
+        return still;
+    }
 
     /// <summary>What the camera does with its still parts this frame (always <see cref="StillView.Use.Draw"/> where no copy can help).</summary>
     public StillView.Use Look(Camera cam, RenderRegistry reg, IGraphicsDevice g, in ViewSetup setup,
@@ -28,10 +49,12 @@ internal sealed class StillParts
         }
         var view = cam.Still ??= new StillView();
         view.Begin(setup);
+        frameLooked = frame;
         for (var i = 0; i < opaque.Count; i++)
         {
             var (r, m, mat, world, _) = opaque[i];
-            if (IsStill(r, mat)) view.Add(StillView.Part.Of(m, mat, world, reg.LightSetupFor(r.Owner.Layer)));
+            var part = StillView.Part.Of(m, mat, world, reg.LightSetupFor(r.Owner.Layer));
+            if (Still(r, part, frame)) view.Add(part);
         }
         var use = view.Decide();
         if (use == StillView.Use.Draw) return use;

@@ -4,7 +4,8 @@ namespace PinyinQuest.Engine.Rendering;
 
 /// <summary>
 /// What a screen camera's view of its still parts looked like, and a copy of that picture. The still
-/// parts are the opaque static renderers (and the batches standing in for them). Each frame the view's
+/// parts are the opaque renderers that are static (and the batches standing in for them) or have been
+/// drawn the same for a while (<see cref="StillParts.FramesToHoldStill"/> frames). Each frame the view's
 /// setup and the still parts as they are drawn (mesh, material and its colour, texture and version,
 /// place, light) are compared with the last frame's: the same for a second frame in a row, the picture
 /// of the still parts is copied aside; the same again, the copy is shown in their place and they are

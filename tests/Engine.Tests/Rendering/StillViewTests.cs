@@ -75,6 +75,23 @@ public class StillViewTests
         Assert.True(town.Device.CopyAreas[^1].Y + town.Device.CopyAreas[^1].H < 540);
     }
 
+    [Fact]
+    public void A_renderer_that_is_not_static_joins_the_copy_once_it_has_held_still_and_leaves_it_when_it_moves()
+    {
+        using var town = new Town();
+        for (var i = 0; i < StillParts.FramesToHoldStill; i++) town.Frame();
+        // the mover has looked the same long enough: the copy is taken again with it, and then nothing moves
+        Assert.Equal(["view", "mesh", "mesh"], town.Frame());
+        Assert.Equal(["view", "mesh", "mesh", "keep"], town.Frame());
+        Assert.Equal(["view from copy"], town.Frame());
+
+        town.Mover.Transform.Position = new Vector3(0, 3, 0);
+        Assert.Equal("view", town.Frame()[0]);
+        Assert.Equal(["view", "mesh", "keep", "mesh"], town.Frame());
+        Assert.Equal(["view from copy", "mesh", "mesh"], town.Frame());
+        Assert.True(town.Device.CopyAreas[^1].W > 0);
+    }
+
     public static TheoryData<string> Changes => ["house moves", "stone's colour", "eye moves", "sun dims", "screen narrows"];
 
     [Theory]
