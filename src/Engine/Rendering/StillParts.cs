@@ -58,6 +58,11 @@ internal sealed class StillParts
         }
         var use = view.Decide();
         if (use == StillView.Use.Draw) return use;
+        if (use == StillView.Use.Keep && Cover(cam, setup, opaque) < MinCover)
+        {
+            view.Decline();
+            return StillView.Use.Draw;
+        }
         cam.StillFrame = frame;
         if (!holding.Contains(cam)) holding.Add(cam);
         if (use == StillView.Use.Keep && (view.Copy is not { } copy || copy.Width != g.Width || copy.Height != g.Height))
@@ -66,6 +71,30 @@ internal sealed class StillParts
             view.Copy = new RenderTexture(g.Width, g.Height, "still view");
         }
         return use;
+    }
+
+    /// <summary>
+    /// The screens' worth of pixels the still parts' boxes cover (summed, within the view) below which a
+    /// copy does not pay: putting it back costs about as much as filling the whole view once, and drawing
+    /// parts that cover little costs less.
+    /// </summary>
+    public const double MinCover = 1.5;
+
+    /// <summary>The still parts' boxes' pixels summed, in views' worth.</summary>
+    private double Cover(Camera cam, in ViewSetup setup, List<(MeshRenderer R, Mesh M, Material Mat, Matrix4x4 World, float Dist)> opaque)
+    {
+        var vp = cam.ViewProjection;
+        var sum = 0.0;
+        for (var i = 0; i < opaque.Count; i++)
+        {
+            var (r, m, mat, world, _) = opaque[i];
+            if (!IsStill(r, mat)) continue;
+            var (min, max) = BoundsOf(m, world);
+            var area = new PixelArea();
+            StillView.Cover(ref area, vp, min, max, setup);
+            if (!area.Empty) sum += (double)area.Width * area.Height;
+        }
+        return sum / Math.Max(1.0, (double)setup.Width * setup.Height);
     }
 
     /// <summary>Copies the still parts' picture aside (drawn just now).</summary>

@@ -40,6 +40,7 @@ internal sealed class StillView
     private bool any;
     /// <summary>The view the device could not copy (a window of another size than the copy, say).</summary>
     private ViewSetup? cannotCopy;
+    private bool declined;
 
     /// <summary>The copy of the still parts' picture (the size of the screen), or null before the first.</summary>
     public RenderTexture? Copy;
@@ -63,7 +64,8 @@ internal sealed class StillView
         (parts, fresh) = (fresh, parts);
         setup = freshSetup;
         any = true;
-        if (!same || parts.Count == 0 || cannotCopy == setup)
+        if (!same) declined = false;
+        if (!same || parts.Count == 0 || cannotCopy == setup || declined)
         {
             CopyHolds = false;
             return Use.Draw;
@@ -77,6 +79,9 @@ internal sealed class StillView
         CopyHolds = made;
         cannotCopy = made ? null : setup;
     }
+
+    /// <summary>The copy would not pay (the still parts cover too little): they are drawn as usual until they change.</summary>
+    public void Decline() => declined = true;
 
     /// <summary>Forgets the picture: the next frames draw the still parts until they hold still again.</summary>
     public void Forget()

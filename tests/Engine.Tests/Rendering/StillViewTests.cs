@@ -28,6 +28,13 @@ public class StillViewTests
             Sun = new SceneObject("sun").AddComponent<Light>();
             House = Cube("house", new Vector3(-2, 0, 0), true);
             Cube("barn", new Vector3(2, 0, 0), true);
+            // the meadow and the sky behind the houses fill the screen twice over: a copy pays
+            var meadow = Cube("meadow", new Vector3(0, 0, 20), true);
+            meadow.Transform.LocalScale = new Vector3(60, 40, 1);
+            meadow.Material = new Material(Color.White, null, ShaderKind.Lit) { Name = "grass" };
+            var sky = Cube("sky", new Vector3(0, 0, 30), true);
+            sky.Transform.LocalScale = new Vector3(80, 50, 1);
+            sky.Material = new Material(Color.White, null, ShaderKind.Lit) { Name = "air" };
             Mover = Cube("mover", new Vector3(0, 0, 0), false);
             Mover.Owner.SetActive(withMover);
         }
@@ -59,9 +66,9 @@ public class StillViewTests
     public void Still_parts_are_copied_on_their_second_frame_and_then_drawn_only_where_something_moves()
     {
         using var town = new Town();
-        Assert.Equal(["view", "mesh", "mesh"], town.Frame()); // the two houses' batch and the mover
-        Assert.Equal(["view", "mesh", "keep", "mesh"], town.Frame());
-        Assert.Equal(["view from copy", "mesh", "mesh"], town.Frame());
+        Assert.Equal(["view", "mesh", "mesh", "mesh", "mesh"], town.Frame()); // the houses' batch, meadow, sky and the mover
+        Assert.Equal(["view", "mesh", "mesh", "mesh", "keep", "mesh"], town.Frame());
+        Assert.Equal(["view from copy", "mesh", "mesh", "mesh", "mesh"], town.Frame());
         // the area is the mover's, around the middle of the screen, not the whole view
         var (x, y, w, h) = town.Device.CopyAreas[^1];
         Assert.InRange(w, 20, 960);
@@ -71,7 +78,7 @@ public class StillViewTests
 
         // the mover moves: the still parts stay copied and the area follows it
         town.Mover.Transform.Position = new Vector3(0, 3, 0);
-        Assert.Equal(["view from copy", "mesh", "mesh"], town.Frame());
+        Assert.Equal(["view from copy", "mesh", "mesh", "mesh", "mesh"], town.Frame());
         Assert.True(town.Device.CopyAreas[^1].Y + town.Device.CopyAreas[^1].H < 540);
     }
 
@@ -81,14 +88,14 @@ public class StillViewTests
         using var town = new Town();
         for (var i = 0; i < StillParts.FramesToHoldStill; i++) town.Frame();
         // the mover has looked the same long enough: the copy is taken again with it, and then nothing moves
-        Assert.Equal(["view", "mesh", "mesh"], town.Frame());
-        Assert.Equal(["view", "mesh", "mesh", "keep"], town.Frame());
+        Assert.Equal(["view", "mesh", "mesh", "mesh", "mesh"], town.Frame());
+        Assert.Equal(["view", "mesh", "mesh", "mesh", "mesh", "keep"], town.Frame());
         Assert.Equal(["view from copy"], town.Frame());
 
         town.Mover.Transform.Position = new Vector3(0, 3, 0);
         Assert.Equal("view", town.Frame()[0]);
-        Assert.Equal(["view", "mesh", "keep", "mesh"], town.Frame());
-        Assert.Equal(["view from copy", "mesh", "mesh"], town.Frame());
+        Assert.Equal(["view", "mesh", "mesh", "mesh", "keep", "mesh"], town.Frame());
+        Assert.Equal(["view from copy", "mesh", "mesh", "mesh", "mesh"], town.Frame());
         Assert.True(town.Device.CopyAreas[^1].W > 0);
     }
 
@@ -125,7 +132,15 @@ public class StillViewTests
 
         town.Device.KeepsViews = false;
         town.Eye.Transform.Position += Vector3.UnitX;
-        for (var i = 0; i < 4; i++) Assert.Equal(["view", "mesh"], town.Frame());
+        for (var i = 0; i < 4; i++) Assert.Equal(["view", "mesh", "mesh", "mesh"], town.Frame());
+    }
+
+    [Fact]
+    public void Still_parts_that_cover_little_of_the_view_are_drawn_as_usual()
+    {
+        using var town = new Town();
+        foreach (var big in new[] { "meadow", "sky" }) World.FindByName(big)!.SetActive(false);
+        for (var i = 0; i < 5; i++) Assert.Equal(["view", "mesh", "mesh"], town.Frame());
     }
 
     [Fact]
