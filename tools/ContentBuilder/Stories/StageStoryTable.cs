@@ -144,7 +144,7 @@ public static class StageStoryTable
             StoryStep.Speech("ang,eng,ing,ong"),
         ]),
         // the whole syllables: games met before, each set up with the stage's own syllables
-        new("zhichishiri", "你好！今天我们认识整体认读音节：zhi，chi，shi，ri。",
+        new("zhichishiri", "你好！今天我们认识整体认读音节：zhi，chi，shi，rì。",
         [
             StoryStep.Game("G_Courier_zhichishiri", "py_scene_07"),
             StoryStep.EmptyBook("zhi,chi,shi,ri"),
