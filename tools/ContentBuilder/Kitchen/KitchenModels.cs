@@ -147,9 +147,9 @@ public sealed class KitchenModels(KitchenArt art)
 
     // ----- textures on the pastry tops: the plane maps x to the right and y away from the child -----
 
-    private const int TexSize = 256;
+    public const int TexSize = 256;
 
-    private static SKPoint ToTex(Vector2 p) => new((p.X / TopSize + 0.5f) * TexSize, (0.5f - p.Y / TopSize) * TexSize);
+    public static SKPoint ToTex(Vector2 p) => new((p.X / TopSize + 0.5f) * TexSize, (0.5f - p.Y / TopSize) * TexSize);
 
     private string StrokeTop(string name, IReadOnlyList<Vector2[]> strokes, float alpha) => art.Png(name, TexSize, c =>
     {
