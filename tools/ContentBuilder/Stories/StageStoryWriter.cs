@@ -232,7 +232,7 @@ public static class StageStoryWriter
     }
 
     /// <summary>
-    /// A block rises, the mascot reads it three times, the child taps it, it hops, and they read it together.
+    /// A block rises, the mascot reads it three times, the child taps it, it hops, they read it together, and it sinks away.
     /// While the story waits for the tap the block pulses; a tap on it while the mascot still reads it
     /// brings a sparkle (the listener is armed afresh every half second, so no tap goes unanswered).
     /// </summary>
@@ -241,7 +241,6 @@ public static class StageStoryWriter
         var card = p.Cards[index];
         var c = Cut(p, "u" + (index + 1).ToString("00"), 0);
         MascotAt(c, MascotSpot);
-        for (var k = 0; k < index; k++) c.Move(p.CardObject(p.Cards[k]), 0, 1.2f, RowSpot(p, k, high: true));
         var name = p.CardObject(card);
         c.Show(name, 0.5f);
         c.Move(name, 0.5f, 1.2f, LessonSpot, from: LessonSpot - new Vector3(0, 3f, 0), ease: Ease.OutBack);
@@ -278,6 +277,9 @@ public static class StageStoryWriter
         line.Say("public/story_follow");
         for (var r = 0; r < 2; r++) line.Say(card.Voice, 0.7f);
         c.Animate(MascotGroup, "idle", line.T);
+        // the block goes with its lesson: left standing it would cover the scenes that follow (the review brings them all back)
+        c.Move(name, line.T, 0.6f, LessonSpot - new Vector3(0, 3f, 0), ease: Ease.InQuad);
+        c.Show(name, line.T + 0.7f, active: false);
         c.Cutscene.Duration = line.T + 1f;
         return c;
     }

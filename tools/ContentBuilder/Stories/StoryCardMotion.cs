@@ -52,11 +52,11 @@ public static class StoryCardMotion
         => BuiltinResources.Load<SceneObject>("PackagingResources/" + Sparkle + ".prefab")
            ?? throw new InvalidOperationException("no card sparkle");
 
-    /// <summary>Eight small stars in a ring in front of the block; they burst out and are gone after 0.7 s.</summary>
+    /// <summary>Eight white stars in a ring round the block, in front of it; they burst out and are gone after 0.7 s.</summary>
     private static void WriteSparkle(string root)
     {
         var mesh = BuiltinResources.Load<Mesh>("PackagingResources/scenes/py_scene_02/quad.mesh");
-        ContentFiles.WriteDoc(root, "PackagingResources/" + Sparkle + "_mat.mat", """{"color": "#FFE27A", "shader": "Unlit"}""");
+        ContentFiles.WriteDoc(root, "PackagingResources/" + Sparkle + "_mat.mat", """{"color": "#FFFFFF", "shader": "Unlit"}""");
         var mat = BuiltinResources.Load<Material>("PackagingResources/" + Sparkle + "_mat.mat");
         var template = EngineRuntime.BuildTemplate(() =>
         {
@@ -65,9 +65,9 @@ public static class StoryCardMotion
             {
                 var a = i * MathF.Tau / 8;
                 var star = o.CreateChild("Star" + i);
-                star.Transform.LocalPosition = new Vector3(MathF.Cos(a) * 1.1f, MathF.Sin(a) * 1.1f, -0.3f);
+                star.Transform.LocalPosition = new Vector3(MathF.Cos(a) * 1.3f, MathF.Sin(a) * 1.3f, -0.3f);
                 star.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4);
-                star.Transform.LocalScale = new Vector3(0.28f);
+                star.Transform.LocalScale = new Vector3(0.36f);
                 star.AddComponent<MeshFilter>().Mesh = mesh;
                 star.AddComponent<MeshRenderer>().Material = mat;
             }
