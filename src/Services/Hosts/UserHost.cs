@@ -130,7 +130,8 @@ internal static class RouteGroupPosts
         => g.MapPost(path, async (HttpContext http) =>
         {
             var request = await ServiceRequest.ReadAsync(http);
-            var reply = request.FormFailed || request.BadField() != null ? ServiceRequest.Code(ReturnCodes.BadRequest) : handler(request);
+            var reply = request.TooLarge ? ServiceRequest.TooLargeReply()
+                : request.FormFailed || request.BadField() != null ? ServiceRequest.Code(ReturnCodes.BadRequest) : handler(request);
             await reply.ExecuteAsync(http);
         });
 }
