@@ -58,7 +58,8 @@ public static class LocalServicesApp
         });
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(new ServicesClock(time ?? TimeProvider.System));
-        builder.Services.AddSingleton(_ => new ServiceStore(options.DatabasePath, time));
+        builder.Services.AddSingleton(sp => new ServiceStore(options.DatabasePath, time,
+            line => sp.GetRequiredService<ILoggerFactory>().CreateLogger("PinyinQuest.Services").LogError("{Line}", line)));
 
         var app = builder.Build();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("PinyinQuest.Services");

@@ -45,6 +45,14 @@ public static partial class UserHost
             // the stored account logs in with the token of its last login, never with its id alone,
             // and keeps that token
             var account = r.Caller();
+            if (account == null && r.Store.RestoredFrom != null && long.TryParse(r.Field("uid"), System.Globalization.NumberStyles.None,
+                    System.Globalization.CultureInfo.InvariantCulture, out var uid)
+                && r.Store.RestoreAccount(uid, r.Device, r.Clock.UnixSeconds) is { } restored)
+            {
+                // the database was replaced: the device's account is taken up again under its id
+                log.LogWarning("Account {Uid} taken up again by its device after the damaged database was set aside", uid);
+                account = restored;
+            }
             return account == null ? ServiceRequest.Code(ReturnCodes.SessionExpired) : Login(r, account);
         });
         g.Post("session/login/visitor", r =>
