@@ -116,8 +116,12 @@ public static partial class UserHost
         // no SMS gateway here: the code goes to the services' log for whoever plays
         log.LogInformation("SMS {Purpose} code for {Phone}: {Code} (valid {Seconds} s)", purpose, Masked(phone), code, ServiceLimits.CodeLifetimeSeconds);
         options.LogSink?.Invoke($"SMS {purpose} code for {Masked(phone)}: {code}");
+        options.SmsGateway?.Invoke(phone, SmsText(code));
         return ServiceRequest.Code(ReturnCodes.Ok);
     }
+
+    /// <summary>The text of the SMS that carries a code.</summary>
+    public static string SmsText(string code) => "验证码 " + code;
 
     public static bool ValidPhone(string phone) => phone.Length == 11 && phone[0] == '1' && phone.All(char.IsAsciiDigit);
 
