@@ -245,6 +245,8 @@ public sealed class CourierTapOnParcelTests : IDisposable
     [InlineData(-3)]
     [InlineData(4.5f)]
     [InlineData(-5.5f)]
+    [InlineData(5.5f)]
+    [InlineData(6f)]
     public void A_tap_on_a_moving_parcel_anywhere_the_belt_is_in_aim_catches_it(float across)
     {
         var shipped = Game_minorHelper.LoadGameObject("g_common/prefabs/G_Courier_dtnl.prefab", false)!.GetComponent<CourierCore>()!;
