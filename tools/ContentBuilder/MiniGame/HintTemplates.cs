@@ -55,6 +55,11 @@ public static class HintTemplates
         body.AddComponent<Effect_Breathe>().Scale = 1.15f;
         Part(body, "Palm", PrimitiveShape.Sphere, Skin, new Vector3(0, 0.5f, 0), new Vector3(0.7f, 0.7f, 0.5f));
         Part(body, "Finger", PrimitiveShape.Capsule, Skin, new Vector3(0, -0.1f, 0), new Vector3(0.2f, 0.4f, 0.2f));
+        // the curled fingers and the thumb, so the shapes read as a pointing hand from any side
+        for (var i = 0; i < 3; i++)
+            Part(body, "Curled" + i, PrimitiveShape.Sphere, Skin, new Vector3(0.13f + i * 0.14f - 0.07f, 0.2f, -0.12f), new Vector3(0.18f, 0.22f, 0.18f));
+        var thumb = Part(body, "Thumb", PrimitiveShape.Capsule, Skin, new Vector3(-0.33f, 0.38f, -0.05f), new Vector3(0.15f, 0.22f, 0.15f));
+        thumb.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.6f);
         Part(body, "Cuff", PrimitiveShape.Cylinder, Cuff, new Vector3(0, 0.95f, 0), new Vector3(0.6f, 0.15f, 0.5f));
         return root;
     });
