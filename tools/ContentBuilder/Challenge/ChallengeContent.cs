@@ -111,7 +111,8 @@ public static class ChallengeContent
         art.Template($"public/model/public_model_sd0{tone}@mesh", () =>
         {
             var o = new SceneObject($"public_model_sd0{tone}@mesh");
-            Part(o.Transform, "Mark", art.Mesh("quad"), art.Mat("#FFFFFF", 0.98f, true, png), new(0, 0.22f, 0.05f), new(0.32f, 0.32f, 1), new(0, 180, 0));
+            // the letter's placements lift the mark 0.12 over the tile's middle: brought back down to just over the letter
+            Part(o.Transform, "Mark", art.Mesh("quad"), art.Mat("#FFFFFF", 0.98f, true, png), new(0, -0.125f, 0.05f), new(0.26f, 0.26f, 1), new(0, 180, 0));
             return o;
         });
     }
@@ -230,9 +231,11 @@ public static class ChallengeContent
         {
             var x = (i - (stones - 1) / 2f) * 1.9f;
             var stone = Node(root, "Stone" + i, new(x, 0, 0));
+            // the stone takes a letter where it is drawn: a box as flat as its rock, so a finger on its way
+            // to another stone does not meet it in the air above
             var box = stone.AddComponent<BoxCollider>();
-            box.Size = new Vector3(1.6f, 1.2f, 1.6f);
-            box.Center = new Vector3(0, 0.5f, 0);
+            box.Size = new Vector3(1.5f, 0.3f, 1.3f);
+            box.Center = Vector3.Zero;
             Part(stone.Transform, "Rock", art.Mesh("cylinder"), art.Mat(i % 2 == 0 ? "#9E9E9E" : "#B0A89A"), Vector3.Zero, new(1.5f, 0.15f, 1.3f));
         }
         return root;
