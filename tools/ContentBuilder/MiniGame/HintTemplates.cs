@@ -64,12 +64,23 @@ public static class HintTemplates
         return root;
     });
 
-    /// <summary>A flat ring that pulses where the child should tap.</summary>
+    /// <summary>
+    /// A flat ring that pulses where the child should tap: hollow, a round of short bars, so it circles the
+    /// thing to tap and leaves it in sight.
+    /// </summary>
     public static SceneObject BuildRing() => EngineRuntime.BuildTemplate(() =>
     {
         var root = new SceneObject("public_effect_dianji");
-        var ring = Part(root, "Ring", PrimitiveShape.Cylinder, Color.FromHex("#FFE14D"), Vector3.Zero, new Vector3(0.8f, 0.02f, 0.8f));
-        ring.AddComponent<Effect_Breathe>().Scale = 1.4f;
+        var ring = new SceneObject("Ring");
+        ring.Transform.SetParent(root.Transform, false);
+        ring.AddComponent<Effect_Breathe>().Scale = 1.25f;
+        const int bars = 20;
+        for (var i = 0; i < bars; i++)
+        {
+            var a = i * MathF.Tau / bars;
+            var bar = Part(ring, "Bar" + i, PrimitiveShape.Cube, Color.FromHex("#FFE14D"), new Vector3(MathF.Cos(a) * 0.4f, 0, MathF.Sin(a) * 0.4f), new Vector3(0.09f, 0.02f, 0.14f));
+            bar.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -a);
+        }
         return root;
     });
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.UI;
 
 namespace Game_Minor;
@@ -18,5 +19,8 @@ public static class CanvasEffect
         if (side <= 0) return;
         effect.LocalScale = new Vector3(side);
         effect.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
+        // the canvas has none of the scene's light: the effect shows its own colours
+        foreach (var r in effect.Owner.GetComponentsInChildren<MeshRenderer>(true))
+            if (r.Material != null) r.Material.Shader = ShaderKind.Unlit;
     }
 }
