@@ -107,8 +107,9 @@ public static class NDoorContent
         floor.Size = new Vector3(12, 0.2f, 4);
         core._Ground = ground;
         core.mStoneCatchedPosRoot = Node("StoneCatchedPos", Vector3.Zero);
-        // a caught stone hangs clear of the hook's own trigger box, so letting go starts no contact with it
-        for (var k = 0; k < 3; k++) Node("Pose" + k, new Vector3(0, 0, -0.8f), core.mStoneCatchedPosRoot);
+        // a caught stone hangs right under the claws, just clear of the hook's own trigger box (half a unit
+        // down to its middle), so letting go starts no contact with it
+        for (var k = 0; k < 3; k++) Node("Pose" + k, new Vector3(0, 0, -0.5f), core.mStoneCatchedPosRoot);
         Part(root.Transform, "Sky", PrimitiveShape.Quad, "#D6F1FF", new Vector3(0, 2, 4), new Vector3(16, 9, 1));
         WallTarget(root.Transform);
         var light = new SceneObject("Light");
