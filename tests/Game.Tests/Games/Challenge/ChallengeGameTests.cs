@@ -135,6 +135,28 @@ public sealed class ChallengeGameTests : IDisposable
     }
 
     [Fact]
+    public void A_letter_dragged_from_the_far_end_of_the_bar_to_the_left_stone_lands_on_the_left_stone()
+    {
+        var g = Start();
+        for (var r = 0; r < 3; r++) Win(g);
+        Assert.Equal("j,i,a1", g._CurRoundAnswer); // three stones
+        var letters = g._RoundSelectItem.OrderBy(l => Screen(g, l).X).ToList();
+        foreach (var letter in new[] { letters[^1], letters[^2] })
+        {
+            var from = Screen(g, letter);
+            var to = g._LayPointScreenPosList[0];
+            g.Touch(TouchPhaseEnum.BEGAN, from);
+            Assert.Same(letter.GetComponent<DragItemWorldSpaceMono>(), g._CurDragItem);
+            for (var k = 1; k <= 40 && g._CurDragItem != null; k++) g.Touch(TouchPhaseEnum.MOVED, Vector2.Lerp(from, to, k / 40f));
+            Assert.Null(g._CurDragItem);
+            Assert.True(g._CacheAnswerPoolList[0] == letter, $"{letter.Name} from ({from.X:0}, {from.Y:0}) to the left stone at ({to.X:0}, {to.Y:0}): "
+                + string.Join(", ", g._CacheAnswerPoolList.Select(l => l?.Name ?? "-")) + "; stones at " + string.Join(" ", g._LayPointScreenPosList.Select(p => $"({p.X:0}, {p.Y:0})")));
+            Assert.Null(g._CacheAnswerPoolList[1]);
+            host.StepSeconds(g._LetterFlySpeed + 0.1f);
+        }
+    }
+
+    [Fact]
     public void Right_parts_in_the_wrong_order_fail_at_the_rope_and_the_same_syllable_comes_again()
     {
         var g = Start();
