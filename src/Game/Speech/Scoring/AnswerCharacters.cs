@@ -25,4 +25,13 @@ public static class AnswerCharacters
         ["ri"] = "日", ["zi"] = "资", ["ci"] = "词", ["si"] = "斯", ["yi"] = "一", ["wu"] = "乌", ["ye"] = "耶",
         ["yue"] = "月", ["yuan"] = "冤", ["yin"] = "音", ["yun"] = "晕", ["ying"] = "英",
     };
+
+    /// <summary>The word an Android round sends for an answer: "v" read as "ü", then the three tables in turn (a text with no row as it is).</summary>
+    public static string WordFor(string answer)
+    {
+        ASRConverseSpecialWord.ConverseWordV(ref answer, false);
+        foreach (var table in new[] { Letters, Doubles, Syllables })
+            if (table.TryGetValue(answer, out var c)) answer = c;
+        return answer;
+    }
 }
