@@ -22,6 +22,12 @@ public sealed class SpeechScoring : BenchCase
 
     private const int VoicesPerCase = 3;
 
+    /// <summary>"tuning" in this variable runs the case on the tuning voices instead (for setting the recogniser up, never for its figures).</summary>
+    public const string VoicesVariable = "PINYIN_SPEECH_BENCH_VOICES";
+
+    private static readonly bool Tuning = Environment.GetEnvironmentVariable(VoicesVariable) == "tuning";
+    private static IReadOnlyList<string> Voices => Tuning ? HeldOutVoices.Tuning : HeldOutVoices.Variants;
+
     /// <summary>The neighbours a take must not pass for.</summary>
     private static readonly string[][] NearMisses =
     [
@@ -34,7 +40,9 @@ public sealed class SpeechScoring : BenchCase
     {
         var root = RepoRoot();
         var answers = CourseSpeech.Answers(Path.Combine(root, "content")).Select(a => a.Answer).ToList();
-        Console.WriteLine("  speech: held-out voices (never in the references or the tuning): " + string.Join(" ", HeldOutVoices.Variants));
+        Console.WriteLine(Tuning
+            ? "  speech: TUNING voices (not the figures of the recogniser): " + string.Join(" ", Voices)
+            : "  speech: held-out voices (never in the references or the tuning): " + string.Join(" ", Voices));
         Console.WriteLine($"  speech: {answers.Count} answers of the course: " + string.Join(" ", answers.Select(a => $"{a}={AnswerCharacters.WordFor(a)}")));
         var results = new ConcurrentBag<(string Kind, string Key, string Answer, bool Ok, string Note)>();
         var jobs = new List<Action>();
@@ -52,7 +60,7 @@ public sealed class SpeechScoring : BenchCase
                     {
                         var take = TakeTransforms.Apply(transform, Say(n, prompt), n);
                         var ok = Passes(take, word, out var heard);
-                        results.Add(("right", transform, answer, ok, ok ? "" : $"{answer} ({prompt}) {transform} voice {HeldOutVoices.Voice(n).Variant}: {heard}"));
+                        results.Add(("right", transform, answer, ok, ok ? "" : $"{answer} ({prompt}) {transform} voice {HeldOutVoices.Voice(n, Voices).Variant}: {heard}"));
                     });
                 }
             }
@@ -130,7 +138,7 @@ public sealed class SpeechScoring : BenchCase
         met &= shortLetters.Count == 0;
         Console.WriteLine("  speech: right takes per letter (target 70% each): " + string.Join(" ", letters.Select(l => $"{l.Key} {100 * l.Rate:F0}%")));
         if (shortLetters.Count > 0) Console.WriteLine("  speech: letters SHORT of 70%: " + string.Join(" ", shortLetters.Select(l => l.Key)));
-        foreach (var m in all.Where(r => !r.Ok).Select(r => r.Note).Order(StringComparer.Ordinal).Take(60)) Console.WriteLine("    " + m);
+        foreach (var m in all.Where(r => !r.Ok).Select(r => r.Note).Order(StringComparer.Ordinal).Take(Tuning ? 5000 : 60)) Console.WriteLine("    " + m);
         // the time of one take, scored on its own (not beside the parallel run)
         var times = new List<double>();
         for (var i = 0; i < 40; i++)
@@ -150,7 +158,7 @@ public sealed class SpeechScoring : BenchCase
 
     private static float[] Say(int n, string toned)
     {
-        var (variant, pitch, speed) = HeldOutVoices.Voice(n);
+        var (variant, pitch, speed) = HeldOutVoices.Voice(n, Voices);
         return Espeak.Speak(variant, pitch, speed, toned);
     }
 
