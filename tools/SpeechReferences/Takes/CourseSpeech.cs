@@ -7,7 +7,7 @@ namespace PinyinQuest.SpeechReferences;
 /// the garden's speaking games), and what the round's voice asks the child to say for each: the Pinyin the
 /// answer's voice is read from (an initial by its reading syllable, anything else in the first tone).
 /// </summary>
-public static partial class CourseSpeech
+internal static partial class CourseSpeech
 {
     /// <summary>The reading syllable of each initial, as the letter voices say it.</summary>
     public static readonly IReadOnlyDictionary<string, string> InitialReadings = new Dictionary<string, string>

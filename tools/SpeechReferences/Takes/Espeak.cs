@@ -4,7 +4,7 @@ using PinyinQuest.Services.Speech;
 namespace PinyinQuest.SpeechReferences;
 
 /// <summary>Takes spoken by espeak-ng's Pinyin voice "cmn-latn-pinyin", and sox's effects over a take.</summary>
-public static class Espeak
+internal static class Espeak
 {
     /// <summary>The take of a toned Pinyin syllable ("bo1") at 16000 Hz, as espeak-ng gives it (its own level).</summary>
     public static float[] Speak(string variant, int pitch, int speed, string toned)
@@ -18,7 +18,8 @@ public static class Espeak
     public static float[] Sox(float[] take, params string[] effects)
     {
         var input = Wav(take);
-        var args = new List<string> { "-q", "-t", "wav", "-", "-t", "wav", "-b", "16", "-" };
+        // no dither and the same random numbers every run: the same take gives the same bytes
+        var args = new List<string> { "-q", "-D", "-R", "-t", "wav", "-", "-t", "wav", "-b", "16", "-" };
         args.AddRange(effects.SelectMany(e => e.Split(' ')));
         args.AddRange(["rate", "16000"]);
         var output = Run("sox", input, args.ToArray());

@@ -6,7 +6,7 @@ namespace PinyinQuest.SpeechReferences;
 /// make more takes in them ("espeak-ng -v cmn-latn-pinyin+VARIANT -p PITCH -s SPEED ba1") that the
 /// recogniser has never heard. The whispering variants are in no set: a whisper has no voice to follow.
 /// </summary>
-public static class HeldOutVoices
+internal static class HeldOutVoices
 {
     public static readonly IReadOnlyList<string> Variants =
     [

@@ -5,7 +5,7 @@ namespace PinyinQuest.SpeechReferences;
 /// same seed: a child's pitch, a shorter vocal tract, room noise, silence around the take, a quieter take, a
 /// telephone band, a room's echo. Every take is first set to a peak of -6 dBFS (the "clean" level).
 /// </summary>
-public static class TakeTransforms
+internal static class TakeTransforms
 {
     public static readonly IReadOnlyList<string> Names =
         ["clean", "pitch +5", "pitch +7", "formants x1.25", "noise 20 dB", "noise 10 dB", "padding", "-20 dB", "-30 dB", "8 kHz band", "reverberation"];
