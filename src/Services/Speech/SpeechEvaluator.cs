@@ -49,6 +49,7 @@ public static class SpeechEvaluator
         var sound = Levelled(Sound(samples, rate));
         if (sound == null) return new SpeechScore(0, 0, 0, 0);
         var pitches = VoicedPitches(sound, SyllableFeatures.Rate);
+        var levels = FrameLevels(sound, SyllableFeatures.Rate);
         var heard = Heard(sound, pitches, references);
         var n = expected.Length;
         if (heard.Count > n) heard = heard.Where(h => h.Run.Length >= ShortRun).ToList();
@@ -56,7 +57,7 @@ public static class SpeechEvaluator
         double Judged(HeardSyllable h, string name, int tone)
         {
             var share = references == null ? CannotTell : SyllableRecogniser.Judge(h.Distances, name).Share;
-            return share * (tone == 0 || Contour(pitches, h.Run) == tone ? 1 : 0.5);
+            return share * (tone == 0 || Contour(pitches, h.Run, levels) == tone ? 1 : 0.5);
         }
         double accuracy, fluency;
         if (n == 1)
@@ -134,6 +135,7 @@ public static class SpeechEvaluator
         var result = new List<HeardSyllable>();
         foreach (var run in Syllables(pitches))
         {
+            if (MachineSteady(pitches, run)) continue;
             if (references == null)
             {
                 result.Add(new HeardSyllable(run, new Dictionary<string, float>(), ""));
@@ -141,10 +143,32 @@ public static class SpeechEvaluator
             }
             var distances = SyllableRecogniser.Distances(SyllableFeatures.Of(sound, SyllableFeatures.Extent(sound, run)), references);
             var best = distances.MinBy(p => p.Value);
+            // nearer to no speech than to any syllable, or hardly nearer, is no syllable
             if (best.Key == SyllableReferences.NotSpeech || best.Value > SyllableRecogniser.Farthest) continue;
+            if (distances.TryGetValue(SyllableReferences.NotSpeech, out var none) && none - best.Value < NotSpeechMargin) continue;
             result.Add(new HeardSyllable(run, distances, best.Key));
         }
         return result;
+    }
+
+    /// <summary>How much nearer a syllable must be than no speech at all for a run to be that syllable.</summary>
+    private const float NotSpeechMargin = 0.1f;
+
+    /// <summary>
+    /// A run whose pitch holds a straight line to within a hundredth of a semitone: a machine's tone (a chime, a
+    /// buzz, a glide), which no voice holds so exactly.
+    /// </summary>
+    private static bool MachineSteady(float[] pitches, Run run)
+    {
+        var points = new List<(double X, double Y)>();
+        for (var f = run.Start; f < run.End; f++)
+            if (pitches[f] > 0) points.Add((f, 12 * Math.Log2(pitches[f] / 100.0)));
+        if (points.Count < 10) return false;
+        double mx = points.Average(p => p.X), my = points.Average(p => p.Y);
+        var sxx = points.Sum(p => (p.X - mx) * (p.X - mx));
+        var slope = points.Sum(p => (p.X - mx) * (p.Y - my)) / sxx;
+        var residual = Math.Sqrt(points.Average(p => Math.Pow(p.Y - my - slope * (p.X - mx), 2)));
+        return residual < 0.01;
     }
 
     /// <summary>Per 20 ms frame: its pitch in Hz when voiced, else 0.</summary>
@@ -154,8 +178,7 @@ public static class SpeechEvaluator
         var count = frame <= 0 ? 0 : samples.Length / frame;
         var pitches = new float[count];
         if (count == 0) return pitches;
-        var levels = new double[count];
-        for (var f = 0; f < count; f++) levels[f] = Rms(samples, f * frame, frame);
+        var levels = FrameLevels(samples, rate);
         // speech stands out of the take's own noise floor, and is no more than 30 dB under its loudest moment
         var quiet = levels.OrderBy(l => l).Take(Math.Max(1, count / 10)).Average();
         var threshold = Math.Max(quiet * FloorFactor, levels.Max() * 0.03);
@@ -201,6 +224,15 @@ public static class SpeechEvaluator
         return 0;
     }
 
+    /// <summary>Per 20 ms frame: its level (RMS).</summary>
+    private static double[] FrameLevels(float[] samples, int rate)
+    {
+        var frame = rate * FrameMs / 1000;
+        var levels = new double[frame <= 0 ? 0 : samples.Length / frame];
+        for (var f = 0; f < levels.Length; f++) levels[f] = Rms(samples, f * frame, frame);
+        return levels;
+    }
+
     internal readonly record struct Run(int Start, int End)
     {
         public int Length => End - Start;
@@ -228,11 +260,15 @@ public static class SpeechEvaluator
     }
 
     /// <summary>The tone of a syllable's pitch contour: 1 level, 2 rise, 3 dip, 4 fall.</summary>
-    internal static int Contour(float[] pitches, Run run)
+    internal static int Contour(float[] pitches, Run run, double[]? levels = null)
     {
+        // the tone lies on the syllable's vowel: frames more than 14 dB under the run's loudest (a nasal or
+        // voiced onset, the fading end) are left out
+        var loudest = 0.0;
+        if (levels != null) for (var f = run.Start; f < run.End; f++) loudest = Math.Max(loudest, levels[f]);
         var tones = new List<double>();
         for (var f = run.Start; f < run.End; f++)
-            if (pitches[f] > 0) tones.Add(12 * Math.Log2(pitches[f] / 100.0));
+            if (pitches[f] > 0 && (levels == null || levels[f] >= 0.2 * loudest)) tones.Add(12 * Math.Log2(pitches[f] / 100.0));
         if (tones.Count < 3) return 1;
         tones = Steady(tones);
         var third = Math.Max(1, tones.Count / 3);
