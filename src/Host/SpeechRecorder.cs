@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using PinyinQuest.Engine.Audio;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
@@ -32,7 +31,8 @@ public sealed class SpeechRecorder(HostMessenger messenger, Func<string> evaluat
     private string word = "";
     // a recording was asked for and not yet ended (its take is null when the microphone would not start)
     private bool started;
-    private readonly Stopwatch clock = new();
+    // when the recording started, on the runtime's real-time clock (the one the microphone delivers by)
+    private double startedAt;
     // an ended recording waiting for the rest of its window: the samples it wants, and until when it waits
     private long wanted = -1;
     private double drainUntil;
@@ -48,7 +48,7 @@ public sealed class SpeechRecorder(HostMessenger messenger, Func<string> evaluat
         word = expectedWord;
         started = true;
         take = Microphone.Start(null, false, MaxSeconds, Rate);
-        clock.Restart();
+        startedAt = Now;
         Log.Info(take == null
             ? "Desktop host: cannot record for the evaluation (" + Microphone.LastError + ")."
             : word.Length == 0 ? "Desktop host: recording for the recognition." : "Desktop host: recording for the evaluation of " + word + ".");
@@ -57,9 +57,9 @@ public sealed class SpeechRecorder(HostMessenger messenger, Func<string> evaluat
     /// <summary>Each frame: a recognition recording that has run its length ends; an ended one sends its take once the sound of its window is in.</summary>
     public void Run(EngineRuntime runtime)
     {
-        if (take != null && wanted < 0 && word.Length == 0 && clock.Elapsed.TotalSeconds >= RecognitionSeconds) End();
+        if (take != null && wanted < 0 && word.Length == 0 && Now - startedAt >= RecognitionSeconds) End();
         if (wanted < 0) return;
-        if (Microphone.GetPosition(null) >= wanted || !Microphone.IsRecording(null) || clock.Elapsed.TotalSeconds >= drainUntil) Finish();
+        if (Microphone.GetPosition(null) >= wanted || !Microphone.IsRecording(null) || Now - startedAt >= drainUntil) Finish();
     }
 
     /// <summary>
@@ -80,10 +80,12 @@ public sealed class SpeechRecorder(HostMessenger messenger, Func<string> evaluat
             Send([], 0);
             return;
         }
-        var seconds = clock.Elapsed.TotalSeconds;
+        var seconds = Now - startedAt;
         wanted = Math.Min((long)(seconds * Rate), (long)MaxSeconds * Rate);
         drainUntil = seconds + DrainSeconds;
     }
+
+    private static double Now => EngineRuntime.CurrentOrNull?.Clock.RealTime ?? 0;
 
     private void Finish()
     {
