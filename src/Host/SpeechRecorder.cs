@@ -22,7 +22,7 @@ public sealed class SpeechRecorder(HostMessenger messenger, Func<string> evaluat
     public const int Rate = 16000, MaxSeconds = 10;
     public const float RecognitionSeconds = 5.5f;
     /// <summary>How long an ended recording may still wait for the sound of its window to arrive.</summary>
-    public const double DrainSeconds = 1.5;
+    public const double DrainSeconds = 2.5;
 
     public FrameStage Stage => FrameStage.Input;
     public int Order => -90;
@@ -36,6 +36,8 @@ public sealed class SpeechRecorder(HostMessenger messenger, Func<string> evaluat
     // an ended recording waiting for the rest of its window: the samples it wants, and until when it waits
     private long wanted = -1;
     private double drainUntil;
+    // when the device delivered its first sound, after the start (-1 until then)
+    private double firstSound = -1;
 
     public bool IsRecording => take != null && wanted < 0;
 
@@ -49,6 +51,7 @@ public sealed class SpeechRecorder(HostMessenger messenger, Func<string> evaluat
         started = true;
         take = Microphone.Start(null, false, MaxSeconds, Rate);
         startedAt = Now;
+        firstSound = -1;
         Log.Info(take == null
             ? "Desktop host: cannot record for the evaluation (" + Microphone.LastError + ")."
             : word.Length == 0 ? "Desktop host: recording for the recognition." : "Desktop host: recording for the evaluation of " + word + ".");
@@ -57,6 +60,7 @@ public sealed class SpeechRecorder(HostMessenger messenger, Func<string> evaluat
     /// <summary>Each frame: a recognition recording that has run its length ends; an ended one sends its take once the sound of its window is in.</summary>
     public void Run(EngineRuntime runtime)
     {
+        if (take != null && firstSound < 0 && Microphone.GetPosition(null) > 0) firstSound = Now - startedAt;
         if (take != null && wanted < 0 && word.Length == 0 && Now - startedAt >= RecognitionSeconds) End();
         if (wanted < 0) return;
         if (Microphone.GetPosition(null) >= wanted || !Microphone.IsRecording(null) || Now - startedAt >= drainUntil) Finish();
@@ -110,7 +114,7 @@ public sealed class SpeechRecorder(HostMessenger messenger, Func<string> evaluat
         }
         var body = WavCodec.Encode(samples, 1, Rate);
         var url = word.Length == 0 ? address[..(address.LastIndexOf('/') + 1)] + "recognize" : address + "?word=" + Uri.EscapeDataString(word);
-        var held = $"{samples.Length} samples ({samples.Length / (double)Rate:0.00} s of a {window:0.00} s window)";
+        var held = $"{samples.Length} samples ({samples.Length / (double)Rate:0.00} s of a {window:0.00} s window, the first sound {Math.Max(0, firstSound):0.00} s after the start)";
         Log.Info(word.Length == 0 ? $"Desktop host: recognising {held}." : $"Desktop host: evaluating {held} for {word}.");
         var request = WebRequest.Post(url, body).SetHeader("Content-Type", "audio/wav");
         request.TimeoutSeconds = 4;
