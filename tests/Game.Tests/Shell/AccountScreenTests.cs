@@ -38,6 +38,7 @@ public class AccountScreenTests
     [InlineData("ming,míng|mǐng,mìng", "ming,míng|mǐng,mìng")]
     [InlineData("ming,ming|míng,míng|mǐng,mǐng", "ming,ming|míng,míng|mǐng,mǐng")]
     [InlineData("ming,ming|ming,ming|míng,mìng", "ming,ming|míng,mìng")]
+    [InlineData("ming,ming|ming,ming", "ming,ming")]
     public void Readings_are_made_unique_and_pruned_from_three_on(string sent, string kept)
     {
         using var f = new ScreenFixture();
@@ -46,6 +47,9 @@ public class AccountScreenTests
         ui.ResponseResult("{\"rc\":0,\"list\":{\"pinyin\":[" + items + "]}}");
         Assert.Equal(kept, string.Join("|", ui.m_BabyNameList.Select(b => b.PinYin)));
         Assert.Equal((true, ui.m_BabyNameList.Count >= 2), (ui.m_BabyToggle0!.Owner.ActiveSelf, ui.m_BabyToggle1!.Owner.ActiveSelf));
+        // each listen button stands beside its reading, and only there
+        bool Listen(int i) => Utility.FindChild(ui.m_Step1!.Transform, UI_BabyNameSteps.PlayButtonPrefix + i)!.Owner.ActiveSelf;
+        Assert.Equal((true, ui.m_BabyNameList.Count >= 2), (Listen(0), Listen(1)));
         ui.ResponseResult("""{"rc":0}""");
         Assert.Equal(kept, string.Join("|", ui.m_BabyNameList.Select(b => b.PinYin)));
     }

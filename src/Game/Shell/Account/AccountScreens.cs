@@ -134,15 +134,16 @@ public static partial class AccountScreens
         ui.m_Button_Next = Green(step0.Transform, "Button_Next", "下一步", new Vector2(400, 130), new Vector2(0, -200), ui, nameof(UI_BabyNameSteps.GoStep1), texts).Button;
         var step1 = Layer(panel, "Step1", active: false);
         ui.m_Step1 = step1;
-        Text(step1.Transform, "Text_Hint", "选一个读音，点小喇叭听一听", 44, new Vector2(1100, 100), new Vector2(0, 210), texts, TextAnchor.MiddleCenter);
+        Text(step1.Transform, "Text_Hint", "选一个读音，点“听一听”听听看", 44, new Vector2(1100, 100), new Vector2(0, 210), texts, TextAnchor.MiddleCenter);
         var group = step1.AddComponent<ToggleGroup>();
         for (var i = 0; i < 2; i++)
         {
             var y = 70 - i * 150;
             var t = Check(step1.Transform, "BabyToggle" + i, "", new Vector2(-360, y), texts, group: group);
             var pinyin = Text(step1.Transform, "PinYin" + i, "", 56, new Vector2(400, 100), new Vector2(-60, y), texts);
-            Orange(step1.Transform, "Button_Play" + i, "听一听", new Vector2(240, 100), new Vector2(330, y), ui, i == 0 ? nameof(UI_BabyNameSteps.PlayBabyName0) : nameof(UI_BabyNameSteps.PlayBabyName1), texts);
+            var play = Orange(step1.Transform, UI_BabyNameSteps.PlayButtonPrefix + i, "听一听", new Vector2(240, 100), new Vector2(330, y), ui, i == 0 ? nameof(UI_BabyNameSteps.PlayBabyName0) : nameof(UI_BabyNameSteps.PlayBabyName1), texts);
             t.Owner.SetActive(false);
+            play.Button.Owner.SetActive(false);
             if (i == 0) { ui.m_BabyToggle0 = t; ui.m_PinYin0 = pinyin; }
             else { ui.m_BabyToggle1 = t; ui.m_PinYin1 = pinyin; }
         }
