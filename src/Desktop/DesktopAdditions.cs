@@ -11,6 +11,8 @@ namespace PinyinQuest.Desktop;
 /// </summary>
 public sealed class DesktopAdditions
 {
+    /// <summary>The content folder, or null for the one beside the program.</summary>
+    public string? ContentRoot { get; init; }
     /// <summary>Runs the runtime as in the editor.</summary>
     public bool Editor { get; init; }
     /// <summary>Boots the framework root alone instead of the app's launch (a part shown on its own).</summary>

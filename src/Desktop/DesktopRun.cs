@@ -22,7 +22,7 @@ public static class DesktopRun
             Log.Plain("Run it under a desktop or xvfb-run, or use the headless mode: --headless --frames N", true);
             return 3;
         }
-        using var host = new RaylibHost(Title, opts.DataPath, add.Editor, opts.WindowWidth, opts.WindowHeight, inputOver: add.InputOver)
+        using var host = new RaylibHost(Title, opts.DataPath, add.Editor, opts.WindowWidth, opts.WindowHeight, inputOver: add.InputOver, contentRoot: add.ContentRoot)
         {
             FrameLimit = opts.Frames,
             ScreenshotPath = opts.ScreenshotPath,
@@ -44,7 +44,7 @@ public static class DesktopRun
 
     private static int RunHeadless(DesktopOptions opts, DesktopAdditions add)
     {
-        using var host = new HeadlessHost(opts.DataPath, isEditor: add.Editor) { PaceWhileRequestsRun = true };
+        using var host = new HeadlessHost(opts.DataPath, add.ContentRoot, add.Editor) { PaceWhileRequestsRun = true };
         using var signals = QuitSignals.Register(host.Runtime.Application);
         add.BeforeBoot?.Invoke(host.Runtime);
         Boot(host.Runtime, add.BootsPartAlone, add.Settings);

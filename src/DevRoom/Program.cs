@@ -43,6 +43,7 @@ public static class Program
     /// <summary>What the developer switches add to the child's program.</summary>
     private static DesktopAdditions Additions(LaunchOptions opts) => new()
     {
+        ContentRoot = DeveloperEnvironment.ContentRoot,
         Editor = opts.Editor,
         BootsPartAlone = opts.ShowsPartAlone,
         // an autoplay run's finger is a scripted pointer laid over the window's mouse (the keys stay the person's)

@@ -8,13 +8,18 @@ namespace PinyinQuest.Dev;
 /// <summary>
 /// The environment variables a developer or a test sets for a run (the child's program reads none of them):
 /// <see cref="MicrophoneFile"/> names a WAV the microphone plays as if recorded, <see cref="SpeechPlatform"/>
-/// picks the speech service ("android", "ios", "other"), and PINYIN_CHANNEL, PINYIN_MANUFACTURER,
+/// picks the speech service ("android", "ios", "other"), <see cref="ContentFolder"/> names another content
+/// folder (a copy with a document cut short, for the failure drills), and PINYIN_CHANNEL, PINYIN_MANUFACTURER,
 /// PINYIN_DEBUG, PINYIN_APPROVALS and PINYIN_RECORD_PERMISSION win over the desktop host's settings file.
 /// </summary>
 public static class DeveloperEnvironment
 {
     public const string MicrophoneFile = "PINYIN_MICROPHONE_FILE";
     public const string SpeechPlatform = "PINYIN_SPEECH_PLATFORM";
+    public const string ContentFolder = "PINYIN_CONTENT";
+
+    /// <summary>The content folder the variable names, or null for the one beside the program.</summary>
+    public static string? ContentRoot => Environment.GetEnvironmentVariable(ContentFolder) is { Length: > 0 } c ? Path.GetFullPath(c) : null;
 
     /// <summary>Before the runtime starts: the speech setting.</summary>
     public static void Apply()
@@ -30,9 +35,6 @@ public static class DeveloperEnvironment
         if (!string.IsNullOrEmpty(file) && runtime.Services.Get<IMicrophoneBackend>() == null)
             runtime.Services.Set<IMicrophoneBackend>(new FileMicrophone(file));
     }
-
-    /// <summary>Whether the run's microphone plays a named WAV file.</summary>
-    public static bool HasMicrophoneFile => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(MicrophoneFile));
 
     /// <summary>The settings the variables name, over those of the file.</summary>
     public static void Settings(DesktopSettings s)
