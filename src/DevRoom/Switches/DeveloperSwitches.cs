@@ -23,7 +23,8 @@ public static class DeveloperSwitches
         if (opts.Demo is MainCityTapDemo.Name or MainCityTapDemo.HelpName)
         {
             MainCityTapDemo.Start(opts.Demo == MainCityTapDemo.HelpName);
-            // the tap goes where the child's finger would: the popups over the city are answered first
+            // the tap goes where the child's finger would, once the popups over the city are answered
+            if (opts.Demo == MainCityTapDemo.Name) CityTapChild.Start();
             if (opts.Demo == MainCityTapDemo.Name && !opts.Autoplay) PopupAutoplay.Start();
         }
         if (opts.Demo == RewardDemo.Name)
