@@ -19,6 +19,8 @@ internal sealed record GlyphsDraw(FontFace Font, float Size, GlyphPlacement[] Gl
 internal sealed record ClipDraw(int X, int Y, int W, int H) : RecordedDraw;
 internal sealed record PopClipDraw : RecordedDraw;
 internal sealed record CachedLayerDraw(RenderTexture Layer) : RecordedDraw;
+/// <summary>A view begun from the copy of its still parts, its 3D drawing limited to the rectangle.</summary>
+internal sealed record ViewFromCopyDraw(ViewSetup View, int X, int Y, int W, int H) : RecordedDraw;
 
 /// <summary>
 /// Stands between the engine's renderers and the window's device: every call goes on to the device,
@@ -63,6 +65,14 @@ internal sealed class FrameRecorder(IGraphicsDevice inner) : IGraphicsDevice
     public void Release(Texture texture) => inner.Release(texture);
     public bool BeginCachedLayer(RenderTexture layer) => false; // while recording, layers are drawn call by call
     public void DrawCachedLayer(RenderTexture layer) { Add(new CachedLayerDraw(layer)); inner.DrawCachedLayer(layer); }
+    public bool KeepView(RenderTexture copy) => inner.KeepView(copy);
+
+    public bool BeginViewFromCopy(in ViewSetup view, RenderTexture copy, int x, int y, int width, int height)
+    {
+        if (!inner.BeginViewFromCopy(view, copy, x, y, width, height)) return false;
+        Add(new ViewFromCopyDraw(view, x, y, width, height));
+        return true;
+    }
 
     private static MeshDraw Snapshot(Mesh mesh, Matrix4x4 world, Material m, LightSetup light)
         => new(mesh, world, m.MainTexture ?? Texture.White, m.Color,

@@ -6,6 +6,17 @@ using PinyinQuest.Engine.Platform;
 Log.WriteToConsole = false;
 if (args.Length == 2 && args[0] == SceneInWindow.ChildSwitch) return SceneInWindow.RunChild(args[1]);
 if (args.Length == 1 && args[0] == CityMemoryInWindow.ChildSwitch) return CityMemoryInWindow.RunChild();
+// --cores N: the window scene cases (all of them, or those named) held to the first N cores
+if (args.Length >= 2 && args[0] == "--cores")
+{
+    if (!int.TryParse(args[1], out var cores) || cores < 1 || cores > Environment.ProcessorCount)
+    {
+        Console.Error.WriteLine($"--cores takes a number of cores from 1 to {Environment.ProcessorCount}");
+        return 2;
+    }
+    SceneInWindow.Cores = cores;
+    args = args.Length > 2 ? args[2..] : SceneInWindow.Cases.Select(c => c.Name).ToArray();
+}
 var cases = Assembly.GetExecutingAssembly().GetTypes()
     .Where(t => typeof(BenchCase).IsAssignableFrom(t) && !t.IsAbstract)
     .Where(t => t != typeof(SceneFrames) && t != typeof(SceneInWindow))

@@ -20,12 +20,17 @@ namespace PinyinQuest.Bench;
 /// </summary>
 public sealed class SceneInWindow(string name, int frames, SceneKinds.SceneKind kind) : BenchCase
 {
-    /// <summary>A frame of 40 a second.</summary>
-    public const double MaxFrameMs = 25;
+    /// <summary>A frame of 60 a second, on all the machine's cores.</summary>
+    public const double MaxFrameMs = 16.7;
+    /// <summary>A frame of 40 a second, held to a few cores (<see cref="Cores"/>).</summary>
+    public const double MaxFrameMsOnFewCores = 25;
+    /// <summary>The cores the window runs on (0: all of them); the software renderer is given as many threads.</summary>
+    public static int Cores;
     public const double MaxResidentMb = 300;
     /// <summary>The scenes where most is hidden or static: the engine must draw clearly less than the naive replay.</summary>
     private static readonly string[] Economical = ["main-city", "story", "exercise"];
-    private readonly double maxRatio = Economical.Contains(kind.Kind) ? 0.8 : 1.1;
+    private readonly double maxRatio = kind.Kind == "main-city" ? 0.4 : Economical.Contains(kind.Kind) ? 0.8 : 1.1;
+    private static double FrameLimit => Cores > 0 ? MaxFrameMsOnFewCores : MaxFrameMs;
     public const string ChildSwitch = "--scene-in-window";
     private readonly int frameCount = frames;
     private readonly string[] launch = kind.Switches;
@@ -41,7 +46,7 @@ public sealed class SceneInWindow(string name, int frames, SceneKinds.SceneKind 
     private static readonly Regex Result = new(@"scene in window: engine ([\d.]+) ms, raw ([\d.]+) ms, (\d+) calls \((\d+) drawn\), resident ([\d.]+) MB, scene (.*)$", RegexOptions.Multiline);
 
     public override string Name => name;
-    public override string Target => $"at most {MaxFrameMs} ms and {maxRatio}x raw raylib drawing the same frame naively, {MaxResidentMb} MB (needs a display)";
+    public override string Target => $"at most {FrameLimit} ms{(Cores > 0 ? $" on {Cores} cores" : "")} and {maxRatio}x raw raylib drawing the same frame naively, {MaxResidentMb} MB, low fill (needs a display)";
 
     public override BenchResult Run()
     {
@@ -50,7 +55,17 @@ public sealed class SceneInWindow(string name, int frames, SceneKinds.SceneKind 
             Console.WriteLine($"{name}: skipped ({reason})");
             return BenchResult.NotRun(maxRatio);
         }
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var psi = new ProcessStartInfo(Cores > 0 ? "taskset" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (Cores > 0)
+        {
+            // every thread of the window's process on the first cores from its start, and the software
+            // renderer's drawing threads as many (it would count the cores it may use, and a machine
+            // with only these cores gives it no more)
+            psi.ArgumentList.Add("-c");
+            psi.ArgumentList.Add($"0-{Cores - 1}");
+            psi.ArgumentList.Add("dotnet");
+            psi.Environment["LP_NUM_THREADS"] = Cores.ToString(CultureInfo.InvariantCulture);
+        }
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PinyinQuest.Bench.dll"));
         psi.ArgumentList.Add(ChildSwitch);
         psi.ArgumentList.Add(name);
@@ -69,11 +84,14 @@ public sealed class SceneInWindow(string name, int frames, SceneKinds.SceneKind 
             Console.WriteLine($"{name}: the window run printed no figures (exit {p.ExitCode})");
             return new BenchResult(0, 0, maxRatio);
         }
-        foreach (var line in output.Split('\n').Where(l => l.StartsWith("split:", StringComparison.Ordinal) || l.StartsWith("holds:", StringComparison.Ordinal)))
+        foreach (var line in output.Split('\n').Where(l => l.StartsWith("split:", StringComparison.Ordinal) || l.StartsWith("holds:", StringComparison.Ordinal)
+                                                         || l.StartsWith("fill", StringComparison.Ordinal) || l.StartsWith("drawing threads:", StringComparison.Ordinal)))
             Console.WriteLine($"{name}: {line.Trim()}");
+        var fillLow = !output.Contains("fill: too much", StringComparison.Ordinal);
         Console.WriteLine($"{name}: {m.Groups[3].Value} drawing calls naively, {m.Groups[4].Value} drawn, in scene {m.Groups[6].Value.Trim()}");
-        return new BenchResult(Parse(m.Groups[1].Value), Parse(m.Groups[2].Value), maxRatio, MaxFrameMs)
+        return new BenchResult(Parse(m.Groups[1].Value), Parse(m.Groups[2].Value), maxRatio, FrameLimit)
         {
+            Missed = !fillLow,
             ResidentMb = Parse(m.Groups[5].Value),
             MaxResident = MaxResidentMb,
         };
@@ -90,6 +108,19 @@ public sealed class SceneInWindow(string name, int frames, SceneKinds.SceneKind 
         public void Run(PinyinQuest.Engine.Core.EngineRuntime runtime) { if (Path != null) window.TakeScreenshot(Path); }
     }
 
+
+    /// <summary>The software renderer's drawing threads in this process ("-" where there is no such renderer).</summary>
+    private static string DrawingThreads()
+    {
+        try
+        {
+            var n = Directory.GetDirectories("/proc/self/task")
+                .Count(t => File.ReadAllText(Path.Combine(t, "comm")).StartsWith("llvmpipe", StringComparison.Ordinal));
+            return n > 0 ? n.ToString(CultureInfo.InvariantCulture) : "-";
+        }
+        catch (IOException) { return "-"; }
+        catch (UnauthorizedAccessException) { return "-"; }
+    }
 
     private static double Parse(string s) => double.Parse(s, CultureInfo.InvariantCulture);
 
@@ -152,6 +183,20 @@ public sealed class SceneInWindow(string name, int frames, SceneKinds.SceneKind 
                 File.WriteAllLines(Path.Combine(listDir, caseName + "-naive.txt"), recorder.Draws.Select(d => d.ToString()));
                 File.WriteAllLines(Path.Combine(listDir, caseName + "-drawn.txt"), drawn.Draws.Select(d => d.ToString()));
             }
+            var fill = FillCount.Of(drawn.Draws, host.Window.Width, host.Window.Height);
+            Console.WriteLine(fill.Low ? fill.ToString() : "fill: too much, " + fill.ToString()["fill: ".Length..]);
+            Console.WriteLine($"drawing threads: {DrawingThreads()} on {Environment.ProcessorCount} cores");
+            if (Environment.GetEnvironmentVariable("BENCH_FILL_CALLS") == "1")
+            {
+                foreach (var line in FillCount.Calls(drawn.Draws, host.Window.Width, host.Window.Height)) Console.WriteLine("fill call: " + line);
+                var again = new FrameRecorder(device) { Recording = true };
+                rt.Services.Set<IGraphicsDevice>(again);
+                rt.Step();
+                rt.Services.Set(device);
+                for (var i = 0; i < Math.Min(again.Draws.Count, drawn.Draws.Count); i++)
+                    if (again.Draws[i] is TrianglesDraw a && drawn.Draws[i] is TrianglesDraw b && !a.Vertices.AsSpan().SequenceEqual(b.Vertices))
+                        Console.WriteLine($"fill call: {i} changed ({a.Texture.Name}) {a.Vertices[0].Position} {b.Vertices[0].Position} {a.Vertices[0].Color} {b.Vertices[0].Color}");
+            }
             // the game's memory in its scene, before the replay loads its own copies of the frame's textures, fonts and meshes
             var resident = Environment.WorkingSet / 1048576.0;
             Console.WriteLine($"holds: {DeviceObjects.Summary}, managed {GC.GetTotalMemory(false) / 1048576.0:F1} MB, {CityMemoryInWindow.ResidentParts()}");
@@ -173,6 +218,15 @@ public sealed class SceneInWindow(string name, int frames, SceneKinds.SceneKind 
                 using var solid = new RawFrameReplay(recorder.Draws.Where(d => d is not (TrianglesDraw or GlyphsDraw)).ToList());
                 var (b, s) = Measure.PairedMedianMs(bare.DrawFrame, solid.DrawFrame, warmup: 6, batches: 9, perBatch: 6);
                 Console.WriteLine(FormattableString.Invariant($"split: views and clears {b:F3} ms, with 3D {s:F3} ms"));
+                using var drawnBare = new RawFrameReplay(drawn.Draws.Where(d => d is ViewDraw or EndView3dDraw or EndViewDraw or ClearDraw).ToList());
+                using var drawnSolid = new RawFrameReplay(drawn.Draws.Where(d => d is not (TrianglesDraw or GlyphsDraw)).ToList());
+                using var drawnAll = new RawFrameReplay(drawn.Draws);
+                var (db, ds) = Measure.PairedMedianMs(drawnBare.DrawFrame, drawnSolid.DrawFrame, warmup: 6, batches: 9, perBatch: 6);
+                var (da, _) = Measure.PairedMedianMs(drawnAll.DrawFrame, drawnBare.DrawFrame, warmup: 6, batches: 9, perBatch: 6);
+                Console.WriteLine(FormattableString.Invariant($"split: drawn frame views and clears {db:F3} ms, with 3D {ds:F3} ms, all {da:F3} ms"));
+                using var empty = new RawFrameReplay(new List<RecordedDraw>());
+                var (de, _) = Measure.PairedMedianMs(empty.DrawFrame, drawnBare.DrawFrame, warmup: 6, batches: 9, perBatch: 6);
+                Console.WriteLine(FormattableString.Invariant($"split: empty frame {de:F3} ms"));
             }
             var (engine, raw) = Measure.PairedMedianMs(() => rt.Step(), replay.DrawFrame, warmup: 6, batches: 15, perBatch: 6);
             Console.WriteLine(FormattableString.Invariant($"scene in window: engine {engine:F3} ms, raw {raw:F3} ms, {replay.Count} calls ({drawn.Draws.Count} drawn), resident {resident:F0} MB, scene {rt.ActiveScene.Name}"));

@@ -50,6 +50,11 @@ public sealed class Camera : Behaviour
     protected override void OnDestroyed() => RenderRegistry.CurrentOrNull?.Remove(this);
 
     /// <summary>Size of what the camera draws into: its target texture or the screen.</summary>
+    /// <summary>The picture of the camera's still parts, kept while they hold still (screen cameras only).</summary>
+    internal StillView? Still;
+    /// <summary>The last frame the camera drew from or into <see cref="Still"/>'s copy.</summary>
+    internal long StillFrame;
+
     public Vector2 TargetSize => TargetTexture != null
         ? new Vector2(TargetTexture.Width, TargetTexture.Height)
         : new Vector2(EngineRuntime.Current.Application.ScreenWidth, EngineRuntime.Current.Application.ScreenHeight);

@@ -74,6 +74,19 @@ public interface IGraphicsDevice
     /// <summary>Draws a layer filled by <see cref="BeginCachedLayer"/> over the target.</summary>
     void DrawCachedLayer(RenderTexture layer) { }
 
+    /// <summary>
+    /// Copies the colour of the view being drawn (over its rectangle) into a copy texture the size of
+    /// the target, for <see cref="RestoreView"/> to put back. False (and nothing copied) when the device cannot.
+    /// </summary>
+    bool KeepView(RenderTexture copy) => false;
+    /// <summary>
+    /// Begins the view as <see cref="BeginView"/> does, but with the colour of a copy made by
+    /// <see cref="KeepView"/> put over its rectangle in place of its clears, and its 3D drawing limited to
+    /// the area (top-left pixels of the target), whose depth alone is cleared (an empty area: no 3D
+    /// drawing is seen). False (and nothing begun) when the device cannot.
+    /// </summary>
+    bool BeginViewFromCopy(in ViewSetup view, RenderTexture copy, int x, int y, int width, int height) => false;
+
     /// <summary>Draws stamps (and clears) into a render texture, outside any view; a device that cannot skips them.</summary>
     void PaintInto(RenderTexture target, ReadOnlySpan<TextureStamp> stamps) { }
 

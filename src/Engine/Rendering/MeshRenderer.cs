@@ -22,6 +22,11 @@ public sealed class MeshRenderer : Behaviour
     internal bool Unbatchable;
     /// <summary>The frame whose layout found this renderer inside a canvas: then the canvas draws it, in its pixel space, and no camera does.</summary>
     internal long InCanvasFrame = -1;
+    /// <summary>How a screen camera last saw the renderer drawn, and since which frame it has looked so.</summary>
+    internal StillView.Part SeenAs;
+    internal long SeenSince = long.MinValue;
+    /// <summary>The frame in which <see cref="StillParts"/> last found the renderer still.</summary>
+    internal long StillFrame = -1;
 
     public Mesh? Mesh => (filter != null && filter.IsAlive() ? filter : filter = GetComponent<MeshFilter>())?.Mesh;
 

@@ -14,6 +14,7 @@ internal sealed class RenderingSystem : IFrameSystem
     private readonly List<(MeshRenderer R, Mesh M, Material Mat, Matrix4x4 World, float Dist)> opaque = new();
     private readonly List<(MeshRenderer R, Mesh M, Material Mat, Matrix4x4 World, float Dist)> transparent = new();
     private long frame;
+    private readonly StillParts stillParts = new();
     private static readonly Comparison<(MeshRenderer R, Mesh M, Material Mat, Matrix4x4 World, float Dist)> NearFirst = (a, b) => a.Dist.CompareTo(b.Dist);
 
     public FrameStage Stage => FrameStage.Draw;
@@ -46,6 +47,7 @@ internal sealed class RenderingSystem : IFrameSystem
             DrawCamera(cam, reg, g, economy && ViewHidden(layers, cam, g));
         }
         for (var i = 0; i < layers.Count; i++) layers[i].DrawOverlay(g);
+        stillParts.LetGo(g, frame);
     }
 
     /// <summary>
@@ -137,19 +139,51 @@ internal sealed class RenderingSystem : IFrameSystem
             (int)MathF.Round(rect.X), (int)MathF.Round(targetH - rect.YMax), (int)MathF.Round(rect.Width), (int)MathF.Round(rect.Height),
             cam.ClearFlags == CameraClearFlags.SolidColor && !hiddenByLayers, clearDepth,
             cam.BackgroundColor, cam.ViewMatrix, cam.ProjectionMatrix, cam.TargetTexture);
-        g.BeginView(setup);
+        var replace = cam.ReplacementMaterial;
+        var still = hiddenByLayers ? StillView.Use.Draw : stillParts.Look(cam, reg, g, setup, opaque, frame);
+        if (still == StillView.Use.Restore)
+        {
+            var area = stillParts.MovingArea(cam, reg, setup, opaque, transparent);
+            if (!g.BeginViewFromCopy(setup, cam.Still!.Copy!, area.X0, area.Y0, area.Width, area.Height))
+            {
+                cam.Still.Forget();
+                still = StillView.Use.Draw;
+                g.BeginView(setup);
+            }
+            else if (area.Empty)
+            {
+                // nothing moves in view: the copy is the whole picture
+                g.EndView3D();
+                DrawLayers(cam, reg, g);
+                return;
+            }
+        }
+        else g.BeginView(setup);
         if (hiddenByLayers)
         {
             g.EndView3D();
             DrawLayers(cam, reg, g);
             return;
         }
-        var replace = cam.ReplacementMaterial;
-        foreach (var (r, m, mat, world, _) in opaque)
+        if (still == StillView.Use.Keep)
         {
-            RenderTexture.MarkSampled((replace ?? mat).MainTexture, frame);
-            g.DrawMesh(m, world, replace ?? mat, LightFor(reg, r.Owner.Layer));
+            // the still parts first, their picture copied aside, then what moves
+            foreach (var (r, m, mat, world, _) in opaque)
+                if (stillParts.IsStill(r, mat)) g.DrawMesh(m, world, mat, LightFor(reg, r.Owner.Layer));
+            stillParts.Keep(cam, g);
+            foreach (var (r, m, mat, world, _) in opaque)
+            {
+                if (stillParts.IsStill(r, mat)) continue;
+                RenderTexture.MarkSampled(mat.MainTexture, frame);
+                g.DrawMesh(m, world, mat, LightFor(reg, r.Owner.Layer));
+            }
         }
+        else
+            foreach (var (r, m, mat, world, _) in opaque)
+            {
+                RenderTexture.MarkSampled((replace ?? mat).MainTexture, frame);
+                g.DrawMesh(m, world, replace ?? mat, LightFor(reg, r.Owner.Layer));
+            }
         RunCommandBuffers(cam, reg, g);
         if (replace == null) Project(cam, reg, g);
         foreach (var (r, m, mat, world, _) in transparent)
@@ -286,19 +320,7 @@ internal sealed class RenderingSystem : IFrameSystem
         batches.AddRange(StaticBatch.Build(reg.Renderers, reg.Projectors));
     }
 
-    /// <summary>The axis-aligned world box of a mesh under a transform.</summary>
-    private static (Vector3 Min, Vector3 Max) BoundsOf(Mesh m, in Matrix4x4 world)
-    {
-        var (lo, hi) = m.Bounds;
-        var c = Vector3.Transform((lo + hi) * 0.5f, world);
-        var e = (hi - lo) * 0.5f;
-        // the box's half extents through the absolute matrix
-        var ex = MathF.Abs(world.M11) * e.X + MathF.Abs(world.M21) * e.Y + MathF.Abs(world.M31) * e.Z;
-        var ey = MathF.Abs(world.M12) * e.X + MathF.Abs(world.M22) * e.Y + MathF.Abs(world.M32) * e.Z;
-        var ez = MathF.Abs(world.M13) * e.X + MathF.Abs(world.M23) * e.Y + MathF.Abs(world.M33) * e.Z;
-        var half = new Vector3(ex, ey, ez);
-        return (c - half, c + half);
-    }
+    private static (Vector3 Min, Vector3 Max) BoundsOf(Mesh m, in Matrix4x4 world) => StillParts.BoundsOf(m, world);
 
     private static LightSetup LightFor(RenderRegistry reg, int layer) => reg.LightSetupFor(layer);
 }

@@ -75,6 +75,26 @@ public sealed class RecordingDevice(int width = 1920, int height = 1080) : IGrap
     }
     public void EndCachedLayer() { }
     public void DrawCachedLayer(RenderTexture layer) => Layers.Add("show");
+    /// <summary>Whether the device copies views aside (off: it says it cannot).</summary>
+    public bool KeepsViews;
+    /// <summary>The areas of the views begun from a copy, in order.</summary>
+    public readonly List<(int X, int Y, int W, int H)> CopyAreas = new();
+    public bool KeepView(RenderTexture copy)
+    {
+        if (!KeepsViews) return false;
+        Calls.Add("keep");
+        return true;
+    }
+    public bool BeginViewFromCopy(in ViewSetup view, RenderTexture copy, int x, int y, int w, int h)
+    {
+        if (!KeepsViews) return false;
+        target = null;
+        CopyAreas.Add((x, y, w, h));
+        Calls.Add("view from copy");
+        return true;
+    }
+    public readonly List<Texture> ReleasedTextures = new();
+    public void Release(Texture texture) => ReleasedTextures.Add(texture);
     public readonly List<Mesh> Released = new();
     public void Release(Mesh mesh) => Released.Add(mesh);
     public void DrawGlyphs(FontFace font, float size, ReadOnlySpan<GlyphPlacement> glyphs, Color color) => Glyphs += glyphs.Length;

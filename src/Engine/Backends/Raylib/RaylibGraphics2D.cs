@@ -39,9 +39,12 @@ public sealed partial class RaylibGraphics
     public unsafe void DrawTriangles(Texture? texture, ReadOnlySpan<UIVertex> vertices)
     {
         if (vertices.Length < 3) return;
+        var n = vertices.Length - vertices.Length % 3;
+        // a call wholly outside the clip draws no pixel (the cards a carousel has scrolled away): the
+        // device would still set up and bin each of its triangles
+        if (OutsideClip(vertices[..n])) return;
         var tex = texture ?? Texture.White;
         var id = TextureOf(tex).Id;
-        var n = vertices.Length - vertices.Length % 3;
         if (filling != null) MarkTriangles(vertices[..n]);
         Touch();
         // plain colour: a shader that reads no texture (white times the colour is the colour); opaque
@@ -91,6 +94,32 @@ public sealed partial class RaylibGraphics
             if (opaque) Rlgl.EnableColorBlend();
             Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
         }
+    }
+
+    /// <summary>Whether the triangles' box misses the current clip (none: the target).</summary>
+    private bool OutsideClip(ReadOnlySpan<UIVertex> vertices)
+    {
+        float x0, y0, x1, y1;
+        if (clips.Count > 0)
+        {
+            var c = clips[^1];
+            (x0, y0, x1, y1) = (c.X, c.Y, c.X + c.W, c.Y + c.H);
+        }
+        else
+        {
+            var target = inView ? view.Target : null;
+            (x0, y0, x1, y1) = (0, 0, FramebufferWidth(target), FramebufferHeight(target));
+        }
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var v in vertices)
+        {
+            var p = v.Position;
+            if (p.X < minX) minX = p.X;
+            if (p.X > maxX) maxX = p.X;
+            if (p.Y < minY) minY = p.Y;
+            if (p.Y > maxY) maxY = p.Y;
+        }
+        return maxX <= x0 || minX >= x1 || maxY <= y0 || minY >= y1;
     }
 
     private static bool AllOpaque(ReadOnlySpan<UIVertex> vertices)

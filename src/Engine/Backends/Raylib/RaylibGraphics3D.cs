@@ -85,6 +85,12 @@ public sealed partial class RaylibGraphics
             else ClearDepthOnly();
             RL.EndScissorMode();
         }
+        Start3D(v);
+    }
+
+    /// <summary>The view's matrices, viewport and culling, for the 3D drawing that follows.</summary>
+    private static void Start3D(in ViewSetup v)
+    {
         RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(v.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(v.View));
@@ -94,6 +100,51 @@ public sealed partial class RaylibGraphics
         // space; seen through the mirrored view that is clockwise, so the faces GL calls front go.
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
+    }
+
+    private const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlFramebuffer = 0x8D40;
+
+    /// <summary>Copies a rectangle of colour (bottom-left pixels, the same in both) from one framebuffer to another; false when GL cannot.</summary>
+    private static bool BlitColour(uint from, uint to, int x, int y, int width, int height)
+    {
+        if (!GlBlit.Available) return false;
+        Rlgl.BindFramebuffer(GlReadFramebuffer, from);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, to);
+        GlBlit.Colour(x, y, width, height);
+        Rlgl.BindFramebuffer(GlFramebuffer, 0);
+        return true;
+    }
+
+    /// <summary>Only a screen view whose copy is the window's size is copied (a copy is a plain colour texture of that size).</summary>
+    private bool CopyFits(RenderTexture copy) =>
+        inView && view.Target == null && copy.Width == RL.GetRenderWidth() && copy.Height == RL.GetRenderHeight();
+
+    public bool KeepView(RenderTexture copy)
+    {
+        if (!CopyFits(copy) || !GlBlit.Available) return false;
+        var target = LayerTargetOf(copy);
+        Rlgl.DrawRenderBatchActive();
+        var y = copy.Height - (view.Y + view.Height);
+        return BlitColour(0, target.Id, view.X, y, view.Width, view.Height);
+    }
+
+    public bool BeginViewFromCopy(in ViewSetup v, RenderTexture copy, int x, int y, int width, int height)
+    {
+        if (v.Target != null || copy.DeviceHandle is not TargetEntry entry || copy.Width != RL.GetRenderWidth() || copy.Height != RL.GetRenderHeight()
+            || !GlBlit.Available) return false;
+        Rlgl.DrawRenderBatchActive();
+        view = v;
+        inView = true;
+        var fbH = copy.Height;
+        // the copy in place of the clears (a blit is limited by the scissor, so it goes first)
+        RL.EndScissorMode();
+        BlitColour(entry.Target.Id, 0, v.X, fbH - (v.Y + v.Height), v.Width, v.Height);
+        Start3D(v);
+        // 3D drawing only where something moves; its depth starts clear there (the clip of 2D drawing replaces this scissor)
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, fbH - (y + Math.Max(0, height)), Math.Max(0, width), Math.Max(0, height));
+        if (width > 0 && height > 0) ClearDepthOnly();
+        return true;
     }
 
     private const int CullFront = 0, CullBack = 1;

@@ -1,0 +1,195 @@
+using System.Numerics;
+using PinyinQuest.Engine.Core;
+
+namespace PinyinQuest.Engine.Rendering;
+
+/// <summary>
+/// The rendering system's side of <see cref="StillView"/>: which of a screen camera's opaque renderers
+/// are still, what moves among them this frame, and the copies of the cameras that keep one.
+/// </summary>
+internal sealed class StillParts
+{
+    /// <summary>Frames a copy is kept for a camera that stopped using it (a screen-sized copy is 8 MB).</summary>
+    public const int IdleFrames = 120;
+
+    private readonly List<Camera> holding = new();
+
+    /// <summary>Frames an opaque renderer that is not static must look the same before it counts as still.</summary>
+    public const int FramesToHoldStill = 30;
+
+    /// <summary>
+    /// An opaque renderer found still this frame (by <see cref="Look"/>): static, or drawn the same for
+    /// <see cref="FramesToHoldStill"/> frames; and with no texture a camera draws into.
+    /// </summary>
+    public bool IsStill(MeshRenderer r, Material mat) => r.StillFrame == frameLooked && mat.MainTexture is not RenderTexture;
+
+    private long frameLooked = -1;
+
+    /// <summary>Notes how the renderer is drawn this frame; whether it is still.</summary>
+    private static bool Still(MeshRenderer r, in StillView.Part part, long frame)
+    {
+        if (r.SeenSince == long.MinValue || r.SeenAs != part)
+        {
+            r.SeenAs = part;
+            r.SeenSince = frame;
+        }
+        var still = part.Texture is not RenderTexture && (r.Owner.IsStatic || frame - r.SeenSince >= FramesToHoldStill);
+        if (still) r.StillFrame = frame;
+        return still;
+    }
+
+    /// <summary>What the camera does with its still parts this frame (always <see cref="StillView.Use.Draw"/> where no copy can help).</summary>
+    public StillView.Use Look(Camera cam, RenderRegistry reg, IGraphicsDevice g, in ViewSetup setup,
+        List<(MeshRenderer R, Mesh M, Material Mat, Matrix4x4 World, float Dist)> opaque, long frame)
+    {
+        if (!reg.Economy || cam.TargetTexture != null || cam.ReplacementMaterial != null || !setup.ClearColor)
+        {
+            cam.Still?.Forget();
+            return StillView.Use.Draw;
+        }
+        var view = cam.Still ??= new StillView();
+        view.Begin(setup);
+        frameLooked = frame;
+        for (var i = 0; i < opaque.Count; i++)
+        {
+            var (r, m, mat, world, _) = opaque[i];
+            var part = StillView.Part.Of(m, mat, world, reg.LightSetupFor(r.Owner.Layer));
+            if (Still(r, part, frame)) view.Add(part);
+        }
+        var use = view.Decide();
+        if (use == StillView.Use.Draw) return use;
+        if (use == StillView.Use.Keep && Cover(cam, setup, opaque) < MinCover)
+        {
+            view.Decline();
+            return StillView.Use.Draw;
+        }
+        cam.StillFrame = frame;
+        if (!holding.Contains(cam)) holding.Add(cam);
+        if (use == StillView.Use.Keep && (view.Copy is not { } copy || copy.Width != g.Width || copy.Height != g.Height))
+        {
+            if (view.Copy != null) g.Release(view.Copy);
+            view.Copy = new RenderTexture(g.Width, g.Height, "still view");
+        }
+        return use;
+    }
+
+    /// <summary>
+    /// The screens' worth of pixels the still parts' boxes cover (summed, within the view) below which a
+    /// copy does not pay: putting it back costs about as much as filling the whole view once, and drawing
+    /// parts that cover little costs less.
+    /// </summary>
+    public const double MinCover = 1.5;
+
+    /// <summary>The still parts' boxes' pixels summed, in views' worth.</summary>
+    private double Cover(Camera cam, in ViewSetup setup, List<(MeshRenderer R, Mesh M, Material Mat, Matrix4x4 World, float Dist)> opaque)
+    {
+        var vp = cam.ViewProjection;
+        var sum = 0.0;
+        for (var i = 0; i < opaque.Count; i++)
+        {
+            var (r, m, mat, world, _) = opaque[i];
+            if (!IsStill(r, mat)) continue;
+            var (min, max) = BoundsOf(m, world);
+            var area = new PixelArea();
+            StillView.Cover(ref area, vp, min, max, setup);
+            if (!area.Empty) sum += (double)area.Width * area.Height;
+        }
+        return sum / Math.Max(1.0, (double)setup.Width * setup.Height);
+    }
+
+    /// <summary>Copies the still parts' picture aside (drawn just now).</summary>
+    public void Keep(Camera cam, IGraphicsDevice g) => cam.Still!.Kept(g.KeepView(cam.Still.Copy!));
+
+    /// <summary>
+    /// Where this frame's 3D drawing differs from the copy: the moving opaque renderers, every transparent
+    /// one, the command buffers' meshes and the projectors' pictures thrown on still receivers.
+    /// </summary>
+    public PixelArea MovingArea(Camera cam, RenderRegistry reg, in ViewSetup setup,
+        List<(MeshRenderer R, Mesh M, Material Mat, Matrix4x4 World, float Dist)> opaque,
+        List<(MeshRenderer R, Mesh M, Material Mat, Matrix4x4 World, float Dist)> transparent)
+    {
+        var area = new PixelArea();
+        var vp = cam.ViewProjection;
+        for (var i = 0; i < opaque.Count; i++)
+        {
+            var (r, m, mat, world, _) = opaque[i];
+            if (IsStill(r, mat)) continue;
+            var (min, max) = BoundsOf(m, world);
+            StillView.Cover(ref area, vp, min, max, setup);
+        }
+        for (var i = 0; i < transparent.Count; i++)
+        {
+            var (min, max) = BoundsOf(transparent[i].M, transparent[i].World);
+            StillView.Cover(ref area, vp, min, max, setup);
+        }
+        var buffers = cam.CommandBuffers;
+        for (var b = 0; b < buffers.Count; b++)
+            foreach (var (r, _) in buffers[b].Draws)
+                if (r.IsAlive() && r.Mesh is { } mesh)
+                {
+                    var (min, max) = BoundsOf(mesh, r.Transform.LocalToWorld);
+                    StillView.Cover(ref area, vp, min, max, setup);
+                }
+        var projectors = reg.Projectors;
+        for (var p = 0; p < projectors.Count; p++)
+        {
+            var pr = projectors[p];
+            if (!pr.IsActiveAndEnabled || pr.Material?.GetTexture(Projector.ShadowTextureName) == null) continue;
+            if (!FrustumBox(pr.ViewProjection, out var fMin, out var fMax)) { return PixelArea.All(setup); }
+            for (var i = 0; i < opaque.Count; i++)
+            {
+                var (r, m, mat, world, _) = opaque[i];
+                if (!IsStill(r, mat) || !pr.Shades(r)) continue;
+                var (min, max) = BoundsOf(m, world);
+                min = Vector3.Max(min, fMin);
+                max = Vector3.Min(max, fMax);
+                if (min.X <= max.X && min.Y <= max.Y && min.Z <= max.Z) StillView.Cover(ref area, vp, min, max, setup);
+            }
+        }
+        return area;
+    }
+
+    /// <summary>Lets go of the copies of cameras that are gone, switched off or idle.</summary>
+    public void LetGo(IGraphicsDevice g, long frame)
+    {
+        for (var i = holding.Count - 1; i >= 0; i--)
+        {
+            var cam = holding[i];
+            if (cam.IsAlive() && cam.IsActiveAndEnabled && frame - cam.StillFrame <= IdleFrames) continue;
+            if (cam.Still?.Copy is { } copy) g.Release(copy);
+            cam.Still = null;
+            holding.RemoveAt(i);
+        }
+    }
+
+    /// <summary>The world box of what a view-projection sees (false when it cannot be inverted).</summary>
+    private static bool FrustumBox(in Matrix4x4 viewProjection, out Vector3 min, out Vector3 max)
+    {
+        min = new Vector3(float.MaxValue);
+        max = new Vector3(float.MinValue);
+        if (!Matrix4x4.Invert(viewProjection, out var inv)) return false;
+        for (var i = 0; i < 8; i++)
+        {
+            var c = Vector4.Transform(new Vector4((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1, 1), inv);
+            if (MathF.Abs(c.W) < 1e-6f) return false;
+            var w = new Vector3(c.X, c.Y, c.Z) / c.W;
+            min = Vector3.Min(min, w);
+            max = Vector3.Max(max, w);
+        }
+        return true;
+    }
+
+    /// <summary>The axis-aligned world box of a mesh under a transform.</summary>
+    internal static (Vector3 Min, Vector3 Max) BoundsOf(Mesh m, in Matrix4x4 world)
+    {
+        var (lo, hi) = m.Bounds;
+        var c = Vector3.Transform((lo + hi) * 0.5f, world);
+        var e = (hi - lo) * 0.5f;
+        // the box's half extents through the absolute matrix
+        var ex = MathF.Abs(world.M11) * e.X + MathF.Abs(world.M21) * e.Y + MathF.Abs(world.M31) * e.Z;
+        var ey = MathF.Abs(world.M12) * e.X + MathF.Abs(world.M22) * e.Y + MathF.Abs(world.M32) * e.Z;
+        var ez = MathF.Abs(world.M13) * e.X + MathF.Abs(world.M23) * e.Y + MathF.Abs(world.M33) * e.Z;
+        var half = new Vector3(ex, ey, ez);
+        return (c - half, c + half);
+    }
+}

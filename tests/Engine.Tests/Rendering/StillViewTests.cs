@@ -1,0 +1,171 @@
+using System.Numerics;
+using PinyinQuest.Engine.Backends.Headless;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Rendering;
+
+namespace PinyinQuest.Engine.Tests.Rendering;
+
+/// <summary>A screen camera's still parts shown from a copy while they hold still, and drawn again when anything about them changes.</summary>
+public class StillViewTests
+{
+    private sealed class Town : IDisposable
+    {
+        public readonly HeadlessHost Host = new();
+        public readonly RecordingDevice Device = new() { KeepsViews = true };
+        public readonly Camera Eye;
+        public readonly MeshRenderer House, Mover;
+        public readonly Material Stone = new(Color.White, null, ShaderKind.Lit) { Name = "stone" };
+        public readonly Light Sun;
+        private readonly RenderingSystem system = new();
+
+        public Town(bool withMover = true)
+        {
+            Host.Runtime.Services.Set<IGraphicsDevice>(Device);
+            var eye = new SceneObject("eye");
+            eye.Transform.Position = new Vector3(0, 0, -10);
+            Eye = eye.AddComponent<Camera>();
+            Eye.ClearFlags = CameraClearFlags.SolidColor;
+            Sun = new SceneObject("sun").AddComponent<Light>();
+            House = Cube("house", new Vector3(-2, 0, 0), true);
+            Cube("barn", new Vector3(2, 0, 0), true);
+            // the meadow and the sky behind the houses fill the screen twice over: a copy pays
+            var meadow = Cube("meadow", new Vector3(0, 0, 20), true);
+            meadow.Transform.LocalScale = new Vector3(60, 40, 1);
+            meadow.Material = new Material(Color.White, null, ShaderKind.Lit) { Name = "grass" };
+            var sky = Cube("sky", new Vector3(0, 0, 30), true);
+            sky.Transform.LocalScale = new Vector3(80, 50, 1);
+            sky.Material = new Material(Color.White, null, ShaderKind.Lit) { Name = "air" };
+            Mover = Cube("mover", new Vector3(0, 0, 0), false);
+            Mover.Owner.SetActive(withMover);
+        }
+
+        private MeshRenderer Cube(string name, Vector3 at, bool isStatic)
+        {
+            var o = Primitives.Create(PrimitiveShape.Cube, Color.White, name);
+            o.IsStatic = isStatic;
+            o.Transform.Position = at;
+            var r = o.GetComponent<MeshRenderer>()!;
+            r.Material = Stone;
+            return r;
+        }
+
+        /// <summary>One frame's calls.</summary>
+        public List<string> Frame()
+        {
+            Device.Calls.Clear();
+            Device.Meshes.Clear();
+            Host.Step();
+            system.Run(Host.Runtime);
+            return Device.Calls.ToList();
+        }
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    [Fact]
+    public void Still_parts_are_copied_on_their_second_frame_and_then_drawn_only_where_something_moves()
+    {
+        using var town = new Town();
+        Assert.Equal(["view", "mesh", "mesh", "mesh", "mesh"], town.Frame()); // the houses' batch, meadow, sky and the mover
+        Assert.Equal(["view", "mesh", "mesh", "mesh", "keep", "mesh"], town.Frame());
+        Assert.Equal(["view from copy", "mesh", "mesh", "mesh", "mesh"], town.Frame());
+        // the area is the mover's, around the middle of the screen, not the whole view
+        var (x, y, w, h) = town.Device.CopyAreas[^1];
+        Assert.InRange(w, 20, 960);
+        Assert.InRange(h, 20, 540);
+        Assert.InRange(960, x, x + w);
+        Assert.InRange(540, y, y + h);
+
+        // the mover moves: the still parts stay copied and the area follows it
+        town.Mover.Transform.Position = new Vector3(0, 3, 0);
+        Assert.Equal(["view from copy", "mesh", "mesh", "mesh", "mesh"], town.Frame());
+        Assert.True(town.Device.CopyAreas[^1].Y + town.Device.CopyAreas[^1].H < 540);
+    }
+
+    [Fact]
+    public void A_renderer_that_is_not_static_joins_the_copy_once_it_has_held_still_and_leaves_it_when_it_moves()
+    {
+        using var town = new Town();
+        for (var i = 0; i < StillParts.FramesToHoldStill; i++) town.Frame();
+        // the mover has looked the same long enough: the copy is taken again with it, and then nothing moves
+        Assert.Equal(["view", "mesh", "mesh", "mesh", "mesh"], town.Frame());
+        Assert.Equal(["view", "mesh", "mesh", "mesh", "mesh", "keep"], town.Frame());
+        Assert.Equal(["view from copy"], town.Frame());
+
+        town.Mover.Transform.Position = new Vector3(0, 3, 0);
+        Assert.Equal("view", town.Frame()[0]);
+        Assert.Equal(["view", "mesh", "mesh", "mesh", "keep", "mesh"], town.Frame());
+        Assert.Equal(["view from copy", "mesh", "mesh", "mesh", "mesh"], town.Frame());
+        Assert.True(town.Device.CopyAreas[^1].W > 0);
+    }
+
+    public static TheoryData<string> Changes => ["house moves", "stone's colour", "eye moves", "sun dims", "screen narrows"];
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void Anything_that_changes_the_still_parts_picture_draws_them_again_until_they_hold_still(string change)
+    {
+        using var town = new Town();
+        for (var i = 0; i < 3; i++) town.Frame();
+        Assert.Equal("view from copy", town.Frame()[0]);
+        switch (change)
+        {
+            case "house moves": town.House.Transform.Position += Vector3.UnitY; break;
+            case "stone's colour": town.Stone.Color = new Color(1, 0, 0); break;
+            case "eye moves": town.Eye.Transform.Position += Vector3.UnitX * 0.01f; break;
+            case "sun dims": town.Sun.Intensity *= 0.5f; break;
+            case "screen narrows": town.Eye.Viewport = new Rect(0, 0, 0.9f, 1); break;
+        }
+        Assert.Equal("view", town.Frame()[0]);
+        Assert.Contains("keep", town.Frame());
+        Assert.Equal("view from copy", town.Frame()[0]);
+    }
+
+    [Fact]
+    public void With_nothing_moving_the_copy_is_the_whole_picture_and_a_device_that_cannot_copy_draws_as_usual()
+    {
+        using var town = new Town(withMover: false);
+        town.Frame();
+        town.Frame();
+        Assert.Equal(["view from copy"], town.Frame());
+        Assert.Equal(0, town.Device.CopyAreas[^1].W * town.Device.CopyAreas[^1].H);
+
+        town.Device.KeepsViews = false;
+        town.Eye.Transform.Position += Vector3.UnitX;
+        for (var i = 0; i < 4; i++) Assert.Equal(["view", "mesh", "mesh", "mesh"], town.Frame());
+    }
+
+    [Fact]
+    public void Still_parts_that_cover_little_of_the_view_are_drawn_as_usual()
+    {
+        using var town = new Town();
+        foreach (var big in new[] { "meadow", "sky" }) World.FindByName(big)!.SetActive(false);
+        for (var i = 0; i < 5; i++) Assert.Equal(["view", "mesh", "mesh"], town.Frame());
+    }
+
+    [Fact]
+    public void The_copy_is_let_go_when_its_camera_is_switched_off()
+    {
+        using var town = new Town();
+        for (var i = 0; i < 3; i++) town.Frame();
+        town.Eye.Enabled = false;
+        town.Frame();
+        var copy = Assert.Single(town.Device.ReleasedTextures);
+        Assert.Equal((1920, 1080), (copy.Width, copy.Height));
+    }
+
+    [Fact]
+    public void A_box_reaching_behind_the_eye_covers_the_whole_view_and_one_outside_it_nothing()
+    {
+        var view = new ViewSetup(0, 0, 1920, 1080, true, true, Color.Black, Matrix4x4.Identity, Matrix4x4.Identity, null);
+        var vp = Matrix4x4.CreateLookAt(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY) * Matrix4x4.CreatePerspectiveFieldOfView(1, 16f / 9, 0.1f, 100);
+        var area = new PixelArea();
+        StillView.Cover(ref area, vp, new Vector3(50, 50, -20), new Vector3(60, 60, -10), view);
+        Assert.True(area.Empty);
+        StillView.Cover(ref area, vp, new Vector3(-1, -1, -11), new Vector3(1, 1, -9), view);
+        Assert.False(area.Empty || area.Whole);
+        StillView.Cover(ref area, vp, new Vector3(-1, -1, -1), new Vector3(1, 1, 1), view);
+        Assert.True(area.Whole);
+        Assert.Equal((0, 0, 1920, 1080), (area.X0, area.Y0, area.X1, area.Y1));
+    }
+}
