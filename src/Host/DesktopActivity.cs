@@ -102,6 +102,9 @@ public sealed class DesktopActivity : IHostActivity
             case "OpenvPrivacyPolicy": Notice("Privacy", "隐私政策", "我们只在本机保存孩子的学习记录。", () => Answer("ClosePrivacyPolicy", "1")); break;
             case "sendOpenWebView" or "SendOpenSystemBrowser": OpenBrowser(Arg(0)); break;
             case "sendOpenRecordPermission": AnswerRecordPermission(); break;
+            // the phone's own screens have no desktop counterpart: the parent is told so instead of nothing happening
+            case "sendOpenJOVAppRecommendView": Notice("Recommend", "推荐", "电脑版没有可以推荐的其他应用。", () => { }); break;
+            case "sendOpenSetting": Notice("SystemSettings", "系统设置", "电脑版没有手机的系统设置：声音和麦克风请在电脑的设置里调整。", () => { }); break;
             case "sendStartRecord": Speech.Start(Arg(0)); break;
             case "sendEndRecord": Speech.End(); break;
             case "sendGetRecord": Answer("ResponseGetRecord", Speech.LastReply); break;

@@ -47,13 +47,13 @@ public sealed class StoryAutoplay : FingerAutoplay
         }
     }
 
-    /// <summary>The listener of a tap clip of the current cutscene that waits for the child.</summary>
+    /// <summary>The listener of a tap clip of the current cutscene that waits for the child (one that only answers a tap, with the story going on, is no wait).</summary>
     private static PlayClick? WaitingClick()
     {
         var cut = CutsceneSequencePlayer._CurrentCutScene;
         if (!cut.IsAlive()) return null;
         foreach (var clip in cut!.Clips)
-            if (clip is PlayClick { Phase: ClipPhase.Entered, Listener: { mActiveFlag: true } l } && l._CurrentCamera.IsAlive()) return l;
+            if (clip is PlayClick { Phase: ClipPhase.Entered, PauseScene: true, Listener: { mActiveFlag: true } l } && l._CurrentCamera.IsAlive()) return l;
         return null;
     }
 

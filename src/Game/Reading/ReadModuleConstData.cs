@@ -33,6 +33,8 @@ public static class ReadModuleConstData
     public const string EventRecordFail = EventHeadFlag + "RecordFail";
 
     public const string NoPermissionTipWord = "需要开放录音权限后，才可使用读一读功能";
+    /// <summary>The tip on a machine with no recording device at all: there is no permission to give there.</summary>
+    public const string NoMicrophoneTipWord = "没有找到麦克风，接上麦克风后才可使用读一读功能";
     public const string AudioSaveFailTip = "录音保存失败，请稍后再试";
 
     public const string ConfigPath_Res = "readmodule/config/readconfig.txt";

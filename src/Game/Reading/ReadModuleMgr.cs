@@ -19,6 +19,8 @@ public partial class ReadModuleMgr : Behaviour
     public const string FirstEnterKeyTail = "_" + ReadModuleConstData.FirstTime_Flag;
     public const int RecordSeconds = 5;
     public const float TipSeconds = 2;
+    /// <summary>The no-microphone tip is a sentence for a parent to read and act on: it stays longer.</summary>
+    public const float NoMicrophoneTipSeconds = 4;
     public const float RayDistance = 100;
 
     public string BaseChaPrePath = "public/effect/prefab/ui_public_effect_sx.prefab";
@@ -98,12 +100,15 @@ public partial class ReadModuleMgr : Behaviour
         _RecordSaveEvent = new C_Event
         {
             m_EnumEventChannel = C_EnumEventChannel.Global, m_strEventName = ReadModuleConstData.EventRecordFail, m_nPriority = 0,
-            m_Callback = p => RecordTips.ShowTips(p is { Length: > 0 } ? p[0]?.ToString() ?? "" : "", TipSeconds),
+            m_Callback = p => ShowFailTip(p is { Length: > 0 } ? p[0]?.ToString() ?? "" : ""),
         };
         C_EventHandler.RegisterEvent(_RecordSaveEvent);
     }
 
     protected override void OnDestroyed() => C_EventHandler.UnregisterEvent(_RecordSaveEvent);
+
+    private static void ShowFailTip(string text)
+        => RecordTips.ShowTips(text, text == ReadModuleConstData.NoMicrophoneTipWord ? NoMicrophoneTipSeconds : TipSeconds);
 
     private static Transform? FindDescendant(Transform t, string name)
     {

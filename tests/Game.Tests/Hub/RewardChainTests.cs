@@ -1,5 +1,6 @@
 using PinyinQuest.Account;
 using PinyinQuest.Framework;
+using PinyinQuest.Engine.UI;
 using PinyinQuest.Hub;
 using PinyinQuest.UI;
 
@@ -110,6 +111,46 @@ public class RewardChainTests : IDisposable
         Assert.Null(StageMgr.Instance.c_CompleteStageData);
         Assert.Equal(1, city.CurStageIndex);
         Assert.All(Bar.ButtonList, b => Assert.True(b.Interactable));
+    }
+
+    /// <summary>The hand over the card of a stage, when it is shown and drawn: its drawn height in pixels, else 0.</summary>
+    private static float HandOver(UI_MainCity city, int card)
+    {
+        var hand = city.m_NextStageFinger;
+        if (hand == null || !hand.ActiveInHierarchy || hand.Transform.Parent != city.m_UI_StageList[card].Transform) return 0;
+        return hand.GetComponentsInChildren<Image>().Where(i => i.Sprite != null).Select(i => ((RectTransform)i.Owner.Transform).WorldRect.Height).DefaultIfEmpty(0).Max();
+    }
+
+    [Theory]
+    // the chain runs to its end: the chart's close scrolls to the new stage
+    [InlineData(true)]
+    // the child follows the chart guide's hand to writing: the result is dropped and the chain never ends
+    [InlineData(false)]
+    public void Back_in_the_city_after_a_the_carousel_rests_on_oe_with_the_hand_over_it(bool chainEnds)
+    {
+        var city = OpenCity();
+        Complete("a");
+        var oe = StageMgr.Instance.GetStageIndex("oe");
+        if (chainEnds)
+        {
+            GameActionMgr.Instance.RunMainCity_CompleteStageStep(3);
+            f.Host.StepSeconds(1.5);
+        }
+        else
+        {
+            StageMgr.Instance.c_CompleteStageData = null;
+            UI.CloseUI("UI_MainCity");
+            f.Host.StepFrames(2);
+            city = OpenCity();
+            f.Host.StepSeconds(1.5);
+        }
+        Assert.Equal(oe, city.CurStageIndex);
+        Assert.True(HandOver(city, oe) > 40, $"the hand over oe is drawn {HandOver(city, oe):0} px high");
+        // the child looks at another card: the hand waits for the carousel to come back
+        city.MoveScrollRect("a");
+        f.Host.StepSeconds(1.5);
+        Assert.Equal(0, city.CurStageIndex);
+        Assert.Equal(0, HandOver(city, oe));
     }
 
     [Theory]

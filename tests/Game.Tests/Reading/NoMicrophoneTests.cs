@@ -37,7 +37,7 @@ public class NoMicrophoneTests : IDisposable
     [InlineData("granted")]   // a host that grants the permission, yet the device cannot open
     [InlineData("refused")]   // a host that refuses: no recording device
     [InlineData("silent")]    // a host that never answers
-    public void Pressing_record_without_a_microphone_shows_the_permission_tip(string host_answer)
+    public void Pressing_record_without_a_microphone_says_no_microphone_was_found(string host_answer)
     {
         host.Host.Runtime.Services.Set<IMicrophoneBackend>(new NoMicrophone());
         ReadingHost.SendOpenRecordPermission = host_answer switch
@@ -57,7 +57,9 @@ public class NoMicrophoneTests : IDisposable
             if (C_UIMgr.GetInstance().IsOpenedUI(RecordTips.TipsName))
                 shown = C_UIMgr.GetInstance().GetUI<UI_Tips>(RecordTips.TipsName)!.m_Text_Content!.Text;
         }
-        Assert.Equal(ReadModuleConstData.NoPermissionTipWord, shown);
+        Assert.Equal(ReadModuleConstData.NoMicrophoneTipWord, shown);
         Assert.False(mgr._RecordMgr!.IsRecording());
+        host.StepSeconds(3.5);
+        Assert.True(C_UIMgr.GetInstance().IsOpenedUI(RecordTips.TipsName), "the tip is gone before it could be read");
     }
 }

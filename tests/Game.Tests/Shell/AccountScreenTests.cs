@@ -38,6 +38,7 @@ public class AccountScreenTests
     [InlineData("ming,míng|mǐng,mìng", "ming,míng|mǐng,mìng")]
     [InlineData("ming,ming|míng,míng|mǐng,mǐng", "ming,ming|míng,míng|mǐng,mǐng")]
     [InlineData("ming,ming|ming,ming|míng,mìng", "ming,ming|míng,mìng")]
+    [InlineData("ming,ming|ming,ming", "ming,ming")]
     public void Readings_are_made_unique_and_pruned_from_three_on(string sent, string kept)
     {
         using var f = new ScreenFixture();
@@ -46,8 +47,30 @@ public class AccountScreenTests
         ui.ResponseResult("{\"rc\":0,\"list\":{\"pinyin\":[" + items + "]}}");
         Assert.Equal(kept, string.Join("|", ui.m_BabyNameList.Select(b => b.PinYin)));
         Assert.Equal((true, ui.m_BabyNameList.Count >= 2), (ui.m_BabyToggle0!.Owner.ActiveSelf, ui.m_BabyToggle1!.Owner.ActiveSelf));
+        // each listen button stands beside its reading, and only there
+        bool Listen(int i) => Utility.FindChild(ui.m_Step1!.Transform, UI_BabyNameSteps.PlayButtonPrefix + i)!.Owner.ActiveSelf;
+        Assert.Equal((true, ui.m_BabyNameList.Count >= 2), (Listen(0), Listen(1)));
         ui.ResponseResult("""{"rc":0}""");
         Assert.Equal(kept, string.Join("|", ui.m_BabyNameList.Select(b => b.PinYin)));
+    }
+
+    [Theory]
+    [InlineData("0", 0)]
+    [InlineData("1", 1)]
+    [InlineData("-1", 1)] // not set: shown as the girl's choice
+    public void The_chosen_gender_keeps_its_name_marked_as_chosen_under_a_heading(string stored, int chosen)
+    {
+        using var f = new ScreenFixture();
+        PlayerData.BabyGender = stored;
+        var ui = Open<UI_AccountCenter>(f, "UI_AccountCenter");
+        Assert.True(ui.Owner.Transform.FindDeep("Label_Gender")!.Owner.ActiveInHierarchy);
+        for (var i = 0; i < 2; i++)
+        {
+            Assert.Equal(i == chosen, ui.m_BabyGenderToggleVector[i]!.IsOn);
+            // the plain name while not chosen, the marked name while chosen: one of the two always reads
+            Assert.Equal((i != chosen, i == chosen), (ui.m_BabyGenderToggleLabelVector[i]!.ActiveInHierarchy, ui.m_BabyGenderToggleChosenVector[i]!.ActiveInHierarchy));
+        }
+        Assert.Equal(chosen == 0 ? "男孩（已选）" : "女孩（已选）", ui.m_BabyGenderToggleChosenVector[chosen]!.GetComponent<PinyinQuest.Engine.UI.Label>()!.Text);
     }
 
     [Fact]

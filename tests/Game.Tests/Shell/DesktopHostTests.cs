@@ -109,6 +109,23 @@ public class DesktopHostTests
         Assert.Single(f.Services.Forms("session/login/uuid"));
     }
 
+    [Theory]
+    [InlineData("SendOpenJOVAppRecommendView", "推荐")]
+    [InlineData("SendOpenSetting", "系统设置")]
+    public void The_phone_only_screens_answer_with_a_notice_that_says_there_is_none_on_the_desktop(string call, string title)
+    {
+        using var f = new ShellFixture(settings: new DesktopSettings { Approvals = ApprovalMode.Ask });
+        f.Game.StepFrames(3);
+        typeof(GameHelper).GetMethod(call)!.Invoke(GameHelper.GetInstance(), null);
+        var dialog = f.Activity.OpenDialog;
+        Assert.NotNull(dialog);
+        var texts = dialog!.Panel.Owner.GetComponentsInChildren<Label>().Select(l => l.Text).ToList();
+        Assert.Contains(title, texts);
+        Assert.Contains(texts, t => t.Contains("电脑版没有", StringComparison.Ordinal));
+        dialog.Panel.Find("Close")!.Owner.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.Null(f.Activity.OpenDialog);
+    }
+
     [Fact]
     public void The_date_dialog_answers_the_picked_birthday()
     {

@@ -52,8 +52,9 @@ public class ShapeTemplateTests : IDisposable
         var paths = CommonUtil.FindChildrenByTag(letter.Transform.Find(WritingAssets.PathsChild), WritingAssets.TagPath);
         if (paths.Count == 0 || paths.Count != letter.paths.Count) problems.Add(where + ": paths");
         foreach (var p in letter.paths) p.DisableStartCollider();
-        foreach (var p in letter.paths)
+        for (var k = 0; k < letter.paths.Count; k++)
         {
+            var p = letter.paths[k];
             var name = where + "/" + p.Owner.Name;
             if (animator != null && !animator.HasParameter(letter.HandParameter(p))) problems.Add(name + ": hand trigger");
             if (p.FillImage == null) problems.Add(name + ": fill");
@@ -61,6 +62,10 @@ public class ShapeTemplateTests : IDisposable
             var start = CommonUtil.FindChildByTag(p.Transform, WritingAssets.TagStart);
             var ends = CommonUtil.FindChildrenByTag(p.Transform, WritingAssets.TagLineEnd);
             if (start == null) { problems.Add(name + ": start"); continue; }
+            // the number beside the start dot tells the order the strokes are accepted in
+            var number = CommonUtil.FindChildByTag(p.Transform.Find(WritingAssets.NumbersChild), WritingAssets.TagNumber);
+            if (number?.Owner.GetComponent<Label>()?.Text != (k + 1).ToString()) problems.Add($"{name}: number {number?.Owner.GetComponent<Label>()?.Text} on stroke {k + 1}");
+            else if (Vector3.Distance(number.Position, start.Position) > 90) problems.Add($"{name}: number {k + 1} far from its start dot");
             if (!ends.Select(e => e.Owner).SequenceEqual(p.pathCollider)) problems.Add(name + ": checkpoints");
             if (p.fillMethod != StrokePath.FillMethod.Point && p.pathCollider.Select(c => c.Name).Distinct().Count() is < 2 or > 3) problems.Add(name + ": checkpoint names");
             p.EnableStartCollider();

@@ -179,7 +179,7 @@ public sealed class FirstDonutContent(KitchenArt art)
         }
     }
 
-    /// <summary>A faint dashed ring with an arrow head: the way round (counter-clockwise seen from above, +z up).</summary>
+    /// <summary>A faint dashed ring with arrow heads along it: the way round (counter-clockwise seen from above, +z up).</summary>
     private string ArrowTexture() => art.Png("aoe041_ring_arrow", 128, c =>
     {
         // the plane spans 0.5 units: 256 px a unit; angles run from +x towards +z, which is up in the texture
@@ -191,18 +191,7 @@ public sealed class FirstDonutContent(KitchenArt art)
         };
         var pts = Enumerable.Range(0, 34).Select(k => At(StartDeg + k * (SweepDeg / 33f), 0.14f)).ToArray();
         c.DrawPoints(SKPointMode.Polygon, pts, line);
-        using var head = new SKPath();
-        var end = At(StartDeg + SweepDeg, 0.14f);
-        var back = At(StartDeg + SweepDeg - 12, 0.14f);
-        var dir = new Vector2(end.X - back.X, end.Y - back.Y);
-        dir = Vector2.Normalize(dir);
-        var side = new Vector2(-dir.Y, dir.X);
-        head.MoveTo(end.X + dir.X * 8, end.Y + dir.Y * 8);
-        head.LineTo(end.X - dir.X * 6 + side.X * 7, end.Y - dir.Y * 6 + side.Y * 7);
-        head.LineTo(end.X - dir.X * 6 - side.X * 7, end.Y - dir.Y * 6 - side.Y * 7);
-        head.Close();
-        using var fill = new SKPaint { Color = new SKColor(255, 122, 0, 200), IsAntialias = true };
-        c.DrawPath(head, fill);
+        StrokeArrows.Draw(c, pts.Select(p => new Vector2(p.X, p.Y)).ToArray(), 10, new SKColor(255, 122, 0, 220));
         using var dot = new SKPaint { Color = new SKColor(108, 192, 74, 220), IsAntialias = true };
         c.DrawCircle(At(StartDeg, 0.14f), 5, dot);
     });

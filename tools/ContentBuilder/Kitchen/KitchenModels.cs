@@ -147,9 +147,9 @@ public sealed class KitchenModels(KitchenArt art)
 
     // ----- textures on the pastry tops: the plane maps x to the right and y away from the child -----
 
-    private const int TexSize = 256;
+    public const int TexSize = 256;
 
-    private static SKPoint ToTex(Vector2 p) => new((p.X / TopSize + 0.5f) * TexSize, (0.5f - p.Y / TopSize) * TexSize);
+    public static SKPoint ToTex(Vector2 p) => new((p.X / TopSize + 0.5f) * TexSize, (0.5f - p.Y / TopSize) * TexSize);
 
     private string StrokeTop(string name, IReadOnlyList<Vector2[]> strokes, float alpha) => art.Png(name, TexSize, c =>
     {
@@ -176,7 +176,7 @@ public sealed class KitchenModels(KitchenArt art)
         c.DrawText(reading, TexSize / 2f - r.MidX, 205, SKTextAlign.Left, small, ink);
     });
 
-    /// <summary>A glowing arrow along one stroke: a dashed path and a head at its end.</summary>
+    /// <summary>A glowing arrow along one stroke: a dashed path, heads along it the way it is traced, a green dot at its start.</summary>
     public string HintTexture(string name, Vector2[] stroke) => art.Png(name, TexSize, c =>
     {
         var pts = stroke.Select(ToTex).ToArray();
@@ -188,18 +188,7 @@ public sealed class KitchenModels(KitchenArt art)
         };
         c.DrawPoints(SKPointMode.Polygon, pts, glow);
         c.DrawPoints(SKPointMode.Polygon, pts, line);
-        var end = pts[^1];
-        var before = pts[^2];
-        var dir = new Vector2(end.X - before.X, end.Y - before.Y);
-        dir = dir.Length() > 0 ? Vector2.Normalize(dir) : Vector2.UnitX;
-        var side = new Vector2(-dir.Y, dir.X);
-        using var head = new SKPath();
-        head.MoveTo(end.X + dir.X * 18, end.Y + dir.Y * 18);
-        head.LineTo(end.X - dir.X * 14 + side.X * 16, end.Y - dir.Y * 14 + side.Y * 16);
-        head.LineTo(end.X - dir.X * 14 - side.X * 16, end.Y - dir.Y * 14 - side.Y * 16);
-        head.Close();
-        using var fill = new SKPaint { Color = SKColor.Parse("#FF7A00"), IsAntialias = true };
-        c.DrawPath(head, fill);
+        StrokeArrows.Draw(c, pts.Select(p => new Vector2(p.X, p.Y)).ToArray(), 26, SKColor.Parse("#FF7A00"));
         using var dot = new SKPaint { Color = SKColor.Parse("#6CC04A"), IsAntialias = true };
         c.DrawCircle(pts[0], 13, dot);
     });

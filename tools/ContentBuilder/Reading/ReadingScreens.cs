@@ -42,11 +42,11 @@ public static class ReadingScreens
         ui._BtnPlay = ctrl;
         var (confirm, _) = ScreenBuilder.Button(mainBtn, "Confirm", "对不对", Berry, Color.FromHex("#7A3FA3"), new Vector2(200, 130), new Vector2(280, 0), ui, nameof(UI_ReadFront.GoConfrim));
         ui._Confirm = confirm;
-        // the arrows
+        // the arrows, clear of the picture on both layouts
         var edge = ScreenBuilder.Node(main, "LayerEdge");
         ui._LayerEdge = edge;
-        ui._GoLeft = Arrow(edge, "GoLeft", "<", new Vector2(mini ? -440 : -820, -40), ui, nameof(UI_ReadFront.GoBack));
-        ui._GoRight = Arrow(edge, "GoRight", ">", new Vector2(mini ? 440 : 820, -40), ui, nameof(UI_ReadFront.GoForward));
+        ui._GoLeft = Arrow(edge, "GoLeft", "<", new Vector2(mini ? -620 : -820, -40), ui, nameof(UI_ReadFront.GoBack));
+        ui._GoRight = Arrow(edge, "GoRight", ">", new Vector2(mini ? 620 : 820, -40), ui, nameof(UI_ReadFront.GoForward));
         // the mark: none, right, wrong
         var marks = RectTransform.Create("LayerconfirmState", main).Place(new Vector2(0.5f, 0.5f), new Vector2(140, 140), new Vector2(mini ? -190 : -400, 260));
         ui._LayerconfirmState = marks;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using PinyinQuest.Engine.Animation;
 using PinyinQuest.Engine.Animation.Tweening;
 using PinyinQuest.Engine.Assets;
 using PinyinQuest.Engine.Audio;
@@ -51,6 +52,7 @@ public static class StageStoryWriter
             if (!StoryVoices.Ensure(root, StoryVoices.Shared, name, text)) return 1;
         if (!InstructionVoices.Write(root)) return 1;
         WriteSecondMainScene();
+        StoryCardMotion.Write(root);
         var plans = StageStoryTable.Stories.Select(s => new StoryPlan(s, StageTable.Get(s.Key) ?? throw new ArgumentException("no stage " + s.Key))).ToList();
         foreach (var c in plans.SelectMany(p => p.Cards).DistinctBy(c => c.Unit)) StoryCards.Write(root, c);
         // the stage buttons' avatars: the first block of each stage
@@ -175,6 +177,7 @@ public static class StageStoryWriter
             card.AddComponent<MeshFilter>().Mesh = BuiltinResources.Load<Mesh>("PackagingResources/scenes/py_scene_02/quad.mesh");
             card.AddComponent<MeshRenderer>().Material = BuiltinResources.Load<Material>(StoryCards.MaterialPath(root, c));
             card.AddComponent<BoxCollider>().Size = new Vector3(1, 1, 0.1f);
+            card.AddComponent<Animator>().RuntimeAnimatorController = StoryCardMotion.CardController();
             card.SetActive(false);
         }
         return [player, cutNode, path];
@@ -228,13 +231,16 @@ public static class StageStoryWriter
         return c;
     }
 
-    /// <summary>A block rises, the mascot reads it three times, the child taps it, it hops, and they read it together.</summary>
+    /// <summary>
+    /// A block rises, the mascot reads it three times, the child taps it, it hops, they read it together, and it sinks away.
+    /// While the story waits for the tap the block pulses; a tap on it while the mascot still reads it
+    /// brings a sparkle (the listener is armed afresh every half second, so no tap goes unanswered).
+    /// </summary>
     private static StoryCut Lesson(StoryPlan p, int index)
     {
         var card = p.Cards[index];
         var c = Cut(p, "u" + (index + 1).ToString("00"), 0);
         MascotAt(c, MascotSpot);
-        for (var k = 0; k < index; k++) c.Move(p.CardObject(p.Cards[k]), 0, 1.2f, RowSpot(p, k, high: true));
         var name = p.CardObject(card);
         c.Show(name, 0.5f);
         c.Move(name, 0.5f, 1.2f, LessonSpot, from: LessonSpot - new Vector3(0, 3f, 0), ease: Ease.OutBack);
@@ -243,11 +249,24 @@ public static class StageStoryWriter
         line.Say("public/story_listen");
         for (var r = 0; r < 3; r++) line.Say(card.Voice, 0.7f);
         line.Say("public/story_tap");
+        var touch = c.Track<ClickTrack>(c.Group(name), "Touch");
+        const float risen = 1.7f, slice = 0.5f;
+        for (var t = risen; t < line.T - 0.01f; t += slice)
+        {
+            var early = c.Clip<PlayClick>(touch, "EarlyTap", t, MathF.Min(slice, line.T - t));
+            early.PauseScene = false;
+            early.mTargetTouchDir = PinyinQuest.Story.TouchDir.eHitEffect;
+            early._Prefab = StoryCardMotion.SparkleTemplate();
+            early.mTargetTag = CardTag;
+            early._CameraName = p.Camera;
+        }
         c.Section("Tap", line.T);
-        var tap = c.Clip<PlayClick>(c.Track<ClickTrack>(c.Group(name), "Touch"), "PlayClick", line.T, 1f);
+        c.Animate(name, StoryCardMotion.Pulse, line.T - 0.05f, 0.05f);
+        var tap = c.Clip<PlayClick>(touch, "PlayClick", line.T, 1f);
         tap.mTargetTag = CardTag;
         tap._CameraName = p.Camera;
         var hop = line.T + 0.5f;
+        c.Animate(name, StoryCardMotion.Still, line.T + 0.3f, 0.2f);
         for (var i = 0; i < 2; i++)
         {
             c.Move(name, hop + i * 1.6f, 0.8f, LessonSpot + new Vector3(0, 0.5f, 0), ease: Ease.OutQuad);
@@ -258,6 +277,9 @@ public static class StageStoryWriter
         line.Say("public/story_follow");
         for (var r = 0; r < 2; r++) line.Say(card.Voice, 0.7f);
         c.Animate(MascotGroup, "idle", line.T);
+        // the block goes with its lesson: left standing it would cover the scenes that follow (the review brings them all back)
+        c.Move(name, line.T, 0.6f, LessonSpot - new Vector3(0, 3f, 0), ease: Ease.InQuad);
+        c.Show(name, line.T + 0.7f, active: false);
         c.Cutscene.Duration = line.T + 1f;
         return c;
     }

@@ -18,10 +18,13 @@ public static class StoryTracingContent
     public const string ShapeFolder = "g_ssd_game/prefab/tone/";
     private const float Width = 600;
 
-    /// <summary>A stroke from a start to an end given in the shape's local coordinates (as the mascot table is).</summary>
+    /// <summary>How far below the mascot's run each stroke lies, so the running mascot never stands on the line being traced.</summary>
+    public const float BelowRun = 80;
+
+    /// <summary>A stroke from a start to an end given in the shape's local coordinates (as the mascot table is), laid below the mascot's run.</summary>
     private static StrokeDef Line(Vector2 from, Vector2 to)
     {
-        var offset = new Vector2(Width / 2, 100);
+        var offset = new Vector2(Width / 2, 100 - BelowRun);
         var pts = Enumerable.Range(0, 13).Select(i => Vector2.Lerp(from, to, i / 12f) + offset).ToArray();
         return new StrokeDef(StrokeKind.Line, pts);
     }

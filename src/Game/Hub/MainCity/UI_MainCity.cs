@@ -38,6 +38,10 @@ public class UI_MainCity : C_BaseUI
     [NotSerialized] public bool m_bStageDirty = true;
     [NotSerialized] public SceneObject? m_UIStage;
     [NotSerialized] public SceneObject? m_StageFinger;
+    /// <summary>The hand over the furthest stage while it waits for its first play (after the first stage is done).</summary>
+    [NotSerialized] public SceneObject? m_NextStageFinger;
+    /// <summary>The card the hand points at, or -1.</summary>
+    [NotSerialized] public int m_NextStageIndex = -1;
 
     /// <summary>The one-shot action the screen runs and clears at its next opening.</summary>
     public static Action? c_OpenedAction
@@ -145,11 +149,53 @@ public class UI_MainCity : C_BaseUI
         }
         if (m_StageFinger != null)
             m_StageFinger.SetActive(GuideMgr.Instance.c_CurGuide == "FirstStage" && CurStageIndex <= 0);
+        PointAtNextStage();
     }
 
-    /// <summary>Centres the stage of a pending result, else the furthest playable one, else the last one loaded; then refreshes every button.</summary>
+    /// <summary>The hand shows over the new stage's card once the carousel rests on it.</summary>
+    private void PointAtNextStage()
+    {
+        var show = m_NextStageIndex > 0 && CurStageIndex == m_NextStageIndex && m_SliderControl is { m_bMoveEnabled: false };
+        if (!show)
+        {
+            if (m_NextStageFinger != null && m_NextStageFinger.ActiveSelf) m_NextStageFinger.SetActive(false);
+            return;
+        }
+        if (m_NextStageFinger == null || m_NextStageFinger.Transform.Parent != m_UI_StageList[m_NextStageIndex].Transform)
+        {
+            if (m_NextStageFinger.IsAlive()) World.Destroy(m_NextStageFinger!);
+            m_NextStageFinger = GameResMgr.Instance.LoadResource_Effect(FingerEffect);
+            if (m_NextStageFinger == null) return;
+            m_NextStageFinger.Transform.SetParent(m_UI_StageList[m_NextStageIndex].Transform, false);
+            m_NextStageFinger.Transform.LocalPosition = Vector3.One;
+            m_NextStageFinger.Transform.LocalScale = Vector3.One;
+        }
+        if (!m_NextStageFinger.ActiveSelf) m_NextStageFinger.SetActive(true);
+    }
+
+    /// <summary>
+    /// The card the hand points at: the furthest playable stage when it is not the first and has never been
+    /// played (no star yet), and no stage result is still being shown; otherwise none.
+    /// </summary>
+    public static int NextStageToPoint()
+    {
+        var stages = StageMgr.Instance;
+        var next = stages.MaxCanPlayStage;
+        if (stages.c_CompleteStageData != null || next.Length == 0 || next == stages.StageVector.FirstOrDefault()) return -1;
+        var item = StageData.GetStageDataItem(next);
+        if (item is not { State: 1, MaxStar: 0 }) return -1;
+        var i = Array.IndexOf(stages.StageVector, next);
+        return i;
+    }
+
+    /// <summary>
+    /// Centres the stage of a pending result, else the furthest playable one, else the last one loaded; then
+    /// refreshes every button. With no result pending the furthest playable stage is worked out afresh from the
+    /// progress, so a chain left early (the chart guide's own hand leads to writing) still centres the new stage.
+    /// </summary>
     public void RefreshStage()
     {
+        if (StageMgr.Instance.c_CompleteStageData == null) StageMgr.Instance.RefreshMaxCanPlayStage();
         MoveScrollRect(StageToCentre());
         RefreshAllUI_Stage();
     }
@@ -171,6 +217,8 @@ public class UI_MainCity : C_BaseUI
     public void RefreshAllUI_Stage()
     {
         foreach (var o in m_UI_StageList) o.GetComponent<UI_Stage>()?.RefreshStage();
+        m_NextStageIndex = NextStageToPoint();
+        if (m_NextStageIndex >= m_UI_StageList.Count) m_NextStageIndex = -1;
     }
 
     public void RefreshUITag(string stage)

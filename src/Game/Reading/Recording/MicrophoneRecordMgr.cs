@@ -119,6 +119,9 @@ public class MicrophoneRecordMgr : C_MonoSingleton<MicrophoneRecordMgr>
         volumeRoutine = StartRoutine(GetRecordVolume(_OnRecord));
     }
 
+    /// <summary>Why recording cannot start, as the child's parent can act on it: no microphone at all, else the permission.</summary>
+    public static string FailTip() => Microphone.Devices.Count == 0 ? ReadModuleConstData.NoMicrophoneTipWord : ReadModuleConstData.NoPermissionTipWord;
+
     public void FailRecordBack(string message)
     {
         if (_EndRecord != null)
@@ -126,7 +129,7 @@ public class MicrophoneRecordMgr : C_MonoSingleton<MicrophoneRecordMgr>
             var end = _EndRecord;
             _EndRecord = null;
             end(false);
-            C_EventHandler.SendEvent(C_EnumEventChannel.Global, ReadModuleConstData.EventRecordFail, ReadModuleConstData.NoPermissionTipWord);
+            C_EventHandler.SendEvent(C_EnumEventChannel.Global, ReadModuleConstData.EventRecordFail, FailTip());
         }
         Log.Warning(message);
         _OnPrepareStart = false;

@@ -25,6 +25,8 @@ public abstract class UI_BabyNameSteps : C_BaseUI
     public Label? m_PinYin0;
     public Label? m_PinYin1;
     [NotSerialized] public List<BabyNameSettingData> m_BabyNameList = new();
+    /// <summary>The listen buttons of the two choices are named this and the choice's number.</summary>
+    public const string PlayButtonPrefix = "Button_Play";
 
     /// <summary>The guide leaves Next as it is for an empty name; the name screen disables it.</summary>
     protected virtual bool DisableNextWhenEmpty => true;
@@ -136,6 +138,9 @@ public abstract class UI_BabyNameSteps : C_BaseUI
     {
         m_BabyToggle0?.Owner.SetActive(m_BabyNameList.Count >= 1);
         m_BabyToggle1?.Owner.SetActive(m_BabyNameList.Count >= 2);
+        // a choice's listen button goes with its choice: no button without a reading beside it
+        for (var i = 0; i < 2; i++)
+            if (m_Step1 != null && Utility.FindChild(m_Step1.Transform, PlayButtonPrefix + i) is { } play) play.Owner.SetActive(m_BabyNameList.Count > i);
         if (m_BabyNameList.Count >= 1 && m_PinYin0 != null) m_PinYin0.Text = m_BabyNameList[0].PinYin;
         if (m_BabyNameList.Count >= 2 && m_PinYin1 != null) m_PinYin1.Text = m_BabyNameList[1].PinYin;
     }

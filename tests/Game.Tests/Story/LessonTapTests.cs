@@ -1,0 +1,83 @@
+using System.Numerics;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Engine.Sequencer;
+using PinyinQuest.Hub;
+using PinyinQuest.Story;
+using PinyinQuest.UI;
+
+namespace PinyinQuest.Tests.Story;
+
+/// <summary>
+/// The first lesson of stage "a" as the child sees it through the story camera: a tap on the block while
+/// the mascot still reads it brings a sparkle there, and while the story waits for the tap the block
+/// pulses, drawn larger and smaller by many pixels, from the first second of the wait.
+/// </summary>
+public sealed class LessonTapTests : IDisposable
+{
+    private readonly StoryFixture f = new(realContent: true);
+
+    public void Dispose() => f.Dispose();
+
+    private static PlayClick? Wait(Cutscene cut) => cut.Clips.OfType<PlayClick>().FirstOrDefault(c => c.PauseScene && c.Phase == ClipPhase.Entered);
+
+    /// <summary>The width in pixels an object's drawn parts cover on the screen.</summary>
+    private static float DrawnWidth(Camera cam, SceneObject o)
+    {
+        var xs = new List<float>();
+        foreach (var r in o.GetComponentsInChildren<MeshRenderer>())
+        {
+            var (min, max) = r.WorldBounds;
+            foreach (var x in new[] { min.X, max.X })
+                foreach (var y in new[] { min.Y, max.Y })
+                    xs.Add(cam.WorldToScreenPoint(new Vector3(x, y, (min.Z + max.Z) / 2)).X);
+        }
+        return xs.Count == 0 ? 0 : xs.Max() - xs.Min();
+    }
+
+    [Fact]
+    public void An_early_tap_on_the_block_sparkles_and_the_waiting_block_pulses_on_screen()
+    {
+        var entry = StageTable.Get("a")!;
+        SceneLoadingMgr.GetInstance().PreLoadMulitSceneAsync(entry.MainScene, entry.StoryScene, "", null, SceneLoadingMgr.StoryLoadingName);
+        var lesson = entry.PreloadList + "_u01";
+        for (var i = 0; i < 60 * 40 && CutsceneSequencePlayer.CurrentPlayerName != lesson; i++) f.Game.Step();
+        Assert.Equal(lesson, CutsceneSequencePlayer.CurrentPlayerName);
+        var cut = CutsceneSequencePlayer._CurrentCutScene!;
+        f.Game.StepSeconds(3); // the block has risen; the mascot reads it
+        Assert.Null(Wait(cut));
+        var card = World.FindAll<MeshRenderer>().First(r => r.Owner.Name == "Card_a" && r.Owner.ActiveInHierarchy).Owner;
+        var entered = cut.Clips.OfType<PlayClick>().FirstOrDefault(c => c.Phase == ClipPhase.Entered);
+        Assert.True(entered?.Listener?._CurrentCamera != null, $"no tap clip listens for the block at {cut.CurrentTime:0.0} s while the mascot reads it");
+        var cam = entered!.Listener!._CurrentCamera!;
+        var at = cam.WorldToScreenPoint(card.GetComponent<MeshRenderer>()!.WorldBounds.Min / 2 + card.GetComponent<MeshRenderer>()!.WorldBounds.Max / 2);
+
+        var input = f.Game.Host.Input;
+        input.PressPointer(at.X, at.Y);
+        f.Game.StepFrames(4);
+        input.ReleasePointer();
+        f.Game.StepFrames(4);
+        var sparkle = World.FindAll<Transform>().FirstOrDefault(t => t.Owner.Name.StartsWith("card_tap_sparkle", StringComparison.Ordinal) && t.Owner.ActiveInHierarchy);
+        Assert.True(sparkle != null, "the early tap brings no sparkle");
+        Assert.True(DrawnWidth(cam, sparkle!.Owner) > 120, $"the sparkle is drawn {DrawnWidth(cam, sparkle.Owner):0} px wide");
+        f.Game.StepSeconds(1);
+        // a second early tap is answered as well
+        input.PressPointer(at.X, at.Y);
+        f.Game.StepFrames(4);
+        input.ReleasePointer();
+        f.Game.StepFrames(4);
+        Assert.Equal(2, World.FindAll<Transform>(includeInactive: true).Count(t => t.Owner.Name.StartsWith("card_tap_sparkle", StringComparison.Ordinal)));
+
+        for (var i = 0; i < 30 * 40 && Wait(cut) == null; i++) f.Game.Step();
+        Assert.NotNull(Wait(cut));
+        var widths = new List<float>();
+        for (var i = 0; i < 40; i++)
+        {
+            widths.Add(DrawnWidth(cam, card));
+            f.Game.StepFrames(2);
+        }
+        Assert.True(widths.Min() > 150, $"the block is drawn {widths.Min():0} px wide");
+        Assert.True(widths.Max() - widths.Min() > 25, $"the waiting block's drawn width changes by {widths.Max() - widths.Min():0} px");
+        Assert.Equal(lesson, CutsceneSequencePlayer.CurrentPlayerName); // the early taps did not count as the answer
+    }
+}
