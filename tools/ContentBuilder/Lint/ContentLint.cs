@@ -6,9 +6,10 @@ namespace PinyinQuest.ContentBuilder.Lint;
 /// <summary>
 /// Checks that everything the content refers to is there and readable: every template and scene
 /// loads with its components and assets, every path field, story list, cutscene, hand-over record,
-/// story sound and stage story resolves, every sound is its one writer's latest and each voice line is
-/// heard as the Pinyin it means, each stage's story walked as the game plays it finds what its
-/// games are set up with, and the served stage packages match their configuration.
+/// story sound and stage story resolves, each stage's story walked as the game plays it finds what its
+/// games are set up with, every speech answer is one the scorer knows as its voice says it, every sound is
+/// its one writer's latest and each voice line is heard as the Pinyin it means, and the served stage
+/// packages match their configuration.
 /// </summary>
 public static class ContentLint
 {
@@ -30,6 +31,7 @@ public static class ContentLint
             DocumentLint.Check(files, report);
             StoryLint.Check(files, report);
             StageWalkLint.Check(files, report);
+            SpeechAnswerLint.Check(root, report);
         }
         finally { Log.WriteToConsole = console; }
         PackageLint.Check(Path.Combine(root, "PackageService"), report);
@@ -61,6 +63,8 @@ public static class ContentLint
     {
         var report = Run(contentRoot);
         if (play) StageRunLint.Check(contentRoot, game ?? StageRunLint.DefaultGame, report);
+        Console.WriteLine("speech answers of the course, and what the scorer expects of each:");
+        foreach (var line in SpeechAnswerLint.Lines(Path.GetFullPath(contentRoot))) Console.WriteLine(line);
         foreach (var p in report.Problems) Console.Error.WriteLine(p);
         Console.WriteLine(report.Problems.Count == 0
             ? $"content is whole: {report.Checked} references checked"
