@@ -1,87 +1,108 @@
+using System.Collections;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
+using PinyinQuest.Framework;
 using PinyinQuest.Hub;
+using PinyinQuest.Shell;
 using PinyinQuest.UI;
 
 namespace PinyinQuest.Dev;
 
 /// <summary>
-/// Developer switch <c>--demo exercise</c>: the exercise chooser with a stand-in exercise game behind
-/// every card (points come in while its clock runs). <c>--demo exercise-auto</c> also picks the first
-/// card, plays the run to the result screen and quits, for a headless run or a screenshot.
+/// Developer switch <c>--demo exercise</c>: the child's own launch to the main city, then the exercise
+/// chooser as the town's practice button opens it, with the real game behind every card.
+/// <c>--demo exercise-auto</c> also plays the way out twice through the pointer: it taps the first
+/// card, leaves the run by X and 确定, taps the card again, leaves that run untouched to its result
+/// (a run nobody played must score 0) and taps 回主城; each time the main city must open with the
+/// chooser over it, no screen of the exercise left and the clock stopped. A headless run quits then.
 /// </summary>
-public class ExerciseDemo : Behaviour
+public class ExerciseDemo : FingerAutoplay
 {
     public new const string Name = "exercise";
     public const string AutoName = "exercise-auto";
 
     public bool m_Auto;
-    private float clock;
-    private bool picked;
-    private float quitIn = -1;
 
     public static void Start(bool auto)
     {
-        var o = new SceneObject(nameof(ExerciseDemo));
-        World.KeepAcrossSceneLoads(o);
-        o.AddComponent<ExerciseDemo>().m_Auto = auto;
+        Start<ExerciseDemo>().m_Auto = auto;
+        if (auto) PopupAutoplay.Start();
     }
 
-    protected override void OnFirstFrame()
-    {
-        if (StageConfig.StageConfigItemList.Count == 0) StageConfig.Save(Services.Hosts.Catalogue.Text);
-        HubHandOffs.ExploreEnter = (type, stage, fromMenu) =>
-        {
-            Log.Info("Exercise demo: entering " + type + " with the letters up to stage " + stage);
-            // entering the game's state destroys the open screens (no game states are set up in a demo)
-            C_UIMgr.GetInstance().DestoryAllUI();
-            StandInExerciseGame.Start(type);
-        };
-        HubHandOffs.GotoMainCity_Exercise = () => C_UIMgr.GetInstance().OpenUI("UI_Exercise");
-        HubHandOffs.ExerciseLetters = stage => Game_Minor.ExploreLetterSelector.GetLeftLetterList(stage) ?? [];
-        C_UIMgr.GetInstance().OpenUI("UI_Exercise");
-    }
+    private static C_UIMgr UI => C_UIMgr.GetInstance();
 
-    protected override void OnFrame()
+    private static bool InMainCity() =>
+        C_GameStateCtrl.GetInstance().CurrentStateName == MainCityState.StateName
+        && EngineRuntime.Current.ActiveScene.Name == MainCityState.SceneName && UI.IsOpenedUI(MainCityState.ScreenName)
+        && !PopupAutoplay.AnyOpen();
+
+    /// <summary>Waits until the main city has stood for two seconds with no popup over it.</summary>
+    private static IEnumerator Settled()
     {
-        clock += GameTime.UnscaledDeltaTime;
-        if (!m_Auto) return;
-        if (!picked && clock > 1.5f)
+        var calm = 0f;
+        while (calm < 2)
         {
-            picked = true;
-            C_UIMgr.GetInstance().GetUI<UI_Exercise>("UI_Exercise")?.GoCrane();
+            yield return null;
+            calm = InMainCity() ? calm + GameTime.UnscaledDeltaTime : 0;
         }
-        if (quitIn < 0 && C_UIMgr.GetInstance().IsOpenedUI("UI_ExerciseSettlement"))
-        {
-            var mgr = ExerciseMgr.Instance;
-            Log.Info("Exercise demo ended on UI_ExerciseSettlement: " + mgr.m_strCurStage + " score " + mgr.m_nCurScore + " of " + mgr.m_nMaxScore + ", stars " + mgr.StarCount);
-            quitIn = 3;
-        }
-        // a headless run ends here; the window stays on the result screen
-        if (quitIn >= 0 && EngineRuntime.Current.Application.IsHeadless && (quitIn -= GameTime.UnscaledDeltaTime) <= 0) App.Quit();
     }
-}
 
-/// <summary>A stand-in exercise game: starts the run a moment after it is entered and scores while the clock runs.</summary>
-public class StandInExerciseGame : Behaviour
-{
-    public const float RunSeconds = 30f;
-    public const float ScoreEvery = 0.5f;
-    private float sinceScore;
-    private readonly Random random = new(17);
-
-    public static void Start(EnumExerciseType type) => new SceneObject("StandInExerciseGame_" + type).AddComponent<StandInExerciseGame>();
-
-    protected override void OnFirstFrame() =>
-        ExerciseMgr.Instance.StartExercise(() => World.Destroy(Owner), paused => Log.Info("Exercise demo: game " + (paused ? "paused" : "resumed")),
-            () => Log.Info("Exercise demo: the run is over"), RunSeconds, "public/sound/common_15");
-
-    protected override void OnFrame()
+    protected override IEnumerator Run()
     {
-        if (!ExerciseMgr.Instance.m_bTimeEnabled) return;
-        sinceScore += GameTime.DeltaTime;
-        if (sinceScore < ScoreEvery) return;
-        sinceScore = 0;
-        ExerciseMgr.Instance.AddScore(random.Next(3));
+        yield return Settled();
+        if (!UI.IsOpenedUI("UI_Exercise")) UI.OpenUI("UI_Exercise");
+        if (!m_Auto) yield break;
+        // first the child leaves a run by X and 确定, then plays a run out untouched and leaves by 回主城
+        yield return PickFirstCard();
+        yield return new WaitUntil(() => UI.IsOpenedUI(ExerciseMgr.OverlayName) && ExerciseMgr.Instance.m_bTimeEnabled);
+        yield return new WaitRealSeconds(2);
+        yield return Tap(ExerciseMgr.OverlayName, "Button_Back");
+        yield return new WaitRealSeconds(1);
+        yield return Tap(ExerciseMgr.OverlayName, "Button_Confirm");
+        yield return BackInMainCity("确定");
+        yield return PickFirstCard();
+        yield return new WaitUntil(() => UI.IsOpenedUI("UI_ExerciseSettlement"));
+        var mgr = ExerciseMgr.Instance;
+        Log.Info("Exercise demo ended on UI_ExerciseSettlement: " + mgr.m_strCurStage + " score " + mgr.m_nCurScore + " of " + mgr.m_nMaxScore + ", stars " + mgr.StarCount);
+        if (mgr.m_nCurScore != 0) AutoplayPointer.Fault("Exercise demo: a run nobody played scored " + mgr.m_nCurScore);
+        yield return new WaitRealSeconds(2);
+        yield return Tap("UI_ExerciseSettlement", "Button_MainCity");
+        yield return BackInMainCity("回主城");
+        if (EngineRuntime.Current.Application.IsHeadless) App.Quit();
+    }
+
+    private static IEnumerator PickFirstCard()
+    {
+        yield return new WaitRealSeconds(1.5f);
+        yield return Tap("UI_Exercise", "Button");
+    }
+
+    /// <summary>Taps the named button of an open screen through the pointer, or records that it is missing.</summary>
+    private static IEnumerator Tap(string screen, string button)
+    {
+        if (UI.GetUI<C_BaseUI>(screen)?.Owner.Transform.FindDeep(button) is not { } found)
+        {
+            AutoplayPointer.Fault("Exercise demo: " + screen + " has no " + button);
+            yield break;
+        }
+        Log.Info("Exercise demo: tapping " + screen + "'s " + button);
+        yield return AutoplayPointer.TapUi(found.Owner);
+    }
+
+    /// <summary>Waits for the main city with the chooser over it and says whether no screen of the run is left.</summary>
+    private static IEnumerator BackInMainCity(string how)
+    {
+        var waited = 0f;
+        while (!(InMainCity() && UI.IsOpenedUI("UI_Exercise")) && (waited += GameTime.UnscaledDeltaTime) < 30) yield return null;
+        yield return new WaitRealSeconds(2);
+        var left = new[] { ExerciseMgr.OverlayName, "UI_ExerciseSettlement" }.Where(UI.IsOpenedUI).ToList();
+        var clock = ExerciseMgr.Instance.m_bTimeEnabled;
+        if (InMainCity() && UI.IsOpenedUI("UI_Exercise") && left.Count == 0 && !clock)
+        {
+            Log.Info("Exercise demo: " + how + " reached the main city with the chooser open and no exercise screen left");
+            yield break;
+        }
+        AutoplayPointer.Fault("Exercise demo: after " + how + (left.Count > 0 ? " " + string.Join(", ", left) + " stayed open" : "")
+            + (InMainCity() ? "" : " no main city") + (UI.IsOpenedUI("UI_Exercise") ? "" : " no chooser") + (clock ? " the clock ran on" : ""));
     }
 }
