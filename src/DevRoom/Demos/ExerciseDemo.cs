@@ -22,11 +22,16 @@ public class ExerciseDemo : FingerAutoplay
     public const string AutoName = "exercise-auto";
 
     public bool m_Auto;
+    /// <summary>Whether the games' players (<c>--autoplay</c>) play the runs; otherwise a run is left untouched.</summary>
+    public bool m_Played;
 
-    public static void Start(bool auto)
+    public static void Start(bool auto, bool played)
     {
-        Start<ExerciseDemo>().m_Auto = auto;
-        if (auto) PopupAutoplay.Start();
+        var demo = Start<ExerciseDemo>();
+        demo.m_Auto = auto;
+        demo.m_Played = played;
+        // --autoplay starts the popup player itself
+        if (auto && !played) PopupAutoplay.Start();
     }
 
     private static C_UIMgr UI => C_UIMgr.GetInstance();
@@ -64,7 +69,7 @@ public class ExerciseDemo : FingerAutoplay
         yield return new WaitUntil(() => UI.IsOpenedUI("UI_ExerciseSettlement"));
         var mgr = ExerciseMgr.Instance;
         Log.Info("Exercise demo ended on UI_ExerciseSettlement: " + mgr.m_strCurStage + " score " + mgr.m_nCurScore + " of " + mgr.m_nMaxScore + ", stars " + mgr.StarCount);
-        if (mgr.m_nCurScore != 0) AutoplayPointer.Fault("Exercise demo: a run nobody played scored " + mgr.m_nCurScore);
+        if (!m_Played && mgr.m_nCurScore != 0) AutoplayPointer.Fault("Exercise demo: a run nobody played scored " + mgr.m_nCurScore);
         yield return new WaitRealSeconds(2);
         yield return Tap("UI_ExerciseSettlement", "Button_MainCity");
         yield return BackInMainCity("回主城");
