@@ -2,47 +2,41 @@ using System.Collections;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Framework;
-using PinyinQuest.Hub;
+using PinyinQuest.Host;
 using PinyinQuest.Shell;
 using PinyinQuest.UI;
 
 namespace PinyinQuest.Dev;
 
 /// <summary>
-/// Developer switch <c>--demo exercise</c>: the child's own launch to the main city, then the exercise
-/// chooser as the town's practice button opens it, with the real game behind every card.
-/// <c>--demo exercise-auto</c> also plays the way out twice through the pointer: it taps the first
-/// card, leaves the run by X and 确定, taps the card again, leaves that run untouched to its result
-/// (a run nobody played must score 0) and taps 回主城; each time the main city must open with the
-/// chooser over it, no screen of the exercise left and the clock stopped. A headless run quits then.
+/// Developer switch <c>--demo exercise</c>: the child's own launch to the main city, then, once the
+/// main city has stood for two seconds with no notice or guide over it, the exercise chooser as the
+/// town's practice button opens it, with the real game behind every card. <c>--demo exercise-auto</c>
+/// adds the scripted child (<see cref="ExerciseChild"/>).
 /// </summary>
-public class ExerciseDemo : FingerAutoplay
+public class ExerciseDemo : Behaviour
 {
     public new const string Name = "exercise";
     public const string AutoName = "exercise-auto";
 
-    public bool m_Auto;
-    /// <summary>Whether the games' players (<c>--autoplay</c>) play the runs; otherwise a run is left untouched.</summary>
-    public bool m_Played;
-
-    public static void Start(bool auto, bool played)
+    public static void Start()
     {
-        var demo = Start<ExerciseDemo>();
-        demo.m_Auto = auto;
-        demo.m_Played = played;
-        // --autoplay starts the popup player itself
-        if (auto && !played) PopupAutoplay.Start();
+        var o = new SceneObject(nameof(ExerciseDemo));
+        World.KeepAcrossSceneLoads(o);
+        o.AddComponent<ExerciseDemo>();
     }
 
     private static C_UIMgr UI => C_UIMgr.GetInstance();
 
-    private static bool InMainCity() =>
+    /// <summary>The main city is up with its screen, and no host notice or first-login guide is over it.</summary>
+    public static bool InMainCity() =>
         C_GameStateCtrl.GetInstance().CurrentStateName == MainCityState.StateName
         && EngineRuntime.Current.ActiveScene.Name == MainCityState.SceneName && UI.IsOpenedUI(MainCityState.ScreenName)
-        && !PopupAutoplay.AnyOpen();
+        && !UI.IsOpenedUI("UI_FirstLoginGuide") && HostActivity.Current is not DesktopActivity { OpenDialog.IsOpen: true };
 
-    /// <summary>Waits until the main city has stood for two seconds with no popup over it.</summary>
-    private static IEnumerator Settled()
+    protected override void OnFirstFrame() => StartRoutine(Run());
+
+    private static IEnumerator Run()
     {
         var calm = 0f;
         while (calm < 2)
@@ -50,64 +44,6 @@ public class ExerciseDemo : FingerAutoplay
             yield return null;
             calm = InMainCity() ? calm + GameTime.UnscaledDeltaTime : 0;
         }
-    }
-
-    protected override IEnumerator Run()
-    {
-        yield return Settled();
         if (!UI.IsOpenedUI("UI_Exercise")) UI.OpenUI("UI_Exercise");
-        if (!m_Auto) yield break;
-        // first the child leaves a run by X and 确定, then plays a run out untouched and leaves by 回主城
-        yield return PickFirstCard();
-        yield return new WaitUntil(() => UI.IsOpenedUI(ExerciseMgr.OverlayName) && ExerciseMgr.Instance.m_bTimeEnabled);
-        yield return new WaitRealSeconds(2);
-        yield return Tap(ExerciseMgr.OverlayName, "Button_Back");
-        yield return new WaitRealSeconds(1);
-        yield return Tap(ExerciseMgr.OverlayName, "Button_Confirm");
-        yield return BackInMainCity("确定");
-        yield return PickFirstCard();
-        yield return new WaitUntil(() => UI.IsOpenedUI("UI_ExerciseSettlement"));
-        var mgr = ExerciseMgr.Instance;
-        Log.Info("Exercise demo ended on UI_ExerciseSettlement: " + mgr.m_strCurStage + " score " + mgr.m_nCurScore + " of " + mgr.m_nMaxScore + ", stars " + mgr.StarCount);
-        if (!m_Played && mgr.m_nCurScore != 0) AutoplayPointer.Fault("Exercise demo: a run nobody played scored " + mgr.m_nCurScore);
-        yield return new WaitRealSeconds(2);
-        yield return Tap("UI_ExerciseSettlement", "Button_MainCity");
-        yield return BackInMainCity("回主城");
-        if (EngineRuntime.Current.Application.IsHeadless) App.Quit();
-    }
-
-    private static IEnumerator PickFirstCard()
-    {
-        yield return new WaitRealSeconds(1.5f);
-        yield return Tap("UI_Exercise", "Button");
-    }
-
-    /// <summary>Taps the named button of an open screen through the pointer, or records that it is missing.</summary>
-    private static IEnumerator Tap(string screen, string button)
-    {
-        if (UI.GetUI<C_BaseUI>(screen)?.Owner.Transform.FindDeep(button) is not { } found)
-        {
-            AutoplayPointer.Fault("Exercise demo: " + screen + " has no " + button);
-            yield break;
-        }
-        Log.Info("Exercise demo: tapping " + screen + "'s " + button);
-        yield return AutoplayPointer.TapUi(found.Owner);
-    }
-
-    /// <summary>Waits for the main city with the chooser over it and says whether no screen of the run is left.</summary>
-    private static IEnumerator BackInMainCity(string how)
-    {
-        var waited = 0f;
-        while (!(InMainCity() && UI.IsOpenedUI("UI_Exercise")) && (waited += GameTime.UnscaledDeltaTime) < 30) yield return null;
-        yield return new WaitRealSeconds(2);
-        var left = new[] { ExerciseMgr.OverlayName, "UI_ExerciseSettlement" }.Where(UI.IsOpenedUI).ToList();
-        var clock = ExerciseMgr.Instance.m_bTimeEnabled;
-        if (InMainCity() && UI.IsOpenedUI("UI_Exercise") && left.Count == 0 && !clock)
-        {
-            Log.Info("Exercise demo: " + how + " reached the main city with the chooser open and no exercise screen left");
-            yield break;
-        }
-        AutoplayPointer.Fault("Exercise demo: after " + how + (left.Count > 0 ? " " + string.Join(", ", left) + " stayed open" : "")
-            + (InMainCity() ? "" : " no main city") + (UI.IsOpenedUI("UI_Exercise") ? "" : " no chooser") + (clock ? " the clock ran on" : ""));
     }
 }
