@@ -42,6 +42,8 @@ public class UI_MainCity : C_BaseUI
     [NotSerialized] public SceneObject? m_NextStageFinger;
     /// <summary>The card the hand points at, or -1.</summary>
     [NotSerialized] public int m_NextStageIndex = -1;
+    /// <summary>Whether a tap on a stage card starts its stage; off while the stage reward chain runs.</summary>
+    [NotSerialized] public bool m_bStageTouchEnabled = true;
 
     /// <summary>The one-shot action the screen runs and clears at its next opening.</summary>
     public static Action? c_OpenedAction
@@ -115,6 +117,7 @@ public class UI_MainCity : C_BaseUI
     public override void onOpenUI(object[] uiObjParams)
     {
         HubHandOffs.SendDataStatistics(0, "launch_game", "main_city");
+        m_bStageTouchEnabled = true;
         var ui = C_UIMgr.GetInstance();
         ui.OpenUI("UI_MainCityDown", []);
         ui.OpenUI("UI_MainCityUp", []);
@@ -260,6 +263,9 @@ public class UI_MainCity : C_BaseUI
         }
         m_StageFinger?.SetActive(true);
     }
+
+    /// <summary>Lets the stage cards take taps, or not (the cards keep their look: the chain's screens show over them).</summary>
+    public void SetStageTouch(bool on) => m_bStageTouchEnabled = on;
 
     public void GoToStage(int index)
     {
