@@ -32,30 +32,11 @@ public static class FormRules
     /// </summary>
     public static bool IsUtf8Form(ReadOnlySpan<byte> body)
     {
-        var decoded = new byte[body.Length];
-        var start = 0;
-        while (start <= body.Length)
-        {
-            var end = body[start..].IndexOfAny((byte)'&', (byte)'=');
-            var part = end < 0 ? body[start..] : body.Slice(start, end);
-            var n = 0;
-            for (var i = 0; i < part.Length; i++)
-            {
-                if (part[i] == '%' && i + 2 < part.Length && Hex(part[i + 1]) >= 0 && Hex(part[i + 2]) >= 0)
-                {
-                    decoded[n++] = (byte)(Hex(part[i + 1]) * 16 + Hex(part[i + 2]));
-                    i += 2;
-                }
-                else decoded[n++] = part[i] == '+' ? (byte)' ' : part[i];
-            }
-            if (!System.Text.Unicode.Utf8.IsValid(decoded.AsSpan(0, n))) return false;
-            if (end < 0) break;
-            start += end + 1;
-        }
-        return true;
+        var check = new Utf8FormCheck();
+        return check.Add(body) && check.End();
     }
 
-    private static int Hex(byte b) => b switch
+    internal static int Hex(byte b) => b switch
     {
         >= (byte)'0' and <= (byte)'9' => b - '0',
         >= (byte)'a' and <= (byte)'f' => b - 'a' + 10,

@@ -44,15 +44,22 @@ public static class LocalServicesApp
         configure?.Invoke(options);
         if (!builder.Configuration.GetSection("urls").Exists() && string.IsNullOrEmpty(builder.Configuration["ASPNETCORE_URLS"]))
             builder.WebHost.UseUrls("http://127.0.0.1:5080");
+        // a request's bytes wait in small buffers (a flood of large bodies holds little memory)
+        builder.WebHost.ConfigureKestrel(o => o.Limits.MaxRequestBufferSize = 64 * 1024);
         builder.Logging.ClearProviders();
         if (options.LogSink != null) builder.Logging.AddProvider(new SinkLoggerProvider(options.LogSink));
         else builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
 
         // an avatar picture travels as one Base64 form value
-        builder.Services.Configure<FormOptions>(o => o.ValueLengthLimit = ServiceLimits.HeadImageBytes / 3 * 4 + 1024);
+        builder.Services.Configure<FormOptions>(o =>
+        {
+            o.ValueLengthLimit = ServiceLimits.HeadImageBytes / 3 * 4 + 1024;
+            o.MultipartBodyLengthLimit = ServiceRequest.MaxFormBytes;
+        });
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(new ServicesClock(time ?? TimeProvider.System));
-        builder.Services.AddSingleton(_ => new ServiceStore(options.DatabasePath, time));
+        builder.Services.AddSingleton(sp => new ServiceStore(options.DatabasePath, time,
+            line => sp.GetRequiredService<ILoggerFactory>().CreateLogger("PinyinQuest.Services").LogError("{Line}", line)));
 
         var app = builder.Build();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("PinyinQuest.Services");

@@ -23,6 +23,11 @@ public sealed class ServicesOptions
 
     /// <summary>Where log lines go besides the framework's own logging (the game passes its log).</summary>
     public Action<string>? LogSink { get; set; }
+    /// <summary>
+    /// The stand-in SMS gateway: gets the number and the text of every SMS the services send (the code),
+    /// to show it where the parent sees it (the game's window). Without one the code is only logged.
+    /// </summary>
+    public Action<string, string>? SmsGateway { get; set; }
 
     /// <summary>A drill's misbehaviour; may change while the services run.</summary>
     public ServiceFault Fault { get; set; }

@@ -16,10 +16,9 @@ public class CardGameTests
         Directory.Delete(dir, true);
     }
 
-    [Fact]
+    [WindowFact]
     public void The_card_table_looks_as_it_did()
     {
-        Assert.True(GameProcess.HasDisplay, "the end-to-end tests run under a (virtual) X display");
         var dir = GameProcess.TempDir("e2e-cards-window");
         var shot = Path.Combine(dir, "shot.png");
         var r = GameProcess.Run(TimeSpan.FromSeconds(300), "--frames", "600", "--screenshot", shot, "--data", Path.Combine(dir, "data"), "--scene", "dev_G_Solitaire_zhchshr");

@@ -17,7 +17,7 @@ public sealed class SpeechRunTests
     /// <paramref name="ownSoundInMicrophone"/>, into the same sink the microphone hears: the chime ends before
     /// the take and the game is muted during it, so the take holds only the fixture (none: only the room).
     /// </summary>
-    [Theory]
+    [WindowTheory]
     [InlineData("a1", false, "passed", " 1 syllables")]
     [InlineData("a4", false, "failed", " 1 syllables")]
     [InlineData("a1", true, "passed", " 1 syllables")]
@@ -37,21 +37,42 @@ public sealed class SpeechRunTests
         Assert.Fail(string.Join("\n----\n", attempts));
     }
 
-    [Fact]
-    public void A_wrong_syllable_in_the_speech_round_of_stage_a_fails_three_tries_and_the_story_goes_on()
+    /// <summary>
+    /// The speech round of stage "a" as a child meets it, the take coming through the microphone: a quiet child a
+    /// metre from the laptop (peak -35 dBFS) and a child's pitch pass the first try; a wrong syllable fails all
+    /// three tries, after which the session ends with the lowest score and the story goes on to its goodbye.
+    /// </summary>
+    [Theory]
+    [InlineData("a1", -35.0, true)]
+    [InlineData("a_child", -6.0, true)]
+    [InlineData("bo_m4", -6.0, false)]
+    public void The_speech_round_of_stage_a_hears_a_quiet_take_and_a_child_and_refuses_a_wrong_syllable(string fixture, double peakDbfs, bool passes)
     {
-        var dir = GameProcess.TempDir("e2e-speech-wrong");
-        var r = GameProcess.Run(TimeSpan.FromSeconds(360), new Dictionary<string, string?> { ["PINYIN_MICROPHONE_FILE"] = Fixture("bo_m4") },
+        var dir = GameProcess.TempDir("e2e-speech-stage-a");
+        var take = Path.Combine(dir, fixture + "_take.wav");
+        var samples = PinyinQuest.Engine.Audio.WavCodec.Decode(File.ReadAllBytes(Fixture(fixture)), out _, out var rate)!;
+        var gain = (float)(Math.Pow(10, peakDbfs / 20) / samples.Max(MathF.Abs));
+        File.WriteAllBytes(take, PinyinQuest.Engine.Audio.WavCodec.Encode(samples.Select(v => v * gain).ToArray(), 1, rate));
+        var r = GameProcess.Run(TimeSpan.FromSeconds(360), new Dictionary<string, string?> { ["PINYIN_MICROPHONE_FILE"] = take },
             "--headless", "--frames", "20000", "--data", dir, "--stage", "a", "--autoplay", "--end-after-stage");
         Assert.True(r.ExitCode == 0, r.Output);
         var lines = r.Output.Split('\n');
         int At(string text) => Array.FindIndex(lines, l => l.Contains(text));
-        for (var round = 1; round <= 3; round++)
-            Assert.True(At($"Speech round {round} of 啊: score 40, failed") >= 0, $"round {round}:\n" + string.Join("\n", lines.Where(l => l.Contains("speech") || l.Contains("Speech"))));
-        Assert.True(At("Speech round 4 of") < 0, "a fourth round");
-        Assert.Contains(lines, l => l.Contains("speech/evaluate: 啊 1 syllables, heard \"bo\""));
-        // after the third failure the session ends with the lowest score and the story goes on to its goodbye
-        Assert.True(At("eventParam = EndSingleRecognizeAudio") > At("Speech round 3 of 啊"), r.Output);
+        var speech = string.Join("\n", lines.Where(l => l.Contains("speech") || l.Contains("Speech") || l.Contains("Desktop host")));
+        if (passes)
+        {
+            Assert.True(lines.Any(l => System.Text.RegularExpressions.Regex.IsMatch(l, "Speech round 1 of 啊: score [0-9.]+, passed")), speech);
+            Assert.True(At("Speech round 2 of") < 0, "a second round:\n" + speech);
+            Assert.Contains(lines, l => l.Contains("speech/evaluate: 啊 1 syllables, heard \"a\""));
+        }
+        else
+        {
+            for (var round = 1; round <= 3; round++)
+                Assert.True(lines.Any(l => System.Text.RegularExpressions.Regex.IsMatch(l, $"Speech round {round} of 啊: score [0-9.]+, failed")), $"round {round}:\n" + speech);
+            Assert.True(At("Speech round 4 of") < 0, "a fourth round");
+            Assert.Contains(lines, l => l.Contains("speech/evaluate: 啊 1 syllables, heard \"bo\""));
+            Assert.True(At("eventParam = EndSingleRecognizeAudio") > At("Speech round 3 of 啊"), r.Output);
+        }
         Assert.Contains("stage a: state 2", r.Output);
         Directory.Delete(dir, true);
     }
@@ -76,14 +97,14 @@ public sealed class SpeechRunTests
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_RUNTIME_PATH")),
             "the end-to-end tests run with the PulseAudio set-up of scripts/audio-env.sh");
-        Assert.True(GameProcess.HasDisplay, "the speech run needs the window (xvfb-run)");
         var data = GameProcess.TempDir("pq-speech");
         // the sink's monitor starts late when the sink is idle: a quiet stream keeps it running from the start
         using var hum = SinkPlayer.Play(SinkPlayer.WriteQuiet(Path.Combine(data, "quiet.wav"), 60));
         Thread.Sleep(2000);
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { GameProcess.GameDll, "--data", data, "--demo", "speech", "--frames", "2400" }) psi.ArgumentList.Add(a);
-        psi.Environment.Remove("PINYIN_MICROPHONE_FILE");
+        GameProcess.RequireDisplay();
+        // the round is watched as it comes and the game is ended once it is scored
+        var psi = GameProcess.StartInfo(GameProcess.GameDll, new Dictionary<string, string?> { ["PINYIN_MICROPHONE_FILE"] = null },
+            ["--data", data, "--demo", "speech", "--frames", "2400"]);
         var speaker = ownSoundInMicrophone ? "" : Pactl("load-module module-null-sink sink_name=pinyin_speaker").Trim();
         if (!ownSoundInMicrophone) psi.Environment["PULSE_SINK"] = "pinyin_speaker";
         using var game = Process.Start(psi)!;

@@ -28,6 +28,10 @@ public class FormValueTests
         { "a count written as text", "pinyin/user/setuseraoe", "aoelist=" + E("""[{"name":"b","type":1,"count":"1"}]""") },
         { "a unit name of 1000 characters", "pinyin/user/setuseraoe", "aoelist=" + E($$"""[{"name":"{{new string('b', 1000)}}","type":1,"count":1}]""") },
         { "a chart id written as text", "pinyin/user/setuserchartinfo", "chartlist=" + E("""[{"chartid":"x","desc":"b","state":1,"type":0}]""") },
+        { "a progress entry naming its bag twice", "pinyin/user/setuserbaginfo", "baglist=" + E("""[{"bagid":1,"bagid":2,"state":2,"type":0,"score":0}]""") },
+        { "a word naming its count twice", "pinyin/user/setuseraoe", "aoelist=" + E("""[{"name":"b","type":1,"count":1,"count":9}]""") },
+        { "a chart entry naming its state twice", "pinyin/user/setuserchartinfo", "chartlist=" + E("""[{"chartid":1,"desc":"b","state":1,"type":0,"state":2}]""") },
+        { "a dinosaur named twice", "pinyin/user/setuserdinosaur", "dnslist=" + E("""[{"dinosaur":"jialong","dinosaur":"bailong","progress":"a"}]""") },
         { "a dinosaur named by a number", "pinyin/user/setuserdinosaur", "dnslist=" + E("""[{"dinosaur":5,"progress":"a"}]""") },
     };
 

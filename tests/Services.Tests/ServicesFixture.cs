@@ -43,6 +43,20 @@ public sealed class ServicesFixture : IAsyncDisposable
         Base = app.Urls.First().TrimEnd('/') + "/";
     }
 
+    /// <summary>Stops the server (its database closed) until <see cref="StartAgainAsync"/>.</summary>
+    public async Task StopAsync()
+    {
+        await app!.StopAsync();
+        await app.DisposeAsync();
+        app = null;
+    }
+
+    public Task StartAgainAsync()
+    {
+        Start();
+        return Task.CompletedTask;
+    }
+
     /// <summary>Stops the server and starts it again on the same database.</summary>
     public async Task RestartAsync()
     {

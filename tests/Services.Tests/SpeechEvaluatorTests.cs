@@ -69,6 +69,51 @@ public sealed class SpeechEvaluatorTests
         }
     }
 
+    private static float[] Samples(string fixture, out int rate) => WavSamples.Read(File.ReadAllBytes(Fixture(fixture)), out rate)!;
+
+    private static float[] AtPeak(float[] take, double dbfs)
+    {
+        var gain = (float)(Math.Pow(10, dbfs / 20) / take.Max(MathF.Abs));
+        return take.Select(v => v * gain).ToArray();
+    }
+
+    /// <summary>A quiet child, a loud one, one who holds the syllable or says it twice: the same right syllable.</summary>
+    [Theory]
+    [InlineData("a_f4", "啊")]
+    [InlineData("bo_m4", "拨")]
+    [InlineData("zhi_m4", "知")]
+    public void A_right_take_passes_from_minus_40_to_0_dBFS_and_said_twice(string fixture, string word)
+    {
+        var take = Samples(fixture, out var rate);
+        foreach (var dbfs in new[] { -40.0, -30, -20, -6, 0 })
+        {
+            var s = SpeechEvaluator.Evaluate(AtPeak(take, dbfs), rate, word);
+            Assert.True(Weighted(s) > 80, $"{fixture} at {dbfs} dBFS: accuracy {s.Accuracy}, fluency {s.Fluency}, heard {s.Heard}");
+        }
+        float[] twice = [.. take, .. new float[rate / 3], .. take];
+        var again = SpeechEvaluator.Evaluate(twice, rate, word);
+        Assert.True(Weighted(again) > 80, $"{fixture} said twice: accuracy {again.Accuracy}, fluency {again.Fluency}, heard {again.Heard}");
+    }
+
+    /// <summary>Silence and room noise stay nothing however loud the microphone is set; a word the scorer does not know never passes.</summary>
+    [Fact]
+    public void Room_noise_is_never_heard_and_an_unknown_word_never_passes()
+    {
+        var random = new Random(3);
+        var room = Enumerable.Range(0, 48000).Select(_ => 0.0005f * (2 * (float)random.NextDouble() - 1)).ToArray();
+        foreach (var (name, take) in new[] { ("silence", new float[48000]), ("room at -66 dBFS", room), ("room at -20 dBFS", room.Select(v => v * 200).ToArray()) })
+        {
+            var s = SpeechEvaluator.Evaluate(take, 16000, "啊");
+            Assert.True(s.Completion == 0, $"{name}: heard {s.Heard}");
+        }
+        var a = Samples("a1", out var rate);
+        foreach (var unknown in new[] { "gua", "凶", "啊凶", "xyz" })
+        {
+            var s = SpeechEvaluator.Evaluate(a, rate, unknown);
+            Assert.True(Weighted(s) == 0 && s.Heard == SpeechEvaluator.UnknownWord, $"a1 for {unknown}: {s}");
+        }
+    }
+
     [Theory]
     [InlineData("silence")]
     [InlineData("noise")]

@@ -3,7 +3,7 @@ using PinyinQuest.Services.Speech;
 namespace PinyinQuest.SpeechReferences;
 
 /// <summary>Takes that hold no syllable: steady and gliding hums, buzzes and chimes, made the same way every time.</summary>
-public static class NotSpeech
+internal static class NotSpeech
 {
     public static IEnumerable<float[]> Takes()
     {

@@ -8,14 +8,15 @@ using PinyinQuest.Services.Speech;
 //   dotnet run --project tools/SpeechReferences [-- OUTPUT]
 var output = args.Length > 0 ? args[0] : Path.Combine(RepoRoot(), "content", "Speech", "syllable-references.bin");
 var classes = new Dictionary<string, IReadOnlyList<float[][]>>();
-var jobs = SpeechSyllables.All.SelectMany(s => ReferenceVoices.Tones(s).SelectMany(t => ReferenceVoices.All.Select(v => (s, t, v)))).ToList();
+// a syllable the letter voices also say in a spelling of their own ("ün" for yun, "ie" for ye) is spoken both ways
+var jobs = SpeechSyllables.All.SelectMany(s => Spellings(s).SelectMany(w => ReferenceVoices.Tones(s).SelectMany(t => ReferenceVoices.All.Select(v => (s, w, t, v))))).ToList();
 var features = new float[][]?[jobs.Count];
 Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i =>
 {
-    var (syllable, tone, voice) = jobs[i];
-    features[i] = Longest(SyllableFeatures.Of(voice.Speak(syllable + tone), SyllableFeatures.Rate));
+    var (_, spelling, tone, voice) = jobs[i];
+    features[i] = Longest(SyllableFeatures.Of(voice.Speak(spelling + tone), SyllableFeatures.Rate));
 });
-var missing = jobs.Where((_, i) => features[i] == null).Select(j => j.s + j.t + " " + j.v).ToList();
+var missing = jobs.Where((_, i) => features[i] == null).Select(j => j.w + j.t + " " + j.v).ToList();
 if (missing.Count > 0) Console.Error.WriteLine("no syllable heard in: " + string.Join(", ", missing));
 foreach (var syllable in SpeechSyllables.All)
     classes[syllable] = jobs.Select((j, i) => (j, i)).Where(p => p.j.s == syllable && features[p.i] != null).Select(p => features[p.i]!).ToList();
@@ -25,6 +26,13 @@ using (var file = File.Create(output)) new SyllableReferences(classes).Write(fil
 Console.WriteLine($"{output}: {classes.Count} classes, {classes.Values.Sum(c => c.Count)} templates, {new FileInfo(output).Length / 1024} KB");
 // a voice that gives one syllable no take leaves that syllable its other takes; an empty class fails
 return classes.Values.All(c => c.Count > 0) ? 0 : 1;
+
+static IEnumerable<string> Spellings(string syllable) => syllable switch
+{
+    "yun" => ["yun", "ün"], "ye" => ["ye", "ie"], "yi" => ["yi", "i"], "wu" => ["wu", "u"], "yu" => ["yu", "ü"],
+    "yue" => ["yue", "üe"], "yin" => ["yin", "in"], "ying" => ["ying", "ing"],
+    _ => [syllable],
+};
 
 static float[][]? Longest(List<float[][]> syllables) => syllables.Count == 0 ? null : syllables.MaxBy(s => s.Length);
 

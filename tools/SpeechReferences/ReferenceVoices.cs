@@ -1,14 +1,14 @@
-using System.Diagnostics;
 using PinyinQuest.Services.Speech;
 
 namespace PinyinQuest.SpeechReferences;
 
 /// <summary>
-/// One espeak-ng voice of the references: a variant of the Pinyin voice, its pitch and speed, and how far
-/// its take is raised (played faster and resampled: pitch and formants both climb, as in a child's voice).
-/// The labelled takes of tests/Fixtures/Speech use other variants, so they stay out of the references.
+/// One espeak-ng voice of the references: a variant of the Pinyin voice, its pitch and speed, how far its take
+/// is raised (played faster and resampled: pitch and formants both climb, as in a child's voice), and the room
+/// it is heard in (noise some decibels under the voice, a telephone band, an echo). No variant of
+/// <see cref="HeldOutVoices"/> is among them, nor those of the labelled takes in tests/Fixtures/Speech (m4, f4).
 /// </summary>
-public sealed record ReferenceVoices(string Variant, int Pitch, int Speed, double Raise, int NoiseDb = 0)
+public sealed record ReferenceVoices(string Variant, int Pitch, int Speed, double Raise, int NoiseDb = 0, string Room = "")
 {
     public static readonly IReadOnlyList<ReferenceVoices> All =
     [
@@ -16,41 +16,31 @@ public sealed record ReferenceVoices(string Variant, int Pitch, int Speed, doubl
         new("f1", 60, 140, 1.0), new("f2", 75, 125, 1.0), new("f3", 85, 155, 1.0),
         new("f2", 90, 140, 1.2), new("m3", 70, 130, 1.3),
         new("m2", 55, 140, 1.0, 15), new("f1", 70, 135, 1.0, 18), new("f3", 80, 145, 1.15, 15), new("m1", 45, 130, 1.0, 20),
+        new("adam", 50, 130, 1.0), new("Alex", 45, 150, 1.15), new("Andy", 55, 140, 1.0, Room: "rate 8000"),
+        new("antonio", 40, 120, 1.0, Room: "reverb 50 50 60"), new("boris", 60, 160, 1.0, 12), new("Denis", 50, 135, 1.25),
+        new("iven", 45, 125, 1.1, 12), new("kaukovalta", 70, 150, 1.2), new("Lee", 55, 130, 1.0, Room: "rate 8000"),
+        new("Mario", 35, 140, 1.35), new("michel", 60, 120, 1.0, Room: "reverb 50 50 60"), new("Mike", 45, 135, 1.2, 18),
+        new("paul", 40, 130, 1.3, Room: "rate 8000"), new("pedro", 60, 140, 1.15, Room: "reverb 40 50 50"),
+        new("sandro", 65, 125, 1.25, Room: "rate 8000"), new("robert", 50, 145, 1.3),
+        new("Diogo", 65, 145, 1.0, 10), new("miguel", 50, 170, 1.0, 9), new("adam", 45, 140, 1.0, Room: "pitch 600"),
+        new("f1", 55, 140, 1.0, Room: "pitch 500"), new("m2", 50, 130, 1.0, Room: "pitch 700"),
     ];
 
     /// <summary>The tones each syllable is spoken in: level, rising and falling; the neutral ones also neutral.</summary>
     public static IEnumerable<int> Tones(string syllable) => syllable is "ne" or "le" or "ei" ? [1, 2, 4, 5] : [1, 2, 4];
 
-    /// <summary>The take of a toned Pinyin syllable ("bo1") at 16000 Hz, its loudest sample at 0.7.</summary>
+    /// <summary>The take of a toned Pinyin syllable ("bo1") at 16000 Hz, its loudest sample at 0.7, in its room.</summary>
     public float[] Speak(string toned)
     {
-        var psi = new ProcessStartInfo("espeak-ng") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-v", "cmn-latn-pinyin+" + Variant, "-p", Pitch.ToString(), "-s", Speed.ToString(), "--stdout", toned })
-            psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException("espeak-ng did not start");
-        using var wav = new MemoryStream();
-        p.StandardOutput.BaseStream.CopyTo(wav);
-        p.WaitForExit();
-        var samples = WavSamples.Read(wav.ToArray(), out var rate) ?? throw new InvalidOperationException("espeak-ng gave no take for " + toned);
-        var take = SyllableFeatures.Resample(samples, rate * Raise, SyllableFeatures.Rate);
-        var peak = take.Length == 0 ? 0 : take.Max(MathF.Abs);
-        if (peak > 0) for (var i = 0; i < take.Length; i++) take[i] *= 0.7f / peak;
+        if (HeldOutVoices.IsHeldOut(Variant)) throw new InvalidOperationException(Variant + " is held out of the references");
+        var take = Espeak.Speak(Variant, Pitch, Speed, toned);
+        if (Raise != 1.0) take = SyllableFeatures.Resample(take, SyllableFeatures.Rate * Raise, SyllableFeatures.Rate);
+        if (Room.Length > 0) take = Espeak.Sox(take, Room);
+        take = TakeTransforms.Peak(take, 0.7f);
         // espeak-ng's silence before and after stands for a quiet room, or a noisy one
         float[] room = [.. new float[1600], .. take, .. new float[1600]];
-        if (NoiseDb > 0) AddNoise(room, take, toned.Aggregate(Pitch, (h, c) => h * 31 + c));
-        return room;
+        return NoiseDb > 0 ? TakeTransforms.Noise(room, NoiseDb, toned.Aggregate(Pitch, (h, c) => h * 31 + c)) : room;
     }
 
-    /// <summary>White noise the given number of decibels below the voice's level, the same for the same seed.</summary>
-    private void AddNoise(float[] room, float[] voice, int seed)
-    {
-        double sum = 0;
-        foreach (var v in voice) sum += v * v;
-        var level = Math.Sqrt(sum / Math.Max(1, voice.Length));
-        var spread = (float)(level / Math.Pow(10, NoiseDb / 20.0) * Math.Sqrt(3));
-        var random = new Random(seed);
-        for (var i = 0; i < room.Length; i++) room[i] += spread * (2 * (float)random.NextDouble() - 1);
-    }
-
-    public override string ToString() => $"{Variant} p{Pitch} s{Speed} x{Raise}";
+    public override string ToString() => $"{Variant} p{Pitch} s{Speed} x{Raise}{(NoiseDb > 0 ? $" noise {NoiseDb} dB" : "")}{(Room.Length > 0 ? " " + Room : "")}";
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Physics;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Games.Kitchen;
 
@@ -52,7 +53,9 @@ public abstract class DonutKitchenAutoplay : FingerAutoplay
         // once the dish's pastries are all on their way the child stops tapping
         while (core.IsAlive() && core.m_Round == 2 && core._Round2Update && core._Round2Score < core._Round2OverScore)
         {
-            var landed = core._DoughDic.Values.Where(p => p.m_Dough != null).Select(p => p.m_Dough!).ToList();
+            // a dough lying on its point that takes taps (one just tapped is turning into a pastry and takes none)
+            var landed = core._DoughDic.Values.Where(p => p.m_Dough != null).Select(p => p.m_Dough!)
+                .Where(d => d.Owner.GetComponentsInChildren<Collider>().Any(c => c.Enabled)).ToList();
             if (landed.Count == 0)
             {
                 yield return null;

@@ -38,6 +38,7 @@ public class ExerciseDemo : Behaviour
             StandInExerciseGame.Start(type);
         };
         HubHandOffs.GotoMainCity_Exercise = () => C_UIMgr.GetInstance().OpenUI("UI_Exercise");
+        HubHandOffs.ExerciseLetters = stage => Game_Minor.ExploreLetterSelector.GetLeftLetterList(stage) ?? [];
         C_UIMgr.GetInstance().OpenUI("UI_Exercise");
     }
 

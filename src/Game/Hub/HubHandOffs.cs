@@ -41,6 +41,9 @@ public static class HubHandOffs
     public static Action<EnumExerciseType, string, bool> ExploreEnter = (type, stage, fromMenu) =>
         Log.Warning("ExerciseMgr: no exercise entry for " + type + " (stage " + stage + ") yet; the game does not load");
 
+    /// <summary>The units a timed exercise entered with a stage group deals (those taught up to the group).</summary>
+    public static Func<string, IReadOnlyList<string>> ExerciseLetters = stage => [];
+
     /// <summary>The main-city mascot's idle play and taps on (true) or off.</summary>
     public static Action<bool> SetMascotAutoPlay = on => { };
 

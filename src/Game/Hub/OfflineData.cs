@@ -17,7 +17,7 @@ namespace PinyinQuest.Hub;
 /// </summary>
 public static class OfflineData
 {
-    public static string Name = "offline_data";
+    public static readonly string Name = "offline_data";
     /// <summary>The user id the queue belongs to.</summary>
     public static string UID = "";
     public static List<OfflineStageDataItem> OfflineStageDataItemList = new();
@@ -138,6 +138,25 @@ public static class OfflineData
             });
         }
         SendFieldGuideData();
+    }
+
+    /// <summary>
+    /// Sends progress items that are already in the logged-in user's queue (a completion queues its
+    /// report before it is sent, so a sudden end of the game cannot lose it); they leave the queue when
+    /// the reply carries "rc" 0 and wait for the next sync otherwise.
+    /// </summary>
+    public static void SendQueuedStageItems(List<OfflineStageDataItem> items)
+    {
+        var uid = PlayerData.UID;
+        if (!NetworkMgr.IsConnected || string.IsNullOrEmpty(uid) || items.Count == 0) return;
+        var sent = items.ConvertAll(Copy);
+        s_PendingReplies++;
+        StageMgr.Instance.SendStageData(JsonRecordWriter.ToJson(sent), reply =>
+        {
+            s_PendingReplies--;
+            if (Passed(reply)) InQueueOf(uid, () => RemoveSent(sent));
+            else C_DebugHelper.Log("StageMgr: the progress report was not taken; it waits in the offline queue");
+        });
     }
 
     /// <summary>The record name under which a user's queue waits while another user's queue is in hand.</summary>
@@ -261,7 +280,8 @@ public static class OfflineData
         catch (C_JsonException) { return false; }
     }
 
-    private static void Store() => C_DataMgr.GetInstance().SaveData(Name, RecordText());
+    // a queued result is on disk before the game shows it as earned
+    private static void Store() => C_DataMgr.GetInstance().SaveDataNow(Name, RecordText());
 
     private static string RecordText() => RecordText(UID, OfflineStageDataItemList, OfflineReadWriteDataItemList, OfflineFieldGuideDataItemList);
 

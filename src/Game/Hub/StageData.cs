@@ -12,7 +12,7 @@ namespace PinyinQuest.Hub;
 /// </summary>
 public static class StageData
 {
-    public static string Name = "stage_data";
+    public static readonly string Name = "stage_data";
     /// <summary>The user id the stored list belongs to.</summary>
     public static string UID = "";
     public static List<StageDataItem> StageDataItemList = new();
@@ -89,12 +89,46 @@ public static class StageData
                     MaxWriteScore = C_Json.GetJsonKeyInt(e, "write_maxscore"),
                 });
             }
-            if (UID.Length > 0 && UID == PlayerData.UID) MergeInto(list, StageDataItemList);
+            List<OfflineStageDataItem>? ahead = null;
+            if (UID.Length > 0 && UID == PlayerData.UID)
+            {
+                ahead = Ahead(list, StageDataItemList);
+                MergeInto(list, StageDataItemList);
+            }
             StageDataItemList = list;
+            if (ahead is { Count: > 0 }) ReportAgain(ahead);
         }
         Unlock_a();
         UID = PlayerData.UID;
         Store();
+    }
+
+    /// <summary>
+    /// The device's entries the service has lower or not at all, and whose report is not waiting in the
+    /// offline queue: the service lost them (its database was replaced, a report went missing).
+    /// </summary>
+    private static List<OfflineStageDataItem> Ahead(List<StageDataItem> theirs, List<StageDataItem> mine)
+    {
+        var ahead = new List<OfflineStageDataItem>();
+        foreach (var m in mine)
+        {
+            if (m.State <= 0) continue;
+            var t = theirs.Find(i => i.ID == m.ID);
+            if (t != null && t.State >= m.State) continue;
+            if (OfflineData.UID == PlayerData.UID && OfflineData.OfflineStageDataItemList.Exists(q => q.bagid == m.ID && q.state >= m.State)) continue;
+            var config = StageConfig.GetStageConfigItem(m.ID);
+            if (config == null) continue;
+            ahead.Add(new OfflineStageDataItem { bagid = m.ID, state = m.State, type = config.Type, score = 0 });
+        }
+        return ahead;
+    }
+
+    /// <summary>Reports the device's progress the service lacks through the offline queue, so it is kept until taken.</summary>
+    private static void ReportAgain(List<OfflineStageDataItem> ahead)
+    {
+        C_DebugHelper.Log("StageData: the service lacks " + ahead.Count + " progress entries the device holds; they are reported again through the offline queue");
+        foreach (var e in ahead) OfflineData.AddOfflineStageDataItem(e.bagid, e.state, e.type, e.score);
+        OfflineData.SendQueuedStageItems(ahead);
     }
 
     private static void MergeInto(List<StageDataItem> theirs, List<StageDataItem> mine)
@@ -181,5 +215,6 @@ public static class StageData
         rose = true;
     }
 
-    private static void Store() => C_DataMgr.GetInstance().SaveData(Name, JsonRecordWriter.ToJson(typeof(StageData)));
+    // progress is on disk before the game shows it as earned
+    private static void Store() => C_DataMgr.GetInstance().SaveDataNow(Name, JsonRecordWriter.ToJson(typeof(StageData)));
 }

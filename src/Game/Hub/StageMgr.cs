@@ -175,23 +175,13 @@ public class StageMgr : C_Singleton<StageMgr>
             StageData.SetStageDataItem(e.bagid, e.state, stars, 0, 0, 0);
         }
         if (string.IsNullOrEmpty(PlayerData.UID)) return;
-        if (NetworkMgr.IsConnected)
-        {
-            JovDebugger.Log("class: StageMgr ,function :CompleteStage line346 ");
-            // a report the service did not take (down, too late, an error) waits in the offline queue
-            // for the next start, so the learned stage is never lost to the server's older copy
-            SendStageData(JsonRecordWriter.ToJson(list), reply =>
-            {
-                if (OfflineData.Passed(reply)) return;
-                C_DebugHelper.Log("StageMgr: the progress report was not taken; it waits in the offline queue");
-                foreach (var e in list) OfflineData.AddOfflineStageDataItem(e.bagid, e.state, e.type, 0);
-            });
-        }
-        else
-        {
-            JovDebugger.Log("class: StageMgr ,function :CompleteStage line350 ");
-            foreach (var e in list) OfflineData.AddOfflineStageDataItem(e.bagid, e.state, e.type, 0);
-        }
+        // the report waits in the offline queue, on disk, before it is sent: a report the service does
+        // not take (down, too late, an error) or a game that ends before the reply keeps it for the
+        // next start, so the learned stage is never lost to the server's older copy
+        foreach (var e in list) OfflineData.AddOfflineStageDataItem(e.bagid, e.state, e.type, 0);
+        C_DebugHelper.Log("StageMgr: the completion of " + item.Name + " is kept in the offline queue until the service takes it");
+        if (NetworkMgr.IsConnected) OfflineData.SendQueuedStageItems(list);
+        else C_DebugHelper.Log("StageMgr: offline; the progress report waits in the offline queue");
     }
 
     /// <summary>The report of a completed stage: the stage itself and, when the catalogue lists it, its next stage as playable.</summary>

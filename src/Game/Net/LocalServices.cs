@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.Hosting;
+using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Services;
 
@@ -38,14 +39,19 @@ public static class LocalServices
         if (running != null || !Wanted()) return;
         try
         {
+            // made here on the main loop; the services post to it from their own threads
+            var notices = EngineRuntime.CurrentOrNull is { } runtime ? Host.DesktopNotices.For(runtime) : null;
             var app = LocalServicesApp.Build(["--urls", "http://127.0.0.1:0"], o =>
             {
                 o.DataFolder = dataFolder;
                 // the package host serves the stage packages built with the content
-                o.PackageFolder ??= Services.Hosts.StagePackageSet.ShippedFolder();
+                o.PackageFolder ??= Services.Hosts.StagePackageSet.ShippedFolder(Engine.Core.EngineRuntime.CurrentOrNull?.Application.ContentRoot);
                 o.SmsSignKey = SmsSignSetting.Key;
                 o.SmsSignSwap = SmsSignSetting.Swap;
                 o.LogSink = line => Log.Info(line);
+                // the stand-in SMS gateway delivers into the window, as a phone shows an SMS
+                o.SmsGateway = (phone, text) => notices?.Post(
+                    "短信 " + Services.Hosts.UserHost.Masked(phone) + "（" + ServiceLimits.CodeLifetimeSeconds / 60 + "分钟内有效）", text);
             });
             app.Start();
             var url = app.Urls.FirstOrDefault(u => u.StartsWith("http://127.0.0.1:", StringComparison.Ordinal)) ?? app.Urls.First();

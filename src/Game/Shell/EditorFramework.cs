@@ -40,6 +40,7 @@ public class EditorFramework : C_GameFramework
         Collection.CollectionLinks.Connect();
         Net.HotUpdateLinks.RefreshUITag = stage => Hub.StageMgr.GetInstance().RefreshUITag(stage);
         Hub.HubHandOffs.ExploreEnter = (type, stage, fromMenu) => Game_Minor.ExploreFactory.Instance.Enter(type, stage, fromMenu);
+        Hub.HubHandOffs.ExerciseLetters = stage => Game_Minor.ExploreLetterSelector.GetLeftLetterList(stage) ?? [];
         Hub.HubHandOffs.ReadEnter = word => Reading.ReadEnterMgr.GetInstance().ReadEnter(word);
         Reading.ReadingHost.SendOpenRecordPermission = () => GameHelper.GetInstance().SendOpenRecordPermission();
         Reading.ReadingHost.SetMuteModePlay = () => GameHelper.GetInstance().SetMuteModePlay();

@@ -103,7 +103,9 @@ public static partial class GameLoginMgr
             var rc = C_Json.GetJsonKeyInt(data, "rc");
             if (!ServerHelper.AssessReturnCode(rc, true))
             {
-                Tips.Create("LOACAL_LOGIN_DEFEATED");
+                // the service's reason stays on the tip beside the failure ("验证码不正确或已过期", as the binding shows it)
+                var reason = rc == ServerHelper.DialogCode ? "" : C_Localization.GetLocalization(ServerHelper.ErrorKey(rc));
+                Tips.Create(reason.Length > 0 ? reason + "，" + C_Localization.GetLocalization("LOACAL_LOGIN_DEFEATED") : "LOACAL_LOGIN_DEFEATED");
                 C_EventHandler.SendEvent(C_EnumEventChannel.Global, LoginCompleteEvent, 0);
                 return;
             }

@@ -6,8 +6,8 @@ namespace PinyinQuest.Services.Hosts;
 
 /// <summary>
 /// A progress report's JSON list ("baglist", "aoelist", "chartlist", "dnslist"): an array of objects
-/// whose members have the JSON types the app writes. A list with any entry of another shape is
-/// refused whole, so nothing of a malformed report is stored.
+/// whose members have the JSON types the app writes. A list with any entry of another shape, or an
+/// entry that names a member twice, is refused whole, so nothing of a malformed report is stored.
 /// </summary>
 public static class ReportList
 {
@@ -23,11 +23,11 @@ public static class ReportList
     public static List<T>? Read<T>(string text, ILogger log, string field, Func<JsonObject, Entry<T>> entry)
     {
         JsonNode? node = null;
-        try { node = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { MaxDepth = 8 }); }
+        try { node = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { MaxDepth = 8, AllowDuplicateProperties = false }); }
         catch (JsonException) { }
         if (node is not JsonArray array || array.Count > ServiceLimits.ListEntries)
         {
-            log.LogWarning("{Field} refused: not a JSON array of at most {Max} entries", field, ServiceLimits.ListEntries);
+            log.LogWarning("{Field} refused: not a JSON array of at most {Max} entries without repeated members", field, ServiceLimits.ListEntries);
             return null;
         }
         var list = new List<T>(array.Count);

@@ -45,6 +45,14 @@ public static partial class UserHost
             // the stored account logs in with the token of its last login, never with its id alone,
             // and keeps that token
             var account = r.Caller();
+            if (account == null && r.Store.RestoredFrom != null && long.TryParse(r.Field("uid"), System.Globalization.NumberStyles.None,
+                    System.Globalization.CultureInfo.InvariantCulture, out var uid)
+                && r.Store.RestoreAccount(uid, r.Device, r.Clock.UnixSeconds) is { } restored)
+            {
+                // the database was replaced: the device's account is taken up again under its id
+                log.LogWarning("Account {Uid} taken up again by its device after the damaged database was set aside", uid);
+                account = restored;
+            }
             return account == null ? ServiceRequest.Code(ReturnCodes.SessionExpired) : Login(r, account);
         });
         g.Post("session/login/visitor", r =>
@@ -108,8 +116,12 @@ public static partial class UserHost
         // no SMS gateway here: the code goes to the services' log for whoever plays
         log.LogInformation("SMS {Purpose} code for {Phone}: {Code} (valid {Seconds} s)", purpose, Masked(phone), code, ServiceLimits.CodeLifetimeSeconds);
         options.LogSink?.Invoke($"SMS {purpose} code for {Masked(phone)}: {code}");
+        options.SmsGateway?.Invoke(phone, SmsText(code));
         return ServiceRequest.Code(ReturnCodes.Ok);
     }
+
+    /// <summary>The text of the SMS that carries a code.</summary>
+    public static string SmsText(string code) => "验证码 " + code;
 
     public static bool ValidPhone(string phone) => phone.Length == 11 && phone[0] == '1' && phone.All(char.IsAsciiDigit);
 
@@ -130,7 +142,8 @@ internal static class RouteGroupPosts
         => g.MapPost(path, async (HttpContext http) =>
         {
             var request = await ServiceRequest.ReadAsync(http);
-            var reply = request.FormFailed || request.BadField() != null ? ServiceRequest.Code(ReturnCodes.BadRequest) : handler(request);
+            var reply = request.TooLarge ? ServiceRequest.TooLargeReply()
+                : request.FormFailed || request.BadField() != null ? ServiceRequest.Code(ReturnCodes.BadRequest) : handler(request);
             await reply.ExecuteAsync(http);
         });
 }

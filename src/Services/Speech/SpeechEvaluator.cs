@@ -1,5 +1,3 @@
-using NWaves.Features;
-
 namespace PinyinQuest.Services.Speech;
 
 /// <summary>What the evaluator heard in a take: the reply members of the oral evaluation, and the syllables it heard.</summary>
@@ -28,7 +26,9 @@ public sealed record SpeechScore(int Completion, double Accuracy, double Fluency
 public static class SpeechEvaluator
 {
     public const int FrameMs = 20;
-    public const float LowPitch = 75, HighPitch = 600;
+    public const float LowPitch = 55, HighPitch = 600;
+    /// <summary>How far above the take's noise floor (its quietest tenth) a frame must be to hold voice.</summary>
+    private const double FloorFactor = 3;
     private const int ShortRun = 5;
     /// <summary>The share of a syllable when the references are missing: no take passes on a guess.</summary>
     private const double CannotTell = 0.5;
@@ -42,31 +42,69 @@ public static class SpeechEvaluator
 
     public static SpeechScore Evaluate(float[] samples, int rate, string word, SyllableReferences? references)
     {
-        var sound = Sound(samples, rate);
         var expected = SpeechTones.Expected(word);
         var names = SpeechSyllables.Of(word);
+        // a word with a syllable the recogniser does not know cannot be judged: no take passes for it
+        if (names.Length == 0 || names.Any(n => n == null)) return new SpeechScore(0, 0, 0, 0, UnknownWord);
+        var sound = Levelled(Sound(samples, rate));
+        if (sound == null) return new SpeechScore(0, 0, 0, 0);
         var pitches = VoicedPitches(sound, SyllableFeatures.Rate);
+        var levels = FrameLevels(sound, SyllableFeatures.Rate);
         var heard = Heard(sound, pitches, references);
-        var n = Math.Max(expected.Length, 1);
+        var n = expected.Length;
         if (heard.Count > n) heard = heard.Where(h => h.Run.Length >= ShortRun).ToList();
         if (heard.Count == 0) return new SpeechScore(0, 0, 0, 0);
-        double sum = 0;
-        for (var i = 0; i < Math.Min(n, heard.Count); i++)
+        double Judged(HeardSyllable h, string name, int tone)
         {
-            var want = i < expected.Length ? expected[i] : 0;
-            var name = i < names.Length ? names[i] : null;
-            // a syllable the recogniser does not know is judged by its tone alone; without references none can be told
-            var share = references == null ? CannotTell : name == null ? 1 : SyllableRecogniser.Judge(heard[i].Distances, name).Share;
-            var toneMet = want == 0 || Contour(pitches, heard[i].Run) == want;
-            sum += share * (toneMet ? 1 : 0.5);
+            var share = references == null ? CannotTell : SyllableRecogniser.Judge(h.Distances, name).Share;
+            return share * (tone == 0 || Contour(pitches, h.Run, levels) == tone ? 1 : 0.5);
         }
-        var accuracy = Math.Round(100 * sum / n * (heard.Count == n ? 1 : 0.5), 1);
-        var frameSeconds = FrameMs / 1000.0;
-        var goodLength = heard.Count(h => h.Run.Length * frameSeconds is >= 0.15 and <= 1.2);
-        var fluency = (double)goodLength / heard.Count;
-        for (var i = 1; i < heard.Count; i++)
-            if ((heard[i].Run.Start - heard[i - 1].Run.End) * frameSeconds > 0.5) { fluency /= 2; break; }
-        return new SpeechScore(1, accuracy, Math.Round(fluency, 2), heard.Count, string.Join(" ", heard.Select(h => h.Best)));
+        double accuracy, fluency;
+        if (n == 1)
+        {
+            // one syllable, said once, held, or said again: the clearest saying of it counts, and the fluency is
+            // the share of what was said (its voiced time) that is that syllable
+            var judged = heard.Select(h => (h, Value: Judged(h, names[0]!, expected[0]))).ToList();
+            accuracy = 100 * judged.Max(j => j.Value);
+            var said = heard.Sum(h => h.Run.Length);
+            var clean = judged.Where(j => references == null || j.h.Best == names[0]).Sum(j => j.h.Run.Length);
+            fluency = (double)clean / Math.Max(1, said);
+        }
+        else
+        {
+            double sum = 0;
+            for (var i = 0; i < Math.Min(n, heard.Count); i++) sum += Judged(heard[i], names[i]!, expected[i]);
+            accuracy = 100 * sum / n * (heard.Count == n ? 1 : 0.5);
+            fluency = (double)Math.Min(n, heard.Count) / Math.Max(n, heard.Count);
+            var frameSeconds = FrameMs / 1000.0;
+            for (var i = 1; i < heard.Count; i++)
+                if ((heard[i].Run.Start - heard[i - 1].Run.End) * frameSeconds > 0.5) { fluency /= 2; break; }
+        }
+        return new SpeechScore(1, Math.Round(accuracy, 1), Math.Round(fluency, 2), heard.Count, string.Join(" ", heard.Select(h => h.Best)));
+    }
+
+    /// <summary>What <see cref="SpeechScore.Heard"/> says for a word the recogniser does not know.</summary>
+    public const string UnknownWord = "(a word the recogniser does not know)";
+
+    /// <summary>The quietest peak a take may have and still hold speech (-50 dBFS): below it is silence.</summary>
+    public const float QuietestPeak = 0.00316f;
+    /// <summary>The level (RMS) a take's loudest 20 ms is brought to, so a quiet child and a loud one are judged alike.</summary>
+    private const double LevelledLoudest = 0.1;
+
+    /// <summary>The take brought to one level (its loudest 20 ms at <see cref="LevelledLoudest"/>); null when it is silence.</summary>
+    internal static float[]? Levelled(float[] sound)
+    {
+        var peak = 0f;
+        foreach (var v in sound) peak = Math.Max(peak, Math.Abs(v));
+        if (peak < QuietestPeak) return null;
+        var frame = SyllableFeatures.Rate * FrameMs / 1000;
+        double loudest = 0;
+        for (var f = 0; f + frame <= sound.Length; f += frame) loudest = Math.Max(loudest, Rms(sound, f, frame));
+        if (loudest <= 0) return null;
+        var gain = (float)(LevelledLoudest / loudest);
+        var result = new float[sound.Length];
+        for (var i = 0; i < sound.Length; i++) result[i] = sound[i] * gain;
+        return result;
     }
 
     /// <summary>
@@ -78,7 +116,7 @@ public static class SpeechEvaluator
     public static string Recognise(float[] samples, int rate, SyllableReferences? references)
     {
         if (references == null) return "";
-        var sound = Sound(samples, rate);
+        if (Levelled(Sound(samples, rate)) is not { } sound) return "";
         var heard = Heard(sound, VoicedPitches(sound, SyllableFeatures.Rate), references);
         if (heard.Count == 0) return "";
         var longest = heard.MaxBy(h => h.Run.Length)!;
@@ -97,6 +135,7 @@ public static class SpeechEvaluator
         var result = new List<HeardSyllable>();
         foreach (var run in Syllables(pitches))
         {
+            if (MachineSteady(pitches, run)) continue;
             if (references == null)
             {
                 result.Add(new HeardSyllable(run, new Dictionary<string, float>(), ""));
@@ -104,10 +143,32 @@ public static class SpeechEvaluator
             }
             var distances = SyllableRecogniser.Distances(SyllableFeatures.Of(sound, SyllableFeatures.Extent(sound, run)), references);
             var best = distances.MinBy(p => p.Value);
+            // nearer to no speech than to any syllable, or hardly nearer, is no syllable
             if (best.Key == SyllableReferences.NotSpeech || best.Value > SyllableRecogniser.Farthest) continue;
+            if (distances.TryGetValue(SyllableReferences.NotSpeech, out var none) && none - best.Value < NotSpeechMargin) continue;
             result.Add(new HeardSyllable(run, distances, best.Key));
         }
         return result;
+    }
+
+    /// <summary>How much nearer a syllable must be than no speech at all for a run to be that syllable.</summary>
+    private const float NotSpeechMargin = 0.1f;
+
+    /// <summary>
+    /// A run whose pitch holds a straight line to within a hundredth of a semitone: a machine's tone (a chime, a
+    /// buzz, a glide), which no voice holds so exactly.
+    /// </summary>
+    private static bool MachineSteady(float[] pitches, Run run)
+    {
+        var points = new List<(double X, double Y)>();
+        for (var f = run.Start; f < run.End; f++)
+            if (pitches[f] > 0) points.Add((f, 12 * Math.Log2(pitches[f] / 100.0)));
+        if (points.Count < 10) return false;
+        double mx = points.Average(p => p.X), my = points.Average(p => p.Y);
+        var sxx = points.Sum(p => (p.X - mx) * (p.X - mx));
+        var slope = points.Sum(p => (p.X - mx) * (p.Y - my)) / sxx;
+        var residual = Math.Sqrt(points.Average(p => Math.Pow(p.Y - my - slope * (p.X - mx), 2)));
+        return residual < 0.01;
     }
 
     /// <summary>Per 20 ms frame: its pitch in Hz when voiced, else 0.</summary>
@@ -117,10 +178,10 @@ public static class SpeechEvaluator
         var count = frame <= 0 ? 0 : samples.Length / frame;
         var pitches = new float[count];
         if (count == 0) return pitches;
-        var levels = new double[count];
-        for (var f = 0; f < count; f++) levels[f] = Rms(samples, f * frame, frame);
+        var levels = FrameLevels(samples, rate);
+        // speech stands out of the take's own noise floor, and is no more than 30 dB under its loudest moment
         var quiet = levels.OrderBy(l => l).Take(Math.Max(1, count / 10)).Average();
-        var threshold = Math.Max(quiet * 4, 0.01);
+        var threshold = Math.Max(quiet * FloorFactor, levels.Max() * 0.03);
         // the pitch window spans two frames, so the lowest pitch repeats at least twice in it
         var window = 2 * frame;
         for (var f = 0; f < count; f++)
@@ -129,12 +190,47 @@ public static class SpeechEvaluator
             var start = Math.Max(0, f * frame + frame / 2 - window / 2);
             var end = Math.Min(samples.Length, start + window);
             if (end - start < window) continue;
-            var pitch = Pitch.FromAutoCorrelation(samples, rate, start, end, LowPitch, HighPitch);
-            if (pitch < LowPitch || pitch > HighPitch) continue;
-            if (Periodicity(samples, start, end, (int)Math.Round(rate / pitch)) < 0.5) continue;
-            pitches[f] = pitch;
+            pitches[f] = PitchOf(samples, start, end, rate);
         }
         return pitches;
+    }
+
+    /// <summary>
+    /// The pitch of a window by normalised autocorrelation: the shortest period (in 55-600 Hz) that repeats nearly
+    /// as well as the best one, so neither a formant's ringing nor a period's double is taken for the voice's
+    /// pitch; 0 when nothing repeats well (a correlation under 0.5: noise, a breath, a fricative).
+    /// </summary>
+    private static float PitchOf(float[] s, int start, int end, int rate)
+    {
+        var minLag = (int)(rate / HighPitch);
+        var maxLag = Math.Min((int)(rate / LowPitch), (end - start) / 2);
+        if (maxLag <= minLag + 2) return 0;
+        var r = new double[maxLag + 2];
+        var best = 0.0;
+        for (var lag = minLag - 1; lag <= maxLag + 1; lag++)
+        {
+            r[lag] = Periodicity(s, start, end, lag);
+            if (lag >= minLag && lag <= maxLag) best = Math.Max(best, r[lag]);
+        }
+        if (best < 0.5) return 0;
+        for (var lag = minLag; lag <= maxLag; lag++)
+        {
+            if (r[lag] < 0.9 * best || r[lag] < r[lag - 1] || r[lag] < r[lag + 1]) continue;
+            // the peak between samples, from the parabola through its neighbours
+            var denominator = r[lag - 1] - 2 * r[lag] + r[lag + 1];
+            var offset = denominator < 0 ? 0.5 * (r[lag - 1] - r[lag + 1]) / denominator : 0;
+            return (float)(rate / (lag + Math.Clamp(offset, -0.5, 0.5)));
+        }
+        return 0;
+    }
+
+    /// <summary>Per 20 ms frame: its level (RMS).</summary>
+    private static double[] FrameLevels(float[] samples, int rate)
+    {
+        var frame = rate * FrameMs / 1000;
+        var levels = new double[frame <= 0 ? 0 : samples.Length / frame];
+        for (var f = 0; f < levels.Length; f++) levels[f] = Rms(samples, f * frame, frame);
+        return levels;
     }
 
     internal readonly record struct Run(int Start, int End)
@@ -164,11 +260,15 @@ public static class SpeechEvaluator
     }
 
     /// <summary>The tone of a syllable's pitch contour: 1 level, 2 rise, 3 dip, 4 fall.</summary>
-    internal static int Contour(float[] pitches, Run run)
+    internal static int Contour(float[] pitches, Run run, double[]? levels = null)
     {
+        // the tone lies on the syllable's vowel: frames more than 14 dB under the run's loudest (a nasal or
+        // voiced onset, the fading end) are left out
+        var loudest = 0.0;
+        if (levels != null) for (var f = run.Start; f < run.End; f++) loudest = Math.Max(loudest, levels[f]);
         var tones = new List<double>();
         for (var f = run.Start; f < run.End; f++)
-            if (pitches[f] > 0) tones.Add(12 * Math.Log2(pitches[f] / 100.0));
+            if (pitches[f] > 0 && (levels == null || levels[f] >= 0.2 * loudest)) tones.Add(12 * Math.Log2(pitches[f] / 100.0));
         if (tones.Count < 3) return 1;
         tones = Steady(tones);
         var third = Math.Max(1, tones.Count / 3);
@@ -184,18 +284,16 @@ public static class SpeechEvaluator
     }
 
     /// <summary>
-    /// A contour without the pitch tracker's slips: each value folded by octaves to within half an octave of
-    /// the median, smoothed over three frames, and the first and last eighth (onset and fade) left out.
+    /// A contour without the pitch tracker's slips: the values within 5 semitones of the median, smoothed over
+    /// three frames, and the first and last eighth (onset and fade) left out.
     /// </summary>
     private static List<double> Steady(List<double> tones)
     {
+        // semitones against the speaker's own middle pitch; a frame far off it (a fricative's hiss, the tracker
+        // taking a formant or a double period) is no part of the voice's contour
         var median = tones.Order().ElementAt(tones.Count / 2);
-        var folded = tones.Select(t =>
-        {
-            while (t - median > 6) t -= 12;
-            while (median - t > 6) t += 12;
-            return t;
-        }).ToList();
+        var folded = tones.Where(t => Math.Abs(t - median) <= 5).ToList();
+        if (folded.Count < 3) return tones;
         var smooth = folded.Select((t, i) => i == 0 || i == folded.Count - 1 ? t
             : new[] { folded[i - 1], t, folded[i + 1] }.Order().ElementAt(1)).ToList();
         var cut = smooth.Count / 8;

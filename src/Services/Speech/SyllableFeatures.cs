@@ -26,7 +26,8 @@ public static class SyllableFeatures
     /// <summary>Each syllable heard in the take, as its features (one row of <see cref="Dimensions"/> per 10 ms).</summary>
     public static List<float[][]> Of(float[] samples, int rate)
     {
-        var sound = rate == Rate ? samples : Resample(samples, rate, Rate);
+        var sound = SpeechEvaluator.Levelled(rate == Rate ? samples : Resample(samples, rate, Rate));
+        if (sound == null) return [];
         var pitches = SpeechEvaluator.VoicedPitches(sound, Rate);
         return SpeechEvaluator.Syllables(pitches).Select(run => Of(sound, Extent(sound, run))).ToList();
     }

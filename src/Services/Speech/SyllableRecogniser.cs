@@ -14,7 +14,7 @@ public sealed record SyllableJudgement(string Best, double Share, float AnswerDi
 public static class SyllableRecogniser
 {
     public const int Nearest = 3;
-    public const float Temperature = 0.02f, Farthest = 1.5f;
+    public const float Temperature = 0.02f, Farthest = 2.2f;
 
     /// <summary>Every class's distance to the features.</summary>
     public static Dictionary<string, float> Distances(float[][] features, SyllableReferences references)

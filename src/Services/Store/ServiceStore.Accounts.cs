@@ -38,6 +38,23 @@ public sealed partial class ServiceStore
         });
 
     /// <summary>
+    /// Takes up an account of the damaged database this one replaced: a device that comes with the id
+    /// of an account this database never held gets a visitor account of that id, so the progress the
+    /// device kept is reported under the id it is stored under. Null when the database replaced none,
+    /// or holds (or held) an account of that id.
+    /// </summary>
+    public Account? RestoreAccount(long uid, string device, long now)
+        => RestoredFrom == null || uid <= FirstAccountId || device.Length == 0 ? null : Write(db =>
+        {
+            if (db.Long("SELECT COUNT(*) FROM accounts WHERE uid = $uid", ("$uid", uid)) > 0) return null;
+            db.Execute("INSERT INTO accounts (uid, udid, visitor, addtime) VALUES ($uid, $d, 1, $now)", ("$uid", uid), ("$d", device), ("$now", now));
+            return GetAccount(db, uid);
+        });
+
+    /// <summary>The ids of accounts start after this one.</summary>
+    public const long FirstAccountId = 100000;
+
+    /// <summary>
     /// Binds an identity to the account; false when another live account holds it already. A bound
     /// account is no visitor's any more: its device no longer opens it.
     /// </summary>

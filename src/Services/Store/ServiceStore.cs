@@ -18,20 +18,78 @@ public sealed partial class ServiceStore : IDisposable
     private readonly object disposeGate = new();
     private volatile bool disposed;
 
-    public ServiceStore(string databasePath, TimeProvider? time = null)
+    /// <summary>
+    /// Opens the database, made or brought up to date. A database that is damaged (the file is cut
+    /// short or garbled) is set aside under a name of its own, never deleted, and a fresh one is
+    /// started in its place (see <see cref="RestoredFrom"/>), so the services go on.
+    /// </summary>
+    public ServiceStore(string databasePath, TimeProvider? time = null, Action<string>? log = null)
     {
-        var now = (time ?? TimeProvider.System).GetUtcNow().ToUnixTimeSeconds();
+        var clock = time ?? TimeProvider.System;
+        var now = clock.GetUtcNow().ToUnixTimeSeconds();
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(databasePath))!);
         connectionString = new SqliteConnectionStringBuilder { DataSource = databasePath, Pooling = false, DefaultTimeout = 10 }.ToString();
-        using (var first = Open())
+        string? damage;
+        try
         {
-            var db = new StoreConnection(first);
-            db.Execute("PRAGMA journal_mode = WAL");
-            db.Execute(Schema);
-            Migrate(db, now);
+            Prepare(now);
+            damage = null;
         }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase or SqliteIoError)
+        {
+            damage = e.Message;
+        }
+        catch (DamagedStoreException e) { damage = e.Message; }
+        if (damage != null)
+        {
+            SqliteConnection.ClearAllPools();
+            var aside = SetAside(databasePath, clock.GetUtcNow());
+            log?.Invoke($"The services' database {databasePath} is damaged ({damage}); it is kept as {aside} and a fresh database is started");
+            Prepare(now);
+            using var c = Open();
+            new StoreConnection(c).Execute("INSERT OR REPLACE INTO store_notes (key, value) VALUES ('restored_from', $v)", ("$v", Path.GetFileName(aside)));
+        }
+        using (var c = Open())
+            RestoredFrom = new StoreConnection(c).Scalar("SELECT value FROM store_notes WHERE key = 'restored_from'") as string;
         writer = new StoreWriter(Open());
     }
+
+    /// <summary>
+    /// SQLite's codes of a damaged database: a malformed image, a file that is no database, and a read
+    /// that fails on pages garbled past their header (the file is kept either way).
+    /// </summary>
+    private const int SqliteCorrupt = 11, SqliteNotADatabase = 26, SqliteIoError = 10;
+
+    /// <summary>
+    /// The file name the damaged database this one replaced was kept under; null for a database that
+    /// never replaced one. Accounts of the damaged one are taken up again by their devices (see
+    /// <see cref="RestoreAccount"/>).
+    /// </summary>
+    public string? RestoredFrom { get; }
+
+    private void Prepare(long now)
+    {
+        using var first = Open();
+        var db = new StoreConnection(first);
+        db.Execute("PRAGMA journal_mode = WAL");
+        db.Execute(Schema);
+        Migrate(db, now);
+        var check = db.Query("PRAGMA quick_check", r => r.GetString(0));
+        if (check.Count != 1 || check[0] != "ok") throw new DamagedStoreException("the integrity check answers " + string.Join("; ", check.Take(3)));
+    }
+
+    /// <summary>Moves the damaged file (and its log files) to "services.db.damaged-TIME", kept beside it.</summary>
+    private static string SetAside(string databasePath, DateTimeOffset now)
+    {
+        var aside = databasePath + ".damaged-" + now.UtcDateTime.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        for (var n = 2; File.Exists(aside); n++) aside = databasePath + ".damaged-" + now.UtcDateTime.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture) + "-" + n;
+        File.Move(databasePath, aside);
+        foreach (var suffix in new[] { "-wal", "-shm" })
+            if (File.Exists(databasePath + suffix)) File.Move(databasePath + suffix, aside + suffix);
+        return aside;
+    }
+
+    private sealed class DamagedStoreException(string message) : Exception(message);
 
     private const string Schema = """
         CREATE TABLE IF NOT EXISTS accounts (
@@ -93,6 +151,9 @@ public sealed partial class ServiceStore : IDisposable
             dinosaur TEXT NOT NULL,
             progress TEXT NOT NULL,
             PRIMARY KEY (uid, position));
+        CREATE TABLE IF NOT EXISTS store_notes (
+            key TEXT PRIMARY KEY,
+            value TEXT NOT NULL);
         CREATE TABLE IF NOT EXISTS words (
             uid INTEGER NOT NULL,
             name TEXT NOT NULL,

@@ -172,6 +172,33 @@ public class ExerciseRunTests : IDisposable
         finally { GameConfig.LocalResources = local; }
     }
 
+    [Theory]
+    [InlineData("a", "a o e")]
+    [InlineData("iuv", "i u ü")]
+    [InlineData("aneninunvn", "un ün")]
+    [InlineData("yuanyinyunying", "ying")]
+    public void The_cards_show_the_newest_letters_the_exercises_deal_as_a_child_reads_them_within_the_picture(string stage, string shown)
+    {
+        StageData.SetStageDataItem(stage, 2, 3, 0, 0, 0);
+        HubHandOffs.ExerciseLetters = s => Game_Minor.ExploreLetterSelector.GetLeftLetterList(s) ?? [];
+        var local = GameConfig.LocalResources;
+        try
+        {
+            GameConfig.LocalResources = 1;
+            C_UIMgr.GetInstance().OpenUI("UI_Exercise");
+            f.Host.Step();
+            var chooser = C_UIMgr.GetInstance().GetUI<UI_Exercise>("UI_Exercise")!;
+            Assert.Equal(5, chooser.m_CardLetterVec.Length);
+            foreach (var label in chooser.m_CardLetterVec)
+            {
+                Assert.Equal(shown, label!.Text);
+                Assert.InRange(label.PreferredWidth, 20, UI_Exercise.LetterRoom);
+                Assert.True(label.FontSize >= UI_Exercise.SmallestLetterSize, "readable at a glance");
+            }
+        }
+        finally { GameConfig.LocalResources = local; }
+    }
+
     [Fact]
     public void An_exercise_outside_the_catalogue_keeps_its_target_and_makes_no_result()
     {

@@ -54,6 +54,25 @@ public class AccountScreenTests
         Assert.Equal(kept, string.Join("|", ui.m_BabyNameList.Select(b => b.PinYin)));
     }
 
+    [Theory]
+    [InlineData("0", 0)]
+    [InlineData("1", 1)]
+    [InlineData("-1", 1)] // not set: shown as the girl's choice
+    public void The_chosen_gender_keeps_its_name_marked_as_chosen_under_a_heading(string stored, int chosen)
+    {
+        using var f = new ScreenFixture();
+        PlayerData.BabyGender = stored;
+        var ui = Open<UI_AccountCenter>(f, "UI_AccountCenter");
+        Assert.True(ui.Owner.Transform.FindDeep("Label_Gender")!.Owner.ActiveInHierarchy);
+        for (var i = 0; i < 2; i++)
+        {
+            Assert.Equal(i == chosen, ui.m_BabyGenderToggleVector[i]!.IsOn);
+            // the plain name while not chosen, the marked name while chosen: one of the two always reads
+            Assert.Equal((i != chosen, i == chosen), (ui.m_BabyGenderToggleLabelVector[i]!.ActiveInHierarchy, ui.m_BabyGenderToggleChosenVector[i]!.ActiveInHierarchy));
+        }
+        Assert.Equal(chosen == 0 ? "男孩（已选）" : "女孩（已选）", ui.m_BabyGenderToggleChosenVector[chosen]!.GetComponent<PinyinQuest.Engine.UI.Label>()!.Text);
+    }
+
     [Fact]
     public void The_gate_opens_only_for_the_three_numbers_in_order_and_a_repeated_press_counts_once()
     {

@@ -105,7 +105,7 @@ public class LoginTests
     [Fact]
     public void A_wrong_sms_code_on_the_login_screen_keeps_the_screen_its_input_and_says_so()
     {
-        using var f = new ShellFixture(s => s.Reply("session/login/phone", """{"rc":7}"""),
+        using var f = new ShellFixture(s => s.Reply("session/login/phone", """{"rc":1003}"""),
             settings: new PinyinQuest.Host.DesktopSettings { Channel = "jovpy_ilmara", Approvals = PinyinQuest.Host.ApprovalMode.Approve });
         var ui = PinyinQuest.UI.C_UIMgr.GetInstance();
         Assert.True(f.StepUntil(() => ui.IsOpenedUI(LoginState.ScreenName)));
@@ -127,7 +127,8 @@ public class LoginTests
         Assert.Same(login, ui.GetUI<UI_Login>(LoginState.ScreenName));
         Assert.True(login.m_PhoneLoginLayer!.ActiveInHierarchy);
         Assert.Equal(("13800000000", "1234"), (login.m_InputField_Phone!.Text, login.m_InputField_PhoneVerificationCode!.Text));
-        Assert.True(ui.IsOpenedUI(PinyinQuest.UI.C_UIMgr.TipsName));
+        // the tip says why, as the binding does, and that the login failed
+        Assert.Equal("验证码不正确或已过期，登录失败，请再试一次", ui.GetUI<PinyinQuest.UI.UI_Tips>(PinyinQuest.UI.C_UIMgr.TipsName)?.m_Text_Content?.Text);
     }
 
     [Fact]
@@ -145,9 +146,20 @@ public class LoginTests
         ui.GetUI<UI_FirstLoginGuide>("UI_FirstLoginGuide")?.Close();
         f.Game.StepFrames(5);
         var uid = PlayerData.UID;
+        // the account's bound number, as the services show it
+        PlayerData.Phone = "138****0000";
         var screen = ui.OpenUI(GameLoginMgr.DeleteScreenName, [])!.GetComponent<UI_AccountDelete>()!;
         f.Game.StepFrames(3);
         var host = f.Game.Host;
+        // another number gets no code: the tip says it is not the bound one
+        Tests.Pointer.PointerPlay.Tap(host, screen.m_InputField_Phone!);
+        host.Input.Type("13900000000");
+        f.Game.StepFrames(2);
+        Tests.Pointer.PointerPlay.Tap(host, screen.m_Button_GetPhoneVerificationCode!.Transform);
+        f.Game.StepFrames(5);
+        Assert.Equal(UI_AccountDelete.NotBoundTip, ui.GetUI<PinyinQuest.UI.UI_Tips>(PinyinQuest.UI.C_UIMgr.TipsName)?.m_Text_Content?.Text);
+        Assert.Empty(f.Services.Forms("sms/deletecode"));
+        screen.m_InputField_Phone!.SetTextWithoutNotify("");
         Tests.Pointer.PointerPlay.Tap(host, screen.m_InputField_Phone!);
         host.Input.Type("13800000000");
         f.Game.StepFrames(2);

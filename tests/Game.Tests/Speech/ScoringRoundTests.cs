@@ -53,10 +53,15 @@ public sealed class ScoringRoundTests : IDisposable
     }
 
     [Theory]
-    [InlineData(SpeechPlatform.Android, "v", "于")]
-    [InlineData(SpeechPlatform.Android, "ü", "于")]
+    // each answer is sent as its voice says it: ü and ang in the first tone (于 and 昂 are in the second), ēng with
+    // no character of that sound, the syllables of the two- and three-letter stages by their characters
+    [InlineData(SpeechPlatform.Android, "v", "迂")]
+    [InlineData(SpeechPlatform.Android, "ü", "迂")]
     [InlineData(SpeechPlatform.Android, "lv", "lü")]
-    [InlineData(SpeechPlatform.Android, "ang", "昂")]
+    [InlineData(SpeechPlatform.Android, "ang", "āng")]
+    [InlineData(SpeechPlatform.Android, "eng", "ēng")]
+    [InlineData(SpeechPlatform.Android, "ba", "八")]
+    [InlineData(SpeechPlatform.Android, "i", "一")]
     [InlineData(SpeechPlatform.Android, "sh", "诗")]
     [InlineData(SpeechPlatform.Android, "shi", "狮")]
     [InlineData(SpeechPlatform.Other, "ang", "ang")]

@@ -94,4 +94,32 @@ public sealed class NDoorSceneTests : IDisposable
         Assert.True(host.Host.StepUntil(() => wall.CurrentId == 1, 200), "the stone fell at " + core._CurItem?.Transform.Position);
         World.DestroyNow(root);
     }
+
+    [Fact]
+    public void A_grab_pressed_away_from_every_heap_comes_back_up_empty_and_the_lever_and_button_work_again()
+    {
+        var root = Game_Minor.Game_minorHelper.ResourcesLoadRes<SceneObject>("PackagingResources/g_common/prefabs/" + NDoorGameMgr.CoreName, true);
+        var core = root!.GetComponent<NDoorGameMgr>()!;
+        core.StoneKind = () => 0;
+        host.StepFrames(3);
+        var crane = core._Crane!;
+        var hook = crane.Transform.Find("Model")!.Find("HookPivot")!.Find("Dummy002")!;
+        var rest = hook.LocalPosition.Z;
+        // the crane where it starts, over the bare ground between the heaps and the wall
+        PointerPlay.Tap(host.Host, core._CraneUI!._PickButton!);
+        Assert.Equal(HookState.VerticalMove, core._HookState);
+        host.StepSeconds(core._HookSpeed + 0.5);
+        var cable = crane.Transform.Find("Model")!.Find("HookPivot")!.Find("Cable")!;
+        // the cable still runs from the trolley to the hook at the bottom
+        Assert.True(MathF.Abs(cable.LocalScale.Y * 2 - MathF.Abs(hook.LocalPosition.Z - rest)) < 0.2f, $"cable {cable.LocalScale.Y}, hook {hook.LocalPosition.Z}");
+        Assert.True(host.Host.StepUntil(() => core._HookState == HookState.None, 40 * 8), "the hook stayed down: " + core._HookState);
+        Assert.True(MathF.Abs(hook.LocalPosition.Z - rest) < 0.01f);
+        Assert.False(crane._HMoveLock);
+        // the game goes on: steered over a heap, the next press catches a stone
+        Steer(core, core._HeapList[1].Position.X);
+        PointerPlay.Tap(host.Host, core._CraneUI._PickButton!);
+        Assert.True(host.Host.StepUntil(() => core._HookState == HookState.Catched, 800));
+        Assert.NotNull(core._CurItem);
+        World.DestroyNow(root);
+    }
 }

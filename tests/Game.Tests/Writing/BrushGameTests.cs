@@ -94,6 +94,30 @@ public sealed class BrushGameTests : IDisposable
     }
 
     [Fact]
+    public void A_picture_dragged_across_the_others_to_its_outline_fills_that_outline_alone()
+    {
+        var select = BeginToOutlines();
+        var pictures = select._OptionRoot!.Owner.GetComponentsInChildren<ImageMove>(true).ToList();
+        var carried = pictures[0];
+        var outline = select._TreePicRoot!.Find(carried.Owner.Name)!;
+        carried._TouchOver = true;
+        // the finger slides the picture over every other picture, resting a few steps on each
+        foreach (var other in pictures.Skip(1))
+        {
+            carried.Transform.Position = other.Transform.Position;
+            host.StepSeconds(0.1);
+        }
+        carried.Transform.Position = outline.Position;
+        host.StepSeconds(0.1);
+        carried._TouchOver = false;
+        host.StepSeconds(0.1);
+        Assert.False(carried.Owner.ActiveSelf);
+        Assert.Equal(4, pictures.Count(p => p.Owner.ActiveSelf));
+        var planted = Enumerable.Range(0, 5).Count(i => game!.getTree(i)!.ActiveSelf);
+        Assert.Equal(1, planted);
+    }
+
+    [Fact]
     public void Each_result_sound_ends_before_the_camera_moves_and_the_game_ends_after_the_fifth_with_the_praise()
     {
         FillAll(BeginToOutlines());

@@ -196,6 +196,8 @@ public static class BrushContent
         {
             var tree = PictureOrder[k];
             var picture = Picture(pictures, PictureName(tree), Sprite(TextureFolder + PictureName(tree)), size, new Vector2(-600 + k * 300, -400));
+            // only the outlines are triggers: a picture dragged across a resting one leaves it in its place
+            picture.Owner.GetComponent<BoxCollider2D>()!.IsTrigger = false;
             var body = picture.Owner.AddComponent<Rigidbody2D>();
             body.BodyType = BodyType2D.Kinematic;
             body.GravityScale = 0;

@@ -22,6 +22,8 @@ public static class CandyTemplates
     public const int BarsLayer = 20;
     /// <summary>The exercise's board stands over the game but under the hub's run overlay (12) and its result screen.</summary>
     public const int BoardLayer = 11;
+    /// <summary>The board's centre from the screen's top left corner, in design pixels.</summary>
+    public static readonly Vector2 BoardOffset = new(200, -360);
     public static readonly int[] StoryPercent = [60, 30, 10];
     public static readonly int[] ExercisePercent = [60, 30, 10];
     public static readonly int[] ScoreData = [3, 2, 20, 10];
@@ -49,7 +51,8 @@ public static class CandyTemplates
         intro._RunSpeed = 3;
         var left = Mark(root, CandyCoreBase.LeftPosName, Vector3.Zero);
         var right = Mark(root, CandyCoreBase.RightPosName, Vector3.Zero);
-        float[] heights = [-3.2f, -2.6f, -3.8f, -2.2f];
+        // low enough to leave the board's corner free, high enough that a candy is whole above the bottom edge
+        float[] heights = [-3.0f, -2.6f, -3.2f, -2.2f];
         for (var i = 0; i < heights.Length; i++)
         {
             Mark(left, "Left" + i, new Vector3(-10.2f + i * 0.3f, heights[i], 3));
@@ -125,7 +128,8 @@ public static class CandyTemplates
     public static SceneObject BoardView() => EngineRuntime.BuildTemplate(() =>
     {
         var (root, _, canvas) = ScreenBuilder.Screen<UI_Candy>("UI_Candy", BoardLayer);
-        var board = ScreenBuilder.Image(canvas, UI_Candy.BoxName, "pill", Color.FromHex("#C98B5A"), new Vector2(320, 230), new Vector2(0, -330), new Vector2(0.5f, 1));
+        // the upper left corner: the candies rise to their peaks in the middle and pass under it at its side
+        var board = ScreenBuilder.Image(canvas, UI_Candy.BoxName, "pill", Color.FromHex("#C98B5A"), new Vector2(320, 230), BoardOffset, new Vector2(0, 1));
         ScreenBuilder.Image(board.Transform, "Inner", "pill", Color.FromHex("#FFF4D6"), new Vector2(280, 190));
         return root;
     });

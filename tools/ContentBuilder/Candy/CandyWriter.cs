@@ -43,6 +43,7 @@ public static class CandyWriter
     ];
 
     private static string root = "";
+    private const string MascotTemplate = "PackagingResources/c_framework/entity/character/jov/prefab/Mascot_jov.prefab";
 
     public static int Write(string contentRoot)
     {
@@ -187,6 +188,7 @@ public static class CandyWriter
         Mat("wrap_end_1", "#FF8FAB");
         Mat("wrap_end_2", "#8EC5FF");
         Mat("ice", "#AEEBFFDD");
+        Mat("rope", "#8D6E63");
         Mat("star", "#FFD23F");
         Mat("machine", "#FFFFFF", "Lit", Res + Art + "stripes");
         Mat("dome", "#E8F7FFAA", "Unlit");
@@ -243,15 +245,8 @@ public static class CandyWriter
             cam.BackgroundColor = Color.FromHex("#FFEAF4");
             return o;
         });
-        Model(CandyAssets.Mascot, () =>
-        {
-            var o = new SceneObject("jov_candy");
-            var body = Part(o, "Body", "sphere", "jov_body", new Vector3(0, 0.9f, 0), new Vector3(1.3f, 1.6f, 1.2f));
-            Part(body, "Belly", "sphere", "jov_belly", new Vector3(0, -0.1f, -0.3f), new Vector3(0.7f, 0.6f, 0.5f));
-            Part(body, "EyeL", "sphere", "jov_eye", new Vector3(-0.18f, 0.25f, -0.42f), new Vector3(0.14f, 0.12f, 0.1f));
-            Part(body, "EyeR", "sphere", "jov_eye", new Vector3(0.18f, 0.25f, -0.42f), new Vector3(0.14f, 0.12f, 0.1f));
-            return o;
-        });
+        // the mascot is the main city's mascot under the game's name; its clips move the whole model
+        Text(CandyAssets.Mascot + ".prefab", File.ReadAllText(Path.Combine(root, MascotTemplate)));
         Model(CandyAssets.Machine, () =>
         {
             var o = new SceneObject("public_model_dj040@mesh");
@@ -271,6 +266,9 @@ public static class CandyWriter
             {
                 var o = new SceneObject($"public_model_dj043_{n}@mesh");
                 Part(o, "Body", "cube", "box_" + n, new Vector3(0, 0.9f, 0), new Vector3(2.6f, 1.8f, 1.8f));
+                // the box hangs by two ropes from the bar above it
+                foreach (var x in new[] { -1.15f, 1.15f })
+                    Part(o, x < 0 ? "RopeL" : "RopeR", "cylinder", "rope", new Vector3(x, 2.6f, 0), new Vector3(0.08f, 1.6f, 0.08f));
                 var lid = new SceneObject("Lid");
                 lid.Transform.SetParent(o.Transform, false);
                 lid.Transform.LocalPosition = new Vector3(0, 1.8f, 0.9f);
@@ -401,13 +399,13 @@ public static class CandyWriter
         Controller("Public/AnimatorController/public_model_tangguoji@cam_AnimatorController", "Intro",
             Clip("cam_intro", true, 1, "", "position", [0, intro.X, intro.Y, intro.Z], [1, intro.X, intro.Y, intro.Z]),
             ("Move", Clip("tangguoji@cam", false, 2, "", "position", [0, intro.X, intro.Y, intro.Z], [2, game.X, game.Y, game.Z])));
-        float[] rest = [0, 0, 0.9f, 0];
+        float[] rest = [0, 0, 0, 0];
         Controller("G_Explore/CandyMachine/AnimatorController/G_Candy_JOVAnimatorController", "Idle",
-            Clip("jov_idle", true, 1.2f, "Body", "position", rest, [0.6f, 0, 0.98f, 0], [1.2f, 0, 0.9f, 0]),
-            ("Stand", Clip("jov_stand", true, 1.6f, "Body", "position", rest, [0.8f, 0, 0.95f, 0], [1.6f, 0, 0.9f, 0])),
-            ("Happy", Clip("jov_happy", true, 0.5f, "Body", "position", rest, [0.25f, 0, 1.4f, 0], [0.5f, 0, 0.9f, 0])),
-            ("Run", Clip("jov_run", true, 0.3f, "Body", "position", rest, [0.15f, 0, 1.15f, 0], [0.3f, 0, 0.9f, 0])),
-            ("Collect", Clip("jov_collect", true, 0.6f, "Body", "rotation", [0, 0, 0, 0], [0.3f, 25, 0, 0], [0.6f, 0, 0, 0])));
+            Clip("jov_idle", true, 1.2f, "Model", "position", rest, [0.6f, 0, 0.08f, 0], [1.2f, 0, 0, 0]),
+            ("Stand", Clip("jov_stand", true, 1.6f, "Model", "position", rest, [0.8f, 0, 0.05f, 0], [1.6f, 0, 0, 0])),
+            ("Happy", Clip("jov_happy", true, 0.5f, "Model", "position", rest, [0.25f, 0, 0.5f, 0], [0.5f, 0, 0, 0])),
+            ("Run", Clip("jov_run", true, 0.3f, "Model", "position", rest, [0.15f, 0, 0.25f, 0], [0.3f, 0, 0, 0])),
+            ("Collect", Clip("jov_collect", true, 0.6f, "Model", "rotation", [0, 0, 0, 0], [0.3f, 25, 0, 0], [0.6f, 0, 0, 0])));
         Controller("Public/AnimatorController/public_model_dj040@mesh_AnimatorController", "Idle",
             Clip("machine_idle", true, 1, "Body", "scale", [0, 1, 1, 1], [1, 1, 1, 1]),
             ("Shoot", Clip("machine_shoot", true, 0.5f, "Body", "scale", [0, 1, 1, 1], [0.25f, 1.05f, 0.95f, 1.05f], [0.5f, 1, 1, 1])));

@@ -111,7 +111,8 @@ public static class ChallengeContent
         art.Template($"public/model/public_model_sd0{tone}@mesh", () =>
         {
             var o = new SceneObject($"public_model_sd0{tone}@mesh");
-            Part(o.Transform, "Mark", art.Mesh("quad"), art.Mat("#FFFFFF", 0.98f, true, png), new(0, 0.22f, 0.05f), new(0.32f, 0.32f, 1), new(0, 180, 0));
+            // the letter's placements lift the mark 0.12 over the tile's middle: brought back down to just over the letter
+            Part(o.Transform, "Mark", art.Mesh("quad"), art.Mat("#FFFFFF", 0.98f, true, png), new(0, -0.125f, 0.05f), new(0.26f, 0.26f, 1), new(0, 180, 0));
             return o;
         });
     }
@@ -145,7 +146,7 @@ public static class ChallengeContent
                 Part(o.Transform, "Glint" + i, art.Mesh("sphere"), art.Mat("#FFFFFF", 0.7f, true), new(-8 + i * 3.1f, 0.05f, (i % 3 - 1) * 0.8f), new(0.35f, 0.04f, 0.12f));
         });
         Effect(art, "public_effect_sp_xk", o => Part(o.Transform, "Glow", art.Mesh("cylinder"), art.Mat("#FFF36B", 0.35f, true), Vector3.Zero, new(3.0f, 1.8f, 0.05f), new(90, 0, 0)));
-        Effect(art, "public_effect_sp_quan", o => Part(o.Transform, "Ring", art.Mesh("cylinder"), art.Mat("#7FE3FF", 0.5f, true), new(0, 0.16f, 0), new(1.5f, 0.02f, 1.5f)));
+        Effect(art, "public_effect_sp_quan", o => Part(o.Transform, "Ring", art.Mesh("cylinder"), art.Mat("#7FE3FF", 0.5f, true), new(0, 0.16f, 0), new(1.0f, 0.02f, 0.8f)));
         Effect(art, "public_effect_dcg_sb", o =>
         {
             Part(o.Transform, "CrossA", art.Mesh("cube"), art.Mat("#E53935", 0.95f, true), Vector3.Zero, new(30, 180, 4), new(0, 0, 45));
@@ -230,9 +231,11 @@ public static class ChallengeContent
         {
             var x = (i - (stones - 1) / 2f) * 1.9f;
             var stone = Node(root, "Stone" + i, new(x, 0, 0));
+            // the stone takes a letter inside the glowing ring on it: a box as flat as its rock and as wide as
+            // the ring, so a finger on its way to another stone, over this one's rim or in the air above, passes
             var box = stone.AddComponent<BoxCollider>();
-            box.Size = new Vector3(1.6f, 1.2f, 1.6f);
-            box.Center = new Vector3(0, 0.5f, 0);
+            box.Size = new Vector3(1.0f, 0.3f, 0.8f);
+            box.Center = Vector3.Zero;
             Part(stone.Transform, "Rock", art.Mesh("cylinder"), art.Mat(i % 2 == 0 ? "#9E9E9E" : "#B0A89A"), Vector3.Zero, new(1.5f, 0.15f, 1.3f));
         }
         return root;

@@ -225,10 +225,11 @@ public static class CourierContent
         // a box at speed 1 keeps pace with the belt's slats (2.2 spacings a second)
         core._DoPathSpeed = CourierScene.BeltHalfLength * 2 / (2.2f * CourierScene.SlatSpacing);
         core._BornInterval = 2;
-        core._MaxHookDistance = 6;
+        // the hook reaches the belt at the widest aim (60 degrees: 3.6 / cos 60), fast enough that a parcel tapped is still there
+        core._MaxHookDistance = 7.5f;
         core._HookHeight = 1;
-        core._HookOutSpeed = 9;
-        core._HookBackSpeed = 7;
+        core._HookOutSpeed = 12;
+        core._HookBackSpeed = 8;
         core._HookColliderCenter = new Vector3(0.3f, 0, 0);
         core._HookColliderSize = new Vector3(0.6f, 0.6f, 0.6f);
         core._HookPickPosOffset = new Vector3(0.6f, -0.5f, 0);

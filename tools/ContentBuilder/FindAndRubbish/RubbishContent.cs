@@ -25,7 +25,7 @@ public static class RubbishContent
     public const float CameraPitch = 38;
     public static readonly Vector3 MachineStart = new(-4.5f, 0, -2.2f);
     /// <summary>The muzzle stands this far before the machine, towards the camera.</summary>
-    public const float MuzzleReach = 1.1f;
+    public const float MuzzleReach = 0.9f;
     /// <summary>Pieces and muzzle lie on the layer the machine's grab ray and the drag's ground ray both leave out.</summary>
     public const int PieceLayer = Layers.IgnoreRaycast;
 
@@ -145,7 +145,8 @@ public static class RubbishContent
         var toCam = Vector3.Normalize(new Vector3(CameraPos.X - MachineStart.X, 0, CameraPos.Z - MachineStart.Z));
         var muzzle = Node(o.Transform, "_MachineMuzzleEmpty", MachineStart + toCam * MuzzleReach);
         muzzle.Layer = PieceLayer;
-        var zone = Part(muzzle.Transform, "SuctionZone", art.Mesh("cylinder"), art.Mat("#FFFFFF", 0.3f, true), new(0, 0.3f, 0), new(0.9f, 0.3f, 0.9f));
+        // the spot that sucks, drawn bright yellow in front of the nozzle: what a piece must stand in
+        var zone = Part(muzzle.Transform, "SuctionZone", art.Mesh("cylinder"), art.Mat("#FFD54F", 0.5f, true), new(0, 0.3f, 0), new(0.9f, 0.3f, 0.9f));
         zone.Layer = PieceLayer;
         var body = muzzle.AddComponent<Rigidbody>();
         body.IsKinematic = true;

@@ -23,6 +23,8 @@ public static class GermContent
     public static readonly Vector2 GunAt = new(600, -240);
     /// <summary>The muzzle's place on the gun body (the nozzle's tip, up and left).</summary>
     public static readonly Vector2 MuzzleOnBody = new(-185, 80);
+    /// <summary>The ring drawn round the muzzle: about the reach within which a germ is found.</summary>
+    public static readonly Vector2 AimMarkSize = new(120, 120);
 
     public static void Write(KitchenArt art)
     {
@@ -65,6 +67,14 @@ public static class GermContent
             c.DrawRoundRect(new SKRect(8, 92, 90, 118), 10, 10, dark);
             c.Restore();
         });
+        // the spot that cleans: a dashed ring with a dot round the nozzle's tip, so the child sees what to hold on a germ
+        var aim = art.Png("germ_aim", 128, c =>
+        {
+            using var dash = new SKPaint { Color = SKColor.Parse("#FFC400"), IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 9, PathEffect = SKPathEffect.CreateDash([18, 10], 0) };
+            c.DrawCircle(64, 64, 54, dash);
+            using var dot = new SKPaint { Color = SKColor.Parse("#FFC400"), IsAntialias = true };
+            c.DrawCircle(64, 64, 10, dot);
+        });
         var ring = art.Png("germ_hit", 128, c =>
         {
             using var ringPaint = new SKPaint { Color = SKColor.Parse("#FFEB3B"), IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 10 };
@@ -97,6 +107,7 @@ public static class GermContent
             var g = gunNode.Owner.AddComponent<GermCraftGun>();
             var body = Picture(gunNode, "_MainBody", gun, new Vector2(420, 420), GunAt, touchable: true);
             var muzzle = RectTransform.Create("_ImgMuzzleFront", body.Transform).Place(new Vector2(0.5f, 0.5f), new Vector2(10, 10), MuzzleOnBody, new Vector2(0.5f, 0.5f));
+            Picture(muzzle, "AimMark", aim, AimMarkSize, Vector2.Zero);
             g._MainBody = body.Transform;
             g._ImgMuzzleFront = muzzle;
             ui._GermParent = parent;

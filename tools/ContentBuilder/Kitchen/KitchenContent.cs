@@ -154,6 +154,12 @@ public static class KitchenContent
             slider.FillRect = fill.RectTransform;
             slider.Interactable = false;
             slider.Value = 1;
+            // a little clock at the bar's left end: the bar is the dough's time running out, not a loading bar
+            var clock = ScreenBuilder.Image(rt, "Clock", "circle", UIStyle.CoralDark, new Vector2(46, 46), new Vector2(-92, 0));
+            ScreenBuilder.Image(clock.RectTransform, "Face", "circle", UIStyle.White, new Vector2(36, 36));
+            ScreenBuilder.Image(clock.RectTransform, "HandLong", "pill", UIStyle.Ink, new Vector2(5, 16), new Vector2(0, 6));
+            ScreenBuilder.Image(clock.RectTransform, "HandShort", "pill", UIStyle.Ink, new Vector2(12, 5), new Vector2(5, 0));
+            foreach (var g in clock.Owner.GetComponentsInChildren<Graphic>(true)) g.RaycastTarget = false;
             return rt.Owner;
         });
     }

@@ -69,7 +69,8 @@ public sealed class ShareDonutsContent(KitchenArt art)
             var a = MathF.PI / 2 + i * MathF.Tau / 3;
             Node(dish, "Slot" + i, new(MathF.Cos(a) * 0.32f, 0.02f, MathF.Sin(a) * 0.32f));
         }
-        Node(root.Transform, "GuidanceParent", new(0, 0.3f, -0.6f));
+        // the hint's hand, smaller than a character, travels from the dish to the character who waits
+        Node(root.Transform, "GuidanceParent", new(0, 0.1f, -0.6f)).Transform.LocalScale = new Vector3(0.6f);
         return root;
     });
 

@@ -79,11 +79,14 @@ public static class BalloonContent
         var stage = Node(root.Transform, "_RootDaqiqiu", Stage);
         Part(stage.Transform, "Grass", plane, m["grass"], new Vector3(0, -3, 6), new Vector3(3, 1, 2));
         Part(stage.Transform, "Sky", plane, m["sky"], new Vector3(0, 5, 16), new Vector3(3, 1, 1.4f), new Vector3(-90, 0, 0));
-        // the pump: a barrel with a handle; the barrel's collider is the one that counts ("Player")
+        // the pump: a barrel with a handle; the barrel's collider is the one that counts ("Player"), and it takes
+        // in the whole drawn pump, its handle and grip too, so a finger on any part of the pump pumps
         var pump = Node(stage.Transform, "DaQiTong", new Vector3(-3.5f, -3, 2));
         var barrel = Part(pump.Transform, "Barrel", cylinder, m["pump"], new Vector3(0, 1, 0), new Vector3(1.1f, 1f, 1.1f));
         barrel.Tag = BalloonPumpCore.PumpTag;
-        barrel.AddComponent<BoxCollider>().Size = new Vector3(1.2f, 2.4f, 1.2f);
+        var whole = barrel.AddComponent<BoxCollider>();
+        whole.Size = new Vector3(1.5f, 3.6f, 1.2f);
+        whole.Center = new Vector3(0, 0.75f, 0);
         var handle = Node(pump.Transform, "Handle", new Vector3(0, 1.6f, 0));
         Part(handle.Transform, "Rod", cylinder, m["handle"], new Vector3(0, 0.8f, 0), new Vector3(0.15f, 0.8f, 0.15f));
         Part(handle.Transform, "Grip", cylinder, m["handle"], new Vector3(0, 1.6f, 0), new Vector3(0.2f, 0.8f, 0.2f), new Vector3(0, 0, 90));

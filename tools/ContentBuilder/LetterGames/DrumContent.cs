@@ -62,6 +62,8 @@ public static class DrumContent
                         ["water"] = M("water", "#6EC6F0"), ["stand"] = M("stand", "#9B6BD6"), ["plate"] = M("plate", "#FFFFFF"),
             ["glow"] = M("glow", "#FFF3A0"), ["stick"] = M("stick", "#C98A4B"), ["cord"] = M("cord", "#FFFFFF"),
         };
+        // the sphere is loaded first, as the shared mascot and the balloons find it under this folder's name
+        _ = Load<Mesh>(sphere);
         foreach (var b in Balls)
         {
             var face = art.Badge(Art + b.Name, b.Text, b.Face, "#FFFFFF");
@@ -69,8 +71,9 @@ public static class DrumContent
             var ball = EngineRuntime.BuildTemplate(() =>
             {
                 var root = new SceneObject(b.Name);
-                Part(root.Transform, "Ball", sphere, skin, Vector3.Zero, new Vector3(1f));
-                Part(root.Transform, "Face", quad, face, new Vector3(0, 0, -0.52f), new Vector3(0.9f));
+                // a coin with the letter on its front: its rim is the only part of it drawn beside the letter
+                Part(root.Transform, "Ball", cylinder, skin, Vector3.Zero, new Vector3(0.92f, 0.08f, 0.92f), new Vector3(90, 0, 0));
+                Part(root.Transform, "Face", quad, face, new Vector3(0, 0, -0.1f), new Vector3(0.95f));
                 return root;
             });
             art.Doc(Options + b.Name + ".prefab", Documents.WriteTemplate(ball));

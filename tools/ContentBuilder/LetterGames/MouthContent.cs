@@ -29,6 +29,7 @@ public static class MouthContent
         using var host = new HeadlessHost(contentRoot: root);
         var art = new Kitchen.KitchenArt(root, ArtFolder);
         toolPictures = [art.Png("tool_tweezers", 256, Tweezers), art.Png("tool_toothbrush", 256, Toothbrush), art.Png("tool_spoon", 256, Spoon)];
+        closedTweezers = art.Png("tool_tweezers_closed", 256, ClosedTweezers);
         void Doc(string relative, SceneObject o)
         {
             var path = Path.Combine(root, "PackagingResources", relative + ".prefab");
@@ -112,12 +113,15 @@ public static class MouthContent
         for (var i = 0; i < 4; i++)
             ScreenBuilder.Image(slots, "Slot" + i, "circle", Color.FromHex("#DDEFF8"), new Vector2(90, 90), new Vector2(-300 + i * 200, 0));
 
-        ScreenBuilder.Image(canvasRt, "Img_nieziClose", "panel_round", Color.FromHex("#C9D6DF"), new Vector2(120, 90), new Vector2(0, 0));
+        // the closed tweezers the game swaps in while they hold a bit: the same tweezers, their tips together
+        var closed = ScreenBuilder.Image(canvasRt, "Img_nieziClose", null, Color.White, new Vector2(170, 170), new Vector2(0, 0));
+        closed.Sprite = Kitchen.KitchenArt.Load<Sprite>(closedTweezers);
         return root;
     }
 
     public const string ArtFolder = "PackagingResources/G_CleanUpTheMouth/art/";
     private static string[] toolPictures = [];
+    private static string closedTweezers = "";
 
     private static SKPaint Ink(string colour, float stroke = 0) => new()
     {
@@ -133,6 +137,19 @@ public static class MouthContent
         c.DrawLine(128, 30, 176, 200, steel);
         c.DrawLine(80, 200, 96, 232, tip);
         c.DrawLine(176, 200, 160, 232, tip);
+        using var hinge = Ink("#5D707C");
+        c.DrawCircle(128, 30, 16, hinge);
+    }
+
+    /// <summary>The tweezers squeezed shut: both arms meet at the tips.</summary>
+    private static void ClosedTweezers(SKCanvas c)
+    {
+        using var steel = Ink("#8FA3B0", 22);
+        using var tip = Ink("#5D707C", 22);
+        c.DrawLine(128, 30, 112, 200, steel);
+        c.DrawLine(128, 30, 144, 200, steel);
+        c.DrawLine(112, 200, 124, 232, tip);
+        c.DrawLine(144, 200, 132, 232, tip);
         using var hinge = Ink("#5D707C");
         c.DrawCircle(128, 30, 16, hinge);
     }

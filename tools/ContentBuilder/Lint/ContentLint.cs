@@ -7,7 +7,9 @@ namespace PinyinQuest.ContentBuilder.Lint;
 /// Checks that everything the content refers to is there and readable: every template and scene
 /// loads with its components and assets, every path field, story list, cutscene, hand-over record,
 /// story sound and stage story resolves, each stage's story walked as the game plays it finds what its
-/// games are set up with, and the served stage packages match their configuration.
+/// games are set up with, every speech answer is one the scorer knows as its voice says it, every sound is
+/// its one writer's latest and each voice line is heard as the Pinyin it means, and the served stage
+/// packages match their configuration.
 /// </summary>
 public static class ContentLint
 {
@@ -29,9 +31,11 @@ public static class ContentLint
             DocumentLint.Check(files, report);
             StoryLint.Check(files, report);
             StageWalkLint.Check(files, report);
+            SpeechAnswerLint.Check(root, report);
         }
         finally { Log.WriteToConsole = console; }
         PackageLint.Check(Path.Combine(root, "PackageService"), report);
+        SoundLint.Check(root, report);
         CheckLetterCase(root, report);
         return report;
     }
@@ -59,6 +63,8 @@ public static class ContentLint
     {
         var report = Run(contentRoot);
         if (play) StageRunLint.Check(contentRoot, game ?? StageRunLint.DefaultGame, report);
+        Console.WriteLine("speech answers of the course, and what the scorer expects of each:");
+        foreach (var line in SpeechAnswerLint.Lines(Path.GetFullPath(contentRoot))) Console.WriteLine(line);
         foreach (var p in report.Problems) Console.Error.WriteLine(p);
         Console.WriteLine(report.Problems.Count == 0
             ? $"content is whole: {report.Checked} references checked"

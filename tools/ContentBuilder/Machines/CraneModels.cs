@@ -15,6 +15,9 @@ public static class CraneModels
     /// A yellow trolley with a cable and a three-finger claw; the hook "Dummy002" hangs on a pivot whose local z
     /// points up, so it goes down along −z. The claws are the ones the shared claw controller opens and closes.
     /// </summary>
+    /// <summary>How far below the hook's point its claw is drawn.</summary>
+    public const float ClawDrop = 1.2f;
+
     public static SceneObject Crane(string name)
     {
         var o = new SceneObject(name);
@@ -26,11 +29,18 @@ public static class CraneModels
         var pivot = model.CreateChild("HookPivot");
         pivot.Transform.LocalRotation = Angles.FromEuler(-90, 0, 0);
         var hook = pivot.CreateChild("Dummy002");
-        Part(hook.Transform, "Cable", PrimitiveShape.Cylinder, "#4A4A4A", new Vector3(0, 0, 0.9f), new Vector3(0.05f, 0.9f, 0.05f), new Vector3(90, 0, 0));
-        Part(hook.Transform, "Head", PrimitiveShape.Sphere, "#E5A000", new Vector3(0, 0, 0.05f), new Vector3(0.3f, 0.3f, 0.25f));
-        Part(hook.Transform, "ClawL", PrimitiveShape.Cube, "#78909C", new Vector3(-0.2f, 0, -0.1f), new Vector3(0.08f, 0.1f, 0.4f));
-        Part(hook.Transform, "ClawR", PrimitiveShape.Cube, "#78909C", new Vector3(0.2f, 0, -0.1f), new Vector3(0.08f, 0.1f, 0.4f));
-        Part(hook.Transform, "ClawB", PrimitiveShape.Cube, "#78909C", new Vector3(0, 0.18f, -0.1f), new Vector3(0.1f, 0.08f, 0.4f));
+        // the claw hangs round the carrying point (the game hangs a carried item 1.6 below the hook), its cable up into the trolley
+        const float claw = -ClawDrop;
+        Part(hook.Transform, "Cable", PrimitiveShape.Cylinder, "#4A4A4A", new Vector3(0, 0, claw + 0.9f), new Vector3(0.05f, 0.9f, 0.05f), new Vector3(90, 0, 0));
+        Part(hook.Transform, "Head", PrimitiveShape.Sphere, "#E5A000", new Vector3(0, 0, claw + 0.05f), new Vector3(0.3f, 0.3f, 0.25f));
+        // the shared claw controller slides "ClawL" and "ClawR" sideways at z -0.1: their fingers hang below them
+        foreach (var (side, x) in new[] { ("ClawL", -0.2f), ("ClawR", 0.2f) })
+        {
+            var finger = hook.CreateChild(side);
+            finger.Transform.LocalPosition = new Vector3(x, 0, -0.1f);
+            Part(finger.Transform, "Finger", PrimitiveShape.Cube, "#78909C", new Vector3(0, 0, claw - 0.15f), new Vector3(0.08f, 0.1f, 0.6f));
+        }
+        Part(hook.Transform, "ClawB", PrimitiveShape.Cube, "#78909C", new Vector3(0, 0.28f, claw - 0.25f), new Vector3(0.1f, 0.08f, 0.6f));
         return o;
     }
 

@@ -18,7 +18,8 @@ namespace PinyinQuest.ContentBuilder.Machines;
 public static class CraneScenes
 {
     public const float GroundY = -1.2f, CraneY = 2.5f;
-    public static readonly Vector3 HookBoxCenter = new(0, 0, -0.4f), HookBoxSize = new(0.6f, 0.6f, 0.8f);
+    /// <summary>The hook's trigger round its drawn claw.</summary>
+    public static readonly Vector3 HookBoxCenter = new(0, 0, -CraneModels.ClawDrop - 0.4f), HookBoxSize = new(0.6f, 0.6f, 0.8f);
 
     private static Transform Node(Transform parent, string name, Vector3 pos)
     {

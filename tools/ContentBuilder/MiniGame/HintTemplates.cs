@@ -55,16 +55,32 @@ public static class HintTemplates
         body.AddComponent<Effect_Breathe>().Scale = 1.15f;
         Part(body, "Palm", PrimitiveShape.Sphere, Skin, new Vector3(0, 0.5f, 0), new Vector3(0.7f, 0.7f, 0.5f));
         Part(body, "Finger", PrimitiveShape.Capsule, Skin, new Vector3(0, -0.1f, 0), new Vector3(0.2f, 0.4f, 0.2f));
+        // the curled fingers and the thumb, so the shapes read as a pointing hand from any side
+        for (var i = 0; i < 3; i++)
+            Part(body, "Curled" + i, PrimitiveShape.Sphere, Skin, new Vector3(0.13f + i * 0.14f - 0.07f, 0.2f, -0.12f), new Vector3(0.18f, 0.22f, 0.18f));
+        var thumb = Part(body, "Thumb", PrimitiveShape.Capsule, Skin, new Vector3(-0.33f, 0.38f, -0.05f), new Vector3(0.15f, 0.22f, 0.15f));
+        thumb.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.6f);
         Part(body, "Cuff", PrimitiveShape.Cylinder, Cuff, new Vector3(0, 0.95f, 0), new Vector3(0.6f, 0.15f, 0.5f));
         return root;
     });
 
-    /// <summary>A flat ring that pulses where the child should tap.</summary>
+    /// <summary>
+    /// A flat ring that pulses where the child should tap: hollow, a round of short bars, so it circles the
+    /// thing to tap and leaves it in sight.
+    /// </summary>
     public static SceneObject BuildRing() => EngineRuntime.BuildTemplate(() =>
     {
         var root = new SceneObject("public_effect_dianji");
-        var ring = Part(root, "Ring", PrimitiveShape.Cylinder, Color.FromHex("#FFE14D"), Vector3.Zero, new Vector3(0.8f, 0.02f, 0.8f));
-        ring.AddComponent<Effect_Breathe>().Scale = 1.4f;
+        var ring = new SceneObject("Ring");
+        ring.Transform.SetParent(root.Transform, false);
+        ring.AddComponent<Effect_Breathe>().Scale = 1.25f;
+        const int bars = 20;
+        for (var i = 0; i < bars; i++)
+        {
+            var a = i * MathF.Tau / bars;
+            var bar = Part(ring, "Bar" + i, PrimitiveShape.Cube, Color.FromHex("#FFE14D"), new Vector3(MathF.Cos(a) * 0.4f, 0, MathF.Sin(a) * 0.4f), new Vector3(0.09f, 0.02f, 0.14f));
+            bar.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -a);
+        }
         return root;
     });
 

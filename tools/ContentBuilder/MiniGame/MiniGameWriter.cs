@@ -91,10 +91,12 @@ public static class MiniGameWriter
             c.Clear(SKColor.Parse(colours.Card));
             using (var rim = new SKPaint { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 14 })
                 c.DrawRoundRect(new SKRect(12, 12, size - 12, size - 12), 30, 30, rim);
+            // the key spells ü as "v" (as a keyboard does); the block shows the letter a child reads
+            var shown = unit.Replace('v', 'ü');
             using var font = new SKFont(typeface, unit.Length <= 2 ? 150 : unit.Length == 3 ? 110 : 84);
             using var paint = new SKPaint { Color = SKColor.Parse(colours.Ink), IsAntialias = true };
-            font.MeasureText(unit, out var bounds, paint);
-            c.DrawText(unit, size / 2f - bounds.MidX, size / 2f - bounds.MidY, SKTextAlign.Left, font, paint);
+            font.MeasureText(shown, out var bounds, paint);
+            c.DrawText(shown, size / 2f - bounds.MidX, size / 2f - bounds.MidY, SKTextAlign.Left, font, paint);
             using var image = surface.Snapshot();
             using var png = image.Encode(SKEncodedImageFormat.Png, 100);
             var file = Path.Combine(root, ModelFolder + name + ".png");

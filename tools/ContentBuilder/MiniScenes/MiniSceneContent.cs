@@ -133,13 +133,27 @@ public static class MiniSceneContent
             using var surface = SkiaSharp.SKSurface.Create(new SkiaSharp.SKImageInfo(96, 96, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Premul));
             var c = surface.Canvas;
             c.Clear(SkiaSharp.SKColors.Transparent);
+            // an open hand held up; pressed, it sits lower on a ring, as a finger held down on the glass
             using var skin = new SkiaSharp.SKPaint { Color = SkiaSharp.SKColor.Parse(press ? "#FFB38A" : "#FFE0C2"), IsAntialias = true };
-            using var rim = new SkiaSharp.SKPaint { Color = SkiaSharp.SKColor.Parse("#C26A12"), IsAntialias = true, Style = SkiaSharp.SKPaintStyle.Stroke, StrokeWidth = 4 };
-            var r = press ? 30 : 36;
-            c.DrawCircle(48, 56, r, skin);
-            c.DrawCircle(48, 56, r, rim);
-            c.DrawRoundRect(new SkiaSharp.SKRect(40, press ? 20 : 6, 56, 50), 8, 8, skin);
-            c.DrawRoundRect(new SkiaSharp.SKRect(40, press ? 20 : 6, 56, 50), 8, 8, rim);
+            using var rim = new SkiaSharp.SKPaint { Color = SkiaSharp.SKColor.Parse("#C26A12"), IsAntialias = true, Style = SkiaSharp.SKPaintStyle.Stroke, StrokeWidth = 3 };
+            var drop = press ? 6f : 0f;
+            if (press)
+            {
+                using var ring = new SkiaSharp.SKPaint { Color = SkiaSharp.SKColor.Parse("#FFD54F"), IsAntialias = true, Style = SkiaSharp.SKPaintStyle.Stroke, StrokeWidth = 4 };
+                c.DrawOval(new SkiaSharp.SKRect(18, 76, 78, 94), ring);
+            }
+            void Shape(SkiaSharp.SKRect r, float radius)
+            {
+                c.DrawRoundRect(r, radius, radius, skin);
+                c.DrawRoundRect(r, radius, radius, rim);
+            }
+            foreach (var (x, top) in new[] { (28f, 18f), (40f, 10f), (52f, 12f), (64f, 20f) })
+                Shape(new SkiaSharp.SKRect(x, top + drop, x + 11, 56 + drop), 5.5f);
+            c.Save();
+            c.RotateDegrees(-40, 28, 62 + drop);
+            Shape(new SkiaSharp.SKRect(8, 56 + drop, 30, 67 + drop), 5.5f);
+            c.Restore();
+            Shape(new SkiaSharp.SKRect(26, 44 + drop, 76, 86 + drop), 14);
             using var image = surface.Snapshot();
             using var png = image.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100);
             var rel = "PackagingResources/" + AoeRunGameMgr.HandPicturePath + file;

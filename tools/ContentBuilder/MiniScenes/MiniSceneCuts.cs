@@ -115,12 +115,11 @@ public static class MiniSceneCuts
         Actor(root, runners, p + "model_dj020@mesh_ParentNode(Clone)", "dj020", m =>
         {
             m.Transform.LocalPosition = new Vector3(0.9f, 0, 0);
-            Part(m.Transform, "Body", PrimitiveShape.Sphere, "#7FD1FF", new Vector3(0, 0.45f, 0), new Vector3(0.8f, 0.9f, 0.8f));
+            Chick(m.Transform);
         });
         Actor(root, runners, yw ? "yw_13model_JOV@mesh_ParentNode(Clone)" : "public_18model_JOV@mesh_ParentNode(Clone)", "jov", m =>
         {
-            var body = Part(m.Transform, "Body", PrimitiveShape.Capsule, "#FF8A65", new Vector3(0, 0.55f, 0), new Vector3(0.7f, 0.55f, 0.7f));
-            Part(body.Transform, "Face", PrimitiveShape.Sphere, "#FFF4D6", new Vector3(0, 0.35f, -0.3f), new Vector3(0.6f, 0.5f, 0.3f));
+            Mascot(m.Transform);
         });
         var hands = HandCanvas();
         hands.Transform.SetParent(root.Transform, false);
@@ -206,12 +205,61 @@ public static class MiniSceneCuts
 
     // ----- pieces -----
 
+    /// <summary>The letter runner: the letter block the games use (its letter on every face), or a plain card without one.</summary>
     private static void Letter(Transform parent, string text, string card, string ink)
     {
+        if (BuiltinResources.Load<Material>(LetterBlocks + text) is { } block && BuiltinResources.Load<Mesh>("PackagingResources/public/model/cube.mesh") is { } cube)
+        {
+            var o = parent.Owner.CreateChild("Body");
+            o.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+            o.Transform.LocalScale = new Vector3(0.8f);
+            o.AddComponent<MeshFilter>().Mesh = cube;
+            o.AddComponent<MeshRenderer>().Material = block;
+            return;
+        }
         var body = Part(parent, "Body", PrimitiveShape.Cube, card, new Vector3(0, 0.5f, 0), new Vector3(0.8f, 0.8f, 0.8f));
         Part(body.Transform, "Mark", PrimitiveShape.Cylinder, ink, new Vector3(0, 0, -0.52f), new Vector3(0.4f, 0.02f, 0.4f), new Vector3(90, 0, 0));
-        _ = text;
     }
+
+    private const string LetterBlocks = "PackagingResources/public/model/letter_";
+
+    /// <summary>The mascot runner: the mascot's own model on a "Body" that the run clips hop (its feet on the ground at rest).</summary>
+    private static void Mascot(Transform parent)
+    {
+        var body = parent.Owner.CreateChild("Body");
+        body.Transform.LocalPosition = new Vector3(0, RunRest, 0);
+        var template = BuiltinResources.Load<SceneObject>("PackagingResources/public/model/jov_prev");
+        if (template == null)
+        {
+            // the mascot model is written by the mini-game step; without it a plain round stand-in keeps the scene whole
+            Part(body.Transform, "Round", PrimitiveShape.Sphere, "#FF9F43", Vector3.Zero, new Vector3(0.7f, 0.8f, 0.7f));
+            return;
+        }
+        var model = World.Instantiate(template);
+        foreach (var c in model.GetComponents<Component>().Where(c => c is not Transform).ToList()) World.DestroyNow(c);
+        model.Name = "Mascot";
+        model.Transform.SetParent(body.Transform, false);
+        model.Transform.LocalPosition = new Vector3(0, -RunRest, 0);
+        model.Transform.LocalScale = new Vector3(0.75f);
+    }
+
+    /// <summary>The companion runner: a round yellow chick with a beak, eyes, wings and feet.</summary>
+    private static void Chick(Transform parent)
+    {
+        var body = Part(parent, "Body", PrimitiveShape.Sphere, "#FFD54F", new Vector3(0, RunRest, 0), new Vector3(0.7f, 0.65f, 0.7f));
+        var t = body.Transform;
+        Part(t, "Head", PrimitiveShape.Sphere, "#FFE082", new Vector3(0, 0.55f, -0.1f), new Vector3(0.7f, 0.7f, 0.7f));
+        Part(t, "Beak", PrimitiveShape.Cube, "#FF8F00", new Vector3(0, 0.5f, -0.5f), new Vector3(0.16f, 0.1f, 0.2f), new Vector3(0, 45, 0));
+        Part(t, "EyeL", PrimitiveShape.Sphere, "#2B2B2B", new Vector3(-0.14f, 0.65f, -0.42f), new Vector3(0.1f, 0.12f, 0.06f));
+        Part(t, "EyeR", PrimitiveShape.Sphere, "#2B2B2B", new Vector3(0.14f, 0.65f, -0.42f), new Vector3(0.1f, 0.12f, 0.06f));
+        Part(t, "WingL", PrimitiveShape.Sphere, "#FFC107", new Vector3(-0.48f, 0, 0), new Vector3(0.18f, 0.45f, 0.5f), new Vector3(0, 0, 20));
+        Part(t, "WingR", PrimitiveShape.Sphere, "#FFC107", new Vector3(0.48f, 0, 0), new Vector3(0.18f, 0.45f, 0.5f), new Vector3(0, 0, -20));
+        Part(t, "FootL", PrimitiveShape.Cube, "#FF8F00", new Vector3(-0.15f, -0.55f, -0.05f), new Vector3(0.14f, 0.06f, 0.25f));
+        Part(t, "FootR", PrimitiveShape.Cube, "#FF8F00", new Vector3(0.15f, -0.55f, -0.05f), new Vector3(0.14f, 0.06f, 0.25f));
+    }
+
+    /// <summary>The height of a runner's "Body" at rest (the run clips hop it from there).</summary>
+    private const float RunRest = 0.45f;
 
     private static void Cue(SceneObject root, MiniSceneCue.CueKind kind, float at)
     {

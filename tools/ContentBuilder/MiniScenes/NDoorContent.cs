@@ -51,8 +51,11 @@ public static class NDoorContent
         kit.Template(core._XuxianPrefabPath, () =>
         {
             var o = new SceneObject("xuxian");
-            for (var i = 0; i < 8; i++)
-                Part(o.Transform, "Dash" + i, PrimitiveShape.Cube, "#FFFFFF", new Vector3(0, -i * 0.4f, 0), new Vector3(0.05f, 0.2f, 0.05f));
+            // a yellow dotted line ending in an arrow head: where to let a stone go, not a cable
+            for (var i = 0; i < 7; i++)
+                Part(o.Transform, "Dash" + i, PrimitiveShape.Cube, "#FFC83D", new Vector3(0, -i * 0.4f, 0), new Vector3(0.08f, 0.2f, 0.08f));
+            Part(o.Transform, "ArrowL", PrimitiveShape.Cube, "#FFC83D", new Vector3(-0.1f, -2.75f, 0), new Vector3(0.08f, 0.32f, 0.08f), new Vector3(0, 0, 40));
+            Part(o.Transform, "ArrowR", PrimitiveShape.Cube, "#FFC83D", new Vector3(0.1f, -2.75f, 0), new Vector3(0.08f, 0.32f, 0.08f), new Vector3(0, 0, -40));
             return o;
         });
         kit.Template(core._EffHeap, () => Burst("public_effect_zhuaji", "#FFFFFF", "#FFE066", 12));
@@ -82,6 +85,8 @@ public static class NDoorContent
         cam.CullingMask = SceneMask;
         cam.BackgroundColor = Color.FromHex("#BFE8FF");
         core._MainCam = cam;
+        // the lever moves the crane from one end of the rail to the other in about four seconds
+        core._HookHorSpeed = 3.5f;
         core._CraneStartPos = Node("CraneStartPos", new Vector3(0, 4, 0));
         core._HookLeftMaxPos = Node("HookLeftMaxPos", new Vector3(-3.4f, 4, 0));
         core._HookRightMaxPos = Node("HookRightMaxPos", new Vector3(3.4f, 4, 0));
@@ -102,8 +107,9 @@ public static class NDoorContent
         floor.Size = new Vector3(12, 0.2f, 4);
         core._Ground = ground;
         core.mStoneCatchedPosRoot = Node("StoneCatchedPos", Vector3.Zero);
-        // a caught stone hangs clear of the hook's own trigger box, so letting go starts no contact with it
-        for (var k = 0; k < 3; k++) Node("Pose" + k, new Vector3(0, 0, -0.8f), core.mStoneCatchedPosRoot);
+        // a caught stone hangs right under the claws, just clear of the hook's own trigger box (half a unit
+        // down to its middle), so letting go starts no contact with it
+        for (var k = 0; k < 3; k++) Node("Pose" + k, new Vector3(0, 0, -0.5f), core.mStoneCatchedPosRoot);
         Part(root.Transform, "Sky", PrimitiveShape.Quad, "#D6F1FF", new Vector3(0, 2, 4), new Vector3(16, 9, 1));
         WallTarget(root.Transform);
         var light = new SceneObject("Light");
@@ -124,6 +130,8 @@ public static class NDoorContent
         var pivot = model.CreateChild("HookPivot");
         pivot.Transform.LocalRotation = Angles.FromEuler(-90, 0, 0);
         var hook = pivot.CreateChild("Dummy002");
+        // stretched by the crane from the trolley down to the hook, wherever the hook is
+        Part(pivot.Transform, "Cable", PrimitiveShape.Cylinder, "#5B4636", Vector3.Zero, new Vector3(0.04f, 0.001f, 0.04f), new Vector3(90, 0, 0));
         Part(hook.Transform, "Rope", PrimitiveShape.Cylinder, "#5B4636", new Vector3(0, 0, 0.3f), new Vector3(0.04f, 0.3f, 0.04f), new Vector3(90, 0, 0));
         Part(hook.Transform, "ClawL", PrimitiveShape.Cube, "#607D8B", new Vector3(-0.2f, 0, -0.1f), new Vector3(0.08f, 0.1f, 0.35f));
         Part(hook.Transform, "ClawR", PrimitiveShape.Cube, "#607D8B", new Vector3(0.2f, 0, -0.1f), new Vector3(0.08f, 0.1f, 0.35f));

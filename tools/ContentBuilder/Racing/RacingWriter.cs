@@ -71,6 +71,10 @@ public static class RacingWriter
 
     // ----- the item table -----
 
+    /// <summary>Distance between the lanes of a row (letters are 1.5 wide, the car 1.6).</summary>
+    public const float LaneSpacing = 3.6f;
+    public const float StartX = LaneSpacing / 2;
+
     private static string Letter(string unit, float scale = 1.5f)
         => $"m_ItemFlag={unit}|m_ItemType=0|m_ModelName=public/model/letter_{unit}|m_ModelOffsetY=1|m_ModelRot=(0,180,0)|m_ModelScale={scale}|m_AudioName=public/sound/py_{unit}";
 
@@ -314,11 +318,14 @@ public static class RacingWriter
         spawner._RoadLength = SegmentLength;
         spawner._ItemRoot = core.CreateChild("Items").Transform;
         spawner._ProbItemArray = [70, 30];
-        spawner._FirstLayoutPosX = -3;
-        spawner._PosLayoutOffsetX = 3;
+        // three lanes wide enough apart that the car fits between two of them untouched
+        spawner._FirstLayoutPosX = -LaneSpacing;
+        spawner._PosLayoutOffsetX = LaneSpacing;
         spawner._RoundItemCount = 3;
         // the car with the rider on its seat
         var playerPos = core.CreateChild("PlayerPos").Transform;
+        // the car starts between the middle and the right lane: it collects a letter only when steered to one
+        playerPos.LocalPosition = new Vector3(StartX, 0, 0);
         var car = playerPos.Owner.CreateChild("Player");
         var player = car.AddComponent<G_RacingPlayerController>();
         Box(car, new Vector3(0, 0.6f, 0), new Vector3(1.6f, 1.2f, 2.4f));

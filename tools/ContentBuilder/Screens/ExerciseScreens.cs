@@ -22,6 +22,8 @@ public static class ExerciseScreens
     public const int OverlayLayer = 12;
     public const int ResultLayer = 16;
     public const string DigitSprite = "exercise/digit_";
+    /// <summary>The countdown digit as drawn on the 1920 x 1080 design screen.</summary>
+    public static readonly Vector2 DigitSize = new(110, 150);
     public const string FlipController = "PackagingResources/c_framework/ui/anim/ui_exercise_time";
 
     private static readonly Color Night = Color.FromHex("#2E2A4F");
@@ -29,14 +31,14 @@ public static class ExerciseScreens
     private static readonly Color BerryDark = Color.FromHex("#7A3FA3");
     private static readonly Color SkyDark = Color.FromHex("#3D8FD1");
 
-    /// <summary>Each card: its button handler, face colour, lip colour, picture letters and name key.</summary>
-    private static readonly (string Method, Color Face, Color Lip, string Letters, string NameKey)[] Cards =
+    /// <summary>Each card: its button handler, face colour, lip colour and name key (the screen writes the letters it deals).</summary>
+    private static readonly (string Method, Color Face, Color Lip, string NameKey)[] Cards =
     [
-        (nameof(UI_Exercise.GoCrane), UIStyle.Orange, Color.FromHex("#C26A12"), "b p", "LOACAL_EXERCISE_NAME_1"),
-        (nameof(UI_Exercise.GoGrab), SkyDark, Color.FromHex("#25639A"), "d t", "LOACAL_EXERCISE_NAME_2"),
-        (nameof(UI_Exercise.GoCandyMachine), UIStyle.Coral, UIStyle.CoralDark, "a o", "LOACAL_EXERCISE_NAME_3"),
-        (nameof(UI_Exercise.GoCard), UIStyle.Leaf, UIStyle.LeafDark, "m f", "LOACAL_EXERCISE_NAME_4"),
-        (nameof(UI_Exercise.GoCar), Berry, BerryDark, "g k", "LOACAL_EXERCISE_NAME_5"),
+        (nameof(UI_Exercise.GoCrane), UIStyle.Orange, Color.FromHex("#C26A12"), "LOACAL_EXERCISE_NAME_1"),
+        (nameof(UI_Exercise.GoGrab), SkyDark, Color.FromHex("#25639A"), "LOACAL_EXERCISE_NAME_2"),
+        (nameof(UI_Exercise.GoCandyMachine), UIStyle.Coral, UIStyle.CoralDark, "LOACAL_EXERCISE_NAME_3"),
+        (nameof(UI_Exercise.GoCard), UIStyle.Leaf, UIStyle.LeafDark, "LOACAL_EXERCISE_NAME_4"),
+        (nameof(UI_Exercise.GoCar), Berry, BerryDark, "LOACAL_EXERCISE_NAME_5"),
     ];
 
     public static SceneObject Build(string name) => EngineRuntime.BuildTemplate(() => name switch
@@ -62,17 +64,19 @@ public static class ExerciseScreens
         title.OutlineColor = Color.FromHex("#C26A12");
         var labels = new List<Label?> { title };
         var cards = new Transform?[Cards.Length];
+        var cardLetters = new Label?[Cards.Length];
         var row = ScreenBuilder.Node(main, "Cards");
         for (var i = 0; i < Cards.Length; i++)
         {
-            var (method, face, lip, letters, nameKey) = Cards[i];
+            var (method, face, lip, nameKey) = Cards[i];
             var slot = RectTransform.Create("Card" + (i + 1), row).Place(new Vector2(0.5f, 0.5f), new Vector2(340, 520), new Vector2(UI_Exercise.CardTargetX[i], -60), new Vector2(0.5f, 0.5f));
             var (button, label) = ScreenBuilder.Button(slot, "Button", "", face, lip, new Vector2(330, 500), Vector2.Zero, ui, method);
             label.Owner.SetActive(false);
             var faceT = button.TargetGraphic!.RectTransform;
             ScreenBuilder.Image(faceT, "Picture", "circle_big", UIStyle.Cream, new Vector2(240, 240), new Vector2(0, 70));
-            var pic = ScreenBuilder.Label(faceT, "Text_Letters", letters, 96, lip, new Vector2(240, 160), new Vector2(0, 70));
+            var pic = ScreenBuilder.Label(faceT, "Text_Letters", "", UI_Exercise.CardLetterSize, lip, new Vector2(240, 160), new Vector2(0, 70));
             pic.OutlineWidth = 0;
+            cardLetters[i] = pic;
             ScreenBuilder.Image(faceT, "Star", "star", UIStyle.Sun, new Vector2(70, 70), new Vector2(110, 180));
             var cardName = ScreenBuilder.Label(faceT, "Text_Name", nameKey, 50, UIStyle.White, new Vector2(310, 120), new Vector2(0, -150));
             cardName.OutlineWidth = 3;
@@ -86,6 +90,7 @@ public static class ExerciseScreens
         block.Owner.SetActive(false);
         ui.m_BlockClickEvent = block.Owner;
         ui.m_ExerciseItemTFVec = cards;
+        ui.m_CardLetterVec = cardLetters;
         ui.Text_LocalizationVector = labels.ToArray();
         return root;
     }
@@ -121,12 +126,12 @@ public static class ExerciseScreens
         // pause and leave buttons, top right
         TopButton(main, "Button_Pause", "II", UIStyle.Sky, SkyDark, 640, ui, nameof(UI_ExerciseMain.ShowPauseLayer));
         TopButton(main, "Button_Back", "X", UIStyle.Coral, UIStyle.CoralDark, 800, ui, nameof(UI_ExerciseMain.ShowGoMainCityLayer));
-        // countdown digits in the middle
-        var digits = RectTransform.Create("TimeAnimator", main).Place(new Vector2(0.5f, 0.5f), new Vector2(320, 440), new Vector2(0, 60), new Vector2(0.5f, 0.5f));
+        // countdown digits at the end of the time bar, clear of the game under the overlay
+        var digits = RectTransform.Create("TimeAnimator", main).Place(top, DigitSize, new Vector2(440, -105), new Vector2(0.5f, 0.5f));
         var animator = digits.Owner.AddComponent<Animator>();
         animator.RuntimeAnimatorController = BuiltinResources.Load<AnimatorController>(FlipController);
-        var before = ScreenBuilder.Image(digits, "Image_BeforeTime", DigitSprite + "9", Color.White, new Vector2(320, 440));
-        var after = ScreenBuilder.Image(digits, "Image_afterTime", DigitSprite + "8", Color.White, new Vector2(320, 440));
+        var before = ScreenBuilder.Image(digits, "Image_BeforeTime", DigitSprite + "9", Color.White, DigitSize);
+        var after = ScreenBuilder.Image(digits, "Image_afterTime", DigitSprite + "8", Color.White, DigitSize);
         after.RectTransform.LocalScale = new Vector3(1, 0, 1);
         digits.Owner.SetActive(false);
         var sprites = new Sprite?[10];

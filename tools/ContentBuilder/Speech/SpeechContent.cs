@@ -101,10 +101,19 @@ public static class SpeechContent
         ["资"] = "zi", ["词"] = "ci", ["斯"] = "si", ["挨"] = "ai", ["诶"] = "ei", ["灰"] = "hui", ["奥"] = "ao", ["欧"] = "ou",
         ["揪"] = "jiu", ["椰"] = "ye", ["约"] = "yue", ["儿"] = "er", ["安"] = "an", ["恩"] = "en", ["因"] = "yin", ["蚊"] = "wen",
         ["昂"] = "ang", ["英"] = "ying", ["凶"] = "xiong", ["狮"] = "shi", ["耶"] = "ye", ["月"] = "yue", ["冤"] = "yuan",
-        ["音"] = "yin", ["晕"] = "yun",
+        ["音"] = "yin", ["晕"] = "yun", ["迂"] = "yu", ["八"] = "ba", ["家"] = "jia",
     };
 
-    private static string PinyinOf(string character) => Readings.TryGetValue(character, out var p) ? p : throw new InvalidOperationException("no reading of " + character);
+    private const string Marks = "āáǎàēéěèīíǐìōóǒòūúǔùǖǘǚǜ", Plain = "aeiouü";
+
+    /// <summary>The toneless Pinyin of a character the scoring sends, or of Pinyin it sends with a tone mark ("ēng").</summary>
+    private static string PinyinOf(string character)
+    {
+        if (Readings.TryGetValue(character, out var p)) return p;
+        if (character.All(c => c < 0x4e00))
+            return new string(character.Select(c => Marks.IndexOf(c) is var i and >= 0 ? Plain[i / 4] : c).ToArray());
+        throw new InvalidOperationException("no reading of " + character);
+    }
 
     private static void Text(string relative, string text)
     {

@@ -20,4 +20,7 @@ public static class CourseUnits
 
     /// <summary>The unit's place in the course; -1 for none or one the course does not teach.</summary>
     public static int IndexOf(string? unit) => unit == null ? -1 : All.IndexOf(unit);
+
+    /// <summary>A unit as a child reads it: the keys spell ü as "v" ("v", "ve", "vn" read ü, üe, ün).</summary>
+    public static string Shown(string? unit) => (unit ?? "").Replace('v', 'ü');
 }

@@ -58,6 +58,18 @@ public class C_DataMgr : C_MonoSingleton<C_DataMgr>
         m_DirtyDataList.Add(new C_DataItem { Name = name, Data = data, HavePassword = havePassword });
     }
 
+    /// <summary>
+    /// Writes the record's text at once (flushed to disk, through a temporary file and a rename) instead
+    /// of after the save delay: for what the child has just earned, which must outlive a sudden end of
+    /// the game. A write that fails stays pending like any other.
+    /// </summary>
+    public void SaveDataNow(string name, string strData)
+    {
+        SaveData(name, strData);
+        var item = Pending(name);
+        if (item != null && RealySaveData(item)) m_DirtyDataList.Remove(item);
+    }
+
     /// <summary>Keeps an object's bytes (the save layer's object format) for an unenciphered write.</summary>
     public void SaveData<T>(string name, T? obj)
     {

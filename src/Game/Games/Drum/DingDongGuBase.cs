@@ -206,6 +206,7 @@ public class DingDongGuBase : IAction
                 _ShowHintMgr!.SetHandParent(holder);
                 _ShowHintMgr.SetLayer(option.Layer);
                 _ShowHintMgr.currentId = int.TryParse(holder.Owner.Name, out var id) ? id : 0;
+                _ShowHintMgr.rightOption = option.Transform;
                 if (_ShowHintMgr.currentId is < 1 or > 3)
                 {
                     JovDebugger.LogError("DingDongGu: the right option's holder is named \"" + holder.Owner.Name + "\", not 1 to 3; no hand is shown");

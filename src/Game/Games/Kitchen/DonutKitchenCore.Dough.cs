@@ -94,6 +94,8 @@ public abstract partial class DonutKitchenCore
         if (dough.LocalScale != new Vector3(_Round2DoughScale)) dough.LocalScale = new Vector3(_Round2DoughScale);
         if (dough.Owner.GetComponentInChildren<Collider>() == null) SetParentBounds.AddBoxCollider(dough);
         if (_DoughFlyStartPos != null) dough.Position = _DoughFlyStartPos.Position;
+        // a dough in flight takes no tap: a tap on a lying dough it passes over reaches the lying one
+        Touchable(dough, false);
         Fly(dough, point.Position, () => DoughLanded(point, dough));
     }
 
@@ -101,6 +103,7 @@ public abstract partial class DonutKitchenCore
     public void DoughLanded(Transform point, Transform dough)
     {
         if (!_DoughDic.TryGetValue(point, out var state)) return;
+        Touchable(dough, true);
         _SliderMgr?.ShowSlider(state.m_Sldier);
         PlayAnim(dough.Owner.GetComponent<Animator>(), AnimDoughLanding);
         state.m_Dough = dough;
@@ -169,8 +172,21 @@ public abstract partial class DonutKitchenCore
         var dough = entry.Value.m_Dough;
         entry.Value.m_Dough = null;
         if (dough != null && flyTo != null)
-            Fly(dough, flyTo.Position, () => { if (dough.IsAlive()) dough.Owner.SetActive(false); });
+        {
+            Touchable(dough, false);
+            Fly(dough, flyTo.Position, () =>
+            {
+                if (!dough.IsAlive()) return;
+                dough.Owner.SetActive(false);
+                Touchable(dough, true);
+            });
+        }
         if (!_DoughPointList.Contains(entry.Key)) _DoughPointList.Add(entry.Key);
+    }
+
+    private static void Touchable(Transform dough, bool on)
+    {
+        foreach (var c in dough.Owner.GetComponentsInChildren<Collider>(true)) c.Enabled = on;
     }
 
     /// <summary>The round is over: the bars and the dough points go (with any pastry left on them).</summary>

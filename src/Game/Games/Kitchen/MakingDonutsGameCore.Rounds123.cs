@@ -121,7 +121,7 @@ public partial class MakingDonutsGameCore
 
     // ----- round 3: the full dish -----
 
-    private void EnterRound3()
+    internal void EnterRound3()
     {
         m_Round = 3;
         _Round3DishPos = Find("Round3DishPos");
@@ -161,18 +161,45 @@ public partial class MakingDonutsGameCore
         Fly(_Dish, _Round3DishPos.Position, () =>
         {
             PlayAnim(_JOVAnimator, AnimJOVSpeak);
+            // the dish can be touched from its arrival on, so a tap while the mascot speaks is not lost
+            SetParentBounds.AddBoxCollider(_Dish);
+            _Round3Waiting = true;
             PlayAudio(AudioRound3Start, () =>
             {
+                _Round3Waiting = false;
                 PlayAnim(_JOVAnimator, AnimJOVIdle);
-                SetParentBounds.AddBoxCollider(_Dish);
                 _Round3Update = true;
+                if (_Round3EarlyTap)
+                {
+                    // the child tapped the dish while the mascot spoke: that tap counts now
+                    Round3Test(_Dish);
+                    return;
+                }
+                ShowRound3Marker();
             }, true);
         });
     }
 
-    private void Round3Test(Transform hit)
+    /// <summary>
+    /// The full dish waits for a tap: a pulsing ring lies on it, so the screen shows what to touch. It is the
+    /// dish's child and goes with it.
+    /// </summary>
+    private void ShowRound3Marker()
     {
-        if (!_Round3Update || _Dish == null || (hit != _Dish && !hit.IsChildOf(_Dish))) return;
+        if (_Dish == null) return;
+        var marker = GameResMgr.Instance.LoadResource<SceneObject>(Round3MarkerPath, true, false);
+        if (marker == null) return;
+        marker.Transform.SetParent(_Dish, false);
+        marker.Transform.LocalPosition = new Vector3(0, 0.15f, 0);
+        marker.Transform.LocalScale = new Vector3(Round3MarkerScale);
+        marker.SetActive(true);
+    }
+
+    internal void Round3Test(Transform hit)
+    {
+        if (_Dish == null || (hit != _Dish && !hit.IsChildOf(_Dish))) return;
+        if (_Round3Waiting) _Round3EarlyTap = true;
+        if (!_Round3Update) return;
         _Round3Update = false;
         _Dish.Owner.SetActive(false);
         EnterRound4();

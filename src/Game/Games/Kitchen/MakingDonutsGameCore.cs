@@ -24,7 +24,7 @@ public partial class MakingDonutsGameCore : DonutKitchenCore
     public const string SceneName = "aoe_Game_MakingDonuts";
 
 
-    public static string _EffectPath = "aoe/effect/";
+    public static readonly string _EffectPath = "aoe/effect/";
     public string _EffectPressName = _EffectPath + "aoe_effect_ttq_yan";
     public string _EffectTipsName = _EffectPath + "aoe_effect_ttq_tishi";
     public string _EffectWritingName = _EffectPath + "aoe_effect_ttq_naiyou";
@@ -43,8 +43,8 @@ public partial class MakingDonutsGameCore : DonutKitchenCore
     public string AudioRound3Start = "10";
     public string AudioRound4Encourage = "11";
     public string AudioRound5End = "12";
-    public static string AudioPath = "G_MakingDonuts/sound/aoe041_";
-    public static string AudioPublic = "public/";
+    public static readonly string AudioPath = "G_MakingDonuts/sound/aoe041_";
+    public static readonly string AudioPublic = "public/";
 
     public string aoePath = "public";
 
@@ -68,6 +68,11 @@ public partial class MakingDonutsGameCore : DonutKitchenCore
     [NotSerialized] public Transform? _DishOutPos;
     [NotSerialized] public int _TimerFlag;
     [NotSerialized] public Transform? _Round3DishPos;
+    /// <summary>The mascot is asking for the dish (round 3's voice plays); a tap on the dish then is kept for its end.</summary>
+    [NotSerialized] public bool _Round3Waiting, _Round3EarlyTap;
+    /// <summary>The ring laid on the full dish while it waits for the tap, and its size on the dish.</summary>
+    public const string Round3MarkerPath = "public/effect/prefab/public_effect_dianji.prefab";
+    public const float Round3MarkerScale = 1.2f;
 
     protected override void OnFirstFrame() => StartGame();
 

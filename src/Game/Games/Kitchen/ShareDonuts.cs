@@ -4,6 +4,7 @@ using JOV.Core;
 using PinyinQuest.Audio;
 using PinyinQuest.Effects;
 using PinyinQuest.Engine.Animation;
+using PinyinQuest.Engine.Animation.Tweening;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Physics;
 using PinyinQuest.Engine.Platform;
@@ -67,6 +68,10 @@ public class ShareDonuts : G_MinorCoreBase
     [NotSerialized] public DragItemWorldSpace? _CurrentItem;
     /// <summary>The end has begun (the last donut was eaten).</summary>
     [NotSerialized] public bool _Ending;
+    /// <summary>How high over its slot a carried donut rides: above the plate's rim and the other donuts, under the finger.</summary>
+    public float _CarryHeight = 0.45f;
+    /// <summary>How long the hint's hand takes from the dish to the character who waits.</summary>
+    public float _GuidanceTravel = 1.6f;
 
     public ShareDonuts() => _AudioBGM = "";
 
@@ -129,6 +134,8 @@ public class ShareDonuts : G_MinorCoreBase
         if (character == null) return null;
         character.SetActive(true);
         InitGo(character.Transform, pos, 1f);
+        // the character's drawn body is where a child drops its donut
+        SetParentBounds.AddBoxCollider(character.Transform);
         ChangeRuntimeAC.ChangeAC(character.Transform, ResGamePath + ResACPath + controller);
         var animator = character.GetComponent<Animator>();
         _CharacterDIc.Add(new(character.Transform, animator));
@@ -211,6 +218,25 @@ public class ShareDonuts : G_MinorCoreBase
     {
         _Guidance ??= new TimerActionShowGuidance(Find("GuidanceParent"), null, 10, null);
         _StartDrag = true;
+        AimGuidance();
+    }
+
+    /// <summary>
+    /// The hint's hand shows the move a child makes: from a donut still on the dish to the first character
+    /// still waiting, again and again, so it never points at a character who has eaten.
+    /// </summary>
+    public void AimGuidance()
+    {
+        var place = Find("GuidanceParent");
+        if (place == null) return;
+        place.KillTweens();
+        var donut = _DonutsList.FirstOrDefault(d => d.MyTran.IsAlive() && !d._IsFlying);
+        var waiting = _CharacterDIc.FirstOrDefault(c => c.Key.IsAlive()).Key;
+        if (donut?.MyTran == null || waiting == null) return;
+        var from = donut.MyTran.Position + new Vector3(0, 0.1f, 0);
+        var to = waiting.Position + new Vector3(0, 0.3f, -0.7f);
+        place.Position = from;
+        place.MoveTo(to, _GuidanceTravel).WithEase(Ease.InOutSine).WithLoops(-1, LoopType.Restart);
     }
 
     public override void OnUpdate()
@@ -229,6 +255,7 @@ public class ShareDonuts : G_MinorCoreBase
                 break;
             case TouchPhaseEnum.MOVED:
                 _CurrentItem?.OnDragMove(pos);
+                Lift(_CurrentItem, pos);
                 break;
             case TouchPhaseEnum.ENDED:
             case TouchPhaseEnum.CANCELED:
@@ -236,6 +263,7 @@ public class ShareDonuts : G_MinorCoreBase
                 {
                     _Guidance?.ResumeTimer();
                     _CurrentItem.OnDragExit(pos);
+                    DropOnBody(_CurrentItem, pos);
                     HandsLeftCheck(_CurrentItem);
                 }
                 _CurrentItem = null;
@@ -253,6 +281,35 @@ public class ShareDonuts : G_MinorCoreBase
         _Guidance?.BreakTimer();
         _CurrentItem.OnDragEnter(pos);
         Audio.PlayEffectSound(AudioEffDrag);
+    }
+
+    /// <summary>
+    /// A carried donut rides under the finger at its carrying height (the ground drag alone keeps it flat on the
+    /// table, hidden under the plate and behind the characters' bodies).
+    /// </summary>
+    private void Lift(DragItemWorldSpace? d, Vector2 pos)
+    {
+        if (d?.MyTran == null || !d._IsSelect || d._IsFlying || !_Cam.IsAlive()) return;
+        var ray = _Cam!.ScreenPointToRay(pos);
+        var y = d.StartPos.Y + _CarryHeight;
+        if (ray.Direction.Y >= -1e-4f || ray.Origin.Y <= y) return;
+        d.MyTran.Position = ray.Origin + ray.Direction * ((y - ray.Origin.Y) / ray.Direction.Y);
+    }
+
+    /// <summary>
+    /// Let go over a waiting character's body (its face, its belly, its feet), the donut is that character's:
+    /// it is put at the character's place, so the drop check gives it to the character a child sees under the finger.
+    /// </summary>
+    private void DropOnBody(DragItemWorldSpace d, Vector2 pos)
+    {
+        if (d.MyTran == null || d._IsFlying || !_Cam.IsAlive()) return;
+        foreach (var hit in Physics3D.RaycastAll(_Cam!.ScreenPointToRay(pos), float.PositiveInfinity, Layers.DefaultRaycastLayers, true))
+        {
+            var character = _CharacterDIc.FirstOrDefault(c => c.Key.IsAlive() && hit.Collider.Transform.IsChildOf(c.Key)).Key;
+            if (character == null) continue;
+            d.MyTran.Position = character.Position;
+            return;
+        }
     }
 
     /// <summary>The donut was let go: the first waiting character within reach eats it, else it flies back.</summary>
@@ -281,11 +338,13 @@ public class ShareDonuts : G_MinorCoreBase
         }
         _CharacterDIc.RemoveAt(index);
         if (_DonutsList.Count == 0) StartRoutine(BeforeGameOver());
+        else AimGuidance();
     }
 
     private IEnumerator BeforeGameOver()
     {
         _Ending = true;
+        Find("GuidanceParent")?.KillTweens();
         _Guidance?.Exit();
         yield return new WaitSeconds(_EndingWaitTime);
         Exit();

@@ -26,7 +26,10 @@ public partial class CleanUpTheMouth
         InitRound2Piece();
         if (_ItemTweezers != null && _RootCanvas != null)
         {
-            var s = UiPoints.ElementToScreen(_ItemTweezers, _RootCanvas.EventCamera);
+            // the tweezers are still on their way to their working spot (over the teeth at this moment):
+            // the hand points where they come to rest, which is where a child finds them
+            var rest = Find("NieZiPos") ?? _ItemTweezers;
+            var s = UiPoints.ElementToScreen(rest, _RootCanvas.EventCamera);
             _HandTip?.ShowTips(new Vector2(s.X, s.Y), HandTipsDirType.AutoMix);
             _HandTip?.EnterVirTimer(new Vector2(s.X, s.Y), HandTipsDirType.AutoMix);
         }

@@ -22,8 +22,8 @@ public partial class CleanUpTheMouth : G_MinorCoreBase
     public const string StartStatistic = "StartCleanUpTheMouth";
     public const string EndStatistic = "EndCleanUpTheMouth";
 
-    public static string PublicSoundPath = "public/sound/";
-    public static string AudioPath = "G_CleanUpTheMouth/Sound/";
+    public static readonly string PublicSoundPath = "public/sound/";
+    public static readonly string AudioPath = "G_CleanUpTheMouth/Sound/";
 
     [NotSerialized] public string AudioEffBGM = PublicSoundPath + "public_bgm_017";
     [NotSerialized] public string AudioEffBox = PublicSoundPath + "public_sd_024";
@@ -262,6 +262,8 @@ public partial class CleanUpTheMouth : G_MinorCoreBase
     {
         _EffectTip = BornEffect(_EffectSelect, tweezers, 0);
         if (_EffectTip == null) return;
+        // the marker is modelled in scene units: over the pixel canvas it is made as large as the tweezers, face on
+        if (tweezers is RectTransform rect) CanvasEffect.FitOver(_EffectTip, rect, 1.3f);
         ScaleParticles(_EffectTip, 4);
         _EffectTip.Owner.SetActive(false);
     }

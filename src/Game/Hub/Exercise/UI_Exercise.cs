@@ -2,6 +2,7 @@ using PinyinQuest.Engine.Animation.Tweening;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Framework;
 using PinyinQuest.Audio;
+using PinyinQuest.Engine.UI;
 using PinyinQuest.UI;
 
 namespace PinyinQuest.Hub;
@@ -19,15 +20,46 @@ public class UI_Exercise : C_BaseUI
     public SceneObject? m_BlockClickEvent;
     /// <summary>The five exercise cards, animated in array order.</summary>
     public Transform?[] m_ExerciseItemTFVec = [];
+    /// <summary>The letters drawn on the cards: every exercise deals the units taught so far.</summary>
+    public Label?[] m_CardLetterVec = [];
+
+    public const int ShownLetters = 3;
+    public const float LetterRoom = 220f;
 
     public override void onOpenUI(object[] uiObjParams)
     {
         HubHandOffs.SetMascotAutoPlay(false);
         m_BlockClickEvent?.SetActive(false);
+        ShowDealtLetters();
         CardEntrance();
         AudioMgr.PlayBGM("public_bgm_020");
         HubHandOffs.MascotPlayAudio("common_626");
     }
+
+    /// <summary>The newest units the exercises will deal (up to a count), as a child reads them.</summary>
+    public static string DealtLetters(IReadOnlyList<string> units, int count = ShownLetters)
+        => string.Join(" ", units.Skip(Math.Max(0, units.Count - count)).Select(CourseUnits.Shown));
+
+    private void ShowDealtLetters()
+    {
+        var units = HubHandOffs.ExerciseLetters(ExerciseMgr.Instance.GetEnterStageName());
+        foreach (var label in m_CardLetterVec)
+            if (label.IsAlive()) FitLetters(label!, units);
+    }
+
+    /// <summary>One line across the card's picture: long syllables take a smaller size, and then fewer of them.</summary>
+    private static void FitLetters(Label label, IReadOnlyList<string> units)
+    {
+        for (var count = ShownLetters; count >= 1; count--)
+        {
+            label.Text = DealtLetters(units, count);
+            for (label.FontSize = CardLetterSize; label.FontSize > SmallestLetterSize && label.PreferredWidth > LetterRoom;) label.FontSize -= 8;
+            if (label.PreferredWidth <= LetterRoom) return;
+        }
+    }
+
+    public const int SmallestLetterSize = 56;
+    public const int CardLetterSize = 96;
 
     private void CardEntrance()
     {

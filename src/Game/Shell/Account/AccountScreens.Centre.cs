@@ -30,6 +30,7 @@ public static partial class AccountScreens
         ui.m_Text_Birthday = Text(page, "Text_Birthday", "", 48, new Vector2(360, 80), new Vector2(-160, 100), texts);
         Orange(page, "Button_Birthday", "选生日", new Vector2(220, 90), new Vector2(260, 100), ui, nameof(UI_AccountCenter.GoBirthdaySettting), texts);
         var gender = ScreenBuilder.Node(page, "Gender");
+        Text(gender, "Label_Gender", "性别", 40, new Vector2(200, 70), new Vector2(480, 330), texts, color: Faint);
         var group = gender.Owner.AddComponent<ToggleGroup>();
         var boy = Check(gender, "Toggle_Boy", "", new Vector2(420, 240), texts, group: group);
         var girl = Check(gender, "Toggle_Girl", "", new Vector2(420, 120), texts, group: group);
@@ -39,6 +40,13 @@ public static partial class AccountScreens
             Text(gender, "Label_Boy", "男孩", 44, new Vector2(160, 70), new Vector2(550, 240), texts).Owner,
             Text(gender, "Label_Girl", "女孩", 44, new Vector2(160, 70), new Vector2(550, 120), texts).Owner,
         ];
+        // a ticked choice still says what it is, in the colour of its tick
+        ui.m_BabyGenderToggleChosenVector =
+        [
+            Text(gender, "Chosen_Boy", "男孩（已选）", 44, new Vector2(300, 70), new Vector2(620, 240), texts, color: UIStyle.Orange).Owner,
+            Text(gender, "Chosen_Girl", "女孩（已选）", 44, new Vector2(300, 70), new Vector2(620, 120), texts, color: UIStyle.Orange).Owner,
+        ];
+        foreach (var chosen in ui.m_BabyGenderToggleChosenVector) chosen!.SetActive(false);
         // the account
         Text(page, "Label_UID", "账号 ID", 40, new Vector2(240, 70), new Vector2(-560, 0), texts, color: Faint);
         ui.m_Text_UID = Text(page, "Text_UID", "", 44, new Vector2(500, 70), new Vector2(-180, 0), texts);

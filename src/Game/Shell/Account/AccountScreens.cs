@@ -73,6 +73,7 @@ public static partial class AccountScreens
         Green(union.Transform, "Button_SendCorvathLogin", "Corvath 账号登录", new Vector2(620, 130), new Vector2(0, 40), ui, nameof(UI_Login.SendCorvathLogin), texts);
         Green(union.Transform, "Button_SendNessikLogin", "Nessik 账号登录", new Vector2(620, 130), new Vector2(0, -120), ui, nameof(UI_Login.SendNessikLogin), texts);
 
+        ui.m_Button_Back = Orange(main, "Button_Back", "返回", new Vector2(220, 100), new Vector2(-800, 440), ui, nameof(UI_Login.GoBack), texts).Button.Owner;
         ui.m_toggleAgreement = Check(main, "Toggle_Agreement", "我已阅读并同意", new Vector2(-560, -420), texts, ui, nameof(UI_Login.DoAgreeSelect), labelWidth: 320);
         Link(main, "Button_UserServiceProtocol", "《用户协议》", new Vector2(-30, -420), ui, nameof(UI_Login.OpenUserServiceProtocol));
         Link(main, "Button_UserPrivacyProtectionPolic", "《隐私政策》", new Vector2(280, -420), ui, nameof(UI_Login.OpenUserPrivacyProtectionPolic));
@@ -89,8 +90,10 @@ public static partial class AccountScreens
         ui.m_InputField_Phone = Input(panel, "InputField_Phone", "请输入手机号", new Vector2(760, 110), new Vector2(-120, 140), texts, 11, InputContentType.IntegerNumber);
         Orange(panel, "Button_ClearPhoneText", "清空", new Vector2(200, 100), new Vector2(400, 140), ui, nameof(UI_Login.ClearPhoneText), texts);
         ui.m_InputField_PhoneVerificationCode = Input(panel, "InputField_PhoneVerificationCode", "请输入验证码", new Vector2(560, 110), new Vector2(-220, -20), texts, 6, InputContentType.IntegerNumber);
-        ui.m_Button_GetPhoneVerificationCode = Orange(panel, "Button_GetPhoneVerificationCode", "获取验证码", new Vector2(360, 100), new Vector2(300, -20), ui, nameof(UI_Login.GetPhoneVerificationCode), texts).Button.Owner;
-        ui.m_Text_Resend = Text(panel, "Text_Resend", "LOACAL_LOGIN_GET_PHONE_VERIFICATION_CODE", 38, new Vector2(400, 60), new Vector2(300, -100), texts, TextAnchor.MiddleCenter, Faint);
+        // the caption stands in the button's place, under it: it shows the seconds left while the button is away
+        ui.m_Text_Resend = Text(panel, "Text_Resend", "LOACAL_LOGIN_GET_PHONE_VERIFICATION_CODE", 38, new Vector2(400, 60), new Vector2(300, -20), texts, TextAnchor.MiddleCenter, Faint);
+        ui.m_Button_GetPhoneVerificationCode = Orange(panel, "Button_GetPhoneVerificationCode", "LOACAL_LOGIN_GET_PHONE_VERIFICATION_CODE", new Vector2(360, 100), new Vector2(300, -20), ui, nameof(UI_Login.GetPhoneVerificationCode), texts).Button.Owner;
+        Text(panel, "Text_CodeWhere", "验证码会显示在游戏窗口右上角", 34, new Vector2(900, 50), new Vector2(0, -115), texts, TextAnchor.MiddleCenter, Faint);
         var login = Green(panel, "Button_PhoneLogin", "登录", new Vector2(460, 130), new Vector2(0, -250), ui, nameof(UI_Login.PhoneLogin), texts).Button;
         ui.m_Button_PhoneLogin = login;
         ui.m_Image_PhoneLogin_Disabled = Disabled(login, new Vector2(460, 130));

@@ -15,7 +15,12 @@ public static class CodeWait
             if (text != null) text.Text = GameLoginMgr.ResendText((int)wait);
             button?.SetActive(false);
         }
-        else button?.SetActive(true);
+        else
+        {
+            // the caption stands under the button: it says nothing once the button is back
+            if (text != null && button != null && !button.ActiveSelf) text.Text = "";
+            button?.SetActive(true);
+        }
         return wait;
     }
 }

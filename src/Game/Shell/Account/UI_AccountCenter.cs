@@ -16,6 +16,8 @@ public class UI_AccountCenter : C_BaseUI
     public Label? m_Text_Birthday;
     public Toggle?[] m_BabyGenderToggleVector = [];
     public SceneObject?[] m_BabyGenderToggleLabelVector = [];
+    /// <summary>The ticked look of each gender choice: its name, marked as chosen, shown while its box is ticked.</summary>
+    public SceneObject?[] m_BabyGenderToggleChosenVector = [];
     public Label? m_Text_UID;
     public SceneObject? m_Button_WynselBinding;
     public SceneObject? m_Button_WeChatBinding;
@@ -29,7 +31,7 @@ public class UI_AccountCenter : C_BaseUI
     [NotSerialized] public C_Event m_WeChatBindingEvent = new();
     [NotSerialized] public bool m_bRrefreshPlayerData;
     public Toggle? m_Toggle_Customize;
-    public static string m_Toggle_Customize_LocalDataKey = "Toggle_Customize";
+    public static readonly string m_Toggle_Customize_LocalDataKey = "Toggle_Customize";
     public Sprite? wechatTexture_noWynsel, wechatTexture_withWynsel, phoneTexture_noWynsel, phoneTexture_withWynsel;
     public SceneObject? WynselGridParentGO, WechatGridParentGO, PhoneGridParentGO;
     [NotSerialized] public int m_nCurBabGenderToggleIndex = -1;
@@ -149,6 +151,7 @@ public class UI_AccountCenter : C_BaseUI
         if (index < 0 || index >= m_BabyGenderToggleVector.Length) return;
         var on = m_BabyGenderToggleVector[index]?.IsOn ?? false;
         if (index < m_BabyGenderToggleLabelVector.Length) m_BabyGenderToggleLabelVector[index]?.SetActive(!on);
+        if (index < m_BabyGenderToggleChosenVector.Length) m_BabyGenderToggleChosenVector[index]?.SetActive(on);
         // only the box that comes on is a choice, whichever order the two boxes report in
         if (!on || index == m_nCurBabGenderToggleIndex) return;
         var text = index.ToString(System.Globalization.CultureInfo.InvariantCulture);

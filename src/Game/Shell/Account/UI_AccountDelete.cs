@@ -25,16 +25,32 @@ public class UI_AccountDelete : C_BaseUI
     public void GetDeleteAccountVerificationCode()
     {
         var phone = m_InputField_Phone?.Text ?? "";
-        if (!GameLoginMgr.CheckoutPhone(phone)) return;
+        if (!GameLoginMgr.CheckoutPhone(phone) || !IsBoundNumber(phone)) return;
         GameLoginMgr.RequestDeleteAccountVerificationCode(phone, sent => { if (!sent) m_fCurPhoneVerificationCodeWaitTime = 0; });
         m_fCurPhoneVerificationCodeWaitTime = APP_CONST.VerificationCodeWaitTime;
+    }
+
+    public const string NotBoundTip = "这不是本账号绑定的手机号，请输入绑定的手机号";
+
+    /// <summary>
+    /// Whether the number is the one bound to the account (which the services show masked, "138****2222"):
+    /// a code for another number could never delete the account, so none is asked for; the tip says why.
+    /// </summary>
+    public static bool IsBoundNumber(string phone)
+    {
+        var bound = Account.PlayerData.Phone;
+        var same = bound.Contains('*', StringComparison.Ordinal)
+            ? phone.Length == bound.Length && phone[..3] == bound[..3] && phone[^4..] == bound[^4..]
+            : phone == bound;
+        if (!same) Tips.Create(NotBoundTip);
+        return same;
     }
 
     public void Confirm()
     {
         var phone = m_InputField_Phone?.Text ?? "";
         var code = m_InputField_PhoneVerificationCode?.Text ?? "";
-        if (!GameLoginMgr.CheckoutPhone(phone)) return;
+        if (!GameLoginMgr.CheckoutPhone(phone) || !IsBoundNumber(phone)) return;
         if (code.Length < 4)
         {
             Tips.Create("LOACAL_ERROR_LOGIN_WECHAT_QR_CODE_ENTER");

@@ -1,4 +1,5 @@
 using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Input;
 using PinyinQuest.Engine.UI;
 using PinyinQuest.Framework;
 using PinyinQuest.UI;
@@ -25,6 +26,8 @@ public class UI_Login : C_BaseUI
     [NotSerialized] public bool m_SelectAgree;
     public Toggle? m_toggleAgreement;
     public SceneObject? wynselLoginGO;
+    /// <summary>The way back to the main city, shown while an account is logged in (switching account from the account centre).</summary>
+    public SceneObject? m_Button_Back;
 
     /// <summary>The seconds left of the running wait before another code may be asked for.</summary>
     [NotSerialized] public int m_nWaitSecondsLeft;
@@ -34,6 +37,7 @@ public class UI_Login : C_BaseUI
 
     public override void onRealtimeUpdate(float deltaTime)
     {
+        if (PlayerInput.GetKeyUp(Key.Escape)) GoBack();
         var usable = (m_InputField_Phone?.Text.Length ?? 0) > 0 && (m_InputField_PhoneVerificationCode?.Text.Length ?? 0) > 0;
         if (m_Button_PhoneLogin != null) m_Button_PhoneLogin.Interactable = usable;
         m_Image_PhoneLogin_Disabled?.SetActive(!usable);
@@ -63,9 +67,31 @@ public class UI_Login : C_BaseUI
         m_Button_Login_Type_WX_SDK?.Owner.SetActive(wx);
         m_Button_Login_Type_WX_QRCode?.Owner.SetActive(wx);
         wynselLoginGO?.SetActive(GameHelper.GetInstance().isShowWynselLogin);
+        m_Button_Back?.SetActive(CanGoBack);
+        if (CanGoBack) BackKey.Claim(this);
     }
 
-    public override void onDestroy() => C_TimerMgr.GetInstance().RemoveTimer(m_fCurPhoneVerificationCodeWaitTimer);
+    public override void onCloseUI() => BackKey.Release(this);
+
+    /// <summary>An account is logged in: the screen was opened to switch account, and the parent may keep the present one.</summary>
+    private static bool CanGoBack => Account.PlayerData.UID.Length > 0;
+
+    /// <summary>The back button and Escape: an open layer closes first; otherwise back to the main city with the present account.</summary>
+    public void GoBack()
+    {
+        if (m_PhoneLoginLayer?.ActiveSelf == true) { ClosePhoneLoginLayer(); return; }
+        if (m_VisitorLayer?.ActiveSelf == true) { CloseVisitorLayer(); return; }
+        if (!CanGoBack) return;
+        C_DebugHelper.Log("UI_Login: back to the main city with account " + Account.PlayerData.UID);
+        BackKey.Release(this);
+        Hub.GameActionMgr.GetInstance().GotoMainCity(null);
+    }
+
+    public override void onDestroy()
+    {
+        C_TimerMgr.GetInstance().RemoveTimer(m_fCurPhoneVerificationCodeWaitTimer);
+        BackKey.Release(this);
+    }
 
     public bool CheckAgree()
     {

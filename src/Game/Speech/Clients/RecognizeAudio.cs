@@ -139,6 +139,7 @@ public class RecognizeAudio : C_MonoSingleton<RecognizeAudio>
             var fluency = C_Json.GetJsonKeyFloat(reply, "pronFluency");
             if (code == 1)
             {
+                ASRScoringModule.LastTakeHeardNothing = completion == 0;
                 if (_ResultType == ResultType.PickWord)
                 {
                     DoScoreCallBack(PickWord(C_Json.GetJsonKeyJsonData(reply, "words")));

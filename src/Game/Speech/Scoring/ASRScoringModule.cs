@@ -12,7 +12,7 @@ namespace JOV.Core.ASR;
 /// </summary>
 public static class ASRScoringModule
 {
-    public static float _AutoCloseTime = 5f;
+    public static readonly float _AutoCloseTime = 5f;
     public static Action<int>? _RoundContinue;
     public static Action<int>? _RoundEnd;
     public static string? _CurrentAnswer;
@@ -44,6 +44,12 @@ public static class ASRScoringModule
             chimeDelayCall = value;
         }
     }
+
+    /// <summary>
+    /// The evaluation of the latest round heard no speech at all (it answered with a completion of 0): the take was
+    /// silence, room noise or too quiet. Cleared when a round starts.
+    /// </summary>
+    public static bool LastTakeHeardNothing { get; set; }
 
     /// <summary>A round is recording: the microphone tip shows and no score has come yet (what an autoplay child waits for).</summary>
     public static bool IsRecordingRound { get; private set; }
@@ -94,6 +100,7 @@ public static class ASRScoringModule
     {
         var chime = ASRUIModule.ShowMicTips();
         IsRecordingRound = true;
+        LastTakeHeardNothing = false;
         switch (SpeechSettings.Platform)
         {
             case SpeechPlatform.Android:

@@ -37,6 +37,10 @@ public abstract class ASRMgrBase : Behaviour, IStoryBase
         public const string _AudioPath = "public/Sound/";
         public const string _BeforeHanYiHan = "common_22", _HanYiHan = "common_19", _Failure = "common_642",
             _Success = "common_25", _MultiSuccess = "common_24", _MultiFinalSuccess = "common_25";
+        /// <summary>After a try in which no speech was heard: the line for a take too quiet to count ("speak louder").</summary>
+        public const string _NoSpeech = "common_20";
+        /// <summary>What the tip says with it.</summary>
+        public const string _NoSpeechTip = "声音太小了，再大声读一次吧。";
     }
 
     public string ASRTxtName = "AnswerToAudioName.txt";

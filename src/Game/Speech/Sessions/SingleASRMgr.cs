@@ -6,6 +6,7 @@ using PinyinQuest.Engine.Physics;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Framework;
 using PinyinQuest.Story.Script;
+using PinyinQuest.UI;
 
 namespace JOV.Core.ASR;
 
@@ -185,7 +186,10 @@ public class SingleASRMgr : ASRMgrBase
             return;
         }
         ASRPlayerModule.ActionFailure();
-        PlayerSound(ASRAudioName._AudioPath + ASRAudioName._Failure, () =>
+        // nothing was heard: the child is told so, and to speak louder, instead of being told it was wrong
+        var heardNothing = ASRScoringModule.LastTakeHeardNothing;
+        if (heardNothing) Tips.Create(ASRAudioName._NoSpeechTip);
+        PlayerSound(ASRAudioName._AudioPath + (heardNothing ? ASRAudioName._NoSpeech : ASRAudioName._Failure), () =>
         {
             _IsSoundCompleted = true;
             if (!_IsEffectCompleted) return;

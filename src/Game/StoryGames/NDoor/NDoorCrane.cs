@@ -16,6 +16,8 @@ public class NDoorCrane : Behaviour
     public string _MountPointName = "Dummy002";
     public Vector3 _MountPointOffset = new(0, 0, -1.6f);
     public float _HookMaxDis = 5;
+    /// <summary>The cable between the trolley and the hook, a sibling of the hook stretched to it every frame.</summary>
+    public string _CableName = "Cable";
 
     [NotSerialized] public Transform? m_CamTran, _Hook, _MountPoint;
     [NotSerialized] public float _HookStartPosZ;
@@ -27,6 +29,8 @@ public class NDoorCrane : Behaviour
     [NotSerialized] public bool _HMoveLock;
     [NotSerialized] public Tween? _MoveTween;
     [NotSerialized] public Animator? _Animator;
+    [NotSerialized] public Transform? _Cable;
+    [NotSerialized] public bool _CableLooked;
 
     public Animator? CraneAnimator => _Animator ??= Owner.GetComponentInChildren<Animator>(true);
 
@@ -86,6 +90,7 @@ public class NDoorCrane : Behaviour
 
     protected override void OnFrame()
     {
+        StretchCable();
         if (_HMoveLock || _InputDic == 0) return;
         if (_Rail.Stops(Transform.Position.X, _InputDic))
         {
@@ -93,6 +98,22 @@ public class NDoorCrane : Behaviour
             return;
         }
         Transform.Position += _Rail.Step(_InputDic / 2, GameTime.DeltaTime);
+    }
+
+    /// <summary>The cable runs from the hook's resting place (its pivot) down to the hook, so it hangs from the trolley.</summary>
+    private void StretchCable()
+    {
+        if (!_CableLooked)
+        {
+            _CableLooked = true;
+            _Cable = FindNamed(_CableName);
+        }
+        var hook = Hook;
+        if (_Cable == null || hook == null || hook == Transform) return;
+        var z = hook.LocalPosition.Z;
+        _Cable.LocalPosition = _Cable.LocalPosition with { Z = z / 2 };
+        var s = _Cable.LocalScale;
+        _Cable.LocalScale = new Vector3(s.X, MathF.Max(0.001f, MathF.Abs(z) / 2), s.Z);
     }
 
     protected override void OnFixedStep()

@@ -175,7 +175,7 @@ public class NDoorGameMgr : G_MinorCoreBase
                 _HookState = HookState.VerticalMove;
                 _Crane._HMoveLock = true;
                 Audio.PlayEffectSound(HookSound, true);
-                _Crane.VerticalMove(true, _HookSpeed, null);
+                _Crane.VerticalMove(true, _HookSpeed, HookDownEmpty);
                 break;
             case HookState.VerticalMove:
                 JovDebugger.Log("now onV Moving");
@@ -202,6 +202,22 @@ public class NDoorGameMgr : G_MinorCoreBase
         AnimatorManager.Instance.SetAnimtorTrigger(_Crane.CraneAnimator, CraneTriClose);
         if (!ClipCallbacks.AddAtEnd(_Crane.CraneAnimator, CraneCloseClip, CatchOverOnce)) CatchOver();
         Audio.StopEffectByKey(HookSound);
+    }
+
+    /// <summary>
+    /// The hook went all the way down and touched nothing (the button was pressed away from every heap):
+    /// it comes back up empty and the crane can be steered and the button pressed again.
+    /// </summary>
+    public void HookDownEmpty()
+    {
+        if (_HookState != HookState.VerticalMove || _Catch != null || _Crane == null) return;
+        JovDebugger.Log("Hook down empty");
+        _Crane.VerticalMove(false, _HookSpeed, () =>
+        {
+            _Crane._HMoveLock = false;
+            _HookState = HookState.None;
+            Audio.StopEffectByKey(HookSound);
+        });
     }
 
     private void CatchOverOnce()

@@ -101,6 +101,22 @@ public sealed class BalloonTests : IDisposable
         Assert.Equal(1, core.Bursts);
     }
 
+    [Theory]
+    [InlineData(da_qi_qiu_mgr.CoreName, "Grip")]
+    [InlineData(da_qi_qiu_mgr.CoreName, "Rod")]
+    [InlineData(g_da_qi_qiu_jqx.CoreName, "Grip")]
+    public void A_finger_held_on_the_pump_s_handle_pumps_as_on_its_barrel(string name, string part)
+    {
+        var core = Core<BalloonPumpCore>(name);
+        game.StepFrames(3);
+        var handle = core.Owner.Transform.FindDeep(part)!;
+        var s = core.GameCamera!.WorldToScreenPoint(handle.Position);
+        game.Host.Input.PressPointer(s.X, s.Y);
+        game.StepFrames(30);
+        Assert.True(core.m_fQiQiuScale > 0.2f, $"pressure {core.m_fQiQiuScale} after 30 frames on the {part}");
+        game.Host.Input.ReleasePointer();
+    }
+
     /// <summary>A finger pressed on the pump where the game's camera shows it, held for the frames, then lifted.</summary>
     private void Hold(BalloonPumpCore core, int frames)
     {

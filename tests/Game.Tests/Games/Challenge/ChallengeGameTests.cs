@@ -96,6 +96,66 @@ public sealed class ChallengeGameTests : IDisposable
         Assert.Same(decoy, g._CacheAnswerPoolList[0]);
     }
 
+    /// <summary>Seconds from the bar's arrival (touches taken) until the raft crosses the rope, nothing laid.</summary>
+    private double TimeToRope(DaChuangGuanGameCore g)
+    {
+        for (var i = 0; i < 600 && !g._InputEnable; i++) host.StepSeconds(0.1);
+        Assert.True(g._InputEnable);
+        var t = 0.0;
+        for (; t < 60 && !g._RoundOverLine; t += 0.1) host.StepSeconds(0.1);
+        return t;
+    }
+
+    private void Win(DaChuangGuanGameCore g)
+    {
+        for (var i = 0; i < 600 && !g._InputEnable; i++) host.StepSeconds(0.1);
+        var parts = g._CurRoundAnswer.Split(',').Where(p => p.Length > 0).ToList();
+        for (var k = 0; k < parts.Count; k++) Assert.True(Lay(g, Letter(g, parts[k]), k));
+        Assert.True(g._RoundSuc);
+        var round = g._RoundNum;
+        for (var i = 0; i < 600 && (g._RoundNum == round || !g._InputEnable); i++) host.StepSeconds(0.1);
+    }
+
+    [Fact]
+    public void Every_round_leaves_the_child_the_same_time_to_lay_the_tiles_after_a_failure_and_after_a_win()
+    {
+        var g = Start();
+        var first = TimeToRope(g);
+        Assert.True(first > 15, $"the first round gave {first:0.0} s");
+        // after the failure (the raft raced to the rope) the same syllable comes at the same pace
+        for (var i = 0; i < 600 && g._RoundOverLine; i++) host.StepSeconds(0.1);
+        var again = TimeToRope(g);
+        Assert.True(Math.Abs(again - first) < 1, $"after a failure {again:0.0} s, the first round {first:0.0} s");
+        for (var i = 0; i < 600 && g._RoundOverLine; i++) host.StepSeconds(0.1);
+        // three wins (the raft raced away each time), then the first three-part round
+        for (var r = 0; r < 3; r++) Win(g);
+        Assert.False(g._Is2p);
+        var three = TimeToRope(g);
+        Assert.True(Math.Abs(three - first) < 1, $"a three-part round gave {three:0.0} s, the first round {first:0.0} s");
+    }
+
+    [Fact]
+    public void A_letter_dragged_from_the_far_end_of_the_bar_to_the_left_stone_lands_on_the_left_stone()
+    {
+        var g = Start();
+        for (var r = 0; r < 3; r++) Win(g);
+        Assert.Equal("j,i,a1", g._CurRoundAnswer); // three stones
+        var letters = g._RoundSelectItem.OrderBy(l => Screen(g, l).X).ToList();
+        foreach (var letter in new[] { letters[^1], letters[^2] })
+        {
+            var from = Screen(g, letter);
+            var to = g._LayPointScreenPosList[0];
+            g.Touch(TouchPhaseEnum.BEGAN, from);
+            Assert.Same(letter.GetComponent<DragItemWorldSpaceMono>(), g._CurDragItem);
+            for (var k = 1; k <= 40 && g._CurDragItem != null; k++) g.Touch(TouchPhaseEnum.MOVED, Vector2.Lerp(from, to, k / 40f));
+            Assert.Null(g._CurDragItem);
+            Assert.True(g._CacheAnswerPoolList[0] == letter, $"{letter.Name} from ({from.X:0}, {from.Y:0}) to the left stone at ({to.X:0}, {to.Y:0}): "
+                + string.Join(", ", g._CacheAnswerPoolList.Select(l => l?.Name ?? "-")) + "; stones at " + string.Join(" ", g._LayPointScreenPosList.Select(p => $"({p.X:0}, {p.Y:0})")));
+            Assert.Null(g._CacheAnswerPoolList[1]);
+            host.StepSeconds(g._LetterFlySpeed + 0.1f);
+        }
+    }
+
     [Fact]
     public void Right_parts_in_the_wrong_order_fail_at_the_rope_and_the_same_syllable_comes_again()
     {

@@ -227,3 +227,57 @@ public sealed class CourierShotTests : IDisposable
         Assert.Same(box, back.Single());
     }
 }
+
+/// <summary>A child taps a parcel where it rides: with the shipped machine's reach, speed and hook, the shot catches it.</summary>
+public sealed class CourierTapOnParcelTests : IDisposable
+{
+    private readonly GameTestHost host = new();
+
+    public void Dispose()
+    {
+        if (BoxMotionMgr.HasInstance()) BoxMotionMgr.Instance.DestroySelf();
+        host.Dispose();
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(-3)]
+    [InlineData(4.5f)]
+    [InlineData(-5.5f)]
+    [InlineData(5.5f)]
+    [InlineData(6f)]
+    public void A_tap_on_a_moving_parcel_anywhere_the_belt_is_in_aim_catches_it(float across)
+    {
+        var shipped = Game_minorHelper.LoadGameObject("g_common/prefabs/G_Courier_dtnl.prefab", false)!.GetComponent<CourierCore>()!;
+        var o = new SceneObject("courier");
+        var core = o.AddComponent<CourierCore>();
+        (core._HookOutSpeed, core._HookBackSpeed, core._MaxHookDistance) = (shipped._HookOutSpeed, shipped._HookBackSpeed, shipped._MaxHookDistance);
+        (core._HookHeight, core._HookColliderCenter, core._HookColliderSize) = (shipped._HookHeight, shipped._HookColliderCenter, shipped._HookColliderSize);
+        var machineAt = shipped._MachinePos!.Transform.LocalPosition;
+        var path = shipped._PathRootParent!.Transform;
+        var (beltStart, beltEnd) = (path.GetChild(0).LocalPosition, path.GetChild(path.ChildCount - 1).LocalPosition);
+        // a parcel at speed 1 rides the belt end to end in _DoPathSpeed seconds
+        var speed = Vector3.Distance(beltStart, beltEnd) / shipped._DoPathSpeed;
+        core.SetCourierData(CourierAssets.DataDtnl, false);
+        host.Step();
+        o.Transform.Position = Vector3.Zero;
+        var hook = core._MachineHook!._Hook!;
+        hook.Owner.Transform.Root.Position += machineAt - new Vector3(hook.Position.X, 0, hook.Position.Z);
+        var box = core._CourierDataMgr!.GetMixModel("d")!;
+        box.SetActive(true);
+        CourierBoxMotion.AddThis(box);
+        box.Transform.Position = new Vector3(across, beltStart.Y, beltStart.Z);
+        var back = new List<SceneObject?>();
+        core._MachineHook.m_BackAction = back.Add;
+        // seen from the camera straight above, the tap's angle from the machine is the parcel's angle on the floor
+        var d = box.Transform.Position - hook.Position;
+        core.TryToPick(-MathF.Atan2(d.X, d.Z) * 180 / MathF.PI);
+        for (var t = 0f; t < 3 && back.Count == 0; t += 1 / 40f)
+        {
+            if (box.Transform.Parent == null) box.Transform.Position += new Vector3(speed / 40, 0, 0);
+            host.Step();
+        }
+        Assert.Same(box, back.Single());
+    }
+}

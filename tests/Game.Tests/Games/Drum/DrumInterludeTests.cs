@@ -113,6 +113,18 @@ public sealed class DrumInterludeTests : IDisposable
         game.StepSeconds(0.3);
         Assert.True(hand.ActiveSelf);
         Assert.Equal("2", hand.Transform.Parent!.Owner.Name);
+        // drawn on the screen right under the right option, its fingertip (half a hand up) at the option's foot
+        var cam = b.TouchCamera!;
+        var at = cam.WorldToScreenPoint(hand.Transform.Position);
+        var option = b._AnswerOption!.GetComponentsInChildren<PinyinQuest.Engine.Rendering.MeshRenderer>()
+            .SelectMany(r => new[] { r.WorldBounds.Min, r.WorldBounds.Max }).Select(p => cam.WorldToScreenPoint(p)).ToList();
+        var (left, right) = (option.Min(p => p.X), option.Max(p => p.X));
+        var foot = option.Min(p => p.Y);
+        var app = PinyinQuest.Engine.Core.EngineRuntime.Current.Application;
+        Assert.InRange(at.Y, 0, app.ScreenHeight);
+        Assert.InRange(at.X, left, right);
+        var fingertip = cam.WorldToScreenPoint(hand.Transform.Position + new System.Numerics.Vector3(0, b._ShowHintMgr.handBelow, 0)).Y;
+        Assert.True(at.Y < foot && Math.Abs(fingertip - foot) < 40, $"hand at {at}, fingertip {fingertip:0}, the option's foot {foot:0}");
     }
 
     [Fact]

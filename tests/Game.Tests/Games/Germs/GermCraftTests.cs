@@ -37,6 +37,25 @@ public sealed class GermCraftTests : IDisposable
         var want = point + new Vector3(GameUiUnits.ToPixels(units), 0, 0);
         body.Position += want - Muzzle(ui).Position;
     }
+    [Fact]
+    public void The_spot_that_cleans_is_drawn_round_the_muzzle_big_enough_to_see_and_follows_the_gun()
+    {
+        var ui = Screen();
+        var mark = PinyinQuest.Framework.Utility.FindChild(Muzzle(ui), "AimMark")!;
+        Assert.True(mark.Owner.ActiveInHierarchy);
+        var drawn = ((RectTransform)mark).WorldRect;
+        Assert.InRange(drawn.Width, 90, 200);
+        Assert.InRange(drawn.Height, 90, 200);
+        // the germ is found within 5 view units of the muzzle: the ring shows about that reach
+        Assert.InRange(drawn.Width / 2, GameUiUnits.ToPixels(4), GameUiUnits.ToPixels(8));
+        Assert.Equal(Muzzle(ui).Position.X, drawn.X + drawn.Width / 2, 1);
+        ui._Gun!._MainBody!.Position += new Vector3(-300, 100, 0);
+        host.Step();
+        drawn = ((RectTransform)mark).WorldRect;
+        Assert.Equal(Muzzle(ui).Position.Y, drawn.Y + drawn.Height / 2, 1);
+        Assert.False(mark.Owner.GetComponent<Image>()!.RaycastTarget, "the ring takes no taps from the gun");
+    }
+
 
     private static string? Voice() => AudioManager.Instance.isPlayerSoundPlay() ? AudioManager.Instance.audioMain!.Clip!.Name : null;
 

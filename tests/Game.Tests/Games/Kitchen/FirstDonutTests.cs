@@ -124,6 +124,29 @@ public sealed class FirstDonutTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_through_a_dough_in_flight_reaches_the_lying_dough_it_passes_over()
+    {
+        var core = Round2(1);
+        core.AutoBornDough();
+        Seconds(1.2f);
+        var lying = core._DoughDic.Values.Single().m_Dough!;
+        // a second point far behind: the next dough sets off right over the lying one
+        var far = new SceneObject("Point1").Transform;
+        far.Position = new Vector3(0, 0, 8);
+        core._DoughDic[far] = new MakingDonutsGameCore.DoughPoint();
+        core._DoughPointList.Add(far);
+        core.AutoBornDough();
+        f.Step(1);
+        var flying = far.GetChild(0);
+        Assert.True(flying.Position.Y > lying.Position.Y + 1, $"the new dough at {flying.Position}");
+        var ray = new PinyinQuest.Engine.Rendering.Ray(new Vector3(flying.Position.X, 20, flying.Position.Z), -Vector3.UnitY);
+        Assert.True(PinyinQuest.Engine.Physics.Physics3D.Raycast(ray, out var hit));
+        Assert.True(hit.Collider.Transform == lying || hit.Collider.Transform.IsChildOf(lying), "the tap met " + hit.Collider.Owner.Name);
+        Seconds(2.5f); // landed: it takes taps again
+        Assert.All(flying.Owner.GetComponentsInChildren<Collider>(), c => Assert.True(c.Enabled));
+    }
+
+    [Fact]
     public void A_dough_is_tapped_only_once_it_has_landed_and_each_donut_lands_in_the_slot_of_its_launch()
     {
         var core = Round2(2);

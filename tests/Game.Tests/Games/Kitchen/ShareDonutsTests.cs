@@ -105,6 +105,78 @@ public sealed class ShareDonutsTests : IDisposable
         Assert.Empty(g._CharacterDIc);
     }
 
+    private static Vector2 Screen(ShareDonuts g, Vector3 world)
+    {
+        var s = g._Cam!.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>The pixels a set of renderers covers on the game camera, as the width and height of their projected box.</summary>
+    private static Vector2 DrawnSize(ShareDonuts g, SceneObject o)
+    {
+        var points = o.GetComponentsInChildren<PinyinQuest.Engine.Rendering.MeshRenderer>().SelectMany(r =>
+        {
+            var (lo, hi) = r.WorldBounds;
+            return new[] { lo, hi, new Vector3(lo.X, hi.Y, lo.Z), new Vector3(hi.X, lo.Y, hi.Z) };
+        }).Select(p => Screen(g, p)).ToList();
+        return new Vector2(points.Max(p => p.X) - points.Min(p => p.X), points.Max(p => p.Y) - points.Min(p => p.Y));
+    }
+
+    [Fact]
+    public void A_donut_rides_over_the_dish_under_the_finger_and_one_let_go_on_a_waiting_face_is_eaten_down_to_the_last()
+    {
+        var g = Start();
+        host.StepSeconds(32);
+        Assert.True(g._StartDrag);
+        // the last donut goes to the mascot, who is first in the order: each of the three drops counts
+        foreach (var place in new[] { "APos", "OPos", "JOVPos" })
+        {
+            var who = Character(g, place);
+            // the hint's hand goes from the dish to the character who waits next, drawn large enough to be seen
+            var hand = Utility.FindChild(g.Transform, "GuidanceParent")!.GetChild(0).Owner;
+            // shown at once when the sharing begins, and 10 s after a drop
+            Assert.True(host.Host.StepUntil(() => hand.ActiveInHierarchy, 40 * 11), "no hint hand while a character waits");
+            var next = g._CharacterDIc[0].Key;
+            var nearest = float.MaxValue;
+            for (var k = 0; k < 70; k++)
+            {
+                host.Step();
+                var tip = Screen(g, hand.Transform.Position);
+                nearest = MathF.Min(nearest, Vector2.Distance(tip, Screen(g, next.Position + new Vector3(0, 0.6f, 0))));
+            }
+            Assert.True(nearest < 160, $"the hand never came near {next.Owner.Name} ({nearest:0} px)");
+            Assert.True(DrawnSize(g, hand).Y > 60, $"the hand is drawn {DrawnSize(g, hand)} px");
+
+            var d = g._DonutsList[0];
+            var start = d.MyTran!.Position;
+            var box = who.Owner.GetComponent<PinyinQuest.Engine.Physics.Collider>()!.Bounds;
+            var face = Screen(g, box.Center + new Vector3(0, box.Extents.Y * 0.5f, 0));
+            var from = Screen(g, start + new Vector3(0, 0.1f, 0));
+            host.Host.Input.PressPointer(from.X, from.Y);
+            host.StepFrames(2);
+            var mid = Vector2.Lerp(from, face, 0.3f);
+            for (var k = 1; k <= 10; k++)
+            {
+                var p = Vector2.Lerp(from, mid, k / 10f);
+                host.Host.Input.MovePointer(p.X, p.Y);
+                host.Step();
+            }
+            // carried over the plate, not under it
+            Assert.True(d.MyTran.Position.Y > start.Y + 0.3f, $"carried at {d.MyTran.Position}");
+            for (var k = 1; k <= 20; k++)
+            {
+                var p = Vector2.Lerp(mid, face, k / 20f);
+                host.Host.Input.MovePointer(p.X, p.Y);
+                host.Step();
+            }
+            host.Host.Input.ReleasePointer();
+            host.StepSeconds(0.5);
+            Assert.DoesNotContain(d, g._DonutsList);
+            Assert.DoesNotContain(g._CharacterDIc, c => c.Key == who);
+        }
+        Assert.True(g._Ending);
+    }
+
     private void Drop(ShareDonuts g, Vector3 at)
     {
         var d = g._DonutsList.First(x => !x._IsFlying);

@@ -71,6 +71,8 @@ public sealed class CraneClawTests : IDisposable
     {
         var hook = Crane.Hook;
         var rest = hook.LocalPosition.Z;
+        // lifted clear of the heaps and cans, so only the break below stops the descent
+        Crane.Transform.Position += new System.Numerics.Vector3(0, 20, 0);
         Crane.VerticalMove(true, 5, null);
         host.StepSeconds(2.5);
         Assert.Equal(rest - 1.5f, hook.LocalPosition.Z, 0.1f);
@@ -82,6 +84,25 @@ public sealed class CraneClawTests : IDisposable
         host.StepSeconds(2.6);
         Assert.True(back);
         Assert.Equal(rest, hook.LocalPosition.Z, 0.01f);
+    }
+
+    [Fact]
+    public void A_carried_item_hangs_between_the_drawn_fingers_and_inside_the_hook_trigger()
+    {
+        var item = new SceneObject("item");
+        Crane.SetMountpoints(item.Transform, System.Numerics.Vector3.Zero);
+        host.Step();
+        var at = item.Transform.Position;
+        foreach (var side in new[] { "ClawL", "ClawR" })
+        {
+            var finger = PinyinQuest.Framework.Utility.FindChild(Crane.Hook!, side)!.GetChild(0);
+            var half = finger.LossyScale.Z / 2; // a finger is long along the hook's axis, straight down in the world
+            Assert.InRange(at.Y, finger.Position.Y - half, finger.Position.Y + half);
+        }
+        var trigger = Crane.ColliderPoint!.GetComponent<PinyinQuest.Engine.Physics.BoxCollider>()!;
+        var inside = System.Numerics.Vector3.Abs(Crane.ColliderPoint.Transform.InverseTransformPoint(at) - trigger.Center);
+        Assert.True(inside.X <= trigger.Size.X / 2 && inside.Y <= trigger.Size.Y / 2 && inside.Z <= trigger.Size.Z / 2,
+            "a claw that meets a heap meets it where the item will hang");
     }
 
     [Fact]

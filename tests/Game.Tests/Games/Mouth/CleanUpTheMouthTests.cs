@@ -102,6 +102,51 @@ public sealed class CleanUpTheMouthTests : IDisposable
         Assert.InRange(at.Y, 0, App.ScreenHeight);
     }
 
+    /// <summary>The screen rectangle (width, height in pixels) the renderers of an object cover on the canvas camera.</summary>
+    private static Vector2 DrawnSize(CleanUpTheMouth g, Transform o)
+    {
+        var cam = g._RootCanvas!.EventCamera!;
+        var points = o.Owner.GetComponentsInChildren<PinyinQuest.Engine.Rendering.MeshRenderer>().SelectMany(r =>
+        {
+            var (lo, hi) = r.WorldBounds;
+            return new[] { lo, hi };
+        }).Select(p => cam.WorldToScreenPoint(p)).ToList();
+        Assert.NotEmpty(points);
+        return new Vector2(points.Max(p => p.X) - points.Min(p => p.X), points.Max(p => p.Y) - points.Min(p => p.Y));
+    }
+
+    [Fact]
+    public void The_tip_marker_is_drawn_face_on_about_as_large_as_the_tweezers()
+    {
+        var g = Start();
+        host.StepSeconds(5.2);
+        Assert.True(g._EffectTip!.Owner.ActiveInHierarchy);
+        var tweezers = ((RectTransform)g._Round1DishItem!.GetChild(0)).WorldRect;
+        var drawn = DrawnSize(g, g._EffectTip);
+        Assert.True(drawn.X > tweezers.Width * 0.6f && drawn.Y > tweezers.Height * 0.6f, $"the marker is drawn {drawn} px over tweezers of {tweezers.Width}x{tweezers.Height}");
+    }
+
+    [Fact]
+    public void In_the_tweezers_round_the_hand_points_at_the_tweezers_where_they_rest_at_once_and_every_ten_seconds()
+    {
+        var g = Start();
+        Assert.True(host.Host.StepUntil(() => g.m_Choosing, 1200));
+        PinyinQuest.Tests.Pointer.PointerPlay.Tap(host.Host, g._Round1DishItem!.GetChild(0));
+        Assert.True(host.Host.StepUntil(() => g.m_Round == 2, 2400));
+        foreach (var wait in new[] { 5.0, 10, 10, 10 })
+        {
+            var seen = false;
+            for (var t = 0.0; t < wait && !seen; t += 0.25)
+            {
+                host.StepSeconds(0.25);
+                var hand = g._HandTip!._TipHand!;
+                var tweezers = PinyinQuest.Tests.Pointer.PointerPlay.Centre(g._ItemTweezers!);
+                seen = hand.Owner.ActiveInHierarchy && Vector2.Distance(new Vector2(hand.Position.X, hand.Position.Y), tweezers) < 90;
+            }
+            Assert.True(seen, $"no hand at the tweezers within {wait} s (hand at {g._HandTip!._TipHand!.Position}, shown {g._HandTip._TipHand.Owner.ActiveInHierarchy}, tweezers at {PinyinQuest.Tests.Pointer.PointerPlay.Centre(g._ItemTweezers!)})");
+        }
+    }
+
     [Fact]
     public void Pieces_take_the_slots_in_arrival_order_and_one_touching_the_full_dish_is_ignored()
     {

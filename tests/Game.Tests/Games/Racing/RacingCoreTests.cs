@@ -61,6 +61,27 @@ public class RacingCoreTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_car_nobody_steers_drives_between_the_lanes_and_scores_nothing(bool exercise)
+    {
+        RacingCoreBase? core = null;
+        if (exercise)
+        {
+            ExploreEntryFlag.IsModifyEntry = true;
+            ExploreEntryFlag.LastStageLetter = "s";
+            new CarExploreEnter().Enter("");
+            Assert.True(host.Host.StepUntil(() => (core = World.FindFirst<RacingCore_exploreModify>()) is { _StartUpdate: true }, 3000));
+        }
+        else core = Race<G_RacingCore>(RacingAssets.StoryZcs);
+        var start = core!._Player!.Transform.Position.X;
+        host.StepSeconds(30);
+        Assert.True(core._ItemMgr!._ItemDic.Values.Sum(l => l.Count) > 0, "rows were laid ahead");
+        Assert.Equal(start, core._Player.Transform.Position.X);
+        Assert.Equal(0, core._CurScore);
+    }
+
+    [Theory]
     // while sped up, blocks, slow-downs and flashes are ignored
     [InlineData("speedup", "block", RacingBuffType.SpeedUp, false)]
     [InlineData("speedup", "slowdown", RacingBuffType.SpeedUp, false)]
