@@ -11,9 +11,7 @@ public enum RecordPermissionMode { ByDevice, Silent }
 
 /// <summary>
 /// The desktop host's settings: "desktop_host.json" in the data folder ({"channel", "manufacturer",
-/// "debug", "wechat", "approvals": "ask" | "approve" | "cancel", "record_permission": "device" | "silent"}), each overridable
-/// by an environment variable (PINYIN_CHANNEL, PINYIN_MANUFACTURER, PINYIN_DEBUG, PINYIN_APPROVALS,
-/// PINYIN_RECORD_PERMISSION).
+/// "debug", "wechat", "approvals": "ask" | "approve" | "cancel", "record_permission": "device" | "silent"}).
 /// </summary>
 public sealed class DesktopSettings
 {
@@ -49,22 +47,13 @@ public sealed class DesktopSettings
                 Log.Error("Desktop host: " + FileName + " does not read (" + e.Message + "); the defaults stand.");
             }
         }
-        var ch = Environment.GetEnvironmentVariable("PINYIN_CHANNEL");
-        if (!string.IsNullOrEmpty(ch)) s.Channel = ch;
-        var maker = Environment.GetEnvironmentVariable("PINYIN_MANUFACTURER");
-        if (!string.IsNullOrEmpty(maker)) s.Manufacturer = maker;
-        if (int.TryParse(Environment.GetEnvironmentVariable("PINYIN_DEBUG"), out var dbg)) s.Debug = dbg;
-        var ap = Environment.GetEnvironmentVariable("PINYIN_APPROVALS");
-        if (!string.IsNullOrEmpty(ap)) s.Approvals = ParseMode(ap);
-        var rp = Environment.GetEnvironmentVariable("PINYIN_RECORD_PERMISSION");
-        if (!string.IsNullOrEmpty(rp)) s.RecordPermission = ParsePermission(rp);
         return s;
     }
 
-    private static RecordPermissionMode ParsePermission(string? s)
+    public static RecordPermissionMode ParsePermission(string? s)
         => string.Equals(s, "silent", StringComparison.OrdinalIgnoreCase) ? RecordPermissionMode.Silent : RecordPermissionMode.ByDevice;
 
-    private static ApprovalMode ParseMode(string? s) => s?.ToLowerInvariant() switch
+    public static ApprovalMode ParseMode(string? s) => s?.ToLowerInvariant() switch
     {
         "approve" or "yes" => ApprovalMode.Approve,
         "cancel" or "no" => ApprovalMode.Cancel,

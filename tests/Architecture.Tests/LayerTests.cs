@@ -21,7 +21,7 @@ public class LayerTests
     [
         "FindTapPoint", "ScreenPoint", "PumpScreenPoint", "LensMiddle", "IsRightPiece", "MarkBounds", "getTargetPos",
         "GetInstance", "HasInstance", "IsOpenedUI", "GetUI", "FindChild", "FindChildByTag", "IsClickOverLens",
-        "GetItem", "GetCurWord", "GetData", "getWordById",
+        "GetItem", "GetCurWord", "GetData", "getWordById", "GetStageIndex", "StageToCentre",
     ];
 
     /// <summary>

@@ -20,10 +20,9 @@ public class ChallengeGameTests
         Directory.Delete(dir, true);
     }
 
-    [Fact]
+    [WindowFact]
     public void The_window_shows_the_raft_the_stones_and_the_bar()
     {
-        if (!GameProcess.HasDisplay) return;
         var dir = GameProcess.TempDir("e2e-challenge-window");
         try
         {

@@ -35,10 +35,9 @@ public class CollectionRunTests
 [Xunit.Collection(ScreenCollection.WindowA)]
 public class CollectionWindowTests
 {
-    [Fact]
+    [WindowFact]
     public void The_panel_shows_the_first_dinosaur_in_colour_and_the_mascot()
     {
-        Assert.True(GameProcess.HasDisplay, "the end-to-end tests run under a (virtual) X display");
         var dir = GameProcess.TempDir("e2e-collection-window");
         var data = Path.Combine(dir, "data");
         var shot = Path.Combine(dir, "shot.png");

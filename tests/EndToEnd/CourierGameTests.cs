@@ -16,10 +16,9 @@ public class CourierGameTests
         Directory.Delete(dir, true);
     }
 
-    [Fact]
+    [WindowFact]
     public void The_post_office_belt_looks_as_it_did()
     {
-        Assert.True(GameProcess.HasDisplay, "the end-to-end tests run under a (virtual) X display");
         var dir = GameProcess.TempDir("e2e-courier-window");
         var shot = Path.Combine(dir, "shot.png");
         var r = GameProcess.Run(TimeSpan.FromSeconds(300), "--frames", "640", "--window", "960x540", "--screenshot", shot, "--data", Path.Combine(dir, "data"), "--scene", "dev_G_Courier_dtnl");

@@ -25,10 +25,9 @@ public class CourseStoriesRunTests
             try
             {
                 // the run ends by itself once the story is left and the reward chain is over; the frames are a bound
-                var r = GameProcess.Run(TimeSpan.FromSeconds(240), "--headless", "--frames", "60000", "--data", dir, "--log-state", "2",
+                var r = GameProcess.RunUnjudged(TimeSpan.FromSeconds(240), "--headless", "--frames", "60000", "--data", dir, "--log-state", "2",
                     "--stage", stage, "--autoplay", "--end-after-stage");
-                var problem = r.TimedOut ? "timed out"
-                    : r.ExitCode != 0 ? "exit code " + r.ExitCode
+                var problem = GameProcess.Problem(r) is { } ended ? ended
                     : !r.Output.Contains($"function :StoryEnd line266  status = 1--stage:{stage}") ? "the story never reached its end"
                     : !r.Output.Contains($"Stage '{stage}': back in the main city after its story") ? "the run did not settle in the main city"
                     : !r.Output.Contains($"; stage {stage}: state 2, MainCityState.") ? "the stage was not counted"

@@ -25,10 +25,9 @@ public class CraneMachineTests
         finally { Directory.Delete(dir, true); }
     }
 
-    [Fact]
+    [WindowFact]
     public void The_window_shows_the_claw_the_heaps_and_the_cans_with_their_letters()
     {
-        if (!GameProcess.HasDisplay) return;
         var dir = GameProcess.TempDir("e2e-crane-window");
         try
         {

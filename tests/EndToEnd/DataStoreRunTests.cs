@@ -37,8 +37,7 @@ public class DataStoreRunTests
         var dir = GameProcess.TempDir("e2e-store-empty");
         try
         {
-            var check = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--data", dir, "--store-roundtrip", "check");
-            Assert.Equal(1, check.ExitCode);
+            var check = GameProcess.RunExpecting(1, TimeSpan.FromSeconds(60), null, "--headless", "--data", dir, "--store-roundtrip", "check");
             Assert.Contains("player_data has no file in the data folder", check.Output);
         }
         finally { Directory.Delete(dir, true); }

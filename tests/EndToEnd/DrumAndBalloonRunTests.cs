@@ -19,12 +19,11 @@ public class DrumAndBalloonRunTests
         Directory.Delete(dir, true);
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData("ddg_aoe", 480, "#D8443A", "#9B6BD6")]
     [InlineData("da_qi_qiu_mgr", 640, "#4A7BD0", "#DDF3FF")]
     public void The_window_shows_the_game(string core, int frames, string colour1, string colour2)
     {
-        Assert.True(GameProcess.HasDisplay, "the end-to-end tests run under a (virtual) X display");
         var dir = GameProcess.TempDir("e2e-window-" + core);
         var shot = Path.Combine(dir, "shot.png");
         var r = GameProcess.Run(TimeSpan.FromSeconds(200), "--frames", frames.ToString(), "--screenshot", shot, "--data", dir, "--dev-story", core);

@@ -4,12 +4,11 @@ namespace PinyinQuest.EndToEnd;
 [Xunit.Collection(ScreenCollection.WindowA)]
 public class EffectsTests
 {
-    [Theory]
+    [WindowTheory]
     [InlineData("mascot", "mascot-scene", 30)]
     [InlineData("taps", "tap-bursts", 40)]
     public void Effect_scene_looks_as_it_did(string demo, string reference, int frames)
     {
-        Assert.True(GameProcess.HasDisplay, "the end-to-end tests run under a (virtual) X display");
         var dir = GameProcess.TempDir("e2e-effects-" + demo);
         var shot = Path.Combine(dir, "shot.png");
         var r = GameProcess.Run(TimeSpan.FromSeconds(60), "--frames", frames.ToString(), "--screenshot", shot, "--data", Path.Combine(dir, "data"), "--demo", demo);

@@ -36,8 +36,10 @@ public class KillDrillTests
                 {
                     var stage = PlayOrder[Math.Min(learned, PlayOrder.Length - 1)];
                     var killAfter = TimeSpan.FromMilliseconds(random.Next(300, 3500));
-                    var play = GameProcess.Run(killAfter, "--headless", "--frames", "4000", "--data", dir, "--play-stage", stage, "--time-scale", "20");
+                    // cut short on purpose: a run that was not killed must have ended as it should
+                    var play = GameProcess.RunUnjudged(killAfter, "--headless", "--frames", "4000", "--data", dir, "--play-stage", stage, "--time-scale", "20");
                     if (play.TimedOut) Interlocked.Increment(ref kills);
+                    else if (GameProcess.Problem(play) is { } ended) faults.Enqueue($"lane {lane} round {round} (stage {stage}, ran to its end): {ended}\n{Tail(play.Output)}");
 
                     var check = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "300", "--data", dir, "--progress");
                     var where = $"lane {lane} round {round} (stage {stage}, {(play.TimedOut ? "killed after " + killAfter.TotalMilliseconds + " ms" : "ran to its end")})";

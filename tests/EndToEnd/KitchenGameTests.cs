@@ -61,10 +61,9 @@ public class KitchenGameTests
         Directory.Delete(dir, true);
     }
 
-    [Fact]
+    [WindowFact]
     public void The_tracing_round_looks_as_it_did()
     {
-        Assert.True(GameProcess.HasDisplay, "the end-to-end tests run under a (virtual) X display");
         var dir = GameProcess.TempDir("e2e-kitchen-tracing");
         var shot = Path.Combine(dir, "shot.png");
         var r = GameProcess.Run(TimeSpan.FromSeconds(300), "--frames", "360", "--screenshot", shot, "--data", Path.Combine(dir, "data"), "--demo", "kitchen-tracing");
@@ -75,12 +74,11 @@ public class KitchenGameTests
         Directory.Delete(dir, true);
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData("kitchen-share-donuts", 260, "aoe046_Game_ShareDonut")]
     [InlineData("kitchen-pick-up-eggs", 220, "PickUpEggsGameCore")]
     public void The_sharing_and_the_eggs_show_in_the_window(string reference, int frames, string core)
     {
-        if (!GameProcess.HasDisplay) return;
         var dir = GameProcess.TempDir("e2e-" + reference);
         try
         {

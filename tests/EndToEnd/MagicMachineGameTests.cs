@@ -21,10 +21,9 @@ public class MagicMachineGameTests
         Directory.Delete(dir, true);
     }
 
-    [Fact]
+    [WindowFact]
     public void The_window_shows_the_gems_before_the_machine()
     {
-        if (!GameProcess.HasDisplay) return;
         var dir = GameProcess.TempDir("e2e-magic-window");
         try
         {

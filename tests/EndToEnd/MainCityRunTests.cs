@@ -4,13 +4,12 @@ namespace PinyinQuest.EndToEnd;
 [Xunit.Collection(ScreenCollection.WindowB)]
 public class MainCityRunTests
 {
-    [Theory]
+    [WindowTheory]
     [InlineData("16x9", 1920, 1080)]
     [InlineData("21x9", 1920, 823)]
     [InlineData("4x3", 1440, 1080)]
     public void The_main_city_looks_as_it_did_at_each_screen_shape(string shape, int width, int height)
     {
-        Assert.True(GameProcess.HasDisplay, "the end-to-end tests run under a (virtual) X display");
         var dir = GameProcess.TempDir("e2e-main-city-" + shape);
         var shot = Path.Combine(dir, "shot.png");
         var data = Path.Combine(dir, "data");

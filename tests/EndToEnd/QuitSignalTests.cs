@@ -9,33 +9,33 @@ namespace PinyinQuest.EndToEnd;
 [Xunit.Collection(ScreenCollection.Alone)]
 public class QuitSignalTests
 {
-    [Theory]
+    [WindowTheory]
     [InlineData("TERM", false)]
     [InlineData("INT", false)]
     [InlineData("TERM", true)]
     public void A_signal_ends_the_game_within_two_seconds(string signal, bool inStory)
     {
-        Assert.True(GameProcess.HasDisplay, "the end-to-end tests run under a (virtual) X display");
         var dir = GameProcess.TempDir("e2e-signal");
         try
         {
             // plain play logs nothing (a child's build): the main-city run asks for the log to see the launch end
             string[] args = inStory ? ["--data", dir, "--play-stage", "a"] : ["--data", dir, "--log-state", "2"];
             var ready = inStory ? "Stage demo: user" : "GameLaunchMgr NextStep End";
-            var (output, seconds) = RunUntilSignalled(args, ready, signal);
+            var (run, seconds) = RunUntilSignalled(args, ready, signal);
+            var output = run.Output;
             Assert.True(seconds < 2, $"the game took {seconds:0.00} s to end after SIG{signal}:\n{output}");
             Assert.Contains("QuitSignals: SIG" + signal + " received", output);
             Assert.Contains("Bye.", output);
+            // the ordinary end: exit code 0 and the closing line
+            Assert.True(GameProcess.Problem(run) == null, GameProcess.Problem(run) + "\n" + output);
         }
         finally { Directory.Delete(dir, true); }
     }
 
-    private static (string Output, double Seconds) RunUntilSignalled(string[] args, string ready, string signal)
+    private static (GameProcess.Result Run, double Seconds) RunUntilSignalled(string[] args, string ready, string signal)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(GameProcess.GameDll);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
+        GameProcess.RequireDisplay();
+        using var p = Process.Start(GameProcess.StartInfo(GameProcess.GameDll, null, args))!;
         var output = new System.Text.StringBuilder();
         var seen = new ManualResetEventSlim();
         void Take(string? line)
@@ -57,7 +57,7 @@ public class QuitSignalTests
             var ended = p.WaitForExit(TimeSpan.FromSeconds(10));
             var seconds = ended ? watch.Elapsed.TotalSeconds : double.PositiveInfinity;
             p.WaitForExit();
-            lock (output) return (output.ToString(), seconds);
+            lock (output) return (new GameProcess.Result(p.ExitCode, output.ToString(), false), seconds);
         }
         finally
         {

@@ -35,10 +35,9 @@ public class RacingRunTests
         finally { Directory.Delete(dir, true); }
     }
 
-    [Fact]
+    [WindowFact]
     public void The_window_shows_the_race()
     {
-        if (!GameProcess.HasDisplay) return;
         var dir = GameProcess.TempDir("e2e-racing-window");
         try
         {

@@ -25,10 +25,9 @@ public class ReadingRunTests
         Directory.Delete(dir, true);
     }
 
-    [Fact]
+    [WindowFact]
     public void In_the_window_a_tone_played_into_the_sink_is_recorded_back_as_the_take()
     {
-        Assert.True(GameProcess.HasDisplay, "the end-to-end tests run under a (virtual) X display");
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_RUNTIME_PATH")),
             "the end-to-end tests run with the PulseAudio set-up of scripts/audio-env.sh");
         var dir = GameProcess.TempDir("e2e-reading-sink");

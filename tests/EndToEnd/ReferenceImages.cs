@@ -7,7 +7,8 @@ namespace PinyinQuest.EndToEnd;
 /// tolerance kept in References/tolerances.json (per image, else "default"): a pixel differs when a
 /// channel is further off than channelDelta; the image fails when more than maxDifferentFraction of
 /// its pixels differ. Software rasterisers differ slightly between machines, hence the tolerance.
-/// Set UPDATE_REFERENCES=1 to store the current screenshot as the reference.
+/// A missing reference fails (the screenshot is kept beside the temporary folder to look at); set
+/// UPDATE_REFERENCES=1 to store the current screenshot as the reference, then look at it and commit it.
 /// </summary>
 public static class ReferenceImages
 {
@@ -16,12 +17,16 @@ public static class ReferenceImages
     public static void AssertMatches(string name, string screenshotPath)
     {
         var reference = Path.Combine(Folder, name + ".png");
-        if (Environment.GetEnvironmentVariable("UPDATE_REFERENCES") == "1" || !File.Exists(reference))
+        if (Environment.GetEnvironmentVariable("UPDATE_REFERENCES") == "1")
         {
-            if (Environment.GetEnvironmentVariable("CI") == "true" && !File.Exists(reference))
-                Assert.Fail($"no reference image for '{name}': run the end-to-end tests once with UPDATE_REFERENCES=1 and commit {reference}");
             File.Copy(screenshotPath, reference, overwrite: true);
             return;
+        }
+        if (!File.Exists(reference))
+        {
+            var shot = Path.Combine(Path.GetTempPath(), $"{name}-actual.png");
+            File.Copy(screenshotPath, shot, overwrite: true);
+            Assert.Fail($"no reference image for '{name}' ({reference}); the screenshot is kept at {shot}: look at it, then run with UPDATE_REFERENCES=1 and commit the reference");
         }
         var (delta, fraction) = ToleranceFor(name);
         var a = PngImage.Load(reference);

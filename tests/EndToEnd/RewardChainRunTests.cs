@@ -28,12 +28,11 @@ public class RewardChainRunTests
         Directory.Delete(dir, true);
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData("star", 520)]
     [InlineData("upgrade", 700)]
     public void The_reward_screens_open_and_are_held_on_screen(string screen, int frames)
     {
-        Assert.True(GameProcess.HasDisplay, "the end-to-end tests run under a (virtual) X display");
         var dir = GameProcess.TempDir("e2e-reward-" + screen);
         var shot = Path.Combine(dir, "shot.png");
         var data = Path.Combine(dir, "data");

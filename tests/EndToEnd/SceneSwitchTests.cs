@@ -3,10 +3,9 @@ namespace PinyinQuest.EndToEnd;
 [Xunit.Collection(ScreenCollection.WindowB)]
 public class SceneSwitchTests
 {
-    [Fact]
+    [WindowFact]
     public void The_scene_switch_loads_Scene_Start_additively_with_progress_and_shows_it()
     {
-        Assert.True(GameProcess.HasDisplay, "the end-to-end tests run under a (virtual) X display");
         var dir = GameProcess.TempDir("e2e-scene");
         var shot = Path.Combine(dir, "shot.png");
         var r = GameProcess.Run(TimeSpan.FromSeconds(60), "--frames", "60", "--screenshot", shot, "--data", Path.Combine(dir, "data"),

@@ -4,7 +4,7 @@ namespace PinyinQuest.EndToEnd;
 [Xunit.Collection(ScreenCollection.WindowA)]
 public class ScreenTests
 {
-    [Theory]
+    [WindowTheory]
     [InlineData("tip", 60)]
     [InlineData("dialog1", 60)]
     [InlineData("dialog2", 60)]
@@ -14,7 +14,6 @@ public class ScreenTests
     [InlineData("widgets", 30)]
     public void Each_screen_looks_as_it_did(string demo, int frames)
     {
-        Assert.True(GameProcess.HasDisplay, "the end-to-end tests run under a (virtual) X display");
         var dir = GameProcess.TempDir("e2e-screen-" + demo);
         var shot = Path.Combine(dir, "shot.png");
         var r = GameProcess.Run(TimeSpan.FromSeconds(60), "--frames", frames.ToString(), "--screenshot", shot, "--data", Path.Combine(dir, "data"), "--demo", demo);

@@ -17,7 +17,7 @@ public sealed class SpeechRunTests
     /// <paramref name="ownSoundInMicrophone"/>, into the same sink the microphone hears: the chime ends before
     /// the take and the game is muted during it, so the take holds only the fixture (none: only the room).
     /// </summary>
-    [Theory]
+    [WindowTheory]
     [InlineData("a1", false, "passed", " 1 syllables")]
     [InlineData("a4", false, "failed", " 1 syllables")]
     [InlineData("a1", true, "passed", " 1 syllables")]
@@ -97,14 +97,14 @@ public sealed class SpeechRunTests
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_RUNTIME_PATH")),
             "the end-to-end tests run with the PulseAudio set-up of scripts/audio-env.sh");
-        Assert.True(GameProcess.HasDisplay, "the speech run needs the window (xvfb-run)");
         var data = GameProcess.TempDir("pq-speech");
         // the sink's monitor starts late when the sink is idle: a quiet stream keeps it running from the start
         using var hum = SinkPlayer.Play(SinkPlayer.WriteQuiet(Path.Combine(data, "quiet.wav"), 60));
         Thread.Sleep(2000);
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { GameProcess.GameDll, "--data", data, "--demo", "speech", "--frames", "2400" }) psi.ArgumentList.Add(a);
-        psi.Environment.Remove("PINYIN_MICROPHONE_FILE");
+        GameProcess.RequireDisplay();
+        // the round is watched as it comes and the game is ended once it is scored
+        var psi = GameProcess.StartInfo(GameProcess.GameDll, new Dictionary<string, string?> { ["PINYIN_MICROPHONE_FILE"] = null },
+            ["--data", data, "--demo", "speech", "--frames", "2400"]);
         var speaker = ownSoundInMicrophone ? "" : Pactl("load-module module-null-sink sink_name=pinyin_speaker").Trim();
         if (!ownSoundInMicrophone) psi.Environment["PULSE_SINK"] = "pinyin_speaker";
         using var game = Process.Start(psi)!;

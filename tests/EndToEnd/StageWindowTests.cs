@@ -23,7 +23,7 @@ public class StageWindowTests
     /// stretch: the mascot beside its first letter block, from after the greeting's camera move
     /// through the first lesson, on a fast machine (40 frames a second) and a loaded one alike.
     /// </summary>
-    [Theory]
+    [WindowTheory]
     [InlineData("bpmf")]
     [InlineData("shuangpin")]
     [InlineData("aieiui")]
@@ -34,7 +34,6 @@ public class StageWindowTests
 
     private static void ResemblesAfter(string reference, int frames, string[] switches)
     {
-        if (!GameProcess.HasDisplay) return;
         var dir = GameProcess.TempDir("e2e-" + reference);
         try
         {

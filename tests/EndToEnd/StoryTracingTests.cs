@@ -16,10 +16,9 @@ public class StoryTracingTests
         Directory.Delete(dir, true);
     }
 
-    [Fact]
+    [WindowFact]
     public void The_window_shows_the_first_tone_mark_over_the_story()
     {
-        Assert.True(GameProcess.HasDisplay, "the end-to-end tests run under a (virtual) X display");
         var dir = GameProcess.TempDir("e2e-window-ssd-tracing");
         var shot = Path.Combine(dir, "shot.png");
         // without the autoplay the first mark waits for the child, so the frame holds still but for the mascot's run

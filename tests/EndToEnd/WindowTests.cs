@@ -3,10 +3,9 @@ namespace PinyinQuest.EndToEnd;
 [Xunit.Collection(ScreenCollection.Alone)]
 public class WindowTests
 {
-    [Fact]
+    [WindowFact]
     public void The_window_opens_draws_and_exits_cleanly()
     {
-        Assert.True(GameProcess.HasDisplay, "the end-to-end tests run under a (virtual) X display");
         var dir = GameProcess.TempDir("e2e-window");
         var shot = Path.Combine(dir, "shot.png");
         // a first start stores the account and the catalogue, so the main city shows its stages even
@@ -28,8 +27,7 @@ public class WindowTests
     [Fact]
     public void Without_a_display_the_game_says_so_and_names_the_headless_mode()
     {
-        var r = GameProcess.Run(TimeSpan.FromSeconds(30), new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
-        Assert.NotEqual(0, r.ExitCode);
+        var r = GameProcess.RunExpecting(3, TimeSpan.FromSeconds(30), new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
         Assert.Contains("--headless", r.Output);
     }
 
@@ -37,9 +35,7 @@ public class WindowTests
     public void A_display_that_does_not_answer_gets_the_same_clear_message()
     {
         var free = Enumerable.Range(150, 100).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
-        var r = GameProcess.Run(TimeSpan.FromSeconds(30), new Dictionary<string, string?> { ["DISPLAY"] = $":{free}", ["WAYLAND_DISPLAY"] = null });
-        Assert.False(r.TimedOut, r.Output);
-        Assert.True(r.ExitCode == 3, r.Output);
+        var r = GameProcess.RunExpecting(3, TimeSpan.FromSeconds(30), new Dictionary<string, string?> { ["DISPLAY"] = $":{free}", ["WAYLAND_DISPLAY"] = null });
         Assert.Contains($"\":{free}\" named by DISPLAY does not answer", r.Output);
         Assert.Contains("--headless", r.Output);
     }

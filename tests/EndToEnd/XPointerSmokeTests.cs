@@ -13,28 +13,23 @@ namespace PinyinQuest.EndToEnd;
 [Xunit.Collection(ScreenCollection.Alone)]
 public class XPointerSmokeTests
 {
-    private static bool CanRun => GameProcess.HasDisplay && File.Exists("/usr/bin/xdotool");
-
-    [Fact]
+    [PointerFact]
     public void The_first_start_is_passed_with_the_mouse_to_the_name_guide_and_the_city()
     {
-        if (!CanRun) return;
         var r = Play(TimeSpan.FromSeconds(200), null, "--frames", "1600");
         Expect(r, "autoplay aim: tap Close", "the name guide's close");
     }
 
-    [Fact]
+    [PointerFact]
     public void Stage_a_s_first_game_is_played_with_the_mouse_and_hands_back()
     {
-        if (!CanRun) return;
         var r = Play(TimeSpan.FromSeconds(360), "Stage 'a': a game hands back to the story.", "--frames", "8000", "--stage", "a");
         Expect(r, "autoplay aim: tap ", "Stage 'a': a game hands back to the story.");
     }
 
-    [Fact]
+    [PointerFact]
     public void A_puzzle_is_dragged_together_with_the_mouse()
     {
-        if (!CanRun) return;
         var r = Play(TimeSpan.FromSeconds(300), "handed back, the story goes on.", "--frames", "4000", "--dev-story", "G_Puzzle");
         Expect(r, "autoplay aim: drag ", "Developer story 'dev_G_Puzzle': handed back, the story goes on.");
     }

@@ -14,6 +14,9 @@ import sys
 import tempfile
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
+# the voices are read from their Pinyin and listed as the stand-in sounds' are
+sys.path.insert(0, os.path.join(ROOT, "tools", "SoundStandIns"))
+from make_sounds import OWNED, reading, target  # noqa: E402
 RES = os.path.join(ROOT, "content", "PackagingResources", "c_framework")
 FOLDER = "jov"
 CHAR = os.path.join(RES, "entity", "character", FOLDER)
@@ -149,7 +152,6 @@ def controller(name, entry):
 LINES = {
     "jov_welcome": "欢迎回来，小朋友！",
     "jov_hello": "你好呀！",
-    "jov_play": "我们一起来玩吧！",
     "jov_touch_a": "哈哈，好痒呀！",
     "jov_touch_b": "嘿，我在这儿！",
     "jov_talk": "今天我们学什么呢？",
@@ -157,13 +159,15 @@ LINES = {
 
 
 def speak(name, text):
-    os.makedirs(VOICE, exist_ok=True)
-    path = os.path.join(VOICE, name + ".ogg")
+    path = target(os.path.join(VOICE, name + ".ogg"))
+    os.makedirs(os.path.dirname(path), exist_ok=True)
+    said = reading(text)
     with tempfile.TemporaryDirectory() as tmp:
         wav = os.path.join(tmp, "v.wav")
-        # the Mandarin voice that reads Latin as Pinyin; sox repeatable and without dither (the same bytes each run)
-        subprocess.run(["espeak-ng", "-v", "cmn-latn-pinyin", "-s", "150", "-p", "70", "-w", wav, text], check=True)
+        # the Pinyin voice given the line's Pinyin; sox repeatable and without dither (the same bytes each run)
+        subprocess.run(["espeak-ng", "-v", "cmn-latn-pinyin", "-s", "150", "-p", "70", "-w", wav, said], check=True)
         subprocess.run(["sox", "-R", "-D", wav, "-r", "22050", "-c", "1", "-C", "3", path, "pitch", "300", "norm", "-3"], check=True)
+    OWNED.add(path, text, said)
     seconds = float(subprocess.run(["soxi", "-D", path], check=True, capture_output=True, text=True).stdout.strip())
     print("wrote", os.path.relpath(path, ROOT), f"{seconds:.2f} s")
     return round(seconds + 0.2, 2)
@@ -197,6 +201,8 @@ def main():
               prev_controller())
         return 0
     lengths = {n: speak(n, t) for n, t in LINES.items()}
+    if os.environ.get("PQ_SOUND_OUT"):
+        return 0  # the voices only, into that folder (the sound rebuild check)
     write(os.path.join(RES, "entity", "config", "entity_config.json"), {"50001": FOLDER})
     write(os.path.join(CHAR, "config", "prefab_config.json"), {"main_prefab": "Mascot_jov"})
 
@@ -208,7 +214,8 @@ def main():
         action("idle", 1, 0, "jov_idle"),
         action("welcome", 2, 2, "jov_welcome", "jov_welcome"),
         action("hello", 3, 1, "jov_hello", "jov_hello"),
-        action("play", 4, 1, "jov_play", "jov_play"),
+        # the auto-play after 12 s of idling is an animation alone: a line said every 12 s would never end
+        action("play", 4, 1, "jov_play"),
         action("touch_giggle", 5, 1, "jov_touch_a", "jov_touch_a"),
         action("touch_shake", 5, 2, "jov_touch_b", "jov_touch_b"),
         action("talk", 6, 2, "jov_talk", "jov_talk"),

@@ -14,7 +14,8 @@ from make_sounds import PUBLIC, ROOT, Track, speak, sweep, write_ogg  # noqa: E4
 GAME = os.path.join(ROOT, "content", "PackagingResources", "g_explore", "courier", "sound")
 
 LINES = [
-    ("dtnlyx_001", "欢迎来到邮局！传送带上有好多包裹。"),
+    # the intro line: the start tip follows it 1.8 s after it begins, so it says no more than fits
+    ("dtnlyx_001", "欢迎来到邮局！"),
     ("dtnlyx_002", "点一点，用钩子抓住d的包裹吧！"),
     ("zhchshryx_007", "点一点，用钩子抓住ch的包裹吧！"),
     ("ieveeryx_001", "点一点，抓住机器上字母的包裹吧！"),
@@ -25,7 +26,8 @@ LINES = [
 
 def main():
     for name, text in LINES:
-        speak(os.path.join(GAME, name + ".ogg"), text)
+        # the intro line a little brisker, so it has ended when the start tip comes
+        speak(os.path.join(GAME, name + ".ogg"), text, speed=170 if name == "dtnlyx_001" else 140)
     hum = Track(0.01).buf
     for _ in range(4):
         hum += sweep(90, 110, 0.25, 0.25) + sweep(110, 90, 0.25, 0.25)

@@ -1,7 +1,6 @@
 #!/usr/bin/env python3
 """Makes the stand-in sounds of the drum interlude and the balloon games: the drum's music, booms and
-chimes, the pump's puffs, the burst, and the spoken lines (espeak-ng in Mandarin). Sounds that other
-parts of the game already made are left alone. Uses the helpers of make_sounds.py. Run from the
+chimes, the pump's puffs, the burst, and the spoken lines (espeak-ng in Mandarin). Uses the helpers of make_sounds.py. Run from the
 repository root:
 
     python3 tools/SoundStandIns/make_drum_balloon_sounds.py
@@ -16,15 +15,17 @@ from make_sounds import FRAMEWORK, PUBLIC, RATE, ROOT, Track, bell, chime, hz, m
 
 PACKAGING = os.path.join(ROOT, "content", "PackagingResources")
 
+# the praise lines the balloon games share with the other games ("common_333", "common_334", "common_335")
+# and the writing's chime "public_sd_037" come from make_sounds.py and make_writing_sounds.py
 LINES = {
     # the drum interlude of a, o, e
     "public/sound/ddg_aoe_01": "叮咚鼓响起来啦！",
     "public/sound/ddg_aoe_02": "哪个是 ō 呢？点一点吧！",
-    "public/sound/ddg_a1": "啊",
-    "public/sound/ddg_o1": "喔",
-    "public/sound/ddg_e1": "婀",
+    "public/sound/ddg_a1": "ā",
+    "public/sound/ddg_o1": "ō",
+    "public/sound/ddg_e1": "ē",
     "public/sound/ddg_aoe_err": "不对哦，再找一找。",
-    "public/sound/ddg_aoe_right": "对啦！就是喔！",
+    "public/sound/ddg_aoe_right": "对啦！就是 ō！",
     "aoe/sound/aoe_166": "哪个是 ā 呢？",
     # the balloon games
     "public/sound/bpmfyx_015": "按住打气筒，给气球打气吧！",
@@ -35,9 +36,6 @@ LINES = {
     "public/sound/bpmfyx_021": "把气球拖到一样的字母上吧！",
     "public/sound/bpmfyx_022": "全部放好了，真棒！",
     "public/sound/common_331": "砰！气球爆掉啦！",
-    "public/sound/common_333": "又一个气球飞走啦！",
-    "public/sound/common_334": "做得好！",
-    "public/sound/common_335": "真厉害！",
     "public/sound/common_336": "放对了！",
 }
 
@@ -59,10 +57,6 @@ def boom(freq=60, seconds=0.7):
     return [math.exp(-6 * i / RATE) * math.sin(2 * math.pi * freq * (1 - 0.3 * i / n) * i / RATE) for i in range(n)]
 
 
-def missing(path):
-    return not os.path.exists(path)
-
-
 def main():
     out = lambda rel: os.path.join(PACKAGING, rel + ".ogg")  # noqa: E731
     sounds = {
@@ -71,7 +65,6 @@ def main():
         os.path.join(PUBLIC, "public_sd_068.ogg"): lambda: [v * 0.8 for v in boom()],
         os.path.join(PUBLIC, "public_sd_070.ogg"): lambda: chime([72, 76, 79, 84], 0.08, tail=0.5, decay=7),
         os.path.join(PUBLIC, "public_sd_066.ogg"): lambda: noise_puff(0.18, gain=0.9, seed=5),
-        os.path.join(PUBLIC, "public_sd_037.ogg"): lambda: chime([76, 81], 0.09, tail=0.4, decay=8),
         os.path.join(PUBLIC, "common_44.ogg"): lambda: sweep(400, 1400, 0.3, gain=0.5),
         os.path.join(FRAMEWORK, "public_sd_123.ogg"): lambda: noise_puff(0.5, gain=0.5, seed=3),
         os.path.join(FRAMEWORK, "public_sd_066.ogg"): lambda: noise_puff(0.18, gain=0.9, seed=5),
@@ -80,11 +73,9 @@ def main():
                                                                   [72, None, 76, 79, 77, None, 74, 72], seed=6),
     }
     for path, make in sounds.items():
-        if missing(path):
-            write_ogg(path, make())
+        write_ogg(path, make())
     for rel, text in LINES.items():
-        if missing(out(rel)):
-            speak(out(rel), text)
+        speak(out(rel), text)
     return 0
 
 

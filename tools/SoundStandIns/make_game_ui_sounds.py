@@ -17,6 +17,9 @@ def main():
     # the countdown: a tick for each number, a bright chord for the go
     write_ogg(os.path.join(PUBLIC, "public_sd_154.ogg"), chime([81], 0.05, tail=0.2, decay=14, peak=0.45))
     write_ogg(os.path.join(PUBLIC, "public_sd_155.ogg"), chime([72, 76, 79, 84], 0.06, tail=0.4, decay=7, peak=0.5))
+    # the star a finished game flies to the score, and the stage button's tap of the main city
+    write_ogg(os.path.join(PUBLIC, "public_sd_049.ogg"), chime([84, 88, 91, 96], 0.05, tail=0.45, decay=9, peak=0.5))
+    write_ogg(os.path.join(PUBLIC, "public_sd_042.ogg"), chime([88, 95], 0.07, tail=0.25, decay=14))
     # the idle hint: a gentle call to try
     speak(os.path.join(PUBLIC, "common_300.ogg"), "小朋友，快来试一试吧！")
 

@@ -1,19 +1,25 @@
 #!/usr/bin/env python3
 """Makes the stand-in sounds of the game: interface chimes, music loops and a few spoken lines.
 
-Tones are synthesised here (pure Python), spoken lines come from espeak-ng's Mandarin voice that reads
-Latin letters as Pinyin; sox turns everything into Ogg Vorbis under content/. The files are byte-stable:
-the same script writes the same bytes (fixed seeds, no dither, sox's repeatable mode for the Ogg serial).
+Tones are synthesised here (pure Python), spoken lines come from espeak-ng's Pinyin voice: each line is
+turned into Pinyin first (reading/reading.mjs: pinyin-pro and the override table reading/overrides.json), so
+the voice says the reading the line means; sox turns everything into Ogg Vorbis under content/. The files
+are byte-stable: the same script writes the same bytes (fixed seeds, no dither, sox's repeatable mode for the
+Ogg serial). Every script writes every file it owns, each run, and lists them in content/Voices/SCRIPT.tsv
+(path, the file's SHA-256, the line and the Pinyin the voice was given), which the content linter checks.
+With PQ_SOUND_OUT set the files go under that folder instead of content/ (the rebuild check).
 Run from the repository root:
 
     python3 tools/SoundStandIns/make_sounds.py          (everything)
     python3 tools/SoundStandIns/make_sounds.py story    (the stand-in story of stage "a" only)
     python3 tools/SoundStandIns/make_sounds.py letters  (the voices of the 63 Pinyin units and the game praise lines only)
 """
+import atexit
+import hashlib
+import json
 import math
 import os
 import random
-import re
 import struct
 import subprocess
 import sys
@@ -27,6 +33,70 @@ SOX = ["sox", "-R", "-D"]
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 FRAMEWORK = os.path.join(ROOT, "content", "PackagingResources", "c_framework", "audio", "sound_effect")
 PUBLIC = os.path.join(ROOT, "content", "PackagingResources", "public", "sound")
+CONTENT = os.path.join(ROOT, "content")
+OUT = os.path.abspath(os.environ.get("PQ_SOUND_OUT") or CONTENT)
+READING = os.path.join(os.path.dirname(os.path.abspath(__file__)), "reading")
+
+
+def target(path):
+    """Where a file of content/ is written (under PQ_SOUND_OUT when it is set)."""
+    rel = os.path.relpath(os.path.abspath(path), CONTENT)
+    if rel.startswith(".."):
+        raise ValueError("a sound outside content/: " + path)
+    return os.path.join(OUT, rel)
+
+
+class Owned:
+    """The files this script wrote, written out as its list in content/Voices when it ends."""
+
+    def __init__(self):
+        self.rows = {}
+        self.writer = os.path.splitext(os.path.basename(sys.argv[0]))[0] or "make_sounds"
+        atexit.register(self.save)
+
+    def add(self, path, text="", spoken=""):
+        rel = os.path.relpath(path, OUT).replace(os.sep, "/")
+        if rel in self.rows:
+            raise ValueError(self.writer + " writes " + rel + " twice")
+        with open(path, "rb") as f:
+            digest = hashlib.sha256(f.read()).hexdigest()
+        self.rows[rel] = "\t".join((rel, digest, text, spoken))
+
+    def save(self, partial=False):
+        if not self.rows:
+            return
+        listing = os.path.join(OUT, "Voices", self.writer + ".tsv")
+        rows = {}
+        if partial and os.path.exists(listing):
+            with open(listing, encoding="utf-8") as f:
+                rows = {line.split("\t", 1)[0]: line.rstrip("\n") for line in f if line.strip()}
+        rows.update(self.rows)
+        os.makedirs(os.path.dirname(listing), exist_ok=True)
+        with open(listing, "w", encoding="utf-8", newline="\n") as f:
+            f.write("".join(rows[k] + "\n" for k in sorted(rows)))
+
+
+OWNED = Owned()
+
+
+class Reader:
+    """The reading tool, started once and asked line by line."""
+
+    def __init__(self):
+        self.proc = None
+
+    def __call__(self, text):
+        if self.proc is None:
+            if not os.path.isdir(os.path.join(READING, "node_modules", "pinyin-pro")):
+                subprocess.run(["npm", "ci", "--no-audit", "--no-fund", "--silent"], cwd=READING, check=True)
+            self.proc = subprocess.Popen(["node", os.path.join(READING, "reading.mjs")], stdin=subprocess.PIPE,
+                                         stdout=subprocess.PIPE, text=True, encoding="utf-8")
+        self.proc.stdin.write(json.dumps(text) + "\n")
+        self.proc.stdin.flush()
+        return json.loads(self.proc.stdout.readline())
+
+
+reading = Reader()
 
 
 def hz(note):
@@ -96,6 +166,7 @@ def sweep(f0, f1, seconds, gain=1.0):
 
 
 def write_ogg(path, samples):
+    path = target(path)
     os.makedirs(os.path.dirname(path), exist_ok=True)
     with tempfile.TemporaryDirectory() as tmp:
         wav = os.path.join(tmp, "x.wav")
@@ -105,7 +176,8 @@ def write_ogg(path, samples):
             w.setframerate(RATE)
             w.writeframes(b"".join(struct.pack("<h", int(max(-1, min(1, v)) * 32767)) for v in samples))
         subprocess.run(SOX + [wav, "-C", "3", path], check=True)
-    print("wrote", os.path.relpath(path, ROOT))
+    OWNED.add(path)
+    print("wrote", os.path.relpath(path, OUT))
 
 
 def chime(notes, step, tail=0.6, decay=5.0, peak=0.6):
@@ -145,7 +217,6 @@ INITIAL_READINGS = {
     "sh": "shi1", "r": "ri4", "z": "zi1", "c": "ci2", "s": "si1", "y": "yi1", "w": "wu1",
 }
 TONE_MARKS = "āáǎàōóǒòēéěèīíǐìūúǔùǖǘǚǜ"
-LATIN = re.compile("[A-Za-zÜü" + TONE_MARKS + "]+[1-5]?")
 
 
 def pinyin(unit):
@@ -159,20 +230,20 @@ def pinyin(unit):
     return unit.replace("v", "ü") + "1"
 
 
-def spoken(text):
-    """The line as the Pinyin voice is to read it: characters stay, each Latin word is read as Pinyin."""
-    return LATIN.sub(lambda m: pinyin(m.group(0)), text)
-
-
 def speak(path, text, speed=140, pitch=60):
+    """The line read by the Pinyin voice from its Pinyin (a line that names a unit writes the unit in Latin
+    letters, with its tone mark where the tone matters: "一声，ā")."""
+    path = target(path)
+    said = reading(text)
     os.makedirs(os.path.dirname(path), exist_ok=True)
     with tempfile.TemporaryDirectory() as tmp:
         wav = os.path.join(tmp, "v.wav")
-        subprocess.run(["espeak-ng", "-v", VOICE, "-s", str(speed), "-p", str(pitch), "-w", wav, spoken(text)], check=True)
+        subprocess.run(["espeak-ng", "-v", VOICE, "-s", str(speed), "-p", str(pitch), "-w", wav, said], check=True)
         # trim the silence espeak-ng leaves around the words, so the line ends when the voice does
         subprocess.run(SOX + [wav, "-r", str(RATE), "-c", "1", "-C", "3", path, "silence", "1", "0.02", "0.5%",
                         "reverse", "silence", "1", "0.02", "0.5%", "reverse", "pad", "0.05", "0.1", "norm", "-3"], check=True)
-    print("wrote", os.path.relpath(path, ROOT))
+    OWNED.add(path, text, said)
+    print("wrote", os.path.relpath(path, OUT))
 
 
 # The stand-in story of stage "a" (module "aoe"): its music and the mascot's lines.
@@ -213,7 +284,9 @@ UNIT_READINGS = {
 # The games' praise and failure lines.
 GAME_LINES = {
     "common_550": "太棒了！", "common_335": "真厉害！", "common_296": "你真棒！", "common_18": "好极了！",
-    "common_334": "做得好！", "common_293": "再试一次吧！", "common_547": "没关系，再来！", "common_548": "加油哦！",
+    "common_334": "做得好！",
+    # the praise of a finished word, a written unit and a balloon pumped full alike
+    "common_333": "真不错！", "common_293": "再试一次吧！", "common_547": "没关系，再来！", "common_548": "加油哦！",
 }
 
 
@@ -227,9 +300,13 @@ def letters():
 def main():
     if sys.argv[1:] == ["story"]:
         story()
+        OWNED.save(partial=True)
+        OWNED.rows.clear()
         return 0
     if sys.argv[1:] == ["letters"]:
         letters()
+        OWNED.save(partial=True)
+        OWNED.rows.clear()
         return 0
     # Interface sounds of the framework screens.
     write_ogg(os.path.join(FRAMEWORK, "suiyi4.ogg"), Track(0.01).buf + sweep(900, 1500, 0.09, 0.5))

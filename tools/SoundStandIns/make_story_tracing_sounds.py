@@ -11,7 +11,7 @@ import sys
 sys.path.insert(0, os.path.dirname(__file__))
 from make_sounds import PUBLIC, speak  # noqa: E402
 
-WORDS = [("ssdyx_003", "一声，啊。"), ("ssdyx_005", "二声，啊。"), ("ssdyx_007", "三声，啊。"), ("ssdyx_009", "四声，啊。")]
+WORDS = [("ssdyx_003", "一声，ā。"), ("ssdyx_005", "二声，á。"), ("ssdyx_007", "三声，ǎ。"), ("ssdyx_009", "四声，à。")]
 RHYMES = [
     ("ssd_075", "一声平平，像条路。"),
     ("ssd_075_2", "二声上坡，往上走。"),

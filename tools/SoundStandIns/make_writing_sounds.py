@@ -10,7 +10,7 @@ import random
 import sys
 
 sys.path.insert(0, os.path.dirname(__file__))
-from make_sounds import PUBLIC, Track, bell, chime, hz, speak, sweep, write_ogg  # noqa: E402
+from make_sounds import PUBLIC, Track, bell, chime, hz, pinyin, speak, sweep, write_ogg  # noqa: E402
 
 # the units in course order, each with a character that sounds like it (v is read as ü)
 UNITS = [
@@ -40,13 +40,13 @@ def scribble(seconds):
 
 def main():
     assert len(UNITS) == 63
-    for i, (_, char) in enumerate(UNITS):
-        speak(os.path.join(PUBLIC, "common_%d.ogg" % (136 + i)), char, speed=120)
+    # each unit said as the unit itself (an initial by the syllable it is named by), not as the character
+    for i, (unit, _) in enumerate(UNITS):
+        speak(os.path.join(PUBLIC, "common_%d.ogg" % (136 + i)), pinyin(unit), speed=120)
     speak(os.path.join(PUBLIC, "common_622.ogg"), "小朋友，我们来写拼音吧！")
     speak(os.path.join(PUBLIC, "common_623.ogg"), "跟着小手，一笔一笔地写。")
-    # 335, 18 and 334, the praise the writing shares with the games, come from make_sounds.py
-    for n, line in ((333, "写得真好！"), (21, "好极了！")):
-        speak(os.path.join(PUBLIC, "common_%d.ogg" % n), line)
+    # 335, 18, 333 and 334, the praise the writing shares with the games, come from make_sounds.py
+    speak(os.path.join(PUBLIC, "common_21.ogg"), "好极了！")
     write_ogg(os.path.join(PUBLIC, "public_sd_018.ogg"), Track(0.01).buf + sweep(400, 1400, 0.35, 0.6))
     write_ogg(os.path.join(PUBLIC, "public_sd_037.ogg"), chime([79, 84, 91], 0.08, tail=0.5, decay=7))
     write_ogg(os.path.join(PUBLIC, "public_sd_129.ogg"), scribble(1.0))

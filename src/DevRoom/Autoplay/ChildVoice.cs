@@ -37,7 +37,7 @@ public sealed class ChildVoice
     /// <summary>Hangs the voice on the runtime as its microphone; false without the take.</summary>
     public static bool Install(EngineRuntime runtime)
     {
-        if (runtime.Services.Get<IMicrophoneBackend>() != null || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(MicrophoneService.FileVariable))) return false;
+        if (runtime.Services.Get<IMicrophoneBackend>() != null) return false;
         var path = Path.Combine(runtime.Application.ContentRoot, TakeFile);
         float[]? samples = null;
         var rate = 0;

@@ -8,10 +8,10 @@ using PinyinQuest.UI;
 namespace PinyinQuest.Dev;
 
 /// <summary>
-/// Developer switch <c>--demo city-tap</c>: once the launch has reached the main city, taps the centred
-/// stage button as a child would (its tap handler), logs the game state the stage's load enters,
-/// leaves the story two seconds later the way the story player does when a story ends, and logs the
-/// return to the main city. A headless run then quits, so its closing line names the main city.
+/// Developer switch <c>--demo city-tap</c>: the demo's child (<c>CityTapChild</c>, with the popup player) taps
+/// the stage the main city has centred once it has settled; this logs the game state the stage's load enters,
+/// leaves the story two seconds later the way the story player does when a story ends, and logs the return
+/// to the main city. A headless run then quits, so its closing line names the main city.
 /// <c>--demo city-help</c> instead opens the help screen over the main city with its first section open.
 /// </summary>
 public class MainCityTapDemo : Behaviour
@@ -37,18 +37,21 @@ public class MainCityTapDemo : Behaviour
         switch (phase)
         {
             case 0:
-                if (Delegates.c_UI_MainCity is not { } city || PlayerData.UID.Length == 0 || wait < 2) return;
-                if (m_Help)
+                if (Delegates.c_UI_MainCity == null || PlayerData.UID.Length == 0 || State != "MainCityState") return;
+                if (!m_Help)
                 {
-                    C_UIMgr.GetInstance().GetUI<UI_MainCityUp>("UI_MainCityUp")?.GoHelp();
-                    C_UIMgr.GetInstance().GetUI<UI_Help>("UI_Help")?.ChangeContent0();
-                    Log.Info("City tap demo: the help screen is open");
-                    phase = 3;
+                    phase = 4;
                     return;
                 }
-                var index = city.CurStageIndex;
-                Log.Info("City tap demo: tapping stage " + StageMgr.Instance.StageVector[index]);
-                city.GoToStage(index);
+                if (wait < 2) return;
+                C_UIMgr.GetInstance().GetUI<UI_MainCityUp>("UI_MainCityUp")?.GoHelp();
+                C_UIMgr.GetInstance().GetUI<UI_Help>("UI_Help")?.ChangeContent0();
+                Log.Info("City tap demo: the help screen is open");
+                phase = 3;
+                return;
+            case 4:
+                // the tap on the stage's button leaves the main city for the stage's load
+                if (State == "MainCityState") return;
                 Log.Info("City tap demo: game state " + State + ", stage " + StageMgr.Instance.CurStage);
                 phase = 1;
                 wait = 0;

@@ -27,8 +27,8 @@ public sealed class ReadingDemo : Behaviour
     public static void Start(bool auto)
     {
         // headless there is no device to record from: a loud tone stands in unless a file is named
-        if (auto && EngineRuntime.Current.Application.IsHeadless && string.IsNullOrEmpty(Environment.GetEnvironmentVariable(Engine.Audio.MicrophoneService.FileVariable)))
-            Environment.SetEnvironmentVariable(Engine.Audio.MicrophoneService.FileVariable, WriteTone());
+        if (auto && EngineRuntime.Current.Application.IsHeadless && EngineRuntime.Current.Services.Get<Engine.Audio.IMicrophoneBackend>() == null)
+            EngineRuntime.Current.Services.Set<Engine.Audio.IMicrophoneBackend>(new Engine.Audio.FileMicrophone(WriteTone()));
         // shown alone there is no host to ask: the permission is granted here
         if (Host.HostActivity.Current == null)
             ReadingHost.SendOpenRecordPermission = () => Framework.C_EventHandler.SendEvent(Framework.C_EnumEventChannel.Global, MicrophoneRecordMgr.ResponseRecordStatus, "1");

@@ -20,7 +20,13 @@ public static class DeveloperSwitches
         if (opts.Demo == ReadingDemo.Name) ReadingDemo.Start(opts.Autoplay);
         if (opts.Demo is "mascot" or "taps") MascotDemo.Start(opts.Demo == "taps");
         if (opts.Demo == VisitorLoginDemo.Name) VisitorLoginDemo.Start();
-        if (opts.Demo is MainCityTapDemo.Name or MainCityTapDemo.HelpName) MainCityTapDemo.Start(opts.Demo == MainCityTapDemo.HelpName);
+        if (opts.Demo is MainCityTapDemo.Name or MainCityTapDemo.HelpName)
+        {
+            MainCityTapDemo.Start(opts.Demo == MainCityTapDemo.HelpName);
+            // the tap goes where the child's finger would, once the popups over the city are answered
+            if (opts.Demo == MainCityTapDemo.Name) CityTapChild.Start();
+            if (opts.Demo == MainCityTapDemo.Name && !opts.Autoplay) PopupAutoplay.Start();
+        }
         if (opts.Demo == RewardDemo.Name)
         {
             RewardDemo.Start(opts.DemoArgument);

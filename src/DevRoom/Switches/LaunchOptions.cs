@@ -1,15 +1,16 @@
+using PinyinQuest.Desktop;
 
 namespace PinyinQuest.Dev;
 
-/// <summary>The command line of the desktop build (the phone build has none).</summary>
+/// <summary>The command line of the developer room: the child's program's switches and the developer switches.</summary>
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "usage: PinyinQuest [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--window WxH] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|reading|mascot|taps|tracing|visitor-login|city-tap|city-help|story-pause|script-story|stage-package [STAGE]|exercise|exercise-auto|rewards [star|upgrade]|collection [fragment|chart|panel]|tip|dialog1..4|loading|game-ui|game-kit|kitchen-tracing [CORE]|speech [WORD]|paint] [--scene NAME] [--unit UNIT] [--stage KEY] [--dev-story CORE] [--autoplay] [--autoplay-aim] [--end-after-stage] [--book-leave] [--exercise TYPE[@STAGE]] [--play-stage KEY] [--time-scale N] [--story-offline] [--services stop|slow|errors] [--progress] [--frame-figures N] [--account parents|card|login|name|binding]\n"
+        "usage: PinyinQuest.DevRoom [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--window WxH] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|reading|mascot|taps|tracing|visitor-login|city-tap|city-help|story-pause|script-story|stage-package [STAGE]|exercise|exercise-auto|rewards [star|upgrade]|collection [fragment|chart|panel]|tip|dialog1..4|loading|game-ui|game-kit|kitchen-tracing [CORE]|speech [WORD]|paint] [--scene NAME] [--unit UNIT] [--stage KEY] [--dev-story CORE] [--autoplay] [--autoplay-aim] [--end-after-stage] [--book-leave] [--exercise TYPE[@STAGE]] [--play-stage KEY] [--time-scale N] [--story-offline] [--services stop|slow|errors] [--progress] [--frame-figures N] [--account parents|card|login|name|binding]\n"
         + "  --frames N         run N frames (at least 1), then quit; without it the window runs until it is closed and a headless run takes 400 frames\n"
         + "  --screenshot FILE  save the last frame of the window as a PNG; needs --frames, and the window (nothing is drawn with --headless)\n"
         + "  --window WxH       the window's size in pixels (default 1920x1080), e.g. 1440x1080 for a 4:3 screen\n"
-        + "  --end-after-stage  with --stage, a headless run ends once the story is left and the main city has settled (its reward chain shown)\n"
+        + "  --end-after-stage  with --stage, the run (headless or in the window) ends once the story is left and the main city has settled (its reward chain shown)\n"
         + "  --offline          no network: the local services stop again before the launch, whose failure handling then shows\n"
         + "  --account NAME     in the main city, open the parents' gate (parents), the player card (card), the login screen (login), the name screen (name) or the phone binding (binding)\n"
         + "  --demo stage-package [STAGE]  a stand-in stage button: the package check, the question and the download of the stage content\n"
@@ -22,18 +23,20 @@ public sealed class LaunchOptions
         + "  --progress         the headless closing line also gives the stored course progress (stage:state/stars, stages learned)\n"
         + "  --play-stage KEY   after the launch, play the stage's story until it counts as learned, then leave it (--time-scale N: faster game time; --story-offline: the network drops as the story starts)";
 
-    public bool Headless { get; private set; }
-    public int Frames { get; private set; }
-    public string DataPath { get; private set; } = DefaultDataPath();
-    public string? ScreenshotPath { get; private set; }
+    /// <summary>The child's program's own switches (--headless, --frames, --data, --screenshot, --window, --help).</summary>
+    public DesktopOptions Desktop { get; } = new();
+    public bool Headless => Desktop.Headless;
+    public int Frames => Desktop.Frames;
+    public string DataPath => Desktop.DataPath;
+    public string? ScreenshotPath => Desktop.ScreenshotPath;
     /// <summary>The window's size in pixels (1920 x 1080 unless --window WxH says otherwise).</summary>
-    public int WindowWidth { get; private set; } = 1920;
-    public int WindowHeight { get; private set; } = 1080;
+    public int WindowWidth => Desktop.WindowWidth;
+    public int WindowHeight => Desktop.WindowHeight;
     public int? LogState { get; private set; }
     public bool Editor { get; private set; }
     /// <summary>Shows the debug console from the first frame (developer switch).</summary>
     public bool ShowConsole { get; private set; }
-    public bool ShowHelp { get; private set; }
+    public bool ShowHelp => Desktop.ShowHelp;
     /// <summary>Developer switch: the network reads as not reachable for the whole run.</summary>
     public bool Offline { get; private set; }
     /// <summary>Developer switch: "write" or "check" the data store across two runs.</summary>
@@ -83,10 +86,10 @@ public sealed class LaunchOptions
         var o = new LaunchOptions();
         for (var i = 0; i < args.Length; i++)
         {
+            if (o.Desktop.Take(args, ref i)) continue;
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
             switch (args[i])
             {
-                case "--headless": o.Headless = true; break;
                 case "--scene": o.SceneName = Next(); break;
                 case "--unit": o.Unit = Next(); break;
                 case "--stage": o.Stage = Next(); break;
@@ -100,23 +103,10 @@ public sealed class LaunchOptions
                     if (!AccountScreenSwitch.Names.Contains(o.AccountScreen)) throw new ArgumentException("--account wants " + string.Join(", ", AccountScreenSwitch.Names));
                     break;
                 case "--exercise": o.Exercise = Next(); ExerciseRun.Parse(o.Exercise); break;
-                case "--frames":
-                    o.Frames = ParseInt(Next(), "--frames");
-                    if (o.Frames == 0) throw new ArgumentException("--frames wants at least 1 frame; leave it out to run until the window is closed");
-                    break;
-                case "--data": o.DataPath = Path.GetFullPath(Next()); break;
-                case "--screenshot": o.ScreenshotPath = Path.GetFullPath(Next()); break;
-                case "--window":
-                    var size = Next().Split('x');
-                    if (size.Length != 2) throw new ArgumentException("--window wants WIDTHxHEIGHT, e.g. 2520x1080");
-                    o.WindowWidth = ParseInt(size[0], "--window");
-                    o.WindowHeight = ParseInt(size[1], "--window");
-                    break;
                 case "--log-state": o.LogState = ParseInt(Next(), "--log-state"); break;
                 case "--editor": o.Editor = true; break;
                 case "--offline": o.Offline = true; break;
                 case "--show-console": o.ShowConsole = true; break;
-                case "-h" or "--help": o.ShowHelp = true; break;
                 case "--demo":
                     o.Demo = Next() is "music" or "tweens" or "microphone" or ReadingDemo.Name or "mascot" or "taps" or WritingDemo.TracingDemo or VisitorLoginDemo.Name or MainCityTapDemo.Name or MainCityTapDemo.HelpName or StoryPauseDemo.Name or StagePackageDemo.SwitchName or ExerciseDemo.Name or ExerciseDemo.AutoName or ScriptStoryDemo.Name or GameUiDemo.Name or GameKitDemo.Name or KitchenTracingDemo.Name or RewardDemo.Name or CollectionDemo.Name or SpeechDemo.Name or PaintDemo.Name || UIDemo.Names.Contains(args[i])
                         ? args[i] : throw new ArgumentException("--demo wants music, tweens, microphone, reading, mascot, taps, tracing, visitor-login, city-tap, city-help, story-pause, stage-package, exercise, exercise-auto, script-story, game-ui, game-kit, kitchen-tracing, rewards, collection, speech, paint, " + string.Join(", ", UIDemo.Names));
@@ -136,16 +126,9 @@ public sealed class LaunchOptions
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
         }
-        if (o.ScreenshotPath != null && o.Headless)
-            throw new ArgumentException("--screenshot needs the window: nothing is drawn with --headless");
-        if (o.ScreenshotPath != null && o.Frames == 0)
-            throw new ArgumentException("--screenshot needs --frames N: the screenshot is taken of frame N, then the game quits");
+        o.Desktop.Check();
         return o;
     }
 
-    private static int ParseInt(string s, string name)
-        => int.TryParse(s, out var v) && v >= 0 ? v : throw new ArgumentException($"{name} wants a whole number, not '{s}'");
-
-    /// <summary>PINYIN_DATA, else the user's data folder + "PinyinQuest" (the local services run alone use the same).</summary>
-    public static string DefaultDataPath() => PinyinQuest.Services.ServicesOptions.DefaultDataFolder();
+    private static int ParseInt(string s, string name) => DesktopOptions.ParseInt(s, name);
 }

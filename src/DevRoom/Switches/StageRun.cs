@@ -17,7 +17,7 @@ public sealed class StageRun : Behaviour
     public const int SettleFrames = 60;
 
     public string Stage = "";
-    /// <summary>A headless run ends once the story is left and the main city has settled (<c>--end-after-stage</c>).</summary>
+    /// <summary>The run (headless or in the window) ends once the story is left and the main city has settled (<c>--end-after-stage</c>).</summary>
     public bool EndAfterStage;
     /// <summary>Frames without a popup, back in the main city, after which such a run ends.</summary>
     public const int EndSettleFrames = 400;
@@ -73,7 +73,7 @@ public sealed class StageRun : Behaviour
             settled = 0;
             return;
         }
-        if (!EndAfterStage || !StoryPlayed || !EngineRuntime.Current.Application.IsHeadless) return;
+        if (!EndAfterStage || !StoryPlayed) return;
         settled = PopupAutoplay.AnyOpen() ? 0 : settled + 1;
         if (settled < EndSettleFrames) return;
         Log.Info($"Stage '{Stage}': back in the main city after its story; the run ends.");

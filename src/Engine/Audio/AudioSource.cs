@@ -6,11 +6,19 @@ namespace PinyinQuest.Engine.Audio;
 /// <summary>
 /// Plays a clip (and one-shots over it) with its own clock: <see cref="IsPlaying"/> and
 /// <see cref="Time"/> follow real time whether or not a device makes the sound heard, so a sound
-/// ends after its clip's length on every machine. A disabled source plays nothing; disabling or
-/// deactivating it stops it.
+/// ends after its clip's length on every machine. Where the device is still sounding the clip when the
+/// clock reaches its end (it started late, or a busy machine held it up), the sound plays out: the source
+/// stays playing until the device has finished (at most <see cref="PlayOutSeconds"/> longer), and a clip
+/// stopped or replaced in its last <see cref="EndingSeconds"/> is left to end on the device rather than
+/// cut. A disabled source plays nothing; disabling or deactivating it stops it.
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
+    /// <summary>How long past its length a clip may still be sounding on the device before the source lets it go.</summary>
+    public const float PlayOutSeconds = 1.5f;
+    /// <summary>A clip stopped this close to its end plays out on the device instead of fading out.</summary>
+    public const float EndingSeconds = 0.5f;
+
     [Serialized] private AudioClip? clip;
     [Serialized] private bool loop;
     [Serialized] private float volume = 1f;
@@ -85,7 +93,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>The play position of the clip in seconds; set before <see cref="Play"/> to start there.</summary>
     public float Time
     {
-        get => main != null ? (float)main.Position : startAt;
+        get => main != null ? (float)Math.Min(main.Position, main.Clip.Length) : startAt;
         set
         {
             var len = clip?.Length ?? 0f;
@@ -180,7 +188,7 @@ public sealed class AudioSource : Behaviour
         v.Position += dt;
         var len = v.Clip.Length;
         if (v.Position < len - 1e-6) return false;
-        if (!v.Loop || len <= 0) return true;
+        if (!v.Loop || len <= 0) return !(v.Device is { IsSounding: true } && v.Position < len + PlayOutSeconds);
         v.Position %= len;
         return false;
     }
@@ -219,7 +227,11 @@ public sealed class AudioSource : Behaviour
         var d = v.Device;
         v.Device = null;
         if (d == null) return;
-        try { d.Dispose(); }
+        try
+        {
+            if (!v.Loop && v.Position >= v.Clip.Length - EndingSeconds) d.Finish();
+            else d.Dispose();
+        }
         catch (Exception ex) { Platform.Log.Exception(ex, null, "audio device"); }
     }
 

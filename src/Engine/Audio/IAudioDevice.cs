@@ -31,6 +31,15 @@ public interface IAudioVoice : IDisposable
     void SetLoop(bool loop);
     /// <summary>The voice's own volume (0..1), mute already applied.</summary>
     void SetVolume(float volume);
+
+    /// <summary>
+    /// True while the device still has sound of this voice to play (started late or held up, a device runs
+    /// behind the source's clock); false for a device that cannot tell.
+    /// </summary>
+    bool IsSounding => false;
+
+    /// <summary>Lets the voice play to its end and then frees it (its source no longer needs it).</summary>
+    void Finish() => Dispose();
 }
 
 /// <summary>A device that plays nothing: headless runs, tests, machines without sound.</summary>

@@ -20,8 +20,6 @@ public sealed class EngineOptions
 
     public static string DefaultContentRoot()
     {
-        var env = Environment.GetEnvironmentVariable("PINYIN_CONTENT");
-        if (!string.IsNullOrEmpty(env)) return Path.GetFullPath(env);
         // next to the executable first, then up the tree (tests and `dotnet run`)
         var dir = AppContext.BaseDirectory;
         for (var d = new DirectoryInfo(dir); d != null; d = d.Parent)

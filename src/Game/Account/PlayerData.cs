@@ -8,7 +8,7 @@ namespace PinyinQuest.Account;
 /// </summary>
 public class PlayerData
 {
-    public static string Name = "player_data";
+    public static readonly string Name = "player_data";
     public static string UID = "";
     public static string UUID = "";
     public static string BabyGender = "0";

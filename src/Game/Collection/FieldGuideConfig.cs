@@ -7,7 +7,7 @@ namespace PinyinQuest.Collection;
 /// <summary>The chart catalogue, read from the shipped "field_guide_config".</summary>
 public class FieldGuideConfig
 {
-    public static string Name = "field_guide_config";
+    public static readonly string Name = "field_guide_config";
     public static List<FieldGuideConfigItem> WordBallConfigItemList = new();
 
     /// <summary>The built-in catalogue: per ball type, the units and their ids.</summary>

@@ -8,7 +8,7 @@ namespace PinyinQuest.Collection;
 /// <summary>The player's chart states, stored as "field_guide_data" for one user id.</summary>
 public class FieldGuideData
 {
-    public static string Name = "field_guide_data";
+    public static readonly string Name = "field_guide_data";
     public static string UID = "";
     public static List<FieldGuideDataItem> FieldGuideDataItemList = new();
 

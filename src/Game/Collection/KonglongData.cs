@@ -15,7 +15,7 @@ namespace PinyinQuest.Collection;
 /// </summary>
 public class KonglongData
 {
-    public static string Name = "konglong_data";
+    public static readonly string Name = "konglong_data";
     public static string uid = "";
     public static List<KonglongInfo> Dinosaur = new();
     /// <summary>True while the device holds a change the service has not taken.</summary>

@@ -3,14 +3,14 @@ namespace PinyinQuest.Collection;
 /// <summary>The eight dinosaurs in course order.</summary>
 public static class KonglongDataName
 {
-    public static string kl01 = "jialong";
-    public static string kl02 = "cimulong";
-    public static string kl03 = "jibeilong";
-    public static string kl04 = "yazhuilong";
-    public static string kl05 = "sanjiaolong";
-    public static string kl06 = "yilong";
-    public static string kl07 = "jianlong";
-    public static string kl08 = "bawanglong";
+    public static readonly string kl01 = "jialong";
+    public static readonly string kl02 = "cimulong";
+    public static readonly string kl03 = "jibeilong";
+    public static readonly string kl04 = "yazhuilong";
+    public static readonly string kl05 = "sanjiaolong";
+    public static readonly string kl06 = "yilong";
+    public static readonly string kl07 = "jianlong";
+    public static readonly string kl08 = "bawanglong";
 
     /// <summary>The names in course order (number 1 first).</summary>
     public static string[] All => [kl01, kl02, kl03, kl04, kl05, kl06, kl07, kl08];

@@ -3,5 +3,5 @@ namespace PinyinQuest.Collection;
 /// <summary>Usage-statistics event names of the collection.</summary>
 public static class ReportData
 {
-    public static string konglongMoudle = "konglongMoudle";
+    public static readonly string konglongMoudle = "konglongMoudle";
 }

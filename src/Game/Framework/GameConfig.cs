@@ -10,7 +10,7 @@ namespace PinyinQuest;
 /// </summary>
 public class GameConfig
 {
-    public static string Name = "game_config";
+    public static readonly string Name = "game_config";
     public static string AppVersion = "1.8.8";
     public static string ResVersion = "1.0.0";
     /// <summary>0: silent; 1: logs and the hidden debug console; other values: logs only (-1: app log only).</summary>

@@ -3,7 +3,7 @@ namespace PinyinQuest.Hub;
 /// <summary>The choices of the parents' learning settings: rhythm, learning time and rest time. Read once from "learning_config".</summary>
 public static class LearningConfig
 {
-    public static string Name = "learning_config";
+    public static readonly string Name = "learning_config";
     public static string[] LearningRhythmName = [];
     /// <summary>Stages per day of each rhythm choice, -1 without limit.</summary>
     public static int[] LearningRhythmCourse = [];

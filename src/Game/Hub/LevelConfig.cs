@@ -6,7 +6,7 @@ namespace PinyinQuest.Hub;
 /// </summary>
 public static class LevelConfig
 {
-    public static string Name = "level_config";
+    public static readonly string Name = "level_config";
     /// <summary>Entry n: the star count a child of level n must exceed to reach level n + 1.</summary>
     public static int[] LevelMaxStar = [];
     /// <summary>Entry n: the localisation key of the name of level n.</summary>

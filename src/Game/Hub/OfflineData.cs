@@ -17,7 +17,7 @@ namespace PinyinQuest.Hub;
 /// </summary>
 public static class OfflineData
 {
-    public static string Name = "offline_data";
+    public static readonly string Name = "offline_data";
     /// <summary>The user id the queue belongs to.</summary>
     public static string UID = "";
     public static List<OfflineStageDataItem> OfflineStageDataItemList = new();

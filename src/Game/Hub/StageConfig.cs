@@ -11,7 +11,7 @@ namespace PinyinQuest.Hub;
 /// </summary>
 public static class StageConfig
 {
-    public static string Name = "stage_config";
+    public static readonly string Name = "stage_config";
     /// <summary>The address the present catalogue text was fetched from.</summary>
     public static string URL = "";
     public static List<StageConfigItem> StageConfigItemList = new();

@@ -12,7 +12,7 @@ namespace PinyinQuest.Hub;
 /// </summary>
 public static class StageData
 {
-    public static string Name = "stage_data";
+    public static readonly string Name = "stage_data";
     /// <summary>The user id the stored list belongs to.</summary>
     public static string UID = "";
     public static List<StageDataItem> StageDataItemList = new();

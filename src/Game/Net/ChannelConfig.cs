@@ -8,7 +8,7 @@ namespace PinyinQuest.Shell;
 /// <summary>The per-channel switches fetched at launch, kept as the record "channel_config".</summary>
 public class ChannelConfig
 {
-    public static string Name = "channel_config";
+    public static readonly string Name = "channel_config";
     public static string AppVersion = "";
     public static string Channel = "";
     public static List<ChannelItem> ChannelItemList = new();

@@ -45,7 +45,7 @@ public static class LocalServices
             {
                 o.DataFolder = dataFolder;
                 // the package host serves the stage packages built with the content
-                o.PackageFolder ??= Services.Hosts.StagePackageSet.ShippedFolder();
+                o.PackageFolder ??= Services.Hosts.StagePackageSet.ShippedFolder(Engine.Core.EngineRuntime.CurrentOrNull?.Application.ContentRoot);
                 o.SmsSignKey = SmsSignSetting.Key;
                 o.SmsSignSwap = SmsSignSetting.Swap;
                 o.LogSink = line => Log.Info(line);

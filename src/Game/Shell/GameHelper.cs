@@ -17,8 +17,8 @@ namespace PinyinQuest.Shell;
 public partial class GameHelper : C_MonoSingleton<GameHelper>
 {
     /// <summary>The crash reporter's app ids (Android, iOS); settings, only the Android id is used.</summary>
-    public static string c_CrashAppIdAndroid = "a1b2c3d4e5";
-    public static string c_CrashAppIdIOS = "f6e5d4c3b2";
+    public static readonly string c_CrashAppIdAndroid = "a1b2c3d4e5";
+    public static readonly string c_CrashAppIdIOS = "f6e5d4c3b2";
     /// <summary>The agreement page hosts, formal and test (settings).</summary>
     public static string c_PageHostFormal = "https://pages.pinyinquest.local";
     public static string c_PageHostTest = "https://pages-test.pinyinquest.local";

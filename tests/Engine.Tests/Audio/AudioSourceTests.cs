@@ -43,6 +43,49 @@ public class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void A_clip_the_device_still_sounds_at_its_end_plays_out_within_a_limit()
+    {
+        var src = NewSource(Tone(1f));
+        src.Play();
+        device.Voices[0].Sounding = true;
+        host.StepFrames(60);
+        // 1.5 s on the clock: the device is behind, so the line is still heard and still playing
+        Assert.True(src.IsPlaying);
+        Assert.Equal(1f, src.Time);
+        Assert.False(device.Voices[0].Disposed || device.Voices[0].Finished);
+        device.Voices[0].Sounding = false;
+        host.StepFrames(1);
+        Assert.False(src.IsPlaying);
+        Assert.True(device.Voices[0].Finished);
+
+        // a device that never says it is done holds the source no longer than the limit
+        src.Play();
+        device.Voices[1].Sounding = true;
+        var frames = FramesUntilSilent(src);
+        Assert.InRange(frames / 40f, 1f + AudioSource.PlayOutSeconds - 0.05f, 1f + AudioSource.PlayOutSeconds + 0.05f);
+    }
+
+    [Fact]
+    public void A_clip_stopped_near_its_end_is_left_to_end_and_one_stopped_earlier_fades()
+    {
+        var src = NewSource(Tone(2f));
+        foreach (var (frames, finished) in new[] { (40, false), (40 * 2 - 10, true) })
+        {
+            src.Play();
+            var voice = device.Voices[^1];
+            host.StepFrames(frames);
+            src.Stop();
+            Assert.Equal((finished, !finished), (voice.Finished, voice.Disposed));
+        }
+        // a new clip in the old one's last moments does not cut its end either
+        src.Play();
+        host.StepFrames(40 * 2 - 10);
+        var last = device.Voices[^1];
+        src.Clip = Tone(1f, name: "next");
+        Assert.True(last.Finished);
+    }
+
+    [Fact]
     public void Pause_holds_the_clock_and_unpause_goes_on()
     {
         var src = NewSource(Tone(1f));
@@ -83,12 +126,12 @@ public class AudioSourceTests : IDisposable
         src.PlayOneShot(Tone(1f, name: "shot"), 0.5f);
         Assert.Equal(2, device.Voices.Count);
         Assert.Equal(0.25f, device.Voices[1].Volume, 3);
-        host.StepFrames(20); // main has ended
-        Assert.True(device.Voices[0].Disposed);
+        host.StepFrames(20); // main has ended: its voice is left to the device to end and free
+        Assert.True(device.Voices[0].Finished);
         Assert.True(src.IsPlaying);
         Assert.Equal("main", src.Clip!.Name);
         Assert.Equal(20, FramesUntilSilent(src));
-        Assert.True(device.Voices[1].Disposed);
+        Assert.True(device.Voices[1].Finished);
     }
 
     [Fact]
@@ -149,7 +192,7 @@ public class AudioSourceTests : IDisposable
         Assert.True(src.IsAlive());
         host.StepFrames(2);
         Assert.False(src.IsAlive());
-        Assert.True(device.Voices[0].Disposed);
+        Assert.True(device.Voices[0].Finished);
     }
 
     [Fact]

@@ -52,7 +52,11 @@ internal sealed class RecordingDevice : IAudioDevice
 internal sealed class RecordingVoice(AudioClip clip) : IAudioVoice
 {
     public AudioClip Clip { get; } = clip;
-    public bool Started, Paused, Loop, Disposed;
+    public bool Started, Paused, Loop, Disposed, Finished;
+    /// <summary>Whether the device still has sound of the voice to play (a device that runs behind the clock).</summary>
+    public bool Sounding;
+    public bool IsSounding => Sounding;
+    public void Finish() => Finished = true;
     public float Volume = -1, StartedAt = -1, SoughtTo = -1;
     public void Start(float positionSeconds, bool loop) { Started = true; StartedAt = positionSeconds; Loop = loop; }
     public void Pause() => Paused = true;

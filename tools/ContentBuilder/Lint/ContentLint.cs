@@ -7,8 +7,9 @@ namespace PinyinQuest.ContentBuilder.Lint;
 /// Checks that everything the content refers to is there and readable: every template and scene
 /// loads with its components and assets, every path field, story list, cutscene, hand-over record,
 /// story sound and stage story resolves, each stage's story walked as the game plays it finds what its
-/// games are set up with, every speech answer is one the scorer knows as its voice says it, and the served
-/// stage packages match their configuration.
+/// games are set up with, every speech answer is one the scorer knows as its voice says it, every sound is
+/// its one writer's latest and each voice line is heard as the Pinyin it means, and the served stage
+/// packages match their configuration.
 /// </summary>
 public static class ContentLint
 {
@@ -34,6 +35,7 @@ public static class ContentLint
         }
         finally { Log.WriteToConsole = console; }
         PackageLint.Check(Path.Combine(root, "PackageService"), report);
+        SoundLint.Check(root, report);
         CheckLetterCase(root, report);
         return report;
     }

@@ -29,8 +29,8 @@ public static class StageRunLint
 
     public static bool IsMissingContent(string line) => MissingMarks.Any(line.Contains);
 
-    /// <summary>The built game beside this tool.</summary>
-    public static string DefaultGame => Path.Combine(AppContext.BaseDirectory, "PinyinQuest.dll");
+    /// <summary>The built developer room beside this tool (its switches play a stage).</summary>
+    public static string DefaultGame => Path.Combine(AppContext.BaseDirectory, "PinyinQuest.DevRoom.dll");
 
     public static void Check(string contentRoot, string game, LintReport report, IEnumerable<string>? stages = null)
     {

@@ -2,9 +2,8 @@ namespace PinyinQuest.ContentBuilder.Stories;
 
 /// <summary>
 /// The lines that tell the child what to do at a wait of a story (run, clear the leaves) and the drum
-/// interludes' questions, spoken by espeak-ng's Mandarin voice that reads Pinyin as Pinyin
-/// ("cmn-latn-pinyin") and written by sox as mono Ogg Vorbis without dither. The Ogg stream's serial
-/// number, random in the encoder, is set to one fixed value, so the same text always gives the same bytes.
+/// interludes' questions, read by <see cref="VoiceWriter"/>. The Ogg stream's serial number, random in the
+/// encoder, is set to one fixed value, so the same text always gives the same bytes.
 /// </summary>
 public static class InstructionVoices
 {
@@ -16,42 +15,18 @@ public static class InstructionVoices
     [
         ("story_run", "按住屏幕不要松开，我们一起跑起来吧！"),
         ("story_leaves", "用手指把树叶拖走吧！"),
-        ("ddg_a_02", "哪个是啊呢？点一点吧！"),
-        ("ddg_a_right", "对啦！就是啊！"),
+        ("ddg_a_02", "哪个是 ā 呢？点一点吧！"),
+        ("ddg_a_right", "对啦！就是 ā！"),
         ("ddg_wu_02", "哪个是鱼呢？点一点吧！"),
         ("ddg_wu_right", "对啦！就是鱼！"),
     ];
 
-    /// <summary>Makes every line missing from "PackagingResources/public/sound"; false when a tool is missing or fails.</summary>
-    public static bool Write(string contentRoot)
+    /// <summary>Makes every line of "PackagingResources/public/sound" (each run); false when a tool is missing or fails.</summary>
+    public static bool Write(VoiceWriter voices)
     {
         foreach (var (name, text) in Lines)
-        {
-            var path = Path.Combine(contentRoot, "PackagingResources", StoryVoices.Shared, "sound", name + ".ogg");
-            if (File.Exists(path)) continue;
-            if (!Make(path, text)) return false;
-            Console.WriteLine("wrote " + Path.GetRelativePath(contentRoot, path));
-        }
+            if (!voices.Speak(Path.Combine("PackagingResources", StoryVoices.Shared, "sound", name + ".ogg"), text)) return false;
         return true;
-    }
-
-    private static bool Make(string path, string text)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var wav = Path.Combine(Path.GetTempPath(), "pq-instruction-" + Guid.NewGuid().ToString("N") + ".wav");
-        try
-        {
-            if (!StoryVoices.Run("espeak-ng", "-v", Voice, "-s", "135", "-p", "60", "-w", wav, text)) return false;
-            // the silence around the words trimmed, so the line ends when the voice does
-            if (!StoryVoices.Run("sox", "-D", wav, "-r", StoryVoices.Rate.ToString(), "-c", "1", "-C", "-1", path, "silence", "1", "0.02", "0.5%",
-                    "reverse", "silence", "1", "0.02", "0.5%", "reverse", "pad", "0.05", "0.1", "norm", "-3")) return false;
-            File.WriteAllBytes(path, FixSerial(File.ReadAllBytes(path), Serial));
-            return true;
-        }
-        finally
-        {
-            if (File.Exists(wav)) File.Delete(wav);
-        }
     }
 
     /// <summary>The Ogg pages with their stream serial set to <paramref name="serial"/> and their checksums made again.</summary>

@@ -23,8 +23,8 @@ namespace PinyinQuest.ContentBuilder.Stories;
 /// speech round, goodbye with the story's end), the actor lists, the preload list, the blocks'
 /// textures and the voice lines. A step is written only when what it needs is in the content (a game's
 /// core template, its stand-alone scene, a clip class in the game, a data file), so after new games land
-/// the stories are written again and reach them. The review is made long enough for every story to run
-/// <see cref="MinimumSeconds"/> of game time without any game.
+/// the stories are written again and reach them. The review reads the blocks once; a story shorter than
+/// <see cref="MinimumSeconds"/> of game time plays its own steps again before it.
 /// </summary>
 public static class StageStoryWriter
 {
@@ -48,9 +48,11 @@ public static class StageStoryWriter
     {
         root = Path.GetFullPath(contentRoot);
         using var host = new HeadlessHost(contentRoot: root);
+        using var voices = VoiceWriter.Open(root, "stage-stories");
+        if (voices == null) return 1;
         foreach (var (name, text) in StoryVoices.SharedLines)
-            if (!StoryVoices.Ensure(root, StoryVoices.Shared, name, text)) return 1;
-        if (!InstructionVoices.Write(root)) return 1;
+            if (!StoryVoices.Write(voices, StoryVoices.Shared, name, text)) return 1;
+        if (!InstructionVoices.Write(voices)) return 1;
         WriteSecondMainScene();
         StoryCardMotion.Write(root);
         var plans = StageStoryTable.Stories.Select(s => new StoryPlan(s, StageTable.Get(s.Key) ?? throw new ArgumentException("no stage " + s.Key))).ToList();
@@ -59,10 +61,11 @@ public static class StageStoryWriter
         foreach (var plan in plans) StageAvatars.Write(root, plan.Story.Key, plan.Cards[0]);
         foreach (var plan in plans)
         {
-            if (!StoryVoices.Ensure(root, plan.Module, plan.List + "_hello", plan.Story.Greeting)) return 1;
+            if (!StoryVoices.Write(voices, plan.Module, plan.List + "_hello", plan.Story.Greeting)) return 1;
             WriteStory(plan);
             WritePreloadList(plan.Entry);
         }
+        voices.Save();
         return 0;
     }
 
@@ -96,7 +99,9 @@ public static class StageStoryWriter
         }
         ContentFiles.WriteDoc(root, $"PackagingResources/TarvikPlayer/{p.Module}/{p.List}.txt", string.Join(",\r\n", cuts.Select(c => c.Name)) + "\r\n");
         var seconds = cuts.Sum(c => c.Seconds);
-        Console.WriteLine($"story {p.Story.Key}: {cuts.Count} cutscenes, {seconds:0} s without its games");
+        var review = cuts.First(c => c.Name == p.List + "_review");
+        Console.WriteLine($"story {p.Story.Key}: {cuts.Count} cutscenes, {seconds:0} s without its games, " +
+                          $"{cuts.Count(c => c.HandsOver)} games; review {review.Seconds:0} s; {string.Join(' ', cuts.Select(c => c.Name[(p.List.Length + 1)..]))}");
     }
 
     /// <summary>Removes the cutscenes of this story written before that the story no longer lists (a step now left out); authored ones stay.</summary>
@@ -128,18 +133,37 @@ public static class StageStoryWriter
         var list = new List<Written> { Built(Hello(p)) };
         for (var i = 0; i < p.Cards.Length; i++) list.Add(Built(Lesson(p, i)));
         var n = 0;
-        foreach (var step in p.Story.Steps.Where(s => s.Name != StoryStep.SpeechClip))
-            list.AddRange(Step(p, step, ++n));
+        var steps = p.Story.Steps.Where(s => s.Name != StoryStep.SpeechClip).ToList();
+        foreach (var step in steps) list.AddRange(Step(p, step, ++n));
         var speech = p.Story.Steps.Where(s => s.Name == StoryStep.SpeechClip).SelectMany(s => Step(p, s, ++n)).ToList();
+        var review = Built(Review(p));
         var bye = Built(Goodbye(p));
-        // the games count towards the learning time as the child plays them
-        var games = list.Count(c => c.HandsOver) * GameSeconds;
-        var before = list.Sum(c => c.Seconds) + speech.Sum(c => c.Seconds) + bye.Seconds + games;
-        list.Add(Built(Review(p, MinimumSeconds - before)));
+        // a story short of the learning time plays its own steps again (another round of its games, its
+        // tracings, its speaking turn), step by step until it is long enough; only the steps whose
+        // cutscenes are named by their place in the story can come twice
+        var again = steps.Where(s => s.Kind is StepKind.Game or StepKind.Scene or StepKind.Clip or StepKind.MiniScene).ToList();
+        // between the rounds of a stage with few steps, a speaking turn and a picture-book moment of its own units
+        if (!again.Any(s => s.Name == StoryStep.LoudnessClip)) again.Add(StoryStep.Loudness());
+        if (!again.Any(s => s.Name is "EmptyTuJianTarvik" or "FullEnergyTuJianTarvik")
+            && p.Story.Steps.FirstOrDefault(s => s.Name == StoryStep.SpeechClip) is { } said)
+            again.Add(StoryStep.EmptyBook(said.Fields[0].Value));
+        for (var round = 0; round < 3 && again.Count > 0 && Seconds(list, speech, review, bye) < MinimumSeconds; round++)
+            foreach (var step in again)
+            {
+                if (Seconds(list, speech, review, bye) >= MinimumSeconds) break;
+                list.AddRange(Step(p, step, ++n));
+            }
+        if (Seconds(list, speech, review, bye) < MinimumSeconds)
+            Console.WriteLine($"story {p.Story.Key}: {Seconds(list, speech, review, bye):0} s with its steps played again, under {MinimumSeconds} s");
+        list.Add(review);
         list.AddRange(speech);
         list.Add(bye);
         return list;
     }
+
+    /// <summary>The learning time of the cutscenes; the games count as the child plays them.</summary>
+    private static float Seconds(List<Written> list, List<Written> speech, Written review, Written bye)
+        => list.Sum(c => c.Seconds) + list.Count(c => c.HandsOver) * GameSeconds + speech.Sum(c => c.Seconds) + review.Seconds + bye.Seconds;
 
     private static Written Built(StoryCut cut)
     {
@@ -291,8 +315,8 @@ public static class StageStoryWriter
         return high ? new Vector3(x, 3.6f, 4f) : new Vector3(x, 1.5f, 2.5f);
     }
 
-    /// <summary>All blocks in a row; each hops in turn as its voice reads it, round after round, until the story is long enough.</summary>
-    private static StoryCut Review(StoryPlan p, float atLeast)
+    /// <summary>All blocks in a row; each hops in turn as its voice reads it, once.</summary>
+    private static StoryCut Review(StoryPlan p)
     {
         var c = Cut(p, "review", 0);
         c.Clip<PlayBgMusic>(c.Track<ActionTrack>(c.Director.Transform, "Music"), "PlayBgMusic", 0, 1).musicName = MusicName;
@@ -306,22 +330,16 @@ public static class StageStoryWriter
         var line = new Line(c, 2f);
         c.Animate(MascotGroup, "talk", 2f);
         line.Say("public/story_review", 1f);
-        var round = 0;
-        do
+        c.Section("Round1", line.T);
+        for (var k = 0; k < p.Cards.Length; k++)
         {
-            c.Section("Round" + ++round, line.T);
-            c.Animate(MascotGroup, round % 2 == 0 ? "autoplay" : "talk", line.T);
-            for (var k = 0; k < p.Cards.Length; k++)
-            {
-                var name = p.CardObject(p.Cards[k]);
-                var spot = RowSpot(p, k, high: false);
-                c.Move(name, line.T, 0.4f, spot + new Vector3(0, 0.6f, 0), ease: Ease.OutQuad);
-                c.Move(name, line.T + 0.4f, 0.4f, spot, ease: Ease.InQuad);
-                line.Say(p.Cards[k].Voice, 0.8f);
-            }
-            line.T += 1f;
+            var name = p.CardObject(p.Cards[k]);
+            var spot = RowSpot(p, k, high: false);
+            c.Move(name, line.T, 0.4f, spot + new Vector3(0, 0.6f, 0), ease: Ease.OutQuad);
+            c.Move(name, line.T + 0.4f, 0.4f, spot, ease: Ease.InQuad);
+            line.Say(p.Cards[k].Voice, 0.8f);
         }
-        while (line.T < atLeast);
+        line.T += 1f;
         c.Animate(MascotGroup, "idle", line.T);
         c.Cutscene.Duration = line.T + 0.5f;
         return c;

@@ -3,17 +3,14 @@ using System.Diagnostics;
 namespace PinyinQuest.ContentBuilder.Stories;
 
 /// <summary>
-/// The spoken lines of the stage stories, synthesized with espeak-ng in Mandarin (the voice that reads
-/// Latin as Pinyin, as the instruction lines) and turned by sox into short mono Ogg Vorbis at 11 kHz
-/// without dither, with the fixed stream serial of the instruction lines. Lines every story shares live in "public/sound";
-/// each stage's greeting lives in its story module's sound folder. A line is made only when its file
-/// is missing (delete the files to make them again).
+/// The spoken lines of the stage stories, read by <see cref="VoiceWriter"/> (espeak-ng's Pinyin voice given
+/// the line's Pinyin). Lines every story shares live in "public/sound"; each stage's greeting lives in its
+/// story module's sound folder. Every line is made again at each run.
 /// The units themselves are read by the letter table's voices ("public/sound/py_UNIT").
 /// </summary>
 public static class StoryVoices
 {
     public const string Shared = "public";
-    public const int Rate = 11025;
 
     public static readonly (string Name, string Text)[] SharedLines =
     [
@@ -32,32 +29,16 @@ public static class StoryVoices
         ("story_syl_jia", "家"), ("story_syl_xia", "虾"), ("story_syl_gua", "瓜"), ("story_syl_hua", "花"),
     ];
 
-    /// <summary>Makes the line at "PackagingResources/FOLDER/sound/NAME.ogg" unless it exists; false when the tools are missing.</summary>
-    public static bool Ensure(string contentRoot, string folder, string name, string text)
-    {
-        var path = Path.Combine(contentRoot, "PackagingResources", folder, "sound", name + ".ogg");
-        if (File.Exists(path)) return true;
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var wav = Path.Combine(Path.GetTempPath(), "pq-story-voice-" + Guid.NewGuid().ToString("N") + ".wav");
-        try
-        {
-            if (!Run("espeak-ng", "-v", InstructionVoices.Voice, "-s", "135", "-p", "60", "-w", wav, text)) return false;
-            // trim the silence around the words, so the line ends when the voice does
-            if (!Run("sox", "-D", wav, "-r", Rate.ToString(), "-c", "1", "-C", "-1", path, "silence", "1", "0.02", "0.5%",
-                    "reverse", "silence", "1", "0.02", "0.5%", "reverse", "pad", "0.05", "0.1", "norm", "-3")) return false;
-            File.WriteAllBytes(path, InstructionVoices.FixSerial(File.ReadAllBytes(path), InstructionVoices.Serial));
-            Console.WriteLine("wrote " + Path.GetRelativePath(contentRoot, path));
-            return true;
-        }
-        finally
-        {
-            if (File.Exists(wav)) File.Delete(wav);
-        }
-    }
+    /// <summary>Makes the line at "PackagingResources/FOLDER/sound/NAME.ogg" (each run); false when a tool is missing or fails.</summary>
+    public static bool Write(VoiceWriter voices, string folder, string name, string text)
+        => voices.Speak(Path.Combine("PackagingResources", folder, "sound", name + ".ogg"), text);
 
-    internal static bool Run(string tool, params string[] args)
+    internal static bool Run(string tool, params string[] args) => RunIn(null, tool, args);
+
+    internal static bool RunIn(string? folder, string tool, params string[] args)
     {
         var psi = new ProcessStartInfo(tool) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        if (folder != null) psi.WorkingDirectory = folder;
         foreach (var a in args) psi.ArgumentList.Add(a);
         try
         {

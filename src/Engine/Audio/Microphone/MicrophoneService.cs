@@ -9,9 +9,6 @@ namespace PinyinQuest.Engine.Audio;
 /// </summary>
 public sealed class MicrophoneService : IFrameSystem, IDisposable
 {
-    /// <summary>Names a WAV file that the microphone plays as if recorded (when no backend is set).</summary>
-    public const string FileVariable = "PINYIN_MICROPHONE_FILE";
-
     private readonly Dictionary<string, MicrophoneRecording> recordings = new();
     private float[] scratch = new float[4096];
 
@@ -22,8 +19,8 @@ public sealed class MicrophoneService : IFrameSystem, IDisposable
     public int Order => FrameOrder.Microphone;
 
     /// <summary>
-    /// The microphone of a runtime, made on first use: the backend hung on the runtime's services; else
-    /// the WAV file named by <see cref="FileVariable"/>; else the host's default (SDL3 in a window), or none.
+    /// The microphone of a runtime, made on first use: the backend hung on the runtime's services (a
+    /// <see cref="FileMicrophone"/> for a run that plays a recording); else the host's default (SDL3 in a window), or none.
     /// </summary>
     public static MicrophoneService For(EngineRuntime runtime) => runtime.Services.GetOrAdd(() =>
     {
@@ -33,12 +30,8 @@ public sealed class MicrophoneService : IFrameSystem, IDisposable
         return s;
     });
 
-    private static IMicrophoneBackend DefaultBackend(EngineRuntime runtime)
-    {
-        var file = Environment.GetEnvironmentVariable(FileVariable);
-        if (!string.IsNullOrEmpty(file)) return new FileMicrophone(file);
-        return runtime.Services.Get<DefaultMicrophone>()?.Make() ?? new NoMicrophone();
-    }
+    private static IMicrophoneBackend DefaultBackend(EngineRuntime runtime) =>
+        runtime.Services.Get<DefaultMicrophone>()?.Make() ?? new NoMicrophone();
 
     internal MicrophoneRecording? Find(string? device) =>
         recordings.TryGetValue(Key(device), out var r) ? r : null;

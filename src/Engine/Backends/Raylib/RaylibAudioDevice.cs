@@ -7,22 +7,48 @@ using RL = Raylib_cs.Raylib;
 namespace PinyinQuest.Engine.Backends.Raylib;
 
 /// <summary>
-/// Plays sources through raylib's audio device. Every voice is a music stream decoded from the
-/// clip's file bytes; raylib reads those bytes for as long as the stream lives, so each voice keeps
-/// its own copy in native memory and frees it only after the stream is unloaded.
+/// Plays sources through raylib's audio device. A clip played once from its start is decoded whole into a
+/// sound that the device's own thread mixes, so it needs nothing from the frame loop and plays to its last
+/// sample however long a frame takes; the device says when it has played out. A looping clip, or one
+/// started or moved part way, is a music stream decoded from the clip's file bytes as it plays, its buffers
+/// topped up every few milliseconds by a thread of the device's own (not by the frame); raylib reads those bytes for as long as the
+/// stream lives, so each such voice keeps its own copy in native memory and frees it only after the stream
+/// is unloaded.
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
-    /// <summary>Frames in each of a stream's two buffers.</summary>
-    public const int StreamBufferFrames = 4096;
+    /// <summary>Frames in each of a stream's two buffers: about 0.75 s of a 22 kHz clip.</summary>
+    public const int StreamBufferFrames = 16384;
     /// <summary>How long a sound stopped while it plays takes to fall silent: a cut would click.</summary>
     public const float FadeOutSeconds = 0.08f;
 
+    /// <summary>How often the feeder tops up the streams' buffers.</summary>
+    public const int FeedMilliseconds = 10;
+
     private readonly List<Voice> voices = new();
     private readonly HashSet<string> reported = new();
-    private bool closed;
+    /// <summary>Held by every call into the device's voices, on the frame's thread and the feeder's.</summary>
+    private readonly object gate = new();
+    private readonly Thread feeder;
+    private volatile bool closed;
 
-    private RaylibAudioDevice() { }
+    private RaylibAudioDevice()
+    {
+        feeder = new Thread(Feed) { IsBackground = true, Name = "sound streams", Priority = ThreadPriority.AboveNormal };
+        feeder.Start();
+    }
+
+    /// <summary>Tops up every playing stream's buffers between the frames, so a slow frame cannot starve them.</summary>
+    private void Feed()
+    {
+        while (!closed)
+        {
+            lock (gate)
+                foreach (var v in voices)
+                    if (!closed) v.Feed();
+            Thread.Sleep(FeedMilliseconds);
+        }
+    }
 
     /// <summary>Opens the default sound output; a silent device when there is none.</summary>
     public static IAudioDevice OpenDefault()
@@ -31,13 +57,14 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         {
             // the device's probing reports every failed backend itself; the game's own line below says what counts
             AlsaMessages.Silence();
+            SoundServerLatency.Apply();
             RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
             try { RL.InitAudioDevice(); }
             finally { RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning); }
             if (RL.IsAudioDeviceReady())
             {
-                // Streams are fed once a frame; raylib's default buffers (a few hundredths of a second) run dry
-                // in any frame longer than that, and the music drops out. These ride out ~0.2 s.
+                // The feeder tops the streams up every few milliseconds; buffers this long (~0.75 s) also ride
+                // out a feeder held up on a busy machine.
                 RL.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
                 Log.Info("Audio device opened.");
                 return new RaylibAudioDevice();
@@ -56,20 +83,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     public IAudioVoice? Open(AudioClip clip)
     {
         if (closed || !clip.TryGetPlayableBytes(out var ext, out var bytes) || bytes.Length == 0) return null;
-        var mem = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
-        bytes.AsSpan().CopyTo(new Span<byte>(mem, bytes.Length));
-        var type = Encoding.ASCII.GetBytes(ext + "\0");
-        Raylib_cs.Music music;
-        fixed (byte* t = type) music = RL.LoadMusicStreamFromMemory((sbyte*)t, mem, bytes.Length);
-        if (!RL.IsMusicValid(music))
-        {
-            NativeMemory.Free(mem);
-            if (reported.Add(clip.Name)) Log.Warning($"The audio device cannot play '{clip.Name}{ext}'.");
-            return null;
-        }
-        music.Looping = false;
-        var v = new Voice(this, music, mem, clip.Length);
-        voices.Add(v);
+        var v = new Voice(this, clip.Name + ext, ext, bytes, clip.Length);
+        lock (gate) voices.Add(v);
         DeviceObjects.Voices++;
         return v;
     }
@@ -82,80 +97,215 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     public void Update()
     {
         var now = System.Diagnostics.Stopwatch.GetTimestamp();
-        foreach (var v in voices.ToArray())
-        {
-            if (v.Playing) RL.UpdateMusicStream(v.Music);
-            if (v.FadeStarted != 0) v.StepFade(now);
-        }
+        lock (gate)
+            foreach (var v in voices.ToArray()) v.Update(now);
     }
 
     public void Dispose()
     {
         if (closed) return;
         closed = true;
-        foreach (var v in voices.ToArray()) v.Release();
+        feeder.Join();
+        lock (gate)
+            foreach (var v in voices.ToArray()) v.Release();
         RL.CloseAudioDevice();
     }
 
-    private sealed class Voice(RaylibAudioDevice device, Raylib_cs.Music music, byte* memory, float length) : IAudioVoice
+    private void Unplayable(string name)
     {
-        public Raylib_cs.Music Music = music;
-        public bool Playing;
-        private byte* memory = memory;
+        if (reported.Add(name)) Log.Warning($"The audio device cannot play '{name}'.");
+    }
+
+    /// <summary>One voice: nothing on the device until it starts, then a whole sound or a music stream.</summary>
+    private sealed class Voice(RaylibAudioDevice device, string name, string ext, byte[] bytes, float length) : IAudioVoice
+    {
+        private Raylib_cs.Sound sound;
+        private bool hasSound;
+        private Raylib_cs.Music music;
+        private byte* memory;
+        private bool playing, loop, finishing, released;
+        private float volume = 1f;
+        /// <summary>When the fade-out began (a stopwatch timestamp); 0 while the voice is not fading.</summary>
+        private long fadeStarted;
+
+        public bool IsSounding
+        {
+            get { lock (device.gate) return !released && playing && (hasSound ? (bool)RL.IsSoundPlaying(sound) : memory != null && (bool)RL.IsMusicStreamPlaying(music)); }
+        }
+
+        /// <summary>On the feeder's thread, under the device's lock: tops up a playing stream.</summary>
+        public void Feed()
+        {
+            if (!released && playing && memory != null) RL.UpdateMusicStream(music);
+        }
 
         public void Start(float positionSeconds, bool loop)
         {
-            Music.Looping = loop;
-            RL.PlayMusicStream(Music);
-            if (positionSeconds > 0 && positionSeconds < length) RL.SeekMusicStream(Music, positionSeconds);
-            Playing = true;
-            RL.UpdateMusicStream(Music);
+            lock (device.gate)
+            {
+                if (released) return;
+                this.loop = loop;
+                StopDevice();
+                if (!loop && positionSeconds <= 0 && LoadSound()) RL.PlaySound(sound);
+                else if (LoadMusic())
+                {
+                    music.Looping = loop;
+                    RL.PlayMusicStream(music);
+                    if (positionSeconds > 0 && positionSeconds < length) RL.SeekMusicStream(music, positionSeconds);
+                    RL.UpdateMusicStream(music);
+                }
+                else return;
+                playing = true;
+                ApplyVolume(volume);
+            }
         }
 
-        public void Pause() { RL.PauseMusicStream(Music); Playing = false; }
-        public void Resume() { RL.ResumeMusicStream(Music); Playing = true; }
-        public void Seek(float positionSeconds) => RL.SeekMusicStream(Music, Math.Clamp(positionSeconds, 0f, Math.Max(0f, length - 0.001f)));
-        public void SetLoop(bool loop) => Music.Looping = loop;
+        public void Pause()
+        {
+            lock (device.gate)
+            {
+                if (hasSound) RL.PauseSound(sound);
+                else if (memory != null) RL.PauseMusicStream(music);
+                playing = false;
+            }
+        }
+
+        public void Resume()
+        {
+            lock (device.gate)
+            {
+                if (hasSound) RL.ResumeSound(sound);
+                else if (memory != null) RL.ResumeMusicStream(music);
+                playing = true;
+            }
+        }
+
+        /// <summary>A whole sound cannot move: it becomes a stream from the new position.</summary>
+        public void Seek(float positionSeconds)
+        {
+            lock (device.gate)
+            {
+                var t = Math.Clamp(positionSeconds, 0f, Math.Max(0f, length - 0.001f));
+                if (hasSound) { var was = playing; Start(Math.Max(t, 0.001f), loop); if (!was) Pause(); }
+                else if (memory != null) RL.SeekMusicStream(music, t);
+            }
+        }
+
+        public void SetLoop(bool loop)
+        {
+            lock (device.gate)
+            {
+                this.loop = loop;
+                if (memory != null) music.Looping = loop;
+            }
+        }
+
         public void SetVolume(float volume)
         {
-            this.volume = volume;
-            if (FadeStarted == 0) RL.SetMusicVolume(Music, volume);
+            lock (device.gate)
+            {
+                this.volume = volume;
+                if (fadeStarted == 0) ApplyVolume(volume);
+            }
         }
 
-        private float volume = 1f;
-        /// <summary>When the fade-out began (a stopwatch timestamp); 0 while the voice is not fading.</summary>
-        public long FadeStarted;
-
-        /// <summary>Lowers the volume along the fade; releases the voice once it is silent.</summary>
-        public void StepFade(long now)
+        /// <summary>A voice still heard plays to its end and then goes; a paused or silent one goes at once.</summary>
+        public void Finish()
         {
-            var t = (float)System.Diagnostics.Stopwatch.GetElapsedTime(FadeStarted, now).TotalSeconds / FadeOutSeconds;
-            if (t >= 1f) Release();
-            else RL.SetMusicVolume(Music, volume * (1f - t));
+            lock (device.gate)
+            {
+                if (released || fadeStarted != 0) return;
+                if (playing && IsSounding) finishing = true;
+                else Release();
+            }
         }
 
         /// <summary>A voice stopped while it is heard fades out first; a paused, silent or closing one goes at once.</summary>
         public void Dispose()
         {
-            if (memory == null || FadeStarted != 0) return;
-            if (Playing && volume > 0 && !device.closed && RL.IsMusicStreamPlaying(Music))
+            lock (device.gate)
             {
-                FadeStarted = System.Diagnostics.Stopwatch.GetTimestamp();
-                return;
+                if (released || fadeStarted != 0) return;
+                finishing = false;
+                if (playing && volume > 0 && !device.closed && IsSounding)
+                {
+                    fadeStarted = System.Diagnostics.Stopwatch.GetTimestamp();
+                    return;
+                }
+                Release();
             }
-            Release();
+        }
+
+        public void Update(long now)
+        {
+            if (released) return;
+            if (fadeStarted != 0)
+            {
+                var t = (float)System.Diagnostics.Stopwatch.GetElapsedTime(fadeStarted, now).TotalSeconds / FadeOutSeconds;
+                if (t >= 1f) Release();
+                else ApplyVolume(volume * (1f - t));
+            }
+            else if (finishing && !IsSounding) Release();
         }
 
         public void Release()
         {
-            if (memory == null) return;
-            RL.StopMusicStream(Music);
-            RL.UnloadMusicStream(Music);
+            if (released) return;
+            released = true;
+            StopDevice();
+            playing = false;
+            DeviceObjects.Voices--;
+            lock (device.gate) device.voices.Remove(this);
+        }
+
+        private void ApplyVolume(float v)
+        {
+            if (hasSound) RL.SetSoundVolume(sound, v);
+            else if (memory != null) RL.SetMusicVolume(music, v);
+        }
+
+        private bool LoadSound()
+        {
+            var type = Encoding.ASCII.GetBytes(ext + "\0");
+            Raylib_cs.Wave wave;
+            fixed (byte* t = type)
+            fixed (byte* data = bytes)
+                wave = RL.LoadWaveFromMemory((sbyte*)t, data, bytes.Length);
+            if (!RL.IsWaveValid(wave)) return false;
+            sound = RL.LoadSoundFromWave(wave);
+            RL.UnloadWave(wave);
+            hasSound = RL.IsSoundValid(sound);
+            return hasSound;
+        }
+
+        private bool LoadMusic()
+        {
+            memory = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
+            bytes.AsSpan().CopyTo(new Span<byte>(memory, bytes.Length));
+            var type = Encoding.ASCII.GetBytes(ext + "\0");
+            fixed (byte* t = type) music = RL.LoadMusicStreamFromMemory((sbyte*)t, memory, bytes.Length);
+            if (RL.IsMusicValid(music)) return true;
             NativeMemory.Free(memory);
             memory = null;
-            DeviceObjects.Voices--;
-            Playing = false;
-            device.voices.Remove(this);
+            device.Unplayable(name);
+            return false;
+        }
+
+        private void StopDevice()
+        {
+            if (hasSound)
+            {
+                RL.StopSound(sound);
+                RL.UnloadSound(sound);
+                hasSound = false;
+            }
+            if (memory != null)
+            {
+                RL.StopMusicStream(music);
+                RL.UnloadMusicStream(music);
+                NativeMemory.Free(memory);
+                memory = null;
+            }
         }
     }
 }

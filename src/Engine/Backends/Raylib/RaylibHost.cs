@@ -13,14 +13,15 @@ public sealed class RaylibHost : EngineHost
     private readonly IInputSource input;
 
     /// <param name="inputOver">lays a source over the window's input (a scripted pointer), or null for the window's own</param>
+    /// <param name="contentRoot">the content folder, or null for the one beside the program (or up the tree from it)</param>
     public RaylibHost(string title, string dataPath, bool isEditor, int width = 1920, int height = 1080, int targetFps = 40,
-        Func<IInputSource, IInputSource>? inputOver = null)
+        Func<IInputSource, IInputSource>? inputOver = null, string? contentRoot = null)
     {
         input = inputOver?.Invoke(new RaylibInput()) ?? new RaylibInput();
         // before the GL context starts the renderer's drawing threads
         NativeHeap.Configure();
         window = new RaylibWindow(width, height, title, targetFps);
-        StartRuntime(dataPath, null, isEditor, window.Width, window.Height);
+        StartRuntime(dataPath, contentRoot, isEditor, window.Width, window.Height);
     }
 
     protected override IClockSource ClockSource => clock;
@@ -82,26 +83,11 @@ public sealed class RaylibHost : EngineHost
         public FrameStage Stage => FrameStage.Draw;
         public int Order => FrameOrder.Present;
 
-        /// <summary>
-        /// Bytes allocated between collections of the youngest generation. A frame allocates little
-        /// (under a kilobyte in the main city), and the runtime's own first budget on a large machine
-        /// holds hours of frames: until it is reached the process only grows. Collecting the youngest
-        /// generation after every few megabytes keeps the window flat, at a fraction of a millisecond.
-        /// The collection compacts: the few survivors are copied out and the young generation goes on in
-        /// the memory it had, where a sweeping one would promote its whole region and start on fresh pages.
-        /// </summary>
-        public const long YoungBudget = 4L << 20;
-        private long allocatedAtCollect;
-
         public void Run(EngineRuntime runtime)
         {
             if (ScreenshotPath != null) { window.TakeScreenshot(ScreenshotPath); ScreenshotPath = null; }
             window.EndFrame();
             NativeHeap.TrimNowAndThen();
-            var allocated = GC.GetTotalAllocatedBytes(false);
-            if (allocated - allocatedAtCollect < YoungBudget) return;
-            allocatedAtCollect = allocated;
-            GC.Collect(0, GCCollectionMode.Forced, blocking: true, compacting: true);
         }
     }
 }

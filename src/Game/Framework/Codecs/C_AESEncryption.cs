@@ -10,9 +10,9 @@ namespace PinyinQuest.Framework;
 public static class C_AESEncryption
 {
     /// <summary>The key: 32 hexadecimal characters (16 bytes).</summary>
-    public static string m_strKey = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
+    public static readonly string m_strKey = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
     /// <summary>The initialisation vector: 32 hexadecimal characters (16 bytes).</summary>
-    public static string m_strIV = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
+    public static readonly string m_strIV = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
 
     public static string AESEncryptString(string inputStr)
     {

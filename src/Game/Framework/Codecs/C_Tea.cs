@@ -13,7 +13,7 @@ public static class C_Tea
     private const int Cycles = 16;
 
     /// <summary>Key used when a caller passes an empty key text: 16 ASCII characters, chosen per run unless set.</summary>
-    public static string c_DefaultKey = RandomKey();
+    public static readonly string c_DefaultKey = RandomKey();
 
     public static string Encrypt(string data) => Encrypt(data, "");
     public static string Encrypt(int data, string key = "") => Encrypt(data.ToString(), key);

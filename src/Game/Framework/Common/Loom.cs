@@ -12,7 +12,7 @@ namespace GameCommon;
 /// </summary>
 public class Loom : Behaviour
 {
-    public static int maxThreads = 8;
+    public static readonly int maxThreads = 8;
     private static int numThreads;
     private static Loom? _current;
 

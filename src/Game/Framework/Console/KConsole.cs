@@ -33,7 +33,7 @@ public class KConsole : C_MonoSingleton<KConsole>
     [NotSerialized] public bool scrollToBottom = true;
     [NotSerialized] public bool collapse;
     [NotSerialized] public bool mTouching;
-    public static int margin = 20;
+    public static readonly int margin = 20;
     [NotSerialized] public GuiRect windowRect;
 
     [NotSerialized] public GuiContent clearLabel = new("Clear", "Clear the contents of the console.");

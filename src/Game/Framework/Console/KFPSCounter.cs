@@ -7,7 +7,7 @@ namespace Kestrelkit;
 /// <summary>The console's frame-rate figure, refreshed every half second of real time.</summary>
 public class KFPSCounter
 {
-    public static float calcRate = 0.5f;
+    public static readonly float calcRate = 0.5f;
     public int frameCount;
     public float rateDuration;
     public int fps;

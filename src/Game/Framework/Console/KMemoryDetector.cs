@@ -8,11 +8,11 @@ namespace Kestrelkit;
 /// <summary>The console's five memory lines, in millions of bytes.</summary>
 public class KMemoryDetector
 {
-    public static string TotalAllocMemroyFormation = "Alloc Memory : {0}M";
-    public static string TotalReservedMemoryFormation = "Reserved Memory : {0}M";
-    public static string TotalUnusedReservedMemoryFormation = "Unused Reserved: {0}M";
-    public static string MonoHeapFormation = "Mono Heap : {0}M";
-    public static string MonoUsedFormation = "Mono Used : {0}M";
+    public static readonly string TotalAllocMemroyFormation = "Alloc Memory : {0}M";
+    public static readonly string TotalReservedMemoryFormation = "Reserved Memory : {0}M";
+    public static readonly string TotalUnusedReservedMemoryFormation = "Unused Reserved: {0}M";
+    public static readonly string MonoHeapFormation = "Mono Heap : {0}M";
+    public static readonly string MonoUsedFormation = "Mono Used : {0}M";
 
     public float ByteToM = 0.000001f;
     public int x = 60;

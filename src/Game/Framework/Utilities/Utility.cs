@@ -20,9 +20,9 @@ public static partial class Utility
     public static string m_MoudlePath = "";
     /// <summary>Scene folder inside <see cref="m_MoudlePath"/>.</summary>
     public static string m_ScenemName = "";
-    public static string m_PlantThemeUIPath = "MainScene/PlantThemeUI/";
-    public static string m_PlantThemeDataPath = "/ResourceOut/MainScene/PlantThemeData.txt";
-    public static string m_PngExtension = ".png";
+    public static readonly string m_PlantThemeUIPath = "MainScene/PlantThemeUI/";
+    public static readonly string m_PlantThemeDataPath = "/ResourceOut/MainScene/PlantThemeData.txt";
+    public static readonly string m_PngExtension = ".png";
 
     private const string CloneTail = "(Clone)";
 

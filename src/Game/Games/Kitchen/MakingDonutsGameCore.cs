@@ -24,7 +24,7 @@ public partial class MakingDonutsGameCore : DonutKitchenCore
     public const string SceneName = "aoe_Game_MakingDonuts";
 
 
-    public static string _EffectPath = "aoe/effect/";
+    public static readonly string _EffectPath = "aoe/effect/";
     public string _EffectPressName = _EffectPath + "aoe_effect_ttq_yan";
     public string _EffectTipsName = _EffectPath + "aoe_effect_ttq_tishi";
     public string _EffectWritingName = _EffectPath + "aoe_effect_ttq_naiyou";
@@ -43,8 +43,8 @@ public partial class MakingDonutsGameCore : DonutKitchenCore
     public string AudioRound3Start = "10";
     public string AudioRound4Encourage = "11";
     public string AudioRound5End = "12";
-    public static string AudioPath = "G_MakingDonuts/sound/aoe041_";
-    public static string AudioPublic = "public/";
+    public static readonly string AudioPath = "G_MakingDonuts/sound/aoe041_";
+    public static readonly string AudioPublic = "public/";
 
     public string aoePath = "public";
 

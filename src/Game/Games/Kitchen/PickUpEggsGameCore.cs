@@ -27,7 +27,7 @@ public partial class PickUpEggsGameCore : G_MinorCoreBase
     public string AudioEffSuc = "public/sound/public_sd_036";
     public string AudioEffDis = "public/sound/public_sd_103";
     public string AudioEffEned = "public/sound/public_sd_037";
-    public static string AudioPath = "G_PickUpEggs/sound/";
+    public static readonly string AudioPath = "G_PickUpEggs/sound/";
     public string AudioStart = AudioPath + "aoeyx_031";
     public string AudioDisapear = AudioPath + "aoeyx_032";
     public string[] AudioJOVCommend = ["Public/sound/common_296", "Public/sound/common_298"];

@@ -22,8 +22,8 @@ public partial class CleanUpTheMouth : G_MinorCoreBase
     public const string StartStatistic = "StartCleanUpTheMouth";
     public const string EndStatistic = "EndCleanUpTheMouth";
 
-    public static string PublicSoundPath = "public/sound/";
-    public static string AudioPath = "G_CleanUpTheMouth/Sound/";
+    public static readonly string PublicSoundPath = "public/sound/";
+    public static readonly string AudioPath = "G_CleanUpTheMouth/Sound/";
 
     [NotSerialized] public string AudioEffBGM = PublicSoundPath + "public_bgm_017";
     [NotSerialized] public string AudioEffBox = PublicSoundPath + "public_sd_024";

@@ -12,7 +12,7 @@ namespace Game_Minor;
 /// <summary>The three-two-one countdown before a round: one number a second with a sound, then the end image, then the caller's action.</summary>
 public class UI_GameMinorCountDown : C_BaseUI
 {
-    public static string _Path = "g_common/prefabs/ui_gameminorcountdown.prefab";
+    public static readonly string _Path = "g_common/prefabs/ui_gameminorcountdown.prefab";
 
     public string m_AudioEffSingleNum = "public/sound/public_sd_154";
     public string m_AudioEffCompleted = "public/sound/public_sd_155";

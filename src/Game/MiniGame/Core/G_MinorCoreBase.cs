@@ -15,7 +15,7 @@ namespace Game_Minor;
 /// </summary>
 public abstract class G_MinorCoreBase : Behaviour
 {
-    public static string m_PauseEventName = "G_MinorCoreBasePause";
+    public static readonly string m_PauseEventName = "G_MinorCoreBasePause";
     public const string SceneLoadEventName = "UnloadAndSceneLoadEvent";
     public const string LoadingScreen = "UI_StoryLoading";
     /// <summary>The music volume every game starts with (the audio service keeps half of it).</summary>

@@ -31,7 +31,7 @@ public class UI_AccountCenter : C_BaseUI
     [NotSerialized] public C_Event m_WeChatBindingEvent = new();
     [NotSerialized] public bool m_bRrefreshPlayerData;
     public Toggle? m_Toggle_Customize;
-    public static string m_Toggle_Customize_LocalDataKey = "Toggle_Customize";
+    public static readonly string m_Toggle_Customize_LocalDataKey = "Toggle_Customize";
     public Sprite? wechatTexture_noWynsel, wechatTexture_withWynsel, phoneTexture_noWynsel, phoneTexture_withWynsel;
     public SceneObject? WynselGridParentGO, WechatGridParentGO, PhoneGridParentGO;
     [NotSerialized] public int m_nCurBabGenderToggleIndex = -1;

@@ -6,8 +6,8 @@ namespace JOV.Core.ASR;
 /// <summary>The fuzzy answer table "Matchingword.txt": one line per answer, "answer|variant,variant", read again on every lookup.</summary>
 public static class ASRFuzzyMatching
 {
-    public static string txtName = "Matchingword.txt";
-    public static string TxtPath = "RecognizeAudioFiles/ASR/";
+    public static readonly string txtName = "Matchingword.txt";
+    public static readonly string TxtPath = "RecognizeAudioFiles/ASR/";
 
     public static string? GetMatchingWord(string? answer)
     {

@@ -8,7 +8,7 @@ namespace JOV.Core.ASR;
 /// <summary>The character table "Word/word" (entries "字,pinyin" joined by "|"), read once from the built-in resources.</summary>
 public static class ConversionChineseToPinyin
 {
-    public static string _PYFilePath = "Word/word";
+    public static readonly string _PYFilePath = "Word/word";
     public static readonly Dictionary<string, string> m_HashTable = new();
 
     /// <summary>The Pinyin of every character of the text that has an entry, joined without separators.</summary>

@@ -17,7 +17,7 @@ public class RecognizeAudio_Baidu : C_MonoSingleton<RecognizeAudio_Baidu>
     public static Action<string>? _ResultCallback;
     public static string _AnswerWord = "";
     public static bool _IsRecording;
-    public static float _DelayTime = 5f;
+    public static readonly float _DelayTime = 5f;
     public static C_Event? _GetBaiduWordEvent;
 
     private static IntervalTween? delayStop, delayCallback;

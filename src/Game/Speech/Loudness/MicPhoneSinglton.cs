@@ -13,8 +13,8 @@ namespace JOV.Core.ASR;
 public class MicPhoneSinglton : Behaviour
 {
     public static MicPhoneSinglton? _Ins;
-    public static float _Duration = 5f;
-    public static float _PassLevel = 20f;
+    public static readonly float _Duration = 5f;
+    public static readonly float _PassLevel = 20f;
 
     [NotSerialized] private AudioSource? _audio;
     public string sLog = "";

@@ -12,9 +12,9 @@ namespace JOV.Core.ASR;
 /// <summary>One loudness check: the microphone cover and its sound, 5 s of listening, the result once.</summary>
 public static class VolumeRecognize
 {
-    public static string _AudioEffectName = "public/sound/public_sd_072.ogg";
-    public static string _MicName = "Mic";
-    public static string _UICoverName = "public/effect/prefab/ui_effect_cover.prefab";
+    public static readonly string _AudioEffectName = "public/sound/public_sd_072.ogg";
+    public static readonly string _MicName = "Mic";
+    public static readonly string _UICoverName = "public/effect/prefab/ui_effect_cover.prefab";
     public static Canvas? _UICover;
     public static Transform? _Mic;
     public static Action<bool>? _Callback;

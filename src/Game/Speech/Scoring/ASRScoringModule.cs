@@ -12,7 +12,7 @@ namespace JOV.Core.ASR;
 /// </summary>
 public static class ASRScoringModule
 {
-    public static float _AutoCloseTime = 5f;
+    public static readonly float _AutoCloseTime = 5f;
     public static Action<int>? _RoundContinue;
     public static Action<int>? _RoundEnd;
     public static string? _CurrentAnswer;

@@ -10,12 +10,10 @@ public enum SpeechPlatform
     Other,
 }
 
-/// <summary>The speech setting: "android" unless the variable <see cref="Variable"/> names "ios" or "other".</summary>
+/// <summary>The speech setting: "android" unless the start-up sets another.</summary>
 public static class SpeechSettings
 {
-    public const string Variable = "PINYIN_SPEECH_PLATFORM";
-
-    public static SpeechPlatform Platform { get; set; } = Parse(Environment.GetEnvironmentVariable(Variable));
+    public static SpeechPlatform Platform { get; set; } = SpeechPlatform.Android;
 
     public static SpeechPlatform Parse(string? text)
     {

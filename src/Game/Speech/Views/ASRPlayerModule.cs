@@ -13,7 +13,7 @@ public static class ASRPlayerModule
     public enum TriggerName { Success = 0, Failure = 1, Idle = 2, Speak = 3 }
 
     public static string? PlayPath = "RecognizeAudioFiles/Prefabs/";
-    public static string PlayerNameFlag = "JOV";
+    public static readonly string PlayerNameFlag = "JOV";
     public static SceneObject? _Player;
     public static Animator? _Animator;
 

@@ -23,14 +23,14 @@ public static class ASRUIModule
 
     public static Vector3 _FrontCameraPos = new(0, -0.1287588f, 1.553958f);
     public static Vector3 _FrontCameraRot = new(0, 180, 0);
-    public static float _FrontCameraView = 34.51588f;
-    public static float _FrontCameraFarPlane = 4000;
-    public static float _FrontCameraNearPlane = 1;
-    public static string _AudioEffectName = "public/sound/public_sd_072.ogg";
-    public static string _DirectoryPath = "recognizeaudiofiles/prefabs/";
-    public static string _BGName = "BG";
-    public static string _MicName = "Mic";
-    public static string _UICoverName = "public/effect/prefab/ui_effect_cover.prefab";
+    public static readonly float _FrontCameraView = 34.51588f;
+    public static readonly float _FrontCameraFarPlane = 4000;
+    public static readonly float _FrontCameraNearPlane = 1;
+    public static readonly string _AudioEffectName = "public/sound/public_sd_072.ogg";
+    public static readonly string _DirectoryPath = "recognizeaudiofiles/prefabs/";
+    public static readonly string _BGName = "BG";
+    public static readonly string _MicName = "Mic";
+    public static readonly string _UICoverName = "public/effect/prefab/ui_effect_cover.prefab";
 
     public static Canvas? _BGCanvas, _UICover;
     public static Camera? _BGCamera, _FrontCamera;

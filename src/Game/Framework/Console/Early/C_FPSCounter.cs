@@ -6,7 +6,7 @@ namespace PinyinQuest.Framework;
 /// <summary>Frame rate of the earlier console: sums the scaled frame time and refreshes after more than half a second.</summary>
 public class C_FPSCounter
 {
-    public static float calcRate = 0.5f;
+    public static readonly float calcRate = 0.5f;
     public int frameCount;
     public float rateDuration;
     public int fps;

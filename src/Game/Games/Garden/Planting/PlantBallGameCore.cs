@@ -11,16 +11,16 @@ public class PlantBallGameCore : PlantingGameCore
 
     public static class GameConfig
     {
-        public static string DirectoryPrefabs = "G_PlantBall/Prefabs/";
-        public static string SeedPrefabName = DirectoryPrefabs + "Ball.prefab";
-        public static string JOVPrefabsName = DirectoryPrefabs + "JOV.prefab";
+        public static readonly string DirectoryPrefabs = "G_PlantBall/Prefabs/";
+        public static readonly string SeedPrefabName = DirectoryPrefabs + "Ball.prefab";
+        public static readonly string JOVPrefabsName = DirectoryPrefabs + "JOV.prefab";
         public static Vector3 FirstSeedPos = new(-1.25f, 0.3f, 0);
-        public static string _EffectPath = "public/effect/prefab/";
-        public static string SuccessPrefabsName = _EffectPath + "iuv_effect_shfei.prefab";
-        public static string Audio_Path = "G_PlantBall/sound/";
-        public static string Audio_Enter = Audio_Path + "iuvyx_015";
-        public static string Audio_End = Audio_Path + "iuvyx_017";
-        public static string Audio_Success = "public/Sound/common_140";
+        public static readonly string _EffectPath = "public/effect/prefab/";
+        public static readonly string SuccessPrefabsName = _EffectPath + "iuv_effect_shfei.prefab";
+        public static readonly string Audio_Path = "G_PlantBall/sound/";
+        public static readonly string Audio_Enter = Audio_Path + "iuvyx_015";
+        public static readonly string Audio_End = Audio_Path + "iuvyx_017";
+        public static readonly string Audio_Success = "public/Sound/common_140";
     }
 
     public Vector3 _VerticalOffset = new(0, 0.1f, 0);

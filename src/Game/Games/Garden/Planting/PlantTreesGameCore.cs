@@ -17,18 +17,18 @@ public class PlantTreesGameCore : PlantingGameCore
 
     public static class GameConfig
     {
-        public static string DirectoryPrefabs = "G_PlantTree/Prefabs/";
-        public static string SeedPrefabName = DirectoryPrefabs + "Seed.prefab";
-        public static string JOVPrefabsName = DirectoryPrefabs + "JOV.prefab";
+        public static readonly string DirectoryPrefabs = "G_PlantTree/Prefabs/";
+        public static readonly string SeedPrefabName = DirectoryPrefabs + "Seed.prefab";
+        public static readonly string JOVPrefabsName = DirectoryPrefabs + "JOV.prefab";
         public static Vector3 FirstSeedPos = new(-1.2f, 0.2f, 0);
-        public static string EffectPath = "public/effect/prefab/";
-        public static string PaoDiMianPrefabsName = EffectPath + "ivu_effect_paodiyan.prefab";
-        public static string BoZhongPrefabsName = EffectPath + "ivu_effect_bozhong.prefab";
-        public static string Audio_Path = "G_PlantTree/sound/";
-        public static string Audio_Enter = Audio_Path + "iuvyx_007";
-        public static string Audio_End = Audio_Path + "iuvyx_008";
-        public static string Audio_Success = "public/Sound/common_139";
-        public static string Audio_WaTu = "public/Sound/common_307";
+        public static readonly string EffectPath = "public/effect/prefab/";
+        public static readonly string PaoDiMianPrefabsName = EffectPath + "ivu_effect_paodiyan.prefab";
+        public static readonly string BoZhongPrefabsName = EffectPath + "ivu_effect_bozhong.prefab";
+        public static readonly string Audio_Path = "G_PlantTree/sound/";
+        public static readonly string Audio_Enter = Audio_Path + "iuvyx_007";
+        public static readonly string Audio_End = Audio_Path + "iuvyx_008";
+        public static readonly string Audio_Success = "public/Sound/common_139";
+        public static readonly string Audio_WaTu = "public/Sound/common_307";
     }
 
     public static readonly Vector3 JOVRestPos = new(274.8f, 0, 351.2f);

@@ -22,7 +22,7 @@ public class PlayClickEffect : StoryBase
         eParticlesysytem = 3,
     }
 
-    public static string m_MoudleFloderName = StoryConstVaule.Click_MoudleFolderName;
+    public static readonly string m_MoudleFloderName = StoryConstVaule.Click_MoudleFolderName;
     public ClickData? _ClickData;
     public SceneObject? _ClickEffect;
     public string m_BelongSceneName = "";

@@ -10,7 +10,7 @@ namespace PinyinQuest.Story.Script;
 /// </summary>
 public class PlayMultiEffectMgr : StoryBase
 {
-    public static string m_MoudleFloderName = StoryConstVaule.PlayMultiEffect_MoudleFolderName;
+    public static readonly string m_MoudleFloderName = StoryConstVaule.PlayMultiEffect_MoudleFolderName;
     public string _CurrentFilePath = "";
     public string _SceneName = "";
     public readonly List<KeyValuePair<string, MultiEffectData>> _EffectDataList = new();

@@ -12,7 +12,7 @@ namespace PinyinQuest.Story.Script;
 /// </summary>
 public class GutScriptMgr : StoryBase
 {
-    public static string m_MoudleFloderName = StoryConstVaule.Plot_MoudleFolderName;
+    public static readonly string m_MoudleFloderName = StoryConstVaule.Plot_MoudleFolderName;
     public readonly List<KeyValuePair<string, GutScriptSystemData>> _GutScriptSystemDataList = new();
     public int _CurrentSum;
 

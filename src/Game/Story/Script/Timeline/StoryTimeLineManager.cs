@@ -20,7 +20,7 @@ public class StoryTimeLineManager : Behaviour, IStoryBase, IScriptRootHost
     }
 
     public static StoryTimeLineManager? _Ins;
-    public static string m_MoudleFolderName = StoryConstVaule.Story_MoudleFolderName;
+    public static readonly string m_MoudleFolderName = StoryConstVaule.Story_MoudleFolderName;
     public int _CurrentStroyBoradId;
     public bool _PlayStoryOverBackToMainScene;
     [NotSerialized] public List<StoryTimeLineData> _StoryLineData = new();
