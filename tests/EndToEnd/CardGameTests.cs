@@ -16,12 +16,13 @@ public class CardGameTests
         Directory.Delete(dir, true);
     }
 
+    // the frame is taken once the intro's lines have played out and the start button has gone
     [WindowFact]
     public void The_card_table_looks_as_it_did()
     {
         var dir = GameProcess.TempDir("e2e-cards-window");
         var shot = Path.Combine(dir, "shot.png");
-        var r = GameProcess.Run(TimeSpan.FromSeconds(300), "--frames", "600", "--screenshot", shot, "--data", Path.Combine(dir, "data"), "--scene", "dev_G_Solitaire_zhchshr");
+        var r = GameProcess.Run(TimeSpan.FromSeconds(300), "--frames", "900", "--screenshot", shot, "--data", Path.Combine(dir, "data"), "--scene", "dev_G_Solitaire_zhchshr");
         Assert.False(r.TimedOut, r.Output);
         Assert.True(r.ExitCode == 0, r.Output);
         CoarseReferences.AssertResembles("cards-table", shot);

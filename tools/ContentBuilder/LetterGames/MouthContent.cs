@@ -129,27 +129,21 @@ public static class MouthContent
         Style = stroke > 0 ? SKPaintStyle.Stroke : SKPaintStyle.Fill,
     };
 
-    private static void Tweezers(SKCanvas c)
-    {
-        using var steel = Ink("#8FA3B0", 22);
-        using var tip = Ink("#5D707C", 22);
-        c.DrawLine(128, 30, 80, 200, steel);
-        c.DrawLine(128, 30, 176, 200, steel);
-        c.DrawLine(80, 200, 96, 232, tip);
-        c.DrawLine(176, 200, 160, 232, tip);
-        using var hinge = Ink("#5D707C");
-        c.DrawCircle(128, 30, 16, hinge);
-    }
+    private static void Tweezers(SKCanvas c) => TweezersSpread(c, 48);
 
     /// <summary>The tweezers squeezed shut: both arms meet at the tips.</summary>
-    private static void ClosedTweezers(SKCanvas c)
+    private static void ClosedTweezers(SKCanvas c) => TweezersSpread(c, 16);
+
+    /// <summary>Two steel arms from the hinge; <paramref name="spread"/> is how far each arm's foot stands from the middle.</summary>
+    private static void TweezersSpread(SKCanvas c, float spread)
     {
         using var steel = Ink("#8FA3B0", 22);
         using var tip = Ink("#5D707C", 22);
-        c.DrawLine(128, 30, 112, 200, steel);
-        c.DrawLine(128, 30, 144, 200, steel);
-        c.DrawLine(112, 200, 124, 232, tip);
-        c.DrawLine(144, 200, 132, 232, tip);
+        float l = 128 - spread, r = 128 + spread, inward = spread > 24 ? 16 : 4;
+        c.DrawLine(128, 30, l, 200, steel);
+        c.DrawLine(128, 30, r, 200, steel);
+        c.DrawLine(l, 200, l + inward, 232, tip);
+        c.DrawLine(r, 200, r - inward, 232, tip);
         using var hinge = Ink("#5D707C");
         c.DrawCircle(128, 30, 16, hinge);
     }
