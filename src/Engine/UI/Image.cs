@@ -1,5 +1,6 @@
 using System.Numerics;
 using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Engine.Core;
 
 namespace PinyinQuest.Engine.UI;
 
@@ -15,7 +16,8 @@ public static class FillOrigins
 /// <summary>Shows a sprite (or a plain colour) simple, nine-sliced or partly filled.</summary>
 public sealed class Image : Graphic
 {
-    private float fillAmount = 1;
+    // stored with the rest: a template built with an empty fill must load empty, not full
+    [Serialized] private float fillAmount = 1;
 
     public Sprite? Sprite { get; set; }
     public ImageType Type { get; set; } = ImageType.Simple;

@@ -98,6 +98,27 @@ public class DocumentTests
     }
 
     [Fact]
+    public void ImageFillAmountsSurviveWritingReadingAndCopying()
+    {
+        using var c = new ContentFolder();
+        var root = EngineRuntime.BuildTemplate(() =>
+        {
+            var panel = PinyinQuest.Engine.UI.RectTransform.Create("Panel");
+            foreach (var (name, amount) in new[] { ("Empty", 0f), ("Part", 0.4f), ("Full", 1f) })
+            {
+                var img = PinyinQuest.Engine.UI.RectTransform.Create(name, panel).Owner.AddComponent<PinyinQuest.Engine.UI.Image>();
+                img.Type = PinyinQuest.Engine.UI.ImageType.Filled;
+                img.FillAmount = amount;
+            }
+            return panel.Owner;
+        });
+        var back = Documents.ReadTemplate(Documents.WriteTemplate(root), "fills.prefab");
+        float[] Amounts(SceneObject o) => o.GetComponentsInChildren<PinyinQuest.Engine.UI.Image>(true).Select(i => i.FillAmount).ToArray();
+        Assert.Equal([0f, 0.4f, 1f], Amounts(back));
+        Assert.Equal([0f, 0.4f, 1f], Amounts(World.Instantiate(back)));
+    }
+
+    [Fact]
     public void CameraViewportRectsRoundTrip()
     {
         using var c = new ContentFolder();

@@ -251,4 +251,21 @@ public sealed class BrushGameTests : IDisposable
             Assert.False(outline.Owner.ActiveSelf, outline.Owner.Name + " still empty");
         }
     }
+
+    [Fact]
+    public void Each_sapling_grows_in_the_colours_of_its_own_picture()
+    {
+        var select = BeginToOutlines();
+        for (var i = 0; i < 5; i++)
+        {
+            var (crown, dot) = PinyinQuest.ContentBuilder.Brush.BrushArt.Colours(i);
+            var colours = game!.getTree(i)!.GetComponentsInChildren<PinyinQuest.Engine.Rendering.MeshRenderer>(true)
+                .Where(r => r.Owner.Name != "Stem").Select(r => Hex(r.Material!.Color)).Distinct().ToList();
+            var wanted = new[] { crown, dot }.Where(h => h.Length > 0).Select(h => Hex(PinyinQuest.Engine.Rendering.Color.FromHex(h))).ToList();
+            Assert.Equal(wanted, colours);
+        }
+        Assert.NotNull(select);
+    }
+
+    private static string Hex(PinyinQuest.Engine.Rendering.Color c) => $"{(int)MathF.Round(c.R * 255):X2}{(int)MathF.Round(c.G * 255):X2}{(int)MathF.Round(c.B * 255):X2}";
 }

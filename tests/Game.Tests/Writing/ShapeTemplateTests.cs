@@ -2,6 +2,7 @@ using System.Numerics;
 using PinyinQuest.Engine.Animation;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Physics;
+using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.UI;
 using PinyinQuest.Resources;
 using PinyinQuest.Writing;
@@ -58,6 +59,9 @@ public class ShapeTemplateTests : IDisposable
             var name = where + "/" + p.Owner.Name;
             if (animator != null && !animator.HasParameter(letter.HandParameter(p))) problems.Add(name + ": hand trigger");
             if (p.FillImage == null) problems.Add(name + ": fill");
+            // a fill loaded full would hide the ink while tracing and cover the dots and numbers of the strokes before it
+            else if (p.FillImage.FillAmount != 0) problems.Add($"{name}: fill loads at {p.FillImage.FillAmount}, not empty");
+            else if (p.FillImage.Color == Color.White || p.FillImage.Color.A < 0.9f) problems.Add($"{name}: ink {p.FillImage.Color} does not show on the white letter");
             if (CommonUtil.FindChildrenByTag(p.Transform.Find(WritingAssets.NumbersChild), WritingAssets.TagNumber).Count != 1) problems.Add(name + ": number");
             var start = CommonUtil.FindChildByTag(p.Transform, WritingAssets.TagStart);
             var ends = CommonUtil.FindChildrenByTag(p.Transform, WritingAssets.TagLineEnd);

@@ -12,7 +12,13 @@ public static class BrushArt
         ("#4CAF50", ""), ("#2E7D32", ""), ("#66BB6A", "#E53935"), ("#7CB342", ""), ("#F48FB1", "#FFFFFF"),
     ];
 
-    /// <summary>Tree <paramref name="kind"/> (0 to 4) in colour, or as a white dashed outline of the same shape.</summary>
+    /// <summary>The crown colour of tree kind 0 to 4 and the colour of its fruit or blossom ("" for none).</summary>
+    public static (string Crown, string Dot) Colours(int kind) => Kinds[kind];
+
+    /// <summary>
+    /// Tree <paramref name="kind"/> (0 to 4) in colour, or as a white dashed outline of the same shape over a
+    /// pale wash of its colour. Every kind has its own crown, so each outline shows which picture it wants.
+    /// </summary>
     public static byte[] Tree(int kind, bool dashed)
     {
         using var surface = SKSurface.Create(new SKImageInfo(TreeWidth, TreeHeight, SKColorType.Rgba8888, SKAlphaType.Premul));
@@ -25,7 +31,7 @@ public static class BrushArt
         {
             using var dash = SKPathEffect.CreateDash([14, 9], 0);
             using var line = new SKPaint { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 6, PathEffect = dash };
-            using var shade = new SKPaint { Color = new SKColor(255, 255, 255, 60), IsAntialias = true };
+            using var shade = new SKPaint { Color = SKColor.Parse(Kinds[kind].Crown).WithAlpha(110), IsAntialias = true };
             c.DrawPath(crown, shade);
             c.DrawPath(trunk, shade);
             c.DrawPath(crown, line);
@@ -62,8 +68,14 @@ public static class BrushArt
                     p.Close();
                 }
                 break;
+            case 2: // an apple tree: one big round crown
+                p.AddCircle(75, 70, 60);
+                break;
             case 3: // a tall poplar
                 p.AddOval(new SKRect(38, 6, 112, 140));
+                break;
+            case 4: // a blossom tree: a wide, flat umbrella
+                p.AddOval(new SKRect(4, 40, 146, 124));
                 break;
             default: // a round crown of three puffs
                 p.AddCircle(75, 62, 52);

@@ -131,7 +131,10 @@ public static class BrushContent
         return [lawn, path, .. beds, hedge, flowers, light, cam];
     }
 
-    /// <summary>The five saplings, the tree template's first five children, each before its camera mark.</summary>
+    /// <summary>
+    /// The five saplings, the tree template's first five children, each before its camera mark. Sapling i
+    /// grows from picture i: the same crown (puffs, fir, apple, poplar, blossom) in the same colours.
+    /// </summary>
     private static SceneObject Saplings(KitchenArt art)
     {
         var root = new SceneObject("ps_scene_05b");
@@ -139,10 +142,30 @@ public static class BrushContent
         {
             var sapling = Node(root.Transform, BrushAssets.Saplings[i], SaplingPosition(i));
             Part(sapling.Transform, "Stem", art.Mesh("cylinder"), art.Mat("#8D6E63"), new Vector3(0, 0.2f, 0), new Vector3(0.06f, 0.2f, 0.06f));
-            Part(sapling.Transform, "Leaves", art.Mesh("sphere"), art.Mat("#9CCC65"), new Vector3(0, 0.45f, 0), new Vector3(0.32f, 0.26f, 0.32f));
+            var (crown, dot) = BrushArt.Colours(i);
+            foreach (var (at, size) in SaplingCrown(i))
+                Part(sapling.Transform, "Leaves", art.Mesh("sphere"), art.Mat(crown), at, size);
+            if (dot.Length == 0) continue;
+            var (centre, radius) = i == 4 ? (0.5f, 0.24f) : (0.52f, 0.2f);
+            for (var k = 0; k < 6; k++)
+            {
+                var a = k * MathF.PI / 3;
+                var at = new Vector3(MathF.Cos(a) * radius, centre + (k % 2 == 0 ? 0.06f : -0.02f), MathF.Sin(a) * radius);
+                Part(sapling.Transform, "Fruit", art.Mesh("sphere"), art.Mat(dot), at, new Vector3(0.07f));
+            }
         }
         return root;
     }
+
+    /// <summary>The leaf balls of sapling kind 0 to 4: position and size of each.</summary>
+    private static (Vector3 At, Vector3 Size)[] SaplingCrown(int kind) => kind switch
+    {
+        1 => [(new(0, 0.36f, 0), new(0.42f, 0.14f, 0.42f)), (new(0, 0.52f, 0), new(0.3f, 0.14f, 0.3f)), (new(0, 0.68f, 0), new(0.16f, 0.14f, 0.16f))],
+        2 => [(new(0, 0.52f, 0), new(0.42f, 0.4f, 0.42f))],
+        3 => [(new(0, 0.62f, 0), new(0.22f, 0.52f, 0.22f))],
+        4 => [(new(0, 0.5f, 0), new(0.6f, 0.22f, 0.6f))],
+        _ => [(new(0, 0.56f, 0), new(0.3f)), (new(-0.16f, 0.44f, 0), new(0.24f)), (new(0.16f, 0.44f, 0), new(0.24f))],
+    };
 
     /// <summary>The grown tree: trunk, a full crown and fruit; loaded where the letters are traced.</summary>
     private static SceneObject GrownTree(KitchenArt art)

@@ -22,6 +22,8 @@ public sealed class ShapeTemplates
     public const float Thickness = 66;
     public const float Margin = 50;
     public const float LetterGap = 36;
+    /// <summary>The ink a traced stroke shows until a pencil gives it its own colour.</summary>
+    public const string Ink = "#FF8A3D";
     private readonly WritingSprites sprites;
 
     public ShapeTemplates(WritingSprites sprites) { this.sprites = sprites; }
@@ -180,6 +182,7 @@ public sealed class ShapeTemplates
         img.RaycastTarget = false;
         img.Type = ImageType.Filled;
         img.FillAmount = 0;
+        img.Color = Color.FromHex(Ink);
         if (s.Kind == StrokeKind.Line)
         {
             fill.SizeDelta = size + new Vector2(0, Thickness);
