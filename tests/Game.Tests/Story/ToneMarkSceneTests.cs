@@ -126,4 +126,15 @@ public sealed class ToneMarkSceneTests : IDisposable
         f.Step(1);
         Assert.False(hand.ActiveSelf);
     }
+
+    [Fact]
+    public void The_end_of_the_scene_removes_its_manager_so_the_scene_can_come_again()
+    {
+        var marks = mgr._ChooseSdList.ToList();
+        mgr.GameOver();
+        f.Step(1);
+        Assert.All(marks, m => Assert.False(m.IsAlive()));
+        Assert.False(mgr.Owner.IsAlive());
+        Assert.Null(World.FindFirst<ssdCam14Mgr>());
+    }
 }

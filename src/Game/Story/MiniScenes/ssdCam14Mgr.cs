@@ -16,7 +16,7 @@ namespace PinyinQuest.Story;
 /// <summary>
 /// The tone-mark scene of the "ssd" story: the child drags four tone marks one after another onto the
 /// letter a; each mark that lands turns it into the letter with that tone and the syllable is spoken.
-/// After the fourth syllable everything the scene made is removed and the cutscene is stopped.
+/// After the fourth syllable everything the scene made, the manager too, is removed and the cutscene is stopped.
 /// </summary>
 public class ssdCam14Mgr : Behaviour
 {
@@ -263,6 +263,8 @@ public class ssdCam14Mgr : Behaviour
         if (PauseUIMoudleMgr.s_Instance.IsAlive()) PauseUIMoudleMgr.s_Instance!.mGameGoMainCityAction -= GameOver;
         _NotAllowOption = true;
         DestoyAll();
+        // the manager goes with its scene, so a later tone-mark scene in the same story is the only one
+        World.Destroy(Owner);
         CutsceneSequencePlayer.StopCurrentCutscene();
     }
 
