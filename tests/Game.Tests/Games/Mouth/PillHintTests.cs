@@ -43,7 +43,7 @@ public sealed class PillHintTests
                     tips.Add(Fingertip(g));
                     host.StepFrames(4);
                 }
-                AssertCarries(tips, Top(right), ((RectTransform)spot).WorldRect.Center, $"{width}x{height}, cure {seen}");
+                AssertCarries(tips, $"{width}x{height}, cure {seen}", Top(right), ((RectTransform)spot).WorldRect.Center);
                 seen++;
                 var score = g._Round3Score;
                 PointerPlay.Drag(host.Host, PointerPlay.Reachable(right), PointerPlay.Centre(spot));
@@ -84,7 +84,7 @@ public sealed class PillHintTests
     private static bool Shown(CleanUpTheMouth g)
         => g._HandTip?._TipHand is { } hand && hand.Position.X >= 0 && hand.Position.X <= EngineRuntime.Current.Application.ScreenWidth;
 
-    private static Dictionary<string, Vector2[]> HandParts(CleanUpTheMouth g)
+    internal static Dictionary<string, Vector2[]> HandParts(CleanUpTheMouth g)
         => g._HandTip!._TipHand!.Owner.GetComponentsInChildren<Graphic>().ToDictionary(p => p.Owner.Name, Quad);
 
     /// <summary>The drawn hand covers none of the pills that are not to be carried, and stands a child's finger tall.</summary>
@@ -113,24 +113,28 @@ public sealed class PillHintTests
     }
 
     /// <summary>The middle of the drawn finger's end that lies at the hand's pivot (its fingertip).</summary>
-    private static Vector2 Fingertip(CleanUpTheMouth g)
+    internal static Vector2 Fingertip(CleanUpTheMouth g)
     {
         var pivot = g._HandTip!._TipHand!.Position;
         var end = HandParts(g)["Finger"].OrderBy(p => Vector2.Distance(p, new Vector2(pivot.X, pivot.Y))).Take(2).ToArray();
         return (end[0] + end[1]) / 2;
     }
 
-    /// <summary>The fingertip reaches both ends and never leaves the straight way between them.</summary>
-    internal static void AssertCarries(List<Vector2> tips, Vector2 from, Vector2 to, string when)
+    /// <summary>The fingertip reaches every stop of the way, in turn, and never leaves the straight legs between them.</summary>
+    internal static void AssertCarries(List<Vector2> tips, string when, params Vector2[] way)
     {
         var seen = string.Join(" ", tips.Select(t => $"({t.X:0},{t.Y:0})"));
-        Assert.True(tips.Min(t => Vector2.Distance(t, from)) < 3, $"{when}: the fingertip never starts at ({from.X:0},{from.Y:0}): {seen}");
-        Assert.True(tips.Min(t => Vector2.Distance(t, to)) < 3, $"{when}: the fingertip never reaches ({to.X:0},{to.Y:0}): {seen}");
+        foreach (var stop in way)
+            Assert.True(tips.Min(t => Vector2.Distance(t, stop)) < 3, $"{when}: the fingertip never comes to ({stop.X:0},{stop.Y:0}): {seen}");
         foreach (var t in tips)
         {
-            var d = to - from;
-            var u = Math.Clamp(Vector2.Dot(t - from, d) / d.LengthSquared(), 0, 1);
-            Assert.True(Vector2.Distance(t, from + u * d) < 3, $"{when}: the fingertip at ({t.X:0},{t.Y:0}) is off the way: {seen}");
+            var off = Enumerable.Range(0, way.Length - 1).Min(i =>
+            {
+                var d = way[i + 1] - way[i];
+                var u = Math.Clamp(Vector2.Dot(t - way[i], d) / d.LengthSquared(), 0, 1);
+                return Vector2.Distance(t, way[i] + u * d);
+            });
+            Assert.True(off < 3, $"{when}: the fingertip at ({t.X:0},{t.Y:0}) is off the way: {seen}");
         }
     }
 
