@@ -24,6 +24,15 @@ public sealed record ReferenceVoices(string Variant, int Pitch, int Speed, doubl
         new("sandro", 65, 125, 1.25, Room: "rate 8000"), new("robert", 50, 145, 1.3),
         new("Diogo", 65, 145, 1.0, 10), new("miguel", 50, 170, 1.0, 9), new("adam", 45, 140, 1.0, Room: "pitch 600"),
         new("f1", 55, 140, 1.0, Room: "pitch 500"), new("m2", 50, 130, 1.0, Room: "pitch 700"),
+        // the other tuning variants, each once, many at a child's pitch (+3 to +8 semitones) or in a room
+        new("Demonic", 50, 140, 1.0), new("edward2", 45, 120, 1.0, Room: "pitch 400"), new("Gene2", 60, 150, 1.0),
+        new("announcer", 40, 135, 1.0, Room: "rate 8000"), new("iven3", 55, 110, 1.0, Room: "pitch 600"),
+        new("iven4", 65, 160, 1.0), new("marcelo", 35, 145, 1.0, Room: "pitch 800"), new("Mr", 70, 125, 1.0, 15),
+        new("Nguyen", 50, 170, 1.0, Room: "pitch 300"), new("RicishayMax", 60, 130, 1.0, Room: "rate 8000"),
+        new("steph2", 75, 140, 1.0), new("steph3", 45, 150, 1.0, Room: "pitch 500"), new("Storm", 55, 115, 1.0, Room: "reverb 50 50 60"),
+        new("Tweaky", 80, 135, 1.0), new("AnxiousAndy", 40, 155, 1.0, Room: "pitch 700"), new("grandpa", 50, 125, 1.0, Room: "rate 8000"),
+        new("klatt2", 60, 145, 1.0, Room: "pitch 400"), new("klatt4", 50, 130, 1.0), new("klatt5", 70, 140, 1.0, Room: "rate 8000"),
+        new("klatt6", 40, 160, 1.0, Room: "pitch 600"), new("norbert", 65, 120, 1.0, 18), new("croak", 55, 135, 1.0, Room: "pitch 500"),
     ];
 
     /// <summary>The tones each syllable is spoken in: level, rising and falling; the neutral ones also neutral.</summary>

@@ -13,7 +13,7 @@ public sealed record SyllableJudgement(string Best, double Share, float AnswerDi
 /// </summary>
 public static class SyllableRecogniser
 {
-    public const int Nearest = 3;
+    public const int Nearest = 5;
     public const float Temperature = 0.02f, Farthest = 2.2f;
 
     /// <summary>Every class's distance to the features.</summary>

@@ -18,8 +18,8 @@ namespace PinyinQuest.ContentBuilder.Machines;
 public static class CraneScenes
 {
     public const float GroundY = -1.2f, CraneY = 2.5f;
-    /// <summary>The hook's trigger round its drawn claw.</summary>
-    public static readonly Vector3 HookBoxCenter = new(0, 0, -CraneModels.ClawDrop - 0.4f), HookBoxSize = new(0.6f, 0.6f, 0.8f);
+    /// <summary>The hook's trigger: the claw's finger tips, so the claw is seen to reach what it grabs.</summary>
+    public static readonly Vector3 HookBoxCenter = new(0, 0, -CraneModels.ClawDrop - 0.3f), HookBoxSize = new(0.6f, 0.6f, 0.3f);
 
     private static Transform Node(Transform parent, string name, Vector3 pos)
     {
@@ -93,7 +93,8 @@ public static class CraneScenes
         core._HookColliderSize = HookBoxSize;
         core._HeapPosRoot = Node(root.Transform, "HeapPosRoot", Vector3.Zero);
         Heaps(root.Transform, core._HeapPosRoot, [-4.6f, -2.8f]);
-        core._HeapColliderSize = new Vector3(1.4f, 1.6f, 1.2f);
+        // as tall as the drawn pile: the claw goes down onto the toys
+        core._HeapColliderSize = new Vector3(1.4f, 1.0f, 1.2f);
         core._TrashCanPosRoot = Node(root.Transform, "TrashCanPos", Vector3.Zero);
         foreach (var x in new[] { -0.6f, 1.5f, 3.6f }) Node(core._TrashCanPosRoot, "Can", new Vector3(x, GroundY + 0.1f, 0));
         core._CanColliderCrenter = new Vector3(0, 0.6f, 0);

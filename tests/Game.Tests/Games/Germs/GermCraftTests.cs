@@ -57,6 +57,33 @@ public sealed class GermCraftTests : IDisposable
     }
 
 
+    [Theory]
+    [InlineData(false)] // taken by its body
+    [InlineData(true)]  // taken at the ringed muzzle itself
+    public void A_pointer_dragging_the_gun_until_its_ring_is_over_a_germ_and_holding_cleans_that_germ(bool atMuzzle)
+    {
+        var ui = Screen();
+        var (germ, start) = ui._GermList[0];
+        var muzzle = Muzzle(ui).Position;
+        var from = atMuzzle ? new Vector2(muzzle.X, muzzle.Y) : PinyinQuest.Tests.Pointer.PointerPlay.Reachable(ui._Gun!._MainBody!);
+        var to = from + new Vector2(start.X - muzzle.X, start.Y - muzzle.Y);
+        host.Host.Input.PressPointer(from.X, from.Y);
+        host.StepSeconds(0.1);
+        var n = (int)MathF.Ceiling(Vector2.Distance(from, to) / 12f);
+        for (var k = 1; k <= n; k++)
+        {
+            var p = Vector2.Lerp(from, to, k / (float)n);
+            host.Host.Input.MovePointer(p.X, p.Y);
+            host.Step();
+        }
+        Assert.Equal(germ, ui._CurGerm);
+        host.StepSeconds(ui._CountDownDur + 0.2);
+        host.Host.Input.ReleasePointer();
+        host.StepFrames(2);
+        Assert.DoesNotContain(ui._GermList, g => g.Germ == germ);
+        Assert.Null(ui._CurGerm);
+    }
+
     private static string? Voice() => AudioManager.Instance.isPlayerSoundPlay() ? AudioManager.Instance.audioMain!.Clip!.Name : null;
 
     [Theory]

@@ -124,4 +124,30 @@ public sealed class CraneClawTests : IDisposable
         Assert.Equal(HookState.Catched, core._HookState);
         Assert.NotNull(core._CurItem);
     }
+    [Fact]
+    public void A_pointer_press_on_the_grab_button_lowers_the_claw_onto_the_toys_and_brings_one_up()
+    {
+        core.StartGame(null, CraneAssets.StoryScreen);
+        core.Wire();
+        host.StepFrames(2);
+        var heap = core._HeapList[1];
+        Crane.Transform.Position = Crane.Transform.Position with { X = heap.Position.X };
+        var hook = Crane.Hook;
+        var rest = hook.LocalPosition.Z;
+        var lowest = rest;
+        PinyinQuest.Tests.Pointer.PointerPlay.Tap(host.Host, core._CraneUI!._PickButton!);
+        Assert.Equal(HookState.VerticalMove, core._HookState);
+        for (var t = 0.0; t < 12 && core._HookState != HookState.Catched; t += 1 / 60.0)
+        {
+            host.Step();
+            lowest = MathF.Min(lowest, hook.LocalPosition.Z);
+        }
+        Assert.Equal(HookState.Catched, core._HookState);
+        Assert.Equal("j", core._CurItem?.WordFlag);
+        // the fingers reach the drawn pile (its top is about 1 above the heap's foot) before the claw closes
+        var tip = Crane.ColliderPoint!.Transform.Position.Y - (rest - lowest)
+            + Crane.ColliderPoint.GetComponent<PinyinQuest.Engine.Physics.BoxCollider>()!.Center.Z - 0.15f;
+        Assert.True(rest - lowest > 0.9f, $"the claw went down only {rest - lowest:0.00}");
+        Assert.InRange(tip, heap.Position.Y + 0.6f, heap.Position.Y + 1.2f);
+    }
 }
