@@ -72,6 +72,8 @@ public class ShareDonuts : G_MinorCoreBase
     public float _CarryHeight = 0.45f;
     /// <summary>How long the hint's hand takes from the dish to the character who waits.</summary>
     public float _GuidanceTravel = 1.6f;
+    /// <summary>How far over the hint hand's place its drawn fingertip is.</summary>
+    public float _GuidanceTipHeight = 0.75f;
 
     public ShareDonuts() => _AudioBGM = "";
 
@@ -223,20 +225,24 @@ public class ShareDonuts : G_MinorCoreBase
 
     /// <summary>
     /// The hint's hand shows the move a child makes: from a donut still on the dish to the first character
-    /// still waiting, again and again, so it never points at a character who has eaten.
+    /// still waiting and back, again and again, so it never points at a character who has eaten.
     /// </summary>
     public void AimGuidance()
     {
         var place = Find("GuidanceParent");
         if (place == null) return;
         place.KillTweens();
-        var donut = _DonutsList.FirstOrDefault(d => d.MyTran.IsAlive() && !d._IsFlying);
+        // the donut nearest the eye: in front on the dish, where no character stands behind the hand
+        var eye = _Cam.IsAlive() ? _Cam!.Transform.Position : Vector3.Zero;
+        var donut = _DonutsList.Where(d => d.MyTran.IsAlive() && !d._IsFlying)
+            .MinBy(d => Vector3.DistanceSquared(d.MyTran!.Position, eye));
         var waiting = _CharacterDIc.FirstOrDefault(c => c.Key.IsAlive()).Key;
         if (donut?.MyTran == null || waiting == null) return;
-        var from = donut.MyTran.Position + new Vector3(0, 0.1f, 0);
+        // the hand's fingertip hangs below its palm, this far over the hand's own place: it is put down on the donut
+        var from = donut.MyTran.Position + new Vector3(0, 0.15f - _GuidanceTipHeight, 0);
         var to = waiting.Position + new Vector3(0, 0.3f, -0.7f);
         place.Position = from;
-        place.MoveTo(to, _GuidanceTravel).WithEase(Ease.InOutSine).WithLoops(-1, LoopType.Restart);
+        place.MoveTo(to, _GuidanceTravel).WithEase(Ease.InOutSine).WithLoops(-1, LoopType.Yoyo);
     }
 
     public override void OnUpdate()

@@ -45,6 +45,7 @@ public partial class CleanUpTheMouth
         if (_BruiseParent != null)
             foreach (var spot in _BruiseParent.Children) UIItemTrigger.AddThis(spot, false);
         if (pills.Length == 0) return;
+        AimPillHint();
         var at = UpdateRightItemPos(pills[0], HandTipsDirType.AutoVerticalOnly);
         _HandTip?.ShowTips(at, HandTipsDirType.AutoVerticalOnly);
         _HandTip?.EnterVirTimer(at, HandTipsDirType.AutoVerticalOnly);
@@ -146,6 +147,7 @@ public partial class CleanUpTheMouth
         MoveDish(true, () =>
         {
             SetPillTriggers(true);
+            AimPillHint();
             UpdateRightItemPos(rightPill, HandTipsDirType.AutoVerticalOnly);
         });
     }

@@ -27,11 +27,9 @@ public partial class CleanUpTheMouth
         if (_ItemTweezers != null && _RootCanvas != null)
         {
             // the tweezers are still on their way to their working spot (over the teeth at this moment):
-            // the hand points where they come to rest, which is where a child finds them
-            var rest = Find("NieZiPos") ?? _ItemTweezers;
-            var s = UiPoints.ElementToScreen(rest, _RootCanvas.EventCamera);
-            _HandTip?.ShowTips(new Vector2(s.X, s.Y), HandTipsDirType.AutoMix);
-            _HandTip?.EnterVirTimer(new Vector2(s.X, s.Y), HandTipsDirType.AutoMix);
+            // the hand starts where they come to rest, which is where a child finds them
+            AimTweezersHint();
+            if (_HandTip != null) _HandTip.ShowTips(_HandTip._CurPos, HandTipsDirType.AutoMix);
         }
     }
 
@@ -119,6 +117,7 @@ public partial class CleanUpTheMouth
         var box = other.Owner.GetComponent<Collider2D>();
         if (box != null) box.Enabled = false;
         _PieceList.Remove(other);
+        AimTweezersHint();
         var drag = other.Owner.GetComponent<UIItemDrag>();
         void Arrived()
         {

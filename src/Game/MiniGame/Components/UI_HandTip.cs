@@ -9,7 +9,9 @@ namespace Game_Minor;
 
 /// <summary>
 /// A pointing hand on a view canvas, shown after every idle interval of real time (it keeps going while
-/// the game is paused) until the game breaks it off; a restart counts from zero again.
+/// the game is paused) until the game breaks it off; a restart counts from zero again. Given a drop point
+/// (<see cref="SetDragTarget"/>) the shown hand shows the drag itself: it travels from its point to the drop
+/// point and back, over and over, until it is hidden.
 /// </summary>
 public class UI_HandTip
 {
@@ -24,6 +26,11 @@ public class UI_HandTip
     public Canvas? _MainCanvas;
     public Action? _TimeOver;
     private Tween? _VirTimer;
+    private Tween? _Travel;
+    /// <summary>The screen points a shown hand carries through after its own, when the hint is a drag.</summary>
+    public Vector2[] _DragTo = [];
+    /// <summary>Seconds of one way of the drag's loop.</summary>
+    public float _TravelTime = 1.2f;
 
     public Tween? VirTimer
     {
@@ -74,9 +81,13 @@ public class UI_HandTip
             });
     }
 
+    /// <summary>Makes the hint a drag through those screen points (none: a hand that rests where it points).</summary>
+    public void SetDragTarget(params Vector2[] screenPoints) => _DragTo = screenPoints;
+
     public void ShowTips(Vector2 screenPos, HandTipsDirType type)
     {
         PlayAudioTip(true);
+        StopTravel();
         if (_MainCanvas == null || !_MainCanvas.IsAlive() || _TipHand == null || !_TipHand.IsAlive()) return;
         if (_TipHand is not RectTransform rect) return;
         if (!UiPoints.ScreenToWorldInRect(rect, screenPos, _MainCanvas.EventCamera, out var world)) return;
@@ -84,6 +95,28 @@ public class UI_HandTip
         _TipHand.LocalEulerAngles = GetDirectionByScreenPos(screenPos, type);
         _TipHand.SetAsLastSibling();
         SetTipsActive(true);
+        var path = new List<Vector3> { world };
+        foreach (var p in _DragTo)
+            if (UiPoints.ScreenToWorldInRect(rect, p, _MainCanvas.EventCamera, out var w)) path.Add(w);
+        if (path.Count < 2) return;
+        var hand = _TipHand;
+        _Travel = Tweens.Value(0, 1, _TravelTime * (path.Count - 1), t => { if (hand.IsAlive()) hand.Position = AlongPath(path, t); })
+            .WithEase(Ease.InOutSine).WithLoops(-1, LoopType.Yoyo).InRealTime();
+    }
+
+    /// <summary>The point a fraction of the way along the path, each leg taking the same share.</summary>
+    public static Vector3 AlongPath(IReadOnlyList<Vector3> path, float t)
+    {
+        if (path.Count == 1) return path[0];
+        var x = Math.Clamp(t, 0, 1) * (path.Count - 1);
+        var i = Math.Min((int)x, path.Count - 2);
+        return Vector3.Lerp(path[i], path[i + 1], x - i);
+    }
+
+    private void StopTravel()
+    {
+        _Travel?.Kill();
+        _Travel = null;
     }
 
     public void ResumeVirTimer(Vector2 screenPos, HandTipsDirType type)
@@ -106,6 +139,7 @@ public class UI_HandTip
 
     public void HideTips()
     {
+        StopTravel();
         SetTipsActive(false);
         PlayAudioTip(false);
         _VirTimer?.Pause();
@@ -120,6 +154,8 @@ public class UI_HandTip
     public void ClearExit()
     {
         VirTimer = null;
+        StopTravel();
+        _DragTo = [];
         _CurPos = Vector2.Zero;
         _Type = HandTipsDirType.None;
         _Interval = 0;

@@ -138,13 +138,18 @@ public sealed class ShareDonutsTests : IDisposable
             Assert.True(host.Host.StepUntil(() => hand.ActiveInHierarchy, 40 * 11), "no hint hand while a character waits");
             var next = g._CharacterDIc[0].Key;
             var nearest = float.MaxValue;
-            for (var k = 0; k < 70; k++)
+            var onDonut = float.MaxValue;
+            // a whole loop: out from a donut on the dish to the one who waits, and back
+            for (var k = 0; k < 140; k++)
             {
                 host.Step();
                 var tip = Screen(g, hand.Transform.Position);
                 nearest = MathF.Min(nearest, Vector2.Distance(tip, Screen(g, next.Position + new Vector3(0, 0.6f, 0))));
+                var fingertip = Screen(g, hand.Transform.Position + new Vector3(0, g._GuidanceTipHeight, 0));
+                onDonut = MathF.Min(onDonut, g._DonutsList.Where(d => d.MyTran.IsAlive()).Min(d => Vector2.Distance(fingertip, Screen(g, d.MyTran!.Position))));
             }
             Assert.True(nearest < 160, $"the hand never came near {next.Owner.Name} ({nearest:0} px)");
+            Assert.True(onDonut < 40, $"the hand's fingertip never came onto a donut on the dish ({onDonut:0} px)");
             Assert.True(DrawnSize(g, hand).Y > 60, $"the hand is drawn {DrawnSize(g, hand)} px");
 
             var d = g._DonutsList[0];

@@ -148,6 +148,31 @@ public sealed class CleanUpTheMouthTests : IDisposable
     }
 
     [Fact]
+    public void The_tweezers_hint_carries_from_the_tweezers_over_a_food_bit_to_the_dish_and_back_and_moves_on_to_the_next_bit()
+    {
+        var g = Start();
+        Assert.True(host.Host.StepUntil(() => g.m_Choosing, 1200));
+        PinyinQuest.Tests.Pointer.PointerPlay.Tap(host.Host, g._Round1DishItem!.GetChild(0));
+        Assert.True(host.Host.StepUntil(() => g.m_Round == 2, 2400));
+        host.StepSeconds(2); // the tweezers and the dish come to rest
+        for (var bit = 0; bit < 2; bit++)
+        {
+            var piece = g._PieceList[0];
+            var tips = new List<Vector2>();
+            for (var k = 0; k < 240; k++)
+            {
+                tips.Add(PillHintTests.Fingertip(g));
+                host.StepFrames(1);
+            }
+            var rest = ((RectTransform)g._NieZiPos!).WorldRect.Center;
+            PillHintTests.AssertCarries(tips, $"bit {bit}", rest, ((RectTransform)piece).WorldRect.Center, g._DishInPos!.WorldRect.Center);
+            PinyinQuest.Tests.Pointer.PointerPlay.Drag(host.Host, PinyinQuest.Tests.Pointer.PointerPlay.Reachable(piece), PinyinQuest.Tests.Pointer.PointerPlay.Centre(g._Dish!));
+            Assert.True(host.Host.StepUntil(() => !g._PieceList.Contains(piece), 200));
+            host.StepSeconds(10.5); // the hand comes back after its wait
+        }
+    }
+
+    [Fact]
     public void Pieces_take_the_slots_in_arrival_order_and_one_touching_the_full_dish_is_ignored()
     {
         var g = Start();

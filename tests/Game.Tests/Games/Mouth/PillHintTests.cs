@@ -9,7 +9,7 @@ namespace PinyinQuest.Tests.Games.Mouth;
 
 /// <summary>
 /// The mouth game played by the pointer up to its pill round and through it, at the common window sizes:
-/// the hint hand shows the right pill without hiding it or any other pill.
+/// the hint hand shows the drag that cures: from the right pill to a sore spot, hiding no other pill.
 /// </summary>
 public sealed class PillHintTests
 {
@@ -19,7 +19,7 @@ public sealed class PillHintTests
     [InlineData(1920, 1080)]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
-    public void The_hint_hand_rests_on_the_right_pill_from_above_and_covers_no_pill(int width, int height)
+    public void The_hint_hand_carries_the_right_pill_from_its_top_to_a_sore_spot_and_covers_no_other_pill(int width, int height)
     {
         using var host = new GameTestHost(width: width, height: height);
         try
@@ -34,14 +34,17 @@ public sealed class PillHintTests
                 Assert.True(host.Host.StepUntil(() => Ready(g) && Shown(g), 1200), $"no hint over the pills at {width}x{height}");
                 var pills = g._Round3DishItem!.Children.ToList();
                 var right = pills.Single(p => p.Owner.GetComponent<UIItemDrag>()!.RightFlag);
-                // the hand breathes about its fingertip: looked at over a whole breath
-                for (var k = 0; k < 24; k++)
-                {
-                    AssertHandLeavesThePillsInSight(g, pills, right, $"{width}x{height}, cure {seen}");
-                    host.StepFrames(10);
-                }
-                seen++;
                 var spot = g._BruiseParent.Children.First(s => s.Owner.ActiveSelf);
+                // over a whole loop the drawn fingertip carries the pill from its top to the sore spot and back
+                var tips = new List<Vector2>();
+                for (var k = 0; k < 40; k++)
+                {
+                    AssertHandLeavesTheOtherPillsInSight(g, pills, right, $"{width}x{height}, cure {seen}");
+                    tips.Add(Fingertip(g));
+                    host.StepFrames(4);
+                }
+                AssertCarries(tips, $"{width}x{height}, cure {seen}", Top(right), ((RectTransform)spot).WorldRect.Center);
+                seen++;
                 var score = g._Round3Score;
                 PointerPlay.Drag(host.Host, PointerPlay.Reachable(right), PointerPlay.Centre(spot));
                 Assert.Equal(score + 1, g._Round3Score);
@@ -81,25 +84,58 @@ public sealed class PillHintTests
     private static bool Shown(CleanUpTheMouth g)
         => g._HandTip?._TipHand is { } hand && hand.Position.X >= 0 && hand.Position.X <= EngineRuntime.Current.Application.ScreenWidth;
 
-    private static void AssertHandLeavesThePillsInSight(CleanUpTheMouth g, List<Transform> pills, Transform right, string when)
+    internal static Dictionary<string, Vector2[]> HandParts(CleanUpTheMouth g)
+        => g._HandTip!._TipHand!.Owner.GetComponentsInChildren<Graphic>().ToDictionary(p => p.Owner.Name, Quad);
+
+    /// <summary>The drawn hand covers none of the pills that are not to be carried, and stands a child's finger tall.</summary>
+    private static void AssertHandLeavesTheOtherPillsInSight(CleanUpTheMouth g, List<Transform> pills, Transform right, string when)
     {
-        var parts = g._HandTip!._TipHand!.Owner.GetComponentsInChildren<Graphic>().ToDictionary(p => p.Owner.Name, Quad);
+        var parts = HandParts(g);
+        var all = parts.Values.SelectMany(q => q).ToArray();
+        var tall = MathF.Max(all.Max(p => p.X) - all.Min(p => p.X), all.Max(p => p.Y) - all.Min(p => p.Y));
+        Assert.True(tall >= 48, $"{when}: the hand is drawn {tall:0} pixels long");
         foreach (var pill in pills)
         {
             PointerPlay.Reachable(pill); // the hand takes no touch: every pill is the top-most thing at its centre
-            // a pill's drawn square, a pixel in from its edge (the finger touches the right one's rim)
+            if (pill == right) continue;
+            // a pill's drawn square, a pixel in from its edge
             var r = ((RectTransform)pill).WorldRect;
             var inner = new[] { new Vector2(r.X + 1, r.Y + 1), new Vector2(r.XMax - 1, r.Y + 1), new Vector2(r.XMax - 1, r.YMax - 1), new Vector2(r.X + 1, r.YMax - 1) };
             foreach (var (name, quad) in parts)
                 Assert.False(Overlap(quad, inner), $"{when}: the hand's {name} covers {pill.Owner.Name} ({Describe(quad)} over {r})");
         }
-        // the drawn finger ends on the top of the right pill
-        var rim = ((RectTransform)right).WorldRect;
-        var top = new Vector2(rim.Center.X, rim.YMax);
-        var finger = parts["Finger"];
-        var tip = finger.MinBy(p => Vector2.Distance(p, top));
-        Assert.True(MathF.Abs(tip.Y - top.Y) < 2 && finger.Min(p => p.X) < top.X && finger.Max(p => p.X) > top.X,
-            $"{when}: the finger at {Describe(finger)}, the right pill's top at ({top.X:0}, {top.Y:0})");
+    }
+
+    private static Vector2 Top(Transform pill)
+    {
+        var rim = ((RectTransform)pill).WorldRect;
+        return new Vector2(rim.Center.X, rim.YMax);
+    }
+
+    /// <summary>The middle of the drawn finger's end that lies at the hand's pivot (its fingertip).</summary>
+    internal static Vector2 Fingertip(CleanUpTheMouth g)
+    {
+        var pivot = g._HandTip!._TipHand!.Position;
+        var end = HandParts(g)["Finger"].OrderBy(p => Vector2.Distance(p, new Vector2(pivot.X, pivot.Y))).Take(2).ToArray();
+        return (end[0] + end[1]) / 2;
+    }
+
+    /// <summary>The fingertip reaches every stop of the way, in turn, and never leaves the straight legs between them.</summary>
+    internal static void AssertCarries(List<Vector2> tips, string when, params Vector2[] way)
+    {
+        var seen = string.Join(" ", tips.Select(t => $"({t.X:0},{t.Y:0})"));
+        foreach (var stop in way)
+            Assert.True(tips.Min(t => Vector2.Distance(t, stop)) < 3, $"{when}: the fingertip never comes to ({stop.X:0},{stop.Y:0}): {seen}");
+        foreach (var t in tips)
+        {
+            var off = Enumerable.Range(0, way.Length - 1).Min(i =>
+            {
+                var d = way[i + 1] - way[i];
+                var u = Math.Clamp(Vector2.Dot(t - way[i], d) / d.LengthSquared(), 0, 1);
+                return Vector2.Distance(t, way[i] + u * d);
+            });
+            Assert.True(off < 3, $"{when}: the fingertip at ({t.X:0},{t.Y:0}) is off the way: {seen}");
+        }
     }
 
     private static Vector2[] Quad(Graphic part)
