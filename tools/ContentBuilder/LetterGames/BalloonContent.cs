@@ -46,6 +46,15 @@ public static class BalloonContent
         return bai_qi_qiu_mgr.CameraPlace + new Vector3(at.X, at.Y, SceneDepth);
     }
 
+    /// <summary>The turn that points a scene balloon's face (its -z) at the placing camera, so the face sits on the middle of the balloon as seen.</summary>
+    private static Vector3 FacingCamera(Vector3 spot)
+    {
+        var away = spot - bai_qi_qiu_mgr.CameraPlace;
+        var yaw = MathF.Atan2(away.X, away.Z) * 180 / MathF.PI;
+        var pitch = -MathF.Asin(away.Y / away.Length()) * 180 / MathF.PI;
+        return new Vector3(pitch, yaw, 0);
+    }
+
     public static void Write(LetterGameArt art)
     {
         var sphere = art.Mesh(Art, "Sphere");
@@ -201,6 +210,7 @@ public static class BalloonContent
         for (var i = 0; i < Placing.Length; i++)
         {
             var b = Node(root.Transform, "Balloon" + i, SceneSpotFor(i));
+            b.Transform.LocalRotation = Angles.FromEuler(FacingCamera(SceneSpotFor(i)));
             var skin = Part(b.Transform, "Skin", sphere, faces["place_" + Placing[i] + "_skin"], Vector3.Zero, new Vector3(1.5f, 1.75f, 1.5f));
             Part(skin.Transform, "Face", quad, faces["place_" + Placing[i]], new Vector3(0, 0, -0.51f), new Vector3(0.8f));
             b.SetActive(false);
