@@ -29,14 +29,17 @@ public class CourseRunTests
     }
 
     [Fact]
-    public void An_exercise_runs_its_clock_score_and_stars_to_the_result_screen()
+    public void An_exercise_left_by_its_close_or_its_result_returns_to_the_main_city_with_the_chooser_and_no_unplayed_score()
     {
         var dir = GameProcess.TempDir("e2e-exercise");
         try
         {
-            var run = GameProcess.Run(TimeSpan.FromSeconds(90), "--headless", "--frames", "4000", "--data", dir, "--demo", "exercise-auto");
+            var run = GameProcess.Run(TimeSpan.FromSeconds(150), "--headless", "--frames", "12000", "--data", dir, "--demo", "exercise-auto");
             Assert.False(run.TimedOut, run.Output);
-            Assert.Matches(@"Exercise demo ended on UI_ExerciseSettlement: xxkdy_exercise score \d+ of \d+, stars [0-3]", run.Output);
+            Assert.Equal(0, run.ExitCode);
+            Assert.Contains("Exercise demo: 确定 reached the main city with the chooser open and no exercise screen left", run.Output);
+            Assert.Matches(@"Exercise demo ended on UI_ExerciseSettlement: xxkdy_exercise score 0 of \d+, stars 0", run.Output);
+            Assert.Contains("Exercise demo: 回主城 reached the main city with the chooser open and no exercise screen left", run.Output);
         }
         finally { Directory.Delete(dir, true); }
     }

@@ -34,7 +34,8 @@ public static class DeveloperSwitches
             if (opts.DemoArgument is not ("star" or "upgrade") && !opts.Autoplay) PopupAutoplay.Start();
         }
         if (opts.Demo == CollectionDemo.Name) CollectionDemo.Start(opts.DemoArgument);
-        if (opts.Demo is ExerciseDemo.Name or ExerciseDemo.AutoName) ExerciseDemo.Start(opts.Demo == ExerciseDemo.AutoName);
+        if (opts.Demo is ExerciseDemo.Name or ExerciseDemo.AutoName) ExerciseDemo.Start();
+        if (opts.Demo == ExerciseDemo.AutoName) ExerciseChild.Start(opts.Autoplay);
         ProgressNote.Enabled = opts.Progress;
         if (opts.FrameFigures > 0) FrameFigures.Start(opts.FrameFigures);
         if (opts.PlayStage != null) StagePlayDemo.Start(opts.PlayStage, Math.Max(1, opts.TimeScale), opts.StoryOffline, opts.ServicesFault);

@@ -22,6 +22,8 @@ public sealed class ExerciseRun : Behaviour
     [NotSerialized] public bool Picked;
     [NotSerialized] public bool Ended;
     [NotSerialized] public int Letters;
+    /// <summary>The most cards the card table has held at once with a letter model on them.</summary>
+    [NotSerialized] public int LetteredCards;
     private float wait;
 
     public static ExerciseRun? Current { get; private set; }
@@ -75,7 +77,11 @@ public sealed class ExerciseRun : Behaviour
         }
         if (World.FindFirst<Games.Racing.RacingCore_exploreModify>() is { _ItemMgr._DataMgr: { } table }) Letters = table._ItemDic.Values.Count(r => r.m_ItemType == (int)Games.Racing.RacingItemType.Letter);
         if (World.FindFirst<CandyMachine.CandyMachineCore>() is { _AnswerArray.Count: > 0 } candy) Letters = candy._AnswerArray.Count;
-        if (World.FindFirst<SolitaireCore_Explore>() is { } cards) Letters = cards._RoundLetterArray?.Length ?? 0;
+        if (World.FindFirst<SolitaireCore_Explore>() is { } cards)
+        {
+            Letters = cards._RoundLetterArray?.Length ?? 0;
+            LetteredCards = Math.Max(LetteredCards, cards._PaperList.Count(p => p.IsAlive() && !string.IsNullOrEmpty(p!.LetterFlag) && p._CurLetter.IsAlive()));
+        }
         if (World.FindFirst<Courier.CourierCore>() is { _WordArray: { } courier }) Letters = courier.Length;
         if (!Ended && C_UIMgr.GetInstance().IsOpenedUI("UI_ExerciseSettlement"))
         {
@@ -91,6 +97,7 @@ public sealed class ExerciseRun : Behaviour
     {
         var mgr = ExerciseMgr.Instance;
         var end = Ended ? (mgr.m_nCurScore >= mgr.m_nMaxScore ? "ended by score" : "ended by time") : "not ended";
-        return $"exercise {Type} at {ExploreFactory.Instance.CurStageName}: {Letters} letters, {end} after {mgr.m_fCurTime:0} s, score {mgr.m_nCurScore}, stars {mgr.StarCount}";
+        return $"exercise {Type} at {ExploreFactory.Instance.CurStageName}: {Letters} letters, {end} after {mgr.m_fCurTime:0} s, score {mgr.m_nCurScore}, stars {mgr.StarCount}"
+            + (Type == EnumExerciseType.Card ? $", {LetteredCards} cards with letters" : "");
     }
 }

@@ -79,7 +79,7 @@ public sealed class LaunchOptions
     /// <summary>Developer switch: the closing line gives the course progress.</summary>
     public bool Progress { get; private set; }
     /// <summary>A developer switch that shows one part on its own, without the app's launch.</summary>
-    public bool ShowsPartAlone => (Demo != null && Demo is not (MainCityTapDemo.Name or MainCityTapDemo.HelpName or RewardDemo.Name or ReadingDemo.Name or CollectionDemo.Name)) || SceneName != null || Unit != null || StoreRoundTrip != null || DevStory != null;
+    public bool ShowsPartAlone => (Demo != null && Demo is not (MainCityTapDemo.Name or MainCityTapDemo.HelpName or RewardDemo.Name or ReadingDemo.Name or CollectionDemo.Name or ExerciseDemo.Name or ExerciseDemo.AutoName)) || SceneName != null || Unit != null || StoreRoundTrip != null || DevStory != null;
 
     public static LaunchOptions Parse(string[] args)
     {

@@ -427,7 +427,12 @@ public sealed class UISystem : IRenderLayer
                 if (clipOn) device.PopClip();
                 clipOn = clipped;
                 current = clip;
-                if (clipped) device.PushClip((int)clip.X, (int)(targetHeight - clip.YMax), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+                if (clipped)
+                {
+                    // a clip reaching past the target is cut to it: the backends' scissor takes only rectangles inside it
+                    var c = Rect.Intersect(clip, target);
+                    device.PushClip((int)c.X, (int)(targetHeight - c.YMax), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+                }
             }
             var m = g.Transform.LocalToWorld;
             if (g is Label label)

@@ -141,8 +141,18 @@ public class GameActionMgr : C_Singleton<GameActionMgr>
         screen.InitUpgrade(beforeLevel, beforeGrade, callback);
     }
 
-    private void LockBar() => uI_MainCityUp?.SetButtonTouchFail();
-    private void UnlockBar() => uI_MainCityUp?.SetButtonTouchSuccess();
+    /// <summary>The bar and the city's stage cards take no tap while the chain runs, so a tap between its screens starts no stage.</summary>
+    private void LockBar()
+    {
+        uI_MainCityUp?.SetButtonTouchFail();
+        Delegates.c_UI_MainCity?.SetStageTouch(false);
+    }
+
+    private void UnlockBar()
+    {
+        uI_MainCityUp?.SetButtonTouchSuccess();
+        Delegates.c_UI_MainCity?.SetStageTouch(true);
+    }
 
     /// <summary>
     /// A step of the stage reward chain: 0 fragment, then the stars, 1 level-up, 2 star pop on the stage

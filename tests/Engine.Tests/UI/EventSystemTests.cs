@@ -134,6 +134,37 @@ public class EventSystemTests
         ui.Host.Tap(960, 540);
         Assert.Equal(1, clicks[0]);
     }
+
+    private sealed class CloseOnDown : PinyinQuest.Engine.Core.Behaviour, IPointerDownHandler
+    {
+        public PinyinQuest.Engine.Core.SceneObject? Screen;
+        public void OnPointerDown(PointerEventData e) => Screen!.SetActive(false);
+    }
+
+    [Theory]
+    // the cover's button closes its screen on the click (the release)
+    [InlineData(false)]
+    // the cover closes its screen as soon as it is pressed
+    [InlineData(true)]
+    public void A_press_that_closes_the_screen_over_a_button_clicks_nothing_under_it_on_the_release_or_the_next_frames(bool onDown)
+    {
+        using var ui = new UIFixture();
+        var below = ui.Canvas("below", sortingOrder: 0);
+        var screen = ui.Canvas("screen", sortingOrder: 10);
+        var (_, clicks) = MakeButton(ui, below, "card", Vector2.Zero, new Vector2(300, 200));
+        var cover = UIFixture.Element<Image>(screen.Transform, "dim", new Vector2(0.5f, 0.5f), new Vector2(1920, 1080));
+        if (onDown) cover.Owner.AddComponent<CloseOnDown>().Screen = screen.Owner;
+        else cover.Owner.AddComponent<Button>().OnClick.AddListener(() => screen.Owner.SetActive(false));
+        ui.Host.Input.PressPointer(960, 540);
+        ui.Host.StepFrames(3);
+        ui.Host.Input.ReleasePointer();
+        ui.Host.StepFrames(3);
+        Assert.False(screen.Owner.ActiveSelf);
+        Assert.Equal(0, clicks[0]);
+        // the next tap is the child's own and reaches the button
+        ui.Host.Tap(960, 540);
+        Assert.Equal(1, clicks[0]);
+    }
 }
 
 public class PointerQueryTests

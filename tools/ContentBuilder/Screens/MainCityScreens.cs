@@ -89,7 +89,10 @@ public static class MainCityScreens
         var (root, ui, canvas) = ScreenBuilder.Screen<UI_MainCity>("UI_MainCity", CityLayer);
         var main = ScreenBuilder.Node(canvas, C_BaseUI.MainLayerName);
         var panel = Stretched("Panel", main, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 600), new Vector2(0, -40));
-        var view = RectTransform.Create("ScrollView", panel).Stretch();
+        // the clip is switched on by the screen on narrow screens only
+        var clip = RectTransform.Create("CardClip", panel).Stretch();
+        clip.Owner.AddComponent<RectMask2D>().Enabled = false;
+        var view = RectTransform.Create("ScrollView", clip).Stretch();
         var hit = view.Owner.AddComponent<Image>();
         hit.Color = Color.White with { A = 0 };
         hit.RaycastTarget = true;
@@ -108,6 +111,7 @@ public static class MainCityScreens
         ui.m_Content = content;
         ui.m_StagePosList = stagePos;
         ui.m_SliderControl = slider;
+        ui.m_CardClip = clip;
         return root;
     }
 

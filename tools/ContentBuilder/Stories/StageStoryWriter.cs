@@ -144,8 +144,10 @@ public static class StageStoryWriter
         var again = steps.Where(s => s.Kind is StepKind.Game or StepKind.Scene or StepKind.Clip or StepKind.MiniScene).ToList();
         // between the rounds of a stage with few steps, a speaking turn and a picture-book moment of its own units
         if (!again.Any(s => s.Name == StoryStep.LoudnessClip)) again.Add(StoryStep.Loudness());
+        // (the books hold the course's units: a syllable the child says, such as "ba", has no book of its own)
         if (!again.Any(s => s.Name is "EmptyTuJianTarvik" or "FullEnergyTuJianTarvik")
-            && p.Story.Steps.FirstOrDefault(s => s.Name == StoryStep.SpeechClip) is { } said)
+            && p.Story.Steps.FirstOrDefault(s => s.Name == StoryStep.SpeechClip) is { } said
+            && PinyinQuest.Framework.CourseUnits.IndexOf(said.Fields[0].Value) >= 0)
             again.Add(StoryStep.EmptyBook(said.Fields[0].Value));
         for (var round = 0; round < 3 && again.Count > 0 && Seconds(list, speech, review, bye) < MinimumSeconds; round++)
             foreach (var step in again)

@@ -26,11 +26,17 @@ public class UI_MainCity : C_BaseUI
     public const float PopoverDelay = 0.1f;
     public const float StageActionDelay = 0.5f;
     public const string FingerEffect = "ui_effect_ts_shou";
+    /// <summary>Half the drawn width of the centred card on a narrow screen (canvas units), with a little room: the clip's distance from the middle.</summary>
+    public const float CentredCardHalfWidth = 300f;
+    /// <summary>How far above and below the carousel the clip reaches, so it cuts only at the side.</summary>
+    public const float ClipReach = 1000f;
 
     public RectTransform? m_Panel;
     public RectTransform? m_Content;
     public RectTransform? m_StagePosList;
     public SliderControl? m_SliderControl;
+    /// <summary>The carousel's clip: on narrow screens its left edge stands at the mascot's right, so no card is drawn over it.</summary>
+    public RectTransform? m_CardClip;
 
     [NotSerialized] public C_Event m_StageChangeEvent = new();
     [NotSerialized] public C_Event m_ClosePrivacyPolicyEvent = new();
@@ -42,6 +48,8 @@ public class UI_MainCity : C_BaseUI
     [NotSerialized] public SceneObject? m_NextStageFinger;
     /// <summary>The card the hand points at, or -1.</summary>
     [NotSerialized] public int m_NextStageIndex = -1;
+    /// <summary>Whether a tap on a stage card starts its stage; off while the stage reward chain runs.</summary>
+    [NotSerialized] public bool m_bStageTouchEnabled = true;
 
     /// <summary>The one-shot action the screen runs and clears at its next opening.</summary>
     public static Action? c_OpenedAction
@@ -93,17 +101,31 @@ public class UI_MainCity : C_BaseUI
 
     public override void onAdaption() => ApplyLayout(C_UIMgr.c_AspectRatio, CanvasWidth());
 
-    /// <summary>Sizes the carousel for the screen: taller and larger on narrow screens, the first anchor in the middle of the view.</summary>
+    /// <summary>
+    /// Sizes the carousel for the screen: taller and larger on narrow screens, the first anchor in the middle of
+    /// the view. On narrow screens the large mascot stands where the card left of the centred one would be, so
+    /// the carousel is cut at the centred card's left edge: the cards glide out of sight there, not over the mascot.
+    /// </summary>
     public void ApplyLayout(float aspectRatio, float canvasWidth)
     {
         if (aspectRatio < NarrowAspect)
         {
             if (m_Panel != null) m_Panel.SizeDelta += new Vector2(0, NarrowPanelGrowth);
             if (m_SliderControl != null) m_SliderControl.Transform.LocalScale = new Vector3(NarrowCarouselScale);
+            ClipAt(MathF.Max(0, canvasWidth * 0.5f - CentredCardHalfWidth));
         }
         var n = m_UI_StageList.Count;
         if (m_Content != null) m_Content.SetSizeWithCurrentAnchors(0, canvasWidth + StageSpacing * n - StageSpacing);
         if (m_StagePosList != null) m_StagePosList.LocalPosition = new Vector3(canvasWidth * 0.5f, 0, 0);
+    }
+
+    /// <summary>Cuts the carousel's drawing and taps left of a line; the scroll view keeps the panel's rectangle.</summary>
+    private void ClipAt(float left)
+    {
+        if (m_CardClip == null || m_SliderControl?.Transform is not RectTransform view) return;
+        if (m_CardClip.Owner.GetComponent<RectMask2D>() is { } mask) mask.Enabled = true;
+        m_CardClip.Stretch(left, -ClipReach, 0, -ClipReach);
+        view.Stretch(-left, ClipReach, 0, ClipReach);
     }
 
     private float CanvasWidth()
@@ -115,6 +137,7 @@ public class UI_MainCity : C_BaseUI
     public override void onOpenUI(object[] uiObjParams)
     {
         HubHandOffs.SendDataStatistics(0, "launch_game", "main_city");
+        m_bStageTouchEnabled = true;
         var ui = C_UIMgr.GetInstance();
         ui.OpenUI("UI_MainCityDown", []);
         ui.OpenUI("UI_MainCityUp", []);
@@ -260,6 +283,9 @@ public class UI_MainCity : C_BaseUI
         }
         m_StageFinger?.SetActive(true);
     }
+
+    /// <summary>Lets the stage cards take taps, or not (the cards keep their look: the chain's screens show over them).</summary>
+    public void SetStageTouch(bool on) => m_bStageTouchEnabled = on;
 
     public void GoToStage(int index)
     {
