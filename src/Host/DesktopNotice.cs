@@ -7,16 +7,20 @@ using PinyinQuest.Engine.UI;
 namespace PinyinQuest.Host;
 
 /// <summary>
-/// The desktop host's notices, as a phone shows an arriving SMS: a small card in the window's upper
-/// right corner, above the game, that does not stop play, closes when tapped or after its time. Posted
-/// from any thread (the local services' stand-in SMS gateway posts from its own), drawn on the main
-/// loop. The newest notice replaces the one shown.
+/// The desktop host's notices, as a phone shows an arriving SMS: a small card at the top of the window,
+/// above the game, that does not stop play and closes after its time. It sits in the strip between the
+/// town's star count and its round buttons, which no screen it can appear over (the town, the parents'
+/// gate and centre, binding, deletion, login) uses for a control; and it takes no taps: a press on it
+/// goes to what lies under it. Posted from any thread (the local services' stand-in SMS gateway posts
+/// from its own), drawn on the main loop. The newest notice replaces the one shown.
 /// </summary>
 public sealed class DesktopNotices : IFrameSystem
 {
     public const int SortingOrder = DesktopDialog.SortingOrder + 10;
-    /// <summary>How long a notice stays (real seconds).</summary>
+    /// <summary>How long a notice stays (real seconds): time to read the code and type it.</summary>
     public const float ShownSeconds = 60f;
+    /// <summary>The card on the 1920 x 1080 reference canvas: its centre from the top middle, and its size.</summary>
+    public static readonly Vector2 CardOffset = new(205, -70), CardSize = new(410, 120);
     private static readonly Color CardColor = Color.FromHex("#FFFFFF");
     private static readonly Color Ink = Color.FromHex("#4A3524");
     private static readonly Color Accent = Color.FromHex("#E8841A");
@@ -24,6 +28,7 @@ public sealed class DesktopNotices : IFrameSystem
     private readonly Queue<(string Title, string Text)> pending = new();
     private readonly object gate = new();
     private SceneObject? shown;
+    private CanvasScaler? scaler;
     private float left;
 
     public FrameStage Stage => FrameStage.Input;
@@ -50,12 +55,24 @@ public sealed class DesktopNotices : IFrameSystem
         (string Title, string Text)? next = null;
         lock (gate)
             while (pending.Count > 0) next = pending.Dequeue();
-        if (next is { } n) Show(n.Title, n.Text);
+        if (next is { } n) Show(runtime, n.Title, n.Text);
         if (shown == null) return;
+        FitScaler(runtime);
         if (!shown.IsAlive() || (left -= GameTime.UnscaledDeltaTime) <= 0) Close();
     }
 
-    private void Show(string title, string text)
+    /// <summary>
+    /// Scales as the game's screens do, by the side that is short against 1920 x 1080, so the card keeps its
+    /// place beside their controls on a wide or a squarer window.
+    /// </summary>
+    private void FitScaler(EngineRuntime runtime)
+    {
+        var app = runtime.Application;
+        if (scaler == null || app.ScreenHeight <= 0) return;
+        scaler.MatchWidthOrHeight = app.ScreenWidth / 1920f > app.ScreenHeight / 1080f ? 1 : 0;
+    }
+
+    private void Show(EngineRuntime runtime, string title, string text)
     {
         Close();
         Log.Info($"Host notice: {title} {text}");
@@ -64,19 +81,19 @@ public sealed class DesktopNotices : IFrameSystem
         var canvasRt = RectTransform.Create("Canvas", root.Transform);
         canvasRt.Owner.Layer = 5;
         canvasRt.Owner.AddComponent<Canvas>().SortingOrder = SortingOrder;
-        canvasRt.Owner.AddComponent<CanvasScaler>();
-        var size = new Vector2(660, 130);
-        var card = RectTransform.Create("Card", canvasRt).Place(new Vector2(1, 1), size, new Vector2(-20 - size.X / 2, -15 - size.Y / 2), new Vector2(0.5f, 0.5f));
+        scaler = canvasRt.Owner.AddComponent<CanvasScaler>();
+        FitScaler(runtime);
+        var size = CardSize;
+        var card = RectTransform.Create("Card", canvasRt).Place(new Vector2(0.5f, 1), size, CardOffset, new Vector2(0.5f, 0.5f));
         var bg = card.Owner.AddComponent<Image>();
         bg.Color = CardColor;
-        bg.RaycastTarget = true;
-        var edge = RectTransform.Create("Edge", card).Place(new Vector2(0, 0.5f), new Vector2(14, size.Y), new Vector2(7, 0), new Vector2(0.5f, 0.5f));
-        edge.Owner.AddComponent<Image>().Color = Accent;
-        Label(card, "Title", title, 28, Accent, new Vector2(size.X - 50, 40), new Vector2(10, 38));
-        Label(card, "Text", text, 52, Ink, new Vector2(size.X - 50, 70), new Vector2(10, -22));
-        var close = card.Owner.AddComponent<Button>();
-        close.TargetGraphic = bg;
-        close.OnClick.AddListener(Close);
+        bg.RaycastTarget = false;
+        var edge = RectTransform.Create("Edge", card).Place(new Vector2(0, 0.5f), new Vector2(12, size.Y), new Vector2(6, 0), new Vector2(0.5f, 0.5f));
+        var edgeImage = edge.Owner.AddComponent<Image>();
+        edgeImage.Color = Accent;
+        edgeImage.RaycastTarget = false;
+        Label(card, "Title", title, 22, Accent, new Vector2(size.X - 36, 36), new Vector2(10, 34));
+        Label(card, "Text", text, 46, Ink, new Vector2(size.X - 36, 64), new Vector2(10, -18));
         shown = root;
         left = ShownSeconds;
         Current = (title, text);
@@ -97,6 +114,7 @@ public sealed class DesktopNotices : IFrameSystem
     {
         if (shown.IsAlive()) World.Destroy(shown!);
         shown = null;
+        scaler = null;
         Current = ("", "");
     }
 }

@@ -26,6 +26,16 @@ public class AccountTests
     }
 
     [Fact]
+    public async Task A_birthday_nobody_set_stays_unset_through_other_changes_and_logins()
+    {
+        await using var s = new ServicesFixture();
+        var (uid, token) = await s.VisitorAsync("dev-a");
+        Assert.Equal(0, (int)(await s.PostAsync("user/user/setbabyinfo", ("uid", uid), ("token", token), ("babygender", "1"), ("birthday", ""), ("babyname", "明明")))["rc"]!);
+        var again = (JsonObject)(await s.PostAsync("user/session/login/visitor", ("udid", "dev-a")))["uinfo"]!;
+        Assert.Equal(("", "1", "明明"), ((string)again["birthday"]!, (string)again["babygender"]!, (string)again["babyname"]!));
+    }
+
+    [Fact]
     public async Task The_stored_account_login_needs_the_token_of_that_account()
     {
         await using var s = new ServicesFixture();

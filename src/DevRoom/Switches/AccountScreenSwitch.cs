@@ -10,11 +10,12 @@ namespace PinyinQuest.Dev;
 /// Developer switch <c>--account NAME</c>: once the start-up has reached the main city, opens a parents'
 /// screen as the main city's buttons will: "parents" the gate before the parents' centre, "card" the
 /// player card, "login" the login state (as the account centre's switch-account button does), "name"
-/// the name screen and "binding" the phone binding (as the account centre's buttons do).
+/// the name screen, "binding" the phone binding and "delete" the deletion by SMS code (as the account
+/// centre's buttons do); "centre" the parents' centre itself, past the gate (to look at its layout).
 /// </summary>
 public sealed class AccountScreenSwitch : Behaviour
 {
-    public static readonly string[] Names = ["parents", "card", "login", "name", "binding"];
+    public static readonly string[] Names = ["parents", "centre", "card", "login", "name", "binding", "delete"];
     /// <summary>Frames in the main city before the screen opens (the main city closes every screen as it opens).</summary>
     public const int SettleFrames = 20;
 
@@ -43,6 +44,8 @@ public sealed class AccountScreenSwitch : Behaviour
             case "login": C_GameStateCtrl.GetInstance().GotoState(LoginState.StateName); break;
             case "name": C_UIMgr.GetInstance().OpenUI("UI_BabyNameSetting"); break;
             case "binding": C_UIMgr.GetInstance().OpenUI("UI_AccountBinding", [1]); break;
+            case "centre": C_UIMgr.GetInstance().OpenUI("UI_ParentsCenter"); break;
+            case "delete": C_UIMgr.GetInstance().OpenUI(GameLoginMgr.DeleteScreenName); break;
         }
     }
 }

@@ -15,8 +15,11 @@ public sealed class InputSample
     /// <summary>True when the pointer was lost (window lost focus) while down.</summary>
     public bool PointerCanceled;
     public readonly HashSet<Key> KeysHeld = new();
-    /// <summary>Keys pressed and released within one frame still count as pressed once.</summary>
-    public readonly HashSet<Key> KeysTapped = new();
+    /// <summary>
+    /// Every key press since the last frame, in order, one entry per press: a key pressed and released
+    /// between two frames is here although it is not held, and three quick presses are three entries.
+    /// </summary>
+    public readonly List<Key> KeysTapped = new();
     public readonly System.Text.StringBuilder TypedText = new();
     public float Wheel;
     public bool HasFocus = true;

@@ -11,6 +11,7 @@ public sealed class InputState
     private readonly HashSet<Key> held = new();
     private readonly HashSet<Key> down = new();
     private readonly HashSet<Key> up = new();
+    private readonly Dictionary<Key, int> presses = new();
     private readonly List<Touch> touches = new(1);
     private bool pointerWasDown;
     private Vector2 lastPointer;
@@ -28,6 +29,8 @@ public sealed class InputState
 
     public bool GetKey(Key k) => held.Contains(k);
     public bool GetKeyDown(Key k) => down.Contains(k);
+    /// <summary>How many times the key went down this frame (quick presses between two frames each count).</summary>
+    public int GetKeyDownCount(Key k) => presses.TryGetValue(k, out var n) ? n : down.Contains(k) ? 1 : 0;
     public bool GetKeyUp(Key k) => up.Contains(k);
     public bool AnyKeyDown => down.Count > 0 || pointerDownThisFrame;
 
@@ -41,8 +44,14 @@ public sealed class InputState
         var s = Sample;
         down.Clear();
         up.Clear();
+        presses.Clear();
         foreach (var k in s.KeysHeld) if (!held.Contains(k)) down.Add(k);
-        foreach (var k in s.KeysTapped) if (!held.Contains(k)) { down.Add(k); if (!s.KeysHeld.Contains(k)) up.Add(k); }
+        foreach (var k in s.KeysTapped)
+        {
+            down.Add(k);
+            presses[k] = presses.GetValueOrDefault(k) + 1;
+            if (!s.KeysHeld.Contains(k)) up.Add(k);
+        }
         foreach (var k in held) if (!s.KeysHeld.Contains(k)) up.Add(k);
         held.Clear();
         foreach (var k in s.KeysHeld) held.Add(k);

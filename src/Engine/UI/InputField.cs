@@ -103,11 +103,11 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
         var input = EngineRuntime.Current.Input;
         var typed = input.TypedText;
         if (typed.Length > 0) Insert(typed);
-        if (input.GetKeyDown(Key.Backspace)) Erase(back: true);
-        if (input.GetKeyDown(Key.Delete)) Erase(back: false);
+        for (var n = input.GetKeyDownCount(Key.Backspace); n > 0; n--) Erase(back: true);
+        for (var n = input.GetKeyDownCount(Key.Delete); n > 0; n--) Erase(back: false);
         var shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-        if (input.GetKeyDown(Key.Left)) MoveCaret(focus - 1, shift);
-        if (input.GetKeyDown(Key.Right)) MoveCaret(focus + 1, shift);
+        if (input.GetKeyDown(Key.Left)) MoveCaret(focus - input.GetKeyDownCount(Key.Left), shift);
+        if (input.GetKeyDown(Key.Right)) MoveCaret(focus + input.GetKeyDownCount(Key.Right), shift);
         if (input.GetKeyDown(Key.Home)) MoveCaret(0, shift);
         if (input.GetKeyDown(Key.End)) MoveCaret(text.Length, shift);
         if (input.GetKeyDown(Key.Enter)) { DeactivateInputField(); e.EventSystem.SetSelected(null); return; }

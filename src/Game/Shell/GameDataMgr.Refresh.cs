@@ -114,6 +114,18 @@ public partial class GameDataMgr
     public static bool BabyInfoUnsentFor(string uid) => uid.Length > 0 && LocalSave.GetString(BabyInfoUnsentKey) == uid;
 
     /// <summary>
+    /// The birthday as the service takes it: the seconds from 1970-01-01 08:00 as decimal text. A birthday
+    /// nobody set (or one that is no date) is sent as the empty text, which keeps the service's own: a 0
+    /// would be read as 1970-01-01, a birthday the parent never chose.
+    /// </summary>
+    public static string BirthdaySeconds(string birthday)
+    {
+        if (!DateTime.TryParseExact(birthday, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var d)) return "";
+        try { return C_DateTime.ConvertDateTimeToInt32(d).ToString(CultureInfo.InvariantCulture); }
+        catch (OverflowException) { return ""; }
+    }
+
+    /// <summary>
     /// Uploads the child's details. A failed reply shows its error tip and keeps the change marked as
     /// unsent, so the next login keeps it and sends it again.
     /// </summary>
@@ -122,11 +134,8 @@ public partial class GameDataMgr
         var uid = PlayerData.UID;
         LocalSave.SetString(BabyInfoUnsentKey, uid);
         LocalSave.Save();
-        int birthday;
-        try { birthday = C_DateTime.ConvertDateTimeToInt32(DateTime.ParseExact(PlayerData.BabyBirthday, "yyyy-MM-dd", CultureInfo.InvariantCulture)); }
-        catch (FormatException) { birthday = 0; }
         var form = OwnForm(
-            ("babygender", PlayerData.BabyGender), ("birthday", birthday.ToString(CultureInfo.InvariantCulture)), ("babyname", PlayerData.BabyName),
+            ("babygender", PlayerData.BabyGender), ("birthday", BirthdaySeconds(PlayerData.BabyBirthday)), ("babyname", PlayerData.BabyName),
             ("namemp3", PlayerData.BabyNameMP3), ("uid", uid), ("app", APP_CONST.PinYin.ToString(CultureInfo.InvariantCulture)),
             ("device", c_DeviceType.ToString(CultureInfo.InvariantCulture)), ("deviceid", c_DeviceUID), ("udid", c_DeviceUID));
         NetworkMgr.GetInstance().SendHttpPost(c_Host + HttpRequestConfig.SetBabyInfo, form, reply =>

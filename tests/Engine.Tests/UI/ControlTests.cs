@@ -94,6 +94,16 @@ public class ControlTests
         ui.Host.Input.TapKey(Key.Delete);
         ui.Host.Step();
         Assert.Equal("明同学你", field.Text);
+        // Quick presses released before the next frame each count, however many come between two frames.
+        ui.Host.Input.TapKey(Key.End);
+        ui.Host.Step();
+        ui.Host.Input.TapKey(Key.Backspace);
+        ui.Host.Input.TapKey(Key.Backspace);
+        ui.Host.Input.TapKey(Key.Backspace);
+        ui.Host.Step();
+        Assert.Equal("明", field.Text);
+        ui.Host.Input.Type("同学你");
+        ui.Host.Step();
         ui.Host.Input.TapKey(Key.Enter);
         ui.Host.Step();
         Assert.False(field.IsFocused);

@@ -83,6 +83,23 @@ public class AccountRequestTests
     }
 
     [Fact]
+    public void A_birthday_nobody_set_is_sent_empty_and_comes_back_unset()
+    {
+        using var f = Started();
+        (PlayerData.BabyBirthday, PlayerData.BabyGender) = ("", "1");
+        GameDataMgr.GetInstance().ReportedBabyInfo();
+        PlayerData.BabyBirthday = "2015-03-08";
+        GameDataMgr.GetInstance().ReportedBabyInfo();
+        Assert.True(f.StepUntil(() => f.Services.Forms("user/setbabyinfo").Count() == 2));
+        var sent = f.Services.Forms("user/setbabyinfo").Select(Form).Select(d => d["birthday"]).ToList();
+        // a 0 would be 1970-01-01, which the app shows as a birthday nobody chose
+        Assert.Equal(["", "1425744000"], sent);
+        Assert.Equal("", GameDataMgr.BirthdaySeconds("2015-13-40"));
+        GameLoginMgr.ResponseLoginResult("""{"rc":0,"uinfo":{"uid":"7","birthday":""}}""", "PHONE");
+        Assert.Equal("", PlayerData.BabyBirthday);
+    }
+
+    [Fact]
     public void Deletion_sends_the_fields_of_its_form()
     {
         using var f = Started();

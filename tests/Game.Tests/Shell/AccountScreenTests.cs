@@ -34,6 +34,25 @@ public class AccountScreenTests
     }
 
     [Theory]
+    [InlineData("UI_BabyNameSetting")]
+    [InlineData("UI_FirstLoginGuide")]
+    public void A_name_typed_for_one_account_is_not_offered_to_the_next(string screen)
+    {
+        using var f = new ScreenFixture();
+        (PlayerData.UID, PlayerData.BabyName) = ("100001", "");
+        var ui = Open<UI_BabyNameSteps>(f, screen);
+        ui.m_InputField!.SetTextWithoutNotify("乐乐");
+        f.Mgr.CloseUI(screen);
+        f.Step();
+        Open<UI_BabyNameSteps>(f, screen);
+        Assert.Equal("乐乐", ui.m_InputField.Text); // the same account finds what it typed
+        f.Mgr.CloseUI(screen);
+        (PlayerData.UID, PlayerData.BabyName) = ("100002", "");
+        Assert.Same(ui, Open<UI_BabyNameSteps>(f, screen));
+        Assert.Equal("", ui.m_InputField.Text);
+    }
+
+    [Theory]
     [InlineData("ming,ming|ming,míng|mǐng,mǐng|míng,mìng", "ming,ming|mǐng,mǐng")]
     [InlineData("ming,míng|mǐng,mìng", "ming,míng|mǐng,mìng")]
     [InlineData("ming,ming|míng,míng|mǐng,mǐng", "ming,ming|míng,míng|mǐng,mǐng")]

@@ -11,7 +11,7 @@ namespace PinyinQuest.Engine.Backends.Headless;
 public sealed class ScriptedInput(IInputSource? under = null) : IInputSource
 {
     private readonly HashSet<Key> held = new();
-    private readonly HashSet<Key> tapped = new();
+    private readonly List<Key> tapped = new();
     private readonly System.Text.StringBuilder typed = new();
     private bool cancel;
 
@@ -25,7 +25,7 @@ public sealed class ScriptedInput(IInputSource? under = null) : IInputSource
 
     public void HoldKey(Key k) => held.Add(k);
     public void ReleaseKey(Key k) => held.Remove(k);
-    /// <summary>The key goes down and up within the next frame.</summary>
+    /// <summary>The key goes down and up within the next frame (tapped twice, it counts twice).</summary>
     public void TapKey(Key k) => tapped.Add(k);
     public void Type(string text) => typed.Append(text);
 

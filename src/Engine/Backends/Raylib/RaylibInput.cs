@@ -9,6 +9,7 @@ namespace PinyinQuest.Engine.Backends.Raylib;
 public sealed class RaylibInput : IInputSource
 {
     private static readonly (KeyboardKey Raw, Key Key)[] map = BuildMap();
+    private static readonly Dictionary<int, Key> byRaw = map.ToDictionary(m => (int)m.Raw, m => m.Key);
     private bool wasFocused = true;
 
     public void Poll(InputSample s)
@@ -25,10 +26,11 @@ public sealed class RaylibInput : IInputSource
         wasFocused = focused;
         s.KeysHeld.Clear();
         foreach (var (raw, key) in map)
-        {
             if (RL.IsKeyDown(raw)) s.KeysHeld.Add(key);
-            else if (RL.IsKeyPressed(raw)) s.KeysTapped.Add(key);
-        }
+        // The window queues every press as it comes, so a key pressed and released between two frames
+        // (not down at either) still counts, as many times as it was pressed.
+        for (var k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
+            if (byRaw.TryGetValue(k, out var key)) s.KeysTapped.Add(key);
         for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
             s.TypedText.Append(char.ConvertFromUtf32(c));
         s.Wheel += RL.GetMouseWheelMove();

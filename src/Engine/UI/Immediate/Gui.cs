@@ -107,7 +107,7 @@ public static class Gui
             {
                 var typed = g.TypedText;
                 if (typed.Length > 0) editor.Insert(typed);
-                if (g.GetKeyDown(Key.Backspace)) editor.Backspace();
+                for (var n = g.GetKeyDownCount(Key.Backspace); n > 0; n--) editor.Backspace();
             }
             text = editor.Text;
         }

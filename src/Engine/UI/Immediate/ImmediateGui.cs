@@ -116,6 +116,7 @@ public sealed class ImmediateGui
     public Color ContentColor = Color.White;
 
     public bool GetKeyDown(Key key) => input?.GetKeyDown(key) ?? false;
+    public int GetKeyDownCount(Key key) => input?.GetKeyDownCount(key) ?? 0;
     public bool GetKeyUp(Key key) => input?.GetKeyUp(key) ?? false;
     public bool GetKey(Key key) => input?.GetKey(key) ?? false;
     public string TypedText => input?.TypedText ?? "";

@@ -93,7 +93,7 @@ public static partial class AccountScreens
         // the caption stands in the button's place, under it: it shows the seconds left while the button is away
         ui.m_Text_Resend = Text(panel, "Text_Resend", "LOACAL_LOGIN_GET_PHONE_VERIFICATION_CODE", 38, new Vector2(400, 60), new Vector2(300, -20), texts, TextAnchor.MiddleCenter, Faint);
         ui.m_Button_GetPhoneVerificationCode = Orange(panel, "Button_GetPhoneVerificationCode", "LOACAL_LOGIN_GET_PHONE_VERIFICATION_CODE", new Vector2(360, 100), new Vector2(300, -20), ui, nameof(UI_Login.GetPhoneVerificationCode), texts).Button.Owner;
-        Text(panel, "Text_CodeWhere", "验证码会显示在游戏窗口右上角", 34, new Vector2(900, 50), new Vector2(0, -115), texts, TextAnchor.MiddleCenter, Faint);
+        Text(panel, "Text_CodeWhere", "验证码会显示在游戏窗口上方", 34, new Vector2(900, 50), new Vector2(0, -115), texts, TextAnchor.MiddleCenter, Faint);
         var login = Green(panel, "Button_PhoneLogin", "登录", new Vector2(460, 130), new Vector2(0, -250), ui, nameof(UI_Login.PhoneLogin), texts).Button;
         ui.m_Button_PhoneLogin = login;
         ui.m_Image_PhoneLogin_Disabled = Disabled(login, new Vector2(460, 130));

@@ -9,6 +9,7 @@ public class UI_BabyNameSetting : UI_BabyNameSteps
     public override void onOpenUI(object[] uiObjParams)
     {
         m_BabyNameList.Clear();
+        ClearInputOfOtherAccount();
         if (C_String.CheckStringChinese(PlayerData.BabyName))
         {
             m_InputField?.SetTextWithoutNotify(PlayerData.BabyName);

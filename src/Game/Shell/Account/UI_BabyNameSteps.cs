@@ -31,6 +31,19 @@ public abstract class UI_BabyNameSteps : C_BaseUI
     /// <summary>The guide leaves Next as it is for an empty name; the name screen disables it.</summary>
     protected virtual bool DisableNextWhenEmpty => true;
 
+    /// <summary>The account whose name the input holds.</summary>
+    private string inputFor = "";
+
+    /// <summary>
+    /// The screen is kept between opens and so is its input; after an account switch the name typed for the
+    /// other account's child is cleared, so one child's name is never offered to another account.
+    /// </summary>
+    protected void ClearInputOfOtherAccount()
+    {
+        if (inputFor != PlayerData.UID) m_InputField?.SetTextWithoutNotify("");
+        inputFor = PlayerData.UID;
+    }
+
     protected void SetUsable(bool usable)
     {
         if (m_Button_Next != null) m_Button_Next.Interactable = usable;

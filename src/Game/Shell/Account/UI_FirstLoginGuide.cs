@@ -22,6 +22,7 @@ public class UI_FirstLoginGuide : UI_BabyNameSteps
     {
         HubHandOffs.SetMascotAutoPlay(false);
         HubHandOffs.MascotPlayAudio("common_406");
+        ClearInputOfOtherAccount();
         SetUsable(false);
         // The town's camera clears the screen before it draws: put after the screen cameras it would wipe out
         // the guide, the upper bar and the carousel, so it keeps its place behind them (its depth is only noted).

@@ -180,6 +180,12 @@ public class TextFieldTests
         host.Input.TapKey(Key.Backspace);
         host.Step();
         Assert.Equal("abc", text);
+        host.Input.TapKey(Key.Backspace); // two quick presses between frames remove two
+        host.Input.TapKey(Key.Backspace);
+        host.Step();
+        Assert.Equal("a", text);
+        host.Input.Type("bc");
+        host.Step();
 
         host.Tap(900, 1080 - 900);
         host.Input.Type("z");
