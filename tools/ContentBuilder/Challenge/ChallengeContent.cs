@@ -98,7 +98,8 @@ public static class ChallengeContent
         {
             var o = new SceneObject("tile_" + letter);
             Part(o.Transform, "Face", art.Mesh("quad"), art.Mat("#FFFFFF", 1, true, png), Vector3.Zero, new(TileSize, TileSize, 1), FaceTurn);
-            Part(o.Transform, "Back", art.Mesh("cube"), art.Mat("#E08A2E"), new(0, 0.012f, 0), new(TileSize * 1.04f, 0.02f, TileSize * 1.04f));
+            // the board behind the face stays inside the face's rounded rim, so no square edge shows past it
+            Part(o.Transform, "Back", art.Mesh("cube"), art.Mat("#F2A93B"), new(0, 0.006f, 0), new(TileSize * 0.78f, 0.01f, TileSize * 0.78f));
             return o;
         });
     }
@@ -145,7 +146,8 @@ public static class ChallengeContent
             for (var i = 0; i < 6; i++)
                 Part(o.Transform, "Glint" + i, art.Mesh("sphere"), art.Mat("#FFFFFF", 0.7f, true), new(-8 + i * 3.1f, 0.05f, (i % 3 - 1) * 0.8f), new(0.35f, 0.04f, 0.12f));
         });
-        Effect(art, "public_effect_sp_xk", o => Part(o.Transform, "Glow", art.Mesh("cylinder"), art.Mat("#FFF36B", 0.35f, true), Vector3.Zero, new(3.0f, 1.8f, 0.05f), new(90, 0, 0)));
+        // a soft pool of light on the water round the raft, lying flat under its deck
+        Effect(art, "public_effect_sp_xk", o => Part(o.Transform, "Glow", art.Mesh("cylinder"), art.Mat("#FFF9C4", 0.3f, true), new(0, 0, -0.25f), new(3.0f, 0.02f, 1.8f), new(90, 0, 0)));
         Effect(art, "public_effect_sp_quan", o => Part(o.Transform, "Ring", art.Mesh("cylinder"), art.Mat("#7FE3FF", 0.5f, true), new(0, 0.16f, 0), new(1.0f, 0.02f, 0.8f)));
         Effect(art, "public_effect_dcg_sb", o =>
         {

@@ -85,6 +85,8 @@ public static class GardenContent
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 50;
         camera.BackgroundColor = Color.FromHex("#BFE6FF");
+        // the sun over the meadow: without it the geese, dishes and tray stand in the dusk of the ambient light
+        Node(root.Transform, "Sun", new Vector3(0, 10, 0), new Vector3(50, -30, 0)).AddComponent<PinyinQuest.Engine.Rendering.Light>().Intensity = 1.1f;
         var ground = Part(root.Transform, "ColliderLayer", art.Mesh("cube"), art.Mat("#7CC66B"), new Vector3(0, -0.05f, 2), new Vector3(40, 0.1f, 30));
         ground.Layer = Layers.ColliderLayer;
         ground.AddComponent<BoxCollider>();

@@ -26,6 +26,35 @@ public static class BalloonContent
     private static readonly string[] Placing = ["b", "p", "m", "f", "bo", "po", "mo", "fo"];
     private static readonly string[] Faces = ["#FF7A6B", "#8ED1FC", "#B8E986", "#FFD23F", "#D7B8F3", "#FF9EB5", "#9BE3D0", "#FFB38A"];
 
+    /// <summary>The places in a row at the top of the placing screen, in another order than the balloons below.</summary>
+    public static readonly int[] PlaceOrder = [3, 6, 0, 5, 2, 7, 1, 4];
+    /// <summary>How far in front of the placing camera its scene balloons float.</summary>
+    public const float SceneDepth = 12;
+    private const float PlacingFieldOfView = 50;
+
+    /// <summary>Where the place in this slot of the row sits on the screen (canvas units from the middle, y up).</summary>
+    public static Vector2 PlaceAt(int slot) => new(-770 + slot * 220, 300);
+
+    /// <summary>
+    /// Where a placed balloon shows up in the scene: in front of the camera just where its place was drawn, so
+    /// the balloon the child dropped stays on the place it was dropped on.
+    /// </summary>
+    public static Vector3 SceneSpotFor(int balloon)
+    {
+        var perUnit = SceneDepth * MathF.Tan(PlacingFieldOfView / 2 * MathF.PI / 180) / 540f;
+        var at = PlaceAt(Array.IndexOf(PlaceOrder, balloon)) * perUnit;
+        return bai_qi_qiu_mgr.CameraPlace + new Vector3(at.X, at.Y, SceneDepth);
+    }
+
+    /// <summary>The turn that points a scene balloon's face (its -z) at the placing camera, so the face sits on the middle of the balloon as seen.</summary>
+    private static Vector3 FacingCamera(Vector3 spot)
+    {
+        var away = spot - bai_qi_qiu_mgr.CameraPlace;
+        var yaw = MathF.Atan2(away.X, away.Z) * 180 / MathF.PI;
+        var pitch = -MathF.Asin(away.Y / away.Length()) * 180 / MathF.PI;
+        return new Vector3(pitch, yaw, 0);
+    }
+
     public static void Write(LetterGameArt art)
     {
         var sphere = art.Mesh(Art, "Sphere");
@@ -73,7 +102,7 @@ public static class BalloonContent
         var camObj = Node(root.Transform, BalloonPumpCore.CameraName, Stage + new Vector3(0, 1.5f, -9));
         camObj.Tag = "MainCamera";
         var cam = camObj.AddComponent<Camera>();
-        cam.FieldOfView = 50;
+        cam.FieldOfView = PlacingFieldOfView;
         cam.Depth = 1;
         cam.BackgroundColor = Color.FromHex("#DDF3FF");
         var stage = Node(root.Transform, "_RootDaqiqiu", Stage);
@@ -140,13 +169,11 @@ public static class BalloonContent
         var balloons = new Transform?[Placing.Length];
         var checks = new OnCheckPressed?[Placing.Length];
         var places = new SceneObject?[Placing.Length];
-        // the places in a row at the top, in another order than the balloons below
-        int[] placeOrder = [3, 6, 0, 5, 2, 7, 1, 4];
         for (var slot = 0; slot < Placing.Length; slot++)
         {
-            var i = placeOrder[slot];
+            var i = PlaceOrder[slot];
             var place = ScreenBuilder.Image(canvas, i.ToString(), "circle_big", Color.FromHex(Faces[i]) with { A = 0.35f }, new Vector2(170, 170),
-                new Vector2(-770 + slot * 220, 300));
+                PlaceAt(slot));
             ScreenBuilder.Label(place.Transform, "Letter", Placing[i], 70, UIStyle.Ink with { A = 0.6f }, new Vector2(170, 170));
             place.Owner.AddComponent<BoxCollider2D>().IsTrigger = true;
             place.Owner.GetComponent<BoxCollider2D>()!.AutoFitRect = true;
@@ -177,12 +204,13 @@ public static class BalloonContent
     {
         var root = new SceneObject(bai_qi_qiu_mgr.SceneTemplate);
         var part = root.AddComponent<g_bai_qi_qiu>();
-        var at = bai_qi_qiu_mgr.CameraPlace + new Vector3(0, 0, 12);
+        var at = bai_qi_qiu_mgr.CameraPlace + new Vector3(0, 0, SceneDepth);
         Part(root.Transform, "Sky", Art + "plane.mesh", m["sky"], at + new Vector3(0, 0, 4), new Vector3(3, 1, 1.5f), new Vector3(-90, 0, 0));
         var shown = new SceneObject?[Placing.Length];
         for (var i = 0; i < Placing.Length; i++)
         {
-            var b = Node(root.Transform, "Balloon" + i, at + new Vector3(-6.3f + i * 1.8f, i % 2 == 0 ? 1.2f : -1.2f, 0));
+            var b = Node(root.Transform, "Balloon" + i, SceneSpotFor(i));
+            b.Transform.LocalRotation = Angles.FromEuler(FacingCamera(SceneSpotFor(i)));
             var skin = Part(b.Transform, "Skin", sphere, faces["place_" + Placing[i] + "_skin"], Vector3.Zero, new Vector3(1.5f, 1.75f, 1.5f));
             Part(skin.Transform, "Face", quad, faces["place_" + Placing[i]], new Vector3(0, 0, -0.51f), new Vector3(0.8f));
             b.SetActive(false);

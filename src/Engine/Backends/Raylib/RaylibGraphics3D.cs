@@ -47,6 +47,7 @@ public sealed partial class RaylibGraphics
         out vec4 finalColor;
         void main() {
             vec4 c = texture(texture0, fragTexCoord) * colDiffuse;
+            if (c.a < 0.004) discard;
             vec3 l = vec3(1.0);
             if (lit > 0.5) {
                 float d = max(dot(normalize(fragNormal), -lightDir), 0.0);

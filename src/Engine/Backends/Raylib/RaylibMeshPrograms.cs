@@ -88,6 +88,8 @@ internal sealed class RaylibMeshPrograms
         void main() {
         #ifdef TEXTURED
             vec4 c = texture(texture0, fragTexCoord) * colDiffuse;
+            // a picture's clear parts leave no depth behind, or they would cut what stands behind them
+            if (c.a < 0.004) discard;
         #else
             vec4 c = colDiffuse;
         #endif

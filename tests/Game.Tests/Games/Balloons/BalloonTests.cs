@@ -1,6 +1,8 @@
 using Game_Minor;
 using PinyinQuest.Engine.Assets;
+using System.Numerics;
 using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Tests.Framework;
 
 namespace PinyinQuest.Tests.Games.Balloons;
@@ -158,6 +160,29 @@ public sealed class BalloonTests : IDisposable
         Assert.Empty(exits);
         game.StepSeconds(0.2);
         Assert.Equal([8], exits);
+    }
+
+    [Fact]
+    public void A_placed_balloon_shows_up_in_the_scene_on_the_place_it_was_dropped_on()
+    {
+        // the placing phase under the pumping core, as the core starts it: the core's camera shows the scene
+        var core = Core<da_qi_qiu_mgr>(da_qi_qiu_mgr.CoreName);
+        var o = new SceneObject("baiqiqiuMgr");
+        o.Transform.SetParent(core.Transform, false);
+        var mgr = o.AddComponent<bai_qi_qiu_mgr>();
+        game.Step();
+        var ui = mgr.m_ui_g_bai_qi_qiu!;
+        var cam = core.Transform.FindDeep(BalloonPumpCore.CameraName)!.Owner.GetComponent<Camera>()!;
+        var height = game.Host.Runtime.Application.ScreenHeight;
+        for (var i = 0; i < bai_qi_qiu_mgr.Balloons; i++)
+        {
+            var place = ui.m_BoxCollider2DVector[i]!.Transform.Position;
+            ui.m_OnCheckPressedVector[i]!.m_CollisionAction!(i.ToString(), i.ToString());
+            var seen = cam.WorldToScreenPoint(mgr.m_g_bai_qi_qiu!.m_EntityVector[i]!.Transform.Position);
+            // the canvas counts pixels from the bottom left, as the camera does
+            Assert.True(Vector2.Distance(new Vector2(seen.X, seen.Y), new Vector2(place.X, place.Y)) < 0.03f * height,
+                $"balloon {i} shows at {seen}, its place at {place}");
+        }
     }
 
     [Fact]
