@@ -186,7 +186,10 @@ def heard_frames(rec, clip, at, rate):
     for i in voiced:
         want = level * c[i]
         cover = max(float(np.minimum(r[j], want).sum()) for j in (i, i + 1, min(i + 2, len(r) - 1)))
-        out.append((int(i), cover / float(want.sum()) > 0.5))
+        # a moment not heard is missing when the recording is quieter there than the line would be, else
+        # another sound covers it (masked: the moment cannot be judged)
+        quiet = float(r[i + 1].sum()) < 0.5 * float(want.sum())
+        out.append((int(i), cover / float(want.sum()) > 0.5, quiet))
     return out
 
 
@@ -248,7 +251,7 @@ def main():
             print(f"  dropout at {t:.2f} s, {n * 1000:.0f} ms ({p})")
 
     # cut lines
-    lines = cut = stopped = 0
+    lines = cut = stopped = masked = 0
     spoken = voice_lines()
     for v in voices:
         if v["loop"] or v["pos"] != 0 or v["length"] < 0.15 or v["path"] not in spoken:
@@ -263,17 +266,42 @@ def main():
             if a.details:
                 print(f"  not found: {v['path']} at {at / rate:.2f} s (score {score:.2f})")
             continue
-        heard = [i for i, ok in frames if ok]
+        heard = [i for i, ok, _ in frames if ok]
         last_heard = heard[-1] if heard else -1
-        lost = sum(1 for i, _ in frames if i > last_heard) * HOP / rate
+        after = [q for i, _, q in frames if i > last_heard]
+        lost = len(after) * HOP / rate
+        if lost >= 0.08 and sum(after) < 0.5 * len(after):
+            masked += 1
+            if a.details:
+                print(f"  masked: {v['path'].split('/')[-1]} at {at / rate:.2f} s: the last {lost:.2f} s lie under other sounds")
+            continue
         end, how = end_of(v)
         early = end is not None and how == "stop" and end - v["start"] < v["length"] - 0.05
+        if early and any(end <= s0 <= end + 0.1 for s0 in (w["start"] for w in voices if w["path"] == v["path"])):
+            continue  # started again at once: heard once, whole
         if lost >= 0.08:
             cut += 1
             stopped += early
             print(f"  cut: {v['path'].split('/')[-1]} at {at / rate:.2f} s: heard {((last_heard + 1) * HOP + FRAME) / rate:.2f} of "
                   f"{len(clip) / rate:.2f} s" + (f" (stopped by the game after {end - v['start']:.2f} s)" if early else ""))
-    print(f"cut lines: {cut} of {lines} lines played from their start ({stopped} of them stopped by the game before their end)")
+    print(f"cut lines: {cut} of {lines} lines played from their start ({stopped} of them stopped by the game before their end; "
+          f"{masked} more end under other sounds and cannot be judged)")
+    # what the device says: a line stopped while it still sounded, before its end
+    # (a line started again at once, 0.1 s or less after its stop, is heard once, whole: not a cut)
+    starts = {}
+    for v in voices:
+        starts.setdefault(v["path"], []).append(v["start"])
+
+    def stopped_early(v):
+        for t, what, arg in v["events"]:
+            if what == "stop" and arg == "sounding" and t - v["start"] < v["length"] - 0.05:
+                return not any(t <= s <= t + 0.1 for s in starts[v["path"]])
+        return False
+
+    early = [v for v in voices if v["path"] in spoken and not v["loop"] and stopped_early(v)]
+    print(f"lines the game stopped while they sounded: {len(early)}"
+          + "".join(f"\n  stopped: {v['path'].split('/')[-1]} after {next(t for t, w, _ in v['events'] if w == 'stop') - v['start']:.2f} "
+                    f"of {v['length']:.2f} s" for v in early))
     return 0
 
 
