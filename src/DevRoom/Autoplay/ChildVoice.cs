@@ -22,6 +22,7 @@ public sealed class ChildVoice
     private int sayingRate;
     private float[] saying = [];
     private long start = -1;
+    private long lastIndex = -1;
     private bool pending;
 
     private ChildVoice(float[] take, int rate, string root)
@@ -101,6 +102,10 @@ public sealed class ChildVoice
 
     private float Signal(long i, int rate)
     {
+        // every recording counts its samples from 0: what was said into one ends with it, and never sounds again
+        // in the next one (a silent turn would hear the last answer, a spoken one the last answer before its own)
+        if (i < lastIndex) start = -1;
+        lastIndex = i;
         if (pending)
         {
             start = i;
