@@ -31,6 +31,7 @@ public static class SpeechTones
         var last = syllable[^1];
         return last is >= '1' and <= '4' ? last - '0' : 0;
     }
+
     /// <summary>How likely the classifier must find the expected tone for a syllable to be said in it.</summary>
     public const double Likely = 0.3;
 
