@@ -10,6 +10,10 @@ using PinyinQuest.Services.Speech;
 //   dotnet run --project tools/SpeechReferences -- --validate [--cache FILE]
 //     trains on all but every sixth reference voice and reports how the classifier and the templates tell
 //     the syllables of the voices left out (for choosing its settings; --cache keeps the takes' features)
+// With "--tones" it trains the tone classifier instead (content/Speech/tone-model.txt, see ToneTraining).
+//   dotnet run --project tools/SpeechReferences -- --tones [OUTPUT]
+if (args.Length > 0 && args[0] == "--tones")
+    return ToneTraining.Run(args.Length > 1 ? args[1] : Path.Combine(RepoRoot(), "content", "Speech", "tone-model.txt"));
 var validate = args.Contains("--validate");
 var cacheAt = Array.IndexOf(args, "--cache");
 var cache = cacheAt >= 0 && cacheAt + 1 < args.Length ? args[cacheAt + 1] : null;
