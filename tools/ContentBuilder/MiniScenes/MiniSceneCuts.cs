@@ -94,6 +94,7 @@ public static class MiniSceneCuts
         var p = yw ? "yw_13" : "aoe_18";
         var path = root.CreateChild("RunPath");
         Part(path.Transform, "Road", PrimitiveShape.Cube, "#E8C07A", new Vector3(0, 0.02f, 6), new Vector3(2.4f, 0.1f, 20));
+        FinishArch(path.Transform, RunLength + 0.8f);
         var runners = root.CreateChild("Runners");
         runners.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
         Actor(root, runners, yw ? "yw_13@cam_ParentNode(Clone)" : "aoe_018@cam_ParentNode(Clone)", "cam", m =>
@@ -132,13 +133,36 @@ public static class MiniSceneCuts
         clip.Length = 9f;
         clip.UseFrom = true;
         clip.FromPosition = new Vector3(0, 0.1f, 0);
-        clip.ToPosition = new Vector3(0, 0.1f, 10);
+        clip.ToPosition = new Vector3(0, 0.1f, RunLength);
         clip.Ease = Engine.Animation.Tweening.Ease.Linear;
         Cue(root, MiniSceneCue.CueKind.StartRun, 0.2f);
         // the runners wait at the start until the child holds a finger down
         Cue(root, MiniSceneCue.CueKind.PauseCutscene, 0.4f);
         Cue(root, MiniSceneCue.CueKind.OverRun, 9.8f);
         return root;
+    }
+
+    /// <summary>How far down the road the runners go while the cutscene plays.</summary>
+    private const float RunLength = 10f;
+
+    /// <summary>
+    /// Where the run ends, seen down the road from the start: a chequered line across the road under a red
+    /// banner on two posts, with a flag on top; the runners stop just before it as the scene ends.
+    /// </summary>
+    private static void FinishArch(Transform path, float z)
+    {
+        var arch = new SceneObject("Finish");
+        arch.Transform.SetParent(path, false);
+        arch.Transform.LocalPosition = new Vector3(0, 0, z);
+        for (var i = 0; i < 8; i++)
+            for (var row = 0; row < 2; row++)
+                Part(arch.Transform, $"Square{row}_{i}", PrimitiveShape.Cube, (i + row) % 2 == 0 ? "#FFFFFF" : "#333333",
+                    new Vector3(-1.05f + i * 0.3f, 0.08f, row * 0.3f), new Vector3(0.3f, 0.02f, 0.3f));
+        foreach (var x in new[] { -1.5f, 1.5f })
+            Part(arch.Transform, x < 0 ? "PostL" : "PostR", PrimitiveShape.Cylinder, "#FFFFFF", new Vector3(x, 1.2f, 0.15f), new Vector3(0.16f, 1.2f, 0.16f));
+        Part(arch.Transform, "Banner", PrimitiveShape.Cube, "#E53935", new Vector3(0, 2.25f, 0.15f), new Vector3(3.3f, 0.5f, 0.08f));
+        Part(arch.Transform, "FlagPole", PrimitiveShape.Cylinder, "#8D6E63", new Vector3(0, 2.85f, 0.15f), new Vector3(0.05f, 0.35f, 0.05f));
+        Part(arch.Transform, "Flag", PrimitiveShape.Cube, "#FFD23F", new Vector3(0.25f, 3.0f, 0.15f), new Vector3(0.45f, 0.3f, 0.03f));
     }
 
     private static void Actor(SceneObject root, SceneObject parent, string name, string role, Action<SceneObject> build)
