@@ -144,7 +144,14 @@ internal sealed class RenderingSystem : IFrameSystem
         if (still == StillView.Use.Restore)
         {
             var area = stillParts.MovingArea(cam, reg, setup, opaque, transparent);
-            if (!g.BeginViewFromCopy(setup, cam.Still!.Copy!, area.X0, area.Y0, area.Width, area.Height))
+            if (StillParts.MovesMostOf(area, setup))
+            {
+                // putting the copy back and drawing the still parts again over most of the view costs more
+                // than drawing them once; the copy still holds for the frames after
+                still = StillView.Use.Draw;
+                g.BeginView(setup);
+            }
+            else if (!g.BeginViewFromCopy(setup, cam.Still!.Copy!, area.X0, area.Y0, area.Width, area.Height))
             {
                 cam.Still.Forget();
                 still = StillView.Use.Draw;

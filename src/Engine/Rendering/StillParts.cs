@@ -75,10 +75,16 @@ internal sealed class StillParts
 
     /// <summary>
     /// The screens' worth of pixels the still parts' boxes cover (summed, within the view) below which a
-    /// copy does not pay: putting it back costs about as much as filling the whole view once, and drawing
-    /// parts that cover little costs less.
+    /// copy does not pay. Putting it back costs about one fill of the view, but drawing the still parts
+    /// costs the clears of colour and depth as well and, for each of their pixels, a depth test and
+    /// the lit shader: on the software renderer the copy paid from half a view's worth (the crane game's
+    /// machine and room, the story games' rooms), and drawing parts that cover less costs less.
     /// </summary>
-    public const double MinCover = 1.5;
+    public const double MinCover = 0.5;
+
+    /// <summary>Whether what moves covers so much of the view (three quarters) that the copy would not pay this frame.</summary>
+    public static bool MovesMostOf(in PixelArea area, in ViewSetup view) =>
+        area.Whole || (double)area.Width * area.Height > 0.75 * view.Width * view.Height;
 
     /// <summary>The still parts' boxes' pixels summed, in views' worth.</summary>
     private double Cover(Camera cam, in ViewSetup setup, List<(MeshRenderer R, Mesh M, Material Mat, Matrix4x4 World, float Dist)> opaque)
