@@ -11,6 +11,8 @@ namespace PinyinQuest.Engine.Rendering;
 public sealed class TextureFootprint
 {
     private const int Sides = 16;
+    /// <summary>A quad this large (in pixels) is worth cutting; a smaller one costs more to cut than it saves.</summary>
+    public const float MinQuadPixels = 40000;
     private static readonly Vector2[] Normals = Enumerable.Range(0, Sides)
         .Select(i => new Vector2(MathF.Cos(i * MathF.Tau / Sides), MathF.Sin(i * MathF.Tau / Sides))).ToArray();
 

@@ -102,8 +102,6 @@ public sealed partial class RaylibGraphics
         }
     }
 
-    /// <summary>A quad this large (in pixels) of a texture with a footprint is drawn cut to it.</summary>
-    private const float TrimmedQuadPixels = 40000;
     private readonly List<UIVertex> trimmed = new();
     private readonly List<System.Numerics.Vector2> trimPolygon = new(), trimScratch = new();
 
@@ -115,7 +113,7 @@ public sealed partial class RaylibGraphics
     {
         var e1 = b.Position - a.Position;
         var e2 = d.Position - a.Position;
-        if (MathF.Abs(e1.X * e2.Y - e1.Y * e2.X) < TrimmedQuadPixels) return false;
+        if (MathF.Abs(e1.X * e2.Y - e1.Y * e2.X) < TextureFootprint.MinQuadPixels) return false;
         trimmed.Clear();
         if (!footprint.Trim(a, b, c, d, trimmed, trimPolygon, trimScratch)) return false;
         // room in the batch for the fan and the rest of the chunk (the batch is drawn only when it is full)
