@@ -140,7 +140,7 @@ internal sealed class RenderingSystem : IFrameSystem
             cam.ClearFlags == CameraClearFlags.SolidColor && !hiddenByLayers, clearDepth,
             cam.BackgroundColor, cam.ViewMatrix, cam.ProjectionMatrix, cam.TargetTexture);
         var replace = cam.ReplacementMaterial;
-        var still = hiddenByLayers ? StillView.Use.Draw : stillParts.Look(cam, reg, g, setup, opaque, frame);
+        var still = hiddenByLayers ? StillView.Use.Draw : stillParts.Look(cam, reg, g, setup, opaque, transparent, frame);
         if (still == StillView.Use.Restore)
         {
             var area = stillParts.MovingArea(cam, reg, setup, opaque, transparent);

@@ -94,6 +94,11 @@ public class StillViewTests
         Assert.Empty(town.Device.ReleasedTextures);
         town.Mover.Transform.LocalScale = Vector3.One;
         Assert.Equal(["view from copy", "mesh", "mesh", "mesh", "mesh"], town.Frame());
+
+        // a view where so much moves from the start takes no copy at all
+        using var crowded = new Town();
+        crowded.Mover.Transform.LocalScale = new Vector3(30, 30, 1);
+        for (var i = 0; i < 4; i++) Assert.Equal(["view", "mesh", "mesh", "mesh", "mesh"], crowded.Frame());
     }
 
     [Fact]
