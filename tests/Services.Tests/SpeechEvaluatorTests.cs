@@ -28,11 +28,16 @@ public sealed class SpeechEvaluatorTests
     [InlineData("ma1", "妈", true)]
     [InlineData("ma2", "麻", true)]
     [InlineData("ma4", "骂", true)]
+    [InlineData("ma3", "马", true)]      // the dip, whose closing climb is the tone's last word
     [InlineData("a1", "ā", true)]
     [InlineData("a1", "a", true)]        // no tone to judge
     [InlineData("a4", "啊", false)]      // wrong tone
     [InlineData("ma2", "骂", false)]
     [InlineData("ma4", "妈", false)]
+    [InlineData("ma3", "妈", false)]
+    [InlineData("ma1", "马", false)]
+    [InlineData("a2", "啊", false)]
+    [InlineData("a3", "啊", false)]
     [InlineData("a1", "妈妈", false)]    // one syllable for two characters
     [InlineData("mama", "妈妈", true)]
     public void A_take_passes_only_for_its_syllables_and_tones(string fixture, string word, bool passes)
@@ -112,6 +117,28 @@ public sealed class SpeechEvaluatorTests
             var s = SpeechEvaluator.Evaluate(a, rate, unknown);
             Assert.True(Weighted(s) == 0 && s.Heard == SpeechEvaluator.UnknownWord, $"a1 for {unknown}: {s}");
         }
+    }
+
+    [Fact]
+    public void A_level_tone_as_straight_as_a_hum_is_heard_only_when_classifier_and_templates_agree()
+    {
+        var samples = WavSamples.Read(File.ReadAllBytes(Fixture("a_flat")), out var rate)!;
+        var right = SpeechEvaluator.Evaluate(samples, rate, "啊");
+        Assert.True(Weighted(right) > 80, $"a_flat for 啊: accuracy {right.Accuracy}, fluency {right.Fluency}, heard {right.Heard}");
+        Assert.True(Weighted(SpeechEvaluator.Evaluate(samples, rate, "喔")) <= 80);
+        // without the classifier's word a pitch that straight is a machine's, never a syllable
+        Assert.Equal(0, SpeechEvaluator.Evaluate(samples, rate, "啊", SyllableReferences.Shipped, null).Completion);
+    }
+
+    [Theory]
+    [InlineData("bo_m4", "拨", "泼")]
+    [InlineData("an_m4", "安", "昂")]
+    [InlineData("bo_child", "拨", "泼")]
+    public void Without_the_classifier_every_template_is_compared_and_the_answer_still_told(string fixture, string word, string other)
+    {
+        var samples = WavSamples.Read(File.ReadAllBytes(Fixture(fixture)), out var rate)!;
+        Assert.True(Weighted(SpeechEvaluator.Evaluate(samples, rate, word, SyllableReferences.Shipped, null)) > 80);
+        Assert.True(Weighted(SpeechEvaluator.Evaluate(samples, rate, other, SyllableReferences.Shipped, null)) <= 80);
     }
 
     [Theory]

@@ -10,7 +10,8 @@ Every syllable comes in four takes, "SYLLABLE_VOICE.wav":
   child  voice variant f5 raised by a quarter: pitch and formants of a child (held out)
   noisy  voice variant m6 under white noise 20 dB below the voice (held out)
 None of these variants is among those the references are built from (tools/SpeechReferences).
-The tone takes a1..a4, ma1..ma4 and mama (variant f2) stay for the tone tests; the clear "a" in the first
+The tone takes a1..a4, ma1..ma4 and mama (variant f2) stay for the tone tests, and a_flat (variant AnxiousAndy,
+whose level tone holds its pitch to a thousandth of a semitone) for the rule on machine-steady pitch; the clear "a" in the first
 tone is also copied for the game's autoplay answer, and the autoplay child has a clear take (variant f1) of
 every other answer a speech round or a speaking game asks: "speech_ANSWER.wav" (ü as "v") with the syllable
 and tone of the character the evaluation scores for it. Only those:  python3 tests/Fixtures/Speech/make_fixtures.py --autoplay
@@ -32,16 +33,18 @@ VOICES = {"m4": ("m4", 70, 140, 1.0, 0), "f4": ("f4", 70, 135, 1.0, 0),
           "child": ("f5", 80, 140, 1.25, 0), "noisy": ("m6", 70, 130, 1.0, 20)}
 
 
-# answer -> the toned syllable of its scored character (the game's answer tables: letters, doubles, syllables)
+# answer -> the toned syllable of the word the game sends for it (AnswerCharacters: letters, doubles, syllables;
+# a first-tone Pinyin such as "ē" or "cī" where the round's voice asks for that); SpeechAutoplayTakeTests checks
+# that every take passes for its word
 ANSWERS = {
-    "o": "o1", "e": "e2", "i": "yi1", "u": "wu1", "v": "yu2", "b": "bo1", "p": "po1", "m": "mo1", "f": "fo2",
+    "o": "o1", "e": "e1", "i": "yi1", "u": "wu1", "v": "yu1", "b": "bo1", "p": "po1", "m": "mo1", "f": "fo2",
     "d": "de2", "t": "te4", "n": "ne5", "l": "le5", "g": "ge1", "k": "ke1", "h": "he1", "j": "ji1", "q": "qi1",
     "x": "xi1", "zh": "zhi1", "ch": "chi1", "sh": "shi1", "r": "ri4", "z": "zi1", "c": "ci2", "s": "si1", "y": "yi1",
-    "w": "wu1", "ai": "ai1", "ei": "ei5", "ui": "hui1", "ao": "ao4", "ou": "ou1", "iu": "jiu1", "ie": "ye1",
-    "ue": "yue1", "er": "er2", "an": "an1", "en": "en1", "in": "yin1", "un": "wen2", "ang": "ang2", "eng": "en1",
-    "ing": "ying1", "ong": "xiong1", "zhi": "zhi1", "chi": "chi1", "shi": "shi1", "ri": "ri4", "zi": "zi1",
-    "ci": "ci2", "si": "si1", "yi": "yi1", "wu": "wu1", "ye": "ye2", "yue": "yue4", "yuan": "yuan1",
-    "yin": "yin1", "yun": "yun1", "ying": "ying1",
+    "w": "wu1", "ai": "ai1", "ei": "ei5", "ui": "ui1", "ao": "ao1", "ou": "ou1", "iu": "iu1", "ie": "ye1",
+    "ue": "yue1", "er": "er1", "an": "an1", "en": "en1", "in": "yin1", "un": "un1", "ang": "ang1", "eng": "eng1",
+    "ing": "ying1", "ong": "ong1", "zhi": "zhi1", "chi": "chi1", "shi": "shi1", "ri": "ri1", "zi": "zi1",
+    "ci": "ci1", "si": "si1", "yi": "yi1", "wu": "wu1", "ye": "ye1", "yue": "yue1", "yuan": "yuan1",
+    "yin": "yin1", "yun": "yun1", "ying": "ying1", "ba": "ba1", "jia": "jia1",
 }
 
 
@@ -122,6 +125,8 @@ def main():
     write("hum_buzz", tone((140, 140), 1.0, harmonics=6), rnd)
     write("hum_glide", tone((180, 320), 0.7, harmonics=3), rnd)
     write("chime", tone((784, 784), 0.6, harmonics=2, decay=True), rnd)
+    # a synthetic level tone holds its pitch as straight as a machine's hum: it is still a syllable
+    write("a_flat", espeak("a1", "AnxiousAndy", 50, 140), random.Random(5))
     autoplay_takes()
 
 
