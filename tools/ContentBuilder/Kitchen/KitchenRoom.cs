@@ -15,7 +15,7 @@ namespace PinyinQuest.ContentBuilder.Kitchen;
 public sealed class KitchenRoom(KitchenArt art)
 {
     public static readonly Vector3 DonutPos = new(0, 0, 1.2f);
-    public const float CheckpointSize = 0.09f;
+    public const float CheckpointSize = 0.15f;
 
     /// <summary>The writing area's objects, for the module's fields.</summary>
     public sealed record WritingArea(Transform ColliderRoot, Transform SideCube, List<Transform?> PenPlaces, Camera Camera);
