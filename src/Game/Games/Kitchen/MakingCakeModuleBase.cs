@@ -54,7 +54,7 @@ public abstract class MakingCakeModuleBase : Behaviour
     public string _EffectMissed = "public/effect/prefab/public_effect_dianji";
     public float _MissedMarkSeconds = 2.5f;
     /// <summary>The mark's size: about the width of the traced band under the writing camera.</summary>
-    public float _MissedMarkScale = 0.16f;
+    public float _MissedMarkScale = 0.22f;
     public float _RefuseShakeSeconds = 0.45f;
 
     // ----- what the derived module supplies -----
