@@ -15,22 +15,25 @@ public sealed class SpeechRunTests
     /// <summary>
     /// The game's own sounds (prompts, the microphone chime, the music) go to a speaker of their own, or, with
     /// <paramref name="ownSoundInMicrophone"/>, into the same sink the microphone hears: the chime ends before
-    /// the take and the game is muted during it, so the take holds only the fixture (none: only the room).
+    /// the take and the game is muted during it, so the take holds only the fixture (none: only the room). A
+    /// child a metre from the laptop (the take's peak at -35 dBFS) is heard; when nothing is heard the child is
+    /// asked to speak louder instead of being told the answer was wrong.
     /// </summary>
     [WindowTheory]
-    [InlineData("a1", false, "passed", " 1 syllables")]
-    [InlineData("a4", false, "failed", " 1 syllables")]
-    [InlineData("a1", true, "passed", " 1 syllables")]
-    [InlineData("bo_m4", true, "failed", "heard \"bo\"")]
-    [InlineData(null, true, "score 0, failed", " 0 syllables")]
-    public void A_take_played_into_the_sink_during_round_1_is_scored(string? fixture, bool ownSoundInMicrophone, string outcome, string heard)
+    [InlineData("a1", 0.0, false, "passed", " 1 syllables")]
+    [InlineData("a1", -35.0, false, "passed", " 1 syllables")]
+    [InlineData("a4", 0.0, false, "failed", " 1 syllables")]
+    [InlineData("a1", 0.0, true, "passed", " 1 syllables")]
+    [InlineData("bo_m4", 0.0, true, "failed", "heard \"bo\"")]
+    [InlineData(null, 0.0, true, "score 0, failed", " 0 syllables")]
+    public void A_take_played_into_the_sink_during_round_1_is_scored(string? fixture, double peakDbfs, bool ownSoundInMicrophone, string outcome, string heard)
     {
         // sound through the sound server runs in real time beside the game: a take played a moment too late
         // for the recording is cut; the pipeline must score a whole take right in one of three rounds
         var attempts = new List<string>();
         for (var attempt = 0; attempt < 3; attempt++)
         {
-            var failure = Attempt(fixture, ownSoundInMicrophone, outcome, heard);
+            var failure = Attempt(fixture, peakDbfs, ownSoundInMicrophone, outcome, heard);
             if (failure == null) return;
             attempts.Add(failure);
         }
@@ -49,10 +52,7 @@ public sealed class SpeechRunTests
     public void The_speech_round_of_stage_a_hears_a_quiet_take_and_a_child_and_refuses_a_wrong_syllable(string fixture, double peakDbfs, bool passes)
     {
         var dir = GameProcess.TempDir("e2e-speech-stage-a");
-        var take = Path.Combine(dir, fixture + "_take.wav");
-        var samples = PinyinQuest.Engine.Audio.WavCodec.Decode(File.ReadAllBytes(Fixture(fixture)), out _, out var rate)!;
-        var gain = (float)(Math.Pow(10, peakDbfs / 20) / samples.Max(MathF.Abs));
-        File.WriteAllBytes(take, PinyinQuest.Engine.Audio.WavCodec.Encode(samples.Select(v => v * gain).ToArray(), 1, rate));
+        var take = AtPeak(Fixture(fixture), peakDbfs, Path.Combine(dir, fixture + "_take.wav"));
         var r = GameProcess.Run(TimeSpan.FromSeconds(360), new Dictionary<string, string?> { ["PINYIN_MICROPHONE_FILE"] = take },
             "--headless", "--frames", "20000", "--data", dir, "--stage", "a", "--autoplay", "--end-after-stage");
         Assert.True(r.ExitCode == 0, r.Output);
@@ -93,11 +93,12 @@ public sealed class SpeechRunTests
     }
 
     /// <summary>One round with the fixture (or nothing) played into the sink; null when it was scored as expected, else why not.</summary>
-    private static string? Attempt(string? fixture, bool ownSoundInMicrophone, string outcome, string heard)
+    private static string? Attempt(string? fixture, double peakDbfs, bool ownSoundInMicrophone, string outcome, string heard)
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_RUNTIME_PATH")),
             "the end-to-end tests run with the PulseAudio set-up of scripts/audio-env.sh");
         var data = GameProcess.TempDir("pq-speech");
+        var takeFile = fixture == null ? null : peakDbfs == 0 ? Fixture(fixture) : AtPeak(Fixture(fixture), peakDbfs, Path.Combine(data, "take.wav"));
         // the sink's monitor starts late when the sink is idle: a quiet stream keeps it running from the start
         using var hum = SinkPlayer.Play(SinkPlayer.WriteQuiet(Path.Combine(data, "quiet.wav"), 60));
         Thread.Sleep(2000);
@@ -125,11 +126,15 @@ public sealed class SpeechRunTests
                 if (line.Contains("Desktop host: recording for the evaluation") && fixture != null)
                 {
                     Thread.Sleep(800);
-                    using var take = SinkPlayer.Play(Fixture(fixture));
+                    using var take = SinkPlayer.Play(takeFile!);
                     take.WaitForExit(5000);
                 }
                 if (line.Contains("Speech round 1 of")) round = line;
             }
+            // what the round shows and says after its score comes a moment later
+            var after = DateTime.UtcNow.AddSeconds(5);
+            while (round != null && DateTime.UtcNow < after && !seen.Any(l => l.Contains("Speech round 1: nothing was heard")))
+                if (lines.TryTake(out var line, TimeSpan.FromMilliseconds(200))) seen.Add(line);
         }
         finally
         {
@@ -141,7 +146,19 @@ public sealed class SpeechRunTests
         var evaluations = string.Join("\n", seen.Where(l => l.Contains("speech/evaluate") || l.Contains("Desktop host")));
         // the take was heard as one syllable (a wrong tone fails for its tone, not for silence), or as none
         if (!seen.Any(l => l.Contains("speech/evaluate") && l.Contains(heard))) return "the take was not heard as \"" + heard + "\":\n" + evaluations;
-        return round.Contains(outcome) ? null : round + "\n" + evaluations;
+        if (!round.Contains(outcome)) return round + "\n" + evaluations;
+        // a take with nothing in it, and only such a take, asks the child to speak louder
+        var louder = seen.Any(l => l.Contains("Speech round 1: nothing was heard; the child is asked to speak louder."));
+        return louder == (fixture == null) ? null : (louder ? "a take with speech was told it was too quiet:\n" : "silence was not told it was too quiet:\n") + evaluations;
+    }
+
+    /// <summary>A copy of the fixture brought to the given peak level.</summary>
+    private static string AtPeak(string fixture, double peakDbfs, string path)
+    {
+        var samples = PinyinQuest.Engine.Audio.WavCodec.Decode(File.ReadAllBytes(fixture), out _, out var rate)!;
+        var gain = (float)(Math.Pow(10, peakDbfs / 20) / samples.Max(MathF.Abs));
+        File.WriteAllBytes(path, PinyinQuest.Engine.Audio.WavCodec.Encode(samples.Select(v => v * gain).ToArray(), 1, rate));
+        return path;
     }
 
     private static string Pactl(string arguments)

@@ -28,11 +28,16 @@ public sealed class SpeechEvaluatorTests
     [InlineData("ma1", "妈", true)]
     [InlineData("ma2", "麻", true)]
     [InlineData("ma4", "骂", true)]
+    [InlineData("ma3", "马", true)]      // the dip, whose closing climb is the tone's last word
     [InlineData("a1", "ā", true)]
     [InlineData("a1", "a", true)]        // no tone to judge
     [InlineData("a4", "啊", false)]      // wrong tone
     [InlineData("ma2", "骂", false)]
     [InlineData("ma4", "妈", false)]
+    [InlineData("ma3", "妈", false)]
+    [InlineData("ma1", "马", false)]
+    [InlineData("a2", "啊", false)]
+    [InlineData("a3", "啊", false)]
     [InlineData("a1", "妈妈", false)]    // one syllable for two characters
     [InlineData("mama", "妈妈", true)]
     public void A_take_passes_only_for_its_syllables_and_tones(string fixture, string word, bool passes)

@@ -6,6 +6,10 @@ using PinyinQuest.Services.Speech;
 // below and the voices below, some raised to a child's pitch and vocal tract, plus hums and tones that are
 // no speech. Only features are kept, never the sound. The same espeak-ng gives the same bytes every time.
 //   dotnet run --project tools/SpeechReferences [-- OUTPUT]
+// With "--tones" it trains the tone classifier instead (content/Speech/tone-model.txt, see ToneTraining).
+//   dotnet run --project tools/SpeechReferences -- --tones [OUTPUT]
+if (args.Length > 0 && args[0] == "--tones")
+    return ToneTraining.Run(args.Length > 1 ? args[1] : Path.Combine(RepoRoot(), "content", "Speech", "tone-model.txt"));
 var output = args.Length > 0 ? args[0] : Path.Combine(RepoRoot(), "content", "Speech", "syllable-references.bin");
 var classes = new Dictionary<string, IReadOnlyList<float[][]>>();
 // a syllable the letter voices also say in a spelling of their own ("ün" for yun, "ie" for ye) is spoken both ways

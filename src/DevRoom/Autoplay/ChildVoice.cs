@@ -22,6 +22,7 @@ public sealed class ChildVoice
     private int sayingRate;
     private float[] saying = [];
     private long start = -1;
+    private long lastIndex = -1;
     private bool pending;
 
     private ChildVoice(float[] take, int rate, string root)
@@ -56,28 +57,31 @@ public sealed class ChildVoice
     /// <summary>The child speaks up: the take three times.</summary>
     public void SpeakUp() => Say(3, "speaks up", (take, takeRate));
 
-    /// <summary>
-    /// The content's take of the syllable (its first answer, letters only; an answer given as the character the
-    /// evaluation scores is read back to its letters), else the take of "a".
-    /// </summary>
+    /// <summary>The content's take of the syllable (see <see cref="TakeFileOf"/>), else the take of "a".</summary>
     private (float[], int) TakeOf(string answer)
+    {
+        if (TakeFileOf(root, answer) is not { } file) return (take, takeRate);
+        try
+        {
+            var s = WavCodec.Decode(File.ReadAllBytes(file), out _, out var r);
+            if (s != null && r > 0) return (s, r);
+        }
+        catch (IOException e) { Log.Warning("Autoplay: the take " + file + " cannot be read (" + e.Message + ")."); }
+        return (take, takeRate);
+    }
+
+    /// <summary>
+    /// The file of the child's take of an answer in the folder of the takes: its first answer, letters only ("speech_b.wav"); an
+    /// answer given as the word the evaluation scores ("拨", "ē") is read back to its letters; null when there is none.
+    /// </summary>
+    public static string? TakeFileOf(string folder, string answer)
     {
         var first = answer.Split(',')[0].Trim();
         first = Letters(first) ?? first;
         // "ü" is written "v" in the take's name
         var word = new string(first.ToLowerInvariant().Replace('ü', 'v').Where(char.IsAsciiLetterOrDigit).ToArray());
-        foreach (var name in new[] { word, word + "1" })
-        {
-            var file = Path.Combine(root, "speech_" + name + ".wav");
-            if (word.Length == 0 || !File.Exists(file)) continue;
-            try
-            {
-                var s = WavCodec.Decode(File.ReadAllBytes(file), out _, out var r);
-                if (s != null && r > 0) return (s, r);
-            }
-            catch (IOException e) { Log.Warning("Autoplay: the take " + file + " cannot be read (" + e.Message + ")."); }
-        }
-        return (take, takeRate);
+        if (word.Length == 0) return null;
+        return new[] { word, word + "1" }.Select(n => Path.Combine(folder, "speech_" + n + ".wav")).FirstOrDefault(File.Exists);
     }
 
     /// <summary>The letters whose scored character the answer is (the game's answer tables in their order), or null.</summary>
@@ -98,6 +102,10 @@ public sealed class ChildVoice
 
     private float Signal(long i, int rate)
     {
+        // every recording counts its samples from 0: what was said into one ends with it, and never sounds again
+        // in the next one (a silent turn would hear the last answer, a spoken one the last answer before its own)
+        if (i < lastIndex) start = -1;
+        lastIndex = i;
         if (pending)
         {
             start = i;

@@ -9,7 +9,8 @@ namespace PinyinQuest.Dev;
 /// The environment variables a developer or a test sets for a run (the child's program reads none of them):
 /// <see cref="MicrophoneFile"/> names a WAV the microphone plays as if recorded, <see cref="SpeechPlatform"/>
 /// picks the speech service ("android", "ios", "other"), <see cref="ContentFolder"/> names another content
-/// folder (a copy with a document cut short, for the failure drills), and PINYIN_CHANNEL, PINYIN_MANUFACTURER,
+/// folder (a copy with a document cut short, for the failure drills), <see cref="SoundLog.Variable"/> names a
+/// file that logs every voice the sound device plays, and PINYIN_CHANNEL, PINYIN_MANUFACTURER,
 /// PINYIN_DEBUG, PINYIN_APPROVALS and PINYIN_RECORD_PERMISSION win over the desktop host's settings file.
 /// </summary>
 public static class DeveloperEnvironment
@@ -28,9 +29,13 @@ public static class DeveloperEnvironment
         if (!string.IsNullOrEmpty(platform)) SpeechSettings.Platform = SpeechSettings.Parse(platform);
     }
 
-    /// <summary>Before the boot: the file microphone, when one is named and no backend is hung on the runtime yet.</summary>
+    /// <summary>
+    /// Before the boot: the file microphone, when one is named and no backend is hung on the runtime yet, and
+    /// the log of the sound device (<see cref="SoundLog.Variable"/>).
+    /// </summary>
     public static void BeforeBoot(EngineRuntime runtime)
     {
+        SoundLog.Apply(runtime);
         var file = Environment.GetEnvironmentVariable(MicrophoneFile);
         if (!string.IsNullOrEmpty(file) && runtime.Services.Get<IMicrophoneBackend>() == null)
             runtime.Services.Set<IMicrophoneBackend>(new FileMicrophone(file));

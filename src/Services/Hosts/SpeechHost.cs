@@ -26,6 +26,8 @@ public static class SpeechHost
     public static void Map(RouteGroupBuilder group, ILogger log)
     {
         if (SpeechEvaluator.ReferencesProblem is { } problem) log.LogError("speech: {Problem}", problem);
+        if (ToneModel.Shipped == null)
+            log.LogWarning("speech: the tone model ({Name}) is missing or damaged: tones are judged by the older contour rule", ToneModel.ResourceName);
         group.MapPost("/evaluate", async (HttpRequest request) =>
         {
             var word = request.Query["word"].ToString();

@@ -57,7 +57,7 @@ public static class SpeechEvaluator
         double Judged(HeardSyllable h, string name, int tone)
         {
             var share = references == null ? CannotTell : SyllableRecogniser.Judge(h.Distances, name).Share;
-            return share * (tone == 0 || Contour(pitches, h.Run, levels) == tone ? 1 : 0.5);
+            return share * (tone == 0 || SpeechTones.Matches(pitches, levels, h.Run.Start, h.Run.End, tone) ? 1 : 0.5);
         }
         double accuracy, fluency;
         if (n == 1)
@@ -225,7 +225,7 @@ public static class SpeechEvaluator
     }
 
     /// <summary>Per 20 ms frame: its level (RMS).</summary>
-    private static double[] FrameLevels(float[] samples, int rate)
+    internal static double[] FrameLevels(float[] samples, int rate)
     {
         var frame = rate * FrameMs / 1000;
         var levels = new double[frame <= 0 ? 0 : samples.Length / frame];
@@ -257,47 +257,6 @@ public static class SpeechEvaluator
         return runs;
 
         void Close(int s, int e) { if (e - s >= 3) runs.Add(new Run(s, e)); }
-    }
-
-    /// <summary>The tone of a syllable's pitch contour: 1 level, 2 rise, 3 dip, 4 fall.</summary>
-    internal static int Contour(float[] pitches, Run run, double[]? levels = null)
-    {
-        // the tone lies on the syllable's vowel: frames more than 14 dB under the run's loudest (a nasal or
-        // voiced onset, the fading end) are left out
-        var loudest = 0.0;
-        if (levels != null) for (var f = run.Start; f < run.End; f++) loudest = Math.Max(loudest, levels[f]);
-        var tones = new List<double>();
-        for (var f = run.Start; f < run.End; f++)
-            if (pitches[f] > 0 && (levels == null || levels[f] >= 0.2 * loudest)) tones.Add(12 * Math.Log2(pitches[f] / 100.0));
-        if (tones.Count < 3) return 1;
-        tones = Steady(tones);
-        var third = Math.Max(1, tones.Count / 3);
-        var start = tones.Take(third).Average();
-        var end = tones.Skip(tones.Count - third).Average();
-        // a dip: the pitch falls from its early height into the middle and climbs back at the end
-        var early = tones.Take(Math.Max(1, tones.Count * 2 / 5)).Max();
-        var low = tones.Skip(tones.Count / 4).Take(Math.Max(1, tones.Count / 2)).Min();
-        if (early - low >= 0.6 && end - low >= 0.9) return 3;
-        if (end - start >= 0.8) return 2;
-        if (start - end >= 0.8) return 4;
-        return 1;
-    }
-
-    /// <summary>
-    /// A contour without the pitch tracker's slips: the values within 5 semitones of the median, smoothed over
-    /// three frames, and the first and last eighth (onset and fade) left out.
-    /// </summary>
-    private static List<double> Steady(List<double> tones)
-    {
-        // semitones against the speaker's own middle pitch; a frame far off it (a fricative's hiss, the tracker
-        // taking a formant or a double period) is no part of the voice's contour
-        var median = tones.Order().ElementAt(tones.Count / 2);
-        var folded = tones.Where(t => Math.Abs(t - median) <= 5).ToList();
-        if (folded.Count < 3) return tones;
-        var smooth = folded.Select((t, i) => i == 0 || i == folded.Count - 1 ? t
-            : new[] { folded[i - 1], t, folded[i + 1] }.Order().ElementAt(1)).ToList();
-        var cut = smooth.Count / 8;
-        return smooth.Count - 2 * cut >= 3 ? smooth.Skip(cut).Take(smooth.Count - 2 * cut).ToList() : smooth;
     }
 
     private static double Rms(float[] s, int start, int length)

@@ -32,16 +32,18 @@ VOICES = {"m4": ("m4", 70, 140, 1.0, 0), "f4": ("f4", 70, 135, 1.0, 0),
           "child": ("f5", 80, 140, 1.25, 0), "noisy": ("m6", 70, 130, 1.0, 20)}
 
 
-# answer -> the toned syllable of its scored character (the game's answer tables: letters, doubles, syllables)
+# answer -> the toned syllable of the word the game sends for it (AnswerCharacters: letters, doubles, syllables;
+# a first-tone Pinyin such as "ē" or "cī" where the round's voice asks for that); SpeechAutoplayTakeTests checks
+# that every take passes for its word
 ANSWERS = {
-    "o": "o1", "e": "e2", "i": "yi1", "u": "wu1", "v": "yu2", "b": "bo1", "p": "po1", "m": "mo1", "f": "fo2",
+    "o": "o1", "e": "e1", "i": "yi1", "u": "wu1", "v": "yu1", "b": "bo1", "p": "po1", "m": "mo1", "f": "fo2",
     "d": "de2", "t": "te4", "n": "ne5", "l": "le5", "g": "ge1", "k": "ke1", "h": "he1", "j": "ji1", "q": "qi1",
     "x": "xi1", "zh": "zhi1", "ch": "chi1", "sh": "shi1", "r": "ri4", "z": "zi1", "c": "ci2", "s": "si1", "y": "yi1",
-    "w": "wu1", "ai": "ai1", "ei": "ei5", "ui": "hui1", "ao": "ao4", "ou": "ou1", "iu": "jiu1", "ie": "ye1",
-    "ue": "yue1", "er": "er2", "an": "an1", "en": "en1", "in": "yin1", "un": "wen2", "ang": "ang2", "eng": "en1",
-    "ing": "ying1", "ong": "xiong1", "zhi": "zhi1", "chi": "chi1", "shi": "shi1", "ri": "ri4", "zi": "zi1",
-    "ci": "ci2", "si": "si1", "yi": "yi1", "wu": "wu1", "ye": "ye2", "yue": "yue4", "yuan": "yuan1",
-    "yin": "yin1", "yun": "yun1", "ying": "ying1",
+    "w": "wu1", "ai": "ai1", "ei": "ei5", "ui": "ui1", "ao": "ao1", "ou": "ou1", "iu": "iu1", "ie": "ye1",
+    "ue": "yue1", "er": "er1", "an": "an1", "en": "en1", "in": "yin1", "un": "un1", "ang": "ang1", "eng": "eng1",
+    "ing": "ying1", "ong": "ong1", "zhi": "zhi1", "chi": "chi1", "shi": "shi1", "ri": "ri1", "zi": "zi1",
+    "ci": "ci1", "si": "si1", "yi": "yi1", "wu": "wu1", "ye": "ye1", "yue": "yue1", "yuan": "yuan1",
+    "yin": "yin1", "yun": "yun1", "ying": "ying1", "ba": "ba1", "jia": "jia1",
 }
 
 

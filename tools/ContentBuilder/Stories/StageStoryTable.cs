@@ -16,7 +16,6 @@ public static class StageStoryTable
         [
             StoryStep.MiniCut("aoe_run", MiniSceneCuts.AoeRun),
             StoryStep.Game("CleanUpTheMouth"),
-            StoryStep.Game("MakingDonuts_aoe", "py_scene_03"),
             StoryStep.Drum("ddg_a"),
             StoryStep.Loudness(),
             StoryStep.Speech("a"),
@@ -25,6 +24,8 @@ public static class StageStoryTable
         [
             StoryStep.Scene("aoe_Game_MakingDonuts", "py_scene_03"),
             StoryStep.Game("FeedingGeeseGameCore"),
+            // the ring donut is the o: it says o at each donut it makes (public/sound/common_137)
+            StoryStep.Game("MakingDonuts_aoe", "py_scene_03"),
             StoryStep.Game("PickUpEggsGameCore"),
             StoryStep.Drum("ddg_aoe"),
             StoryStep.Speech("o,e"),

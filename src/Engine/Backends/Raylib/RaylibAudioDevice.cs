@@ -41,6 +41,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     /// <summary>Tops up every playing stream's buffers between the frames, so a slow frame cannot starve them.</summary>
     private void Feed()
     {
+        AudioThreadPriority.RaiseCurrent();
         while (!closed)
         {
             lock (gate)
@@ -59,10 +60,14 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             AlsaMessages.Silence();
             SoundServerLatency.Apply();
             RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
+            var before = AudioThreadPriority.Threads();
             try { RL.InitAudioDevice(); }
             finally { RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning); }
             if (RL.IsAudioDeviceReady())
             {
+                // the device's mixing threads run before the game's busy ones, so a full machine does not starve them
+                var raised = AudioThreadPriority.RaiseNew(before);
+                if (raised > 0) Log.Info($"Audio device threads raised: {raised}.");
                 // The feeder tops the streams up every few milliseconds; buffers this long (~0.75 s) also ride
                 // out a feeder held up on a busy machine.
                 RL.SetAudioStreamBufferSizeDefault(StreamBufferFrames);

@@ -188,7 +188,11 @@ public class SingleASRMgr : ASRMgrBase
         ASRPlayerModule.ActionFailure();
         // nothing was heard: the child is told so, and to speak louder, instead of being told it was wrong
         var heardNothing = ASRScoringModule.LastTakeHeardNothing;
-        if (heardNothing) Tips.Create(ASRAudioName._NoSpeechTip);
+        if (heardNothing)
+        {
+            Log.Info($"Speech round {round}: nothing was heard; the child is asked to speak louder.");
+            Tips.Create(ASRAudioName._NoSpeechTip);
+        }
         PlayerSound(ASRAudioName._AudioPath + (heardNothing ? ASRAudioName._NoSpeech : ASRAudioName._Failure), () =>
         {
             _IsSoundCompleted = true;
