@@ -132,7 +132,7 @@ public sealed class KitchenModels(KitchenArt art)
 
     private void TracedDonut(string path, Vector3 rot, bool done)
     {
-        var top = done ? LetterTop("a") : StrokeTop(Path.GetFileName(path) + "_top", KitchenShapes.Ring, 0.3f);
+        var top = done ? LetterTop("o") : StrokeTop(Path.GetFileName(path) + "_top", KitchenShapes.Ring, 0.3f);
         Turned(path, rot, b =>
         {
             for (var i = 0; i < 18; i++)
@@ -164,7 +164,7 @@ public sealed class KitchenModels(KitchenArt art)
     /// <summary>The unit in large type with its tone-marked reading below (v written ü).</summary>
     private string LetterTop(string unit) => art.Png("letter_top_" + unit, TexSize, c =>
     {
-        var reading = unit switch { "m" => "mō", "r" => "rì", "o" => "ō", "a" => "ā", _ => unit };
+        var reading = unit switch { "m" => "mō", "r" => "rì", "o" => "ō", _ => unit };
         using var typeface = art.Font();
         using var big = new SKFont(typeface, 130);
         using var small = new SKFont(typeface, 46);
