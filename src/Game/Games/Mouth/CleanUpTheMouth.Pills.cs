@@ -60,14 +60,32 @@ public partial class CleanUpTheMouth
         _HandTip?.BreakVirTimer();
     }
 
-    /// <summary>A pill let go without touching a sore spot: back to where its drag began, with the wrong line.</summary>
+    /// <summary>
+    /// A pill let go: on a sore spot it is judged as that spot's touch (the contact itself is reported a moment
+    /// after the release); elsewhere it goes back to where its drag began, with the wrong line.
+    /// </summary>
     internal void Round3DragExit(Transform pill)
     {
         if (!pill.Owner.ActiveInHierarchy) return;
+        if (pill.Owner.GetComponent<UIItemTrigger>() is { Enabled: true } && SpotUnder(pill) is { } spot)
+        {
+            TryPallCatch(pill, spot);
+            return;
+        }
         PillBack(pill, null);
         PlayAudio(AudioRound3Wrong, null, true);
         PlayAudio(AudioEffDragWrong, null, false);
         _HandTip?.ResumeVirTimer();
+    }
+
+    /// <summary>The shown sore spot whose rectangle the pill's rectangle overlaps, or none.</summary>
+    private Transform? SpotUnder(Transform pill)
+    {
+        if (_BruiseParent == null || pill is not RectTransform p) return null;
+        var at = p.WorldRect;
+        foreach (var spot in _BruiseParent.Children)
+            if (spot.Owner.ActiveInHierarchy && spot is RectTransform s && s.WorldRect.Overlaps(at)) return spot;
+        return null;
     }
 
     private void PillBack(Transform pill, Action? arrived)
