@@ -276,8 +276,8 @@ public static class SpeechContent
 
     /// <summary>
     /// The microphone cover: the element "Mic" at the bottom (hidden until the child may speak), which pulses with a
-    /// spreading ring while it listens, and the bubble "Tip" at the top (hidden), where it hides neither the
-    /// microphone nor the ball.
+    /// spreading ring while it listens, and the bubble "Tip" on the left (hidden), where it hides neither the
+    /// microphone, the ball nor the mascot.
     /// </summary>
     private static SceneObject Cover()
     {
@@ -291,11 +291,11 @@ public static class SpeechContent
         mic.Owner.AddComponent<MicPulse>().Ripple = ripple;
         mic.Owner.SetActive(false);
 
-        var tip = RectTransform.Create("Tip", canvas).Place(new Vector2(0.5f, 1), new Vector2(900, 150), new Vector2(0, -130));
-        var bubble = ScreenBuilder.Image(tip, "Bg", "panel_round", UIStyle.TipBubble, new Vector2(900, 150));
+        var tip = RectTransform.Create("Tip", canvas).Place(new Vector2(0, 0.5f), new Vector2(680, 150), new Vector2(30, -120));
+        var bubble = ScreenBuilder.Image(tip, "Bg", "panel_round", UIStyle.TipBubble, new Vector2(680, 150));
         bubble.RectTransform.Stretch();
-        ScreenBuilder.Image(tip, "Rim", "panel_outline", UIStyle.Orange, new Vector2(900, 150)).RectTransform.Stretch();
-        ScreenBuilder.Label(tip, "Text", "", 56, UIStyle.Ink, new Vector2(840, 110));
+        ScreenBuilder.Image(tip, "Rim", "panel_outline", UIStyle.Orange, new Vector2(680, 150)).RectTransform.Stretch();
+        ScreenBuilder.Label(tip, "Text", "", 44, UIStyle.Ink, new Vector2(640, 110));
         tip.Owner.SetActive(false);
         return root;
     }
