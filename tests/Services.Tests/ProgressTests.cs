@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text.Json.Nodes;
+using PinyinQuest.Services.Hosts;
 
 namespace PinyinQuest.Services.Tests;
 
@@ -96,5 +97,19 @@ public class ProgressTests
 
         var names = (JsonArray)(await s.PostAsync("user/user/getnamemp3", ("babyname", "乐乐"), ("blid", "1"), ("uid", uid), ("token", token)))["list"]!["pinyin"]!;
         Assert.Equal(["lè,lè", "yuè,yuè"], names.Select(n => (string)n!["pinyin"]!));
+        // each reading's recording is served where the app downloads it: an MP3 of the doubled syllable
+        foreach (var file in names.Select(n => (string)n!["namemp3"]!))
+        {
+            var mp3 = await s.Http.GetByteArrayAsync(s.Base + "media/" + NameRecordings.Folder + "/" + file);
+            Assert.True(mp3.Length > 2000 && mp3[0] == 0xFF && (mp3[1] & 0xE0) == 0xE0, $"{file}: {mp3.Length} bytes, not an MP3");
+        }
+    }
+
+    [Fact]
+    public void Every_reading_of_the_name_table_has_a_recording()
+    {
+        var missing = NameReadings.Characters.SelectMany(c => NameReadings.For(c.ToString()))
+            .Where(r => !NameRecordings.Carried(r.FileName)).Select(r => r.FileName).ToList();
+        Assert.Empty(missing);
     }
 }

@@ -119,6 +119,28 @@ public sealed class SpeechEvaluatorTests
         }
     }
 
+    [Fact]
+    public void A_level_tone_as_straight_as_a_hum_is_heard_only_when_classifier_and_templates_agree()
+    {
+        var samples = WavSamples.Read(File.ReadAllBytes(Fixture("a_flat")), out var rate)!;
+        var right = SpeechEvaluator.Evaluate(samples, rate, "啊");
+        Assert.True(Weighted(right) > 80, $"a_flat for 啊: accuracy {right.Accuracy}, fluency {right.Fluency}, heard {right.Heard}");
+        Assert.True(Weighted(SpeechEvaluator.Evaluate(samples, rate, "喔")) <= 80);
+        // without the classifier's word a pitch that straight is a machine's, never a syllable
+        Assert.Equal(0, SpeechEvaluator.Evaluate(samples, rate, "啊", SyllableReferences.Shipped, null).Completion);
+    }
+
+    [Theory]
+    [InlineData("bo_m4", "拨", "泼")]
+    [InlineData("an_m4", "安", "昂")]
+    [InlineData("bo_child", "拨", "泼")]
+    public void Without_the_classifier_every_template_is_compared_and_the_answer_still_told(string fixture, string word, string other)
+    {
+        var samples = WavSamples.Read(File.ReadAllBytes(Fixture(fixture)), out var rate)!;
+        Assert.True(Weighted(SpeechEvaluator.Evaluate(samples, rate, word, SyllableReferences.Shipped, null)) > 80);
+        Assert.True(Weighted(SpeechEvaluator.Evaluate(samples, rate, other, SyllableReferences.Shipped, null)) <= 80);
+    }
+
     [Theory]
     [InlineData("silence")]
     [InlineData("noise")]

@@ -26,8 +26,13 @@ internal readonly record struct FillCount(double Translucent, int Shades, double
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
         $"fill: translucent {Translucent:F2} screens (at most {MaxTranslucent}), {Shades} screen-wide shades (at most {MaxShades}), large shapes {Large:F2}, particles {Particles:F2}");
 
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
     public static FillCount Of(IReadOnlyList<RecordedDraw> draws, int width, int height)
     {
+        var cut = new List<UIVertex>();
+        var cutPolygon = new List<Vector2>();
+        var cutScratch = new List<Vector2>();
         var screen = (double)width * height;
         var clips = new List<(float X0, float Y0, float X1, float Y1)>();
         (float, float, float, float) view = (0, 0, width, height);
@@ -64,6 +69,19 @@ internal readonly record struct FillCount(double Translucent, int Shades, double
                     var v = t.Vertices;
                     for (var i = 0; i + 2 < v.Length; i += 3)
                     {
+                        // a large quad of a texture with a footprint is drawn cut to it, as the device does
+                        if (i + 5 < v.Length && t.Texture.Footprint is { } footprint && t.Texture is not RenderTexture
+                            && v[i + 3].Position == v[i].Position && v[i + 4].Position == v[i + 2].Position
+                            && MathF.Abs(Cross(v[i + 1].Position - v[i].Position, v[i + 5].Position - v[i].Position)) >= TextureFootprint.MinQuadPixels)
+                        {
+                            cut.Clear();
+                            if (footprint.Trim(v[i], v[i + 1], v[i + 2], v[i + 5], cut, cutPolygon, cutScratch))
+                            {
+                                for (var k = 0; k + 2 < cut.Count; k += 3) area += ClippedArea(cut[k].Position, cut[k + 1].Position, cut[k + 2].Position, clip);
+                                i += 3;
+                                continue;
+                            }
+                        }
                         if (!see && v[i].Color.A >= 0.999f && v[i + 1].Color.A >= 0.999f && v[i + 2].Color.A >= 0.999f) continue;
                         area += ClippedArea(v[i].Position, v[i + 1].Position, v[i + 2].Position, clip);
                     }

@@ -4,41 +4,52 @@ using PinyinQuest.Services.Speech;
 // Builds the recogniser's reference features (content/Speech/syllable-references.bin) from takes that
 // espeak-ng speaks with its Pinyin voice "cmn-latn-pinyin": every syllable of the course in the tones
 // below and the voices below, some raised to a child's pitch and vocal tract, plus hums and tones that are
-// no speech. Only features are kept, never the sound. The same espeak-ng gives the same bytes every time.
+// no speech; then trains the syllable classifier on the same features (syllable-classifier.bin beside it).
+// Only features are kept, never the sound. The same espeak-ng gives the same bytes every time.
 //   dotnet run --project tools/SpeechReferences [-- OUTPUT]
+//   dotnet run --project tools/SpeechReferences -- --validate [--cache FILE]
+//     trains on all but every sixth reference voice and reports how the classifier and the templates tell
+//     the syllables of the voices left out (for choosing its settings; --cache keeps the takes' features)
 // With "--tones" it trains the tone classifier instead (content/Speech/tone-model.txt, see ToneTraining).
 //   dotnet run --project tools/SpeechReferences -- --tones [OUTPUT]
 if (args.Length > 0 && args[0] == "--tones")
     return ToneTraining.Run(args.Length > 1 ? args[1] : Path.Combine(RepoRoot(), "content", "Speech", "tone-model.txt"));
-var output = args.Length > 0 ? args[0] : Path.Combine(RepoRoot(), "content", "Speech", "syllable-references.bin");
-var classes = new Dictionary<string, IReadOnlyList<float[][]>>();
-// a syllable the letter voices also say in a spelling of their own ("ün" for yun, "ie" for ye) is spoken both ways
-var jobs = SpeechSyllables.All.SelectMany(s => Spellings(s).SelectMany(w => ReferenceVoices.Tones(s).SelectMany(t => ReferenceVoices.All.Select(v => (s, w, t, v))))).ToList();
-var features = new float[][]?[jobs.Count];
-Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i =>
+var validate = args.Contains("--validate");
+var cacheAt = Array.IndexOf(args, "--cache");
+var cache = cacheAt >= 0 && cacheAt + 1 < args.Length ? args[cacheAt + 1] : null;
+var positional = args.Where((a, i) => !a.StartsWith("--") && (cacheAt < 0 || i != cacheAt + 1)).ToList();
+var output = positional.Count > 0 ? positional[0] : Path.Combine(RepoRoot(), "content", "Speech", "syllable-references.bin");
+var classifierOutput = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(output))!, "syllable-classifier.bin");
+
+var takes = Cached(cache, () => ReferenceTakes.Speak(ReferenceVoices.All));
+var extra = Cached(cache == null ? null : cache + ".training", () => ReferenceTakes.Speak(ReferenceVoices.ForTraining));
+var syllables = SpeechSyllables.All;
+if (validate)
 {
-    var (_, spelling, tone, voice) = jobs[i];
-    features[i] = Longest(SyllableFeatures.Of(voice.Speak(spelling + tone), SyllableFeatures.Rate));
-});
-var missing = jobs.Where((_, i) => features[i] == null).Select(j => j.w + j.t + " " + j.v).ToList();
-if (missing.Count > 0) Console.Error.WriteLine("no syllable heard in: " + string.Join(", ", missing));
-foreach (var syllable in SpeechSyllables.All)
-    classes[syllable] = jobs.Select((j, i) => (j, i)).Where(p => p.j.s == syllable && features[p.i] != null).Select(p => features[p.i]!).ToList();
-classes[SyllableReferences.NotSpeech] = NotSpeech.Takes().Select(t => Longest(SyllableFeatures.Of(t, SyllableFeatures.Rate))).OfType<float[][]>().ToList();
+    Validation.Run(syllables, takes, extra);
+    return 0;
+}
+var classes = new Dictionary<string, IReadOnlyList<float[][]>>();
+foreach (var syllable in syllables)
+    classes[syllable] = takes.Where(t => t.Syllable == syllable).Select(t => t.Features).ToList();
+classes[SyllableReferences.NotSpeech] = NotSpeech.Takes().Select(t => ReferenceTakes.Longest(SyllableFeatures.Of(t, SyllableFeatures.Rate))).OfType<float[][]>().ToList();
 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(output))!);
 using (var file = File.Create(output)) new SyllableReferences(classes).Write(file);
 Console.WriteLine($"{output}: {classes.Count} classes, {classes.Values.Sum(c => c.Count)} templates, {new FileInfo(output).Length / 1024} KB");
+var index = syllables.Select((s, i) => (s, i)).ToDictionary(p => p.s, p => p.i);
+var classifier = ClassifierTraining.Train(syllables, takes.Concat(extra).Select(t => (index[t.Syllable], t.Features)).ToList(), new ClassifierTraining.Options(), Console.WriteLine);
+using (var file = File.Create(classifierOutput)) classifier.Write(file);
+Console.WriteLine($"{classifierOutput}: {classifier.Classes.Count} classes, {classifier.Hidden} hidden units, {new FileInfo(classifierOutput).Length / 1024} KB");
 // a voice that gives one syllable no take leaves that syllable its other takes; an empty class fails
 return classes.Values.All(c => c.Count > 0) ? 0 : 1;
 
-static IEnumerable<string> Spellings(string syllable) => syllable switch
+static List<ReferenceTake> Cached(string? path, Func<List<ReferenceTake>> speak)
 {
-    "yun" => ["yun", "ün"], "ye" => ["ye", "ie"], "yi" => ["yi", "i"], "wu" => ["wu", "u"], "yu" => ["yu", "ü"],
-    "yue" => ["yue", "üe"], "yin" => ["yin", "in"], "ying" => ["ying", "ing"],
-    _ => [syllable],
-};
-
-static float[][]? Longest(List<float[][]> syllables) => syllables.Count == 0 ? null : syllables.MaxBy(s => s.Length);
+    if (path != null && File.Exists(path)) return ReferenceTakes.Read(path);
+    var takes = speak();
+    if (path != null) ReferenceTakes.Write(path, takes);
+    return takes;
+}
 
 static string RepoRoot()
 {

@@ -35,6 +35,15 @@ public sealed record ReferenceVoices(string Variant, int Pitch, int Speed, doubl
         new("klatt6", 40, 160, 1.0, Room: "pitch 600"), new("norbert", 65, 120, 1.0, 18), new("croak", 55, 135, 1.0, Room: "pitch 500"),
     ];
 
+    /// <summary>
+    /// More voices for the classifier alone (the templates stay those of <see cref="All"/>, so comparing them
+    /// takes no longer): every tuning variant once more in a pitch and speed of its own, in turn clean, raised,
+    /// under noise, pitch-shifted, in a room with an echo, through a telephone band.
+    /// </summary>
+    public static readonly IReadOnlyList<ReferenceVoices> ForTraining = HeldOutVoices.Tuning.Where(v => v != "m4").Select((v, i) =>
+        new ReferenceVoices(v, 30 + i * 37 % 56, 110 + i * 53 % 66, i % 6 == 1 ? 1.15 + 0.05 * (i % 4) : 1.0, i % 6 == 2 ? 10 + i % 7 : 0,
+            (i % 6) switch { 3 => "pitch " + (400 + 100 * (i % 4)), 4 => "reverb 50 50 60", 5 => "rate 8000", _ => "" })).ToList();
+
     /// <summary>The tones each syllable is spoken in: level, rising and falling; the neutral ones also neutral.</summary>
     public static IEnumerable<int> Tones(string syllable) => syllable is "ne" or "le" or "ei" ? [1, 2, 4, 5] : [1, 2, 4];
 

@@ -140,11 +140,18 @@ internal sealed class RenderingSystem : IFrameSystem
             cam.ClearFlags == CameraClearFlags.SolidColor && !hiddenByLayers, clearDepth,
             cam.BackgroundColor, cam.ViewMatrix, cam.ProjectionMatrix, cam.TargetTexture);
         var replace = cam.ReplacementMaterial;
-        var still = hiddenByLayers ? StillView.Use.Draw : stillParts.Look(cam, reg, g, setup, opaque, frame);
+        var still = hiddenByLayers ? StillView.Use.Draw : stillParts.Look(cam, reg, g, setup, opaque, transparent, frame);
         if (still == StillView.Use.Restore)
         {
             var area = stillParts.MovingArea(cam, reg, setup, opaque, transparent);
-            if (!g.BeginViewFromCopy(setup, cam.Still!.Copy!, area.X0, area.Y0, area.Width, area.Height))
+            if (StillParts.MovesMostOf(area, setup))
+            {
+                // putting the copy back and drawing the still parts again over most of the view costs more
+                // than drawing them once; the copy still holds for the frames after
+                still = StillView.Use.Draw;
+                g.BeginView(setup);
+            }
+            else if (!g.BeginViewFromCopy(setup, cam.Still!.Copy!, area.X0, area.Y0, area.Width, area.Height))
             {
                 cam.Still.Forget();
                 still = StillView.Use.Draw;

@@ -40,7 +40,8 @@ internal sealed class StillParts
 
     /// <summary>What the camera does with its still parts this frame (always <see cref="StillView.Use.Draw"/> where no copy can help).</summary>
     public StillView.Use Look(Camera cam, RenderRegistry reg, IGraphicsDevice g, in ViewSetup setup,
-        List<(MeshRenderer R, Mesh M, Material Mat, Matrix4x4 World, float Dist)> opaque, long frame)
+        List<(MeshRenderer R, Mesh M, Material Mat, Matrix4x4 World, float Dist)> opaque,
+        List<(MeshRenderer R, Mesh M, Material Mat, Matrix4x4 World, float Dist)> transparent, long frame)
     {
         if (!reg.Economy || cam.TargetTexture != null || cam.ReplacementMaterial != null || !setup.ClearColor)
         {
@@ -58,7 +59,7 @@ internal sealed class StillParts
         }
         var use = view.Decide();
         if (use == StillView.Use.Draw) return use;
-        if (use == StillView.Use.Keep && Cover(cam, setup, opaque) < MinCover)
+        if (use == StillView.Use.Keep && (Cover(cam, setup, opaque) < MinCover || MovesMostOf(MovingArea(cam, reg, setup, opaque, transparent), setup)))
         {
             view.Decline();
             return StillView.Use.Draw;
@@ -75,10 +76,20 @@ internal sealed class StillParts
 
     /// <summary>
     /// The screens' worth of pixels the still parts' boxes cover (summed, within the view) below which a
-    /// copy does not pay: putting it back costs about as much as filling the whole view once, and drawing
-    /// parts that cover little costs less.
+    /// copy does not pay. Putting it back costs about one fill of the view, but drawing the still parts
+    /// costs the clears of colour and depth as well and, for each of their pixels, a depth test and
+    /// the lit shader: on the software renderer the copy paid from half a view's worth (the crane game's
+    /// machine and room, the story games' rooms), and drawing parts that cover less costs less.
     /// </summary>
-    public const double MinCover = 1.5;
+    public const double MinCover = 0.5;
+
+    /// <summary>
+    /// Whether what moves covers so much of the view (half of it) that the copy would not pay: it would be
+    /// put back and the still parts drawn again over most of it (a story's mascot and the shadows it
+    /// throws on the ground). Such a view takes no copy, and one that has a copy draws as usual that frame.
+    /// </summary>
+    public static bool MovesMostOf(in PixelArea area, in ViewSetup view) =>
+        area.Whole || (double)area.Width * area.Height > 0.5 * view.Width * view.Height;
 
     /// <summary>The still parts' boxes' pixels summed, in views' worth.</summary>
     private double Cover(Camera cam, in ViewSetup setup, List<(MeshRenderer R, Mesh M, Material Mat, Matrix4x4 World, float Dist)> opaque)

@@ -22,6 +22,8 @@ public class Texture : Asset
     public bool Smooth { get; set; } = true;
     /// <summary>Whether every pixel is fully opaque, once the device has looked (null until then).</summary>
     public bool? Opaque { get; internal set; }
+    /// <summary>Where the texture shows anything when that leaves out much of it, once the device has looked.</summary>
+    public TextureFootprint? Footprint { get; internal set; }
     /// <summary>The device's object for this texture; owned by the device.</summary>
     internal object? DeviceHandle { get; set; }
     public virtual bool FlippedVertically => false;

@@ -58,10 +58,10 @@ public class PlayerController : C_MonoSingleton<PlayerController>
             JOVPlayer = EntityMgr.CreateCharacter(MascotEntityId);
             if (JOVPlayer == null) return;
             JOVPlayer.Transform.SetParent(Owner.Transform, false);
-            if (C_UIMgr.c_AspectRatio < 1.4f) JOVPlayer.Transform.LocalScale = new Vector3(2.5f);
+            var (scale, x) = Placement(C_UIMgr.c_AspectRatio, ScreenSize());
+            if (scale != 1) JOVPlayer.Transform.LocalScale = new Vector3(scale);
             if (Camera.Main is { } cam)
             {
-                var x = C_UIMgr.c_AspectRatio > 2 ? 250 : 160;
                 var world = cam.ScreenToWorldPoint(new Vector3(x, 0, 0));
                 var p = JOVPlayer.Transform.Position;
                 JOVPlayer.Transform.Position = new Vector3(world.X, p.Y, p.Z);
@@ -76,6 +76,40 @@ public class PlayerController : C_MonoSingleton<PlayerController>
             CurMovementState = MovementState.Hello;
         }
         else CurMovementState = MovementState.Idle;
+    }
+
+    /// <summary>The mascot's scale on a narrow screen, at most: it stands large beside the carousel.</summary>
+    public const float NarrowScale = 2.5f;
+    /// <summary>
+    /// How far the mascot reaches left and right of where it stands in its widest pose (the greeting's wave),
+    /// at scale 1, in shares of the screen's height (the city's camera keeps the height).
+    /// </summary>
+    public const float ReachLeft = 0.077f, ReachRight = 0.129f;
+    /// <summary>The least gap between the waving mascot and the centred stage card, in shares of the screen's width.</summary>
+    public const float CardGap = 0.015f;
+
+    /// <summary>
+    /// Where the mascot stands (screen x in pixels) and how large. Wide screens: scale 1 at x 160 (250 beyond
+    /// 2:1). Narrow ones (below 1.4): as large as 2.5, but no larger than the room left of the centred card
+    /// allows, so the greeting's wave never reaches the card and no part of the mascot leaves the screen;
+    /// it stands in the middle of that room.
+    /// </summary>
+    public static (float Scale, float X) Placement(float aspectRatio, Vector2 screen)
+    {
+        if (aspectRatio >= UI_MainCity.NarrowAspect || screen.X <= 0 || screen.Y <= 0)
+            return (1f, aspectRatio > 2 ? 250 : 160);
+        var cardLeft = screen.X * (0.5f - UI_MainCity.CentredCardHalfWidth / C_GameFramework.c_DesignWidth);
+        var room = cardLeft - CardGap * screen.X;
+        var reach = (ReachLeft + ReachRight) * screen.Y;
+        var scale = Math.Clamp(room / reach, 1f, NarrowScale);
+        var spare = MathF.Max(0, room - reach * scale);
+        return (scale, spare * 0.5f + ReachLeft * scale * screen.Y);
+    }
+
+    private static Vector2 ScreenSize()
+    {
+        var app = EngineRuntime.Current.Application;
+        return new Vector2(app.ScreenWidth, app.ScreenHeight);
     }
 
     /// <summary>Destroys the mascot when it exists.</summary>

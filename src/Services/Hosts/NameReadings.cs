@@ -54,6 +54,9 @@ public static class NameReadings
         ['长'] = [("cháng", "chang2"), ("zhǎng", "zhang3")],
     };
 
+    /// <summary>The characters the table knows.</summary>
+    public static IEnumerable<char> Characters => table.Keys;
+
     /// <summary>The readings of the name, one per reading of its last character; none for an unknown character.</summary>
     public static IEnumerable<NameReading> For(string name)
     {

@@ -10,9 +10,11 @@ public sealed record SpeechScore(int Completion, double Accuracy, double Fluency
 /// <item>A frame is voiced when its level is well above the floor (4 times, and at least 0.01) and it has an
 /// autocorrelation pitch (NWaves) in 75-600 Hz that really repeats (normalised autocorrelation at that lag of 0.5 or more).</item>
 /// <item>Syllable candidates are runs of voiced frames (gaps of up to 2 frames bridged) of 3 frames or more. The
-/// recogniser (<see cref="SyllableRecogniser"/>) compares each with every syllable of the course; a run nearer to
-/// no speech at all (a hum, a chime, the game's music) than to any syllable is no syllable. When more syllables
-/// are heard than the word has, runs shorter than 0.1 s are left out.</item>
+/// recogniser (<see cref="SyllableRecogniser"/>) weighs each against the syllables of the course (its classifier's
+/// likeliest and the word's own); a run nearer to no speech at all (a hum, a chime, the game's music) than to any
+/// syllable is no syllable, and so is a run whose pitch holds a machine's straight line unless it is clearly
+/// nearer a syllable and the classifier and the templates agree on which. When more syllables are heard than the
+/// word has, runs shorter than 0.1 s are left out.</item>
 /// <item>Completion is 1 when a syllable was heard, else 0 (and so is the rest). Per expected syllable: its share (how
 /// clearly the recogniser chose it over every other syllable; 1 for a syllable it does not know; 0.5 for all
 /// when the references are missing, so no take passes), halved when the
@@ -40,7 +42,10 @@ public static class SpeechEvaluator
         ? "the speech references (" + SyllableReferences.ResourceName + ") are missing or damaged: no syllable can be told, so no take passes"
         : null;
 
-    public static SpeechScore Evaluate(float[] samples, int rate, string word, SyllableReferences? references)
+    public static SpeechScore Evaluate(float[] samples, int rate, string word, SyllableReferences? references) =>
+        Evaluate(samples, rate, word, references, SyllableClassifier.Shipped);
+
+    public static SpeechScore Evaluate(float[] samples, int rate, string word, SyllableReferences? references, SyllableClassifier? classifier)
     {
         var expected = SpeechTones.Expected(word);
         var names = SpeechSyllables.Of(word);
@@ -50,13 +55,13 @@ public static class SpeechEvaluator
         if (sound == null) return new SpeechScore(0, 0, 0, 0);
         var pitches = VoicedPitches(sound, SyllableFeatures.Rate);
         var levels = FrameLevels(sound, SyllableFeatures.Rate);
-        var heard = Heard(sound, pitches, references);
+        var heard = Heard(sound, pitches, references, classifier, names!);
         var n = expected.Length;
         if (heard.Count > n) heard = heard.Where(h => h.Run.Length >= ShortRun).ToList();
         if (heard.Count == 0) return new SpeechScore(0, 0, 0, 0);
         double Judged(HeardSyllable h, string name, int tone)
         {
-            var share = references == null ? CannotTell : SyllableRecogniser.Judge(h.Distances, name).Share;
+            var share = references == null ? CannotTell : SyllableRecogniser.Judge(h.Evidence, name).Share;
             return share * (tone == 0 || SpeechTones.Matches(pitches, levels, h.Run.Start, h.Run.End, tone) ? 1 : 0.5);
         }
         double accuracy, fluency;
@@ -113,50 +118,60 @@ public static class SpeechEvaluator
     /// </summary>
     public static string Recognise(float[] samples, int rate) => Recognise(samples, rate, SyllableReferences.Shipped);
 
-    public static string Recognise(float[] samples, int rate, SyllableReferences? references)
+    public static string Recognise(float[] samples, int rate, SyllableReferences? references) =>
+        Recognise(samples, rate, references, SyllableClassifier.Shipped);
+
+    public static string Recognise(float[] samples, int rate, SyllableReferences? references, SyllableClassifier? classifier)
     {
         if (references == null) return "";
         if (Levelled(Sound(samples, rate)) is not { } sound) return "";
-        var heard = Heard(sound, VoicedPitches(sound, SyllableFeatures.Rate), references);
+        var heard = Heard(sound, VoicedPitches(sound, SyllableFeatures.Rate), references, classifier, []);
         if (heard.Count == 0) return "";
         var longest = heard.MaxBy(h => h.Run.Length)!;
-        if (SyllableRecogniser.Judge(longest.Distances, longest.Best).Share < 0.5) return "";
+        if (SyllableRecogniser.Judge(longest.Evidence, longest.Best).Share < 0.5) return "";
         return SpeechSyllables.CharacterOf.TryGetValue(longest.Best, out var c) ? c.ToString() : longest.Best;
     }
 
     private static float[] Sound(float[] samples, int rate) =>
         rate == SyllableFeatures.Rate ? samples : SyllableFeatures.Resample(samples, rate, SyllableFeatures.Rate);
 
-    private sealed record HeardSyllable(Run Run, IReadOnlyDictionary<string, float> Distances, string Best);
+    private sealed record HeardSyllable(Run Run, SyllableEvidence Evidence, string Best);
 
     /// <summary>The runs that sound like speech, with their features and the nearest syllable ("" without references).</summary>
-    private static List<HeardSyllable> Heard(float[] sound, float[] pitches, SyllableReferences? references)
+    private static List<HeardSyllable> Heard(float[] sound, float[] pitches, SyllableReferences? references, SyllableClassifier? classifier, IReadOnlyList<string?> asked)
     {
         var result = new List<HeardSyllable>();
         foreach (var run in Syllables(pitches))
         {
-            if (MachineSteady(pitches, run)) continue;
             if (references == null)
             {
-                result.Add(new HeardSyllable(run, new Dictionary<string, float>(), ""));
+                result.Add(new HeardSyllable(run, new SyllableEvidence(new Dictionary<string, float>(), null), ""));
                 continue;
             }
-            var distances = SyllableRecogniser.Distances(SyllableFeatures.Of(sound, SyllableFeatures.Extent(sound, run)), references);
-            var best = distances.MinBy(p => p.Value);
+            var features = SyllableFeatures.Of(sound, SyllableFeatures.Extent(sound, run));
+            var evidence = SyllableRecogniser.Weigh(features, references, classifier, asked.OfType<string>());
+            var distances = evidence.Distances;
+            var best = evidence.Nearest;
             // nearer to no speech than to any syllable, or hardly nearer, is no syllable
             if (best.Key == SyllableReferences.NotSpeech || best.Value > SyllableRecogniser.Farthest) continue;
-            if (distances.TryGetValue(SyllableReferences.NotSpeech, out var none) && none - best.Value < NotSpeechMargin) continue;
-            result.Add(new HeardSyllable(run, distances, best.Key));
+            // a pitch held as straight as a machine's (a hum, a chime, and a synthetic voice's level tone too) is a
+            // syllable only when it is clearly nearer one than no speech, and the classifier and the templates agree on it
+            var steady = MachineSteady(pitches, run);
+            if (distances.TryGetValue(SyllableReferences.NotSpeech, out var none) && none - best.Value < (steady ? SteadyMargin : NotSpeechMargin)) continue;
+            if (steady && (evidence.Probabilities == null || evidence.Probabilities.MaxBy(p => p.Value).Key != best.Key)) continue;
+            result.Add(new HeardSyllable(run, evidence, SyllableRecogniser.Likeliest(evidence)));
         }
         return result;
     }
 
     /// <summary>How much nearer a syllable must be than no speech at all for a run to be that syllable.</summary>
     private const float NotSpeechMargin = 0.1f;
+    /// <summary>How much nearer a syllable must be than no speech for a run whose pitch holds a machine's straight line.</summary>
+    private const float SteadyMargin = 0.3f;
 
     /// <summary>
     /// A run whose pitch holds a straight line to within a hundredth of a semitone: a machine's tone (a chime, a
-    /// buzz, a glide), which no voice holds so exactly.
+    /// buzz, a glide), which no child's voice holds so exactly (a synthetic voice's level tone does).
     /// </summary>
     private static bool MachineSteady(float[] pitches, Run run)
     {

@@ -1,47 +1,99 @@
 namespace PinyinQuest.Services.Speech;
 
 /// <summary>How one heard syllable compares with the candidates: the nearest and the answer's share.</summary>
-/// <param name="Best">The nearest class (a syllable, or <see cref="SyllableReferences.NotSpeech"/>).</param>
+/// <param name="Best">The likeliest class (a syllable, or <see cref="SyllableReferences.NotSpeech"/>).</param>
 /// <param name="Share">How clearly the answer won, 0 to 1: its weight among all classes (1 when it alone is near).</param>
 public sealed record SyllableJudgement(string Best, double Share, float AnswerDistance, float BestDistance);
 
 /// <summary>
-/// Tells which syllable was said: the take's features against the references of every candidate class by
-/// dynamic time warping. A class's distance is the mean of its <see cref="Nearest"/> nearest templates; the
-/// answer's share is its weight exp(-distance / <see cref="Temperature"/>) among the weights of all syllables, so a
-/// near rival (b for p, an for ang) takes share away; a take nearer to no syllable at all (a hum, a tone) is no syllable. A take farther than <see cref="Farthest"/> from the answer is no try at it.
+/// What the recogniser found of one heard run: the template distance of each class it compared (the
+/// classifier's likeliest syllables, the ones asked for, and no speech; every class without a classifier), and
+/// the classifier's probability of each syllable (none without a classifier).
+/// </summary>
+public sealed record SyllableEvidence(IReadOnlyDictionary<string, float> Distances, IReadOnlyDictionary<string, double>? Probabilities)
+{
+    /// <summary>The class nearest by its templates alone.</summary>
+    public KeyValuePair<string, float> Nearest => Distances.MinBy(p => p.Value);
+}
+
+/// <summary>
+/// Tells which syllable was said. The classifier (<see cref="SyllableClassifier"/>) names the
+/// <see cref="Candidates"/> likeliest syllables; the take's features are compared by dynamic time warping
+/// with the references of those, of the syllables asked for and of no speech. A class's distance is the mean of
+/// its <see cref="Nearest"/> nearest templates; a syllable's weight is its probability times
+/// exp(-distance / <see cref="Temperature"/>), and the answer's share is its weight among the weights of all
+/// syllables, so a near rival (b for p, an for ang) takes share away; a take nearer to no syllable at all (a hum,
+/// a tone) is no syllable. A take farther than <see cref="Farthest"/> from the answer is no try at it.
 /// </summary>
 public static class SyllableRecogniser
 {
-    public const int Nearest = 5;
+    public const int Nearest = 5, Candidates = 8;
     public const float Temperature = 0.02f, Farthest = 2.2f;
 
     /// <summary>Every class's distance to the features.</summary>
-    public static Dictionary<string, float> Distances(float[][] features, SyllableReferences references)
+    public static Dictionary<string, float> Distances(float[][] features, SyllableReferences references) =>
+        Distances(features, references, references.Classes.Keys);
+
+    private static Dictionary<string, float> Distances(float[][] features, SyllableReferences references, IEnumerable<string> classes)
     {
         var result = new Dictionary<string, float>();
-        foreach (var (name, templates) in references.Classes)
+        foreach (var name in classes)
         {
+            if (result.ContainsKey(name) || !references.Classes.TryGetValue(name, out var templates)) continue;
             var nearest = templates.Select(t => Dtw.Distance(features, t)).OrderBy(d => d).Take(Nearest).ToList();
             result[name] = nearest.Count == 0 ? float.PositiveInfinity : nearest.Average();
         }
         return result;
     }
 
-    public static SyllableJudgement Judge(float[][] features, string answer, SyllableReferences references) =>
-        Judge(Distances(features, references), answer);
-
-    /// <summary>The answer against the classes' distances to one heard syllable.</summary>
-    public static SyllableJudgement Judge(IReadOnlyDictionary<string, float> distances, string answer)
+    /// <summary>The evidence for one run: with a classifier, templates of its likeliest syllables, those of <paramref name="asked"/> and no speech only.</summary>
+    public static SyllableEvidence Weigh(float[][] features, SyllableReferences references, SyllableClassifier? classifier, IEnumerable<string> asked)
     {
-        var best = distances.MinBy(p => p.Value);
+        if (classifier == null) return new SyllableEvidence(Distances(features, references), null);
+        var p = classifier.Probabilities(features);
+        var probabilities = new Dictionary<string, double>();
+        for (var i = 0; i < p.Length; i++) probabilities[classifier.Classes[i]] = p[i];
+        var likeliest = Enumerable.Range(0, p.Length).OrderByDescending(i => p[i]).ThenBy(i => i).Take(Candidates).Select(i => classifier.Classes[i]);
+        var distances = Distances(features, references, likeliest.Concat(asked).Append(SyllableReferences.NotSpeech));
+        return new SyllableEvidence(distances, probabilities);
+    }
+
+    public static SyllableJudgement Judge(float[][] features, string answer, SyllableReferences references) =>
+        Judge(new SyllableEvidence(Distances(features, references), null), answer);
+
+    public static SyllableJudgement Judge(IReadOnlyDictionary<string, float> distances, string answer) =>
+        Judge(new SyllableEvidence(distances, null), answer);
+
+    /// <summary>The answer against the evidence of one heard syllable.</summary>
+    public static SyllableJudgement Judge(SyllableEvidence evidence, string answer)
+    {
+        var distances = evidence.Distances;
+        var nearest = evidence.Nearest;
         if (!distances.TryGetValue(answer, out var own) || float.IsPositiveInfinity(own) || own > Farthest)
-            return new SyllableJudgement(best.Key, 0, distances.GetValueOrDefault(answer, float.PositiveInfinity), best.Value);
-        // the share is taken among the syllables: no-speech only decides whether a run is a syllable at all
-        double sum = 0;
-        foreach (var (name, d) in distances)
-            if (name != SyllableReferences.NotSpeech) sum += Math.Exp(-(d - best.Value) / Temperature);
-        var share = Math.Exp(-(own - best.Value) / Temperature) / sum;
-        return new SyllableJudgement(best.Key, share, own, best.Value);
+            return new SyllableJudgement(Likeliest(evidence), 0, distances.GetValueOrDefault(answer, float.PositiveInfinity), nearest.Value);
+        // the share is taken among the syllables: no speech only decides whether a run is a syllable at all
+        var syllables = distances.Keys.Where(n => n != SyllableReferences.NotSpeech).ToList();
+        var top = syllables.Max(n => LogWeight(evidence, n));
+        var sum = syllables.Sum(n => Math.Exp(LogWeight(evidence, n) - top));
+        var share = Math.Exp(LogWeight(evidence, answer) - top) / sum;
+        return new SyllableJudgement(Likeliest(evidence), share, own, nearest.Value);
+    }
+
+    /// <summary>The syllable of the greatest weight (no speech when it is nearest by its templates and no classifier says otherwise).</summary>
+    public static string Likeliest(SyllableEvidence evidence)
+    {
+        var nearest = evidence.Nearest;
+        if (evidence.Probabilities == null) return nearest.Key;
+        return evidence.Distances.Keys.Where(n => n != SyllableReferences.NotSpeech)
+            .MaxBy(n => LogWeight(evidence, n)) ?? nearest.Key;
+    }
+
+    /// <summary>The log of a syllable's weight: its probability (1 without a classifier) and its template distance.</summary>
+    private static double LogWeight(SyllableEvidence evidence, string name)
+    {
+        var d = evidence.Distances[name];
+        if (float.IsPositiveInfinity(d)) return double.NegativeInfinity;
+        var p = evidence.Probabilities == null ? 1 : evidence.Probabilities.GetValueOrDefault(name, 0);
+        return Math.Log(Math.Max(p, 1e-30)) - d / Temperature;
     }
 }

@@ -83,6 +83,25 @@ public class StillViewTests
     }
 
     [Fact]
+    public void A_mover_over_most_of_the_view_draws_it_as_usual_while_the_copy_holds_for_when_it_shrinks()
+    {
+        using var town = new Town();
+        town.Frame();
+        town.Frame();
+        // right in front of the eye, the mover covers the whole view: the copy would be put back and drawn over
+        town.Mover.Transform.LocalScale = new Vector3(30, 30, 1);
+        Assert.Equal(["view", "mesh", "mesh", "mesh", "mesh"], town.Frame());
+        Assert.Empty(town.Device.ReleasedTextures);
+        town.Mover.Transform.LocalScale = Vector3.One;
+        Assert.Equal(["view from copy", "mesh", "mesh", "mesh", "mesh"], town.Frame());
+
+        // a view where so much moves from the start takes no copy at all
+        using var crowded = new Town();
+        crowded.Mover.Transform.LocalScale = new Vector3(30, 30, 1);
+        for (var i = 0; i < 4; i++) Assert.Equal(["view", "mesh", "mesh", "mesh", "mesh"], crowded.Frame());
+    }
+
+    [Fact]
     public void A_renderer_that_is_not_static_joins_the_copy_once_it_has_held_still_and_leaves_it_when_it_moves()
     {
         using var town = new Town();

@@ -10,7 +10,8 @@ Every syllable comes in four takes, "SYLLABLE_VOICE.wav":
   child  voice variant f5 raised by a quarter: pitch and formants of a child (held out)
   noisy  voice variant m6 under white noise 20 dB below the voice (held out)
 None of these variants is among those the references are built from (tools/SpeechReferences).
-The tone takes a1..a4, ma1..ma4 and mama (variant f2) stay for the tone tests; the clear "a" in the first
+The tone takes a1..a4, ma1..ma4 and mama (variant f2) stay for the tone tests, and a_flat (variant AnxiousAndy,
+whose level tone holds its pitch to a thousandth of a semitone) for the rule on machine-steady pitch; the clear "a" in the first
 tone is also copied for the game's autoplay answer, and the autoplay child has a clear take (variant f1) of
 every other answer a speech round or a speaking game asks: "speech_ANSWER.wav" (ü as "v") with the syllable
 and tone of the character the evaluation scores for it. Only those:  python3 tests/Fixtures/Speech/make_fixtures.py --autoplay
@@ -124,6 +125,8 @@ def main():
     write("hum_buzz", tone((140, 140), 1.0, harmonics=6), rnd)
     write("hum_glide", tone((180, 320), 0.7, harmonics=3), rnd)
     write("chime", tone((784, 784), 0.6, harmonics=2, decay=True), rnd)
+    # a synthetic level tone holds its pitch as straight as a machine's hum: it is still a syllable
+    write("a_flat", espeak("a1", "AnxiousAndy", 50, 140), random.Random(5))
     autoplay_takes()
 
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using PinyinQuest.Net;
 using PinyinQuest.Account;
 using PinyinQuest.Engine.Core;
@@ -105,9 +106,18 @@ public class AccountScreenTests
             Assert.Equal("一", gate.m_Text_WordVector[0]!.Text);
             gate.OnButtonPressed(1);
             gate.OnButtonPressed(0);
+            var normal = gate.m_Image_WordVector[0]!.Color;
+            var at = gate.m_Image_WordVector.Select(w => w!.Owner.Transform.LocalPosition).ToArray();
             gate.OnButtonPressed(2); // right numbers, wrong order: a new draw, marks cleared
             Assert.Empty(gate.m_SelectIndexList);
             Assert.All(gate.m_GO_NumberVector, m => Assert.False(m!.ActiveSelf));
+            // no words, but the new numbers blush and shake, then stand as they were
+            Assert.All(gate.m_Image_WordVector, w => Assert.Equal(UI_ParentsCenterVerification.WrongTint, w!.Color));
+            f.Host.StepSeconds(0.25);
+            Assert.NotEqual(at, gate.m_Image_WordVector.Select(w => w!.Owner.Transform.LocalPosition).ToArray());
+            f.Host.StepSeconds(UI_ParentsCenterVerification.WrongSignSeconds + 0.2);
+            Assert.All(gate.m_Image_WordVector, w => Assert.Equal(normal, w!.Color));
+            Assert.Equal(at, gate.m_Image_WordVector.Select(w => w!.Owner.Transform.LocalPosition).ToArray());
             gate.OnButtonPressed(0);
             gate.OnButtonPressed(0);
             gate.OnButtonPressed(1);

@@ -1,6 +1,7 @@
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.Sequencer;
+using PinyinQuest.Engine.UI.Immediate;
 using PinyinQuest.Framework;
 using PinyinQuest.Story;
 
@@ -41,6 +42,30 @@ public sealed class StoryPlayerTests
         Assert.False(a.IsAlive());
         Assert.True(CutsceneSequencePlayer.IsCurrentStory("t"));
         Assert.Contains(f.Logs.Messages, m => m.Contains("t/cutscene/t_missing"));
+    }
+
+    [Theory]
+    // the shipped setting of the child's program: no caption over the story
+    [InlineData(0, false)]
+    // a developer run logs: the current cutscene's name shows at the top left
+    [InlineData(2, true)]
+    public void The_cutscene_caption_shows_only_when_the_build_logs(int logState, bool shown)
+    {
+        var saved = GameConfig.LogState;
+        try
+        {
+            using var f = new StoryFixture();
+            GameConfig.LogState = logState;
+            f.WriteBuiltin("TarvikPlayer/t/t_story.txt", "t_a");
+            f.Cutscene("t_a", duration: 5f);
+            f.Player("t_story");
+            f.Game.StepSeconds(0.5);
+            Assert.Equal("t_a", CutsceneSequencePlayer.CurrentPlayerName);
+            var texts = ImmediateGui.For(f.Game.Host.Runtime).DrawList.Where(c => c.Kind == GuiDrawKind.Text).Select(c => c.Text!).ToList();
+            Assert.Equal(shown, texts.Contains("当前镜头名字：t_a"));
+            if (!shown) Assert.DoesNotContain(texts, t => t.Contains("当前镜头", StringComparison.Ordinal));
+        }
+        finally { GameConfig.LogState = saved; }
     }
 
     [Fact]

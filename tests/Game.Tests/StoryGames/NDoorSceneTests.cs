@@ -1,5 +1,6 @@
 using System.Numerics;
 using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.UI;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Tests.Pointer;
 using Story_Game_N_Door;
@@ -120,6 +121,84 @@ public sealed class NDoorSceneTests : IDisposable
         PointerPlay.Tap(host.Host, core._CraneUI._PickButton!);
         Assert.True(host.Host.StepUntil(() => core._HookState == HookState.Catched, 800));
         Assert.NotNull(core._CurItem);
+        World.DestroyNow(root);
+    }
+
+    /// <summary>The hint hand's drawn pictures, in screen pixels (hidden: moved off the canvas).</summary>
+    private static Rect HandDrawn(NDoorGameMgr core)
+    {
+        var rects = core._Guide!._TipHand!.Owner.GetComponentsInChildren<PinyinQuest.Engine.UI.Image>()
+            .Select(i => i.RectTransform.WorldRect).ToList();
+        var x0 = rects.Min(r => r.X);
+        var y0 = rects.Min(r => r.Y);
+        return new Rect(x0, y0, rects.Max(r => r.X + r.Width) - x0, rects.Max(r => r.Y + r.Height) - y0);
+    }
+
+    private static bool OnScreen(Rect r) => r.X > -r.Width && r.X < 1920 && r.Y > -r.Height && r.Y < 1080;
+
+    private static float Fade(Component control) => control.Owner.GetComponent<PinyinQuest.Engine.UI.CanvasGroup>()?.Alpha ?? 1;
+
+    [Fact]
+    public void A_quiet_child_is_shown_the_lever_towards_a_heap_then_the_grab_button_and_the_counter_tells_the_stones_set()
+    {
+        var root = Game_Minor.Game_minorHelper.ResourcesLoadRes<SceneObject>("PackagingResources/g_common/prefabs/" + NDoorGameMgr.CoreName, true);
+        var core = root!.GetComponent<NDoorGameMgr>()!;
+        core.StoneKind = () => 0;
+        host.StepFrames(3);
+        var ui = core._CraneUI!;
+        Assert.Equal("0/8", ui._CountLabel!.Text);
+        Assert.True(OnScreen(ui._CountLabel.RectTransform.WorldRect));
+        Assert.Null(core._Guide);
+        host.StepSeconds(core._GuideIdle + 0.5);
+        // the hand rides from the lever's knob the way the crane must go to reach a heap
+        Assert.Equal(NDoorGameMgr.GuideMove.SteerToHeap, core._GuideShown);
+        var knob = PointerPlay.Centre(ui._JoyStick!._JoyStick!);
+        var heapSide = core._MainCam!.WorldToScreenPoint(core._HeapList[1].Position).X - core._MainCam.WorldToScreenPoint(core._Crane!.Transform.Position).X;
+        var first = HandDrawn(core);
+        Assert.True(first.Width > 60 && first.Height > 60 && OnScreen(first), $"the hand is drawn at {first}");
+        Assert.True(Vector2.Distance(knob, new Vector2(first.X, first.Y + first.Height / 2)) < 200, $"the hand at {first}, the knob at {knob}");
+        host.StepSeconds(0.6);
+        Assert.True(MathF.Sign(HandDrawn(core).X - first.X) == MathF.Sign(heapSide), "the hand goes away from the heap");
+
+        Steer(core, core._HeapList[1].Position.X);
+        Assert.False(OnScreen(HandDrawn(core)));
+        host.StepSeconds(core._GuideIdle + 0.5);
+        Assert.Equal(NDoorGameMgr.GuideMove.Grab, core._GuideShown);
+        var button = ((PinyinQuest.Engine.UI.RectTransform)ui._PickButton!.Owner.Transform).WorldRect;
+        var onButton = HandDrawn(core);
+        Assert.True(onButton.X < button.X + button.Width && onButton.X + onButton.Width > button.X
+            && onButton.Y < button.Y + button.Height && onButton.Y + onButton.Height > button.Y, $"the hand {onButton} is not on 抓 {button}");
+
+        // while the hook goes down and up the lever and the button fade; a lever held then moves the crane once it is back
+        PointerPlay.Tap(host.Host, ui._PickButton);
+        host.StepFrames(2);
+        Assert.True(Fade(ui._JoyStick) < 0.6f && Fade(ui._PickButton) < 0.6f);
+        var from = PointerPlay.Reachable(ui._JoyStick._JoyStick!);
+        host.Host.Input.PressPointer(from.X, from.Y);
+        host.StepFrames(2);
+        var radius = ui._JoyStick._JoyStick!.RectTransform.Size.Y / 2;
+        var foot = from - new Vector2(0, radius);
+        for (var k = 1; k <= 6; k++)
+        {
+            var a = MathF.PI / 4 * k / 6;
+            var p = foot + radius * new Vector2(MathF.Sin(a), MathF.Cos(a));
+            host.Host.Input.MovePointer(p.X, p.Y);
+            host.Step();
+        }
+        var x = core._Crane.Transform.Position.X;
+        Assert.True(host.Host.StepUntil(() => core._HookState == HookState.Catched, 800));
+        Assert.Equal(x, core._Crane.Transform.Position.X);
+        host.StepSeconds(0.5);
+        Assert.True(core._Crane.Transform.Position.X > x + 0.3f, "the held lever did not move the crane once the hook was back");
+        Assert.Equal(1f, Fade(ui._JoyStick));
+        host.Host.Input.ReleasePointer();
+        host.StepFrames(2);
+
+        Steer(core, core._XuxianPos!.Position.X);
+        PointerPlay.Tap(host.Host, ui._PickButton);
+        Assert.True(host.Host.StepUntil(() => core._NDoorWallMgr!.CurrentId == 1, 200));
+        host.Step();
+        Assert.Equal("1/8", ui._CountLabel.Text);
         World.DestroyNow(root);
     }
 }

@@ -143,7 +143,10 @@ public static class BalloonContent
             scene.m_TweenAnimationVector[i] = tween;
         }
         var burst = Node(stage.Transform, "Effect_qiiqu_bao", new Vector3(1.2f, 1.2f, 2));
-        Effect(burst, UIStyle.Coral, 0.3f, 0, 40, false).StartSpeed = new PinyinQuest.Engine.Rendering.Particles.ValueRange(3f, 6f);
+        // the burst reads as a pop: large scraps of the balloon's skin thrown wide, seen for about a second
+        var pop = Effect(burst, UIStyle.Coral, 0.6f, 0, 60, false);
+        pop.StartSpeed = new PinyinQuest.Engine.Rendering.Particles.ValueRange(3f, 6f);
+        pop.StartLifetime = new PinyinQuest.Engine.Rendering.Particles.ValueRange(0.8f, 1.3f);
         burst.SetActive(false);
         scene.Effect_qiiqu_bao = burst;
         if (scene is g_da_qi_qiu_q q) q.m_Daqitong = pump.Transform;

@@ -94,6 +94,7 @@ public static class MiniSceneCuts
         var p = yw ? "yw_13" : "aoe_18";
         var path = root.CreateChild("RunPath");
         Part(path.Transform, "Road", PrimitiveShape.Cube, "#E8C07A", new Vector3(0, 0.02f, 6), new Vector3(2.4f, 0.1f, 20));
+        FinishArch(path.Transform, RunLength + 0.8f);
         var runners = root.CreateChild("Runners");
         runners.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
         Actor(root, runners, yw ? "yw_13@cam_ParentNode(Clone)" : "aoe_018@cam_ParentNode(Clone)", "cam", m =>
@@ -124,21 +125,74 @@ public static class MiniSceneCuts
         var hands = HandCanvas();
         hands.Transform.SetParent(root.Transform, false);
         root.CreateChild("Hands").AddComponent<ActorGroup>().Actor = hands;
+        // how far the runners have come: a marker moves along a track to its flag with the run
+        var marker = RunTrack(hands.Transform);
+        var mark = root.CreateChild("RunMarkerMove");
+        mark.AddComponent<ActorGroup>().Actor = marker;
+        var markClip = mark.CreateChild("Move").AddComponent<ActionTrack>().Owner.CreateChild("Move").AddComponent<TransformMoveClip>();
+        markClip.Start = RunStart;
+        markClip.Length = RunTime;
+        markClip.UseFrom = true;
+        markClip.FromPosition = new Vector3(-TrackHalf, 0, 0);
+        markClip.ToPosition = new Vector3(TrackHalf, 0, 0);
+        markClip.Ease = Engine.Animation.Tweening.Ease.Linear;
         // the runners go down the road while the cutscene plays
         var move = root.CreateChild("RunnersMove");
         move.AddComponent<ActorGroup>().Actor = runners;
         var clip = move.CreateChild("Move").AddComponent<ActionTrack>().Owner.CreateChild("Move").AddComponent<TransformMoveClip>();
-        clip.Start = 0.5f;
-        clip.Length = 9f;
+        clip.Start = RunStart;
+        clip.Length = RunTime;
         clip.UseFrom = true;
         clip.FromPosition = new Vector3(0, 0.1f, 0);
-        clip.ToPosition = new Vector3(0, 0.1f, 10);
+        clip.ToPosition = new Vector3(0, 0.1f, RunLength);
         clip.Ease = Engine.Animation.Tweening.Ease.Linear;
         Cue(root, MiniSceneCue.CueKind.StartRun, 0.2f);
         // the runners wait at the start until the child holds a finger down
         Cue(root, MiniSceneCue.CueKind.PauseCutscene, 0.4f);
         Cue(root, MiniSceneCue.CueKind.OverRun, 9.8f);
         return root;
+    }
+
+    /// <summary>How far down the road the runners go while the cutscene plays, from when, for how long.</summary>
+    private const float RunLength = 10f, RunStart = 0.5f, RunTime = 9f;
+    /// <summary>Half the length of the run's track at the top of the screen, in pixels.</summary>
+    private const float TrackHalf = 420f;
+
+    /// <summary>
+    /// The run's way at the top of the screen: a track from a start dot to a chequered flag (the finish on the
+    /// road); returns the runner's marker, which the cutscene moves from the start to the flag.
+    /// </summary>
+    private static SceneObject RunTrack(Transform canvas)
+    {
+        var track = ScreenBuilder.Image(canvas, "RunTrack", "pill", new Color(1, 0.96f, 0.88f, 0.9f), new Vector2(TrackHalf * 2 + 60, 34), new Vector2(0, 440));
+        ScreenBuilder.Image(track.Transform, "Start", "circle_big", Color.FromHex("#6CC04A"), new Vector2(40, 40), new Vector2(-TrackHalf, 0));
+        ScreenBuilder.Image(track.Transform, "Pole", null, Color.FromHex("#8D6E63"), new Vector2(8, 90), new Vector2(TrackHalf + 10, 30));
+        var flag = ScreenBuilder.Image(track.Transform, "Flag", null, Color.FromHex("#E53935"), new Vector2(64, 40), new Vector2(TrackHalf + 46, 55));
+        for (var i = 0; i < 4; i++)
+            ScreenBuilder.Image(flag.Transform, "Check" + i, null, Color.White, new Vector2(16, 20), new Vector2(-24 + i * 16, i % 2 == 0 ? 10 : -10));
+        var marker = ScreenBuilder.Image(track.Transform, "Runner", "circle_big", Color.FromHex("#FF9F43"), new Vector2(64, 64), new Vector2(-TrackHalf, 0));
+        ScreenBuilder.Image(marker.Transform, "Face", "circle_big", Color.FromHex("#FFF6E0"), new Vector2(34, 28), new Vector2(0, -6));
+        return marker.Owner;
+    }
+
+    /// <summary>
+    /// Where the run ends, seen down the road from the start: a chequered line across the road under a red
+    /// banner on two posts, with a flag on top; the runners stop just before it as the scene ends.
+    /// </summary>
+    private static void FinishArch(Transform path, float z)
+    {
+        var arch = new SceneObject("Finish");
+        arch.Transform.SetParent(path, false);
+        arch.Transform.LocalPosition = new Vector3(0, 0, z);
+        for (var i = 0; i < 8; i++)
+            for (var row = 0; row < 2; row++)
+                Part(arch.Transform, $"Square{row}_{i}", PrimitiveShape.Cube, (i + row) % 2 == 0 ? "#FFFFFF" : "#333333",
+                    new Vector3(-1.05f + i * 0.3f, 0.08f, row * 0.3f), new Vector3(0.3f, 0.02f, 0.3f));
+        foreach (var x in new[] { -1.5f, 1.5f })
+            Part(arch.Transform, x < 0 ? "PostL" : "PostR", PrimitiveShape.Cylinder, "#FFFFFF", new Vector3(x, 1.2f, 0.15f), new Vector3(0.16f, 1.2f, 0.16f));
+        Part(arch.Transform, "Banner", PrimitiveShape.Cube, "#E53935", new Vector3(0, 2.25f, 0.15f), new Vector3(3.3f, 0.5f, 0.08f));
+        Part(arch.Transform, "FlagPole", PrimitiveShape.Cylinder, "#8D6E63", new Vector3(0, 2.85f, 0.15f), new Vector3(0.05f, 0.35f, 0.05f));
+        Part(arch.Transform, "Flag", PrimitiveShape.Cube, "#FFD23F", new Vector3(0.25f, 3.0f, 0.15f), new Vector3(0.45f, 0.3f, 0.03f));
     }
 
     private static void Actor(SceneObject root, SceneObject parent, string name, string role, Action<SceneObject> build)

@@ -227,6 +227,19 @@ public static class NDoorContent
         return stick;
     }
 
+    /// <summary>
+    /// How many stones the wall still wants, top left clear of the rail: a stone and "0/8", counted up as each stone is set.
+    /// </summary>
+    private static Label StoneCounter(Transform canvas)
+    {
+        var board = ScreenBuilder.Image(canvas, "StoneCount", "panel_round", UIStyle.Cream with { A = 0.92f }, new Vector2(330, 120), new Vector2(230, -95), new Vector2(0, 1));
+        var rim = ScreenBuilder.Image(board.Transform, "Rim", "panel_outline", UIStyle.Orange, new Vector2(330, 120));
+        rim.RectTransform.Stretch();
+        var stone = ScreenBuilder.Image(board.Transform, "Stone", "panel_round", Color.FromHex(StoneColours[1]), new Vector2(96, 78), new Vector2(-90, 0));
+        ScreenBuilder.Image(stone.Transform, "Top", "panel_round", Color.FromHex(StoneColours[2]), new Vector2(80, 30), new Vector2(0, 18));
+        return ScreenBuilder.Label(board.Transform, "Count", "0/" + NDoorWallMgr.StoneCount, 64, UIStyle.Ink, new Vector2(190, 100), new Vector2(50, 0));
+    }
+
     /// <summary>The control screen: a lever on the left and the grab button on the right.</summary>
     private static SceneObject ControlScreen()
     {
@@ -237,6 +250,7 @@ public static class NDoorContent
         ((RectTransform)button.Transform).Place(new Vector2(1, 0), new Vector2(240, 240), new Vector2(-260, 240), new Vector2(0.5f, 0.5f));
         screen._PickButton = button;
         screen._JoyStick = stick;
+        screen._CountLabel = StoneCounter(canvas);
         return root;
     }
 }

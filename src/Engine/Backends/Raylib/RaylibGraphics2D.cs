@@ -50,6 +50,7 @@ public sealed partial class RaylibGraphics
         // plain colour: a shader that reads no texture (white times the colour is the colour); opaque
         // corners over it need no blending either
         var plain = ReferenceEquals(tex, Texture.White);
+        var footprint = tex is RenderTexture ? null : tex.Footprint;
         var opaque = plain && AllOpaque(vertices[..n]);
         if (plain)
         {
@@ -73,6 +74,11 @@ public sealed partial class RaylibGraphics
                 // two triangles (a, b, c) and (a, c, d) of one quad go in as that quad
                 if (i + 5 < end && Same(vertices[i + 3], vertices[i]) && Same(vertices[i + 4], vertices[i + 2]))
                 {
+                    if (footprint != null && TrimmedQuad(footprint, id, (end - i) / 3 * 4, vertices[i], vertices[i + 1], vertices[i + 2], vertices[i + 5]))
+                    {
+                        i += 3;
+                        continue;
+                    }
                     Corner(vertices[i]);
                     Corner(vertices[i + 1]);
                     Corner(vertices[i + 2]);
@@ -94,6 +100,35 @@ public sealed partial class RaylibGraphics
             if (opaque) Rlgl.EnableColorBlend();
             Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
         }
+    }
+
+    private readonly List<UIVertex> trimmed = new();
+    private readonly List<System.Numerics.Vector2> trimPolygon = new(), trimScratch = new();
+
+    /// <summary>
+    /// Draws a large quad as the part of it where its texture shows anything (a glow's soft disc, not its
+    /// square), within the batch begun for the call; false when the quad is small or not a plain quad.
+    /// </summary>
+    private bool TrimmedQuad(TextureFootprint footprint, uint id, int rest, in UIVertex a, in UIVertex b, in UIVertex c, in UIVertex d)
+    {
+        var e1 = b.Position - a.Position;
+        var e2 = d.Position - a.Position;
+        if (MathF.Abs(e1.X * e2.Y - e1.Y * e2.X) < TextureFootprint.MinQuadPixels) return false;
+        trimmed.Clear();
+        if (!footprint.Trim(a, b, c, d, trimmed, trimPolygon, trimScratch)) return false;
+        // room in the batch for the fan and the rest of the chunk (the batch is drawn only when it is full)
+        Rlgl.End();
+        Rlgl.CheckRenderBatchLimit(trimmed.Count / 3 * 4 + rest);
+        Rlgl.SetTexture(id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (var k = 0; k < trimmed.Count; k += 3)
+        {
+            Corner(trimmed[k]);
+            Corner(trimmed[k + 1]);
+            Corner(trimmed[k + 2]);
+            Corner(trimmed[k + 2]);
+        }
+        return true;
     }
 
     /// <summary>Whether the triangles' box misses the current clip (none: the target).</summary>
@@ -206,12 +241,14 @@ public sealed partial class RaylibGraphics
         {
             t = FromPixels(tex.Width, tex.Height, tex.Pixels);
             tex.Opaque = AllOpaque(tex.Pixels);
+            tex.Footprint = tex.Opaque == true ? null : TextureFootprint.Of(tex.Width, tex.Height, tex.Pixels);
         }
         else if (tex.Encoded != null)
         {
             var img = RL.LoadImageFromMemory(".png", tex.Encoded);
             t = RL.LoadTextureFromImage(img);
             tex.Opaque = IsOpaque(img);
+            tex.Footprint = tex.Opaque == true ? null : FootprintOf(img);
             RL.UnloadImage(img);
         }
         else t = FromPixels(1, 1, [255, 0, 255, 255]);
@@ -236,6 +273,11 @@ public sealed partial class RaylibGraphics
         PixelFormat.UncompressedR8G8B8A8 => AllOpaque(new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4)),
         _ => false,
     };
+
+    /// <summary>Where a decoded image shows anything (only an RGBA image is looked at).</summary>
+    private static unsafe TextureFootprint? FootprintOf(Image img) => img.Format == PixelFormat.UncompressedR8G8B8A8
+        ? TextureFootprint.Of(img.Width, img.Height, new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4))
+        : null;
 
     private static unsafe Texture2D FromPixels(int w, int h, byte[] rgba)
     {

@@ -14,7 +14,7 @@ public partial class Common_MakingDonutsGameCore
 
     // ----- round 3: the full dish -----
 
-    private void EnterRound3()
+    internal void EnterRound3()
     {
         m_Round = 3;
         if (_Dish != null)
@@ -35,20 +35,30 @@ public partial class Common_MakingDonutsGameCore
             if (!_JOV.Owner.ActiveSelf) _JOV.Owner.SetActive(true);
         }
         PlayAnim(_JOVAnimator, AnimJOVSpeak);
+        // the dish can be touched from the start of the voice on, so a tap while the mascot speaks is not lost
+        if (_Dish != null)
+        {
+            var box = _Dish.Owner.GetComponent<BoxCollider>();
+            if (box == null)
+            {
+                box = _Dish.Owner.AddComponent<BoxCollider>();
+                box.FitToChildRenderers();
+            }
+            box.IsTrigger = true;
+        }
+        _Round3Waiting = true;
         PlayAudio(m_AudioRound3Start, () =>
         {
+            _Round3Waiting = false;
             PlayAnim(_JOVAnimator, AnimJOVIdle);
-            if (_Dish != null)
-            {
-                var box = _Dish.Owner.GetComponent<BoxCollider>();
-                if (box == null)
-                {
-                    box = _Dish.Owner.AddComponent<BoxCollider>();
-                    box.FitToChildRenderers();
-                }
-                box.IsTrigger = true;
-            }
             _Round3Update = true;
+            if (_Round3EarlyTap && _Dish != null)
+            {
+                // the child tapped the dish while the mascot spoke: that tap counts now
+                if (_DishGlow.IsAlive()) World.Destroy(_DishGlow!);
+                Round3Test(_Dish.Owner);
+                return;
+            }
             if (_Round3EffectPos != null && _EffectGuid != null)
             {
                 _EffectGuid.ResetPos(_Round3EffectPos.Position);
@@ -59,9 +69,11 @@ public partial class Common_MakingDonutsGameCore
         }, true);
     }
 
-    private void Round3Test(SceneObject hit)
+    internal void Round3Test(SceneObject hit)
     {
-        if (!_Round3Update || _Dish == null || hit != _Dish.Owner) return;
+        if (_Dish == null || hit != _Dish.Owner) return;
+        if (_Round3Waiting) _Round3EarlyTap = true;
+        if (!_Round3Update) return;
         _EffectGuid?.BreakTimer();
         _Round3Update = false;
         _Dish.Owner.SetActive(false);

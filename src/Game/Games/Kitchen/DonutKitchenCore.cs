@@ -59,6 +59,8 @@ public abstract partial class DonutKitchenCore : Behaviour
 
     // round 3
     [NotSerialized] public bool _Round3Update;
+    /// <summary>The mascot is asking for the dish (round 3's voice plays); a tap on the dish then is kept for its end.</summary>
+    [NotSerialized] public bool _Round3Waiting, _Round3EarlyTap;
 
     // round 5
     [NotSerialized] public Transform? _Round5ItemPos;

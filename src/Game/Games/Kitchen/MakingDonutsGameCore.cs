@@ -68,8 +68,6 @@ public partial class MakingDonutsGameCore : DonutKitchenCore
     [NotSerialized] public Transform? _DishOutPos;
     [NotSerialized] public int _TimerFlag;
     [NotSerialized] public Transform? _Round3DishPos;
-    /// <summary>The mascot is asking for the dish (round 3's voice plays); a tap on the dish then is kept for its end.</summary>
-    [NotSerialized] public bool _Round3Waiting, _Round3EarlyTap;
     /// <summary>The ring laid on the full dish while it waits for the tap, and its size on the dish.</summary>
     public const string Round3MarkerPath = "public/effect/prefab/public_effect_dianji.prefab";
     public const float Round3MarkerScale = 1.2f;

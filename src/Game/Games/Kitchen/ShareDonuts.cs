@@ -70,6 +70,8 @@ public class ShareDonuts : G_MinorCoreBase
     [NotSerialized] public bool _Ending;
     /// <summary>How high over its slot a carried donut rides: above the plate's rim and the other donuts, under the finger.</summary>
     public float _CarryHeight = 0.45f;
+    /// <summary>How far in front of a body under the finger a carried donut rides (about its own radius).</summary>
+    public float _CarryInFront = 0.5f;
     /// <summary>How long the hint's hand takes from the dish to the character who waits.</summary>
     public float _GuidanceTravel = 1.6f;
     /// <summary>How far over the hint hand's place its drawn fingertip is.</summary>
@@ -291,7 +293,9 @@ public class ShareDonuts : G_MinorCoreBase
 
     /// <summary>
     /// A carried donut rides under the finger at its carrying height (the ground drag alone keeps it flat on the
-    /// table, hidden under the plate and behind the characters' bodies).
+    /// table, hidden under the plate and behind the characters' bodies). Where the finger is over a character or
+    /// anything else standing nearer than that height's plane, the donut comes forward along the finger's ray to
+    /// just in front of it, so it stays drawn under the finger over a face or a belly as well.
     /// </summary>
     private void Lift(DragItemWorldSpace? d, Vector2 pos)
     {
@@ -299,7 +303,13 @@ public class ShareDonuts : G_MinorCoreBase
         var ray = _Cam!.ScreenPointToRay(pos);
         var y = d.StartPos.Y + _CarryHeight;
         if (ray.Direction.Y >= -1e-4f || ray.Origin.Y <= y) return;
-        d.MyTran.Position = ray.Origin + ray.Direction * ((y - ray.Origin.Y) / ray.Direction.Y);
+        var along = (y - ray.Origin.Y) / ray.Direction.Y;
+        foreach (var hit in Physics3D.RaycastAll(ray, along, Layers.DefaultRaycastLayers, true))
+        {
+            if (hit.Collider.Transform.IsChildOf(d.MyTran) || hit.Collider.Owner.Name == LayerName) continue;
+            along = MathF.Min(along, MathF.Max(0.1f, hit.Distance - _CarryInFront));
+        }
+        d.MyTran.Position = ray.Origin + ray.Direction * along;
     }
 
     /// <summary>

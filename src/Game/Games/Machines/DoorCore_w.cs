@@ -85,7 +85,7 @@ public partial class DoorCore_w : CraneStoryCoreBase
             _ParticleSystem = burst.GetComponentInChildren<ParticleSystem>(true) ?? burst.AddComponent<ParticleSystem>();
             burst.SetActive(false);
         }
-        Audio.PlayerSound(m_AudioStart, false, PlayStart, -1f, false);
+        Introduce(m_AudioStart, _CraneUI);
     }
 
     private void SetUpCrane()

@@ -49,7 +49,7 @@ public partial class GD_CraneMachineCore_Story : CraneStoryCoreBase
         c.m_LayWrong = () => Audio.PlaySound(m_AudioLayWrong);
         c.m_RightDrop = RightDrop;
         c.StartGame(World.FindFirst<Crane>(), _UiPath);
-        Audio.PlayerSound(m_AudioStart, false, PlayStart, -1f, false);
+        Introduce(m_AudioStart, c._CraneUI);
     }
 
     protected override bool Wire()

@@ -1,4 +1,6 @@
+using System.Numerics;
 using PinyinQuest.Audio;
+using PinyinQuest.Engine.Animation.Tweening;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.UI;
@@ -18,6 +20,11 @@ public class UI_ParentsCenterVerification : C_BaseUI
     [NotSerialized] public List<int> m_AnswerIndexList = new();
     [NotSerialized] public List<int> m_SelectIndexList = new();
     [NotSerialized] public object[] m_UiObjParams = [];
+
+    /// <summary>The tint the new numbers blush in after a wrong sequence, fading back within a second.</summary>
+    public static readonly Color WrongTint = Color.FromHex("#F26B5B");
+    /// <summary>How long the new numbers shake and blush after a wrong sequence (real seconds).</summary>
+    public const float WrongSignSeconds = 0.9f;
 
     /// <summary>The draw's random range (upper bound exclusive); a seam for tests.</summary>
     public static Func<int, int, int> RandomRange = Random.Shared.Next;
@@ -70,7 +77,30 @@ public class UI_ParentsCenterVerification : C_BaseUI
             action?.Invoke();
             CloseUI();
         }
-        else RefreshVerification();
+        else
+        {
+            RefreshVerification();
+            ShowWrongSequence();
+        }
+    }
+
+    /// <summary>
+    /// No words: the new numbers shake and blush red, fading back to their colour, so a parent sees the
+    /// try did not count and that there is something new to press. Presses are taken meanwhile.
+    /// </summary>
+    private void ShowWrongSequence()
+    {
+        foreach (var img in m_Image_WordVector)
+        {
+            if (img == null) continue;
+            var t = img.Owner.Transform;
+            Tweens.Kill(t, true);
+            img.KillTweens(true);
+            var normal = img.Color;
+            img.Color = WrongTint;
+            img.ColorTo(normal, WrongSignSeconds).WithEase(Ease.InQuad).InRealTime();
+            t.ShakePosition(WrongSignSeconds * 0.6f, new Vector3(18, 0, 0), 14, 0, false, true).InRealTime();
+        }
     }
 
     public void Close()

@@ -17,7 +17,7 @@ namespace Story_Game_N_Door;
 /// the grab button and drops a caught stone on the wall; eight stones build the wall, then a voice
 /// plays and the game goes back to the story.
 /// </summary>
-public class NDoorGameMgr : G_MinorCoreBase
+public partial class NDoorGameMgr : G_MinorCoreBase
 {
     public const string CoreName = "NDoorGameMgr";
     public const string HookSound = "public/sound/public_sd_089.ogg";
@@ -153,21 +153,30 @@ public class NDoorGameMgr : G_MinorCoreBase
 
     // ----- controls -----
 
-    public void JoyEnterDragInput() => Audio.PlayEffectSound("public/sound/public_sd_105.ogg");
+    public void JoyEnterDragInput()
+    {
+        _LeverHeld = true;
+        ControlsTouched();
+        Audio.PlayEffectSound("public/sound/public_sd_105.ogg");
+    }
 
+    /// <summary>The lever's tilt is kept while the hook moves, so a lever still held moves the crane once it is back.</summary>
     public void JoyDragInput(float value)
     {
+        ControlsTouched();
         if (_Crane != null) _Crane._InputDic = value;
     }
 
     public void JoyEndDragInput()
     {
+        _LeverHeld = false;
         Audio.StopEffectByKey("public/sound/public_sd_105.ogg");
         if (_Crane != null) _Crane._InputDic = 0;
     }
 
     public void UIBottonClick()
     {
+        ControlsTouched();
         if (_Crane == null) return;
         switch (_HookState)
         {
@@ -322,6 +331,7 @@ public class NDoorGameMgr : G_MinorCoreBase
         if (_Ending) return;
         _Ending = true;
         DropRelays();
+        _Guide?.ClearExit();
         Audio.PlayerSound(EndVoice, false, Exit, -1f, false);
     }
 
@@ -341,12 +351,14 @@ public class NDoorGameMgr : G_MinorCoreBase
         base.BreakOver();
         DropRelays();
         _CraneUI?.CloseUI();
+        _Guide?.ClearExit();
         World.Destroy(_ParticleSystem?.Owner);
         World.Destroy(_NDoorWallMgr?.Owner);
     }
 
     public override void OnUpdate()
     {
+        UpdateGuide();
 #if DEBUG
         // a developer's shortcut past the wall, once per press and only in a debug build
         if (PlayerInput.GetKeyDown(Key.A)) BeforeOver();

@@ -3,11 +3,13 @@ using PinyinQuest.UI;
 
 namespace PinyinQuest.StoryGames;
 
-/// <summary>The crane's control screen: a joystick that moves the crane and the grab button.</summary>
+/// <summary>The crane's control screen: a joystick that moves the crane, the grab button and the stone counter.</summary>
 public class NDoorUICrane : C_BaseUI
 {
     public Button? _PickButton;
     public SimpleJoyStick? _JoyStick;
+    /// <summary>How many of the wall's stones are set, out of all of them ("3/8").</summary>
+    public Label? _CountLabel;
     public Action? m_PickButtonClick, m_EnterDragJoyStick, m_EndDragJoyStick;
     public Action<float>? m_DragJoystick;
 

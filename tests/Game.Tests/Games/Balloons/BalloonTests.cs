@@ -119,6 +119,47 @@ public sealed class BalloonTests : IDisposable
         game.Host.Input.ReleasePointer();
     }
 
+    [Theory]
+    [InlineData(da_qi_qiu_mgr.CoreName)]
+    [InlineData(g_da_qi_qiu_jqx.CoreName)]
+    public void Held_on_the_pump_the_gauge_turns_green_when_the_balloon_may_go_then_blinks_red_and_the_balloon_rocks_before_it_bursts(string name)
+    {
+        var core = Core<BalloonPumpCore>(name);
+        game.StepFrames(3);
+        var gauge = core.m_ui_g_da_qi_qiu!;
+        var fill = gauge.m_Image_TimeLoading!;
+        var growing = fill.Color;
+        var at = core.PumpScreenPoint()!.Value;
+        game.Host.Input.PressPointer(at.X, at.Y);
+        var colours = new List<(float Pressure, PinyinQuest.Engine.Rendering.Color Colour, float Tilt)>();
+        for (var i = 0; i < 110 && core.Bursts == 0; i++)
+        {
+            game.Step();
+            var balloon = core.m_g_da_qi_qiu!.m_QiQiuVector[0]!;
+            colours.Add((core.m_fQiQiuScale, fill.Color, MathF.Abs(balloon.LocalEulerAngles.Z)));
+        }
+        game.Host.Input.ReleasePointer();
+        Assert.Equal(1, core.Bursts);
+        Assert.All(colours.Where(c => c.Pressure > 0 && c.Pressure <= 0.66f), c => Assert.Equal(growing, c.Colour));
+        Assert.All(colours.Where(c => c.Pressure > 0.67f && c.Pressure < BalloonPumpCore.StrainFrom - 0.01f), c =>
+        {
+            Assert.Equal(gauge._ReadyColor, c.Colour);
+            Assert.Equal(0, c.Tilt, 3);
+        });
+        // the last moments before the burst: at least a third of a second of warning, blinking and rocking
+        var warning = colours.Where(c => c.Pressure >= BalloonPumpCore.StrainFrom).ToList();
+        Assert.True(warning.Count >= 12, $"{warning.Count} frames of warning");
+        Assert.All(warning, c => Assert.Equal(gauge._DangerColor with { A = c.Colour.A }, c.Colour));
+        Assert.Contains(warning, c => c.Colour.A == 1);
+        Assert.Contains(warning, c => c.Colour.A < 0.5f);
+        Assert.True(warning.Max(c => c.Tilt) > 5, "the balloon did not rock");
+        // the burst throws large scraps of the balloon that stay for most of a second
+        var pop = core.m_g_da_qi_qiu!.Effect_qiiqu_bao!;
+        Assert.True(pop.ActiveSelf);
+        var ps = pop.GetComponent<PinyinQuest.Engine.Rendering.Particles.ParticleSystem>()!;
+        Assert.True(ps.StartSize.Max >= 0.5f && ps.StartLifetime.Min >= 0.8f, $"size {ps.StartSize}, life {ps.StartLifetime}");
+    }
+
     /// <summary>A finger pressed on the pump where the game's camera shows it, held for the frames, then lifted.</summary>
     private void Hold(BalloonPumpCore core, int frames)
     {

@@ -173,6 +173,7 @@ public sealed class ShareDonutsTests : IDisposable
                 var p = Vector2.Lerp(mid, face, k / 20f);
                 host.Host.Input.MovePointer(p.X, p.Y);
                 host.Step();
+                AssertDrawnUnderFinger(g, d, p);
             }
             host.Host.Input.ReleasePointer();
             host.StepSeconds(0.5);
@@ -180,6 +181,23 @@ public sealed class ShareDonutsTests : IDisposable
             Assert.DoesNotContain(g._CharacterDIc, c => c.Key == who);
         }
         Assert.True(g._Ending);
+    }
+
+    /// <summary>
+    /// The carried donut is drawn where the finger is and nothing stands between it and the eye: the first thing
+    /// the finger's ray meets is the donut itself (over a face it would otherwise ride hidden behind the body).
+    /// </summary>
+    private static void AssertDrawnUnderFinger(ShareDonuts g, DragItemWorldSpace d, Vector2 finger)
+    {
+        var at = Screen(g, d.MyTran!.Position);
+        // the touch reaches the game a frame late: one step of the finger (some 17 px) behind at most
+        Assert.True(Vector2.Distance(at, finger) < 30, $"the donut is drawn at {at}, the finger is at {finger}");
+        var ray = g._Cam!.ScreenPointToRay(finger);
+        var first = PinyinQuest.Engine.Physics.Physics3D.RaycastAll(ray, float.PositiveInfinity,
+                PinyinQuest.Engine.Physics.Layers.DefaultRaycastLayers, true)
+            .OrderBy(h => h.Distance).First();
+        Assert.True(first.Collider.Transform.IsChildOf(d.MyTran),
+            $"the donut under the finger at {finger} is hidden behind {first.Collider.Owner.Name}");
     }
 
     private void Drop(ShareDonuts g, Vector3 at)

@@ -38,6 +38,19 @@ public sealed class DoorGameTests : IDisposable
     private string Voice => AudioManager.Instance.audioMain?.Clip?.Name ?? "";
 
     [Fact]
+    public void The_lever_and_the_button_are_drawn_faded_while_the_introduction_plays_and_whole_once_they_work()
+    {
+        static float Alpha(Component? c) => c?.Owner.GetComponent<PinyinQuest.Engine.UI.CanvasGroup>()?.Alpha ?? 1;
+        var ui = door._CraneUI!;
+        Assert.NotNull(ui._JoyStick);
+        Assert.False(door.m_Wired);
+        Assert.True(Alpha(ui._JoyStick) < 0.6f && Alpha(ui._PickButton) < 0.6f, "the controls look ready before they work");
+        Assert.True(host.Host.StepUntil(() => door.m_Wired, 40 * 30), "the introduction never ended");
+        Assert.Equal(1f, Alpha(ui._JoyStick));
+        Assert.Equal(1f, Alpha(ui._PickButton));
+    }
+
+    [Fact]
     public void A_pick_off_the_heaps_says_so_and_the_next_press_opens_an_empty_claw()
     {
         door._HookState = DoorCore_w.HookState.VerticalMove;

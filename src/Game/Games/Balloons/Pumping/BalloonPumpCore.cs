@@ -27,6 +27,8 @@ public abstract class BalloonPumpCore : G_MinorCoreBase
     public const float ResetDelay = 2f;
     public const float EndDelay = 5f;
     public const int Balloons = 3;
+    /// <summary>From this pressure on a further moment of pumping bursts the balloon: the gauge blinks red and the balloon rocks.</summary>
+    public const float StrainFrom = 0.85f;
 
     public string _UiPath = ui_g_da_qi_qiu.TemplatePath;
     [NotSerialized] public ui_g_da_qi_qiu? m_ui_g_da_qi_qiu;
@@ -172,9 +174,13 @@ public abstract class BalloonPumpCore : G_MinorCoreBase
         m_g_da_qi_qiu?.StartDaQi(m_nIndex);
     }
 
+    /// <summary>The gauge and the balloon show the pressure, and whether letting go now sends it away or it is about to burst.</summary>
     protected void ShowPressure(float scaleOf)
     {
         m_ui_g_da_qi_qiu?.SetTimeLoading(m_fQiQiuScale);
+        var danger = m_TouchEnabled && m_fQiQiuScale >= StrainFrom;
+        m_ui_g_da_qi_qiu?.ShowZone(m_fQiQiuScale, m_fQiQiuScale > BalloonPressure.LaunchAbove, danger);
         m_g_da_qi_qiu?.SetQiQiuScale(scaleOf);
+        m_g_da_qi_qiu?.SetStrain(danger);
     }
 }

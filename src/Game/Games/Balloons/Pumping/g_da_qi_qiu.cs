@@ -17,6 +17,8 @@ public class g_da_qi_qiu : Behaviour
     public float m_fScale;
     public float m_fScaleEx = 0.2f;
     public int m_nIndex;
+    /// <summary>How far (degrees) a balloon about to burst rocks to each side, and how often a second.</summary>
+    public float _StrainAngle = 9f, _StrainRate = 7f;
 
     /// <summary>The largest scale a balloon takes.</summary>
     protected virtual float ScaleLimit => 1f;
@@ -37,7 +39,19 @@ public class g_da_qi_qiu : Behaviour
         if (Balloon != null) Balloon.LocalScale = new Vector3(m_fScale);
     }
 
-    public void Failure() => Balloon?.Owner.SetActive(false);
+    /// <summary>A balloon about to burst rocks from side to side and swells a touch; otherwise it hangs still.</summary>
+    public void SetStrain(bool straining)
+    {
+        if (Balloon == null) return;
+        var a = straining ? _StrainAngle * MathF.Sin(GameTime.Time * MathF.PI * 2 * _StrainRate) : 0;
+        Balloon.LocalEulerAngles = new Vector3(0, 0, a);
+    }
+
+    public void Failure()
+    {
+        SetStrain(false);
+        Balloon?.Owner.SetActive(false);
+    }
 
     public void Succeed()
     {

@@ -99,8 +99,7 @@ public class g_da_qi_qiu_jqx : BalloonPumpCore
                 break;
         }
         m_fQiQiuScale = pressure.Value;
-        m_ui_g_da_qi_qiu?.SetTimeLoading(m_fQiQiuScale);
-        m_g_da_qi_qiu?.SetQiQiuScale(2 * m_fQiQiuScale);
+        ShowPressure(2 * m_fQiQiuScale);
     }
 
     /// <summary>Praise 0.75 s after a launch, unless a voice is playing.</summary>

@@ -1,0 +1,175 @@
+using System.Text;
+
+namespace PinyinQuest.Services.Speech;
+
+/// <summary>
+/// A small trained network that tells the syllable of one heard run at once, from its features
+/// (<see cref="SyllableFeatures"/>) laid onto a fixed number of frames: each coefficient brought to the run's
+/// own mean and spread, resampled to <see cref="Frames"/> frames, with the change from frame to frame, and the
+/// run's mean colour. One hidden layer of <see cref="SyllableClassifier.Hidden"/> units (tanh), a softmax over the
+/// syllables. Trained at content time (tools/SpeechReferences) on the features of the reference takes into
+/// "content/Speech/syllable-classifier.bin", carried inside the services' assembly. File: "PQSC1", the input
+/// size, the hidden size, the class count, each class name (UTF-8, length first), then as 32-bit floats the
+/// input's mean and scale, the hidden weights (row per unit) and biases, the output weights and biases; all
+/// little-endian.
+/// </summary>
+public sealed class SyllableClassifier
+{
+    public const string ResourceName = "PinyinQuest.Services.Speech.syllable-classifier.bin";
+    public const int Frames = 20;
+    public const int InputSize = Frames * SyllableFeatures.Dimensions + (Frames - 1) * SyllableFeatures.Coefficients + 2 * SyllableFeatures.Coefficients;
+    private const string Magic = "PQSC1";
+
+    public SyllableClassifier(IReadOnlyList<string> classes, float[] mean, float[] scale, float[] w1, float[] b1, float[] w2, float[] b2)
+    {
+        var hidden = b1.Length;
+        if (mean.Length != InputSize || scale.Length != InputSize || w1.Length != hidden * InputSize
+            || b2.Length != classes.Count || w2.Length != classes.Count * hidden)
+            throw new InvalidDataException("a classifier of the wrong shape");
+        Classes = classes;
+        (Mean, Scale, W1, B1, W2, B2) = (mean, scale, w1, b1, w2, b2);
+    }
+
+    public IReadOnlyList<string> Classes { get; }
+    public int Hidden => B1.Length;
+    internal float[] Mean { get; }
+    internal float[] Scale { get; }
+    internal float[] W1 { get; }
+    internal float[] B1 { get; }
+    internal float[] W2 { get; }
+    internal float[] B2 { get; }
+
+    private static readonly Lazy<SyllableClassifier?> shipped = new(LoadShipped);
+
+    /// <summary>The classifier built with the services; null when it is missing or damaged (the recogniser then compares every template).</summary>
+    public static SyllableClassifier? Shipped => shipped.Value;
+
+    private static SyllableClassifier? LoadShipped()
+    {
+        using var stream = typeof(SyllableClassifier).Assembly.GetManifestResourceStream(ResourceName);
+        if (stream == null) return null;
+        try { return Read(stream); }
+        catch (Exception e) when (e is InvalidDataException or EndOfStreamException) { return null; }
+    }
+
+    /// <summary>The network's input for one run's features (before the mean and scale of the training set); null for a run too short.</summary>
+    public static double[]? Input(float[][] features)
+    {
+        if (features.Length < 2) return null;
+        const int d = SyllableFeatures.Dimensions, c = SyllableFeatures.Coefficients;
+        var n = features.Length;
+        var mean = new double[d];
+        var spread = new double[d];
+        foreach (var row in features)
+            for (var k = 0; k < d; k++) mean[k] += row[k];
+        for (var k = 0; k < d; k++) mean[k] /= n;
+        foreach (var row in features)
+            for (var k = 0; k < d; k++) spread[k] += (row[k] - mean[k]) * (row[k] - mean[k]);
+        for (var k = 0; k < d; k++) spread[k] = Math.Sqrt(spread[k] / n) + 0.05;
+        var input = new double[InputSize];
+        var frames = new double[Frames, d];
+        for (var f = 0; f < Frames; f++)
+        {
+            var x = (double)f * (n - 1) / (Frames - 1);
+            var i = Math.Min((int)x, n - 2);
+            var t = x - i;
+            for (var k = 0; k < d; k++)
+            {
+                var v = features[i][k] * (1 - t) + features[i + 1][k] * t;
+                // the cepstra against the run's own mean and spread (the voice's colour and its range drop out);
+                // the loudness as it is (against the run's loudest frame)
+                frames[f, k] = k < c ? (v - mean[k]) / spread[k] : v * 10;
+                input[f * d + k] = frames[f, k];
+            }
+        }
+        var at = Frames * d;
+        for (var f = 1; f < Frames; f++)
+            for (var k = 0; k < c; k++) input[at++] = frames[f, k] - frames[f - 1, k];
+        // the run's colour (its half-removed mean) and range, for the steady vowels
+        for (var k = 0; k < c; k++) input[at++] = mean[k];
+        for (var k = 0; k < c; k++) input[at++] = spread[k];
+        return input;
+    }
+
+    /// <summary>Each class's probability for a run's features (all equal for a run too short to tell).</summary>
+    public double[] Probabilities(float[][] features)
+    {
+        var input = Input(features);
+        if (input == null) return Enumerable.Repeat(1.0 / Classes.Count, Classes.Count).ToArray();
+        return Forward(input, null);
+    }
+
+    /// <summary>The probabilities for a raw input; the hidden activations land in <paramref name="hidden"/> when given.</summary>
+    internal double[] Forward(double[] input, double[]? hidden)
+    {
+        var h = hidden ?? new double[Hidden];
+        var x = new double[InputSize];
+        for (var k = 0; k < InputSize; k++) x[k] = (input[k] - Mean[k]) * Scale[k];
+        for (var j = 0; j < Hidden; j++)
+        {
+            double s = B1[j];
+            var row = j * InputSize;
+            for (var k = 0; k < InputSize; k++) s += W1[row + k] * x[k];
+            h[j] = Math.Tanh(s);
+        }
+        var output = new double[Classes.Count];
+        var max = double.NegativeInfinity;
+        for (var o = 0; o < output.Length; o++)
+        {
+            double s = B2[o];
+            var row = o * Hidden;
+            for (var j = 0; j < Hidden; j++) s += W2[row + j] * h[j];
+            output[o] = s;
+            max = Math.Max(max, s);
+        }
+        double sum = 0;
+        for (var o = 0; o < output.Length; o++) sum += output[o] = Math.Exp(output[o] - max);
+        for (var o = 0; o < output.Length; o++) output[o] /= sum;
+        return output;
+    }
+
+    public static SyllableClassifier Read(Stream stream)
+    {
+        using var r = new BinaryReader(stream, Encoding.UTF8, leaveOpen: true);
+        if (Encoding.ASCII.GetString(r.ReadBytes(Magic.Length)) != Magic) throw new InvalidDataException("not a classifier file");
+        if (r.ReadInt32() != InputSize) throw new InvalidDataException("a classifier of other features");
+        var hidden = r.ReadInt32();
+        var count = r.ReadInt32();
+        if (hidden is < 1 or > 4096 || count is < 1 or > 10000) throw new InvalidDataException("bad classifier sizes");
+        var classes = new string[count];
+        for (var c = 0; c < count; c++)
+        {
+            var length = r.ReadInt32();
+            if (length is < 0 or > 256) throw new InvalidDataException("bad class name");
+            classes[c] = Encoding.UTF8.GetString(r.ReadBytes(length));
+        }
+        float[] Floats(int n)
+        {
+            var bytes = r.ReadBytes(n * 4);
+            if (bytes.Length != n * 4) throw new EndOfStreamException();
+            var v = new float[n];
+            for (var i = 0; i < n; i++) v[i] = BitConverter.ToSingle(bytes, i * 4);
+            if (v.Any(x => !float.IsFinite(x))) throw new InvalidDataException("a classifier weight is not a number");
+            return v;
+        }
+        return new SyllableClassifier(classes, Floats(InputSize), Floats(InputSize), Floats(hidden * InputSize), Floats(hidden),
+            Floats(count * hidden), Floats(count));
+    }
+
+    public void Write(Stream stream)
+    {
+        using var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
+        w.Write(Encoding.ASCII.GetBytes(Magic));
+        w.Write(InputSize);
+        w.Write(Hidden);
+        w.Write(Classes.Count);
+        foreach (var name in Classes)
+        {
+            var bytes = Encoding.UTF8.GetBytes(name);
+            w.Write(bytes.Length);
+            w.Write(bytes);
+        }
+        foreach (var array in new[] { Mean, Scale, W1, B1, W2, B2 })
+            foreach (var v in array) w.Write(v);
+    }
+}
