@@ -66,16 +66,30 @@ public partial class CleanUpTheMouth
     /// </summary>
     internal void Round3DragExit(Transform pill)
     {
-        if (!pill.Owner.ActiveInHierarchy) return;
+        // the touch of a sore spot switches the event system off, which ends the drag: that release is no drop
+        if (!pill.Owner.ActiveInHierarchy || pill == _JudgedPill) return;
         if (pill.Owner.GetComponent<UIItemTrigger>() is { Enabled: true } && SpotUnder(pill) is { } spot)
         {
             TryPallCatch(pill, spot);
             return;
         }
+        Log.Info("Mouth: a pill let go away from the sore spots goes back");
         PillBack(pill, null);
         PlayAudio(AudioRound3Wrong, null, true);
         PlayAudio(AudioEffDragWrong, null, false);
         _HandTip?.ResumeVirTimer();
+    }
+
+    /// <summary>The pill whose touch of a sore spot is being judged, while it is.</summary>
+    private Transform? _JudgedPill;
+
+    /// <summary>A dragged pill touches something: only a sore spot counts; the right pill cures it, another flies back.</summary>
+    public void TryPallCatch(Transform pill, Transform other)
+    {
+        var before = _JudgedPill;
+        _JudgedPill = pill;
+        try { JudgePill(pill, other); }
+        finally { _JudgedPill = before; }
     }
 
     /// <summary>The shown sore spot whose rectangle the pill's rectangle overlaps, or none.</summary>
@@ -101,11 +115,12 @@ public partial class CleanUpTheMouth
         });
     }
 
-    /// <summary>A dragged pill touches something: only a sore spot counts; the right pill cures it, another flies back.</summary>
-    public void TryPallCatch(Transform pill, Transform other)
+    private void JudgePill(Transform pill, Transform other)
     {
         var drag = pill.Owner.GetComponent<UIItemDrag>();
         if (_BruiseParent == null || other.Parent != _BruiseParent || drag == null) return;
+        // a contact reported after the release already judged it: the pill is put away or the spot cured
+        if (!pill.Owner.ActiveInHierarchy || !other.Owner.ActiveInHierarchy) return;
         if (_EventSystem != null) _EventSystem.Enabled = false;
         if (!drag.RightFlag)
         {
