@@ -35,6 +35,8 @@ public static class DeveloperSwitches
         }
         if (opts.Demo == CollectionDemo.Name) CollectionDemo.Start(opts.DemoArgument);
         if (opts.Demo is ExerciseDemo.Name or ExerciseDemo.AutoName) ExerciseDemo.Start();
+        // on a first start the privacy notice is answered as a child would before the chooser opens
+        if (opts.Demo == ExerciseDemo.Name && !opts.Autoplay) PopupAutoplay.Start();
         if (opts.Demo == ExerciseDemo.AutoName) ExerciseChild.Start(opts.Autoplay);
         ProgressNote.Enabled = opts.Progress;
         if (opts.FrameFigures > 0) FrameFigures.Start(opts.FrameFigures);
