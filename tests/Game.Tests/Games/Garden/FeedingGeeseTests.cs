@@ -130,4 +130,37 @@ public sealed class FeedingGeeseTests : IDisposable
         Assert.Equal(1, logs.Count("a wrong item on a dish"));
         World.Destroy(core.Owner);
     }
+    [Fact]
+    public void The_idle_hand_carries_the_right_item_to_the_nearest_waiting_dish_in_screen_pixels()
+    {
+        var core = Core();
+        for (var i = 0; i < 60 && !core._GameStartFlag; i++) game.StepSeconds(0.5);
+        Assert.True(core._GameStartFlag);
+        var hand = core._Guidance!._Guidance!;
+        System.Numerics.Vector2 Screen(System.Numerics.Vector3 w)
+        {
+            var s = core._Cam!.WorldToScreenPoint(w);
+            return new System.Numerics.Vector2(s.X, s.Y);
+        }
+        System.Numerics.Vector2 Tip() => Screen(hand.Transform.Position + FeedingGeeseGameCore.HandTipOffset);
+        var right = core._SelectItemsList.First(r => r.IsRight).MyTran!;
+
+        game.StepFrames(1);
+        Assert.True(hand.ActiveSelf);
+        Assert.True(System.Numerics.Vector2.Distance(Tip(), Screen(right.Position)) < 30, $"tip {Tip()} item {Screen(right.Position)}");
+        foreach (var wrong in core._SelectItemsList.Where(r => !r.IsRight))
+            Assert.True(System.Numerics.Vector2.Distance(Tip(), Screen(wrong.MyTran!.Position)) > 60);
+        game.StepSeconds(FeedingGeeseGameCore.HintLegSeconds);
+        var middle = core._DishesList[2].Tran!;
+        Assert.True(System.Numerics.Vector2.Distance(Tip(), Screen(middle.Position)) < 30, $"tip {Tip()} dish {Screen(middle.Position)}");
+        // the palm stands above the dish on screen (screen y counts up): the dish's near half is left in sight
+        Assert.True(Screen(hand.Transform.Position + FeedingGeeseGameCore.HandTipOffset * 2).Y > Screen(middle.Position).Y + 20);
+
+        // once the middle goose is fed the hand goes to a dish still waiting
+        core._DishesList[2].Lock = ItemDishData.DishState.Full;
+        Assert.NotEqual(middle.Position + new System.Numerics.Vector3(0, FeedingGeeseGameCore.HintLift, 0), core.HintDrag()!.Value.To);
+        foreach (var d in core._DishesList) d.Lock = ItemDishData.DishState.Full;
+        Assert.Null(core.HintDrag());
+        World.Destroy(core.Owner);
+    }
 }

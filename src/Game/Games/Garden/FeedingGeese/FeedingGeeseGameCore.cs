@@ -170,7 +170,11 @@ public partial class FeedingGeeseGameCore : G_MinorCoreBase
         else Audio.PlayEffectSound(clip, false, end);
     }
 
-    public override void OnUpdate() => UpdateTouch();
+    public override void OnUpdate()
+    {
+        UpdateTouch();
+        MoveHint();
+    }
 
     protected override void OnDestroyed()
     {

@@ -1,0 +1,54 @@
+using System.Numerics;
+using PinyinQuest.Engine.Core;
+
+namespace Game_Minor;
+
+public partial class FeedingGeeseGameCore
+{
+    // ----- the idle hand shows the drag the drop test accepts: the right item carried to a waiting dish -----
+
+    /// <summary>Seconds of one way of the hand's carry, item to dish.</summary>
+    public const float HintLegSeconds = 1.4f;
+    /// <summary>From the hand's origin up to its fingertip, so the finger, not the palm, touches the point.</summary>
+    public static readonly Vector3 HandTipOffset = new(0, 0.7f, 0);
+    /// <summary>How high over an item or a dish the fingertip stays.</summary>
+    public const float HintLift = 0.15f;
+    private float _HintClock;
+
+    /// <summary>
+    /// Where the fingertip starts and ends: the right item on the tray and the waiting dish nearest to it;
+    /// none when there is no right item or every dish is full.
+    /// </summary>
+    public (Vector3 From, Vector3 To)? HintDrag()
+    {
+        var item = _SelectItemsList.FirstOrDefault(r => r.IsRight && r.MyTran.IsAlive())?.MyTran;
+        if (item == null) return null;
+        var dish = _DishesList.Where(d => d.Lock == ItemDishData.DishState.WaitingforFill && d.Tran.IsAlive())
+            .OrderBy(d => Vector3.DistanceSquared(d.Tran!.Position, item.Position)).FirstOrDefault();
+        if (dish == null) return null;
+        var lift = new Vector3(0, HintLift, 0);
+        return (item.Position + lift, dish.Tran!.Position + lift);
+    }
+
+    /// <summary>The fingertip's point after that many seconds: item to dish and back, easing at both ends.</summary>
+    public static Vector3 HintPoint(Vector3 from, Vector3 to, float seconds)
+    {
+        var phase = seconds / HintLegSeconds % 2;
+        var t = phase <= 1 ? phase : 2 - phase;
+        return Vector3.Lerp(from, to, (1 - MathF.Cos(t * MathF.PI)) / 2);
+    }
+
+    /// <summary>While the hand is shown it carries from the right item to the dish; each showing starts at the item.</summary>
+    private void MoveHint()
+    {
+        var hand = _Guidance?._Guidance;
+        if (hand == null || !hand.IsAlive() || !hand.ActiveSelf)
+        {
+            _HintClock = 0;
+            return;
+        }
+        if (HintDrag() is not { } drag) return;
+        hand.Transform.Position = HintPoint(drag.From, drag.To, _HintClock) - HandTipOffset;
+        _HintClock += GameTime.DeltaTime;
+    }
+}
