@@ -17,6 +17,8 @@ public static class CraneModels
     /// </summary>
     /// <summary>How far below the hook's point its claw is drawn.</summary>
     public const float ClawDrop = 1.2f;
+    /// <summary>How far below the hook's point a carried thing hangs: between the claw's fingers.</summary>
+    public const float CarryDepth = 1.6f;
 
     public static SceneObject Crane(string name)
     {
@@ -29,7 +31,7 @@ public static class CraneModels
         var pivot = model.CreateChild("HookPivot");
         pivot.Transform.LocalRotation = Angles.FromEuler(-90, 0, 0);
         var hook = pivot.CreateChild("Dummy002");
-        // the claw hangs round the carrying point (the game hangs a carried item 1.6 below the hook), its cable up into the trolley
+        // the claw hangs round the carrying point (a carried item hangs CarryDepth below the hook), its cable up into the trolley
         const float claw = -ClawDrop;
         Part(hook.Transform, "Cable", PrimitiveShape.Cylinder, "#4A4A4A", new Vector3(0, 0, claw + 0.9f), new Vector3(0.05f, 0.9f, 0.05f), new Vector3(90, 0, 0));
         Part(hook.Transform, "Head", PrimitiveShape.Sphere, "#E5A000", new Vector3(0, 0, claw + 0.05f), new Vector3(0.3f, 0.3f, 0.25f));

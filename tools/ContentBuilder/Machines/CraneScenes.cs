@@ -18,6 +18,11 @@ namespace PinyinQuest.ContentBuilder.Machines;
 public static class CraneScenes
 {
     public const float GroundY = -1.2f, CraneY = 2.5f;
+    /// <summary>
+    /// The door game's rail stands higher, so the claw at rest and the stone in its grip clear the door's
+    /// lintel when the crane travels over it; the stone goes into the door when the claw lets it fall.
+    /// </summary>
+    public const float DoorCraneY = CraneY + 1.2f;
     /// <summary>The hook's trigger: the claw's finger tips, so the claw is seen to reach what it grabs.</summary>
     public static readonly Vector3 HookBoxCenter = new(0, 0, -CraneModels.ClawDrop - 0.3f), HookBoxSize = new(0.6f, 0.6f, 0.3f);
 
@@ -30,7 +35,7 @@ public static class CraneScenes
     }
 
     /// <summary>Camera, light, rail, limits and the ground with its collider; a backdrop when no scene stands behind.</summary>
-    private static (Camera Cam, Transform Ground, Transform Left, Transform Right) Stage(Transform root, bool backdrop)
+    private static (Camera Cam, Transform Ground, Transform Left, Transform Right) Stage(Transform root, bool backdrop, float craneY = CraneY)
     {
         var cam = Node(root, "CraneCam", new Vector3(0, 1.0f, -10)).Owner.AddComponent<Camera>();
         cam.Transform.LocalRotation = Angles.FromEuler(3, 0, 0);
@@ -41,15 +46,18 @@ public static class CraneScenes
         var light = Node(root, "Light", Vector3.Zero);
         light.LocalRotation = Angles.FromEuler(45, -25, 0);
         light.Owner.AddComponent<Light>().Intensity = 1.05f;
-        Part(root, "Rail", PrimitiveShape.Cube, "#8C6D4F", new Vector3(-0.5f, CraneY + 0.95f, 0), new Vector3(11.5f, 0.15f, 0.25f));
-        Part(root, "PostL", PrimitiveShape.Cube, "#FFC93C", new Vector3(-6.2f, 1.1f, 0), new Vector3(0.25f, 4.9f, 0.25f));
-        Part(root, "PostR", PrimitiveShape.Cube, "#FFC93C", new Vector3(5.2f, 1.1f, 0), new Vector3(0.25f, 4.9f, 0.25f));
+        Part(root, "Rail", PrimitiveShape.Cube, "#8C6D4F", new Vector3(-0.5f, craneY + 0.95f, 0), new Vector3(11.5f, 0.15f, 0.25f));
+        // the posts stand from just under the floor up to the rail: a higher rail, taller posts
+        var rise = craneY - CraneY;
+        var post = new Vector3(0.25f, 4.9f + rise, 0.25f);
+        Part(root, "PostL", PrimitiveShape.Cube, "#FFC93C", new Vector3(-6.2f, 1.1f + rise / 2, 0), post);
+        Part(root, "PostR", PrimitiveShape.Cube, "#FFC93C", new Vector3(5.2f, 1.1f + rise / 2, 0), post);
         var ground = Node(root, "Ground", new Vector3(-0.5f, GroundY, 0));
         Part(ground, "Floor", PrimitiveShape.Cube, "#9ED37A", Vector3.Zero, new Vector3(12, 0.2f, 3));
         ground.Owner.AddComponent<BoxCollider>().Size = new Vector3(12, 0.2f, 3);
         Part(root, "Base", PrimitiveShape.Cube, "#6A994E", new Vector3(-0.5f, GroundY - 0.95f, 0), new Vector3(12, 1.7f, 3));
         if (backdrop) Part(root, "Sky", PrimitiveShape.Quad, "#D6F1FF", new Vector3(0, 2, 5), new Vector3(22, 13, 1));
-        return (cam, ground, Node(root, "HookLeftMaxPos", new Vector3(-5.3f, CraneY, 0)), Node(root, "HookRightMaxPos", new Vector3(4.4f, CraneY, 0)));
+        return (cam, ground, Node(root, "HookLeftMaxPos", new Vector3(-5.3f, craneY, 0)), Node(root, "HookRightMaxPos", new Vector3(4.4f, craneY, 0)));
     }
 
     private static void Heaps(Transform root, Transform heapRoot, float[] xs)
@@ -112,18 +120,19 @@ public static class CraneScenes
     {
         var root = new SceneObject(name);
         var core = root.AddComponent<DoorCore_w>();
-        var (cam, ground, left, right) = Stage(root.Transform, true);
+        var (cam, ground, left, right) = Stage(root.Transform, true, DoorCraneY);
         core._MainCam = cam;
         core._Ground = ground;
         core._HookLeftMaxPos = left;
         core._HookRightMaxPos = right;
-        core._CraneStartPos = Node(root.Transform, "CraneStartPos", new Vector3(0, CraneY, 0));
+        core._CraneStartPos = Node(root.Transform, "CraneStartPos", new Vector3(0, DoorCraneY, 0));
         var crane = CraneModels.Crane(Path.GetFileName(CraneAssets.Crane));
         crane.Transform.SetParent(core._CraneStartPos, false);
         core._Crane = crane.AddComponent<CraneDoor>();
         core._HookColliderCenter = HookBoxCenter;
         core._HookColliderSize = HookBoxSize;
-        core._StoneOffset = new Vector3(0, 0, -0.9f);
+        // the stone hangs where the crane game hangs its toys: between the claw's fingers
+        core._StoneOffset = new Vector3(0, 0, -CraneModels.CarryDepth);
         var heaps = Node(root.Transform, "Heaps", Vector3.Zero);
         var effects = Node(root.Transform, "HeapPos", Vector3.Zero);
         foreach (var x in new[] { -4.6f, -2.8f })
@@ -145,8 +154,9 @@ public static class CraneScenes
         var door = Node(root.Transform, "WholeStone", doorAt);
         var doorBox = door.Owner.AddComponent<BoxCollider>();
         doorBox.IsTrigger = true;
-        doorBox.Center = new Vector3(0, 1.1f, 0);
-        doorBox.Size = new Vector3(2.0f, 2.2f, 1.2f);
+        // the box reaches up over the lintel, so a stone let fall onto the door is taken as it meets the frame
+        doorBox.Center = new Vector3(0, 1.25f, 0);
+        doorBox.Size = new Vector3(2.0f, 2.5f, 1.2f);
         Part(door, "Sketch", PrimitiveShape.Cube, "#D8D0C4", new Vector3(0, 1.1f, 0.1f), new Vector3(2.0f, 2.2f, 0.1f));
         for (var i = 0; i < 4; i++)
         {

@@ -63,6 +63,41 @@ public sealed class DoorGameTests : IDisposable
     }
 
     [Fact]
+    public void A_caught_stone_is_drawn_in_the_claws_grip_and_claw_and_stone_clear_the_door_frame_at_rest()
+    {
+        Grab(Heap);
+        host.Step();
+        var stone = door._CurItem!.Transform;
+        var cam = door._MainCam!;
+        System.Numerics.Vector2 Px(System.Numerics.Vector3 w)
+        {
+            var s = cam.WorldToScreenPoint(w);
+            return new System.Numerics.Vector2(s.X, s.Y);
+        }
+        // under the hook a part's local z is the world's up: its lowest point is half its length below it
+        static float Low(Transform t) => t.Position.Y - t.LossyScale.Z / 2;
+        var hook = door._Crane!.Hook!;
+        var fingers = new[] { "ClawL", "ClawR" }.Select(n => PinyinQuest.Framework.Utility.FindChild(hook, n)!.GetChild(0)).ToArray();
+        var at = Px(stone.Position);
+        var left = Px(fingers[0].Position);
+        var right = Px(fingers[1].Position);
+        Assert.InRange(at.X, Math.Min(left.X, right.X), Math.Max(left.X, right.X));
+        // the stone's middle is level with the finger tips (screen y counts up): the fingers close on it, not above it
+        foreach (var f in fingers)
+        {
+            var top = Px(f.Position + new System.Numerics.Vector3(0, f.LossyScale.Z / 2, 0)).Y;
+            Assert.InRange(at.Y, Px(f.Position with { Y = Low(f) }).Y - 10, top);
+        }
+        var head = Px(PinyinQuest.Framework.Utility.FindChild(hook, "Head")!.Position).Y;
+        Assert.True(Px(stone.Position with { Y = stone.Position.Y + stone.LossyScale.Z / 2 }).Y < head, "the stone is drawn up on the cable");
+
+        var lintel = PinyinQuest.Framework.Utility.FindChild(root.Transform, "Lintel")!;
+        var frameTop = Px(lintel.Position + new System.Numerics.Vector3(0, lintel.LossyScale.Y / 2, 0)).Y;
+        var lowest = Math.Min(Px(stone.Position with { Y = Low(stone) }).Y, fingers.Min(f => Px(f.Position with { Y = Low(f) }).Y));
+        Assert.True(lowest > frameTop + 10, $"claw and stone at rest reach down to {lowest} px, the door frame's top is at {frameTop} px");
+    }
+
+    [Fact]
     public void A_missed_stone_is_caught_next_and_a_stone_touching_the_door_on_the_claw_is_placed()
     {
         Grab(Heap);
@@ -97,7 +132,7 @@ public sealed class DoorGameTests : IDisposable
         var y = stone.Transform.Position.Y;
         door.ItemTriggerEnter(stone, crane._ColldierPoint!.Transform);
         host.StepFrames(3);
-        Assert.True(stone.Transform.Position.Y < y);
+        Assert.True(stone.Transform.Position.Y < y, $"{stone.Transform.Position.Y} {y} {door._NextPieceIndex} {door._CurItem}");
         for (var i = 0; i < 300 && door._NextPieceIndex == 0; i++) host.Step();
         Assert.Equal(1, door._NextPieceIndex);
     }
