@@ -1,0 +1,126 @@
+using PinyinQuest.Account;
+using PinyinQuest.Engine.Backends.Headless;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.UI;
+using PinyinQuest.Framework;
+using PinyinQuest.Shell;
+using PinyinQuest.Tests.Pointer;
+using PinyinQuest.Tests.UI;
+using PinyinQuest.UI;
+using PinyinQuest.Hub;
+
+namespace PinyinQuest.Tests.AppShell;
+
+/// <summary>
+/// The shortest taps a window can report: down in one frame and up in the next, or down and up both
+/// between two frames. Every kind of control on the account screens acts on them, and a text field
+/// focused by such a tap takes the keys typed in the very next frame.
+/// </summary>
+public class QuickTapTests
+{
+    public enum Tap { NextFrame, BetweenFrames }
+
+    private static void Press(HeadlessHost h, Component target, Tap tap)
+    {
+        var at = PointerPlay.Reachable(target);
+        if (tap == Tap.BetweenFrames) h.Input.TapPointer(at.X, at.Y);
+        else h.Input.PressPointer(at.X, at.Y);
+        h.Step();
+        h.Input.ReleasePointer();
+        h.Step();
+    }
+
+    private static T Open<T>(ScreenFixture f, string name, object[]? args = null) where T : C_BaseUI
+    {
+        f.Mgr.OpenUI(name, args);
+        f.StepFrames(3);
+        f.Host.StepSeconds(1); // past the screen's pop-in
+        return f.Mgr.GetUI<T>(name)!;
+    }
+
+    public static TheoryData<string, Tap> Controls()
+    {
+        var d = new TheoryData<string, Tap>();
+        foreach (var c in new[] { "button", "toggle", "tick-box", "gender", "login phone", "login code", "bind phone", "bind code", "button after typing" })
+            foreach (var t in Enum.GetValues<Tap>()) d.Add(c, t);
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(Controls))]
+    public void A_quick_tap_acts_on_every_kind_of_control(string control, Tap tap)
+    {
+        using var f = new ScreenFixture();
+        var h = f.Host.Host;
+        PlayerData.BabyGender = "0";
+        switch (control)
+        {
+            case "button":
+            {
+                var ui = Open<UI_Login>(f, "UI_Login");
+                ui.m_toggleAgreement!.IsOn = true;
+                Press(h, Utility.FindChild(ui.Owner.Transform, "Button_GoPhoneLoginLayer")!, tap);
+                f.Host.StepSeconds(0.5); // the press's spring-back, then the call
+                Assert.True(ui.m_PhoneLoginLayer!.ActiveSelf);
+                break;
+            }
+            case "toggle":
+            {
+                LearningConfig.Load();
+                var ui = Open<UI_LearningSetting>(f, "UI_LearningSetting");
+                var box = ui.m_RestTime_ToggleVector[1]!;
+                Press(h, box, tap);
+                Assert.True(box.IsOn);
+                break;
+            }
+            case "tick-box":
+            {
+                var ui = Open<UI_Login>(f, "UI_Login");
+                Press(h, ui.m_toggleAgreement!, tap);
+                Assert.True(ui.m_SelectAgree);
+                break;
+            }
+            case "gender":
+            {
+                var ui = Open<UI_AccountCenter>(f, "UI_AccountCenter");
+                Press(h, ui.m_BabyGenderToggleVector[1]!, tap);
+                Assert.True(ui.m_BabyGenderToggleVector[1]!.IsOn);
+                Assert.False(ui.m_BabyGenderToggleVector[0]!.IsOn);
+                break;
+            }
+            case "login phone" or "login code" or "button after typing":
+            {
+                var ui = Open<UI_Login>(f, "UI_Login");
+                ui.m_toggleAgreement!.IsOn = true;
+                ui.GoPhoneLoginLayer();
+                f.Host.StepSeconds(1);
+                var field = control == "login phone" ? ui.m_InputField_Phone! : ui.m_InputField_PhoneVerificationCode!;
+                TypeAfterTap(h, field, tap);
+                if (control != "button after typing") break;
+                ui.m_InputField_Phone!.SetTextWithoutNotify("13812345678");
+                var clicks = 0;
+                ui.m_Button_PhoneLogin!.OnClick.AddListener(() => clicks++);
+                Press(h, ui.m_Button_PhoneLogin, tap); // the very next frame after the last key
+                Assert.Equal(1, clicks);
+                break;
+            }
+            case "bind phone" or "bind code":
+            {
+                var ui = Open<UI_AccountBinding>(f, "UI_AccountBinding", [1]);
+                TypeAfterTap(h, control == "bind phone" ? ui.m_InputField_Phone! : ui.m_InputField_PhoneVerificationCode!, tap);
+                break;
+            }
+            default: throw new ArgumentException(control);
+        }
+    }
+
+    /// <summary>Taps the field and types in the frame right after the tap's last frame.</summary>
+    private static void TypeAfterTap(HeadlessHost h, InputField field, Tap tap)
+    {
+        Press(h, field, tap);
+        h.Input.Type("138");
+        h.Step();
+        Assert.Equal("138", field.Text);
+        Assert.True(field.IsFocused);
+    }
+}
