@@ -20,7 +20,9 @@ public class QuickTapTests
 {
     public enum Tap { NextFrame, BetweenFrames }
 
-    private static void Press(HeadlessHost h, Component target, Tap tap)
+    private static void Press(HeadlessHost h, Component target, Tap tap) => Press(h, target.Owner.Transform, tap);
+
+    private static void Press(HeadlessHost h, Transform target, Tap tap)
     {
         var at = PointerPlay.Reachable(target);
         if (tap == Tap.BetweenFrames) h.Input.TapPointer(at.X, at.Y);
@@ -41,7 +43,7 @@ public class QuickTapTests
     public static TheoryData<string, Tap> Controls()
     {
         var d = new TheoryData<string, Tap>();
-        foreach (var c in new[] { "button", "toggle", "tick-box", "gender", "login phone", "login code", "bind phone", "bind code", "button after typing" })
+        foreach (var c in new[] { "button", "toggle", "toggle words", "tick-box", "tick-box words", "gender", "gender words", "login phone", "login code", "bind phone", "bind code", "button after typing" })
             foreach (var t in Enum.GetValues<Tap>()) d.Add(c, t);
         return d;
     }
@@ -64,26 +66,27 @@ public class QuickTapTests
                 Assert.True(ui.m_PhoneLoginLayer!.ActiveSelf);
                 break;
             }
-            case "toggle":
+            case "toggle" or "toggle words":
             {
                 LearningConfig.Load();
                 var ui = Open<UI_LearningSetting>(f, "UI_LearningSetting");
                 var box = ui.m_RestTime_ToggleVector[1]!;
-                Press(h, box, tap);
+                Press(h, control == "toggle" ? box : ui.m_RestTime_TextVector[1]!, tap);
                 Assert.True(box.IsOn);
                 break;
             }
-            case "tick-box":
+            case "tick-box" or "tick-box words":
             {
                 var ui = Open<UI_Login>(f, "UI_Login");
-                Press(h, ui.m_toggleAgreement!, tap);
+                var box = ui.m_toggleAgreement!;
+                Press(h, control == "tick-box" ? box : box.Owner.Transform.Find("Label")!, tap);
                 Assert.True(ui.m_SelectAgree);
                 break;
             }
-            case "gender":
+            case "gender" or "gender words":
             {
                 var ui = Open<UI_AccountCenter>(f, "UI_AccountCenter");
-                Press(h, ui.m_BabyGenderToggleVector[1]!, tap);
+                Press(h, control == "gender" ? ui.m_BabyGenderToggleVector[1]! : ui.m_BabyGenderToggleLabelVector[1]!.Transform, tap); // "女孩"
                 Assert.True(ui.m_BabyGenderToggleVector[1]!.IsOn);
                 Assert.False(ui.m_BabyGenderToggleVector[0]!.IsOn);
                 break;
