@@ -29,6 +29,8 @@ public sealed class DesktopAdditions
     public Func<string>? ClosingNotes { get; init; }
     /// <summary>A line logged just before the closing line (headless), or null.</summary>
     public Func<string?>? LineBeforeClosing { get; init; }
+    /// <summary>The frames of a headless run given no <c>--frames</c> (400 without it).</summary>
+    public int? HeadlessFrames { get; init; }
     /// <summary>The exit code of a run that ended as it should (0 without it).</summary>
     public Func<int>? ExitCode { get; init; }
 }

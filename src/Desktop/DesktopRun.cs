@@ -49,7 +49,7 @@ public static class DesktopRun
         add.BeforeBoot?.Invoke(host.Runtime);
         Boot(host.Runtime, add.BootsPartAlone, add.Settings);
         add.AfterBoot?.Invoke(host.Runtime, host.Input);
-        var frames = opts.Frames > 0 ? opts.Frames : 400;
+        var frames = opts.Frames > 0 ? opts.Frames : add.HeadlessFrames ?? 400;
         for (var i = 0; i < frames && !host.Runtime.Application.QuitRequested; i++) host.Step();
         var before = add.LineBeforeClosing?.Invoke();
         var closing = ClosingLine(host.Runtime, "Headless run", add);

@@ -53,6 +53,8 @@ public static class Program
         AfterBoot = (_, input) => AfterBoot(opts, input),
         ClosingNotes = ClosingNotes,
         LineBeforeClosing = () => ProgressNote.Enabled ? ProgressNote.CollectionText() : null,
+        // a stage played to its end runs as long as the story takes: it ends itself, back in the main city
+        HeadlessFrames = opts.Stage != null && opts.EndAfterStage ? int.MaxValue : null,
         ExitCode = ExitCode,
     };
 
@@ -71,8 +73,13 @@ public static class Program
         DesktopRun.Boot(runtime, opts.ShowsPartAlone, DeveloperEnvironment.Settings);
     }
 
-    /// <summary>The exit code: the store round trip's, else 4 when an autoplay target could not be reached.</summary>
-    private static int ExitCode() => StoreRoundTrip.ExitCode != 0 ? StoreRoundTrip.ExitCode : AutoplayPointer.Faults.Count > 0 ? 4 : 0;
+    /// <summary>
+    /// The exit code: the store round trip's, else 4 when an autoplay target could not be reached, else 5 when
+    /// a run that was to end after its stage ended before (frames ran out, the window was closed).
+    /// </summary>
+    private static int ExitCode() => StoreRoundTrip.ExitCode != 0 ? StoreRoundTrip.ExitCode
+        : AutoplayPointer.Faults.Count > 0 ? 4
+        : StageRun.Current is { EndAfterStage: true, Ended: false } ? 5 : 0;
 
     /// <summary>The run's last line (headless, or the window's) with the developer switches' notes.</summary>
     public static string ClosingLine(EngineRuntime runtime, string kind = "Headless run") => DesktopRun.ClosingLine(runtime, kind, new() { ClosingNotes = ClosingNotes });

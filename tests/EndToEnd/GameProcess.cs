@@ -85,6 +85,7 @@ public static class GameProcess
         2 => "a refused command line",
         3 => "no display for the window",
         4 => "an autoplay target was not reachable",
+        5 => "the run ended before its stage did",
         _ => "a crash or an unknown end",
     };
 

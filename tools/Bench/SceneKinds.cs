@@ -36,8 +36,8 @@ public static class SceneKinds
     [
         new("main-city", 900, 120, [], InMainCity),
         new("story", 3000, 160, ["--stage", "a", "--autoplay"], CutscenePlays),
-        // the chooser over the main city
-        new("exercise", 3000, 160, ["--demo", "exercise"], s => Opened("UI_Exercise")),
+        // the chooser over the main city (the autoplay answers a first start's notices; no card is played)
+        new("exercise", 3000, 160, ["--demo", "exercise", "--autoplay"], s => Opened("UI_Exercise")),
         new("writing", 1500, 120, ["--unit", "b"]),
         new("reading", 1500, 120, ["--demo", "reading", "--autoplay"], s => World.FindFirst<ReadModuleMgr>() is { } m && m.IsActiveAndEnabled),
         Game("story-game", "TapLetterCore", 400),

@@ -10,7 +10,7 @@ public sealed class LaunchOptions
         + "  --frames N         run N frames (at least 1), then quit; without it the window runs until it is closed and a headless run takes 400 frames\n"
         + "  --screenshot FILE  save the last frame of the window as a PNG; needs --frames, and the window (nothing is drawn with --headless)\n"
         + "  --window WxH       the window's size in pixels (default 1920x1080), e.g. 1440x1080 for a 4:3 screen\n"
-        + "  --end-after-stage  with --stage, the run (headless or in the window) ends once the story is left and the main city has settled (its reward chain shown)\n"
+        + "  --end-after-stage  with --stage, the run (headless or in the window) ends once the story is left and the main city has settled (its reward chain shown); headless it has no frame bound unless --frames sets one, and a run that ends before the stage exits with 5\n"
         + "  --offline          no network: the local services stop again before the launch, whose failure handling then shows\n"
         + "  --account NAME     in the main city, open the parents' gate (parents), the player card (card), the login screen (login), the name screen (name) or the phone binding (binding)\n"
         + "  --demo stage-package [STAGE]  a stand-in stage button: the package check, the question and the download of the stage content\n"

@@ -23,6 +23,8 @@ public sealed class StageRun : Behaviour
     public const int EndSettleFrames = 400;
     [NotSerialized] public bool Started;
     [NotSerialized] public bool StoryPlayed;
+    /// <summary>The story was played and the run ended itself in the main city (<c>--end-after-stage</c>).</summary>
+    [NotSerialized] public bool Ended;
     private int settled;
     private int waited;
     private int inCity;
@@ -77,6 +79,7 @@ public sealed class StageRun : Behaviour
         settled = PopupAutoplay.AnyOpen() ? 0 : settled + 1;
         if (settled < EndSettleFrames) return;
         Log.Info($"Stage '{Stage}': back in the main city after its story; the run ends.");
+        Ended = true;
         App.Quit();
     }
 
@@ -84,6 +87,7 @@ public sealed class StageRun : Behaviour
     public string ClosingNote()
     {
         var item = StageData.GetStageDataItem(Stage);
-        return $"stage {Stage}: state {item?.State ?? 0}, {C_GameStateCtrl.GetInstance().CurrentStateName}";
+        var early = EndAfterStage && !Ended ? " (ended before the stage did)" : "";
+        return $"stage {Stage}: state {item?.State ?? 0}, {C_GameStateCtrl.GetInstance().CurrentStateName}{early}";
     }
 }

@@ -71,6 +71,50 @@ public sealed class MiniSceneTests : IDisposable
         Assert.False(cut.IsPaused);
     }
 
+    [Fact]
+    public void The_hands_show_a_press_and_hold_while_standing_stay_full_while_held_and_a_short_tap_brings_the_hint_back_at_once()
+    {
+        var run = new SceneObject("run").AddComponent<AoeRunGameMgr>();
+        f.Step(2);
+        run.StartGame();
+        var hands = new SceneObject(AoeRunGameMgr.HandActor);
+        foreach (var name in new[] { "HandLeft", "HandRight" })
+        {
+            var hold = hands.CreateChild(name + AoeRunGameMgr.HoldSuffix).AddComponent<PinyinQuest.Engine.UI.Image>();
+            hold.Type = PinyinQuest.Engine.UI.ImageType.Filled;
+            hands.CreateChild(name).AddComponent<PinyinQuest.Engine.UI.Image>();
+        }
+        run.InitHand(hands);
+        var disc = run._HoldL!;
+        var seen = new List<float>();
+        for (var i = 0; i < 40 * 3; i++)
+        {
+            f.Step(1);
+            seen.Add(disc.FillAmount);
+        }
+        Assert.Contains(seen, v => v == 0); // the loop starts from an empty disc
+        Assert.Contains(seen, v => v is > 0.3f and < 0.7f); // fills like a clock
+        Assert.Contains(seen, v => v == 1);
+
+        In.PressPointer(500, 500);
+        f.Step(20);
+        Assert.Equal(1, disc.FillAmount);
+        Assert.Equal(1, run._HoldR!.FillAmount);
+        In.ReleasePointer();
+        f.Step(2);
+        Assert.Equal(1, disc.Transform.LocalScale.X); // a long hold is not told off
+
+        In.PressPointer(500, 500); // a tap: let go after 0.1 s
+        f.Step(4);
+        In.ReleasePointer();
+        f.Step(2);
+        Assert.Equal(0, disc.FillAmount); // the hint starts again at once ...
+        Assert.Equal(1.25f, disc.Transform.LocalScale.X, 3); // ... larger for a moment
+        f.Step(40);
+        Assert.Equal(1, disc.Transform.LocalScale.X);
+        Assert.True(disc.FillAmount > 0);
+    }
+
     private (ClearLeafMgr Mgr, SceneObject Left, SceneObject Right) Leaves()
     {
         var cam = new SceneObject(ClearLeafMgr.CameraName).AddComponent<Camera>();

@@ -15,7 +15,7 @@ namespace PinyinQuest.ContentBuilder.Kitchen;
 public sealed class KitchenRoom(KitchenArt art)
 {
     public static readonly Vector3 DonutPos = new(0, 0, 1.2f);
-    public const float CheckpointSize = 0.09f;
+    public const float CheckpointSize = 0.15f;
 
     /// <summary>The writing area's objects, for the module's fields.</summary>
     public sealed record WritingArea(Transform ColliderRoot, Transform SideCube, List<Transform?> PenPlaces, Camera Camera);
@@ -100,7 +100,8 @@ public sealed class KitchenRoom(KitchenArt art)
             Node(dish, "Slot" + i, new(MathF.Cos(a) * 0.32f, 0.05f, MathF.Sin(a) * 0.32f));
         }
         var doughs = Node(t, "DoughPosRoot", Vector3.Zero).Transform;
-        for (var i = 0; i < 6; i++) Node(doughs, "Point" + i, new(-1.3f + (i % 3) * 1.1f, 0, 0.6f + (i / 3) * 1.1f));
+        // the back row sits half a step aside and further back, so a front dough's bar never covers a back dough
+        for (var i = 0; i < 6; i++) Node(doughs, "Point" + i, new(-1.3f + (i % 3) * 1.1f + (i / 3) * 0.55f, 0, 0.6f + (i / 3) * 1.4f));
         Node(t, "EffectRound2ClickPos", new(2.6f, 0.4f, 1.4f));
         var jov3 = Node(t, "Round3JOVPos", new(-1.9f, 0, 2.0f), new(0, 10, 0));
         jov3.Transform.LocalScale = new Vector3(0.9f);

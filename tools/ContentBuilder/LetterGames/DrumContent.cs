@@ -74,6 +74,12 @@ public static class DrumContent
                 // a coin with the letter on its front: its rim is the only part of it drawn beside the letter
                 Part(root.Transform, "Ball", cylinder, skin, Vector3.Zero, new Vector3(0.92f, 0.08f, 0.92f), new Vector3(90, 0, 0));
                 Part(root.Transform, "Face", quad, face, new Vector3(0, 0, -0.1f), new Vector3(0.95f));
+                // the touch box covers the coin and reaches down over its foot, where the hint's fingertip points
+                var touch = new SceneObject(TouchPart);
+                touch.Transform.SetParent(root.Transform, false);
+                var box = touch.AddComponent<BoxCollider>();
+                box.Center = new Vector3(0, -0.25f, -0.1f);
+                box.Size = new Vector3(1.1f, 1.6f, 0.5f);
                 return root;
             });
             art.Doc(Options + b.Name + ".prefab", Documents.WriteTemplate(ball));
@@ -151,6 +157,9 @@ public static class DrumContent
         {"name": "{{name}}", "parameters": [], "layers": [{"name": "Base Layer", "entry": "{{clip}}", "states": [{"name": "{{clip}}", "clip": "{{clip}}"}], "transitions": [], "anyState": []}],
          "clips": [{"name": "{{clip}}", "loop": {{(loop ? "true" : "false")}}, "length": {{length}}, "tracks": [{{string.Join(", ", tracks)}}]}]}
         """;
+
+    /// <summary>The name of an option's touch part, the one collider a tap on the option must hit.</summary>
+    public const string TouchPart = "PZT";
 
     private static SceneObject BuildScene(string sphere, string cylinder, string cube, Dictionary<string, string> m) => EngineRuntime.BuildTemplate(() =>
     {

@@ -216,6 +216,13 @@ public static class MiniSceneCuts
         o.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1920, 1080);
         foreach (var (name, x) in new[] { ("HandLeft", -760f), ("HandRight", 760f) })
         {
+            // behind each hand a disc that fills like a clock while the hand is held (the hold hint)
+            var hold = ScreenBuilder.Image(rt.Transform, name + AoeRunGameMgr.HoldSuffix, "circle_big", Color.FromHex("#FFD54AD0"),
+                new Vector2(290, 290), new Vector2(x, -320), sliced: false);
+            hold.Type = ImageType.Filled;
+            hold.FillMethod = FillMethod.Radial360;
+            hold.FillAmount = 0;
+            hold.RaycastTarget = false;
             var img = ScreenBuilder.Image(rt.Transform, name, null, Color.White, new Vector2(220, 220), new Vector2(x, -320));
             img.Sprite = BuiltinResources.Load<Sprite>("PackagingResources/" + AoeRunGameMgr.HandPicturePath + "shou_1");
         }

@@ -44,14 +44,15 @@ public static class ShellScreens
         var title = ScreenBuilder.Label(main, "Text_Title", "拼音乐园", 150, Color.White, new Vector2(1400, 200), new Vector2(0, 170));
         title.OutlineWidth = 6;
         title.OutlineColor = UIStyle.Orange;
-        var track = ScreenBuilder.Image(main, "Bar", "pill", new Color(1, 1, 1, 0.75f), new Vector2(1100, 80), new Vector2(0, -90));
+        var track = ScreenBuilder.Image(main, "Bar", "pill", new Color(1, 1, 1, 0.75f), new Vector2(1100, 80), new Vector2(0, -50));
         var fill = ScreenBuilder.Image(track.Transform, "Image_Loading", "pill", UIStyle.Orange, new Vector2(1080, 60), sliced: false);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillOrigin = FillOrigins.Left;
         fill.FillAmount = 0;
         ui.m_Image_Loading = fill;
-        ui.m_Text_Desc = ScreenBuilder.Label(main, "Text_Desc", "", 56, UIStyle.Ink, new Vector2(1400, 90), new Vector2(0, -200));
+        // the description stands clear above the tips' bubble (centred 300 below the middle), which shows "登录成功" here
+        ui.m_Text_Desc = ScreenBuilder.Label(main, "Text_Desc", "", 56, UIStyle.Ink, new Vector2(1400, 90), new Vector2(0, -150));
         var version = ScreenBuilder.Label(canvas, "Text_AppVersion", "", 36, UIStyle.Ink, new Vector2(600, 60), new Vector2(-340, 50), TextAnchor.MiddleRight);
         version.RectTransform.Place(new Vector2(1, 0), new Vector2(600, 60), new Vector2(-340, 50), new Vector2(0.5f, 0.5f));
         ui.m_Text_AppVersion = version;

@@ -66,7 +66,7 @@ public static class SpeechContent
             Text(Timelines + "ASR_s" + n + ".txt", "ME_FILE_PATH,asr_stars|ME_DELAY_TIME,0|ME_DESTORY,2\n");
         }
         Text(Timelines + "asr_cross.txt", "TX_TAG,Cross|TX_PATH," + Prefabs + "Cross|TX_TYPE,2|TX_POS,(0.3,0.22,0.2)|TX_PLAY_TIME,1.2" + Layer);
-        Text(Timelines + "asr_stars.txt", "TX_TAG,Stars|TX_PATH," + Prefabs + "Stars|TX_TYPE,2|TX_POS,(0,0,0.1)|TX_PLAY_TIME,1.2" + Layer);
+        Text(Timelines + "asr_stars.txt", "TX_TAG,Stars|TX_PATH," + Prefabs + "Stars|TX_TYPE,2|TX_POS,(0,0,0.1)|TX_PLAY_TIME,1.8" + Layer);
 
         // models, mascot, canvases
         Template(Prefabs + "Ball", Ball);
@@ -160,16 +160,35 @@ public static class SpeechContent
         return root;
     }
 
+    /// <summary>The passed try: a large green tick on the ball's face and a ring of golden stars around the ball.</summary>
     private static SceneObject Stars()
     {
         var root = new SceneObject("Stars") { Layer = Layers.TuJian };
+        var green = Color.FromHex("#2DB84D");
+        // the tick beside the ball, where a failed try shows its cross on the other side (the front camera looks
+        // back along the z axis, so -x is the child's right): a short stroke and a long one
+        var tick = new SceneObject("Tick") { Layer = Layers.TuJian };
+        tick.Transform.SetParent(root.Transform, false);
+        tick.Transform.LocalPosition = new Vector3(-0.34f, 0.2f, 0.1f);
+        Bar(tick.Transform, "Short", green, new Vector3(0.06f, -0.02f, 0), 0.05f, 0.13f, -40f);
+        Bar(tick.Transform, "Long", green, new Vector3(-0.04f, 0.05f, 0), 0.05f, 0.27f, 35f);
         for (var i = 0; i < 8; i++)
         {
+            if (i == 3) continue; // the tick stands there
             var a = i * MathF.PI / 4;
-            Part(root.Transform, "Star" + i, PrimitiveShape.Sphere, Color.FromHex(i % 2 == 0 ? "#FFD23F" : "#7ED957"),
-                new Vector3(0.33f * MathF.Cos(a), 0.33f * MathF.Sin(a), 0), new Vector3(0.06f));
+            var star = new SceneObject("Star" + i) { Layer = Layers.TuJian };
+            star.Transform.SetParent(root.Transform, false);
+            star.Transform.LocalPosition = new Vector3(0.3f * MathF.Cos(a), 0.3f * MathF.Sin(a), 0);
+            var gold = Color.FromHex(i % 2 == 0 ? "#FFD23F" : "#FFB000");
+            // an eight-pointed star: two squares turned against each other
+            Bar(star.Transform, "A", gold, Vector3.Zero, 0.07f, 0.07f, 0f);
+            Bar(star.Transform, "B", gold, Vector3.Zero, 0.07f, 0.07f, 45f);
         }
         return root;
+
+        static void Bar(Transform parent, string name, Color color, Vector3 at, float width, float length, float degrees)
+            => Part(parent, name, PrimitiveShape.Cube, color, at, new Vector3(width, length, 0.02f))
+                .Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180);
     }
 
     /// <summary>The speech mascot: the mascot's model facing the front camera, its animator on the root "JOV".</summary>
@@ -255,19 +274,29 @@ public static class SpeechContent
         return root;
     }
 
-    /// <summary>The microphone cover: the element "Mic" (hidden until the child may speak), which pulses while it shows.</summary>
+    /// <summary>
+    /// The microphone cover: the element "Mic" at the bottom (hidden until the child may speak), which pulses with a
+    /// spreading ring while it listens, and the bubble "Tip" on the left (hidden), where it hides neither the
+    /// microphone, the ball nor the mascot.
+    /// </summary>
     private static SceneObject Cover()
     {
         var (root, canvas) = CanvasRoot("ui_effect_cover", 40, Layers.UI);
         var mic = RectTransform.Create("Mic", canvas).Place(new Vector2(0.5f, 0), new Vector2(220, 220), new Vector2(0, 170));
-        var disc = mic.Owner.AddComponent<Image>();
-        disc.Sprite = UIStyle.Sprite("circle_big");
-        disc.Color = Color.FromHex("#FF7A6B");
+        var ripple = ScreenBuilder.Image(mic, "Ripple", "circle_big", Color.FromHex("#FF7A6B") with { A = 0.55f }, new Vector2(220, 220));
+        ScreenBuilder.Image(mic, "Disc", "circle_big", Color.FromHex("#FF7A6B"), new Vector2(220, 220));
         ScreenBuilder.Image(mic, "Head", "pill", UIStyle.White, new Vector2(70, 110), new Vector2(0, 20));
         ScreenBuilder.Image(mic, "Stand", "pill", UIStyle.White, new Vector2(16, 50), new Vector2(0, -60));
         ScreenBuilder.Image(mic, "Foot", "pill", UIStyle.White, new Vector2(80, 14), new Vector2(0, -84));
-        mic.Owner.AddComponent<MicPulse>();
+        mic.Owner.AddComponent<MicPulse>().Ripple = ripple;
         mic.Owner.SetActive(false);
+
+        var tip = RectTransform.Create("Tip", canvas).Place(new Vector2(0, 0.5f), new Vector2(680, 150), new Vector2(30, -120));
+        var bubble = ScreenBuilder.Image(tip, "Bg", "panel_round", UIStyle.TipBubble, new Vector2(680, 150));
+        bubble.RectTransform.Stretch();
+        ScreenBuilder.Image(tip, "Rim", "panel_outline", UIStyle.Orange, new Vector2(680, 150)).RectTransform.Stretch();
+        ScreenBuilder.Label(tip, "Text", "", 44, UIStyle.Ink, new Vector2(640, 110));
+        tip.Owner.SetActive(false);
         return root;
     }
 

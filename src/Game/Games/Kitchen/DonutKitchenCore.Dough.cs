@@ -107,6 +107,24 @@ public abstract partial class DonutKitchenCore
         _SliderMgr?.ShowSlider(state.m_Sldier);
         PlayAnim(dough.Owner.GetComponent<Animator>(), AnimDoughLanding);
         state.m_Dough = dough;
+        MarkTappable(dough);
+    }
+
+    /// <summary>The breathing ring round a lying dough's foot, so a child sees which doughs to tap (it goes with the dough).</summary>
+    public const string DoughRingPath = "public/effect/prefab/public_effect_dianji.prefab";
+    public const string DoughRingName = "TapRing";
+
+    private static void MarkTappable(Transform dough)
+    {
+        if (dough.Children.Any(c => c.Owner.Name == DoughRingName)) return;
+        var ring = Game_minorHelper.LoadGameObject(DoughRingPath, true);
+        if (ring == null) return;
+        ring.Name = DoughRingName;
+        ring.Transform.SetParent(dough, false);
+        // lifted clear of the pastry board, which would hide it on the points that stand on it
+        ring.Transform.LocalPosition = new Vector3(0, 0.06f, 0);
+        ring.Transform.LocalRotation = Quaternion.Identity;
+        ring.Transform.LocalScale = new Vector3(0.9f);
     }
 
     /// <summary>The point whose lying dough the hit belongs to (a dough still flying belongs to no point).</summary>

@@ -48,6 +48,14 @@ public abstract class MakingCakeModuleBase : Behaviour
     /// <summary>Round 4 is over (the tracker is gone and round 5 has begun).</summary>
     [NotSerialized] public bool m_Round4Over;
     private bool _PenPlaceWarned;
+    /// <summary>Checkpoints the tip is on now (entered, not yet left), in the order they were entered.</summary>
+    private readonly List<Transform> _Touching = new();
+    /// <summary>The pulsing mark a refused trace leaves where the stroke was lost.</summary>
+    public string _EffectMissed = "public/effect/prefab/public_effect_dianji";
+    public float _MissedMarkSeconds = 2.5f;
+    /// <summary>The mark's size: about the width of the traced band under the writing camera.</summary>
+    public float _MissedMarkScale = 0.22f;
+    public float _RefuseShakeSeconds = 0.45f;
 
     // ----- what the derived module supplies -----
 
@@ -264,15 +272,32 @@ public abstract class MakingCakeModuleBase : Behaviour
     {
         if (SideCube != null && other == SideCube) return;
         if (_WritingBase == null) return;
-        var accepted = _WritingBase.CheckInSequeue(_CurStroke, other.Owner);
+        if (!_Touching.Contains(other)) _Touching.Add(other);
+        if (!Offer(other)) return;
+        // a quick finger can reach two checkpoints in one step, the later one reported first: every
+        // checkpoint the tip is still on is offered again once the one before it has been accepted
+        for (var again = true; again && _WritingFlag;)
+        {
+            again = false;
+            foreach (var t in _Touching.ToArray())
+                if (t.IsAlive() && Offer(t)) { again = true; break; }
+        }
+    }
+
+    /// <summary>One contact through the tracker: cream on the next checkpoint, the stroke or pastry done at its last one.</summary>
+    private bool Offer(Transform other)
+    {
+        var accepted = _WritingBase!.CheckInSequeue(_CurStroke, other.Owner);
         var end = _WritingBase.IsSequeueEnd(_CurStroke, other.Owner);
         if (accepted && MakeCream(other.Position) is { } cream)
         {
             _CacheEff.Add(cream);
             _CacheAllStrokeEff.Add(cream);
         }
-        if (!accepted || !end) return;
+        if (!accepted) return false;
+        if (!end) return true;
         _CacheEff.Clear();
+        _Touching.Clear();
         if (_CurStroke < StrokeCount - 1)
         {
             Log.Info("End single stroke");
@@ -283,10 +308,12 @@ public abstract class MakingCakeModuleBase : Behaviour
             Log.Info("End all stroke");
             SingleAllStrokeDone();
         }
+        return false;
     }
 
     public void OnPenTriggerExit(Transform other)
     {
+        _Touching.Remove(other);
         if (SideCube == null || other != SideCube) return;
         Log.Info("other == _SideCube");
         BreakWriting();
@@ -300,7 +327,10 @@ public abstract class MakingCakeModuleBase : Behaviour
         _WritingFlag = false;
         _Round4Start = false;
         _Round4PenPoint?.Owner.SetActive(false);
-        Fly(_Round4Pen, PenPlace(_CurStroke), () => _Round4Start = true);
+        _Touching.Clear();
+        var missed = NextCheckpoint();
+        if (missed != null && _CacheEff.Count > 0) ShowRefused(missed);
+        else Fly(_Round4Pen, PenPlace(_CurStroke), () => _Round4Start = true);
         foreach (var cream in _CacheEff)
         {
             _CacheAllStrokeEff.Remove(cream);
@@ -308,6 +338,32 @@ public abstract class MakingCakeModuleBase : Behaviour
         }
         _CacheEff.Clear();
         _WritingBase?.Break();
+    }
+
+    /// <summary>The checkpoint the stroke waits for next; none before the tracker has one.</summary>
+    public Transform? NextCheckpoint()
+    {
+        if (_WritingBase == null || !_WritingBase._WordDataDic.TryGetValue(_CurStroke, out var list)) return null;
+        var i = _WritingBase._CurIndex + 1;
+        return i >= 0 && i < list.Count && list[i].IsAlive() ? list[i].Transform : null;
+    }
+
+    /// <summary>
+    /// A trace let go of or lost part way: the pen shakes "no" where it stopped, a mark pulses on the
+    /// part of the stroke it had not reached, then the pen flies back to the stroke's start.
+    /// </summary>
+    private void ShowRefused(Transform missed)
+    {
+        Log.Info("Trace refused before " + missed.Owner.Name);
+        var mark = BornEffectAuto.Born(_EffectMissed, _MissedMarkSeconds, null);
+        if (mark != null)
+        {
+            mark.Position = missed.Position;
+            mark.LocalScale = new Vector3(_MissedMarkScale);
+        }
+        if (_Round4Pen == null) return;
+        _Round4Pen.ShakePosition(_RefuseShakeSeconds, new Vector3(0.06f, 0, 0), 12, 0, false, true).WithTarget(this);
+        Tweens.DelayedCall(_RefuseShakeSeconds, () => Fly(_Round4Pen, PenPlace(_CurStroke), () => _Round4Start = true)).WithTarget(this);
     }
 
     private void SingleStrokeDone()

@@ -60,14 +60,46 @@ public partial class CleanUpTheMouth
         _HandTip?.BreakVirTimer();
     }
 
-    /// <summary>A pill let go without touching a sore spot: back to where its drag began, with the wrong line.</summary>
+    /// <summary>
+    /// A pill let go: on a sore spot it is judged as that spot's touch (the contact itself is reported a moment
+    /// after the release); elsewhere it goes back to where its drag began, with the wrong line.
+    /// </summary>
     internal void Round3DragExit(Transform pill)
     {
-        if (!pill.Owner.ActiveInHierarchy) return;
+        // the touch of a sore spot switches the event system off, which ends the drag: that release is no drop
+        if (!pill.Owner.ActiveInHierarchy || pill == _JudgedPill) return;
+        if (pill.Owner.GetComponent<UIItemTrigger>() is { Enabled: true } && SpotUnder(pill) is { } spot)
+        {
+            TryPallCatch(pill, spot);
+            return;
+        }
+        Log.Info("Mouth: a pill let go away from the sore spots goes back");
         PillBack(pill, null);
         PlayAudio(AudioRound3Wrong, null, true);
         PlayAudio(AudioEffDragWrong, null, false);
         _HandTip?.ResumeVirTimer();
+    }
+
+    /// <summary>The pill whose touch of a sore spot is being judged, while it is.</summary>
+    private Transform? _JudgedPill;
+
+    /// <summary>A dragged pill touches something: only a sore spot counts; the right pill cures it, another flies back.</summary>
+    public void TryPallCatch(Transform pill, Transform other)
+    {
+        var before = _JudgedPill;
+        _JudgedPill = pill;
+        try { JudgePill(pill, other); }
+        finally { _JudgedPill = before; }
+    }
+
+    /// <summary>The shown sore spot whose rectangle the pill's rectangle overlaps, or none.</summary>
+    private Transform? SpotUnder(Transform pill)
+    {
+        if (_BruiseParent == null || pill is not RectTransform p) return null;
+        var at = p.WorldRect;
+        foreach (var spot in _BruiseParent.Children)
+            if (spot.Owner.ActiveInHierarchy && spot is RectTransform s && s.WorldRect.Overlaps(at)) return spot;
+        return null;
     }
 
     private void PillBack(Transform pill, Action? arrived)
@@ -83,11 +115,12 @@ public partial class CleanUpTheMouth
         });
     }
 
-    /// <summary>A dragged pill touches something: only a sore spot counts; the right pill cures it, another flies back.</summary>
-    public void TryPallCatch(Transform pill, Transform other)
+    private void JudgePill(Transform pill, Transform other)
     {
         var drag = pill.Owner.GetComponent<UIItemDrag>();
         if (_BruiseParent == null || other.Parent != _BruiseParent || drag == null) return;
+        // a contact reported after the release already judged it: the pill is put away or the spot cured
+        if (!pill.Owner.ActiveInHierarchy || !other.Owner.ActiveInHierarchy) return;
         if (_EventSystem != null) _EventSystem.Enabled = false;
         if (!drag.RightFlag)
         {

@@ -54,6 +54,9 @@ public static class ASRScoringModule
     /// <summary>A round is recording: the microphone tip shows and no score has come yet (what an autoplay child waits for).</summary>
     public static bool IsRecordingRound { get; private set; }
 
+    /// <summary>Counts the rounds started, so that a round's timed end of the microphone tip touches no later round.</summary>
+    private static int roundSerial;
+
     public static void Enter(string? answer)
     {
         if (_Lock)
@@ -100,6 +103,7 @@ public static class ASRScoringModule
     {
         var chime = ASRUIModule.ShowMicTips();
         IsRecordingRound = true;
+        var serial = ++roundSerial;
         LastTakeHeardNothing = false;
         switch (SpeechSettings.Platform)
         {
@@ -107,7 +111,7 @@ public static class ASRScoringModule
                 SwitchToChinese_normal(_CurrentAnswer);
                 SwitchToChinese_double(_CurrentAnswer);
                 SwitchToChinese_three(_CurrentAnswer);
-                MonoHelper.Instance.Invoke(StopRecord, _AutoCloseTime);
+                MonoHelper.Instance.Invoke(() => StopRecord(serial), _AutoCloseTime);
                 // the take starts once the microphone's chime has ended, and holds only the child
                 ChimeDelayCall = Tweens.DelayedCall(chime, () =>
                 {
@@ -122,25 +126,37 @@ public static class ASRScoringModule
                     iosDelayCall = null;
                     SpeechTakeQuiet.Begin();
                     RecognizeAudio_Baidu.StartRecognizeAudioBaiDu(_CurrentAnswer ?? "", ReceiveScore, _AutoCloseTime);
-                    MonoHelper.Instance.Invoke(StopRecord, _AutoCloseTime);
+                    MonoHelper.Instance.Invoke(() => StopRecord(serial), _AutoCloseTime);
                 }, realTime: true);
                 break;
             default:
                 TestRecognize.StartRe(_CurrentAnswer ?? "", ReceiveScore);
-                MonoHelper.Instance.Invoke(StopRecord, 2f);
+                MonoHelper.Instance.Invoke(() => StopRecord(serial), 2f);
                 break;
         }
     }
 
-    private static void StopRecord()
+    /// <summary>
+    /// The timed end of a round's microphone tip. A later round keeps its own tip; while the round's take is
+    /// still being recorded or sent (a busy machine) the tip stays and goes when the score comes.
+    /// </summary>
+    private static void StopRecord(int serial)
     {
-        ASRUIModule.CloseTips();
-        if (SpeechSettings.Platform == SpeechPlatform.Other) TestRecognize.EndRe();
+        if (serial != roundSerial) return;
+        if (SpeechSettings.Platform == SpeechPlatform.Other)
+        {
+            ASRUIModule.CloseTips();
+            TestRecognize.EndRe();
+            return;
+        }
+        if (!IsRecordingRound) ASRUIModule.CloseTips();
     }
 
     /// <summary>The score of a round as decimal text.</summary>
     public static void ReceiveScore(string score)
     {
+        // the take is over: the microphone does not stay beside the round's answer
+        if (IsRecordingRound) ASRUIModule.CloseTips();
         IsRecordingRound = false;
         SpeechTakeQuiet.End();
         if (!double.TryParse(score, NumberStyles.Float, CultureInfo.InvariantCulture, out var value))

@@ -191,7 +191,7 @@ public class SingleASRMgr : ASRMgrBase
         if (heardNothing)
         {
             Log.Info($"Speech round {round}: nothing was heard; the child is asked to speak louder.");
-            Tips.Create(ASRAudioName._NoSpeechTip);
+            ASRUIModule.ShowNoSpeechTip(ASRAudioName._NoSpeechTip);
         }
         PlayerSound(ASRAudioName._AudioPath + (heardNothing ? ASRAudioName._NoSpeech : ASRAudioName._Failure), () =>
         {

@@ -31,15 +31,20 @@ public static class ASRUIModule
     public static readonly string _BGName = "BG";
     public static readonly string _MicName = "Mic";
     public static readonly string _UICoverName = "public/effect/prefab/ui_effect_cover.prefab";
+    /// <summary>The cover's bubble for a try in which nothing was heard, placed where it hides neither microphone nor ball.</summary>
+    public static readonly string _TipName = "Tip";
 
     public static Canvas? _BGCanvas, _UICover;
     public static Camera? _BGCamera, _FrontCamera;
     public static Transform? _Mic;
+    public static Transform? _Tip;
 
     /// <summary>Shows the microphone tip and starts its chime; the chime's length in seconds (0 without one).</summary>
     public static float ShowMicTips()
     {
         if (!_Mic.IsAlive()) return 0f;
+        // a new try: what was said about the last one goes
+        CloseNoSpeechTip();
         _Mic!.Owner.SetActive(true);
         AudioManager.Instance.PlayEffectSound(_AudioEffectName, false, null, false);
         return AudioManager.Instance.EffectSoundCache.TryGetValue(_AudioEffectName, out var chime) && chime.IsAlive()
@@ -54,7 +59,33 @@ public static class ASRUIModule
         AudioManager.Instance.StopEffectByKey(_AudioEffectName);
     }
 
-    public static bool CreataUICover() => MicCover.Show(_UICoverName, _MicName, false, ref _UICover, ref _Mic);
+    public static bool CreataUICover()
+    {
+        var shown = MicCover.Show(_UICoverName, _MicName, false, ref _UICover, ref _Mic);
+        if (_UICover.IsAlive() && !_Tip.IsAlive()) _Tip = Utility.FindChild(_UICover!.Owner.Transform, _TipName);
+        return shown;
+    }
+
+    /// <summary>
+    /// Shows the tip for a try in which nothing was heard in the cover's bubble until the next try starts (or the
+    /// scene closes); without the bubble, as the passing tip.
+    /// </summary>
+    public static void ShowNoSpeechTip(string text)
+    {
+        var label = _Tip.IsAlive() ? _Tip!.Owner.GetComponentInChildren<Label>(includeInactive: true) : null;
+        if (label == null)
+        {
+            Tips.Create(text);
+            return;
+        }
+        label.Text = C_Localization.GetLocalization(text);
+        _Tip!.Owner.SetActive(true);
+    }
+
+    public static void CloseNoSpeechTip()
+    {
+        if (_Tip.IsAlive()) _Tip!.Owner.SetActive(false);
+    }
 
     public static void LoadBGCanvas()
     {
@@ -115,6 +146,7 @@ public static class ASRUIModule
     public static void CloseAllUI(bool clear)
     {
         CloseTips();
+        CloseNoSpeechTip();
         Close(_BGCanvas, clear);
         Close(_BGCamera, clear);
         Close(_FrontCamera, clear);
@@ -125,6 +157,7 @@ public static class ASRUIModule
         _FrontCamera = null;
         _UICover = null;
         _Mic = null;
+        _Tip = null;
     }
 
     private static void Close(Component? view, bool clear)

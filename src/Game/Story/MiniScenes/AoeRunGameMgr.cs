@@ -34,6 +34,13 @@ public class AoeRunGameMgr : Behaviour
     [NotSerialized] public Image? _ImageL, _ImageR;
     [NotSerialized] public Sprite? _NormalSprite, _ClickSprite;
 
+    // the hold hint: while the runners stand, each hand shows itself pressed and its disc filling as if
+    // held; a tap let go too soon brings the hint back at once, larger for a moment
+    public const string HoldSuffix = "Hold";
+    public float _HoldDemoCycle = 2.2f, _HoldDemoFill = 1.3f, _ShortTap = 0.45f, _ShortTapPulse = 0.8f;
+    [NotSerialized] public Image? _HoldL, _HoldR;
+    [NotSerialized] public float _FingerDownAt, _DemoFrom, _PulseUntil;
+
     protected virtual string CameraActor => "aoe_018@cam_ParentNode(Clone)";
     protected virtual string LetterActor => "public_18model_A@mesh_ParentNode(Clone)";
     protected virtual string CompanionActor => "aoe_18model_dj020@mesh_ParentNode(Clone)";
@@ -55,10 +62,16 @@ public class AoeRunGameMgr : Behaviour
         Stand();
         _GameState = GameState.e_stand;
         _CurrentTime = GameTime.Time;
+        _DemoFrom = GameTime.Time;
     }
 
     /// <summary>Run from the story content when the scene ends: touches no longer matter.</summary>
-    public void OverGame() => _GameState = GameState.e_stop;
+    public void OverGame()
+    {
+        _GameState = GameState.e_stop;
+        foreach (var hold in new[] { _HoldL, _HoldR })
+            if (hold.IsAlive()) hold!.FillAmount = 0;
+    }
 
     public virtual void DoUpdate()
     {
@@ -72,6 +85,8 @@ public class AoeRunGameMgr : Behaviour
                     return;
                 case TouchPhaseEnum.ENDED:
                 case TouchPhaseEnum.CANCELED:
+                    if (GameTime.Time - _FingerDownAt < _ShortTap) _PulseUntil = GameTime.Time + _ShortTapPulse;
+                    _DemoFrom = GameTime.Time;
                     Stand();
                     _Cutscene?.Pause();
                     _GameState = GameState.e_stand;
@@ -81,6 +96,7 @@ public class AoeRunGameMgr : Behaviour
                     break;
             }
         }
+        ShowHoldHint();
         if (_GameState == GameState.e_stand && GameTime.Time - _CurrentTime >= _TotalTime)
         {
             _CurrentTime = GameTime.Time;
@@ -89,8 +105,40 @@ public class AoeRunGameMgr : Behaviour
         }
     }
 
+    /// <summary>The hands' hold hint for this frame: full while a finger is down, the press-and-hold loop while standing.</summary>
+    private void ShowHoldHint()
+    {
+        float fill;
+        bool pressed;
+        if (_GameState == GameState.e_move)
+        {
+            fill = 1;
+            pressed = true;
+        }
+        else
+        {
+            var t = (GameTime.Time - _DemoFrom) % _HoldDemoCycle;
+            const float press = 0.3f;
+            pressed = t >= press;
+            fill = Math.Clamp((t - press) / _HoldDemoFill, 0, 1);
+        }
+        var scale = GameTime.Time < _PulseUntil ? 1.25f : 1f;
+        foreach (var (hold, hand) in new[] { (_HoldL, _ImageL), (_HoldR, _ImageR) })
+        {
+            if (hold.IsAlive())
+            {
+                hold!.FillAmount = fill;
+                hold.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1);
+            }
+            if (!hand.IsAlive()) continue;
+            hand!.Sprite = pressed ? _ClickSprite : _NormalSprite;
+            hand.Transform.LocalScale = new System.Numerics.Vector3(scale * (pressed ? 0.9f : 1f), scale * (pressed ? 0.9f : 1f), 1);
+        }
+    }
+
     private void FingerDown()
     {
+        _FingerDownAt = GameTime.Time;
         Move();
         _Cutscene?.Resume();
         AudioManager.Instance.StopPlayerSound();
@@ -157,6 +205,8 @@ public class AoeRunGameMgr : Behaviour
         _HandRight = hands.Transform.Find("HandRight")?.Owner;
         _ImageL = _HandLeft?.GetComponent<Image>();
         _ImageR = _HandRight?.GetComponent<Image>();
+        _HoldL = hands.Transform.Find("HandLeft" + HoldSuffix)?.Owner.GetComponent<Image>();
+        _HoldR = hands.Transform.Find("HandRight" + HoldSuffix)?.Owner.GetComponent<Image>();
         HandButton(_HandLeft, () => { if (_ImageL.IsAlive()) _ImageL!.Sprite = _ClickSprite; });
         HandButton(_HandRight, () => { if (_ImageR.IsAlive()) _ImageR!.Sprite = _ClickSprite; });
     }

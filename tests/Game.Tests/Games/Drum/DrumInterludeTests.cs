@@ -125,6 +125,10 @@ public sealed class DrumInterludeTests : IDisposable
         Assert.InRange(at.X, left, right);
         var fingertip = cam.WorldToScreenPoint(hand.Transform.Position + new System.Numerics.Vector3(0, b._ShowHintMgr.handBelow, 0)).Y;
         Assert.True(at.Y < foot && Math.Abs(fingertip - foot) < 40, $"hand at {at}, fingertip {fingertip:0}, the option's foot {foot:0}");
+        // a tap where the fingertip points, and one a little below it, choose the option the hand shows
+        var shown = Item(b, 1);
+        Assert.Equal(b._AnswerOption, shown.Owner);
+        Assert.True(shown.TouchAt(new System.Numerics.Vector2(at.X, fingertip - 12)), "a tap under the fingertip is lost");
     }
 
     [Fact]

@@ -234,6 +234,30 @@ public sealed class CleanUpTheMouthTests : IDisposable
     }
 
     [Fact]
+    public void The_right_pill_let_go_on_a_sore_spot_cures_it_and_the_wrong_line_is_never_heard()
+    {
+        var g = Start();
+        g.EnterRound3();
+        host.StepSeconds(3);
+        g.Round3ItemInit();
+        var right = g._Round3DishItem!.GetChild(0);
+        var spot = g._BruiseParent!.GetChild(0);
+        right.Owner.GetComponent<UIItemDrag>()!._OldPos = right.Position;
+        right.Position = spot.Position;
+        // the release comes before the physics step that reports the pill's contact with the spot
+        g.Round3DragExit(right);
+        var heard = new List<string>();
+        for (var i = 0; i < 20; i++)
+        {
+            if (Voice() is { } v && !heard.Contains(v)) heard.Add(v);
+            host.StepSeconds(0.05);
+        }
+        Assert.DoesNotContain("common_293_1", heard);
+        Assert.Equal(1, g._Round3Score);
+        Assert.False(spot.Owner.ActiveSelf);
+    }
+
+    [Fact]
     public void A_cure_hides_the_spot_and_every_pill_changes_place_before_the_dish_returns()
     {
         var g = Start();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game_Minor;
 using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Platform;
 using PinyinQuest.Engine.UI;
 using PinyinQuest.Resources;
 using PinyinQuest.Tests.Pointer;
@@ -22,6 +23,9 @@ public sealed class PillHintTests
     public void The_hint_hand_carries_the_right_pill_from_its_top_to_a_sore_spot_and_covers_no_other_pill(int width, int height)
     {
         using var host = new GameTestHost(width: width, height: height);
+        var wrongDrops = 0;
+        void Count(string m, string _, LogLevel __) { if (m.StartsWith("Mouth: a pill let go away", StringComparison.Ordinal)) wrongDrops++; }
+        Log.MessageLogged += Count;
         try
         {
             GameResMgr.Instance.LoadResource<SceneObject>(MouthContentPath, true, false);
@@ -48,11 +52,14 @@ public sealed class PillHintTests
                 var score = g._Round3Score;
                 PointerPlay.Drag(host.Host, PointerPlay.Reachable(right), PointerPlay.Centre(spot));
                 Assert.Equal(score + 1, g._Round3Score);
+                // the pill let go on the spot is a cure only, never also a drop away from it with the wrong line
+                Assert.Equal(0, wrongDrops);
             }
             Assert.Equal(3, seen);
         }
         finally
         {
+            Log.MessageLogged -= Count;
             G_MinorCoreConfigData.Clear();
         }
     }

@@ -1,0 +1,111 @@
+using JOV.Core.ASR;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Engine.UI;
+
+namespace PinyinQuest.Tests.Speech;
+
+/// <summary>What a child sees at a speaking turn: the microphone while it listens, the tip for a silent try, the cross and the tick.</summary>
+public sealed class SpeechViewTests : IDisposable
+{
+    private readonly SpeechTestHost host = new();
+    private readonly Queue<string> replies = new();
+
+    public SpeechViewTests() => SpeechHost.SendEndRecord = () =>
+    {
+        if (replies.Count > 0) SpeechTestHost.Send("ResponseRecord", replies.Dequeue());
+    };
+
+    public void Dispose() => host.Dispose();
+
+    private const string Silent = "{\"resultCode\":1,\"pronCompletion\":0,\"pronAccuracy\":0.0,\"pronFluency\":0.0}";
+
+    private static bool Shows(Transform? t) => t.IsAlive() && t!.Owner.ActiveInHierarchy;
+
+    private static bool Drawn(string prefix)
+    {
+        var root = World.FindFirst<SingleASRMgr>()?._RootNode;
+        return root != null && Walk(root).Any(t => t.Owner.ActiveInHierarchy && t.Owner.Name.StartsWith(prefix, StringComparison.Ordinal));
+
+        static IEnumerable<Transform> Walk(Transform t) => t.Children.SelectMany(c => Walk(c).Prepend(c));
+    }
+
+    /// <summary>An element's drawn rectangle in screen pixels (a canvas lays its elements out in pixels from the bottom left).</summary>
+    private static Rect OnScreen(RectTransform r) => r.WorldRect;
+
+    /// <summary>The screen rectangle of an element at the largest scale its pulse and ring reach.</summary>
+    private static Rect Widest(RectTransform r, float scale)
+    {
+        var w = OnScreen(r);
+        var c = w.Center;
+        return Rect.FromMinMax(c - w.Size * scale / 2, c + w.Size * scale / 2);
+    }
+
+    /// <summary>The ball's drawn square in screen pixels.</summary>
+    private static Rect BallOnScreen()
+    {
+        var ball = World.FindFirst<SingleASRMgr>()!._CurrentBall!;
+        var cam = ASRUIModule._FrontCamera!;
+        var centre = cam.WorldToScreenPoint(ball.Position);
+        var edge = cam.WorldToScreenPoint(ball.Position + new System.Numerics.Vector3(0, 0.21f * ball.LocalScale.Y / 0.42f, 0));
+        var r = MathF.Abs(edge.Y - centre.Y);
+        return new Rect(centre.X - r, centre.Y - r, 2 * r, 2 * r);
+    }
+
+    [Fact]
+    public void A_silent_try_then_a_wrong_one_then_a_right_one_show_the_tip_the_cross_and_the_tick_each_in_its_own_time()
+    {
+        replies.Enqueue(Silent);
+        replies.Enqueue(SpeechTestHost.Reply(30));
+        replies.Enqueue(SpeechTestHost.Reply(95));
+        float? final = null;
+        Assert.NotNull(ASRFactory.EnterASRMgr("a", s => final = s, null));
+        var micShows = 0;
+        var tipShows = 0;
+        var crossShows = 0;
+        var tickShows = 0;
+        for (var i = 0; i < 1200 && final == null; i++)
+        {
+            host.StepSeconds(0.05);
+            var mic = Shows(ASRUIModule._Mic);
+            var tip = Shows(ASRUIModule._Tip);
+            var cross = Drawn("Cross");
+            if (mic)
+            {
+                micShows++;
+                // the microphone asks for a try: the last try's cross and tip are gone
+                Assert.False(cross, "the cross is drawn while the microphone asks again");
+                Assert.False(tip, "the tip of the last try is still up while the microphone listens");
+            }
+            if (tip)
+            {
+                tipShows++;
+                var micRect = Widest((RectTransform)ASRUIModule._Mic!, (1 + 0.15f) * (1 + 0.7f));
+                var tipRect = OnScreen((RectTransform)ASRUIModule._Tip!);
+                Assert.False(micRect.Overlaps(tipRect), $"the tip {tipRect} covers the microphone {micRect}");
+                Assert.False(BallOnScreen().Overlaps(tipRect), $"the tip {tipRect} covers the ball {BallOnScreen()}");
+                Assert.Equal(ASRMgrBase.ASRAudioName._NoSpeechTip, ASRUIModule._Tip!.Owner.GetComponentInChildren<Label>()!.Text);
+            }
+            if (cross) crossShows++;
+            if (Drawn("Tick")) tickShows++;
+        }
+        Assert.Equal(70f, final);
+        Assert.True(micShows > 0 && tipShows > 0 && crossShows > 0, $"mic {micShows}, tip {tipShows}, cross {crossShows}");
+        // the passed try is shown with the tick for most of its success line and the ball's flight
+        Assert.True(tickShows * 0.05 >= 1.0, $"the tick showed {tickShows * 0.05:0.00} s");
+    }
+
+    [Fact]
+    public void The_microphone_shows_until_the_take_is_scored_even_when_the_score_comes_after_the_round_timer()
+    {
+        // a busy machine: the take's score comes 8 s after the round began, later than the tip's 5 s
+        SpeechHost.SendEndRecord = () => { };
+        ASRScoringModule._RoundEnd = _ => { };
+        ASRUIModule.CreataUICover();
+        ASRScoringModule.Enter("a");
+        host.StepSeconds(6.5);
+        Assert.True(Shows(ASRUIModule._Mic));
+        RecognizeAudio.Instance.GetTecentReslut(SpeechTestHost.Reply(95));
+        Assert.False(Shows(ASRUIModule._Mic));
+    }
+}
