@@ -43,7 +43,7 @@ public class QuickTapTests
     public static TheoryData<string, Tap> Controls()
     {
         var d = new TheoryData<string, Tap>();
-        foreach (var c in new[] { "button", "toggle", "toggle words", "tick-box", "tick-box words", "gender", "gender words", "login phone", "login code", "bind phone", "bind code", "button after typing" })
+        foreach (var c in new[] { "button", "toggle", "toggle words", "tick-box", "tick-box words", "gender", "gender words", "login phone", "login code", "bind phone", "bind code", "button after typing", "tap right after typing" })
             foreach (var t in Enum.GetValues<Tap>()) d.Add(c, t);
         return d;
     }
@@ -91,19 +91,34 @@ public class QuickTapTests
                 Assert.False(ui.m_BabyGenderToggleVector[0]!.IsOn);
                 break;
             }
-            case "login phone" or "login code" or "button after typing":
+            case "login phone" or "login code" or "button after typing" or "tap right after typing":
             {
                 var ui = Open<UI_Login>(f, "UI_Login");
                 ui.m_toggleAgreement!.IsOn = true;
                 ui.GoPhoneLoginLayer();
                 f.Host.StepSeconds(1);
-                var field = control == "login phone" ? ui.m_InputField_Phone! : ui.m_InputField_PhoneVerificationCode!;
+                var field = control == "login code" || control == "button after typing" ? ui.m_InputField_PhoneVerificationCode! : ui.m_InputField_Phone!;
                 TypeAfterTap(h, field, tap);
+                if (control == "tap right after typing")
+                {
+                    // the last keys and the tap on the next field come in one frame: the keys were typed first
+                    h.Input.Type("00008000");
+                    Press(h, ui.m_InputField_PhoneVerificationCode!, tap);
+                    Assert.Equal(("13800008000", ""), (ui.m_InputField_Phone!.Text, ui.m_InputField_PhoneVerificationCode!.Text));
+                    Assert.True(ui.m_InputField_PhoneVerificationCode.IsFocused);
+                    break;
+                }
                 if (control != "button after typing") break;
                 ui.m_InputField_Phone!.SetTextWithoutNotify("13812345678");
+                field.SetTextWithoutNotify("");
+                h.Step(); // the login button is greyed while the code is empty
+                Assert.False(ui.m_Button_PhoneLogin!.Interactable);
                 var clicks = 0;
                 ui.m_Button_PhoneLogin!.OnClick.AddListener(() => clicks++);
-                Press(h, ui.m_Button_PhoneLogin, tap); // the very next frame after the last key
+                h.Input.Type("123456");
+                Press(h, ui.m_Button_PhoneLogin, tap); // the code and the tap on 登录 in one frame
+                Assert.Equal("123456", field.Text);
+                f.Host.StepSeconds(0.5);
                 Assert.Equal(1, clicks);
                 break;
             }
