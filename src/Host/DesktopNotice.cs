@@ -29,7 +29,8 @@ public sealed class DesktopNotices : IFrameSystem
     private readonly object gate = new();
     private SceneObject? shown;
     private CanvasScaler? scaler;
-    private float left;
+    private double closesAt;
+    private string? withdrawn;
 
     public FrameStage Stage => FrameStage.Input;
     public int Order => -90;
@@ -50,15 +51,33 @@ public sealed class DesktopNotices : IFrameSystem
         lock (gate) pending.Enqueue((title, text));
     }
 
+    /// <summary>Takes down the notice with the title, shown or still queued, as once its code is used (any thread).</summary>
+    public void Withdraw(string title)
+    {
+        lock (gate)
+        {
+            withdrawn = title;
+            var keep = pending.Where(p => p.Title != title).ToList();
+            pending.Clear();
+            foreach (var p in keep) pending.Enqueue(p);
+        }
+    }
+
     public void Run(EngineRuntime runtime)
     {
         (string Title, string Text)? next = null;
+        string? gone;
         lock (gate)
+        {
             while (pending.Count > 0) next = pending.Dequeue();
+            (gone, withdrawn) = (withdrawn, null);
+        }
+        if (gone != null && Current.Title == gone) Close();
         if (next is { } n) Show(runtime, n.Title, n.Text);
         if (shown == null) return;
         FitScaler(runtime);
-        if (!shown.IsAlive() || (left -= GameTime.UnscaledDeltaTime) <= 0) Close();
+        // real seconds: slow frames (their time is capped) do not keep it up longer
+        if (!shown.IsAlive() || GameTime.RealTimeSinceStartupAsDouble >= closesAt) Close();
     }
 
     /// <summary>
@@ -95,7 +114,7 @@ public sealed class DesktopNotices : IFrameSystem
         Label(card, "Title", title, 22, Accent, new Vector2(size.X - 36, 36), new Vector2(10, 34));
         Label(card, "Text", text, 46, Ink, new Vector2(size.X - 36, 64), new Vector2(10, -18));
         shown = root;
-        left = ShownSeconds;
+        closesAt = GameTime.RealTimeSinceStartupAsDouble + ShownSeconds;
         Current = (title, text);
     }
 

@@ -28,6 +28,8 @@ public sealed class ServicesOptions
     /// to show it where the parent sees it (the game's window). Without one the code is only logged.
     /// </summary>
     public Action<string, string>? SmsGateway { get; set; }
+    /// <summary>Told the number whose SMS code was just used (taken by a login, binding or deletion).</summary>
+    public Action<string>? SmsCodeUsed { get; set; }
 
     /// <summary>A drill's misbehaviour; may change while the services run.</summary>
     public ServiceFault Fault { get; set; }

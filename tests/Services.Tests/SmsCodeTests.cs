@@ -76,4 +76,17 @@ public class SmsCodeTests
             Assert.Equal(1003, ServicesFixture.Rc(await s.PostAsync("user/session/login/phone", ("phone", Phone), ("code", second))));
         Assert.Equal(0, ServicesFixture.Rc(await s.PostAsync("user/session/login/phone", ("phone", Phone), ("code", third))));
     }
+
+    [Fact]
+    public async Task The_gateway_hears_when_a_code_is_used_and_not_when_one_is_refused()
+    {
+        var used = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        await using var s = new ServicesFixture(o => o.SmsCodeUsed = used.Enqueue);
+        Assert.Equal(0, ServicesFixture.Rc(await AskCode(s)));
+        var code = LastCode(s);
+        Assert.Equal(1003, ServicesFixture.Rc(await s.PostAsync("user/session/login/phone", ("phone", Phone), ("code", code == "000000" ? "111111" : "000000"))));
+        Assert.Empty(used);
+        Assert.Equal(0, ServicesFixture.Rc(await s.PostAsync("user/session/login/phone", ("phone", Phone), ("code", code))));
+        Assert.Equal([Phone], used);
+    }
 }

@@ -14,6 +14,12 @@ public sealed class InputSample
     public bool SecondaryDown;
     /// <summary>True when the pointer was lost (window lost focus) while down.</summary>
     public bool PointerCanceled;
+    /// <summary>
+    /// Presses of the primary button that went down and up again since the last frame (not down at
+    /// either), for a backend that queues its pointer events; one that samples the state once a frame
+    /// cannot see them and leaves this 0.
+    /// </summary>
+    public int PointerTaps;
     public readonly HashSet<Key> KeysHeld = new();
     /// <summary>
     /// Every key press since the last frame, in order, one entry per press: a key pressed and released

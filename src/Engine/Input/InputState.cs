@@ -16,6 +16,7 @@ public sealed class InputState
     private bool pointerWasDown;
     private Vector2 lastPointer;
     private bool pointerDownThisFrame, pointerUpThisFrame, pointerHeld;
+    private bool tapRelease;
 
     public InputSample Sample { get; } = new();
 
@@ -67,10 +68,16 @@ public sealed class InputState
         PointerPosition = pos;
 
         touches.Clear();
-        pointerDownThisFrame = s.PointerDown && !pointerWasDown;
-        pointerUpThisFrame = !s.PointerDown && pointerWasDown;
-        pointerHeld = s.PointerDown;
-        if (s.PointerDown)
+        // a press that came and went between two frames is held for this frame and let go in the next,
+        // so that it acts as a press and release seen in two frames
+        var pointerDown = s.PointerDown;
+        if (tapRelease) { pointerDown = false; tapRelease = false; }
+        else if (!pointerDown && !pointerWasDown && s.PointerTaps > 0) { pointerDown = true; tapRelease = true; }
+        s.PointerTaps = 0;
+        pointerDownThisFrame = pointerDown && !pointerWasDown;
+        pointerUpThisFrame = !pointerDown && pointerWasDown;
+        pointerHeld = pointerDown;
+        if (pointerDown)
         {
             if (!pointerWasDown) touches.Add(new Touch(0, pos, Vector2.Zero, TouchPhase.Began));
             else
@@ -84,7 +91,7 @@ public sealed class InputState
             touches.Add(new Touch(0, pos, pos - lastPointer, s.PointerCanceled ? TouchPhase.Canceled : TouchPhase.Ended));
         }
         s.PointerCanceled = false;
-        pointerWasDown = s.PointerDown;
+        pointerWasDown = pointerDown;
         lastPointer = pos;
     }
 }

@@ -93,6 +93,11 @@ public sealed class EventSystem : Behaviour
         var canceled = input.TouchCount > 0 && input.GetTouch(0).Phase == TouchPhase.Canceled;
         wasDown = down;
 
+        // keys typed in the frame of a press were typed before it, into what was selected then: it takes
+        // them before the press moves the selection (the last digits typed just before a tap elsewhere)
+        var early = pressed ? CurrentSelected : null;
+        if (early != null) ExecuteEvents.Execute(early, Base(), ExecuteEvents.UpdateSelected);
+
         HandleEnterExit(p, over, top?.Camera);
         if (pressed) Press(p, top);
         if (down && !pressed) DragStep(p);
@@ -101,8 +106,19 @@ public sealed class EventSystem : Behaviour
         if (p.ScrollDelta != Vector2.Zero && over != null)
             ExecuteEvents.ExecuteHierarchy(over, p, ExecuteEvents.Scroll);
 
-        if (CurrentSelected is { } sel) ExecuteEvents.Execute(sel, Base(), ExecuteEvents.UpdateSelected);
+        if (CurrentSelected is { } sel && sel != early)
+        {
+            KeysTaken = early != null;
+            try { ExecuteEvents.Execute(sel, Base(), ExecuteEvents.UpdateSelected); }
+            finally { KeysTaken = false; }
+        }
     }
+
+    /// <summary>
+    /// True while a control selected by this frame's press is updated after the one selected before took
+    /// the frame's typed text and keys: it must not take them a second time.
+    /// </summary>
+    public bool KeysTaken { get; private set; }
 
     private void Press(PointerEventData p, UIRaycastHit? hit)
     {

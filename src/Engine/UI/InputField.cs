@@ -100,6 +100,7 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
     public void OnUpdateSelected(BaseEventData e)
     {
         if (!IsFocused) return;
+        if (e.EventSystem.KeysTaken) { Show(); return; }
         var input = EngineRuntime.Current.Input;
         var typed = input.TypedText;
         if (typed.Length > 0) Insert(typed);

@@ -27,6 +27,10 @@ public static class LocalServices
     public static string PageHost(bool formal) => BaseAddress.Length == 0 ? "" : BaseAddress + (formal ? "" : "test/") + LocalServicesApp.PageHostPath;
 
     /// <summary>True when some endpoint still points at the local services.</summary>
+    /// <summary>The heading of the stand-in SMS card: the masked number and how long its code lasts.</summary>
+    public static string SmsTitle(string phone)
+        => "短信 " + Services.Hosts.UserHost.Masked(phone) + "（" + ServiceLimits.CodeLifetimeSeconds / 60 + "分钟内有效）";
+
     public static bool Wanted()
         => HttpRequestConfig.HostFields.Any(f => HttpRequestConfig.Get(f).StartsWith(PlaceholderBase, StringComparison.OrdinalIgnoreCase));
 
@@ -50,8 +54,9 @@ public static class LocalServices
                 o.SmsSignSwap = SmsSignSetting.Swap;
                 o.LogSink = line => Log.Info(line);
                 // the stand-in SMS gateway delivers into the window, as a phone shows an SMS
-                o.SmsGateway = (phone, text) => notices?.Post(
-                    "短信 " + Services.Hosts.UserHost.Masked(phone) + "（" + ServiceLimits.CodeLifetimeSeconds / 60 + "分钟内有效）", text);
+                o.SmsGateway = (phone, text) => notices?.Post(SmsTitle(phone), text);
+                // a code typed in and taken needs its card no more
+                o.SmsCodeUsed = phone => notices?.Withdraw(SmsTitle(phone));
             });
             app.Start();
             var url = app.Urls.FirstOrDefault(u => u.StartsWith("http://127.0.0.1:", StringComparison.Ordinal)) ?? app.Urls.First();

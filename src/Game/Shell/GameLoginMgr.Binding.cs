@@ -7,6 +7,8 @@ namespace PinyinQuest.Shell;
 
 public static partial class GameLoginMgr
 {
+    public const string PhoneBindingKind = "phone binding";
+
     public static void RequestPhoneBinding(string phone, string code)
     {
         if (!CheckoutPhone(phone)) return;
@@ -15,8 +17,8 @@ public static partial class GameLoginMgr
             Tips.Create("LOACAL_ERROR_LOGIN_WECHAT_QR_CODE_ENTER");
             return;
         }
-        NetworkMgr.GetInstance().SendHttpPost(GameDataMgr.c_Host + HttpRequestConfig.BindingPhone,
-            new Dictionary<string, string> { ["phone"] = phone, ["code"] = code! }, reply => ResponsePhoneBindingResult(reply, phone), 2f);
+        SendOnce(PhoneBindingKind, HttpRequestConfig.BindingPhone,
+            new Dictionary<string, string> { ["phone"] = phone, ["code"] = code! }, reply => ResponsePhoneBindingResult(reply, phone));
     }
 
     /// <summary>The phone binding's reply: the number sent becomes the account's on success.</summary>
@@ -29,6 +31,8 @@ public static partial class GameLoginMgr
             {
                 PlayerData.Phone = phone;
                 PlayerData.Save();
+                // the parent is told, as a Wynsel binding tells it; the binding screen closes on the event
+                C_UIMgr.GetInstance().OpenUI(C_UIMgr.TipsName, ["绑定成功"]);
                 C_EventHandler.SendEvent(C_EnumEventChannel.Global, "PhoneBinding", true);
                 C_EventHandler.SendEvent(C_EnumEventChannel.Global, "PlayerDataChange");
                 return;

@@ -87,8 +87,10 @@ public static partial class GameLoginMgr
         return d;
     }
 
+    public const string LoginKind = "login";
+
     private static void Send(string path, string loginType, Dictionary<string, string> fields)
-        => NetworkMgr.GetInstance().SendHttpPost(GameDataMgr.c_Host + path, fields, reply => ResponseLoginResult(reply, loginType), 2f);
+        => SendOnce(LoginKind, path, fields, reply => ResponseLoginResult(reply, loginType));
 
     /// <summary>
     /// The reply of every login: checks "rc", fills and saves the profile, starts the refresh of the

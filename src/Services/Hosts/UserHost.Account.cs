@@ -15,7 +15,7 @@ public static partial class UserHost
             if (!ValidPhone(phone)) return ServiceRequest.Code(ReturnCodes.BadRequest);
             var holder = r.Store.FindAccount(AccountKey.Phone, phone);
             if (holder != null && holder.Uid != a.Uid) return ServiceRequest.Code(ReturnCodes.PhoneTaken);
-            if (!r.Store.TakeSmsCode(phone, LoginPurpose, r.Field("code"), r.Clock.UnixSeconds)) return ServiceRequest.Code(ReturnCodes.BadCode);
+            if (!TakeCode(r, options, phone, LoginPurpose, r.Field("code"))) return ServiceRequest.Code(ReturnCodes.BadCode);
             return r.Store.Bind(a.Uid, AccountKey.Phone, phone) ? ServiceRequest.Code(ReturnCodes.Ok) : ServiceRequest.Code(ReturnCodes.PhoneTaken);
         }));
         g.Post("account/binduuid", r => WithCaller(r, a =>
@@ -37,7 +37,7 @@ public static partial class UserHost
             {
                 var phone = r.Field("verifyphone");
                 if (a.Phone.Length == 0 || phone != a.Phone) return ServiceRequest.Code(ReturnCodes.BadRequest);
-                if (!r.Store.TakeSmsCode(phone, DeletePurpose, r.Field("verifycode"), r.Clock.UnixSeconds)) return ServiceRequest.Code(ReturnCodes.BadCode);
+                if (!TakeCode(r, options, phone, DeletePurpose, r.Field("verifycode"))) return ServiceRequest.Code(ReturnCodes.BadCode);
             }
             r.Store.DeleteAccount(a.Uid);
             RemoveHeadImages(options, a.Uid);

@@ -23,7 +23,7 @@ public static partial class UserHost
         {
             var phone = r.Field("phone");
             if (!ValidPhone(phone)) return ServiceRequest.Code(ReturnCodes.BadRequest);
-            if (!r.Store.TakeSmsCode(phone, LoginPurpose, r.Field("code"), r.Clock.UnixSeconds)) return ServiceRequest.Code(ReturnCodes.BadCode);
+            if (!TakeCode(r, options, phone, LoginPurpose, r.Field("code"))) return ServiceRequest.Code(ReturnCodes.BadCode);
             return Login(r, r.Store.FindOrCreate(AccountKey.Phone, phone, r.Clock.UnixSeconds));
         });
         g.Post("session/login/corvath", r =>
@@ -118,6 +118,14 @@ public static partial class UserHost
         options.LogSink?.Invoke($"SMS {purpose} code for {Masked(phone)}: {code}");
         options.SmsGateway?.Invoke(phone, SmsText(code));
         return ServiceRequest.Code(ReturnCodes.Ok);
+    }
+
+    /// <summary>Takes a code sent to the number (it then no longer counts) and tells the gateway it was used.</summary>
+    private static bool TakeCode(ServiceRequest r, ServicesOptions options, string phone, string purpose, string code)
+    {
+        if (!r.Store.TakeSmsCode(phone, purpose, code, r.Clock.UnixSeconds)) return false;
+        options.SmsCodeUsed?.Invoke(phone);
+        return true;
     }
 
     /// <summary>The text of the SMS that carries a code.</summary>

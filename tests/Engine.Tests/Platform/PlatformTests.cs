@@ -140,6 +140,29 @@ public class PlatformTests
     }
 
     [Fact]
+    public void A_click_that_came_and_went_between_two_frames_is_down_for_one_frame_and_up_in_the_next()
+    {
+        using var host = new HeadlessHost();
+        host.Input.TapPointer(40, 50);
+        host.Step();
+        Assert.True(PlayerInput.GetPointerButtonDown(0) && PlayerInput.GetPointerButton(0));
+        Assert.Equal(TouchPhase.Began, PlayerInput.GetTouch(0).Phase);
+        host.Step();
+        Assert.True(PlayerInput.GetPointerButtonUp(0) && !PlayerInput.GetPointerButton(0));
+        Assert.Equal(TouchPhase.Ended, PlayerInput.GetTouch(0).Phase);
+        host.Step();
+        Assert.Equal(0, PlayerInput.TouchCount);
+        // a real press held in the frame the quick one lets go is seen from the frame after
+        host.Input.TapPointer(40, 50);
+        host.Step();
+        host.Input.PressPointer(40, 50);
+        host.Step();
+        Assert.True(PlayerInput.GetPointerButtonUp(0));
+        host.Step();
+        Assert.True(PlayerInput.GetPointerButtonDown(0));
+    }
+
+    [Fact]
     public void Safe_writes_keep_the_old_file_when_interrupted_and_paths_stay_inside_their_root()
     {
         var dir = Path.Combine(Path.GetTempPath(), "safe-" + Guid.NewGuid().ToString("N"));

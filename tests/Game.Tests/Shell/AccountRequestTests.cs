@@ -150,8 +150,39 @@ public class AccountRequestTests
         new C_Event().RegisterEvent(C_EnumEventChannel.Global, "PhoneBinding", a => heard.Add((bool)a[0]));
         PlayerData.Phone = "";
         GameLoginMgr.ResponsePhoneBindingResult(reply, "13800000000");
+        game.Step();
         Assert.Equal([bound], heard);
         Assert.Equal(bound ? "13800000000" : "", PlayerData.Phone);
+        Assert.Equal(bound, Tip() == "绑定成功"); // the parent is told it worked
+    }
+
+    [Theory]
+    [InlineData(GameLoginMgr.LoginKind, "session/login/phone")]
+    [InlineData(GameLoginMgr.PhoneBindingKind, "account/binphone")]
+    public void A_second_tap_while_a_login_or_binding_is_under_way_sends_nothing(string kind, string path)
+    {
+        using var gate = new ManualResetEventSlim();
+        using var f = Started(s => s.Reply(path, _ => { gate.Wait(TimeSpan.FromSeconds(10)); return """{"rc":1001}"""; }));
+        var heard = new List<object>();
+        new C_Event().RegisterEvent(C_EnumEventChannel.Global, kind == GameLoginMgr.LoginKind ? GameLoginMgr.LoginCompleteEvent : "PhoneBinding", a => heard.Add(a[0]));
+        void Tap()
+        {
+            if (kind == GameLoginMgr.LoginKind) GameLoginMgr.RequestPhoneLogin("13812345678", "123456");
+            else GameLoginMgr.RequestPhoneBinding("13812345678", "123456");
+        }
+        Tap();
+        Assert.True(f.StepUntil(() => f.Services.Forms(path).Any()));
+        Tap();
+        f.Game.StepFrames(5);
+        Assert.True(GameLoginMgr.InFlight(kind));
+        gate.Set();
+        Assert.True(f.StepUntil(() => heard.Count > 0));
+        f.Game.StepFrames(5);
+        Assert.Single(heard); // one reply, one answer
+        Assert.Single(f.Services.Forms(path));
+        Assert.False(GameLoginMgr.InFlight(kind));
+        Tap(); // after the reply a tap sends again
+        Assert.True(f.StepUntil(() => f.Services.Forms(path).Count() == 2));
     }
 
     [Fact]

@@ -70,4 +70,28 @@ public class SmsNoticeTests
         f.Host.StepSeconds(DesktopNotices.ShownSeconds + 1);
         Assert.Equal("", notices.Current.Text);
     }
+
+    [Fact]
+    public void A_card_goes_once_its_code_is_used_and_a_newer_card_stays()
+    {
+        using var host = new GameTestHost(bootFramework: false);
+        var notices = DesktopNotices.For(host.Host.Runtime);
+        var title = PinyinQuest.Net.LocalServices.SmsTitle("13800008000");
+        notices.Post(title, "验证码 123456");
+        host.StepFrames(2);
+        Assert.Equal("验证码 123456", notices.Current.Text);
+        notices.Withdraw(PinyinQuest.Net.LocalServices.SmsTitle("13900009000")); // another number's code
+        host.StepFrames(2);
+        Assert.Equal("验证码 123456", notices.Current.Text);
+        notices.Withdraw(title);
+        host.StepFrames(2);
+        Assert.Equal("", notices.Current.Text);
+        Assert.DoesNotContain(World.FindAll<Canvas>(), c => c.SortingOrder == DesktopNotices.SortingOrder);
+        // a code asked for after the last one was used shows, though both come in one frame
+        notices.Post(title, "验证码 111111");
+        notices.Withdraw(title);
+        notices.Post(title, "验证码 222222");
+        host.StepFrames(2);
+        Assert.Equal("验证码 222222", notices.Current.Text);
+    }
 }

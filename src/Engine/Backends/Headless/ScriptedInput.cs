@@ -14,6 +14,7 @@ public sealed class ScriptedInput(IInputSource? under = null) : IInputSource
     private readonly List<Key> tapped = new();
     private readonly System.Text.StringBuilder typed = new();
     private bool cancel;
+    private int taps;
 
     public Vector2 PointerPosition { get; set; }
     public bool PointerDown { get; set; }
@@ -21,6 +22,8 @@ public sealed class ScriptedInput(IInputSource? under = null) : IInputSource
     public void MovePointer(float x, float y) => PointerPosition = new Vector2(x, y);
     public void PressPointer(float x, float y) { PointerPosition = new Vector2(x, y); PointerDown = true; }
     public void ReleasePointer() => PointerDown = false;
+    /// <summary>The pointer goes down and up at the point before the next frame, as a window may queue a quick click.</summary>
+    public void TapPointer(float x, float y) { PointerPosition = new Vector2(x, y); PointerDown = false; taps++; }
     public void CancelPointer() { PointerDown = false; cancel = true; }
 
     public void HoldKey(Key k) => held.Add(k);
@@ -36,6 +39,8 @@ public sealed class ScriptedInput(IInputSource? under = null) : IInputSource
         s.PointerDown = PointerDown;
         s.PointerCanceled = cancel;
         cancel = false;
+        s.PointerTaps += taps;
+        taps = 0;
         if (under == null) s.KeysHeld.Clear();
         foreach (var k in held) s.KeysHeld.Add(k);
         foreach (var k in tapped) s.KeysTapped.Add(k);

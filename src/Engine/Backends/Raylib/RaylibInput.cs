@@ -21,6 +21,9 @@ public sealed class RaylibInput : IInputSource
         var down = RL.IsMouseButtonDown(MouseButton.Left);
         s.PointerCanceled = s.PointerDown && !focused && wasFocused;
         s.PointerDown = down && focused;
+        // raylib keeps only the button's state at each frame, not its events: a click that goes down and
+        // up between two frames is not seen here (PointerTaps stays 0); one down at a frame and up at the
+        // next acts on every control
         s.SecondaryDown = RL.IsMouseButtonDown(MouseButton.Right);
         s.HasFocus = focused;
         wasFocused = focused;

@@ -63,9 +63,21 @@ public static class AccountScreenParts
         if (text.Length > 0)
         {
             var l = ScreenBuilder.Label(box.Transform, "Label", text, 40, UIStyle.Ink, new Vector2(labelWidth, 70), new Vector2(60 + labelWidth / 2, 0), TextAnchor.MiddleLeft);
+            l.RaycastTarget = true; // a tap on the words ticks the box too
             texts.Add(l);
         }
         return toggle;
+    }
+
+    /// <summary>
+    /// Words that stand beside a check box and belong to it: drawn as the box's child at the offset from
+    /// the box, so that a tap on them ticks the box as a tap on the box does.
+    /// </summary>
+    public static Label Caption(Toggle box, string name, string text, int size, Vector2 area, Vector2 offset, List<Label> texts, Color? color = null)
+    {
+        var l = Text(box.Transform, name, text, size, area, offset, texts, color: color);
+        l.RaycastTarget = true;
+        return l;
     }
 
     public static (Button Button, Label Label) Green(Transform parent, string name, string text, Vector2 size, Vector2 offset, Component ui, string method, List<Label> texts)

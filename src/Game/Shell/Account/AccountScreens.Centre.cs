@@ -37,14 +37,14 @@ public static partial class AccountScreens
         ui.m_BabyGenderToggleVector = [boy, girl];
         ui.m_BabyGenderToggleLabelVector =
         [
-            Text(gender, "Label_Boy", "男孩", 44, new Vector2(160, 70), new Vector2(550, 240), texts).Owner,
-            Text(gender, "Label_Girl", "女孩", 44, new Vector2(160, 70), new Vector2(550, 120), texts).Owner,
+            Caption(boy, "Label_Boy", "男孩", 44, new Vector2(160, 70), new Vector2(130, 0), texts).Owner,
+            Caption(girl, "Label_Girl", "女孩", 44, new Vector2(160, 70), new Vector2(130, 0), texts).Owner,
         ];
         // a ticked choice still says what it is, in the colour of its tick
         ui.m_BabyGenderToggleChosenVector =
         [
-            Text(gender, "Chosen_Boy", "男孩（已选）", 44, new Vector2(300, 70), new Vector2(620, 240), texts, color: UIStyle.Orange).Owner,
-            Text(gender, "Chosen_Girl", "女孩（已选）", 44, new Vector2(300, 70), new Vector2(620, 120), texts, color: UIStyle.Orange).Owner,
+            Caption(boy, "Chosen_Boy", "男孩（已选）", 44, new Vector2(300, 70), new Vector2(200, 0), texts, UIStyle.Orange).Owner,
+            Caption(girl, "Chosen_Girl", "女孩（已选）", 44, new Vector2(300, 70), new Vector2(200, 0), texts, UIStyle.Orange).Owner,
         ];
         foreach (var chosen in ui.m_BabyGenderToggleChosenVector) chosen!.SetActive(false);
         // the account

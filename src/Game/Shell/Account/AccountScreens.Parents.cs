@@ -99,7 +99,7 @@ public static partial class AccountScreens
             for (var i = 0; i < 3; i++)
             {
                 boxes[i] = Check(node, name + "_Toggle" + i, "", new Vector2(-560 + i * 460, y - 100), texts, group: g);
-                labels[i] = Text(node, name + "_Text" + i, "", 40, new Vector2(360, 70), new Vector2(-340 + i * 460, y - 100), texts);
+                labels[i] = Caption(boxes[i]!, name + "_Text" + i, "", 40, new Vector2(360, 70), new Vector2(220, 0), texts);
             }
             return (boxes, labels);
         }

@@ -143,7 +143,7 @@ public static partial class AccountScreens
         {
             var y = 70 - i * 150;
             var t = Check(step1.Transform, "BabyToggle" + i, "", new Vector2(-360, y), texts, group: group);
-            var pinyin = Text(step1.Transform, "PinYin" + i, "", 56, new Vector2(400, 100), new Vector2(-60, y), texts);
+            var pinyin = Caption(t, "PinYin" + i, "", 56, new Vector2(400, 100), new Vector2(300, 0), texts);
             var play = Orange(step1.Transform, UI_BabyNameSteps.PlayButtonPrefix + i, "听一听", new Vector2(240, 100), new Vector2(330, y), ui, i == 0 ? nameof(UI_BabyNameSteps.PlayBabyName0) : nameof(UI_BabyNameSteps.PlayBabyName1), texts);
             t.Owner.SetActive(false);
             play.Button.Owner.SetActive(false);

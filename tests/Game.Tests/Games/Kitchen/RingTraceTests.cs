@@ -5,6 +5,7 @@ using PinyinQuest.Engine.Platform;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Games.Kitchen;
 using JOV.Core;
+using PinyinQuest.Tests.Framework;
 
 namespace PinyinQuest.Tests.Games.Kitchen;
 
@@ -15,17 +16,13 @@ namespace PinyinQuest.Tests.Games.Kitchen;
 public sealed class RingTraceTests : IDisposable
 {
     private readonly GameTestHost host = new();
-    private readonly List<string> log = new();
-
-    public RingTraceTests() => Log.MessageLogged += Record;
+    private readonly LogCapture log = new();
 
     public void Dispose()
     {
-        Log.MessageLogged -= Record;
+        log.Dispose();
         host.Dispose();
     }
-
-    private void Record(string message, string _, LogLevel __) => log.Add(message);
 
     private const float TipHalf = 0.3f * 0.05f / 2; // the pen's scale times the tip box's
 
@@ -75,7 +72,7 @@ public sealed class RingTraceTests : IDisposable
         var startDeg = 80f;
         var arc = MathF.Abs(sweepDeg) * MathF.PI / 180 * radius;
         var n = Math.Max(1, (int)MathF.Ceiling(arc / step));
-        for (var s = 0; s <= n && !log.Contains("End all stroke"); s++)
+        for (var s = 0; s <= n && log.Count("End all stroke") == 0; s++)
         {
             var a = (startDeg + dir * sweepDeg * s / n) * MathF.PI / 180;
             var tip = new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
@@ -89,7 +86,7 @@ public sealed class RingTraceTests : IDisposable
             foreach (var i in now.Where(i => !inside.Contains(i)).OrderByDescending(i => i)) m.OnPenTriggerEnter(points[i].Transform);
             inside = now;
         }
-        return log.Contains("End all stroke");
+        return log.Count("End all stroke") > 0;
     }
 
     [Theory]
@@ -119,7 +116,7 @@ public sealed class RingTraceTests : IDisposable
         for (var i = 0; i < 10; i++) m.OnPenTriggerEnter(points[i].Transform);
         Assert.Equal(points[10].Transform, m.NextCheckpoint());
         m.Touch(TouchPhaseEnum.ENDED, new Vector2(screen.X, screen.Y), Vector2.Zero);
-        Assert.Contains("Trace refused before Point10", log);
+        Assert.Contains("Trace refused before Point10", log.Messages);
         host.StepFrames(2);
         var mark = World.FindAll<Transform>().FirstOrDefault(t => t.Owner.Name.StartsWith("public_effect_dianji", StringComparison.Ordinal) && t.Owner.ActiveInHierarchy);
         Assert.NotNull(mark);
