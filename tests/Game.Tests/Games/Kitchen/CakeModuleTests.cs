@@ -45,18 +45,7 @@ public sealed class CakeModuleTests : IDisposable
             for (var i = 0; i < strokes[k]; i++) list.Add(stroke.CreateChild($"P{k}_{i}"));
             lists.Add(list);
         }
-        module.m_ColliderRoot = root.Transform;
-        module.m_SideCube = new SceneObject("SideCube").Transform;
-        module.m_PenPosList = [new SceneObject("PenPos0").Transform];
-        var cam = new SceneObject("cam_044");
-        cam.Transform.Position = new Vector3(0, 3, 0);
-        cam.Transform.Rotation = Angles.FromEuler(90, 0, 0);
-        module.m_Cam = cam.AddComponent<Camera>();
-        module.m_CakePath = KitchenAssets.CakeM;
-        module.m_CakeNextPath = KitchenAssets.CakeMDone;
-        module.m_LvlStroke = strokes.Length;
-        module._NaiyouPrefab = new SceneObject("cream");
-        module.ThisModuleStartInit();
+        TracingModuleSetup.Finish(module, root, KitchenAssets.CakeM, KitchenAssets.CakeMDone, strokes.Length);
         return (module, lists);
     }
 

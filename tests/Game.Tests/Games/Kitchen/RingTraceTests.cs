@@ -43,18 +43,7 @@ public sealed class RingTraceTests : IDisposable
             p.Transform.Position = new Vector3(at[i].X, 0, at[i].Y);
             points.Add(p);
         }
-        module.m_ColliderRoot = root.Transform;
-        module.m_SideCube = new SceneObject("SideCube").Transform;
-        module.m_PenPosList = [new SceneObject("PenPos0").Transform];
-        var cam = new SceneObject("cam_044");
-        cam.Transform.Position = new Vector3(0, 3, 0);
-        cam.Transform.Rotation = Angles.FromEuler(90, 0, 0);
-        module.m_Cam = cam.AddComponent<Camera>();
-        module.m_CakePath = KitchenAssets.DonutAoe;
-        module.m_CakeNextPath = KitchenAssets.DonutAoeDone;
-        module.m_LvlStroke = 1;
-        module._NaiyouPrefab = new SceneObject("cream");
-        module.ThisModuleStartInit();
+        TracingModuleSetup.Finish(module, root, KitchenAssets.DonutAoe, KitchenAssets.DonutAoeDone, 1);
         module._WritingFlag = true;
         return (module, points);
     }
