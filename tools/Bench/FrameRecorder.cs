@@ -66,6 +66,8 @@ internal sealed class FrameRecorder(IGraphicsDevice inner) : IGraphicsDevice
     public bool BeginCachedLayer(RenderTexture layer) => false; // while recording, layers are drawn call by call
     public void DrawCachedLayer(RenderTexture layer) { Add(new CachedLayerDraw(layer)); inner.DrawCachedLayer(layer); }
     public bool KeepView(RenderTexture copy) => inner.KeepView(copy);
+    public bool KeepScreenPicture(RenderTexture picture) => inner.KeepScreenPicture(picture);
+    public bool ShowScreenPicture(RenderTexture picture) => inner.ShowScreenPicture(picture);
 
     public bool BeginViewFromCopy(in ViewSetup view, RenderTexture copy, int x, int y, int width, int height)
     {

@@ -87,6 +87,15 @@ public interface IGraphicsDevice
     /// </summary>
     bool BeginViewFromCopy(in ViewSetup view, RenderTexture copy, int x, int y, int width, int height) => false;
 
+    /// <summary>
+    /// Copies the colour of the whole screen as drawn so far into a picture texture the screen's size,
+    /// for <see cref="ShowScreenPicture"/> to put back. False (and nothing copied) when the device cannot,
+    /// or when the drawing goes elsewhere than the screen (a view into a texture, a layer being filled).
+    /// </summary>
+    bool KeepScreenPicture(RenderTexture picture) => false;
+    /// <summary>Puts a picture kept by <see cref="KeepScreenPicture"/> over the whole screen, unblended; false when the device cannot.</summary>
+    bool ShowScreenPicture(RenderTexture picture) => false;
+
     /// <summary>Draws stamps (and clears) into a render texture, outside any view; a device that cannot skips them.</summary>
     void PaintInto(RenderTexture target, ReadOnlySpan<TextureStamp> stamps) { }
 

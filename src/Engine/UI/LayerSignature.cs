@@ -114,5 +114,17 @@ internal sealed class LayerSignature(IGraphicsDevice inner) : IGraphicsDevice
     // a mesh among the canvases: its pixels depend on lights and depth, so it and what comes before it are drawn as they are
     public void DrawMeshInPixels(Mesh mesh, in Matrix4x4 world, Material material, in LightSetup light, bool clearDepth) => Barrier();
     public void EndView3D() => Barrier();
+    // the screen's picture under a shade holds what came before it, so no layer holds that; only the
+    // device that draws takes it (the pass that draws comes after this one and says whether it did)
+    public bool KeepScreenPicture(RenderTexture picture)
+    {
+        Barrier();
+        return false;
+    }
+    public bool ShowScreenPicture(RenderTexture picture)
+    {
+        Barrier();
+        return true;
+    }
     public void EndView() => Barrier();
 }

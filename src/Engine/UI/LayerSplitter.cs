@@ -88,5 +88,7 @@ internal sealed class LayerSplitter(IGraphicsDevice inner) : IGraphicsDevice
         if (Next()) inner.DrawMeshInPixels(mesh, world, material, light, clearDepth);
     }
     public void EndView3D() { if (Next()) inner.EndView3D(); }
+    public bool KeepScreenPicture(RenderTexture picture) => Next() && inner.KeepScreenPicture(picture);
+    public bool ShowScreenPicture(RenderTexture picture) => Next() && inner.ShowScreenPicture(picture);
     public void EndView() { if (Next()) inner.EndView(); }
 }

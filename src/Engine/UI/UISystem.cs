@@ -22,6 +22,7 @@ public sealed class UISystem : IRenderLayer
     private GlyphPlacement[] shifted = new GlyphPlacement[64];
     private readonly EngineRuntime runtime;
     private readonly LayerCaches layerCaches = new();
+    private readonly ShadePicture shadePicture = new();
     private int registrations;
     private long refreshedFrame = -1;
     private int refreshedStamp = -1;
@@ -78,6 +79,10 @@ public sealed class UISystem : IRenderLayer
         public readonly List<(Graphic G, Rect Clip, bool Clipped)> Items = new();
         /// <summary>The last element that hides everything of its target drawn before it, or -1.</summary>
         public int Cover = -1;
+        /// <summary>The element at <see cref="Cover"/> is a modal shade whose picture stands for it and all under it.</summary>
+        public bool FromPicture;
+        /// <summary>The modal shade after which the screen's picture is taken on this frame, or -1.</summary>
+        public int TakeAt = -1;
         /// <summary>
         /// The mesh renderers and effects in the canvas's hierarchy, each with the number of elements drawn before it.
         /// </summary>
@@ -275,11 +280,71 @@ public sealed class UISystem : IRenderLayer
             shadeArea = target;
             return;
         }
+        shade = Over(top, under);
+    }
+
+    private static Color Over(Color top, Color under)
+    {
         var a = top.A + under.A * (1 - top.A);
-        shade = a <= 1e-6f ? new Color(0, 0, 0, 0) : new Color(
+        return a <= 1e-6f ? new Color(0, 0, 0, 0) : new Color(
             (top.R * top.A + under.R * under.A * (1 - top.A)) / a,
             (top.G * top.A + under.G * under.A * (1 - top.A)) / a,
             (top.B * top.A + under.B * under.A * (1 - top.A)) / a, a);
+    }
+
+    /// <summary>A shade that dims the screen enough and catches every press under it: a modal dialog's.</summary>
+    private static bool IsModalShade(Graphic g, bool clipped, Rect target) =>
+        !clipped && g.IsActiveAndEnabled && g.RaycastTarget && g.GroupBlocks && g.DrawColor.A >= ShadePicture.MinAlpha && IsShade(g, g.DrawColor, target);
+
+    /// <summary>
+    /// Finds the top modal shade on the screen (not under an opaque cover) and plans its picture: shown
+    /// in place of the shade and all under it, or taken as the shade is drawn on this frame.
+    /// </summary>
+    private void PlanShadePicture(IGraphicsDevice device)
+    {
+        CanvasDrawList? owner = null;
+        var at = -1;
+        for (var li = lists.Count - 1; li >= 0 && owner == null; li--)
+        {
+            var l = lists[li];
+            var target = l.Camera?.PixelRect ?? new Rect(0, 0, device.Width, device.Height);
+            var onScreen = l.Camera == null || l.Camera.TargetTexture == null && l.Camera.IsActiveAndEnabled && l.Camera.Sees(l.Canvas.Owner.Layer)
+                && Covers(target, new Rect(0, 0, device.Width, device.Height));
+            if (!onScreen) continue;
+            for (var i = l.Items.Count - 1; i > l.Cover; i--)
+            {
+                var (g, _, clipped) = l.Items[i];
+                if (!IsModalShade(g, clipped, target)) continue;
+                owner = l;
+                at = i;
+                break;
+            }
+            // an opaque cover hides the shades under it
+            if (l.Cover >= 0) break;
+        }
+        var color = default(Color);
+        if (owner != null)
+        {
+            // the run of shades it ends, combined as they are drawn
+            var full = new Rect(0, 0, device.Width, device.Height);
+            for (var i = at; i > owner.Cover; i--)
+            {
+                var (g, _, clipped) = owner.Items[i];
+                if (!g.IsActiveAndEnabled || g.DrawColor.A <= 0.001f) continue;
+                if (clipped || !IsShade(g, g.DrawColor, owner.Camera?.PixelRect ?? full)) break;
+                color = i == at ? g.DrawColor : Over(color, g.DrawColor);
+            }
+        }
+        switch (shadePicture.Plan(owner?.Items[at].G, color, device, runtime.Clock.FrameCount))
+        {
+            case ShadePicture.Step.Show:
+                owner!.Cover = at;
+                owner.FromPicture = true;
+                break;
+            case ShadePicture.Step.Take:
+                owner!.TakeAt = at;
+                break;
+        }
     }
 
     /// <summary>Draws the waiting shade, before anything that goes over it.</summary>
@@ -361,6 +426,8 @@ public sealed class UISystem : IRenderLayer
         foreach (var l in lists)
         {
             l.Cover = -1;
+            l.FromPicture = false;
+            l.TakeAt = -1;
             if (!economy) continue;
             var target = l.Camera?.PixelRect ?? new Rect(0, 0, device.Width, device.Height);
             for (var i = l.Items.Count - 1; i >= 0; i--)
@@ -370,6 +437,8 @@ public sealed class UISystem : IRenderLayer
                 if (HidesUnder(g, target)) { l.Cover = i; break; }
             }
         }
+        if (economy) PlanShadePicture(device);
+        else shadePicture.Release(device);
     }
 
     /// <summary>
@@ -400,7 +469,13 @@ public sealed class UISystem : IRenderLayer
         var start = Math.Max(0, l.Cover);
         var nextMesh = 0;
         // meshes under the element that hides everything before it are not drawn
-        while (l.Cover >= 0 && nextMesh < l.Meshes.Count && l.Meshes[nextMesh].Before <= start) nextMesh++;
+        while (l.Cover >= 0 && nextMesh < l.Meshes.Count && l.Meshes[nextMesh].Before <= l.Cover) nextMesh++;
+        if (l.FromPicture)
+        {
+            // the picture holds the shade and all under it
+            start = l.Cover + 1;
+            if (!device.ShowScreenPicture(shadePicture.Picture!)) shadePicture.Lost();
+        }
         for (var i = start; i < items.Count; i++)
         {
             if (nextMesh < l.Meshes.Count && l.Meshes[nextMesh].Before == i)
@@ -418,6 +493,11 @@ public sealed class UISystem : IRenderLayer
                 Flush(device, ref batchTexture);
                 if (clipOn) { device.PopClip(); clipOn = false; }
                 AddShade(color, target);
+                if (i == l.TakeAt)
+                {
+                    FlushShade(device, targetHeight);
+                    shadePicture.Taken(device.KeepScreenPicture(shadePicture.Target(device)), runtime.Clock.FrameCount);
+                }
                 continue;
             }
             if (clipped != clipOn || (clipped && clip != current))

@@ -148,6 +148,38 @@ public sealed partial class RaylibGraphics
         return true;
     }
 
+    /// <summary>A picture of the whole screen fits when drawing goes to the screen and the picture is its size.</summary>
+    private bool PictureFits(RenderTexture picture) =>
+        !(inView && view.Target != null) && clipsOutsideLayer == null && picture.Width == RL.GetRenderWidth() && picture.Height == RL.GetRenderHeight();
+
+    public bool KeepScreenPicture(RenderTexture picture)
+    {
+        if (!PictureFits(picture) || !GlBlit.Available) return false;
+        var target = LayerTargetOf(picture);
+        Rlgl.DrawRenderBatchActive();
+        return BlitWholeScreen(0, target.Id, picture);
+    }
+
+    public bool ShowScreenPicture(RenderTexture picture)
+    {
+        if (!PictureFits(picture) || picture.DeviceHandle is not TargetEntry entry || !GlBlit.Available) return false;
+        Rlgl.DrawRenderBatchActive();
+        return BlitWholeScreen(entry.Target.Id, 0, picture);
+    }
+
+    /// <summary>The whole screen's colour between the screen and a picture, outside the clip (a blit obeys the scissor), which is set again after.</summary>
+    private bool BlitWholeScreen(uint from, uint to, RenderTexture picture)
+    {
+        Rlgl.DisableScissorTest();
+        var done = BlitColour(from, to, 0, 0, picture.Width, picture.Height);
+        if (clips.Count > 0)
+        {
+            var c = clips[^1];
+            RL.BeginScissorMode(c.X, c.Y, c.W, c.H);
+        }
+        return done;
+    }
+
     private const int CullFront = 0, CullBack = 1;
 
     public unsafe void DrawMesh(EMesh mesh, in Matrix4x4 world, EMaterial material, in LightSetup light)
