@@ -150,8 +150,8 @@ public static class StageStoryWriter
             if (Seconds(list, speech, review, bye) >= MinimumSeconds) break;
             list.AddRange(Step(p, step, ++n));
         }
-        // only a story still short plays its games and scenes once more (the steps named by their place in the story)
-        var again = steps.Where(s => s.Kind is StepKind.Game or StepKind.Scene or StepKind.MiniScene).ToList();
+        // only a story still short plays its steps once more (the steps named by their place in the story)
+        var again = steps.Where(s => s.Kind is StepKind.Game or StepKind.Scene or StepKind.MiniScene or StepKind.Clip).ToList();
         for (var round = 0; round < 3 && again.Count > 0 && Seconds(list, speech, review, bye) < MinimumSeconds; round++)
             foreach (var step in again)
             {
