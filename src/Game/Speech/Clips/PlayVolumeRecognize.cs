@@ -10,7 +10,7 @@ namespace PinyinQuest.Speech;
 /// <summary>
 /// The loudness clip of a cutscene: pauses the story and listens 5 s; loud enough, or the third failure,
 /// jumps <see cref="currentCutscene"/> to <see cref="rightSectionName"/>, otherwise to <see cref="errorSectionName"/>
-/// (from which the cutscene can come back to the clip); a failure also shows and says the speech rounds'
+/// (from which the cutscene can come back to the clip); a failure sent back also shows and says the speech rounds'
 /// "speak louder" tip. In a document: the clip on a director track with
 /// "currentCutscene" (the cutscene itself), "rightSectionName", "errorSectionName" and "_length".
 /// </summary>
@@ -45,7 +45,7 @@ public class PlayVolumeRecognize : DirectorClip
         else if (currentCutscene.IsAlive()) currentCutscene!.JumpToSection(section);
         else Log.Error("Loudness clip " + Owner.Name + " has no cutscene to jump in");
         AudioManager.Instance.PlayEffectSound(right ? errorEffectSound : rightEffectSound);
-        if (!pass) TooQuiet();
+        if (!right) TooQuiet();
     }
 
     /// <summary>
