@@ -19,6 +19,8 @@ internal sealed record GlyphsDraw(FontFace Font, float Size, GlyphPlacement[] Gl
 internal sealed record ClipDraw(int X, int Y, int W, int H) : RecordedDraw;
 internal sealed record PopClipDraw : RecordedDraw;
 internal sealed record CachedLayerDraw(RenderTexture Layer) : RecordedDraw;
+/// <summary>The screen's picture under a modal shade, taken (Kept) or shown in place of what lies under the shade.</summary>
+internal sealed record ScreenPictureDraw(bool Kept) : RecordedDraw;
 /// <summary>A view begun from the copy of its still parts, its 3D drawing limited to the rectangle.</summary>
 internal sealed record ViewFromCopyDraw(ViewSetup View, int X, int Y, int W, int H) : RecordedDraw;
 
@@ -66,8 +68,19 @@ internal sealed class FrameRecorder(IGraphicsDevice inner) : IGraphicsDevice
     public bool BeginCachedLayer(RenderTexture layer) => false; // while recording, layers are drawn call by call
     public void DrawCachedLayer(RenderTexture layer) { Add(new CachedLayerDraw(layer)); inner.DrawCachedLayer(layer); }
     public bool KeepView(RenderTexture copy) => inner.KeepView(copy);
-    public bool KeepScreenPicture(RenderTexture picture) => inner.KeepScreenPicture(picture);
-    public bool ShowScreenPicture(RenderTexture picture) => inner.ShowScreenPicture(picture);
+    public bool KeepScreenPicture(RenderTexture picture)
+    {
+        if (!inner.KeepScreenPicture(picture)) return false;
+        Add(new ScreenPictureDraw(true));
+        return true;
+    }
+
+    public bool ShowScreenPicture(RenderTexture picture)
+    {
+        if (!inner.ShowScreenPicture(picture)) return false;
+        Add(new ScreenPictureDraw(false));
+        return true;
+    }
 
     public bool BeginViewFromCopy(in ViewSetup view, RenderTexture copy, int x, int y, int width, int height)
     {

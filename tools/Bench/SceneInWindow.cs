@@ -170,9 +170,9 @@ public sealed class SceneInWindow(string name, int frames, SceneKinds.SceneKind 
             drawing.Economy = true;
             rt.Services.Set(device);
             recorder.Recording = false;
-            // and once more as the engine draws it (after two frames that fill its cached layers), to count what the economy leaves out
-            rt.Step();
-            rt.Step();
+            // and once more as the engine draws it (after the frames that fill its cached layers and take the picture
+            // under a modal shade), to count what the economy leaves out
+            for (var i = 0; i < 4; i++) rt.Step();
             var drawn = new FrameRecorder(device) { Recording = true };
             rt.Services.Set<IGraphicsDevice>(drawn);
             rt.Step();

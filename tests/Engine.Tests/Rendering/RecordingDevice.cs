@@ -19,8 +19,8 @@ public sealed class RecordingDevice(int width = 1920, int height = 1080) : IGrap
 
     public void PaintInto(RenderTexture t, ReadOnlySpan<TextureStamp> stamps) => Painted.Add((t, stamps.ToArray()));
 
-    public int Width => width;
-    public int Height => height;
+    public int Width { get; set; } = width;
+    public int Height { get; set; } = height;
     public void Clear(Color color) { }
     public void FillRect(float x, float y, float w, float h, Color color) { }
     public void FillRoundedRect(float x, float y, float w, float h, float roundness, Color color) { }
@@ -94,6 +94,20 @@ public sealed class RecordingDevice(int width = 1920, int height = 1080) : IGrap
         target = null;
         CopyAreas.Add((x, y, w, h));
         Calls.Add("view from copy");
+        return true;
+    }
+    /// <summary>Whether the device keeps pictures of the screen (off: it says it cannot).</summary>
+    public bool KeepsScreens;
+    public bool KeepScreenPicture(RenderTexture picture)
+    {
+        if (!KeepsScreens) return false;
+        Calls.Add("keep screen");
+        return true;
+    }
+    public bool ShowScreenPicture(RenderTexture picture)
+    {
+        if (!KeepsScreens) return false;
+        Calls.Add("show screen");
         return true;
     }
     public readonly List<Texture> ReleasedTextures = new();
