@@ -119,7 +119,7 @@ public partial class DoorCore_w
         var p = stone.Transform.Position;
         stone.Transform.SetParent(null, true);
         Audio.PlayEffectSound(FallSound, true);
-        stone.MoveToTarget(new Vector3(p.X, (_Ground?.Position.Y ?? p.Y) - 1, p.Z), StoneFallSpeed, null);
+        stone.MoveToTarget(new Vector3(p.X, (_Ground?.Position.Y ?? p.Y) - 1, p.Z), StoneFallSpeed, () => FallEnded(stone));
     }
 
     /// <summary>
@@ -133,6 +133,12 @@ public partial class DoorCore_w
         var missed = !placed && (other == _Ground || (other.Owner.Name.Contains(CraneAssets.DoorHeapName) && _HookState == HookState.None));
         // the claw's box, a can or any other body: the stone falls on, so the last piece can still end the game
         if (!placed && !missed) return;
+        Land(stone, placed);
+    }
+
+    /// <summary>The stone comes to rest: on the door its piece is set, anywhere else it goes back to the pile.</summary>
+    private void Land(StoneItem stone, bool placed)
+    {
         stone.Transform.KillTweens();
         Audio.StopEffectByKey(FallSound);
         Audio.StopEffectByKey(HookSound);

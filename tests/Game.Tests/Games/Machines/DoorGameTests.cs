@@ -118,6 +118,22 @@ public sealed class DoorGameTests : IDisposable
     }
 
     [Fact]
+    public void A_stone_whose_fall_ends_with_no_contact_goes_back_to_the_pile_with_the_miss_voice()
+    {
+        Grab(Heap);
+        var stone = door._CurItem!;
+        // the ground's box is stepped through: nothing but the end of the fall can take the stone
+        foreach (var c in door._Ground!.Owner.GetComponentsInChildren<Engine.Physics.Collider>(true)) c.Enabled = false;
+        door.UIBottonClick();
+        Assert.True(host.Host.StepUntil(() => door._CurItem == null, 30 * 10), "the stone stayed below the ground as the claw's stone");
+        Assert.Contains("dtnlyx_009", Voice);
+        Assert.Same(stone.Transform, door._StonePieceParent!.GetChild(0));
+        Assert.Equal(DoorCore_w.HookState.None, door._HookState);
+        Grab(Heap);
+        Assert.Same(stone, door._CurItem);
+    }
+
+    [Fact]
     public void A_stone_touching_the_claws_box_falls_on_and_without_the_close_clip_the_catch_comes_at_once()
     {
         door._Crane!.m_CraneAnimator = null;
