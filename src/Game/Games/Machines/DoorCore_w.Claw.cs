@@ -14,6 +14,7 @@ public partial class DoorCore_w
 {
     public void JoyEnterDragInput()
     {
+        GuideTouched(true);
         if (_Crane == null) return;
         Audio.PlayEffectSound(LeverSound);
     }
@@ -22,6 +23,7 @@ public partial class DoorCore_w
 
     public void JoyEndDragInput()
     {
+        GuideTouched(false);
         if (_Crane == null) return;
         Audio.StopEffectByKey(LeverSound);
         _Crane.EndDragInput();
@@ -29,6 +31,7 @@ public partial class DoorCore_w
 
     public void UIBottonClick()
     {
+        GuideTouched(_LeverHeld);
         if (_Crane == null) return;
         switch (_HookState)
         {

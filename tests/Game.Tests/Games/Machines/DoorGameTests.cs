@@ -50,6 +50,49 @@ public sealed class DoorGameTests : IDisposable
         Assert.Equal(1f, Alpha(ui._PickButton));
     }
 
+    /// <summary>The hint hand's drawn pictures, in screen pixels (hidden: moved off the canvas).</summary>
+    private Engine.Rendering.Rect HandDrawn()
+    {
+        var rects = door._Guide.Hand!._TipHand!.Owner.GetComponentsInChildren<Engine.UI.Image>()
+            .Select(i => i.RectTransform.WorldRect).ToList();
+        var x0 = rects.Min(r => r.X);
+        var y0 = rects.Min(r => r.Y);
+        return new Engine.Rendering.Rect(x0, y0, rects.Max(r => r.X + r.Width) - x0, rects.Max(r => r.Y + r.Height) - y0);
+    }
+
+    private static bool Overlap(Engine.Rendering.Rect a, Engine.Rendering.Rect b) =>
+        a.X < b.X + b.Width && a.X + a.Width > b.X && a.Y < b.Y + b.Height && a.Y + a.Height > b.Y;
+
+    [Fact]
+    public void A_quiet_child_is_shown_the_lever_towards_a_heap_then_the_grab_button_then_the_lever_towards_the_door()
+    {
+        var ui = door._CraneUI!;
+        var cam = door._MainCam!;
+        var crane = door._Crane!.Transform;
+        Assert.True(host.Host.StepUntil(() => door.m_Wired, 40 * 30), "the introduction never ended");
+        host.StepSeconds(door._GuideIdle + 0.5);
+        var knob = ((Engine.UI.RectTransform)ui._JoyStick!._JoyStick!.Transform).WorldRect;
+        var first = HandDrawn();
+        Assert.True(first.Width > 60 && first.Height > 60 && Overlap(first, knob), $"the hand is drawn at {first}, the knob at {knob}");
+        var heapSide = cam.WorldToScreenPoint(Heap.Position).X - cam.WorldToScreenPoint(crane.Position).X;
+        host.StepSeconds(0.6);
+        Assert.True(MathF.Sign(HandDrawn().X - first.X) == MathF.Sign(heapSide), "the hand tilts the lever away from the heap");
+
+        crane.Position = crane.Position with { X = Heap.Position.X };
+        host.StepSeconds(door._GuideIdle + 0.5);
+        var button = ((Engine.UI.RectTransform)ui._PickButton!.Transform).WorldRect;
+        Assert.True(Overlap(HandDrawn(), button), $"the hand {HandDrawn()} is not on 抓 {button}");
+
+        door.UIBottonClick();
+        Assert.False(Overlap(HandDrawn(), button), "the hand stays on 抓 after the press");
+        Assert.True(host.Host.StepUntil(() => door._HookState == DoorCore_w.HookState.Catched, 40 * 20));
+        Assert.NotNull(door._CurItem);
+        host.StepSeconds(door._GuideIdle + 1.1);
+        var doorSide = cam.WorldToScreenPoint(door._WholeStone!.Position).X - cam.WorldToScreenPoint(crane.Position).X;
+        var towards = HandDrawn();
+        Assert.True(MathF.Sign(towards.X - knob.X) == MathF.Sign(doorSide), $"the hand at {towards}, the knob at {knob}: not towards the door");
+    }
+
     [Fact]
     public void A_pick_off_the_heaps_says_so_and_the_next_press_opens_an_empty_claw()
     {
