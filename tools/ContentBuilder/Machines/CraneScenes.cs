@@ -171,7 +171,18 @@ public static class CraneScenes
             CraneModels.LetterBlock(stone.Transform, "Letter", letters[i], new Vector3(0, 0, -0.6f), 0.6f);
         }
         core._StonePieceParent = loose;
+        StartHidden(door, loose);
         return root;
+    }
+
+    /// <summary>
+    /// The template is saved as the game's first frame shows it: no door piece set and no loose stone out,
+    /// so nothing of a finished door shows before the game has started.
+    /// </summary>
+    private static void StartHidden(Transform door, Transform loose)
+    {
+        foreach (var part in door.Children) part.Owner.SetActive(false);
+        loose.Owner.SetActive(false);
     }
 
     /// <summary>The control screen: a hidden test text, the lever bottom left and the big round grab button bottom right.</summary>

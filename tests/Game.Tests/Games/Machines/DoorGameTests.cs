@@ -93,6 +93,19 @@ public sealed class DoorGameTests : IDisposable
         Assert.True(MathF.Sign(towards.X - knob.X) == MathF.Sign(doorSide), $"the hand at {towards}, the knob at {knob}: not towards the door");
     }
 
+    [Theory]
+    [InlineData(CraneAssets.CoreDoor)]
+    [InlineData("G_Door_wuyuyeyue")]
+    public void Before_its_first_frame_the_game_shows_no_door_piece_and_no_loose_stone(string core)
+    {
+        var fresh = Game_minorHelper.ResourcesLoadRes<SceneObject>("PackagingResources/g_common/prefabs/" + core, true)!;
+        var game = fresh.GetComponent<DoorCore_w>()!;
+        var drawn = game._WholeStone!.Children.Concat(game._StonePieceParent!.Children)
+            .Where(t => t.Owner.ActiveInHierarchy).Select(t => t.Owner.Name).ToList();
+        World.DestroyNow(fresh);
+        Assert.Empty(drawn);
+    }
+
     [Fact]
     public void A_pick_off_the_heaps_says_so_and_the_next_press_opens_an_empty_claw()
     {
