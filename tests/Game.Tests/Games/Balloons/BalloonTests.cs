@@ -160,6 +160,46 @@ public sealed class BalloonTests : IDisposable
         Assert.True(ps.StartSize.Max >= 0.5f && ps.StartLifetime.Min >= 0.8f, $"size {ps.StartSize}, life {ps.StartLifetime}");
     }
 
+    /// <summary>The hint hand's drawn pictures in screen pixels, or none while it is hidden or not made.</summary>
+    private static Rect? HandDrawn(BalloonPumpCore core)
+    {
+        var hand = core.PumpHand?._TipHand;
+        if (hand == null || !hand.Owner.ActiveInHierarchy) return null;
+        var rects = hand.Owner.GetComponentsInChildren<Engine.UI.Image>().Select(i => i.RectTransform.WorldRect).ToList();
+        var x0 = rects.Min(r => r.X);
+        var y0 = rects.Min(r => r.Y);
+        var r = new Rect(x0, y0, rects.Max(r => r.X + r.Width) - x0, rects.Max(r => r.Y + r.Height) - y0);
+        // hidden, the hand is moved off the canvas
+        return r.X > -r.Width && r.X < 1920 && r.Y > -r.Height && r.Y < 1080 ? r : null;
+    }
+
+    [Theory]
+    [InlineData(da_qi_qiu_mgr.CoreName)]
+    [InlineData(g_da_qi_qiu_jqx.CoreName)]
+    public void A_hand_rests_on_the_pump_when_it_is_left_alone_and_soon_after_it_is_let_go_too_early(string name)
+    {
+        var core = Core<BalloonPumpCore>(name);
+        game.StepFrames(3);
+        var pump = core.PumpScreenPoint()!.Value;
+        void OnPump()
+        {
+            var r = HandDrawn(core);
+            Assert.True(r is { Width: > 60, Height: > 60 }, $"no hand drawn: {r}");
+            Assert.True(Vector2.Distance(pump, new Vector2(r!.Value.X, r.Value.Y + r.Value.Height / 2)) < 150
+                || (pump.X >= r.Value.X && pump.X <= r.Value.X + r.Value.Width && pump.Y >= r.Value.Y && pump.Y <= r.Value.Y + r.Value.Height),
+                $"the hand at {r} is not on the pump at {pump}");
+        }
+        game.StepSeconds(BalloonPumpCore.HandAfterQuiet - 1);
+        Assert.Null(HandDrawn(core));
+        game.StepSeconds(1.5);
+        OnPump();
+        // a short push (a child's tap) hides it; the gauge drains and the hand comes back to show to hold on
+        Hold(core, 20);
+        Assert.Null(HandDrawn(core));
+        game.StepSeconds(BalloonPumpCore.HandAfterEarlyLetGo + 0.3);
+        OnPump();
+    }
+
     /// <summary>A finger pressed on the pump where the game's camera shows it, held for the frames, then lifted.</summary>
     private void Hold(BalloonPumpCore core, int frames)
     {
