@@ -266,6 +266,53 @@ public sealed class BalloonTests : IDisposable
         }
     }
 
+    private static bool Overlap(Rect a, Rect b, float margin = 0) =>
+        a.X < b.X + b.Width + margin && a.X + a.Width + margin > b.X && a.Y < b.Y + b.Height + margin && a.Y + a.Height + margin > b.Y;
+
+    [Fact]
+    public void Every_place_of_the_placing_phase_stays_clear_of_the_pause_button()
+    {
+        var core = Core<da_qi_qiu_mgr>(da_qi_qiu_mgr.CoreName);
+        var o = new SceneObject("baiqiqiuMgr");
+        o.Transform.SetParent(core.Transform, false);
+        var mgr = o.AddComponent<bai_qi_qiu_mgr>();
+        game.StepFrames(2);
+        var pause = World.FindAll<Engine.UI.Button>().Single(b => b.Owner.Name == "Button_Pause" && b.Owner.ActiveInHierarchy);
+        var button = ((Engine.UI.RectTransform)pause.Transform).WorldRect;
+        foreach (var place in mgr.m_ui_g_bai_qi_qiu!.m_BoxCollider2DVector)
+        {
+            var r = ((Engine.UI.RectTransform)place!.Transform).WorldRect;
+            Assert.False(Overlap(r, button, 10), $"place {place.Name} at {r} touches the pause button at {button}");
+        }
+    }
+
+    [Fact]
+    public void A_balloon_let_go_on_another_place_shakes_there_then_goes_back_to_its_start()
+    {
+        var mgr = Placing(out _);
+        var ui = mgr.m_ui_g_bai_qi_qiu!;
+        var balloon = ui.m_QiQiuVector[3]!;
+        var start = balloon.LocalPosition;
+        var wrong = ui.m_BoxCollider2DVector[5]!.Transform;
+        ui.m_OnCheckPressedVector[3]!.OnPointerDown(null!);
+        game.Host.Input.PressPointer(500, 500);
+        game.Step();
+        balloon.Position = wrong.Position;
+        var dropped = balloon.LocalPosition;
+        game.Host.Input.ReleasePointer();
+        var xs = new List<float>();
+        for (var i = 0; i < 12; i++)
+        {
+            game.Step();
+            xs.Add(balloon.LocalPosition.X);
+            Assert.True(Vector3.Distance(balloon.LocalPosition, dropped) < 60, $"frame {i}: the balloon left the place at once");
+        }
+        Assert.True(xs.Max() - xs.Min() > 10, "the balloon did not shake on the wrong place");
+        game.StepSeconds(0.6);
+        Assert.Equal(start, balloon.LocalPosition);
+        Assert.Equal(0, mgr.m_Count);
+    }
+
     [Fact]
     public void A_dragged_balloon_follows_the_finger_and_goes_back_when_it_lifts()
     {
