@@ -25,7 +25,8 @@ namespace PinyinQuest.ContentBuilder.Stories;
 /// core template, its stand-alone scene, a clip class in the game, a data file), so after new games land
 /// the stories are written again and reach them. The review reads the blocks once; a story shorter than
 /// <see cref="MinimumSeconds"/> of game time first takes more steps of its own blocks (a loudness turn
-/// per block, a picture book per unit) and plays its games again only when still short.
+/// per block, a picture book per unit) and plays its games again only when still short. Each cutscene
+/// counts at the game time it was measured to hold the story, its game included (<see cref="StoryStepSeconds"/>).
 /// </summary>
 public static class StageStoryWriter
 {
