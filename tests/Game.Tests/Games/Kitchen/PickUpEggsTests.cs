@@ -6,7 +6,9 @@ using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Physics;
 using PinyinQuest.Framework;
 using PinyinQuest.Games.Kitchen;
+using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Resources;
+using SkiaSharp;
 
 namespace PinyinQuest.Tests.Games.Kitchen;
 
@@ -103,5 +105,37 @@ public sealed class PickUpEggsTests : IDisposable
         }
         Assert.True(g._Finished);
         Assert.Empty(g._GooseParentList);
+    }
+
+    [Fact]
+    public void The_letters_on_a_laid_egg_stand_at_least_28_px_tall_and_inside_the_shell_on_a_1080_line_screen()
+    {
+        var g = Start();
+        var egg = g._GooseParentList[2].Egg!.MyTran!;
+        var letters = egg.Find("Letters")!;
+        var texture = letters.Owner.GetComponent<MeshRenderer>()!.Material!.MainTexture!;
+        using var bmp = SKBitmap.Decode(texture.Encoded);
+        // the rows and columns of the texture that hold ink (the letters), as fractions of its side
+        var inkRows = Enumerable.Range(0, bmp.Height).Where(y => Enumerable.Range(0, bmp.Width).Any(x => bmp.GetPixel(x, y).Alpha > 128)).ToList();
+        var inkCols = Enumerable.Range(0, bmp.Width).Where(x => Enumerable.Range(0, bmp.Height).Any(y => bmp.GetPixel(x, y).Alpha > 128)).ToList();
+        Assert.NotEmpty(inkRows);
+        Vector2 Screen(Vector3 w)
+        {
+            var s = g._Cam!.WorldToScreenPoint(w);
+            return new Vector2(s.X, s.Y);
+        }
+        // the plane's drawn quad: 10 units square in its own space, standing upright towards the camera
+        var m = letters.LocalToWorld;
+        Vector3 At(float u, float v) => Vector3.Transform(new Vector3((u - 0.5f) * 10, 0, (0.5f - v) * 10), m);
+        var top = Screen(At(0.5f, 0)).Y;
+        var bottom = Screen(At(0.5f, 1)).Y;
+        var inkPx = MathF.Abs(top - bottom) * (inkRows[^1] - inkRows[0] + 1) / bmp.Height;
+        Assert.True(inkPx >= 28, $"letters {inkPx:0} px tall");
+        // the ink lies inside the shell's drawn width
+        var shell = egg.Find("Shell")!.Owner.GetComponent<MeshRenderer>()!.WorldBounds;
+        var left = Screen(At((float)inkCols[0] / bmp.Width, 0.5f)).X;
+        var right = Screen(At((float)(inkCols[^1] + 1) / bmp.Width, 0.5f)).X;
+        Assert.InRange(Math.Min(left, right), Screen(shell.Min).X, Screen(shell.Max).X);
+        Assert.InRange(Math.Max(left, right), Screen(shell.Min).X, Screen(shell.Max).X);
     }
 }
