@@ -5,7 +5,7 @@ stories in content/ (the lists under TarvikPlayer and their cutscenes). Run from
     python3 tools/StoryReview/review_list.py            # a Markdown table (docs/stories.md holds it)
 
 A cutscene whose content (its voice lines, hand-over, clips) repeats an earlier one of the same story is a
-step played again; the review is every step played again, the cutscene "..._review" (the blocks read once)
+step played again (its announcement "story_again" taken for the first time's "story_game"); the review is every step played again, the cutscene "..._review" (the blocks read once)
 and what follows it. Each game a cutscene hands over to counts as 20 s, as the story writer counts it.
 """
 import json
@@ -100,7 +100,8 @@ def main():
         seen, review, total = set(), [], 0.0
         in_review = False
         for c in cuts:
-            sig = (tuple(c["voices"]), tuple(c["games"]), tuple(c["clips"]))
+            # a game announced as played again ("story_again") is the same step as its first time
+            sig = (tuple("story_game" if v == "story_again" else v for v in c["voices"]), tuple(c["games"]), tuple(c["clips"]))
             length = c["seconds"] + GAME_SECONDS * len(c["games"])
             total += length
             if c["name"].endswith("_review"):

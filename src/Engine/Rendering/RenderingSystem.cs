@@ -141,9 +141,12 @@ internal sealed class RenderingSystem : IFrameSystem
             cam.BackgroundColor, cam.ViewMatrix, cam.ProjectionMatrix, cam.TargetTexture);
         var replace = cam.ReplacementMaterial;
         var still = hiddenByLayers ? StillView.Use.Draw : stillParts.Look(cam, reg, g, setup, opaque, transparent, frame);
+        // on a frame put back from the copy, the pixels drawn again (what moves, and the still parts only there)
+        var redrawn = default(PixelArea);
         if (still == StillView.Use.Restore)
         {
             var area = stillParts.MovingArea(cam, reg, setup, opaque, transparent);
+            redrawn = area;
             if (StillParts.MovesMostOf(area, setup))
             {
                 // putting the copy back and drawing the still parts again over most of the view costs more
@@ -185,6 +188,13 @@ internal sealed class RenderingSystem : IFrameSystem
                 g.DrawMesh(m, world, mat, LightFor(reg, r.Owner.Layer));
             }
         }
+        else if (still == StillView.Use.Restore)
+            foreach (var (r, m, mat, world, _) in opaque)
+            {
+                RenderTexture.MarkSampled(mat.MainTexture, frame);
+                if (stillParts.IsStill(r, mat)) stillParts.DrawWithin(redrawn, cam, setup, g, r, m, mat, world, LightFor(reg, r.Owner.Layer));
+                else g.DrawMesh(m, world, mat, LightFor(reg, r.Owner.Layer));
+            }
         else
             foreach (var (r, m, mat, world, _) in opaque)
             {

@@ -17,6 +17,7 @@ internal sealed class StaticBatch
     private readonly MeshRenderer[] sources;
     private readonly Mesh[] meshes;
     private readonly Matrix4x4[] worlds;
+    private readonly (Vector3 Min, Vector3 Max)[] boxes;
     private long checkedFrame = -1;
 
     private StaticBatch(MeshRenderer[] sources, Mesh merged, Material material, int layer)
@@ -24,10 +25,12 @@ internal sealed class StaticBatch
         this.sources = sources;
         meshes = new Mesh[sources.Length];
         worlds = new Matrix4x4[sources.Length];
+        boxes = new (Vector3, Vector3)[sources.Length];
         for (var i = 0; i < sources.Length; i++)
         {
             meshes[i] = sources[i].Mesh!;
             worlds[i] = sources[i].Transform.LocalToWorld;
+            boxes[i] = StillParts.BoundsOf(meshes[i], worlds[i]);
             sources[i].Batch = this;
         }
         Mesh = merged;
@@ -41,6 +44,12 @@ internal sealed class StaticBatch
     /// <summary>One of the batched renderers: what projectors and lights ask about (they share layer and material).</summary>
     public MeshRenderer First => sources[0];
     public bool Dissolved { get; private set; }
+
+    /// <summary>The renderers the batch stands in for.</summary>
+    public int Count => sources.Length;
+
+    /// <summary>One of them as it was batched: its own mesh, where it stands, and its world box.</summary>
+    public (Mesh Mesh, Matrix4x4 World, Vector3 Min, Vector3 Max) Member(int i) => (meshes[i], worlds[i], boxes[i].Min, boxes[i].Max);
 
     /// <summary>Whether the renderer is drawn by a batch this frame (and so not on its own).</summary>
     public static bool StandsIn(MeshRenderer r, long frame) => r.Batch is { } b && b.Holds(frame);

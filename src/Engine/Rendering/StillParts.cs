@@ -160,6 +160,56 @@ internal sealed class StillParts
         return area;
     }
 
+    /// <summary>
+    /// Members of a batch, at most, that are drawn on their own in its place where only they meet the
+    /// moving area; where more of them meet it the batch is drawn whole.
+    /// </summary>
+    public const int MembersDrawnAlone = 16;
+
+    private readonly List<int> meeting = new();
+
+    /// <summary>
+    /// Draws a still part again over a frame put back from the copy, where only the moving area is drawn:
+    /// a part whose box lies wholly outside the area is left out (it has no pixel there, and its vertices
+    /// would cost as much as drawing it over the whole view), and of a batch only the members that meet the
+    /// area are drawn, each on its own, when they are few.
+    /// </summary>
+    public void DrawWithin(in PixelArea area, Camera cam, in ViewSetup setup, IGraphicsDevice g,
+        MeshRenderer r, Mesh m, Material mat, in Matrix4x4 world, in LightSetup light)
+    {
+        var vp = cam.ViewProjection;
+        var (min, max) = BoundsOf(m, world);
+        if (!Meets(area, vp, min, max, setup)) return;
+        if (r.Batch is { } batch && ReferenceEquals(batch.Mesh, m))
+        {
+            meeting.Clear();
+            for (var i = 0; i < batch.Count && meeting.Count <= MembersDrawnAlone; i++)
+            {
+                var (_, _, bMin, bMax) = batch.Member(i);
+                if (Meets(area, vp, bMin, bMax, setup)) meeting.Add(i);
+            }
+            if (meeting.Count <= MembersDrawnAlone)
+            {
+                foreach (var i in meeting)
+                {
+                    var (mesh, at, _, _) = batch.Member(i);
+                    g.DrawMesh(mesh, at, mat, light);
+                }
+                return;
+            }
+        }
+        g.DrawMesh(m, world, mat, light);
+    }
+
+    /// <summary>Whether a world box seen through the view-projection has pixels within the area.</summary>
+    private static bool Meets(in PixelArea area, in Matrix4x4 vp, Vector3 min, Vector3 max, in ViewSetup setup)
+    {
+        var box = new PixelArea();
+        StillView.Cover(ref box, vp, min, max, setup);
+        if (box.Empty) return false;
+        return box.X0 < area.X1 && area.X0 < box.X1 && box.Y0 < area.Y1 && area.Y0 < box.Y1;
+    }
+
     /// <summary>Lets go of the copies of cameras that are gone, switched off or idle.</summary>
     public void LetGo(IGraphicsDevice g, long frame)
     {

@@ -107,7 +107,7 @@ public class GameLaunchMgr : C_MonoSingleton<GameLaunchMgr>
                 Invoke(nameof(SyncKonglongdata), 2f);
                 break;
             case EnumLaunchStep.Login:
-                Bar(1, "正在登录......");
+                Bar(1, LoginText);
                 Login();
                 break;
             case EnumLaunchStep.RequestABTest:
@@ -123,6 +123,9 @@ public class GameLaunchMgr : C_MonoSingleton<GameLaunchMgr>
                 break;
         }
     }
+
+    /// <summary>The launch screen's line while the login runs.</summary>
+    public const string LoginText = "正在登录......";
 
     private static void Bar(float rate, string text)
     {
@@ -262,6 +265,8 @@ public class GameLaunchMgr : C_MonoSingleton<GameLaunchMgr>
         if (args is { Length: > 0 } && args[0] is int v) m_LoginState = v;
         if (m_LoginState != 0)
         {
+            // the login's own tip says it succeeded: the launch screen no longer says it is logging in
+            if (Loading.c_Description == LoginText) Loading.c_Description = "";
             CloseRetry();
             m_CurStep = EnumLaunchStep.Login;
             c_FinshCurStep = true;

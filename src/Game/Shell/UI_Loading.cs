@@ -21,4 +21,10 @@ public class UI_Loading : C_BaseUI
                 C_Localization.GetLocalization("LOACAL_ABOUT_US_VERSION"), GameConfig.AppVersion);
         if (m_Text_Service != null) m_Text_Service.Text = C_Localization.GetLocalization("LOACAL_ABOUT_US_DESC1");
     }
+
+    // a reply handled after the screens' update (the login's, with its tip) still shows on this frame's line
+    protected override void OnLateFrame()
+    {
+        if (m_Text_Desc != null) m_Text_Desc.Text = Loading.c_Description;
+    }
 }

@@ -36,10 +36,13 @@ public sealed class RecordingDevice(int width = 1920, int height = 1080) : IGrap
     }
     /// <summary>The light each mesh of <see cref="Meshes"/> was drawn with.</summary>
     public readonly List<LightSetup> MeshLights = new();
+    /// <summary>The world matrix each mesh of <see cref="Meshes"/> was drawn with.</summary>
+    public readonly List<Matrix4x4> MeshWorlds = new();
     public void DrawMesh(Mesh mesh, in Matrix4x4 world, Material material, in LightSetup light)
     {
         Meshes.Add((target, mesh, material));
         MeshLights.Add(light);
+        MeshWorlds.Add(world);
         Calls.Add("mesh");
     }
     public void DrawProjected(Mesh mesh, in Matrix4x4 world, in ProjectorSetup projector) => Projected.Add((target, mesh, projector));

@@ -54,6 +54,7 @@ public class StillViewTests
         {
             Device.Calls.Clear();
             Device.Meshes.Clear();
+            Device.MeshWorlds.Clear();
             Host.Step();
             system.Run(Host.Runtime);
             return Device.Calls.ToList();
@@ -68,7 +69,9 @@ public class StillViewTests
         using var town = new Town();
         Assert.Equal(["view", "mesh", "mesh", "mesh", "mesh"], town.Frame()); // the houses' batch, meadow, sky and the mover
         Assert.Equal(["view", "mesh", "mesh", "mesh", "keep", "mesh"], town.Frame());
-        Assert.Equal(["view from copy", "mesh", "mesh", "mesh", "mesh"], town.Frame());
+        // drawn again: the meadow and the sky behind the mover, and the mover; the houses lie outside its area
+        Assert.Equal(["view from copy", "mesh", "mesh", "mesh"], town.Frame());
+        Assert.Equal(["air", "grass", "stone"], town.Device.Meshes.Select(d => d.Material.Name).Order().ToArray());
         // the area is the mover's, around the middle of the screen, not the whole view
         var (x, y, w, h) = town.Device.CopyAreas[^1];
         Assert.InRange(w, 20, 960);
@@ -78,8 +81,30 @@ public class StillViewTests
 
         // the mover moves: the still parts stay copied and the area follows it
         town.Mover.Transform.Position = new Vector3(0, 3, 0);
-        Assert.Equal(["view from copy", "mesh", "mesh", "mesh", "mesh"], town.Frame());
+        Assert.Equal(["view from copy", "mesh", "mesh", "mesh"], town.Frame());
         Assert.True(town.Device.CopyAreas[^1].Y + town.Device.CopyAreas[^1].H < 540);
+    }
+
+    [Fact]
+    public void Over_the_copy_a_batch_draws_again_only_its_members_that_meet_what_moves()
+    {
+        using var town = new Town();
+        town.Frame();
+        town.Frame();
+        // the mover in front of the house: of the houses' batch the house alone is drawn, where it stands
+        town.Mover.Transform.Position = new Vector3(-2, 0, -1);
+        Assert.Equal(["view from copy", "mesh", "mesh", "mesh", "mesh"], town.Frame());
+        var stone = town.Device.Meshes.Select((d, i) => (d, i)).Where(x => x.d.Material == town.Stone).Select(x => x.i).ToList();
+        Assert.Equal(2, stone.Count);
+        Assert.All(stone, i => Assert.DoesNotContain("static batch", town.Device.Meshes[i].Mesh.Name));
+        Assert.Contains(stone, i => town.Device.MeshWorlds[i].Translation == town.House.Transform.Position);
+        Assert.Contains(stone, i => town.Device.MeshWorlds[i].Translation == town.Mover.Transform.Position);
+
+        // a mover over both houses: both are drawn again
+        town.Mover.Transform.Position = new Vector3(0, 0, -1);
+        town.Mover.Transform.LocalScale = new Vector3(6, 1, 1);
+        Assert.Equal(["view from copy", "mesh", "mesh", "mesh", "mesh", "mesh"], town.Frame());
+        Assert.Equal(3, town.Device.Meshes.Count(d => d.Material == town.Stone));
     }
 
     [Fact]
@@ -93,7 +118,7 @@ public class StillViewTests
         Assert.Equal(["view", "mesh", "mesh", "mesh", "mesh"], town.Frame());
         Assert.Empty(town.Device.ReleasedTextures);
         town.Mover.Transform.LocalScale = Vector3.One;
-        Assert.Equal(["view from copy", "mesh", "mesh", "mesh", "mesh"], town.Frame());
+        Assert.Equal(["view from copy", "mesh", "mesh", "mesh"], town.Frame());
 
         // a view where so much moves from the start takes no copy at all
         using var crowded = new Town();
@@ -114,7 +139,7 @@ public class StillViewTests
         town.Mover.Transform.Position = new Vector3(0, 3, 0);
         Assert.Equal("view", town.Frame()[0]);
         Assert.Equal(["view", "mesh", "mesh", "mesh", "keep", "mesh"], town.Frame());
-        Assert.Equal(["view from copy", "mesh", "mesh", "mesh", "mesh"], town.Frame());
+        Assert.Equal(["view from copy", "mesh", "mesh", "mesh"], town.Frame());
         Assert.True(town.Device.CopyAreas[^1].W > 0);
     }
 

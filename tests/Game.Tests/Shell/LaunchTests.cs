@@ -50,6 +50,25 @@ public class LaunchTests
     }
 
     [Fact]
+    public void The_launch_screen_stops_saying_it_logs_in_once_the_login_tip_says_it_succeeded()
+    {
+        using var f = new ShellFixture(s => HappyServices(s));
+        string? Tip() => C_UIMgr.GetInstance().IsOpenedUI(C_UIMgr.TipsName) ? C_UIMgr.GetInstance().GetUI<UI_Tips>(C_UIMgr.TipsName)?.m_Text_Content?.Text : null;
+        string? Line() => C_UIMgr.GetInstance().IsOpenedUI(Loading.ScreenName) ? C_UIMgr.GetInstance().GetUI<UI_Loading>(Loading.ScreenName)?.m_Text_Desc?.Text : null;
+        var (loggingIn, succeeded, together) = (0, 0, 0);
+        Assert.True(f.StepUntil(() =>
+        {
+            var (line, tip) = (Line(), Tip());
+            if (line == GameLaunchMgr.LoginText) loggingIn++;
+            if (tip == C_Localization.GetLocalization("LOACAL_LOGIN_SUCCEED")) succeeded++;
+            if (line == GameLaunchMgr.LoginText && tip == C_Localization.GetLocalization("LOACAL_LOGIN_SUCCEED")) together++;
+            return SceneManager.ActiveScene.Name == MainCityState.SceneName;
+        }));
+        Assert.True(loggingIn > 0 && succeeded > 0, $"the login line was shown {loggingIn} frames, the success tip {succeeded}");
+        Assert.Equal(0, together);
+    }
+
+    [Fact]
     public void A_second_start_logs_in_with_the_stored_account_and_its_token()
     {
         var data = Path.Combine(Path.GetTempPath(), "pq-shell-" + Guid.NewGuid().ToString("N"));

@@ -1,4 +1,5 @@
 using JOV.Core.ASR;
+using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Sequencer;
 using PinyinQuest.Speech;
 using PinyinQuest.Tests.Story;
@@ -32,5 +33,45 @@ public sealed class LoudnessClipTests
             seen.Add(cs.CurrentTime);
         }
         Assert.Equal(times, seen);
+    }
+
+    /// <summary>
+    /// A take too quiet to pass, sent back for another try, is told so as a speech round that heard nothing: the tip shows on the
+    /// screen and the speak-louder line plays; a pass shows no such tip, and neither does the third failure that
+    /// lets the story go on.
+    /// </summary>
+    [Theory]
+    [InlineData(new[] { false }, true)]
+    [InlineData(new[] { true }, false)]
+    [InlineData(new[] { false, false, false }, false)]
+    public void A_quiet_take_shows_and_says_the_speak_louder_tip(bool[] answers, bool told)
+    {
+        using var f = new StoryFixture(realContent: true);
+        var cs = f.Cutscene("t_loud_tip", duration: 10);
+        cs.Owner.SetActive(true);
+        cs.Director!.Sections.Add(new CutsceneSection("Again", 3));
+        cs.Director.Sections.Add(new CutsceneSection("Right", 6));
+        cs.Play();
+        var clip = f.CutSceneNode().CreateChild("loud").AddComponent<PlayVolumeRecognize>();
+        clip.currentCutscene = cs;
+        clip.rightSectionName = "Right";
+        clip.errorSectionName = "Again";
+        foreach (var pass in answers[..^1])
+        {
+            clip.Back(pass);
+            f.Game.StepSeconds(5); // the tip and the line of an earlier take are over
+        }
+        clip.Back(answers[^1]);
+        f.Game.StepFrames(2);
+
+        var ui = PinyinQuest.UI.C_UIMgr.GetInstance();
+        var tip = ui.IsOpenedUI(PinyinQuest.UI.C_UIMgr.TipsName) ? ui.GetUI<PinyinQuest.UI.UI_Tips>(PinyinQuest.UI.C_UIMgr.TipsName) : null;
+        var voice = PinyinQuest.Audio.AudioManager.Instance.audioMain;
+        Assert.Equal(told, tip?.m_Text_Content?.Text == ASRMgrBase.ASRAudioName._NoSpeechTip);
+        Assert.Equal(told, voice.IsAlive() && voice!.IsPlaying && voice.Clip?.Name == ASRMgrBase.ASRAudioName._NoSpeech);
+        if (!told) return;
+        // the tip is drawn on the screen, large enough to read
+        var label = tip!.m_Text_Content!;
+        Assert.True(label.Owner.ActiveInHierarchy && label.RectTransform.WorldRect.Width > 200, $"the tip is drawn {label.RectTransform.WorldRect.Width:0} px wide");
     }
 }

@@ -10,8 +10,9 @@ namespace PinyinQuest.Tests.Story;
 
 /// <summary>
 /// The first lesson of stage "a" as the child sees it through the story camera: a tap on the block while
-/// the mascot still reads it brings a sparkle there, and while the story waits for the tap the block
-/// pulses, drawn larger and smaller by many pixels, from the first second of the wait.
+/// the mascot still reads it brings a sparkle there, and the block pulses, drawn larger and smaller by many
+/// pixels, from the moment it has risen (before the wait) and all through the wait, which begins a few
+/// seconds after the block appears.
 /// </summary>
 public sealed class LessonTapTests : IDisposable
 {
@@ -68,8 +69,19 @@ public sealed class LessonTapTests : IDisposable
         f.Game.StepFrames(4);
         Assert.Equal(2, World.FindAll<Transform>(includeInactive: true).Count(t => t.Owner.Name.StartsWith("card_tap_sparkle", StringComparison.Ordinal)));
 
+        // the block shows what to touch before the story waits: it pulses while the mascot still speaks
+        var before = new List<float>();
+        for (var i = 0; i < 20; i++)
+        {
+            before.Add(DrawnWidth(cam, card));
+            f.Game.StepFrames(2);
+        }
+        Assert.Null(Wait(cut));
+        Assert.True(before.Max() - before.Min() > 25, $"before the wait the block's drawn width changes by {before.Max() - before.Min():0} px");
+
         for (var i = 0; i < 30 * 40 && Wait(cut) == null; i++) f.Game.Step();
         Assert.NotNull(Wait(cut));
+        Assert.True(cut.CurrentTime < 8f, $"the story waits for the tap only {cut.CurrentTime:0.0} s into the lesson");
         var widths = new List<float>();
         for (var i = 0; i < 40; i++)
         {

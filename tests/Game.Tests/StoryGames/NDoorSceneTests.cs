@@ -112,7 +112,7 @@ public sealed class NDoorSceneTests : IDisposable
         host.StepSeconds(core._HookSpeed + 0.5);
         var cable = crane.Transform.Find("Model")!.Find("HookPivot")!.Find("Cable")!;
         // the cable still runs from the trolley to the hook at the bottom
-        Assert.True(MathF.Abs(cable.LocalScale.Y * 2 - MathF.Abs(hook.LocalPosition.Z - rest)) < 0.2f, $"cable {cable.LocalScale.Y}, hook {hook.LocalPosition.Z}");
+        Assert.True(MathF.Abs(cable.LocalScale.Y * 2 - (crane._CableTopZ - hook.LocalPosition.Z)) < 0.2f, $"cable {cable.LocalScale.Y}, hook {hook.LocalPosition.Z}");
         Assert.True(host.Host.StepUntil(() => core._HookState == HookState.None, 40 * 8), "the hook stayed down: " + core._HookState);
         Assert.True(MathF.Abs(hook.LocalPosition.Z - rest) < 0.01f);
         Assert.False(crane._HMoveLock);
@@ -121,6 +121,49 @@ public sealed class NDoorSceneTests : IDisposable
         PointerPlay.Tap(host.Host, core._CraneUI._PickButton!);
         Assert.True(host.Host.StepUntil(() => core._HookState == HookState.Catched, 800));
         Assert.NotNull(core._CurItem);
+        World.DestroyNow(root);
+    }
+
+    [Fact]
+    public void Rail_trolley_cable_and_hook_are_drawn_as_one_crane_wherever_the_crane_and_the_hook_are()
+    {
+        var root = Game_Minor.Game_minorHelper.ResourcesLoadRes<SceneObject>("PackagingResources/g_common/prefabs/" + NDoorGameMgr.CoreName, true);
+        var core = root!.GetComponent<NDoorGameMgr>()!;
+        host.StepFrames(3);
+        var cam = core._MainCam!;
+        var crane = core._Crane!;
+        var model = crane.Transform.Find("Model")!;
+        var hook = model.Find("HookPivot")!.Find("Dummy002")!;
+        var rest = hook.LocalPosition.Z;
+        MeshRenderer Drawn(Transform t) => t.Owner.GetComponentInChildren<MeshRenderer>()!;
+        var trolley = Drawn(model.Find("Trolley")!);
+        var cable = Drawn(model.Find("HookPivot")!.Find("Cable")!);
+        var claw = Drawn(hook.Find("ClawL")!);
+        var rail = root.Transform.Find("Rail") ?? model.Find("Rail")!;
+        // screen pixels, y counted down from the top
+        Vector2 Px(Vector3 world) { var p = cam.WorldToScreenPoint(world); return new Vector2(p.X, 1080 - p.Y); }
+        Vector3 Mid((Vector3 Min, Vector3 Max) b, bool top) => new((b.Min.X + b.Max.X) / 2, top ? b.Max.Y : b.Min.Y, (b.Min.Z + b.Max.Z) / 2);
+        var (leftX, rightX) = (core._HookLeftMaxPos!.Position.X, core._HookRightMaxPos!.Position.X);
+        foreach (var x in new[] { leftX, (leftX + rightX) / 2, rightX })
+            foreach (var down in new[] { 0f, 0.5f, 1f })
+            {
+                crane.Transform.Position = crane.Transform.Position with { X = x };
+                hook.LocalPosition = hook.LocalPosition with { Z = rest - crane._HookMaxDis * down };
+                host.StepFrames(2);
+                var at = $"crane at x {x}, hook {down:P0} down";
+                var left = Px(rail.TransformPoint(new Vector3(-0.5f, 0, 0)));
+                var right = Px(rail.TransformPoint(new Vector3(0.5f, 0, 0)));
+                Assert.True(MathF.Abs(left.Y - right.Y) < 2, $"{at}: the rail is drawn tilted, its ends at {left} and {right}");
+                var onRail = Px(Mid(trolley.WorldBounds, top: true));
+                Assert.True(MathF.Abs(onRail.Y - left.Y) < 15 && onRail.X > left.X && onRail.X < right.X, $"{at}: the trolley's top at {onRail} is not on the rail from {left} to {right}");
+                var under = Px(Mid(trolley.WorldBounds, top: false));
+                var cableTop = Px(Mid(cable.WorldBounds, top: true));
+                Assert.True(Vector2.Distance(cableTop, under) < 3, $"{at}: the cable starts at {cableTop}, the trolley's underside is at {under}");
+                var cableFoot = Px(Mid(cable.WorldBounds, top: false));
+                var hookAt = Px(hook.Position);
+                var clawTop = Px(Mid(claw.WorldBounds, top: true)).Y;
+                Assert.True(Vector2.Distance(cableFoot, hookAt) < 3 && hookAt.Y > clawTop - 3, $"{at}: the cable ends at {cableFoot}, the hook is at {hookAt}, its claws' top at {clawTop}");
+            }
         World.DestroyNow(root);
     }
 

@@ -110,6 +110,12 @@ public static class CraneScenes
         return root;
     }
 
+    /// <summary>
+    /// Turns a part whose front is its -z side and whose top is its +y side (as the door's letters stand) into
+    /// the hook's frame, where the camera is towards -y and up is +z: half a turn about the axis between y and z.
+    /// </summary>
+    private static readonly Quaternion HookFrameToCamera = new(0, MathF.Sqrt(0.5f), MathF.Sqrt(0.5f), 0);
+
     /// <summary>The door game's core: a door of four pieces (y and w stones) on the right, two rubble heaps on the left, four loose pieces.</summary>
     public static SceneObject DoorCore() => DoorCore(CraneAssets.CoreDoor, ["y", "w", "w", "y"]);
 
@@ -167,8 +173,11 @@ public static class CraneScenes
         var loose = Node(root.Transform, "StonePieces", Vector3.Zero);
         for (var i = 0; i < 4; i++)
         {
-            var stone = Part(loose, "Stone" + (i + 1), PrimitiveShape.Cube, "#B0A89A", Vector3.Zero, new Vector3(0.6f, 0.6f, 0.3f));
-            CraneModels.LetterBlock(stone.Transform, "Letter", letters[i], new Vector3(0, 0, -0.6f), 0.6f);
+            // a caught stone hangs unturned in the hook's frame (x sideways, y away from the camera, z up),
+            // so it is built in that frame: its letter on the side towards the camera, upright
+            var stone = Part(loose, "Stone" + (i + 1), PrimitiveShape.Cube, "#B0A89A", Vector3.Zero, new Vector3(0.6f, 0.3f, 0.6f));
+            var letter = CraneModels.LetterBlock(stone.Transform, "Letter", letters[i], new Vector3(0, -0.6f, 0), 0.6f);
+            letter.Transform.LocalRotation = HookFrameToCamera;
         }
         core._StonePieceParent = loose;
         return root;

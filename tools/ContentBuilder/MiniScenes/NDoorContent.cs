@@ -88,6 +88,7 @@ public static class NDoorContent
         // the lever moves the crane from one end of the rail to the other in about four seconds
         core._HookHorSpeed = 3.5f;
         core._CraneStartPos = Node("CraneStartPos", new Vector3(0, 4, 0));
+        Part(root.Transform, "Rail", PrimitiveShape.Cube, "#8C6D4F", RailPlace, new Vector3(8, 0.12f, 0.2f));
         core._HookLeftMaxPos = Node("HookLeftMaxPos", new Vector3(-3.4f, 4, 0));
         core._HookRightMaxPos = Node("HookRightMaxPos", new Vector3(3.4f, 4, 0));
         core._HeapPosRoot = Node("HeapPosRoot", Vector3.Zero);
@@ -119,19 +120,24 @@ public static class NDoorContent
         return root;
     }
 
-    /// <summary>A gantry with a trolley; the hook "Dummy002" hangs on a pivot whose local z points up, so it goes down along -z.</summary>
+    /// <summary>How far above the hook's pivot the trolley's underside is, where the cable starts.</summary>
+    private const float TrolleyBottom = 0.3f;
+
+    /// <summary>The rail the trolley runs on, in the scene: the crane turns towards the camera, the rail stays level.</summary>
+    private static readonly Vector3 RailPlace = new(0, 4.9f, 0);
+
+    /// <summary>A trolley (the rail stands in the scene); the hook "Dummy002" hangs on a pivot whose local z points up, so it goes down along -z.</summary>
     private static SceneObject Crane(string controller)
     {
         var o = new SceneObject(System.IO.Path.GetFileNameWithoutExtension(StoryGameAssets.Crane));
         var model = o.CreateChild("Model");
         model.AddComponent<Animator>().RuntimeAnimatorController = BuiltinResources.Load<RuntimeAnimatorController>("PackagingResources/" + controller);
         Part(model.Transform, "Trolley", PrimitiveShape.Cube, "#FFB74D", new Vector3(0, 0.55f, 0), new Vector3(0.9f, 0.5f, 0.7f));
-        Part(model.Transform, "Rail", PrimitiveShape.Cube, "#8C6D4F", new Vector3(0, 0.9f, 0), new Vector3(8, 0.12f, 0.2f));
         var pivot = model.CreateChild("HookPivot");
         pivot.Transform.LocalRotation = Angles.FromEuler(-90, 0, 0);
         var hook = pivot.CreateChild("Dummy002");
-        // stretched by the crane from the trolley down to the hook, wherever the hook is
-        Part(pivot.Transform, "Cable", PrimitiveShape.Cylinder, "#5B4636", Vector3.Zero, new Vector3(0.04f, 0.001f, 0.04f), new Vector3(90, 0, 0));
+        // stretched by the crane from the trolley's underside (its place here, on the pivot's up axis) down to the hook
+        Part(pivot.Transform, "Cable", PrimitiveShape.Cylinder, "#5B4636", new Vector3(0, 0, TrolleyBottom), new Vector3(0.04f, 0.001f, 0.04f), new Vector3(90, 0, 0));
         Part(hook.Transform, "Rope", PrimitiveShape.Cylinder, "#5B4636", new Vector3(0, 0, 0.3f), new Vector3(0.04f, 0.3f, 0.04f), new Vector3(90, 0, 0));
         Part(hook.Transform, "ClawL", PrimitiveShape.Cube, "#607D8B", new Vector3(-0.2f, 0, -0.1f), new Vector3(0.08f, 0.1f, 0.35f));
         Part(hook.Transform, "ClawR", PrimitiveShape.Cube, "#607D8B", new Vector3(0.2f, 0, -0.1f), new Vector3(0.08f, 0.1f, 0.35f));

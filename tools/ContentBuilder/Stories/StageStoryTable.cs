@@ -18,6 +18,9 @@ public static class StageStoryTable
             StoryStep.Game("CleanUpTheMouth"),
             StoryStep.Drum("ddg_a"),
             StoryStep.Loudness(),
+            // the four tone marks laid on the a, one by one, as the lesson's block shows them
+            StoryStep.Mini("SsdCam14Enter", "ssd/prefabs/ssd_Cam14/ssdCam14Mgr.prefab"),
+            StoryStep.FullBook("a"),
             StoryStep.Speech("a"),
         ]),
         new("oe", "小朋友你好！今天我们认识 o 和 e 两个字母。",

@@ -24,7 +24,8 @@ namespace PinyinQuest.ContentBuilder.Stories;
 /// textures and the voice lines. A step is written only when what it needs is in the content (a game's
 /// core template, its stand-alone scene, a clip class in the game, a data file), so after new games land
 /// the stories are written again and reach them. The review reads the blocks once; a story shorter than
-/// <see cref="MinimumSeconds"/> of game time plays its own steps again before it.
+/// <see cref="MinimumSeconds"/> of game time first takes more steps of its own blocks (a loudness turn
+/// per block, a picture book per unit) and plays its games again only when still short.
 /// </summary>
 public static class StageStoryWriter
 {
@@ -123,6 +124,9 @@ public static class StageStoryWriter
         }
     }
 
+    /// <summary>What the mascot says before a game the story plays once more: the child hears it is the same game again, on purpose.</summary>
+    public const string AgainLine = "public/story_again";
+
     /// <summary>The least time a game holds the story, however quickly it is played.</summary>
     public const float GameSeconds = 20f;
 
@@ -138,22 +142,22 @@ public static class StageStoryWriter
         var speech = p.Story.Steps.Where(s => s.Name == StoryStep.SpeechClip).SelectMany(s => Step(p, s, ++n)).ToList();
         var review = Built(Review(p));
         var bye = Built(Goodbye(p));
-        // a story short of the learning time plays its own steps again (another round of its games, its
-        // tracings, its speaking turn), step by step until it is long enough; only the steps whose
-        // cutscenes are named by their place in the story can come twice
-        var again = steps.Where(s => s.Kind is StepKind.Game or StepKind.Scene or StepKind.Clip or StepKind.MiniScene).ToList();
-        // between the rounds of a stage with few steps, a speaking turn and a picture-book moment of its own units
-        if (!again.Any(s => s.Name == StoryStep.LoudnessClip)) again.Add(StoryStep.Loudness());
+        // a story short of the learning time goes on with more steps of its own blocks, each new to the
+        // child: a loudness turn for each block not yet said aloud, then a picture book of each unit
         // (the books hold the course's units: a syllable the child says, such as "ba", has no book of its own)
-        if (!again.Any(s => s.Name is "EmptyTuJianTarvik" or "FullEnergyTuJianTarvik")
-            && p.Story.Steps.FirstOrDefault(s => s.Name == StoryStep.SpeechClip) is { } said
-            && PinyinQuest.Framework.CourseUnits.IndexOf(said.Fields[0].Value) >= 0)
-            again.Add(StoryStep.EmptyBook(said.Fields[0].Value));
+        foreach (var step in OwnSteps(p, steps))
+        {
+            if (Seconds(list, speech, review, bye) >= MinimumSeconds) break;
+            list.AddRange(Step(p, step, ++n));
+        }
+        // only a story still short plays its steps once more (the steps named by their place in the story)
+        var again = steps.Where(s => s.Kind is StepKind.Game or StepKind.Scene or StepKind.MiniScene or StepKind.Clip).ToList();
         for (var round = 0; round < 3 && again.Count > 0 && Seconds(list, speech, review, bye) < MinimumSeconds; round++)
             foreach (var step in again)
             {
                 if (Seconds(list, speech, review, bye) >= MinimumSeconds) break;
-                list.AddRange(Step(p, step, ++n));
+                Console.WriteLine($"story {p.Story.Key}: {step.Name} played again to reach the learning time");
+                list.AddRange(Step(p, step, ++n, again: true));
             }
         if (Seconds(list, speech, review, bye) < MinimumSeconds)
             Console.WriteLine($"story {p.Story.Key}: {Seconds(list, speech, review, bye):0} s with its steps played again, under {MinimumSeconds} s");
@@ -161,6 +165,26 @@ public static class StageStoryWriter
         list.AddRange(speech);
         list.Add(bye);
         return list;
+    }
+
+    /// <summary>The steps a story can add of its own blocks, none of them already in it.</summary>
+    private static IEnumerable<StoryStep> OwnSteps(StoryPlan p, List<StoryStep> steps)
+    {
+        if (ClipType(StoryStep.LoudnessClip) == null) yield break;
+        for (var k = 0; k < p.Cards.Length; k++)
+            if (!steps.Any(s => s.Name == StoryStep.LoudnessClip && s.Block == k))
+                yield return StoryStep.Loudness(k);
+        var booked = steps.Where(s => s.Name is "EmptyTuJianTarvik" or "FullEnergyTuJianTarvik")
+            .SelectMany(s => s.Fields[0].Value.Split(',')).ToHashSet();
+        foreach (var c in p.Cards)
+            if (!booked.Contains(c.Unit) && PinyinQuest.Framework.CourseUnits.IndexOf(c.Unit) >= 0)
+                yield return StoryStep.EmptyBook(c.Unit);
+        // then each unit's friend introduces itself (the units the role table has a friend for)
+        var roles = Path.Combine(root, "PackagingResources/public/roleinfo/file/roleInfo.txt");
+        var friends = File.Exists(roles) ? File.ReadAllLines(roles).Select(l => l.Split('|')[0]).ToHashSet() : [];
+        foreach (var c in p.Cards)
+            if (friends.Contains("word=" + c.Unit) && !steps.Any(s => s.Name == "RoleIntroduceTarvik" && s.Fields[0].Value == c.Unit))
+                yield return StoryStep.Role(c.Unit);
     }
 
     /// <summary>The learning time of the cutscenes; the games count as the child plays them.</summary>
@@ -247,20 +271,23 @@ public static class StageStoryWriter
         c.Section("Start", 0);
         c.Clip<PlayBgMusic>(c.Track<ActionTrack>(c.Director.Transform, "Music"), "PlayBgMusic", 0, 1).musicName = MusicName;
         c.Move(p.Camera, 0, 4, new Vector3(0, 2.6f, -8), from: new Vector3(0, 5f, -14));
-        c.Move(MascotGroup, 0, 3, MascotSpot, from: new Vector3(-7, 0, 1f));
-        c.Animate(MascotGroup, "welcome", 3);
-        var line = new Line(c, 3.2f);
-        c.Animate(MascotGroup, "talk", 3.4f);
-        line.Say(p.Module + "/" + p.List + "_hello", 1f);
+        // the mascot waves as it comes in and greets the child on its way, so the first block comes soon
+        c.Move(MascotGroup, 0, 2, MascotSpot, from: new Vector3(-7, 0, 1f));
+        c.Animate(MascotGroup, "welcome", 0.2f);
+        var line = new Line(c, 1f);
+        c.Animate(MascotGroup, "talk", 2f);
+        line.Say(p.Module + "/" + p.List + "_hello", 0.5f);
         c.Animate(MascotGroup, "idle", line.T);
-        c.Cutscene.Duration = line.T + 1.5f;
+        c.Cutscene.Duration = line.T + 0.3f;
         return c;
     }
 
     /// <summary>
-    /// A block rises, the mascot reads it three times, the child taps it, it hops, they read it together, and it sinks away.
-    /// While the story waits for the tap the block pulses; a tap on it while the mascot still reads it
-    /// brings a sparkle (the listener is armed afresh every half second, so no tap goes unanswered).
+    /// A block rises, the mascot reads it once and asks for the tap, the child taps it, it hops, they read it
+    /// together twice, and it sinks away. The block pulses from the moment it has risen until it is tapped,
+    /// so the child sees what to touch at once; a tap on it while the mascot still speaks brings a sparkle
+    /// (the listener is armed afresh every half second, so no tap goes unanswered), and the wait for the
+    /// tap begins about five seconds after the block appears.
     /// </summary>
     private static StoryCut Lesson(StoryPlan p, int index)
     {
@@ -271,10 +298,10 @@ public static class StageStoryWriter
         c.Show(name, 0.5f);
         c.Move(name, 0.5f, 1.2f, LessonSpot, from: LessonSpot - new Vector3(0, 3f, 0), ease: Ease.OutBack);
         c.Animate(MascotGroup, "hello", 1.5f);
-        var line = new Line(c, 2f);
-        line.Say("public/story_listen");
-        for (var r = 0; r < 3; r++) line.Say(card.Voice, 0.7f);
-        line.Say("public/story_tap");
+        var line = new Line(c, 0.6f);
+        line.Say("public/story_listen", 0.2f);
+        line.Say(card.Voice, 0.4f);
+        line.Say("public/story_tap", 0.1f);
         var touch = c.Track<ClickTrack>(c.Group(name), "Touch");
         const float risen = 1.7f, slice = 0.5f;
         for (var t = risen; t < line.T - 0.01f; t += slice)
@@ -287,7 +314,7 @@ public static class StageStoryWriter
             early._CameraName = p.Camera;
         }
         c.Section("Tap", line.T);
-        c.Animate(name, StoryCardMotion.Pulse, line.T - 0.05f, 0.05f);
+        c.Animate(name, StoryCardMotion.Pulse, risen, 0.05f);
         var tap = c.Clip<PlayClick>(touch, "PlayClick", line.T, 1f);
         tap.mTargetTag = CardTag;
         tap._CameraName = p.Camera;
@@ -368,7 +395,8 @@ public static class StageStoryWriter
 
     // ----- steps -----
 
-    private static IEnumerable<Written> Step(StoryPlan p, StoryStep step, int n)
+    /// <summary>The cutscenes of one step; a step played again is announced as a game played once more.</summary>
+    private static IEnumerable<Written> Step(StoryPlan p, StoryStep step, int n, bool again = false)
     {
         var name = "s" + n.ToString("00");
         switch (step.Kind)
@@ -377,17 +405,22 @@ public static class StageStoryWriter
             {
                 var bg = SceneExists(step.BaseScene) ? step.BaseScene : "";
                 if (bg.Length == 0 && step.BaseScene.Length > 0) Console.WriteLine($"story {p.Story.Key}: no scene {step.BaseScene}; {step.Name} plays over the common core scene only");
-                yield return Built(HandOver(p, name, bg.Length == 0 ? step.Name : bg + "," + step.Name, newApi: true)) with { HandsOver = true };
+                yield return Built(HandOver(p, name, bg.Length == 0 ? step.Name : bg + "," + step.Name, newApi: true, again)) with { HandsOver = true };
                 break;
             }
             case StepKind.Scene when SceneExists(step.Name) && SceneExists(step.BaseScene):
-                yield return Built(HandOver(p, name, step.Name + "," + step.BaseScene, newApi: false)) with { HandsOver = true };
+                yield return Built(HandOver(p, name, step.Name + "," + step.BaseScene, newApi: false, again)) with { HandsOver = true };
                 break;
             case StepKind.Clip when ClipType(step.Name) is { } type && Required(step.Requires):
-                if (ClipCut(p, name, step, type) is { } cut) yield return Built(cut);
+                if (ClipCut(p, name, step, type) is { } cut)
+                {
+                    var written = Built(cut);
+                    // a loudness turn passed goes past the wait after a quiet take: that wait is not counted
+                    yield return step.Name == StoryStep.LoudnessClip ? written with { Seconds = written.Seconds - QuietSeconds - 0.5f } : written;
+                }
                 break;
             case StepKind.MiniScene when ComponentType(step.Name) is { } type && Required(step.Requires):
-                yield return Built(MiniScene(p, name, type));
+                yield return Built(MiniScene(p, name, type, again));
                 break;
             case StepKind.Cutscene when Required($"{p.Module}/cutscene/{step.Name}.prefab"):
                 // authored with its actors; its own content says how long it holds the story
@@ -428,13 +461,13 @@ public static class StageStoryWriter
     private static Type? GameType(string name, Type kind)
         => typeof(WaitingClip).Assembly.GetTypes().FirstOrDefault(t => t.Name == name && kind.IsAssignableFrom(t) && !t.IsAbstract);
 
-    private static StoryCut HandOver(StoryPlan p, string name, string description, bool newApi)
+    private static StoryCut HandOver(StoryPlan p, string name, string description, bool newApi, bool again)
     {
         var c = Cut(p, name, 0);
         MascotAt(c, MascotSpot);
         c.Animate(MascotGroup, "talk", 0.3f);
         var line = new Line(c, 0.5f);
-        line.Say("public/story_game");
+        line.Say(again ? AgainLine : "public/story_game");
         var clip = c.Clip<PinyinQuest.MiniGame.UnloadAndGameLoad>(c.Track<ActionTrack>(c.Director.Transform, "Games"), "UnloadAndGameLoad", line.T, 5f);
         clip.oldScenName = p.Entry.MainScene;
         clip.newScenName = description;
@@ -449,7 +482,7 @@ public static class StageStoryWriter
         var c = Cut(p, step.Name == StoryStep.SpeechClip ? "say" : name, 0);
         MascotAt(c, MascotSpot);
         var loudness = step.Name == StoryStep.LoudnessClip;
-        if (loudness) c.Section("Again", 0.2f);
+        if (loudness) c.Section("Prompt", 0.2f);
         var line = new Line(c, 0.5f);
         line.Say(step.Name switch
         {
@@ -458,8 +491,8 @@ public static class StageStoryWriter
             "EmptyTuJianTarvik" or "FullEnergyTuJianTarvik" => "public/story_book",
             _ => "public/story_follow",
         });
-        // the loudness step listens for the first block: the child hears what to say
-        if (loudness) line.Say(p.Cards[0].Voice);
+        // the loudness step listens for its block: the child hears what to say
+        if (loudness) line.Say(p.Cards[Math.Min(step.Block, p.Cards.Length - 1)].Voice);
         var clip = (CutsceneClip)c.Track<ActionTrack>(c.Director.Transform, "Steps").Owner.CreateChild(step.Name).AddComponent(type);
         clip.Start = line.T;
         clip.Length = 5f;
@@ -475,16 +508,25 @@ public static class StageStoryWriter
         line.T += 6f;
         if (loudness)
         {
-            // a pass (or the third failure) jumps on to the praise; a failure goes back to the prompt
+            // a pass (or the third failure) jumps on to the praise; a failure waits while the child is told
+            // to speak louder, then goes back to the prompt (only a jump reaches the two sections)
             type.GetField("currentCutscene")?.SetValue(clip, c.Cutscene);
             type.GetField("rightSectionName")?.SetValue(clip, "Right");
             type.GetField("errorSectionName")?.SetValue(clip, "Again");
+            c.Section("Again", line.T);
+            var back = c.Clip<PlaySectionTarvik>(c.Track<ActionTrack>(c.Director.Transform, "Sections"), "PlaySectionTarvik", line.T + QuietSeconds, 0.1f);
+            back.cutscene = c.Cutscene;
+            back.sectionName = "Prompt";
+            line.T += QuietSeconds + 0.5f;
             c.Section("Right", line.T);
             line.Say("public/story_good");
         }
         c.Cutscene.Duration = line.T + 1f;
         return c;
     }
+
+    /// <summary>How long a loudness step waits after a quiet take while the child is told to speak louder.</summary>
+    public const float QuietSeconds = 4.5f;
 
     /// <summary>The line that tells the child what a story mini-scene asks of it.</summary>
     private static string? MiniCutInstruction(string miniScene) => miniScene switch
@@ -508,12 +550,12 @@ public static class StageStoryWriter
     }
 
     /// <summary>A mini-scene started from the cutscene; it holds the cutscene itself and lets it go on when done.</summary>
-    private static StoryCut MiniScene(StoryPlan p, string name, Type component)
+    private static StoryCut MiniScene(StoryPlan p, string name, Type component, bool again)
     {
         var c = Cut(p, name, 0);
         MascotAt(c, MascotSpot);
         var line = new Line(c, 0.5f);
-        line.Say("public/story_game");
+        line.Say(again ? AgainLine : "public/story_game");
         c.Activate(component, component.Name, line.T);
         c.Cutscene.Duration = line.T + 30f;
         return c;

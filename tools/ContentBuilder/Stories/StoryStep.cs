@@ -25,10 +25,13 @@ public enum StepKind
 /// </summary>
 public sealed record StoryStep(StepKind Kind, string Name, string BaseScene = "", string Requires = "", params (string Field, string Value)[] Fields)
 {
+    /// <summary>The block a loudness step listens for (its place among the story's blocks).</summary>
+    public int Block { get; init; }
+
     public static StoryStep Game(string core, string baseScene = "") => new(StepKind.Game, core, baseScene);
     public static StoryStep Scene(string scene, string baseScene) => new(StepKind.Scene, scene, baseScene);
     public static StoryStep Speech(string words) => new(StepKind.Clip, SpeechClip, Fields: ("mWordName", words));
-    public static StoryStep Loudness() => new(StepKind.Clip, LoudnessClip);
+    public static StoryStep Loudness(int block = 0) => new(StepKind.Clip, LoudnessClip) { Block = block };
     public static StoryStep EmptyBook(string words) => new(StepKind.Clip, "EmptyTuJianTarvik", Fields: ("mWordName", words));
     public static StoryStep FullBook(string words) => new(StepKind.Clip, "FullEnergyTuJianTarvik", Fields: ("mWordName", words));
     public static StoryStep Role(string word) => new(StepKind.Clip, "RoleIntroduceTarvik", Fields: ("wordName", word));

@@ -18,6 +18,7 @@ public static class StoryVoices
         ("story_tap", "点一点它吧！"),
         ("story_follow", "跟我一起读！"),
         ("story_game", "我们来玩一个游戏吧！"),
+        ("story_again", "这个游戏真好玩，我们再玩一次吧！"),
         ("story_review", "我们把今天的字母再读一遍吧！"),
         ("story_loud", "大声说出来吧！"),
         ("story_speak", "对着话筒读一读吧！"),

@@ -17,6 +17,7 @@ namespace Game_Minor;
 /// <summary>
 /// Sharing the donuts of stage "aoe": after the camera's dolly and a four-line talk the child drags each
 /// donut from the dish to the mascot, O or A; each character eats one donut, then the game goes back to the story.
+/// Until the talk is over the donuts are drawn dimmed, as they cannot be carried yet.
 /// </summary>
 public class ShareDonuts : G_MinorCoreBase
 {
@@ -76,6 +77,11 @@ public class ShareDonuts : G_MinorCoreBase
     public float _GuidanceTravel = 1.6f;
     /// <summary>How far over the hint hand's place its drawn fingertip is.</summary>
     public float _GuidanceTipHeight = 0.75f;
+
+    /// <summary>How bright the donuts are drawn while the talk runs and they cannot be carried yet.</summary>
+    public float _WaitingShade = 0.6f;
+    /// <summary>Each donut's own materials and their colours, given back when the donuts can be carried.</summary>
+    [NotSerialized] public readonly List<(Material Material, Color Colour)> _DonutColours = new();
 
     public ShareDonuts() => _AudioBGM = "";
 
@@ -169,9 +175,30 @@ public class ShareDonuts : G_MinorCoreBase
             InitGo(donut.Transform, slot, 1f);
             SetParentBounds.AddBoxCollider(donut.Transform);
             _DonutsList.Add(new DragItemWorldSpace(donut.Transform, _Cam, LayerName, false));
+            Shade(donut);
         }
         var plate = Game_minorHelper.LoadGameObject(ModelDishName, true);
         if (plate != null) InitGo(plate.Transform, dish, 2.5f);
+    }
+
+    /// <summary>Draws the donut greyed and dimmed (on materials of its own): it cannot be carried until the talk is over.</summary>
+    private void Shade(SceneObject donut)
+    {
+        foreach (var r in donut.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            if (r.Material == null) continue;
+            r.Material = r.Material.Clone();
+            var c = r.Material.Color;
+            _DonutColours.Add((r.Material, c));
+            var grey = (0.3f * c.R + 0.59f * c.G + 0.11f * c.B) * _WaitingShade;
+            r.Material.Color = new Color(grey, grey, grey, c.A);
+        }
+    }
+
+    private void Unshade()
+    {
+        foreach (var (material, colour) in _DonutColours) material.Color = colour;
+        _DonutColours.Clear();
     }
 
     private IEnumerator CloseCharacter()
@@ -222,6 +249,7 @@ public class ShareDonuts : G_MinorCoreBase
     {
         _Guidance ??= new TimerActionShowGuidance(Find("GuidanceParent"), null, 10, null);
         _StartDrag = true;
+        Unshade();
         AimGuidance();
     }
 

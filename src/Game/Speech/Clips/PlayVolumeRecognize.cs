@@ -10,7 +10,8 @@ namespace PinyinQuest.Speech;
 /// <summary>
 /// The loudness clip of a cutscene: pauses the story and listens 5 s; loud enough, or the third failure,
 /// jumps <see cref="currentCutscene"/> to <see cref="rightSectionName"/>, otherwise to <see cref="errorSectionName"/>
-/// (from which the cutscene can come back to the clip). In a document: the clip on a director track with
+/// (from which the cutscene can come back to the clip); a failure sent back also shows and says the speech rounds'
+/// "speak louder" tip. In a document: the clip on a director track with
 /// "currentCutscene" (the cutscene itself), "rightSectionName", "errorSectionName" and "_length".
 /// </summary>
 public class PlayVolumeRecognize : DirectorClip
@@ -44,5 +45,16 @@ public class PlayVolumeRecognize : DirectorClip
         else if (currentCutscene.IsAlive()) currentCutscene!.JumpToSection(section);
         else Log.Error("Loudness clip " + Owner.Name + " has no cutscene to jump in");
         AudioManager.Instance.PlayEffectSound(right ? errorEffectSound : rightEffectSound);
+        if (!right) TooQuiet();
+    }
+
+    /// <summary>
+    /// A take too quiet to pass says so as a speech round does when it heard nothing: the same tip, and the
+    /// same line asking the child to speak louder.
+    /// </summary>
+    private static void TooQuiet()
+    {
+        ASRUIModule.ShowNoSpeechTip(ASRMgrBase.ASRAudioName._NoSpeechTip);
+        AudioManager.Instance.PlayerSound(ASRMgrBase.ASRAudioName._AudioPath + ASRMgrBase.ASRAudioName._NoSpeech, false, null);
     }
 }

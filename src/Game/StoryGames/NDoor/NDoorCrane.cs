@@ -31,6 +31,7 @@ public class NDoorCrane : Behaviour
     [NotSerialized] public Animator? _Animator;
     [NotSerialized] public Transform? _Cable;
     [NotSerialized] public bool _CableLooked;
+    [NotSerialized] public float _CableTopZ;
 
     public Animator? CraneAnimator => _Animator ??= Owner.GetComponentInChildren<Animator>(true);
 
@@ -88,9 +89,11 @@ public class NDoorCrane : Behaviour
 
     public void LockOrUnLockHMove(bool lockIt) => _HMoveLock = lockIt;
 
+    // after the frame's tweens have moved the hook
+    protected override void OnLateFrame() => StretchCable();
+
     protected override void OnFrame()
     {
-        StretchCable();
         if (_HMoveLock || _InputDic == 0) return;
         if (_Rail.Stops(Transform.Position.X, _InputDic))
         {
@@ -100,20 +103,24 @@ public class NDoorCrane : Behaviour
         Transform.Position += _Rail.Step(_InputDic / 2, GameTime.DeltaTime);
     }
 
-    /// <summary>The cable runs from the hook's resting place (its pivot) down to the hook, so it hangs from the trolley.</summary>
+    /// <summary>
+    /// The cable runs from where it is placed on the hook's pivot (the trolley's underside) down to the
+    /// hook, so it hangs from the trolley wherever the hook is.
+    /// </summary>
     private void StretchCable()
     {
         if (!_CableLooked)
         {
             _CableLooked = true;
             _Cable = FindNamed(_CableName);
+            if (_Cable != null) _CableTopZ = _Cable.LocalPosition.Z;
         }
         var hook = Hook;
         if (_Cable == null || hook == null || hook == Transform) return;
         var z = hook.LocalPosition.Z;
-        _Cable.LocalPosition = _Cable.LocalPosition with { Z = z / 2 };
+        _Cable.LocalPosition = _Cable.LocalPosition with { Z = (z + _CableTopZ) / 2 };
         var s = _Cable.LocalScale;
-        _Cable.LocalScale = new Vector3(s.X, MathF.Max(0.001f, MathF.Abs(z) / 2), s.Z);
+        _Cable.LocalScale = new Vector3(s.X, MathF.Max(0.001f, MathF.Abs(_CableTopZ - z) / 2), s.Z);
     }
 
     protected override void OnFixedStep()

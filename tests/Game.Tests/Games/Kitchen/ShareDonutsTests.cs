@@ -43,15 +43,26 @@ public sealed class ShareDonutsTests : IDisposable
         Assert.Equal(3, g._DonutsList.Count);
         Assert.Equal(3, g._CharacterDIc.Count);
         Assert.Equal(["aoe/sound/aoe_059", "aoe/sound/aoe_060", "aoe/sound/aoe_061", "aoe/sound/aoe_062"], g._AudioQueue);
-        // a touch before the talk is over is ignored
+        // the colours every donut is drawn with, and the ones its template gives it
+        var drawn = () => g._DonutsList.SelectMany(d => d.MyTran!.Owner.GetComponentsInChildren<PinyinQuest.Engine.Rendering.MeshRenderer>())
+            .Select(r => r.Material!.Color).ToList();
+        var template = Game_minorHelper.LoadGameObject(g.ModelDonutName, true);
+        var own = template!.GetComponentsInChildren<PinyinQuest.Engine.Rendering.MeshRenderer>().Select(r => r.Material!.Color).ToList();
+        World.DestroyNow(template);
+        static float Light(PinyinQuest.Engine.Rendering.Color c) => c.R + c.G + c.B;
+        Assert.NotEmpty(own);
+        // a touch before the talk is over is ignored, and the donuts are drawn dimmed meanwhile
         g.Touch(JOV.Core.TouchPhaseEnum.BEGAN, Vector2.Zero);
         Assert.Null(g._CurrentItem);
+        Assert.All(drawn(), c => Assert.True(Light(c) < 0.6f * own.Max(Light), $"a donut is drawn at full colour {c} before it can be carried"));
         host.StepSeconds(2.0);
         Assert.False(g._StartDrag);
         host.StepSeconds(30); // the 2.5 s dolly, then the four lines (some 20 s)
         Assert.Empty(g._AudioQueue);
         Assert.True(g._StartDrag);
         Assert.NotNull(g._Guidance);
+        Assert.Equal(own.Count * 3, drawn().Count);
+        Assert.All(drawn(), c => Assert.Contains(c, own));
     }
 
     // where the donut is let go (offset from the named place), and who takes it ("" for nobody)

@@ -98,6 +98,44 @@ public sealed class DoorGameTests : IDisposable
     }
 
     [Fact]
+    public void The_letter_of_a_caught_stone_faces_the_child_upright_on_the_claw_at_either_end_and_while_it_falls()
+    {
+        Grab(Heap);
+        var stone = door._CurItem!.Transform;
+        var letter = stone.Find("Letter")!;
+        var cam = door._MainCam!;
+        var crane = door._Crane!.Transform;
+        System.Numerics.Vector3 Px(System.Numerics.Vector3 w) => cam.WorldToScreenPoint(w);
+        void Faces(string when)
+        {
+            // the letter's front (its -z side) turned to the camera, its top up and its right to the right on the screen
+            var middle = Px(letter.Position);
+            var front = letter.TransformPoint(new System.Numerics.Vector3(0, 0, -0.5f));
+            var toCamera = System.Numerics.Vector3.Normalize(cam.Transform.Position - letter.Position);
+            var facing = System.Numerics.Vector3.Dot(System.Numerics.Vector3.Normalize(front - letter.Position), toCamera);
+            Assert.True(facing > 0.9f, $"{when}: the letter's front turns away from the camera ({facing:F2})");
+            var up = Px(letter.TransformPoint(new System.Numerics.Vector3(0, 0.5f, 0)));
+            var right = Px(letter.TransformPoint(new System.Numerics.Vector3(0.5f, 0, 0)));
+            Assert.True(up.Y - middle.Y > 10 && MathF.Abs(up.X - middle.X) < 5, $"{when}: the letter's top is drawn at {up}, its middle at {middle}");
+            Assert.True(right.X - middle.X > 10 && MathF.Abs(right.Y - middle.Y) < 5, $"{when}: the letter's right is drawn at {right}, its middle at {middle}");
+            // on the stone's face, in front of it
+            var body = Px(stone.Position);
+            Assert.True(System.Numerics.Vector2.Distance(new(middle.X, middle.Y), new(body.X, body.Y)) < 10 && middle.Z < body.Z,
+                $"{when}: the letter at {middle} is not on the stone's front at {body}");
+        }
+        foreach (var end in new[] { door._HookLeftMaxPos!, door._HookRightMaxPos! })
+        {
+            crane.Position = crane.Position with { X = end.Position.X };
+            host.StepFrames(3);
+            Faces("on the claw at x " + end.Position.X);
+        }
+        door.UIBottonClick();
+        host.StepFrames(3);
+        Assert.Null(stone.Parent);
+        Faces("falling");
+    }
+
+    [Fact]
     public void A_missed_stone_is_caught_next_and_a_stone_touching_the_door_on_the_claw_is_placed()
     {
         Grab(Heap);
