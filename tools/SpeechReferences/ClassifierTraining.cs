@@ -4,12 +4,15 @@ namespace PinyinQuest.SpeechReferences;
 
 /// <summary>
 /// Trains the syllable classifier (<see cref="SyllableClassifier"/>) on the features of the reference takes:
-/// plain gradient descent (Adam) on the cross-entropy, in doubles, on one thread, every random number from a
-/// fixed seed, so the same features give the same weights byte for byte. Each pass shows every take with a
+/// plain gradient descent (Adam) on the cross-entropy, in doubles, every random number from a fixed seed on one
+/// thread and every sum in one order, so the same features give the same weights byte for byte. Each pass shows every take with a
 /// little of its start and end cut off at random (where the syllable's edges fall differs from take to take).
 /// </summary>
 internal static class ClassifierTraining
 {
+    /// <summary>How many threads share a batch's work (the weights do not depend on it).</summary>
+    private static readonly int Threads = Math.Max(1, Math.Min(8, Environment.ProcessorCount));
+
     public sealed record Options(int Hidden = 256, int Epochs = 30, double Rate = 0.002, double Decay = 1e-3, int Batch = 32, double Crop = 0.1, double Noise = 0.3, int Seed = 7);
 
     public static SyllableClassifier Train(IReadOnlyList<string> classes, IReadOnlyList<(int Class, float[][] Features)> takes, Options o, Action<string>? log = null)
@@ -39,10 +42,14 @@ internal static class ClassifierTraining
         var grads = parameters.Select(p => new double[p.Length]).ToArray();
         var m1 = parameters.Select(p => new double[p.Length]).ToArray();
         var m2 = parameters.Select(p => new double[p.Length]).ToArray();
-        var x = new double[d];
-        var hidden = new double[h];
-        var output = new double[c];
-        var dh = new double[h];
+        // a batch's inputs, hidden activations, probabilities and hidden errors, one row per take
+        var xs = new double[o.Batch][];
+        var hs = new double[o.Batch][];
+        var outs = new double[o.Batch][];
+        var es = new double[o.Batch][];
+        for (var b = 0; b < o.Batch; b++) (xs[b], hs[b], outs[b], es[b]) = (new double[d], new double[h], new double[c], new double[h]);
+        var labels = new int[o.Batch];
+        var threads = new ParallelOptions { MaxDegreeOfParallelism = Threads };
         var step = 0;
         var order = usable.ToArray();
         for (var epoch = 0; epoch < o.Epochs; epoch++)
@@ -58,74 +65,82 @@ internal static class ClassifierTraining
             var rate = o.Rate * 0.5 * (1 + Math.Cos(Math.PI * epoch / o.Epochs));
             for (var start = 0; start < order.Length; start += o.Batch)
             {
-                foreach (var g in grads) Array.Clear(g);
                 var end = Math.Min(order.Length, start + o.Batch);
-                for (var s = start; s < end; s++)
+                var n = end - start;
+                // the random numbers are drawn in one order on this thread; the work on them is shared out, and
+                // every sum is taken over the batch's takes in their order, so any number of threads gives the same bytes
+                for (var b = 0; b < n; b++)
                 {
-                    var (label, features) = takes[order[s]];
-                    var input = SyllableClassifier.Input(Cropped(features, o.Crop, random)) ?? plain[order[s]]!;
-                    for (var k = 0; k < d; k++) x[k] = (input[k] - mean[k]) * scale[k] + (o.Noise > 0 ? o.Noise * Gauss() : 0);
-                    for (var j = 0; j < h; j++)
-                    {
-                        var sum = b1[j];
-                        var row = j * d;
-                        for (var k = 0; k < d; k++) sum += w1[row + k] * x[k];
-                        hidden[j] = Math.Tanh(sum);
-                    }
-                    var max = double.NegativeInfinity;
+                    var (label, features) = takes[order[start + b]];
+                    labels[b] = label;
+                    var input = SyllableClassifier.Input(Cropped(features, o.Crop, random)) ?? plain[order[start + b]]!;
+                    for (var k = 0; k < d; k++) xs[b][k] = (input[k] - mean[k]) * scale[k] + (o.Noise > 0 ? o.Noise * Gauss() : 0);
+                }
+                Parallel.For(0, n, threads, b =>
+                {
+                    SyllableClassifier.Forward(xs[b], w1, b1, w2, b2, hs[b], outs[b]);
+                    var e = es[b];
+                    Array.Clear(e);
                     for (var q = 0; q < c; q++)
                     {
-                        var sum = b2[q];
+                        var eo = outs[b][q] - (q == labels[b] ? 1 : 0);
                         var row = q * h;
-                        for (var j = 0; j < h; j++) sum += w2[row + j] * hidden[j];
-                        output[q] = sum;
-                        max = Math.Max(max, sum);
+                        for (var j = 0; j < h; j++) e[j] += eo * w2[row + j];
                     }
-                    double total = 0;
-                    for (var q = 0; q < c; q++) total += output[q] = Math.Exp(output[q] - max);
+                    for (var j = 0; j < h; j++) e[j] *= 1 - hs[b][j] * hs[b][j];
+                });
+                for (var b = 0; b < n; b++)
+                {
                     var best = 0;
-                    for (var q = 0; q < c; q++)
+                    for (var q = 1; q < c; q++)
+                        if (outs[b][q] > outs[b][best]) best = q;
+                    if (best == labels[b]) right++;
+                    loss -= Math.Log(Math.Max(1e-12, outs[b][labels[b]]));
+                }
+                Parallel.For(0, c, threads, q =>
+                {
+                    var row = q * h;
+                    double g3 = 0;
+                    Array.Clear(grads[2], row, h);
+                    for (var b = 0; b < n; b++)
                     {
-                        output[q] /= total;
-                        if (output[q] > output[best]) best = q;
+                        var eo = outs[b][q] - (q == labels[b] ? 1 : 0);
+                        g3 += eo;
+                        for (var j = 0; j < h; j++) grads[2][row + j] += eo * hs[b][j];
                     }
-                    if (best == label) right++;
-                    loss -= Math.Log(Math.Max(1e-12, output[label]));
-                    Array.Clear(dh);
-                    for (var q = 0; q < c; q++)
+                    grads[3][q] = g3;
+                });
+                Parallel.For(0, h, threads, j =>
+                {
+                    var row = j * d;
+                    double g1 = 0;
+                    Array.Clear(grads[0], row, d);
+                    for (var b = 0; b < n; b++)
                     {
-                        var e = output[q] - (q == label ? 1 : 0);
-                        grads[3][q] += e;
-                        var row = q * h;
-                        for (var j = 0; j < h; j++)
-                        {
-                            grads[2][row + j] += e * hidden[j];
-                            dh[j] += e * w2[row + j];
-                        }
-                    }
-                    for (var j = 0; j < h; j++)
-                    {
-                        var e = dh[j] * (1 - hidden[j] * hidden[j]);
-                        grads[1][j] += e;
-                        var row = j * d;
+                        var e = es[b][j];
+                        g1 += e;
+                        var x = xs[b];
                         for (var k = 0; k < d; k++) grads[0][row + k] += e * x[k];
                     }
-                }
+                    grads[1][j] = g1;
+                });
                 step++;
-                var n = end - start;
                 const double beta1 = 0.9, beta2 = 0.999;
                 var correction = Math.Sqrt(1 - Math.Pow(beta2, step)) / (1 - Math.Pow(beta1, step));
                 for (var p = 0; p < parameters.Length; p++)
                 {
-                    var w = parameters[p];
+                    var (w, g, a, v) = (parameters[p], grads[p], m1[p], m2[p]);
                     var decay = p % 2 == 0 ? o.Decay : 0;
-                    for (var i = 0; i < w.Length; i++)
+                    Parallel.For(0, (w.Length + 4095) / 4096, threads, chunk =>
                     {
-                        var g = grads[p][i] / n + decay * w[i];
-                        m1[p][i] = beta1 * m1[p][i] + (1 - beta1) * g;
-                        m2[p][i] = beta2 * m2[p][i] + (1 - beta2) * g * g;
-                        w[i] -= rate * correction * m1[p][i] / (Math.Sqrt(m2[p][i]) + 1e-8);
-                    }
+                        for (var i = chunk * 4096; i < Math.Min(w.Length, chunk * 4096 + 4096); i++)
+                        {
+                            var gi = g[i] / n + decay * w[i];
+                            a[i] = beta1 * a[i] + (1 - beta1) * gi;
+                            v[i] = beta2 * v[i] + (1 - beta2) * gi * gi;
+                            w[i] -= rate * correction * a[i] / (Math.Sqrt(v[i]) + 1e-8);
+                        }
+                    });
                 }
             }
             log?.Invoke($"pass {epoch + 1}: loss {loss / order.Length:F3}, {100.0 * right / order.Length:F1}% right");

@@ -26,7 +26,10 @@ var extra = Cached(cache == null ? null : cache + ".training", () => ReferenceTa
 var syllables = SpeechSyllables.All;
 if (validate)
 {
-    Validation.Run(syllables, takes, extra);
+    // the classifier's voices in the rooms of a child's take are tried in the validation only (see ReferenceVoices.InRooms)
+    var rooms = Environment.GetEnvironmentVariable("PINYIN_CLASSIFIER_ROOMS") == "1"
+        ? Cached(cache == null ? null : cache + ".rooms", () => ReferenceTakes.Speak(ReferenceVoices.InRooms)) : [];
+    Validation.Run(syllables, takes, extra, rooms);
     return 0;
 }
 var classes = new Dictionary<string, IReadOnlyList<float[][]>>();

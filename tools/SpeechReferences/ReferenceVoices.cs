@@ -44,6 +44,18 @@ public sealed record ReferenceVoices(string Variant, int Pitch, int Speed, doubl
         new ReferenceVoices(v, 30 + i * 37 % 56, 110 + i * 53 % 66, i % 6 == 1 ? 1.15 + 0.05 * (i % 4) : 1.0, i % 6 == 2 ? 10 + i % 7 : 0,
             (i % 6) switch { 3 => "pitch " + (400 + 100 * (i % 4)), 4 => "reverb 50 50 60", 5 => "rate 8000", _ => "" })).ToList();
 
+    /// <summary>
+    /// Still more voices for the classifier alone: every tuning variant but m4 twice again, each time in a pitch
+    /// (25-85) and speed (105-175) of its own and through one of the rooms a child's take meets: a child's pitch
+    /// (+5, +7 semitones), a shorter vocal tract, noise at 20 or 10 dB, a telephone band, an echo. Tried in the
+    /// validation only (PINYIN_CLASSIFIER_ROOMS=1): trained beside the others it told the validation's voices a little
+    /// better, but passed no more held-out takes and let one of the game's sounds pass for "a", so the build leaves it out.
+    /// </summary>
+    public static readonly IReadOnlyList<ReferenceVoices> InRooms = HeldOutVoices.Tuning.Where(v => v != "m4")
+        .SelectMany((v, i) => new[] { 2 * i, 2 * i + 1 }.Select(k => new ReferenceVoices(v, 25 + k * 29 % 61, 105 + k * 41 % 71,
+            k % 7 == 2 ? 1.25 : 1.0, (k % 7) switch { 3 => 20, 4 => 10, _ => 0 },
+            (k % 7) switch { 0 => "pitch 500", 1 => "pitch 700", 5 => "rate 8000", 6 => "pad 0 0.4 reverb 50 50 60", _ => "" }))).ToList();
+
     /// <summary>The tones each syllable is spoken in: level, rising and falling; the neutral ones also neutral.</summary>
     public static IEnumerable<int> Tones(string syllable) => syllable is "ne" or "le" or "ei" ? [1, 2, 4, 5] : [1, 2, 4];
 

@@ -5,11 +5,12 @@ namespace PinyinQuest.SpeechReferences;
 /// <summary>
 /// How well the classifier and the templates tell the syllables of reference voices they were not built
 /// from: every sixth voice is left out of both, and its takes are told by the rest. Settings from the
-/// variables PINYIN_CLASSIFIER_HIDDEN, _EPOCHS, _RATE, _DECAY, _CROP, _NOISE.
+/// variables PINYIN_CLASSIFIER_HIDDEN, _EPOCHS, _RATE, _DECAY, _CROP, _NOISE; _EXTRA=0 leaves the
+/// classifier's own voices out, _ROOMS=1 adds those of ReferenceVoices.InRooms.
 /// </summary>
 internal static class Validation
 {
-    public static void Run(IReadOnlyList<string> syllables, List<ReferenceTake> takes, List<ReferenceTake> extra)
+    public static void Run(IReadOnlyList<string> syllables, List<ReferenceTake> takes, List<ReferenceTake> extra, List<ReferenceTake> rooms)
     {
         var index = syllables.Select((s, i) => (s, i)).ToDictionary(p => p.s, p => p.i);
         var train = takes.Where(t => t.Voice % 6 != 0).ToList();
@@ -17,6 +18,7 @@ internal static class Validation
         // the classifier's own voices of the variants left out are left out too
         var leftOut = test.Select(t => t.Variant).ToHashSet(StringComparer.OrdinalIgnoreCase);
         var extraTrain = Environment.GetEnvironmentVariable("PINYIN_CLASSIFIER_EXTRA") == "0" ? [] : extra.Where(t => !leftOut.Contains(t.Variant)).ToList();
+        extraTrain.AddRange(rooms.Where(t => !leftOut.Contains(t.Variant)));
         var o = new ClassifierTraining.Options();
         o = o with
         {

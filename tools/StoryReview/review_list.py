@@ -6,7 +6,9 @@ stories in content/ (the lists under TarvikPlayer and their cutscenes). Run from
 
 A cutscene whose content (its voice lines, hand-over, clips) repeats an earlier one of the same story is a
 step played again (its announcement "story_again" taken for the first time's "story_game"); the review is every step played again, the cutscene "..._review" (the blocks read once)
-and what follows it. Each game a cutscene hands over to counts as 20 s, as the story writer counts it.
+and what follows it. Each cutscene counts as long as it held its story when played (the measured table
+content/Stories/story_step_seconds.txt, written by scripts/story-step-seconds), as the story writer
+counts it; one not measured counts its own length and 20 s more for each game it hands over to.
 """
 import json
 import os
@@ -14,6 +16,7 @@ import re
 
 ROOT = os.path.join("content", "PackagingResources")
 GAME_SECONDS = 20.0
+MEASURED = os.path.join("content", "Stories", "story_step_seconds.txt")
 # the stages in course order with their story lists (src/Game/Hub/StageTable.cs)
 TABLE = os.path.join("src", "Game", "Hub", "StageTable.cs")
 
@@ -86,8 +89,23 @@ def describe(c):
     return "; ".join(parts) or "-"
 
 
+def measured():
+    rows = {}
+    if os.path.isfile(MEASURED):
+        for line in open(MEASURED, encoding="utf-8"):
+            f = line.rstrip("\n").split("\t")
+            if line.startswith("#") or len(f) != 3:
+                continue
+            try:
+                rows[(f[0], f[1])] = min(float(f[2]), rows.get((f[0], f[1]), float("inf")))
+            except ValueError:
+                pass
+    return rows
+
+
 def main():
-    print("| stage | review: what it plays after the first pass | review length | story length (cutscenes, 20 s a game) |")
+    held = measured()
+    print("| stage | review: what it plays after the first pass | review length | story length (game time as measured) |")
     print("|---|---|---:|---:|")
     for key, lst in stages():
         module = lst.split("_")[0]
@@ -102,7 +120,7 @@ def main():
         for c in cuts:
             # a game announced as played again ("story_again") is the same step as its first time
             sig = (tuple("story_game" if v == "story_again" else v for v in c["voices"]), tuple(c["games"]), tuple(c["clips"]))
-            length = c["seconds"] + GAME_SECONDS * len(c["games"])
+            length = held.get((key, c["name"]), c["seconds"] + GAME_SECONDS * len(c["games"]))
             total += length
             if c["name"].endswith("_review"):
                 in_review = True

@@ -29,6 +29,7 @@ public sealed class StageRun : Behaviour
     private int waited;
     private int inCity;
     private readonly C_Event back = new();
+    private string cutscene = "";
 
     public static StageRun? Current { get; private set; }
 
@@ -50,6 +51,7 @@ public sealed class StageRun : Behaviour
     {
         if (Started)
         {
+            NoteCutscene();
             WatchForTheEnd();
             return;
         }
@@ -64,6 +66,18 @@ public sealed class StageRun : Behaviour
         Started = true;
         Log.Info($"Stage '{Stage}': starting its story.");
         StageMgr.Instance.LoadStage(Stage);
+    }
+
+    /// <summary>
+    /// Says in game seconds when each cutscene of the story starts (and when the story leaves its last
+    /// one for a game), so scripts/story-step-seconds can tell how long each step held the story.
+    /// </summary>
+    private void NoteCutscene()
+    {
+        var name = Story.CutsceneSequencePlayer.CurrentPlayerName;
+        if (name == cutscene) return;
+        cutscene = name;
+        Log.Info($"Stage '{Stage}': cutscene '{name}' at {GameTime.Time.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)} s.");
     }
 
     private void WatchForTheEnd()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 
 namespace PinyinQuest.Services.Speech;
@@ -105,27 +106,39 @@ public sealed class SyllableClassifier
         var h = hidden ?? new double[Hidden];
         var x = new double[InputSize];
         for (var k = 0; k < InputSize; k++) x[k] = (input[k] - Mean[k]) * Scale[k];
-        for (var j = 0; j < Hidden; j++)
-        {
-            double s = B1[j];
-            var row = j * InputSize;
-            for (var k = 0; k < InputSize; k++) s += W1[row + k] * x[k];
-            h[j] = Math.Tanh(s);
-        }
         var output = new double[Classes.Count];
+        Forward(x, W1, B1, W2, B2, h, output);
+        return output;
+    }
+
+    /// <summary>
+    /// The network's pass over an input already brought to the training set's mean and scale, in doubles whatever
+    /// the weights are held in (the shipped floats, or the doubles of the training): the hidden activations into
+    /// <paramref name="hidden"/>, each class's probability into <paramref name="output"/>.
+    /// </summary>
+    internal static void Forward<T>(ReadOnlySpan<double> x, T[] w1, T[] b1, T[] w2, T[] b2, Span<double> hidden, Span<double> output)
+        where T : unmanaged, INumberBase<T>
+    {
+        var inputs = x.Length;
+        for (var j = 0; j < hidden.Length; j++)
+        {
+            var s = double.CreateTruncating(b1[j]);
+            var row = j * inputs;
+            for (var k = 0; k < inputs; k++) s += double.CreateTruncating(w1[row + k]) * x[k];
+            hidden[j] = Math.Tanh(s);
+        }
         var max = double.NegativeInfinity;
         for (var o = 0; o < output.Length; o++)
         {
-            double s = B2[o];
-            var row = o * Hidden;
-            for (var j = 0; j < Hidden; j++) s += W2[row + j] * h[j];
+            var s = double.CreateTruncating(b2[o]);
+            var row = o * hidden.Length;
+            for (var j = 0; j < hidden.Length; j++) s += double.CreateTruncating(w2[row + j]) * hidden[j];
             output[o] = s;
             max = Math.Max(max, s);
         }
         double sum = 0;
         for (var o = 0; o < output.Length; o++) sum += output[o] = Math.Exp(output[o] - max);
         for (var o = 0; o < output.Length; o++) output[o] /= sum;
-        return output;
     }
 
     public static SyllableClassifier Read(Stream stream)

@@ -63,10 +63,14 @@ public sealed class StageStoryContentTests
         using var host = new GameTestHost(bootFramework: false);
         var story = Load(key);
         Assert.NotEmpty(story.Cutscenes);
-        // each game the story hands over to holds it at least a while, however quickly it is played
-        var games = story.Cutscenes.Count(c => c.Cut.GetComponentsInChildren<UnloadAndGameLoad>(true).Count > 0) * PinyinQuest.ContentBuilder.Stories.StageStoryWriter.GameSeconds;
-        var seconds = story.Cutscenes.Sum(c => StoryTime(c.Cut)) + games;
-        Assert.True(seconds >= LearningSeconds, $"stage {key}: the story holds {seconds:0.0} s of game time with its games at {games:0} s, under {LearningSeconds} s");
+        // each cutscene counts as long as it held the story when the stage was played through (its game
+        // or mini-scene included); every game handed over to has been measured so
+        var measured = PinyinQuest.ContentBuilder.Stories.StoryStepSeconds.Load(EngineRuntime.Current.Application.ContentRoot);
+        var games = story.Cutscenes.Where(c => c.Cut.GetComponentsInChildren<UnloadAndGameLoad>(true).Count > 0).Select(c => c.Name).ToList();
+        var unmeasured = games.Where(n => measured.Of(key, n) == null).ToList();
+        Assert.True(unmeasured.Count == 0, $"stage {key}: no measured time for {string.Join(", ", unmeasured)} (scripts/story-step-seconds, then write the stories again)");
+        var seconds = story.Cutscenes.Sum(c => measured.Of(key, c.Name) ?? StoryTime(c.Cut));
+        Assert.True(seconds >= LearningSeconds, $"stage {key}: the story holds {seconds:0.0} s of game time as measured, under {LearningSeconds} s");
         var last = story.Cutscenes[^1];
         Assert.True(last.Cut.GetComponentsInChildren<BackMainActivity>(true).Count > 0, $"stage {key}: the last cutscene {last.Name} does not hand back to the course");
         foreach (var (name, cut) in story.Cutscenes.SkipLast(1))

@@ -25,7 +25,8 @@ public sealed class StandInStoryTests
             StageMgr.Instance.LoadStage("a");
             host.StepSeconds(12);
             Assert.Single(World.FindAll<CutsceneSequencePlayer>());
-            Assert.Equal("aoe_c01", CutsceneSequencePlayer.CurrentPlayerName);
+            // the greeting, or already the lesson of a: the mascot greets while it walks in
+            Assert.Contains(CutsceneSequencePlayer.CurrentPlayerName, new[] { "aoe_c01", "aoe_u01" });
             Assert.Contains(SceneManager.LoadedScenes, s => s.Name == "aoe_story");
             foreach (var name in SceneLoadingMgr.LoadingScreens) Assert.False(C_UIMgr.GetInstance().IsOpenedUI(name), name + " still open");
             Assert.True(C_UIMgr.GetInstance().IsOpenedUI(PauseUIMoudleMgr.TitleBarName));

@@ -118,6 +118,24 @@ public sealed class NDoorTests : IDisposable
     }
 
     [Fact]
+    public void A_stone_whose_fall_ends_with_no_contact_is_lost_and_the_claw_is_free_again()
+    {
+        var (core, crane) = Game();
+        // no ground box under it: nothing but the end of the fall can take the stone
+        var stone = new SceneObject("stone").AddComponent<StoneItem>();
+        stone.Transform.SetParent(crane.Transform, false);
+        core._CurItem = stone;
+        core._HookState = HookState.Catched;
+        core.UIBottonClick();
+        Assert.Null(stone.Transform.Parent);
+        for (var i = 0; i < 300 && core._CurItem != null; i++) f.Step(1);
+        Assert.Null(core._CurItem);
+        Assert.False(stone.IsAlive());
+        Assert.Equal(HookState.None, core._HookState);
+        Assert.False(crane._HMoveLock);
+    }
+
+    [Fact]
     public void Holding_the_A_key_starts_the_closing_voice_once_not_every_frame()
     {
         f.Add(NDoorGameMgr.EndVoice, 2f);

@@ -19,6 +19,8 @@ namespace PinyinQuest.ContentBuilder.Kitchen;
 public sealed class PickUpEggsContent(KitchenArt art)
 {
     public static readonly Vector3 BoxPos = new(0, 0, -1.6f);
+    /// <summary>Side of the egg letters' texture in pixels.</summary>
+    public const int LettersTexture = 256;
 
     public void Write()
     {
@@ -37,23 +39,24 @@ public sealed class PickUpEggsContent(KitchenArt art)
             Part(head, "EyeL", art.Mesh("sphere"), art.Mat("#333333"), new(-0.09f, 0.04f, -0.08f), new(0.05f));
             Part(head, "EyeR", art.Mesh("sphere"), art.Mat("#333333"), new(0.09f, 0.04f, -0.08f), new(0.05f));
         });
-        var tex = art.Png("egg_letters", 128, c =>
+        var tex = art.Png("egg_letters", LettersTexture, c =>
         {
             using var typeface = art.Font();
-            using var font = new SKFont(typeface, 34);
+            using var font = new SKFont(typeface, 104);
             using var ink = new SKPaint { Color = SKColor.Parse("#C8483B"), IsAntialias = true };
-            c.DrawRect(0, 0, 128, 128, new SKPaint { Color = SKColor.Parse("#FFF1DC") });
-            var x = 10f;
+            c.Clear(SKColors.Transparent); // the letters alone, on the shell
+            var x = 46f;
             foreach (var letter in new[] { "ā", "ō", "ē" })
             {
-                c.DrawText(letter, x, 76, SKTextAlign.Left, font, ink);
-                x += 40;
+                c.DrawText(letter, x, 166, SKTextAlign.Center, font, ink);
+                x += 82;
             }
         });
+        // the egg is big enough that its three letters read from the child's seat (about 30 px tall at 1080 lines)
         Model(KitchenAssets.ModelFolder + core.ModelEggName, o =>
         {
-            Part(o.Transform, "Shell", art.Mesh("sphere"), art.Mat("#FFF1DC"), new(0, 0.06f, 0), new(0.09f, 0.12f, 0.09f));
-            Part(o.Transform, "Letters", art.Mesh("plane"), art.Mat("#FFFFFF", 0.99f, true, tex), new(0, 0.06f, -0.046f), new(0.007f, 1, 0.007f), new(-90, 0, 0));
+            Part(o.Transform, "Shell", art.Mesh("sphere"), art.Mat("#FFF1DC"), new(0, 0.14f, 0), new(0.22f, 0.28f, 0.22f));
+            Part(o.Transform, "Letters", art.Mesh("plane"), art.Mat("#FFFFFF", 0.99f, true, tex), new(0, 0.14f, -0.112f), new(0.02f, 1, 0.02f), new(-90, 0, 0));
         });
         Model(core._EffectFinish, o =>
         {

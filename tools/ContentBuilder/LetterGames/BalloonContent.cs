@@ -32,8 +32,11 @@ public static class BalloonContent
     public const float SceneDepth = 12;
     private const float PlacingFieldOfView = 50;
 
-    /// <summary>Where the place in this slot of the row sits on the screen (canvas units from the middle, y up).</summary>
-    public static Vector2 PlaceAt(int slot) => new(-770 + slot * 220, 300);
+    /// <summary>
+    /// Where the place in this slot of the row sits on the screen (canvas units from the middle, y up): low
+    /// enough that the last one stays clear of the pause button in the top right corner.
+    /// </summary>
+    public static Vector2 PlaceAt(int slot) => new(-770 + slot * 220, 240);
 
     /// <summary>
     /// Where a placed balloon shows up in the scene: in front of the camera just where its place was drawn, so

@@ -180,7 +180,18 @@ public static class CraneScenes
             letter.Transform.LocalRotation = HookFrameToCamera;
         }
         core._StonePieceParent = loose;
+        StartHidden(door, loose);
         return root;
+    }
+
+    /// <summary>
+    /// The template is saved as the game's first frame shows it: no door piece set and no loose stone out,
+    /// so nothing of a finished door shows before the game has started.
+    /// </summary>
+    private static void StartHidden(Transform door, Transform loose)
+    {
+        foreach (var part in door.Children) part.Owner.SetActive(false);
+        loose.Owner.SetActive(false);
     }
 
     /// <summary>The control screen: a hidden test text, the lever bottom left and the big round grab button bottom right.</summary>

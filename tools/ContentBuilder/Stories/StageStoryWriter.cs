@@ -25,7 +25,8 @@ namespace PinyinQuest.ContentBuilder.Stories;
 /// core template, its stand-alone scene, a clip class in the game, a data file), so after new games land
 /// the stories are written again and reach them. The review reads the blocks once; a story shorter than
 /// <see cref="MinimumSeconds"/> of game time first takes more steps of its own blocks (a loudness turn
-/// per block, a picture book per unit) and plays its games again only when still short.
+/// per block, a picture book per unit) and plays its games again only when still short. Each cutscene
+/// counts at the game time it was measured to hold the story, its game included (<see cref="StoryStepSeconds"/>).
 /// </summary>
 public static class StageStoryWriter
 {
@@ -48,6 +49,7 @@ public static class StageStoryWriter
     public static int Write(string contentRoot)
     {
         root = Path.GetFullPath(contentRoot);
+        measured = StoryStepSeconds.Load(root);
         using var host = new HeadlessHost(contentRoot: root);
         using var voices = VoiceWriter.Open(root, "stage-stories");
         if (voices == null) return 1;
@@ -101,7 +103,7 @@ public static class StageStoryWriter
         ContentFiles.WriteDoc(root, $"PackagingResources/TarvikPlayer/{p.Module}/{p.List}.txt", string.Join(",\r\n", cuts.Select(c => c.Name)) + "\r\n");
         var seconds = cuts.Sum(c => c.Seconds);
         var review = cuts.First(c => c.Name == p.List + "_review");
-        Console.WriteLine($"story {p.Story.Key}: {cuts.Count} cutscenes, {seconds:0} s without its games, " +
+        Console.WriteLine($"story {p.Story.Key}: {cuts.Count} cutscenes, {seconds:0} s of game time as measured, " +
                           $"{cuts.Count(c => c.HandsOver)} games; review {review.Seconds:0} s; {string.Join(' ', cuts.Select(c => c.Name[(p.List.Length + 1)..]))}");
     }
 
@@ -127,37 +129,53 @@ public static class StageStoryWriter
     /// <summary>What the mascot says before a game the story plays once more: the child hears it is the same game again, on purpose.</summary>
     public const string AgainLine = "public/story_again";
 
-    /// <summary>The least time a game holds the story, however quickly it is played.</summary>
+    /// <summary>What a game or mini-scene not yet measured counts for, however quickly it is played.</summary>
     public const float GameSeconds = 20f;
 
-    private sealed record Written(string Name, SceneObject? Template, float Seconds, bool HandsOver = false);
+    /// <summary>How long each cutscene held its story when played (its games and mini-scenes included).</summary>
+    private static StoryStepSeconds measured = new();
+
+    /// <summary>
+    /// A cutscene written; <c>Holds</c>: it hands the story to a game or a mini-scene that keeps it for
+    /// a while after the cutscene's own time.
+    /// </summary>
+    private sealed record Written(string Name, SceneObject? Template, float Seconds, bool HandsOver = false, bool Holds = false);
 
     private static List<Written> Cutscenes(StoryPlan p)
     {
-        var list = new List<Written> { Built(Hello(p)) };
-        for (var i = 0; i < p.Cards.Length; i++) list.Add(Built(Lesson(p, i)));
+        var list = new List<Written> { Counted(p, Built(Hello(p))) };
+        for (var i = 0; i < p.Cards.Length; i++) list.Add(Counted(p, Built(Lesson(p, i))));
         var n = 0;
         var steps = p.Story.Steps.Where(s => s.Name != StoryStep.SpeechClip).ToList();
-        foreach (var step in steps) list.AddRange(Step(p, step, ++n));
-        var speech = p.Story.Steps.Where(s => s.Name == StoryStep.SpeechClip).SelectMany(s => Step(p, s, ++n)).ToList();
-        var review = Built(Review(p));
-        var bye = Built(Goodbye(p));
+        // the names of each step's cutscenes on its first play, where its time was measured
+        var firstPlay = new Dictionary<StoryStep, List<string>>();
+        foreach (var step in steps)
+        {
+            var cuts = Step(p, step, ++n).Select(w => Counted(p, w)).ToList();
+            firstPlay[step] = cuts.Select(c => c.Name).ToList();
+            list.AddRange(cuts);
+        }
+        var speech = p.Story.Steps.Where(s => s.Name == StoryStep.SpeechClip).SelectMany(s => Step(p, s, ++n)).Select(w => Counted(p, w)).ToList();
+        var review = Counted(p, Built(Review(p)));
+        var bye = Counted(p, Built(Goodbye(p)));
         // a story short of the learning time goes on with more steps of its own blocks, each new to the
         // child: a loudness turn for each block not yet said aloud, then a picture book of each unit
         // (the books hold the course's units: a syllable the child says, such as "ba", has no book of its own)
         foreach (var step in OwnSteps(p, steps))
         {
             if (Seconds(list, speech, review, bye) >= MinimumSeconds) break;
-            list.AddRange(Step(p, step, ++n));
+            list.AddRange(Step(p, step, ++n).Select(w => Counted(p, w)));
         }
-        // only a story still short plays its steps once more (the steps named by their place in the story)
+        // only a story still short plays its steps once more (the steps named by their place in the story),
+        // each counted as long as its first play held the story
         var again = steps.Where(s => s.Kind is StepKind.Game or StepKind.Scene or StepKind.MiniScene or StepKind.Clip).ToList();
         for (var round = 0; round < 3 && again.Count > 0 && Seconds(list, speech, review, bye) < MinimumSeconds; round++)
             foreach (var step in again)
             {
                 if (Seconds(list, speech, review, bye) >= MinimumSeconds) break;
                 Console.WriteLine($"story {p.Story.Key}: {step.Name} played again to reach the learning time");
-                list.AddRange(Step(p, step, ++n, again: true));
+                var first = firstPlay[step];
+                list.AddRange(Step(p, step, ++n, again: true).Select((w, k) => Counted(p, w, k < first.Count ? first[k] : null)));
             }
         if (Seconds(list, speech, review, bye) < MinimumSeconds)
             Console.WriteLine($"story {p.Story.Key}: {Seconds(list, speech, review, bye):0} s with its steps played again, under {MinimumSeconds} s");
@@ -187,9 +205,22 @@ public static class StageStoryWriter
                 yield return StoryStep.Role(c.Unit);
     }
 
-    /// <summary>The learning time of the cutscenes; the games count as the child plays them.</summary>
+    /// <summary>The learning time of the cutscenes, each counted as it was measured.</summary>
     private static float Seconds(List<Written> list, List<Written> speech, Written review, Written bye)
-        => list.Sum(c => c.Seconds) + list.Count(c => c.HandsOver) * GameSeconds + speech.Sum(c => c.Seconds) + review.Seconds + bye.Seconds;
+        => list.Sum(c => c.Seconds) + speech.Sum(c => c.Seconds) + review.Seconds + bye.Seconds;
+
+    /// <summary>
+    /// A cutscene counted at the time it was measured to hold the story (a step played again at the time
+    /// of its first play, <paramref name="measuredAs"/>); one not measured counts its own time, and a game
+    /// or mini-scene in it <see cref="GameSeconds"/> more.
+    /// </summary>
+    private static Written Counted(StoryPlan p, Written w, string? measuredAs = null)
+    {
+        if (measured.Of(p.Story.Key, measuredAs ?? w.Name) is { } s) return w with { Seconds = s };
+        if (!w.HandsOver && !w.Holds) return w;
+        Console.WriteLine($"story {p.Story.Key}: {measuredAs ?? w.Name} not measured (scripts/story-step-seconds); its game counts as {GameSeconds} s");
+        return w with { Seconds = w.Seconds + GameSeconds };
+    }
 
     private static Written Built(StoryCut cut)
     {
@@ -420,7 +451,7 @@ public static class StageStoryWriter
                 }
                 break;
             case StepKind.MiniScene when ComponentType(step.Name) is { } type && Required(step.Requires):
-                yield return Built(MiniScene(p, name, type, again));
+                yield return Built(MiniScene(p, name, type, again)) with { Holds = true };
                 break;
             case StepKind.Cutscene when Required($"{p.Module}/cutscene/{step.Name}.prefab"):
                 // authored with its actors; its own content says how long it holds the story
@@ -431,11 +462,12 @@ public static class StageStoryWriter
                 // the mascot says what to do; the scene's actors ride in the cutscene; the story moves on when the scene lets it
                 if (MiniCutInstruction(step.Fields[0].Value) is { } say) yield return Built(Instruction(p, name + "i", say));
                 var template = EngineRuntime.BuildTemplate(() => MiniScenes.MiniSceneCuts.BuildCut(step.Name, step.Fields[0].Value));
-                yield return new Written(template.Name, template, StoryTime(template.GetComponent<StoryCutscene>()!));
+                yield return new Written(template.Name, template, StoryTime(template.GetComponent<StoryCutscene>()!), Holds: true);
                 break;
             }
             case StepKind.ScriptStory when Required(step.Requires):
-                foreach (var visit in ScriptVisit(p, name, step.Name)) yield return Built(visit);
+                foreach (var visit in ScriptVisit(p, name, step.Name).Select(Built))
+                    yield return visit with { Holds = visit.Name == p.List + "_" + name + "b" }; // the wait for the scripted story
                 break;
             default:
                 Console.WriteLine($"story {p.Story.Key}: {step.Kind} {step.Name} is not in the content yet; left out");

@@ -56,6 +56,9 @@ public abstract class MakingCakeModuleBase : Behaviour
     /// <summary>The mark's size: about the width of the traced band under the writing camera.</summary>
     public float _MissedMarkScale = 0.22f;
     public float _RefuseShakeSeconds = 0.45f;
+    /// <summary>How far the pen must have been carried for a trace without cream to be refused with a sign.</summary>
+    public float _RefuseTravel = 0.05f;
+    private Vector3? _PickedAt;
 
     // ----- what the derived module supplies -----
 
@@ -247,6 +250,7 @@ public abstract class MakingCakeModuleBase : Behaviour
         if (!_Round4Start || _Round4Pen == null || cam == null || hit != _Round4Pen.Owner) return;
         _Round4PenPoint?.Owner.SetActive(true);
         _PenScreenPos = cam.WorldToScreenPoint(_Round4Pen.Position);
+        _PickedAt = _Round4Pen.Position;
         _PenOffset = _Round4Pen.Position - cam.ScreenToWorldPoint(new Vector3(touch, _PenScreenPos.Z));
         _WritingFlag = true;
         Audio.PlayEffectSound(_Core?.AudioEffWriting ?? "");
@@ -329,7 +333,7 @@ public abstract class MakingCakeModuleBase : Behaviour
         _Round4PenPoint?.Owner.SetActive(false);
         _Touching.Clear();
         var missed = NextCheckpoint();
-        if (missed != null && _CacheEff.Count > 0) ShowRefused(missed);
+        if (missed != null && (_CacheEff.Count > 0 || PenTravelled())) ShowRefused(missed);
         else Fly(_Round4Pen, PenPlace(_CurStroke), () => _Round4Start = true);
         foreach (var cream in _CacheEff)
         {
@@ -363,8 +367,19 @@ public abstract class MakingCakeModuleBase : Behaviour
         }
         if (_Round4Pen == null) return;
         _Round4Pen.ShakePosition(_RefuseShakeSeconds, new Vector3(0.06f, 0, 0), 12, 0, false, true).WithTarget(this);
-        Tweens.DelayedCall(_RefuseShakeSeconds, () => Fly(_Round4Pen, PenPlace(_CurStroke), () => _Round4Start = true)).WithTarget(this);
+        Tweens.DelayedCall(_RefuseShakeSeconds, () => Fly(_Round4Pen, PenPlace(_CurStroke), () =>
+        {
+            ShowTips(_CurStroke); // the stroke's arrow again: the way that counts
+            _Round4Start = true;
+        })).WithTarget(this);
     }
+
+    /// <summary>
+    /// Whether the pen was carried away from where it was picked up: a trace that laid no cream (the wrong
+    /// way round, or beside the stroke) is refused with the same sign as one let go part way.
+    /// </summary>
+    private bool PenTravelled()
+        => _Round4Pen != null && _PickedAt is { } at && Vector3.Distance(_Round4Pen.Position, at) >= _RefuseTravel;
 
     private void SingleStrokeDone()
     {

@@ -12,6 +12,7 @@ public partial class PickUpEggsGameCore
     public override void OnUpdate()
     {
         if (TouchManager.GetTouchPos(0, out var pos)) Touch(TouchManager.GetTouchPhase(0), pos);
+        MoveHint();
     }
 
     /// <summary>One step of the finger on touch slot 0.</summary>
@@ -31,6 +32,7 @@ public partial class PickUpEggsGameCore
                 HandsFreeCheck(_currentDrag);
                 _currentDrag.OnDragExit(pos);
                 _currentDrag = null;
+                if (!_Finished) HintHeld(false);
                 break;
         }
     }
@@ -45,6 +47,7 @@ public partial class PickUpEggsGameCore
         if (egg == null || egg._IsFlying) return;
         _currentDrag = egg;
         egg.OnDragEnter(pos);
+        HintHeld(true);
         var record = _GooseParentList.FirstOrDefault(r => r.Egg == egg);
         if (record == null) return;
         Audio.PlayEffectSound(AudioEffDrag);
@@ -87,6 +90,7 @@ public partial class PickUpEggsGameCore
             Audio.PlayEffectSound(AudioEffEned);
             StopAllRoutines();
             ClearLegacy();
+            EndHint();
             _Finished = true;
             PlayAudio(AudioGameOver, Exit, true);
         });

@@ -82,6 +82,7 @@ public partial class PickUpEggsGameCore : G_MinorCoreBase
         _BoxList.Clear();
         if (_BoxParent != null) _BoxList.AddRange(_BoxParent.Children);
         InitGeese();
+        StartHint();
         Audio.PlayBgMusic(AudioEffBGM, false, true, SoundFadeState.NONE);
         PlayAudio(AudioStart, null, true);
     }
@@ -178,6 +179,7 @@ public partial class PickUpEggsGameCore : G_MinorCoreBase
     protected override void OnDestroyed()
     {
         ClearLegacy();
+        EndHint();
         base.OnDestroyed();
     }
 

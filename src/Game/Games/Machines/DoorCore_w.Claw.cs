@@ -14,6 +14,7 @@ public partial class DoorCore_w
 {
     public void JoyEnterDragInput()
     {
+        GuideTouched(true);
         if (_Crane == null) return;
         Audio.PlayEffectSound(LeverSound);
     }
@@ -22,6 +23,7 @@ public partial class DoorCore_w
 
     public void JoyEndDragInput()
     {
+        GuideTouched(false);
         if (_Crane == null) return;
         Audio.StopEffectByKey(LeverSound);
         _Crane.EndDragInput();
@@ -29,6 +31,7 @@ public partial class DoorCore_w
 
     public void UIBottonClick()
     {
+        GuideTouched(_LeverHeld);
         if (_Crane == null) return;
         switch (_HookState)
         {
@@ -119,7 +122,7 @@ public partial class DoorCore_w
         var p = stone.Transform.Position;
         stone.Transform.SetParent(null, true);
         Audio.PlayEffectSound(FallSound, true);
-        stone.MoveToTarget(new Vector3(p.X, (_Ground?.Position.Y ?? p.Y) - 1, p.Z), StoneFallSpeed, null);
+        stone.MoveToTarget(new Vector3(p.X, (_Ground?.Position.Y ?? p.Y) - 1, p.Z), StoneFallSpeed, () => FallEnded(stone));
     }
 
     /// <summary>
@@ -133,6 +136,12 @@ public partial class DoorCore_w
         var missed = !placed && (other == _Ground || (other.Owner.Name.Contains(CraneAssets.DoorHeapName) && _HookState == HookState.None));
         // the claw's box, a can or any other body: the stone falls on, so the last piece can still end the game
         if (!placed && !missed) return;
+        Land(stone, placed);
+    }
+
+    /// <summary>The stone comes to rest: on the door its piece is set, anywhere else it goes back to the pile.</summary>
+    private void Land(StoneItem stone, bool placed)
+    {
         stone.Transform.KillTweens();
         Audio.StopEffectByKey(FallSound);
         Audio.StopEffectByKey(HookSound);

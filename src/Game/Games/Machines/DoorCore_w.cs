@@ -137,5 +137,6 @@ public partial class DoorCore_w : CraneStoryCoreBase
         if (_CraneUI.IsAlive()) _CraneUI!.CloseUI();
         if (_ParticleSystem.IsAlive()) World.Destroy(_ParticleSystem!.Owner);
         _ParticleSystem = null;
+        _Guide.Hand?.ClearExit();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game_Minor;
+using JOV.Core;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.UI;
@@ -22,9 +23,9 @@ public partial class NDoorGameMgr
     /// <summary>The alpha of the lever and the button while the hook moves and they wait.</summary>
     public float _BusyAlpha = 0.4f;
 
-    [NotSerialized] public UI_HandTip? _Guide;
-    [NotSerialized] public float _GuideQuiet;
     [NotSerialized] public GuideMove _GuideShown;
+    private readonly CraneGuideHand guideHand = new();
+    public UI_HandTip? _Guide => guideHand.Hand;
     [NotSerialized] public bool _LeverHeld;
     [NotSerialized] public CanvasGroup? _LeverFade, _ButtonFade;
 
@@ -33,15 +34,8 @@ public partial class NDoorGameMgr
     /// <summary>A touch on the lever or the button: the hand goes and the quiet time starts again.</summary>
     private void ControlsTouched()
     {
-        _GuideQuiet = 0;
-        HideGuide();
-    }
-
-    private void HideGuide()
-    {
-        if (_GuideShown == GuideMove.None) return;
+        guideHand.Touched();
         _GuideShown = GuideMove.None;
-        _Guide?.HideTips();
     }
 
     /// <summary>The crane is over the x: within the half width either side of it.</summary>
@@ -82,14 +76,8 @@ public partial class NDoorGameMgr
         SetFade(ref _ButtonFade, _CraneUI._PickButton, busy);
         if (_CraneUI._CountLabel != null && _NDoorWallMgr != null)
             _CraneUI._CountLabel.Text = _NDoorWallMgr.CurrentId + "/" + NDoorWallMgr.StoneCount;
-        if (move != _GuideShown) HideGuide();
-        if (move == GuideMove.None || _LeverHeld)
-        {
-            _GuideQuiet = 0;
-            return;
-        }
-        _GuideQuiet += GameTime.DeltaTime;
-        if (_GuideQuiet >= _GuideIdle && _GuideShown == GuideMove.None) ShowGuide(move);
+        guideHand.Update(HandMove(move), move, _LeverHeld, _GuideIdle, _GuideLeverReach, _CraneUI, _CraneUI._JoyStick?._JoyStick, _CraneUI._PickButton);
+        _GuideShown = guideHand.Shown == CraneGuideHand.Move.None ? GuideMove.None : move;
     }
 
     private void SetFade(ref CanvasGroup? fade, Component? control, bool busy)
@@ -99,43 +87,14 @@ public partial class NDoorGameMgr
         fade.Alpha = busy ? _BusyAlpha : 1;
     }
 
-    private void ShowGuide(GuideMove move)
+    /// <summary>How the hand shows the move: a press on 抓, or the lever tilted the way the crane must go.</summary>
+    private CraneGuideHand.Move HandMove(GuideMove move)
     {
-        var canvas = _CraneUI?.Owner.GetComponentInChildren<Canvas>(true);
-        if (canvas == null) return;
-        _Guide ??= new UI_HandTip(canvas, "", 0, null);
-        var cam = canvas.EventCamera;
-        if (move is GuideMove.Grab or GuideMove.Drop)
-        {
-            if (_CraneUI?._PickButton == null) return;
-            var at = UiPoints.ElementToScreen(_CraneUI._PickButton.Transform, cam);
-            _Guide.SetDragTarget();
-            _Guide.ShowTips(new Vector2(at.X, at.Y), HandTipsDirType.None);
-        }
-        else
-        {
-            var knob = _CraneUI?._JoyStick?._JoyStick;
-            if (knob == null || _Crane == null) return;
-            var target = move == GuideMove.SteerToWall && _NDoorWallMgr != null
-                ? _NDoorWallMgr.getTargetPos(_NDoorWallMgr.CurrentId).X
-                : NearestHeapX() ?? _Crane.Transform.Position.X;
-            var at = UiPoints.ElementToScreen(knob.Transform, cam);
-            var from = new Vector2(at.X, at.Y);
-            _Guide.SetDragTarget(from + new Vector2(ScreenSide(target) * _GuideLeverReach, 0));
-            _Guide.ShowTips(from, HandTipsDirType.None);
-        }
-        _GuideShown = move;
-    }
-
-    /// <summary>Which way on the screen the crane goes to reach the x: 1 right, -1 left.</summary>
-    private float ScreenSide(float x)
-    {
-        if (_Crane == null) return 1;
-        var p = _Crane.Transform.Position;
-        var cam = _MainCam ?? Camera.Main;
-        if (cam == null) return MathF.Sign(x - p.X) is 0 ? 1 : MathF.Sign(x - p.X);
-        var now = cam.WorldToScreenPoint(p);
-        var there = cam.WorldToScreenPoint(p with { X = x });
-        return there.X >= now.X ? 1 : -1;
+        if (move == GuideMove.None || _Crane == null) return CraneGuideHand.Move.None;
+        if (move is GuideMove.Grab or GuideMove.Drop) return CraneGuideHand.Move.Press;
+        var target = move == GuideMove.SteerToWall && _NDoorWallMgr != null
+            ? _NDoorWallMgr.getTargetPos(_NDoorWallMgr.CurrentId).X
+            : NearestHeapX() ?? _Crane.Transform.Position.X;
+        return CraneGuideHand.SteerTowards(_MainCam ?? Camera.Main, _Crane.Transform.Position, target);
     }
 }

@@ -281,7 +281,17 @@ public partial class NDoorGameMgr : G_MinorCoreBase
         stone.Transform.SetParent(null);
         var target = new Vector3(p.X, (_Ground?.Position.Y ?? p.Y) - 1, p.Z);
         Audio.PlayEffectSound(FallSound, true);
-        stone.MoveToTarget(target, 10, null);
+        stone.MoveToTarget(target, 10, () => FallEnded(stone));
+    }
+
+    /// <summary>
+    /// The fall reached its end below the ground and nothing took the stone (a fast step can pass through the
+    /// ground's box): it is lost as on the ground, so the claw's stone does not stay out of sight for ever.
+    /// </summary>
+    private void FallEnded(StoneItem stone)
+    {
+        if (!stone.IsAlive() || stone.Transform.Parent != null || _CurItem != stone) return;
+        Land(stone, onWall: false);
     }
 
     /// <summary>A contact of the falling stone: the wall takes it, the ground or a heap loses it.</summary>
@@ -293,20 +303,30 @@ public partial class NDoorGameMgr : G_MinorCoreBase
         Audio.StopEffectByKey(HookSound);
         _ParticleSystem?.Owner.SetActive(false);
         var name = touched.Owner.Name;
+        if (name.Contains(WallName)) Land(stone, onWall: true);
+        else if (name.Contains("Ground") || (name.Contains(HeapName) && _HookState == HookState.None)) Land(stone, onWall: false);
+    }
+
+    /// <summary>The stone's fall is over: on the wall it shows the wall's next stone, elsewhere it is lost; the claw is free again.</summary>
+    private void Land(StoneItem stone, bool onWall)
+    {
+        stone.Transform.KillTweens();
+        Audio.StopEffectByKey(FallSound);
+        Audio.StopEffectByKey(HookSound);
+        _ParticleSystem?.Owner.SetActive(false);
         var allShown = false;
-        if (name.Contains(WallName))
+        if (onWall)
         {
             SwitchOffCollider(stone);
             allShown = _NDoorWallMgr?.ShowStone() ?? false;
             if (_ParticleSystem != null && _NDoorWallMgr != null)
                 _ParticleSystem.Transform.Position = _NDoorWallMgr.getTargetPos(_NDoorWallMgr.CurrentId - 1);
         }
-        else if (name.Contains("Ground") || (name.Contains(HeapName) && _HookState == HookState.None))
+        else
         {
             if (_ParticleSystem != null) _ParticleSystem.Transform.Position = stone.Transform.Position;
             Audio.PlayEffectSound(FallSound);
         }
-        else return;
         if (_ParticleSystem != null)
         {
             _ParticleSystem.Owner.SetActive(true);

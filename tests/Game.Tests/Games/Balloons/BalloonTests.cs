@@ -160,6 +160,46 @@ public sealed class BalloonTests : IDisposable
         Assert.True(ps.StartSize.Max >= 0.5f && ps.StartLifetime.Min >= 0.8f, $"size {ps.StartSize}, life {ps.StartLifetime}");
     }
 
+    /// <summary>The hint hand's drawn pictures in screen pixels, or none while it is hidden or not made.</summary>
+    private static Rect? HandDrawn(BalloonPumpCore core)
+    {
+        var hand = core.PumpHand?._TipHand;
+        if (hand == null || !hand.Owner.ActiveInHierarchy) return null;
+        var rects = hand.Owner.GetComponentsInChildren<Engine.UI.Image>().Select(i => i.RectTransform.WorldRect).ToList();
+        var x0 = rects.Min(r => r.X);
+        var y0 = rects.Min(r => r.Y);
+        var r = new Rect(x0, y0, rects.Max(r => r.X + r.Width) - x0, rects.Max(r => r.Y + r.Height) - y0);
+        // hidden, the hand is moved off the canvas
+        return r.X > -r.Width && r.X < 1920 && r.Y > -r.Height && r.Y < 1080 ? r : null;
+    }
+
+    [Theory]
+    [InlineData(da_qi_qiu_mgr.CoreName)]
+    [InlineData(g_da_qi_qiu_jqx.CoreName)]
+    public void A_hand_rests_on_the_pump_when_it_is_left_alone_and_soon_after_it_is_let_go_too_early(string name)
+    {
+        var core = Core<BalloonPumpCore>(name);
+        game.StepFrames(3);
+        var pump = core.PumpScreenPoint()!.Value;
+        void OnPump()
+        {
+            var r = HandDrawn(core);
+            Assert.True(r is { Width: > 60, Height: > 60 }, $"no hand drawn: {r}");
+            Assert.True(Vector2.Distance(pump, new Vector2(r!.Value.X, r.Value.Y + r.Value.Height / 2)) < 150
+                || (pump.X >= r.Value.X && pump.X <= r.Value.X + r.Value.Width && pump.Y >= r.Value.Y && pump.Y <= r.Value.Y + r.Value.Height),
+                $"the hand at {r} is not on the pump at {pump}");
+        }
+        game.StepSeconds(BalloonPumpCore.HandAfterQuiet - 1);
+        Assert.Null(HandDrawn(core));
+        game.StepSeconds(1.5);
+        OnPump();
+        // a short push (a child's tap) hides it; the gauge drains and the hand comes back to show to hold on
+        Hold(core, 20);
+        Assert.Null(HandDrawn(core));
+        game.StepSeconds(BalloonPumpCore.HandAfterEarlyLetGo + 0.3);
+        OnPump();
+    }
+
     /// <summary>A finger pressed on the pump where the game's camera shows it, held for the frames, then lifted.</summary>
     private void Hold(BalloonPumpCore core, int frames)
     {
@@ -224,6 +264,53 @@ public sealed class BalloonTests : IDisposable
             Assert.True(Vector2.Distance(new Vector2(seen.X, seen.Y), new Vector2(place.X, place.Y)) < 0.03f * height,
                 $"balloon {i} shows at {seen}, its place at {place}");
         }
+    }
+
+    private static bool Overlap(Rect a, Rect b, float margin = 0) =>
+        a.X < b.X + b.Width + margin && a.X + a.Width + margin > b.X && a.Y < b.Y + b.Height + margin && a.Y + a.Height + margin > b.Y;
+
+    [Fact]
+    public void Every_place_of_the_placing_phase_stays_clear_of_the_pause_button()
+    {
+        var core = Core<da_qi_qiu_mgr>(da_qi_qiu_mgr.CoreName);
+        var o = new SceneObject("baiqiqiuMgr");
+        o.Transform.SetParent(core.Transform, false);
+        var mgr = o.AddComponent<bai_qi_qiu_mgr>();
+        game.StepFrames(2);
+        var pause = World.FindAll<Engine.UI.Button>().Single(b => b.Owner.Name == "Button_Pause" && b.Owner.ActiveInHierarchy);
+        var button = ((Engine.UI.RectTransform)pause.Transform).WorldRect;
+        foreach (var place in mgr.m_ui_g_bai_qi_qiu!.m_BoxCollider2DVector)
+        {
+            var r = ((Engine.UI.RectTransform)place!.Transform).WorldRect;
+            Assert.False(Overlap(r, button, 10), $"place {place.Name} at {r} touches the pause button at {button}");
+        }
+    }
+
+    [Fact]
+    public void A_balloon_let_go_on_another_place_shakes_there_then_goes_back_to_its_start()
+    {
+        var mgr = Placing(out _);
+        var ui = mgr.m_ui_g_bai_qi_qiu!;
+        var balloon = ui.m_QiQiuVector[3]!;
+        var start = balloon.LocalPosition;
+        var wrong = ui.m_BoxCollider2DVector[5]!.Transform;
+        ui.m_OnCheckPressedVector[3]!.OnPointerDown(null!);
+        game.Host.Input.PressPointer(500, 500);
+        game.Step();
+        balloon.Position = wrong.Position;
+        var dropped = balloon.LocalPosition;
+        game.Host.Input.ReleasePointer();
+        var xs = new List<float>();
+        for (var i = 0; i < 12; i++)
+        {
+            game.Step();
+            xs.Add(balloon.LocalPosition.X);
+            Assert.True(Vector3.Distance(balloon.LocalPosition, dropped) < 60, $"frame {i}: the balloon left the place at once");
+        }
+        Assert.True(xs.Max() - xs.Min() > 10, "the balloon did not shake on the wrong place");
+        game.StepSeconds(0.6);
+        Assert.Equal(start, balloon.LocalPosition);
+        Assert.Equal(0, mgr.m_Count);
     }
 
     [Fact]

@@ -130,6 +130,73 @@ public sealed class FeedingGeeseTests : IDisposable
         Assert.Equal(1, logs.Count("a wrong item on a dish"));
         World.Destroy(core.Owner);
     }
+    private static void DropOn(FeedingGeeseGameCore core, DragItemWorldSpace r, ItemDishData d)
+    {
+        r.OnDragEnter(System.Numerics.Vector2.Zero);
+        r.MyTran!.Position = d.Tran!.Position + new System.Numerics.Vector3(0, 0.3f, 0);
+        core.Check(r);
+        r.OnDragExit(System.Numerics.Vector2.Zero);
+    }
+
+    private System.Numerics.Vector2 Screen(FeedingGeeseGameCore core, System.Numerics.Vector3 w)
+    {
+        var s = core._Cam!.WorldToScreenPoint(w);
+        return new System.Numerics.Vector2(s.X, s.Y);
+    }
+
+    [Fact]
+    public void A_wrong_item_on_a_dish_shakes_there_on_the_screen_before_it_flies_back()
+    {
+        var core = Core();
+        game.StepSeconds(4);
+        var wrong = core._SelectItemsList.First(r => !r.IsRight);
+        var start = wrong.MyTran!.Position;
+        var dish = core._DishesList[0];
+        DropOn(core, wrong, dish);
+        var dropped = Screen(core, wrong.MyTran.Position);
+        var xs = new List<float>();
+        for (var i = 0; i < 15; i++)
+        {
+            game.Step();
+            var at = Screen(core, wrong.MyTran.Position);
+            xs.Add(at.X);
+            Assert.True(System.Numerics.Vector2.Distance(at, dropped) < 60, $"frame {i}: the item left the dish at once ({at}, dropped at {dropped})");
+        }
+        Assert.True(xs.Max() - xs.Min() > 8, $"the item shook over {xs.Max() - xs.Min()} px only");
+        game.StepSeconds(3);
+        Assert.True(System.Numerics.Vector3.Distance(start, wrong.MyTran.Position) < 0.01f, "the item did not go back to the tray");
+        Assert.False(wrong._IsFlying);
+        World.Destroy(core.Owner);
+    }
+
+    [Fact]
+    public void After_the_fifth_goose_is_fed_the_tray_goes_out_and_no_fresh_tray_comes_in()
+    {
+        var core = Core();
+        game.StepSeconds(4);
+        for (var fed = 0; fed < core._TotalNum; fed++)
+        {
+            Assert.True(game.Host.StepUntil(() => !core._TrayMoveLock && core._SelectItemsList.Any(r => r.IsRight), 40 * 10), $"no tray for goose {fed + 1}");
+            DropOn(core, core._SelectItemsList.First(r => r.IsRight), core._DishesList[fed]);
+        }
+        Assert.Equal(5, core._SuccessCount);
+        var trayIn = Screen(core, core._DishInPos!.Position);
+        var seen = new List<float>();
+        for (var i = 0; i < 40 * 3 && !core._GameOver; i++)
+        {
+            game.Step();
+            seen.Add(System.Numerics.Vector2.Distance(Screen(core, core._Tray!.Position), trayIn));
+        }
+        var outside = Screen(core, core._DishOutPos!.Position);
+        var away = System.Numerics.Vector2.Distance(outside, trayIn);
+        // once the tray has gone out it stays there: it never comes back towards its place in play
+        var gone = seen.FindIndex(d => d > away - 5);
+        Assert.True(gone >= 0, "the tray never went out");
+        Assert.All(seen.Skip(gone), d => Assert.True(d > away - 5, $"the tray came back to {d} px from its place"));
+        Assert.DoesNotContain(core._SelectItemsList, r => r.IsRight);
+        World.Destroy(core.Owner);
+    }
+
     [Fact]
     public void The_idle_hand_carries_the_right_item_to_the_nearest_waiting_dish_in_screen_pixels()
     {

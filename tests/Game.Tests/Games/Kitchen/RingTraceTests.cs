@@ -114,4 +114,35 @@ public sealed class RingTraceTests : IDisposable
         host.StepSeconds(m._RefuseShakeSeconds + 2);
         Assert.True(m._Round4Start);
     }
+
+    [Fact]
+    public void A_trace_the_other_way_round_lays_no_cream_and_is_refused_with_the_same_sign_on_the_first_checkpoint()
+    {
+        var (m, points) = RingModule();
+        m._Round4Start = true;
+        m.InitPen();
+        host.StepFrames(2);
+        var screen = m.m_Cam!.WorldToScreenPoint(m.Pen!.Position);
+        var at = new Vector2(screen.X, screen.Y);
+        m.Touch(TouchPhaseEnum.BEGAN, at, Vector2.Zero);
+        for (var i = 1; i <= 8; i++) m.Touch(TouchPhaseEnum.MOVED, at + new Vector2(6 * i, -4 * i), new Vector2(6, -4));
+        // backwards over the checkpoints before the start dot: none of them takes cream
+        for (var i = points.Count - 1; i > points.Count - 6; i--) m.OnPenTriggerEnter(points[i].Transform);
+        Assert.Equal(points[0].Transform, m.NextCheckpoint());
+        m.Touch(TouchPhaseEnum.ENDED, at + new Vector2(48, -32), Vector2.Zero);
+        Assert.Contains("Trace refused before Point0", log.Messages);
+        host.StepFrames(2);
+        var mark = World.FindAll<Transform>().FirstOrDefault(t => t.Owner.Name.StartsWith("public_effect_dianji", StringComparison.Ordinal) && t.Owner.ActiveInHierarchy);
+        Assert.Equal(points[0].Transform.Position, mark?.Position);
+        Assert.False(m._Round4Start);
+        host.StepSeconds(m._RefuseShakeSeconds + 2);
+        Assert.True(m._Round4Start);
+
+        // a press on the pen let go where it was picked up is no trace: no sign
+        var refused = log.Count("Trace refused");
+        screen = m.m_Cam.WorldToScreenPoint(m.Pen.Position);
+        m.Touch(TouchPhaseEnum.BEGAN, new Vector2(screen.X, screen.Y), Vector2.Zero);
+        m.Touch(TouchPhaseEnum.ENDED, new Vector2(screen.X, screen.Y), Vector2.Zero);
+        Assert.Equal(refused, log.Count("Trace refused"));
+    }
 }

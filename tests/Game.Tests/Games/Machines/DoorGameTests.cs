@@ -50,6 +50,62 @@ public sealed class DoorGameTests : IDisposable
         Assert.Equal(1f, Alpha(ui._PickButton));
     }
 
+    /// <summary>The hint hand's drawn pictures, in screen pixels (hidden: moved off the canvas).</summary>
+    private Engine.Rendering.Rect HandDrawn()
+    {
+        var rects = door._Guide.Hand!._TipHand!.Owner.GetComponentsInChildren<Engine.UI.Image>()
+            .Select(i => i.RectTransform.WorldRect).ToList();
+        var x0 = rects.Min(r => r.X);
+        var y0 = rects.Min(r => r.Y);
+        return new Engine.Rendering.Rect(x0, y0, rects.Max(r => r.X + r.Width) - x0, rects.Max(r => r.Y + r.Height) - y0);
+    }
+
+    private static bool Overlap(Engine.Rendering.Rect a, Engine.Rendering.Rect b) =>
+        a.X < b.X + b.Width && a.X + a.Width > b.X && a.Y < b.Y + b.Height && a.Y + a.Height > b.Y;
+
+    [Fact]
+    public void A_quiet_child_is_shown_the_lever_towards_a_heap_then_the_grab_button_then_the_lever_towards_the_door()
+    {
+        var ui = door._CraneUI!;
+        var cam = door._MainCam!;
+        var crane = door._Crane!.Transform;
+        Assert.True(host.Host.StepUntil(() => door.m_Wired, 40 * 30), "the introduction never ended");
+        host.StepSeconds(door._GuideIdle + 0.5);
+        var knob = ((Engine.UI.RectTransform)ui._JoyStick!._JoyStick!.Transform).WorldRect;
+        var first = HandDrawn();
+        Assert.True(first.Width > 60 && first.Height > 60 && Overlap(first, knob), $"the hand is drawn at {first}, the knob at {knob}");
+        var heapSide = cam.WorldToScreenPoint(Heap.Position).X - cam.WorldToScreenPoint(crane.Position).X;
+        host.StepSeconds(0.6);
+        Assert.True(MathF.Sign(HandDrawn().X - first.X) == MathF.Sign(heapSide), "the hand tilts the lever away from the heap");
+
+        crane.Position = crane.Position with { X = Heap.Position.X };
+        host.StepSeconds(door._GuideIdle + 0.5);
+        var button = ((Engine.UI.RectTransform)ui._PickButton!.Transform).WorldRect;
+        Assert.True(Overlap(HandDrawn(), button), $"the hand {HandDrawn()} is not on 抓 {button}");
+
+        door.UIBottonClick();
+        Assert.False(Overlap(HandDrawn(), button), "the hand stays on 抓 after the press");
+        Assert.True(host.Host.StepUntil(() => door._HookState == DoorCore_w.HookState.Catched, 40 * 20));
+        Assert.NotNull(door._CurItem);
+        host.StepSeconds(door._GuideIdle + 1.1);
+        var doorSide = cam.WorldToScreenPoint(door._WholeStone!.Position).X - cam.WorldToScreenPoint(crane.Position).X;
+        var towards = HandDrawn();
+        Assert.True(MathF.Sign(towards.X - knob.X) == MathF.Sign(doorSide), $"the hand at {towards}, the knob at {knob}: not towards the door");
+    }
+
+    [Theory]
+    [InlineData(CraneAssets.CoreDoor)]
+    [InlineData("G_Door_wuyuyeyue")]
+    public void Before_its_first_frame_the_game_shows_no_door_piece_and_no_loose_stone(string core)
+    {
+        var fresh = Game_minorHelper.ResourcesLoadRes<SceneObject>("PackagingResources/g_common/prefabs/" + core, true)!;
+        var game = fresh.GetComponent<DoorCore_w>()!;
+        var drawn = game._WholeStone!.Children.Concat(game._StonePieceParent!.Children)
+            .Where(t => t.Owner.ActiveInHierarchy).Select(t => t.Owner.Name).ToList();
+        World.DestroyNow(fresh);
+        Assert.Empty(drawn);
+    }
+
     [Fact]
     public void A_pick_off_the_heaps_says_so_and_the_next_press_opens_an_empty_claw()
     {
@@ -153,6 +209,22 @@ public sealed class DoorGameTests : IDisposable
         Assert.Equal(1, door._NextPieceIndex);
         Assert.True(door._WholeStone!.GetChild(0).Owner.ActiveSelf);
         Assert.Equal(3, door._StonePieceParent.ChildCount);
+    }
+
+    [Fact]
+    public void A_stone_whose_fall_ends_with_no_contact_goes_back_to_the_pile_with_the_miss_voice()
+    {
+        Grab(Heap);
+        var stone = door._CurItem!;
+        // the ground's box is stepped through: nothing but the end of the fall can take the stone
+        foreach (var c in door._Ground!.Owner.GetComponentsInChildren<Engine.Physics.Collider>(true)) c.Enabled = false;
+        door.UIBottonClick();
+        Assert.True(host.Host.StepUntil(() => door._CurItem == null, 30 * 10), "the stone stayed below the ground as the claw's stone");
+        Assert.Contains("dtnlyx_009", Voice);
+        Assert.Same(stone.Transform, door._StonePieceParent!.GetChild(0));
+        Assert.Equal(DoorCore_w.HookState.None, door._HookState);
+        Grab(Heap);
+        Assert.Same(stone, door._CurItem);
     }
 
     [Fact]

@@ -16,7 +16,7 @@ namespace Game_Minor;
 /// held pointer whose ray from the game's camera first hits a collider tagged "Player"), the pump's
 /// animation and looping sound, and the balloon's pressure.
 /// </summary>
-public abstract class BalloonPumpCore : G_MinorCoreBase
+public abstract partial class BalloonPumpCore : G_MinorCoreBase
 {
     public const string PumpTag = "Player";
     public const string CameraName = "MainCamera";

@@ -57,6 +57,7 @@ public class da_qi_qiu_mgr : BalloonPumpCore
             PlayAudioBabyNameBefore(TipVoice);
         }
         if (TestPump()) m_fTipsTime = TipsInterval;
+        UpdatePumpHand();
         if (!m_TouchEnabled) return;
         var step = pressure.Step(m_bTouchDaQiTong);
         if (m_bTouchDaQiTong) PumpOn();

@@ -65,6 +65,7 @@ public class g_da_qi_qiu_jqx : BalloonPumpCore
             m_fTipsTime = TipsInterval;
             if (m_TapMarker.IsAlive()) m_TapMarker!.SetActive(false);
         }
+        UpdatePumpHand();
         if (!m_TouchEnabled) return;
         var step = pressure.Step(m_bTouchDaQiTong);
         if (m_bTouchDaQiTong) PumpOn();

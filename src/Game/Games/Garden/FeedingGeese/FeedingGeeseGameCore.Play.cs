@@ -48,6 +48,8 @@ public partial class FeedingGeeseGameCore
         _TrayMoveLock = true;
         ItemMove.DoMove(_Tray, _DishOutPos.Position, _ItemFlySpeed, () =>
         {
+            // every goose is fed: no fresh tray, as if a round were still to come
+            if (_SuccessCount >= _TotalNum) return;
             BornSelectItem(_SelectItem3);
             TrayMoveIn(null);
         }, false)?.WithTarget(this);
@@ -113,7 +115,7 @@ public partial class FeedingGeeseGameCore
         if (!r.IsRight)
         {
             Log.Info(CoreName + ": a wrong item on a dish");
-            Failure(r);
+            Refuse(r);
             PlayAudio(AudioFailure, null, true);
             return;
         }

@@ -1,0 +1,81 @@
+using System.Numerics;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Physics;
+
+namespace Game_Minor;
+
+public partial class PickUpEggsGameCore
+{
+    // ----- the idle hand shows the drag the drop check accepts: an egg carried into the straw box -----
+
+    /// <summary>Seconds without an egg in hand before the hand shows again (it also shows at the start).</summary>
+    public const int HintIdleSeconds = 5;
+    /// <summary>Seconds of one way of the hand's carry, egg to box.</summary>
+    public const float HintLegSeconds = 1.4f;
+    /// <summary>From the hand's origin up to its fingertip, so the finger, not the palm, touches the point.</summary>
+    public static readonly Vector3 HandTipOffset = new(0, 0.7f, 0);
+    /// <summary>How high over the box the fingertip stays.</summary>
+    public const float HintLift = 0.2f;
+
+    [NotSerialized] public TimerActionShowGuidance? _Hint;
+    private float _HintClock;
+    /// <summary>The hand was put away only because no egg lay ready: it comes back with the next egg.</summary>
+    private bool _HintParked;
+
+    private void StartHint() => _Hint = new TimerActionShowGuidance(Transform, null, HintIdleSeconds, null);
+
+    /// <summary>
+    /// Where the fingertip starts and ends: the egg lying nearest the box (one a finger can pick up) and the
+    /// box; none while no egg lies ready.
+    /// </summary>
+    public (Vector3 From, Vector3 To)? HintDrag()
+    {
+        if (_BoxParent == null) return null;
+        var box = _BoxParent.Position;
+        var egg = _EggList.Where(e => !e._IsFlying && e.MyTran.IsAlive() && e.MyTran!.Owner.ActiveInHierarchy && e != _currentDrag)
+            .OrderBy(e => Vector3.DistanceSquared(e.MyTran!.Position, box)).FirstOrDefault();
+        if (egg == null) return null;
+        // the fingertip on the middle of the shell, the palm below it, so the letters stay in sight
+        var shell = egg.MyTran!.Owner.GetComponent<Collider>()?.Bounds.Center ?? egg.MyTran.Position;
+        return (shell, box + new Vector3(0, HintLift, 0));
+    }
+
+    /// <summary>While the hand is shown it carries from an egg to the box and back; each showing starts at the egg.</summary>
+    private void MoveHint()
+    {
+        var hand = _Hint?._Guidance;
+        if (hand == null || !hand.IsAlive()) return;
+        var drag = HintDrag();
+        if (!hand.ActiveSelf)
+        {
+            _HintClock = 0;
+            if (!_HintParked || drag == null) return;
+            _HintParked = false;
+            hand.SetActive(true);
+        }
+        if (drag == null)
+        {
+            hand.SetActive(false); // nothing to carry: it comes back with the next egg
+            _HintParked = true;
+            return;
+        }
+        var phase = _HintClock / HintLegSeconds % 2;
+        var t = phase <= 1 ? phase : 2 - phase;
+        hand.Transform.Position = Vector3.Lerp(drag.Value.From, drag.Value.To, (1 - MathF.Cos(t * MathF.PI)) / 2) - HandTipOffset;
+        _HintClock += GameTime.DeltaTime;
+    }
+
+    /// <summary>An egg in hand hides the hint; once let go the idle time counts again.</summary>
+    private void HintHeld(bool held)
+    {
+        _HintParked = false;
+        if (held) _Hint?.BreakTimer();
+        else _Hint?.ResumeTimer();
+    }
+
+    private void EndHint()
+    {
+        _Hint?.Exit();
+        _Hint = null;
+    }
+}
