@@ -5,6 +5,8 @@ namespace PinyinQuest.Engine.Animation.Tweening;
 /// <summary>
 /// A shake: the value jumps between random offsets around where it stood when the shake began and
 /// comes back there at the end. The offsets are drawn once, so the shake is a fixed function of time.
+/// Directions are drawn among the axes that have a strength, so a shake asked for along one axis moves
+/// its full strength along that axis (a direction drawn in all three would often barely move on it).
 /// </summary>
 public sealed class ShakeTweener : Tween
 {
@@ -40,7 +42,7 @@ public sealed class ShakeTweener : Tween
         captureOrigin();
         var n = Math.Max(2, (int)Math.Round(vibrato * duration));
         points = new Vector3[n + 1];
-        var dir = RandomUnit();
+        var dir = Within(RandomUnit());
         for (var i = 1; i < n; i++)
         {
             var fade = fadeOut ? 1f - (float)i / n : 1f;
@@ -67,7 +69,18 @@ public sealed class ShakeTweener : Tween
         var axis = Vector3.Cross(back, RandomUnit());
         if (axis.LengthSquared() < 1e-6f) return back;
         var angle = (float)(random.NextDouble() * 2 - 1) * randomness * (MathF.PI / 180f);
-        return Vector3.Normalize(Vector3.Transform(back, Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle)));
+        var turned = Vector3.Normalize(Vector3.Transform(back, Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle)));
+        return Within(turned, back);
+    }
+
+    /// <summary>The direction with the axes that have no strength left out, as a unit again (else <paramref name="fallback"/>, else the first axis with a strength).</summary>
+    private Vector3 Within(Vector3 dir, Vector3? fallback = null)
+    {
+        var v = new Vector3(strength.X != 0 ? dir.X : 0, strength.Y != 0 ? dir.Y : 0, strength.Z != 0 ? dir.Z : 0);
+        var l = v.LengthSquared();
+        if (l > 1e-6f) return v / MathF.Sqrt(l);
+        if (fallback is { } f) return f;
+        return strength.X != 0 ? Vector3.UnitX : strength.Y != 0 ? Vector3.UnitY : strength.Z != 0 ? Vector3.UnitZ : dir;
     }
 
     private Vector3 RandomUnit()

@@ -179,6 +179,23 @@ public sealed class TweenValueTests : TweenFixture
         Assert.InRange(T.LocalScale.X, 0.7f, 1.3f);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    public void A_shake_along_one_axis_moves_its_full_strength_there_whatever_the_draw(float randomness)
+    {
+        // a "no" shake sideways: every draw of the random directions must show it, not only most
+        for (var k = 0; k < 40; k++)
+        {
+            T.LocalPosition = Vector3.Zero;
+            var shake = T.ShakePosition(0.5f, new Vector3(22, 0, 0), vibrato: 12, randomness: randomness, fadeOut: false);
+            Run(0.01);
+            Assert.All(shake.Offsets, o => Assert.True(o.Y == 0 && o.Z == 0, $"moved off its axis: {o}"));
+            Assert.All(shake.Offsets.Skip(1).SkipLast(1), o => Assert.Equal(22, MathF.Abs(o.X), 3));
+            T.KillTweens();
+        }
+    }
+
     [Fact]
     public void A_path_runs_through_its_points_at_an_even_speed()
     {

@@ -10,7 +10,7 @@ public partial class FeedingGeeseGameCore
     /// <summary>Seconds the refused item shakes on the dish before it flies back.</summary>
     public float _RefuseSeconds = 0.5f;
     /// <summary>How far the refused item shakes sideways, in units.</summary>
-    public float _RefuseReach = 0.2f;
+    public float _RefuseReach = 0.1f;
 
     public void Refuse(DragItemWorldSpace r)
     {
