@@ -11,7 +11,6 @@ namespace PinyinQuest.Services.Speech;
 /// mostly drop out, so a child's higher voice still matches a grown-up's reference, while a steady vowel keeps its colour), plus the frame's loudness against the
 /// syllable's loudest frame. The syllable reaches from a run of voiced frames back over the unvoiced
 /// consonant before it (up to 0.3 s of sound a quarter above the noise floor, unbroken from the run's first loud 10 ms) and on over its fading end (0.12 s).
-/// The take's own steady noise is taken out of the syllable's sound first (<see cref="NoiseFloor"/>).
 /// </summary>
 public static class SyllableFeatures
 {
@@ -81,9 +80,7 @@ public static class SyllableFeatures
         var end = Math.Min(sound.Length, Math.Max(extent.End, extent.Start + 400));
         var start = Math.Max(0, Math.Min(extent.Start, end - 400));
         if (end - start < 400) return [];
-        // the room's steady noise is taken out before the filterbank, alike for references, training and takes
-        var clean = NoiseFloor.Subtracted(sound, start, end);
-        var raw = extractor.ComputeFrom(clean, 0, clean.Length);
+        var raw = extractor.ComputeFrom(sound, start, end);
         var rows = new float[raw.Count][];
         var mean = new double[Coefficients];
         foreach (var r in raw)
