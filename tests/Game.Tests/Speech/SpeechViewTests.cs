@@ -53,6 +53,22 @@ public sealed class SpeechViewTests : IDisposable
     }
 
     [Fact]
+    public void The_meadows_sun_stands_clear_of_the_pause_button_the_story_draws_over_the_turn()
+    {
+        Assert.NotNull(ASRFactory.EnterASRMgr("a", _ => { }, null));
+        PinyinQuest.Story.PauseUIMoudleMgr.GetInstance().OpenStoryUI();
+        host.StepSeconds(0.5);
+        var sun = World.FindAll<RectTransform>().Single(r => r.Owner.Name == "Sun" && r.Owner.ActiveInHierarchy);
+        var pause = World.FindAll<Button>().Single(b => b.Owner.Name == "Button_Pause" && b.Owner.ActiveInHierarchy);
+        var s = OnScreen(sun);
+        var p = OnScreen((RectTransform)pause.Transform);
+        Assert.InRange(s.Width, 100, 400); // drawn at the meadow's 1920 x 1080 layout
+        // at least 40 pixels of sky between them on one side
+        var apart = MathF.Max(MathF.Max(p.X - s.XMax, s.X - p.XMax), MathF.Max(p.Y - s.YMax, s.Y - p.YMax));
+        Assert.True(apart >= 40, $"the sun at {s} is {apart:0} pixels from the pause button at {p}");
+    }
+
+    [Fact]
     public void A_silent_try_then_a_wrong_one_then_a_right_one_show_the_tip_the_cross_and_the_tick_each_in_its_own_time()
     {
         replies.Enqueue(Silent);

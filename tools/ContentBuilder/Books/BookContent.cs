@@ -24,8 +24,14 @@ public static class BookContent
     public const string ArtFolder = "PackagingResources/public/tujian/art/";
     public const string BookController = "PackagingResources/iuv/animatorcontroller/Iuv_003_shu@anim_AnimatorController";
     public const string CameraController = "PackagingResources/iuv/animatorcontroller/iuv_003@cam_animatorcontroller";
-    /// <summary>Where the page's centre stands: the middle of the hand's places (a 2 x 2 grid and its centre).</summary>
-    public static readonly Vector3 PageCentre = new(0.089f, -0.0325f, 2.5f);
+    /// <summary>
+    /// How far above the hand's places the words hang: the guiding hand is drawn 0.1 units square around its
+    /// place with its fingertip 0.038 above it, and a word stands 0.055 tall, so a word this much higher rests
+    /// its lower edge on the fingertip and the hand leaves it in sight.
+    /// </summary>
+    public const float WordsAboveHand = 0.066f;
+    /// <summary>Where the page's centre stands: the middle of the hand's places (a 2 x 2 grid and its centre), raised with the words.</summary>
+    public static readonly Vector3 PageCentre = new(0.089f, -0.0325f + WordsAboveHand, 2.5f);
 
     public static int Write(string contentRoot)
     {
@@ -116,7 +122,7 @@ public static class BookContent
         var hand = new ShowHintMgr().HandOffPos;
         for (var i = 0; i < 6; i++)
         {
-            var at = i < hand.Length ? hand[i] - PageCentre : new Vector3(0.15f - PageCentre.X, 0.09f, 0);
+            var at = i < hand.Length ? hand[i] - PageCentre + new Vector3(0, WordsAboveHand, 0) : new Vector3(0.15f - PageCentre.X, 0.09f, 0);
             var hook = Node(p1.Transform, "guadian" + (i + 1), new Vector3(at.X, at.Y, 0.006f));
             hook.Transform.LocalScale = new Vector3(0.18f);
         }

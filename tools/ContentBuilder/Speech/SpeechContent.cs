@@ -267,7 +267,8 @@ public static class SpeechContent
         var (root, canvas) = CanvasRoot("BG", 0, Layers.AsrBackground);
         ScreenBuilder.FullScreen(canvas, "Sky", Color.FromHex("#BFE6FF"), false);
         ScreenBuilder.Image(canvas, "Meadow", "pill", Color.FromHex("#9BD770"), new Vector2(2600, 520), new Vector2(0, -520));
-        ScreenBuilder.Image(canvas, "Sun", "circle_big", UIStyle.Sun, new Vector2(200, 200), new Vector2(740, 360));
+        // the sun stands left of the top right corner, where the pause button is drawn over every scene
+        ScreenBuilder.Image(canvas, "Sun", "circle_big", UIStyle.Sun, new Vector2(200, 200), new Vector2(560, 330));
         ScreenBuilder.Image(canvas, "Cloud", "pill", UIStyle.White with { A = 0.9f }, new Vector2(320, 100), new Vector2(-600, 380));
         ScreenBuilder.Image(canvas, "Cloud2", "pill", UIStyle.White with { A = 0.85f }, new Vector2(240, 80), new Vector2(300, 300));
         SetLayer(canvas, Layers.AsrBackground);

@@ -255,7 +255,16 @@ public partial class CleanUpTheMouth : G_MinorCoreBase
             _EffectTip!.Owner.SetActive(true);
         }, realTime: true).WithTarget(this);
         var tools = _Round1DishItem.Children.ToArray();
-        m_Choosing = UIItemSelectMgr.GetInstance().AddSelectItem(tools, SelectClickCallback, 1);
+        var chooser = UIItemSelectMgr.GetInstance();
+        m_Choosing = chooser.AddSelectItem(tools, SelectClickCallback, 1);
+        // a child who drags a tool off the dish (towards the mouth) has chosen it as surely as by a tap:
+        // the release counts wherever it is, and only once
+        foreach (var tool in tools)
+        {
+            if (tool.Owner.GetComponent<UIItemClick>() is not { } click) continue;
+            click.m_OnClick = null;
+            click.m_OnUp = chooser.Check;
+        }
     }
 
     private void InitTip(Transform tweezers)

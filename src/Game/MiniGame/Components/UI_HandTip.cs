@@ -10,8 +10,9 @@ namespace Game_Minor;
 /// <summary>
 /// A pointing hand on a view canvas, shown after every idle interval of real time (it keeps going while
 /// the game is paused) until the game breaks it off; a restart counts from zero again. Given a drop point
-/// (<see cref="SetDragTarget"/>) the shown hand shows the drag itself: it travels from its point to the drop
-/// point and back, over and over, until it is hidden.
+/// (<see cref="SetDragTarget"/>) the shown hand shows the drag itself: it rests on its point, carries along
+/// each leg in turn (stopping at every point on the way), rests at the drop point and starts again from its
+/// own point, over and over, until it is hidden; it never runs the way backwards.
 /// </summary>
 public class UI_HandTip
 {
@@ -100,17 +101,32 @@ public class UI_HandTip
             if (UiPoints.ScreenToWorldInRect(rect, p, _MainCanvas.EventCamera, out var w)) path.Add(w);
         if (path.Count < 2) return;
         var hand = _TipHand;
-        _Travel = Tweens.Value(0, 1, _TravelTime * (path.Count - 1), t => { if (hand.IsAlive()) hand.Position = AlongPath(path, t); })
-            .WithEase(Ease.InOutSine).WithLoops(-1, LoopType.Yoyo).InRealTime();
+        var travel = _TravelTime;
+        var length = CarryLength(path.Count, travel);
+        _Travel = Tweens.Value(0, length, length, s => { if (hand.IsAlive()) hand.Position = CarriedAt(path, s, travel); })
+            .WithEase(Ease.Linear).WithLoops(-1, LoopType.Restart).InRealTime();
     }
 
-    /// <summary>The point a fraction of the way along the path, each leg taking the same share.</summary>
-    public static Vector3 AlongPath(IReadOnlyList<Vector3> path, float t)
+    /// <summary>Seconds the hand rests on the first and on the last point of a drag's way.</summary>
+    public const float RestSeconds = 0.5f;
+
+    /// <summary>Seconds of one pass along a drag's way: a rest, every leg, a rest.</summary>
+    public static float CarryLength(int points, float legSeconds) => 2 * RestSeconds + legSeconds * Math.Max(points - 1, 0);
+
+    /// <summary>
+    /// Where the hand is that many seconds into a pass along the way: resting on the first point, then on each
+    /// leg in turn (eased in and out, so it stops at every point), then resting on the last.
+    /// </summary>
+    public static Vector3 CarriedAt(IReadOnlyList<Vector3> path, float seconds, float legSeconds)
     {
-        if (path.Count == 1) return path[0];
-        var x = Math.Clamp(t, 0, 1) * (path.Count - 1);
-        var i = Math.Min((int)x, path.Count - 2);
-        return Vector3.Lerp(path[i], path[i + 1], x - i);
+        if (path.Count == 1 || legSeconds <= 0) return path[^1];
+        var s = seconds - RestSeconds;
+        if (s <= 0) return path[0];
+        var leg = (int)(s / legSeconds);
+        if (leg >= path.Count - 1) return path[^1];
+        var f = s / legSeconds - leg;
+        var eased = 0.5f - 0.5f * MathF.Cos(MathF.PI * f);
+        return Vector3.Lerp(path[leg], path[leg + 1], eased);
     }
 
     private void StopTravel()

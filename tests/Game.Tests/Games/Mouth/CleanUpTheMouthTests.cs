@@ -173,6 +173,54 @@ public sealed class CleanUpTheMouthTests : IDisposable
     }
 
     [Fact]
+    public void Tweezers_dragged_off_the_dish_are_chosen_once_and_a_dragged_wrong_tool_is_named()
+    {
+        var g = Start();
+        Assert.True(host.Host.StepUntil(() => g.m_Choosing, 1200));
+        var tools = g._Round1DishItem!.Children.ToList();
+        var mouth = new Vector2(App.ScreenWidth / 2f, App.ScreenHeight / 2f);
+        PinyinQuest.Tests.Pointer.PointerPlay.Drag(host.Host, PinyinQuest.Tests.Pointer.PointerPlay.Reachable(tools[1]), mouth);
+        host.StepFrames(2);
+        Assert.Equal("common_316", Voice()); // the toothbrush is named: it was chosen, wrongly
+        Assert.True(g.m_Choosing);
+        PinyinQuest.Tests.Pointer.PointerPlay.Drag(host.Host, PinyinQuest.Tests.Pointer.PointerPlay.Reachable(tools[0]), mouth);
+        host.StepFrames(2);
+        Assert.False(g.m_Choosing);
+        Assert.Same(tools[0], g._ItemTweezers);
+        Assert.True(host.Host.StepUntil(() => g.m_Round == 2, 2400), "the tweezers dragged towards the mouth never began the tweezers round");
+    }
+
+    [Fact]
+    public void The_tweezers_hint_never_runs_its_way_backwards_it_starts_again_from_the_tweezers()
+    {
+        var g = Start();
+        Assert.True(host.Host.StepUntil(() => g.m_Choosing, 1200));
+        PinyinQuest.Tests.Pointer.PointerPlay.Tap(host.Host, g._Round1DishItem!.GetChild(0));
+        Assert.True(host.Host.StepUntil(() => g.m_Round == 2, 2400));
+        host.StepSeconds(2);
+        var way = new[] { ((RectTransform)g._NieZiPos!).WorldRect.Center, ((RectTransform)g._PieceList[0]).WorldRect.Center, g._DishInPos!.WorldRect.Center };
+        // how far along the way a fingertip is: legs done plus the share of the nearest leg
+        float Along(Vector2 t) => Enumerable.Range(0, way.Length - 1).Select(i =>
+        {
+            var d = way[i + 1] - way[i];
+            var u = Math.Clamp(Vector2.Dot(t - way[i], d) / d.LengthSquared(), 0, 1);
+            return (off: Vector2.Distance(t, way[i] + u * d), at: i + u);
+        }).MinBy(x => x.off).at;
+        var seen = new List<float>();
+        for (var k = 0; k < 360; k++)
+        {
+            seen.Add(Along(PillHintTests.Fingertip(g)));
+            host.StepFrames(1);
+        }
+        Assert.Contains(seen, a => a > way.Length - 1.05f); // it reaches the dish
+        for (var k = 1; k < seen.Count; k++)
+        {
+            var back = seen[k] < seen[k - 1] - 0.001f;
+            Assert.False(back && seen[k] > 0.05f, $"the hand went back along its way from {seen[k - 1]:0.00} to {seen[k]:0.00} (legs done)");
+        }
+    }
+
+    [Fact]
     public void Pieces_take_the_slots_in_arrival_order_and_one_touching_the_full_dish_is_ignored()
     {
         var g = Start();
