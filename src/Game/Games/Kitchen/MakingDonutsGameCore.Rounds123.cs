@@ -101,6 +101,7 @@ public partial class MakingDonutsGameCore
     {
         if (!_Round2Update || !TryDoughAt(hit, out var point, out var state)) return;
         foreach (var c in state.m_Dough!.Owner.GetComponentsInChildren<Collider>()) c.Enabled = false;
+        DoughTapped();
         BornDonuts(point, state);
     }
 
