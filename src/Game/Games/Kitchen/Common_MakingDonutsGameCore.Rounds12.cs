@@ -101,6 +101,7 @@ public partial class Common_MakingDonutsGameCore
     {
         Audio.PlayEffectSound(AudioEffClick);
         foreach (var c in state.m_Dough!.Owner.GetComponentsInChildren<Collider>()) c.Enabled = false;
+        DoughTapped();
         _SliderMgr?.InterruptSlider(state.m_Sldier);
         var press = BornEffectAuto.Born(m_EffectPressName, 2f, null);
         if (press != null) press.Position = point.Position;

@@ -80,6 +80,7 @@ public partial class Common_MakingDonutsGameCore : DonutKitchenCore
 
     protected override void OnFrame()
     {
+        UpdateDoughHand();
         if (TouchManager.GetTouchPhase(0) != TouchPhaseEnum.BEGAN) return;
         TouchManager.GetTouchPos(0, out var pos);
         Tap(pos);

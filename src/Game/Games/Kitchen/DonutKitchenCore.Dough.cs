@@ -211,6 +211,7 @@ public abstract partial class DonutKitchenCore
     protected void ClearDoughPoints()
     {
         _Round2Update = false;
+        HideDoughHand();
         foreach (var state in _DoughDic.Values)
             if (state.m_Sldier.IsAlive()) World.Destroy(state.m_Sldier!.Owner);
         _DoughDic.Clear();

@@ -27,6 +27,21 @@ public partial class MakingDonutsGameCore
         }, true);
     }
 
+    /// <summary>
+    /// The items may be chosen: a ring marks the right one after 15 s without the right tap, and again every
+    /// 15 s, with the hint voice, as in the other kitchens.
+    /// </summary>
+    protected override void ItemsArrived()
+    {
+        if (dj027 != null)
+        {
+            _ItemHint?.Exit();
+            _ItemHint = new CommonEffectGuidance(dj027.Position, null, ItemHintSeconds);
+            _ItemHint.StartTimer();
+        }
+        base.ItemsArrived();
+    }
+
     public override void OnItemSelected(Transform item, bool right)
     {
         Log.Info("SelectMgr Callback");
@@ -37,6 +52,7 @@ public partial class MakingDonutsGameCore
             return;
         }
         _Round1Select = false;
+        _ItemHint?.BreakTimer();
         PlayAnim(_JOVAnimator, AnimJOVRight);
         foreach (var wrong in new[] { dj028, dj029 })
             if (wrong != null && OutPos != null) Fly(wrong, OutPos.Position, () => { if (wrong.IsAlive()) World.Destroy(wrong.Owner); });
@@ -85,6 +101,7 @@ public partial class MakingDonutsGameCore
     {
         if (!_Round2Update || !TryDoughAt(hit, out var point, out var state)) return;
         foreach (var c in state.m_Dough!.Owner.GetComponentsInChildren<Collider>()) c.Enabled = false;
+        DoughTapped();
         BornDonuts(point, state);
     }
 

@@ -65,6 +65,9 @@ public partial class MakingDonutsGameCore : DonutKitchenCore
     public Vector3 _ComplectedEffectOffset = new(0, 0.06f, 0);
     public float _PenScale = 0.3f;
 
+    /// <summary>The ring over the right item of round 1, shown every <see cref="ItemHintSeconds"/> until it is tapped.</summary>
+    [NotSerialized] public CommonEffectGuidance? _ItemHint;
+    public const int ItemHintSeconds = 15;
     [NotSerialized] public Transform? _DishOutPos;
     [NotSerialized] public int _TimerFlag;
     [NotSerialized] public Transform? _Round3DishPos;
@@ -83,6 +86,7 @@ public partial class MakingDonutsGameCore : DonutKitchenCore
 
     protected override void OnFrame()
     {
+        UpdateDoughHand();
         var phase = TouchManager.GetTouchPhase(0);
         if (!TouchManager.GetTouchPos(0, out var pos)) return;
         Touch(phase, pos);
@@ -114,6 +118,7 @@ public partial class MakingDonutsGameCore : DonutKitchenCore
     protected override void OnDestroyed()
     {
         Tweens.Kill(this);
+        _ItemHint?.Exit();
         if (_TimerFlag > 0) Framework.C_TimerMgr.Instance.RemoveTimer(_TimerFlag);
         // the overlay sits under the lasting screen manager: it goes with the game, or one would stay behind per play
         if (_DonutsUI.IsAlive()) World.Destroy(_DonutsUI!.Owner);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Game_Minor;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
@@ -101,5 +102,20 @@ public sealed class KitchenEntryTests : IDisposable
         host.StepFrames(2);
         Assert.Contains(line, log);
         Assert.Null(o.GetComponent<Common_MakingDonutsGameCore>());
+    }
+
+    [Theory]
+    [InlineData(MakingCakeCore_m.CoreName)]
+    [InlineData(MakingCakeCore_r.CoreName)]
+    [InlineData(MakingDonuts_aoe.CoreName)]
+    public void The_full_dish_s_ring_lies_round_the_dish_on_the_screen_not_above_it(string core)
+    {
+        var c = Start(core);
+        var ring = Utility.FindChild(c.Transform, "EffectRound2ClickPos");
+        var dish = Utility.FindChild(c.Transform, "DishPos");
+        Assert.True(ring != null && dish != null && c._Cam != null);
+        var r = c._Cam!.WorldToScreenPoint(ring!.Position);
+        var d = c._Cam.WorldToScreenPoint(dish!.Position);
+        Assert.True(Vector2.Distance(new(r.X, r.Y), new(d.X, d.Y)) < 12, $"the ring's centre at {r}, the dish's at {d}");
     }
 }
