@@ -9,14 +9,10 @@ namespace PinyinQuest.Tests.Speech;
 /// <summary>The loudness clip's jumps: a pass, or the third failure, goes to the right section; a failure before it to the error section.</summary>
 public sealed class LoudnessClipTests
 {
-    [Theory]
-    [InlineData(new[] { true }, new[] { 6f })]
-    [InlineData(new[] { false, false, false }, new[] { 3f, 3f, 6f })]
-    [InlineData(new[] { false, true, false, false }, new[] { 3f, 6f, 3f, 6f })]   // failures are counted across passes
-    public void The_clip_jumps_by_the_answer_and_gives_up_after_the_third_failure(bool[] answers, float[] times)
+    /// <summary>A playing cutscene with an "Again" section at 3 s and a "Right" one at 6 s, and the loudness clip in it.</summary>
+    private static (PinyinQuest.Story.StoryCutscene Cut, PlayVolumeRecognize Clip) LoudnessClip(StoryFixture f, string name)
     {
-        using var f = new StoryFixture();
-        var cs = f.Cutscene("t_loud", duration: 10);
+        var cs = f.Cutscene(name, duration: 10);
         cs.Owner.SetActive(true);
         cs.Director!.Sections.Add(new CutsceneSection("Again", 3));
         cs.Director.Sections.Add(new CutsceneSection("Right", 6));
@@ -25,6 +21,17 @@ public sealed class LoudnessClipTests
         clip.currentCutscene = cs;
         clip.rightSectionName = "Right";
         clip.errorSectionName = "Again";
+        return (cs, clip);
+    }
+
+    [Theory]
+    [InlineData(new[] { true }, new[] { 6f })]
+    [InlineData(new[] { false, false, false }, new[] { 3f, 3f, 6f })]
+    [InlineData(new[] { false, true, false, false }, new[] { 3f, 6f, 3f, 6f })]   // failures are counted across passes
+    public void The_clip_jumps_by_the_answer_and_gives_up_after_the_third_failure(bool[] answers, float[] times)
+    {
+        using var f = new StoryFixture();
+        var (cs, clip) = LoudnessClip(f, "t_loud");
 
         var seen = new List<float>();
         foreach (var pass in answers)
@@ -47,15 +54,7 @@ public sealed class LoudnessClipTests
     public void A_quiet_take_shows_and_says_the_speak_louder_tip(bool[] answers, bool told)
     {
         using var f = new StoryFixture(realContent: true);
-        var cs = f.Cutscene("t_loud_tip", duration: 10);
-        cs.Owner.SetActive(true);
-        cs.Director!.Sections.Add(new CutsceneSection("Again", 3));
-        cs.Director.Sections.Add(new CutsceneSection("Right", 6));
-        cs.Play();
-        var clip = f.CutSceneNode().CreateChild("loud").AddComponent<PlayVolumeRecognize>();
-        clip.currentCutscene = cs;
-        clip.rightSectionName = "Right";
-        clip.errorSectionName = "Again";
+        var (_, clip) = LoudnessClip(f, "t_loud_tip");
         foreach (var pass in answers[..^1])
         {
             clip.Back(pass);
