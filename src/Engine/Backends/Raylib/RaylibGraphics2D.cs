@@ -52,6 +52,15 @@ public sealed partial class RaylibGraphics
         var plain = ReferenceEquals(tex, Texture.White);
         var footprint = tex is RenderTexture ? null : tex.Footprint;
         var opaque = plain && AllOpaque(vertices[..n]);
+        // an opaque plain rectangle over the whole clip leaves only its colour there: a clear of the colour
+        // gives the same pixels, and the software renderer fills a cleared tile for much less than a shaded one
+        if (opaque && filling == null && n == 6 && CoversClip(vertices[..6]))
+        {
+            Rlgl.DrawRenderBatchActive();
+            var (r, g, b, a) = vertices[0].Color.ToBytes();
+            Rlgl.ClearColor(r, g, b, a);
+            if (GlClear(GlColourBufferBit)) return;
+        }
         if (plain)
         {
             Rlgl.DrawRenderBatchActive();
@@ -155,6 +164,30 @@ public sealed partial class RaylibGraphics
             if (p.Y > maxY) maxY = p.Y;
         }
         return maxX <= x0 || minX >= x1 || maxY <= y0 || minY >= y1;
+    }
+
+    /// <summary>Whether one quad of a single colour is an axis-aligned rectangle covering the current clip (none: the target).</summary>
+    private bool CoversClip(ReadOnlySpan<UIVertex> quad)
+    {
+        if (!Same(quad[3], quad[0]) || !Same(quad[4], quad[2])) return false;
+        foreach (var v in quad) if (v.Color != quad[0].Color) return false;
+        var (p0, p1, p2, p3) = (quad[0].Position, quad[1].Position, quad[2].Position, quad[5].Position);
+        // a rectangle's corners in order, a and c across from each other, either way round
+        var rectangle = (p0.X == p1.X && p1.Y == p2.Y && p2.X == p3.X && p3.Y == p0.Y)
+                        || (p0.Y == p1.Y && p1.X == p2.X && p2.Y == p3.Y && p3.X == p0.X);
+        if (!rectangle) return false;
+        float x0, y0, x1, y1;
+        if (clips.Count > 0)
+        {
+            var c = clips[^1];
+            (x0, y0, x1, y1) = (c.X, c.Y, c.X + c.W, c.Y + c.H);
+        }
+        else
+        {
+            var target = inView ? view.Target : null;
+            (x0, y0, x1, y1) = (0, 0, FramebufferWidth(target), FramebufferHeight(target));
+        }
+        return MathF.Min(p0.X, p2.X) <= x0 && MathF.Max(p0.X, p2.X) >= x1 && MathF.Min(p0.Y, p2.Y) <= y0 && MathF.Max(p0.Y, p2.Y) >= y1;
     }
 
     private static bool AllOpaque(ReadOnlySpan<UIVertex> vertices)

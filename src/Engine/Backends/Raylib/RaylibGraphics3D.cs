@@ -262,7 +262,12 @@ public sealed partial class RaylibGraphics
     private static int FramebufferWidth(RenderTexture? target) => target?.Width ?? RL.GetRenderWidth();
     private static int FramebufferHeight(RenderTexture? target) => target?.Height ?? RL.GetRenderHeight();
 
-    private static unsafe void ClearDepthOnly()
+    private const uint GlColourBufferBit = 0x4000, GlDepthBufferBit = 0x100;
+
+    private static void ClearDepthOnly() => GlClear(GlDepthBufferBit);
+
+    /// <summary>Clears the buffers named (within the scissor, if one is set) with the clear values last set; false when GL cannot.</summary>
+    private static unsafe bool GlClear(uint bits)
     {
         if (!glClearLooked)
         {
@@ -272,7 +277,9 @@ public sealed partial class RaylibGraphics
             if (NativeLibrary.TryLoad(lib, out var h) && NativeLibrary.TryGetExport(h, "glClear", out var f))
                 glClear = (delegate* unmanaged<uint, void>)f;
         }
-        if (glClear != null) glClear(0x100); // depth buffer bit
+        if (glClear == null) return false;
+        glClear(bits);
+        return true;
     }
 
     public void Release(EMesh mesh)
