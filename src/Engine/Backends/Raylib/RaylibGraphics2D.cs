@@ -51,6 +51,7 @@ public sealed partial class RaylibGraphics
         // corners over it need no blending either
         var plain = ReferenceEquals(tex, Texture.White);
         var footprint = tex is RenderTexture ? null : tex.Footprint;
+        var core = tex is RenderTexture ? null : tex.Core;
         var opaque = plain && AllOpaque(vertices[..n]);
         // an opaque plain rectangle over the whole clip leaves only its colour there: a clear of the colour
         // gives the same pixels, and the software renderer fills a cleared tile for much less than a shaded one
@@ -83,7 +84,7 @@ public sealed partial class RaylibGraphics
                 // two triangles (a, b, c) and (a, c, d) of one quad go in as that quad
                 if (i + 5 < end && Same(vertices[i + 3], vertices[i]) && Same(vertices[i + 4], vertices[i + 2]))
                 {
-                    if (footprint != null && TrimmedQuad(footprint, id, (end - i) / 3 * 4, vertices[i], vertices[i + 1], vertices[i + 2], vertices[i + 5]))
+                    if (footprint != null && TrimmedQuad(footprint, core, id, (end - i) / 3 * 4, vertices[i], vertices[i + 1], vertices[i + 2], vertices[i + 5]))
                     {
                         i += 3;
                         continue;
@@ -118,13 +119,16 @@ public sealed partial class RaylibGraphics
     /// Draws a large quad as the part of it where its texture shows anything (a glow's soft disc, not its
     /// square), within the batch begun for the call; false when the quad is small or not a plain quad.
     /// </summary>
-    private bool TrimmedQuad(TextureFootprint footprint, uint id, int rest, in UIVertex a, in UIVertex b, in UIVertex c, in UIVertex d)
+    private bool TrimmedQuad(TextureFootprint footprint, TextureCore? core, uint id, int rest, in UIVertex a, in UIVertex b, in UIVertex c, in UIVertex d)
     {
         var e1 = b.Position - a.Position;
         var e2 = d.Position - a.Position;
         if (MathF.Abs(e1.X * e2.Y - e1.Y * e2.X) < TextureFootprint.MinQuadPixels) return false;
         trimmed.Clear();
-        if (!footprint.Trim(a, b, c, d, trimmed, trimPolygon, trimScratch)) return false;
+        coreTriangles.Clear();
+        // a round texture's white core in the quad's plain colour, then its ring textured as before
+        if (core != null && core.Split(a, b, c, d, coreTriangles, trimmed, trimPolygon, trimScratch)) DrawCore(id);
+        else if (!footprint.Trim(a, b, c, d, trimmed, trimPolygon, trimScratch)) return false;
         // room in the batch for the fan and the rest of the chunk (the batch is drawn only when it is full)
         Rlgl.End();
         Rlgl.CheckRenderBatchLimit(trimmed.Count / 3 * 4 + rest);
@@ -138,6 +142,39 @@ public sealed partial class RaylibGraphics
             Corner(trimmed[k + 2]);
         }
         return true;
+    }
+
+    private readonly List<UIVertex> coreTriangles = new();
+
+    /// <summary>
+    /// Draws the core triangles of a quad plainly, unblended when their colour is opaque, between what the
+    /// batch begun for the call holds and the rest of the call (left begun on the texture again).
+    /// </summary>
+    private unsafe void DrawCore(uint id)
+    {
+        if (coreTriangles.Count == 0) return;
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        var flat = PlainShader();
+        Rlgl.SetShader(flat.Id, flat.Locs);
+        var opaque = AllOpaque(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(coreTriangles));
+        if (opaque) Rlgl.DisableColorBlend();
+        Rlgl.CheckRenderBatchLimit(coreTriangles.Count / 3 * 4);
+        Rlgl.SetTexture(TextureOf(Texture.White).Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (var k = 0; k < coreTriangles.Count; k += 3)
+        {
+            Corner(coreTriangles[k]);
+            Corner(coreTriangles[k + 1]);
+            Corner(coreTriangles[k + 2]);
+            Corner(coreTriangles[k + 2]);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        if (opaque) Rlgl.EnableColorBlend();
+        Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
+        Rlgl.SetTexture(id);
+        Rlgl.Begin(DrawMode.Quads);
     }
 
     /// <summary>Whether the triangles' box misses the current clip (none: the target).</summary>
@@ -275,6 +312,7 @@ public sealed partial class RaylibGraphics
             t = FromPixels(tex.Width, tex.Height, tex.Pixels);
             tex.Opaque = AllOpaque(tex.Pixels);
             tex.Footprint = tex.Opaque == true ? null : TextureFootprint.Of(tex.Width, tex.Height, tex.Pixels);
+            tex.Core = tex.Footprint == null ? null : TextureCore.Of(tex.Width, tex.Height, tex.Pixels);
         }
         else if (tex.Encoded != null)
         {
@@ -282,6 +320,7 @@ public sealed partial class RaylibGraphics
             t = RL.LoadTextureFromImage(img);
             tex.Opaque = IsOpaque(img);
             tex.Footprint = tex.Opaque == true ? null : FootprintOf(img);
+            tex.Core = tex.Footprint == null ? null : CoreOf(img);
             RL.UnloadImage(img);
         }
         else t = FromPixels(1, 1, [255, 0, 255, 255]);
@@ -310,6 +349,11 @@ public sealed partial class RaylibGraphics
     /// <summary>Where a decoded image shows anything (only an RGBA image is looked at).</summary>
     private static unsafe TextureFootprint? FootprintOf(Image img) => img.Format == PixelFormat.UncompressedR8G8B8A8
         ? TextureFootprint.Of(img.Width, img.Height, new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4))
+        : null;
+
+    /// <summary>Where a decoded image is plain opaque white around its centre (only an RGBA image is looked at).</summary>
+    private static unsafe TextureCore? CoreOf(Image img) => img.Format == PixelFormat.UncompressedR8G8B8A8
+        ? TextureCore.Of(img.Width, img.Height, new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4))
         : null;
 
     private static unsafe Texture2D FromPixels(int w, int h, byte[] rgba)
