@@ -123,6 +123,15 @@ public sealed class SceneInWindow(string name, int frames, SceneKinds.SceneKind 
         catch (UnauthorizedAccessException) { return "-"; }
     }
 
+    /// <summary>A call on a line; of 2D triangles also the box of each quad's corners (pixels), to see what covers what.</summary>
+    private static string Described(RecordedDraw d)
+    {
+        if (d is not TrianglesDraw t) return d.ToString();
+        var boxes = t.Vertices.Chunk(6).Take(8).Select(q => FormattableString.Invariant(
+            $"({q.Min(v => v.Position.X):F0},{q.Min(v => v.Position.Y):F0})-({q.Max(v => v.Position.X):F0},{q.Max(v => v.Position.Y):F0}) a{q[0].Color.A:F2}"));
+        return $"{d} {string.Join(' ', boxes)}";
+    }
+
     /// <summary>Each 2D call and mesh of a frame: the milliseconds the replayed frame saves without it.</summary>
     private static IEnumerable<string> CallCosts(List<RecordedDraw> draws)
     {
@@ -196,8 +205,8 @@ public sealed class SceneInWindow(string name, int frames, SceneKinds.SceneKind 
             if (Environment.GetEnvironmentVariable("BENCH_FRAME_SHOTS") is { Length: > 0 } listDir)
             {
                 Directory.CreateDirectory(listDir);
-                File.WriteAllLines(Path.Combine(listDir, caseName + "-naive.txt"), recorder.Draws.Select(d => d.ToString()));
-                File.WriteAllLines(Path.Combine(listDir, caseName + "-drawn.txt"), drawn.Draws.Select(d => d.ToString()));
+                File.WriteAllLines(Path.Combine(listDir, caseName + "-naive.txt"), recorder.Draws.Select(Described));
+                File.WriteAllLines(Path.Combine(listDir, caseName + "-drawn.txt"), drawn.Draws.Select(Described));
             }
             var fill = FillCount.Of(drawn.Draws, host.Window.Width, host.Window.Height);
             Console.WriteLine(fill.Low ? fill.ToString() : "fill: too much, " + fill.ToString()["fill: ".Length..]);

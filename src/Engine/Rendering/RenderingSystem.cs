@@ -154,7 +154,8 @@ internal sealed class RenderingSystem : IFrameSystem
                 still = StillView.Use.Draw;
                 g.BeginView(setup);
             }
-            else if (!g.BeginViewFromCopy(setup, cam.Still!.Copy!, area.X0, area.Y0, area.Width, area.Height))
+            else if (!g.BeginViewFromCopy(setup, cam.Still!.Copy!, area.X0, area.Y0, area.Width, area.Height,
+                         cam.Still.Shown.X0, cam.Still.Shown.Y0, cam.Still.Shown.Width, cam.Still.Shown.Height))
             {
                 cam.Still.Forget();
                 still = StillView.Use.Draw;

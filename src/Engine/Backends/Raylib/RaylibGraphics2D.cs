@@ -44,6 +44,7 @@ public sealed partial class RaylibGraphics
         // device would still set up and bin each of its triangles
         if (OutsideClip(vertices[..n])) return;
         var tex = texture ?? Texture.White;
+        if (Summed(5)) { screenSum.Add(tex); screenSum.Add(vertices[..n]); }
         var id = TextureOf(tex).Id;
         if (filling != null) MarkTriangles(vertices[..n]);
         Touch();
@@ -284,6 +285,7 @@ public sealed partial class RaylibGraphics
             height = Math.Max(0, y1 - y);
         }
         clips.Add((x, y, width, height));
+        Summed(6, x, y, width, height);
         Rlgl.DrawRenderBatchActive();
         RL.BeginScissorMode(x, y, width, height);
     }
@@ -292,6 +294,7 @@ public sealed partial class RaylibGraphics
     {
         if (clips.Count == 0) return;
         clips.RemoveAt(clips.Count - 1);
+        Summed(7);
         Rlgl.DrawRenderBatchActive();
         if (clips.Count == 0) RL.EndScissorMode();
         else
