@@ -147,7 +147,7 @@ internal sealed class RenderingSystem : IFrameSystem
         {
             var area = stillParts.MovingArea(cam, reg, setup, opaque, transparent);
             redrawn = area;
-            if (StillParts.MovesMostOf(area, setup))
+            if (StillParts.MovesMostOf(area, cam.Still!.Shown))
             {
                 // putting the copy back and drawing the still parts again over most of the view costs more
                 // than drawing them once; the copy still holds for the frames after

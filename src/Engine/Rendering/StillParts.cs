@@ -72,15 +72,16 @@ internal sealed class StillParts
         var use = view.Decide();
         if (use == StillView.Use.Draw) return use;
         // over what earlier views drew, only the still parts' own rectangle is put back, and it costs no more
-        // than their pixels would: the copy pays however little they cover
+        // than their pixels would: the copy pays however little they cover, unless what moves spans most of it
+        var shown = setup.ClearColor ? PixelArea.All(setup) : StillArea(cam, setup, opaque);
         if (use == StillView.Use.Keep && ((setup.ClearColor && Cover(cam, setup, opaque) < MinCover)
-                                          || MovesMostOf(MovingArea(cam, reg, setup, opaque, transparent), setup)))
+                                          || MovesMostOf(MovingArea(cam, reg, setup, opaque, transparent), shown)))
         {
             view.Decline();
             return StillView.Use.Draw;
         }
         cam.StillFrame = frame;
-        view.Shown = setup.ClearColor ? PixelArea.All(setup) : StillArea(cam, setup, opaque);
+        view.Shown = shown;
         if (!holding.Contains(cam)) holding.Add(cam);
         if (use == StillView.Use.Keep && (view.Copy is not { } copy || copy.Width != g.Width || copy.Height != g.Height))
         {
@@ -100,12 +101,13 @@ internal sealed class StillParts
     public const double MinCover = 0.5;
 
     /// <summary>
-    /// Whether what moves covers so much of the view (half of it) that the copy would not pay: it would be
+    /// Whether what moves covers so much of the view (half of it; of a view over earlier ones, half of the still
+    /// parts' rectangle, the copy's part of it) that the copy would not pay: it would be
     /// put back and the still parts drawn again over most of it (a story's mascot and the shadows it
     /// throws on the ground). Such a view takes no copy, and one that has a copy draws as usual that frame.
     /// </summary>
-    public static bool MovesMostOf(in PixelArea area, in ViewSetup view) =>
-        area.Whole || (double)area.Width * area.Height > 0.5 * view.Width * view.Height;
+    public static bool MovesMostOf(in PixelArea area, in PixelArea shown) =>
+        area.Whole || (double)area.Width * area.Height > 0.5 * shown.Width * shown.Height;
 
     /// <summary>The still parts' boxes' pixels summed, in views' worth.</summary>
     private double Cover(Camera cam, in ViewSetup setup, List<(MeshRenderer R, Mesh M, Material Mat, Matrix4x4 World, float Dist)> opaque)

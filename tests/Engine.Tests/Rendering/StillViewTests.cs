@@ -240,6 +240,9 @@ public class StillViewTests
         var (x, y, w, h) = houses.Device.CopiedAreas[^1];
         Assert.InRange(w * h, 1000, 1920 * 1080 / 4);
         Assert.InRange(960, x, x + w);
+        // a mover spanning both houses: putting their rectangle back would pay for nothing
+        houses.Mover.Transform.LocalScale = new Vector3(6, 1, 1);
+        Assert.Equal("view", houses.Frame()[0]);
         // a view that clears its colour puts back its whole rectangle, and does not copy parts that cover so little
         using var cleared = new Town(withBackdrop: false);
         for (var i = 0; i < 3; i++) Assert.DoesNotContain("keep", cleared.Frame());

@@ -56,12 +56,18 @@ public sealed partial class RaylibGraphics
         var opaque = plain && AllOpaque(vertices[..n]);
         // an opaque plain rectangle over the whole clip leaves only its colour there: a clear of the colour
         // gives the same pixels, and the software renderer fills a cleared tile for much less than a shaded one
-        if (opaque && filling == null && n == 6 && CoversClip(vertices[..6]))
+        // (a backdrop's sky, with the ground drawn over it after)
+        if (opaque && filling == null && n >= 6 && CoversClip(vertices[..6]))
         {
             Rlgl.DrawRenderBatchActive();
             var (r, g, b, a) = vertices[0].Color.ToBytes();
             Rlgl.ClearColor(r, g, b, a);
-            if (GlClear(GlColourBufferBit)) return;
+            if (GlClear(GlColourBufferBit))
+            {
+                if (n == 6) return;
+                vertices = vertices[6..];
+                n -= 6;
+            }
         }
         if (plain)
         {
