@@ -409,6 +409,9 @@ public static class StageStoryWriter
     {
         var c = Cut(p, "end", 0);
         c.Move(MascotGroup, 0, 1.5f, new Vector3(0, 0, 0.5f), from: new Vector3(-5f, 0, 0.2f));
+        // the blocks of the review rise into a row above and behind the mascot, so it waves in front of none of them
+        for (var k = 0; k < p.Cards.Length; k++)
+            c.Move(p.CardObject(p.Cards[k]), 0, 1.2f, RowSpot(p, k, high: true), ease: Ease.OutQuad);
         c.Move(p.Camera, 0, 5, new Vector3(0, 2f, -6.5f));
         c.Animate(MascotGroup, "welcome", 1.5f);
         var line = new Line(c, 1.6f);
