@@ -66,19 +66,20 @@ public class RacingCoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_car_nobody_steers_drives_between_the_lanes_and_scores_nothing(bool exercise)
+    [InlineData(RacingAssets.StoryZcs)]
+    [InlineData(RacingAssets.StoryOu)]
+    [InlineData(RacingAssets.Exercise)]
+    public void A_car_nobody_steers_drives_between_the_lanes_and_scores_nothing(string name)
     {
         RacingCoreBase? core = null;
-        if (exercise)
+        if (name == RacingAssets.Exercise)
         {
             ExploreEntryFlag.IsModifyEntry = true;
             ExploreEntryFlag.LastStageLetter = "s";
             new CarExploreEnter().Enter("");
             Assert.True(host.Host.StepUntil(() => (core = World.FindFirst<RacingCore_exploreModify>()) is { _StartUpdate: true }, 3000));
         }
-        else core = Race<G_RacingCore>(RacingAssets.StoryZcs);
+        else core = Race<G_RacingCore>(name);
         var start = core!._Player!.Transform.Position.X;
         host.StepSeconds(30);
         Assert.True(core._ItemMgr!._ItemDic.Values.Sum(l => l.Count) > 0, "rows were laid ahead");
