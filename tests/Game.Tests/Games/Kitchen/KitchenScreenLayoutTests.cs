@@ -150,6 +150,38 @@ public sealed class KitchenScreenLayoutTests : IDisposable
 
     [Theory]
     [InlineData(MakingCakeCore_m.CoreName)]
+    [InlineData(FirstDonut)]
+    public void Only_a_dough_lying_on_its_point_wears_the_ring_of_a_dough_to_tap(string kitchen)
+    {
+        var core = Open(kitchen, 1920, 1080);
+        core.OnItemSelected(core.dj027!, true);
+        Assert.True(Until(() => core._DoughDic.Count > 0), "round 2 never set out its dough points");
+        int marked = 0, flying = 0;
+        // no dough is tapped: doughs fly in, lie, run out and fly away, and come back from the pool
+        for (var i = 0; i < 20 * 40; i++)
+        {
+            host!.Step();
+            var lying = core._DoughDic.Values.Select(p => p.m_Dough).Where(d => d != null).ToHashSet();
+            foreach (var dough in core._CachePool[core._Dough!.Name].Where(d => d.ActiveInHierarchy).Select(d => d.Transform))
+            {
+                var ring = dough.Children.Any(c => c.Owner.Name == DonutKitchenCore.DoughRingName && c.Owner.ActiveInHierarchy);
+                if (lying.Contains(dough))
+                {
+                    Assert.True(ring, $"a dough lying on its point has no ring (frame {i})");
+                    marked++;
+                }
+                else
+                {
+                    Assert.False(ring, $"a dough in flight wears the ring (frame {i})");
+                    flying++;
+                }
+            }
+        }
+        Assert.True(marked > 0 && flying > 0, $"{marked} lying and {flying} flying dough frames seen");
+    }
+
+    [Theory]
+    [InlineData(MakingCakeCore_m.CoreName)]
     [InlineData(MakingCakeCore_r.CoreName)]
     [InlineData(MakingDonuts_aoe.CoreName)]
     public void The_full_dish_s_ring_lies_round_the_dish_and_its_pastries_on_the_screen(string kitchen)
