@@ -72,7 +72,7 @@ public sealed class ModelKit(string root)
     {
         if (!cardMeshWritten)
         {
-            WriteFile(CardMesh + ".obj", RoundedCardMesh.Thick(CardEdgeUv));
+            Doc(CardMesh + ".obj", RoundedCardMesh.Thick(CardEdgeUv));
             cardMeshWritten = true;
         }
         var art = "PackagingResources/public/model/ministory/" + name;
@@ -85,14 +85,6 @@ public sealed class ModelKit(string root)
         o.AddComponent<MeshFilter>().Mesh = BuiltinResources.Load<Mesh>(CardMesh) ?? throw new InvalidOperationException("no card mesh " + CardMesh);
         o.AddComponent<MeshRenderer>().Material = BuiltinResources.Load<Material>(art) ?? new Material(Color.FromHex(card));
         return o;
-    }
-
-    private void WriteFile(string relative, string text)
-    {
-        var file = Path.Combine(Root, relative);
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, text);
-        Console.WriteLine("wrote " + relative);
     }
 
     private void WriteCardTexture(string relative, string text, string card, string ink)

@@ -16,13 +16,7 @@ public static class StoryCards
     public static string MaterialPath(string root, StoryCard c) => TexturePath(c) + ".mat";
     public const string MeshPath = "PackagingResources/" + StageStoryWriter.CardFolder + "card_body";
 
-    public static void WriteMesh(string root)
-    {
-        var rel = MeshPath + ".obj";
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(root, rel))!);
-        File.WriteAllText(Path.Combine(root, rel), RoundedCardMesh.Flat());
-        Console.WriteLine("wrote " + rel);
-    }
+    public static void WriteMesh(string root) => ContentFiles.WriteDoc(root, MeshPath + ".obj", RoundedCardMesh.Flat());
 
     public static void Write(string root, StoryCard c)
     {
