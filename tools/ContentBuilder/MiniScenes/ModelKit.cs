@@ -58,7 +58,10 @@ public sealed class ModelKit(string root)
     /// <summary>The body of every letter card: a rounded card as thick as its box, plain at its edges.</summary>
     public const string CardMesh = "PackagingResources/public/model/ministory/letter_card";
 
-    /// <summary>The picture's size and the texel its card's edges take: in a corner, outside the rounded outline, a shade darker than the card.</summary>
+    /// <summary>
+    /// The picture's size and the texel the card's edges take: in a corner the rounded face leaves out,
+    /// a shade darker than the card.
+    /// </summary>
     public const int CardPicture = 128;
     public static readonly Vector2 CardEdgeUv = new(2f / CardPicture, 2f / CardPicture);
 
