@@ -173,6 +173,13 @@ public partial class CleanUpTheMouth
     public void SwapPill(Transform rightPill)
     {
         StopRefusals();
+        // a drag draws its pill last among the pills, so the places are read again in the pills' present order:
+        // the shuffle then moves every pill, not every index
+        if (_Round3DishItem != null && _Round3DishItem.ChildCount == _PillList.Count)
+        {
+            _PillList.Clear();
+            _PillList.AddRange(_Round3DishItem.Children.Select(p => p.Position));
+        }
         GetRandom.BreakRank(_PillList);
         if (_Round3DishItem != null)
             for (var i = 0; i < _Round3DishItem.ChildCount && i < _PillList.Count; i++)

@@ -10,7 +10,7 @@ public partial class CleanUpTheMouth
     /// <summary>Seconds a pill sent back shakes at home.</summary>
     [NotSerialized] public float _RefuseSeconds = 0.5f;
     /// <summary>How far it shakes sideways, in canvas pixels.</summary>
-    [NotSerialized] public float _RefusePixels = 18f;
+    [NotSerialized] public float _RefusePixels = 22f;
 
     private readonly Dictionary<Transform, (Tween shake, Vector3 home)> _Refusing = new();
 

@@ -387,7 +387,10 @@ public sealed class CleanUpTheMouthTests : IDisposable
         var pills = g._Round3DishItem!.Children.ToList();
         var before = pills.Select(p => p.LocalPosition).ToList();
         var spot = g._BruiseParent!.GetChild(1);
-        g.TryPallCatch(pills[0], spot);
+        // a wrong pill tried first, then the right one: each drag draws its pill last among the pills
+        PinyinQuest.Tests.Pointer.PointerPlay.Drag(host.Host, PinyinQuest.Tests.Pointer.PointerPlay.Reachable(pills[1]), PinyinQuest.Tests.Pointer.PointerPlay.Centre(g._BruiseParent.GetChild(0)));
+        host.StepSeconds(1);
+        PinyinQuest.Tests.Pointer.PointerPlay.Drag(host.Host, PinyinQuest.Tests.Pointer.PointerPlay.Reachable(pills[0]), PinyinQuest.Tests.Pointer.PointerPlay.Centre(spot));
         Assert.False(spot.Owner.ActiveSelf);
         Assert.Equal(1, g._Round3Score);
         var size = spot.LocalScale;
@@ -396,7 +399,8 @@ public sealed class CleanUpTheMouthTests : IDisposable
         host.StepSeconds(6); // away, shuffled, back
         Assert.True(pills[0].Owner.ActiveSelf, string.Join("|", log.TakeLast(12)));
         Assert.Equal(1, g._Round3Score); // riding the dish over the spots cured none of them
-        for (var i = 0; i < pills.Count; i++) Assert.NotEqual(before[i], pills[i].LocalPosition);
+        for (var i = 0; i < pills.Count; i++)
+            Assert.True(MathF.Abs(before[i].X - pills[i].LocalPosition.X) > 1, $"{pills[i].Owner.Name} stayed in its place on the dish");
     }
 
     [Fact]
