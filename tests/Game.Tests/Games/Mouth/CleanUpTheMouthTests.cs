@@ -206,6 +206,38 @@ public sealed class CleanUpTheMouthTests : IDisposable
         }
     }
 
+    /// <summary>How far the tweezers' picture reaches from their middle to each side, in screen pixels (its opaque columns).</summary>
+    private static float DrawnHalfWidth(Transform tweezers)
+    {
+        var texture = tweezers.Owner.GetComponent<PinyinQuest.Engine.UI.Image>()!.Sprite!.Texture;
+        using var bitmap = SkiaSharp.SKBitmap.Decode(texture.Encoded!);
+        var columns = Enumerable.Range(0, bitmap.Width).Where(x => Enumerable.Range(0, bitmap.Height).Any(y => bitmap.GetPixel(x, y).Alpha > 0)).ToList();
+        var scale = ((RectTransform)tweezers).WorldRect.Width / bitmap.Width;
+        return MathF.Max(bitmap.Width / 2f - columns.Min(), columns.Max() + 1 - bitmap.Width / 2f) * scale;
+    }
+
+    [Fact]
+    public void The_tweezers_take_a_food_bit_when_their_picture_reaches_it_and_not_from_a_finger_away()
+    {
+        var g = Start();
+        Assert.True(host.Host.StepUntil(() => g.m_Choosing, 1200));
+        PinyinQuest.Tests.Pointer.PointerPlay.Tap(host.Host, g._Round1DishItem!.GetChild(0));
+        Assert.True(host.Host.StepUntil(() => g.m_Round == 2, 2400));
+        host.StepSeconds(2);
+        var bit = (RectTransform)g._PieceList[^1];
+        var tweezers = g._ItemTweezers!;
+        // let go with the drawn arms 12 pixels to the side of the bit: nothing is taken
+        var beside = bit.WorldRect.Center + new Vector2(DrawnHalfWidth(tweezers) + bit.WorldRect.Width / 2 + 12, 0);
+        PinyinQuest.Tests.Pointer.PointerPlay.Drag(host.Host, PinyinQuest.Tests.Pointer.PointerPlay.Reachable(tweezers), beside);
+        Assert.DoesNotContain(log, m => m.Contains("let go holding a piece"));
+        Assert.Same(g._PieceParent, bit.Parent);
+        host.StepSeconds(1); // the tweezers are back at rest
+        // over the bit and on to the dish: it is taken and put in the first slot
+        DragThrough(PinyinQuest.Tests.Pointer.PointerPlay.Reachable(tweezers), bit.WorldRect.Center, g._DishInPos!.WorldRect.Center);
+        Assert.True(host.Host.StepUntil(() => g._Round2Socre == 0, 200), "the tweezers drawn over the bit did not take it");
+        Assert.Same(bit, g._Round2DishItem!.GetChild(0).GetChild(0));
+    }
+
     [Fact]
     public void Tweezers_dragged_off_the_dish_are_chosen_once_and_a_dragged_wrong_tool_is_named()
     {
