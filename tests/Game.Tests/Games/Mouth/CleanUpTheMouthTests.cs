@@ -239,6 +239,23 @@ public sealed class CleanUpTheMouthTests : IDisposable
     }
 
     [Fact]
+    public void After_a_bit_is_dragged_straight_to_the_dish_the_tweezers_come_back_to_their_rest_where_the_hint_starts()
+    {
+        var g = Start();
+        Assert.True(host.Host.StepUntil(() => g.m_Choosing, 1200));
+        PinyinQuest.Tests.Pointer.PointerPlay.Tap(host.Host, g._Round1DishItem!.GetChild(0));
+        Assert.True(host.Host.StepUntil(() => g.m_Round == 2 && g._TweezerDrag != null, 2400));
+        var bit = g._PieceList[0];
+        // at once, while the tweezers may still stand over the teeth where they were shown
+        PinyinQuest.Tests.Pointer.PointerPlay.Drag(host.Host, PinyinQuest.Tests.Pointer.PointerPlay.Reachable(bit), g._DishInPos!.WorldRect.Center);
+        Assert.True(host.Host.StepUntil(() => g._Round2Socre == 0, 200));
+        host.StepSeconds(3);
+        var rest = ((RectTransform)Utility.FindChild(g.Transform, "NieZiPos")!).WorldRect.Center;
+        var at = PinyinQuest.Tests.Pointer.PointerPlay.Centre(g._ItemTweezers!);
+        Assert.True(Vector2.Distance(rest, at) < 2, $"the tweezers came back to {at}, their rest is {rest}");
+    }
+
+    [Fact]
     public void Tweezers_dragged_off_the_dish_are_chosen_once_and_a_dragged_wrong_tool_is_named()
     {
         var g = Start();
