@@ -17,6 +17,7 @@ public sealed class InputState
     private Vector2 lastPointer;
     private bool pointerDownThisFrame, pointerUpThisFrame, pointerHeld;
     private bool tapRelease;
+    private Vector2? tapReleaseAt, laterPress;
 
     public InputSample Sample { get; } = new();
 
@@ -63,17 +64,39 @@ public sealed class InputState
         Wheel = s.Wheel;
         s.Wheel = 0;
 
-        var pos = s.PointerPosition;
-        PointerDelta = pos - lastPointer;
-        PointerPosition = pos;
-
         touches.Clear();
         // a press that came and went between two frames is held for this frame and let go in the next,
         // so that it acts as a press and release seen in two frames
         var pointerDown = s.PointerDown;
-        if (tapRelease) { pointerDown = false; tapRelease = false; }
-        else if (!pointerDown && !pointerWasDown && s.PointerTaps > 0) { pointerDown = true; tapRelease = true; }
+        Vector2? edgeAt = null, deferred = laterPress;
+        laterPress = null;
+        if (tapRelease)
+        {
+            pointerDown = false;
+            tapRelease = false;
+            edgeAt = tapReleaseAt;
+            // a press held now is seen from the next frame on, where it went down
+            laterPress = s.PointerDown ? s.PointerPressPosition : null;
+        }
+        else if (!pointerDown && !pointerWasDown && s.PointerTaps > 0)
+        {
+            pointerDown = true;
+            tapRelease = true;
+            edgeAt = s.PointerPressPosition;
+            tapReleaseAt = s.PointerReleasePosition;
+        }
+        else if (pointerDown && !pointerWasDown) edgeAt = s.PointerPressPosition ?? deferred;
+        else if (!pointerDown && pointerWasDown) edgeAt = s.PointerReleasePosition;
         s.PointerTaps = 0;
+        s.PointerPressPosition = null;
+        s.PointerReleasePosition = null;
+
+        // the frame of a press or a release has the pointer where it happened (the pick ray, a drag's start,
+        // the drop): a slow frame sees the finger where it has moved on to since
+        var pos = edgeAt ?? s.PointerPosition;
+        PointerDelta = pos - lastPointer;
+        PointerPosition = pos;
+
         pointerDownThisFrame = pointerDown && !pointerWasDown;
         pointerUpThisFrame = !pointerDown && pointerWasDown;
         pointerHeld = pointerDown;
