@@ -35,11 +35,14 @@ public class SlowFramePointerTests
             Assert.True(driver.IsCompletedSuccessfully, "the pointer was not driven: " + driver.Exception);
 
             var seen = string.Join("\n", probe.Touches.Select(t => $"{t.Frame} {t.Phase} {t.Position}"));
-            // a drag begun and ended within the slow frame: down at A in one frame, up at B in the next
+            // a drag begun and ended within the slow frame: down at A in one frame, at B in the next, let go there
             var began = probe.Touches.Where(t => t.Phase == TouchPhase.Began).ToList();
             Assert.True(began.Count == 2, "not two presses:\n" + seen);
             Near(Engine(A), began[0].Position, seen);
-            var dropped = probe.Touches.First(t => t.Frame == began[0].Frame + 1);
+            var moved = probe.Touches.First(t => t.Frame == began[0].Frame + 1);
+            Assert.Equal(TouchPhase.Moved, moved.Phase);
+            Near(Engine(B), moved.Position, seen);
+            var dropped = probe.Touches.First(t => t.Frame == began[0].Frame + 2);
             Assert.Equal(TouchPhase.Ended, dropped.Phase);
             Near(Engine(B), dropped.Position, seen);
             // a press held on after the slow frame starts at C, and the drag follows the pointer to D from the next frame

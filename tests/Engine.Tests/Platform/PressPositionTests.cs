@@ -31,13 +31,20 @@ public class PressPositionTests
         Assert.Equal((TouchPhase.Began, new Vector2(40, 50), Vector2.Zero), Touch0());
         host.Step();
         Assert.Equal((TouchPhase.Moved, new Vector2(90, 20), new Vector2(50, -30)), Touch0());
-        host.Input.ReleasePointer();
+        // let go further on, and moved on again by the frame: what the finger carries goes there first
+        host.Input.ReleaseAndMove(120, 60, 400, 400);
         host.Step();
-        Assert.Equal((TouchPhase.Ended, new Vector2(90, 20), Vector2.Zero), Touch0());
+        Assert.True(PlayerInput.GetPointerButton(0));
+        Assert.Equal((TouchPhase.Moved, new Vector2(120, 60), new Vector2(30, 40)), Touch0());
+        host.Step();
+        Assert.True(PlayerInput.GetPointerButtonUp(0));
+        Assert.Equal((TouchPhase.Ended, new Vector2(120, 60), Vector2.Zero), Touch0());
+        host.Step();
+        Assert.Equal(new Vector2(400, 400), PlayerInput.PointerPosition);
     }
 
     [Fact]
-    public void A_drag_made_between_two_frames_goes_down_at_its_start_and_is_dropped_at_its_end()
+    public void A_drag_made_between_two_frames_goes_down_at_its_start_moves_to_its_end_and_is_dropped_there()
     {
         using var host = new HeadlessHost();
         host.Input.DragBetweenFrames(40, 50, 200, 120);
@@ -46,8 +53,10 @@ public class PressPositionTests
         // a press held by then is let be until the drop, then goes down where it went down
         host.Input.PressAndMove(300, 300, 310, 330);
         host.Step();
+        Assert.Equal((TouchPhase.Moved, new Vector2(200, 120), new Vector2(160, 70)), Touch0());
+        host.Step();
         Assert.True(PlayerInput.GetPointerButtonUp(0));
-        Assert.Equal((TouchPhase.Ended, new Vector2(200, 120), new Vector2(160, 70)), Touch0());
+        Assert.Equal((TouchPhase.Ended, new Vector2(200, 120), Vector2.Zero), Touch0());
         host.Step();
         Assert.Equal((TouchPhase.Began, new Vector2(300, 300), Vector2.Zero), Touch0());
         host.Step();

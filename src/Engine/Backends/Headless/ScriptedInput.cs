@@ -35,6 +35,13 @@ public sealed class ScriptedInput(IInputSource? under = null) : IInputSource
         PointerDown = true;
         pressAt = new Vector2(x, y);
     }
+    /// <summary>The pointer is let go at (x, y) and has moved on to (toX, toY) by the next frame.</summary>
+    public void ReleaseAndMove(float x, float y, float toX, float toY)
+    {
+        PointerPosition = new Vector2(toX, toY);
+        PointerDown = false;
+        releaseAt = new Vector2(x, y);
+    }
     /// <summary>The pointer goes down at (x, y), is dragged to (toX, toY) and let go there, all before the next frame.</summary>
     public void DragBetweenFrames(float x, float y, float toX, float toY)
     {
