@@ -40,7 +40,6 @@ internal sealed unsafe partial class XPointerButtons : IDisposable
     private readonly byte[] buttonMap = new byte[32];
     private readonly int mappedButtons;
     private readonly List<Edge> queue = new();
-    private readonly Thread thread;
     private volatile bool stopping;
     private volatile bool running = true;
     private nuint window;
@@ -55,8 +54,7 @@ internal sealed unsafe partial class XPointerButtons : IDisposable
         root = XDefaultRootWindow(display);
         pidAtom = XInternAtom(display, "_NET_WM_PID", 0);
         fixed (byte* map = buttonMap) mappedButtons = XGetPointerMapping(display, map, buttonMap.Length);
-        thread = new Thread(Listen) { IsBackground = true, Name = "X pointer buttons" };
-        thread.Start();
+        new Thread(Listen) { IsBackground = true, Name = "X pointer buttons" }.Start();
     }
 
     /// <summary>Starts hearing the buttons, or answers null with the reason logged.</summary>
@@ -149,7 +147,12 @@ internal sealed unsafe partial class XPointerButtons : IDisposable
             }
         }
         catch (Exception e) { Log.Warning("The X pointer buttons are no longer heard: " + e.Message); }
-        finally { running = false; }
+        finally
+        {
+            running = false;
+            Interlocked.CompareExchange(ref watchedDisplay, IntPtr.Zero, display);
+            XCloseDisplay(display);
+        }
     }
 
     private int Logical(int physical) => physical >= 1 && physical <= mappedButtons ? buttonMap[physical - 1] : physical;
@@ -181,15 +184,8 @@ internal sealed unsafe partial class XPointerButtons : IDisposable
         finally { if (data != IntPtr.Zero) XFree(data); }
     }
 
-    public void Dispose()
-    {
-        if (stopping) return;
-        stopping = true;
-        thread.Join(1000);
-        if (thread.IsAlive) return;   // leave the connection to the thread rather than close it under it
-        watchedDisplay = IntPtr.Zero;
-        XCloseDisplay(display);
-    }
+    /// <summary>Stops hearing: the thread closes its connection within a fifth of a second, without holding up the caller.</summary>
+    public void Dispose() => stopping = true;
 
     /// <summary>
     /// Errors of this connection (a window that went away while it was asked about) are let pass; Xlib's own
