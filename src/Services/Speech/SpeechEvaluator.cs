@@ -141,14 +141,19 @@ public static class SpeechEvaluator
     private static List<HeardSyllable> Heard(float[] sound, float[] pitches, SyllableReferences? references, SyllableClassifier? classifier, IReadOnlyList<string?> asked)
     {
         var result = new List<HeardSyllable>();
-        foreach (var run in Syllables(pitches))
+        var runs = Syllables(pitches);
+        var extents = runs.Select(run => SyllableFeatures.Extent(sound, run)).ToList();
+        // the room's steady noise, heard around and between the sayings, is taken out of each (as for the references)
+        var noise = references == null ? null : NoiseFloor.Outside(sound, extents);
+        for (var i = 0; i < runs.Count; i++)
         {
+            var run = runs[i];
             if (references == null)
             {
                 result.Add(new HeardSyllable(run, new SyllableEvidence(new Dictionary<string, float>(), null), ""));
                 continue;
             }
-            var features = SyllableFeatures.Of(sound, SyllableFeatures.Extent(sound, run));
+            var features = SyllableFeatures.Of(sound, extents[i], noise);
             var evidence = SyllableRecogniser.Weigh(features, references, classifier, asked.OfType<string>());
             var distances = evidence.Distances;
             var best = evidence.Nearest;
