@@ -26,21 +26,26 @@ public sealed class NoiseFloorTests
         var silent = new float[Rate];
         tone.CopyTo(silent, Rate / 4);
         Assert.Null(NoiseFloor.Outside(silent, middle));
+        // nor has a quiet room, 60 dB under the speech: there a subtraction would only wear the speech's quiet edges
+        var quiet = Hiss(Rate, 0.0003f);
+        for (var i = 0; i < tone.Length; i++) quiet[Rate / 4 + i] += tone[i];
+        Assert.Null(NoiseFloor.Outside(quiet, middle));
     }
 
     [Fact]
     public void A_rooms_echo_fading_after_the_saying_is_no_floor()
     {
-        // the tone, then its echo dying away over half a second (about 60 dB) in a quiet room
-        var take = Hiss(Rate * 3 / 2, 0.0003f);
+        // the tone, then its echo dying away over half a second (about 60 dB) in a room with a hiss 30 dB under the tone
+        var take = Hiss(Rate * 3 / 2, 0.01f);
         var tone = Tone(440, 0.3f, Rate / 2);
         for (var i = 0; i < tone.Length; i++) take[Rate / 4 + i] += tone[i];
         var end = Rate / 4 + tone.Length;
         for (var i = 0; i < Rate / 2; i++) take[end + i] += tone[i] * (float)Math.Pow(10, -3.0 * i / (Rate / 2)) * 0.5f;
         var floor = NoiseFloor.Outside(take, [(Rate / 4, end)]);
-        // what is taken away is no stronger than the quiet room (within 6 dB), far under the echo
-        var room = NoiseFloor.Outside(Hiss(Rate, 0.0003f), [])!;
-        Assert.True(floor == null || floor.Sum() < room.Sum() * 4, $"{floor?.Sum()} against the room's {room.Sum()}");
+        // what is taken away is the room's hiss (within 6 dB), far under the echo
+        var room = NoiseFloor.Outside(Hiss(Rate, 0.01f), [])!;
+        Assert.NotNull(floor);
+        Assert.InRange(floor.Sum(), room.Sum() * 0.5, room.Sum() * 2);
     }
 
     [Fact]

@@ -8,8 +8,8 @@ namespace PinyinQuest.Services.Speech;
 /// a steady level (within 6 dB of the quietest of them, so a saying's fading echo is not taken for the room), and
 /// each frame of the stretch keeps, in every frequency bin, its power less twice that noise, but never less than a
 /// fiftieth of its own (spectral subtraction; 512-sample Hann frames every 128 samples, laid back together by
-/// overlap-add). A take with no room around its sayings, or in a synthesiser's digital silence, is left as it was:
-/// the speech's own quietest moments are never taken for the noise.
+/// overlap-add). A take with no room around its sayings, or in a quiet room (35 dB under the speech) or a
+/// synthesiser's digital silence, is left as it was: the speech's own quietest moments are never taken for the noise.
 /// </summary>
 internal static class NoiseFloor
 {
@@ -19,6 +19,8 @@ internal static class NoiseFloor
     private const float Silent = 1e-7f;
     /// <summary>How much louder than the room's quietest frame a frame of steady noise may be (6 dB).</summary>
     private const double Steady = 4;
+    /// <summary>A room more than 35 dB under the take's loudest frame holds no noise to take away.</summary>
+    private const double QuietRoom = 3.16e-4;
     /// <summary>The fewest frames of room (16 ms apart, 0.1 s in all) a noise floor is taken from.</summary>
     private const int FewestFrames = 6;
     private static readonly float[] Window = Hann();
@@ -68,23 +70,30 @@ internal static class NoiseFloor
     /// <summary>
     /// The mean power spectrum (bins 0 to half the frame) of the take's frames that lie wholly outside every
     /// syllable heard in it (the room between and around the sayings, never the speech itself) and hold a steady
-    /// level; null when fewer than <see cref="FewestFrames"/> such frames are left, or they are silent.
+    /// level; null when fewer than <see cref="FewestFrames"/> such frames are left, or they lie more than 35 dB under
+    /// the take's loudest frame (a quiet room, or digital silence).
     /// </summary>
     internal static float[]? Outside(float[] sound, IReadOnlyList<(int Start, int End)> syllables)
     {
         var room = new List<(int At, double Energy)>();
+        double loudest = 0;
         for (var at = 0; at + Size <= sound.Length; at += Size / 2)
-            if (syllables.All(x => at + Size <= x.Start || at >= x.End)) room.Add((at, Energy(sound, at)));
+        {
+            var energy = Energy(sound, at);
+            loudest = Math.Max(loudest, energy);
+            if (syllables.All(x => at + Size <= x.Start || at >= x.End)) room.Add((at, energy));
+        }
         if (room.Count == 0) return null;
         // a steady noise holds its level; a fading echo of the speech does not, and only its quiet end is kept
         var quietest = room.Min(r => r.Energy);
-        var frames = room.Where(r => r.Energy <= Steady * quietest).Select(r => r.At).ToList();
-        if (frames.Count < FewestFrames) return null;
+        var frames = room.Where(r => r.Energy <= Steady * quietest).ToList();
+        // a room far under the speech (a quiet room) is left as it is: there the speech's own quiet edges would suffer
+        if (frames.Count < FewestFrames || frames.Average(r => r.Energy) < loudest * QuietRoom) return null;
         var fft = new Fft(Size);
         var re = new float[Size];
         var im = new float[Size];
         var spectrum = new float[Size / 2 + 1];
-        foreach (var at in frames)
+        foreach (var (at, _) in frames)
         {
             for (var i = 0; i < Size; i++)
             {
