@@ -141,19 +141,14 @@ public static class SpeechEvaluator
     private static List<HeardSyllable> Heard(float[] sound, float[] pitches, SyllableReferences? references, SyllableClassifier? classifier, IReadOnlyList<string?> asked)
     {
         var result = new List<HeardSyllable>();
-        var runs = Syllables(pitches);
-        var extents = runs.Select(run => SyllableFeatures.Extent(sound, run)).ToList();
-        // the room's steady noise, heard around and between the sayings, is taken out of each (as for the references)
-        var noise = references == null ? null : NoiseFloor.Outside(sound, extents);
-        for (var i = 0; i < runs.Count; i++)
+        foreach (var run in Syllables(pitches))
         {
-            var run = runs[i];
             if (references == null)
             {
                 result.Add(new HeardSyllable(run, new SyllableEvidence(new Dictionary<string, float>(), null), ""));
                 continue;
             }
-            var features = SyllableFeatures.Of(sound, extents[i], noise);
+            var features = SyllableFeatures.Of(sound, SyllableFeatures.Extent(sound, run));
             var evidence = SyllableRecogniser.Weigh(features, references, classifier, asked.OfType<string>());
             var distances = evidence.Distances;
             var best = evidence.Nearest;

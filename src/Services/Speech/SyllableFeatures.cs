@@ -11,7 +11,6 @@ namespace PinyinQuest.Services.Speech;
 /// mostly drop out, so a child's higher voice still matches a grown-up's reference, while a steady vowel keeps its colour), plus the frame's loudness against the
 /// syllable's loudest frame. The syllable reaches from a run of voiced frames back over the unvoiced
 /// consonant before it (up to 0.3 s of sound a quarter above the noise floor, unbroken from the run's first loud 10 ms) and on over its fading end (0.12 s).
-/// The room's steady noise, heard around the sayings, is taken out of the syllable's sound first (<see cref="NoiseFloor"/>).
 /// </summary>
 public static class SyllableFeatures
 {
@@ -30,9 +29,7 @@ public static class SyllableFeatures
         var sound = SpeechEvaluator.Levelled(rate == Rate ? samples : Resample(samples, rate, Rate));
         if (sound == null) return [];
         var pitches = SpeechEvaluator.VoicedPitches(sound, Rate);
-        var extents = SpeechEvaluator.Syllables(pitches).Select(run => Extent(sound, run)).ToList();
-        var noise = NoiseFloor.Outside(sound, extents);
-        return extents.Select(extent => Of(sound, extent, noise)).ToList();
+        return SpeechEvaluator.Syllables(pitches).Select(run => Of(sound, Extent(sound, run))).ToList();
     }
 
     /// <summary>The samples a voiced run (20 ms frames) stands for, widened over its consonant and its fading end.</summary>
@@ -65,8 +62,8 @@ public static class SyllableFeatures
         return (start * Hop, end * Hop);
     }
 
-    /// <summary>The features of the samples from start to end (at 16000 Hz), the room's noise floor (<see cref="NoiseFloor"/>) taken out first when there is one.</summary>
-    internal static float[][] Of(float[] sound, (int Start, int End) extent, float[]? noise)
+    /// <summary>The features of the samples from start to end (at 16000 Hz).</summary>
+    internal static float[][] Of(float[] sound, (int Start, int End) extent)
     {
         var extractor = new MfccExtractor(new MfccOptions
         {
@@ -83,7 +80,7 @@ public static class SyllableFeatures
         var end = Math.Min(sound.Length, Math.Max(extent.End, extent.Start + 400));
         var start = Math.Max(0, Math.Min(extent.Start, end - 400));
         if (end - start < 400) return [];
-        var raw = noise == null ? extractor.ComputeFrom(sound, start, end) : extractor.ComputeFrom(NoiseFloor.Subtracted(sound, start, end, noise));
+        var raw = extractor.ComputeFrom(sound, start, end);
         var rows = new float[raw.Count][];
         var mean = new double[Coefficients];
         foreach (var r in raw)
