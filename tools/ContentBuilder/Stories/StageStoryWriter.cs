@@ -58,6 +58,7 @@ public static class StageStoryWriter
         if (!InstructionVoices.Write(voices)) return 1;
         WriteSecondMainScene();
         StoryCardMotion.Write(root);
+        StoryCards.WriteMesh(root);
         var plans = StageStoryTable.Stories.Select(s => new StoryPlan(s, StageTable.Get(s.Key) ?? throw new ArgumentException("no stage " + s.Key))).ToList();
         foreach (var c in plans.SelectMany(p => p.Cards).DistinctBy(c => c.Unit)) StoryCards.Write(root, c);
         // the stage buttons' avatars: the first block of each stage
@@ -255,7 +256,7 @@ public static class StageStoryWriter
             card.Transform.SetParent(path.Transform, false);
             card.Transform.LocalPosition = LessonSpot - new Vector3(0, 3f, 0);
             card.Transform.LocalScale = new Vector3(1.7f, 1.7f, 1);
-            card.AddComponent<MeshFilter>().Mesh = BuiltinResources.Load<Mesh>("PackagingResources/scenes/py_scene_02/quad.mesh");
+            card.AddComponent<MeshFilter>().Mesh = BuiltinResources.Load<Mesh>(StoryCards.MeshPath) ?? throw new InvalidOperationException("no card mesh " + StoryCards.MeshPath);
             card.AddComponent<MeshRenderer>().Material = BuiltinResources.Load<Material>(StoryCards.MaterialPath(root, c));
             card.AddComponent<BoxCollider>().Size = new Vector3(1, 1, 0.1f);
             card.AddComponent<Animator>().RuntimeAnimatorController = StoryCardMotion.CardController();
@@ -409,6 +410,9 @@ public static class StageStoryWriter
     {
         var c = Cut(p, "end", 0);
         c.Move(MascotGroup, 0, 1.5f, new Vector3(0, 0, 0.5f), from: new Vector3(-5f, 0, 0.2f));
+        // the blocks of the review rise into a row above and behind the mascot, so it waves in front of none of them
+        for (var k = 0; k < p.Cards.Length; k++)
+            c.Move(p.CardObject(p.Cards[k]), 0, 1.2f, RowSpot(p, k, high: true), ease: Ease.OutQuad);
         c.Move(p.Camera, 0, 5, new Vector3(0, 2f, -6.5f));
         c.Animate(MascotGroup, "welcome", 1.5f);
         var line = new Line(c, 1.6f);

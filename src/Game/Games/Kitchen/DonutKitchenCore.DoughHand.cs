@@ -13,45 +13,31 @@ namespace PinyinQuest.Games.Kitchen;
 public abstract partial class DonutKitchenCore
 {
     public const float DoughHandSeconds = 4f;
-    [NotSerialized] public UI_HandTip? _DoughHand;
+    private readonly IdleHand doughHand = new();
+    public UI_HandTip? _DoughHand => doughHand.Tip;
     /// <summary>The dough the hand rests on, none while it is hidden.</summary>
-    [NotSerialized] public Transform? _DoughHandOn;
-    private float doughQuiet;
+    public Transform? _DoughHandOn => doughHand.ShownFor as Transform;
 
     /// <summary>A dough was tapped: the hand goes and the quiet time starts again.</summary>
-    protected void DoughTapped()
-    {
-        doughQuiet = 0;
-        HideDoughHand();
-    }
+    protected void DoughTapped() => doughHand.Touched();
 
-    protected void HideDoughHand()
-    {
-        if (_DoughHandOn == null) return;
-        _DoughHandOn = null;
-        _DoughHand?.HideTips();
-    }
+    protected void HideDoughHand() => doughHand.Hide();
 
     /// <summary>One frame of the dough round: counts the quiet time while a dough lies ready and shows the hand when it is up.</summary>
     protected void UpdateDoughHand()
     {
-        if (_DoughHandOn != null && !IsLyingDough(_DoughHandOn)) HideDoughHand();
-        var lying = _Round2Update ? FirstLyingDough() : null;
-        if (lying == null)
-        {
-            doughQuiet = 0;
-            HideDoughHand();
-            return;
-        }
-        doughQuiet += GameTime.DeltaTime;
-        if (doughQuiet < DoughHandSeconds || _DoughHandOn != null) return;
+        // the hand stays on its dough while that one lies ready, else it is due on the first that does
+        var on = _DoughHandOn;
+        var due = !_Round2Update ? null : on != null && IsLyingDough(on) ? on : FirstLyingDough();
+        if (doughHand.Waited(due, DoughHandSeconds)) doughHand.Show(due!, DoughPlace(due!));
+    }
+
+    private HandPlace? DoughPlace(Transform dough)
+    {
         var canvas = _DonutsUI?.Owner.GetComponentInChildren<Canvas>(true);
-        if (canvas == null || _Cam == null) return;
-        _DoughHand ??= new UI_HandTip(canvas, "", 0, null);
-        var s = _Cam.WorldToScreenPoint(lying.Position);
-        _DoughHand.SetDragTarget();
-        _DoughHand.ShowTips(new Vector2(s.X, s.Y), HandTipsDirType.None);
-        _DoughHandOn = lying;
+        if (canvas == null || _Cam == null) return null;
+        var s = _Cam.WorldToScreenPoint(dough.Position);
+        return HandPlace.Rest(canvas, new Vector2(s.X, s.Y));
     }
 
     private bool IsLyingDough(Transform dough)

@@ -18,7 +18,7 @@ public partial class PickUpEggsGameCore
     public const float HintLift = 0.2f;
 
     [NotSerialized] public TimerActionShowGuidance? _Hint;
-    private float _HintClock;
+    private readonly IdleHand _HintCarry = new();
     /// <summary>The hand was put away only because no egg lay ready: it comes back with the next egg.</summary>
     private bool _HintParked;
 
@@ -46,23 +46,17 @@ public partial class PickUpEggsGameCore
         var hand = _Hint?._Guidance;
         if (hand == null || !hand.IsAlive()) return;
         var drag = HintDrag();
-        if (!hand.ActiveSelf)
+        if (!hand.ActiveSelf && _HintParked && drag != null)
         {
-            _HintClock = 0;
-            if (!_HintParked || drag == null) return;
             _HintParked = false;
             hand.SetActive(true);
         }
-        if (drag == null)
+        else if (hand.ActiveSelf && drag == null)
         {
             hand.SetActive(false); // nothing to carry: it comes back with the next egg
             _HintParked = true;
-            return;
         }
-        var phase = _HintClock / HintLegSeconds % 2;
-        var t = phase <= 1 ? phase : 2 - phase;
-        hand.Transform.Position = Vector3.Lerp(drag.Value.From, drag.Value.To, (1 - MathF.Cos(t * MathF.PI)) / 2) - HandTipOffset;
-        _HintClock += GameTime.DeltaTime;
+        _HintCarry.Carry(hand, drag, HintLegSeconds, HandTipOffset);
     }
 
     /// <summary>An egg in hand hides the hint; once let go the idle time counts again.</summary>

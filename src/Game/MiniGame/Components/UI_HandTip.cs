@@ -12,7 +12,8 @@ namespace Game_Minor;
 /// the game is paused) until the game breaks it off; a restart counts from zero again. Given a drop point
 /// (<see cref="SetDragTarget"/>) the shown hand shows the drag itself: it rests on its point, carries along
 /// each leg in turn (stopping at every point on the way), rests at the drop point and starts again from its
-/// own point, over and over, until it is hidden; it never runs the way backwards.
+/// own point, over and over, until it is hidden; it never runs the way backwards. The hand's picture points
+/// left; a drag to the right without a direction type mirrors it, so it points the way it carries.
 /// </summary>
 public class UI_HandTip
 {
@@ -93,7 +94,7 @@ public class UI_HandTip
         if (_TipHand is not RectTransform rect) return;
         if (!UiPoints.ScreenToWorldInRect(rect, screenPos, _MainCanvas.EventCamera, out var world)) return;
         _TipHand.Position = world;
-        _TipHand.LocalEulerAngles = GetDirectionByScreenPos(screenPos, type);
+        _TipHand.LocalEulerAngles = DragPointsRight(screenPos, type) ? Mirrored : GetDirectionByScreenPos(screenPos, type);
         _TipHand.SetAsLastSibling();
         SetTipsActive(true);
         var path = new List<Vector3> { world };
@@ -102,32 +103,21 @@ public class UI_HandTip
         if (path.Count < 2) return;
         var hand = _TipHand;
         var travel = _TravelTime;
-        var length = CarryLength(path.Count, travel);
-        _Travel = Tweens.Value(0, length, length, s => { if (hand.IsAlive()) hand.Position = CarriedAt(path, s, travel); })
+        var length = HandPath.PassLength(path.Count, travel);
+        _Travel = Tweens.Value(0, length, length, s => { if (hand.IsAlive()) hand.Position = HandPath.Pass(path, s, travel); })
             .WithEase(Ease.Linear).WithLoops(-1, LoopType.Restart).InRealTime();
     }
 
-    /// <summary>Seconds the hand rests on the first and on the last point of a drag's way.</summary>
-    public const float RestSeconds = 0.5f;
-
-    /// <summary>Seconds of one pass along a drag's way: a rest, every leg, a rest.</summary>
-    public static float CarryLength(int points, float legSeconds) => 2 * RestSeconds + legSeconds * Math.Max(points - 1, 0);
+    /// <summary>The hand's picture turned about the vertical axis: it points right instead of left.</summary>
+    public static readonly Vector3 Mirrored = new(0, 180, 0);
 
     /// <summary>
-    /// Where the hand is that many seconds into a pass along the way: resting on the first point, then on each
-    /// leg in turn (eased in and out, so it stops at every point), then resting on the last.
+    /// Whether the hand, which points left at rest, is mirrored so that it points the way it carries: a drag
+    /// that ends right of where it starts, shown without a direction type (a type turns the hand by the
+    /// point's place on the screen instead).
     /// </summary>
-    public static Vector3 CarriedAt(IReadOnlyList<Vector3> path, float seconds, float legSeconds)
-    {
-        if (path.Count == 1 || legSeconds <= 0) return path[^1];
-        var s = seconds - RestSeconds;
-        if (s <= 0) return path[0];
-        var leg = (int)(s / legSeconds);
-        if (leg >= path.Count - 1) return path[^1];
-        var f = s / legSeconds - leg;
-        var eased = 0.5f - 0.5f * MathF.Cos(MathF.PI * f);
-        return Vector3.Lerp(path[leg], path[leg + 1], eased);
-    }
+    public bool DragPointsRight(Vector2 screenPos, HandTipsDirType type)
+        => type == HandTipsDirType.None && _DragTo.Length > 0 && _DragTo[^1].X > screenPos.X;
 
     private void StopTravel()
     {

@@ -25,6 +25,8 @@ public class ssdCam14Mgr : Behaviour
     public const string Music = "public/sound/public_bgm_011.ogg";
     public const string PickSound = "public/sound/public_sd_025.ogg";
     public const string DropSound = "public/sound/public_sd_036.ogg";
+    /// <summary>Where each toned letter stands under its holder (the holder stands at the letter's place).</summary>
+    public static readonly Vector3 TonedLetterPosition = new(0, 0.7f, 0);
 
     public Vector3 _RolePos = new(0, -0.154f, 3.9f);
     public Vector3 _RoleEulerAngles = new(0, 180, 0);
@@ -120,7 +122,7 @@ public class ssdCam14Mgr : Behaviour
             var toned = Load(path);
             if (toned == null) continue;
             if (_Text != null) toned.Transform.SetParent(_Text.Transform, false);
-            toned.Transform.LocalPosition = new Vector3(0, 0.7f, 0);
+            toned.Transform.LocalPosition = TonedLetterPosition;
             toned.Transform.LocalRotation = Quaternion.Identity;
             _TextList.Add(toned);
         }

@@ -89,9 +89,15 @@ public sealed class DoorGameTests : IDisposable
         Assert.NotNull(door._CurItem);
         host.StepSeconds(door._GuideIdle + 1.1);
         var doorSide = cam.WorldToScreenPoint(door._WholeStone!.Position).X - cam.WorldToScreenPoint(crane.Position).X;
-        var towards = HandDrawn();
-        Assert.True(MathF.Sign(towards.X - knob.X) == MathF.Sign(doorSide), $"the hand at {towards}, the knob at {knob}: not towards the door");
+        // the fingertip (the hand's pivot) is carried towards the door, and the finger points that way
+        var tip = door._Guide.Hand!._TipHand!.Position.X;
+        Assert.True(MathF.Sign(tip - knob.Center.X) == MathF.Sign(doorSide), $"the fingertip at {tip}, the knob at {knob}: not towards the door");
+        Assert.Equal(MathF.Sign(doorSide), MathF.Sign(Part("Finger").Center.X - Part("Palm").Center.X));
     }
+
+    /// <summary>One of the hint hand's drawn pictures, in screen pixels.</summary>
+    private Engine.Rendering.Rect Part(string name) => door._Guide.Hand!._TipHand!.Owner.GetComponentsInChildren<Engine.UI.Image>()
+        .First(i => i.Owner.Name == name).RectTransform.WorldRect;
 
     [Theory]
     [InlineData(CraneAssets.CoreDoor)]

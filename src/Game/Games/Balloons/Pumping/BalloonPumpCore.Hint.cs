@@ -15,40 +15,23 @@ public abstract partial class BalloonPumpCore
     /// <summary>Seconds after an early let-go (the balloon not big enough) before the hand shows to hold on.</summary>
     public const float HandAfterEarlyLetGo = 1f;
 
-    [NotSerialized] public UI_HandTip? PumpHand;
-    [NotSerialized] public bool PumpHandShown;
-    private float handQuiet;
+    private readonly IdleHand pumpHand = new();
+    public UI_HandTip? PumpHand => pumpHand.Tip;
+    public bool PumpHandShown => pumpHand.IsShown;
     private bool letGoEarly;
 
     /// <summary>One frame of the hand, after this frame's pump test.</summary>
     protected void UpdatePumpHand()
     {
-        if (m_bTouchDaQiTong || !m_TouchEnabled || PhaseOver)
-        {
-            letGoEarly = m_bTouchDaQiTong && m_TouchEnabled;
-            handQuiet = 0;
-            HidePumpHand();
-            return;
-        }
-        handQuiet += GameTime.DeltaTime;
-        if (!PumpHandShown && handQuiet >= (letGoEarly ? HandAfterEarlyLetGo : HandAfterQuiet)) ShowPumpHand();
+        var waiting = !m_bTouchDaQiTong && m_TouchEnabled && !PhaseOver;
+        if (!waiting) letGoEarly = m_bTouchDaQiTong && m_TouchEnabled;
+        if (pumpHand.Waited(waiting ? this : null, letGoEarly ? HandAfterEarlyLetGo : HandAfterQuiet)) ShowPumpHand();
     }
 
     private void ShowPumpHand()
     {
         var at = PumpScreenPoint();
         var canvas = m_ui_g_da_qi_qiu?.Owner.GetComponentInChildren<Canvas>(true);
-        if (at == null || canvas == null) return;
-        PumpHand ??= new UI_HandTip(canvas, "", 0, null);
-        PumpHand.SetDragTarget();
-        PumpHand.ShowTips(at.Value, HandTipsDirType.None);
-        PumpHandShown = true;
-    }
-
-    private void HidePumpHand()
-    {
-        if (!PumpHandShown) return;
-        PumpHandShown = false;
-        PumpHand?.HideTips();
+        pumpHand.Show(this, at == null || canvas == null ? null : HandPlace.Rest(canvas, at.Value));
     }
 }

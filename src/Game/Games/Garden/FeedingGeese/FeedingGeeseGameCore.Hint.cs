@@ -13,7 +13,7 @@ public partial class FeedingGeeseGameCore
     public static readonly Vector3 HandTipOffset = new(0, 0.7f, 0);
     /// <summary>How high over an item or a dish the fingertip stays.</summary>
     public const float HintLift = 0.15f;
-    private float _HintClock;
+    private readonly IdleHand _HintCarry = new();
 
     /// <summary>
     /// Where the fingertip starts and ends: the right item on the tray and the waiting dish nearest to it;
@@ -30,25 +30,10 @@ public partial class FeedingGeeseGameCore
         return (item.Position + lift, dish.Tran!.Position + lift);
     }
 
-    /// <summary>The fingertip's point after that many seconds: item to dish and back, easing at both ends.</summary>
-    public static Vector3 HintPoint(Vector3 from, Vector3 to, float seconds)
-    {
-        var phase = seconds / HintLegSeconds % 2;
-        var t = phase <= 1 ? phase : 2 - phase;
-        return Vector3.Lerp(from, to, (1 - MathF.Cos(t * MathF.PI)) / 2);
-    }
-
     /// <summary>While the hand is shown it carries from the right item to the dish; each showing starts at the item.</summary>
     private void MoveHint()
     {
         var hand = _Guidance?._Guidance;
-        if (hand == null || !hand.IsAlive() || !hand.ActiveSelf)
-        {
-            _HintClock = 0;
-            return;
-        }
-        if (HintDrag() is not { } drag) return;
-        hand.Transform.Position = HintPoint(drag.From, drag.To, _HintClock) - HandTipOffset;
-        _HintClock += GameTime.DeltaTime;
+        _HintCarry.Carry(hand, hand is { ActiveSelf: true } ? HintDrag() : null, HintLegSeconds, HandTipOffset);
     }
 }

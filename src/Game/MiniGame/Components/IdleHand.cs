@@ -1,0 +1,90 @@
+using System.Numerics;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.UI;
+
+namespace Game_Minor;
+
+/// <summary>Where an idle hand shows on its canvas: resting on a screen point, or carrying from it through the drag's points.</summary>
+public readonly record struct HandPlace(Canvas Canvas, Vector2 At, Vector2[] DragTo)
+{
+    public static HandPlace Rest(Canvas canvas, Vector2 at) => new(canvas, at, []);
+    public static HandPlace Drag(Canvas canvas, Vector2 from, params Vector2[] to) => new(canvas, from, to);
+}
+
+/// <summary>
+/// The hand a mini game shows a child who waits: once nothing has touched the game's controls for a while
+/// it rests on the thing to touch or carries along the drag to make, and it goes at the next touch. The game
+/// says each frame what is due and what for (a change hides the hand, so it never shows a stale move); this
+/// counts the quiet seconds in game time (a pause holds them) and draws a <see cref="UI_HandTip"/> on the
+/// game's canvas. A scene hand that a hint timer shows and hides is carried along its drag by
+/// <see cref="Carry"/>. A plain object, one per hint.
+/// </summary>
+public sealed class IdleHand
+{
+    /// <summary>The hand on the canvas, made the first time it shows.</summary>
+    public UI_HandTip? Tip { get; private set; }
+    /// <summary>What the shown hand is for, none while it is hidden.</summary>
+    public object? ShownFor { get; private set; }
+    public bool IsShown => ShownFor != null;
+    /// <summary>Seconds of game time since the last touch while something was due.</summary>
+    public float Quiet { get; private set; }
+    private float carried;
+
+    /// <summary>A touch on the controls: the hand goes and the quiet time starts again.</summary>
+    public void Touched()
+    {
+        Quiet = 0;
+        Hide();
+    }
+
+    public void Hide()
+    {
+        if (ShownFor == null) return;
+        ShownFor = null;
+        Tip?.HideTips();
+    }
+
+    /// <summary>
+    /// One frame. <paramref name="due"/> is what the hand should show now, none while nothing waits for the
+    /// child (the quiet time then starts again); a change of it hides the hand. True when it has been due for
+    /// <paramref name="idleSeconds"/> quiet seconds and the hand is not shown: the game then calls <see cref="Show"/>.
+    /// </summary>
+    public bool Waited(object? due, float idleSeconds)
+    {
+        if (ShownFor != null && !Equals(due, ShownFor)) Hide();
+        if (due == null)
+        {
+            Quiet = 0;
+            return false;
+        }
+        Quiet += GameTime.DeltaTime;
+        return Quiet >= idleSeconds && ShownFor == null;
+    }
+
+    /// <summary>Shows the hand for that at the place (none, or a canvas gone: nothing, and the next frame tries again).</summary>
+    public void Show(object due, HandPlace? place)
+    {
+        if (place is not { } p || !p.Canvas.IsAlive()) return;
+        Tip ??= new UI_HandTip(p.Canvas, "", 0, null);
+        Tip.SetDragTarget(p.DragTo);
+        Tip.ShowTips(p.At, HandTipsDirType.None);
+        ShownFor = due;
+    }
+
+    /// <summary>
+    /// One frame of a scene hand that its hint timer shows and hides: while it is shown its fingertip (the
+    /// offset above the hand's origin) carries from the drag's start to its end and back, easing at both ends,
+    /// each showing starting at the start; without a drag it stays where it is.
+    /// </summary>
+    public void Carry(SceneObject? hand, (Vector3 From, Vector3 To)? drag, float legSeconds, Vector3 tipOffset)
+    {
+        if (hand == null || !hand.IsAlive() || !hand.ActiveSelf)
+        {
+            carried = 0;
+            return;
+        }
+        if (drag is not { } d) return;
+        hand.Transform.Position = HandPath.BackAndForth(d.From, d.To, carried, legSeconds) - tipOffset;
+        carried += GameTime.DeltaTime;
+    }
+}
