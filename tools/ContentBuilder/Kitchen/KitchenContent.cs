@@ -20,6 +20,8 @@ namespace PinyinQuest.ContentBuilder.Kitchen;
 /// </summary>
 public static class KitchenContent
 {
+    /// <summary>The countdown bar's clock sits this far left of the bar's centre, over the bar's rounded end.</summary>
+    private const float ClockFromCentre = 85;
     private const string MascotTemplate = "PackagingResources/c_framework/entity/character/jov/prefab/Mascot_jov.prefab";
     public static readonly string[] MascotTriggers = ["Knead", "Speak", "Right", "Error", "Idle", "Stand"];
 
@@ -154,8 +156,8 @@ public static class KitchenContent
             slider.FillRect = fill.RectTransform;
             slider.Interactable = false;
             slider.Value = 1;
-            // a little clock at the bar's left end: the bar is the dough's time running out, not a loading bar
-            var clock = ScreenBuilder.Image(rt, "Clock", "circle", UIStyle.CoralDark, new Vector2(46, 46), new Vector2(-92, 0));
+            // a little clock over the bar's left end: the bar is the dough's time running out, not a loading bar
+            var clock = ScreenBuilder.Image(rt, "Clock", "circle", UIStyle.CoralDark, new Vector2(46, 46), new Vector2(-ClockFromCentre, 0));
             ScreenBuilder.Image(clock.RectTransform, "Face", "circle", UIStyle.White, new Vector2(36, 36));
             ScreenBuilder.Image(clock.RectTransform, "HandLong", "pill", UIStyle.Ink, new Vector2(5, 16), new Vector2(0, 6));
             ScreenBuilder.Image(clock.RectTransform, "HandShort", "pill", UIStyle.Ink, new Vector2(12, 5), new Vector2(5, 0));

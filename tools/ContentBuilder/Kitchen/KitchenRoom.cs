@@ -100,8 +100,9 @@ public sealed class KitchenRoom(KitchenArt art)
             Node(dish, "Slot" + i, new(MathF.Cos(a) * 0.32f, 0.05f, MathF.Sin(a) * 0.32f));
         }
         var doughs = Node(t, "DoughPosRoot", Vector3.Zero).Transform;
-        // the back row sits half a step aside and further back, so a front dough's bar never covers a back dough
-        for (var i = 0; i < 6; i++) Node(doughs, "Point" + i, new(-1.3f + (i % 3) * 1.1f + (i / 3) * 0.55f, 0, 0.6f + (i / 3) * 1.4f));
+        // seen from the wide camera the rows lie far enough apart that a front dough's bar (80 px over its dough)
+        // fits between the two rows, and a row's doughs far enough apart that their bars stand clear of each other
+        for (var i = 0; i < 6; i++) Node(doughs, "Point" + i, new(-1.2f + (i % 3) * 1.15f, 0, i < 3 ? 0.3f : 2.1f));
         Node(t, "EffectRound2ClickPos", new(2.6f, 0.06f, 1.4f));
         var jov3 = Node(t, "Round3JOVPos", new(-1.9f, 0, 2.0f), new(0, 10, 0));
         jov3.Transform.LocalScale = new Vector3(0.9f);

@@ -28,8 +28,8 @@ public static class MouthContent
         var root = Path.GetFullPath(contentRoot);
         using var host = new HeadlessHost(contentRoot: root);
         var art = new Kitchen.KitchenArt(root, ArtFolder);
-        toolPictures = [art.Png("tool_tweezers", 256, Tweezers), art.Png("tool_toothbrush", 256, Toothbrush), art.Png("tool_spoon", 256, Spoon)];
-        closedTweezers = art.Png("tool_tweezers_closed", 256, ClosedTweezers);
+        toolPictures = [TweezersPng(art, "tool_tweezers", Tweezers), art.Png("tool_toothbrush", 256, Toothbrush), art.Png("tool_spoon", 256, Spoon)];
+        closedTweezers = TweezersPng(art, "tool_tweezers_closed", ClosedTweezers);
         void Doc(string relative, SceneObject o)
         {
             var path = Path.Combine(root, "PackagingResources", relative + ".prefab");
@@ -96,7 +96,8 @@ public static class MouthContent
         // each tool is a picture a child knows without reading: the tweezers, a toothbrush, a spoon
         for (var i = 0; i < toolPictures.Length; i++)
         {
-            var tool = Touchable(ScreenBuilder.Image(tools, "Tool" + i, null, Color.White, new Vector2(170, 170), new Vector2(-260 + i * 260, 0)));
+            var size = i == 0 ? TweezersSize : new Vector2(170, 170);
+            var tool = Touchable(ScreenBuilder.Image(tools, "Tool" + i, null, Color.White, size, new Vector2(-260 + i * 260, 0)));
             tool.Sprite = Kitchen.KitchenArt.Load<Sprite>(toolPictures[i]);
         }
         var pills = Node(select, "Round3DishItem");
@@ -114,7 +115,7 @@ public static class MouthContent
             ScreenBuilder.Image(slots, "Slot" + i, "circle", Color.FromHex("#DDEFF8"), new Vector2(90, 90), new Vector2(-300 + i * 200, 0));
 
         // the closed tweezers the game swaps in while they hold a bit: the same tweezers, their tips together
-        var closed = ScreenBuilder.Image(canvasRt, "Img_nieziClose", null, Color.White, new Vector2(170, 170), new Vector2(0, 0));
+        var closed = ScreenBuilder.Image(canvasRt, "Img_nieziClose", null, Color.White, TweezersSize, new Vector2(0, 0));
         closed.Sprite = Kitchen.KitchenArt.Load<Sprite>(closedTweezers);
         return root;
     }
@@ -128,6 +129,31 @@ public static class MouthContent
         Color = SKColor.Parse(colour), IsAntialias = true, StrokeWidth = stroke, StrokeCap = SKStrokeCap.Round,
         Style = stroke > 0 ? SKPaintStyle.Stroke : SKPaintStyle.Fill,
     };
+
+    /// <summary>
+    /// The tweezers' element, as tall as the other tools and only as wide as the open tweezers are drawn: the
+    /// tweezers take the food bits their element touches, so it reaches no further than the picture.
+    /// </summary>
+    public static readonly Vector2 TweezersSize = new(90, 170);
+
+    /// <summary>The tweezers' picture, drawn at the other tools' scale on a canvas of the element's shape.</summary>
+    private static string TweezersPng(Kitchen.KitchenArt art, string name, Action<SKCanvas> draw)
+    {
+        const int tall = 256;
+        var wide = (int)MathF.Round(tall * TweezersSize.X / TweezersSize.Y);
+        using var surface = SKSurface.Create(new SKImageInfo(wide, tall, SKColorType.Rgba8888, SKAlphaType.Premul));
+        surface.Canvas.Clear(SKColors.Transparent);
+        surface.Canvas.Translate(wide / 2f - tall / 2f, 0); // drawn about the middle of a square canvas
+        draw(surface.Canvas);
+        using var image = surface.Snapshot();
+        using var png = image.Encode(SKEncodedImageFormat.Png, 100);
+        var relative = ArtFolder + "tex/" + name;
+        var file = Path.Combine(art.Root, relative + ".png");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, png.ToArray());
+        Console.WriteLine("wrote " + relative + ".png");
+        return relative;
+    }
 
     private static void Tweezers(SKCanvas c) => TweezersSpread(c, 48);
 

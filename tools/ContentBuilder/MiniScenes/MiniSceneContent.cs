@@ -46,7 +46,10 @@ public static class MiniSceneContent
             kit.Template(mgr._TextRes[i], () =>
             {
                 var o = new SceneObject(mgr._TextName[index].Replace("(Clone)", ""));
-                kit.Card(o.Transform, "toned_" + (index + 1), toned, card, "#3A2E6E", 0.8f);
+                // the scene stands the toned letter above its holder; its card sits that much lower in the
+                // model, so the toned letter takes the place of the letter a (where the hint hand points)
+                var face = kit.Card(o.Transform, "toned_" + (index + 1), toned, card, "#3A2E6E", 0.8f);
+                face.Transform.LocalPosition = new Vector3(0, -ssdCam14Mgr.TonedLetterPosition.Y, 0);
                 return o;
             });
             kit.Template(mgr._ChooseSdRes[i], () =>

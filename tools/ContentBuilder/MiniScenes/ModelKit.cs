@@ -11,7 +11,8 @@ namespace PinyinQuest.ContentBuilder.MiniScenes;
 
 /// <summary>
 /// Small pieces the story mini-scenes' stand-in models are made of: coloured primitive parts, letter
-/// cards (a small texture drawn with the game's font on a cube), burst effects, and the file writing.
+/// cards (a small texture drawn with the game's font on a card with rounded corners), burst effects, and
+/// the file writing.
 /// </summary>
 public sealed class ModelKit(string root)
 {
@@ -54,12 +55,29 @@ public sealed class ModelKit(string root)
         return o;
     }
 
+    /// <summary>The body of every letter card: a rounded card as thick as its box, plain at its edges.</summary>
+    public const string CardMesh = "PackagingResources/public/model/ministory/letter_card";
+
     /// <summary>
-    /// A letter card: a cube under <paramref name="parent"/> whose front (towards a camera looking down +z
-    /// once the parent is turned half round, as the scenes turn their models) shows the text.
+    /// The picture's size and the texel the card's edges take: in a corner the rounded face leaves out,
+    /// a shade darker than the card.
+    /// </summary>
+    public const int CardPicture = 128;
+    public static readonly Vector2 CardEdgeUv = new(2f / CardPicture, 2f / CardPicture);
+
+    private bool cardMeshWritten;
+
+    /// <summary>
+    /// A letter card under <paramref name="parent"/>: its face (towards a camera looking down +z once the
+    /// parent is turned half round, as the scenes turn their models) and its back show the text.
     /// </summary>
     public SceneObject Card(Transform parent, string name, string text, string card, string ink, float size)
     {
+        if (!cardMeshWritten)
+        {
+            Doc(CardMesh + ".obj", RoundedCardMesh.Thick(CardEdgeUv));
+            cardMeshWritten = true;
+        }
         var art = "PackagingResources/public/model/ministory/" + name;
         WriteCardTexture(art + ".png", text, card, ink);
         Doc(art + ".mat", $$"""{"color": "#FFFFFF", "shader": "Unlit", "texture": "{{art}}"}""");
@@ -67,20 +85,24 @@ public sealed class ModelKit(string root)
         o.Transform.SetParent(parent, false);
         o.Transform.LocalScale = new Vector3(size, size, size * 0.3f);
         o.Transform.LocalRotation = Angles.FromEuler(0, 180, 0);
-        o.AddComponent<MeshFilter>().Mesh = BuiltinResources.Load<Mesh>("PackagingResources/public/model/cube.mesh") ?? MeshPrimitives.Cube();
+        o.AddComponent<MeshFilter>().Mesh = BuiltinResources.Load<Mesh>(CardMesh) ?? throw new InvalidOperationException("no card mesh " + CardMesh);
         o.AddComponent<MeshRenderer>().Material = BuiltinResources.Load<Material>(art) ?? new Material(Color.FromHex(card));
         return o;
     }
 
     private void WriteCardTexture(string relative, string text, string card, string ink)
     {
-        const int size = 128;
+        const int size = CardPicture;
         using var typeface = SKTypeface.FromFile(Path.Combine(Root, "fonts", "NotoSansSC-Bold.otf"));
         using var surface = SKSurface.Create(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul));
         var c = surface.Canvas;
-        // the cube's faces run their texture from right to left as seen from outside: drawn mirrored, they read
-        c.Scale(-1, 1, size / 2f, 0);
         c.Clear(SKColor.Parse(card));
+        // the card's edges: a patch a shade darker in each corner the face leaves out
+        var edge = SKColor.Parse(card);
+        using (var shade = new SKPaint { Color = new SKColor((byte)(edge.Red * 0.85f), (byte)(edge.Green * 0.85f), (byte)(edge.Blue * 0.85f)) })
+            foreach (var (x, y) in new[] { (0, 0), (size - 4, 0), (0, size - 4), (size - 4, size - 4) })
+                c.DrawRect(new SKRect(x, y, x + 4, y + 4), shade);
+        // the rim follows the card's rounded outline, a little inside it
         using (var rim = new SKPaint { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 7 })
             c.DrawRoundRect(new SKRect(6, 6, size - 6, size - 6), 16, 16, rim);
         using var font = new SKFont(typeface, text.Length <= 1 ? 84 : 60);

@@ -5,7 +5,8 @@ namespace PinyinQuest.ContentBuilder.Stories;
 /// <summary>
 /// The letter blocks of the stage stories: one small picture per unit, the unit large and its four
 /// tone-marked readings beneath. The picture is grey (small to store); its unlit material tints it in the
-/// colour of the unit's letter group. Shared by every story that teaches or reviews the unit.
+/// colour of the unit's letter group. Shared by every story that teaches or reviews the unit. Every card
+/// is drawn on the same flat body with rounded corners, the outline of the picture's rim.
 /// </summary>
 public static class StoryCards
 {
@@ -13,6 +14,9 @@ public static class StoryCards
 
     public static string TexturePath(StoryCard c) => "PackagingResources/" + StageStoryWriter.CardFolder + c.Unit;
     public static string MaterialPath(string root, StoryCard c) => TexturePath(c) + ".mat";
+    public const string MeshPath = "PackagingResources/" + StageStoryWriter.CardFolder + "card_body";
+
+    public static void WriteMesh(string root) => ContentFiles.WriteDoc(root, MeshPath + ".obj", RoundedCardMesh.Flat());
 
     public static void Write(string root, StoryCard c)
     {
@@ -21,6 +25,7 @@ public static class StoryCards
         using var surface = SKSurface.Create(new SKImageInfo(Size, Size, SKColorType.Rgba8888, SKAlphaType.Premul));
         var g = surface.Canvas;
         g.Clear(SKColors.White);
+        // the rim runs a little inside the card's rounded outline (RoundedCardMesh.Radius of the width)
         using (var rim = new SKPaint { Color = new SKColor(190, 190, 190), IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 10 })
             g.DrawRoundRect(new SKRect(9, 9, Size - 9, Size - 9), 24, 24, rim);
         using var paint = new SKPaint { Color = new SKColor(40, 40, 40), IsAntialias = true };

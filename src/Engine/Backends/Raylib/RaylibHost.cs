@@ -11,13 +11,14 @@ public sealed class RaylibHost : EngineHost
     private readonly RaylibWindow window;
     private readonly StopwatchClock clock = new();
     private readonly IInputSource input;
+    private readonly RaylibInput windowInput = new();
 
     /// <param name="inputOver">lays a source over the window's input (a scripted pointer), or null for the window's own</param>
     /// <param name="contentRoot">the content folder, or null for the one beside the program (or up the tree from it)</param>
     public RaylibHost(string title, string dataPath, bool isEditor, int width = 1920, int height = 1080, int targetFps = 40,
         Func<IInputSource, IInputSource>? inputOver = null, string? contentRoot = null)
     {
-        input = inputOver?.Invoke(new RaylibInput()) ?? new RaylibInput();
+        input = inputOver?.Invoke(windowInput) ?? windowInput;
         // before the GL context starts the renderer's drawing threads
         NativeHeap.Configure();
         window = new RaylibWindow(width, height, title, targetFps);
@@ -66,6 +67,7 @@ public sealed class RaylibHost : EngineHost
     public override void Dispose()
     {
         base.Dispose();
+        windowInput.Dispose();
         window.Dispose();
     }
 

@@ -62,7 +62,9 @@ public partial class Common_MakingDonutsGameCore
             if (_Round3EffectPos != null && _EffectGuid != null)
             {
                 _EffectGuid.ResetPos(_Round3EffectPos.Position);
-                _EffectGuid.GetGuidance()?.Owner.SetActive(true);
+                var ring = _EffectGuid.GetGuidance();
+                if (ring != null && _Dish != null) KitchenRings.FitAround(ring, _Dish);
+                ring?.Owner.SetActive(true);
                 _EffectGuid.ResumeTimer();
             }
             if (_DishGlow.IsAlive()) World.Destroy(_DishGlow!);

@@ -94,8 +94,10 @@ public abstract partial class DonutKitchenCore
         if (dough.LocalScale != new Vector3(_Round2DoughScale)) dough.LocalScale = new Vector3(_Round2DoughScale);
         if (dough.Owner.GetComponentInChildren<Collider>() == null) SetParentBounds.AddBoxCollider(dough);
         if (_DoughFlyStartPos != null) dough.Position = _DoughFlyStartPos.Position;
-        // a dough in flight takes no tap: a tap on a lying dough it passes over reaches the lying one
+        // a dough in flight takes no tap: a tap on a lying dough it passes over reaches the lying one; nor
+        // does it wear the ring of a dough to tap (a reused dough still carries it)
         Touchable(dough, false);
+        ShowRing(dough, false);
         Fly(dough, point.Position, () => DoughLanded(point, dough));
     }
 
@@ -114,9 +116,19 @@ public abstract partial class DonutKitchenCore
     public const string DoughRingPath = "public/effect/prefab/public_effect_dianji.prefab";
     public const string DoughRingName = "TapRing";
 
+    private static void ShowRing(Transform dough, bool on)
+    {
+        foreach (var c in dough.Children)
+            if (c.Owner.Name == DoughRingName) c.Owner.SetActive(on);
+    }
+
     private static void MarkTappable(Transform dough)
     {
-        if (dough.Children.Any(c => c.Owner.Name == DoughRingName)) return;
+        if (dough.Children.Any(c => c.Owner.Name == DoughRingName))
+        {
+            ShowRing(dough, true);
+            return;
+        }
         var ring = Game_minorHelper.LoadGameObject(DoughRingPath, true);
         if (ring == null) return;
         ring.Name = DoughRingName;
@@ -192,6 +204,7 @@ public abstract partial class DonutKitchenCore
         if (dough != null && flyTo != null)
         {
             Touchable(dough, false);
+            ShowRing(dough, false);
             Fly(dough, flyTo.Position, () =>
             {
                 if (!dough.IsAlive()) return;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.UI;
 
 namespace Game_Minor;
@@ -8,6 +9,12 @@ public partial class CleanUpTheMouth
 {
     // ----- where the hint hand carries things: the drag each round accepts -----
 
+    /// <summary>
+    /// Pixels added round every other target when a hinted way is checked, so that a child's drag that wobbles
+    /// a little off the hand's straight line still meets the hinted target first.
+    /// </summary>
+    public const float HintWayMargin = 16;
+
     private Vector2 ScreenOf(Transform element)
     {
         var s = UiPoints.ElementToScreen(element, _RootCanvas?.EventCamera);
@@ -15,25 +22,68 @@ public partial class CleanUpTheMouth
     }
 
     /// <summary>
-    /// The tweezers' hint: from where the tweezers rest, over the first bit of food still in the mouth, to where
-    /// the dish stands, which is the one drag that puts a bit on the dish.
+    /// The tweezers' hint: from where the tweezers rest, over a bit of food still in the mouth, to where the
+    /// dish stands, which is the one drag that puts a bit on the dish. The tweezers take the first bit they
+    /// touch, so the hint goes over a bit they reach without touching another on the way.
     /// </summary>
     private void AimTweezersHint()
     {
         if (_HandTip == null || _RootCanvas == null) return;
         var rest = Find("NieZiPos") ?? _ItemTweezers;
-        var piece = _PieceList.FirstOrDefault(p => p.IsAlive());
-        if (rest == null || piece == null || _DishInPos == null) return;
+        if (rest == null || _ItemTweezers is not RectTransform tweezers || _DishInPos == null) return;
         var from = ScreenOf(rest);
+        var bits = _PieceList.Where(p => p.IsAlive() && p.Owner.ActiveInHierarchy).OfType<RectTransform>()
+            .Select(p => (p, p.WorldRect)).ToList();
+        var mover = CentredAt(tweezers.WorldRect, from);
+        var piece = ReachedFirst(mover, from, bits);
+        if (piece == null) return;
         _HandTip.SetDragTarget(ScreenOf(piece), ScreenOf(_DishInPos));
         _HandTip.ResumeVirTimer(from, HandTipsDirType.AutoMix);
     }
 
-    /// <summary>The pill hint carries the right pill to the first sore spot still showing.</summary>
-    private void AimPillHint()
+    /// <summary>
+    /// The pill hint carries the right pill to a sore spot still showing; a pill cures the first spot it
+    /// touches, so the hint goes to one the pill reaches without touching another on the way.
+    /// </summary>
+    private void AimPillHint(Transform rightPill)
     {
-        var spot = _BruiseParent?.Children.FirstOrDefault(s => s.Owner.ActiveSelf);
-        if (_HandTip == null || spot == null) return;
-        _HandTip.SetDragTarget(ScreenOf(spot));
+        if (_HandTip == null || _BruiseParent == null || rightPill is not RectTransform pill) return;
+        var spots = _BruiseParent.Children.Where(s => s.Owner.ActiveSelf).OfType<RectTransform>()
+            .Select(s => (s, s.WorldRect)).ToList();
+        var spot = ReachedFirst(pill.WorldRect, HintPoint(pill, HandTipsDirType.AutoVerticalOnly), spots);
+        if (spot != null) _HandTip.SetDragTarget(ScreenOf(spot));
     }
+
+    /// <summary>
+    /// The target to hint: of those a straight drag from the grab point to a target's middle meets before any
+    /// other, the nearest; when every way meets another first, the nearest target.
+    /// </summary>
+    internal static T? ReachedFirst<T>(Rect mover, Vector2 grab, IReadOnlyList<(T item, Rect rect)> targets) where T : class
+    {
+        var byDistance = targets.OrderBy(t => Vector2.DistanceSquared(t.rect.Center, mover.Center)).ToList();
+        foreach (var (item, rect) in byDistance)
+            if (FirstTouched(mover, rect.Center - grab, targets) == item) return item;
+        return byDistance.Count > 0 ? byDistance[0].item : null;
+    }
+
+    /// <summary>
+    /// What the mover's rectangle touches first when it is carried along the way in small steps: the target
+    /// it overlaps, each counted a margin larger; none when it touches nothing or two at the same step.
+    /// </summary>
+    internal static T? FirstTouched<T>(Rect mover, Vector2 way, IReadOnlyList<(T item, Rect rect)> targets) where T : class
+    {
+        var steps = Math.Max(1, (int)MathF.Ceiling(way.Length() / 4));
+        for (var k = 0; k <= steps; k++)
+        {
+            var shift = way * (k / (float)steps);
+            var at = mover with { X = mover.X + shift.X, Y = mover.Y + shift.Y };
+            var touched = targets.Where(t => Grown(t.rect, HintWayMargin).Overlaps(at)).Take(2).ToList();
+            if (touched.Count > 0) return touched.Count == 1 ? touched[0].item : null;
+        }
+        return null;
+    }
+
+    private static Rect Grown(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
+
+    private static Rect CentredAt(Rect r, Vector2 centre) => r with { X = centre.X - r.Width / 2, Y = centre.Y - r.Height / 2 };
 }

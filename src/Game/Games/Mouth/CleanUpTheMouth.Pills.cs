@@ -18,7 +18,7 @@ public partial class CleanUpTheMouth
         _BruiseParent?.Owner.SetActive(true);
         if (_BruiseParent != null)
             foreach (var spot in _BruiseParent.Children)
-                spot.ScaleTo(1.1f, 1).WithLoops(-1, LoopType.Yoyo).WithTarget(this);
+                spot.ScaleTo(1.1f, 1).WithLoops(-1, LoopType.Yoyo).WithTarget(this).WithId(spot);
         _Dish = Find("SelectDish") as RectTransform;
         _Round3DishItem?.Owner.SetActive(true);
         Log.Info("ENTER3");
@@ -45,7 +45,7 @@ public partial class CleanUpTheMouth
         if (_BruiseParent != null)
             foreach (var spot in _BruiseParent.Children) UIItemTrigger.AddThis(spot, false);
         if (pills.Length == 0) return;
-        AimPillHint();
+        AimPillHint(pills[0]);
         var at = UpdateRightItemPos(pills[0], HandTipsDirType.AutoVerticalOnly);
         _HandTip?.ShowTips(at, HandTipsDirType.AutoVerticalOnly);
         _HandTip?.EnterVirTimer(at, HandTipsDirType.AutoVerticalOnly);
@@ -74,7 +74,7 @@ public partial class CleanUpTheMouth
             return;
         }
         Log.Info("Mouth: a pill let go away from the sore spots goes back");
-        PillBack(pill, null);
+        PillBack(pill, () => ShakeNo(pill));
         PlayAudio(AudioRound3Wrong, null, true);
         PlayAudio(AudioEffDragWrong, null, false);
         _HandTip?.ResumeVirTimer();
@@ -126,7 +126,11 @@ public partial class CleanUpTheMouth
         {
             Log.Info("Mouth: a wrong pill goes back");
             // the event system comes back only when the pill is home, so nothing else is touched on the way
-            PillBack(pill, () => { if (_EventSystem.IsAlive()) _EventSystem!.Enabled = true; });
+            PillBack(pill, () =>
+            {
+                if (_EventSystem.IsAlive()) _EventSystem!.Enabled = true;
+                ShakeNo(pill);
+            });
             PlayAudio(AudioRound3Wrong, null, true);
             PlayAudio(AudioEffDragWrong, null, false);
             _HandTip?.ResumeVirTimer();
@@ -168,6 +172,14 @@ public partial class CleanUpTheMouth
     /// <summary>While the dish is away every pill moves to another place; the dish comes back and the hand follows the right pill.</summary>
     public void SwapPill(Transform rightPill)
     {
+        StopRefusals();
+        // a drag draws its pill last among the pills, so the places are read again in the pills' present order:
+        // the shuffle then moves every pill, not every index
+        if (_Round3DishItem != null && _Round3DishItem.ChildCount == _PillList.Count)
+        {
+            _PillList.Clear();
+            _PillList.AddRange(_Round3DishItem.Children.Select(p => p.Position));
+        }
         GetRandom.BreakRank(_PillList);
         if (_Round3DishItem != null)
             for (var i = 0; i < _Round3DishItem.ChildCount && i < _PillList.Count; i++)
@@ -180,7 +192,7 @@ public partial class CleanUpTheMouth
         MoveDish(true, () =>
         {
             SetPillTriggers(true);
-            AimPillHint();
+            AimPillHint(rightPill);
             UpdateRightItemPos(rightPill, HandTipsDirType.AutoVerticalOnly);
         });
     }

@@ -53,6 +53,9 @@ public partial class CleanUpTheMouth
     {
         if (_ItemTweezers == null) return;
         _TweezerDrag = UIItemDrag.AddThis(_ItemTweezers, false);
+        // before their first drag the tweezers' home is their working spot, where the hint shows them, even
+        // while they are still shown over the teeth: a bit dragged straight to the dish sends them back there
+        if (_TweezerDrag != null && Find("NieZiPos") is { } work) _TweezerDrag._OldPos = work.Position;
         if (_TweezerDrag != null)
         {
             _TweezerDrag.m_BeginDrag = (_, _) =>

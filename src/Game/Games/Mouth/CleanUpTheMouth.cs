@@ -203,14 +203,21 @@ public partial class CleanUpTheMouth : G_MinorCoreBase
     public Vector2 UpdateRightItemPos(Transform? element, HandTipsDirType type)
     {
         if (_RootCanvas == null || element == null) return Vector2.Zero;
-        var s = UiPoints.ElementToScreen(element, _RootCanvas.EventCamera);
+        var point = HintPoint(element, type);
+        _HandTip?.ResumeVirTimer(point, type);
+        return point;
+    }
+
+    /// <summary>The screen point the hint hand rests on: the element's middle, or its rim for a hand turned up or down.</summary>
+    private Vector2 HintPoint(Transform element, HandTipsDirType type)
+    {
+        var s = UiPoints.ElementToScreen(element, _RootCanvas?.EventCamera);
         var point = new Vector2(s.X, s.Y);
         if (type == HandTipsDirType.AutoVerticalOnly && element is RectTransform rim)
         {
             var r = rim.WorldRect;
             point.Y = point.Y <= App.ScreenHeight / 2 ? r.YMax : r.Y;
         }
-        _HandTip?.ResumeVirTimer(point, type);
         return point;
     }
 

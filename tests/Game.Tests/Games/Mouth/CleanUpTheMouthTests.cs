@@ -147,29 +147,112 @@ public sealed class CleanUpTheMouthTests : IDisposable
         }
     }
 
+    /// <summary>The food bit the hand's way stops on (not only passes over).</summary>
+    private static Transform HintedBit(CleanUpTheMouth g, List<Vector2> tips)
+    {
+        var stops = PillHintTests.Stops(tips);
+        var bits = g._PieceList.Where(p => stops.Any(t => Vector2.Distance(t, PinyinQuest.Tests.Pointer.PointerPlay.Centre(p)) < 3)).ToList();
+        Assert.True(bits.Count == 1, $"the hand's way stops on {bits.Count} food bits");
+        return bits[0];
+    }
+
+    /// <summary>Presses at the first point, moves through the others in small steps a frame each, and lets go at the last.</summary>
+    private void DragThrough(params Vector2[] points)
+    {
+        var input = host.Host.Input;
+        input.PressPointer(points[0].X, points[0].Y);
+        host.StepFrames(2);
+        for (var i = 1; i < points.Length; i++)
+        {
+            var n = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(points[i - 1], points[i]) / 12));
+            for (var k = 1; k <= n; k++)
+            {
+                var p = Vector2.Lerp(points[i - 1], points[i], k / (float)n);
+                input.MovePointer(p.X, p.Y);
+                host.Host.Step();
+            }
+        }
+        host.Host.Step();
+        input.ReleasePointer();
+        host.StepFrames(2);
+    }
+
     [Fact]
-    public void The_tweezers_hint_carries_from_the_tweezers_over_a_food_bit_to_the_dish_and_back_and_moves_on_to_the_next_bit()
+    public void Tweezers_moved_the_way_the_hint_carries_them_take_the_bit_it_goes_over_every_time()
     {
         var g = Start();
         Assert.True(host.Host.StepUntil(() => g.m_Choosing, 1200));
         PinyinQuest.Tests.Pointer.PointerPlay.Tap(host.Host, g._Round1DishItem!.GetChild(0));
         Assert.True(host.Host.StepUntil(() => g.m_Round == 2, 2400));
         host.StepSeconds(2); // the tweezers and the dish come to rest
-        for (var bit = 0; bit < 2; bit++)
+        for (var slot = 0; slot < 4; slot++)
         {
-            var piece = g._PieceList[0];
             var tips = new List<Vector2>();
             for (var k = 0; k < 240; k++)
             {
                 tips.Add(PillHintTests.Fingertip(g));
                 host.StepFrames(1);
             }
+            var bit = HintedBit(g, tips);
             var rest = ((RectTransform)g._NieZiPos!).WorldRect.Center;
-            PillHintTests.AssertCarries(tips, $"bit {bit}", rest, ((RectTransform)piece).WorldRect.Center, g._DishInPos!.WorldRect.Center);
-            PinyinQuest.Tests.Pointer.PointerPlay.Drag(host.Host, PinyinQuest.Tests.Pointer.PointerPlay.Reachable(piece), PinyinQuest.Tests.Pointer.PointerPlay.Centre(g._Dish!));
-            Assert.True(host.Host.StepUntil(() => !g._PieceList.Contains(piece), 200));
-            host.StepSeconds(10.5); // the hand comes back after its wait
+            var dish = g._DishInPos!.WorldRect.Center;
+            PillHintTests.AssertCarries(tips, $"slot {slot}", rest, ((RectTransform)bit).WorldRect.Center, dish);
+            // the tweezers take the first bit they touch: the hinted way meets no other bit before this one
+            DragThrough(PinyinQuest.Tests.Pointer.PointerPlay.Reachable(g._ItemTweezers!), PinyinQuest.Tests.Pointer.PointerPlay.Centre(bit), dish);
+            Assert.True(host.Host.StepUntil(() => g._Round2Socre == slot, 200), $"slot {slot}: nothing reached the dish");
+            var taken = g._Round2DishItem!.GetChild(slot).GetChild(0);
+            Assert.True(taken == bit, $"slot {slot}: the hint went over {bit.Owner.Name}, the tweezers took {taken.Owner.Name}");
+            if (slot < 3) host.StepSeconds(10.5); // the hand comes back after its wait
         }
+    }
+
+    /// <summary>How far the tweezers' picture reaches from their middle to each side, in screen pixels (its opaque columns).</summary>
+    private static float DrawnHalfWidth(Transform tweezers)
+    {
+        var texture = tweezers.Owner.GetComponent<PinyinQuest.Engine.UI.Image>()!.Sprite!.Texture;
+        using var bitmap = SkiaSharp.SKBitmap.Decode(texture.Encoded!);
+        var columns = Enumerable.Range(0, bitmap.Width).Where(x => Enumerable.Range(0, bitmap.Height).Any(y => bitmap.GetPixel(x, y).Alpha > 0)).ToList();
+        var scale = ((RectTransform)tweezers).WorldRect.Width / bitmap.Width;
+        return MathF.Max(bitmap.Width / 2f - columns.Min(), columns.Max() + 1 - bitmap.Width / 2f) * scale;
+    }
+
+    [Fact]
+    public void The_tweezers_take_a_food_bit_when_their_picture_reaches_it_and_not_from_a_finger_away()
+    {
+        var g = Start();
+        Assert.True(host.Host.StepUntil(() => g.m_Choosing, 1200));
+        PinyinQuest.Tests.Pointer.PointerPlay.Tap(host.Host, g._Round1DishItem!.GetChild(0));
+        Assert.True(host.Host.StepUntil(() => g.m_Round == 2, 2400));
+        host.StepSeconds(2);
+        var bit = (RectTransform)g._PieceList[^1];
+        var tweezers = g._ItemTweezers!;
+        // let go with the drawn arms 12 pixels to the side of the bit: nothing is taken
+        var beside = bit.WorldRect.Center + new Vector2(DrawnHalfWidth(tweezers) + bit.WorldRect.Width / 2 + 12, 0);
+        PinyinQuest.Tests.Pointer.PointerPlay.Drag(host.Host, PinyinQuest.Tests.Pointer.PointerPlay.Reachable(tweezers), beside);
+        Assert.DoesNotContain(log, m => m.Contains("let go holding a piece"));
+        Assert.Same(g._PieceParent, bit.Parent);
+        host.StepSeconds(1); // the tweezers are back at rest
+        // over the bit and on to the dish: it is taken and put in the first slot
+        DragThrough(PinyinQuest.Tests.Pointer.PointerPlay.Reachable(tweezers), bit.WorldRect.Center, g._DishInPos!.WorldRect.Center);
+        Assert.True(host.Host.StepUntil(() => g._Round2Socre == 0, 200), "the tweezers drawn over the bit did not take it");
+        Assert.Same(bit, g._Round2DishItem!.GetChild(0).GetChild(0));
+    }
+
+    [Fact]
+    public void After_a_bit_is_dragged_straight_to_the_dish_the_tweezers_come_back_to_their_rest_where_the_hint_starts()
+    {
+        var g = Start();
+        Assert.True(host.Host.StepUntil(() => g.m_Choosing, 1200));
+        PinyinQuest.Tests.Pointer.PointerPlay.Tap(host.Host, g._Round1DishItem!.GetChild(0));
+        Assert.True(host.Host.StepUntil(() => g.m_Round == 2 && g._TweezerDrag != null, 2400));
+        var bit = g._PieceList[0];
+        // at once, while the tweezers may still stand over the teeth where they were shown
+        PinyinQuest.Tests.Pointer.PointerPlay.Drag(host.Host, PinyinQuest.Tests.Pointer.PointerPlay.Reachable(bit), g._DishInPos!.WorldRect.Center);
+        Assert.True(host.Host.StepUntil(() => g._Round2Socre == 0, 200));
+        host.StepSeconds(3);
+        var rest = ((RectTransform)Utility.FindChild(g.Transform, "NieZiPos")!).WorldRect.Center;
+        var at = PinyinQuest.Tests.Pointer.PointerPlay.Centre(g._ItemTweezers!);
+        Assert.True(Vector2.Distance(rest, at) < 2, $"the tweezers came back to {at}, their rest is {rest}");
     }
 
     [Fact]
@@ -198,7 +281,13 @@ public sealed class CleanUpTheMouthTests : IDisposable
         PinyinQuest.Tests.Pointer.PointerPlay.Tap(host.Host, g._Round1DishItem!.GetChild(0));
         Assert.True(host.Host.StepUntil(() => g.m_Round == 2, 2400));
         host.StepSeconds(2);
-        var way = new[] { ((RectTransform)g._NieZiPos!).WorldRect.Center, ((RectTransform)g._PieceList[0]).WorldRect.Center, g._DishInPos!.WorldRect.Center };
+        var loop = new List<Vector2>();
+        for (var k = 0; k < 240; k++)
+        {
+            loop.Add(PillHintTests.Fingertip(g));
+            host.StepFrames(1);
+        }
+        var way = new[] { ((RectTransform)g._NieZiPos!).WorldRect.Center, ((RectTransform)HintedBit(g, loop)).WorldRect.Center, g._DishInPos!.WorldRect.Center };
         // how far along the way a fingertip is: legs done plus the share of the nearest leg
         float Along(Vector2 t) => Enumerable.Range(0, way.Length - 1).Select(i =>
         {
@@ -281,6 +370,38 @@ public sealed class CleanUpTheMouthTests : IDisposable
         Assert.Equal(0, g._Round3Score);
     }
 
+    [Theory]
+    [InlineData(true)] // a wrong pill on a sore spot
+    [InlineData(false)] // a pill let go away from every spot
+    public void A_pill_sent_back_is_home_at_once_then_shakes_no_sideways_with_the_wrong_line_and_is_still_again(bool onASpot)
+    {
+        var g = Start();
+        g.EnterRound3();
+        host.StepSeconds(3); // the dish with the pills comes in
+        g.Round3ItemInit();
+        var pill = g._Round3DishItem!.GetChild(1);
+        var home = PinyinQuest.Tests.Pointer.PointerPlay.Centre(pill);
+        var spot = g._BruiseParent!.GetChild(0);
+        var to = onASpot ? PinyinQuest.Tests.Pointer.PointerPlay.Centre(spot) : new Vector2(App.ScreenWidth * 0.1f, App.ScreenHeight * 0.5f);
+        PinyinQuest.Tests.Pointer.PointerPlay.Drag(host.Host, PinyinQuest.Tests.Pointer.PointerPlay.Reachable(pill), to);
+        var seen = new List<Vector2>();
+        for (var t = 0.0; t < 0.8; t += 0.02)
+        {
+            seen.Add(PinyinQuest.Tests.Pointer.PointerPlay.Centre(pill));
+            host.StepSeconds(0.02);
+        }
+        var trace = string.Join(" ", seen.Select(p => $"({p.X:0},{p.Y:0})"));
+        Assert.True(Vector2.Distance(seen[5], home) < 30, $"not home after 0.1 s: {trace}"); // it flies back at once
+        var after = seen.Skip(5).ToList();
+        Assert.Contains(after, p => MathF.Abs(p.X - home.X) >= 8); // seen to shake
+        Assert.All(after, p => Assert.True(MathF.Abs(p.Y - home.Y) < 1, $"the shake leaves its row: {trace}"));
+        Assert.True(Vector2.Distance(seen[^1], home) < 0.5f, $"not still at home: {trace}");
+        Assert.False(pill.Owner.GetComponent<UIItemDrag>()!._Lock); // it can be picked up again
+        Assert.True(spot.Owner.ActiveSelf);
+        Assert.Equal(0, g._Round3Score);
+        Assert.Equal("common_293_1", Voice());
+    }
+
     [Fact]
     public void The_right_pill_let_go_on_a_sore_spot_cures_it_and_the_wrong_line_is_never_heard()
     {
@@ -315,13 +436,20 @@ public sealed class CleanUpTheMouthTests : IDisposable
         var pills = g._Round3DishItem!.Children.ToList();
         var before = pills.Select(p => p.LocalPosition).ToList();
         var spot = g._BruiseParent!.GetChild(1);
-        g.TryPallCatch(pills[0], spot);
+        // a wrong pill tried first, then the right one: each drag draws its pill last among the pills
+        PinyinQuest.Tests.Pointer.PointerPlay.Drag(host.Host, PinyinQuest.Tests.Pointer.PointerPlay.Reachable(pills[1]), PinyinQuest.Tests.Pointer.PointerPlay.Centre(g._BruiseParent.GetChild(0)));
+        host.StepSeconds(1);
+        PinyinQuest.Tests.Pointer.PointerPlay.Drag(host.Host, PinyinQuest.Tests.Pointer.PointerPlay.Reachable(pills[0]), PinyinQuest.Tests.Pointer.PointerPlay.Centre(spot));
         Assert.False(spot.Owner.ActiveSelf);
         Assert.Equal(1, g._Round3Score);
+        var size = spot.LocalScale;
+        host.StepSeconds(0.3);
+        Assert.Equal(size, spot.LocalScale); // a cured spot pulses no more
         host.StepSeconds(6); // away, shuffled, back
         Assert.True(pills[0].Owner.ActiveSelf, string.Join("|", log.TakeLast(12)));
         Assert.Equal(1, g._Round3Score); // riding the dish over the spots cured none of them
-        for (var i = 0; i < pills.Count; i++) Assert.NotEqual(before[i], pills[i].LocalPosition);
+        for (var i = 0; i < pills.Count; i++)
+            Assert.True(MathF.Abs(before[i].X - pills[i].LocalPosition.X) > 1, $"{pills[i].Owner.Name} stayed in its place on the dish");
     }
 
     [Fact]

@@ -38,8 +38,7 @@ public sealed class PillHintTests
                 Assert.True(host.Host.StepUntil(() => Ready(g) && Shown(g), 1200), $"no hint over the pills at {width}x{height}");
                 var pills = g._Round3DishItem!.Children.ToList();
                 var right = pills.Single(p => p.Owner.GetComponent<UIItemDrag>()!.RightFlag);
-                var spot = g._BruiseParent.Children.First(s => s.Owner.ActiveSelf);
-                // over a whole loop the drawn fingertip carries the pill from its top to the sore spot and back
+                // over a whole loop the drawn fingertip carries the pill from its top to a sore spot still showing
                 var tips = new List<Vector2>();
                 for (var k = 0; k < 40; k++)
                 {
@@ -47,11 +46,13 @@ public sealed class PillHintTests
                     tips.Add(Fingertip(g));
                     host.StepFrames(4);
                 }
+                var spot = HintedSpot(g, tips, $"{width}x{height}, cure {seen}");
                 AssertCarries(tips, $"{width}x{height}, cure {seen}", Top(right), ((RectTransform)spot).WorldRect.Center);
                 seen++;
                 var score = g._Round3Score;
                 PointerPlay.Drag(host.Host, PointerPlay.Reachable(right), PointerPlay.Centre(spot));
                 Assert.Equal(score + 1, g._Round3Score);
+                Assert.False(spot.Owner.ActiveSelf, $"{width}x{height}: the pill carried to {spot.Owner.Name} cured another spot");
                 // the pill let go on the spot is a cure only, never also a drop away from it with the wrong line
                 Assert.Equal(0, wrongDrops);
             }
@@ -62,6 +63,57 @@ public sealed class PillHintTests
             Log.MessageLogged -= Count;
             G_MinorCoreConfigData.Clear();
         }
+    }
+
+    [Fact]
+    public void A_spot_lying_on_the_way_to_another_is_the_one_hinted_and_the_drag_the_hand_shows_cures_the_hinted_spot()
+    {
+        using var host = new GameTestHost();
+        try
+        {
+            GameResMgr.Instance.LoadResource<SceneObject>(MouthContentPath, true, false);
+            host.StepFrames(3);
+            var g = World.FindFirst<CleanUpTheMouth>()!;
+            PlayToThePills(host, g);
+            // while the dish is still on its way in: the second spot is put halfway between the place the right pill
+            // comes to and the first spot, so the straight way from that pill to the first spot crosses it
+            var right = (RectTransform)g._Round3DishItem!.GetChild(0);
+            var shift = g._DishInPos!.Position - g._Dish!.Position;
+            var pillTop = new Vector2(right.Position.X + shift.X, right.WorldRect.YMax + shift.Y);
+            var spots = g._BruiseParent!.Children.ToList();
+            var first = ((RectTransform)spots[0]).WorldRect.Center;
+            spots[1].Position = new Vector3((pillTop + first) / 2, spots[1].Position.Z);
+            Assert.True(host.Host.StepUntil(() => Ready(g) && Shown(g), 1200));
+            Assert.True(Vector2.Distance(pillTop, Top(right)) < 1, $"the right pill came to {Top(right)}, not {pillTop}");
+            var tips = new List<Vector2>();
+            for (var k = 0; k < 40; k++)
+            {
+                tips.Add(Fingertip(g));
+                host.StepFrames(4);
+            }
+            var spot = HintedSpot(g, tips, "a spot on the way");
+            PointerPlay.Drag(host.Host, Top(right) - new Vector2(0, 4), PointerPlay.Centre(spot)); // pressed where the fingertip rests
+            Assert.Equal(1, g._Round3Score);
+            Assert.False(spot.Owner.ActiveSelf, $"the hand carried the pill to {spot.Owner.Name}; the drag along its way cured another spot");
+        }
+        finally
+        {
+            G_MinorCoreConfigData.Clear();
+        }
+    }
+
+    /// <summary>The points where the drawn fingertip stands still between two samples: the stops of its way.</summary>
+    internal static List<Vector2> Stops(List<Vector2> tips)
+        => tips.Where((t, k) => k > 0 && Vector2.Distance(t, tips[k - 1]) < 3).ToList();
+
+    /// <summary>The sore spot the hand's way stops on (not only passes over); it must be one still showing.</summary>
+    private static Transform HintedSpot(CleanUpTheMouth g, List<Vector2> tips, string when)
+    {
+        var stops = Stops(tips);
+        var spots = g._BruiseParent!.Children.Where(s => stops.Any(t => Vector2.Distance(t, PointerPlay.Centre(s)) < 3)).ToList();
+        Assert.True(spots.Count == 1, $"{when}: the hand's way stops on {spots.Count} sore spots");
+        Assert.True(spots[0].Owner.ActiveSelf, $"{when}: the hand points at {spots[0].Owner.Name}, which is cured already");
+        return spots[0];
     }
 
     /// <summary>The tweezers tapped on the dish, every food bit dragged onto it, until the pills are on the dish.</summary>

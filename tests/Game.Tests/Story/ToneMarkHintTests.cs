@@ -1,0 +1,148 @@
+using System.Numerics;
+using JOV.Core;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Engine.Sequencer;
+using PinyinQuest.Story;
+
+namespace PinyinQuest.Tests.Story;
+
+/// <summary>
+/// The shipped tone-mark scene, followed as a child follows its hint: for each of the four marks the
+/// hand rests on the mark, carries up to the letter and rests there, and is never seen going from the
+/// letter back towards the mark (it is gone, then shows on the mark again); the finger ends on the
+/// letter the child sees (in screen pixels), and a mark carried from where the hand starts to where it
+/// ends is taken by the drop zone.
+/// </summary>
+public sealed class ToneMarkHintTests : IDisposable
+{
+    private readonly GameTestHost host = new();
+    private readonly ssdCam14Mgr mgr;
+
+    public ToneMarkHintTests()
+    {
+        _ = TouchManager.Instance;
+        var cut = new SceneObject("tone_cut").AddComponent<Cutscene>();
+        cut.Duration = 100;
+        CutsceneSequencePlayer._CurrentCutScene = cut;
+        mgr = new SceneObject("ssdCam14Mgr").AddComponent<ssdCam14Mgr>();
+        host.Step();
+    }
+
+    public void Dispose()
+    {
+        CutsceneSequencePlayer._CurrentCutScene = null;
+        host.Dispose();
+    }
+
+    private Vector2 Screen(Vector3 world)
+    {
+        var p = mgr._CurrentCam!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>The tip of the hand's finger on the screen: the lowest point of the finger (the hand points down).</summary>
+    private Vector2 FingerTip()
+    {
+        var finger = mgr._Hand!.Transform.FindDeep("Finger")!.Owner.GetComponent<MeshRenderer>()!;
+        var (min, max) = finger.WorldBounds;
+        return Screen(new Vector3((min.X + max.X) / 2, min.Y, (min.Z + max.Z) / 2));
+    }
+
+    /// <summary>The screen rectangle of the letter as drawn now: the letter a, or the toned letter that took its place.</summary>
+    private (Vector2 Min, Vector2 Max) LetterOnScreen()
+    {
+        var shown = new[] { mgr._Role, mgr._Text }.Where(o => o != null && o.ActiveInHierarchy)
+            .SelectMany(o => o!.GetComponentsInChildren<MeshRenderer>(false)).ToList();
+        Assert.NotEmpty(shown);
+        var (lo, hi) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        foreach (var r in shown)
+        {
+            var (min, max) = r.WorldBounds;
+            // the face the camera sees
+            foreach (var x in new[] { min.X, max.X })
+                foreach (var y in new[] { min.Y, max.Y })
+                {
+                    var p = Screen(new Vector3(x, y, min.Z));
+                    (lo, hi) = (Vector2.Min(lo, p), Vector2.Max(hi, p));
+                }
+        }
+        return (lo, hi);
+    }
+
+    /// <summary>Whether the hand is drawn now: shown, with its finger's picture on.</summary>
+    private bool HandSeen()
+    {
+        var finger = mgr._Hand!.Transform.FindDeep("Finger")!.Owner.GetComponent<MeshRenderer>()!;
+        return mgr._Hand.ActiveInHierarchy && finger.Enabled;
+    }
+
+    /// <summary>
+    /// The finger, frame by frame, goes only from the mark towards the letter while it is seen; it rests at
+    /// least a third of a second on each end, and between the letter and the mark it is gone.
+    /// </summary>
+    private static void AssertCarriesOneWay(int k, List<Vector2?> seen, Vector2 start, Vector2 end)
+    {
+        const float near = 3; // px
+        var rest = (int)(ssdCam14Mgr.HintRestSeconds * 40) - 2;
+        Assert.True(Vector2.Distance(start, end) > 100, $"mark {k + 1}: the hand only moves {Vector2.Distance(start, end)} px");
+        Assert.True(seen.Take(rest).All(p => p is { } q && Vector2.Distance(q, start) < near), $"mark {k + 1}: the hand does not rest on the mark");
+        var onEnd = seen.Select((p, i) => (p, i)).First(x => x.p is { } q && Vector2.Distance(q, end) < near).i;
+        Assert.True(seen.Skip(onEnd).Take(rest).All(p => p is { } q && Vector2.Distance(q, end) < near), $"mark {k + 1}: the hand does not rest on the letter");
+        var rounds = 0;
+        for (var i = 1; i < seen.Count; i++)
+        {
+            if (seen[i] is not { } now) continue;
+            if (seen[i - 1] is not { } before)
+            {
+                Assert.True(Vector2.Distance(now, start) < near, $"mark {k + 1}: frame {i}: the hand shows again at {now} px, not on the mark at {start} px");
+                rounds++;
+                continue;
+            }
+            Assert.True(Vector2.Distance(now, end) <= Vector2.Distance(before, end) + 0.5f,
+                $"mark {k + 1}: frame {i}: the hand goes from {before} to {now} px, back towards the mark");
+        }
+        Assert.True(rounds >= 2, $"mark {k + 1}: the hand showed again on the mark {rounds} times, not round after round");
+    }
+
+    [Fact]
+    public void Each_mark_s_hint_ends_on_the_letter_and_a_mark_carried_there_counts()
+    {
+        Assert.Equal(ssdCam14Mgr.MarkCount, mgr._ChooseSdList.Count);
+        Assert.NotNull(mgr._Hand);
+        for (var k = 0; k < ssdCam14Mgr.MarkCount; k++)
+        {
+            var hintBy = (int)((ssdCam14Mgr.HintSeconds + 0.5f) * 40);
+            Assert.True(host.Host.StepUntil(() => mgr._Hand!.ActiveSelf, hintBy), $"mark {k + 1}: no hint after {ssdCam14Mgr.HintSeconds} s");
+            // the hand as a child sees it for a little more than the time until the hint shows again
+            var seen = new List<Vector2?>();
+            for (var i = 0; i < (int)(ssdCam14Mgr.HintSeconds * 1.5f * 40); i++)
+            {
+                seen.Add(HandSeen() ? FingerTip() : null);
+                host.Step();
+            }
+            var start = seen[0] ?? throw new Xunit.Sdk.XunitException($"mark {k + 1}: the hint shows no hand");
+            var end = seen.OfType<Vector2>().MaxBy(p => Vector2.Distance(p, start));
+            AssertCarriesOneWay(k, seen, start, end);
+            var (lo, hi) = LetterOnScreen();
+            Assert.True(end.X > lo.X && end.X < hi.X && end.Y > lo.Y && end.Y < hi.Y,
+                $"mark {k + 1}: the hint ends at {end} px, off the letter drawn from {lo} to {hi} px");
+
+            var mark = mgr._ChooseSdList[k];
+            host.Host.Input.PressPointer(start.X, start.Y);
+            host.Step();
+            Assert.Same(mark, mgr._CurrentTarget);
+            for (var i = 1; i <= 10; i++)
+            {
+                var p = Vector2.Lerp(start, end, i / 10f);
+                host.Host.Input.MovePointer(p.X, p.Y);
+                host.Step();
+            }
+            host.Host.Input.ReleasePointer();
+            host.Step();
+            Assert.False(mark.ActiveSelf, $"mark {k + 1}: let go at {end} px, where the hint ends, it went home");
+            Assert.True(host.Host.StepUntil(() => !mgr._NotAllowOption), $"mark {k + 1}: the syllable's voice never ended");
+            Assert.Equal(k + 1, mgr._currentOptionId);
+        }
+    }
+}
