@@ -9,7 +9,7 @@ namespace CandyMachine;
 /// The candy machine of the story games: what is right, whether a right tap still counts, where a
 /// right candy flies and what its arrival scores are asked from the module through four interfaces.
 /// </summary>
-public class CandyMachineCore_Story : CandyCoreBase
+public partial class CandyMachineCore_Story : CandyCoreBase
 {
     public int _BornCount = 3;
     public float _FreezeSpeedPercent = 0.2f;
@@ -95,7 +95,9 @@ public class CandyMachineCore_Story : CandyCoreBase
 
     protected override void ClickCandy(SceneObject candy, string key)
     {
-        if (_CheckAnwser?.CheckWord(key) != true)
+        var right = _CheckAnwser?.CheckWord(key) == true;
+        NoteTap(right);
+        if (!right)
         {
             _ComboCount = 0;
             FailureClick(candy);

@@ -160,4 +160,68 @@ public sealed class CandyModuleTests : IDisposable
         Assert.Contains("none cam prefab with path:nosuch/cam", log.Messages);
         Assert.True(C_UIMgr.GetInstance().IsOpenedUI(PinyinQuest.Story.PauseUIMoudleMgr.TitleBarName));
     }
+
+    /// <summary>The hand's fingertip in screen pixels (at rest the hand points left), none while it is off the screen.</summary>
+    private static Vector2? Fingertip(CandyMachineCore_Story core)
+    {
+        var hand = core.CandyHand?._TipHand;
+        if (hand == null || !hand.Owner.ActiveInHierarchy) return null;
+        var finger = hand.Owner.GetComponentsInChildren<Engine.UI.Image>().First(i => i.Owner.Name == "Finger").RectTransform.WorldRect;
+        var tip = new Vector2(finger.X, finger.Y + finger.Height / 2);
+        return tip.X is > 0 and < 1920 && tip.Y is > 0 and < 1080 ? tip : null;
+    }
+
+    [Fact]
+    public void A_waiting_child_is_shown_a_countable_candy_by_a_hand_that_follows_it_and_goes_at_a_touch()
+    {
+        var m = Game<CandyMachine_bpmfModule>(CandyAssets.CoreBpmf);
+        m.PlayStart();
+        host.StepFrames(2);
+        var core = m._Core!;
+        for (var i = 0; i < 10; i++) m.CountContinue("b"); // b is full: only p counts now
+        host.StepSeconds(CandyMachineCore_Story.HandAfterQuiet - 1);
+        Assert.Null(Fingertip(core));
+        host.StepSeconds(1.2);
+
+        // every frame the hand shows, its fingertip is on a flying p; it keeps to one until it flies off
+        var pointedAt = new List<SceneObject>();
+        var shown = 0;
+        for (var f = 0; f < 160; f++)
+        {
+            host.Step();
+            if (Fingertip(core) is not { } tip) continue;
+            shown++;
+            var on = core.CandyHandOn!;
+            Assert.Equal("p", core._ClickModule!._GoodsDic[on]);
+            var candy = m._MainCam!.WorldToScreenPoint(on.Transform.Position);
+            Assert.True(Vector2.Distance(tip, new Vector2(candy.X, candy.Y)) < 30, $"the fingertip at {tip}, the candy at {candy}");
+            if (pointedAt.LastOrDefault() is { } before && before != on)
+            {
+                var left = m._MainCam.WorldToScreenPoint(before.Transform.Position);
+                var stillThere = core._ClickModule._GoodsDic.ContainsKey(before) && left.X is > 100 and < 1820 && left.Y is > 100 and < 980;
+                Assert.False(stillThere, $"the hand left a p still in view at {left}");
+            }
+            if (pointedAt.LastOrDefault() != on) pointedAt.Add(on);
+        }
+        Assert.True(shown > 100, $"the hand showed in {shown} of 160 frames");
+        Assert.True(pointedAt.Count >= 2, $"{pointedAt.Count} candies pointed at");
+
+        // a tap where the fingertip is counts a p, and the hand goes for the quiet time
+        while (Fingertip(core) == null) host.Step();
+        var at = Fingertip(core)!.Value;
+        host.Host.Tap(at.X, at.Y);
+        Assert.Equal(1, m._CountNumDic["p"]);
+        Assert.Null(Fingertip(core));
+        host.StepSeconds(CandyMachineCore_Story.HandAfterQuiet - 1);
+        Assert.Null(Fingertip(core));
+
+        // after a wrong tap it comes back soon
+        while (!core.FindTapPoint(false, out _)) host.Step();
+        core.FindTapPoint(false, out var wrong);
+        host.Host.Tap(wrong.X, wrong.Y);
+        Assert.Equal(1, m._CountNumDic["p"]);
+        Assert.Null(Fingertip(core));
+        host.StepSeconds(CandyMachineCore_Story.HandAfterWrongTap + 0.5);
+        Assert.NotNull(Fingertip(core));
+    }
 }
