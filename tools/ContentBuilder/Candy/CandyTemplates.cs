@@ -69,8 +69,8 @@ public static class CandyTemplates
         m._AnswerStaticList = ["b", "p"];
         m._AnswerList = ["b", "p"];
         m._BoxPosOrigin = Mark(root, "BoxPosOrigin", new Vector3(0, 0, 3));
-        var p1 = Mark(root, "BoxPoint1", new Vector3(0, 1.0f, -1.0f));
-        var p2 = Mark(root, "BoxPoint2", new Vector3(0, 1.0f, 1.0f));
+        var p1 = Mark(root, "BoxPoint1", new Vector3(0, -0.8f, -1.0f));
+        var p2 = Mark(root, "BoxPoint2", new Vector3(0, -0.8f, 1.0f));
         p1.Transform.LocalScale = p2.Transform.LocalScale = new Vector3(1.3f);
         m._BoxChildPointTranData = [p1, p2];
         return root;

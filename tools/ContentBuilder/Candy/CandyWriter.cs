@@ -265,13 +265,14 @@ public static class CandyWriter
             Model(path, () =>
             {
                 var o = new SceneObject($"public_model_dj043_{n}@mesh");
-                Part(o, "Body", "cube", "box_" + n, new Vector3(0, 0.9f, 0), new Vector3(2.6f, 1.8f, 1.8f));
-                // the box hangs by two ropes from the bar above it
+                // the box hangs below its origin (its open top), so that it stands clear under the bar it is placed by;
+                // two ropes go up from it to that bar
+                Part(o, "Body", "cube", "box_" + n, new Vector3(0, -0.9f, 0), new Vector3(2.6f, 1.8f, 1.8f));
                 foreach (var x in new[] { -1.15f, 1.15f })
-                    Part(o, x < 0 ? "RopeL" : "RopeR", "cylinder", "rope", new Vector3(x, 2.6f, 0), new Vector3(0.08f, 1.6f, 0.08f));
+                    Part(o, x < 0 ? "RopeL" : "RopeR", "cylinder", "rope", new Vector3(x, 0.8f, 0), new Vector3(0.08f, 1.6f, 0.08f));
                 var lid = new SceneObject("Lid");
                 lid.Transform.SetParent(o.Transform, false);
-                lid.Transform.LocalPosition = new Vector3(0, 1.8f, 0.9f);
+                lid.Transform.LocalPosition = new Vector3(0, 0, 0.9f);
                 lid.Transform.LocalRotation = Angles.FromEuler(CandyTemplates.LidOpen);
                 Part(lid, "Board", "cube", "lid_" + n, new Vector3(0, 0.05f, -0.9f), new Vector3(2.7f, 0.12f, 1.9f));
                 return o;
