@@ -12,17 +12,23 @@ public partial class GD_CraneMachineCore
 {
     public void JoyEnterDragInput()
     {
+        GuideTouched(true);
         if (_Crane == null) return;
         Audio.PlayEffectSound(AudioEffEnterDrag);
     }
 
     public void JoyDragInput(float value) => _Crane?.DragInput(value);
 
-    public void JoyEndDragInput() => _Crane?.EndDragInput();
+    public void JoyEndDragInput()
+    {
+        GuideTouched(false);
+        _Crane?.EndDragInput();
+    }
 
     /// <summary>The grab button: down when idle, ignored while the hook moves, open when up with a catch.</summary>
     public void UIBottonClick()
     {
+        GuideTouched(_LeverHeld);
         Audio.PlayEffectSound(AudioEffClickButton);
         switch (_HookState)
         {
@@ -124,6 +130,7 @@ public partial class GD_CraneMachineCore
             {
                 Audio.PlayEffectSound(AudioEffReleaseNull);
                 Failure(canWord);
+                ShakeNo(other);
             }
         }
         else if (other == _Ground)
