@@ -10,7 +10,7 @@ public partial class GD_CraneMachineCore
     /// <summary>Seconds a can shakes "no".</summary>
     public float _RefuseSeconds = 0.6f;
     /// <summary>How far a can shakes sideways, in scene units.</summary>
-    public float _RefuseReach = 0.15f;
+    public float _RefuseReach = 0.2f;
 
     private readonly Dictionary<Transform, Vector3> refusing = new();
 
