@@ -99,7 +99,14 @@ public sealed class CraneHintTests : IDisposable
         var item = core._CurItem!;
         var wrong = core._CanDic.First(p => p.Value != item.WordFlag).Key;
         var wrongAt = wrong.Position;
+        var itemAt = core._MainCam!.WorldToScreenPoint(item.Transform.Position);
         core.ItemTriggerEnter(item, wrong);
+        // the wrong can's puff is drawn on the control screen where the item went
+        var puff = World.FindAll<Engine.Rendering.Particles.ParticleSystem>()
+            .Single(p => p.Owner.Name.StartsWith(System.IO.Path.GetFileName(CraneAssets.Puff)));
+        Assert.NotNull(puff.Owner.GetComponentInParent<Engine.UI.Canvas>());
+        Assert.True(System.Numerics.Vector2.Distance(new(puff.Transform.Position.X, puff.Transform.Position.Y), new(itemAt.X, itemAt.Y)) < 2,
+            $"the puff at {puff.Transform.Position}, the item at {itemAt}");
         float most = 0;
         for (var t = 0f; t < core._RefuseSeconds * 0.8f; t += 1 / 40f)
         {
