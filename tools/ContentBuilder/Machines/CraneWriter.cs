@@ -36,7 +36,7 @@ public static class CraneWriter
         return 0;
     }
 
-    /// <summary>The miss puff: the game shows it on the control screen's canvas, so it is sized in pixels.</summary>
+    /// <summary>The miss puff: the game shows it on the control screen's canvas, so it is sized in pixels; it bursts as it is shown.</summary>
     private static SceneObject MissPuff()
     {
         var o = ModelKit.Burst(Path.GetFileName(CraneAssets.Puff), "#FFFFFF", "#B0BEC5", 16);
@@ -44,6 +44,7 @@ public static class CraneWriter
         ps.StartSpeed = 220;
         ps.StartSize = 34;
         ps.ShapeRadius = 24;
+        ps.PlayOnAwake = true;
         return o;
     }
 }

@@ -107,6 +107,8 @@ public sealed class CraneHintTests : IDisposable
         Assert.NotNull(puff.Owner.GetComponentInParent<Engine.UI.Canvas>());
         Assert.True(System.Numerics.Vector2.Distance(new(puff.Transform.Position.X, puff.Transform.Position.Y), new(itemAt.X, itemAt.Y)) < 2,
             $"the puff at {puff.Transform.Position}, the item at {itemAt}");
+        host.Step();
+        Assert.True(puff.ParticleCount > 0, "the puff is not drawn");
         float most = 0;
         for (var t = 0f; t < core._RefuseSeconds * 0.8f; t += 1 / 40f)
         {
