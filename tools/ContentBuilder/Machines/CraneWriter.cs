@@ -39,7 +39,7 @@ public static class CraneWriter
     /// <summary>The miss puff: the game shows it on the control screen's canvas, so it is sized in pixels; it bursts as it is shown.</summary>
     private static SceneObject MissPuff()
     {
-        var o = ModelKit.Burst(Path.GetFileName(CraneAssets.Puff), "#FFFFFF", "#B0BEC5", 16);
+        var o = ModelKit.Burst(Path.GetFileName(CraneAssets.Puff), "#8FA3AD", "#CFD8DC", 16);
         var ps = o.GetComponent<ParticleSystem>()!;
         ps.StartSpeed = 220;
         ps.StartSize = 34;
