@@ -5,9 +5,11 @@ content/PackagingResources/c_framework/ui/sprites/. Nine-slice borders go into a
     /usr/bin/python3 tools/ui-sprites/make_sprites.py
 """
 import math, os
-from PIL import Image, ImageDraw, PngImagePlugin
+from PIL import Image, ImageDraw, ImageFont, PngImagePlugin
 
 OUT = "content/PackagingResources/c_framework/ui/sprites"
+FONT = "content/fonts/NotoSansSC-Bold.otf"
+INK = (92, 58, 30, 255)  # the dark brown outline of the countdown digits
 SS = 4  # supersampling for smooth edges
 
 
@@ -62,6 +64,22 @@ def shadow(size, radius, name):
     save(img, name, (b, b, b, b))
 
 
+def digits(size, name):
+    """The countdown digits 0 to 9: the game font's figure in white with a dark outline, centred on
+    its own ink so every digit sits at the same place."""
+    w, h = size
+    font = ImageFont.truetype(FONT, int(h * 0.95) * SS)
+    stroke = 9 * SS
+    for n in range(10):
+        img = Image.new("RGBA", (w * SS, h * SS), (255, 255, 255, 0))
+        d = ImageDraw.Draw(img)
+        left, top, right, bottom = d.textbbox((0, 0), str(n), font=font, stroke_width=stroke)
+        x = (w * SS - (right - left)) / 2 - left
+        y = (h * SS - (bottom - top)) / 2 - top
+        d.text((x, y), str(n), font=font, fill=(255, 255, 255, 255), stroke_width=stroke, stroke_fill=INK)
+        save(img, name + str(n))
+
+
 def main():
     os.makedirs(OUT, exist_ok=True)
     rounded((160, 160), 56, "panel_round")
@@ -72,6 +90,8 @@ def main():
     circle(128, "circle")
     circle(512, "circle_big")
     star(160, "star")
+    os.makedirs(os.path.join(OUT, "exercise"), exist_ok=True)
+    digits((160, 220), "exercise/digit_")
 
 
 if __name__ == "__main__":

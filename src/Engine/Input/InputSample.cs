@@ -20,6 +20,14 @@ public sealed class InputSample
     /// cannot see them and leaves this 0.
     /// </summary>
     public int PointerTaps;
+    /// <summary>
+    /// Where the primary button went down since the last frame (the press held now, or a tap's), for a backend
+    /// that learns it; null when the press is taken where the pointer is at the frame. At a low frame rate the
+    /// finger has moved on by the frame in which its press is seen.
+    /// </summary>
+    public Vector2? PointerPressPosition;
+    /// <summary>Where the primary button came up since the last frame (a release, or a tap's), or null: as above.</summary>
+    public Vector2? PointerReleasePosition;
     public readonly HashSet<Key> KeysHeld = new();
     /// <summary>
     /// Every key press since the last frame, in order, one entry per press: a key pressed and released

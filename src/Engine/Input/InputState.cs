@@ -16,7 +16,8 @@ public sealed class InputState
     private bool pointerWasDown;
     private Vector2 lastPointer;
     private bool pointerDownThisFrame, pointerUpThisFrame, pointerHeld;
-    private bool tapRelease;
+    private readonly Queue<(bool Down, Vector2? At)> due = new();
+    private Vector2? laterPress;
 
     public InputSample Sample { get; } = new();
 
@@ -63,17 +64,52 @@ public sealed class InputState
         Wheel = s.Wheel;
         s.Wheel = 0;
 
-        var pos = s.PointerPosition;
+        touches.Clear();
+        bool pointerDown;
+        Vector2? edgeAt = null;
+        if (due.Count > 0)
+        {
+            (pointerDown, edgeAt) = due.Dequeue();
+            // a press made meanwhile is seen once these frames are through, where it went down
+            if (!s.PointerDown) laterPress = null;
+            else if (s.PointerPressPosition != null) laterPress = s.PointerPressPosition;
+        }
+        else
+        {
+            pointerDown = s.PointerDown;
+            var deferred = laterPress;
+            laterPress = null;
+            if (!pointerDown && !pointerWasDown && s.PointerTaps > 0)
+            {
+                // a press that came and went between two frames is held for this frame and let go in the next,
+                // so that it acts as a press and release seen in two frames; one that was dragged meanwhile
+                // moves to where it let go in a frame between
+                pointerDown = true;
+                edgeAt = s.PointerPressPosition;
+                var r = s.PointerReleasePosition;
+                if (r != null && r != (edgeAt ?? s.PointerPosition)) due.Enqueue((true, r));
+                due.Enqueue((false, r));
+            }
+            else if (pointerDown && !pointerWasDown) edgeAt = s.PointerPressPosition ?? deferred;
+            else if (!pointerDown && pointerWasDown && s.PointerReleasePosition is { } r && r != lastPointer)
+            {
+                // let go where the pointer was not at the last frame: it moves there first and lets go in the
+                // next frame, so what the finger carried is dropped where it was let go
+                pointerDown = true;
+                edgeAt = r;
+                due.Enqueue((false, r));
+            }
+        }
+        s.PointerTaps = 0;
+        s.PointerPressPosition = null;
+        s.PointerReleasePosition = null;
+
+        // the frame of a press or a release has the pointer where it happened (the pick ray, a drag's start,
+        // the drop): a slow frame sees the finger where it has moved on to since
+        var pos = edgeAt ?? s.PointerPosition;
         PointerDelta = pos - lastPointer;
         PointerPosition = pos;
 
-        touches.Clear();
-        // a press that came and went between two frames is held for this frame and let go in the next,
-        // so that it acts as a press and release seen in two frames
-        var pointerDown = s.PointerDown;
-        if (tapRelease) { pointerDown = false; tapRelease = false; }
-        else if (!pointerDown && !pointerWasDown && s.PointerTaps > 0) { pointerDown = true; tapRelease = true; }
-        s.PointerTaps = 0;
         pointerDownThisFrame = pointerDown && !pointerWasDown;
         pointerUpThisFrame = !pointerDown && pointerWasDown;
         pointerHeld = pointerDown;

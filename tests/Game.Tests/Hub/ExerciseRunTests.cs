@@ -100,6 +100,11 @@ public class ExerciseRunTests : IDisposable
         Assert.Equal(1, calls.Count(c => c == "timeout"));
         Assert.Equal(3, E.StarCount);
         Assert.Single(f.TakeRequests());
+        // the countdown by the time bar, shown now that no time is left, reads 0 and not a digit of the template
+        var main = C_UIMgr.GetInstance().GetUI<UI_ExerciseMain>("UI_ExerciseMain")!;
+        Assert.True(main.m_TimeAnimator!.Owner.ActiveInHierarchy);
+        Assert.Same(main.m_TimeSpriteVec[0], main.m_Image_BeforeTime!.Sprite);
+        Assert.Same(main.m_TimeSpriteVec[0], main.m_Image_afterTime!.Sprite);
     }
 
     [Fact]

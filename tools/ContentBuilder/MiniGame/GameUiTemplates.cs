@@ -12,6 +12,9 @@ public static class GameUiTemplates
 {
     public const int CountDownLayer = 40;
     private const string DigitSprite = "exercise/digit_";
+    /// <summary>The countdown stands above the middle of the screen: the games lay their stones, plates and
+    /// cars in the middle and lower half, and the digit is to be read, not to hide where the child plays next.</summary>
+    public static readonly Vector2 CountDownOffset = new(0, 180);
 
     public static SceneObject BuildCountDown() => EngineRuntime.BuildTemplate(() =>
     {
@@ -19,9 +22,9 @@ public static class GameUiTemplates
         ui._BgGray = ScreenBuilder.FullScreen(canvas, "_BgGray", UIStyle.Dim, blocks: false);
         ui._NumImgList = new List<Image?>();
         foreach (var n in new[] { 3, 2, 1 })
-            ui._NumImgList.Add(ScreenBuilder.Image(canvas, "Num_" + n, DigitSprite + n, Color.White, new Vector2(240, 330)));
-        var end = ScreenBuilder.Image(canvas, "_EndImg", "circle_big", UIStyle.Leaf, new Vector2(360, 360));
-        ScreenBuilder.Label(end.Transform, "Go", "GO!", 130, UIStyle.White, new Vector2(360, 200)).OutlineWidth = 5;
+            ui._NumImgList.Add(ScreenBuilder.Image(canvas, "Num_" + n, DigitSprite + n, Color.White, new Vector2(220, 300), CountDownOffset));
+        var end = ScreenBuilder.Image(canvas, "_EndImg", "circle_big", UIStyle.Leaf, new Vector2(300, 300), CountDownOffset);
+        ScreenBuilder.Label(end.Transform, "Go", "GO!", 110, UIStyle.White, new Vector2(300, 170)).OutlineWidth = 5;
         ui._EndImg = end;
         return root;
     });

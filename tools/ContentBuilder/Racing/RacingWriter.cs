@@ -78,17 +78,23 @@ public static class RacingWriter
     private static string Letter(string unit, float scale = 1.5f)
         => $"m_ItemFlag={unit}|m_ItemType=0|m_ModelName=public/model/letter_{unit}|m_ModelOffsetY=1|m_ModelRot=(0,180,0)|m_ModelScale={scale}|m_AudioName=public/sound/py_{unit}";
 
+    /// <summary>The letters of each story race, as its section of the table lists them and its sign shows them.</summary>
+    public static readonly Dictionary<string, string[]> StoryLetters = new()
+    {
+        ["zcs"] = ["z", "c", "s"],
+        ["ou"] = ["ao", "ou", "iu"],
+        [WholeSyllableStage] = ["zi", "ci", "si", "yi"],
+    };
+
     public static string ItemTable()
     {
-        var lines = new List<string> { "StageName=zcs" };
-        lines.AddRange(new[] { "z", "c", "s" }.Select(u => Letter(u)));
-        lines.Add("*");
-        lines.Add("StageName=ou");
-        lines.AddRange(new[] { "ao", "ou", "iu" }.Select(u => Letter(u, 1.0f)));
-        lines.Add("*");
-        lines.Add("StageName=" + WholeSyllableStage);
-        lines.AddRange(new[] { "zi", "ci", "si", "yi" }.Select(u => Letter(u, 1.0f)));
-        lines.Add("*");
+        var lines = new List<string>();
+        foreach (var (stage, units) in StoryLetters)
+        {
+            lines.Add("StageName=" + stage);
+            lines.AddRange(units.Select(u => Letter(u, stage == "zcs" ? 1.5f : 1.0f)));
+            lines.Add("*");
+        }
         lines.Add("StageName=All");
         lines.AddRange(ExploreLetterSelector.m_PinyinLetterList.Select(u => Letter(u)));
         lines.Add("*");
@@ -359,6 +365,7 @@ public static class RacingWriter
         racing._CamFirstPos = camFirst;
         racing._Cam = camera;
         racing._Player = player;
+        if (!exercise) LetterSign(t, mixed ? stage : "zcs");
         if (mixed)
         {
             var module = core.AddComponent<G_RacingMixLetterModule>();
@@ -372,6 +379,37 @@ public static class RacingWriter
             module._EmptyChildTemp = childHolder;
         }
         return core;
+    }
+
+    /// <summary>Name of the canvas at the top of a story race that shows the letters to collect.</summary>
+    public const string SignName = "LetterSign";
+    public const float SignTile = 120;
+    private static readonly Color TileRim = Color.FromHex("#F2B24C");
+
+    /// <summary>
+    /// The sign at the top of the screen: the race's letters as tiles drawn like the letter blocks on the road
+    /// (cream, an orange rim, a brown letter), so a child sees which blocks to drive into while the start voice
+    /// says to collect them. Under the racing screen's canvas, above the road; clear of the score and the pause button.
+    /// </summary>
+    private static void LetterSign(Transform core, string stage)
+    {
+        var units = StoryLetters[stage];
+        var canvas = RectTransform.Create(SignName, core);
+        canvas.Owner.Layer = 5;
+        canvas.Owner.AddComponent<Canvas>().SortingOrder = 11;
+        canvas.Owner.AddComponent<CanvasScaler>();
+        const float gap = 24;
+        var width = units.Length * SignTile + (units.Length + 1) * gap;
+        var panel = RectTransform.Create("Panel", canvas).Place(new Vector2(0.5f, 1), new Vector2(width, SignTile + 2 * gap), new Vector2(0, -(SignTile / 2 + gap + 20)));
+        ScreenBuilder.Image(panel, "Back", "panel_round", new Color(1, 1, 1, 0.85f), new Vector2(width, SignTile + 2 * gap));
+        for (var i = 0; i < units.Length; i++)
+        {
+            var x = -width / 2 + gap + SignTile / 2 + i * (SignTile + gap);
+            var rim = ScreenBuilder.Image(panel, "Tile_" + units[i], "pill", TileRim, new Vector2(SignTile, SignTile), new Vector2(x, 0));
+            ScreenBuilder.Image(rim.RectTransform, "Face", "pill", UIStyle.Cream, new Vector2(SignTile - 16, SignTile - 16));
+            var size = units[i].Length > 1 ? 64 : 84;
+            ScreenBuilder.Label(rim.RectTransform, "Letter", units[i], size, UIStyle.Ink, new Vector2(SignTile, SignTile));
+        }
     }
 
     // ----- writing -----

@@ -15,6 +15,7 @@ public sealed class ScriptedInput(IInputSource? under = null) : IInputSource
     private readonly System.Text.StringBuilder typed = new();
     private bool cancel;
     private int taps;
+    private Vector2? pressAt, releaseAt;
 
     public Vector2 PointerPosition { get; set; }
     public bool PointerDown { get; set; }
@@ -23,7 +24,33 @@ public sealed class ScriptedInput(IInputSource? under = null) : IInputSource
     public void PressPointer(float x, float y) { PointerPosition = new Vector2(x, y); PointerDown = true; }
     public void ReleasePointer() => PointerDown = false;
     /// <summary>The pointer goes down and up at the point before the next frame, as a window may queue a quick click.</summary>
-    public void TapPointer(float x, float y) { PointerPosition = new Vector2(x, y); PointerDown = false; taps++; }
+    public void TapPointer(float x, float y) => DragBetweenFrames(x, y, x, y);
+    /// <summary>
+    /// The pointer goes down at (x, y) and has moved on to (toX, toY) by the next frame, as a slow frame sees
+    /// a drag begun since the last one (the window knows where the press was).
+    /// </summary>
+    public void PressAndMove(float x, float y, float toX, float toY)
+    {
+        PointerPosition = new Vector2(toX, toY);
+        PointerDown = true;
+        pressAt = new Vector2(x, y);
+    }
+    /// <summary>The pointer is let go at (x, y) and has moved on to (toX, toY) by the next frame.</summary>
+    public void ReleaseAndMove(float x, float y, float toX, float toY)
+    {
+        PointerPosition = new Vector2(toX, toY);
+        PointerDown = false;
+        releaseAt = new Vector2(x, y);
+    }
+    /// <summary>The pointer goes down at (x, y), is dragged to (toX, toY) and let go there, all before the next frame.</summary>
+    public void DragBetweenFrames(float x, float y, float toX, float toY)
+    {
+        PointerPosition = new Vector2(toX, toY);
+        PointerDown = false;
+        taps++;
+        pressAt = new Vector2(x, y);
+        releaseAt = PointerPosition;
+    }
     public void CancelPointer() { PointerDown = false; cancel = true; }
 
     public void HoldKey(Key k) => held.Add(k);
@@ -39,8 +66,11 @@ public sealed class ScriptedInput(IInputSource? under = null) : IInputSource
         s.PointerDown = PointerDown;
         s.PointerCanceled = cancel;
         cancel = false;
-        s.PointerTaps += taps;
+        s.PointerTaps = taps;
         taps = 0;
+        s.PointerPressPosition = pressAt;
+        s.PointerReleasePosition = releaseAt;
+        pressAt = releaseAt = null;
         if (under == null) s.KeysHeld.Clear();
         foreach (var k in held) s.KeysHeld.Add(k);
         foreach (var k in tapped) s.KeysTapped.Add(k);

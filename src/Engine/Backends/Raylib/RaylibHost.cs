@@ -11,13 +11,14 @@ public sealed class RaylibHost : EngineHost
     private readonly RaylibWindow window;
     private readonly StopwatchClock clock = new();
     private readonly IInputSource input;
+    private readonly RaylibInput windowInput = new();
 
     /// <param name="inputOver">lays a source over the window's input (a scripted pointer), or null for the window's own</param>
     /// <param name="contentRoot">the content folder, or null for the one beside the program (or up the tree from it)</param>
     public RaylibHost(string title, string dataPath, bool isEditor, int width = 1920, int height = 1080, int targetFps = 40,
         Func<IInputSource, IInputSource>? inputOver = null, string? contentRoot = null)
     {
-        input = inputOver?.Invoke(new RaylibInput()) ?? new RaylibInput();
+        input = inputOver?.Invoke(windowInput) ?? windowInput;
         // before the GL context starts the renderer's drawing threads
         NativeHeap.Configure();
         window = new RaylibWindow(width, height, title, targetFps);
@@ -31,11 +32,12 @@ public sealed class RaylibHost : EngineHost
     protected override void AddDevices(EngineRuntime runtime)
     {
         runtime.Services.Set<IWindowBackend>(window);
-        runtime.Services.Set<IGraphicsDevice>(new RaylibGraphics());
+        var graphics = new RaylibGraphics();
+        runtime.Services.Set<IGraphicsDevice>(graphics);
         runtime.Services.Set<Platform.IClipboard>(new RaylibClipboard());
         runtime.Services.Set<Audio.IAudioDevice>(RaylibAudioDevice.OpenDefault());
         runtime.Services.Set(new Audio.DefaultMicrophone(static () => new Sdl.SdlMicrophone()));
-        runtime.AddSystem(new FrameOpener(window));
+        runtime.AddSystem(new FrameOpener(window, graphics));
         runtime.AddSystem(new PresentSystem(window));
         runtime.AddSystem(new RaylibImmediateGuiPainter());
     }
@@ -65,15 +67,21 @@ public sealed class RaylibHost : EngineHost
     public override void Dispose()
     {
         base.Dispose();
+        windowInput.Dispose();
         window.Dispose();
     }
 
     /// <summary>Opens the frame before every drawing system.</summary>
-    private sealed class FrameOpener(RaylibWindow window) : IFrameSystem
+    private sealed class FrameOpener(RaylibWindow window, RaylibGraphics graphics) : IFrameSystem
     {
         public FrameStage Stage => FrameStage.Draw;
         public int Order => FrameOrder.OpenFrame;
-        public void Run(EngineRuntime runtime) => window.BeginFrame();
+
+        public void Run(EngineRuntime runtime)
+        {
+            window.BeginFrame();
+            graphics.FrameBegun();
+        }
     }
 
     /// <summary>Presents the frame after the last drawing system (taking a screenshot first when asked).</summary>

@@ -5,11 +5,20 @@ using RL = Raylib_cs.Raylib;
 
 namespace PinyinQuest.Engine.Backends.Raylib;
 
-/// <summary>Mouse as touch 0, keyboard keys and typed characters from the raylib window.</summary>
-public sealed class RaylibInput : IInputSource
+/// <summary>
+/// Mouse as touch 0, keyboard keys and typed characters from the raylib window. raylib keeps only the left
+/// button's state at each frame; where the X server's raw button events can be heard (<see cref="XPointerButtons"/>)
+/// each press counts where it went down and a click between two frames is a tap, else the frame's state is all.
+/// </summary>
+public sealed class RaylibInput : IInputSource, IDisposable
 {
     private static readonly (KeyboardKey Raw, Key Key)[] map = BuildMap();
     private static readonly Dictionary<int, Key> byRaw = map.ToDictionary(m => (int)m.Raw, m => m.Key);
+    private readonly PointerEdges folded = new();
+    private readonly List<XPointerButtons.Edge> heard = new();
+    private readonly List<PointerEdges.Edge> edges = new();
+    private XPointerButtons? buttons;
+    private bool opened;
     private bool wasFocused = true;
 
     public void Poll(InputSample s)
@@ -20,10 +29,13 @@ public sealed class RaylibInput : IInputSource
         var focused = RL.IsWindowFocused();
         var down = RL.IsMouseButtonDown(MouseButton.Left);
         s.PointerCanceled = s.PointerDown && !focused && wasFocused;
+        if (!opened) { opened = true; buttons = XPointerButtons.Open(); }
+        if (buttons is { Running: true })
+        {
+            down = FoldHeard(s, down, h);
+            if (!focused) { s.PointerTaps = 0; s.PointerPressPosition = s.PointerReleasePosition = null; }
+        }
         s.PointerDown = down && focused;
-        // raylib keeps only the button's state at each frame, not its events: a click that goes down and
-        // up between two frames is not seen here (PointerTaps stays 0); one down at a frame and up at the
-        // next acts on every control
         s.SecondaryDown = RL.IsMouseButtonDown(MouseButton.Right);
         s.HasFocus = focused;
         wasFocused = focused;
@@ -37,6 +49,23 @@ public sealed class RaylibInput : IInputSource
         for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
             s.TypedText.Append(char.ConvertFromUtf32(c));
         s.Wheel += RL.GetMouseWheelMove();
+    }
+
+    /// <summary>Folds the presses and releases heard since the last frame into the sample; whether the button is held.</summary>
+    private bool FoldHeard(InputSample s, bool frameDown, int height)
+    {
+        buttons!.Drain(heard);
+        edges.Clear();
+        foreach (var e in heard) edges.Add(new PointerEdges.Edge(e.Down, new Vector2(e.X, height - e.Y), e.OverWindow));
+        heard.Clear();
+        folded.Fold(edges, frameDown, s);
+        return folded.Down;
+    }
+
+    public void Dispose()
+    {
+        buttons?.Dispose();
+        buttons = null;
     }
 
     private static (KeyboardKey, Key)[] BuildMap()

@@ -16,6 +16,9 @@ internal static partial class X11Display
     [LibraryImport(Library)]
     private static partial int XCloseDisplay(IntPtr display);
 
+    [LibraryImport(Library)]
+    private static partial int XInitThreads();
+
     private static IntPtr held;
 
     /// <summary>
@@ -28,7 +31,12 @@ internal static partial class X11Display
     {
         if (held != IntPtr.Zero) return true;
         IntPtr d;
-        try { d = XOpenDisplay(display); }
+        try
+        {
+            // before any other connection: the pointer's buttons are heard on a thread with a connection of its own
+            XInitThreads();
+            d = XOpenDisplay(display);
+        }
         catch (DllNotFoundException) { return null; }
         catch (EntryPointNotFoundException) { return null; }
         if (d == IntPtr.Zero) return false;

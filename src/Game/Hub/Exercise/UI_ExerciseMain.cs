@@ -78,6 +78,9 @@ public class UI_ExerciseMain : C_BaseUI
         if (m_nCurTime == 0)
         {
             m_Image_TimeStaminaBorder?.Owner.SetActive(false);
+            // a run that reaches its target early jumps here from above 1: the digits still hold the template's
+            SetDigit(m_Image_BeforeTime, 0);
+            SetDigit(m_Image_afterTime, 0);
             return;
         }
         m_Image_TimeStaminaBorder?.Owner.SetActive(true);

@@ -4,6 +4,8 @@ using JOV.Core;
 using PinyinQuest.Audio;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Physics;
+using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Engine.UI;
 using PinyinQuest.Framework;
 using PinyinQuest.Games.Challenge;
 using PinyinQuest.Resources;
@@ -238,5 +240,53 @@ public sealed class ChallengeGameTests : IDisposable
         Assert.Equal("common_549", endVoice);
         for (var i = 0; i < 200 && !g._isOver; i++) host.StepSeconds(0.1);
         Assert.True(g._isOver);
+    }
+
+    /// <summary>The screen rectangle (pixels) that the drawn parts under a transform cover, moved by a world offset.</summary>
+    private static Rect Drawn(Camera cam, Transform root, Vector3 shift = default)
+    {
+        var pts = new List<Vector2>();
+        foreach (var r in root.Owner.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            var (min, max) = r.WorldBounds;
+            foreach (var x in new[] { min.X, max.X })
+                foreach (var y in new[] { min.Y, max.Y })
+                    foreach (var z in new[] { min.Z, max.Z })
+                    {
+                        var p = cam.WorldToScreenPoint(new Vector3(x, y, z) + shift);
+                        pts.Add(new Vector2(p.X, p.Y));
+                    }
+        }
+        Assert.NotEmpty(pts);
+        return Rect.FromMinMax(new Vector2(pts.Min(p => p.X), pts.Min(p => p.Y)), new Vector2(pts.Max(p => p.X), pts.Max(p => p.Y)));
+    }
+
+    [Fact]
+    public void The_countdown_before_a_round_is_drawn_clear_of_the_stones_and_the_bar()
+    {
+        var o = GameResMgr.Instance.LoadResource<SceneObject>(ChallengeAssets.CoreFolder + ChallengeAssets.CoreName, true, false);
+        var g = o!.GetComponent<DaChuangGuanGameCore>()!;
+        UI_GameMinorCountDown? count = null;
+        for (var i = 0; i < 600 && (count = World.FindFirst<UI_GameMinorCountDown>()) is not { _CurNum: >= 0 }; i++) host.StepSeconds(0.1);
+        Assert.NotNull(count);
+        host.StepSeconds(0.3);
+        var cam = g._Cam!;
+        var screen = new Rect(0, 0, cam.PixelRect.Width, cam.PixelRect.Height);
+        // the stones of both layouts, and the bar's plates where the bar stands while the child plays
+        var plates = g._LayoutRoot.Select(root => Drawn(cam, root!)).ToList();
+        plates.Add(Drawn(cam, g._SelcetBarRoot!, g._SelectBatInPos!.Position - g._SelcetBarRoot!.Position));
+        var shown = 0;
+        foreach (var img in count!._NumImgList!.Append(count._EndImg))
+        {
+            // each digit and the "GO!" at the size it rests at once it has shrunk in
+            var rect = img!.RectTransform.WorldRect;
+            var size = rect.Size / img.Transform.LocalScale.X;
+            var drawn = new Rect(rect.Center.X - size.X / 2, rect.Center.Y - size.Y / 2, size.X, size.Y);
+            Assert.True(screen.Contains(drawn.Min) && screen.Contains(drawn.Max), $"{img.Owner.Name} at {drawn} is off the screen {screen}");
+            Assert.True(drawn.Width > 200 && drawn.Height > 200, $"{img.Owner.Name} is drawn {drawn.Width:0} x {drawn.Height:0} px");
+            foreach (var plate in plates) Assert.False(drawn.Overlaps(plate), $"{img.Owner.Name} at {drawn} covers the plates at {plate}");
+            if (img.Owner.ActiveInHierarchy) shown++;
+        }
+        Assert.Equal(1, shown);
     }
 }

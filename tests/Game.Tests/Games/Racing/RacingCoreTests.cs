@@ -1,6 +1,11 @@
 using System.Numerics;
 using Game_Minor;
+using JOV.Core;
+using PinyinQuest.ContentBuilder.Racing;
 using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Engine.UI;
+using PinyinQuest.Framework;
 using PinyinQuest.Games.Racing;
 using PinyinQuest.Hub;
 using PinyinQuest.Tests.Framework;
@@ -61,24 +66,54 @@ public class RacingCoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_car_nobody_steers_drives_between_the_lanes_and_scores_nothing(bool exercise)
+    [InlineData(RacingAssets.StoryZcs)]
+    [InlineData(RacingAssets.StoryOu)]
+    [InlineData(RacingAssets.Exercise)]
+    public void A_car_nobody_steers_drives_between_the_lanes_and_scores_nothing(string name)
     {
         RacingCoreBase? core = null;
-        if (exercise)
+        if (name == RacingAssets.Exercise)
         {
             ExploreEntryFlag.IsModifyEntry = true;
             ExploreEntryFlag.LastStageLetter = "s";
             new CarExploreEnter().Enter("");
             Assert.True(host.Host.StepUntil(() => (core = World.FindFirst<RacingCore_exploreModify>()) is { _StartUpdate: true }, 3000));
         }
-        else core = Race<G_RacingCore>(RacingAssets.StoryZcs);
+        else core = Race<G_RacingCore>(name);
         var start = core!._Player!.Transform.Position.X;
         host.StepSeconds(30);
         Assert.True(core._ItemMgr!._ItemDic.Values.Sum(l => l.Count) > 0, "rows were laid ahead");
         Assert.Equal(start, core._Player.Transform.Position.X);
         Assert.Equal(0, core._CurScore);
+    }
+
+    [Theory]
+    [InlineData(RacingAssets.StoryZcs)]
+    [InlineData(RacingAssets.StoryOu)]
+    [InlineData(RacingWriter.WholeSyllableCore)]
+    public void A_story_race_shows_the_letters_that_score_at_the_top_clear_of_the_score_the_bar_and_the_buttons(string name)
+    {
+        var core = Race<G_RacingCore>(name);
+        var scoring = core._ItemMgr!._DataMgr!._ItemDic.Values.Where(r => r.m_ItemType == (int)RacingItemType.Letter).Select(r => r.m_ItemFlag).ToList();
+        var sign = World.FindAll<Canvas>().Single(c => c.Owner.Name == RacingWriter.SignName && c.Owner.ActiveInHierarchy);
+        var tiles = sign.Owner.GetComponentsInChildren<Label>().ToList();
+        Assert.Equal(scoring, tiles.Select(l => l.Text));
+        var screen = sign.PixelRect;
+        var busy = new List<(string, Rect)>
+        {
+            ("the score", ((RectTransform)core._UI!._LayerScore!).WorldRect),
+            ("the progress bar", ((RectTransform)Utility.FindChild(core._UI.Transform, UI_Racing.SliderName)!).WorldRect),
+        };
+        busy.AddRange(World.FindAll<Button>().Where(b => b.Owner.ActiveInHierarchy).Select(b => (b.Owner.Name, ((RectTransform)b.Transform).WorldRect)));
+        Assert.True(busy.Count > 2, "no button on the screen to keep clear of");
+        foreach (var label in tiles)
+        {
+            var tile = ((RectTransform)label.Transform.Parent!).WorldRect;
+            Assert.True(tile.Width > 80 && tile.Height > 80, $"the tile of {label.Text} is drawn {tile.Width:0} x {tile.Height:0} px");
+            Assert.True(screen.Contains(tile.Min) && screen.Contains(tile.Max), $"the tile of {label.Text} at {tile} is off the screen");
+            Assert.True(tile.Y > screen.Height * 0.75f, $"the tile of {label.Text} at {tile} is not at the top of the screen");
+            foreach (var (what, rect) in busy) Assert.False(tile.Overlaps(rect), $"the tile of {label.Text} at {tile} covers {what} at {rect}");
+        }
     }
 
     [Theory]
