@@ -75,6 +75,17 @@ internal readonly record struct FillCount(double Translucent, int Shades, double
                             && MathF.Abs(Cross(v[i + 1].Position - v[i].Position, v[i + 5].Position - v[i].Position)) >= TextureFootprint.MinQuadPixels)
                         {
                             cut.Clear();
+                            // of a round texture's quad, an opaque colour's core is drawn without blending
+                            var core = new List<UIVertex>();
+                            if (t.Texture.Core is { } round && round.Split(v[i], v[i + 1], v[i + 2], v[i + 5], core, cut, cutPolygon, cutScratch))
+                            {
+                                var ringOnly = v[i].Color.A >= 0.999f;
+                                foreach (var list in ringOnly ? [cut] : new[] { cut, core })
+                                    for (var k = 0; k + 2 < list.Count; k += 3) area += ClippedArea(list[k].Position, list[k + 1].Position, list[k + 2].Position, clip);
+                                i += 3;
+                                continue;
+                            }
+                            cut.Clear();
                             if (footprint.Trim(v[i], v[i + 1], v[i + 2], v[i + 5], cut, cutPolygon, cutScratch))
                             {
                                 for (var k = 0; k + 2 < cut.Count; k += 3) area += ClippedArea(cut[k].Position, cut[k + 1].Position, cut[k + 2].Position, clip);

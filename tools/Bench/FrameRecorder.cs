@@ -68,6 +68,7 @@ internal sealed class FrameRecorder(IGraphicsDevice inner) : IGraphicsDevice
     public bool BeginCachedLayer(RenderTexture layer) => false; // while recording, layers are drawn call by call
     public void DrawCachedLayer(RenderTexture layer) { Add(new CachedLayerDraw(layer)); inner.DrawCachedLayer(layer); }
     public bool KeepView(RenderTexture copy) => inner.KeepView(copy);
+    public ulong? ScreenSoFar => inner.ScreenSoFar;
     public bool KeepScreenPicture(RenderTexture picture)
     {
         if (!inner.KeepScreenPicture(picture)) return false;
@@ -82,9 +83,10 @@ internal sealed class FrameRecorder(IGraphicsDevice inner) : IGraphicsDevice
         return true;
     }
 
-    public bool BeginViewFromCopy(in ViewSetup view, RenderTexture copy, int x, int y, int width, int height)
+    public bool BeginViewFromCopy(in ViewSetup view, RenderTexture copy, int x, int y, int width, int height,
+        int copiedX, int copiedY, int copiedWidth, int copiedHeight)
     {
-        if (!inner.BeginViewFromCopy(view, copy, x, y, width, height)) return false;
+        if (!inner.BeginViewFromCopy(view, copy, x, y, width, height, copiedX, copiedY, copiedWidth, copiedHeight)) return false;
         Add(new ViewFromCopyDraw(view, x, y, width, height));
         return true;
     }

@@ -85,7 +85,8 @@ public sealed class SceneInWindow(string name, int frames, SceneKinds.SceneKind 
             return new BenchResult(0, 0, maxRatio);
         }
         foreach (var line in output.Split('\n').Where(l => l.StartsWith("split:", StringComparison.Ordinal) || l.StartsWith("holds:", StringComparison.Ordinal)
-                                                         || l.StartsWith("fill", StringComparison.Ordinal) || l.StartsWith("drawing threads:", StringComparison.Ordinal)))
+                                                         || l.StartsWith("fill", StringComparison.Ordinal) || l.StartsWith("drawing threads:", StringComparison.Ordinal)
+                                                         || l.StartsWith("call cost:", StringComparison.Ordinal)))
             Console.WriteLine($"{name}: {line.Trim()}");
         var fillLow = !output.Contains("fill: too much", StringComparison.Ordinal);
         Console.WriteLine($"{name}: {m.Groups[3].Value} drawing calls naively, {m.Groups[4].Value} drawn, in scene {m.Groups[6].Value.Trim()}");
@@ -120,6 +121,30 @@ public sealed class SceneInWindow(string name, int frames, SceneKinds.SceneKind 
         }
         catch (IOException) { return "-"; }
         catch (UnauthorizedAccessException) { return "-"; }
+    }
+
+    /// <summary>A call on a line; of 2D triangles also the box of each quad's corners (pixels), to see what covers what.</summary>
+    private static string Described(RecordedDraw d)
+    {
+        if (d is not TrianglesDraw t) return d.ToString();
+        var boxes = t.Vertices.Chunk(6).Take(8).Select(q => FormattableString.Invariant(
+            $"({q.Min(v => v.Position.X):F0},{q.Min(v => v.Position.Y):F0})-({q.Max(v => v.Position.X):F0},{q.Max(v => v.Position.Y):F0}) a{q[0].Color.A:F2}"));
+        return $"{d} {string.Join(' ', boxes)}";
+    }
+
+    /// <summary>Each 2D call and mesh of a frame: the milliseconds the replayed frame saves without it.</summary>
+    private static IEnumerable<string> CallCosts(List<RecordedDraw> draws)
+    {
+        using var all = new RawFrameReplay(draws);
+        for (var i = 0; i < draws.Count; i++)
+        {
+            if (draws[i] is not (TrianglesDraw or GlyphsDraw or MeshDraw or ProjectedDraw)) continue;
+            var k = i;
+            using var without = new RawFrameReplay(draws.Where((_, j) => j != k).ToList());
+            var (a, w) = Measure.PairedMedianMs(all.DrawFrame, without.DrawFrame, warmup: 3, batches: 7, perBatch: 4);
+            var what = draws[i] switch { TrianglesDraw t => $"triangles {t.Texture.Name} x{t.Vertices.Length / 3}", GlyphsDraw => "glyphs", MeshDraw m => $"mesh {m.Texture.Name}", _ => "projected" };
+            yield return FormattableString.Invariant($"{i} {what}: {a - w:F2} ms");
+        }
     }
 
     private static double Parse(string s) => double.Parse(s, CultureInfo.InvariantCulture);
@@ -180,8 +205,8 @@ public sealed class SceneInWindow(string name, int frames, SceneKinds.SceneKind 
             if (Environment.GetEnvironmentVariable("BENCH_FRAME_SHOTS") is { Length: > 0 } listDir)
             {
                 Directory.CreateDirectory(listDir);
-                File.WriteAllLines(Path.Combine(listDir, caseName + "-naive.txt"), recorder.Draws.Select(d => d.ToString()));
-                File.WriteAllLines(Path.Combine(listDir, caseName + "-drawn.txt"), drawn.Draws.Select(d => d.ToString()));
+                File.WriteAllLines(Path.Combine(listDir, caseName + "-naive.txt"), recorder.Draws.Select(Described));
+                File.WriteAllLines(Path.Combine(listDir, caseName + "-drawn.txt"), drawn.Draws.Select(Described));
             }
             var fill = FillCount.Of(drawn.Draws, host.Window.Width, host.Window.Height);
             Console.WriteLine(fill.Low ? fill.ToString() : "fill: too much, " + fill.ToString()["fill: ".Length..]);
@@ -228,6 +253,9 @@ public sealed class SceneInWindow(string name, int frames, SceneKinds.SceneKind 
                 var (de, _) = Measure.PairedMedianMs(empty.DrawFrame, drawnBare.DrawFrame, warmup: 6, batches: 9, perBatch: 6);
                 Console.WriteLine(FormattableString.Invariant($"split: empty frame {de:F3} ms"));
             }
+            // BENCH_CALL_COSTS=1: what each drawing call of the frame as drawn costs (the frame replayed without it)
+            if (Environment.GetEnvironmentVariable("BENCH_CALL_COSTS") == "1")
+                foreach (var line in CallCosts(drawn.Draws)) Console.WriteLine("call cost: " + line);
             var (engine, raw) = Measure.PairedMedianMs(() => rt.Step(), replay.DrawFrame, warmup: 6, batches: 15, perBatch: 6);
             Console.WriteLine(FormattableString.Invariant($"scene in window: engine {engine:F3} ms, raw {raw:F3} ms, {replay.Count} calls ({drawn.Draws.Count} drawn), resident {resident:F0} MB, scene {rt.ActiveScene.Name}"));
             Net.LocalServices.Stop();

@@ -75,17 +75,27 @@ public interface IGraphicsDevice
     void DrawCachedLayer(RenderTexture layer) { }
 
     /// <summary>
+    /// A sum of everything drawn into the screen since the frame began (calls, their data, the meshes and
+    /// textures drawn and the textures' versions): the same on two frames, they drew the same pixels so far.
+    /// Null when the device keeps no such sum or something drawn into the screen cannot be summed (a render
+    /// texture's picture, a cached layer, a copy put back).
+    /// </summary>
+    ulong? ScreenSoFar => null;
+
+    /// <summary>
     /// Copies the colour of the view being drawn (over its rectangle) into a copy texture the size of
     /// the target, for <see cref="RestoreView"/> to put back. False (and nothing copied) when the device cannot.
     /// </summary>
     bool KeepView(RenderTexture copy) => false;
     /// <summary>
     /// Begins the view as <see cref="BeginView"/> does, but with the colour of a copy made by
-    /// <see cref="KeepView"/> put over its rectangle in place of its clears, and its 3D drawing limited to
+    /// <see cref="KeepView"/> put over the copied rectangle (within the view: its whole rectangle in place of its
+    /// clears, or the part of it a view drawn over earlier ones changed), and its 3D drawing limited to
     /// the area (top-left pixels of the target), whose depth alone is cleared (an empty area: no 3D
     /// drawing is seen). False (and nothing begun) when the device cannot.
     /// </summary>
-    bool BeginViewFromCopy(in ViewSetup view, RenderTexture copy, int x, int y, int width, int height) => false;
+    bool BeginViewFromCopy(in ViewSetup view, RenderTexture copy, int x, int y, int width, int height,
+        int copiedX, int copiedY, int copiedWidth, int copiedHeight) => false;
 
     /// <summary>
     /// Copies the colour of the whole screen as drawn so far into a picture texture the screen's size,

@@ -147,14 +147,15 @@ internal sealed class RenderingSystem : IFrameSystem
         {
             var area = stillParts.MovingArea(cam, reg, setup, opaque, transparent);
             redrawn = area;
-            if (StillParts.MovesMostOf(area, setup))
+            if (StillParts.MovesMostOf(area, cam.Still!.Shown))
             {
                 // putting the copy back and drawing the still parts again over most of the view costs more
                 // than drawing them once; the copy still holds for the frames after
                 still = StillView.Use.Draw;
                 g.BeginView(setup);
             }
-            else if (!g.BeginViewFromCopy(setup, cam.Still!.Copy!, area.X0, area.Y0, area.Width, area.Height))
+            else if (!g.BeginViewFromCopy(setup, cam.Still!.Copy!, area.X0, area.Y0, area.Width, area.Height,
+                         cam.Still.Shown.X0, cam.Still.Shown.Y0, cam.Still.Shown.Width, cam.Still.Shown.Height))
             {
                 cam.Still.Forget();
                 still = StillView.Use.Draw;

@@ -33,23 +33,35 @@ internal sealed class StillParts
             r.SeenAs = part;
             r.SeenSince = frame;
         }
-        var still = part.Texture is not RenderTexture && (r.Owner.IsStatic || frame - r.SeenSince >= FramesToHoldStill);
+        var still = part.Texture is not RenderTexture && Solid(part) && (r.Owner.IsStatic || frame - r.SeenSince >= FramesToHoldStill);
         if (still) r.StillFrame = frame;
         return still;
     }
+
+    /// <summary>
+    /// Whether a part covers what is under it wholly (an opaque colour, no texture or one the device found
+    /// opaque): one with soft edges blends them, and drawn again over the copy where something moves it
+    /// would blend them twice.
+    /// </summary>
+    private static bool Solid(in StillView.Part part) =>
+        part.Color.A >= 1f && (part.Texture == null || ReferenceEquals(part.Texture, Texture.White) || part.Texture.Opaque == true);
 
     /// <summary>What the camera does with its still parts this frame (always <see cref="StillView.Use.Draw"/> where no copy can help).</summary>
     public StillView.Use Look(Camera cam, RenderRegistry reg, IGraphicsDevice g, in ViewSetup setup,
         List<(MeshRenderer R, Mesh M, Material Mat, Matrix4x4 World, float Dist)> opaque,
         List<(MeshRenderer R, Mesh M, Material Mat, Matrix4x4 World, float Dist)> transparent, long frame)
     {
-        if (!reg.Economy || cam.TargetTexture != null || cam.ReplacementMaterial != null || !setup.ClearColor)
+        // a view that does not clear its colour draws over what the screen holds so far: its copy holds that
+        // too, and so serves only while the screen is drawn the same up to the view (and the view clears its depth:
+        // the copy is put back with the depth cleared where something moves)
+        var under = setup.ClearColor ? 0 : setup.ClearDepth ? g.ScreenSoFar : null;
+        if (!reg.Economy || cam.TargetTexture != null || cam.ReplacementMaterial != null || under == null)
         {
             cam.Still?.Forget();
             return StillView.Use.Draw;
         }
         var view = cam.Still ??= new StillView();
-        view.Begin(setup);
+        view.Begin(setup, under.Value);
         frameLooked = frame;
         for (var i = 0; i < opaque.Count; i++)
         {
@@ -59,12 +71,17 @@ internal sealed class StillParts
         }
         var use = view.Decide();
         if (use == StillView.Use.Draw) return use;
-        if (use == StillView.Use.Keep && (Cover(cam, setup, opaque) < MinCover || MovesMostOf(MovingArea(cam, reg, setup, opaque, transparent), setup)))
+        // over what earlier views drew, only the still parts' own rectangle is put back, and it costs no more
+        // than their pixels would: the copy pays however little they cover, unless what moves spans most of it
+        var shown = setup.ClearColor ? PixelArea.All(setup) : StillArea(cam, setup, opaque);
+        if (use == StillView.Use.Keep && ((setup.ClearColor && Cover(cam, setup, opaque) < MinCover)
+                                          || MovesMostOf(MovingArea(cam, reg, setup, opaque, transparent), shown)))
         {
             view.Decline();
             return StillView.Use.Draw;
         }
         cam.StillFrame = frame;
+        view.Shown = shown;
         if (!holding.Contains(cam)) holding.Add(cam);
         if (use == StillView.Use.Keep && (view.Copy is not { } copy || copy.Width != g.Width || copy.Height != g.Height))
         {
@@ -84,12 +101,13 @@ internal sealed class StillParts
     public const double MinCover = 0.5;
 
     /// <summary>
-    /// Whether what moves covers so much of the view (half of it) that the copy would not pay: it would be
+    /// Whether what moves covers so much of the view (half of it; of a view over earlier ones, half of the still
+    /// parts' rectangle, the copy's part of it) that the copy would not pay: it would be
     /// put back and the still parts drawn again over most of it (a story's mascot and the shadows it
     /// throws on the ground). Such a view takes no copy, and one that has a copy draws as usual that frame.
     /// </summary>
-    public static bool MovesMostOf(in PixelArea area, in ViewSetup view) =>
-        area.Whole || (double)area.Width * area.Height > 0.5 * view.Width * view.Height;
+    public static bool MovesMostOf(in PixelArea area, in PixelArea shown) =>
+        area.Whole || (double)area.Width * area.Height > 0.5 * shown.Width * shown.Height;
 
     /// <summary>The still parts' boxes' pixels summed, in views' worth.</summary>
     private double Cover(Camera cam, in ViewSetup setup, List<(MeshRenderer R, Mesh M, Material Mat, Matrix4x4 World, float Dist)> opaque)
@@ -106,6 +124,21 @@ internal sealed class StillParts
             if (!area.Empty) sum += (double)area.Width * area.Height;
         }
         return sum / Math.Max(1.0, (double)setup.Width * setup.Height);
+    }
+
+    /// <summary>The rectangle the still parts' boxes cover together (within the view).</summary>
+    private PixelArea StillArea(Camera cam, in ViewSetup setup, List<(MeshRenderer R, Mesh M, Material Mat, Matrix4x4 World, float Dist)> opaque)
+    {
+        var vp = cam.ViewProjection;
+        var area = new PixelArea();
+        for (var i = 0; i < opaque.Count; i++)
+        {
+            var (r, m, mat, world, _) = opaque[i];
+            if (!IsStill(r, mat)) continue;
+            var (min, max) = BoundsOf(m, world);
+            StillView.Cover(ref area, vp, min, max, setup);
+        }
+        return area;
     }
 
     /// <summary>Copies the still parts' picture aside (drawn just now).</summary>

@@ -37,6 +37,7 @@ internal sealed class StillView
     private List<Part> fresh = new();
     private ViewSetup setup;
     private ViewSetup freshSetup;
+    private ulong under, freshUnder;
     private bool any;
     /// <summary>The view the device could not copy (a window of another size than the copy, say).</summary>
     private ViewSetup? cannotCopy;
@@ -44,14 +45,20 @@ internal sealed class StillView
 
     /// <summary>The copy of the still parts' picture (the size of the screen), or null before the first.</summary>
     public RenderTexture? Copy;
+    /// <summary>
+    /// Where the copy is put back (top-left pixels of the target): the whole view for one that clears its
+    /// colour; over what earlier views drew, only the still parts' rectangle (the rest is theirs as it stands).
+    /// </summary>
+    public PixelArea Shown;
     /// <summary>Whether <see cref="Copy"/> holds the picture of the still parts as they are now.</summary>
     public bool CopyHolds { get; private set; }
 
-    /// <summary>Starts this frame's look at the view.</summary>
-    public void Begin(in ViewSetup view)
+    /// <summary>Starts this frame's look at the view, over the screen as drawn before it (its sum; 0 for a view that clears it).</summary>
+    public void Begin(in ViewSetup view, ulong under)
     {
         fresh.Clear();
         freshSetup = view;
+        freshUnder = under;
     }
 
     public void Add(in Part part) => fresh.Add(part);
@@ -59,10 +66,11 @@ internal sealed class StillView
     /// <summary>Compares this frame's still parts with the last frame's and says what to do with them.</summary>
     public Use Decide()
     {
-        var same = any && freshSetup == setup && fresh.Count == parts.Count;
+        var same = any && freshSetup == setup && freshUnder == under && fresh.Count == parts.Count;
         for (var i = 0; same && i < fresh.Count; i++) same = fresh[i] == parts[i];
         (parts, fresh) = (fresh, parts);
         setup = freshSetup;
+        under = freshUnder;
         any = true;
         if (!same) declined = false;
         if (!same || parts.Count == 0 || cannotCopy == setup || declined)

@@ -24,6 +24,8 @@ public class Texture : Asset
     public bool? Opaque { get; internal set; }
     /// <summary>Where the texture shows anything when that leaves out much of it, once the device has looked.</summary>
     public TextureFootprint? Footprint { get; internal set; }
+    /// <summary>Where the texture is plain opaque white around its centre (null: nowhere worth drawing apart), found with <see cref="Footprint"/>.</summary>
+    public TextureCore? Core { get; internal set; }
     /// <summary>The device's object for this texture; owned by the device.</summary>
     internal object? DeviceHandle { get; set; }
     public virtual bool FlippedVertically => false;

@@ -78,6 +78,8 @@ public sealed class RecordingDevice(int width = 1920, int height = 1080) : IGrap
     }
     public void EndCachedLayer() { }
     public void DrawCachedLayer(RenderTexture layer) => Layers.Add("show");
+    /// <summary>The sum of what the screen holds so far the device reports (null: it keeps none).</summary>
+    public ulong? ScreenSoFar { get; set; }
     /// <summary>Whether the device copies views aside (off: it says it cannot).</summary>
     public bool KeepsViews;
     /// <summary>The areas of the views begun from a copy, in order.</summary>
@@ -88,11 +90,14 @@ public sealed class RecordingDevice(int width = 1920, int height = 1080) : IGrap
         Calls.Add("keep");
         return true;
     }
-    public bool BeginViewFromCopy(in ViewSetup view, RenderTexture copy, int x, int y, int w, int h)
+    /// <summary>The rectangles put back from the copy, in order.</summary>
+    public readonly List<(int X, int Y, int W, int H)> CopiedAreas = new();
+    public bool BeginViewFromCopy(in ViewSetup view, RenderTexture copy, int x, int y, int w, int h, int cx, int cy, int cw, int ch)
     {
         if (!KeepsViews) return false;
         target = null;
         CopyAreas.Add((x, y, w, h));
+        CopiedAreas.Add((cx, cy, cw, ch));
         Calls.Add("view from copy");
         return true;
     }

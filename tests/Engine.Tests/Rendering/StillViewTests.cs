@@ -18,7 +18,7 @@ public class StillViewTests
         public readonly Light Sun;
         private readonly RenderingSystem system = new();
 
-        public Town(bool withMover = true)
+        public Town(bool withMover = true, bool withBackdrop = true)
         {
             Host.Runtime.Services.Set<IGraphicsDevice>(Device);
             var eye = new SceneObject("eye");
@@ -37,6 +37,8 @@ public class StillViewTests
             sky.Material = new Material(Color.White, null, ShaderKind.Lit) { Name = "air" };
             Mover = Cube("mover", new Vector3(0, 0, 0), false);
             Mover.Owner.SetActive(withMover);
+            meadow.Owner.SetActive(withBackdrop);
+            sky.Owner.SetActive(withBackdrop);
         }
 
         private MeshRenderer Cube(string name, Vector3 at, bool isStatic)
@@ -127,6 +129,27 @@ public class StillViewTests
     }
 
     [Fact]
+    public void A_still_part_with_soft_edges_stays_out_of_the_copy_and_is_drawn_over_it()
+    {
+        using var town = new Town(withMover: false);
+        var soft = Texture.FromPixels("soft", 2, 2, [255, 255, 255, 255, 255, 255, 255, 0, 255, 255, 255, 0, 255, 255, 255, 255]);
+        soft.Opaque = false;
+        town.House.Material = new Material(Color.White, soft, ShaderKind.Lit) { Name = "soft" };
+        town.Frame();
+        town.Frame();
+        // drawn again over the copy it would blend its edges twice: it is drawn only there, with what lies behind it
+        var frame = town.Frame();
+        Assert.Equal("view from copy", frame[0]);
+        Assert.Contains(town.Device.Meshes, d => d.Material.Name == "soft");
+        Assert.True(town.Device.CopyAreas[^1].W > 0);
+        // a texture the device found opaque joins the copy
+        soft.Opaque = true;
+        town.Frame();
+        town.Frame();
+        Assert.Equal(["view from copy"], town.Frame());
+    }
+
+    [Fact]
     public void A_renderer_that_is_not_static_joins_the_copy_once_it_has_held_still_and_leaves_it_when_it_moves()
     {
         using var town = new Town();
@@ -177,6 +200,55 @@ public class StillViewTests
         town.Device.KeepsViews = false;
         town.Eye.Transform.Position += Vector3.UnitX;
         for (var i = 0; i < 4; i++) Assert.Equal(["view", "mesh", "mesh", "mesh"], town.Frame());
+    }
+
+    [Fact]
+    public void A_view_over_what_earlier_views_drew_is_copied_while_the_screen_under_it_is_drawn_the_same()
+    {
+        using var town = new Town();
+        town.Eye.ClearFlags = CameraClearFlags.DepthOnly;
+        // a device that cannot tell what the screen holds: the view draws as usual
+        for (var i = 0; i < 3; i++) Assert.Equal(["view", "mesh", "mesh", "mesh", "mesh"], town.Frame());
+
+        town.Device.ScreenSoFar = 7;
+        town.Frame();
+        Assert.Equal(["view", "mesh", "mesh", "mesh", "keep", "mesh"], town.Frame());
+        Assert.Equal("view from copy", town.Frame()[0]);
+        // the meadow and the sky's rectangle, within the view: what lies outside it is the earlier views' as drawn
+        Assert.InRange(town.Device.CopiedAreas[^1].W, 1800, 1920);
+        // something else drawn under it: the copy no longer holds, and is taken again once the screen stands
+        town.Device.ScreenSoFar = 8;
+        Assert.Equal(["view", "mesh", "mesh", "mesh", "mesh"], town.Frame());
+        Assert.Contains("keep", town.Frame());
+        Assert.Equal("view from copy", town.Frame()[0]);
+        town.Device.ScreenSoFar = null;
+        Assert.Equal(["view", "mesh", "mesh", "mesh", "mesh"], town.Frame());
+
+        // a view that keeps the depth before it would be depth-tested against it where it is drawn again
+        town.Device.ScreenSoFar = 7;
+        town.Eye.ClearFlags = CameraClearFlags.Nothing;
+        for (var i = 0; i < 3; i++) Assert.DoesNotContain("keep", town.Frame());
+        Assert.DoesNotContain("view from copy", town.Device.Calls);
+
+        // two houses alone cover little, but over the earlier views only their own rectangle is put back
+        using var houses = new Town(withBackdrop: false);
+        houses.Eye.ClearFlags = CameraClearFlags.DepthOnly;
+        houses.Device.ScreenSoFar = 7;
+        houses.Frame();
+        Assert.Contains("keep", houses.Frame());
+        Assert.Equal("view from copy", houses.Frame()[0]);
+        var (x, y, w, h) = houses.Device.CopiedAreas[^1];
+        Assert.InRange(w * h, 1000, 1920 * 1080 / 4);
+        Assert.InRange(960, x, x + w);
+        // a mover spanning both houses: putting their rectangle back would pay for nothing
+        houses.Mover.Transform.LocalScale = new Vector3(6, 1, 1);
+        Assert.Equal("view", houses.Frame()[0]);
+        // a view that clears its colour puts back its whole rectangle, and does not copy parts that cover so little
+        using var cleared = new Town(withBackdrop: false);
+        for (var i = 0; i < 3; i++) Assert.DoesNotContain("keep", cleared.Frame());
+        using var whole = new Town();
+        for (var i = 0; i < 3; i++) whole.Frame();
+        Assert.Equal((0, 0, 1920, 1080), whole.Device.CopiedAreas[^1]);
     }
 
     [Fact]

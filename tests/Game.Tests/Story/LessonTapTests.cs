@@ -91,5 +91,48 @@ public sealed class LessonTapTests : IDisposable
         Assert.True(widths.Min() > 150, $"the block is drawn {widths.Min():0} px wide");
         Assert.True(widths.Max() - widths.Min() > 25, $"the waiting block's drawn width changes by {widths.Max() - widths.Min():0} px");
         Assert.Equal(lesson, CutsceneSequencePlayer.CurrentPlayerName); // the early taps did not count as the answer
+
+        // while it waits, a hand taps at the block: its fingertip comes onto the block's drawn face, again and again
+        var hand = World.FindAll<MeshRenderer>().FirstOrDefault(r => r.Owner.Transform.Parent?.Owner.Name == "TapHand" && r.Owner.ActiveInHierarchy)?.Owner;
+        Assert.True(hand != null, "no hand shows the waiting block");
+        var tips = new List<float>();
+        for (var i = 0; i < 40; i++)
+        {
+            var (tip, cardBox) = (DrawnBox(cam, hand!), DrawnBox(cam, card));
+            Assert.True(tip.Width > 50, $"the hand is drawn {tip.Width:0} px wide");
+            Assert.InRange(tip.X + tip.Width / 2, cardBox.X + cardBox.Width / 2, cardBox.X + cardBox.Width); // under the block's right half
+            tips.Add(tip.Y + tip.Height - cardBox.Y); // how far the fingertip reaches up into the block (screen y grows upwards)
+            f.Game.StepFrames(2);
+        }
+        Assert.True(tips.Max() > 20, $"the fingertip reaches {tips.Max():0} px into the block at most");
+        Assert.True(tips.Max() - tips.Min() > 20, $"the hand moves only {tips.Max() - tips.Min():0} px");
+
+        // the child's tap answers the wait, and the hand goes with it
+        var at2 = cam.WorldToScreenPoint(card.GetComponent<MeshRenderer>()!.WorldBounds.Min / 2 + card.GetComponent<MeshRenderer>()!.WorldBounds.Max / 2);
+        input.PressPointer(at2.X, at2.Y);
+        f.Game.StepFrames(4);
+        input.ReleasePointer();
+        f.Game.StepSeconds(1);
+        Assert.Null(Wait(cut));
+        Assert.False(hand!.ActiveInHierarchy, "the hand still shows after the tap");
+    }
+
+    /// <summary>The screen rectangle (left, bottom, width, height) an object's drawn parts cover.</summary>
+    private static (float X, float Y, float Width, float Height) DrawnBox(Camera cam, SceneObject o)
+    {
+        var xs = new List<float>();
+        var ys = new List<float>();
+        foreach (var r in o.GetComponentsInChildren<MeshRenderer>())
+        {
+            var (min, max) = r.WorldBounds;
+            foreach (var x in new[] { min.X, max.X })
+                foreach (var y in new[] { min.Y, max.Y })
+                {
+                    var p = cam.WorldToScreenPoint(new Vector3(x, y, (min.Z + max.Z) / 2));
+                    xs.Add(p.X);
+                    ys.Add(p.Y);
+                }
+        }
+        return (xs.Min(), ys.Min(), xs.Max() - xs.Min(), ys.Max() - ys.Min());
     }
 }

@@ -9,8 +9,10 @@ namespace PinyinQuest.Tests.Story;
 
 /// <summary>
 /// The shipped tone-mark scene, followed as a child follows its hint: for each of the four marks the
-/// hand's finger ends on the letter the child sees (in screen pixels), and a mark carried from where
-/// the hand starts to where it ends is taken by the drop zone.
+/// hand rests on the mark, carries up to the letter and rests there, and is never seen going from the
+/// letter back towards the mark (it is gone, then shows on the mark again); the finger ends on the
+/// letter the child sees (in screen pixels), and a mark carried from where the hand starts to where it
+/// ends is taken by the drop zone.
 /// </summary>
 public sealed class ToneMarkHintTests : IDisposable
 {
@@ -68,6 +70,41 @@ public sealed class ToneMarkHintTests : IDisposable
         return (lo, hi);
     }
 
+    /// <summary>Whether the hand is drawn now: shown, with its finger's picture on.</summary>
+    private bool HandSeen()
+    {
+        var finger = mgr._Hand!.Transform.FindDeep("Finger")!.Owner.GetComponent<MeshRenderer>()!;
+        return mgr._Hand.ActiveInHierarchy && finger.Enabled;
+    }
+
+    /// <summary>
+    /// The finger, frame by frame, goes only from the mark towards the letter while it is seen; it rests at
+    /// least a third of a second on each end, and between the letter and the mark it is gone.
+    /// </summary>
+    private static void AssertCarriesOneWay(int k, List<Vector2?> seen, Vector2 start, Vector2 end)
+    {
+        const float near = 3; // px
+        var rest = (int)(ssdCam14Mgr.HintRestSeconds * 40) - 2;
+        Assert.True(Vector2.Distance(start, end) > 100, $"mark {k + 1}: the hand only moves {Vector2.Distance(start, end)} px");
+        Assert.True(seen.Take(rest).All(p => p is { } q && Vector2.Distance(q, start) < near), $"mark {k + 1}: the hand does not rest on the mark");
+        var onEnd = seen.Select((p, i) => (p, i)).First(x => x.p is { } q && Vector2.Distance(q, end) < near).i;
+        Assert.True(seen.Skip(onEnd).Take(rest).All(p => p is { } q && Vector2.Distance(q, end) < near), $"mark {k + 1}: the hand does not rest on the letter");
+        var rounds = 0;
+        for (var i = 1; i < seen.Count; i++)
+        {
+            if (seen[i] is not { } now) continue;
+            if (seen[i - 1] is not { } before)
+            {
+                Assert.True(Vector2.Distance(now, start) < near, $"mark {k + 1}: frame {i}: the hand shows again at {now} px, not on the mark at {start} px");
+                rounds++;
+                continue;
+            }
+            Assert.True(Vector2.Distance(now, end) <= Vector2.Distance(before, end) + 0.5f,
+                $"mark {k + 1}: frame {i}: the hand goes from {before} to {now} px, back towards the mark");
+        }
+        Assert.True(rounds >= 2, $"mark {k + 1}: the hand showed again on the mark {rounds} times, not round after round");
+    }
+
     [Fact]
     public void Each_mark_s_hint_ends_on_the_letter_and_a_mark_carried_there_counts()
     {
@@ -77,15 +114,16 @@ public sealed class ToneMarkHintTests : IDisposable
         {
             var hintBy = (int)((ssdCam14Mgr.HintSeconds + 0.5f) * 40);
             Assert.True(host.Host.StepUntil(() => mgr._Hand!.ActiveSelf, hintBy), $"mark {k + 1}: no hint after {ssdCam14Mgr.HintSeconds} s");
-            // one round of the hand: the finger's way from the mark to its end
-            var way = new List<Vector2>();
-            for (var i = 0; i < 39; i++)
+            // the hand as a child sees it for a little more than the time until the hint shows again
+            var seen = new List<Vector2?>();
+            for (var i = 0; i < (int)(ssdCam14Mgr.HintSeconds * 1.5f * 40); i++)
             {
-                way.Add(FingerTip());
+                seen.Add(HandSeen() ? FingerTip() : null);
                 host.Step();
             }
-            var start = way[0];
-            var end = way.MaxBy(p => Vector2.Distance(p, start));
+            var start = seen[0] ?? throw new Xunit.Sdk.XunitException($"mark {k + 1}: the hint shows no hand");
+            var end = seen.OfType<Vector2>().MaxBy(p => Vector2.Distance(p, start));
+            AssertCarriesOneWay(k, seen, start, end);
             var (lo, hi) = LetterOnScreen();
             Assert.True(end.X > lo.X && end.X < hi.X && end.Y > lo.Y && end.Y < hi.Y,
                 $"mark {k + 1}: the hint ends at {end} px, off the letter drawn from {lo} to {hi} px");

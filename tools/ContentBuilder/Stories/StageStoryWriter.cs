@@ -43,6 +43,10 @@ public static class StageStoryWriter
 
     private static readonly Vector3 MascotSpot = new(-2.6f, 0, 1f);
     private static readonly Vector3 LessonSpot = new(1.4f, 1.7f, 1f);
+    public const string TapHandObject = "TapHand";
+    /// <summary>The tap hand's picture (width, height) and where its middle stands from the block's, a little in front of it.</summary>
+    private static readonly Vector2 TapHandSize = new(0.75f, 0.84f);
+    private static readonly Vector3 TapHandOffset = new(0.45f, -0.25f - 0.84f / 2, -0.4f);
 
     private static string root = "";
 
@@ -262,7 +266,22 @@ public static class StageStoryWriter
             card.AddComponent<Animator>().RuntimeAnimatorController = StoryCardMotion.CardController();
             card.SetActive(false);
         }
+        TapHand().Transform.SetParent(path.Transform, false);
         return [player, cutNode, path];
+    }
+
+    /// <summary>The hand that shows the waiting block is the one to touch: its fingertip on the block's lower right corner.</summary>
+    private static SceneObject TapHand()
+    {
+        var hand = new SceneObject(TapHandObject);
+        hand.Transform.LocalPosition = LessonSpot + TapHandOffset;
+        var picture = hand.CreateChild(StoryCardMotion.HandPicture);
+        picture.Transform.LocalScale = new Vector3(TapHandSize.X, TapHandSize.Y, 1);
+        picture.AddComponent<MeshFilter>().Mesh = BuiltinResources.Load<Mesh>("PackagingResources/scenes/py_scene_02/quad.mesh") ?? throw new InvalidOperationException("no quad mesh");
+        picture.AddComponent<MeshRenderer>().Material = StoryCardMotion.HandMaterial();
+        hand.AddComponent<Animator>().RuntimeAnimatorController = StoryCardMotion.HandController();
+        hand.SetActive(false);
+        return hand;
     }
 
     /// <summary>The environment of the stages whose main scene is "py_scene_01": the meadow of "py_scene_02" turned into a sandy lakeside.</summary>
@@ -350,6 +369,9 @@ public static class StageStoryWriter
         var tap = c.Clip<PlayClick>(touch, "PlayClick", line.T, 1f);
         tap.mTargetTag = CardTag;
         tap._CameraName = p.Camera;
+        // while the story waits, a hand taps at the block; it goes with the child's tap
+        c.Show(TapHandObject, line.T - 0.05f);
+        c.Show(TapHandObject, line.T + 0.1f, active: false);
         var hop = line.T + 0.5f;
         c.Animate(name, StoryCardMotion.Still, line.T + 0.3f, 0.2f);
         for (var i = 0; i < 2; i++)

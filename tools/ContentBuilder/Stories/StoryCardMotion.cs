@@ -22,6 +22,11 @@ public static class StoryCardMotion
     /// <summary>The block's scale at rest and at the top of a pulse.</summary>
     public const float Scale = 1.7f, PulseScale = 2.05f;
     public const float PulseSeconds = 0.9f;
+    /// <summary>The hand that taps at the block while the story waits for the child's tap.</summary>
+    public const string Hand = StageStoryWriter.CardFolder + "tap_hand";
+    public const string HandPicture = "Picture";
+    /// <summary>How far the hand's fingertip rises between two taps, and the length of one tap.</summary>
+    public const float HandLift = 0.3f, HandTapSeconds = 0.8f;
 
     public static void Write(string root)
     {
@@ -42,6 +47,38 @@ public static class StoryCardMotion
         };
         ContentFiles.WriteDoc(root, "PackagingResources/" + Controller, doc.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true }));
         WriteSparkle(root);
+        WriteHand(root);
+    }
+
+    public static RuntimeAnimatorController HandController()
+        => BuiltinResources.Load<RuntimeAnimatorController>("PackagingResources/" + Hand + ".controller")
+           ?? throw new InvalidOperationException("no tap hand controller");
+
+    public static Material HandMaterial()
+        => BuiltinResources.Load<Material>("PackagingResources/" + Hand + ".mat")
+           ?? throw new InvalidOperationException("no tap hand material");
+
+    /// <summary>
+    /// The hub's pointing hand as a picture in the scene: its fingertip comes down onto the block and lifts
+    /// away again, over and over, for as long as it is shown.
+    /// </summary>
+    private static void WriteHand(string root)
+    {
+        ContentFiles.WriteDoc(root, "PackagingResources/" + Hand + ".mat", """{"color": "#FFFFFF", "shader": "Unlit", "texture": "PackagingResources/c_framework/ui/sprites/hub/hand"}""");
+        var doc = new JsonObject
+        {
+            ["name"] = "tap_hand",
+            ["parameters"] = new JsonArray(),
+            ["layers"] = new JsonArray(new JsonObject
+            {
+                ["name"] = "Base Layer", ["entry"] = "Tap",
+                ["states"] = new JsonArray(new JsonObject { ["name"] = "Tap", ["clip"] = "tap" }),
+                ["transitions"] = new JsonArray(),
+            }),
+            ["clips"] = new JsonArray(Clip("tap", true, HandTapSeconds,
+                Track(HandPicture, "position", (0, 0, -HandLift, 0), (HandTapSeconds * 0.35f, 0, 0, 0), (HandTapSeconds * 0.55f, 0, 0, 0), (HandTapSeconds, 0, -HandLift, 0)))),
+        };
+        ContentFiles.WriteDoc(root, "PackagingResources/" + Hand + ".controller", doc.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true }));
     }
 
     public static RuntimeAnimatorController CardController()

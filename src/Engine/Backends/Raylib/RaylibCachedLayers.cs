@@ -55,6 +55,8 @@ public sealed partial class RaylibGraphics
 
     public void DrawCachedLayer(RenderTexture layer)
     {
+        // the layer's pixels are those of calls the sum has not seen
+        if (IntoScreen) screenSum.Spoil();
         Rlgl.DrawRenderBatchActive();
         var entry = layer.DeviceHandle as TargetEntry;
         var t = LayerTargetOf(layer).Texture;

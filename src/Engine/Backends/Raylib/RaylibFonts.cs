@@ -22,6 +22,7 @@ public sealed partial class RaylibGraphics
     {
         if (glyphs.Length == 0) return;
         Touch();
+        if (Summed(8, size)) { screenSum.Add((ulong)font.Serial); screenSum.Add(glyphs); screenSum.Add(color); }
         var tint = ToRl(color);
         if (font.IsBuiltIn)
         {

@@ -44,6 +44,7 @@ public sealed partial class RaylibGraphics
         // device would still set up and bin each of its triangles
         if (OutsideClip(vertices[..n])) return;
         var tex = texture ?? Texture.White;
+        if (Summed(5)) { screenSum.Add(tex); screenSum.Add(vertices[..n]); }
         var id = TextureOf(tex).Id;
         if (filling != null) MarkTriangles(vertices[..n]);
         Touch();
@@ -51,7 +52,23 @@ public sealed partial class RaylibGraphics
         // corners over it need no blending either
         var plain = ReferenceEquals(tex, Texture.White);
         var footprint = tex is RenderTexture ? null : tex.Footprint;
+        var core = tex is RenderTexture ? null : tex.Core;
         var opaque = plain && AllOpaque(vertices[..n]);
+        // an opaque plain rectangle over the whole clip leaves only its colour there: a clear of the colour
+        // gives the same pixels, and the software renderer fills a cleared tile for much less than a shaded one
+        // (a backdrop's sky, with the ground drawn over it after)
+        if (opaque && filling == null && n >= 6 && CoversClip(vertices[..6]))
+        {
+            Rlgl.DrawRenderBatchActive();
+            var (r, g, b, a) = vertices[0].Color.ToBytes();
+            Rlgl.ClearColor(r, g, b, a);
+            if (GlClear(GlColourBufferBit))
+            {
+                if (n == 6) return;
+                vertices = vertices[6..];
+                n -= 6;
+            }
+        }
         if (plain)
         {
             Rlgl.DrawRenderBatchActive();
@@ -74,7 +91,7 @@ public sealed partial class RaylibGraphics
                 // two triangles (a, b, c) and (a, c, d) of one quad go in as that quad
                 if (i + 5 < end && Same(vertices[i + 3], vertices[i]) && Same(vertices[i + 4], vertices[i + 2]))
                 {
-                    if (footprint != null && TrimmedQuad(footprint, id, (end - i) / 3 * 4, vertices[i], vertices[i + 1], vertices[i + 2], vertices[i + 5]))
+                    if (footprint != null && TrimmedQuad(footprint, core, id, (end - i) / 3 * 4, vertices[i], vertices[i + 1], vertices[i + 2], vertices[i + 5]))
                     {
                         i += 3;
                         continue;
@@ -109,13 +126,16 @@ public sealed partial class RaylibGraphics
     /// Draws a large quad as the part of it where its texture shows anything (a glow's soft disc, not its
     /// square), within the batch begun for the call; false when the quad is small or not a plain quad.
     /// </summary>
-    private bool TrimmedQuad(TextureFootprint footprint, uint id, int rest, in UIVertex a, in UIVertex b, in UIVertex c, in UIVertex d)
+    private bool TrimmedQuad(TextureFootprint footprint, TextureCore? core, uint id, int rest, in UIVertex a, in UIVertex b, in UIVertex c, in UIVertex d)
     {
         var e1 = b.Position - a.Position;
         var e2 = d.Position - a.Position;
         if (MathF.Abs(e1.X * e2.Y - e1.Y * e2.X) < TextureFootprint.MinQuadPixels) return false;
         trimmed.Clear();
-        if (!footprint.Trim(a, b, c, d, trimmed, trimPolygon, trimScratch)) return false;
+        coreTriangles.Clear();
+        // a round texture's white core in the quad's plain colour, then its ring textured as before
+        if (core != null && core.Split(a, b, c, d, coreTriangles, trimmed, trimPolygon, trimScratch)) DrawCore(id);
+        else if (!footprint.Trim(a, b, c, d, trimmed, trimPolygon, trimScratch)) return false;
         // room in the batch for the fan and the rest of the chunk (the batch is drawn only when it is full)
         Rlgl.End();
         Rlgl.CheckRenderBatchLimit(trimmed.Count / 3 * 4 + rest);
@@ -129,6 +149,39 @@ public sealed partial class RaylibGraphics
             Corner(trimmed[k + 2]);
         }
         return true;
+    }
+
+    private readonly List<UIVertex> coreTriangles = new();
+
+    /// <summary>
+    /// Draws the core triangles of a quad plainly, unblended when their colour is opaque, between what the
+    /// batch begun for the call holds and the rest of the call (left begun on the texture again).
+    /// </summary>
+    private unsafe void DrawCore(uint id)
+    {
+        if (coreTriangles.Count == 0) return;
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        var flat = PlainShader();
+        Rlgl.SetShader(flat.Id, flat.Locs);
+        var opaque = AllOpaque(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(coreTriangles));
+        if (opaque) Rlgl.DisableColorBlend();
+        Rlgl.CheckRenderBatchLimit(coreTriangles.Count / 3 * 4);
+        Rlgl.SetTexture(TextureOf(Texture.White).Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (var k = 0; k < coreTriangles.Count; k += 3)
+        {
+            Corner(coreTriangles[k]);
+            Corner(coreTriangles[k + 1]);
+            Corner(coreTriangles[k + 2]);
+            Corner(coreTriangles[k + 2]);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        if (opaque) Rlgl.EnableColorBlend();
+        Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
+        Rlgl.SetTexture(id);
+        Rlgl.Begin(DrawMode.Quads);
     }
 
     /// <summary>Whether the triangles' box misses the current clip (none: the target).</summary>
@@ -155,6 +208,30 @@ public sealed partial class RaylibGraphics
             if (p.Y > maxY) maxY = p.Y;
         }
         return maxX <= x0 || minX >= x1 || maxY <= y0 || minY >= y1;
+    }
+
+    /// <summary>Whether one quad of a single colour is an axis-aligned rectangle covering the current clip (none: the target).</summary>
+    private bool CoversClip(ReadOnlySpan<UIVertex> quad)
+    {
+        if (!Same(quad[3], quad[0]) || !Same(quad[4], quad[2])) return false;
+        foreach (var v in quad) if (v.Color != quad[0].Color) return false;
+        var (p0, p1, p2, p3) = (quad[0].Position, quad[1].Position, quad[2].Position, quad[5].Position);
+        // a rectangle's corners in order, a and c across from each other, either way round
+        var rectangle = (p0.X == p1.X && p1.Y == p2.Y && p2.X == p3.X && p3.Y == p0.Y)
+                        || (p0.Y == p1.Y && p1.X == p2.X && p2.Y == p3.Y && p3.X == p0.X);
+        if (!rectangle) return false;
+        float x0, y0, x1, y1;
+        if (clips.Count > 0)
+        {
+            var c = clips[^1];
+            (x0, y0, x1, y1) = (c.X, c.Y, c.X + c.W, c.Y + c.H);
+        }
+        else
+        {
+            var target = inView ? view.Target : null;
+            (x0, y0, x1, y1) = (0, 0, FramebufferWidth(target), FramebufferHeight(target));
+        }
+        return MathF.Min(p0.X, p2.X) <= x0 && MathF.Max(p0.X, p2.X) >= x1 && MathF.Min(p0.Y, p2.Y) <= y0 && MathF.Max(p0.Y, p2.Y) >= y1;
     }
 
     private static bool AllOpaque(ReadOnlySpan<UIVertex> vertices)
@@ -214,6 +291,7 @@ public sealed partial class RaylibGraphics
             height = Math.Max(0, y1 - y);
         }
         clips.Add((x, y, width, height));
+        Summed(6, x, y, width, height);
         Rlgl.DrawRenderBatchActive();
         RL.BeginScissorMode(x, y, width, height);
     }
@@ -222,6 +300,7 @@ public sealed partial class RaylibGraphics
     {
         if (clips.Count == 0) return;
         clips.RemoveAt(clips.Count - 1);
+        Summed(7);
         Rlgl.DrawRenderBatchActive();
         if (clips.Count == 0) RL.EndScissorMode();
         else
@@ -242,6 +321,7 @@ public sealed partial class RaylibGraphics
             t = FromPixels(tex.Width, tex.Height, tex.Pixels);
             tex.Opaque = AllOpaque(tex.Pixels);
             tex.Footprint = tex.Opaque == true ? null : TextureFootprint.Of(tex.Width, tex.Height, tex.Pixels);
+            tex.Core = tex.Footprint == null ? null : TextureCore.Of(tex.Width, tex.Height, tex.Pixels);
         }
         else if (tex.Encoded != null)
         {
@@ -249,6 +329,7 @@ public sealed partial class RaylibGraphics
             t = RL.LoadTextureFromImage(img);
             tex.Opaque = IsOpaque(img);
             tex.Footprint = tex.Opaque == true ? null : FootprintOf(img);
+            tex.Core = tex.Footprint == null ? null : CoreOf(img);
             RL.UnloadImage(img);
         }
         else t = FromPixels(1, 1, [255, 0, 255, 255]);
@@ -277,6 +358,11 @@ public sealed partial class RaylibGraphics
     /// <summary>Where a decoded image shows anything (only an RGBA image is looked at).</summary>
     private static unsafe TextureFootprint? FootprintOf(Image img) => img.Format == PixelFormat.UncompressedR8G8B8A8
         ? TextureFootprint.Of(img.Width, img.Height, new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4))
+        : null;
+
+    /// <summary>Where a decoded image is plain opaque white around its centre (only an RGBA image is looked at).</summary>
+    private static unsafe TextureCore? CoreOf(Image img) => img.Format == PixelFormat.UncompressedR8G8B8A8
+        ? TextureCore.Of(img.Width, img.Height, new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4))
         : null;
 
     private static unsafe Texture2D FromPixels(int w, int h, byte[] rgba)

@@ -68,6 +68,13 @@ public sealed partial class RaylibGraphics
         Rlgl.DrawRenderBatchActive();
         view = v;
         inView = true;
+        if (Summed(9, v.X, v.Y, v.Width, v.Height))
+        {
+            screenSum.Add((v.ClearColor ? 1 : 0) | (v.ClearDepth ? 2 : 0));
+            screenSum.Add(v.Background);
+            screenSum.Add(v.View);
+            screenSum.Add(v.Projection);
+        }
         if (v.Target != null)
         {
             RL.BeginTextureMode(RenderTargetOf(v.Target));
@@ -129,17 +136,24 @@ public sealed partial class RaylibGraphics
         return BlitColour(0, target.Id, view.X, y, view.Width, view.Height);
     }
 
-    public bool BeginViewFromCopy(in ViewSetup v, RenderTexture copy, int x, int y, int width, int height)
+    public bool BeginViewFromCopy(in ViewSetup v, RenderTexture copy, int x, int y, int width, int height,
+        int copiedX, int copiedY, int copiedWidth, int copiedHeight)
     {
         if (v.Target != null || copy.DeviceHandle is not TargetEntry entry || copy.Width != RL.GetRenderWidth() || copy.Height != RL.GetRenderHeight()
             || !GlBlit.Available) return false;
         Rlgl.DrawRenderBatchActive();
         view = v;
         inView = true;
+        // the copy's pixels are another frame's
+        screenSum.Spoil();
         var fbH = copy.Height;
         // the copy in place of the clears (a blit is limited by the scissor, so it goes first)
         RL.EndScissorMode();
-        BlitColour(entry.Target.Id, 0, v.X, fbH - (v.Y + v.Height), v.Width, v.Height);
+        var cx0 = Math.Max(v.X, copiedX);
+        var cy0 = Math.Max(v.Y, copiedY);
+        var cx1 = Math.Min(v.X + v.Width, copiedX + copiedWidth);
+        var cy1 = Math.Min(v.Y + v.Height, copiedY + copiedHeight);
+        if (cx1 > cx0 && cy1 > cy0) BlitColour(entry.Target.Id, 0, cx0, fbH - cy1, cx1 - cx0, cy1 - cy0);
         Start3D(v);
         // 3D drawing only where something moves; its depth starts clear there (the clip of 2D drawing replaces this scissor)
         Rlgl.EnableScissorTest();
@@ -164,6 +178,7 @@ public sealed partial class RaylibGraphics
     {
         if (!PictureFits(picture) || picture.DeviceHandle is not TargetEntry entry || !GlBlit.Available) return false;
         Rlgl.DrawRenderBatchActive();
+        screenSum.Spoil();
         return BlitWholeScreen(entry.Target.Id, 0, picture);
     }
 
@@ -189,6 +204,24 @@ public sealed partial class RaylibGraphics
         if (rm.VertexCount == 0) return;
         Touch();
         var tex = material.MainTexture ?? Texture.White;
+        if (Summed(10))
+        {
+            screenSum.Add((ulong)mesh.Serial);
+            screenSum.Add(world);
+            screenSum.Add(material.Color);
+            screenSum.Add(tex);
+            screenSum.Add(material.TextureOffset.X);
+            screenSum.Add(material.TextureOffset.Y);
+            screenSum.Add(material.TextureScale.X);
+            screenSum.Add(material.TextureScale.Y);
+            screenSum.Add((int)material.Shader);
+            screenSum.Add(light.HasLight ? 1 : 0);
+            screenSum.Add(light.Direction.X);
+            screenSum.Add(light.Direction.Y);
+            screenSum.Add(light.Direction.Z);
+            screenSum.Add(light.Color);
+            screenSum.Add(light.Ambient);
+        }
         var t = TextureOf(tex);
         var lit = material.Shader == ShaderKind.Lit;
         var program = programs.For(!ReferenceEquals(tex, Texture.White), lit, lit && mesh.HasFlatFaces);
@@ -217,6 +250,7 @@ public sealed partial class RaylibGraphics
         float w = target?.Width ?? Width, h = target?.Height ?? Height;
         // the current scissor (the clip) bounds the depth cleared
         if (clearDepth) ClearDepthOnly();
+        Summed(13, clearDepth ? 1 : 0);
         var wasInView = inView;
         inView = true;
         RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
@@ -238,6 +272,7 @@ public sealed partial class RaylibGraphics
     public void EndView3D()
     {
         if (!inView) return;
+        Summed(11);
         RL.EndMode3D();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
@@ -251,6 +286,7 @@ public sealed partial class RaylibGraphics
     public void EndView()
     {
         if (!inView) return;
+        Summed(12);
         inView = false;
         Rlgl.DrawRenderBatchActive();
         clips.Clear();
@@ -262,7 +298,12 @@ public sealed partial class RaylibGraphics
     private static int FramebufferWidth(RenderTexture? target) => target?.Width ?? RL.GetRenderWidth();
     private static int FramebufferHeight(RenderTexture? target) => target?.Height ?? RL.GetRenderHeight();
 
-    private static unsafe void ClearDepthOnly()
+    private const uint GlColourBufferBit = 0x4000, GlDepthBufferBit = 0x100;
+
+    private static void ClearDepthOnly() => GlClear(GlDepthBufferBit);
+
+    /// <summary>Clears the buffers named (within the scissor, if one is set) with the clear values last set; false when GL cannot.</summary>
+    private static unsafe bool GlClear(uint bits)
     {
         if (!glClearLooked)
         {
@@ -272,7 +313,9 @@ public sealed partial class RaylibGraphics
             if (NativeLibrary.TryLoad(lib, out var h) && NativeLibrary.TryGetExport(h, "glClear", out var f))
                 glClear = (delegate* unmanaged<uint, void>)f;
         }
-        if (glClear != null) glClear(0x100); // depth buffer bit
+        if (glClear == null) return false;
+        glClear(bits);
+        return true;
     }
 
     public void Release(EMesh mesh)

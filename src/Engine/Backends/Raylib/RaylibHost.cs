@@ -32,11 +32,12 @@ public sealed class RaylibHost : EngineHost
     protected override void AddDevices(EngineRuntime runtime)
     {
         runtime.Services.Set<IWindowBackend>(window);
-        runtime.Services.Set<IGraphicsDevice>(new RaylibGraphics());
+        var graphics = new RaylibGraphics();
+        runtime.Services.Set<IGraphicsDevice>(graphics);
         runtime.Services.Set<Platform.IClipboard>(new RaylibClipboard());
         runtime.Services.Set<Audio.IAudioDevice>(RaylibAudioDevice.OpenDefault());
         runtime.Services.Set(new Audio.DefaultMicrophone(static () => new Sdl.SdlMicrophone()));
-        runtime.AddSystem(new FrameOpener(window));
+        runtime.AddSystem(new FrameOpener(window, graphics));
         runtime.AddSystem(new PresentSystem(window));
         runtime.AddSystem(new RaylibImmediateGuiPainter());
     }
@@ -71,11 +72,16 @@ public sealed class RaylibHost : EngineHost
     }
 
     /// <summary>Opens the frame before every drawing system.</summary>
-    private sealed class FrameOpener(RaylibWindow window) : IFrameSystem
+    private sealed class FrameOpener(RaylibWindow window, RaylibGraphics graphics) : IFrameSystem
     {
         public FrameStage Stage => FrameStage.Draw;
         public int Order => FrameOrder.OpenFrame;
-        public void Run(EngineRuntime runtime) => window.BeginFrame();
+
+        public void Run(EngineRuntime runtime)
+        {
+            window.BeginFrame();
+            graphics.FrameBegun();
+        }
     }
 
     /// <summary>Presents the frame after the last drawing system (taking a screenshot first when asked).</summary>

@@ -57,6 +57,8 @@ public sealed partial class RaylibGraphics
         if (projector.Texture is RenderTexture rt && rt.DeviceHandle is TargetEntry { OnlyCleared: true, ClearedRed: 0 }) return;
         var rm = MeshOf(mesh);
         if (rm.VertexCount == 0) return;
+        // the projector's picture is a render texture's: the sum cannot tell its pixels
+        if (IntoScreen) screenSum.Spoil();
         Touch();
         if (!projectionReady)
         {

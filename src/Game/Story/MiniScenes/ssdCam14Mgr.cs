@@ -22,6 +22,17 @@ public class ssdCam14Mgr : Behaviour
 {
     public const int MarkCount = 4;
     public const float HintSeconds = 5f;
+    /// <summary>
+    /// Seconds of one round of the hint hand. A quiet child is shown the hint again every
+    /// <see cref="HintSeconds"/>, which starts a round afresh, so two rounds fit in that time exactly.
+    /// </summary>
+    public const float HintRoundSeconds = HintSeconds / 2;
+    /// <summary>Seconds the hint hand rests on the mark before it carries it, and on the letter after.</summary>
+    public const float HintRestSeconds = 0.6f;
+    /// <summary>Seconds the hint hand takes to carry the mark up to the letter.</summary>
+    public const float HintCarrySeconds = 1f;
+    /// <summary>Seconds the hint hand is gone at the end of a round, before it shows again on the mark.</summary>
+    public const float HintGapSeconds = HintRoundSeconds - 2 * HintRestSeconds - HintCarrySeconds;
     public const string Music = "public/sound/public_bgm_011.ogg";
     public const string PickSound = "public/sound/public_sd_025.ogg";
     public const string DropSound = "public/sound/public_sd_036.ogg";
@@ -239,14 +250,46 @@ public class ssdCam14Mgr : Behaviour
 
     public void StopParticle() => _Particle?.Stop();
 
+    /// <summary>
+    /// Shows the hint for the mark to place next: the hand rests on the mark, carries it up to the letter in
+    /// <see cref="HintCarrySeconds"/>, rests there, is gone for a moment and shows again on the mark, over
+    /// and over in real time; it never runs from the letter back to the mark.
+    /// </summary>
     public void ShowHand()
     {
         if (_Hand == null || _currentOptionId >= MarkCount) return;
         _Hand.Transform.KillTweens();
         var home = _OpTionSdPos[_currentOptionId];
-        _Hand.SetActive(true);
-        _Hand.Transform.Position = home with { Z = home.Z - 0.2f };
-        _Hand.Transform.MoveTo(new Vector3(_RolePos.X, _RolePos.Y, home.Z - 0.2f), 1f).WithLoops(-1);
+        var from = home with { Z = home.Z - 0.2f };
+        var to = new Vector3(_RolePos.X, _RolePos.Y, home.Z - 0.2f);
+        var hand = _Hand;
+        var renderers = hand.GetComponentsInChildren<MeshRenderer>(true);
+        hand.Transform.Position = from;
+        SetHandSeen(renderers, true);
+        hand.SetActive(true);
+        Tweens.Value(0, HintRoundSeconds, HintRoundSeconds, s =>
+            {
+                if (!hand.IsAlive()) return;
+                hand.Transform.Position = Vector3.Lerp(from, to, HintCarried(s));
+                SetHandSeen(renderers, s < HintRoundSeconds - HintGapSeconds);
+            })
+            .WithTarget(hand.Transform).WithEase(Ease.Linear).WithLoops(-1, LoopType.Restart).InRealTime();
+    }
+
+    /// <summary>
+    /// How far up to the letter the hint hand is that many seconds into its round, from 0 (on the mark) to 1
+    /// (on the letter): still, then eased in and out, then still; it only ever grows within a round.
+    /// </summary>
+    public static float HintCarried(float seconds)
+    {
+        var f = Math.Clamp((seconds - HintRestSeconds) / HintCarrySeconds, 0, 1);
+        return 0.5f - 0.5f * MathF.Cos(MathF.PI * f);
+    }
+
+    private static void SetHandSeen(IEnumerable<MeshRenderer> renderers, bool seen)
+    {
+        foreach (var r in renderers)
+            if (r.IsAlive()) r.Enabled = seen;
     }
 
     public void HideHand()
