@@ -2,6 +2,7 @@ using System.Numerics;
 using Game_Minor;
 using JOV.Core;
 using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Physics;
 using PinyinQuest.Engine.Platform;
 
 namespace CandyMachine;
@@ -76,9 +77,11 @@ public partial class CandyMachineCore_Story
         return best;
     }
 
+    /// <summary>A right candy in view that a tap on its middle would reach (no other candy in front of it).</summary>
     private bool Countable(SceneObject o) =>
         o.IsAlive() && o.ActiveInHierarchy && _ClickModule != null && _ClickModule._GoodsDic.TryGetValue(o, out var key)
-        && !key.StartsWith(_ItemNameFlag, StringComparison.Ordinal) && IsRightNow(key) && CandyScreenPoint(o) != null;
+        && !key.StartsWith(_ItemNameFlag, StringComparison.Ordinal) && IsRightNow(key) && CandyScreenPoint(o) is { } at
+        && Physics3D.Raycast(m_Cam!, at, out var hit, TapRayLength, includeTriggers: true) && _ClickModule.FindRegistered(hit.Object) == o;
 
     /// <summary>Where the candy is on the screen, none when it is behind the camera or near an edge.</summary>
     public Vector2? CandyScreenPoint(SceneObject o)

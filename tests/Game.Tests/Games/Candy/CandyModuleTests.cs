@@ -171,6 +171,11 @@ public sealed class CandyModuleTests : IDisposable
         return tip.X is > 0 and < 1920 && tip.Y is > 0 and < 1080 ? tip : null;
     }
 
+    /// <summary>The registered candy a tap at the screen point reaches, as the game's tap ray finds it.</summary>
+    private static SceneObject? TappedAt(CandyMachineCore_Story core, Vector2 at) =>
+        Engine.Physics.Physics3D.Raycast(core.m_Cam!, at, out var hit, CandyCoreBase.TapRayLength, includeTriggers: true)
+            ? core._ClickModule!.FindRegistered(hit.Object) : null;
+
     [Fact]
     public void A_waiting_child_is_shown_a_countable_candy_by_a_hand_that_follows_it_and_goes_at_a_touch()
     {
@@ -198,12 +203,13 @@ public sealed class CandyModuleTests : IDisposable
             if (pointedAt.LastOrDefault() is { } before && before != on)
             {
                 var left = m._MainCam.WorldToScreenPoint(before.Transform.Position);
-                var stillThere = core._ClickModule._GoodsDic.ContainsKey(before) && left.X is > 100 and < 1820 && left.Y is > 100 and < 980;
-                Assert.False(stillThere, $"the hand left a p still in view at {left}");
+                var stillThere = core._ClickModule._GoodsDic.ContainsKey(before) && left.X is > 100 and < 1820 && left.Y is > 100 and < 980
+                                 && TappedAt(core, new Vector2(left.X, left.Y)) == before;
+                Assert.False(stillThere, $"the hand left a p still in view and uncovered at {left}");
             }
             if (pointedAt.LastOrDefault() != on) pointedAt.Add(on);
         }
-        Assert.True(shown > 100, $"the hand showed in {shown} of 160 frames");
+        Assert.True(shown > 40, $"the hand showed in {shown} of 160 frames");
         Assert.True(pointedAt.Count >= 2, $"{pointedAt.Count} candies pointed at");
 
         // a tap where the fingertip is counts a p, and the hand goes for the quiet time
@@ -215,10 +221,20 @@ public sealed class CandyModuleTests : IDisposable
         host.StepSeconds(CandyMachineCore_Story.HandAfterQuiet - 1);
         Assert.Null(Fingertip(core));
 
-        // after a wrong tap it comes back soon
-        while (!core.FindTapPoint(false, out _)) host.Step();
-        core.FindTapPoint(false, out var wrong);
-        host.Host.Tap(wrong.X, wrong.Y);
+        // after a wrong tap (a b well clear of every p) it comes back soon
+        Vector2 Screen(SceneObject o) => m._MainCam!.WorldToScreenPoint(o.Transform.Position) is var q ? new Vector2(q.X, q.Y) : default;
+        Vector2? wrong = null;
+        for (var f = 0; f < 1200 && wrong == null; f++)
+        {
+            host.Step();
+            var goods = core._ClickModule!._GoodsDic;
+            var ps = goods.Where(g => g.Value != "b").Select(g => Screen(g.Key)).ToList();
+            wrong = goods.Where(g => g.Value == "b").Select(g => Screen(g.Key))
+                .Where(q => q.X is > 100 and < 1820 && q.Y is > 100 and < 980 && ps.All(o => Vector2.Distance(o, q) > 200))
+                .Cast<Vector2?>().FirstOrDefault(q => TappedAt(core, q!.Value) is { } o && goods[o] == "b");
+        }
+        Assert.NotNull(wrong);
+        host.Host.Tap(wrong.Value.X, wrong.Value.Y);
         Assert.Equal(1, m._CountNumDic["p"]);
         Assert.Null(Fingertip(core));
         host.StepSeconds(CandyMachineCore_Story.HandAfterWrongTap + 0.5);
