@@ -145,6 +145,7 @@ public sealed class SpeechViewTests : IDisposable
                     Assert.True(Inside(m, Screen), $"the {mark} at {m} is cut off by the screen {Screen}");
                     Assert.True(Gap(m, ball) <= 80 && m.Center.Y >= ball.Y && m.Center.Y <= ball.YMax,
                         $"the {mark} at {m} is not beside the ball at {ball}");
+                    if (tip) Assert.False(m.Overlaps(OnScreen((RectTransform)ASRUIModule._Tip!)), $"the {mark} at {m} covers the tip");
                 }
             if (cross) crossShows++;
             if (Drawn("Tick")) tickShows++;

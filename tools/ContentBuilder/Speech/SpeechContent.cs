@@ -297,7 +297,7 @@ public static class SpeechContent
 
         // the bubble stands from the screen's middle, so it keeps beside the ball (which the front camera draws
         // there) whatever the window's shape: its right edge 40 pixels left of the ball, the text in two lines
-        var tip = RectTransform.Create("Tip", canvas).Place(new Vector2(0.5f, 0.5f), new Vector2(440, 180), new Vector2(-495, -40));
+        var tip = RectTransform.Create("Tip", canvas).Place(new Vector2(0.5f, 0.5f), new Vector2(440, 180), new Vector2(-495, -90));
         var bubble = ScreenBuilder.Image(tip, "Bg", "panel_round", UIStyle.TipBubble, new Vector2(440, 180));
         bubble.RectTransform.Stretch();
         ScreenBuilder.Image(tip, "Rim", "panel_outline", UIStyle.Orange, new Vector2(440, 180)).RectTransform.Stretch();
