@@ -1,6 +1,8 @@
 using CraneMachine;
 using PinyinQuest.ContentBuilder.MiniScenes;
 using PinyinQuest.Engine.Backends.Headless;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Rendering.Particles;
 
 namespace PinyinQuest.ContentBuilder.Machines;
 
@@ -24,7 +26,7 @@ public static class CraneWriter
             kit.Template(CraneAssets.Cans[i].Can, () => CraneModels.Can(k));
             foreach (var item in CraneAssets.Cans[i].Items) kit.Template(item, () => CraneModels.Item(item));
         }
-        kit.Template(CraneAssets.Puff, () => ModelKit.Burst(Path.GetFileName(CraneAssets.Puff), "#FFFFFF", "#B0BEC5", 16));
+        kit.Template(CraneAssets.Puff, MissPuff);
         kit.Template(CraneAssets.StoryScreen, CraneScenes.ControlScreen);
         kit.Template(CraneAssets.ExerciseScreen, CraneScenes.ControlScreen);
         kit.Template("g_common/prefabs/" + CraneAssets.CoreStory, () => CraneScenes.CraneCore(true));
@@ -32,5 +34,17 @@ public static class CraneWriter
         kit.Template("g_common/prefabs/" + CraneAssets.CoreDoor, CraneScenes.DoorCore);
         kit.Template("g_common/prefabs/" + CraneScenes.WholeSyllableDoor, () => CraneScenes.DoorCore(CraneScenes.WholeSyllableDoor, ["wu", "yu", "ye", "yue"]));
         return 0;
+    }
+
+    /// <summary>The miss puff: the game shows it on the control screen's canvas, so it is sized in pixels; it bursts as it is shown.</summary>
+    private static SceneObject MissPuff()
+    {
+        var o = ModelKit.Burst(Path.GetFileName(CraneAssets.Puff), "#8FA3AD", "#CFD8DC", 16);
+        var ps = o.GetComponent<ParticleSystem>()!;
+        ps.StartSpeed = 220;
+        ps.StartSize = 34;
+        ps.ShapeRadius = 24;
+        ps.PlayOnAwake = true;
+        return o;
     }
 }

@@ -62,9 +62,10 @@ public partial class Common_MakingDonutsGameCore
             if (_Round3EffectPos != null && _EffectGuid != null)
             {
                 _EffectGuid.ResetPos(_Round3EffectPos.Position);
+                // shown before it is fitted: a ring hidden since round 1's hint has nothing drawn to measure
                 var ring = _EffectGuid.GetGuidance();
-                if (ring != null && _Dish != null) KitchenRings.FitAround(ring, _Dish);
                 ring?.Owner.SetActive(true);
+                if (ring != null && _Dish != null) KitchenRings.FitAround(ring, _Dish);
                 _EffectGuid.ResumeTimer();
             }
             if (_DishGlow.IsAlive()) World.Destroy(_DishGlow!);

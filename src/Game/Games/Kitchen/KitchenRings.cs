@@ -13,7 +13,8 @@ public static class KitchenRings
     /// <summary>Scales the ring (about its own place) to the thing's widest reach on the counter, times the margin.</summary>
     public static void FitAround(Transform ring, Transform thing)
     {
-        var have = Reach(ring);
+        // a ring that is hidden for now is measured by its parts all the same
+        var have = Reach(ring, true);
         var want = Reach(thing);
         if (have <= 0 || want <= 0) return;
         // a pulsing ring is measured as it stands at rest
@@ -22,12 +23,12 @@ public static class KitchenRings
         ring.LocalScale *= want * Margin / have;
     }
 
-    /// <summary>The furthest a drawn part of the object reaches from its place along the counter's two axes (x, z).</summary>
-    public static float Reach(Transform t)
+    /// <summary>The furthest a drawn part of the object (hidden parts too, when told) reaches from its place along the counter's two axes (x, z).</summary>
+    public static float Reach(Transform t, bool hidden = false)
     {
         var c = t.Position;
         var reach = 0f;
-        foreach (var r in t.Owner.GetComponentsInChildren<MeshRenderer>(false))
+        foreach (var r in t.Owner.GetComponentsInChildren<MeshRenderer>(hidden))
         {
             var (lo, hi) = r.WorldBounds;
             reach = MathF.Max(reach, MathF.Max(MathF.Max(c.X - lo.X, hi.X - c.X), MathF.Max(c.Z - lo.Z, hi.Z - c.Z)));

@@ -12,17 +12,23 @@ public partial class GD_CraneMachineCore
 {
     public void JoyEnterDragInput()
     {
+        GuideTouched(true);
         if (_Crane == null) return;
         Audio.PlayEffectSound(AudioEffEnterDrag);
     }
 
     public void JoyDragInput(float value) => _Crane?.DragInput(value);
 
-    public void JoyEndDragInput() => _Crane?.EndDragInput();
+    public void JoyEndDragInput()
+    {
+        GuideTouched(false);
+        _Crane?.EndDragInput();
+    }
 
     /// <summary>The grab button: down when idle, ignored while the hook moves, open when up with a catch.</summary>
     public void UIBottonClick()
     {
+        GuideTouched(_LeverHeld);
         Audio.PlayEffectSound(AudioEffClickButton);
         switch (_HookState)
         {
@@ -123,7 +129,8 @@ public partial class GD_CraneMachineCore
             else
             {
                 Audio.PlayEffectSound(AudioEffReleaseNull);
-                Failure(canWord);
+                Failure(canWord, item.Transform.Position);
+                ShakeNo(other);
             }
         }
         else if (other == _Ground)
@@ -131,7 +138,7 @@ public partial class GD_CraneMachineCore
             right = false;
             Audio.PlayEffectSound(AudioEffReleaseNull);
             var config = _AnswerList.Count > 0 ? _CraneDataMgr?.GetEffectData(Pick(_AnswerList.Count)) : null;
-            if (config != null) SpawnOnCanvas(config.EffectName, config.EffectDur);
+            if (config != null) SpawnOnCanvas(config.EffectName, config.EffectDur, item.Transform.Position);
         }
         C_DebugHelper.Log("active false");
         item.BreakMove();
@@ -148,16 +155,27 @@ public partial class GD_CraneMachineCore
 
     public void Success() => SpawnOnCanvas(_EffectSuccess, 5);
 
-    public void Failure(string canWord)
+    /// <summary>The wrong can's effect; shown where the item went (none: where the canvas puts it).</summary>
+    public void Failure(string canWord, Vector3? at = null)
     {
         var config = _CraneDataMgr?.GetEffectData(_AnswerList.IndexOf(canWord));
-        if (config != null) SpawnOnCanvas(config.EffectName, config.EffectDur);
+        if (config != null) SpawnOnCanvas(config.EffectName, config.EffectDur, at);
     }
 
-    private void SpawnOnCanvas(string? path, float seconds)
+    /// <summary>An effect on the control screen's canvas, over the scene point when one is given; none without a canvas.</summary>
+    private void SpawnOnCanvas(string? path, float seconds, Vector3? at = null)
     {
         var eff = BornEffectAuto.Born(path, seconds, null);
+        if (eff == null) return;
         var canvas = _CraneUI?.UICanvas?.Transform ?? _CraneUI?.Transform;
-        if (eff != null && canvas != null) eff.SetParent(canvas, false);
+        if (canvas == null || !canvas.IsAlive())
+        {
+            World.Destroy(eff.Owner);
+            return;
+        }
+        eff.SetParent(canvas, false);
+        if (at is not { } world || _MainCam == null) return;
+        var screen = _MainCam.WorldToScreenPoint(world);
+        eff.Position = new Vector3(screen.X, screen.Y, canvas.Position.Z);
     }
 }

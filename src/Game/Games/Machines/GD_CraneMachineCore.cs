@@ -111,6 +111,7 @@ public partial class GD_CraneMachineCore : Behaviour
         C_DebugHelper.Log("Before srop audio");
         Audio.StopAllEffect();
         Audio.StopBgMusic();
+        _Guide.Hide();
         if (_CraneUI != null) World.DestroyNow(_CraneUI.Owner);
         _CraneUI = null;
     }

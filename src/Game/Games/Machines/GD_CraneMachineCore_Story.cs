@@ -82,6 +82,7 @@ public partial class GD_CraneMachineCore_Story : CraneStoryCoreBase
     {
         Core?.Unwire();
         if (Core?._CraneUI is { } ui && ui.IsAlive()) ui.CloseUI();
+        Core?._Guide.Hand?.ClearExit();
         var once = m_BreakOver;
         m_BreakOver = null;
         once?.Invoke();

@@ -173,32 +173,69 @@ public sealed class BalloonTests : IDisposable
         return r.X > -r.Width && r.X < 1920 && r.Y > -r.Height && r.Y < 1080 ? r : null;
     }
 
+    /// <summary>The hint hand's fingertip in screen pixels (the far end of its finger, which points left), none while hidden.</summary>
+    private static Vector2? Fingertip(BalloonPumpCore core)
+    {
+        if (HandDrawn(core) == null) return null;
+        var finger = core.PumpHand!._TipHand!.Owner.GetComponentsInChildren<Engine.UI.Image>().First(i => i.Owner.Name == "Finger");
+        var r = finger.RectTransform.WorldRect;
+        return new Vector2(r.X, r.Y + r.Height / 2);
+    }
+
     [Theory]
     [InlineData(da_qi_qiu_mgr.CoreName)]
     [InlineData(g_da_qi_qiu_jqx.CoreName)]
-    public void A_hand_rests_on_the_pump_when_it_is_left_alone_and_soon_after_it_is_let_go_too_early(string name)
+    public void A_hand_pushes_the_pump_s_handle_down_and_holds_it_when_left_alone_and_soon_after_an_early_let_go(string name)
     {
         var core = Core<BalloonPumpCore>(name);
         game.StepFrames(3);
-        var pump = core.PumpScreenPoint()!.Value;
-        void OnPump()
+        var cam = core.GameCamera!;
+        var gripAt = cam.WorldToScreenPoint(core.Owner.Transform.FindDeep("Grip")!.Position);
+        var grip = new Vector2(gripAt.X, gripAt.Y);
+        // which way "down" runs on the screen: towards where a point below the grip is shown
+        var below = cam.WorldToScreenPoint(core.Owner.Transform.FindDeep("Grip")!.Position - Vector3.UnitY);
+        var down = MathF.Sign(below.Y - gripAt.Y);
+        // a quarter of a second of the hand's way: where the fingertip is, and whether holding there pumps
+        List<(Vector2 Tip, bool Pumps)> Watch(double seconds)
         {
-            var r = HandDrawn(core);
-            Assert.True(r is { Width: > 60, Height: > 60 }, $"no hand drawn: {r}");
-            Assert.True(Vector2.Distance(pump, new Vector2(r!.Value.X, r.Value.Y + r.Value.Height / 2)) < 150
-                || (pump.X >= r.Value.X && pump.X <= r.Value.X + r.Value.Width && pump.Y >= r.Value.Y && pump.Y <= r.Value.Y + r.Value.Height),
-                $"the hand at {r} is not on the pump at {pump}");
+            var way = new List<(Vector2, bool)>();
+            for (var t = 0.0; t < seconds; t += 0.25)
+            {
+                game.StepSeconds(0.25);
+                var tip = Fingertip(core);
+                Assert.True(tip != null, $"no hand {t + 0.25:0.00} s into the hint");
+                way.Add((tip!.Value, PumpsAt(core, tip.Value)));
+            }
+            return way;
+        }
+        void PushesDownAndHolds()
+        {
+            var way = Watch(HandPath.PassLength(3, core.PumpHand!._TravelTime) * 2);
+            // it starts on the grip, goes straight down and stays down for over a second
+            Assert.True(Vector2.Distance(way[0].Tip, grip) < 30, $"the fingertip starts at {way[0].Tip}, the grip is at {grip}");
+            var low = way.Max(w => down * (w.Tip.Y - grip.Y));
+            Assert.True(low > 40, $"the fingertip goes down only {low} px from the grip at {grip}: {string.Join(" ", way.Select(w => w.Tip))}");
+            Assert.All(way, w => Assert.True(MathF.Abs(w.Tip.X - grip.X) < 30, $"the fingertip strays to {w.Tip}"));
+            Assert.True(way.Count(w => low - down * (w.Tip.Y - grip.Y) < 3) * 0.25 >= 1.2 * 2 - 0.3, "the hand does not stay down");
+            // it lifts back to the grip and repeats; every point of its way is one the pump takes
+            Assert.True(way.Skip(way.Count / 2).Any(w => Vector2.Distance(w.Tip, way[0].Tip) < 3), $"no lift back to {way[0].Tip}: {string.Join(" ", way.Select(w => w.Tip))}");
+            Assert.All(way, w => Assert.True(w.Pumps, $"holding at {w.Tip} does not pump"));
         }
         game.StepSeconds(BalloonPumpCore.HandAfterQuiet - 1);
         Assert.Null(HandDrawn(core));
-        game.StepSeconds(1.5);
-        OnPump();
+        game.StepSeconds(1);
+        PushesDownAndHolds();
         // a short push (a child's tap) hides it; the gauge drains and the hand comes back to show to hold on
         Hold(core, 20);
         Assert.Null(HandDrawn(core));
-        game.StepSeconds(BalloonPumpCore.HandAfterEarlyLetGo + 0.3);
-        OnPump();
+        game.StepSeconds(BalloonPumpCore.HandAfterEarlyLetGo);
+        PushesDownAndHolds();
     }
+
+    /// <summary>Whether a finger at that screen point lands on the pump's touch box.</summary>
+    private static bool PumpsAt(BalloonPumpCore core, Vector2 at)
+        => Engine.Physics.Physics3D.Raycast(core.GameCamera!, at, out var hit, float.PositiveInfinity, Engine.Physics.Layers.DefaultRaycastLayers, includeTriggers: true)
+           && hit.ColliderObject.Tag == BalloonPumpCore.PumpTag;
 
     /// <summary>A finger pressed on the pump where the game's camera shows it, held for the frames, then lifted.</summary>
     private void Hold(BalloonPumpCore core, int frames)

@@ -181,12 +181,17 @@ public sealed class KitchenScreenLayoutTests : IDisposable
     }
 
     [Theory]
-    [InlineData(MakingCakeCore_m.CoreName)]
-    [InlineData(MakingCakeCore_r.CoreName)]
-    [InlineData(MakingDonuts_aoe.CoreName)]
-    public void The_full_dish_s_ring_lies_round_the_dish_and_its_pastries_on_the_screen(string kitchen)
+    [InlineData(MakingCakeCore_m.CoreName, false)]
+    [InlineData(MakingCakeCore_r.CoreName, false)]
+    [InlineData(MakingDonuts_aoe.CoreName, false)]
+    // the child waited for the ring on the right item first: that ring, hidden since, is the one the dish wears
+    [InlineData(MakingCakeCore_m.CoreName, true)]
+    [InlineData(MakingDonuts_aoe.CoreName, true)]
+    public void The_full_dish_s_ring_lies_round_the_dish_and_its_pastries_on_the_screen(string kitchen, bool itemRingFirst)
     {
         var core = (Common_MakingDonutsGameCore)Open(kitchen, 1920, 1080);
+        if (itemRingFirst)
+            Assert.True(Until(() => core._EffectGuid?.GetGuidance()?.Owner.ActiveInHierarchy == true, 2400), "no ring on the right item");
         core.OnItemSelected(core.dj027!, true);
         Assert.True(Until(() =>
         {

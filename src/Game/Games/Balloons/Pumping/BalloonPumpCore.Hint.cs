@@ -1,12 +1,15 @@
+using System.Numerics;
 using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.UI;
 
 namespace Game_Minor;
 
 /// <summary>
-/// The hand that shows the child to press the pump and keep it pressed: it rests on the pump after a few
-/// quiet seconds, and soon after the pump was let go too early (the gauge drains back), and goes at the
-/// next touch of the pump.
+/// The hand that shows the child to push the pump and keep it pushed: after a few quiet seconds, and soon
+/// after the pump was let go too early (the gauge drains back), it grips the pump's handle, pushes it down to
+/// the barrel, stays down as long as a balloon takes to grow big enough, lifts and starts again; it goes at
+/// the next touch of the pump. A pump drawn without a handle gets a hand resting on its middle.
 /// </summary>
 public abstract partial class BalloonPumpCore
 {
@@ -14,6 +17,10 @@ public abstract partial class BalloonPumpCore
     public const float HandAfterQuiet = 5f;
     /// <summary>Seconds after an early let-go (the balloon not big enough) before the hand shows to hold on.</summary>
     public const float HandAfterEarlyLetGo = 1f;
+    /// <summary>The pump's part the hand grips.</summary>
+    public const string GripName = "Grip";
+    /// <summary>The pump's body the handle is pushed down to.</summary>
+    public const string BarrelName = "Barrel";
 
     private readonly IdleHand pumpHand = new();
     public UI_HandTip? PumpHand => pumpHand.Tip;
@@ -30,8 +37,33 @@ public abstract partial class BalloonPumpCore
 
     private void ShowPumpHand()
     {
-        var at = PumpScreenPoint();
         var canvas = m_ui_g_da_qi_qiu?.Owner.GetComponentInChildren<Canvas>(true);
-        pumpHand.Show(this, at == null || canvas == null ? null : HandPlace.Rest(canvas, at.Value));
+        if (canvas == null) return;
+        if (PumpPush() is { } push)
+        {
+            // the bottom point twice: the hand stays down for a whole leg, about as long as a balloon needs
+            pumpHand.Show(this, HandPlace.Drag(canvas, push.Grip, push.Down, push.Down));
+            return;
+        }
+        var at = PumpScreenPoint();
+        pumpHand.Show(this, at == null ? null : HandPlace.Rest(canvas, at.Value));
+    }
+
+    /// <summary>
+    /// The push that pumps, in screen points: from the handle's grip straight down to the top of the barrel
+    /// (both inside the pump's touch box); none when the pump has no grip or barrel.
+    /// </summary>
+    public (Vector2 Grip, Vector2 Down)? PumpPush()
+    {
+        var pump = World.FindAllWithTag(PumpTag).FirstOrDefault(o => o.Transform.IsChildOf(Owner.Transform));
+        var body = pump?.Transform.Parent;
+        var grip = body?.FindDeep(GripName);
+        var barrel = body?.FindDeep(BarrelName)?.Owner.GetComponent<MeshRenderer>();
+        var cam = GameCamera;
+        if (grip == null || barrel == null || cam == null) return null;
+        var top = grip.Position with { Y = barrel.WorldBounds.Max.Y };
+        var from = cam.WorldToScreenPoint(grip.Position);
+        var to = cam.WorldToScreenPoint(top);
+        return (new Vector2(from.X, from.Y), new Vector2(to.X, to.Y));
     }
 }

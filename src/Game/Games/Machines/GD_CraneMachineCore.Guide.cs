@@ -1,0 +1,76 @@
+using JOV.Core;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Physics;
+using Story_Game_N_Door;
+
+namespace CraneMachine;
+
+/// <summary>
+/// The hand that shows the child the next move once the controls have been quiet a while: the lever
+/// tilted towards the nearest heap (with an item on the claw: towards the can of its letter), or a press
+/// on 抓 once the crane is over it. It waits while the controls do not work (the introduction, the end).
+/// </summary>
+public partial class GD_CraneMachineCore
+{
+    /// <summary>Seconds without a touch on the controls before the hand shows the next move.</summary>
+    public float _GuideIdle = 4f;
+    /// <summary>How far sideways the hint hand tilts the lever's knob, in pixels.</summary>
+    public float _GuideLeverReach = 150f;
+
+    [NotSerialized] public bool _LeverHeld;
+    private readonly CraneGuideHand guide = new();
+    public CraneGuideHand _Guide => guide;
+
+    protected override void OnFrame()
+    {
+        var wired = m_Started && _CraneUI != null && _CraneUI.m_PickButtonClick != null;
+        var move = wired ? NextMove() : CraneGuideHand.Move.None;
+        guide.Update(move, move, _LeverHeld, _GuideIdle, _GuideLeverReach, _CraneUI, _CraneUI?._JoyStick?._JoyStick, _CraneUI?._PickButton);
+    }
+
+    private void GuideTouched(bool leverHeld)
+    {
+        _LeverHeld = leverHeld;
+        guide.Touched();
+    }
+
+    /// <summary>What the child should do now, or nothing while the hook moves or an item falls.</summary>
+    public CraneGuideHand.Move NextMove()
+    {
+        if (_Crane == null) return CraneGuideHand.Move.None;
+        var shown = _CurItem != null && _CurItem.IsAlive() && _CurItem.Owner.ActiveInHierarchy;
+        var carrying = shown && _CurItem!._Lock;
+        switch (_HookState)
+        {
+            case HookState.None when !shown:
+                var heap = Nearest(_HeapList);
+                if (heap == null) return CraneGuideHand.Move.None;
+                return Over(heap.Position.X, HalfWidth(heap, 0.7f)) ? CraneGuideHand.Move.Press : SteerTo(heap.Position.X);
+            case HookState.Catched when carrying:
+                var can = Nearest(_CanDic.Where(p => p.Value == _CurItem!.WordFlag).Select(p => p.Key).ToList());
+                if (can == null) return CraneGuideHand.Move.Press;
+                return Over(can.Position.X, HalfWidth(can, 0.65f) - 0.2f) ? CraneGuideHand.Move.Press : SteerTo(can.Position.X);
+            case HookState.Catched:
+                return CraneGuideHand.Move.Press; // came up empty: the next press opens the claw
+            default:
+                return CraneGuideHand.Move.None;
+        }
+    }
+
+    private CraneGuideHand.Move SteerTo(float x) => CraneGuideHand.SteerTowards(_MainCam, _Crane!.Transform.Position, x);
+
+    private bool Over(float x, float halfWidth) => _Crane != null && MathF.Abs(_Crane.Transform.Position.X - x) <= halfWidth;
+
+    private Transform? Nearest(IEnumerable<Transform> spots)
+    {
+        var at = _Crane?.Transform.Position.X ?? 0;
+        return spots.Where(t => t.IsAlive()).MinBy(t => MathF.Abs(t.Position.X - at));
+    }
+
+    /// <summary>Half the width of the object's box, or the fallback without one.</summary>
+    private static float HalfWidth(Transform t, float fallback)
+    {
+        var box = t.Owner.GetComponent<BoxCollider>();
+        return box == null ? fallback : box.Size.X * MathF.Abs(t.LossyScale.X) / 2;
+    }
+}

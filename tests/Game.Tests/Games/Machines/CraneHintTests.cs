@@ -1,0 +1,131 @@
+using CraneMachine;
+using Game_Minor;
+using JOV.Core;
+using PinyinQuest.Engine.Core;
+using Story_Game_N_Door;
+
+namespace PinyinQuest.Tests.Games.Machines;
+
+/// <summary>The crane game's signs to a child on its shipped story template: the idle hand and a wrong can's "no".</summary>
+public sealed class CraneHintTests : IDisposable
+{
+    private readonly GameTestHost host = new();
+    private readonly SceneObject root;
+    private readonly GD_CraneMachineCore_Story story;
+    private readonly GD_CraneMachineCore core;
+
+    public CraneHintTests()
+    {
+        root = Game_minorHelper.ResourcesLoadRes<SceneObject>("PackagingResources/g_common/prefabs/" + CraneAssets.CoreStory, true)!;
+        story = root.GetComponent<GD_CraneMachineCore_Story>()!;
+        core = story.Core!;
+        host.StepFrames(2);
+    }
+
+    public void Dispose()
+    {
+        World.DestroyNow(root);
+        host.Dispose();
+    }
+
+    private Transform Can(string word) => core._CanDic.First(p => p.Value == word).Key;
+
+    private static Engine.Rendering.Rect Rect(Component c) => ((Engine.UI.RectTransform)c.Transform).WorldRect;
+
+    /// <summary>The hint hand's drawn pictures, in screen pixels (hidden: moved off the canvas).</summary>
+    private Engine.Rendering.Rect HandDrawn()
+    {
+        var rects = core._Guide.Hand!._TipHand!.Owner.GetComponentsInChildren<Engine.UI.Image>()
+            .Select(i => i.RectTransform.WorldRect).ToList();
+        var x0 = rects.Min(r => r.X);
+        var y0 = rects.Min(r => r.Y);
+        return new Engine.Rendering.Rect(x0, y0, rects.Max(r => r.X + r.Width) - x0, rects.Max(r => r.Y + r.Height) - y0);
+    }
+
+    private Engine.Rendering.Rect Part(string name) => core._Guide.Hand!._TipHand!.Owner.GetComponentsInChildren<Engine.UI.Image>()
+        .First(i => i.Owner.Name == name).RectTransform.WorldRect;
+
+    private static bool Overlap(Engine.Rendering.Rect a, Engine.Rendering.Rect b) =>
+        a.X < b.X + b.Width && a.X + a.Width > b.X && a.Y < b.Y + b.Height && a.Y + a.Height > b.Y;
+
+    private float ScreenX(Transform t) => core._MainCam!.WorldToScreenPoint(t.Position).X;
+
+    [Fact]
+    public void A_quiet_child_is_shown_the_lever_towards_a_heap_then_the_grab_button_then_the_lever_towards_the_items_can()
+    {
+        var ui = core._CraneUI!;
+        var crane = core._Crane!.Transform;
+        host.StepSeconds(core._GuideIdle + 0.5);
+        Assert.Equal(CraneGuideHand.Move.None, core._Guide.Shown);
+        Assert.True(host.Host.StepUntil(() => story.m_Wired, 40 * 30), "the introduction never ended");
+        host.StepSeconds(core._GuideIdle + 0.5);
+        var knob = Rect(ui._JoyStick!._JoyStick!);
+        var first = HandDrawn();
+        Assert.True(first.Width > 60 && first.Height > 60 && Overlap(first, knob), $"the hand is drawn at {first}, the knob at {knob}");
+        var heap = core._HeapList.MinBy(h => MathF.Abs(h.Position.X - crane.Position.X))!;
+        var heapSide = ScreenX(heap) - ScreenX(crane);
+        host.StepSeconds(0.6);
+        Assert.True(MathF.Sign(HandDrawn().X - first.X) == MathF.Sign(heapSide), "the hand tilts the lever away from the heap");
+
+        crane.Position = crane.Position with { X = heap.Position.X };
+        host.StepSeconds(core._GuideIdle + 0.5);
+        var button = Rect(ui._PickButton!);
+        Assert.True(Overlap(HandDrawn(), button), $"the hand {HandDrawn()} is not on 抓 {button}");
+
+        core.UIBottonClick();
+        Assert.False(Overlap(HandDrawn(), button), "the hand stays on 抓 after the press");
+        Assert.True(host.Host.StepUntil(() => core._HookState == HookState.Catched, 40 * 20));
+        var item = core._CurItem!;
+        Assert.True(item._Lock, "the claw came up empty over the heap");
+        // over another letter's can the hand heads for the can of the item's letter
+        var other = core._CanDic.First(p => p.Value != item.WordFlag).Key;
+        crane.Position = crane.Position with { X = other.Position.X };
+        host.StepSeconds(core._GuideIdle + 1.1);
+        var canSide = ScreenX(Can(item.WordFlag)) - ScreenX(crane);
+        var tip = core._Guide.Hand!._TipHand!.Position.X;
+        Assert.True(MathF.Sign(tip - knob.Center.X) == MathF.Sign(canSide), $"the fingertip at {tip}, the knob at {knob}: not towards the {item.WordFlag} can");
+        Assert.Equal(MathF.Sign(canSide), MathF.Sign(Part("Finger").Center.X - Part("Palm").Center.X));
+
+        crane.Position = crane.Position with { X = Can(item.WordFlag).Position.X };
+        host.StepSeconds(0.2);
+        Assert.True(Overlap(HandDrawn(), button), $"over the {item.WordFlag} can the hand {HandDrawn()} is not on 抓 {button}");
+    }
+
+    [Fact]
+    public void An_item_dropped_on_another_letters_can_shakes_that_can_no_sideways_and_it_comes_back_to_rest()
+    {
+        host.Host.StepUntil(() => story.m_Wired, 40 * 30);
+        core.PickUp();
+        var item = core._CurItem!;
+        var wrong = core._CanDic.First(p => p.Value != item.WordFlag).Key;
+        var wrongAt = wrong.Position;
+        var itemAt = core._MainCam!.WorldToScreenPoint(item.Transform.Position);
+        core.ItemTriggerEnter(item, wrong);
+        // the wrong can's puff is drawn on the control screen where the item went
+        var puff = World.FindAll<Engine.Rendering.Particles.ParticleSystem>()
+            .Single(p => p.Owner.Name.StartsWith(System.IO.Path.GetFileName(CraneAssets.Puff)));
+        Assert.NotNull(puff.Owner.GetComponentInParent<Engine.UI.Canvas>());
+        Assert.True(System.Numerics.Vector2.Distance(new(puff.Transform.Position.X, puff.Transform.Position.Y), new(itemAt.X, itemAt.Y)) < 2,
+            $"the puff at {puff.Transform.Position}, the item at {itemAt}");
+        host.Step();
+        Assert.True(puff.ParticleCount > 0, "the puff is not drawn");
+        float most = 0;
+        for (var t = 0f; t < core._RefuseSeconds * 0.8f; t += 1 / 40f)
+        {
+            host.Step();
+            Assert.Equal(wrongAt.Y, wrong.Position.Y, 4);
+            Assert.Equal(wrongAt.Z, wrong.Position.Z, 4);
+            most = MathF.Max(most, MathF.Abs(wrong.Position.X - wrongAt.X));
+        }
+        Assert.True(most > core._RefuseReach * 0.4f, $"the wrong can moved {most} sideways");
+        host.StepSeconds(core._RefuseSeconds);
+        Assert.Equal(wrongAt, wrong.Position);
+
+        core.PickUp();
+        var right = Can(core._CurItem!.WordFlag);
+        var rightAt = right.Position;
+        core.ItemTriggerEnter(core._CurItem!, right);
+        host.StepSeconds(core._RefuseSeconds * 0.5);
+        Assert.Equal(rightAt, right.Position);
+    }
+}
