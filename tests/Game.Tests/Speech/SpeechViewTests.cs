@@ -1,4 +1,5 @@
 using JOV.Core.ASR;
+using PinyinQuest.Effects;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.UI;
@@ -52,6 +53,35 @@ public sealed class SpeechViewTests : IDisposable
         return new Rect(centre.X - r, centre.Y - r, 2 * r, 2 * r);
     }
 
+    /// <summary>The screen rectangle of every drawn block of the active objects whose name starts with the prefix.</summary>
+    private static Rect? DrawnOnScreen(string prefix)
+    {
+        var root = World.FindFirst<SingleASRMgr>()?._RootNode;
+        if (root == null) return null;
+        var cam = ASRUIModule._FrontCamera!;
+        Rect? all = null;
+        foreach (var t in Walk(root).Where(t => t.Owner.ActiveInHierarchy && t.Owner.Name.StartsWith(prefix, StringComparison.Ordinal)))
+            foreach (var part in Walk(t).Prepend(t).Where(p => p.Owner.GetComponent<PrimitivePart>() != null))
+                for (var i = 0; i < 8; i++)
+                {
+                    var corner = new System.Numerics.Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f);
+                    var s = cam.WorldToScreenPoint(System.Numerics.Vector3.Transform(corner, part.LocalToWorld));
+                    var r = new Rect(s.X, s.Y, 0, 0);
+                    all = all is { } a ? Rect.FromMinMax(System.Numerics.Vector2.Min(a.Min, r.Min), System.Numerics.Vector2.Max(a.Max, r.Max)) : r;
+                }
+        return all;
+
+        static IEnumerable<Transform> Walk(Transform t) => t.Children.SelectMany(c => Walk(c).Prepend(c));
+    }
+
+    private static Rect Screen => ASRUIModule._FrontCamera!.PixelRect;
+
+    /// <summary>Pixels between two rectangles side by side (negative when they overlap).</summary>
+    private static float Gap(Rect a, Rect b) => MathF.Max(MathF.Max(a.X - b.XMax, b.X - a.XMax), MathF.Max(a.Y - b.YMax, b.Y - a.YMax));
+
+    private static bool Inside(Rect inner, Rect outer)
+        => inner.X >= outer.X && inner.Y >= outer.Y && inner.XMax <= outer.XMax && inner.YMax <= outer.YMax;
+
     [Fact]
     public void The_meadows_sun_stands_clear_of_the_pause_button_the_story_draws_over_the_turn()
     {
@@ -95,13 +125,28 @@ public sealed class SpeechViewTests : IDisposable
             }
             if (tip)
             {
+                // the first try's microphone came before anything was said about a try
+                Assert.True(micShows > 0, "the tip shows before the microphone was ever shown");
                 tipShows++;
                 var micRect = Widest((RectTransform)ASRUIModule._Mic!, (1 + 0.15f) * (1 + 0.7f));
                 var tipRect = OnScreen((RectTransform)ASRUIModule._Tip!);
                 Assert.False(micRect.Overlaps(tipRect), $"the tip {tipRect} covers the microphone {micRect}");
                 Assert.False(BallOnScreen().Overlaps(tipRect), $"the tip {tipRect} covers the ball {BallOnScreen()}");
                 Assert.Equal(ASRMgrBase.ASRAudioName._NoSpeechTip, ASRUIModule._Tip!.Owner.GetComponentInChildren<Label>()!.Text);
+                // the bubble stands whole on the screen, off its edge, just beside the ball it speaks of
+                Assert.True(Inside(tipRect, Screen) && tipRect.X >= 100, $"the tip {tipRect} is off or at the edge of the screen {Screen}");
+                Assert.InRange(Gap(tipRect, BallOnScreen()), 0, 120);
             }
+            foreach (var mark in new[] { "Cross", "Tick" })
+                if (DrawnOnScreen(mark) is { Width: > 0 } m)
+                {
+                    // a try's mark is drawn whole, inside the screen, right beside the ball it judges
+                    var ball = BallOnScreen();
+                    Assert.True(Inside(m, Screen), $"the {mark} at {m} is cut off by the screen {Screen}");
+                    Assert.True(Gap(m, ball) <= 80 && m.Center.Y >= ball.Y && m.Center.Y <= ball.YMax,
+                        $"the {mark} at {m} is not beside the ball at {ball}");
+                    if (tip) Assert.False(m.Overlaps(OnScreen((RectTransform)ASRUIModule._Tip!)), $"the {mark} at {m} covers the tip");
+                }
             if (cross) crossShows++;
             if (Drawn("Tick")) tickShows++;
         }

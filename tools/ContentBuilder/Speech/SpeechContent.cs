@@ -65,7 +65,9 @@ public static class SpeechContent
             Text(Timelines + "ASR_f" + n + ".txt", "ME_FILE_PATH,asr_cross|ME_DELAY_TIME,0|ME_DESTORY,2\n");
             Text(Timelines + "ASR_s" + n + ".txt", "ME_FILE_PATH,asr_stars|ME_DELAY_TIME,0|ME_DESTORY,2\n");
         }
-        Text(Timelines + "asr_cross.txt", "TX_TAG,Cross|TX_PATH," + Prefabs + "Cross|TX_TYPE,2|TX_POS,(0.3,0.22,0.2)|TX_PLAY_TIME,1.2" + Layer);
+        // a failed try's cross beside the ball at its height, on the child's left, where the whole of it is on the
+        // screen (the top of the front camera's view is only about 0.3 above the ball's centre)
+        Text(Timelines + "asr_cross.txt", "TX_TAG,Cross|TX_PATH," + Prefabs + "Cross|TX_TYPE,2|TX_POS,(0.32,0.02,0.2)|TX_PLAY_TIME,1.2" + Layer);
         Text(Timelines + "asr_stars.txt", "TX_TAG,Stars|TX_PATH," + Prefabs + "Stars|TX_TYPE,2|TX_POS,(0,0,0.1)|TX_PLAY_TIME,1.8" + Layer);
 
         // models, mascot, canvases
@@ -169,12 +171,13 @@ public static class SpeechContent
         // back along the z axis, so -x is the child's right): a short stroke and a long one
         var tick = new SceneObject("Tick") { Layer = Layers.TuJian };
         tick.Transform.SetParent(root.Transform, false);
-        tick.Transform.LocalPosition = new Vector3(-0.34f, 0.2f, 0.1f);
+        // at the ball's height: higher up it runs off the top of the front camera's view
+        tick.Transform.LocalPosition = new Vector3(-0.36f, 0.02f, 0.1f);
         Bar(tick.Transform, "Short", green, new Vector3(0.06f, -0.02f, 0), 0.05f, 0.13f, -40f);
         Bar(tick.Transform, "Long", green, new Vector3(-0.04f, 0.05f, 0), 0.05f, 0.27f, 35f);
         for (var i = 0; i < 8; i++)
         {
-            if (i == 3) continue; // the tick stands there
+            if (i == 4) continue; // the tick stands there
             var a = i * MathF.PI / 4;
             var star = new SceneObject("Star" + i) { Layer = Layers.TuJian };
             star.Transform.SetParent(root.Transform, false);
@@ -292,11 +295,13 @@ public static class SpeechContent
         mic.Owner.AddComponent<MicPulse>().Ripple = ripple;
         mic.Owner.SetActive(false);
 
-        var tip = RectTransform.Create("Tip", canvas).Place(new Vector2(0, 0.5f), new Vector2(680, 150), new Vector2(30, -120));
-        var bubble = ScreenBuilder.Image(tip, "Bg", "panel_round", UIStyle.TipBubble, new Vector2(680, 150));
+        // the bubble stands from the screen's middle, so it keeps beside the ball (which the front camera draws
+        // there) whatever the window's shape: its right edge 40 pixels left of the ball, the text in two lines
+        var tip = RectTransform.Create("Tip", canvas).Place(new Vector2(0.5f, 0.5f), new Vector2(440, 180), new Vector2(-495, -90));
+        var bubble = ScreenBuilder.Image(tip, "Bg", "panel_round", UIStyle.TipBubble, new Vector2(440, 180));
         bubble.RectTransform.Stretch();
-        ScreenBuilder.Image(tip, "Rim", "panel_outline", UIStyle.Orange, new Vector2(680, 150)).RectTransform.Stretch();
-        ScreenBuilder.Label(tip, "Text", "", 44, UIStyle.Ink, new Vector2(640, 110));
+        ScreenBuilder.Image(tip, "Rim", "panel_outline", UIStyle.Orange, new Vector2(440, 180)).RectTransform.Stretch();
+        ScreenBuilder.Label(tip, "Text", "", 44, UIStyle.Ink, new Vector2(380, 140));
         tip.Owner.SetActive(false);
         return root;
     }
