@@ -78,6 +78,9 @@ public class BodyLimitTests
                 after = ResidentMb(services.Id);
             }
 
+            // each refusal's log line reaches us through the services' output, which may trail the last reply
+            for (var wait = 0; wait < 50 && Volatile.Read(ref refusals) < Posts; wait++) await Task.Delay(100);
+
             Assert.All(codes, c => Assert.Equal(chunked ? c : 413, c));
             Assert.All(codes, c => Assert.True(c is 413 or -1, "status " + c));
             Assert.Equal(Posts, Volatile.Read(ref refusals));
