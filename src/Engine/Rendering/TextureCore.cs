@@ -92,18 +92,11 @@ public sealed class TextureCore
     public bool Split(in UIVertex a, in UIVertex b, in UIVertex c, in UIVertex d, List<UIVertex> core, List<UIVertex> ring,
         List<Vector2> polygon, List<Vector2> scratch)
     {
-        if (a.Color != b.Color || a.Color != c.Color || a.Color != d.Color) return false;
-        if (Vector2.Distance(a.Position + c.Position, b.Position + d.Position) > 0.5f) return false;
         var size = new Vector2(Width, Height);
-        var ta = a.Uv * size;
-        var tb = b.Uv * size;
-        var tc = c.Uv * size;
-        var td = d.Uv * size;
-        if (Vector2.Distance(ta + tc, tb + td) > 0.01f) return false;
+        if (!TextureFootprint.PlainQuadTexels(a, b, c, d, size, out var ta, out var tb, out var tc, out var td, out var det))
+            return false;
         var e1 = tb - ta;
         var e2 = td - ta;
-        var det = e1.X * e2.Y - e1.Y * e2.X;
-        if (MathF.Abs(det) < 1e-6f) return false;
         // the quad's parallelogram in texels, wound the way the wedges are
         Span<Vector2> quad = det > 0 ? [ta, tb, tc, td] : [ta, td, tc, tb];
         var origin = a.Position;

@@ -103,19 +103,11 @@ public sealed class TextureFootprint
     public bool Trim(in UIVertex a, in UIVertex b, in UIVertex c, in UIVertex d, List<UIVertex> triangles,
         List<Vector2> polygon, List<Vector2> scratch)
     {
-        if (a.Color != b.Color || a.Color != c.Color || a.Color != d.Color) return false;
-        if (Vector2.Distance(a.Position + c.Position, b.Position + d.Position) > 0.5f) return false;
         var size = new Vector2(Width, Height);
-        var ta = a.Uv * size;
-        var tb = b.Uv * size;
-        var tc = c.Uv * size;
-        var td = d.Uv * size;
-        if (Vector2.Distance(ta + tc, tb + td) > 0.01f) return false;
+        if (!PlainQuadTexels(a, b, c, d, size, out var ta, out var tb, out var tc, out var td, out var det)) return false;
         // texel = ta + s (tb - ta) + r (td - ta): its inverse gives each cut corner's place on the screen
         var e1 = tb - ta;
         var e2 = td - ta;
-        var det = e1.X * e2.Y - e1.Y * e2.X;
-        if (MathF.Abs(det) < 1e-6f) return false;
         polygon.Clear();
         polygon.Add(ta);
         polygon.Add(tb);
@@ -153,5 +145,27 @@ public sealed class TextureFootprint
             a += p.X * q.Y - q.X * p.Y;
         }
         return MathF.Abs(a) / 2;
+    }
+
+    /// <summary>
+    /// The corners in texels of a quad of one colour whose screen corners and texture corners are both
+    /// parallelograms mapped onto each other, and the sign of its mapping (<paramref name="det"/>); false for
+    /// any other quad or a degenerate one.
+    /// </summary>
+    internal static bool PlainQuadTexels(in UIVertex a, in UIVertex b, in UIVertex c, in UIVertex d, Vector2 size,
+        out Vector2 ta, out Vector2 tb, out Vector2 tc, out Vector2 td, out float det)
+    {
+        ta = a.Uv * size;
+        tb = b.Uv * size;
+        tc = c.Uv * size;
+        td = d.Uv * size;
+        det = 0;
+        if (a.Color != b.Color || a.Color != c.Color || a.Color != d.Color) return false;
+        if (Vector2.Distance(a.Position + c.Position, b.Position + d.Position) > 0.5f) return false;
+        if (Vector2.Distance(ta + tc, tb + td) > 0.01f) return false;
+        var e1 = tb - ta;
+        var e2 = td - ta;
+        det = e1.X * e2.Y - e1.Y * e2.X;
+        return MathF.Abs(det) >= 1e-6f;
     }
 }
