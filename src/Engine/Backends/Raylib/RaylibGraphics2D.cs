@@ -184,20 +184,22 @@ public sealed partial class RaylibGraphics
         Rlgl.Begin(DrawMode.Quads);
     }
 
-    /// <summary>Whether the triangles' box misses the current clip (none: the target).</summary>
-    private bool OutsideClip(ReadOnlySpan<UIVertex> vertices)
+    /// <summary>The current clip's box (none: the target's), as left, top, right, bottom.</summary>
+    private (float X0, float Y0, float X1, float Y1) ViewClipBox()
     {
-        float x0, y0, x1, y1;
         if (clips.Count > 0)
         {
             var c = clips[^1];
-            (x0, y0, x1, y1) = (c.X, c.Y, c.X + c.W, c.Y + c.H);
+            return (c.X, c.Y, c.X + c.W, c.Y + c.H);
         }
-        else
-        {
-            var target = inView ? view.Target : null;
-            (x0, y0, x1, y1) = (0, 0, FramebufferWidth(target), FramebufferHeight(target));
-        }
+        var target = inView ? view.Target : null;
+        return (0, 0, FramebufferWidth(target), FramebufferHeight(target));
+    }
+
+    /// <summary>Whether the triangles' box misses the current clip (none: the target).</summary>
+    private bool OutsideClip(ReadOnlySpan<UIVertex> vertices)
+    {
+        var (x0, y0, x1, y1) = ViewClipBox();
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         foreach (var v in vertices)
         {
@@ -220,17 +222,7 @@ public sealed partial class RaylibGraphics
         var rectangle = (p0.X == p1.X && p1.Y == p2.Y && p2.X == p3.X && p3.Y == p0.Y)
                         || (p0.Y == p1.Y && p1.X == p2.X && p2.Y == p3.Y && p3.X == p0.X);
         if (!rectangle) return false;
-        float x0, y0, x1, y1;
-        if (clips.Count > 0)
-        {
-            var c = clips[^1];
-            (x0, y0, x1, y1) = (c.X, c.Y, c.X + c.W, c.Y + c.H);
-        }
-        else
-        {
-            var target = inView ? view.Target : null;
-            (x0, y0, x1, y1) = (0, 0, FramebufferWidth(target), FramebufferHeight(target));
-        }
+        var (x0, y0, x1, y1) = ViewClipBox();
         return MathF.Min(p0.X, p2.X) <= x0 && MathF.Max(p0.X, p2.X) >= x1 && MathF.Min(p0.Y, p2.Y) <= y0 && MathF.Max(p0.Y, p2.Y) >= y1;
     }
 
