@@ -13,8 +13,9 @@ public static class GameUiTemplates
     public const int CountDownLayer = 40;
     private const string DigitSprite = "exercise/digit_";
     /// <summary>The countdown stands above the middle of the screen: the games lay their stones, plates and
-    /// cars in the middle and lower half, and the digit is to be read, not to hide where the child plays next.</summary>
-    public static readonly Vector2 CountDownOffset = new(0, 180);
+    /// cars in the middle and lower half, and the digit is to be read, not to hide where the child plays next;
+    /// its top stays clear of the letter sign a race shows at the top of the screen.</summary>
+    public static readonly Vector2 CountDownOffset = new(0, 110);
 
     public static SceneObject BuildCountDown() => EngineRuntime.BuildTemplate(() =>
     {

@@ -71,8 +71,9 @@ public static class RacingWriter
 
     // ----- the item table -----
 
-    /// <summary>Distance between the lanes of a row (letters are 1.5 wide, the car 1.6).</summary>
-    public const float LaneSpacing = 3.6f;
+    /// <summary>Distance between the lanes of a row: letters are 1.5 wide and the car, wheels and all, 2.1, so
+    /// a car between two lanes passes both untouched.</summary>
+    public const float LaneSpacing = 4f;
     public const float StartX = LaneSpacing / 2;
 
     private static string Letter(string unit, float scale = 1.5f)
@@ -235,8 +236,8 @@ public static class RacingWriter
         Part(t, "Asphalt", "cube", "asphalt", new Vector3(0, -0.04f, mid), new Vector3(12, 0.1f, SegmentLength));
         for (var z = 10f; z < SegmentLength; z += 25)
         {
-            Part(t, "Dash", "cube", "dash", new Vector3(-1.5f, 0.02f, z), new Vector3(0.2f, 0.02f, 5));
-            Part(t, "Dash", "cube", "dash", new Vector3(1.5f, 0.02f, z), new Vector3(0.2f, 0.02f, 5));
+            Part(t, "Dash", "cube", "dash", new Vector3(-LaneSpacing / 2, 0.02f, z), new Vector3(0.2f, 0.02f, 5));
+            Part(t, "Dash", "cube", "dash", new Vector3(LaneSpacing / 2, 0.02f, z), new Vector3(0.2f, 0.02f, 5));
         }
         Part(t, "EdgeL", "cube", "dash", new Vector3(-6, 0.02f, mid), new Vector3(0.3f, 0.03f, SegmentLength));
         Part(t, "EdgeR", "cube", "dash", new Vector3(6, 0.02f, mid), new Vector3(0.3f, 0.03f, SegmentLength));
@@ -334,11 +335,13 @@ public static class RacingWriter
         playerPos.LocalPosition = new Vector3(StartX, 0, 0);
         var car = playerPos.Owner.CreateChild("Player");
         var player = car.AddComponent<G_RacingPlayerController>();
-        Box(car, new Vector3(0, 0.6f, 0), new Vector3(1.6f, 1.2f, 2.4f));
         var kart = Kart("racing_kart", "kart", false);
         kart.Transform.SetParent(car.Transform, false);
         var jov = Mascot();
         jov.Transform.SetParent(kart.Transform.Find("Common_TXGD"), false);
+        // the car's box is the kart and rider as drawn: a block that meets the wheels is collected
+        var drawn = BoxCollider.RendererBounds(kart)!.Value;
+        Box(car, drawn.Center - car.Transform.Position, drawn.Size);
         player._CurCar = kart.Transform;
         player._Jov = jov.Transform;
         player._MinX = -4;
@@ -398,6 +401,7 @@ public static class RacingWriter
         canvas.Owner.Layer = 5;
         canvas.Owner.AddComponent<Canvas>().SortingOrder = 11;
         canvas.Owner.AddComponent<CanvasScaler>();
+        canvas.Owner.AddComponent<RacingLetterSign>();
         const float gap = 24;
         var width = units.Length * SignTile + (units.Length + 1) * gap;
         var panel = RectTransform.Create("Panel", canvas).Place(new Vector2(0.5f, 1), new Vector2(width, SignTile + 2 * gap), new Vector2(0, -(SignTile / 2 + gap + 20)));
@@ -405,7 +409,7 @@ public static class RacingWriter
         for (var i = 0; i < units.Length; i++)
         {
             var x = -width / 2 + gap + SignTile / 2 + i * (SignTile + gap);
-            var rim = ScreenBuilder.Image(panel, "Tile_" + units[i], "pill", TileRim, new Vector2(SignTile, SignTile), new Vector2(x, 0));
+            var rim = ScreenBuilder.Image(panel, RacingLetterSign.TilePrefix + units[i], "pill", TileRim, new Vector2(SignTile, SignTile), new Vector2(x, 0));
             ScreenBuilder.Image(rim.RectTransform, "Face", "pill", UIStyle.Cream, new Vector2(SignTile - 16, SignTile - 16));
             var size = units[i].Length > 1 ? 64 : 84;
             ScreenBuilder.Label(rim.RectTransform, "Letter", units[i], size, UIStyle.Ink, new Vector2(SignTile, SignTile));

@@ -13,7 +13,7 @@ namespace PinyinQuest.Games.Racing;
 /// camera move, countdown), the per-frame drive, the touches of letters and effect items, and the
 /// finish view. The story core and the exercise core fill in where they differ.
 /// </summary>
-public abstract class RacingCoreBase : G_MinorCoreBase
+public abstract partial class RacingCoreBase : G_MinorCoreBase
 {
     public const string RaceMusic = "public/sound/public_bgm_017";
     public const string EngineLoop = "public/sound/public_sd_163";
@@ -171,6 +171,7 @@ public abstract class RacingCoreBase : G_MinorCoreBase
         UpdatePlayer(dt);
         UpdateBornItem();
         UpdateTimer(dt);
+        UpdateSteerHand();
     }
 
     public void UpdateBuff(float dt)
@@ -221,7 +222,11 @@ public abstract class RacingCoreBase : G_MinorCoreBase
         }
     }
 
-    public void ResumeTimerInput() => _TimerInput = 0;
+    public void ResumeTimerInput()
+    {
+        _TimerInput = 0;
+        _SteerHand.Touched();
+    }
 
     /// <summary>Whatever the car's trigger entered: a road segment, a letter, an effect item or something else.</summary>
     public void TouchItem(SceneObject? item)
@@ -233,7 +238,11 @@ public abstract class RacingCoreBase : G_MinorCoreBase
         if (data == null) return;
         BeforeActOn(data);
         var becameCar = false;
-        if (data.m_ItemType == (int)RacingItemType.Letter) Scored();
+        if (data.m_ItemType == (int)RacingItemType.Letter)
+        {
+            Scored();
+            ShowCollected(item, data);
+        }
         else becameCar = ApplyBuff(item, data);
         _TimerTouching = 0;
         // items of the table without a voice of their own only sound the touch
@@ -310,6 +319,7 @@ public abstract class RacingCoreBase : G_MinorCoreBase
     public void Finished()
     {
         _UI?.FinishLine();
+        _SteerHand.Hide();
         Audio.PlayEffectSound(FinishSound);
         if (BornEffectAuto.Born(FinishEffect, 0, null) is { } cheer && _UI?.UICanvas != null) cheer.SetParent(_UI.UICanvas.Transform, false);
         _StartUpdate = false;

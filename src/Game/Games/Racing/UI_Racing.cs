@@ -13,7 +13,7 @@ namespace PinyinQuest.Games.Racing;
 /// The racing screen: the joystick that appears under the finger, the progress bar with the rider
 /// marker climbing it and the car marker swinging around it (trailing it from 0.7 on), and the score.
 /// </summary>
-public class UI_Racing : C_BaseUI
+public partial class UI_Racing : C_BaseUI
 {
     public const string JoySound = "public/sound/public_sd_036";
     public const string SliderName = "Layer_Slider";

@@ -1,0 +1,44 @@
+using PinyinQuest.Engine.Animation.Tweening;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.UI;
+using PinyinQuest.Framework;
+using PinyinQuest.UI;
+
+namespace PinyinQuest.Games.Racing;
+
+/// <summary>
+/// The sign at the top of a story race with the letters that score, one tile each. It is drawn with the
+/// racing screens on the UI camera, so the countdown and the pause dialog stand in front of it; the tile of
+/// a letter the car has just collected hops, so the child sees which block counted.
+/// </summary>
+public class RacingLetterSign : Behaviour
+{
+    public const int SortingOrder = 11;
+    public const string TilePrefix = "Tile_";
+    public const float HopScale = 1.35f;
+    public const float HopSeconds = 0.18f;
+
+    protected override void OnWake()
+    {
+        var canvas = Owner.GetComponent<Canvas>();
+        if (canvas == null) return;
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+        canvas.WorldCamera = C_UIMgr.c_UICameraHigh;
+        canvas.SortingOrder = SortingOrder;
+        canvas.PlaneDistance = 50;
+    }
+
+    /// <summary>The tile of that letter, none when the sign has none.</summary>
+    public Transform? Tile(string flag) => Utility.FindChild(Transform, TilePrefix + flag);
+
+    /// <summary>The tile of the collected letter hops up and settles back.</summary>
+    public void Collected(string flag)
+    {
+        if (Tile(flag) is not { } tile) return;
+        Tweens.Kill(tile);
+        tile.LocalScale = System.Numerics.Vector3.One;
+        Tweens.Sequence().WithTarget(tile)
+            .Append(tile.ScaleTo(HopScale, HopSeconds).WithEase(Ease.OutQuad))
+            .Append(tile.ScaleTo(1, HopSeconds * 2).WithEase(Ease.InOutSine));
+    }
+}

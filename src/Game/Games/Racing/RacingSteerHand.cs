@@ -1,0 +1,73 @@
+using System.Numerics;
+using Game_Minor;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Rendering;
+
+namespace PinyinQuest.Games.Racing;
+
+/// <summary>
+/// The hand a race shows a child who does not steer: after a few quiet seconds it puts its finger down
+/// under the car and drags sideways towards the next letter block, the way a drag steers the car, and it
+/// goes at the next touch. The shared <see cref="IdleHand"/> counts the quiet seconds and draws it.
+/// </summary>
+public sealed class RacingSteerHand
+{
+    public const float QuietSeconds = 5;
+    /// <summary>How far the hand drags, in screen pixels: past the joystick's full offset.</summary>
+    public const float Reach = 200;
+    /// <summary>Screen pixels under the car where the drag starts.</summary>
+    public const float BelowCar = 130;
+
+    private readonly IdleHand idle = new();
+
+    public UI_HandTip? Hand => idle.Tip;
+    /// <summary>The screen side the shown hand drags to (−1 left, 1 right), 0 while it is hidden.</summary>
+    public int Shown => idle.ShownFor is int side ? side : 0;
+
+    /// <summary>Seconds of game time since the last touch while a steer was due.</summary>
+    public float Quiet => idle.Quiet;
+
+    public void Touched() => idle.Touched();
+
+    public void Hide() => idle.Hide();
+
+    /// <summary>One frame: the screen side to steer to (0: nothing to steer to, and the quiet time starts again).</summary>
+    public void Update(int side, UI_Racing? ui, Camera? cam, Vector3 car)
+    {
+        object? due = side == 0 || ui?.UICanvas == null || cam == null ? null : side;
+        if (idle.Waited(due, QuietSeconds)) idle.Show(due!, Place(side, ui!, cam!, car));
+    }
+
+    private static HandPlace? Place(int side, UI_Racing ui, Camera cam, Vector3 car)
+    {
+        if (ui.UICanvas is not { } canvas) return null;
+        var at = cam.WorldToScreenPoint(car);
+        var from = new Vector2(at.X, at.Y - BelowCar);
+        return HandPlace.Drag(canvas, from, from + new Vector2(side * Reach, 0));
+    }
+
+    /// <summary>
+    /// The screen side of the nearest letter block ahead that the car would miss going straight on, 0 when
+    /// there is none.
+    /// </summary>
+    public static int SideToSteer(G_RacingBornItemMgr? items, Camera? cam, Vector3 car, float halfWidth)
+    {
+        if (items?._DataMgr == null || cam == null) return 0;
+        Vector3? next = null;
+        foreach (var (flag, list) in items._ItemDic)
+        {
+            if (items._DataMgr.GetData(flag) is not { m_ItemType: (int)RacingItemType.Letter }) continue;
+            foreach (var o in list)
+            {
+                if (!o.IsAlive() || !o.ActiveInHierarchy) continue;
+                var p = o.Transform.Position;
+                if (p.Z <= car.Z + 1 || MathF.Abs(p.X - car.X) < halfWidth) continue;
+                if (next == null || p.Z < next.Value.Z) next = p;
+            }
+        }
+        if (next is not { } block) return 0;
+        var here = cam.WorldToScreenPoint(car);
+        var there = cam.WorldToScreenPoint(car with { X = block.X });
+        return there.X >= here.X ? 1 : -1;
+    }
+}

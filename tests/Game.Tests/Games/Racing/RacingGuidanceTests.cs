@@ -1,0 +1,161 @@
+using System.Numerics;
+using Game_Minor;
+using PinyinQuest.ContentBuilder.Racing;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Physics;
+using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Engine.UI;
+using PinyinQuest.Framework;
+using PinyinQuest.Games.Racing;
+using PinyinQuest.UI;
+using PinyinQuest.Tests.Framework;
+
+namespace PinyinQuest.Tests.Games.Racing;
+
+/// <summary>What the story race shows a child: how to steer, which block counted, and a countdown in front of the sign.</summary>
+public class RacingGuidanceTests : IDisposable
+{
+    private readonly GameTestHost host = new();
+
+    public RacingGuidanceTests() => G_SavingRacingData.DataStageName = "";
+
+    public void Dispose()
+    {
+        G_SavingRacingData.DataStageName = "";
+        host.Dispose();
+    }
+
+    private G_RacingCore Race()
+    {
+        var o = Game_minorHelper.LoadGameObject(RacingAssets.CoreFolder + RacingAssets.StoryZcs + ".prefab", true)!;
+        var c = o.GetComponent<G_RacingCore>()!;
+        Assert.True(host.Host.StepUntil(() => c._StartUpdate, 2000));
+        return c;
+    }
+
+    /// <summary>The road cleared, then one letter block laid ahead at that x.</summary>
+    private static SceneObject OnlyBlock(G_RacingCore core, string flag, float x, float dz)
+    {
+        core._ItemMgr!.ClearRoadLegacy(new Vector3(0, 0, 1e6f));
+        core._CurSingleDis = 1e6f; // no more rows
+        var car = core._Player!.Transform.Position;
+        return core._ItemMgr.BornItem(flag, new Vector3(x, 0, car.Z + dz), null)!;
+    }
+
+    private static Canvas Sign() => World.FindAll<Canvas>().Single(c => c.Owner.Name == "LetterSign" && c.Owner.ActiveInHierarchy);
+
+    [Fact]
+    public void The_countdown_is_drawn_in_front_of_the_sign_and_its_digits_stand_clear_of_the_tiles_one_at_a_time()
+    {
+        var o = Game_minorHelper.LoadGameObject(RacingAssets.CoreFolder + RacingAssets.StoryZcs + ".prefab", true)!;
+        var core = o.GetComponent<G_RacingCore>()!;
+        UI_GameMinorCountDown? count = null;
+        Assert.True(host.Host.StepUntil(() => (count = World.FindFirst<UI_GameMinorCountDown>()) is { Owner.ActiveInHierarchy: true } && count._CurNum >= 0, 2000));
+        var sign = Sign();
+        Assert.True(sign.EventCamera != null && sign.EventCamera == count!.UICanvas!.EventCamera, "the sign is not drawn on the screens' camera");
+        Assert.True(sign.SortingOrder < count.UICanvas.SortingOrder, $"the sign sorts at {sign.SortingOrder}, the countdown at {count.UICanvas.SortingOrder}");
+        Assert.True(sign.SortingOrder < core._UI!.UICanvas!.SortingOrder, "the sign is drawn over the racing screen");
+        var tiles = sign.Owner.GetComponentsInChildren<Label>().Select(l => ((RectTransform)l.Transform.Parent!).WorldRect).ToList();
+        var seen = new HashSet<int>();
+        for (var frame = 0; frame < 400 && !core._StartUpdate; frame++)
+        {
+            host.Host.Step();
+            var shown = count._NumImgList!.Where(i => i!.Owner.ActiveInHierarchy).ToList();
+            Assert.True(shown.Count <= 1, $"{shown.Count} digits show at once");
+            if (shown.Count == 0 || shown[0]!.Transform.LocalScale.X > count._MinScale + 0.01f) continue;
+            seen.Add(count._CurNum);
+            var digit = ((RectTransform)shown[0]!.Transform).WorldRect;
+            foreach (var tile in tiles) Assert.False(digit.Overlaps(tile), $"the digit at {digit} stands on a tile at {tile}");
+        }
+        Assert.Equal(3, seen.Count);
+    }
+
+    [Fact]
+    public void After_5_quiet_seconds_a_hand_drags_towards_the_next_block_the_way_a_drag_steers_and_goes_at_a_touch()
+    {
+        var core = Race();
+        var car = core._Player!.Transform;
+        var block = OnlyBlock(core, "z", -RacingWriter.LaneSpacing, 200);
+        var t0 = GameTime.Time;
+        host.StepSeconds(4.5);
+        Assert.True(core._SteerHand.Shown == 0, $"shown after {GameTime.Time - t0:0.00} s; quiet {core._SteerHand.Quiet:0.00}");
+        host.StepSeconds(1);
+        Assert.Equal(-1, core._SteerHand.Shown);
+        var hand = (RectTransform)core._SteerHand.Hand!._TipHand!;
+        Assert.True(hand.Owner.ActiveInHierarchy);
+        Assert.True(hand.WorldRect.Width > 60 && hand.WorldRect.Height > 60, $"the hand is drawn {hand.WorldRect}");
+        Assert.True(hand.WorldRect.X > 0 && hand.WorldRect.XMax < 1920 && hand.WorldRect.Y > 0, $"the hand at {hand.WorldRect} is off the screen");
+        var xs = new List<float>();
+        for (var i = 0; i < 60; i++)
+        {
+            xs.Add(hand.Position.X);
+            host.StepFrames(2);
+        }
+        var carOnScreen = core._Cam!.WorldToScreenPoint(car.Position);
+        var blockOnScreen = core._Cam.WorldToScreenPoint(block.Transform.Position);
+        Assert.True(blockOnScreen.X < carOnScreen.X, "the block is not left of the car on the screen");
+        Assert.True(xs.Max() - xs.Min() > 150, $"the hand moves {xs.Max() - xs.Min():0} px");
+        Assert.True(xs[0] - xs.Min() > 150, "the hand does not drag to the left, where the block is");
+
+        // the child drags the way the hand did: the hand goes and the car turns towards the block
+        var input = host.Host.Input;
+        var x0 = car.Position.X;
+        input.PressPointer(xs[0], 300);
+        host.StepFrames(3);
+        Assert.Equal(0, core._SteerHand.Shown);
+        Assert.True(!hand.Owner.ActiveInHierarchy || hand.WorldRect.X > 1920, $"the hand still shows under the finger at {hand.WorldRect}");
+        for (var i = 1; i <= 10; i++)
+        {
+            input.MovePointer(xs[0] - i * 20, 300);
+            host.StepFrames(1);
+        }
+        host.StepSeconds(1);
+        input.ReleasePointer();
+        Assert.True(car.Position.X < x0 - 1, $"the car went from {x0:0.0} to {car.Position.X:0.0}");
+    }
+
+    [Fact]
+    public void A_collected_block_bursts_and_its_points_rise_from_it_and_its_tile_on_the_sign_hops()
+    {
+        var core = Race();
+        var car = core._Player!.Transform;
+        var block = OnlyBlock(core, "c", car.Position.X, 12);
+        var tile = Sign().Owner.GetComponent<RacingLetterSign>()!.Tile("c")!;
+        Vector3 at = default;
+        Assert.True(host.Host.StepUntil(() =>
+        {
+            if (block.ActiveInHierarchy) at = core._Cam!.WorldToScreenPoint(block.Transform.Position + Vector3.UnitY);
+            return core._CurScore > 0;
+        }, 200));
+        Assert.Equal(10, core._CurScore);
+        Assert.Equal("10", core._UI!._TextScore!.Text);
+        var points = World.FindAll<Label>().Single(l => l.Owner.Name == UI_Racing.HitPointsName && l.Owner.ActiveInHierarchy);
+        var pop = World.FindAll<Image>().Single(i => i.Owner.Name == UI_Racing.HitPopName && i.Owner.ActiveInHierarchy);
+        Assert.Equal("+10", points.Text);
+        Assert.True(Vector2.Distance(new Vector2(at.X, at.Y), new Vector2(points.Transform.Position.X, points.Transform.Position.Y)) < 60,
+            $"the points show at {points.Transform.Position}, the block was at {at}");
+        host.StepSeconds(0.15);
+        Assert.True(tile.LocalScale.X > 1.15f, $"the tile is drawn at {tile.LocalScale.X:0.00}");
+        Assert.True(((RectTransform)pop.Transform).WorldRect.Width > 150, "the burst is not drawn larger than the block");
+        var y0 = points.Transform.Position.Y;
+        host.StepSeconds(0.5);
+        Assert.True(points.Transform.Position.Y > y0 + 40, "the points do not rise");
+        host.StepSeconds(1);
+        Assert.DoesNotContain(World.FindAll<Label>(), l => l.Owner.Name == UI_Racing.HitPointsName);
+        Assert.Equal(1, tile.LocalScale.X, 2);
+    }
+
+    [Fact]
+    public void The_car_box_covers_the_drawn_kart_so_a_block_that_meets_a_wheel_is_collected()
+    {
+        var core = Race();
+        var drawn = BoxCollider.RendererBounds(core._Player!._CurCar!.Owner)!.Value;
+        var box = core._Player.Owner.GetComponent<BoxCollider>()!;
+        var c = Vector3.Transform(box.Center, core._Player.Transform.LocalToWorld);
+        Assert.True(c.X - box.Size.X / 2 <= drawn.Min.X + 0.01f && c.X + box.Size.X / 2 >= drawn.Max.X - 0.01f,
+            $"the box spans {c.X - box.Size.X / 2:0.00}..{c.X + box.Size.X / 2:0.00}, the kart is drawn {drawn.Min.X:0.00}..{drawn.Max.X:0.00}");
+        // a block whose edge just meets the wheel's
+        OnlyBlock(core, "s", drawn.Max.X + 0.75f - 0.1f, 12);
+        Assert.True(host.Host.StepUntil(() => core._CurScore > 0, 200), "a block under the wheel was not collected");
+    }
+}
