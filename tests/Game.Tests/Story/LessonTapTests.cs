@@ -10,9 +10,9 @@ namespace PinyinQuest.Tests.Story;
 
 /// <summary>
 /// The first lesson of stage "a" as the child sees it through the story camera: a tap on the block while
-/// the mascot still reads it brings a sparkle there, and the block pulses, drawn larger and smaller by many
-/// pixels, from the moment it has risen (before the wait) and all through the wait, which begins a few
-/// seconds after the block appears.
+/// the mascot still reads it brings a sparkle there and answers the wait when it begins; the block pulses,
+/// drawn larger and smaller by many pixels, from the moment it has risen and all through the wait, and a
+/// hand taps at it a few seconds after it has risen.
 /// </summary>
 public sealed class LessonTapTests : IDisposable
 {
@@ -36,8 +36,8 @@ public sealed class LessonTapTests : IDisposable
         return xs.Count == 0 ? 0 : xs.Max() - xs.Min();
     }
 
-    [Fact]
-    public void An_early_tap_on_the_block_sparkles_and_the_waiting_block_pulses_on_screen()
+    /// <summary>The first lesson of stage "a" playing, 3 s in: the block has risen and the mascot reads it.</summary>
+    private (Cutscene Cut, SceneObject Card, Camera Cam) Lesson()
     {
         var entry = StageTable.Get("a")!;
         SceneLoadingMgr.GetInstance().PreLoadMulitSceneAsync(entry.MainScene, entry.StoryScene, "", null, SceneLoadingMgr.StoryLoadingName);
@@ -45,30 +45,58 @@ public sealed class LessonTapTests : IDisposable
         for (var i = 0; i < 60 * 40 && CutsceneSequencePlayer.CurrentPlayerName != lesson; i++) f.Game.Step();
         Assert.Equal(lesson, CutsceneSequencePlayer.CurrentPlayerName);
         var cut = CutsceneSequencePlayer._CurrentCutScene!;
-        f.Game.StepSeconds(3); // the block has risen; the mascot reads it
+        f.Game.StepSeconds(3);
         Assert.Null(Wait(cut));
         var card = World.FindAll<MeshRenderer>().First(r => r.Owner.Name == "Card_a" && r.Owner.ActiveInHierarchy).Owner;
         var entered = cut.Clips.OfType<PlayClick>().FirstOrDefault(c => c.Phase == ClipPhase.Entered);
         Assert.True(entered?.Listener?._CurrentCamera != null, $"no tap clip listens for the block at {cut.CurrentTime:0.0} s while the mascot reads it");
-        var cam = entered!.Listener!._CurrentCamera!;
-        var at = cam.WorldToScreenPoint(card.GetComponent<MeshRenderer>()!.WorldBounds.Min / 2 + card.GetComponent<MeshRenderer>()!.WorldBounds.Max / 2);
+        return (cut, card, entered!.Listener!._CurrentCamera!);
+    }
 
-        var input = f.Game.Host.Input;
-        input.PressPointer(at.X, at.Y);
+    private void Tap(Camera cam, SceneObject card)
+    {
+        var bounds = card.GetComponent<MeshRenderer>()!.WorldBounds;
+        var at = cam.WorldToScreenPoint(bounds.Min / 2 + bounds.Max / 2);
+        f.Game.Host.Input.PressPointer(at.X, at.Y);
         f.Game.StepFrames(4);
-        input.ReleasePointer();
+        f.Game.Host.Input.ReleasePointer();
         f.Game.StepFrames(4);
+    }
+
+    private static SceneObject? Hand() => World.FindAll<MeshRenderer>().FirstOrDefault(r => r.Owner.Transform.Parent?.Owner.Name == "TapHand" && r.Owner.ActiveInHierarchy)?.Owner;
+
+    [Fact]
+    public void An_early_tap_sparkles_and_is_kept_so_the_wait_is_answered_the_moment_it_begins()
+    {
+        var (cut, card, cam) = Lesson();
+        var lesson = CutsceneSequencePlayer.CurrentPlayerName;
+        Tap(cam, card);
         var sparkle = World.FindAll<Transform>().FirstOrDefault(t => t.Owner.Name.StartsWith("card_tap_sparkle", StringComparison.Ordinal) && t.Owner.ActiveInHierarchy);
         Assert.True(sparkle != null, "the early tap brings no sparkle");
         Assert.True(DrawnWidth(cam, sparkle!.Owner) > 120, $"the sparkle is drawn {DrawnWidth(cam, sparkle.Owner):0} px wide");
         f.Game.StepSeconds(1);
-        // a second early tap is answered as well
-        input.PressPointer(at.X, at.Y);
-        f.Game.StepFrames(4);
-        input.ReleasePointer();
-        f.Game.StepFrames(4);
+        Tap(cam, card); // a second early tap is answered as well
         Assert.Equal(2, World.FindAll<Transform>(includeInactive: true).Count(t => t.Owner.Name.StartsWith("card_tap_sparkle", StringComparison.Ordinal)));
 
+        // no further tap: the story waits for a frame or two at most and goes on, and no hand asks for the tap
+        var waited = 0;
+        var wasAt = cut.CurrentTime;
+        for (var i = 0; i < 20 * 40 && CutsceneSequencePlayer.CurrentPlayerName == lesson && cut.CurrentTime < wasAt + 12; i++)
+        {
+            if (Wait(cut) != null && cut.IsPaused) waited++;
+            Assert.True(Hand() == null, $"a hand asks for the tap already given at {cut.CurrentTime:0.0} s");
+            f.Game.Step();
+        }
+        Assert.InRange(waited, 1, 3);
+        Assert.False(cut.IsPaused, "the story still waits for the tap already given");
+        Assert.True(cut.CurrentTime > wasAt + 4, $"the story stopped at {cut.CurrentTime:0.0} s");
+    }
+
+    [Fact]
+    public void The_block_pulses_a_hand_taps_at_it_within_5_s_of_its_rising_and_a_tap_in_the_wait_answers_it()
+    {
+        var (cut, card, cam) = Lesson();
+        var lesson = CutsceneSequencePlayer.CurrentPlayerName;
         // the block shows what to touch before the story waits: it pulses while the mascot still speaks
         var before = new List<float>();
         for (var i = 0; i < 20; i++)
@@ -76,8 +104,24 @@ public sealed class LessonTapTests : IDisposable
             before.Add(DrawnWidth(cam, card));
             f.Game.StepFrames(2);
         }
-        Assert.Null(Wait(cut));
         Assert.True(before.Max() - before.Min() > 25, $"before the wait the block's drawn width changes by {before.Max() - before.Min():0} px");
+
+        // the hand comes within about 5 s of the block appearing (0.5 s into the lesson)
+        for (var i = 0; i < 10 * 40 && Hand() == null; i++) f.Game.Step();
+        Assert.True(Hand() != null, "no hand shows the block");
+        Assert.True(cut.CurrentTime < 5.6f, $"the hand shows only {cut.CurrentTime:0.0} s into the lesson");
+        var hand = Hand()!;
+        var tips = new List<float>();
+        for (var i = 0; i < 40; i++)
+        {
+            var (tip, cardBox) = (DrawnBox(cam, hand), DrawnBox(cam, card));
+            Assert.True(tip.Width > 50, $"the hand is drawn {tip.Width:0} px wide");
+            Assert.InRange(tip.X + tip.Width / 2, cardBox.X + cardBox.Width / 2, cardBox.X + cardBox.Width); // under the block's right half
+            tips.Add(tip.Y + tip.Height - cardBox.Y); // how far the fingertip reaches up into the block (screen y grows upwards)
+            f.Game.StepFrames(2);
+        }
+        Assert.True(tips.Max() > 20, $"the fingertip reaches {tips.Max():0} px into the block at most");
+        Assert.True(tips.Max() - tips.Min() > 20, $"the hand moves only {tips.Max() - tips.Min():0} px");
 
         for (var i = 0; i < 30 * 40 && Wait(cut) == null; i++) f.Game.Step();
         Assert.NotNull(Wait(cut));
@@ -90,31 +134,15 @@ public sealed class LessonTapTests : IDisposable
         }
         Assert.True(widths.Min() > 150, $"the block is drawn {widths.Min():0} px wide");
         Assert.True(widths.Max() - widths.Min() > 25, $"the waiting block's drawn width changes by {widths.Max() - widths.Min():0} px");
-        Assert.Equal(lesson, CutsceneSequencePlayer.CurrentPlayerName); // the early taps did not count as the answer
-
-        // while it waits, a hand taps at the block: its fingertip comes onto the block's drawn face, again and again
-        var hand = World.FindAll<MeshRenderer>().FirstOrDefault(r => r.Owner.Transform.Parent?.Owner.Name == "TapHand" && r.Owner.ActiveInHierarchy)?.Owner;
-        Assert.True(hand != null, "no hand shows the waiting block");
-        var tips = new List<float>();
-        for (var i = 0; i < 40; i++)
-        {
-            var (tip, cardBox) = (DrawnBox(cam, hand!), DrawnBox(cam, card));
-            Assert.True(tip.Width > 50, $"the hand is drawn {tip.Width:0} px wide");
-            Assert.InRange(tip.X + tip.Width / 2, cardBox.X + cardBox.Width / 2, cardBox.X + cardBox.Width); // under the block's right half
-            tips.Add(tip.Y + tip.Height - cardBox.Y); // how far the fingertip reaches up into the block (screen y grows upwards)
-            f.Game.StepFrames(2);
-        }
-        Assert.True(tips.Max() > 20, $"the fingertip reaches {tips.Max():0} px into the block at most");
-        Assert.True(tips.Max() - tips.Min() > 20, $"the hand moves only {tips.Max() - tips.Min():0} px");
+        Assert.NotNull(Wait(cut)); // it waits for the child
+        Assert.True(Hand() != null, "the hand went while the story still waits");
 
         // the child's tap answers the wait, and the hand goes with it
-        var at2 = cam.WorldToScreenPoint(card.GetComponent<MeshRenderer>()!.WorldBounds.Min / 2 + card.GetComponent<MeshRenderer>()!.WorldBounds.Max / 2);
-        input.PressPointer(at2.X, at2.Y);
-        f.Game.StepFrames(4);
-        input.ReleasePointer();
+        Tap(cam, card);
         f.Game.StepSeconds(1);
         Assert.Null(Wait(cut));
-        Assert.False(hand!.ActiveInHierarchy, "the hand still shows after the tap");
+        Assert.Equal(lesson, CutsceneSequencePlayer.CurrentPlayerName);
+        Assert.False(hand.ActiveInHierarchy, "the hand still shows after the tap");
     }
 
     /// <summary>The screen rectangle (left, bottom, width, height) an object's drawn parts cover.</summary>

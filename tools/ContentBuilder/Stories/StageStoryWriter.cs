@@ -44,6 +44,8 @@ public static class StageStoryWriter
     private static readonly Vector3 MascotSpot = new(-2.6f, 0, 1f);
     private static readonly Vector3 LessonSpot = new(1.4f, 1.7f, 1f);
     public const string TapHandObject = "TapHand";
+    /// <summary>Seconds after the lesson's block has risen that the tap hand shows, unless the wait begins first.</summary>
+    public const float HandAfterRisen = 3f;
     /// <summary>The tap hand's picture (width, height) and where its middle stands from the block's, a little in front of it.</summary>
     private static readonly Vector2 TapHandSize = new(0.75f, 0.84f);
     private static readonly Vector3 TapHandOffset = new(0.45f, -0.25f - 0.84f / 2, -0.4f);
@@ -264,6 +266,7 @@ public static class StageStoryWriter
             card.AddComponent<MeshRenderer>().Material = BuiltinResources.Load<Material>(StoryCards.MaterialPath(root, c));
             card.AddComponent<BoxCollider>().Size = new Vector3(1, 1, 0.1f);
             card.AddComponent<Animator>().RuntimeAnimatorController = StoryCardMotion.CardController();
+            card.AddComponent<LessonCardEarlyTap>()._HandName = TapHandObject;
             card.SetActive(false);
         }
         TapHand().Transform.SetParent(path.Transform, false);
@@ -337,8 +340,8 @@ public static class StageStoryWriter
     /// A block rises, the mascot reads it once and asks for the tap, the child taps it, it hops, they read it
     /// together twice, and it sinks away. The block pulses from the moment it has risen until it is tapped,
     /// so the child sees what to touch at once; a tap on it while the mascot still speaks brings a sparkle
-    /// (the listener is armed afresh every half second, so no tap goes unanswered), and the wait for the
-    /// tap begins about five seconds after the block appears.
+    /// (the listener is armed afresh every half second) and is kept: it answers the wait when the wait begins.
+    /// The hand shows a few seconds after the block has risen, and the wait begins after the mascot's lines.
     /// </summary>
     private static StoryCut Lesson(StoryPlan p, int index)
     {
@@ -369,8 +372,9 @@ public static class StageStoryWriter
         var tap = c.Clip<PlayClick>(touch, "PlayClick", line.T, 1f);
         tap.mTargetTag = CardTag;
         tap._CameraName = p.Camera;
-        // while the story waits, a hand taps at the block; it goes with the child's tap
-        c.Show(TapHandObject, line.T - 0.05f);
+        // a hand taps at the block a few seconds after it has risen (at the latest when the story waits); it goes
+        // with the child's tap, and a tap that came while the mascot still spoke answers the wait when it begins
+        c.Show(TapHandObject, MathF.Min(line.T - 0.05f, risen + HandAfterRisen));
         c.Show(TapHandObject, line.T + 0.1f, active: false);
         var hop = line.T + 0.5f;
         c.Animate(name, StoryCardMotion.Still, line.T + 0.3f, 0.2f);
