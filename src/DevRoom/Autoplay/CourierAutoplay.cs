@@ -61,7 +61,9 @@ public sealed class CourierAutoplay : FingerAutoplay
         foreach (var m in mgr._BoxMotionList)
         {
             if (!m.IsAlive() || core._BoxItemMgr.GetItem(m.Owner) is not { } item) continue;
-            var right = item.m_BoxType == CourierGameBoxTpye.WordBox && (item.m_KeyFlag == target || core._IsInvincibleFlag);
+            // only the target's parcels are sure: under the star any word counts, but the star may run out
+            // while the hook is out, and the catch is judged when the hook is back
+            var right = item.m_BoxType == CourierGameBoxTpye.WordBox && item.m_KeyFlag == target;
             if (right == wrong) continue;
             var p = m.Transform.Position;
             var ahead = p;
