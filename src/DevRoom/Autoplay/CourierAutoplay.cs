@@ -36,7 +36,8 @@ public sealed class CourierAutoplay : FingerAutoplay
             }
             yield return new WaitRealSeconds(ChildDelay);
             if (!core.IsAlive() || !core.TakesTaps) continue;
-            var wrong = !wrongDone && rights >= WrongAfter || GameRandom.Range(0f, 1f) < WrongShare;
+            // under the star every word counts as right: a wrong tap waits until it is over
+            var wrong = !core._IsInvincibleFlag && (!wrongDone && rights >= WrongAfter || GameRandom.Range(0f, 1f) < WrongShare);
             if (Aim(core, wrong) is not { } at) continue;
             wrongDone |= wrong;
             if (!wrong) rights++;
