@@ -64,19 +64,24 @@ public sealed class PuzzleTrayTests
         var piece = ui._RightPartPieceRoot!.GetChild(0);
         var start = piece.Position;
         var other = ui._LeftWholePiece!.Children.First(s => s.Owner.Name != piece.Owner.Name);
-        var seen = LetGoAt(host, piece, other.Position, 1.5);
-        var shaking = seen.TakeWhile(p => Vector3.Distance(p, other.Position) < 30).ToList();
-        Assert.True(shaking.Count * 0.025 >= 0.4, $"the refused piece left the slot after {shaking.Count * 0.025:0.00} s");
-        Assert.Contains(shaking, p => MathF.Abs(p.X - other.Position.X) > 8); // it moved sideways there
-        Assert.Equal(start, seen[^1]);
-        Assert.True(piece.Owner.ActiveSelf);
-        Assert.False(other.Owner.GetComponent<Image>()!.Enabled);
+        Assert.Equal(ui._LeftWholePiece.GetChild(0), other); // the top left slot: a piece left of it touches no other slot
+        // on the slot's middle, and hanging over its left edge, the piece's middle off the picture
+        foreach (var at in new[] { other.Position, other.Position - new Vector3(180, 0, 0) })
+        {
+            var seen = LetGoAt(host, piece, at, 1.5);
+            var shaking = seen.TakeWhile(p => Vector3.Distance(p, at) < 30).ToList();
+            Assert.True(shaking.Count * 0.025 >= 0.4, $"the piece refused at {at} left after {shaking.Count * 0.025:0.00} s");
+            Assert.Contains(shaking, p => MathF.Abs(p.X - at.X) > 8); // it moved sideways there
+            Assert.Equal(start, seen[^1]);
+            Assert.True(piece.Owner.ActiveSelf);
+            Assert.False(other.Owner.GetComponent<Image>()!.Enabled);
+        }
 
         // let go in the tray, away from every slot: on its way back at once
         var inTray = start + new Vector3(0, 120, 0);
-        seen = LetGoAt(host, piece, inTray, 0.6);
-        Assert.True(Vector3.Distance(seen[1], start) < Vector3.Distance(inTray, start) - 20, "the piece lingered in the tray");
-        Assert.Equal(start, seen[^1]);
+        var back = LetGoAt(host, piece, inTray, 0.6);
+        Assert.True(Vector3.Distance(back[1], start) < Vector3.Distance(inTray, start) - 20, "the piece lingered in the tray");
+        Assert.Equal(start, back[^1]);
         // and it can be taken again and placed on its own slot
         LetGoAt(host, piece, ui._LeftWholePiece!.Find(piece.Owner.Name)!.Position, 0.1);
         Assert.False(piece.Owner.ActiveSelf);
