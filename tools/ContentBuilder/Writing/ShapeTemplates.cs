@@ -230,8 +230,8 @@ public sealed class ShapeTemplates
 
     private static float Wrap360(float a) => ((a % 360) + 360) % 360;
 
-    /// <summary>Pixels between a number's centre and any ink, or the inside of any bowl.</summary>
-    public const float NumberClearance = Thickness / 2 + 26;
+    /// <summary>Pixels between a number's centre and any ink: clear of the ink's rim where there is room, else a little closer.</summary>
+    public static readonly float[] NumberClearances = { Thickness / 2 + 30, Thickness / 2 + 26 };
 
     /// <summary>
     /// Where a stroke's number stands: beside its start dot, clear of every stroke's ink and out of every
@@ -243,28 +243,32 @@ public sealed class ShapeTemplates
         var start = s.Traced()[0];
         var (_, dir) = s.Points.Length > 1 ? At(s.Points, 0) : (start, Vector2.UnitX);
         var preferred = s.Kind == StrokeKind.Dot ? new Vector2(1, 0.6f) : new Vector2(-dir.Y, dir.X);
-        var best = start + Vector2.Normalize(preferred) * 62;
-        var bestScore = float.MaxValue;
-        foreach (var radius in new[] { 70f, 76f, 82f, 88f })
-            for (var k = 0; k < 24; k++)
-            {
-                var turn = k * 15f;
-                var at = start + Rotate(Vector2.Normalize(preferred), turn) * radius;
-                if (!NumberFits(l, index, at)) continue;
-                var score = radius + MathF.Min(turn, 360 - turn) * 0.5f;
-                if (score < bestScore) { bestScore = score; best = at; }
-            }
-        return best;
+        foreach (var clearance in NumberClearances)
+        {
+            Vector2? best = null;
+            var bestScore = float.MaxValue;
+            foreach (var radius in new[] { 70f, 76f, 82f, 88f })
+                for (var k = 0; k < 24; k++)
+                {
+                    var turn = k * 15f;
+                    var at = start + Rotate(Vector2.Normalize(preferred), turn) * radius;
+                    if (!NumberFits(l, index, at, clearance)) continue;
+                    var score = radius + MathF.Min(turn, 360 - turn) * 0.5f;
+                    if (score < bestScore) { bestScore = score; best = at; }
+                }
+            if (best is { } found) return found;
+        }
+        return start + Vector2.Normalize(preferred) * 62;
     }
 
-    private static bool NumberFits(LetterDef l, int index, Vector2 at)
+    private static bool NumberFits(LetterDef l, int index, Vector2 at, float clearance)
     {
         if (at.X < -Margin || at.X > l.Width + Margin) return false;
         if (at.Y < LetterTable.Descender - 40 || at.Y > LetterTable.Ascender + 40) return false;
         for (var i = 0; i < l.Strokes.Length; i++)
         {
             var s = l.Strokes[i];
-            if (DistanceToLine(s.Points, at) < NumberClearance) return false;
+            if (DistanceToLine(s.Points, at) < clearance) return false;
             if (s.Kind == StrokeKind.Bowl && Vector2.Distance(at, s.Centre) < Vector2.Distance(s.Points[0], s.Centre)) return false;
             // clear of the other strokes' start dots too
             if (i != index && Vector2.Distance(at, s.Traced()[0]) < 60) return false;
