@@ -35,6 +35,8 @@ public static class SceneKinds
     public static readonly SceneKind[] All =
     [
         new("main-city", 900, 120, [], InMainCity),
+        // the same city with its 3D held at the floor a slow machine steps down to
+        new("main-city-floor", 0, 120, ["--render-scale", "0.5"], InMainCity),
         new("story", 3000, 160, ["--stage", "a", "--autoplay"], CutscenePlays),
         // the chooser over the main city (the autoplay answers a first start's notices; no card is played)
         new("exercise", 3000, 160, ["--demo", "exercise", "--autoplay"], s => Opened("UI_Exercise")),

@@ -15,6 +15,7 @@ internal sealed class RenderingSystem : IFrameSystem
     private readonly List<(MeshRenderer R, Mesh M, Material Mat, Matrix4x4 World, float Dist)> transparent = new();
     private long frame;
     private readonly StillParts stillParts = new();
+    private readonly ScaledView scaledView = new();
     private static readonly Comparison<(MeshRenderer R, Mesh M, Material Mat, Matrix4x4 World, float Dist)> NearFirst = (a, b) => a.Dist.CompareTo(b.Dist);
 
     public FrameStage Stage => FrameStage.Draw;
@@ -48,6 +49,7 @@ internal sealed class RenderingSystem : IFrameSystem
         }
         for (var i = 0; i < layers.Count; i++) layers[i].DrawOverlay(g);
         stillParts.LetGo(g, frame);
+        if (reg.Scale.Scale >= 1f) scaledView.LetGo(g);
     }
 
     /// <summary>
@@ -140,6 +142,13 @@ internal sealed class RenderingSystem : IFrameSystem
             cam.ClearFlags == CameraClearFlags.SolidColor && !hiddenByLayers, clearDepth,
             cam.BackgroundColor, cam.ViewMatrix, cam.ProjectionMatrix, cam.TargetTexture);
         var replace = cam.ReplacementMaterial;
+        // below full scale the 3D goes into the smaller target; at full scale the view draws straight to the screen
+        var scale = reg.Scale.Scale;
+        if (scale < 1f && !hiddenByLayers && g.ScalesViews && ScaledView.Fits(cam, LaterViewKeepsDepth(cam)) && DrawsMeshes(cam))
+        {
+            DrawScaled(cam, reg, g, setup, scale);
+            return;
+        }
         var still = hiddenByLayers ? StillView.Use.Draw : stillParts.Look(cam, reg, g, setup, opaque, transparent, frame);
         // on a frame put back from the copy, the pixels drawn again (what moves, and the still parts only there)
         var redrawn = default(PixelArea);
@@ -209,6 +218,40 @@ internal sealed class RenderingSystem : IFrameSystem
             RenderTexture.MarkSampled((replace ?? mat).MainTexture, frame);
             g.DrawMesh(m, world, replace ?? mat, LightFor(reg, r.Owner.Layer));
         }
+        g.EndView3D();
+        DrawLayers(cam, reg, g);
+    }
+
+    /// <summary>
+    /// Draws a screen camera's 3D into the scaled target, shows it stretched over the camera's rectangle, and
+    /// then draws the camera's screens over it at full size. The copy of still parts is not used meanwhile
+    /// (it is of the screen's pixels), so it is forgotten.
+    /// </summary>
+    private void DrawScaled(Camera cam, RenderRegistry reg, IGraphicsDevice g, in ViewSetup setup, float scale)
+    {
+        cam.Still?.Forget();
+        var size = cam.TargetSize;
+        var target = scaledView.TargetFor(g, (int)MathF.Round(size.X), (int)MathF.Round(size.Y), scale);
+        var into = ScaledView.Into(setup, target, scale);
+        g.BeginView(into);
+        var replace = cam.ReplacementMaterial;
+        foreach (var (r, m, mat, world, _) in opaque)
+        {
+            RenderTexture.MarkSampled((replace ?? mat).MainTexture, frame);
+            g.DrawMesh(m, world, replace ?? mat, LightFor(reg, r.Owner.Layer));
+        }
+        RunCommandBuffers(cam, reg, g);
+        if (replace == null) Project(cam, reg, g);
+        foreach (var (r, m, mat, world, _) in transparent)
+        {
+            RenderTexture.MarkSampled((replace ?? mat).MainTexture, frame);
+            g.DrawMesh(m, world, replace ?? mat, LightFor(reg, r.Owner.Layer));
+        }
+        g.EndView3D();
+        g.EndView();
+        g.ShowScaled(target, into.X, into.Y, into.Width, into.Height, setup.X, setup.Y, setup.Width, setup.Height);
+        // the screens over it at full size: a view of the camera's rectangle that clears nothing
+        g.BeginView(setup with { ClearColor = false, ClearDepth = false });
         g.EndView3D();
         DrawLayers(cam, reg, g);
     }

@@ -162,6 +162,25 @@ public sealed partial class RaylibGraphics
         return true;
     }
 
+    public bool ScalesViews => GlBlit.Available;
+
+    public bool ShowScaled(RenderTexture source, int sourceX, int sourceY, int sourceWidth, int sourceHeight,
+        int x, int y, int width, int height)
+    {
+        if (inView || filling != null || source.DeviceHandle is not TargetEntry entry || !GlBlit.Available) return false;
+        Rlgl.DrawRenderBatchActive();
+        // the target's pixels are not summed
+        screenSum.Spoil();
+        // a blit obeys the scissor; outside a view none is set
+        RL.EndScissorMode();
+        var fbH = RL.GetRenderHeight();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, entry.Target.Id);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+        GlBlit.Stretch(sourceX, source.Height - (sourceY + sourceHeight), sourceWidth, sourceHeight, x, fbH - (y + height), width, height);
+        Rlgl.BindFramebuffer(GlFramebuffer, 0);
+        return true;
+    }
+
     /// <summary>A picture of the whole screen fits when drawing goes to the screen and the picture is its size.</summary>
     private bool PictureFits(RenderTexture picture) =>
         !(inView && view.Target != null) && clipsOutsideLayer == null && picture.Width == RL.GetRenderWidth() && picture.Height == RL.GetRenderHeight();
