@@ -4,40 +4,31 @@ using System.Runtime.InteropServices;
 namespace PinyinQuest.Engine.Backends.Raylib;
 
 /// <summary>
-/// Holds the window to its frame rate. A frame's work runs from the end of the last present to the moment
-/// its drawing is finished (GL waits for the software renderer's threads there, as the present would) plus
-/// what the last present took; the frame then waits out the rest of its time before it is presented. Each
-/// frame's wait depends on its own work only: after a frame that missed its time the next one starts at once
-/// with a whole budget of its own, none is cut short to catch up, and the clocks read real time throughout.
+/// Holds the window to its frame rate. A frame is due one frame's time after the last one began to be
+/// presented; its work runs from then to the moment its drawing is finished (GL waits for the software
+/// renderer's threads there, as the present would), and it waits out what is left before it is presented.
+/// Each frame's wait depends on its own work only: after a frame that missed its time the next one starts at
+/// once with a whole frame's time of its own, none is cut short to catch up, and the clocks read real time.
 /// </summary>
 internal sealed unsafe class FramePacer
 {
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private double frameStart;
-    private double presentTook;
     private static delegate* unmanaged<void> glFinish;
     private static bool looked;
 
-    /// <summary>The last frame's work in seconds.</summary>
+    /// <summary>The last frame's work in seconds (with the present of the frame before it).</summary>
     public double LastWork { get; private set; }
 
     /// <summary>The frame's drawing is sent: waits for it to finish, notes the work, and waits out the frame's time.</summary>
     public void FrameDrawn(int targetFps)
     {
         Finish();
-        LastWork = clock.Elapsed.TotalSeconds - frameStart + presentTook;
+        LastWork = clock.Elapsed.TotalSeconds - frameStart;
         var wait = WaitFor(LastWork, targetFps);
         if (wait > 0) Raylib_cs.Raylib.WaitTime(wait);
-        presentStart = clock.Elapsed.TotalSeconds;
-    }
-
-    private double presentStart;
-
-    /// <summary>The frame was presented: the next frame's work starts now.</summary>
-    public void Presented()
-    {
+        // the next frame is due a frame's time from here
         frameStart = clock.Elapsed.TotalSeconds;
-        presentTook = frameStart - presentStart;
     }
 
     /// <summary>The wait before a frame of this work is presented (none past the frame's time, none unpaced).</summary>

@@ -43,7 +43,6 @@ public sealed class RaylibWindow : IWindowBackend
         Rlgl.DrawRenderBatchActive();
         pacer.FrameDrawn(targetFps);
         Raylib_cs.Raylib.EndDrawing();
-        pacer.Presented();
     }
 
     public void TakeScreenshot(string pngPath)
