@@ -9,7 +9,8 @@ namespace PinyinQuest.EndToEnd;
 /// <summary>
 /// The engine's window at its 40 frames a second. A frame that runs late starts the next one at once with a
 /// whole frame of its own (none is cut short to catch up, none waits on), game time and a playing sound's clock
-/// keep real time over it; and frames that keep missing their time step the 3D down, which quick frames do not.
+/// keep real time over it; and frames that keep missing their time step the 3D down (and back up when that did not
+/// make them quicker), which quick frames do not.
 /// </summary>
 [Xunit.Collection(ScreenCollection.Alone)]
 public class FramePacingTests
@@ -45,19 +46,20 @@ public class FramePacingTests
             Assert.Equal((f[^1].Wall - f[5].Wall) * 1000, (f[^1].Sound - f[5].Sound) * 1000, 5.0);
             // quick frames (work, not their wait, is what counts) leave the 3D at full size
             Assert.Equal(1f, probe.ScaleBeforeLoad);
-            // a run of frames of 35 ms steps it down
-            Assert.True(probe.ScaleUnderLoad < 1f, "still at full size after " + PacingProbe.LoadedFrames + " frames of 35 ms");
+            // a run of frames of 35 ms steps it down; they are no quicker for it (the work is not drawing), so it steps back
+            Assert.True(probe.LowestUnderLoad < 1f, "still at full size after " + PacingProbe.LoadedFrames + " frames of 35 ms");
+            Assert.Equal(1f, probe.ScaleAfterLoad);
         }
         finally { Directory.Delete(data, true); }
     }
 }
 
-/// <summary>Notes the clocks each frame; one frame takes 80 ms, and later a run of frames 35 ms each.</summary>
+/// <summary>Notes the clocks each frame; one frame takes 80 ms, and later a run of frames 35 ms each (a sleep, not drawing).</summary>
 public sealed class PacingProbe : Behaviour
 {
     public const int SlowFrame = 40, LoadFrom = 100, LoadedFrames = 70;
     public readonly List<(double Wall, double Game, double Sound)> Frames = new();
-    public float ScaleBeforeLoad, ScaleUnderLoad;
+    public float ScaleBeforeLoad, LowestUnderLoad = 1f, ScaleAfterLoad;
     private readonly Stopwatch wall = Stopwatch.StartNew();
     private int frame;
 
@@ -68,8 +70,12 @@ public sealed class PacingProbe : Behaviour
         Frames.Add((wall.Elapsed.TotalSeconds, GameTime.Time, sound.Time));
         if (frame == SlowFrame) Thread.Sleep(80);
         if (frame == LoadFrom) ScaleBeforeLoad = RenderRegistry.Current.Scale.Scale;
-        if (frame is >= LoadFrom and < LoadFrom + LoadedFrames) Thread.Sleep(35);
-        if (frame == LoadFrom + LoadedFrames) ScaleUnderLoad = RenderRegistry.Current.Scale.Scale;
+        if (frame is >= LoadFrom and < LoadFrom + LoadedFrames)
+        {
+            Thread.Sleep(35);
+            LowestUnderLoad = Math.Min(LowestUnderLoad, RenderRegistry.Current.Scale.Scale);
+        }
+        if (frame == LoadFrom + LoadedFrames) ScaleAfterLoad = RenderRegistry.Current.Scale.Scale;
         frame++;
     }
 }

@@ -28,7 +28,7 @@ public sealed class SceneInWindow(string name, int frames, SceneKinds.SceneKind 
     public static int Cores;
     public const double MaxResidentMb = 300;
     /// <summary>The scenes where most is hidden or static: the engine must draw clearly less than the naive replay.</summary>
-    private static readonly string[] Economical = ["main-city", "main-city-floor", "story", "exercise"];
+    private static readonly string[] Economical = ["main-city", "main-city-open", "main-city-floor", "story", "exercise"];
     private readonly double maxRatio = kind.Kind.StartsWith("main-city", StringComparison.Ordinal) ? 0.4 : Economical.Contains(kind.Kind) ? 0.8 : 1.1;
     private static double FrameLimit => Cores > 0 ? MaxFrameMsOnFewCores : MaxFrameMs;
     public const string ChildSwitch = "--scene-in-window";

@@ -35,8 +35,10 @@ public static class SceneKinds
     public static readonly SceneKind[] All =
     [
         new("main-city", 900, 120, [], InMainCity),
-        // the same city with its 3D held at the floor a slow machine steps down to
-        new("main-city-floor", 0, 120, ["--render-scale", "0.5"], InMainCity),
+        // the city with its first start's notices answered, so its town is drawn (above, the privacy notice's
+        // picture stands over it), at full size and with its 3D held at the floor a slow machine steps down to
+        new("main-city-open", 0, 120, ["--autoplay"], InMainCity),
+        new("main-city-floor", 0, 120, ["--autoplay", "--render-scale", "0.5"], InMainCity),
         new("story", 3000, 160, ["--stage", "a", "--autoplay"], CutscenePlays),
         // the chooser over the main city (the autoplay answers a first start's notices; no card is played)
         new("exercise", 3000, 160, ["--demo", "exercise", "--autoplay"], s => Opened("UI_Exercise")),

@@ -137,17 +137,20 @@ internal sealed class RenderingSystem : IFrameSystem
         // mesh among the canvases clears what it uses); only a later view that clears nothing would see it
         var clearDepth = cam.ClearFlags != CameraClearFlags.Nothing && !hiddenByLayers
                          && (!reg.Economy || cam.ClearFlags == CameraClearFlags.SolidColor || DrawsMeshes(cam) || LaterViewKeepsDepth(cam));
-        var setup = new ViewSetup(
+        var screen = new ViewSetup(
             (int)MathF.Round(rect.X), (int)MathF.Round(targetH - rect.YMax), (int)MathF.Round(rect.Width), (int)MathF.Round(rect.Height),
             cam.ClearFlags == CameraClearFlags.SolidColor && !hiddenByLayers, clearDepth,
             cam.BackgroundColor, cam.ViewMatrix, cam.ProjectionMatrix, cam.TargetTexture);
+        var setup = screen;
         var replace = cam.ReplacementMaterial;
-        // below full scale the 3D goes into the smaller target; at full scale the view draws straight to the screen
+        // below full scale the 3D goes into the smaller target (and is scaled up under the screens when it is
+        // done); at full scale the view draws straight into the screen
         var scale = reg.Scale.Scale;
-        if (scale < 1f && !hiddenByLayers && g.ScalesViews && ScaledView.Fits(cam, LaterViewKeepsDepth(cam)) && DrawsMeshes(cam))
+        var scaled = scale < 1f && !hiddenByLayers && g.ScalesViews && ScaledView.Fits(cam, LaterViewKeepsDepth(cam)) && DrawsMeshes(cam);
+        if (scaled)
         {
-            DrawScaled(cam, reg, g, setup, scale);
-            return;
+            var size = cam.TargetSize;
+            setup = ScaledView.Into(screen, scaledView.TargetFor(g, (int)MathF.Round(size.X), (int)MathF.Round(size.Y), scale), scale);
         }
         var still = hiddenByLayers ? StillView.Use.Draw : stillParts.Look(cam, reg, g, setup, opaque, transparent, frame);
         // on a frame put back from the copy, the pixels drawn again (what moves, and the still parts only there)
@@ -173,8 +176,7 @@ internal sealed class RenderingSystem : IFrameSystem
             else if (area.Empty)
             {
                 // nothing moves in view: the copy is the whole picture
-                g.EndView3D();
-                DrawLayers(cam, reg, g);
+                FinishView(cam, reg, g, scaled, screen, setup);
                 return;
             }
         }
@@ -218,41 +220,23 @@ internal sealed class RenderingSystem : IFrameSystem
             RenderTexture.MarkSampled((replace ?? mat).MainTexture, frame);
             g.DrawMesh(m, world, replace ?? mat, LightFor(reg, r.Owner.Layer));
         }
-        g.EndView3D();
-        DrawLayers(cam, reg, g);
+        FinishView(cam, reg, g, scaled, screen, setup);
     }
 
     /// <summary>
-    /// Draws a screen camera's 3D into the scaled target, shows it stretched over the camera's rectangle, and
-    /// then draws the camera's screens over it at full size. The copy of still parts is not used meanwhile
-    /// (it is of the screen's pixels), so it is forgotten.
+    /// Ends the view's 3D and draws the camera's screens. A view drawn scaled is first put over the camera's
+    /// rectangle of the screen, stretched, and the screens go over it at full size in a view that clears nothing.
     /// </summary>
-    private void DrawScaled(Camera cam, RenderRegistry reg, IGraphicsDevice g, in ViewSetup setup, float scale)
+    private static void FinishView(Camera cam, RenderRegistry reg, IGraphicsDevice g, bool scaled, in ViewSetup screen, in ViewSetup drawn)
     {
-        cam.Still?.Forget();
-        var size = cam.TargetSize;
-        var target = scaledView.TargetFor(g, (int)MathF.Round(size.X), (int)MathF.Round(size.Y), scale);
-        var into = ScaledView.Into(setup, target, scale);
-        g.BeginView(into);
-        var replace = cam.ReplacementMaterial;
-        foreach (var (r, m, mat, world, _) in opaque)
-        {
-            RenderTexture.MarkSampled((replace ?? mat).MainTexture, frame);
-            g.DrawMesh(m, world, replace ?? mat, LightFor(reg, r.Owner.Layer));
-        }
-        RunCommandBuffers(cam, reg, g);
-        if (replace == null) Project(cam, reg, g);
-        foreach (var (r, m, mat, world, _) in transparent)
-        {
-            RenderTexture.MarkSampled((replace ?? mat).MainTexture, frame);
-            g.DrawMesh(m, world, replace ?? mat, LightFor(reg, r.Owner.Layer));
-        }
         g.EndView3D();
-        g.EndView();
-        g.ShowScaled(target, into.X, into.Y, into.Width, into.Height, setup.X, setup.Y, setup.Width, setup.Height);
-        // the screens over it at full size: a view of the camera's rectangle that clears nothing
-        g.BeginView(setup with { ClearColor = false, ClearDepth = false });
-        g.EndView3D();
+        if (scaled)
+        {
+            g.EndView();
+            g.ShowScaled(drawn.Target!, drawn.X, drawn.Y, drawn.Width, drawn.Height, screen.X, screen.Y, screen.Width, screen.Height);
+            g.BeginView(screen with { ClearColor = false, ClearDepth = false });
+            g.EndView3D();
+        }
         DrawLayers(cam, reg, g);
     }
 

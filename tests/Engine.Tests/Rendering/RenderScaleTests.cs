@@ -5,14 +5,17 @@ namespace PinyinQuest.Engine.Tests.Rendering;
 /// <summary>The resolution floor's steps: frame times in, the scale the 3D is drawn at out.</summary>
 public class RenderScaleTests
 {
-    /// <summary>Runs of frames, each "count x milliseconds", one after the other.</summary>
+    /// <summary>
+    /// Runs of frames, each "count x milliseconds", one after the other; "f" after the milliseconds makes them
+    /// the frame at full size of a frame whose cost goes with its pixels (at 0.5, a quarter of them).
+    /// </summary>
     public static TheoryData<string, string, float> Runs => new()
     {
         { "frames inside the budget stay at full size", "300x20", 1f },
         { "a run just over the budget steps down once a window is full", "30x27", 0.75f },
         { "one frame short of a window decides nothing", "29x40", 1f },
-        { "still over the budget after a step: down to the floor", "60x30", 0.5f },
-        { "the floor is as low as it goes", "600x80", 0.5f },
+        { "still over the budget after a step that paid: down to the floor", "60x60f", 0.5f },
+        { "the floor is as low as it goes", "600x80f", 0.5f },
         { "one long frame (a scene loading) among quick ones does not step down", "10x15,1x2000,19x15", 1f },
         { "a few late frames in a window of quick ones do not step down", "25x20,5x45", 1f },
         // at 0.75 a 20 ms frame would be about 36 ms at full size: it stays down
@@ -20,8 +23,12 @@ public class RenderScaleTests
         // 10 ms at 0.75 is about 18 ms at full size, well inside: up again once the hold is over
         { "frames well inside step back up after the hold", "30x30,150x10", 1f },
         { "not before the hold is over", "30x30,100x10", 0.75f },
-        { "from the floor back up one step at a time", "60x30,130x5", 0.75f },
-        { "and a window later on to full size", "60x30,150x5", 1f },
+        { "from the floor back up one step at a time", "30x40,30x30,130x5", 0.75f },
+        { "and a window later on to full size", "30x40,30x30,150x5", 1f },
+        // the frames cost what they did at full size: the smaller 3D did not pay
+        { "a step down after which the frames are no quicker is undone", "60x30", 1f },
+        { "and no step down is tried for a while", "60x30,500x30", 1f },
+        { "then it is tried again", "60x30,610x30", 0.75f },
     };
 
     [Theory]
@@ -32,7 +39,10 @@ public class RenderScaleTests
         foreach (var run in frames.Split(','))
         {
             var parts = run.Split('x');
-            for (var i = 0; i < int.Parse(parts[0]); i++) scale.Observe(double.Parse(parts[1]) / 1000);
+            var byPixels = parts[1].EndsWith('f');
+            var ms = double.Parse(parts[1].TrimEnd('f'));
+            for (var i = 0; i < int.Parse(parts[0]); i++)
+                scale.Observe((byPixels ? ms * scale.Scale * scale.Scale : ms) / 1000);
         }
         Assert.True(expected == scale.Scale, $"{what}: {scale.Scale}");
     }
@@ -55,18 +65,18 @@ public class RenderScaleTests
     }
 
     [Fact]
-    public void A_held_scale_holds_whatever_the_frames_take_and_the_steps_go_on_under_it()
+    public void A_held_scale_holds_whatever_the_frames_take_and_the_steps_wait_meanwhile()
     {
         var scale = new RenderScale { Held = 0.5f };
         for (var i = 0; i < 200; i++) scale.Observe(0.005);
         Assert.Equal(0.5f, scale.Scale);
-        scale.Held = null;
-        Assert.Equal(1f, scale.Scale);
         scale.Held = 1f;
         for (var i = 0; i < 200; i++) scale.Observe(0.060);
         Assert.Equal(1f, scale.Scale);
         scale.Held = null;
-        Assert.Equal(0.5f, scale.Scale);
+        Assert.Equal(1f, scale.Scale);
+        for (var i = 0; i < 30; i++) scale.Observe(0.060);
+        Assert.Equal(0.75f, scale.Scale);
     }
 
     [Theory]
