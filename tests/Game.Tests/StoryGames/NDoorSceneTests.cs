@@ -111,6 +111,9 @@ public sealed class NDoorSceneTests : IDisposable
         PointerPlay.Tap(host.Host, core._CraneUI!._PickButton!);
         Assert.Equal(HookState.VerticalMove, core._HookState);
         host.StepSeconds(core._HookSpeed + 0.5);
+        // the hook met nothing down there and says so with a grey puff where it is
+        Assert.Contains(World.FindAll<Transform>(), t => t.Owner.Name.Contains("crane_puff") && t.Owner.ActiveInHierarchy
+            && Vector3.Distance(t.Position, crane.MountPoint!.Position) < 1.2f);
         var cable = crane.Transform.Find("Model")!.Find("HookPivot")!.Find("Cable")!;
         // the cable still runs from the trolley to the hook at the bottom
         Assert.True(MathF.Abs(cable.LocalScale.Y * 2 - (crane._CableTopZ - hook.LocalPosition.Z)) < 0.2f, $"cable {cable.LocalScale.Y}, hook {hook.LocalPosition.Z}");
