@@ -8,7 +8,8 @@ namespace CraneMachine;
 /// <summary>
 /// The hand that shows the child the next move once the controls have been quiet a while: the lever
 /// tilted towards the nearest heap, after a rest on the heap itself so the child sees where to go (with
-/// an item on the claw: towards the can of its letter), or a press on 抓 once the crane is over it. It waits while the controls do not work (the introduction, the end).
+/// an item on the claw: towards the can of its letter), or a press on 抓 once the crane is over it. It
+/// waits while the controls do not work (the introduction, the end).
 /// </summary>
 public partial class GD_CraneMachineCore
 {
