@@ -32,7 +32,10 @@ public partial class DoorCore_w
     /// <summary>How far above its foot the hand points at a heap: the top of the rubble.</summary>
     private const float HeapTop = 0.6f;
 
-    /// <summary>Where on the screen the heap lies that the crane should go to now (its top), none unless the claw is free and the pile holds a piece.</summary>
+    /// <summary>
+    /// Where on the screen the heap lies that the crane should go to now (its top), none unless the claw
+    /// is free and the pile holds a piece.
+    /// </summary>
     public System.Numerics.Vector2? HeapToGo()
     {
         if (_HookState != HookState.None || _CurItem != null || PiecesInPile == 0 || _MainCam == null || NearestHeap() is not { } heap) return null;
