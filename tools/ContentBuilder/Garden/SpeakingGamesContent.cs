@@ -94,7 +94,8 @@ public sealed class SpeakingGamesContent(GardenKit kit)
             var c = kit.Character("V", "#48C9B0", v);
             var model = c.Transform.Find("Model")!;
             kit.Label(model, vTex, new(0, 0.6f, -0.45f), 0.6f, 90);
-            Node(model, "Bip001 Spine", new(0, 0.6f, 0));
+            // the spell's puffs rise behind the body, clear of the letter on its front
+            Node(model, "Bip001 Spine", new(0, 0.6f, 0.6f));
             Node(model, "Bip001 L Finger11", new(-0.6f, 0.45f, 0));
             Node(model, "Bip001 R Finger11", new(0.6f, 0.45f, 0));
             return c;
@@ -124,6 +125,9 @@ public sealed class SpeakingGamesContent(GardenKit kit)
                 var piece = Part(holder, "piece_" + order[i], Art.Mesh("sphere"), Art.Mat("#FFFFFF"), spell - holder.Position, new(1, 0.8f, 0.8f));
                 piece.Tag = "Seed";
                 piece.AddComponent<BoxCollider>();
+                // two smaller puffs at its sides, so it reads as a little cloud and not as a stone on the grass
+                Part(piece.Transform, "PuffL", Art.Mesh("sphere"), Art.Mat("#FFFFFF"), new(-0.42f, -0.12f, 0), new(0.62f, 0.7f, 0.8f));
+                Part(piece.Transform, "PuffR", Art.Mesh("sphere"), Art.Mat("#FFFFFF"), new(0.42f, -0.12f, 0), new(0.62f, 0.7f, 0.8f));
             }
             return o;
         });
@@ -136,7 +140,8 @@ public sealed class SpeakingGamesContent(GardenKit kit)
             Node(root.Transform, "Sun", Sky, new(40, -20, 0)).AddComponent<PinyinQuest.Engine.Rendering.Light>().Intensity = 1.1f;
             Node(root.Transform, "VPos", Sky + new Vector3(-5.6f, -4.2f, 0.6f));
             Node(root.Transform, "JOVPos", Sky + new Vector3(5.6f, -4.2f, 0.6f));
-            Part(root.Transform, "Hill", Art.Mesh("cube"), Art.Mat("#7CC66B"), Sky + new Vector3(0, -4.25f, 3), new(30, 0.1f, 10));
+            // the ground reaches from under the camera to behind the characters, down to the screen's bottom edge
+            Part(root.Transform, "Hill", Art.Mesh("cube"), Art.Mat("#7CC66B"), Sky + new Vector3(0, -4.25f, -1.5f), new(30, 0.1f, 19));
             var surface = Node(root.Transform, "ColliderLayer", Sky + new Vector3(0, -1, 0.05f));
             surface.Transform.LocalScale = new Vector3(24, 12, 0.1f);
             surface.Layer = Layers.ColliderLayer;

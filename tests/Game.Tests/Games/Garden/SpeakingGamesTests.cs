@@ -154,4 +154,36 @@ public sealed class SpeakingGamesTests : IDisposable
         Assert.True(core._Guidance.ActiveSelf);
         core.RemoveTimer();
     }
+    [Fact]
+    public void The_hints_hand_carries_the_ringed_puff_to_the_glowing_place_and_goes_with_the_ring()
+    {
+        var core = Cloud(6);
+        core.InitGuidance();
+        Assert.NotNull(core._HintHand);
+        core.InitTimer();
+        Vector3 Tip() => core._HintHand!.Transform.Position + SummonCloudGameCore.HandTipOffset;
+        game.StepSeconds(10.2);
+        core.OnUpdate();
+        Assert.True(core._HintHand!.ActiveSelf);
+        var puff = core._CloudPieceList[0].Transform.Position;
+        Assert.True(Vector3.Distance(Tip(), puff) < 0.05f, $"tip {Tip()} puff {puff}");
+        for (var i = 0; i < SummonCloudGameCore.HintLegSeconds * 40; i++)
+        {
+            game.Step();
+            core.OnUpdate();
+        }
+        var place = core._CloudParent!.Transform.GetChild(0).Position;
+        Assert.True(Vector3.Distance(Tip(), place) < 0.1f, $"tip {Tip()} place {place}");
+        core.BreakTimer(); // a puff is touched: ring and hand go
+        core.OnUpdate();
+        Assert.False(core._HintHand.ActiveSelf);
+        // once place 1 is filled the next hint carries piece 2 to place 2
+        core._CloudPieceList[0].Owner.GetComponent<Collider>()!.Enabled = false;
+        core.UpdateTipCloud();
+        core.ResumeTimer();
+        game.StepSeconds(10.2);
+        core.OnUpdate();
+        Assert.Equal((core._CloudPieceList[1].Transform.Position, core._CloudParent.Transform.GetChild(1).Position), core.HintDrag());
+        core.RemoveTimer();
+    }
 }

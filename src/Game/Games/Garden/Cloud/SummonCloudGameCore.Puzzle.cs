@@ -39,6 +39,7 @@ public partial class SummonCloudGameCore
     public override void OnUpdate()
     {
         if (_StartDragGame) UpdateMobile();
+        MoveHintHand();
     }
 
     public void UpdateMobile()
@@ -187,6 +188,7 @@ public partial class SummonCloudGameCore
         var c = candidates[GameRandom.Range(0, candidates.Count)];
         _Guidance.Transform.Position = c.Transform.Position + _GuidanceOffset;
         _Guidance.SetActive(true);
+        _HintPiece = c;
     }
 
     public void BreakTimer()

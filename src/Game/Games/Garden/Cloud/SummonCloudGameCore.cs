@@ -122,6 +122,7 @@ public partial class SummonCloudGameCore : GardenSpeakingCore
         _Guidance = World.Instantiate(template);
         (_Guidance.GetComponent<ParticleTools>() ?? _Guidance.AddComponent<ParticleTools>()).ScaleParticleSystem(15);
         _Guidance.SetActive(false);
+        InitHintHand();
     }
 
     private SceneObject? InitCharacter(string path, string parentName, out Animator? animator)
