@@ -58,8 +58,9 @@ public sealed class BrushAutoplay : FingerAutoplay
         var outline = select._TreePicRoot?.Find(picture.Owner.Name);
         if (outline == null || !picture.Owner.ActiveInHierarchy) yield break;
         var from = Flat(picture.Transform.Position);
-        // the outline's pivot sits on its left edge: aim at its middle
-        var to = outline is RectTransform rt ? rt.WorldRect.Center : Flat(outline.Position);
+        // aim at the dashed tree the child sees (the outline's pivot sits on its left edge, the drawing on it)
+        var drawn = outline.ChildCount > 0 ? outline.GetChild(0) : outline;
+        var to = drawn is RectTransform rt ? rt.WorldRect.Center : Flat(outline.Position);
         yield return AutoplayPointer.Drag(picture.Owner, null, from, to);
         var until = GameTime.RealTimeSinceStartup + FillWait;
         yield return new WaitUntil(() => !picture.IsAlive() || !picture.Owner.ActiveSelf || GameTime.RealTimeSinceStartup > until);

@@ -5,6 +5,7 @@ using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Engine.Scenes;
 using PinyinQuest.Resources;
+using PinyinQuest.ContentBuilder.Brush;
 using PinyinQuest.Writing;
 using Xunit;
 
@@ -226,7 +227,7 @@ public sealed class BrushGameTests : IDisposable
     }
 
     [Fact]
-    public void Each_outline_stands_on_its_sapling_and_a_picture_dragged_there_by_the_pointer_fills_it()
+    public void Each_dashed_tree_stands_on_its_soil_as_tall_as_its_sapling_and_a_picture_dragged_there_by_the_pointer_fills_it()
     {
         var select = BeginToOutlines();
         host.StepFrames(3);
@@ -234,11 +235,20 @@ public sealed class BrushGameTests : IDisposable
         var pictures = select._OptionRoot!;
         for (var i = 0; i < select._TreePicRoot!.ChildCount; i++)
         {
-            var outline = (PinyinQuest.Engine.UI.RectTransform)select._TreePicRoot.GetChild(i);
-            var s = cam.WorldToScreenPoint(game!.getTree(i)!.Transform.Position);
-            var r = outline.WorldRect;
-            // its foot on the sapling's place, the sapling's place across its width
-            Assert.True(MathF.Abs(r.Y - s.Y) < 2 && s.X >= r.X - 1 && s.X <= r.XMax + 1, $"{outline.Owner.Name} at {r} for a sapling at {s}");
+            var outline = select._TreePicRoot.GetChild(i);
+            var drawn = ((PinyinQuest.Engine.UI.RectTransform)outline.Find(PinyinQuest.ContentBuilder.Brush.BrushContent.OutlineDrawing)!).WorldRect;
+            var sapling = game!.getTree(i)!;
+            var foot = cam.WorldToScreenPoint(sapling.Transform.Position);
+            var bed = cam.WorldToScreenPoint(World.FindAll<PinyinQuest.Engine.Rendering.MeshRenderer>().Single(r => r.Owner.Name == "Bed" + i).Transform.Position);
+            var top = sapling.GetComponentsInChildren<PinyinQuest.Engine.Rendering.MeshRenderer>(true)
+                .Max(r => cam.WorldToScreenPoint(r.WorldBounds.Max with { X = sapling.Transform.Position.X, Z = sapling.Transform.Position.Z }).Y);
+            // the dashed tree as drawn in its picture: from the crown's top to the trunk's end
+            var drawnFoot = drawn.Y + BrushArt.TreeHeight - BrushArt.TrunkBottom;
+            var drawnTop = drawn.YMax - BrushArt.CrownTop(i);
+            var where = $"{outline.Owner.Name}: dashed tree x {drawn.Center.X:0} from {drawnFoot:0} to {drawnTop:0}, soil x {bed.X:0}, sapling x {foot.X:0} from {foot.Y:0} to {top:0}";
+            Assert.True(MathF.Abs(drawn.Center.X - bed.X) < 3 && MathF.Abs(foot.X - bed.X) < 3, where);
+            Assert.True(MathF.Abs(drawnFoot - foot.Y) < 3, where);
+            Assert.True(MathF.Abs(drawnTop - top) < 0.05f * (drawnTop - drawnFoot), where);
         }
         // the child drags each picture onto its outline
         for (var i = 0; i < select._TreePicRoot.ChildCount; i++)

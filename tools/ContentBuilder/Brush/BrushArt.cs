@@ -6,6 +6,15 @@ namespace PinyinQuest.ContentBuilder.Brush;
 public static class BrushArt
 {
     public const int TreeWidth = 150, TreeHeight = 200;
+    /// <summary>Where every tree's trunk ends, in picture pixels from the top.</summary>
+    public const int TrunkBottom = 192;
+
+    /// <summary>Where tree kind 0 to 4's crown begins, in picture pixels from the top.</summary>
+    public static float CrownTop(int kind)
+    {
+        using var crown = CrownPath(kind);
+        return crown.TightBounds.Top;
+    }
 
     private static readonly (string Crown, string Dot)[] Kinds =
     [
@@ -26,7 +35,7 @@ public static class BrushArt
         c.Clear(SKColors.Transparent);
         using var crown = CrownPath(kind);
         using var trunk = new SKPath();
-        trunk.AddRoundRect(new SKRect(62, 120, 88, 192), 6, 6);
+        trunk.AddRoundRect(new SKRect(62, 120, 88, TrunkBottom), 6, 6);
         if (dashed)
         {
             using var dash = SKPathEffect.CreateDash([14, 9], 0);

@@ -34,6 +34,8 @@ public static class BrushContent
     public static readonly int[] PictureOrder = [3, 0, 4, 1, 2];
 
     public static string PictureName(int tree) => "tree_" + (tree + 1);
+    /// <summary>The child of an outline that draws its dashed tree.</summary>
+    public const string OutlineDrawing = "Dashes";
 
     /// <summary>Sapling i: straight ahead of camera mark i, on the ground.</summary>
     public static Vector3 SaplingPosition(int i)
@@ -125,7 +127,7 @@ public static class BrushContent
         cam.Transform.LocalPosition = BrushAssets.StartCameraPos;
         cam.Transform.LocalRotation = Angles.FromEuler(BrushAssets.StartCameraEuler.X, BrushAssets.StartCameraEuler.Y, BrushAssets.StartCameraEuler.Z);
         var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = 60;
+        camera.FieldOfView = CameraFieldOfView;
         camera.NearClip = 0.1f;
         camera.BackgroundColor = Color.FromHex("#AEE4FF");
         return [lawn, path, .. beds, hedge, flowers, light, cam];
@@ -141,26 +143,55 @@ public static class BrushContent
         for (var i = 0; i < 5; i++)
         {
             var sapling = Node(root.Transform, BrushAssets.Saplings[i], SaplingPosition(i));
-            Part(sapling.Transform, "Stem", art.Mesh("cylinder"), art.Mat("#8D6E63"), new Vector3(0, 0.2f, 0), new Vector3(0.06f, 0.2f, 0.06f));
-            var (crown, dot) = BrushArt.Colours(i);
-            foreach (var (at, size) in SaplingCrown(i))
-                Part(sapling.Transform, "Leaves", art.Mesh("sphere"), art.Mat(crown), at, size);
-            if (dot.Length == 0) continue;
-            var (centre, radius) = i == 4 ? (0.5f, 0.24f) : (0.52f, 0.2f);
-            for (var k = 0; k < 6; k++)
-            {
-                var a = k * MathF.PI / 3;
-                var at = new Vector3(MathF.Cos(a) * radius, centre + (k % 2 == 0 ? 0.06f : -0.02f), MathF.Sin(a) * radius);
-                Part(sapling.Transform, "Fruit", art.Mesh("sphere"), art.Mat(dot), at, new Vector3(0.07f));
-            }
+            Sapling(art, sapling, i);
+            sapling.Transform.LocalScale = new Vector3(SaplingScale(i, ModelHeight(sapling)));
         }
         return root;
+    }
+
+    /// <summary>Height of a model over its foot (its node's place), from the bounds of what it draws.</summary>
+    private static float ModelHeight(SceneObject model) =>
+        model.GetComponentsInChildren<MeshRenderer>(true).Max(r => r.WorldBounds.Max.Y) - model.Transform.Position.Y;
+
+    /// <summary>
+    /// The scale that makes sapling i, <paramref name="height"/> tall, stand as tall on the screen as the
+    /// tree drawn in its outline, seen by the choosing camera (the outlines are laid out in pixels of a
+    /// screen 1080 high).
+    /// </summary>
+    public static float SaplingScale(int i, float height)
+    {
+        var yaw = BrushAssets.SelectCameraEuler.Y * MathF.PI / 180;
+        var forward = new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw));
+        var depth = Vector3.Dot(SaplingPosition(i) - BrushAssets.SelectCameraPos, forward);
+        var pixels = BrushArt.TrunkBottom - BrushArt.CrownTop(i);
+        var world = pixels / 1080f * 2 * depth * MathF.Tan(CameraFieldOfView / 2 * MathF.PI / 180);
+        return world / height;
+    }
+
+    /// <summary>The garden camera's vertical field of view, in degrees.</summary>
+    public const float CameraFieldOfView = 60;
+
+    /// <summary>Sapling kind i's stem, crown and fruit under its node.</summary>
+    private static void Sapling(KitchenArt art, SceneObject sapling, int i)
+    {
+        Part(sapling.Transform, "Stem", art.Mesh("cylinder"), art.Mat("#8D6E63"), new Vector3(0, 0.2f, 0), new Vector3(0.06f, 0.2f, 0.06f));
+        var (crown, dot) = BrushArt.Colours(i);
+        foreach (var (at, size) in SaplingCrown(i))
+            Part(sapling.Transform, "Leaves", art.Mesh("sphere"), art.Mat(crown), at, size);
+        if (dot.Length == 0) return;
+        var (centre, radius) = i == 4 ? (0.5f, 0.24f) : (0.52f, 0.2f);
+        for (var k = 0; k < 6; k++)
+        {
+            var a = k * MathF.PI / 3;
+            var at = new Vector3(MathF.Cos(a) * radius, centre + (k % 2 == 0 ? 0.06f : -0.02f), MathF.Sin(a) * radius);
+            Part(sapling.Transform, "Fruit", art.Mesh("sphere"), art.Mat(dot), at, new Vector3(0.07f));
+        }
     }
 
     /// <summary>The leaf balls of sapling kind 0 to 4: position and size of each.</summary>
     private static (Vector3 At, Vector3 Size)[] SaplingCrown(int kind) => kind switch
     {
-        1 => [(new(0, 0.36f, 0), new(0.42f, 0.14f, 0.42f)), (new(0, 0.52f, 0), new(0.3f, 0.14f, 0.3f)), (new(0, 0.68f, 0), new(0.16f, 0.14f, 0.16f))],
+        1 => [(new(0, 0.36f, 0), new(0.42f, 0.2f, 0.42f)), (new(0, 0.52f, 0), new(0.3f, 0.2f, 0.3f)), (new(0, 0.68f, 0), new(0.16f, 0.2f, 0.16f))],
         2 => [(new(0, 0.52f, 0), new(0.42f, 0.4f, 0.42f))],
         3 => [(new(0, 0.62f, 0), new(0.22f, 0.52f, 0.22f))],
         4 => [(new(0, 0.5f, 0), new(0.6f, 0.22f, 0.6f))],
@@ -171,12 +202,19 @@ public static class BrushContent
     private static SceneObject GrownTree(KitchenArt art)
     {
         var root = Node(null, "ps_05_23", LetterPlace);
+        // the grown tree takes over its sapling's scale (about two): its model is drawn at half size under it
+        var model = Node(root.Transform, "Model", Vector3.Zero);
+        model.Transform.LocalScale = new Vector3(GrownModelScale);
+        root = model;
         Part(root.Transform, "Trunk", art.Mesh("cylinder"), art.Mat("#8D5A34"), new Vector3(0, 0.45f, 0), new Vector3(0.16f, 0.45f, 0.16f));
         Part(root.Transform, "Crown", art.Mesh("sphere"), art.Mat("#43A047"), new Vector3(0, 1.25f, 0), new Vector3(1.1f, 0.95f, 1.1f));
         foreach (var (x, y, z) in new[] { (-0.3f, 1.3f, -0.45f), (0.28f, 1.05f, -0.45f), (0.05f, 1.6f, -0.4f) })
             Part(root.Transform, "Fruit", art.Mesh("sphere"), art.Mat("#E53935"), new Vector3(x, y, z), new Vector3(0.16f));
-        return root;
+        return root.Transform.Parent!.Owner;
     }
+
+    /// <summary>The grown tree's model scale under its root, which takes its sapling's scale when it grows.</summary>
+    public const float GrownModelScale = 0.5f;
 
     /// <summary>A canvas drawn by its own pixel camera over the garden (first child), on the UI layer.</summary>
     private static (SceneObject Root, RectTransform Canvas) CanvasRoot(string name, bool canvasIsRoot)
@@ -211,9 +249,19 @@ public static class BrushContent
         var size = new Vector2(BrushArt.TreeWidth, BrushArt.TreeHeight);
         for (var i = 0; i < 5; i++)
         {
-            // the game lays each outline over its sapling; until then they stand in a row
-            var outline = Picture(outlines, PictureName(i), Sprite(TextureFolder + PictureName(i) + "_xuxian"), size, new Vector2(-600 + i * 300, 80));
-            outline.RaycastTarget = false;
+            // the game lays each outline over its sapling, its pivot on the left edge's middle at the sapling's
+            // foot (raised by half the height); until then they stand in a row
+            var outline = RectTransform.Create(PictureName(i), outlines).Place(new Vector2(0.5f, 0.5f), size, new Vector2(-600 + i * 300, 80));
+            outline.Owner.Layer = Layers.UI;
+            // the drop zone and the dashed tree centred on that pivot: over the soil, the trunk's end on the sapling's foot
+            var zone = outline.Owner.AddComponent<BoxCollider2D>();
+            zone.IsTrigger = true;
+            zone.Size = size;
+            var dashes = RectTransform.Create(OutlineDrawing, outline).Place(new Vector2(0, 0.5f), size, new Vector2(0, BrushArt.TrunkBottom - BrushArt.TreeHeight), new Vector2(0.5f, 0.5f));
+            dashes.Owner.Layer = Layers.UI;
+            var img = dashes.Owner.AddComponent<Image>();
+            img.Sprite = Sprite(TextureFolder + PictureName(i) + "_xuxian");
+            img.RaycastTarget = false;
         }
         for (var k = 0; k < 5; k++)
         {

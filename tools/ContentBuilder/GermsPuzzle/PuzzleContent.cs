@@ -24,6 +24,12 @@ public static class PuzzleContent
     private const int TexCell = 160;
     /// <summary>Canvas centre of the picture on the left.</summary>
     private static readonly Vector2 PictureAt = new(-420, 0);
+    /// <summary>
+    /// Canvas heights of the tray's edges: its top below the pause button at the top right (bottom at 355),
+    /// its bottom just above the screen's edge; three rows of turned pieces fit between them.
+    /// </summary>
+    private const float TrayTop = 340, TrayBottom = -530;
+    private const float TrayMiddle = (TrayTop + TrayBottom) / 2;
 
     public static void Write(KitchenArt art)
     {
@@ -222,7 +228,7 @@ public static class PuzzleContent
                 box.Size = new Vector2(Cell - 40, Cell - 40);
                 box.IsTrigger = true;
             }
-            var tray = ScreenBuilder.Image(canvas, "Tray", null, new Color(1, 1, 1, 0.45f), new Vector2(700, 1000), new Vector2(600, 0));
+            var tray = ScreenBuilder.Image(canvas, "Tray", null, new Color(1, 1, 1, 0.45f), new Vector2(700, TrayTop - TrayBottom), new Vector2(600, TrayMiddle));
             tray.RaycastTarget = false;
             var pieces = ScreenBuilder.Node(canvas, "RightPartPieceRoot");
             // the loose pieces lie in an order other than the picture's
@@ -230,8 +236,7 @@ public static class PuzzleContent
             for (var k = 0; k < parts.Length; k++)
             {
                 var i = order[k];
-                // clear below the pause button at the top right, even turned
-                var at = new Vector2(430 + k % 2 * 300, (k / 2 - (parts.Length / 2 - 1) / 2f) * -280 - 70);
+                var at = new Vector2(430 + k % 2 * 300, (k / 2 - (parts.Length / 2 - 1) / 2f) * -280 + TrayMiddle);
                 var piece = Picture(pieces, parts[i], tex[i], new Vector2(Cell - 40, Cell - 40), at, touchable: true);
                 piece.Transform.LocalRotation = Angles.FromEuler(0, 0, k % 2 == 0 ? 4 : -4);
             }

@@ -42,6 +42,8 @@ public static class StageStoryWriter
     public const string MascotGroup = "Mascot_jov";
 
     private static readonly Vector3 MascotSpot = new(-2.6f, 0, 1f);
+    /// <summary>The mascot's place while the review's blocks stand in their row: left of the first block, clear of it.</summary>
+    private static readonly Vector3 ReviewSpot = new(-5f, 0, 0.2f);
     private static readonly Vector3 LessonSpot = new(1.4f, 1.7f, 1f);
     public const string TapHandObject = "TapHand";
     /// <summary>The tap hand's picture (width, height) and where its middle stands from the block's, a little in front of it.</summary>
@@ -403,7 +405,7 @@ public static class StageStoryWriter
     {
         var c = Cut(p, "review", 0);
         c.Clip<PlayBgMusic>(c.Track<ActionTrack>(c.Director.Transform, "Music"), "PlayBgMusic", 0, 1).musicName = MusicName;
-        c.Move(MascotGroup, 0, 2, new Vector3(-5f, 0, 0.2f), from: MascotSpot);
+        c.Move(MascotGroup, 0, 2, ReviewSpot, from: MascotSpot);
         for (var k = 0; k < p.Cards.Length; k++)
         {
             var name = p.CardObject(p.Cards[k]);
@@ -431,7 +433,7 @@ public static class StageStoryWriter
     private static StoryCut Goodbye(StoryPlan p)
     {
         var c = Cut(p, "end", 0);
-        c.Move(MascotGroup, 0, 1.5f, new Vector3(0, 0, 0.5f), from: new Vector3(-5f, 0, 0.2f));
+        c.Move(MascotGroup, 0, 1.5f, new Vector3(0, 0, 0.5f), from: ReviewSpot);
         // the blocks of the review rise into a row above and behind the mascot, so it waves in front of none of them
         for (var k = 0; k < p.Cards.Length; k++)
             c.Move(p.CardObject(p.Cards[k]), 0, 1.2f, RowSpot(p, k, high: true), ease: Ease.OutQuad);
@@ -537,8 +539,10 @@ public static class StageStoryWriter
 
     private static StoryCut? ClipCut(StoryPlan p, string name, StoryStep step, Type type)
     {
-        var c = Cut(p, step.Name == StoryStep.SpeechClip ? "say" : name, 0);
-        MascotAt(c, MascotSpot);
+        var speech = step.Name == StoryStep.SpeechClip;
+        var c = Cut(p, speech ? "say" : name, 0);
+        // the speech turn follows the review, whose blocks still stand in their row: the mascot stays clear of them
+        MascotAt(c, speech ? ReviewSpot : MascotSpot);
         var loudness = step.Name == StoryStep.LoudnessClip;
         if (loudness) c.Section("Prompt", 0.2f);
         var line = new Line(c, 0.5f);

@@ -1,4 +1,6 @@
+using System.Numerics;
 using PinyinQuest.Audio;
+using PinyinQuest.Engine.Animation.Tweening;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.UI;
 using PinyinQuest.Framework;
@@ -9,7 +11,7 @@ namespace Game_Minor;
 /// <summary>
 /// The picture puzzle's screen: slots on the picture at the left (each named after its piece, its picture
 /// part hidden until filled) and the loose pieces at the right. A dragged piece that touches the slot of its
-/// own name is placed at once; let go anywhere else it flies back.
+/// own name is placed at once; let go anywhere else it flies back (on a slot of another name it shakes there first).
 /// </summary>
 public class UI_Puzzle : C_BaseUI
 {
@@ -72,10 +74,58 @@ public class UI_Puzzle : C_BaseUI
             drag.m_EndDrag = (d, _) =>
             {
                 Game_minorHelper.LockCollider2D(d.Owner, true);
-                d.BackToStartPos(GameUiUnits.ToPixels(FlyBackSpeed), null);
+                LetGo(d);
                 Audio.PlayEffectSound(PieceLetGo);
             };
         }
+    }
+
+    /// <summary>Seconds a piece let go on a slot of another name shakes "not here" there before it flies back.</summary>
+    public float _RefuseSeconds = 0.5f;
+    /// <summary>How far the refused piece shakes sideways, in canvas pixels.</summary>
+    public float _RefusePixels = 22f;
+
+    /// <summary>
+    /// The finger lifted off a piece that was not placed: it flies back to its start; let go on a slot of
+    /// another name it first shakes there, so the child sees that slot refused it.
+    /// </summary>
+    private void LetGo(UIItemDrag drag)
+    {
+        var speed = GameUiUnits.ToPixels(FlyBackSpeed);
+        if (OpenSlotUnder(drag.Transform) == null)
+        {
+            drag.BackToStartPos(speed, null);
+            return;
+        }
+        drag.LockDrag();
+        var piece = drag.Transform;
+        var scale = MathF.Abs(piece.Parent?.LossyScale.X ?? 1);
+        piece.ShakePosition(_RefuseSeconds, new Vector3(_RefusePixels / (scale > 0 ? scale : 1), 0, 0), 12, 0, false, false)
+            .WhenComplete(() => { if (drag.IsAlive()) drag.BackToStartPos(speed, null); });
+    }
+
+    /// <summary>Least share of a let-go piece's drawn area lying over a slot for that slot to have refused it.</summary>
+    public const float RefuseOverlap = 0.2f;
+
+    /// <summary>The slot not yet filled that most of the piece lies over (at least <see cref="RefuseOverlap"/> of it), or none.</summary>
+    public Transform? OpenSlotUnder(Transform piece)
+    {
+        if (_LeftWholePiece == null || piece is not RectTransform p) return null;
+        var drawn = p.WorldRect;
+        var area = drawn.Width * drawn.Height;
+        Transform? best = null;
+        var most = RefuseOverlap * area;
+        foreach (var slot in _LeftWholePiece.Children)
+        {
+            if (slot is not RectTransform r || !slot.Owner.ActiveInHierarchy || r.Owner.GetComponent<Image>() is not { Enabled: false }) continue;
+            var s = r.WorldRect;
+            var w = MathF.Min(s.XMax, drawn.XMax) - MathF.Max(s.X, drawn.X);
+            var h = MathF.Min(s.YMax, drawn.YMax) - MathF.Max(s.Y, drawn.Y);
+            if (w <= 0 || h <= 0 || w * h < most) continue;
+            most = w * h;
+            best = slot;
+        }
+        return best;
     }
 
     /// <summary>A piece touched something: only the slot of the piece's own name takes it.</summary>

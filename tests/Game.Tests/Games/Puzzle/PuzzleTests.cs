@@ -55,7 +55,7 @@ public sealed class PuzzleTests : IDisposable
         Assert.True(piece.Owner.ActiveSelf);
         Assert.False(Shown(other));
         drag.OnEndDrag(At(other.Position));
-        host.StepSeconds(1);
+        host.StepSeconds(1.5);
         Assert.Equal(start, piece.Position);
         var left = ui.PiecesLeft;
         DragTo(piece, Slot(ui, piece.Owner.Name).Position); // still held
