@@ -89,7 +89,7 @@ public sealed class LoudnessClipTests
         using var f = new StoryFixture(realContent: true);
         f.Game.Host.Runtime.Services.Set<PinyinQuest.Engine.Audio.IMicrophoneBackend>(PinyinQuest.Engine.Audio.SyntheticMicrophone.Tone(300, 0.5f));
         var (_, clip) = LoudnessClip(f, "t_loud_word");
-        clip.mWordName = word;
+        clip.mSayWord = word;
         clip.OnEnter();
         var card = VolumeRecognize._UICover.IsAlive()
             ? PinyinQuest.Framework.Utility.FindChild(VolumeRecognize._UICover!.Owner.Transform.Root, VolumeRecognize._WordName)

@@ -576,7 +576,7 @@ public static class StageStoryWriter
             type.GetField("currentCutscene")?.SetValue(clip, c.Cutscene);
             type.GetField("rightSectionName")?.SetValue(clip, "Right");
             type.GetField("errorSectionName")?.SetValue(clip, "Again");
-            type.GetField("mWordName")?.SetValue(clip, card!.Shown);
+            type.GetField("mSayWord")?.SetValue(clip, card!.Shown);
             c.Section("Again", line.T);
             var back = c.Clip<PlaySectionTarvik>(c.Track<ActionTrack>(c.Director.Transform, "Sections"), "PlaySectionTarvik", line.T + QuietSeconds, 0.1f);
             back.cutscene = c.Cutscene;
