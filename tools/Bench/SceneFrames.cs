@@ -25,7 +25,7 @@ public sealed class SceneFrames(string name, int frames, string[] switches, bool
     /// <summary>One case per kind of scene, and the launch in the window.</summary>
     public static readonly SceneFrames[] Cases =
     [
-        .. SceneKinds.All.Select(k => new SceneFrames("scene-" + k.Kind, k.HeadlessFrames, k.Switches)),
+        .. SceneKinds.All.Where(k => k.HeadlessFrames > 0).Select(k => new SceneFrames("scene-" + k.Kind, k.HeadlessFrames, k.Switches)),
         new("window-main-city", 400, [], window: true),
     ];
 

@@ -28,8 +28,8 @@ public sealed class SceneInWindow(string name, int frames, SceneKinds.SceneKind 
     public static int Cores;
     public const double MaxResidentMb = 300;
     /// <summary>The scenes where most is hidden or static: the engine must draw clearly less than the naive replay.</summary>
-    private static readonly string[] Economical = ["main-city", "story", "exercise"];
-    private readonly double maxRatio = kind.Kind == "main-city" ? 0.4 : Economical.Contains(kind.Kind) ? 0.8 : 1.1;
+    private static readonly string[] Economical = ["main-city", "main-city-open", "main-city-floor", "story", "exercise"];
+    private readonly double maxRatio = kind.Kind.StartsWith("main-city", StringComparison.Ordinal) ? 0.4 : Economical.Contains(kind.Kind) ? 0.8 : 1.1;
     private static double FrameLimit => Cores > 0 ? MaxFrameMsOnFewCores : MaxFrameMs;
     public const string ChildSwitch = "--scene-in-window";
     private readonly int frameCount = frames;
@@ -163,6 +163,8 @@ public sealed class SceneInWindow(string name, int frames, SceneKinds.SceneKind 
                 inputOver: opts.Autoplay && !opts.AutoplayAim ? mouse => new PinyinQuest.Engine.Backends.Headless.ScriptedInput(mouse) : null);
             var rt = host.Runtime;
             BootBackdrop.Build();
+            // the figures are of the size asked for (full unless the case holds the floor), not of what the frames step to
+            RenderRegistry.For(rt).Scale.Held = 1f;
             Program.Boot(rt, opts);
             DeveloperSwitches.Start(opts);
             // at least the case's frames, then on until the scene is reached (a loaded machine loads

@@ -26,6 +26,9 @@ public static class SceneKinds
 
     private static bool InMainCity(string scene) => scene == "Scene_Start" && C_GameStateCtrl.GetInstance().CurrentStateName == "MainCityState";
 
+    /// <summary>The main city once the privacy notice of a first start has been answered (closed).</summary>
+    private static bool InOpenMainCity(string scene) => InMainCity(scene) && LocalSave.GetString(PlayerPrefsData.PRIVACY_POLICY).Length > 0;
+
     /// <summary>A cutscene plays in a story scene (not the loading screen over the city).</summary>
     private static bool CutscenePlays(string scene) =>
         scene is not ("Boot" or "Scene_Start" or "StageLoading") && World.FindAll<Cutscene>().Any(c => c.IsActive && c.IsActiveAndEnabled);
@@ -35,6 +38,10 @@ public static class SceneKinds
     public static readonly SceneKind[] All =
     [
         new("main-city", 900, 120, [], InMainCity),
+        // the city with its first start's notices answered, so its town is drawn (above, the privacy notice's
+        // picture stands over it), at full size and with its 3D held at the floor a slow machine steps down to
+        new("main-city-open", 0, 120, ["--autoplay"], InOpenMainCity),
+        new("main-city-floor", 0, 120, ["--autoplay", "--render-scale", "0.5"], InOpenMainCity),
         new("story", 3000, 160, ["--stage", "a", "--autoplay"], CutscenePlays),
         // the chooser over the main city (the autoplay answers a first start's notices; no card is played)
         new("exercise", 3000, 160, ["--demo", "exercise", "--autoplay"], s => Opened("UI_Exercise")),

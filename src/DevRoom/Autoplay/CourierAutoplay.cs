@@ -36,7 +36,8 @@ public sealed class CourierAutoplay : FingerAutoplay
             }
             yield return new WaitRealSeconds(ChildDelay);
             if (!core.IsAlive() || !core.TakesTaps) continue;
-            var wrong = !wrongDone && rights >= WrongAfter || GameRandom.Range(0f, 1f) < WrongShare;
+            // under the star every word counts as right: a wrong tap waits until it is over
+            var wrong = !core._IsInvincibleFlag && (!wrongDone && rights >= WrongAfter || GameRandom.Range(0f, 1f) < WrongShare);
             if (Aim(core, wrong) is not { } at) continue;
             wrongDone |= wrong;
             if (!wrong) rights++;
@@ -61,7 +62,9 @@ public sealed class CourierAutoplay : FingerAutoplay
         foreach (var m in mgr._BoxMotionList)
         {
             if (!m.IsAlive() || core._BoxItemMgr.GetItem(m.Owner) is not { } item) continue;
-            var right = item.m_BoxType == CourierGameBoxTpye.WordBox && (item.m_KeyFlag == target || core._IsInvincibleFlag);
+            // only the target's parcels are sure: under the star any word counts, but the star may run out
+            // while the hook is out, and the catch is judged when the hook is back
+            var right = item.m_BoxType == CourierGameBoxTpye.WordBox && item.m_KeyFlag == target;
             if (right == wrong) continue;
             var p = m.Transform.Position;
             var ahead = p;

@@ -38,6 +38,7 @@ public static class DeveloperSwitches
         if (opts.Demo == ExerciseDemo.AutoName) ExerciseChild.Start(opts.Autoplay);
         ProgressNote.Enabled = opts.Progress;
         if (opts.FrameFigures > 0) FrameFigures.Start(opts.FrameFigures);
+        if (opts.RenderScale is { } scale) Engine.Rendering.RenderRegistry.Current.Scale.Held = scale;
         if (opts.PlayStage != null) StagePlayDemo.Start(opts.PlayStage, Math.Max(1, opts.TimeScale), opts.StoryOffline, opts.ServicesFault);
         if (opts.Demo == StoryPauseDemo.Name) StoryPauseDemo.Start();
         if (opts.Demo == ScriptStoryDemo.Name) ScriptStoryDemo.Start();

@@ -6,7 +6,7 @@ namespace PinyinQuest.Dev;
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "usage: PinyinQuest.DevRoom [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--window WxH] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|reading|mascot|taps|tracing|visitor-login|city-tap|city-help|story-pause|script-story|stage-package [STAGE]|exercise|exercise-auto|rewards [star|upgrade]|collection [fragment|chart|panel]|tip|dialog1..4|loading|game-ui|game-kit|kitchen-tracing [CORE]|speech [WORD]|paint] [--scene NAME] [--unit UNIT] [--stage KEY] [--dev-story CORE] [--autoplay] [--autoplay-aim] [--end-after-stage] [--book-leave] [--exercise TYPE[@STAGE]] [--play-stage KEY] [--time-scale N] [--story-offline] [--services stop|slow|errors] [--progress] [--frame-figures N] [--account parents|card|login|name|binding]\n"
+        "usage: PinyinQuest.DevRoom [--headless] [--frames N] [--data DIR] [--screenshot FILE.png] [--window WxH] [--log-state N] [--editor] [--offline] [--show-console] [--store-roundtrip write|check] [--demo music|tweens|microphone|reading|mascot|taps|tracing|visitor-login|city-tap|city-help|story-pause|script-story|stage-package [STAGE]|exercise|exercise-auto|rewards [star|upgrade]|collection [fragment|chart|panel]|tip|dialog1..4|loading|game-ui|game-kit|kitchen-tracing [CORE]|speech [WORD]|paint] [--scene NAME] [--unit UNIT] [--stage KEY] [--dev-story CORE] [--autoplay] [--autoplay-aim] [--end-after-stage] [--book-leave] [--exercise TYPE[@STAGE]] [--play-stage KEY] [--time-scale N] [--story-offline] [--services stop|slow|errors] [--progress] [--frame-figures N] [--render-scale F] [--account parents|card|login|name|binding]\n"
         + "  --frames N         run N frames (at least 1), then quit; without it the window runs until it is closed and a headless run takes 400 frames\n"
         + "  --screenshot FILE  save the last frame of the window as a PNG; needs --frames, and the window (nothing is drawn with --headless)\n"
         + "  --window WxH       the window's size in pixels (default 1920x1080), e.g. 1440x1080 for a 4:3 screen\n"
@@ -20,6 +20,7 @@ public sealed class LaunchOptions
         + "  --demo speech [WORD]  one speech session (default \"a\"): the desktop host records the microphone, the local services score it\n"
         + "  --services MODE    with --play-stage: as the story starts the local services stop, answer late (past the 2 s time-out) or answer errors\n"
         + "  --frame-figures N  measure the last N frames (mean and p95 frame time), the resident memory and when the main city first showed\n"
+        + "  --render-scale F   hold the scale the 3D is drawn at (0.5 to 1; 0.5 is the floor a slow machine steps down to), whatever the frames take\n"
         + "  --progress         the headless closing line also gives the stored course progress (stage:state/stars, stages learned)\n"
         + "  --play-stage KEY   after the launch, play the stage's story until it counts as learned, then leave it (--time-scale N: faster game time; --story-offline: the network drops as the story starts)";
 
@@ -76,6 +77,8 @@ public sealed class LaunchOptions
     public string? ServicesFault { get; private set; }
     /// <summary>Developer switch: frames measured by the frame figures (0: none).</summary>
     public int FrameFigures { get; private set; }
+    /// <summary>Developer switch: the scale the 3D is held at (null: it follows the frames).</summary>
+    public float? RenderScale { get; private set; }
     /// <summary>Developer switch: the closing line gives the course progress.</summary>
     public bool Progress { get; private set; }
     /// <summary>A developer switch that shows one part on its own, without the app's launch.</summary>
@@ -117,6 +120,10 @@ public sealed class LaunchOptions
                 case "--story-offline": o.StoryOffline = true; break;
                 case "--progress": o.Progress = true; break;
                 case "--frame-figures": o.FrameFigures = ParseInt(Next(), "--frame-figures"); break;
+                case "--render-scale":
+                    o.RenderScale = float.TryParse(Next(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var f) && f >= 0.5f && f <= 1f
+                        ? f : throw new ArgumentException("--render-scale wants a number from 0.5 to 1");
+                    break;
                 case "--services":
                     o.ServicesFault = Next() is "stop" or "slow" or "errors" ? args[i] : throw new ArgumentException("--services wants stop, slow or errors");
                     break;

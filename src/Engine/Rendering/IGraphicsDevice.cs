@@ -106,6 +106,15 @@ public interface IGraphicsDevice
     /// <summary>Puts a picture kept by <see cref="KeepScreenPicture"/> over the whole screen, unblended; false when the device cannot.</summary>
     bool ShowScreenPicture(RenderTexture picture) => false;
 
+    /// <summary>Whether the device can show a view drawn into a smaller target scaled up (<see cref="ShowScaled"/>).</summary>
+    bool ScalesViews => false;
+    /// <summary>
+    /// Puts a rectangle of a render texture (top-left pixels of it) stretched over a rectangle of the screen
+    /// (top-left pixels), filtered bilinearly and unblended, outside any view; false when the device cannot.
+    /// </summary>
+    bool ShowScaled(RenderTexture source, int sourceX, int sourceY, int sourceWidth, int sourceHeight,
+        int x, int y, int width, int height) => false;
+
     /// <summary>Draws stamps (and clears) into a render texture, outside any view; a device that cannot skips them.</summary>
     void PaintInto(RenderTexture target, ReadOnlySpan<TextureStamp> stamps) { }
 

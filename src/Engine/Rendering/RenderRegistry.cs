@@ -32,6 +32,9 @@ public sealed class RenderRegistry
     /// </summary>
     public bool Economy { get; set; } = true;
 
+    /// <summary>The scale the screen cameras' 3D is drawn at (the window host tells it each frame's work).</summary>
+    public RenderScale Scale { get; } = new();
+
     /// <summary>Light that reaches renderers no light shines on.</summary>
     public Color AmbientColor { get; set; } = new(0.45f, 0.45f, 0.5f);
 

@@ -15,6 +15,7 @@ internal sealed class RenderingSystem : IFrameSystem
     private readonly List<(MeshRenderer R, Mesh M, Material Mat, Matrix4x4 World, float Dist)> transparent = new();
     private long frame;
     private readonly StillParts stillParts = new();
+    private readonly ScaledView scaledView = new();
     private static readonly Comparison<(MeshRenderer R, Mesh M, Material Mat, Matrix4x4 World, float Dist)> NearFirst = (a, b) => a.Dist.CompareTo(b.Dist);
 
     public FrameStage Stage => FrameStage.Draw;
@@ -48,6 +49,7 @@ internal sealed class RenderingSystem : IFrameSystem
         }
         for (var i = 0; i < layers.Count; i++) layers[i].DrawOverlay(g);
         stillParts.LetGo(g, frame);
+        if (reg.Scale.Scale >= 1f) scaledView.LetGo(g);
     }
 
     /// <summary>
@@ -135,11 +137,21 @@ internal sealed class RenderingSystem : IFrameSystem
         // mesh among the canvases clears what it uses); only a later view that clears nothing would see it
         var clearDepth = cam.ClearFlags != CameraClearFlags.Nothing && !hiddenByLayers
                          && (!reg.Economy || cam.ClearFlags == CameraClearFlags.SolidColor || DrawsMeshes(cam) || LaterViewKeepsDepth(cam));
-        var setup = new ViewSetup(
+        var screen = new ViewSetup(
             (int)MathF.Round(rect.X), (int)MathF.Round(targetH - rect.YMax), (int)MathF.Round(rect.Width), (int)MathF.Round(rect.Height),
             cam.ClearFlags == CameraClearFlags.SolidColor && !hiddenByLayers, clearDepth,
             cam.BackgroundColor, cam.ViewMatrix, cam.ProjectionMatrix, cam.TargetTexture);
+        var setup = screen;
         var replace = cam.ReplacementMaterial;
+        // below full scale the 3D goes into the smaller target (and is scaled up under the screens when it is
+        // done); at full scale the view draws straight into the screen
+        var scale = reg.Scale.Scale;
+        var scaled = scale < 1f && !hiddenByLayers && g.ScalesViews && ScaledView.Fits(cam, LaterViewKeepsDepth(cam)) && DrawsMeshes(cam);
+        if (scaled)
+        {
+            var size = cam.TargetSize;
+            setup = ScaledView.Into(screen, scaledView.TargetFor(g, (int)MathF.Round(size.X), (int)MathF.Round(size.Y), scale), scale);
+        }
         var still = hiddenByLayers ? StillView.Use.Draw : stillParts.Look(cam, reg, g, setup, opaque, transparent, frame);
         // on a frame put back from the copy, the pixels drawn again (what moves, and the still parts only there)
         var redrawn = default(PixelArea);
@@ -164,8 +176,7 @@ internal sealed class RenderingSystem : IFrameSystem
             else if (area.Empty)
             {
                 // nothing moves in view: the copy is the whole picture
-                g.EndView3D();
-                DrawLayers(cam, reg, g);
+                FinishView(cam, reg, g, scaled, screen, setup);
                 return;
             }
         }
@@ -209,7 +220,23 @@ internal sealed class RenderingSystem : IFrameSystem
             RenderTexture.MarkSampled((replace ?? mat).MainTexture, frame);
             g.DrawMesh(m, world, replace ?? mat, LightFor(reg, r.Owner.Layer));
         }
+        FinishView(cam, reg, g, scaled, screen, setup);
+    }
+
+    /// <summary>
+    /// Ends the view's 3D and draws the camera's screens. A view drawn scaled is first put over the camera's
+    /// rectangle of the screen, stretched, and the screens go over it at full size in a view that clears nothing.
+    /// </summary>
+    private static void FinishView(Camera cam, RenderRegistry reg, IGraphicsDevice g, bool scaled, in ViewSetup screen, in ViewSetup drawn)
+    {
         g.EndView3D();
+        if (scaled)
+        {
+            g.EndView();
+            g.ShowScaled(drawn.Target!, drawn.X, drawn.Y, drawn.Width, drawn.Height, screen.X, screen.Y, screen.Width, screen.Height);
+            g.BeginView(screen with { ClearColor = false, ClearDepth = false });
+            g.EndView3D();
+        }
         DrawLayers(cam, reg, g);
     }
 

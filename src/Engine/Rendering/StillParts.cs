@@ -83,10 +83,12 @@ internal sealed class StillParts
         cam.StillFrame = frame;
         view.Shown = shown;
         if (!holding.Contains(cam)) holding.Add(cam);
-        if (use == StillView.Use.Keep && (view.Copy is not { } copy || copy.Width != g.Width || copy.Height != g.Height))
+        // the copy is the size of what the view draws into: the screen, or the smaller target of its scaled 3D
+        var (width, height) = setup.Target is { } into ? (into.Width, into.Height) : (g.Width, g.Height);
+        if (use == StillView.Use.Keep && (view.Copy is not { } copy || copy.Width != width || copy.Height != height))
         {
             if (view.Copy != null) g.Release(view.Copy);
-            view.Copy = new RenderTexture(g.Width, g.Height, "still view");
+            view.Copy = new RenderTexture(width, height, "still view");
         }
         return use;
     }

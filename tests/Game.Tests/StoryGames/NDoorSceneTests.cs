@@ -1,4 +1,5 @@
 using System.Numerics;
+using JOV.Core;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.UI;
 using PinyinQuest.Engine.Rendering;
@@ -110,6 +111,9 @@ public sealed class NDoorSceneTests : IDisposable
         PointerPlay.Tap(host.Host, core._CraneUI!._PickButton!);
         Assert.Equal(HookState.VerticalMove, core._HookState);
         host.StepSeconds(core._HookSpeed + 0.5);
+        // the hook met nothing down there and says so with a grey puff where it is
+        Assert.Contains(World.FindAll<Transform>(), t => t.Owner.Name.Contains("crane_puff") && t.Owner.ActiveInHierarchy
+            && Vector3.Distance(t.Position, crane.MountPoint!.Position) < 1.2f);
         var cable = crane.Transform.Find("Model")!.Find("HookPivot")!.Find("Cable")!;
         // the cable still runs from the trolley to the hook at the bottom
         Assert.True(MathF.Abs(cable.LocalScale.Y * 2 - (crane._CableTopZ - hook.LocalPosition.Z)) < 0.2f, $"cable {cable.LocalScale.Y}, hook {hook.LocalPosition.Z}");
@@ -168,6 +172,13 @@ public sealed class NDoorSceneTests : IDisposable
     }
 
     /// <summary>The hint hand's drawn pictures, in screen pixels (hidden: moved off the canvas).</summary>
+    /// <summary>The hand rests on the heap: the top of the heap's pile lies on the drawn hand (within 30 px).</summary>
+    private static bool HandOnHeap(Rect hand, Engine.Rendering.Camera cam, Transform heap)
+    {
+        var top = cam.WorldToScreenPoint(heap.Position + new System.Numerics.Vector3(0, 0.6f, 0));
+        return top.X > hand.X - 30 && top.X < hand.X + hand.Width + 30 && top.Y > hand.Y - 30 && top.Y < hand.Y + hand.Height + 30;
+    }
+
     private static Rect HandDrawn(NDoorGameMgr core)
     {
         var rects = core._Guide!._TipHand!.Owner.GetComponentsInChildren<PinyinQuest.Engine.UI.Image>()
@@ -197,8 +208,12 @@ public sealed class NDoorSceneTests : IDisposable
         Assert.Equal(NDoorGameMgr.GuideMove.SteerToHeap, core._GuideShown);
         var knob = PointerPlay.Centre(ui._JoyStick!._JoyStick!);
         var heapSide = core._MainCam!.WorldToScreenPoint(core._HeapList[1].Position).X - core._MainCam.WorldToScreenPoint(core._Crane!.Transform.Position).X;
+        var nearest = core._HeapList.MinBy(h => MathF.Abs(h.Position.X - core._Crane.Transform.Position.X))!;
+        var onHeap = HandDrawn(core);
+        Assert.True(onHeap.Width > 60 && HandOnHeap(onHeap, core._MainCam, nearest), $"the hand is drawn at {onHeap}, not on the heap");
+        host.StepSeconds(CraneGuideHand.GoalSeconds);
         var first = HandDrawn(core);
-        Assert.True(first.Width > 60 && first.Height > 60 && OnScreen(first), $"the hand is drawn at {first}");
+        Assert.True(first.Width > 60 && first.Height > 60 && OnScreen(first) && !HandOnHeap(first, core._MainCam, nearest), $"the hand is drawn at {first}");
         Assert.True(Vector2.Distance(knob, new Vector2(first.X, first.Y + first.Height / 2)) < 200, $"the hand at {first}, the knob at {knob}");
         host.StepSeconds(0.6);
         Assert.True(MathF.Sign(HandDrawn(core).X - first.X) == MathF.Sign(heapSide), "the hand goes away from the heap");

@@ -39,6 +39,7 @@ public static class CourierContent
         var art = new KitchenArt(root, "PackagingResources/g_explore/courier/art/");
         art.WriteMeshes();
         Parcels(art);
+        Blocks(art);
         Items(art);
         Machine(art);
         Camera(art);
@@ -58,6 +59,28 @@ public static class CourierContent
         });
         Core(art, CourierEploreModule.CoreName, o => o.AddComponent<CourierEploreModule>());
         MiniGame.MiniGameWriter.WriteRoom(root, CourierScene.Scene);
+    }
+
+    /// <summary>
+    /// The word blocks: a plain block in the letter's card colour with the letter on its top face only, the face
+    /// the camera looks down on; on the other faces a letter would be seen turned or mirrored, and a d on its
+    /// side reads as a p or a q. The letter is a thin slab laid on the top face with the letter's own material.
+    /// </summary>
+    private static void Blocks(KitchenArt art)
+    {
+        foreach (var unit in CourierWriter.BlockUnits)
+        {
+            var plain = art.Mat(MiniGame.MiniGameWriter.CardColour(unit), unlit: true);
+            var letter = KitchenArt.Load<Material>("PackagingResources/public/model/letter_" + unit);
+            art.Template(CourierAssets.Block(unit), () =>
+            {
+                var o = new SceneObject("block_" + unit);
+                o.AddComponent<MeshFilter>().Mesh = art.Mesh("cube");
+                o.AddComponent<MeshRenderer>().Material = plain;
+                Part(o.Transform, "Letter", art.Mesh("cube"), letter, new(0, 0.503f, 0), new(1, 0.004f, 1));
+                return o;
+            });
+        }
     }
 
     /// <summary>An open box on layer 0; the word's block stands out of "Mount".</summary>
@@ -235,8 +258,7 @@ public static class CourierContent
         core._HookPickPosOffset = new Vector3(0.6f, -0.5f, 0);
         core._HookPickRotOffset = new Vector3(0, -90, 0);
         core._MachineWordPos = Vector3.Zero;
-        // the letter side that reads from the front turns up to the camera above, its top towards the belt
-        core._MachineWordRot = new Vector3(-90, 180, 0);
+        core._MachineWordRot = Vector3.Zero; // the block as on the belt: its lettered top up to the camera, upright
         core._MachineWordScale = 1.2f;
         core._ItemBornRound1PercentArray = [45, 40, 15];
         core._ItemBornRound2PercentArray = [45, 40, 15];

@@ -22,6 +22,9 @@ public static class CourierWriter
         (CourierAssets.DataAll, Units),
     ];
 
+    /// <summary>Every unit a courier data file names, for the word blocks.</summary>
+    public static IEnumerable<string> BlockUnits => DataFiles.SelectMany(d => d.Words).Distinct();
+
     public static int Write(string contentRoot)
     {
         var root = Path.Combine(Path.GetFullPath(contentRoot), Res.TrimEnd('/'));
@@ -36,7 +39,7 @@ public static class CourierWriter
     {
         var parcels = string.Join(",", CourierAssets.Parcels);
         var lines = words.Select(w =>
-            $"KeyFlag={w}|TypeIndex=0|MainModelName=public/model/letter_{w}|MainModelScale=0.6|ParentModelName={parcels}|AudioName=public/sound/py_{w}").ToList();
+            $"KeyFlag={w}|TypeIndex=0|MainModelName={CourierAssets.Block(w)}|MainModelScale=0.6|ParentModelName={parcels}|AudioName=public/sound/py_{w}").ToList();
         lines.Add($"KeyFlag=item_ice|BuffType=1|BuffDur=3|MainModelName={CourierAssets.ItemIce}|ParentModelName={parcels}|BuffEffectName=public/effect/prefab/ice_frame");
         lines.Add($"KeyFlag=item_star|BuffType=2|BuffDur=3|MainModelName={CourierAssets.ItemStar}|ParentModelName={parcels}|BuffEffectName=public/effect/prefab/star_frame");
         return string.Join("\r\n", lines) + "\r\n";

@@ -36,6 +36,13 @@ public static class MiniGameWriter
         ("#D7B8F3", "#6A3FA0"), ("#FF9EB5", "#A0204A"), ("#9BE3D0", "#136F5A"), ("#FFE29A", "#8A5A00"),
     ];
 
+    /// <summary>The card colour of a unit's letter block (its first group's).</summary>
+    public static string CardColour(string unit)
+    {
+        var g = Array.FindIndex(Groups, group => group.Contains(unit));
+        return Palette[Math.Max(0, g) % Palette.Length].Card;
+    }
+
     private static readonly (string Scene, string Floor, string Wall, string Accent)[] Rooms =
     [
         ("py_scene_05", "#F6D365", "#FFF4D6", "#FF8A65"),

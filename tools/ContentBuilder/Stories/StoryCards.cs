@@ -54,7 +54,34 @@ public static class StoryCards
             font.Size = size * room / width;
             width = font.MeasureText(text, paint);
         }
-        g.DrawText(text, (Size - width) / 2f, y + size / 3f, SKTextAlign.Left, font, paint);
+        DrawStraightL(g, text, (Size - width) / 2f, y + size / 3f, font, paint);
+    }
+
+    /// <summary>
+    /// Draws the text with every "l" as a plain upright stroke with round ends: the font's "l" has a foot
+    /// to the right, while the "l" a child traces is one straight stroke, and the card shows the same letter.
+    /// </summary>
+    private static void DrawStraightL(SKCanvas g, string text, float x, float baseline, SKFont font, SKPaint paint)
+    {
+        if (!text.Contains('l'))
+        {
+            g.DrawText(text, x, baseline, SKTextAlign.Left, font, paint);
+            return;
+        }
+        var stem = font.Size * 0.16f;
+        font.MeasureText("l", out var glyph, paint);
+        foreach (var piece in text.Split('l').Select((t, i) => (t, i)))
+        {
+            if (piece.i > 0)
+            {
+                var left = x + glyph.Left;
+                g.DrawRoundRect(new SKRect(left, baseline + glyph.Top, left + stem, baseline), stem / 2, stem / 2, paint);
+                x += font.MeasureText("l", paint);
+            }
+            if (piece.t.Length == 0) continue;
+            g.DrawText(piece.t, x, baseline, SKTextAlign.Left, font, paint);
+            x += font.MeasureText(piece.t, paint);
+        }
     }
 
     /// <summary>Card colour by letter group: simple finals, initials, compound finals, nasal finals, whole syllables.</summary>

@@ -230,13 +230,69 @@ public sealed class ShapeTemplates
 
     private static float Wrap360(float a) => ((a % 360) + 360) % 360;
 
+    /// <summary>Pixels between a number's centre and any ink: clear of the ink's rim where there is room, else a little closer.</summary>
+    public static readonly float[] NumberClearances = { Thickness / 2 + 30, Thickness / 2 + 26 };
+
+    /// <summary>
+    /// Where a stroke's number stands: beside its start dot, clear of every stroke's ink and out of every
+    /// bowl, inside the letter's box; the side to the left of the way the stroke goes is tried first.
+    /// </summary>
+    public static Vector2 NumberPlace(LetterDef l, int index)
+    {
+        var s = l.Strokes[index];
+        var start = s.Traced()[0];
+        var (_, dir) = s.Points.Length > 1 ? At(s.Points, 0) : (start, Vector2.UnitX);
+        var preferred = s.Kind == StrokeKind.Dot ? new Vector2(1, 0.6f) : new Vector2(-dir.Y, dir.X);
+        foreach (var clearance in NumberClearances)
+        {
+            Vector2? best = null;
+            var bestScore = float.MaxValue;
+            foreach (var radius in new[] { 70f, 76f, 82f, 88f })
+                for (var k = 0; k < 24; k++)
+                {
+                    var turn = k * 15f;
+                    var at = start + Rotate(Vector2.Normalize(preferred), turn) * radius;
+                    if (!NumberFits(l, index, at, clearance)) continue;
+                    var score = radius + MathF.Min(turn, 360 - turn) * 0.5f;
+                    if (score < bestScore) { bestScore = score; best = at; }
+                }
+            if (best is { } found) return found;
+        }
+        return start + Vector2.Normalize(preferred) * 62;
+    }
+
+    private static bool NumberFits(LetterDef l, int index, Vector2 at, float clearance)
+    {
+        if (at.X < -Margin || at.X > l.Width + Margin) return false;
+        if (at.Y < LetterTable.Descender - 40 || at.Y > LetterTable.Ascender + 40) return false;
+        for (var i = 0; i < l.Strokes.Length; i++)
+        {
+            var s = l.Strokes[i];
+            if (DistanceToLine(s.Points, at) < clearance) return false;
+            if (s.Kind == StrokeKind.Bowl && Vector2.Distance(at, s.Centre) < Vector2.Distance(s.Points[0], s.Centre)) return false;
+            // clear of the other strokes' start dots too
+            if (i != index && Vector2.Distance(at, s.Traced()[0]) < 60) return false;
+        }
+        return true;
+    }
+
+    private static float DistanceToLine(IReadOnlyList<Vector2> pts, Vector2 p)
+    {
+        if (pts.Count == 1) return Vector2.Distance(pts[0], p);
+        var best = float.MaxValue;
+        for (var i = 1; i < pts.Count; i++)
+        {
+            var ab = pts[i] - pts[i - 1];
+            var t = ab.LengthSquared() < 1e-6f ? 0 : Math.Clamp(Vector2.Dot(p - pts[i - 1], ab) / ab.LengthSquared(), 0, 1);
+            best = MathF.Min(best, Vector2.Distance(p, pts[i - 1] + t * ab));
+        }
+        return best;
+    }
+
     private void AddNumber(LetterDef l, StrokeDef s, int index, RectTransform stroke, Func<Vector2, Vector2> into, float rotation)
     {
         var numbers = RectTransform.Create(WritingAssets.NumbersChild, stroke).Place(new Vector2(0.5f, 0.5f), Vector2.Zero);
-        var pts = s.Points.Select(p => Local(l, p)).ToArray();
-        var (p0, dir) = pts.Length > 1 ? At(pts, 0) : (pts[0], Vector2.UnitX);
-        var side = s.Kind == StrokeKind.Dot ? new Vector2(1, 0.6f) : new Vector2(-dir.Y, dir.X);
-        var at = p0 + Vector2.Normalize(side) * 62;
+        var at = Local(l, NumberPlace(l, index));
         var n = RectTransform.Create(WritingAssets.TagNumber, numbers).Place(new Vector2(0.5f, 0.5f), new Vector2(60, 60), into(at));
         n.Owner.Tag = WritingAssets.TagNumber;
         n.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -rotation * MathF.PI / 180);

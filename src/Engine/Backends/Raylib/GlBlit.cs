@@ -8,7 +8,7 @@ namespace PinyinQuest.Engine.Backends.Raylib;
 /// </summary>
 internal static unsafe class GlBlit
 {
-    private const uint ColorBufferBit = 0x4000, Nearest = 0x2600;
+    private const uint ColorBufferBit = 0x4000, Nearest = 0x2600, Linear = 0x2601;
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> blit;
     private static bool looked;
 
@@ -25,6 +25,12 @@ internal static unsafe class GlBlit
     public static void Colour(int x, int y, int width, int height)
     {
         if (Available) blit(x, y, x + width, y + height, x, y, x + width, y + height, ColorBufferBit, Nearest);
+    }
+
+    /// <summary>A rectangle of colour from the read framebuffer stretched over one of the draw framebuffer, filtered bilinearly.</summary>
+    public static void Stretch(int x, int y, int width, int height, int toX, int toY, int toWidth, int toHeight)
+    {
+        if (Available) blit(x, y, x + width, y + height, toX, toY, toX + toWidth, toY + toHeight, ColorBufferBit, Linear);
     }
 
     private static void Look()

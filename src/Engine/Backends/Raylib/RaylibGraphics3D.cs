@@ -112,20 +112,26 @@ public sealed partial class RaylibGraphics
 
     private const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlFramebuffer = 0x8D40;
 
-    /// <summary>Copies a rectangle of colour (bottom-left pixels, the same in both) from one framebuffer to another; false when GL cannot.</summary>
-    private static bool BlitColour(uint from, uint to, int x, int y, int width, int height)
+    /// <summary>
+    /// Copies a rectangle of colour (bottom-left pixels, the same in both) from one framebuffer to another, and
+    /// binds <paramref name="after"/> again (the screen's 0, or the target drawn into); false when GL cannot.
+    /// </summary>
+    private static bool BlitColour(uint from, uint to, int x, int y, int width, int height, uint after = 0)
     {
         if (!GlBlit.Available) return false;
         Rlgl.BindFramebuffer(GlReadFramebuffer, from);
         Rlgl.BindFramebuffer(GlDrawFramebuffer, to);
         GlBlit.Colour(x, y, width, height);
-        Rlgl.BindFramebuffer(GlFramebuffer, 0);
+        Rlgl.BindFramebuffer(GlFramebuffer, after);
         return true;
     }
 
-    /// <summary>Only a screen view whose copy is the window's size is copied (a copy is a plain colour texture of that size).</summary>
+    /// <summary>The framebuffer a view draws into: the screen's, or its target's.</summary>
+    private uint FramebufferOf(RenderTexture? target) => target == null ? 0 : RenderTargetOf(target).Id;
+
+    /// <summary>A view's copy is the size of what it draws into (a copy is a plain colour texture of that size).</summary>
     private bool CopyFits(RenderTexture copy) =>
-        inView && view.Target == null && copy.Width == RL.GetRenderWidth() && copy.Height == RL.GetRenderHeight();
+        inView && copy.Width == FramebufferWidth(view.Target) && copy.Height == FramebufferHeight(view.Target);
 
     public bool KeepView(RenderTexture copy)
     {
@@ -133,17 +139,24 @@ public sealed partial class RaylibGraphics
         var target = LayerTargetOf(copy);
         Rlgl.DrawRenderBatchActive();
         var y = copy.Height - (view.Y + view.Height);
-        return BlitColour(0, target.Id, view.X, y, view.Width, view.Height);
+        var drawnInto = FramebufferOf(view.Target);
+        return BlitColour(drawnInto, target.Id, view.X, y, view.Width, view.Height, drawnInto);
     }
 
     public bool BeginViewFromCopy(in ViewSetup v, RenderTexture copy, int x, int y, int width, int height,
         int copiedX, int copiedY, int copiedWidth, int copiedHeight)
     {
-        if (v.Target != null || copy.DeviceHandle is not TargetEntry entry || copy.Width != RL.GetRenderWidth() || copy.Height != RL.GetRenderHeight()
+        if (copy.DeviceHandle is not TargetEntry entry || copy.Width != FramebufferWidth(v.Target) || copy.Height != FramebufferHeight(v.Target)
             || !GlBlit.Available) return false;
         Rlgl.DrawRenderBatchActive();
         view = v;
         inView = true;
+        var drawnInto = FramebufferOf(v.Target);
+        if (v.Target != null)
+        {
+            RL.BeginTextureMode(RenderTargetOf(v.Target));
+            ((TargetEntry)v.Target.DeviceHandle!).OnlyCleared = false;
+        }
         // the copy's pixels are another frame's
         screenSum.Spoil();
         var fbH = copy.Height;
@@ -153,12 +166,31 @@ public sealed partial class RaylibGraphics
         var cy0 = Math.Max(v.Y, copiedY);
         var cx1 = Math.Min(v.X + v.Width, copiedX + copiedWidth);
         var cy1 = Math.Min(v.Y + v.Height, copiedY + copiedHeight);
-        if (cx1 > cx0 && cy1 > cy0) BlitColour(entry.Target.Id, 0, cx0, fbH - cy1, cx1 - cx0, cy1 - cy0);
+        if (cx1 > cx0 && cy1 > cy0) BlitColour(entry.Target.Id, drawnInto, cx0, fbH - cy1, cx1 - cx0, cy1 - cy0, drawnInto);
         Start3D(v);
         // 3D drawing only where something moves; its depth starts clear there (the clip of 2D drawing replaces this scissor)
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, fbH - (y + Math.Max(0, height)), Math.Max(0, width), Math.Max(0, height));
         if (width > 0 && height > 0) ClearDepthOnly();
+        return true;
+    }
+
+    public bool ScalesViews => GlBlit.Available;
+
+    public bool ShowScaled(RenderTexture source, int sourceX, int sourceY, int sourceWidth, int sourceHeight,
+        int x, int y, int width, int height)
+    {
+        if (inView || filling != null || source.DeviceHandle is not TargetEntry entry || !GlBlit.Available) return false;
+        Rlgl.DrawRenderBatchActive();
+        // the target's pixels are not summed
+        screenSum.Spoil();
+        // a blit obeys the scissor; outside a view none is set
+        RL.EndScissorMode();
+        var fbH = RL.GetRenderHeight();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, entry.Target.Id);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+        GlBlit.Stretch(sourceX, source.Height - (sourceY + sourceHeight), sourceWidth, sourceHeight, x, fbH - (y + height), width, height);
+        Rlgl.BindFramebuffer(GlFramebuffer, 0);
         return true;
     }
 

@@ -95,6 +95,8 @@ public sealed class RaylibHost : EngineHost
         {
             if (ScreenshotPath != null) { window.TakeScreenshot(ScreenshotPath); ScreenshotPath = null; }
             window.EndFrame();
+            // the 3D steps down to a smaller size while frames miss their time, and back up when they have room
+            RenderRegistry.For(runtime).Scale.Observe(window.LastFrameWork);
             NativeHeap.TrimNowAndThen();
         }
     }

@@ -7,6 +7,8 @@ namespace PinyinQuest.Engine.Backends.Raylib;
 public sealed class RaylibWindow : IWindowBackend
 {
     private bool open;
+    private int targetFps;
+    private readonly FramePacer pacer = new();
 
     public RaylibWindow(int width, int height, string title, int targetFps)
     {
@@ -18,7 +20,9 @@ public sealed class RaylibWindow : IWindowBackend
         if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
         Raylib_cs.Raylib.SetWindowMinSize(320, 180);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib_cs.Raylib.SetTargetFPS(targetFps);
+        // the window paces its frames itself (FramePacer), so that it knows what each frame's work took
+        Raylib_cs.Raylib.SetTargetFPS(0);
+        this.targetFps = targetFps;
         open = true;
         Log.Info($"Window opened at {width} x {height}, {targetFps} frames a second.");
     }
@@ -27,9 +31,19 @@ public sealed class RaylibWindow : IWindowBackend
     public int Height => Raylib_cs.Raylib.GetScreenHeight();
     public bool CloseRequested => Raylib_cs.Raylib.WindowShouldClose();
 
-    public void SetTargetFrameRate(int fps) => Raylib_cs.Raylib.SetTargetFPS(fps);
+    public void SetTargetFrameRate(int fps) => targetFps = fps;
     public void BeginFrame() => Raylib_cs.Raylib.BeginDrawing();
-    public void EndFrame() => Raylib_cs.Raylib.EndDrawing();
+
+    /// <summary>What the last frame's work took in seconds (its update and drawing to the finished picture, not its wait).</summary>
+    public double LastFrameWork => pacer.LastWork;
+
+    /// <summary>Finishes the frame's drawing, waits out the rest of the frame's time and presents it.</summary>
+    public void EndFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        pacer.FrameDrawn(targetFps);
+        Raylib_cs.Raylib.EndDrawing();
+    }
 
     public void TakeScreenshot(string pngPath)
     {

@@ -9,8 +9,9 @@ namespace CandyMachine;
 
 /// <summary>
 /// The hand that shows a child who waits what to tap: after a few seconds without a touch it rests on a
-/// flying candy that a tap would count now and follows it; when that candy flies off or is taken it moves
-/// on to another one (or waits out of sight for the next one in view). Any touch hides it; after a wrong
+/// flying candy that a tap would count now (of those, the one that stays longest in view) and follows it
+/// for its whole flight; only when that candy flies off, is taken or no longer counts does it move on to
+/// another one (or wait out of sight for the next one in view). Any touch hides it; after a wrong
 /// tap it comes back sooner, on a right candy.
 /// </summary>
 public partial class CandyMachineCore_Story
@@ -24,70 +25,114 @@ public partial class CandyMachineCore_Story
 
     private readonly IdleHand candyHand = new();
     private bool wrongSinceRight;
+    /// <summary>The candy the hand is on for its flight, kept while the hand waits for it to come out from behind another.</summary>
+    private SceneObject? handTarget;
 
     public UI_HandTip? CandyHand => candyHand.Tip;
     public bool CandyHandShown => candyHand.IsShown;
     /// <summary>The candy the hand rests on, none while it is hidden.</summary>
     public SceneObject? CandyHandOn { get; private set; }
 
-    /// <summary>After the flights have moved this frame, so that the hand is drawn where its candy is.</summary>
+    /// <summary>
+    /// After the flights have moved this frame, so that the hand is drawn where its candy is. While another
+    /// candy passes in front of the hand's candy (a tap there would take that one), or it is above the view,
+    /// the hand waits out of sight and comes back on the same candy.
+    /// </summary>
     protected override void OnLateFrame()
     {
         if (!_MoveStart || _Pause) return;
-        if (TouchManager.IsTouchValid(0) && TouchManager.GetTouchPhase(0) == TouchPhaseEnum.BEGAN) candyHand.Touched();
+        if (TouchManager.IsTouchValid(0) && TouchManager.GetTouchPhase(0) == TouchPhaseEnum.BEGAN)
+        {
+            candyHand.Touched();
+            handTarget = null;
+        }
         var due = !_IsOver && _UICanvas != null;
-        if (candyHand.Waited(due ? this : null, wrongSinceRight ? HandAfterWrongTap : HandAfterQuiet)
-            && HandCandy() is { } candy && CandyScreenPoint(candy) is { } at)
+        var waitedOut = candyHand.Waited(due ? this : null, wrongSinceRight ? HandAfterWrongTap : HandAfterQuiet);
+        if (!waitedOut && !candyHand.IsShown)
         {
-            candyHand.Show(this, HandPlace.Rest(_UICanvas!, at));
-            CandyHandOn = candyHand.IsShown ? candy : null;
-            return;
-        }
-        if (!candyHand.IsShown)
-        {
+            handTarget = null;
             CandyHandOn = null;
             return;
         }
-        if (HandCandy() is { } next && CandyScreenPoint(next) is { } now)
+        handTarget = HandCandy();
+        if (handTarget == null || !Reachable(handTarget) || CandyScreenPoint(handTarget) is not { } at)
         {
-            CandyHandOn = next;
-            candyHand.Tip?.ShowTips(now, HandTipsDirType.None);
-        }
-        else
-        {
-            // no right candy in view: the hand goes and comes back on the next one
-            CandyHandOn = null;
+            // no right candy in view, or the kept one is covered or over the top for now
             candyHand.Hide();
+            CandyHandOn = null;
+            return;
         }
+        if (candyHand.IsShown) candyHand.Tip?.ShowTips(at, HandTipsDirType.None);
+        else candyHand.Show(this, HandPlace.Rest(_UICanvas!, at));
+        CandyHandOn = candyHand.IsShown ? handTarget : null;
     }
 
-    /// <summary>The candy the hand keeps to while it stays in view and countable, else the right candy in view nearest the middle.</summary>
+    /// <summary>
+    /// The candy the hand keeps to for its whole flight (until it is taken, leaves the view or stops
+    /// counting; a candy flying past in front of it does not make it take another), else the right candy a tap
+    /// would reach now that stays longest in view, so the child has the most time to follow it.
+    /// </summary>
     private SceneObject? HandCandy()
     {
-        if (CandyHandOn is { } kept && Countable(kept)) return kept;
+        if (handTarget is { } kept && StillCounts(kept)) return kept;
         SceneObject? best = null;
-        var bestDistance = float.MaxValue;
-        var middle = new Vector2(App.ScreenWidth / 2f, App.ScreenHeight / 2f);
+        var bestLeft = -1f;
         foreach (var o in _ClickModule?._GoodsDic.Keys ?? Enumerable.Empty<SceneObject>())
         {
-            if (!Countable(o) || CandyScreenPoint(o) is not { } p) continue;
-            var d = Vector2.Distance(p, middle);
-            if (d < bestDistance) (best, bestDistance) = (o, d);
+            if (!Countable(o)) continue;
+            var left = SecondsInViewAhead(o);
+            if (left > bestLeft) (best, bestLeft) = (o, left);
         }
         return best;
     }
 
-    /// <summary>A right candy in view that a tap on its middle would reach (no other candy in front of it).</summary>
-    private bool Countable(SceneObject o) =>
+    /// <summary>
+    /// A registered right candy, not an item, still in the air and in view now or later on its flight (one
+    /// that rises over the top of the view comes back down into it).
+    /// </summary>
+    private bool StillCounts(SceneObject o) =>
         o.IsAlive() && o.ActiveInHierarchy && _ClickModule != null && _ClickModule._GoodsDic.TryGetValue(o, out var key)
-        && !key.StartsWith(_ItemNameFlag, StringComparison.Ordinal) && IsRightNow(key) && CandyScreenPoint(o) is { } at
+        && !key.StartsWith(_ItemNameFlag, StringComparison.Ordinal) && IsRightNow(key)
+        && (CandyScreenPoint(o) is not null || SecondsInViewAhead(o) > 0);
+
+    /// <summary>A right candy in view that a tap on its middle would reach (no other candy in front of it).</summary>
+    private bool Countable(SceneObject o) => CandyScreenPoint(o) is not null && StillCounts(o) && Reachable(o);
+
+    /// <summary>A tap on the candy's middle would reach it: no other candy is in front of it.</summary>
+    private bool Reachable(SceneObject o) =>
+        CandyScreenPoint(o) is { } at && _ClickModule != null
         && Physics3D.Raycast(m_Cam!, at, out var hit, TapRayLength, includeTriggers: true) && _ClickModule.FindRegistered(hit.Object) == o;
 
+    /// <summary>Game seconds between the looks ahead along a flight: one frame.</summary>
+    private const float LookAheadStep = 1f / 40;
+
+    /// <summary>
+    /// How many seconds of game time the candy is in view on the rest of its flight (its parabola followed
+    /// ahead at the flight's speed, a frame at a time as the flight steps, with the velocity at the end of
+    /// each step), 0 for a candy that does not fly.
+    /// </summary>
+    public float SecondsInViewAhead(SceneObject o)
+    {
+        if (o.GetComponent<ParabolicMotion>() is not { Enabled: true, _Self: not null } m || m._Times <= 0) return 0;
+        var now = o.Transform.Position;
+        var t0 = m._DeltaTime;
+        var seconds = 0f;
+        for (var t = t0 + LookAheadStep * m._Times; t <= m._Duration; t += LookAheadStep * m._Times)
+        {
+            var fall = m._Gravity * ((t * t - t0 * t0) / 2 + (t - t0) * LookAheadStep * m._Times / 2);
+            var at = now + m._OriginVelocity * (t - t0) + new Vector3(0, fall, 0);
+            if (ScreenPointOf(at) is not null) seconds += LookAheadStep;
+        }
+        return seconds;
+    }
+
     /// <summary>Where the candy is on the screen, none when it is behind the camera or near an edge.</summary>
-    public Vector2? CandyScreenPoint(SceneObject o)
+    public Vector2? CandyScreenPoint(SceneObject o) => ScreenPointOf(o.Transform.Position);
+
+    private Vector2? ScreenPointOf(Vector3 world)
     {
         if (m_Cam == null) return null;
-        var p = m_Cam.WorldToScreenPoint(o.Transform.Position);
+        var p = m_Cam.WorldToScreenPoint(world);
         if (p.Z <= 0 || p.X < HandMargin || p.Y < HandMargin || p.X > App.ScreenWidth - HandMargin || p.Y > App.ScreenHeight - HandMargin)
             return null;
         return new Vector2(p.X, p.Y);

@@ -15,6 +15,8 @@ public static class CourierAssets
     public static readonly string[] Parcels =
         ["g_explore/courier/prefab/parcel_red", "g_explore/courier/prefab/parcel_blue", "g_explore/courier/prefab/parcel_green"];
     public const string MountPoint = "Mount";
+    /// <summary>A unit's word block: the letter on its top face only, the face the camera looks down on.</summary>
+    public static string Block(string unit) => "g_explore/courier/prefab/block_" + unit;
     public const string ItemIce = "g_explore/courier/prefab/item_ice";
     public const string ItemStar = "g_explore/courier/prefab/item_star";
 }

@@ -119,6 +119,7 @@ public partial class CourierCore
         if (!string.IsNullOrEmpty(line?.AudioName)) Audio.PlayEffectSound(line!.AudioName);
         Audio.PlayerSound(m_AudioPickRight, false, null);
         Audio.PlayEffectSound(m_SuccessEffAudio);
+        HandAfterRightCatch();
         var combo = _ScoreModule?.Score(true) ?? 0;
         if (combo >= _NextLvlComboCount) StartTurbo();
         if (!_IsInvincibleFlag) _PickCompleted?.AfterPick(OnWordChanged);

@@ -59,6 +59,8 @@ public abstract class MakingCakeModuleBase : Behaviour
     /// <summary>How far the pen must have been carried for a trace without cream to be refused with a sign.</summary>
     public float _RefuseTravel = 0.05f;
     private Vector3? _PickedAt;
+    /// <summary>The pastry is written and its reward is on show: no stroke guide until the next pastry has come.</summary>
+    private bool _PastryDone;
 
     // ----- what the derived module supplies -----
 
@@ -186,7 +188,7 @@ public abstract class MakingCakeModuleBase : Behaviour
     public void ShowTips(int k)
     {
         var hints = Hints;
-        if (k < 0 || k >= hints.Count) return;
+        if (_PastryDone || k < 0 || k >= hints.Count) return;
         for (var i = 0; i < hints.Count; i++)
             if (hints[i].IsAlive()) hints[i]!.SetActive(i == k);
     }
@@ -332,7 +334,8 @@ public abstract class MakingCakeModuleBase : Behaviour
         _Round4Start = false;
         _Round4PenPoint?.Owner.SetActive(false);
         _Touching.Clear();
-        var missed = NextCheckpoint();
+        // the finger lifted after the pastry was written: that trace was good, so no sign and no guide
+        var missed = _PastryDone ? null : NextCheckpoint();
         if (missed != null && (_CacheEff.Count > 0 || PenTravelled())) ShowRefused(missed);
         else Fly(_Round4Pen, PenPlace(_CurStroke), () => _Round4Start = true);
         foreach (var cream in _CacheEff)
@@ -400,6 +403,7 @@ public abstract class MakingCakeModuleBase : Behaviour
         _CurStroke = 0;
         _Round4Pen?.Owner.SetActive(false);
         CloseAllTips();
+        _PastryDone = true;
         var end = _Round4Count >= _OverScore - 1;
         if (!end)
         {
@@ -456,6 +460,7 @@ public abstract class MakingCakeModuleBase : Behaviour
         PlaceAt(next.Transform, _Round4DonutLeftPos, CakeRot);
         Fly(next.Transform, _Round4DonutPos, () =>
         {
+            _PastryDone = false;
             _Round4Pen?.Owner.SetActive(true);
             ShowTips(_CurStroke);
             _Round4Start = true;

@@ -76,11 +76,16 @@ public partial class DoorCore_w
         CatchOver();
     }
 
-    /// <summary>The catch rule: a heap gives the next loose piece, anything else the wrong-pick voice; the claw comes back.</summary>
+    /// <summary>
+    /// The catch rule: a heap gives the next loose piece, anything else the wrong-pick voice; a claw that
+    /// brings nothing up (also from a heap whose pile is empty) puffs grey; the claw comes back.
+    /// </summary>
     public void CatchOver()
     {
+        var before = _CurItem;
         if (_Catch != null && _Catch.Owner.Name.Contains(CraneAssets.DoorHeapName)) PickUp();
         else Audio.PlaySound(m_PickWrong);
+        if (_CurItem == null || _CurItem == before) PuffEmptyGrab();
         AfterPick();
         _Catch = null;
     }

@@ -6,8 +6,8 @@ namespace CraneMachine;
 
 /// <summary>
 /// The hand that shows the child the next move once the controls have been quiet a while: the lever
-/// tilted towards the nearest heap (with a stone on the claw: towards the door), or a press on 抓 once
-/// the crane is over it.
+/// tilted towards the nearest heap, after a rest on the heap itself (with a stone on the claw: towards
+/// the door), or a press on 抓 once the crane is over it.
 /// </summary>
 public partial class DoorCore_w
 {
@@ -23,8 +23,24 @@ public partial class DoorCore_w
 
     public override void OnUpdate()
     {
+        ShowPileOnHeaps();
         var move = m_Wired && !m_Ending ? NextMove() : CraneGuideHand.Move.None;
-        guide.Update(move, move, _LeverHeld, _GuideIdle, _GuideLeverReach, _CraneUI, _CraneUI?._JoyStick?._JoyStick, _CraneUI?._PickButton);
+        guide.Update(move, move, _LeverHeld, _GuideIdle, _GuideLeverReach, _CraneUI, _CraneUI?._JoyStick?._JoyStick, _CraneUI?._PickButton,
+            m_Wired && !m_Ending ? HeapToGo() : null);
+    }
+
+    /// <summary>How far above its foot the hand points at a heap: the top of the rubble.</summary>
+    private const float HeapTop = 0.6f;
+
+    /// <summary>
+    /// Where on the screen the heap lies that the crane should go to now (its top), none unless the claw
+    /// is free and the pile holds a piece.
+    /// </summary>
+    public System.Numerics.Vector2? HeapToGo()
+    {
+        if (_HookState != HookState.None || _CurItem != null || PiecesInPile == 0 || _MainCam == null || NearestHeap() is not { } heap) return null;
+        var p = _MainCam.WorldToScreenPoint(heap.Position + new System.Numerics.Vector3(0, HeapTop, 0));
+        return p.Z <= 0 ? null : new System.Numerics.Vector2(p.X, p.Y);
     }
 
     private void GuideTouched(bool leverHeld)
@@ -41,7 +57,8 @@ public partial class DoorCore_w
         switch (_HookState)
         {
             case HookState.None when _CurItem == null:
-                var heap = NearestHeap();
+                // an empty pile has nothing to give (the last piece is on its way)
+                var heap = PiecesInPile == 0 ? null : NearestHeap();
                 if (heap == null) return CraneGuideHand.Move.None;
                 return Over(heap.Position.X, HalfWidth(heap, 0.7f)) ? CraneGuideHand.Move.Press : SteerTo(heap.Position.X);
             case HookState.Catched when carrying && _WholeStone != null:
@@ -61,11 +78,17 @@ public partial class DoorCore_w
     private Transform? NearestHeap()
     {
         var at = _Crane?.Transform.Position.X ?? 0;
+        return HeapTransforms().MinBy(t => MathF.Abs(t.Position.X - at));
+    }
+
+    /// <summary>The rubble heaps of the game (the objects with a box whose name marks a heap).</summary>
+    private IEnumerable<Transform> HeapTransforms()
+    {
         _Heaps ??= Transform.GetComponentsInChildren<BoxCollider>(true)
             .Where(b => b.Owner.Name.Contains(CraneAssets.DoorHeapName))
             .Select(b => b.Transform)
             .ToList();
-        return _Heaps.Where(t => t.IsAlive()).MinBy(t => MathF.Abs(t.Position.X - at));
+        return _Heaps.Where(t => t.IsAlive());
     }
 
     /// <summary>Half the width of the object's box, or the fallback without one.</summary>

@@ -7,8 +7,9 @@ namespace CraneMachine;
 
 /// <summary>
 /// The hand that shows the child the next move once the controls have been quiet a while: the lever
-/// tilted towards the nearest heap (with an item on the claw: towards the can of its letter), or a press
-/// on 抓 once the crane is over it. It waits while the controls do not work (the introduction, the end).
+/// tilted towards the nearest heap, after a rest on the heap itself so the child sees where to go (with
+/// an item on the claw: towards the can of its letter), or a press on 抓 once the crane is over it. It
+/// waits while the controls do not work (the introduction, the end).
 /// </summary>
 public partial class GD_CraneMachineCore
 {
@@ -25,8 +26,21 @@ public partial class GD_CraneMachineCore
     {
         var wired = m_Started && _CraneUI != null && _CraneUI.m_PickButtonClick != null;
         var move = wired ? NextMove() : CraneGuideHand.Move.None;
-        guide.Update(move, move, _LeverHeld, _GuideIdle, _GuideLeverReach, _CraneUI, _CraneUI?._JoyStick?._JoyStick, _CraneUI?._PickButton);
+        guide.Update(move, move, _LeverHeld, _GuideIdle, _GuideLeverReach, _CraneUI, _CraneUI?._JoyStick?._JoyStick, _CraneUI?._PickButton,
+            wired ? HeapToGo() : null);
     }
+
+    /// <summary>Where on the screen the heap lies that the crane should go to now (its top), none unless the claw is free and empty.</summary>
+    public System.Numerics.Vector2? HeapToGo()
+    {
+        var empty = _CurItem == null || !_CurItem.IsAlive() || !_CurItem.Owner.ActiveInHierarchy;
+        if (_HookState != HookState.None || !empty || _MainCam == null || Nearest(_HeapList) is not { } heap) return null;
+        var p = _MainCam.WorldToScreenPoint(heap.Position + new System.Numerics.Vector3(0, HeapTop, 0));
+        return p.Z <= 0 ? null : new System.Numerics.Vector2(p.X, p.Y);
+    }
+
+    /// <summary>How far above its foot the hand points at a heap: the top of the pile.</summary>
+    private const float HeapTop = 0.6f;
 
     private void GuideTouched(bool leverHeld)
     {

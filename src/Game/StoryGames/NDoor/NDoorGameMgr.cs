@@ -221,12 +221,21 @@ public partial class NDoorGameMgr : G_MinorCoreBase
     {
         if (_HookState != HookState.VerticalMove || _Catch != null || _Crane == null) return;
         JovDebugger.Log("Hook down empty");
+        PuffEmptyGrab();
         _Crane.VerticalMove(false, _HookSpeed, () =>
         {
             _Crane._HMoveLock = false;
             _HookState = HookState.None;
             Audio.StopEffectByKey(HookSound);
         });
+    }
+
+    /// <summary>The hook comes up with nothing: a grey puff where it is, so the child sees the grab missed.</summary>
+    private void PuffEmptyGrab()
+    {
+        var hook = _Crane?.MountPoint;
+        if (hook == null || BornEffectAuto.Born(StoryGameAssets.EmptyGrabPuff, 1f, null) is not { } puff) return;
+        puff.Position = hook.Position;
     }
 
     private void CatchOverOnce()
@@ -238,6 +247,7 @@ public partial class NDoorGameMgr : G_MinorCoreBase
     public void CatchOver()
     {
         if (_Catch != null && _Catch.Owner.Name.Contains(HeapName)) PickUp();
+        else PuffEmptyGrab();
         AfterPick();
         _Catch = null;
     }

@@ -9,4 +9,6 @@ public static class StoryGameAssets
     public const string Crane = "public/model/public_model_dj067_crane.prefab";
     public const string Heap = "public/model/public_model_dj059_2@mesh_heap.prefab";
     public const string Wall = "public/model/public_model_dj055_1_wall.prefab";
+    /// <summary>The grey puff at the hook when it comes up empty (the claw machine's miss puff).</summary>
+    public const string EmptyGrabPuff = "public/effect/prefab/public_effect_crane_puff";
 }

@@ -26,6 +26,7 @@ public partial class WriteManager
         shape.completed = false;
         shape.CancelInvoke();
         shape.DisableTracingHand();
+        RestartIdleHand();
         foreach (var p in shape.paths)
         {
             if (!p.IsAlive()) continue;

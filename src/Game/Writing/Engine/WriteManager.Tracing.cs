@@ -1,9 +1,12 @@
 using System.Numerics;
 using PinyinQuest.Audio;
+using PinyinQuest.Engine.Animation.Tweening;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Input;
 using PinyinQuest.Engine.Physics;
+using PinyinQuest.Engine.Platform;
 using PinyinQuest.Engine.UI;
+using PinyinQuest.Framework;
 using StrokePath = Strokewise.Path;
 
 namespace PinyinQuest.Writing;
@@ -21,6 +24,7 @@ public partial class WriteManager
         {
             if (PlayerInput.GetPointerButtonDown(0)) PointerDown();
             else if (PlayerInput.GetPointerButtonUp(0)) PointerUp();
+            WaitForFirstTouch();
         }
         if (!isRunning || path == null || pathFillImage == null || path.completed) return;
         if (WriteAuto)
@@ -38,8 +42,47 @@ public partial class WriteManager
         }
     }
 
+    /// <summary>
+    /// A new shape cancels its tracing hand until the first release, so a child who waits without touching
+    /// would see nothing move: after <see cref="IdleHandSeconds"/> of game time with no touch the shape's
+    /// own hand shows the current stroke from its start dot, the way it is traced.
+    /// </summary>
+    private void WaitForFirstTouch()
+    {
+        if (PlayerInput.GetPointerButton(0)) { quietSeconds = 0; return; }
+        if (idleHandShown) return;
+        quietSeconds += GameTime.DeltaTime;
+        if (quietSeconds < IdleHandSeconds || shape == null) return;
+        idleHandShown = true;
+        shape.EnableTracingHand();
+    }
+
+    /// <summary>
+    /// A touch on the letter that takes no stroke (its body, another stroke's part, a stroke out of turn):
+    /// so that it is not lost without a sign, the start dot of the stroke that comes now swells twice.
+    /// </summary>
+    private void ShowExpectedStart()
+    {
+        var expected = shape?.getCurrentPath();
+        var dot = expected != null ? CommonUtil.FindChildByTag(expected.Transform, WritingAssets.TagStart) : null;
+        if (dot == null) return;
+        Log.Info("Touch beside the start: " + expected!.Owner.Name + " starts at its dot");
+        dot.KillTweens(true);
+        var size = dot.LocalScale;
+        // out and back twice, ending at its own size
+        dot.ScaleTo(size * 1.7f, StartPulseSeconds / 4).WithEase(Ease.OutQuad).WithLoops(4, LoopType.Yoyo).WithTarget(this);
+    }
+
+    /// <summary>The hand's wait starts again (a new shape, a touch).</summary>
+    protected void RestartIdleHand()
+    {
+        quietSeconds = 0;
+        idleHandShown = false;
+    }
+
     private void PointerDown()
     {
+        RestartIdleHand();
         var hit = PointQuery();
         if (hit == null) return;
         if (hit.Owner.CompareTag(WritingAssets.TagStart)) BeginAtStart(hit);
@@ -47,6 +90,7 @@ public partial class WriteManager
         {
             shape?.DisableTracingHand();
             EnableHand();
+            ShowExpectedStart();
         }
     }
 
@@ -55,6 +99,7 @@ public partial class WriteManager
     {
         AudioManager.Instance.PlayEffectSound(_WriteAudio, true);
         StartHit(hit);
+        if (path == null) ShowExpectedStart();
         shape?.CancelInvoke();
         shape?.DisableTracingHand();
         EnableHand();

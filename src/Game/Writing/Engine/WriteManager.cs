@@ -58,6 +58,12 @@ public partial class WriteManager : Behaviour
     [NotSerialized] public bool compoundflag;
     public string _WriteAudio = WritingAssets.WriteLoop;
     [NotSerialized] public PaintGameManager? paintGameManager;
+    /// <summary>Seconds without a touch before a shape that waits shows its tracing hand.</summary>
+    public const float IdleHandSeconds = 5;
+    /// <summary>Seconds the expected start dot swells after a stroke touched out of turn.</summary>
+    public const float StartPulseSeconds = 0.8f;
+    private float quietSeconds;
+    private bool idleHandShown;
 
     protected override void OnWake()
     {

@@ -188,35 +188,42 @@ public sealed class CandyModuleTests : IDisposable
         Assert.Null(Fingertip(core));
         host.StepSeconds(1.2);
 
-        // every frame the hand shows, its fingertip is on a flying p; it keeps to one until it flies off
-        var pointedAt = new List<SceneObject>();
+        // every frame the hand shows, its fingertip is on a flying p; it keeps to that one for its whole
+        // flight (out of sight while another candy passes in front of it or it is over the top) and takes
+        // the next only when it has gone: a p it has left is not seen in view again on the same flight
+        var pointedAt = new List<(SceneObject Candy, float Flight)>();
+        var left = new List<(SceneObject Candy, float Flight)>();
+        // a candy goes back to the pool and flies again: a flight is the candy and its gravity (drawn per throw)
+        bool SameFlight((SceneObject Candy, float Flight) f) =>
+            core._ClickModule!._GoodsDic.ContainsKey(f.Candy) && f.Candy.GetComponent<ParabolicMotion>()?._Gravity == f.Flight;
+        bool WellInView(SceneObject o) => m._MainCam!.WorldToScreenPoint(o.Transform.Position) is { X: > 100 and < 1820, Y: > 100 and < 980, Z: > 0 };
         var shown = 0;
-        for (var f = 0; f < 160; f++)
+        for (var f = 0; f < 320; f++)
         {
             host.Step();
+            if (Fingertip(core) != null && pointedAt.Count > 0 && pointedAt[^1].Candy != core.CandyHandOn && SameFlight(pointedAt[^1]))
+                left.Add(pointedAt[^1]);
+            left.RemoveAll(gone => !SameFlight(gone));
+            foreach (var gone in left)
+                Assert.False(WellInView(gone.Candy), $"the hand left a p that is still to fly in view, now at {core.CandyScreenPoint(gone.Candy)}");
             if (Fingertip(core) is not { } tip) continue;
             shown++;
             var on = core.CandyHandOn!;
             Assert.Equal("p", core._ClickModule!._GoodsDic[on]);
             var candy = m._MainCam!.WorldToScreenPoint(on.Transform.Position);
             Assert.True(Vector2.Distance(tip, new Vector2(candy.X, candy.Y)) < 30, $"the fingertip at {tip}, the candy at {candy}");
-            if (pointedAt.LastOrDefault() is { } before && before != on)
-            {
-                var left = m._MainCam.WorldToScreenPoint(before.Transform.Position);
-                var stillThere = core._ClickModule._GoodsDic.ContainsKey(before) && left.X is > 100 and < 1820 && left.Y is > 100 and < 980
-                                 && TappedAt(core, new Vector2(left.X, left.Y)) == before;
-                Assert.False(stillThere, $"the hand left a p still in view and uncovered at {left}");
-            }
-            if (pointedAt.LastOrDefault() != on) pointedAt.Add(on);
+            var flight = (on, on.GetComponent<ParabolicMotion>()!._Gravity);
+            if (pointedAt.Count == 0 || pointedAt[^1] != flight) pointedAt.Add(flight);
         }
-        Assert.True(shown > 40, $"the hand showed in {shown} of 160 frames");
+        Assert.True(shown > 80, $"the hand showed in {shown} of 320 frames");
         Assert.True(pointedAt.Count >= 2, $"{pointedAt.Count} candies pointed at");
 
         // a tap where the fingertip is counts a p, and the hand goes for the quiet time
         while (Fingertip(core) == null) host.Step();
         var at = Fingertip(core)!.Value;
+        var aimed = core.CandyHandOn!;
         host.Host.Tap(at.X, at.Y);
-        Assert.Equal(1, m._CountNumDic["p"]);
+        Assert.True(1 == m._CountNumDic["p"], $"the tap at the fingertip {at} on the p at {core.CandyScreenPoint(aimed)} counted none");
         Assert.Null(Fingertip(core));
         host.StepSeconds(CandyMachineCore_Story.HandAfterQuiet - 1);
         Assert.Null(Fingertip(core));
@@ -237,7 +244,9 @@ public sealed class CandyModuleTests : IDisposable
         host.Host.Tap(wrong.Value.X, wrong.Value.Y);
         Assert.Equal(1, m._CountNumDic["p"]);
         Assert.Null(Fingertip(core));
-        host.StepSeconds(CandyMachineCore_Story.HandAfterWrongTap + 0.5);
-        Assert.NotNull(Fingertip(core));
+        host.StepSeconds(CandyMachineCore_Story.HandAfterWrongTap - 0.2);
+        Assert.Null(Fingertip(core));
+        // well before the plain quiet time (the first right candy in reach may take a moment to fly in)
+        Assert.True(host.Host.StepUntil(() => Fingertip(core) != null, (int)((CandyMachineCore_Story.HandAfterQuiet - 1.7) / host.Host.Clock.FrameSeconds)));
     }
 }

@@ -162,4 +162,35 @@ public sealed class CakeModuleTests : IDisposable
         Assert.Equal(m.m_PenPosList[0]!.Position, m.Pen!.Position);
         Assert.True(m._Round4Start);
     }
+
+    [Fact]
+    public void The_finger_lifted_after_a_pastry_is_written_brings_back_no_guide_over_the_reward_nor_after_the_last_pastry()
+    {
+        var (m, s) = Module([1]);
+        var hint = new SceneObject("hint_1");
+        m.m_EffTipList.Add(hint);
+        m.EnterRound4();
+        host.StepSeconds(1.5);
+        for (var pastry = 1; pastry <= 4; pastry++)
+        {
+            Assert.True(hint.ActiveSelf, $"no guide on pastry {pastry}");
+            var at = m.m_Cam!.WorldToScreenPoint(m.Pen!.Position);
+            var finger = new Vector2(at.X, at.Y);
+            m.Touch(TouchPhaseEnum.BEGAN, finger, Vector2.Zero);
+            for (var i = 1; i <= 8; i++) m.Touch(TouchPhaseEnum.MOVED, finger + new Vector2(0, 20 * i), new Vector2(0, 20));
+            m.OnPenTriggerEnter(s[0][0].Transform); // the pastry is written with the finger still down
+            m.Touch(TouchPhaseEnum.ENDED, finger, Vector2.Zero);
+            Assert.DoesNotContain(log, l => l.StartsWith("Trace refused", StringComparison.Ordinal));
+            // while the written pastry and its reward are on show, no guide comes back over them
+            for (var t = 0; t < 24; t++)
+            {
+                host.StepSeconds(0.25);
+                if (pastry < 4 && m._Round4Start && m.Pen.IsAlive() && m.Pen.Owner.ActiveSelf) break; // the next pastry has come
+                Assert.False(hint.IsAlive() && hint.ActiveSelf, $"a guide shows over the reward of pastry {pastry}");
+            }
+        }
+        host.StepSeconds(3);
+        Assert.True(m.m_Round4Over);
+        Assert.False(hint.IsAlive() && hint.ActiveSelf);
+    }
 }

@@ -48,6 +48,13 @@ public sealed class CraneHintTests : IDisposable
     private static bool Overlap(Engine.Rendering.Rect a, Engine.Rendering.Rect b) =>
         a.X < b.X + b.Width && a.X + a.Width > b.X && a.Y < b.Y + b.Height && a.Y + a.Height > b.Y;
 
+    /// <summary>The hand rests on the heap: the top of the heap's pile lies on the drawn hand (within 30 px).</summary>
+    private static bool HandOnHeap(Engine.Rendering.Rect hand, Engine.Rendering.Camera cam, Transform heap)
+    {
+        var top = cam.WorldToScreenPoint(heap.Position + new System.Numerics.Vector3(0, 0.6f, 0));
+        return top.X > hand.X - 30 && top.X < hand.X + hand.Width + 30 && top.Y > hand.Y - 30 && top.Y < hand.Y + hand.Height + 30;
+    }
+
     private float ScreenX(Transform t) => core._MainCam!.WorldToScreenPoint(t.Position).X;
 
     [Fact]
@@ -60,9 +67,13 @@ public sealed class CraneHintTests : IDisposable
         Assert.True(host.Host.StepUntil(() => story.m_Wired, 40 * 30), "the introduction never ended");
         host.StepSeconds(core._GuideIdle + 0.5);
         var knob = Rect(ui._JoyStick!._JoyStick!);
+        // first the hand rests on the nearest heap (where to go), then it tilts the lever (how)
+        var heap = core._HeapList.MinBy(h => MathF.Abs(h.Position.X - crane.Position.X))!;
+        var onHeap = HandDrawn();
+        Assert.True(onHeap.Width > 60 && HandOnHeap(onHeap, core._MainCam!, heap) && !Overlap(onHeap, knob), $"the hand is drawn at {onHeap}, not on the heap");
+        host.StepSeconds(CraneGuideHand.GoalSeconds);
         var first = HandDrawn();
         Assert.True(first.Width > 60 && first.Height > 60 && Overlap(first, knob), $"the hand is drawn at {first}, the knob at {knob}");
-        var heap = core._HeapList.MinBy(h => MathF.Abs(h.Position.X - crane.Position.X))!;
         var heapSide = ScreenX(heap) - ScreenX(crane);
         host.StepSeconds(0.6);
         Assert.True(MathF.Sign(HandDrawn().X - first.X) == MathF.Sign(heapSide), "the hand tilts the lever away from the heap");

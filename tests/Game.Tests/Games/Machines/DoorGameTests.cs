@@ -1,6 +1,8 @@
 using CraneMachine;
 using Game_Minor;
+using JOV.Core;
 using PinyinQuest.Audio;
+using PinyinQuest.Engine.Animation.Tweening;
 using PinyinQuest.Engine.Core;
 using Story_Game_N_Door;
 
@@ -28,10 +30,33 @@ public sealed class DoorGameTests : IDisposable
 
     private Transform Heap => Engine.Core.World.FindAll<Transform>().First(t => t.Owner.Name.Contains(CraneAssets.DoorHeapName) && t.IsChildOf(root.Transform));
 
+    /// <summary>The hand rests on the heap: the top of the heap's pile lies on the drawn hand (within 30 px).</summary>
+    private static bool HandOnHeap(Engine.Rendering.Rect hand, Engine.Rendering.Camera cam, Transform heap)
+    {
+        var top = cam.WorldToScreenPoint(heap.Position + new System.Numerics.Vector3(0, 0.6f, 0));
+        return top.X > hand.X - 30 && top.X < hand.X + hand.Width + 30 && top.Y > hand.Y - 30 && top.Y < hand.Y + hand.Height + 30;
+    }
+
+    private List<Transform> Heaps => Engine.Core.World.FindAll<Transform>()
+        .Where(t => t.Owner.Name.Contains(CraneAssets.DoorHeapName) && t.IsChildOf(root.Transform)).ToList();
+
+    /// <summary>The claw closes on the object; returns once the catch rule has run (the claw is closed).</summary>
+    private void CloseOn(Transform? on)
+    {
+        door.CranePickCallback(on);
+        for (var i = 0; i < 200 && door._Catch != null; i++) host.Step();
+    }
+
     /// <summary>The claw closes on the object and comes back up.</summary>
     private void Grab(Transform? on)
     {
-        door.CranePickCallback(on);
+        CloseOn(on);
+        BackUp();
+    }
+
+    /// <summary>Steps until the claw is back up.</summary>
+    private void BackUp()
+    {
         for (var i = 0; i < 600 && door._HookState != DoorCore_w.HookState.Catched; i++) host.Step();
     }
 
@@ -72,6 +97,10 @@ public sealed class DoorGameTests : IDisposable
         Assert.True(host.Host.StepUntil(() => door.m_Wired, 40 * 30), "the introduction never ended");
         host.StepSeconds(door._GuideIdle + 0.5);
         var knob = ((Engine.UI.RectTransform)ui._JoyStick!._JoyStick!.Transform).WorldRect;
+        var nearest = Heaps.MinBy(h => MathF.Abs(h.Position.X - crane.Position.X))!;
+        var onHeap = HandDrawn();
+        Assert.True(onHeap.Width > 60 && HandOnHeap(onHeap, cam, nearest) && !Overlap(onHeap, knob), $"the hand is drawn at {onHeap}, not on the heap");
+        host.StepSeconds(CraneGuideHand.GoalSeconds);
         var first = HandDrawn();
         Assert.True(first.Width > 60 && first.Height > 60 && Overlap(first, knob), $"the hand is drawn at {first}, the knob at {knob}");
         var heapSide = cam.WorldToScreenPoint(Heap.Position).X - cam.WorldToScreenPoint(crane.Position).X;
@@ -116,12 +145,52 @@ public sealed class DoorGameTests : IDisposable
     public void A_pick_off_the_heaps_says_so_and_the_next_press_opens_an_empty_claw()
     {
         door._HookState = DoorCore_w.HookState.VerticalMove;
-        Grab(door._Ground);
+        CloseOn(door._Ground);
+        Assert.True(PuffAtClaw(), "no puff at the claw after an empty grab");
+        BackUp();
         Assert.Contains("dtnlyx_010", Voice);
         Assert.Equal(DoorCore_w.HookState.Catched, door._HookState);
         Assert.Null(door._CurItem);
         door.UIBottonClick();
         Assert.Equal(DoorCore_w.HookState.None, door._HookState);
+    }
+
+    private int ChunksShown => Heaps.Sum(h => h.Children.Count(c => c.Owner.Name.StartsWith(DoorCore_w.HeapChunkName, StringComparison.Ordinal) && c.Owner.ActiveInHierarchy));
+
+    private bool PuffAtClaw() => World.FindAll<Transform>().Any(t => t.Owner.Name.Contains("crane_puff") && t.Owner.ActiveInHierarchy
+        && System.Numerics.Vector3.Distance(t.Position, door._Crane!.GetMountPoint()!.Position) < 0.5f);
+
+    [Fact]
+    public void The_heaps_show_rubble_chunks_while_the_pile_holds_a_piece_and_a_grab_that_brings_nothing_puffs_at_the_claw()
+    {
+        host.Step();
+        Assert.Equal(Heaps.Count, ChunksShown);
+        Assert.False(PuffAtClaw());
+        // three pieces set in the door, the fourth and last on the claw: the pile is empty and the heaps are bare
+        for (var i = 0; i < 3; i++)
+        {
+            Grab(Heap);
+            var stone = door._CurItem!;
+            door.UIBottonClick();
+            door.ItemTriggerEnter(stone, door._WholeStone);
+        }
+        Grab(Heap);
+        var last = door._CurItem!;
+        host.Step();
+        Assert.Equal(0, door.PiecesInPile);
+        Assert.Equal(0, ChunksShown);
+        // let go, and held in the air for now: a grab on a bare heap brings nothing up and says so at the claw
+        door.UIBottonClick();
+        last.Transform.KillTweens();
+        CloseOn(Heap);
+        Assert.Same(last, door._CurItem);
+        Assert.True(PuffAtClaw(), "no puff at the claw after an empty grab");
+        // the last piece lands on the ground and goes back to the pile: the heaps show it again
+        BackUp();
+        door.ItemTriggerEnter(last, door._Ground);
+        host.Step();
+        Assert.Equal(1, door.PiecesInPile);
+        Assert.Equal(Heaps.Count, ChunksShown);
     }
 
     [Fact]

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Courier;
+using Game_Minor;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Resources;
+
+namespace PinyinQuest.Tests.Games.Courier;
+
+/// <summary>The hand that shows a waiting child a parcel to tap, over the shipped d t n l game.</summary>
+public sealed class CourierHandTests : IDisposable
+{
+    private readonly GameTestHost host = new();
+
+    public void Dispose()
+    {
+        if (BoxMotionMgr.HasInstance()) BoxMotionMgr.Instance.DestroySelf();
+        host.Dispose();
+    }
+
+    private Courier_dtnlModule Game()
+    {
+        var o = GameResMgr.Instance.LoadResource<SceneObject>("g_common/prefabs/" + Courier_dtnlModule.CoreName + ".prefab", true, false)!;
+        host.Step();
+        var m = o.GetComponent<Courier_dtnlModule>()!;
+        for (var i = 0; i < 40 && !m._CourierCore!._StartClick; i++) host.StepSeconds(0.5);
+        Assert.True(m._CourierCore!._StartClick);
+        return m;
+    }
+
+    /// <summary>The hand's fingertip in screen pixels (at rest the hand points left), none while it is hidden or off the screen.</summary>
+    private static Vector2? Fingertip(CourierCore core)
+    {
+        var hand = core.ParcelHand?._TipHand;
+        if (hand == null || !hand.Owner.ActiveInHierarchy) return null;
+        var finger = hand.Owner.GetComponentsInChildren<Engine.UI.Image>().First(i => i.Owner.Name == "Finger").RectTransform.WorldRect;
+        var tip = new Vector2(finger.X, finger.Y + finger.Height / 2);
+        return tip.X is > 0 and < 1920 && tip.Y is > 0 and < 1080 ? tip : null;
+    }
+
+    private static Vector2 Screen(CourierCore core, SceneObject o)
+    {
+        var p = core._MainCanera!.WorldToScreenPoint(o.GetComponent<Engine.Physics.BoxCollider>()?.Bounds.Center ?? o.Transform.Position);
+        return new Vector2(p.X, p.Y);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(8)]
+    [InlineData(21)]
+    public void A_waiting_child_is_shown_a_d_parcel_that_the_hand_follows_and_a_tap_on_the_fingertip_catches(int seed)
+    {
+        GameRandom.Seed(seed);
+        var m = Game();
+        var core = m._CourierCore!;
+        for (var catches = 1; catches <= 3; catches++)
+        {
+            // nothing for the quiet time, then the hand on a d parcel, riding along with it
+            host.StepSeconds(CourierCore.HandAfterQuiet - 1);
+            Assert.Null(Fingertip(core));
+            var shown = 0;
+            for (var f = 0; f < 1600 && shown < 30; f++)
+            {
+                host.Step();
+                if (Fingertip(core) is not { } tip) continue;
+                shown++;
+                var on = core.ParcelHandOn!;
+                Assert.Equal("d", core._BoxItemMgr.GetItem(on)!.m_KeyFlag);
+                Assert.True(Vector2.Distance(tip, Screen(core, on)) < 30, $"the fingertip at {tip}, the parcel at {Screen(core, on)}");
+            }
+            Assert.True(shown == 30, $"catch {catches}: the hand showed in {shown} frames, parcels {string.Join(" ", BoxMotionMgr.Instance._BoxMotionList.Select(b => core._BoxItemMgr.GetItem(b.Owner)?.m_KeyFlag + "@" + Screen(core, b.Owner).X.ToString("0")))} takes {core.TakesTaps} inv {core._IsInvincibleFlag}");
+
+            // a tap where the fingertip is catches a d; the hand goes at the touch
+            var at = Fingertip(core)!.Value;
+            host.Host.Input.PressPointer(at.X, at.Y);
+            host.Host.StepUntil(() => core._MachineHook!._Moving, 3);
+            Assert.Null(Fingertip(core));
+            host.Host.Input.ReleasePointer();
+            Assert.True(host.Host.StepUntil(() => !core._MachineHook!._Moving, 200));
+            host.Step();
+            Assert.Equal(catches, m._CurCombo);
+        }
+    }
+}
