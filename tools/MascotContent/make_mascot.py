@@ -111,8 +111,10 @@ def clips():
             track("Model/Head", "rotation", [[0, 0, 0, 0], [0.3, 5, 0, 0], [0.6, 0, 0, 0]])]},
         {"name": "welcome", "length": 2, "tracks": [
             track("Model", "position", [[0, 0, 0, 0], [0.4, 0, 0.35, 0], [0.8, 0, 0, 0], [1.2, 0, 0.35, 0], [1.6, 0, 0, 0]]),
-            track("Model/ArmL", "rotation", [[0, 0, 0, -8], [0.3, 0, 0, -150], [1.7, 0, 0, -150], [2, 0, 0, -8]]),
-            track("Model/ArmR", "rotation", [[0, 0, 0, 8], [0.3, 0, 0, 150], [1.7, 0, 0, 150], [2, 0, 0, 8]])]},
+            # a wave: the right arm goes up and swings from side to side over the head, the left stays down
+            track("Model/ArmL", "rotation", [[0, 0, 0, -8], [1, 0, 0, -14], [2, 0, 0, -8]]),
+            track("Model/ArmR", "rotation", [[0, 0, 0, 8], [0.3, 0, 0, 172], [0.55, 0, 0, 142], [0.8, 0, 0, 176],
+                                             [1.05, 0, 0, 142], [1.3, 0, 0, 176], [1.55, 0, 0, 145], [2, 0, 0, 8]])]},
         {"name": "hello", "length": 1.6, "tracks": [
             track("Model/ArmR", "rotation", [[0, 0, 0, 8], [0.25, 0, 0, 140], [0.5, 0, 0, 110], [0.75, 0, 0, 150], [1.0, 0, 0, 110], [1.25, 0, 0, 140], [1.6, 0, 0, 8]]),
             track("Model/Head", "rotation", [[0, 0, 0, 0], [0.4, 0, 0, -10], [1.2, 0, 0, -10], [1.6, 0, 0, 0]])]},

@@ -150,13 +150,18 @@ def white_shape(w, h, draw, name):
 def hand(d, w, h):
     k = SS
     skin, line = (255, 224, 189, 255), (150, 90, 50, 255)
-    # index finger pointing up, palm below
-    d.rounded_rectangle([44 * k, 6 * k, 74 * k, 90 * k], 15 * k, fill=skin, outline=line, width=4 * k)
-    d.rounded_rectangle([22 * k, 60 * k, 112 * k, 140 * k], 30 * k, fill=skin, outline=line, width=4 * k)
-    for x in (74, 92):
-        d.rounded_rectangle([x * k, 56 * k, (x + 22) * k, 96 * k], 11 * k, fill=skin, outline=line, width=4 * k)
-    d.rounded_rectangle([8 * k, 76 * k, 40 * k, 112 * k], 14 * k, fill=skin, outline=line, width=4 * k)
-    d.rounded_rectangle([48 * k, 64 * k, 70 * k, 80 * k], 8 * k, fill=skin)
+
+    def piece(box, r):
+        d.rounded_rectangle([v * k for v in box], r * k, fill=skin, outline=line, width=4 * k)
+
+    # a fist with the index finger up at its left edge (the fingertip stays where the hints aim it): the three
+    # other fingers curled along the fist's top, right of the finger, and the thumb folded across the front
+    piece([40, 58, 116, 142], 24)
+    for box in ([72, 54, 90, 94], [88, 58, 105, 96], [102, 64, 118, 98]):
+        piece(box, 8)
+    piece([44, 6, 74, 92], 15)
+    d.rounded_rectangle([48 * k, 70 * k, 70 * k, 88 * k], 8 * k, fill=skin)
+    piece([26, 92, 94, 118], 13)
 
 
 def lock(d, w, h):

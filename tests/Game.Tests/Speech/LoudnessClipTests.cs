@@ -73,4 +73,53 @@ public sealed class LoudnessClipTests
         var label = tip!.m_Text_Content!;
         Assert.True(label.Owner.ActiveInHierarchy && label.RectTransform.WorldRect.Width > 200, $"the tip is drawn {label.RectTransform.WorldRect.Width:0} px wide");
     }
+
+    /// <summary>
+    /// While the step listens, what to say stands large on the card right of the microphone, in the course's letters,
+    /// whole on the screen and clear of the microphone at its widest pulse; it goes with the cover. A clip that names
+    /// no word shows no card.
+    /// </summary>
+    [Theory]
+    [InlineData("a", "a")]
+    [InlineData("v", "ü")]
+    [InlineData("yuan", "yuan")]
+    [InlineData("", null)]
+    public void The_word_to_say_stands_beside_the_microphone_while_the_step_listens(string word, string? shown)
+    {
+        using var f = new StoryFixture(realContent: true);
+        f.Game.Host.Runtime.Services.Set<PinyinQuest.Engine.Audio.IMicrophoneBackend>(PinyinQuest.Engine.Audio.SyntheticMicrophone.Tone(300, 0.5f));
+        var (_, clip) = LoudnessClip(f, "t_loud_word");
+        clip.mSayWord = word;
+        clip.OnEnter();
+        var card = VolumeRecognize._UICover.IsAlive()
+            ? PinyinQuest.Framework.Utility.FindChild(VolumeRecognize._UICover!.Owner.Transform.Root, VolumeRecognize._WordName)
+            : null;
+        Assert.NotNull(card);
+        var seen = 0;
+        for (var i = 0; i < 50 && VolumeRecognize._UICover.IsAlive(); i++)
+        {
+            f.Game.StepSeconds(0.1);
+            if (!VolumeRecognize._UICover.IsAlive()) break;
+            Assert.Equal(shown != null, card!.Owner.ActiveInHierarchy);
+            if (shown == null) continue;
+            seen++;
+            var label = card.Owner.GetComponentInChildren<PinyinQuest.Engine.UI.Label>()!;
+            Assert.Equal(shown, label.Text);
+            var r = card.Transform is PinyinQuest.Engine.UI.RectTransform rt ? rt.WorldRect : default;
+            var text = label.RectTransform.WorldRect;
+            var screen = ((PinyinQuest.Engine.UI.RectTransform)VolumeRecognize._UICover!.Transform).WorldRect;
+            Assert.True(r.X >= screen.X && r.Y >= screen.Y && r.XMax <= screen.XMax && r.YMax <= screen.YMax, $"the card {r} leaves the screen {screen}");
+            // drawn large and on one line inside its card
+            Assert.True(label.PreferredHeight >= 100 && label.PreferredWidth <= text.Width && label.PreferredHeight <= text.Height,
+                $"the word is laid out {label.PreferredWidth:0} x {label.PreferredHeight:0} in a box of {text.Size}");
+            var mic = ((PinyinQuest.Engine.UI.RectTransform)VolumeRecognize._Mic!).WorldRect;
+            var widest = (1 + 0.15f) * (1 + 0.7f);
+            var micWidest = PinyinQuest.Engine.Rendering.Rect.FromMinMax(mic.Center - mic.Size * widest / 2, mic.Center + mic.Size * widest / 2);
+            Assert.False(micWidest.Overlaps(r), $"the card {r} covers the microphone {micWidest}");
+            Assert.InRange(r.Center.Y, mic.Y, mic.YMax); // beside it, at its height
+        }
+        if (shown != null) Assert.True(seen > 30, $"the card was seen in {seen} of the step's frames");
+        f.Game.StepSeconds(3);
+        Assert.False(VolumeRecognize._UICover.IsAlive() && card!.Owner.ActiveInHierarchy, "the card stays after the step");
+    }
 }

@@ -280,8 +280,8 @@ public static class SpeechContent
 
     /// <summary>
     /// The microphone cover: the element "Mic" at the bottom (hidden until the child may speak), which pulses with a
-    /// spreading ring while it listens, and the bubble "Tip" on the left (hidden), where it hides neither the
-    /// microphone, the ball nor the mascot.
+    /// spreading ring while it listens, the card "Word" right of it (hidden; a step that names its word shows it there),
+    /// and the bubble "Tip" on the left (hidden), where it hides neither the microphone, the ball nor the mascot.
     /// </summary>
     private static SceneObject Cover()
     {
@@ -294,6 +294,14 @@ public static class SpeechContent
         ScreenBuilder.Image(mic, "Foot", "pill", UIStyle.White, new Vector2(80, 14), new Vector2(0, -84));
         mic.Owner.AddComponent<MicPulse>().Ripple = ripple;
         mic.Owner.SetActive(false);
+
+        // the card of what to say, right of the microphone's widest ring at its height (a step that names a word
+        // shows it there and widens the card to the word, its left edge kept)
+        var word = RectTransform.Create("Word", canvas).Place(new Vector2(0.5f, 0), new Vector2(240, 220), new Vector2(VolumeRecognize.WordCardLeft + 120, 170));
+        ScreenBuilder.Image(word, "Card", "panel_round", UIStyle.Sun, new Vector2(240, 220)).RectTransform.Stretch();
+        ScreenBuilder.Image(word, "Rim", "panel_outline", UIStyle.White, new Vector2(240, 220)).RectTransform.Stretch();
+        ScreenBuilder.Label(word, "Text", "", 120, UIStyle.CoralDark, new Vector2(220, 200)).RectTransform.Stretch(10, 10, 10, 10);
+        word.Owner.SetActive(false);
 
         // the bubble stands from the screen's middle, so it keeps beside the ball (which the front camera draws
         // there) whatever the window's shape: its right edge 40 pixels left of the ball, the text in two lines

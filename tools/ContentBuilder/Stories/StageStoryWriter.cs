@@ -557,8 +557,9 @@ public static class StageStoryWriter
             "EmptyTuJianTarvik" or "FullEnergyTuJianTarvik" => "public/story_book",
             _ => "public/story_follow",
         });
-        // the loudness step listens for its block: the child hears what to say
-        if (loudness) line.Say(p.Cards[Math.Min(step.Block, p.Cards.Length - 1)].Voice);
+        // the loudness step listens for its block: the child hears what to say, and sees it beside the microphone
+        var card = loudness ? p.Cards[Math.Min(step.Block, p.Cards.Length - 1)] : null;
+        if (card != null) line.Say(card.Voice);
         var clip = (CutsceneClip)c.Track<ActionTrack>(c.Director.Transform, "Steps").Owner.CreateChild(step.Name).AddComponent(type);
         clip.Start = line.T;
         clip.Length = 5f;
@@ -579,6 +580,7 @@ public static class StageStoryWriter
             type.GetField("currentCutscene")?.SetValue(clip, c.Cutscene);
             type.GetField("rightSectionName")?.SetValue(clip, "Right");
             type.GetField("errorSectionName")?.SetValue(clip, "Again");
+            type.GetField("mSayWord")?.SetValue(clip, card!.Shown);
             c.Section("Again", line.T);
             var back = c.Clip<PlaySectionTarvik>(c.Track<ActionTrack>(c.Director.Transform, "Sections"), "PlaySectionTarvik", line.T + QuietSeconds, 0.1f);
             back.cutscene = c.Cutscene;

@@ -11,8 +11,9 @@ namespace PinyinQuest.Speech;
 /// The loudness clip of a cutscene: pauses the story and listens 5 s; loud enough, or the third failure,
 /// jumps <see cref="currentCutscene"/> to <see cref="rightSectionName"/>, otherwise to <see cref="errorSectionName"/>
 /// (from which the cutscene can come back to the clip); a failure sent back also shows and says the speech rounds'
-/// "speak louder" tip. In a document: the clip on a director track with
-/// "currentCutscene" (the cutscene itself), "rightSectionName", "errorSectionName" and "_length".
+/// "speak louder" tip. While it listens, the card beside the microphone shows <see cref="mSayWord"/>, what the
+/// child is to say. In a document: the clip on a director track with "currentCutscene" (the cutscene itself),
+/// "rightSectionName", "errorSectionName", "mSayWord" and "_length".
 /// </summary>
 public class PlayVolumeRecognize : DirectorClip
 {
@@ -20,6 +21,8 @@ public class PlayVolumeRecognize : DirectorClip
     public Cutscene? currentCutscene;
     public string rightSectionName = "";
     public string errorSectionName = "";
+    /// <summary>What the child is to say ("a", "v" for ü), shown beside the microphone; empty shows none.</summary>
+    public string mSayWord = "";
     public bool mPauseScene = true;
     public int _PlayTime;
     public string errorEffectSound = "public/sound/public_bgm_031.ogg";
@@ -32,6 +35,7 @@ public class PlayVolumeRecognize : DirectorClip
         if (!App.IsPlaying) return;
         if (mPauseScene) CutsceneSequencePlayer.PauseCurrentCutscene();
         VolumeRecognize.EnterVolumeRecognize(Back);
+        VolumeRecognize.ShowWord(mSayWord);
     }
 
     public void Back(bool pass)

@@ -14,6 +14,13 @@ public static class VolumeRecognize
 {
     public static readonly string _AudioEffectName = "public/sound/public_sd_072.ogg";
     public static readonly string _MicName = "Mic";
+    /// <summary>The cover's card of what to say, right of the microphone.</summary>
+    public static readonly string _WordName = "Word";
+
+    /// <summary>The word card's left edge in pixels right of the screen's middle: clear of the microphone's widest ring.</summary>
+    public const float WordCardLeft = 270;
+    public const float WordCardWidth = 240;
+    private const float WordCardMargin = 40;
     public static readonly string _UICoverName = "public/effect/prefab/ui_effect_cover.prefab";
     public static Canvas? _UICover;
     public static Transform? _Mic;
@@ -38,6 +45,34 @@ public static class VolumeRecognize
     }
 
     public static bool CreataUICover() => MicCover.Show(_UICoverName, _MicName, true, ref _UICover, ref _Mic);
+
+    /// <summary>
+    /// Shows what the child is to say on the cover's card beside the microphone, in the course's own letters
+    /// ("v" as "ü"), until the cover goes; an empty word leaves the card hidden.
+    /// </summary>
+    public static void ShowWord(string? word)
+    {
+        if (string.IsNullOrWhiteSpace(word) || !_UICover.IsAlive()) return;
+        var card = Utility.FindChild(_UICover!.Owner.Transform.Root, _WordName);
+        var label = card?.Owner.GetComponentInChildren<Label>(includeInactive: true);
+        if (card == null || label == null)
+        {
+            Log.Error("can't find the word card named " + _WordName + " in the cover " + _UICover.Owner.Name);
+            return;
+        }
+        var shown = word.Trim();
+        ASRConverseSpecialWord.ConverseWordV(ref shown, false);
+        label.Text = shown;
+        label.HorizontalOverflow = TextWrap.Overflow;
+        if (card is RectTransform rt)
+        {
+            // one line, the card as wide as the word needs, its left edge where the template puts it
+            var width = MathF.Max(WordCardWidth, label.PreferredWidth + 2 * WordCardMargin);
+            rt.SizeDelta = rt.SizeDelta with { X = width };
+            rt.AnchoredPosition = rt.AnchoredPosition with { X = WordCardLeft + width / 2 };
+        }
+        card.Owner.SetActive(true);
+    }
 
     public static void DoneScore(bool pass, float rate)
     {

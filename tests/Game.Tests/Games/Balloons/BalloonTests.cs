@@ -232,6 +232,44 @@ public sealed class BalloonTests : IDisposable
         PushesDownAndHolds();
     }
 
+    /// <summary>
+    /// The hand's push reads as a hold: the handle goes down with the hand and comes up with it, and the gauge beside
+    /// the hand fills while it stays down and empties when it lifts; the pump itself is not pumped by any of it.
+    /// </summary>
+    [Theory]
+    [InlineData(da_qi_qiu_mgr.CoreName)]
+    [InlineData(g_da_qi_qiu_jqx.CoreName)]
+    public void The_handle_goes_down_with_the_hint_hand_and_a_gauge_fills_while_it_holds_without_pumping(string name)
+    {
+        var core = Core<BalloonPumpCore>(name);
+        game.StepFrames(3);
+        var cam = core.GameCamera!;
+        var grip = core.Owner.Transform.FindDeep("Grip")!;
+        float GripY() => cam.WorldToScreenPoint(grip.Position).Y;
+        var rest = GripY();
+        game.StepSeconds(BalloonPumpCore.HandAfterQuiet);
+        var start = Fingertip(core)!.Value;
+        var seen = new List<(float Hand, float Grip, float Fill)>();
+        for (var t = 0.0; t < HandPath.PassLength(3, core.PumpHand!._TravelTime) * 2; t += 0.1)
+        {
+            game.StepSeconds(0.1);
+            var tip = Fingertip(core)!.Value;
+            seen.Add((MathF.Abs(tip.Y - start.Y), MathF.Abs(GripY() - rest), core.HoldGauge?.FillAmount ?? 0));
+            Assert.Equal(0, core.m_fQiQiuScale);
+            Assert.False(core.m_bTouchDaQiTong);
+        }
+        var lowest = seen.Max(s => s.Hand);
+        var trace = string.Join(" ", seen.Select(s => $"{s.Hand:0}/{s.Grip:0}/{s.Fill:0.0}"));
+        // the handle goes well down while the hand is down, and stands at rest while the hand is on the grip
+        Assert.All(seen.Where(s => s.Hand > lowest - 2), s => Assert.True(s.Grip > 40, $"the handle stays up while the hand is down: {trace}"));
+        Assert.All(seen.Where(s => s.Hand < 2), s => Assert.True(s.Grip < 3, $"the handle stays down while the hand is up: {trace}"));
+        // the gauge fills nearly whole in a hold and is empty again once the hand is back on the grip
+        Assert.True(seen.Max(s => s.Fill) >= 0.9f, $"the gauge never fills: {trace}");
+        Assert.Contains(seen, s => s.Hand < 2 && s.Fill == 0);
+        var gauge = core.HoldGauge!.RectTransform.WorldRect;
+        Assert.True(gauge.Width >= 80 && gauge.X >= 0 && gauge.XMax <= 1920 && gauge.Y >= 0 && gauge.YMax <= 1080, $"the gauge is drawn at {gauge}");
+    }
+
     /// <summary>Whether a finger at that screen point lands on the pump's touch box.</summary>
     private static bool PumpsAt(BalloonPumpCore core, Vector2 at)
         => Engine.Physics.Physics3D.Raycast(core.GameCamera!, at, out var hit, float.PositiveInfinity, Engine.Physics.Layers.DefaultRaycastLayers, includeTriggers: true)

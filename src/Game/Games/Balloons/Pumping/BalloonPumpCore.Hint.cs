@@ -33,6 +33,7 @@ public abstract partial class BalloonPumpCore
         var waiting = !m_bTouchDaQiTong && m_TouchEnabled && !PhaseOver;
         if (!waiting) letGoEarly = m_bTouchDaQiTong && m_TouchEnabled;
         if (pumpHand.Waited(waiting ? this : null, letGoEarly ? HandAfterEarlyLetGo : HandAfterQuiet)) ShowPumpHand();
+        FollowPumpHand();
     }
 
     private void ShowPumpHand()

@@ -1,0 +1,79 @@
+using System.Numerics;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Platform;
+using PinyinQuest.Engine.UI;
+using PinyinQuest.UI;
+
+namespace Game_Minor;
+
+/// <summary>
+/// While the hand shows the push, the pump answers it as it answers a finger, for the eye only: the handle goes
+/// down with the hand, and a small gauge beside the hand fills while it holds, full when a balloon held that long
+/// could fly. Nothing of it reaches the pump test or the pressure.
+/// </summary>
+public abstract partial class BalloonPumpCore
+{
+    /// <summary>The pump clip's state, and the share of its loop at which the handle is lowest.</summary>
+    public const string PumpState = "pump";
+    public const float PumpDownAt = 0.5f;
+    /// <summary>Seconds a held pump takes to make a balloon big enough to fly (its frames at 40 a second).</summary>
+    public const float HoldSeconds = (BalloonPressure.LaunchAbove / BalloonPressure.Grow + 1) / 40f;
+    public const string HoldGaugeName = "HoldGauge";
+
+    private bool handleFollows;
+    private float handHeld;
+    private Image? holdFill;
+
+    /// <summary>How far down its push the shown hand is (0 at the grip, 1 on the barrel); none while it is not on it.</summary>
+    public float? PumpHandDown { get; private set; }
+
+    /// <summary>The hold gauge beside the hand (none until the hand first shows the push).</summary>
+    public Image? HoldGauge => holdFill;
+
+    private void FollowPumpHand()
+    {
+        PumpHandDown = HandOnPush();
+        var animator = m_g_da_qi_qiu?.m_DaQiTongAnimator;
+        if (PumpHandDown is not { } down)
+        {
+            if (handleFollows && animator != null && !m_bDaQi) animator.Play(PumpState, 0, 0);
+            handleFollows = false;
+            handHeld = 0;
+            if (holdFill.IsAlive()) holdFill!.FillAmount = 0;
+            return;
+        }
+        if (animator != null && !m_bDaQi)
+        {
+            animator.Play(PumpState, 0, down * PumpDownAt);
+            handleFollows = true;
+        }
+        handHeld = down >= 0.97f ? handHeld + GameTime.UnscaledDeltaTime : 0;
+        var fill = HoldFill();
+        if (fill != null) fill.FillAmount = MathF.Min(1, handHeld / HoldSeconds);
+    }
+
+    /// <summary>The shown hand's share of the way down its push, when it is on the push's line.</summary>
+    private float? HandOnPush()
+    {
+        if (!pumpHand.IsShown || pumpHand.Tip?._TipHand is not { } hand || !hand.IsAlive()) return null;
+        if (PumpPush() is not { } push || push.Grip.Y - push.Down.Y < 1) return null;
+        var canvas = pumpHand.Tip._MainCanvas;
+        var at = UiPoints.ElementToScreen(hand, canvas?.EventCamera);
+        if (MathF.Abs(at.X - push.Grip.X) > 30 || at.Y > push.Grip.Y + 30 || at.Y < push.Down.Y - 30) return null;
+        return Math.Clamp((push.Grip.Y - at.Y) / (push.Grip.Y - push.Down.Y), 0, 1);
+    }
+
+    /// <summary>The gauge beside the hand, made the first time: a cream disc whose coral fill goes round as it holds.</summary>
+    private Image? HoldFill()
+    {
+        if (holdFill.IsAlive()) return holdFill;
+        if (pumpHand.Tip?._TipHand is not { } hand || !hand.IsAlive()) return null;
+        var back = ScreenBuilder.Image(hand, HoldGaugeName, "circle_big", UIStyle.Cream, new Vector2(110, 110), new Vector2(150, 40));
+        holdFill = ScreenBuilder.Image(back.Transform, "Fill", "circle_big", UIStyle.Coral, new Vector2(96, 96));
+        holdFill.Type = ImageType.Filled;
+        holdFill.FillMethod = FillMethod.Radial360;
+        holdFill.FillAmount = 0;
+        ScreenBuilder.Image(back.Transform, "Hub", "circle_big", UIStyle.Cream, new Vector2(44, 44));
+        return holdFill;
+    }
+}
