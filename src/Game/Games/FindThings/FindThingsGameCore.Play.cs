@@ -37,12 +37,15 @@ public partial class FindThingsGameCore
     {
         Audio.PlayEffectSound(FindThingsAssets.DragSound);
         _Guidance?.BreakTimer();
+        _LensHeld = true;
+        _LensHand.Touched();
     }
 
     public void OnDragLens(object? hit) { }
 
     public void OnEndDragLens(object? hit)
     {
+        _LensHeld = false;
         InitGuidanceParent();
         _Guidance?.ResumeTimer();
     }
@@ -61,6 +64,7 @@ public partial class FindThingsGameCore
     {
         if (!TouchManager.IsTouchValid(0) || TouchManager.GetTouchPhase(0) != TouchPhaseEnum.BEGAN) return;
         if (!TouchManager.GetTouchPos(0, out var pos)) return;
+        _LensHand.Touched();
         Tap(pos);
     }
 
@@ -109,6 +113,7 @@ public partial class FindThingsGameCore
         SetLayer(seed.Owner, SeedOnClickedLayerName);
         Audio.PlayEffectSound(_FindThingsAudio.m_AudioSuc);
         ResumeAudioTips();
+        _LensHand.Touched();
         _ScoreCount += 1;
         C_DebugHelper.Log($"find things: seed {_ScoreCount} found");
         _PickSeedQueue.Enqueue(seed);

@@ -80,7 +80,11 @@ public partial class FindThingsGameCore : G_MinorCoreBase
         StartGamePrev();
     }
 
-    public override void OnUpdate() => TouchUpdate();
+    public override void OnUpdate()
+    {
+        TouchUpdate();
+        UpdateLensHand();
+    }
 
     public override void BreakOver()
     {
@@ -90,6 +94,7 @@ public partial class FindThingsGameCore : G_MinorCoreBase
         RemoveAudioTipsTimer();
         _CamMove?.EndTimer();
         _Guidance?.Exit();
+        _LensHand.Hide();
         C_DebugHelper.Log("GameOver");
         _JOV?.Quit();
     }
