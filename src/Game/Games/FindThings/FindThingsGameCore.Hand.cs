@@ -30,20 +30,54 @@ public partial class FindThingsGameCore
             .OrderBy(s => Vector2.DistanceSquared(SeedOnScreen(s), mid)).FirstOrDefault();
     }
 
-    /// <summary>The screen point of a seed's middle.</summary>
+    /// <summary>The screen point of the middle of a seed's drawn shape.</summary>
     public Vector2 SeedOnScreen(Transform seed)
     {
-        var middle = seed.Owner.GetComponent<Collider>()?.Bounds.Center ?? seed.Position;
+        var middle = BoxCollider.RendererBounds(seed.Owner)?.Center ?? seed.Position;
         var s = _Camera!.WorldToScreenPoint(middle);
         return new Vector2(s.X, s.Y);
     }
+
+    /// <summary>
+    /// A screen point where a tap's ray finds the seed: its middle when that passes, else the passing point of a
+    /// grid over the seed's drawn box on the screen nearest to the middle; none when no point passes.
+    /// </summary>
+    public Vector2? SeedTapPoint(Transform seed)
+    {
+        if (_Camera == null) return null;
+        var middle = SeedOnScreen(seed);
+        if (TapFinds(seed, middle)) return middle;
+        if (BoxCollider.RendererBounds(seed.Owner) is not { } b) return null;
+        var lo = new Vector2(float.MaxValue);
+        var hi = new Vector2(float.MinValue);
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
+            var c = _Camera.WorldToScreenPoint(corner);
+            lo = Vector2.Min(lo, new Vector2(c.X, c.Y));
+            hi = Vector2.Max(hi, new Vector2(c.X, c.Y));
+        }
+        Vector2? best = null;
+        const int n = 9;
+        for (var i = 0; i < n; i++)
+        for (var j = 0; j < n; j++)
+        {
+            var p = lo + (hi - lo) * new Vector2((i + 0.5f) / n, (j + 0.5f) / n);
+            if ((best == null || Vector2.DistanceSquared(p, middle) < Vector2.DistanceSquared(best.Value, middle)) && TapFinds(seed, p)) best = p;
+        }
+        return best;
+    }
+
+    private bool TapFinds(Transform seed, Vector2 at)
+        => Physics3D.Raycast(_Camera!, at, out var hit, TapRayLength, _Layer, includeTriggers: true) && hit.ColliderObject.Transform == seed;
 
     /// <summary>Where the hand shows for that seed: a tap on it when it lies in the lens, else the lens carried onto it.</summary>
     public HandPlace? LensHandPlace(Transform seed)
     {
         var canvas = _Ui?.UICanvas;
         if (canvas == null || _Camera == null || !LensMiddle(out var mid)) return null;
-        var at = SeedOnScreen(seed);
+        if (SeedTapPoint(seed) is not { } at) return null;
+        // carried onto the seed the lens's middle lies on the tap point, well inside the tap circle
         return Vector2.Distance(at, mid) < _LensRadiu * HandTapShare ? HandPlace.Rest(canvas, at) : HandPlace.Drag(canvas, mid, at);
     }
 

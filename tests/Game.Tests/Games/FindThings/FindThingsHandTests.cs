@@ -71,7 +71,7 @@ public sealed class FindThingsHandTests : IDisposable
         var end = Assert.Single(tip._DragTo);
         Assert.True(Vector2.Distance(end, Lens(c)) > c._LensRadiu, "the drag must leave the lens's own place");
         var seed = c.NextHiddenSeed()!;
-        Assert.True(Vector2.Distance(end, c.SeedOnScreen(seed)) < 1);
+        Assert.True(Vector2.Distance(end, c.SeedTapPoint(seed)!.Value) < 1);
 
         // the drag the hand shows, then a tap where it ended, finds that seed
         c._Lens!.Transform.Position += new Vector3(end - grip, 0);
