@@ -32,6 +32,9 @@ public sealed class FindThingsHandTests : IDisposable
         return new Vector2(s.X, s.Y);
     }
 
+    /// <summary>A few pixels beside the point the hand shows.</summary>
+    private static readonly Vector2 Near = new(4, 3);
+
     private static Vector2 Lens(FindThingsGameCore c)
     {
         Assert.True(c.LensMiddle(out var mid));
@@ -59,7 +62,7 @@ public sealed class FindThingsHandTests : IDisposable
         Assert.Empty(c.LensHand.Tip!._DragTo);
         var tap = Fingertip(c);
         Assert.True(Vector2.Distance(tap, Lens(c)) < c._LensRadiu);
-        c.Tap(tap);
+        c.Tap(tap + Near); // a finger is not exact: a tap a few pixels off the fingertip finds the seed too
         Assert.Equal(1, c._ScoreCount);
         Assert.Equal(0, first.Owner.Layer);
         Assert.False(c.LensHand.IsShown); // a find hides it and starts the quiet time again
@@ -76,7 +79,7 @@ public sealed class FindThingsHandTests : IDisposable
         // the drag the hand shows, then a tap where it ended, finds that seed
         c._Lens!.Transform.Position += new Vector3(end - grip, 0);
         game.StepFrames(1);
-        c.Tap(end);
+        c.Tap(end - Near);
         Assert.Equal(2, c._ScoreCount);
         Assert.Equal(0, seed.Owner.Layer);
     }
