@@ -46,8 +46,8 @@ public static class Program
         ContentRoot = DeveloperEnvironment.ContentRoot,
         Editor = opts.Editor,
         BootsPartAlone = opts.ShowsPartAlone,
-        // an autoplay run's finger is a scripted pointer laid over the window's mouse (the keys stay the person's)
-        InputOver = opts.Autoplay && !opts.AutoplayAim ? mouse => new ScriptedInput(mouse) : null,
+        // a tapping player's finger is a scripted pointer laid over the window's mouse (the keys stay the person's)
+        InputOver = DeveloperSwitches.TapsWithFinger(opts) ? mouse => new ScriptedInput(mouse) : null,
         BeforeBoot = DeveloperEnvironment.BeforeBoot,
         Settings = DeveloperEnvironment.Settings,
         AfterBoot = (_, input) => AfterBoot(opts, input),

@@ -45,4 +45,31 @@ public class RewardChainRunTests
         Assert.True(new FileInfo(shot).Length > 0, "no screenshot of the " + screen + " screen");
         Directory.Delete(dir, true);
     }
+
+    [WindowFact]
+    public void In_the_window_each_tap_on_a_star_gathers_it_and_one_tap_closes_the_level_up()
+    {
+        var dir = GameProcess.TempDir("e2e-reward-window-taps");
+        var data = Path.Combine(dir, "data");
+        var first = GameProcess.Run(TimeSpan.FromSeconds(120), "--headless", "--frames", "400", "--data", data);
+        Assert.True(first.ExitCode == 0, first.Output);
+        var r = GameProcess.Run(TimeSpan.FromSeconds(300), "--frames", "1300", "--window", "960x540", "--data", data, "--demo", "rewards");
+        Assert.True(r.ExitCode == 0, r.Output);
+        Assert.DoesNotContain("no scripted pointer", r.Output);
+        // the stars leave by themselves only after 9.5 s: a tap that gathers nothing shows as a fourth tap before the chain goes on
+        var stars = r.Output.IndexOf("RunMainCity_CompleteStageStep 1 stage a", StringComparison.Ordinal);
+        Assert.True(stars >= 0, r.Output);
+        Assert.Equal(3, Count(r.Output[..stars], "Autoplay: tapping a star"));
+        var upgradeClosed = r.Output.IndexOf("RunMainCity_CompleteStageStep 2 stage a", stars, StringComparison.Ordinal);
+        Assert.True(upgradeClosed >= 0, r.Output);
+        Assert.Equal(1, Count(r.Output[stars..upgradeClosed], "Autoplay: tapping the level-up screen"));
+        Directory.Delete(dir, true);
+    }
+
+    private static int Count(string text, string line)
+    {
+        var n = 0;
+        for (var i = text.IndexOf(line, StringComparison.Ordinal); i >= 0; i = text.IndexOf(line, i + 1, StringComparison.Ordinal)) n++;
+        return n;
+    }
 }

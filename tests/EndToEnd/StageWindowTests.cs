@@ -10,11 +10,12 @@ public class StageWindowTests
     /// <summary>
     /// The story moment is the mascot's greeting on the meadow, which stands from about 10 s to 25 s of real
     /// time after the start (the start-up, the notice and the name guide come first), and the meadow stays
-    /// while the first letter block waits for its tap: frame 800 falls inside it at 40 frames a second and on a
-    /// machine that draws a third slower.
+    /// while the first letter block is read: frame 640 falls inside it at 40 frames a second and on a loaded
+    /// machine that draws at half that rate (the block's tap comes as soon as its wait begins, so the meadow
+    /// holds no longer than the reading).
     /// </summary>
     [Theory]
-    [InlineData("stage-a-story", 800, new[] { "--stage", "a", "--autoplay" })]
+    [InlineData("stage-a-story", 640, new[] { "--stage", "a", "--autoplay" })]
     [InlineData("stage-a-game", 200, new[] { "--dev-story", "TapLetterCore" })]
     public void The_window_shows_the_stage(string reference, int frames, string[] switches) => ResemblesAfter(reference, frames, switches);
 

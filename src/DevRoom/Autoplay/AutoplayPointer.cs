@@ -31,8 +31,19 @@ public static class AutoplayPointer
     private static readonly List<string> faults = [];
     private static readonly ScriptedInput nowhere = new();
 
-    /// <summary>The scripted pointer of this run: the runtime's input source (a host without one has a finger that touches nothing).</summary>
-    public static ScriptedInput Input => EngineRuntime.Current.InputSource as ScriptedInput ?? nowhere;
+    /// <summary>
+    /// The scripted pointer of this run: the runtime's input source. A run without one has a finger that touches
+    /// nothing, and says so once, so that its taps are not taken for taps the game missed.
+    /// </summary>
+    public static ScriptedInput Input
+    {
+        get
+        {
+            if (EngineRuntime.Current.InputSource is ScriptedInput s) return s;
+            if (!AimOnly) Fault("autoplay: this run has no scripted pointer; the player's presses touch nothing");
+            return nowhere;
+        }
+    }
 
     /// <summary>The faults the players met, in order, each once.</summary>
     public static IReadOnlyList<string> Faults => faults;

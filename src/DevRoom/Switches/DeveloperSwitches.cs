@@ -5,6 +5,16 @@ namespace PinyinQuest.Dev;
 /// <summary>The developer switches of the command line, the same in the window and headless.</summary>
 public static class DeveloperSwitches
 {
+    /// <summary>
+    /// Whether the run has a player that taps (the autoplay, or a demo whose popups are answered by the popup
+    /// player): its finger is a scripted pointer, laid over the window's mouse in a window.
+    /// </summary>
+    public static bool TapsWithFinger(LaunchOptions opts) =>
+        (opts.Autoplay && !opts.AutoplayAim)
+        || opts.Demo == MainCityTapDemo.Name
+        || (opts.Demo == RewardDemo.Name && opts.DemoArgument is not ("star" or "upgrade"))
+        || opts.Demo == ExerciseDemo.AutoName;
+
     public static void Start(LaunchOptions opts)
     {
         if (opts.Unit != null) WritingDemo.Start(opts.Unit);

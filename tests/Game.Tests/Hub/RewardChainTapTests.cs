@@ -88,4 +88,32 @@ public class RewardChainTapTests : IDisposable
         PointerPlay.Tap(f.Host.Host, city.m_UI_StageList[1].GetComponent<UI_Stage>()!);
         Assert.Equal("dianji_gushi oe, jinru_gushi oe", Started);
     }
+
+    [Fact]
+    public void A_tap_on_a_card_just_as_the_chain_ends_starts_no_stage_and_one_a_moment_later_does()
+    {
+        UI.OpenUI("UI_MainCity");
+        f.Host.StepFrames(3);
+        var city = Delegates.c_UI_MainCity!;
+        StageData.SetStageDataItem("a", 1, 0, 0, 0, 0);
+        StageMgr.Instance.RefreshMaxCanPlayStage();
+        StageMgr.Instance.CompleteStage("a");
+        f.Host.StepFrames(3);
+        var cardA = city.m_UI_StageList[0].GetComponent<UI_Stage>()!;
+        GameActionMgr.Instance.RunMainCity_CompleteStageStep(0);
+        f.Host.StepSeconds(2);
+        Assert.True(UI.IsOpenedUI("UI_Star"));
+        // the stars are gathered and the chain ends at once: the child's next tap comes a frame later
+        foreach (var star in UI.GetUI<UI_Star>("UI_Star")!.m_UI_StarItemScriptList.ToArray()) star.OnButtonDown();
+        f.Host.StepSeconds(1.2);
+        Assert.False(UI.IsOpenedUI("UI_Star"));
+        Assert.False(UI.IsOpenedUI("UI_Upgrade"));
+        GameActionMgr.Instance.RunMainCity_CompleteStageStep(4);
+        f.Host.StepFrames(1);
+        PointerPlay.Tap(f.Host.Host, cardA);
+        Assert.Equal("", Started);
+        f.Host.StepSeconds(UI_MainCity.StageTouchSettleSeconds);
+        PointerPlay.Tap(f.Host.Host, cardA);
+        Assert.Equal("dianji_gushi a, jinru_gushi a", Started);
+    }
 }

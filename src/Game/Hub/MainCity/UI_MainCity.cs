@@ -50,6 +50,10 @@ public class UI_MainCity : C_BaseUI
     [NotSerialized] public int m_NextStageIndex = -1;
     /// <summary>Whether a tap on a stage card starts its stage; off while the stage reward chain runs.</summary>
     [NotSerialized] public bool m_bStageTouchEnabled = true;
+    /// <summary>Real seconds the cards stay deaf after the chain lets them take taps again (its last screen fading out).</summary>
+    public const float StageTouchSettleSeconds = 0.6f;
+    /// <summary>The real time from which a card tap counts again.</summary>
+    [NotSerialized] public float m_fStageTouchFrom;
 
     /// <summary>The one-shot action the screen runs and clears at its next opening.</summary>
     public static Action? c_OpenedAction
@@ -138,6 +142,7 @@ public class UI_MainCity : C_BaseUI
     {
         HubHandOffs.SendDataStatistics(0, "launch_game", "main_city");
         m_bStageTouchEnabled = true;
+        m_fStageTouchFrom = 0;
         var ui = C_UIMgr.GetInstance();
         ui.OpenUI("UI_MainCityDown", []);
         ui.OpenUI("UI_MainCityUp", []);
@@ -285,7 +290,18 @@ public class UI_MainCity : C_BaseUI
     }
 
     /// <summary>Lets the stage cards take taps, or not (the cards keep their look: the chain's screens show over them).</summary>
-    public void SetStageTouch(bool on) => m_bStageTouchEnabled = on;
+    /// <summary>
+    /// A child tapping away at the last reward screen must not start a stage with the tap after it closes:
+    /// the cards take taps again only a moment after they are let.
+    /// </summary>
+    public void SetStageTouch(bool on)
+    {
+        if (on && !m_bStageTouchEnabled) m_fStageTouchFrom = GameTime.RealTimeSinceStartup + StageTouchSettleSeconds;
+        m_bStageTouchEnabled = on;
+    }
+
+    /// <summary>Whether a tap on a stage card starts its stage now.</summary>
+    public bool StageTouchOpen => m_bStageTouchEnabled && GameTime.RealTimeSinceStartup >= m_fStageTouchFrom;
 
     public void GoToStage(int index)
     {

@@ -128,8 +128,9 @@ public class UI_Stage : Behaviour
 
     public void GoStory()
     {
-        // a tap between the screens of the reward chain (after closing one, before the next shows) is not a choice of stage
-        if (Delegates.c_UI_MainCity is { m_bStageTouchEnabled: false }) return;
+        // a tap between the screens of the reward chain (after closing one, before the next shows), or just
+        // after its last one closed, is not a choice of stage
+        if (Delegates.c_UI_MainCity is { StageTouchOpen: false }) return;
         AudioMgr.PlaySoundEffect("public_sd_042");
         HubHandOffs.SendDataStatistics(0, "dianji_gushi", StoryName);
         if (m_StageStatus is EnumStageStatus.Update or EnumStageStatus.Download)

@@ -27,12 +27,4 @@ public static class HandPath
         if (leg >= path.Count - 1) return path[^1];
         return Vector3.Lerp(path[leg], path[leg + 1], Eased(s / legSeconds - leg));
     }
-
-    /// <summary>Where the hand is that many seconds into a carry from one point to the other and back, over and over.</summary>
-    public static Vector3 BackAndForth(Vector3 from, Vector3 to, float seconds, float legSeconds)
-    {
-        if (legSeconds <= 0) return to;
-        var phase = seconds / legSeconds % 2;
-        return Vector3.Lerp(from, to, Eased(phase <= 1 ? phase : 2 - phase));
-    }
 }

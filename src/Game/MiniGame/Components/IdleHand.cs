@@ -73,8 +73,9 @@ public sealed class IdleHand
 
     /// <summary>
     /// One frame of a scene hand that its hint timer shows and hides: while it is shown its fingertip (the
-    /// offset above the hand's origin) carries from the drag's start to its end and back, easing at both ends,
-    /// each showing starting at the start; without a drag it stays where it is.
+    /// offset above the hand's origin) rests on the drag's start, carries to its end, rests there and starts
+    /// again at the start (never carried back, which would read as the drag the other way); each showing starts
+    /// at the start; without a drag it stays where it is.
     /// </summary>
     public void Carry(SceneObject? hand, (Vector3 From, Vector3 To)? drag, float legSeconds, Vector3 tipOffset)
     {
@@ -84,7 +85,8 @@ public sealed class IdleHand
             return;
         }
         if (drag is not { } d) return;
-        hand.Transform.Position = HandPath.BackAndForth(d.From, d.To, carried, legSeconds) - tipOffset;
+        var pass = HandPath.PassLength(2, legSeconds);
+        hand.Transform.Position = HandPath.Pass([d.From, d.To], carried % pass, legSeconds) - tipOffset;
         carried += GameTime.DeltaTime;
     }
 }

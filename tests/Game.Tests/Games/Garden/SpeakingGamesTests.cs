@@ -167,13 +167,22 @@ public sealed class SpeakingGamesTests : IDisposable
         Assert.True(core._HintHand!.ActiveSelf);
         var puff = core._CloudPieceList[0].Transform.Position;
         Assert.True(Vector3.Distance(Tip(), puff) < 0.05f, $"tip {Tip()} puff {puff}");
-        for (var i = 0; i < SummonCloudGameCore.HintLegSeconds * 40; i++)
+        // it rests on the puff, carries it up and rests on the place; it is never carried back down, which
+        // would read as the drag the other way, but starts again on the puff
+        var place = core._CloudParent!.Transform.GetChild(0).Position;
+        var pass = HandPath.PassLength(2, SummonCloudGameCore.HintLegSeconds);
+        var last = Vector3.Distance(Tip(), place);
+        var reached = false;
+        for (var i = 0; i < pass * 1.5f * 40; i++)
         {
             game.Step();
             core.OnUpdate();
+            var now = Vector3.Distance(Tip(), place);
+            if (now < 0.1f) reached = true;
+            Assert.False(now > last + 1e-4f && now < Vector3.Distance(puff, place) - 0.05f, $"carried back at {i}: {now} after {last}");
+            last = now;
         }
-        var place = core._CloudParent!.Transform.GetChild(0).Position;
-        Assert.True(Vector3.Distance(Tip(), place) < 0.1f, $"tip {Tip()} place {place}");
+        Assert.True(reached, $"tip {Tip()} place {place}");
         core.BreakTimer(); // a puff is touched: ring and hand go
         core.OnUpdate();
         Assert.False(core._HintHand.ActiveSelf);
