@@ -29,9 +29,6 @@ public partial class DoorCore_w
             m_Wired && !m_Ending ? HeapToGo() : null);
     }
 
-    /// <summary>How far above its foot the hand points at a heap: the top of the rubble.</summary>
-    private const float HeapTop = 0.6f;
-
     /// <summary>
     /// Where on the screen the heap lies that the crane should go to now (its top), none unless the claw
     /// is free and the pile holds a piece.
@@ -39,8 +36,7 @@ public partial class DoorCore_w
     public System.Numerics.Vector2? HeapToGo()
     {
         if (_HookState != HookState.None || _CurItem != null || PiecesInPile == 0 || _MainCam == null || NearestHeap() is not { } heap) return null;
-        var p = _MainCam.WorldToScreenPoint(heap.Position + new System.Numerics.Vector3(0, HeapTop, 0));
-        return p.Z <= 0 ? null : new System.Numerics.Vector2(p.X, p.Y);
+        return CraneGuideHand.HeapTopOnScreen(_MainCam, heap);
     }
 
     private void GuideTouched(bool leverHeld)
@@ -77,8 +73,7 @@ public partial class DoorCore_w
 
     private Transform? NearestHeap()
     {
-        var at = _Crane?.Transform.Position.X ?? 0;
-        return HeapTransforms().MinBy(t => MathF.Abs(t.Position.X - at));
+        return CraneGuideHand.NearestAlong(HeapTransforms(), _Crane?.Transform.Position.X ?? 0);
     }
 
     /// <summary>The rubble heaps of the game (the objects with a box whose name marks a heap).</summary>
@@ -91,10 +86,5 @@ public partial class DoorCore_w
         return _Heaps.Where(t => t.IsAlive());
     }
 
-    /// <summary>Half the width of the object's box, or the fallback without one.</summary>
-    private static float HalfWidth(Transform t, float fallback)
-    {
-        var box = t.Owner.GetComponent<BoxCollider>();
-        return box == null ? fallback : box.Size.X * MathF.Abs(t.LossyScale.X) / 2;
-    }
+    private static float HalfWidth(Transform t, float fallback) => CraneGuideHand.HalfWidth(t, fallback);
 }

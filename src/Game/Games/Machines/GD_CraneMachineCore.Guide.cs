@@ -35,12 +35,8 @@ public partial class GD_CraneMachineCore
     {
         var empty = _CurItem == null || !_CurItem.IsAlive() || !_CurItem.Owner.ActiveInHierarchy;
         if (_HookState != HookState.None || !empty || _MainCam == null || Nearest(_HeapList) is not { } heap) return null;
-        var p = _MainCam.WorldToScreenPoint(heap.Position + new System.Numerics.Vector3(0, HeapTop, 0));
-        return p.Z <= 0 ? null : new System.Numerics.Vector2(p.X, p.Y);
+        return CraneGuideHand.HeapTopOnScreen(_MainCam, heap);
     }
-
-    /// <summary>How far above its foot the hand points at a heap: the top of the pile.</summary>
-    private const float HeapTop = 0.6f;
 
     private void GuideTouched(bool leverHeld)
     {
@@ -77,14 +73,8 @@ public partial class GD_CraneMachineCore
 
     private Transform? Nearest(IEnumerable<Transform> spots)
     {
-        var at = _Crane?.Transform.Position.X ?? 0;
-        return spots.Where(t => t.IsAlive()).MinBy(t => MathF.Abs(t.Position.X - at));
+        return CraneGuideHand.NearestAlong(spots, _Crane?.Transform.Position.X ?? 0);
     }
 
-    /// <summary>Half the width of the object's box, or the fallback without one.</summary>
-    private static float HalfWidth(Transform t, float fallback)
-    {
-        var box = t.Owner.GetComponent<BoxCollider>();
-        return box == null ? fallback : box.Size.X * MathF.Abs(t.LossyScale.X) / 2;
-    }
+    private static float HalfWidth(Transform t, float fallback) => CraneGuideHand.HalfWidth(t, fallback);
 }

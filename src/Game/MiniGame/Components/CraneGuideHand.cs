@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game_Minor;
 using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Physics;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.UI;
 
@@ -85,5 +86,27 @@ public sealed class CraneGuideHand
         var now = cam.WorldToScreenPoint(crane);
         var there = cam.WorldToScreenPoint(crane with { X = x });
         return there.X >= now.X ? Move.SteerRight : Move.SteerLeft;
+    }
+
+    /// <summary>How far above its foot the hand points at a heap: the top of the pile.</summary>
+    public const float HeapTop = 0.6f;
+
+    /// <summary>Where on the screen the heap's top lies, none without a heap or behind the camera.</summary>
+    public static Vector2? HeapTopOnScreen(Camera? cam, Transform? heap)
+    {
+        if (cam == null || heap == null) return null;
+        var p = cam.WorldToScreenPoint(heap.Position + new Vector3(0, HeapTop, 0));
+        return p.Z <= 0 ? null : new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>The living spot nearest to the crane along the rail, none without one.</summary>
+    public static Transform? NearestAlong(IEnumerable<Transform> spots, float craneX)
+        => spots.Where(t => t.IsAlive()).MinBy(t => MathF.Abs(t.Position.X - craneX));
+
+    /// <summary>Half the width of the object's box, or the fallback without one.</summary>
+    public static float HalfWidth(Transform t, float fallback)
+    {
+        var box = t.Owner.GetComponent<BoxCollider>();
+        return box == null ? fallback : box.Size.X * MathF.Abs(t.LossyScale.X) / 2;
     }
 }

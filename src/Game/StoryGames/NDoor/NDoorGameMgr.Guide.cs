@@ -48,19 +48,12 @@ public partial class NDoorGameMgr
         return _HeapList.Where(h => h.IsAlive()).Select(h => (float?)h.Position.X).MinBy(x => MathF.Abs(x!.Value - at));
     }
 
-    /// <summary>How far above its foot the hand points at a heap: the top of the stones.</summary>
-    private const float HeapTop = 0.6f;
-
     /// <summary>Where on the screen the nearest heap lies (its top), the place the hand shows before the lever.</summary>
     public Vector2? HeapToGo()
     {
         var cam = _MainCam ?? Camera.Main;
         if (_Crane == null || cam == null || _HeapList.Count == 0) return null;
-        var at = _Crane.Transform.Position.X;
-        var heap = _HeapList.Where(h => h.IsAlive()).MinBy(h => MathF.Abs(h.Position.X - at));
-        if (heap == null) return null;
-        var p = cam.WorldToScreenPoint(heap.Position + new Vector3(0, HeapTop, 0));
-        return p.Z <= 0 ? null : new Vector2(p.X, p.Y);
+        return CraneGuideHand.HeapTopOnScreen(cam, CraneGuideHand.NearestAlong(_HeapList, _Crane.Transform.Position.X));
     }
 
     /// <summary>What the child should do now, or nothing while the hook or a stone is on its way.</summary>
