@@ -255,6 +255,27 @@ public sealed class SceneInWindow(string name, int frames, SceneKinds.SceneKind 
                 var (de, _) = Measure.PairedMedianMs(empty.DrawFrame, drawnBare.DrawFrame, warmup: 6, batches: 9, perBatch: 6);
                 Console.WriteLine(FormattableString.Invariant($"split: empty frame {de:F3} ms"));
             }
+            // BENCH_PHASES=1: where a frame as drawn goes, each call timed to its end
+            if (Environment.GetEnvironmentVariable("BENCH_PHASES") == "1")
+            {
+                const int timedFrames = 40;
+                var timer = new PhaseTimer(device);
+                rt.Services.Set<IGraphicsDevice>(timer);
+                rt.Step();
+                timer = new PhaseTimer(device);
+                rt.Services.Set<IGraphicsDevice>(timer);
+                var whole = Stopwatch.StartNew();
+                for (var i = 0; i < timedFrames; i++) { timer.FrameBegins(); rt.Step(); timer.FrameEnded(); }
+                var total = whole.Elapsed.TotalMilliseconds;
+                rt.Services.Set(device);
+                Console.WriteLine(FormattableString.Invariant($"phase: whole frame, each call finished {total / timedFrames:F2} ms"));
+                foreach (var line in timer.Lines(timedFrames)) Console.WriteLine("phase: " + line);
+                Console.WriteLine(FormattableString.Invariant($"phase: the rest (the engine between calls, with the update and present) {(total - timer.DeviceMs) / timedFrames:F2} ms"));
+            }
+            if (Environment.GetEnvironmentVariable("BENCH_PHASES") == "1") Console.WriteLine("opaque cover: " + OpaqueCover.Of(drawn.Draws, host.Window.Width, host.Window.Height));
+            // BENCH_COPY_COSTS=1: a screen-sized copy by the layout of its texture
+            if (Environment.GetEnvironmentVariable("BENCH_COPY_COSTS") == "1")
+                foreach (var line in CopyCosts.Lines()) Console.WriteLine("copy cost: " + line);
             // BENCH_CALL_COSTS=1: what each drawing call of the frame as drawn costs (the frame replayed without it)
             if (Environment.GetEnvironmentVariable("BENCH_CALL_COSTS") == "1")
                 foreach (var line in CallCosts(drawn.Draws)) Console.WriteLine("call cost: " + line);
