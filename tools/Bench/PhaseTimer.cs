@@ -12,7 +12,8 @@ namespace PinyinQuest.Bench;
 /// Stands between the engine and the window's device and times each drawing call to its end: the call's
 /// batch is drawn and GL finished after it, so its pixels are paid inside it. What is left of a frame is
 /// the engine's own work (the update, the layout and handing the calls over) and the present. The frame
-/// is slower so (the drawing threads stop after every call); the shares are what counts.
+/// is slower so (the drawing threads stop after every call); the shares are what counts. With
+/// <see cref="Dropped"/> it times nothing and leaves one kind of call out instead.
 /// </summary>
 internal sealed unsafe class PhaseTimer(IGraphicsDevice inner) : IGraphicsDevice
 {
@@ -49,8 +50,12 @@ internal sealed unsafe class PhaseTimer(IGraphicsDevice inner) : IGraphicsDevice
         phases[phase] = (sum + ms, calls + 1);
     }
 
+    /// <summary>Calls of this phase (by the start of its name) are left out, and the others go on unfinished: what the phase costs a frame is then the frame's time with it less without it.</summary>
+    public string? Dropped { get; init; }
+
     private T Timed<T>(string phase, Func<T> call)
     {
+        if (Dropped != null) return phase.StartsWith(Dropped, StringComparison.Ordinal) ? default! : call();
         if (firstCall < 0) firstCall = frame.Elapsed.TotalMilliseconds;
         Finish();
         clock.Restart();

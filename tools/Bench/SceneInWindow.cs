@@ -271,11 +271,23 @@ public sealed class SceneInWindow(string name, int frames, SceneKinds.SceneKind 
                 Console.WriteLine(FormattableString.Invariant($"phase: whole frame, each call finished {total / timedFrames:F2} ms"));
                 foreach (var line in timer.Lines(timedFrames)) Console.WriteLine("phase: " + line);
                 Console.WriteLine(FormattableString.Invariant($"phase: the rest (the engine between calls, with the update and present) {(total - timer.DeviceMs) / timedFrames:F2} ms"));
+                // and what the main kinds of call cost in frames drawn as usual: the frame with them less without them
+                foreach (var kind in new[] { "cached layer shown", "3D meshes", "2D ", "text" })
+                {
+                    var without = new PhaseTimer(device) { Dropped = kind };
+                    var (with, less) = Measure.PairedMedianMs(() => rt.Step(), () =>
+                    {
+                        rt.Services.Set<IGraphicsDevice>(without);
+                        rt.Step();
+                        rt.Services.Set(device);
+                    }, warmup: 4, batches: 9, perBatch: 4);
+                    Console.WriteLine(FormattableString.Invariant($"phase paid: {kind.Trim()} {with - less:F2} ms of {with:F2} ms"));
+                }
             }
             if (Environment.GetEnvironmentVariable("BENCH_PHASES") == "1") Console.WriteLine("opaque cover: " + OpaqueCover.Of(drawn.Draws, host.Window.Width, host.Window.Height));
             // BENCH_COPY_COSTS=1: a screen-sized copy by the layout of its texture
             if (Environment.GetEnvironmentVariable("BENCH_COPY_COSTS") == "1")
-                foreach (var line in CopyCosts.Lines()) Console.WriteLine("copy cost: " + line);
+                foreach (var line in CopyCosts.Lines(drawn.Draws.OfType<CachedLayerDraw>().Select(d => d.Layer).FirstOrDefault())) Console.WriteLine("copy cost: " + line);
             // BENCH_CALL_COSTS=1: what each drawing call of the frame as drawn costs (the frame replayed without it)
             if (Environment.GetEnvironmentVariable("BENCH_CALL_COSTS") == "1")
                 foreach (var line in CallCosts(drawn.Draws)) Console.WriteLine("call cost: " + line);
