@@ -271,6 +271,12 @@ public sealed class SceneInWindow(string name, int frames, SceneKinds.SceneKind 
                 Console.WriteLine(FormattableString.Invariant($"phase: whole frame, each call finished {total / timedFrames:F2} ms"));
                 foreach (var line in timer.Lines(timedFrames)) Console.WriteLine("phase: " + line);
                 Console.WriteLine(FormattableString.Invariant($"phase: the rest (the engine between calls, with the update and present) {(total - timer.DeviceMs) / timedFrames:F2} ms"));
+                // the frame as it is drawn now (its layer may have taken in more since the first recording)
+                var now = new FrameRecorder(device) { Recording = true };
+                rt.Services.Set<IGraphicsDevice>(now);
+                rt.Step();
+                rt.Services.Set(device);
+                Console.WriteLine("opaque cover: " + OpaqueCover.Of(now.Draws, host.Window.Width, host.Window.Height));
                 // and what the main kinds of call cost in frames drawn as usual: the frame with them less without them
                 foreach (var kind in new[] { "cached layer shown", "3D meshes", "2D ", "text" })
                 {
@@ -284,7 +290,6 @@ public sealed class SceneInWindow(string name, int frames, SceneKinds.SceneKind 
                     Console.WriteLine(FormattableString.Invariant($"phase paid: {kind.Trim()} {with - less:F2} ms of {with:F2} ms"));
                 }
             }
-            if (Environment.GetEnvironmentVariable("BENCH_PHASES") == "1") Console.WriteLine("opaque cover: " + OpaqueCover.Of(drawn.Draws, host.Window.Width, host.Window.Height));
             // BENCH_COPY_COSTS=1: a screen-sized copy by the layout of its texture
             if (Environment.GetEnvironmentVariable("BENCH_COPY_COSTS") == "1")
                 foreach (var line in CopyCosts.Lines(drawn.Draws.OfType<CachedLayerDraw>().Select(d => d.Layer).FirstOrDefault())) Console.WriteLine("copy cost: " + line);
