@@ -6,7 +6,8 @@ namespace JOV.Core.DingDongGu;
 
 /// <summary>
 /// The guiding hand of the drum interlude: it comes back after 5 quiet seconds under the right option, its
-/// fingertip at the option's lowest drawn point (in front of it, towards the camera). Without the option's
+/// fingertip on the option's coin itself, a quarter of its drawn height up from its lowest point (in front
+/// of it, towards the camera), so it points at the ball to tap and not at the stand below it. Without the option's
 /// drawing it falls back to the table of places under the right option's stand.
 /// </summary>
 public class DingDongGuHintMgr : ShowHintMgr
@@ -17,8 +18,11 @@ public class DingDongGuHintMgr : ShowHintMgr
     /// <summary>The right option the hand points at, when known.</summary>
     public Transform? rightOption;
 
-    /// <summary>How far under the option the hand's middle stands: half the hand's height, so its fingertip touches the option.</summary>
+    /// <summary>How far under the fingertip the hand's middle stands: half the hand's height.</summary>
     public float handBelow = 0.42f;
+
+    /// <summary>Share of the option's drawn height, from its lowest point, where the fingertip rests.</summary>
+    public float fingertipUp = 0.25f;
 
     /// <summary>Where the camera is from the options: the hand stands that far in front of the option.</summary>
     public Vector3 towardCamera = new(0, 0, -0.8f);
@@ -52,6 +56,7 @@ public class DingDongGuHintMgr : ShowHintMgr
             found = true;
         }
         if (!found) return null;
-        return new Vector3((lo.X + hi.X) / 2, lo.Y - handBelow, (lo.Z + hi.Z) / 2) + towardCamera;
+        var tip = lo.Y + fingertipUp * (hi.Y - lo.Y);
+        return new Vector3((lo.X + hi.X) / 2, tip - handBelow, (lo.Z + hi.Z) / 2) + towardCamera;
     }
 }

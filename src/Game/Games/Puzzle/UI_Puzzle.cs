@@ -13,7 +13,7 @@ namespace Game_Minor;
 /// part hidden until filled) and the loose pieces at the right. A dragged piece that touches the slot of its
 /// own name is placed at once; let go anywhere else it flies back (on a slot of another name it shakes there first).
 /// </summary>
-public class UI_Puzzle : C_BaseUI
+public partial class UI_Puzzle : C_BaseUI
 {
     public const string PieceTaken = "public/sound/public_sd_025";
     public const string PieceLetGo = "public/sound/public_sd_103";

@@ -113,22 +113,23 @@ public sealed class DrumInterludeTests : IDisposable
         game.StepSeconds(0.3);
         Assert.True(hand.ActiveSelf);
         Assert.Equal("2", hand.Transform.Parent!.Owner.Name);
-        // drawn on the screen right under the right option, its fingertip (half a hand up) at the option's foot
+        // drawn on the screen at the right option, its fingertip (half a hand up) on the coin, not the stand below it
         var cam = b.TouchCamera!;
         var at = cam.WorldToScreenPoint(hand.Transform.Position);
         var option = b._AnswerOption!.GetComponentsInChildren<PinyinQuest.Engine.Rendering.MeshRenderer>()
             .SelectMany(r => new[] { r.WorldBounds.Min, r.WorldBounds.Max }).Select(p => cam.WorldToScreenPoint(p)).ToList();
         var (left, right) = (option.Min(p => p.X), option.Max(p => p.X));
-        var foot = option.Min(p => p.Y);
+        var (foot, top) = (option.Min(p => p.Y), option.Max(p => p.Y));
         var app = PinyinQuest.Engine.Core.EngineRuntime.Current.Application;
         Assert.InRange(at.Y, 0, app.ScreenHeight);
         Assert.InRange(at.X, left, right);
         var fingertip = cam.WorldToScreenPoint(hand.Transform.Position + new System.Numerics.Vector3(0, b._ShowHintMgr.handBelow, 0)).Y;
-        Assert.True(at.Y < foot && Math.Abs(fingertip - foot) < 40, $"hand at {at}, fingertip {fingertip:0}, the option's foot {foot:0}");
+        Assert.True(at.Y < fingertip && fingertip > foot + 10 && fingertip < (foot + top) / 2,
+            $"hand at {at}, fingertip {fingertip:0}, the option drawn from {foot:0} to {top:0}");
         // a tap where the fingertip points, and one a little below it, choose the option the hand shows
         var shown = Item(b, 1);
         Assert.Equal(b._AnswerOption, shown.Owner);
-        Assert.True(shown.TouchAt(new System.Numerics.Vector2(at.X, fingertip - 12)), "a tap under the fingertip is lost");
+        Assert.True(shown.TouchAt(new System.Numerics.Vector2(at.X, fingertip)), "a tap under the fingertip is lost");
     }
 
     [Fact]
