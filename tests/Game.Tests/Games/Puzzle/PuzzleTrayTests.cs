@@ -86,4 +86,35 @@ public sealed class PuzzleTrayTests
         LetGoAt(host, piece, ui._LeftWholePiece!.Find(piece.Owner.Name)!.Position, 0.1);
         Assert.False(piece.Owner.ActiveSelf);
     }
+
+    [Fact]
+    public void After_five_quiet_seconds_a_drawn_hand_carries_the_next_piece_onto_its_own_slot_and_goes_at_a_touch()
+    {
+        using var host = new GameTestHost();
+        var core = Game_minorHelper.LoadGameObject("g_common/prefabs/G_Puzzle_yuan", true)!.GetComponent<PuzzleCore>()!;
+        host.StepFrames(2);
+        var ui = core._UI!;
+        host.StepSeconds(4.5);
+        Assert.False(ui.Hand.IsShown);
+        host.StepSeconds(1);
+        Assert.True(ui.Hand.IsShown, "no hand 5.5 s into the wait");
+        var (piece, slot) = ui.NextPiece()!.Value;
+        Assert.Equal(piece.Owner.Name, slot.Owner.Name);
+        var hand = (RectTransform)ui.Hand.Tip!._TipHand!;
+        var seen = new List<Vector2>();
+        for (var t = 0.0; t < 3; t += 0.05)
+        {
+            host.StepSeconds(0.05);
+            seen.Add(new Vector2(hand.Position.X, hand.Position.Y));
+        }
+        // drawn at a size a child sees, on the screen, passing over the piece and over its slot
+        var drawn = hand.WorldRect;
+        Assert.True(drawn.Width >= 40 && drawn.Height >= 40, $"the hand is drawn {drawn}");
+        Assert.Contains(seen, p => Drawn(piece).Contains(p));
+        Assert.Contains(seen, p => Drawn(slot).Contains(p));
+        Assert.All(seen, p => Assert.InRange(p.X, 0, 1920));
+        // the way it carries is the drag that places the piece
+        LetGoAt(host, piece, slot.Position, 0.2);
+        Assert.False(piece.Owner.ActiveSelf);
+    }
 }
