@@ -124,7 +124,7 @@ public sealed class DrumInterludeTests : IDisposable
         Assert.InRange(at.Y, 0, app.ScreenHeight);
         Assert.InRange(at.X, left, right);
         var fingertip = cam.WorldToScreenPoint(hand.Transform.Position + new System.Numerics.Vector3(0, b._ShowHintMgr.handBelow, 0)).Y;
-        Assert.True(at.Y < fingertip && fingertip > foot + 10 && fingertip < (foot + top) / 2,
+        Assert.True(at.Y < fingertip && fingertip > foot + (top - foot) / 4 && fingertip < top - (top - foot) / 4,
             $"hand at {at}, fingertip {fingertip:0}, the option drawn from {foot:0} to {top:0}");
         // a tap where the fingertip points, and one a little below it, choose the option the hand shows
         var shown = Item(b, 1);
