@@ -143,6 +143,37 @@ public class BookTests
     }
 
     [Fact]
+    public void In_the_full_book_a_tap_on_the_next_ball_while_the_role_acts_is_kept_and_taken_when_the_act_ends()
+    {
+        using var game = new GameTestHost();
+        var run = Open("wu,yu,ye,yue", true);
+        game.StepSeconds(2);
+        var items = Items(run);
+        var book = (FullTuJianMgr)run.Module._TuJianMgr!;
+        Assert.True(Tap(items[0]));
+        game.StepSeconds(2);
+        // where the next ball is drawn, pressed through the engine's pointer while the role still acts
+        var cam = items[1].CurrentCamera!;
+        var centre = items[1].EnsureCollider()!;
+        items[1].SetColliderOn(true);
+        var at = cam.WorldToScreenPoint(centre.Bounds.Center);
+        items[1].SetColliderOn(false);
+        game.Host.Input.PressPointer(at.X, at.Y);
+        game.StepFrames(2);
+        game.Host.Input.ReleasePointer();
+        game.StepFrames(2);
+        Assert.Equal(1, book._EarlyTap);
+        Assert.Equal(0, book._CurrentHintIndex);
+        Assert.False(items[1].TouchOver);
+        game.StepSeconds(8);
+        // the act is over: the kept tap touched the next ball, whose role now acts, with no second tap
+        Assert.Equal(1, book._CurrentHintIndex);
+        Assert.True(items[1].TouchOver);
+        Assert.Equal(-1, book._EarlyTap);
+        Assert.False(items[2].TouchOver);
+    }
+
+    [Fact]
     public void A_full_book_word_without_a_role_is_done_at_its_touch()
     {
         using var game = new GameTestHost();

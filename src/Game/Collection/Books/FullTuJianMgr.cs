@@ -12,7 +12,7 @@ namespace JOV.Core;
 /// act with its voice; the next ball becomes touchable once that act is over and no voice plays. A word
 /// without a role counts as done at its touch, so the book still moves on.
 /// </summary>
-public class FullTuJianMgr : TuJianBase
+public partial class FullTuJianMgr : TuJianBase
 {
     public const string RoleHook = "Point002";
     public const string RoleHookChild = "guadian6";
@@ -110,11 +110,13 @@ public class FullTuJianMgr : TuJianBase
         SetItemTouchable(_CurrentHintIndex);
         SetHintInfo(_CurrentHintIndex);
         TuJianItemList[_CurrentHintIndex].SetColliderOn(true);
+        TakeEarlyTap();
     }
 
     public override void OnUpdate()
     {
         if (mCallback == null) return;
+        NoteEarlyTap();
         _RoleAndWordAnimMgr.DoFinishOneWord();
         if (!Audio.isPlayerSoundPlay() && _RoleAndWordAnimMgr.ShowOver() && (NoRoles || AllTouched()))
         {

@@ -61,4 +61,17 @@ public class TuJianWordItem : BaseTouchItem
         var p = CurrentCamera!.WorldToScreenPoint(c.Bounds.Center);
         return p.Z > 0 ? new Vector2(p.X, p.Y) : null;
     }
+
+    /// <summary>Whether a touch at that screen point lies on this item, touchable or not (the collider is put back as it was).</summary>
+    public bool HitAt(Vector2 pos)
+    {
+        if (!CurrentCamera.IsAlive()) CurrentCamera = Camera.Main;
+        if (CurrentCamera == null || !Owner.ActiveInHierarchy || EnsureCollider() is not { } c) return false;
+        var was = c.Enabled;
+        SetColliderOn(true);
+        var hit = Physics3D.Raycast(CurrentCamera, pos, out var h, _TouchDistance, Layers.DefaultRaycastLayers, includeTriggers: true)
+                  && ReferenceEquals(h.ColliderObject, Owner);
+        c.Enabled = was;
+        return hit;
+    }
 }
