@@ -142,6 +142,19 @@ public class BookTests
         Assert.NotEqual("common_4", Voice());
     }
 
+    private static PinyinQuest.Engine.Rendering.Camera cam0(List<TuJianWordItem> items) => items[0].CurrentCamera!;
+
+    /// <summary>The screen box of everything drawn under the object.</summary>
+    private static PinyinQuest.Engine.Rendering.Rect Drawn(PinyinQuest.Engine.Rendering.Camera cam, PinyinQuest.Engine.Core.SceneObject o)
+    {
+        var points = o.GetComponentsInChildren<PinyinQuest.Engine.Rendering.MeshRenderer>().Where(r => r.Owner.ActiveInHierarchy)
+            .SelectMany(r => { var (a, b) = r.WorldBounds; return new[] { new Vector3(a.X, a.Y, a.Z), new Vector3(b.X, b.Y, b.Z), new Vector3(a.X, b.Y, a.Z), new Vector3(b.X, a.Y, b.Z) }; })
+            .Select(p => cam.WorldToScreenPoint(p)).ToList();
+        if (points.Count == 0) return default;
+        var (x0, y0) = (points.Min(p => p.X), points.Min(p => p.Y));
+        return new PinyinQuest.Engine.Rendering.Rect(x0, y0, points.Max(p => p.X) - x0, points.Max(p => p.Y) - y0);
+    }
+
     [Fact]
     public void In_the_full_book_a_tap_on_the_next_ball_while_the_role_acts_is_kept_and_taken_when_the_act_ends()
     {
@@ -151,7 +164,17 @@ public class BookTests
         var items = Items(run);
         var book = (FullTuJianMgr)run.Module._TuJianMgr!;
         Assert.True(Tap(items[0]));
-        game.StepSeconds(2);
+        game.StepSeconds(0.9);
+        // the acting role is drawn clear of every word still to tap
+        var role = Drawn(cam0(items), book._RoleAndWordAnimMgr._CurrentRole!.Owner);
+        var ro = book._RoleAndWordAnimMgr._CurrentRole!.Owner;
+        Assert.True(role.Width > 50, $"the role is drawn {role}, {ro.Name} active {ro.ActiveInHierarchy}, renderers {ro.GetComponentsInChildren<PinyinQuest.Engine.Rendering.MeshRenderer>().Count()}");
+        foreach (var waiting in items.Skip(1))
+        {
+            var w = Drawn(cam0(items), waiting.Owner);
+            Assert.False(role.X < w.XMax && w.X < role.XMax && role.Y < w.YMax && w.Y < role.YMax, $"the role at {role} covers {waiting.WordName} at {w}");
+        }
+        game.StepSeconds(1.1);
         // where the next ball is drawn, pressed through the engine's pointer while the role still acts
         var cam = items[1].CurrentCamera!;
         var centre = items[1].EnsureCollider()!;
