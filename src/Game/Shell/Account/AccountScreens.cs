@@ -133,7 +133,10 @@ public static partial class AccountScreens
         var input = Input(step0.Transform, "InputField", "写下宝贝的名字", new Vector2(700, 120), new Vector2(0, 40), texts, 8);
         input.OnEndEdit.Calls.Add(new PersistentCall { Target = ui, Method = nameof(UI_BabyNameSteps.InputFieldEndEdit) });
         ui.m_InputField = input;
-        ui.m_Image_Unused = ScreenBuilder.Image(step0.Transform, "Image_Unused", "circle", UIStyle.Coral, new Vector2(60, 60), new Vector2(400, 40)).Owner;
+        var unused = ScreenBuilder.Image(step0.Transform, "Image_Unused", "circle", UIStyle.Coral, new Vector2(60, 60), new Vector2(400, 40)).Owner;
+        // the mark reads as "not yet": an exclamation mark in the coral dot
+        Text(unused.Transform, "Mark", "!", 44, new Vector2(60, 60), Vector2.Zero, new List<Label>(), TextAnchor.MiddleCenter, UIStyle.White);
+        ui.m_Image_Unused = unused;
         ui.m_Button_Next = Green(step0.Transform, "Button_Next", "下一步", new Vector2(400, 130), new Vector2(0, -200), ui, nameof(UI_BabyNameSteps.GoStep1), texts).Button;
         var step1 = Layer(panel, "Step1", active: false);
         ui.m_Step1 = step1;
