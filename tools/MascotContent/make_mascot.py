@@ -124,12 +124,13 @@ def clips():
             track("Model/ArmR", "rotation", [[0, 0, 0, 8], [0.2, 0, 0, 168], [0.42, 0, 0, 140], [0.64, 0, 0, 178], [0.86, 0, 0, 140], [1.08, 0, 0, 178], [1.3, 0, 0, 150], [1.5, 0, 0, 8]]),
             track("Model/Head", "rotation", [[0, 0, 0, 0], [0.4, 0, 0, -10], [1.2, 0, 0, -10], [1.6, 0, 0, 0]])]},
         {"name": "autoplay", "length": 2.4, "tracks": [
-            # a happy jump and spin, both arms thrown up in a cheer, then a bounce on landing
+            # a happy jump and spin, both arms thrown up in a cheer (up and down in a fifth of a second, so they are
+            # never seen held out level), then a bounce on landing
             track("Model", "rotation", [[0, 0, 0, 0], [0.6, 0, 0, 0], [1.6, 0, 360, 0], [2.4, 0, 360, 0]]),
             track("Model", "position", [[0, 0, 0, 0], [0.5, 0, -0.06, 0], [1.1, 0, 0.5, 0], [1.6, 0, 0, 0], [1.8, 0, -0.05, 0], [2.0, 0, 0, 0]]),
             track("Model", "scale", [[0, 1, 1, 1], [0.5, 1.06, 0.92, 1.06], [0.8, 0.96, 1.06, 0.96], [1.6, 1, 1, 1], [1.8, 1.06, 0.93, 1.06], [2.0, 1, 1, 1]]),
-            track("Model/ArmL", "rotation", [[0, 0, 0, -8], [0.6, 0, 0, -150], [1.1, 0, 0, -165], [1.6, 0, 0, -150], [2.4, 0, 0, -8]]),
-            track("Model/ArmR", "rotation", [[0, 0, 0, 8], [0.6, 0, 0, 150], [1.1, 0, 0, 165], [1.6, 0, 0, 150], [2.4, 0, 0, 8]]),
+            track("Model/ArmL", "rotation", [[0, 0, 0, -8], [0.3, 0, 0, -8], [0.5, 0, 0, -150], [1.1, 0, 0, -165], [2.0, 0, 0, -150], [2.2, 0, 0, -8]]),
+            track("Model/ArmR", "rotation", [[0, 0, 0, 8], [0.3, 0, 0, 8], [0.5, 0, 0, 150], [1.1, 0, 0, 165], [2.0, 0, 0, 150], [2.2, 0, 0, 8]]),
             track("Model/Head", "rotation", [[0, 0, 0, 0], [0.6, -12, 0, 0], [1.6, -12, 0, 0], [2.4, 0, 0, 0]])]},
         {"name": "touch_a", "length": 1.2, "tracks": [
             track("Model", "scale", [[0, 1, 1, 1], [0.15, 1.18, 0.8, 1.18], [0.4, 0.92, 1.12, 0.92], [0.6, 1.04, 0.96, 1.04], [0.8, 1, 1, 1]]),
