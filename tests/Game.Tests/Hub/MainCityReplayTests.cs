@@ -47,7 +47,9 @@ public class MainCityReplayTests : IDisposable
     [InlineData("a", "oe")]
     [InlineData("oe", "iuv")]
     [InlineData("a", "zcs")]
-    public void A_replayed_stage_rests_centred_with_its_tab_alone_lit_while_its_result_shows(string replayed, string furthest)
+    [InlineData("zcs", "yw")]
+    [InlineData("zhichishiri", "zicisiyi")]
+    public void A_replayed_stage_rests_centred_with_its_tab_alone_lit_while_its_result_shows_and_its_stars_are_tapped(string replayed, string furthest)
     {
         var stages = StageMgr.Instance;
         foreach (var s in stages.StageVector)
@@ -69,6 +71,17 @@ public class MainCityReplayTests : IDisposable
         for (var t = 0; t < 20 * 40 && stages.c_CompleteStageData != null; t++)
         {
             f.Host.StepFrames(1);
+            // the child taps each star the moment it shows, while the carousel may still glide to the stage
+            if (UI.IsOpenedUI("UI_Star") && UI.GetUI<UI_Star>("UI_Star")!.m_UI_StarItemScriptList
+                    .FirstOrDefault(s => !s.m_bCheck && ((Engine.UI.RectTransform)s.m_Star!).WorldRect.Width > 20) is { } star)
+            {
+                var at = ((Engine.UI.RectTransform)star.m_Star!).WorldRect.Center;
+                f.Host.Host.Input.PressPointer(at.X, at.Y);
+                f.Host.StepFrames(3);
+                f.Host.Host.Input.ReleasePointer();
+                f.Host.StepFrames(1);
+                Assert.True(star.m_bCheck, "a tap on a drawn star was lost");
+            }
             // the carousel glides to the card from where it stood (and lights the tabs of the cards it passes)
             if (stages.c_CompleteStageData == null) break;
             if (city.m_SliderControl is not { m_bMoveEnabled: false }) continue;
