@@ -14,7 +14,7 @@ namespace PinyinQuest.Dev;
 /// <summary>
 /// Developer switch <c>--autoplay</c>, the stories' taps and swipes: after a child's pause the child taps the
 /// object a waiting tap clip of the current cutscene listens for (where its camera shows it), or swipes the
-/// way the clip wants from the middle of its view; in a text-scripted story it taps (or swipes across) the
+/// way the clip wants from the middle of its view; in a text-scripted story it taps (or swipes from the middle of) the
 /// touch object the script put up, through the main camera.
 /// </summary>
 public sealed class StoryAutoplay : FingerAutoplay
@@ -123,10 +123,10 @@ public sealed class StoryAutoplay : FingerAutoplay
             Story.Script.TouchDir.eDown => new Vector2(0, -1),
             _ => new Vector2(1, 0),
         };
+        // as a child does: from the middle of what is drawn, a little further than the receiver wants (a
+        // move counts only while the finger is still over the object)
         var length = r.mSlideLength + 20;
-        if (AutoplayPointer.Extent(target, cam) is { } e) length = MathF.Max(length, MathF.Abs(Vector2.Dot(new Vector2(e.Width, e.Height), dir)) * 0.7f);
-        var from = centre - dir * length / 2;
         Log.Info($"Autoplay: swiping {r.m_Tag}");
-        yield return AutoplayPointer.DragAlong(target, cam, [from, from + dir * length]);
+        yield return AutoplayPointer.DragAlong(target, cam, [centre, centre + dir * length]);
     }
 }

@@ -14,7 +14,8 @@ namespace PinyinQuest.ContentBuilder.Stories;
 /// <summary>
 /// Writes the templates and the scene of the stand-in text-scripted story "scriptstory/garden": a
 /// garden, the mascot and a bunny as speaking roles, a ball to swipe, an apple to tap, a flower that
-/// answers taps, the hint marker, the sparkle and three celebration stars. The scripts themselves
+/// answers taps, the hint arrows (one pointing down at the apple, one the way the ball is swiped), the
+/// sparkle and three celebration stars. The scripts themselves
 /// are written by hand under content/PackagingResources/scriptstory/garden/.
 /// </summary>
 public static class StandInScriptStory
@@ -35,7 +36,7 @@ public static class StandInScriptStory
         using var host = new HeadlessHost(contentRoot: root);
         // the game's component types (the mascot's) have to be known before its template is read
         ComponentTypes.Register(typeof(RunGame));
-        foreach (var build in new Func<SceneObject>[] { Garden, AppleTree, Apple, Ball, Flower, Bunny, Mascot, HintArrow, Sparkle,
+        foreach (var build in new Func<SceneObject>[] { Garden, AppleTree, Apple, Ball, Flower, Bunny, Mascot, HintArrow, SwipeArrow, Sparkle,
                      () => Star("StarGold", "star_gold"), () => Star("StarRed", "star_red"), () => Star("StarBlue", "star_blue") })
         {
             var t = EngineRuntime.BuildTemplate(build);
@@ -167,11 +168,23 @@ public static class StandInScriptStory
         return m;
     }
 
+    /// <summary>An arrow pointing down at what is to be tapped.</summary>
     private static SceneObject HintArrow()
     {
         var (r, m) = Role("HintArrow");
-        Part("Gem", m, "cube.mesh", "hint.mat", Vector3.Zero, new Vector3(0.32f, 0.32f, 0.32f), new Vector3(0, 45, 45));
-        Part("Tip", m, "cube.mesh", "hint.mat", new Vector3(0, -0.35f, 0), new Vector3(0.18f, 0.18f, 0.18f), new Vector3(0, 45, 45));
+        Part("Shaft", m, "cube.mesh", "hint.mat", new Vector3(0, 0.15f, 0), new Vector3(0.16f, 0.6f, 0.16f));
+        Part("WingL", m, "cube.mesh", "hint.mat", new Vector3(-0.11f, -0.22f, 0), new Vector3(0.36f, 0.16f, 0.16f), new Vector3(0, 0, -50.8f));
+        Part("WingR", m, "cube.mesh", "hint.mat", new Vector3(0.11f, -0.22f, 0), new Vector3(0.36f, 0.16f, 0.16f), new Vector3(0, 0, 50.8f));
+        return r;
+    }
+
+    /// <summary>An arrow over the ball pointing the way it is to be swiped: towards the bunny.</summary>
+    private static SceneObject SwipeArrow()
+    {
+        var (r, m) = Role("SwipeArrow");
+        Part("Shaft", m, "cube.mesh", "hint.mat", new Vector3(0.15f, 0, 0), new Vector3(0.8f, 0.16f, 0.16f));
+        Part("WingUp", m, "cube.mesh", "hint.mat", new Vector3(-0.36f, 0.125f, 0), new Vector3(0.4f, 0.16f, 0.16f), new Vector3(0, 0, 39.8f));
+        Part("WingDown", m, "cube.mesh", "hint.mat", new Vector3(-0.36f, -0.125f, 0), new Vector3(0.4f, 0.16f, 0.16f), new Vector3(0, 0, -39.8f));
         return r;
     }
 
