@@ -232,7 +232,9 @@ public static class ChallengeContent
         core._LayoutRoot = [Layout(art, o.Transform, "Layout2", 2), Layout(art, o.Transform, "Layout3", 3)];
         core._LetterOffsetPos = new Vector3(0, 0.9f, -0.3f);
         core._LetterOffsetRot = FaceTurn;
-        var bar = Node(o.Transform, "SelectBar", BarOut);
+        // the bar leans back as the camera looks down, so its tiles face the camera square on: upright
+        // tiles seen from above lean outwards at the bar's ends, and their letters look slanted
+        var bar = Node(o.Transform, "SelectBar", BarOut, new(CameraPlayTurn.X, 0, 0));
         bar.AddComponent<SelectBar>();
         // the bar's children are its slots only; each slot stands on a pad of its own (in the slot's turned frame)
         for (var i = 0; i < 4; i++)
