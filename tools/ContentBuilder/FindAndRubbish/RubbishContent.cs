@@ -66,8 +66,9 @@ public static class RubbishContent
         // the machine faces the camera with its whole body; its parts are turned back by that pitch
         var up = Node(o.Transform, "Upright", Vector3.Zero, new(FacePitch(), 0, 0)).Transform;
         Part(up, "Base", art.Mesh("cube"), art.Mat("#3E7CB1"), new(0, 0.25f, 0), new(0.9f, 0.4f, 1.0f));
-        Part(up, "Tank", art.Mesh("cylinder"), art.Mat("#F26B5B"), new(0, 0.95f, 0.1f), new(0.9f, 1.1f, 0.9f));
-        Part(up, "Lid", art.Mesh("sphere"), art.Mat("#FFD166"), new(0, 1.55f, 0.1f), new(0.7f, 0.35f, 0.7f));
+        // a squat round canister, so that from above it reads as a machine standing on the ground, not a tube
+        Part(up, "Tank", art.Mesh("cylinder"), art.Mat("#F26B5B"), new(0, 0.7f, 0.1f), new(1.0f, 0.55f, 1.0f));
+        Part(up, "Lid", art.Mesh("sphere"), art.Mat("#FFD166"), new(0, 1.05f, 0.1f), new(0.8f, 0.3f, 0.8f));
         Part(up, "WheelL", art.Mesh("cylinder"), art.Mat("#2B2B2B"), new(-0.5f, 0.15f, 0), new(0.3f, 0.08f, 0.3f), new(0, 0, 90));
         Part(up, "WheelR", art.Mesh("cylinder"), art.Mat("#2B2B2B"), new(0.5f, 0.15f, 0), new(0.3f, 0.08f, 0.3f), new(0, 0, 90));
         Part(up, "Hose", art.Mesh("cylinder"), art.Mat("#9AA5B1"), new(0, 0.45f, -0.7f), new(0.18f, 0.4f, 0.18f), new(70, 0, 0));
