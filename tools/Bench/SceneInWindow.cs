@@ -255,6 +255,44 @@ public sealed class SceneInWindow(string name, int frames, SceneKinds.SceneKind 
                 var (de, _) = Measure.PairedMedianMs(empty.DrawFrame, drawnBare.DrawFrame, warmup: 6, batches: 9, perBatch: 6);
                 Console.WriteLine(FormattableString.Invariant($"split: empty frame {de:F3} ms"));
             }
+            // BENCH_PHASES=1: where a frame as drawn goes, each call timed to its end
+            if (Environment.GetEnvironmentVariable("BENCH_PHASES") == "1")
+            {
+                const int timedFrames = 40;
+                var timer = new PhaseTimer(device);
+                rt.Services.Set<IGraphicsDevice>(timer);
+                rt.Step();
+                timer = new PhaseTimer(device);
+                rt.Services.Set<IGraphicsDevice>(timer);
+                var whole = Stopwatch.StartNew();
+                for (var i = 0; i < timedFrames; i++) { timer.FrameBegins(); rt.Step(); timer.FrameEnded(); }
+                var total = whole.Elapsed.TotalMilliseconds;
+                rt.Services.Set(device);
+                Console.WriteLine(FormattableString.Invariant($"phase: whole frame, each call finished {total / timedFrames:F2} ms"));
+                foreach (var line in timer.Lines(timedFrames)) Console.WriteLine("phase: " + line);
+                Console.WriteLine(FormattableString.Invariant($"phase: the rest (the engine between calls, with the update and present) {(total - timer.DeviceMs) / timedFrames:F2} ms"));
+                // the frame as it is drawn now (its layer may have taken in more since the first recording)
+                var now = new FrameRecorder(device) { Recording = true };
+                rt.Services.Set<IGraphicsDevice>(now);
+                rt.Step();
+                rt.Services.Set(device);
+                Console.WriteLine("opaque cover: " + OpaqueCover.Of(now.Draws, host.Window.Width, host.Window.Height));
+                // and what the main kinds of call cost in frames drawn as usual: the frame with them less without them
+                foreach (var kind in new[] { "cached layer shown", "3D meshes", "2D ", "text" })
+                {
+                    var without = new PhaseTimer(device) { Dropped = kind };
+                    var (with, less) = Measure.PairedMedianMs(() => rt.Step(), () =>
+                    {
+                        rt.Services.Set<IGraphicsDevice>(without);
+                        rt.Step();
+                        rt.Services.Set(device);
+                    }, warmup: 4, batches: 9, perBatch: 4);
+                    Console.WriteLine(FormattableString.Invariant($"phase paid: {kind.Trim()} {with - less:F2} ms of {with:F2} ms"));
+                }
+            }
+            // BENCH_COPY_COSTS=1: a screen-sized copy by the layout of its texture
+            if (Environment.GetEnvironmentVariable("BENCH_COPY_COSTS") == "1")
+                foreach (var line in CopyCosts.Lines(drawn.Draws.OfType<CachedLayerDraw>().Select(d => d.Layer).FirstOrDefault())) Console.WriteLine("copy cost: " + line);
             // BENCH_CALL_COSTS=1: what each drawing call of the frame as drawn costs (the frame replayed without it)
             if (Environment.GetEnvironmentVariable("BENCH_CALL_COSTS") == "1")
                 foreach (var line in CallCosts(drawn.Draws)) Console.WriteLine("call cost: " + line);

@@ -6,7 +6,7 @@ namespace PinyinQuest.Engine.Rendering;
 /// <summary>
 /// Small JSON asset files for what scene documents draw with: ".mesh" names a generated primitive
 /// (<c>{"primitive": "Plane"}</c>, and <c>"detail": "Low"</c> for round shapes seen small), ".mat" gives a material (<c>{"color": "#9ED36A" | [r,g,b,a],
-/// "shader": "Lit", "texture": "resource/path"}</c>).
+/// "shader": "Lit", "texture": "resource/path", "scale": [u, v]}</c>; the scale multiplies the texture coordinates).
 /// </summary>
 public static class DrawingDocuments
 {
@@ -52,6 +52,11 @@ public static class DrawingDocuments
                     break;
                 case "texture":
                     m.MainTexture = Core.EngineRuntime.CurrentOrNull != null ? BuiltinResources.Load<Texture>(prop.Value.GetString() ?? "") : null;
+                    break;
+                case "scale":
+                    m.TextureScale = prop.Value.ValueKind == JsonValueKind.Array && prop.Value.GetArrayLength() == 2
+                        ? new System.Numerics.Vector2(prop.Value[0].GetSingle(), prop.Value[1].GetSingle())
+                        : throw new FormatException($"material '{name}': scale wants 2 numbers");
                     break;
                 default: throw new FormatException($"material '{name}': unknown field '{prop.Name}'");
             }

@@ -116,11 +116,13 @@ public sealed class LessonTapTests : IDisposable
         {
             var (tip, cardBox) = (DrawnBox(cam, hand), DrawnBox(cam, card));
             Assert.True(tip.Width > 50, $"the hand is drawn {tip.Width:0} px wide");
-            Assert.InRange(tip.X + tip.Width / 2, cardBox.X + cardBox.Width / 2, cardBox.X + cardBox.Width); // under the block's right half
+            Assert.InRange(tip.X + tip.Width * 0.3f, cardBox.X + cardBox.Width / 2, cardBox.X + cardBox.Width); // the fingertip under the block's right half
             tips.Add(tip.Y + tip.Height - cardBox.Y); // how far the fingertip reaches up into the block (screen y grows upwards)
             f.Game.StepFrames(2);
         }
         Assert.True(tips.Max() > 20, $"the fingertip reaches {tips.Max():0} px into the block at most");
+        // no higher than the block's lowest fifth: the row of tone syllables above it stays in sight
+        Assert.True(tips.Max() < DrawnBox(cam, card).Height / 5, $"the fingertip reaches {tips.Max():0} px up into the block, over its tone syllables");
         Assert.True(tips.Max() - tips.Min() > 20, $"the hand moves only {tips.Max() - tips.Min():0} px");
 
         for (var i = 0; i < 30 * 40 && Wait(cut) == null; i++) f.Game.Step();

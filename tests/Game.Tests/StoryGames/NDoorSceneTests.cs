@@ -209,9 +209,7 @@ public sealed class NDoorSceneTests : IDisposable
         var knob = PointerPlay.Centre(ui._JoyStick!._JoyStick!);
         var heapSide = core._MainCam!.WorldToScreenPoint(core._HeapList[1].Position).X - core._MainCam.WorldToScreenPoint(core._Crane!.Transform.Position).X;
         var nearest = core._HeapList.MinBy(h => MathF.Abs(h.Position.X - core._Crane.Transform.Position.X))!;
-        var onHeap = HandDrawn(core);
-        Assert.True(onHeap.Width > 60 && HandOnHeap(onHeap, core._MainCam, nearest), $"the hand is drawn at {onHeap}, not on the heap");
-        host.StepSeconds(CraneGuideHand.GoalSeconds);
+        // on the lever from its first frame, never on the heap (a child would tap the heap)
         var first = HandDrawn(core);
         Assert.True(first.Width > 60 && first.Height > 60 && OnScreen(first) && !HandOnHeap(first, core._MainCam, nearest), $"the hand is drawn at {first}");
         Assert.True(Vector2.Distance(knob, new Vector2(first.X, first.Y + first.Height / 2)) < 200, $"the hand at {first}, the knob at {knob}");

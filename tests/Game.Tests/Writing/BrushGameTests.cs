@@ -95,6 +95,53 @@ public sealed class BrushGameTests : IDisposable
     }
 
     [Fact]
+    public void A_quiet_child_is_shown_a_hand_carrying_the_first_picture_to_its_outline_and_that_drag_fills_it()
+    {
+        var select = BeginToOutlines();
+        // the game's core steps its context every frame
+        void Play(double seconds)
+        {
+            for (var t = 0.0; t < seconds; t += 0.025)
+            {
+                host.Step();
+                game!.OnUpdate();
+            }
+        }
+        Play(SelectGameState.HintAfterQuiet - 1);
+        Assert.False(select.Hint.IsShown);
+        Play(1.2);
+        Assert.True(select.Hint.IsShown, "no hand after the quiet time");
+        var (picture, outline) = select.NextPicture()!.Value;
+        var tip = select.Hint.Tip!;
+        var from = ((Engine.UI.RectTransform)picture.Transform).WorldRect;
+        var to = ((Engine.UI.RectTransform)outline).WorldRect;
+        // the hand is drawn on the picture (its fingertip, the pivot, inside the picture), and carries to the outline
+        var hand = new Vector2(tip._TipHand!.Position.X, tip._TipHand.Position.Y);
+        Assert.True(from.Contains(hand), $"the hand at {hand}, the picture at {from}");
+        Assert.Single(tip._DragTo);
+        Assert.True(to.Contains(tip._DragTo[0]), $"the hand carries to {tip._DragTo[0]}, the outline at {to}");
+        Play(1.5);
+        var carried = new Vector2(tip._TipHand.Position.X, tip._TipHand.Position.Y);
+        Assert.True(Vector2.Distance(carried, hand) > 50, "the hand does not move along the drag");
+
+        // the child does what the hand shows: press on the picture, carry it in small steps, let go on the outline
+        var a = from.Center;
+        var b = tip._DragTo[0];
+        host.Host.Input.PressPointer(a.X, a.Y);
+        Play(0.025);
+        Assert.False(select.Hint.IsShown, "the hand stays while the child drags");
+        for (var i = 1; i <= 20; i++)
+        {
+            var p = Vector2.Lerp(a, b, i / 20f);
+            host.Host.Input.MovePointer(p.X, p.Y);
+            Play(0.025);
+        }
+        host.Host.Input.ReleasePointer();
+        Play(0.3);
+        Assert.False(outline.Owner.ActiveSelf, "the drag the hand showed did not fill the outline");
+    }
+
+    [Fact]
     public void A_picture_dragged_across_the_others_to_its_outline_fills_that_outline_alone()
     {
         var select = BeginToOutlines();

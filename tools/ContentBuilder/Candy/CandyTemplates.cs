@@ -80,8 +80,8 @@ public static class CandyTemplates
     {
         var (root, core, m) = Machine<CandyMachineCore_Story, T>(name);
         core._Round1Percent = StoryPercent;
-        m._MagicBottonPos = Mark(root, "MagicBottonPos", new Vector3(6.2f, -4.6f, 4));
-        m._FlyTargetOffset = Mark(root, "FlyTarget", new Vector3(6.2f, -1.4f, 4));
+        m._MagicBottonPos = Mark(root, "MagicBottonPos", new Vector3(6.2f, -3.4f, 4));
+        m._FlyTargetOffset = Mark(root, "FlyTarget", new Vector3(6.2f, -0.8f, 4));
         var canvas = RectTransform.Create("Canvas", root.Transform);
         canvas.Owner.Layer = 5;
         canvas.Owner.AddComponent<Canvas>().SortingOrder = BarsLayer;

@@ -171,14 +171,28 @@ public static class CandyWriter
             c.Clear(SKColor.Parse("#FFF3F7"));
             for (var x = -64; x < 64; x += 16) c.DrawRect(new SKRect(x, 0, x + 8, 64), p);
         });
-        // the bottle's liquid: the lower half is liquid, the upper half clear
-        Png("liquid", 32, 64, c =>
-        {
-            using var p = new SKPaint { Color = SKColor.Parse("#7CE3FF") };
-            c.DrawRect(new SKRect(0, 32, 32, 64), p);
-            using var top = new SKPaint { Color = SKColor.Parse("#E9FBFF") };
-            c.DrawRect(new SKRect(0, 30, 32, 34), top);
-        });
+        // the bottles' liquid. The one that rises by its texture's y offset (0.8 empty, -0.2 full) is liquid below
+        // 0.8 of its height. Those that rise by the x offset draw one column (the material's u scale is 0) and run
+        // from their y offset at the quad's foot down to 0 at its top (v scale minus that offset); each column holds
+        // the liquid up to the level its x offset stands for, empty at the start offset
+        Png("liquid", 32, 64, c => LiquidPicture(c, 32, 64, (_, v) => v < 0.8f));
+        Png("liquid_gkh", 200, 64, c => LiquidPicture(c, 200, 64, (u, v) => RisenTo(v, 0.79f, (0.8f - u) / 0.12f)));
+        Png("liquid_ui", 200, 64, c => LiquidPicture(c, 200, 64, (u, v) => RisenTo(v, 0.73f, (0.85f - u) / 0.3f)));
+    }
+
+    /// <summary>Whether the quad's point at v (its foot at <paramref name="foot"/>, its top at 0) is under the level (0 to 1 of the height).</summary>
+    private static bool RisenTo(float v, float foot, float level) => v <= foot && v > foot * (1 - Math.Clamp(level, 0, 1));
+
+    /// <summary>A liquid picture: each texel that the rule fills (u, v from the lower left) is white, the rest clear.</summary>
+    private static void LiquidPicture(SKCanvas c, int w, int h, Func<float, float, bool> liquid)
+    {
+        using var fill = new SKPaint { Color = SKColors.White };
+        for (var x = 0; x < w; x++)
+            for (var y = 0; y < h; y++)
+            {
+                float u = (x + 0.5f) / w, v = 1 - (y + 0.5f) / h;
+                if (liquid(u, v)) c.DrawRect(new SKRect(x, y, x + 1, y + 1), fill);
+            }
     }
 
     private static void WriteModels()
@@ -202,7 +216,9 @@ public static class CandyWriter
         Mat("lid_1", "#E76F51");
         Mat("lid_2", "#4CAF50");
         Mat("glass", "#E8F7FF88", "Unlit");
-        Mat("liquid", "#FFFFFF", "Unlit", Res + Art + "liquid");
+        Mat("liquid", "#3FC8F5", "Unlit", Res + Art + "liquid");
+        Text(Art + "liquid_gkh.mat", $$"""{"color": "#6CC644", "shader": "Unlit", "texture": "{{Res + Art}}liquid_gkh", "scale": [0, -0.79]}""");
+        Text(Art + "liquid_ui.mat", $$"""{"color": "#A66BD9", "shader": "Unlit", "texture": "{{Res + Art}}liquid_ui", "scale": [0, -0.73]}""");
         Mat("cork", "#B5835A");
         Mat("sweet", "#FF5D8F", "Unlit");
         Mat("smoke", "#F2F2F2CC", "Unlit");
@@ -284,9 +300,10 @@ public static class CandyWriter
             Model(path, () =>
             {
                 var o = new SceneObject(Path.GetFileName(path));
-                Part(o, "Glass", "cylinder", "glass", new Vector3(0, 1.3f, 0), new Vector3(1.9f, 2.6f, 1.9f));
-                Part(o, "Neck", "cylinder", "glass", new Vector3(0, 2.9f, 0), new Vector3(0.8f, 0.6f, 0.8f));
-                Part(o, "Cork", "cylinder", "cork", new Vector3(0, 3.3f, 0), new Vector3(0.7f, 0.3f, 0.7f));
+                // the cylinder mesh is two units high: the glass stands on the bottle's foot, neck and cork above it
+                Part(o, "Glass", "cylinder", "glass", new Vector3(0, 1.3f, 0), new Vector3(1.9f, 1.3f, 1.9f));
+                Part(o, "Neck", "cylinder", "glass", new Vector3(0, 2.9f, 0), new Vector3(0.8f, 0.3f, 0.8f));
+                Part(o, "Cork", "cylinder", "cork", new Vector3(0, 3.35f, 0), new Vector3(0.7f, 0.15f, 0.7f));
                 var point = new SceneObject(mount);
                 point.Transform.SetParent(o.Transform, false);
                 point.Transform.LocalPosition = new Vector3(0, 1.3f, -0.2f);
@@ -338,18 +355,18 @@ public static class CandyWriter
             Part(o, "Glow", "sphere", "glow", Vector3.Zero, new Vector3(30f, 30f, 1f));
             return o;
         });
-        Model("G_Explore/CandyMachine/Prefab/dtnl_effect_yaoping", () => Liquid("dtnl_effect_yaoping", "pian_zm_di_mask1_s_zm_di_mask2"));
-        Model("g_explore/candymachine/prefab/gkh_effect_yaoping", () => Liquid("gkh_effect_yaoping", "zm_g_1_zm_mask03_s_zm_z"));
-        Model("public/effect/prefab/an_effect_yaoping", () => Liquid("an_effect_yaoping", "zm_g_1_zm_mask03_s_zm_z"));
+        Model("G_Explore/CandyMachine/Prefab/dtnl_effect_yaoping", () => Liquid("dtnl_effect_yaoping", "pian_zm_di_mask1_s_zm_di_mask2", "liquid"));
+        Model("g_explore/candymachine/prefab/gkh_effect_yaoping", () => Liquid("gkh_effect_yaoping", "zm_g_1_zm_mask03_s_zm_z", "liquid_gkh"));
+        Model("public/effect/prefab/an_effect_yaoping", () => Liquid("an_effect_yaoping", "zm_g_1_zm_mask03_s_zm_z", "liquid_ui"));
         Template(Effects + "ice_frame.prefab", CandyTemplates.Frame("ice_frame", "#8FE3FF"));
         Template(Effects + "star_frame.prefab", CandyTemplates.Frame("star_frame", "#FFE066"));
     }
 
-    /// <summary>The liquid: a quad in front of the bottle whose texture offset shows how full it is.</summary>
-    private static SceneObject Liquid(string name, string child)
+    /// <summary>The liquid: a quad in front of the bottle's glass, facing the game camera, whose texture offset shows how full it is.</summary>
+    private static SceneObject Liquid(string name, string child, string material)
     {
         var o = new SceneObject(name);
-        Part(o, child, "quad", "liquid", new Vector3(0, 0, -0.8f), new Vector3(1.6f, 2.3f, 1f), new Vector3(0, 180, 0));
+        Part(o, child, "quad", material, new Vector3(0, 0, -0.8f), new Vector3(1.6f, 2.3f, 1f));
         return o;
     }
 

@@ -32,11 +32,14 @@ public static class FindThingsContent
     public const float CameraPitch = 32;
     public static readonly Vector3 MascotPos = new(0, 0, -3.2f);
 
-    /// <summary>Where the six seeds hide, on the ground among the bushes.</summary>
+    /// <summary>
+    /// Where the six seeds hide, on the ground among the bushes: none behind a bush as the camera sees it, each
+    /// well apart from the others, and far enough from the screen's edges (also at 4:3) for the lens to stand over it.
+    /// </summary>
     public static readonly Vector3[] SeedPlaces =
     [
-        new(-5.2f, 0.25f, 2.6f), new(-2.4f, 0.25f, 0.4f), new(1.2f, 0.25f, 3.2f),
-        new(3.6f, 0.25f, 0.8f), new(5.6f, 0.25f, 3.8f), new(-0.6f, 0.25f, 5.4f),
+        new(-2.0f, 0.25f, 3.4f), new(-3.0f, 0.25f, -0.4f), new(1.6f, 0.25f, 3.0f),
+        new(3.6f, 0.25f, 0.8f), new(5.2f, 0.25f, 5.4f), new(-0.6f, 0.25f, 5.4f),
     ];
 
     private sealed record Variant(string Core, string Seed, string Letter, string Reading, float Scale, Vector3 Rot, string Grass, string Bush);

@@ -50,7 +50,9 @@ public static class StageStoryWriter
     public const float HandAfterRisen = 3f;
     /// <summary>The tap hand's picture (width, height) and where its middle stands from the block's, a little in front of it.</summary>
     private static readonly Vector2 TapHandSize = new(0.75f, 0.84f);
-    private static readonly Vector3 TapHandOffset = new(0.45f, -0.25f - 0.84f / 2, -0.4f);
+    // the fingertip (three tenths across the picture) comes down on the block's lower right corner, under the
+    // row of its tone syllables, so no syllable is hidden
+    private static readonly Vector3 TapHandOffset = new(0.9f, -0.66f - 0.84f / 2, -0.4f);
 
     private static string root = "";
 

@@ -4,13 +4,15 @@ using JOV.Core;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Physics;
 using PinyinQuest.Engine.Platform;
+using PinyinQuest.Engine.Rendering;
 
 namespace CandyMachine;
 
 /// <summary>
 /// The hand that shows a child who waits what to tap: after a few seconds without a touch it rests on a
 /// flying candy that a tap would count now (of those, the one that stays longest in view) and follows it
-/// for its whole flight; only when that candy flies off, is taken or no longer counts does it move on to
+/// for its whole flight, pointing at the candy's wrapper from beside it (from the screen's middle side) so that
+/// its letter stays in sight; only when that candy flies off, is taken or no longer counts does it move on to
 /// another one (or wait out of sight for the next one in view). Any touch hides it; after a wrong
 /// tap it comes back sooner, on a right candy.
 /// </summary>
@@ -27,6 +29,10 @@ public partial class CandyMachineCore_Story
     private bool wrongSinceRight;
     /// <summary>The candy the hand is on for its flight, kept while the hand waits for it to come out from behind another.</summary>
     private SceneObject? handTarget;
+    /// <summary>The side the hand points from at its candy: +1 from the right (the picture as it is), -1 from the left (mirrored).</summary>
+    private int handSide = 1;
+    /// <summary>Pixels the fingertip keeps clear of the letter's edge.</summary>
+    private const float TipPastLetter = 10;
 
     public UI_HandTip? CandyHand => candyHand.Tip;
     public bool CandyHandShown => candyHand.IsShown;
@@ -54,8 +60,11 @@ public partial class CandyMachineCore_Story
             CandyHandOn = null;
             return;
         }
+        var kept = handTarget;
         handTarget = HandCandy();
-        if (handTarget == null || !Reachable(handTarget) || CandyScreenPoint(handTarget) is not { } at)
+        if (handTarget != null && handTarget != kept && CandyScreenPoint(handTarget) is { } first)
+            handSide = first.X < App.ScreenWidth / 2f ? 1 : -1;
+        if (handTarget == null || !Reachable(handTarget) || HandPoint(handTarget) is not { } at)
         {
             // no right candy in view, or the kept one is covered or over the top for now
             candyHand.Hide();
@@ -64,8 +73,56 @@ public partial class CandyMachineCore_Story
         }
         if (candyHand.IsShown) candyHand.Tip?.ShowTips(at, HandTipsDirType.None);
         else candyHand.Show(this, HandPlace.Rest(_UICanvas!, at));
+        if (candyHand.Tip?._TipHand is { } hand && hand.IsAlive()) hand.LocalEulerAngles = handSide > 0 ? Vector3.Zero : UI_HandTip.Mirrored;
         CandyHandOn = candyHand.IsShown ? handTarget : null;
     }
+
+    /// <summary>
+    /// Where the fingertip rests on the candy: just past its letter at the hand's side, on the wrapper, where a tap
+    /// still takes this candy (another candy in front of that side: the other side, and the hand turns), so the
+    /// finger lies beside the letter and not over it; none when neither side has such a point (the hand then
+    /// waits out of sight, as while a candy passes in front of it).
+    /// </summary>
+    public Vector2? HandPoint(SceneObject o)
+    {
+        if (CandyScreenPoint(o) is not { } mid) return null;
+        var letter = _BaseCandy?.GetSubModel(o) is { } inner ? ScreenHalfWidth(inner, mid.X) : 0;
+        for (var k = 0; k < 2; k++)
+        {
+            var side = k == 0 ? handSide : -handSide;
+            for (var d = letter + TipPastLetter; d < letter + 4 * TipPastLetter; d += 5)
+            {
+                var p = mid + new Vector2(side * d, 0);
+                if (!TapTakes(p, o)) continue;
+                handSide = side;
+                return p;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Half the drawn width on the screen of an object's shown meshes about a screen x.</summary>
+    private float ScreenHalfWidth(SceneObject o, float mid)
+    {
+        if (m_Cam == null) return 0;
+        var half = 0f;
+        foreach (var r in o.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (r.Mesh == null || !r.Enabled) continue;
+            var (lo, hi) = r.WorldBounds;
+            for (var i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z);
+                half = MathF.Max(half, MathF.Abs(m_Cam.WorldToScreenPoint(corner).X - mid));
+            }
+        }
+        return half;
+    }
+
+    /// <summary>A tap at the screen point would take this candy: the tap ray's first hit belongs to it.</summary>
+    private bool TapTakes(Vector2 at, SceneObject o) =>
+        m_Cam != null && _ClickModule != null && Physics3D.Raycast(m_Cam, at, out var hit, TapRayLength, includeTriggers: true)
+        && _ClickModule.FindRegistered(hit.Object) == o;
 
     /// <summary>
     /// The candy the hand keeps to for its whole flight (until it is taken, leaves the view or stops
@@ -99,9 +156,7 @@ public partial class CandyMachineCore_Story
     private bool Countable(SceneObject o) => CandyScreenPoint(o) is not null && StillCounts(o) && Reachable(o);
 
     /// <summary>A tap on the candy's middle would reach it: no other candy is in front of it.</summary>
-    private bool Reachable(SceneObject o) =>
-        CandyScreenPoint(o) is { } at && _ClickModule != null
-        && Physics3D.Raycast(m_Cam!, at, out var hit, TapRayLength, includeTriggers: true) && _ClickModule.FindRegistered(hit.Object) == o;
+    private bool Reachable(SceneObject o) => CandyScreenPoint(o) is { } at && TapTakes(at, o);
 
     /// <summary>Game seconds between the looks ahead along a flight: one frame.</summary>
     private const float LookAheadStep = 1f / 40;

@@ -6,7 +6,7 @@ namespace CraneMachine;
 
 /// <summary>
 /// The hand that shows the child the next move once the controls have been quiet a while: the lever
-/// tilted towards the nearest heap, after a rest on the heap itself (with a stone on the claw: towards
+/// tilted towards the nearest heap (with a stone on the claw: towards
 /// the door), or a press on 抓 once the crane is over it.
 /// </summary>
 public partial class DoorCore_w
@@ -25,18 +25,7 @@ public partial class DoorCore_w
     {
         ShowPileOnHeaps();
         var move = m_Wired && !m_Ending ? NextMove() : CraneGuideHand.Move.None;
-        guide.Update(move, move, _LeverHeld, _GuideIdle, _GuideLeverReach, _CraneUI, _CraneUI?._JoyStick?._JoyStick, _CraneUI?._PickButton,
-            m_Wired && !m_Ending ? HeapToGo() : null);
-    }
-
-    /// <summary>
-    /// Where on the screen the heap lies that the crane should go to now (its top), none unless the claw
-    /// is free and the pile holds a piece.
-    /// </summary>
-    public System.Numerics.Vector2? HeapToGo()
-    {
-        if (_HookState != HookState.None || _CurItem != null || PiecesInPile == 0 || _MainCam == null || NearestHeap() is not { } heap) return null;
-        return CraneGuideHand.HeapTopOnScreen(_MainCam, heap);
+        guide.Update(move, move, _LeverHeld, _GuideIdle, _GuideLeverReach, _CraneUI, _CraneUI?._JoyStick?._JoyStick, _CraneUI?._PickButton);
     }
 
     private void GuideTouched(bool leverHeld)

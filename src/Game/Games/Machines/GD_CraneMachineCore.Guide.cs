@@ -7,9 +7,9 @@ namespace CraneMachine;
 
 /// <summary>
 /// The hand that shows the child the next move once the controls have been quiet a while: the lever
-/// tilted towards the nearest heap, after a rest on the heap itself so the child sees where to go (with
-/// an item on the claw: towards the can of its letter), or a press on 抓 once the crane is over it. It
-/// waits while the controls do not work (the introduction, the end).
+/// tilted towards the nearest heap (with an item on the claw: towards the can of its letter), or a press
+/// on 抓 once a press would catch (the claw's box over the heap's). It waits while the controls do not
+/// work (the introduction, the end).
 /// </summary>
 public partial class GD_CraneMachineCore
 {
@@ -26,16 +26,7 @@ public partial class GD_CraneMachineCore
     {
         var wired = m_Started && _CraneUI != null && _CraneUI.m_PickButtonClick != null;
         var move = wired ? NextMove() : CraneGuideHand.Move.None;
-        guide.Update(move, move, _LeverHeld, _GuideIdle, _GuideLeverReach, _CraneUI, _CraneUI?._JoyStick?._JoyStick, _CraneUI?._PickButton,
-            wired ? HeapToGo() : null);
-    }
-
-    /// <summary>Where on the screen the heap lies that the crane should go to now (its top), none unless the claw is free and empty.</summary>
-    public System.Numerics.Vector2? HeapToGo()
-    {
-        var empty = _CurItem == null || !_CurItem.IsAlive() || !_CurItem.Owner.ActiveInHierarchy;
-        if (_HookState != HookState.None || !empty || _MainCam == null || Nearest(_HeapList) is not { } heap) return null;
-        return CraneGuideHand.HeapTopOnScreen(_MainCam, heap);
+        guide.Update(move, move, _LeverHeld, _GuideIdle, _GuideLeverReach, _CraneUI, _CraneUI?._JoyStick?._JoyStick, _CraneUI?._PickButton);
     }
 
     private void GuideTouched(bool leverHeld)
@@ -55,7 +46,9 @@ public partial class GD_CraneMachineCore
             case HookState.None when !shown:
                 var heap = Nearest(_HeapList);
                 if (heap == null) return CraneGuideHand.Move.None;
-                return Over(heap.Position.X, HalfWidth(heap, 0.7f)) ? CraneGuideHand.Move.Press : SteerTo(heap.Position.X);
+                // a press catches wherever the claw's box comes down on the heap's: a little inside that overlap
+                var reach = HalfWidth(heap, 0.7f) + MathF.Abs(_HookColliderSize.X) / 2 - 0.1f;
+                return Over(heap.Position.X, reach) ? CraneGuideHand.Move.Press : SteerTo(heap.Position.X);
             case HookState.Catched when carrying:
                 var can = Nearest(_CanDic.Where(p => p.Value == _CurItem!.WordFlag).Select(p => p.Key).ToList());
                 if (can == null) return CraneGuideHand.Move.Press;

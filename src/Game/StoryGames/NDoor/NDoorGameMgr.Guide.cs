@@ -48,14 +48,6 @@ public partial class NDoorGameMgr
         return _HeapList.Where(h => h.IsAlive()).Select(h => (float?)h.Position.X).MinBy(x => MathF.Abs(x!.Value - at));
     }
 
-    /// <summary>Where on the screen the nearest heap lies (its top), the place the hand shows before the lever.</summary>
-    public Vector2? HeapToGo()
-    {
-        var cam = _MainCam ?? Camera.Main;
-        if (_Crane == null || cam == null || _HeapList.Count == 0) return null;
-        return CraneGuideHand.HeapTopOnScreen(cam, CraneGuideHand.NearestAlong(_HeapList, _Crane.Transform.Position.X));
-    }
-
     /// <summary>What the child should do now, or nothing while the hook or a stone is on its way.</summary>
     public GuideMove NextMove()
     {
@@ -84,8 +76,7 @@ public partial class NDoorGameMgr
         SetFade(ref _ButtonFade, _CraneUI._PickButton, busy);
         if (_CraneUI._CountLabel != null && _NDoorWallMgr != null)
             _CraneUI._CountLabel.Text = _NDoorWallMgr.CurrentId + "/" + NDoorWallMgr.StoneCount;
-        guideHand.Update(HandMove(move), move, _LeverHeld, _GuideIdle, _GuideLeverReach, _CraneUI, _CraneUI._JoyStick?._JoyStick, _CraneUI._PickButton,
-            move == GuideMove.SteerToHeap ? HeapToGo() : null);
+        guideHand.Update(HandMove(move), move, _LeverHeld, _GuideIdle, _GuideLeverReach, _CraneUI, _CraneUI._JoyStick?._JoyStick, _CraneUI._PickButton);
         _GuideShown = guideHand.Shown == CraneGuideHand.Move.None ? GuideMove.None : move;
     }
 

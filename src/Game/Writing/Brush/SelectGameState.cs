@@ -1,4 +1,6 @@
 using System.Numerics;
+using Game_Minor;
+using JOV.Core;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Physics;
 using PinyinQuest.Engine.Rendering;
@@ -11,6 +13,8 @@ namespace PinyinQuest.Writing;
 /// The brush game's choosing step: the option panel over the garden, five dashed outlines standing on
 /// the saplings' places and five pictures; a picture let go over any outline fills its own outline (the
 /// match is by name), and its sapling appears. When every outline is filled the brushing follows a second later.
+/// A child who has not touched the panel for a few seconds is shown a hand that carries the first picture
+/// still waiting to its own outline, over and over, until the next touch.
 /// </summary>
 public class SelectGameState : BrushBaseState
 {
@@ -27,6 +31,10 @@ public class SelectGameState : BrushBaseState
     public SceneObject? _TreeRoot;
     public Camera? _Camera;
     private bool brushingAsked;
+    /// <summary>Seconds without a touch before the hand shows a picture's way to its outline.</summary>
+    public const float HintAfterQuiet = 5f;
+    private readonly IdleHand hint = new();
+    public IdleHand Hint => hint;
 
     public SelectGameState(DtnelBrushStateBase parent)
     {
@@ -38,7 +46,33 @@ public class SelectGameState : BrushBaseState
         => DtnlCameraEvent.Instance.EnterSelectGameCameraMove(_CameraTargetPos, _CameraTargetEulerAngle, CameraSeconds, ShowOption);
 
     public override void OnExit() { }
-    public override void OnUpdate() { }
+    public override void OnUpdate()
+    {
+        if (TouchManager.GetTouchPhase(0) is not (TouchPhaseEnum.INVALID or TouchPhaseEnum.ENDED or TouchPhaseEnum.CANCELED)) hint.Touched();
+        var next = brushingAsked ? null : NextPicture();
+        if (!hint.Waited(next?.Picture, HintAfterQuiet) || next is not { } n) return;
+        if (n.Picture.Owner.GetComponentInParent<Canvas>() is not { } canvas) return;
+        hint.Show(n.Picture, HandPlace.Drag(canvas, Middle(n.Picture.Transform), Middle(n.Outline)));
+    }
+
+    /// <summary>The first picture still waiting (shown, at rest) whose outline is still shown, with that outline.</summary>
+    public (ImageMove Picture, Transform Outline)? NextPicture()
+    {
+        if (_OptionRoot == null || _TreePicRoot == null || _OptionCanvas == null || !_OptionCanvas.IsAlive() || !_OptionCanvas.ActiveSelf) return null;
+        foreach (var picture in _OptionRoot.Owner.GetComponentsInChildren<ImageMove>())
+        {
+            if (picture._TouchOver) continue;
+            for (var i = 0; i < _TreePicRoot.ChildCount; i++)
+            {
+                var outline = _TreePicRoot.GetChild(i);
+                if (outline.Owner.ActiveSelf && outline.Owner.Name == picture.Owner.Name) return (picture, outline);
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The middle of an element on the screen (a canvas's world space is screen pixels).</summary>
+    private static Vector2 Middle(Transform t) => t is RectTransform rt ? rt.WorldRect.Center : new Vector2(t.Position.X, t.Position.Y);
 
     public void ShowOption()
     {
@@ -108,6 +142,7 @@ public class SelectGameState : BrushBaseState
         for (var i = 0; i < _TreePicRoot.ChildCount; i++) if (!_TreePicRoot.GetChild(i).Owner.ActiveSelf) hidden++;
         if (hidden < _TreePicRoot.ChildCount || brushingAsked) return;
         brushingAsked = true;
+        hint.Hide();
         MonoHelper.Instance.Invoke(() =>
         {
             _Parent.EnterBrushGame();

@@ -2,6 +2,7 @@ using System.Numerics;
 using CandyMachine;
 using Game_Minor;
 using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Physics;
 using PinyinQuest.Resources;
 using PinyinQuest.Tests.Framework;
 
@@ -14,38 +15,77 @@ public sealed class CandyHandPlayTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    /// <summary>The hand's fingertip in screen pixels (at rest the hand points left), none while it is off the screen.</summary>
+    private static Engine.UI.Image Part(CandyMachineCore_Story core, string name) =>
+        core.CandyHand!._TipHand!.Owner.GetComponentsInChildren<Engine.UI.Image>().First(i => i.Owner.Name == name);
+
+    /// <summary>
+    /// The hand's fingertip in screen pixels: the end of the finger away from the palm (the hand points left,
+    /// or right when mirrored), none while it is off the screen.
+    /// </summary>
     private static Vector2? Fingertip(CandyMachineCore_Story core)
     {
         var hand = core.CandyHand?._TipHand;
         if (hand == null || !hand.Owner.ActiveInHierarchy) return null;
-        var finger = hand.Owner.GetComponentsInChildren<Engine.UI.Image>().First(i => i.Owner.Name == "Finger").RectTransform.WorldRect;
-        var tip = new Vector2(finger.X, finger.Y + finger.Height / 2);
+        var finger = Part(core, "Finger").RectTransform.WorldRect;
+        var palm = Part(core, "Palm").RectTransform.WorldRect;
+        var y = finger.Y + finger.Height / 2;
+        var tip = palm.X + palm.Width / 2 > finger.X + finger.Width / 2 ? new Vector2(finger.X, y) : new Vector2(finger.X + finger.Width, y);
         return tip.X is > 0 and < 1920 && tip.Y is > 0 and < 1080 ? tip : null;
     }
 
+    /// <summary>The screen box of the letter on the candy the hand is on.</summary>
+    private static (Vector2 Min, Vector2 Max) LetterOnScreen(CandyMachineCore_Story core, SceneObject candy)
+    {
+        var letter = candy.GetComponentsInChildren<Transform>().First(t => t.Owner.Name.StartsWith("letter_", StringComparison.Ordinal)).Owner;
+        var b = BoxCollider.RendererBounds(letter)!.Value;
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        for (var i = 0; i < 8; i++)
+        {
+            var c = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
+            var p = core.m_Cam!.WorldToScreenPoint(c);
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+        }
+        return (min, max);
+    }
+
     [Theory]
-    [InlineData(CandyAssets.CoreUi)]
-    [InlineData(CandyAssets.CoreDtnl)]
-    [InlineData(CandyAssets.CoreGkh)]
-    [InlineData(CandyAssets.CoreBpmf)]
-    public void Tapping_where_the_hand_points_ends_the_game(string name)
+    [InlineData(CandyAssets.CoreUi, false)]
+    [InlineData(CandyAssets.CoreUi, true)]
+    [InlineData(CandyAssets.CoreDtnl, false)]
+    [InlineData(CandyAssets.CoreGkh, false)]
+    [InlineData(CandyAssets.CoreBpmf, false)]
+    [InlineData(CandyAssets.CoreBpmf, true)]
+    public void Tapping_where_the_hand_points_ends_the_game_and_the_finger_leaves_the_letter_in_sight(string name, bool alsoWrong)
     {
         var o = GameResMgr.Instance.LoadResource<SceneObject>("g_common/prefabs/" + name + ".prefab", true, false)!;
         host.Step();
         var game = o.GetComponent<G_MinorCoreBase>()!;
         var core = o.GetComponent<CandyMachineCore_Story>()!;
         // the intro (greeting, run, camera move) starts the machine by itself
-        var taps = 0;
-        // twenty right candies at most, each shown after the quiet time: well under four minutes
+        int taps = 0, wrong = 0, seen = 0;
+        // twenty right candies at most, each shown after the quiet time (sooner after a wrong tap): well under four minutes
         for (var f = 0; f < 40 * 240 && !game._isOver; f++)
         {
             host.Step();
-            if (Fingertip(core) is not { } tip) continue;
+            // a child who also taps wrong candies now and then: a wrong tap costs nothing but time
+            if (alsoWrong && f % 60 == 0 && core.FindTapPoint(false, out var bad))
+            {
+                host.Host.Tap(bad.X, bad.Y);
+                wrong++;
+                continue;
+            }
+            if (Fingertip(core) is not { } tip || core.CandyHandOn is not { } candy) continue;
+            var finger = Part(core, "Finger").RectTransform.WorldRect;
+            var (min, max) = LetterOnScreen(core, candy);
+            var covers = finger.X < max.X - 2 && finger.X + finger.Width > min.X + 2 && finger.Y < max.Y - 2 && finger.Y + finger.Height > min.Y + 2;
+            Assert.False(covers, $"{name}: the finger {finger} lies over the letter {min}..{max}");
+            seen++;
             host.Host.Tap(tip.X, tip.Y);
             taps++;
         }
-        Assert.True(taps > 0, $"{name}: the hand never showed");
-        Assert.True(game._isOver, $"{name}: not over after {taps} taps at the hand; in the air: {string.Join(",", core._ClickModule!._GoodsDic.Values)}");
+        Assert.True(seen > 0 && taps > 0, $"{name}: the hand never showed");
+        Assert.True(!alsoWrong || wrong > 0, $"{name}: no wrong candy was tapped");
+        Assert.True(game._isOver, $"{name}: not over after {taps} taps at the hand and {wrong} wrong; in the air: {string.Join(",", core._ClickModule!._GoodsDic.Values)}");
     }
 }

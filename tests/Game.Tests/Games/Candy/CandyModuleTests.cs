@@ -166,8 +166,10 @@ public sealed class CandyModuleTests : IDisposable
     {
         var hand = core.CandyHand?._TipHand;
         if (hand == null || !hand.Owner.ActiveInHierarchy) return null;
-        var finger = hand.Owner.GetComponentsInChildren<Engine.UI.Image>().First(i => i.Owner.Name == "Finger").RectTransform.WorldRect;
-        var tip = new Vector2(finger.X, finger.Y + finger.Height / 2);
+        Engine.Rendering.Rect Of(string name) => hand.Owner.GetComponentsInChildren<Engine.UI.Image>().First(i => i.Owner.Name == name).RectTransform.WorldRect;
+        var (finger, palm) = (Of("Finger"), Of("Palm"));
+        // the end of the finger away from the palm: the hand points left, or right when mirrored
+        var tip = new Vector2(palm.Center.X > finger.Center.X ? finger.X : finger.XMax, finger.Y + finger.Height / 2);
         return tip.X is > 0 and < 1920 && tip.Y is > 0 and < 1080 ? tip : null;
     }
 
@@ -211,7 +213,9 @@ public sealed class CandyModuleTests : IDisposable
             var on = core.CandyHandOn!;
             Assert.Equal("p", core._ClickModule!._GoodsDic[on]);
             var candy = m._MainCam!.WorldToScreenPoint(on.Transform.Position);
-            Assert.True(Vector2.Distance(tip, new Vector2(candy.X, candy.Y)) < 30, $"the fingertip at {tip}, the candy at {candy}");
+            // on the candy's wrapper beside its letter, and a tap there takes this candy
+            Assert.True(MathF.Abs(tip.Y - candy.Y) < 3 && MathF.Abs(tip.X - candy.X) > 25, $"the fingertip at {tip}, the candy at {candy}");
+            Assert.Same(on, TappedAt(core, tip));
             var flight = (on, on.GetComponent<ParabolicMotion>()!._Gravity);
             if (pointedAt.Count == 0 || pointedAt[^1] != flight) pointedAt.Add(flight);
         }

@@ -55,6 +55,9 @@ public sealed class CraneHintTests : IDisposable
         return top.X > hand.X - 30 && top.X < hand.X + hand.Width + 30 && top.Y > hand.Y - 30 && top.Y < hand.Y + hand.Height + 30;
     }
 
+    /// <summary>Seconds a child may watch the lever hint: several of its tilts.</summary>
+    private const float LeverWatchSeconds = 4f;
+
     private float ScreenX(Transform t) => core._MainCam!.WorldToScreenPoint(t.Position).X;
 
     [Fact]
@@ -67,18 +70,24 @@ public sealed class CraneHintTests : IDisposable
         Assert.True(host.Host.StepUntil(() => story.m_Wired, 40 * 30), "the introduction never ended");
         host.StepSeconds(core._GuideIdle + 0.5);
         var knob = Rect(ui._JoyStick!._JoyStick!);
-        // first the hand rests on the nearest heap (where to go), then it tilts the lever (how)
+        // the hand is on the lever from its first frame (never on the heap, which a child would tap), tilting it
         var heap = core._HeapList.MinBy(h => MathF.Abs(h.Position.X - crane.Position.X))!;
-        var onHeap = HandDrawn();
-        Assert.True(onHeap.Width > 60 && HandOnHeap(onHeap, core._MainCam!, heap) && !Overlap(onHeap, knob), $"the hand is drawn at {onHeap}, not on the heap");
-        host.StepSeconds(CraneGuideHand.GoalSeconds);
         var first = HandDrawn();
-        Assert.True(first.Width > 60 && first.Height > 60 && Overlap(first, knob), $"the hand is drawn at {first}, the knob at {knob}");
+        Assert.True(first.Width > 60 && first.Height > 60 && Overlap(first, knob) && !HandOnHeap(first, core._MainCam!, heap),
+            $"the hand is drawn at {first}, the knob at {knob}");
         var heapSide = ScreenX(heap) - ScreenX(crane);
         host.StepSeconds(0.6);
         Assert.True(MathF.Sign(HandDrawn().X - first.X) == MathF.Sign(heapSide), "the hand tilts the lever away from the heap");
 
-        crane.Position = crane.Position with { X = heap.Position.X };
+        for (var t = 0f; t < LeverWatchSeconds; t += 0.25f)
+        {
+            host.StepSeconds(0.25);
+            Assert.True(Overlap(HandDrawn(), knob) || MathF.Abs(HandDrawn().X - first.X) <= core._GuideLeverReach + 1, $"the hand left the lever: {HandDrawn()}");
+        }
+
+        // short of the heap's middle but with the claw's box over the heap's, a press would catch: the hand is on 抓
+        var reach = CraneGuideHand.HalfWidth(heap, 0.7f) + core._HookColliderSize.X / 2 - 0.15f;
+        crane.Position = crane.Position with { X = heap.Position.X - reach };
         host.StepSeconds(core._GuideIdle + 0.5);
         var button = Rect(ui._PickButton!);
         Assert.True(Overlap(HandDrawn(), button), $"the hand {HandDrawn()} is not on 抓 {button}");

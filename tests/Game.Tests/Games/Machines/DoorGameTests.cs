@@ -98,11 +98,9 @@ public sealed class DoorGameTests : IDisposable
         host.StepSeconds(door._GuideIdle + 0.5);
         var knob = ((Engine.UI.RectTransform)ui._JoyStick!._JoyStick!.Transform).WorldRect;
         var nearest = Heaps.MinBy(h => MathF.Abs(h.Position.X - crane.Position.X))!;
-        var onHeap = HandDrawn();
-        Assert.True(onHeap.Width > 60 && HandOnHeap(onHeap, cam, nearest) && !Overlap(onHeap, knob), $"the hand is drawn at {onHeap}, not on the heap");
-        host.StepSeconds(CraneGuideHand.GoalSeconds);
+        // on the lever from its first frame, never on the heap (a child would tap the heap)
         var first = HandDrawn();
-        Assert.True(first.Width > 60 && first.Height > 60 && Overlap(first, knob), $"the hand is drawn at {first}, the knob at {knob}");
+        Assert.True(first.Width > 60 && first.Height > 60 && Overlap(first, knob) && !HandOnHeap(first, cam, nearest), $"the hand is drawn at {first}, the knob at {knob}");
         var heapSide = cam.WorldToScreenPoint(Heap.Position).X - cam.WorldToScreenPoint(crane.Position).X;
         host.StepSeconds(0.6);
         Assert.True(MathF.Sign(HandDrawn().X - first.X) == MathF.Sign(heapSide), "the hand tilts the lever away from the heap");

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Game_Minor;
+using PinyinQuest.Engine.Assets;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Physics;
+using PinyinQuest.Games.FindThings;
+
+namespace PinyinQuest.Tests.Games.FindThings;
+
+/// <summary>Where the hidden seeds lie as a child searches them with the lens: each wholly findable, apart from the others.</summary>
+public sealed class FindThingsSeedPlaceTests
+{
+    /// <summary>Pixels of open ground at least between two seeds' drawn boxes.</summary>
+    private const float Gap = 20;
+
+    [Theory]
+    [InlineData(FindThingsGameCore_ang_039.CoreName, 1920, 1080)]
+    [InlineData(FindThingsGameCore_ang_039.CoreName, 1024, 768)]
+    [InlineData(FindThings_gkhModule.CoreName, 1920, 1080)]
+    public void Each_seed_lies_clear_of_the_bushes_apart_from_the_others_and_where_the_lens_can_stand_over_it(string core, int width, int height)
+    {
+        using var game = new GameTestHost(width: width, height: height);
+        var template = BuiltinResources.Load<SceneObject>("PackagingResources/" + FindThingsAssets.CoreFolder + core)!;
+        var c = World.Instantiate(template).GetComponent<FindThingsGameCore>()!;
+        game.StepFrames(2);
+        c.StartGame();
+        game.StepFrames(2);
+        var seeds = c._SeedDic.Keys.ToList();
+        Assert.Equal(6, seeds.Count);
+        // the lens stands anywhere its round picture stays on the screen: its middle keeps half its width from each edge
+        var rim = c._LensRadiu * 2;
+        var boxes = new List<(Vector2 Min, Vector2 Max)>();
+        foreach (var seed in seeds)
+        {
+            var b = BoxCollider.RendererBounds(seed.Owner)!.Value;
+            Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+            for (var i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
+                var p = c._Camera!.WorldToScreenPoint(corner);
+                min = Vector2.Min(min, new Vector2(p.X, p.Y));
+                max = Vector2.Max(max, new Vector2(p.X, p.Y));
+            }
+            var mid = c.SeedOnScreen(seed);
+            Assert.True(mid.X >= rim && mid.X <= width - rim && mid.Y >= rim && mid.Y <= height - rim,
+                $"{core} {width}x{height}: {seed.Owner.Name} at {mid} lies where the lens (half width {rim}) cannot stand over it");
+            // nothing of the garden stands in front of any part of it
+            foreach (var at in new[] { mid, min, max, new Vector2(min.X, max.Y), new Vector2(max.X, min.Y) })
+            {
+                var p = Vector2.Lerp(mid, at, 0.85f);
+                if (!Physics3D.Raycast(c._Camera!, p, out var hit, 100, includeTriggers: true)) continue;
+                var seedDistance = Vector3.Distance(c._Camera!.Transform.Position, seed.Position);
+                var onSeed = hit.Object.Transform.IsChildOf(seed) || seed.IsChildOf(hit.Object.Transform);
+                Assert.True(onSeed || hit.Distance > seedDistance - 0.3f, $"{core}: {hit.Object.Name} stands in front of {seed.Owner.Name} at {p}");
+            }
+            foreach (var other in boxes)
+                Assert.True(min.X > other.Max.X + Gap || max.X < other.Min.X - Gap || min.Y > other.Max.Y + Gap || max.Y < other.Min.Y - Gap,
+                    $"{core}: {seed.Owner.Name} ({min}..{max}) lies close by another seed ({other.Min}..{other.Max})");
+            boxes.Add((min, max));
+        }
+    }
+}
