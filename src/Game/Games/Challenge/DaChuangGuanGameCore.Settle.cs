@@ -112,16 +112,22 @@ public partial class DaChuangGuanGameCore
         AfterSelttle();
     }
 
-    /// <summary>Where the top of the rope is seen, none without a camera or rope.</summary>
+    /// <summary>
+    /// Where the rope is seen over the river, kept <see cref="SignMargin"/> pixels inside the screen (clear of
+    /// the bar along its top); none without a camera or rope.
+    /// </summary>
     public Vector2? RopeOnScreen()
     {
         if (_Cam == null || _BoradLinePos == null) return null;
-        var s = _Cam.WorldToScreenPoint(_BoradLinePos.Position + new Vector3(0, RopeTop, 0));
-        return s.Z <= 0 ? null : new Vector2(s.X, s.Y);
+        var s = _Cam.WorldToScreenPoint(_BoradLinePos.Position + RopeSpot);
+        if (s.Z <= 0) return null;
+        var size = _Cam.PixelRect;
+        return new Vector2(Math.Clamp(s.X, SignMargin, size.Width - SignMargin), Math.Clamp(s.Y, SignMargin, size.Height - SignMargin));
     }
 
-    /// <summary>How far above its foot the rope's sign stands.</summary>
-    public const float RopeTop = 1.2f;
+    /// <summary>The spot on the rope the failure's sign marks: over the near half of the river, where the raft crossed.</summary>
+    public static readonly Vector3 RopeSpot = new(0, 0.9f, -1.5f);
+    public const float SignMargin = 220;
 
     [NotSerialized] public readonly List<SceneObject> _WrongMarks = new();
 
