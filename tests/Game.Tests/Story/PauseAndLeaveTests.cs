@@ -29,7 +29,7 @@ public sealed class PauseAndLeaveTests
         Assert.Equal(0, GameTime.TimeScale);
         var dialog = UI.GetUI<UI_StoryPause>(PauseUIMoudleMgr.PauseDialogName)!;
         Assert.True(UI.IsOpenedUI(PauseUIMoudleMgr.PauseDialogName));
-        Assert.Equal("故事暂停啦，还要接着听吗？", Line(dialog));
+        Assert.Equal("暂停啦，还要继续吗？", Line(dialog));
         dialog.Continue();
         Assert.Equal(1, GameTime.TimeScale);
         Assert.False(UI.IsOpenedUI(PauseUIMoudleMgr.PauseDialogName));
