@@ -108,21 +108,30 @@ def clips():
             track("Model/ArmR", "rotation", [[0, 0, 0, 8], [1, 0, 0, 12], [2, 0, 0, 8]])]},
         {"name": "talk", "loop": True, "length": 0.6, "tracks": [
             track("Model/Head/Mouth", "scale", [[0, 0.14, 0.06, 0.04], [0.15, 0.16, 0.16, 0.05], [0.3, 0.14, 0.06, 0.04], [0.45, 0.15, 0.13, 0.05], [0.6, 0.14, 0.06, 0.04]]),
-            track("Model/Head", "rotation", [[0, 0, 0, 0], [0.3, 5, 0, 0], [0.6, 0, 0, 0]])]},
-        {"name": "welcome", "length": 2, "tracks": [
+            track("Model/Head", "rotation", [[0, 0, 0, 0], [0.3, 5, 0, 0], [0.6, 0, 0, 0]]),
+            # talking, the arms hang at its sides, wherever a wave before it left them
+            track("Model/ArmL", "rotation", [[0, 0, 0, -8], [0.6, 0, 0, -8]]),
+            track("Model/ArmR", "rotation", [[0, 0, 0, 8], [0.6, 0, 0, 8]])]},
+        {"name": "welcome", "length": 1.8, "tracks": [
             track("Model", "position", [[0, 0, 0, 0], [0.4, 0, 0.35, 0], [0.8, 0, 0, 0], [1.2, 0, 0.35, 0], [1.6, 0, 0, 0]]),
-            # a wave: the right arm goes up and swings from side to side over the head, the left stays down
-            track("Model/ArmL", "rotation", [[0, 0, 0, -8], [1, 0, 0, -14], [2, 0, 0, -8]]),
-            track("Model/ArmR", "rotation", [[0, 0, 0, 8], [0.3, 0, 0, 172], [0.55, 0, 0, 142], [0.8, 0, 0, 176],
-                                             [1.05, 0, 0, 142], [1.3, 0, 0, 176], [1.55, 0, 0, 145], [2, 0, 0, 8]])]},
+            # a wave: the right arm goes straight up and swings from side to side over the head, the left stays
+            # down; it is up within a fifth of a second and down again before the story's next clip (at 1.8 s)
+            track("Model/ArmL", "rotation", [[0, 0, 0, -8], [0.9, 0, 0, -14], [1.8, 0, 0, -8]]),
+            track("Model/ArmR", "rotation", [[0, 0, 0, 8], [0.2, 0, 0, 170], [0.42, 0, 0, 140], [0.64, 0, 0, 178],
+                                             [0.86, 0, 0, 140], [1.08, 0, 0, 178], [1.3, 0, 0, 145], [1.5, 0, 0, 165], [1.7, 0, 0, 8]])]},
         {"name": "hello", "length": 1.6, "tracks": [
-            track("Model/ArmR", "rotation", [[0, 0, 0, 8], [0.25, 0, 0, 140], [0.5, 0, 0, 110], [0.75, 0, 0, 150], [1.0, 0, 0, 110], [1.25, 0, 0, 140], [1.6, 0, 0, 8]]),
+            # the greeting of the main city: the same wave, the arm high over the head, never level with the shoulder
+            track("Model/ArmR", "rotation", [[0, 0, 0, 8], [0.2, 0, 0, 168], [0.42, 0, 0, 140], [0.64, 0, 0, 178], [0.86, 0, 0, 140], [1.08, 0, 0, 178], [1.3, 0, 0, 150], [1.5, 0, 0, 8]]),
             track("Model/Head", "rotation", [[0, 0, 0, 0], [0.4, 0, 0, -10], [1.2, 0, 0, -10], [1.6, 0, 0, 0]])]},
         {"name": "autoplay", "length": 2.4, "tracks": [
+            # a happy jump and spin, both arms thrown up in a cheer (up and down in a fifth of a second, so they are
+            # never seen held out level), then a bounce on landing
             track("Model", "rotation", [[0, 0, 0, 0], [0.6, 0, 0, 0], [1.6, 0, 360, 0], [2.4, 0, 360, 0]]),
-            track("Model", "position", [[0, 0, 0, 0], [0.6, 0, 0, 0], [1.1, 0, 0.5, 0], [1.6, 0, 0, 0]]),
-            track("Model/ArmL", "rotation", [[0, 0, 0, -8], [0.6, 0, 0, -90], [1.6, 0, 0, -90], [2.4, 0, 0, -8]]),
-            track("Model/ArmR", "rotation", [[0, 0, 0, 8], [0.6, 0, 0, 90], [1.6, 0, 0, 90], [2.4, 0, 0, 8]])]},
+            track("Model", "position", [[0, 0, 0, 0], [0.5, 0, -0.06, 0], [1.1, 0, 0.5, 0], [1.6, 0, 0, 0], [1.8, 0, -0.05, 0], [2.0, 0, 0, 0]]),
+            track("Model", "scale", [[0, 1, 1, 1], [0.5, 1.06, 0.92, 1.06], [0.8, 0.96, 1.06, 0.96], [1.6, 1, 1, 1], [1.8, 1.06, 0.93, 1.06], [2.0, 1, 1, 1]]),
+            track("Model/ArmL", "rotation", [[0, 0, 0, -8], [0.3, 0, 0, -8], [0.5, 0, 0, -150], [1.1, 0, 0, -165], [2.0, 0, 0, -150], [2.2, 0, 0, -8]]),
+            track("Model/ArmR", "rotation", [[0, 0, 0, 8], [0.3, 0, 0, 8], [0.5, 0, 0, 150], [1.1, 0, 0, 165], [2.0, 0, 0, 150], [2.2, 0, 0, 8]]),
+            track("Model/Head", "rotation", [[0, 0, 0, 0], [0.6, -12, 0, 0], [1.6, -12, 0, 0], [2.4, 0, 0, 0]])]},
         {"name": "touch_a", "length": 1.2, "tracks": [
             track("Model", "scale", [[0, 1, 1, 1], [0.15, 1.18, 0.8, 1.18], [0.4, 0.92, 1.12, 0.92], [0.6, 1.04, 0.96, 1.04], [0.8, 1, 1, 1]]),
             track("Model/Head/EyeL", "scale", [[0, 0.13, 0.16, 0.08], [0.1, 0.15, 0.03, 0.08], [0.9, 0.15, 0.03, 0.08], [1.0, 0.13, 0.16, 0.08]]),

@@ -8,8 +8,8 @@ using PinyinQuest.Engine.Platform;
 namespace PinyinQuest.Dev;
 
 /// <summary>
-/// Developer switch <c>--autoplay</c>, the germ game's half: the child takes the gun, brings its muzzle onto a
-/// germ and holds it there until the germ is gone, then lets go; on the first germ the child moves away too
+/// Developer switch <c>--autoplay</c>, the germ game's half: the child takes the gun by its body, puts the finger
+/// (and so the muzzle) on a germ and holds it there until the germ is gone, then lets go; on the first germ the child moves away too
 /// early once (the germ is lost) and comes back, through the run's pointer.
 /// </summary>
 public sealed class GermAutoplay : FingerAutoplay
@@ -29,10 +29,10 @@ public sealed class GermAutoplay : FingerAutoplay
             var gun = ui._Gun;
             if (!ui.IsAlive() || !ui._IsPlaying || gun?._MainBody == null || gun.ImgMuzzleFront == null || gun._ThisDrag is null or { _Lock: true }) continue;
             var (germ, start) = ui._GermList[0];
+            // the gun is taken by its body; as the finger moves the muzzle comes under it, so the finger goes onto the germ
             var grab = Flat(gun._MainBody.Position);
-            var onGerm = grab + Flat(start) - Flat(gun.ImgMuzzleFront.Position);
+            var onGerm = Flat(start);
             if (!AutoplayPointer.TryAim(gun._MainBody.Owner, grab, null, out var at)) continue;
-            onGerm += at - grab;
             grab = at;
             pointer.PressPointer(grab.X, grab.Y);
             yield return null;

@@ -90,6 +90,16 @@ public sealed class InputState
                 if (r != null && r != (edgeAt ?? s.PointerPosition)) due.Enqueue((true, r));
                 due.Enqueue((false, r));
             }
+            else if (pointerDown && pointerWasDown && s.PointerReleasePosition is { } let && s.PointerPressPosition is { } again)
+            {
+                // let go and pressed again between two frames (a quick second drag): the hold ends where it was
+                // let go (moved there first when the pointer was elsewhere), and the new press begins in a later
+                // frame where it went down, so it is a touch of its own and not the old one moved on
+                if (let != lastPointer) due.Enqueue((false, let));
+                due.Enqueue((true, again));
+                pointerDown = let != lastPointer;
+                edgeAt = let;
+            }
             else if (pointerDown && !pointerWasDown) edgeAt = s.PointerPressPosition ?? deferred;
             else if (!pointerDown && pointerWasDown && s.PointerReleasePosition is { } r && r != lastPointer)
             {

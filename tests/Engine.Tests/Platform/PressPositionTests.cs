@@ -63,6 +63,32 @@ public class PressPositionTests
         Assert.Equal((TouchPhase.Moved, new Vector2(310, 330), new Vector2(10, 30)), Touch0());
     }
 
+    [Theory]
+    [InlineData(100, 100)]
+    [InlineData(120, 90)]
+    public void A_hold_let_go_and_pressed_again_between_two_frames_ends_and_a_new_touch_begins_where_it_went_down(float letX, float letY)
+    {
+        using var host = new HeadlessHost();
+        host.Input.PressPointer(100, 100);
+        host.Step();
+        Assert.Equal(TouchPhase.Began, Touch0().Phase);
+        host.Input.ReleaseAndPress(letX, letY, 400, 300);
+        var phases = new List<(TouchPhase, Vector2)>();
+        for (var i = 0; i < 4; i++)
+        {
+            host.Step();
+            if (PlayerInput.TouchCount > 0) phases.Add((Touch0().Phase, Touch0().Position));
+            else phases.Add((TouchPhase.Canceled, Vector2.Zero));
+        }
+        var ended = phases.FindIndex(p => p.Item1 == TouchPhase.Ended);
+        Assert.True(ended >= 0, string.Join(" ", phases));
+        Assert.Equal(new Vector2(letX, letY), phases[ended].Item2);
+        var began = phases.FindIndex(p => p.Item1 == TouchPhase.Began);
+        Assert.True(began > ended, string.Join(" ", phases));
+        Assert.Equal(new Vector2(400, 300), phases[began].Item2);
+        Assert.True(PlayerInput.GetPointerButton(0));
+    }
+
     public static TheoryData<string, Edge[], bool, bool, Vector2?, Vector2?, int> Folds => new()
     {
         // name, edges heard, held before, held after, press position, release position, taps

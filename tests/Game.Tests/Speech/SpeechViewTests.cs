@@ -132,7 +132,8 @@ public sealed class SpeechViewTests : IDisposable
                 var tipRect = OnScreen((RectTransform)ASRUIModule._Tip!);
                 Assert.False(micRect.Overlaps(tipRect), $"the tip {tipRect} covers the microphone {micRect}");
                 Assert.False(BallOnScreen().Overlaps(tipRect), $"the tip {tipRect} covers the ball {BallOnScreen()}");
-                Assert.Equal(ASRMgrBase.ASRAudioName._NoSpeechTip, ASRUIModule._Tip!.Owner.GetComponentInChildren<Label>()!.Text);
+                Assert.Contains(ASRUIModule._Tip!.Owner.GetComponentInChildren<Label>()!.Text,
+                    new[] { ASRMgrBase.ASRAudioName._NoSpeechTip, ASRMgrBase.ASRAudioName._FailureTip });
                 // the bubble stands whole on the screen, off its edge, just beside the ball it speaks of
                 Assert.True(Inside(tipRect, Screen) && tipRect.X >= 100, $"the tip {tipRect} is off or at the edge of the screen {Screen}");
                 Assert.InRange(Gap(tipRect, BallOnScreen()), 0, 120);
@@ -154,6 +155,47 @@ public sealed class SpeechViewTests : IDisposable
         Assert.True(micShows > 0 && tipShows > 0 && crossShows > 0, $"mic {micShows}, tip {tipShows}, cross {crossShows}");
         // the passed try is shown with the tick for most of its success line and the ball's flight
         Assert.True(tickShows * 0.05 >= 1.0, $"the tick showed {tickShows * 0.05:0.00} s");
+    }
+
+    [Fact]
+    public void Every_failed_try_keeps_its_cross_until_the_next_try_and_says_why_the_same_way_each_time()
+    {
+        // silent, wrong, silent, wrong: two sessions of three tries, so each cause meets each try's place
+        foreach (var takes in new[] { new[] { Silent, SpeechTestHost.Reply(30), Silent }, new[] { SpeechTestHost.Reply(30), Silent, SpeechTestHost.Reply(20) } })
+        {
+            foreach (var t in takes) replies.Enqueue(t);
+            float? final = null;
+            Assert.NotNull(ASRFactory.EnterASRMgr("a", s => final = s, null));
+            // per try: frames after its take was scored (microphone gone) until the next try's microphone, and of
+            // those, the frames the cross was drawn and the tip's words
+            var tries = new List<(int Frames, int Crossed, HashSet<string> Said)>();
+            var wasMic = false;
+            for (var i = 0; i < 2400 && final == null; i++)
+            {
+                host.StepSeconds(0.05);
+                var mic = Shows(ASRUIModule._Mic);
+                if (wasMic && !mic) tries.Add((0, 0, new HashSet<string>()));
+                wasMic = mic;
+                if (mic || tries.Count == 0 || World.FindFirst<SingleASRMgr>()?._CurrentBall == null) continue;
+                var (frames, crossed, said) = tries[^1];
+                if (DrawnOnScreen("Cross") is { Width: > 20, Height: > 20 }) crossed++;
+                if (Shows(ASRUIModule._Tip)) said.Add(ASRUIModule._Tip!.Owner.GetComponentInChildren<Label>()!.Text);
+                tries[^1] = (frames + 1, crossed, said);
+            }
+            Assert.Equal(60f, final);
+            Assert.Equal(3, tries.Count);
+            for (var k = 0; k < 3; k++)
+            {
+                var (frames, crossed, said) = tries[k];
+                // the cross is drawn, at its size, from the try's end until the next try (the first frame may pass
+                // before the effect is placed); after the last, until the ball shrinks away with it (0.6 s)
+                var shrinking = k < 2 ? 0 : (int)(0.6 / 0.05);
+                Assert.True(frames > 10 && crossed >= frames - 1 - shrinking, $"try {k + 1}: the cross was drawn {crossed} of {frames} frames");
+                var why = takes[k] == Silent ? ASRMgrBase.ASRAudioName._NoSpeechTip : ASRMgrBase.ASRAudioName._FailureTip;
+                // the last try has no next one to ask for: it says nothing of trying again
+                Assert.Equal(k < 2 ? new[] { why } : Array.Empty<string>(), said.ToArray());
+            }
+        }
     }
 
     [Fact]

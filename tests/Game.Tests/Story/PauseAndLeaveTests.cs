@@ -13,6 +13,10 @@ public sealed class PauseAndLeaveTests
 
     private static C_UIMgr UI => C_UIMgr.GetInstance();
 
+    /// <summary>The line the open dialog shows under its title.</summary>
+    private static string Line(UI_StoryPause dialog)
+        => dialog.UICanvas!.Owner.GetComponentsInChildren<PinyinQuest.Engine.UI.Label>(true).First(l => l.Owner.Name == UI_StoryPause.ContentLabelName).Text;
+
     [Fact]
     public void The_story_pause_freezes_time_and_continue_resumes_it()
     {
@@ -25,6 +29,7 @@ public sealed class PauseAndLeaveTests
         Assert.Equal(0, GameTime.TimeScale);
         var dialog = UI.GetUI<UI_StoryPause>(PauseUIMoudleMgr.PauseDialogName)!;
         Assert.True(UI.IsOpenedUI(PauseUIMoudleMgr.PauseDialogName));
+        Assert.Equal("暂停啦，还要继续吗？", Line(dialog));
         dialog.Continue();
         Assert.Equal(1, GameTime.TimeScale);
         Assert.False(UI.IsOpenedUI(PauseUIMoudleMgr.PauseDialogName));
@@ -53,6 +58,7 @@ public sealed class PauseAndLeaveTests
 
         UI.GetUI<UI_Story_TitleBar>(PauseUIMoudleMgr.TitleBarName)!.Pause();
         var dialog = UI.GetUI<UI_StoryPause>(PauseUIMoudleMgr.PauseDialogName)!;
+        Assert.Equal("游戏暂停啦，还要接着玩吗？", Line(dialog)); // a game waits, not a story
         dialog.Continue();
         Assert.Equal(new[] { "pause", "continue" }, order);
 

@@ -94,20 +94,28 @@ public sealed class StoryTracingTests : IDisposable
     }
 
     [Fact]
-    public void The_toned_a_tracing_says_each_line_slides_the_shapes_and_stops_the_story_a_second_after_the_last()
+    public void The_toned_a_tracing_shows_each_shape_in_its_place_says_each_line_and_stops_the_story_a_second_after_the_last()
     {
         StartStory();
         var engine = Engine<SsdCam6WriteMgr>();
         var root = engine.Owner;
         Run(0.1);
         Assert.True(cut!.IsPaused); // held by the engine's set-up
-        Assert.InRange(((RectTransform)engine.shape!.Transform).AnchoredPosition.X, 500, SsdCam6WriteMgr.SlideX); // sliding in from the right
-        Run(0.5);
-        Assert.Equal(0, ((RectTransform)engine.shape!.Transform).AnchoredPosition.X, 1);
+        // every shape shows where it stays and takes a finger from its first frame: a drag at the drawn track counts
+        var seen = new HashSet<Shape>();
+        for (var t = 0.0; t < 14 && root.IsAlive(); t += AudioFixture.Frame)
+        {
+            if (engine.shape.IsAlive() && seen.Add(engine.shape!))
+            {
+                Assert.Equal(0, ((RectTransform)engine.shape!.Transform).AnchoredPosition.X, 1);
+                Assert.False(engine.shapeMoveOut);
+            }
+            Run(AudioFixture.Frame);
+        }
+        Assert.Equal(4, seen.Count);
 
-        Run(14);
-        // the first line twice: on the first frame and when the first shape has slid in
-        Assert.Equal(["ssdyx_003", "ssdyx_003", "ssdyx_005", "ssdyx_007", "ssdyx_009"], voices);
+        // the first shape shows on the first frame, so its line is heard once there, not again
+        Assert.Equal(["ssdyx_003", "ssdyx_005", "ssdyx_007", "ssdyx_009"], voices);
         Assert.Equal(3, ShapesManager.Shape.selectedShapeID);
         Assert.False(root.IsAlive());
         Assert.False(cut.IsActive); // stopped, so the story moves on

@@ -34,7 +34,10 @@ public static class ChallengeContent
     public static readonly Vector3 CameraIntroTurn = new(10, 25, 0);
     public const float RiverZ = 8f;
     public static readonly Vector3 BoardBack = new(-9, 0.15f, RiverZ);
-    public static readonly Vector3 BoardLine = new(3.5f, 0.15f, RiverZ);
+    /// <summary>The rope stands near the far end, so most of the raft's run is the child's time to lay the letters.</summary>
+    public static readonly Vector3 BoardLine = new(6f, 0.15f, RiverZ);
+    /// <summary>Seconds of the raft's whole run: with the rope where it stands, about 33 s from the start to the rope.</summary>
+    public const float QuizTime = 40;
     public static readonly Vector3 BoardFront = new(9, 0.15f, RiverZ);
     public static readonly Vector3 BarIn = new(0, 1.55f, -1.6f);
     public static readonly Vector3 BarOut = new(0, -1.5f, -1.6f);
@@ -49,6 +52,7 @@ public static class ChallengeContent
         var letters = Keys().Select(ToneFree).Distinct().ToList();
         foreach (var l in letters) Tile(art, l);
         for (var tone = 1; tone <= 4; tone++) Mark(art, tone);
+        WrongMark(art);
         Tables(art, letters);
         Board(art);
         Effects(art);
@@ -100,6 +104,23 @@ public static class ChallengeContent
             Part(o.Transform, "Face", art.Mesh("quad"), art.Mat("#FFFFFF", 1, true, png), Vector3.Zero, new(TileSize, TileSize, 1), FaceTurn);
             // the board behind the face stays inside the face's rounded rim, so no square edge shows past it
             Part(o.Transform, "Back", art.Mesh("cube"), art.Mat("#F2A93B"), new(0, 0.006f, 0), new(TileSize * 0.78f, 0.01f, TileSize * 0.78f));
+            return o;
+        });
+    }
+
+    /// <summary>The red cross a wrong letter on a stone shows when the round fails: over the tile's face, in the tile's frame.</summary>
+    private static void WrongMark(KitchenArt art)
+    {
+        var png = art.Png("mark_wrong", 128, c =>
+        {
+            using var pen = new SKPaint { Color = SKColor.Parse("#E53935"), IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 16, StrokeCap = SKStrokeCap.Round };
+            c.DrawLine(22, 22, 106, 106, pen);
+            c.DrawLine(106, 22, 22, 106, pen);
+        });
+        art.Template(ChallengeAssets.WrongMark, () =>
+        {
+            var o = new SceneObject("mark_wrong");
+            Part(o.Transform, "Cross", art.Mesh("quad"), art.Mat("#FFFFFF", 0.95f, true, png), new(0, -0.012f, 0), new(TileSize * 1.1f, TileSize * 1.1f, 1), FaceTurn);
             return o;
         });
     }
@@ -190,6 +211,7 @@ public static class ChallengeContent
     {
         var o = new SceneObject(name);
         var core = o.AddComponent<DaChuangGuanGameCore>();
+        core._QuizTime = QuizTime;
         o.AddComponent<G_RoundAnswer>()._AnswerList = answers.ToList();
         var camObject = Node(o.Transform, "Camera", CameraIntro, CameraIntroTurn);
         var cam = camObject.AddComponent<Camera>();
@@ -210,7 +232,9 @@ public static class ChallengeContent
         core._LayoutRoot = [Layout(art, o.Transform, "Layout2", 2), Layout(art, o.Transform, "Layout3", 3)];
         core._LetterOffsetPos = new Vector3(0, 0.9f, -0.3f);
         core._LetterOffsetRot = FaceTurn;
-        var bar = Node(o.Transform, "SelectBar", BarOut);
+        // the bar leans back as the camera looks down, so its tiles face the camera square on: upright
+        // tiles seen from above lean outwards at the bar's ends, and their letters look slanted
+        var bar = Node(o.Transform, "SelectBar", BarOut, new(CameraPlayTurn.X, 0, 0));
         bar.AddComponent<SelectBar>();
         // the bar's children are its slots only; each slot stands on a pad of its own (in the slot's turned frame)
         for (var i = 0; i < 4; i++)

@@ -260,8 +260,9 @@ public static class CourierContent
         core._MachineWordPos = Vector3.Zero;
         core._MachineWordRot = Vector3.Zero; // the block as on the belt: its lettered top up to the camera, upright
         core._MachineWordScale = 1.2f;
-        core._ItemBornRound1PercentArray = [45, 40, 15];
-        core._ItemBornRound2PercentArray = [45, 40, 15];
+        // most new parcels carry the word on the machine, so the belt is seldom without one for long
+        core._ItemBornRound1PercentArray = [60, 25, 15];
+        core._ItemBornRound2PercentArray = [60, 25, 15];
         return o;
     });
 }

@@ -64,10 +64,11 @@ public static class RubbishContent
     {
         var o = new SceneObject("public_model_dj093@mesh");
         // the machine faces the camera with its whole body; its parts are turned back by that pitch
-        var up = Node(o.Transform, "Upright", Vector3.Zero, new(-FacePitch(), 0, 0)).Transform;
+        var up = Node(o.Transform, "Upright", Vector3.Zero, new(FacePitch(), 0, 0)).Transform;
         Part(up, "Base", art.Mesh("cube"), art.Mat("#3E7CB1"), new(0, 0.25f, 0), new(0.9f, 0.4f, 1.0f));
-        Part(up, "Tank", art.Mesh("cylinder"), art.Mat("#F26B5B"), new(0, 0.95f, 0.1f), new(0.9f, 1.1f, 0.9f));
-        Part(up, "Lid", art.Mesh("sphere"), art.Mat("#FFD166"), new(0, 1.55f, 0.1f), new(0.7f, 0.35f, 0.7f));
+        // a squat round canister, so that from above it reads as a machine standing on the ground, not a tube
+        Part(up, "Tank", art.Mesh("cylinder"), art.Mat("#F26B5B"), new(0, 0.7f, 0.1f), new(1.0f, 0.55f, 1.0f));
+        Part(up, "Lid", art.Mesh("sphere"), art.Mat("#FFD166"), new(0, 1.05f, 0.1f), new(0.8f, 0.3f, 0.8f));
         Part(up, "WheelL", art.Mesh("cylinder"), art.Mat("#2B2B2B"), new(-0.5f, 0.15f, 0), new(0.3f, 0.08f, 0.3f), new(0, 0, 90));
         Part(up, "WheelR", art.Mesh("cylinder"), art.Mat("#2B2B2B"), new(0.5f, 0.15f, 0), new(0.3f, 0.08f, 0.3f), new(0, 0, 90));
         Part(up, "Hose", art.Mesh("cylinder"), art.Mat("#9AA5B1"), new(0, 0.45f, -0.7f), new(0.18f, 0.4f, 0.18f), new(70, 0, 0));
@@ -112,6 +113,20 @@ public static class RubbishContent
         }
     }
 
+    /// <summary>
+    /// The machine's grab box in its own frame (it looks at the camera from its start): the body's box
+    /// (centre (0, 0.75, 0), size (0.8, 1.5, 1)) grown to take in the mouth at <paramref name="mouth"/> (game place).
+    /// </summary>
+    public static (Vector3 Center, Vector3 Size) GrabBox(Vector3 mouth)
+    {
+        var turn = Angles.LookRotation(Vector3.Normalize(CameraPos - MachineStart), Vector3.UnitY);
+        var local = Vector3.Transform(mouth - MachineStart, Quaternion.Inverse(turn));
+        var half = new Vector3(0.5f, 0.25f, 0.5f);
+        var min = Vector3.Min(new Vector3(-0.4f, 0, -0.5f), local - half);
+        var max = Vector3.Max(new Vector3(0.4f, 1.5f, 0.5f), local + half);
+        return ((min + max) / 2, max - min);
+    }
+
     private static void Core(KitchenArt art) => art.Template(RubbishAssets.CoreFolder + RubbishAssets.CoreName, () =>
     {
         var o = new SceneObject(RubbishAssets.CoreName);
@@ -145,9 +160,14 @@ public static class RubbishContent
         var toCam = Vector3.Normalize(new Vector3(CameraPos.X - MachineStart.X, 0, CameraPos.Z - MachineStart.Z));
         var muzzle = Node(o.Transform, "_MachineMuzzleEmpty", MachineStart + toCam * MuzzleReach);
         muzzle.Layer = PieceLayer;
-        // the spot that sucks, drawn bright yellow in front of the nozzle: what a piece must stand in
-        var zone = Part(muzzle.Transform, "SuctionZone", art.Mesh("cylinder"), art.Mat("#FFD54F", 0.5f, true), new(0, 0.3f, 0), new(0.9f, 0.3f, 0.9f));
-        zone.Layer = PieceLayer;
+        // the spot that sucks reads as the machine's mouth: a dark round opening on the ground in a bright
+        // rim, with a faint glow over it where a piece must stand
+        var rim = Part(muzzle.Transform, "MouthRim", art.Mesh("cylinder"), art.Mat("#FFB300"), new(0, 0.03f, 0), new(0.95f, 0.03f, 0.95f));
+        var mouth = Part(muzzle.Transform, "Mouth", art.Mesh("cylinder"), art.Mat("#263238"), new(0, 0.05f, 0), new(0.7f, 0.03f, 0.7f));
+        var zone = Part(muzzle.Transform, "SuctionZone", art.Mesh("cylinder"), art.Mat("#FFE082", 0.25f, true), new(0, 0.3f, 0), new(0.9f, 0.3f, 0.9f));
+        rim.Layer = mouth.Layer = zone.Layer = PieceLayer;
+        // the machine is picked up by its body or by its mouth: the box the grab ray meets spans both
+        (core._BcCenter, core._BcScale) = GrabBox(muzzle.Transform.Position - o.Transform.Position);
         var body = muzzle.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;

@@ -98,7 +98,8 @@ public static class GermContent
         art.Template(UI_GermCraft.PrefabPath.Replace(".prefab", ""), () =>
         {
             var (root, ui, canvas) = ScreenBuilder.Screen<UI_GermCraft>("ui_germcraft", 5);
-            ScreenBuilder.FullScreen(canvas, "Background", Color.FromHex("#CDEBFA"), false);
+            // the backdrop takes the presses that miss the gun, so the screen can answer them
+            ScreenBuilder.FullScreen(canvas, UI_GermCraft.BackgroundName, Color.FromHex("#CDEBFA"), true);
             Picture(canvas, "Plate", plate, new Vector2(800, 800), new Vector2(-250, -60));
             var parent = ScreenBuilder.Node(canvas, "GermParent");
             for (var i = 0; i < Germs.Length; i++)

@@ -76,8 +76,12 @@ public static class RacingWriter
     public const float LaneSpacing = 4f;
     public const float StartX = LaneSpacing / 2;
 
+    /// <summary>
+    /// A letter block as the race lays it: unturned, so that both the face towards the car and the top face,
+    /// which the camera looks down on as the block comes near, read right way up from behind the car.
+    /// </summary>
     private static string Letter(string unit, float scale = 1.5f)
-        => $"m_ItemFlag={unit}|m_ItemType=0|m_ModelName=public/model/letter_{unit}|m_ModelOffsetY=1|m_ModelRot=(0,180,0)|m_ModelScale={scale}|m_AudioName=public/sound/py_{unit}";
+        => $"m_ItemFlag={unit}|m_ItemType=0|m_ModelName=public/model/letter_{unit}|m_ModelOffsetY=1|m_ModelRot=(0,0,0)|m_ModelScale={scale}|m_AudioName=public/sound/py_{unit}";
 
     /// <summary>The letters of each story race, as its section of the table lists them and its sign shows them.</summary>
     public static readonly Dictionary<string, string[]> StoryLetters = new()
@@ -377,7 +381,7 @@ public static class RacingWriter
             parentHolder.LocalScale = new Vector3(1.1f, 1.1f, 1.1f);
             var childHolder = core.CreateChild(G_RacingMixLetterModule.ChildHolder).Transform;
             childHolder.LocalPosition = new Vector3(0, 1.2f, 0);
-            childHolder.LocalRotation = Angles.FromEuler(0, 180, 0);
+            childHolder.LocalRotation = Angles.FromEuler(0, 0, 0); // unturned, as the plain blocks
             module._EmptyParentTemp = parentHolder;
             module._EmptyChildTemp = childHolder;
         }

@@ -125,6 +125,8 @@ public static class RewardScreens
         var trail = Sparks(root, "TuoWei", 30, UIStyle.Sun, UIStyle.White.WithAlpha(0), 60, 40, looping: true);
         var star = ScreenBuilder.Image(root, "Star", "star", UIStyle.Sun, new Vector2(280, 280));
         star.RaycastTarget = true;
+        // the star's body takes the tap, not the empty corners of its square, which reach over a turned neighbour's
+        star.Owner.AddComponent<RoundHitArea>();
         var shine = ScreenBuilder.Image(star.Transform, "Shine", "circle", Color.White with { A = 0.85f }, new Vector2(50, 50), new Vector2(-40, 46));
         shine.RaycastTarget = false;
         var huoDe = Sparks(root, "HuoDe", 24, Color.White, UIStyle.Sun.WithAlpha(0), 420, 36);

@@ -22,6 +22,9 @@ namespace PinyinQuest.ContentBuilder.Speech;
 /// </summary>
 public static class SpeechContent
 {
+    /// <summary>Under the microphone while it listens.</summary>
+    public const string MicListeningText = "我在听，说吧！";
+
     private const string Root = "PackagingResources/";
     private const string Asr = "RecognizeAudioFiles/ASR/";
     private const string Timelines = Asr + "PlayMultiEffect/";
@@ -62,7 +65,8 @@ public static class SpeechContent
         }
         for (var n = 1; n <= 3; n++)
         {
-            Text(Timelines + "ASR_f" + n + ".txt", "ME_FILE_PATH,asr_cross|ME_DELAY_TIME,0|ME_DESTORY,2\n");
+            // the cross stays when its entrance is over, until the next try begins or the ball leaves with it
+            Text(Timelines + "ASR_f" + n + ".txt", "ME_FILE_PATH,asr_cross|ME_DELAY_TIME,0|ME_DESTORY,0\n");
             Text(Timelines + "ASR_s" + n + ".txt", "ME_FILE_PATH,asr_stars|ME_DELAY_TIME,0|ME_DESTORY,2\n");
         }
         // a failed try's cross beside the ball at its height, on the child's left, where the whole of it is on the
@@ -287,11 +291,17 @@ public static class SpeechContent
     {
         var (root, canvas) = CanvasRoot("ui_effect_cover", 40, Layers.UI);
         var mic = RectTransform.Create("Mic", canvas).Place(new Vector2(0.5f, 0), new Vector2(220, 220), new Vector2(0, 170));
-        var ripple = ScreenBuilder.Image(mic, "Ripple", "circle_big", Color.FromHex("#FF7A6B") with { A = 0.55f }, new Vector2(220, 220));
-        ScreenBuilder.Image(mic, "Disc", "circle_big", Color.FromHex("#FF7A6B"), new Vector2(220, 220));
-        ScreenBuilder.Image(mic, "Head", "pill", UIStyle.White, new Vector2(70, 110), new Vector2(0, 20));
-        ScreenBuilder.Image(mic, "Stand", "pill", UIStyle.White, new Vector2(16, 50), new Vector2(0, -60));
-        ScreenBuilder.Image(mic, "Foot", "pill", UIStyle.White, new Vector2(80, 14), new Vector2(0, -84));
+        // the microphone listens by itself: it is drawn as a microphone giving off rings of sound, not as a button to
+        // press (no disc, no face to push), with the words that say it is listening
+        var ripple = ScreenBuilder.Image(mic, "Ripple", "circle_big", UIStyle.Coral with { A = 0.55f }, new Vector2(220, 220));
+        ScreenBuilder.Image(mic, "Head", "pill", UIStyle.CoralDark, new Vector2(70, 110), new Vector2(0, 20));
+        ScreenBuilder.Image(mic, "Grille", "pill", UIStyle.White with { A = 0.5f }, new Vector2(40, 8), new Vector2(0, 40));
+        ScreenBuilder.Image(mic, "Stand", "pill", UIStyle.CoralDark, new Vector2(16, 50), new Vector2(0, -60));
+        ScreenBuilder.Image(mic, "Foot", "pill", UIStyle.CoralDark, new Vector2(80, 14), new Vector2(0, -84));
+        var listening = ScreenBuilder.Label(mic, "Listening", MicListeningText, 40, UIStyle.CoralDark, new Vector2(360, 56), new Vector2(0, -135));
+        listening.OutlineWidth = 3;
+        listening.OutlineColor = UIStyle.White;
+        foreach (var picture in mic.Owner.GetComponentsInChildren<Graphic>(includeInactive: true)) picture.RaycastTarget = false;
         mic.Owner.AddComponent<MicPulse>().Ripple = ripple;
         mic.Owner.SetActive(false);
 

@@ -390,7 +390,11 @@ public static class StageStoryWriter
         line.T = hop + 3.4f;
         c.Animate(MascotGroup, "talk", line.T);
         line.Say("public/story_follow");
-        for (var r = 0; r < 2; r++) line.Say(card.Voice, 0.7f);
+        // a short reading is said twice with the child; a long one (a rhyme of all four tones) once, so the
+        // block is not held up longer than its reading needs
+        var first = line.T;
+        line.Say(card.Voice, 0.7f);
+        if (line.T - first <= LongReadingSeconds) line.Say(card.Voice, 0.7f);
         c.Animate(MascotGroup, "idle", line.T);
         // the block goes with its lesson: left standing it would cover the scenes that follow (the review brings them all back)
         c.Move(name, line.T, 0.6f, LessonSpot - new Vector3(0, 3f, 0), ease: Ease.InQuad);
@@ -595,6 +599,12 @@ public static class StageStoryWriter
         return c;
     }
 
+    /// <summary>A block's reading longer than this is read once with the child, not twice.</summary>
+    private const float LongReadingSeconds = 3f;
+
+    /// <summary>How long a mini-scene's cutscene plays on after the scene let it go.</summary>
+    private const float MiniSceneTailSeconds = 1f;
+
     /// <summary>How long a loudness step waits after a quiet take while the child is told to speak louder.</summary>
     public const float QuietSeconds = 4.5f;
 
@@ -627,7 +637,9 @@ public static class StageStoryWriter
         var line = new Line(c, 0.5f);
         line.Say(again ? AgainLine : "public/story_game");
         c.Activate(component, component.Name, line.T);
-        c.Cutscene.Duration = line.T + 30f;
+        // the scene holds the cutscene on its first frame; a scene that lets it play on when done (the tone
+        // tracing) goes straight on to the next step instead of leaving the meadow empty
+        c.Cutscene.Duration = line.T + MiniSceneTailSeconds;
         return c;
     }
 

@@ -57,7 +57,7 @@ public static class StoryTracingContent
         Save(contentRoot, StoryTracingAssets.Cam06Folder + StoryTracingAssets.Cam06Template,
             Documents.WriteTemplate(EngineRuntime.BuildTemplate(() => Template<SsdCam6WriteMgr>("ssd_cam06_write", sprites, toned))));
         Save(contentRoot, StoryTracingAssets.Cam19Folder + StoryTracingAssets.Cam19Template,
-            Documents.WriteTemplate(EngineRuntime.BuildTemplate(() => Template<SsdCam19WriteMgr>("ssd_cam19_write", sprites))));
+            Documents.WriteTemplate(EngineRuntime.BuildTemplate(() => Template<SsdCam19WriteMgr>("ssd_cam19_write", sprites, toned))));
     }
 
     private static void Save(string contentRoot, string relative, string text)
@@ -68,7 +68,7 @@ public static class StoryTracingContent
         Console.WriteLine("wrote " + path);
     }
 
-    /// <summary>The toned a's the four tone marks of the first tracing moment show beside them.</summary>
+    /// <summary>The toned a's both tracing moments show beside the tone mark being traced.</summary>
     public static readonly string[] ToneLetters = ["ā", "á", "ǎ", "à"];
     public const string PictureFolder = "g_ssd_game/texture/";
     /// <summary>The colour of the traced part of a stroke.</summary>

@@ -42,6 +42,14 @@ public sealed class ScriptedInput(IInputSource? under = null) : IInputSource
         PointerDown = false;
         releaseAt = new Vector2(x, y);
     }
+    /// <summary>The held pointer is let go at (x, y) and goes down again at (toX, toY), both before the next frame.</summary>
+    public void ReleaseAndPress(float x, float y, float toX, float toY)
+    {
+        PointerPosition = new Vector2(toX, toY);
+        PointerDown = true;
+        releaseAt = new Vector2(x, y);
+        pressAt = PointerPosition;
+    }
     /// <summary>The pointer goes down at (x, y), is dragged to (toX, toY) and let go there, all before the next frame.</summary>
     public void DragBetweenFrames(float x, float y, float toX, float toY)
     {

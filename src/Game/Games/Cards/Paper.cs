@@ -103,6 +103,29 @@ public class Paper : Behaviour
             .WithAutoKill(false).WithTarget(Transform).WhenComplete(action);
     }
 
+    private Tween? _Shiver;
+
+    /// <summary>A short shiver of the card's size where it lies; nothing while it moves or turns.</summary>
+    public void Shiver()
+    {
+        if (_PaperTween is { IsPlaying: true } || _Shiver is { IsActive: true }) return;
+        var scale = Transform.LocalScale;
+        _Shiver = Transform.ShakeScale(0.4f, scale * 0.12f, 14, 0, true).WithTarget(Transform)
+            .WhenComplete(() => { if (Transform.IsAlive()) Transform.LocalScale = scale; });
+        _ShiverScale = scale;
+    }
+
+    private Vector3 _ShiverScale = Vector3.One;
+
+    /// <summary>Ends a shiver at once, the card at its own size again.</summary>
+    public void StopShiver()
+    {
+        if (_Shiver is not { IsActive: true }) return;
+        _Shiver.Kill();
+        _Shiver = null;
+        Transform.LocalScale = _ShiverScale;
+    }
+
     /// <summary>Returns the letter models and the card to the pool; the pooled object keeps no card component.</summary>
     public void DespawnThis()
     {

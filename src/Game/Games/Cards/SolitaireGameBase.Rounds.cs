@@ -129,16 +129,31 @@ public abstract partial class SolitaireGameBase
             _FirstTime = false;
         }
         _TouchEnabled = true;
+        _Seeking = true;
     }
 
     // ----- touches -----
 
     public override void OnUpdate()
     {
-        if (TouchStopped || !_TouchEnabled || _Cam == null) return;
+        if (TouchStopped || _Cam == null) return;
+        if (!_TouchEnabled && !_Seeking) return;
         if (TouchManager.GetTouchPhase(0) != TouchPhaseEnum.BEGAN) return;
         if (!TouchManager.GetTouchPos(0, out var pos)) return;
-        if (Physics3D.Raycast(_Cam, pos, out var hit, includeTriggers: true)) TouchPaper(hit.Transform);
+        if (!Physics3D.Raycast(_Cam, pos, out var hit, includeTriggers: true)) return;
+        if (_TouchEnabled) TouchPaper(hit.Transform);
+        else WaitSign(hit.Transform);
+    }
+
+    /// <summary>
+    /// A card touched while another one is still turning is not taken; it gives a little shiver, so the
+    /// child sees the touch was felt and touches again once the turn is over.
+    /// </summary>
+    public void WaitSign(Transform? t)
+    {
+        var p = t?.Owner.GetComponent<Paper>();
+        if (p == null || p.IsSelect) return;
+        p.Shiver();
     }
 
     /// <summary>A touched card turns up; right or wrong is decided when the turn ends.</summary>
@@ -148,6 +163,7 @@ public abstract partial class SolitaireGameBase
         if (p == null) return;
         _TouchEnabled = false;
         Game_minorHelper.LockCollider(p.Owner, true);
+        p.StopShiver();
         p.Rotate(true, () =>
         {
             if (p.LetterFlag == _CurAnswer) SelectSuc(p);
@@ -201,6 +217,7 @@ public abstract partial class SolitaireGameBase
     public void RoundDone()
     {
         m_RoundsDone++;
+        _Seeking = false;
         if (_JovPaper != null) _JovPaper.Rotate(false, null);
         _JovPaperEff?.SetActive(false);
         StartRoutine(DealBack());

@@ -52,6 +52,8 @@ public abstract partial class SolitaireGameBase : G_MinorCoreBase
     [NotSerialized] public bool _IsGameOver;
     [NotSerialized] public string[]? _RoundLetterArray;
     [NotSerialized] public bool _TouchEnabled;
+    /// <summary>The round's cards are face down and being sought, from the start picture to the third right card.</summary>
+    [NotSerialized] public bool _Seeking;
     [NotSerialized] public string _CurAnswer = "";
     [NotSerialized] public PinyinDataReader? _LetterData;
     public float _FlyInterval = 0.15f;

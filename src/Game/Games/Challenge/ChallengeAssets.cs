@@ -16,6 +16,8 @@ public static class ChallengeAssets
     public const string BodyTable = "g_dachuangguan/txtfile/letterbodyinfo";
     public const string TileFolder = "g_dachuangguan/model/";
     public const string SoundFolder = "g_dachuangguan/sound/";
+    /// <summary>The red cross put on a wrong letter when its round fails.</summary>
+    public const string WrongMark = TileFolder + "mark_wrong";
     public const string IntroVoice = SoundFolder + "spyx_001";
 
     /// <summary>The rounds of the story game, one heart each: initial, medial (empty for two parts), toned final.</summary>

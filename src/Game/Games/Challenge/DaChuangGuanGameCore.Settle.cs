@@ -2,6 +2,7 @@ using System.Numerics;
 using PinyinQuest.Engine.Animation.Tweening;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Framework;
+using PinyinQuest.Games.Challenge;
 
 namespace Game_Minor;
 
@@ -98,15 +99,67 @@ public partial class DaChuangGuanGameCore
             AfterSelttle();
         });
         var canvas = _FlyToStar?.GetCanvas();
-        if (effect != null && canvas != null) effect.SetParent(canvas.Transform, false);
+        if (effect != null && canvas != null)
+        {
+            effect.SetParent(canvas.Transform, false);
+            // over the rope the raft got past, not over a stone: a right letter lying there is not the fault
+            if (RopeOnScreen() is { } rope) effect.Position = new Vector3(rope, canvas.Transform.Position.Z);
+        }
+        MarkWrongLetters();
         if (effect != null) return;
         // no failure effect to wait for: the round goes on at once
         ReturnLaidLetters();
         AfterSelttle();
     }
 
+    /// <summary>
+    /// Where the rope is seen over the river, kept <see cref="SignMargin"/> pixels inside the screen (clear of
+    /// the bar along its top); none without a camera or rope.
+    /// </summary>
+    public Vector2? RopeOnScreen()
+    {
+        if (_Cam == null || _BoradLinePos == null) return null;
+        var s = _Cam.WorldToScreenPoint(_BoradLinePos.Position + RopeSpot);
+        if (s.Z <= 0) return null;
+        var size = _Cam.PixelRect;
+        return new Vector2(Math.Clamp(s.X, SignMargin, size.Width - SignMargin), Math.Clamp(s.Y, SignMargin, size.Height - SignMargin));
+    }
+
+    /// <summary>The spot on the rope the failure's sign marks: over the near half of the river, where the raft crossed.</summary>
+    public static readonly Vector3 RopeSpot = new(0, 0.9f, -1.5f);
+    public const float SignMargin = 220;
+
+    [NotSerialized] public readonly List<SceneObject> _WrongMarks = new();
+
+    /// <summary>A failed round shows a red cross on each laid letter that is not the part of its stone.</summary>
+    public void MarkWrongLetters()
+    {
+        var parts = _CurRoundAnswer.Split(',').Select(p => p.Trim()).Where(p => p.Length > 0).ToList();
+        for (var stone = 0; stone < _CacheAnswerPoolList.Count && stone < parts.Count; stone++)
+        {
+            var laid = _CacheAnswerPoolList[stone];
+            if (laid == null || (_AmswerPoolDic.TryGetValue(laid, out var info) && info.Key == parts[stone])) continue;
+            var mark = Game_minorHelper.LoadGameObject(ChallengeAssets.WrongMark, true);
+            if (mark == null) continue;
+            mark.Transform.SetParent(laid.Transform, false);
+            _WrongMarks.Add(mark);
+        }
+    }
+
+    private void RemoveWrongMarks()
+    {
+        foreach (var m in _WrongMarks)
+        {
+            if (!m.IsAlive()) continue;
+            m.Transform.SetParent(null, false);
+            World.Destroy(m);
+        }
+        _WrongMarks.Clear();
+    }
+
     private void ReturnLaidLetters()
     {
+        RemoveWrongMarks();
         if (_LetterLayoutParent == null) return;
         foreach (var c in _LetterLayoutParent.Transform.Children.ToList())
         {

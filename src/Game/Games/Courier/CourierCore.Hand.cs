@@ -9,8 +9,8 @@ namespace Courier;
 
 /// <summary>
 /// The hand that shows a child who waits where to tap: after a few seconds without a right catch, while the
-/// hook is ready, it rests on a parcel of the target that a tap on the fingertip would catch now (a little
-/// ahead of it, where the hook meets it) and rides along with it; when that parcel can no longer be caught it
+/// hook is ready, it rests where a tap a moment later (a child's reaction) catches a parcel of the target (on
+/// or ahead of it, where the hook meets it) and rides along with it; when that parcel can no longer be caught it
 /// moves to another one, or goes until one comes. A touch hides it; a right catch starts the quiet time again.
 /// </summary>
 public partial class CourierCore
@@ -23,6 +23,12 @@ public partial class CourierCore
     private const float HandReach = 24;
     /// <summary>How far beside the hook's line a shot from the fingertip may meet the parcel (0 on the line, 1 the widest meeting).</summary>
     private const float HandSquare = 0.6f;
+    /// <summary>Seconds after the hand is seen that a child's tap may come, each tried for a catch.</summary>
+    public static readonly float[] ReactionSeconds = [0.2f, 0.35f, 0.5f, 0.65f, 0.8f, 0.95f];
+    /// <summary>Of those, how many a resting place of the hand must catch at least.</summary>
+    private const int HandLeastCatches = 3;
+    /// <summary>How far ahead of its parcel (in seconds of its ride) the hand may rest, and in what steps.</summary>
+    private const float HandLeadMost = 1.2f, HandLeadStep = 0.15f;
 
     private readonly IdleHand parcelHand = new();
     private float beltLength = -1;
@@ -61,13 +67,14 @@ public partial class CourierCore
     private (SceneObject Box, Vector2 At)? HandTarget()
     {
         var parcels = ParcelsOnBelt();
-        if (ParcelHandOn is { } kept && HandPoint(kept, parcels) is { } still) return (kept, still);
+        var later = ReactionSeconds.Select(d => CourierShot.Later(parcels, d)).ToArray();
+        if (ParcelHandOn is { } kept && HandPoint(kept, parcels, later) is { } still) return (kept, still);
         (SceneObject Box, Vector2 At)? best = null;
         var bestDistance = float.MaxValue;
         var middle = App.ScreenWidth / 2f;
         foreach (var p in parcels)
         {
-            if (HandPoint(p.Box, parcels) is not { } at) continue;
+            if (HandPoint(p.Box, parcels, later) is not { } at) continue;
             var d = MathF.Abs(at.X - middle);
             if (d < bestDistance) (best, bestDistance) = ((p.Box, at), d);
         }
@@ -75,28 +82,38 @@ public partial class CourierCore
     }
 
     /// <summary>
-    /// Where on the screen a tap catches this parcel of the target now: the point on it (or just beside it, as
-    /// the aim from the screen's bottom middle and the hook's run out differ a little from where it is seen)
-    /// from which the hook meets it most squarely; none when it is no target parcel, near an edge, or every
-    /// shot from there would meet another parcel first or miss.
+    /// Where on the screen a tap catches this parcel of the target when it comes a moment after the hand is seen:
+    /// a child sees the hand, reaches and taps, and the parcel rides on meanwhile, so the hand leads the parcel
+    /// by the point (on or ahead of it along the belt, or just beside it) from which a tap catches it for the
+    /// most of a child's reaction times; none when it is no target parcel, near an edge, or no tap from any
+    /// such point would catch it for enough of them (another parcel met first, or a miss).
     /// </summary>
-    private Vector2? HandPoint(SceneObject box, List<ShotParcel> parcels)
+    private Vector2? HandPoint(SceneObject box, List<ShotParcel> parcels, List<ShotParcel>[] later)
     {
         var item = _BoxItemMgr.GetItem(box);
         var target = _PickCompleted?.GetCurWord();
         if (item is not { m_BoxType: CourierGameBoxTpye.WordBox } || string.IsNullOrEmpty(target) || item.m_KeyFlag != target) return null;
         if (_MachineHook?._Hook is not { } hook || _MainCanera == null) return null;
         var parcel = parcels.Find(p => p.Box == box);
-        if (parcel.Box == null || ScreenPoint(parcel.At) is not { } now) return null;
+        if (parcel.Box == null) return null;
         var from = hook.Position;
         Vector2? best = null;
-        var bestOff = HandSquare;
-        for (var dx = -HandReach; dx <= HandReach; dx += HandReach / 6)
+        var (bestCaught, bestOff) = (HandLeastCatches - 1, float.MaxValue);
+        for (var lead = 0f; lead <= HandLeadMost + 0.001f; lead += HandLeadStep)
         {
-            var at = now + new Vector2(dx, 0);
-            var angle = Math.Clamp(CourierInput.ClickPointToAngle(at.X, at.Y, App.ScreenWidth), -_MaxAngle, _MaxAngle);
-            var met = CourierShot.FirstMet(from, angle, _MaxHookDistance, _HookOutSpeed, _HookColliderCenter.X, _HookColliderSize.X / 2, parcels);
-            if (met is { } m && m.Box == box && m.Off <= bestOff) (best, bestOff) = (at, m.Off);
+            if (ScreenPoint(parcel.At + parcel.Velocity * lead) is not { } ahead) continue;
+            for (var dx = -HandReach; dx <= HandReach; dx += HandReach)
+            {
+                var at = ahead + new Vector2(dx, 0);
+                var angle = Math.Clamp(CourierInput.ClickPointToAngle(at.X, at.Y, App.ScreenWidth), -_MaxAngle, _MaxAngle);
+                var (caught, off) = (0, 0f);
+                foreach (var then in later)
+                {
+                    var met = CourierShot.FirstMet(from, angle, _MaxHookDistance, _HookOutSpeed, _HookColliderCenter.X, _HookColliderSize.X / 2, then);
+                    if (met is { } m && m.Box == box && m.Off <= HandSquare) (caught, off) = (caught + 1, off + m.Off);
+                }
+                if (caught > bestCaught || (caught == bestCaught && off < bestOff)) (best, bestCaught, bestOff) = (at, caught, off);
+            }
         }
         return best;
     }

@@ -3,7 +3,11 @@ using PinyinQuest.Engine.UI;
 
 namespace Game_Minor;
 
-/// <summary>The cleaning gun of the germ game: its body is dragged, its muzzle cleans, and let go it flies back to its start.</summary>
+/// <summary>
+/// The cleaning gun of the germ game: its body is dragged, its muzzle cleans, and let go it flies back to its
+/// start. Wherever the child takes the gun, the muzzle comes under the finger as it moves, so the spot that
+/// cleans is the one the child touches: the finger put on a germ holds the muzzle on it.
+/// </summary>
 public class GermCraftGun : Behaviour
 {
     public Transform? _MainBody;
@@ -39,7 +43,12 @@ public class GermCraftGun : Behaviour
 
     public void FlyBack() => _ThisDrag?.BackToStartPos(GameUiUnits.ToPixels(_FlybackSpeed), null);
 
-    private void BeginDrag(UIItemDrag drag, PointerEventData e) => m_EnterDrag?.Invoke();
+    private void BeginDrag(UIItemDrag drag, PointerEventData e)
+    {
+        // the drag keeps the body at the finger plus this offset: the body's place less the muzzle's
+        if (_MainBody != null && _ImgMuzzleFront != null) drag._Offset = _MainBody.Position - _ImgMuzzleFront.Position;
+        m_EnterDrag?.Invoke();
+    }
 
     private void EndDrag(UIItemDrag drag, PointerEventData e)
     {

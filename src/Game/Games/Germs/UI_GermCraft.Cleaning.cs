@@ -113,6 +113,7 @@ public partial class UI_GermCraft
     {
         CancelInvoke();
         _IsPlaying = false;
+        _Hand.Hide();
         if (_Gun.IsAlive()) World.Destroy(_Gun!.Owner);
         PlayAudio(_AudioEnd, () => m_EndPlay?.Invoke());
         var eff = BornEffectAuto.Born(_EffCompleted, 3, null);

@@ -10,7 +10,7 @@ namespace Game_Minor;
 
 /// <summary>
 /// The germ cleaning screen: germs pulse on a picture; the child drags the gun's muzzle onto one and holds it
-/// there for two seconds, the germ shakes and is cleaned away and a heart flies into the star bar. When the
+/// there for two seconds (the muzzle comes under the finger, and a guide hand shows the way, see the hint part), the germ shakes and is cleaned away and a heart flies into the star bar. When the
 /// last heart is on its way the end voice plays and the core hands back to the story.
 /// </summary>
 public partial class UI_GermCraft : C_BaseUI
@@ -79,6 +79,7 @@ public partial class UI_GermCraft : C_BaseUI
         if (!_IsPlaying) return;
         UpdateTimer();
         CheckBeingFound();
+        UpdateHand();
     }
 
     public override void onCloseUI() => _FlyStarUi?.Close();
@@ -98,6 +99,7 @@ public partial class UI_GermCraft : C_BaseUI
         InitGun();
         InitGerm();
         InitFlyStarUi();
+        InitMissedPress();
         _CountDomnEnabled = false;
         _Cam = C_UIMgr.c_UICameraHigh;
     }
@@ -112,11 +114,14 @@ public partial class UI_GermCraft : C_BaseUI
         _Gun.Lock(true);
         _Gun.m_EnterDrag = () =>
         {
+            _GunHeld = true;
+            _Hand.Touched();
             BreakTimerTip();
             Audio.PlayEffectSound(GunTaken);
         };
         _Gun.m_EndDrag = () =>
         {
+            _GunHeld = false;
             StartTimerTip();
             Audio.PlayEffectSound(GunLetGo);
         };

@@ -16,10 +16,18 @@ public partial class Common_MakingDonutsGameCore
 
     private void FlyInItems() => FlyInItems(m_RightItemRot, new Vector3(1.2f), new Vector3(1.5f));
 
-    /// <summary>The tip over the right item shows before the items may be chosen.</summary>
+    /// <summary>
+    /// The tip over the right item shows before the items may be chosen: its ring lies round the item at once
+    /// (so the child sees what to tap as soon as the items are there), and the timer brings ring and hint voice
+    /// again every 15 s.
+    /// </summary>
     protected override void ItemsArrived()
     {
-        if (dj027 != null) StartShowEffectTip(dj027.Position, null);
+        if (dj027 != null)
+        {
+            StartShowEffectTip(dj027.Position, null);
+            _EffectGuid?.ResetPos(dj027.Position);
+        }
         base.ItemsArrived();
     }
 

@@ -84,8 +84,16 @@ public class ItemGem : Behaviour
     {
         if (_MyDrag != null) _MyDrag._IsFlying = true;
         Transform.KillTweens();
+        Transform.LocalScale = Vector3.One;
         Transform.MoveTo(_InPos, _FlySpeed * 0.5f).WithEase(Ease.OutSine).WithTarget(Transform)
             .WhenComplete(() => { if (_MyDrag != null) _MyDrag._IsFlying = false; });
+    }
+
+    /// <summary>A short wobble of the gem's size where it rests: the sign that it was touched but not carried.</summary>
+    public void Wiggle()
+    {
+        Transform.ShakeScale(0.5f, 0.25f, 12, 0, true).WithTarget(Transform)
+            .WhenComplete(() => { if (Transform.IsAlive()) Transform.LocalScale = Vector3.One; });
     }
 
     /// <summary>The outward flight, made once and kept: the same tween comes back on every later call.</summary>

@@ -11,7 +11,7 @@ namespace Game_Minor;
 public partial class MagicMachine
 {
     /// <summary>The gems have flown out: touch on, the machine shows the round's letter, the hint points at a right gem.</summary>
-    private void FlyInEnd()
+    public void FlyInEnd()
     {
         _TouchEnable = true;
         LockTouch(false);
@@ -68,10 +68,23 @@ public partial class MagicMachine
             var s = _Cam.WorldToScreenPoint(gem.Transform.Position);
             point = new Vector2(s.X, s.Y);
         }
+        _HandTip.SetDragTarget(DropPoint(gem));
         _HandTip.ResumeVirTimer(point, type);
         if (!_IsFirstIn) return;
         _IsFirstIn = false;
         _HandTip.ShowTips(point, type);
+    }
+
+    /// <summary>
+    /// Where the finger carrying the gem puts it on the machine's mouth: a carried gem keeps its depth in the
+    /// view and is then set on the mouth's plane, so the point is the mouth seen at the gem's depth.
+    /// </summary>
+    public Vector2 DropPoint(ItemGem? gem)
+    {
+        if (_Cam == null || _VirtualTarget == null) return Vector2.Zero;
+        var t = _VirtualTarget.Position;
+        var s = _Cam.WorldToScreenPoint(gem == null ? t : new Vector3(t.X, t.Y, gem.Transform.Position.Z));
+        return new Vector2(s.X, s.Y);
     }
 
     private void UpdateTouchPickGem()
@@ -91,6 +104,7 @@ public partial class MagicMachine
                 _CurGem = hit.Collider.Owner.GetComponent<ItemGem>();
                 if (_CurGem == null) return;
                 _IsRightDrag = _CurGem.m_LetterFlag == _CurLetter;
+                _PressPos = pos;
                 _CurGem.OnDragEnter(pos);
                 Audio.PlayEffectSound(MagicConfig.m_EffAudioGemDrag);
                 _HandTip?.BreakVirTimer();
@@ -116,8 +130,12 @@ public partial class MagicMachine
                 }
                 _CurGem.OnDragExit(pos);
                 _CurGem.FlyBack();
+                var tapped = Vector2.Distance(pos, _PressPos) < TapSlop;
+                if (tapped) _CurGem.Wiggle();
                 _CurGem = null;
                 Audio.PlayEffectSound(MagicConfig.m_EffAudioGemFlyBack);
+                // a gem is not taken by a tap: it wiggles, and the hand shows the drag into the machine at once
+                if (tapped && _HandTip != null) _HandTip.ShowTips(_HandTip._CurPos, _HandTip._Type);
                 _HandTip?.ResumeVirTimer();
                 break;
         }

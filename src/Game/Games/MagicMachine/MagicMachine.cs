@@ -29,6 +29,9 @@ public partial class MagicMachine : G_MinorCoreBase
     [NotSerialized] public bool _TouchEnable;
     [NotSerialized] public bool _IsRightDrag;
     [NotSerialized] public bool _IsFirstIn = true;
+    /// <summary>Screen pixels a finger may move between press and release for the touch to count as a tap.</summary>
+    public const float TapSlop = 24;
+    [NotSerialized] private Vector2 _PressPos;
     [NotSerialized] public int _CurRoundCount;
     [NotSerialized] public int _CurRightCount;
     [NotSerialized] public string _CurLetter = "";

@@ -6,13 +6,14 @@ using PinyinQuest.Engine.Rendering;
 namespace PinyinQuest.Games.Racing;
 
 /// <summary>
-/// The hand a race shows a child who does not steer: after a few quiet seconds it puts its finger down
-/// under the car and drags sideways towards the next letter block, the way a drag steers the car, and it
-/// goes at the next touch. The shared <see cref="IdleHand"/> counts the quiet seconds and draws it.
+/// The hand a race shows a child who does not steer: from the start, and again two quiet seconds after the
+/// last steer, it puts its finger down under the car and drags sideways towards the next letter block, the
+/// way a drag steers the car, and it goes at the next touch. The shared <see cref="IdleHand"/> counts the quiet seconds and draws it.
 /// </summary>
 public sealed class RacingSteerHand
 {
-    public const float QuietSeconds = 5;
+    /// <summary>Quiet seconds after the child's last steer before the hand comes back; before the first steer it shows at once.</summary>
+    public const float QuietSeconds = 2;
     /// <summary>How far the hand drags, in screen pixels: past the joystick's full offset.</summary>
     public const float Reach = 200;
     /// <summary>Screen pixels under the car where the drag starts.</summary>
@@ -27,7 +28,13 @@ public sealed class RacingSteerHand
     /// <summary>Seconds of game time since the last touch while a steer was due.</summary>
     public float Quiet => idle.Quiet;
 
-    public void Touched() => idle.Touched();
+    private bool steered;
+
+    public void Touched()
+    {
+        steered = true;
+        idle.Touched();
+    }
 
     public void Hide() => idle.Hide();
 
@@ -35,7 +42,7 @@ public sealed class RacingSteerHand
     public void Update(int side, UI_Racing? ui, Camera? cam, Vector3 car)
     {
         object? due = side == 0 || ui?.UICanvas == null || cam == null ? null : side;
-        if (idle.Waited(due, QuietSeconds)) idle.Show(due!, Place(side, ui!, cam!, car));
+        if (idle.Waited(due, steered ? QuietSeconds : 0)) idle.Show(due!, Place(side, ui!, cam!, car));
     }
 
     private static HandPlace? Place(int side, UI_Racing ui, Camera cam, Vector3 car)

@@ -26,6 +26,7 @@ public class SliderControl : Behaviour
     [NotSerialized] public List<SceneObject> m_GOList = new();
     [NotSerialized] public float m_fInterval;
     [NotSerialized] public bool m_bMoveEnabled;
+    [NotSerialized] private bool pressedHere;
     [NotSerialized] public float m_fTargetValue;
     [NotSerialized] public float m_fMoveSpeed;
     [NotSerialized] public bool m_bCheckHorizontalNormalized;
@@ -74,6 +75,17 @@ public class SliderControl : Behaviour
     public float GetTargetValue(int targetIndex)
         => targetIndex < 0 || targetIndex > m_GOList.Count - 1 ? 0f : targetIndex * m_fInterval;
 
+    /// <summary>
+    /// Whether the press this frame is on the carousel (its view or a card), not on a screen shown over it: a tap on the
+    /// reward stars must not stop the carousel half-way to the stage it is gliding to.
+    /// </summary>
+    private bool PressedOnCarousel()
+    {
+        var view = m_ScrollRect != null ? m_ScrollRect.Transform : Transform;
+        var hit = UISystem.Current.RaycastTop(PlayerInput.PointerPosition);
+        return hit is { } h && (h.Graphic.Transform.IsChildOf(view) || h.Graphic.Transform.IsChildOf(Transform));
+    }
+
     protected override void OnFirstFrame()
     {
         m_minScaleVector3 = new Vector3(m_fMinScale);
@@ -83,16 +95,22 @@ public class SliderControl : Behaviour
 
     protected override void OnFrame()
     {
-        if (PlayerInput.GetPointerButtonDown(0))
+        if (PlayerInput.GetPointerButtonDown(0) && PressedOnCarousel())
         {
+            pressedHere = true;
             m_bMoveEnabled = false;
             m_bCheckHorizontalNormalized = false;
             touchHorizontalNormalizedPosition = Position;
         }
-        else if (PlayerInput.GetPointerButtonUp(0) && MathF.Abs(Position - touchHorizontalNormalizedPosition) > ReleaseMoveThreshold)
+        else if (PlayerInput.GetPointerButtonUp(0))
         {
-            m_bCheckHorizontalNormalized = true;
-            m_fCheckHorizontalNormalizedPosition = -1f;
+            // only a press on the carousel that moved it starts the watch for its rest
+            if (pressedHere && MathF.Abs(Position - touchHorizontalNormalizedPosition) > ReleaseMoveThreshold)
+            {
+                m_bCheckHorizontalNormalized = true;
+                m_fCheckHorizontalNormalizedPosition = -1f;
+            }
+            pressedHere = false;
         }
         if (m_bCheckHorizontalNormalized) WatchRest();
         if (m_bMoveEnabled) Glide();

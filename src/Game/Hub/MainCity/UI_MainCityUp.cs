@@ -89,6 +89,8 @@ public class UI_MainCityUp : C_BaseUI
         SetButtonTouchSuccess();
         AddButton_KonglongClick();
         RefreshPlayerInfo();
+        ShowProfile();
+        UpdateToggle();
         m_PlayerDataChangeEvent.RegisterEvent(C_EnumEventChannel.Global, "PlayerDataChange", _ => RefreshPlayerInfo());
     }
 
@@ -134,6 +136,16 @@ public class UI_MainCityUp : C_BaseUI
     public override void onUpdate()
     {
         UpdateEscape();
+        ShowProfile();
+        m_GoCurStageLayer?.SetActive(StageMgr.Instance.MaxCanPlayStage.Length > 0);
+        UpdateToggle();
+        m_GoCurStageFinger?.SetActive(GuideMgr.Instance.c_FirstStageGuideing);
+        konglongSign?.SetActive(LocalSave.GetString(PlayerData.UID + PlayerPrefsData.GetNewKonglong).Length > 0);
+    }
+
+    /// <summary>The child's stars and name as they are now (the template's stand-ins are never drawn, not even for a frame).</summary>
+    private void ShowProfile()
+    {
         var stars = PlayerData.StarCount.ToString(CultureInfo.InvariantCulture);
         if (m_Text_StarCount != null && m_Text_StarCount.Text != stars)
         {
@@ -146,10 +158,6 @@ public class UI_MainCityUp : C_BaseUI
             var name = PlayerData.BabyName.Length > 0 ? PlayerData.BabyName : C_Localization.GetLocalization("LOACAL_NO_BABY_NAME");
             if (m_Text_BabyName.Text != name || !nameFitted) FitName(m_Text_BabyName, name);
         }
-        m_GoCurStageLayer?.SetActive(StageMgr.Instance.MaxCanPlayStage.Length > 0);
-        UpdateToggle();
-        m_GoCurStageFinger?.SetActive(GuideMgr.Instance.c_FirstStageGuideing);
-        konglongSign?.SetActive(LocalSave.GetString(PlayerData.UID + PlayerPrefsData.GetNewKonglong).Length > 0);
     }
 
     /// <summary>The name's largest size up to its template size that fits its width (a long name is not cut by the level badge).</summary>

@@ -5,6 +5,7 @@ using PinyinQuest.Engine.Animation.Tweening;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.Rendering.Particles;
+using PinyinQuest.Engine.UI;
 
 namespace PinyinQuest.Hub;
 
@@ -38,6 +39,8 @@ public class UI_StarItem : Behaviour
     {
         if (m_bCheck) return;
         m_bCheck = true;
+        // on its way to the counter it passes over the stars still waiting: the child's taps go through it to them
+        foreach (var picture in Owner.GetComponentsInChildren<Graphic>(includeInactive: true)) picture.RaycastTarget = false;
         m_TuoWei?.Play(true);
         Owner.Transform.MoveTo(m_MovePos, FlySeconds);
         m_Star?.ScaleTo(0f, FlySeconds);

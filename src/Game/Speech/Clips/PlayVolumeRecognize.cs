@@ -58,7 +58,7 @@ public class PlayVolumeRecognize : DirectorClip
     /// </summary>
     private static void TooQuiet()
     {
-        ASRUIModule.ShowNoSpeechTip(ASRMgrBase.ASRAudioName._NoSpeechTip);
+        ASRUIModule.ShowTryTip(ASRMgrBase.ASRAudioName._NoSpeechTip);
         AudioManager.Instance.PlayerSound(ASRMgrBase.ASRAudioName._AudioPath + ASRMgrBase.ASRAudioName._NoSpeech, false, null);
     }
 }

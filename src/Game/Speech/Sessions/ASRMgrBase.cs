@@ -41,6 +41,8 @@ public abstract class ASRMgrBase : Behaviour, IStoryBase
         public const string _NoSpeech = "common_20";
         /// <summary>What the tip says with it.</summary>
         public const string _NoSpeechTip = "声音太小了，再大声读一次吧。";
+        /// <summary>What the tip says after a try that was heard and did not pass: the words of the failure line.</summary>
+        public const string _FailureTip = "没听清楚，再喊一次吧。";
     }
 
     public string ASRTxtName = "AnswerToAudioName.txt";

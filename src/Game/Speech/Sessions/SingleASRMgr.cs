@@ -171,6 +171,8 @@ public class SingleASRMgr : ASRMgrBase
         PlayerSound(ASRAudioName._AudioPath + ASRAudioName._HanYiHan, () =>
             PlayerSound(prompt, () =>
             {
+                // the last try's cross stands until this one begins
+                for (var n = 1; n <= 3; n++) ClearPreviourEffect(ASREffectConfigExtension._FailureExtension + n);
                 ASRScoringModule.Continue();
                 ASRPlayerModule.ActionIdle();
             }));
@@ -186,13 +188,11 @@ public class SingleASRMgr : ASRMgrBase
             return;
         }
         ASRPlayerModule.ActionFailure();
-        // nothing was heard: the child is told so, and to speak louder, instead of being told it was wrong
+        // every try that did not pass shows its cross and says why in the bubble, as its line says it aloud: nothing
+        // was heard (speak louder), or it was heard and not right (say it again)
         var heardNothing = ASRScoringModule.LastTakeHeardNothing;
-        if (heardNothing)
-        {
-            Log.Info($"Speech round {round}: nothing was heard; the child is asked to speak louder.");
-            ASRUIModule.ShowNoSpeechTip(ASRAudioName._NoSpeechTip);
-        }
+        if (heardNothing) Log.Info($"Speech round {round}: nothing was heard; the child is asked to speak louder.");
+        ASRUIModule.ShowTryTip(heardNothing ? ASRAudioName._NoSpeechTip : ASRAudioName._FailureTip);
         PlayerSound(ASRAudioName._AudioPath + (heardNothing ? ASRAudioName._NoSpeech : ASRAudioName._Failure), () =>
         {
             _IsSoundCompleted = true;

@@ -31,7 +31,7 @@ public static class ASRUIModule
     public static readonly string _BGName = "BG";
     public static readonly string _MicName = "Mic";
     public static readonly string _UICoverName = "public/effect/prefab/ui_effect_cover.prefab";
-    /// <summary>The cover's bubble for a try in which nothing was heard, placed where it hides neither microphone nor ball.</summary>
+    /// <summary>The cover's bubble for a try that did not pass, placed where it hides neither microphone nor ball.</summary>
     public static readonly string _TipName = "Tip";
 
     public static Canvas? _BGCanvas, _UICover;
@@ -67,10 +67,10 @@ public static class ASRUIModule
     }
 
     /// <summary>
-    /// Shows the tip for a try in which nothing was heard in the cover's bubble until the next try starts (or the
-    /// scene closes); without the bubble, as the passing tip.
+    /// Shows what is said of a try that did not pass (nothing heard, or not right) in the cover's bubble until the next
+    /// try starts (or the scene closes); without the bubble, as the passing tip.
     /// </summary>
-    public static void ShowNoSpeechTip(string text)
+    public static void ShowTryTip(string text)
     {
         var label = _Tip.IsAlive() ? _Tip!.Owner.GetComponentInChildren<Label>(includeInactive: true) : null;
         if (label == null)

@@ -25,6 +25,21 @@ public class UI_StoryPause : C_BaseUI
         }
         if (UICanvas.IsAlive()) UICanvas!.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
         leaving = false;
+        ShowWhatIsPaused();
+    }
+
+    public const string ContentLabelName = "Text_Content";
+    public const string StoryPausedKey = "LOACAL_STORY_PAUSE_TEXT";
+    public const string GamePausedKey = "LOACAL_GAME_PAUSE_TEXT";
+
+    /// <summary>Whether a game owns the pause bar: the dialog goes on with the game's own continue.</summary>
+    public bool ForGame => ContinueAction != null && PauseUIMoudleMgr.HasInstance() && ContinueAction == PauseUIMoudleMgr.Instance.mGameContinueAction;
+
+    /// <summary>The dialog's line says what waits: the story ("keep listening?") or the game ("keep playing?").</summary>
+    private void ShowWhatIsPaused()
+    {
+        var line = UICanvas?.Owner.GetComponentsInChildren<Label>(true).FirstOrDefault(l => l.Owner.Name == ContentLabelName);
+        if (line != null) line.Text = C_Localization.GetLocalization(ForGame ? GamePausedKey : StoryPausedKey);
     }
 
     public void Continue()

@@ -8,8 +8,8 @@ using PinyinQuest.Engine.UI;
 namespace PinyinQuest.Writing;
 
 /// <summary>
-/// The tracing engine of a story moment: each shape slides in from the right, its voice line plays,
-/// and a written shape slides out to the left before the next comes in. After the last shape the
+/// The tracing engine of a story moment: each shape shows in its place, its voice line plays, and a
+/// written shape slides out to the left before the next shows. After the last shape the
 /// cutscene is resumed, and a second later the template is removed and the cutscene stopped so the
 /// story goes on to its next cutscene.
 /// </summary>
@@ -48,8 +48,10 @@ public class SsdCam6WriteMgr : WriteManager
             ShowShapOver();
             return;
         }
-        rt.AnchoredPosition = new Vector2(SlideX, rt.AnchoredPosition.Y);
-        rt.AnchorMoveXTo(0, SlideSeconds).WhenComplete(ShowShapOver);
+        // the new shape shows where it stays and takes a finger at once: a track still sliding in would be
+        // drawn where a drag at it does not meet it, and the drag would be lost with no sign
+        rt.AnchoredPosition = new Vector2(0, rt.AnchoredPosition.Y);
+        ShowShapOver();
     }
 
     /// <summary>The shape's own sound is not played here; the voice lines take its place.</summary>

@@ -125,4 +125,32 @@ public sealed class SolitaireRoundTests : IDisposable
             Assert.False(p.IsSelect);
         }
     }
+
+    [Fact]
+    public void A_card_touched_while_another_turns_shivers_where_it_lies_and_is_not_taken()
+    {
+        var c = Core<Solitaire_Story>("a", "o");
+        c._CurAnswer = "a";
+        c._TouchEnabled = true;
+        var turning = new SceneObject("turning").AddComponent<Paper>();
+        turning.AddLetter("o", null);
+        var other = new SceneObject("other").AddComponent<Paper>();
+        other.AddLetter("a", null);
+        c.TouchPaper(turning.Transform);
+        c.WaitSign(other.Transform);
+        c.WaitSign(turning.Transform); // the turning card itself does not shiver
+        f.Game.StepSeconds(0.1);
+        Assert.NotEqual(System.Numerics.Vector3.One, other.Transform.LocalScale);
+        Assert.Equal(System.Numerics.Vector3.One, turning.Transform.LocalScale);
+        Assert.False(other.IsSelect);
+        Assert.Equal(System.Numerics.Vector3.Zero, other.Transform.LocalEulerAngles); // still face down
+        f.Game.StepSeconds(0.5);
+        Assert.Equal(System.Numerics.Vector3.One, other.Transform.LocalScale);
+        c.WaitSign(other.Transform);
+        f.Game.StepSeconds(0.1);
+        f.Game.StepSeconds(0.95); // touching comes back a second after the wrong card
+        Assert.True(c._TouchEnabled);
+        c.TouchPaper(other.Transform); // a touch ends the shiver at once and turns the card
+        Assert.Equal(System.Numerics.Vector3.One, other.Transform.LocalScale);
+    }
 }

@@ -43,21 +43,29 @@ public sealed class CourierHandTests : IDisposable
         return new Vector2(p.X, p.Y);
     }
 
+    /// <summary>
+    /// The hand leads its parcel by the ride of a child's reaction: a tap that comes that long after the
+    /// fingertip was seen, where it was seen, catches the parcel. Taps from quick to slow are tried.
+    /// </summary>
     [Theory]
-    [InlineData(3)]
-    [InlineData(8)]
-    [InlineData(21)]
-    public void A_waiting_child_is_shown_a_d_parcel_that_the_hand_follows_and_a_tap_on_the_fingertip_catches(int seed)
+    [InlineData(3, 0.2)]
+    [InlineData(8, 0.4)]
+    [InlineData(21, 0.55)]
+    [InlineData(5, 0.3)]
+    [InlineData(11, 0.8)]
+    [InlineData(13, 1.0)]
+    public void A_waiting_child_who_taps_where_the_hand_points_a_moment_later_catches_the_parcel_it_leads(int seed, double reaction)
     {
         GameRandom.Seed(seed);
         var m = Game();
         var core = m._CourierCore!;
         for (var catches = 1; catches <= 3; catches++)
         {
-            // nothing for the quiet time, then the hand on a d parcel, riding along with it
+            // nothing for the quiet time, then the hand on or just ahead of a d parcel, riding along with it
             host.StepSeconds(CourierCore.HandAfterQuiet - 1);
             Assert.Null(Fingertip(core));
             var shown = 0;
+            SceneObject? led = null;
             for (var f = 0; f < 1600 && shown < 30; f++)
             {
                 host.Step();
@@ -65,12 +73,15 @@ public sealed class CourierHandTests : IDisposable
                 shown++;
                 var on = core.ParcelHandOn!;
                 Assert.Equal("d", core._BoxItemMgr.GetItem(on)!.m_KeyFlag);
-                Assert.True(Vector2.Distance(tip, Screen(core, on)) < 30, $"the fingertip at {tip}, the parcel at {Screen(core, on)}");
+                if (shown > 1) Assert.Same(led, on);
+                led = on;
+                Assert.True(Vector2.Distance(tip, Screen(core, on)) < 400, $"the fingertip at {tip}, the parcel at {Screen(core, on)}");
             }
             Assert.True(shown == 30, $"catch {catches}: the hand showed in {shown} frames, parcels {string.Join(" ", BoxMotionMgr.Instance._BoxMotionList.Select(b => core._BoxItemMgr.GetItem(b.Owner)?.m_KeyFlag + "@" + Screen(core, b.Owner).X.ToString("0")))} takes {core.TakesTaps} inv {core._IsInvincibleFlag}");
 
-            // a tap where the fingertip is catches a d; the hand goes at the touch
+            // the child sees the fingertip, reaches, and taps where it was seen; the hand goes at the touch
             var at = Fingertip(core)!.Value;
+            host.StepSeconds(reaction);
             host.Host.Input.PressPointer(at.X, at.Y);
             host.Host.StepUntil(() => core._MachineHook!._Moving, 3);
             Assert.Null(Fingertip(core));

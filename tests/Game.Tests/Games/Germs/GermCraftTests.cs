@@ -57,16 +57,9 @@ public sealed class GermCraftTests : IDisposable
     }
 
 
-    [Theory]
-    [InlineData(false)] // taken by its body
-    [InlineData(true)]  // taken at the ringed muzzle itself
-    public void A_pointer_dragging_the_gun_until_its_ring_is_over_a_germ_and_holding_cleans_that_germ(bool atMuzzle)
+    /// <summary>Presses at the point and moves the finger in small steps to the other, still held.</summary>
+    private void PressAndCarry(Vector2 from, Vector2 to)
     {
-        var ui = Screen();
-        var (germ, start) = ui._GermList[0];
-        var muzzle = Muzzle(ui).Position;
-        var from = atMuzzle ? new Vector2(muzzle.X, muzzle.Y) : PinyinQuest.Tests.Pointer.PointerPlay.Reachable(ui._Gun!._MainBody!);
-        var to = from + new Vector2(start.X - muzzle.X, start.Y - muzzle.Y);
         host.Host.Input.PressPointer(from.X, from.Y);
         host.StepSeconds(0.1);
         var n = (int)MathF.Ceiling(Vector2.Distance(from, to) / 12f);
@@ -76,7 +69,23 @@ public sealed class GermCraftTests : IDisposable
             host.Host.Input.MovePointer(p.X, p.Y);
             host.Step();
         }
+    }
+
+    [Theory]
+    [InlineData(false)] // taken by its body (the handle, far from the muzzle)
+    [InlineData(true)]  // taken at the ringed muzzle itself
+    public void A_finger_that_takes_the_gun_anywhere_and_rests_on_a_germ_cleans_that_germ(bool atMuzzle)
+    {
+        var ui = Screen();
+        var (germ, start) = ui._GermList[0];
+        var muzzle = Muzzle(ui).Position;
+        var from = atMuzzle ? new Vector2(muzzle.X, muzzle.Y) : PinyinQuest.Tests.Pointer.PointerPlay.Reachable(ui._Gun!._MainBody!);
+        if (!atMuzzle) Assert.True(Vector2.Distance(from, new Vector2(muzzle.X, muzzle.Y)) > 150, "the body is taken well away from the muzzle");
+        // the finger goes onto the germ itself: the muzzle comes under it
+        var to = new Vector2(start.X, start.Y);
+        PressAndCarry(from, to);
         Assert.Equal(germ, ui._CurGerm);
+        Assert.InRange(Vector2.Distance(to, new Vector2(Muzzle(ui).Position.X, Muzzle(ui).Position.Y)), 0, 2);
         host.StepSeconds(ui._CountDownDur + 0.2);
         host.Host.Input.ReleasePointer();
         host.StepFrames(2);
@@ -194,5 +203,51 @@ public sealed class GermCraftTests : IDisposable
         Assert.Contains("None Parent ", log.Messages);
         Assert.Empty(ui._FlyStarUi!._UiCS!._List);
         Assert.True(ui._IsPlaying);
+    }
+
+    [Fact]
+    public void Within_5_quiet_seconds_a_hand_presses_the_muzzle_and_carries_it_onto_the_nearest_germ_and_goes_when_the_gun_is_taken()
+    {
+        var ui = Screen();
+        host.StepSeconds(3.5);
+        Assert.False(ui._Hand.IsShown);
+        host.StepSeconds(0.6);
+        var muzzle = Muzzle(ui).Position;
+        var germ = ui._GermList.MinBy(g => Vector2.Distance(new Vector2(g.StartPos.X, g.StartPos.Y), new Vector2(muzzle.X, muzzle.Y))).Germ;
+        Assert.Same(germ, ui._Hand.ShownFor);
+        var tip = ui._Hand.Tip!._TipHand!;
+        Assert.True(tip.Owner.ActiveInHierarchy);
+        // the fingertip starts on the muzzle, where a press takes the gun; the hand is drawn at a child's size
+        Assert.Equal(muzzle.X, tip.Position.X, 2);
+        Assert.Equal(muzzle.Y, tip.Position.Y, 2);
+        var drawn = tip.Owner.GetComponentsInChildren<Image>().Select(i => i.RectTransform.WorldRect).MaxBy(r => r.Width * r.Height);
+        Assert.InRange(drawn.Width, 60, 400);
+        // it carries onto the germ and rests there
+        host.StepSeconds(ui._Hand.Tip._TravelTime + 0.6);
+        Assert.InRange(Vector2.Distance(new Vector2(tip.Position.X, tip.Position.Y), new Vector2(germ.Position.X, germ.Position.Y)), 0, 20);
+        // the press the hand shows takes the gun: the hand goes
+        PressAndCarry(new Vector2(muzzle.X, muzzle.Y), new Vector2(muzzle.X - 60, muzzle.Y));
+        Assert.True(ui._GunHeld);
+        Assert.False(ui._Hand.IsShown);
+        host.StepSeconds(6);
+        Assert.False(ui._Hand.IsShown); // never while the gun is held
+    }
+
+    [Fact]
+    public void A_press_on_a_germ_or_the_plate_wiggles_the_gun_and_brings_the_hand_at_once()
+    {
+        var ui = Screen();
+        var (_, start) = ui._GermList[0];
+        var body = ui._Gun!._MainBody!;
+        var scale = body.LocalScale;
+        host.Host.Input.PressPointer(start.X, start.Y);
+        host.StepFrames(3);
+        Assert.True(ui._Hand.IsShown);
+        Assert.NotEqual(scale, body.LocalScale);
+        Assert.Contains("germ screen: a press beside the gun (1)", log.Messages);
+        host.Host.Input.ReleasePointer();
+        host.StepSeconds(1);
+        Assert.Equal(scale, body.LocalScale);
+        Assert.Null(ui._CurGerm); // the germ under the finger is not cleaned without the gun
     }
 }

@@ -181,6 +181,25 @@ public sealed class KitchenScreenLayoutTests : IDisposable
     }
 
     [Theory]
+    [InlineData(MakingCakeCore_m.CoreName)]
+    [InlineData(MakingCakeCore_r.CoreName)]
+    [InlineData(MakingDonuts_aoe.CoreName)]
+    public void The_ring_lies_on_the_right_item_as_soon_as_the_items_may_be_chosen(string kitchen)
+    {
+        var core = (Common_MakingDonutsGameCore)Open(kitchen, 1920, 1080);
+        host!.StepFrames(2);
+        var ring = core._EffectGuid?.GetGuidance();
+        Assert.True(ring != null && ring.Owner.ActiveInHierarchy, "no ring on the right item when the items may be chosen");
+        var cam = core._Cam!;
+        var item = Drawn(cam, core.dj027!)!.Value;
+        var drawn = Drawn(cam, ring!)!.Value;
+        var centre = (drawn.Min + drawn.Max) / 2;
+        Assert.True(centre.X >= item.Min.X && centre.X <= item.Max.X && centre.Y >= item.Min.Y && centre.Y <= item.Max.Y,
+            $"the ring {drawn} is not on the right item {item}");
+        Assert.True(drawn.Width > 40, $"the ring {drawn} is too small to see");
+    }
+
+    [Theory]
     [InlineData(MakingCakeCore_m.CoreName, false)]
     [InlineData(MakingCakeCore_r.CoreName, false)]
     [InlineData(MakingDonuts_aoe.CoreName, false)]

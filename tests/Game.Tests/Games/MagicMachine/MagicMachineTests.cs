@@ -189,3 +189,71 @@ public sealed class MagicMachineReleaseTests : IDisposable
         Assert.Equal(4, core._WrongCount);
     }
 }
+
+/// <summary>The hint hand carries a right gem the way the machine takes it; a tap on a gem is answered.</summary>
+public sealed class MagicMachineHintTests : IDisposable
+{
+    private readonly AudioFixture f = new();
+    private readonly Game_Minor.MagicMachine core;
+    private readonly ItemGem gem;
+
+    public MagicMachineHintTests()
+    {
+        new SceneObject("ve").AddComponent<MagicMachine_ve_024>();
+        var o = new SceneObject("Core");
+        o.SetActive(false);
+        core = o.AddComponent<Game_Minor.MagicMachine>();
+        var c = new SceneObject("Cam");
+        c.Transform.Position = new Vector3(0, 2, -12);
+        core._Cam = c.AddComponent<PinyinQuest.Engine.Rendering.Camera>();
+        core._VirtualTarget = new SceneObject("Mouth").Transform;
+        core._VirtualTarget.Position = new Vector3(0.5f, 3f, 1.5f);
+        gem = new SceneObject("gem").AddComponent<ItemGem>();
+        gem.Transform.Position = new Vector3(-4, -2, 0);
+        gem.StartInit(gem.Transform.Position, Vector3.Zero, core._Cam, 0.8f, null);
+        gem.m_LetterFlag = "ve";
+        core._CurLetter = "ve";
+        core._RightGemList.Add(gem);
+        core._SubItemList.Add([gem]);
+        core._HandTip = new UI_HandTip(null, "", 10, null);
+    }
+
+    public void Dispose() => f.Dispose();
+
+    private Vector2 ScreenOf(Vector3 w)
+    {
+        var s = core._Cam!.WorldToScreenPoint(w);
+        return new Vector2(s.X, s.Y);
+    }
+
+    [Fact]
+    public void A_finger_that_follows_the_hint_path_pixel_for_pixel_delivers_the_gem()
+    {
+        core.FlyInEnd();
+        var from = ScreenOf(gem.Transform.Position);
+        Assert.Equal(from, core._HandTip!._CurPos);
+        var drop = Assert.Single(core._HandTip._DragTo);
+        Assert.True(Vector2.Distance(from, drop) > 100, "the hint must travel from the gem to the machine");
+        core.Touch(JOV.Core.TouchPhaseEnum.BEGAN, from);
+        Assert.Same(gem, core._CurGem);
+        for (var k = 1; k <= 20 && core._CurGem != null; k++)
+            core.Touch(JOV.Core.TouchPhaseEnum.MOVED, Vector2.Lerp(from, drop, k / 20f));
+        Assert.False(gem.Owner.ActiveSelf);
+        Assert.Equal(1, core._CurRightCount);
+    }
+
+    [Fact]
+    public void A_tap_on_a_gem_wiggles_it_where_it_rests_and_delivers_nothing()
+    {
+        core.FlyInEnd();
+        var at = ScreenOf(gem.Transform.Position);
+        core.Touch(JOV.Core.TouchPhaseEnum.BEGAN, at);
+        core.Touch(JOV.Core.TouchPhaseEnum.ENDED, at + new Vector2(3, 2));
+        Assert.True(gem.Owner.ActiveSelf);
+        Assert.Equal(0, core._CurRightCount);
+        f.Game.StepSeconds(0.1);
+        Assert.NotEqual(Vector3.One, gem.Transform.LocalScale);
+        f.Game.StepSeconds(1);
+        Assert.Equal(Vector3.One, gem.Transform.LocalScale);
+    }
+}

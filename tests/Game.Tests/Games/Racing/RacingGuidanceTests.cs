@@ -42,6 +42,51 @@ public class RacingGuidanceTests : IDisposable
         return core._ItemMgr.BornItem(flag, new Vector3(x, 0, car.Z + dz), null)!;
     }
 
+    /// <summary>
+    /// Every face of a letter block that the race camera sees reads right way up and not mirrored: the
+    /// picture's top (the face's v) goes up the screen, its right (u the other way, as the letter is drawn
+    /// mirrored for the cube's faces) goes right.
+    /// </summary>
+    [Theory]
+    [InlineData(RacingAssets.StoryZcs, "z")]
+    [InlineData(RacingAssets.StoryOu, "iu")]
+    [InlineData(RacingAssets.StoryOu, "ao")]
+    public void Every_face_of_a_letter_block_the_camera_sees_reads_upright(string race, string flag)
+    {
+        var o = Game_minorHelper.LoadGameObject(RacingAssets.CoreFolder + race + ".prefab", true)!;
+        var core = o.GetComponent<G_RacingCore>()!;
+        Assert.True(host.Host.StepUntil(() => core._StartUpdate, 2000));
+        var cam = core._Cam!;
+        foreach (var (x, dz) in new[] { (0f, 4f), (-RacingWriter.LaneSpacing, 8f), (RacingWriter.LaneSpacing, 30f) })
+        {
+            var item = OnlyBlock(core, flag, x, dz);
+            host.StepFrames(1);
+            var block = item.GetComponentInChildren<MeshFilter>()!;
+            var t = block.Transform;
+            var mesh = block.Mesh!;
+            var seen = 0;
+            for (var q = 0; q < mesh.Vertices.Length; q += 4)
+            {
+                Vector3 W(int i) => t.TransformPoint(mesh.Vertices[q + i]);
+                Vector2 S(Vector3 w) { var p = cam.WorldToScreenPoint(w); return new Vector2(p.X, p.Y); }
+                var centre = (W(0) + W(1) + W(2) + W(3)) / 4;
+                var normal = Vector3.Normalize(t.TransformDirection(mesh.Normals[q]));
+                if (Vector3.Dot(normal, cam.Transform.Position - centre) <= 0.05f) continue;
+                seen++;
+                var screenUp = S(centre + Vector3.UnitY * 0.01f) - S(centre);
+                // corners 0..3 run (0,0), (1,0), (1,1), (0,1) in uv
+                Assert.Equal(new Vector2(0, 1), mesh.Uvs[q + 3]);
+                var up = S(W(3)) - S(W(0));
+                var right = S(W(0)) - S(W(1));
+                var label = $"{race} {flag} at ({x}, +{dz}), face {q / 4} (normal {normal:0.00})";
+                // within about 65 degrees: a block in a side lane near the camera leans towards the road's vanishing point
+                Assert.True(Vector2.Dot(Vector2.Normalize(up), Vector2.Normalize(screenUp)) > 0.4f, $"{label}: the letter's top goes {up} on the screen");
+                Assert.True(Vector2.Normalize(right).X > 0.4f, $"{label}: the letter's right goes {right} on the screen");
+            }
+            Assert.True(seen >= 2, $"{race} {flag}: the camera sees {seen} faces");
+        }
+    }
+
     private static Canvas Sign() => World.FindAll<Canvas>().Single(c => c.Owner.Name == "LetterSign" && c.Owner.ActiveInHierarchy);
 
     [Fact]
@@ -71,16 +116,17 @@ public class RacingGuidanceTests : IDisposable
     }
 
     [Fact]
-    public void After_5_quiet_seconds_a_hand_drags_towards_the_next_block_the_way_a_drag_steers_and_goes_at_a_touch()
+    public void From_the_start_a_hand_drags_towards_the_next_block_well_before_it_arrives_the_way_a_drag_steers_and_goes_at_a_touch()
     {
         var core = Race();
         var car = core._Player!.Transform;
-        var block = OnlyBlock(core, "z", -RacingWriter.LaneSpacing, 200);
-        var t0 = GameTime.Time;
-        host.StepSeconds(4.5);
-        Assert.True(core._SteerHand.Shown == 0, $"shown after {GameTime.Time - t0:0.00} s; quiet {core._SteerHand.Quiet:0.00}");
-        host.StepSeconds(1);
+        // a block as a row brings it: the distance at which rows appear ahead of the car
+        var block = OnlyBlock(core, "z", -RacingWriter.LaneSpacing, core._ItemAppearDistance);
+        host.StepSeconds(0.2);
         Assert.Equal(-1, core._SteerHand.Shown);
+        var speed = core._Player._VSpeed;
+        var lead = (block.Transform.Position.Z - car.Position.Z) / speed;
+        Assert.True(lead >= 2.5f, $"the hand shows only {lead:0.0} s before the block arrives");
         var hand = (RectTransform)core._SteerHand.Hand!._TipHand!;
         Assert.True(hand.Owner.ActiveInHierarchy);
         Assert.True(hand.WorldRect.Width > 60 && hand.WorldRect.Height > 60, $"the hand is drawn {hand.WorldRect}");
@@ -112,6 +158,14 @@ public class RacingGuidanceTests : IDisposable
         host.StepSeconds(1);
         input.ReleasePointer();
         Assert.True(car.Position.X < x0 - 1, $"the car went from {x0:0.0} to {car.Position.X:0.0}");
+
+        // after a steer the hand comes back when the child has let the car run straight for a while
+        var next = OnlyBlock(core, "z", RacingWriter.LaneSpacing, core._ItemAppearDistance);
+        host.StepSeconds(RacingSteerHand.QuietSeconds - 0.5);
+        Assert.Equal(0, core._SteerHand.Shown);
+        host.StepSeconds(0.7);
+        Assert.Equal(1, core._SteerHand.Shown);
+        Assert.True((next.Transform.Position.Z - car.Position.Z) / speed >= 2.5f, "the hand came back too late to react");
     }
 
     [Fact]

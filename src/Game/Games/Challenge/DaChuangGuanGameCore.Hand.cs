@@ -1,0 +1,59 @@
+using System.Numerics;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Physics;
+
+namespace Game_Minor;
+
+/// <summary>
+/// The hand that shows a waiting child the drag the check accepts: once the letters have been quiet a few
+/// seconds while the raft comes, it carries the right letter of the first stone that does not hold it yet
+/// from the bar onto that stone (a stone holding a wrong letter too: laying the right one sends the wrong
+/// one back). A pick hides it; a release starts the quiet time again.
+/// </summary>
+public partial class DaChuangGuanGameCore
+{
+    /// <summary>Quiet seconds before the hand shows, and again after each release.</summary>
+    public const float HandAfterQuiet = 4f;
+
+    private readonly IdleHand layHand = new();
+
+    public UI_HandTip? LayHand => layHand.Tip;
+    /// <summary>The letter the shown hand carries and the stone it carries it to, none while it is hidden.</summary>
+    public (SceneObject Letter, int Stone)? LayHandShows { get; private set; }
+
+    protected override void OnLateFrame()
+    {
+        if (_isOver) return;
+        var next = _InputEnable && _CurDragItem == null ? NextLay() : null;
+        if (layHand.Waited(next, HandAfterQuiet) && next is { } lay && _FlyToStar?.GetCanvas() is { } canvas && _Cam != null)
+            layHand.Show(lay, HandPlace.Drag(canvas, OnScreen(lay.Letter), _LayPointScreenPosList[lay.Stone]));
+        LayHandShows = layHand.IsShown ? next : null;
+    }
+
+    /// <summary>A letter picked: the hand goes and the quiet time starts again.</summary>
+    private void HandTouched() => layHand.Touched();
+
+    /// <summary>The first stone without its right letter and that letter on the bar; none when it is not on the bar.</summary>
+    public (SceneObject Letter, int Stone)? NextLay()
+    {
+        var parts = _CurRoundAnswer.Split(',').Select(p => p.Trim()).Where(p => p.Length > 0).ToList();
+        var bar = _SelectBar?._CacheRoundGo;
+        if (bar == null || parts.Count != _CacheAnswerPoolList.Count || parts.Count > _LayPointScreenPosList.Count) return null;
+        for (var stone = 0; stone < parts.Count; stone++)
+        {
+            var laid = _CacheAnswerPoolList[stone];
+            if (laid != null && _AmswerPoolDic.TryGetValue(laid, out var info) && info.Key == parts[stone]) continue;
+            var letter = bar.FirstOrDefault(l => l.IsAlive() && _AmswerPoolDic.TryGetValue(l, out var i) && i.Key == parts[stone]);
+            return letter == null ? null : (letter, stone);
+        }
+        return null;
+    }
+
+    /// <summary>Where a letter on the bar is seen: the middle of the box a finger picks it by.</summary>
+    private Vector2 OnScreen(SceneObject letter)
+    {
+        var at = letter.GetComponent<BoxCollider>()?.Bounds.Center ?? letter.Transform.Position;
+        var s = _Cam!.WorldToScreenPoint(at);
+        return new Vector2(s.X, s.Y);
+    }
+}

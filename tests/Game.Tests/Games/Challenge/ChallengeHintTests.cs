@@ -1,0 +1,154 @@
+using System.Numerics;
+using Game_Minor;
+using JOV.Core;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Physics;
+using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Framework;
+using PinyinQuest.Games.Challenge;
+using PinyinQuest.Resources;
+
+namespace PinyinQuest.Tests.Games.Challenge;
+
+/// <summary>What the raft game shows a child: the hand that carries the right letter, the time to lay, the cross on a wrong letter.</summary>
+public sealed class ChallengeHintTests : IDisposable
+{
+    private readonly GameTestHost host = new();
+
+    public void Dispose()
+    {
+        G_MinorCoreConfigData.Clear();
+        GameTime.TimeScale = 1;
+        host.Dispose();
+    }
+
+    private DaChuangGuanGameCore Start(string core = ChallengeAssets.CoreName)
+    {
+        var o = GameResMgr.Instance.LoadResource<SceneObject>(ChallengeAssets.CoreFolder + core, true, false);
+        var g = o!.GetComponent<DaChuangGuanGameCore>()!;
+        for (var i = 0; i < 600 && !g._InputEnable; i++) host.StepSeconds(0.1);
+        Assert.True(g._InputEnable);
+        return g;
+    }
+
+    private static Vector2 Screen(DaChuangGuanGameCore g, SceneObject o)
+    {
+        var s = g._Cam!.WorldToScreenPoint(o.GetComponent<BoxCollider>()?.Bounds.Center ?? o.Transform.Position);
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>The drawn hand's fingertip in screen pixels (the hand points left at rest, right when mirrored), none while hidden.</summary>
+    private static Vector2? Fingertip(DaChuangGuanGameCore g)
+    {
+        var hand = g.LayHand?._TipHand;
+        if (hand == null || !hand.Owner.ActiveInHierarchy) return null;
+        var finger = hand.Owner.GetComponentsInChildren<Engine.UI.Image>().First(i => i.Owner.Name == "Finger").RectTransform.WorldRect;
+        var right = hand.LocalEulerAngles.Y is > 90 and < 270;
+        var tip = new Vector2(right ? finger.X + finger.Width : finger.X, finger.Y + finger.Height / 2);
+        return tip.X is > 0 and < 1920 && tip.Y is > 0 and < 1080 ? tip : null; // a hidden hand is moved far off
+    }
+
+    private SceneObject Letter(DaChuangGuanGameCore g, string key)
+        => g._RoundSelectItem.First(l => g._AmswerPoolDic[l].Key == key && g._SelectBar!._CacheRoundGo.Contains(l));
+
+    /// <summary>Follows the hand for a few seconds: where its fingertip went first and last (it starts over at the tile).</summary>
+    private (Vector2 First, Vector2 Farthest) FollowHand(DaChuangGuanGameCore g, Vector2 towards)
+    {
+        Vector2? first = null;
+        var farthest = Vector2.Zero;
+        for (var f = 0; f < 120; f++)
+        {
+            host.StepSeconds(1 / 40.0);
+            if (Fingertip(g) is not { } tip) continue;
+            first ??= tip;
+            if (Vector2.Distance(tip, towards) < Vector2.Distance(farthest, towards)) farthest = tip;
+        }
+        Assert.NotNull(first);
+        return (first!.Value, farthest);
+    }
+
+    [Fact]
+    public void A_waiting_child_sees_the_hand_carry_the_right_tile_to_its_stone_within_5_s_and_again_after_a_wrong_one()
+    {
+        var g = Start();
+        // the bar arrived; about 4 s of quiet, then the hand
+        host.StepSeconds(DaChuangGuanGameCore.HandAfterQuiet - 0.5);
+        Assert.Null(Fingertip(g));
+        host.StepSeconds(1);
+        var b = Letter(g, "b");
+        Assert.Equal((b, 0), g.LayHandShows);
+        var (from, to) = FollowHand(g, g._LayPointScreenPosList[0]);
+        Assert.True(Vector2.Distance(from, Screen(g, b)) < 30, $"the hand starts at {from}, the b tile is at {Screen(g, b)}");
+        Assert.True(Vector2.Distance(to, g._LayPointScreenPosList[0]) < 30, $"the hand reaches {to}, the first stone is at {g._LayPointScreenPosList[0]}");
+
+        // the drag the hand shows lays the tile: press where the fingertip starts, move to where it ends
+        g.Touch(TouchPhaseEnum.BEGAN, from);
+        Assert.Same(b, g._CurDragItem?.Owner);
+        host.Step();
+        Assert.Null(Fingertip(g));
+        g.Touch(TouchPhaseEnum.MOVED, to);
+        Assert.Same(b, g._CacheAnswerPoolList[0]);
+        g.Touch(TouchPhaseEnum.ENDED, to);
+
+        // a wrong tile on the second stone: after the quiet time the hand carries the right one onto it
+        // the decoy final: a letter a child might take for the second part
+        var wrong = g._RoundSelectItem.Last(l => g._SelectBar!._CacheRoundGo.Contains(l) && g._AmswerPoolDic[l].Key != "a1");
+        g.Touch(TouchPhaseEnum.BEGAN, Screen(g, wrong));
+        g.Touch(TouchPhaseEnum.MOVED, g._LayPointScreenPosList[1]);
+        Assert.Same(wrong, g._CacheAnswerPoolList[1]);
+        g.Touch(TouchPhaseEnum.ENDED, g._LayPointScreenPosList[1]);
+        host.StepSeconds(DaChuangGuanGameCore.HandAfterQuiet + 0.5);
+        Assert.Equal((Letter(g, "a1"), 1), g.LayHandShows);
+        var (again, onto) = FollowHand(g, g._LayPointScreenPosList[1]);
+        Assert.True(Vector2.Distance(again, Screen(g, Letter(g, "a1"))) < 30);
+        Assert.True(Vector2.Distance(onto, g._LayPointScreenPosList[1]) < 30);
+    }
+
+    [Theory]
+    [InlineData(DaChuangGuanGameCore.CoreName + "_2p")]
+    [InlineData(DaChuangGuanGameCore.CoreName + "_3p")]
+    public void Every_round_gives_a_child_half_a_minute_to_lay_the_tiles(string core)
+    {
+        var g = Start(core);
+        var t = 0.0;
+        for (; t < 90 && !g._RoundOverLine; t += 0.1) host.StepSeconds(0.1);
+        Assert.True(t > 30, $"the raft reached the rope {t:0.0} s after the bar came");
+        // and the rope is on the screen, where the child sees the raft arrive
+        var rope = g.RopeOnScreen();
+        Assert.NotNull(rope);
+        Assert.InRange(rope!.Value.X, 0, g._Cam!.PixelRect.Width);
+    }
+
+    [Fact]
+    public void A_failed_round_crosses_only_the_wrong_tile_and_shows_its_sign_at_the_rope_not_on_a_stone()
+    {
+        var g = Start();
+        var b = Letter(g, "b");
+        g.Touch(TouchPhaseEnum.BEGAN, Screen(g, b));
+        g.Touch(TouchPhaseEnum.MOVED, g._LayPointScreenPosList[0]);
+        g.Touch(TouchPhaseEnum.ENDED, g._LayPointScreenPosList[0]);
+        var wrong = g._RoundSelectItem.First(l => g._SelectBar!._CacheRoundGo.Contains(l) && g._AmswerPoolDic[l].Key != "a1" && l != b);
+        g.Touch(TouchPhaseEnum.BEGAN, Screen(g, wrong));
+        g.Touch(TouchPhaseEnum.MOVED, g._LayPointScreenPosList[1]);
+        g.Touch(TouchPhaseEnum.ENDED, g._LayPointScreenPosList[1]);
+        Assert.Same(wrong, g._CacheAnswerPoolList[1]);
+        for (var i = 0; i < 600 && g._WrongMarks.Count == 0; i++) host.StepSeconds(0.1);
+        Assert.Single(g._WrongMarks);
+        Assert.Same(wrong.Transform, g._WrongMarks[0].Transform.Parent);
+        Assert.True(g._WrongMarks[0].ActiveInHierarchy);
+        Assert.DoesNotContain(b.GetComponentsInChildren<MeshRenderer>(), r => r.Owner.Name == "Cross");
+
+        // the failure's red cross stands over the rope, clear of both stones
+        var sign = World.FindAll<Transform>().FirstOrDefault(t => t.Owner.Name.StartsWith("public_effect_dcg_sb") && t.Owner.ActiveInHierarchy);
+        Assert.NotNull(sign);
+        var at = new Vector2(sign!.Position.X, sign.Position.Y);
+        Assert.True(Vector2.Distance(at, g.RopeOnScreen()!.Value) < 40, $"the sign at {at}, the rope at {g.RopeOnScreen()}");
+        var stones = g._CurLayoutRoot!.Children.Select(s => g._Cam!.WorldToScreenPoint(s.Position)).ToList();
+        foreach (var s in stones) Assert.True(Vector2.Distance(at, new Vector2(s.X, s.Y)) > 250, $"the sign at {at} lies on a stone at {s}");
+
+        // the next round's tiles carry no cross
+        for (var i = 0; i < 600 && !g._InputEnable; i++) host.StepSeconds(0.1);
+        Assert.Empty(g._WrongMarks);
+        Assert.DoesNotContain(World.FindAll<Transform>(), t => t.Owner.Name.StartsWith("mark_wrong") && t.Owner.ActiveInHierarchy);
+    }
+}

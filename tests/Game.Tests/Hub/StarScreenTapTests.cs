@@ -1,0 +1,88 @@
+using System.Numerics;
+using PinyinQuest.Account;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Engine.UI;
+using PinyinQuest.Hub;
+using PinyinQuest.UI;
+
+namespace PinyinQuest.Tests.Hub;
+
+/// <summary>
+/// The star screen asks the child to tap the stars: every tap on a drawn star sends that star off, from the first
+/// frame it is drawn, and never a neighbour in its place.
+/// </summary>
+public class StarScreenTapTests : IDisposable
+{
+    private readonly CourseFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    private static C_UIMgr UI => C_UIMgr.GetInstance();
+
+    private UI_Star Open(int count)
+    {
+        UI.OpenUI("UI_Star");
+        var screen = UI.GetUI<UI_Star>("UI_Star")!;
+        screen.InitStar(count, new Vector3(100, 1000, 0), () => { });
+        return screen;
+    }
+
+    /// <summary>The drawn star picture's screen rectangle (nothing while it is scaled to nothing).</summary>
+    private static Rect Drawn(UI_StarItem star) => ((RectTransform)star.m_Star!).WorldRect;
+
+    private void Tap(Vector2 at)
+    {
+        f.Host.Host.Input.PressPointer(at.X, at.Y);
+        f.Host.StepFrames(3);
+        f.Host.Host.Input.ReleasePointer();
+        f.Host.StepFrames(2);
+    }
+
+    [Fact]
+    public void A_tap_on_a_star_the_first_frame_it_is_drawn_sends_it_off_and_it_counts()
+    {
+        var screen = Open(1);
+        var star = screen.m_UI_StarItemScriptList.Single();
+        // hidden until the burst: nothing to see, nothing to tap
+        var frames = 0;
+        while (Drawn(star).Width < 1 && frames++ < 200) f.Host.StepFrames(1);
+        Assert.InRange(frames, 10, 200);
+        var r = Drawn(star);
+        Tap(r.Center);
+        Assert.True(star.m_bCheck, $"the tap on the star drawn at {r} (its first frame) was lost");
+        f.Host.StepSeconds(1.5);
+        Assert.Equal(1, PlayerData.StarCount);
+        Assert.False(UI.IsOpenedUI("UI_Star"));
+    }
+
+    [Fact]
+    public void Each_tap_on_a_drawn_star_sends_that_star_even_near_its_neighbours_and_while_it_grows()
+    {
+        for (var round = 0; round < 12; round++)
+        {
+            var screen = Open(3);
+            var stars = screen.m_UI_StarItemScriptList.ToList();
+            Assert.Equal(3, stars.Count);
+            // a few frames into the entrance, while the stars still grow (and overshoot), each is tapped where it is
+            // drawn nearest its neighbour: the middle star from both of its sides
+            f.Host.StepSeconds(UI_Star.BurstDelay + 0.1 + 0.03 * round);
+            var centres = stars.Select(s => Drawn(s).Center).ToArray();
+            foreach (var (which, towards) in new[] { (0, 1), (2, 1), (1, 0) })
+            {
+                var a = Drawn(stars[which]);
+                Assert.True(a.Width > 0);
+                var dir = Vector2.Normalize(centres[towards] - centres[which]);
+                // a point of the star's body a third of its width from its centre, on the side of the neighbour
+                var at = a.Center + dir * a.Width / 3;
+                Assert.False(stars[which].m_bCheck);
+                Tap(at);
+                Assert.True(stars[which].m_bCheck, $"round {round}: the tap at {at} on star {which} drawn at {a} was lost");
+                if (which != 1) Assert.False(stars[towards].m_bCheck, $"round {round}: the tap on star {which} sent star {towards}");
+            }
+            f.Host.StepSeconds(1.5);
+            Assert.False(UI.IsOpenedUI("UI_Star"));
+        }
+        Assert.Equal(36, PlayerData.StarCount);
+    }
+}
