@@ -47,6 +47,20 @@ public sealed class EvaluationClientTests : IDisposable
         Assert.Equal(["100"], results);
     }
 
+    [Theory]
+    [InlineData(false, RecognizeAudio.NoMicrophoneTip)] // a machine with no recording device: nothing to grant
+    [InlineData(true, RecognizeAudio.PermissionTip)]
+    public void A_refused_recording_says_why(bool microphone, string told)
+    {
+        if (microphone) host.Game.Host.Runtime.Services.Set<PinyinQuest.Engine.Audio.IMicrophoneBackend>(PinyinQuest.Engine.Audio.SyntheticMicrophone.Tone(440, 0.5f));
+        host.Permission = "0";
+        Round();
+        host.Game.StepFrames(2);
+        var ui = PinyinQuest.UI.C_UIMgr.GetInstance();
+        Assert.True(ui.IsOpenedUI(PinyinQuest.UI.C_UIMgr.TipsName), "no tip after the refusal");
+        Assert.Equal(told, ui.GetUI<PinyinQuest.UI.UI_Tips>(PinyinQuest.UI.C_UIMgr.TipsName)!.m_Text_Content!.Text);
+    }
+
     [Fact]
     public void Offline_the_round_passes_2_s_after_the_recording()
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using PinyinQuest.Engine.Animation.Tweening;
+using PinyinQuest.Engine.Audio;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Framework;
 using PinyinQuest.Net;
@@ -17,6 +18,8 @@ namespace JOV.Core.ASR;
 public class RecognizeAudio : C_MonoSingleton<RecognizeAudio>
 {
     public const string PermissionTip = "开启语音权限后，才可以继续使用噢！";
+    /// <summary>A refusal on a machine with no recording device: there is no permission to give.</summary>
+    public const string NoMicrophoneTip = "没有找到麦克风，接上麦克风后才可以说哦";
     public const string NetworkTip = "语音识别异常，请切换网络后重试";
     /// <summary>Seconds to wait for the host's permission answer before the round counts as passed.</summary>
     public const float PermissionTimeOut = 5f;
@@ -75,7 +78,7 @@ public class RecognizeAudio : C_MonoSingleton<RecognizeAudio>
                 SpeechHost.SendTecentStartRecord(word, langType, speechType);
                 _IsRecording = true;
             }
-            else Tips.Create(PermissionTip);
+            else Tips.Create(Microphone.Devices.Count == 0 ? NoMicrophoneTip : PermissionTip);
         }
         StartRecordAction(recordDur);
     }
