@@ -81,7 +81,9 @@ public partial class Common_MakingDonutsGameCore : DonutKitchenCore
     protected override void OnFrame()
     {
         UpdateDoughHand();
-        if (TouchManager.GetTouchPhase(0) != TouchPhaseEnum.BEGAN) return;
+        var began = TouchManager.GetTouchPhase(0) == TouchPhaseEnum.BEGAN;
+        UpdateTapHand(began);
+        if (!began) return;
         TouchManager.GetTouchPos(0, out var pos);
         Tap(pos);
     }
@@ -100,6 +102,7 @@ public partial class Common_MakingDonutsGameCore : DonutKitchenCore
     {
         Tweens.Kill(this);
         _EffectGuid?.Exit();
+        DestroyTapHandCanvas();
         if (_DonutsUI.IsAlive()) World.Destroy(_DonutsUI!.Owner);
     }
 

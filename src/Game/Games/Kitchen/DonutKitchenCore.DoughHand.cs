@@ -32,9 +32,10 @@ public abstract partial class DonutKitchenCore
         if (doughHand.Waited(due, DoughHandSeconds)) doughHand.Show(due!, DoughPlace(due!));
     }
 
-    private HandPlace? DoughPlace(Transform dough)
+    /// <summary>Where a hand rests its fingertip on a thing of the kitchen: on the dough round's screen unless another canvas is given.</summary>
+    protected HandPlace? DoughPlace(Transform dough, Canvas? on = null)
     {
-        var canvas = _DonutsUI?.Owner.GetComponentInChildren<Canvas>(true);
+        var canvas = on ?? _DonutsUI?.Owner.GetComponentInChildren<Canvas>(true);
         if (canvas == null || _Cam == null) return null;
         var s = _Cam.WorldToScreenPoint(dough.Position);
         return HandPlace.Rest(canvas, new Vector2(s.X, s.Y));

@@ -59,6 +59,9 @@ public abstract class MakingCakeModuleBase : Behaviour
     /// <summary>How far the pen must have been carried for a trace without cream to be refused with a sign.</summary>
     public float _RefuseTravel = 0.05f;
     private Vector3? _PickedAt;
+    /// <summary>How near the pen's tip (design pixels of a 1080-high screen) a touch takes the pen.</summary>
+    public float _TipReach = 48;
+    private float _WobbleUntil;
     /// <summary>The pastry is written and its reward is on show: no stroke guide until the next pastry has come.</summary>
     private bool _PastryDone;
 
@@ -229,7 +232,11 @@ public abstract class MakingCakeModuleBase : Behaviour
         switch (phase)
         {
             case TouchPhaseEnum.BEGAN:
-                if (Physics3D.Raycast(WritingCamera, pos, out var hit, float.PositiveInfinity, Layers.DefaultRaycastLayers, true)) PickUp(hit.Collider.Owner, pos);
+                var hitPen = Physics3D.Raycast(WritingCamera, pos, out var hit, float.PositiveInfinity, Layers.DefaultRaycastLayers, true)
+                    && hit.Collider.Owner == _Round4Pen?.Owner;
+                // the green dot under the tip is where the guide says to begin: a finger there takes the pen
+                if (hitPen || OnPenTip(pos)) PickUp(_Round4Pen!.Owner, pos);
+                else RefuseStart();
                 break;
             case TouchPhaseEnum.MOVED:
                 if (delta.Length() >= _MaxScreenDeltaLength)
@@ -256,6 +263,28 @@ public abstract class MakingCakeModuleBase : Behaviour
         _PenOffset = _Round4Pen.Position - cam.ScreenToWorldPoint(new Vector3(touch, _PenScreenPos.Z));
         _WritingFlag = true;
         Audio.PlayEffectSound(_Core?.AudioEffWriting ?? "");
+    }
+
+    /// <summary>Whether a touch lies within a fingertip of the pen's tip on the screen (the stroke's start dot).</summary>
+    public bool OnPenTip(Vector2 touch)
+    {
+        var cam = WritingCamera;
+        if (_Round4Pen == null || !_Round4Pen.Owner.ActiveInHierarchy || cam == null) return false;
+        var tip = cam.WorldToScreenPoint(_Round4Pen.TransformPoint(_PenPointOffset));
+        return tip.Z > 0 && Vector2.Distance(new Vector2(tip.X, tip.Y), touch) <= _TipReach * App.ScreenHeight / 1080f;
+    }
+
+    /// <summary>
+    /// A finger put down away from the pen while it waits: the pen wobbles where it lies, so the child
+    /// sees what to take (the stroke's guide is already on from its start dot).
+    /// </summary>
+    private void RefuseStart()
+    {
+        if (!_Round4Start || _WritingFlag || _PastryDone || _Round4Pen == null || !_Round4Pen.Owner.ActiveInHierarchy) return;
+        if (GameTime.Time < _WobbleUntil) return;
+        _WobbleUntil = GameTime.Time + _RefuseShakeSeconds;
+        Log.Info("Touch away from the pen");
+        _Round4Pen.ShakeScale(_RefuseShakeSeconds, new Vector3(_PenScale * 0.25f), 8, 0, true).WithTarget(this);
     }
 
     private void Drag(Vector2 touch)
