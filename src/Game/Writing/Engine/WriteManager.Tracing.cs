@@ -24,6 +24,7 @@ public partial class WriteManager
         {
             if (PlayerInput.GetPointerButtonDown(0)) PointerDown();
             else if (PlayerInput.GetPointerButtonUp(0)) PointerUp();
+            else if (path == null && carryOn && PlayerInput.GetPointerButton(0)) CarryOn();
             WaitForFirstTouch();
         }
         if (!isRunning || path == null || pathFillImage == null || path.completed) return;
@@ -73,6 +74,21 @@ public partial class WriteManager
         dot.ScaleTo(size * 1.7f, StartPulseSeconds / 4).WithEase(Ease.OutQuad).WithLoops(4, LoopType.Yoyo).WithTarget(this);
     }
 
+    /// <summary>
+    /// A finger that finished a stroke and stays down runs on into the next one: once it comes onto that
+    /// stroke's start dot (a V drawn in one go passes it at the corner), the next stroke is taken from there.
+    /// </summary>
+    private void CarryOn()
+    {
+        var hit = PointQuery();
+        if (hit == null || !hit.Owner.CompareTag(WritingAssets.TagStart) || shape == null || shape.completed) return;
+        if (!shape.IsCurrentPath(hit.Owner.GetComponentInParent<StrokePath>())) return;
+        carryOn = false;
+        ResetPath();
+        StartHit(hit);
+        if (path != null) AudioManager.Instance.PlayEffectSound(_WriteAudio, true);
+    }
+
     /// <summary>The hand's wait starts again (a new shape, a touch).</summary>
     protected void RestartIdleHand()
     {
@@ -82,6 +98,7 @@ public partial class WriteManager
 
     private void PointerDown()
     {
+        carryOn = false;
         RestartIdleHand();
         var hit = PointQuery();
         if (hit == null) return;
@@ -107,6 +124,7 @@ public partial class WriteManager
 
     private void PointerUp()
     {
+        carryOn = false;
         StopWriteEffect();
         DisableHand();
         shape?.Invoke(nameof(Shape.EnableTracingHand), 1f);
@@ -254,6 +272,12 @@ public partial class WriteManager
         }
         shape?.ShowPathNumbers(shape.GetCurrentPathIndex());
         if (WriteAuto) return;
+        if (shape != null && !shape.completed)
+        {
+            // the next stroke's numbered dot swells at once, and a finger still down may run on into it
+            carryOn = true;
+            ShowExpectedStart();
+        }
         var hit = PointQuery();
         if (hit != null && hit.Owner.CompareTag(WritingAssets.TagStart) && shape != null
             && shape.IsCurrentPath(hit.Owner.GetComponentInParent<StrokePath>()))

@@ -64,6 +64,8 @@ public partial class WriteManager : Behaviour
     public const float StartPulseSeconds = 0.8f;
     private float quietSeconds;
     private bool idleHandShown;
+    /// <summary>A stroke was finished during this press: the finger may run on into the next one.</summary>
+    private bool carryOn;
 
     protected override void OnWake()
     {
