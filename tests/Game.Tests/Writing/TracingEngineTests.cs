@@ -186,6 +186,27 @@ public class TracingEngineTests : IDisposable
     }
 
     [Fact]
+    public void A_stroke_done_short_of_its_corner_swells_the_next_start_and_the_finger_runs_on_into_it()
+    {
+        var engine = Engine(TwoLines);
+        var (first, second) = (engine.shape!.paths[0], engine.shape.paths[1]);
+        first.completeOffset = 0.7f; // done at y = -40, short of the corner where the second starts
+        var dot = CommonUtil.FindChildByTag(second.Transform, WritingAssets.TagStart)!;
+        var size = dot.LocalScale;
+        Press(Centre + new Vector2(0, 100));
+        for (var y = 80; y >= -40; y -= 20) Move(Centre + new Vector2(0, y));
+        Assert.True(first.completed);
+        Assert.Null(engine.path);
+        host.StepFrames(3);
+        Assert.True(dot.LocalScale.X > size.X * 1.1f, $"the next start dot did not swell: {dot.LocalScale.X} from {size.X}");
+        Move(Centre + new Vector2(0, -100)); // the corner: the second stroke's start, the finger still down
+        Assert.Same(second, engine.path);
+        for (var x = 20; x <= 200; x += 20) Move(Centre + new Vector2(x, -100));
+        Assert.True(second.completed);
+        Assert.True(engine.shape.completed);
+    }
+
+    [Fact]
     public void Automatic_tracing_takes_the_shape_time_per_stroke_and_completes_only_at_a_full_fill()
     {
         var engine = Engine(TwoLines, auto: true);
