@@ -145,4 +145,37 @@ public sealed class ToneMarkHintTests : IDisposable
             Assert.Equal(k + 1, mgr._currentOptionId);
         }
     }
+
+    [Fact]
+    public void The_hand_is_drawn_at_a_child_s_size_and_a_touch_on_a_mark_out_of_turn_shakes_it_and_shows_the_hand()
+    {
+        Assert.True(host.Host.StepUntil(() => mgr._Hand!.ActiveSelf, (int)((ssdCam14Mgr.HintSeconds + 0.5f) * 40)), "no hint");
+        var (lo, hi) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        foreach (var r in mgr._Hand!.GetComponentsInChildren<MeshRenderer>(false))
+        {
+            var (min, max) = r.WorldBounds;
+            foreach (var p in new[] { Screen(min), Screen(max) }) (lo, hi) = (Vector2.Min(lo, p), Vector2.Max(hi, p));
+        }
+        Assert.True(hi.Y - lo.Y > 150, $"the hand is drawn {hi.Y - lo.Y:0} px high");
+
+        var other = mgr._ChooseSdList[2];
+        var home = other.Transform.Position;
+        var at = Screen(home);
+        host.Host.Input.PressPointer(at.X, at.Y);
+        host.Step();
+        Assert.Null(mgr._CurrentTarget);
+        Assert.False(mgr._Hand.ActiveSelf);
+        var moved = false;
+        for (var i = 0; i < 8; i++)
+        {
+            host.Step();
+            moved |= Vector3.Distance(other.Transform.Position, home) > 0.01f;
+        }
+        Assert.True(moved, "the mark out of turn did not shake");
+        host.Host.Input.ReleasePointer();
+        host.Step();
+        Assert.True(mgr._Hand.ActiveSelf, "the hand did not show at once on the mark whose turn it is");
+        host.StepFrames(40);
+        Assert.Equal(home, other.Transform.Position);
+    }
 }

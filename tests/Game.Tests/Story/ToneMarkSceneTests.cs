@@ -79,7 +79,9 @@ public sealed class ToneMarkSceneTests : IDisposable
         var first = mgr._ChooseSdList[0];
         var second = mgr._ChooseSdList[1];
 
-        Drag(second.Transform.Position, new Vector3(0, 1, 5)); // mark 2 before mark 1: not picked
+        Drag(second.Transform.Position, new Vector3(0, 1, 5)); // mark 2 before mark 1: not picked (it shakes "no" where it lies)
+        Assert.Null(mgr._CurrentTarget);
+        f.Step(30);
         Assert.Equal(new Vector3(1, -1, 5), second.Transform.Position);
         Assert.Equal(0, mgr._currentOptionId);
 

@@ -70,12 +70,26 @@ public static class MiniSceneContent
             return o;
         });
         kit.Template(mgr._ParticlePath, () => Burst("public_effect_biansheng", "#FFE066", "#FF7AA8", 40));
-        kit.Template(mgr._HandResPth, () => Hand("danshou"));
+        // the scene shrinks its hand to a fifth: the model is drawn larger so the hint reads as a child's hand
+        kit.Template(mgr._HandResPth, () => Enlarged(Hand("danshou"), ToneHandSize));
         kit.Template(ClearLeafMgr.HandPath + ClearLeafMgr.HandName, () => Hand(ClearLeafMgr.HandName));
         WriteHandPictures(kit);
     }
 
     private static T Also<T>(this T o, Action<T> act) { act(o); return o; }
+
+    public const float ToneHandSize = 2.5f;
+
+    /// <summary>Every part of a model moved and sized by the factor about its origin (the fingertip of a hand).</summary>
+    private static SceneObject Enlarged(SceneObject o, float k)
+    {
+        foreach (var part in o.Transform.Children)
+        {
+            part.LocalPosition *= k;
+            part.LocalScale *= k;
+        }
+        return o;
+    }
 
     /// <summary>The scene's backdrop: a sky wall, a meadow and a sun behind the letter.</summary>
     private static SceneObject Backdrop()

@@ -22,6 +22,8 @@ public class ssdCam14Mgr : Behaviour
 {
     public const int MarkCount = 4;
     public const float HintSeconds = 5f;
+    public const float RefuseShakeSeconds = 0.4f;
+    private bool _showHandAfterRefusal;
     /// <summary>
     /// Seconds of one round of the hint hand. A quiet child is shown the hint again every
     /// <see cref="HintSeconds"/>, which starts a round afresh, so two rounds fit in that time exactly.
@@ -162,7 +164,11 @@ public class ssdCam14Mgr : Behaviour
             case TouchPhaseEnum.MOVED:
                 if (_CurrentTarget != null) _CurrentTarget.Transform.Position = PointerAtDepth(pos, _CurrentTarget.Transform.Position) + offset;
                 break;
-            default: Drop(); break;
+            default:
+                Drop();
+                if (_showHandAfterRefusal) ShowHand();
+                _showHandAfterRefusal = false;
+                break;
         }
     }
 
@@ -171,13 +177,33 @@ public class ssdCam14Mgr : Behaviour
         if (!Physics3D.Raycast(_CurrentCam, pos, out var hit, 100)) return;
         var wanted = _OptionName[_currentOptionId];
         var mark = _ChooseSdList.FirstOrDefault(m => m.Name == wanted);
-        if (mark == null || hit.ColliderObject.Transform.Root.Owner.Name != wanted) return;
+        if (mark == null) return;
+        if (hit.ColliderObject.Transform.Root.Owner.Name != wanted)
+        {
+            RefuseMark(hit.ColliderObject.Transform.Root.Owner);
+            return;
+        }
         JovDebugger.Log("name :" + hit.ColliderObject.Name);
         _CurrentTarget = mark;
         mark.SetActive(true);
         mark.Transform.KillTweens();
         offset = mark.Transform.Position - PointerAtDepth(pos, mark.Transform.Position);
         Audio.PlayEffectSound(PickSound);
+    }
+
+    /// <summary>
+    /// A touch on a mark whose turn has not come: it shakes "no" where it lies and the hand shows at once
+    /// on the mark that comes now, so the touch is not lost without a sign.
+    /// </summary>
+    private void RefuseMark(SceneObject touched)
+    {
+        var other = _ChooseSdList.FirstOrDefault(m => m == touched);
+        if (other == null || Tweens.IsTweening(other.Transform)) return;
+        JovDebugger.Log("Not this mark yet: " + other.Name);
+        var home = other.Transform.Position;
+        other.Transform.ShakePosition(RefuseShakeSeconds, new Vector3(0.06f, 0, 0), 12, 0, false, true)
+            .WhenComplete(() => { if (other.IsAlive()) other.Transform.Position = home; });
+        _showHandAfterRefusal = true;
     }
 
     private Vector3 PointerAtDepth(Vector2 pos, Vector3 at)
