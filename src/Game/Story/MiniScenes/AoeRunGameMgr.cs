@@ -1,3 +1,4 @@
+using Game_Minor;
 using JOV.Core;
 using PinyinQuest.Audio;
 using PinyinQuest.Engine.Animation;
@@ -41,6 +42,12 @@ public class AoeRunGameMgr : Behaviour
     [NotSerialized] public Image? _HoldL, _HoldR;
     [NotSerialized] public float _FingerDownAt, _DemoFrom, _PulseUntil;
 
+    // a pointing hand that presses on the left hand button and stays there, shown soon after the runners stop
+    public const float PointHandSeconds = 2.5f;
+    private readonly IdleHand pointHand = new();
+    public UI_HandTip? _PointHand => pointHand.Tip;
+    public bool PointHandShown => pointHand.IsShown;
+
     protected virtual string CameraActor => "aoe_018@cam_ParentNode(Clone)";
     protected virtual string LetterActor => "public_18model_A@mesh_ParentNode(Clone)";
     protected virtual string CompanionActor => "aoe_18model_dj020@mesh_ParentNode(Clone)";
@@ -69,6 +76,7 @@ public class AoeRunGameMgr : Behaviour
     public void OverGame()
     {
         _GameState = GameState.e_stop;
+        pointHand.Hide();
         foreach (var hold in new[] { _HoldL, _HoldR })
             if (hold.IsAlive()) hold!.FillAmount = 0;
     }
@@ -97,6 +105,7 @@ public class AoeRunGameMgr : Behaviour
             }
         }
         ShowHoldHint();
+        ShowPointHand();
         if (_GameState == GameState.e_stand && GameTime.Time - _CurrentTime >= _TotalTime)
         {
             _CurrentTime = GameTime.Time;
@@ -136,8 +145,20 @@ public class AoeRunGameMgr : Behaviour
         }
     }
 
+    /// <summary>While the runners stand, after a moment a hand rests its fingertip on the left hand button (hold it to run).</summary>
+    private void ShowPointHand()
+    {
+        var due = _GameState == GameState.e_stand && _HandLeft.IsAlive() ? _HandLeft : null;
+        if (!pointHand.Waited(due, PointHandSeconds)) return;
+        var canvas = _HandCanvas?.GetComponent<Canvas>();
+        if (canvas == null) return;
+        var at = UiPoints.ElementToScreen(_HandLeft!.Transform, canvas.EventCamera);
+        pointHand.Show(due!, HandPlace.Rest(canvas, new System.Numerics.Vector2(at.X, at.Y)));
+    }
+
     private void FingerDown()
     {
+        pointHand.Touched();
         _FingerDownAt = GameTime.Time;
         Move();
         _Cutscene?.Resume();
