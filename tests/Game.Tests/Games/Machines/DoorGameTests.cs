@@ -285,6 +285,39 @@ public sealed class DoorGameTests : IDisposable
     }
 
     [Fact]
+    public void A_missed_stone_is_seen_hopping_back_onto_the_nearest_heap_and_the_copy_takes_no_contact()
+    {
+        Grab(Heap);
+        var stone = door._CurItem!;
+        door.UIBottonClick();
+        host.StepFrames(3);
+        var fell = stone.Transform.Position;
+        door.ItemTriggerEnter(stone, door._Ground);
+        var copy = root.Transform.FindDeep(DoorCore_w.BackToPileName)!;
+        Assert.True(copy.Owner.ActiveInHierarchy);
+        Assert.False(stone.Owner.ActiveInHierarchy); // the stone itself is back in the hidden pile
+        Assert.Empty(copy.Owner.GetComponentsInChildren<Story_Game_N_Door.StoneItem>(true));
+        Assert.All(copy.Owner.GetComponentsInChildren<Engine.Physics.Collider>(true), c => Assert.False(c.Enabled));
+        Assert.InRange(System.Numerics.Vector3.Distance(copy.Position, fell), 0, 0.05f);
+
+        var heap = Heaps.MinBy(h => MathF.Abs(h.Position.X - fell.X))!;
+        var highest = float.MinValue;
+        var last = copy.Position;
+        for (var t = 0.0; t < DoorCore_w.BackToPileSeconds + 0.3 && copy.IsAlive(); t += 1.0 / 30)
+        {
+            last = copy.Position;
+            highest = MathF.Max(highest, last.Y);
+            host.Step();
+        }
+        Assert.False(copy.IsAlive()); // gone once it has landed
+        Assert.True(highest > MathF.Max(fell.Y, heap.Position.Y) + 0.5f, "no hop: highest " + highest);
+        Assert.InRange(MathF.Abs(last.X - heap.Position.X), 0, 0.3f);
+        Assert.Equal(DoorCore_w.HookState.None, door._HookState);
+        Grab(Heap);
+        Assert.Same(stone, door._CurItem);
+    }
+
+    [Fact]
     public void A_stone_whose_fall_ends_with_no_contact_goes_back_to_the_pile_with_the_miss_voice()
     {
         Grab(Heap);
