@@ -75,6 +75,21 @@ public sealed class DoorGameTests : IDisposable
         Assert.Equal(1f, Alpha(ui._PickButton));
     }
 
+    [Fact]
+    public void The_grab_button_shows_a_claw_over_its_character_inside_the_button()
+    {
+        var button = door._CraneUI!._PickButton!;
+        var box = ((Engine.UI.RectTransform)button.Transform).WorldRect;
+        var claw = button.Owner.GetComponentsInChildren<Engine.UI.Image>().Single(i => i.Sprite?.Name == "claw");
+        var label = button.Owner.GetComponentsInChildren<Engine.UI.Label>().Single();
+        var drawn = claw.RectTransform.WorldRect;
+        Assert.Equal("抓", label.Text);
+        Assert.True(drawn.Width >= 80 && drawn.Height >= 80, "claw drawn " + drawn);
+        Assert.True(drawn.X >= box.X && drawn.XMax <= box.XMax && drawn.Y >= box.Y && drawn.YMax <= box.YMax, "claw " + drawn + " outside the button " + box);
+        Assert.False(drawn.Overlaps(label.RectTransform.WorldRect));
+        Assert.True(drawn.Y > label.RectTransform.WorldRect.Y); // above the character (y up)
+    }
+
     /// <summary>The hint hand's drawn pictures, in screen pixels (hidden: moved off the canvas).</summary>
     private Engine.Rendering.Rect HandDrawn()
     {
