@@ -72,6 +72,7 @@ public partial class CourierCore
             return;
         }
         _MetAt = box.Transform.Position;
+        SignOnPick(box);
         if (BornEffectAuto.Born(_EffectSmoke, 2, null) is { } smoke) smoke.Position = box.Transform.Position;
         CollectMachine.LocalReset(box.Transform);
         box.Transform.LocalPosition = _HookPickPosOffset;
@@ -101,7 +102,7 @@ public partial class CourierCore
                 Audio.StopPlayerSound();
                 Audio.PlayerSound(m_AudioPickWrong, false, () => Audio.PlayerSound(m_AudioPickWrong2, false, null));
                 Audio.PlayEffectSound(m_FailEffAudio);
-                ShowWrongSign(_MetAt);
+                SignOnWrongJudged();
                 break;
             case CourierGameBoxTpye.ItemBox:
                 var data = _CourierDataMgr?.GetItemData(item.m_KeyFlag);

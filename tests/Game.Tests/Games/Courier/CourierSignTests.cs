@@ -29,50 +29,61 @@ public sealed class CourierSignTests : IDisposable
         return m;
     }
 
-    /// <summary>Steps until a parcel of that kind rides the belt and brings it back on the hook; where it was met on the screen.</summary>
-    private Vector3 BringBack(CourierCore core, Func<CourierBoxItem, bool> kind)
+    /// <summary>Steps until a parcel of that kind rides the belt and closes the hook on it; where it was met on the screen.</summary>
+    private Vector2 Pick(CourierCore core, Func<CourierBoxItem, bool> kind, out SceneObject box)
     {
-        SceneObject? box = null;
-        for (var i = 0; i < 2000 && box == null; i++)
+        SceneObject? found = null;
+        for (var i = 0; i < 2000 && found == null; i++)
         {
             host.StepSeconds(0.05);
-            box = core._BoxItemMgr._BoxItemDic.FirstOrDefault(p => p.Key.ActiveInHierarchy && kind(p.Value)).Key;
+            found = core._BoxItemMgr._BoxItemDic.FirstOrDefault(p => p.Key.ActiveInHierarchy && kind(p.Value)).Key;
         }
-        Assert.NotNull(box);
+        Assert.NotNull(found);
+        box = found;
         var at = core._MainCanera!.WorldToScreenPoint(box.Transform.Position);
         core.HookTriggerEnter(box);
         core.HookPick(box);
-        core.HookPickBack(box);
-        return at;
+        return new Vector2(at.X, at.Y);
     }
 
-    private static Engine.Rendering.Rect Drawn(SceneObject sign) => sign.GetComponent<Engine.UI.Image>()!.RectTransform.WorldRect;
+    private static Vector2 Centre(SceneObject sign)
+    {
+        var rect = sign.GetComponent<Engine.UI.Image>()!.RectTransform.WorldRect;
+        Assert.True(rect.Width >= 120 && rect.Height >= 120, $"the cross is drawn {rect.Width}x{rect.Height} px");
+        return new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+    }
 
     [Fact]
-    public void A_wrong_parcel_brought_back_shows_a_red_cross_where_the_hook_met_it_and_a_right_one_or_an_item_none()
+    public void A_wrong_parcel_gets_a_red_cross_when_the_hook_closes_on_it_that_stays_a_moment_after_it_is_judged()
     {
         var m = Game();
         var core = m._CourierCore!;
-        BringBack(core, i => i is { m_BoxType: CourierGameBoxTpye.WordBox, m_KeyFlag: "d" });
+        Pick(core, i => i is { m_BoxType: CourierGameBoxTpye.WordBox, m_KeyFlag: "d" }, out var right);
+        Assert.Null(core.WrongSign);
+        core.HookPickBack(right);
         Assert.Equal(1, m._CurCombo);
         Assert.Null(core.WrongSign);
 
-        var at = BringBack(core, i => i.m_BoxType == CourierGameBoxTpye.WordBox && i.m_KeyFlag != "d");
-        Assert.Equal(0, m._CurCombo);
+        var met = Pick(core, i => i.m_BoxType == CourierGameBoxTpye.WordBox && i.m_KeyFlag != "d", out var wrong);
         var sign = core.WrongSign;
         Assert.NotNull(sign);
         Assert.True(sign.ActiveInHierarchy);
-        var rect = Drawn(sign);
-        Assert.True(rect.Width >= 120 && rect.Height >= 120, $"the cross is drawn {rect.Width}x{rect.Height} px");
-        var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
-        Assert.True(Vector2.Distance(centre, new Vector2(at.X, at.Y)) < 40, $"the cross at {centre}, the hook met the parcel at {at}");
-        Assert.InRange(centre.X, 0, 1920);
-        Assert.InRange(centre.Y, 0, 1080);
-        host.StepSeconds(CourierCore.SignSeconds + 0.2);
+        Assert.True(Vector2.Distance(Centre(sign), met) < 40, $"the cross at {Centre(sign)}, the hook met the parcel at {met}");
+        // it rides with the parcel as the hook pulls it back, never off the screen
+        host.StepSeconds(0.2);
+        var c = Centre(sign);
+        Assert.True(c.X is >= 60 and <= 1860 && c.Y is >= 60 and <= 1020, $"the cross at {c}");
+        core.HookPickBack(wrong);
+        Assert.Equal(0, m._CurCombo);
+        Assert.Same(sign, core.WrongSign);
+        host.StepSeconds(CourierCore.SignSeconds - 0.2);
+        Assert.True(sign.ActiveInHierarchy);
+        host.StepSeconds(0.4);
         Assert.False(sign.ActiveInHierarchy);
         Assert.Null(core.WrongSign);
 
-        BringBack(core, i => i.m_BoxType == CourierGameBoxTpye.ItemBox);
+        Pick(core, i => i.m_BoxType == CourierGameBoxTpye.ItemBox, out var item);
+        core.HookPickBack(item);
         Assert.Null(core.WrongSign);
     }
 
