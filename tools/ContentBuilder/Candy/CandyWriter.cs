@@ -81,6 +81,7 @@ public static class CandyWriter
         var module = core.GetComponent<G_CandyMachine_uiModule>()!;
         module._CandyDataPath = CandyAssets.DataFolder.ToLowerInvariant() + WholeSyllableData;
         module._WordFlag = "yuan";
+        module._MagicBottonPath = WholeSyllableBottle;
         return core;
     }
 
@@ -344,9 +345,10 @@ public static class CandyWriter
                 Part(lid, "Board", "cube", "lid_" + n, new Vector3(0, 0.05f, -0.9f), new Vector3(2.7f, 0.12f, 1.9f));
                 return o;
             });
-        foreach (var (path, mount, liquid) in new[]
+        foreach (var (path, mount, target) in new[]
                  {
-                     (CandyAssets.BottleDtnl, "Dummy001", "#7CE3FF"), (CandyAssets.BottleGkh, "PZT", "#B8E986"), (CandyAssets.BottleUi, "PZT", "#D7B8F3"),
+                     (CandyAssets.BottleDtnl, "Dummy001", "t"), (CandyAssets.BottleGkh, "PZT", "g"), (CandyAssets.BottleUi, "PZT", "ui"),
+                     (WholeSyllableBottle, "PZT", "yuan"),
                  })
             Model(path, () =>
             {
@@ -355,12 +357,35 @@ public static class CandyWriter
                 Part(o, "Glass", "cylinder", "glass", new Vector3(0, 1.3f, 0), new Vector3(1.9f, 1.3f, 1.9f));
                 Part(o, "Neck", "cylinder", "glass", new Vector3(0, 2.9f, 0), new Vector3(0.8f, 0.3f, 0.8f));
                 Part(o, "Cork", "cylinder", "cork", new Vector3(0, 3.35f, 0), new Vector3(0.7f, 0.15f, 0.7f));
+                BottleTag(o, target);
                 var point = new SceneObject(mount);
                 point.Transform.SetParent(o.Transform, false);
                 point.Transform.LocalPosition = new Vector3(0, 1.3f, -0.2f);
                 return o;
             });
     }
+
+    /// <summary>The bottle of the last whole syllables (its tag reads yuan).</summary>
+    public const string WholeSyllableBottle = "public/model/public_model_yaoping_yuan";
+
+    /// <summary>
+    /// The tag over the bottle's cork: the word whose candies fill this bottle, as the candies show it (a
+    /// letter block, or the whole syllables' wide label), so a child sees which candies to tap.
+    /// </summary>
+    private static void BottleTag(SceneObject bottle, string target)
+    {
+        var wide = target.Length > 2;
+        var tag = new SceneObject(BottleTagName);
+        tag.Transform.SetParent(bottle.Transform, false);
+        tag.Transform.LocalPosition = new Vector3(0, 4.3f, -0.2f);
+        tag.Transform.LocalScale = wide ? new Vector3(LabelWide * 0.9f, 0.9f, 0.3f) : new Vector3(1.1f, 1.1f, 0.3f);
+        tag.AddComponent<MeshFilter>().Mesh = Load<Mesh>(Res + Art + "cube.mesh");
+        tag.AddComponent<MeshRenderer>().Material = wide
+            ? Load<Material>(Res + Art + "label_" + target)
+            : Load<Material>("PackagingResources/public/model/letter_" + target);
+    }
+
+    public const string BottleTagName = "TargetTag";
 
     private static void WriteEffects()
     {

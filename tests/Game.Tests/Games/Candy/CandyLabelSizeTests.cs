@@ -51,6 +51,25 @@ public sealed class CandyLabelSizeTests : IDisposable
     }
 
     [Fact]
+    public void The_bottle_to_fill_carries_the_target_word_on_a_tag_over_its_cork_in_sight_and_as_large_as_the_candies()
+    {
+        var o = GameResMgr.Instance.LoadResource<SceneObject>("g_common/prefabs/g_candy_yuan.prefab", true, false)!;
+        host.Step();
+        var core = o.GetComponent<CandyMachineCore_Story>()!;
+        var module = o.GetComponent<CandyBottleModule>()!;
+        // once the intro's camera has come to the game view
+        Assert.True(host.Host.StepUntil(() => core.Registry?._GoodsDic.Count > 0, 40 * 60));
+        var tag = module._MagicBottonPos!.GetComponentsInChildren<Transform>().Single(t => t.Owner.Name == "TargetTag").Owner;
+        Assert.True(tag.ActiveInHierarchy);
+        var texture = tag.GetComponent<Engine.Rendering.MeshRenderer>()!.Material!.MainTexture!;
+        Assert.EndsWith("label_" + module._WordFlag, texture.Name, StringComparison.OrdinalIgnoreCase);
+        var at = core.m_Cam!.WorldToScreenPoint(tag.Transform.Position);
+        Assert.True(at.Z > 0 && at.X is > 100 and < 1820 && at.Y is > 100 and < 980, $"the tag is seen at {at}");
+        var letters = FaceHeight(core.m_Cam, tag) * InkShare(tag, module._WordFlag);
+        Assert.True(letters >= 48, $"the tag's word is drawn {letters:0} px high");
+    }
+
+    [Fact]
     public void Every_word_on_a_flying_candy_is_at_least_48_pixels_high()
     {
         string[] words = ["yuan", "yin", "yun", "ying"];
