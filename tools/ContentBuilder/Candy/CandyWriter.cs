@@ -123,7 +123,8 @@ public static class CandyWriter
             Model(Label(w), () =>
             {
                 var o = new SceneObject("label_" + w);
-                Part(o, "Face", "cube", "label_" + w, Vector3.Zero, new Vector3(LabelWide, 1, 1));
+                // thin, so that its sides show no squeezed copy of the word
+                Part(o, "Face", "cube", "label_" + w, Vector3.Zero, new Vector3(LabelWide, 1, 0.3f));
                 return o;
             });
         }
