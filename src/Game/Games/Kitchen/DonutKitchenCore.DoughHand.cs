@@ -39,7 +39,7 @@ public abstract partial class DonutKitchenCore
     {
         // the hand stays on its dough while that one lies ready, else it is due on the first that does
         var on = _DoughHandOn;
-        var due = !_Round2Update ? null : on != null && IsLyingDough(on) ? on : FirstLyingDough();
+        var due = !_Round2Update ? null : on != null && IsLyingDough(on) ? on : FreshestLyingDough();
         if (doughHand.Waited(due, DoughHandSeconds))
         {
             doughHand.Show(due!, DoughPlace(due!));
@@ -91,11 +91,15 @@ public abstract partial class DonutKitchenCore
     private bool IsLyingDough(Transform dough)
         => dough.IsAlive() && dough.Owner.ActiveInHierarchy && _DoughDic.Values.Any(p => p.m_Dough == dough && DoughTakesTaps(dough));
 
-    private Transform? FirstLyingDough()
+    /// <summary>The lying dough with the most of its bar left, so that a child who follows the hand is in time.</summary>
+    private Transform? FreshestLyingDough()
     {
+        Transform? best = null;
+        var most = float.MinValue;
         foreach (var p in _DoughDic.Values)
-            if (p.m_Dough is { } d && d.IsAlive() && DoughTakesTaps(d)) return d;
-        return null;
+            if (p.m_Dough is { } d && d.IsAlive() && DoughTakesTaps(d) && (p.m_Sldier?.Value ?? 0) > most)
+                (best, most) = (d, p.m_Sldier?.Value ?? 0);
+        return best;
     }
 
     /// <summary>A tapped dough keeps its point until its pastry is made, but its colliders are off.</summary>

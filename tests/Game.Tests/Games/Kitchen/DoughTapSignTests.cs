@@ -44,10 +44,15 @@ public sealed class DoughTapSignTests : IDisposable
         => dough.Owner.GetComponentInChildren<Engine.Physics.Collider>()?.Bounds.Center ?? dough.Position;
 
     [Fact]
-    public void The_hand_that_shows_a_waiting_child_a_lying_dough_presses_it_over_and_over()
+    public void The_hand_that_shows_a_waiting_child_the_dough_with_the_most_time_left_presses_it_over_and_over()
     {
         var core = Round2();
         Assert.True(Until(() => core._DoughHandOn != null, 40 * 6), "no hand within 6 s of a dough lying");
+        // on the dough with the most of its bar left, not on one about to fly away
+        var bars = core._DoughDic.Values.Where(p => p.m_Dough != null && p.m_Dough.Owner.GetComponentsInChildren<Engine.Physics.Collider>().Any(c => c.Enabled))
+            .ToDictionary(p => p.m_Dough!, p => p.m_Sldier!.Value);
+        Assert.True(bars.Count >= 2, "fewer than two doughs lay ready");
+        Assert.Equal(bars.Values.Max(), bars[core._DoughHandOn!], 2);
         var hand = core._DoughHand!._TipHand!;
         var scales = new List<float>();
         for (var i = 0; i < 40 && core._DoughHandOn != null; i++)
