@@ -31,7 +31,7 @@ public sealed class RunHandTests : IDisposable
         Assert.False(run.PointHandShown);
         host.StepFrames(40);
         Assert.True(run.PointHandShown, $"no pointing hand {AoeRunGameMgr.PointHandSeconds} s after the runners stopped");
-        var tip = (RectTransform)run._PointHand!._TipHand!;
+        var tip = (RectTransform)run._PointHand!.Transform;
         var at = UiPoints.ElementToScreen(tip, null);
         var left = UiPoints.ElementToScreen(run._HandLeft!.Transform, null);
         Assert.True(Vector2.Distance(new Vector2(at.X, at.Y), new Vector2(left.X, left.Y)) < 30, $"fingertip at {at}, the left hand at {left}");

@@ -78,7 +78,7 @@ public static class MiniSceneContent
 
     private static T Also<T>(this T o, Action<T> act) { act(o); return o; }
 
-    public const float ToneHandSize = 2.5f;
+    public const float ToneHandSize = 1.8f;
 
     /// <summary>Every part of a model moved and sized by the factor about its origin (the fingertip of a hand).</summary>
     private static SceneObject Enlarged(SceneObject o, float k)

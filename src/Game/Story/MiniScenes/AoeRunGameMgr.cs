@@ -1,4 +1,3 @@
-using Game_Minor;
 using JOV.Core;
 using PinyinQuest.Audio;
 using PinyinQuest.Engine.Animation;
@@ -42,11 +41,12 @@ public class AoeRunGameMgr : Behaviour
     [NotSerialized] public Image? _HoldL, _HoldR;
     [NotSerialized] public float _FingerDownAt, _DemoFrom, _PulseUntil;
 
-    // a pointing hand that presses on the left hand button and stays there, shown soon after the runners stop
+    // a pointing hand that rests its fingertip on the left hand button, shown soon after the runners stop
     public const float PointHandSeconds = 2.5f;
-    private readonly IdleHand pointHand = new();
-    public UI_HandTip? _PointHand => pointHand.Tip;
-    public bool PointHandShown => pointHand.IsShown;
+    public const string PointHandPath = "Public/effect/prefab/ui_effect_zhiyin.prefab";
+    [NotSerialized] public SceneObject? _PointHand;
+    [NotSerialized] public float _StoodFor;
+    public bool PointHandShown => _PointHand.IsAlive() && _PointHand!.ActiveSelf;
 
     protected virtual string CameraActor => "aoe_018@cam_ParentNode(Clone)";
     protected virtual string LetterActor => "public_18model_A@mesh_ParentNode(Clone)";
@@ -76,7 +76,7 @@ public class AoeRunGameMgr : Behaviour
     public void OverGame()
     {
         _GameState = GameState.e_stop;
-        pointHand.Hide();
+        if (PointHandShown) _PointHand!.SetActive(false);
         foreach (var hold in new[] { _HoldL, _HoldR })
             if (hold.IsAlive()) hold!.FillAmount = 0;
     }
@@ -148,17 +148,27 @@ public class AoeRunGameMgr : Behaviour
     /// <summary>While the runners stand, after a moment a hand rests its fingertip on the left hand button (hold it to run).</summary>
     private void ShowPointHand()
     {
-        var due = _GameState == GameState.e_stand && _HandLeft.IsAlive() ? _HandLeft : null;
-        if (!pointHand.Waited(due, PointHandSeconds)) return;
-        var canvas = _HandCanvas?.GetComponent<Canvas>();
-        if (canvas == null) return;
-        var at = UiPoints.ElementToScreen(_HandLeft!.Transform, canvas.EventCamera);
-        pointHand.Show(due!, HandPlace.Rest(canvas, new System.Numerics.Vector2(at.X, at.Y)));
+        _StoodFor = _GameState == GameState.e_stand ? _StoodFor + GameTime.DeltaTime : 0;
+        var due = _StoodFor >= PointHandSeconds && _HandLeft.IsAlive() && _HandCanvas.IsAlive();
+        if (!due)
+        {
+            if (PointHandShown) _PointHand!.SetActive(false);
+            return;
+        }
+        if (!_PointHand.IsAlive())
+        {
+            _PointHand = GameResMgr.GetInstance().LoadResource<SceneObject>(PointHandPath, true, false);
+            if (_PointHand == null) return;
+            _PointHand.Transform.SetParent(_HandCanvas!.Transform, false);
+        }
+        _PointHand!.Transform.Position = _HandLeft!.Transform.Position;
+        if (!_PointHand.ActiveSelf) _PointHand.SetActive(true);
     }
 
     private void FingerDown()
     {
-        pointHand.Touched();
+        _StoodFor = 0;
+        if (PointHandShown) _PointHand!.SetActive(false);
         _FingerDownAt = GameTime.Time;
         Move();
         _Cutscene?.Resume();
