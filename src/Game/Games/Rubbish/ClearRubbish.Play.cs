@@ -27,7 +27,12 @@ public partial class ClearRubbish
         switch (phase)
         {
             case TouchPhaseEnum.BEGAN:
-                if (!Physics3D.Raycast(_Cam, pos, out var hit, includeTriggers: true) || hit.Transform != _Machine) return;
+                if (!Physics3D.Raycast(_Cam, pos, out var hit, includeTriggers: true)) return;
+                if (hit.Transform != _Machine)
+                {
+                    if (hit.Transform.GetComponentInParent<RubishItem>() is { } piece) PieceTaken(piece);
+                    return;
+                }
                 if (_MachineBc != null) _MachineBc.Enabled = false;
                 _OnDrag = true;
                 _DragMachine?.OnDragEnter(pos);
@@ -38,6 +43,12 @@ public partial class ClearRubbish
                 if (!_OnDrag) return;
                 _DragMachine?.OnDragMove(pos);
                 _Machine.LookAt(_Cam.Transform.Position);
+                // wherever the machine was taken, its mouth comes under the finger (turning it moves the mouth a little: twice)
+                for (var i = 0; i < 2; i++)
+                {
+                    MouthTo(pos);
+                    _Machine.LookAt(_Cam.Transform.Position);
+                }
                 break;
             case TouchPhaseEnum.ENDED:
             case TouchPhaseEnum.CANCELED:
@@ -49,6 +60,40 @@ public partial class ClearRubbish
                 break;
         }
     }
+
+    /// <summary>Moves the machine along the ground so that its mouth is seen at that screen point.</summary>
+    private void MouthTo(Vector2 screen)
+    {
+        if (_Cam == null || _Machine == null || MouthCentre() is not { } mouth) return;
+        var ray = _Cam.ScreenPointToRay(screen);
+        if (MathF.Abs(ray.Direction.Y) < 1e-4f) return;
+        var along = (mouth.Y - ray.Origin.Y) / ray.Direction.Y;
+        if (along <= 0) return;
+        var under = ray.Origin + ray.Direction * along;
+        _Machine.Position += new Vector3(under.X - mouth.X, 0, under.Z - mouth.Z);
+    }
+
+    /// <summary>The middle of the spot that sucks: the mouth's box, or the mouth's place without one.</summary>
+    public Vector3? MouthCentre()
+    {
+        if (_MachineMuzzleEmpty == null || !_MachineMuzzleEmpty.IsAlive()) return null;
+        return _MachineMuzzleEmpty.Owner.GetComponent<BoxCollider>()?.Bounds.Center ?? _MachineMuzzleEmpty.Position;
+    }
+
+    /// <summary>A press on a piece instead of the machine: the piece wiggles "not me" and the hand shows the way now.</summary>
+    public void PieceTaken(RubishItem piece)
+    {
+        PiecePresses++;
+        C_DebugHelper.Log("clear rubbish: a press on a piece, not on the machine (" + PiecePresses + ")");
+        var t = piece.Transform;
+        // keyed on the piece, not its transform, whose trembling under the mouth must go on
+        Tweens.Kill(piece, true);
+        t.ShakeRotation(0.5f, new Vector3(0, 25, 15), 10, 0).WithTarget(piece);
+        ShowHandNow();
+    }
+
+    /// <summary>Presses on a piece instead of the machine, for the log.</summary>
+    public int PiecePresses { get; private set; }
 
     /// <summary>200 pixels or more in a frame switches the muzzle off; a slower frame switches it on again.</summary>
     public void SpeedTest(float pixels)
