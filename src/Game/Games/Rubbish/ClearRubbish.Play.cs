@@ -30,24 +30,26 @@ public partial class ClearRubbish
                 if (!Physics3D.Raycast(_Cam, pos, out var hit, includeTriggers: true)) return;
                 if (hit.Transform != _Machine)
                 {
-                    if (hit.Transform.GetComponentInParent<RubishItem>() is { } piece) PieceTaken(piece);
+                    // the pieces lie on a layer the grab ray leaves out (and may sink into the ground): any piece along the ray was meant
+                    if (PieceAlong(pos) is { } piece) PieceTaken(piece);
                     return;
                 }
                 if (_MachineBc != null) _MachineBc.Enabled = false;
                 _OnDrag = true;
                 _DragMachine?.OnDragEnter(pos);
                 BreakTimer();
+                _Machine.LookAt(_Cam.Transform.Position);
+                MouthTo(pos);
                 Audio.PlayEffectSound(RubbishAssets.GrabSound);
                 break;
             case TouchPhaseEnum.MOVED:
                 if (!_OnDrag) return;
                 _DragMachine?.OnDragMove(pos);
-                _Machine.LookAt(_Cam.Transform.Position);
                 // wherever the machine was taken, its mouth comes under the finger (turning it moves the mouth a little: twice)
                 for (var i = 0; i < 2; i++)
                 {
-                    MouthTo(pos);
                     _Machine.LookAt(_Cam.Transform.Position);
+                    MouthTo(pos);
                 }
                 break;
             case TouchPhaseEnum.ENDED:
@@ -73,11 +75,20 @@ public partial class ClearRubbish
         _Machine.Position += new Vector3(under.X - mouth.X, 0, under.Z - mouth.Z);
     }
 
+    private RubishItem? PieceAlong(Vector2 screen)
+    {
+        if (_Cam == null) return null;
+        foreach (var h in Physics3D.RaycastAll(_Cam.ScreenPointToRay(screen), layerMask: Layers.Everything, includeTriggers: true).OrderBy(h => h.Distance))
+            if (h.Transform.GetComponentInParent<RubishItem>() is { } piece && _ItemList.Contains(piece)) return piece;
+        return null;
+    }
+
     /// <summary>The middle of the spot that sucks: the mouth's box, or the mouth's place without one.</summary>
     public Vector3? MouthCentre()
     {
         if (_MachineMuzzleEmpty == null || !_MachineMuzzleEmpty.IsAlive()) return null;
-        return _MachineMuzzleEmpty.Owner.GetComponent<BoxCollider>()?.Bounds.Center ?? _MachineMuzzleEmpty.Position;
+        // from the transform, not the box's bounds, which follow it only at the next physics step
+        return _MachineMuzzleEmpty.Owner.GetComponent<BoxCollider>() is { } box ? _MachineMuzzleEmpty.TransformPoint(box.Center) : _MachineMuzzleEmpty.Position;
     }
 
     /// <summary>A press on a piece instead of the machine: the piece wiggles "not me" and the hand shows the way now.</summary>
