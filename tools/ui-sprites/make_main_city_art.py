@@ -2,7 +2,7 @@
 """Draws the stand-in art of the main city: one title picture per stage with its letters
 (content/PackagingResources/Game/Stage/<key>.png), the package tags "Update" and "Download" beside
 them, the level badges Level0..Level15 (Game/Level/), and the sprites of the hub (pointing hand,
-lock, glow, door icons) into c_framework/ui/sprites/hub/. Needs python3-pil.
+lock, glow, door icons, the claw of the grab buttons) into c_framework/ui/sprites/hub/. Needs python3-pil.
     /usr/bin/python3 tools/ui-sprites/make_main_city_art.py
 """
 import math, os
@@ -184,6 +184,17 @@ def house(d, w, h):
     d.rectangle([24 * k, 50 * k, 96 * k, 110 * k], fill="white")
 
 
+def claw(d, w, h):
+    k = SS
+    # the cable, the claw's head and three fingers bent in at their tips, as a toy crane's claw
+    d.rectangle([55 * k, 0, 65 * k, 30 * k], fill="white")
+    d.rounded_rectangle([32 * k, 24 * k, 88 * k, 48 * k], 10 * k, fill="white")
+    for pts in ([(42, 44), (20, 78), (38, 110)], [(78, 44), (100, 78), (82, 110)], [(60, 46), (60, 100)]):
+        d.line([(x * k, y * k) for x, y in pts], fill="white", width=11 * k, joint="curve")
+        for x, y in pts:
+            d.ellipse([(x - 5.5) * k, (y - 5.5) * k, (x + 5.5) * k, (y + 5.5) * k], fill="white")
+
+
 def main():
     for p in (STAGE, LEVEL, HUB):
         os.makedirs(p, exist_ok=True)
@@ -197,6 +208,7 @@ def main():
     white_shape(100, 116, lock, "lock")
     white_shape(256, 256, glow, "glow")
     white_shape(120, 120, house, "house")
+    white_shape(120, 120, claw, "claw")
 
 
 if __name__ == "__main__":

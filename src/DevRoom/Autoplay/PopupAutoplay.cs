@@ -50,7 +50,9 @@ public sealed class PopupAutoplay : FingerAutoplay
         if (Open<UI_FirstLoginGuide>(ui, "UI_FirstLoginGuide")?.Owner.Transform.FindDeep("Button_Close") is { } skip) return ("the name guide's close", skip.Owner);
         if (Open<UI_Star>(ui, "UI_Star") is { } stars)
             foreach (var star in stars.m_UI_StarItemScriptList)
-                if (star.IsAlive() && !star.m_bCheck) return ("a star", star.Owner);
+                // a star still growing in (or shrinking away) is waited for, as a child waits for it to be there
+                if (star.IsAlive() && !star.m_bCheck && AutoplayPointer.Extent(star.Owner, null) is { Width: >= AutoplayPointer.SmallestSide, Height: >= AutoplayPointer.SmallestSide })
+                    return ("a star", star.Owner);
         if (Open<UI_Upgrade>(ui, "UI_Upgrade") is { m_bCloseEnabled: true } upgrade && upgrade.Owner.Transform.FindDeep("Dim") is { } dim)
             return ("the level-up screen", dim.Owner);
         // the chart: its role's act is watched to its end, then the chart is closed

@@ -54,6 +54,53 @@ public class AccountScreenTests
     }
 
     [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    public void The_name_guide_greys_next_while_it_cannot_be_pressed_and_its_tip_stands_clear_of_every_button(int width, int height)
+    {
+        using var f = new ScreenFixture(width, height);
+        // with no button under it a tip keeps its own place
+        Tips.Create("LOACAL_NO_NETWORK");
+        f.Step();
+        var tip = f.Mgr.GetUI<UI_Tips>("UI_Tips")!;
+        var home = tip.m_Bg!.WorldRect;
+        f.Mgr.CloseUI("UI_Tips");
+        (PlayerData.UID, PlayerData.BabyName) = ("100001", "");
+        var ui = Open<UI_FirstLoginGuide>(f, "UI_FirstLoginGuide");
+        var next = ui.m_Button_Next!;
+        var grey = next.Transform.Find(AccountScreenParts.DisabledCover)!.Owner;
+        (bool, bool) Next() => (next.Interactable, grey.ActiveInHierarchy);
+        void Type(string name)
+        {
+            ui.m_InputField!.SetTextWithoutNotify(name);
+            ui.InputFieldEndEdit(name);
+            f.Step();
+        }
+        Assert.Equal((false, true), Next()); // empty at the start: greyed and not pressable
+        Type("乐");
+        Assert.Equal((true, false), Next());
+        Type("Tom");
+        Assert.Equal((false, true), Next());
+
+        Assert.True(f.Mgr.IsOpenedUI("UI_Tips"));
+        Assert.Equal("名字只能用中文哦", tip.m_Text_Content!.Text);
+        var bubble = tip.m_Bg.WorldRect;
+        var buttons = ui.Owner.GetComponentsInChildren<PinyinQuest.Engine.UI.Selectable>()
+            .Select(b => (b.Owner.Name, Box: ((PinyinQuest.Engine.UI.RectTransform)b.Transform).WorldRect)).ToList();
+        Assert.Contains(buttons, b => b.Name == "Button_Next");
+        Assert.All(buttons, b => Assert.False(b.Box.Overlaps(bubble), b.Name + " " + b.Box + " under the tip " + bubble));
+        Assert.InRange(bubble.Y, 0, height - bubble.Height);
+        Assert.InRange(bubble.X, 0, width - bubble.Width);
+
+        // the guide gone, the next tip is back in its own place
+        f.Mgr.CloseUI("UI_FirstLoginGuide");
+        f.Host.Host.StepSeconds(1);
+        Tips.Create("LOACAL_NO_NETWORK");
+        f.Step();
+        Assert.Equal(home.Center.Y, tip.m_Bg.WorldRect.Center.Y, 1);
+    }
+
+    [Theory]
     [InlineData("ming,ming|ming,míng|mǐng,mǐng|míng,mìng", "ming,ming|mǐng,mǐng")]
     [InlineData("ming,míng|mǐng,mìng", "ming,míng|mǐng,mìng")]
     [InlineData("ming,ming|míng,míng|mǐng,mǐng", "ming,ming|míng,míng|mǐng,mǐng")]

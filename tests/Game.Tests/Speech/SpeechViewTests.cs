@@ -109,6 +109,7 @@ public sealed class SpeechViewTests : IDisposable
         var micShows = 0;
         var tipShows = 0;
         var crossShows = 0;
+        var louderShows = 0;
         var tickShows = 0;
         for (var i = 0; i < 1200 && final == null; i++)
         {
@@ -138,7 +139,7 @@ public sealed class SpeechViewTests : IDisposable
                 Assert.True(Inside(tipRect, Screen) && tipRect.X >= 100, $"the tip {tipRect} is off or at the edge of the screen {Screen}");
                 Assert.InRange(Gap(tipRect, BallOnScreen()), 0, 120);
             }
-            foreach (var mark in new[] { "Cross", "Tick" })
+            foreach (var mark in new[] { "Cross", "Louder", "Tick" })
                 if (DrawnOnScreen(mark) is { Width: > 0 } m)
                 {
                     // a try's mark is drawn whole, inside the screen, right beside the ball it judges
@@ -149,16 +150,17 @@ public sealed class SpeechViewTests : IDisposable
                     if (tip) Assert.False(m.Overlaps(OnScreen((RectTransform)ASRUIModule._Tip!)), $"the {mark} at {m} covers the tip");
                 }
             if (cross) crossShows++;
+            if (Drawn("Louder")) louderShows++;
             if (Drawn("Tick")) tickShows++;
         }
         Assert.Equal(70f, final);
-        Assert.True(micShows > 0 && tipShows > 0 && crossShows > 0, $"mic {micShows}, tip {tipShows}, cross {crossShows}");
+        Assert.True(micShows > 0 && tipShows > 0 && crossShows > 0 && louderShows > 0, $"mic {micShows}, tip {tipShows}, cross {crossShows}, louder {louderShows}");
         // the passed try is shown with the tick for most of its success line and the ball's flight
         Assert.True(tickShows * 0.05 >= 1.0, $"the tick showed {tickShows * 0.05:0.00} s");
     }
 
     [Fact]
-    public void Every_failed_try_keeps_its_cross_until_the_next_try_and_says_why_the_same_way_each_time()
+    public void Every_failed_try_keeps_its_sign_until_the_next_try_and_says_why_the_same_way_each_time()
     {
         // silent, wrong, silent, wrong: two sessions of three tries, so each cause meets each try's place
         foreach (var takes in new[] { new[] { Silent, SpeechTestHost.Reply(30), Silent }, new[] { SpeechTestHost.Reply(30), Silent, SpeechTestHost.Reply(20) } })
@@ -178,7 +180,10 @@ public sealed class SpeechViewTests : IDisposable
                 wasMic = mic;
                 if (mic || tries.Count == 0 || World.FindFirst<SingleASRMgr>()?._CurrentBall == null) continue;
                 var (frames, crossed, said) = tries[^1];
-                if (DrawnOnScreen("Cross") is { Width: > 20, Height: > 20 }) crossed++;
+                // nothing heard: the loudspeaker asks for a louder voice; heard and not right: the cross; never the other
+                var (mark, other) = takes[tries.Count - 1] == Silent ? ("Louder", "Cross") : ("Cross", "Louder");
+                if (DrawnOnScreen(mark) is { Width: > 20, Height: > 20 }) crossed++;
+                Assert.False(Drawn(other), $"try {tries.Count}: the {other} is drawn");
                 if (Shows(ASRUIModule._Tip)) said.Add(ASRUIModule._Tip!.Owner.GetComponentInChildren<Label>()!.Text);
                 tries[^1] = (frames + 1, crossed, said);
             }
@@ -190,12 +195,41 @@ public sealed class SpeechViewTests : IDisposable
                 // the cross is drawn, at its size, from the try's end until the next try (the first frame may pass
                 // before the effect is placed); after the last, until the ball shrinks away with it (0.6 s)
                 var shrinking = k < 2 ? 0 : (int)(0.6 / 0.05);
-                Assert.True(frames > 10 && crossed >= frames - 1 - shrinking, $"try {k + 1}: the cross was drawn {crossed} of {frames} frames");
+                Assert.True(frames > 10 && crossed >= frames - 1 - shrinking, $"try {k + 1}: its sign was drawn {crossed} of {frames} frames");
                 var why = takes[k] == Silent ? ASRMgrBase.ASRAudioName._NoSpeechTip : ASRMgrBase.ASRAudioName._FailureTip;
                 // the last try has no next one to ask for: it says nothing of trying again
                 Assert.Equal(k < 2 ? new[] { why } : Array.Empty<string>(), said.ToArray());
             }
         }
+    }
+
+    [Theory]
+    [InlineData("jia", 3)]
+    [InlineData("ba", 2)]
+    [InlineData("a", 1)]
+    public void The_word_to_say_sits_whole_on_the_ball_every_letter_of_it_on_the_screen(string answer, int letters)
+    {
+        SpeechHost.SendEndRecord = () => { };
+        Assert.NotNull(ASRFactory.EnterASRMgr(answer, _ => { }, null));
+        // the ball has come to the middle with its word and the prompt is said
+        host.StepSeconds(4);
+        var root = World.FindFirst<SingleASRMgr>()!._RootNode!;
+        var blocks = Walk(root).Where(t => t.Owner.ActiveInHierarchy && t.Owner.Name.StartsWith("letter_", StringComparison.Ordinal)).ToList();
+        Assert.Equal(letters, blocks.Count);
+        var cam = ASRUIModule._FrontCamera!;
+        var ball = BallOnScreen();
+        var near = Rect.FromMinMax(ball.Min - ball.Size * 0.25f, ball.Max + ball.Size * 0.25f);
+        var xs = new List<float>();
+        foreach (var b in blocks)
+        {
+            var at = cam.WorldToScreenPoint(b.Position);
+            Assert.True(near.Contains(new System.Numerics.Vector2(at.X, at.Y)), $"{b.Owner.Name} at {at} is not on the ball at {ball}");
+            xs.Add(at.X);
+        }
+        // read from the left as it is spelt
+        Assert.Equal(xs.Order().ToList(), xs);
+
+        static IEnumerable<Transform> Walk(Transform t) => t.Children.SelectMany(c => Walk(c).Prepend(c));
     }
 
     [Fact]

@@ -5,7 +5,7 @@ using Xunit;
 
 namespace PinyinQuest.Tests.Writing;
 
-/// <summary>The shipped first tracing moment of the tone story shows the toned a of the mark being traced.</summary>
+/// <summary>The shipped tracing moments of the tone story: the toned a beside the mark being traced, the ink, the one running mascot.</summary>
 public sealed class StoryTracingPictureTests : IDisposable
 {
     private readonly GameTestHost host = new();
@@ -73,6 +73,31 @@ public sealed class StoryTracingPictureTests : IDisposable
             if (++steps > 2000) break;
         }
         Assert.True(pressed);
+    }
+
+    [Fact]
+    public void The_tone_mark_tracing_draws_one_running_mascot_from_the_first_mark_to_the_last()
+    {
+        var root = GameResMgr.GetInstance().LoadResource<SceneObject>(StoryTracingAssets.Cam19Template, "", "", StoryTracingAssets.Cam19Folder, true, false)!;
+        var engine = root.GetComponent<SsdCam19WriteMgr>()!;
+        engine.WriteAuto = true;
+        root.SetActive(true);
+        var most = 0;
+        var shapesRunOn = new HashSet<int>();
+        for (var frame = 0; frame < 4000 && root.IsAlive(); frame++)
+        {
+            host.Step();
+            if (!root.IsAlive()) break;
+            // every mascot the template holds, and those of them drawn this frame
+            var mascots = root.GetComponentsInChildren<PinyinQuest.Effects.Character>(true);
+            var drawn = mascots.Count(m => m.Owner.ActiveInHierarchy);
+            Assert.True(mascots.Count <= 1, mascots.Count + " mascots at frame " + frame);
+            most = Math.Max(most, drawn);
+            if (drawn == 1) shapesRunOn.Add(ShapesManager.Shape.selectedShapeID);
+        }
+        Assert.False(root.IsAlive()); // all four marks traced
+        Assert.Equal(1, most);
+        Assert.Equal([0, 1, 2, 3], shapesRunOn.Order());
     }
 
     /// <summary>The first tracing moment of the tone story, loaded from its template and shown.</summary>

@@ -200,12 +200,13 @@ public static class CraneScenes
         var (root, screen, canvas) = ScreenBuilder.Screen<UICraneMachine>("ui_crane", 10);
         ScreenBuilder.Label(canvas, "TestText", "crane", 28, UIStyle.Ink, new Vector2(300, 60), new Vector2(0, -40), TextAnchor.MiddleCenter);
         NDoorContent.Lever(canvas);
-        var (button, _) = ScreenBuilder.Button(canvas, "PickButton", "抓", UIStyle.Coral, UIStyle.CoralDark, new Vector2(260, 260), new Vector2(-260, 240), screen, nameof(UICraneMachine.onInit));
+        var (button, label) = ScreenBuilder.Button(canvas, "PickButton", "抓", UIStyle.Coral, UIStyle.CoralDark, new Vector2(260, 260), new Vector2(-260, 240), screen, nameof(UICraneMachine.onInit));
         button.OnClick.Calls.Clear();
         ((RectTransform)button.Transform).Place(new Vector2(1, 0), new Vector2(260, 260), new Vector2(-260, 240), new Vector2(0.5f, 0.5f));
         // round: the lip and the face are circles
         foreach (var img in button.Owner.GetComponentsInChildren<Image>(true))
             if (img.Owner.Name != "Shine") { img.Sprite = UIStyle.Sprite("circle_big"); img.Type = ImageType.Simple; }
+        NDoorContent.ClawMark(label, 260);
         screen._PickButton = button;
         return root;
     }

@@ -246,13 +246,26 @@ public static class NDoorContent
         return ScreenBuilder.Label(board.Transform, "Count", "0/" + NDoorWallMgr.StoneCount, 64, UIStyle.Ink, new Vector2(190, 100), new Vector2(50, 0));
     }
 
+    /// <summary>
+    /// The grab button reads without its character too: a claw drawn over 抓, for a child who cannot read yet.
+    /// </summary>
+    public static void ClawMark(Label label, float size)
+    {
+        var face = label.Transform.Parent!;
+        var mark = ScreenBuilder.Image(face, "Claw", "hub/claw", UIStyle.White, new Vector2(size * 0.42f, size * 0.42f), new Vector2(0, size * 0.13f));
+        mark.Transform.SetSiblingIndex(label.Transform.GetSiblingIndex());
+        label.FontSize = (int)(size * 0.22f);
+        label.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(size * 0.6f, size * 0.26f), new Vector2(0, -size * 0.23f), new Vector2(0.5f, 0.5f));
+    }
+
     /// <summary>The control screen: a lever on the left and the grab button on the right.</summary>
     private static SceneObject ControlScreen()
     {
         var (root, screen, canvas) = ScreenBuilder.Screen<NDoorUICrane>("ui_crane", 10);
         var stick = Lever(canvas);
-        var (button, _) = ScreenBuilder.Button(canvas, "PickButton", "抓", UIStyle.Coral, UIStyle.CoralDark, new Vector2(240, 240), new Vector2(-260, 240), screen, nameof(NDoorUICrane.onInit));
+        var (button, label) = ScreenBuilder.Button(canvas, "PickButton", "抓", UIStyle.Coral, UIStyle.CoralDark, new Vector2(240, 240), new Vector2(-260, 240), screen, nameof(NDoorUICrane.onInit));
         button.OnClick.Calls.Clear();
+        ClawMark(label, 240);
         ((RectTransform)button.Transform).Place(new Vector2(1, 0), new Vector2(240, 240), new Vector2(-260, 240), new Vector2(0.5f, 0.5f));
         screen._PickButton = button;
         screen._JoyStick = stick;

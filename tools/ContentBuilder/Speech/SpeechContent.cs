@@ -55,28 +55,31 @@ public static class SpeechContent
             Text(Timelines + u + "_e.txt", "ME_FILE_PATH,word_" + u + "|ME_DELAY_TIME,0|ME_DESTORY,0\n");
             Text(Timelines + "word_" + u + ".txt", "TX_TAG,Word_" + u + "|TX_PATH,public/model/letter_" + u + "|TX_TYPE,2|TX_POS,(1.3,0,0)|TX_PLAY_TIME,0.1" + Layer);
         }
-        // a syllable the stories ask for shows its letters side by side
+        // a syllable the stories ask for is one word of its letters side by side, so the whole of it sits on the ball
         foreach (var (syllable, parts) in syllables)
         {
-            var start = 1.3f - (parts.Length - 1) * 0.3f;
-            Text(Timelines + syllable + "_e.txt", string.Concat(parts.Select((_, i) => $"ME_FILE_PATH,word_{syllable}_{i + 1}|ME_DELAY_TIME,0|ME_DESTORY,0\n")));
-            for (var i = 0; i < parts.Length; i++)
-                Text(Timelines + $"word_{syllable}_{i + 1}.txt", $"TX_TAG,Word_{syllable}_{i + 1}|TX_PATH,public/model/letter_{parts[i]}|TX_TYPE,2|TX_POS,({(start + i * 0.6f).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)},0,0)|TX_PLAY_TIME,0.1" + Layer);
+            Template(Prefabs + "Syllable_" + syllable, () => SyllableWord(syllable, parts));
+            Text(Timelines + syllable + "_e.txt", "ME_FILE_PATH,word_" + syllable + "|ME_DELAY_TIME,0|ME_DESTORY,0\n");
+            Text(Timelines + "word_" + syllable + ".txt", "TX_TAG,Word_" + syllable + "|TX_PATH," + Prefabs + "Syllable_" + syllable + "|TX_TYPE,2|TX_POS,(1.3,0,0)|TX_PLAY_TIME,0.1" + Layer);
         }
         for (var n = 1; n <= 3; n++)
         {
             // the cross stays when its entrance is over, until the next try begins or the ball leaves with it
             Text(Timelines + "ASR_f" + n + ".txt", "ME_FILE_PATH,asr_cross|ME_DELAY_TIME,0|ME_DESTORY,0\n");
+            // a try in which nothing was heard: a loudspeaker calling out, where the cross would stand
+            Text(Timelines + "ASR_q" + n + ".txt", "ME_FILE_PATH,asr_louder|ME_DELAY_TIME,0|ME_DESTORY,0\n");
             Text(Timelines + "ASR_s" + n + ".txt", "ME_FILE_PATH,asr_stars|ME_DELAY_TIME,0|ME_DESTORY,2\n");
         }
         // a failed try's cross beside the ball at its height, on the child's left, where the whole of it is on the
         // screen (the top of the front camera's view is only about 0.3 above the ball's centre)
         Text(Timelines + "asr_cross.txt", "TX_TAG,Cross|TX_PATH," + Prefabs + "Cross|TX_TYPE,2|TX_POS,(0.32,0.02,0.2)|TX_PLAY_TIME,1.2" + Layer);
+        Text(Timelines + "asr_louder.txt", "TX_TAG,Louder|TX_PATH," + Prefabs + "Louder|TX_TYPE,2|TX_POS,(0.36,0.02,0.2)|TX_PLAY_TIME,1.2" + Layer);
         Text(Timelines + "asr_stars.txt", "TX_TAG,Stars|TX_PATH," + Prefabs + "Stars|TX_TYPE,2|TX_POS,(0,0,0.1)|TX_PLAY_TIME,1.8" + Layer);
 
         // models, mascot, canvases
         Template(Prefabs + "Ball", Ball);
         Template(Prefabs + "Cross", Cross);
+        Template(Prefabs + "Louder", Louder);
         Template(Prefabs + "Stars", Stars);
         Text(Controller + ".controller", ControllerDoc());
         Template(Prefabs + "JOV", Mascot);
@@ -157,12 +160,64 @@ public static class SpeechContent
         return root;
     }
 
+    /// <summary>
+    /// A syllable's word: its letters' blocks in a row, first letter on the child's left (the front camera looks back
+    /// along z, so that is +x), made smaller as the row grows so it stays about the width of the ball's face.
+    /// </summary>
+    private static SceneObject SyllableWord(string syllable, string[] parts)
+    {
+        var root = new SceneObject("Syllable_" + syllable) { Layer = Layers.TuJian };
+        var size = parts.Length switch { 1 => 1f, 2 => 0.78f, _ => 0.62f };
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var letter = BuiltinResources.Load<SceneObject>(Root + "public/model/letter_" + parts[i])
+                         ?? throw new InvalidOperationException("no letter block " + parts[i]);
+            var block = World.Instantiate(letter);
+            block.Transform.SetParent(root.Transform, false);
+            block.Transform.LocalPosition = new Vector3(((parts.Length - 1) / 2f - i) * 1.06f * size, 0, 0);
+            block.Transform.LocalScale = new Vector3(size);
+            SetLayer(block.Transform, Layers.TuJian);
+        }
+        return root;
+    }
+
     private static SceneObject Cross()
     {
         var root = new SceneObject("Cross") { Layer = Layers.TuJian };
         foreach (var angle in new[] { 45f, -45f })
             Part(root.Transform, "Bar", PrimitiveShape.Cube, Color.FromHex("#FF5A5A"), Vector3.Zero, new Vector3(0.05f, 0.24f, 0.05f))
                 .Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * MathF.PI / 180);
+        return root;
+    }
+
+    /// <summary>
+    /// A try in which nothing was heard: an orange loudspeaker with three sound waves going out of its mouth, towards
+    /// the ball (the child's right, -x), as large as the cross.
+    /// </summary>
+    private static SceneObject Louder()
+    {
+        var root = new SceneObject("Louder") { Layer = Layers.TuJian };
+        var orange = Color.FromHex("#FF9F1C");
+        var dark = Color.FromHex("#D9730D");
+        // the body and the horn opening towards -x
+        Part(root.Transform, "Body", PrimitiveShape.Cube, dark, new Vector3(0.09f, 0, 0), new Vector3(0.06f, 0.07f, 0.03f));
+        Part(root.Transform, "HornTop", PrimitiveShape.Cube, orange, new Vector3(0.035f, 0.035f, 0), new Vector3(0.08f, 0.025f, 0.03f))
+            .Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -35f * MathF.PI / 180);
+        Part(root.Transform, "HornBottom", PrimitiveShape.Cube, orange, new Vector3(0.035f, -0.035f, 0), new Vector3(0.08f, 0.025f, 0.03f))
+            .Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 35f * MathF.PI / 180);
+        Part(root.Transform, "Mouth", PrimitiveShape.Cube, orange, new Vector3(0.0f, 0, 0), new Vector3(0.02f, 0.13f, 0.03f));
+        // three arcs, each of short bars along a circle about the horn's mouth
+        for (var w = 0; w < 3; w++)
+        {
+            var radius = 0.045f + w * 0.032f;
+            for (var k = -2; k <= 2; k++)
+            {
+                var a = k * 0.32f;
+                var at = new Vector3(-radius * MathF.Cos(a), radius * MathF.Sin(a), 0);
+                Part(root.Transform, $"Wave{w}_{k + 2}", PrimitiveShape.Cube, orange, at, new Vector3(0.018f, 0.022f + radius * 0.3f, 0.02f))
+                    .Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -a);
+            }
+        }
         return root;
     }
 

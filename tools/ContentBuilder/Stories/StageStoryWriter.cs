@@ -47,7 +47,7 @@ public static class StageStoryWriter
     private static readonly Vector3 LessonSpot = new(1.4f, 1.7f, 1f);
     public const string TapHandObject = "TapHand";
     /// <summary>Seconds after the lesson's block has risen that the tap hand shows, unless the wait begins first.</summary>
-    public const float HandAfterRisen = 3f;
+    public const float HandAfterRisen = 1.5f;
     /// <summary>The tap hand's picture (width, height) and where its middle stands from the block's, a little in front of it.</summary>
     private static readonly Vector2 TapHandSize = new(0.75f, 0.84f);
     // the fingertip (three tenths across the picture) comes down on the block's lower right corner, under the

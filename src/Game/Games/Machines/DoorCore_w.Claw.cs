@@ -171,6 +171,7 @@ public partial class DoorCore_w
         }
         else
         {
+            ShowBackToPile(stone);
             stone.Transform.SetParent(_StonePieceParent, false);
             stone.Transform.SetSiblingIndex(0);
             Audio.PlayEffectSound(FallSound);

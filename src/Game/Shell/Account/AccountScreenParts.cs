@@ -96,10 +96,13 @@ public static class AccountScreenParts
         return b;
     }
 
+    /// <summary>The name of a button's grey cover.</summary>
+    public const string DisabledCover = "Disabled";
+
     /// <summary>A grey cover over a button, shown while the button cannot be used.</summary>
     public static SceneObject Disabled(Button button, Vector2 size)
     {
-        var cover = ScreenBuilder.Image(button.Transform, "Disabled", "button_round", new Color(0.7f, 0.7f, 0.7f, 0.85f), size);
+        var cover = ScreenBuilder.Image(button.Transform, DisabledCover, "button_round", new Color(0.7f, 0.7f, 0.7f, 0.85f), size);
         return cover.Owner;
     }
 

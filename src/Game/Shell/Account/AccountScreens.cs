@@ -138,6 +138,7 @@ public static partial class AccountScreens
         Text(unused.Transform, "Mark", "!", 44, new Vector2(60, 60), Vector2.Zero, new List<Label>(), TextAnchor.MiddleCenter, UIStyle.White);
         ui.m_Image_Unused = unused;
         ui.m_Button_Next = Green(step0.Transform, "Button_Next", "下一步", new Vector2(400, 130), new Vector2(0, -200), ui, nameof(UI_BabyNameSteps.GoStep1), texts).Button;
+        Disabled(ui.m_Button_Next, new Vector2(400, 130));
         var step1 = Layer(panel, "Step1", active: false);
         ui.m_Step1 = step1;
         Text(step1.Transform, "Text_Hint", "选一个读音，点“听一听”听听看", 44, new Vector2(1100, 100), new Vector2(0, 210), texts, TextAnchor.MiddleCenter);

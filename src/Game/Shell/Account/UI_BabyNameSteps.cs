@@ -46,8 +46,16 @@ public abstract class UI_BabyNameSteps : C_BaseUI
 
     protected void SetUsable(bool usable)
     {
-        if (m_Button_Next != null) m_Button_Next.Interactable = usable;
+        SetNextInteractable(usable);
         m_Image_Unused?.SetActive(!usable);
+    }
+
+    /// <summary>Next and its look: greyed by its cover while it cannot be pressed.</summary>
+    private void SetNextInteractable(bool usable)
+    {
+        if (m_Button_Next == null) return;
+        m_Button_Next.Interactable = usable;
+        m_Button_Next.Transform.Find(AccountScreenParts.DisabledCover)?.Owner.SetActive(!usable);
     }
 
     public void GoStep0()
@@ -73,7 +81,7 @@ public abstract class UI_BabyNameSteps : C_BaseUI
         var text = m_InputField?.Text ?? "";
         if (text.Length == 0)
         {
-            if (DisableNextWhenEmpty && m_Button_Next != null) m_Button_Next.Interactable = false;
+            if (DisableNextWhenEmpty) SetNextInteractable(false);
             m_Image_Unused?.SetActive(true);
             return;
         }

@@ -30,6 +30,8 @@ public abstract class ASRMgrBase : Behaviour, IStoryBase
     public static class ASREffectConfigExtension
     {
         public const string _EnterExtension = "_e", _FailureExtension = "_f", _SuccessExtension = "_s";
+        /// <summary>A try in which nothing was heard: its sign asks for a louder voice, not the cross of a wrong answer.</summary>
+        public const string _QuietExtension = "_q";
     }
 
     public static class ASRAudioName

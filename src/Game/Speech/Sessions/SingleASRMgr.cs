@@ -172,7 +172,7 @@ public class SingleASRMgr : ASRMgrBase
             PlayerSound(prompt, () =>
             {
                 // the last try's cross stands until this one begins
-                for (var n = 1; n <= 3; n++) ClearPreviourEffect(ASREffectConfigExtension._FailureExtension + n);
+                for (var n = 1; n <= 3; n++) ClearFailedTry(n);
                 ASRScoringModule.Continue();
                 ASRPlayerModule.ActionIdle();
             }));
@@ -180,7 +180,9 @@ public class SingleASRMgr : ASRMgrBase
 
     public void ScoringRoundContinue(int round)
     {
-        PlayEffect(ASREffectConfigExtension._FailureExtension, round);
+        // a try in which nothing was heard shows a sign asking for a louder voice; one heard and not right, the cross
+        var heardNothing = ASRScoringModule.LastTakeHeardNothing;
+        PlayEffect(heardNothing ? ASREffectConfigExtension._QuietExtension : ASREffectConfigExtension._FailureExtension, round);
         if (round >= 3)
         {
             ASRPlayerModule.ActionSuccess();
@@ -188,9 +190,8 @@ public class SingleASRMgr : ASRMgrBase
             return;
         }
         ASRPlayerModule.ActionFailure();
-        // every try that did not pass shows its cross and says why in the bubble, as its line says it aloud: nothing
+        // every try that did not pass shows its sign and says why in the bubble, as its line says it aloud: nothing
         // was heard (speak louder), or it was heard and not right (say it again)
-        var heardNothing = ASRScoringModule.LastTakeHeardNothing;
         if (heardNothing) Log.Info($"Speech round {round}: nothing was heard; the child is asked to speak louder.");
         ASRUIModule.ShowTryTip(heardNothing ? ASRAudioName._NoSpeechTip : ASRAudioName._FailureTip);
         PlayerSound(ASRAudioName._AudioPath + (heardNothing ? ASRAudioName._NoSpeech : ASRAudioName._Failure), () =>
@@ -212,9 +213,16 @@ public class SingleASRMgr : ASRMgrBase
 
     public void PlayEffect(string extension, int round)
     {
-        if (round > 1) ClearPreviourEffect(ASREffectConfigExtension._FailureExtension + (round - 1));
+        if (round > 1) ClearFailedTry(round - 1);
         PlayEnterAnimAndEffect(extension + round, null, true);
         AudioManager.Instance.PlayEffectSound(TrySound);
+    }
+
+    /// <summary>Takes away the sign of a failed try, whichever it showed.</summary>
+    private void ClearFailedTry(int round)
+    {
+        ClearPreviourEffect(ASREffectConfigExtension._FailureExtension + round);
+        ClearPreviourEffect(ASREffectConfigExtension._QuietExtension + round);
     }
 
     public void ClearPreviourEffect(string extension)

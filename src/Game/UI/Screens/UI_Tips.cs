@@ -4,7 +4,7 @@ using PinyinQuest.Engine.UI;
 
 namespace PinyinQuest.UI;
 
-/// <summary>The tip bubble: shows a localised text sized to fit, for a duration of game time, then closes itself.</summary>
+/// <summary>The tip bubble: shows a localised text sized to fit and clear of the buttons, for a duration of game time, then closes itself.</summary>
 public class UI_Tips : C_BaseUI
 {
     public const float DefaultDuration = 2f;
@@ -12,6 +12,7 @@ public class UI_Tips : C_BaseUI
     public Label? m_Text_Content;
     public RectTransform? m_Bg;
     public float m_fDuration = DefaultDuration;
+    private float? homeY;
 
     public override void onOpenUI(object[] uiObjParams)
     {
@@ -27,7 +28,12 @@ public class UI_Tips : C_BaseUI
         var rt = m_Text_Content.RectTransform;
         rt.SizeDelta = new Vector2(m_Text_Content.PreferredWidth, 0);
         rt.SizeDelta = new Vector2(rt.SizeDelta.X, m_Text_Content.PreferredHeight);
-        if (m_Bg.IsAlive()) m_Bg!.SizeDelta = rt.Size + new Vector2(100, 100);
+        if (!m_Bg.IsAlive()) return;
+        m_Bg!.SizeDelta = rt.Size + new Vector2(100, 100);
+        // the bubble and its text move together, from the place the template gives them
+        if (m_Bg.Parent is not RectTransform layer) return;
+        homeY ??= layer.AnchoredPosition.Y;
+        TipPlacement.KeepClear(layer, m_Bg, Owner, homeY.Value);
     }
 
     private static float ToFloat(object? o)

@@ -68,6 +68,9 @@ public class SsdCam19WriteMgr : SsdCam6WriteMgr
 
     public void InitRole()
     {
+        // the first shape shows on the first frame and already put the mascot on its stroke: a second
+        // mascot loaded here would stay behind, shown and turned, where the first one stood
+        if (jovRole.IsAlive()) return;
         var res = GameResMgr.GetInstance();
         jovRole = res.LoadResource<SceneObject>(jovModelPath, true, false);
         var controller = res.LoadResource<RuntimeAnimatorController>(jovAcPath, false, false);

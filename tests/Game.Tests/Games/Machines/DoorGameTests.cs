@@ -75,6 +75,21 @@ public sealed class DoorGameTests : IDisposable
         Assert.Equal(1f, Alpha(ui._PickButton));
     }
 
+    [Fact]
+    public void The_grab_button_shows_a_claw_over_its_character_inside_the_button()
+    {
+        var button = door._CraneUI!._PickButton!;
+        var box = ((Engine.UI.RectTransform)button.Transform).WorldRect;
+        var claw = button.Owner.GetComponentsInChildren<Engine.UI.Image>().Single(i => i.Sprite?.Name == "claw");
+        var label = button.Owner.GetComponentsInChildren<Engine.UI.Label>().Single();
+        var drawn = claw.RectTransform.WorldRect;
+        Assert.Equal("抓", label.Text);
+        Assert.True(drawn.Width >= 80 && drawn.Height >= 80, "claw drawn " + drawn);
+        Assert.True(drawn.X >= box.X && drawn.XMax <= box.XMax && drawn.Y >= box.Y && drawn.YMax <= box.YMax, "claw " + drawn + " outside the button " + box);
+        Assert.False(drawn.Overlaps(label.RectTransform.WorldRect));
+        Assert.True(drawn.Y > label.RectTransform.WorldRect.Y); // above the character (y up)
+    }
+
     /// <summary>The hint hand's drawn pictures, in screen pixels (hidden: moved off the canvas).</summary>
     private Engine.Rendering.Rect HandDrawn()
     {
@@ -282,6 +297,39 @@ public sealed class DoorGameTests : IDisposable
         Assert.Equal(1, door._NextPieceIndex);
         Assert.True(door._WholeStone!.GetChild(0).Owner.ActiveSelf);
         Assert.Equal(3, door._StonePieceParent.ChildCount);
+    }
+
+    [Fact]
+    public void A_missed_stone_is_seen_hopping_back_onto_the_nearest_heap_and_the_copy_takes_no_contact()
+    {
+        Grab(Heap);
+        var stone = door._CurItem!;
+        door.UIBottonClick();
+        host.StepFrames(3);
+        var fell = stone.Transform.Position;
+        door.ItemTriggerEnter(stone, door._Ground);
+        var copy = root.Transform.FindDeep(DoorCore_w.BackToPileName)!;
+        Assert.True(copy.Owner.ActiveInHierarchy);
+        Assert.False(stone.Owner.ActiveInHierarchy); // the stone itself is back in the hidden pile
+        Assert.Empty(copy.Owner.GetComponentsInChildren<Story_Game_N_Door.StoneItem>(true));
+        Assert.All(copy.Owner.GetComponentsInChildren<Engine.Physics.Collider>(true), c => Assert.False(c.Enabled));
+        Assert.InRange(System.Numerics.Vector3.Distance(copy.Position, fell), 0, 0.05f);
+
+        var heap = Heaps.MinBy(h => MathF.Abs(h.Position.X - fell.X))!;
+        var highest = float.MinValue;
+        var last = copy.Position;
+        for (var t = 0.0; t < DoorCore_w.BackToPileSeconds + 0.3 && copy.IsAlive(); t += 1.0 / 30)
+        {
+            last = copy.Position;
+            highest = MathF.Max(highest, last.Y);
+            host.Step();
+        }
+        Assert.False(copy.IsAlive()); // gone once it has landed
+        Assert.True(highest > MathF.Max(fell.Y, heap.Position.Y) + 0.5f, "no hop: highest " + highest);
+        Assert.InRange(MathF.Abs(last.X - heap.Position.X), 0, 0.3f);
+        Assert.Equal(DoorCore_w.HookState.None, door._HookState);
+        Grab(Heap);
+        Assert.Same(stone, door._CurItem);
     }
 
     [Fact]

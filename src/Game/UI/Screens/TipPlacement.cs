@@ -1,0 +1,69 @@
+using System.Numerics;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Engine.UI;
+
+namespace PinyinQuest.UI;
+
+/// <summary>
+/// Keeps a tip's bubble off the controls a child sees: a bubble over a button hides the button it is
+/// talking about. The bubble stays in its own place when that meets no control; otherwise it goes to
+/// the nearest free place above or below (downwards first), still whole on the screen.
+/// </summary>
+public static class TipPlacement
+{
+    /// <summary>The room kept between the bubble and a control, in screen pixels.</summary>
+    public const float Margin = 16f;
+    private const float Step = 10f;
+
+    /// <summary>
+    /// Moves <paramref name="layer"/> up or down from <paramref name="homeY"/> until <paramref name="bubble"/>
+    /// meets none of the controls drawn on top outside <paramref name="own"/>; back at home when no place is free.
+    /// </summary>
+    public static void KeepClear(RectTransform layer, RectTransform bubble, SceneObject own, float homeY)
+    {
+        var x = layer.AnchoredPosition.X;
+        layer.AnchoredPosition = new Vector2(x, homeY);
+        var controls = SeenControls(own);
+        if (controls.Count == 0) return;
+        var app = EngineRuntime.Current.Application;
+        var screen = new Rect(0, 0, app.ScreenWidth, app.ScreenHeight);
+        for (var k = 0; k * Step <= app.ScreenHeight * 2; k++)
+        {
+            var anyOnScreen = false;
+            // downwards (lower y) first, then upwards
+            for (var side = -1; side <= 1; side += 2)
+            {
+                if (k == 0 && side == 1) break;
+                layer.AnchoredPosition = new Vector2(x, homeY + side * k * Step);
+                var box = bubble.WorldRect;
+                if (!Inside(screen, box)) continue;
+                anyOnScreen = true;
+                if (!controls.Exists(c => Grow(c, Margin).Overlaps(box))) return;
+            }
+            if (!anyOnScreen && k > 0) break;
+        }
+        layer.AnchoredPosition = new Vector2(x, homeY);
+    }
+
+    /// <summary>The screen boxes of the controls (buttons, toggles, inputs) that a press at their middle reaches.</summary>
+    public static List<Rect> SeenControls(SceneObject own)
+    {
+        var boxes = new List<Rect>();
+        var hits = new List<UIRaycastHit>();
+        foreach (var s in World.FindAll<Selectable>())
+        {
+            if (!s.IsActiveAndEnabled || s.Transform is not RectTransform rt || rt.IsChildOf(own.Transform)) continue;
+            var box = rt.WorldRect;
+            if (box.Width <= 0 || box.Height <= 0) continue;
+            UISystem.Current.Raycast(box.Center, hits);
+            var top = hits.FindIndex(h => !h.Graphic.Transform.IsChildOf(own.Transform));
+            if (top >= 0 && hits[top].Graphic.Transform.IsChildOf(rt)) boxes.Add(box);
+        }
+        return boxes;
+    }
+
+    private static bool Inside(Rect outer, Rect r) => r.X >= outer.X && r.Y >= outer.Y && r.XMax <= outer.XMax && r.YMax <= outer.YMax;
+
+    private static Rect Grow(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
+}
