@@ -197,6 +197,42 @@ public class BookTests
     }
 
     [Fact]
+    public void In_the_full_book_the_guiding_hand_has_its_fingertip_on_the_word_to_tap_and_covers_no_other_word()
+    {
+        using var game = new GameTestHost();
+        var run = Open("ie,ve,er", true);
+        game.StepSeconds(2);
+        var items = Items(run);
+        var book = (FullTuJianMgr)run.Module._TuJianMgr!;
+        void HandOn(int word)
+        {
+            var hand = book._ShowHintMgr!.hint!._Hand;
+            Assert.True(hand!.ActiveInHierarchy, "no hand after the quiet seconds");
+            var cam = cam0(items);
+            var size = book._ShowHintMgr.hint._HandParticle!.StartSize.Max;
+            var middle = hand.Transform.Position;
+            var tip = cam.WorldToScreenPoint(middle + new Vector3(FullTuJianMgr.FingertipInPicture * size, 0));
+            var ball = Drawn(cam, items[word].Owner);
+            Assert.True(ball.Contains(new Vector2(tip.X, tip.Y)), $"fingertip at {tip} is off {items[word].WordName} at {ball}");
+            var lo = cam.WorldToScreenPoint(middle - new Vector3(size / 2, size / 2, 0));
+            var hi = cam.WorldToScreenPoint(middle + new Vector3(size / 2, size / 2, 0));
+            var drawn = new PinyinQuest.Engine.Rendering.Rect(MathF.Min(lo.X, hi.X), MathF.Min(lo.Y, hi.Y), MathF.Abs(hi.X - lo.X), MathF.Abs(hi.Y - lo.Y));
+            for (var other = 0; other < items.Count; other++)
+            {
+                if (other == word) continue;
+                var w = Drawn(cam, items[other].Owner);
+                Assert.False(drawn.X < w.XMax && w.X < drawn.XMax && drawn.Y < w.YMax && w.Y < drawn.YMax, $"the hand at {drawn} covers {items[other].WordName} at {w}");
+            }
+        }
+        game.StepSeconds(6);
+        HandOn(0);
+        Assert.True(Tap(items[0]));
+        game.StepSeconds(15);
+        Assert.Equal(1, book._CurrentHintIndex);
+        HandOn(1);
+    }
+
+    [Fact]
     public void A_full_book_word_without_a_role_is_done_at_its_touch()
     {
         using var game = new GameTestHost();

@@ -53,7 +53,9 @@ public static class CandyWriter
         Mesh("cylinder", "Cylinder");
         Mesh("cube", "Cube");
         Mesh("quad", "Quad");
-        foreach (var (name, words) in DataFiles) Text($"{CandyAssets.DataFolder}{name}.txt", DataText(words));
+        WriteLabels(DataFiles.First(f => f.Name == WholeSyllableData).Words);
+        foreach (var (name, words) in DataFiles)
+            Text($"{CandyAssets.DataFolder}{name}.txt", DataText(words, name == WholeSyllableData));
         WriteSprites();
         WriteModels();
         WriteControllers();
@@ -79,17 +81,68 @@ public static class CandyWriter
         var module = core.GetComponent<G_CandyMachine_uiModule>()!;
         module._CandyDataPath = CandyAssets.DataFolder.ToLowerInvariant() + WholeSyllableData;
         module._WordFlag = "yuan";
+        module._MagicBottonPath = WholeSyllableBottle;
         return core;
+    }
+
+    /// <summary>The wide label a whole syllable's candy carries instead of a letter block.</summary>
+    public static string Label(string word) => Prefab + "label_" + word;
+    /// <summary>The label's face: 2.2 times as wide as high; the word's ink height over the face's height.</summary>
+    public const float LabelWide = 2.2f, LabelScale = 0.9f;
+    private const int LabelPixels = 256;
+
+    /// <summary>
+    /// A block letter is sized to fit one square face, so a word of four letters on it is small; the whole
+    /// syllables' candies carry a label twice as wide, the word drawn as large as the face allows, in the
+    /// colours of its letter block.
+    /// </summary>
+    private static void WriteLabels(string[] words)
+    {
+        using var typeface = SKTypeface.FromFile(Path.Combine(root, "fonts", "NotoSansSC-Bold.otf"));
+        foreach (var w in words)
+        {
+            var (width, height) = ((int)(LabelPixels * LabelWide), LabelPixels);
+            Png("label_" + w, width, height, c =>
+            {
+                // the cube's faces run their texture from right to left as seen from outside: drawn mirrored, they read
+                c.Scale(-1, 1, width / 2f, 0);
+                using var card = new SKPaint { Color = SKColor.Parse(MiniGame.MiniGameWriter.CardColour(w)), IsAntialias = true };
+                c.DrawRoundRect(new SKRect(0, 0, width, height), 40, 40, card);
+                using var rim = new SKPaint { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 14 };
+                c.DrawRoundRect(new SKRect(12, 12, width - 12, height - 12), 32, 32, rim);
+                using var paint = new SKPaint { Color = SKColor.Parse(MiniGame.MiniGameWriter.InkColour(w)), IsAntialias = true };
+                using var font = new SKFont(typeface, 200);
+                font.MeasureText(w, out var b, paint);
+                // as large as fits inside the rim with a margin: the widest word fills the width, none passes the height
+                var fit = MathF.Min((width - 80) / b.Width, (height - 56) / b.Height);
+                font.Size = 200 * fit;
+                font.MeasureText(w, out b, paint);
+                c.DrawText(w, width / 2f - b.MidX, height / 2f - b.MidY, SKTextAlign.Left, font, paint);
+            });
+            Mat("label_" + w, "#FFFFFF", "Unlit", Res + Art + "label_" + w);
+            Model(Label(w), () =>
+            {
+                var o = new SceneObject("label_" + w);
+                // thin, so that its sides show no squeezed copy of the word
+                Part(o, "Face", "cube", "label_" + w, Vector3.Zero, new Vector3(LabelWide, 1, 0.3f));
+                return o;
+            });
+        }
     }
 
     private const string CandyMachineExploreModule_UiPath = "G_Explore/CandyMachine/Prefab/UI_Candy.prefab";
 
-    /// <summary>One line per word (letter block in one of two wrappers, its voice), then the items.</summary>
-    private static string DataText(string[] words)
+    /// <summary>
+    /// One line per word (its letter block in one of two wrappers, or for the four-letter whole syllables a wide
+    /// label, its voice), then the items.
+    /// </summary>
+    private static string DataText(string[] words, bool labels)
     {
         var wrappers = string.Join(",", CandyAssets.Wrappers);
-        var lines = words.Select(w =>
-            $"WordFlag={w}|MainModelName=public/model/letter_{w}|MainModelPos=0,0,-0.3|MainModelScale=0.62|ParentModelName={wrappers}|AudioName=public/sound/py_{w}").ToList();
+        var lines = words.Select(w => (labels
+            ? $"WordFlag={w}|MainModelName={Label(w)}|MainModelPos=0,0,-0.3|MainModelScale={LabelScale}"
+            : $"WordFlag={w}|MainModelName=public/model/letter_{w}|MainModelPos=0,0,-0.3|MainModelScale=0.62")
+            + $"|ParentModelName={wrappers}|AudioName=public/sound/py_{w}").ToList();
         lines.Add($"WordFlag=item_ice|MainModelName={Prefab}item_ice|buffType=1|BuffDur=3|BuffEffectName={Effects}ice_frame");
         if (words.Length > 4)
             lines.Add($"WordFlag=item_star|MainModelName={Prefab}item_star|buffType=2|BuffDur=5|BuffEffectName={Effects}star_frame");
@@ -293,9 +346,10 @@ public static class CandyWriter
                 Part(lid, "Board", "cube", "lid_" + n, new Vector3(0, 0.05f, -0.9f), new Vector3(2.7f, 0.12f, 1.9f));
                 return o;
             });
-        foreach (var (path, mount, liquid) in new[]
+        foreach (var (path, mount, target) in new[]
                  {
-                     (CandyAssets.BottleDtnl, "Dummy001", "#7CE3FF"), (CandyAssets.BottleGkh, "PZT", "#B8E986"), (CandyAssets.BottleUi, "PZT", "#D7B8F3"),
+                     (CandyAssets.BottleDtnl, "Dummy001", "t"), (CandyAssets.BottleGkh, "PZT", "g"), (CandyAssets.BottleUi, "PZT", "ui"),
+                     (WholeSyllableBottle, "PZT", "yuan"),
                  })
             Model(path, () =>
             {
@@ -304,12 +358,35 @@ public static class CandyWriter
                 Part(o, "Glass", "cylinder", "glass", new Vector3(0, 1.3f, 0), new Vector3(1.9f, 1.3f, 1.9f));
                 Part(o, "Neck", "cylinder", "glass", new Vector3(0, 2.9f, 0), new Vector3(0.8f, 0.3f, 0.8f));
                 Part(o, "Cork", "cylinder", "cork", new Vector3(0, 3.35f, 0), new Vector3(0.7f, 0.15f, 0.7f));
+                BottleTag(o, target);
                 var point = new SceneObject(mount);
                 point.Transform.SetParent(o.Transform, false);
                 point.Transform.LocalPosition = new Vector3(0, 1.3f, -0.2f);
                 return o;
             });
     }
+
+    /// <summary>The bottle of the last whole syllables (its tag reads yuan).</summary>
+    public const string WholeSyllableBottle = "public/model/public_model_yaoping_yuan";
+
+    /// <summary>
+    /// The tag over the bottle's cork: the word whose candies fill this bottle, as the candies show it (a
+    /// letter block, or the whole syllables' wide label), so a child sees which candies to tap.
+    /// </summary>
+    private static void BottleTag(SceneObject bottle, string target)
+    {
+        var wide = target.Length > 2;
+        var tag = new SceneObject(BottleTagName);
+        tag.Transform.SetParent(bottle.Transform, false);
+        tag.Transform.LocalPosition = new Vector3(0, 4.3f, -0.2f);
+        tag.Transform.LocalScale = wide ? new Vector3(LabelWide * 0.9f, 0.9f, 0.3f) : new Vector3(1.1f, 1.1f, 0.3f);
+        tag.AddComponent<MeshFilter>().Mesh = Load<Mesh>(Res + Art + "cube.mesh");
+        tag.AddComponent<MeshRenderer>().Material = wide
+            ? Load<Material>(Res + Art + "label_" + target)
+            : Load<Material>("PackagingResources/public/model/letter_" + target);
+    }
+
+    public const string BottleTagName = "TargetTag";
 
     private static void WriteEffects()
     {

@@ -176,6 +176,9 @@ public static class CardContent
         });
     }
 
+    /// <summary>Degrees the mascot's card seat turns about the vertical to face the camera from its place left of the table.</summary>
+    private static readonly float SeatYaw = -MathF.Atan2(3.4f, 9.4f) * 180 / MathF.PI;
+
     /// <summary>A card core: its camera and light, a backdrop, the carpet, the mascot's card seat, the pile and the nine deal places.</summary>
     private static void Core(KitchenArt art, string name, Action<SceneObject> components) => art.Template(CoreFolder + name, () =>
     {
@@ -193,6 +196,8 @@ public static class CardContent
         Part(area, "Table", art.Mesh("cube"), art.Mat("#A1887F"), new(1.0f, -0.9f, 1.2f), new(5.2f, 0.2f, 3f));
         var carpet = Node(area, "CarpetParent", new(-4.2f, -0.6f, 0));
         var seat = Node(area, "JovPaperPos", new(-3.4f, 2.6f, -0.6f));
+        // turned square to the camera: seen from the side the card's raised rim would cut off a wide letter
+        seat.Transform.LocalRotation = Angles.FromEuler(0, SeatYaw, 0);
         var pile = Node(area, "PaperPile", new(5.2f, -1.6f, 0));
         var places = Node(area, "PaperShowPos", Vector3.Zero);
         for (var i = 0; i < 9; i++)

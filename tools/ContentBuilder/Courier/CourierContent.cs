@@ -9,6 +9,7 @@ using PinyinQuest.Engine.Physics;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.UI;
 using PinyinQuest.UI;
+using SkiaSharp;
 using static PinyinQuest.ContentBuilder.Kitchen.KitchenArt;
 using static PinyinQuest.ContentBuilder.Kitchen.KitchenContent;
 
@@ -31,6 +32,9 @@ public static class CourierContent
     public const string WholeSyllableCore = "G_Courier_zhichishiri";
     public const string WholeSyllableData = "g_explore/courier/txtfile/story_zhichishiridata";
     public static readonly string[] WholeSyllables = ["zhi", "chi", "shi", "ri"];
+
+    /// <summary>The side of the wrong parcel's cross on the screen, pixels.</summary>
+    public const int WrongMarkPixels = 160;
 
     public static void Write(string contentRoot)
     {
@@ -223,6 +227,26 @@ public static class CourierContent
             ui.m_ScoreSlider = slider;
             return root;
         });
+        // the cross a wrong parcel shows where it came back: 160 px, red with a white rim so it reads over any parcel
+        var cross = art.Png("img_wrong", 128, c =>
+        {
+            using var rim = new SKPaint { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 30, StrokeCap = SKStrokeCap.Round };
+            using var red = new SKPaint { Color = SKColor.Parse("#E53935"), IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 18, StrokeCap = SKStrokeCap.Round };
+            foreach (var pen in new[] { rim, red })
+            {
+                c.DrawLine(26, 26, 102, 102, pen);
+                c.DrawLine(102, 26, 26, 102, pen);
+            }
+        });
+        art.Template(CourierAssets.WrongMark, () =>
+        {
+            var rt = RectTransform.Create("img_wrong").Place(new Vector2(0.5f, 0.5f), new Vector2(WrongMarkPixels, WrongMarkPixels), Vector2.Zero, new Vector2(0.5f, 0.5f));
+            rt.Owner.Layer = 5;
+            var img = rt.Owner.AddComponent<Image>();
+            img.Sprite = KitchenArt.Load<Sprite>(cross);
+            img.RaycastTarget = false;
+            return rt.Owner;
+        });
         art.Template("g_explore/courier/prefab/ui_courierexplore", () => ScreenBuilder.Screen<UI_CourierExplore>("UI_CourierExplore", 6).Root);
     }
 
@@ -260,9 +284,10 @@ public static class CourierContent
         core._MachineWordPos = Vector3.Zero;
         core._MachineWordRot = Vector3.Zero; // the block as on the belt: its lettered top up to the camera, upright
         core._MachineWordScale = 1.2f;
-        // most new parcels carry the word on the machine, so the belt is seldom without one for long
-        core._ItemBornRound1PercentArray = [60, 25, 15];
-        core._ItemBornRound2PercentArray = [60, 25, 15];
+        // three of four new parcels carry the word on the machine: where the word changes after each catch
+        // (the whole syllables, ie ve er) a parcel of the new word is soon in reach, and never long missing
+        core._ItemBornRound1PercentArray = [75, 15, 10];
+        core._ItemBornRound2PercentArray = [75, 15, 10];
         return o;
     });
 }

@@ -43,6 +43,13 @@ public static class MiniGameWriter
         return Palette[Math.Max(0, g) % Palette.Length].Card;
     }
 
+    /// <summary>The ink colour of a unit's letter block (its first group's).</summary>
+    public static string InkColour(string unit)
+    {
+        var g = Array.FindIndex(Groups, group => group.Contains(unit));
+        return Palette[Math.Max(0, g) % Palette.Length].Ink;
+    }
+
     private static readonly (string Scene, string Floor, string Wall, string Accent)[] Rooms =
     [
         ("py_scene_05", "#F6D365", "#FFF4D6", "#FF8A65"),

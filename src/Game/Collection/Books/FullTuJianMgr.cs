@@ -125,7 +125,34 @@ public partial class FullTuJianMgr : TuJianBase
             callback?.Invoke();
             return;
         }
-        if (_showHand) _ShowHintMgr?.Update(_CurrentHintIndex);
+        if (!_showHand) return;
+        if (HandAtCurrent() is { } at) _ShowHintMgr?.Update(at);
+        else _ShowHintMgr?.Update(_CurrentHintIndex);
+    }
+
+    /// <summary>The hand's height as a share of the current ball's drawn height: short enough to end before the ball below.</summary>
+    public const float HandBalls = 1.5f;
+    /// <summary>Where in the hand's picture its fingertip lies, from the middle, in shares of its size (right, up).</summary>
+    public static readonly Vector2 FingertipInPicture = new(-0.14f, 0.45f);
+    /// <summary>Share of the way from the ball to the camera at which the hand is drawn, so it lies in front of the page.</summary>
+    public const float HandTowardCamera = 0.05f;
+
+    /// <summary>
+    /// Where the guiding hand stands for the current word: its fingertip on the lower half of the word's ball,
+    /// the hand below it and no taller than one and a half balls, a little in front of the page; none without
+    /// the ball's drawing (the numbered places of the book model are used then).
+    /// </summary>
+    public Vector3? HandAtCurrent()
+    {
+        var item = CurrentItem;
+        if (item == null || BoxCollider.RendererBounds(item.Owner) is not { } b) return null;
+        var height = b.Max.Y - b.Min.Y;
+        var size = HandBalls * height;
+        _ShowHintMgr?.hint?.SetHandParticleScale(size);
+        var tip = new Vector3(b.Center.X, b.Center.Y - 0.15f * height, b.Center.Z);
+        var middle = tip - new Vector3(FingertipInPicture.X * size, FingertipInPicture.Y * size, 0);
+        var cam = item.CurrentCamera;
+        return cam == null || !cam.IsAlive() ? middle : Vector3.Lerp(middle, cam.Transform.Position, HandTowardCamera);
     }
 
     private bool NoRoles => _RoleAndWordAnimMgr.mRoleList is not { Count: > 0 };

@@ -136,6 +136,7 @@ public abstract partial class SolitaireGameBase
 
     public override void OnUpdate()
     {
+        UpdateCardHand();
         if (TouchStopped || _Cam == null) return;
         if (!_TouchEnabled && !_Seeking) return;
         if (TouchManager.GetTouchPhase(0) != TouchPhaseEnum.BEGAN) return;

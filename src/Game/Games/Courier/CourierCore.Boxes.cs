@@ -66,7 +66,13 @@ public partial class CourierCore
 
     public void HookPick(SceneObject? box)
     {
-        if (box == null) return;
+        if (box == null)
+        {
+            PuffEmptyHook();
+            return;
+        }
+        _MetAt = box.Transform.Position;
+        SignOnPick(box);
         if (BornEffectAuto.Born(_EffectSmoke, 2, null) is { } smoke) smoke.Position = box.Transform.Position;
         CollectMachine.LocalReset(box.Transform);
         box.Transform.LocalPosition = _HookPickPosOffset;
@@ -96,6 +102,7 @@ public partial class CourierCore
                 Audio.StopPlayerSound();
                 Audio.PlayerSound(m_AudioPickWrong, false, () => Audio.PlayerSound(m_AudioPickWrong2, false, null));
                 Audio.PlayEffectSound(m_FailEffAudio);
+                SignOnWrongJudged();
                 break;
             case CourierGameBoxTpye.ItemBox:
                 var data = _CourierDataMgr?.GetItemData(item.m_KeyFlag);

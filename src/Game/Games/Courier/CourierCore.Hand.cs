@@ -41,6 +41,7 @@ public partial class CourierCore
     protected override void OnLateFrame()
     {
         if (_Pause) return;
+        UpdateWrongSign();
         if (TouchManager.IsTouchValid(0) && TouchManager.GetTouchPhase(0) == TouchPhaseEnum.BEGAN) parcelHand.Hide();
         var playing = _StartClick && !IsBreakStop && !_IsGameOver && _Canvas.IsAlive() && _MainCanera != null;
         var wanted = parcelHand.Waited(playing ? this : null, HandAfterQuiet) || parcelHand.IsShown;

@@ -263,6 +263,7 @@ public partial class CourierCore : Behaviour
         _StartClick = false;
         if (_BornTimerOn) C_TimerMgr.Instance.RemoveTimer(_BornTimerFlag);
         _BornTimerOn = false;
+        HideWrongSign();
         Audio.StopAllEffect();
         Audio.StopBgMusic();
         if (BoxMotionMgr.HasInstance()) BoxMotionMgr.Instance.DestroySelf();

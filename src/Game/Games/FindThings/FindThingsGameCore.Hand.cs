@@ -6,18 +6,24 @@ namespace Game_Minor;
 
 /// <summary>
 /// The hand that shows a waiting child the drag to make: after a few quiet seconds it grips the lens and
-/// carries it to the nearest seed still hidden, or, when that seed already lies in the lens, taps it.
-/// Any touch hides it and starts the quiet time again.
+/// carries it, lens and all, onto the nearest seed still hidden (the lens comes back with the hand at each new
+/// pass), or, when that seed already lies in the lens's middle, taps it. Any touch hides it and starts the
+/// quiet time again; the lens then stays where it is drawn, so a press on it takes it there.
 /// </summary>
 public partial class FindThingsGameCore
 {
     /// <summary>Quiet seconds of game time before the hand shows.</summary>
     public const float HandIdleSeconds = 5;
-    /// <summary>A seed this close to the lens middle (a share of the tap radius) is shown as a tap, not a drag.</summary>
-    public const float HandTapShare = 0.8f;
+    /// <summary>
+    /// A seed this close to the lens middle (a share of the lens radius) is shown as a tap, not a drag: the lens
+    /// draws the ground around its middle enlarged, so only a seed near the middle is seen where a tap finds it.
+    /// </summary>
+    public const float HandTapShare = 0.2f;
 
     private readonly IdleHand _LensHand = new();
     private bool _LensHeld;
+    /// <summary>The shown hand carries the lens along its drag.</summary>
+    private bool _LensCarried;
 
     public IdleHand LensHand => _LensHand;
 
@@ -84,7 +90,32 @@ public partial class FindThingsGameCore
     private void UpdateLensHand()
     {
         var searching = _Lens.IsAlive() && _Lens!.Enabled && !_LensHeld && !_isOver && _ScoreCount < _TotalCorrectCount;
-        var due = searching ? NextHiddenSeed() : null;
-        if (_LensHand.Waited(due, HandIdleSeconds)) _LensHand.Show(due!, LensHandPlace(due!));
+        // the seed shown stays the one due while it is hidden, though the carried lens passes nearer ones
+        var hidden = Layers.NameToLayer(SeedCullingLayerName);
+        var due = !searching ? null
+            : _LensHand.ShownFor is Transform shown && shown.IsAlive() && shown.Owner.Layer == hidden ? shown : NextHiddenSeed();
+        if (_LensHand.Waited(due, HandIdleSecondsNow))
+        {
+            var place = LensHandPlace(due!);
+            _LensHand.Show(due!, place);
+            _LensCarried = place is { DragTo.Length: > 0 };
+        }
+        if (_LensHand.IsShown && _LensCarried) CarryLens();
+    }
+
+    /// <summary>
+    /// Quiet seconds before the hand shows now: over the mascot the mascot itself speaks to the child every few
+    /// seconds, so the hand takes the lens from it only after the mascot has spoken twice.
+    /// </summary>
+    public float HandIdleSecondsNow => _CamMove is { OverMascot: true } m ? 2 * m._Interval + 1 : HandIdleSeconds;
+
+    /// <summary>Puts the lens's middle under the shown hand's fingertip (both on the lens's canvas, in its world space).</summary>
+    private void CarryLens()
+    {
+        var tip = _LensHand.Tip?._TipHand;
+        var mid = _Lens?.GetLensMidPos();
+        if (tip == null || !tip.IsAlive() || mid == null || !_Lens.IsAlive()) return;
+        var shift = tip.Position - mid.Position;
+        _Lens!.Transform.Position += shift with { Z = 0 };
     }
 }

@@ -77,6 +77,9 @@ public class MagnifyCamMove : Behaviour
         _OldHit = hit.Transform;
     }
 
+    /// <summary>The lens lay over the mascot when it last looked.</summary>
+    public bool OverMascot => _OldHit != null && _OldHit.IsAlive() && IsMascot(_OldHit.Owner);
+
     private bool IsMascot(SceneObject o) => o.Name.StartsWith(_JOVNameFlag, StringComparison.Ordinal);
 
     public void StartTimerCheckHoverJOV()

@@ -90,10 +90,16 @@ public partial class Common_MakingDonutsGameCore : DonutKitchenCore
     public void Tap(Vector2 pos)
     {
         if (!_Cam.IsAlive()) return;
-        if (!Physics3D.Raycast(_Cam, pos, out var hit, float.PositiveInfinity, Layers.DefaultRaycastLayers, true)) return;
+        if (!Physics3D.Raycast(_Cam, pos, out var hit, float.PositiveInfinity, Layers.DefaultRaycastLayers, true))
+        {
+            DoughTapMissed(pos);
+            return;
+        }
         var hitObject = hit.Collider.Owner;
+        var takesDough = _Round2Update && TryDoughAt(hitObject.Transform, out _, out _);
         Round2Test(hitObject);
         Round3Test(hitObject);
+        if (!takesDough) DoughTapMissed(pos);
     }
 
     protected override void OnDestroyed()

@@ -99,8 +99,13 @@ public partial class MakingDonutsGameCore : DonutKitchenCore
         {
             case TouchPhaseEnum.BEGAN:
                 if (!_Cam.IsAlive()) return;
-                if (!Physics3D.Raycast(_Cam, pos, out var hit, float.PositiveInfinity, Layers.DefaultRaycastLayers, true)) return;
+                if (!Physics3D.Raycast(_Cam, pos, out var hit, float.PositiveInfinity, Layers.DefaultRaycastLayers, true))
+                {
+                    DoughTapMissed(pos);
+                    return;
+                }
                 var t = hit.Collider.Transform;
+                if (!(_Round2Update && TryDoughAt(t, out _, out _))) DoughTapMissed(pos);
                 Round2Test(t);
                 Round3Test(t);
                 Round4Test(t, pos);

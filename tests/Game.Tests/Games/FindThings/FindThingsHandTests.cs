@@ -43,6 +43,7 @@ public sealed class FindThingsHandTests : IDisposable
 
     private void WaitForHand(FindThingsGameCore c)
     {
+        Assert.False(c._CamMove!.OverMascot, "over the mascot the hand waits longer");
         game.StepSeconds(FindThingsGameCore.HandIdleSeconds - 1);
         Assert.False(c.LensHand.IsShown);
         game.StepSeconds(1.2);
@@ -76,12 +77,34 @@ public sealed class FindThingsHandTests : IDisposable
         var seed = c.NextHiddenSeed()!;
         Assert.True(Vector2.Distance(end, c.SeedTapPoint(seed)!.Value) < 1);
 
-        // the drag the hand shows, then a tap where it ended, finds that seed
-        c._Lens!.Transform.Position += new Vector3(end - grip, 0);
-        game.StepFrames(1);
+        // the hand carries the lens itself: at the end of its way the lens's middle lies under the fingertip on
+        // the seed, and a tap there finds it
+        game.StepSeconds(HandPath.RestSeconds + tip._TravelTime + 0.2);
+        Assert.True(Vector2.Distance(Fingertip(c), end) < 2);
+        Assert.True(Vector2.Distance(Lens(c), end) < 3, $"lens at {Lens(c)}, the drag ends at {end}");
         c.Tap(end - Near);
         Assert.Equal(2, c._ScoreCount);
         Assert.Equal(0, seed.Owner.Layer);
+    }
+
+    [Theory]
+    [InlineData(0.5f)] // inside the lens, but its enlarged picture lies elsewhere: a tap there would miss what the child sees
+    [InlineData(0.9f)]
+    public void A_seed_under_the_lens_but_off_its_middle_is_shown_as_a_drag_of_the_lens_onto_it(float share)
+    {
+        var c = Searching();
+        var seed = c.NextHiddenSeed()!;
+        var at = c.SeedTapPoint(seed)!.Value;
+        c._Lens!.Transform.Position += new Vector3(at + new Vector2(c._LensRadiu * share, 0) - Lens(c), 0);
+        game.StepFrames(1);
+        WaitForHand(c);
+        Assert.Same(seed, c.LensHand.ShownFor);
+        var end = Assert.Single(c.LensHand.Tip!._DragTo);
+        Assert.True(Vector2.Distance(end, at) < 1);
+        // the way the lens is carried, it passes no nearer seed that would take the hand over
+        game.StepSeconds(HandPath.RestSeconds + c.LensHand.Tip._TravelTime + 0.2);
+        Assert.Same(seed, c.LensHand.ShownFor);
+        Assert.True(Vector2.Distance(Lens(c), at) < 3);
     }
 
     [Fact]

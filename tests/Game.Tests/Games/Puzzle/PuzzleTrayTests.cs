@@ -117,4 +117,30 @@ public sealed class PuzzleTrayTests
         LetGoAt(host, piece, slot.Position, 0.2);
         Assert.False(piece.Owner.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData("G_Puzzle_yuan", 1920, 1080)]
+    [InlineData(G_Puzzle.CoreName, 1024, 768)]
+    public void The_loose_pieces_stay_where_they_lie_and_as_they_are_turned_when_another_piece_is_placed(string core, int width, int height)
+    {
+        using var host = new GameTestHost(width: width, height: height);
+        var game = Game_minorHelper.LoadGameObject("g_common/prefabs/" + core, true)!.GetComponent<PuzzleCore>()!;
+        host.StepFrames(2);
+        var ui = game._UI!;
+        var slots = ui._LeftWholePiece!.Children.ToList();
+        foreach (var slot in slots)
+        {
+            var loose = ui._RightPartPieceRoot!.Children.Where(p => p.Owner.Name != slot.Owner.Name)
+                .ToDictionary(p => p, p => (Drawn(p), p.LocalRotation));
+            var piece = ui._RightPartPieceRoot.Find(slot.Owner.Name)!;
+            PinyinQuest.Tests.Pointer.PointerPlay.Drag(host.Host, PinyinQuest.Tests.Pointer.PointerPlay.Reachable(piece), PinyinQuest.Tests.Pointer.PointerPlay.Centre(slot));
+            host.StepSeconds(1);
+            Assert.True(slot.Owner.GetComponent<Image>()!.Enabled, $"{slot.Owner.Name} not placed");
+            foreach (var (p, was) in loose)
+            {
+                Assert.Equal(was.Item1, Drawn(p));
+                Assert.Equal(was.LocalRotation, p.LocalRotation);
+            }
+        }
+    }
 }

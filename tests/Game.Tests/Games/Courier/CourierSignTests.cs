@@ -1,0 +1,113 @@
+using System.Numerics;
+using Courier;
+using Game_Minor;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Rendering.Particles;
+using PinyinQuest.Resources;
+
+namespace PinyinQuest.Tests.Games.Courier;
+
+/// <summary>What the shipped d t n l game shows for a wrong parcel, a right one, an item and an empty hook.</summary>
+public sealed class CourierSignTests : IDisposable
+{
+    private readonly GameTestHost host = new();
+
+    public void Dispose()
+    {
+        if (BoxMotionMgr.HasInstance()) BoxMotionMgr.Instance.DestroySelf();
+        host.Dispose();
+    }
+
+    private Courier_dtnlModule Game()
+    {
+        GameRandom.Seed(4);
+        var o = GameResMgr.Instance.LoadResource<SceneObject>("g_common/prefabs/" + Courier_dtnlModule.CoreName + ".prefab", true, false)!;
+        host.Step();
+        var m = o.GetComponent<Courier_dtnlModule>()!;
+        for (var i = 0; i < 40 && !m._CourierCore!._StartClick; i++) host.StepSeconds(0.5);
+        Assert.True(m._CourierCore!._StartClick);
+        return m;
+    }
+
+    /// <summary>Steps until a parcel of that kind rides the belt and closes the hook on it; where it was met on the screen.</summary>
+    private Vector2 Pick(CourierCore core, Func<CourierBoxItem, bool> kind, out SceneObject box)
+    {
+        SceneObject? found = null;
+        for (var i = 0; i < 2000 && found == null; i++)
+        {
+            host.StepSeconds(0.05);
+            found = core._BoxItemMgr._BoxItemDic.FirstOrDefault(p => p.Key.ActiveInHierarchy && kind(p.Value)).Key;
+        }
+        Assert.NotNull(found);
+        box = found;
+        var at = core._MainCanera!.WorldToScreenPoint(box.Transform.Position);
+        core.HookTriggerEnter(box);
+        core.HookPick(box);
+        return new Vector2(at.X, at.Y);
+    }
+
+    private static Vector2 Centre(SceneObject sign)
+    {
+        var rect = sign.GetComponent<Engine.UI.Image>()!.RectTransform.WorldRect;
+        Assert.True(rect.Width >= 120 && rect.Height >= 120, $"the cross is drawn {rect.Width}x{rect.Height} px");
+        return new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+    }
+
+    [Fact]
+    public void A_wrong_parcel_gets_a_red_cross_when_the_hook_closes_on_it_that_stays_a_moment_after_it_is_judged()
+    {
+        var m = Game();
+        var core = m._CourierCore!;
+        Pick(core, i => i is { m_BoxType: CourierGameBoxTpye.WordBox, m_KeyFlag: "d" }, out var right);
+        Assert.Null(core.WrongSign);
+        core.HookPickBack(right);
+        Assert.Equal(1, m._CurCombo);
+        Assert.Null(core.WrongSign);
+
+        var met = Pick(core, i => i.m_BoxType == CourierGameBoxTpye.WordBox && i.m_KeyFlag != "d", out var wrong);
+        var sign = core.WrongSign;
+        Assert.NotNull(sign);
+        Assert.True(sign.ActiveInHierarchy);
+        Assert.True(Vector2.Distance(Centre(sign), met) < 40, $"the cross at {Centre(sign)}, the hook met the parcel at {met}");
+        // it rides with the parcel as the hook pulls it back, never off the screen
+        host.StepSeconds(0.2);
+        var c = Centre(sign);
+        Assert.True(c.X is >= 60 and <= 1860 && c.Y is >= 60 and <= 1020, $"the cross at {c}");
+        core.HookPickBack(wrong);
+        Assert.Equal(0, m._CurCombo);
+        Assert.Same(sign, core.WrongSign);
+        host.StepSeconds(CourierCore.SignSeconds - 0.2);
+        Assert.True(sign.ActiveInHierarchy);
+        host.StepSeconds(0.4);
+        Assert.False(sign.ActiveInHierarchy);
+        Assert.Null(core.WrongSign);
+
+        Pick(core, i => i.m_BoxType == CourierGameBoxTpye.ItemBox, out var item);
+        core.HookPickBack(item);
+        Assert.Null(core.WrongSign);
+    }
+
+    [Fact]
+    public void A_hook_that_closes_on_nothing_puffs_grey_at_its_tip_far_out_from_the_machine()
+    {
+        var m = Game();
+        var core = m._CourierCore!;
+        BoxMotionMgr.Instance.ClearLegacy();
+        var rest = core._MachineHook!.GetColliderPoint()!.Transform.Position;
+        core.TryToPick(45);
+        ParticleSystem? puff = null;
+        for (var i = 0; i < 60 && puff == null; i++)
+        {
+            host.Step();
+            puff = World.FindAll<ParticleSystem>().FirstOrDefault(p => p.Owner.ActiveInHierarchy
+                && p.Owner.Name.StartsWith(Path.GetFileName(CourierAssets.EmptyHookPuff), StringComparison.Ordinal));
+        }
+        Assert.NotNull(puff);
+        Assert.True(Vector3.Distance(puff.Transform.Position, rest) > core._MaxHookDistance - 0.5f,
+            $"the puff at {puff.Transform.Position}, the hook rests at {rest}");
+        var p = core._MainCanera!.WorldToScreenPoint(puff.Transform.Position);
+        Assert.True(p.Z > 0 && p.X is > 0 and < 1920 && p.Y is > 0 and < 1080, $"the puff is seen at {p}");
+        Assert.True(host.Host.StepUntil(() => !core._MachineHook!._Moving, 200));
+        Assert.Null(core.WrongSign);
+    }
+}
