@@ -120,8 +120,46 @@ public sealed class Image : Graphic
 
     private void Part(UIMesh mesh, Rect r, Vector2 min, Vector2 max, Color color)
     {
+        if (Sprite is { } s && s.Border != Vector4.Zero)
+        {
+            // a sprite with borders (a pill, a rounded panel) keeps its ends: the whole is laid out sliced and only
+            // the filled part of it is drawn, so a bar's rounded end is not stretched into a point
+            SlicedPart(mesh, r, min, max, color);
+            return;
+        }
         Vector2 U(Vector2 p) => Uv((p.X - r.X) / r.Width, (p.Y - r.Y) / r.Height);
         mesh.AddQuad(min, max, U(min), U(max), color);
+    }
+
+    private void SlicedPart(UIMesh mesh, Rect r, Vector2 min, Vector2 max, Color color)
+    {
+        var s = Sprite!;
+        var b = s.Border * PixelsPerUnitMultiplier;
+        var fx = b.X + b.Z > r.Width && b.X + b.Z > 0 ? r.Width / (b.X + b.Z) : 1;
+        var fy = b.Y + b.W > r.Height && b.Y + b.W > 0 ? r.Height / (b.Y + b.W) : 1;
+        Span<float> xs = stackalloc float[] { r.X, r.X + b.X * fx, r.XMax - b.Z * fx, r.XMax };
+        Span<float> ys = stackalloc float[] { r.Y, r.Y + b.Y * fy, r.YMax - b.W * fy, r.YMax };
+        Span<float> us = stackalloc float[] { 0, s.Border.X / s.Rect.Width, 1 - s.Border.Z / s.Rect.Width, 1 };
+        Span<float> vs = stackalloc float[] { 0, s.Border.Y / s.Rect.Height, 1 - s.Border.W / s.Rect.Height, 1 };
+        for (var i = 0; i < 3; i++)
+        {
+            var x0 = MathF.Max(xs[i], min.X);
+            var x1 = MathF.Min(xs[i + 1], max.X);
+            if (!(x1 > x0)) continue;
+            var u0 = Lerp(us[i], us[i + 1], xs[i], xs[i + 1], x0);
+            var u1 = Lerp(us[i], us[i + 1], xs[i], xs[i + 1], x1);
+            for (var j = 0; j < 3; j++)
+            {
+                var y0 = MathF.Max(ys[j], min.Y);
+                var y1 = MathF.Min(ys[j + 1], max.Y);
+                if (!(y1 > y0)) continue;
+                var v0 = Lerp(vs[j], vs[j + 1], ys[j], ys[j + 1], y0);
+                var v1 = Lerp(vs[j], vs[j + 1], ys[j], ys[j + 1], y1);
+                mesh.AddQuad(new Vector2(x0, y0), new Vector2(x1, y1), Uv(u0, v0), Uv(u1, v1), color);
+            }
+        }
+
+        static float Lerp(float a, float b, float from, float to, float at) => to > from ? a + (b - a) * (at - from) / (to - from) : a;
     }
 
     private void Radial(UIMesh mesh, Rect r, Color color, float amount)
