@@ -75,22 +75,8 @@ public sealed class Image : Graphic
         return new Rect(r.X, r.Y + (r.Height - h) / 2, r.Width, h);
     }
 
-    private void Sliced(UIMesh mesh, Rect r, Color color)
-    {
-        var s = Sprite!;
-        var b = s.Border * PixelsPerUnitMultiplier; // left, bottom, right, top
-        // shrink the borders when the rectangle is smaller than they are
-        var fx = b.X + b.Z > r.Width && b.X + b.Z > 0 ? r.Width / (b.X + b.Z) : 1;
-        var fy = b.Y + b.W > r.Height && b.Y + b.W > 0 ? r.Height / (b.Y + b.W) : 1;
-        // drawn every frame: keep the corner tables on the stack
-        Span<float> xs = stackalloc float[] { r.X, r.X + b.X * fx, r.XMax - b.Z * fx, r.XMax };
-        Span<float> ys = stackalloc float[] { r.Y, r.Y + b.Y * fy, r.YMax - b.W * fy, r.YMax };
-        Span<float> us = stackalloc float[] { 0, s.Border.X / s.Rect.Width, 1 - s.Border.Z / s.Rect.Width, 1 };
-        Span<float> vs = stackalloc float[] { 0, s.Border.Y / s.Rect.Height, 1 - s.Border.W / s.Rect.Height, 1 };
-        for (var i = 0; i < 3; i++)
-            for (var j = 0; j < 3; j++)
-                mesh.AddQuad(new Vector2(xs[i], ys[j]), new Vector2(xs[i + 1], ys[j + 1]), Uv(us[i], vs[j]), Uv(us[i + 1], vs[j + 1]), color);
-    }
+    // the whole of it, every cell of the nine
+    private void Sliced(UIMesh mesh, Rect r, Color color) => SlicedPart(mesh, r, r.Min, r.Max, color);
 
     private void Filled(UIMesh mesh, Rect r, Color color)
     {
@@ -131,12 +117,15 @@ public sealed class Image : Graphic
         mesh.AddQuad(min, max, U(min), U(max), color);
     }
 
+    /// <summary>The nine cells of a bordered sprite laid over the rectangle, drawn only within min..max.</summary>
     private void SlicedPart(UIMesh mesh, Rect r, Vector2 min, Vector2 max, Color color)
     {
         var s = Sprite!;
-        var b = s.Border * PixelsPerUnitMultiplier;
+        var b = s.Border * PixelsPerUnitMultiplier; // left, bottom, right, top
+        // shrink the borders when the rectangle is smaller than they are
         var fx = b.X + b.Z > r.Width && b.X + b.Z > 0 ? r.Width / (b.X + b.Z) : 1;
         var fy = b.Y + b.W > r.Height && b.Y + b.W > 0 ? r.Height / (b.Y + b.W) : 1;
+        // drawn every frame: keep the corner tables on the stack
         Span<float> xs = stackalloc float[] { r.X, r.X + b.X * fx, r.XMax - b.Z * fx, r.XMax };
         Span<float> ys = stackalloc float[] { r.Y, r.Y + b.Y * fy, r.YMax - b.W * fy, r.YMax };
         Span<float> us = stackalloc float[] { 0, s.Border.X / s.Rect.Width, 1 - s.Border.Z / s.Rect.Width, 1 };
