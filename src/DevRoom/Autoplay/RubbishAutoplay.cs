@@ -9,8 +9,8 @@ using PinyinQuest.Engine.Platform;
 namespace PinyinQuest.Dev;
 
 /// <summary>
-/// Developer switch <c>--autoplay</c>, the clear-the-rubbish game's half: the child grabs the machine and drags
-/// it slowly until its muzzle covers a piece, holds still until the piece is sucked in, and lets go; on the
+/// Developer switch <c>--autoplay</c>, the clear-the-rubbish game's half: the child grabs the machine by its
+/// body and drags it slowly with the finger onto a piece (the mouth comes under the finger), holds still until the piece is sucked in, and lets go; on the
 /// second piece the child once jerks the machine too fast (the muzzle goes off) before slowing down. Headless
 /// runs move the scripted pointer; in a window the same finger frames go to the core.
 /// </summary>
@@ -48,12 +48,10 @@ public sealed class RubbishAutoplay : FingerAutoplay
         var machine = core._Machine;
         var muzzle = core._MachineMuzzleEmpty;
         if (cam == null || machine == null || muzzle == null) yield break;
+        // taken by its body; the mouth comes under the finger, so the finger goes onto the piece itself
         var grab = AutoplayPointer.Screen(cam, machine.TransformPoint(core._BcCenter));
-        var reach = muzzle.Position - machine.Position;
-        var goal = piece.Transform.Position - new Vector3(reach.X, 0, reach.Z);
-        var to = grab + AutoplayPointer.Screen(cam, goal) - AutoplayPointer.Screen(cam, machine.Position);
+        var to = AutoplayPointer.Screen(cam, piece.Bc.Bounds.Center);
         if (!AutoplayPointer.TryAim(machine.Owner, grab, cam, out var at)) yield break;
-        to += at - grab;
         grab = at;
         Touch(TouchPhaseEnum.BEGAN, grab);
         yield return null;

@@ -75,22 +75,8 @@ public sealed class Image : Graphic
         return new Rect(r.X, r.Y + (r.Height - h) / 2, r.Width, h);
     }
 
-    private void Sliced(UIMesh mesh, Rect r, Color color)
-    {
-        var s = Sprite!;
-        var b = s.Border * PixelsPerUnitMultiplier; // left, bottom, right, top
-        // shrink the borders when the rectangle is smaller than they are
-        var fx = b.X + b.Z > r.Width && b.X + b.Z > 0 ? r.Width / (b.X + b.Z) : 1;
-        var fy = b.Y + b.W > r.Height && b.Y + b.W > 0 ? r.Height / (b.Y + b.W) : 1;
-        // drawn every frame: keep the corner tables on the stack
-        Span<float> xs = stackalloc float[] { r.X, r.X + b.X * fx, r.XMax - b.Z * fx, r.XMax };
-        Span<float> ys = stackalloc float[] { r.Y, r.Y + b.Y * fy, r.YMax - b.W * fy, r.YMax };
-        Span<float> us = stackalloc float[] { 0, s.Border.X / s.Rect.Width, 1 - s.Border.Z / s.Rect.Width, 1 };
-        Span<float> vs = stackalloc float[] { 0, s.Border.Y / s.Rect.Height, 1 - s.Border.W / s.Rect.Height, 1 };
-        for (var i = 0; i < 3; i++)
-            for (var j = 0; j < 3; j++)
-                mesh.AddQuad(new Vector2(xs[i], ys[j]), new Vector2(xs[i + 1], ys[j + 1]), Uv(us[i], vs[j]), Uv(us[i + 1], vs[j + 1]), color);
-    }
+    // the whole of it, every cell of the nine
+    private void Sliced(UIMesh mesh, Rect r, Color color) => SlicedPart(mesh, r, r.Min, r.Max, color);
 
     private void Filled(UIMesh mesh, Rect r, Color color)
     {
@@ -120,8 +106,49 @@ public sealed class Image : Graphic
 
     private void Part(UIMesh mesh, Rect r, Vector2 min, Vector2 max, Color color)
     {
+        if (Sprite is { } s && s.Border != Vector4.Zero)
+        {
+            // a sprite with borders (a pill, a rounded panel) keeps its ends: the whole is laid out sliced and only
+            // the filled part of it is drawn, so a bar's rounded end is not stretched into a point
+            SlicedPart(mesh, r, min, max, color);
+            return;
+        }
         Vector2 U(Vector2 p) => Uv((p.X - r.X) / r.Width, (p.Y - r.Y) / r.Height);
         mesh.AddQuad(min, max, U(min), U(max), color);
+    }
+
+    /// <summary>The nine cells of a bordered sprite laid over the rectangle, drawn only within min..max.</summary>
+    private void SlicedPart(UIMesh mesh, Rect r, Vector2 min, Vector2 max, Color color)
+    {
+        var s = Sprite!;
+        var b = s.Border * PixelsPerUnitMultiplier; // left, bottom, right, top
+        // shrink the borders when the rectangle is smaller than they are
+        var fx = b.X + b.Z > r.Width && b.X + b.Z > 0 ? r.Width / (b.X + b.Z) : 1;
+        var fy = b.Y + b.W > r.Height && b.Y + b.W > 0 ? r.Height / (b.Y + b.W) : 1;
+        // drawn every frame: keep the corner tables on the stack
+        Span<float> xs = stackalloc float[] { r.X, r.X + b.X * fx, r.XMax - b.Z * fx, r.XMax };
+        Span<float> ys = stackalloc float[] { r.Y, r.Y + b.Y * fy, r.YMax - b.W * fy, r.YMax };
+        Span<float> us = stackalloc float[] { 0, s.Border.X / s.Rect.Width, 1 - s.Border.Z / s.Rect.Width, 1 };
+        Span<float> vs = stackalloc float[] { 0, s.Border.Y / s.Rect.Height, 1 - s.Border.W / s.Rect.Height, 1 };
+        for (var i = 0; i < 3; i++)
+        {
+            var x0 = MathF.Max(xs[i], min.X);
+            var x1 = MathF.Min(xs[i + 1], max.X);
+            if (!(x1 > x0)) continue;
+            var u0 = Lerp(us[i], us[i + 1], xs[i], xs[i + 1], x0);
+            var u1 = Lerp(us[i], us[i + 1], xs[i], xs[i + 1], x1);
+            for (var j = 0; j < 3; j++)
+            {
+                var y0 = MathF.Max(ys[j], min.Y);
+                var y1 = MathF.Min(ys[j + 1], max.Y);
+                if (!(y1 > y0)) continue;
+                var v0 = Lerp(vs[j], vs[j + 1], ys[j], ys[j + 1], y0);
+                var v1 = Lerp(vs[j], vs[j + 1], ys[j], ys[j + 1], y1);
+                mesh.AddQuad(new Vector2(x0, y0), new Vector2(x1, y1), Uv(u0, v0), Uv(u1, v1), color);
+            }
+        }
+
+        static float Lerp(float a, float b, float from, float to, float at) => to > from ? a + (b - a) * (at - from) / (to - from) : a;
     }
 
     private void Radial(UIMesh mesh, Rect r, Color color, float amount)

@@ -167,6 +167,43 @@ public class CanvasLayoutTests
         img.FillAmount = 2;
         Assert.Equal(1, img.FillAmount);
     }
+
+    [Theory]
+    [InlineData(FillMethod.Horizontal)]
+    [InlineData(FillMethod.Vertical)]
+    public void A_filled_bar_of_a_bordered_sprite_keeps_its_rounded_ends_and_draws_only_its_share(FillMethod method)
+    {
+        // a pill 64 x 32 with 16-pixel ends, as a loading bar of 1080 x 60 (or its vertical twin): its ends stay
+        // 16 pixels wide where a plain stretch would spread them over the whole bar
+        using var ui = new UIFixture();
+        var c = ui.Canvas("c");
+        var horizontal = method == FillMethod.Horizontal;
+        var img = UIFixture.Element<Image>(c.Transform, "bar", new Vector2(0.5f, 0.5f), horizontal ? new Vector2(1080, 60) : new Vector2(60, 1080));
+        img.Sprite = new Sprite(Texture.FromPixels("pill", 64, 32, new byte[64 * 32 * 4]), border: horizontal ? new Vector4(16, 0, 16, 0) : new Vector4(0, 16, 0, 16));
+        img.Type = ImageType.Filled;
+        img.FillMethod = method;
+        img.FillOrigin = 0;
+        float Along(Vector2 p) => horizontal ? p.X : p.Y;
+        float UvAlong(Vector2 p) => horizontal ? p.X : p.Y;
+        foreach (var amount in new[] { 1f, 0.5f, 0.01f })
+        {
+            img.FillAmount = amount;
+            var m = new UIMesh();
+            img.Populate(m);
+            Assert.NotEmpty(m.Vertices);
+            var r = img.RectTransform.Rect;
+            var start = horizontal ? r.X : r.Y;
+            var length = horizontal ? r.Width : r.Height;
+            // never past the filled share
+            Assert.All(m.Vertices, v => Assert.InRange(Along(v.Position) - start, -0.01f, length * amount + 0.01f));
+            // where the bar is drawn 16 pixels from its start, the picture is at the end cap's inner edge (a quarter
+            // of the sprite across for the horizontal pill): the cap is not stretched
+            if (amount * length < 16) continue;
+            Assert.Contains(m.Vertices, v => MathF.Abs(Along(v.Position) - start - 16) < 0.01f);
+            foreach (var v in m.Vertices.Where(v => MathF.Abs(Along(v.Position) - start - 16) < 0.01f))
+                    Assert.Equal(horizontal ? 0.25f : 0.5f, horizontal ? UvAlong(v.Uv) : 1 - UvAlong(v.Uv), 3);
+        }
+    }
 }
 
 public class EmptyRectTests

@@ -60,6 +60,8 @@ public partial class UI_GermCraft
 
     public void LoseGerm()
     {
+        // the ring drains: the cleaning so far is not kept
+        RingOff(_CurGerm, true);
         _CurGerm = null;
         _CountDomnEnabled = false;
         _EffHitGo?.SetActive(false);
@@ -99,6 +101,7 @@ public partial class UI_GermCraft
         _GermList.RemoveAll(g => g.Germ == germ);
         C_DebugHelper.Log("加油！还剩" + _GermList.Count + "个需要清除。");
         BreakCurGermAnimUnderAtk();
+        RingOff(germ, false);
         Tweens.Kill(germ);
         World.Destroy(germ.Owner);
         _CurGerm = null;

@@ -9,15 +9,19 @@ namespace Game_Minor;
 /// <summary>
 /// The germ screen's guide hand and its sign for a press that does nothing: while the gun lies still and no
 /// germ is under attack, after <see cref="HandSeconds"/> quiet seconds a hand presses the gun's muzzle and
-/// carries it onto the germ nearest the gun, rests there, and starts again, until the gun is taken. A press
+/// carries it onto the germ nearest the gun, rests there as long as a cleaning takes while the germ's ring
+/// fills, goes for a moment and starts again at the muzzle, until the gun is taken. A press
 /// beside the gun (on the plate or a germ) makes the gun wiggle and brings the hand at once.
 /// </summary>
 public partial class UI_GermCraft
 {
     public const float HandSeconds = 4;
+    /// <summary>Seconds the hand is away between two of its loops.</summary>
+    public const float HandAway = 0.6f;
     public const string BackgroundName = "Background";
 
-    [NotSerialized] public readonly IdleHand _Hand = new();
+    /// <summary>The hand; it rests on the germ as long as a cleaning takes (set at the start).</summary>
+    [NotSerialized] public readonly IdleHand _Hand = new() { Away = HandAway };
     [NotSerialized] public bool _GunHeld;
     /// <summary>Presses that missed the gun, for the log.</summary>
     [NotSerialized] public int _MissedPresses;

@@ -80,6 +80,7 @@ public partial class UI_GermCraft : C_BaseUI
         UpdateTimer();
         CheckBeingFound();
         UpdateHand();
+        UpdateRing();
     }
 
     public override void onCloseUI() => _FlyStarUi?.Close();
@@ -100,6 +101,8 @@ public partial class UI_GermCraft : C_BaseUI
         InitGerm();
         InitFlyStarUi();
         InitMissedPress();
+        InitRing();
+        _Hand.EndRest = _CountDownDur;
         _CountDomnEnabled = false;
         _Cam = C_UIMgr.c_UICameraHigh;
     }

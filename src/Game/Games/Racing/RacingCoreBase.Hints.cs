@@ -16,8 +16,8 @@ public abstract partial class RacingCoreBase
     {
         if (_Player == null) return;
         var car = _Player.Transform.Position;
-        var side = _UI is { _TouchEnabled: true } ? RacingSteerHand.SideToSteer(_ItemMgr, _Cam, car, CatchHalfWidth) : 0;
-        _SteerHand.Update(side, _UI, _Cam, car);
+        var steer = _UI is { _TouchEnabled: true } ? RacingSteerHand.SteerTo(_ItemMgr, _Cam, car, CatchHalfWidth) : null;
+        _SteerHand.Update(steer, _UI, _Cam, car);
     }
 
     /// <summary>A letter was collected: the star and the points where the block was, and its tile on the sign hops.</summary>

@@ -8,7 +8,8 @@ namespace PinyinQuest.Games.Racing;
 /// <summary>
 /// The hand a race shows a child who does not steer: from the start, and again two quiet seconds after the
 /// last steer, it puts its finger down under the car and drags sideways towards the next letter block, the
-/// way a drag steers the car, and it goes at the next touch. The shared <see cref="IdleHand"/> counts the quiet seconds and draws it.
+/// way a drag steers the car, and it goes at the next touch. It is shown for one block: once that block has
+/// passed (or the car is in its lane) it goes, and points at once to the next block the car would miss. The shared <see cref="IdleHand"/> counts the quiet seconds and draws it.
 /// </summary>
 public sealed class RacingSteerHand
 {
@@ -22,8 +23,13 @@ public sealed class RacingSteerHand
     private readonly IdleHand idle = new();
 
     public UI_HandTip? Hand => idle.Tip;
+    /// <summary>A steer the hand shows: towards that block, to that screen side (−1 left, 1 right).</summary>
+    public readonly record struct Steer(SceneObject Block, int Side);
+
     /// <summary>The screen side the shown hand drags to (−1 left, 1 right), 0 while it is hidden.</summary>
-    public int Shown => idle.ShownFor is int side ? side : 0;
+    public int Shown => idle.ShownFor is Steer s ? s.Side : 0;
+    /// <summary>The block the shown hand steers to, none while it is hidden.</summary>
+    public SceneObject? ShownBlock => idle.ShownFor is Steer s ? s.Block : null;
 
     /// <summary>Seconds of game time since the last touch while a steer was due.</summary>
     public float Quiet => idle.Quiet;
@@ -38,11 +44,14 @@ public sealed class RacingSteerHand
 
     public void Hide() => idle.Hide();
 
-    /// <summary>One frame: the screen side to steer to (0: nothing to steer to, and the quiet time starts again).</summary>
-    public void Update(int side, UI_Racing? ui, Camera? cam, Vector3 car)
+    /// <summary>
+    /// One frame: the steer due (none: nothing to steer to, and the quiet time starts again). Another block
+    /// than the shown one hides the hand; as the quiet time has already passed it shows again at once.
+    /// </summary>
+    public void Update(Steer? steer, UI_Racing? ui, Camera? cam, Vector3 car)
     {
-        object? due = side == 0 || ui?.UICanvas == null || cam == null ? null : side;
-        if (idle.Waited(due, steered ? QuietSeconds : 0)) idle.Show(due!, Place(side, ui!, cam!, car));
+        object? due = steer == null || ui?.UICanvas == null || cam == null ? null : steer.Value;
+        if (idle.Waited(due, steered ? QuietSeconds : 0)) idle.Show(due!, Place(steer!.Value.Side, ui!, cam!, car));
     }
 
     private static HandPlace? Place(int side, UI_Racing ui, Camera cam, Vector3 car)
@@ -54,13 +63,13 @@ public sealed class RacingSteerHand
     }
 
     /// <summary>
-    /// The screen side of the nearest letter block ahead that the car would miss going straight on, 0 when
-    /// there is none.
+    /// The nearest letter block ahead that the car would miss going straight on, with the screen side it lies
+    /// to; none when there is none.
     /// </summary>
-    public static int SideToSteer(G_RacingBornItemMgr? items, Camera? cam, Vector3 car, float halfWidth)
+    public static Steer? SteerTo(G_RacingBornItemMgr? items, Camera? cam, Vector3 car, float halfWidth)
     {
-        if (items?._DataMgr == null || cam == null) return 0;
-        Vector3? next = null;
+        if (items?._DataMgr == null || cam == null) return null;
+        SceneObject? next = null;
         foreach (var (flag, list) in items._ItemDic)
         {
             if (items._DataMgr.GetData(flag) is not { m_ItemType: (int)RacingItemType.Letter }) continue;
@@ -69,12 +78,12 @@ public sealed class RacingSteerHand
                 if (!o.IsAlive() || !o.ActiveInHierarchy) continue;
                 var p = o.Transform.Position;
                 if (p.Z <= car.Z + 1 || MathF.Abs(p.X - car.X) < halfWidth) continue;
-                if (next == null || p.Z < next.Value.Z) next = p;
+                if (next == null || p.Z < next.Transform.Position.Z) next = o;
             }
         }
-        if (next is not { } block) return 0;
+        if (next == null) return null;
         var here = cam.WorldToScreenPoint(car);
-        var there = cam.WorldToScreenPoint(car with { X = block.X });
-        return there.X >= here.X ? 1 : -1;
+        var there = cam.WorldToScreenPoint(car with { X = next.Transform.Position.X });
+        return new Steer(next, there.X >= here.X ? 1 : -1);
     }
 }

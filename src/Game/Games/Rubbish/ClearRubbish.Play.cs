@@ -27,17 +27,30 @@ public partial class ClearRubbish
         switch (phase)
         {
             case TouchPhaseEnum.BEGAN:
-                if (!Physics3D.Raycast(_Cam, pos, out var hit, includeTriggers: true) || hit.Transform != _Machine) return;
+                if (!Physics3D.Raycast(_Cam, pos, out var hit, includeTriggers: true)) return;
+                if (hit.Transform != _Machine)
+                {
+                    // the pieces lie on a layer the grab ray leaves out (and may sink into the ground): any piece along the ray was meant
+                    if (PieceAlong(pos) is { } piece) PieceTaken(piece);
+                    return;
+                }
                 if (_MachineBc != null) _MachineBc.Enabled = false;
                 _OnDrag = true;
                 _DragMachine?.OnDragEnter(pos);
                 BreakTimer();
+                _Machine.LookAt(_Cam.Transform.Position);
+                MouthTo(pos);
                 Audio.PlayEffectSound(RubbishAssets.GrabSound);
                 break;
             case TouchPhaseEnum.MOVED:
                 if (!_OnDrag) return;
                 _DragMachine?.OnDragMove(pos);
-                _Machine.LookAt(_Cam.Transform.Position);
+                // wherever the machine was taken, its mouth comes under the finger (turning it moves the mouth a little: twice)
+                for (var i = 0; i < 2; i++)
+                {
+                    _Machine.LookAt(_Cam.Transform.Position);
+                    MouthTo(pos);
+                }
                 break;
             case TouchPhaseEnum.ENDED:
             case TouchPhaseEnum.CANCELED:
@@ -49,6 +62,49 @@ public partial class ClearRubbish
                 break;
         }
     }
+
+    /// <summary>Moves the machine along the ground so that its mouth is seen at that screen point.</summary>
+    private void MouthTo(Vector2 screen)
+    {
+        if (_Cam == null || _Machine == null || MouthCentre() is not { } mouth) return;
+        var ray = _Cam.ScreenPointToRay(screen);
+        if (MathF.Abs(ray.Direction.Y) < 1e-4f) return;
+        var along = (mouth.Y - ray.Origin.Y) / ray.Direction.Y;
+        if (along <= 0) return;
+        var under = ray.Origin + ray.Direction * along;
+        _Machine.Position += new Vector3(under.X - mouth.X, 0, under.Z - mouth.Z);
+    }
+
+    private RubishItem? PieceAlong(Vector2 screen)
+    {
+        if (_Cam == null) return null;
+        foreach (var h in Physics3D.RaycastAll(_Cam.ScreenPointToRay(screen), layerMask: Layers.Everything, includeTriggers: true).OrderBy(h => h.Distance))
+            if (h.Transform.GetComponentInParent<RubishItem>() is { } piece && _ItemList.Contains(piece)) return piece;
+        return null;
+    }
+
+    /// <summary>The middle of the spot that sucks: the mouth's box, or the mouth's place without one.</summary>
+    public Vector3? MouthCentre()
+    {
+        if (_MachineMuzzleEmpty == null || !_MachineMuzzleEmpty.IsAlive()) return null;
+        // from the transform, not the box's bounds, which follow it only at the next physics step
+        return _MachineMuzzleEmpty.Owner.GetComponent<BoxCollider>() is { } box ? _MachineMuzzleEmpty.TransformPoint(box.Center) : _MachineMuzzleEmpty.Position;
+    }
+
+    /// <summary>A press on a piece instead of the machine: the piece wiggles "not me" and the hand shows the way now.</summary>
+    public void PieceTaken(RubishItem piece)
+    {
+        PiecePresses++;
+        C_DebugHelper.Log("clear rubbish: a press on a piece, not on the machine (" + PiecePresses + ")");
+        var t = piece.Transform;
+        // keyed on the piece, not its transform, whose trembling under the mouth must go on
+        Tweens.Kill(piece, true);
+        t.ShakeRotation(0.5f, new Vector3(0, 25, 15), 10, 0).WithTarget(piece);
+        ShowHandNow();
+    }
+
+    /// <summary>Presses on a piece instead of the machine, for the log.</summary>
+    public int PiecePresses { get; private set; }
 
     /// <summary>200 pixels or more in a frame switches the muzzle off; a slower frame switches it on again.</summary>
     public void SpeedTest(float pixels)

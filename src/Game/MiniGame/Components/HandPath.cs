@@ -11,8 +11,9 @@ public static class HandPath
     /// <summary>The share of a leg covered at that share of its time: slow at both ends.</summary>
     public static float Eased(float f) => 0.5f - 0.5f * MathF.Cos(MathF.PI * f);
 
-    /// <summary>Seconds of one one-way pass along a way of that many points: a rest, every leg, a rest.</summary>
-    public static float PassLength(int points, float legSeconds) => 2 * RestSeconds + legSeconds * Math.Max(points - 1, 0);
+    /// <summary>Seconds of one one-way pass along a way of that many points: a rest, every leg, a rest (that long at the end).</summary>
+    public static float PassLength(int points, float legSeconds, float endRest = RestSeconds)
+        => RestSeconds + endRest + legSeconds * Math.Max(points - 1, 0);
 
     /// <summary>
     /// Where the hand is that many seconds into a one-way pass: resting on the first point, then on each leg

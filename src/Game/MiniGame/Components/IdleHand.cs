@@ -28,6 +28,10 @@ public sealed class IdleHand
     public bool IsShown => ShownFor != null;
     /// <summary>Seconds of game time since the last touch while something was due.</summary>
     public float Quiet { get; private set; }
+    /// <summary>Seconds the shown hand rests on the drag's end: as long as the game wants it held there.</summary>
+    public float EndRest { get; set; } = HandPath.RestSeconds;
+    /// <summary>Seconds the shown hand is away between two loops of its drag (0: back at once).</summary>
+    public float Away { get; init; }
     private float carried;
 
     /// <summary>A touch on the controls: the hand goes and the quiet time starts again.</summary>
@@ -66,6 +70,8 @@ public sealed class IdleHand
     {
         if (place is not { } p || !p.Canvas.IsAlive()) return;
         Tip ??= new UI_HandTip(p.Canvas, "", 0, null);
+        Tip._EndRestSeconds = EndRest;
+        Tip._AwaySeconds = Away;
         Tip.SetDragTarget(p.DragTo);
         Tip.ShowTips(p.At, HandTipsDirType.None);
         ShownFor = due;

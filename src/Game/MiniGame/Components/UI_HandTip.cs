@@ -33,6 +33,15 @@ public class UI_HandTip
     public Vector2[] _DragTo = [];
     /// <summary>Seconds of one way of the drag's loop.</summary>
     public float _TravelTime = 1.2f;
+    /// <summary>Seconds the hand rests on the drop point, as long as the game wants it held there.</summary>
+    public float _EndRestSeconds = HandPath.RestSeconds;
+    /// <summary>Seconds the hand is away after its rest before it comes on its own point again (0: at once).</summary>
+    public float _AwaySeconds;
+    /// <summary>
+    /// How far the shown hand is through its rest on the drop point (0 to 1), below 0 while it is not resting
+    /// there: a game that must be held shows its progress with it.
+    /// </summary>
+    public float HoldShare { get; private set; } = -1;
 
     public Tween? VirTimer
     {
@@ -103,8 +112,17 @@ public class UI_HandTip
         if (path.Count < 2) return;
         var hand = _TipHand;
         var travel = _TravelTime;
-        var length = HandPath.PassLength(path.Count, travel);
-        _Travel = Tweens.Value(0, length, length, s => { if (hand.IsAlive()) hand.Position = HandPath.Pass(path, s, travel); })
+        var endRest = Math.Max(_EndRestSeconds, 0);
+        var pass = HandPath.PassLength(path.Count, travel, endRest);
+        var length = pass + Math.Max(_AwaySeconds, 0);
+        var restFrom = pass - endRest;
+        _Travel = Tweens.Value(0, length, length, s =>
+            {
+                if (!hand.IsAlive()) return;
+                HoldShare = s >= restFrom && s <= pass && endRest > 0 ? (s - restFrom) / endRest : -1;
+                // away: off the canvas, so it is never seen going back from the drop point to its own
+                hand.Position = s > pass ? path[0] + new Vector3(HiddenShift, 0, 0) : HandPath.Pass(path, s, travel);
+            })
             .WithEase(Ease.Linear).WithLoops(-1, LoopType.Restart).InRealTime();
     }
 
@@ -123,6 +141,7 @@ public class UI_HandTip
     {
         _Travel?.Kill();
         _Travel = null;
+        HoldShare = -1;
     }
 
     public void ResumeVirTimer(Vector2 screenPos, HandTipsDirType type)

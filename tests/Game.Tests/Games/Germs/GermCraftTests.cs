@@ -2,6 +2,7 @@ using System.Numerics;
 using Game_Minor;
 using PinyinQuest.Audio;
 using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.UI;
 using PinyinQuest.Tests.Framework;
 
@@ -249,5 +250,77 @@ public sealed class GermCraftTests : IDisposable
         host.StepSeconds(1);
         Assert.Equal(scale, body.LocalScale);
         Assert.Null(ui._CurGerm); // the germ under the finger is not cleaned without the gun
+    }
+
+    private static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
+
+    /// <summary>The cleaning ring as drawn: its share filled and its box, none while it is not drawn.</summary>
+    private static (float Share, Rect Box)? Ring(UI_GermCraft ui)
+        => ui._Ring is { Enabled: true, FillAmount: > 0 } r && r.Owner.ActiveInHierarchy ? (r.FillAmount, r.RectTransform.WorldRect) : null;
+
+    [Fact]
+    public void The_hand_rests_on_its_germ_as_long_as_a_cleaning_takes_while_the_ring_fills_and_goes_before_it_starts_again_at_the_muzzle()
+    {
+        var ui = Screen();
+        host.StepSeconds(UI_GermCraft.HandSeconds + 0.1);
+        var germ = (Transform)ui._Hand.ShownFor!;
+        var tip = ui._Hand.Tip!._TipHand!;
+        var muzzle = Flat(Muzzle(ui).Position);
+        var germSize = ((RectTransform)germ).WorldRect.Width;
+        // one loop sampled every frame: seconds on the germ, the ring's fill there, and where it is seen after it
+        var onGerm = 0f;
+        var fills = new List<float>();
+        var awayAfterGerm = false;
+        var backAtMuzzle = false;
+        for (var f = 0; f < 40 * 6 && !backAtMuzzle; f++)
+        {
+            host.Step();
+            var at = Flat(tip.Position);
+            var seen = at.X is > -100 and < 2100;
+            if (seen && Vector2.Distance(at, Flat(germ.Position)) < 20)
+            {
+                onGerm += 1 / 40f;
+                if (Ring(ui) is { } ring)
+                {
+                    fills.Add(ring.Share);
+                    Assert.True(ring.Box.Width > germSize * 1.2f, $"the ring is drawn {ring.Box.Width:0} px wide round a germ of {germSize:0} px");
+                    Assert.True(Vector2.Distance(ring.Box.Center, Flat(germ.Position)) < 2, "the ring is not at the hand's germ");
+                }
+            }
+            if (!seen && onGerm > 0) awayAfterGerm = true;
+            if (seen && awayAfterGerm && Vector2.Distance(at, muzzle) < 20) backAtMuzzle = true;
+            // never seen going straight from the germ back to the muzzle
+            if (seen && onGerm > 0 && !awayAfterGerm) Assert.True(Vector2.Distance(at, muzzle) > 20 || onGerm == 0, "the hand jumps from the germ to the muzzle");
+        }
+        Assert.InRange(onGerm, ui._CountDownDur - 0.1f, ui._CountDownDur + 0.3f);
+        Assert.True(fills.Count > 20 && fills.Max() > 0.9f && fills.Min() < 0.2f, $"the ring fills {fills.Min():0.00} .. {fills.Max():0.00} while the hand rests");
+        Assert.True(fills.Zip(fills.Skip(1)).All(p => p.Second >= p.First), "the ring does not fill steadily");
+        Assert.True(backAtMuzzle, "the hand does not come back on the muzzle after it has gone");
+        Assert.Null(ui._CurGerm); // the hint cleans nothing
+    }
+
+    [Fact]
+    public void Held_on_a_germ_the_ring_fills_and_the_germ_fades_let_go_early_the_ring_drains_and_the_germ_stays()
+    {
+        var ui = Screen();
+        var (germ, start) = ui._GermList[0];
+        var img = germ.Owner.GetComponent<Image>()!;
+        PressAndCarry(PinyinQuest.Tests.Pointer.PointerPlay.Reachable(ui._Gun!._MainBody!), Flat(start));
+        Assert.Same(germ, ui._CurGerm);
+        host.StepSeconds(ui._CountDownDur * 0.6);
+        var ring = Ring(ui)!.Value;
+        Assert.InRange(ring.Share, 0.5f, 0.7f);
+        Assert.True(ring.Box.Width > ((RectTransform)germ).WorldRect.Width * 1.2f);
+        Assert.True(img.Color.A < 0.8f, $"the germ is drawn at alpha {img.Color.A:0.00}");
+        // let go before it is clean: the gun flies back, the germ stays, and the ring is seen draining
+        host.Host.Input.ReleasePointer();
+        host.StepFrames(3);
+        Assert.Null(ui._CurGerm);
+        var draining = Ring(ui)!.Value.Share;
+        Assert.InRange(draining, 0.05f, ring.Share);
+        host.StepSeconds(0.6);
+        Assert.Null(Ring(ui));
+        Assert.Equal(1, img.Color.A, 3);
+        Assert.Contains(ui._GermList, g => g.Germ == germ);
     }
 }

@@ -190,6 +190,8 @@ public class RacingGuidanceTests : IDisposable
             $"the points show at {points.Transform.Position}, the block was at {at}");
         host.StepSeconds(0.15);
         Assert.True(tile.LocalScale.X > 1.15f, $"the tile is drawn at {tile.LocalScale.X:0.00}");
+        var face = RacingLetterSign.Face(tile)!;
+        Assert.Equal(RacingLetterSign.Lit, face.Color);
         Assert.True(((RectTransform)pop.Transform).WorldRect.Width > 150, "the burst is not drawn larger than the block");
         var y0 = points.Transform.Position.Y;
         host.StepSeconds(0.5);
@@ -197,6 +199,29 @@ public class RacingGuidanceTests : IDisposable
         host.StepSeconds(1);
         Assert.DoesNotContain(World.FindAll<Label>(), l => l.Owner.Name == UI_Racing.HitPointsName);
         Assert.Equal(1, tile.LocalScale.X, 2);
+        Assert.NotEqual(RacingLetterSign.Lit, face.Color);
+        Assert.Equal(RacingLetterSign.Face(Sign().Owner.GetComponent<RacingLetterSign>()!.Tile("z")!)!.Color, face.Color);
+    }
+
+    [Fact]
+    public void Once_its_block_has_passed_the_hand_points_at_once_to_the_next_block_and_goes_when_none_is_left()
+    {
+        var core = Race();
+        var car = core._Player!.Transform;
+        var first = OnlyBlock(core, "z", -RacingWriter.LaneSpacing, 20);
+        var second = core._ItemMgr!.BornItem("c", new Vector3(-RacingWriter.LaneSpacing, 0, car.Position.Z + 20 + 3 * core._ItemAppearDistance), null)!;
+        host.StepSeconds(0.2);
+        Assert.Same(first, core._SteerHand.ShownBlock);
+        // the child does not steer: the first block goes by on the left
+        Assert.True(host.Host.StepUntil(() => first.Transform.Position.Z <= car.Position.Z + 1 || !first.ActiveInHierarchy, 400));
+        host.StepFrames(2);
+        Assert.Same(second, core._SteerHand.ShownBlock);
+        Assert.Equal(-1, core._SteerHand.Shown);
+        var hand = (RectTransform)core._SteerHand.Hand!._TipHand!;
+        Assert.True(hand.WorldRect.X is > 0 and < 1920, $"the hand for the next block is drawn at {hand.WorldRect}");
+        Assert.True(host.Host.StepUntil(() => second.Transform.Position.Z <= car.Position.Z + 1 || !second.ActiveInHierarchy, 800));
+        host.StepFrames(2);
+        Assert.Equal(0, core._SteerHand.Shown);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Game_Minor;
 using PinyinQuest.Engine.Assets;
 using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Physics;
 using PinyinQuest.Games.Rubbish;
 
 namespace PinyinQuest.Tests.Games.Rubbish;
@@ -79,5 +80,90 @@ public sealed class RubbishHandTests : IDisposable
             game.StepFrames(2);
             Assert.False(core._OnDrag);
         }
+    }
+
+    private static Vector2 Screen(ClearRubbish core, Vector3 world)
+    {
+        var s = core._Cam!.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    [Fact]
+    public void The_hand_comes_on_the_mouth_rests_on_the_piece_and_goes_before_it_comes_on_the_mouth_again()
+    {
+        var core = Core();
+        game.StepSeconds(ClearRubbish.HandAfterQuiet + 0.05);
+        var piece = core.MouthHandTo!;
+        var mouth = core.MouthOnScreen()!.Value;
+        var target = Screen(core, piece.Bc.Bounds.Center);
+        // where the fingertip is seen each frame over two loops: M on the mouth, P on the piece, - gone, . between
+        var seen = new System.Text.StringBuilder();
+        for (var f = 0; f < 40 * 10; f++)
+        {
+            game.StepFrames(1);
+            seen.Append(Fingertip(core) is not { } tip ? '-' : Vector2.Distance(tip, mouth) < 30 ? 'M' : Vector2.Distance(tip, target) < 30 ? 'P' : '.');
+        }
+        var way = System.Text.RegularExpressions.Regex.Replace(seen.ToString().Replace(".", ""), "(.)\\1+", "$1");
+        Assert.StartsWith("MP-MP", way);
+        Assert.DoesNotContain("PM", way);
+        var restOnPiece = System.Text.RegularExpressions.Regex.Match(seen.ToString(), "P+").Length / 40f;
+        Assert.InRange(restOnPiece, ClearRubbish.HandRestOnPiece - 0.3f, ClearRubbish.HandRestOnPiece + 0.5f);
+    }
+
+    [Fact]
+    public void Taken_by_its_body_the_machine_brings_its_mouth_under_the_finger_and_the_piece_under_the_finger_is_cleared()
+    {
+        var core = Core();
+        game.StepSeconds(0.5);
+        var machine = core._Machine!;
+        var body = core._MachineBc!.Bounds.Center;
+        var from = Screen(core, body);
+        Assert.True(Physics3D.Raycast(core._Cam!, from, out var hit, includeTriggers: true) && hit.Transform == machine, "the body is not where it is drawn");
+        Assert.True(Vector2.Distance(from, core.MouthOnScreen()!.Value) > 60, "the body is taken too near the mouth");
+        var piece = core.NearestPiece()!;
+        var to = Screen(core, piece.Bc.Bounds.Center);
+        var input = game.Host.Input;
+        input.PressPointer(from.X, from.Y);
+        game.StepFrames(2);
+        Assert.True(core._OnDrag);
+        for (var k = 1; k <= 30; k++)
+        {
+            var p = Vector2.Lerp(from, to, k / 30f);
+            input.MovePointer(p.X, p.Y);
+            game.StepFrames(1);
+            // the finger's move is taken a frame later: the mouth is at most a step behind it
+            var step = Vector2.Distance(from, to) / 30;
+            Assert.True(Vector2.Distance(core.MouthOnScreen()!.Value, p) < step + 3, $"step {k}: the mouth is seen at {core.MouthOnScreen()}, the finger at {p}");
+        }
+        game.StepFrames(2);
+        Assert.True(Vector2.Distance(core.MouthOnScreen()!.Value, to) < 3, $"the mouth is seen at {core.MouthOnScreen()}, the finger rests at {to}");
+        game.StepSeconds(3.5);
+        Assert.DoesNotContain(piece, core._ItemList);
+        input.ReleasePointer();
+    }
+
+    [Fact]
+    public void A_press_on_a_piece_wiggles_it_and_brings_the_hand_at_once_and_moves_nothing()
+    {
+        var core = Core();
+        game.StepSeconds(0.5);
+        Assert.Null(core.MouthHandTo);
+        var piece = core._ItemList.First(i => i.Owner.ActiveInHierarchy);
+        var at = Screen(core, piece.Bc.Bounds.Center);
+        Assert.Contains(Physics3D.RaycastAll(core._Cam!.ScreenPointToRay(at), layerMask: Layers.Everything), h => h.Transform.GetComponentInParent<RubishItem>() == piece);
+        Assert.True(Physics3D.Raycast(core._Cam, at, out var hit, includeTriggers: true) && hit.Transform != core._Machine, "the machine covers the piece");
+        var turn = piece.Transform.LocalRotation;
+        var machineAt = core._Machine!.Position;
+        game.Host.Input.PressPointer(at.X, at.Y);
+        game.StepFrames(3);
+        Assert.NotEqual(turn, piece.Transform.LocalRotation);
+        Assert.NotNull(core.MouthHandTo);
+        Assert.NotNull(Fingertip(core));
+        Assert.False(core._OnDrag);
+        Assert.Equal(1, core.PiecePresses);
+        game.Host.Input.ReleasePointer();
+        game.StepSeconds(1);
+        Assert.Equal(turn, piece.Transform.LocalRotation);
+        Assert.Equal(machineAt, core._Machine.Position);
     }
 }
