@@ -113,8 +113,19 @@ public sealed class KitchenTapHandTests : IDisposable
         host.StepSeconds(0.5);
         Assert.Equal(scale, module._Round4Pen.LocalScale);
 
-        // the middle of the dot, and its rim on the side away from the pen
-        foreach (var at in new[] { dot, dot + new Vector2(0, 25) })
+        // the middle of the dot, and a point beyond the pen's tip, away from its body, that the pen's own shape does
+        // not cover: only the reach round the tip takes it there (with no reach the same touch is refused)
+        var tip = Screen(module._Round4Pen!.TransformPoint(module._PenPointOffset));
+        var body = Screen(module._Round4Pen.Position);
+        var beyond = tip + Vector2.Normalize(tip - body) * 40;
+        var reach = module._TipReach;
+        module._TipReach = 0;
+        module.Touch(TouchPhaseEnum.BEGAN, beyond, Vector2.Zero);
+        Assert.False(module._WritingFlag, $"the pen's own shape covers {beyond}: the reach is not what is tested");
+        module.Touch(TouchPhaseEnum.ENDED, beyond, Vector2.Zero);
+        host.StepSeconds(0.5);
+        module._TipReach = reach;
+        foreach (var at in new[] { dot, beyond })
         {
             module.Touch(TouchPhaseEnum.BEGAN, at, Vector2.Zero);
             Assert.True(module._WritingFlag, $"a touch at {at} on the start dot {dot} did not take the pen");
