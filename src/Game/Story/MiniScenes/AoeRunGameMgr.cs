@@ -46,6 +46,8 @@ public class AoeRunGameMgr : Behaviour
     public const string PointHandPath = "Public/effect/prefab/ui_effect_zhiyin.prefab";
     [NotSerialized] public SceneObject? _PointHand;
     [NotSerialized] public float _StoodFor;
+    // a hand picture that could not be loaded is not asked for again on every frame
+    private bool _PointHandMissing;
     public bool PointHandShown => _PointHand.IsAlive() && _PointHand!.ActiveSelf;
 
     protected virtual string CameraActor => "aoe_018@cam_ParentNode(Clone)";
@@ -157,7 +159,9 @@ public class AoeRunGameMgr : Behaviour
         }
         if (!_PointHand.IsAlive())
         {
+            if (_PointHandMissing) return;
             _PointHand = GameResMgr.GetInstance().LoadResource<SceneObject>(PointHandPath, true, false);
+            _PointHandMissing = _PointHand == null;
             if (_PointHand == null) return;
             _PointHand.Transform.SetParent(_HandCanvas!.Transform, false);
         }
