@@ -24,6 +24,13 @@ public sealed class GameTestHost : IDisposable
     public void StepFrames(int n) => Host.StepFrames(n);
     public void StepSeconds(double s) => Host.StepSeconds(s);
 
+    /// <summary>Steps frames until the condition holds or the frames run out; whether it holds.</summary>
+    public bool StepUntil(Func<bool> done, int frames = 4000)
+    {
+        for (var i = 0; i < frames && !done(); i++) Host.Step();
+        return done();
+    }
+
     public void Dispose()
     {
         PinyinQuest.Net.LocalServices.Stop();

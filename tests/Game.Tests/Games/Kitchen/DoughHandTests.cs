@@ -17,11 +17,7 @@ public sealed class DoughHandTests : IDisposable
         host.Dispose();
     }
 
-    private bool Until(Func<bool> done, int frames = 4000)
-    {
-        for (var i = 0; i < frames && !done(); i++) host.Step();
-        return done();
-    }
+    private bool Until(Func<bool> done, int frames = 4000) => host.StepUntil(done, frames);
 
     private static bool Lying(MakingDonutsGameCore core) => core._DoughDic.Values.Any(p => p.m_Dough != null);
 

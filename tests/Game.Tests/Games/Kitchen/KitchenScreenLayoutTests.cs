@@ -70,11 +70,7 @@ public sealed class KitchenScreenLayoutTests : IDisposable
         return box!.Value;
     }
 
-    private bool Until(Func<bool> done, int frames = 4000)
-    {
-        for (var i = 0; i < frames && !done(); i++) host!.Step();
-        return done();
-    }
+    private bool Until(Func<bool> done, int frames = 4000) => host!.StepUntil(done, frames);
 
     private const string FirstDonut = "aoe_Game_MakingDonuts";
 

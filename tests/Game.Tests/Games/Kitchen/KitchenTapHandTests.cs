@@ -23,11 +23,7 @@ public sealed class KitchenTapHandTests : IDisposable
         host.Dispose();
     }
 
-    private bool Until(Func<bool> done, int frames = 4000)
-    {
-        for (var i = 0; i < frames && !done(); i++) host.Step();
-        return done();
-    }
+    private bool Until(Func<bool> done, int frames = 4000) => host.StepUntil(done, frames);
 
     private static SceneObject Load(string core)
     {
