@@ -50,7 +50,8 @@ public class QuitSignalTests
         p.BeginErrorReadLine();
         try
         {
-            Assert.True(seen.Wait(TimeSpan.FromSeconds(60)), "the game did not get ready:\n" + output);
+            // the output is read under its lock only when it is shown: the readers are still appending to it
+            if (!seen.Wait(TimeSpan.FromSeconds(60))) lock (output) Assert.Fail("the game did not get ready:\n" + output);
             Thread.Sleep(1500);
             using (var kill = Process.Start("kill", ["-s", signal, p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
             var watch = Stopwatch.StartNew();
