@@ -46,6 +46,7 @@ public partial class CandyMachineCore_Story
     /// </summary>
     protected override void OnLateFrame()
     {
+        base.OnLateFrame();
         if (!_MoveStart || _Pause) return;
         if (TouchManager.IsTouchValid(0) && TouchManager.GetTouchPhase(0) == TouchPhaseEnum.BEGAN)
         {
