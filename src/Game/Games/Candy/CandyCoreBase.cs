@@ -249,6 +249,7 @@ public abstract class CandyCoreBase : Behaviour
         if (hit == null)
         {
             PuffMiss(screen);
+            Missed();
             return;
         }
         Registry.UpdateClick(hit);
@@ -259,6 +260,9 @@ public abstract class CandyCoreBase : Behaviour
     {
         if (_MoveStart && Registry != null) _TapTrail.Record(m_Cam, Registry._GoodsDic.Keys);
     }
+
+    /// <summary>A press took nothing.</summary>
+    protected virtual void Missed() { }
 
     /// <summary>A press that took nothing: a small grey puff at the flights' depth under the finger.</summary>
     private void PuffMiss(Vector2 screen)

@@ -148,7 +148,10 @@ public sealed class CandyPressTests : IDisposable
             Assert.True(puff != null && puff.ActiveInHierarchy, "a press on nothing showed no puff");
             var p = core.m_Cam!.WorldToScreenPoint(puff!.Transform.Position);
             Assert.True(Vector2.Distance(new Vector2(p.X, p.Y), at) < 2, $"the puff stands at {p}, not under the press at {at}");
-            Frame();
+            // the hand comes back on a right candy as soon as after a wrong tap, well before the quiet time
+            var back = 0;
+            for (Frame(); !core.CandyHandShown && back < 40 * 4; back++) Frame();
+            Assert.True(back < 40 * (CandyMachineCore_Story.HandAfterQuiet - 1), $"the hand came back {back / 40f} s after a press on nothing");
         }
         Assert.True(tried >= 5, $"only {tried} presses far from every candy");
     }
