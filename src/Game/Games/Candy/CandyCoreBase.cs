@@ -264,16 +264,14 @@ public abstract class CandyCoreBase : Behaviour
     /// <summary>A press took nothing.</summary>
     protected virtual void Missed() { }
 
-    /// <summary>A press that took nothing: a small grey puff at the flights' depth under the finger.</summary>
+    /// <summary>A press that took nothing: a small grey puff under the finger, on the game's canvas (its sizes are pixels).</summary>
     private void PuffMiss(Vector2 screen)
     {
-        if (m_Cam == null || TouchManager.IsOverUi()) return;
-        var ray = m_Cam.ScreenPointToRay(screen);
-        var depth = _RightPosList.Count > 0 ? _RightPosList[0].Z : Transform.Position.Z;
-        if (MathF.Abs(ray.Direction.Z) < 1e-4f) return;
-        var along = (depth - ray.Origin.Z) / ray.Direction.Z;
-        if (along <= 0 || BornEffectAuto.Born(MissPuff, MissPuffSeconds, null) is not { } puff) return;
-        puff.Position = ray.Origin + ray.Direction * along;
+        if (EffectCanvas is not { } canvas || canvas.Transform is not RectTransform rect) return;
+        if (!UiPoints.ScreenToWorldInRect(rect, screen, canvas.EventCamera, out var at)) return;
+        if (BornEffectAuto.Born(MissPuff, MissPuffSeconds, null) is not { } puff) return;
+        puff.SetParent(canvas.Transform, false);
+        puff.Position = at;
         LastMissPuff = puff.Owner;
     }
 

@@ -3,6 +3,8 @@ using CandyMachine;
 using Game_Minor;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Physics;
+using PinyinQuest.Engine.Rendering.Particles;
+using PinyinQuest.Engine.UI;
 using PinyinQuest.Resources;
 
 namespace PinyinQuest.Tests.Games.Candy;
@@ -146,8 +148,13 @@ public sealed class CandyPressTests : IDisposable
                 c => Assert.True(core._ClickModule._GoodsDic.ContainsKey(c), $"a press at {at} took a candy far from it"));
             var puff = core.LastMissPuff;
             Assert.True(puff != null && puff.ActiveInHierarchy, "a press on nothing showed no puff");
-            var p = core.m_Cam!.WorldToScreenPoint(puff!.Transform.Position);
+            // on the game's canvas, whose pixels its particles are sized in: a puff a finger wide, not one over the screen
+            var canvas = core._UICanvas!;
+            Assert.Same(canvas.Transform, puff!.Transform.Parent);
+            var p = UiPoints.ElementToScreen(puff.Transform, canvas.EventCamera);
             Assert.True(Vector2.Distance(new Vector2(p.X, p.Y), at) < 2, $"the puff stands at {p}, not under the press at {at}");
+            var sparks = puff.GetComponent<ParticleSystem>()!;
+            Assert.InRange(sparks.StartSize.Max * puff.Transform.LocalScale.X, 10, 120);
             // the hand comes back on a right candy as soon as after a wrong tap, well before the quiet time
             var back = 0;
             for (Frame(); !core.CandyHandShown && back < 40 * 4; back++) Frame();
