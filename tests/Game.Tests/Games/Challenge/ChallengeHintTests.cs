@@ -87,16 +87,16 @@ public sealed class ChallengeHintTests : IDisposable
         host.Step();
         Assert.Null(Fingertip(g));
         g.Touch(TouchPhaseEnum.MOVED, to);
-        Assert.Same(b, g._CacheAnswerPoolList[0]);
         g.Touch(TouchPhaseEnum.ENDED, to);
+        Assert.Same(b, g._CacheAnswerPoolList[0]);
 
         // a wrong tile on the second stone: after the quiet time the hand carries the right one onto it
         // the decoy final: a letter a child might take for the second part
         var wrong = g._RoundSelectItem.Last(l => g._SelectBar!._CacheRoundGo.Contains(l) && g._AmswerPoolDic[l].Key != "a1");
         g.Touch(TouchPhaseEnum.BEGAN, Screen(g, wrong));
         g.Touch(TouchPhaseEnum.MOVED, g._LayPointScreenPosList[1]);
-        Assert.Same(wrong, g._CacheAnswerPoolList[1]);
         g.Touch(TouchPhaseEnum.ENDED, g._LayPointScreenPosList[1]);
+        Assert.Same(wrong, g._CacheAnswerPoolList[1]);
         host.StepSeconds(DaChuangGuanGameCore.HandAfterQuiet + 0.5);
         Assert.Equal((Letter(g, "a1"), 1), g.LayHandShows);
         var (again, onto) = FollowHand(g, g._LayPointScreenPosList[1]);
