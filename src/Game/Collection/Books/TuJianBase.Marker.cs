@@ -17,7 +17,7 @@ public partial class TuJianBase
     /// <summary>The ring's own width before it is scaled (its bars stand 0.4 from its middle).</summary>
     public const float MarkerOwnWidth = 0.9f;
     /// <summary>Share of the way from the word to the camera at which the ring stands, in front of the page.</summary>
-    public const float MarkerTowardCamera = 0.04f;
+    public const float MarkerTowardCamera = 0.1f;
 
     /// <summary>The word the marker rings: the current one while it waits for its touch, none otherwise.</summary>
     public virtual TuJianWordItem? MarkedItem => CurrentItem is { SetTouch: true, TouchOver: false } item ? item : null;
