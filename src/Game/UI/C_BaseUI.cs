@@ -107,12 +107,17 @@ public class C_BaseUI : Behaviour
         }
     }
 
-    /// <summary>Deactivates the screen; a scale-action screen first shrinks its "MainLayer" to 0.</summary>
+    /// <summary>
+    /// Deactivates the screen; a scale-action screen first shrinks its "MainLayer" to 0. A popup (a screen that
+    /// takes every touch) keeps the pointer off what lay under it for a moment once it has gone (<see cref="PopupGuard"/>).
+    /// </summary>
     public void HideUI()
     {
         if (UIActionType != Enum_UIActionType.ScaleAction || !m_MainLayer.IsAlive())
         {
+            var popup = PopupGuard.TakesEveryTouch(UICanvas);
             Owner.SetActive(false);
+            if (popup) PopupGuard.Arm();
             return;
         }
         // a hide already running is left alone: a repeated close does not put the hiding off
@@ -122,8 +127,11 @@ public class C_BaseUI : Behaviour
         seq.Append(m_MainLayer!.ScaleTo(0f, s_UIActionTime));
         seq.AppendCallback(() =>
         {
-            if (Owner.IsAlive()) Owner.SetActive(false);
             hideSequence = null;
+            if (!Owner.IsAlive()) return;
+            var popup = PopupGuard.TakesEveryTouch(UICanvas);
+            Owner.SetActive(false);
+            if (popup) PopupGuard.Arm();
         });
         hideSequence = seq;
     }
