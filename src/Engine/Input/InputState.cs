@@ -53,7 +53,8 @@ public sealed class InputState
     /// </summary>
     public void HoldPointerOff(float seconds)
     {
-        holdOffAsked = true;
+        // only a touch seen down now is cut: a press that comes with the next sample is new
+        holdOffAsked |= pointerHeld;
         holdOffUntil = Math.Max(holdOffUntil, now + seconds);
     }
 

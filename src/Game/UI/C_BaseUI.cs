@@ -115,9 +115,8 @@ public class C_BaseUI : Behaviour
     {
         if (UIActionType != Enum_UIActionType.ScaleAction || !m_MainLayer.IsAlive())
         {
-            var popup = PopupGuard.TakesEveryTouch(UICanvas);
+            PopupGuard.Closing(Transform, UICanvas);
             Owner.SetActive(false);
-            if (popup) PopupGuard.Arm();
             return;
         }
         // a hide already running is left alone: a repeated close does not put the hiding off
@@ -129,9 +128,8 @@ public class C_BaseUI : Behaviour
         {
             hideSequence = null;
             if (!Owner.IsAlive()) return;
-            var popup = PopupGuard.TakesEveryTouch(UICanvas);
+            PopupGuard.Closing(Transform, UICanvas);
             Owner.SetActive(false);
-            if (popup) PopupGuard.Arm();
         });
         hideSequence = seq;
     }

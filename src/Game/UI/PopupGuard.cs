@@ -6,17 +6,33 @@ namespace PinyinQuest.UI;
 
 /// <summary>
 /// What lies under a popup must not take the touches meant for the popup: when a popup goes away, a touch
-/// that began on it reaches nothing until the finger is lifted, and a tap in the short moment after it has
-/// gone reaches nothing either (a child tapping three stars in turn, or tapping a banner just as it fades).
+/// held then reaches nothing until the finger is lifted, and when the child was tapping at the popup just
+/// before (a child tapping three stars in turn), a tap in the short moment after it has gone reaches nothing
+/// either. A popup nobody touched (a loading screen giving way to the next screen) leaves the next taps alone.
 /// A popup is a screen that takes every touch while it is up (a raycast target over the whole screen).
 /// </summary>
 public static class PopupGuard
 {
     /// <summary>Real seconds after a popup has gone in which a new tap reaches nothing.</summary>
     public const float Seconds = 0.7f;
+    /// <summary>Real seconds before its close within which a press on the popup counts as the child tapping at it.</summary>
+    public const float RecentPressSeconds = 2f;
 
     /// <summary>Keeps the pointer off for the guard's moment (and the touch under way until it is lifted).</summary>
     public static void Arm(float seconds = Seconds) => EngineRuntime.Current.Input.HoldPointerOff(seconds);
+
+    /// <summary>
+    /// A popup is about to go: the touch under way is cut, and when the last press landed on the popup a moment
+    /// ago, new taps are kept off for the guard's moment. Nothing for a screen that is no popup.
+    /// </summary>
+    public static void Closing(Transform screen, Canvas? canvas)
+    {
+        if (!TakesEveryTouch(canvas)) return;
+        var p = EventSystem.Current?.Pointer;
+        var pressed = p?.PressRaycast is { } hit && hit.Object.IsAlive() && hit.Object.Transform.IsChildOf(screen)
+                      && GameTime.RealTimeSinceStartup - p.ClickTime <= RecentPressSeconds;
+        Arm(pressed ? Seconds : 0);
+    }
 
     /// <summary>Whether the shown screen takes every touch: it has a shown raycast target covering its whole canvas.</summary>
     public static bool TakesEveryTouch(Canvas? canvas)

@@ -56,6 +56,13 @@ public class PointerHoldOffTests
     {
         using var host = new HeadlessHost();
         var input = EngineRuntime.Current.Input;
+        // asked with nothing held and no moment: the press that comes next is a touch as any
+        input.HoldPointerOff(0);
+        host.Input.PressPointer(20, 20);
+        host.Step();
+        Assert.Equal("Began down", Seen());
+        host.Input.ReleasePointer();
+        host.Step();
         input.HoldPointerOff(0.2f);
         host.Step();
         host.Input.PressPointer(50, 50);

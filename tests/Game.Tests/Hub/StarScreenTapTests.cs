@@ -116,4 +116,20 @@ public class StarScreenTapTests : IDisposable
         Tap(onA);
         Assert.Equal(["a"], started);
     }
+
+    [Fact]
+    public void Stars_that_leave_by_themselves_untouched_leave_the_next_tap_to_the_card()
+    {
+        var started = new List<string>();
+        HubHandOffs.SendDataStatistics = (_, name, stage) => { if (name == "jinru_gushi") started.Add(stage); };
+        StageData.SetStageDataItem("a", 1, 0, 0, 0, 0);
+        StageMgr.Instance.RefreshMaxCanPlayStage();
+        UI.OpenUI("UI_MainCity");
+        f.Host.StepSeconds(1);
+        var onA = Tests.Pointer.PointerPlay.Centre(Delegates.c_UI_MainCity!.m_UI_StageList[0].GetComponent<UI_Stage>()!);
+        Open(3);
+        Assert.True(f.Host.StepUntil(() => !UI.IsOpenedUI("UI_Star"), 800));
+        Tap(onA);
+        Assert.Equal(["a"], started);
+    }
 }
