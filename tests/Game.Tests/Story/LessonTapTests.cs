@@ -139,9 +139,17 @@ public sealed class LessonTapTests : IDisposable
         Assert.NotNull(Wait(cut)); // it waits for the child
         Assert.True(Hand() != null, "the hand went while the story still waits");
 
-        // the child's tap answers the wait, and the hand goes with it
+        // the child's tap answers the wait, the block jumps at once, and the hand goes with it
+        var rest = DrawnBox(cam, card).Y;
         Tap(cam, card);
-        f.Game.StepSeconds(1);
+        var rise = 0f;
+        for (var i = 0; i < 24; i++)
+        {
+            rise = Math.Max(rise, DrawnBox(cam, card).Y - rest);
+            f.Game.StepFrames(1);
+        }
+        Assert.True(rise > 80, $"in the first 0.7 s after the tap the block rises {rise:0} px");
+        f.Game.StepSeconds(0.4f);
         Assert.Null(Wait(cut));
         Assert.Equal(lesson, CutsceneSequencePlayer.CurrentPlayerName);
         Assert.False(hand.ActiveInHierarchy, "the hand still shows after the tap");

@@ -48,6 +48,8 @@ public static class StageStoryWriter
     public const string TapHandObject = "TapHand";
     /// <summary>Seconds after the lesson's block has risen that the tap hand shows, unless the wait begins first.</summary>
     public const float HandAfterRisen = 1.5f;
+    /// <summary>How high a lesson's block jumps the moment it is tapped (world units).</summary>
+    public const float TapJump = 1.1f;
     /// <summary>The tap hand's picture (width, height) and where its middle stands from the block's, a little in front of it.</summary>
     private static readonly Vector2 TapHandSize = new(0.75f, 0.84f);
     // the fingertip (three tenths across the picture) comes down on the block's lower right corner, under the
@@ -380,12 +382,13 @@ public static class StageStoryWriter
         // with the child's tap, and a tap that came while the mascot still spoke answers the wait when it begins
         c.Show(TapHandObject, MathF.Min(line.T - 0.05f, risen + HandAfterRisen));
         c.Show(TapHandObject, line.T + 0.1f, active: false);
-        var hop = line.T + 0.5f;
-        c.Animate(name, StoryCardMotion.Still, line.T + 0.3f, 0.2f);
+        // the tapped block jumps at once, high enough to be seen from across the room, then hops once more
+        var hop = line.T + 0.1f;
+        c.Animate(name, StoryCardMotion.Still, line.T + 0.05f, 0.15f);
         for (var i = 0; i < 2; i++)
         {
-            c.Move(name, hop + i * 1.6f, 0.8f, LessonSpot + new Vector3(0, 0.5f, 0), ease: Ease.OutQuad);
-            c.Move(name, hop + 0.8f + i * 1.6f, 0.8f, LessonSpot, ease: Ease.InQuad);
+            c.Move(name, hop + i * 1.6f, 0.7f, LessonSpot + new Vector3(0, i == 0 ? TapJump : TapJump / 2, 0), ease: Ease.OutQuad);
+            c.Move(name, hop + 0.7f + i * 1.6f, 0.8f, LessonSpot, ease: Ease.InQuad);
         }
         line.T = hop + 3.4f;
         c.Animate(MascotGroup, "talk", line.T);

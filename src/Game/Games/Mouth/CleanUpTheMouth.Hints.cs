@@ -23,7 +23,7 @@ public partial class CleanUpTheMouth
 
     /// <summary>
     /// The tweezers' hint: from where the tweezers rest, over a bit of food still in the mouth, to where the
-    /// dish stands, which is the one drag that puts a bit on the dish. The tweezers take the first bit they
+    /// dish stands (its slot the bit will fly into), which is the one drag that puts a bit on the dish. The tweezers take the first bit they
     /// touch, so the hint goes over a bit they reach without touching another on the way.
     /// </summary>
     private void AimTweezersHint()
@@ -37,8 +37,20 @@ public partial class CleanUpTheMouth
         var mover = CentredAt(tweezers.WorldRect, from);
         var piece = ReachedFirst(mover, from, bits);
         if (piece == null) return;
-        _HandTip.SetDragTarget(ScreenOf(piece), ScreenOf(_DishInPos));
+        _HandTip.SetDragTarget(ScreenOf(piece), DishSlotAtRest());
         _HandTip.ResumeVirTimer(from, HandTipsDirType.AutoMix);
+    }
+
+    /// <summary>
+    /// Where the dish's slot the next bit flies into stands once the dish is at rest (it may still be sliding
+    /// in); the dish's resting spot when every slot is taken.
+    /// </summary>
+    private Vector2 DishSlotAtRest()
+    {
+        var rest = ScreenOf(_DishInPos!);
+        var s = _Round2Socre + 1;
+        if (_Round2DishItem == null || _Dish == null || s >= _Round2DishItem.ChildCount) return rest;
+        return ScreenOf(_Round2DishItem.GetChild(s)) + rest - ScreenOf(_Dish);
     }
 
     /// <summary>

@@ -195,7 +195,7 @@ public sealed class CleanUpTheMouthTests : IDisposable
             }
             var bit = HintedBit(g, tips);
             var rest = ((RectTransform)g._NieZiPos!).WorldRect.Center;
-            var dish = g._DishInPos!.WorldRect.Center;
+            var dish = ((RectTransform)g._Round2DishItem!.GetChild(slot)).WorldRect.Center;
             PillHintTests.AssertCarries(tips, $"slot {slot}", rest, ((RectTransform)bit).WorldRect.Center, dish);
             // the tweezers take the first bit they touch: the hinted way meets no other bit before this one
             DragThrough(PinyinQuest.Tests.Pointer.PointerPlay.Reachable(g._ItemTweezers!), PinyinQuest.Tests.Pointer.PointerPlay.Centre(bit), dish);
@@ -274,7 +274,7 @@ public sealed class CleanUpTheMouthTests : IDisposable
     }
 
     [Fact]
-    public void The_tweezers_hint_never_runs_its_way_backwards_it_starts_again_from_the_tweezers()
+    public void The_tweezers_hint_ends_on_the_next_slot_and_never_runs_its_way_backwards()
     {
         var g = Start();
         Assert.True(host.Host.StepUntil(() => g.m_Choosing, 1200));
@@ -287,7 +287,9 @@ public sealed class CleanUpTheMouthTests : IDisposable
             loop.Add(PillHintTests.Fingertip(g));
             host.StepFrames(1);
         }
-        var way = new[] { ((RectTransform)g._NieZiPos!).WorldRect.Center, ((RectTransform)HintedBit(g, loop)).WorldRect.Center, g._DishInPos!.WorldRect.Center };
+        // it ends on the dish's slot the bit will fly into, not on the dish's middle
+        var slot = ((RectTransform)g._Round2DishItem!.GetChild(g._Round2Socre + 1)).WorldRect.Center;
+        var way = new[] { ((RectTransform)g._NieZiPos!).WorldRect.Center, ((RectTransform)HintedBit(g, loop)).WorldRect.Center, slot };
         // how far along the way a fingertip is: legs done plus the share of the nearest leg
         float Along(Vector2 t) => Enumerable.Range(0, way.Length - 1).Select(i =>
         {
@@ -296,11 +298,15 @@ public sealed class CleanUpTheMouthTests : IDisposable
             return (off: Vector2.Distance(t, way[i] + u * d), at: i + u);
         }).MinBy(x => x.off).at;
         var seen = new List<float>();
+        var nearest = float.MaxValue;
         for (var k = 0; k < 360; k++)
         {
-            seen.Add(Along(PillHintTests.Fingertip(g)));
+            var tip = PillHintTests.Fingertip(g);
+            nearest = Math.Min(nearest, Vector2.Distance(tip, slot));
+            seen.Add(Along(tip));
             host.StepFrames(1);
         }
+        Assert.True(nearest < 12, $"the hand never came onto the dish's next slot (nearest {nearest:0} px)");
         Assert.Contains(seen, a => a > way.Length - 1.05f); // it reaches the dish
         for (var k = 1; k < seen.Count; k++)
         {
