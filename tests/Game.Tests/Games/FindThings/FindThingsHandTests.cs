@@ -2,6 +2,7 @@ using System.Numerics;
 using Game_Minor;
 using PinyinQuest.Engine.Assets;
 using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Physics;
 using PinyinQuest.Engine.UI;
 using PinyinQuest.Games.FindThings;
 using PinyinQuest.Tests.Framework;
@@ -87,6 +88,22 @@ public sealed class FindThingsHandTests : IDisposable
         c.Tap(drawn + Near);
         Assert.Equal(1, c._ScoreCount);
         Assert.Equal(0, seed.Owner.Layer);
+    }
+
+    [Fact]
+    public void A_tap_on_the_mascot_standing_before_a_seed_reaches_the_seed()
+    {
+        var (c, seed, drawn) = SeedOffMiddle(0.2f, new Vector2(1, 0));
+        // the mascot stands between the lens camera and the seed, its body over the seed where the lens draws it
+        var cam = c._MagnifyCam!.Transform.Position;
+        var jov = c._JOV!.Transform.Parent!;
+        var before = seed.Position + Vector3.Normalize(cam - seed.Position) * 1.5f;
+        jov.Position = before with { Y = 0 };
+        game.StepFrames(1);
+        Assert.True(Physics3D.Raycast(c.TapRay(drawn), out var first, 100, ~0, includeTriggers: true) && first.ColliderObject.Name.StartsWith("JOV"),
+            "the mascot should stand over the seed for this test");
+        c.Tap(drawn);
+        Assert.Equal(1, c._ScoreCount);
     }
 
     [Fact]
