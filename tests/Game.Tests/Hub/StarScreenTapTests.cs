@@ -30,6 +30,19 @@ public class StarScreenTapTests : IDisposable
     }
 
     /// <summary>The drawn star picture's screen rectangle (nothing while it is scaled to nothing).</summary>
+    /// <summary>The main city with stage "a" done, the stages its cards start from now on, and the middle of card "a".</summary>
+    private (List<string> Started, Vector2 OnA) MainCityWithStageA()
+    {
+        var started = new List<string>();
+        // each stage a card starts is named (the fixture puts the hand-off back)
+        HubHandOffs.SendDataStatistics = (_, name, stage) => { if (name == "jinru_gushi") started.Add(stage); };
+        StageData.SetStageDataItem("a", 1, 0, 0, 0, 0);
+        StageMgr.Instance.RefreshMaxCanPlayStage();
+        UI.OpenUI("UI_MainCity");
+        f.Host.StepSeconds(1);
+        return (started, Tests.Pointer.PointerPlay.Centre(Delegates.c_UI_MainCity!.m_UI_StageList[0].GetComponent<UI_Stage>()!));
+    }
+
     private static Rect Drawn(UI_StarItem star) => ((RectTransform)star.m_Star!).WorldRect;
 
     private void Tap(Vector2 at)
@@ -89,15 +102,7 @@ public class StarScreenTapTests : IDisposable
     [Fact]
     public void After_the_stars_are_gathered_a_touch_held_from_the_screen_and_a_tap_at_once_start_no_stage_and_one_a_moment_later_does()
     {
-        var started = new List<string>();
-        // each stage a card starts is named (the fixture puts the hand-off back)
-        HubHandOffs.SendDataStatistics = (_, name, stage) => { if (name == "jinru_gushi") started.Add(stage); };
-        StageData.SetStageDataItem("a", 1, 0, 0, 0, 0);
-        StageMgr.Instance.RefreshMaxCanPlayStage();
-        UI.OpenUI("UI_MainCity");
-        f.Host.StepSeconds(1);
-        var cardA = Delegates.c_UI_MainCity!.m_UI_StageList[0].GetComponent<UI_Stage>()!;
-        var onA = Tests.Pointer.PointerPlay.Centre(cardA);
+        var (started, onA) = MainCityWithStageA();
         var screen = Open(3);
         var stars = screen.m_UI_StarItemScriptList.ToList();
         f.Host.StepSeconds(UI_Star.BurstDelay + 0.6);
@@ -120,13 +125,7 @@ public class StarScreenTapTests : IDisposable
     [Fact]
     public void Stars_that_leave_by_themselves_untouched_leave_the_next_tap_to_the_card()
     {
-        var started = new List<string>();
-        HubHandOffs.SendDataStatistics = (_, name, stage) => { if (name == "jinru_gushi") started.Add(stage); };
-        StageData.SetStageDataItem("a", 1, 0, 0, 0, 0);
-        StageMgr.Instance.RefreshMaxCanPlayStage();
-        UI.OpenUI("UI_MainCity");
-        f.Host.StepSeconds(1);
-        var onA = Tests.Pointer.PointerPlay.Centre(Delegates.c_UI_MainCity!.m_UI_StageList[0].GetComponent<UI_Stage>()!);
+        var (started, onA) = MainCityWithStageA();
         Open(3);
         Assert.True(f.Host.StepUntil(() => !UI.IsOpenedUI("UI_Star"), 800));
         Tap(onA);
