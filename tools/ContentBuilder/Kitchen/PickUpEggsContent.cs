@@ -21,6 +21,10 @@ public sealed class PickUpEggsContent(KitchenArt art)
     public static readonly Vector3 BoxPos = new(0, 0, -1.6f);
     /// <summary>Side of the egg letters' texture in pixels.</summary>
     public const int LettersTexture = 256;
+    /// <summary>How far apart the box's slots lie, across and in depth.</summary>
+    public const float SlotPitchX = 1.3f, SlotPitchZ = 1.1f;
+    /// <summary>How high the egg's shell has its middle over the egg's own foot.</summary>
+    public const float EggShellMiddle = 0.14f;
 
     public void Write()
     {
@@ -55,7 +59,8 @@ public sealed class PickUpEggsContent(KitchenArt art)
         // the egg is big enough that its three letters read from the child's seat (about 30 px tall at 1080 lines)
         Model(KitchenAssets.ModelFolder + core.ModelEggName, o =>
         {
-            Part(o.Transform, "Shell", art.Mesh("sphere"), art.Mat("#FFF1DC"), new(0, 0.14f, 0), new(0.22f, 0.28f, 0.22f));
+            // wide enough that the letters' row sits inside the shell with a rim of shell on either side
+            Part(o.Transform, "Shell", art.Mesh("sphere"), art.Mat("#FFF1DC"), new(0, EggShellMiddle, 0), new(0.28f, 0.34f, 0.22f));
             Part(o.Transform, "Letters", art.Mesh("plane"), art.Mat("#FFFFFF", 0.99f, true, tex), new(0, 0.14f, -0.112f), new(0.02f, 1, 0.02f), new(-90, 0, 0));
         });
         Model(core._EffectFinish, o =>
@@ -81,7 +86,10 @@ public sealed class PickUpEggsContent(KitchenArt art)
         var root = new SceneObject(PickUpEggsGameCore.CoreName);
         var core = root.AddComponent<PickUpEggsGameCore>();
         core._EggRotOffset = new Vector3(0, 0, 90);
-        core._EffectSuccessOffset = new Vector3(0, 0.15f, 0);
+        // an egg lies in its slot turned onto its side, its shell's middle this far towards -x of the slot (its
+        // height over its own foot at the laid scale): the slots are shifted by as much, and the glow with the shell
+        var shellShift = EggShellMiddle * defaults.EggScale;
+        core._EffectSuccessOffset = new Vector3(-shellShift, 0.15f, 0);
         core._EffectFinishPos = BoxPos + new Vector3(0, 0.5f, 0);
         var cube = art.Mesh("cube");
         var cam = Node(root.Transform, "Camera", new(0, 5.2f, -7.4f), new(38, 0, 0)).AddComponent<Camera>();
@@ -94,9 +102,10 @@ public sealed class PickUpEggsContent(KitchenArt art)
         ground.AddComponent<BoxCollider>();
         var geese = Node(root.Transform, defaults.ConfigGooseParent, new(0, 0, 2.4f)).Transform;
         for (var i = 0; i < 5; i++) Node(geese, "Goose" + i, new((i - 2) * 1.8f, 0, 0));
-        Part(root.Transform, "Straw", cube, art.Mat("#E9C46A"), BoxPos + new Vector3(0, 0.15f, 0), new(2.2f, 0.3f, 1.2f));
+        // two rows of three eggs lying on their side, each slot a little longer and deeper than an egg (some 1.2 by 1)
+        Part(root.Transform, "Straw", cube, art.Mat("#E9C46A"), BoxPos + new Vector3(0, 0.15f, 0), new(SlotPitchX * 3 + 0.2f, 0.3f, SlotPitchZ * 2 + 0.2f));
         var box = Node(root.Transform, defaults.BoxParent, BoxPos).Transform;
-        for (var i = 0; i < 6; i++) Node(box, "Slot" + i, new((i % 3 - 1) * 0.55f, 0.35f, (i / 3 - 0.5f) * 0.5f));
+        for (var i = 0; i < 6; i++) Node(box, "Slot" + i, new((i % 3 - 1) * SlotPitchX + shellShift, 0.45f, (i / 3 - 0.5f) * SlotPitchZ));
         Node(root.Transform, "FlyOutPos", new(7, 4, 3));
         return root;
     });
