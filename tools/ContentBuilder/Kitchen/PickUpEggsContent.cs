@@ -22,7 +22,7 @@ public sealed class PickUpEggsContent(KitchenArt art)
     /// <summary>Side of the egg letters' texture in pixels.</summary>
     public const int LettersTexture = 256;
     /// <summary>How far apart the box's slots lie, across and in depth.</summary>
-    public const float SlotPitchX = 1.3f, SlotPitchZ = 1.1f;
+    public const float SlotPitchX = 1.2f, SlotPitchZ = 1.35f;
     /// <summary>How high the egg's shell has its middle over the egg's own foot.</summary>
     public const float EggShellMiddle = 0.14f;
 
@@ -85,11 +85,12 @@ public sealed class PickUpEggsContent(KitchenArt art)
     {
         var root = new SceneObject(PickUpEggsGameCore.CoreName);
         var core = root.AddComponent<PickUpEggsGameCore>();
-        core._EggRotOffset = new Vector3(0, 0, 90);
-        // an egg lies in its slot turned onto its side, its shell's middle this far towards -x of the slot (its
-        // height over its own foot at the laid scale): the slots are shifted by as much, and the glow with the shell
+        // an egg lies in its slot on its back, pointing away from the child, its letters on top and upright
+        core._EggRotOffset = new Vector3(90, 0, 0);
+        // so its shell's middle lies this far behind the slot (its height over its own foot at the laid scale):
+        // the slots are moved forward by as much, and the glow sits on the shell
         var shellShift = EggShellMiddle * defaults.EggScale;
-        core._EffectSuccessOffset = new Vector3(-shellShift, 0.15f, 0);
+        core._EffectSuccessOffset = new Vector3(0, 0.15f, shellShift);
         core._EffectFinishPos = BoxPos + new Vector3(0, 0.5f, 0);
         var cube = art.Mesh("cube");
         var cam = Node(root.Transform, "Camera", new(0, 5.2f, -7.4f), new(38, 0, 0)).AddComponent<Camera>();
@@ -102,10 +103,10 @@ public sealed class PickUpEggsContent(KitchenArt art)
         ground.AddComponent<BoxCollider>();
         var geese = Node(root.Transform, defaults.ConfigGooseParent, new(0, 0, 2.4f)).Transform;
         for (var i = 0; i < 5; i++) Node(geese, "Goose" + i, new((i - 2) * 1.8f, 0, 0));
-        // two rows of three eggs lying on their side, each slot a little longer and deeper than an egg (some 1.2 by 1)
+        // two rows of three eggs lying on their backs, each slot a little wider and deeper than an egg (some 1 by 1.2)
         Part(root.Transform, "Straw", cube, art.Mat("#E9C46A"), BoxPos + new Vector3(0, 0.15f, 0), new(SlotPitchX * 3 + 0.2f, 0.3f, SlotPitchZ * 2 + 0.2f));
         var box = Node(root.Transform, defaults.BoxParent, BoxPos).Transform;
-        for (var i = 0; i < 6; i++) Node(box, "Slot" + i, new((i % 3 - 1) * SlotPitchX + shellShift, 0.45f, (i / 3 - 0.5f) * SlotPitchZ));
+        for (var i = 0; i < 6; i++) Node(box, "Slot" + i, new((i % 3 - 1) * SlotPitchX, 0.5f, (i / 3 - 0.5f) * SlotPitchZ - shellShift));
         Node(root.Transform, "FlyOutPos", new(7, 4, 3));
         return root;
     });
