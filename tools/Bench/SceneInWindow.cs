@@ -14,7 +14,8 @@ namespace PinyinQuest.Bench;
 /// the real window (in a process of its own, so no scene's statics meet another's) with the switches
 /// that reach the scene; after its frames one frame is recorded call by call, and then the game's
 /// frames and raw raylib replaying the recorded frame are timed in turn in the same window. Game time
-/// stands still while they are timed, so the game keeps drawing the frame that was recorded. The frame
+/// stands still while they are timed, so the game keeps drawing the frame that was recorded, except in the
+/// open main city, whose frames are timed as they are in play (what pulses and bobs moves on). The frame
 /// is recorded with the engine's drawing economy off, so the replay draws everything the scene holds
 /// the naive way, while the timed game frames draw what is seen.
 /// </summary>
@@ -238,6 +239,12 @@ public sealed class SceneInWindow(string name, int frames, SceneKinds.SceneKind 
                 rt.Step();
                 shot.Path = null;
             }
+            // the open city's timed frames run on game time, as in play (its glow pulses and its cards bob; held
+            // still, they would stand in its cached layer as they never do in play); BENCH_GAME_TIME=0 holds them
+            // still as well, BENCH_GAME_TIME=1 lets every case run on
+            var gameTime = Environment.GetEnvironmentVariable("BENCH_GAME_TIME");
+            if (gameTime == "1" || gameTime != "0" && c.sceneKind.Kind is "main-city-open" or "main-city-floor")
+                PinyinQuest.Engine.Core.GameTime.TimeScale = 1;
             // BENCH_SPLIT=1: what the naive frame's parts cost on their own (views and clears only, 3D without the 2D, all)
             if (Environment.GetEnvironmentVariable("BENCH_SPLIT") == "1")
             {

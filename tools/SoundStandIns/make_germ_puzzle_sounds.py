@@ -27,6 +27,7 @@ LINES = [
     (PUZZLE, "jqxyx_004", "拼图完成啦，红绿灯亮起来了！"),
     (PUZZLE, "ongyx_003", "拼对了，ōng！"),
     (PUZZLE, "ongyx_004", "大钟拼好啦，ōng ōng ōng！"),
+    (PUZZLE, "yuanyx_004", "云朵都回到天上啦，你真棒！"),
 ]
 
 

@@ -203,10 +203,17 @@ public static class AutoplayPointer
 
     // ----- gestures -----
 
+    /// <summary>
+    /// Whether the engine keeps the pointer off just now (a popup has just gone): a child's tap then reaches
+    /// nothing, so the finger waits for the moment to pass before it presses.
+    /// </summary>
+    public static bool HeldOff => !AimOnly && EngineRuntime.Current.Input.PointerHeldOff;
+
     /// <summary>Presses where the target is reachable, holds <paramref name="frames"/> frames and lets go; nothing when it is not reachable.</summary>
     public static IEnumerator Tap(SceneObject target, Vector2 at, Camera? cam = null, int frames = TapFrames, bool screenOnly = false,
         int layerMask = Layers.DefaultRaycastLayers, SceneObject? through = null)
     {
+        while (HeldOff) yield return null;
         if (!TryAim(target, at, cam, out var p, screenOnly, layerMask, through)) yield break;
         if (AimOnly)
         {
@@ -230,6 +237,7 @@ public static class AutoplayPointer
     public static IEnumerator Hold(SceneObject target, Vector2 at, Camera? cam, float seconds, Func<bool>? going = null, bool screenOnly = false, int layerMask = Layers.DefaultRaycastLayers,
         float? aimSeconds = null)
     {
+        while (HeldOff) yield return null;
         if (!TryAim(target, at, cam, out var p, screenOnly, layerMask)) yield break;
         if (AimOnly)
         {
@@ -258,6 +266,7 @@ public static class AutoplayPointer
     public static IEnumerator DragAlong(SceneObject target, Camera? cam, IReadOnlyList<Vector2> path, Func<bool>? going = null, bool screenOnly = false, int layerMask = Layers.DefaultRaycastLayers,
         SceneObject? through = null, float step = DragStep)
     {
+        while (HeldOff) yield return null;
         if (!TryAim(target, path[0], cam, out var start, screenOnly, layerMask, through)) yield break;
         var shift = start - path[0];
         var moved = path.Select(p => p + shift).ToList();
@@ -272,6 +281,7 @@ public static class AutoplayPointer
     /// <summary>A press, moves and a release along a path with no target under the first point (a swipe over the screen).</summary>
     public static IEnumerator Stroke(IReadOnlyList<Vector2> path, Func<bool>? going = null, float step = DragStep)
     {
+        while (HeldOff) yield return null;
         Input.PressPointer(path[0].X, path[0].Y);
         yield return null;
         yield return null;

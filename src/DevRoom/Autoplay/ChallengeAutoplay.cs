@@ -49,7 +49,7 @@ public sealed class ChallengeAutoplay : FingerAutoplay
                 }
                 var from = AutoplayPointer.Screen(core._Cam, letter.Transform.Position);
                 var to = core._LayPointScreenPosList[i];
-                // along the bar to below the stone, then up to it: a finger passing over another stone would lay the letter there
+                // along the bar to below the stone, then up to it, and let go there: the letter lands on the stone under the finger
                 var below = new Vector2(to.X, Math.Min(from.Y, to.Y - core._MinDis - 40));
                 yield return AutoplayPointer.DragAlong(letter, core._Cam, [from, below, to], () => core.IsAlive() && core._CurDragItem != null);
             }

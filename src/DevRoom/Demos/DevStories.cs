@@ -87,6 +87,7 @@ public static class DevStories
         new(Game_Minor.GermCraftCore.CoreName, ""),
         new(Game_Minor.G_Puzzle.CoreName, ""),
         new(Game_Minor.G_Puzzle_ong_032.CoreName, ""),
+        new(Game_Minor.G_Puzzle_yuan.CoreName, ""),
         new(Games.Challenge.ChallengeAssets.CoreName, Games.Challenge.ChallengeAssets.Scene),
         // the brush game, in its garden
         new(Writing.BrushAssets.CoreName, Writing.BrushAssets.BaseScene),

@@ -8,7 +8,8 @@ namespace PinyinQuest.Dev;
 /// <summary>
 /// Developer switch <c>--stage KEY</c>: once the start-up has reached the main city, starts that
 /// stage as its stage button would. Without a main city in this build it starts the stage when the
-/// start-up has settled. Afterwards it remembers whether the stage's story was left, for the closing line.
+/// start-up has settled; the first-stage guide is taken as answered, so no hand asks for a tap on a card
+/// meanwhile. Afterwards it remembers whether the stage's story was left, for the closing line.
 /// </summary>
 public sealed class StageRun : Behaviour
 {
@@ -57,6 +58,9 @@ public sealed class StageRun : Behaviour
         }
         var states = C_GameStateCtrl.GetInstance();
         var inMainCity = states.CurrentStateName == MainCityState;
+        // the switch starts the stage by itself: the first-stage guide's hand on card "a" would ask for a tap that
+        // is not wanted (and, on another stage, point at the wrong card), so the guide is taken as answered
+        if (inMainCity && GuideMgr.Instance.c_CurGuide == GuideMgr.GuideFirstStage) GuideMgr.Instance.c_CurGuide = "";
         var hasMainCity = states.m_GameState?.GetState(MainCityState) != null;
         if (!inMainCity && hasMainCity && ++waited == SettleFrames) Log.Info($"Stage '{Stage}': waiting for the start-up to reach the main city.");
         if (!inMainCity && (hasMainCity || waited++ < SettleFrames)) return;

@@ -234,7 +234,7 @@ public sealed class EngineRuntime : IDisposable
 
         // 1. input and pointer events
         InputSource.Poll(Input.Sample);
-        Input.EndSample(Clock.FrameCount);
+        Input.EndSample(Clock.FrameCount, Clock.RealTime);
         RunSystems(FrameStage.Input);
 
         // 2. fixed steps

@@ -11,6 +11,8 @@ public static class FrameOrder
     public const int AudioClock = -1000;
     /// <summary>Pointer events of the UI.</summary>
     public const int PointerEvents = 0;
+    /// <summary>The game's shared touch table, after the pointer events and before every frame hook reads it.</summary>
+    public const int TouchTable = 50;
     /// <summary>The microphone's write position moves with what the device delivered.</summary>
     public const int Microphone = 100;
 

@@ -18,6 +18,11 @@ public sealed class InputState
     private bool pointerDownThisFrame, pointerUpThisFrame, pointerHeld;
     private readonly Queue<(bool Down, Vector2? At)> due = new();
     private Vector2? laterPress;
+    private bool shownWasDown;
+    private bool holdingOff;
+    private bool holdOffAsked;
+    private double now;
+    private double holdOffUntil = double.NegativeInfinity;
 
     public InputSample Sample { get; } = new();
 
@@ -41,8 +46,24 @@ public sealed class InputState
     public bool GetPointerButtonDown(int button) => button == 0 && pointerDownThisFrame;
     public bool GetPointerButtonUp(int button) => button == 0 && pointerUpThisFrame;
 
-    internal void EndSample(long frame)
+    /// <summary>
+    /// Keeps the pointer from everything for a moment (what lay under something that has just gone away must not
+    /// take a touch meant for that): a touch held now ends, cancelled, in the next frame and is not seen again until
+    /// it is lifted, and a press that begins within <paramref name="seconds"/> of real time is not seen at all.
+    /// </summary>
+    public void HoldPointerOff(float seconds)
     {
+        // only a touch seen down now is cut: a press that comes with the next sample is new
+        holdOffAsked |= pointerHeld;
+        holdOffUntil = Math.Max(holdOffUntil, now + seconds);
+    }
+
+    /// <summary>Whether a press made now would be kept from everything (see <see cref="HoldPointerOff"/>).</summary>
+    public bool PointerHeldOff => holdingOff || holdOffAsked || now < holdOffUntil;
+
+    internal void EndSample(long frame, double realTime = 0)
+    {
+        now = realTime;
         var s = Sample;
         down.Clear();
         up.Clear();
@@ -120,24 +141,37 @@ public sealed class InputState
         PointerDelta = pos - lastPointer;
         PointerPosition = pos;
 
-        pointerDownThisFrame = pointerDown && !pointerWasDown;
-        pointerUpThisFrame = !pointerDown && pointerWasDown;
+        // a touch kept off (see HoldPointerOff) is seen by nothing until the finger is lifted
+        var raw = pointerDown;
+        if (holdOffAsked && raw) holdingOff = true;
+        holdOffAsked = false;
+        if (raw && !pointerWasDown && now < holdOffUntil) holdingOff = true;
+        var cut = holdingOff && shownWasDown;
+        if (holdingOff)
+        {
+            pointerDown = false;
+            if (!raw) holdingOff = false;
+        }
+
+        pointerDownThisFrame = pointerDown && !shownWasDown;
+        pointerUpThisFrame = !pointerDown && shownWasDown;
         pointerHeld = pointerDown;
         if (pointerDown)
         {
-            if (!pointerWasDown) touches.Add(new Touch(0, pos, Vector2.Zero, TouchPhase.Began));
+            if (!shownWasDown) touches.Add(new Touch(0, pos, Vector2.Zero, TouchPhase.Began));
             else
             {
                 var d = pos - lastPointer;
                 touches.Add(new Touch(0, pos, d, d == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
             }
         }
-        else if (pointerWasDown)
+        else if (shownWasDown)
         {
-            touches.Add(new Touch(0, pos, pos - lastPointer, s.PointerCanceled ? TouchPhase.Canceled : TouchPhase.Ended));
+            touches.Add(new Touch(0, pos, pos - lastPointer, s.PointerCanceled || cut ? TouchPhase.Canceled : TouchPhase.Ended));
         }
         s.PointerCanceled = false;
-        pointerWasDown = pointerDown;
+        shownWasDown = pointerDown;
+        pointerWasDown = raw;
         lastPointer = pos;
     }
 }

@@ -371,7 +371,9 @@ public sealed class UISystem : IRenderLayer
     /// behind a still screen). Those calls go into the layer once they have drawn the same for a few
     /// frames in a row, when they are many (showing a layer is a pass over the whole screen: it pays
     /// only where it saves many calls, and filling one for a screen that keeps changing would cost
-    /// every frame), and the layer is shown until they change.
+    /// every frame), and the layer is shown until they change. Small parts that change among them (a
+    /// card bobbing) are left out of the layer and drawn over it, with any still call after them that
+    /// meets them (<see cref="LayerCaches.Entry.Plan"/>).
     /// </summary>
     private void DrawCached(LayerCaches.Entry cache, Camera? camera, int from, IGraphicsDevice device, float targetHeight)
     {
@@ -381,14 +383,14 @@ public sealed class UISystem : IRenderLayer
         var splitter = layerCaches.Splitter(device);
         if (holds)
         {
-            splitter.Start(split, cache.Layer!, fill: false);
+            splitter.Start(split, cache.Layer!, fill: false, cache.Floating);
             DrawLists(camera, from, splitter, targetHeight);
             splitter.Finish();
             return;
         }
         if (fill && cache.Prepare(device) is { } layer)
         {
-            splitter.Start(split, layer, fill: true);
+            splitter.Start(split, layer, fill: true, cache.Floating);
             DrawLists(camera, from, splitter, targetHeight);
             // a device that keeps no layers drew all as it came
             if (splitter.Finish()) cache.Filled(value, signature.Entries.Count - split);

@@ -107,11 +107,15 @@ public class C_BaseUI : Behaviour
         }
     }
 
-    /// <summary>Deactivates the screen; a scale-action screen first shrinks its "MainLayer" to 0.</summary>
+    /// <summary>
+    /// Deactivates the screen; a scale-action screen first shrinks its "MainLayer" to 0. A popup (a screen that
+    /// takes every touch) keeps the pointer off what lay under it for a moment once it has gone (<see cref="PopupGuard"/>).
+    /// </summary>
     public void HideUI()
     {
         if (UIActionType != Enum_UIActionType.ScaleAction || !m_MainLayer.IsAlive())
         {
+            PopupGuard.Closing(Transform, UICanvas);
             Owner.SetActive(false);
             return;
         }
@@ -122,8 +126,10 @@ public class C_BaseUI : Behaviour
         seq.Append(m_MainLayer!.ScaleTo(0f, s_UIActionTime));
         seq.AppendCallback(() =>
         {
-            if (Owner.IsAlive()) Owner.SetActive(false);
             hideSequence = null;
+            if (!Owner.IsAlive()) return;
+            PopupGuard.Closing(Transform, UICanvas);
+            Owner.SetActive(false);
         });
         hideSequence = seq;
     }

@@ -55,7 +55,8 @@ public class CanvasMeshTests
             // the board, the word with its own depth, then the badges and the dialog over them all (drawn, or from the layer)
             Assert.Equal(["view", "triangles", "pixel mesh+depth"], device.Calls.Skip(uiView).Take(3));
             var onlyShown = device.Layers.Skip(layersBefore).SequenceEqual(["show"]);
-            Assert.Equal(onlyShown ? "pixel mesh+depth" : "triangles", device.Calls[^1]);
+            var layered = device.Layers.Count > layersBefore;
+            Assert.Equal(onlyShown ? ["pixel mesh+depth", "layer shown"] : [layered ? "layer shown" : "triangles"], device.Calls.TakeLast(onlyShown ? 2 : 1));
             var (_, world) = Assert.Single(device.PixelMeshes);
             Assert.Equal(new Vector2(960, 1080 - 150), new Vector2(world.Translation.X, world.Translation.Y));
             Assert.Equal(15, world.M11, 3);

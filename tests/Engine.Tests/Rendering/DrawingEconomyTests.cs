@@ -185,6 +185,55 @@ public class DrawingEconomyTests
     }
 
     [Fact]
+    public void Elements_that_bob_among_still_cards_are_drawn_over_the_cached_layer_with_what_covers_them()
+    {
+        using var ui = new UIFixture();
+        var device = new RecordingDevice { KeepsLayers = true };
+        ui.Host.Runtime.Services.Set<IGraphicsDevice>(device);
+        var canvas = ui.Canvas("screen");
+        var glow = UIFixture.Element<Image>(canvas.Transform, "glow", new Vector2(0.5f, 0.5f), new Vector2(900, 1000));
+        var dot = new Sprite(Texture.FromPixels("dot", 1, 1, [255, 255, 255, 255]));
+        Image Bob(string name, Vector2 at)
+        {
+            var b = UIFixture.Element<Image>(canvas.Transform, name, new Vector2(0, 0.5f), new Vector2(10, 10), at);
+            b.Sprite = new Sprite(Texture.FromPixels(name, 1, 1, [255, 0, 0, 255]));
+            return b;
+        }
+        Image? apart = null, under = null, cover = null;
+        for (var i = 0; i < 44; i++)
+        {
+            var c = UIFixture.Element<Image>(canvas.Transform, "card" + i, new Vector2(0, 0.5f), new Vector2(10, 10), new Vector2(20 + i * 12, 0));
+            if (i % 2 == 0) c.Sprite = dot;
+            c.Color = new Color(1, 1, 1, 0.6f);
+            // one bobs clear of every card after it; one bobs under the next card, which must then be drawn over it
+            if (i == 10) apart = Bob("apart", new Vector2(20 + 10 * 12, 200));
+            if (i == 20) under = Bob("under", new Vector2(20 + 21 * 12, 0));
+            if (i == 21) cover = c;
+        }
+        var system = new RenderingSystem();
+        var drawnLast = new List<(Texture? Texture, UIVertex[] Vertices)>();
+        for (var frame = 0; frame < LayerCaches.StableFramesToFill + 4; frame++)
+        {
+            glow.Color = new Color(1, 0.9f, 0.5f, 0.5f + 0.02f * frame);
+            ((RectTransform)apart!.Transform).AnchoredPosition = new Vector2(20 + 10 * 12, 200 + frame);
+            ((RectTransform)under!.Transform).AnchoredPosition = new Vector2(20 + 21 * 12, frame % 3);
+            device.TriangleLists.Clear();
+            device.Calls.Clear();
+            ui.Host.Step();
+            system.Run(ui.Host.Runtime);
+            drawnLast = device.TriangleLists.ToList();
+        }
+
+        Assert.Equal(["fill", "show", "show", "show"], device.Layers);
+        // the glow in its turn, the layer over it, then what bobs and the card over the one under it, in their order
+        Assert.Equal(["triangles", "layer shown", "triangles", "triangles", "triangles"], device.Calls);
+        Assert.Equal([null, "apart", "under", null], drawnLast.Select(d => d.Texture?.Name));
+        Assert.Equal(0.5f + 0.02f * (LayerCaches.StableFramesToFill + 3), drawnLast[0].Vertices[0].Color.A, 3);
+        var coverBox = ((RectTransform)cover!.Transform).WorldRect;
+        Assert.All(drawnLast[3].Vertices, v => Assert.InRange(v.Position.X, coverBox.X - 0.5f, coverBox.XMax + 0.5f));
+    }
+
+    [Fact]
     public void A_camera_whose_texture_nothing_on_the_screen_shows_stops_drawing_until_it_is_shown_again()
     {
         using var ui = new UIFixture();

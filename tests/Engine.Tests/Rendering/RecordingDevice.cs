@@ -77,7 +77,11 @@ public sealed class RecordingDevice(int width = 1920, int height = 1080) : IGrap
         return true;
     }
     public void EndCachedLayer() { }
-    public void DrawCachedLayer(RenderTexture layer) => Layers.Add("show");
+    public void DrawCachedLayer(RenderTexture layer)
+    {
+        Layers.Add("show");
+        Calls.Add("layer shown");
+    }
     /// <summary>The sum of what the screen holds so far the device reports (null: it keeps none).</summary>
     public ulong? ScreenSoFar { get; set; }
     /// <summary>Whether the device copies views aside (off: it says it cannot).</summary>

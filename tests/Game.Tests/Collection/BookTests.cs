@@ -232,6 +232,46 @@ public class BookTests
         HandOn(1);
     }
 
+    /// <summary>The ring's drawing on the screen when the book's camera sees it (its parts on the layers the camera draws), else none.</summary>
+    private static PinyinQuest.Engine.Rendering.Rect? Ring(TuJianBase book, PinyinQuest.Engine.Rendering.Camera cam)
+    {
+        var sign = book._ShowHintMgr?.hint?._HitSign;
+        if (sign == null || !sign.ActiveInHierarchy) return null;
+        var parts = sign.GetComponentsInChildren<PinyinQuest.Engine.Rendering.MeshRenderer>().Where(r => r.Owner.ActiveInHierarchy && cam.Sees(r.Owner.Layer)).ToList();
+        return parts.Count == 0 ? null : Drawn(cam, sign);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_tap_marker_rings_the_word_to_touch_as_soon_as_it_waits_and_goes_while_its_voice_or_act_plays(bool full)
+    {
+        using var game = new GameTestHost();
+        var run = Open("a,o,e", full);
+        game.StepSeconds(2);
+        var items = Items(run);
+        var book = run.Module._TuJianMgr!;
+        var cam = cam0(items);
+        void RingsWord(int word)
+        {
+            var ring = Ring(book, cam);
+            Assert.True(ring != null, $"no ring is drawn while {items[word].WordName} waits");
+            var w = Drawn(cam, items[word].Owner);
+            Assert.True(ring!.Value.Width > w.Width && ring.Value.Height > w.Height * 0.8f, $"the ring {ring} is smaller than {items[word].WordName} at {w}");
+            Assert.True(ring.Value.Width < w.Width * 2, $"the ring {ring} is far wider than {items[word].WordName} at {w}");
+            Assert.True(w.Contains(ring.Value.Center), $"the ring {ring} is off {items[word].WordName} at {w}");
+        }
+        game.Step();
+        RingsWord(0); // at once, long before the hand's quiet seconds
+        Assert.True(Tap(items[0]));
+        game.StepSeconds(0.3);
+        Assert.Null(Ring(book, cam));
+        for (var i = 0; i < 20 * 40 && book._CurrentHintIndex == 0; i++) game.Step();
+        game.Step();
+        RingsWord(1);
+        Assert.False(book._ShowHintMgr!.hint!._Hand!.ActiveSelf); // the ring shows before the hand comes back
+    }
+
     [Fact]
     public void A_full_book_word_without_a_role_is_done_at_its_touch()
     {

@@ -146,4 +146,29 @@ public sealed class TouchPollerTests : IDisposable
         host.Step();
         Assert.Equal(hit, TouchManager.MouseClickHit(0));
     }
+    /// <summary>Notes the phase of slot 0 that its frame hook reads.</summary>
+    private sealed class Reader : Behaviour
+    {
+        public readonly List<TouchPhaseEnum> Seen = new();
+        protected override void OnFrame() => Seen.Add(TouchManager.GetTouchPhase(0));
+    }
+
+    [Fact]
+    public void EveryFrameHookReadsAPressInTheFrameItArrives()
+    {
+        // one reader made before the poller and one after: the order of their hooks does not matter
+        var early = new SceneObject("early").AddComponent<Reader>();
+        host.Step();
+        _ = TouchManager.Instance;
+        var late = new SceneObject("late").AddComponent<Reader>();
+        host.StepFrames(2);
+        early.Seen.Clear();
+        late.Seen.Clear();
+        host.Host.Input.PressPointer(300, 400);
+        host.Step();
+        host.Host.Input.ReleasePointer();
+        host.Step();
+        Assert.Equal(new[] { TouchPhaseEnum.BEGAN, TouchPhaseEnum.ENDED }, early.Seen);
+        Assert.Equal(new[] { TouchPhaseEnum.BEGAN, TouchPhaseEnum.ENDED }, late.Seen);
+    }
 }

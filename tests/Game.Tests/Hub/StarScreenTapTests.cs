@@ -3,6 +3,7 @@ using PinyinQuest.Account;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.UI;
+using PinyinQuest.Framework;
 using PinyinQuest.Hub;
 using PinyinQuest.UI;
 
@@ -84,5 +85,51 @@ public class StarScreenTapTests : IDisposable
             Assert.False(UI.IsOpenedUI("UI_Star"));
         }
         Assert.Equal(36, PlayerData.StarCount);
+    }
+    [Fact]
+    public void After_the_stars_are_gathered_a_touch_held_from_the_screen_and_a_tap_at_once_start_no_stage_and_one_a_moment_later_does()
+    {
+        var started = new List<string>();
+        // each stage a card starts is named (the fixture puts the hand-off back)
+        HubHandOffs.SendDataStatistics = (_, name, stage) => { if (name == "jinru_gushi") started.Add(stage); };
+        StageData.SetStageDataItem("a", 1, 0, 0, 0, 0);
+        StageMgr.Instance.RefreshMaxCanPlayStage();
+        UI.OpenUI("UI_MainCity");
+        f.Host.StepSeconds(1);
+        var cardA = Delegates.c_UI_MainCity!.m_UI_StageList[0].GetComponent<UI_Stage>()!;
+        var onA = Tests.Pointer.PointerPlay.Centre(cardA);
+        var screen = Open(3);
+        var stars = screen.m_UI_StarItemScriptList.ToList();
+        f.Host.StepSeconds(UI_Star.BurstDelay + 0.6);
+        // the child taps the three stars in turn, then keeps a finger down on the screen as the last one lands
+        foreach (var star in stars) Tap(Drawn(star).Center);
+        f.Host.Host.Input.PressPointer(onA.X, onA.Y);
+        Assert.True(f.Host.StepUntil(() => !UI.IsOpenedUI("UI_Star"), 200));
+        f.Host.StepFrames(2);
+        f.Host.Host.Input.ReleasePointer();
+        f.Host.StepFrames(2);
+        Assert.Empty(started);
+        // and taps again on the card that lay under the stars, at once
+        Tap(onA);
+        Assert.Empty(started);
+        f.Host.StepSeconds(PopupGuard.Seconds);
+        Tap(onA);
+        Assert.Equal(["a"], started);
+    }
+
+    [Fact]
+    public void Stars_that_leave_by_themselves_untouched_leave_the_next_tap_to_the_card()
+    {
+        var started = new List<string>();
+        HubHandOffs.SendDataStatistics = (_, name, stage) => { if (name == "jinru_gushi") started.Add(stage); };
+        StageData.SetStageDataItem("a", 1, 0, 0, 0, 0);
+        StageMgr.Instance.RefreshMaxCanPlayStage();
+        UI.OpenUI("UI_MainCity");
+        f.Host.StepSeconds(1);
+        var onA = Tests.Pointer.PointerPlay.Centre(Delegates.c_UI_MainCity!.m_UI_StageList[0].GetComponent<UI_Stage>()!);
+        Open(3);
+        Assert.True(f.Host.StepUntil(() => !UI.IsOpenedUI("UI_Star"), 800));
+        Tap(onA);
+        Assert.Equal(["a"], started);
     }
 }

@@ -245,4 +245,58 @@ public sealed class SpeechViewTests : IDisposable
         RecognizeAudio.Instance.GetTecentReslut(SpeechTestHost.Reply(95));
         Assert.False(Shows(ASRUIModule._Mic));
     }
+    /// <summary>The screen rectangles of the word's drawn letter blocks.</summary>
+    private static List<Rect> LettersOnScreen()
+    {
+        var root = World.FindFirst<SingleASRMgr>()!._RootNode!;
+        var cam = ASRUIModule._FrontCamera!;
+        var rects = new List<Rect>();
+        foreach (var t in Walk(root).Where(t => t.Owner.ActiveInHierarchy && t.Owner.Name.StartsWith("letter_", StringComparison.Ordinal)))
+        {
+            if (PinyinQuest.Engine.Physics.BoxCollider.RendererBounds(t.Owner) is not { } b) continue;
+            var lo = new System.Numerics.Vector2(float.MaxValue);
+            var hi = new System.Numerics.Vector2(float.MinValue);
+            for (var i = 0; i < 8; i++)
+            {
+                var corner = new System.Numerics.Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
+                var s = cam.WorldToScreenPoint(corner);
+                lo = System.Numerics.Vector2.Min(lo, new System.Numerics.Vector2(s.X, s.Y));
+                hi = System.Numerics.Vector2.Max(hi, new System.Numerics.Vector2(s.X, s.Y));
+            }
+            rects.Add(Rect.FromMinMax(lo, hi));
+        }
+        return rects;
+
+        static IEnumerable<Transform> Walk(Transform t) => t.Children.SelectMany(c => Walk(c).Prepend(c));
+    }
+
+    [Theory]
+    [InlineData("jia")]
+    [InlineData("a")]
+    public void The_sign_of_a_silent_or_wrong_try_stands_clear_of_every_letter_of_the_word(string answer)
+    {
+        replies.Enqueue(Silent);
+        replies.Enqueue(SpeechTestHost.Reply(30));
+        replies.Enqueue(SpeechTestHost.Reply(95));
+        float? final = null;
+        Assert.NotNull(ASRFactory.EnterASRMgr(answer, s => final = s, null));
+        var seen = new HashSet<string>();
+        for (var i = 0; i < 6000 && final == null; i++)
+        {
+            host.StepSeconds(0.025);
+            foreach (var mark in new[] { "Louder", "Cross" })
+            {
+                if (DrawnOnScreen(mark) is not { Width: > 20, Height: > 20 } m) continue;
+                // its first frame it stands where its effect put it; it moves out before the next one is drawn
+                if (seen.Add(mark)) continue;
+                var letters = LettersOnScreen();
+                foreach (var letter in letters)
+                    Assert.True(Gap(m, letter) >= 20, $"the {mark} at {m} touches the letter drawn at {letter}");
+                // and still right beside the word (or the ball, when the word is narrower)
+                var word = letters.Aggregate(BallOnScreen(), (a, b) => Rect.FromMinMax(System.Numerics.Vector2.Min(a.Min, b.Min), System.Numerics.Vector2.Max(a.Max, b.Max)));
+                Assert.True(Gap(m, word) <= 80, $"the {mark} at {m} is not beside the word at {word}");
+            }
+        }
+        Assert.Equal(["Louder", "Cross"], seen.ToArray());
+    }
 }

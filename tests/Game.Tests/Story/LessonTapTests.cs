@@ -12,7 +12,7 @@ namespace PinyinQuest.Tests.Story;
 /// The first lesson of stage "a" as the child sees it through the story camera: a tap on the block while
 /// the mascot still reads it brings a sparkle there and answers the wait when it begins; the block pulses,
 /// drawn larger and smaller by many pixels, from the moment it has risen and all through the wait, and a
-/// hand taps at it a few seconds after it has risen.
+/// hand taps at it a few seconds after it has risen. The first block already rises while the mascot greets.
 /// </summary>
 public sealed class LessonTapTests : IDisposable
 {
@@ -153,6 +153,53 @@ public sealed class LessonTapTests : IDisposable
         Assert.Null(Wait(cut));
         Assert.Equal(lesson, CutsceneSequencePlayer.CurrentPlayerName);
         Assert.False(hand.ActiveInHierarchy, "the hand still shows after the tap");
+    }
+
+    [Fact]
+    public void The_first_block_pulses_beside_the_mascot_while_it_greets_and_a_tap_there_is_kept_for_the_lesson()
+    {
+        var entry = StageTable.Get("a")!;
+        SceneLoadingMgr.GetInstance().PreLoadMulitSceneAsync(entry.MainScene, entry.StoryScene, "", null, SceneLoadingMgr.StoryLoadingName);
+        var greeting = entry.PreloadList + "_c01";
+        for (var i = 0; i < 60 * 40 && CutsceneSequencePlayer.CurrentPlayerName != greeting; i++) f.Game.Step();
+        Assert.Equal(greeting, CutsceneSequencePlayer.CurrentPlayerName);
+        var cut = CutsceneSequencePlayer._CurrentCutScene!;
+        SceneObject? Card() => World.FindAll<MeshRenderer>().FirstOrDefault(r => r.Owner.Name == "Card_a" && r.Owner.ActiveInHierarchy)?.Owner;
+        for (var i = 0; i < 10 * 40 && Card() == null; i++) f.Game.Step();
+        Assert.True(Card() != null, "no block rises while the mascot greets the child");
+        Assert.True(cut.CurrentTime < 3, $"the block appears {cut.CurrentTime:0.0} s into the greeting");
+        f.Game.StepSeconds(1.5f);
+        var card = Card()!;
+        var cam = cut.Clips.OfType<PlayClick>().First(c => c.Phase == ClipPhase.Entered).Listener!._CurrentCamera!;
+        var widths = new List<float>();
+        for (var i = 0; i < 20; i++)
+        {
+            widths.Add(DrawnWidth(cam, card));
+            f.Game.StepFrames(2);
+        }
+        Assert.True(widths.Min() > 150, $"the block is drawn {widths.Min():0} px wide");
+        Assert.True(widths.Max() - widths.Min() > 25, $"the block's drawn width changes by {widths.Max() - widths.Min():0} px");
+        for (var i = 0; i < 5 * 40 && Hand() == null; i++) f.Game.Step();
+        Assert.True(Hand() != null && DrawnBox(cam, Hand()!).Width > 50, "no hand shows the block while the mascot greets");
+        Assert.True(cut.CurrentTime < 5, $"the hand shows {cut.CurrentTime:0.0} s into the greeting");
+        Assert.Equal(greeting, CutsceneSequencePlayer.CurrentPlayerName);
+
+        // a tap while the greeting is still said sparkles, the hand goes, and the lesson's wait is answered as it begins
+        Tap(cam, card);
+        Assert.Contains(World.FindAll<Transform>(), t => t.Owner.Name.StartsWith("card_tap_sparkle", StringComparison.Ordinal) && t.Owner.ActiveInHierarchy);
+        Assert.Null(Hand());
+        var lesson = entry.PreloadList + "_u01";
+        for (var i = 0; i < 20 * 40 && CutsceneSequencePlayer.CurrentPlayerName != lesson; i++) f.Game.Step();
+        var u01 = CutsceneSequencePlayer._CurrentCutScene!;
+        var waited = 0;
+        for (var i = 0; i < 20 * 40 && CutsceneSequencePlayer.CurrentPlayerName == lesson && u01.CurrentTime < 12; i++)
+        {
+            if (Wait(u01) != null && u01.IsPaused) waited++;
+            Assert.True(Hand() == null, $"a hand asks for the tap already given at {u01.CurrentTime:0.0} s of the lesson");
+            f.Game.Step();
+        }
+        Assert.InRange(waited, 1, 3);
+        Assert.True(u01.CurrentTime > 10 || CutsceneSequencePlayer.CurrentPlayerName != lesson, $"the lesson stopped at {u01.CurrentTime:0.0} s");
     }
 
     /// <summary>The screen rectangle (left, bottom, width, height) an object's drawn parts cover.</summary>

@@ -98,13 +98,11 @@ public sealed class TouchWaitTests : IDisposable
     public void The_mouse_tap_through_the_touch_table_resumes_the_story()
     {
         var (cut, _) = Wait(TouchDir.eClick);
-        TouchManager.touchCache[0] = new TouchItem { position = Centre, phase = TouchPhaseEnum.BEGAN };
-        // the listener reads slot 0 in its own step; the poller may refresh the slot first, so feed it each frame
-        for (var i = 0; i < 3 && cut.IsPaused; i++)
-        {
-            TouchManager.touchCache[0] = new TouchItem { position = Centre, phase = TouchPhaseEnum.BEGAN };
-            host.Step();
-        }
+        _ = TouchManager.Instance;
+        host.Step();
+        // the poller copies the press into slot 0 before the listener's step reads it, in the frame it arrives
+        host.Host.Input.PressPointer(Centre.X, Centre.Y);
+        host.Step();
         Assert.False(cut.IsPaused);
     }
 

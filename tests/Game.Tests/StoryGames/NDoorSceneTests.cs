@@ -257,4 +257,25 @@ public sealed class NDoorSceneTests : IDisposable
         Assert.Equal("1/8", ui._CountLabel.Text);
         World.DestroyNow(root);
     }
+
+    [Fact]
+    public void Off_a_heaps_middle_where_a_press_still_catches_the_hand_shows_grab_within_five_quiet_seconds()
+    {
+        var root = Game_Minor.Game_minorHelper.ResourcesLoadRes<SceneObject>("PackagingResources/g_common/prefabs/" + NDoorGameMgr.CoreName, true);
+        var core = root!.GetComponent<NDoorGameMgr>()!;
+        host.StepFrames(3);
+        var crane = core._Crane!.Transform;
+        foreach (var dx in new[] { 0f, 0.5f, 0.7f })
+        {
+            crane.Position = crane.Position with { X = core._HeapList[1].Position.X + dx };
+            host.StepSeconds(5);
+            Assert.Equal(NDoorGameMgr.GuideMove.Grab, core._GuideShown);
+            core.UIBottonClick();
+            Assert.True(host.Host.StepUntil(() => core._HookState == HookState.Catched, 800));
+            Assert.True(core._CurItem != null, $"{dx} off the heap's middle the claw came up empty");
+            core.UIBottonClick();
+            Assert.True(host.Host.StepUntil(() => core._CurItem == null && core._HookState == HookState.None, 200));
+        }
+        World.DestroyNow(root);
+    }
 }

@@ -27,6 +27,11 @@ public static class CandyTemplates
     public static readonly int[] StoryPercent = [60, 30, 10];
     public static readonly int[] ExercisePercent = [60, 30, 10];
     public static readonly int[] ScoreData = [3, 2, 20, 10];
+    /// <summary>
+    /// Candies per batch of the story games: one from each side, so that no two candies of a batch fly out of
+    /// the same corner together and lie over each other for their whole flight.
+    /// </summary>
+    public const int StoryBornCount = 2;
 
     private static SceneObject Mark(SceneObject parent, string name, Vector3 pos)
     {
@@ -66,6 +71,7 @@ public static class CandyTemplates
     {
         var (root, core, m) = Machine<CandyMachineCore_Story, CandyMachine_bpmfModule>(CandyAssets.CoreBpmf);
         core._Round1Percent = StoryPercent;
+        core._BornCount = StoryBornCount;
         m._AnswerStaticList = ["b", "p"];
         m._AnswerList = ["b", "p"];
         m._BoxPosOrigin = Mark(root, "BoxPosOrigin", new Vector3(0, 0, 3));
@@ -80,6 +86,7 @@ public static class CandyTemplates
     {
         var (root, core, m) = Machine<CandyMachineCore_Story, T>(name);
         core._Round1Percent = StoryPercent;
+        core._BornCount = StoryBornCount;
         m._MagicBottonPos = Mark(root, "MagicBottonPos", new Vector3(6.2f, -3.4f, 4));
         m._FlyTargetOffset = Mark(root, "FlyTarget", new Vector3(6.2f, -0.8f, 4));
         var canvas = RectTransform.Create("Canvas", root.Transform);

@@ -89,6 +89,11 @@ public static class CandyWriter
     public static string Label(string word) => Prefab + "label_" + word;
     /// <summary>The label's face: 2.2 times as wide as high; the word's ink height over the face's height.</summary>
     public const float LabelWide = 2.2f, LabelScale = 0.9f;
+    /// <summary>
+    /// The label stands this far towards the camera from the wrapper's middle, wholly in front of the wrapper's ball
+    /// (radius 0.5), so that no part of the ball shows through the middle of the word.
+    /// </summary>
+    public const float LabelDepth = -0.65f;
     private const int LabelPixels = 256;
 
     /// <summary>
@@ -140,7 +145,7 @@ public static class CandyWriter
     {
         var wrappers = string.Join(",", CandyAssets.Wrappers);
         var lines = words.Select(w => (labels
-            ? $"WordFlag={w}|MainModelName={Label(w)}|MainModelPos=0,0,-0.3|MainModelScale={LabelScale}"
+            ? $"WordFlag={w}|MainModelName={Label(w)}|MainModelPos=0,0,{LabelDepth}|MainModelScale={LabelScale}"
             : $"WordFlag={w}|MainModelName=public/model/letter_{w}|MainModelPos=0,0,-0.3|MainModelScale=0.62")
             + $"|ParentModelName={wrappers}|AudioName=public/sound/py_{w}").ToList();
         lines.Add($"WordFlag=item_ice|MainModelName={Prefab}item_ice|buffType=1|BuffDur=3|BuffEffectName={Effects}ice_frame");

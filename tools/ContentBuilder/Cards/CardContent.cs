@@ -137,16 +137,19 @@ public static class CardContent
 
     private static void Screen(KitchenArt art)
     {
+        // the start picture is a word said to the child, not a button: the letters alone, outlined, between two
+        // sparkles, with no plate or rim a finger would take for something to press
         var badge = art.Png("img_start", 256, c =>
         {
-            using var fill = new SKPaint { Color = SKColor.Parse("#FF7043"), IsAntialias = true };
-            c.DrawRoundRect(new SKRect(8, 64, 248, 192), 60, 60, fill);
-            using var rim = new SKPaint { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 10 };
-            c.DrawRoundRect(new SKRect(8, 64, 248, 192), 60, 60, rim);
             using var typeface = art.Font();
-            using var font = new SKFont(typeface, 84);
-            using var ink = new SKPaint { Color = SKColors.White, IsAntialias = true };
-            c.DrawText("开始", 128, 158, SKTextAlign.Center, font, ink);
+            using var font = new SKFont(typeface, 92);
+            using var rim = new SKPaint { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 14, StrokeJoin = SKStrokeJoin.Round };
+            c.DrawText("开始", 128, 160, SKTextAlign.Center, font, rim);
+            using var ink = new SKPaint { Color = SKColor.Parse("#FF7043"), IsAntialias = true };
+            c.DrawText("开始", 128, 160, SKTextAlign.Center, font, ink);
+            using var sun = new SKPaint { Color = SKColor.Parse("#FFC93C"), IsAntialias = true };
+            foreach (var (x, y, r) in new[] { (18f, 96f, 12f), (238f, 150f, 12f), (30f, 176f, 7f), (226f, 76f, 7f) })
+                Sparkle(c, x, y, r, sun);
         });
         var cross = art.Png("img_wrong", 128, c =>
         {
@@ -174,6 +177,22 @@ public static class CardContent
             img.RaycastTarget = false;
             return rt.Owner;
         });
+    }
+
+    /// <summary>A four-pointed sparkle about a point.</summary>
+    private static void Sparkle(SKCanvas c, float x, float y, float r, SKPaint paint)
+    {
+        using var path = new SKPath();
+        path.MoveTo(x, y - r);
+        path.LineTo(x + r * 0.3f, y - r * 0.3f);
+        path.LineTo(x + r, y);
+        path.LineTo(x + r * 0.3f, y + r * 0.3f);
+        path.LineTo(x, y + r);
+        path.LineTo(x - r * 0.3f, y + r * 0.3f);
+        path.LineTo(x - r, y);
+        path.LineTo(x - r * 0.3f, y - r * 0.3f);
+        path.Close();
+        c.DrawPath(path, paint);
     }
 
     /// <summary>Degrees the mascot's card seat turns about the vertical to face the camera from its place left of the table.</summary>

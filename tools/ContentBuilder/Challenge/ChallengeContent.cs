@@ -229,6 +229,7 @@ public static class ChallengeContent
         Part(core._BoradLinePos, "Rope", art.Mesh("cylinder"), art.Mat("#C62828"), new(0, 0.9f, 0), new(0.06f, 3.2f, 0.06f), new(90, 0, 0));
         Part(core._BoradLinePos, "PostNear", art.Mesh("cylinder"), art.Mat("#6B4423"), new(0, 0.6f, -3.2f), new(0.15f, 0.7f, 0.15f));
         Part(core._BoradLinePos, "PostFar", art.Mesh("cylinder"), art.Mat("#6B4423"), new(0, 0.6f, 3.2f), new(0.15f, 0.7f, 0.15f));
+        core._RaftPath = RaftPath(art, o.Transform);
         core._LayoutRoot = [Layout(art, o.Transform, "Layout2", 2), Layout(art, o.Transform, "Layout3", 3)];
         core._LetterOffsetPos = new Vector3(0, 0.9f, -0.3f);
         core._LetterOffsetRot = FaceTurn;
@@ -247,6 +248,34 @@ public static class ChallengeContent
         core._SelectBatInPos = Node(o.Transform, "SelectBarInPos", BarIn).Transform;
         core._SelectBarOutPos = Node(o.Transform, "SelectBarOutPos", BarOut).Transform;
         return o;
+    }
+
+    /// <summary>Buoys along the raft's way to the rope, as many as leave about 3 s between two.</summary>
+    public const int Buoys = 12;
+
+    /// <summary>
+    /// The buoys on the near side of the raft's way, from just past its start to just before the rope: green far
+    /// from the rope, yellow half way, red by it. The game sinks each one the raft reaches.
+    /// </summary>
+    private static Transform RaftPath(KitchenArt art, Transform parent)
+    {
+        var path = Node(parent, "RaftPath", new(0, -0.02f, RiverZ - 1.2f)).Transform;
+        for (var i = 0; i < Buoys; i++)
+        {
+            var t = i / (float)(Buoys - 1);
+            var buoy = Node(path, "Buoy" + i, new(float.Lerp(BoardBack.X + 2.2f, BoardLine.X - 0.5f, t), 0, 0));
+            Part(buoy.Transform, "Float", art.Mesh("sphere"), art.Mat(BuoyColour(t)), Vector3.Zero, new(0.46f));
+            Part(buoy.Transform, "Band", art.Mesh("cylinder"), art.Mat("#FFFFFF"), new(0, 0.08f, 0), new(0.48f, 0.06f, 0.48f));
+        }
+        return path;
+    }
+
+    /// <summary>Green, then yellow half way, then red: the colour of a buoy a share <paramref name="t"/> of the way to the rope.</summary>
+    private static string BuoyColour(float t)
+    {
+        (Vector3 a, Vector3 b, float u) = t < 0.5f ? (new Vector3(67, 160, 71), new Vector3(253, 216, 53), t * 2) : (new Vector3(253, 216, 53), new Vector3(229, 57, 53), t * 2 - 1);
+        var c = Vector3.Lerp(a, b, u);
+        return $"#{(int)c.X:X2}{(int)c.Y:X2}{(int)c.Z:X2}";
     }
 
     /// <summary>A layout: stepping stones on the near bank in answer order, left to right as the camera sees them.</summary>

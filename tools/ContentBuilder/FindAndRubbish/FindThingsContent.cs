@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Game_IUV;
 using Game_Minor;
 using PinyinQuest.ContentBuilder.Kitchen;
@@ -99,23 +101,33 @@ public static class FindThingsContent
     }
 
     private const string MascotController = "g_findseed/animatorcontroller/jov_findseed";
+    private const string CityMascot = "PackagingResources/c_framework/entity/character/jov/prefab/Mascot_jov.prefab";
+    /// <summary>The node under "Model" that holds the main-city mascot's parts, turned to face the way the mascot walks.</summary>
+    private const string Turn = "Turn";
+    /// <summary>The main-city mascot is smaller than this garden wants from its camera.</summary>
+    private const float MascotScale = 1.25f;
 
-    /// <summary>The mascot: its first child is animated (idle, run, a 2.5 s pick), colliders on "JOV" objects, a "SeedParent" in its hand.</summary>
+    /// <summary>
+    /// The mascot: the main-city mascot's model under an animated first child (idle, run, a 2.5 s pick), colliders
+    /// on "JOV" objects over its body and head, a "SeedParent" in its right hand.
+    /// </summary>
     private static void Mascot(KitchenArt art)
     {
+        const string arms = "Model/" + Turn + "/";
         art.Doc("PackagingResources/" + MascotController + ".controller", Controller("jov_findseed", "Idle",
             [(JOVMovePick.AnimTriggerName.Idle, "Idle"), (JOVMovePick.AnimTriggerName.Run, "Run"), (JOVMovePick.AnimTriggerName.Pick, JOVMovePick.AnimTriggerName.PickClipName)],
             [
                 Clip("Idle", 2f, true, Track("Model", "scale", Key(0, 1, 1, 1), Key(1, 1.03f, 0.97f, 1.03f), Key(2, 1, 1, 1))),
                 Clip("Run", 0.4f, true,
                     Track("Model", "position", Key(0, 0, 0, 0), Key(0.1f, 0, 0.12f, 0), Key(0.2f, 0, 0, 0), Key(0.3f, 0, 0.12f, 0), Key(0.4f, 0, 0, 0)),
-                    Track("Model/ArmL", "rotation", Key(0, 40, 0, -10), Key(0.2f, -40, 0, -10), Key(0.4f, 40, 0, -10)),
-                    Track("Model/ArmR", "rotation", Key(0, -40, 0, 10), Key(0.2f, 40, 0, 10), Key(0.4f, -40, 0, 10))),
+                    Track(arms + "ArmL", "rotation", Key(0, 40, 0, -10), Key(0.2f, -40, 0, -10), Key(0.4f, 40, 0, -10)),
+                    Track(arms + "ArmR", "rotation", Key(0, -40, 0, 10), Key(0.2f, 40, 0, 10), Key(0.4f, -40, 0, 10))),
+                // the parts are turned round under "Turn", so the right arm reaches forward with a turn the other way
                 Clip(JOVMovePick.AnimTriggerName.PickClipName, 2.5f, false,
                     Track("Model", "rotation", Key(0, 0, 0, 0), Key(0.8f, 40, 0, 0), Key(1.73f, 40, 0, 0), Key(2.2f, 0, 0, 0), Key(2.5f, 0, 0, 0)),
-                    Track("Model/ArmR", "rotation", Key(0, 0, 0, 10), Key(0.8f, -70, 0, 10), Key(1.73f, -90, 0, 10), Key(2.5f, 0, 0, 10))),
+                    Track(arms + "ArmR", "rotation", Key(0, 0, 0, 10), Key(0.8f, 70, 0, 10), Key(1.73f, 90, 0, 10), Key(2.5f, 0, 0, 10))),
             ]));
-        art.Template(NoExt(FindThingsAssets.Mascot), () =>
+        var rigDoc = Documents.WriteTemplate(EngineRuntime.BuildTemplate(() =>
         {
             var o = new SceneObject("jov");
             o.Transform.LocalRotation = Angles.FromEuler(0, 180, 0);
@@ -123,21 +135,41 @@ public static class FindThingsContent
             var animator = rig.AddComponent<Animator>();
             animator.RuntimeAnimatorController = Load<AnimatorController>("PackagingResources/" + MascotController + ".controller");
             var model = Node(rig.Transform, "Model", Vector3.Zero).Transform;
-            var body = Part(model, "JOV_Body", art.Mesh("capsule"), art.Mat("#FFB347"), new(0, 0.75f, 0), new(0.8f, 0.75f, 0.7f));
-            body.AddComponent<CapsuleCollider>();
-            var head = Part(model, "JOV_Head", art.Mesh("sphere"), art.Mat("#FFD08A"), new(0, 1.75f, 0), new(0.8f));
-            head.AddComponent<SphereCollider>();
-            Part(head.Transform, "EyeL", art.Mesh("sphere"), art.Mat("#2B2B2B"), new(-0.18f, 0.08f, 0.42f), new(0.12f));
-            Part(head.Transform, "EyeR", art.Mesh("sphere"), art.Mat("#2B2B2B"), new(0.18f, 0.08f, 0.42f), new(0.12f));
-            Part(head.Transform, "EarL", art.Mesh("sphere"), art.Mat("#FF9A3C"), new(-0.35f, 0.4f, 0), new(0.2f, 0.3f, 0.12f));
-            Part(head.Transform, "EarR", art.Mesh("sphere"), art.Mat("#FF9A3C"), new(0.35f, 0.4f, 0), new(0.2f, 0.3f, 0.12f));
-            var armL = Node(model, "ArmL", new(-0.45f, 1.1f, 0)).Transform;
-            Part(armL, "Arm", art.Mesh("capsule"), art.Mat("#FFB347"), new(0, -0.3f, 0), new(0.18f, 0.3f, 0.18f));
-            var armR = Node(model, "ArmR", new(0.45f, 1.1f, 0)).Transform;
-            Part(armR, "Arm", art.Mesh("capsule"), art.Mat("#FFB347"), new(0, -0.3f, 0), new(0.18f, 0.3f, 0.18f));
-            Node(armR, "SeedParent", new(0, -0.65f, 0));
+            // the main-city model faces the other way round; the walk turns the mascot's forward towards its goal
+            var turn = Node(model, Turn, Vector3.Zero, new(0, 180, 0)).Transform;
+            turn.LocalScale = new Vector3(MascotScale);
+            var body = Node(turn, "JOV_Body", new(0, 0.62f, 0)).Transform;
+            body.LocalScale = new Vector3(0.95f, 0.6f, 0.85f);
+            body.Owner.AddComponent<CapsuleCollider>();
+            var head = Node(turn, "JOV_Head", new(0, 1.22f, 0)).Transform;
+            head.LocalScale = new Vector3(0.86f);
+            head.Owner.AddComponent<SphereCollider>();
             return o;
-        });
+        }));
+        art.Doc("PackagingResources/" + FindThingsAssets.Mascot, WithCityModel(rigDoc, File.ReadAllText(Path.Combine(art.Root, CityMascot))));
+    }
+
+    /// <summary>The mascot's template with the main-city mascot's model parts laid under its "Turn" node, and a "SeedParent" in the right hand.</summary>
+    private static string WithCityModel(string rigDoc, string cityDoc)
+    {
+        static JsonObject Child(JsonNode parent, string name)
+            => (JsonObject)parent["children"]!.AsArray().First(c => (string?)c!["name"] == name)!;
+        var rig = JsonNode.Parse(rigDoc)!;
+        var turn = Child(Child(Child(rig["objects"]![0]!, "JOV_Rig"), "Model"), Turn);
+        var parts = turn["children"] as JsonArray ?? [];
+        turn["children"] = parts;
+        foreach (var part in Child(JsonNode.Parse(cityDoc)!["objects"]![0]!, "Model")["children"]!.AsArray().ToArray())
+        {
+            var copy = part!.DeepClone();
+            if ((string?)copy["name"] == "ArmR")
+                ((JsonArray)copy["children"]!).Add(new JsonObject
+                {
+                    ["name"] = "SeedParent",
+                    ["transform"] = new JsonObject { ["fields"] = new JsonObject { ["LocalPosition"] = new JsonArray(0, -0.5, 0) } },
+                });
+            parts.Add(copy);
+        }
+        return rig.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
     }
 
     /// <summary>The lens screen: a 400 px lens holding a 200 px picture inside a rim that hides its corners, and the grip.</summary>

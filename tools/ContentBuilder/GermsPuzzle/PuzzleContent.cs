@@ -67,17 +67,17 @@ public static class PuzzleContent
         });
     }
 
-    public const string SkyCore = "G_Puzzle_yuan";
+    public const string SkyCore = G_Puzzle_yuan.CoreName;
     public const string SkyScreen = "g_common/prefabs/ui_puzzle_yuan.prefab";
 
-    /// <summary>The sky puzzle of the last whole syllables: the bell puzzle's game over a picture of four clouds, one syllable each.</summary>
+    /// <summary>The sky puzzle of the last whole syllables: the bell puzzle's game over a picture of four clouds, one syllable each, with an end the child sees.</summary>
     public static void WriteSkyCore(KitchenArt art) => art.Template("g_common/prefabs/" + SkyCore, () =>
     {
         var o = new SceneObject(SkyCore);
-        var core = o.AddComponent<G_Puzzle_ong_032>();
+        var core = o.AddComponent<G_Puzzle_yuan>();
         core._ScreenPath = SkyScreen;
         core._AudioSuc = PuzzleAssets.StreetSuc;
-        core._AudioEnd = "public/sound/common_549";
+        core._AudioEnd = PuzzleAssets.SkyEnd;
         Backdrop(o, "#D6EEFF");
         return o;
     });

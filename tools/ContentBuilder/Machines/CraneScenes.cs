@@ -170,6 +170,7 @@ public static class CraneScenes
             CraneModels.LetterBlock(door, "Letter" + (i + 1), letters[i], piece.Transform.LocalPosition + new Vector3(0, 0, -0.25f), 0.55f).Transform.SetParent(piece.Transform, true);
         }
         core._WholeStone = door;
+        Sockets(root.Transform, doorAt, door);
         var loose = Node(root.Transform, "StonePieces", Vector3.Zero);
         for (var i = 0; i < 4; i++)
         {
@@ -182,6 +183,23 @@ public static class CraneScenes
         core._StonePieceParent = loose;
         StartHidden(door, loose);
         return root;
+    }
+
+    /// <summary>
+    /// The door's empty places, one for each piece, just behind where the piece appears: before the first stone
+    /// the child sees how many the door wants, and each piece set covers its place. Beside the door, not in it,
+    /// since the door's own children are its pieces.
+    /// </summary>
+    private static void Sockets(Transform root, Vector3 doorAt, Transform door)
+    {
+        var sockets = Node(root, "DoorPlaces", doorAt);
+        foreach (var piece in door.Children.Where(c => c.Owner.Name.StartsWith("Piece", StringComparison.Ordinal)))
+        {
+            var at = piece.LocalPosition;
+            var size = piece.LocalScale;
+            Part(sockets, piece.Owner.Name + "Rim", PrimitiveShape.Cube, "#8C8277", at + new Vector3(0, 0, size.Z / 2 + 0.1f), new Vector3(size.X, size.Y, 0.05f));
+            Part(sockets, piece.Owner.Name + "Place", PrimitiveShape.Cube, "#EFE9DF", at + new Vector3(0, 0, size.Z / 2 + 0.06f), new Vector3(size.X - 0.14f, size.Y - 0.14f, 0.05f));
+        }
     }
 
     /// <summary>

@@ -71,7 +71,8 @@ public static class SpeechContent
             Text(Timelines + "ASR_s" + n + ".txt", "ME_FILE_PATH,asr_stars|ME_DELAY_TIME,0|ME_DESTORY,2\n");
         }
         // a failed try's cross beside the ball at its height, on the child's left, where the whole of it is on the
-        // screen (the top of the front camera's view is only about 0.3 above the ball's centre)
+        // screen (the top of the front camera's view is only about 0.3 above the ball's centre); a word wider than
+        // the ball pushes it further out (SignBesideWord)
         Text(Timelines + "asr_cross.txt", "TX_TAG,Cross|TX_PATH," + Prefabs + "Cross|TX_TYPE,2|TX_POS,(0.32,0.02,0.2)|TX_PLAY_TIME,1.2" + Layer);
         Text(Timelines + "asr_louder.txt", "TX_TAG,Louder|TX_PATH," + Prefabs + "Louder|TX_TYPE,2|TX_POS,(0.36,0.02,0.2)|TX_PLAY_TIME,1.2" + Layer);
         Text(Timelines + "asr_stars.txt", "TX_TAG,Stars|TX_PATH," + Prefabs + "Stars|TX_TYPE,2|TX_POS,(0,0,0.1)|TX_PLAY_TIME,1.8" + Layer);
@@ -184,6 +185,7 @@ public static class SpeechContent
     private static SceneObject Cross()
     {
         var root = new SceneObject("Cross") { Layer = Layers.TuJian };
+        root.AddComponent<SignBesideWord>();
         foreach (var angle in new[] { 45f, -45f })
             Part(root.Transform, "Bar", PrimitiveShape.Cube, Color.FromHex("#FF5A5A"), Vector3.Zero, new Vector3(0.05f, 0.24f, 0.05f))
                 .Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * MathF.PI / 180);
@@ -197,6 +199,7 @@ public static class SpeechContent
     private static SceneObject Louder()
     {
         var root = new SceneObject("Louder") { Layer = Layers.TuJian };
+        root.AddComponent<SignBesideWord>();
         var orange = Color.FromHex("#FF9F1C");
         var dark = Color.FromHex("#D9730D");
         // the body and the horn opening towards -x

@@ -339,7 +339,48 @@ public static class StageStoryWriter
         line.Say(p.Module + "/" + p.List + "_hello", 0.5f);
         c.Animate(MascotGroup, "idle", line.T);
         c.Cutscene.Duration = line.T + 0.3f;
+        // the first block rises beside the mascot as it greets the child, so the meadow is never empty: it pulses,
+        // the hand taps at it, and a tap on it while the greeting is said sparkles and is kept for its lesson
+        RaiseBlock(c, p, p.Cards[0], GreetingBlockAt, c.Cutscene.Duration);
         return c;
+    }
+
+    /// <summary>Seconds into the greeting that the first block appears, once the mascot has walked in.</summary>
+    public const float GreetingBlockAt = 1.5f;
+    /// <summary>How long a block takes to rise into its place.</summary>
+    private const float RiseSeconds = 1.2f;
+
+    /// <summary>
+    /// A block rises into the lesson's place at <paramref name="at"/> and pulses once it is up; the hand taps at
+    /// it <see cref="HandAfterRisen"/> s later; until <paramref name="until"/> a tap on it brings a sparkle and is
+    /// kept for the wait of its lesson. Gives the time it has risen.
+    /// </summary>
+    private static float RaiseBlock(StoryCut c, StoryPlan p, StoryCard card, float at, float until)
+    {
+        var name = p.CardObject(card);
+        c.Show(name, at);
+        c.Move(name, at, RiseSeconds, LessonSpot, from: LessonSpot - new Vector3(0, 3f, 0), ease: Ease.OutBack);
+        var risen = at + RiseSeconds;
+        c.Animate(name, StoryCardMotion.Pulse, risen, 0.05f);
+        EarlyTaps(c, p, name, risen, until);
+        if (risen + HandAfterRisen < until) c.Show(TapHandObject, risen + HandAfterRisen);
+        return risen;
+    }
+
+    /// <summary>Tap listeners that only sparkle, armed afresh every half second from <paramref name="from"/> to <paramref name="until"/>.</summary>
+    private static void EarlyTaps(StoryCut c, StoryPlan p, string name, float from, float until)
+    {
+        const float slice = 0.5f;
+        var touch = c.Track<ClickTrack>(c.Group(name), "Touch");
+        for (var t = from; t < until - 0.01f; t += slice)
+        {
+            var early = c.Clip<PlayClick>(touch, "EarlyTap", t, MathF.Min(slice, until - t));
+            early.PauseScene = false;
+            early.mTargetTouchDir = PinyinQuest.Story.TouchDir.eHitEffect;
+            early._Prefab = StoryCardMotion.SparkleTemplate();
+            early.mTargetTag = CardTag;
+            early._CameraName = p.Camera;
+        }
     }
 
     /// <summary>
@@ -355,32 +396,29 @@ public static class StageStoryWriter
         var c = Cut(p, "u" + (index + 1).ToString("00"), 0);
         MascotAt(c, MascotSpot);
         var name = p.CardObject(card);
-        c.Show(name, 0.5f);
-        c.Move(name, 0.5f, 1.2f, LessonSpot, from: LessonSpot - new Vector3(0, 3f, 0), ease: Ease.OutBack);
         c.Animate(MascotGroup, "hello", 1.5f);
         var line = new Line(c, 0.6f);
         line.Say("public/story_listen", 0.2f);
         line.Say(card.Voice, 0.4f);
         line.Say("public/story_tap", 0.1f);
-        var touch = c.Track<ClickTrack>(c.Group(name), "Touch");
-        const float risen = 1.7f, slice = 0.5f;
-        for (var t = risen; t < line.T - 0.01f; t += slice)
+        if (index == 0)
         {
-            var early = c.Clip<PlayClick>(touch, "EarlyTap", t, MathF.Min(slice, line.T - t));
-            early.PauseScene = false;
-            early.mTargetTouchDir = PinyinQuest.Story.TouchDir.eHitEffect;
-            early._Prefab = StoryCardMotion.SparkleTemplate();
-            early.mTargetTag = CardTag;
-            early._CameraName = p.Camera;
+            // the first block rose while the mascot greeted the child: it stands, pulses and is shown by the hand already
+            c.Animate(name, StoryCardMotion.Pulse, 0, 0.05f);
+            EarlyTaps(c, p, name, 0, line.T);
+            c.Show(TapHandObject, MathF.Min(line.T - 0.05f, HandAfterRisen));
         }
+        else
+        {
+            // a hand taps at the block a few seconds after it has risen (at the latest when the story waits)
+            var risen = RaiseBlock(c, p, card, 0.5f, line.T);
+            if (risen + HandAfterRisen >= line.T) c.Show(TapHandObject, line.T - 0.05f);
+        }
+        // the hand goes with the child's tap, and a tap that came while the mascot still spoke answers the wait when it begins
         c.Section("Tap", line.T);
-        c.Animate(name, StoryCardMotion.Pulse, risen, 0.05f);
-        var tap = c.Clip<PlayClick>(touch, "PlayClick", line.T, 1f);
+        var tap = c.Clip<PlayClick>(c.Track<ClickTrack>(c.Group(name), "Touch"), "PlayClick", line.T, 1f);
         tap.mTargetTag = CardTag;
         tap._CameraName = p.Camera;
-        // a hand taps at the block a few seconds after it has risen (at the latest when the story waits); it goes
-        // with the child's tap, and a tap that came while the mascot still spoke answers the wait when it begins
-        c.Show(TapHandObject, MathF.Min(line.T - 0.05f, risen + HandAfterRisen));
         c.Show(TapHandObject, line.T + 0.1f, active: false);
         // the tapped block jumps at once, high enough to be seen from across the room, then hops once more
         var hop = line.T + 0.1f;
@@ -558,6 +596,9 @@ public static class StageStoryWriter
         MascotAt(c, speech ? ReviewSpot : MascotSpot);
         var loudness = step.Name == StoryStep.LoudnessClip;
         if (loudness) c.Section("Prompt", 0.2f);
+        // the block the step is about rises while the mascot says what comes, so the child sees it at once
+        var shown = loudness ? p.Cards[Math.Min(step.Block, p.Cards.Length - 1)]
+            : step.Name == "RoleIntroduceTarvik" ? p.Cards.FirstOrDefault(k => k.Unit == step.Fields[0].Value) : null;
         var line = new Line(c, 0.5f);
         line.Say(step.Name switch
         {
@@ -569,6 +610,7 @@ public static class StageStoryWriter
         // the loudness step listens for its block: the child hears what to say, and sees it beside the microphone
         var card = loudness ? p.Cards[Math.Min(step.Block, p.Cards.Length - 1)] : null;
         if (card != null) line.Say(card.Voice);
+        if (shown != null) ShowWhileSaid(c, p, shown, StepBlockAt, line.T);
         var clip = (CutsceneClip)c.Track<ActionTrack>(c.Director.Transform, "Steps").Owner.CreateChild(step.Name).AddComponent(type);
         clip.Start = line.T;
         clip.Length = 5f;
@@ -600,6 +642,19 @@ public static class StageStoryWriter
         }
         c.Cutscene.Duration = line.T + 1f;
         return c;
+    }
+
+    /// <summary>Seconds into a step that its block starts to rise (after the loudness step's prompt section, which its retries come back to).</summary>
+    public const float StepBlockAt = 0.25f;
+
+    /// <summary>A block rises at <paramref name="at"/>, stands while the mascot speaks and sinks away as the step's own screen comes at <paramref name="until"/>.</summary>
+    private static void ShowWhileSaid(StoryCut c, StoryPlan p, StoryCard card, float at, float until)
+    {
+        var name = p.CardObject(card);
+        c.Show(name, at);
+        c.Move(name, at, RiseSeconds, LessonSpot, from: LessonSpot - new Vector3(0, 3f, 0), ease: Ease.OutBack);
+        c.Move(name, until, 0.4f, LessonSpot - new Vector3(0, 3f, 0), ease: Ease.InQuad);
+        c.Show(name, until + 0.45f, active: false);
     }
 
     /// <summary>A block's reading longer than this is read once with the child, not twice.</summary>

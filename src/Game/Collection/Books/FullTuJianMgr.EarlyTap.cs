@@ -11,6 +11,9 @@ public partial class FullTuJianMgr
     /// <summary>The number of the word tapped early, -1 when none waits.</summary>
     public int _EarlyTap = -1;
 
+    /// <summary>A word tapped early is ringed at once, while the role before it still acts.</summary>
+    public override TuJianWordItem? MarkedItem => _EarlyTap >= 0 && _EarlyTap < TuJianItemList.Count ? TuJianItemList[_EarlyTap] : base.MarkedItem;
+
     private void NoteEarlyTap()
     {
         var next = _CurrentHintIndex + 1;

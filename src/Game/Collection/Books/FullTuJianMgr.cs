@@ -125,6 +125,7 @@ public partial class FullTuJianMgr : TuJianBase
             callback?.Invoke();
             return;
         }
+        MarkWaitingWord();
         if (!_showHand) return;
         if (HandAtCurrent() is { } at) _ShowHintMgr?.Update(at);
         else _ShowHintMgr?.Update(_CurrentHintIndex);

@@ -8,7 +8,7 @@ namespace JOV.Core;
 /// current word's item answers touches, a tap marker sits on it and a guiding hand comes back after 5
 /// quiet seconds. Once every word is done and no voice plays, all items lock and the end callback runs once.
 /// </summary>
-public class TuJianBase : ITuJian
+public partial class TuJianBase : ITuJian
 {
     public int _CurrentHintIndex;
     public ShowHintMgr? _ShowHintMgr;
@@ -57,6 +57,7 @@ public class TuJianBase : ITuJian
             callback?.Invoke();
         }
         _ShowHintMgr?.Update(_CurrentHintIndex);
+        MarkWaitingWord();
     }
 
     public virtual bool IsShowHint(int index) => index == _CurrentHintIndex;

@@ -47,17 +47,45 @@ public class TouchManager : Behaviour
         PreviousClickPosition = Vector2.Zero;
         PreviousProjectedClickPosition = Vector3.Zero;
         _Ins = null;
+        Awake.Clear();
     }
 
     private static bool OnDevice => s_ForceDeviceTouches || ((App.IsAndroid || App.IsIOS) && !App.IsEditor);
 
-    protected override void OnFrame()
+    /// <summary>The pollers awake now, so that the table finds one again after a new run forgot it.</summary>
+    private static readonly List<TouchManager> Awake = new();
+
+    protected override void OnWake()
     {
-        // one poller refreshes the table; a second one in a scene would see every edge twice
+        Awake.Add(this);
         if (!_Ins.IsAlive()) _Ins = this;
-        else if (_Ins != this) return;
-        if (OnDevice) CopyTouches();
-        else FollowMouse();
+        if (EngineRuntime.CurrentOrNull is { } runtime)
+            runtime.Services.GetOrAdd(() =>
+            {
+                var poll = new TablePoll();
+                runtime.AddSystem(poll);
+                return poll;
+            });
+    }
+
+    /// <summary>
+    /// Refreshes the table once a frame with the input stage, before any component's frame hook, so that
+    /// every reader sees a press in the frame it arrives, while the screen still shows what the finger
+    /// pressed (a poller among the frame hooks would hand it to the readers before it a frame late).
+    /// </summary>
+    private sealed class TablePoll : IFrameSystem
+    {
+        public FrameStage Stage => FrameStage.Input;
+        public int Order => FrameOrder.TouchTable;
+
+        public void Run(EngineRuntime runtime)
+        {
+            // one poller refreshes the table; a second one in a scene would see every edge twice
+            if (!_Ins.IsAlive()) _Ins = Awake.FirstOrDefault(m => m.IsAlive());
+            if (_Ins is not { IsActiveAndEnabled: true }) return;
+            if (OnDevice) CopyTouches();
+            else FollowMouse();
+        }
     }
 
     private static void CopyTouches()
@@ -198,6 +226,7 @@ public class TouchManager : Behaviour
 
     protected override void OnDestroyed()
     {
+        Awake.Remove(this);
         if (_Ins == this) _Ins = null;
     }
 }

@@ -52,6 +52,12 @@ public abstract class CandyCoreBase : Behaviour
     [NotSerialized] public float _MinHeight, _MaxHeight;
     [NotSerialized] public int _RandomCountFlag;
     protected readonly C_Event _PauseEvent = new();
+    private readonly TapTrail _TapTrail = new();
+    /// <summary>The grey puff of a press that took nothing, and how long it shows.</summary>
+    public const string MissPuff = "public/effect/prefab/public_effect_crane_puff";
+    public const float MissPuffSeconds = 0.6f;
+    /// <summary>The puff of the last press that took nothing.</summary>
+    public SceneObject? LastMissPuff { get; private set; }
 
     /// <summary>Slots per batch.</summary>
     public abstract int BornCount { get; }
@@ -230,12 +236,43 @@ public abstract class CandyCoreBase : Behaviour
         if (TouchManager.GetTouchPos(0, out var pos)) TapScreen(pos);
     }
 
-    /// <summary>A tap at a screen point: the first object the ray hits goes to the tap registry.</summary>
+    /// <summary>
+    /// A tap at a screen point: the first object the ray hits goes to the tap registry. A ray that finds no
+    /// candy gives the press to the candy drawn nearest it a moment before (a child's finger lags behind a
+    /// candy in flight, or lands beside it); a press that finds none puffs grey under the finger.
+    /// </summary>
     public void TapScreen(Vector2 screen)
     {
         if (m_Cam == null || Registry == null) return;
-        if (!Physics3D.Raycast(m_Cam, screen, out var hit, TapRayLength, includeTriggers: true)) return;
-        Registry.UpdateClick(Registry.FindRegistered(hit.Object));
+        var hit = Physics3D.Raycast(m_Cam, screen, out var h, TapRayLength, includeTriggers: true) ? Registry.FindRegistered(h.Object) : null;
+        hit ??= _TapTrail.Nearest(screen, o => Registry._GoodsDic.ContainsKey(o));
+        if (hit == null)
+        {
+            PuffMiss(screen);
+            Missed();
+            return;
+        }
+        Registry.UpdateClick(hit);
+    }
+
+    /// <summary>Where every registered candy is drawn this frame, for the presses that lag behind it.</summary>
+    protected override void OnLateFrame()
+    {
+        if (_MoveStart && Registry != null) _TapTrail.Record(m_Cam, Registry._GoodsDic.Keys);
+    }
+
+    /// <summary>A press took nothing.</summary>
+    protected virtual void Missed() { }
+
+    /// <summary>A press that took nothing: a small grey puff under the finger, on the game's canvas (its sizes are pixels).</summary>
+    private void PuffMiss(Vector2 screen)
+    {
+        if (EffectCanvas is not { } canvas || canvas.Transform is not RectTransform rect) return;
+        if (!UiPoints.ScreenToWorldInRect(rect, screen, canvas.EventCamera, out var at)) return;
+        if (BornEffectAuto.Born(MissPuff, MissPuffSeconds, null) is not { } puff) return;
+        puff.SetParent(canvas.Transform, false);
+        puff.Position = at;
+        LastMissPuff = puff.Owner;
     }
 
     public void OnClick(SceneObject? goods, string? flag)

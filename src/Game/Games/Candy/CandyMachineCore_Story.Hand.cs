@@ -14,13 +14,13 @@ namespace CandyMachine;
 /// for its whole flight, pointing at the candy's wrapper from beside it (from the screen's middle side) so that
 /// its letter stays in sight; only when that candy flies off, is taken or no longer counts does it move on to
 /// another one (or wait out of sight for the next one in view). Any touch hides it; after a wrong
-/// tap it comes back sooner, on a right candy.
+/// tap or a press on no candy it comes back sooner, on a right candy.
 /// </summary>
 public partial class CandyMachineCore_Story
 {
     /// <summary>Seconds without a touch before the hand shows a candy to tap.</summary>
     public const float HandAfterQuiet = 5f;
-    /// <summary>Seconds after a wrong tap (no right one since) before the hand shows a right candy.</summary>
+    /// <summary>Seconds after a wrong tap or a press on no candy (no right one since) before the hand shows a right candy.</summary>
     public const float HandAfterWrongTap = 1.5f;
     /// <summary>Pixels a candy must keep from the screen's edges for the hand to rest on it.</summary>
     private const float HandMargin = 80;
@@ -46,6 +46,7 @@ public partial class CandyMachineCore_Story
     /// </summary>
     protected override void OnLateFrame()
     {
+        base.OnLateFrame();
         if (!_MoveStart || _Pause) return;
         if (TouchManager.IsTouchValid(0) && TouchManager.GetTouchPhase(0) == TouchPhaseEnum.BEGAN)
         {
@@ -194,4 +195,7 @@ public partial class CandyMachineCore_Story
     }
 
     private void NoteTap(bool right) => wrongSinceRight = !right;
+
+    /// <summary>A press on no candy: the hand comes back as soon as after a wrong tap.</summary>
+    protected override void Missed() => wrongSinceRight = true;
 }

@@ -103,6 +103,9 @@ public class Paper : Behaviour
             .WithAutoKill(false).WithTarget(Transform).WhenComplete(action);
     }
 
+    /// <summary>Whether the card is moving or turning just now.</summary>
+    public bool IsMoving => _PaperTween is { IsPlaying: true };
+
     private Tween? _Shiver;
 
     /// <summary>A short shiver of the card's size where it lies; nothing while it moves or turns.</summary>

@@ -137,8 +137,10 @@ public abstract partial class SolitaireGameBase
     public override void OnUpdate()
     {
         UpdateCardHand();
-        if (TouchStopped || _Cam == null) return;
+        if (TouchStopped) return;
         if (!_TouchEnabled && !_Seeking) return;
+        if (_TouchEnabled && TakeWaitingTouch()) return;
+        if (_Cam == null) return;
         if (TouchManager.GetTouchPhase(0) != TouchPhaseEnum.BEGAN) return;
         if (!TouchManager.GetTouchPos(0, out var pos)) return;
         if (!Physics3D.Raycast(_Cam, pos, out var hit, includeTriggers: true)) return;
@@ -146,15 +148,38 @@ public abstract partial class SolitaireGameBase
         else WaitSign(hit.Transform);
     }
 
+    /// <summary>Seconds of game time a card touched while another one turns waits to be taken once touching is on again.</summary>
+    public const float WaitingTouchSeconds = 2f;
+
+    [NotSerialized] private Paper? _WaitingPaper;
+    [NotSerialized] private float _WaitingUntil;
+
+    /// <summary>The card touched while another one was turning, still waiting to be taken (none when there is none).</summary>
+    public Paper? WaitingPaper => _WaitingPaper;
+
     /// <summary>
-    /// A card touched while another one is still turning is not taken; it gives a little shiver, so the
-    /// child sees the touch was felt and touches again once the turn is over.
+    /// A card touched while another one is still turning is not taken at once: it gives a little shiver, so the
+    /// child sees the touch was felt, and it turns up by itself as soon as the turn is over (within a moment).
     /// </summary>
     public void WaitSign(Transform? t)
     {
         var p = t?.Owner.GetComponent<Paper>();
-        if (p == null || p.IsSelect) return;
+        if (p == null || p.IsSelect || p.IsMoving) return;
         p.Shiver();
+        _WaitingPaper = p;
+        _WaitingUntil = GameTime.Time + WaitingTouchSeconds;
+    }
+
+    /// <summary>Takes the card that waited for the turn to end, when it is still face down and may be touched.</summary>
+    private bool TakeWaitingTouch()
+    {
+        var p = _WaitingPaper;
+        _WaitingPaper = null;
+        if (p == null || !p.IsAlive() || p.IsSelect || p.IsMoving || GameTime.Time > _WaitingUntil) return false;
+        // a card locked meanwhile (turned up as a wrong pick, on its way back) is not for the waiting touch
+        if (p.Owner.GetComponents<Collider>().Any(c => !c.Enabled)) return false;
+        TouchPaper(p.Transform);
+        return true;
     }
 
     /// <summary>A touched card turns up; right or wrong is decided when the turn ends.</summary>
@@ -219,6 +244,7 @@ public abstract partial class SolitaireGameBase
     {
         m_RoundsDone++;
         _Seeking = false;
+        _WaitingPaper = null;
         if (_JovPaper != null) _JovPaper.Rotate(false, null);
         _JovPaperEff?.SetActive(false);
         StartRoutine(DealBack());

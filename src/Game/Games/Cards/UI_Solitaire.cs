@@ -78,12 +78,27 @@ public class UI_Solitaire : C_BaseUI
             .WithTarget(this).WhenComplete(action);
     }
 
+    /// <summary>Seconds the start picture takes to fade away.</summary>
+    public const float FadeSeconds = 0.3f;
+    /// <summary>Real seconds after the start picture has gone in which a tap reaches no card (one aimed at the picture).</summary>
+    public const float GoneGuardSeconds = 0.5f;
+
+    /// <summary>
+    /// The start picture stays a second, then fades away; a tap aimed at it just as it goes does not turn the card
+    /// that lay under it (the cards take touches only after a short moment).
+    /// </summary>
     public IEnumerator HideImgStart(Action? action)
     {
         AudioManager.Instance.PlayEffectSound(_AudioEffCompleted);
         yield return new WaitSeconds(1);
+        if (_ImgStart != null)
+        {
+            ImgStartTween = _ImgStart.FadeTo(0, FadeSeconds).WithEase(Ease.Linear).WithTarget(this);
+            yield return new WaitSeconds(FadeSeconds);
+        }
         _BackCover?.SetActive(false);
         InitImgStart();
+        PopupGuard.Arm(GoneGuardSeconds);
         action?.Invoke();
     }
 

@@ -6,7 +6,11 @@ using PinyinQuest.Engine.Physics;
 
 namespace Game_Minor;
 
-/// <summary>The challenge's touches: a letter picked from the bar, dragged, laid on a stone as soon as it is near one, or flown back.</summary>
+/// <summary>
+/// The challenge's touches: a letter picked from the bar is dragged under the finger and, when the finger is
+/// lifted, laid on the stone under it; lifted anywhere else it flies back to its slot. Passing over another
+/// stone on the way lays nothing, so the letter lands where the child lets it go.
+/// </summary>
 public partial class DaChuangGuanGameCore
 {
     public const string PickSound = "public/sound/public_sd_025";
@@ -41,32 +45,47 @@ public partial class DaChuangGuanGameCore
                 Game_minorHelper.LockCollider(drag.Owner, true);
                 break;
             case TouchPhaseEnum.MOVED:
-                if (_CurDragItem == null) return;
-                _CurDragItem.OnDragMove(pos);
-                if (CheckArrival(pos, _CurDragItem.Owner)) _CurDragItem = null;
+                _CurDragItem?.OnDragMove(pos);
                 break;
             case TouchPhaseEnum.ENDED:
             case TouchPhaseEnum.CANCELED:
                 if (_CurDragItem != null)
                 {
                     var item = _CurDragItem;
-                    item.OnDragExit(pos);
-                    item.Transform.LocalMoveTo(Vector3.Zero, _LetterFlySpeed).WhenComplete(() => Game_minorHelper.LockCollider(item.Owner, false));
                     _CurDragItem = null;
+                    // the last step of the finger may come with the release in one frame
+                    item.OnDragMove(pos);
+                    item.OnDragExit(pos);
+                    if (phase != TouchPhaseEnum.ENDED || !CheckArrival(pos, item.Owner))
+                        item.Transform.LocalMoveTo(Vector3.Zero, _LetterFlySpeed).WhenComplete(() => Game_minorHelper.LockCollider(item.Owner, false));
                 }
                 ResumeAudioTimer();
                 break;
         }
     }
 
-    /// <summary>True when the letter was laid on the stone under the finger; a stone that refuses it lets the drag go on.</summary>
-    public bool CheckArrival(Vector2 pos, SceneObject letter)
+    /// <summary>True when the letter was laid on the stone under the lifted finger.</summary>
+    public bool CheckArrival(Vector2 pos, SceneObject letter) => StoneUnder(pos) is { } stone && PutDowm(stone, letter);
+
+    /// <summary>
+    /// The stone of this round the finger is over: the one the ray under it meets, else the nearest whose middle
+    /// lies within <see cref="_MinDis"/> pixels (a finger on a stone's rim or just past it); none elsewhere.
+    /// </summary>
+    public Transform? StoneUnder(Vector2 pos)
     {
-        var near = _LayPointScreenPosList.Any(p => Vector2.Distance(p, pos) <= _MinDis);
-        if (!near || !Physics3D.Raycast(_Cam, pos, out var hit, includeTriggers: true)) return false;
-        var t = hit.Collider.Owner;
-        if (_RoundSelectItem.Contains(t)) return false;
-        return PutDowm(t.Transform, letter);
+        if (_CurLayoutRoot == null) return null;
+        if (Physics3D.Raycast(_Cam, pos, out var hit, includeTriggers: true) && hit.Collider.Owner.Transform.Parent == _CurLayoutRoot)
+            return hit.Collider.Owner.Transform;
+        var nearest = -1;
+        var best = _MinDis;
+        for (var i = 0; i < _LayPointScreenPosList.Count; i++)
+        {
+            var d = Vector2.Distance(_LayPointScreenPosList[i], pos);
+            if (d > best) continue;
+            best = d;
+            nearest = i;
+        }
+        return nearest >= 0 && nearest < _CurLayoutRoot.ChildCount ? _CurLayoutRoot.GetChild(nearest) : null;
     }
 
     /// <summary>Lays the letter on the stone <paramref name="t"/> of this round's layout (a letter lying there goes back to its slot); false when refused.</summary>

@@ -114,6 +114,7 @@ public partial class DaChuangGuanGameCore : G_MinorCoreBase
     {
         if (_InputEnable) TouchUpdate();
         ArrivalUpdate();
+        UpdateRaftPath();
     }
 
     public override void GameOver()

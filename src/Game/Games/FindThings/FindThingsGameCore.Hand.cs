@@ -5,25 +5,24 @@ using PinyinQuest.Engine.Physics;
 namespace Game_Minor;
 
 /// <summary>
-/// The hand that shows a waiting child the drag to make: after a few quiet seconds it grips the lens and
-/// carries it, lens and all, onto the nearest seed still hidden (the lens comes back with the hand at each new
-/// pass), or, when that seed already lies in the lens's middle, taps it. Any touch hides it and starts the
-/// quiet time again; the lens then stays where it is drawn, so a press on it takes it there.
+/// The hand that shows a waiting child what to do: after a few quiet seconds it taps the nearest seed still
+/// hidden where the lens draws it, or, when the lens does not show that seed, grips the lens and carries it
+/// once onto the seed, leaves it there and then taps the seed as drawn. It never takes the lens back: a
+/// child's drag stays where it was left. Any touch hides the hand and starts the quiet time again.
 /// </summary>
 public partial class FindThingsGameCore
 {
     /// <summary>Quiet seconds of game time before the hand shows.</summary>
     public const float HandIdleSeconds = 5;
-    /// <summary>
-    /// A seed this close to the lens middle (a share of the lens radius) is shown as a tap, not a drag: the lens
-    /// draws the ground around its middle enlarged, so only a seed near the middle is seen where a tap finds it.
-    /// </summary>
-    public const float HandTapShare = 0.2f;
+    /// <summary>A seed drawn this far in (a share of the lens radius) is tapped where it is; farther out, under the rim, the lens is carried onto it.</summary>
+    public const float HandTapShare = 0.8f;
 
     private readonly IdleHand _LensHand = new();
     private bool _LensHeld;
     /// <summary>The shown hand carries the lens along its drag.</summary>
     private bool _LensCarried;
+    /// <summary>The carry is over: next frame (once the lens camera has followed) the hand taps the seed.</summary>
+    private bool _TapAfterCarry;
 
     public IdleHand LensHand => _LensHand;
 
@@ -36,7 +35,7 @@ public partial class FindThingsGameCore
             .OrderBy(s => Vector2.DistanceSquared(SeedOnScreen(s), mid)).FirstOrDefault();
     }
 
-    /// <summary>The screen point of the middle of a seed's drawn shape.</summary>
+    /// <summary>The screen point of the middle of a seed's shape as the scene camera sees it (where the lens must lie to show it in its middle).</summary>
     public Vector2 SeedOnScreen(Transform seed)
     {
         var middle = BoxCollider.RendererBounds(seed.Owner)?.Center ?? seed.Position;
@@ -45,13 +44,13 @@ public partial class FindThingsGameCore
     }
 
     /// <summary>
-    /// A screen point where a tap's ray finds the seed: its middle when that passes, else the passing point of a
-    /// grid over the seed's drawn box on the screen nearest to the middle; none when no point passes.
+    /// A screen point on the lens where a tap finds the seed as the lens draws it: the seed's drawn middle when a
+    /// tap there finds it, else the passing point of a grid over its drawn box nearest to that middle; none
+    /// when the lens does not show the seed where a tap reaches it.
     /// </summary>
     public Vector2? SeedTapPoint(Transform seed)
     {
-        if (_Camera == null) return null;
-        var middle = SeedOnScreen(seed);
+        if (_Camera == null || SeedInLens(seed) is not { } middle) return null;
         if (TapFinds(seed, middle)) return middle;
         if (BoxCollider.RendererBounds(seed.Owner) is not { } b) return null;
         var lo = new Vector2(float.MaxValue);
@@ -59,9 +58,9 @@ public partial class FindThingsGameCore
         for (var i = 0; i < 8; i++)
         {
             var corner = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
-            var c = _Camera.WorldToScreenPoint(corner);
-            lo = Vector2.Min(lo, new Vector2(c.X, c.Y));
-            hi = Vector2.Max(hi, new Vector2(c.X, c.Y));
+            if (DrawnInLens(corner) is not { } c) return null;
+            lo = Vector2.Min(lo, c);
+            hi = Vector2.Max(hi, c);
         }
         Vector2? best = null;
         const int n = 9;
@@ -74,17 +73,14 @@ public partial class FindThingsGameCore
         return best;
     }
 
-    private bool TapFinds(Transform seed, Vector2 at)
-        => Physics3D.Raycast(_Camera!, at, out var hit, TapRayLength, _Layer, includeTriggers: true) && hit.ColliderObject.Transform == seed;
-
-    /// <summary>Where the hand shows for that seed: a tap on it when it lies in the lens, else the lens carried onto it.</summary>
+    /// <summary>Where the hand shows for that seed: a tap where the lens draws it, else the lens carried onto it.</summary>
     public HandPlace? LensHandPlace(Transform seed)
     {
         var canvas = _Ui?.UICanvas;
         if (canvas == null || _Camera == null || !LensMiddle(out var mid)) return null;
-        if (SeedTapPoint(seed) is not { } at) return null;
-        // carried onto the seed the lens's middle lies on the tap point, well inside the tap circle
-        return Vector2.Distance(at, mid) < _LensRadiu * HandTapShare ? HandPlace.Rest(canvas, at) : HandPlace.Drag(canvas, mid, at);
+        if (SeedTapPoint(seed) is { } at && Vector2.Distance(at, mid) < _LensRadiu * HandTapShare) return HandPlace.Rest(canvas, at);
+        // carried onto the seed, the lens's middle lies over it and the lens draws it there
+        return HandPlace.Drag(canvas, mid, SeedOnScreen(seed));
     }
 
     private void UpdateLensHand()
@@ -94,13 +90,16 @@ public partial class FindThingsGameCore
         var hidden = Layers.NameToLayer(SeedCullingLayerName);
         var due = !searching ? null
             : _LensHand.ShownFor is Transform shown && shown.IsAlive() && shown.Owner.Layer == hidden ? shown : NextHiddenSeed();
+        if (!_LensHand.IsShown) _LensCarried = _TapAfterCarry = false;
         if (_LensHand.Waited(due, HandIdleSecondsNow))
         {
             var place = LensHandPlace(due!);
             _LensHand.Show(due!, place);
             _LensCarried = place is { DragTo.Length: > 0 };
         }
-        if (_LensHand.IsShown && _LensCarried) CarryLens();
+        if (!_LensHand.IsShown) return;
+        if (_TapAfterCarry) TapAfterCarry(due!);
+        else if (_LensCarried) CarryLens();
     }
 
     /// <summary>
@@ -109,7 +108,10 @@ public partial class FindThingsGameCore
     /// </summary>
     public float HandIdleSecondsNow => _CamMove is { OverMascot: true } m ? 2 * m._Interval + 1 : HandIdleSeconds;
 
-    /// <summary>Puts the lens's middle under the shown hand's fingertip (both on the lens's canvas, in its world space).</summary>
+    /// <summary>
+    /// Puts the lens's middle under the shown hand's fingertip (both on the lens's canvas, in its world space),
+    /// until the hand rests at the end of its way: the lens is left there, and the hand goes on to tap.
+    /// </summary>
     private void CarryLens()
     {
         var tip = _LensHand.Tip?._TipHand;
@@ -117,5 +119,19 @@ public partial class FindThingsGameCore
         if (tip == null || !tip.IsAlive() || mid == null || !_Lens.IsAlive()) return;
         var shift = tip.Position - mid.Position;
         _Lens!.Transform.Position += shift with { Z = 0 };
+        if (_LensHand.Tip!.HoldShare >= 0)
+        {
+            _LensCarried = false;
+            _TapAfterCarry = true;
+        }
+    }
+
+    /// <summary>The lens lies over the seed now: the hand taps it where the lens draws it (or, when it cannot, looks again).</summary>
+    private void TapAfterCarry(Transform seed)
+    {
+        _TapAfterCarry = false;
+        var canvas = _Ui?.UICanvas;
+        if (canvas != null && SeedTapPoint(seed) is { } at) _LensHand.Show(seed, HandPlace.Rest(canvas, at));
+        else _LensHand.Hide();
     }
 }

@@ -68,11 +68,12 @@ public partial class FindThingsGameCore
         Tap(pos);
     }
 
-    /// <summary>A tap at a screen point: through the lens, a hidden seed under it is found.</summary>
+    /// <summary>A tap at a screen point: on the lens, a hidden seed drawn there is found.</summary>
     public void Tap(Vector2 pos)
     {
         if (!IsClickOverLens(pos) || _Camera == null) return;
-        if (!Physics3D.Raycast(_Camera, pos, out var hit, TapRayLength, _Layer, includeTriggers: true)) return;
+        // cast through what the lens draws at the point, so the child finds the seed where the lens shows it
+        if (!Physics3D.Raycast(TapRay(pos), out var hit, TapRayLength, _Layer, includeTriggers: true)) return;
         var t = hit.ColliderObject.Transform;
         if (_SeedDic.ContainsKey(t)) OnClickSeed(t);
     }

@@ -7,10 +7,10 @@ using PinyinQuest.UI;
 namespace Game_Minor;
 
 /// <summary>
-/// How far a cleaning has come, seen on the plate: while the muzzle is held on a germ a ring round the germ
-/// fills and the germ fades; the hand's hint fills the same ring while it rests on its germ, so the child sees
-/// that the muzzle must stay there. A germ lost before it is clean drains its ring, so the child sees the
-/// cleaning was not kept.
+/// How far a cleaning has come, seen on the plate: from the moment the muzzle finds a germ a pale ring lies
+/// round it, and while the muzzle is held there the ring fills in bright and the germ fades; the hand's hint
+/// fills the same ring while it rests on its germ, so the child sees that the muzzle must stay there. A germ
+/// lost before it is clean drains its ring, so the child sees the cleaning was not kept.
 /// </summary>
 public partial class UI_GermCraft
 {
@@ -22,8 +22,13 @@ public partial class UI_GermCraft
     /// <summary>How much a germ fades when it is nearly clean.</summary>
     public const float FadeAtClean = 0.6f;
     public static readonly Color RingColor = UIStyle.Sun;
+    public const string RingTrackName = "CleanRingTrack";
+    /// <summary>How opaque the empty part of the ring is drawn.</summary>
+    public const float TrackAlpha = 0.35f;
 
     [NotSerialized] public Image? _Ring;
+    /// <summary>The whole ring drawn pale under the filling one: seen as soon as a germ is found.</summary>
+    [NotSerialized] public Image? _RingTrack;
     /// <summary>The germ the ring stands at, none while it is hidden.</summary>
     [NotSerialized] public Transform? _RingGerm;
 
@@ -32,17 +37,26 @@ public partial class UI_GermCraft
     {
         if (_GermParent?.Parent is not { } under) return;
         var size = _GermParent.ChildCount > 0 && _GermParent.Children[0] is RectTransform g ? g.Size.X * RingScale : 190;
-        var rt = RectTransform.Create(RingName, under).Place(new Vector2(0.5f, 0.5f), new Vector2(size, size));
-        rt.Owner.Layer = _GermParent.Owner.Layer;
-        rt.SetSiblingIndex(_GermParent.GetSiblingIndex());
-        _Ring = rt.Owner.AddComponent<Image>();
-        _Ring.Sprite = UIStyle.Sprite("circle");
+        _RingTrack = RingImage(RingTrackName, under, size);
+        _RingTrack.Color = RingColor with { A = TrackAlpha };
+        _Ring = RingImage(RingName, under, size);
         _Ring.Type = ImageType.Filled;
         _Ring.FillMethod = FillMethod.Radial360;
         _Ring.FillOrigin = FillOrigins.RadialTop;
         _Ring.Color = RingColor;
-        _Ring.RaycastTarget = false;
         ShowRing(null, 0);
+    }
+
+    /// <summary>A round picture of that size just behind the germs.</summary>
+    private Image RingImage(string name, Transform under, float size)
+    {
+        var rt = RectTransform.Create(name, under).Place(new Vector2(0.5f, 0.5f), new Vector2(size, size));
+        rt.Owner.Layer = _GermParent!.Owner.Layer;
+        rt.SetSiblingIndex(_GermParent.GetSiblingIndex());
+        var img = rt.Owner.AddComponent<Image>();
+        img.Sprite = UIStyle.Sprite("circle");
+        img.RaycastTarget = false;
+        return img;
     }
 
     /// <summary>One frame: the ring at the germ under attack, else at the hand's germ while it rests there, else draining.</summary>
@@ -72,6 +86,9 @@ public partial class UI_GermCraft
         _Ring.FillAmount = germ == null ? 0 : share;
         _Ring.Enabled = germ != null && share > 0;
         if (germ != null) _Ring.Transform.Position = germ.Position;
+        if (_RingTrack == null) return;
+        _RingTrack.Enabled = germ != null;
+        if (germ != null) _RingTrack.Transform.Position = germ.Position;
     }
 
     /// <summary>The germ drawn that opaque (1: as it was).</summary>

@@ -102,6 +102,7 @@ public partial class UI_GermCraft : C_BaseUI
         InitFlyStarUi();
         InitMissedPress();
         InitRing();
+        InitGunGhost();
         _Hand.EndRest = _CountDownDur;
         _CountDomnEnabled = false;
         _Cam = C_UIMgr.c_UICameraHigh;

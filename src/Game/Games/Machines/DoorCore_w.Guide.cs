@@ -26,7 +26,12 @@ public partial class DoorCore_w
         ShowPileOnHeaps();
         var move = m_Wired && !m_Ending ? NextMove() : CraneGuideHand.Move.None;
         guide.Update(move, move, _LeverHeld, _GuideIdle, _GuideLeverReach, _CraneUI, _CraneUI?._JoyStick?._JoyStick, _CraneUI?._PickButton);
+        if (m_Wired && !m_Ending) _ControlSign.Update(_CraneUI, _Crane != null && !_Crane._HMoveLock, _HookState != HookState.VerticalMove);
     }
+
+    private readonly CraneControlSign controlSign = new();
+    /// <summary>The lever and 抓 drawn faded while the claw goes down or comes up and they do not answer.</summary>
+    public CraneControlSign _ControlSign => controlSign;
 
     private void GuideTouched(bool leverHeld)
     {

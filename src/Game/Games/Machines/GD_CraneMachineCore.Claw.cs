@@ -66,10 +66,18 @@ public partial class GD_CraneMachineCore
         _Crane.BreakVMove();
         if (_Crane.m_HookTouchCD != null) _Crane.m_HookTouchCD.Enabled = false;
         AnimatorManager.Instance.SetAnimtorTrigger(_Crane.m_CraneAnimator, CraneTriClose);
-        if (other != null && _HeapList.Contains(other)) PickUp();
-        else m_PickWrong?.Invoke();
+        // a claw that already holds an item catches nothing more: a second heap touched in the same descent
+        // (between two heaps, or on the way up) would hang a second item that no press could ever drop
+        if (!HoldsItem)
+        {
+            if (other != null && _HeapList.Contains(other)) PickUp();
+            else m_PickWrong?.Invoke();
+        }
         AfterPick();
     }
+
+    /// <summary>Whether an item hangs on the claw (caught and not yet let go).</summary>
+    public bool HoldsItem => _CurItem != null && _CurItem.IsAlive() && _CurItem._Lock && _CurItem.Owner.ActiveInHierarchy;
 
     public void AfterPick()
     {

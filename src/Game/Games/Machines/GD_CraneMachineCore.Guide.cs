@@ -27,7 +27,12 @@ public partial class GD_CraneMachineCore
         var wired = m_Started && _CraneUI != null && _CraneUI.m_PickButtonClick != null;
         var move = wired ? NextMove() : CraneGuideHand.Move.None;
         guide.Update(move, move, _LeverHeld, _GuideIdle, _GuideLeverReach, _CraneUI, _CraneUI?._JoyStick?._JoyStick, _CraneUI?._PickButton);
+        if (wired) _ControlSign.Update(_CraneUI, _Crane != null && !_Crane._HMoveLock, _HookState != HookState.VerticalMove);
     }
+
+    private readonly CraneControlSign controlSign = new();
+    /// <summary>The lever and 抓 drawn faded while the claw goes down or comes up and they do not answer.</summary>
+    public CraneControlSign _ControlSign => controlSign;
 
     private void GuideTouched(bool leverHeld)
     {

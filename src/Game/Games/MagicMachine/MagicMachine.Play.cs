@@ -63,16 +63,34 @@ public partial class MagicMachine
         if (_HandTip == null) return;
         var type = GroupOf(gem) == 1 ? HandTipsDirType.AutoVerticalOnly : HandTipsDirType.AutoHorizontalOnly;
         var point = Vector2.Zero;
+        var grip = Vector2.Zero;
         if (_Cam != null && gem != null)
         {
             var s = _Cam.WorldToScreenPoint(gem.Transform.Position);
             point = new Vector2(s.X, s.Y);
+            grip = HandGrip(gem);
         }
-        _HandTip.SetDragTarget(DropPoint(gem));
+        // the hand holds the gem by its lower rim and points up from below, so neither the gem's letter nor the
+        // machine's is hidden under it; the gem keeps that grip while carried, so the hand ends below the window
+        _HandTip._FixedAngles = UI_HandTip.PointingUp;
+        _HandTip.SetDragTarget(DropPoint(gem) + grip);
+        point += grip;
         _HandTip.ResumeVirTimer(point, type);
         if (!_IsFirstIn) return;
         _IsFirstIn = false;
         _HandTip.ShowTips(point, type);
+    }
+
+    /// <summary>Share of the gem's drawn radius below its middle where the hint's fingertip holds it (under its letter).</summary>
+    public const float GripShare = 0.72f;
+
+    /// <summary>The screen step from a gem's middle down to where the hint's fingertip holds it.</summary>
+    public Vector2 HandGrip(ItemGem gem)
+    {
+        if (_Cam == null || BoxCollider.RendererBounds(gem.Owner) is not { } b) return Vector2.Zero;
+        var mid = _Cam.WorldToScreenPoint(b.Center);
+        var top = _Cam.WorldToScreenPoint(b.Center + new Vector3(0, b.Extents.Y, 0));
+        return new Vector2(0, -MathF.Abs(top.Y - mid.Y) * GripShare);
     }
 
     /// <summary>

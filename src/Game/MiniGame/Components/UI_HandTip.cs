@@ -103,7 +103,7 @@ public class UI_HandTip
         if (_TipHand is not RectTransform rect) return;
         if (!UiPoints.ScreenToWorldInRect(rect, screenPos, _MainCanvas.EventCamera, out var world)) return;
         _TipHand.Position = world;
-        _TipHand.LocalEulerAngles = DragPointsRight(screenPos, type) ? Mirrored : GetDirectionByScreenPos(screenPos, type);
+        _TipHand.LocalEulerAngles = _FixedAngles ?? (DragPointsRight(screenPos, type) ? Mirrored : GetDirectionByScreenPos(screenPos, type));
         _TipHand.SetAsLastSibling();
         SetTipsActive(true);
         var path = new List<Vector3> { world };
@@ -125,6 +125,12 @@ public class UI_HandTip
             })
             .WithEase(Ease.Linear).WithLoops(-1, LoopType.Restart).InRealTime();
     }
+
+    /// <summary>Angles the hand is shown at whatever its point and type (none: chosen by the point and the drag).</summary>
+    public Vector3? _FixedAngles;
+
+    /// <summary>The hand's picture turned a quarter so that it points up, its hand below the fingertip.</summary>
+    public static readonly Vector3 PointingUp = new(0, 0, -90);
 
     /// <summary>The hand's picture turned about the vertical axis: it points right instead of left.</summary>
     public static readonly Vector3 Mirrored = new(0, 180, 0);

@@ -41,6 +41,12 @@ public partial class NDoorGameMgr
     /// <summary>The crane is over the x: within the half width either side of it.</summary>
     private bool CraneOver(float x, float halfWidth) => _Crane != null && MathF.Abs(_Crane.Transform.Position.X - x) <= halfWidth;
 
+    /// <summary>
+    /// How far from a heap's middle a press still catches: the claw's box comes down on the heap's wherever
+    /// they overlap, so the hand shows 抓 a little inside that overlap, not only over the middle.
+    /// </summary>
+    private float GrabReach => MathF.Abs(_HeapColliderSize.X) / 2 + MathF.Abs(_HookColliderSize.X) / 2 - 0.1f;
+
     private float? NearestHeapX()
     {
         if (_Crane == null || _HeapList.Count == 0) return null;
@@ -56,7 +62,7 @@ public partial class NDoorGameMgr
         switch (_HookState)
         {
             case HookState.None when _CurItem == null:
-                return NearestHeapX() is { } heap && CraneOver(heap, _HeapColliderSize.X / 2) ? GuideMove.Grab : GuideMove.SteerToHeap;
+                return NearestHeapX() is { } heap && CraneOver(heap, GrabReach) ? GuideMove.Grab : GuideMove.SteerToHeap;
             case HookState.Catched when carrying && _NDoorWallMgr != null:
                 return CraneOver(_NDoorWallMgr.getTargetPos(_NDoorWallMgr.CurrentId).X, 0.9f) ? GuideMove.Drop : GuideMove.SteerToWall;
             case HookState.Catched:

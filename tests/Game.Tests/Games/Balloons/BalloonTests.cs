@@ -232,6 +232,30 @@ public sealed class BalloonTests : IDisposable
         PushesDownAndHolds();
     }
 
+    [Theory]
+    [InlineData(da_qi_qiu_mgr.CoreName)]
+    [InlineData(g_da_qi_qiu_jqx.CoreName)]
+    public void A_tap_on_the_pump_that_fills_nothing_squashes_the_balloon_for_a_moment(string name)
+    {
+        var core = Core<BalloonPumpCore>(name);
+        game.StepFrames(3);
+        var balloon = core.m_g_da_qi_qiu!.m_QiQiuVector[0]!;
+        var round = balloon.LocalScale;
+        Hold(core, 6); // a child's tap
+        game.StepFrames(2);
+        Assert.Equal(1, core.EarlyLetGos);
+        game.StepSeconds(BalloonPumpCore.NotYetSeconds / 2);
+        var squashed = balloon.LocalScale;
+        Assert.True(squashed.X > round.X * 1.3f && squashed.Y < round.Y * 0.8f, $"round {round}, after the tap {squashed}");
+        game.StepSeconds(BalloonPumpCore.NotYetSeconds);
+        Assert.True(Math.Abs(balloon.LocalScale.X - balloon.LocalScale.Y) < 1e-4f, $"still squashed: {balloon.LocalScale}");
+        // a hold long enough sends the balloon up with no sign of a miss
+        Hold(core, 80);
+        game.StepFrames(2);
+        Assert.Equal(1, core.EarlyLetGos);
+        Assert.Equal(1, core.m_nIndex);
+    }
+
     /// <summary>
     /// The hand's push reads as a hold: the handle goes down with the hand and comes up with it, and the gauge beside
     /// the hand fills while it stays down and empties when it lifts; the pump itself is not pumped by any of it.

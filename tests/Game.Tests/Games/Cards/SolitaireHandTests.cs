@@ -89,4 +89,41 @@ public sealed class SolitaireHandTests
             Assert.InRange(s.Y, 0, height);
         }
     }
+    /// <summary>Presses at a screen point through the engine's input for about 100 ms and lets go.</summary>
+    private static void Tap(GameTestHost game, Vector2 at)
+    {
+        game.Host.Input.PressPointer(at.X, at.Y);
+        game.StepFrames(4);
+        game.Host.Input.ReleasePointer();
+        game.StepFrames(2);
+    }
+
+    [Fact]
+    public void Taps_on_the_start_picture_and_just_as_it_goes_turn_no_card_and_a_tap_a_moment_later_does()
+    {
+        using var game = new GameTestHost();
+        var c = Core(game, "G_Solitaire_zicisiyi");
+        var banner = c._Ui!._ImgStart!;
+        Assert.True(game.StepUntil(() => banner.Owner.ActiveInHierarchy, 2000), "the start picture never showed");
+        var at = UiPoints.ElementToScreen(banner.Transform, c._Ui.UICanvas!.WorldCamera);
+        var under = new Vector2(at.X, at.Y);
+        // a card lies under the picture: a tap there once the cards may be touched turns it
+        Assert.True(Physics3D.Raycast(c._Cam!, under, out var hit, includeTriggers: true));
+        var card = hit.Transform.Owner.GetComponent<Paper>()!;
+        Assert.NotNull(card);
+        // tapped while the picture shows, again as it fades, and at once after it has gone
+        game.StepSeconds(0.5);
+        Tap(game, under);
+        Assert.True(game.StepUntil(() => !banner.Owner.ActiveInHierarchy, 400));
+        Assert.True(c._TouchEnabled);
+        Tap(game, under);
+        game.StepSeconds(0.1);
+        Tap(game, under);
+        Assert.True(c._TouchEnabled, "a tap aimed at the start picture turned the card under it");
+        Assert.False(card.IsMoving);
+        game.StepSeconds(UI_Solitaire.GoneGuardSeconds);
+        Tap(game, under);
+        Assert.False(c._TouchEnabled);
+        Assert.True(card.IsMoving);
+    }
 }

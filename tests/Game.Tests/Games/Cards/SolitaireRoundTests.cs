@@ -153,4 +153,42 @@ public sealed class SolitaireRoundTests : IDisposable
         c.TouchPaper(other.Transform); // a touch ends the shiver at once and turns the card
         Assert.Equal(System.Numerics.Vector3.One, other.Transform.LocalScale);
     }
+    [Fact]
+    public void A_card_touched_while_another_turns_is_taken_once_touching_is_on_again_and_a_stale_touch_is_not()
+    {
+        var c = Core<Solitaire_Story>("a", "o");
+        c._CurAnswer = "a";
+        c._TouchEnabled = true;
+        c._Seeking = true;
+        var wrong = new SceneObject("wrong").AddComponent<Paper>();
+        wrong.AddLetter("o", null);
+        var right = new SceneObject("right").AddComponent<Paper>();
+        right.AddLetter("a", null);
+        c.TouchPaper(wrong.Transform);
+        f.Game.StepSeconds(0.6); // the wrong card is up and shown; touching is still off
+        c.WaitSign(right.Transform);
+        Assert.Same(right, c.WaitingPaper);
+        c.OnUpdate();
+        Assert.Equal(System.Numerics.Vector3.Zero, right.Transform.LocalEulerAngles);
+        f.Game.StepSeconds(1);
+        Assert.True(c._TouchEnabled);
+        // the first frame touching is on, the waiting card turns up as if touched now
+        c.OnUpdate();
+        Assert.False(c._TouchEnabled);
+        Assert.Null(c.WaitingPaper);
+        f.Game.StepSeconds(0.6);
+        Assert.NotEqual(System.Numerics.Vector3.Zero, right.Transform.LocalEulerAngles);
+        f.Game.StepSeconds(1.2);
+        Assert.True(right.IsSelect);
+        // a touch that waited longer than a moment is dropped: the child has moved on
+        var late = new SceneObject("late").AddComponent<Paper>();
+        late.AddLetter("o", null);
+        c._TouchEnabled = false;
+        c.WaitSign(late.Transform);
+        f.Game.StepSeconds(SolitaireGameBase.WaitingTouchSeconds + 0.2);
+        c._TouchEnabled = true;
+        c.OnUpdate();
+        Assert.True(c._TouchEnabled);
+        Assert.Equal(System.Numerics.Vector3.Zero, late.Transform.LocalEulerAngles);
+    }
 }

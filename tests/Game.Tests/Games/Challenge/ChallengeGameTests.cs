@@ -44,15 +44,15 @@ public sealed class ChallengeGameTests : IDisposable
     private static SceneObject Letter(DaChuangGuanGameCore g, string key)
         => g._RoundSelectItem.First(l => g._AmswerPoolDic[l].Key == key && g._SelectBar!._CacheRoundGo.Contains(l));
 
-    /// <summary>Picks the letter and moves the finger onto the stone; true when it was laid before any release.</summary>
+    /// <summary>Picks the letter, moves the finger onto the stone and lifts it there; true when it was laid there.</summary>
     private bool Lay(DaChuangGuanGameCore g, SceneObject letter, int stone)
     {
         g.Touch(TouchPhaseEnum.BEGAN, Screen(g, letter));
         Assert.NotNull(g._CurDragItem);
         g.Touch(TouchPhaseEnum.MOVED, g._LayPointScreenPosList[stone]);
-        var laid = g._CurDragItem == null && g._CacheAnswerPoolList[stone] == letter;
-        if (!laid) g.Touch(TouchPhaseEnum.ENDED, g._LayPointScreenPosList[stone]);
-        return laid;
+        Assert.NotSame(letter, g._CacheAnswerPoolList[stone]);
+        g.Touch(TouchPhaseEnum.ENDED, g._LayPointScreenPosList[stone]);
+        return g._CurDragItem == null && g._CacheAnswerPoolList[stone] == letter;
     }
 
     [Fact]
@@ -82,7 +82,7 @@ public sealed class ChallengeGameTests : IDisposable
     }
 
     [Fact]
-    public void A_letter_is_laid_near_a_stone_before_release_and_a_replaced_one_goes_back_at_bar_size()
+    public void A_letter_is_laid_on_the_stone_it_is_let_go_over_and_a_replaced_one_goes_back_at_bar_size()
     {
         var g = Start();
         var b = Letter(g, "b");
@@ -136,26 +136,72 @@ public sealed class ChallengeGameTests : IDisposable
         Assert.True(Math.Abs(three - first) < 1, $"a three-part round gave {three:0.0} s, the first round {first:0.0} s");
     }
 
-    [Fact]
-    public void A_letter_dragged_from_the_far_end_of_the_bar_to_the_left_stone_lands_on_the_left_stone()
+    /// <summary>A drag in small steps from the letter to the point, then the release there (with a last step, as a slow frame brings it).</summary>
+    private static void Drag(DaChuangGuanGameCore g, SceneObject letter, IReadOnlyList<Vector2> path, int steps, bool lastStepWithRelease)
+    {
+        var from = Screen(g, letter);
+        g.Touch(TouchPhaseEnum.BEGAN, from);
+        Assert.Same(letter.GetComponent<DragItemWorldSpaceMono>(), g._CurDragItem);
+        var points = new List<Vector2>();
+        var at = from;
+        foreach (var p in path)
+        {
+            for (var k = 1; k <= steps; k++) points.Add(Vector2.Lerp(at, p, k / (float)steps));
+            at = p;
+        }
+        foreach (var p in lastStepWithRelease ? points.SkipLast(1) : points) g.Touch(TouchPhaseEnum.MOVED, p);
+        g.Touch(TouchPhaseEnum.ENDED, points[^1]);
+    }
+
+    [Theory]
+    // to the left stone straight from every slot, at a full frame rate (40 steps) and at 10 frames a second (4)
+    [InlineData(0, 40, false)]
+    [InlineData(0, 4, true)]
+    // over the middle stone to the right one, and over the right one to the middle one: up and then sideways
+    [InlineData(2, 40, false)]
+    [InlineData(1, 40, false)]
+    [InlineData(1, 3, true)]
+    public void A_letter_lands_on_the_stone_under_the_finger_when_it_is_let_go(int target, int steps, bool lastStepWithRelease)
     {
         var g = Start();
         for (var r = 0; r < 3; r++) Win(g);
         Assert.Equal("j,i,a1", g._CurRoundAnswer); // three stones
-        var letters = g._RoundSelectItem.OrderBy(l => Screen(g, l).X).ToList();
-        foreach (var letter in new[] { letters[^1], letters[^2] })
+        var stones = g._LayPointScreenPosList;
+        var over = target == 1 ? 2 : target == 2 ? 1 : 0;
+        foreach (var letter in g._RoundSelectItem.OrderBy(l => Screen(g, l).X).ToList())
         {
-            var from = Screen(g, letter);
-            var to = g._LayPointScreenPosList[0];
-            g.Touch(TouchPhaseEnum.BEGAN, from);
-            Assert.Same(letter.GetComponent<DragItemWorldSpaceMono>(), g._CurDragItem);
-            for (var k = 1; k <= 40 && g._CurDragItem != null; k++) g.Touch(TouchPhaseEnum.MOVED, Vector2.Lerp(from, to, k / 40f));
+            // ends with a small sideways move onto the stone; from another stone when the target has a neighbour
+            var to = stones[target];
+            var path = target == 0
+                ? new[] { to + new Vector2(-25, 0), to }
+                : new[] { stones[over], to + new Vector2(over < target ? -30 : 30, 0), to };
+            Drag(g, letter, path, steps, lastStepWithRelease);
             Assert.Null(g._CurDragItem);
-            Assert.True(g._CacheAnswerPoolList[0] == letter, $"{letter.Name} from ({from.X:0}, {from.Y:0}) to the left stone at ({to.X:0}, {to.Y:0}): "
-                + string.Join(", ", g._CacheAnswerPoolList.Select(l => l?.Name ?? "-")) + "; stones at " + string.Join(" ", g._LayPointScreenPosList.Select(p => $"({p.X:0}, {p.Y:0})")));
-            Assert.Null(g._CacheAnswerPoolList[1]);
+            Assert.True(g._CacheAnswerPoolList[target] == letter, $"{letter.Name} let go over stone {target} at ({to.X:0}, {to.Y:0}): "
+                + string.Join(", ", g._CacheAnswerPoolList.Select(l => l?.Name ?? "-")));
+            Assert.Equal(1, g._CacheAnswerPoolList.Count(l => l != null));
             host.StepSeconds(g._LetterFlySpeed + 0.1f);
+            Assert.DoesNotContain(g._CacheAnswerPoolList, l => l != null && l != letter);
         }
+    }
+
+    [Fact]
+    public void A_letter_let_go_on_a_stones_rim_is_laid_and_one_let_go_away_from_the_stones_flies_back()
+    {
+        var g = Start();
+        var b = Letter(g, "b");
+        var slot = b.Transform.Parent;
+        var stone = g._LayPointScreenPosList[0];
+        // between the stones, out of reach of both
+        var between = Vector2.Lerp(stone, g._LayPointScreenPosList[1], 0.5f) + new Vector2(0, g._MinDis + 20);
+        Drag(g, b, [between], 10, false);
+        Assert.All(g._CacheAnswerPoolList, Assert.Null);
+        host.StepSeconds(g._LetterFlySpeed + 0.1f);
+        Assert.Same(slot, b.Transform.Parent);
+        Assert.Equal(Vector3.Zero, b.Transform.LocalPosition);
+        // the rock's edge, outside the ring that a ray meets, still takes it
+        Drag(g, b, [stone + new Vector2(g._MinDis - 30, 0)], 10, false);
+        Assert.Same(b, g._CacheAnswerPoolList[0]);
     }
 
     [Fact]
@@ -172,24 +218,6 @@ public sealed class ChallengeGameTests : IDisposable
         Assert.Equal(0, g._RoundNum);
         Assert.Equal("b,,a1", g._CurRoundAnswer);
         Assert.All(g._CacheAnswerPoolList, Assert.Null);
-    }
-
-    [Fact]
-    public void A_stone_that_refuses_the_letter_lets_the_drag_go_on()
-    {
-        var g = Start();
-        var b = Letter(g, "b");
-        // something else stands in front of the first stone
-        var block = new SceneObject("block");
-        block.Transform.Position = Vector3.Lerp(g._Cam!.Transform.Position, g._CurLayoutRoot!.GetChild(0).Position, 0.5f);
-        block.AddComponent<BoxCollider>().Size = new Vector3(0.5f);
-        g.Touch(TouchPhaseEnum.BEGAN, Screen(g, b));
-        g.Touch(TouchPhaseEnum.MOVED, g._LayPointScreenPosList[0]);
-        Assert.Same(b, g._CurDragItem!.Owner);
-        World.DestroyNow(block);
-        g.Touch(TouchPhaseEnum.MOVED, g._LayPointScreenPosList[0] + new Vector2(1, 0));
-        Assert.Null(g._CurDragItem);
-        Assert.Same(b, g._CacheAnswerPoolList[0]);
     }
 
     [Fact]

@@ -87,16 +87,16 @@ public sealed class ChallengeHintTests : IDisposable
         host.Step();
         Assert.Null(Fingertip(g));
         g.Touch(TouchPhaseEnum.MOVED, to);
-        Assert.Same(b, g._CacheAnswerPoolList[0]);
         g.Touch(TouchPhaseEnum.ENDED, to);
+        Assert.Same(b, g._CacheAnswerPoolList[0]);
 
         // a wrong tile on the second stone: after the quiet time the hand carries the right one onto it
         // the decoy final: a letter a child might take for the second part
         var wrong = g._RoundSelectItem.Last(l => g._SelectBar!._CacheRoundGo.Contains(l) && g._AmswerPoolDic[l].Key != "a1");
         g.Touch(TouchPhaseEnum.BEGAN, Screen(g, wrong));
         g.Touch(TouchPhaseEnum.MOVED, g._LayPointScreenPosList[1]);
-        Assert.Same(wrong, g._CacheAnswerPoolList[1]);
         g.Touch(TouchPhaseEnum.ENDED, g._LayPointScreenPosList[1]);
+        Assert.Same(wrong, g._CacheAnswerPoolList[1]);
         host.StepSeconds(DaChuangGuanGameCore.HandAfterQuiet + 0.5);
         Assert.Equal((Letter(g, "a1"), 1), g.LayHandShows);
         var (again, onto) = FollowHand(g, g._LayPointScreenPosList[1]);
@@ -107,16 +107,45 @@ public sealed class ChallengeHintTests : IDisposable
     [Theory]
     [InlineData(DaChuangGuanGameCore.CoreName + "_2p")]
     [InlineData(DaChuangGuanGameCore.CoreName + "_3p")]
-    public void Every_round_gives_a_child_half_a_minute_to_lay_the_tiles(string core)
+    public void Every_round_gives_a_child_half_a_minute_to_lay_the_tiles_and_buoys_show_the_time_left(string core)
     {
         var g = Start(core);
-        var t = 0.0;
-        for (; t < 90 && !g._RoundOverLine; t += 0.1) host.StepSeconds(0.1);
-        Assert.True(t > 30, $"the raft reached the rope {t:0.0} s after the bar came");
-        // and the rope is on the screen, where the child sees the raft arrive
+        var cam = g._Cam!;
         var rope = g.RopeOnScreen();
         Assert.NotNull(rope);
-        Assert.InRange(rope!.Value.X, 0, g._Cam!.PixelRect.Width);
+        Assert.InRange(rope!.Value.X, 0, cam.PixelRect.Width);
+        // every buoy afloat, drawn large enough to see, in a row on the screen between the raft and the rope
+        var buoys = g._RaftPath!.Children.ToList();
+        Assert.True(buoys.Count >= 8);
+        Assert.Equal(buoys.Count, g.BuoysAfloat);
+        var raftX = cam.WorldToScreenPoint(g._Borad!.Transform.Position).X;
+        foreach (var b in buoys)
+        {
+            Assert.True(b.Owner.ActiveInHierarchy);
+            var drawn = b.Owner.GetComponentsInChildren<MeshRenderer>().Select(r => r.WorldBounds).ToList();
+            var left = cam.WorldToScreenPoint(new Vector3(drawn.Min(d => d.Min.X), b.Position.Y, b.Position.Z));
+            var right = cam.WorldToScreenPoint(new Vector3(drawn.Max(d => d.Max.X), b.Position.Y, b.Position.Z));
+            Assert.True(right.X - left.X >= 40, $"{b.Owner.Name} is drawn {right.X - left.X:0} px wide");
+            Assert.InRange(left.X, Math.Max(raftX, 0), rope.Value.X);
+        }
+        // they go under one by one as the raft comes: about half are left half way, none at the rope
+        var t = 0.0;
+        var last = g.BuoysAfloat;
+        double? half = null;
+        for (; t < 90 && !g._RoundOverLine; t += 0.1)
+        {
+            host.StepSeconds(0.1);
+            Assert.True(g.BuoysAfloat <= last);
+            last = g.BuoysAfloat;
+            if (half == null && last <= buoys.Count / 2) half = t;
+        }
+        Assert.True(t > 30, $"the raft reached the rope {t:0.0} s after the bar came");
+        Assert.Equal(0, g.BuoysAfloat);
+        Assert.Equal(buoys.Count, buoys.Count(b => !b.Owner.ActiveSelf));
+        Assert.InRange(half!.Value, t * 0.35, t * 0.65);
+        // the raft goes back: the next round starts with every buoy afloat
+        for (var i = 0; i < 600 && !g._InputEnable; i++) host.StepSeconds(0.1);
+        Assert.Equal(buoys.Count, g.BuoysAfloat);
     }
 
     [Fact]

@@ -2,13 +2,17 @@ using System.Numerics;
 using Game_Minor;
 using PinyinQuest.Engine.Assets;
 using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Physics;
 using PinyinQuest.Engine.UI;
 using PinyinQuest.Games.FindThings;
 using PinyinQuest.Tests.Framework;
 
 namespace PinyinQuest.Tests.Games.FindThings;
 
-/// <summary>The waiting hand of the "ang" search: it taps the seed in the lens, then carries the lens onto the next hidden seed.</summary>
+/// <summary>
+/// Taps on the lens and the waiting hand of the "ang" search: a seed is found where the lens draws it, the hand taps it
+/// there, or carries the lens once onto it, leaves it there and taps it; the lens stays where a child leaves it.
+/// </summary>
 public sealed class FindThingsHandTests : IDisposable
 {
     private readonly GameTestHost game = new();
@@ -51,60 +55,141 @@ public sealed class FindThingsHandTests : IDisposable
         Assert.True(c.LensHand.Tip!._TipHand!.Owner.ActiveInHierarchy);
     }
 
-    [Fact]
-    public void The_hand_taps_the_seed_in_the_lens_then_after_a_find_drags_the_lens_onto_a_hidden_seed_where_a_tap_finds_it()
+    /// <summary>Puts the lens's middle on a screen point and lets the lens camera follow.</summary>
+    private void PutLens(FindThingsGameCore c, Vector2 at)
+    {
+        c._Lens!.Transform.Position += new Vector3(at - Lens(c), 0);
+        game.StepFrames(1);
+    }
+
+    /// <summary>Where a seed shows through the lens when the lens's middle lies a share of its radius beside it, this way.</summary>
+    private (FindThingsGameCore Core, Transform Seed, Vector2 Drawn) SeedOffMiddle(float share, Vector2 way)
     {
         var c = Searching();
-        var first = c.NextHiddenSeed()!;
-        c._Lens!.Transform.Position += new Vector3(c.SeedOnScreen(first) - Lens(c), 0);
-        game.StepFrames(1);
-        WaitForHand(c);
-        // a seed in the lens: the hand rests on it, and a tap there finds it
-        Assert.Empty(c.LensHand.Tip!._DragTo);
-        var tap = Fingertip(c);
-        Assert.True(Vector2.Distance(tap, Lens(c)) < c._LensRadiu);
-        c.Tap(tap + Near); // a finger is not exact: a tap a few pixels off the fingertip finds the seed too
-        Assert.Equal(1, c._ScoreCount);
-        Assert.Equal(0, first.Owner.Layer);
-        Assert.False(c.LensHand.IsShown); // a find hides it and starts the quiet time again
-
-        WaitForHand(c);
-        var tip = c.LensHand.Tip!;
-        var grip = Fingertip(c);
-        Assert.True(Vector2.Distance(grip, Lens(c)) < c._LensRadiu * 0.5f, $"fingertip {grip} is off the lens at {Lens(c)}");
-        var end = Assert.Single(tip._DragTo);
-        Assert.True(Vector2.Distance(end, Lens(c)) > c._LensRadiu, "the drag must leave the lens's own place");
         var seed = c.NextHiddenSeed()!;
-        Assert.True(Vector2.Distance(end, c.SeedTapPoint(seed)!.Value) < 1);
+        PutLens(c, c.SeedOnScreen(seed) - Vector2.Normalize(way) * c._LensRadiu * share);
+        Assert.Same(seed, c.NextHiddenSeed());
+        var drawn = c.SeedInLens(seed)!.Value;
+        Assert.True(Vector2.Distance(drawn, Lens(c)) < c._LensRadiu * FindThingsGameCore.HandTapShare, $"the lens shows the seed at {drawn}, its middle is {Lens(c)}");
+        return (c, seed, drawn);
+    }
 
-        // the hand carries the lens itself: at the end of its way the lens's middle lies under the fingertip on
-        // the seed, and a tap there finds it
-        game.StepSeconds(HandPath.RestSeconds + tip._TravelTime + 0.2);
-        Assert.True(Vector2.Distance(Fingertip(c), end) < 2);
-        Assert.True(Vector2.Distance(Lens(c), end) < 3, $"lens at {Lens(c)}, the drag ends at {end}");
-        c.Tap(end - Near);
-        Assert.Equal(2, c._ScoreCount);
+    public static TheoryData<float, float, float> OffMiddle => new()
+    {
+        { 0.35f, 1, 0 }, { 0.35f, -1, 0 }, { 0.35f, 0, 1 }, { 0.35f, 0, -1 }, { 0.2f, 1, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OffMiddle))]
+    public void A_tap_on_a_seed_where_the_lens_draws_it_off_its_middle_finds_it(float share, float x, float y)
+    {
+        var (c, seed, drawn) = SeedOffMiddle(share, new Vector2(x, y));
+        Assert.True(Vector2.Distance(drawn, Lens(c)) > c._LensRadiu * share * 0.7f, $"drawn at {drawn}, the lens's middle is {Lens(c)}");
+        c.Tap(drawn + Near);
+        Assert.Equal(1, c._ScoreCount);
         Assert.Equal(0, seed.Owner.Layer);
     }
 
-    [Theory]
-    [InlineData(0.5f)] // inside the lens, but its enlarged picture lies elsewhere: a tap there would miss what the child sees
-    [InlineData(0.9f)]
-    public void A_seed_under_the_lens_but_off_its_middle_is_shown_as_a_drag_of_the_lens_onto_it(float share)
+    [Fact]
+    public void A_tap_on_the_mascot_standing_before_a_seed_reaches_the_seed()
+    {
+        var (c, seed, drawn) = SeedOffMiddle(0.2f, new Vector2(1, 0));
+        // the mascot stands between the lens camera and the seed, its body over the seed where the lens draws it
+        var cam = c._MagnifyCam!.Transform.Position;
+        var jov = c._JOV!.Transform.Parent!;
+        var before = seed.Position + Vector3.Normalize(cam - seed.Position) * 1.5f;
+        jov.Position = before with { Y = 0 };
+        game.StepFrames(1);
+        Assert.True(Physics3D.Raycast(c.TapRay(drawn), out var first, 100, ~0, includeTriggers: true) && first.ColliderObject.Name.StartsWith("JOV"),
+            "the mascot should stand over the seed for this test");
+        c.Tap(drawn);
+        Assert.Equal(1, c._ScoreCount);
+    }
+
+    [Fact]
+    public void The_hands_fingertip_rests_on_the_seed_where_the_lens_draws_it_and_a_tap_there_finds_it()
+    {
+        var (c, seed, drawn) = SeedOffMiddle(0.35f, new Vector2(1, 0.5f));
+        WaitForHand(c);
+        Assert.Empty(c.LensHand.Tip!._DragTo);
+        var tip = Fingertip(c);
+        Assert.True(Vector2.Distance(tip, drawn) < 3, $"fingertip {tip}, seed drawn at {drawn}");
+        AssertFingerDrawnAtTip(c);
+        game.StepSeconds(3); // resting, the hand leaves the lens where it is
+        Assert.True(Vector2.Distance(Fingertip(c), drawn) < 3);
+        c.Tap(tip - Near);
+        Assert.Equal(1, c._ScoreCount);
+    }
+
+    /// <summary>The hand's picture puts the end of its finger on the point the hand stands for.</summary>
+    private static void AssertFingerDrawnAtTip(FindThingsGameCore c)
+    {
+        var hand = c.LensHand.Tip!._TipHand!;
+        var finger = (RectTransform)hand.FindDeep("Finger")!;
+        var r = finger.WorldRect;
+        var tip = hand.Position;
+        Assert.InRange(tip.Y, r.Y, r.YMax);
+        Assert.True(MathF.Min(MathF.Abs(r.X - tip.X), MathF.Abs(r.XMax - tip.X)) < 8, $"the finger spans {r.X}..{r.XMax}, the tip is at {tip.X}");
+    }
+
+    /// <summary>Puts the lens where it shows no seed; the nearest hidden seed.</summary>
+    private Transform LensAwayFromSeeds(FindThingsGameCore c)
+    {
+        var first = c.NextHiddenSeed()!;
+        foreach (var way in new[] { new Vector2(1, 0), new Vector2(-1, 0), new Vector2(0, 1), new Vector2(0, -1) })
+        {
+            PutLens(c, c.SeedOnScreen(first) + way * c._LensRadiu * 2.5f);
+            var seed = c.NextHiddenSeed()!;
+            if (c.SeedTapPoint(seed) == null && !c._CamMove!.OverMascot) return seed;
+        }
+        throw new InvalidOperationException("no place for the lens away from the seeds");
+    }
+
+    [Fact]
+    public void The_hand_carries_the_lens_once_onto_a_hidden_seed_leaves_it_there_and_taps_the_seed_as_drawn()
     {
         var c = Searching();
-        var seed = c.NextHiddenSeed()!;
-        var at = c.SeedTapPoint(seed)!.Value;
-        c._Lens!.Transform.Position += new Vector3(at + new Vector2(c._LensRadiu * share, 0) - Lens(c), 0);
-        game.StepFrames(1);
+        var seed = LensAwayFromSeeds(c);
         WaitForHand(c);
         Assert.Same(seed, c.LensHand.ShownFor);
-        var end = Assert.Single(c.LensHand.Tip!._DragTo);
-        Assert.True(Vector2.Distance(end, at) < 1);
-        // the way the lens is carried, it passes no nearer seed that would take the hand over
-        game.StepSeconds(HandPath.RestSeconds + c.LensHand.Tip._TravelTime + 0.2);
-        Assert.Same(seed, c.LensHand.ShownFor);
-        Assert.True(Vector2.Distance(Lens(c), at) < 3);
+        var tip = c.LensHand.Tip!;
+        Assert.True(Vector2.Distance(Fingertip(c), Lens(c)) < 3, "the hand grips the lens's middle");
+        var end = Assert.Single(tip._DragTo);
+        Assert.True(Vector2.Distance(end, c.SeedOnScreen(seed)) < 1);
+
+        game.StepSeconds(HandPath.RestSeconds + tip._TravelTime + 0.3);
+        var left = Lens(c);
+        Assert.True(Vector2.Distance(left, end) < 3, $"lens at {left}, the drag ends at {end}");
+        Assert.Empty(tip._DragTo); // now a tap, no more carrying
+        var drawn = c.SeedInLens(seed)!.Value;
+        Assert.True(Vector2.Distance(Fingertip(c), drawn) < 3, $"fingertip {Fingertip(c)}, seed drawn at {drawn}");
+        // the lens is never taken back to where the hand found it, however long the hand shows
+        game.StepSeconds(2 * (HandPath.RestSeconds + tip._TravelTime) + 1);
+        Assert.True(c.LensHand.IsShown);
+        Assert.True(Vector2.Distance(Lens(c), left) < 0.5f, $"the lens moved from {left} to {Lens(c)}");
+        c.Tap(Fingertip(c) + Near);
+        Assert.Equal(1, c._ScoreCount);
+    }
+
+    [Fact]
+    public void A_lens_a_child_drags_while_the_hand_carries_it_stays_where_the_child_leaves_it()
+    {
+        var c = Searching();
+        LensAwayFromSeeds(c);
+        WaitForHand(c);
+        game.StepSeconds(HandPath.RestSeconds + 0.4); // the hand is on its way with the lens
+        c.OnBeginDragLens();
+        Assert.False(c.LensHand.IsShown);
+        var childsPlace = new Vector2(App.ScreenWidth * 0.7f, App.ScreenHeight * 0.35f);
+        PutLens(c, childsPlace);
+        c.OnEndDragLens(null);
+        game.StepSeconds(FindThingsGameCore.HandIdleSeconds - 0.5);
+        Assert.False(c.LensHand.IsShown);
+        Assert.True(Vector2.Distance(Lens(c), childsPlace) < 0.5f, $"the lens moved from {childsPlace} to {Lens(c)}");
+        // the next showing starts from where the child left the lens
+        game.StepSeconds(1);
+        Assert.True(c.LensHand.IsShown);
+        Assert.True(Vector2.Distance(Lens(c), childsPlace) < 3);
     }
 
     [Fact]

@@ -272,12 +272,32 @@ public sealed class GermCraftTests : IDisposable
         var fills = new List<float>();
         var awayAfterGerm = false;
         var backAtMuzzle = false;
+        var body = ui._Gun!._MainBody!;
+        var ghost = ui._GunGhost!;
+        var carried = 0;
+        var pressedOnGerm = 0f;
         for (var f = 0; f < 40 * 6 && !backAtMuzzle; f++)
         {
             host.Step();
             var at = Flat(tip.Position);
             var seen = at.X is > -100 and < 2100;
-            if (seen && Vector2.Distance(at, Flat(germ.Position)) < 20)
+            var resting = seen && Vector2.Distance(at, Flat(germ.Position)) < 20;
+            if (seen)
+            {
+                // a pale gun rides under the fingertip, its muzzle there, drawn as big as the gun
+                Assert.True(ghost.Owner.ActiveInHierarchy && ghost.Enabled, "the hand carries no gun");
+                var muzzleOfGhost = Flat(ghost.Transform.Position - (body.Position - Muzzle(ui).Position));
+                Assert.True(Vector2.Distance(muzzleOfGhost, at) < 2, $"the carried gun's muzzle at {muzzleOfGhost}, the fingertip at {at}");
+                Assert.Equal(((RectTransform)body).WorldRect.Width, ghost.RectTransform.WorldRect.Width, 0);
+                Assert.InRange(ghost.Color.A, 0.3f, 0.7f);
+                // pressed down while it rests on the germ, at its own size while it carries
+                var pressed = ui._Hand.Tip.HoldShare >= 0;
+                Assert.Equal(pressed ? UI_GermCraft.PressedScale : 1, tip.LocalScale.X, 2);
+                if (pressed) Assert.True(resting, "the hand is drawn pressed away from the germ");
+                if (pressed) pressedOnGerm += 1 / 40f;
+                if (!resting && Vector2.Distance(at, muzzle) > 40) carried++;
+            }
+            if (resting)
             {
                 onGerm += 1 / 40f;
                 if (Ring(ui) is { } ring)
@@ -296,7 +316,13 @@ public sealed class GermCraftTests : IDisposable
         Assert.True(fills.Count > 20 && fills.Max() > 0.9f && fills.Min() < 0.2f, $"the ring fills {fills.Min():0.00} .. {fills.Max():0.00} while the hand rests");
         Assert.True(fills.Zip(fills.Skip(1)).All(p => p.Second >= p.First), "the ring does not fill steadily");
         Assert.True(backAtMuzzle, "the hand does not come back on the muzzle after it has gone");
+        Assert.True(carried > 10, "the hand is never seen carrying the gun between the muzzle and the germ");
+        Assert.InRange(pressedOnGerm, ui._CountDownDur - 0.1f, ui._CountDownDur + 0.1f);
         Assert.Null(ui._CurGerm); // the hint cleans nothing
+        // the gun taken: the hand and the gun it carried go
+        PressAndCarry(PinyinQuest.Tests.Pointer.PointerPlay.Reachable(body), Flat(body.Position) + new Vector2(-40, 0));
+        host.Step();
+        Assert.False(ghost.Owner.ActiveInHierarchy);
     }
 
     [Fact]
@@ -307,6 +333,12 @@ public sealed class GermCraftTests : IDisposable
         var img = germ.Owner.GetComponent<Image>()!;
         PressAndCarry(PinyinQuest.Tests.Pointer.PointerPlay.Reachable(ui._Gun!._MainBody!), Flat(start));
         Assert.Same(germ, ui._CurGerm);
+        // as soon as the germ is found the whole ring lies round it, pale, while little of it has filled
+        var track = ui._RingTrack!;
+        Assert.True(track.Enabled && track.Owner.ActiveInHierarchy, "no ring round the germ the muzzle has just found");
+        Assert.True(ui._Ring!.FillAmount < 0.25f, $"{ui._Ring.FillAmount:0.00} of the ring filled already");
+        Assert.True(track.RectTransform.WorldRect.Width > ((RectTransform)germ).WorldRect.Width * 1.2f);
+        Assert.True(Vector2.Distance(track.RectTransform.WorldRect.Center, Flat(germ.Position)) < 2);
         host.StepSeconds(ui._CountDownDur * 0.6);
         var ring = Ring(ui)!.Value;
         Assert.InRange(ring.Share, 0.5f, 0.7f);
@@ -320,6 +352,7 @@ public sealed class GermCraftTests : IDisposable
         Assert.InRange(draining, 0.05f, ring.Share);
         host.StepSeconds(0.6);
         Assert.Null(Ring(ui));
+        Assert.False(track.Enabled);
         Assert.Equal(1, img.Color.A, 3);
         Assert.Contains(ui._GermList, g => g.Germ == germ);
     }

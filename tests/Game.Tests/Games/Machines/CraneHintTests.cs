@@ -112,6 +112,34 @@ public sealed class CraneHintTests : IDisposable
     }
 
     [Fact]
+    public void While_the_claw_goes_down_and_comes_up_the_lever_and_the_button_are_drawn_faded()
+    {
+        static float Alpha(Component? c) => c?.Owner.GetComponent<Engine.UI.CanvasGroup>()?.Alpha ?? 1;
+        var ui = core._CraneUI!;
+        Assert.True(host.Host.StepUntil(() => story.m_Wired, 40 * 30), "the introduction never ended");
+        host.Step();
+        Assert.Equal(1f, Alpha(ui._JoyStick));
+        Assert.Equal(1f, Alpha(ui._PickButton));
+        var crane = core._Crane!.Transform;
+        crane.Position = crane.Position with { X = core._HeapList[0].Position.X };
+        core.UIBottonClick();
+        var faded = 0;
+        for (var i = 0; i < 40 * 20 && core._HookState != HookState.Catched; i++)
+        {
+            host.Step();
+            if (core._HookState != HookState.VerticalMove) continue;
+            // the lever steers nothing and a press is ignored: both look it
+            Assert.True(Alpha(ui._JoyStick) < 0.6f && Alpha(ui._PickButton) < 0.6f, $"the controls look ready while the claw moves ({i} frames)");
+            faded++;
+        }
+        Assert.True(faded > 40 * 2, $"the claw moved for only {faded} frames");
+        host.Step();
+        Assert.Equal(HookState.Catched, core._HookState);
+        Assert.Equal(1f, Alpha(ui._JoyStick));
+        Assert.Equal(1f, Alpha(ui._PickButton));
+    }
+
+    [Fact]
     public void An_item_dropped_on_another_letters_can_shakes_that_can_no_sideways_and_it_comes_back_to_rest()
     {
         host.Host.StepUntil(() => story.m_Wired, 40 * 30);

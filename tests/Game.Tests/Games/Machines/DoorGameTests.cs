@@ -71,8 +71,41 @@ public sealed class DoorGameTests : IDisposable
         Assert.False(door.m_Wired);
         Assert.True(Alpha(ui._JoyStick) < 0.6f && Alpha(ui._PickButton) < 0.6f, "the controls look ready before they work");
         Assert.True(host.Host.StepUntil(() => door.m_Wired, 40 * 30), "the introduction never ended");
+        host.Step();
         Assert.Equal(1f, Alpha(ui._JoyStick));
         Assert.Equal(1f, Alpha(ui._PickButton));
+        // the claw goes down: the lever steers nothing and 抓 does nothing until it is up again
+        door.UIBottonClick();
+        host.Step();
+        Assert.True(Alpha(ui._JoyStick) < 0.6f && Alpha(ui._PickButton) < 0.6f, "the controls look ready while the claw goes down");
+        CloseOn(Heap);
+        host.Step();
+        Assert.True(Alpha(ui._JoyStick) < 0.6f && Alpha(ui._PickButton) < 0.6f, "the controls look ready while the claw comes up");
+        BackUp();
+        host.Step();
+        Assert.Equal(1f, Alpha(ui._JoyStick));
+        Assert.Equal(1f, Alpha(ui._PickButton));
+    }
+
+    [Fact]
+    public void Before_the_first_stone_the_door_shows_an_empty_place_for_each_piece_and_a_piece_set_covers_its_place()
+    {
+        var cam = door._MainCam!;
+        var pieces = door._WholeStone!.Children.Where(c => c.Owner.Name.StartsWith("Piece")).ToList();
+        Assert.Equal(door._StonePieceParent!.ChildCount, pieces.Count);
+        Assert.All(pieces, p => Assert.False(p.Owner.ActiveSelf));
+        var places = root.Transform.GetComponentsInChildren<Transform>(true).Where(t => t.Owner.Name.EndsWith("Place") && t.Owner.ActiveInHierarchy).ToList();
+        Assert.Equal(pieces.Count, places.Count);
+        foreach (var piece in pieces)
+        {
+            var place = places.Single(p => p.Owner.Name == piece.Owner.Name + "Place");
+            // drawn where the piece will stand, a little smaller, behind it as the camera sees it
+            var a = cam.WorldToScreenPoint(place.Position);
+            var b = cam.WorldToScreenPoint(piece.Position);
+            Assert.True(System.Numerics.Vector2.Distance(new(a.X, a.Y), new(b.X, b.Y)) < 12, $"{place.Owner.Name} at ({a.X:0}, {a.Y:0}), its piece at ({b.X:0}, {b.Y:0})");
+            Assert.True(a.Z > b.Z, $"{place.Owner.Name} stands in front of its piece");
+            Assert.InRange(place.LossyScale.X, piece.LossyScale.X * 0.7f, piece.LossyScale.X);
+        }
     }
 
     [Fact]

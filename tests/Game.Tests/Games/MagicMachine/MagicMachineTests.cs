@@ -243,6 +243,30 @@ public sealed class MagicMachineHintTests : IDisposable
     }
 
     [Fact]
+    public void The_hint_holds_a_drawn_gem_below_its_letter_points_up_and_a_finger_following_it_delivers_the_gem()
+    {
+        // a gem drawn as a ball (radius 0.5) with its letter on the middle of its face
+        gem.Owner.AddComponent<PinyinQuest.Engine.Rendering.MeshFilter>().Mesh = PinyinQuest.Engine.Rendering.MeshPrimitives.Get(PinyinQuest.Engine.Rendering.PrimitiveShape.Sphere);
+        gem.Owner.AddComponent<PinyinQuest.Engine.Rendering.MeshRenderer>();
+        core.FlyInEnd();
+        var middle = ScreenOf(gem.Transform.Position);
+        var radius = Vector2.Distance(middle, ScreenOf(gem.Transform.Position + new Vector3(0, 0.5f, 0)));
+        var from = core._HandTip!._CurPos;
+        // the fingertip is straight below the middle, under the letter (the lower third of the face) and on the gem
+        Assert.Equal(middle.X, from.X, 1);
+        Assert.InRange(middle.Y - from.Y, radius * 0.6f, radius * 0.9f);
+        Assert.Equal(UI_HandTip.PointingUp, core._HandTip._FixedAngles);
+        var drop = Assert.Single(core._HandTip._DragTo);
+        Assert.True(drop.Y - from.Y > 100, "the hint must travel up from the gem to the machine");
+        core.Touch(JOV.Core.TouchPhaseEnum.BEGAN, from);
+        Assert.Same(gem, core._CurGem);
+        for (var k = 1; k <= 20 && core._CurGem != null; k++)
+            core.Touch(JOV.Core.TouchPhaseEnum.MOVED, Vector2.Lerp(from, drop, k / 20f));
+        Assert.False(gem.Owner.ActiveSelf);
+        Assert.Equal(1, core._CurRightCount);
+    }
+
+    [Fact]
     public void A_tap_on_a_gem_wiggles_it_where_it_rests_and_delivers_nothing()
     {
         core.FlyInEnd();

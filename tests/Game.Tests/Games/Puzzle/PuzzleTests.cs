@@ -87,6 +87,31 @@ public sealed class PuzzleTests : IDisposable
         Assert.True(core._isOver); // the end voice's end hands back
     }
 
+    [Fact]
+    public void The_finished_sky_puzzle_dims_the_screen_round_a_glow_over_the_picture_and_its_end_voice_praises()
+    {
+        var core = Core<G_Puzzle_yuan>(G_Puzzle_yuan.CoreName);
+        var ui = core._UI!;
+        foreach (var p in ui._RightPartPieceRoot!.Children.ToList()) DragTo(p, Slot(ui, p.Owner.Name).Position);
+        Assert.Null(core._EndEff);
+        host.StepSeconds(1.1);
+        var screen = ui.UICanvas!.Owner.GetComponent<RectTransform>()!.WorldRect;
+        var cover = ui._ImgCover!;
+        Assert.True(cover.ActiveInHierarchy, "the finished picture brings no cover");
+        Assert.True(cover.GetComponent<RectTransform>()!.WorldRect.Width >= screen.Width * 0.99f, "the cover does not span the screen");
+        Assert.True(cover.GetComponent<Image>()!.Color.A > 0.2f, "the cover is not seen");
+        var glow = core._EndEff!;
+        Assert.True(glow.ActiveInHierarchy && glow.GetComponent<Image>() is { Enabled: true }, "no glow shines at the end");
+        var rect = glow.GetComponent<RectTransform>()!.WorldRect;
+        Assert.True(rect.Width > screen.Width / 4 && rect.Height > screen.Height / 4, $"the glow is drawn {rect.Width:0} x {rect.Height:0} px");
+        var picture = ((RectTransform)ui._LeftWholePiece!).WorldRect;
+        Assert.True(rect.Contains(picture.Center) || picture.Contains(rect.Center), "the glow shines away from the picture");
+        Assert.Equal("yuanyx_004", AudioManager.Instance.audioMain!.Clip!.Name);
+        Assert.False(core._isOver);
+        host.StepSeconds(5);
+        Assert.True(core._isOver); // the end voice's end hands back
+    }
+
     [Theory]
     [InlineData(G_Puzzle.CoreName)]
     [InlineData(G_Puzzle_ong_032.CoreName)]

@@ -22,19 +22,38 @@ public abstract partial class BalloonPumpCore
     /// <summary>The pump's body the handle is pushed down to.</summary>
     public const string BarrelName = "Barrel";
 
+    /// <summary>Seconds the balloon shows the puff of air it loses when the pump is let go too early.</summary>
+    public const float NotYetSeconds = 0.6f;
+
     private readonly IdleHand pumpHand = new();
     public UI_HandTip? PumpHand => pumpHand.Tip;
     public bool PumpHandShown => pumpHand.IsShown;
     private bool letGoEarly;
+    private bool heldBefore;
+    private float notYet;
+
+    /// <summary>Times the pump was let go before the balloon could fly (a tap among them).</summary>
+    [NotSerialized] public int EarlyLetGos;
 
     /// <summary>One frame of the hand, after this frame's pump test.</summary>
     protected void UpdatePumpHand()
     {
         var waiting = !m_bTouchDaQiTong && m_TouchEnabled && !PhaseOver;
+        // a tap, or a push let go before the balloon is big enough: the balloon puffs (the hand follows soon)
+        if (heldBefore && !m_bTouchDaQiTong && m_TouchEnabled && !PhaseOver && pressure.Value <= BalloonPressure.LaunchAbove)
+        {
+            EarlyLetGos++;
+            notYet = NotYetSeconds;
+        }
+        heldBefore = m_bTouchDaQiTong && m_TouchEnabled;
+        if (notYet > 0) notYet = MathF.Max(0, notYet - GameTime.DeltaTime);
         if (!waiting) letGoEarly = m_bTouchDaQiTong && m_TouchEnabled;
         if (pumpHand.Waited(waiting ? this : null, letGoEarly ? HandAfterEarlyLetGo : HandAfterQuiet)) ShowPumpHand();
         FollowPumpHand();
     }
+
+    /// <summary>How squashed the balloon is now by an early let-go: it squashes and comes back over the sign's seconds.</summary>
+    public float NotYetSag() => notYet <= 0 ? 0 : MathF.Sin(MathF.PI * notYet / NotYetSeconds);
 
     private void ShowPumpHand()
     {

@@ -182,5 +182,6 @@ public abstract partial class BalloonPumpCore : G_MinorCoreBase
         m_ui_g_da_qi_qiu?.ShowZone(m_fQiQiuScale, m_fQiQiuScale > BalloonPressure.LaunchAbove, danger);
         m_g_da_qi_qiu?.SetQiQiuScale(scaleOf);
         m_g_da_qi_qiu?.SetStrain(danger);
+        m_g_da_qi_qiu?.SetSag(NotYetSag());
     }
 }

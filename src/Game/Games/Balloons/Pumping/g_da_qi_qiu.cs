@@ -40,6 +40,17 @@ public class g_da_qi_qiu : Behaviour
     }
 
     /// <summary>A balloon about to burst rocks from side to side and swells a touch; otherwise it hangs still.</summary>
+    /// <summary>
+    /// Squashes the current balloon by a share (0: as the pressure makes it, 1: flattest), the puff of air it
+    /// loses when the pump is let go before it could fly.
+    /// </summary>
+    public void SetSag(float share)
+    {
+        if (Balloon == null || share <= 0) return;
+        var s = Balloon.LocalScale;
+        Balloon.LocalScale = new Vector3(s.X * (1 + 0.5f * share), s.Y * (1 - 0.4f * share), s.Z * (1 + 0.5f * share));
+    }
+
     public void SetStrain(bool straining)
     {
         if (Balloon == null) return;
