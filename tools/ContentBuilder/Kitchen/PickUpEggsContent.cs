@@ -21,6 +21,10 @@ public sealed class PickUpEggsContent(KitchenArt art)
     public static readonly Vector3 BoxPos = new(0, 0, -1.6f);
     /// <summary>Side of the egg letters' texture in pixels.</summary>
     public const int LettersTexture = 256;
+    /// <summary>How far apart the box's slots lie, across and in depth.</summary>
+    public const float SlotPitchX = 1.2f, SlotPitchZ = 1.35f;
+    /// <summary>How high the egg's shell has its middle over the egg's own foot.</summary>
+    public const float EggShellMiddle = 0.14f;
 
     public void Write()
     {
@@ -55,7 +59,8 @@ public sealed class PickUpEggsContent(KitchenArt art)
         // the egg is big enough that its three letters read from the child's seat (about 30 px tall at 1080 lines)
         Model(KitchenAssets.ModelFolder + core.ModelEggName, o =>
         {
-            Part(o.Transform, "Shell", art.Mesh("sphere"), art.Mat("#FFF1DC"), new(0, 0.14f, 0), new(0.22f, 0.28f, 0.22f));
+            // wide enough that the letters' row sits inside the shell with a rim of shell on either side
+            Part(o.Transform, "Shell", art.Mesh("sphere"), art.Mat("#FFF1DC"), new(0, EggShellMiddle, 0), new(0.28f, 0.34f, 0.22f));
             Part(o.Transform, "Letters", art.Mesh("plane"), art.Mat("#FFFFFF", 0.99f, true, tex), new(0, 0.14f, -0.112f), new(0.02f, 1, 0.02f), new(-90, 0, 0));
         });
         Model(core._EffectFinish, o =>
@@ -80,8 +85,12 @@ public sealed class PickUpEggsContent(KitchenArt art)
     {
         var root = new SceneObject(PickUpEggsGameCore.CoreName);
         var core = root.AddComponent<PickUpEggsGameCore>();
-        core._EggRotOffset = new Vector3(0, 0, 90);
-        core._EffectSuccessOffset = new Vector3(0, 0.15f, 0);
+        // an egg lies in its slot on its back, pointing away from the child, its letters on top and upright
+        core._EggRotOffset = new Vector3(90, 0, 0);
+        // so its shell's middle lies this far behind the slot (its height over its own foot at the laid scale):
+        // the slots are moved forward by as much, and the glow sits on the shell
+        var shellShift = EggShellMiddle * defaults.EggScale;
+        core._EffectSuccessOffset = new Vector3(0, 0.15f, shellShift);
         core._EffectFinishPos = BoxPos + new Vector3(0, 0.5f, 0);
         var cube = art.Mesh("cube");
         var cam = Node(root.Transform, "Camera", new(0, 5.2f, -7.4f), new(38, 0, 0)).AddComponent<Camera>();
@@ -94,9 +103,10 @@ public sealed class PickUpEggsContent(KitchenArt art)
         ground.AddComponent<BoxCollider>();
         var geese = Node(root.Transform, defaults.ConfigGooseParent, new(0, 0, 2.4f)).Transform;
         for (var i = 0; i < 5; i++) Node(geese, "Goose" + i, new((i - 2) * 1.8f, 0, 0));
-        Part(root.Transform, "Straw", cube, art.Mat("#E9C46A"), BoxPos + new Vector3(0, 0.15f, 0), new(2.2f, 0.3f, 1.2f));
+        // two rows of three eggs lying on their backs, each slot a little wider and deeper than an egg (some 1 by 1.2)
+        Part(root.Transform, "Straw", cube, art.Mat("#E9C46A"), BoxPos + new Vector3(0, 0.15f, 0), new(SlotPitchX * 3 + 0.2f, 0.3f, SlotPitchZ * 2 + 0.2f));
         var box = Node(root.Transform, defaults.BoxParent, BoxPos).Transform;
-        for (var i = 0; i < 6; i++) Node(box, "Slot" + i, new((i % 3 - 1) * 0.55f, 0.35f, (i / 3 - 0.5f) * 0.5f));
+        for (var i = 0; i < 6; i++) Node(box, "Slot" + i, new((i % 3 - 1) * SlotPitchX, 0.5f, (i / 3 - 0.5f) * SlotPitchZ - shellShift));
         Node(root.Transform, "FlyOutPos", new(7, 4, 3));
         return root;
     });

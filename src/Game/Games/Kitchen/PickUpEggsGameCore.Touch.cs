@@ -1,5 +1,6 @@
 using System.Numerics;
 using JOV.Core;
+using PinyinQuest.Effects;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Physics;
 using PinyinQuest.Engine.Platform;
@@ -43,8 +44,13 @@ public partial class PickUpEggsGameCore
         if (!_Cam.IsAlive()) return;
         if (!Physics3D.Raycast(_Cam!, pos, out var hit, float.PositiveInfinity, Layers.DefaultRaycastLayers, true)) return;
         var egg = _EggList.FirstOrDefault(e => e.MyTran == hit.Collider.Transform);
-        // a flying egg (away, back or to the box) cannot be picked up
-        if (egg == null || egg._IsFlying) return;
+        if (egg == null) return;
+        // a flying egg (away, back or to the box) cannot be picked up: it puffs grey where the finger met it
+        if (egg._IsFlying)
+        {
+            FlyingEggPressed(hit.Point);
+            return;
+        }
         _currentDrag = egg;
         egg.OnDragEnter(pos);
         HintHeld(true);
@@ -94,6 +100,19 @@ public partial class PickUpEggsGameCore
             _Finished = true;
             PlayAudio(AudioGameOver, Exit, true);
         });
+    }
+
+    /// <summary>The grey puff of a press on an egg that cannot be picked up now, and how long it shows.</summary>
+    public const string MissedPressPuffPath = "public/effect/prefab/public_effect_crane_puff";
+    public const float MissedPressPuffSeconds = 0.8f;
+    /// <summary>The puff of the last press on a flying egg.</summary>
+    [NotSerialized] public Transform? _MissedPressPuff { get; private set; }
+
+    private void FlyingEggPressed(Vector3 at)
+    {
+        if (BornEffectAuto.Born(MissedPressPuffPath, MissedPressPuffSeconds, null) is not { } puff) return;
+        puff.Position = at;
+        _MissedPressPuff = puff;
     }
 
     private void Failure(DragItemWorldSpace egg)

@@ -78,6 +78,9 @@ public class ShareDonuts : G_MinorCoreBase
     /// <summary>How far over the hint hand's place its drawn fingertip is.</summary>
     public float _GuidanceTipHeight = 0.75f;
 
+    /// <summary>How long and how far sideways a refused donut shakes "no" once it is back on the dish.</summary>
+    public float _RefuseShakeTime = 0.5f, _RefuseShakeWidth = 0.12f;
+
     /// <summary>How bright the donuts are drawn while the talk runs and they cannot be carried yet.</summary>
     public float _WaitingShade = 0.6f;
     /// <summary>Each donut's own materials and their colours, given back when the donuts can be carried.</summary>
@@ -314,6 +317,7 @@ public class ShareDonuts : G_MinorCoreBase
         if (!Physics3D.Raycast(_Cam!, pos, out var hit, float.PositiveInfinity, Layers.DefaultRaycastLayers, true)) return;
         _CurrentItem = _DonutsList.FirstOrDefault(d => d.MyTran == hit.Collider.Transform);
         if (_CurrentItem == null) return;
+        _CurrentItem.MyTran!.KillTweens(true);
         _Guidance?.BreakTimer();
         _CurrentItem.OnDragEnter(pos);
         Audio.PlayEffectSound(AudioEffDrag);
@@ -365,7 +369,7 @@ public class ShareDonuts : G_MinorCoreBase
         if (index < 0)
         {
             Audio.PlayEffectSound(AudioEffDragFail);
-            d.FlyBack(_FlySpeed, null);
+            d.FlyBack(_FlySpeed, () => Refused(d));
             return;
         }
         var (character, animator) = (_CharacterDIc[index].Key, _CharacterDIc[index].Value);
@@ -382,7 +386,26 @@ public class ShareDonuts : G_MinorCoreBase
         }
         _CharacterDIc.RemoveAt(index);
         if (_DonutsList.Count == 0) StartRoutine(BeforeGameOver());
-        else AimGuidance();
+        else NextRound();
+    }
+
+    /// <summary>The next character waits: the hand shows at once who it is, not only at the hint's next tick.</summary>
+    private void NextRound()
+    {
+        AimGuidance();
+        _Guidance?.ShowAgain();
+    }
+
+    /// <summary>
+    /// A donut let go where no waiting character takes it is back on the dish: it shakes "no" sideways, and the
+    /// hand shows at once where it goes.
+    /// </summary>
+    private void Refused(DragItemWorldSpace d)
+    {
+        if (_Ending || !d.MyTran.IsAlive() || d == _CurrentItem) return;
+        d.MyTran!.ShakePosition(_RefuseShakeTime, new Vector3(_RefuseShakeWidth, 0, 0), 12, 0);
+        AimGuidance();
+        _Guidance?.ShowAgain();
     }
 
     private IEnumerator BeforeGameOver()

@@ -76,6 +76,13 @@ public abstract class GuidanceBase
         C_TimerMgr.Instance.ResumeTimer(_TimerFlag);
     }
 
+    /// <summary>The hint shown now (a new round has begun, or a move was refused), its timer from zero again.</summary>
+    public void ShowAgain()
+    {
+        ResumeTimer();
+        ShowGuidance();
+    }
+
     public virtual void Exit()
     {
         if (_TimerFlag >= 0) C_TimerMgr.Instance.RemoveTimer(_TimerFlag);

@@ -412,6 +412,55 @@ public sealed class BalloonTests : IDisposable
         Assert.Equal(0, mgr.m_Count);
     }
 
+    /// <summary>The placing hand's drawn pictures and fingertip in screen pixels, none while hidden.</summary>
+    private static (Rect Drawn, Vector2 Tip)? PlaceHandDrawn(ui_g_bai_qi_qiu ui)
+    {
+        var hand = ui.PlaceHand?._TipHand;
+        if (hand == null || !hand.Owner.ActiveInHierarchy) return null;
+        var images = hand.Owner.GetComponentsInChildren<Engine.UI.Image>().ToList();
+        var rects = images.Select(i => i.RectTransform.WorldRect).ToList();
+        var x0 = rects.Min(r => r.X);
+        var y0 = rects.Min(r => r.Y);
+        var r = new Rect(x0, y0, rects.Max(r => r.X + r.Width) - x0, rects.Max(r => r.Y + r.Height) - y0);
+        if (r.X <= -r.Width || r.X >= 1920 || r.Y <= -r.Height || r.Y >= 1080) return null;
+        // the finger points left at rest and right when mirrored: its tip is the end towards the drag's way
+        var finger = images.First(i => i.Owner.Name == "Finger").RectTransform;
+        var f = finger.WorldRect;
+        var mirrored = MathF.Abs(hand.LocalEulerAngles.Y - 180) < 1;
+        return (r, new Vector2(mirrored ? f.X + f.Width : f.X, f.Y + f.Height / 2));
+    }
+
+    [Fact]
+    public void Left_alone_a_hand_carries_a_balloon_onto_its_own_place_until_one_is_picked_up()
+    {
+        var mgr = Placing(out _);
+        var ui = mgr.m_ui_g_bai_qi_qiu!;
+        game.StepSeconds(ui_g_bai_qi_qiu.HandAfterQuiet - 0.5);
+        Assert.Null(PlaceHandDrawn(ui));
+        // within 5 s of the screen: a hand large enough to be seen, its fingertip from a balloon to that balloon's place
+        game.StepSeconds(1);
+        Assert.NotNull(PlaceHandDrawn(ui));
+        var tips = new List<Vector2>();
+        for (var t = 0; t < 40 * 4; t++)
+        {
+            game.Step();
+            if (PlaceHandDrawn(ui) is { } h)
+            {
+                Assert.True(h.Drawn.Height > 60, $"the hand is drawn {h.Drawn}");
+                tips.Add(h.Tip);
+            }
+        }
+        static Rect Drawn(Transform t) => ((Engine.UI.RectTransform)t).WorldRect;
+        static bool On(Vector2 p, Rect r, float margin = 15) => p.X > r.X - margin && p.X < r.X + r.Width + margin && p.Y > r.Y - margin && p.Y < r.Y + r.Height + margin;
+        var carried = Enumerable.Range(0, 8).Where(n =>
+            tips.Any(p => On(p, Drawn(ui.m_QiQiuVector[n]!))) && tips.Any(p => On(p, Drawn(ui.m_BoxCollider2DVector[n]!.Transform)))).ToList();
+        Assert.True(carried.Count > 0, $"the fingertip went {string.Join(" ", tips.Where((_, i) => i % 10 == 0))}, onto no balloon and its own place");
+        // picking up a balloon hides it
+        ui.m_OnCheckPressedVector[carried[0]]!.OnPointerDown(null!);
+        game.Step();
+        Assert.Null(PlaceHandDrawn(ui));
+    }
+
     [Fact]
     public void A_dragged_balloon_follows_the_finger_and_goes_back_when_it_lifts()
     {

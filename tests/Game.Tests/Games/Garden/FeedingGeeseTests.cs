@@ -169,6 +169,45 @@ public sealed class FeedingGeeseTests : IDisposable
         World.Destroy(core.Owner);
     }
 
+    /// <summary>The colours the tray's items are drawn with now.</summary>
+    private static List<PinyinQuest.Engine.Rendering.Color> ItemColours(FeedingGeeseGameCore core) => core._SelectItemsList
+        .SelectMany(r => r.MyTran!.Owner.GetComponentsInChildren<PinyinQuest.Engine.Rendering.MeshRenderer>()).Select(m => m.Material!.Color).ToList();
+
+    [Fact]
+    public void The_items_are_drawn_dimmed_whenever_a_press_would_not_take_them_and_at_full_colour_when_it_would()
+    {
+        var core = Core();
+        // the colours the item templates give them
+        var own = new[] { core._SelectItem1, core._SelectItem2, core._SelectItem3 }
+            .SelectMany(t => t!.GetComponentsInChildren<PinyinQuest.Engine.Rendering.MeshRenderer>(true)).Select(m => m.Material!.Color).ToList();
+        Assert.NotEmpty(own);
+        Assert.Equal(own.Count, ItemColours(core).Count);
+        // grey, and darker than the brightest of the item's own colours would be greyed at full light
+        bool Dimmed(PinyinQuest.Engine.Rendering.Color c) => c.R == c.G && c.G == c.B && !own.Contains(c) && c.R < 0.6f;
+        // while the tray slides in and the opening line plays: dimmed
+        Assert.False(core.ItemsReady);
+        game.Step();
+        Assert.All(ItemColours(core), c => Assert.True(Dimmed(c), $"an item is drawn at {c} before it can be dragged"));
+        Assert.True(game.Host.StepUntil(() => core.ItemsReady, 40 * 20), "the items never became ready");
+        game.Step();
+        Assert.All(ItemColours(core), c => Assert.Contains(c, own));
+        // a goose fed: the tray slides out and in, dimmed all the while; a press on the corn meanwhile takes nothing
+        DropOn(core, core._SelectItemsList.First(r => r.IsRight), core._DishesList[0]);
+        var moving = 0;
+        for (var i = 0; i < 40 * 10 && !core.ItemsReady; i++)
+        {
+            game.Step();
+            if (!core._TrayMoveLock) continue;
+            moving++;
+            Assert.All(ItemColours(core), c => Assert.True(Dimmed(c), $"an item is drawn at {c} while the tray moves"));
+        }
+        Assert.True(moving > 10, "the tray never moved");
+        Assert.True(core.ItemsReady);
+        game.Step();
+        Assert.All(ItemColours(core), c => Assert.Contains(c, own));
+        World.Destroy(core.Owner);
+    }
+
     [Fact]
     public void After_the_fifth_goose_is_fed_the_tray_goes_out_and_no_fresh_tray_comes_in()
     {

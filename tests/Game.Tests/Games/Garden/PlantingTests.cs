@@ -104,6 +104,54 @@ public sealed class PlantingTests : IDisposable
     }
 
     [Fact]
+    public void The_hand_carries_a_seed_from_the_tray_onto_a_free_mound_and_a_press_on_a_mound_pulses_that_seed()
+    {
+        var core = TreeCore();
+        game.StepSeconds(12);
+        Assert.False(core._GameLock);
+        var cam = core._MainCamera!;
+        System.Numerics.Vector2 Screen(Vector3 w)
+        {
+            var s = cam.WorldToScreenPoint(w);
+            return new System.Numerics.Vector2(s.X, s.Y);
+        }
+        var hand = core._TimerAction!._Guidance!;
+        Assert.True(hand.ActiveSelf);
+        // over a whole loop the fingertip rests on a seed on the tray and on a free mound
+        var (seed, hole) = core.HintPair()!.Value;
+        var onSeed = float.MaxValue;
+        var onHole = float.MaxValue;
+        for (var k = 0; k < 40 * 4; k++)
+        {
+            game.Step();
+            var tip = Screen(hand.Transform.Position + PlantingGameCore.HandTipOffset);
+            onSeed = MathF.Min(onSeed, System.Numerics.Vector2.Distance(tip, Screen(seed.Position)));
+            onHole = MathF.Min(onHole, System.Numerics.Vector2.Distance(tip, Screen(hole.Position)));
+        }
+        Assert.True(onSeed < 30, $"the fingertip never came onto the seed ({onSeed:0} px)");
+        Assert.True(onHole < 30, $"the fingertip never came onto the mound ({onHole:0} px)");
+        // a press on a mound takes nothing: that seed pulses on the tray, and the hand is shown
+        core._TimerAction.BreakTimer();
+        Assert.False(hand.ActiveSelf);
+        var size = seed.LocalScale;
+        var at = Screen(hole.GetChild(0).Position);
+        game.Host.Input.PressPointer(at.X, at.Y);
+        var widest = 0f;
+        for (var k = 0; k < 12; k++)
+        {
+            game.Step();
+            widest = MathF.Max(widest, MathF.Abs(seed.LocalScale.X - size.X) / size.X);
+        }
+        game.Host.Input.ReleasePointer();
+        Assert.False(core._OnDrag);
+        Assert.True(widest > 0.15f, $"the seed's size changed by {widest:P0} only");
+        Assert.True(hand.ActiveSelf, "no hand after a press on a mound");
+        game.StepSeconds(1);
+        Assert.Equal(size, seed.LocalScale);
+        World.Destroy(core.Owner);
+    }
+
+    [Fact]
     public void The_dig_clip_calls_six_digs_and_the_opening_cue_at_their_moments_the_idle_hook_once_and_nothing_after_quit()
     {
         var template = BuiltinResources.Load<SceneObject>("PackagingResources/G_PlantTree/Prefabs/JOV")!;

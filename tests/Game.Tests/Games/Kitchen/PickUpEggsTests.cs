@@ -88,10 +88,13 @@ public sealed class PickUpEggsTests : IDisposable
     {
         var g = Start();
         var box = g._BoxParent!.Position;
+        var straw = Utility.FindChild(g.Transform, "Straw")!.Owner.GetComponent<MeshRenderer>()!.WorldBounds;
+        var shells = new List<(Vector3 Min, Vector3 Max)>();
         for (var n = 0; n < 6; n++)
         {
             var egg = g._EggList.First(e => !e._IsFlying && e.MyTran!.Owner.ActiveSelf);
             AudioManager.Instance.audioMain!.Clip = null;
+            g._GooseParentList.First(r => r.Egg == egg).BreakTimer(); // held, as a pick-up holds its goose's time
             egg._StartPos = egg.MyTran!.Position;
             egg.MyTran.Position = box + new Vector3(2.4f, 0, 0); // within reach of the box, wherever its slots lie
             g.HandsFreeCheck(egg);
@@ -100,11 +103,22 @@ public sealed class PickUpEggsTests : IDisposable
             Assert.False(g._Finished); // the last egg ends the game on arrival, not on the drop
             host.StepSeconds(1.2);
             Assert.Same(g._BoxList[n], egg.MyTran.Parent);
+            shells.Add(egg.MyTran.Find("Shell")!.Owner.GetComponent<MeshRenderer>()!.WorldBounds);
             Assert.DoesNotContain(egg, g._EggList);
             if (n < 5) host.StepSeconds(2.5); // its goose lays again
         }
         Assert.True(g._Finished);
         Assert.Empty(g._GooseParentList);
+        // the six eggs lie apart from each other and inside the straw box
+        for (var i = 0; i < shells.Count; i++)
+        {
+            var (lo, hi) = shells[i];
+            Assert.True(lo.X >= straw.Min.X && hi.X <= straw.Max.X && lo.Z >= straw.Min.Z && hi.Z <= straw.Max.Z,
+                $"egg {i} lies over the box's edge: {lo}..{hi}, the box {straw.Min}..{straw.Max}");
+            for (var j = i + 1; j < shells.Count; j++)
+                Assert.False(lo.X < shells[j].Max.X && hi.X > shells[j].Min.X && lo.Z < shells[j].Max.Z && hi.Z > shells[j].Min.Z,
+                    $"eggs {i} and {j} overlap: {lo}..{hi} and {shells[j].Min}..{shells[j].Max}");
+        }
     }
 
     [Fact]
@@ -131,12 +145,35 @@ public sealed class PickUpEggsTests : IDisposable
         var bottom = Screen(At(0.5f, 1)).Y;
         var inkPx = MathF.Abs(top - bottom) * (inkRows[^1] - inkRows[0] + 1) / bmp.Height;
         Assert.True(inkPx >= 28, $"letters {inkPx:0} px tall");
-        // the ink lies inside the shell's drawn width
-        var shell = egg.Find("Shell")!.Owner.GetComponent<MeshRenderer>()!.WorldBounds;
+        // the ink lies inside the shell's drawn outline (its widest row, seen from the camera), a rim of shell either side
+        var (lo, hi) = egg.Find("Shell")!.Owner.GetComponent<MeshRenderer>()!.WorldBounds;
+        var centre = (lo + hi) / 2;
+        var half = new Vector3((hi.X - lo.X) / 2, 0, 0);
+        var shellLeft = Screen(centre - half).X;
+        var shellRight = Screen(centre + half).X;
+        var rim = 0.06f * (shellRight - shellLeft);
         var left = Screen(At((float)inkCols[0] / bmp.Width, 0.5f)).X;
         var right = Screen(At((float)(inkCols[^1] + 1) / bmp.Width, 0.5f)).X;
-        Assert.InRange(Math.Min(left, right), Screen(shell.Min).X, Screen(shell.Max).X);
-        Assert.InRange(Math.Max(left, right), Screen(shell.Min).X, Screen(shell.Max).X);
+        Assert.True(Math.Min(left, right) >= shellLeft + rim && Math.Max(left, right) <= shellRight - rim,
+            $"the letters span {left:0}..{right:0} px, the shell {shellLeft:0}..{shellRight:0} px");
+    }
+
+    [Fact]
+    public void A_press_on_an_egg_flying_away_puffs_grey_there_and_picks_nothing()
+    {
+        var g = Start();
+        var record = g._GooseParentList[1];
+        var egg = record.Egg!;
+        host.StepSeconds(g._EggAutoDisappearDur + 0.2); // the egg's 5 s are up: it flies off
+        Assert.True(egg._IsFlying);
+        var at = Screen(g, egg);
+        g.Touch(TouchPhaseEnum.BEGAN, at);
+        Assert.Null(g._currentDrag);
+        var puff = g._MissedPressPuff;
+        Assert.NotNull(puff);
+        Assert.True(puff!.Owner.ActiveInHierarchy);
+        var drawn = g._Cam!.WorldToScreenPoint(puff.Position);
+        Assert.True(Vector2.Distance(new Vector2(drawn.X, drawn.Y), at) < 40, $"the puff is at {drawn}, the finger at {at}");
     }
 
     [Fact]

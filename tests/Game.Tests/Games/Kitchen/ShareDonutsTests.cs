@@ -94,6 +94,52 @@ public sealed class ShareDonutsTests : IDisposable
     }
 
     [Fact]
+    public void A_donut_let_go_on_a_character_who_has_eaten_flies_back_shakes_no_and_the_hand_shows_at_once()
+    {
+        var g = Start();
+        host.StepSeconds(32);
+        Assert.True(g._StartDrag);
+        var jov = Character(g, "JOVPos");
+        Drop(g, jov.Position);
+        Assert.DoesNotContain(g._CharacterDIc, c => c.Key == jov);
+        var hand = Utility.FindChild(g.Transform, "GuidanceParent")!.GetChild(0).Owner;
+        // the child picks a donut (the hand goes), carries it to the mascot again and lets go there
+        var d = g._DonutsList[0];
+        var start = d.MyTran!.Position;
+        var from = Screen(g, start + new Vector3(0, 0.1f, 0));
+        host.Host.Input.PressPointer(from.X, from.Y);
+        host.StepFrames(2);
+        Assert.Same(d, g._CurrentItem);
+        Assert.False(hand.ActiveInHierarchy);
+        var box = jov.Owner.GetComponent<PinyinQuest.Engine.Physics.Collider>()!.Bounds;
+        var face = Screen(g, box.Center);
+        for (var k = 1; k <= 20; k++)
+        {
+            var p = Vector2.Lerp(from, face, k / 20f);
+            host.Host.Input.MovePointer(p.X, p.Y);
+            host.Step();
+        }
+        host.Host.Input.ReleasePointer();
+        host.StepFrames(2);
+        Assert.Contains(d, g._DonutsList);
+        Assert.Equal(2, g._CharacterDIc.Count);
+        // back on the dish it shakes sideways, drawn well apart from where it rests, then lies still there
+        Assert.True(host.Host.StepUntil(() => !d._IsFlying && Vector3.Distance(start, d.MyTran.Position) < 0.01f, 40 * 2), "not flown back");
+        var widest = 0f;
+        for (var k = 0; k < 20; k++)
+        {
+            host.Step();
+            widest = MathF.Max(widest, Vector2.Distance(Screen(g, d.MyTran.Position), Screen(g, start)));
+        }
+        Assert.True(widest > 8, $"the refused donut moved {widest:0.0} px on the dish");
+        host.StepSeconds(1);
+        Assert.True(Vector3.Distance(start, d.MyTran.Position) < 0.01f, $"left at {d.MyTran.Position}, not on its slot {start}");
+        // and the hand shows where it goes, without the hint's 10 s wait
+        Assert.True(hand.ActiveInHierarchy, "no hint hand after a refused drop");
+        Assert.True(DrawnSize(g, hand).Y > 60, $"the hand is drawn {DrawnSize(g, hand)} px");
+    }
+
+    [Fact]
     public void Each_eats_once_in_the_order_mascot_O_A_and_the_crumbs_follow_the_waiting_order()
     {
         var g = Start();
@@ -145,8 +191,8 @@ public sealed class ShareDonutsTests : IDisposable
             var who = Character(g, place);
             // the hint's hand goes from the dish to the character who waits next, drawn large enough to be seen
             var hand = Utility.FindChild(g.Transform, "GuidanceParent")!.GetChild(0).Owner;
-            // shown at once when the sharing begins, and 10 s after a drop
-            Assert.True(host.Host.StepUntil(() => hand.ActiveInHierarchy, 40 * 11), "no hint hand while a character waits");
+            // shown at once when the sharing begins and each time the next character waits (well within 5 s)
+            Assert.True(host.Host.StepUntil(() => hand.ActiveInHierarchy, 40 * 5), "no hint hand within 5 s of a character's turn");
             var next = g._CharacterDIc[0].Key;
             var nearest = float.MaxValue;
             var onDonut = float.MaxValue;

@@ -15,7 +15,7 @@ namespace Game_Minor;
 /// its position); when the finger lifts it goes back to its start (let go on another balloon's
 /// place it shakes "no" there first). A balloon that enters its own place leaves the screen and is counted.
 /// </summary>
-public class ui_g_bai_qi_qiu : C_BaseUI
+public partial class ui_g_bai_qi_qiu : C_BaseUI
 {
     public const string TemplatePath = "g_bai_qi_qiu/prefab/ui_g_bai_qi_qiu.prefab";
 
@@ -44,6 +44,7 @@ public class ui_g_bai_qi_qiu : C_BaseUI
         if (!int.TryParse(id, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) return;
         m_nIndex = n;
         pos = Vector2.Zero;
+        placeHand.Touched();
         // a balloon still shaking "no" from a wrong place is picked from its start
         if (n >= 0 && n < m_QiQiuVector.Length && m_QiQiuVector[n] is { } balloon && balloon.KillTweens() > 0)
             balloon.LocalPosition = m_PosVector[n];

@@ -39,7 +39,9 @@ public partial class FeedingGeeseGameCore
             PlayAudio(AudioEffCanAppear, null, false);
             _TrayMoveLock = false;
             callback?.Invoke();
+            ShadeItems();
         }, false)?.WithTarget(this);
+        ShadeItems();
     }
 
     public void TrayMoveOut()
@@ -60,6 +62,7 @@ public partial class FeedingGeeseGameCore
         if (_GameOver) return;
         _Guidance = new TimerActionShowGuidance(_GUidanceRoot, null, 10, null);
         _GameStartFlag = true;
+        ShadeItems();
     }
 
     public void UpdateTouch()

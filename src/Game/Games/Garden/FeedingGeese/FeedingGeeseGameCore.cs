@@ -174,6 +174,7 @@ public partial class FeedingGeeseGameCore : G_MinorCoreBase
     {
         UpdateTouch();
         MoveHint();
+        ShadeItems();
     }
 
     protected override void OnDestroyed()

@@ -16,7 +16,7 @@ namespace Game_Minor;
 /// ends the game with the mascot's stand-up and closing line. The tree and ball cores fill in the
 /// differences (how the holes open, the mascot, the effects and voices).
 /// </summary>
-public abstract class PlantingGameCore : G_MinorCoreBase
+public abstract partial class PlantingGameCore : G_MinorCoreBase
 {
     public const int SeedCount = 6;
     public const float FlySpeed = 15;
@@ -204,6 +204,7 @@ public abstract class PlantingGameCore : G_MinorCoreBase
     public override void OnUpdate()
     {
         if (!_GameLock) UpdateMobile();
+        MoveHint();
     }
 
     public void UpdateMobile()
@@ -214,6 +215,7 @@ public abstract class PlantingGameCore : G_MinorCoreBase
             case TouchPhaseEnum.BEGAN:
                 var hit = RaycastTest(pos);
                 if (hit != null && hit.Owner.Tag == TagSeed && _SeedDic.TryGetValue(hit, out var seed)) EnterDrag(seed);
+                else if (OnAHole(pos)) HolePressed();
                 break;
             case TouchPhaseEnum.MOVED:
                 if (_OnDrag) _CurrentSeed?.OnDragMove(pos);
@@ -230,6 +232,7 @@ public abstract class PlantingGameCore : G_MinorCoreBase
 
     public void EnterDrag(GardenDragPiece seed)
     {
+        seed.Transform.KillTweens(true);
         _CurrentSeed = seed;
         _OldSeedPos = seed.Transform.Position;
         _OnDrag = true;

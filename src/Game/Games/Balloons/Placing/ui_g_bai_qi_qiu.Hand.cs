@@ -1,0 +1,60 @@
+using System.Numerics;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.UI;
+
+namespace Game_Minor;
+
+/// <summary>
+/// The hand that shows a child who waits what to do with the balloons: after a few quiet seconds it carries
+/// the balloon lying nearest its own place onto that place, rests there and starts again, until a balloon is
+/// picked up.
+/// </summary>
+public partial class ui_g_bai_qi_qiu
+{
+    /// <summary>Quiet seconds (no balloon picked up) before the hand shows the drag.</summary>
+    public const float HandAfterQuiet = 4f;
+
+    private readonly IdleHand placeHand = new();
+    public UI_HandTip? PlaceHand => placeHand.Tip;
+    public bool PlaceHandShown => placeHand.IsShown;
+
+    public override void onUpdate()
+    {
+        var due = m_nIndex < 0 ? NearestOpen() : null;
+        if (placeHand.Waited(due, HandAfterQuiet)) ShowPlaceHand(due!.Value);
+    }
+
+    /// <summary>The drag the hand shows: from balloon <paramref name="n"/>'s middle to its place's, in screen points.</summary>
+    public (Vector2 From, Vector2 To)? PlaceDrag(int n)
+    {
+        if (n < 0 || n >= m_QiQiuVector.Length || n >= m_BoxCollider2DVector.Length) return null;
+        var from = ScreenPoint(m_QiQiuVector[n]);
+        var to = ScreenPoint(m_BoxCollider2DVector[n]?.Transform);
+        return from is { } f && to is { } t ? (f, t) : null;
+    }
+
+    /// <summary>The balloon still to place whose place is nearest to it; none when all are placed.</summary>
+    private int? NearestOpen()
+    {
+        int? best = null;
+        var bestLength = float.MaxValue;
+        for (var n = 0; n < m_QiQiuVector.Length && n < m_BoxCollider2DVector.Length; n++)
+        {
+            if (m_QiQiuVector[n] is not { } b || !b.Owner.ActiveInHierarchy) continue;
+            if (m_BoxCollider2DVector[n] is not { } place || !place.ActiveInHierarchy) continue;
+            if (PlaceDrag(n) is not { } d) continue;
+            var length = Vector2.Distance(d.From, d.To);
+            if (length >= bestLength) continue;
+            bestLength = length;
+            best = n;
+        }
+        return best;
+    }
+
+    private void ShowPlaceHand(int n)
+    {
+        var canvas = Owner.GetComponentInChildren<Canvas>(true);
+        if (canvas == null || PlaceDrag(n) is not { } d) return;
+        placeHand.Show(n, HandPlace.Drag(canvas, d.From, d.To));
+    }
+}
