@@ -84,6 +84,11 @@ public sealed class LaunchOptions
     /// <summary>A developer switch that shows one part on its own, without the app's launch.</summary>
     public bool ShowsPartAlone => (Demo != null && Demo is not (MainCityTapDemo.Name or MainCityTapDemo.HelpName or RewardDemo.Name or ReadingDemo.Name or CollectionDemo.Name or ExerciseDemo.Name or ExerciseDemo.AutoName)) || SceneName != null || Unit != null || StoreRoundTrip != null || DevStory != null;
 
+    /// <summary>A stage key the course knows (its 22 stages and the alias "aoe"); any other is refused with the list.</summary>
+    private static string KnownStage(string key)
+        => PinyinQuest.Hub.StageTable.Get(key) != null ? key
+            : throw new ArgumentException($"--stage: no stage '{key}'; the stages are {string.Join(' ', PinyinQuest.Hub.StageTable.PlayOrder.Select(e => e.Key))} (and aoe)");
+
     public static LaunchOptions Parse(string[] args)
     {
         var o = new LaunchOptions();
@@ -95,7 +100,7 @@ public sealed class LaunchOptions
             {
                 case "--scene": o.SceneName = Next(); break;
                 case "--unit": o.Unit = Next(); break;
-                case "--stage": o.Stage = Next(); break;
+                case "--stage": o.Stage = KnownStage(Next()); break;
                 case "--end-after-stage": o.EndAfterStage = true; break;
                 case "--book-leave": o.BookLeave = true; break;
                 case "--dev-story": o.DevStory = Next(); break;

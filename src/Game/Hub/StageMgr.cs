@@ -37,6 +37,13 @@ public class StageMgr : C_Singleton<StageMgr>
     public void LoadStage(string stage)
     {
         if (string.IsNullOrEmpty(stage)) return;
+        // a name outside the stage table would leave the main city for a story that never loads: the child
+        // would face an empty town with nothing to touch, so such a name is refused where it is asked for
+        if (StageTable.Get(stage) == null)
+        {
+            Log.Error("StageMgr: no stage '" + stage + "' in the stage table; staying where we are.");
+            return;
+        }
         c_CompleteStageData = null;
         CurStage = stage;
         C_GameStateCtrl.GetInstance().GotoState("PlayState");

@@ -9,6 +9,7 @@ public class LaunchOptionsTests
     [InlineData("--headless --frames 10 --screenshot a.png", "nothing is drawn with --headless")]
     [InlineData("--screenshot a.png", "--screenshot needs --frames N")]
     [InlineData("--frames x", "--frames wants a whole number")]
+    [InlineData("--stage gk", "no stage 'gk'; the stages are a oe iuv")]
     public void Switches_that_would_do_nothing_are_refused_with_what_they_need(string line, string expected)
     {
         var ex = Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(line.Split(' ')));

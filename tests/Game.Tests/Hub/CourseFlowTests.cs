@@ -31,6 +31,20 @@ public class CourseFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_name_outside_the_stage_table_leaves_nothing_and_starts_no_learning_time()
+    {
+        S.LoadStage("gk");
+        Assert.Equal("", S.CurStage);
+        Assert.Equal("", Prefs.GetString(PlayerPrefsData.STAGE_MGR_LAST_LOAD_STAGE));
+        Assert.Equal(-1, S.m_nAutoTimer);
+        for (var t = 0; t < 200; t++) f.Host.Host.Step(1);
+        Assert.Empty(learned);
+        S.LoadStage("a"); // a known one still goes
+        Assert.Equal("a", S.CurStage);
+        Assert.NotEqual(-1, S.m_nAutoTimer);
+    }
+
+    [Fact]
     public void A_story_left_after_179_seconds_completes_nothing()
     {
         PlayStory("a", 179);
