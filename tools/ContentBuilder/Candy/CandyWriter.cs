@@ -444,11 +444,12 @@ public static class CandyWriter
         Template(Effects + "star_frame.prefab", CandyTemplates.Frame("star_frame", "#FFE066"));
     }
 
-    /// <summary>The liquid: a quad in front of the bottle's glass, facing the game camera, whose texture offset shows how full it is.</summary>
+    /// <summary>The liquid: a quad inside the bottle's glass, facing the game camera, whose texture offset shows how full it is.</summary>
     private static SceneObject Liquid(string name, string child, string material)
     {
         var o = new SceneObject(name);
-        Part(o, child, "quad", material, new Vector3(0, 0, -0.8f), new Vector3(1.6f, 2.3f, 1f));
+        // on the glass's axis, so the camera's slant does not draw it beside the glass; seen through the glass
+        Part(o, child, "quad", material, new Vector3(0, 0, 0.2f), new Vector3(1.6f, 2.3f, 1f));
         return o;
     }
 

@@ -42,6 +42,42 @@ public sealed class CandyBottleViewTests
         }
     }
 
+    /// <summary>The screen rectangle (min, max) the corners of an object's drawn bounds cover.</summary>
+    private static (Vector2 Min, Vector2 Max) OnScreen(Camera cam, SceneObject o)
+    {
+        var box = BoxCollider.RendererBounds(o)!.Value;
+        var lo = new Vector2(float.MaxValue);
+        var hi = new Vector2(float.MinValue);
+        for (var i = 0; i < 8; i++)
+        {
+            var p = cam.WorldToScreenPoint(new Vector3((i & 1) == 0 ? box.Min.X : box.Max.X, (i & 2) == 0 ? box.Min.Y : box.Max.Y, (i & 4) == 0 ? box.Min.Z : box.Max.Z));
+            lo = Vector2.Min(lo, new Vector2(p.X, p.Y));
+            hi = Vector2.Max(hi, new Vector2(p.X, p.Y));
+        }
+        return (lo, hi);
+    }
+
+    [Theory]
+    [InlineData(CandyAssets.CoreUi)]
+    [InlineData(CandyAssets.CoreDtnl)]
+    [InlineData(CandyAssets.CoreGkh)]
+    public void The_liquid_is_drawn_inside_the_glass(string core)
+    {
+        var (m, host) = Start(core, 1920, 1080);
+        using var _ = host;
+        for (var f = 0; f < 40 * 60 && !m._CandyCore!._MoveStart; f++) host.Step();
+        var cam = m._CandyCore!.m_Cam!;
+        var bottle = m._MagicBottonPos!.Transform.Children.Single();
+        var glass = PinyinQuest.Framework.Utility.FindChild(bottle, "Glass")!;
+        // the glass's axis on the screen, and the liquid's middle: a liquid standing in front of the glass is
+        // drawn off its middle by the camera's slant, on the glass's rim or beside it
+        var axis = cam.WorldToScreenPoint(glass.Position);
+        var middle = cam.WorldToScreenPoint(BoxCollider.RendererBounds(m._EffectRenderer!.Owner)!.Value.Center);
+        var width = OnScreen(cam, glass.Owner);
+        Assert.True(MathF.Abs(middle.X - axis.X) < 0.08f * (width.Max.X - width.Min.X) && MathF.Abs(middle.Y - axis.Y) < 0.08f * (width.Max.Y - width.Min.Y),
+            $"{core}: the liquid's middle at ({middle.X:0},{middle.Y:0}) on the screen, the glass's axis at ({axis.X:0},{axis.Y:0})");
+    }
+
     /// <summary>How full the liquid picture shows at the material's offset: the share of its height filled in the column it shows.</summary>
     private static float ShownLevel(Material mat)
     {
