@@ -67,18 +67,29 @@ public class SlowFramePointerTests
         if (!probe.Slow.Wait(TimeSpan.FromSeconds(30))) throw new TimeoutException("no first slow frame");
         var window = Xdotool("search", "--name", title).Split('\n', StringSplitOptions.RemoveEmptyEntries).Last();
         MoveTo(window, A);
-        Xdotool("mousedown", "1");
+        Press();
         DragTo(window, A, B);
         Xdotool("mouseup", "1");
         probe.Done.Release();
 
         if (!probe.Slow.Wait(TimeSpan.FromSeconds(30))) throw new TimeoutException("no second slow frame");
         MoveTo(window, C);
-        Xdotool("mousedown", "1");
+        Press();
         DragTo(window, C, D);
         probe.Done.Release();
         Thread.Sleep(500);
         Xdotool("mouseup", "1");
+    }
+
+    /// <summary>
+    /// The button goes down and the finger rests a moment before it moves, as a child's does: the press is placed
+    /// by asking the server where the pointer is when the button event is heard, and on a loaded machine that
+    /// answer can come a few milliseconds late, after a move sent straight behind the press.
+    /// </summary>
+    private static void Press()
+    {
+        Xdotool("mousedown", "1");
+        Thread.Sleep(80);
     }
 
     private static void DragTo(string window, Vector2 from, Vector2 to)
