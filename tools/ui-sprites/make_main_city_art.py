@@ -19,7 +19,7 @@ SS = 3
 STAGES = [
     ("a", "a"), ("oe", "o e"), ("iuv", "i u ü"), ("ssd", "ā á ǎ à"),
     ("bpmf", "b p m f"), ("dtnl", "d t n l"), ("shuangpin", "bà mā"), ("gkh", "g k h"), ("jqx", "j q x"),
-    ("sanpin", "guā"), ("zhchshr", "zh ch\nsh r"), ("zcs", "z c s"), ("yw", "y w"),
+    ("sanpin", "jiā xià\nguā huā"), ("zhchshr", "zh ch\nsh r"), ("zcs", "z c s"), ("yw", "y w"),
     ("aieiui", "ai ei ui"), ("aoouiu", "ao ou iu"), ("ieveer", "ie üe er"),
     ("aneninunvn", "an en in\nun ün"), ("angengingong", "ang eng\ning ong"),
     ("zhichishiri", "zhi chi\nshi ri"), ("zicisiyi", "zi ci\nsi yi"), ("wuyuyeyue", "wu yu\nye yue"),
