@@ -53,16 +53,27 @@ public static class HintTemplates
         body.Transform.SetParent(root.Transform, false);
         body.Transform.LocalPosition = new Vector3(0, 1.2f, 0);
         body.AddComponent<Effect_Breathe>().Scale = 1.15f;
-        Part(body, "Palm", PrimitiveShape.Sphere, Skin, new Vector3(0, 0.5f, 0), new Vector3(0.7f, 0.7f, 0.5f));
-        Part(body, "Finger", PrimitiveShape.Capsule, Skin, new Vector3(0, -0.1f, 0), new Vector3(0.2f, 0.4f, 0.2f));
-        // the curled fingers and the thumb, so the shapes read as a pointing hand from any side
-        for (var i = 0; i < 3; i++)
-            Part(body, "Curled" + i, PrimitiveShape.Sphere, Skin, new Vector3(0.13f + i * 0.14f - 0.07f, 0.2f, -0.12f), new Vector3(0.18f, 0.22f, 0.18f));
-        var thumb = Part(body, "Thumb", PrimitiveShape.Capsule, Skin, new Vector3(-0.33f, 0.38f, -0.05f), new Vector3(0.15f, 0.22f, 0.15f));
-        thumb.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.6f);
-        Part(body, "Cuff", PrimitiveShape.Cylinder, Cuff, new Vector3(0, 0.95f, 0), new Vector3(0.6f, 0.15f, 0.5f));
+        PointingHand(body, Vector3.Zero);
         return root;
     });
+
+    /// <summary>
+    /// The parts of a hand pointing down its local -y under <paramref name="body"/>: a palm, the finger, three
+    /// curled fingers and a thumb, so the shapes read as a pointing hand from any side, and a cuff. Each part
+    /// stands at <paramref name="offset"/> plus its place, both times <paramref name="scale"/>.
+    /// </summary>
+    public static void PointingHand(SceneObject body, Vector3 offset, float scale = 1)
+    {
+        SceneObject Piece(string name, PrimitiveShape shape, Color colour, Vector3 pos, Vector3 size) =>
+            Part(body, name, shape, colour, (offset + pos) * scale, size * scale);
+        Piece("Palm", PrimitiveShape.Sphere, Skin, new Vector3(0, 0.5f, 0), new Vector3(0.7f, 0.7f, 0.5f));
+        Piece("Finger", PrimitiveShape.Capsule, Skin, new Vector3(0, -0.1f, 0), new Vector3(0.2f, 0.4f, 0.2f));
+        for (var i = 0; i < 3; i++)
+            Piece("Curled" + i, PrimitiveShape.Sphere, Skin, new Vector3(0.13f + i * 0.14f - 0.07f, 0.2f, -0.12f), new Vector3(0.18f, 0.22f, 0.18f));
+        var thumb = Piece("Thumb", PrimitiveShape.Capsule, Skin, new Vector3(-0.33f, 0.38f, -0.05f), new Vector3(0.15f, 0.22f, 0.15f));
+        thumb.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.6f);
+        Piece("Cuff", PrimitiveShape.Cylinder, Cuff, new Vector3(0, 0.95f, 0), new Vector3(0.6f, 0.15f, 0.5f));
+    }
 
     /// <summary>
     /// A flat ring that pulses where the child should tap: hollow, a round of short bars, so it circles the

@@ -137,13 +137,14 @@ public sealed class ModelKit(string root)
         return o;
     }
 
-    /// <summary>A pointing hand: a round palm with a finger, pointing down its local -y.</summary>
+    /// <summary>
+    /// A pointing hand (the idle hints' hand: palm, finger, curled fingers, thumb and cuff), pointing down its
+    /// local -y, its origin just under the fingertip.
+    /// </summary>
     public static SceneObject Hand(string name, float scale = 1)
     {
         var o = new SceneObject(name);
-        Part(o.Transform, "Palm", PrimitiveShape.Sphere, "#FFE0C2", new Vector3(0, 0.55f, 0), new Vector3(0.55f, 0.6f, 0.3f) * scale);
-        Part(o.Transform, "Finger", PrimitiveShape.Capsule, "#FFD1A8", new Vector3(0, 0.15f, 0), new Vector3(0.16f, 0.28f, 0.16f) * scale);
-        Part(o.Transform, "Cuff", PrimitiveShape.Cylinder, "#4AA0F0", new Vector3(0, 0.95f, 0), new Vector3(0.45f, 0.12f, 0.45f) * scale);
+        MiniGame.HintTemplates.PointingHand(o, new Vector3(0, 0.37f, 0), scale * 0.7f);
         return o;
     }
 }
