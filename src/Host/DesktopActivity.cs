@@ -144,8 +144,7 @@ public sealed class DesktopActivity : IHostActivity
     /// <summary>The machine's recording devices, none when the default one will not open (a listed device may be dead).</summary>
     private static IReadOnlyList<string> UsableRecordingDevices()
     {
-        var devices = PinyinQuest.Engine.Audio.Microphone.Devices;
-        return devices.Count > 0 && PinyinQuest.Engine.Audio.Microphone.CanOpen(null) ? devices : [];
+        return PinyinQuest.Engine.Audio.Microphone.CanRecord ? PinyinQuest.Engine.Audio.Microphone.Devices : [];
     }
 
     private string Uid => account.TryGetValue("uid", out var u) ? u : "";

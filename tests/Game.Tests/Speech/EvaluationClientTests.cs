@@ -48,11 +48,18 @@ public sealed class EvaluationClientTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, RecognizeAudio.NoMicrophoneTip)] // a machine with no recording device: nothing to grant
-    [InlineData(true, RecognizeAudio.PermissionTip)]
-    public void A_refused_recording_says_why(bool microphone, string told)
+    [InlineData("none", RecognizeAudio.NoMicrophoneTip)] // a machine with no recording device: nothing to grant
+    [InlineData("dead", RecognizeAudio.NoMicrophoneTip)] // one listed that will not open (a sound server gone) is none either
+    [InlineData("working", RecognizeAudio.PermissionTip)]
+    public void A_refused_recording_says_why(string microphone, string told)
     {
-        if (microphone) host.Game.Host.Runtime.Services.Set<PinyinQuest.Engine.Audio.IMicrophoneBackend>(PinyinQuest.Engine.Audio.SyntheticMicrophone.Tone(440, 0.5f));
+        PinyinQuest.Engine.Audio.IMicrophoneBackend? backend = microphone switch
+        {
+            "working" => PinyinQuest.Engine.Audio.SyntheticMicrophone.Tone(440, 0.5f),
+            "dead" => new DeadMicrophone(),
+            _ => null,
+        };
+        if (backend != null) host.Game.Host.Runtime.Services.Set(backend);
         host.Permission = "0";
         Round();
         host.Game.StepFrames(2);
@@ -92,5 +99,19 @@ public sealed class EvaluationClientTests : IDisposable
         host.StepSeconds(1.1);
         SpeechTestHost.Send("ResponseRecord", """{"resultCode": 1, "words": [{"word": "啊", "pronAccuracy": 50.0, "pronFluency": 0.5}, null, {"word": "阿", "pronAccuracy": 80.0, "pronFluency": 0.9}]}""");
         Assert.Equal(["阿"], results);
+    }
+
+    /// <summary>A recording device that is listed and will not open.</summary>
+    private sealed class DeadMicrophone : PinyinQuest.Engine.Audio.IMicrophoneBackend
+    {
+        public IReadOnlyList<string> Devices { get; } = ["default"];
+
+        public PinyinQuest.Engine.Audio.IMicrophoneCapture? Open(string? device, int frequency, out string error)
+        {
+            error = "connection refused";
+            return null;
+        }
+
+        public void Dispose() { }
     }
 }

@@ -72,6 +72,12 @@ public static class Microphone
         catch (Exception ex) { Log.Warning("Microphone: cannot record (" + ex.Message + ")"); return false; }
     }
 
+    /// <summary>
+    /// Whether the machine can record at all: it lists a device and its default one opens. A machine whose one
+    /// listed device is dead has, for the child, no microphone.
+    /// </summary>
+    public static bool CanRecord => Devices.Count > 0 && CanOpen(null);
+
     /// <summary>Whether the device is recording (false once a recording without loop has filled its clip).</summary>
     public static bool IsRecording(string? device) => Find(device)?.IsRecording ?? false;
 

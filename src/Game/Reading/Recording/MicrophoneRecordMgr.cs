@@ -120,7 +120,7 @@ public class MicrophoneRecordMgr : C_MonoSingleton<MicrophoneRecordMgr>
     }
 
     /// <summary>Why recording cannot start, as the child's parent can act on it: no microphone at all, else the permission.</summary>
-    public static string FailTip() => Microphone.Devices.Count == 0 ? ReadModuleConstData.NoMicrophoneTipWord : ReadModuleConstData.NoPermissionTipWord;
+    public static string FailTip() => Microphone.CanRecord ? ReadModuleConstData.NoPermissionTipWord : ReadModuleConstData.NoMicrophoneTipWord;
 
     public void FailRecordBack(string message)
     {

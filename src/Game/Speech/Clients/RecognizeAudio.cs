@@ -18,7 +18,7 @@ namespace JOV.Core.ASR;
 public class RecognizeAudio : C_MonoSingleton<RecognizeAudio>
 {
     public const string PermissionTip = "开启语音权限后，才可以继续使用噢！";
-    /// <summary>A refusal on a machine with no recording device: there is no permission to give.</summary>
+    /// <summary>A refusal on a machine with no recording device that opens: there is no permission to give.</summary>
     public const string NoMicrophoneTip = "没有找到麦克风，接上麦克风后才可以说哦";
     public const string NetworkTip = "语音识别异常，请切换网络后重试";
     /// <summary>Seconds to wait for the host's permission answer before the round counts as passed.</summary>
@@ -78,7 +78,7 @@ public class RecognizeAudio : C_MonoSingleton<RecognizeAudio>
                 SpeechHost.SendTecentStartRecord(word, langType, speechType);
                 _IsRecording = true;
             }
-            else Tips.Create(Microphone.Devices.Count == 0 ? NoMicrophoneTip : PermissionTip);
+            else Tips.Create(Microphone.CanRecord ? PermissionTip : NoMicrophoneTip);
         }
         StartRecordAction(recordDur);
     }
