@@ -57,8 +57,8 @@ public static class CraneModels
         Part(o.Transform, "Rim", PrimitiveShape.Cylinder, "#8D5B34", new Vector3(0, 0.32f, 0), new Vector3(1.55f, 0.05f, 1.25f));
         foreach (var (name, at, turn) in new (string, Vector3, float)[]
                  {
-                     ("apple", new(-0.42f, 0.62f, -0.15f), 0), ("ball", new(0.38f, 0.6f, -0.1f), 20), ("duck", new(0, 0.7f, -0.32f), -20),
-                     ("tulip", new(-0.05f, 0.9f, 0.2f), 0), ("pear", new(0.5f, 0.75f, 0.25f), 0),
+                     ("apple", new(-0.42f, 0.58f, -0.15f), 0), ("ball", new(0.38f, 0.56f, -0.1f), 20), ("duck", new(0, 0.6f, -0.32f), -20),
+                     ("tulip", new(-0.1f, 0.68f, 0.2f), 0), ("pear", new(0.45f, 0.62f, 0.25f), 0),
                  })
         {
             var prize = o.CreateChild("Prize_" + name);
