@@ -121,12 +121,8 @@ public class CraneAutoplay : FingerAutoplay
         yield return Tap(claw);
         yield return WaitFor(() => !claw.Alive() || claw.Up() || claw.Idle(), 15);
         if (!claw.Alive() || !claw.Up()) yield break;
-        if (!claw.Holding())
-        {
-            // came up empty: the next press opens the claw on nothing
-            yield return Tap(claw);
-            yield break;
-        }
+        // came up empty: the next round's press opens the claw (the crane game's sends it down again too)
+        if (!claw.Holding()) yield break;
         Carries++;
         var wrong = Carries % WrongEvery == 0;
         if (claw.DropX(wrong) is not { } drop) yield break;

@@ -279,8 +279,10 @@ public static class CourierContent
         core._HookBackSpeed = 8;
         core._HookColliderCenter = new Vector3(0.3f, 0, 0);
         core._HookColliderSize = new Vector3(0.6f, 0.6f, 0.6f);
-        core._HookPickPosOffset = new Vector3(0.6f, -0.5f, 0);
-        core._HookPickRotOffset = new Vector3(0, -90, 0);
+        core._HookPickPosOffset = new Vector3(0.6f, 0, 0);
+        // the caught parcel lies on the hook as on the belt (the hook's z is up, its x out towards the belt), so
+        // that its lettered top faces the camera and reads upright as it comes back, not as a d turned into a p
+        core._HookPickRotOffset = new Vector3(0, 90, 90);
         core._MachineWordPos = Vector3.Zero;
         core._MachineWordRot = Vector3.Zero; // the block as on the belt: its lettered top up to the camera, upright
         core._MachineWordScale = 1.2f;

@@ -46,14 +46,27 @@ public static class CraneModels
         return o;
     }
 
-    /// <summary>A pile of toys (the crane's heap).</summary>
+    /// <summary>
+    /// A nest heaped with the very prizes the claw brings up (an apple, a ball, a duck, a tulip, a pear), so that
+    /// it reads as the place to catch from; the cans' letters are flat labels, never prizes of their own.
+    /// </summary>
     public static SceneObject ToyHeap()
     {
         var o = new SceneObject(Path.GetFileName(CraneAssets.Heap));
-        Part(o.Transform, "Pile", PrimitiveShape.Sphere, "#F4A261", new Vector3(0, 0.25f, 0), new Vector3(1.5f, 0.7f, 1.2f));
-        Part(o.Transform, "Ball", PrimitiveShape.Sphere, "#4AA0F0", new Vector3(-0.35f, 0.6f, -0.1f), new Vector3(0.45f, 0.45f, 0.45f));
-        Part(o.Transform, "Block", PrimitiveShape.Cube, "#E76F51", new Vector3(0.3f, 0.62f, 0), new Vector3(0.4f, 0.4f, 0.4f), new Vector3(0, 25, 15));
-        Part(o.Transform, "Duck", PrimitiveShape.Sphere, "#FFD54F", new Vector3(0.05f, 0.8f, -0.25f), new Vector3(0.35f, 0.3f, 0.3f));
+        Part(o.Transform, "Pile", PrimitiveShape.Sphere, "#B5835A", new Vector3(0, 0.2f, 0), new Vector3(1.6f, 0.55f, 1.3f));
+        Part(o.Transform, "Rim", PrimitiveShape.Cylinder, "#8D5B34", new Vector3(0, 0.32f, 0), new Vector3(1.55f, 0.05f, 1.25f));
+        foreach (var (name, at, turn) in new (string, Vector3, float)[]
+                 {
+                     ("apple", new(-0.42f, 0.58f, -0.15f), 0), ("ball", new(0.38f, 0.56f, -0.1f), 20), ("duck", new(0, 0.6f, -0.32f), -20),
+                     ("tulip", new(-0.1f, 0.68f, 0.2f), 0), ("pear", new(0.45f, 0.62f, 0.25f), 0),
+                 })
+        {
+            var prize = o.CreateChild("Prize_" + name);
+            prize.Transform.LocalPosition = at;
+            prize.Transform.LocalRotation = Angles.FromEuler(0, turn, 0);
+            prize.Transform.LocalScale = new Vector3(0.8f, 0.8f, 0.8f);
+            ItemShapes[name](prize.Transform);
+        }
         return o;
     }
 
@@ -113,7 +126,8 @@ public static class CraneModels
         return o;
     }
 
-    /// <summary>A can: a basket, a box or a pot with an open top; the word block hangs on its front.</summary>
+    /// <summary>A can: a basket, a box or a pot with an open top; its word is a flat label on its front (the
+    /// mount point squashes the letter block flat against the body), so it reads as the can's name and not as a prize.</summary>
     public static SceneObject Can(int index)
     {
         var (path, _) = CraneAssets.Cans[index];
@@ -124,7 +138,8 @@ public static class CraneModels
         Part(o.Transform, "Rim", shape, rim, new Vector3(0, 0.92f, 0), index == 1 ? new Vector3(1.4f, 0.08f, 1.2f) : new Vector3(1.4f, 0.04f, 1.2f));
         if (index == 2) Part(o.Transform, "Leaves", PrimitiveShape.Sphere, "#66BB6A", new Vector3(0, 1.05f, 0), new Vector3(0.9f, 0.3f, 0.7f));
         var mount = o.CreateChild(CraneAssets.MountPoint);
-        mount.Transform.LocalPosition = new Vector3(0, 0.45f, -0.75f);
+        mount.Transform.LocalPosition = new Vector3(0, 0.45f, -0.62f);
+        mount.Transform.LocalScale = new Vector3(1, 1, 0.25f);
         return o;
     }
 

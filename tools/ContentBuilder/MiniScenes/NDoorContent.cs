@@ -34,7 +34,11 @@ public static class NDoorContent
         {
             var o = new SceneObject(System.IO.Path.GetFileNameWithoutExtension(core._HeapModelPath));
             Part(o.Transform, "Heap", PrimitiveShape.Sphere, "#A0907A", new Vector3(0, 0.1f, 0), new Vector3(1.4f, 0.8f, 1.2f));
-            Part(o.Transform, "Top", PrimitiveShape.Sphere, "#B8A88E", new Vector3(0.15f, 0.45f, 0), new Vector3(0.6f, 0.4f, 0.6f));
+            Part(o.Transform, "Top", PrimitiveShape.Sphere, "#B8A88E", new Vector3(0.15f, 0.4f, 0), new Vector3(0.6f, 0.35f, 0.6f));
+            // the very stones the claw brings up lie on the heap, so that it reads as the place to catch from
+            var on = new[] { new Vector3(-0.35f, 0.42f, -0.3f), new Vector3(0.3f, 0.45f, -0.35f), new Vector3(-0.02f, 0.5f, -0.45f) };
+            for (var k = 0; k < on.Length; k++)
+                Part(o.Transform, "Stone" + k, PrimitiveShape.Cube, StoneColours[k % StoneColours.Length], on[k], new Vector3(0.4f, 0.3f, 0.3f), new Vector3(0, 15 - 20 * k, 8 * k));
             return o;
         });
         for (var i = 0; i < core._StoneResPath.Length; i++)

@@ -25,13 +25,20 @@ public partial class GD_CraneMachineCore
         _Crane?.EndDragInput();
     }
 
-    /// <summary>The grab button: down when idle, ignored while the hook moves, open when up with a catch.</summary>
+    /// <summary>
+    /// The grab button: down when idle, ignored while the hook moves, open when up with a catch. A claw that
+    /// came up empty has nothing to let go: the same press opens it and sends it down again, so one press
+    /// after steering always starts a descent.
+    /// </summary>
     public void UIBottonClick()
     {
         GuideTouched(_LeverHeld);
         Audio.PlayEffectSound(AudioEffClickButton);
         switch (_HookState)
         {
+            case HookState.Catched when !HoldsItem:
+                OpenClaw();
+                goto case HookState.None;
             case HookState.None:
                 _HookState = HookState.VerticalMove;
                 _Crane?.LockOrUnLockHMove(true);
@@ -41,12 +48,17 @@ public partial class GD_CraneMachineCore
                 C_DebugHelper.Log("now onV Moving");
                 break;
             case HookState.Catched:
-                Release(_CurItem);
-                if (_Crane != null) AnimatorManager.Instance.SetAnimtorTrigger(_Crane.m_CraneAnimator, CraneTriOpen);
-                _Crane?.LockOrUnLockHMove(false);
-                _HookState = HookState.None;
+                OpenClaw();
                 break;
         }
+    }
+
+    private void OpenClaw()
+    {
+        Release(_CurItem);
+        if (_Crane != null) AnimatorManager.Instance.SetAnimtorTrigger(_Crane.m_CraneAnimator, CraneTriOpen);
+        _Crane?.LockOrUnLockHMove(false);
+        _HookState = HookState.None;
     }
 
     public void CraneStartCatch()

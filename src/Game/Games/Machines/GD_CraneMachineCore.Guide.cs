@@ -25,8 +25,9 @@ public partial class GD_CraneMachineCore
     protected override void OnFrame()
     {
         var wired = m_Started && _CraneUI != null && _CraneUI.m_PickButtonClick != null;
-        var move = wired ? NextMove() : CraneGuideHand.Move.None;
+        var (move, spot) = wired ? Due() : (CraneGuideHand.Move.None, null);
         guide.Update(move, move, _LeverHeld, _GuideIdle, _GuideLeverReach, _CraneUI, _CraneUI?._JoyStick?._JoyStick, _CraneUI?._PickButton);
+        Hop(guide.Shown == CraneGuideHand.Move.None ? null : spot);
         if (wired) _ControlSign.Update(_CraneUI, _Crane != null && !_Crane._HMoveLock, _HookState != HookState.VerticalMove);
     }
 
@@ -41,28 +42,55 @@ public partial class GD_CraneMachineCore
     }
 
     /// <summary>What the child should do now, or nothing while the hook moves or an item falls.</summary>
-    public CraneGuideHand.Move NextMove()
+    public CraneGuideHand.Move NextMove() => Due().Move;
+
+    /// <summary>The move due now and the spot it leads to (the heap to catch from, the can to drop into; none without one).</summary>
+    private (CraneGuideHand.Move Move, Transform? Spot) Due()
     {
-        if (_Crane == null) return CraneGuideHand.Move.None;
+        if (_Crane == null) return (CraneGuideHand.Move.None, null);
         var shown = _CurItem != null && _CurItem.IsAlive() && _CurItem.Owner.ActiveInHierarchy;
         var carrying = shown && _CurItem!._Lock;
         switch (_HookState)
         {
             case HookState.None when !shown:
                 var heap = Nearest(_HeapList);
-                if (heap == null) return CraneGuideHand.Move.None;
+                if (heap == null) return (CraneGuideHand.Move.None, null);
                 // a press catches wherever the claw's box comes down on the heap's: a little inside that overlap
                 var reach = HalfWidth(heap, 0.7f) + MathF.Abs(_HookColliderSize.X) / 2 - 0.1f;
-                return Over(heap.Position.X, reach) ? CraneGuideHand.Move.Press : SteerTo(heap.Position.X);
+                return (Over(heap.Position.X, reach) ? CraneGuideHand.Move.Press : SteerTo(heap.Position.X), heap);
             case HookState.Catched when carrying:
                 var can = Nearest(_CanDic.Where(p => p.Value == _CurItem!.WordFlag).Select(p => p.Key).ToList());
-                if (can == null) return CraneGuideHand.Move.Press;
-                return Over(can.Position.X, HalfWidth(can, 0.65f) - 0.2f) ? CraneGuideHand.Move.Press : SteerTo(can.Position.X);
+                if (can == null) return (CraneGuideHand.Move.Press, null);
+                return (Over(can.Position.X, HalfWidth(can, 0.65f) - 0.2f) ? CraneGuideHand.Move.Press : SteerTo(can.Position.X), can);
             case HookState.Catched:
-                return CraneGuideHand.Move.Press; // came up empty: the next press opens the claw
+                return (CraneGuideHand.Move.Press, null); // came up empty: the next press opens the claw and sends it down
             default:
-                return CraneGuideHand.Move.None;
+                return (CraneGuideHand.Move.None, null);
         }
+    }
+
+    /// <summary>How high the spot the hint leads to hops while the hand shows the way, in units.</summary>
+    public float _GuideHop = 0.25f;
+    /// <summary>The spot hopping now and where it rests.</summary>
+    [NotSerialized] public Transform? _Hopping;
+    private System.Numerics.Vector3 hopHome;
+
+    /// <summary>
+    /// While the hand shows the way, the heap (or the can) it leads to hops in place, so that the child sees
+    /// where the prizes are (or where the prize goes); it settles back when the hand goes.
+    /// </summary>
+    private void Hop(Transform? spot)
+    {
+        if (spot != null && (!spot.IsAlive() || refusing.ContainsKey(spot))) spot = null;
+        if (_Hopping != spot)
+        {
+            if (_Hopping != null && _Hopping.IsAlive() && !refusing.ContainsKey(_Hopping)) _Hopping.LocalPosition = hopHome;
+            _Hopping = spot;
+            if (spot != null) hopHome = spot.LocalPosition;
+        }
+        if (spot == null) return;
+        var up = MathF.Abs(MathF.Sin(GameTime.Time * MathF.PI * 1.5f));
+        spot.LocalPosition = hopHome + new System.Numerics.Vector3(0, _GuideHop * up, 0);
     }
 
     private CraneGuideHand.Move SteerTo(float x) => CraneGuideHand.SteerTowards(_MainCam, _Crane!.Transform.Position, x);

@@ -50,12 +50,19 @@ public sealed class IdleHand
 
     /// <summary>
     /// One frame. <paramref name="due"/> is what the hand should show now, none while nothing waits for the
-    /// child (the quiet time then starts again); a change of it hides the hand. True when it has been due for
+    /// child (the quiet time then starts again); a change of it hides the hand, and so does a pause. True when it has been due for
     /// <paramref name="idleSeconds"/> quiet seconds and the hand is not shown: the game then calls <see cref="Show"/>.
     /// </summary>
     public bool Waited(object? due, float idleSeconds)
     {
         if (ShownFor != null && !Equals(due, ShownFor)) Hide();
+        // a paused game (game time stands still) shows no hint under its dialog; the quiet time holds, so
+        // the hand comes back as the game goes on
+        if (GameTime.TimeScale <= 0)
+        {
+            Hide();
+            return false;
+        }
         if (due == null)
         {
             Quiet = 0;

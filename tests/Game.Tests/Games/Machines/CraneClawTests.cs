@@ -106,7 +106,7 @@ public sealed class CraneClawTests : IDisposable
     }
 
     [Fact]
-    public void A_descent_that_meets_nothing_and_a_contact_while_idle_both_end_up_with_the_claw_up()
+    public void A_descent_that_meets_nothing_and_a_contact_with_the_claw_up_both_end_up_with_the_claw_up()
     {
         // lifted far above everything: the hook reaches the end of its travel without a contact
         Crane.Transform.Position += new System.Numerics.Vector3(0, 20, 0);
@@ -116,14 +116,43 @@ public sealed class CraneClawTests : IDisposable
         StepUntil(() => core._HookState == HookState.Catched, 6);
         Assert.Equal(HookState.Catched, core._HookState);
         Assert.Null(core._CurItem);
+        // nothing to let go: the press opens the claw and sends it down again
         core.UIBottonClick();
-        Assert.Equal(HookState.None, core._HookState);
+        Assert.Equal(HookState.VerticalMove, core._HookState);
+        StepUntil(() => core._HookState == HookState.Catched, 12);
+        Assert.Equal(2, emptyClaws);
 
+        // a contact with the claw up and empty (nothing pressed) catches too
         core.CranePickCallback(core._HeapList[0]);
         StepUntil(() => core._HookState == HookState.Catched, 6);
         Assert.Equal(HookState.Catched, core._HookState);
         Assert.NotNull(core._CurItem);
     }
+    [Fact]
+    public void After_an_empty_claw_and_a_lever_move_one_press_on_the_grab_button_starts_the_descent()
+    {
+        core.StartGame(null, CraneAssets.StoryScreen);
+        core.Wire();
+        host.StepFrames(2);
+        var ui = core._CraneUI!;
+        // down onto a can: the claw closes on nothing it can carry and comes up empty
+        Crane.Transform.Position = Crane.Transform.Position with { X = core._CanDic.Keys.First().Position.X };
+        PinyinQuest.Tests.Pointer.PointerPlay.Tap(host.Host, ui._PickButton!);
+        StepUntil(() => core._HookState == HookState.Catched, 12);
+        Assert.Equal(HookState.Catched, core._HookState);
+        Assert.False(core.HoldsItem);
+
+        var x = Crane.Transform.Position.X;
+        var knob = PinyinQuest.Tests.Pointer.PointerPlay.Reachable(ui._JoyStick!._JoyStick!);
+        PinyinQuest.Tests.Pointer.PointerPlay.Drag(host.Host, knob, knob + new System.Numerics.Vector2(-120, 20));
+        Assert.NotEqual(x, Crane.Transform.Position.X);
+        var rest = Crane.Hook.LocalPosition.Z;
+        PinyinQuest.Tests.Pointer.PointerPlay.Tap(host.Host, ui._PickButton!);
+        Assert.Equal(HookState.VerticalMove, core._HookState);
+        host.StepSeconds(1);
+        Assert.True(Crane.Hook.LocalPosition.Z < rest - 0.3f, "the claw did not go down at the first press");
+    }
+
     [Fact]
     public void A_pointer_press_on_the_grab_button_lowers_the_claw_onto_the_toys_and_brings_one_up()
     {

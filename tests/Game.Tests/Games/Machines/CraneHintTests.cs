@@ -112,6 +112,33 @@ public sealed class CraneHintTests : IDisposable
     }
 
     [Fact]
+    public void The_heap_the_hand_steers_to_hops_and_a_pause_hides_the_hand_until_the_game_goes_on()
+    {
+        Assert.True(host.Host.StepUntil(() => story.m_Wired, 40 * 30), "the introduction never ended");
+        host.StepSeconds(core._GuideIdle + 0.5);
+        Assert.NotEqual(CraneGuideHand.Move.None, core._Guide.Shown);
+        var heap = core._HeapList.MinBy(h => MathF.Abs(h.Position.X - core._Crane!.Transform.Position.X))!;
+        Assert.Same(heap, core._Hopping);
+        var highest = 0f;
+        for (var t = 0f; t < 1; t += 0.05f)
+        {
+            host.StepSeconds(0.05);
+            highest = MathF.Max(highest, heap.LocalPosition.Y);
+        }
+        Assert.True(highest > core._GuideHop * 0.8f, $"the heap rose only {highest:0.00}");
+
+        story.Pause(true);
+        host.StepFrames(3);
+        Assert.Equal(CraneGuideHand.Move.None, core._Guide.Shown);
+        Assert.Equal(0, heap.LocalPosition.Y, 3);
+        host.Host.StepSeconds(core._GuideIdle + 1);
+        Assert.Equal(CraneGuideHand.Move.None, core._Guide.Shown);
+        story.Pause(false);
+        host.StepFrames(3);
+        Assert.NotEqual(CraneGuideHand.Move.None, core._Guide.Shown);
+    }
+
+    [Fact]
     public void While_the_claw_goes_down_and_comes_up_the_lever_and_the_button_are_drawn_faded()
     {
         static float Alpha(Component? c) => c?.Owner.GetComponent<Engine.UI.CanvasGroup>()?.Alpha ?? 1;
