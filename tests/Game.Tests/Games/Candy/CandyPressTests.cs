@@ -133,6 +133,27 @@ public sealed class CandyPressTests : IDisposable
     }
 
     [Fact]
+    public void A_candy_back_from_the_pool_is_drawn_as_big_as_a_new_one()
+    {
+        Start();
+        var (sizes, widths) = (new List<float>(), new List<float>());
+        for (var f = 0; f < 40 * 20; f++)
+        {
+            Frame();
+            foreach (var (c, key) in core._ClickModule!._GoodsDic)
+            {
+                if (key.StartsWith(core._ItemNameFlag, StringComparison.Ordinal) || c.GetComponent<BoxCollider>() is not { } box) continue;
+                var m = box.Transform.LocalToWorld;
+                sizes.Add(Vector3.Distance(Vector3.Transform(box.Center - box.Size / 2, m), Vector3.Transform(box.Center + box.Size / 2, m)));
+                if (TapTrail.ScreenBox(core.m_Cam!, c) is { } b) widths.Add(b.Max.X - b.Min.X);
+            }
+        }
+        // some forty candies in 20 s, most of them out of the pool again: one size, big enough for a child's finger
+        Assert.InRange(sizes.Min() / sizes.Max(), 0.98f, 1f);
+        Assert.InRange(widths.Average(), 200, 420);
+    }
+
+    [Fact]
     public void A_press_far_from_every_candy_takes_nothing_and_puffs()
     {
         Start();
