@@ -24,7 +24,9 @@ public static class CandyTemplates
     public const int BoardLayer = 11;
     /// <summary>The board's centre from the screen's top left corner, in design pixels.</summary>
     public static readonly Vector2 BoardOffset = new(200, -360);
-    public static readonly int[] StoryPercent = [60, 30, 10];
+    /// <summary>Right, wrong and item weights of the story games: mostly right candies, so that a child who taps what
+    /// the bottle's tag shows finds one nearly every time; wrong ones still come to be told apart.</summary>
+    public static readonly int[] StoryPercent = [70, 20, 10];
     public static readonly int[] ExercisePercent = [60, 30, 10];
     public static readonly int[] ScoreData = [3, 2, 20, 10];
     /// <summary>

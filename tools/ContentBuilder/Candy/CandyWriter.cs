@@ -87,11 +87,17 @@ public static class CandyWriter
 
     /// <summary>The wide label a whole syllable's candy carries instead of a letter block.</summary>
     public static string Label(string word) => Prefab + "label_" + word;
+    /// <summary>
+    /// How much larger than its unit ball a candy is drawn, letter or label with it: about 170 px across the ball
+    /// at 1920x1080 in the game view, big enough that a child's finger finds it in flight and its letters read at
+    /// a glance. The wrapper's root keeps scale 1, because the object pool sets a returned candy's scale back to 1.
+    /// </summary>
+    public const float WrapperScale = 1.9f;
     /// <summary>The label's face: 2.2 times as wide as high; the word's ink height over the face's height.</summary>
     public const float LabelWide = 2.2f, LabelScale = 0.9f;
     /// <summary>
     /// The label stands this far towards the camera from the wrapper's middle, wholly in front of the wrapper's ball
-    /// (radius 0.5), so that no part of the ball shows through the middle of the word.
+    /// (radius 0.5; both grow with <see cref="WrapperScale"/>), so that no part of the ball shows through the middle of the word.
     /// </summary>
     public const float LabelDepth = -0.65f;
     private const int LabelPixels = 256;
@@ -141,12 +147,14 @@ public static class CandyWriter
     /// One line per word (its letter block in one of two wrappers, or for the four-letter whole syllables a wide
     /// label, its voice), then the items.
     /// </summary>
+    private static string Wrapped(float v) => (v * WrapperScale).ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
+
     private static string DataText(string[] words, bool labels)
     {
         var wrappers = string.Join(",", CandyAssets.Wrappers);
         var lines = words.Select(w => (labels
-            ? $"WordFlag={w}|MainModelName={Label(w)}|MainModelPos=0,0,{LabelDepth}|MainModelScale={LabelScale}"
-            : $"WordFlag={w}|MainModelName=public/model/letter_{w}|MainModelPos=0,0,-0.3|MainModelScale=0.62")
+            ? $"WordFlag={w}|MainModelName={Label(w)}|MainModelPos=0,0,{Wrapped(LabelDepth)}|MainModelScale={Wrapped(LabelScale)}"
+            : $"WordFlag={w}|MainModelName=public/model/letter_{w}|MainModelPos=0,0,{Wrapped(-0.3f)}|MainModelScale={Wrapped(0.62f)}")
             + $"|ParentModelName={wrappers}|AudioName=public/sound/py_{w}").ToList();
         lines.Add($"WordFlag=item_ice|MainModelName={Prefab}item_ice|buffType=1|BuffDur=3|BuffEffectName={Effects}ice_frame");
         if (words.Length > 4)
@@ -290,10 +298,10 @@ public static class CandyWriter
             Model(CandyAssets.Wrappers[i], () =>
             {
                 var o = new SceneObject("candy_wrap_" + n);
-                o.Transform.LocalScale = new Vector3(1.5f);
-                Part(o, "Ball", "sphere", "wrap_" + n, Vector3.Zero, new Vector3(1f));
-                Part(o, "EndL", "cube", "wrap_end_" + n, new Vector3(-0.62f, 0, 0), new Vector3(0.3f, 0.45f, 0.12f), new Vector3(0, 0, 45));
-                Part(o, "EndR", "cube", "wrap_end_" + n, new Vector3(0.62f, 0, 0), new Vector3(0.3f, 0.45f, 0.12f), new Vector3(0, 0, -45));
+                const float k = WrapperScale;
+                Part(o, "Ball", "sphere", "wrap_" + n, Vector3.Zero, new Vector3(k));
+                Part(o, "EndL", "cube", "wrap_end_" + n, new Vector3(-0.62f, 0, 0) * k, new Vector3(0.3f, 0.45f, 0.12f) * k, new Vector3(0, 0, 45));
+                Part(o, "EndR", "cube", "wrap_end_" + n, new Vector3(0.62f, 0, 0) * k, new Vector3(0.3f, 0.45f, 0.12f) * k, new Vector3(0, 0, -45));
                 return o;
             });
         }

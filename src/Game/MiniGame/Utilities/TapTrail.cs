@@ -15,8 +15,11 @@ namespace Game_Minor;
 /// </summary>
 public sealed class TapTrail
 {
-    /// <summary>Real seconds a press may lag behind the picture it was aimed at.</summary>
-    public const float LagSeconds = 0.15f;
+    /// <summary>
+    /// Real seconds a press may lag behind the picture it was aimed at: a young child's finger lands 0.3 to 0.5 s
+    /// after the eye chose the target.
+    /// </summary>
+    public const float LagSeconds = 0.45f;
     /// <summary>Pixels beside a drawn box that a press still counts, at the design height of 1080 (scaled with the screen).</summary>
     public const float MarginPixels = 50;
     public const float DesignHeight = 1080;

@@ -20,6 +20,9 @@ public sealed class CandyPressTests : IDisposable
     private readonly Dictionary<SceneObject, List<(Vector2 Min, Vector2 Max)>> drawn = new();
     private CandyMachineCore_Story core = null!;
 
+    /// <summary>The frames at 40 a second that a press may lag behind a candy.</summary>
+    private static readonly int LagFrames = (int)MathF.Ceiling(TapTrail.LagSeconds * 40);
+
     public void Dispose() => host.Dispose();
 
     /// <summary>The gkh machine running, its goal out of reach so that every press can be tried.</summary>
@@ -83,7 +86,7 @@ public sealed class CandyPressTests : IDisposable
             var candies = Flying.Where(c => drawn[c].Count > lagFrames + 1).ToList();
             if (candies.Count == 0 || random.Next(4) != 0) continue;
             var candy = candies[random.Next(candies.Count)];
-            if (point(candy) is not { } at || !OnScreen(at) || !Alone(candy, at, lagFrames + 2, TapTrail.MarginPixels * 2)) continue;
+            if (point(candy) is not { } at || !OnScreen(at) || !Alone(candy, at, LagFrames + 2, TapTrail.MarginPixels * 2)) continue;
             if (rayMisses && !RayTakesNothing(at)) continue;
             tried++;
             var box = drawn[candy][^1];
@@ -104,15 +107,16 @@ public sealed class CandyPressTests : IDisposable
         }, 0, false);
     }
 
-    [Fact]
-    public void A_press_where_the_candy_was_drawn_a_moment_before_is_taken()
+    [Theory]
+    [InlineData(5)]   // an eighth of a second behind the candy, which has flown on since
+    [InlineData(14)]  // 0.35 s: a young child's reaction, the candy long gone from under the finger
+    public void A_press_where_the_candy_was_drawn_a_moment_before_is_taken(int framesBehind)
     {
-        // five frames at 40 a second: an eighth of a second behind the candy, which has flown on since
-        EveryPressTakes("lagging", c =>
+        EveryPressTakes("lagging " + framesBehind, c =>
         {
-            var (min, max) = drawn[c][^6];
+            var (min, max) = drawn[c][^(framesBehind + 1)];
             return (min + max) / 2;
-        }, 5, true);
+        }, framesBehind, true);
     }
 
     [Fact]
@@ -129,6 +133,27 @@ public sealed class CandyPressTests : IDisposable
     }
 
     [Fact]
+    public void A_candy_back_from_the_pool_is_drawn_as_big_as_a_new_one()
+    {
+        Start();
+        var (sizes, widths) = (new List<float>(), new List<float>());
+        for (var f = 0; f < 40 * 20; f++)
+        {
+            Frame();
+            foreach (var (c, key) in core._ClickModule!._GoodsDic)
+            {
+                if (key.StartsWith(core._ItemNameFlag, StringComparison.Ordinal) || c.GetComponent<BoxCollider>() is not { } box) continue;
+                var m = box.Transform.LocalToWorld;
+                sizes.Add(Vector3.Distance(Vector3.Transform(box.Center - box.Size / 2, m), Vector3.Transform(box.Center + box.Size / 2, m)));
+                if (TapTrail.ScreenBox(core.m_Cam!, c) is { } b) widths.Add(b.Max.X - b.Min.X);
+            }
+        }
+        // some forty candies in 20 s, most of them out of the pool again: one size, big enough for a child's finger
+        Assert.InRange(sizes.Min() / sizes.Max(), 0.98f, 1f);
+        Assert.InRange(widths.Average(), 200, 420);
+    }
+
+    [Fact]
     public void A_press_far_from_every_candy_takes_nothing_and_puffs()
     {
         Start();
@@ -138,7 +163,7 @@ public sealed class CandyPressTests : IDisposable
             Frame();
             if (f % 20 != 0) continue;
             var at = new Vector2(300 + 300 * tried, 700);
-            if (!Flying.All(c => drawn[c].TakeLast(10).All(b => TapTrail.Distance(at, b.Min, b.Max) > TapTrail.MarginPixels * 3))) continue;
+            if (!Flying.All(c => drawn[c].TakeLast(LagFrames + 2).All(b => TapTrail.Distance(at, b.Min, b.Max) > TapTrail.MarginPixels * 3))) continue;
             var before = core._ClickModule!._GoodsDic.Keys.ToList();
             tried++;
             host.Host.Input.PressPointer(at.X, at.Y);
