@@ -73,6 +73,21 @@ public sealed class SpeakingGamesTests : IDisposable
         World.Destroy(core.Owner);
     }
 
+    [Fact]
+    public void The_U_character_shows_its_call_bubble_while_the_game_waits_for_the_childs_u_and_not_while_the_birds_fly()
+    {
+        var core = Core<InvokeBirdGameCore>(InvokeBirdGameCore.CoreName);
+        var bubble = core._U!.Transform.Find("CallBubble")!;
+        game.StepSeconds(1);
+        Assert.True(bubble.Owner.ActiveInHierarchy); // the round's introduction
+        PinyinQuest.Audio.AudioManager.Instance.StopPlayerSound();
+        core.EndRecognizeAudio(1);
+        game.StepSeconds(8);
+        Assert.Contains(core._BirdList, b => b.Owner.ActiveSelf);
+        Assert.False(bubble.Owner.ActiveInHierarchy);
+        World.Destroy(core.Owner);
+    }
+
     /// <summary>A cloud core that never starts, with an outline of <paramref name="places"/> places at the origin's row and one piece per place.</summary>
     private static SummonCloudGameCore Cloud(int places)
     {
