@@ -80,10 +80,10 @@ public sealed class SpeakingGamesTests : IDisposable
         var bubble = core._U!.Transform.Find("CallBubble")!;
         game.StepSeconds(1);
         Assert.True(bubble.Owner.ActiveInHierarchy); // the round's introduction
-        PinyinQuest.Audio.AudioManager.Instance.StopPlayerSound();
-        core.EndRecognizeAudio(1);
-        game.StepSeconds(8);
-        Assert.Contains(core._BirdList, b => b.Owner.ActiveSelf);
+        // the introduction and the call run on, the take passes and the birds come
+        Assert.True(game.StepUntil(() => core._BirdList.Any(b => b.Owner.ActiveSelf)));
+        game.StepSeconds(1);
+        Assert.Equal("idle", core._UAnimator!.GetCurrentAnimatorStateInfo(0).Name);
         Assert.False(bubble.Owner.ActiveInHierarchy);
         World.Destroy(core.Owner);
     }
