@@ -63,6 +63,56 @@ public sealed class GardenKit(KitchenArt art)
             c.DrawText(text, 64 - b.MidX, 64 - b.MidY, SKTextAlign.Left, font, ink);
         });
 
+    /// <summary>
+    /// A speech bubble that shouts the letter: a microphone beside the letter in a white bubble whose tail points
+    /// down to the speaker, so a child who cannot hear the call still sees what to say into the microphone.
+    /// </summary>
+    public string CallTexture(string name, string letter)
+        => Art.Png(name, 256, c =>
+        {
+            using var fill = new SKPaint { IsAntialias = true, Color = SKColor.Parse("#FFFFFFF2") };
+            using var rim = new SKPaint { IsAntialias = true, Color = SKColor.Parse("#E8664F"), Style = SKPaintStyle.Stroke, StrokeWidth = 8 };
+            var bubble = new SKRoundRect(new SKRect(10, 30, 246, 196), 60);
+            using var tail = new SKPath();
+            tail.MoveTo(60, 180);
+            tail.LineTo(40, 246);
+            tail.LineTo(110, 190);
+            tail.Close();
+            c.DrawPath(tail, fill);
+            c.DrawPath(tail, rim);
+            c.DrawRoundRect(bubble, fill);
+            c.DrawRoundRect(bubble, rim);
+            c.DrawRect(new SKRect(52, 176, 112, 192), fill);
+            using var mic = new SKPaint { IsAntialias = true, Color = SKColor.Parse("#C0392B") };
+            c.DrawRoundRect(new SKRoundRect(new SKRect(52, 58, 92, 128), 20), mic);
+            using var stand = new SKPaint { IsAntialias = true, Color = SKColor.Parse("#C0392B"), Style = SKPaintStyle.Stroke, StrokeWidth = 7 };
+            c.DrawArc(new SKRect(42, 80, 102, 140), 0, 180, false, stand);
+            c.DrawLine(72, 140, 72, 160, stand);
+            c.DrawLine(56, 162, 88, 162, stand);
+            using var typeface = Art.Font();
+            using var font = new SKFont(typeface, 110);
+            using var ink = new SKPaint { IsAntialias = true, Color = SKColor.Parse("#1F3A93") };
+            font.MeasureText(letter, out var b, ink);
+            c.DrawText(letter, 172 - b.MidX, 113 - b.MidY, SKTextAlign.Left, font, ink);
+        });
+
+    /// <summary>
+    /// The bubble "CallBubble" above a character's head on its right, hidden: the character's controller shows it in
+    /// the states in which it calls the letter (<see cref="Calling"/>).
+    /// </summary>
+    public SceneObject CallBubble(Transform character, string texture)
+    {
+        var bubble = Label(character, texture, new(1.2f, 2.5f, -0.3f), 1.8f, 90);
+        bubble.Name = CallBubbleName;
+        bubble.SetActive(false);
+        return bubble;
+    }
+
+    public const string CallBubbleName = "CallBubble";
+
+    /// <summary>The track that shows (or hides) the call bubble for as long as a state plays.</summary>
+    public static JsonObject Calling(bool shown) => Track(CallBubbleName, "active", Key(0, shown ? 1 : 0, 0, 0));
+
     /// <summary>A label plane facing a camera tilted <paramref name="tilt"/> degrees down (90: a camera looking straight ahead).</summary>
     public SceneObject Label(Transform parent, string texture, Vector3 pos, float size, float tilt)
         => Part(parent, "Label", Art.Mesh("plane"), Art.Mat("#FFFFFF", 0.99f, true, texture), pos, new(size / 10, 1, size / 10), new(-tilt, 0, 0));

@@ -50,13 +50,22 @@ public sealed class SpeakingGamesContent(GardenKit kit)
         });
         var jov = kit.Controller("G_InvokeBird/AnimatorController/jov", "idle", [("Idle", "idle"), ("Run", "run")], [GardenKit.Idle("idle"), GardenKit.Hop("run", 0.3f)]);
         Art.Template("G_InvokeBird/Prefabs/JOV", () => kit.Character("JOV", "#F7C548", jov));
+        // the U character speaks only while the game waits for the child's "u" (the round's introduction, the
+        // call, the "louder" after a miss, the pass): a bubble with a microphone and the letter shows while it
+        // speaks and howls, so the wait says what to do without its voice; at rest it is gone
+        var speak = GardenKit.Speak("speak");
+        speak["tracks"]!.AsArray().Add(GardenKit.Calling(true));
+        var idle = GardenKit.Idle("idle");
+        idle["tracks"]!.AsArray().Add(GardenKit.Calling(false));
         var u = kit.Controller("G_InvokeBird/AnimatorController/u", "idle", [("Idle", "idle"), ("Speak", "speak"), ("Howl", "howl")],
-            [GardenKit.Idle("idle"), GardenKit.Speak("speak"), Clip("howl", 0.8f, true, Track("Model", "scale", Key(0, 1, 1, 1), Key(0.4f, 1.2f, 1.25f, 1.2f), Key(0.8f, 1, 1, 1)))]);
+            [idle, speak, Clip("howl", 0.8f, true, Track("Model", "scale", Key(0, 1, 1, 1), Key(0.4f, 1.2f, 1.25f, 1.2f), Key(0.8f, 1, 1, 1)), GardenKit.Calling(true))]);
         var uTex = kit.LetterTexture("invokebird_letter_u", "u");
+        var callTex = kit.CallTexture("invokebird_call_u", "u");
         Art.Template("G_InvokeBird/Prefabs/U", () =>
         {
             var c = kit.Character("U", "#9B59B6", u);
             kit.Label(c.Transform.Find("Model")!, uTex, new(0, 0.6f, -0.45f), 0.6f, 90);
+            kit.CallBubble(c.Transform, callTex);
             return c;
         });
         Art.Template(GardenAssets.CoreFolder + InvokeBirdGameCore.CoreName, () =>

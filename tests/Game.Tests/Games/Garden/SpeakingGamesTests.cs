@@ -73,6 +73,21 @@ public sealed class SpeakingGamesTests : IDisposable
         World.Destroy(core.Owner);
     }
 
+    [Fact]
+    public void The_U_character_shows_its_call_bubble_while_the_game_waits_for_the_childs_u_and_not_while_the_birds_fly()
+    {
+        var core = Core<InvokeBirdGameCore>(InvokeBirdGameCore.CoreName);
+        var bubble = core._U!.Transform.Find("CallBubble")!;
+        game.StepSeconds(1);
+        Assert.True(bubble.Owner.ActiveInHierarchy); // the round's introduction
+        // the introduction and the call run on, the take passes and the birds come
+        Assert.True(game.StepUntil(() => core._BirdList.Any(b => b.Owner.ActiveSelf)));
+        game.StepSeconds(1);
+        Assert.Equal("idle", core._UAnimator!.GetCurrentAnimatorStateInfo(0).Name);
+        Assert.False(bubble.Owner.ActiveInHierarchy);
+        World.Destroy(core.Owner);
+    }
+
     /// <summary>A cloud core that never starts, with an outline of <paramref name="places"/> places at the origin's row and one piece per place.</summary>
     private static SummonCloudGameCore Cloud(int places)
     {
