@@ -1,5 +1,6 @@
 using PinyinQuest.Engine.Animation.Tweening;
 using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Scenes;
 using PinyinQuest.Engine.UI;
 using PinyinQuest.Framework;
 
@@ -92,12 +93,16 @@ public class C_BaseUI : Behaviour
 
     // ----- operations -----
 
+    /// <summary>The scene the screen was last shown over (a loading screen gives way to another).</summary>
+    private Scene? shownOver;
+
     /// <summary>Activates the screen; a scale-action screen grows its "MainLayer" from 0 to 1.</summary>
     public void ShowUI()
     {
         // a reopen during the hide animation keeps the screen up
         hideSequence?.Kill();
         hideSequence = null;
+        shownOver = SceneManager.ActiveScene;
         Owner.SetActive(true);
         if (UIActionType == Enum_UIActionType.ScaleAction && m_MainLayer.IsAlive())
         {
@@ -115,7 +120,7 @@ public class C_BaseUI : Behaviour
     {
         if (UIActionType != Enum_UIActionType.ScaleAction || !m_MainLayer.IsAlive())
         {
-            PopupGuard.Closing(Transform, UICanvas);
+            PopupGuard.Closing(Transform, UICanvas, SceneManager.ActiveScene != shownOver);
             Owner.SetActive(false);
             return;
         }
@@ -128,7 +133,7 @@ public class C_BaseUI : Behaviour
         {
             hideSequence = null;
             if (!Owner.IsAlive()) return;
-            PopupGuard.Closing(Transform, UICanvas);
+            PopupGuard.Closing(Transform, UICanvas, SceneManager.ActiveScene != shownOver);
             Owner.SetActive(false);
         });
         hideSequence = seq;
