@@ -8,7 +8,8 @@ namespace PinyinQuest.UI;
 /// What lies under a popup must not take the touches meant for the popup: when a popup goes away, a touch
 /// held then reaches nothing until the finger is lifted, and a tap in the short moment after it has gone reaches
 /// nothing either, whether the child closed it or it left by itself (the stars flying off while the child reaches
-/// for them). A popup that gives way to another scene (a loading screen) keeps the next taps off only when the
+/// for them). A popup that gives way to what came up under it (a loading screen: another scene or screen was shown
+/// while it was up) keeps the next taps off only when the
 /// child was tapping at it just before: what comes up is new, and nobody aimed at it yet.
 /// A popup is a screen that takes every touch while it is up (a raycast target over the whole screen).
 /// </summary>
@@ -24,13 +25,13 @@ public static class PopupGuard
 
     /// <summary>
     /// A popup is about to go: the touch under way is cut and new taps are kept off for the guard's moment; when
-    /// the scene under it changed while it was up (<paramref name="newScene"/>), new taps only when the last press
+    /// it gave way to another scene or screen shown while it was up (<paramref name="gaveWay"/>), new taps only when the last press
     /// landed on the popup a moment ago. Nothing for a screen that is no popup.
     /// </summary>
-    public static void Closing(Transform screen, Canvas? canvas, bool newScene)
+    public static void Closing(Transform screen, Canvas? canvas, bool gaveWay)
     {
         if (!TakesEveryTouch(canvas)) return;
-        if (!newScene)
+        if (!gaveWay)
         {
             Arm();
             return;
