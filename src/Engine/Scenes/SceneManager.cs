@@ -125,7 +125,11 @@ public static class SceneManager
     {
         var rt = Rt;
         if (op.Mode == LoadSceneMode.Single)
+        {
             foreach (var s in rt.LoadedScenes.ToArray()) Unload(s);
+            // a finger pressed on the scene that goes is no touch on the new one: it is cut until lifted
+            rt.Input.HoldPointerOff(0);
+        }
         var scene = rt.CreateScene(op.SceneName);
         scene.Path = op.SceneName;
         if (op.Mode == LoadSceneMode.Single) rt.SetActiveScene(scene);

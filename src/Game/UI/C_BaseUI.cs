@@ -1,5 +1,6 @@
 using PinyinQuest.Engine.Animation.Tweening;
 using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Scenes;
 using PinyinQuest.Engine.UI;
 using PinyinQuest.Framework;
 
@@ -92,12 +93,26 @@ public class C_BaseUI : Behaviour
 
     // ----- operations -----
 
+    /// <summary>Screens shown so far: a screen shown after a popup came up is what the popup gave way to.</summary>
+    private static long s_ShownCount;
+    /// <summary>The scene the screen was last shown over and the count at that showing (a loading screen gives way to another).</summary>
+    private Scene? shownOver;
+    private long shownAt;
+
+    /// <summary>Set while every screen is closed at once (a change of game state).</summary>
+    internal static bool s_ClosingAll;
+
+    /// <summary>Whether the screen gives way to what comes next: it goes with every screen, or another scene was loaded or another screen shown since it was shown.</summary>
+    private bool GaveWay(bool closingAll) => closingAll || SceneManager.ActiveScene != shownOver || s_ShownCount != shownAt;
+
     /// <summary>Activates the screen; a scale-action screen grows its "MainLayer" from 0 to 1.</summary>
     public void ShowUI()
     {
         // a reopen during the hide animation keeps the screen up
         hideSequence?.Kill();
         hideSequence = null;
+        shownOver = SceneManager.ActiveScene;
+        shownAt = ++s_ShownCount;
         Owner.SetActive(true);
         if (UIActionType == Enum_UIActionType.ScaleAction && m_MainLayer.IsAlive())
         {
@@ -113,9 +128,10 @@ public class C_BaseUI : Behaviour
     /// </summary>
     public void HideUI()
     {
+        var closingAll = s_ClosingAll;
         if (UIActionType != Enum_UIActionType.ScaleAction || !m_MainLayer.IsAlive())
         {
-            PopupGuard.Closing(Transform, UICanvas);
+            PopupGuard.Closing(Transform, UICanvas, GaveWay(closingAll));
             Owner.SetActive(false);
             return;
         }
@@ -128,7 +144,7 @@ public class C_BaseUI : Behaviour
         {
             hideSequence = null;
             if (!Owner.IsAlive()) return;
-            PopupGuard.Closing(Transform, UICanvas);
+            PopupGuard.Closing(Transform, UICanvas, GaveWay(closingAll));
             Owner.SetActive(false);
         });
         hideSequence = seq;

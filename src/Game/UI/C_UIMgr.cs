@@ -125,14 +125,22 @@ public class C_UIMgr : C_MonoSingleton<C_UIMgr>
     public void MandatoryCloseUI(string uiName) => Close(GetUI(uiName), mandatory: true);
     public void MandatoryCloseUI(SceneObject? ui) => Close(ui, mandatory: true);
 
-    public void CloseUIAll()
-    {
-        foreach (var o in NewestFirst()) Close(o, mandatory: false);
-    }
+    public void CloseUIAll() => CloseAll(mandatory: false);
 
-    public void MandatoryCloseUIAll()
+    public void MandatoryCloseUIAll() => CloseAll(mandatory: true);
+
+    /// <summary>Every screen goes (a change of game state): each gives way to what comes next.</summary>
+    private void CloseAll(bool mandatory)
     {
-        foreach (var o in NewestFirst()) Close(o, mandatory: true);
+        C_BaseUI.s_ClosingAll = true;
+        try
+        {
+            foreach (var o in NewestFirst()) Close(o, mandatory);
+        }
+        finally
+        {
+            C_BaseUI.s_ClosingAll = false;
+        }
     }
 
     private static void Close(SceneObject? obj, bool mandatory)

@@ -6,9 +6,11 @@ namespace PinyinQuest.UI;
 
 /// <summary>
 /// What lies under a popup must not take the touches meant for the popup: when a popup goes away, a touch
-/// held then reaches nothing until the finger is lifted, and when the child was tapping at the popup just
-/// before (a child tapping three stars in turn), a tap in the short moment after it has gone reaches nothing
-/// either. A popup nobody touched (a loading screen giving way to the next screen) leaves the next taps alone.
+/// held then reaches nothing until the finger is lifted, and a tap in the short moment after it has gone reaches
+/// nothing either, whether the child closed it or it left by itself (the stars flying off while the child reaches
+/// for them). A popup that gives way to what came up under it (a loading screen: another scene or screen was shown
+/// while it was up) keeps the next taps off only when the
+/// child was tapping at it just before: what comes up is new, and nobody aimed at it yet.
 /// A popup is a screen that takes every touch while it is up (a raycast target over the whole screen).
 /// </summary>
 public static class PopupGuard
@@ -22,12 +24,18 @@ public static class PopupGuard
     public static void Arm(float seconds = Seconds) => EngineRuntime.Current.Input.HoldPointerOff(seconds);
 
     /// <summary>
-    /// A popup is about to go: the touch under way is cut, and when the last press landed on the popup a moment
-    /// ago, new taps are kept off for the guard's moment. Nothing for a screen that is no popup.
+    /// A popup is about to go: the touch under way is cut and new taps are kept off for the guard's moment; when
+    /// it gave way to another scene or screen shown while it was up (<paramref name="gaveWay"/>), new taps only when the last press
+    /// landed on the popup a moment ago. Nothing for a screen that is no popup.
     /// </summary>
-    public static void Closing(Transform screen, Canvas? canvas)
+    public static void Closing(Transform screen, Canvas? canvas, bool gaveWay)
     {
         if (!TakesEveryTouch(canvas)) return;
+        if (!gaveWay)
+        {
+            Arm();
+            return;
+        }
         var p = EventSystem.Current?.Pointer;
         var pressed = p?.PressRaycast is { } hit && hit.Object.IsAlive() && hit.Object.Transform.IsChildOf(screen)
                       && GameTime.RealTimeSinceStartup - p.ClickTime <= RecentPressSeconds;

@@ -123,11 +123,30 @@ public class StarScreenTapTests : IDisposable
     }
 
     [Fact]
-    public void Stars_that_leave_by_themselves_untouched_leave_the_next_tap_to_the_card()
+    public void Stars_that_leave_by_themselves_untouched_keep_a_tap_at_once_off_the_card_and_one_a_moment_later_reaches_it()
     {
         var (started, onA) = MainCityWithStageA();
         Open(3);
         Assert.True(f.Host.StepUntil(() => !UI.IsOpenedUI("UI_Star"), 800));
+        // the child reaches for the stars as they fly off: the tap lands on the card that lay under them
+        Tap(onA);
+        Assert.Empty(started);
+        f.Host.StepSeconds(PopupGuard.Seconds);
+        Tap(onA);
+        Assert.Equal(["a"], started);
+    }
+
+    [Fact]
+    public void A_press_begun_before_the_scene_changes_and_let_go_after_presses_no_card_and_the_next_tap_does()
+    {
+        var (started, onA) = MainCityWithStageA();
+        f.Host.Host.Input.PressPointer(onA.X, onA.Y);
+        f.Host.StepFrames(2);
+        Assert.NotNull(PinyinQuest.Engine.Scenes.SceneManager.LoadScene(PinyinQuest.Shell.MainCityState.SceneName));
+        f.Host.StepFrames(2);
+        f.Host.Host.Input.ReleasePointer();
+        f.Host.StepFrames(2);
+        Assert.Empty(started);
         Tap(onA);
         Assert.Equal(["a"], started);
     }

@@ -21,6 +21,11 @@ namespace PinyinQuest.ContentBuilder.GermsPuzzle;
 public static class PuzzleContent
 {
     private const int Cell = 300;
+    /// <summary>
+    /// Side of the touch box at a loose piece's middle: the piece touches a slot only where its middle lies, so
+    /// it lands in the cell the child lets it go over and never in a neighbour that its edge brushes.
+    /// </summary>
+    private const int PieceTouch = 12;
     private const int TexCell = 160;
     /// <summary>Canvas centre of the picture on the left.</summary>
     private static readonly Vector2 PictureAt = new(-420, 0);
@@ -224,8 +229,9 @@ public static class PuzzleContent
             {
                 var at = PictureAt + new Vector2((i % columns - (columns - 1) / 2f) * Cell, ((rows - 1) / 2f - i / columns) * Cell);
                 var slot = Picture(slots, parts[i], tex[i], new Vector2(Cell, Cell), at);
+                // the whole cell but a touch box's width: the piece's middle over the cell is what places it
                 var box = slot.Owner.AddComponent<BoxCollider2D>();
-                box.Size = new Vector2(Cell - 40, Cell - 40);
+                box.Size = new Vector2(Cell - PieceTouch, Cell - PieceTouch);
                 box.IsTrigger = true;
             }
             var tray = ScreenBuilder.Image(canvas, "Tray", null, new Color(1, 1, 1, 0.45f), new Vector2(700, TrayTop - TrayBottom), new Vector2(600, TrayMiddle));
@@ -239,6 +245,9 @@ public static class PuzzleContent
                 var at = new Vector2(430 + k % 2 * 300, (k / 2 - (parts.Length / 2 - 1) / 2f) * -280 + TrayMiddle);
                 var piece = Picture(pieces, parts[i], tex[i], new Vector2(Cell - 40, Cell - 40), at, touchable: true);
                 piece.Transform.LocalRotation = Angles.FromEuler(0, 0, k % 2 == 0 ? 4 : -4);
+                var touch = piece.Owner.AddComponent<BoxCollider2D>();
+                touch.Size = new Vector2(PieceTouch, PieceTouch);
+                touch.IsTrigger = true;
             }
             ui._LeftWholePiece = slots;
             ui._RightPartPieceRoot = pieces;

@@ -104,28 +104,20 @@ public partial class UI_Puzzle : C_BaseUI
             .WhenComplete(() => { if (drag.IsAlive()) drag.BackToStartPos(speed, null); });
     }
 
-    /// <summary>Least share of a let-go piece's drawn area lying over a slot for that slot to have refused it.</summary>
-    public const float RefuseOverlap = 0.2f;
-
-    /// <summary>The slot not yet filled that most of the piece lies over (at least <see cref="RefuseOverlap"/> of it), or none.</summary>
+    /// <summary>
+    /// The slot not yet filled whose cell the piece's middle lies over, or none: the same point that places a piece
+    /// on its own slot (its touch box sits at its middle) is the one another slot refuses it at.
+    /// </summary>
     public Transform? OpenSlotUnder(Transform piece)
     {
         if (_LeftWholePiece == null || piece is not RectTransform p) return null;
-        var drawn = p.WorldRect;
-        var area = drawn.Width * drawn.Height;
-        Transform? best = null;
-        var most = RefuseOverlap * area;
+        var middle = p.WorldRect.Center;
         foreach (var slot in _LeftWholePiece.Children)
         {
             if (slot is not RectTransform r || !slot.Owner.ActiveInHierarchy || r.Owner.GetComponent<Image>() is not { Enabled: false }) continue;
-            var s = r.WorldRect;
-            var w = MathF.Min(s.XMax, drawn.XMax) - MathF.Max(s.X, drawn.X);
-            var h = MathF.Min(s.YMax, drawn.YMax) - MathF.Max(s.Y, drawn.Y);
-            if (w <= 0 || h <= 0 || w * h < most) continue;
-            most = w * h;
-            best = slot;
+            if (r.WorldRect.Contains(middle)) return slot;
         }
-        return best;
+        return null;
     }
 
     /// <summary>A piece touched something: only the slot of the piece's own name takes it.</summary>

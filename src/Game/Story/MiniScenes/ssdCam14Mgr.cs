@@ -50,7 +50,8 @@ public class ssdCam14Mgr : Behaviour
     public string[] _TextName = ["public_model_sd01@mesh(Clone)", "public_model_sd02@mesh(Clone)", "public_model_sd03@mesh(Clone)", "public_model_sd04@mesh(Clone)"];
     public string[] _ChooseSdRes = MiniSceneAssets.ToneMarks;
     public string[] _OptionName = ["public_model_dj039_1@mesh(Clone)", "public_model_dj039_2@mesh(Clone)", "public_model_dj039_3@mesh(Clone)", "public_model_dj039_4@mesh(Clone)"];
-    public Vector3[] _OpTionSdPos = [new(-0.8f, -0.5f, 2.6f), new(-0.3f, -0.5f, 2.6f), new(0.2f, -0.5f, 2.6f), new(0.6f, -0.5f, 2.6f)];
+    // evenly spaced, the row centred under the letter
+    public Vector3[] _OpTionSdPos = [new(-0.75f, -0.5f, 2.6f), new(-0.25f, -0.5f, 2.6f), new(0.25f, -0.5f, 2.6f), new(0.75f, -0.5f, 2.6f)];
     public string[] _WordName = ["public/sound/common_199.ogg", "public/sound/common_200.ogg", "public/sound/common_201.ogg", "public/sound/common_202.ogg"];
     public string _ColliderZonePath = "ssd/prefabs/ssd_cam14/colliderzone.prefab";
     public string _ParticlePath = "public/effect/prefab/public_effect_biansheng.prefab";

@@ -64,6 +64,49 @@ public sealed class PuzzleTests : IDisposable
         Assert.Equal(left - 1, ui.PiecesLeft);
     }
 
+    /// <summary>
+    /// Where the piece's middle lies decides, on every puzzle: a piece whose edge reaches into its own cell while
+    /// its middle is over a neighbour is not placed there, and let go it is refused by that neighbour; its middle
+    /// a little inside its own cell places it.
+    /// </summary>
+    [Theory]
+    [InlineData(G_Puzzle.CoreName)]
+    [InlineData(G_Puzzle_ong_032.CoreName)]
+    [InlineData(G_Puzzle_yuan.CoreName)]
+    public void A_piece_lands_in_the_cell_its_middle_is_over_and_never_in_a_neighbour_its_edge_reaches(string name)
+    {
+        var ui = Core<PuzzleCore>(name)._UI!;
+        var tried = 0;
+        foreach (var piece in ui._RightPartPieceRoot!.Children.ToList())
+        {
+            var own = (RectTransform)Slot(ui, piece.Owner.Name);
+            var cell = own.WorldRect;
+            // an open cell beside its own (none is left beside the last pieces: they are only placed)
+            var neighbour = ui._LeftWholePiece!.Children.Cast<RectTransform>()
+                .FirstOrDefault(s => s != own && !Shown(s) && Vector2.Distance(s.WorldRect.Center, cell.Center) < cell.Width * 1.01f);
+            var towards = neighbour == null ? Vector2.UnitX : Vector2.Normalize(neighbour.WorldRect.Center - cell.Center);
+            var between = cell.Width;
+            if (neighbour != null)
+            {
+                // the middle a fifth of a cell over the line, into the neighbour: the piece's edge lies well inside its own cell
+                var over = cell.Center + towards * between * 0.7f;
+                var drag = DragTo(piece, new Vector3(over, 0));
+                Assert.True(piece.Owner.ActiveSelf, $"{name}: {piece.Owner.Name} let go over {neighbour.Owner.Name} went into its own cell");
+                Assert.Same(neighbour, ui.OpenSlotUnder(piece));
+                drag.OnEndDrag(At(new Vector3(over, 0)));
+                host.StepSeconds(2);
+                Assert.True(piece.Owner.ActiveSelf);
+                tried++;
+            }
+            // its middle just inside its own cell: placed while still held
+            DragTo(piece, new Vector3(cell.Center + towards * between * 0.4f, 0));
+            Assert.False(piece.Owner.ActiveSelf, $"{name}: {piece.Owner.Name} over its own cell was not placed");
+            Assert.True(Shown(own));
+        }
+        Assert.Equal(0, ui.PiecesLeft);
+        Assert.True(tried >= 2, $"{name}: only {tried} pieces were let go beside their cells");
+    }
+
     [Fact]
     public void A_second_praise_queue_breaks_the_first_and_the_last_piece_ends_with_the_success_voice()
     {

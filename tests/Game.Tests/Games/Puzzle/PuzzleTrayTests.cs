@@ -65,8 +65,8 @@ public sealed class PuzzleTrayTests
         var start = piece.Position;
         var other = ui._LeftWholePiece!.Children.First(s => s.Owner.Name != piece.Owner.Name);
         Assert.Equal(ui._LeftWholePiece.GetChild(0), other); // the top left slot: a piece left of it touches no other slot
-        // on the slot's middle, and hanging over its left edge, the piece's middle off the picture
-        foreach (var at in new[] { other.Position, other.Position - new Vector3(180, 0, 0) })
+        // on the slot's middle, and hanging far over its left edge off the picture, the piece's middle still on the slot
+        foreach (var at in new[] { other.Position, other.Position - new Vector3(130, 0, 0) })
         {
             var seen = LetGoAt(host, piece, at, 1.5);
             var shaking = seen.TakeWhile(p => Vector3.Distance(p, at) < 30).ToList();
