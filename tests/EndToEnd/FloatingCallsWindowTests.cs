@@ -156,6 +156,7 @@ public class FloatingCallsWindowTests
         public bool BeginCachedLayer(RenderTexture layer) => inner.BeginCachedLayer(layer);
         public void EndCachedLayer() => inner.EndCachedLayer();
         public void DrawCachedLayer(RenderTexture layer) { LayersShown++; inner.DrawCachedLayer(layer); }
+        public void LayerAhead(RenderTexture layer) => inner.LayerAhead(layer);
         public ulong? ScreenSoFar => inner.ScreenSoFar;
         public bool KeepView(RenderTexture copy) => inner.KeepView(copy);
         public bool BeginViewFromCopy(in ViewSetup view, RenderTexture copy, int x, int y, int width, int height, int copiedX, int copiedY, int copiedWidth, int copiedHeight)

@@ -320,6 +320,7 @@ public sealed partial class RaylibGraphics
         if (!inView) return;
         Summed(12);
         inView = false;
+        hiddenUnder = null;
         Rlgl.DrawRenderBatchActive();
         clips.Clear();
         RL.EndScissorMode();
