@@ -55,7 +55,7 @@ public sealed partial class RaylibGraphics
         var core = tex is RenderTexture ? null : tex.Core;
         var opaque = plain && AllOpaque(vertices[..n]);
         // soft quads over each other (a glow and its halo): one pass over their outline
-        if (footprint != null && core == null && tex.Smooth && DrawnAsStack(footprint, id, vertices[..n])) return;
+        if (footprint != null && core == null && tex.Smooth && DrawnAsStack(tex, footprint, id, vertices[..n])) return;
         // an opaque plain rectangle over the whole clip leaves only its colour there: a clear of the colour
         // gives the same pixels, and the software renderer fills a cleared tile for much less than a shaded one
         // (a backdrop's sky, with the ground drawn over it after)

@@ -27,17 +27,18 @@ public sealed partial class RaylibGraphics
     private readonly List<UIVertex> stackTriangles = new();
     private readonly List<Vector2> stackOutline = new(), stackPoints = new();
     private UIVertex[] stackLast = [];
-    private uint stackLastTexture;
+    private Texture? stackLastTexture;
+    private int stackLastVersion;
     private (float X, float Y, float Scale) stackPlace;
 
     /// <summary>
     /// Draws the call as one premultiplied pass when it is such a stack, drawing into the screen; false (nothing
     /// drawn) otherwise.
     /// </summary>
-    private bool DrawnAsStack(TextureFootprint footprint, uint id, ReadOnlySpan<UIVertex> vertices)
+    private bool DrawnAsStack(Texture tex, TextureFootprint footprint, uint id, ReadOnlySpan<UIVertex> vertices)
     {
         if (!IntoScreen || vertices.Length < 12 || vertices.Length % 6 != 0) return false;
-        var same = stackTargetLoaded && stackLastTexture == id && vertices.SequenceEqual(stackLast);
+        var same = stackTargetLoaded && ReferenceEquals(stackLastTexture, tex) && stackLastVersion == tex.Version && vertices.SequenceEqual(stackLast);
         if (!same && !Stacked(footprint, vertices)) return false;
         Rlgl.DrawRenderBatchActive();
         if (!same)
@@ -45,7 +46,8 @@ public sealed partial class RaylibGraphics
             Composite(id);
             if (stackLast.Length != vertices.Length) stackLast = new UIVertex[vertices.Length];
             vertices.CopyTo(stackLast);
-            stackLastTexture = id;
+            stackLastTexture = tex;
+            stackLastVersion = tex.Version;
         }
         DrawOutline();
         return true;
