@@ -51,11 +51,7 @@ public sealed partial class RaylibGraphics
         filling = null;
         clips.AddRange(clipsOutsideLayer);
         clipsOutsideLayer = null;
-        if (clips.Count > 0)
-        {
-            var c = clips[^1];
-            RL.BeginScissorMode(c.X, c.Y, c.W, c.H);
-        }
+        ScissorToClip();
     }
 
     public void LayerAhead(RenderTexture layer) =>

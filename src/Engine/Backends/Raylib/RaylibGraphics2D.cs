@@ -297,11 +297,15 @@ public sealed partial class RaylibGraphics
         Summed(7);
         Rlgl.DrawRenderBatchActive();
         if (clips.Count == 0) RL.EndScissorMode();
-        else
-        {
-            var c = clips[^1];
-            RL.BeginScissorMode(c.X, c.Y, c.W, c.H);
-        }
+        else ScissorToClip();
+    }
+
+    /// <summary>Sets the scissor to the current clip again, when there is one (after drawing that set its own).</summary>
+    private void ScissorToClip()
+    {
+        if (clips.Count == 0) return;
+        var c = clips[^1];
+        RL.BeginScissorMode(c.X, c.Y, c.W, c.H);
     }
 
     internal Texture2D TextureOf(Texture tex)

@@ -87,14 +87,7 @@ public sealed partial class RaylibGraphics
         foreach (var v in stackTriangles) stackPoints.Add(v.Position);
         ConvexOutline.Of(stackPoints, stackOutline);
         if (stackOutline.Count < 3 || area < StackMinDepth * TextureFootprint.Area(stackOutline)) return false;
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        foreach (var p in stackOutline)
-        {
-            x0 = MathF.Min(x0, p.X);
-            y0 = MathF.Min(y0, p.Y);
-            x1 = MathF.Max(x1, p.X);
-            y1 = MathF.Max(y1, p.Y);
-        }
+        var (x0, y0, x1, y1) = Box(stackOutline);
         var w = (int)MathF.Ceiling((x1 - x0) * detail) + 2 * StackPad;
         var h = (int)MathF.Ceiling((y1 - y0) * detail) + 2 * StackPad;
         if (!StackTargetFits(w, h)) return false;
@@ -142,11 +135,7 @@ public sealed partial class RaylibGraphics
         Rlgl.DrawRenderBatchActive();
         RL.EndBlendMode();
         RL.EndTextureMode();
-        if (clips.Count > 0)
-        {
-            var c = clips[^1];
-            RL.BeginScissorMode(c.X, c.Y, c.W, c.H);
-        }
+        ScissorToClip();
     }
 
     /// <summary>
@@ -199,14 +188,7 @@ public sealed partial class RaylibGraphics
     private (float X0, float Y0, float X1, float Y1)? LargestHiddenIn(List<Vector2> outline)
     {
         if (hiddenUnder == null) return null;
-        float bx0 = float.MaxValue, by0 = float.MaxValue, bx1 = float.MinValue, by1 = float.MinValue;
-        foreach (var p in outline)
-        {
-            bx0 = MathF.Min(bx0, p.X);
-            by0 = MathF.Min(by0, p.Y);
-            bx1 = MathF.Max(bx1, p.X);
-            by1 = MathF.Max(by1, p.Y);
-        }
+        var (bx0, by0, bx1, by1) = Box(outline);
         (float, float, float, float)? best = null;
         var bestArea = 0f;
         foreach (var (x, y, rw, rh) in hiddenUnder.OpaqueRectangles)
@@ -217,5 +199,19 @@ public sealed partial class RaylibGraphics
             best = (x, y, x + rw, y + rh);
         }
         return best;
+    }
+
+    /// <summary>A polygon's box: left, top, right, bottom.</summary>
+    private static (float X0, float Y0, float X1, float Y1) Box(List<Vector2> polygon)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var p in polygon)
+        {
+            x0 = MathF.Min(x0, p.X);
+            y0 = MathF.Min(y0, p.Y);
+            x1 = MathF.Max(x1, p.X);
+            y1 = MathF.Max(y1, p.Y);
+        }
+        return (x0, y0, x1, y1);
     }
 }
