@@ -11,7 +11,10 @@ namespace PinyinQuest.EndToEnd;
 /// A screen of many translucent cards held in its cached layer over a pulsing glow, with small pictures bobbing
 /// among the cards (one under the next card, one clear of every card): the bobbing pictures are drawn over the
 /// layer, with the card over the one under it. Each frame so drawn must be the frame drawn the full way
-/// (everything drawn as it comes), while they bob, and the layer must be what shows the cards.
+/// (everything drawn as it comes), while they bob, and the layer must be what shows the cards. And a soft glow
+/// with its halo in one call, pulsing behind an opaque card held in the layer (the glow drawn as one pass,
+/// left out where the layer hides it): as drawn the full way, and as the glow's two discs drawn one by one,
+/// also after the card has moved and the layer was filled again.
 /// </summary>
 [Xunit.Collection(ScreenCollection.WindowA)]
 public class FloatingCallsWindowTests
@@ -51,6 +54,59 @@ public class FloatingCallsWindowTests
         finally { Directory.Delete(data, true); }
     }
 
+    [WindowFact]
+    public void A_glow_and_its_halo_behind_an_opaque_card_held_in_a_layer_show_as_drawn_disc_by_disc()
+    {
+        var data = GameProcess.TempDir("e2e-softglow");
+        try
+        {
+            using var host = new RaylibHost("soft glow " + Guid.NewGuid().ToString("N")[..8], data, false, Width, Height);
+            var rt = host.Runtime;
+            var reg = RenderRegistry.For(rt);
+            reg.Scale.Held = 1f;
+            var shot = new ShotBeforePresent((RaylibWindow)host.Window);
+            rt.AddSystem(shot);
+            var device = new LayerWatch(rt.Services.Get<IGraphicsDevice>()!);
+            rt.Services.Set<IGraphicsDevice>(device);
+            var (glow, halo, card, disc, twin) = BuildGlowScreen();
+            var step = 0;
+            void Pulse()
+            {
+                step++;
+                var s = 1 + 0.01f * (step % 9);
+                ((RectTransform)glow.Transform).SizeDelta = new Vector2(440, 330) * s;
+                ((RectTransform)halo.Transform).SizeDelta = new Vector2(330, 250) / s;
+            }
+
+            // the halo in a texture of its own: the two discs go to the device one by one, each as it comes
+            halo.Sprite = new Sprite(twin);
+            for (var i = 0; i < 16; i++) { Pulse(); rt.Step(); }
+            var targets = DeviceObjects.Targets;
+            halo.Sprite = new Sprite(disc);
+            foreach (var (cardAt, when) in new[] { (new Vector2(320, 180), "card in the middle"), (new Vector2(250, 150), "card moved") })
+            {
+                ((RectTransform)card.Transform).AnchoredPosition = cardAt;
+                for (var i = 0; i < 16; i++) { Pulse(); rt.Step(); }
+                Assert.True(DeviceObjects.Targets == targets + 1, $"{when}: the glow and its halo in one call took no target of their own");
+                device.Frame();
+                var drawn = Shot(rt, shot, Path.Combine(data, "drawn.png"));
+                Assert.True(device.LayersShown == 1, $"{when}: {device.LayersShown} layers shown");
+                // the same moment drawn the full way, then with the discs drawn one by one
+                reg.Economy = false;
+                var full = Shot(rt, shot, Path.Combine(data, "full.png"));
+                halo.Sprite = new Sprite(twin);
+                var apart = Shot(rt, shot, Path.Combine(data, "apart.png"));
+                halo.Sprite = new Sprite(disc);
+                reg.Economy = true;
+                var (worst, at) = Worst(drawn, full);
+                Assert.True(worst <= 2, $"{when}: the frame differs from the one drawn the full way by {worst} at {at}");
+                (worst, at) = Worst(drawn, apart);
+                Assert.True(worst <= 3, $"{when}: the glow drawn as one pass differs from its discs drawn one by one by {worst} at {at}");
+            }
+        }
+        finally { Directory.Delete(data, true); }
+    }
+
     /// <summary>
     /// One frame drawn as the engine draws it (the cards from the layer, what bobs drawn over it), then the same
     /// frame drawn the full way, with every saving off; their pixels at most 2 apart in any channel.
@@ -65,17 +121,24 @@ public class FloatingCallsWindowTests
         reg.Economy = false;
         var full = Shot(rt, shot, Path.Combine(data, "full.png"));
         reg.Economy = true;
+        var (worst, at) = Worst(drawn, full);
+        Assert.True(worst <= 2, $"{when}: the frame differs from the one drawn the full way by {worst} at {at}");
+    }
+
+    /// <summary>The largest difference in any colour channel between two frames, and where.</summary>
+    private static (int Worst, (int X, int Y) At) Worst(PngImage one, PngImage other)
+    {
         var worst = 0;
         var at = (0, 0);
         for (var y = 0; y < Height; y++)
             for (var x = 0; x < Width; x++)
             {
-                var (r0, g0, b0, _) = drawn[x, y];
-                var (r1, g1, b1, _) = full[x, y];
+                var (r0, g0, b0, _) = one[x, y];
+                var (r1, g1, b1, _) = other[x, y];
                 var d = Math.Max(Math.Abs(r0 - r1), Math.Max(Math.Abs(g0 - g1), Math.Abs(b0 - b1)));
                 if (d > worst) { worst = d; at = (x, y); }
             }
-        Assert.True(worst <= 2, $"{when}: the frame differs from the one drawn the full way by {worst} at {at}");
+        return (worst, at);
     }
 
     private static PngImage Shot(EngineRuntime rt, ShotBeforePresent shot, string path)
@@ -122,6 +185,56 @@ public class FloatingCallsWindowTests
         return (glow, apart!, under!);
     }
 
+    /// <summary>
+    /// A camera's backdrop, a soft disc's glow and halo (one texture, so one call), an opaque card over their
+    /// middle and 60 opaque cards around them; the disc's twin holds the same pixels in a texture of its own.
+    /// </summary>
+    private static (Image Glow, Image Halo, Image Card, Texture Disc, Texture Twin) BuildGlowScreen()
+    {
+        var cam = new SceneObject("camera").AddComponent<Camera>();
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = new Color(0.5f, 0.8f, 0.4f);
+        var canvasRect = RectTransform.Create("canvas");
+        var canvas = canvasRect.Owner.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+        canvas.WorldCamera = cam;
+        Image Place(string name, Vector2 size, Vector2 at, Texture texture, Color colour)
+        {
+            var rect = RectTransform.Create(name, canvasRect).Place(Vector2.Zero, size, at, new Vector2(0.5f, 0.5f));
+            var image = rect.Owner.AddComponent<Image>();
+            image.Sprite = new Sprite(texture);
+            image.Color = colour;
+            return image;
+        }
+        var disc = SoftDisc("disc");
+        var twin = SoftDisc("twin");
+        var glow = Place("glow", new Vector2(440, 330), new Vector2(320, 180), disc, new Color(1, 0.82f, 0.25f, 1));
+        var halo = Place("halo", new Vector2(330, 250), new Vector2(320, 180), disc, new Color(1, 1, 1, 0.8f));
+        var face = Texture.FromPixels("face", 1, 1, [250, 160, 80, 255]);
+        var card = Place("card", new Vector2(150, 190), new Vector2(320, 180), face, Color.White);
+        var a = Texture.FromPixels("card a", 1, 1, [255, 255, 255, 255]);
+        var b = Texture.FromPixels("card b", 1, 1, [255, 240, 200, 255]);
+        for (var i = 0; i < 60; i++)
+            Place("card " + i, new Vector2(20, 16), new Vector2(16 + 52 * (i % 12), i < 36 ? 12 + 20 * (i / 12) : 290 + 20 * ((i - 36) / 12)), i % 2 == 0 ? a : b, Color.White);
+        return (glow, halo, card, disc, twin);
+    }
+
+    /// <summary>A white disc whose opacity falls from the middle to nothing at its rim, as a glow's.</summary>
+    private static Texture SoftDisc(string name)
+    {
+        const int n = 64;
+        var pixels = new byte[n * n * 4];
+        for (var y = 0; y < n; y++)
+            for (var x = 0; x < n; x++)
+            {
+                var r = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(n / 2f)) / (n / 2f - 2);
+                var i = (y * n + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)Math.Clamp(250 * (1 - r), 0, 250);
+            }
+        return Texture.FromPixels(name, n, n, pixels);
+    }
+
     /// <summary>Saves the frame just before it is presented, when given a path.</summary>
     private sealed class ShotBeforePresent(RaylibWindow window) : IFrameSystem
     {
@@ -156,6 +269,7 @@ public class FloatingCallsWindowTests
         public bool BeginCachedLayer(RenderTexture layer) => inner.BeginCachedLayer(layer);
         public void EndCachedLayer() => inner.EndCachedLayer();
         public void DrawCachedLayer(RenderTexture layer) { LayersShown++; inner.DrawCachedLayer(layer); }
+        public void LayerAhead(RenderTexture layer) => inner.LayerAhead(layer);
         public ulong? ScreenSoFar => inner.ScreenSoFar;
         public bool KeepView(RenderTexture copy) => inner.KeepView(copy);
         public bool BeginViewFromCopy(in ViewSetup view, RenderTexture copy, int x, int y, int width, int height, int copiedX, int copiedY, int copiedWidth, int copiedHeight)

@@ -67,6 +67,7 @@ internal sealed class FrameRecorder(IGraphicsDevice inner) : IGraphicsDevice
     public void Release(Texture texture) => inner.Release(texture);
     public bool BeginCachedLayer(RenderTexture layer) => false; // while recording, layers are drawn call by call
     public void DrawCachedLayer(RenderTexture layer) { Add(new CachedLayerDraw(layer)); inner.DrawCachedLayer(layer); }
+    public void LayerAhead(RenderTexture layer) => inner.LayerAhead(layer);
     public bool KeepView(RenderTexture copy) => inner.KeepView(copy);
     public ulong? ScreenSoFar => inner.ScreenSoFar;
     public bool KeepScreenPicture(RenderTexture picture)

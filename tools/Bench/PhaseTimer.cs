@@ -98,6 +98,7 @@ internal sealed unsafe class PhaseTimer(IGraphicsDevice inner) : IGraphicsDevice
     public bool BeginCachedLayer(RenderTexture layer) => Timed("layer filled", () => inner.BeginCachedLayer(layer));
     public void EndCachedLayer() => Timed("layer filled", inner.EndCachedLayer);
     public void DrawCachedLayer(RenderTexture layer) => Timed("cached layer shown", () => inner.DrawCachedLayer(layer));
+    public void LayerAhead(RenderTexture layer) => inner.LayerAhead(layer);
     public ulong? ScreenSoFar => inner.ScreenSoFar;
     public bool KeepView(RenderTexture copy) => Timed("still copy taken", () => inner.KeepView(copy));
     public bool BeginViewFromCopy(in ViewSetup view, RenderTexture copy, int x, int y, int width, int height,

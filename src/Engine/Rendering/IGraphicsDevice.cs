@@ -73,6 +73,11 @@ public interface IGraphicsDevice
     void EndCachedLayer() { }
     /// <summary>Draws a layer filled by <see cref="BeginCachedLayer"/> over the target.</summary>
     void DrawCachedLayer(RenderTexture layer) { }
+    /// <summary>
+    /// The 2D drawing that follows, up to the next <see cref="DrawCachedLayer"/>, will be drawn over by that
+    /// layer: the device may leave out what the layer's opaque pixels hide.
+    /// </summary>
+    void LayerAhead(RenderTexture layer) { }
 
     /// <summary>
     /// A sum of everything drawn into the screen since the frame began (calls, their data, the meshes and

@@ -76,23 +76,7 @@ public sealed class TextureFootprint
     /// </summary>
     public void Clip(List<Vector2> polygon, List<Vector2> scratch)
     {
-        for (var i = 0; i < Sides && polygon.Count > 0; i++)
-        {
-            scratch.Clear();
-            var n = Normals[i];
-            var d = reach[i];
-            for (var k = 0; k < polygon.Count; k++)
-            {
-                var p = polygon[k];
-                var q = polygon[(k + 1) % polygon.Count];
-                var dp = Vector2.Dot(n, p) - d;
-                var dq = Vector2.Dot(n, q) - d;
-                if (dp <= 0) scratch.Add(p);
-                if ((dp < 0 && dq > 0) || (dp > 0 && dq < 0)) scratch.Add(p + (q - p) * (dp / (dp - dq)));
-            }
-            polygon.Clear();
-            polygon.AddRange(scratch);
-        }
+        for (var i = 0; i < Sides && polygon.Count > 0; i++) ConvexOutline.Cut(polygon, scratch, Normals[i], reach[i]);
     }
 
     /// <summary>

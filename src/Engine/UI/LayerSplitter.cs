@@ -48,6 +48,8 @@ internal sealed class LayerSplitter(IGraphicsDevice inner) : IGraphicsDevice
         kept.Clear();
         keptCount = 0;
         keptClips.Clear();
+        // a layer that holds is shown over all drawn before it
+        if (!fill) inner.LayerAhead(into);
     }
 
     /// <summary>Ends the screen and shows the layer over what went before it; false when the layer could not be filled (all was drawn as it came).</summary>
@@ -147,4 +149,5 @@ internal sealed class LayerSplitter(IGraphicsDevice inner) : IGraphicsDevice
     public bool KeepScreenPicture(RenderTexture picture) => Next() && inner.KeepScreenPicture(picture);
     public bool ShowScreenPicture(RenderTexture picture) => Next() && inner.ShowScreenPicture(picture);
     public void EndView() { if (Next()) inner.EndView(); }
+    public void LayerAhead(RenderTexture layer) => inner.LayerAhead(layer);
 }

@@ -12,6 +12,9 @@ public sealed partial class RaylibGraphics
     private (int X, int Y, int W, int H)[]? clipsOutsideLayer;
     /// <summary>The coverage of the layer being filled, or null.</summary>
     private LayerCoverage? filling;
+    private RenderTexture2D fillingTarget;
+    /// <summary>The opaque cells of the layer to be drawn over the 2D that comes before it this frame, or null.</summary>
+    private LayerCoverage? hiddenUnder;
 
     public bool BeginCachedLayer(RenderTexture layer)
     {
@@ -26,6 +29,7 @@ public sealed partial class RaylibGraphics
             entry.Coverage = coverage = new LayerCoverage(layer.Width, layer.Height);
         coverage.Clear();
         filling = coverage;
+        fillingTarget = entry.Target;
         RL.BeginTextureMode(entry.Target);
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         // colour over (premultiplied into the layer), coverage adds up as the screen's would
@@ -42,19 +46,20 @@ public sealed partial class RaylibGraphics
         RL.EndScissorMode();
         clips.Clear();
         RL.EndTextureMode();
+        NarrowToPixels(filling!, fillingTarget);
         filling!.Seal();
         filling = null;
         clips.AddRange(clipsOutsideLayer);
         clipsOutsideLayer = null;
-        if (clips.Count > 0)
-        {
-            var c = clips[^1];
-            RL.BeginScissorMode(c.X, c.Y, c.W, c.H);
-        }
+        ScissorToClip();
     }
+
+    public void LayerAhead(RenderTexture layer) =>
+        hiddenUnder = IntoScreen && layer.DeviceHandle is TargetEntry { Coverage: { } c } && c.OpaqueRectangles.Count > 0 ? c : null;
 
     public void DrawCachedLayer(RenderTexture layer)
     {
+        hiddenUnder = null;
         // the layer's pixels are those of calls the sum has not seen
         if (IntoScreen) screenSum.Spoil();
         Rlgl.DrawRenderBatchActive();
@@ -85,6 +90,19 @@ public sealed partial class RaylibGraphics
             Rlgl.SetTexture(0);
         }
         RL.EndBlendMode();
+    }
+
+    /// <summary>
+    /// Narrows a filled layer's coverage to what its pixels show (read back once a filling ends: a layer is
+    /// filled only after its calls drew the same for several frames, and it is then shown for many).
+    /// </summary>
+    private static unsafe void NarrowToPixels(LayerCoverage coverage, RenderTexture2D target)
+    {
+        var img = RL.LoadImageFromTexture(target.Texture);
+        if (img.Data != null && img.Format == PixelFormat.UncompressedR8G8B8A8 && img.Width == coverage.Width && img.Height == coverage.Height)
+            coverage.Narrow(new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4), rowsFromBottom: true);
+        RL.UnloadImage(img);
+        NativeHeap.Soon();
     }
 
     /// <summary>Marks the cells each triangle's box touches, within the clip, in the layer being filled.</summary>

@@ -19,7 +19,11 @@ public sealed partial class RaylibGraphics : IGraphicsDevice
     private readonly ScreenSum screenSum = new();
 
     /// <summary>A new frame begins: the sum of what is drawn into the screen starts again.</summary>
-    public void FrameBegun() => screenSum.Begin();
+    public void FrameBegun()
+    {
+        screenSum.Begin();
+        hiddenUnder = null;
+    }
 
     public ulong? ScreenSoFar => screenSum.Value;
 

@@ -54,6 +54,8 @@ public sealed partial class RaylibGraphics
         var footprint = tex is RenderTexture ? null : tex.Footprint;
         var core = tex is RenderTexture ? null : tex.Core;
         var opaque = plain && AllOpaque(vertices[..n]);
+        // soft quads over each other (a glow and its halo): one pass over their outline
+        if (footprint != null && core == null && tex.Smooth && DrawnAsStack(tex, footprint, id, vertices[..n])) return;
         // an opaque plain rectangle over the whole clip leaves only its colour there: a clear of the colour
         // gives the same pixels, and the software renderer fills a cleared tile for much less than a shaded one
         // (a backdrop's sky, with the ground drawn over it after)
@@ -295,11 +297,15 @@ public sealed partial class RaylibGraphics
         Summed(7);
         Rlgl.DrawRenderBatchActive();
         if (clips.Count == 0) RL.EndScissorMode();
-        else
-        {
-            var c = clips[^1];
-            RL.BeginScissorMode(c.X, c.Y, c.W, c.H);
-        }
+        else ScissorToClip();
+    }
+
+    /// <summary>Sets the scissor to the current clip again, when there is one (after drawing that set its own).</summary>
+    private void ScissorToClip()
+    {
+        if (clips.Count == 0) return;
+        var c = clips[^1];
+        RL.BeginScissorMode(c.X, c.Y, c.W, c.H);
     }
 
     internal Texture2D TextureOf(Texture tex)

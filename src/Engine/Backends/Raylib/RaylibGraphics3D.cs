@@ -219,11 +219,7 @@ public sealed partial class RaylibGraphics
     {
         Rlgl.DisableScissorTest();
         var done = BlitColour(from, to, 0, 0, picture.Width, picture.Height);
-        if (clips.Count > 0)
-        {
-            var c = clips[^1];
-            RL.BeginScissorMode(c.X, c.Y, c.W, c.H);
-        }
+        ScissorToClip();
         return done;
     }
 
@@ -320,6 +316,7 @@ public sealed partial class RaylibGraphics
         if (!inView) return;
         Summed(12);
         inView = false;
+        hiddenUnder = null;
         Rlgl.DrawRenderBatchActive();
         clips.Clear();
         RL.EndScissorMode();
