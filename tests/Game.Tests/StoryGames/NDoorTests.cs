@@ -59,7 +59,7 @@ public sealed class NDoorTests : IDisposable
     }
 
     [Fact]
-    public void A_grab_runs_down_catches_comes_up_and_the_next_press_opens_the_crane()
+    public void A_grab_runs_down_catches_comes_up_and_the_next_press_opens_the_empty_crane_and_sends_it_down_again()
     {
         var (core, crane) = Game();
         core.UIBottonClick();
@@ -73,7 +73,11 @@ public sealed class NDoorTests : IDisposable
         Assert.Equal(HookState.Catched, core._HookState);
         Assert.False(crane._HMoveLock);
         Assert.Null(core._CurItem);
-        core.UIBottonClick(); // only opens the crane
+        core.UIBottonClick(); // nothing to let go: the same press opens the crane and sends it down
+        Assert.Equal(HookState.VerticalMove, core._HookState);
+        Assert.True(crane._HMoveLock);
+        core.HookDownEmpty(); // down to the bottom on nothing, and back up to rest
+        f.Step(40);
         Assert.Equal(HookState.None, core._HookState);
 
         core.CranePickCallback(new SceneObject("Ground").Transform); // a contact at rest starts no catch

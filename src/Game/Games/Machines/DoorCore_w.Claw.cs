@@ -29,12 +29,19 @@ public partial class DoorCore_w
         _Crane.EndDragInput();
     }
 
+    /// <summary>
+    /// The grab button: down when idle, ignored while the hook moves, open when up with a stone. A claw that
+    /// came up with nothing has nothing to let go: the same press opens it and sends it down again.
+    /// </summary>
     public void UIBottonClick()
     {
         GuideTouched(_LeverHeld);
         if (_Crane == null) return;
         switch (_HookState)
         {
+            case HookState.Catched when !HoldsStone:
+                OpenClaw();
+                goto case HookState.None;
             case HookState.None:
                 _HookState = HookState.VerticalMove;
                 _Crane.LockOrUnLockHMove(true);
@@ -47,13 +54,22 @@ public partial class DoorCore_w
                 C_DebugHelper.Log("now onV Moving");
                 break;
             case HookState.Catched:
-                Release(_CurItem);
-                AnimatorManager.Instance.SetAnimtorTrigger(_Crane.m_CraneAnimator, CraneTriOpen);
-                _Crane.LockOrUnLockHMove(false);
-                _HookState = HookState.None;
+                OpenClaw();
                 Audio.PlayEffectSound(ButtonSound);
                 break;
         }
+    }
+
+    /// <summary>Whether a stone hangs on the claw (one the door took while it hung there is gone from it).</summary>
+    public bool HoldsStone => _CurItem != null && _CurItem.IsAlive() && _Crane != null && _CurItem.Transform.IsChildOf(_Crane.Transform);
+
+    private void OpenClaw()
+    {
+        if (_Crane == null) return;
+        if (HoldsStone) Release(_CurItem);
+        AnimatorManager.Instance.SetAnimtorTrigger(_Crane.m_CraneAnimator, CraneTriOpen);
+        _Crane.LockOrUnLockHMove(false);
+        _HookState = HookState.None;
     }
 
     /// <summary>The hook touched something (none: it reached the bottom): the claw closes, and at the end of its clip the catch rule runs.</summary>

@@ -174,12 +174,19 @@ public partial class NDoorGameMgr : G_MinorCoreBase
         if (_Crane != null) _Crane._InputDic = 0;
     }
 
+    /// <summary>
+    /// The grab button: down when idle, ignored while the hook moves, open when up with a stone. A claw that
+    /// came up with nothing has nothing to let go: the same press opens it and sends it down again.
+    /// </summary>
     public void UIBottonClick()
     {
         ControlsTouched();
         if (_Crane == null) return;
         switch (_HookState)
         {
+            case HookState.Catched when !HoldsStone:
+                OpenClaw();
+                goto case HookState.None;
             case HookState.None:
                 _HookState = HookState.VerticalMove;
                 _Crane._HMoveLock = true;
@@ -190,13 +197,22 @@ public partial class NDoorGameMgr : G_MinorCoreBase
                 JovDebugger.Log("now onV Moving");
                 break;
             case HookState.Catched:
-                Release(_CurItem);
-                AnimatorManager.Instance.SetAnimtorTrigger(_Crane.CraneAnimator, CraneTriOpen);
-                _Crane._HMoveLock = false;
-                _HookState = HookState.None;
+                OpenClaw();
                 Audio.PlayEffectSound("public/sound/public_sd_136.ogg");
                 break;
         }
+    }
+
+    /// <summary>Whether a stone hangs on the claw (one the wall took while it hung there is gone from it).</summary>
+    public bool HoldsStone => _CurItem != null && _CurItem.IsAlive() && _Crane != null && _CurItem.Transform.IsChildOf(_Crane.Transform);
+
+    private void OpenClaw()
+    {
+        if (_Crane == null) return;
+        if (HoldsStone) Release(_CurItem);
+        AnimatorManager.Instance.SetAnimtorTrigger(_Crane.CraneAnimator, CraneTriOpen);
+        _Crane._HMoveLock = false;
+        _HookState = HookState.None;
     }
 
     // ----- the hook -----

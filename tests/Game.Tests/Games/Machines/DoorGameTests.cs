@@ -188,7 +188,7 @@ public sealed class DoorGameTests : IDisposable
     }
 
     [Fact]
-    public void A_pick_off_the_heaps_says_so_and_the_next_press_opens_an_empty_claw()
+    public void A_pick_off_the_heaps_says_so_and_the_next_press_opens_the_empty_claw_and_sends_it_down_again()
     {
         door._HookState = DoorCore_w.HookState.VerticalMove;
         CloseOn(door._Ground);
@@ -198,7 +198,7 @@ public sealed class DoorGameTests : IDisposable
         Assert.Equal(DoorCore_w.HookState.Catched, door._HookState);
         Assert.Null(door._CurItem);
         door.UIBottonClick();
-        Assert.Equal(DoorCore_w.HookState.None, door._HookState);
+        Assert.Equal(DoorCore_w.HookState.VerticalMove, door._HookState);
     }
 
     private int ChunksShown => Heaps.Sum(h => h.Children.Count(c => c.Owner.Name.StartsWith(DoorCore_w.HeapChunkName, StringComparison.Ordinal) && c.Owner.ActiveInHierarchy));
