@@ -105,8 +105,9 @@ def role_controller():
 
 
 def letter_controller():
+    # the letter pops up face on: the chart's flat (orthographic) view would draw a turning block's side as a
+    # squeezed panel beside its face
     clip = {"name": "letter_show", "length": 1.5, "tracks": [
-        track("Letter", "rotation", [[0, 0, 0, 0], [1.5, 0, 360, 0]]),
         track("Letter", "scale", [[0, 0.2, 0.2, 0.2], [0.4, 1.2, 1.2, 1.2], [0.7, 1, 1, 1], [1.5, 1, 1, 1]])]}
     return {"name": "letter_show", "parameters": [],
             "layers": [{"name": "Base Layer", "entry": "letter_show", "states": [{"name": "letter_show", "clip": "letter_show"}], "transitions": []}],
