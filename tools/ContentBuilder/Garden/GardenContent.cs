@@ -97,8 +97,8 @@ public static class GardenContent
         for (var i = 0; i < 5; i++)
         {
             var x = -5 + i * 2.5f;
-            var dish = Part(dishes.Transform, "Dish" + (i + 1), art.Mesh("cylinder"), art.Mat("#E8E3D9"), new Vector3(x, 0.1f, 3), new Vector3(1.7f, 0.1f, 1.7f));
-            dish.AddComponent<BoxCollider>();
+            var dish = Part(dishes.Transform, "Dish" + (i + 1), art.Mesh("cylinder"), art.Mat("#E8E3D9"), new Vector3(x, 0.1f, 3), DishScale);
+            DishAndGooseTarget(dish.AddComponent<BoxCollider>());
             Node(geeseIn.Transform, "GooseIn" + (i + 1), new Vector3(x, 0, 4.6f), new Vector3(0, 180, 0));
             Node(geeseOut.Transform, "GooseOut" + (i + 1), new Vector3(x, 0, 12));
         }
@@ -109,6 +109,22 @@ public static class GardenContent
         var guidance = Node(root.Transform, "_GUidanceRoot", new Vector3(0, 1.2f, -1.2f));
         root.GetComponent<FeedingGeeseGameCore>()!._GUidanceRoot = guidance.Transform;
         return root;
+    }
+
+    private static readonly Vector3 DishScale = new(1.7f, 0.1f, 1.7f);
+
+    /// <summary>
+    /// A child sees the dish and the goose standing behind it as one place to feed: the dish's drop box
+    /// reaches from the dish's near rim up over the goose's back and head, so an item let go on the goose
+    /// feeds it as one let go on the dish. Given in meadow units round the dish and turned into the dish's
+    /// own scale.
+    /// </summary>
+    private static void DishAndGooseTarget(BoxCollider box)
+    {
+        var centre = new Vector3(0, 0.7f, 0.75f);
+        var size = new Vector3(1.7f, 1.6f, 3.2f);
+        box.Center = centre / DishScale;
+        box.Size = size / DishScale;
     }
 
     private static SceneObject View()

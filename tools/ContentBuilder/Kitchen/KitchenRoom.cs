@@ -93,11 +93,12 @@ public sealed class KitchenRoom(KitchenArt art)
         jov.Transform.LocalScale = new Vector3(0.9f);
         Node(t, "DoughPos", new(-2.5f, 0, 0.9f));
         Node(t, "Round2FLyOutPos", new(0, 4, 2));
+        // the six pastries lie apart in a ring on the plate: a pastry is some 0.33 across, the plate's rim 1.4
         var dish = Node(t, "DishPos", new(2.6f, 0, 1.4f)).Transform;
         for (var i = 0; i < 6; i++)
         {
             var a = i * MathF.Tau / 6;
-            Node(dish, "Slot" + i, new(MathF.Cos(a) * 0.32f, 0.05f, MathF.Sin(a) * 0.32f));
+            Node(dish, "Slot" + i, new(MathF.Cos(a) * 0.48f, 0.05f, MathF.Sin(a) * 0.48f));
         }
         var doughs = Node(t, "DoughPosRoot", Vector3.Zero).Transform;
         // seen from the wide camera the rows lie far enough apart that a front dough's bar (80 px over its dough)

@@ -22,9 +22,11 @@ public sealed class PickUpEggsContent(KitchenArt art)
     /// <summary>Side of the egg letters' texture in pixels.</summary>
     public const int LettersTexture = 256;
     /// <summary>How far apart the box's slots lie, across and in depth.</summary>
-    public const float SlotPitchX = 1.2f, SlotPitchZ = 1.35f;
+    public const float SlotPitchX = 1.2f, SlotPitchZ = 1.5f;
     /// <summary>How high the egg's shell has its middle over the egg's own foot.</summary>
     public const float EggShellMiddle = 0.14f;
+    /// <summary>How far, in degrees, an egg in the box leans back from standing.</summary>
+    public const float EggLean = 50;
 
     public void Write()
     {
@@ -85,12 +87,15 @@ public sealed class PickUpEggsContent(KitchenArt art)
     {
         var root = new SceneObject(PickUpEggsGameCore.CoreName);
         var core = root.AddComponent<PickUpEggsGameCore>();
-        // an egg lies in its slot on its back, pointing away from the child, its letters on top and upright
-        core._EggRotOffset = new Vector3(90, 0, 0);
-        // so its shell's middle lies this far behind the slot (its height over its own foot at the laid scale):
-        // the slots are moved forward by as much, and the glow sits on the shell
-        var shellShift = EggShellMiddle * defaults.EggScale;
-        core._EffectSuccessOffset = new Vector3(0, 0.15f, shellShift);
+        // an egg leans back in its slot, pointing away from the child, with its letters turned up towards the camera
+        // (seen from its 38 degrees the letters of an egg lying flat would sit squeezed on its far rim)
+        core._EggRotOffset = new Vector3(EggLean, 0, 0);
+        // so its shell's middle lies this far from the slot (up and back, at the laid scale): the slots are moved
+        // by as much, so every shell's middle lies on its place in the box
+        var lean = EggLean * MathF.PI / 180;
+        var shellShift = EggShellMiddle * defaults.EggScale * new Vector3(0, MathF.Cos(lean), MathF.Sin(lean));
+        // the glow of a filled slot shines behind the egg's top, clear of its letters
+        core._EffectSuccessOffset = shellShift + new Vector3(0, 0.3f, 0.45f);
         core._EffectFinishPos = BoxPos + new Vector3(0, 0.5f, 0);
         var cube = art.Mesh("cube");
         var cam = Node(root.Transform, "Camera", new(0, 5.2f, -7.4f), new(38, 0, 0)).AddComponent<Camera>();
@@ -103,10 +108,10 @@ public sealed class PickUpEggsContent(KitchenArt art)
         ground.AddComponent<BoxCollider>();
         var geese = Node(root.Transform, defaults.ConfigGooseParent, new(0, 0, 2.4f)).Transform;
         for (var i = 0; i < 5; i++) Node(geese, "Goose" + i, new((i - 2) * 1.8f, 0, 0));
-        // two rows of three eggs lying on their backs, each slot a little wider and deeper than an egg (some 1 by 1.2)
+        // two rows of three eggs leaning back, each slot a little wider and deeper than an egg (some 1 by 1.4)
         Part(root.Transform, "Straw", cube, art.Mat("#E9C46A"), BoxPos + new Vector3(0, 0.15f, 0), new(SlotPitchX * 3 + 0.2f, 0.3f, SlotPitchZ * 2 + 0.2f));
         var box = Node(root.Transform, defaults.BoxParent, BoxPos).Transform;
-        for (var i = 0; i < 6; i++) Node(box, "Slot" + i, new((i % 3 - 1) * SlotPitchX, 0.5f, (i / 3 - 0.5f) * SlotPitchZ - shellShift));
+        for (var i = 0; i < 6; i++) Node(box, "Slot" + i, new Vector3((i % 3 - 1) * SlotPitchX, 0.5f, (i / 3 - 0.5f) * SlotPitchZ) - shellShift);
         Node(root.Transform, "FlyOutPos", new(7, 4, 3));
         return root;
     });

@@ -17,7 +17,8 @@ namespace Game_Minor;
 /// <summary>
 /// Sharing the donuts of stage "aoe": after the camera's dolly and a four-line talk the child drags each
 /// donut from the dish to the mascot, O or A; each character eats one donut, then the game goes back to the story.
-/// Until the talk is over the donuts are drawn dimmed, as they cannot be carried yet.
+/// Until the talk is over the donuts are drawn dimmed, as they cannot be carried yet; they win their colour back
+/// line by line of the talk, so the child sees them getting ready, and are whole when they may be carried.
 /// </summary>
 public class ShareDonuts : G_MinorCoreBase
 {
@@ -84,7 +85,7 @@ public class ShareDonuts : G_MinorCoreBase
     /// <summary>How bright the donuts are drawn while the talk runs and they cannot be carried yet.</summary>
     public float _WaitingShade = 0.6f;
     /// <summary>Each donut's own materials and their colours, given back when the donuts can be carried.</summary>
-    [NotSerialized] public readonly List<(Material Material, Color Colour)> _DonutColours = new();
+    [NotSerialized] public readonly List<(Material Material, Color Colour, Color Grey)> _DonutColours = new();
 
     public ShareDonuts() => _AudioBGM = "";
 
@@ -192,16 +193,25 @@ public class ShareDonuts : G_MinorCoreBase
             if (r.Material == null) continue;
             r.Material = r.Material.Clone();
             var c = r.Material.Color;
-            _DonutColours.Add((r.Material, c));
             var grey = (0.3f * c.R + 0.59f * c.G + 0.11f * c.B) * _WaitingShade;
+            _DonutColours.Add((r.Material, c, new Color(grey, grey, grey, c.A)));
             r.Material.Color = new Color(grey, grey, grey, c.A);
         }
     }
 
     private void Unshade()
     {
-        foreach (var (material, colour) in _DonutColours) material.Color = colour;
+        foreach (var (material, colour, _) in _DonutColours) material.Color = colour;
         _DonutColours.Clear();
+    }
+
+    /// <summary>How far the donuts are back to their colour: the share of the talk's lines begun so far.</summary>
+    [NotSerialized] public float _DonutReadiness { get; private set; }
+
+    private void Ready(float share)
+    {
+        _DonutReadiness = share;
+        foreach (var (material, colour, grey) in _DonutColours) material.Color = Color.Lerp(grey, colour, share);
     }
 
     private IEnumerator CloseCharacter()
@@ -245,6 +255,8 @@ public class ShareDonuts : G_MinorCoreBase
             next();
             return;
         }
+        // the donuts are never quite whole while a line is still being said
+        Ready(0.8f * (AudioNames.Length - _AudioQueue.Count) / AudioNames.Length);
         PlayAudio(_AudioQueue.Dequeue(), next);
     }
 
@@ -253,6 +265,7 @@ public class ShareDonuts : G_MinorCoreBase
         _Guidance ??= new TimerActionShowGuidance(Find("GuidanceParent"), null, 10, null);
         _StartDrag = true;
         Unshade();
+        _DonutReadiness = 1;
         AimGuidance();
     }
 

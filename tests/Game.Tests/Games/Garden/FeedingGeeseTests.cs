@@ -130,6 +130,27 @@ public sealed class FeedingGeeseTests : IDisposable
         Assert.Equal(1, logs.Count("a wrong item on a dish"));
         World.Destroy(core.Owner);
     }
+    [Theory]
+    [InlineData("Belly", 0, true)]
+    [InlineData("Head", 0, true)]
+    [InlineData("Belly", 2.5f, false)] // halfway to the next goose: not this goose, not that one
+    public void The_corn_let_go_on_a_goose_feeds_it_as_on_its_dish(string part, float sideways, bool fed)
+    {
+        var core = Core();
+        for (var i = 0; i < 60 && !core._GameStartFlag; i++) game.StepSeconds(0.5);
+        var dish = core._DishesList[1];
+        var corn = core._SelectItemsList.First(r => r.IsRight);
+        var goosePart = dish.MyGoose!.Owner.GetComponentsInChildren<PinyinQuest.Engine.Rendering.MeshRenderer>()
+            .First(m => m.Owner.Name == part).Transform.Position;
+        corn.OnDragEnter(System.Numerics.Vector2.Zero);
+        corn.MyTran!.Position = goosePart + new System.Numerics.Vector3(sideways / 2, 0, 0);
+        core.Check(corn);
+        corn.OnDragExit(System.Numerics.Vector2.Zero);
+        Assert.Equal(fed ? ItemDishData.DishState.Full : ItemDishData.DishState.WaitingforFill, dish.Lock);
+        Assert.Equal(fed ? 1 : 0, core._SuccessCount);
+        World.Destroy(core.Owner);
+    }
+
     private static void DropOn(FeedingGeeseGameCore core, DragItemWorldSpace r, ItemDishData d)
     {
         r.OnDragEnter(System.Numerics.Vector2.Zero);

@@ -57,7 +57,18 @@ public sealed class ShareDonutsTests : IDisposable
         Assert.All(drawn(), c => Assert.True(Light(c) < 0.6f * own.Max(Light), $"a donut is drawn at full colour {c} before it can be carried"));
         host.StepSeconds(2.0);
         Assert.False(g._StartDrag);
-        host.StepSeconds(30); // the 2.5 s dolly, then the four lines (some 20 s)
+        // the 2.5 s dolly, then the four lines (some 20 s): line by line the donuts win their colour back, and
+        // they are whole only once they may be carried
+        var levels = new List<float>();
+        for (var i = 0; i < 300 && !g._StartDrag; i++)
+        {
+            var light = drawn().Sum(Light);
+            if (levels.Count == 0 || light > levels[^1] + 1e-3f) levels.Add(light);
+            Assert.True(levels.Count == 0 || light >= levels[^1] - 1e-3f, "the donuts grow darker during the talk");
+            Assert.True(light < own.Sum(Light) * 3 * 0.95f, "the donuts look ready before they may be carried");
+            host.StepSeconds(0.1);
+        }
+        Assert.True(levels.Count >= 4, $"the donuts brighten in {levels.Count} steps over the talk");
         Assert.Empty(g._AudioQueue);
         Assert.True(g._StartDrag);
         Assert.NotNull(g._Guidance);
