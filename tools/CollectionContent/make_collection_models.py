@@ -105,8 +105,9 @@ def role_controller():
 
 
 def letter_controller():
+    # the letter pops up face on: the chart's flat (orthographic) view would draw a turning block's side as a
+    # squeezed panel beside its face
     clip = {"name": "letter_show", "length": 1.5, "tracks": [
-        track("Letter", "rotation", [[0, 0, 0, 0], [1.5, 0, 360, 0]]),
         track("Letter", "scale", [[0, 0.2, 0.2, 0.2], [0.4, 1.2, 1.2, 1.2], [0.7, 1, 1, 1], [1.5, 1, 1, 1]])]}
     return {"name": "letter_show", "parameters": [],
             "layers": [{"name": "Base Layer", "entry": "letter_show", "states": [{"name": "letter_show", "clip": "letter_show"}], "transitions": []}],
@@ -160,8 +161,8 @@ CHART = {"pos": [0.137, 0.0, -0.1], "rot": [-90, 180, 0], "scale": [0.14, 0.14, 
 BOOK = {"pos": [0, 0, 0], "rot": [0, 180, 0], "scale": [1, 1, 1], "particle": 1.0, "particle_pos": [0, 0.8, 0],
         "text_pos": [0.9, 1.0, 0], "text_rot": [0, 180, 0], "text_scale": [0.8, 0.8, 0.8], "zm": 1.0}
 
-# in the full picture book the role stands beside the pages, clear of the words still to tap
-FULL_BOOK = dict(BOOK, pos=[2.6, 0, 0])
+# in the full picture book the role stands beside the book, clear of its cover and of the words still to tap
+FULL_BOOK = dict(BOOK, pos=[3.05, 0, 0])
 
 INFO = ["我是{0}的小伙伴", "一起来读{0}", "记住{0}的样子哦"]
 

@@ -174,6 +174,10 @@ public class BookTests
             var w = Drawn(cam0(items), waiting.Owner);
             Assert.False(role.X < w.XMax && w.X < role.XMax && role.Y < w.YMax && w.Y < role.YMax, $"the role at {role} covers {waiting.WordName} at {w}");
         }
+        // and beside the book, not over its cover's edge, and whole on the screen
+        var cover = Drawn(cam0(items), run.Module._ShowBook!._TuJian!.Transform.FindDeep("Cover")!.Owner);
+        Assert.True(role.XMax < cover.X || role.X > cover.XMax, $"the role at {role} overlaps the book at {cover}");
+        Assert.True(role.X >= 0 && role.XMax <= 1920, $"the role is drawn at {role}");
         game.StepSeconds(1.1);
         // where the next ball is drawn, pressed through the engine's pointer while the role still acts
         var cam = items[1].CurrentCamera!;

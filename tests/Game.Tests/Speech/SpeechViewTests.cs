@@ -228,6 +228,14 @@ public sealed class SpeechViewTests : IDisposable
         }
         // read from the left as it is spelt
         Assert.Equal(xs.Order().ToList(), xs);
+        // a single letter's card lies within the round ball, none of its corners sticking out
+        if (letters == 1)
+        {
+            var card = LettersOnScreen().Single();
+            var r = ball.Width / 2;
+            foreach (var corner in new[] { card.Min, card.Max, new System.Numerics.Vector2(card.X, card.YMax), new System.Numerics.Vector2(card.XMax, card.Y) })
+                Assert.True(System.Numerics.Vector2.Distance(corner, ball.Center) < r, $"the card {card} sticks out of the ball {ball}");
+        }
 
         static IEnumerable<Transform> Walk(Transform t) => t.Children.SelectMany(c => Walk(c).Prepend(c));
     }

@@ -177,7 +177,7 @@ public static class MiniSceneCuts
 
     /// <summary>
     /// Where the run ends, seen down the road from the start: a chequered line across the road under a red
-    /// banner on two posts, with a flag on top; the runners stop just before it as the scene ends.
+    /// banner on two posts; the runners stop just before it as the scene ends.
     /// </summary>
     private static void FinishArch(Transform path, float z)
     {
@@ -190,9 +190,8 @@ public static class MiniSceneCuts
                     new Vector3(-1.05f + i * 0.3f, 0.08f, row * 0.3f), new Vector3(0.3f, 0.02f, 0.3f));
         foreach (var x in new[] { -1.5f, 1.5f })
             Part(arch.Transform, x < 0 ? "PostL" : "PostR", PrimitiveShape.Cylinder, "#FFFFFF", new Vector3(x, 1.2f, 0.15f), new Vector3(0.16f, 1.2f, 0.16f));
+        // nothing stands above the banner: seen from close by at the end, it would reach into the track at the top
         Part(arch.Transform, "Banner", PrimitiveShape.Cube, "#E53935", new Vector3(0, 2.25f, 0.15f), new Vector3(3.3f, 0.5f, 0.08f));
-        Part(arch.Transform, "FlagPole", PrimitiveShape.Cylinder, "#8D6E63", new Vector3(0, 2.85f, 0.15f), new Vector3(0.05f, 0.35f, 0.05f));
-        Part(arch.Transform, "Flag", PrimitiveShape.Cube, "#FFD23F", new Vector3(0.25f, 3.0f, 0.15f), new Vector3(0.45f, 0.3f, 0.03f));
     }
 
     private static void Actor(SceneObject root, SceneObject parent, string name, string role, Action<SceneObject> build)

@@ -156,8 +156,10 @@ public static class SpeechContent
         Part(root.Transform, "Sphere", PrimitiveShape.Sphere, Color.FromHex("#FFB3D1"), Vector3.Zero, Vector3.One);
         var point = new SceneObject("Point001") { Layer = Layers.TuJian };
         point.Transform.SetParent(root.Transform, false);
-        point.Transform.LocalPosition = new Vector3(0, 0, 0.55f);
-        point.Transform.LocalScale = new Vector3(0.55f);
+        // a letter card is a square: this size and a little lower (the card stands above its block's origin) keeps
+        // its corners inside the round ball as the front camera draws it
+        point.Transform.LocalPosition = new Vector3(0, -0.07f, 0.55f);
+        point.Transform.LocalScale = new Vector3(0.47f);
         return root;
     }
 

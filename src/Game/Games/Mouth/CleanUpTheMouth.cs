@@ -254,12 +254,16 @@ public partial class CleanUpTheMouth : G_MinorCoreBase
         if (_Round1DishItem == null || _Round1DishItem.ChildCount == 0) return;
         var tweezers = _Round1DishItem.GetChild(0);
         InitTip(tweezers);
-        // the dish was still sliding in when the marker was made: it is put over the tweezers where they lie now
+        // the dish was still sliding in when the marker was made: it is put over the tweezers where they lie now,
+        // and the hint hand rests on them with it, so a child who waits sees what to tap
         Tweens.DelayedCall(5, () =>
         {
             if (!_EffectTip.IsAlive()) return;
             if (tweezers.IsAlive()) _EffectTip!.Position = GetUIWorldPos(tweezers);
             _EffectTip!.Owner.SetActive(true);
+            if (!tweezers.IsAlive() || _HandTip == null) return;
+            _HandTip.SetDragTarget();
+            _HandTip.ShowTips(ScreenOf(tweezers), HandTipsDirType.AutoMix);
         }, realTime: true).WithTarget(this);
         var tools = _Round1DishItem.Children.ToArray();
         var chooser = UIItemSelectMgr.GetInstance();
@@ -300,6 +304,7 @@ public partial class CleanUpTheMouth : G_MinorCoreBase
             return;
         }
         m_Choosing = false;
+        _HandTip?.HideTips();
         if (_EffectTip.IsAlive()) World.Destroy(_EffectTip!.Owner);
         _EffectTip = null;
         _ItemTweezers = tool;

@@ -119,6 +119,15 @@ public class UI_HandTip
         _Travel = Tweens.Value(0, length, length, s =>
             {
                 if (!hand.IsAlive()) return;
+                if (keepResting && !heldAtRest && s >= restFrom && s <= pass)
+                {
+                    // the game's own measure of the hold is not full yet: the clock stands still on the drop point
+                    heldAtRest = true;
+                    HoldShare = 0;
+                    hand.Position = path[^1];
+                    _Travel?.Pause();
+                    return;
+                }
                 HoldShare = s >= restFrom && s <= pass && endRest > 0 ? (s - restFrom) / endRest : -1;
                 // away: off the canvas, so it is never seen going back from the drop point to its own
                 hand.Position = s > pass ? path[0] + new Vector3(HiddenShift, 0, 0) : HandPath.Pass(path, s, travel);
@@ -153,8 +162,23 @@ public class UI_HandTip
         return d.X > 0 ? Mirrored : Vector3.Zero;
     }
 
+    private bool keepResting, heldAtRest;
+
+    /// <summary>
+    /// Keeps the hand on the drop point, once it comes to rest there, for as long as the game says so (a hold the
+    /// game measures its own way, such as in frames); let go, it rests its seconds there and goes on.
+    /// </summary>
+    public void KeepResting(bool keep)
+    {
+        keepResting = keep;
+        if (keep || !heldAtRest) return;
+        heldAtRest = false;
+        _Travel?.Play();
+    }
+
     private void StopTravel()
     {
+        heldAtRest = false;
         _Travel?.Kill();
         _Travel = null;
         HoldShare = -1;

@@ -6,6 +6,7 @@ using PinyinQuest.Engine.Platform;
 using PinyinQuest.Engine.UI;
 using PinyinQuest.Framework;
 using PinyinQuest.Resources;
+using PinyinQuest.Tests.Pointer;
 
 namespace PinyinQuest.Tests.Games.Mouth;
 
@@ -100,6 +101,14 @@ public sealed class CleanUpTheMouthTests : IDisposable
         Assert.True(Vector2.Distance(new Vector2(at.X, at.Y), new Vector2(g.GetUIWorldPos(tweezers).X, g.GetUIWorldPos(tweezers).Y)) < 2, $"marker at {at}");
         Assert.InRange(at.X, 0, App.ScreenWidth);
         Assert.InRange(at.Y, 0, App.ScreenHeight);
+        // the hint hand comes with it, its fingertip on the tweezers, and goes once they are chosen
+        var tip = PillHintTests.Fingertip(g);
+        Assert.True(((RectTransform)tweezers).WorldRect.Contains(tip), $"the fingertip is at {tip}, the tweezers at {((RectTransform)tweezers).WorldRect}");
+        GameTime.TimeScale = 1;
+        host.StepSeconds(3);
+        PointerPlay.Tap(host.Host, tweezers);
+        host.StepFrames(2);
+        Assert.False(PillHintTests.Shown(g));
     }
 
     /// <summary>The screen rectangle (width, height in pixels) the renderers of an object cover on the canvas camera.</summary>

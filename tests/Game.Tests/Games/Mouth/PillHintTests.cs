@@ -140,7 +140,7 @@ public sealed class PillHintTests
            && g._EventSystem is { Enabled: true };
 
     /// <summary>A hidden hand is moved far off the canvas; a shown one stands on the screen.</summary>
-    private static bool Shown(CleanUpTheMouth g)
+    internal static bool Shown(CleanUpTheMouth g)
         => g._HandTip?._TipHand is { } hand && hand.Position.X >= 0 && hand.Position.X <= EngineRuntime.Current.Application.ScreenWidth;
 
     internal static Dictionary<string, Vector2[]> HandParts(CleanUpTheMouth g)

@@ -8,7 +8,7 @@ namespace Game_Minor;
 /// <summary>
 /// The hand that shows the child to push the pump and keep it pushed: after a few quiet seconds, and soon
 /// after the pump was let go too early (the gauge drains back), it grips the pump's handle, pushes it down to
-/// the barrel, stays down as long as a balloon takes to grow big enough, lifts and starts again; it goes at
+/// the barrel, stays down until a balloon held that long could fly, lifts and starts again; it goes at
 /// the next touch of the pump. A pump drawn without a handle gets a hand resting on its middle.
 /// </summary>
 public abstract partial class BalloonPumpCore
@@ -25,7 +25,7 @@ public abstract partial class BalloonPumpCore
     /// <summary>Seconds the balloon shows the puff of air it loses when the pump is let go too early.</summary>
     public const float NotYetSeconds = 0.6f;
 
-    private readonly IdleHand pumpHand = new();
+    private readonly IdleHand pumpHand = new() { EndRest = LiftAfter };
     public UI_HandTip? PumpHand => pumpHand.Tip;
     public bool PumpHandShown => pumpHand.IsShown;
     private bool letGoEarly;
@@ -61,8 +61,8 @@ public abstract partial class BalloonPumpCore
         if (canvas == null) return;
         if (PumpPush() is { } push)
         {
-            // the bottom point twice: the hand stays down for a whole leg, about as long as a balloon needs
-            pumpHand.Show(this, HandPlace.Drag(canvas, push.Grip, push.Down, push.Down));
+            // the hand stays down until its push has pumped a balloon that could fly (see the hold)
+            pumpHand.Show(this, HandPlace.Drag(canvas, push.Grip, push.Down));
             return;
         }
         var at = PumpScreenPoint();

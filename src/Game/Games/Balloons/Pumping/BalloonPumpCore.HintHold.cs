@@ -8,20 +8,24 @@ namespace Game_Minor;
 
 /// <summary>
 /// While the hand shows the push, the pump answers it as it answers a finger, for the eye only: the handle goes
-/// down with the hand, and a small gauge beside the hand fills while it holds, full when a balloon held that long
-/// could fly. Nothing of it reaches the pump test or the pressure.
+/// down with the hand, and a small gauge beside the hand fills while it pushes. The hand's push is timed as the
+/// pump counts, in frames: from the moment it leaves the grip it pumps a balloon of its own by the pump's rule,
+/// and it stays down until that balloon could fly, however fast or slow the machine draws. Nothing of it
+/// reaches the pump test or the real pressure.
 /// </summary>
 public abstract partial class BalloonPumpCore
 {
     /// <summary>The pump clip's state, and the share of its loop at which the handle is lowest.</summary>
     public const string PumpState = "pump";
     public const float PumpDownAt = 0.5f;
-    /// <summary>Seconds a held pump takes to make a balloon big enough to fly (its frames at 40 a second).</summary>
-    public const float HoldSeconds = (BalloonPressure.LaunchAbove / BalloonPressure.Grow + 1) / 40f;
+    /// <summary>Seconds the hand stays down once its balloon could fly, before it lifts (a few frames).</summary>
+    public const float LiftAfter = 0.15f;
+    /// <summary>How far down its push the hand counts as pressing the pump.</summary>
+    public const float PressingFrom = 0.02f;
     public const string HoldGaugeName = "HoldGauge";
 
     private bool handleFollows;
-    private float handHeld;
+    private readonly BalloonPressure handPressure = new();
     private Image? holdFill;
 
     /// <summary>How far down its push the shown hand is (0 at the grip, 1 on the barrel); none while it is not on it.</summary>
@@ -38,7 +42,7 @@ public abstract partial class BalloonPumpCore
         {
             if (handleFollows && animator != null && !m_bDaQi) animator.Play(PumpState, 0, 0);
             handleFollows = false;
-            handHeld = 0;
+            handPressure.Value = 0;
             if (holdFill.IsAlive()) holdFill!.FillAmount = 0;
             return;
         }
@@ -47,9 +51,12 @@ public abstract partial class BalloonPumpCore
             animator.Play(PumpState, 0, down * PumpDownAt);
             handleFollows = true;
         }
-        handHeld = down >= 0.97f ? handHeld + GameTime.UnscaledDeltaTime : 0;
+        if (down >= PressingFrom) handPressure.Step(true);
+        else handPressure.Value = 0;
+        var couldFly = handPressure.Value > BalloonPressure.LaunchAbove;
+        pumpHand.Tip?.KeepResting(!couldFly);
         var fill = HoldFill();
-        if (fill != null) fill.FillAmount = MathF.Min(1, handHeld / HoldSeconds);
+        if (fill != null) fill.FillAmount = couldFly ? 1 : MathF.Min(1, handPressure.Value / BalloonPressure.LaunchAbove);
     }
 
     /// <summary>The shown hand's share of the way down its push, when it is on the push's line.</summary>
