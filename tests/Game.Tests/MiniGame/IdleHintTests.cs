@@ -101,6 +101,19 @@ public class IdleHintTests : IDisposable
         Assert.Equal(new Vector3(0, aboutY, aboutZ), e);
     }
 
+    [Theory]
+    [InlineData(190, 240, 630, 850, 0, -90)]  // from the bottom row's first up to the top row: points up, the hand below it
+    [InlineData(630, 850, 190, 240, 0, 90)]   // down: points down, the hand above it
+    [InlineData(400, 500, 1400, 600, 180, 0)] // mostly right: mirrored
+    [InlineData(1400, 500, 400, 300, 0, 0)]   // mostly left: as drawn
+    public void A_drag_shown_without_a_type_points_the_way_it_carries(float x, float y, float toX, float toY, float aboutY, float aboutZ)
+    {
+        var tip = new UI_HandTip(null, "", 0, null);
+        tip.SetDragTarget(new Vector2(toX, toY));
+        Assert.Equal(new Vector3(0, aboutY, aboutZ), tip.DragAngles(new Vector2(x, y), HandTipsDirType.None));
+        Assert.Null(tip.DragAngles(new Vector2(x, y), HandTipsDirType.AutoMix));
+    }
+
     [Fact]
     public void Missing_canvas_or_template_is_logged_and_nothing_is_thrown()
     {

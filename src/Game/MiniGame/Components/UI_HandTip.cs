@@ -103,7 +103,7 @@ public class UI_HandTip
         if (_TipHand is not RectTransform rect) return;
         if (!UiPoints.ScreenToWorldInRect(rect, screenPos, _MainCanvas.EventCamera, out var world)) return;
         _TipHand.Position = world;
-        _TipHand.LocalEulerAngles = _FixedAngles ?? (DragPointsRight(screenPos, type) ? Mirrored : GetDirectionByScreenPos(screenPos, type));
+        _TipHand.LocalEulerAngles = _FixedAngles ?? DragAngles(screenPos, type) ?? GetDirectionByScreenPos(screenPos, type);
         _TipHand.SetAsLastSibling();
         SetTipsActive(true);
         var path = new List<Vector3> { world };
@@ -144,13 +144,23 @@ public class UI_HandTip
     /// <summary>The hand's picture turned about the vertical axis: it points right instead of left.</summary>
     public static readonly Vector3 Mirrored = new(0, 180, 0);
 
+    /// <summary>The hand's picture turned a quarter the other way: it points down, its hand above the fingertip.</summary>
+    public static readonly Vector3 PointingDown = new(0, 0, 90);
+
     /// <summary>
-    /// Whether the hand, which points left at rest, is mirrored so that it points the way it carries: a drag
-    /// that ends right of where it starts, shown without a direction type (a type turns the hand by the
-    /// point's place on the screen instead).
+    /// How the hand, which points left at rest, is turned so that it points the way it carries, for a drag shown
+    /// without a direction type (a type turns the hand by the point's place on the screen instead): a drag
+    /// mostly up or down points up or down, the hand trailing below or above the fingertip, so that a drag from
+    /// a row along the screen's edge keeps the hand on the screen; one mostly sideways points left or right.
+    /// None without a drag or with a type.
     /// </summary>
-    public bool DragPointsRight(Vector2 screenPos, HandTipsDirType type)
-        => type == HandTipsDirType.None && _DragTo.Length > 0 && _DragTo[^1].X > screenPos.X;
+    public Vector3? DragAngles(Vector2 screenPos, HandTipsDirType type)
+    {
+        if (type != HandTipsDirType.None || _DragTo.Length == 0) return null;
+        var d = _DragTo[^1] - screenPos;
+        if (MathF.Abs(d.Y) > MathF.Abs(d.X)) return d.Y > 0 ? PointingUp : PointingDown;
+        return d.X > 0 ? Mirrored : Vector3.Zero;
+    }
 
     private bool keepResting, heldAtRest;
 

@@ -176,10 +176,7 @@ public sealed class BalloonTests : IDisposable
     /// <summary>The hint hand's fingertip in screen pixels (the far end of its finger, which points left), none while hidden.</summary>
     private static Vector2? Fingertip(BalloonPumpCore core)
     {
-        if (HandDrawn(core) == null) return null;
-        var finger = core.PumpHand!._TipHand!.Owner.GetComponentsInChildren<Engine.UI.Image>().First(i => i.Owner.Name == "Finger");
-        var r = finger.RectTransform.WorldRect;
-        return new Vector2(r.X, r.Y + r.Height / 2);
+        return HandDrawn(core) == null ? null : PinyinQuest.Tests.MiniGame.HandFingertip.Of(core.PumpHand!._TipHand);
     }
 
     [Theory]

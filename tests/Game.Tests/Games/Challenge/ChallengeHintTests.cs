@@ -40,12 +40,7 @@ public sealed class ChallengeHintTests : IDisposable
     /// <summary>The drawn hand's fingertip in screen pixels (the hand points left at rest, right when mirrored), none while hidden.</summary>
     private static Vector2? Fingertip(DaChuangGuanGameCore g)
     {
-        var hand = g.LayHand?._TipHand;
-        if (hand == null || !hand.Owner.ActiveInHierarchy) return null;
-        var finger = hand.Owner.GetComponentsInChildren<Engine.UI.Image>().First(i => i.Owner.Name == "Finger").RectTransform.WorldRect;
-        var right = hand.LocalEulerAngles.Y is > 90 and < 270;
-        var tip = new Vector2(right ? finger.X + finger.Width : finger.X, finger.Y + finger.Height / 2);
-        return tip.X is > 0 and < 1920 && tip.Y is > 0 and < 1080 ? tip : null; // a hidden hand is moved far off
+        return PinyinQuest.Tests.MiniGame.HandFingertip.Of(g.LayHand?._TipHand);
     }
 
     private SceneObject Letter(DaChuangGuanGameCore g, string key)

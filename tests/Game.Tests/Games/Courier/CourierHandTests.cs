@@ -30,11 +30,7 @@ public sealed class CourierHandTests : IDisposable
     /// <summary>The hand's fingertip in screen pixels (at rest the hand points left), none while it is hidden or off the screen.</summary>
     private static Vector2? Fingertip(CourierCore core)
     {
-        var hand = core.ParcelHand?._TipHand;
-        if (hand == null || !hand.Owner.ActiveInHierarchy) return null;
-        var finger = hand.Owner.GetComponentsInChildren<Engine.UI.Image>().First(i => i.Owner.Name == "Finger").RectTransform.WorldRect;
-        var tip = new Vector2(finger.X, finger.Y + finger.Height / 2);
-        return tip.X is > 0 and < 1920 && tip.Y is > 0 and < 1080 ? tip : null;
+        return PinyinQuest.Tests.MiniGame.HandFingertip.Of(core.ParcelHand?._TipHand);
     }
 
     private static Vector2 Screen(CourierCore core, SceneObject o)

@@ -26,12 +26,7 @@ public sealed class RubbishHandTests : IDisposable
     /// <summary>The drawn hand's fingertip in screen pixels (it points left at rest, right when mirrored), none while hidden.</summary>
     private static Vector2? Fingertip(ClearRubbish core)
     {
-        var hand = core.MouthHand?._TipHand;
-        if (hand == null || !hand.Owner.ActiveInHierarchy) return null;
-        var finger = hand.Owner.GetComponentsInChildren<Engine.UI.Image>().First(i => i.Owner.Name == "Finger").RectTransform.WorldRect;
-        var right = hand.LocalEulerAngles.Y is > 90 and < 270;
-        var tip = new Vector2(right ? finger.X + finger.Width : finger.X, finger.Y + finger.Height / 2);
-        return tip.X is > 0 and < 1920 && tip.Y is > 0 and < 1080 ? tip : null; // a hidden hand is moved far off
+        return PinyinQuest.Tests.MiniGame.HandFingertip.Of(core.MouthHand?._TipHand);
     }
 
     [Fact]
