@@ -36,12 +36,13 @@ public static class FindThingsContent
 
     /// <summary>
     /// Where the six seeds hide, on the ground among the bushes: none behind a bush as the camera sees it, each
-    /// well apart from the others, and far enough from the screen's edges (also at 4:3) for the lens to stand over it.
+    /// well apart from the others, far enough from the screen's edges (also at 4:3) for the lens to stand over it,
+    /// and none behind the mascot where it stops to pick another (it never walks back to its place).
     /// </summary>
     public static readonly Vector3[] SeedPlaces =
     [
         new(-2.0f, 0.25f, 3.4f), new(-3.0f, 0.25f, -0.4f), new(1.6f, 0.25f, 3.0f),
-        new(3.6f, 0.25f, 0.8f), new(5.2f, 0.25f, 5.4f), new(-0.6f, 0.25f, 5.4f),
+        new(3.6f, 0.25f, 0.8f), new(5.2f, 0.25f, 5.4f), new(-0.2f, 0.25f, 5.6f),
     ];
 
     private sealed record Variant(string Core, string Seed, string Letter, string Reading, float Scale, Vector3 Rot, string Grass, string Bush);
@@ -104,8 +105,11 @@ public static class FindThingsContent
     private const string CityMascot = "PackagingResources/c_framework/entity/character/jov/prefab/Mascot_jov.prefab";
     /// <summary>The node under "Model" that holds the main-city mascot's parts, turned to face the way the mascot walks.</summary>
     private const string Turn = "Turn";
-    /// <summary>The main-city mascot is smaller than this garden wants from its camera.</summary>
-    private const float MascotScale = 1.25f;
+    /// <summary>
+    /// The mascot's size in the garden: seen from the camera, where it stops to pick a seed it stands in front of
+    /// no other seed, so it never hides one the child still has to tap.
+    /// </summary>
+    private const float MascotScale = 0.9f;
 
     /// <summary>
     /// The mascot: the main-city mascot's model under an animated first child (idle, run, a 2.5 s pick), colliders
@@ -235,7 +239,6 @@ public static class FindThingsContent
         var cube = art.Mesh("cube");
         var ground = Part(o.Transform, "Ground", cube, art.Mat(v.Grass), new(0, -0.1f, 3), new(40, 0.2f, 26));
         ground.AddComponent<BoxCollider>();
-        Part(o.Transform, "Path", cube, art.Mat("#E9D3A4"), new(0, 0.005f, -1.5f), new(3, 0.02f, 6));
         var scenery = Node(o.Transform, "Scenery", Vector3.Zero).Transform;
         var rocks = new Vector3[] { new(-6.5f, 0, 4.5f), new(-3.6f, 0, 2.2f), new(0.2f, 0, 1.8f), new(2.6f, 0, 4.6f), new(4.6f, 0, 2.4f), new(6.8f, 0, 1.2f), new(-1.6f, 0, 6.8f), new(4.2f, 0, 7.2f) };
         for (var i = 0; i < rocks.Length; i++)

@@ -12,7 +12,7 @@ namespace PinyinQuest.ContentBuilder.Garden;
 /// The two speaking games' stand-in content. Calling the birds: a meadow with the six named places,
 /// round birds carrying a "u ū" ball, the mascot and the U character, the trail and catch effects.
 /// Summoning the cloud: a sky around world (276, 6, 358.28) with the drag surface, six puffs in their
-/// holders, the cloud's outline of six places, the ü character with its three bones, and the effects.
+/// holders, the cloud's outline of six places (each puff and its place marked with one number and colour), the ü character with its three bones, and the effects.
 /// </summary>
 public sealed class SpeakingGamesContent(GardenKit kit)
 {
@@ -112,6 +112,11 @@ public sealed class SpeakingGamesContent(GardenKit kit)
         var jov = kit.Controller("G_SummonCloud/AnimatorController/jov", "idle", [("Idle", "idle"), ("Speak", "speak")], [GardenKit.Idle("idle"), GardenKit.Speak("speak")]);
         Art.Template("G_SummonCloud/Prefabs/JOV", () => kit.Character("JOV", "#F7C548", jov));
         Vector3[] places = [new(-1.7f, 0.2f, 0), new(-0.6f, 0.75f, 0), new(0.6f, 0.75f, 0), new(1.7f, 0.2f, 0), new(-0.6f, -0.3f, 0), new(0.6f, -0.3f, 0)];
+        // each place and the puff that fits it carry the same number in the same colour, and the place's faint
+        // round is tinted in it, so a child sees which puff the glowing place wants
+        string[] inks = ["#E74C3C", "#E67E22", "#27AE60", "#2E86DE", "#8E44AD", "#D63384"];
+        var marks = new string[places.Length];
+        for (var i = 0; i < marks.Length; i++) marks[i] = kit.LetterTexture("summoncloud_mark_" + (i + 1), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), inks[i]);
         Art.Template("G_SummonCloud/Prefabs/CloudParent", () =>
         {
             var o = new SceneObject("CloudParent");
@@ -119,7 +124,8 @@ public sealed class SpeakingGamesContent(GardenKit kit)
             {
                 var place = Node(o.Transform, "Place" + (i + 1), Sky + places[i]).Transform;
                 Part(place, "Tip", Art.Mesh("sphere"), Art.Mat("#FFE27A", 0.55f, true), Vector3.Zero, new(1.25f));
-                Part(place, "back", Art.Mesh("sphere"), Art.Mat("#DDE6EE", 0.45f, true), Vector3.Zero, new(1.1f));
+                Part(place, "back", Art.Mesh("sphere"), Art.Mat(inks[i], 0.45f, true), Vector3.Zero, new(1.1f));
+                kit.Label(place, marks[i], new(0, 0, -0.7f), 0.5f, 90);
             }
             return o;
         });
@@ -137,6 +143,10 @@ public sealed class SpeakingGamesContent(GardenKit kit)
                 // two smaller puffs at its sides, so it reads as a little cloud and not as a stone on the grass
                 Part(piece.Transform, "PuffL", Art.Mesh("sphere"), Art.Mat("#FFFFFF"), new(-0.42f, -0.12f, 0), new(0.62f, 0.7f, 0.8f));
                 Part(piece.Transform, "PuffR", Art.Mesh("sphere"), Art.Mat("#FFFFFF"), new(0.42f, -0.12f, 0), new(0.62f, 0.7f, 0.8f));
+                // its place's number on its front, drawn round (the mark undoes the puff's flattening)
+                var mark = Node(piece.Transform, "Mark", new(0, 0, -0.55f)).Transform;
+                mark.LocalScale = new Vector3(1, 1.25f, 1.25f);
+                kit.Label(mark, marks[order[i] - 1], Vector3.Zero, 0.5f, 90);
             }
             return o;
         });

@@ -237,7 +237,10 @@ public static class MiniSceneCuts
         holder.Transform.Position = at;
         Part(holder.Transform, "Ground", PrimitiveShape.Cube, "#A8E6A1", new Vector3(0.3f, -0.12f, 0), new Vector3(1.6f, 0.1f, 2.2f));
         Part(holder.Transform, "Bush", PrimitiveShape.Sphere, "#4E9F3D", new Vector3(1.0f, 0.25f, 0), new Vector3(0.6f, 0.7f, 1.6f));
-        foreach (var (name, z) in new[] { ("dj007@mesh", -0.27f), ("dj007@mesh (1)", 0.26f) })
+        // the scene's hand shows first at its left place and, once a leaf is gone, at its right place while the first
+        // leaf is left (else at its left place): the first leaf lies under the right place, the second under the
+        // left, so the hand always rests on a leaf still there
+        foreach (var (name, z) in new[] { ("dj007@mesh", 0.26f), ("dj007@mesh (1)", -0.27f) })
         {
             var leaf = holder.CreateChild(name);
             leaf.Transform.LocalPosition = new Vector3(0, 0.1f, z);
@@ -257,7 +260,11 @@ public static class MiniSceneCuts
         camera.BackgroundColor = Color.FromHex("#CDEFFF");
         var light = root.CreateChild("LeafLight");
         light.Transform.LocalRotation = Angles.FromEuler(50, 60, 0);
-        light.AddComponent<Light>().Intensity = 1.1f;
+        // over the leaves' and the hand's layers only, so it and not the story scene's light (behind this camera) lights
+        // them from the front, in their own colours
+        var leafLight = light.AddComponent<Light>();
+        leafLight.Intensity = 1.1f;
+        leafLight.CullingMask = (1 << Layers.Default) | SceneMask;
         root.CreateChild(nameof(ClearLeafMgr)).AddComponent<ClearLeafMgr>();
         Cue(root, MiniSceneCue.CueKind.PauseCutscene, 0.3f);
         return root;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Physics;
+using PinyinQuest.Engine.Rendering;
 
 namespace Game_Minor;
 
@@ -26,14 +27,25 @@ public partial class FindThingsGameCore
 
     public IdleHand LensHand => _LensHand;
 
-    /// <summary>The nearest seed still hidden (in screen pixels from the lens middle), none when all are found.</summary>
+    /// <summary>
+    /// The nearest seed still hidden (in screen pixels from the lens middle) that nothing stands in front of,
+    /// none when all are found or the mascot covers every one left: a tap where the hand rests must find it.
+    /// </summary>
     public Transform? NextHiddenSeed()
     {
         if (_Camera == null || !LensMiddle(out var mid)) return null;
         var hidden = Layers.NameToLayer(SeedCullingLayerName);
-        return _SeedDic.Keys.Where(s => s.IsAlive() && s.Owner.Layer == hidden)
+        return _SeedDic.Keys.Where(s => s.IsAlive() && s.Owner.Layer == hidden && InSight(s))
             .OrderBy(s => Vector2.DistanceSquared(SeedOnScreen(s), mid)).FirstOrDefault();
     }
+
+    /// <summary>
+    /// Whether the child can see the seed to tap it: the scene camera's line to its drawn middle meets the seed
+    /// before anything of the garden, the mascot too (a tap's own ray looks at the seeds' layer only).
+    /// </summary>
+    public bool InSight(Transform seed)
+        => _Camera != null && Physics3D.Raycast(_Camera.ScreenPointToRay(SeedOnScreen(seed)), out var hit, TapRayLength, LayerMask.Everything, includeTriggers: true)
+           && hit.ColliderObject.Transform == seed;
 
     /// <summary>The screen point of the middle of a seed's shape as the scene camera sees it (where the lens must lie to show it in its middle).</summary>
     public Vector2 SeedOnScreen(Transform seed)
@@ -89,7 +101,7 @@ public partial class FindThingsGameCore
         // the seed shown stays the one due while it is hidden, though the carried lens passes nearer ones
         var hidden = Layers.NameToLayer(SeedCullingLayerName);
         var due = !searching ? null
-            : _LensHand.ShownFor is Transform shown && shown.IsAlive() && shown.Owner.Layer == hidden ? shown : NextHiddenSeed();
+            : _LensHand.ShownFor is Transform shown && shown.IsAlive() && shown.Owner.Layer == hidden && InSight(shown) ? shown : NextHiddenSeed();
         if (!_LensHand.IsShown) _LensCarried = _TapAfterCarry = false;
         if (_LensHand.Waited(due, HandIdleSecondsNow))
         {

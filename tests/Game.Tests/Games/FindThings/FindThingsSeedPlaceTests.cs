@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game_IUV;
 using Game_Minor;
 using PinyinQuest.Engine.Assets;
 using PinyinQuest.Engine.Core;
@@ -58,5 +59,50 @@ public sealed class FindThingsSeedPlaceTests
                     $"{core}: {seed.Owner.Name} ({min}..{max}) lies close by another seed ({other.Min}..{other.Max})");
             boxes.Add((min, max));
         }
+    }
+
+    /// <summary>
+    /// The mascot stops one unit short of each seed it picks and stays there: wherever it stops (coming from its
+    /// place or from any other seed) every other seed stays in sight for a tap; a mascot put straight in front of
+    /// a seed hides it, and the hint then goes to another.
+    /// </summary>
+    [Theory]
+    [InlineData(FindThingsGameCore_i.CoreName)]
+    [InlineData(FindThings_gkhModule.CoreName)]
+    public void Where_the_mascot_stops_to_pick_it_hides_no_other_seed(string core)
+    {
+        using var game = new GameTestHost(width: 1920, height: 1080);
+        var template = BuiltinResources.Load<SceneObject>("PackagingResources/" + FindThingsAssets.CoreFolder + core)!;
+        var c = World.Instantiate(template).GetComponent<FindThingsGameCore>()!;
+        game.StepFrames(2);
+        c.StartGame();
+        game.StepFrames(2);
+        var seeds = c._SeedDic.Keys.ToList();
+        var mascot = c._JOV!.Transform;
+        var start = mascot.Position;
+        void StandAt(Vector3 at, Vector3 facing)
+        {
+            mascot.Position = at;
+            var look = facing - at;
+            if (look.LengthSquared() > 1e-6f) mascot.Rotation = Angles.LookRotation(Vector3.Normalize(look), Vector3.UnitY);
+            game.StepFrames(1);
+        }
+        var froms = new List<(Transform? Seed, Vector3 At)> { (null, start) };
+        froms.AddRange(seeds.Select(s => ((Transform?)s, JOVMovePick.WalkEnd(start, s.Position, c._JOV._OffsetRate))));
+        foreach (var target in seeds)
+        foreach (var (fromSeed, from) in froms.Where(f => f.Seed != target))
+        {
+            StandAt(JOVMovePick.WalkEnd(from, target.Position, c._JOV._OffsetRate), target.Position);
+            foreach (var other in seeds.Where(s => s != target && s != fromSeed))
+                Assert.True(c.InSight(other),
+                    $"{core}: the mascot picking seed {seeds.IndexOf(target)} (coming from {(fromSeed == null ? "its place" : "seed " + seeds.IndexOf(fromSeed))}) hides seed {seeds.IndexOf(other)}");
+        }
+        // straight in front of the seed nearest the lens, the mascot hides it and the hint takes another
+        var nearest = c.NextHiddenSeed()!;
+        var ground = nearest.Position with { Y = 0 };
+        var toCamera = Vector3.Normalize((c._Camera!.Transform.Position - nearest.Position) with { Y = 0 });
+        StandAt(ground + toCamera * 1.3f, ground);
+        Assert.False(c.InSight(nearest));
+        Assert.NotEqual(nearest, c.NextHiddenSeed());
     }
 }
