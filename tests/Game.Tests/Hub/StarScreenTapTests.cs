@@ -115,11 +115,7 @@ public class StarScreenTapTests : IDisposable
         f.Host.StepFrames(2);
         Assert.Empty(started);
         // and taps again on the card that lay under the stars, at once
-        Tap(onA);
-        Assert.Empty(started);
-        f.Host.StepSeconds(PopupGuard.Seconds);
-        Tap(onA);
-        Assert.Equal(["a"], started);
+        TapHeldOffThenReaches(onA, started);
     }
 
     [Fact]
@@ -129,6 +125,12 @@ public class StarScreenTapTests : IDisposable
         Open(3);
         Assert.True(f.Host.StepUntil(() => !UI.IsOpenedUI("UI_Star"), 800));
         // the child reaches for the stars as they fly off: the tap lands on the card that lay under them
+        TapHeldOffThenReaches(onA, started);
+    }
+
+    /// <summary>A tap on the card at once starts nothing; one a guard's time later starts its stage.</summary>
+    private void TapHeldOffThenReaches(Vector2 onA, List<string> started)
+    {
         Tap(onA);
         Assert.Empty(started);
         f.Host.StepSeconds(PopupGuard.Seconds);

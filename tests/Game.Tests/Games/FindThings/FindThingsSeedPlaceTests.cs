@@ -21,11 +21,7 @@ public sealed class FindThingsSeedPlaceTests
     public void Each_seed_lies_clear_of_the_bushes_apart_from_the_others_and_where_the_lens_can_stand_over_it(string core, int width, int height)
     {
         using var game = new GameTestHost(width: width, height: height);
-        var template = BuiltinResources.Load<SceneObject>("PackagingResources/" + FindThingsAssets.CoreFolder + core)!;
-        var c = World.Instantiate(template).GetComponent<FindThingsGameCore>()!;
-        game.StepFrames(2);
-        c.StartGame();
-        game.StepFrames(2);
+        var c = Started(game, core);
         var seeds = c._SeedDic.Keys.ToList();
         Assert.Equal(6, seeds.Count);
         // the lens stands anywhere its round picture stays on the screen: its middle keeps half its width from each edge
@@ -72,11 +68,7 @@ public sealed class FindThingsSeedPlaceTests
     public void Where_the_mascot_stops_to_pick_it_hides_no_other_seed(string core)
     {
         using var game = new GameTestHost(width: 1920, height: 1080);
-        var template = BuiltinResources.Load<SceneObject>("PackagingResources/" + FindThingsAssets.CoreFolder + core)!;
-        var c = World.Instantiate(template).GetComponent<FindThingsGameCore>()!;
-        game.StepFrames(2);
-        c.StartGame();
-        game.StepFrames(2);
+        var c = Started(game, core);
         var seeds = c._SeedDic.Keys.ToList();
         var mascot = c._JOV!.Transform;
         var start = mascot.Position;
@@ -104,5 +96,16 @@ public sealed class FindThingsSeedPlaceTests
         StandAt(ground + toCamera * 1.3f, ground);
         Assert.False(c.InSight(nearest));
         Assert.NotEqual(nearest, c.NextHiddenSeed());
+    }
+
+    /// <summary>The game of that core laid out and started, its seeds placed.</summary>
+    private static FindThingsGameCore Started(GameTestHost game, string core)
+    {
+        var template = BuiltinResources.Load<SceneObject>("PackagingResources/" + FindThingsAssets.CoreFolder + core)!;
+        var c = World.Instantiate(template).GetComponent<FindThingsGameCore>()!;
+        game.StepFrames(2);
+        c.StartGame();
+        game.StepFrames(2);
+        return c;
     }
 }
