@@ -48,7 +48,8 @@ public sealed class SpeechEvaluatorTests
 
     /// <summary>Each take against its own syllable's word and the words it must be told apart from.</summary>
     [Theory]
-    [InlineData("a_f4", "啊", "妈 拨 诗 额 喔")]
+    [InlineData("a_f3", "啊", "妈 拨 诗 额 喔")]
+    [InlineData("a_m4", "啊", "妈 拨 诗 额 喔")]   // the "a" heard least surely
     [InlineData("bo_m4", "拨", "泼 摸 佛 喔")]
     [InlineData("po_m4", "泼", "拨 佛")]
     [InlineData("bo_child", "拨", "泼 啊")]          // a child's pitch and vocal tract
@@ -60,7 +61,7 @@ public sealed class SpeechEvaluatorTests
     [InlineData("shi_m4", "诗", "斯 知")]
     [InlineData("an_m4", "安", "昂 恩")]
     [InlineData("yu_m4", "于", "一 乌")]             // ü
-    [InlineData("yi_f4", "一", "于 乌 因")]
+    [InlineData("yi_f3", "一", "于 乌 因")]
     [InlineData("yu_child", "于", "一 乌")]
     [InlineData("ying_m4", "英", "因")]
     public void A_syllable_passes_for_its_own_word_and_fails_for_its_neighbours(string fixture, string word, string others)
@@ -84,7 +85,8 @@ public sealed class SpeechEvaluatorTests
 
     /// <summary>A quiet child, a loud one, one who holds the syllable or says it twice: the same right syllable.</summary>
     [Theory]
-    [InlineData("a_f4", "啊")]
+    [InlineData("a_f3", "啊")]
+    [InlineData("a_m4", "啊")]
     [InlineData("bo_m4", "拨")]
     [InlineData("zhi_m4", "知")]
     public void A_right_take_passes_from_minus_40_to_0_dBFS_and_said_twice(string fixture, string word)
@@ -176,7 +178,7 @@ public sealed class SpeechEvaluatorTests
     /// </summary>
     [Theory]
     [InlineData("bo_m4", "bo")]
-    [InlineData("bo_f4", "bo")]
+    [InlineData("bo_f3", "bo")]
     [InlineData("bo_child", "bo")]
     [InlineData("po_m4", "po")]
     [InlineData("de_m4", "de")]

@@ -6,7 +6,7 @@ namespace PinyinQuest.SpeechReferences;
 /// One espeak-ng voice of the references: a variant of the Pinyin voice, its pitch and speed, how far its take
 /// is raised (played faster and resampled: pitch and formants both climb, as in a child's voice), and the room
 /// it is heard in (noise some decibels under the voice, a telephone band, an echo). No variant of
-/// <see cref="HeldOutVoices"/> is among them, nor those of the labelled takes in tests/Fixtures/Speech (m4, f4).
+/// <see cref="HeldOutVoices"/> is among them, nor m4, the main voice of the labelled takes in tests/Fixtures/Speech.
 /// </summary>
 public sealed record ReferenceVoices(string Variant, int Pitch, int Speed, double Raise, int NoiseDb = 0, string Room = "")
 {

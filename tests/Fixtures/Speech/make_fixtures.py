@@ -5,11 +5,13 @@ hums, a chime); 16000 Hz mono 16-bit WAV, each padded with 0.15 s of faint room 
 Run from anywhere:  python3 tests/Fixtures/Speech/make_fixtures.py
 
 Every syllable comes in four takes, "SYLLABLE_VOICE.wav":
-  m4     voice variant m4                                   (the share the recogniser's settings were tuned on)
-  f4     voice variant f4                                   (held out)
-  child  voice variant f5 raised by a quarter: pitch and formants of a child (held out)
-  noisy  voice variant m6 under white noise 20 dB below the voice (held out)
-None of these variants is among those the references are built from (tools/SpeechReferences).
+  m4     voice variant m4
+  f3     voice variant f3
+  child  voice variant f1 raised by a quarter: pitch and formants of a child
+  noisy  voice variant m3 under white noise 20 dB below the voice
+All four are tuning voices (tools/SpeechReferences/Takes/HeldOutVoices.cs): no held-out voice is ever heard by
+a test, so none steers the recogniser. m4 is in neither the references nor the classifier's training; f3,
+f1 and m3 are, but never in these pitches, speeds and rooms.
 The tone takes a1..a4, ma1..ma4 and mama (variant f2) stay for the tone tests, and a_flat (variant AnxiousAndy,
 whose level tone holds its pitch to a thousandth of a semitone) for the rule on machine-steady pitch; the clear "a" in the first
 tone is also copied for the game's autoplay answer, and the autoplay child has a clear take (variant f1) of
@@ -29,8 +31,8 @@ SYLLABLES = {
     "ge": 1, "ke": 1, "ji": 1, "qi": 1, "xi": 1, "zhi": 1, "zi": 1, "chi": 1, "ci": 2, "shi": 1, "si": 1,
     "an": 1, "ang": 2, "en": 1, "eng": 1, "yin": 1, "ying": 1,
 }
-VOICES = {"m4": ("m4", 70, 140, 1.0, 0), "f4": ("f4", 70, 135, 1.0, 0),
-          "child": ("f5", 80, 140, 1.25, 0), "noisy": ("m6", 70, 130, 1.0, 20)}
+VOICES = {"m4": ("m4", 70, 140, 1.0, 0), "f3": ("f3", 70, 135, 1.0, 0),
+          "child": ("f1", 80, 140, 1.25, 0), "noisy": ("m3", 65, 125, 1.0, 20)}
 
 
 # answer -> the toned syllable of the word the game sends for it (AnswerCharacters: letters, doubles, syllables;
