@@ -99,7 +99,7 @@ public sealed class FindThingsSeedPlaceTests
     }
 
     /// <summary>The game of that core laid out and started, its seeds placed.</summary>
-    private static FindThingsGameCore Started(GameTestHost game, string core)
+    internal static FindThingsGameCore Started(GameTestHost game, string core)
     {
         var template = BuiltinResources.Load<SceneObject>("PackagingResources/" + FindThingsAssets.CoreFolder + core)!;
         var c = World.Instantiate(template).GetComponent<FindThingsGameCore>()!;

@@ -22,15 +22,7 @@ public sealed class FindThingsTests : IDisposable
     }
 
     /// <summary>The core after its set-up and opening voice, searching.</summary>
-    private FindThingsGameCore Searching(string core = FindThings_gkhModule.CoreName)
-    {
-        var template = BuiltinResources.Load<SceneObject>("PackagingResources/" + FindThingsAssets.CoreFolder + core)!;
-        var c = World.Instantiate(template).GetComponent<FindThingsGameCore>()!;
-        game.StepFrames(2);
-        c.StartGame();
-        game.StepFrames(2);
-        return c;
-    }
+    private FindThingsGameCore Searching(string core = FindThings_gkhModule.CoreName) => FindThingsSeedPlaceTests.Started(game, core);
 
     private static Vector2 Screen(FindThingsGameCore c, Vector3 world)
     {
