@@ -15,7 +15,8 @@ from make_sounds import PUBLIC, chime, speak, write_ogg  # noqa: E402
 def main():
     # the music (public_bgm_023) and the wrong-tap bump (public_sd_103) are shared with the kitchen games
     write_ogg(os.path.join(PUBLIC, "public_sd_069.ogg"), chime([76, 81, 88], 0.07, tail=0.35, decay=9, peak=0.5))
-    speak(os.path.join(PUBLIC, "candy_hello.ogg"), "糖果机开动啦！")
+    # the greeting says what the game wants before a candy flies: tap a flying candy (not drag it)
+    speak(os.path.join(PUBLIC, "candy_hello.ogg"), "糖果机开动啦！糖果飞出来，用手指点一点，就接住啦！")
 
 
 if __name__ == "__main__":

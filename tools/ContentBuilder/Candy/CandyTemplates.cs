@@ -120,12 +120,20 @@ public static class CandyTemplates
         return root;
     });
 
+    /// <summary>Cells of a bar: the right candies of its letter that fill it.</summary>
+    private const int CellCount = 10;
+    private static readonly Color CellLine = Color.FromHex("#D9C3CF");
+
     private static Slider Bar(RectTransform canvas, string name, string letter, float x, string colour)
     {
         var track = ScreenBuilder.Image(canvas, name, "pill", new Color(1, 1, 1, 0.85f), new Vector2(520, 46), new Vector2(0, -80), new Vector2(x, 1));
         var fill = ScreenBuilder.Image(track.Transform, "Fill", "pill", Color.FromHex(colour), new Vector2(520, 46));
         fill.RectTransform.Stretch();
-        var head = ScreenBuilder.Image(track.Transform, "Head", "circle_big", Color.FromHex(colour), new Vector2(90, 90), new Vector2(-300, 0));
+        // ten cells, one per candy to catch: the bar reads as a tally that fills, not as a slider with a knob to pull
+        for (var i = 1; i < CellCount; i++)
+            ScreenBuilder.Image(track.Transform, "Cell" + i, null, CellLine, new Vector2(6, 46), new Vector2(-260 + 520f * i / CellCount, 0));
+        // the letter's badge stands apart from the bar's end, where a slider's knob would sit
+        var head = ScreenBuilder.Image(track.Transform, "Head", "circle_big", Color.FromHex(colour), new Vector2(90, 90), new Vector2(-325, 0));
         ScreenBuilder.Label(head.Transform, "Letter", letter, 64, UIStyle.White, new Vector2(90, 90)).OutlineWidth = 3;
         var slider = track.Owner.AddComponent<Slider>();
         slider.FillRect = fill.RectTransform;

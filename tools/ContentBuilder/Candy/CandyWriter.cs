@@ -268,7 +268,6 @@ public static class CandyWriter
         Mat("wrap_end_1", "#FF8FAB");
         Mat("wrap_end_2", "#8EC5FF");
         Mat("ice", "#AEEBFFDD");
-        Mat("rope", "#8D6E63");
         Mat("star", "#FFD23F");
         Mat("machine", "#FFFFFF", "Lit", Res + Art + "stripes");
         Mat("dome", "#E8F7FFAA", "Unlit");
@@ -347,11 +346,9 @@ public static class CandyWriter
             Model(path, () =>
             {
                 var o = new SceneObject($"public_model_dj043_{n}@mesh");
-                // the box hangs below its origin (its open top), so that it stands clear under the bar it is placed by;
-                // two ropes go up from it to that bar
+                // the box stands below its origin (its open top), clear under the bar it is placed by; nothing ties it
+                // to the bar (a box hung from a bar reads as a handle to slide along it): candies fly in by themselves
                 Part(o, "Body", "cube", "box_" + n, new Vector3(0, -0.9f, 0), new Vector3(2.6f, 1.8f, 1.8f));
-                foreach (var x in new[] { -1.15f, 1.15f })
-                    Part(o, x < 0 ? "RopeL" : "RopeR", "cylinder", "rope", new Vector3(x, 0.8f, 0), new Vector3(0.08f, 1.6f, 0.08f));
                 var lid = new SceneObject("Lid");
                 lid.Transform.SetParent(o.Transform, false);
                 lid.Transform.LocalPosition = new Vector3(0, 0, 0.9f);

@@ -13,20 +13,25 @@ namespace CandyMachine;
 /// flying candy that a tap would count now (of those, the one that stays longest in view) and follows it
 /// for its whole flight, pointing at the candy's wrapper from beside it (from the screen's middle side) so that
 /// its letter stays in sight; only when that candy flies off, is taken or no longer counts does it move on to
-/// another one (or wait out of sight for the next one in view). Any touch hides it; after a wrong
-/// tap or a press on no candy it comes back sooner, on a right candy.
+/// another one (or wait out of sight for the next one in view). Any touch hides it. Until the child's first right
+/// tap, and after a wrong tap or a press on no candy, it comes sooner, so the game's first moments already
+/// show that a flying candy is what to tap.
 /// </summary>
 public partial class CandyMachineCore_Story
 {
     /// <summary>Seconds without a touch before the hand shows a candy to tap.</summary>
     public const float HandAfterQuiet = 5f;
-    /// <summary>Seconds after a wrong tap or a press on no candy (no right one since) before the hand shows a right candy.</summary>
+    /// <summary>
+    /// Seconds before the hand shows a right candy while the child has not yet taken one, or after a wrong tap or a
+    /// press on no candy (no right one since).
+    /// </summary>
     public const float HandAfterWrongTap = 1.5f;
     /// <summary>Pixels a candy must keep from the screen's edges for the hand to rest on it.</summary>
     private const float HandMargin = 80;
 
     private readonly IdleHand candyHand = new();
-    private bool wrongSinceRight;
+    /// <summary>No right tap yet, or a wrong tap or a press on nothing since the last one: the hand comes sooner.</summary>
+    private bool handSoon = true;
     /// <summary>The candy the hand is on for its flight, kept while the hand waits for it to come out from behind another.</summary>
     private SceneObject? handTarget;
     /// <summary>The side the hand points from at its candy: +1 from the right (the picture as it is), -1 from the left (mirrored).</summary>
@@ -54,7 +59,7 @@ public partial class CandyMachineCore_Story
             handTarget = null;
         }
         var due = !_IsOver && _UICanvas != null;
-        var waitedOut = candyHand.Waited(due ? this : null, wrongSinceRight ? HandAfterWrongTap : HandAfterQuiet);
+        var waitedOut = candyHand.Waited(due ? this : null, handSoon ? HandAfterWrongTap : HandAfterQuiet);
         if (!waitedOut && !candyHand.IsShown)
         {
             handTarget = null;
@@ -194,8 +199,8 @@ public partial class CandyMachineCore_Story
         return new Vector2(p.X, p.Y);
     }
 
-    private void NoteTap(bool right) => wrongSinceRight = !right;
+    private void NoteTap(bool right) => handSoon = !right;
 
     /// <summary>A press on no candy: the hand comes back as soon as after a wrong tap.</summary>
-    protected override void Missed() => wrongSinceRight = true;
+    protected override void Missed() => handSoon = true;
 }

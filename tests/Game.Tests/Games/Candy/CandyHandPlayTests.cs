@@ -49,15 +49,17 @@ public sealed class CandyHandPlayTests : IDisposable
         return (min, max);
     }
 
+    /// <summary>Each case with its own seed of the machine's draws: the same flights on every run, whatever ran before.</summary>
     [Theory]
-    [InlineData(CandyAssets.CoreUi, false)]
-    [InlineData(CandyAssets.CoreUi, true)]
-    [InlineData(CandyAssets.CoreDtnl, false)]
-    [InlineData(CandyAssets.CoreGkh, false)]
-    [InlineData(CandyAssets.CoreBpmf, false)]
-    [InlineData(CandyAssets.CoreBpmf, true)]
-    public void Tapping_where_the_hand_points_ends_the_game_and_the_finger_leaves_the_letter_in_sight(string name, bool alsoWrong)
+    [InlineData(CandyAssets.CoreUi, false, 4)]
+    [InlineData(CandyAssets.CoreUi, true, 9)]
+    [InlineData(CandyAssets.CoreDtnl, false, 14)]
+    [InlineData(CandyAssets.CoreGkh, false, 17)]
+    [InlineData(CandyAssets.CoreBpmf, false, 23)]
+    [InlineData(CandyAssets.CoreBpmf, true, 31)]
+    public void Tapping_where_the_hand_points_ends_the_game_and_the_finger_leaves_the_letter_in_sight(string name, bool alsoWrong, int seed)
     {
+        GameRandom.Seed(seed);
         var o = GameResMgr.Instance.LoadResource<SceneObject>("g_common/prefabs/" + name + ".prefab", true, false)!;
         host.Step();
         var game = o.GetComponent<G_MinorCoreBase>()!;

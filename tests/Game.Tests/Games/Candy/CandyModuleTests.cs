@@ -178,17 +178,26 @@ public sealed class CandyModuleTests : IDisposable
         Engine.Physics.Physics3D.Raycast(core.m_Cam!, at, out var hit, CandyCoreBase.TapRayLength, includeTriggers: true)
             ? core._ClickModule!.FindRegistered(hit.Object) : null;
 
-    [Fact]
-    public void A_waiting_child_is_shown_a_countable_candy_by_a_hand_that_follows_it_and_goes_at_a_touch()
+    /// <summary>
+    /// The machine's draws are seeded, so each case throws the same candies on every run whatever ran before it;
+    /// a few seeds give the hand different flights to keep to.
+    /// </summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(8)]
+    [InlineData(21)]
+    public void A_waiting_child_is_shown_a_countable_candy_by_a_hand_that_follows_it_and_goes_at_a_touch(int seed)
     {
+        GameRandom.Seed(seed);
         var m = Game<CandyMachine_bpmfModule>(CandyAssets.CoreBpmf);
         m.PlayStart();
         host.StepFrames(2);
         var core = m._Core!;
         for (var i = 0; i < 10; i++) m.CountContinue("b"); // b is full: only p counts now
-        host.StepSeconds(CandyMachineCore_Story.HandAfterQuiet - 1);
+        // before the child's first right tap the hand comes soon: the game's first moments show what to tap
+        host.StepSeconds(CandyMachineCore_Story.HandAfterWrongTap - 0.2);
         Assert.Null(Fingertip(core));
-        host.StepSeconds(1.2);
+        Assert.True(host.StepUntil(() => Fingertip(core) != null, 40 * 3), "no hand in the first moments of the game");
 
         // every frame the hand shows, its fingertip is on a flying p; it keeps to that one for its whole
         // flight (out of sight while another candy passes in front of it or it is over the top) and takes

@@ -25,9 +25,13 @@ public sealed class CandyPressTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    /// <summary>The gkh machine running, its goal out of reach so that every press can be tried.</summary>
+    /// <summary>
+    /// The gkh machine running, its goal out of reach so that every press can be tried; its draws seeded, so the
+    /// same candies fly on every run whatever ran before.
+    /// </summary>
     private void Start(string name = CandyAssets.CoreGkh)
     {
+        GameRandom.Seed(5);
         var o = GameResMgr.Instance.LoadResource<SceneObject>("g_common/prefabs/" + name + ".prefab", true, false)!;
         host.Step();
         core = o.GetComponent<CandyMachineCore_Story>()!;
