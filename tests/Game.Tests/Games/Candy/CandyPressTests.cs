@@ -114,6 +114,7 @@ public sealed class CandyPressTests : IDisposable
     [Theory]
     [InlineData(5)]   // an eighth of a second behind the candy, which has flown on since
     [InlineData(14)]  // 0.35 s: a young child's reaction, the candy long gone from under the finger
+    [InlineData(20)]  // 0.5 s: the slowest of a young child's reactions, still inside the trail's window by the candy's own width
     public void A_press_where_the_candy_was_drawn_a_moment_before_is_taken(int framesBehind)
     {
         EveryPressTakes("lagging " + framesBehind, c =>
