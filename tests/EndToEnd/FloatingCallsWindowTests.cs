@@ -98,9 +98,9 @@ public class FloatingCallsWindowTests
                 var apart = Shot(rt, shot, Path.Combine(data, "apart.png"));
                 halo.Sprite = new Sprite(disc);
                 reg.Economy = true;
-                var (worst, at) = Worst(drawn, full);
+                var (worst, at) = drawn.MostApart(full);
                 Assert.True(worst <= 2, $"{when}: the frame differs from the one drawn the full way by {worst} at {at}");
-                (worst, at) = Worst(drawn, apart);
+                (worst, at) = drawn.MostApart(apart);
                 Assert.True(worst <= 3, $"{when}: the glow drawn as one pass differs from its discs drawn one by one by {worst} at {at}");
             }
         }
@@ -121,24 +121,8 @@ public class FloatingCallsWindowTests
         reg.Economy = false;
         var full = Shot(rt, shot, Path.Combine(data, "full.png"));
         reg.Economy = true;
-        var (worst, at) = Worst(drawn, full);
+        var (worst, at) = drawn.MostApart(full);
         Assert.True(worst <= 2, $"{when}: the frame differs from the one drawn the full way by {worst} at {at}");
-    }
-
-    /// <summary>The largest difference in any colour channel between two frames, and where.</summary>
-    private static (int Worst, (int X, int Y) At) Worst(PngImage one, PngImage other)
-    {
-        var worst = 0;
-        var at = (0, 0);
-        for (var y = 0; y < Height; y++)
-            for (var x = 0; x < Width; x++)
-            {
-                var (r0, g0, b0, _) = one[x, y];
-                var (r1, g1, b1, _) = other[x, y];
-                var d = Math.Max(Math.Abs(r0 - r1), Math.Max(Math.Abs(g0 - g1), Math.Abs(b0 - b1)));
-                if (d > worst) { worst = d; at = (x, y); }
-            }
-        return (worst, at);
     }
 
     private static PngImage Shot(EngineRuntime rt, ShotBeforePresent shot, string path)

@@ -85,4 +85,20 @@ public sealed class PngImage
             set.Add(Pixels[i] << 16 | Pixels[i + 1] << 8 | Pixels[i + 2]);
         return set.Count;
     }
+
+    /// <summary>The largest difference in any colour channel between this picture and one of the same size, and where.</summary>
+    public (int Worst, (int X, int Y) At) MostApart(PngImage other)
+    {
+        var worst = 0;
+        var at = (0, 0);
+        for (var y = 0; y < Height; y++)
+            for (var x = 0; x < Width; x++)
+            {
+                var (r0, g0, b0, _) = this[x, y];
+                var (r1, g1, b1, _) = other[x, y];
+                var d = Math.Max(Math.Abs(r0 - r1), Math.Max(Math.Abs(g0 - g1), Math.Abs(b0 - b1)));
+                if (d > worst) { worst = d; at = (x, y); }
+            }
+        return (worst, at);
+    }
 }

@@ -77,6 +77,59 @@ public class ResolutionFloorTests
         finally { Directory.Delete(data, true); }
     }
 
+    [WindowFact]
+    public void At_the_floor_what_moves_over_the_still_town_leaves_the_same_pixels_as_drawing_it_all()
+    {
+        Assert.True(RaylibWindow.DisplayAvailable(out var reason), reason);
+        var data = GameProcess.TempDir("e2e-floor-still");
+        try
+        {
+            using var host = new RaylibHost("floor still " + Guid.NewGuid().ToString("N")[..8], data, false, Width, Height);
+            var rt = host.Runtime;
+            var reg = RenderRegistry.For(rt);
+            BuildScene();
+            // a still ground over most of the view and a still red cube: their picture is kept while they hold still
+            var ground = Cube("ground", new Vector3(0, 0, 20), (40, 160, 60));
+            ground.Transform.Rotation = Quaternion.Identity;
+            ground.Transform.LocalScale = new Vector3(30, 20, 1);
+            foreach (var still in new[] { ground, World.FindByName("red")! }) still.IsStatic = true;
+            var mover = World.FindByName("blue")!;
+            var shot = new ShotBeforePresent((RaylibWindow)host.Window);
+            rt.AddSystem(shot);
+            for (var i = 0; i < 4; i++) rt.Step();
+            var fullSize = DeviceObjects.Targets;
+            foreach (var scale in new[] { 0.5f, 0.75f })
+            {
+                reg.Scale.Held = scale;
+                for (var i = 0; i < 40; i++) rt.Step();
+                var targets = DeviceObjects.Targets;
+                // the smaller target, the copy of its still parts and their stretched picture (at the second scale the
+                // first one's copy is still held until it has gone unused long enough)
+                Assert.True(targets >= fullSize + 3, $"at {scale}: {targets - fullSize} targets beside those at full size, no stretched still picture");
+                // the moving cube in turn over the ground, over the red cube's edge and back where it stood:
+                // every pixel it left shows the still picture again
+                foreach (var at in new[] { new Vector3(1.7f, -0.3f, 1), new Vector3(-0.2f, 0.4f, 1), new Vector3(2.6f, 1.1f, 0.5f), new Vector3(1.7f, -0.3f, 1) })
+                {
+                    mover.Transform.Position = at;
+                    rt.Step();
+                    shot.Path = Path.Combine(data, "drawn.png");
+                    rt.Step();
+                    shot.Path = null;
+                    var drawn = PngImage.Load(Path.Combine(data, "drawn.png"));
+                    Assert.True(DeviceObjects.Targets == targets, $"at {scale} with the cube at {at}: {DeviceObjects.Targets - targets} targets more while it moves");
+                    reg.Economy = false;
+                    shot.Path = Path.Combine(data, "full.png");
+                    rt.Step();
+                    shot.Path = null;
+                    reg.Economy = true;
+                    var (worst, where) = drawn.MostApart(PngImage.Load(Path.Combine(data, "full.png")));
+                    Assert.True(worst <= 1, $"at {scale} with the cube at {at}: the frame differs from the one drawn the full way by {worst} at {where}");
+                }
+            }
+        }
+        finally { Directory.Delete(data, true); }
+    }
+
     /// <summary>Pixels that are none of the scene's colours (the blends the scaled-up 3D leaves at edges).</summary>
     private static int BlendedPixels(PngImage image)
     {
@@ -119,14 +172,17 @@ public class ResolutionFloorTests
         return cam;
     }
 
-    private static void Cube(string name, Vector3 at, (byte R, byte G, byte B) colour)
+    private static SceneObject Cube(string name, Vector3 at, (byte R, byte G, byte B) colour)
     {
         var cube = Primitives.Create(PrimitiveShape.Cube, Colour(colour), name);
         cube.GetComponent<MeshRenderer>()!.Material!.Shader = ShaderKind.Unlit;
+        // a mesh of its own: the shared cube's upload would belong to another test's window
+        cube.GetComponent<MeshFilter>()!.Mesh = MeshPrimitives.Cube();
         cube.Transform.Position = at;
         cube.Transform.LocalScale = new Vector3(2f);
         cube.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.4f, 0.2f);
         cube.AddComponent<BoxCollider>();
+        return cube;
     }
 
     private static Color Colour((byte R, byte G, byte B) c) => new(c.R / 255f, c.G / 255f, c.B / 255f);

@@ -50,12 +50,12 @@ internal sealed unsafe class PhaseTimer(IGraphicsDevice inner) : IGraphicsDevice
         phases[phase] = (sum + ms, calls + 1);
     }
 
-    /// <summary>Calls of this phase (by the start of its name) are left out, and the others go on unfinished: what the phase costs a frame is then the frame's time with it less without it.</summary>
+    /// <summary>Calls of this phase (by the start of its name; several joined by '+') are left out, and the others go on unfinished: what the phase costs a frame is then the frame's time with it less without it.</summary>
     public string? Dropped { get; init; }
 
     private T Timed<T>(string phase, Func<T> call)
     {
-        if (Dropped != null) return phase.StartsWith(Dropped, StringComparison.Ordinal) ? default! : call();
+        if (Dropped != null) return Dropped.Split('+').Any(d => phase.StartsWith(d, StringComparison.Ordinal)) ? default! : call();
         if (firstCall < 0) firstCall = frame.Elapsed.TotalMilliseconds;
         Finish();
         clock.Restart();

@@ -278,6 +278,15 @@ public sealed class SceneInWindow(string name, int frames, SceneKinds.SceneKind 
                 Console.WriteLine(FormattableString.Invariant($"phase: whole frame, each call finished {total / timedFrames:F2} ms"));
                 foreach (var line in timer.Lines(timedFrames)) Console.WriteLine("phase: " + line);
                 Console.WriteLine(FormattableString.Invariant($"phase: the rest (the engine between calls, with the update and present) {(total - timer.DeviceMs) / timedFrames:F2} ms"));
+                // the X server's copy of each presented frame into its screen, in frames drawn as usual (its own process,
+                // on whichever cores it is given: not held to the window's)
+                const int usualFrames = 120;
+                var serverBefore = XServerTime.Ms();
+                var usual = Stopwatch.StartNew();
+                for (var i = 0; i < usualFrames; i++) rt.Step();
+                var usualMs = usual.Elapsed.TotalMilliseconds / usualFrames;
+                if (serverBefore is { } sb && XServerTime.Ms() is { } sa)
+                    Console.WriteLine(FormattableString.Invariant($"phase: the X server's copy of the frame {(sa - sb) / usualFrames:F2} ms a frame beside the window's {usualMs:F2} ms (frames drawn as usual)"));
                 // the frame as it is drawn now (its layer may have taken in more since the first recording)
                 var now = new FrameRecorder(device) { Recording = true };
                 rt.Services.Set<IGraphicsDevice>(now);
@@ -285,7 +294,8 @@ public sealed class SceneInWindow(string name, int frames, SceneKinds.SceneKind 
                 rt.Services.Set(device);
                 Console.WriteLine("opaque cover: " + OpaqueCover.Of(now.Draws, host.Window.Width, host.Window.Height));
                 // and what the main kinds of call cost in frames drawn as usual: the frame with them less without them
-                foreach (var kind in new[] { "cached layer shown", "3D meshes", "2D ", "text" })
+                // (the layer with the glow: what a frame whose still picture holds both would be left to pay, but for putting it back)
+                foreach (var kind in new[] { "cached layer shown", "3D meshes", "2D ", "text", "cached layer shown+2D glow" })
                 {
                     var without = new PhaseTimer(device) { Dropped = kind };
                     var (with, less) = Measure.PairedMedianMs(() => rt.Step(), () =>

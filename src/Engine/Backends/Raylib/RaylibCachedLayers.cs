@@ -163,6 +163,7 @@ public sealed partial class RaylibGraphics
 
     public void Release(Texture texture)
     {
+        if (texture != stretchedStill && StretchedFrom(texture)) LetGoStretchedStill();
         Rlgl.DrawRenderBatchActive();
         switch (texture.DeviceHandle)
         {

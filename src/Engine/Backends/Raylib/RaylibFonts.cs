@@ -21,7 +21,7 @@ public sealed partial class RaylibGraphics
     public void DrawGlyphs(FontFace font, float size, ReadOnlySpan<GlyphPlacement> glyphs, PinyinQuest.Engine.Rendering.Color color)
     {
         if (glyphs.Length == 0) return;
-        Touch();
+        Touch2D();
         if (Summed(8, size)) { screenSum.Add((ulong)font.Serial); screenSum.Add(glyphs); screenSum.Add(color); }
         var tint = ToRl(color);
         if (font.IsBuiltIn)

@@ -23,6 +23,7 @@ public sealed partial class RaylibGraphics : IGraphicsDevice
     {
         screenSum.Begin();
         hiddenUnder = null;
+        ForgetRestored();
     }
 
     public ulong? ScreenSoFar => screenSum.Value;
@@ -50,18 +51,21 @@ public sealed partial class RaylibGraphics : IGraphicsDevice
 
     public void FillRect(float x, float y, float width, float height, Color color)
     {
+        if (inView) ForgetRestored();
         if (Summed(2, x, y, width, height)) screenSum.Add(color);
         RL.DrawRectangleRec(new Raylib_cs.Rectangle(x, y, width, height), ToRl(color));
     }
 
     public void FillRoundedRect(float x, float y, float width, float height, float roundness, Color color)
     {
+        if (inView) ForgetRestored();
         if (Summed(3, x, y, width, height)) { screenSum.Add(roundness); screenSum.Add(color); }
         RL.DrawRectangleRounded(new Raylib_cs.Rectangle(x, y, width, height), roundness, 12, ToRl(color));
     }
 
     public void DrawText(string text, Vector2 position, float size, Color color)
     {
+        if (inView) ForgetRestored();
         if (Summed(4, position.X, position.Y, size)) { screenSum.Add(text.AsSpan()); screenSum.Add(color); }
         RL.DrawTextEx(RL.GetFontDefault(), text, position, size, size / 10f, ToRl(color));
     }

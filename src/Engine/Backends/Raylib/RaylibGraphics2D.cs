@@ -24,6 +24,8 @@ public sealed partial class RaylibGraphics
         public LayerCoverage? Coverage;
         /// <summary>Nothing was drawn into the target since a view cleared it to <see cref="ClearedRed"/> (its red channel).</summary>
         public bool OnlyCleared;
+        /// <summary>For a view's copy: how many times its picture was taken (a stretched picture of it stands for one taking).</summary>
+        public int Takings;
         public byte ClearedRed;
     }
 
@@ -34,6 +36,13 @@ public sealed partial class RaylibGraphics
     private void Touch()
     {
         if (DrawnInto is { } e) e.OnlyCleared = false;
+    }
+
+    /// <summary>2D drawing into the current view (of a target, its pixels are no longer only the copy's and what moves).</summary>
+    private void Touch2D()
+    {
+        Touch();
+        if (inView) ForgetRestored();
     }
 
     public unsafe void DrawTriangles(Texture? texture, ReadOnlySpan<UIVertex> vertices)

@@ -65,6 +65,7 @@ public sealed partial class RaylibGraphics
 
     public void BeginView(in ViewSetup v)
     {
+        ForgetRestored();
         Rlgl.DrawRenderBatchActive();
         view = v;
         inView = true;
@@ -140,6 +141,7 @@ public sealed partial class RaylibGraphics
         Rlgl.DrawRenderBatchActive();
         var y = copy.Height - (view.Y + view.Height);
         var drawnInto = FramebufferOf(view.Target);
+        ((TargetEntry)copy.DeviceHandle!).Takings++;
         return BlitColour(drawnInto, target.Id, view.X, y, view.Width, view.Height, drawnInto);
     }
 
@@ -172,6 +174,7 @@ public sealed partial class RaylibGraphics
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, fbH - (y + Math.Max(0, height)), Math.Max(0, width), Math.Max(0, height));
         if (width > 0 && height > 0) ClearDepthOnly();
+        NoteRestored(v, entry, x, y, width, height, cx0, cy0, cx1, cy1);
         return true;
     }
 
@@ -186,6 +189,7 @@ public sealed partial class RaylibGraphics
         screenSum.Spoil();
         // a blit obeys the scissor; outside a view none is set
         RL.EndScissorMode();
+        if (ShowStretchedStill(source, sourceX, sourceY, sourceWidth, sourceHeight, x, y, width, height)) return true;
         var fbH = RL.GetRenderHeight();
         Rlgl.BindFramebuffer(GlReadFramebuffer, entry.Target.Id);
         Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
