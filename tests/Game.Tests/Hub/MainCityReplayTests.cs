@@ -135,4 +135,38 @@ public class MainCityReplayTests : IDisposable
         Assert.True(midGlide > 5, "the carousel did not glide");
         Assert.Equal(stages.GetStageIndex("ssd"), city.CurStageIndex);
     }
+
+    [Theory]
+    [InlineData("bpmf", "dtnl")]
+    [InlineData("a", "oe")]
+    [InlineData("ssd", "bpmf")]
+    public void Home_after_a_first_completion_the_carousel_rests_on_the_finished_card_and_on_the_next_one_when_the_rewards_end(string finished, string next)
+    {
+        var stages = StageMgr.Instance;
+        foreach (var s in stages.StageVector)
+        {
+            if (s == finished) break;
+            StageData.SetStageDataItem(s, 2, 3, 0, 0, 0);
+        }
+        StageData.SetStageDataItem(finished, 1, 0, 0, 0, 0);
+        stages.RefreshMaxCanPlayStage();
+        stages.CompleteStage(finished);
+        UI.OpenUI("UI_MainCity");
+        var city = Delegates.c_UI_MainCity!;
+        GameActionMgr.Instance.RunMainCity_CompleteStageStep(0);
+        var at = stages.GetStageIndex(finished);
+        for (var t = 0; t < 40 * 40 && stages.c_CompleteStageData != null; t++)
+        {
+            f.Host.StepFrames(1);
+            TapAShownStar();
+            // at rest the carousel stands on the finished card until the chain scrolls on to the next
+            if (stages.c_CompleteStageData != null && city.m_SliderControl is { m_bMoveEnabled: false } && city.CurStageIndex != at)
+                Assert.True(stages.GetStageIndex(next) == city.CurStageIndex, $"frame {t}: the carousel rests on card {city.CurStageIndex}");
+        }
+        Assert.Null(stages.c_CompleteStageData);
+        f.Host.StepSeconds(1.5);
+        Assert.False(city.m_SliderControl!.m_bMoveEnabled);
+        Assert.Equal(stages.GetStageIndex(next), city.CurStageIndex);
+        Assert.Equal(next, stages.MaxCanPlayStage);
+    }
 }
