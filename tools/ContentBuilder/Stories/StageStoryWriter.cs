@@ -436,12 +436,29 @@ public static class StageStoryWriter
         var first = line.T;
         line.Say(card.Voice, 0.7f);
         if (line.T - first <= LongReadingSeconds) line.Say(card.Voice, 0.7f);
+        Bob(c, name, LessonSpot, first, line.T);
         c.Animate(MascotGroup, "idle", line.T);
         // the block goes with its lesson: left standing it would cover the scenes that follow (the review brings them all back)
         c.Move(name, line.T, 0.6f, LessonSpot - new Vector3(0, 3f, 0), ease: Ease.InQuad);
         c.Show(name, line.T + 0.7f, active: false);
         c.Cutscene.Duration = line.T + 1f;
         return c;
+    }
+
+    /// <summary>How high a block bobs while its reading is said, and how often.</summary>
+    private const float BobHeight = 0.6f, BobSeconds = 1.6f;
+
+    /// <summary>
+    /// The block being read hops from <paramref name="from"/> and again every <see cref="BobSeconds"/> until
+    /// <paramref name="until"/>, so a long reading (a rhyme of the four tones) shows all along which block is said.
+    /// </summary>
+    private static void Bob(StoryCut c, string name, Vector3 spot, float from, float until)
+    {
+        for (var t = from; t + 0.8f <= until; t += BobSeconds)
+        {
+            c.Move(name, t, 0.4f, spot + new Vector3(0, BobHeight, 0), ease: Ease.OutQuad);
+            c.Move(name, t + 0.4f, 0.4f, spot, ease: Ease.InQuad);
+        }
     }
 
     private static Vector3 RowSpot(StoryPlan p, int k, bool high)
@@ -471,9 +488,9 @@ public static class StageStoryWriter
         {
             var name = p.CardObject(p.Cards[k]);
             var spot = RowSpot(p, k, high: false);
-            c.Move(name, line.T, 0.4f, spot + new Vector3(0, 0.6f, 0), ease: Ease.OutQuad);
-            c.Move(name, line.T + 0.4f, 0.4f, spot, ease: Ease.InQuad);
+            var reading = line.T;
             line.Say(p.Cards[k].Voice, 0.8f);
+            Bob(c, name, spot, reading, line.T);
         }
         line.T += 1f;
         c.Animate(MascotGroup, "idle", line.T);
@@ -692,8 +709,10 @@ public static class StageStoryWriter
     {
         var c = Cut(p, name, 0);
         MascotAt(c, MascotSpot);
+        c.Animate(MascotGroup, "talk", 0.3f);
         var line = new Line(c, 0.5f);
         line.Say(again ? AgainLine : "public/story_game");
+        c.Animate(MascotGroup, "idle", line.T);
         c.Activate(component, component.Name, line.T);
         // the scene holds the cutscene on its first frame; a scene that lets it play on when done (the tone
         // tracing) goes straight on to the next step instead of leaving the meadow empty
