@@ -7,6 +7,9 @@ public static class GameTime
 
     public static float DeltaTime => C.InFixedStep ? C.FixedDeltaTime : C.DeltaTime;
     public static float UnscaledDeltaTime => C.UnscaledDeltaTime;
+    /// <summary>Scaled seconds this frame's input covers, not cut at the frame clamp (see <see cref="FrameClock.InputDeltaTime"/>).</summary>
+    public static float InputDeltaTime => C.InputDeltaTime;
+    public static float UnscaledInputDeltaTime => C.UnscaledInputDeltaTime;
     public static float Time => (float)C.Time;
     public static float RealTimeSinceStartup => (float)C.RealTime;
     public static double RealTimeSinceStartupAsDouble => C.RealTime;

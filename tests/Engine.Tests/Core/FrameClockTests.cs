@@ -27,4 +27,17 @@ public class FrameClockTests
         Assert.Equal(FrameClock.MaxFrameDelta, clock.DeltaTime, 5);
         Assert.Equal(11.185, clock.RealTime, 5);
     }
+
+    [Theory]
+    [InlineData(0.2, 1f, 0.1f, 0.2f)]   // a slow frame: game time is cut, the input's time is not
+    [InlineData(2.0, 1f, 0.1f, 0.5f)]   // a stall: the input's time is cut at its own bound
+    [InlineData(0.2, 0f, 0f, 0f)]       // paused: nothing held counts
+    public void The_input_time_of_a_frame_is_its_real_length_up_to_a_stall(double frame, float scale, float delta, float input)
+    {
+        var clock = new FrameClock { TimeScale = scale };
+        clock.Reset(3);
+        clock.Advance(3 + frame);
+        Assert.Equal((delta, input), (clock.DeltaTime, clock.InputDeltaTime));
+        Assert.Equal((float)Math.Min(frame, FrameClock.MaxInputDelta), clock.UnscaledInputDeltaTime, 5);
+    }
 }

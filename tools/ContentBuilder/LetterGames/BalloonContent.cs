@@ -166,6 +166,11 @@ public static class BalloonContent
         fill.FillAmount = 0;
         ScreenBuilder.Image(back.Transform, "Hub", "circle_big", UIStyle.Cream, new Vector2(110, 110));
         ui.m_Image_TimeLoading = fill;
+        // the ring of dots round the balloon at the size it flies from; the game puts the dots on its outline
+        var mark = ScreenBuilder.Node(canvas, "ReadyMark");
+        for (var i = 0; i < 24; i++) ScreenBuilder.Image(mark, "Dot" + i, "circle_big", Color.White, new Vector2(20, 20));
+        mark.Owner.SetActive(false);
+        ui._ReadyMark = mark;
         return root;
     });
 

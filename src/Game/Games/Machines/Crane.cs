@@ -48,7 +48,10 @@ public class Crane : Behaviour
         _HookStartPosZ = (_Hook ?? Transform).LocalPosition.Z;
     }
 
-    protected override void OnFrame() => HorizonalMove(GameTime.DeltaTime);
+    /// <summary>The lever's tilt taken over the time the input saw it held (a slow frame loses none of the hold).</summary>
+    private readonly HeldAxis lever = new();
+
+    protected override void OnFrame() => Slide(lever.Take(_InputDic));
 
     protected override void OnFixedStep()
     {
@@ -64,15 +67,13 @@ public class Crane : Behaviour
     public void EndDragInput() => _InputDic = 0;
     public void LockOrUnLockHMove(bool locked) => _HMoveLock = locked;
 
-    public void HorizonalMove(float seconds)
+    public void HorizonalMove(float seconds) => Slide(_InputDic * seconds);
+
+    /// <summary>Moves the crane along its rail by a lever held for <paramref name="leverSeconds"/> (tilt times seconds).</summary>
+    private void Slide(float leverSeconds)
     {
-        if (_HMoveLock) return;
-        if (_Rail.Stops(Transform.Position.X, _InputDic))
-        {
-            C_DebugHelper.Log("Out of Side");
-            return;
-        }
-        Transform.Position += _Rail.Step(_InputDic, seconds);
+        if (_HMoveLock || leverSeconds == 0) return;
+        if (!_Rail.Slide(Transform, leverSeconds)) C_DebugHelper.Log("Out of Side");
     }
 
     /// <summary>Whether the hook move writes its log lines (the door's crane does not).</summary>

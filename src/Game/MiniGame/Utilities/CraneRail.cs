@@ -1,4 +1,5 @@
 using System.Numerics;
+using PinyinQuest.Engine.Core;
 
 namespace Game_Minor;
 
@@ -17,6 +18,28 @@ public readonly record struct CraneRail(Vector3 Left, Vector3 Right, float Speed
     /// <summary>Whether the lever pushes a crane at <paramref name="x"/> past the limit it stands on.</summary>
     public bool Stops(float x, float lever) => (x >= Right.X && lever > 0) || (x <= Left.X && lever < 0);
 
-    /// <summary>How far the lever moves the crane in the given seconds.</summary>
-    public Vector3 Step(float lever, float seconds) => Direction * Speed * lever * seconds;
+    /// <summary>
+    /// Moves the crane by a lever held for <paramref name="leverSeconds"/> (tilt times seconds); false when it stands on
+    /// the limit the lever pushes it past, and stays.
+    /// </summary>
+    public bool Slide(Transform crane, float leverSeconds)
+    {
+        var x = crane.Position.X;
+        if (Stops(x, leverSeconds)) return false;
+        crane.Position += Step(x, leverSeconds);
+        return true;
+    }
+
+    /// <summary>
+    /// How far a lever held for <paramref name="leverSeconds"/> (its tilt times the seconds it was held) moves a crane
+    /// at <paramref name="x"/>: never past the limit it goes towards, so a long frame ends on the limit.
+    /// </summary>
+    public Vector3 Step(float x, float leverSeconds)
+    {
+        var step = Direction * Speed * leverSeconds;
+        var limit = leverSeconds > 0 ? Right.X : Left.X;
+        var over = x + step.X - limit;
+        var beyond = leverSeconds > 0 ? over > 0 && step.X > 0 : over < 0 && step.X < 0;
+        return beyond ? step * ((limit - x) / step.X) : step;
+    }
 }

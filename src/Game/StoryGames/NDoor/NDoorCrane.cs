@@ -92,15 +92,14 @@ public class NDoorCrane : Behaviour
     // after the frame's tweens have moved the hook
     protected override void OnLateFrame() => StretchCable();
 
+    /// <summary>The lever's tilt taken over the time the input saw it held (a slow frame loses none of the hold).</summary>
+    private readonly HeldAxis lever = new();
+
     protected override void OnFrame()
     {
-        if (_HMoveLock || _InputDic == 0) return;
-        if (_Rail.Stops(Transform.Position.X, _InputDic))
-        {
-            JovDebugger.Log("Out of Side");
-            return;
-        }
-        Transform.Position += _Rail.Step(_InputDic / 2, GameTime.DeltaTime);
+        var held = lever.Take(_InputDic / 2);
+        if (_HMoveLock || held == 0) return;
+        if (!_Rail.Slide(Transform, held)) JovDebugger.Log("Out of Side");
     }
 
     /// <summary>

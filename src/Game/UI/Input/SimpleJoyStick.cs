@@ -9,7 +9,8 @@ namespace PinyinQuest.UI;
 /// <summary>
 /// A lever the child tilts left and right: the knob turns about a pivot below it, up to a largest
 /// angle; the deflection goes to the owner from -1 (full left) to 1 (full right); after release the
-/// knob swings back upright a fraction of the remaining angle each frame.
+/// knob swings back upright a fraction of the remaining angle each frame of the design's 40 a second, however
+/// many frames the machine draws, and stands exactly where it rested once it is all but upright.
 /// </summary>
 public class SimpleJoyStick : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
@@ -25,6 +26,13 @@ public class SimpleJoyStick : Behaviour, IBeginDragHandler, IDragHandler, IEndDr
     public Camera? _UICam;
     public bool _EndDrag;
     public bool _InitOriginPos;
+    /// <summary>The knob's place at rest, upright (its parent's space).</summary>
+    [NotSerialized] public Vector3 _RestLocalPos;
+
+    /// <summary>The frames a second the return's fraction is meant for.</summary>
+    public const float ReturnFramesPerSecond = 40;
+    /// <summary>Below this tilt (degrees) the returning knob stands upright at its rest.</summary>
+    public const float UprightWithin = 0.5f;
 
     protected override void OnFirstFrame()
     {
@@ -32,7 +40,13 @@ public class SimpleJoyStick : Behaviour, IBeginDragHandler, IDragHandler, IEndDr
         _Radius = (_RectTran?.Size.Y ?? 0) * 0.5f;
         _EndDrag = false;
         _InitOriginPos = false;
+        if (_RectTran == null) return;
+        _RestLocalPos = _RectTran.LocalPosition;
+        _RectTran.LocalEulerAngles = Vector3.Zero;
     }
+
+    /// <summary>The lever's length on the screen.</summary>
+    private float ScreenRadius => _Radius * MathF.Abs(_RectTran?.LossyScale.Y ?? 1);
 
     /// <summary>Screen position of a world point of the canvas (world space is screen pixels under a canvas).</summary>
     private static Vector2 ToScreen(Vector3 world) => new(world.X, world.Y);
@@ -45,9 +59,12 @@ public class SimpleJoyStick : Behaviour, IBeginDragHandler, IDragHandler, IEndDr
             _UICam = e.PressEventCamera;
             C_DebugHelper.Log("SimpleJoyStick camera: " + (_UICam?.Owner.Name ?? "none"));
         }
-        if (!_InitOriginPos && _RectTran != null)
+        if (_RectTran != null)
         {
-            _OriginPos = ToScreen(_RectTran.Position) - new Vector2(0, _Radius);
+            // measured from the knob's rest, so a drag taken while it still swings back (or after the screen
+            // changed size) turns it about the same pivot
+            var rest = _RectTran.Parent is { } parent ? parent.TransformPoint(_RestLocalPos) : _RestLocalPos;
+            _OriginPos = ToScreen(rest) - new Vector2(0, ScreenRadius);
             _InitOriginPos = true;
         }
         m_ActionEnterDrag?.Invoke();
@@ -75,12 +92,16 @@ public class SimpleJoyStick : Behaviour, IBeginDragHandler, IDragHandler, IEndDr
     {
         if (!_EndDrag || _RectTran == null) return;
         var v = ToScreen(_RectTran.Position) - _OriginPos;
-        if (v.LengthSquared() < 1e-8f) { _EndDrag = false; return; }
-        var d = Vector2.Normalize(v);
-        if (Vector2.DistanceSquared(d, Vector2.UnitY) < 1e-10f) { _EndDrag = false; return; }
-        var a = AngleFromUp(d);
-        var next = a + (0 - a) * Math.Clamp(_BackToOringinTime, 0, 1);
-        var s = d.X < 0 ? -next : next;
+        var a = v.LengthSquared() < 1e-8f ? 0 : AngleFromUp(v);
+        var next = a * MathF.Pow(1 - Math.Clamp(_BackToOringinTime, 0, 1), GameTime.UnscaledInputDeltaTime * ReturnFramesPerSecond);
+        if (next < UprightWithin)
+        {
+            _RectTran.LocalPosition = _RestLocalPos;
+            _RectTran.LocalEulerAngles = Vector3.Zero;
+            _EndDrag = false;
+            return;
+        }
+        var s = v.X < 0 ? -next : next;
         var rad = s * MathF.PI / 180;
         Place(new Vector2(MathF.Sin(rad), MathF.Cos(rad)), s);
     }
@@ -88,7 +109,7 @@ public class SimpleJoyStick : Behaviour, IBeginDragHandler, IDragHandler, IEndDr
     /// <summary>Puts the knob on the lever's circle in a direction and turns it to the signed angle.</summary>
     private void Place(Vector2 direction, float signedDegrees)
     {
-        var world = _OriginPos + direction * _Radius;
+        var world = _OriginPos + direction * ScreenRadius;
         _RectTran!.Position = new Vector3(world, _RectTran.Position.Z);
         _RectTran.LocalEulerAngles = new Vector3(0, 0, -signedDegrees);
     }

@@ -132,14 +132,31 @@ public sealed class BalloonTests : IDisposable
         var at = core.PumpScreenPoint()!.Value;
         game.Host.Input.PressPointer(at.X, at.Y);
         var colours = new List<(float Pressure, PinyinQuest.Engine.Rendering.Color Colour, float Tilt)>();
+        var rings = new List<(float Pressure, PinyinQuest.Engine.Rendering.Color Colour, float Ring, float Balloon)>();
+        var mark = gauge._ReadyMark!;
         for (var i = 0; i < 110 && core.Bursts == 0; i++)
         {
             game.Step();
             var balloon = core.m_g_da_qi_qiu!.m_QiQiuVector[0]!;
             colours.Add((core.m_fQiQiuScale, fill.Color, MathF.Abs(balloon.LocalEulerAngles.Z)));
+            if (core.m_fQiQiuScale < BalloonPumpCore.StrainFrom && mark.Owner.ActiveInHierarchy)
+                rings.Add((core.m_fQiQiuScale, mark.GetComponentInChildren<Engine.UI.Image>()!.Color, RingHalfWidth(mark), DrawnHalfWidth(core, balloon)));
         }
         game.Host.Input.ReleasePointer();
         Assert.Equal(1, core.Bursts);
+        // a ring of dots round the balloon at the size it flies from: pale while it grows into it, green once it fills it
+        Assert.Contains(rings, r => r.Pressure < 0.1f);
+        Assert.All(rings.Where(r => r.Pressure <= 0.65f), r =>
+        {
+            Assert.Equal(gauge._MarkGrowColor, r.Colour);
+            Assert.True(r.Balloon < r.Ring, $"at {r.Pressure} the balloon ({r.Balloon:0}) is past the ring ({r.Ring:0}) too soon");
+        });
+        Assert.All(rings.Where(r => r.Pressure > 0.67f), r =>
+        {
+            Assert.Equal(gauge._ReadyColor, r.Colour);
+            Assert.True(r.Balloon >= r.Ring - 3, $"at {r.Pressure} the balloon ({r.Balloon:0}) does not fill the ring ({r.Ring:0})");
+        });
+        Assert.False(mark.Owner.ActiveInHierarchy, "the ring stays up while the balloon is gone");
         Assert.All(colours.Where(c => c.Pressure > 0 && c.Pressure <= 0.66f), c => Assert.Equal(growing, c.Colour));
         Assert.All(colours.Where(c => c.Pressure > 0.67f && c.Pressure < BalloonPumpCore.StrainFrom - 0.01f), c =>
         {
@@ -158,6 +175,22 @@ public sealed class BalloonTests : IDisposable
         Assert.True(pop.ActiveSelf);
         var ps = pop.GetComponent<PinyinQuest.Engine.Rendering.Particles.ParticleSystem>()!;
         Assert.True(ps.StartSize.Max >= 0.5f && ps.StartLifetime.Min >= 0.8f, $"size {ps.StartSize}, life {ps.StartLifetime}");
+    }
+
+    private static float RingHalfWidth(Engine.UI.RectTransform mark)
+    {
+        var xs = mark.Owner.GetComponentsInChildren<Engine.UI.Image>().Select(d => d.RectTransform.Position.X).ToList();
+        return (xs.Max() - xs.Min()) / 2;
+    }
+
+    /// <summary>Half the drawn width of the balloon's skin (its widest part) on the screen.</summary>
+    private static float DrawnHalfWidth(BalloonPumpCore core, Transform balloon)
+    {
+        var skin = balloon.Owner.GetComponentsInChildren<Engine.Rendering.MeshRenderer>().MaxBy(r => r.WorldBounds.Max.X - r.WorldBounds.Min.X)!;
+        var (lo, hi) = skin.WorldBounds;
+        var mid = (lo + hi) / 2;
+        var cam = core.GameCamera!;
+        return MathF.Abs(cam.WorldToScreenPoint(mid with { X = hi.X }).X - cam.WorldToScreenPoint(mid).X);
     }
 
     /// <summary>The hint hand's drawn pictures in screen pixels, or none while it is hidden or not made.</summary>

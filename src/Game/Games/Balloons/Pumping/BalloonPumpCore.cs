@@ -183,5 +183,20 @@ public abstract partial class BalloonPumpCore : G_MinorCoreBase
         m_g_da_qi_qiu?.SetQiQiuScale(scaleOf);
         m_g_da_qi_qiu?.SetStrain(danger);
         m_g_da_qi_qiu?.SetSag(NotYetSag());
+        m_ui_g_da_qi_qiu?.ShowReadyMark(m_TouchEnabled && !PhaseOver ? ReadyOutline() : null, m_fQiQiuScale > BalloonPressure.LaunchAbove, danger);
     }
+
+    /// <summary>On the screen, the balloon's outline at the size it has at the first pressure that lets it fly.</summary>
+    private (Vector2 Centre, Vector2 Half)? ReadyOutline()
+    {
+        var cam = GameCamera;
+        if (cam == null || m_g_da_qi_qiu?.OutlineAt(ScaleGrowth * (BalloonPressure.LaunchAbove + BalloonPressure.Grow)) is not { } o) return null;
+        var c = cam.WorldToScreenPoint(o.Centre);
+        var x = cam.WorldToScreenPoint(o.Centre + new Vector3(o.Half.X, 0, 0));
+        var y = cam.WorldToScreenPoint(o.Centre + new Vector3(0, o.Half.Y, 0));
+        return (new Vector2(c.X, c.Y), new Vector2(MathF.Abs(x.X - c.X), MathF.Abs(y.Y - c.Y)));
+    }
+
+    /// <summary>How the pressure passed to the balloon grows with the real one (twice in the j, q, x game).</summary>
+    protected virtual float ScaleGrowth => 1;
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using PinyinQuest.Engine.Animation;
 using PinyinQuest.Engine.Animation.Tweening;
 using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Rendering;
 
 namespace Game_Minor;
 
@@ -33,13 +34,46 @@ public class g_da_qi_qiu : Behaviour
 
     private Transform? Balloon => m_nIndex >= 0 && m_nIndex < m_QiQiuVector.Length ? m_QiQiuVector[m_nIndex] : null;
 
+    /// <summary>The scale a balloon takes for a pressure.</summary>
+    public float ScaleFor(float pressure) => MathF.Min(pressure + m_fScaleEx, ScaleLimit);
+
     public void SetQiQiuScale(float pressure)
     {
-        m_fScale = MathF.Min(pressure + m_fScaleEx, ScaleLimit);
+        m_fScale = ScaleFor(pressure);
         if (Balloon != null) Balloon.LocalScale = new Vector3(m_fScale);
     }
 
-    /// <summary>A balloon about to burst rocks from side to side and swells a touch; otherwise it hangs still.</summary>
+    /// <summary>
+    /// The current balloon's outline (its biggest part, the skin) as it would hang, upright, at the scale of a
+    /// pressure: a world centre and the half width and height; none while no balloon is up.
+    /// </summary>
+    public (Vector3 Centre, Vector2 Half)? OutlineAt(float pressure)
+    {
+        if (Balloon == null || !Balloon.Owner.ActiveInHierarchy) return null;
+        var boxes = Balloon.Owner.GetComponentsInChildren<MeshRenderer>().Where(r => r.Mesh != null).Select(BoxInBalloon).ToList();
+        if (boxes.Count == 0) return null;
+        var (lo, hi) = boxes.MaxBy(b => (b.Hi.X - b.Lo.X) * (b.Hi.Y - b.Lo.Y));
+        var scale = ScaleFor(pressure) * (Balloon.Parent?.LossyScale ?? Vector3.One);
+        var half = (hi - lo) / 2 * scale;
+        return (Balloon.Position + (lo + hi) / 2 * scale, new Vector2(half.X, half.Y));
+    }
+
+    /// <summary>A part's box in the balloon's own space, where the growing does not reach.</summary>
+    private (Vector3 Lo, Vector3 Hi) BoxInBalloon(MeshRenderer part)
+    {
+        var (min, max) = part.Mesh!.Bounds;
+        var lo = new Vector3(float.MaxValue);
+        var hi = new Vector3(float.MinValue);
+        for (var k = 0; k < 8; k++)
+        {
+            var corner = new Vector3((k & 1) == 0 ? min.X : max.X, (k & 2) == 0 ? min.Y : max.Y, (k & 4) == 0 ? min.Z : max.Z);
+            var at = Balloon!.InverseTransformPoint(part.Transform.TransformPoint(corner));
+            lo = Vector3.Min(lo, at);
+            hi = Vector3.Max(hi, at);
+        }
+        return (lo, hi);
+    }
+
     /// <summary>
     /// Squashes the current balloon by a share (0: as the pressure makes it, 1: flattest), the puff of air it
     /// loses when the pump is let go before it could fly.
@@ -51,6 +85,7 @@ public class g_da_qi_qiu : Behaviour
         Balloon.LocalScale = new Vector3(s.X * (1 + 0.5f * share), s.Y * (1 - 0.4f * share), s.Z * (1 + 0.5f * share));
     }
 
+    /// <summary>A balloon about to burst rocks from side to side; otherwise it hangs still.</summary>
     public void SetStrain(bool straining)
     {
         if (Balloon == null) return;

@@ -100,8 +100,11 @@ public class g_da_qi_qiu_jqx : BalloonPumpCore
                 break;
         }
         m_fQiQiuScale = pressure.Value;
-        ShowPressure(2 * m_fQiQiuScale);
+        ShowPressure(ScaleGrowth * m_fQiQiuScale);
     }
+
+    /// <summary>Its balloons grow twice as fast with the pressure.</summary>
+    protected override float ScaleGrowth => 2;
 
     /// <summary>Praise 0.75 s after a launch, unless a voice is playing.</summary>
     public void Praise()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.UI;
@@ -7,7 +8,9 @@ namespace Game_Minor;
 
 /// <summary>
 /// The pressure gauge of the balloon games: a radial filled image in its filling colour, green once the
-/// balloon is big enough to let go, and blinking red when one more moment of pumping bursts it.
+/// balloon is big enough to let go, and blinking red when one more moment of pumping bursts it. Around the
+/// balloon itself a ring of dots marks how big it must grow to fly: pale while it grows towards it, green and
+/// beating once it is that big (let go now), blinking red with the gauge just before it bursts.
 /// </summary>
 public class ui_g_da_qi_qiu : C_BaseUI
 {
@@ -22,15 +25,44 @@ public class ui_g_da_qi_qiu : C_BaseUI
     /// <summary>Blinks a second of the danger colour.</summary>
     public float _DangerBlink = 6f;
 
+    /// <summary>The ring of dots drawn round the balloon (each child a dot), hidden while no balloon can be pumped.</summary>
+    public RectTransform? _ReadyMark;
+    public Color _MarkGrowColor = Color.White with { A = 0.85f };
+    /// <summary>How much the dots of the ready ring swell as they beat, and how often a second.</summary>
+    public float _MarkBeat = 0.35f, _MarkBeatRate = 2.5f;
+
     public override void onInit() => Rrefresh();
+
+    /// <summary>
+    /// Puts the ring of dots round the balloon's outline at the size it flies from (screen centre and half sizes in
+    /// pixels), coloured for the pressure; none hides it.
+    /// </summary>
+    public void ShowReadyMark((Vector2 Centre, Vector2 Half)? outline, bool ready, bool danger)
+    {
+        if (_ReadyMark == null || !_ReadyMark.IsAlive()) return;
+        _ReadyMark.Owner.SetActive(outline != null);
+        if (outline is not { } o) return;
+        var dots = _ReadyMark.Owner.GetComponentsInChildren<Image>();
+        var beat = ready && !danger ? 1 + _MarkBeat * MathF.Max(0, MathF.Sin(GameTime.Time * MathF.PI * 2 * _MarkBeatRate)) : 1;
+        var color = danger ? (Blink ? _DangerColor : _DangerColor with { A = 0.35f }) : ready ? _ReadyColor : _MarkGrowColor;
+        for (var i = 0; i < dots.Count; i++)
+        {
+            var a = MathF.PI * 2 * i / dots.Count;
+            var t = dots[i].RectTransform;
+            t.Position = new Vector3(o.Centre.X + o.Half.X * MathF.Sin(a), o.Centre.Y + o.Half.Y * MathF.Cos(a), t.Position.Z);
+            t.LocalScale = new Vector3(beat, beat, 1);
+            dots[i].Color = color;
+        }
+    }
+
+    private bool Blink => MathF.Sin(GameTime.Time * MathF.PI * 2 * _DangerBlink / 2) >= 0;
 
     /// <summary>Colours the fill for the pressure: growing, ready to let go, about to burst (blinking).</summary>
     public void ShowZone(float pressure, bool ready, bool danger)
     {
         if (m_Image_TimeLoading == null) return;
         _GrowColor ??= m_Image_TimeLoading.Color;
-        var blinkOn = MathF.Sin(GameTime.Time * MathF.PI * 2 * _DangerBlink / 2) >= 0;
-        m_Image_TimeLoading.Color = danger ? (blinkOn ? _DangerColor : _DangerColor with { A = 0.35f }) : ready ? _ReadyColor : _GrowColor.Value;
+        m_Image_TimeLoading.Color = danger ? (Blink ? _DangerColor : _DangerColor with { A = 0.35f }) : ready ? _ReadyColor : _GrowColor.Value;
     }
 
     public void SetTimeLoading(float amount)
