@@ -112,7 +112,8 @@ public class RewardChainTapTests : IDisposable
         f.Host.StepFrames(1);
         PointerPlay.Tap(f.Host.Host, cardA);
         Assert.Equal("", Started);
-        f.Host.StepSeconds(UI_MainCity.StageTouchSettleSeconds);
+        // a moment later: the cards' settle, and the card's star pop (begun as the stars closed) has ended
+        f.Host.StepSeconds(Math.Max(UI_MainCity.StageTouchSettleSeconds, UI_Stage.StarPop(0, 3).End));
         PointerPlay.Tap(f.Host.Host, cardA);
         Assert.Equal("dianji_gushi a, jinru_gushi a", Started);
     }

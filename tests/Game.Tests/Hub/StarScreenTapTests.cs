@@ -128,6 +128,24 @@ public class StarScreenTapTests : IDisposable
         TapHeldOffThenReaches(onA, started);
     }
 
+    [Fact]
+    public void The_stars_popping_onto_the_card_after_the_star_screen_keep_taps_off_it_until_the_pop_ends()
+    {
+        var (started, onA) = MainCityWithStageA();
+        UI.OpenUI("UI_Star");
+        UI.GetUI<UI_Star>("UI_Star")!.InitStar(3, new Vector3(100, 1000, 0), () => Delegates.c_UI_MainCity!.RunUI_StageStarAction("a", 0, 3));
+        Assert.True(f.Host.StepUntil(() => !UI.IsOpenedUI("UI_Star"), 800));
+        var pop = UI_Stage.StarPop(0, 3).End;
+        Assert.True(pop > PopupGuard.Seconds, $"the pop of {pop} s ends within the popup's own guard");
+        // the child reaches for the last star as the card's stars pop: past the popup's guard, within the pop
+        f.Host.StepSeconds(PopupGuard.Seconds + 0.05);
+        Tap(onA);
+        Assert.Empty(started);
+        f.Host.StepSeconds(pop - PopupGuard.Seconds);
+        Tap(onA);
+        Assert.Equal(["a"], started);
+    }
+
     /// <summary>A tap on the card at once starts nothing; one a guard's time later starts its stage.</summary>
     private void TapHeldOffThenReaches(Vector2 onA, List<string> started)
     {

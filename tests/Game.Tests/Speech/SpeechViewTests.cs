@@ -99,6 +99,29 @@ public sealed class SpeechViewTests : IDisposable
     }
 
     [Fact]
+    public void With_no_microphone_the_tip_saying_so_leaves_the_listening_microphone_and_its_words_in_sight()
+    {
+        host.Permission = "0"; // the host finds nothing to record with
+        Assert.NotNull(ASRFactory.EnterASRMgr("a", _ => { }, null));
+        var ui = PinyinQuest.UI.C_UIMgr.GetInstance();
+        Assert.True(host.Game.Host.StepUntil(() => ui.IsOpenedUI(PinyinQuest.UI.C_UIMgr.TipsName), 1200), "no tip without a microphone");
+        var tip = ui.GetUI<PinyinQuest.UI.UI_Tips>(PinyinQuest.UI.C_UIMgr.TipsName)!;
+        Assert.Equal(RecognizeAudio.NoMicrophoneTip, tip.m_Text_Content!.Text);
+        Assert.True(Shows(ASRUIModule._Mic), "the microphone is not shown with the tip");
+        var bubble = OnScreen(tip.m_Bg!);
+        var words = OnScreen(ASRUIModule._Mic!.Owner.GetComponentsInChildren<Label>().Single(l => l.Text == "我在听，说吧！").RectTransform);
+        // at the top of the microphone's pulse, while the tip is up
+        for (var i = 0; i < 20; i++)
+        {
+            var mic = Widest((RectTransform)ASRUIModule._Mic!, (1 + 0.15f) / ASRUIModule._Mic!.LocalScale.X);
+            Assert.False(mic.Overlaps(bubble), $"the tip {bubble} covers the microphone {mic}");
+            Assert.False(words.Overlaps(bubble), $"the tip {bubble} covers the words {words}");
+            Assert.True(Inside(bubble, Screen), $"the tip {bubble} is cut off by the screen {Screen}");
+            host.StepSeconds(0.05);
+        }
+    }
+
+    [Fact]
     public void A_silent_try_then_a_wrong_one_then_a_right_one_show_the_tip_the_cross_and_the_tick_each_in_its_own_time()
     {
         replies.Enqueue(Silent);

@@ -362,7 +362,11 @@ public static class SpeechContent
         listening.OutlineWidth = 3;
         listening.OutlineColor = UIStyle.White;
         foreach (var picture in mic.Owner.GetComponentsInChildren<Graphic>(includeInactive: true)) picture.RaycastTarget = false;
-        mic.Owner.AddComponent<MicPulse>().Ripple = ripple;
+        var pulse = mic.Owner.AddComponent<MicPulse>();
+        pulse.Ripple = ripple;
+        // a tip shown while it listens (no microphone found) leaves it and its words in sight at the top of its pulse
+        // (its fading ring may spread under the tip: above it the ball holds the letter to say)
+        mic.Owner.AddComponent<TipKeepsClear>().Reach = 1 + pulse.Amount;
         mic.Owner.SetActive(false);
 
         // the card of what to say, right of the microphone's widest ring at its height (a step that names a word

@@ -127,9 +127,46 @@ public partial class FindThingsGameCore
     {
         C_DebugHelper.Log("find things: mascot busy " + _IsRunning);
         if (_IsRunning || _PickSeedQueue.Count == 0 || !_JOV.IsAlive()) return;
-        _JOV!.MovePick(_PickSeedQueue.Peek(), _MoveSpeed);
+        var seed = _PickSeedQueue.Peek();
+        _JOV!.MovePick(seed, _MoveSpeed, WayClearOfHiddenSeeds(seed));
         _IsRunning = true;
     }
+
+    /// <summary>
+    /// The mascot's way to the seed it is to pick, round the seeds still hidden, so that it is never drawn in front
+    /// of one as the camera sees the garden; it ends where the straight walk would.
+    /// </summary>
+    private List<Vector3>? WayClearOfHiddenSeeds(Transform seed)
+    {
+        if (_Camera == null || !_JOV.IsAlive() || BoxCollider.RendererBounds(_JOV!.Owner) is not { } body) return null;
+        var hidden = Layers.NameToLayer(SeedCullingLayerName);
+        var seeds = _SeedDic.Keys.Where(s => s.IsAlive() && s != seed && s.Owner.Layer == hidden)
+            .Select(s => (At: s.Position, Drawn: SeedOnScreen(s))).ToList();
+        var from = _JOV.Transform.Position;
+        var end = Game_IUV.JOVMovePick.WalkEnd(from, seed.Position, _JOV._OffsetRate);
+        var eye = _Camera.Transform.Position;
+        var lo = body.Min - from - new Vector3(SightRoom);
+        var hi = body.Max - from + new Vector3(SightRoom);
+        var camera = _Camera;
+        // the mascot standing there hides a seed when its drawn box, nearer the camera, covers the seed's drawn middle
+        bool Hides(Vector2 at)
+        {
+            var p = new Vector3(at.X, from.Y, at.Y);
+            Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+            for (var i = 0; i < 8; i++)
+            {
+                var s = camera.WorldToScreenPoint(p + new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z));
+                min = Vector2.Min(min, new Vector2(s.X, s.Y));
+                max = Vector2.Max(max, new Vector2(s.X, s.Y));
+            }
+            var near = Vector3.Distance(eye, p + (lo + hi) / 2);
+            return seeds.Any(s => near < Vector3.Distance(eye, s.At) && s.Drawn.X > min.X && s.Drawn.X < max.X && s.Drawn.Y > min.Y && s.Drawn.Y < max.Y);
+        }
+        return SightClearWay.Way(from, end, seeds.Select(s => s.At).ToList(), Hides);
+    }
+
+    /// <summary>Units of room round the mascot's drawn box when it keeps clear of a hidden seed.</summary>
+    public const float SightRoom = 0.1f;
 
     public void PickUp()
     {

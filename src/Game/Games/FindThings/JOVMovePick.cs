@@ -58,24 +58,52 @@ public class JOVMovePick : Behaviour
         return d.LengthSquared() < 1e-12f ? goal : goal + Vector3.Normalize(d) * offsetRate;
     }
 
-    public void MovePick(Transform target, float speed)
+    /// <summary>
+    /// Turns to the target and runs to one unit short of it; given the points of a way round (<paramref name="way"/>,
+    /// ending at that walk's end), it runs along them instead, turning to each leg, and faces the target at the end.
+    /// </summary>
+    public void MovePick(Transform target, float speed, IReadOnlyList<Vector3>? way = null)
     {
         var from = Transform.Position;
         var goal = new Vector3(target.Position.X, 0, target.Position.Z);
         var time = speed > 0 ? Vector3.Distance(from, goal) / speed : 0;
         var end = WalkEnd(from, target.Position, _OffsetRate);
         _Offset = end - goal;
-        var look = target.Position - from;
-        var turn = look.LengthSquared() < 1e-12f ? Transform.Rotation : Angles.LookRotation(Vector3.Normalize(look), Vector3.UnitY);
-        Transform.RotateTo(turn, _DurLookat).WithEase(Ease.Linear).WhenComplete(() =>
+        if (way is { Count: > 1 })
+        {
+            RunAlong(way, 0, target, speed);
+            return;
+        }
+        Transform.RotateTo(Facing(target.Position - from), _DurLookat).WithEase(Ease.Linear).WhenComplete(() =>
         {
             PlayAnim(AnimTriggerName.Run);
-            _Tweener = Transform.MoveTo(end, time).WithEase(Ease.Linear).WhenComplete(() =>
-            {
-                C_DebugHelper.Log("Move Completed");
-                PlayAnim(AnimTriggerName.Pick);
-            });
+            _Tweener = Transform.MoveTo(end, time).WithEase(Ease.Linear).WhenComplete(Picks);
         });
+    }
+
+    private void RunAlong(IReadOnlyList<Vector3> way, int leg, Transform target, float speed)
+    {
+        if (leg >= way.Count)
+        {
+            Transform.RotateTo(Facing(target.Position - Transform.Position), _DurLookat).WithEase(Ease.Linear).WhenComplete(Picks);
+            return;
+        }
+        var to = way[leg];
+        var time = speed > 0 ? Vector3.Distance(Transform.Position, to) / speed : 0;
+        Transform.RotateTo(Facing(to - Transform.Position), _DurLookat).WithEase(Ease.Linear).WhenComplete(() =>
+        {
+            if (leg == 0) PlayAnim(AnimTriggerName.Run);
+            _Tweener = Transform.MoveTo(to, time).WithEase(Ease.Linear).WhenComplete(() => RunAlong(way, leg + 1, target, speed));
+        });
+    }
+
+    private Quaternion Facing(Vector3 look)
+        => look.LengthSquared() < 1e-12f ? Transform.Rotation : Angles.LookRotation(Vector3.Normalize(look), Vector3.UnitY);
+
+    private void Picks()
+    {
+        C_DebugHelper.Log("Move Completed");
+        PlayAnim(AnimTriggerName.Pick);
     }
 
     public void AnimEventPick()

@@ -160,26 +160,47 @@ public class UI_Stage : Behaviour
             if (a.IsAlive()) a.Enabled = value;
     }
 
-    /// <summary>Pops the stars earned on top of those held before, half a second apart, then ends the pop.</summary>
-    public void RunStarAction(int beforeStar, int affterStar)
+    /// <summary>Seconds between two stars popping onto the card.</summary>
+    public const float StarPopStep = 0.5f;
+
+    /// <summary>
+    /// The card's star pop for the stars held before and after: when each earned star pops (its index, seconds
+    /// from the start), half a second apart, and when the pop ends.
+    /// </summary>
+    public static (List<(int Star, float At)> Pops, float End) StarPop(int beforeStar, int affterStar)
     {
+        var pops = new List<(int, float)>();
         var t = 0f;
         if (beforeStar < affterStar)
         {
             if (beforeStar == 0 && affterStar > 0)
             {
-                Invoke(nameof(StoryShowStar0), 0);
-                t = 0.5f;
+                pops.Add((0, 0));
+                t = StarPopStep;
             }
             if (beforeStar < 2 && affterStar > 1)
             {
-                Invoke(nameof(StoryShowStar1), t);
-                t += 0.5f;
+                pops.Add((1, t));
+                t += StarPopStep;
             }
-            if (beforeStar <= 2 && affterStar > 2) Invoke(nameof(StoryShowStar2), t);
+            if (beforeStar <= 2 && affterStar > 2) pops.Add((2, t));
         }
-        Invoke(nameof(StoryEndAction), t);
+        return (pops, t);
     }
+
+    /// <summary>
+    /// Pops the stars earned on top of those held before, then ends the pop. Taps are kept off until the pop has
+    /// ended: the child was tapping at the stars that flew here a moment ago, and must not reach the card under them.
+    /// </summary>
+    public void RunStarAction(int beforeStar, int affterStar)
+    {
+        var (pops, end) = StarPop(beforeStar, affterStar);
+        foreach (var (star, at) in pops) Invoke(StarPopCalls[star], at);
+        PopupGuard.Arm(end);
+        Invoke(nameof(StoryEndAction), end);
+    }
+
+    private static readonly string[] StarPopCalls = [nameof(StoryShowStar0), nameof(StoryShowStar1), nameof(StoryShowStar2)];
 
     public void StoryShowStar0() => RunStarBao(0);
     public void StoryShowStar1() => RunStarBao(1);

@@ -16,6 +16,18 @@ public static class HandPath
         => RestSeconds + endRest + legSeconds * Math.Max(points - 1, 0);
 
     /// <summary>
+    /// The leg the hand carries along that many seconds into a one-way pass, the last one while it rests on the
+    /// drop point; none while it rests on its own point.
+    /// </summary>
+    public static int? Leg(int points, float seconds, float legSeconds)
+    {
+        if (points < 2 || legSeconds <= 0) return null;
+        var s = seconds - RestSeconds;
+        if (s <= 0) return null;
+        return Math.Min((int)(s / legSeconds), points - 2);
+    }
+
+    /// <summary>
     /// Where the hand is that many seconds into a one-way pass: resting on the first point, then on each leg
     /// in turn, then resting on the last.
     /// </summary>

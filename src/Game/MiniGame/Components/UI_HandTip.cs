@@ -13,7 +13,8 @@ namespace Game_Minor;
 /// (<see cref="SetDragTarget"/>) the shown hand shows the drag itself: it rests on its point, carries along
 /// each leg in turn (stopping at every point on the way), rests at the drop point and starts again from its
 /// own point, over and over, until it is hidden; it never runs the way backwards. The hand's picture points
-/// left; a drag to the right without a direction type mirrors it, so it points the way it carries.
+/// left; a drag to the right without a direction type mirrors it, so it points the way it carries. A hand
+/// turned by a direction type rests on its point turned so, and points the way it goes while it carries.
 /// </summary>
 public class UI_HandTip
 {
@@ -103,7 +104,8 @@ public class UI_HandTip
         if (_TipHand is not RectTransform rect) return;
         if (!UiPoints.ScreenToWorldInRect(rect, screenPos, _MainCanvas.EventCamera, out var world)) return;
         _TipHand.Position = world;
-        _TipHand.LocalEulerAngles = _FixedAngles ?? DragAngles(screenPos, type) ?? GetDirectionByScreenPos(screenPos, type);
+        var restAngles = _FixedAngles ?? DragAngles(screenPos, type) ?? GetDirectionByScreenPos(screenPos, type);
+        _TipHand.LocalEulerAngles = restAngles;
         _TipHand.SetAsLastSibling();
         SetTipsActive(true);
         var path = new List<Vector3> { world };
@@ -116,6 +118,7 @@ public class UI_HandTip
         var pass = HandPath.PassLength(path.Count, travel, endRest);
         var length = pass + Math.Max(_AwaySeconds, 0);
         var restFrom = pass - endRest;
+        var turnsAlong = _FixedAngles == null && type != HandTipsDirType.None;
         _Travel = Tweens.Value(0, length, length, s =>
             {
                 if (!hand.IsAlive()) return;
@@ -131,6 +134,10 @@ public class UI_HandTip
                 HoldShare = s >= restFrom && s <= pass && endRest > 0 ? (s - restFrom) / endRest : -1;
                 // away: off the canvas, so it is never seen going back from the drop point to its own
                 hand.Position = s > pass ? path[0] + new Vector3(HiddenShift, 0, 0) : HandPath.Pass(path, s, travel);
+                // a hand turned by its point's place rests on it so; once it carries, it points the way it goes
+                if (!turnsAlong) return;
+                if (HandPath.Leg(path.Count, s, travel) is { } leg) TurnOnScreen(hand, WayAngles(path[leg + 1] - path[leg]));
+                else hand.LocalEulerAngles = restAngles;
             })
             .WithEase(Ease.Linear).WithLoops(-1, LoopType.Restart).InRealTime();
     }
@@ -157,9 +164,48 @@ public class UI_HandTip
     public Vector3? DragAngles(Vector2 screenPos, HandTipsDirType type)
     {
         if (type != HandTipsDirType.None || _DragTo.Length == 0) return null;
-        var d = _DragTo[^1] - screenPos;
-        if (MathF.Abs(d.Y) > MathF.Abs(d.X)) return d.Y > 0 ? PointingUp : PointingDown;
-        return d.X > 0 ? Mirrored : Vector3.Zero;
+        return WayAngles(new Vector3(_DragTo[^1] - screenPos, 0));
+    }
+
+    /// <summary>
+    /// The hand turned to point along a way: mostly up or down points up or down, the hand trailing below or
+    /// above the fingertip; mostly sideways points left or right.
+    /// </summary>
+    public static Vector3 WayAngles(Vector3 way)
+    {
+        if (MathF.Abs(way.Y) > MathF.Abs(way.X)) return way.Y > 0 ? PointingUp : PointingDown;
+        return way.X > 0 ? Mirrored : Vector3.Zero;
+    }
+
+    /// <summary>Degrees a turned hand is tilted by, towards the way it points, when straight it would reach off the screen.</summary>
+    public const float ScreenTilt = 45;
+
+    /// <summary>
+    /// Turns the hand to the angles, or tilted a little from them when straight it would reach off the screen (a
+    /// hand pointing up from a low point trails below it); so when no tilt keeps it on.
+    /// </summary>
+    private static void TurnOnScreen(Transform hand, Vector3 angles)
+    {
+        foreach (var tilt in new[] { 0, ScreenTilt, -ScreenTilt })
+        {
+            hand.LocalEulerAngles = angles with { Z = angles.Z + tilt };
+            if (OnScreen(hand)) return;
+        }
+        hand.LocalEulerAngles = angles;
+    }
+
+    private static bool OnScreen(Transform hand)
+    {
+        var app = EngineRuntime.Current.Application;
+        Span<Vector3> c = stackalloc Vector3[4];
+        foreach (var g in hand.Owner.GetComponentsInChildren<Graphic>())
+        {
+            if (g.Transform is not RectTransform rt) continue;
+            rt.GetWorldCorners(c);
+            foreach (var p in c)
+                if (p.X < 0 || p.Y < 0 || p.X > app.ScreenWidth || p.Y > app.ScreenHeight) return false;
+        }
+        return true;
     }
 
     private bool keepResting, heldAtRest;

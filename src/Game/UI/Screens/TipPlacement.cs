@@ -6,8 +6,8 @@ using PinyinQuest.Engine.UI;
 namespace PinyinQuest.UI;
 
 /// <summary>
-/// Keeps a tip's bubble off the controls a child sees: a bubble over a button hides the button it is
-/// talking about. The bubble stays in its own place when that meets no control; otherwise it goes to
+/// Keeps a tip's bubble off the controls a child sees, and off what is marked to stay in sight while a tip is up
+/// (<see cref="TipKeepsClear"/>): a bubble over a button hides the button it is talking about. The bubble stays in its own place when that meets no control; otherwise it goes to
 /// the nearest free place above or below (downwards first), still whole on the screen.
 /// </summary>
 public static class TipPlacement
@@ -24,7 +24,12 @@ public static class TipPlacement
     {
         var x = layer.AnchoredPosition.X;
         layer.AnchoredPosition = new Vector2(x, homeY);
+        // a tip just opened has not been laid out on its canvas yet: its bubble is measured where it will be drawn
+        UISystem.Current.MarkDirty();
+        UISystem.Current.Refresh();
         var controls = SeenControls(own);
+        foreach (var keep in World.FindAll<TipKeepsClear>())
+            if (!keep.Transform.IsChildOf(own.Transform) && keep.Box() is { } box) controls.Add(box);
         if (controls.Count == 0) return;
         var app = EngineRuntime.Current.Application;
         var screen = new Rect(0, 0, app.ScreenWidth, app.ScreenHeight);

@@ -98,6 +98,62 @@ public sealed class FindThingsSeedPlaceTests
         Assert.NotEqual(nearest, c.NextHiddenSeed());
     }
 
+    /// <summary>
+    /// While the mascot walks to each seed found, in every order a child might find them (each seed first, then
+    /// the rest forwards or backwards), it never stands in front of a seed still hidden: every one stays in sight.
+    /// </summary>
+    [Theory]
+    [InlineData(FindThings_gkhModule.CoreName, false)]
+    [InlineData(FindThings_gkhModule.CoreName, true)]
+    [InlineData(FindThingsGameCore_i.CoreName, false)]
+    public void While_the_mascot_walks_to_a_seed_it_hides_no_seed_still_hidden(string core, bool backwards)
+    {
+        for (var first = 0; first < 6; first++)
+        {
+            using var game = new GameTestHost(width: 1920, height: 1080);
+            var c = Started(game, core);
+            var seeds = c._SeedDic.Keys.ToList();
+            var order = Enumerable.Range(0, 6).Select(k => seeds[(first + (backwards ? 6 - k : k)) % 6]).ToList();
+            var hiddenLayer = Layers.NameToLayer(c.SeedCullingLayerName);
+            foreach (var seed in order)
+            {
+                c.OnClickSeed(seed);
+                var frames = 0;
+                var was = c._JOV!.Transform.Position;
+                do
+                {
+                    game.StepFrames(1);
+                    var at = c._JOV.Transform.Position;
+                    // while it walks (its pick, bending where it stopped, is not a walk)
+                    if (Vector3.Distance(at, was) > 1e-4f)
+                        foreach (var other in seeds.Where(s => s.IsAlive() && s.Owner.Layer == hiddenLayer))
+                            Assert.False(DrawnInFront(c, c._JOV.Owner, other), $"{core}: walking to seed {seeds.IndexOf(seed)} (found {order.IndexOf(seed) + 1}. from seed {first}{(backwards ? " backwards" : "")}) the mascot at {at} is drawn over seed {seeds.IndexOf(other)}");
+                    was = at;
+                } while (c._IsRunning && frames++ < 600);
+                // after the last pick the game closes, the mascot's end of clip unheard
+                if (seed != order[^1]) Assert.False(c._IsRunning, "the mascot never finished its pick");
+            }
+        }
+    }
+
+    /// <summary>Whether the thing's drawn box, nearer the scene camera than the seed, covers the seed's drawn middle.</summary>
+    private static bool DrawnInFront(FindThingsGameCore c, SceneObject thing, Transform seed)
+    {
+        var cam = c._Camera!;
+        var b = BoxCollider.RendererBounds(thing)!.Value;
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        for (var i = 0; i < 8; i++)
+        {
+            var p = cam.WorldToScreenPoint(new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z));
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+        }
+        var mid = c.SeedOnScreen(seed);
+        var eye = cam.Transform.Position;
+        var nearer = Vector3.Distance(eye, b.Center) < Vector3.Distance(eye, seed.Position);
+        return nearer && mid.X > min.X && mid.X < max.X && mid.Y > min.Y && mid.Y < max.Y;
+    }
+
     /// <summary>The game of that core laid out and started, its seeds placed.</summary>
     internal static FindThingsGameCore Started(GameTestHost game, string core)
     {

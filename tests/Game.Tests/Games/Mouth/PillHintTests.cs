@@ -40,14 +40,18 @@ public sealed class PillHintTests
                 var right = pills.Single(p => p.Owner.GetComponent<UIItemDrag>()!.RightFlag);
                 // over a whole loop the drawn fingertip carries the pill from its top to a sore spot still showing
                 var tips = new List<Vector2>();
+                var pointing = new List<Vector2>();
                 for (var k = 0; k < 40; k++)
                 {
                     AssertHandLeavesTheOtherPillsInSight(g, pills, right, $"{width}x{height}, cure {seen}");
+                    AssertWholeOnScreen(g, width, height, $"{width}x{height}, cure {seen}");
                     tips.Add(Fingertip(g));
+                    pointing.Add(Pointing(g));
                     host.StepFrames(4);
                 }
                 var spot = HintedSpot(g, tips, $"{width}x{height}, cure {seen}");
                 AssertCarries(tips, $"{width}x{height}, cure {seen}", Top(right), ((RectTransform)spot).WorldRect.Center);
+                AssertPointsTheWayItCarries(tips, pointing, $"{width}x{height}, cure {seen}");
                 seen++;
                 var score = g._Round3Score;
                 PointerPlay.Drag(host.Host, PointerPlay.Reachable(right), PointerPlay.Centre(spot));
@@ -163,6 +167,38 @@ public sealed class PillHintTests
             foreach (var (name, quad) in parts)
                 Assert.False(Overlap(quad, inner), $"{when}: the hand's {name} covers {pill.Owner.Name} ({Describe(quad)} over {r})");
         }
+    }
+
+    /// <summary>The way the drawn finger points: from the middle of the drawn hand to its fingertip.</summary>
+    internal static Vector2 Pointing(CleanUpTheMouth g)
+    {
+        var all = HandParts(g).Values.SelectMany(q => q).ToArray();
+        var middle = new Vector2(all.Average(p => p.X), all.Average(p => p.Y));
+        return Vector2.Normalize(Fingertip(g) - middle);
+    }
+
+    /// <summary>Between two samples where the fingertip moved on, the finger pointed the way it went.</summary>
+    internal static void AssertPointsTheWayItCarries(List<Vector2> tips, List<Vector2> pointing, string when)
+    {
+        var moves = 0;
+        for (var k = 1; k < tips.Count; k++)
+        {
+            var way = tips[k] - tips[k - 1];
+            if (way.Length() < 3 || way.Length() > 400) continue; // resting, or back on its own point
+            moves++;
+            Assert.True(Vector2.Dot(Vector2.Normalize(way), pointing[k]) > 0.5f,
+                $"{when}: the hand carrying ({way.X:0},{way.Y:0}) points ({pointing[k].X:0.00},{pointing[k].Y:0.00})");
+        }
+        Assert.True(moves > 0, $"{when}: the hand never carried");
+    }
+
+    /// <summary>Every drawn part of a shown hand lies on the screen.</summary>
+    internal static void AssertWholeOnScreen(CleanUpTheMouth g, int width, int height, string when)
+    {
+        if (!Shown(g)) return;
+        foreach (var (name, quad) in HandParts(g))
+            foreach (var p in quad)
+                Assert.True(p.X >= -1 && p.X <= width + 1 && p.Y >= -1 && p.Y <= height + 1, $"{when}: the hand's {name} reaches ({p.X:0},{p.Y:0}), off the screen");
     }
 
     private static Vector2 Top(Transform pill)
