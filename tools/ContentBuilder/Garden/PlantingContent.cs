@@ -46,7 +46,7 @@ public sealed class PlantingContent(GardenKit kit)
                 var a = i * MathF.Tau / 6;
                 Part(o.Transform, "Puff" + i, Art.Mesh("sphere"), Art.Mat("#FFE27A", 0.7f, true), new(MathF.Cos(a) * 0.25f, 0.1f, MathF.Sin(a) * 0.25f), new(0.25f));
             }
-            Part(o.Transform, "PlantedBall", Art.Mesh("sphere"), Art.Mat("#F2994A"), new(0, 0.3f, 0), new(0.4f));
+            Part(o.Transform, "PlantedBall", Art.Mesh("sphere"), Art.Mat("#F2994A"), new(0, 0.6f, 0), new(0.42f));
             return o;
         });
         Art.Template("g_common/prefabs/iuv_effect_29_dimian", () =>
