@@ -37,7 +37,18 @@ public sealed class PlantingContent(GardenKit kit)
         });
         kit.Puffs(fx + "ivu_effect_paodiyan", "#B9B2A6", 0.3f);
         kit.Puffs(fx + "ivu_effect_bozhong", "#8EE27A", 0.25f, 6);
-        kit.Puffs(fx + "iuv_effect_shfei", "#FFE27A", 0.25f, 6);
+        Art.Template(fx + "iuv_effect_shfei", () =>
+        {
+            // the effect stays in the hole: its puffs go round the planted ball, which stays on the mound
+            var o = new SceneObject("iuv_effect_shfei");
+            for (var i = 0; i < 6; i++)
+            {
+                var a = i * MathF.Tau / 6;
+                Part(o.Transform, "Puff" + i, Art.Mesh("sphere"), Art.Mat("#FFE27A", 0.7f, true), new(MathF.Cos(a) * 0.25f, 0.1f, MathF.Sin(a) * 0.25f), new(0.25f));
+            }
+            Part(o.Transform, "PlantedBall", Art.Mesh("sphere"), Art.Mat("#F2994A"), new(0, 0.6f, 0), new(0.42f));
+            return o;
+        });
         Art.Template("g_common/prefabs/iuv_effect_29_dimian", () =>
         {
             var o = new SceneObject("iuv_effect_29_dimian");
@@ -93,7 +104,8 @@ public sealed class PlantingContent(GardenKit kit)
         for (var i = 0; i < letters.Length; i++)
         {
             var holder = Node(b.Transform, "Face" + (i + 1), Vector3.Zero, new(0, (i - 1) * 55, 0)).Transform;
-            kit.Label(holder, kit.LetterTexture("plantball_" + (i + 1), letters[i]), new(0, 0.2f, -0.42f), 0.55f, 45);
+            // on the ball's skin where it faces the garden camera, so no ball in the row hides it
+            kit.Label(holder, kit.LetterTexture("plantball_" + (i + 1), letters[i]), new(0, 0.4f, -0.4f), 0.55f, 45);
         }
         return b;
     }

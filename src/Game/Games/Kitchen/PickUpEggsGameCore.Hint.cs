@@ -32,12 +32,19 @@ public partial class PickUpEggsGameCore
     {
         if (_BoxParent == null) return null;
         var box = _BoxParent.Position;
-        var egg = _EggList.Where(e => !e._IsFlying && e.MyTran.IsAlive() && e.MyTran!.Owner.ActiveInHierarchy && e != _currentDrag)
-            .OrderBy(e => Vector3.DistanceSquared(e.MyTran!.Position, box)).FirstOrDefault();
-        if (egg == null) return null;
+        if (HintEgg() is not { } egg) return null;
         // the fingertip on the middle of the shell, the palm below it, so the letters stay in sight
         var shell = egg.MyTran!.Owner.GetComponent<Collider>()?.Bounds.Center ?? egg.MyTran.Position;
         return (shell, box + new Vector3(0, HintLift, 0));
+    }
+
+    /// <summary>The egg lying nearest the box that a finger can pick up, which the hand carries; none while none lies ready.</summary>
+    private DragItemWorldSpace? HintEgg()
+    {
+        if (_BoxParent == null) return null;
+        var box = _BoxParent.Position;
+        return _EggList.Where(e => !e._IsFlying && e.MyTran.IsAlive() && e.MyTran!.Owner.ActiveInHierarchy && e != _currentDrag)
+            .OrderBy(e => Vector3.DistanceSquared(e.MyTran!.Position, box)).FirstOrDefault();
     }
 
     /// <summary>While the hand is shown it carries from an egg to the box and back; each showing starts at the egg.</summary>
@@ -56,7 +63,7 @@ public partial class PickUpEggsGameCore
             hand.SetActive(false); // nothing to carry: it comes back with the next egg
             _HintParked = true;
         }
-        _HintCarry.Carry(hand, drag, HintLegSeconds, HandTipOffset);
+        _HintCarry.Carry(hand, drag, HintLegSeconds, HandTipOffset, drag == null ? null : HintEgg()?.MyTran);
     }
 
     /// <summary>An egg in hand hides the hint; once let go the idle time counts again.</summary>

@@ -84,13 +84,19 @@ public sealed class IdleHand
         ShownFor = due;
     }
 
+    /// <summary>The look-alike of the dragged item that the scene hand holds, none until it carries one.</summary>
+    public SceneObject? CarriedCopy { get; private set; }
+    private Transform? copiedFrom;
+
     /// <summary>
     /// One frame of a scene hand that its hint timer shows and hides: while it is shown its fingertip (the
     /// offset above the hand's origin) rests on the drag's start, carries to its end, rests there and starts
     /// again at the start (never carried back, which would read as the drag the other way); each showing starts
-    /// at the start; without a drag it stays where it is.
+    /// at the start; without a drag it stays where it is. With <paramref name="item"/> the hand holds a
+    /// look-alike of it (nothing to touch, made a child of the hand so it hides and goes with it) that moves as
+    /// the fingertip does, so the child sees the item leave its place and land on the drag's end.
     /// </summary>
-    public void Carry(SceneObject? hand, (Vector3 From, Vector3 To)? drag, float legSeconds, Vector3 tipOffset)
+    public void Carry(SceneObject? hand, (Vector3 From, Vector3 To)? drag, float legSeconds, Vector3 tipOffset, Transform? item = null)
     {
         if (hand == null || !hand.IsAlive() || !hand.ActiveSelf)
         {
@@ -99,7 +105,26 @@ public sealed class IdleHand
         }
         if (drag is not { } d) return;
         var pass = HandPath.PassLength(2, legSeconds);
-        hand.Transform.Position = HandPath.Pass([d.From, d.To], carried % pass, legSeconds) - tipOffset;
+        var tip = HandPath.Pass([d.From, d.To], carried % pass, legSeconds);
+        hand.Transform.Position = tip - tipOffset;
         carried += GameTime.DeltaTime;
+        HoldCopy(hand, item, tip - d.From);
+    }
+
+    private void HoldCopy(SceneObject hand, Transform? item, Vector3 moved)
+    {
+        if (item == null || !item.IsAlive())
+        {
+            CarriedCopy?.SetActive(false);
+            return;
+        }
+        if (copiedFrom != item || !CarriedCopy.IsAlive() || CarriedCopy!.Transform.Parent != hand.Transform)
+        {
+            if (CarriedCopy.IsAlive()) World.Destroy(CarriedCopy);
+            CarriedCopy = CarriedLookAlike.Make(item, hand.Transform);
+            copiedFrom = item;
+        }
+        CarriedCopy.SetActive(true);
+        CarriedLookAlike.Place(CarriedCopy, item, moved);
     }
 }

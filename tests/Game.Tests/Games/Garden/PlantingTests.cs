@@ -83,6 +83,36 @@ public sealed class PlantingTests : IDisposable
     }
 
     [Fact]
+    public void A_planted_ball_leaves_a_ball_on_its_mound_and_the_balls_on_the_tray_show_their_letters_to_the_camera()
+    {
+        var template = BuiltinResources.Load<SceneObject>("PackagingResources/g_common/prefabs/" + PlantBallGameCore.CoreName)!;
+        var core = World.Instantiate(template).GetComponent<PlantBallGameCore>()!;
+        game.StepSeconds(8);
+        Assert.False(core._GameLock);
+        var cam = core._MainCamera!;
+        // the letters face the camera and no part of the ball lies in front of them
+        var ball = core._SeedDic.Keys.First();
+        var label = ball.GetComponentsInChildren<Transform>().First(t => t.Owner.Name == "Label" && t.Parent!.Owner.Name == "Face2");
+        var toCam = Vector3.Normalize(cam.Transform.Position - label.Position);
+        Assert.True(Vector3.Dot(label.Up, toCam) > 0.8f, $"the letters face {label.Up}, the camera lies {toCam}");
+        var radius = ball.LossyScale.X * 0.5f;
+        Assert.True(Vector3.Distance(label.Position, ball.Position) >= radius, "the letters lie inside the ball");
+        // plant it: once its voice is over the mound shows a ball standing on it
+        var hole = core._PlantPieceDic.Keys.First();
+        core._CurrentSeed = core._SeedDic[ball];
+        ball.Position = hole.Position;
+        core.TouchLeaveCheck();
+        game.StepSeconds(4);
+        Assert.False(ball.IsAlive());
+        var planted = core._EmptyRoot!.GetComponentsInChildren<PinyinQuest.Engine.Rendering.MeshRenderer>()
+            .Where(r => r.Owner.ActiveInHierarchy && r.Owner.Name == "PlantedBall").ToList();
+        Assert.Single(planted);
+        var on = planted[0].Transform.Position - hole.Position;
+        Assert.True(new Vector2(on.X, on.Z).Length() < 0.1f && on.Y > 0.4f, $"the planted ball stands at {on} from the hole");
+        World.Destroy(core.Owner);
+    }
+
+    [Fact]
     public void A_touch_on_a_seed_while_the_mascot_digs_starts_no_drag_and_play_opens_after_the_opening_line()
     {
         var core = TreeCore();

@@ -194,13 +194,21 @@ public sealed class SpeakingGamesTests : IDisposable
             core.OnUpdate();
             var now = Vector3.Distance(Tip(), place);
             if (now < 0.1f) reached = true;
+            // the hand holds a look-alike of the puff that moves just as the fingertip does, so the puff is seen going
+            var copy = core._HintHand.Transform.FindDeep(CarriedLookAlike.CopyName);
+            Assert.NotNull(copy);
+            Assert.True(Vector3.Distance(copy!.Position - puff, Tip() - puff) < 1e-3f, $"copy {copy.Position} tip {Tip()}");
+            Assert.Empty(copy.Owner.GetComponentsInChildren<Collider>(true));
+            Assert.Empty(copy.Owner.GetComponentsInChildren<CloudPiece>(true));
             Assert.False(now > last + 1e-4f && now < Vector3.Distance(puff, place) - 0.05f, $"carried back at {i}: {now} after {last}");
             last = now;
         }
         Assert.True(reached, $"tip {Tip()} place {place}");
-        core.BreakTimer(); // a puff is touched: ring and hand go
+        core.BreakTimer(); // a puff is touched: ring and hand go, and the copy with them
         core.OnUpdate();
         Assert.False(core._HintHand.ActiveSelf);
+        Assert.False(core._HintHand.Transform.FindDeep(CarriedLookAlike.CopyName)!.Owner.ActiveInHierarchy);
+        Assert.Equal(6, core._CloudPieceList.Count(p => p.IsAlive()));
         // once place 1 is filled the next hint carries piece 2 to place 2
         core._CloudPieceList[0].Owner.GetComponent<Collider>()!.Enabled = false;
         core.UpdateTipCloud();

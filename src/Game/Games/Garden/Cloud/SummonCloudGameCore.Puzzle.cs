@@ -49,7 +49,11 @@ public partial class SummonCloudGameCore
         {
             case TouchPhaseEnum.BEGAN:
                 var hit = RaycastTest(pos);
-                if (hit == null || hit.Owner.Tag != CLoudPieceTag) return;
+                if (hit == null || hit.Owner.Tag != CLoudPieceTag)
+                {
+                    if (OnCurrentPlace(pos)) PlacePressed();
+                    return;
+                }
                 var piece = hit.Owner.GetComponent<CloudPiece>();
                 if (piece == null) return;
                 _OnDrag = true;

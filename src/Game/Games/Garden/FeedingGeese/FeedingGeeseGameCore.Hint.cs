@@ -21,8 +21,7 @@ public partial class FeedingGeeseGameCore
     /// </summary>
     public (Vector3 From, Vector3 To)? HintDrag()
     {
-        var item = _SelectItemsList.FirstOrDefault(r => r.IsRight && r.MyTran.IsAlive())?.MyTran;
-        if (item == null) return null;
+        if (HintItem() is not { } item) return null;
         var dish = _DishesList.Where(d => d.Lock == ItemDishData.DishState.WaitingforFill && d.Tran.IsAlive())
             .OrderBy(d => Vector3.DistanceSquared(d.Tran!.Position, item.Position)).FirstOrDefault();
         if (dish == null) return null;
@@ -30,10 +29,13 @@ public partial class FeedingGeeseGameCore
         return (item.Position + lift, dish.Tran!.Position + lift);
     }
 
+    /// <summary>The right item on the tray, which the hand carries.</summary>
+    private Transform? HintItem() => _SelectItemsList.FirstOrDefault(r => r.IsRight && r.MyTran.IsAlive())?.MyTran;
+
     /// <summary>While the hand is shown it carries from the right item to the dish; each showing starts at the item.</summary>
     private void MoveHint()
     {
         var hand = _Guidance?._Guidance;
-        _HintCarry.Carry(hand, hand is { ActiveSelf: true } ? HintDrag() : null, HintLegSeconds, HandTipOffset);
+        _HintCarry.Carry(hand, hand is { ActiveSelf: true } ? HintDrag() : null, HintLegSeconds, HandTipOffset, HintItem());
     }
 }

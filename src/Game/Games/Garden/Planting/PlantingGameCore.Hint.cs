@@ -1,5 +1,4 @@
 using System.Numerics;
-using PinyinQuest.Engine.Animation.Tweening;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Physics;
 
@@ -18,8 +17,6 @@ public abstract partial class PlantingGameCore
     public static readonly Vector3 HandTipOffset = new(0, 0.7f, 0);
     /// <summary>How high over an item or a hole the fingertip stays.</summary>
     public const float HintLift = 0.15f;
-    /// <summary>How long and how much the item pulses when a hole is pressed instead.</summary>
-    public const float PulseSeconds = 0.6f, PulseScale = 0.35f;
     private readonly IdleHand _HintCarry = new();
 
     /// <summary>The item the hand carries and the free hole it goes to: the pair lying nearest each other; none when either is gone.</summary>
@@ -54,7 +51,7 @@ public abstract partial class PlantingGameCore
     private void MoveHint()
     {
         var hand = _TimerAction?._Guidance;
-        _HintCarry.Carry(hand, hand is { ActiveSelf: true } ? HintDrag() : null, HintLegSeconds, HandTipOffset);
+        _HintCarry.Carry(hand, hand is { ActiveSelf: true } ? HintDrag() : null, HintLegSeconds, HandTipOffset, HintPair()?.Item);
     }
 
     /// <summary>How near a hole's middle a press counts as one on its mound.</summary>
@@ -71,13 +68,7 @@ public abstract partial class PlantingGameCore
     private void HolePressed()
     {
         if (HintPair() is not var (item, _)) return;
-        // a pulse of its size (a ball shows no turn), over by itself and undone when the item is picked up
-        if (item.KillTweens(true) == 0)
-        {
-            var rest = item.LocalScale;
-            Tweens.To(() => 0f, t => item.LocalScale = rest * (1 + PulseScale * MathF.Sin(t * MathF.PI)), 1f, PulseSeconds)
-                .WithTarget(item).WhenComplete(() => { if (item.IsAlive()) item.LocalScale = rest; });
-        }
+        ItemPulse.Pulse(item); // a pulse of its size: a ball shows no turn
         _TimerAction?.ShowAgain();
     }
 }
