@@ -80,9 +80,10 @@ public class InputAndFeedbackTests
             angles.Add(z > 180 ? z - 360 : z);
             f.Step();
         }
-        Assert.Equal(22.5f, angles[0], 1);
-        Assert.Equal(11.25f, angles[1], 1);
-        Assert.Equal(5.625f, angles[2], 1);
+        // halved each step of the test's frame (within a rounding of the real-time swing)
+        Assert.Equal(22.5, angles[0], 0.05);
+        Assert.Equal(11.25, angles[1], 0.05);
+        Assert.Equal(5.625, angles[2], 0.05);
     }
 
     [Fact]
