@@ -19,6 +19,19 @@ public static class CandyTemplates
     public static readonly Vector3 GameView = new(0, 1.5f, -10);
     /// <summary>The boxes' lids stand open until "Close" lays them flat.</summary>
     public static readonly Vector3 LidOpen = new(110, 0, 0);
+    /// <summary>
+    /// How box 1's model and its letter lean back in the box's own frame. The game turns box 1 half round after it
+    /// has faced the camera; standing above the camera, a box faces it leaning down, and the half turn flips that
+    /// lean, so the box would show its bottom and its letter block's bottom face (a b seen from below reads q).
+    /// Leaning back by twice the lean (about 15 degrees where the boxes stand) faces it square on again.
+    /// </summary>
+    public static readonly Vector3 Box1Lean = new(-31, 0, 0);
+
+    /// <summary>The lean of box <paramref name="n"/>'s model in its own frame (box 2 is not turned and needs none).</summary>
+    public static Vector3 BoxLean(int n) => n == 1 ? Box1Lean : Vector3.Zero;
+
+    /// <summary>A point of box <paramref name="n"/>'s model, given as if the box did not lean.</summary>
+    public static Vector3 InBox(int n, Vector3 p) => Vector3.Transform(p, Angles.FromEuler(BoxLean(n)));
     public const int BarsLayer = 20;
     /// <summary>The exercise's board stands over the game but under the hub's run overlay (12) and its result screen.</summary>
     public const int BoardLayer = 11;
@@ -77,7 +90,9 @@ public static class CandyTemplates
         m._AnswerStaticList = ["b", "p"];
         m._AnswerList = ["b", "p"];
         m._BoxPosOrigin = Mark(root, "BoxPosOrigin", new Vector3(0, 0, 3));
-        var p1 = Mark(root, "BoxPoint1", new Vector3(0, -0.8f, -1.0f));
+        // box 1 is turned half round: its front, where its letter shows, is its model's back
+        var p1 = Mark(root, "BoxPoint1", InBox(1, new Vector3(0, -0.8f, -1.0f)));
+        p1.Transform.LocalRotation = Angles.FromEuler(Box1Lean);
         var p2 = Mark(root, "BoxPoint2", new Vector3(0, -0.8f, 1.0f));
         p1.Transform.LocalScale = p2.Transform.LocalScale = new Vector3(1.3f);
         m._BoxChildPointTranData = [p1, p2];

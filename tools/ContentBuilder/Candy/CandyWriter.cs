@@ -348,11 +348,12 @@ public static class CandyWriter
                 var o = new SceneObject($"public_model_dj043_{n}@mesh");
                 // the box stands below its origin (its open top), clear under the bar it is placed by; nothing ties it
                 // to the bar (a box hung from a bar reads as a handle to slide along it): candies fly in by themselves
-                Part(o, "Body", "cube", "box_" + n, new Vector3(0, -0.9f, 0), new Vector3(2.6f, 1.8f, 1.8f));
+                var lean = CandyTemplates.BoxLean(n);
+                Part(o, "Body", "cube", "box_" + n, CandyTemplates.InBox(n, new Vector3(0, -0.9f, 0)), new Vector3(2.6f, 1.8f, 1.8f), lean);
                 var lid = new SceneObject("Lid");
                 lid.Transform.SetParent(o.Transform, false);
-                lid.Transform.LocalPosition = new Vector3(0, 0, 0.9f);
-                lid.Transform.LocalRotation = Angles.FromEuler(CandyTemplates.LidOpen);
+                lid.Transform.LocalPosition = CandyTemplates.InBox(n, new Vector3(0, 0, 0.9f));
+                lid.Transform.LocalRotation = Angles.FromEuler(CandyTemplates.LidOpen + lean);
                 Part(lid, "Board", "cube", "lid_" + n, new Vector3(0, 0.05f, -0.9f), new Vector3(2.7f, 0.12f, 1.9f));
                 return o;
             });
@@ -515,10 +516,13 @@ public static class CandyWriter
         Controller("Public/AnimatorController/public_model_dj040@mesh_AnimatorController", "Idle",
             Clip("machine_idle", true, 1, "Body", "scale", [0, 1, 1, 1], [1, 1, 1, 1]),
             ("Shoot", Clip("machine_shoot", true, 0.5f, "Body", "scale", [0, 1, 1, 1], [0.25f, 1.05f, 0.95f, 1.05f], [0.5f, 1, 1, 1])));
-        var open = CandyTemplates.LidOpen;
         foreach (var n in new[] { 1, 2 })
+        {
+            // the lid turns about its hinge in the box's own (leaning) frame
+            var (shut, open) = (CandyTemplates.BoxLean(n), CandyTemplates.LidOpen + CandyTemplates.BoxLean(n));
             Controller($"G_Explore/CandyMachine/AnimatorController/public_model_dj043_{n}@meshAnimatorController", "Open",
                 Clip($"box{n}_open", true, 1, "Lid", "rotation", [0, open.X, open.Y, open.Z], [1, open.X, open.Y, open.Z]),
-                ("Close", Clip($"box{n}_close", false, 0.5f, "Lid", "rotation", [0, open.X, open.Y, open.Z], [0.5f, 0, 0, 0])));
+                ("Close", Clip($"box{n}_close", false, 0.5f, "Lid", "rotation", [0, open.X, open.Y, open.Z], [0.5f, shut.X, shut.Y, shut.Z])));
+        }
     }
 }

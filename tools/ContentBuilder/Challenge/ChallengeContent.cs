@@ -229,6 +229,7 @@ public static class ChallengeContent
         Part(core._BoradLinePos, "Rope", art.Mesh("cylinder"), art.Mat("#C62828"), new(0, 0.9f, 0), new(0.06f, 3.2f, 0.06f), new(90, 0, 0));
         Part(core._BoradLinePos, "PostNear", art.Mesh("cylinder"), art.Mat("#6B4423"), new(0, 0.6f, -3.2f), new(0.15f, 0.7f, 0.15f));
         Part(core._BoradLinePos, "PostFar", art.Mesh("cylinder"), art.Mat("#6B4423"), new(0, 0.6f, 3.2f), new(0.15f, 0.7f, 0.15f));
+        FinishFlag(art, core._BoradLinePos);
         core._RaftPath = RaftPath(art, o.Transform);
         core._LayoutRoot = [Layout(art, o.Transform, "Layout2", 2), Layout(art, o.Transform, "Layout3", 3)];
         core._LetterOffsetPos = new Vector3(0, 0.9f, -0.3f);
@@ -264,10 +265,26 @@ public static class ChallengeContent
         {
             var t = i / (float)(Buoys - 1);
             var buoy = Node(path, "Buoy" + i, new(float.Lerp(BoardBack.X + 2.2f, BoardLine.X - 0.5f, t), 0, 0));
-            Part(buoy.Transform, "Float", art.Mesh("sphere"), art.Mat(BuoyColour(t)), Vector3.Zero, new(0.46f));
-            Part(buoy.Transform, "Band", art.Mesh("cylinder"), art.Mat("#FFFFFF"), new(0, 0.08f, 0), new(0.48f, 0.06f, 0.48f));
+            // large enough to read from the camera, with a flag of its colour above the water: the row of flags
+            // shortens as the raft comes, so the run-out is seen at a glance
+            var colour = art.Mat(BuoyColour(t));
+            Part(buoy.Transform, "Float", art.Mesh("sphere"), colour, Vector3.Zero, new(0.8f));
+            Part(buoy.Transform, "Band", art.Mesh("cylinder"), art.Mat("#FFFFFF"), new(0, 0.14f, 0), new(0.82f, 0.08f, 0.82f));
+            Part(buoy.Transform, "Pole", art.Mesh("cylinder"), art.Mat("#FFFFFF"), new(0, 0.75f, 0), new(0.06f, 0.4f, 0.06f));
+            Part(buoy.Transform, "Flag", art.Mesh("cube"), colour, new(0.24f, 0.98f, 0), new(0.46f, 0.32f, 0.04f));
         }
         return path;
+    }
+
+    /// <summary>
+    /// A tall red flag at the end of the row of buoys, on the near bank by the rope: where the raft's run ends.
+    /// </summary>
+    private static void FinishFlag(KitchenArt art, Transform line)
+    {
+        var red = art.Mat("#E53935");
+        Part(line, "FinishPole", art.Mesh("cylinder"), art.Mat("#FFFFFF"), new(0, 1.1f, -1.2f), new(0.1f, 1.2f, 0.1f));
+        Part(line, "FinishFlag", art.Mesh("cube"), red, new(-0.45f, 1.95f, -1.2f), new(0.8f, 0.55f, 0.05f));
+        Part(line, "FinishStripe", art.Mesh("cube"), art.Mat("#FFFFFF"), new(-0.45f, 1.95f, -1.23f), new(0.8f, 0.12f, 0.02f));
     }
 
     /// <summary>Green, then yellow half way, then red: the colour of a buoy a share <paramref name="t"/> of the way to the rope.</summary>

@@ -120,22 +120,32 @@ public sealed class ChallengeHintTests : IDisposable
             var drawn = b.Owner.GetComponentsInChildren<MeshRenderer>().Select(r => r.WorldBounds).ToList();
             var left = cam.WorldToScreenPoint(new Vector3(drawn.Min(d => d.Min.X), b.Position.Y, b.Position.Z));
             var right = cam.WorldToScreenPoint(new Vector3(drawn.Max(d => d.Max.X), b.Position.Y, b.Position.Z));
-            Assert.True(right.X - left.X >= 40, $"{b.Owner.Name} is drawn {right.X - left.X:0} px wide");
+            var low = cam.WorldToScreenPoint(new Vector3(b.Position.X, drawn.Min(d => d.Min.Y), b.Position.Z));
+            var high = cam.WorldToScreenPoint(new Vector3(b.Position.X, drawn.Max(d => d.Max.Y), b.Position.Z));
+            // seen at a glance from the camera's distance: a mark about a finger's width, standing out of the water
+            Assert.True(right.X - left.X >= 60, $"{b.Owner.Name} is drawn {right.X - left.X:0} px wide");
+            Assert.True(high.Y - low.Y >= 70, $"{b.Owner.Name} is drawn {high.Y - low.Y:0} px high");
             Assert.InRange(left.X, Math.Max(raftX, 0), rope.Value.X);
         }
         // they go under one by one as the raft comes: about half are left half way, none at the rope
         var t = 0.0;
         var last = g.BuoysAfloat;
         double? half = null;
+        var sinking = 0;
+        var rest = buoys.Select(b => b.LocalPosition.Y).ToList();
         for (; t < 90 && !g._RoundOverLine; t += 0.1)
         {
             host.StepSeconds(0.1);
             Assert.True(g.BuoysAfloat <= last);
+            // a reached buoy is seen going under, lower than those afloat, before it is gone
+            if (g.BuoysAfloat < last && buoys[buoys.Count - last].Owner.ActiveSelf
+                && buoys[buoys.Count - last].LocalPosition.Y < rest[buoys.Count - last]) sinking++;
             last = g.BuoysAfloat;
             if (half == null && last <= buoys.Count / 2) half = t;
         }
         Assert.True(t > 30, $"the raft reached the rope {t:0.0} s after the bar came");
         Assert.Equal(0, g.BuoysAfloat);
+        Assert.Equal(buoys.Count, sinking);
         Assert.Equal(buoys.Count, buoys.Count(b => !b.Owner.ActiveSelf));
         Assert.InRange(half!.Value, t * 0.35, t * 0.65);
         // the raft goes back: the next round starts with every buoy afloat
