@@ -1,4 +1,5 @@
 using JOV.Core.ASR;
+using PinyinQuest.Engine.Audio;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Sequencer;
 using PinyinQuest.Speech;
@@ -45,15 +46,18 @@ public sealed class LoudnessClipTests
     /// <summary>
     /// A take too quiet to pass, sent back for another try, is told so as a speech round that heard nothing: the tip shows on the
     /// screen and the speak-louder line plays; a pass shows no such tip, and neither does the third failure that
-    /// lets the story go on.
+    /// lets the story go on. With no microphone the tip says there is none and nothing asks for a louder voice.
     /// </summary>
     [Theory]
-    [InlineData(new[] { false }, true)]
-    [InlineData(new[] { true }, false)]
-    [InlineData(new[] { false, false, false }, false)]
-    public void A_quiet_take_shows_and_says_the_speak_louder_tip(bool[] answers, bool told)
+    [InlineData(new[] { false }, true, ASRMgrBase.ASRAudioName._NoSpeechTip)]
+    [InlineData(new[] { true }, true, null)]
+    [InlineData(new[] { false, false, false }, true, null)]
+    [InlineData(new[] { false }, false, RecognizeAudio.NoMicrophoneTip)]
+    [InlineData(new[] { false, false }, false, RecognizeAudio.NoMicrophoneTip)]
+    public void A_quiet_take_shows_and_says_the_speak_louder_tip(bool[] answers, bool microphone, string? told)
     {
         using var f = new StoryFixture(realContent: true);
+        if (microphone) f.Game.Host.Runtime.Services.Set<IMicrophoneBackend>(SyntheticMicrophone.Tone(300, 0f));
         var (_, clip) = LoudnessClip(f, "t_loud_tip");
         foreach (var pass in answers[..^1])
         {
@@ -66,12 +70,48 @@ public sealed class LoudnessClipTests
         var ui = PinyinQuest.UI.C_UIMgr.GetInstance();
         var tip = ui.IsOpenedUI(PinyinQuest.UI.C_UIMgr.TipsName) ? ui.GetUI<PinyinQuest.UI.UI_Tips>(PinyinQuest.UI.C_UIMgr.TipsName) : null;
         var voice = PinyinQuest.Audio.AudioManager.Instance.audioMain;
-        Assert.Equal(told, tip?.m_Text_Content?.Text == ASRMgrBase.ASRAudioName._NoSpeechTip);
-        Assert.Equal(told, voice.IsAlive() && voice!.IsPlaying && voice.Clip?.Name == ASRMgrBase.ASRAudioName._NoSpeech);
-        if (!told) return;
+        Assert.Equal(told, tip?.m_Text_Content?.Text);
+        Assert.Equal(told == ASRMgrBase.ASRAudioName._NoSpeechTip, voice.IsAlive() && voice!.IsPlaying && voice.Clip?.Name == ASRMgrBase.ASRAudioName._NoSpeech);
+        if (told == null) return;
         // the tip is drawn on the screen, large enough to read
         var label = tip!.m_Text_Content!;
         Assert.True(label.Owner.ActiveInHierarchy && label.RectTransform.WorldRect.Width > 200, $"the tip is drawn {label.RectTransform.WorldRect.Width:0} px wide");
+    }
+
+    /// <summary>
+    /// With no microphone every try still lasts its listening window with what to say on the card and the microphone
+    /// in sight; the microphone's listening words stay hidden and the tip says there is no microphone all the while.
+    /// </summary>
+    [Fact]
+    public void With_no_microphone_every_try_shows_the_card_and_the_microphone_for_its_whole_window()
+    {
+        using var f = new StoryFixture(realContent: true);
+        f.Game.Host.Runtime.Services.Set<IMicrophoneBackend>(new NoMicrophone());
+        var (_, clip) = LoudnessClip(f, "t_loud_nomic");
+        clip.mSayWord = "ma";
+        var ui = PinyinQuest.UI.C_UIMgr.GetInstance();
+        for (var attempt = 1; attempt <= 3; attempt++)
+        {
+            clip.OnEnter();
+            var card = PinyinQuest.Framework.Utility.FindChild(VolumeRecognize._UICover!.Owner.Transform.Root, VolumeRecognize._WordName)!;
+            var mic = VolumeRecognize._Mic!;
+            var words = PinyinQuest.Framework.Utility.FindChild(mic, "Listening")!;
+            var shown = 0.0;
+            while (VolumeRecognize._UICover.IsAlive() && shown < 10)
+            {
+                Assert.True(card.Owner.ActiveInHierarchy && mic.Owner.ActiveInHierarchy, $"try {attempt}: card or microphone gone after {shown:0.0} s");
+                Assert.False(words.Owner.ActiveInHierarchy, $"try {attempt}: the microphone says it listens with no microphone");
+                if (shown > 1)
+                {
+                    var tip = ui.IsOpenedUI(PinyinQuest.UI.C_UIMgr.TipsName) ? ui.GetUI<PinyinQuest.UI.UI_Tips>(PinyinQuest.UI.C_UIMgr.TipsName) : null;
+                    Assert.Equal(RecognizeAudio.NoMicrophoneTip, tip?.m_Text_Content?.Text);
+                }
+                f.Game.StepSeconds(0.1);
+                shown += 0.1;
+            }
+            Assert.InRange(shown, 5.7, 7); // the prompt's 0.8 s and the 5 s window
+            Assert.Equal(attempt, clip._PlayTime); // each try counted as too quiet
+        }
     }
 
     /// <summary>

@@ -12,10 +12,15 @@ public sealed class SpeechViewTests : IDisposable
     private readonly SpeechTestHost host = new();
     private readonly Queue<string> replies = new();
 
-    public SpeechViewTests() => SpeechHost.SendEndRecord = () =>
+    public SpeechViewTests()
     {
-        if (replies.Count > 0) SpeechTestHost.Send("ResponseRecord", replies.Dequeue());
-    };
+        // the machine has a microphone: a silent take is the child's silence, not a missing device
+        host.Game.Host.Runtime.Services.Set<PinyinQuest.Engine.Audio.IMicrophoneBackend>(PinyinQuest.Engine.Audio.SyntheticMicrophone.Tone(300, 0f));
+        SpeechHost.SendEndRecord = () =>
+        {
+            if (replies.Count > 0) SpeechTestHost.Send("ResponseRecord", replies.Dequeue());
+        };
+    }
 
     public void Dispose() => host.Dispose();
 
@@ -98,27 +103,60 @@ public sealed class SpeechViewTests : IDisposable
         Assert.True(apart >= 40, $"the sun at {s} is {apart:0} pixels from the pause button at {p}");
     }
 
+    /// <summary>
+    /// With no microphone the microphone still shows where the child looks, but its listening words do not: the tip
+    /// saying there is none stays, clear of the microphone, until the round's neutral answer takes the microphone away.
+    /// </summary>
     [Fact]
-    public void With_no_microphone_the_tip_saying_so_leaves_the_listening_microphone_and_its_words_in_sight()
+    public void With_no_microphone_the_tip_saying_so_stays_beside_the_microphone_and_nothing_claims_to_listen()
     {
+        host.Game.Host.Runtime.Services.Set<PinyinQuest.Engine.Audio.IMicrophoneBackend>(new PinyinQuest.Engine.Audio.NoMicrophone());
         host.Permission = "0"; // the host finds nothing to record with
         Assert.NotNull(ASRFactory.EnterASRMgr("a", _ => { }, null));
         var ui = PinyinQuest.UI.C_UIMgr.GetInstance();
         Assert.True(host.Game.Host.StepUntil(() => ui.IsOpenedUI(PinyinQuest.UI.C_UIMgr.TipsName), 1200), "no tip without a microphone");
         var tip = ui.GetUI<PinyinQuest.UI.UI_Tips>(PinyinQuest.UI.C_UIMgr.TipsName)!;
         Assert.Equal(RecognizeAudio.NoMicrophoneTip, tip.m_Text_Content!.Text);
-        Assert.True(Shows(ASRUIModule._Mic), "the microphone is not shown with the tip");
-        var bubble = OnScreen(tip.m_Bg!);
-        var words = OnScreen(ASRUIModule._Mic!.Owner.GetComponentsInChildren<Label>().Single(l => l.Text == "我在听，说吧！").RectTransform);
-        // at the top of the microphone's pulse, while the tip is up
-        for (var i = 0; i < 20; i++)
+        var frames = 0;
+        while (Shows(ASRUIModule._Mic) && frames < 400)
         {
+            Assert.True(ui.IsOpenedUI(PinyinQuest.UI.C_UIMgr.TipsName) && tip.m_Text_Content.Text == RecognizeAudio.NoMicrophoneTip,
+                $"the tip went {frames * 0.05:0.0} s into the listening window");
+            Assert.False(ListeningWords().Any(l => l.Owner.ActiveInHierarchy), "the microphone says it listens with no microphone");
             var mic = Widest((RectTransform)ASRUIModule._Mic!, (1 + 0.15f) / ASRUIModule._Mic!.LocalScale.X);
+            var bubble = OnScreen(tip.m_Bg!);
             Assert.False(mic.Overlaps(bubble), $"the tip {bubble} covers the microphone {mic}");
-            Assert.False(words.Overlaps(bubble), $"the tip {bubble} covers the words {words}");
             Assert.True(Inside(bubble, Screen), $"the tip {bubble} is cut off by the screen {Screen}");
             host.StepSeconds(0.05);
+            frames++;
         }
+        Assert.True(frames * 0.05 >= 7.5, $"the listening window lasted {frames * 0.05:0.0} s");
+    }
+
+    private static IEnumerable<Label> ListeningWords() =>
+        ASRUIModule._Mic!.Owner.GetComponentsInChildren<Label>(includeInactive: true).Where(l => l.Text == "我在听，说吧！");
+
+    /// <summary>A try that heard nothing on a machine with no microphone says there is none: no speak-louder tip, sign or line.</summary>
+    [Fact]
+    public void With_no_microphone_a_try_that_heard_nothing_is_not_asked_to_be_louder()
+    {
+        host.Game.Host.Runtime.Services.Set<PinyinQuest.Engine.Audio.IMicrophoneBackend>(new PinyinQuest.Engine.Audio.NoMicrophone());
+        replies.Enqueue(Silent);
+        Assert.NotNull(ASRFactory.EnterASRMgr("a", _ => { }, null));
+        var said = new HashSet<string>();
+        var louder = false;
+        var quietLine = false;
+        for (var i = 0; i < 600 && said.Count == 0; i++)
+        {
+            host.StepSeconds(0.05);
+            if (Shows(ASRUIModule._Tip)) said.Add(ASRUIModule._Tip!.Owner.GetComponentInChildren<Label>()!.Text);
+            louder |= Drawn("Louder");
+            var voice = PinyinQuest.Audio.AudioManager.Instance.audioMain;
+            quietLine |= voice.IsAlive() && voice!.IsPlaying && voice.Clip?.Name == ASRMgrBase.ASRAudioName._NoSpeech;
+        }
+        Assert.Equal([RecognizeAudio.NoMicrophoneTip], said);
+        Assert.False(louder, "the speak-louder sign shows with no microphone");
+        Assert.False(quietLine, "the speak-louder line plays with no microphone");
     }
 
     [Fact]
@@ -273,6 +311,7 @@ public sealed class SpeechViewTests : IDisposable
         ASRScoringModule.Enter("a");
         host.StepSeconds(6.5);
         Assert.True(Shows(ASRUIModule._Mic));
+        Assert.True(ListeningWords().Single().Owner.ActiveInHierarchy, "the microphone does not say it listens");
         RecognizeAudio.Instance.GetTecentReslut(SpeechTestHost.Reply(95));
         Assert.False(Shows(ASRUIModule._Mic));
     }

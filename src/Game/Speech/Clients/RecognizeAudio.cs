@@ -23,6 +23,8 @@ public class RecognizeAudio : C_MonoSingleton<RecognizeAudio>
     public const string NetworkTip = "语音识别异常，请切换网络后重试";
     /// <summary>Seconds to wait for the host's permission answer before the round counts as passed.</summary>
     public const float PermissionTimeOut = 5f;
+    /// <summary>Seconds after the recording before an offline round counts as passed.</summary>
+    public const float OfflineWait = 2f;
 
     [NotSerialized] public Action<string>? _ResultCallback;
     public string _AnswerWord = "";
@@ -78,7 +80,10 @@ public class RecognizeAudio : C_MonoSingleton<RecognizeAudio>
                 SpeechHost.SendTecentStartRecord(word, langType, speechType);
                 _IsRecording = true;
             }
-            else Tips.Create(Microphone.CanRecord ? PermissionTip : NoMicrophoneTip);
+            // with no microphone the tip stays while the microphone shows, up to the round's neutral answer: whoever
+            // looks later still sees why nothing happens
+            else if (Microphone.CanRecord) Tips.Create(PermissionTip);
+            else Tips.Create(NoMicrophoneTip, recordDur + (NetworkMgr.IsConnected ? _DelayTime : OfflineWait));
         }
         StartRecordAction(recordDur);
     }
@@ -105,7 +110,7 @@ public class RecognizeAudio : C_MonoSingleton<RecognizeAudio>
         }
         else
         {
-            DelayCallback = Tweens.DelayedCall(2f, () =>
+            DelayCallback = Tweens.DelayedCall(OfflineWait, () =>
             {
                 delayCallback = null;
                 ClearEvent();

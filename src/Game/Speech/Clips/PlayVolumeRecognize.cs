@@ -1,5 +1,6 @@
 using JOV.Core.ASR;
 using PinyinQuest.Audio;
+using PinyinQuest.Engine.Audio;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Engine.Sequencer;
@@ -54,11 +55,13 @@ public class PlayVolumeRecognize : DirectorClip
 
     /// <summary>
     /// A take too quiet to pass says so as a speech round does when it heard nothing: the same tip, and the
-    /// same line asking the child to speak louder.
+    /// same line asking the child to speak louder; with no microphone, the tip says there is none and no line
+    /// asks for a louder voice.
     /// </summary>
     private static void TooQuiet()
     {
-        ASRUIModule.ShowTryTip(ASRMgrBase.ASRAudioName._NoSpeechTip);
-        AudioManager.Instance.PlayerSound(ASRMgrBase.ASRAudioName._AudioPath + ASRMgrBase.ASRAudioName._NoSpeech, false, null);
+        var canRecord = Microphone.CanRecord;
+        ASRUIModule.ShowTryTip(MicCover.QuietTakeTip(canRecord));
+        if (canRecord) AudioManager.Instance.PlayerSound(ASRMgrBase.ASRAudioName._AudioPath + ASRMgrBase.ASRAudioName._NoSpeech, false, null);
     }
 }

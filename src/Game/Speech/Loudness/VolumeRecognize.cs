@@ -1,5 +1,6 @@
 using PinyinQuest.Audio;
 using PinyinQuest.Engine.Animation.Tweening;
+using PinyinQuest.Engine.Audio;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Engine.UI;
@@ -35,13 +36,46 @@ public static class VolumeRecognize
         _Callback = exitCallback;
         CreataUICover();
         AudioManager.Instance.PlayEffectSound(_AudioEffectName, false, null, false);
+        var step = ++steps;
         Tweens.DelayedCall(0.8f, () =>
         {
+            if (step != steps) return;
             SpeechHost.SendRecordStatus();
             IsListening = true;
-            MicPhoneSinglton.Instance.StartRunTimeVolumeCheck(DoneScore, null);
+            Listen(step);
             SpeechHost.SetMuteModePlay();
         }, realTime: true);
+    }
+
+    /// <summary>Steps begun so far: a late answer of an earlier step is dropped.</summary>
+    private static int steps;
+
+    /// <summary>
+    /// The check, with the cover held for the whole listening window even when the meter answers sooner (no
+    /// microphone, a capture that will not start): the child sees what to say and the microphone for as long as a
+    /// try lasts. With no microphone the tip says so over that window.
+    /// </summary>
+    private static void Listen(int step)
+    {
+        if (!Microphone.CanRecord)
+        {
+            Log.Info("Loudness step: no microphone; the try is shown for its window and counts as too quiet.");
+            Tips.Create(RecognizeAudio.NoMicrophoneTip, MicPhoneSinglton._Duration);
+        }
+        var windowOver = false;
+        (bool Pass, float Rate)? answer = null;
+        Tweens.DelayedCall(MicPhoneSinglton._Duration, () =>
+        {
+            if (step != steps) return;
+            windowOver = true;
+            if (answer is { } a) DoneScore(a.Pass, a.Rate);
+        }, realTime: true);
+        MicPhoneSinglton.Instance.StartRunTimeVolumeCheck((pass, rate) =>
+        {
+            if (step != steps) return;
+            if (windowOver) DoneScore(pass, rate);
+            else answer = (pass, rate);
+        }, null);
     }
 
     public static bool CreataUICover() => MicCover.Show(_UICoverName, _MicName, true, ref _UICover, ref _Mic);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PinyinQuest.Audio;
 using PinyinQuest.Effects;
+using PinyinQuest.Engine.Audio;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Physics;
 using PinyinQuest.Engine.Platform;
@@ -180,9 +181,12 @@ public class SingleASRMgr : ASRMgrBase
 
     public void ScoringRoundContinue(int round)
     {
-        // a try in which nothing was heard shows a sign asking for a louder voice; one heard and not right, the cross
+        // a try in which nothing was heard shows a sign asking for a louder voice; one heard and not right, the cross;
+        // with no microphone nothing could be heard, and the child is told so instead of being asked to speak up
         var heardNothing = ASRScoringModule.LastTakeHeardNothing;
-        PlayEffect(heardNothing ? ASREffectConfigExtension._QuietExtension : ASREffectConfigExtension._FailureExtension, round);
+        var noMicrophone = heardNothing && !Microphone.CanRecord;
+        if (noMicrophone) _IsEffectCompleted = true;
+        else PlayEffect(heardNothing ? ASREffectConfigExtension._QuietExtension : ASREffectConfigExtension._FailureExtension, round);
         if (round >= 3)
         {
             ASRPlayerModule.ActionSuccess();
@@ -192,15 +196,18 @@ public class SingleASRMgr : ASRMgrBase
         ASRPlayerModule.ActionFailure();
         // every try that did not pass shows its sign and says why in the bubble, as its line says it aloud: nothing
         // was heard (speak louder), or it was heard and not right (say it again)
-        if (heardNothing) Log.Info($"Speech round {round}: nothing was heard; the child is asked to speak louder.");
-        ASRUIModule.ShowTryTip(heardNothing ? ASRAudioName._NoSpeechTip : ASRAudioName._FailureTip);
-        PlayerSound(ASRAudioName._AudioPath + (heardNothing ? ASRAudioName._NoSpeech : ASRAudioName._Failure), () =>
+        if (noMicrophone) Log.Info($"Speech round {round}: no microphone; the child is told there is none.");
+        else if (heardNothing) Log.Info($"Speech round {round}: nothing was heard; the child is asked to speak louder.");
+        ASRUIModule.ShowTryTip(heardNothing ? MicCover.QuietTakeTip(!noMicrophone) : ASRAudioName._FailureTip);
+        void SoundCompleted()
         {
             _IsSoundCompleted = true;
             if (!_IsEffectCompleted) return;
             _IsEffectCompleted = _IsSoundCompleted = false;
             HanYiHan();
-        });
+        }
+        if (noMicrophone) SoundCompleted();
+        else PlayerSound(ASRAudioName._AudioPath + (heardNothing ? ASRAudioName._NoSpeech : ASRAudioName._Failure), SoundCompleted);
     }
 
     public void ScoringRoundEnd(int round)

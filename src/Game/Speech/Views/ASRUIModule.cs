@@ -46,6 +46,7 @@ public static class ASRUIModule
         // a new try: what was said about the last one goes
         CloseNoSpeechTip();
         _Mic!.Owner.SetActive(true);
+        MicCover.ShowListeningWords(_Mic, PinyinQuest.Engine.Audio.Microphone.CanRecord);
         AudioManager.Instance.PlayEffectSound(_AudioEffectName, false, null, false);
         return AudioManager.Instance.EffectSoundCache.TryGetValue(_AudioEffectName, out var chime) && chime.IsAlive()
             ? chime.GetComponent<AudioManager.SoundEffect>()?.Length ?? 0f

@@ -1,3 +1,4 @@
+using PinyinQuest.Engine.Audio;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Engine.UI;
@@ -36,6 +37,24 @@ internal static class MicCover
             return false;
         }
         if (showMic && !mic.Owner.ActiveSelf) mic.Owner.SetActive(true);
+        if (showMic) ShowListeningWords(mic, Microphone.CanRecord);
         return true;
     }
+
+    /// <summary>The words under the microphone element.</summary>
+    public const string ListeningName = "Listening";
+
+    /// <summary>
+    /// The microphone's "I am listening" words show only when the game can listen: with no microphone they would
+    /// promise what cannot happen, and the tip says why instead.
+    /// </summary>
+    public static void ShowListeningWords(Transform? mic, bool canRecord)
+    {
+        if (!mic.IsAlive()) return;
+        var words = Utility.FindChild(mic!, ListeningName);
+        if (words != null) words.Owner.SetActive(canRecord);
+    }
+
+    /// <summary>What is said after a take in which nothing was heard: speak louder, or, with no microphone, that there is none.</summary>
+    public static string QuietTakeTip(bool canRecord) => canRecord ? ASRMgrBase.ASRAudioName._NoSpeechTip : RecognizeAudio.NoMicrophoneTip;
 }
