@@ -31,7 +31,7 @@ public partial class MakingDonutsGameCore
 
     // ----- round 4: cream round the ring -----
 
-    private void EnterRound4()
+    internal void EnterRound4()
     {
         m_Round = 4;
         _DoughPointList.Clear();
@@ -152,6 +152,8 @@ public partial class MakingDonutsGameCore
             if (keep) _OldPos = tip;
             return;
         }
+        var d = Vector3.Distance(tip, _CircleCenter);
+        Log.Info(d < _MinR || d > _MaxR ? "Ring trace refused: the tip left the ring" : "Ring trace refused: the tip went the wrong way round");
         BreakWriting();
     }
 
