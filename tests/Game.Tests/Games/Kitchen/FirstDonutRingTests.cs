@@ -34,7 +34,7 @@ public sealed class FirstDonutRingTests : IDisposable
     }
 
     /// <summary>Drags from the tip round the ring's middle line (times <paramref name="scale"/> after the first point), <paramref name="points"/> pointer positions, <paramref name="frames"/> frames apart.</summary>
-    private void Trace(MakingDonutsGameCore core, int points, int frames, float sweepDeg, float dir = 1, float scale = 1)
+    private void Trace(MakingDonutsGameCore core, int points, int frames, float sweepDeg, float dir = 1, float scale = 1, Action? eachFrame = null)
     {
         var cam = core._Cam!;
         var c = cam.WorldToScreenPoint(core._CircleCenter);
@@ -50,11 +50,20 @@ public sealed class FirstDonutRingTests : IDisposable
             var p = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius * (i == 0 ? 1 : scale);
             if (i == 0) host.Host.Input.PressPointer(p.X, p.Y);
             else host.Host.Input.MovePointer(p.X, p.Y);
-            host.StepFrames(frames);
+            Frames(frames, eachFrame);
         }
-        host.StepFrames(10);
+        Frames(10, eachFrame);
         host.Host.Input.ReleasePointer();
         host.StepFrames(3);
+    }
+
+    private void Frames(int n, Action? eachFrame)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            host.Step();
+            eachFrame?.Invoke();
+        }
     }
 
     [Theory]
@@ -75,9 +84,17 @@ public sealed class FirstDonutRingTests : IDisposable
     public void A_ring_traced_against_the_arrows_or_off_the_donut_is_refused_with_its_reason(float dir, float scale, string reason)
     {
         var core = Ready();
-        Trace(core, 24, 1, 340, dir, scale);
+        // the faint arrow on the donut swells to show the way round again, then settles
+        var arrow = core._Round4CurrentDonut!.Find("Arrow")!;
+        var rest = arrow.LocalScale;
+        var widest = 0f;
+        void Watch() => widest = MathF.Max(widest, arrow.LocalScale.X / rest.X);
+        Trace(core, 24, 1, 340, dir, scale, Watch);
         Assert.DoesNotContain("Donut creamed", log.Messages);
         Assert.Contains(reason, log.Messages);
         Assert.False(core._WritingFlag);
+        Frames(120, Watch);
+        Assert.True(widest > 1.15f, $"the arrow swelled to {widest:0.00}");
+        Assert.Equal(rest, arrow.LocalScale);
     }
 }
