@@ -38,6 +38,21 @@ public sealed class RunHandTests : IDisposable
         var drawn = tip.Owner.GetComponentsInChildren<Image>().Where(i => i.Sprite != null).Max(i => i.RectTransform.WorldRect.Height);
         Assert.True(drawn > 60, $"the pointing hand is drawn {drawn} px high");
 
+        // the hand holds the button down (not a tap): on it without a break for as long as the disc takes to fill
+        float held = 0, longest = 0;
+        var lifted = false;
+        for (var i = 0; i < 60 * 2 * run._HoldDemoCycle; i++)
+        {
+            host.Step();
+            var p = UiPoints.ElementToScreen(tip, null);
+            var on = Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(left.X, left.Y)) < 30;
+            held = on ? held + PinyinQuest.Engine.Core.GameTime.DeltaTime : 0;
+            longest = MathF.Max(longest, held);
+            lifted |= !on;
+        }
+        Assert.True(longest >= run._HoldDemoFill, $"the hand stayed down {longest:0.00} s at most, a hold fills in {run._HoldDemoFill} s");
+        Assert.True(lifted, "the hand never lifted off to show the press again");
+
         host.Host.Input.PressPointer(500, 500);
         host.StepFrames(2);
         Assert.False(run.PointHandShown);

@@ -31,7 +31,7 @@ public partial class MakingDonutsGameCore
 
     // ----- round 4: cream round the ring -----
 
-    private void EnterRound4()
+    internal void EnterRound4()
     {
         m_Round = 4;
         _DoughPointList.Clear();
@@ -152,7 +152,10 @@ public partial class MakingDonutsGameCore
             if (keep) _OldPos = tip;
             return;
         }
+        var d = Vector3.Distance(tip, _CircleCenter);
+        Log.Info(d < _MinR || d > _MaxR ? "Ring trace refused: the tip left the ring" : "Ring trace refused: the tip went the wrong way round");
         BreakWriting();
+        PulseArrow();
     }
 
     /// <summary>
@@ -175,6 +178,19 @@ public partial class MakingDonutsGameCore
     {
         if (!_Round4Start || !_WritingFlag) return;
         BreakWriting();
+        PulseArrow();
+    }
+
+    /// <summary>The seconds of one swell of the donut's arrow after a refused trace; it swells twice.</summary>
+    public const float ArrowPulseSeconds = 0.3f;
+
+    /// <summary>After a refused trace the faint arrow on the donut swells twice, showing the way round again.</summary>
+    private void PulseArrow()
+    {
+        var arrow = _Round4CurrentDonut?.Find("Arrow");
+        if (arrow == null || Tweens.IsTweening(arrow)) return;
+        var rest = arrow.LocalScale;
+        arrow.ScaleTo(new Vector3(rest.X * 1.25f, rest.Y, rest.Z * 1.25f), ArrowPulseSeconds).WithLoops(4, LoopType.Yoyo).WithTarget(arrow);
     }
 
     /// <summary>Breaks a drag in progress.</summary>

@@ -1,5 +1,6 @@
 using JOV.Core;
 using PinyinQuest.Audio;
+using PinyinQuest.Effects;
 using PinyinQuest.Engine.Animation;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Rendering;
@@ -43,6 +44,9 @@ public class AoeRunGameMgr : Behaviour
 
     // a pointing hand that rests its fingertip on the left hand button, shown soon after the runners stop
     public const float PointHandSeconds = 2.5f;
+    public const float HoldDemoLift = 0.3f;
+    /// <summary>How far the pointing hand lifts off the button (up and out, in canvas pixels) between holds.</summary>
+    public static readonly System.Numerics.Vector3 PointHandLift = new(40, 50, 0);
     public const string PointHandPath = "Public/effect/prefab/ui_effect_zhiyin.prefab";
     [NotSerialized] public SceneObject? _PointHand;
     [NotSerialized] public float _StoodFor;
@@ -126,13 +130,7 @@ public class AoeRunGameMgr : Behaviour
             fill = 1;
             pressed = true;
         }
-        else
-        {
-            var t = (GameTime.Time - _DemoFrom) % _HoldDemoCycle;
-            const float press = 0.3f;
-            pressed = t >= press;
-            fill = Math.Clamp((t - press) / _HoldDemoFill, 0, 1);
-        }
+        else pressed = HoldDemo(out fill);
         var scale = GameTime.Time < _PulseUntil ? 1.25f : 1f;
         foreach (var (hold, hand) in new[] { (_HoldL, _ImageL), (_HoldR, _ImageR) })
         {
@@ -147,7 +145,21 @@ public class AoeRunGameMgr : Behaviour
         }
     }
 
-    /// <summary>While the runners stand, after a moment a hand rests its fingertip on the left hand button (hold it to run).</summary>
+    /// <summary>
+    /// The press-and-hold loop shown while the runners stand: lifted for a moment, then pressed and kept down
+    /// while the disc fills and a little after it is full. <paramref name="fill"/> is the disc's share.
+    /// </summary>
+    public bool HoldDemo(out float fill)
+    {
+        var t = (GameTime.Time - _DemoFrom) % _HoldDemoCycle;
+        fill = Math.Clamp((t - HoldDemoLift) / _HoldDemoFill, 0, 1);
+        return t >= HoldDemoLift;
+    }
+
+    /// <summary>
+    /// While the runners stand, after a moment a hand holds the left hand button down (hold it to run): it comes
+    /// down with the loop's press and stays on the button while the disc fills, then lifts a little off it.
+    /// </summary>
     private void ShowPointHand()
     {
         _StoodFor = _GameState == GameState.e_stand ? _StoodFor + GameTime.DeltaTime : 0;
@@ -164,8 +176,12 @@ public class AoeRunGameMgr : Behaviour
             _PointHandMissing = _PointHand == null;
             if (_PointHand == null) return;
             _PointHand.Transform.SetParent(_HandCanvas!.Transform, false);
+            // the hand holds still on the button rather than bobbing as a tap would
+            foreach (var bob in _PointHand.GetComponentsInChildren<Effect_Breathe>(true)) bob.Enabled = false;
         }
-        _PointHand!.Transform.Position = _HandLeft!.Transform.Position;
+        var held = HoldDemo(out _);
+        _PointHand!.Transform.Position = _HandLeft!.Transform.Position + (held ? System.Numerics.Vector3.Zero : PointHandLift);
+        _PointHand.Transform.LocalScale = new System.Numerics.Vector3(held ? 0.9f : 1f);
         if (!_PointHand.ActiveSelf) _PointHand.SetActive(true);
     }
 

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Game_Minor;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Resources;
+using PinyinQuest.Engine.Scenes;
+using PinyinQuest.Games.Kitchen;
+using PinyinQuest.Tests.Framework;
+
+namespace PinyinQuest.Tests.Games.Kitchen;
+
+/// <summary>The stand-alone kitchen's ring on the shipped scene, traced through the pointer as a child traces it.</summary>
+public sealed class FirstDonutRingTests : IDisposable
+{
+    private readonly GameTestHost host = new();
+    private readonly LogCapture log = new();
+
+    public void Dispose()
+    {
+        log.Dispose();
+        G_MinorCoreConfigData.Clear();
+        host.Dispose();
+    }
+
+    private MakingDonutsGameCore Ready()
+    {
+        SceneManager.LoadScene(MakingDonutsGameCore.SceneName);
+        MakingDonutsGameCore? core = null;
+        Assert.True(host.StepUntil(() => (core ??= World.FindAll<MakingDonutsGameCore>().FirstOrDefault()) is { _Round1Select: true }, 4000));
+        core!._Dough = GameResMgr.Instance.LoadResource<SceneObject>(core.dj031_2Name, core.aoePath, "model", false);
+        core.EnterRound4();
+        Assert.True(host.StepUntil(() => core._Round4Start, 2000), "the pen never became ready");
+        host.StepSeconds(1); // the camera has come round to the ring
+        return core;
+    }
+
+    /// <summary>Drags from the tip round the ring's middle line (times <paramref name="scale"/> after the first point), <paramref name="points"/> pointer positions, <paramref name="frames"/> frames apart.</summary>
+    private void Trace(MakingDonutsGameCore core, int points, int frames, float sweepDeg, float dir = 1, float scale = 1, Action? eachFrame = null)
+    {
+        var cam = core._Cam!;
+        var c = cam.WorldToScreenPoint(core._CircleCenter);
+        var tip = cam.WorldToScreenPoint(core._Round4PenPoint!.Position);
+        var centre = new Vector2(c.X, c.Y);
+        var from = new Vector2(tip.X, tip.Y) - centre;
+        var radius = from.Length();
+        var start = MathF.Atan2(from.Y, from.X);
+        for (var i = 0; i < points; i++)
+        {
+            // screen points count y upwards, so the arrow's way (counter-clockwise) takes the angle up
+            var a = start + dir * sweepDeg * MathF.PI / 180 * i / (points - 1);
+            var p = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius * (i == 0 ? 1 : scale);
+            if (i == 0) host.Host.Input.PressPointer(p.X, p.Y);
+            else host.Host.Input.MovePointer(p.X, p.Y);
+            Frames(frames, eachFrame);
+        }
+        Frames(10, eachFrame);
+        host.Host.Input.ReleasePointer();
+        host.StepFrames(3);
+    }
+
+    private void Frames(int n, Action? eachFrame)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            host.Step();
+            eachFrame?.Invoke();
+        }
+    }
+
+    [Theory]
+    [InlineData(24, 1)]
+    [InlineData(24, 3)]
+    [InlineData(200, 1)]
+    public void A_ring_traced_the_arrows_way_creams_the_donut(int points, int frames)
+    {
+        var core = Ready();
+        Trace(core, points, frames, 340);
+        Assert.Contains("Donut creamed", log.Messages);
+        Assert.DoesNotContain(log.Messages, m => m.StartsWith("Ring trace refused", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(-1f, 1f, "Ring trace refused: the tip went the wrong way round")]
+    [InlineData(1f, 1.9f, "Ring trace refused: the tip left the ring")]
+    public void A_ring_traced_against_the_arrows_or_off_the_donut_is_refused_with_its_reason(float dir, float scale, string reason)
+    {
+        var core = Ready();
+        // the faint arrow on the donut swells to show the way round again, then settles
+        var arrow = core._Round4CurrentDonut!.Find("Arrow")!;
+        var rest = arrow.LocalScale;
+        var widest = 0f;
+        void Watch() => widest = MathF.Max(widest, arrow.LocalScale.X / rest.X);
+        Trace(core, 24, 1, 340, dir, scale, Watch);
+        Assert.DoesNotContain("Donut creamed", log.Messages);
+        Assert.Contains(reason, log.Messages);
+        Assert.False(core._WritingFlag);
+        Frames(120, Watch);
+        Assert.True(widest > 1.15f, $"the arrow swelled to {widest:0.00}");
+        Assert.Equal(rest, arrow.LocalScale);
+    }
+}
