@@ -77,10 +77,28 @@ public partial class CandyMachineCore_Story
             CandyHandOn = null;
             return;
         }
+        PlaceHand(at);
+        if (candyHand.Tip?._TipHand is { } hand && hand.IsAlive())
+        {
+            // a candy near an edge: the hand comes from its other side, so that it reaches into the screen
+            if (!UI_HandTip.OnScreen(hand))
+            {
+                handSide = -handSide;
+                if (HandPoint(handTarget) is { } other) PlaceHand(other);
+            }
+            UI_HandTip.TurnOnScreen(hand, SideAngles);
+        }
+        CandyHandOn = candyHand.IsShown ? handTarget : null;
+    }
+
+    /// <summary>The hand's picture points left, its hand trailing to the right: from the right as it is, from the left mirrored.</summary>
+    private Vector3 SideAngles => handSide > 0 ? Vector3.Zero : UI_HandTip.Mirrored;
+
+    private void PlaceHand(Vector2 at)
+    {
         if (candyHand.IsShown) candyHand.Tip?.ShowTips(at, HandTipsDirType.None);
         else candyHand.Show(this, HandPlace.Rest(_UICanvas!, at));
-        if (candyHand.Tip?._TipHand is { } hand && hand.IsAlive()) hand.LocalEulerAngles = handSide > 0 ? Vector3.Zero : UI_HandTip.Mirrored;
-        CandyHandOn = candyHand.IsShown ? handTarget : null;
+        if (candyHand.Tip?._TipHand is { } hand && hand.IsAlive()) hand.LocalEulerAngles = SideAngles;
     }
 
     /// <summary>
