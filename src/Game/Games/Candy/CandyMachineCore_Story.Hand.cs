@@ -12,7 +12,7 @@ namespace CandyMachine;
 /// The hand that shows a child who waits what to tap: after a few seconds without a touch it rests on a
 /// flying candy that a tap would count now (of those, the one that stays longest in view) and follows it
 /// for its whole flight, pointing at the candy's wrapper from beside it (from the screen's middle side) so that
-/// its letter stays in sight; only when that candy flies off, is taken or no longer counts does it move on to
+/// its letter stays in sight, and from the candy's other side near an edge, so the hand stays whole on the screen; only when that candy flies off, is taken or no longer counts does it move on to
 /// another one (or wait out of sight for the next one in view). Any touch hides it. Until the child's first right
 /// tap, and after a wrong tap or a press on no candy, it comes sooner, so the game's first moments already
 /// show that a flying candy is what to tap.
