@@ -166,6 +166,16 @@ public static class CandyTemplates
         return root;
     });
 
+    /// <summary>The freeze's screen effect: frost and snowflakes round the screen's edges, its middle clear.</summary>
+    public static SceneObject FrostFrame(string name, Sprite frost) => EngineRuntime.BuildTemplate(() =>
+    {
+        var rt = RectTransform.Create(name).Stretch();
+        rt.Owner.Layer = 5;
+        var img = ScreenBuilder.FullScreen(rt, "Frost", Color.White, false);
+        img.Sprite = frost;
+        return rt.Owner;
+    });
+
     /// <summary>An item's screen effect: a coloured frame round the screen.</summary>
     public static SceneObject Frame(string name, string colour) => EngineRuntime.BuildTemplate(() =>
     {

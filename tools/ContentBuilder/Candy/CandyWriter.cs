@@ -237,6 +237,35 @@ public static class CandyWriter
             c.Clear(SKColor.Parse("#FFF3F7"));
             for (var x = -64; x < 64; x += 16) c.DrawRect(new SKRect(x, 0, x + 8, 64), p);
         });
+        // the ice item's faces: clear blue ice with a frosted rim, two glints and a snowflake, so it reads as a
+        // block of ice that freezes things, not as a bare cube
+        Png("ice", 128, 128, c =>
+        {
+            using var ice = new SKPaint { Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(128, 128),
+                [SKColor.Parse("#E8FBFF"), SKColor.Parse("#7FD3F7")], SKShaderTileMode.Clamp) };
+            c.DrawRect(new SKRect(0, 0, 128, 128), ice);
+            using var rim = new SKPaint { Color = SKColors.White.WithAlpha(200), Style = SKPaintStyle.Stroke, StrokeWidth = 10 };
+            c.DrawRect(new SKRect(5, 5, 123, 123), rim);
+            using var glint = new SKPaint { Color = SKColors.White.WithAlpha(170), StrokeWidth = 7, StrokeCap = SKStrokeCap.Round, IsAntialias = true };
+            c.DrawLine(18, 40, 40, 18, glint);
+            c.DrawLine(18, 60, 60, 18, glint);
+            Snowflake(c, new SKPoint(72, 72), 34, 6, SKColors.White);
+        });
+        // the freeze's screen frame: frost creeping in from the edges, snowflakes in its corners and along it,
+        // the middle clear so the flights stay in sight
+        Png("frost", 480, 270, c =>
+        {
+            using var frost = new SKPaint { IsAntialias = true };
+            foreach (var (from, to) in new[] { (new SKPoint(0, 0), new SKPoint(0, 40)), (new SKPoint(0, 270), new SKPoint(0, 230)),
+                         (new SKPoint(0, 0), new SKPoint(40, 0)), (new SKPoint(480, 0), new SKPoint(440, 0)) })
+            {
+                frost.Shader = SKShader.CreateLinearGradient(from, to, [new SKColor(0xF2, 0xFC, 0xFF, 0xE6), new SKColor(0x9F, 0xE4, 0xFF, 0)], SKShaderTileMode.Clamp);
+                c.DrawRect(new SKRect(0, 0, 480, 270), frost);
+            }
+            foreach (var (x, y, r) in new[] { (24f, 24f, 18f), (456f, 24f, 18f), (24f, 246f, 18f), (456f, 246f, 18f), (120f, 14f, 10f),
+                         (240f, 16f, 12f), (360f, 14f, 10f), (120f, 256f, 10f), (240f, 254f, 12f), (360f, 256f, 10f), (14f, 135f, 11f), (466f, 135f, 11f) })
+                Snowflake(c, new SKPoint(x, y), r, r / 5, new SKColor(0x4F, 0xB8, 0xEA));
+        });
         // the bottles' liquid. The one that rises by its texture's y offset (0.8 empty, -0.2 full) is liquid below
         // 0.8 of its height. Those that rise by the x offset draw one column (the material's u scale is 0) and run
         // from their y offset at the quad's foot down to 0 at its top (v scale minus that offset); each column holds
@@ -244,6 +273,21 @@ public static class CandyWriter
         Png("liquid", 32, 64, c => LiquidPicture(c, 32, 64, (_, v) => v < 0.8f));
         Png("liquid_gkh", 200, 64, c => LiquidPicture(c, 200, 64, (u, v) => RisenTo(v, 0.79f, (0.8f - u) / 0.12f)));
         Png("liquid_ui", 200, 64, c => LiquidPicture(c, 200, 64, (u, v) => RisenTo(v, 0.73f, (0.85f - u) / 0.3f)));
+    }
+
+    /// <summary>A six-armed snowflake, each arm with a pair of twigs, drawn in white lines about a point.</summary>
+    private static void Snowflake(SKCanvas c, SKPoint at, float radius, float width, SKColor colour)
+    {
+        using var p = new SKPaint { Color = colour, StrokeWidth = width, StrokeCap = SKStrokeCap.Round, IsAntialias = true };
+        for (var i = 0; i < 6; i++)
+        {
+            var a = i * MathF.PI / 3;
+            SKPoint Along(float d, float turn) => new(at.X + d * MathF.Cos(a + turn), at.Y + d * MathF.Sin(a + turn));
+            c.DrawLine(at, Along(radius, 0), p);
+            var fork = Along(radius * 0.55f, 0);
+            foreach (var side in new[] { -1f, 1f })
+                c.DrawLine(fork, new SKPoint(fork.X + radius * 0.3f * MathF.Cos(a + side * 0.8f), fork.Y + radius * 0.3f * MathF.Sin(a + side * 0.8f)), p);
+        }
     }
 
     /// <summary>Whether the quad's point at v (its foot at <paramref name="foot"/>, its top at 0) is under the level (0 to 1 of the height).</summary>
@@ -267,7 +311,7 @@ public static class CandyWriter
         Mat("wrap_2", "#BDE0FE");
         Mat("wrap_end_1", "#FF8FAB");
         Mat("wrap_end_2", "#8EC5FF");
-        Mat("ice", "#AEEBFFDD");
+        Mat("ice", "#FFFFFFEE", "Lit", Res + Art + "ice");
         Mat("star", "#FFD23F");
         Mat("machine", "#FFFFFF", "Lit", Res + Art + "stripes");
         Mat("dome", "#E8F7FFAA", "Unlit");
@@ -307,7 +351,7 @@ public static class CandyWriter
         Model(Prefab + "item_ice", () =>
         {
             var o = new SceneObject("item_ice");
-            Part(o, "Ice", "cube", "ice", Vector3.Zero, new Vector3(1.2f), new Vector3(20, 30, 10));
+            Part(o, "Ice", "cube", "ice", Vector3.Zero, new Vector3(1.2f), new Vector3(12, 24, 6));
             return o;
         });
         Model(Prefab + "item_star", () =>
@@ -446,7 +490,7 @@ public static class CandyWriter
         Model("G_Explore/CandyMachine/Prefab/dtnl_effect_yaoping", () => Liquid("dtnl_effect_yaoping", "pian_zm_di_mask1_s_zm_di_mask2", "liquid"));
         Model("g_explore/candymachine/prefab/gkh_effect_yaoping", () => Liquid("gkh_effect_yaoping", "zm_g_1_zm_mask03_s_zm_z", "liquid_gkh"));
         Model("public/effect/prefab/an_effect_yaoping", () => Liquid("an_effect_yaoping", "zm_g_1_zm_mask03_s_zm_z", "liquid_ui"));
-        Template(Effects + "ice_frame.prefab", CandyTemplates.Frame("ice_frame", "#8FE3FF"));
+        Template(Effects + "ice_frame.prefab", CandyTemplates.FrostFrame("ice_frame", Load<Sprite>(Res + Art + "frost")));
         Template(Effects + "star_frame.prefab", CandyTemplates.Frame("star_frame", "#FFE066"));
     }
 

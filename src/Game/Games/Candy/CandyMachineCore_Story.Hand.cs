@@ -12,7 +12,7 @@ namespace CandyMachine;
 /// The hand that shows a child who waits what to tap: after a few seconds without a touch it rests on a
 /// flying candy that a tap would count now (of those, the one that stays longest in view) and follows it
 /// for its whole flight, pointing at the candy's wrapper from beside it (from the screen's middle side) so that
-/// its letter stays in sight; only when that candy flies off, is taken or no longer counts does it move on to
+/// its letter stays in sight, and from the candy's other side near an edge, so the hand stays whole on the screen; only when that candy flies off, is taken or no longer counts does it move on to
 /// another one (or wait out of sight for the next one in view). Any touch hides it. Until the child's first right
 /// tap, and after a wrong tap or a press on no candy, it comes sooner, so the game's first moments already
 /// show that a flying candy is what to tap.
@@ -77,10 +77,28 @@ public partial class CandyMachineCore_Story
             CandyHandOn = null;
             return;
         }
+        PlaceHand(at);
+        if (candyHand.Tip?._TipHand is { } hand && hand.IsAlive())
+        {
+            // a candy near an edge: the hand comes from its other side, so that it reaches into the screen
+            if (!UI_HandTip.OnScreen(hand))
+            {
+                handSide = -handSide;
+                if (HandPoint(handTarget) is { } other) PlaceHand(other);
+            }
+            UI_HandTip.TurnOnScreen(hand, SideAngles);
+        }
+        CandyHandOn = candyHand.IsShown ? handTarget : null;
+    }
+
+    /// <summary>The hand's picture points left, its hand trailing to the right: from the right as it is, from the left mirrored.</summary>
+    private Vector3 SideAngles => handSide > 0 ? Vector3.Zero : UI_HandTip.Mirrored;
+
+    private void PlaceHand(Vector2 at)
+    {
         if (candyHand.IsShown) candyHand.Tip?.ShowTips(at, HandTipsDirType.None);
         else candyHand.Show(this, HandPlace.Rest(_UICanvas!, at));
-        if (candyHand.Tip?._TipHand is { } hand && hand.IsAlive()) hand.LocalEulerAngles = handSide > 0 ? Vector3.Zero : UI_HandTip.Mirrored;
-        CandyHandOn = candyHand.IsShown ? handTarget : null;
+        if (candyHand.Tip?._TipHand is { } hand && hand.IsAlive()) hand.LocalEulerAngles = SideAngles;
     }
 
     /// <summary>

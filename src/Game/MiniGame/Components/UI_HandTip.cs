@@ -184,7 +184,7 @@ public class UI_HandTip
     /// Turns the hand to the angles, or tilted a little from them when straight it would reach off the screen (a
     /// hand pointing up from a low point trails below it); so when no tilt keeps it on.
     /// </summary>
-    private static void TurnOnScreen(Transform hand, Vector3 angles)
+    public static void TurnOnScreen(Transform hand, Vector3 angles)
     {
         foreach (var tilt in new[] { 0, ScreenTilt, -ScreenTilt })
         {
@@ -194,7 +194,8 @@ public class UI_HandTip
         hand.LocalEulerAngles = angles;
     }
 
-    private static bool OnScreen(Transform hand)
+    /// <summary>Whether every picture of the hand lies wholly on the screen.</summary>
+    public static bool OnScreen(Transform hand)
     {
         var app = EngineRuntime.Current.Application;
         Span<Vector3> c = stackalloc Vector3[4];
