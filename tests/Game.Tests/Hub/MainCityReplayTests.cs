@@ -56,6 +56,17 @@ public class MainCityReplayTests : IDisposable
         Assert.Equal("7", bar.m_Text_StarCount!.Text);
     }
 
+    /// <summary>Every stage before <paramref name="stage"/> finished with three stars, and that one open and not yet played.</summary>
+    private static void OpenUpTo(StageMgr stages, string stage)
+    {
+        foreach (var s in stages.StageVector)
+        {
+            if (s == stage) break;
+            StageData.SetStageDataItem(s, 2, 3, 0, 0, 0);
+        }
+        StageData.SetStageDataItem(stage, 1, 0, 0, 0, 0);
+    }
+
     [Theory]
     [InlineData("a", "oe")]
     [InlineData("oe", "iuv")]
@@ -65,12 +76,7 @@ public class MainCityReplayTests : IDisposable
     public void A_replayed_stage_rests_centred_with_its_tab_alone_lit_while_its_result_shows_and_its_stars_are_tapped(string replayed, string furthest)
     {
         var stages = StageMgr.Instance;
-        foreach (var s in stages.StageVector)
-        {
-            if (s == furthest) break;
-            StageData.SetStageDataItem(s, 2, 3, 0, 0, 0);
-        }
-        StageData.SetStageDataItem(furthest, 1, 0, 0, 0, 0);
+        OpenUpTo(stages, furthest);
         stages.RefreshMaxCanPlayStage();
         Assert.Equal(furthest, stages.MaxCanPlayStage);
         stages.CompleteStage(replayed);
@@ -143,12 +149,7 @@ public class MainCityReplayTests : IDisposable
     public void Home_after_a_first_completion_the_carousel_rests_on_the_finished_card_and_on_the_next_one_when_the_rewards_end(string finished, string next)
     {
         var stages = StageMgr.Instance;
-        foreach (var s in stages.StageVector)
-        {
-            if (s == finished) break;
-            StageData.SetStageDataItem(s, 2, 3, 0, 0, 0);
-        }
-        StageData.SetStageDataItem(finished, 1, 0, 0, 0, 0);
+        OpenUpTo(stages, finished);
         stages.RefreshMaxCanPlayStage();
         stages.CompleteStage(finished);
         UI.OpenUI("UI_MainCity");
