@@ -78,10 +78,12 @@ public sealed class FindThingsTests : IDisposable
         Assert.Single(c._PickSeedQueue);
     }
 
-    [Fact]
-    public void Seeds_found_while_the_mascot_is_busy_are_picked_in_the_order_found_and_the_end_comes_as_the_sixth_flight_starts()
+    [Theory]
+    [InlineData(FindThings_gkhModule.CoreName)]
+    [InlineData(FindThingsGameCore_i.CoreName)] // no closing voice
+    public void Seeds_found_while_the_mascot_is_busy_are_picked_in_the_order_found_and_the_closing_voice_starts_with_the_sixth_flight_and_the_end_waits_for_its_heart(string core)
     {
-        var c = Searching();
+        var c = Searching(core);
         var seeds = Seeds(c);
         int[] order = [3, 1, 5, 0, 4, 2];
         foreach (var i in order) c.OnClickSeed(seeds[i]);
@@ -103,6 +105,17 @@ public sealed class FindThingsTests : IDisposable
             else Assert.Equal(0, logs.Count("find things: all seeds found"));
         }
         Assert.Equal(order.Select(i => seeds[i]), picked);
+        // the game hands back only after the sixth heart has been drawn filled for a moment
+        var hearts = c._FlyStar!._UiCS!._List;
+        double? fullSince = null;
+        for (var f = 0; f < 20 * 60 && !c._isOver; f++)
+        {
+            if (fullSince == null && hearts.All(h => h._Front!.Owner.ActiveInHierarchy)) fullSince = game.Host.Clock.Seconds;
+            game.StepFrames(1);
+        }
+        Assert.True(c._isOver);
+        Assert.NotNull(fullSince);
+        Assert.True(game.Host.Clock.Seconds - fullSince >= FindThingsGameCore.FullBarHold - 0.05, "the full star bar is seen before the game hands back");
     }
 
     [Fact]
