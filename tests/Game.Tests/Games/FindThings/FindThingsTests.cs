@@ -78,6 +78,36 @@ public sealed class FindThingsTests : IDisposable
         Assert.Single(c._PickSeedQueue);
     }
 
+    /// <summary>Each stage's lens game and the letters its stage teaches.</summary>
+    public static TheoryData<string, string> StageLetters => new()
+    {
+        { FindThings_gkhModule.CoreName, "g k h" },
+        { FindThingsGameCore_ai.CoreName, "ai ei ui" },
+        { FindThingsGameCore_ang_039.CoreName, "ang eng ing ong" },
+        { FindThingsGameCore_i.CoreName, "i u ü" },
+        { FindThingsGameCore_sh.CoreName, "zh ch sh r" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StageLetters))]
+    public void The_seeds_show_one_card_each_and_together_every_letter_of_the_stage(string core, string letters)
+    {
+        var c = Searching(core);
+        var shown = Seeds(c).Select(seed =>
+        {
+            var cards = new List<string>();
+            void Walk(Transform t)
+            {
+                if (t.Owner.Name.StartsWith(FindThingsAssets.CardPrefix) && t.Owner.ActiveInHierarchy) cards.Add(t.Owner.Name[FindThingsAssets.CardPrefix.Length..]);
+                foreach (var k in t.Children) Walk(k);
+            }
+            Walk(seed);
+            return Assert.Single(cards);
+        }).ToList();
+        Assert.Equal(letters.Split(' ').Order(), shown.Distinct().Order());
+        Assert.Equal(0, logs.Count("no card for the letter"));
+    }
+
     [Theory]
     [InlineData(FindThings_gkhModule.CoreName)]
     [InlineData(FindThingsGameCore_i.CoreName)] // no closing voice
