@@ -45,15 +45,16 @@ public static class FindThingsContent
         new(3.6f, 0.25f, 0.8f), new(5.2f, 0.25f, 5.4f), new(-0.2f, 0.25f, 5.6f),
     ];
 
-    private sealed record Variant(string Core, string Seed, string Letter, string Reading, float Scale, Vector3 Rot, string Grass, string Bush);
+    /// <summary>One game's look; its seeds carry the stage's own letters, in turn from seed to seed.</summary>
+    private sealed record Variant(string Core, string Seed, (string Letter, string Reading)[] Letters, float Scale, Vector3 Rot, string Grass, string Bush);
 
     private static readonly Variant[] Variants =
     [
-        new(FindThings_gkhModule.CoreName, FindThingsAssets.SeedG, "g", "gē", 1, Vector3.Zero, "#A8D88A", "#5DAA5A"),
-        new(FindThingsGameCore_ai.CoreName, FindThingsAssets.SeedAi, "ai", "āi", 1, Vector3.Zero, "#EAD9A6", "#7CC0A0"),
-        new(FindThingsGameCore_ang_039.CoreName, FindThingsAssets.SeedAng, "ang", "āng", 1.5f, new(0, -20, 0), "#B9E0A0", "#4E9A6B"),
-        new(FindThingsGameCore_i.CoreName, FindThingsAssets.SeedI, "i", "ī", 1, Vector3.Zero, "#E6D7A0", "#6DB48A"),
-        new(FindThingsGameCore_sh.CoreName, FindThingsAssets.SeedSh, "sh", "shī", 14, new(-90, 0, -20), "#C4E3A4", "#5A9E62"),
+        new(FindThings_gkhModule.CoreName, FindThingsAssets.SeedG, [("g", "gē"), ("k", "kē"), ("h", "hē")], 1, Vector3.Zero, "#A8D88A", "#5DAA5A"),
+        new(FindThingsGameCore_ai.CoreName, FindThingsAssets.SeedAi, [("ai", "āi"), ("ei", "ēi"), ("ui", "uī")], 1, Vector3.Zero, "#EAD9A6", "#7CC0A0"),
+        new(FindThingsGameCore_ang_039.CoreName, FindThingsAssets.SeedAng, [("ang", "āng"), ("eng", "ēng"), ("ing", "īng"), ("ong", "ōng")], 1.5f, new(0, -20, 0), "#B9E0A0", "#4E9A6B"),
+        new(FindThingsGameCore_i.CoreName, FindThingsAssets.SeedI, [("i", "ī"), ("u", "ū"), ("ü", "ǖ")], 1, Vector3.Zero, "#E6D7A0", "#6DB48A"),
+        new(FindThingsGameCore_sh.CoreName, FindThingsAssets.SeedSh, [("zh", "zhī"), ("ch", "chī"), ("sh", "shī"), ("r", "rī")], 14, new(-90, 0, -20), "#C4E3A4", "#5A9E62"),
     ];
 
     public static void Write(KitchenArt art)
@@ -71,7 +72,6 @@ public static class FindThingsContent
     /// <summary>A brown seed with a card of its letter and reading; built at 1 / scale and turned back, so every variant's seed looks alike.</summary>
     private static void Seed(KitchenArt art, Variant v)
     {
-        var tex = art.Png("seed_" + v.Letter, 128, c => LetterCard(art, c, v.Letter, v.Reading));
         art.Template(NoExt(v.Seed), () =>
         {
             var o = new SceneObject(Path.GetFileNameWithoutExtension(v.Seed));
@@ -80,7 +80,11 @@ public static class FindThingsContent
             body.Transform.LocalScale = new Vector3(1 / v.Scale);
             Part(body.Transform, "Seed", art.Mesh("sphere"), art.Mat("#8B5A2B"), new(0, -0.05f, 0.1f), new(0.45f, 0.3f, 0.35f));
             Part(body.Transform, "Sprout", art.Mesh("sphere"), art.Mat("#6CC24A"), new(0.05f, 0.12f, 0.1f), new(0.12f, 0.2f, 0.08f), new(0, 0, -25));
-            Part(body.Transform, "Card", art.Mesh("plane"), art.Mat("#FFFFFF", 0.99f, true, tex), new(0, 0.5f, 0), new(0.075f, 1, 0.075f), new(-90, 0, 0));
+            foreach (var (letter, reading) in v.Letters)
+            {
+                var tex = art.Png("seed_" + (letter == "ü" ? "v" : letter), 128, c => LetterCard(art, c, letter, reading));
+                Part(body.Transform, FindThingsAssets.CardPrefix + letter, art.Mesh("plane"), art.Mat("#FFFFFF", 0.99f, true, tex), new(0, 0.5f, 0), new(0.075f, 1, 0.075f), new(-90, 0, 0));
+            }
             return o;
         });
     }
@@ -253,7 +257,8 @@ public static class FindThingsContent
         tree.AddComponent<CapsuleCollider>();
         Part(scenery, "TreeTop", art.Mesh("sphere"), art.Mat(v.Bush), new(7.5f, 3.2f, 8), new(3.2f, 2.8f, 3.2f)).AddComponent<SphereCollider>();
         var seeds = Node(o.Transform, FindThingsAssets.SeedParent, Vector3.Zero).Transform;
-        for (var i = 0; i < SeedPlaces.Length; i++) Node(seeds, "SeedPos" + i, SeedPlaces[i]);
+        for (var i = 0; i < SeedPlaces.Length; i++)
+            Node(seeds, "SeedPos" + i + FindThingsAssets.PlaceLetterMark + v.Letters[i % v.Letters.Length].Letter, SeedPlaces[i]);
         Node(o.Transform, FindThingsAssets.MascotPlace, MascotPos);
         return o;
     });

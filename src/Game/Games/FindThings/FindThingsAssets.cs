@@ -21,6 +21,10 @@ public static class FindThingsAssets
     public const string SeedG = "public/model/public_model_seed_g";
     public const string SeedAi = "public/model/public_model_seed_ai";
     public const string SeedAng = "public/model/public_model_seed_ang";
+    /// <summary>A seed's letter cards are named this followed by the letter; a seed shows only the one its place names.</summary>
+    public const string CardPrefix = "Card_";
+    /// <summary>A seed place's name ends with this mark and the letter its seed shows ("SeedPos0:u").</summary>
+    public const string PlaceLetterMark = ":";
     public const string SeedI = "G_FindSeed/Prefabs/Seed_i.prefab";
     public const string SeedSh = "public/model/public_model_seed_sh";
 

@@ -7,23 +7,19 @@ namespace Game_Minor;
 
 /// <summary>
 /// The hand that shows a waiting child what to do: after a few quiet seconds it taps the nearest seed still
-/// hidden where the lens draws it, or, when the lens does not show that seed, grips the lens and carries it
-/// once onto the seed, leaves it there and then taps the seed as drawn. It never takes the lens back: a
-/// child's drag stays where it was left. Any touch hides the hand and starts the quiet time again.
+/// hidden where the lens draws it, or, when the lens does not show that seed, shows the drag from the lens's
+/// middle onto the seed. The lens itself moves only under the child's finger: the child does the search.
+/// Any touch hides the hand and starts the quiet time again.
 /// </summary>
 public partial class FindThingsGameCore
 {
     /// <summary>Quiet seconds of game time before the hand shows.</summary>
     public const float HandIdleSeconds = 5;
-    /// <summary>A seed drawn this far in (a share of the lens radius) is tapped where it is; farther out, under the rim, the lens is carried onto it.</summary>
+    /// <summary>A seed drawn this far in (a share of the lens radius) is tapped where it is; farther out, under the rim, the hand shows the drag onto it.</summary>
     public const float HandTapShare = 0.8f;
 
     private readonly IdleHand _LensHand = new();
     private bool _LensHeld;
-    /// <summary>The shown hand carries the lens along its drag.</summary>
-    private bool _LensCarried;
-    /// <summary>The carry is over: next frame (once the lens camera has followed) the hand taps the seed.</summary>
-    private bool _TapAfterCarry;
 
     public IdleHand LensHand => _LensHand;
 
@@ -85,65 +81,29 @@ public partial class FindThingsGameCore
         return best;
     }
 
-    /// <summary>Where the hand shows for that seed: a tap where the lens draws it, else the lens carried onto it.</summary>
+    /// <summary>Where the hand shows for that seed: a tap where the lens draws it, else the drag that would bring the lens onto it.</summary>
     public HandPlace? LensHandPlace(Transform seed)
     {
         var canvas = _Ui?.UICanvas;
         if (canvas == null || _Camera == null || !LensMiddle(out var mid)) return null;
         if (SeedTapPoint(seed) is { } at && Vector2.Distance(at, mid) < _LensRadiu * HandTapShare) return HandPlace.Rest(canvas, at);
-        // carried onto the seed, the lens's middle lies over it and the lens draws it there
+        // dragged onto the seed, the lens's middle would lie over it and draw it there
         return HandPlace.Drag(canvas, mid, SeedOnScreen(seed));
     }
 
     private void UpdateLensHand()
     {
         var searching = _Lens.IsAlive() && _Lens!.Enabled && !_LensHeld && !_isOver && _ScoreCount < _TotalCorrectCount;
-        // the seed shown stays the one due while it is hidden, though the carried lens passes nearer ones
+        // the seed shown stays the one due while it is hidden, though nearer ones come into the lens
         var hidden = Layers.NameToLayer(SeedCullingLayerName);
         var due = !searching ? null
             : _LensHand.ShownFor is Transform shown && shown.IsAlive() && shown.Owner.Layer == hidden && InSight(shown) ? shown : NextHiddenSeed();
-        if (!_LensHand.IsShown) _LensCarried = _TapAfterCarry = false;
-        if (_LensHand.Waited(due, HandIdleSecondsNow))
-        {
-            var place = LensHandPlace(due!);
-            _LensHand.Show(due!, place);
-            _LensCarried = place is { DragTo.Length: > 0 };
-        }
-        if (!_LensHand.IsShown) return;
-        if (_TapAfterCarry) TapAfterCarry(due!);
-        else if (_LensCarried) CarryLens();
+        if (_LensHand.Waited(due, HandIdleSecondsNow)) _LensHand.Show(due!, LensHandPlace(due!));
     }
 
     /// <summary>
     /// Quiet seconds before the hand shows now: over the mascot the mascot itself speaks to the child every few
-    /// seconds, so the hand takes the lens from it only after the mascot has spoken twice.
+    /// seconds, so the hand shows the way off it only after the mascot has spoken twice.
     /// </summary>
     public float HandIdleSecondsNow => _CamMove is { OverMascot: true } m ? 2 * m._Interval + 1 : HandIdleSeconds;
-
-    /// <summary>
-    /// Puts the lens's middle under the shown hand's fingertip (both on the lens's canvas, in its world space),
-    /// until the hand rests at the end of its way: the lens is left there, and the hand goes on to tap.
-    /// </summary>
-    private void CarryLens()
-    {
-        var tip = _LensHand.Tip?._TipHand;
-        var mid = _Lens?.GetLensMidPos();
-        if (tip == null || !tip.IsAlive() || mid == null || !_Lens.IsAlive()) return;
-        var shift = tip.Position - mid.Position;
-        _Lens!.Transform.Position += shift with { Z = 0 };
-        if (_LensHand.Tip!.HoldShare >= 0)
-        {
-            _LensCarried = false;
-            _TapAfterCarry = true;
-        }
-    }
-
-    /// <summary>The lens lies over the seed now: the hand taps it where the lens draws it (or, when it cannot, looks again).</summary>
-    private void TapAfterCarry(Transform seed)
-    {
-        _TapAfterCarry = false;
-        var canvas = _Ui?.UICanvas;
-        if (canvas != null && SeedTapPoint(seed) is { } at) _LensHand.Show(seed, HandPlace.Rest(canvas, at));
-        else _LensHand.Hide();
-    }
 }

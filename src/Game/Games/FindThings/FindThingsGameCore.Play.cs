@@ -180,7 +180,9 @@ public partial class FindThingsGameCore
         Audio.PlayerSound(_FindThingsAudio.m_AudioFound, false, null);
         seed.SetParent(null, true);
         C_DebugHelper.Log("find things: seed picked, " + _PickSeedQueue.Count + " waiting");
-        _FlyStar?.FlyToTargetStar(seed, _Camera, null, true);
+        // the last heart's landing lets the game end once the full star bar has been seen
+        var last = _PickSeedQueue.Count == 0 && _ScoreCount >= _TotalCorrectCount;
+        _FlyStar?.FlyToTargetStar(seed, _Camera, last ? LastHeartLanded : null, true);
     }
 
     public void PickDone()
@@ -189,13 +191,33 @@ public partial class FindThingsGameCore
         if (_PickSeedQueue.Count > 0) MoveToPick();
     }
 
-    /// <summary>The sixth heart has started flying: the closing voice, then back to the story.</summary>
+    /// <summary>Seconds the full star bar stays in sight after the last heart lands, before the game hands back.</summary>
+    public const float FullBarHold = 0.8f;
+    private bool _closingVoiceDone, _fullBarSeen;
+
+    /// <summary>The sixth heart has started flying: the closing voice, then back to the story once that heart is seen in the bar.</summary>
     public void BeforeGameOver()
     {
         C_DebugHelper.Log("find things: all seeds found; back to the story.");
-        // a variant without a closing voice leaves at once
-        if (string.IsNullOrEmpty(_FindThingsAudio.m_AudioEnd)) Exit();
-        else Audio.PlayerSound(_FindThingsAudio.m_AudioEnd, false, Exit);
+        if (string.IsNullOrEmpty(_FindThingsAudio.m_AudioEnd)) ClosingVoiceDone();
+        else Audio.PlayerSound(_FindThingsAudio.m_AudioEnd, false, ClosingVoiceDone);
+    }
+
+    private void ClosingVoiceDone()
+    {
+        _closingVoiceDone = true;
+        ExitWhenAllSeen();
+    }
+
+    private void LastHeartLanded() => C_TimerMgr.Instance.AddTimer(FullBarHold, () =>
+    {
+        _fullBarSeen = true;
+        ExitWhenAllSeen();
+    });
+
+    private void ExitWhenAllSeen()
+    {
+        if (_closingVoiceDone && _fullBarSeen && !_isOver) Exit();
     }
 
     // ----- the tip sound after every 10 s without a find -----

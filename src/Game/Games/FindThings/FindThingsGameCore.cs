@@ -178,6 +178,30 @@ public partial class FindThingsGameCore : G_MinorCoreBase
         _JOV.SetCallBacks(PickUp, PickDone);
     }
 
+    /// <summary>
+    /// A seed with several letter cards shows only the one its place names after the mark, so the garden holds
+    /// each letter the stage teaches; a place naming none, or a letter the seed lacks, leaves the cards as they are.
+    /// </summary>
+    private static void ShowPlacesLetter(SceneObject seed, Transform place)
+    {
+        var mark = place.Owner.Name.LastIndexOf(FindThingsAssets.PlaceLetterMark, StringComparison.Ordinal);
+        if (mark < 0) return;
+        var letter = place.Owner.Name[(mark + FindThingsAssets.PlaceLetterMark.Length)..];
+        var cards = new List<Transform>();
+        void Walk(Transform t)
+        {
+            if (t.Owner.Name.StartsWith(FindThingsAssets.CardPrefix, StringComparison.Ordinal)) cards.Add(t);
+            foreach (var c in t.Children) Walk(c);
+        }
+        Walk(seed.Transform);
+        if (cards.All(c => c.Owner.Name != FindThingsAssets.CardPrefix + letter))
+        {
+            C_DebugHelper.LogError("no card for the letter " + letter + " on the seed " + seed.Name);
+            return;
+        }
+        foreach (var c in cards) c.Owner.SetActive(c.Owner.Name == FindThingsAssets.CardPrefix + letter);
+    }
+
     public void InitSeedBornLocation()
     {
         if (_SeedParent == null) return;
@@ -193,6 +217,7 @@ public partial class FindThingsGameCore : G_MinorCoreBase
             seed.Transform.LocalPosition = Vector3.Zero;
             seed.Transform.LocalRotation = Angles.FromEuler(m_ItemRot);
             seed.Transform.LocalScale = new Vector3(m_ItemScale);
+            ShowPlacesLetter(seed, place);
             SetLayer(seed, SeedCullingLayerName);
             _SeedDic[seed.Transform] = true;
         }

@@ -36,22 +36,24 @@ public class MagnifingLensNew : Behaviour, IDragHandler, IBeginDragHandler, IEnd
     public void OnBeginDrag(PointerEventData e)
     {
         m_OnBeginDrag?.Invoke();
-        if (PointInParent(e, out var p) && _RectTrans != null) _Offset = _RectTrans.AnchoredPosition - p;
+        // the grab is taken where the finger went down, so the point gripped stays under the finger all the way
+        if (PointInParent(e, e.PressPosition, out var p) && _RectTrans != null) _Offset = _RectTrans.AnchoredPosition - p;
+        OnDrag(e);
     }
 
     public void OnDrag(PointerEventData e)
     {
-        if (PointInParent(e, out var p) && _RectTrans != null) _RectTrans.AnchoredPosition = p + _Offset;
+        if (PointInParent(e, e.Position, out var p) && _RectTrans != null) _RectTrans.AnchoredPosition = p + _Offset;
         m_OnDrag?.Invoke(RaycastTest(LensScreenPoint()));
     }
 
     public void OnEndDrag(PointerEventData e) => m_OnEndDrag?.Invoke(RaycastTest(LensScreenPoint()));
 
-    private bool PointInParent(PointerEventData e, out Vector2 local)
+    private bool PointInParent(PointerEventData e, Vector2 screen, out Vector2 local)
     {
         local = default;
         _RectTrans ??= Transform as RectTransform;
-        return _RectTrans?.Parent is RectTransform parent && UiPoints.ScreenToLocalInRect(parent, e.Position, e.PressEventCamera, out local);
+        return _RectTrans?.Parent is RectTransform parent && UiPoints.ScreenToLocalInRect(parent, screen, e.PressEventCamera, out local);
     }
 
     /// <summary>The "Lens" child's world x and y, which on a canvas are its screen pixels.</summary>

@@ -11,7 +11,7 @@ namespace PinyinQuest.Tests.Games.FindThings;
 
 /// <summary>
 /// Taps on the lens and the waiting hand of the "ang" search: a seed is found where the lens draws it, the hand taps it
-/// there, or carries the lens once onto it, leaves it there and taps it; the lens stays where a child leaves it.
+/// there, or shows the drag onto it; the lens moves only under the child's finger.
 /// </summary>
 public sealed class FindThingsHandTests : IDisposable
 {
@@ -146,38 +146,31 @@ public sealed class FindThingsHandTests : IDisposable
     }
 
     [Fact]
-    public void The_hand_carries_the_lens_once_onto_a_hidden_seed_leaves_it_there_and_taps_the_seed_as_drawn()
+    public void The_hand_shows_the_drag_from_the_lens_onto_a_hidden_seed_and_leaves_the_lens_where_it_lies()
     {
         var c = Searching();
         var seed = LensAwayFromSeeds(c);
+        var lying = Lens(c);
         WaitForHand(c);
         Assert.Same(seed, c.LensHand.ShownFor);
         var tip = c.LensHand.Tip!;
-        Assert.True(Vector2.Distance(Fingertip(c), Lens(c)) < 3, "the hand grips the lens's middle");
+        Assert.True(Vector2.Distance(Fingertip(c), lying) < 3, "the hand starts at the lens's middle");
         var end = Assert.Single(tip._DragTo);
         Assert.True(Vector2.Distance(end, c.SeedOnScreen(seed)) < 1);
-
-        game.StepSeconds(HandPath.RestSeconds + tip._TravelTime + 0.3);
-        var left = Lens(c);
-        Assert.True(Vector2.Distance(left, end) < 3, $"lens at {left}, the drag ends at {end}");
-        Assert.Empty(tip._DragTo); // now a tap, no more carrying
-        var drawn = c.SeedInLens(seed)!.Value;
-        Assert.True(Vector2.Distance(Fingertip(c), drawn) < 3, $"fingertip {Fingertip(c)}, seed drawn at {drawn}");
-        // the lens is never taken back to where the hand found it, however long the hand shows
+        // the child does the search: however long the hand shows the way, the lens does not move
         game.StepSeconds(2 * (HandPath.RestSeconds + tip._TravelTime) + 1);
         Assert.True(c.LensHand.IsShown);
-        Assert.True(Vector2.Distance(Lens(c), left) < 0.5f, $"the lens moved from {left} to {Lens(c)}");
-        c.Tap(Fingertip(c) + Near);
-        Assert.Equal(1, c._ScoreCount);
+        Assert.True(Vector2.Distance(Lens(c), lying) < 0.5f, $"the lens moved from {lying} to {Lens(c)}");
+        Assert.Equal(0, c._ScoreCount);
     }
 
     [Fact]
-    public void A_lens_a_child_drags_while_the_hand_carries_it_stays_where_the_child_leaves_it()
+    public void A_lens_a_child_drags_while_the_hand_shows_the_way_stays_where_the_child_leaves_it()
     {
         var c = Searching();
         LensAwayFromSeeds(c);
         WaitForHand(c);
-        game.StepSeconds(HandPath.RestSeconds + 0.4); // the hand is on its way with the lens
+        game.StepSeconds(HandPath.RestSeconds + 0.4); // the hand is on its way
         c.OnBeginDragLens();
         Assert.False(c.LensHand.IsShown);
         var childsPlace = new Vector2(App.ScreenWidth * 0.7f, App.ScreenHeight * 0.35f);
@@ -190,6 +183,28 @@ public sealed class FindThingsHandTests : IDisposable
         game.StepSeconds(1);
         Assert.True(c.LensHand.IsShown);
         Assert.True(Vector2.Distance(Lens(c), childsPlace) < 3);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 500, 220, 20)] // gripped at its middle, a slow drag
+    [InlineData(60, -40, -420, 180, 4)] // gripped off its middle, a fast one
+    public void A_lens_dragged_by_the_pointer_lies_under_the_finger_where_it_is_let_go(float gripX, float gripY, float byX, float byY, int steps)
+    {
+        var c = Searching();
+        var grip = Lens(c) + new Vector2(gripX, gripY);
+        var input = game.Host.Input;
+        input.PressPointer(grip.X, grip.Y);
+        game.StepFrames(2);
+        for (var i = 1; i <= steps; i++)
+        {
+            var p = grip + new Vector2(byX, byY) * i / steps;
+            input.MovePointer(p.X, p.Y);
+            game.StepFrames(1);
+        }
+        input.ReleasePointer();
+        game.StepFrames(2);
+        var expected = grip + new Vector2(byX, byY) - new Vector2(gripX, gripY);
+        Assert.True(Vector2.Distance(Lens(c), expected) < 2, $"lens at {Lens(c)}, let go over {expected}");
     }
 
     [Fact]

@@ -78,10 +78,42 @@ public sealed class FindThingsTests : IDisposable
         Assert.Single(c._PickSeedQueue);
     }
 
-    [Fact]
-    public void Seeds_found_while_the_mascot_is_busy_are_picked_in_the_order_found_and_the_end_comes_as_the_sixth_flight_starts()
+    /// <summary>Each stage's lens game and the letters its stage teaches.</summary>
+    public static TheoryData<string, string> StageLetters => new()
     {
-        var c = Searching();
+        { FindThings_gkhModule.CoreName, "g k h" },
+        { FindThingsGameCore_ai.CoreName, "ai ei ui" },
+        { FindThingsGameCore_ang_039.CoreName, "ang eng ing ong" },
+        { FindThingsGameCore_i.CoreName, "i u ü" },
+        { FindThingsGameCore_sh.CoreName, "zh ch sh r" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StageLetters))]
+    public void The_seeds_show_one_card_each_and_together_every_letter_of_the_stage(string core, string letters)
+    {
+        var c = Searching(core);
+        var shown = Seeds(c).Select(seed =>
+        {
+            var cards = new List<string>();
+            void Walk(Transform t)
+            {
+                if (t.Owner.Name.StartsWith(FindThingsAssets.CardPrefix) && t.Owner.ActiveInHierarchy) cards.Add(t.Owner.Name[FindThingsAssets.CardPrefix.Length..]);
+                foreach (var k in t.Children) Walk(k);
+            }
+            Walk(seed);
+            return Assert.Single(cards);
+        }).ToList();
+        Assert.Equal(letters.Split(' ').Order(), shown.Distinct().Order());
+        Assert.Equal(0, logs.Count("no card for the letter"));
+    }
+
+    [Theory]
+    [InlineData(FindThings_gkhModule.CoreName)]
+    [InlineData(FindThingsGameCore_i.CoreName)] // no closing voice
+    public void Seeds_found_while_the_mascot_is_busy_are_picked_in_the_order_found_and_the_closing_voice_starts_with_the_sixth_flight_and_the_end_waits_for_its_heart(string core)
+    {
+        var c = Searching(core);
         var seeds = Seeds(c);
         int[] order = [3, 1, 5, 0, 4, 2];
         foreach (var i in order) c.OnClickSeed(seeds[i]);
@@ -103,6 +135,17 @@ public sealed class FindThingsTests : IDisposable
             else Assert.Equal(0, logs.Count("find things: all seeds found"));
         }
         Assert.Equal(order.Select(i => seeds[i]), picked);
+        // the game hands back only after the sixth heart has been drawn filled for a moment
+        var hearts = c._FlyStar!._UiCS!._List;
+        double? fullSince = null;
+        for (var f = 0; f < 20 * 60 && !c._isOver; f++)
+        {
+            if (fullSince == null && hearts.All(h => h._Front!.Owner.ActiveInHierarchy)) fullSince = game.Host.Clock.Seconds;
+            game.StepFrames(1);
+        }
+        Assert.True(c._isOver);
+        Assert.NotNull(fullSince);
+        Assert.True(game.Host.Clock.Seconds - fullSince >= FindThingsGameCore.FullBarHold - 0.05, "the full star bar is seen before the game hands back");
     }
 
     [Fact]
