@@ -145,7 +145,7 @@ public static class BalloonContent
             var tween = balloon.AddComponent<TweenAnimation>();
             tween.Id = g_da_qi_qiu.TweenIdPrefix + i;
             tween.Kind = TweenAnimationKind.LocalMove;
-            tween.EndValue = new Vector3(3.5f + 3.5f * i, 5, 12);
+            tween.EndValue = new Vector3(2 + 4.5f * i, 5, 12);
             tween.Duration = 2.5f;
             tween.AutoPlay = false;
             balloon.SetActive(false);
@@ -167,7 +167,7 @@ public static class BalloonContent
     {
         var (root, ui, canvas) = ScreenBuilder.Screen<ui_g_da_qi_qiu>("ui_g_da_qi_qiu", 10);
         // a white dial in a dark rim, so the empty gauge reads as a gauge, not as a pale sun
-        var rim = ScreenBuilder.Image(canvas, "GaugeRim", "circle_big", Color.FromHex("#2F3B59"), new Vector2(240, 240), new Vector2(180, -200), new Vector2(0, 1));
+        var rim = ScreenBuilder.Image(canvas, "GaugeRim", "circle_big", BalloonPumpCore.GaugeRim, new Vector2(240, 240), new Vector2(180, -200), new Vector2(0, 1));
         var back = ScreenBuilder.Image(rim.Transform, "GaugeBack", "circle_big", Color.White, new Vector2(220, 220));
         var fill = ScreenBuilder.Image(back.Transform, "m_Image_TimeLoading", "circle_big", UIStyle.Coral, new Vector2(200, 200));
         fill.Type = ImageType.Filled;
