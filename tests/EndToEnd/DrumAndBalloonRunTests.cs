@@ -21,7 +21,7 @@ public class DrumAndBalloonRunTests
 
     [WindowTheory]
     [InlineData("ddg_aoe", 480, "#D8443A", "#9B6BD6")]
-    [InlineData("da_qi_qiu_mgr", 640, "#4A7BD0", "#DDF3FF")]
+    [InlineData("da_qi_qiu_mgr", 640, "#4383E7", "#BFE6FF")]
     public void The_window_shows_the_game(string core, int frames, string colour1, string colour2)
     {
         var dir = GameProcess.TempDir("e2e-window-" + core);

@@ -314,7 +314,8 @@ def main():
     write_ogg(os.path.join(FRAMEWORK, "common_536.ogg"), chime([72, 76, 79, 84], 0.12, tail=0.7))
     write_ogg(os.path.join(FRAMEWORK, "common_583.ogg"), chime([81, 76], 0.18, tail=0.5, decay=6))
     write_ogg(os.path.join(FRAMEWORK, "common_586.ogg"), chime([84, 88, 91, 96, 91], 0.06, tail=0.5, decay=8, peak=0.45))
-    write_ogg(os.path.join(FRAMEWORK, "common_145.ogg"), sweep(300, 80, 0.25, 0.7))
+    # a balloon that flies or lands on its place: a bright rising cheer
+    write_ogg(os.path.join(FRAMEWORK, "common_145.ogg"), chime([72, 76, 79, 84, 88], 0.07, tail=0.6, decay=7))
 
     # Content sounds used by the shared scene components.
     write_ogg(os.path.join(PUBLIC, "public_sd_009.ogg"), chime([79, 86], 0.06, tail=0.3, decay=12))

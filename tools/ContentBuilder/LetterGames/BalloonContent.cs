@@ -24,6 +24,7 @@ public static class BalloonContent
     /// <summary>The pumping stage stands away from the story's environment, near the placing view.</summary>
     public static readonly Vector3 Stage = new(120, 0, 0);
     private static readonly string[] Placing = ["b", "p", "m", "f", "bo", "po", "mo", "fo"];
+    private const string Sky = "#BFE6FF";
     private static readonly string[] Faces = ["#FF7A6B", "#8ED1FC", "#B8E986", "#FFD23F", "#D7B8F3", "#FF9EB5", "#9BE3D0", "#FFB38A"];
 
     /// <summary>The places in a row at the top of the placing screen, in another order than the balloons below.</summary>
@@ -64,17 +65,18 @@ public static class BalloonContent
         var cylinder = art.Mesh(Art, "Cylinder");
         var quad = art.Mesh(Art, "Quad");
         var plane = art.Mesh(Art, "Plane");
-        string M(string name, string hex) => art.Flat(Art + name, hex);
+        // the pumping scene in the colours of the other outdoor scenes, its pump, hose and balloons shaded by its light
+        string M(string name, string hex) => art.Shaded(Art + name, hex);
         var m = new Dictionary<string, string>
         {
-            ["pump"] = M("pump", "#4A7BD0"), ["handle"] = M("handle", "#2F3B59"), ["hose"] = M("hose", "#3C3C3C"),
-            ["grass"] = M("grass", "#A8E6A1"), ["sky"] = M("sky", "#DDF3FF"), ["string"] = M("string", "#FFFFFF"),
+            ["pump"] = M("pump", "#3F7FE0"), ["handle"] = M("handle", "#2F3B59"), ["hose"] = M("hose", "#3C3C3C"),
+            ["grass"] = M("grass", "#71A44C"), ["sky"] = art.Flat(Art + "sky", Sky), ["string"] = M("string", "#FFFFFF"),
         };
         var faces = new Dictionary<string, string>();
         foreach (var (letter, i) in new[] { "b", "p", "m", "j", "q", "x" }.Select((l, i) => (l, i)))
         {
             faces[letter] = art.Badge(Art + "balloon_" + letter, letter, Faces[i % Faces.Length], "#FFFFFF");
-            faces[letter + "_skin"] = art.Flat(Art + "balloon_" + letter + "_skin", Faces[i % Faces.Length]);
+            faces[letter + "_skin"] = art.Shaded(Art + "balloon_" + letter + "_skin", Faces[i % Faces.Length]);
         }
         for (var i = 0; i < Placing.Length; i++)
         {
@@ -107,7 +109,11 @@ public static class BalloonContent
         var cam = camObj.AddComponent<Camera>();
         cam.FieldOfView = PlacingFieldOfView;
         cam.Depth = 1;
-        cam.BackgroundColor = Color.FromHex("#DDF3FF");
+        cam.BackgroundColor = Color.FromHex(Sky);
+        // the light the pump and the balloons are shaded by, from the upper left as in the story's scenes; it stays for the placing phase
+        var light = Node(root.Transform, "Directional Light", Stage);
+        light.Transform.LocalRotation = Angles.FromEuler(50, -30, 0);
+        light.AddComponent<Light>().Intensity = 1.05f;
         var stage = Node(root.Transform, "_RootDaqiqiu", Stage);
         Part(stage.Transform, "Grass", plane, m["grass"], new Vector3(0, -3, 6), new Vector3(3, 1, 2));
         Part(stage.Transform, "Sky", plane, m["sky"], new Vector3(0, 5, 16), new Vector3(3, 1, 1.4f), new Vector3(-90, 0, 0));
@@ -126,7 +132,8 @@ public static class BalloonContent
         animator.RuntimeAnimatorController = Load<AnimatorController>(PumpController);
         animator.Speed = 0;
         Part(stage.Transform, "Hose", cylinder, m["hose"], new Vector3(-0.9f, -1.4f, 2), new Vector3(0.12f, 2.3f, 0.12f), new Vector3(0, 0, -64));
-        // three balloons over the nozzle; each flies away with its own tween
+        // three balloons over the nozzle; each flies away with its own tween, far up into the sky on the right, where
+        // it stays small beside the ones that flew before it: the child sees how many are done
         scene.m_DaQiTongAnimator = animator;
         for (var i = 0; i < 3; i++)
         {
@@ -138,7 +145,7 @@ public static class BalloonContent
             var tween = balloon.AddComponent<TweenAnimation>();
             tween.Id = g_da_qi_qiu.TweenIdPrefix + i;
             tween.Kind = TweenAnimationKind.LocalMove;
-            tween.EndValue = new Vector3(2.5f + i, 9, 4);
+            tween.EndValue = new Vector3(2 + 4.5f * i, 5, 12);
             tween.Duration = 2.5f;
             tween.AutoPlay = false;
             balloon.SetActive(false);
@@ -159,12 +166,14 @@ public static class BalloonContent
     private static SceneObject BuildGauge() => EngineRuntime.BuildTemplate(() =>
     {
         var (root, ui, canvas) = ScreenBuilder.Screen<ui_g_da_qi_qiu>("ui_g_da_qi_qiu", 10);
-        var back = ScreenBuilder.Image(canvas, "GaugeBack", "circle_big", UIStyle.Cream, new Vector2(230, 230), new Vector2(180, -200), new Vector2(0, 1));
+        // a white dial in a dark rim, so the empty gauge reads as a gauge, not as a pale sun
+        var rim = ScreenBuilder.Image(canvas, "GaugeRim", "circle_big", BalloonPumpCore.GaugeRim, new Vector2(240, 240), new Vector2(180, -200), new Vector2(0, 1));
+        var back = ScreenBuilder.Image(rim.Transform, "GaugeBack", "circle_big", Color.White, new Vector2(220, 220));
         var fill = ScreenBuilder.Image(back.Transform, "m_Image_TimeLoading", "circle_big", UIStyle.Coral, new Vector2(200, 200));
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Radial360;
         fill.FillAmount = 0;
-        ScreenBuilder.Image(back.Transform, "Hub", "circle_big", UIStyle.Cream, new Vector2(110, 110));
+        ScreenBuilder.Image(back.Transform, "Hub", "circle_big", Color.White, new Vector2(110, 110));
         ui.m_Image_TimeLoading = fill;
         // the ring of dots round the balloon at the size it flies from; the game puts the dots on its outline
         var mark = ScreenBuilder.Node(canvas, "ReadyMark");

@@ -32,6 +32,13 @@ public sealed class LetterGameArt(string root)
         return path;
     }
 
+    /// <summary>A material shaded by the scene's light, so a shape reads as solid.</summary>
+    public string Shaded(string path, string hex)
+    {
+        Doc(path + ".mat", $$"""{"color": "{{hex}}", "shader": "Lit"}""");
+        return path;
+    }
+
     /// <summary>A round badge with the text in the middle (transparent around), and its unlit material.</summary>
     public string Badge(string path, string text, string face, string ink, int size = 128)
     {

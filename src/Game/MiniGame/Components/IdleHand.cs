@@ -32,6 +32,8 @@ public sealed class IdleHand
     public float EndRest { get; set; } = HandPath.RestSeconds;
     /// <summary>Seconds the shown hand is away between two loops of its drag (0: back at once).</summary>
     public float Away { get; init; }
+    /// <summary>Seconds the shown hand takes along each leg of its drag (none: the hand's own pace).</summary>
+    public float? LegSeconds { get; init; }
     private float carried;
 
     /// <summary>A touch on the controls: the hand goes and the quiet time starts again.</summary>
@@ -79,6 +81,7 @@ public sealed class IdleHand
         Tip ??= new UI_HandTip(p.Canvas, "", 0, null);
         Tip._EndRestSeconds = EndRest;
         Tip._AwaySeconds = Away;
+        if (LegSeconds is { } leg) Tip._TravelTime = leg;
         Tip.SetDragTarget(p.DragTo);
         Tip.ShowTips(p.At, HandTipsDirType.None);
         ShownFor = due;

@@ -300,14 +300,17 @@ public sealed class BalloonTests : IDisposable
         var core = Core<BalloonPumpCore>(name);
         game.StepFrames(3);
         game.StepSeconds(BalloonPumpCore.HandAfterQuiet);
-        var pushed = 0;
+        int pushed = 0, down = 0;
         for (var frame = 0; frame < framesPerSecond * 20; frame++)
         {
             game.StepFrames(1);
+            if ((core.PumpHandDown ?? 0) >= 0.95f) down++;
             if ((core.PumpHandDown ?? 0) >= BalloonPumpCore.PressingFrom) pushed++;
             else if (pushed > 0) break;
         }
         Assert.InRange(pushed, 67, 85);
+        // the hand is quickly down and stays there for most of its push: it shows a press held, not a slow drag
+        Assert.True(down >= pushed * 3 / 4, $"the hand is all the way down for {down} of the {pushed} frames of its push");
         Hold(core, pushed);
         game.StepFrames(2);
         Assert.Equal(0, core.Bursts);
@@ -353,6 +356,59 @@ public sealed class BalloonTests : IDisposable
         Assert.Contains(seen, s => s.Hand < 2 && s.Fill == 0);
         var gauge = core.HoldGauge!.RectTransform.WorldRect;
         Assert.True(gauge.Width >= 80 && gauge.X >= 0 && gauge.XMax <= 1920 && gauge.Y >= 0 && gauge.YMax <= 1080, $"the gauge is drawn at {gauge}");
+    }
+
+    /// <summary>
+    /// While the pump waits for the child, with the hint hand showing, the scene is drawn in its own colours: nothing of
+    /// the screens lies over the whole picture, and the pump and the balloon are shaded by a light.
+    /// </summary>
+    [Theory]
+    [InlineData(da_qi_qiu_mgr.CoreName)]
+    [InlineData(g_da_qi_qiu_jqx.CoreName)]
+    public void While_the_pump_waits_no_layer_covers_the_scene_and_its_pump_and_balloon_are_shaded(string name)
+    {
+        var core = Core<BalloonPumpCore>(name);
+        game.StepSeconds(BalloonPumpCore.HandAfterQuiet + 1);
+        Assert.True(core.PumpHandShown);
+        var covering = World.FindAll<Engine.UI.Graphic>()
+            .Where(g => g.IsActiveAndEnabled && g.Color.A > 0)
+            .Select(g => (g.Owner.Name, Rect: g.RectTransform.WorldRect))
+            .Where(g => g.Rect.Width * g.Rect.Height >= 1920 * 1080 / 2)
+            .ToList();
+        Assert.True(covering.Count == 0, "drawn over the scene: " + string.Join(", ", covering));
+        foreach (var part in new[] { "Barrel", "Skin" })
+        {
+            var r = core.Owner.Transform.FindDeep(part)!.Owner.GetComponent<MeshRenderer>()!;
+            Assert.Equal(ShaderKind.Lit, r.Material!.Shader);
+        }
+        Assert.Contains(World.FindAll<Light>(), l => l.IsActiveAndEnabled);
+    }
+
+    /// <summary>
+    /// A balloon that flies shows it is done: it rises well above the pump and stays in sight up in the sky, beside the
+    /// ones before it, while the next one is pumped.
+    /// </summary>
+    [Fact]
+    public void A_balloon_that_flies_stays_in_sight_up_in_the_sky_beside_the_ones_before_it()
+    {
+        var core = Core<da_qi_qiu_mgr>(da_qi_qiu_mgr.CoreName);
+        game.StepFrames(3);
+        var cam = core.GameCamera!;
+        var pump = core.PumpScreenPoint()!.Value;
+        var seen = new List<Vector2>();
+        for (var i = 0; i < 2; i++)
+        {
+            Hold(core, 80);
+            game.StepSeconds(3);
+            Assert.Equal(i + 1, core.m_nIndex);
+            var flown = core.m_g_da_qi_qiu!.m_QiQiuVector[i]!;
+            Assert.True(flown.Owner.ActiveInHierarchy);
+            var at = cam.WorldToScreenPoint(flown.Position);
+            var p = new Vector2(at.X, at.Y);
+            Assert.True(p.X is > 100 and < 1820 && p.Y is > 100 and < 980 && p.Y > pump.Y + 300, $"balloon {i} is at {p}, the pump at {pump}");
+            Assert.All(seen, q => Assert.True(Vector2.Distance(p, q) > 100, $"balloon {i} at {p} sits on another at {q}"));
+            seen.Add(p);
+        }
     }
 
     /// <summary>Whether a finger at that screen point lands on the pump's touch box.</summary>

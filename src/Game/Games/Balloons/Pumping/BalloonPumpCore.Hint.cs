@@ -25,7 +25,10 @@ public abstract partial class BalloonPumpCore
     /// <summary>Seconds the balloon shows the puff of air it loses when the pump is let go too early.</summary>
     public const float NotYetSeconds = 0.6f;
 
-    private readonly IdleHand pumpHand = new() { EndRest = LiftAfter };
+    /// <summary>Seconds the hand takes to push the handle down: quick, so that the push reads as a press held, not a slow drag.</summary>
+    public const float PushSeconds = 0.3f;
+
+    private readonly IdleHand pumpHand = new() { EndRest = LiftAfter, LegSeconds = PushSeconds };
     public UI_HandTip? PumpHand => pumpHand.Tip;
     public bool PumpHandShown => pumpHand.IsShown;
     private bool letGoEarly;

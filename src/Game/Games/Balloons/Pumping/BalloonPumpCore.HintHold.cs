@@ -1,5 +1,6 @@
 using System.Numerics;
 using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Engine.UI;
 using PinyinQuest.UI;
@@ -23,6 +24,8 @@ public abstract partial class BalloonPumpCore
     /// <summary>How far down its push the hand counts as pressing the pump.</summary>
     public const float PressingFrom = 0.02f;
     public const string HoldGaugeName = "HoldGauge";
+    /// <summary>The dark rim of the hold gauge, the colour of the pump's handle.</summary>
+    public static readonly Color GaugeRim = Color.FromHex("#2F3B59");
 
     private bool handleFollows;
     private readonly BalloonPressure handPressure = new();
@@ -70,17 +73,18 @@ public abstract partial class BalloonPumpCore
         return Math.Clamp((push.Grip.Y - at.Y) / (push.Grip.Y - push.Down.Y), 0, 1);
     }
 
-    /// <summary>The gauge beside the hand, made the first time: a cream disc whose coral fill goes round as it holds.</summary>
+    /// <summary>The gauge beside the hand, made the first time: a white dial in a dark rim whose coral fill goes round as it holds.</summary>
     private Image? HoldFill()
     {
         if (holdFill.IsAlive()) return holdFill;
         if (pumpHand.Tip?._TipHand is not { } hand || !hand.IsAlive()) return null;
-        var back = ScreenBuilder.Image(hand, HoldGaugeName, "circle_big", UIStyle.Cream, new Vector2(110, 110), new Vector2(150, 40));
+        var rim = ScreenBuilder.Image(hand, HoldGaugeName, "circle_big", GaugeRim, new Vector2(116, 116), new Vector2(150, 40));
+        var back = ScreenBuilder.Image(rim.Transform, "Back", "circle_big", UIStyle.White, new Vector2(106, 106));
         holdFill = ScreenBuilder.Image(back.Transform, "Fill", "circle_big", UIStyle.Coral, new Vector2(96, 96));
         holdFill.Type = ImageType.Filled;
         holdFill.FillMethod = FillMethod.Radial360;
         holdFill.FillAmount = 0;
-        ScreenBuilder.Image(back.Transform, "Hub", "circle_big", UIStyle.Cream, new Vector2(44, 44));
+        ScreenBuilder.Image(back.Transform, "Hub", "circle_big", UIStyle.White, new Vector2(44, 44));
         return holdFill;
     }
 }
