@@ -177,14 +177,18 @@ public sealed class PillHintTests
         return Vector2.Normalize(Fingertip(g) - middle);
     }
 
-    /// <summary>Between two samples where the fingertip moved on, the finger pointed the way it went.</summary>
+    /// <summary>
+    /// At a sample in the middle of a carry (the fingertip moved on into it and moves on out of it), the finger
+    /// points the way it went; a sample where the carry has just ended shows the hand at rest on its point.
+    /// </summary>
     internal static void AssertPointsTheWayItCarries(List<Vector2> tips, List<Vector2> pointing, string when)
     {
+        static bool Moved(Vector2 way) => way.Length() >= 3 && way.Length() <= 400; // not resting, not back on its own point
         var moves = 0;
-        for (var k = 1; k < tips.Count; k++)
+        for (var k = 1; k + 1 < tips.Count; k++)
         {
             var way = tips[k] - tips[k - 1];
-            if (way.Length() < 3 || way.Length() > 400) continue; // resting, or back on its own point
+            if (!Moved(way) || !Moved(tips[k + 1] - tips[k])) continue;
             moves++;
             Assert.True(Vector2.Dot(Vector2.Normalize(way), pointing[k]) > 0.5f,
                 $"{when}: the hand carrying ({way.X:0},{way.Y:0}) points ({pointing[k].X:0.00},{pointing[k].Y:0.00})");
