@@ -6,8 +6,10 @@ using PinyinQuest.Engine.Content;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Physics;
 using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Engine.Rendering.Particles;
 using PinyinQuest.Engine.UI;
 using PinyinQuest.UI;
+using SkiaSharp;
 using static PinyinQuest.ContentBuilder.LetterGames.LetterGameArt;
 
 namespace PinyinQuest.ContentBuilder.LetterGames;
@@ -83,9 +85,12 @@ public static class BalloonContent
             faces["place_" + Placing[i]] = art.Badge(Art + "placed_" + Placing[i], Placing[i], Faces[i], "#FFFFFF");
             faces["place_" + Placing[i] + "_skin"] = art.Flat(Art + "placed_" + Placing[i] + "_skin", Faces[i]);
         }
-        art.Doc(PumpController, """
+        // pumping pushes the handle down to the barrel at the pace the hint hand pushes it, and it stays down while held
+        var push = BalloonPumpCore.PushSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        art.Png(ShredTexture, 64, Shred);
+        art.Doc(PumpController, $$"""
             {"name": "daqitong", "parameters": [], "layers": [{"name": "Base Layer", "entry": "pump", "states": [{"name": "pump", "clip": "pump"}], "transitions": [], "anyState": []}],
-             "clips": [{"name": "pump", "loop": true, "length": 0.5, "tracks": [{"path": "Handle", "property": "position", "keys": [[0, 0, 1.6, 0], [0.25, 0, 0.9, 0], [0.5, 0, 1.6, 0]]}]}]}
+             "clips": [{"name": "pump", "loop": false, "length": {{push}}, "tracks": [{"path": "Handle", "property": "position", "keys": [[0, 0, 1.6, 0], [{{push}}, 0, 0.9, 0]]}]}]}
             """);
         art.Doc("g_common/prefabs/" + da_qi_qiu_mgr.CoreName + ".prefab",
             Documents.WriteTemplate(BuildCore(da_qi_qiu_mgr.CoreName, ["b", "p", "m"], false, faces, sphere, cylinder, quad, plane, m)));
@@ -94,6 +99,26 @@ public static class BalloonContent
         art.Doc(ui_g_da_qi_qiu.TemplatePath, Documents.WriteTemplate(BuildGauge()));
         art.Doc(ui_g_bai_qi_qiu.TemplatePath, Documents.WriteTemplate(BuildPlacingScreen()));
         art.Doc("g_bai_qi_qiu/prefab/" + bai_qi_qiu_mgr.SceneTemplate + ".prefab", Documents.WriteTemplate(BuildPlacingScene(faces, sphere, quad, m)));
+    }
+
+    /// <summary>A torn scrap of rubber: a white, ragged strip the burst tints in the balloon's colour.</summary>
+    private const string ShredTexture = Art + "burst_shred";
+
+    private static void Shred(SKCanvas c)
+    {
+        using var path = new SKPath();
+        // a long, limp strip with torn ends, bent a little: rubber, not a star
+        path.MoveTo(4, 30);
+        path.LineTo(10, 24);
+        path.CubicTo(24, 20, 40, 30, 56, 22);
+        path.LineTo(60, 27);
+        path.LineTo(55, 31);
+        path.LineTo(59, 36);
+        path.CubicTo(42, 42, 26, 34, 10, 40);
+        path.LineTo(7, 35);
+        path.Close();
+        using var paint = new SKPaint { Color = SKColors.White, IsAntialias = true };
+        c.DrawPath(path, paint);
     }
 
     private static SceneObject BuildCore(string name, string[] letters, bool jqx, Dictionary<string, string> faces,
@@ -153,10 +178,19 @@ public static class BalloonContent
             scene.m_TweenAnimationVector[i] = tween;
         }
         var burst = Node(stage.Transform, "Effect_qiiqu_bao", new Vector3(1.2f, 1.2f, 2));
-        // the burst reads as a pop: large scraps of the balloon's skin thrown wide, seen for about a second
-        var pop = Effect(burst, UIStyle.Coral, 0.6f, 0, 60, false);
-        pop.StartSpeed = new PinyinQuest.Engine.Rendering.Particles.ValueRange(3f, 6f);
-        pop.StartLifetime = new PinyinQuest.Engine.Rendering.Particles.ValueRange(0.8f, 1.3f);
+        // the burst reads as a miss, not a cheer: a few limp shreds of the balloon's own skin (the scene tints them when
+        // it bursts) fly out a little, tumble and drop to the grass; no sparks, nothing glows
+        var pop = Effect(burst, Color.FromHex(Faces[0]), 0.5f, 0, 14, false, Load<Texture>(ShredTexture));
+        pop.StartSize = new ValueRange(0.35f, 0.6f);
+        pop.StartSpeed = new ValueRange(1.5f, 3f);
+        pop.StartLifetime = new ValueRange(1.1f, 1.5f);
+        pop.StartRotation = new ValueRange(0, 360);
+        pop.RotationSpeed = new ValueRange(-200, 200);
+        pop.GravityModifier = 0.6f;
+        pop.EndColor = pop.StartColor.WithAlpha(0);
+        pop.EndSizeFactor = 0.9f;
+        pop.Shape = EmitShape.Sphere;
+        pop.ShapeRadius = 0.6f;
         burst.SetActive(false);
         scene.Effect_qiiqu_bao = burst;
         if (scene is g_da_qi_qiu_q q) q.m_Daqitong = pump.Transform;

@@ -43,26 +43,33 @@ public sealed class LetterGameArt(string root)
     public string Badge(string path, string text, string face, string ink, int size = 128)
     {
         using (var typeface = SKTypeface.FromFile(Path.Combine(Root, "fonts", "NotoSansSC-Bold.otf")))
-        using (var surface = SKSurface.Create(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul)))
-        {
-            var c = surface.Canvas;
-            c.Clear(SKColors.Transparent);
-            using (var fill = new SKPaint { Color = SKColor.Parse(face), IsAntialias = true })
-                c.DrawCircle(size / 2f, size / 2f, size / 2f - 3, fill);
-            using (var rim = new SKPaint { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = size / 20f })
-                c.DrawCircle(size / 2f, size / 2f, size / 2f - size / 14f, rim);
-            using var font = new SKFont(typeface, text.Length <= 1 ? size * 0.6f : size * 0.42f);
-            using var paint = new SKPaint { Color = SKColor.Parse(ink), IsAntialias = true };
-            font.MeasureText(text, out var bounds, paint);
-            c.DrawText(text, size / 2f - bounds.MidX, size / 2f - bounds.MidY, SKTextAlign.Left, font, paint);
-            using var image = surface.Snapshot();
-            using var png = image.Encode(SKEncodedImageFormat.Png, 100);
-            var file = Path.Combine(Root, "PackagingResources", path + ".png");
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            File.WriteAllBytes(file, png.ToArray());
-            Console.WriteLine("wrote " + path + ".png");
-        }
+            Png(path, size, c =>
+            {
+                using (var fill = new SKPaint { Color = SKColor.Parse(face), IsAntialias = true })
+                    c.DrawCircle(size / 2f, size / 2f, size / 2f - 3, fill);
+                using (var rim = new SKPaint { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = size / 20f })
+                    c.DrawCircle(size / 2f, size / 2f, size / 2f - size / 14f, rim);
+                using var font = new SKFont(typeface, text.Length <= 1 ? size * 0.6f : size * 0.42f);
+                using var paint = new SKPaint { Color = SKColor.Parse(ink), IsAntialias = true };
+                font.MeasureText(text, out var bounds, paint);
+                c.DrawText(text, size / 2f - bounds.MidX, size / 2f - bounds.MidY, SKTextAlign.Left, font, paint);
+            });
         Doc(path + ".mat", $$"""{"color": "#FFFFFF", "shader": "Unlit", "texture": "PackagingResources/{{path}}"}""");
+        return path;
+    }
+
+    /// <summary>A square picture drawn on a clear ground, written below "PackagingResources/" (the path without ".png").</summary>
+    public string Png(string path, int size, Action<SKCanvas> draw)
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul));
+        surface.Canvas.Clear(SKColors.Transparent);
+        draw(surface.Canvas);
+        using var image = surface.Snapshot();
+        using var png = image.Encode(SKEncodedImageFormat.Png, 100);
+        var file = Path.Combine(Root, "PackagingResources", path + ".png");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, png.ToArray());
+        Console.WriteLine("wrote " + path + ".png");
         return path;
     }
 

@@ -53,6 +53,12 @@ public partial class CandyMachineCore_Story
     {
         base.OnLateFrame();
         if (!_MoveStart || _Pause) return;
+        FollowWithHand();
+        ShowDestination();
+    }
+
+    private void FollowWithHand()
+    {
         if (TouchManager.IsTouchValid(0) && TouchManager.GetTouchPhase(0) == TouchPhaseEnum.BEGAN)
         {
             candyHand.Touched();

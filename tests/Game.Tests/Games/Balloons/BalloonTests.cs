@@ -175,6 +175,42 @@ public sealed class BalloonTests : IDisposable
         Assert.True(pop.ActiveSelf);
         var ps = pop.GetComponent<PinyinQuest.Engine.Rendering.Particles.ParticleSystem>()!;
         Assert.True(ps.StartSize.Max >= 0.5f && ps.StartLifetime.Min >= 0.8f, $"size {ps.StartSize}, life {ps.StartLifetime}");
+        // a miss, not a cheer: torn shreds of this balloon's own colour that fall, none of the soft glowing dots of sparkles
+        var skin = core.m_g_da_qi_qiu.m_QiQiuVector[0]!.Owner.GetComponentsInChildren<MeshRenderer>(true)[0].Material!.Color;
+        Assert.All(pop.GetComponentsInChildren<PinyinQuest.Engine.Rendering.Particles.ParticleSystem>(true), p =>
+        {
+            Assert.NotNull(p.Texture);
+            Assert.NotSame(PinyinQuest.Engine.Rendering.Particles.ParticleTextures.SoftDot, p.Texture);
+            Assert.Equal(skin with { A = 1 }, p.StartColor with { A = 1 });
+            Assert.True(p.GravityModifier > 0 && !p.Looping, $"gravity {p.GravityModifier}, looping {p.Looping}");
+        });
+    }
+
+    /// <summary>A finger on the pump pushes its handle down as the hint hand does; it stays down while held and comes back up when let go.</summary>
+    [Theory]
+    [InlineData(da_qi_qiu_mgr.CoreName)]
+    [InlineData(g_da_qi_qiu_jqx.CoreName)]
+    public void The_handle_goes_down_under_a_held_finger_stays_down_and_comes_up_when_let_go(string name)
+    {
+        var core = Core<BalloonPumpCore>(name);
+        game.StepFrames(3);
+        var cam = core.GameCamera!;
+        var grip = core.Owner.Transform.FindDeep("Grip")!;
+        float GripY() => cam.WorldToScreenPoint(grip.Position).Y;
+        var rest = GripY();
+        var at = core.PumpScreenPoint()!.Value;
+        game.Host.Input.PressPointer(at.X, at.Y);
+        game.StepSeconds(BalloonPumpCore.PushSeconds + 0.1);
+        var down = GripY();
+        game.StepSeconds(1);
+        var stillDown = GripY();
+        Assert.True(core.m_fQiQiuScale > 0.3f, $"pressure {core.m_fQiQiuScale}");
+        game.Host.Input.ReleasePointer();
+        game.StepSeconds(BalloonPumpCore.PushSeconds + 0.1);
+        var after = GripY();
+        Assert.True(rest - down > 40, $"the handle went from {rest:0} to {down:0} under the finger");
+        Assert.True(MathF.Abs(stillDown - down) < 2, $"the handle moved from {down:0} to {stillDown:0} while held");
+        Assert.True(MathF.Abs(after - rest) < 2, $"the handle is at {after:0} after the let-go, at rest {rest:0}");
     }
 
     private static float RingHalfWidth(Engine.UI.RectTransform mark)

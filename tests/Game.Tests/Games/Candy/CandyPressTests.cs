@@ -125,6 +125,25 @@ public sealed class CandyPressTests : IDisposable
     }
 
     [Fact]
+    public void A_press_on_the_drawn_candy_s_edge_is_taken()
+    {
+        var random = new Random(11);
+        EveryPressTakes("edge", c =>
+        {
+            var (min, max) = drawn[c][^1];
+            // a point on the drawn box's rim, a pixel inside it, where the finger only just touches the candy
+            var along = 0.2f + 0.6f * random.NextSingle();
+            return random.Next(4) switch
+            {
+                0 => new Vector2(min.X + 1, min.Y + (max.Y - min.Y) * along),
+                1 => new Vector2(max.X - 1, min.Y + (max.Y - min.Y) * along),
+                2 => new Vector2(min.X + (max.X - min.X) * along, min.Y + 1),
+                _ => new Vector2(min.X + (max.X - min.X) * along, max.Y - 1),
+            };
+        }, 0, false);
+    }
+
+    [Fact]
     public void A_press_just_beside_the_drawn_candy_is_taken()
     {
         EveryPressTakes("beside", c =>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PinyinQuest.Engine.Animation;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.Platform;
@@ -16,9 +17,9 @@ namespace Game_Minor;
 /// </summary>
 public abstract partial class BalloonPumpCore
 {
-    /// <summary>The pump clip's state, and the share of its loop at which the handle is lowest.</summary>
+    /// <summary>The pump clip's state (the handle pushed from the top down to the barrel), and the share of it at which the handle is lowest.</summary>
     public const string PumpState = "pump";
-    public const float PumpDownAt = 0.5f;
+    public const float PumpDownAt = 1f;
     /// <summary>Seconds the hand stays down once its balloon could fly, before it lifts (a few frames).</summary>
     public const float LiftAfter = 0.15f;
     /// <summary>How far down its push the hand counts as pressing the pump.</summary>
@@ -27,7 +28,6 @@ public abstract partial class BalloonPumpCore
     /// <summary>The dark rim of the hold gauge, the colour of the pump's handle.</summary>
     public static readonly Color GaugeRim = Color.FromHex("#2F3B59");
 
-    private bool handleFollows;
     private readonly BalloonPressure handPressure = new();
     private Image? holdFill;
 
@@ -43,23 +43,36 @@ public abstract partial class BalloonPumpCore
         var animator = m_g_da_qi_qiu?.m_DaQiTongAnimator;
         if (PumpHandDown is not { } down)
         {
-            if (handleFollows && animator != null && !m_bDaQi) animator.Play(PumpState, 0, 0);
-            handleFollows = false;
+            // the shown hand goes back up to the grip and takes the handle with it; a let-go handle springs up by itself
+            if (animator != null && !m_bDaQi)
+            {
+                if (pumpHand.IsShown) animator.Play(PumpState, 0, 0);
+                else LiftHandle(animator);
+            }
             handPressure.Value = 0;
             if (holdFill.IsAlive()) holdFill!.FillAmount = 0;
             return;
         }
-        if (animator != null && !m_bDaQi)
-        {
-            animator.Play(PumpState, 0, down * PumpDownAt);
-            handleFollows = true;
-        }
+        if (animator != null && !m_bDaQi) animator.Play(PumpState, 0, down * PumpDownAt);
         if (down >= PressingFrom) handPressure.Step(true);
         else handPressure.Value = 0;
         var couldFly = handPressure.Value > BalloonPressure.LaunchAbove;
         pumpHand.Tip?.KeepResting(!couldFly);
         var fill = HoldFill();
         if (fill != null) fill.FillAmount = couldFly ? 1 : MathF.Min(1, handPressure.Value / BalloonPressure.LaunchAbove);
+    }
+
+    /// <summary>
+    /// A pump let go: the handle comes back up at the pace it went
+    /// down, from wherever the push left it, however long it was held down.
+    /// </summary>
+    private static void LiftHandle(Animator animator)
+    {
+        var info = animator.GetCurrentAnimatorStateInfo(0);
+        var at = MathF.Min(info.NormalizedTime, PumpDownAt);
+        if (at <= 0) return;
+        var seconds = info.Length > 0 ? info.Length : PushSeconds;
+        animator.Play(PumpState, 0, MathF.Max(0, at - GameTime.DeltaTime / seconds));
     }
 
     /// <summary>The shown hand's share of the way down its push, when it is on the push's line.</summary>

@@ -151,7 +151,7 @@ public abstract partial class BalloonPumpCore : G_MinorCoreBase
         Invoke(nameof(ResetStatus), ResetDelay);
         PumpOff();
         AudioMgr.PlaySoundEffect(BurstSound);
-        m_g_da_qi_qiu?.Effect_qiiqu_bao?.SetActive(true);
+        m_g_da_qi_qiu?.ShowBurst();
     }
 
     /// <summary>The common part of a launch: no pumping, gauge empty, the balloon flies away.</summary>

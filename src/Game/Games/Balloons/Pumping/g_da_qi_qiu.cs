@@ -3,6 +3,7 @@ using PinyinQuest.Engine.Animation;
 using PinyinQuest.Engine.Animation.Tweening;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Engine.Rendering.Particles;
 
 namespace Game_Minor;
 
@@ -97,6 +98,23 @@ public class g_da_qi_qiu : Behaviour
     {
         SetStrain(false);
         Balloon?.Owner.SetActive(false);
+    }
+
+    /// <summary>
+    /// The burst effect comes up where the current balloon was, its shreds in that balloon's colour (the colour of
+    /// its biggest part, the skin).
+    /// </summary>
+    public void ShowBurst()
+    {
+        if (Effect_qiiqu_bao == null) return;
+        var skin = Balloon?.Owner.GetComponentsInChildren<MeshRenderer>(true).FirstOrDefault(r => r.Material != null);
+        if (skin != null)
+            foreach (var ps in Effect_qiiqu_bao.GetComponentsInChildren<ParticleSystem>(true))
+            {
+                ps.StartColor = skin.Material!.Color with { A = ps.StartColor.A };
+                ps.EndColor = skin.Material.Color with { A = ps.EndColor.A };
+            }
+        Effect_qiiqu_bao.SetActive(true);
     }
 
     public void Succeed()
