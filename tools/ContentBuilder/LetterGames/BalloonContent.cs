@@ -107,15 +107,16 @@ public static class BalloonContent
     private static void Shred(SKCanvas c)
     {
         using var path = new SKPath();
-        // a long, limp strip with torn ends, bent a little: rubber, not a star
-        path.MoveTo(4, 30);
-        path.LineTo(10, 24);
-        path.CubicTo(24, 20, 40, 30, 56, 22);
-        path.LineTo(60, 27);
-        path.LineTo(55, 31);
-        path.LineTo(59, 36);
-        path.CubicTo(42, 42, 26, 34, 10, 40);
-        path.LineTo(7, 35);
+        // a curled piece of the skin, round on the outside and torn along the inside: rubber, not a star or a streamer
+        path.MoveTo(4, 46);
+        path.CubicTo(10, 10, 54, 8, 60, 44);
+        path.LineTo(52, 38);
+        path.LineTo(48, 47);
+        path.LineTo(41, 36);
+        path.LineTo(33, 45);
+        path.LineTo(27, 34);
+        path.LineTo(19, 44);
+        path.LineTo(13, 36);
         path.Close();
         using var paint = new SKPaint { Color = SKColors.White, IsAntialias = true };
         c.DrawPath(path, paint);
@@ -178,15 +179,15 @@ public static class BalloonContent
             scene.m_TweenAnimationVector[i] = tween;
         }
         var burst = Node(stage.Transform, "Effect_qiiqu_bao", new Vector3(1.2f, 1.2f, 2));
-        // the burst reads as a miss, not a cheer: a few limp shreds of the balloon's own skin (the scene tints them when
+        // the burst reads as a miss, not a cheer: a few limp curled shreds of the balloon's own skin (the scene tints them when
         // it bursts) fly out a little, tumble and drop to the grass; no sparks, nothing glows
-        var pop = Effect(burst, Color.FromHex(Faces[0]), 0.5f, 0, 14, false, Load<Texture>(ShredTexture));
-        pop.StartSize = new ValueRange(0.35f, 0.6f);
-        pop.StartSpeed = new ValueRange(1.5f, 3f);
+        var pop = Effect(burst, Color.FromHex(Faces[0]), 0.6f, 0, 10, false, Load<Texture>(ShredTexture));
+        pop.StartSize = new ValueRange(0.5f, 0.8f);
+        pop.StartSpeed = new ValueRange(1.2f, 2.5f);
         pop.StartLifetime = new ValueRange(1.1f, 1.5f);
         pop.StartRotation = new ValueRange(0, 360);
-        pop.RotationSpeed = new ValueRange(-200, 200);
-        pop.GravityModifier = 0.6f;
+        pop.RotationSpeed = new ValueRange(-120, 120);
+        pop.GravityModifier = 0.9f;
         pop.EndColor = pop.StartColor.WithAlpha(0);
         pop.EndSizeFactor = 0.9f;
         pop.Shape = EmitShape.Sphere;

@@ -202,7 +202,8 @@ public sealed class BalloonTests : IDisposable
         game.Host.Input.PressPointer(at.X, at.Y);
         game.StepSeconds(BalloonPumpCore.PushSeconds + 0.1);
         var down = GripY();
-        game.StepSeconds(1);
+        // not a whole number of pushes later, so a handle that went on pumping up and down would show it
+        game.StepSeconds(0.85);
         var stillDown = GripY();
         Assert.True(core.m_fQiQiuScale > 0.3f, $"pressure {core.m_fQiQiuScale}");
         game.Host.Input.ReleasePointer();
