@@ -96,10 +96,18 @@ public partial class FindThingsGameCore
         var searching = _Lens.IsAlive() && _Lens!.Enabled && !_LensHeld && !_isOver && _ScoreCount < _TotalCorrectCount;
         // the seed shown stays the one due while it is hidden, though nearer ones come into the lens
         var hidden = Layers.NameToLayer(SeedCullingLayerName);
-        var due = !searching ? null
+        var due = !searching || GuidanceShown ? null
             : _LensHand.ShownFor is Transform shown && shown.IsAlive() && shown.Owner.Layer == hidden && InSight(shown) ? shown : NextHiddenSeed();
-        if (_LensHand.Waited(due, HandIdleSecondsNow)) _LensHand.Show(due!, LensHandPlace(due!));
+        if (!_LensHand.Waited(due, HandIdleSecondsNow)) return;
+        _LensHand.Show(due!, LensHandPlace(due!));
+        if (!_LensHand.IsShown) return;
+        // one hand at a time: the hand at the lens goes, and comes back after its full interval
+        _Guidance?.BreakTimer();
+        _Guidance?.ResumeTimer();
     }
+
+    /// <summary>Whether the guiding hand at the lens shows now (the idle hand then waits).</summary>
+    public bool GuidanceShown => _Guidance?._Guidance is { } g && g.IsAlive() && g.ActiveInHierarchy;
 
     /// <summary>
     /// Quiet seconds before the hand shows now: over the mascot the mascot itself speaks to the child every few
