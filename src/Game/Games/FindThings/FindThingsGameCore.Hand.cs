@@ -96,17 +96,22 @@ public partial class FindThingsGameCore
         var searching = _Lens.IsAlive() && _Lens!.Enabled && !_LensHeld && !_isOver && _ScoreCount < _TotalCorrectCount;
         // the seed shown stays the one due while it is hidden, though nearer ones come into the lens
         var hidden = Layers.NameToLayer(SeedCullingLayerName);
-        var due = !searching || GuidanceShown ? null
+        // one hand at a time: the guiding hand at the lens has its say first, then the idle hand may take over
+        guidanceSeconds = GuidanceShown ? guidanceSeconds + PinyinQuest.Engine.Core.GameTime.DeltaTime : 0;
+        if (_LensHand.IsShown && GuidanceShown) _LensHand.Hide();
+        var due = !searching ? null
             : _LensHand.ShownFor is Transform shown && shown.IsAlive() && shown.Owner.Layer == hidden && InSight(shown) ? shown : NextHiddenSeed();
-        if (!_LensHand.Waited(due, HandIdleSecondsNow)) return;
+        if (!_LensHand.Waited(due, HandIdleSecondsNow) || (GuidanceShown && guidanceSeconds < HandIdleSeconds)) return;
         _LensHand.Show(due!, LensHandPlace(due!));
         if (!_LensHand.IsShown) return;
-        // one hand at a time: the hand at the lens goes, and comes back after its full interval
+        // the hand at the lens goes, and comes back after its full interval
         _Guidance?.BreakTimer();
         _Guidance?.ResumeTimer();
     }
 
-    /// <summary>Whether the guiding hand at the lens shows now (the idle hand then waits).</summary>
+    private float guidanceSeconds;
+
+    /// <summary>Whether the guiding hand at the lens shows now (the idle hand then waits its turn).</summary>
     public bool GuidanceShown => _Guidance?._Guidance is { } g && g.IsAlive() && g.ActiveInHierarchy;
 
     /// <summary>
