@@ -10,7 +10,8 @@ namespace PinyinQuest.Games.Kitchen;
 /// <summary>
 /// The ring's idle hand: when the pen lies ready and the child waits, a hand takes the pen and carries it so that
 /// its tip goes once round the ring the way the ring accepts (the arrow's way, counter-clockwise seen from above)
-/// to the end point, over and over, until the child takes the pen.
+/// to the end point, over and over, until the child takes the pen; the hand holds a look-alike of the pen, so the
+/// child sees the pen go round with it.
 /// </summary>
 public partial class MakingDonutsGameCore
 {
@@ -31,7 +32,30 @@ public partial class MakingDonutsGameCore
     {
         var due = PenReady ? _Round4CurrentDonut : null;
         if (ringHand.Waited(due, RingHandSeconds)) ringHand.Show(due!, RingHandPlace());
+        CarryPenCopy();
     }
+
+    /// <summary>The look-alike of the pen the ring's hand holds, none until it first shows.</summary>
+    [NotSerialized] public SceneObject? _RingPenCopy;
+
+    private void CarryPenCopy()
+    {
+        var hand = ringHand.Tip?._TipHand;
+        var canvas = _DonutsUI?.Owner.GetComponentInChildren<Canvas>(true);
+        if (!ringHand.IsShown || hand == null || !hand.IsAlive() || !hand.Owner.ActiveInHierarchy || canvas == null || _Cam == null || !_Round4Pen.IsAlive())
+        {
+            if (_RingPenCopy.IsAlive()) _RingPenCopy!.SetActive(false);
+            return;
+        }
+        if (!_RingPenCopy.IsAlive()) _RingPenCopy = CarriedLookAlike.Make(_Round4Pen!, _Round4Pen!.Parent ?? _Round4Pen);
+        _RingPenCopy!.SetActive(true);
+        var finger = UiPoints.ElementToScreen(hand, canvas.EventCamera);
+        var grip = PenGrip();
+        var at = _Cam.ScreenToWorldPoint(new Vector3(finger.X, finger.Y, _Cam.WorldToScreenPoint(grip).Z));
+        CarriedLookAlike.Place(_RingPenCopy, _Round4Pen!, at - grip);
+    }
+
+    private Vector3 PenGrip() => _Round4Pen!.Owner.GetComponent<Collider>() is { } box ? box.Bounds.Center : _Round4Pen.Position;
 
     /// <summary>The pen was taken: the hand goes and the quiet time starts again.</summary>
     private void RingTouched() => ringHand.Touched();
@@ -63,7 +87,7 @@ public partial class MakingDonutsGameCore
     {
         var canvas = _DonutsUI?.Owner.GetComponentInChildren<Canvas>(true);
         if (canvas == null || _Cam == null || _Round4Pen == null) return null;
-        var grip = _Round4Pen.Owner.GetComponent<Collider>() is { } box ? box.Bounds.Center : _Round4Pen.Position;
+        var grip = PenGrip();
         var tip = _Round4PenPoint?.Position ?? _Round4Pen.Position;
         var way = RingWay();
         if (way.Count == 0) return null;

@@ -112,19 +112,23 @@ public sealed class FirstDonutRingTests : IDisposable
         Vector2 Finger() { var s = Engine.UI.UiPoints.ElementToScreen(hand, canvas.EventCamera); return new Vector2(s.X, s.Y); }
         // the fingertip's way as drawn, frame by frame, until it starts again on the pen
         var way = new List<Vector2> { Finger() };
+        var carried = 0f;
         for (var i = 0; i < 40 * 8; i++)
         {
             host.Step();
             var now = Finger();
             if (Vector2.Distance(now, way[^1]) > 150) break;
             way.Add(now);
+            carried = MathF.Max(carried, Vector3.Distance(core._RingPenCopy!.Transform.Position, core._Round4Pen!.Position));
         }
+        Assert.True(carried > core._MinR, $"the pen the hand holds moved only {carried:0.00} from the pen");
         var pen = core._Cam!.WorldToScreenPoint(core._Round4Pen!.Owner.GetComponent<Engine.Physics.Collider>()!.Bounds.Center);
         Assert.True(Vector2.Distance(way[0], new Vector2(pen.X, pen.Y)) < 20, "the hand does not start on the pen");
         // a child's finger along the same way: it takes the pen (the hand goes) and the ring takes the trace
         host.Host.Input.PressPointer(way[0].X, way[0].Y);
         host.StepFrames(2);
         Assert.False(core.RingHandShown);
+        Assert.False(core._RingPenCopy!.ActiveInHierarchy, "the hand's pen stays when the child takes the pen");
         foreach (var p in way.Where((_, i) => i % 2 == 0).Append(way[^1]))
         {
             host.Host.Input.MovePointer(p.X, p.Y);
