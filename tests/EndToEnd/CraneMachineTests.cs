@@ -26,7 +26,7 @@ public class CraneMachineTests
     }
 
     [WindowFact]
-    public void The_window_shows_the_claw_the_heaps_and_the_cans_with_their_letters()
+    public void The_window_shows_the_claw_the_heaps_the_cans_with_their_letters_and_the_rounds_letter_on_the_trolley()
     {
         var dir = GameProcess.TempDir("e2e-crane-window");
         try
@@ -36,6 +36,18 @@ public class CraneMachineTests
             var r = GameProcess.Run(TimeSpan.FromSeconds(240), "--frames", "200", "--screenshot", shot, "--data", Path.Combine(dir, "data"), "--dev-story", "G_Crane_jqx");
             Assert.True(r.ExitCode == 0 && File.Exists(shot), r.Output);
             CoarseReferences.AssertResembles("crane-jqx", shot);
+            // the round's letter on the trolley over the claw: a pink label with its dark letter, as big as a can's label or bigger
+            var image = PngImage.Load(shot);
+            int label = 0, letter = 0;
+            for (var y = image.Height * 18 / 100; y < image.Height * 40 / 100; y++)
+                for (var x = image.Width * 44 / 100; x < image.Width * 56 / 100; x++)
+                {
+                    var (cr, cg, cb, _) = image[x, y];
+                    if (Math.Abs(cr - 255) < 20 && Math.Abs(cg - 158) < 25 && Math.Abs(cb - 181) < 25) label++;
+                    if (Math.Abs(cr - 160) < 30 && Math.Abs(cg - 32) < 30 && Math.Abs(cb - 74) < 30) letter++;
+                }
+            var area = image.Width * image.Height / (1920.0 * 1080.0);
+            Assert.True(label > 8000 * area && letter > 500 * area, $"no letter on the trolley: {label} label and {letter} letter pixels");
         }
         finally { Directory.Delete(dir, true); }
     }

@@ -96,10 +96,23 @@ public partial class FindThingsGameCore
         var searching = _Lens.IsAlive() && _Lens!.Enabled && !_LensHeld && !_isOver && _ScoreCount < _TotalCorrectCount;
         // the seed shown stays the one due while it is hidden, though nearer ones come into the lens
         var hidden = Layers.NameToLayer(SeedCullingLayerName);
+        // one hand at a time: the guiding hand at the lens has its say first, then the idle hand may take over
+        guidanceSeconds = GuidanceShown ? guidanceSeconds + PinyinQuest.Engine.Core.GameTime.DeltaTime : 0;
+        if (_LensHand.IsShown && GuidanceShown) _LensHand.Hide();
         var due = !searching ? null
             : _LensHand.ShownFor is Transform shown && shown.IsAlive() && shown.Owner.Layer == hidden && InSight(shown) ? shown : NextHiddenSeed();
-        if (_LensHand.Waited(due, HandIdleSecondsNow)) _LensHand.Show(due!, LensHandPlace(due!));
+        if (!_LensHand.Waited(due, HandIdleSecondsNow) || (GuidanceShown && guidanceSeconds < HandIdleSeconds)) return;
+        _LensHand.Show(due!, LensHandPlace(due!));
+        if (!_LensHand.IsShown) return;
+        // the hand at the lens goes, and comes back after its full interval
+        _Guidance?.BreakTimer();
+        _Guidance?.ResumeTimer();
     }
+
+    private float guidanceSeconds;
+
+    /// <summary>Whether the guiding hand at the lens shows now (the idle hand then waits its turn).</summary>
+    public bool GuidanceShown => _Guidance?._Guidance is { } g && g.IsAlive() && g.ActiveInHierarchy;
 
     /// <summary>
     /// Quiet seconds before the hand shows now: over the mascot the mascot itself speaks to the child every few

@@ -27,6 +27,7 @@ public partial class FindThingsGameCore
         if (_JOV.IsAlive()) _JOV!.Enabled = true;
         if (_Lens.IsAlive()) _Lens!.Enabled = true;
         _CamMove?.StartTimerCheckHoverJOV();
+        LensUnderStarBar();
         AddTimerAudioTips();
         C_DebugHelper.Log("find things: the search begins");
     }
@@ -75,7 +76,7 @@ public partial class FindThingsGameCore
         // cast through what the lens draws at the point, so the child finds the seed where the lens shows it
         if (!Physics3D.Raycast(TapRay(pos), out var hit, TapRayLength, _Layer, includeTriggers: true)) return;
         var t = hit.ColliderObject.Transform;
-        if (_SeedDic.ContainsKey(t)) OnClickSeed(t);
+        if (_SeedDic.ContainsKey(t)) OnClickSeed(t, pos);
     }
 
     /// <summary>True when the point lies within the lens circle around the lens's "Lens" child.</summary>
@@ -96,7 +97,8 @@ public partial class FindThingsGameCore
         return true;
     }
 
-    public void OnClickSeed(Transform seed)
+    /// <summary>A tap on a seed (at the tap's screen point, when known): a right one is found.</summary>
+    public void OnClickSeed(Transform seed, Vector2? tap = null)
     {
         if (!_SeedDic.TryGetValue(seed, out var right) || _ScoreCount >= _TotalCorrectCount) return;
         if (!right)
@@ -112,6 +114,7 @@ public partial class FindThingsGameCore
             effect.LocalPosition = m_EffectHuodeOffset;
         }
         SetLayer(seed.Owner, SeedOnClickedLayerName);
+        ShowFoundCard(seed, tap ?? SeedOnScreen(seed));
         Audio.PlayEffectSound(_FindThingsAudio.m_AudioSuc);
         ResumeAudioTips();
         _LensHand.Touched();

@@ -71,6 +71,7 @@ public partial class MakingDonutsGameCore
         if (_Round4Count++ % 2 == 1) PlayAudio(AudioRound4Encourage, null, true);
         var done = _Round4CurrentDonut;
         if (done != null && _Round4DonutRightPos != null) Fly(done, _Round4DonutRightPos.Position, HideCream);
+        ShowDonutsLeft();
         var donut = CreateGo(_Dough)?.Transform;
         if (donut == null) return;
         _DoughPointList.Add(donut);
@@ -138,6 +139,7 @@ public partial class MakingDonutsGameCore
         _PenScreenPos = _Cam.WorldToScreenPoint(_Round4Pen.Position);
         _PenOffset = _Round4Pen.Position - _Cam.ScreenToWorldPoint(new Vector3(touch, _PenScreenPos.Z));
         _WritingFlag = true;
+        RingTouched();
         _EffectTips?.SetActive(false);
         if (_Round4PenPoint != null) WritingEffect(_Round4PenPoint);
     }
@@ -256,6 +258,7 @@ public partial class MakingDonutsGameCore
             if (donut.IsAlive()) World.Destroy(donut.Owner);
         _DoughPointList.Clear();
         _Round4CurrentDonut = null;
+        ClearDonutsLeft();
         var set = Find("Round4ItemPos");
         if (set != null) World.Destroy(set.Owner);
         EnterRound5();

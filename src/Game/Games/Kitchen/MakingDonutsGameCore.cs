@@ -87,6 +87,7 @@ public partial class MakingDonutsGameCore : DonutKitchenCore
     protected override void OnFrame()
     {
         UpdateDoughHand();
+        UpdateRingHand();
         var phase = TouchManager.GetTouchPhase(0);
         if (!TouchManager.GetTouchPos(0, out var pos)) return;
         Touch(phase, pos);

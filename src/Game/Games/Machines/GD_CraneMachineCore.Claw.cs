@@ -15,6 +15,7 @@ public partial class GD_CraneMachineCore
         GuideTouched(true);
         if (_Crane == null) return;
         Audio.PlayEffectSound(AudioEffEnterDrag);
+        RefuseLever();
     }
 
     public void JoyDragInput(float value) => _Crane?.DragInput(value);

@@ -28,6 +28,7 @@ public partial class GD_CraneMachineCore
         var (move, spot) = wired ? Due() : (CraneGuideHand.Move.None, null);
         guide.Update(move, move, _LeverHeld, _GuideIdle, _GuideLeverReach, _CraneUI, _CraneUI?._JoyStick?._JoyStick, _CraneUI?._PickButton);
         Hop(guide.Shown == CraneGuideHand.Move.None ? null : spot);
+        if (m_Started) ShowTarget();
         if (wired) _ControlSign.Update(_CraneUI, _Crane != null && !_Crane._HMoveLock, _HookState != HookState.VerticalMove);
     }
 

@@ -1,26 +1,41 @@
 using System.Numerics;
 using PinyinQuest.Engine.Animation.Tweening;
 using PinyinQuest.Engine.Core;
+using Story_Game_N_Door;
 
 namespace CraneMachine;
 
-/// <summary>A can that gets an item of another letter shakes "no" sideways while the miss is heard.</summary>
+/// <summary>
+/// A can that gets an item of another letter shakes "no" sideways while the miss is heard; the lever taken while
+/// the claw goes down or comes up shakes "no" too (it steers once the claw is up, if still held).
+/// </summary>
 public partial class GD_CraneMachineCore
 {
     /// <summary>Seconds a can shakes "no".</summary>
     public float _RefuseSeconds = 0.6f;
     /// <summary>How far a can shakes sideways, in scene units.</summary>
     public float _RefuseReach = 0.2f;
+    /// <summary>How far the lever shakes sideways when taken while the claw is busy, in screen units.</summary>
+    public float _LeverRefuseReach = 18f;
 
     private readonly Dictionary<Transform, Vector3> refusing = new();
 
-    /// <summary>The can shakes where it stands and comes back to rest there; a can already shaking goes on.</summary>
-    private void ShakeNo(Transform can)
+    /// <summary>Whether the lever does not steer now: the claw goes down or comes up.</summary>
+    public bool LeverWaits => _HookState == HookState.VerticalMove;
+
+    /// <summary>The lever taken while it does not steer: it shakes "no" where it stands.</summary>
+    private void RefuseLever()
+    {
+        if (LeverWaits && _CraneUI?._JoyStick is { } lever && lever.IsAlive()) ShakeNo(lever.Transform, _LeverRefuseReach);
+    }
+
+    /// <summary>The thing shakes where it stands and comes back to rest there; one already shaking goes on.</summary>
+    private void ShakeNo(Transform can, float? reach = null)
     {
         if (!can.IsAlive() || refusing.ContainsKey(can)) return;
         var home = can.LocalPosition;
         refusing[can] = home;
-        can.ShakePosition(_RefuseSeconds, new Vector3(_RefuseReach, 0, 0), 12, 0, false, true).WithTarget(this)
+        can.ShakePosition(_RefuseSeconds, new Vector3(reach ?? _RefuseReach, 0, 0), 12, 0, false, true).WithTarget(this)
             .WhenComplete(() =>
             {
                 refusing.Remove(can);

@@ -219,4 +219,69 @@ public sealed class FindThingsHandTests : IDisposable
         c.OnEndDragLens(null);
         WaitForHand(c);
     }
+
+    [Fact]
+    public void Never_two_hands_at_once_the_lens_guide_first_then_the_idle_hand_then_the_guide_again_after_its_interval()
+    {
+        var c = Searching();
+        bool Guide() => c.GuidanceShown;
+        bool Idle() => c.LensHand.IsShown && c.LensHand.Tip!._TipHand!.Owner.ActiveInHierarchy;
+        Assert.True(Guide(), "no guiding hand at the lens when the search begins");
+        var (idleSeen, guideAgain) = (false, false);
+        for (var i = 0; i < 40 * (c._GuidanceRepeatDur + 15); i++)
+        {
+            game.Step();
+            Assert.False(Guide() && Idle(), $"two hands at once after {i / 40.0:0.0} s");
+            idleSeen |= Idle();
+            guideAgain |= idleSeen && Guide();
+        }
+        Assert.True(idleSeen, "the idle hand never came");
+        Assert.True(guideAgain, "the guiding hand at the lens never came again");
+    }
+
+    [Fact]
+    public void A_found_seeds_card_rises_big_out_of_the_lens_clear_of_the_finger_and_goes()
+    {
+        var (c, seed, drawn) = SeedOffMiddle(0.2f, new Vector2(1, 0));
+        c.Tap(drawn);
+        Assert.Equal(1, c._ScoreCount);
+        game.StepSeconds(FindThingsGameCore.FoundCardRiseSeconds + 0.1);
+        var card = c._FoundCard!;
+        Assert.True(card.Owner.ActiveInHierarchy);
+        var seedCard = seed.Owner.GetComponentsInChildren<Engine.Rendering.MeshRenderer>().First(r => r.Owner.Name.StartsWith(FindThingsAssets.CardPrefix, StringComparison.Ordinal));
+        Assert.Same(seedCard.Material!.MainTexture, card.Owner.GetComponent<RawImage>()!.Texture);
+        var r = card.WorldRect;
+        Assert.True(r.Width >= 300 && r.Height >= 300, $"the card is drawn only {r.Width:0} x {r.Height:0}");
+        // the finger that tapped covers about a hand's breadth round the tap
+        var finger = new Engine.Rendering.Rect(drawn.X - 60, drawn.Y - 60, 120, 120);
+        Assert.False(r.X < finger.X + finger.Width && finger.X < r.X + r.Width && r.Y < finger.Y + finger.Height && finger.Y < r.Y + r.Height,
+            $"the card {r} lies under the finger at {drawn}");
+        var screen = c._Camera!.PixelRect;
+        Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= screen.Width && r.Y + r.Height <= screen.Height, $"the card {r} leaves the screen");
+        game.StepSeconds(FindThingsGameCore.FoundCardStaySeconds + 0.2);
+        Assert.False(card.IsAlive(), "the card stays");
+    }
+
+    [Theory]
+    [InlineData(960, 540)]
+    [InlineData(900, 600)]
+    [InlineData(1100, 500)]
+    [InlineData(200, 900)]
+    public void The_found_card_stands_in_the_middle_unless_the_finger_is_there_then_beside_it(float x, float y)
+    {
+        var screen = new Vector2(1920, 1080);
+        var half = FindThingsGameCore.FoundCardSize / 2;
+        var spot = FindThingsGameCore.FoundCardSpot(new Vector2(x, y), screen, half);
+        var clear = MathF.Abs(spot.X - x) >= half + 100 || MathF.Abs(spot.Y - y) >= half + 100;
+        Assert.True(clear, $"the card at {spot} covers the finger at ({x}, {y})");
+        Assert.InRange(spot.X, half, screen.X - half);
+        if (Vector2.Distance(new Vector2(x, y), screen / 2) > half * 2) Assert.Equal(screen / 2, spot);
+    }
+
+    [Fact]
+    public void The_star_row_is_drawn_over_the_lens()
+    {
+        var c = Searching();
+        Assert.True(c._Ui!.UICanvas!.SortingOrder < c._FlyStar!._UiCS!.UICanvas!.SortingOrder);
+    }
 }

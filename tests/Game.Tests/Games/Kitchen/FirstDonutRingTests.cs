@@ -97,4 +97,69 @@ public sealed class FirstDonutRingTests : IDisposable
         Assert.True(widest > 1.15f, $"the arrow swelled to {widest:0.00}");
         Assert.Equal(rest, arrow.LocalScale);
     }
+
+    [Fact]
+    public void A_child_who_waits_at_the_ring_is_shown_the_pen_taken_round_the_arrows_way_and_following_the_hand_creams_the_donut()
+    {
+        var core = Ready();
+        // the dough round, skipped here, opens the game's overlay that the hand is drawn on
+        core._DonutsUI ??= GameResMgr.Instance.LoadResource<SceneObject>(core.UI_MakingDonutsName, core.GamePath, "Prefabs", true)?.GetComponent<UI_MakingDonuts>();
+        Frames(40 * 3, null);
+        Assert.False(core.RingHandShown, "the hand came before the child had waited");
+        Assert.True(host.StepUntil(() => core.RingHandShown, 40 * 4), "no hand at the ring");
+        var hand = core._RingHand!._TipHand!;
+        var canvas = core._DonutsUI!.Owner.GetComponentInChildren<Engine.UI.Canvas>(true)!;
+        Vector2 Finger() { var s = Engine.UI.UiPoints.ElementToScreen(hand, canvas.EventCamera); return new Vector2(s.X, s.Y); }
+        // the fingertip's way as drawn, frame by frame, until it starts again on the pen
+        var way = new List<Vector2> { Finger() };
+        var carried = 0f;
+        for (var i = 0; i < 40 * 8; i++)
+        {
+            host.Step();
+            var now = Finger();
+            if (Vector2.Distance(now, way[^1]) > 150) break;
+            way.Add(now);
+            carried = MathF.Max(carried, Vector3.Distance(core._RingPenCopy!.Transform.Position, core._Round4Pen!.Position));
+        }
+        Assert.True(carried > core._MinR, $"the pen the hand holds moved only {carried:0.00} from the pen");
+        var pen = core._Cam!.WorldToScreenPoint(core._Round4Pen!.Owner.GetComponent<Engine.Physics.Collider>()!.Bounds.Center);
+        Assert.True(Vector2.Distance(way[0], new Vector2(pen.X, pen.Y)) < 20, "the hand does not start on the pen");
+        // a child's finger along the same way: it takes the pen (the hand goes) and the ring takes the trace
+        host.Host.Input.PressPointer(way[0].X, way[0].Y);
+        host.StepFrames(2);
+        Assert.False(core.RingHandShown);
+        Assert.False(core._RingPenCopy!.ActiveInHierarchy, "the hand's pen stays when the child takes the pen");
+        foreach (var p in way.Where((_, i) => i % 2 == 0).Append(way[^1]))
+        {
+            host.Host.Input.MovePointer(p.X, p.Y);
+            host.StepFrames(1);
+        }
+        host.StepFrames(10);
+        host.Host.Input.ReleasePointer();
+        host.StepFrames(3);
+        Assert.DoesNotContain(log.Messages, m => m.StartsWith("Ring trace refused", StringComparison.Ordinal));
+        Assert.Contains("Donut creamed", log.Messages);
+    }
+
+    [Fact]
+    public void The_donuts_still_to_cream_wait_in_sight_beside_the_ring_one_fewer_for_each_that_comes_in()
+    {
+        var core = Ready();
+        var cam = core._Cam!;
+        var ring = cam.WorldToScreenPoint(core._CircleCenter);
+        var ringEdge = cam.WorldToScreenPoint(core._CircleCenter + new Vector3(core._MaxR, 0, 0));
+        var ringRadius = MathF.Abs(ringEdge.X - ring.X);
+        for (var come = 1; come <= 6; come++)
+        {
+            var waiting = core._DonutsLeft.Where(d => d.Owner.ActiveInHierarchy).ToList();
+            Assert.Equal(6 - come, waiting.Count);
+            foreach (var d in waiting)
+            {
+                var s = cam.WorldToScreenPoint(d.Position);
+                Assert.True(s.X > 40 && s.X < cam.PixelRect.Width - 40 && s.Y > 40 && s.Y < cam.PixelRect.Height - 40, $"a waiting donut is drawn off the screen at {s}");
+                Assert.True(Vector2.Distance(new Vector2(s.X, s.Y), new Vector2(ring.X, ring.Y)) > ringRadius * 1.3f, "a waiting donut lies on the ring");
+            }
+            if (come < 6) core.ChangeDonut();
+        }
+    }
 }

@@ -203,4 +203,51 @@ public sealed class CraneHintTests : IDisposable
         host.StepSeconds(core._RefuseSeconds * 0.5);
         Assert.Equal(rightAt, right.Position);
     }
+
+    /// <summary>The picture a word model shows (its first drawn texture).</summary>
+    private static Engine.Rendering.Texture? Picture(Transform model) =>
+        model.GetComponentsInChildren<Engine.Rendering.MeshRenderer>().Select(r => r.Material?.MainTexture).FirstOrDefault(t => t != null);
+
+    [Fact]
+    public void The_trolley_shows_the_rounds_letter_big_in_sight_the_next_catchs_and_then_the_carried_items()
+    {
+        Assert.True(host.Host.StepUntil(() => story.m_Wired, 40 * 30), "the introduction never ended");
+        var cam = core._MainCam!;
+        var ui = core._CraneUI!;
+        void ShowsOnScreen(string word)
+        {
+            host.Step();
+            var sign = core._TargetSign!.Transform;
+            Assert.Equal(word, core._TargetWord);
+            Assert.True(sign.Owner.ActiveInHierarchy);
+            // the same picture as the label of the can of that word
+            var can = Can(word).GetComponentsInChildren<Transform>().First(t => t != Can(word) && Picture(t) != null);
+            Assert.Same(Picture(can), Picture(sign));
+            var box = Engine.Physics.BoxCollider.RendererBounds(sign.Owner)!.Value;
+            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+            for (var i = 0; i < 8; i++)
+            {
+                var s = cam.WorldToScreenPoint(new System.Numerics.Vector3((i & 1) == 0 ? box.Min.X : box.Max.X, (i & 2) == 0 ? box.Min.Y : box.Max.Y, (i & 4) == 0 ? box.Min.Z : box.Max.Z));
+                (x0, y0, x1, y1) = (MathF.Min(x0, s.X), MathF.Min(y0, s.Y), MathF.Max(x1, s.X), MathF.Max(y1, s.Y));
+            }
+            var drawn = new Engine.Rendering.Rect(x0, y0, x1 - x0, y1 - y0);
+            Assert.True(drawn.Height >= 90 && drawn.Width >= 90, $"the letter is drawn only {drawn.Width:0} x {drawn.Height:0} pixels");
+            var screen = cam.PixelRect;
+            Assert.True(x0 >= 0 && y0 >= 0 && x1 <= screen.Width && y1 <= screen.Height, $"the letter is drawn off the screen at {drawn}");
+            Assert.False(Overlap(drawn, Rect(ui._JoyStick!)) || Overlap(drawn, Rect(ui._PickButton!)), "a control covers the letter");
+        }
+        var first = core._CurAnswer;
+        ShowsOnScreen(first);
+        var crane = core._Crane!.Transform;
+        crane.Position = crane.Position with { X = core._HeapList[0].Position.X };
+        core.UIBottonClick();
+        Assert.True(host.Host.StepUntil(() => core._HookState == HookState.Catched, 40 * 15), "the claw never came up");
+        // the next word is asked already, but the item on the claw is the round's
+        Assert.NotEqual(first, core._CurAnswer);
+        ShowsOnScreen(first);
+        crane.Position = crane.Position with { X = Can(first).Position.X };
+        core.UIBottonClick();
+        Assert.True(host.Host.StepUntil(() => core._CurItem is { } i && !i.Owner.ActiveInHierarchy, 40 * 5), "the item never landed");
+        ShowsOnScreen(core._CurAnswer);
+    }
 }

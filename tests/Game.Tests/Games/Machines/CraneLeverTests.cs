@@ -103,4 +103,37 @@ public sealed class CraneLeverTests : IDisposable
         Assert.Equal(0, Knob.LocalEulerAngles.Z, 3);
         Assert.True(Vector3.Distance(rest, Knob.LocalPosition) < 0.01f, $"the knob rests at {Knob.LocalPosition}, not {rest}");
     }
+
+    [Fact]
+    public void The_lever_taken_while_the_claw_goes_down_shakes_no_and_a_tilt_still_held_when_the_claw_is_up_steers()
+    {
+        host.StepSeconds(1);
+        Crane.Transform.Position = Crane.Transform.Position with { X = core._HookLeftMaxPos!.Position.X + 0.5f };
+        core.UIBottonClick();
+        host.StepSeconds(0.5);
+        Assert.Equal(Story_Game_N_Door.HookState.VerticalMove, core._HookState);
+        var home = Lever.Transform.Position;
+        var x = Crane.Transform.Position.X;
+        var knob = PointerPlay.Reachable(Lever._JoyStick!);
+        var pivot = knob - new Vector2(0, Knob.Size.Y * 0.5f * Knob.LossyScale.Y);
+        var tilt = pivot + (knob - pivot).Length() * new Vector2(MathF.Sin(0.6f), MathF.Cos(0.6f));
+        host.Host.Input.PressPointer(knob.X, knob.Y);
+        host.Step();
+        host.Host.Input.MovePointer(tilt.X, tilt.Y);
+        var shook = 0f;
+        for (var i = 0; i < 40; i++)
+        {
+            host.Step();
+            shook = MathF.Max(shook, Vector3.Distance(home, Lever.Transform.Position));
+        }
+        Assert.True(shook > 8, $"the lever moved only {shook:0.0} pixels when taken while the claw went down");
+        Assert.True(Vector3.Distance(home, Lever.Transform.Position) < 0.01f, "the lever did not come back to rest");
+        Assert.Equal(x, Crane.Transform.Position.X, 3);
+        // held on, the tilt steers as soon as the claw is up
+        Assert.True(host.Host.StepUntil(() => core._HookState == Story_Game_N_Door.HookState.Catched, 40 * 15), "the claw never came up");
+        host.StepSeconds(0.5);
+        Assert.True(Crane.Transform.Position.X > x + 0.5f, "the held lever did not steer once the claw was up");
+        host.Host.Input.ReleasePointer();
+        host.Step();
+    }
 }
