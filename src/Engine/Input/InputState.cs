@@ -23,6 +23,8 @@ public sealed class InputState
     private bool holdOffAsked;
     private double now;
     private double holdOffUntil = double.NegativeInfinity;
+    private double tapHoldEnd = double.NegativeInfinity;
+    private float tapHoldSeconds;
 
     public InputSample Sample { get; } = new();
 
@@ -56,6 +58,18 @@ public sealed class InputState
         // only a touch seen down now is cut: a press that comes with the next sample is new
         holdOffAsked |= pointerHeld;
         holdOffUntil = Math.Max(holdOffUntil, now + seconds);
+    }
+
+    /// <summary>
+    /// As <see cref="HoldPointerOff"/>, and while the child goes on tapping at what went away the moment lasts: a
+    /// press kept off keeps the pointer off for <paramref name="seconds"/> more from it, up to
+    /// <paramref name="atMostSeconds"/> from now. A tap after a pause as long as the moment is seen.
+    /// </summary>
+    public void HoldPointerOffWhileTapping(float seconds, float atMostSeconds)
+    {
+        HoldPointerOff(seconds);
+        tapHoldSeconds = seconds;
+        tapHoldEnd = Math.Max(tapHoldEnd, now + Math.Max(seconds, atMostSeconds));
     }
 
     /// <summary>Whether a press made now would be kept from everything (see <see cref="HoldPointerOff"/>).</summary>
@@ -145,7 +159,12 @@ public sealed class InputState
         var raw = pointerDown;
         if (holdOffAsked && raw) holdingOff = true;
         holdOffAsked = false;
-        if (raw && !pointerWasDown && now < holdOffUntil) holdingOff = true;
+        if (raw && !pointerWasDown && now < holdOffUntil)
+        {
+            holdingOff = true;
+            // a child still tapping at what went away keeps it off (see HoldPointerOffWhileTapping)
+            if (now < tapHoldEnd) holdOffUntil = Math.Max(holdOffUntil, Math.Min(tapHoldEnd, now + tapHoldSeconds));
+        }
         var cut = holdingOff && shownWasDown;
         if (holdingOff)
         {

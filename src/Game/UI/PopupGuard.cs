@@ -20,8 +20,16 @@ public static class PopupGuard
     /// <summary>Real seconds before its close within which a press on the popup counts as the child tapping at it.</summary>
     public const float RecentPressSeconds = 2f;
 
-    /// <summary>Keeps the pointer off for the guard's moment (and the touch under way until it is lifted).</summary>
-    public static void Arm(float seconds = Seconds) => EngineRuntime.Current.Input.HoldPointerOff(seconds);
+    /// <summary>Real seconds after a popup has gone up to which a child tapping on without a pause still reaches nothing.</summary>
+    public const float TappingOnSeconds = 3f;
+
+    /// <summary>
+    /// Keeps the pointer off for the guard's moment (and the touch under way until it is lifted); a child who goes on
+    /// tapping where the popup was keeps it off until a pause as long as the moment, up to
+    /// <see cref="TappingOnSeconds"/> more.
+    /// </summary>
+    public static void Arm(float seconds = Seconds)
+        => EngineRuntime.Current.Input.HoldPointerOffWhileTapping(seconds, seconds + TappingOnSeconds);
 
     /// <summary>
     /// A popup is about to go: the touch under way is cut and new taps are kept off for the guard's moment; when

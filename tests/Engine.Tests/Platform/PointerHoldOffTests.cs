@@ -80,4 +80,28 @@ public class PointerHoldOffTests
         host.Step();
         Assert.Equal("Ended up", Seen());
     }
+
+    [Theory]
+    [InlineData(0.3)] // tapping on: each tap keeps the next off, until the cap of 2 s
+    [InlineData(0.6)] // a pause as long as the moment after a kept-off tap: the next is seen
+    public void A_child_tapping_on_keeps_the_pointer_off_until_a_pause_or_the_cap(double apart)
+    {
+        using var host = new HeadlessHost();
+        var input = EngineRuntime.Current.Input;
+        var start = GameTime.RealTimeSinceStartup;
+        input.HoldPointerOffWhileTapping(0.5f, 2f);
+        var taps = new List<(double At, bool Seen)>();
+        while (GameTime.RealTimeSinceStartup - start < 3)
+        {
+            host.Input.PressPointer(100, 100);
+            host.Step();
+            taps.Add((GameTime.RealTimeSinceStartup - start, PlayerInput.GetPointerButtonDown(0)));
+            host.Input.ReleasePointer();
+            host.Step();
+            host.StepSeconds(apart);
+        }
+        Assert.False(taps[0].Seen, "the tap at once is seen");
+        foreach (var (at, seen) in taps.Skip(1))
+            Assert.True(seen == (apart > 0.5 || at >= 2), $"the tap {at:0.00} s after the popup went is {(seen ? "" : "not ")}seen");
+    }
 }

@@ -129,7 +129,7 @@ public class StarScreenTapTests : IDisposable
     }
 
     [Fact]
-    public void The_stars_popping_onto_the_card_after_the_star_screen_keep_taps_off_it_until_the_pop_ends()
+    public void The_stars_popping_onto_the_card_after_the_star_screen_keep_taps_off_it_until_the_pop_ends_and_the_child_pauses()
     {
         var (started, onA) = MainCityWithStageA();
         UI.OpenUI("UI_Star");
@@ -141,7 +141,17 @@ public class StarScreenTapTests : IDisposable
         f.Host.StepSeconds(PopupGuard.Seconds + 0.05);
         Tap(onA);
         Assert.Empty(started);
-        f.Host.StepSeconds(pop - PopupGuard.Seconds);
+        // and goes on tapping where the stars were, past the pop's end, without a pause as long as the guard's moment
+        var tapping = 0.0;
+        while (tapping < pop + 1)
+        {
+            f.Host.StepSeconds(PopupGuard.Seconds / 2);
+            tapping += PopupGuard.Seconds / 2;
+            Tap(onA);
+            Assert.Empty(started);
+        }
+        // a tap after a pause reaches the card
+        f.Host.StepSeconds(PopupGuard.Seconds);
         Tap(onA);
         Assert.Equal(["a"], started);
     }

@@ -103,8 +103,11 @@ public sealed class LoudnessClipTests
                 Assert.False(words.Owner.ActiveInHierarchy, $"try {attempt}: the microphone says it listens with no microphone");
                 if (shown > 1)
                 {
-                    var tip = ui.IsOpenedUI(PinyinQuest.UI.C_UIMgr.TipsName) ? ui.GetUI<PinyinQuest.UI.UI_Tips>(PinyinQuest.UI.C_UIMgr.TipsName) : null;
-                    Assert.Equal(RecognizeAudio.NoMicrophoneTip, tip?.m_Text_Content?.Text);
+                    // said in the cover's bubble beside the microphone, not over the scene's middle
+                    var tip = PinyinQuest.Framework.Utility.FindChild(VolumeRecognize._UICover!.Owner.Transform.Root, "Tip")!;
+                    Assert.True(tip.Owner.ActiveInHierarchy, $"try {attempt}: no tip after {shown:0.0} s");
+                    Assert.Equal(RecognizeAudio.NoMicrophoneTip, tip.Owner.GetComponentInChildren<PinyinQuest.Engine.UI.Label>()!.Text);
+                    Assert.False(ui.IsOpenedUI(PinyinQuest.UI.C_UIMgr.TipsName), $"try {attempt}: a second bubble over the scene");
                 }
                 f.Game.StepSeconds(0.1);
                 shown += 0.1;

@@ -104,8 +104,9 @@ public sealed class SpeechViewTests : IDisposable
     }
 
     /// <summary>
-    /// With no microphone the microphone still shows where the child looks, but its listening words do not: the tip
-    /// saying there is none stays, clear of the microphone, until the round's neutral answer takes the microphone away.
+    /// With no microphone the microphone still shows where the child looks, but its listening words do not: the bubble
+    /// saying there is none stays beside the microphone, clear of it and of the ball with the letter, until the round's
+    /// neutral answer takes the microphone away.
     /// </summary>
     [Fact]
     public void With_no_microphone_the_tip_saying_so_stays_beside_the_microphone_and_nothing_claims_to_listen()
@@ -113,19 +114,20 @@ public sealed class SpeechViewTests : IDisposable
         host.Game.Host.Runtime.Services.Set<PinyinQuest.Engine.Audio.IMicrophoneBackend>(new PinyinQuest.Engine.Audio.NoMicrophone());
         host.Permission = "0"; // the host finds nothing to record with
         Assert.NotNull(ASRFactory.EnterASRMgr("a", _ => { }, null));
+        Assert.True(host.Game.Host.StepUntil(() => Shows(ASRUIModule._Tip), 1200), "no tip without a microphone");
+        var text = ASRUIModule._Tip!.Owner.GetComponentInChildren<Label>()!;
         var ui = PinyinQuest.UI.C_UIMgr.GetInstance();
-        Assert.True(host.Game.Host.StepUntil(() => ui.IsOpenedUI(PinyinQuest.UI.C_UIMgr.TipsName), 1200), "no tip without a microphone");
-        var tip = ui.GetUI<PinyinQuest.UI.UI_Tips>(PinyinQuest.UI.C_UIMgr.TipsName)!;
-        Assert.Equal(RecognizeAudio.NoMicrophoneTip, tip.m_Text_Content!.Text);
         var frames = 0;
         while (Shows(ASRUIModule._Mic) && frames < 400)
         {
-            Assert.True(ui.IsOpenedUI(PinyinQuest.UI.C_UIMgr.TipsName) && tip.m_Text_Content.Text == RecognizeAudio.NoMicrophoneTip,
+            Assert.True(Shows(ASRUIModule._Tip) && text.Text == RecognizeAudio.NoMicrophoneTip,
                 $"the tip went {frames * 0.05:0.0} s into the listening window");
+            Assert.False(ui.IsOpenedUI(PinyinQuest.UI.C_UIMgr.TipsName), "a second bubble says it in the middle of the scene");
             Assert.False(ListeningWords().Any(l => l.Owner.ActiveInHierarchy), "the microphone says it listens with no microphone");
             var mic = Widest((RectTransform)ASRUIModule._Mic!, (1 + 0.15f) / ASRUIModule._Mic!.LocalScale.X);
-            var bubble = OnScreen(tip.m_Bg!);
+            var bubble = OnScreen((RectTransform)ASRUIModule._Tip!);
             Assert.False(mic.Overlaps(bubble), $"the tip {bubble} covers the microphone {mic}");
+            Assert.False(BallOnScreen().Overlaps(bubble), $"the tip {bubble} covers the ball {BallOnScreen()}");
             Assert.True(Inside(bubble, Screen), $"the tip {bubble} is cut off by the screen {Screen}");
             host.StepSeconds(0.05);
             frames++;

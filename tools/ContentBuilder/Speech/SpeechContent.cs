@@ -345,7 +345,7 @@ public static class SpeechContent
     /// <summary>
     /// The microphone cover: the element "Mic" at the bottom (hidden until the child may speak), which pulses with a
     /// spreading ring while it listens, the card "Word" right of it (hidden; a step that names its word shows it there),
-    /// and the bubble "Tip" on the left (hidden), where it hides neither the microphone, the ball nor the mascot.
+    /// and the bubble "Tip" left of the microphone (hidden), where it hides neither the microphone, the ball nor the mascot.
     /// </summary>
     private static SceneObject Cover()
     {
@@ -377,16 +377,21 @@ public static class SpeechContent
         ScreenBuilder.Label(word, "Text", "", 120, UIStyle.CoralDark, new Vector2(220, 200)).RectTransform.Stretch(10, 10, 10, 10);
         word.Owner.SetActive(false);
 
-        // the bubble stands from the screen's middle, so it keeps beside the ball (which the front camera draws
-        // there) whatever the window's shape: its right edge 40 pixels left of the ball, the text in two lines
-        var tip = RectTransform.Create("Tip", canvas).Place(new Vector2(0.5f, 0.5f), new Vector2(440, 180), new Vector2(-495, -90));
-        var bubble = ScreenBuilder.Image(tip, "Bg", "panel_round", UIStyle.TipBubble, new Vector2(440, 180));
+        // the bubble stands low on the left of the microphone, as the word card stands right of it: down on the
+        // ground under the scene's characters, where it hides neither the ball, what the characters say above, nor
+        // the microphone's widest ring (its right edge as far left of the middle as the ring reaches, and a margin);
+        // wide enough for a tip in two lines
+        var tip = RectTransform.Create("Tip", canvas).Place(new Vector2(0.5f, 0), new Vector2(TipSize.X, TipSize.Y), new Vector2(-160 - TipSize.X / 2, 30 + TipSize.Y / 2));
+        var bubble = ScreenBuilder.Image(tip, "Bg", "panel_round", UIStyle.TipBubble, TipSize);
         bubble.RectTransform.Stretch();
-        ScreenBuilder.Image(tip, "Rim", "panel_outline", UIStyle.Orange, new Vector2(440, 180)).RectTransform.Stretch();
-        ScreenBuilder.Label(tip, "Text", "", 44, UIStyle.Ink, new Vector2(380, 140));
+        ScreenBuilder.Image(tip, "Rim", "panel_outline", UIStyle.Orange, TipSize).RectTransform.Stretch();
+        ScreenBuilder.Label(tip, "Text", "", 40, UIStyle.Ink, TipSize - new Vector2(40, 30));
         tip.Owner.SetActive(false);
         return root;
     }
+
+    /// <summary>The cover's bubble: two lines of the longest tip at its size.</summary>
+    private static readonly Vector2 TipSize = new(600, 150);
 
     private static void SetLayer(Transform t, int layer)
     {

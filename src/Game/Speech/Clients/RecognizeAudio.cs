@@ -83,7 +83,7 @@ public class RecognizeAudio : C_MonoSingleton<RecognizeAudio>
             // with no microphone the tip stays while the microphone shows, up to the round's neutral answer: whoever
             // looks later still sees why nothing happens
             else if (Microphone.CanRecord) Tips.Create(PermissionTip);
-            else Tips.Create(NoMicrophoneTip, recordDur + (NetworkMgr.IsConnected ? _DelayTime : OfflineWait));
+            else ASRUIModule.ShowTryTip(NoMicrophoneTip, recordDur + (NetworkMgr.IsConnected ? _DelayTime : OfflineWait));
         }
         StartRecordAction(recordDur);
     }

@@ -60,7 +60,8 @@ public static class VolumeRecognize
         if (!Microphone.CanRecord)
         {
             Log.Info("Loudness step: no microphone; the try is shown for its window and counts as too quiet.");
-            Tips.Create(RecognizeAudio.NoMicrophoneTip, MicPhoneSinglton._Duration);
+            var tip = _UICover.IsAlive() ? Utility.FindChild(_UICover!.Owner.Transform.Root, MicCover.TipName) : null;
+            MicCover.ShowTip(_UICover, tip, RecognizeAudio.NoMicrophoneTip, MicPhoneSinglton._Duration);
         }
         var windowOver = false;
         (bool Pass, float Rate)? answer = null;

@@ -32,7 +32,7 @@ public static class ASRUIModule
     public static readonly string _MicName = "Mic";
     public static readonly string _UICoverName = "public/effect/prefab/ui_effect_cover.prefab";
     /// <summary>The cover's bubble for a try that did not pass, placed where it hides neither microphone nor ball.</summary>
-    public static readonly string _TipName = "Tip";
+    public static readonly string _TipName = MicCover.TipName;
 
     public static Canvas? _BGCanvas, _UICover;
     public static Camera? _BGCamera, _FrontCamera;
@@ -68,20 +68,11 @@ public static class ASRUIModule
     }
 
     /// <summary>
-    /// Shows what is said of a try that did not pass (nothing heard, or not right) in the cover's bubble until the next
-    /// try starts (or the scene closes); without the bubble, as the passing tip.
+    /// Shows what is said of a try (nothing heard, not right, no microphone) in the cover's bubble beside the
+    /// microphone until the next try starts (or the scene closes); without the bubble, as the passing tip for
+    /// <paramref name="seconds"/>.
     /// </summary>
-    public static void ShowTryTip(string text)
-    {
-        var label = _Tip.IsAlive() ? _Tip!.Owner.GetComponentInChildren<Label>(includeInactive: true) : null;
-        if (label == null)
-        {
-            Tips.Create(text);
-            return;
-        }
-        label.Text = C_Localization.GetLocalization(text);
-        _Tip!.Owner.SetActive(true);
-    }
+    public static void ShowTryTip(string text, float seconds = UI_Tips.DefaultDuration) => MicCover.ShowTip(_UICover, _Tip, text, seconds);
 
     public static void CloseNoSpeechTip()
     {

@@ -55,6 +55,31 @@ internal static class MicCover
         if (words != null) words.Owner.SetActive(canRecord);
     }
 
+    /// <summary>The cover's bubble, left of the microphone on the ground.</summary>
+    public const string TipName = "Tip";
+
+    /// <summary>
+    /// Shows <paramref name="text"/> in the cover's bubble <paramref name="tip"/> until it is hidden or the cover goes:
+    /// beside the microphone, clear of what the scene shows above it. Without a shown cover or its bubble, as the
+    /// passing tip for <paramref name="seconds"/>. A passing tip still open from the last try closes.
+    /// </summary>
+    public static void ShowTip(Canvas? cover, Transform? tip, string text, float seconds)
+    {
+        var label = cover.IsAlive() && cover!.Owner.ActiveInHierarchy && tip.IsAlive()
+            ? tip!.Owner.GetComponentInChildren<Label>(includeInactive: true)
+            : null;
+        if (label == null)
+        {
+            Tips.Create(text, seconds);
+            return;
+        }
+        label.Text = C_Localization.GetLocalization(text);
+        tip!.Owner.SetActive(true);
+        // what the last try left in a passing bubble is said again here, or outdated: one bubble at a time
+        var ui = C_UIMgr.GetInstance();
+        if (ui.IsOpenedUI(C_UIMgr.TipsName)) ui.CloseUI(C_UIMgr.TipsName);
+    }
+
     /// <summary>What is said after a take in which nothing was heard: speak louder, or, with no microphone, that there is none.</summary>
     public static string QuietTakeTip(bool canRecord) => canRecord ? ASRMgrBase.ASRAudioName._NoSpeechTip : RecognizeAudio.NoMicrophoneTip;
 }
