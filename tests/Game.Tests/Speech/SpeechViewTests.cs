@@ -198,9 +198,9 @@ public sealed class SpeechViewTests : IDisposable
                 Assert.False(BallOnScreen().Overlaps(tipRect), $"the tip {tipRect} covers the ball {BallOnScreen()}");
                 Assert.Contains(ASRUIModule._Tip!.Owner.GetComponentInChildren<Label>()!.Text,
                     new[] { ASRMgrBase.ASRAudioName._NoSpeechTip, ASRMgrBase.ASRAudioName._FailureTip });
-                // the bubble stands whole on the screen, off its edge, just beside the ball it speaks of
+                // the bubble stands whole on the screen, off its edge, down on the ground below the ball it speaks of
                 Assert.True(Inside(tipRect, Screen) && tipRect.X >= 100, $"the tip {tipRect} is off or at the edge of the screen {Screen}");
-                Assert.InRange(Gap(tipRect, BallOnScreen()), 0, 120);
+                Assert.True(tipRect.YMax < BallOnScreen().Y, $"the tip {tipRect} is not below the ball {BallOnScreen()}");
             }
             foreach (var mark in new[] { "Cross", "Louder", "Tick" })
                 if (DrawnOnScreen(mark) is { Width: > 0 } m)

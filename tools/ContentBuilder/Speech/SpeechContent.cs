@@ -379,9 +379,9 @@ public static class SpeechContent
 
         // the bubble stands low on the left of the microphone, as the word card stands right of it: down on the
         // ground under the scene's characters, where it hides neither the ball, what the characters say above, nor
-        // the microphone's widest ring (its right edge as far left of the middle as the ring reaches, and a margin);
-        // wide enough for a tip in two lines
-        var tip = RectTransform.Create("Tip", canvas).Place(new Vector2(0.5f, 0), new Vector2(TipSize.X, TipSize.Y), new Vector2(-160 - TipSize.X / 2, 30 + TipSize.Y / 2));
+        // the microphone's ring at its widest spread (its right edge that far left of the middle); wide enough for
+        // a tip in two lines
+        var tip = RectTransform.Create("Tip", canvas).Place(new Vector2(0.5f, 0), new Vector2(TipSize.X, TipSize.Y), new Vector2(-235 - TipSize.X / 2, 30 + TipSize.Y / 2));
         var bubble = ScreenBuilder.Image(tip, "Bg", "panel_round", UIStyle.TipBubble, TipSize);
         bubble.RectTransform.Stretch();
         ScreenBuilder.Image(tip, "Rim", "panel_outline", UIStyle.Orange, TipSize).RectTransform.Stretch();
@@ -391,7 +391,7 @@ public static class SpeechContent
     }
 
     /// <summary>The cover's bubble: two lines of the longest tip at its size.</summary>
-    private static readonly Vector2 TipSize = new(600, 150);
+    private static readonly Vector2 TipSize = new(560, 150);
 
     private static void SetLayer(Transform t, int layer)
     {
