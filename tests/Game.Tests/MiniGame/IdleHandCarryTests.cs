@@ -55,6 +55,7 @@ public sealed class IdleHandCarryTests : IDisposable
         var tipOffset = new Vector3(0, 0.7f, 0);
         Vector3 Tip() => hand.Transform.Position + tipOffset;
         var loop = CarryCycle.Length(Leg);
+        var landing = To - From + item.Position + Vector3.UnitY * 0.6f * IdleHand.GlowAboveLanding;
         var pressedAt = -1f;
         var settledAt = -1f;
         var backAtItem = false;
@@ -66,8 +67,8 @@ public sealed class IdleHandCarryTests : IDisposable
             var inLoop = t % loop;
             var copy = carry.CarriedCopy!.Transform;
             var glow = carry.PlaceGlow!;
-            // the place glows, where the carry ends, the whole time the hand shows
-            Assert.True(glow.ActiveInHierarchy && Vector3.Distance(glow.Transform.Position, To) < 1e-3f, $"glow at {glow.Transform.Position} at {t:0.00} s");
+            // the place glows round where the copy lands, the whole time the hand shows
+            Assert.True(glow.ActiveInHierarchy && Vector3.Distance(glow.Transform.Position, landing) < 1e-3f, $"glow at {glow.Transform.Position} at {t:0.00} s");
             if (Vector3.Distance(Tip(), From) < 0.02f && pressedAt < 0) pressedAt = t;
             if (Vector3.Distance(Tip(), To) < 0.02f && settledAt < 0) settledAt = t;
             if (t > loop && Vector3.Distance(Tip(), From) < 0.02f) backAtItem = true;

@@ -19,6 +19,8 @@ public sealed partial class IdleHand
     public const float LiftOverItem = 0.45f;
     /// <summary>How high the hand lifts when it carries nothing.</summary>
     public const float PlainLift = 0.25f;
+    /// <summary>How far above the landed copy's middle the ring lies, as a share of the item's drawn size.</summary>
+    public const float GlowAboveLanding = 0.3f;
     /// <summary>How steeply (the cosine from straight down) an eye must look down for the ring to lie flat.</summary>
     private const float FlatGlowAbove = 0.35f;
     /// <summary>The ring template's width at scale 1.</summary>
@@ -61,7 +63,9 @@ public sealed partial class IdleHand
         carried += GameTime.DeltaTime;
         handFade.Show(hand, pose.HandShows, CarriedCopy?.Transform, PlaceGlow?.Transform);
         HoldCopy(hand, item, pose, eye);
-        MarkPlace(hand, d.To, size, eye);
+        // the ring goes round where the copy lands, a little above its middle, so a place's top does not hide it
+        var landing = item == null ? d.To : d.To - d.From + item.Position + Vector3.UnitY * (size * GlowAboveLanding);
+        MarkPlace(hand, landing, size, eye);
     }
 
     private void HoldCopy(SceneObject hand, Transform? item, CarryCycle.Pose pose, Camera? eye)

@@ -224,5 +224,6 @@ public sealed class SpeakingGamesTests : IDisposable
     }
 
     private static bool GlowsAt(SummonCloudGameCore core, Vector3 place)
-        => core._HintHand!.Transform.FindDeep(IdleHand.PlaceGlowName) is { } g && g.Owner.ActiveInHierarchy && Vector3.Distance(g.Position, place) < 1e-3f;
+        => core._HintHand!.Transform.FindDeep(IdleHand.PlaceGlowName) is { } g && g.Owner.ActiveInHierarchy
+            && new Vector2(g.Position.X - place.X, g.Position.Z - place.Z).Length() < 1e-3f && MathF.Abs(g.Position.Y - place.Y) < 1;
 }
