@@ -71,8 +71,11 @@ public sealed class PlantingContent(GardenKit kit)
         });
         Art.Template("G_PlantTree/Prefabs/Seed", () =>
         {
-            var s = Part(null, "Seed", Art.Mesh("sphere"), Art.Mat("#7A4B24"), Vector3.Zero, new(0.3f, 0.22f, 0.22f));
-            s.AddComponent<BoxCollider>();
+            // the core gives the item's root unit scale: the root carries the collider, the body its size
+            var s = Node(null, "Seed", Vector3.Zero);
+            var size = new Vector3(0.3f, 0.22f, 0.22f);
+            Part(s.Transform, "Body", Art.Mesh("sphere"), Art.Mat("#7A4B24"), Vector3.Zero, size);
+            s.AddComponent<BoxCollider>().Size = size;
             return s;
         });
         Art.Template("G_PlantBall/Prefabs/Ball", Ball);
