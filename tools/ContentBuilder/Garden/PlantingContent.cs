@@ -46,7 +46,7 @@ public sealed class PlantingContent(GardenKit kit)
                 var a = i * MathF.Tau / 6;
                 Part(o.Transform, "Puff" + i, Art.Mesh("sphere"), Art.Mat("#FFE27A", 0.7f, true), new(MathF.Cos(a) * 0.25f, 0.1f, MathF.Sin(a) * 0.25f), new(0.25f));
             }
-            Part(o.Transform, "PlantedBall", Art.Mesh("sphere"), Art.Mat("#F2994A"), new(0, 0.6f, 0), new(0.42f));
+            Part(o.Transform, "PlantedBall", Art.Mesh("sphere"), Art.Mat("#F2994A"), new(0, 0.6f, 0), new(BallSize));
             return o;
         });
         Art.Template("g_common/prefabs/iuv_effect_29_dimian", () =>
@@ -71,8 +71,11 @@ public sealed class PlantingContent(GardenKit kit)
         });
         Art.Template("G_PlantTree/Prefabs/Seed", () =>
         {
-            var s = Part(null, "Seed", Art.Mesh("sphere"), Art.Mat("#7A4B24"), Vector3.Zero, new(0.3f, 0.22f, 0.22f));
-            s.AddComponent<BoxCollider>();
+            // the core gives the item's root unit scale: the root carries the collider, the body its size
+            var s = Node(null, "Seed", Vector3.Zero);
+            var size = new Vector3(0.3f, 0.22f, 0.22f);
+            Part(s.Transform, "Body", Art.Mesh("sphere"), Art.Mat("#7A4B24"), Vector3.Zero, size);
+            s.AddComponent<BoxCollider>().Size = size;
             return s;
         });
         Art.Template("G_PlantBall/Prefabs/Ball", Ball);
@@ -96,17 +99,23 @@ public sealed class PlantingContent(GardenKit kit)
     private static System.Text.Json.Nodes.JsonArray[] Dig(params float[] times)
         => times.Select((t, i) => Key(t, i % 2 == 1 ? 25 : 0, 0, 0)).ToArray();
 
+    /// <summary>The ball's width: a little under the row's step, so the balls on the tray stand apart.</summary>
+    private const float BallSize = 0.44f;
+
+    /// <summary>
+    /// The letter ball. The core gives the item's root unit scale, so the root carries the collider and the
+    /// ball's body is a child of the ball's size.
+    /// </summary>
     private SceneObject Ball()
     {
-        var b = Part(null, "Ball", Art.Mesh("sphere"), Art.Mat("#F2994A"), Vector3.Zero, new(0.42f));
-        b.AddComponent<BoxCollider>();
-        string[] letters = ["i ī", "u ū", "ü ǖ"];
-        for (var i = 0; i < letters.Length; i++)
-        {
-            var holder = Node(b.Transform, "Face" + (i + 1), Vector3.Zero, new(0, (i - 1) * 55, 0)).Transform;
-            // on the ball's skin where it faces the garden camera, so no ball in the row hides it
-            kit.Label(holder, kit.LetterTexture("plantball_" + (i + 1), letters[i]), new(0, 0.4f, -0.4f), 0.55f, 45);
-        }
+        var b = Node(null, "Ball", Vector3.Zero);
+        Part(b.Transform, "Body", Art.Mesh("sphere"), Art.Mat("#F2994A"), Vector3.Zero, new(BallSize));
+        b.AddComponent<BoxCollider>().Size = new Vector3(BallSize);
+        // one face, on the ball's skin where it faces the garden camera and no wider than the ball, so each
+        // ball's letters read alone on the tray
+        var holder = Node(b.Transform, "Face2", Vector3.Zero).Transform;
+        var skin = BallSize * 0.5f * 0.78f;
+        kit.Label(holder, kit.LetterTexture("plantball_2", "u"), new(0, skin, -skin), BallSize * 0.95f, 45);
         return b;
     }
 

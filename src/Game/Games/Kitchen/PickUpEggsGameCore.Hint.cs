@@ -63,7 +63,7 @@ public partial class PickUpEggsGameCore
             hand.SetActive(false); // nothing to carry: it comes back with the next egg
             _HintParked = true;
         }
-        _HintCarry.Carry(hand, drag, HintLegSeconds, HandTipOffset, drag == null ? null : HintEgg()?.MyTran);
+        _HintCarry.Carry(hand, drag, HintLegSeconds, HandTipOffset, drag == null ? null : HintEgg()?.MyTran, _Cam);
     }
 
     /// <summary>An egg in hand hides the hint; once let go the idle time counts again.</summary>
@@ -72,6 +72,21 @@ public partial class PickUpEggsGameCore
         _HintParked = false;
         if (held) _Hint?.BreakTimer();
         else _Hint?.ResumeTimer();
+    }
+
+    /// <summary>How near the box's middle, in screen pixels, a press counts as one on the box.</summary>
+    public float _BoxPressRadius = 130;
+
+    /// <summary>Whether the screen point lies on the box (where a drag ends, not where it starts).</summary>
+    private bool OnTheBox(Vector2 screen) => _BoxParent != null && ItemPulse.PressedNear(_Cam, _BoxParent.Position, screen, _BoxPressRadius);
+
+    /// <summary>A press on the box takes nothing: the egg the hand would carry pulses and the hand shows the drag at once.</summary>
+    private void BoxPressed()
+    {
+        if (_Finished || _Hint == null || HintEgg() is not { } egg) return;
+        ItemPulse.Pulse(egg.MyTran!);
+        _HintParked = false;
+        _Hint.ShowAgain();
     }
 
     private void EndHint()

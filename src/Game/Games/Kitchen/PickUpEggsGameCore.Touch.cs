@@ -42,9 +42,17 @@ public partial class PickUpEggsGameCore
     {
         _currentDrag = null;
         if (!_Cam.IsAlive()) return;
-        if (!Physics3D.Raycast(_Cam!, pos, out var hit, float.PositiveInfinity, Layers.DefaultRaycastLayers, true)) return;
+        if (!Physics3D.Raycast(_Cam!, pos, out var hit, float.PositiveInfinity, Layers.DefaultRaycastLayers, true))
+        {
+            if (OnTheBox(pos)) BoxPressed();
+            return;
+        }
         var egg = _EggList.FirstOrDefault(e => e.MyTran == hit.Collider.Transform);
-        if (egg == null) return;
+        if (egg == null)
+        {
+            if (OnTheBox(pos)) BoxPressed();
+            return;
+        }
         // a flying egg (away, back or to the box) cannot be picked up: it puffs grey where the finger met it
         if (egg._IsFlying)
         {

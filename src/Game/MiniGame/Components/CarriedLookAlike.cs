@@ -1,6 +1,7 @@
 using System.Numerics;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Physics;
+using PinyinQuest.Engine.Rendering;
 
 namespace Game_Minor;
 
@@ -23,14 +24,50 @@ public static class CarriedLookAlike
         return copy;
     }
 
-    /// <summary>Puts the copy where the item stands, turned and sized as it is, moved by <paramref name="moved"/>.</summary>
-    public static void Place(SceneObject copy, Transform item, Vector3 moved)
+    /// <summary>
+    /// Puts the copy where the item stands, turned and sized as it is, moved by <paramref name="moved"/>; with an
+    /// eye it is sized to be drawn as big on that eye's screen as the item, however much nearer or farther it is.
+    /// </summary>
+    public static void Place(SceneObject copy, Transform item, Vector3 moved, Camera? eye = null)
     {
         var t = copy.Transform;
         t.Position = item.Position + moved;
         t.Rotation = item.Rotation;
+        t.LocalScale = InHolder(t, item.LossyScale * SameOnScreen(eye, item.Position, t.Position));
+    }
+
+    /// <summary>The local scale that gives the transform that world scale under its parent.</summary>
+    public static Vector3 InHolder(Transform t, Vector3 world)
+    {
         var holder = t.Parent?.LossyScale ?? Vector3.One;
-        t.LocalScale = item.LossyScale / new Vector3(Nonzero(holder.X), Nonzero(holder.Y), Nonzero(holder.Z));
+        return world / new Vector3(Nonzero(holder.X), Nonzero(holder.Y), Nonzero(holder.Z));
+    }
+
+    /// <summary>How much bigger a thing at <paramref name="at"/> must be to look as big to the eye as one at <paramref name="seenAt"/>.</summary>
+    public static float SameOnScreen(Camera? eye, Vector3 seenAt, Vector3 at)
+    {
+        if (eye == null || eye.Orthographic) return 1;
+        var forward = eye.Transform.Forward;
+        var was = Vector3.Dot(seenAt - eye.Transform.Position, forward);
+        var now = Vector3.Dot(at - eye.Transform.Position, forward);
+        return was > 0.01f && now > 0.01f ? now / was : 1;
+    }
+
+    /// <summary>The widest side of the box round the item's drawn parts (0 when nothing of it is drawn).</summary>
+    public static float DrawnSize(Transform item)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var r in item.Owner.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (r.Mesh == null) continue;
+            var (lo, hi) = r.WorldBounds;
+            min = Vector3.Min(min, lo);
+            max = Vector3.Max(max, hi);
+        }
+        if (min.X > max.X) return 0;
+        var d = max - min;
+        return MathF.Max(d.X, MathF.Max(d.Y, d.Z));
     }
 
     private static float Nonzero(float f) => MathF.Abs(f) < 1e-5f ? 1 : f;

@@ -19,7 +19,7 @@ public readonly record struct HandPlace(Canvas Canvas, Vector2 At, Vector2[] Dra
 /// game's canvas. A scene hand that a hint timer shows and hides is carried along its drag by
 /// <see cref="Carry"/>. A plain object, one per hint.
 /// </summary>
-public sealed class IdleHand
+public sealed partial class IdleHand
 {
     /// <summary>The hand on the canvas, made the first time it shows.</summary>
     public UI_HandTip? Tip { get; private set; }
@@ -34,7 +34,6 @@ public sealed class IdleHand
     public float Away { get; init; }
     /// <summary>Seconds the shown hand takes along each leg of its drag (none: the hand's own pace).</summary>
     public float? LegSeconds { get; init; }
-    private float carried;
 
     /// <summary>A touch on the controls: the hand goes and the quiet time starts again.</summary>
     public void Touched()
@@ -85,49 +84,5 @@ public sealed class IdleHand
         Tip.SetDragTarget(p.DragTo);
         Tip.ShowTips(p.At, HandTipsDirType.None);
         ShownFor = due;
-    }
-
-    /// <summary>The look-alike of the dragged item that the scene hand holds, none until it carries one.</summary>
-    public SceneObject? CarriedCopy { get; private set; }
-    private Transform? copiedFrom;
-
-    /// <summary>
-    /// One frame of a scene hand that its hint timer shows and hides: while it is shown its fingertip (the
-    /// offset above the hand's origin) rests on the drag's start, carries to its end, rests there and starts
-    /// again at the start (never carried back, which would read as the drag the other way); each showing starts
-    /// at the start; without a drag it stays where it is. With <paramref name="item"/> the hand holds a
-    /// look-alike of it (nothing to touch, made a child of the hand so it hides and goes with it) that moves as
-    /// the fingertip does, so the child sees the item leave its place and land on the drag's end.
-    /// </summary>
-    public void Carry(SceneObject? hand, (Vector3 From, Vector3 To)? drag, float legSeconds, Vector3 tipOffset, Transform? item = null)
-    {
-        if (hand == null || !hand.IsAlive() || !hand.ActiveSelf)
-        {
-            carried = 0;
-            return;
-        }
-        if (drag is not { } d) return;
-        var pass = HandPath.PassLength(2, legSeconds);
-        var tip = HandPath.Pass([d.From, d.To], carried % pass, legSeconds);
-        hand.Transform.Position = tip - tipOffset;
-        carried += GameTime.DeltaTime;
-        HoldCopy(hand, item, tip - d.From);
-    }
-
-    private void HoldCopy(SceneObject hand, Transform? item, Vector3 moved)
-    {
-        if (item == null || !item.IsAlive())
-        {
-            CarriedCopy?.SetActive(false);
-            return;
-        }
-        if (copiedFrom != item || !CarriedCopy.IsAlive() || CarriedCopy!.Transform.Parent != hand.Transform)
-        {
-            if (CarriedCopy.IsAlive()) World.Destroy(CarriedCopy);
-            CarriedCopy = CarriedLookAlike.Make(item, hand.Transform);
-            copiedFrom = item;
-        }
-        CarriedCopy.SetActive(true);
-        CarriedLookAlike.Place(CarriedCopy, item, moved);
     }
 }

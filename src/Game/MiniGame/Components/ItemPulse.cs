@@ -1,5 +1,7 @@
+using System.Numerics;
 using PinyinQuest.Engine.Animation.Tweening;
 using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Rendering;
 
 namespace Game_Minor;
 
@@ -17,5 +19,13 @@ public static class ItemPulse
         var rest = item.LocalScale;
         Tweens.To(() => 0f, t => item.LocalScale = rest * (1 + Swell * MathF.Sin(t * MathF.PI)), 1f, Seconds)
             .WithTarget(item).WhenComplete(() => { if (item.IsAlive()) item.LocalScale = rest; });
+    }
+
+    /// <summary>Whether a press at that screen point lands within that many pixels of where the eye sees the place.</summary>
+    public static bool PressedNear(Camera? eye, Vector3 place, Vector2 screen, float pixels)
+    {
+        if (eye == null || !eye.IsAlive()) return false;
+        var at = eye.WorldToScreenPoint(place);
+        return at.Z > 0 && Vector2.Distance(new Vector2(at.X, at.Y), screen) <= pixels;
     }
 }

@@ -274,14 +274,26 @@ public sealed class FeedingGeeseTests : IDisposable
 
         game.StepFrames(1);
         Assert.True(hand.ActiveSelf);
-        Assert.True(System.Numerics.Vector2.Distance(Tip(), Screen(right.Position)) < 30, $"tip {Tip()} item {Screen(right.Position)}");
-        foreach (var wrong in core._SelectItemsList.Where(r => !r.IsRight))
-            Assert.True(System.Numerics.Vector2.Distance(Tip(), Screen(wrong.MyTran!.Position)) > 60);
-        game.StepSeconds(FeedingGeeseGameCore.HintLegSeconds);
+        // over one loop the fingertip presses the right item (never a wrong one) and then puts it on the middle dish
         var middle = core._DishesList[2].Tran!;
-        Assert.True(System.Numerics.Vector2.Distance(Tip(), Screen(middle.Position)) < 30, $"tip {Tip()} dish {Screen(middle.Position)}");
-        // the palm stands above the dish on screen (screen y counts up): the dish's near half is left in sight
-        Assert.True(Screen(hand.Transform.Position + FeedingGeeseGameCore.HandTipOffset * 2).Y > Screen(middle.Position).Y + 20);
+        float onItem = float.MaxValue, onDish = float.MaxValue, onWrong = float.MaxValue, lastOnItem = 0, firstOnDish = -1;
+        for (var k = 0; k < CarryCycle.Length(FeedingGeeseGameCore.HintLegSeconds) * 40 - 2; k++)
+        {
+            game.Step();
+            var toItem = System.Numerics.Vector2.Distance(Tip(), Screen(right.Position));
+            var toDish = System.Numerics.Vector2.Distance(Tip(), Screen(middle.Position));
+            if (toItem < 30) lastOnItem = k;
+            if (toDish < 30 && firstOnDish < 0) firstOnDish = k;
+            onItem = MathF.Min(onItem, toItem);
+            onDish = MathF.Min(onDish, toDish);
+            foreach (var wrong in core._SelectItemsList.Where(r => !r.IsRight))
+                onWrong = MathF.Min(onWrong, System.Numerics.Vector2.Distance(Tip(), Screen(wrong.MyTran!.Position)));
+            if (toDish < 30) // the palm stands above the dish on screen (screen y counts up): the dish's near half is left in sight
+                Assert.True(Screen(hand.Transform.Position + FeedingGeeseGameCore.HandTipOffset * 2).Y > Screen(middle.Position).Y + 20);
+        }
+        Assert.True(onItem < 30 && onDish < 30, $"tip to item {onItem:0} px, to the dish {onDish:0} px");
+        Assert.True(onWrong > 60, $"the tip came {onWrong:0} px near a wrong item");
+        Assert.True(lastOnItem < firstOnDish, "the hand came to the dish before it took the item");
 
         // once the middle goose is fed the hand goes to a dish still waiting
         core._DishesList[2].Lock = ItemDishData.DishState.Full;
@@ -290,4 +302,35 @@ public sealed class FeedingGeeseTests : IDisposable
         Assert.Null(core.HintDrag());
         World.Destroy(core.Owner);
     }
+
+    [Fact]
+    public void A_press_on_a_dish_takes_nothing_but_pulses_the_right_item_and_shows_the_hand_at_once()
+    {
+        var core = Core();
+        for (var i = 0; i < 60 && !core._GameStartFlag; i++) game.StepSeconds(0.5);
+        Assert.True(core._GameStartFlag);
+        var hand = core._Guidance!._Guidance!;
+        core._Guidance.BreakTimer(); // the hand is away, as after a release
+        Assert.False(hand.ActiveSelf);
+        var right = core._SelectItemsList.First(r => r.IsRight).MyTran!;
+        var rest = right.LocalScale;
+        var dish = Screen(core, core._DishesList[0].Tran!.Position);
+        game.Host.Input.PressPointer(dish.X, dish.Y);
+        var widest = 0f;
+        for (var k = 0; k < 12; k++)
+        {
+            game.Step();
+            widest = MathF.Max(widest, right.LocalScale.X / rest.X - 1);
+        }
+        game.Host.Input.ReleasePointer();
+        game.Step();
+        Assert.Null(core._CurrentDrag);
+        Assert.True(hand.ActiveSelf, "no hand after a press on a dish");
+        Assert.True(widest > 0.15f, $"the right item swelled by {widest:P0} only");
+        game.StepSeconds(1);
+        Assert.Equal(rest, right.LocalScale);
+        Assert.All(core._DishesList, d => Assert.Equal(ItemDishData.DishState.WaitingforFill, d.Lock));
+        World.Destroy(core.Owner);
+    }
 }
+

@@ -95,8 +95,24 @@ public sealed class PlantingTests : IDisposable
         var label = ball.GetComponentsInChildren<Transform>().First(t => t.Owner.Name == "Label" && t.Parent!.Owner.Name == "Face2");
         var toCam = Vector3.Normalize(cam.Transform.Position - label.Position);
         Assert.True(Vector3.Dot(label.Up, toCam) > 0.8f, $"the letters face {label.Up}, the camera lies {toCam}");
-        var radius = ball.LossyScale.X * 0.5f;
+        var radius = ball.FindDeep("Body")!.LossyScale.X * 0.5f;
         Assert.True(Vector3.Distance(label.Position, ball.Position) >= radius, "the letters lie inside the ball");
+        // each ball's letters read alone: on screen no label reaches into its neighbour's
+        System.Numerics.Vector2 Px(Vector3 w)
+        {
+            var p = cam.WorldToScreenPoint(w);
+            return new System.Numerics.Vector2(p.X, p.Y);
+        }
+        var labels = core._SeedDic.Keys.OrderBy(b => b.Position.X)
+            .Select(b => b.GetComponentsInChildren<Transform>().Single(t => t.Owner.Name == "Label")).ToList();
+        Assert.Equal(6, labels.Count);
+        for (var i = 1; i < labels.Count; i++)
+        {
+            var half = labels[i].LossyScale.X * 10 * 0.5f; // the plane is 10 wide
+            var wide = System.Numerics.Vector2.Distance(Px(labels[i].Position - cam.Transform.Right * half), Px(labels[i].Position + cam.Transform.Right * half));
+            var apart = System.Numerics.Vector2.Distance(Px(labels[i].Position), Px(labels[i - 1].Position));
+            Assert.True(wide < apart, $"labels {wide:0} px wide stand {apart:0} px apart");
+        }
         // plant it: once its voice is over the mound shows a ball standing on it
         var hole = core._PlantPieceDic.Keys.First();
         core._CurrentSeed = core._SeedDic[ball];

@@ -181,29 +181,33 @@ public sealed class SpeakingGamesTests : IDisposable
         core.OnUpdate();
         Assert.True(core._HintHand!.ActiveSelf);
         var puff = core._CloudPieceList[0].Transform.Position;
-        Assert.True(Vector3.Distance(Tip(), puff) < 0.05f, $"tip {Tip()} puff {puff}");
-        // it rests on the puff, carries it up and rests on the place; it is never carried back down, which
-        // would read as the drag the other way, but starts again on the puff
+        // it presses the puff, lifts a look-alike of it, carries it to the place and puts it down there, lets
+        // go and starts again on the puff: it never carries back, which would read as the drag the other way
         var place = core._CloudParent!.Transform.GetChild(0).Position;
-        var pass = HandPath.PassLength(2, SummonCloudGameCore.HintLegSeconds);
+        var loop = CarryCycle.Length(SummonCloudGameCore.HintLegSeconds);
+        int pressed = -1, putDown = -1, again = -1;
         var last = Vector3.Distance(Tip(), place);
-        var reached = false;
-        for (var i = 0; i < pass * 1.5f * 40; i++)
+        for (var i = 0; i < loop * 1.3f * 40; i++)
         {
             game.Step();
             core.OnUpdate();
             var now = Vector3.Distance(Tip(), place);
-            if (now < 0.1f) reached = true;
-            // the hand holds a look-alike of the puff that moves just as the fingertip does, so the puff is seen going
+            if (pressed < 0 && Vector3.Distance(Tip(), puff) < 0.05f) pressed = i;
+            if (putDown < 0 && now < 0.05f) putDown = i;
+            if (putDown > 0 && again < 0 && Vector3.Distance(Tip(), puff) < 0.05f) again = i;
             var copy = core._HintHand.Transform.FindDeep(CarriedLookAlike.CopyName);
             Assert.NotNull(copy);
-            Assert.True(Vector3.Distance(copy!.Position - puff, Tip() - puff) < 1e-3f, $"copy {copy.Position} tip {Tip()}");
-            Assert.Empty(copy.Owner.GetComponentsInChildren<Collider>(true));
+            Assert.Empty(copy!.Owner.GetComponentsInChildren<Collider>(true));
             Assert.Empty(copy.Owner.GetComponentsInChildren<CloudPiece>(true));
-            Assert.False(now > last + 1e-4f && now < Vector3.Distance(puff, place) - 0.05f, $"carried back at {i}: {now} after {last}");
+            if (Vector3.Distance(copy.Position, puff) > 1e-4f && putDown < 0) // lifted: the copy goes just as the fingertip does
+                Assert.True(Vector3.Distance(copy.Position - puff, Tip() - puff) < 1e-3f, $"copy {copy.Position} tip {Tip()}");
+            if (pressed >= 0 && putDown < 0)
+                Assert.False(now > last + 1e-4f && now < Vector3.Distance(puff, place) - 0.05f, $"carried back at {i}: {now} after {last}");
+            // the place glows all the while
+            Assert.True(GlowsAt(core, place), $"no glow on the place at {i}");
             last = now;
         }
-        Assert.True(reached, $"tip {Tip()} place {place}");
+        Assert.True(pressed >= 0 && putDown > pressed && again > putDown, $"pressed {pressed}, put down {putDown}, again {again}");
         core.BreakTimer(); // a puff is touched: ring and hand go, and the copy with them
         core.OnUpdate();
         Assert.False(core._HintHand.ActiveSelf);
@@ -218,4 +222,8 @@ public sealed class SpeakingGamesTests : IDisposable
         Assert.Equal((core._CloudPieceList[1].Transform.Position, core._CloudParent.Transform.GetChild(1).Position), core.HintDrag());
         core.RemoveTimer();
     }
+
+    private static bool GlowsAt(SummonCloudGameCore core, Vector3 place)
+        => core._HintHand!.Transform.FindDeep(IdleHand.PlaceGlowName) is { } g && g.Owner.ActiveInHierarchy
+            && new Vector2(g.Position.X - place.X, g.Position.Z - place.Z).Length() < 1e-3f && MathF.Abs(g.Position.Y - place.Y) < 1;
 }

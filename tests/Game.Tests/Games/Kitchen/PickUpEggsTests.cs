@@ -216,4 +216,30 @@ public sealed class PickUpEggsTests : IDisposable
         host.StepSeconds(1.2);
         Assert.True(hand.ActiveSelf);
     }
+
+    [Fact]
+    public void A_press_on_the_box_takes_nothing_but_pulses_the_egg_the_hand_carries_and_shows_the_hand_at_once()
+    {
+        var g = Start();
+        var hand = g._Hint!._Guidance!;
+        g._Hint.BreakTimer(); // the hand is away, as after a release
+        Assert.False(hand.ActiveSelf);
+        var egg = g._EggList.OrderBy(e => Vector3.DistanceSquared(e.MyTran!.Position, g._BoxParent!.Position)).First().MyTran!;
+        var rest = egg.LocalScale;
+        var box = g._Cam!.WorldToScreenPoint(g._BoxParent!.Position);
+        g.Touch(TouchPhaseEnum.BEGAN, new Vector2(box.X, box.Y));
+        Assert.Null(g._currentDrag);
+        Assert.True(hand.ActiveSelf, "no hand after a press on the box");
+        var widest = 0f;
+        for (var k = 0; k < 12; k++)
+        {
+            host.StepFrames(1);
+            widest = MathF.Max(widest, egg.LocalScale.X / rest.X - 1);
+        }
+        Assert.True(widest > 0.15f, $"the egg swelled by {widest:P0} only");
+        host.StepSeconds(1);
+        Assert.Equal(rest, egg.LocalScale);
+        Assert.Equal(g._EggList.Count(e => e.MyTran.IsAlive()), g._EggList.Count); // nothing was taken or moved
+    }
 }
+

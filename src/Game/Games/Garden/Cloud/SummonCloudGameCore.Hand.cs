@@ -49,7 +49,7 @@ public partial class SummonCloudGameCore
         if (_HintHand == null || !_HintHand.IsAlive()) return;
         var drag = HintDrag();
         if (_HintHand.ActiveSelf != (drag != null)) _HintHand.SetActive(drag != null);
-        _HintCarry.Carry(_HintHand, drag, HintLegSeconds, HandTipOffset, _HintPiece?.Transform);
+        _HintCarry.Carry(_HintHand, drag, HintLegSeconds, HandTipOffset, _HintPiece?.Transform, _Cam);
     }
 
     /// <summary>How near the glowing place's middle, in screen pixels, a press counts as one on the place.</summary>
@@ -58,9 +58,8 @@ public partial class SummonCloudGameCore
     /// <summary>Whether the screen point lies on the place to fill now (where a drag ends, not where it starts).</summary>
     private bool OnCurrentPlace(Vector2 screen)
     {
-        if (_Cam == null || _CloudParent == null || _CurrentIndex >= _CloudParent.Transform.ChildCount) return false;
-        var at = _Cam.WorldToScreenPoint(_CloudParent.Transform.GetChild(_CurrentIndex).Position);
-        return at.Z > 0 && Vector2.Distance(new Vector2(at.X, at.Y), screen) <= _PlacePressRadius;
+        if (_CloudParent == null || _CurrentIndex >= _CloudParent.Transform.ChildCount) return false;
+        return ItemPulse.PressedNear(_Cam, _CloudParent.Transform.GetChild(_CurrentIndex).Position, screen, _PlacePressRadius);
     }
 
     /// <summary>A press on the place takes nothing: the puff that fits it pulses and the hint shows the drag at once.</summary>

@@ -32,10 +32,18 @@ public partial class FeedingGeeseGameCore
     /// <summary>The right item on the tray, which the hand carries.</summary>
     private Transform? HintItem() => _SelectItemsList.FirstOrDefault(r => r.IsRight && r.MyTran.IsAlive())?.MyTran;
 
+    /// <summary>A press on a dish takes nothing: the right item pulses on the tray and the hand shows the drag at once.</summary>
+    private void DishPressed()
+    {
+        if (_Guidance == null || HintItem() is not { } item) return;
+        ItemPulse.Pulse(item);
+        _Guidance.ShowAgain();
+    }
+
     /// <summary>While the hand is shown it carries from the right item to the dish; each showing starts at the item.</summary>
     private void MoveHint()
     {
         var hand = _Guidance?._Guidance;
-        _HintCarry.Carry(hand, hand is { ActiveSelf: true } ? HintDrag() : null, HintLegSeconds, HandTipOffset, HintItem());
+        _HintCarry.Carry(hand, hand is { ActiveSelf: true } ? HintDrag() : null, HintLegSeconds, HandTipOffset, HintItem(), _Cam);
     }
 }

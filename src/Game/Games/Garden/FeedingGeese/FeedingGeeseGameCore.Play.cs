@@ -73,7 +73,11 @@ public partial class FeedingGeeseGameCore
             case TouchPhaseEnum.BEGAN:
                 if (_Cam == null || !Physics3D.Raycast(_Cam, pos, out var hit, float.PositiveInfinity, Layers.DefaultRaycastLayers, true)) return;
                 var record = _SelectItemsList.FirstOrDefault(r => r.MyTran == hit.Transform);
-                if (record == null) return;
+                if (record == null)
+                {
+                    if (_DishesList.Any(d => d.Tran == hit.Transform)) DishPressed();
+                    return;
+                }
                 _CurrentDrag = record;
                 _Guidance?.BreakTimer();
                 PlayAudio(AudioEffDrag, null, false);

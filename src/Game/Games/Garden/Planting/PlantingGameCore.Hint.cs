@@ -17,7 +17,9 @@ public abstract partial class PlantingGameCore
     public static readonly Vector3 HandTipOffset = new(0, 0.7f, 0);
     /// <summary>How high over an item or a hole the fingertip stays.</summary>
     public const float HintLift = 0.15f;
-    private readonly IdleHand _HintCarry = new();
+    /// <summary>The width of the ring round the hole the hand carries to: wider than a mound.</summary>
+    public const float HoleGlowWidth = 1.3f;
+    private readonly IdleHand _HintCarry = new() { PlaceWidth = HoleGlowWidth };
 
     /// <summary>The item the hand carries and the free hole it goes to: the pair lying nearest each other; none when either is gone.</summary>
     public (Transform Item, Transform Hole)? HintPair()
@@ -51,7 +53,7 @@ public abstract partial class PlantingGameCore
     private void MoveHint()
     {
         var hand = _TimerAction?._Guidance;
-        _HintCarry.Carry(hand, hand is { ActiveSelf: true } ? HintDrag() : null, HintLegSeconds, HandTipOffset, HintPair()?.Item);
+        _HintCarry.Carry(hand, hand is { ActiveSelf: true } ? HintDrag() : null, HintLegSeconds, HandTipOffset, HintPair()?.Item, _MainCamera);
     }
 
     /// <summary>How near a hole's middle a press counts as one on its mound.</summary>
