@@ -78,4 +78,26 @@ public class LetterTableTests
             Assert.NotNull(BuiltinResources.Load<AudioClip>("PackagingResources/" + row.AudioPath));
         }
     }
+
+    [Theory]
+    [InlineData("a")]
+    [InlineData("v")]
+    [InlineData("zh")]
+    [InlineData("yuan")]
+    public void A_letter_block_is_a_thin_card_whose_sides_show_only_as_thin_edges(string unit)
+    {
+        using var host = new GameTestHost();
+        var block = PinyinQuest.Resources.GameResMgr.GetInstance().LoadResource<SceneObject>("public/model/letter_" + unit, true, false);
+        Assert.NotNull(block);
+        var meshes = block!.GetComponentsInChildren<PinyinQuest.Engine.Rendering.MeshRenderer>(true).Select(r => r.Mesh).ToList();
+        Assert.NotEmpty(meshes);
+        foreach (var mesh in meshes)
+        {
+            var (min, max) = mesh!.Bounds;
+            var size = max - min;
+            // seen turned a little away from the camera, a face deeper than this would show as a band beside the letter
+            Assert.True(size.Z <= 0.12f * MathF.Min(size.X, size.Y), $"letter_{unit}: the block is {size.Z:0.00} deep for {size.X:0.00} x {size.Y:0.00}");
+            Assert.True(size.X > 0.9f && size.Y > 0.9f, $"letter_{unit}: the card is {size.X:0.00} x {size.Y:0.00}");
+        }
+    }
 }
