@@ -59,11 +59,12 @@ def letter_quad(name, unit, pos, scale, turned=False):
     fields = {"LocalPosition": pos, "LocalScale": scale}
     if turned:
         fields["LocalRotation"] = [0, 0, 1, 0]
-    # a thin block of the shared cube mesh: its faces carry the letter the right way round
-    fields["LocalScale"] = [scale[0], scale[1], 0.04]
+    # the letter blocks' thin rounded card, thinner still: its face and its back carry the letter the right
+    # way round, and from the side only a thin edge shows
+    fields["LocalScale"] = [scale[0], scale[1], 0.4]
     return {"name": name, "transform": {"fields": fields},
             "components": [
-                {"type": "MeshFilter", "fields": {"Mesh": {"asset": "PackagingResources/public/model/cube"}}},
+                {"type": "MeshFilter", "fields": {"Mesh": {"asset": "PackagingResources/public/model/block_card"}}},
                 {"type": "MeshRenderer", "fields": {"Material": {"asset": "PackagingResources/public/model/letter_" + unit}}}]}
 
 
@@ -116,11 +117,8 @@ def letter_controller():
 
 def letter_model(unit):
     quad = letter_quad("Face", unit, [0, 0, 0], [1, 1, 1])
-    back = dict(quad, name="Back")
-    back = {"name": "Back", "transform": {"fields": {"LocalPosition": [0, 0, 0.01], "LocalScale": [1, 1, 1],
-                                                    "LocalRotation": [0, 1, 0, 0]}}, "components": quad["components"]}
     return template({"name": "public_model_dj_" + unit + "@mesh", "children": [
-        {"name": "Letter", "children": [quad, back]}]})
+        {"name": "Letter", "children": [quad]}]})
 
 
 def star_effect():

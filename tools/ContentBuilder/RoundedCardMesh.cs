@@ -42,7 +42,20 @@ public static class RoundedCardMesh
     {
         b.Face(-0.5f, front: true);
         b.Face(0.5f, front: false);
-        b.Edges(edgeUv);
+        b.Edges(edgeUv, 0.5f);
+    });
+
+    /// <summary>
+    /// A thin card <paramref name="depth"/> deep (z from -depth/2 to depth/2) for a picture drawn mirrored, as
+    /// the engine's cube shows it: it reads the right way round on its face and its back, and from the side
+    /// only its thin edges show, at <paramref name="edgeUv"/>.
+    /// </summary>
+    public static string ThinMirrored(Vector2 edgeUv, float depth) => Write(b =>
+    {
+        b.Mirrored = true;
+        b.Face(-depth / 2, front: true);
+        b.Face(depth / 2, front: false);
+        b.Edges(edgeUv, depth / 2);
     });
 
     private static string Write(Action<Builder> build)
@@ -58,6 +71,9 @@ public static class RoundedCardMesh
         private readonly List<(Vector3 P, Vector2 Uv, Vector3 N)> corners = [];
         private readonly List<int[]> faces = [];
         private readonly IReadOnlyList<Vector2> outline = Outline();
+
+        /// <summary>The picture runs from right to left across each face as seen from outside.</summary>
+        public bool Mirrored;
 
         private int Add(Vector3 p, Vector2 uv, Vector3 n)
         {
@@ -76,23 +92,23 @@ public static class RoundedCardMesh
         {
             var n = front ? -Vector3.UnitZ : Vector3.UnitZ;
             // from behind the picture is turned about y, so it reads the right way round there too
-            Vector2 Uv(Vector2 p) => new(front ? p.X + 0.5f : 0.5f - p.X, p.Y + 0.5f);
+            Vector2 Uv(Vector2 p) => new(front != Mirrored ? p.X + 0.5f : 0.5f - p.X, p.Y + 0.5f);
             var centre = Add(new Vector3(0, 0, z), new Vector2(0.5f, 0.5f), n);
             var ring = outline.Select(p => Add(new Vector3(p, z), Uv(p), n)).ToList();
             for (var i = 0; i < ring.Count; i++) Triangle(centre, ring[i], ring[(i + 1) % ring.Count]);
         }
 
-        public void Edges(Vector2 uv)
+        public void Edges(Vector2 uv, float halfDepth)
         {
             for (var i = 0; i < outline.Count; i++)
             {
                 var (p, q) = (outline[i], outline[(i + 1) % outline.Count]);
                 var along = Vector2.Normalize(q - p);
                 var n = new Vector3(along.Y, -along.X, 0);
-                var a = Add(new Vector3(p, -0.5f), uv, n);
-                var b = Add(new Vector3(q, -0.5f), uv, n);
-                var c = Add(new Vector3(q, 0.5f), uv, n);
-                var d = Add(new Vector3(p, 0.5f), uv, n);
+                var a = Add(new Vector3(p, -halfDepth), uv, n);
+                var b = Add(new Vector3(q, -halfDepth), uv, n);
+                var c = Add(new Vector3(q, halfDepth), uv, n);
+                var d = Add(new Vector3(p, halfDepth), uv, n);
                 Triangle(a, b, c);
                 Triangle(a, c, d);
             }

@@ -78,4 +78,26 @@ public class LetterTableTests
             Assert.NotNull(BuiltinResources.Load<AudioClip>("PackagingResources/" + row.AudioPath));
         }
     }
+
+    /// <summary>The letter tiles a child sees flat: a picture book's letter, and the speaking ball's letter and syllable.</summary>
+    [Theory]
+    [InlineData("public/model/public_model_dj_a@mesh")]
+    [InlineData("public/model/public_model_dj_v@mesh")]
+    [InlineData("RecognizeAudioFiles/Prefabs/Letter_zh")]
+    [InlineData("RecognizeAudioFiles/Prefabs/Syllable_ba")]
+    public void A_letter_tile_is_a_thin_card_whose_sides_show_only_as_thin_edges(string template)
+    {
+        using var host = new GameTestHost();
+        var tile = PinyinQuest.Resources.GameResMgr.GetInstance().LoadResource<SceneObject>(template, true, false);
+        Assert.NotNull(tile);
+        var renderers = tile!.GetComponentsInChildren<PinyinQuest.Engine.Rendering.MeshRenderer>(true);
+        Assert.NotEmpty(renderers);
+        foreach (var r in renderers)
+        {
+            var (min, max) = r.WorldBounds;
+            var size = max - min;
+            // seen turned a little away from the camera, a face deeper than this would show as a band beside the letter
+            Assert.True(size.Z <= 0.12f * MathF.Min(size.X, size.Y), $"{template}: {r.Owner.Name} is {size.Z:0.000} deep for {size.X:0.000} x {size.Y:0.000}");
+        }
+    }
 }

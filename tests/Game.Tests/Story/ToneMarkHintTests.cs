@@ -11,8 +11,8 @@ namespace PinyinQuest.Tests.Story;
 /// The shipped tone-mark scene, followed as a child follows its hint: for each of the four marks the
 /// hand rests on the mark, carries up to the letter and rests there, and is never seen going from the
 /// letter back towards the mark (it is gone, then shows on the mark again); the finger ends on the
-/// letter the child sees (in screen pixels), and a mark carried from where the hand starts to where it
-/// ends is taken by the drop zone.
+/// letter the child sees (in screen pixels) while the hand never covers the letter's centre, and a mark
+/// carried from where the hand starts to where it ends is taken by the drop zone.
 /// </summary>
 public sealed class ToneMarkHintTests : IDisposable
 {
@@ -41,12 +41,30 @@ public sealed class ToneMarkHintTests : IDisposable
         return new Vector2(p.X, p.Y);
     }
 
-    /// <summary>The tip of the hand's finger on the screen: the lowest point of the finger (the hand points down).</summary>
+    /// <summary>The tip of the hand's finger on the screen: the highest point of the finger (the hand points up).</summary>
     private Vector2 FingerTip()
     {
         var finger = mgr._Hand!.Transform.FindDeep("Finger")!.Owner.GetComponent<MeshRenderer>()!;
         var (min, max) = finger.WorldBounds;
-        return Screen(new Vector3((min.X + max.X) / 2, min.Y, (min.Z + max.Z) / 2));
+        return Screen(new Vector3((min.X + max.X) / 2, max.Y, (min.Z + max.Z) / 2));
+    }
+
+    /// <summary>The screen rectangle the whole hand is drawn over now.</summary>
+    private (Vector2 Min, Vector2 Max) HandOnScreen()
+    {
+        var (lo, hi) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        foreach (var r in mgr._Hand!.GetComponentsInChildren<MeshRenderer>(false))
+        {
+            var (min, max) = r.WorldBounds;
+            foreach (var x in new[] { min.X, max.X })
+                foreach (var y in new[] { min.Y, max.Y })
+                    foreach (var z in new[] { min.Z, max.Z })
+                    {
+                        var p = Screen(new Vector3(x, y, z));
+                        (lo, hi) = (Vector2.Min(lo, p), Vector2.Max(hi, p));
+                    }
+        }
+        return (lo, hi);
     }
 
     /// <summary>The screen rectangle of the letter as drawn now: the letter a, or the toned letter that took its place.</summary>
@@ -116,9 +134,17 @@ public sealed class ToneMarkHintTests : IDisposable
             Assert.True(host.Host.StepUntil(() => mgr._Hand!.ActiveSelf, hintBy), $"mark {k + 1}: no hint after {ssdCam14Mgr.HintSeconds} s");
             // the hand as a child sees it for a little more than the time until the hint shows again
             var seen = new List<Vector2?>();
+            var (letterLo, letterHi) = LetterOnScreen();
+            var letterCentre = (letterLo + letterHi) / 2;
             for (var i = 0; i < (int)(ssdCam14Mgr.HintSeconds * 1.5f * 40); i++)
             {
                 seen.Add(HandSeen() ? FingerTip() : null);
+                if (HandSeen())
+                {
+                    var (handLo, handHi) = HandOnScreen();
+                    Assert.False(letterCentre.X > handLo.X && letterCentre.X < handHi.X && letterCentre.Y > handLo.Y && letterCentre.Y < handHi.Y,
+                        $"mark {k + 1}: frame {i}: the hand drawn from {handLo} to {handHi} px covers the letter's centre {letterCentre} px");
+                }
                 host.Step();
             }
             var start = seen[0] ?? throw new Xunit.Sdk.XunitException($"mark {k + 1}: the hint shows no hand");

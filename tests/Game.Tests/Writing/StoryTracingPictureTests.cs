@@ -100,6 +100,35 @@ public sealed class StoryTracingPictureTests : IDisposable
         Assert.Equal([0, 1, 2, 3], shapesRunOn.Order());
     }
 
+    [Fact]
+    public void The_running_mascot_stays_clear_of_the_tracing_board_while_the_marks_are_traced()
+    {
+        var root = GameResMgr.GetInstance().LoadResource<SceneObject>(StoryTracingAssets.Cam19Template, "", "", StoryTracingAssets.Cam19Folder, true, false)!;
+        var engine = root.GetComponent<SsdCam19WriteMgr>()!;
+        engine.WriteAuto = true;
+        root.SetActive(true);
+        var board = root.GetComponentsInChildren<PinyinQuest.Engine.UI.Image>(true).Single(i => i.Owner.Name == "Board").RectTransform;
+        Span<System.Numerics.Vector3> c = stackalloc System.Numerics.Vector3[4];
+        var checkedFrames = 0;
+        for (var frame = 0; frame < 4000 && root.IsAlive(); frame++)
+        {
+            host.Step();
+            if (!root.IsAlive() || engine.jovRole is not { ActiveInHierarchy: true } mascot) continue;
+            board.GetWorldCorners(c);
+            float bx0 = MathF.Min(c[0].X, c[2].X), bx1 = MathF.Max(c[0].X, c[2].X), by0 = MathF.Min(c[0].Y, c[2].Y), by1 = MathF.Max(c[0].Y, c[2].Y);
+            foreach (var r in mascot.GetComponentsInChildren<PinyinQuest.Engine.Rendering.MeshRenderer>())
+            {
+                if (!r.Owner.ActiveInHierarchy) continue;
+                var (lo, hi) = r.WorldBounds;
+                var overlaps = lo.X < bx1 && hi.X > bx0 && lo.Y < by1 && hi.Y > by0;
+                Assert.False(overlaps, $"frame {frame}, mark {ShapesManager.Shape.selectedShapeID}: {r.Owner.Name} drawn over ({lo.X:0},{lo.Y:0})..({hi.X:0},{hi.Y:0}), board ({bx0:0},{by0:0})..({bx1:0},{by1:0})");
+            }
+            checkedFrames++;
+        }
+        Assert.False(root.IsAlive()); // all four marks traced
+        Assert.True(checkedFrames > 100, "the mascot ran in " + checkedFrames + " frames");
+    }
+
     /// <summary>The first tracing moment of the tone story, loaded from its template and shown.</summary>
     private SsdCam6WriteMgr Cam06()
     {

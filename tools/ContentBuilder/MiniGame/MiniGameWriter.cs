@@ -11,7 +11,8 @@ namespace PinyinQuest.ContentBuilder.MiniGame;
 
 /// <summary>
 /// Writes the mini-game framework's stand-in content: the letter table with a letter block per unit
-/// (a cube with the unit's texture, one colour per stage group), the exercise core templates, the
+/// (a cube with the unit's texture, one colour per stage group; the thin card that shows the same picture
+/// where a letter is a flat tile), the exercise core templates, the
 /// background rooms "py_scene_05" to "py_scene_07", and the introduction mascot (a copy of the
 /// main-city mascot's template). The voices come from tools/SoundStandIns.
 /// </summary>
@@ -65,6 +66,7 @@ public static class MiniGameWriter
         using var host = new HeadlessHost(contentRoot: root);
         Doc(ModelFolder + "cube.mesh", """{"primitive": "Cube"}""");
         Doc(ModelFolder + "plane.mesh", """{"primitive": "Plane"}""");
+        Doc(BlockMesh + ".obj", RoundedCardMesh.ThinMirrored(new Vector2(2f / BlockPicture, 2f / BlockPicture), BlockDepth));
         var table = new List<string>();
         for (var g = 0; g < Groups.Length; g++)
             foreach (var unit in Groups[g])
@@ -92,15 +94,22 @@ public static class MiniGameWriter
 
     private static void Doc(string relative, string text) => ContentFiles.WriteDoc(root, relative, text);
 
+    /// <summary>A letter tile's body: a thin card with rounded corners showing a block's picture on its face and its back.</summary>
+    public const string BlockMesh = ModelFolder + "block_card";
+    /// <summary>How deep a letter tile is, as a part of its width: a card, whose edge shows only as a line from the side.</summary>
+    public const float BlockDepth = 0.1f;
+    private const int BlockPicture = 256;
+
     private static void WriteBlock(string unit, (string Card, string Ink) colours)
     {
         var name = "letter_" + unit;
-        const int size = 256;
+        const int size = BlockPicture;
         using (var typeface = SKTypeface.FromFile(Path.Combine(root, "fonts", "NotoSansSC-Bold.otf")))
         using (var surface = SKSurface.Create(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul)))
         {
             var c = surface.Canvas;
-            // the cube's faces run their texture from right to left as seen from outside: drawn mirrored, they read
+            // the cube's faces run their texture from right to left as seen from outside, and the tiles' card maps
+            // it the same way: drawn mirrored, they read
             c.Scale(-1, 1, size / 2f, 0);
             c.Clear(SKColor.Parse(colours.Card));
             using (var rim = new SKPaint { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 14 })

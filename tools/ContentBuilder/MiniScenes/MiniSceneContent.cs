@@ -70,8 +70,9 @@ public static class MiniSceneContent
             return o;
         });
         kit.Template(mgr._ParticlePath, () => Burst("public_effect_biansheng", "#FFE066", "#FF7AA8", 40));
-        // the scene shrinks its hand to a fifth: the model is drawn larger so the hint reads as a child's hand
-        kit.Template(mgr._HandResPth, () => Enlarged(Hand("danshou"), ToneHandSize));
+        // the scene shrinks its hand to a fifth: the model is drawn larger so the hint reads as a child's hand;
+        // it points up, so from below the letter its fingertip touches the letter and leaves it in sight
+        kit.Template(mgr._HandResPth, () => PointingUp(Enlarged(Hand("danshou"), ToneHandSize)));
         kit.Template(ClearLeafMgr.HandPath + ClearLeafMgr.HandName, () => Hand(ClearLeafMgr.HandName));
         WriteHandPictures(kit);
     }
@@ -87,6 +88,18 @@ public static class MiniSceneContent
         {
             part.LocalPosition *= k;
             part.LocalScale *= k;
+        }
+        return o;
+    }
+
+    /// <summary>A hand model that points down turned to point up, about its origin (the fingertip).</summary>
+    private static SceneObject PointingUp(SceneObject o)
+    {
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
+        foreach (var part in o.Transform.Children)
+        {
+            part.LocalPosition = Vector3.Transform(part.LocalPosition, turn);
+            part.LocalRotation = turn * part.LocalRotation;
         }
         return o;
     }

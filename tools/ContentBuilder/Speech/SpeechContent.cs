@@ -53,7 +53,9 @@ public static class SpeechContent
         foreach (var u in units)
         {
             Text(Timelines + u + "_e.txt", "ME_FILE_PATH,word_" + u + "|ME_DELAY_TIME,0|ME_DESTORY,0\n");
-            Text(Timelines + "word_" + u + ".txt", "TX_TAG,Word_" + u + "|TX_PATH,public/model/letter_" + u + "|TX_TYPE,2|TX_POS,(1.3,0,0)|TX_PLAY_TIME,0.1" + Layer);
+            // the unit's letter as a flat tile on the ball, as a syllable's letters are
+            Template(Prefabs + "Letter_" + u, () => SyllableWord(u, [u]));
+            Text(Timelines + "word_" + u + ".txt", "TX_TAG,Word_" + u + "|TX_PATH," + Prefabs + "Letter_" + u + "|TX_TYPE,2|TX_POS,(1.3,0,0)|TX_PLAY_TIME,0.1" + Layer);
         }
         // a syllable the stories ask for is one word of its letters side by side, so the whole of it sits on the ball
         foreach (var (syllable, parts) in syllables)
@@ -179,6 +181,8 @@ public static class SpeechContent
             block.Transform.SetParent(root.Transform, false);
             block.Transform.LocalPosition = new Vector3(((parts.Length - 1) / 2f - i) * 1.06f * size, 0, 0);
             block.Transform.LocalScale = new Vector3(size);
+            // a flat tile on the ball's face: a block's depth would stand out past the round outline
+            block.GetComponent<MeshFilter>()!.Mesh = BuiltinResources.Load<Mesh>(PinyinQuest.ContentBuilder.MiniGame.MiniGameWriter.BlockMesh) ?? throw new InvalidOperationException("no tile card");
             SetLayer(block.Transform, Layers.TuJian);
         }
         return root;

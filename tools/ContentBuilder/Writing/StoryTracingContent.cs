@@ -18,8 +18,17 @@ public static class StoryTracingContent
     public const string ShapeFolder = "g_ssd_game/prefab/tone/";
     private const float Width = 600;
 
-    /// <summary>How far below the mascot's run each stroke lies, so the running mascot never stands on the line being traced.</summary>
-    public const float BelowRun = 80;
+    /// <summary>
+    /// How far below the mascot's run each stroke lies: the mascot runs each mark in the open air above
+    /// the board, the child traces the same mark on the board below, and neither covers the other.
+    /// </summary>
+    public const float BelowRun = 400;
+
+    /// <summary>Where the shapes' parent (and with it the mascot's run) sits above the screen's middle.</summary>
+    private const float RunLift = 20;
+
+    /// <summary>The board's top edge, below the lowest point the running mascot reaches.</summary>
+    private const float BoardTop = -75;
 
     /// <summary>A stroke from a start to an end given in the shape's local coordinates (as the mascot table is), laid below the mascot's run.</summary>
     private static StrokeDef Line(Vector2 from, Vector2 to)
@@ -115,13 +124,17 @@ public static class StoryTracingContent
         var engine = root.AddComponent<T>();
         engine.mWriteMode = WriteManager.WriteMode._UI;
         engine.shapesManager = shapes;
-        var board = PinyinQuest.UI.ScreenBuilder.Image(canvas, "Board", "pill", new Color(1, 0.97f, 0.9f, 0.85f), new Vector2(1000, 640), Vector2.Zero);
+        // a band across the lower screen, past both edges: a written mark slides along it and off the screen,
+        // and the story behind does not show through it
+        const float boardHeight = 640;
+        var board = PinyinQuest.UI.ScreenBuilder.Image(canvas, "Board", "pill", new Color(1, 0.97f, 0.9f, 1), new Vector2(2200, boardHeight), new Vector2(0, BoardTop - boardHeight / 2));
         board.RaycastTarget = false;
-        engine.shapeParent = RectTransform.Create("ShapeParent", canvas).Place(new Vector2(0.5f, 0.5f), new Vector2(1000, 640)).Owner;
+        engine.shapeParent = RectTransform.Create("ShapeParent", canvas).Place(new Vector2(0.5f, 0.5f), new Vector2(1000, 640), new Vector2(0, RunLift)).Owner;
         if (pictures != null)
         {
-            // the toned a of the mark being traced, on the board's left
-            var picture = PinyinQuest.UI.ScreenBuilder.Image(canvas, "ShapePicture", null, Color.White, new Vector2(260, 260), new Vector2(-690, 0));
+            // the toned a of the mark being traced, above the board's left end: clear of the mascot's run and of a
+            // written mark sliding out along the board
+            var picture = PinyinQuest.UI.ScreenBuilder.Image(canvas, "ShapePicture", null, Color.White, new Vector2(260, 260), new Vector2(-690, 180));
             picture.Sprite = pictures[0];
             engine.shapePicture = picture;
         }

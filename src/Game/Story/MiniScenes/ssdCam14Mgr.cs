@@ -277,10 +277,14 @@ public class ssdCam14Mgr : Behaviour
 
     public void StopParticle() => _Particle?.Stop();
 
+    /// <summary>How far into the letter, as a part of its height, the hint's fingertip reaches from its lower edge.</summary>
+    public const float HintTipInside = 0.12f;
+
     /// <summary>
     /// Shows the hint for the mark to place next: the hand rests on the mark, carries it up to the letter in
     /// <see cref="HintCarrySeconds"/>, rests there, is gone for a moment and shows again on the mark, over
-    /// and over in real time; it never runs from the letter back to the mark.
+    /// and over in real time; it never runs from the letter back to the mark. The hand points up, so it
+    /// ends with its fingertip on the letter's lower edge and the letter in sight above it.
     /// </summary>
     public void ShowHand()
     {
@@ -288,7 +292,7 @@ public class ssdCam14Mgr : Behaviour
         _Hand.Transform.KillTweens();
         var home = _OpTionSdPos[_currentOptionId];
         var from = home with { Z = home.Z - 0.2f };
-        var to = new Vector3(_RolePos.X, _RolePos.Y, home.Z - 0.2f);
+        var to = LetterEdgeAtDepth(from.Z);
         var hand = _Hand;
         var renderers = hand.GetComponentsInChildren<MeshRenderer>(true);
         hand.Transform.Position = from;
@@ -301,6 +305,28 @@ public class ssdCam14Mgr : Behaviour
                 SetHandSeen(renderers, s < HintRoundSeconds - HintGapSeconds);
             })
             .WithTarget(hand.Transform).WithEase(Ease.Linear).WithLoops(-1, LoopType.Restart).InRealTime();
+    }
+
+    /// <summary>
+    /// The point at depth <paramref name="z"/> that the camera sees just inside the lower edge of the letter as
+    /// drawn now (the letter a, or the toned letter in its place); the letter's place when nothing is drawn.
+    /// </summary>
+    private Vector3 LetterEdgeAtDepth(float z)
+    {
+        var centre = new Vector3(_RolePos.X, _RolePos.Y, z);
+        var drawn = new[] { _Role, _Text }.Where(o => o != null && o.ActiveInHierarchy)
+            .SelectMany(o => o!.GetComponentsInChildren<MeshRenderer>(false)).ToList();
+        if (drawn.Count == 0 || !_CurrentCam.IsAlive()) return centre;
+        var (lo, hi) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+        foreach (var r in drawn)
+        {
+            var (min, max) = r.WorldBounds;
+            (lo, hi) = (Vector3.Min(lo, min), Vector3.Max(hi, max));
+        }
+        var edge = new Vector3((lo.X + hi.X) / 2, lo.Y + (hi.Y - lo.Y) * HintTipInside, lo.Z);
+        var onScreen = _CurrentCam!.WorldToScreenPoint(edge);
+        var depth = _CurrentCam.WorldToScreenPoint(centre).Z;
+        return _CurrentCam.ScreenToWorldPoint(new Vector3(onScreen.X, onScreen.Y, depth));
     }
 
     /// <summary>
