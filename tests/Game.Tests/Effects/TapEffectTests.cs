@@ -83,4 +83,27 @@ public sealed class TapEffectTests : IDisposable
         host.Step();
         Assert.Equal(shown, fx.m_Image_CeShi!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData("UI_BabyNameSetting")]
+    [InlineData("UI_DialogBox_OneButton")]
+    [InlineData("UI_DialogBox_Title_TwoButton")]
+    [InlineData("UI_Login")]
+    [InlineData("UI_StoryPause")]
+    public void Bursts_draw_over_the_town_and_under_an_open_dialog(string dialog)
+    {
+        var fx = Open();
+        var mgr = C_UIMgr.GetInstance();
+        mgr.OpenUI("UI_MainCity");
+        mgr.OpenUI(dialog);
+        host.Step();
+        Tap(960, 540);
+        var screen = mgr.GetUI<C_BaseUI>(dialog);
+        Assert.NotNull(screen?.UICanvas);
+        Assert.True(fx.m_ChickParticleSystemVector.Any(p => p.ParticleCount > 0), "the tap sets off no burst");
+        var town = mgr.GetUI<C_BaseUI>("UI_MainCity")!.UICanvas!.SortingOrder;
+        var taps = fx.UICanvas!.SortingOrder;
+        Assert.True(taps > town, $"the bursts sort at {taps}, under the town at {town}");
+        Assert.True(taps < screen!.UICanvas!.SortingOrder, $"the bursts sort at {taps}, over {dialog} at {screen.UICanvas.SortingOrder}");
+    }
 }

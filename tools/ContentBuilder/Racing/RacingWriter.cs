@@ -31,7 +31,7 @@ public static class RacingWriter
         ["asphalt"] = "#5B5F66", ["dash"] = "#FFFFFF", ["grass"] = "#7CCB5A", ["grass2"] = "#6BB94C", ["trunk"] = "#8A5A33",
         ["leaves"] = "#3E9E3A", ["flag"] = "#FF5A6E", ["flag2"] = "#FFD23F", ["pole"] = "#EEEEEE", ["black"] = "#222222",
         ["kart"] = "#FF4D4D", ["kart2"] = "#3D8BFF", ["seat"] = "#333A45", ["wheel"] = "#1E1E1E", ["jov"] = "#FFB23F",
-        ["jov_face"] = "#FFF1D6", ["arrow"] = "#35D07F", ["arrow_mark"] = "#FFFFFF", ["mud"] = "#7A4B25", ["cone"] = "#FF8A1E",
+        ["jov_face"] = "#FFF1D6", ["jov_eye"] = "#2B1D14", ["jov_nose"] = "#E0606E", ["jov_cheek"] = "#FF9AA2", ["arrow"] = "#35D07F", ["arrow_mark"] = "#FFFFFF", ["mud"] = "#7A4B25", ["cone"] = "#FF8A1E",
         ["star"] = "#FFE14D", ["rainbow"] = "#C86BFF", ["balloon"] = "#FF6FA8", ["cloud"] = "#F4F8FF", ["gift"] = "#6FD3FF",
         ["ribbon"] = "#FF4D6D", ["string"] = "#FAFAFA", ["arch"] = "#FF9F43", ["arch_top"] = "#2E6BD1",
     };
@@ -97,7 +97,7 @@ public static class RacingWriter
         foreach (var (stage, units) in StoryLetters)
         {
             lines.Add("StageName=" + stage);
-            lines.AddRange(units.Select(u => Letter(u, stage == "zcs" ? 1.5f : 1.0f)));
+            lines.AddRange(units.Select(u => Letter(u, stage == "zcs" ? 1.5f : 1.2f)));
             lines.Add("*");
         }
         lines.Add("StageName=All");
@@ -152,14 +152,23 @@ public static class RacingWriter
         return kart;
     }
 
-    /// <summary>The rider: a round orange mascot with a pale face and two ears.</summary>
+    /// <summary>
+    /// The rider: a round orange mascot with two ears and a face the camera meets at the start and the finish:
+    /// two dark eyes, a small pale muzzle with a pink nose, and pink cheeks.
+    /// </summary>
     private static SceneObject Mascot()
     {
         var jov = new SceneObject("Jov");
         var t = jov.Transform;
         Part(t, "Body", "sphere", "jov", new Vector3(0, 0.35f, 0), new Vector3(0.75f, 0.7f, 0.65f));
         Part(t, "Head", "sphere", "jov", new Vector3(0, 0.95f, 0.05f), new Vector3(0.7f, 0.65f, 0.65f));
-        Part(t, "Face", "sphere", "jov_face", new Vector3(0, 0.92f, 0.28f), new Vector3(0.45f, 0.4f, 0.2f));
+        Part(t, "Muzzle", "sphere", "jov_face", new Vector3(0, 0.87f, 0.32f), new Vector3(0.3f, 0.2f, 0.16f));
+        Part(t, "Nose", "sphere", "jov_nose", new Vector3(0, 0.92f, 0.4f), new Vector3(0.09f, 0.07f, 0.06f));
+        foreach (var side in new[] { -1, 1 })
+        {
+            Part(t, "Eye", "sphere", "jov_eye", new Vector3(side * 0.14f, 1.04f, 0.33f), new Vector3(0.1f, 0.12f, 0.06f));
+            Part(t, "Cheek", "sphere", "jov_cheek", new Vector3(side * 0.23f, 0.9f, 0.29f), new Vector3(0.11f, 0.08f, 0.05f));
+        }
         Part(t, "EarL", "sphere", "jov", new Vector3(-0.28f, 1.3f, 0), new Vector3(0.2f, 0.3f, 0.15f));
         Part(t, "EarR", "sphere", "jov", new Vector3(0.28f, 1.3f, 0), new Vector3(0.2f, 0.3f, 0.15f));
         return jov;
@@ -262,6 +271,9 @@ public static class RacingWriter
         return seg;
     }
 
+    /// <summary>Height of the finish arch's top bar: over the kart and rider, under the race camera's 4.2.</summary>
+    public const float ArchHeight = 3.3f;
+
     /// <summary>The chequered band and the arch, 60 units into the finish segment (1600 past the start).</summary>
     private static void FinishLine(Transform seg)
     {
@@ -269,14 +281,27 @@ public static class RacingWriter
         for (var i = 0; i < 12; i++)
             for (var row = 0; row < 2; row++)
                 Part(seg, "Check", "cube", (i + row) % 2 == 0 ? "black" : "dash", new Vector3(-5.5f + i, 0.03f, z + row - 0.5f), new Vector3(1, 0.03f, 1));
-        Part(seg, "ArchL", "cube", "arch", new Vector3(-6.8f, 2.5f, z), new Vector3(0.6f, 5, 0.6f));
-        Part(seg, "ArchR", "cube", "arch", new Vector3(6.8f, 2.5f, z), new Vector3(0.6f, 5, 0.6f));
-        Part(seg, "ArchTop", "cube", "arch_top", new Vector3(0, 5.2f, z), new Vector3(14.2f, 1.2f, 0.6f));
+        // the arch stays lower than the race camera, so from behind the car it stands under the horizon,
+        // clear of the letter sign at the top of the screen
+        Part(seg, "ArchL", "cube", "arch", new Vector3(-6.8f, ArchHeight / 2, z), new Vector3(0.6f, ArchHeight, 0.6f));
+        Part(seg, "ArchR", "cube", "arch", new Vector3(6.8f, ArchHeight / 2, z), new Vector3(0.6f, ArchHeight, 0.6f));
+        Part(seg, "ArchTop", "cube", "arch_top", new Vector3(0, ArchHeight, z), new Vector3(14.2f, 0.9f, 0.6f));
         for (var i = 0; i < 7; i++)
-            Part(seg, "ArchCheck", "cube", i % 2 == 0 ? "dash" : "black", new Vector3(-4.5f + i * 1.5f, 5.2f, z - 0.32f), new Vector3(0.75f, 0.75f, 0.05f));
+            Part(seg, "ArchCheck", "cube", i % 2 == 0 ? "dash" : "black", new Vector3(-4.5f + i * 1.5f, ArchHeight, z - 0.32f), new Vector3(0.6f, 0.6f, 0.05f));
     }
 
     // ----- the screen -----
+
+    /// <summary>
+    /// Width of the joystick's base: a finger half of it (28 px) from where it came down steers at full speed, so a
+    /// short swipe and a long one steer alike, and the time the finger stays off-centre decides how far the car goes.
+    /// </summary>
+    public const float JoyBase = 56;
+    /// <summary>
+    /// Sideways units a second at the joystick's full offset: a swipe of 20 to 40 small steps (about 0.4 to 0.8 s
+    /// with the finger lifted at its end) takes the car one lane over, 4 units; a finger held longer steers on.
+    /// </summary>
+    public const float SteerSpeed = 5.6f;
 
     private static SceneObject RacingScreen()
     {
@@ -293,10 +318,10 @@ public static class RacingWriter
         ui._ImgSliderFill = fill;
         ui._ImgSldierHeadJov = ScreenBuilder.Image(slider, "HeadJov", "circle", UIStyle.Orange, new Vector2(56, 56));
         ui._ImgSliderHeadCar = ScreenBuilder.Image(slider, "HeadCar", "circle", UIStyle.Coral, new Vector2(48, 48), new Vector2(-50, -300));
-        var joy = RectTransform.Create("RacingJoyStick", canvas).Place(new Vector2(0.5f, 0.5f), new Vector2(260, 260));
+        var joy = RectTransform.Create("RacingJoyStick", canvas).Place(new Vector2(0.5f, 0.5f), new Vector2(JoyBase + 20, JoyBase + 20));
         var stick = joy.Owner.AddComponent<RacingJoyStick>();
-        stick._ImgBack = ScreenBuilder.Image(joy, "Base", "circle_big", new Color(1, 1, 1, 0.55f), new Vector2(240, 240));
-        stick._ImgCircle = ScreenBuilder.Image(joy, "Knob", "circle", UIStyle.Sky, new Vector2(110, 110));
+        stick._ImgBack = ScreenBuilder.Image(joy, "Base", "circle_big", new Color(1, 1, 1, 0.55f), new Vector2(JoyBase, JoyBase));
+        stick._ImgCircle = ScreenBuilder.Image(joy, "Knob", "circle", UIStyle.Sky, new Vector2(JoyBase * 0.7f, JoyBase * 0.7f));
         ui._JoyStick = stick;
         return screenRoot;
     }
@@ -348,6 +373,7 @@ public static class RacingWriter
         Box(car, drawn.Center - car.Transform.Position, drawn.Size);
         player._CurCar = kart.Transform;
         player._Jov = jov.Transform;
+        player._HSpeed = SteerSpeed / (JoyBase / 2);
         player._MinX = -4;
         player._MaxX = 4;
         // the camera: first in front of the kart, then behind and above for the race; the side view of the finish

@@ -17,7 +17,9 @@ namespace PinyinQuest.Effects;
 public static class EffectScreens
 {
     public const string TapLayerName = "UI_Effects";
-    public const int TapLayerOrder = 90;
+    /// <summary>Over the town's own screens, under every dialog and panel opened over it: a burst under the
+    /// finger never lingers over a dialog that the tap opened.</summary>
+    public const int TapLayerOrder = 9;
     public const int BurstCount = 3;
 
     public static SceneObject BuildTapLayer() => EngineRuntime.BuildTemplate(() =>

@@ -15,12 +15,16 @@ public sealed class RacingSteerHand
 {
     /// <summary>Quiet seconds after the child's last steer before the hand comes back; before the first steer it shows at once.</summary>
     public const float QuietSeconds = 2;
-    /// <summary>How far the hand drags, in screen pixels: past the joystick's full offset.</summary>
-    public const float Reach = 200;
+    /// <summary>How far the hand drags, in screen pixels: past the joystick's full offset, as a child's swipe goes.</summary>
+    public const float Reach = 160;
+    /// <summary>Seconds the hand takes along its drag: the pace of a swipe that steers the car one lane over.</summary>
+    public const float DragSeconds = 0.6f;
+    /// <summary>Seconds the hand rests at the drag's end before it lifts, as a swipe lifts its finger.</summary>
+    public const float LiftAfter = 0.15f;
     /// <summary>Screen pixels under the car where the drag starts.</summary>
     public const float BelowCar = 130;
 
-    private readonly IdleHand idle = new();
+    private readonly IdleHand idle = new() { LegSeconds = DragSeconds, EndRest = LiftAfter };
 
     public UI_HandTip? Hand => idle.Tip;
     /// <summary>A steer the hand shows: towards that block, to that screen side (−1 left, 1 right).</summary>

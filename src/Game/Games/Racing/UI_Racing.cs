@@ -40,6 +40,7 @@ public partial class UI_Racing : C_BaseUI
 
     public override void onInit()
     {
+        _ = TouchManager.Instance; // the poller runs from now on, so the race's first swipe is not lost
         Rrefresh();
         InitJoyStick();
         InitSliderData();

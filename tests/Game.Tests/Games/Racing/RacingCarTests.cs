@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game_Minor;
+using PinyinQuest.ContentBuilder.Racing;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.UI;
@@ -125,12 +126,13 @@ public class RacingCarTests : IDisposable
         ui.StartUiRuning(true);
         ui.ShowJoyStick(new Vector2(600, 300));
         Assert.True(joy.Owner.ActiveSelf);
-        Assert.Equal(120, joy._MaxR);
+        Assert.Equal(RacingWriter.JoyBase / 2, joy._MaxR);
+        var full = joy._MaxR;
         var centre = joy.Transform.Position;
-        joy.UpdateCirclePos(new Vector2(centre.X + 30 * joy.Transform.LossyScale.X, centre.Y + 200));
-        Assert.Equal(30, joy.GetDeltaX(), 2);
+        joy.UpdateCirclePos(new Vector2(centre.X + 20 * joy.Transform.LossyScale.X, centre.Y + 200));
+        Assert.Equal(20, joy.GetDeltaX(), 2);
         joy.UpdateCirclePos(new Vector2(centre.X - 5000, centre.Y));
-        Assert.Equal(-120, ui.GetDeltaX(), 2);
+        Assert.Equal(-full, ui.GetDeltaX(), 2);
         Assert.Equal(0, joy._ImgCircle!.RectTransform.AnchoredPosition.Y, 2);
         ui.HideJoyStick();
         Assert.Equal(0, joy.GetDeltaX());

@@ -237,4 +237,40 @@ public class RacingGuidanceTests : IDisposable
         OnlyBlock(core, "s", drawn.Max.X + 0.75f - 0.1f, 12);
         Assert.True(host.Host.StepUntil(() => core._CurScore > 0, 200), "a block under the wheel was not collected");
     }
+
+    /// <summary>
+    /// A swipe as a child makes it, short or long, in 20 to 40 small steps of 20 ms and lifted at once, takes the
+    /// car from an outer lane into the middle one, where its block is caught, and not on past it; so does the
+    /// hand's own drag, done as it shows it.
+    /// </summary>
+    [Theory]
+    [InlineData(80, 20)]
+    [InlineData(80, 40)]
+    [InlineData(400, 20)]
+    [InlineData(400, 40)]
+    [InlineData(RacingSteerHand.Reach, (int)(RacingSteerHand.DragSeconds / 0.02f))]
+    public void One_swipe_short_or_long_moves_the_car_one_lane(int pixels, int steps)
+    {
+        var core = Race();
+        var block = OnlyBlock(core, "z", 100, 1000).GetComponent<BoxCollider>()!;
+        // the car catches a block whose box meets its own
+        var catchWidth = (core._Player!.Owner.GetComponent<BoxCollider>()!.Size.X + block.Size.X * block.Transform.LossyScale.X) / 2;
+        var car = core._Player.Transform;
+        var input = host.Host.Input;
+        foreach (var side in new[] { 1, -1 })
+        {
+            car.Position = car.Position with { X = -side * RacingWriter.LaneSpacing };
+            input.PressPointer(960, 900);
+            host.StepFrames(1);
+            for (var i = 1; i <= steps; i++)
+            {
+                input.MovePointer(960 + side * pixels * i / (float)steps, 900);
+                host.StepSeconds(0.02f);
+            }
+            input.ReleasePointer();
+            host.StepFrames(3);
+            Assert.True(MathF.Abs(car.Position.X) < catchWidth,
+                $"a swipe of {pixels} px to the {(side > 0 ? "right" : "left")} took the car from lane {-side * RacingWriter.LaneSpacing} to x {car.Position.X:0.00}, out of the middle lane's catch {catchWidth:0.00}");
+        }
+    }
 }
