@@ -261,8 +261,8 @@ public static class CourierContent
         var machine = Node(o.Transform, "MachinePos", MachineAt);
         var path = Node(o.Transform, "PathRoot", Vector3.Zero);
         var y = CourierScene.BeltTop;
-        var start = Node(o.Transform, "StartPos", new(-CourierScene.BeltHalfLength, y, CourierScene.BeltZ));
-        Node(path.Transform, "P0", new(-CourierScene.BeltHalfLength, y, CourierScene.BeltZ));
+        var start = Node(o.Transform, "StartPos", new(CourierScene.ParcelsEnterX, y, CourierScene.BeltZ));
+        Node(path.Transform, "P0", new(CourierScene.ParcelsEnterX, y, CourierScene.BeltZ));
         Node(path.Transform, "P1", new(0, y, CourierScene.BeltZ));
         Node(path.Transform, "P2", new(CourierScene.BeltHalfLength, y, CourierScene.BeltZ));
         var light = Node(o.Transform, "EffectLightPos", Vector3.Zero);
@@ -270,9 +270,9 @@ public static class CourierContent
         core._StartPos = start;
         core._PathRootParent = path;
         core._EffectLightPos = light;
-        // a box at speed 1 keeps pace with the belt's slats; a parcel every 3 s keeps them two parcels' widths apart
-        core._DoPathSpeed = CourierScene.BeltHalfLength * 2 / CourierScene.BoxSpeed;
-        core._BornInterval = 3;
+        // a box at speed 1 keeps pace with the belt's slats; a parcel every 2 s keeps them a parcel's width apart
+        core._DoPathSpeed = (CourierScene.BeltHalfLength - CourierScene.ParcelsEnterX) / CourierScene.BoxSpeed;
+        core._BornInterval = 2;
         // the hook reaches the belt at the widest aim (60 degrees: 3.6 / cos 60), fast enough that a parcel tapped is still there
         core._MaxHookDistance = 7.5f;
         core._HookHeight = 1;

@@ -16,10 +16,12 @@ public static class CourierScene
     /// <summary>Slat spacing; the belt's clip moves the slats one spacing in <see cref="SlatSeconds"/>, at 2.2 times a box's speed 1.</summary>
     public const float SlatSpacing = 0.6f;
     /// <summary>
-    /// Units a second a parcel rides at speed 1 (about 85 pixels a second in the play view, twice that at the top of
-    /// the turbo): a child who looks at a parcel and taps about a second later still meets it with the hook.
+    /// Units a second a parcel rides at speed 1 (about 105 pixels a second in the play view, twice that at the top of
+    /// the turbo): a child who looks at a parcel and then taps on it still meets it with the hook.
     /// </summary>
-    public const float BoxSpeed = 0.7f;
+    public const float BoxSpeed = 0.85f;
+    /// <summary>Where the parcels come onto the belt: just outside the play view's left edge, so that none rides long unseen.</summary>
+    public const float ParcelsEnterX = -8.6f;
     /// <summary>Seconds of the belt's clip for one slat spacing, so that the slats keep pace with the parcels.</summary>
     public const float SlatSeconds = 2.2f * SlatSpacing / BoxSpeed;
     public const int SlatCount = 33;
