@@ -16,7 +16,7 @@ public static class CourierScene
     /// <summary>Slat spacing; the belt's clip moves the slats one spacing in <see cref="SlatSeconds"/>, at 2.2 times a box's speed 1.</summary>
     public const float SlatSpacing = 0.6f;
     /// <summary>
-    /// Units a second a parcel rides at speed 1 (about 105 pixels a second in the play view, twice that at the top of
+    /// Units a second a parcel rides at speed 1 (about 120 pixels a second in the play view, twice that at the top of
     /// the turbo): a child who looks at a parcel and then taps on it still meets it with the hook.
     /// </summary>
     public const float BoxSpeed = 0.85f;

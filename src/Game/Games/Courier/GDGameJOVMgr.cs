@@ -34,28 +34,33 @@ public class GDGameJOVMgr : Behaviour
 
     /// <summary>
     /// Seen from high above, a standing mascot shows only the top of its head and looks as if it lay on the floor; so
-    /// its model leans back towards the top of the view by as much as the camera looks down more steeply than
-    /// <see cref="SeenFromAtMost"/>, and the child sees it standing, its head above its feet. Its walk turns go on
-    /// under the lean.
+    /// its model leans back towards the top of the view until the camera sees it from no higher than
+    /// <see cref="SeenFromAtMost"/>, its head straight above its feet on the screen. Its walk turns go on under the lean.
     /// </summary>
     protected override void OnLateFrame()
     {
         if (Transform.Find(ModelName) is not { } model) return;
-        model.Rotation = LeanTowards(_Viewer.IsAlive() ? _Viewer : null) * Transform.Rotation;
+        model.Rotation = LeanTowards(_Viewer.IsAlive() ? _Viewer : null, Transform.Position) * Transform.Rotation;
     }
 
     public const string ModelName = "Model";
 
-    /// <summary>The world rotation that tips a standing figure back towards the top of the camera's view.</summary>
-    public static Quaternion LeanTowards(Camera? viewer)
+    /// <summary>The world rotation that tips a figure standing at the point back towards the top of the camera's view.</summary>
+    public static Quaternion LeanTowards(Camera? viewer, Vector3 at)
     {
         if (viewer == null) return Quaternion.Identity;
-        var towardsCamera = -viewer.Transform.Forward;
-        var lean = MathF.Asin(Math.Clamp(towardsCamera.Y, -1, 1)) - SeenFromAtMost * MathF.PI / 180;
-        if (lean <= 0) return Quaternion.Identity;
-        var axis = Vector3.Cross(Vector3.UnitY, viewer.Transform.Up);
-        if (axis.LengthSquared() < 1e-6f) return Quaternion.Identity;
-        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), lean);
+        var towards = viewer.Transform.Position - at;
+        if (towards.LengthSquared() < 1e-6f) return Quaternion.Identity;
+        towards = Vector3.Normalize(towards);
+        var most = SeenFromAtMost * MathF.PI / 180;
+        if (MathF.Asin(Math.Clamp(towards.Y, -1, 1)) <= most) return Quaternion.Identity;
+        // the screen's up at the figure, square to the line of sight: an up axis in that plane is drawn straight up
+        var screenUp = viewer.Transform.Up - Vector3.Dot(viewer.Transform.Up, towards) * towards;
+        if (screenUp.LengthSquared() < 1e-6f) return Quaternion.Identity;
+        var up = MathF.Cos(most) * Vector3.Normalize(screenUp) + MathF.Sin(most) * towards;
+        var axis = Vector3.Cross(Vector3.UnitY, up);
+        if (axis.LengthSquared() < 1e-8f) return Quaternion.Identity;
+        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.UnitY, up), -1, 1)));
     }
 
     public Animator? GetAnimator()
