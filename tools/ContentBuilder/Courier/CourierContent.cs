@@ -50,7 +50,8 @@ public static class CourierContent
         art.Doc($"PackagingResources/{GDGameStartMgr.MascotPath}.prefab", File.ReadAllText(Path.Combine(root, MascotTemplate)));
         art.Doc($"PackagingResources/{GDGameJOVMgr.ControllerPath}.controller", MascotController());
         art.Doc("PackagingResources/public/effect/animatorcontroller/ps_07_01b.controller", Controller("ps_07_01b", "ps_07_01b_run", [],
-            [Clip("ps_07_01b_run", 1, true, Track("Slats", "position", Key(0, 0, 0, 0), Key(1, CourierScene.SlatSpacing, 0, 0)))]));
+            [Clip("ps_07_01b_run", CourierScene.SlatSeconds, true,
+                Track("Slats", "position", Key(0, 0, 0, 0), Key(CourierScene.SlatSeconds, CourierScene.SlatSpacing, 0, 0)))]));
         Screens(art);
         Core(art, Courier_dtnlModule.CoreName, o => o.AddComponent<Courier_dtnlModule>());
         Core(art, CourierCore_ch.CoreName, o => o.AddComponent<CourierCore_ch>());
@@ -260,8 +261,8 @@ public static class CourierContent
         var machine = Node(o.Transform, "MachinePos", MachineAt);
         var path = Node(o.Transform, "PathRoot", Vector3.Zero);
         var y = CourierScene.BeltTop;
-        var start = Node(o.Transform, "StartPos", new(-CourierScene.BeltHalfLength, y, CourierScene.BeltZ));
-        Node(path.Transform, "P0", new(-CourierScene.BeltHalfLength, y, CourierScene.BeltZ));
+        var start = Node(o.Transform, "StartPos", new(CourierScene.ParcelsEnterX, y, CourierScene.BeltZ));
+        Node(path.Transform, "P0", new(CourierScene.ParcelsEnterX, y, CourierScene.BeltZ));
         Node(path.Transform, "P1", new(0, y, CourierScene.BeltZ));
         Node(path.Transform, "P2", new(CourierScene.BeltHalfLength, y, CourierScene.BeltZ));
         var light = Node(o.Transform, "EffectLightPos", Vector3.Zero);
@@ -269,8 +270,8 @@ public static class CourierContent
         core._StartPos = start;
         core._PathRootParent = path;
         core._EffectLightPos = light;
-        // a box at speed 1 keeps pace with the belt's slats (2.2 spacings a second)
-        core._DoPathSpeed = CourierScene.BeltHalfLength * 2 / (2.2f * CourierScene.SlatSpacing);
+        // a box at speed 1 keeps pace with the belt's slats; a parcel every 2 s keeps them a parcel's width apart
+        core._DoPathSpeed = (CourierScene.BeltHalfLength - CourierScene.ParcelsEnterX) / CourierScene.BoxSpeed;
         core._BornInterval = 2;
         // the hook reaches the belt at the widest aim (60 degrees: 3.6 / cos 60), fast enough that a parcel tapped is still there
         core._MaxHookDistance = 7.5f;
@@ -278,7 +279,8 @@ public static class CourierContent
         core._HookOutSpeed = 12;
         core._HookBackSpeed = 8;
         core._HookColliderCenter = new Vector3(0.3f, 0, 0);
-        core._HookColliderSize = new Vector3(0.6f, 0.6f, 0.6f);
+        // the claw's grip is a little wider than its fingers, so that a tap on a parcel's edge still takes it
+        core._HookColliderSize = new Vector3(0.8f);
         core._HookPickPosOffset = new Vector3(0.6f, 0, 0);
         // the caught parcel lies on the hook as on the belt (the hook's z is up, its x out towards the belt), so
         // that its lettered top faces the camera and reads upright as it comes back, not as a d turned into a p

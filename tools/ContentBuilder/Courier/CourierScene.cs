@@ -13,8 +13,17 @@ public static class CourierScene
 {
     public const string Scene = "py_scene_07";
     public const float BeltZ = -9.6f, BeltTop = 0.5f, BeltHalfLength = 9.5f;
-    /// <summary>Slat spacing: the belt's clip moves the slats one spacing a second, at 2.2 times a box's speed 1.</summary>
+    /// <summary>Slat spacing; the belt's clip moves the slats one spacing in <see cref="SlatSeconds"/>, at 2.2 times a box's speed 1.</summary>
     public const float SlatSpacing = 0.6f;
+    /// <summary>
+    /// Units a second a parcel rides at speed 1 (about 120 pixels a second in the play view, twice that at the top of
+    /// the turbo): a child who looks at a parcel and then taps on it still meets it with the hook.
+    /// </summary>
+    public const float BoxSpeed = 0.85f;
+    /// <summary>Where the parcels come onto the belt: just outside the play view's left edge, so that none rides long unseen.</summary>
+    public const float ParcelsEnterX = -8.6f;
+    /// <summary>Seconds of the belt's clip for one slat spacing, so that the slats keep pace with the parcels.</summary>
+    public const float SlatSeconds = 2.2f * SlatSpacing / BoxSpeed;
     public const int SlatCount = 33;
 
     /// <summary>The play view looks straight down, its bottom edge through the hook: a tap's angle on screen is the hook's angle.</summary>
@@ -37,7 +46,8 @@ public static class CourierScene
             Part(office.Transform, "Shelf" + i, art.Mesh("cube"), art.Mat(i % 2 == 0 ? "#FFB74D" : "#90CAF9"), new(-10 + i * 4, 0.6f, -5.8f), new(1.6f, 1.2f, 1.6f));
         var belt = new SceneObject("ps_07_01b");
         belt.Transform.LocalPosition = new Vector3(0, BeltTop, BeltZ);
-        Part(belt.Transform, "Frame", art.Mesh("cube"), art.Mat("#546E7A"), new(0, -0.25f, 0), new(BeltHalfLength * 2 + 0.6f, 0.5f, 1.4f));
+        // the frame's top stays below the band's, so that the two faces never fight over the same depth (dark streaks)
+        Part(belt.Transform, "Frame", art.Mesh("cube"), art.Mat("#546E7A"), new(0, -0.28f, 0), new(BeltHalfLength * 2 + 0.6f, 0.5f, 1.4f));
         Part(belt.Transform, "Band", art.Mesh("cube"), art.Mat("#37474F"), new(0, -0.02f, 0), new(BeltHalfLength * 2, 0.04f, 1.2f));
         var slats = Node(belt.Transform, "Slats", Vector3.Zero);
         var slat = art.Mat("#B0BEC5");

@@ -52,11 +52,13 @@ public static class MagicMachineContent
         // the letter shows on the screen; the mount's scale keeps the unit letter cube inside it
         var mount = Node(o.Transform, MagicAssets.Mount, new(0, 0.45f, -1.0f));
         mount.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.05f);
-        Node(o.Transform, MagicAssets.BornPoint, new(0, 2.4f, -0.6f));
+        // the ball grows in front of the machine's screen, below the star row at the top of the view
+        Node(o.Transform, MagicAssets.BornPoint, new(0, 0.75f, -1.6f));
+        // one light per child of the lights' root, so the lamps' bases stand beside it, not in it
         var lamps = Node(o.Transform, MagicAssets.LightPos, new(0, 1.05f, -0.95f)).Transform;
         for (var i = 0; i < 3; i++)
         {
-            Part(lamps, "LampBase" + i, art.Mesh("sphere"), art.Mat("#5B4BB5"), new(-1.1f + i * 1.1f, 0, 0), new(0.3f));
+            Part(o.Transform, "LampBase" + i, art.Mesh("sphere"), art.Mat("#5B4BB5"), new(-1.1f + i * 1.1f, 1.05f, -0.95f), new(0.3f));
             Node(lamps, "Lamp" + i, new(-1.1f + i * 1.1f, 0, -0.05f));
         }
         return o;

@@ -3,6 +3,7 @@ using Game_Minor;
 using JOV.Core;
 using PinyinQuest.Audio;
 using PinyinQuest.Engine.Animation;
+using PinyinQuest.Engine.Animation.Tweening;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Engine.Rendering;
@@ -189,13 +190,35 @@ public partial class CourierCore : Behaviour
         _OldWord = word;
         var model = _CourierDataMgr?.GetMainModel(word);
         if (model == null) return;
-        if (_OldMachineWord != null) Game_minorHelper.DespawnGameObject(_OldMachineWord);
+        if (_OldMachineWord != null)
+        {
+            _OldMachineWord.Transform.KillTweens();
+            Game_minorHelper.DespawnGameObject(_OldMachineWord);
+        }
         if (_EffectLightPos != null && BornEffectAuto.Born(_EffectSmoke, 2, null) is { } smoke)
             smoke.Position = _EffectLightPos.Transform.Position;
         model.SetActive(true);
         if (mount != null) model.Transform.SetParent(mount, false);
         CourierDataMgr.Place(model, _MachineWordPos, _MachineWordRot, _MachineWordScale);
         _OldMachineWord = model;
+        PopMachineWord(model.Transform);
+    }
+
+    /// <summary>How much bigger than its place the new word on the machine grows before it settles, and in what time.</summary>
+    public const float WordPopGrow = 1.35f, WordPopSeconds = 0.6f;
+
+    /// <summary>
+    /// The new target grows out of the smoke, overshoots and settles: parcels of the last word still ride on the
+    /// belt, so the change on the machine must catch the eye.
+    /// </summary>
+    private void PopMachineWord(Transform word)
+    {
+        word.KillTweens();
+        var size = word.LocalScale;
+        word.LocalScale = Vector3.Zero;
+        Tweens.Sequence().WithTarget(word)
+            .Append(word.ScaleTo(size * WordPopGrow, WordPopSeconds * 0.6f).WithEase(Ease.OutBack))
+            .Append(word.ScaleTo(size, WordPopSeconds * 0.4f).WithEase(Ease.InOutSine));
     }
 
     /// <summary>The belt, the box timer and the speed rise start; taps count once the camera has moved.</summary>

@@ -3,6 +3,7 @@ using Game_Minor;
 using PinyinQuest.Engine.Animation;
 using PinyinQuest.Engine.Animation.Tweening;
 using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Rendering;
 
 namespace Courier;
 
@@ -15,7 +16,12 @@ public class GDGameJOVMgr : Behaviour
     public static readonly Vector3 StartSpot = new(5.35f, -0.01f, -10.86f), FirstSpot = new(5.32f, 0, -11.733f), SecondSpot = new(6.807f, 0, -10.59f);
     public static readonly Vector3 StartRot = new(0, -48.306f, 0), FirstRot = new(0, -180, 0), SecondRot = new(0, 52.44f, 0);
 
+    /// <summary>Highest angle above the ground (degrees) from which the mascot is shown as it stands.</summary>
+    public const float SeenFromAtMost = 35;
+
     [NotSerialized] public Animator? _Animator;
+    /// <summary>The camera the child sees the mascot through.</summary>
+    [NotSerialized] public Camera? _Viewer;
     /// <summary>The walk step last started (for the tests).</summary>
     [NotSerialized] public string m_Step = "";
 
@@ -24,6 +30,37 @@ public class GDGameJOVMgr : Behaviour
         Transform.Position = StartSpot;
         Transform.Rotation = Angles.FromEuler(StartRot);
         _Animator = ChangeRuntimeAC.ChangeAC(Transform, ControllerPath);
+    }
+
+    /// <summary>
+    /// Seen from high above, a standing mascot shows only the top of its head and looks as if it lay on the floor; so
+    /// its model leans back towards the top of the view until the camera sees it from no higher than
+    /// <see cref="SeenFromAtMost"/>, its head straight above its feet on the screen. Its walk turns go on under the lean.
+    /// </summary>
+    protected override void OnLateFrame()
+    {
+        if (Transform.Find(ModelName) is not { } model) return;
+        model.Rotation = LeanTowards(_Viewer.IsAlive() ? _Viewer : null, Transform.Position) * Transform.Rotation;
+    }
+
+    public const string ModelName = "Model";
+
+    /// <summary>The world rotation that tips a figure standing at the point back towards the top of the camera's view.</summary>
+    public static Quaternion LeanTowards(Camera? viewer, Vector3 at)
+    {
+        if (viewer == null) return Quaternion.Identity;
+        var towards = viewer.Transform.Position - at;
+        if (towards.LengthSquared() < 1e-6f) return Quaternion.Identity;
+        towards = Vector3.Normalize(towards);
+        var most = SeenFromAtMost * MathF.PI / 180;
+        if (MathF.Asin(Math.Clamp(towards.Y, -1, 1)) <= most) return Quaternion.Identity;
+        // the screen's up at the figure, square to the line of sight: an up axis in that plane is drawn straight up
+        var screenUp = viewer.Transform.Up - Vector3.Dot(viewer.Transform.Up, towards) * towards;
+        if (screenUp.LengthSquared() < 1e-6f) return Quaternion.Identity;
+        var up = MathF.Cos(most) * Vector3.Normalize(screenUp) + MathF.Sin(most) * towards;
+        var axis = Vector3.Cross(Vector3.UnitY, up);
+        if (axis.LengthSquared() < 1e-8f) return Quaternion.Identity;
+        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.UnitY, up), -1, 1)));
     }
 
     public Animator? GetAnimator()

@@ -56,7 +56,9 @@ public class GDGameStartMgr : Behaviour
         rig.SetActive(true);
         _CamAnim = rig.GetComponent<Animator>() ?? rig.AddComponent<Animator>();
         _CamAnim = ChangeRuntimeAC.ChangeAC(rig.Transform, CameraControllerPath) ?? _CamAnim;
-        _CourierCore?.SetCamera(rig.GetComponent<Camera>() ?? rig.GetComponentInChildren<Camera>());
+        var cam = rig.GetComponent<Camera>() ?? rig.GetComponentInChildren<Camera>();
+        _CourierCore?.SetCamera(cam);
+        if (_GDGameJOVMgr != null) _GDGameJOVMgr._Viewer = cam;
     }
 
     public void PlayJovTalk()

@@ -96,6 +96,16 @@ public class ItemGem : Behaviour
             .WhenComplete(() => { if (Transform.IsAlive()) Transform.LocalScale = Vector3.One; });
     }
 
+    /// <summary>Degrees the gem wags to either side as it flies back refused, and for how long.</summary>
+    public const float RefuseWag = 28, RefuseSeconds = 0.6f;
+
+    /// <summary>The gem shakes its head "no" as it flies back: the sign that the machine did not take it.</summary>
+    public void Refuse()
+    {
+        Transform.ShakeRotation(RefuseSeconds, new Vector3(0, 0, RefuseWag), 6, 0, true).WithTarget(Transform)
+            .WhenComplete(() => { if (Transform.IsAlive()) Transform.LocalRotation = Quaternion.Identity; });
+    }
+
     /// <summary>The outward flight, made once and kept: the same tween comes back on every later call.</summary>
     public Tween Fly(Action? end)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PinyinQuest.Engine.Animation.Tweening;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Framework;
 using PinyinQuest.Games.MagicMachine;
@@ -92,6 +93,7 @@ public class ItemMachine : Behaviour
         }
         if (_CurLetter.IsAlive())
         {
+            _CurLetter!.KillTweens();
             _CurLetter!.SetParent(null, true);
             Game_minorHelper.DespawnGameObject(_CurLetter.Owner);
         }
@@ -105,6 +107,23 @@ public class ItemMachine : Behaviour
             letter.LocalPosition = _LetterOffset;
         }
         if (_TipsLight.IsAlive() && !_TipsLight!.ActiveSelf) _TipsLight.SetActive(true);
+    }
+
+    /// <summary>Times the letter on the machine grows and shrinks back when a gem of another letter is brought.</summary>
+    public const int PulseCount = 2;
+    public const float PulseGrow = 1.3f, PulseSeconds = 0.16f;
+
+    /// <summary>The machine's letter pulses: the child is shown which letter it wants.</summary>
+    public void PulseLetter()
+    {
+        if (!_CurLetter.IsAlive()) return;
+        var letter = _CurLetter!;
+        letter.KillTweens();
+        letter.LocalScale = new Vector3(_LetterScale);
+        var pulse = Tweens.Sequence().WithTarget(letter);
+        for (var i = 0; i < PulseCount; i++)
+            pulse.Append(letter.ScaleTo(_LetterScale * PulseGrow, PulseSeconds).WithEase(Ease.OutSine))
+                .Append(letter.ScaleTo(_LetterScale, PulseSeconds).WithEase(Ease.InSine));
     }
 
     public void SucTurnOnLightEff()

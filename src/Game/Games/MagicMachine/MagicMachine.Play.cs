@@ -146,10 +146,17 @@ public partial class MagicMachine
                     C_DebugHelper.Log($"magic machine: wrong gem {_CurGem.m_LetterFlag} let go ({_WrongCount})");
                     if (_WrongCount % 2 == 0) Audio.PlayerSound(RandomAudio.GetFailRandom(), false, null);
                 }
+                var refused = _CurGem.m_LetterFlag != _CurLetter;
                 _CurGem.OnDragExit(pos);
                 _CurGem.FlyBack();
                 var tapped = Vector2.Distance(pos, _PressPos) < TapSlop;
                 if (tapped) _CurGem.Wiggle();
+                else if (refused)
+                {
+                    // a gem of another letter brought to the machine shakes "no" on its way back, and the machine's letter pulses
+                    _CurGem.Refuse();
+                    _Machine?.PulseLetter();
+                }
                 _CurGem = null;
                 Audio.PlayEffectSound(MagicConfig.m_EffAudioGemFlyBack);
                 // a gem is not taken by a tap: it wiggles, and the hand shows the drag into the machine at once

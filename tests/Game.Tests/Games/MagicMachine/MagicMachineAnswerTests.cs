@@ -1,0 +1,122 @@
+using System.Numerics;
+using Game_Minor;
+using JOV.Core;
+using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Physics;
+using PinyinQuest.Engine.UI;
+using PinyinQuest.Games.MagicMachine;
+using PinyinQuest.Resources;
+
+namespace PinyinQuest.Tests.Games.MagicMachine;
+
+/// <summary>What the child sees answer a gem in the shipped an en in game: lamps, the refusal of a wrong gem, the ball.</summary>
+public sealed class MagicMachineAnswerTests : IDisposable
+{
+    private readonly GameTestHost host = new();
+
+    public void Dispose()
+    {
+        new SceneObject("ve").AddComponent<MagicMachine_ve_024>();
+        host.Dispose();
+    }
+
+    private Game_Minor.MagicMachine Game()
+    {
+        var o = GameResMgr.Instance.LoadResource<SceneObject>(MagicAssets.CoreFolder + "MagicMachine_anenin_020.prefab", true, false)!;
+        var core = o.GetComponent<Game_Minor.MagicMachine>()!;
+        Assert.True(host.StepUntil(() => core._TouchEnable, 2000), "the gems never came out");
+        host.StepSeconds(0.5);
+        return core;
+    }
+
+    private static Vector2 ScreenOf(Game_Minor.MagicMachine core, ItemGem gem)
+    {
+        var s = core._Cam!.WorldToScreenPoint(gem.Transform.Position);
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>A finger that takes the gem and carries it to the machine's mouth, or only halfway, and lets go.</summary>
+    private void Carry(Game_Minor.MagicMachine core, ItemGem gem, float share)
+    {
+        var from = ScreenOf(core, gem);
+        var to = Vector2.Lerp(from, core.DropPoint(gem), share);
+        core.Touch(TouchPhaseEnum.BEGAN, from);
+        Assert.Same(gem, core._CurGem);
+        for (var k = 1; k <= 20 && core._CurGem != null; k++)
+        {
+            core.Touch(TouchPhaseEnum.MOVED, Vector2.Lerp(from, to, k / 20f));
+            host.Step();
+        }
+        if (core._CurGem != null) core.Touch(TouchPhaseEnum.ENDED, to);
+        host.Step();
+    }
+
+    /// <summary>The lamps lit, told apart by where they stand along the row (two lights on one lamp read as one).</summary>
+    private static int LampsLit(ItemMachine machine) =>
+        machine._LightLIst.Where(l => l.ActiveInHierarchy).Select(l => MathF.Round(l.Transform.Position.X, 1)).Distinct().Count();
+
+    [Fact]
+    public void Each_gem_taken_lights_one_more_lamp_at_once()
+    {
+        var core = Game();
+        var machine = core._Machine!;
+        Assert.Equal(3, machine._LightLIst.Count);
+        Assert.Equal(0, LampsLit(machine));
+        for (var taken = 1; taken <= 3; taken++)
+        {
+            Carry(core, core._RightGemList[0], 1);
+            Assert.Equal(taken, LampsLit(machine));
+        }
+    }
+
+    [Fact]
+    public void A_gem_of_another_letter_shakes_no_on_its_way_back_while_the_machines_letter_pulses()
+    {
+        var core = Game();
+        var machine = core._Machine!;
+        var letter = machine._CurLetter!;
+        var wrong = core._SubItemList.SelectMany(g => g).First(g => g.m_LetterFlag != core._CurLetter);
+        Carry(core, wrong, 0.5f);
+        var (turned, grew) = (0f, 0f);
+        for (var i = 0; i < 12; i++)
+        {
+            host.StepSeconds(0.05);
+            turned = MathF.Max(turned, Quaternion.Dot(wrong.Transform.LocalRotation, Quaternion.Identity) is var d ? 2 * MathF.Acos(Math.Clamp(MathF.Abs(d), 0, 1)) * 180 / MathF.PI : 0);
+            grew = MathF.Max(grew, letter.LocalScale.X / machine._LetterScale);
+        }
+        Assert.True(turned > 8, $"the wrong gem turned at most {turned:0.0} degrees");
+        Assert.True(grew > 1.15f, $"the machine's letter grew at most {grew:0.00} times");
+        host.StepSeconds(1.5);
+        Assert.Equal(Quaternion.Identity, wrong.Transform.LocalRotation);
+        Assert.Equal(new Vector3(machine._LetterScale), letter.LocalScale);
+        Assert.True(wrong.Owner.ActiveSelf);
+        Assert.Equal(0, LampsLit(machine));
+    }
+
+    [Fact]
+    public void The_round_ball_grows_below_the_star_row()
+    {
+        var core = Game();
+        var stars = core._Flystar!._UiCS!;
+        for (var i = 0; i < 3; i++) Carry(core, core._RightGemList[0], 1);
+        host.StepSeconds(1.5); // grown, shaking
+        var ball = World.FindAll<PinyinQuest.Engine.Rendering.MeshRenderer>()
+            .Select(r => r.Owner.Transform.Root.Owner).Distinct()
+            .Single(o => o.Name.StartsWith("public_model_dj096", StringComparison.OrdinalIgnoreCase) && o.ActiveInHierarchy);
+        var box = BoxCollider.RendererBounds(ball)!.Value;
+        var top = float.MinValue;
+        foreach (var x in new[] { -1, 1 })
+            foreach (var y in new[] { -1, 1 })
+                foreach (var z in new[] { -1, 1 })
+                    top = MathF.Max(top, core._Cam!.WorldToScreenPoint(box.Center + box.Extents * new Vector3(x, y, z)).Y);
+        var lowest = float.MaxValue;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        foreach (var heart in stars._List)
+        {
+            ((RectTransform)heart.Transform).GetWorldCorners(corners);
+            foreach (var c in corners) lowest = MathF.Min(lowest, stars.UICanvas!.WorldCamera!.WorldToScreenPoint(c).Y);
+        }
+        Assert.True(stars._List.Count == 3, "the star row has its three hearts");
+        Assert.True(top < lowest, $"the ball's top at {top:0} px reaches the star row's bottom at {lowest:0} px");
+    }
+}
