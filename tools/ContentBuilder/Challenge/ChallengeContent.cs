@@ -33,11 +33,12 @@ public static class ChallengeContent
     public static readonly Vector3 CameraIntro = new(-3.5f, 2.4f, -6.5f);
     public static readonly Vector3 CameraIntroTurn = new(10, 25, 0);
     public const float RiverZ = 8f;
-    public static readonly Vector3 BoardBack = new(-9, 0.15f, RiverZ);
+    /// <summary>Where the raft sets off: far enough in that the raft and the letters over it are seen whole.</summary>
+    public static readonly Vector3 BoardBack = new(-7.2f, 0.15f, RiverZ);
     /// <summary>The rope stands near the far end, so most of the raft's run is the child's time to lay the letters.</summary>
     public static readonly Vector3 BoardLine = new(6f, 0.15f, RiverZ);
     /// <summary>Seconds of the raft's whole run: with the rope where it stands, about 33 s from the start to the rope.</summary>
-    public const float QuizTime = 40;
+    public const float QuizTime = 40.5f;
     public static readonly Vector3 BoardFront = new(9, 0.15f, RiverZ);
     public static readonly Vector3 BarIn = new(0, 1.55f, -1.6f);
     public static readonly Vector3 BarOut = new(0, -1.5f, -1.6f);
@@ -220,7 +221,10 @@ public static class ChallengeContent
         core._Cam = cam;
         core._CamPlayPos = Node(o.Transform, "CamPlayPos", CameraPlay, CameraPlayTurn).Transform;
         core._CamClosePos = Node(o.Transform, "CamClosePos", CameraClose, CameraCloseTurn).Transform;
-        core._JOVPos = Node(o.Transform, "JOVPos", new(-4.2f, 0.2f, 1.5f), new(0, 200, 0)).Transform;
+        // the mascot stands on the near bank facing the opening view, seen whole in it (the model faces -z unturned)
+        var jov = Node(o.Transform, "JOVPos", new(-2.2f, 0.2f, 0.8f), new(0, 10, 0));
+        jov.Transform.LocalScale = new Vector3(0.7f);
+        core._JOVPos = jov.Transform;
         core._EffectWaterParent = Node(o.Transform, "WaterEffect", new(0, -0.05f, RiverZ)).Transform;
         // the raft's marks turn it so its word faces the near bank, its top up
         core._BoradBackPos = Node(o.Transform, "BoradBackPos", BoardBack, FaceTurn).Transform;
@@ -232,7 +236,9 @@ public static class ChallengeContent
         FinishFlag(art, core._BoradLinePos);
         core._RaftPath = RaftPath(art, o.Transform);
         core._LayoutRoot = [Layout(art, o.Transform, "Layout2", 2), Layout(art, o.Transform, "Layout3", 3)];
-        core._LetterOffsetPos = new Vector3(0, 0.9f, -0.3f);
+        // a laid letter stands at the front of its stone, low and small enough to stay clear of the river the raft floats on
+        core._LetterOffsetPos = new Vector3(0, LaidHeight, -0.7f);
+        core._LetterOutScale = LaidScale;
         core._LetterOffsetRot = FaceTurn;
         // the bar leans back as the camera looks down, so its tiles face the camera square on: upright
         // tiles seen from above lean outwards at the bar's ends, and their letters look slanted
@@ -250,6 +256,9 @@ public static class ChallengeContent
         core._SelectBarOutPos = Node(o.Transform, "SelectBarOutPos", BarOut).Transform;
         return o;
     }
+
+    /// <summary>How much larger a laid letter is than on the bar, and how high its middle stands over its stone.</summary>
+    public const float LaidScale = 2.7f, LaidHeight = 0.38f;
 
     /// <summary>Buoys along the raft's way to the rope, as many as leave about 3 s between two.</summary>
     public const int Buoys = 12;

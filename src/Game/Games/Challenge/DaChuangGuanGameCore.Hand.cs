@@ -26,7 +26,7 @@ public partial class DaChuangGuanGameCore
         if (_isOver) return;
         var next = _InputEnable && _CurDragItem == null ? NextLay() : null;
         if (layHand.Waited(next, HandAfterQuiet) && next is { } lay && _FlyToStar?.GetCanvas() is { } canvas && _Cam != null)
-            layHand.Show(lay, HandPlace.Drag(canvas, OnScreen(lay.Letter), _LayPointScreenPosList[lay.Stone]));
+            ShowLayHand(lay, HandPlace.Drag(canvas, HandStart(lay.Letter), _LayPointScreenPosList[lay.Stone]));
         LayHandShows = layHand.IsShown ? next : null;
     }
 
@@ -49,11 +49,29 @@ public partial class DaChuangGuanGameCore
         return null;
     }
 
-    /// <summary>Where a letter on the bar is seen: the middle of the box a finger picks it by.</summary>
-    private Vector2 OnScreen(SceneObject letter)
+    /// <summary>
+    /// The hand stands upright under its fingertip whichever stone it carries to, so it never lies across the
+    /// bar's other letters; it starts at the letter's lower edge, the letter above it in sight.
+    /// </summary>
+    private void ShowLayHand((SceneObject Letter, int Stone) lay, HandPlace place)
     {
-        var at = letter.GetComponent<BoxCollider>()?.Bounds.Center ?? letter.Transform.Position;
-        var s = _Cam!.WorldToScreenPoint(at);
+        var fresh = layHand.Tip == null;
+        layHand.Show(lay, place);
+        if (!fresh || layHand.Tip == null) return;
+        // the hand is made by its first showing: shown again, now upright
+        layHand.Tip._FixedAngles = UI_HandTip.PointingUp;
+        layHand.Show(lay, place);
+    }
+
+    /// <summary>Share of a letter's height above its lower edge where the hand's fingertip touches it.</summary>
+    public const float HandTipUp = 0.08f;
+
+    /// <summary>Where the hand's fingertip touches a letter on the bar: the middle of the lower edge of the box a finger picks it by.</summary>
+    public Vector2 HandStart(SceneObject letter)
+    {
+        if (_Cam != null && TapTrail.ScreenBox(_Cam, letter) is { } box)
+            return new Vector2((box.Min.X + box.Max.X) / 2, box.Min.Y + HandTipUp * (box.Max.Y - box.Min.Y));
+        var s = _Cam!.WorldToScreenPoint(letter.Transform.Position);
         return new Vector2(s.X, s.Y);
     }
 }

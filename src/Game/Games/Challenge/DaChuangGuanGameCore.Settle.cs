@@ -131,9 +131,10 @@ public partial class DaChuangGuanGameCore
 
     [NotSerialized] public readonly List<SceneObject> _WrongMarks = new();
 
-    /// <summary>A failed round shows a red cross on each laid letter that is not the part of its stone.</summary>
+    /// <summary>A red cross on each laid letter that is not the part of its stone: on a full row of stones, and when the round fails.</summary>
     public void MarkWrongLetters()
     {
+        RemoveWrongMarks();
         var parts = _CurRoundAnswer.Split(',').Select(p => p.Trim()).Where(p => p.Length > 0).ToList();
         for (var stone = 0; stone < _CacheAnswerPoolList.Count && stone < parts.Count; stone++)
         {

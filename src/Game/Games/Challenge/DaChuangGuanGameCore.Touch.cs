@@ -76,6 +76,7 @@ public partial class DaChuangGuanGameCore
         if (_CurLayoutRoot == null) return null;
         if (Physics3D.Raycast(_Cam, pos, out var hit, includeTriggers: true) && hit.Collider.Owner.Transform.Parent == _CurLayoutRoot)
             return hit.Collider.Owner.Transform;
+        if (LaidCardUnder(pos) is { } taken) return _CurLayoutRoot.GetChild(taken);
         var nearest = -1;
         var best = _MinDis;
         for (var i = 0; i < _LayPointScreenPosList.Count; i++)
@@ -88,6 +89,20 @@ public partial class DaChuangGuanGameCore
         return nearest >= 0 && nearest < _CurLayoutRoot.ChildCount ? _CurLayoutRoot.GetChild(nearest) : null;
     }
 
+    /// <summary>
+    /// The stone whose laid letter is drawn under the finger (a laid letter stands over its stone and hides part
+    /// of it, so a child drops the next one onto the letter); none elsewhere.
+    /// </summary>
+    public int? LaidCardUnder(Vector2 pos)
+    {
+        if (_Cam == null || _CurLayoutRoot == null) return null;
+        for (var i = 0; i < _CacheAnswerPoolList.Count && i < _CurLayoutRoot.ChildCount; i++)
+            if (_CacheAnswerPoolList[i] is { } laid && laid.IsAlive() && TapTrail.ScreenBox(_Cam, laid) is { } box
+                && TapTrail.Distance(pos, box.Min, box.Max) <= 0)
+                return i;
+        return null;
+    }
+
     /// <summary>Lays the letter on the stone <paramref name="t"/> of this round's layout (a letter lying there goes back to its slot); false when refused.</summary>
     public bool PutDowm(Transform? t, SceneObject? letter)
     {
@@ -95,6 +110,7 @@ public partial class DaChuangGuanGameCore
         var index = t.GetSiblingIndex();
         if (index < 0 || index >= _CacheAnswerPoolList.Count) return false;
         var old = _CacheAnswerPoolList[index];
+        RemoveWrongMarks();
         if (old != null && _AmswerPoolDic.TryGetValue(old, out var oldInfo) && oldInfo.OriParent != null) SendBack(old, oldInfo.OriParent);
         Audio.PlayEffectSound(LaySound);
         letter.Transform.SetParent(t, true);
@@ -104,12 +120,16 @@ public partial class DaChuangGuanGameCore
         letter.Transform.SetParent(null, true);
         _CacheAnswerPoolList[index] = letter;
         _SelectBar?.RemoveGo(letter);
-        if (JoinedAnswer() == _CurRoundAnswer.Replace(",", "").Trim())
+        var joined = JoinedAnswer();
+        if (joined == _CurRoundAnswer.Replace(",", "").Trim())
         {
             _InputEnable = false;
             _RoundSuc = true;
             _Borad?.TurboMove(20);
         }
+        // every stone holds a letter and the syllable is not right: the wrong ones are crossed at once, and
+        // stay so until a letter laid over one sends it back
+        else if (joined != null) MarkWrongLetters();
         return true;
     }
 

@@ -25,9 +25,9 @@ public sealed class ChallengeGameTests : IDisposable
     }
 
     /// <summary>The core from its template, stepped until the first round takes touches.</summary>
-    private DaChuangGuanGameCore Start()
+    private DaChuangGuanGameCore Start(string core = ChallengeAssets.CoreName)
     {
-        var o = GameResMgr.Instance.LoadResource<SceneObject>(ChallengeAssets.CoreFolder + ChallengeAssets.CoreName, true, false);
+        var o = GameResMgr.Instance.LoadResource<SceneObject>(ChallengeAssets.CoreFolder + core, true, false);
         Assert.NotNull(o);
         var g = o!.GetComponent<DaChuangGuanGameCore>()!;
         for (var i = 0; i < 600 && !g._InputEnable; i++) host.StepSeconds(0.1);
@@ -287,6 +287,62 @@ public sealed class ChallengeGameTests : IDisposable
         }
         Assert.NotEmpty(pts);
         return Rect.FromMinMax(new Vector2(pts.Min(p => p.X), pts.Min(p => p.Y)), new Vector2(pts.Max(p => p.X), pts.Max(p => p.Y)));
+    }
+
+    private static Rect PauseButton()
+    {
+        var pause = World.FindAll<Engine.UI.Button>().FirstOrDefault(b => b.Owner.Name == "Button_Pause" && b.Owner.ActiveInHierarchy);
+        Assert.NotNull(pause);
+        return ((Engine.UI.RectTransform)pause!.Transform).WorldRect;
+    }
+
+    private static void SeenWhole(Camera cam, Rect drawn, Rect pause, string what)
+    {
+        var screen = new Rect(0, 0, cam.PixelRect.Width, cam.PixelRect.Height);
+        Assert.True(screen.Contains(drawn.Min) && screen.Contains(drawn.Max), $"{what} drawn at {drawn} runs off the screen");
+        Assert.False(drawn.Overlaps(pause), $"{what} drawn at {drawn} lies under the pause button at {pause}");
+    }
+
+    [Fact]
+    public void The_mascot_of_the_opening_is_seen_whole()
+    {
+        var o = GameResMgr.Instance.LoadResource<SceneObject>(ChallengeAssets.CoreFolder + ChallengeAssets.CoreName, true, false);
+        var g = o!.GetComponent<DaChuangGuanGameCore>()!;
+        for (var i = 0; i < 100 && g._Prev?._JOV == null; i++) host.StepSeconds(0.1);
+        host.StepSeconds(0.5);
+        var mascot = Drawn(g._Cam!, g._Prev!._JOV!.Transform);
+        SeenWhole(g._Cam!, mascot, PauseButton(), "the mascot");
+        Assert.InRange(mascot.Height, 150, g._Cam!.PixelRect.Height * 0.6f);
+    }
+
+    [Theory]
+    [InlineData(ChallengeAssets.CoreName + "_2p")]
+    [InlineData(ChallengeAssets.CoreName + "_3p")]
+    public void Every_tile_is_seen_whole_clear_of_the_pause_button_and_laid_tiles_stay_clear_of_the_raft(string core)
+    {
+        var g = Start(core);
+        var cam = g._Cam!;
+        var pause = PauseButton();
+        // the raft sets off with its syllable in sight, the bar's tiles below
+        SeenWhole(cam, Drawn(cam, g._CurBoardAnswerTemp!.Transform), pause, "the raft's syllable");
+        foreach (var l in g._RoundSelectItem) SeenWhole(cam, Drawn(cam, l.Transform), pause, "bar tile " + g._AmswerPoolDic[l].Key);
+        // every stone filled, the last one wrong: the laid tiles stand while the raft floats by to the rope
+        var parts = g._CurRoundAnswer.Split(',').Where(p => p.Length > 0).ToList();
+        for (var i = 0; i < parts.Count - 1; i++) Assert.True(Lay(g, Letter(g, parts[i]), i));
+        var decoy = g._RoundSelectItem.First(l => g._SelectBar!._CacheRoundGo.Contains(l) && !parts.Contains(g._AmswerPoolDic[l].Key));
+        Assert.True(Lay(g, decoy, parts.Count - 1));
+        var laid = g._CacheAnswerPoolList.Select(l => l!).ToList();
+        while (!g._RoundOverLine)
+        {
+            host.StepSeconds(0.25);
+            var raft = Drawn(cam, g._Borad!.Transform);
+            foreach (var l in laid)
+            {
+                var drawn = Drawn(cam, l.Transform);
+                SeenWhole(cam, drawn, pause, "laid tile " + g._AmswerPoolDic[l].Key);
+                Assert.False(drawn.Overlaps(raft), $"laid tile {g._AmswerPoolDic[l].Key} at {drawn} is drawn over the raft at {raft}");
+            }
+        }
     }
 
     [Fact]

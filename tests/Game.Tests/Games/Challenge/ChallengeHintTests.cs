@@ -72,8 +72,17 @@ public sealed class ChallengeHintTests : IDisposable
         host.StepSeconds(1);
         var b = Letter(g, "b");
         Assert.Equal((b, 0), g.LayHandShows);
+        // the hand stands upright, whole on the screen, its fingertip on the tile's lower edge and the letter in sight
+        var hand = g.LayHand!._TipHand!;
+        Assert.True(UI_HandTip.OnScreen(hand));
+        var start = Fingertip(g)!.Value;
+        var tile = TapTrail.ScreenBox(g._Cam!, b)!.Value;
+        Assert.InRange(start.X, tile.Min.X, tile.Max.X);
+        Assert.InRange(start.Y, tile.Min.Y - 10, tile.Min.Y + 0.25f * (tile.Max.Y - tile.Min.Y));
+        var drawn = HandBox(hand);
+        Assert.False(drawn.Contains(Screen(g, b)), $"the hand drawn at {drawn} covers the middle of the b tile at {Screen(g, b)}");
         var (from, to) = FollowHand(g, g._LayPointScreenPosList[0]);
-        Assert.True(Vector2.Distance(from, Screen(g, b)) < 30, $"the hand starts at {from}, the b tile is at {Screen(g, b)}");
+        Assert.True(Vector2.Distance(from, start) < 30, $"the hand starts at {from}, the b tile's edge is at {start}");
         Assert.True(Vector2.Distance(to, g._LayPointScreenPosList[0]) < 30, $"the hand reaches {to}, the first stone is at {g._LayPointScreenPosList[0]}");
 
         // the drag the hand shows lays the tile: press where the fingertip starts, move to where it ends
@@ -94,9 +103,55 @@ public sealed class ChallengeHintTests : IDisposable
         Assert.Same(wrong, g._CacheAnswerPoolList[1]);
         host.StepSeconds(DaChuangGuanGameCore.HandAfterQuiet + 0.5);
         Assert.Equal((Letter(g, "a1"), 1), g.LayHandShows);
+        var a1 = Letter(g, "a1");
+        Assert.False(HandBox(g.LayHand!._TipHand!).Contains(Screen(g, a1)));
         var (again, onto) = FollowHand(g, g._LayPointScreenPosList[1]);
-        Assert.True(Vector2.Distance(again, Screen(g, Letter(g, "a1"))) < 30);
+        Assert.True(Vector2.Distance(again, g.HandStart(a1)) < 30);
         Assert.True(Vector2.Distance(onto, g._LayPointScreenPosList[1]) < 30);
+    }
+
+    /// <summary>The screen box the hand's pictures are drawn in.</summary>
+    private static Rect HandBox(Transform hand)
+    {
+        var rects = hand.Owner.GetComponentsInChildren<Engine.UI.Image>().Select(i => i.RectTransform.WorldRect).ToList();
+        return Rect.FromMinMax(new Vector2(rects.Min(r => r.X), rects.Min(r => r.Y)), new Vector2(rects.Max(r => r.X + r.Width), rects.Max(r => r.Y + r.Height)));
+    }
+
+    private static void Lay(DaChuangGuanGameCore g, SceneObject letter, Vector2 at)
+    {
+        g.Touch(TouchPhaseEnum.BEGAN, Screen(g, letter));
+        g.Touch(TouchPhaseEnum.MOVED, at);
+        g.Touch(TouchPhaseEnum.ENDED, at);
+    }
+
+    [Fact]
+    public void A_full_row_with_a_wrong_tile_is_crossed_at_once_and_a_right_tile_let_go_on_the_crossed_one_takes_its_stone()
+    {
+        var g = Start(DaChuangGuanGameCore.CoreName + "_3p");
+        var parts = g._CurRoundAnswer.Split(',');
+        var decoy = g._RoundSelectItem.First(l => !parts.Contains(g._AmswerPoolDic[l].Key));
+        // a wrong front on the first stone: the row is not full, nothing is judged yet
+        Lay(g, decoy, g._LayPointScreenPosList[0]);
+        Assert.Same(decoy, g._CacheAnswerPoolList[0]);
+        Assert.Empty(g._WrongMarks);
+        Lay(g, Letter(g, parts[1]), g._LayPointScreenPosList[1]);
+        Assert.Empty(g._WrongMarks);
+        // the last stone filled: the wrong tile is crossed in the same moment, the right ones are not
+        Lay(g, Letter(g, parts[2]), g._LayPointScreenPosList[2]);
+        Assert.Single(g._WrongMarks);
+        Assert.Same(decoy.Transform, g._WrongMarks[0].Transform.Parent);
+        Assert.True(g._InputEnable);
+        Assert.False(g._RoundSuc);
+
+        // the right front let go on the top of the crossed tile, where the child sees it, takes the stone
+        var crossed = TapTrail.ScreenBox(g._Cam!, decoy)!.Value;
+        Lay(g, Letter(g, parts[0]), new Vector2((crossed.Min.X + crossed.Max.X) / 2, crossed.Max.Y - 5));
+        Assert.Equal(parts[0], g._AmswerPoolDic[g._CacheAnswerPoolList[0]!].Key);
+        Assert.Empty(g._WrongMarks);
+        Assert.True(g._RoundSuc);
+        host.StepSeconds(g._LetterFlySpeed + 0.1f);
+        Assert.Contains(decoy, g._SelectBar!._CacheRoundGo);
+        Assert.DoesNotContain(decoy.GetComponentsInChildren<MeshRenderer>(), r => r.Owner.Name == "Cross");
     }
 
     [Theory]
@@ -166,14 +221,16 @@ public sealed class ChallengeHintTests : IDisposable
         g.Touch(TouchPhaseEnum.MOVED, g._LayPointScreenPosList[1]);
         g.Touch(TouchPhaseEnum.ENDED, g._LayPointScreenPosList[1]);
         Assert.Same(wrong, g._CacheAnswerPoolList[1]);
-        for (var i = 0; i < 600 && g._WrongMarks.Count == 0; i++) host.StepSeconds(0.1);
         Assert.Single(g._WrongMarks);
+        Transform? FailSign() => World.FindAll<Transform>().FirstOrDefault(t => t.Owner.Name.StartsWith("public_effect_dcg_sb") && t.Owner.ActiveInHierarchy);
+        for (var i = 0; i < 600 && FailSign() == null; i++) host.StepSeconds(0.1);
+        Assert.True(g._RoundOverLine);
         Assert.Same(wrong.Transform, g._WrongMarks[0].Transform.Parent);
         Assert.True(g._WrongMarks[0].ActiveInHierarchy);
         Assert.DoesNotContain(b.GetComponentsInChildren<MeshRenderer>(), r => r.Owner.Name == "Cross");
 
         // the failure's red cross stands over the rope, clear of both stones
-        var sign = World.FindAll<Transform>().FirstOrDefault(t => t.Owner.Name.StartsWith("public_effect_dcg_sb") && t.Owner.ActiveInHierarchy);
+        var sign = FailSign();
         Assert.NotNull(sign);
         var at = new Vector2(sign!.Position.X, sign.Position.Y);
         Assert.True(Vector2.Distance(at, g.RopeOnScreen()!.Value) < 40, $"the sign at {at}, the rope at {g.RopeOnScreen()}");
