@@ -94,18 +94,19 @@ public static class CandyWriter
     /// </summary>
     public const float WrapperScale = 1.9f;
     /// <summary>
-    /// The face's width over the ball's: a disc as wide as the ball, so the candy is as large as every other
-    /// stage's and its wrapper's twisted ends still show on both sides.
+    /// The face's width over the ball's: a disc nearly as wide as the ball, so the candy is as large as every other
+    /// stage's, a rim of the ball shows round it and the wrapper's twisted ends on both sides.
     /// </summary>
-    public const float LabelScale = 1f;
+    public const float LabelScale = 0.95f;
     /// <summary>
-    /// The face stands this far towards the camera from the wrapper's middle, just in front of the wrapper's ball
-    /// (radius 0.5; both grow with <see cref="WrapperScale"/>), so that no part of the ball shows through the word.
+    /// The face stands this far towards the camera from the wrapper's middle, just in front of the ball's surface
+    /// under the face's edge (the ball's radius is 0.5; both grow with <see cref="WrapperScale"/>), so that no part
+    /// of the ball shows through the word, and no further, so that the face stays on its ball near the screen's edges.
     /// </summary>
-    public const float LabelDepth = -0.52f;
+    public const float LabelDepth = -0.26f;
     private const int LabelPixels = 512;
     /// <summary>The face's rim, in pixels of its picture; the word keeps clear of it.</summary>
-    private const float LabelRim = 22;
+    private const float LabelRim = 14;
 
     /// <summary>
     /// A block letter is sized to fit one square face, so a word of four letters on it is small; the whole
@@ -130,7 +131,7 @@ public static class CandyWriter
                 using var font = new SKFont(typeface, 200);
                 font.MeasureText(w, out var b, paint);
                 // the word's box as large as fits inside the rim's circle with a margin: its corners on a circle
-                var inner = mid - 2 - LabelRim - 14;
+                var inner = mid - 2 - LabelRim - 4;
                 var fit = inner / MathF.Sqrt(b.Width * b.Width / 4 + b.Height * b.Height / 4);
                 font.Size = 200 * fit;
                 font.MeasureText(w, out b, paint);

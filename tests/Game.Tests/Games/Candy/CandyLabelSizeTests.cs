@@ -194,7 +194,8 @@ public sealed class CandyLabelSizeTests : IDisposable
                 if (d > 1.01f) Assert.True(c.Alpha < 8, $"{word}: the picture is not clear at ({x}, {y}), outside its disc");
                 if (Math.Abs(c.Red - ink.Red) + Math.Abs(c.Green - ink.Green) + Math.Abs(c.Blue - ink.Blue) < 60 && c.Alpha > 200)
                 {
-                    Assert.True(d < 0.9f, $"{word}: ink at ({x}, {y}) reaches the rim");
+                    // the white rim is the outer sixteenth of the disc's radius
+                    Assert.True(d < 0.93f, $"{word}: ink at ({x}, {y}) reaches the rim");
                     inked++;
                 }
             }
