@@ -40,16 +40,7 @@ public sealed class CandyHandPlayTests : IDisposable
     private static (Vector2 Min, Vector2 Max) LetterOnScreen(CandyMachineCore_Story core, SceneObject candy)
     {
         var letter = core._BaseCandy!.GetSubModel(candy)!;
-        var b = BoxCollider.RendererBounds(letter)!.Value;
-        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
-        for (var i = 0; i < 8; i++)
-        {
-            var c = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
-            var p = core.m_Cam!.WorldToScreenPoint(c);
-            min = Vector2.Min(min, new Vector2(p.X, p.Y));
-            max = Vector2.Max(max, new Vector2(p.X, p.Y));
-        }
-        return (min, max);
+        return CandyScreen.Box(core.m_Cam!, letter);
     }
 
     /// <summary>Each case with its own seed of the machine's draws: the same flights on every run, whatever ran before.</summary>

@@ -42,15 +42,8 @@ public sealed class CandyLabelSizeTests : IDisposable
     /// <summary>The label's face height on the screen, pixels.</summary>
     private static float FaceHeight(Engine.Rendering.Camera camera, SceneObject face)
     {
-        var b = BoxCollider.RendererBounds(face)!.Value;
-        float min = float.MaxValue, max = float.MinValue;
-        for (var i = 0; i < 8; i++)
-        {
-            var c = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
-            var p = camera.WorldToScreenPoint(c);
-            (min, max) = (MathF.Min(min, p.Y), MathF.Max(max, p.Y));
-        }
-        return max - min;
+        var (min, max) = CandyScreen.Box(camera, face);
+        return max.Y - min.Y;
     }
 
     [Fact]
@@ -101,20 +94,7 @@ public sealed class CandyLabelSizeTests : IDisposable
         Assert.All(seen, p => Assert.True(p.Value >= 48, $"{p.Key} is drawn {p.Value:0} px high"));
     }
 
-    /// <summary>The screen box of an object's drawn parts.</summary>
-    private static (Vector2 Min, Vector2 Max) OnScreen(Engine.Rendering.Camera camera, SceneObject o)
-    {
-        var b = BoxCollider.RendererBounds(o)!.Value;
-        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
-        for (var i = 0; i < 8; i++)
-        {
-            var c = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
-            var p = camera.WorldToScreenPoint(c);
-            min = Vector2.Min(min, new Vector2(p.X, p.Y));
-            max = Vector2.Max(max, new Vector2(p.X, p.Y));
-        }
-        return (min, max);
-    }
+    private static (Vector2 Min, Vector2 Max) OnScreen(Engine.Rendering.Camera camera, SceneObject o) => CandyScreen.Box(camera, o);
 
     /// <summary>The least and greatest drawn width of the candies (items left out) seen well inside the view over a minute of play.</summary>
     private (float Least, float Most) CandyWidths(string core, Action<CandyMachineCore_Story, SceneObject>? each = null)
