@@ -99,11 +99,11 @@ public static class CandyWriter
     /// </summary>
     public const float LabelScale = 0.95f;
     /// <summary>
-    /// The face stands this far towards the camera from the wrapper's middle, just in front of the ball's surface
-    /// under the face's edge (the ball's radius is 0.5; both grow with <see cref="WrapperScale"/>), so that no part
-    /// of the ball shows through the word, and no further, so that the face stays on its ball near the screen's edges.
+    /// The face stands this far towards the camera from the wrapper's middle, just in front of the wrapper's ball
+    /// (radius 0.5; both grow with <see cref="WrapperScale"/>): the ball bulges furthest at the face's middle, so
+    /// nearer the middle the ball would cover the word. A letter block's front stands further out still.
     /// </summary>
-    public const float LabelDepth = -0.26f;
+    public const float LabelDepth = -0.52f;
     private const int LabelPixels = 512;
     /// <summary>The face's rim, in pixels of its picture; the word keeps clear of it.</summary>
     private const float LabelRim = 14;

@@ -140,6 +140,16 @@ public sealed class CandyLabelSizeTests : IDisposable
             // the face lies on the ball's front, a little nearer the camera: at most a few pixels past its outline
             Assert.True(fMin.X >= bMin.X - 8 && fMax.X <= bMax.X + 8 && fMin.Y >= bMin.Y - 8 && fMax.Y <= bMax.Y + 8,
                 $"the face {fMin}..{fMax} stands out of its ball {bMin}..{bMax}");
+            // and the ball does not cover the face's middle: the sight line from the camera meets the face before the ball
+            var eye = machine.m_Cam!.Transform.Position;
+            var radius = BoxCollider.RendererBounds(ball)!.Value.Size.X / 2;
+            var toFace = face.Transform.Position - eye;
+            var sight = Vector3.Normalize(toFace);
+            var toBall = ball.Transform.Position - eye;
+            var along = Vector3.Dot(sight, toBall);
+            var miss = (toBall - along * sight).LengthSquared();
+            var hitsBall = miss < radius * radius ? along - MathF.Sqrt(radius * radius - miss) : float.MaxValue;
+            Assert.True(toFace.Length() < hitsBall, "the ball stands in front of its face");
             faces++;
         });
         Assert.True(faces > 0);
