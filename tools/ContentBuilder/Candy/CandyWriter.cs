@@ -85,57 +85,63 @@ public static class CandyWriter
         return core;
     }
 
-    /// <summary>The wide label a whole syllable's candy carries instead of a letter block.</summary>
+    /// <summary>The round face a whole syllable's candy carries on its ball instead of a letter block.</summary>
     public static string Label(string word) => Prefab + "label_" + word;
     /// <summary>
-    /// How much larger than its unit ball a candy is drawn, letter or label with it: about 170 px across the ball
+    /// How much larger than its unit ball a candy is drawn, letter or face with it: about 170 px across the ball
     /// at 1920x1080 in the game view, big enough that a child's finger finds it in flight and its letters read at
     /// a glance. The wrapper's root keeps scale 1, because the object pool sets a returned candy's scale back to 1.
     /// </summary>
     public const float WrapperScale = 1.9f;
-    /// <summary>The label's face: 2.2 times as wide as high; the word's ink height over the face's height.</summary>
-    public const float LabelWide = 2.2f, LabelScale = 0.9f;
     /// <summary>
-    /// The label stands this far towards the camera from the wrapper's middle, wholly in front of the wrapper's ball
-    /// (radius 0.5; both grow with <see cref="WrapperScale"/>), so that no part of the ball shows through the middle of the word.
+    /// The face's width over the ball's: a disc nearly as wide as the ball, so the candy is as large as every other
+    /// stage's, a rim of the ball shows round it and the wrapper's twisted ends on both sides.
     /// </summary>
-    public const float LabelDepth = -0.65f;
-    private const int LabelPixels = 256;
+    public const float LabelScale = 0.95f;
+    /// <summary>
+    /// The face stands this far towards the camera from the wrapper's middle, just in front of the wrapper's ball
+    /// (radius 0.5; both grow with <see cref="WrapperScale"/>): the ball bulges furthest at the face's middle, so
+    /// nearer the middle the ball would cover the word. A letter block's front stands further out still.
+    /// </summary>
+    public const float LabelDepth = -0.52f;
+    private const int LabelPixels = 512;
+    /// <summary>The face's rim, in pixels of its picture; the word keeps clear of it.</summary>
+    private const float LabelRim = 14;
 
     /// <summary>
     /// A block letter is sized to fit one square face, so a word of four letters on it is small; the whole
-    /// syllables' candies carry a label twice as wide, the word drawn as large as the face allows, in the
-    /// colours of its letter block.
+    /// syllables' candies carry a round face of the ball's size instead, in the colours of the word's letter block,
+    /// the word drawn as large as fits inside the rim's circle. The face is a flat disc (a quad whose picture is
+    /// clear outside the circle), so it has no sides that would show a squeezed copy of the word.
     /// </summary>
     private static void WriteLabels(string[] words)
     {
         using var typeface = SKTypeface.FromFile(Path.Combine(root, "fonts", "NotoSansSC-Bold.otf"));
         foreach (var w in words)
         {
-            var (width, height) = ((int)(LabelPixels * LabelWide), LabelPixels);
-            Png("label_" + w, width, height, c =>
+            const int size = LabelPixels;
+            Png("label_" + w, size, size, c =>
             {
-                // the cube's faces run their texture from right to left as seen from outside: drawn mirrored, they read
-                c.Scale(-1, 1, width / 2f, 0);
+                var mid = size / 2f;
                 using var card = new SKPaint { Color = SKColor.Parse(MiniGame.MiniGameWriter.CardColour(w)), IsAntialias = true };
-                c.DrawRoundRect(new SKRect(0, 0, width, height), 40, 40, card);
-                using var rim = new SKPaint { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 14 };
-                c.DrawRoundRect(new SKRect(12, 12, width - 12, height - 12), 32, 32, rim);
+                c.DrawCircle(mid, mid, mid - 2, card);
+                using var rim = new SKPaint { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = LabelRim };
+                c.DrawCircle(mid, mid, mid - 2 - LabelRim / 2, rim);
                 using var paint = new SKPaint { Color = SKColor.Parse(MiniGame.MiniGameWriter.InkColour(w)), IsAntialias = true };
                 using var font = new SKFont(typeface, 200);
                 font.MeasureText(w, out var b, paint);
-                // as large as fits inside the rim with a margin: the widest word fills the width, none passes the height
-                var fit = MathF.Min((width - 80) / b.Width, (height - 56) / b.Height);
+                // the word's box as large as fits inside the rim's circle with a margin: its corners on a circle
+                var inner = mid - 2 - LabelRim - 4;
+                var fit = inner / MathF.Sqrt(b.Width * b.Width / 4 + b.Height * b.Height / 4);
                 font.Size = 200 * fit;
                 font.MeasureText(w, out b, paint);
-                c.DrawText(w, width / 2f - b.MidX, height / 2f - b.MidY, SKTextAlign.Left, font, paint);
+                c.DrawText(w, mid - b.MidX, mid - b.MidY, SKTextAlign.Left, font, paint);
             });
             Mat("label_" + w, "#FFFFFF", "Unlit", Res + Art + "label_" + w);
             Model(Label(w), () =>
             {
                 var o = new SceneObject("label_" + w);
-                // thin, so that its sides show no squeezed copy of the word
-                Part(o, "Face", "cube", "label_" + w, Vector3.Zero, new Vector3(LabelWide, 1, 0.3f));
+                Part(o, "Face", "quad", "label_" + w, Vector3.Zero, Vector3.One);
                 return o;
             });
         }
@@ -144,8 +150,8 @@ public static class CandyWriter
     private const string CandyMachineExploreModule_UiPath = "G_Explore/CandyMachine/Prefab/UI_Candy.prefab";
 
     /// <summary>
-    /// One line per word (its letter block in one of two wrappers, or for the four-letter whole syllables a wide
-    /// label, its voice), then the items.
+    /// One line per word (its letter block in one of two wrappers, or for the four-letter whole syllables a round
+    /// face, its voice), then the items.
     /// </summary>
     private static string Wrapped(float v) => (v * WrapperScale).ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
 
@@ -351,7 +357,9 @@ public static class CandyWriter
         Model(Prefab + "item_ice", () =>
         {
             var o = new SceneObject("item_ice");
-            Part(o, "Ice", "cube", "ice", Vector3.Zero, new Vector3(1.2f), new Vector3(12, 24, 6));
+            // as large as a candy's ball and turned to show three faces, so it reads as a block of ice of its own
+            // among the candies, not as a small letter block
+            Part(o, "Ice", "cube", "ice", Vector3.Zero, new Vector3(IceBlock), new Vector3(18, 32, 8));
             return o;
         });
         Model(Prefab + "item_star", () =>
@@ -421,25 +429,35 @@ public static class CandyWriter
             });
     }
 
+    /// <summary>The ice item's edge: its block is about as wide on the screen as a candy's ball.</summary>
+    public const float IceBlock = 1.5f;
+
     /// <summary>The bottle of the last whole syllables (its tag reads yuan).</summary>
     public const string WholeSyllableBottle = "public/model/public_model_yaoping_yuan";
 
     /// <summary>
     /// The tag over the bottle's cork: the word whose candies fill this bottle, as the candies show it (a
-    /// letter block, or the whole syllables' wide label), so a child sees which candies to tap.
+    /// letter block, or the whole syllables' round face), so a child sees which candies to tap.
     /// </summary>
     private static void BottleTag(SceneObject bottle, string target)
     {
-        var wide = target.Length > 2;
+        var round = target.Length > 2;
         var tag = new SceneObject(BottleTagName);
         tag.Transform.SetParent(bottle.Transform, false);
-        tag.Transform.LocalPosition = new Vector3(0, 4.3f, -0.2f);
-        tag.Transform.LocalScale = wide ? new Vector3(LabelWide * 0.9f, 0.9f, 0.3f) : new Vector3(1.1f, 1.1f, 0.3f);
-        tag.AddComponent<MeshFilter>().Mesh = Load<Mesh>(Res + Art + "cube.mesh");
-        tag.AddComponent<MeshRenderer>().Material = wide
+        tag.Transform.LocalPosition = new Vector3(0, round ? 4.6f : 4.3f, -0.2f);
+        // the round face is flat (a disc on a quad, nothing at its sides); a letter block's tag is a thin block
+        tag.Transform.LocalScale = round ? new Vector3(TagDisc, TagDisc, 1) : new Vector3(1.1f, 1.1f, 0.3f);
+        tag.AddComponent<MeshFilter>().Mesh = Load<Mesh>(Res + Art + (round ? "quad" : "cube") + ".mesh");
+        tag.AddComponent<MeshRenderer>().Material = round
             ? Load<Material>(Res + Art + "label_" + target)
             : Load<Material>("PackagingResources/public/model/letter_" + target);
     }
+
+    /// <summary>
+    /// The width of a round tag over the bottle, in the bottle's units: a little wider than its glass (1.9), so that
+    /// its word is drawn as large as the candies'.
+    /// </summary>
+    private const float TagDisc = 2.2f;
 
     public const string BottleTagName = "TargetTag";
 

@@ -15,6 +15,9 @@ public sealed class CandyHandPlayTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
+    /// <summary>The last whole syllables' game: the ui machine over its own data file and bottle.</summary>
+    private const string WholeSyllableCore = "g_candy_yuan";
+
     private static Engine.UI.Image Part(CandyMachineCore_Story core, string name) =>
         core.CandyHand!._TipHand!.Owner.GetComponentsInChildren<Engine.UI.Image>().First(i => i.Owner.Name == name);
 
@@ -33,20 +36,11 @@ public sealed class CandyHandPlayTests : IDisposable
         return tip.X is > 0 and < 1920 && tip.Y is > 0 and < 1080 ? tip : null;
     }
 
-    /// <summary>The screen box of the letter on the candy the hand is on.</summary>
+    /// <summary>The screen box of the letter (or the whole syllable's face) on the candy the hand is on.</summary>
     private static (Vector2 Min, Vector2 Max) LetterOnScreen(CandyMachineCore_Story core, SceneObject candy)
     {
-        var letter = candy.GetComponentsInChildren<Transform>().First(t => t.Owner.Name.StartsWith("letter_", StringComparison.Ordinal)).Owner;
-        var b = BoxCollider.RendererBounds(letter)!.Value;
-        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
-        for (var i = 0; i < 8; i++)
-        {
-            var c = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
-            var p = core.m_Cam!.WorldToScreenPoint(c);
-            min = Vector2.Min(min, new Vector2(p.X, p.Y));
-            max = Vector2.Max(max, new Vector2(p.X, p.Y));
-        }
-        return (min, max);
+        var letter = core._BaseCandy!.GetSubModel(candy)!;
+        return CandyScreen.Box(core.m_Cam!, letter);
     }
 
     /// <summary>Each case with its own seed of the machine's draws: the same flights on every run, whatever ran before.</summary>
@@ -57,6 +51,8 @@ public sealed class CandyHandPlayTests : IDisposable
     [InlineData(CandyAssets.CoreGkh, false, 17)]
     [InlineData(CandyAssets.CoreBpmf, false, 23)]
     [InlineData(CandyAssets.CoreBpmf, true, 31)]
+    [InlineData(WholeSyllableCore, false, 5)]
+    [InlineData(WholeSyllableCore, true, 12)]
     public void Tapping_where_the_hand_points_ends_the_game_and_the_finger_leaves_the_letter_in_sight(string name, bool alsoWrong, int seed)
     {
         GameRandom.Seed(seed);
@@ -89,5 +85,41 @@ public sealed class CandyHandPlayTests : IDisposable
         Assert.True(seen > 0 && taps > 0, $"{name}: the hand never showed");
         Assert.True(!alsoWrong || wrong > 0, $"{name}: no wrong candy was tapped");
         Assert.True(game._isOver, $"{name}: not over after {taps} taps at the hand and {wrong} wrong; in the air: {string.Join(",", core._ClickModule!._GoodsDic.Values)}");
+    }
+
+    /// <summary>
+    /// A child who waits in the whole syllables' game is shown a candy to tap within five seconds: when the first
+    /// candies fly, and again after a right tap with no touch since.
+    /// </summary>
+    [Fact]
+    public void In_the_whole_syllables_game_the_hand_shows_a_right_candy_within_five_seconds_of_a_wait()
+    {
+        GameRandom.Seed(7);
+        var o = GameResMgr.Instance.LoadResource<SceneObject>("g_common/prefabs/" + WholeSyllableCore + ".prefab", true, false)!;
+        host.Step();
+        var core = o.GetComponent<CandyMachineCore_Story>()!;
+        Assert.True(host.Host.StepUntil(() => core.Registry?._GoodsDic.Count > 0, 40 * 60), "the machine never threw a candy");
+        int FramesUntilHand()
+        {
+            for (var f = 0; f < 40 * 10; f++)
+            {
+                if (core.CandyHandOn is { } on && Fingertip(core) != null)
+                {
+                    Assert.Equal("yuan", core._ClickModule!._GoodsDic[on]);
+                    return f;
+                }
+                host.Step();
+            }
+            return int.MaxValue;
+        }
+        var first = FramesUntilHand();
+        Assert.True(first <= 40 * 5, $"the first hand came after {first / 40f:0.0} s of candies in flight");
+        var tip = Fingertip(core)!.Value;
+        var taken = core.CandyHandOn!;
+        host.Host.Tap(tip.X, tip.Y);
+        host.Step();
+        Assert.False(core._ClickModule!._GoodsDic.ContainsKey(taken), "a tap where the hand pointed did not take its candy");
+        var again = FramesUntilHand();
+        Assert.True(again <= 40 * (CandyMachineCore_Story.HandAfterQuiet + 1), $"after a right tap the hand came back after {again / 40f:0.0} s");
     }
 }

@@ -8,10 +8,13 @@ using SkiaSharp;
 
 namespace PinyinQuest.Tests.Games.Candy;
 
-/// <summary>The whole syllables' candy game: the word on each flying candy is drawn large enough to read at 1920x1080.</summary>
+/// <summary>
+/// The whole syllables' candy game: each flying candy is a round candy of the other stages' size, its word drawn
+/// inside it and large enough to read at 1920x1080.
+/// </summary>
 public sealed class CandyLabelSizeTests : IDisposable
 {
-    private readonly GameTestHost host = new();
+    private GameTestHost host = new();
 
     public void Dispose() => host.Dispose();
 
@@ -39,15 +42,8 @@ public sealed class CandyLabelSizeTests : IDisposable
     /// <summary>The label's face height on the screen, pixels.</summary>
     private static float FaceHeight(Engine.Rendering.Camera camera, SceneObject face)
     {
-        var b = BoxCollider.RendererBounds(face)!.Value;
-        float min = float.MaxValue, max = float.MinValue;
-        for (var i = 0; i < 8; i++)
-        {
-            var c = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
-            var p = camera.WorldToScreenPoint(c);
-            (min, max) = (MathF.Min(min, p.Y), MathF.Max(max, p.Y));
-        }
-        return max - min;
+        var (min, max) = CandyScreen.Box(camera, face);
+        return max.Y - min.Y;
     }
 
     [Fact]
@@ -96,5 +92,103 @@ public sealed class CandyLabelSizeTests : IDisposable
         }
         Assert.Equal(words.Order(), seen.Keys.Order());
         Assert.All(seen, p => Assert.True(p.Value >= 48, $"{p.Key} is drawn {p.Value:0} px high"));
+    }
+
+    private static (Vector2 Min, Vector2 Max) OnScreen(Engine.Rendering.Camera camera, SceneObject o) => CandyScreen.Box(camera, o);
+
+    /// <summary>The least and greatest drawn width of the candies (items left out) seen well inside the view over a minute of play.</summary>
+    private (float Least, float Most) CandyWidths(string core, Action<CandyMachineCore_Story, SceneObject>? each = null)
+    {
+        var o = GameResMgr.Instance.LoadResource<SceneObject>("g_common/prefabs/" + core + ".prefab", true, false)!;
+        host.Step();
+        var machine = o.GetComponent<CandyMachineCore_Story>()!;
+        float least = float.MaxValue, most = 0;
+        var seen = 0;
+        for (var f = 0; f < 40 * 90 && seen < 400; f++)
+        {
+            host.Step();
+            if (machine.m_Cam == null || machine.Registry == null) continue;
+            foreach (var (candy, key) in machine.Registry._GoodsDic)
+            {
+                if (!candy.ActiveInHierarchy || key.StartsWith("item_", StringComparison.Ordinal)) continue;
+                var at = machine.m_Cam.WorldToScreenPoint(candy.Transform.Position);
+                if (at.Z <= 0 || at.X is < 200 or > 1720 || at.Y is < 150 or > 930) continue;
+                var (min, max) = OnScreen(machine.m_Cam, candy);
+                (least, most) = (MathF.Min(least, max.X - min.X), MathF.Max(most, max.X - min.X));
+                each?.Invoke(machine, candy);
+                seen++;
+            }
+        }
+        Assert.True(seen > 100, $"{core}: only {seen} candies seen in view");
+        return (least, most);
+    }
+
+    [Fact]
+    public void Each_whole_syllable_candy_is_as_large_as_the_letter_candies_and_its_word_stays_inside_its_ball()
+    {
+        var (least, most) = CandyWidths(CandyAssets.CoreUi);
+        // a fresh run for the second game
+        host.Dispose();
+        host = new GameTestHost();
+        var faces = 0;
+        var (yLeast, yMost) = CandyWidths("g_candy_yuan", (machine, candy) =>
+        {
+            var face = candy.GetComponentsInChildren<Transform>().First(t => t.Owner.Name == "Face").Owner;
+            var ball = candy.GetComponentsInChildren<Transform>().First(t => t.Owner.Name == "Ball").Owner;
+            var (fMin, fMax) = OnScreen(machine.m_Cam!, face);
+            var (bMin, bMax) = OnScreen(machine.m_Cam!, ball);
+            // the face lies on the ball's front, a little nearer the camera: at most a few pixels past its outline
+            Assert.True(fMin.X >= bMin.X - 8 && fMax.X <= bMax.X + 8 && fMin.Y >= bMin.Y - 8 && fMax.Y <= bMax.Y + 8,
+                $"the face {fMin}..{fMax} stands out of its ball {bMin}..{bMax}");
+            // and the ball does not cover the face's middle: the sight line from the camera meets the face before the ball
+            var eye = machine.m_Cam!.Transform.Position;
+            var radius = BoxCollider.RendererBounds(ball)!.Value.Size.X / 2;
+            var toFace = face.Transform.Position - eye;
+            var sight = Vector3.Normalize(toFace);
+            var toBall = ball.Transform.Position - eye;
+            var along = Vector3.Dot(sight, toBall);
+            var miss = (toBall - along * sight).LengthSquared();
+            var hitsBall = miss < radius * radius ? along - MathF.Sqrt(radius * radius - miss) : float.MaxValue;
+            Assert.True(toFace.Length() < hitsBall, "the ball stands in front of its face");
+            faces++;
+        });
+        Assert.True(faces > 0);
+        Assert.True(yLeast >= least * 0.9f && yMost <= most * 1.1f,
+            $"the whole syllables' candies are drawn {yLeast:0}..{yMost:0} px wide, the letter candies {least:0}..{most:0} px");
+    }
+
+    /// <summary>
+    /// The face's picture is a disc: clear outside its circle (a quad shows nothing there), the word's ink wholly
+    /// inside the rim, so that no letter runs past the candy's edge.
+    /// </summary>
+    [Theory]
+    [InlineData("yuan")]
+    [InlineData("yin")]
+    [InlineData("yun")]
+    [InlineData("ying")]
+    public void Each_face_picture_is_a_disc_with_its_word_inside_the_rim(string word)
+    {
+        var model = GameResMgr.Instance.LoadResource<SceneObject>("g_explore/candymachine/prefab/label_" + word + ".prefab", true, false)!;
+        var face = model.GetComponentsInChildren<Transform>().First(t => t.Owner.Name == "Face").Owner;
+        Assert.Equal("Quad", face.GetComponent<Engine.Rendering.MeshFilter>()!.Mesh!.Name);
+        var texture = face.GetComponent<Engine.Rendering.MeshRenderer>()!.Material!.MainTexture!;
+        using var bitmap = SKBitmap.Decode(texture.Encoded);
+        var ink = SKColor.Parse(ContentBuilder.MiniGame.MiniGameWriter.InkColour(word));
+        var (mid, r) = (bitmap.Width / 2f, bitmap.Width / 2f);
+        var inked = 0;
+        for (var y = 0; y < bitmap.Height; y += 2)
+            for (var x = 0; x < bitmap.Width; x += 2)
+            {
+                var c = bitmap.GetPixel(x, y);
+                var d = MathF.Sqrt((x - mid) * (x - mid) + (y - mid) * (y - mid)) / r;
+                if (d > 1.01f) Assert.True(c.Alpha < 8, $"{word}: the picture is not clear at ({x}, {y}), outside its disc");
+                if (Math.Abs(c.Red - ink.Red) + Math.Abs(c.Green - ink.Green) + Math.Abs(c.Blue - ink.Blue) < 60 && c.Alpha > 200)
+                {
+                    // the white rim is the outer sixteenth of the disc's radius
+                    Assert.True(d < 0.93f, $"{word}: ink at ({x}, {y}) reaches the rim");
+                    inked++;
+                }
+            }
+        Assert.True(inked > 500, $"{word}: almost no ink on the face");
     }
 }
