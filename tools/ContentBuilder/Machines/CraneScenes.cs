@@ -122,9 +122,15 @@ public static class CraneScenes
     /// <summary>The door of the whole syllables made with w and y: wu, yu, ye, yue on its four pieces.</summary>
     public const string WholeSyllableDoor = "G_Door_wuyuyeyue";
 
+    /// <summary>The door machine's size against the crane game's: its world units are half as long.</summary>
+    public const float DoorMachineScale = 0.5f;
+
     public static SceneObject DoorCore(string name, string[] letters)
     {
         var root = new SceneObject(name);
+        // the door's crane runs at a fifth of the crane game's speed: the machine is built at half size (the camera
+        // with it, so the child sees the same picture), and a trip from a heap to the door takes a few seconds
+        root.Transform.LocalScale = new Vector3(DoorMachineScale);
         var core = root.AddComponent<DoorCore_w>();
         var (cam, ground, left, right) = Stage(root.Transform, true, DoorCraneY);
         core._MainCam = cam;
