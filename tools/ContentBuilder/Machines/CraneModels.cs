@@ -147,13 +147,17 @@ public static class CraneModels
         return o;
     }
 
-    /// <summary>A cube showing a letter with the shipped letter material.</summary>
+    /// <summary>A letter label's depth against its width.</summary>
+    public const float LabelDepth = 0.06f;
+
+    /// <summary>A thin cube showing a letter with the shipped letter material.</summary>
     public static SceneObject LetterBlock(Transform parent, string name, string letter, Vector3 pos, float size)
     {
         var o = new SceneObject(name);
         o.Transform.SetParent(parent, false);
         o.Transform.LocalPosition = pos;
-        o.Transform.LocalScale = new Vector3(size, size, size * 0.4f);
+        // a thin label: the cube's sides take the whole picture squeezed, so a deep block shows bits of its letter beside it
+        o.Transform.LocalScale = new Vector3(size, size, size * LabelDepth);
         o.AddComponent<MeshFilter>().Mesh = BuiltinResources.Load<Mesh>("PackagingResources/public/model/cube.mesh") ?? MeshPrimitives.Cube();
         o.AddComponent<MeshRenderer>().Material = BuiltinResources.Load<Material>("PackagingResources/public/model/letter_" + letter) ?? new Material(Color.FromHex("#B0A89A"));
         return o;
