@@ -137,4 +137,27 @@ public sealed class LetterCardModelTests : IDisposable
             }
         }
     }
+
+    /// <summary>
+    /// The unit and its tone line keep clear of the rim: no ink (the dark text) in the band from the picture's edge
+    /// to a few pixels inside the rim's inner edge, on any side. "wū wú wǔ wù" and "yue" once ran into it.
+    /// </summary>
+    [Fact]
+    public void A_story_card_s_texts_stand_inside_its_rim_with_a_margin()
+    {
+        const int band = ContentBuilder.Stories.StoryCards.RimInside + 6;
+        foreach (var card in StoryCards().DistinctBy(c => c.Name[(c.Name.IndexOf('/') + 1)..]))
+        {
+            var p = card.Picture;
+            var inked = new List<(int X, int Y)>();
+            for (var y = 0; y < p.Height; y++)
+                for (var x = 0; x < p.Width; x++)
+                {
+                    var near = Math.Min(Math.Min(x, y), Math.Min(p.Width - 1 - x, p.Height - 1 - y));
+                    var c = p.GetPixel(x, y);
+                    if (near < band && c.Red < 110) inked.Add((x, y));
+                }
+            Assert.True(inked.Count == 0, $"{card.Name}: ink at the rim, first at {(inked.Count > 0 ? inked[0] : default)} ({inked.Count} px)");
+        }
+    }
 }

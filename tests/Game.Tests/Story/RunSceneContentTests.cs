@@ -44,6 +44,16 @@ public sealed class RunSceneContentTests : IDisposable
         var track = root.Transform.FindDeep("RunTrack")!;
         Assert.Equal(track.Find("Start")!.LocalPosition.X, marker.FromPosition.X, 1);
         Assert.InRange(track.Find("Pole")!.LocalPosition.X - marker.ToPosition.X, 0, 30);
+        // nothing else on the track is drawn round like the marker: a dot left at the start reads as a runner that never moves
+        Assert.Single(track.Children, t => t.Owner.GetComponent<Engine.UI.Image>()?.Sprite?.Name?.Contains("circle") == true);
+
+        // the run is over before the marker reaches the flag, so a finger lifted at the flag does not hold the
+        // runners short of it; the finish is seen for a moment before the story goes on
+        var arrives = marker.Start + marker.Length;
+        var over = root.GetComponentsInChildren<ActivationClip>(true)
+            .Single(c => c.Owner.Transform.Parent!.Parent!.Owner.GetComponent<ActorGroup>()?.Actor?.GetComponent<PinyinQuest.Story.MiniSceneCue>()?.Kind == PinyinQuest.Story.MiniSceneCue.CueKind.OverRun);
+        Assert.InRange(over.Start, arrives - 1f, arrives);
+        Assert.True(root.GetComponent<Cutscene>()!.Duration >= arrives + 1f, "the story goes on as the runners reach the finish");
         World.DestroyNow(root);
     }
 }

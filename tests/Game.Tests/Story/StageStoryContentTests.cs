@@ -128,4 +128,28 @@ public sealed class StageStoryContentTests
                 $"stage {key}: the preload list names {bundle}, which packs no scene of the content");
         }
     }
+
+    /// <summary>
+    /// Wherever a letter block moves (rising into its lesson, hopping, sinking away, into the review's row), its lower
+    /// edge stays above the grass, which lies at height 0 of the story's path: the child always sees it whole.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Stages))]
+    public void Every_block_stays_whole_above_the_grass_wherever_it_moves(string key)
+    {
+        using var host = new GameTestHost(bootFramework: false);
+        var story = Load(key);
+        var half = PinyinQuest.ContentBuilder.Stories.StoryCardMotion.Scale / 2;
+        var moves = 0;
+        foreach (var (name, cut) in story.Cutscenes)
+            foreach (var clip in cut.GetComponentsInChildren<TransformMoveClip>(true))
+            {
+                var group = clip.Owner.Transform.Parent?.Parent?.Owner.Name ?? "";
+                if (!group.StartsWith("Card_", StringComparison.Ordinal)) continue;
+                moves++;
+                var lowest = clip.UseFrom ? MathF.Min(clip.ToPosition.Y, clip.FromPosition.Y) : clip.ToPosition.Y;
+                Assert.True(lowest - half > 0, $"stage {key}, {name}: {group} goes down to {lowest}, its lower edge {lowest - half} in the grass");
+            }
+        Assert.True(moves > 0, $"stage {key}: no block moves");
+    }
 }

@@ -116,7 +116,7 @@ public sealed class NDoorSceneTests : IDisposable
             && Vector3.Distance(t.Position, crane.MountPoint!.Position) < 1.2f);
         var cable = crane.Transform.Find("Model")!.Find("HookPivot")!.Find("Cable")!;
         // the cable still runs from the trolley to the hook at the bottom
-        Assert.True(MathF.Abs(cable.LocalScale.Y * 2 - (crane._CableTopZ - hook.LocalPosition.Z)) < 0.2f, $"cable {cable.LocalScale.Y}, hook {hook.LocalPosition.Z}");
+        Assert.True(MathF.Abs(cable.LocalScale.Y * 2 - (crane.Cable.TopZ - hook.LocalPosition.Z)) < 0.2f, $"cable {cable.LocalScale.Y}, hook {hook.LocalPosition.Z}");
         Assert.True(host.Host.StepUntil(() => core._HookState == HookState.None, 40 * 8), "the hook stayed down: " + core._HookState);
         Assert.True(MathF.Abs(hook.LocalPosition.Z - rest) < 0.01f);
         Assert.False(crane._HMoveLock);

@@ -19,6 +19,8 @@ public static class CraneModels
     public const float ClawDrop = 1.2f;
     /// <summary>How far below the hook's point a carried thing hangs: between the claw's fingers.</summary>
     public const float CarryDepth = 1.6f;
+    /// <summary>How far above the hook's pivot the trolley's underside is, where the cable leaves it.</summary>
+    public const float TrolleyBottom = 0.2f;
 
     public static SceneObject Crane(string name)
     {
@@ -31,9 +33,11 @@ public static class CraneModels
         var pivot = model.CreateChild("HookPivot");
         pivot.Transform.LocalRotation = Angles.FromEuler(-90, 0, 0);
         var hook = pivot.CreateChild("Dummy002");
-        // the claw hangs round the carrying point (a carried item hangs CarryDepth below the hook), its cable up into the trolley
+        // the claw hangs round the carrying point (a carried item hangs CarryDepth below the hook), its rope up to the
+        // hook's point; the crane stretches the cable from the trolley's underside (its place here) down to that point
         const float claw = -ClawDrop;
-        Part(hook.Transform, "Cable", PrimitiveShape.Cylinder, "#4A4A4A", new Vector3(0, 0, claw + 0.9f), new Vector3(0.05f, 0.9f, 0.05f), new Vector3(90, 0, 0));
+        Part(pivot.Transform, "Cable", PrimitiveShape.Cylinder, "#4A4A4A", new Vector3(0, 0, TrolleyBottom), new Vector3(0.05f, 0.001f, 0.05f), new Vector3(90, 0, 0));
+        Part(hook.Transform, "Rope", PrimitiveShape.Cylinder, "#4A4A4A", new Vector3(0, 0, claw / 2), new Vector3(0.05f, -claw / 2, 0.05f), new Vector3(90, 0, 0));
         Part(hook.Transform, "Head", PrimitiveShape.Sphere, "#E5A000", new Vector3(0, 0, claw + 0.05f), new Vector3(0.3f, 0.3f, 0.25f));
         // the shared claw controller slides "ClawL" and "ClawR" sideways at z -0.1: their fingers hang below them
         foreach (var (side, x) in new[] { ("ClawL", -0.2f), ("ClawR", 0.2f) })
@@ -143,13 +147,17 @@ public static class CraneModels
         return o;
     }
 
-    /// <summary>A cube showing a letter with the shipped letter material.</summary>
+    /// <summary>A letter label's depth against its width.</summary>
+    public const float LabelDepth = 0.06f;
+
+    /// <summary>A thin cube showing a letter with the shipped letter material.</summary>
     public static SceneObject LetterBlock(Transform parent, string name, string letter, Vector3 pos, float size)
     {
         var o = new SceneObject(name);
         o.Transform.SetParent(parent, false);
         o.Transform.LocalPosition = pos;
-        o.Transform.LocalScale = new Vector3(size, size, size * 0.4f);
+        // a thin label: the cube's sides take the whole picture squeezed, so a deep block shows bits of its letter beside it
+        o.Transform.LocalScale = new Vector3(size, size, size * LabelDepth);
         o.AddComponent<MeshFilter>().Mesh = BuiltinResources.Load<Mesh>("PackagingResources/public/model/cube.mesh") ?? MeshPrimitives.Cube();
         o.AddComponent<MeshRenderer>().Material = BuiltinResources.Load<Material>("PackagingResources/public/model/letter_" + letter) ?? new Material(Color.FromHex("#B0A89A"));
         return o;

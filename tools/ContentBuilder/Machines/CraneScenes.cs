@@ -122,9 +122,15 @@ public static class CraneScenes
     /// <summary>The door of the whole syllables made with w and y: wu, yu, ye, yue on its four pieces.</summary>
     public const string WholeSyllableDoor = "G_Door_wuyuyeyue";
 
+    /// <summary>The door machine's size against the crane game's: its world units are half as long.</summary>
+    public const float DoorMachineScale = 0.5f;
+
     public static SceneObject DoorCore(string name, string[] letters)
     {
         var root = new SceneObject(name);
+        // the door's crane runs at a fifth of the crane game's speed: the machine is built at half size (the camera
+        // with it, so the child sees the same picture), and a trip from a heap to the door takes a few seconds
+        root.Transform.LocalScale = new Vector3(DoorMachineScale);
         var core = root.AddComponent<DoorCore_w>();
         var (cam, ground, left, right) = Stage(root.Transform, true, DoorCraneY);
         core._MainCam = cam;
@@ -166,8 +172,9 @@ public static class CraneScenes
         Part(door, "Sketch", PrimitiveShape.Cube, "#D8D0C4", new Vector3(0, 1.1f, 0.1f), new Vector3(2.0f, 2.2f, 0.1f));
         for (var i = 0; i < 4; i++)
         {
-            var piece = Part(door, "Piece" + (i + 1), PrimitiveShape.Cube, "#B0A89A", new Vector3(i % 2 == 0 ? -0.5f : 0.5f, i < 2 ? 0.55f : 1.65f, 0), new Vector3(0.96f, 1.06f, 0.4f));
-            CraneModels.LetterBlock(door, "Letter" + (i + 1), letters[i], piece.Transform.LocalPosition + new Vector3(0, 0, -0.25f), 0.55f).Transform.SetParent(piece.Transform, true);
+            var piece = Part(door, "Piece" + (i + 1), PrimitiveShape.Cube, "#B0A89A", new Vector3(i % 2 == 0 ? -0.48f : 0.48f, i < 2 ? 0.55f : 1.65f, 0), new Vector3(0.9f, 1.06f, 0.4f));
+            // each piece stands inside the frame's opening with a gap to its posts; its label lies on its face
+            CraneModels.LetterBlock(door, "Letter" + (i + 1), letters[i], piece.Transform.LocalPosition + new Vector3(0, 0, -0.22f), 0.55f).Transform.SetParent(piece.Transform, true);
         }
         core._WholeStone = door;
         Sockets(root.Transform, doorAt, door);

@@ -87,7 +87,7 @@ public static class MiniSceneCuts
     /// <summary>The runners on a path: finger down runs the cutscene (and moves them), finger up pauses it.</summary>
     private static SceneObject RunCut(string cutName, bool yw)
     {
-        var (root, _) = Cutscene(cutName, 10f);
+        var (root, _) = Cutscene(cutName, RunStart + RunTime + FinishSeconds);
         var mgrObj = root.CreateChild(yw ? "YwRunGameMgr" : "AoeRunGameMgr");
         if (yw) mgrObj.AddComponent<YwRunGameMgr>();
         else mgrObj.AddComponent<AoeRunGameMgr>();
@@ -149,12 +149,16 @@ public static class MiniSceneCuts
         Cue(root, MiniSceneCue.CueKind.StartRun, 0.2f);
         // the runners wait at the start until the child holds a finger down
         Cue(root, MiniSceneCue.CueKind.PauseCutscene, 0.4f);
-        Cue(root, MiniSceneCue.CueKind.OverRun, 9.8f);
+        // the run is over just before the marker reaches the flag: a finger lifted there no longer stops the
+        // runners, and they are seen at the finish before the story goes on
+        Cue(root, MiniSceneCue.CueKind.OverRun, RunStart + RunTime - OverBeforeFlag);
         return root;
     }
 
     /// <summary>How far down the road the runners go while the cutscene plays, from when, for how long.</summary>
     private const float RunLength = 10f, RunStart = 0.5f, RunTime = 9f;
+    /// <summary>How long before the flag the run no longer needs the finger; how long the finish is seen after it.</summary>
+    private const float OverBeforeFlag = 0.3f, FinishSeconds = 1.5f;
     /// <summary>Half the length of the run's track at the top of the screen, in pixels.</summary>
     private const float TrackHalf = 420f;
 
@@ -165,7 +169,8 @@ public static class MiniSceneCuts
     private static SceneObject RunTrack(Transform canvas)
     {
         var track = ScreenBuilder.Image(canvas, "RunTrack", "pill", new Color(1, 0.96f, 0.88f, 0.9f), new Vector2(TrackHalf * 2 + 60, 34), new Vector2(0, 440));
-        ScreenBuilder.Image(track.Transform, "Start", "circle_big", Color.FromHex("#6CC04A"), new Vector2(40, 40), new Vector2(-TrackHalf, 0));
+        // the start is a line across the track, not a dot: nothing on the track but the runners' marker looks like a runner
+        ScreenBuilder.Image(track.Transform, "Start", null, Color.FromHex("#8D6E63"), new Vector2(8, 50), new Vector2(-TrackHalf, 0));
         ScreenBuilder.Image(track.Transform, "Pole", null, Color.FromHex("#8D6E63"), new Vector2(8, 90), new Vector2(TrackHalf + 10, 30));
         var flag = ScreenBuilder.Image(track.Transform, "Flag", null, Color.FromHex("#E53935"), new Vector2(64, 40), new Vector2(TrackHalf + 46, 55));
         for (var i = 0; i < 4; i++)

@@ -45,6 +45,13 @@ public static class StageStoryWriter
     /// <summary>The mascot's place while the review's blocks stand in their row: left of the first block, clear of it.</summary>
     private static readonly Vector3 ReviewSpot = new(-5f, 0, 0.2f);
     private static readonly Vector3 LessonSpot = new(1.4f, 1.7f, 1f);
+    /// <summary>
+    /// Where a block rises from and sinks back to: a little lower, its lower edge still clear of the grass (the
+    /// ground is at height 0; the block is <see cref="StoryCardMotion.Scale"/> tall at most), so it is always seen whole.
+    /// </summary>
+    private static readonly Vector3 RiseFrom = LessonSpot - new Vector3(0, LessonSpot.Y - StoryCardMotion.Scale / 2 - GrassClearance, 0);
+    /// <summary>How far above the grass a block's lower edge stays at its lowest.</summary>
+    private const float GrassClearance = 0.12f;
     public const string TapHandObject = "TapHand";
     /// <summary>Seconds after the lesson's block has risen that the tap hand shows, unless the wait begins first.</summary>
     public const float HandAfterRisen = 1.5f;
@@ -266,7 +273,7 @@ public static class StageStoryWriter
         {
             var card = new SceneObject(p.CardObject(c)) { Tag = CardTag };
             card.Transform.SetParent(path.Transform, false);
-            card.Transform.LocalPosition = LessonSpot - new Vector3(0, 3f, 0);
+            card.Transform.LocalPosition = RiseFrom;
             card.Transform.LocalScale = new Vector3(1.7f, 1.7f, 1);
             card.AddComponent<MeshFilter>().Mesh = BuiltinResources.Load<Mesh>(StoryCards.MeshPath) ?? throw new InvalidOperationException("no card mesh " + StoryCards.MeshPath);
             card.AddComponent<MeshRenderer>().Material = BuiltinResources.Load<Material>(StoryCards.MaterialPath(root, c));
@@ -359,7 +366,7 @@ public static class StageStoryWriter
     {
         var name = p.CardObject(card);
         c.Show(name, at);
-        c.Move(name, at, RiseSeconds, LessonSpot, from: LessonSpot - new Vector3(0, 3f, 0), ease: Ease.OutBack);
+        c.Move(name, at, RiseSeconds, LessonSpot, from: RiseFrom, ease: Ease.OutBack);
         var risen = at + RiseSeconds;
         c.Animate(name, StoryCardMotion.Pulse, risen, 0.05f);
         EarlyTaps(c, p, name, risen, until);
@@ -439,7 +446,7 @@ public static class StageStoryWriter
         Bob(c, name, LessonSpot, first, line.T);
         c.Animate(MascotGroup, "idle", line.T);
         // the block goes with its lesson: left standing it would cover the scenes that follow (the review brings them all back)
-        c.Move(name, line.T, 0.6f, LessonSpot - new Vector3(0, 3f, 0), ease: Ease.InQuad);
+        c.Move(name, line.T, 0.6f, RiseFrom, ease: Ease.InQuad);
         c.Show(name, line.T + 0.7f, active: false);
         c.Cutscene.Duration = line.T + 1f;
         return c;
@@ -669,8 +676,8 @@ public static class StageStoryWriter
     {
         var name = p.CardObject(card);
         c.Show(name, at);
-        c.Move(name, at, RiseSeconds, LessonSpot, from: LessonSpot - new Vector3(0, 3f, 0), ease: Ease.OutBack);
-        c.Move(name, until, 0.4f, LessonSpot - new Vector3(0, 3f, 0), ease: Ease.InQuad);
+        c.Move(name, at, RiseSeconds, LessonSpot, from: RiseFrom, ease: Ease.OutBack);
+        c.Move(name, until, 0.4f, RiseFrom, ease: Ease.InQuad);
         c.Show(name, until + 0.45f, active: false);
     }
 

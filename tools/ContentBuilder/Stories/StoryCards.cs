@@ -11,6 +11,10 @@ namespace PinyinQuest.ContentBuilder.Stories;
 public static class StoryCards
 {
     public const int Size = 192;
+    /// <summary>Where the rim's inner edge runs, in pixels from the picture's edge (the rim drawn 9 in, 10 wide).</summary>
+    public const int RimInside = 14;
+    /// <summary>The least room between a text and the rim's inner edge, in pixels.</summary>
+    public const int TextMargin = 10;
 
     public static string TexturePath(StoryCard c) => "PackagingResources/" + StageStoryWriter.CardFolder + c.Unit;
     public static string MaterialPath(string root, StoryCard c) => TexturePath(c) + ".mat";
@@ -47,8 +51,8 @@ public static class StoryCards
     {
         using var font = new SKFont(typeface, size);
         var width = font.MeasureText(text, paint);
-        // long units and readings shrink to fit inside the rim
-        const float room = Size - 30;
+        // long units and readings shrink to fit inside the rim, with a margin on either side
+        const float room = Size - 2 * (RimInside + TextMargin);
         if (width > room)
         {
             font.Size = size * room / width;

@@ -23,6 +23,8 @@ public class Crane : Behaviour
     [NotSerialized] public Transform? _MountPoint;
     [NotSerialized] public Action<Transform>? m_TriggerEnter;
     public float _HookMaxDis = 3;
+    /// <summary>The cable between the trolley and the hook, a sibling of the hook stretched to it every frame.</summary>
+    public string _CableName = "Cable";
     [NotSerialized] public Tween? _MoveTween;
     [NotSerialized] public CraneRail _Rail;
     [NotSerialized] public float _HookStartPosZ, _InputDic;
@@ -30,6 +32,10 @@ public class Crane : Behaviour
     [NotSerialized] public Transform? _Hook;
     [NotSerialized] public Animator? m_CraneAnimator;
     private bool found;
+    private CraneCable? cable;
+
+    /// <summary>The stretched cable (made on first use from <see cref="_CableName"/>).</summary>
+    public CraneCable Cable => cable ??= new CraneCable(_CableName);
 
     /// <summary>The hook's contact box (setting it does nothing).</summary>
     public SceneObject? ColliderPoint { get => _ColldierPoint; set { } }
@@ -52,6 +58,9 @@ public class Crane : Behaviour
     private readonly HeldAxis lever = new();
 
     protected override void OnFrame() => Slide(lever.Take(_InputDic));
+
+    // after the frame's tweens have moved the hook
+    protected override void OnLateFrame() => Cable.Stretch(Transform, Hook);
 
     protected override void OnFixedStep()
     {

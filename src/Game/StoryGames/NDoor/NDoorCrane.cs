@@ -29,9 +29,10 @@ public class NDoorCrane : Behaviour
     [NotSerialized] public bool _HMoveLock;
     [NotSerialized] public Tween? _MoveTween;
     [NotSerialized] public Animator? _Animator;
-    [NotSerialized] public Transform? _Cable;
-    [NotSerialized] public bool _CableLooked;
-    [NotSerialized] public float _CableTopZ;
+    private CraneCable? cable;
+
+    /// <summary>The stretched cable (made on first use from <see cref="_CableName"/>).</summary>
+    public CraneCable Cable => cable ??= new CraneCable(_CableName);
 
     public Animator? CraneAnimator => _Animator ??= Owner.GetComponentInChildren<Animator>(true);
 
@@ -90,7 +91,7 @@ public class NDoorCrane : Behaviour
     public void LockOrUnLockHMove(bool lockIt) => _HMoveLock = lockIt;
 
     // after the frame's tweens have moved the hook
-    protected override void OnLateFrame() => StretchCable();
+    protected override void OnLateFrame() => Cable.Stretch(Transform, Hook);
 
     /// <summary>The lever's tilt taken over the time the input saw it held (a slow frame loses none of the hold).</summary>
     private readonly HeldAxis lever = new();
@@ -100,26 +101,6 @@ public class NDoorCrane : Behaviour
         var held = lever.Take(_InputDic / 2);
         if (_HMoveLock || held == 0) return;
         if (!_Rail.Slide(Transform, held)) JovDebugger.Log("Out of Side");
-    }
-
-    /// <summary>
-    /// The cable runs from where it is placed on the hook's pivot (the trolley's underside) down to the
-    /// hook, so it hangs from the trolley wherever the hook is.
-    /// </summary>
-    private void StretchCable()
-    {
-        if (!_CableLooked)
-        {
-            _CableLooked = true;
-            _Cable = FindNamed(_CableName);
-            if (_Cable != null) _CableTopZ = _Cable.LocalPosition.Z;
-        }
-        var hook = Hook;
-        if (_Cable == null || hook == null || hook == Transform) return;
-        var z = hook.LocalPosition.Z;
-        _Cable.LocalPosition = _Cable.LocalPosition with { Z = (z + _CableTopZ) / 2 };
-        var s = _Cable.LocalScale;
-        _Cable.LocalScale = new Vector3(s.X, MathF.Max(0.001f, MathF.Abs(_CableTopZ - z) / 2), s.Z);
     }
 
     protected override void OnFixedStep()
