@@ -11,7 +11,7 @@ namespace Game_Minor;
 /// piece: it comes on the mouth, carries the machine (the mouth under the fingertip, as a finger's drag does)
 /// to the piece, rests there while the piece would be sucked in, and goes before it comes on the mouth again
 /// (never seen jumping back from the piece); while it is away the machine slides back to its place. The carried
-/// machine's mouth is off, so the hint clears nothing. Grabbing the machine hides the hand and leaves the
+/// machine's mouth touches nothing, so the hint clears nothing. Grabbing the machine hides the hand and leaves the
 /// machine where it is; letting go starts the quiet time again; a press on a piece brings it at once.
 /// </summary>
 public partial class ClearRubbish
@@ -53,8 +53,8 @@ public partial class ClearRubbish
             {
                 MachineHome = _Machine.Position;
                 HandCarries = true;
-                // the mouth the hand carries clears nothing
-                _MachineMuzzleEmpty?.Owner.SetActive(false);
+                // the mouth the hand carries is seen but touches nothing, so it clears nothing
+                MouthTouches(false);
             }
             slideSpeed = 0;
             for (var i = 0; i < 2; i++)
@@ -79,13 +79,19 @@ public partial class ClearRubbish
     {
         if (!HandCarries) return;
         HandCarries = false;
-        _MachineMuzzleEmpty?.Owner.SetActive(!_HighSpeedMove);
+        MouthTouches(true);
+    }
+
+    private void MouthTouches(bool on)
+    {
+        if (_MachineMuzzleEmpty?.Owner.GetComponent<BoxCollider>() is { } box) box.Enabled = on;
     }
 
     private void ShowHand(RubishItem piece)
     {
         if (HandCarries) return; // comes again on the mouth once the machine is home
-        if (_FlyStarUi?.GetCanvas() is not { } canvas || MouthOnScreen() is not { } from || OnScreen(piece.Transform) is not { } to) return;
+        // the mouth goes onto the piece's foot, so the machine stands before the piece and its letter, not in them
+        if (_FlyStarUi?.GetCanvas() is not { } canvas || MouthOnScreen() is not { } from || FootOnScreen(piece.Transform) is not { } to) return;
         mouthHand.Show(piece, HandPlace.Drag(canvas, from, to));
     }
 
@@ -116,11 +122,12 @@ public partial class ClearRubbish
         return s.Z <= 0 ? null : new Vector2(s.X, s.Y);
     }
 
-    private Vector2? OnScreen(Transform t)
+    /// <summary>Where the piece's foot (its middle at the mouth's height) is seen on the screen.</summary>
+    private Vector2? FootOnScreen(Transform t)
     {
-        if (_Cam == null || !t.IsAlive()) return null;
+        if (_Cam == null || !t.IsAlive() || MouthCentre() is not { } mouth) return null;
         var at = t.Owner.GetComponent<BoxCollider>()?.Bounds.Center ?? t.Position;
-        var s = _Cam.WorldToScreenPoint(at);
+        var s = _Cam.WorldToScreenPoint(at with { Y = mouth.Y });
         return s.Z <= 0 ? null : new Vector2(s.X, s.Y);
     }
 }

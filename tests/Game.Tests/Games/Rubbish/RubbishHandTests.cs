@@ -44,7 +44,7 @@ public sealed class RubbishHandTests : IDisposable
 
             // the fingertip starts on the mouth and ends on the piece
             var mouth = core.MouthOnScreen()!.Value;
-            var target = core._Cam!.WorldToScreenPoint(piece!.Bc.Bounds.Center);
+            var target = core._Cam!.WorldToScreenPoint(Foot(core, piece!));
             Vector2? first = null;
             var end = Vector2.Zero;
             for (var f = 0; f < 160; f++)
@@ -77,6 +77,9 @@ public sealed class RubbishHandTests : IDisposable
         }
     }
 
+    /// <summary>The piece's middle at the mouth's height: where the mouth covers it with the machine standing before it.</summary>
+    private static Vector3 Foot(ClearRubbish core, RubishItem piece) => piece.Bc.Bounds.Center with { Y = core.MouthCentre()!.Value.Y };
+
     private static Vector2 Screen(ClearRubbish core, Vector3 world)
     {
         var s = core._Cam!.WorldToScreenPoint(world);
@@ -90,7 +93,7 @@ public sealed class RubbishHandTests : IDisposable
         game.StepSeconds(ClearRubbish.HandAfterQuiet + 0.05);
         var piece = core.MouthHandTo!;
         var mouth = core.MouthOnScreen()!.Value;
-        var target = Screen(core, piece.Bc.Bounds.Center);
+        var target = Screen(core, Foot(core, piece));
         // where the fingertip is seen each frame over two loops: M on the mouth, P on the piece, - gone, . between
         var seen = new System.Text.StringBuilder();
         for (var f = 0; f < 40 * 10; f++)
@@ -171,7 +174,7 @@ public sealed class RubbishHandTests : IDisposable
         var home = machine.Position;
         game.StepSeconds(ClearRubbish.HandAfterQuiet + 0.05);
         var piece = core.MouthHandTo!;
-        var target = Screen(core, piece.Bc.Bounds.Center);
+        var target = Screen(core, Foot(core, piece));
         var farthest = 0f;
         var mouthOnPiece = 0;
         var backHome = false;
@@ -184,7 +187,13 @@ public sealed class RubbishHandTests : IDisposable
             {
                 var point = new Vector2(hand.Position.X, hand.Position.Y);
                 Assert.True(Vector2.Distance(core.MouthOnScreen()!.Value, point) < 3, $"the mouth is seen at {core.MouthOnScreen()}, the hand's point at {point}");
-                if (Vector2.Distance(point, target) < 30) mouthOnPiece++;
+                if (Vector2.Distance(point, target) < 30)
+                {
+                    mouthOnPiece++;
+                    // the machine stands before the piece, not in it
+                    var apart = new Vector2(machine.Position.X - piece.Transform.Position.X, machine.Position.Z - piece.Transform.Position.Z).Length();
+                    Assert.True(apart > 0.6f, $"the machine stands {apart:0.00} from the piece it covers");
+                }
             }
             var away = Fingertip(core) is not { } seen || seen.X > 3000;
             if (farthest > 0.5f && Vector3.Distance(machine.Position, home) < 0.01f && away) backHome = true;
@@ -200,7 +209,7 @@ public sealed class RubbishHandTests : IDisposable
         game.StepFrames(2);
         Assert.True(core._OnDrag);
         Assert.False(core.HandCarries);
-        Assert.True(core._MachineMuzzleEmpty!.Owner.ActiveSelf);
+        Assert.True(core._MachineMuzzleEmpty!.Owner.GetComponent<BoxCollider>()!.Enabled);
         var taken = machine.Position;
         game.StepSeconds(1);
         Assert.True(Vector3.Distance(machine.Position, taken) < 0.3f, "the machine went back home out of the child's hand");
