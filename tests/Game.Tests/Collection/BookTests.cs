@@ -155,6 +155,37 @@ public class BookTests
         return new PinyinQuest.Engine.Rendering.Rect(x0, y0, points.Max(p => p.X) - x0, points.Max(p => p.Y) - y0);
     }
 
+    /// <summary>The opened book's letters: each one's drawn height and the most opaque glass drawn before it (0 when none).</summary>
+    private static List<(float Height, float Glass)> Letters(bool full)
+    {
+        using var game = new GameTestHost();
+        var run = Open("ie,ve,er", full);
+        game.StepSeconds(2.5);
+        var items = Items(run);
+        var cam = cam0(items);
+        return items.Select(item =>
+        {
+            var letter = (full ? item.Transform.Find("Point001")!.FindDeep("Letter") : item.Transform)!.Owner;
+            var glass = item.Owner.GetComponentsInChildren<PinyinQuest.Engine.Rendering.MeshRenderer>()
+                .Where(r => r.Owner.ActiveInHierarchy && !r.Transform.IsChildOf(letter.Transform) && r.Material is { Color.A: < 1 })
+                .Select(r => r.Material!.Color.A).DefaultIfEmpty(0).Max();
+            return (Drawn(cam, letter).Height, glass);
+        }).ToList();
+    }
+
+    [Fact]
+    public void The_full_books_letters_read_through_clear_glass_nearly_as_big_as_the_empty_books()
+    {
+        var plain = Letters(false);
+        var inBalls = Letters(true);
+        foreach (var (height, glass) in inBalls)
+        {
+            // the glass over a letter lets most of its colours through, so its ink stands out on its card
+            Assert.InRange(glass, 0, 0.2f);
+            Assert.True(height >= 0.8f * plain.Min(l => l.Height), $"a letter in its ball is drawn {height:0} px high, in the empty book {plain.Min(l => l.Height):0} px");
+        }
+    }
+
     [Fact]
     public void In_the_full_book_a_tap_on_the_next_ball_while_the_role_acts_is_kept_and_taken_when_the_act_ends()
     {

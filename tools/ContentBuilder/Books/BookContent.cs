@@ -148,13 +148,20 @@ public static class BookContent
         return rig;
     }
 
+    /// <summary>How big the glass ball is drawn (small enough that the hand under one ball ends before the next).</summary>
+    public const float BallSize = 1.15f;
+    /// <summary>How big the letter inside is drawn: it fills the ball and reads nearly as big as the empty book's letters.</summary>
+    public const float LetterSize = 1f;
+    /// <summary>How opaque the glass is: clear enough that the letter behind it keeps its colours.</summary>
+    public const float GlassAlpha = 0.12f;
+
     /// <summary>The glass ball; its "Point001" is turned back so the letter inside faces the camera.</summary>
     private static SceneObject Ball(KitchenArt art)
     {
         var ball = new SceneObject("public_model_dj004@mesh");
-        Part(ball.Transform, "Glass", art.Mesh("sphere"), art.Mat("#BFE8FF", 0.45f), Vector3.Zero, Vector3.One);
+        Part(ball.Transform, "Glass", art.Mesh("sphere"), art.Mat("#BFE8FF", GlassAlpha), Vector3.Zero, new Vector3(BallSize));
         var inside = Node(ball.Transform, "Point001", new Vector3(0, 0, 0), new Vector3(-90, 0, 0));
-        inside.Transform.LocalScale = new Vector3(0.7f);
+        inside.Transform.LocalScale = new Vector3(LetterSize);
         return ball;
     }
 

@@ -17,7 +17,8 @@ public partial class UI_GermCraft
     public void CheckBeingFound()
     {
         var muzzle = _Gun?.ImgMuzzleFront;
-        if (muzzle == null) return;
+        // the gun the hint hand carries shows the way and cleans nothing
+        if (muzzle == null || _GunCarried) return;
         if (_CurGerm != null)
         {
             if (Flat(_CurGerm.Position, muzzle.Position) > LoseFactor * FoundPixels) LoseGerm();
@@ -49,12 +50,17 @@ public partial class UI_GermCraft
     public void AddCurGermAnimUnderAtk()
     {
         if (_CurGerm == null) return;
-        // the position shake is given in view units like the other screen distances
-        CurGermUnderAtk = Tweens.Sequence().WithTarget(this)
-            .Append(_CurGerm.ShakeScale(0.3f, 0.2f, 10, 90, true))
-            .Join(_CurGerm.ShakePosition(0.3f, GameUiUnits.ToPixels(0.1f), 10, 90, false, true))
-            .WithLoops(-1, LoopType.Yoyo);
+        _HandShakes = null;
+        CurGermUnderAtk = ShakeUnderAttack(_CurGerm);
     }
+
+    /// <summary>The endless shake of a germ under attack.</summary>
+    private Sequence ShakeUnderAttack(Transform germ)
+        // the position shake is given in view units like the other screen distances
+        => Tweens.Sequence().WithTarget(this)
+            .Append(germ.ShakeScale(0.3f, 0.2f, 10, 90, true))
+            .Join(germ.ShakePosition(0.3f, GameUiUnits.ToPixels(0.1f), 10, 90, false, true))
+            .WithLoops(-1, LoopType.Yoyo);
 
     public void BreakCurGermAnimUnderAtk() => CurGermUnderAtk = null;
 

@@ -8,102 +8,121 @@ namespace Game_Minor;
 
 /// <summary>
 /// The germ screen's guide hand and its sign for a press that does nothing: while the gun lies still and no
-/// germ is under attack, after <see cref="HandSeconds"/> quiet seconds a hand presses the gun's muzzle and
-/// carries it onto the germ nearest the gun (a pale gun rides under its fingertip, muzzle first, so the hand is
-/// seen bringing the gun), stays pressed down there as long as a cleaning takes while the germ's ring fills,
-/// goes for a moment and starts again at the muzzle, until the gun is taken. A press beside the gun (on the
-/// plate or a germ) makes the gun wiggle and brings the hand at once.
+/// germ is under attack, after <see cref="HandSeconds"/> quiet seconds a hand presses the gun's muzzle, takes
+/// the gun itself and carries it, muzzle under its fingertip, onto a germ a clear way off; it stays pressed
+/// down there as long as a cleaning takes while the germ's ring fills and the germ shakes, then lets go: the gun
+/// flies back to its place while the hand is away for a moment, and it all starts again, until the gun is
+/// taken. The carried gun cleans nothing. A press beside the gun (on the plate or a germ) makes the gun wiggle
+/// and brings the hand at once.
 /// </summary>
 public partial class UI_GermCraft
 {
     public const float HandSeconds = 4;
-    /// <summary>Seconds the hand is away between two of its loops.</summary>
+    /// <summary>Seconds the hand is away between two of its loops: the gun it let go flies back meanwhile.</summary>
     public const float HandAway = 0.6f;
     public const string BackgroundName = "Background";
-    public const string GhostName = "GunGhost";
-    /// <summary>How opaque the gun the hand carries is drawn.</summary>
-    public const float GhostAlpha = 0.5f;
     /// <summary>The hand's size while it presses on the germ, against its size as it carries.</summary>
     public const float PressedScale = 0.85f;
+    /// <summary>The hand carries the gun at least this far (canvas pixels) when a germ lies so far off.</summary>
+    public const float CarryAtLeast = 480;
 
     /// <summary>The hand; it rests on the germ as long as a cleaning takes (set at the start).</summary>
     [NotSerialized] public readonly IdleHand _Hand = new() { Away = HandAway };
     [NotSerialized] public bool _GunHeld;
     /// <summary>Presses that missed the gun, for the log.</summary>
     [NotSerialized] public int _MissedPresses;
-    /// <summary>The pale gun under the hand's fingertip while the hand shows; none without a gun picture.</summary>
-    [NotSerialized] public Image? _GunGhost;
+    /// <summary>The gun's body and muzzle where the gun lies when nobody holds it (kept at the start of play).</summary>
+    [NotSerialized] public Vector3 _GunRest, _MuzzleRest;
+    /// <summary>The hand has moved the gun off its place (it flies back when the hand lets go).</summary>
+    [NotSerialized] public bool _GunCarried;
+    /// <summary>The germ the hand's hold shakes, none while the hand does not press on one.</summary>
+    [NotSerialized] public Transform? _HandShakes;
 
-    /// <summary>The germ the hand carries the gun to: the one nearest the muzzle, none while nothing waits for the child.</summary>
+    /// <summary>Where the muzzle lies when the gun is let go: the hand starts there.</summary>
+    private Vector3 MuzzleHome => _GunCarried ? _MuzzleRest : _Gun?.ImgMuzzleFront?.Position ?? _MuzzleRest;
+
+    /// <summary>Keeps where the gun lies let go.</summary>
+    public void KeepGunRest()
+    {
+        if (_Gun?._MainBody is not { } body || _Gun.ImgMuzzleFront is not { } muzzle) return;
+        _GunRest = body.Position;
+        _MuzzleRest = muzzle.Position;
+    }
+
+    /// <summary>
+    /// The germ the hand carries the gun to: the nearest one a clear way off the muzzle (the farthest when none
+    /// lies that far), none while nothing waits for the child.
+    /// </summary>
     public Transform? HandGerm()
     {
-        var muzzle = _Gun?.ImgMuzzleFront;
-        if (!_IsPlaying || _GunHeld || _CurGerm != null || muzzle == null) return null;
-        Transform? best = null;
-        var near = float.MaxValue;
-        foreach (var (germ, start) in _GermList)
-        {
-            var d = Flat(start, muzzle.Position);
-            if (d >= near || !germ.IsAlive()) continue;
-            near = d;
-            best = germ;
-        }
-        return best;
+        if (!_IsPlaying || _GunHeld || _CurGerm != null || _Gun?.ImgMuzzleFront == null) return null;
+        var from = MuzzleHome;
+        var live = _GermList.Where(g => g.Germ.IsAlive()).Select(g => (g.Germ, Way: Flat(g.StartPos, from))).ToList();
+        if (live.Count == 0) return null;
+        var far = live.Where(g => g.Way >= CarryAtLeast).ToList();
+        return far.Count > 0 ? far.MinBy(g => g.Way).Germ : live.MaxBy(g => g.Way).Germ;
     }
 
     public void UpdateHand()
     {
         var due = HandGerm();
-        if (_Hand.Waited(due, HandSeconds)) ShowHand(due!);
-    }
-
-    private void ShowHand(Transform germ)
-    {
-        _Hand.Show(germ, HandPlace(germ));
-        if (!_Hand.IsShown || _GunGhost == null) return;
-        // over the real gun, under the hand
-        _GunGhost.Transform.SetAsLastSibling();
-        _Hand.Tip?._TipHand?.SetAsLastSibling();
+        if (_Hand.Waited(due, HandSeconds)) _Hand.Show(due!, HandPlace(due!));
     }
 
     /// <summary>After the hand has moved this frame: the gun it carries follows.</summary>
     protected override void OnLateFrame() => FollowHand();
 
-    /// <summary>The gun the hand carries rides under its fingertip; the hand is drawn pressed while it rests on the germ.</summary>
+    /// <summary>
+    /// The gun the hand carries rides with its muzzle under the fingertip; the hand is drawn pressed while it
+    /// rests on the germ. While the hand is away or gone, a gun it carried flies back to its place.
+    /// </summary>
     private void FollowHand()
     {
         var hand = _IsPlaying && _Hand.IsShown ? _Hand.Tip?._TipHand : null;
         var shown = hand != null && hand.Owner.ActiveInHierarchy;
         if (hand != null) hand.LocalScale = new Vector3(shown && _Hand.Tip!.HoldShare >= 0 ? PressedScale : 1);
-        if (_GunGhost == null || !_GunGhost.IsAlive()) return;
-        if (_GunGhost.Owner.ActiveSelf != shown) _GunGhost.Owner.SetActive(shown);
         var body = _Gun?._MainBody;
-        var muzzle = _Gun?.ImgMuzzleFront;
-        if (!shown || body == null || muzzle == null) return;
-        _GunGhost.Transform.Position = hand!.Position + (body.Position - muzzle.Position);
+        if (body == null || !body.IsAlive() || _GunHeld) return;
+        if (shown && OnCanvas(hand!))
+        {
+            body.Position = hand!.Position + (_GunRest - _MuzzleRest);
+            _GunCarried = true;
+            return;
+        }
+        if (!_GunCarried) return;
+        // let go: back home within the hand's time away
+        var step = Math.Max(Flat(body.Position, _GunRest), CarryAtLeast) / (HandAway * 0.8f) * GameTime.DeltaTime;
+        var left = _GunRest - body.Position;
+        body.Position = left.Length() <= step ? _GunRest : body.Position + Vector3.Normalize(left) * step;
+        _GunCarried = body.Position != _GunRest;
     }
 
-    /// <summary>The pale copy of the gun's picture that the hand carries, beside the gun and hidden.</summary>
-    public void InitGunGhost()
+    /// <summary>Whether the hand is on the canvas (while it is away it is put far off it).</summary>
+    private bool OnCanvas(Transform hand)
+        => UICanvas?.Transform is not RectTransform canvas || canvas.WorldRect.Contains(new Vector2(hand.Position.X, hand.Position.Y));
+
+    /// <summary>The gun taken by the child: wherever the hand left it, let go it flies back to its own place.</summary>
+    private void GunTakenFromHand()
     {
-        var body = _Gun?._MainBody as RectTransform;
-        if (body?.Parent is not { } under || body.Owner.GetComponent<Image>() is not { Sprite: { } sprite } picture) return;
-        var rt = RectTransform.Create(GhostName, under).Place(new Vector2(0.5f, 0.5f), body.Size, Vector2.Zero, body.Pivot);
-        rt.Owner.Layer = body.Owner.Layer;
-        _GunGhost = rt.Owner.AddComponent<Image>();
-        _GunGhost.Sprite = sprite;
-        _GunGhost.Color = picture.Color with { A = GhostAlpha };
-        _GunGhost.RaycastTarget = false;
-        rt.Owner.SetActive(false);
+        _GunCarried = false;
+        if (_Gun?._ThisDrag is { } drag) drag._OldPos = _GunRest;
+    }
+
+    /// <summary>The hand's germ shakes while the hand presses on it, as a germ under the muzzle does.</summary>
+    private void ShakeUnderHand(Transform? germ)
+    {
+        if (germ == _HandShakes) return;
+        if (_HandShakes != null) CurGermUnderAtk = null;
+        _HandShakes = germ;
+        if (germ != null) CurGermUnderAtk = ShakeUnderAttack(germ);
     }
 
     private HandPlace? HandPlace(Transform germ)
     {
-        var muzzle = _Gun?.ImgMuzzleFront;
-        if (UICanvas == null || muzzle == null) return null;
-        var cam = UICanvas.EventCamera;
-        var from = UiPoints.ElementToScreen(muzzle, cam);
-        var to = UiPoints.ElementToScreen(germ, cam);
+        if (UICanvas == null) return null;
+        // canvas world space is screen pixels
+        var from = MuzzleHome;
+        var to = UiPoints.ElementToScreen(germ, UICanvas.EventCamera);
         return Game_Minor.HandPlace.Drag(UICanvas, new Vector2(from.X, from.Y), new Vector2(to.X, to.Y));
     }
 
@@ -130,7 +149,7 @@ public partial class UI_GermCraft
         if (HandGerm() is { } germ)
         {
             _Hand.Hide();
-            ShowHand(germ);
+            _Hand.Show(germ, HandPlace(germ));
         }
     }
 }

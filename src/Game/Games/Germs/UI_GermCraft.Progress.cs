@@ -73,8 +73,10 @@ public partial class UI_GermCraft
         if (_Hand.ShownFor is Transform germ && germ.IsAlive() && _Hand.Tip is { HoldShare: >= 0 } tip)
         {
             ShowRing(germ, tip.HoldShare);
+            ShakeUnderHand(germ);
             return;
         }
+        ShakeUnderHand(null);
         var left = _Ring.FillAmount - DrainPerSecond * GameTime.DeltaTime;
         ShowRing(left > 0 && _RingGerm.IsAlive() ? _RingGerm : null, left);
     }

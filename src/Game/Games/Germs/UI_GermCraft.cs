@@ -102,7 +102,6 @@ public partial class UI_GermCraft : C_BaseUI
         InitFlyStarUi();
         InitMissedPress();
         InitRing();
-        InitGunGhost();
         _Hand.EndRest = _CountDownDur;
         _CountDomnEnabled = false;
         _Cam = C_UIMgr.c_UICameraHigh;
@@ -120,6 +119,7 @@ public partial class UI_GermCraft : C_BaseUI
         {
             _GunHeld = true;
             _Hand.Touched();
+            GunTakenFromHand();
             BreakTimerTip();
             Audio.PlayEffectSound(GunTaken);
         };
@@ -162,6 +162,7 @@ public partial class UI_GermCraft : C_BaseUI
         PlayAudio(_AudioStart, () => PlayAudio(_AudioTip, null));
         yield return new WaitFixedStep();
         GetGermDic();
+        KeepGunRest();
         _IsPlaying = true;
         _Gun?.Lock(false);
         _FirstFound = true;

@@ -1,15 +1,18 @@
 using System.Numerics;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Physics;
+using PinyinQuest.Engine.UI;
 
 namespace Game_Minor;
 
 /// <summary>
-/// The hand that shows a waiting child what to do: once the machine has been still a few seconds it carries
-/// the machine's mouth onto the piece of rubbish nearest to it, the drag that clears the piece: it comes on
-/// the mouth, carries it to the piece, rests there while the piece would be sucked in, and goes before it
-/// comes on the mouth again (never seen jumping back from the piece). Grabbing the machine hides it; letting
-/// go starts the quiet time again; a press on a piece brings it at once.
+/// The hand that shows a waiting child what to do: once the machine has been still a few seconds it takes the
+/// machine itself by its mouth and carries it onto the piece of rubbish nearest to it, the drag that clears the
+/// piece: it comes on the mouth, carries the machine (the mouth under the fingertip, as a finger's drag does)
+/// to the piece, rests there while the piece would be sucked in, and goes before it comes on the mouth again
+/// (never seen jumping back from the piece); while it is away the machine slides back to its place. The carried
+/// machine's mouth touches nothing, so the hint clears nothing. Grabbing the machine hides the hand and leaves the
+/// machine where it is; letting go starts the quiet time again; a press on a piece brings it at once.
 /// </summary>
 public partial class ClearRubbish
 {
@@ -24,16 +27,71 @@ public partial class ClearRubbish
     /// <summary>The piece the shown hand carries the mouth to, none while it is hidden.</summary>
     public RubishItem? MouthHandTo { get; private set; }
 
+    /// <summary>Where the machine stands let go, kept while the hand carries it off.</summary>
+    public Vector3 MachineHome { get; private set; }
+    /// <summary>The hand has taken the machine off its place (its mouth off until it is back or taken).</summary>
+    public bool HandCarries { get; private set; }
+    private float slideSpeed;
+
     protected override void OnLateFrame()
     {
         var piece = _PlayStart && !_OnDrag ? NearestPiece() : null;
         if (mouthHand.Waited(piece, HandAfterQuiet) && piece != null) ShowHand(piece);
         MouthHandTo = mouthHand.IsShown ? piece : null;
+        CarryWithHand();
+    }
+
+    /// <summary>The machine follows the shown hand's fingertip with its mouth; with the hand away or gone it slides home.</summary>
+    private void CarryWithHand()
+    {
+        if (_Machine == null || !_Machine.IsAlive() || _OnDrag) return;
+        var tip = MouthHandTo != null && MouthHand?._TipHand is { } hand && hand.Owner.ActiveInHierarchy ? hand : null;
+        var canvas = _FlyStarUi?.GetCanvas()?.Transform as RectTransform;
+        if (tip != null && canvas != null && canvas.WorldRect.Contains(new Vector2(tip.Position.X, tip.Position.Y)))
+        {
+            if (!HandCarries)
+            {
+                MachineHome = _Machine.Position;
+                HandCarries = true;
+                // the mouth the hand carries is seen but touches nothing, so it clears nothing
+                MouthTouches(false);
+            }
+            slideSpeed = 0;
+            for (var i = 0; i < 2; i++)
+            {
+                _Machine.LookAt(_Cam!.Transform.Position);
+                MouthTo(new Vector2(tip.Position.X, tip.Position.Y));
+            }
+            return;
+        }
+        if (!HandCarries) return;
+        var left = MachineHome - _Machine.Position;
+        // home within the hand's time away, at one speed
+        if (slideSpeed <= 0) slideSpeed = MathF.Max(left.Length(), 1) / (HandAway * 0.8f);
+        var step = slideSpeed * GameTime.DeltaTime;
+        _Machine.Position = left.Length() <= step ? MachineHome : _Machine.Position + Vector3.Normalize(left) * step;
+        if (_Cam != null) _Machine.LookAt(_Cam.Transform.Position);
+        if (_Machine.Position == MachineHome) HandLetGo();
+    }
+
+    /// <summary>The machine is no longer the hand's: its mouth works again (unless a too fast finger has it off).</summary>
+    private void HandLetGo()
+    {
+        if (!HandCarries) return;
+        HandCarries = false;
+        MouthTouches(true);
+    }
+
+    private void MouthTouches(bool on)
+    {
+        if (_MachineMuzzleEmpty?.Owner.GetComponent<BoxCollider>() is { } box) box.Enabled = on;
     }
 
     private void ShowHand(RubishItem piece)
     {
-        if (_FlyStarUi?.GetCanvas() is not { } canvas || MouthOnScreen() is not { } from || OnScreen(piece.Transform) is not { } to) return;
+        if (HandCarries) return; // comes again on the mouth once the machine is home
+        // the mouth goes onto the piece's foot, so the machine stands before the piece and its letter, not in them
+        if (_FlyStarUi?.GetCanvas() is not { } canvas || MouthOnScreen() is not { } from || FootOnScreen(piece.Transform) is not { } to) return;
         mouthHand.Show(piece, HandPlace.Drag(canvas, from, to));
     }
 
@@ -50,7 +108,8 @@ public partial class ClearRubbish
     public RubishItem? NearestPiece()
     {
         if (_MachineMuzzleEmpty == null || !_MachineMuzzleEmpty.IsAlive()) return null;
-        var mouth = _MachineMuzzleEmpty.Position;
+        // from the mouth's own place while the hand has carried the machine off it
+        var mouth = _MachineMuzzleEmpty.Position + (HandCarries && _Machine != null ? MachineHome - _Machine.Position : Vector3.Zero);
         return _ItemList.Where(i => i.IsAlive() && i.Owner.ActiveInHierarchy)
             .MinBy(i => Vector3.DistanceSquared(i.Transform.Position, mouth));
     }
@@ -63,11 +122,12 @@ public partial class ClearRubbish
         return s.Z <= 0 ? null : new Vector2(s.X, s.Y);
     }
 
-    private Vector2? OnScreen(Transform t)
+    /// <summary>Where the piece's foot (its middle at the mouth's height) is seen on the screen.</summary>
+    private Vector2? FootOnScreen(Transform t)
     {
-        if (_Cam == null || !t.IsAlive()) return null;
+        if (_Cam == null || !t.IsAlive() || MouthCentre() is not { } mouth) return null;
         var at = t.Owner.GetComponent<BoxCollider>()?.Bounds.Center ?? t.Position;
-        var s = _Cam.WorldToScreenPoint(at);
+        var s = _Cam.WorldToScreenPoint(at with { Y = mouth.Y });
         return s.Z <= 0 ? null : new Vector2(s.X, s.Y);
     }
 }

@@ -35,6 +35,7 @@ public partial class ClearRubbish
                     return;
                 }
                 if (_MachineBc != null) _MachineBc.Enabled = false;
+                HandLetGo();
                 _OnDrag = true;
                 _DragMachine?.OnDragEnter(pos);
                 BreakTimer();

@@ -207,14 +207,16 @@ public sealed class GermCraftTests : IDisposable
     }
 
     [Fact]
-    public void Within_5_quiet_seconds_a_hand_presses_the_muzzle_and_carries_it_onto_the_nearest_germ_and_goes_when_the_gun_is_taken()
+    public void Within_5_quiet_seconds_a_hand_presses_the_muzzle_and_carries_it_a_clear_way_onto_a_germ_and_goes_when_the_gun_is_taken()
     {
         var ui = Screen();
         host.StepSeconds(3.5);
         Assert.False(ui._Hand.IsShown);
-        host.StepSeconds(0.6);
         var muzzle = Muzzle(ui).Position;
-        var germ = ui._GermList.MinBy(g => Vector2.Distance(new Vector2(g.StartPos.X, g.StartPos.Y), new Vector2(muzzle.X, muzzle.Y))).Germ;
+        host.StepSeconds(0.6);
+        // the nearest germ a clear way off: the carry is seen across the plate
+        var ways = ui._GermList.Select(g => (g.Germ, Way: Vector2.Distance(Flat(g.StartPos), Flat(muzzle)))).ToList();
+        var germ = ways.Where(g => g.Way >= UI_GermCraft.CarryAtLeast).MinBy(g => g.Way).Germ;
         Assert.Same(germ, ui._Hand.ShownFor);
         var tip = ui._Hand.Tip!._TipHand!;
         Assert.True(tip.Owner.ActiveInHierarchy);
@@ -226,8 +228,9 @@ public sealed class GermCraftTests : IDisposable
         // it carries onto the germ and rests there
         host.StepSeconds(ui._Hand.Tip._TravelTime + 0.6);
         Assert.InRange(Vector2.Distance(new Vector2(tip.Position.X, tip.Position.Y), new Vector2(germ.Position.X, germ.Position.Y)), 0, 20);
-        // the press the hand shows takes the gun: the hand goes
-        PressAndCarry(new Vector2(muzzle.X, muzzle.Y), new Vector2(muzzle.X - 60, muzzle.Y));
+        // the gun the hand has brought there is taken: the hand goes
+        var grab = PinyinQuest.Tests.Pointer.PointerPlay.Reachable(ui._Gun!._MainBody!);
+        PressAndCarry(grab, grab + new Vector2(-60, 0));
         Assert.True(ui._GunHeld);
         Assert.False(ui._Hand.IsShown);
         host.StepSeconds(6);
@@ -259,21 +262,24 @@ public sealed class GermCraftTests : IDisposable
         => ui._Ring is { Enabled: true, FillAmount: > 0 } r && r.Owner.ActiveInHierarchy ? (r.FillAmount, r.RectTransform.WorldRect) : null;
 
     [Fact]
-    public void The_hand_rests_on_its_germ_as_long_as_a_cleaning_takes_while_the_ring_fills_and_goes_before_it_starts_again_at_the_muzzle()
+    public void The_hand_takes_the_gun_itself_onto_its_germ_holds_it_there_as_long_as_a_cleaning_takes_while_the_ring_fills_and_the_germ_shakes_then_lets_it_fly_back()
     {
         var ui = Screen();
+        var body = ui._Gun!._MainBody!;
+        var bodyHome = Flat(body.Position);
+        var muzzle = Flat(Muzzle(ui).Position);
         host.StepSeconds(UI_GermCraft.HandSeconds + 0.1);
         var germ = (Transform)ui._Hand.ShownFor!;
+        var germHome = Flat(ui._GermList.Single(g => g.Germ == germ).StartPos);
         var tip = ui._Hand.Tip!._TipHand!;
-        var muzzle = Flat(Muzzle(ui).Position);
         var germSize = ((RectTransform)germ).WorldRect.Width;
-        // one loop sampled every frame: seconds on the germ, the ring's fill there, and where it is seen after it
+        // one loop sampled every frame: seconds on the germ, the ring's fill and the germ's shake there, and where it is seen after it
         var onGerm = 0f;
         var fills = new List<float>();
+        var shaken = 0;
         var awayAfterGerm = false;
         var backAtMuzzle = false;
-        var body = ui._Gun!._MainBody!;
-        var ghost = ui._GunGhost!;
+        var gunHomeWhileAway = false;
         var carried = 0;
         var pressedOnGerm = 0f;
         for (var f = 0; f < 40 * 6 && !backAtMuzzle; f++)
@@ -281,15 +287,11 @@ public sealed class GermCraftTests : IDisposable
             host.Step();
             var at = Flat(tip.Position);
             var seen = at.X is > -100 and < 2100;
-            var resting = seen && Vector2.Distance(at, Flat(germ.Position)) < 20;
+            var resting = seen && Vector2.Distance(at, germHome) < 20;
             if (seen)
             {
-                // a pale gun rides under the fingertip, its muzzle there, drawn as big as the gun
-                Assert.True(ghost.Owner.ActiveInHierarchy && ghost.Enabled, "the hand carries no gun");
-                var muzzleOfGhost = Flat(ghost.Transform.Position - (body.Position - Muzzle(ui).Position));
-                Assert.True(Vector2.Distance(muzzleOfGhost, at) < 2, $"the carried gun's muzzle at {muzzleOfGhost}, the fingertip at {at}");
-                Assert.Equal(((RectTransform)body).WorldRect.Width, ghost.RectTransform.WorldRect.Width, 0);
-                Assert.InRange(ghost.Color.A, 0.3f, 0.7f);
+                // the gun itself rides under the fingertip, its muzzle there
+                Assert.True(Vector2.Distance(Flat(Muzzle(ui).Position), at) < 2, $"the gun's muzzle at {Flat(Muzzle(ui).Position)}, the fingertip at {at}");
                 // pressed down while it rests on the germ, at its own size while it carries
                 var pressed = ui._Hand.Tip.HoldShare >= 0;
                 Assert.Equal(pressed ? UI_GermCraft.PressedScale : 1, tip.LocalScale.X, 2);
@@ -300,6 +302,7 @@ public sealed class GermCraftTests : IDisposable
             if (resting)
             {
                 onGerm += 1 / 40f;
+                if (Vector2.Distance(Flat(germ.Position), germHome) > 0.5f || Math.Abs(germ.LocalScale.X - germ.LocalScale.Y) > 0.01f) shaken++;
                 if (Ring(ui) is { } ring)
                 {
                     fills.Add(ring.Share);
@@ -308,21 +311,30 @@ public sealed class GermCraftTests : IDisposable
                 }
             }
             if (!seen && onGerm > 0) awayAfterGerm = true;
+            if (awayAfterGerm && !seen && Vector2.Distance(Flat(body.Position), bodyHome) < 1) gunHomeWhileAway = true;
             if (seen && awayAfterGerm && Vector2.Distance(at, muzzle) < 20) backAtMuzzle = true;
             // never seen going straight from the germ back to the muzzle
             if (seen && onGerm > 0 && !awayAfterGerm) Assert.True(Vector2.Distance(at, muzzle) > 20 || onGerm == 0, "the hand jumps from the germ to the muzzle");
+            Assert.Null(ui._CurGerm); // the carried gun cleans nothing
         }
         Assert.InRange(onGerm, ui._CountDownDur - 0.1f, ui._CountDownDur + 0.3f);
         Assert.True(fills.Count > 20 && fills.Max() > 0.9f && fills.Min() < 0.2f, $"the ring fills {fills.Min():0.00} .. {fills.Max():0.00} while the hand rests");
         Assert.True(fills.Zip(fills.Skip(1)).All(p => p.Second >= p.First), "the ring does not fill steadily");
+        Assert.True(shaken > 20, $"the germ shakes only {shaken} frames under the hand's hold");
+        Assert.True(gunHomeWhileAway, "the gun the hand let go is not back at its place before the hand starts again");
         Assert.True(backAtMuzzle, "the hand does not come back on the muzzle after it has gone");
         Assert.True(carried > 10, "the hand is never seen carrying the gun between the muzzle and the germ");
         Assert.InRange(pressedOnGerm, ui._CountDownDur - 0.1f, ui._CountDownDur + 0.1f);
-        Assert.Null(ui._CurGerm); // the hint cleans nothing
-        // the gun taken: the hand and the gun it carried go
-        PressAndCarry(PinyinQuest.Tests.Pointer.PointerPlay.Reachable(body), Flat(body.Position) + new Vector2(-40, 0));
-        host.Step();
-        Assert.False(ghost.Owner.ActiveInHierarchy);
+        Assert.Equal(6, ui._GermList.Count);
+        // the gun taken from the hand on its way: let go, it flies back to its own place, not to where the hand took it
+        host.StepSeconds(HandPath.RestSeconds + 0.6);
+        Assert.True(Vector2.Distance(Flat(body.Position), bodyHome) > 100, "the hand is not carrying the gun");
+        var grab = PinyinQuest.Tests.Pointer.PointerPlay.Reachable(body);
+        PressAndCarry(grab, grab + new Vector2(0, -40));
+        Assert.False(ui._Hand.IsShown);
+        host.Host.Input.ReleasePointer();
+        host.StepSeconds(2);
+        Assert.True(Vector2.Distance(Flat(body.Position), bodyHome) < 1, $"the gun let go lies at {Flat(body.Position)}, its place is {bodyHome}");
     }
 
     [Fact]

@@ -44,7 +44,7 @@ public sealed class RubbishHandTests : IDisposable
 
             // the fingertip starts on the mouth and ends on the piece
             var mouth = core.MouthOnScreen()!.Value;
-            var target = core._Cam!.WorldToScreenPoint(piece!.Bc.Bounds.Center);
+            var target = core._Cam!.WorldToScreenPoint(Foot(core, piece!));
             Vector2? first = null;
             var end = Vector2.Zero;
             for (var f = 0; f < 160; f++)
@@ -77,6 +77,9 @@ public sealed class RubbishHandTests : IDisposable
         }
     }
 
+    /// <summary>The piece's middle at the mouth's height: where the mouth covers it with the machine standing before it.</summary>
+    private static Vector3 Foot(ClearRubbish core, RubishItem piece) => piece.Bc.Bounds.Center with { Y = core.MouthCentre()!.Value.Y };
+
     private static Vector2 Screen(ClearRubbish core, Vector3 world)
     {
         var s = core._Cam!.WorldToScreenPoint(world);
@@ -90,7 +93,7 @@ public sealed class RubbishHandTests : IDisposable
         game.StepSeconds(ClearRubbish.HandAfterQuiet + 0.05);
         var piece = core.MouthHandTo!;
         var mouth = core.MouthOnScreen()!.Value;
-        var target = Screen(core, piece.Bc.Bounds.Center);
+        var target = Screen(core, Foot(core, piece));
         // where the fingertip is seen each frame over two loops: M on the mouth, P on the piece, - gone, . between
         var seen = new System.Text.StringBuilder();
         for (var f = 0; f < 40 * 10; f++)
@@ -151,6 +154,7 @@ public sealed class RubbishHandTests : IDisposable
         var machineAt = core._Machine!.Position;
         game.Host.Input.PressPointer(at.X, at.Y);
         game.StepFrames(3);
+        Assert.True(Vector3.Distance(machineAt, core._Machine.Position) < 0.01f);
         Assert.NotEqual(turn, piece.Transform.LocalRotation);
         Assert.NotNull(core.MouthHandTo);
         Assert.NotNull(Fingertip(core));
@@ -159,6 +163,56 @@ public sealed class RubbishHandTests : IDisposable
         game.Host.Input.ReleasePointer();
         game.StepSeconds(1);
         Assert.Equal(turn, piece.Transform.LocalRotation);
-        Assert.Equal(machineAt, core._Machine.Position);
+        Assert.True(Vector3.Distance(machineAt, core.MachineHome) < 0.01f); // what moves it now is the hand, which brings it back
+    }
+
+    [Fact]
+    public void The_hand_carries_the_machine_itself_onto_the_piece_clears_nothing_and_brings_it_home_and_a_child_takes_it_from_the_hand()
+    {
+        var core = Core();
+        var machine = core._Machine!;
+        var home = machine.Position;
+        game.StepSeconds(ClearRubbish.HandAfterQuiet + 0.05);
+        var piece = core.MouthHandTo!;
+        var target = Screen(core, Foot(core, piece));
+        var farthest = 0f;
+        var mouthOnPiece = 0;
+        var backHome = false;
+        for (var f = 0; f < 40 * 5; f++)
+        {
+            game.StepFrames(1);
+            farthest = MathF.Max(farthest, Vector3.Distance(machine.Position, home));
+            // the machine rides with its mouth under the fingertip
+            if (Fingertip(core) is { } tip && core.MouthHand!._TipHand is { } hand)
+            {
+                var point = new Vector2(hand.Position.X, hand.Position.Y);
+                Assert.True(Vector2.Distance(core.MouthOnScreen()!.Value, point) < 3, $"the mouth is seen at {core.MouthOnScreen()}, the hand's point at {point}");
+                if (Vector2.Distance(point, target) < 30)
+                {
+                    mouthOnPiece++;
+                    // the machine stands before the piece, not in it
+                    var apart = new Vector2(machine.Position.X - piece.Transform.Position.X, machine.Position.Z - piece.Transform.Position.Z).Length();
+                    Assert.True(apart > 0.6f, $"the machine stands {apart:0.00} from the piece it covers");
+                }
+            }
+            var away = Fingertip(core) is not { } seen || seen.X > 3000;
+            if (farthest > 0.5f && Vector3.Distance(machine.Position, home) < 0.01f && away) backHome = true;
+            Assert.Contains(piece, core._ItemList); // the hint clears nothing
+        }
+        Assert.True(farthest > 1, $"the machine moved only {farthest:0.00} with the hand");
+        Assert.True(mouthOnPiece > 40, $"the mouth rests on the piece {mouthOnPiece} frames");
+        Assert.True(backHome, "the machine is not back at its place while the hand is away");
+        // taken from the hand on its way: it stays under the finger and its mouth cleans again
+        Assert.True(game.Host.StepUntil(() => Vector3.Distance(machine.Position, home) > 1, 40 * 6));
+        var at = core.MouthOnScreen()!.Value;
+        game.Host.Input.PressPointer(at.X, at.Y);
+        game.StepFrames(2);
+        Assert.True(core._OnDrag);
+        Assert.False(core.HandCarries);
+        Assert.True(core._MachineMuzzleEmpty!.Owner.GetComponent<BoxCollider>()!.Enabled);
+        var taken = machine.Position;
+        game.StepSeconds(1);
+        Assert.True(Vector3.Distance(machine.Position, taken) < 0.3f, "the machine went back home out of the child's hand");
+        game.Host.Input.ReleasePointer();
     }
 }
