@@ -123,6 +123,38 @@ public sealed class PillHintTests
         }
     }
 
+    [Fact]
+    public void A_tap_on_a_wrong_pill_pulses_the_right_pill_and_brings_the_hand_at_once_and_moves_nothing()
+    {
+        using var host = new GameTestHost();
+        try
+        {
+            GameResMgr.Instance.LoadResource<SceneObject>(MouthContentPath, true, false);
+            host.StepFrames(3);
+            var g = World.FindFirst<CleanUpTheMouth>()!;
+            PlayToThePills(host, g);
+            Assert.True(host.Host.StepUntil(() => Ready(g) && Shown(g), 1200));
+            g._HandTip!.HideTips(); // the hand is away: only the tap can bring it now
+            var pills = g._Round3DishItem!.Children.ToList();
+            var right = pills.Single(p => p.Owner.GetComponent<UIItemDrag>()!.RightFlag);
+            var wrong = pills.First(p => p != right);
+            var size = right.LocalScale.X;
+            var home = wrong.Position;
+            PointerPlay.Tap(host.Host, wrong);
+            host.StepFrames(6);
+            Assert.True(right.LocalScale.X > size * 1.05f, $"the right pill did not pulse ({right.LocalScale.X} over {size})");
+            Assert.True(Shown(g), "the tap did not bring the hand");
+            Assert.True(Vector3.Distance(home, wrong.Position) < 0.5f, "the tapped pill moved");
+            Assert.Equal(0, g._Round3Score);
+            host.StepSeconds(1);
+            Assert.True(MathF.Abs(right.LocalScale.X - size) < 1e-3f, "the right pill stayed swollen");
+        }
+        finally
+        {
+            G_MinorCoreConfigData.Clear();
+        }
+    }
+
     /// <summary>The points where the drawn fingertip stands still between two samples: the stops of its way.</summary>
     internal static List<Vector2> Stops(List<Vector2> tips)
         => tips.Where((t, k) => k > 0 && Vector2.Distance(t, tips[k - 1]) < 3).ToList();
