@@ -22,11 +22,12 @@ public partial class CleanUpTheMouth
     }
 
     /// <summary>
-    /// The tweezers' hint: from where the tweezers rest, over a bit of food still in the mouth, to where the
-    /// dish stands (its slot the bit will fly into), which is the one drag that puts a bit on the dish. The tweezers take the first bit they
-    /// touch, so the hint goes over a bit they reach without touching another on the way.
+    /// The tweezers' hint: the hand takes the tweezers where they rest, carries their copy over a bit of food still
+    /// in the mouth, which comes along in them, and puts it in the dish's slot the bit will fly into: the one drag
+    /// that puts a bit on the dish. The tweezers take the first bit they touch, so the hint goes over a bit they
+    /// reach without touching another on the way (the one a child just pressed, when they reach it so).
     /// </summary>
-    private void AimTweezersHint()
+    private void AimTweezersHint(Transform? pressed = null)
     {
         if (_HandTip == null || _RootCanvas == null) return;
         var rest = Find("NieZiPos") ?? _ItemTweezers;
@@ -35,9 +36,12 @@ public partial class CleanUpTheMouth
         var bits = _PieceList.Where(p => p.IsAlive() && p.Owner.ActiveInHierarchy).OfType<RectTransform>()
             .Select(p => (p, p.WorldRect)).ToList();
         var mover = CentredAt(tweezers.WorldRect, from);
-        var piece = ReachedFirst(mover, from, bits);
+        var piece = pressed is RectTransform p && bits.Any(b => b.p == p) && FirstTouched(mover, p.WorldRect.Center - from, bits) == p
+            ? p : ReachedFirst(mover, from, bits);
         if (piece == null) return;
-        _HandTip.SetDragTarget(ScreenOf(piece), DishSlotAtRest());
+        var slot = _Round2DishItem is { } slots && _Round2Socre + 1 < slots.ChildCount ? slots.GetChild(_Round2Socre + 1) as RectTransform : null;
+        var place = slot == null ? 0 : MathF.Max(slot.WorldRect.Width, slot.WorldRect.Height) * IdleHand.GlowOverItem;
+        _HandTip.CarryAlong(new CanvasCarry([tweezers, piece], Vector2.Zero, place), ScreenOf(piece), DishSlotAtRest());
         _HandTip.ResumeVirTimer(from, HandTipsDirType.AutoMix);
     }
 
@@ -53,17 +57,27 @@ public partial class CleanUpTheMouth
         return ScreenOf(_Round2DishItem.GetChild(s)) + rest - ScreenOf(_Dish);
     }
 
+    /// <summary>Share of a pill's half height below its middle where the hint's fingertip holds it (under its letter).</summary>
+    public const float PillGripShare = 0.72f;
+
+    /// <summary>From a pill's middle to where the hint's fingertip holds it: low on its rim, pointing up, so its letter shows.</summary>
+    internal static Vector2 PillGrip(RectTransform pill) => new(0, -pill.WorldRect.Height / 2 * PillGripShare);
+
     /// <summary>
-    /// The pill hint carries the right pill to a sore spot still showing; a pill cures the first spot it
-    /// touches, so the hint goes to one the pill reaches without touching another on the way.
+    /// The pill hint carries a full-size copy of the right pill onto a sore spot still showing, the hand upright
+    /// below it; a pill cures the first spot it touches, so the hint goes to one the pill reaches without
+    /// touching another on the way.
     /// </summary>
     private void AimPillHint(Transform rightPill)
     {
         if (_HandTip == null || _BruiseParent == null || rightPill is not RectTransform pill) return;
         var spots = _BruiseParent.Children.Where(s => s.Owner.ActiveSelf).OfType<RectTransform>()
             .Select(s => (s, s.WorldRect)).ToList();
-        var spot = ReachedFirst(pill.WorldRect, HintPoint(pill, HandTipsDirType.AutoVerticalOnly), spots);
-        if (spot != null) _HandTip.SetDragTarget(ScreenOf(spot));
+        var spot = ReachedFirst(pill.WorldRect, pill.WorldRect.Center, spots);
+        if (spot is not RectTransform to) return;
+        var grip = PillGrip(pill);
+        _HandTip._FixedAngles = UI_HandTip.PointingUp;
+        _HandTip.CarryAlong(new CanvasCarry([pill], grip, MathF.Max(to.WorldRect.Width, pill.WorldRect.Width) * IdleHand.GlowOverItem), to.WorldRect.Center + grip);
     }
 
     /// <summary>

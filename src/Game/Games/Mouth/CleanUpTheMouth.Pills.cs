@@ -41,9 +41,14 @@ public partial class CleanUpTheMouth
             var trigger = UIItemTrigger.AddThis(pills[i], true)!;
             var pill = pills[i];
             trigger.m_OnTirggerEnter = (t, other) => { if (t.Enabled) TryPallCatch(pill, other.Transform); };
+            SignOnTap(pill, PillRoundTapped);
         }
         if (_BruiseParent != null)
-            foreach (var spot in _BruiseParent.Children) UIItemTrigger.AddThis(spot, false);
+            foreach (var spot in _BruiseParent.Children)
+            {
+                UIItemTrigger.AddThis(spot, false);
+                SignOnTap(spot, PillRoundTapped);
+            }
         if (pills.Length == 0) return;
         AimPillHint(pills[0]);
         var at = UpdateRightItemPos(pills[0], HandTipsDirType.AutoVerticalOnly);

@@ -66,6 +66,7 @@ public partial class CleanUpTheMouth
             };
             _TweezerDrag.m_EndDrag = (_, _) => TweezersLetGo();
         }
+        SignOnTap(_ItemTweezers, TweezersRoundTapped);
         _TweezerTrigger = UIItemTrigger.AddThis(_ItemTweezers, true);
         if (_TweezerTrigger != null) _TweezerTrigger.m_OnTirggerEnter = (t, other) => { if (t.Enabled) ItemTweezersCatch(other.Transform); };
     }
@@ -91,6 +92,7 @@ public partial class CleanUpTheMouth
                 HandLeavePiece(d.Transform);
             };
             UIItemTrigger.AddThis(piece, true);
+            SignOnTap(piece, TweezersRoundTapped);
             _PieceList.Add(piece);
         }
     }

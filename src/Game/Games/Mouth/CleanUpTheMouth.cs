@@ -197,8 +197,8 @@ public partial class CleanUpTheMouth : G_MinorCoreBase
 
     /// <summary>
     /// Moves the hint hand's loop to the element with the direction and restarts its count. A hand turned only
-    /// up or down comes from the screen's middle: its fingertip rests on the element's rim on that side, so the
-    /// finger leaves the element itself (a pill's letter and its tone mark) in sight.
+    /// up or down holds the element low on its rim, so the finger leaves the element itself (a pill's letter and
+    /// its tone mark) in sight.
     /// </summary>
     public Vector2 UpdateRightItemPos(Transform? element, HandTipsDirType type)
     {
@@ -208,16 +208,11 @@ public partial class CleanUpTheMouth : G_MinorCoreBase
         return point;
     }
 
-    /// <summary>The screen point the hint hand rests on: the element's middle, or its rim for a hand turned up or down.</summary>
+    /// <summary>The screen point the hint hand rests on: the element's middle, or low on its rim for a hand turned up or down.</summary>
     private Vector2 HintPoint(Transform element, HandTipsDirType type)
     {
-        var s = UiPoints.ElementToScreen(element, _RootCanvas?.EventCamera);
-        var point = new Vector2(s.X, s.Y);
-        if (type == HandTipsDirType.AutoVerticalOnly && element is RectTransform rim)
-        {
-            var r = rim.WorldRect;
-            point.Y = point.Y <= App.ScreenHeight / 2 ? r.YMax : r.Y;
-        }
+        var point = ScreenOf(element);
+        if (type == HandTipsDirType.AutoVerticalOnly && element is RectTransform rim) point = rim.WorldRect.Center + PillGrip(rim);
         return point;
     }
 

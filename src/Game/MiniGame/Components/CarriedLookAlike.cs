@@ -19,7 +19,7 @@ public static class CarriedLookAlike
         copy.Name = CopyName;
         var engine = typeof(Behaviour).Assembly;
         foreach (var part in copy.GetComponentsInChildren<Component>(true))
-            if (part is Collider or Rigidbody || part is not Transform && part.GetType().Assembly != engine) World.DestroyNow(part);
+            if (part is Collider or Rigidbody or Collider2D or Rigidbody2D || part is not Transform && part.GetType().Assembly != engine) World.DestroyNow(part);
         foreach (var t in copy.GetComponentsInChildren<Transform>(true)) t.Owner.Tag = "Untagged";
         return copy;
     }

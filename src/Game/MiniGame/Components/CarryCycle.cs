@@ -22,8 +22,21 @@ public static class CarryCycle
     /// <summary>How far the fingertip comes down onto the item and rises off it at the end, as a share of the lift.</summary>
     public const float ApproachShare = 1f;
 
+    /// <summary>At a stop on the way the held item is lowered onto the next one and grips it before lifting both.</summary>
+    public const float GripSeconds = 0.2f;
+
     /// <summary>Seconds of one loop with legs of that length.</summary>
-    public static float Length(float legSeconds) => PressSeconds + LiftSeconds + legSeconds + SettleSeconds + LetGoSeconds + AwaySeconds;
+    public static float Length(float legSeconds) => Length(2, legSeconds);
+
+    /// <summary>Seconds of one loop through that many points (each stop between the first and the last picks up what lies there).</summary>
+    public static float Length(int points, float legSeconds)
+    {
+        var legs = Math.Max(points - 1, 1);
+        return PressSeconds + LiftSeconds + legSeconds * legs + StopSeconds * (legs - 1) + SettleSeconds + LetGoSeconds + AwaySeconds;
+    }
+
+    /// <summary>Seconds the hand spends on each stop between the first and the last point: lowered, gripping, lifted.</summary>
+    public static float StopSeconds => SettleSeconds + GripSeconds + LiftSeconds;
 
     /// <summary>Seconds into a loop at which the fingertip starts to carry (the item has been pressed and lifted).</summary>
     public static float CarryStarts => PressSeconds + LiftSeconds;
@@ -33,45 +46,77 @@ public static class CarryCycle
 
     /// <summary>
     /// Where the fingertip is, how far the held copy has moved from the item, and how much of the hand and of
-    /// the copy shows (0 none, 1 all).
+    /// the copy shows (0 none, 1 all); <see cref="Held"/> is where the held things are (the fingertip less the
+    /// approach), <see cref="Gathered"/> how many stops after the first point have been picked up, and
+    /// <see cref="Leg"/> the leg being carried along (-1 while the hand presses, stops or lets go).
     /// </summary>
-    public readonly record struct Pose(Vector3 Tip, Vector3 CopyMoved, float HandShows, float CopyShows);
+    public readonly record struct Pose(Vector3 Tip, Vector3 CopyMoved, float HandShows, float CopyShows, Vector3 Held, int Gathered, int Leg);
 
     /// <summary>The pose that many seconds into a loop from <paramref name="from"/> to <paramref name="to"/>, lifting by <paramref name="lift"/>.</summary>
     public static Pose At(float seconds, Vector3 from, Vector3 to, Vector3 lift, float legSeconds)
+        => At(seconds, [from, to], lift, legSeconds);
+
+    /// <summary>
+    /// The pose that many seconds into a loop along the points: pressed on the first, carried leg by leg, lowered
+    /// onto every stop on the way to take what lies there with it, and put down on the last.
+    /// </summary>
+    public static Pose At(float seconds, IReadOnlyList<Vector3> path, Vector3 lift, float legSeconds)
     {
+        var from = path[0];
+        var last = path.Count - 1;
+        Pose P(Vector3 tip, Vector3 held, float hand, float copy, int gathered, int leg = -1) => new(tip, held - from, hand, copy, held, gathered, leg);
         var t = seconds;
         if (t < PressSeconds)
         {
             var f = t / PressSeconds;
-            return new(from + lift * ApproachShare * (1 - HandPath.Eased(f)), Vector3.Zero, MathF.Min(1, 2 * f), 1);
+            return P(from + lift * ApproachShare * (1 - HandPath.Eased(f)), from, MathF.Min(1, 2 * f), 1, 0);
         }
         t -= PressSeconds;
         if (t < LiftSeconds)
         {
-            var up = lift * HandPath.Eased(t / LiftSeconds);
-            return new(from + up, up, 1, 1);
+            var up = from + lift * HandPath.Eased(t / LiftSeconds);
+            return P(up, up, 1, 1, 0);
         }
         t -= LiftSeconds;
-        if (t < legSeconds)
+        for (var leg = 0; leg < last; leg++)
         {
-            var tip = Vector3.Lerp(from, to, HandPath.Eased(t / legSeconds)) + lift;
-            return new(tip, tip - from, 1, 1);
+            if (t < legSeconds)
+            {
+                var tip = Vector3.Lerp(path[leg], path[leg + 1], HandPath.Eased(t / legSeconds)) + lift;
+                return P(tip, tip, 1, 1, leg, leg);
+            }
+            t -= legSeconds;
+            if (leg + 1 == last) break;
+            var stop = path[leg + 1];
+            if (t < SettleSeconds)
+            {
+                var down = stop + lift * (1 - HandPath.Eased(t / SettleSeconds));
+                return P(down, down, 1, 1, leg);
+            }
+            t -= SettleSeconds;
+            if (t < GripSeconds) return P(stop, stop, 1, 1, leg + 1);
+            t -= GripSeconds;
+            if (t < LiftSeconds)
+            {
+                var up = stop + lift * HandPath.Eased(t / LiftSeconds);
+                return P(up, up, 1, 1, leg + 1);
+            }
+            t -= LiftSeconds;
         }
-        t -= legSeconds;
-        var placed = to - from;
+        var to = path[last];
+        var all = last - 1;
         if (t < SettleSeconds)
         {
-            var down = lift * (1 - HandPath.Eased(t / SettleSeconds));
-            return new(to + down, placed + down, 1, 1);
+            var down = to + lift * (1 - HandPath.Eased(t / SettleSeconds));
+            return P(down, down, 1, 1, all);
         }
         t -= SettleSeconds;
         if (t < LetGoSeconds)
         {
             var f = t / LetGoSeconds;
-            return new(to + lift * ApproachShare * HandPath.Eased(f), placed, 1 - f, 1);
+            return P(to + lift * ApproachShare * HandPath.Eased(f), to, 1 - f, 1, all);
         }
         t -= LetGoSeconds;
-        return new(to + lift * ApproachShare, placed, 0, MathF.Max(0, 1 - t / (AwaySeconds * 0.5f)));
+        return P(to + lift * ApproachShare, to, 0, MathF.Max(0, 1 - t / (AwaySeconds * 0.5f)), all);
     }
 }

@@ -17,8 +17,10 @@ public static class ItemPulse
     {
         if (!item.IsAlive() || item.KillTweens(true) != 0) return;
         var rest = item.LocalScale;
+        void Settle() { if (item.IsAlive()) item.LocalScale = rest; }
+        // a pulse stopped half way (the item is taken up) leaves the item its own size
         Tweens.To(() => 0f, t => item.LocalScale = rest * (1 + Swell * MathF.Sin(t * MathF.PI)), 1f, Seconds)
-            .WithTarget(item).WhenComplete(() => { if (item.IsAlive()) item.LocalScale = rest; });
+            .WithTarget(item).WhenComplete(Settle).WhenKilled(Settle);
     }
 
     /// <summary>Whether a press at that screen point lands within that many pixels of where the eye sees the place.</summary>

@@ -16,7 +16,7 @@ namespace Game_Minor;
 /// left; a drag to the right without a direction type mirrors it, so it points the way it carries. A hand
 /// turned by a direction type rests on its point turned so, and points the way it goes while it carries.
 /// </summary>
-public class UI_HandTip
+public partial class UI_HandTip
 {
     public static string _TipModelPath = "Public/effect/prefab/ui_effect_zhiyin.prefab";
     private const float HiddenShift = 10000;
@@ -94,7 +94,11 @@ public class UI_HandTip
     }
 
     /// <summary>Makes the hint a drag through those screen points (none: a hand that rests where it points).</summary>
-    public void SetDragTarget(params Vector2[] screenPoints) => _DragTo = screenPoints;
+    public void SetDragTarget(params Vector2[] screenPoints)
+    {
+        _DragTo = screenPoints;
+        _Carry = null;
+    }
 
     public void ShowTips(Vector2 screenPos, HandTipsDirType type)
     {
@@ -113,6 +117,11 @@ public class UI_HandTip
             if (UiPoints.ScreenToWorldInRect(rect, p, _MainCanvas.EventCamera, out var w)) path.Add(w);
         if (path.Count < 2) return;
         var hand = _TipHand;
+        if (_Carry is { } carry)
+        {
+            StartCarry(hand, path, restAngles, _FixedAngles == null && type != HandTipsDirType.None, carry);
+            return;
+        }
         var travel = _TravelTime;
         var endRest = Math.Max(_EndRestSeconds, 0);
         var pass = HandPath.PassLength(path.Count, travel, endRest);
@@ -229,6 +238,7 @@ public class UI_HandTip
         _Travel?.Kill();
         _Travel = null;
         HoldShare = -1;
+        DropCarry();
     }
 
     public void ResumeVirTimer(Vector2 screenPos, HandTipsDirType type)
@@ -268,6 +278,9 @@ public class UI_HandTip
         VirTimer = null;
         StopTravel();
         _DragTo = [];
+        _Carry = null;
+        if (PlaceGlow.IsAlive()) World.Destroy(PlaceGlow!.Owner);
+        PlaceGlow = null;
         _CurPos = Vector2.Zero;
         _Type = HandTipsDirType.None;
         _Interval = 0;

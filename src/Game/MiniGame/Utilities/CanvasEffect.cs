@@ -15,7 +15,12 @@ public static class CanvasEffect
     public static void FitOver(Transform effect, RectTransform element, float factor = 1)
     {
         var size = element.Size;
-        var side = MathF.Max(MathF.Abs(size.X), MathF.Abs(size.Y)) * factor;
+        FitOver(effect, MathF.Max(MathF.Abs(size.X), MathF.Abs(size.Y)) * factor);
+    }
+
+    /// <summary>The effect made that many canvas pixels across, face on.</summary>
+    public static void FitOver(Transform effect, float side)
+    {
         if (side <= 0) return;
         effect.LocalScale = new Vector3(side);
         effect.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);

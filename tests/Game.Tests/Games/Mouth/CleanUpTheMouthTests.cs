@@ -197,15 +197,34 @@ public sealed class CleanUpTheMouthTests : IDisposable
         for (var slot = 0; slot < 4; slot++)
         {
             var tips = new List<Vector2>();
-            for (var k = 0; k < 240; k++)
+            var tweezersCopy = new List<Vector2>();
+            var bitCopy = new List<Vector2>();
+            // one whole loop, from the moment the hand comes on the tweezers
+            Assert.True(host.Host.StepUntil(() => !PillHintTests.Shown(g), 400) && host.Host.StepUntil(() => PillHintTests.Shown(g), 400), $"slot {slot}: the hand never starts a loop");
+            while (PillHintTests.Shown(g))
             {
                 tips.Add(PillHintTests.Fingertip(g));
+                var copies = g._HandTip!.CarriedCopies.Where(c => c.Owner.ActiveInHierarchy).Cast<RectTransform>().ToList();
+                Assert.True(copies.Count == 2, $"slot {slot}: the hand carries {copies.Count} copies, not the tweezers and a bit");
+                AssertSameSize(copies[0], (RectTransform)g._ItemTweezers!, slot);
+                tweezersCopy.Add(copies[0].WorldRect.Center);
+                bitCopy.Add(copies[1].WorldRect.Center);
                 host.StepFrames(1);
             }
             var bit = HintedBit(g, tips);
+            AssertSameSize((RectTransform)g._HandTip!.CarriedCopies[1], (RectTransform)bit, slot);
             var rest = ((RectTransform)g._NieZiPos!).WorldRect.Center;
             var dish = ((RectTransform)g._Round2DishItem!.GetChild(slot)).WorldRect.Center;
-            PillHintTests.AssertCarries(tips, $"slot {slot}", rest, ((RectTransform)bit).WorldRect.Center, dish);
+            var at = ((RectTransform)bit).WorldRect.Center;
+            PillHintTests.AssertCarries(tips, $"slot {slot}", rest, at, dish);
+            // the tweezers' copy goes with the hand from their rest over the bit to the slot; the bit's copy lies on
+            // the bit until the tweezers come down on it, then rides in them into the glowing slot, never back
+            var gripped = tips.FindIndex(t => Vector2.Distance(t, at) < 3);
+            PillHintTests.AssertOneWay(tweezersCopy.Take(gripped + 1).ToList(), rest, at, $"slot {slot}, the tweezers to the bit");
+            PillHintTests.AssertOneWay(tweezersCopy.Skip(gripped).ToList(), at, dish, $"slot {slot}, the tweezers to the slot");
+            Assert.All(bitCopy.Take(gripped), c => Assert.True(Vector2.Distance(c, at) < 1, $"slot {slot}: the bit's copy left before the tweezers came"));
+            PillHintTests.AssertOneWay(bitCopy.Skip(gripped).ToList(), at, dish, $"slot {slot}, the bit to the slot");
+            PillHintTests.AssertGlowsOn(g, dish, $"slot {slot}");
             // the tweezers take the first bit they touch: the hinted way meets no other bit before this one
             DragThrough(PinyinQuest.Tests.Pointer.PointerPlay.Reachable(g._ItemTweezers!), PinyinQuest.Tests.Pointer.PointerPlay.Centre(bit), dish);
             Assert.True(host.Host.StepUntil(() => g._Round2Socre == slot, 200), $"slot {slot}: nothing reached the dish");
@@ -214,6 +233,10 @@ public sealed class CleanUpTheMouthTests : IDisposable
             if (slot < 3) host.StepSeconds(10.5); // the hand comes back after its wait
         }
     }
+
+    private static void AssertSameSize(RectTransform copy, RectTransform item, int slot)
+        => Assert.True(MathF.Abs(copy.WorldRect.Width - item.WorldRect.Width) < 1 && MathF.Abs(copy.WorldRect.Height - item.WorldRect.Height) < 1,
+            $"slot {slot}: the copy of {item.Owner.Name} is drawn {copy.WorldRect.Width:0}x{copy.WorldRect.Height:0}, it is {item.WorldRect.Width:0}x{item.WorldRect.Height:0}");
 
     /// <summary>How far the tweezers' picture reaches from their middle to each side, in screen pixels (its opaque columns).</summary>
     private static float DrawnHalfWidth(Transform tweezers)
@@ -291,9 +314,9 @@ public sealed class CleanUpTheMouthTests : IDisposable
         Assert.True(host.Host.StepUntil(() => g.m_Round == 2, 2400));
         host.StepSeconds(2);
         var loop = new List<Vector2>();
-        for (var k = 0; k < 240; k++)
+        for (var k = 0; k < 360; k++)
         {
-            loop.Add(PillHintTests.Fingertip(g));
+            if (PillHintTests.Shown(g)) loop.Add(PillHintTests.Fingertip(g));
             host.StepFrames(1);
         }
         // it ends on the dish's slot the bit will fly into, not on the dish's middle
@@ -310,10 +333,11 @@ public sealed class CleanUpTheMouthTests : IDisposable
         var nearest = float.MaxValue;
         for (var k = 0; k < 360; k++)
         {
+            host.StepFrames(1);
+            if (!PillHintTests.Shown(g)) continue;
             var tip = PillHintTests.Fingertip(g);
             nearest = Math.Min(nearest, Vector2.Distance(tip, slot));
             seen.Add(Along(tip));
-            host.StepFrames(1);
         }
         Assert.True(nearest < 12, $"the hand never came onto the dish's next slot (nearest {nearest:0} px)");
         Assert.Contains(seen, a => a > way.Length - 1.05f); // it reaches the dish
@@ -322,6 +346,34 @@ public sealed class CleanUpTheMouthTests : IDisposable
             var back = seen[k] < seen[k - 1] - 0.001f;
             Assert.False(back && seen[k] > 0.05f, $"the hand went back along its way from {seen[k - 1]:0.00} to {seen[k]:0.00} (legs done)");
         }
+    }
+
+    [Fact]
+    public void A_tap_on_a_bit_pulses_the_tweezers_and_the_hand_carries_them_over_that_bit_at_once_and_a_tap_on_a_pill_pulses_the_right_pill()
+    {
+        var g = Start();
+        Assert.True(host.Host.StepUntil(() => g.m_Choosing, 1200));
+        PinyinQuest.Tests.Pointer.PointerPlay.Tap(host.Host, g._Round1DishItem!.GetChild(0));
+        Assert.True(host.Host.StepUntil(() => g.m_Round == 2 && g._TweezerDrag != null, 2400));
+        host.StepSeconds(3);
+        g._HandTip!.HideTips(); // the hand is away: only the tap can bring it now
+        var tweezers = g._ItemTweezers!;
+        var size = tweezers.LocalScale.X;
+        var bit = g._PieceList.OrderBy(p => Vector2.Distance(PinyinQuest.Tests.Pointer.PointerPlay.Centre(p), PinyinQuest.Tests.Pointer.PointerPlay.Centre(tweezers))).First();
+        PinyinQuest.Tests.Pointer.PointerPlay.Tap(host.Host, bit);
+        host.StepFrames(6);
+        Assert.True(tweezers.LocalScale.X > size * 1.05f, $"the tweezers did not pulse ({tweezers.LocalScale.X} over {size})");
+        Assert.True(PillHintTests.Shown(g), "the tap did not bring the hand");
+        Assert.Same(g._PieceParent, bit.Parent); // the tap moved nothing
+        var tips = new List<Vector2>();
+        for (var k = 0; k < 200; k++)
+        {
+            if (PillHintTests.Shown(g)) tips.Add(PillHintTests.Fingertip(g));
+            host.StepFrames(1);
+        }
+        Assert.Same(bit, HintedBit(g, tips));
+        host.StepSeconds(1);
+        Assert.True(MathF.Abs(tweezers.LocalScale.X - size) < 1e-3f, "the tweezers stayed swollen");
     }
 
     [Fact]

@@ -10,7 +10,8 @@ namespace PinyinQuest.Tests.Games.Mouth;
 
 /// <summary>
 /// The mouth game played by the pointer up to its pill round and through it, at the common window sizes:
-/// the hint hand shows the drag that cures: from the right pill to a sore spot, hiding no other pill.
+/// the hint hand shows the drag that cures: upright, holding the right pill low on its rim, it carries a
+/// full-size copy of it onto a sore spot, one way, hiding no other pill.
 /// </summary>
 public sealed class PillHintTests
 {
@@ -20,7 +21,7 @@ public sealed class PillHintTests
     [InlineData(1920, 1080)]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
-    public void The_hint_hand_carries_the_right_pill_from_its_top_to_a_sore_spot_and_covers_no_other_pill(int width, int height)
+    public void The_hint_hand_carries_a_full_size_copy_of_the_right_pill_onto_a_sore_spot_one_way_and_covers_no_other_pill(int width, int height)
     {
         using var host = new GameTestHost(width: width, height: height);
         var wrongDrops = 0;
@@ -41,17 +42,32 @@ public sealed class PillHintTests
                 // over a whole loop the drawn fingertip carries the pill from its top to a sore spot still showing
                 var tips = new List<Vector2>();
                 var pointing = new List<Vector2>();
-                for (var k = 0; k < 40; k++)
+                var copies = new List<Vector2>();
+                var whole = new List<bool>();
+                var when = $"{width}x{height}, cure {seen}";
+                var grip = CleanUpTheMouth.PillGrip((RectTransform)right);
+                for (var k = 0; k < 60; k++)
                 {
-                    AssertHandLeavesTheOtherPillsInSight(g, pills, right, $"{width}x{height}, cure {seen}");
-                    AssertWholeOnScreen(g, width, height, $"{width}x{height}, cure {seen}");
-                    tips.Add(Fingertip(g));
-                    pointing.Add(Pointing(g));
+                    if (Shown(g))
+                    {
+                        // where the hand presses the pill it covers no other one (carrying, it may pass over one)
+                        if (Vector2.Distance(Fingertip(g), Held(right)) < 3) AssertHandLeavesTheOtherPillsInSight(g, pills, right, when);
+                        AssertUpright(g, when);
+                        tips.Add(Fingertip(g));
+                        pointing.Add(Pointing(g));
+                        copies.Add(AssertFullSizeCopy(g, right, when));
+                        whole.Add(WholeOnScreen(g, width, height));
+                    }
                     host.StepFrames(4);
                 }
-                var spot = HintedSpot(g, tips, $"{width}x{height}, cure {seen}");
-                AssertCarries(tips, $"{width}x{height}, cure {seen}", Top(right), ((RectTransform)spot).WorldRect.Center);
-                AssertPointsTheWayItCarries(tips, pointing, $"{width}x{height}, cure {seen}");
+                var spot = HintedSpot(g, tips, grip, when);
+                var place = ((RectTransform)spot).WorldRect.Center;
+                AssertCarries(tips, when, Held(right), place + grip);
+                AssertPointsTheWayItCarries(tips, pointing, when);
+                AssertOneWay(copies, ((RectTransform)right).WorldRect.Center, place, when);
+                AssertGlowsOn(g, place, when);
+                // the hand may come in from below the screen's edge onto a low pill, but is whole on the screen on the spot
+                Assert.All(tips.Select((t, k) => (t, k)).Where(x => Vector2.Distance(x.t, place + grip) < 3), x => Assert.True(whole[x.k], $"{when}: the hand on the spot reaches off the screen"));
                 seen++;
                 var score = g._Round3Score;
                 PointerPlay.Drag(host.Host, PointerPlay.Reachable(right), PointerPlay.Centre(spot));
@@ -83,22 +99,55 @@ public sealed class PillHintTests
             // comes to and the first spot, so the straight way from that pill to the first spot crosses it
             var right = (RectTransform)g._Round3DishItem!.GetChild(0);
             var shift = g._DishInPos!.Position - g._Dish!.Position;
-            var pillTop = new Vector2(right.Position.X + shift.X, right.WorldRect.YMax + shift.Y);
+            var pillTop = Held(right) + new Vector2(shift.X, shift.Y);
             var spots = g._BruiseParent!.Children.ToList();
             var first = ((RectTransform)spots[0]).WorldRect.Center;
             spots[1].Position = new Vector3((pillTop + first) / 2, spots[1].Position.Z);
             Assert.True(host.Host.StepUntil(() => Ready(g) && Shown(g), 1200));
-            Assert.True(Vector2.Distance(pillTop, Top(right)) < 1, $"the right pill came to {Top(right)}, not {pillTop}");
+            Assert.True(Vector2.Distance(pillTop, Held(right)) < 1, $"the right pill came to {Held(right)}, not {pillTop}");
             var tips = new List<Vector2>();
-            for (var k = 0; k < 40; k++)
+            for (var k = 0; k < 60; k++)
             {
-                tips.Add(Fingertip(g));
+                if (Shown(g)) tips.Add(Fingertip(g));
                 host.StepFrames(4);
             }
-            var spot = HintedSpot(g, tips, "a spot on the way");
-            PointerPlay.Drag(host.Host, Top(right) - new Vector2(0, 4), PointerPlay.Centre(spot)); // pressed where the fingertip rests
+            var grip = CleanUpTheMouth.PillGrip(right);
+            var spot = HintedSpot(g, tips, grip, "a spot on the way");
+            PointerPlay.Drag(host.Host, Held(right) + new Vector2(0, 4), PointerPlay.Centre(spot) + grip); // pressed where the fingertip rests
             Assert.Equal(1, g._Round3Score);
             Assert.False(spot.Owner.ActiveSelf, $"the hand carried the pill to {spot.Owner.Name}; the drag along its way cured another spot");
+        }
+        finally
+        {
+            G_MinorCoreConfigData.Clear();
+        }
+    }
+
+    [Fact]
+    public void A_tap_on_a_wrong_pill_pulses_the_right_pill_and_brings_the_hand_at_once_and_moves_nothing()
+    {
+        using var host = new GameTestHost();
+        try
+        {
+            GameResMgr.Instance.LoadResource<SceneObject>(MouthContentPath, true, false);
+            host.StepFrames(3);
+            var g = World.FindFirst<CleanUpTheMouth>()!;
+            PlayToThePills(host, g);
+            Assert.True(host.Host.StepUntil(() => Ready(g) && Shown(g), 1200));
+            g._HandTip!.HideTips(); // the hand is away: only the tap can bring it now
+            var pills = g._Round3DishItem!.Children.ToList();
+            var right = pills.Single(p => p.Owner.GetComponent<UIItemDrag>()!.RightFlag);
+            var wrong = pills.First(p => p != right);
+            var size = right.LocalScale.X;
+            var home = wrong.Position;
+            PointerPlay.Tap(host.Host, wrong);
+            host.StepFrames(6);
+            Assert.True(right.LocalScale.X > size * 1.05f, $"the right pill did not pulse ({right.LocalScale.X} over {size})");
+            Assert.True(Shown(g), "the tap did not bring the hand");
+            Assert.True(Vector3.Distance(home, wrong.Position) < 0.5f, "the tapped pill moved");
+            Assert.Equal(0, g._Round3Score);
+            host.StepSeconds(1);
+            Assert.True(MathF.Abs(right.LocalScale.X - size) < 1e-3f, "the right pill stayed swollen");
         }
         finally
         {
@@ -110,11 +159,11 @@ public sealed class PillHintTests
     internal static List<Vector2> Stops(List<Vector2> tips)
         => tips.Where((t, k) => k > 0 && Vector2.Distance(t, tips[k - 1]) < 3).ToList();
 
-    /// <summary>The sore spot the hand's way stops on (not only passes over); it must be one still showing.</summary>
-    private static Transform HintedSpot(CleanUpTheMouth g, List<Vector2> tips, string when)
+    /// <summary>The sore spot the hand's way stops on (not only passes over), holding the pill by its grip; it must be one still showing.</summary>
+    private static Transform HintedSpot(CleanUpTheMouth g, List<Vector2> tips, Vector2 grip, string when)
     {
         var stops = Stops(tips);
-        var spots = g._BruiseParent!.Children.Where(s => stops.Any(t => Vector2.Distance(t, PointerPlay.Centre(s)) < 3)).ToList();
+        var spots = g._BruiseParent!.Children.Where(s => stops.Any(t => Vector2.Distance(t, ((RectTransform)s).WorldRect.Center + grip) < 3)).ToList();
         Assert.True(spots.Count == 1, $"{when}: the hand's way stops on {spots.Count} sore spots");
         Assert.True(spots[0].Owner.ActiveSelf, $"{when}: the hand points at {spots[0].Owner.Name}, which is cured already");
         return spots[0];
@@ -196,19 +245,46 @@ public sealed class PillHintTests
         Assert.True(moves > 0, $"{when}: the hand never carried");
     }
 
-    /// <summary>Every drawn part of a shown hand lies on the screen.</summary>
-    internal static void AssertWholeOnScreen(CleanUpTheMouth g, int width, int height, string when)
+    /// <summary>Whether every drawn part of the hand lies on the screen.</summary>
+    internal static bool WholeOnScreen(CleanUpTheMouth g, int width, int height)
+        => HandParts(g).Values.SelectMany(q => q).All(p => p.X >= -1 && p.X <= width + 1 && p.Y >= -1 && p.Y <= height + 1);
+
+    /// <summary>Where the hint's fingertip holds the pill: below its middle, under its letter.</summary>
+    private static Vector2 Held(Transform pill) => ((RectTransform)pill).WorldRect.Center + CleanUpTheMouth.PillGrip((RectTransform)pill);
+
+    /// <summary>The hand stands upright: its fingertip above the rest of it.</summary>
+    private static void AssertUpright(CleanUpTheMouth g, string when)
+        => Assert.True(Pointing(g).Y > 0.7f, $"{when}: the hand points ({Pointing(g).X:0.00},{Pointing(g).Y:0.00}), not up");
+
+    /// <summary>The one copy the shown hand carries is drawn as large as the pill; its middle, where it is now.</summary>
+    private static Vector2 AssertFullSizeCopy(CleanUpTheMouth g, Transform pill, string when)
     {
-        if (!Shown(g)) return;
-        foreach (var (name, quad) in HandParts(g))
-            foreach (var p in quad)
-                Assert.True(p.X >= -1 && p.X <= width + 1 && p.Y >= -1 && p.Y <= height + 1, $"{when}: the hand's {name} reaches ({p.X:0},{p.Y:0}), off the screen");
+        var copies = g._HandTip!.CarriedCopies.Where(c => c.IsAlive() && c.Owner.ActiveInHierarchy).ToList();
+        Assert.True(copies.Count == 1, $"{when}: the hand carries {copies.Count} copies");
+        var copy = ((RectTransform)copies[0]).WorldRect;
+        var item = ((RectTransform)pill).WorldRect;
+        Assert.True(MathF.Abs(copy.Width - item.Width) < 1 && MathF.Abs(copy.Height - item.Height) < 1, $"{when}: the copy is drawn {copy.Width:0}x{copy.Height:0}, the pill {item.Width:0}x{item.Height:0}");
+        return copy.Center;
     }
 
-    private static Vector2 Top(Transform pill)
+    /// <summary>The copy starts on the item, ends on the place and never comes a step back towards where it started.</summary>
+    internal static void AssertOneWay(List<Vector2> copies, Vector2 item, Vector2 place, string when)
     {
-        var rim = ((RectTransform)pill).WorldRect;
-        return new Vector2(rim.Center.X, rim.YMax);
+        Assert.True(Vector2.Distance(copies[0], item) < 3, $"{when}: the copy first shows at {copies[0]}, the item is at {item}");
+        Assert.True(copies.Min(c => Vector2.Distance(c, place)) < 3, $"{when}: the copy never comes onto the place at {place}");
+        var moved = copies.Where((c, k) => k > 0 && Vector2.Distance(c, copies[k - 1]) > 0.5f).Count();
+        Assert.True(moved > 3, $"{when}: the copy hardly moves");
+        for (var k = 1; k < copies.Count; k++)
+            Assert.False(Vector2.Distance(copies[k], place) > Vector2.Distance(copies[k - 1], place) + 0.5f && Vector2.Distance(copies[k], item) > 3,
+                $"{when}: the copy went back from {copies[k - 1]} to {copies[k]}");
+    }
+
+    /// <summary>A ring glows on the place the hand carries to.</summary>
+    internal static void AssertGlowsOn(CleanUpTheMouth g, Vector2 place, string when)
+    {
+        var glow = g._HandTip!.PlaceGlow;
+        Assert.True(glow != null && glow.Owner.ActiveInHierarchy, $"{when}: no ring on the place");
+        Assert.True(Vector2.Distance(new Vector2(glow!.Position.X, glow.Position.Y), place) < 2, $"{when}: the ring is at {glow.Position}, the place at {place}");
     }
 
     /// <summary>The middle of the drawn finger's end that lies at the hand's pivot (its fingertip).</summary>
