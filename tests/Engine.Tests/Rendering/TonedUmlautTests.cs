@@ -1,6 +1,5 @@
 using System.Numerics;
 using PinyinQuest.Engine.Rendering;
-using PinyinQuest.Engine.Rendering.Text;
 
 namespace PinyinQuest.Engine.Tests.Rendering;
 

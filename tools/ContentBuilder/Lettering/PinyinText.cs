@@ -1,6 +1,5 @@
 using System.Numerics;
 using PinyinQuest.Engine.Rendering;
-using PinyinQuest.Engine.Rendering.Text;
 using SkiaSharp;
 
 namespace PinyinQuest.ContentBuilder.Lettering;

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PinyinQuest.Engine.Rendering.Text;
+namespace PinyinQuest.Engine.Rendering;
 
 /// <summary>
 /// The toned ü (ǖ ǘ ǚ ǜ): the font's own glyphs set the tone mark on the two dots, so they are drawn as
