@@ -1,3 +1,4 @@
+using PinyinQuest.ContentBuilder.Lettering;
 using System.Numerics;
 using Game_Minor;
 using PinyinQuest.ContentBuilder.Kitchen;
@@ -144,9 +145,9 @@ public static class CardContent
             using var typeface = art.Font();
             using var font = new SKFont(typeface, 92);
             using var rim = new SKPaint { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 14, StrokeJoin = SKStrokeJoin.Round };
-            c.DrawText("开始", 128, 160, SKTextAlign.Center, font, rim);
+            c.DrawPinyin("开始", 128, 160, SKTextAlign.Center, font, rim);
             using var ink = new SKPaint { Color = SKColor.Parse("#FF7043"), IsAntialias = true };
-            c.DrawText("开始", 128, 160, SKTextAlign.Center, font, ink);
+            c.DrawPinyin("开始", 128, 160, SKTextAlign.Center, font, ink);
             using var sun = new SKPaint { Color = SKColor.Parse("#FFC93C"), IsAntialias = true };
             foreach (var (x, y, r) in new[] { (18f, 96f, 12f), (238f, 150f, 12f), (30f, 176f, 7f), (226f, 76f, 7f) })
                 Sparkle(c, x, y, r, sun);

@@ -1,3 +1,4 @@
+using PinyinQuest.ContentBuilder.Lettering;
 using System.Numerics;
 using Game_Minor;
 using PinyinQuest.ContentBuilder.Kitchen;
@@ -147,7 +148,7 @@ public static class ChallengeContent
         using var paint = new SKPaint { Color = SKColor.Parse(hex), IsAntialias = true };
         font.MeasureText(text, out var bounds, paint);
         var w = c.DeviceClipBounds.Width;
-        c.DrawText(text, w / 2f - bounds.MidX, w / 2f - bounds.MidY, SKTextAlign.Left, font, paint);
+        c.DrawPinyin(text, w / 2f - bounds.MidX, w / 2f - bounds.MidY, SKTextAlign.Left, font, paint);
     }
 
     /// <summary>The raft, built in the frame it floats in: its deck along x and y, its thickness along z (up once turned).</summary>

@@ -1,3 +1,4 @@
+using PinyinQuest.ContentBuilder.Lettering;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -99,10 +100,10 @@ public static class FindThingsContent
         using var ink = new SKPaint { Color = SKColor.Parse("#2F5D8C"), IsAntialias = true };
         using var big = new SKFont(typeface, letter.Length > 2 ? 44 : 56);
         big.MeasureText(letter, out var b, ink);
-        c.DrawText(letter, 64 - b.MidX, 58 - b.MidY, SKTextAlign.Left, big, ink);
+        c.DrawPinyin(letter, 64 - b.MidX, 58 - b.MidY, SKTextAlign.Left, big, ink);
         using var small = new SKFont(typeface, 30);
         small.MeasureText(reading, out var s, ink);
-        c.DrawText(reading, 64 - s.MidX, 100 - s.MidY, SKTextAlign.Left, small, ink);
+        c.DrawPinyin(reading, 64 - s.MidX, 100 - s.MidY, SKTextAlign.Left, small, ink);
     }
 
     private const string MascotController = "g_findseed/animatorcontroller/jov_findseed";

@@ -1,3 +1,4 @@
+using PinyinQuest.ContentBuilder.Lettering;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using PinyinQuest.ContentBuilder.Kitchen;
@@ -60,7 +61,7 @@ public sealed class GardenKit(KitchenArt art)
             using var font = new SKFont(typeface, text.Length > 2 ? 50 : 70);
             using var ink = new SKPaint { IsAntialias = true, Color = SKColor.Parse(inkHex) };
             font.MeasureText(text, out var b, ink);
-            c.DrawText(text, 64 - b.MidX, 64 - b.MidY, SKTextAlign.Left, font, ink);
+            c.DrawPinyin(text, 64 - b.MidX, 64 - b.MidY, SKTextAlign.Left, font, ink);
         });
 
     /// <summary>
@@ -93,7 +94,7 @@ public sealed class GardenKit(KitchenArt art)
             using var font = new SKFont(typeface, 110);
             using var ink = new SKPaint { IsAntialias = true, Color = SKColor.Parse("#1F3A93") };
             font.MeasureText(letter, out var b, ink);
-            c.DrawText(letter, 172 - b.MidX, 113 - b.MidY, SKTextAlign.Left, font, ink);
+            c.DrawPinyin(letter, 172 - b.MidX, 113 - b.MidY, SKTextAlign.Left, font, ink);
         });
 
     /// <summary>

@@ -1,3 +1,4 @@
+using PinyinQuest.ContentBuilder.Lettering;
 using System.Numerics;
 using PinyinQuest.Engine.Animation;
 using PinyinQuest.Engine.Core;
@@ -171,9 +172,9 @@ public sealed class KitchenModels(KitchenArt art)
         using var ink = new SKPaint { Color = SKColor.Parse("#C8483B"), IsAntialias = true };
         var shown = unit.Replace('v', 'ü');
         big.MeasureText(shown, out var b, ink);
-        c.DrawText(shown, TexSize / 2f - b.MidX, 130, SKTextAlign.Left, big, ink);
+        c.DrawPinyin(shown, TexSize / 2f - b.MidX, 130, SKTextAlign.Left, big, ink);
         small.MeasureText(reading, out var r, ink);
-        c.DrawText(reading, TexSize / 2f - r.MidX, 205, SKTextAlign.Left, small, ink);
+        c.DrawPinyin(reading, TexSize / 2f - r.MidX, 205, SKTextAlign.Left, small, ink);
     });
 
     /// <summary>A glowing arrow along one stroke: a dashed path, heads along it the way it is traced, a green dot at its start.</summary>

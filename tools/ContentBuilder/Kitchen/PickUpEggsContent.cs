@@ -1,3 +1,4 @@
+using PinyinQuest.ContentBuilder.Lettering;
 using System.Numerics;
 using Game_Minor;
 using PinyinQuest.Engine.Animation;
@@ -54,7 +55,7 @@ public sealed class PickUpEggsContent(KitchenArt art)
             var x = 46f;
             foreach (var letter in new[] { "ā", "ō", "ē" })
             {
-                c.DrawText(letter, x, 166, SKTextAlign.Center, font, ink);
+                c.DrawPinyin(letter, x, 166, SKTextAlign.Center, font, ink);
                 x += 82;
             }
         });

@@ -1,3 +1,4 @@
+using PinyinQuest.ContentBuilder.Lettering;
 using System.Numerics;
 using Game_Minor;
 using PinyinQuest.Engine.Core;
@@ -99,9 +100,9 @@ public sealed class ShareDonutsContent(KitchenArt art)
             c.RotateDegrees(180, 64, 64); // the face plane shows the texture turned half round
             c.DrawCircle(64, 64, 62, new SKPaint { Color = SKColor.Parse("#C8483B"), IsAntialias = true });
             big.MeasureText(letter, out var b, ink);
-            c.DrawText(letter, 64 - b.MidX, 70, SKTextAlign.Left, big, ink);
+            c.DrawPinyin(letter, 64 - b.MidX, 70, SKTextAlign.Left, big, ink);
             small.MeasureText(reading, out var r, ink);
-            c.DrawText(reading, 64 - r.MidX, 108, SKTextAlign.Left, small, ink);
+            c.DrawPinyin(reading, 64 - r.MidX, 108, SKTextAlign.Left, small, ink);
         });
         Model(path, o =>
         {

@@ -1,3 +1,4 @@
+using PinyinQuest.ContentBuilder.Lettering;
 using System.Numerics;
 using PinyinQuest.Engine.Assets;
 using PinyinQuest.Engine.Core;
@@ -52,7 +53,7 @@ public sealed class LetterGameArt(string root)
                 using var font = new SKFont(typeface, text.Length <= 1 ? size * 0.6f : size * 0.42f);
                 using var paint = new SKPaint { Color = SKColor.Parse(ink), IsAntialias = true };
                 font.MeasureText(text, out var bounds, paint);
-                c.DrawText(text, size / 2f - bounds.MidX, size / 2f - bounds.MidY, SKTextAlign.Left, font, paint);
+                c.DrawPinyin(text, size / 2f - bounds.MidX, size / 2f - bounds.MidY, SKTextAlign.Left, font, paint);
             });
         Doc(path + ".mat", $$"""{"color": "#FFFFFF", "shader": "Unlit", "texture": "PackagingResources/{{path}}"}""");
         return path;

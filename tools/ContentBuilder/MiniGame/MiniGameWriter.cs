@@ -1,3 +1,4 @@
+using PinyinQuest.ContentBuilder.Lettering;
 using System.Numerics;
 using Game_Minor;
 using PinyinQuest.Engine.Assets;
@@ -119,7 +120,7 @@ public static class MiniGameWriter
             using var font = new SKFont(typeface, unit.Length <= 2 ? 150 : unit.Length == 3 ? 110 : 84);
             using var paint = new SKPaint { Color = SKColor.Parse(colours.Ink), IsAntialias = true };
             font.MeasureText(shown, out var bounds, paint);
-            c.DrawText(shown, size / 2f - bounds.MidX, size / 2f - bounds.MidY, SKTextAlign.Left, font, paint);
+            c.DrawPinyin(shown, size / 2f - bounds.MidX, size / 2f - bounds.MidY, SKTextAlign.Left, font, paint);
             using var image = surface.Snapshot();
             using var png = image.Encode(SKEncodedImageFormat.Png, 100);
             var file = Path.Combine(root, ModelFolder + name + ".png");

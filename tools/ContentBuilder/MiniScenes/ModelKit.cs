@@ -1,3 +1,4 @@
+using PinyinQuest.ContentBuilder.Lettering;
 using System.Numerics;
 using PinyinQuest.Effects;
 using PinyinQuest.Engine.Assets;
@@ -108,7 +109,7 @@ public sealed class ModelKit(string root)
         using var font = new SKFont(typeface, text.Length <= 1 ? 84 : 60);
         using var paint = new SKPaint { Color = SKColor.Parse(ink), IsAntialias = true };
         font.MeasureText(text, out var bounds, paint);
-        c.DrawText(text, size / 2f - bounds.MidX, size / 2f - bounds.MidY, SKTextAlign.Left, font, paint);
+        c.DrawPinyin(text, size / 2f - bounds.MidX, size / 2f - bounds.MidY, SKTextAlign.Left, font, paint);
         using var image = surface.Snapshot();
         using var png = image.Encode(SKEncodedImageFormat.Png, 100);
         var file = Path.Combine(Root, relative);

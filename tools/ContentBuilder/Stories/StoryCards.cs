@@ -1,3 +1,4 @@
+using PinyinQuest.ContentBuilder.Lettering;
 using SkiaSharp;
 
 namespace PinyinQuest.ContentBuilder.Stories;
@@ -69,7 +70,7 @@ public static class StoryCards
     {
         if (!text.Contains('l'))
         {
-            g.DrawText(text, x, baseline, SKTextAlign.Left, font, paint);
+            g.DrawPinyin(text, x, baseline, SKTextAlign.Left, font, paint);
             return;
         }
         var stem = font.Size * 0.16f;
@@ -83,7 +84,7 @@ public static class StoryCards
                 x += font.MeasureText("l", paint);
             }
             if (piece.t.Length == 0) continue;
-            g.DrawText(piece.t, x, baseline, SKTextAlign.Left, font, paint);
+            g.DrawPinyin(piece.t, x, baseline, SKTextAlign.Left, font, paint);
             x += font.MeasureText(piece.t, paint);
         }
     }

@@ -1,3 +1,4 @@
+using PinyinQuest.ContentBuilder.Lettering;
 using System.Numerics;
 using PinyinQuest.Engine.Assets;
 using PinyinQuest.Engine.Audio;
@@ -95,7 +96,7 @@ public static class StoryTracingContent
             using var font = new SkiaSharp.SKFont(typeface, 240);
             using var ink = new SkiaSharp.SKPaint { Color = SkiaSharp.SKColor.Parse("#E2574C"), IsAntialias = true };
             font.MeasureText(letter, out var bounds, ink);
-            c.DrawText(letter, size / 2f - bounds.MidX, size / 2f - bounds.MidY, SkiaSharp.SKTextAlign.Left, font, ink);
+            c.DrawPinyin(letter, size / 2f - bounds.MidX, size / 2f - bounds.MidY, SkiaSharp.SKTextAlign.Left, font, ink);
             using var image = surface.Snapshot();
             using var png = image.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100);
             var file = System.IO.Path.Combine(contentRoot, WritingSprites.Root + PictureFolder + "ssd_a" + tone + ".png");
