@@ -46,6 +46,16 @@ public sealed class BalloonTests : IDisposable
         Assert.True(p.Value < 0.02f);
     }
 
+    /// <summary>A pump core shown for a moment, and where its handle's grip is drawn on the screen (its height).</summary>
+    private (BalloonPumpCore Core, Func<float> GripY) PumpAndGrip(string name)
+    {
+        var core = Core<BalloonPumpCore>(name);
+        game.StepFrames(3);
+        var cam = core.GameCamera!;
+        var grip = core.Owner.Transform.FindDeep("Grip")!;
+        return (core, () => cam.WorldToScreenPoint(grip.Position).Y);
+    }
+
     private T Core<T>(string name, string? gauge = null) where T : BalloonPumpCore
     {
         var template = BuiltinResources.Load<SceneObject>("PackagingResources/g_common/prefabs/" + name)!;
@@ -192,11 +202,7 @@ public sealed class BalloonTests : IDisposable
     [InlineData(g_da_qi_qiu_jqx.CoreName)]
     public void The_handle_goes_down_under_a_held_finger_stays_down_and_comes_up_when_let_go(string name)
     {
-        var core = Core<BalloonPumpCore>(name);
-        game.StepFrames(3);
-        var cam = core.GameCamera!;
-        var grip = core.Owner.Transform.FindDeep("Grip")!;
-        float GripY() => cam.WorldToScreenPoint(grip.Position).Y;
+        var (core, GripY) = PumpAndGrip(name);
         var rest = GripY();
         var at = core.PumpScreenPoint()!.Value;
         game.Host.Input.PressPointer(at.X, at.Y);
@@ -363,11 +369,7 @@ public sealed class BalloonTests : IDisposable
     [InlineData(g_da_qi_qiu_jqx.CoreName)]
     public void The_handle_goes_down_with_the_hint_hand_and_a_gauge_fills_while_it_holds_without_pumping(string name)
     {
-        var core = Core<BalloonPumpCore>(name);
-        game.StepFrames(3);
-        var cam = core.GameCamera!;
-        var grip = core.Owner.Transform.FindDeep("Grip")!;
-        float GripY() => cam.WorldToScreenPoint(grip.Position).Y;
+        var (core, GripY) = PumpAndGrip(name);
         var rest = GripY();
         game.StepSeconds(BalloonPumpCore.HandAfterQuiet);
         var start = Fingertip(core)!.Value;
