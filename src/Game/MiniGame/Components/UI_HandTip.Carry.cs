@@ -48,10 +48,13 @@ public partial class UI_HandTip
         // drawn in this order: the ring on the place, the copies over it, the hand on top
         var glow = Glow(canvas, carry.PlaceWidth > 0 ? carry.PlaceWidth : size * IdleHand.GlowOverItem);
         if (glow != null) glow.Position = (path[^1] - grip) with { Z = glow.Position.Z };
-        var copies = new List<(Transform Copy, Vector3 Pivot, int At)>();
+        var copies = new List<(Transform Copy, CanvasGroup? Fade, Vector3 Pivot, int At)>();
         for (var k = 0; k < items.Length; k++)
             if (items[k] is RectTransform item && item.IsAlive())
-                copies.Add((MakeCopy(item, canvas), new Vector3(item.Position.X - item.WorldRect.Center.X, item.Position.Y - item.WorldRect.Center.Y, 0), k));
+            {
+                var copy = MakeCopy(item, canvas);
+                copies.Add((copy, copy.Owner.GetComponent<CanvasGroup>(), new Vector3(item.Position.X - item.WorldRect.Center.X, item.Position.Y - item.WorldRect.Center.Y, 0), k));
+            }
         hand.SetAsLastSibling();
         var fade = Utility.GetAddComponent<CanvasGroup>(hand.Owner);
         var leg = _CarryLegSeconds;
@@ -66,13 +69,13 @@ public partial class UI_HandTip
                 fade.Alpha = pose.HandShows;
                 if (pose.Leg >= 0 && turnsAlong) TurnOnScreen(hand, WayAngles(path[pose.Leg + 1] - path[pose.Leg]));
                 else hand.LocalEulerAngles = restAngles;
-                foreach (var (copy, pivot, at) in copies)
+                foreach (var (copy, copyFade, pivot, at) in copies)
                 {
                     if (!copy.IsAlive()) continue;
                     // an item on the way lies where it is until the hand comes down on it, then rides along
                     var held = at == 0 || pose.Gathered >= at ? pose.Held : path[at];
                     copy.Position = (held - grip + pivot) with { Z = copy.Position.Z };
-                    if (copy.Owner.GetComponent<CanvasGroup>() is { } g) g.Alpha = pose.CopyShows;
+                    if (copyFade != null) copyFade.Alpha = pose.CopyShows;
                 }
             })
             .WithEase(Ease.Linear).WithLoops(-1, LoopType.Restart).InRealTime();
