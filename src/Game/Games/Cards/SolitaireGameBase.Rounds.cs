@@ -331,6 +331,6 @@ public abstract partial class SolitaireGameBase
         if (_IsGameOver) return;
         _IsGameOver = true;
         C_DebugHelper.Log("BeforeGameOver");
-        PlayJovAudio(_AudioEnd, Exit);
+        PlayJovAudio(_AudioEnd, () => ExitWhenFullBarSeen(_FlyStar?._UiCS));
     }
 }

@@ -273,4 +273,15 @@ public class RacingGuidanceTests : IDisposable
                 $"a swipe of {pixels} px to the {(side > 0 ? "right" : "left")} took the car from lane {-side * RacingWriter.LaneSpacing} to x {car.Position.X:0.00}, out of the middle lane's catch {catchWidth:0.00}");
         }
     }
+
+    [Fact]
+    public void The_frame_that_crosses_the_finish_line_past_it_shows_the_progress_bar_full()
+    {
+        var c = Race();
+        var car = c._Player!.Transform;
+        car.Position = car.Position with { Z = (c._PlayerPos?.Position.Z ?? 0) + c._TotalRoundLength * 1.03f };
+        host.StepFrames(1);
+        Assert.False(c._StartUpdate);
+        Assert.Equal(1f, c._UI!._ImgSliderFill!.FillAmount, 3);
+    }
 }
