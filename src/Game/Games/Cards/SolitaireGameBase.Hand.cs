@@ -1,6 +1,7 @@
 using System.Numerics;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Physics;
+using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Framework;
 using JOV.Core;
 
@@ -24,12 +25,47 @@ public abstract partial class SolitaireGameBase
     public Paper? NextRightCard()
         => _TouchEnabled && _Seeking && !_isOver && !_isPause ? _RightPaperList.FirstOrDefault(p => p.IsAlive() && !p!.IsSelect) : null;
 
-    /// <summary>The screen point of the middle of a card's drawn shape, where a touch's ray finds it.</summary>
-    public Vector2 CardOnScreen(Paper p)
+    /// <summary>The screen rectangle a card's drawn shape covers (none without a camera or a shape).</summary>
+    public Rect? CardRect(SceneObject card) => _Cam == null ? null : ScreenRect(_Cam, BoxCollider.RendererBounds(card));
+
+    /// <summary>The screen rectangle of the letter a card carries: its letter model, or the middle of the card without one.</summary>
+    public Rect? LetterRect(Paper p)
     {
-        var middle = BoxCollider.RendererBounds(p.Owner)?.Center ?? p.Transform.Position;
-        var s = _Cam!.WorldToScreenPoint(middle);
-        return new Vector2(s.X, s.Y);
+        if (_Cam == null) return null;
+        if (p._CurLetter.IsAlive() && ScreenRect(_Cam, BoxCollider.RendererBounds(p._CurLetter!)) is { } letter) return letter;
+        return CardRect(p.Owner) is { } card
+            ? new Rect(card.X + card.Width / 4, card.Y + card.Height / 4, card.Width / 2, card.Height / 2)
+            : null;
+    }
+
+    private static Rect? ScreenRect(Camera cam, Bounds? box)
+    {
+        if (box is not { } b) return null;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
+            var s = cam.WorldToScreenPoint(corner);
+            min = Vector2.Min(min, new Vector2(s.X, s.Y));
+            max = Vector2.Max(max, new Vector2(s.X, s.Y));
+        }
+        return Rect.FromMinMax(min, max);
+    }
+
+    /// <summary>
+    /// Where the hand lies to show a card: its fingertip on the card, its body off the letters of the other cards on
+    /// the table (the ones found lie open) and off the cards themselves where it can be, on the screen.
+    /// </summary>
+    public HandPlace? HandPlaceFor(Paper card)
+    {
+        var canvas = _Ui?.UICanvas;
+        if (canvas == null || CardRect(card.Owner) is not { } target) return null;
+        var others = _PaperList.Where(p => p.IsAlive() && p != card).Select(p => p!).ToList();
+        if (_JovPaper.IsAlive()) others.Add(_JovPaper!);
+        var letters = others.Select(LetterRect).OfType<Rect>().ToArray();
+        var cards = others.Select(p => CardRect(p.Owner)).OfType<Rect>().ToArray();
+        return HandPlace.Among(canvas, target, letters, cards);
     }
 
     private void UpdateCardHand()
@@ -37,7 +73,6 @@ public abstract partial class SolitaireGameBase
         if (TouchManager.GetTouchPhase(0) == TouchPhaseEnum.BEGAN) _CardHand.Touched();
         var due = _Cam == null ? null : NextRightCard();
         if (!_CardHand.Waited(due, HandIdleSeconds)) return;
-        var canvas = _Ui?.UICanvas;
-        _CardHand.Show(due!, canvas == null ? null : HandPlace.Rest(canvas, CardOnScreen(due!)));
+        _CardHand.Show(due!, HandPlaceFor(due!));
     }
 }
