@@ -217,17 +217,26 @@ public abstract partial class SolitaireGameBase
         else _TouchEnabled = true;
     }).WithTarget(this);
 
+    /// <summary>
+    /// A wrong card shakes its head where it lies open, the wrong sound and its letter sound, and a red cross on its
+    /// upper corner, clear of the letter, so the child sees which card it was and what it says.
+    /// </summary>
     public void SelectFail(Paper p)
     {
         Audio.PlayEffectSound(SoundWrong);
         PlayAudioLetter(p.LetterFlag, null);
+        p.ShakeNo();
         FailResume(p);
-        if (_Ui != null && _Cam != null)
-        {
-            var s = _Cam.WorldToScreenPoint(p.Transform.Position);
-            _Ui.ShowChooseWrongUi(new Vector2(s.X, s.Y), 0.5f, null);
-        }
+        if (_Ui != null && _Cam != null) _Ui.ShowChooseWrongUi(WrongMarkPoint(p), 0.5f, null);
         PlayJovAudio(_AudioRandomData.GetFailRandom(), null);
+    }
+
+    /// <summary>The screen point of a card's upper right corner (its middle when it has no drawn shape).</summary>
+    public Vector2 WrongMarkPoint(Paper p)
+    {
+        if (CardRect(p.Owner) is { } r) return r.Max;
+        var s = _Cam!.WorldToScreenPoint(p.Transform.Position);
+        return new Vector2(s.X, s.Y);
     }
 
     public void FailResume(Paper p) => Tweens.DelayedCall(1, () =>
