@@ -33,10 +33,11 @@ public abstract partial class SolitaireGameBase
     {
         if (_Cam == null) return null;
         if (p._CurLetter.IsAlive() && ScreenRect(_Cam, BoxCollider.RendererBounds(p._CurLetter!)) is { } letter) return letter;
-        return CardRect(p.Owner) is { } card
-            ? new Rect(card.X + card.Width / 4, card.Y + card.Height / 4, card.Width / 2, card.Height / 2)
-            : null;
+        return CardRect(p.Owner) is { } card ? Middle(card) : null;
     }
+
+    /// <summary>The middle half of a rectangle, each way.</summary>
+    private static Rect Middle(Rect r) => new(r.X + r.Width / 4, r.Y + r.Height / 4, r.Width / 2, r.Height / 2);
 
     private static Rect? ScreenRect(Camera cam, Bounds? box)
     {
@@ -54,18 +55,20 @@ public abstract partial class SolitaireGameBase
     }
 
     /// <summary>
-    /// Where the hand lies to show a card: its fingertip on the card, its body off the letters of the other cards on
-    /// the table (the ones found lie open) and off the cards themselves where it can be, on the screen.
+    /// Where the hand lies to show a card: its fingertip on the card, its body off the card's own middle, off the
+    /// letters in sight (the cards found, which lie open, and the mascot's card) and off the other cards where it
+    /// can be, on the screen.
     /// </summary>
     public HandPlace? HandPlaceFor(Paper card)
     {
         var canvas = _Ui?.UICanvas;
         if (canvas == null || CardRect(card.Owner) is not { } target) return null;
         var others = _PaperList.Where(p => p.IsAlive() && p != card).Select(p => p!).ToList();
-        if (_JovPaper.IsAlive()) others.Add(_JovPaper!);
-        var letters = others.Select(LetterRect).OfType<Rect>().ToArray();
+        var open = others.Where(p => p.IsSelect).ToList();
+        if (_JovPaper.IsAlive()) open.Add(_JovPaper!);
+        var keepClear = open.Select(LetterRect).OfType<Rect>().Append(Middle(target)).ToArray();
         var cards = others.Select(p => CardRect(p.Owner)).OfType<Rect>().ToArray();
-        return HandPlace.Among(canvas, target, letters, cards);
+        return HandPlace.Among(canvas, target, keepClear, cards);
     }
 
     private void UpdateCardHand()

@@ -152,47 +152,46 @@ public sealed class SolitaireSightTests
     [InlineData(1920, 1080)]
     [InlineData(1024, 768)]
     [InlineData(1280, 1024)]
-    public void The_hand_on_any_card_touches_it_with_its_fingertip_and_covers_no_other_letter_on_the_screen(int width, int height)
+    public void The_hand_on_any_card_touches_it_with_its_fingertip_its_palm_off_that_card_and_off_every_letter_in_sight(int width, int height)
     {
         using var game = new GameTestHost(width: width, height: height);
         var c = Core(game, CardAssets.StoryCoreUnVn);
         UntilTouching(game, c);
+        // one right card found: it lies open beside the cards still to find
+        var found = c._RightPaperList.First()!;
+        c.TouchPaper(found.Transform);
+        Assert.True(game.StepUntil(() => found.IsSelect && c.CanTouch, 200));
         var cam = c._Cam!;
-        var cards = c._PaperList.Where(p => p.IsAlive()).Select(p => p!).Append(c._JovPaper!).ToList();
+        var inSight = new[] { found, c._JovPaper! }.Select(p => Drawn(cam, p._CurLetter!)).ToList();
         Span<Vector3> q = stackalloc Vector3[4];
-        foreach (var target in c._PaperList.Where(p => p.IsAlive()).Select(p => p!))
+        foreach (var target in c._PaperList.Where(p => p.IsAlive() && p != found).Select(p => p!))
         {
             var hand = new IdleHand();
             hand.Show(target, c.HandPlaceFor(target));
             var tip = hand.Tip!._TipHand!;
             var on = Drawn(cam, target.Owner);
+            var middle = new Rect(on.X + on.Width / 4, on.Y + on.Height / 4, on.Width / 2, on.Height / 2);
             Assert.True(on.Contains(new Vector2(tip.Position.X, tip.Position.Y)), $"the fingertip {tip.Position} is off its card {on}");
-            var letters = cards.Where(p => p != target).Select(p => Drawn(cam, p._CurLetter!)).ToList();
-            float longest = 0;
+            Assert.True(tip.LocalScale.X >= 0.7f, $"the hand on card {c._PaperList.IndexOf(target)} was made {tip.LocalScale.X:0.00} of its size");
+            var clear = inSight.Append(middle).ToList();
             // over a breath or two, at every size the breathing hand takes
             for (var f = 0; f < 240; f += 4)
             {
                 game.StepFrames(4);
-                var box = new Rect(0, 0, 0, 0);
                 foreach (var g in tip.Owner.GetComponentsInChildren<Graphic>())
                 {
-                    var r = ((RectTransform)g.Transform);
-                    r.GetWorldCorners(q);
+                    ((RectTransform)g.Transform).GetWorldCorners(q);
                     for (var u = 0; u <= 6; u++)
                         for (var v = 0; v <= 6; v++)
                         {
-                            var a = Vector3.Lerp(q[0], q[3], u / 6f);
-                            var b = Vector3.Lerp(q[1], q[2], u / 6f);
-                            var p3 = Vector3.Lerp(a, b, v / 6f);
+                            var p3 = Vector3.Lerp(Vector3.Lerp(q[0], q[3], u / 6f), Vector3.Lerp(q[1], q[2], u / 6f), v / 6f);
                             var p = new Vector2(p3.X, p3.Y);
                             Assert.InRange(p.X, 0, width);
                             Assert.InRange(p.Y, 0, height);
-                            foreach (var l in letters) Assert.False(l.Contains(p), $"the hand on card {c._PaperList.IndexOf(target)} covers a letter at {l}");
+                            foreach (var l in clear) Assert.False(l.Contains(p), $"the hand on card {c._PaperList.IndexOf(target)} covers {l}");
                         }
-                    longest = MathF.Max(longest, r.WorldRect.Width + r.WorldRect.Height);
                 }
             }
-            Assert.True(longest >= 60, "the hand is too small to be seen");
             hand.Tip!.ClearExit();
         }
     }
