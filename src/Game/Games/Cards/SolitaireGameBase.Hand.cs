@@ -39,20 +39,7 @@ public abstract partial class SolitaireGameBase
     /// <summary>The middle half of a rectangle, each way.</summary>
     private static Rect Middle(Rect r) => new(r.X + r.Width / 4, r.Y + r.Height / 4, r.Width / 2, r.Height / 2);
 
-    private static Rect? ScreenRect(Camera cam, Bounds? box)
-    {
-        if (box is not { } b) return null;
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        for (var i = 0; i < 8; i++)
-        {
-            var corner = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
-            var s = cam.WorldToScreenPoint(corner);
-            min = Vector2.Min(min, new Vector2(s.X, s.Y));
-            max = Vector2.Max(max, new Vector2(s.X, s.Y));
-        }
-        return Rect.FromMinMax(min, max);
-    }
+    private static Rect? ScreenRect(Camera cam, Bounds? box) => box is { } b ? cam.ScreenRect(b.Min, b.Max) : null;
 
     /// <summary>
     /// Where the hand lies to show a card: its fingertip on the card, its body off the card's own middle, off the

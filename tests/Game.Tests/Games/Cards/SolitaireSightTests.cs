@@ -1,44 +1,15 @@
 using System.Numerics;
 using Game_Minor;
-using PinyinQuest.Engine.Assets;
 using PinyinQuest.Engine.Core;
-using PinyinQuest.Engine.Physics;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.UI;
+using static PinyinQuest.Tests.Games.Cards.CardTable;
 
 namespace PinyinQuest.Tests.Games.Cards;
 
 /// <summary>What a child sees of the card game: the cards shown standing still, a wrong card's sign, the hand beside its card.</summary>
 public sealed class SolitaireSightTests
 {
-    private static SolitaireGameBase Core(GameTestHost game, string name)
-    {
-        var template = BuiltinResources.Load<SceneObject>("PackagingResources/g_common/prefabs/" + name + ".prefab")!;
-        var c = World.Instantiate(template).GetComponent<SolitaireGameBase>()!;
-        game.StepFrames(2);
-        return c;
-    }
-
-    private static void UntilTouching(GameTestHost game, SolitaireGameBase c)
-    {
-        Assert.True(game.StepUntil(() => c.CanTouch, 1200), "the round never let the child touch");
-    }
-
-    /// <summary>The screen rectangle of an object's drawn shape, worked out here from its meshes and the game camera.</summary>
-    private static Rect Drawn(Camera cam, SceneObject o)
-    {
-        var b = BoxCollider.RendererBounds(o)!.Value;
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        for (var i = 0; i < 8; i++)
-        {
-            var s = cam.WorldToScreenPoint(new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z));
-            min = Vector2.Min(min, new Vector2(s.X, s.Y));
-            max = Vector2.Max(max, new Vector2(s.X, s.Y));
-        }
-        return Rect.FromMinMax(min, max);
-    }
-
     private static bool FaceUp(Paper p) => Vector3.Transform(Vector3.UnitZ, p.Transform.LocalRotation).Z < -0.999f;
     private static bool Closed(Paper p) => Vector3.Transform(Vector3.UnitZ, p.Transform.LocalRotation).Z > 0.999f;
 
