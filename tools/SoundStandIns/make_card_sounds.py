@@ -17,7 +17,7 @@ GAME = os.path.join(ROOT, "content", "PackagingResources", "g_solitaire", "sound
 LINES = [
     ("zhchshryx_003", "我们来玩翻牌游戏吧！"),
     ("zhchshryx_004", "看，牌翻过来了。"),
-    ("zhchshryx_005", "记住和我手里一样的牌在哪里哦。"),
+    ("zhchshryx_005", "记住发光的牌哦。"),
     ("zhchshryx_006", "找出和我手里一样的三张牌吧！"),
     ("aneninunvnyx_002", "我们来翻牌，找一找un和vn！"),
 ]

@@ -147,12 +147,18 @@ public abstract partial class SolitaireGameBase
         }
     }
 
-    /// <summary>
-    /// The cards lie open for the show's seconds, the right ones looking like all the others: the child finds the
-    /// answer's letter by reading it (the mascot's card shows which), not by a mark on the right cards.
-    /// </summary>
     public void RightShow()
     {
+        foreach (var p in _RightPaperList)
+        {
+            if (p == null) continue;
+            var glow = BornEffectAuto.Born(_RightShowTipsEffName, _RightShowDur, null);
+            if (glow == null) continue;
+            glow.Owner.SetActive(false);
+            glow.SetParent(p.Transform, false);
+            Game_minorHelper.InitGameObject(glow.Owner, 0, 0, 0, 0, 0, 0, 1);
+            glow.Owner.SetActive(true);
+        }
         if (_FirstTime) PlayJovAudio(_AudioJovTips1, null);
         Tweens.DelayedCall(_RightShowDur, ShowOver).WithTarget(this);
     }

@@ -60,32 +60,6 @@ public sealed class SolitaireSightTests
         Assert.Equal(3, shows);
     }
 
-    /// <summary>What a card shows besides its letter: the names of its drawn parts, so a mark on some cards stands out.</summary>
-    private static string Dress(Paper p) => string.Join(",", p.Owner.GetComponentsInChildren<MeshRenderer>()
-        .Where(r => r.IsActiveAndEnabled && !(p._CurLetter.IsAlive() && r.Transform.IsChildOf(p._CurLetter!.Transform)))
-        .Select(r => r.Owner.Name).Order());
-
-    [Theory]
-    [InlineData("G_Solitaire_zicisiyi")]
-    [InlineData(CardAssets.StoryCoreUnVn)]
-    public void While_the_cards_lie_open_the_right_ones_look_like_all_the_others(string core)
-    {
-        using var game = new GameTestHost();
-        var c = Core(game, core);
-        Assert.True(game.StepUntil(() => c._PaperList.Count(p => p.IsAlive()) == c._PaperCount && c._PaperList.All(p => p.IsAlive() && FaceUp(p!)), 1600),
-            "the cards never lay open together");
-        Assert.NotEmpty(c._RightPaperList);
-        var looks = 0;
-        while (c._PaperList.All(p => p.IsAlive() && FaceUp(p!)))
-        {
-            var dresses = c._PaperList.Select(p => Dress(p!)).Distinct().ToList();
-            Assert.True(dresses.Count == 1, "the cards do not all look alike in the show: " + string.Join(" | ", dresses));
-            looks++;
-            game.Step();
-        }
-        Assert.True(looks / 40f >= c._RightShowDur - 0.1f, $"the show was looked at for only {looks / 40f:0.00} s");
-    }
-
     [Fact]
     public void A_wrong_card_shakes_where_it_lies_and_its_cross_sits_on_its_corner_clear_of_its_letter()
     {
