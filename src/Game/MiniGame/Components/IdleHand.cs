@@ -4,11 +4,16 @@ using PinyinQuest.Engine.UI;
 
 namespace Game_Minor;
 
-/// <summary>Where an idle hand shows on its canvas: resting on a screen point, or carrying from it through the drag's points.</summary>
-public readonly record struct HandPlace(Canvas Canvas, Vector2 At, Vector2[] DragTo)
+/// <summary>
+/// Where an idle hand shows on its canvas: resting on a screen point, or going from it through the drag's points,
+/// with <see cref="Carry"/> holding a copy of what the drag moves.
+/// </summary>
+public readonly record struct HandPlace(Canvas Canvas, Vector2 At, Vector2[] DragTo, CanvasCarry? Carry = null)
 {
     public static HandPlace Rest(Canvas canvas, Vector2 at) => new(canvas, at, []);
     public static HandPlace Drag(Canvas canvas, Vector2 from, params Vector2[] to) => new(canvas, from, to);
+    /// <summary>The hand takes the item at <paramref name="from"/> and carries a full-size copy of it to <paramref name="to"/>.</summary>
+    public static HandPlace Carrying(Canvas canvas, CanvasCarry carry, Vector2 from, Vector2 to) => new(canvas, from, [to], carry);
 }
 
 /// <summary>
@@ -81,7 +86,8 @@ public sealed partial class IdleHand
         Tip._EndRestSeconds = EndRest;
         Tip._AwaySeconds = Away;
         if (LegSeconds is { } leg) Tip._TravelTime = leg;
-        Tip.SetDragTarget(p.DragTo);
+        if (p.Carry is { } carry) Tip.CarryAlong(carry, p.DragTo);
+        else Tip.SetDragTarget(p.DragTo);
         Tip.ShowTips(p.At, HandTipsDirType.None);
         ShownFor = due;
     }
