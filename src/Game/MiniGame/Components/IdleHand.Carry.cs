@@ -24,7 +24,7 @@ public sealed partial class IdleHand
     /// <summary>How steeply (the cosine from straight down) an eye must look down for the ring to lie flat.</summary>
     private const float FlatGlowAbove = 0.35f;
     /// <summary>The ring template's width at scale 1.</summary>
-    private const float GlowTemplateWidth = 0.9f;
+    public const float GlowTemplateWidth = 0.9f;
 
     /// <summary>The look-alike of the dragged item that the scene hand holds, none until it carries one.</summary>
     public SceneObject? CarriedCopy { get; private set; }
