@@ -160,6 +160,24 @@ public sealed class SpeechEvaluatorTests
         }
     }
 
+    /// <summary>
+    /// A sound heard as no syllable keeps its voiced time in the take: the syllable beside it is fluent only for its
+    /// own share, so a refused run never leaves what is left of a take to stand for the whole of it.
+    /// </summary>
+    [Theory]
+    [InlineData("chime")]
+    [InlineData("hum")]
+    public void A_run_heard_as_no_syllable_still_counts_in_the_fluency(string sound)
+    {
+        var a = Samples("a_f3", out var rate);
+        var other = Samples(sound, out var otherRate);
+        Assert.Equal(rate, otherRate);
+        var alone = SpeechEvaluator.Evaluate(a, rate, "啊");
+        Assert.Equal(1, alone.Fluency);
+        var beside = SpeechEvaluator.Evaluate([.. a, .. new float[rate / 2], .. other], rate, "啊");
+        Assert.True(beside.Syllables == 1 && beside.Fluency < 0.8, $"a_f3 and {sound}: fluency {beside.Fluency}, heard {beside.Heard}");
+    }
+
     [Theory]
     [InlineData("bo_m4", "拨")]
     [InlineData("zhi_m4", "知")]
