@@ -13,7 +13,8 @@ public sealed record SpeechScore(int Completion, double Accuracy, double Fluency
 /// recogniser (<see cref="SyllableRecogniser"/>) weighs each against the syllables of the course (its classifier's
 /// likeliest and the word's own); a run nearer to no speech at all (a hum, a chime, the game's music) than to any
 /// syllable is no syllable, and so is a run whose pitch holds a machine's straight line unless it is clearly
-/// nearer a syllable and the classifier and the templates agree on which. When more syllables are heard than the
+/// nearer a syllable and the classifier and the templates agree on which, and its level does not fall from every
+/// frame to the next (a struck tone ringing out). When more syllables are heard than the
 /// word has, runs shorter than 0.1 s are left out.</item>
 /// <item>Completion is 1 when a syllable was heard, else 0 (and so is the rest). Per expected syllable: its share (how
 /// clearly the recogniser chose it over every other syllable; 1 for a syllable it does not know; 0.5 for all
@@ -167,7 +168,7 @@ public static class SpeechEvaluator
             // syllable only when it is clearly nearer one than no speech, and the classifier and the templates agree on it
             var steady = MachineSteady(pitches, run);
             if (distances.TryGetValue(SyllableReferences.NotSpeech, out var none) && none - best.Value < (steady ? SteadyMargin : NotSpeechMargin)
-                || steady && (evidence.Probabilities == null || evidence.Probabilities.MaxBy(p => p.Value).Key != best.Key))
+                || steady && (evidence.Probabilities == null || evidence.Probabilities.MaxBy(p => p.Value).Key != best.Key || RingingOut(sound, run)))
             {
                 refused += run.Length;
                 continue;
@@ -197,6 +198,18 @@ public static class SpeechEvaluator
         var slope = points.Sum(p => (p.X - mx) * (p.Y - my)) / sxx;
         var residual = Math.Sqrt(points.Average(p => Math.Pow(p.Y - my - slope * (p.X - mx), 2)));
         return residual < 0.01;
+    }
+
+    /// <summary>
+    /// A run whose level falls from every frame to the next, from its first to its last: a struck tone ringing out
+    /// (a chime, a bell), where a voice swells as it starts.
+    /// </summary>
+    private static bool RingingOut(float[] sound, Run run)
+    {
+        var frame = SyllableFeatures.Rate * FrameMs / 1000;
+        for (var f = run.Start + 1; f < run.End; f++)
+            if (Rms(sound, f * frame, frame) >= Rms(sound, (f - 1) * frame, frame)) return false;
+        return true;
     }
 
     /// <summary>Per 20 ms frame: its pitch in Hz when voiced, else 0.</summary>
