@@ -160,6 +160,43 @@ public sealed class SpeechEvaluatorTests
         }
     }
 
+    /// <summary>
+    /// A struck tone ringing out (a bell's pitch held dead level, its level falling every frame from the strike on, as
+    /// the game's own chimes do) is no syllable, though its colour is near enough a vowel's for the classifier to name one.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_struck_tone_ringing_out_scores_0_for_any_word(int harmonics)
+    {
+        const int rate = 16000;
+        var ring = Enumerable.Range(0, rate * 31 / 100).Select(i => (float)(0.6 * Math.Exp(-i / (0.09 * rate))
+            * Enumerable.Range(1, harmonics).Sum(k => Math.Sin(2 * Math.PI * 392 * k * i / rate) / k) / Enumerable.Range(1, harmonics).Sum(k => 1.0 / k))).ToArray();
+        foreach (var word in new[] { "啊", "乌", "于", "喔", "ā" })
+        {
+            var s = SpeechEvaluator.Evaluate(ring, rate, word);
+            Assert.True(s.Completion == 0 && Weighted(s) == 0, $"{harmonics} harmonics for {word}: completion {s.Completion}, accuracy {s.Accuracy}, heard {s.Heard}");
+        }
+    }
+
+    /// <summary>
+    /// A sound heard as no syllable keeps its voiced time in the take: the syllable beside it is fluent only for its
+    /// own share, so a refused run never leaves what is left of a take to stand for the whole of it.
+    /// </summary>
+    [Theory]
+    [InlineData("chime")]
+    [InlineData("hum")]
+    public void A_run_heard_as_no_syllable_still_counts_in_the_fluency(string sound)
+    {
+        var a = Samples("a_f3", out var rate);
+        var other = Samples(sound, out var otherRate);
+        Assert.Equal(rate, otherRate);
+        var alone = SpeechEvaluator.Evaluate(a, rate, "啊");
+        Assert.Equal(1, alone.Fluency);
+        var beside = SpeechEvaluator.Evaluate([.. a, .. new float[rate / 2], .. other], rate, "啊");
+        Assert.True(beside.Syllables == 1 && beside.Fluency < 0.8, $"a_f3 and {sound}: fluency {beside.Fluency}, heard {beside.Heard}");
+    }
+
     [Theory]
     [InlineData("bo_m4", "拨")]
     [InlineData("zhi_m4", "知")]

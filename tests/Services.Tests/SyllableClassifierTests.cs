@@ -38,6 +38,25 @@ public sealed class SyllableClassifierTests
         Assert.All(one, p => Assert.Equal(1.0 / shipped.Classes.Count, p, 9));
     }
 
+    /// <summary>The initial and final heads: each syllable of the course parts into its own pair, y and w as initials.</summary>
+    [Fact]
+    public void Every_syllable_parts_into_an_initial_and_a_final_of_its_own()
+    {
+        foreach (var (syllable, initial, final) in new[] { ("zhi", "zh", "i"), ("zi", "z", "i"), ("yun", "y", "un"), ("un", "", "un"),
+                     ("an", "", "an"), ("eng", "", "eng"), ("er", "", "er"), ("jia", "j", "ia"), ("wu", "w", "u"), ("shi", "sh", "i") })
+            Assert.Equal((initial, final), SyllableParts.Split(syllable));
+        var parts = new SyllableParts(SpeechSyllables.All);
+        var pairs = SpeechSyllables.All.Select((_, c) => (parts.InitialOf[c], parts.FinalOf[c])).ToList();
+        Assert.Equal(pairs.Count, pairs.Distinct().Count());
+        // a syllable's probability is the product of its three heads', brought to one over the syllables
+        double[][] heads = [Enumerable.Repeat(1.0 / pairs.Count, pairs.Count).ToArray(),
+            Enumerable.Range(0, parts.HeadSizes[1]).Select(i => i == parts.InitialOf[0] ? 0.9 : 0.1 / (parts.HeadSizes[1] - 1)).ToArray(),
+            Enumerable.Repeat(1.0 / parts.HeadSizes[2], parts.HeadSizes[2]).ToArray()];
+        var combined = parts.Combine(heads);
+        Assert.Equal(1, combined.Sum(), 9);
+        Assert.True(Enumerable.Range(0, pairs.Count).All(c => parts.InitialOf[c] == parts.InitialOf[0] ? combined[c] > 0.05 : combined[c] < 0.01));
+    }
+
     [Fact]
     public void The_syllable_asked_for_is_always_compared_though_the_classifier_ranks_it_low()
     {

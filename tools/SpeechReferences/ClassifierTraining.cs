@@ -4,7 +4,8 @@ namespace PinyinQuest.SpeechReferences;
 
 /// <summary>
 /// Trains the syllable classifier (<see cref="SyllableClassifier"/>) on the features of the reference takes:
-/// plain gradient descent (Adam) on the cross-entropy, in doubles, every random number from a fixed seed on one
+/// plain gradient descent (Adam) on the sum of its three heads' cross-entropies (the syllable, its initial, its
+/// final), in doubles, every random number from a fixed seed on one
 /// thread and every sum in one order, so the same features give the same weights byte for byte. Each pass shows every take with a
 /// little of its start and end cut off at random (where the syllable's edges fall differs from take to take).
 /// </summary>
@@ -19,7 +20,9 @@ internal static class ClassifierTraining
     {
         const int d = SyllableClassifier.InputSize;
         var h = o.Hidden;
-        var c = classes.Count;
+        var parts = new SyllableParts(classes);
+        var sizes = parts.HeadSizes;
+        var heads = sizes.Length;
         var plain = takes.Select(t => SyllableClassifier.Input(t.Features)).ToList();
         var usable = Enumerable.Range(0, takes.Count).Where(i => plain[i] != null).ToList();
         // the input's mean and scale over the training takes
@@ -34,21 +37,24 @@ internal static class ClassifierTraining
         double Gauss() => Math.Sqrt(-2 * Math.Log(1 - random.NextDouble())) * Math.Cos(2 * Math.PI * random.NextDouble());
         var w1 = new double[h * d];
         var b1 = new double[h];
-        var w2 = new double[c * h];
-        var b2 = new double[c];
+        var outputWeights = sizes.SelectMany(n => new[] { new double[n * h], new double[n] }).ToArray();
         for (var i = 0; i < w1.Length; i++) w1[i] = Gauss() / Math.Sqrt(d);
-        for (var i = 0; i < w2.Length; i++) w2[i] = Gauss() / Math.Sqrt(h);
-        var parameters = new[] { w1, b1, w2, b2 };
+        for (var head = 0; head < heads; head++)
+            for (var i = 0; i < outputWeights[2 * head].Length; i++) outputWeights[2 * head][i] = Gauss() / Math.Sqrt(h);
+        var parameters = new[] { w1, b1 }.Concat(outputWeights).ToArray();
         var grads = parameters.Select(p => new double[p.Length]).ToArray();
         var m1 = parameters.Select(p => new double[p.Length]).ToArray();
         var m2 = parameters.Select(p => new double[p.Length]).ToArray();
         // a batch's inputs, hidden activations, probabilities and hidden errors, one row per take
         var xs = new double[o.Batch][];
         var hs = new double[o.Batch][];
-        var outs = new double[o.Batch][];
         var es = new double[o.Batch][];
-        for (var b = 0; b < o.Batch; b++) (xs[b], hs[b], outs[b], es[b]) = (new double[d], new double[h], new double[c], new double[h]);
-        var labels = new int[o.Batch];
+        var outs = new double[o.Batch][][];
+        for (var b = 0; b < o.Batch; b++)
+            (xs[b], hs[b], outs[b], es[b]) = (new double[d], new double[h], sizes.Select(n => new double[n]).ToArray(), new double[h]);
+        // per take of the batch: the label of each head (its syllable, initial and final)
+        var labels = new int[o.Batch][];
+        for (var b = 0; b < o.Batch; b++) labels[b] = new int[heads];
         var threads = new ParallelOptions { MaxDegreeOfParallelism = Threads };
         var step = 0;
         var order = usable.ToArray();
@@ -72,43 +78,48 @@ internal static class ClassifierTraining
                 for (var b = 0; b < n; b++)
                 {
                     var (label, features) = takes[order[start + b]];
-                    labels[b] = label;
+                    (labels[b][0], labels[b][1], labels[b][2]) = (label, parts.InitialOf[label], parts.FinalOf[label]);
                     var input = SyllableClassifier.Input(Cropped(features, o.Crop, random)) ?? plain[order[start + b]]!;
                     for (var k = 0; k < d; k++) xs[b][k] = (input[k] - mean[k]) * scale[k] + (o.Noise > 0 ? o.Noise * Gauss() : 0);
                 }
                 Parallel.For(0, n, threads, b =>
                 {
-                    SyllableClassifier.Forward(xs[b], w1, b1, w2, b2, hs[b], outs[b]);
+                    SyllableClassifier.Forward(xs[b], w1, b1, outputWeights, hs[b], outs[b]);
                     var e = es[b];
                     Array.Clear(e);
-                    for (var q = 0; q < c; q++)
+                    for (var head = 0; head < heads; head++)
                     {
-                        var eo = outs[b][q] - (q == labels[b] ? 1 : 0);
-                        var row = q * h;
-                        for (var j = 0; j < h; j++) e[j] += eo * w2[row + j];
+                        var w2 = outputWeights[2 * head];
+                        for (var q = 0; q < sizes[head]; q++)
+                        {
+                            var eo = outs[b][head][q] - (q == labels[b][head] ? 1 : 0);
+                            var row = q * h;
+                            for (var j = 0; j < h; j++) e[j] += eo * w2[row + j];
+                        }
                     }
                     for (var j = 0; j < h; j++) e[j] *= 1 - hs[b][j] * hs[b][j];
                 });
                 for (var b = 0; b < n; b++)
                 {
-                    var best = 0;
-                    for (var q = 1; q < c; q++)
-                        if (outs[b][q] > outs[b][best]) best = q;
-                    if (best == labels[b]) right++;
-                    loss -= Math.Log(Math.Max(1e-12, outs[b][labels[b]]));
+                    var combined = parts.Combine(outs[b]);
+                    if (Array.IndexOf(combined, combined.Max()) == labels[b][0]) right++;
+                    for (var head = 0; head < heads; head++) loss -= Math.Log(Math.Max(1e-12, outs[b][head][labels[b][head]]));
                 }
-                Parallel.For(0, c, threads, q =>
+                var outputRows = Enumerable.Range(0, heads).SelectMany(head => Enumerable.Range(0, sizes[head]).Select(q => (head, q))).ToArray();
+                Parallel.For(0, outputRows.Length, threads, r =>
                 {
+                    var (head, q) = outputRows[r];
+                    var (gw, gb) = (grads[2 + 2 * head], grads[3 + 2 * head]);
                     var row = q * h;
                     double g3 = 0;
-                    Array.Clear(grads[2], row, h);
+                    Array.Clear(gw, row, h);
                     for (var b = 0; b < n; b++)
                     {
-                        var eo = outs[b][q] - (q == labels[b] ? 1 : 0);
+                        var eo = outs[b][head][q] - (q == labels[b][head] ? 1 : 0);
                         g3 += eo;
-                        for (var j = 0; j < h; j++) grads[2][row + j] += eo * hs[b][j];
+                        for (var j = 0; j < h; j++) gw[row + j] += eo * hs[b][j];
                     }
-                    grads[3][q] = g3;
+                    gb[q] = g3;
                 });
                 Parallel.For(0, h, threads, j =>
                 {
@@ -143,10 +154,10 @@ internal static class ClassifierTraining
                     });
                 }
             }
-            log?.Invoke($"pass {epoch + 1}: loss {loss / order.Length:F3}, {100.0 * right / order.Length:F1}% right");
+            log?.Invoke($"pass {epoch + 1}: loss {loss / order.Length:F3} (three heads), {100.0 * right / order.Length:F1}% right");
         }
         static float[] F(double[] v) => v.Select(x => (float)x).ToArray();
-        return new SyllableClassifier(classes, F(mean), F(scale), F(w1), F(b1), F(w2), F(b2));
+        return new SyllableClassifier(classes, F(mean), F(scale), F(w1), F(b1), outputWeights.Select(F).ToArray());
     }
 
     /// <summary>The features with up to a share of the rows cut off at each end, at random (at least 4 rows kept).</summary>

@@ -24,11 +24,12 @@ var classifierOutput = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(outpu
 var takes = Cached(cache, () => ReferenceTakes.Speak(ReferenceVoices.All));
 var extra = Cached(cache == null ? null : cache + ".training", () => ReferenceTakes.Speak(ReferenceVoices.ForTraining));
 var syllables = SpeechSyllables.All;
+// the classifier's voices in the rooms of a child's take (see ReferenceVoices.InRooms); PINYIN_CLASSIFIER_ROOMS=0
+// leaves them out, to weigh what they bring
+var rooms = Environment.GetEnvironmentVariable("PINYIN_CLASSIFIER_ROOMS") != "0"
+    ? Cached(cache == null ? null : cache + ".rooms", () => ReferenceTakes.Speak(ReferenceVoices.InRooms)) : [];
 if (validate)
 {
-    // the classifier's voices in the rooms of a child's take are tried in the validation only (see ReferenceVoices.InRooms)
-    var rooms = Environment.GetEnvironmentVariable("PINYIN_CLASSIFIER_ROOMS") == "1"
-        ? Cached(cache == null ? null : cache + ".rooms", () => ReferenceTakes.Speak(ReferenceVoices.InRooms)) : [];
     Validation.Run(syllables, takes, extra, rooms);
     return 0;
 }
@@ -40,7 +41,7 @@ Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(output))!);
 using (var file = File.Create(output)) new SyllableReferences(classes).Write(file);
 Console.WriteLine($"{output}: {classes.Count} classes, {classes.Values.Sum(c => c.Count)} templates, {new FileInfo(output).Length / 1024} KB");
 var index = syllables.Select((s, i) => (s, i)).ToDictionary(p => p.s, p => p.i);
-var classifier = ClassifierTraining.Train(syllables, takes.Concat(extra).Select(t => (index[t.Syllable], t.Features)).ToList(), new ClassifierTraining.Options(), Console.WriteLine);
+var classifier = ClassifierTraining.Train(syllables, takes.Concat(extra).Concat(rooms).Select(t => (index[t.Syllable], t.Features)).ToList(), new ClassifierTraining.Options(), Console.WriteLine);
 using (var file = File.Create(classifierOutput)) classifier.Write(file);
 Console.WriteLine($"{classifierOutput}: {classifier.Classes.Count} classes, {classifier.Hidden} hidden units, {new FileInfo(classifierOutput).Length / 1024} KB");
 // a voice that gives one syllable no take leaves that syllable its other takes; an empty class fails

@@ -47,9 +47,8 @@ public sealed record ReferenceVoices(string Variant, int Pitch, int Speed, doubl
     /// <summary>
     /// Still more voices for the classifier alone: every tuning variant but m4 twice again, each time in a pitch
     /// (25-85) and speed (105-175) of its own and through one of the rooms a child's take meets: a child's pitch
-    /// (+5, +7 semitones), a shorter vocal tract, noise at 20 or 10 dB, a telephone band, an echo. Tried in the
-    /// validation only (PINYIN_CLASSIFIER_ROOMS=1): trained beside the others it told the validation's voices a little
-    /// better, but passed no more held-out takes and let one of the game's sounds pass for "a", so the build leaves it out.
+    /// (+5, +7 semitones), a shorter vocal tract, noise at 20 or 10 dB, a telephone band, an echo. The classifier is
+    /// trained on them beside the others.
     /// </summary>
     public static readonly IReadOnlyList<ReferenceVoices> InRooms = HeldOutVoices.Tuning.Where(v => v != "m4")
         .SelectMany((v, i) => new[] { 2 * i, 2 * i + 1 }.Select(k => new ReferenceVoices(v, 25 + k * 29 % 61, 105 + k * 41 % 71,

@@ -6,7 +6,7 @@ namespace PinyinQuest.SpeechReferences;
 /// How well the classifier and the templates tell the syllables of reference voices they were not built
 /// from: every sixth voice is left out of both, and its takes are told by the rest. Settings from the
 /// variables PINYIN_CLASSIFIER_HIDDEN, _EPOCHS, _RATE, _DECAY, _CROP, _NOISE; _EXTRA=0 leaves the
-/// classifier's own voices out, _ROOMS=1 adds those of ReferenceVoices.InRooms.
+/// classifier's own voices out, _ROOMS=0 those of ReferenceVoices.InRooms.
 /// </summary>
 internal static class Validation
 {
@@ -43,6 +43,10 @@ internal static class Validation
         double Right(Func<int, string> best) => 100.0 * sample.Count(i => best(i) == test[i].Syllable) / sample.Count;
         Console.WriteLine($"templates: {Right(i => distances[i].MinBy(p => p.Value).Key):F1}% right (of {sample.Count})");
         Console.WriteLine($"classifier on that sample: {Right(i => syllables[Array.IndexOf(probabilities[i], probabilities[i].Max())]):F1}%");
+        // the syllable head alone, without its initial and final heads
+        var whole = test.Select(t => classifier.HeadOutputs(t.Features)?[0] ?? new double[syllables.Count]).ToList();
+        Console.WriteLine($"its syllable head alone: {100.0 * Enumerable.Range(0, test.Count).Count(i => Array.IndexOf(whole[i], whole[i].Max()) == index[test[i].Syllable]) / test.Count:F1}% right of all left out, "
+            + $"{Right(i => syllables[Array.IndexOf(whole[i], whole[i].Max())]):F1}% of the sample");
         foreach (var t in new[] { 0.01, 0.02, 0.05, 0.1, 0.2 })
             Console.WriteLine($"both, temperature {t}: {Right(i => syllables.MaxBy(s => Math.Log(probabilities[i][index[s]] + 1e-9) - distances[i][s] / t)!):F1}%");
         foreach (var k in new[] { 5, 8, 12 })

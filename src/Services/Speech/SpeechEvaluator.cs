@@ -13,7 +13,8 @@ public sealed record SpeechScore(int Completion, double Accuracy, double Fluency
 /// recogniser (<see cref="SyllableRecogniser"/>) weighs each against the syllables of the course (its classifier's
 /// likeliest and the word's own); a run nearer to no speech at all (a hum, a chime, the game's music) than to any
 /// syllable is no syllable, and so is a run whose pitch holds a machine's straight line unless it is clearly
-/// nearer a syllable and the classifier and the templates agree on which. When more syllables are heard than the
+/// nearer a syllable and the classifier and the templates agree on which, and its level does not fall from every
+/// frame to the next (a struck tone ringing out). When more syllables are heard than the
 /// word has, runs shorter than 0.1 s are left out.</item>
 /// <item>Completion is 1 when a syllable was heard, else 0 (and so is the rest). Per expected syllable: its share (how
 /// clearly the recogniser chose it over every other syllable; 1 for a syllable it does not know; 0.5 for all
@@ -21,8 +22,9 @@ public sealed record SpeechScore(int Completion, double Accuracy, double Fluency
 /// pitch contour, in semitones, misses the expected tone (a fall of 0.6 from the early height into the middle and a
 /// climb of 0.9 back is a dip, else a change of 0.8 from the first to the last third is a rise or a fall, else it is
 /// level; a neutral tone is met by any contour). Accuracy = 100 x the mean over the expected syllables, halved when
-/// the count of syllables differs. Fluency is the share of syllables lasting 0.15-1.2 s, halved when a gap inside
-/// the word is longer than 0.5 s.</item>
+/// the count of syllables differs. Fluency, for one syllable, is the share of the take's voiced time heard as it
+/// (the runs heard as no syllable count in that time); for more, the share of the syllables heard that the word
+/// has, times the share of the voiced time heard as speech, halved when a gap inside the word is longer than 0.5 s.</item>
 /// </list>
 /// </summary>
 public static class SpeechEvaluator
@@ -55,7 +57,7 @@ public static class SpeechEvaluator
         if (sound == null) return new SpeechScore(0, 0, 0, 0);
         var pitches = VoicedPitches(sound, SyllableFeatures.Rate);
         var levels = FrameLevels(sound, SyllableFeatures.Rate);
-        var heard = Heard(sound, pitches, references, classifier, names!);
+        var heard = Heard(sound, pitches, references, classifier, names!, out var refused);
         var n = expected.Length;
         if (heard.Count > n) heard = heard.Where(h => h.Run.Length >= ShortRun).ToList();
         if (heard.Count == 0) return new SpeechScore(0, 0, 0, 0);
@@ -65,22 +67,25 @@ public static class SpeechEvaluator
             return share * (tone == 0 || SpeechTones.Matches(pitches, levels, h.Run.Start, h.Run.End, tone) ? 1 : 0.5);
         }
         double accuracy, fluency;
+        // the voiced time of the runs heard as no syllable stays in the take's time, so a sound refused beside a
+        // syllable never leaves the rest of the take to stand for all of it
+        var said = heard.Sum(h => h.Run.Length);
+        var voiced = said + refused;
         if (n == 1)
         {
             // one syllable, said once, held, or said again: the clearest saying of it counts, and the fluency is
-            // the share of what was said (its voiced time) that is that syllable
+            // the share of what was voiced that is that syllable
             var judged = heard.Select(h => (h, Value: Judged(h, names[0]!, expected[0]))).ToList();
             accuracy = 100 * judged.Max(j => j.Value);
-            var said = heard.Sum(h => h.Run.Length);
             var clean = judged.Where(j => references == null || j.h.Best == names[0]).Sum(j => j.h.Run.Length);
-            fluency = (double)clean / Math.Max(1, said);
+            fluency = (double)clean / Math.Max(1, voiced);
         }
         else
         {
             double sum = 0;
             for (var i = 0; i < Math.Min(n, heard.Count); i++) sum += Judged(heard[i], names[i]!, expected[i]);
             accuracy = 100 * sum / n * (heard.Count == n ? 1 : 0.5);
-            fluency = (double)Math.Min(n, heard.Count) / Math.Max(n, heard.Count);
+            fluency = (double)Math.Min(n, heard.Count) / Math.Max(n, heard.Count) * said / Math.Max(1, voiced);
             var frameSeconds = FrameMs / 1000.0;
             for (var i = 1; i < heard.Count; i++)
                 if ((heard[i].Run.Start - heard[i - 1].Run.End) * frameSeconds > 0.5) { fluency /= 2; break; }
@@ -125,7 +130,7 @@ public static class SpeechEvaluator
     {
         if (references == null) return "";
         if (Levelled(Sound(samples, rate)) is not { } sound) return "";
-        var heard = Heard(sound, VoicedPitches(sound, SyllableFeatures.Rate), references, classifier, []);
+        var heard = Heard(sound, VoicedPitches(sound, SyllableFeatures.Rate), references, classifier, [], out _);
         if (heard.Count == 0) return "";
         var longest = heard.MaxBy(h => h.Run.Length)!;
         if (SyllableRecogniser.Judge(longest.Evidence, longest.Best).Share < 0.5) return "";
@@ -137,10 +142,15 @@ public static class SpeechEvaluator
 
     private sealed record HeardSyllable(Run Run, SyllableEvidence Evidence, string Best);
 
-    /// <summary>The runs that sound like speech, with their features and the nearest syllable ("" without references).</summary>
-    private static List<HeardSyllable> Heard(float[] sound, float[] pitches, SyllableReferences? references, SyllableClassifier? classifier, IReadOnlyList<string?> asked)
+    /// <summary>
+    /// The runs that sound like speech, with their features and the nearest syllable ("" without references);
+    /// <paramref name="refused"/> is the voiced time (in frames) of the runs heard as no syllable.
+    /// </summary>
+    private static List<HeardSyllable> Heard(float[] sound, float[] pitches, SyllableReferences? references, SyllableClassifier? classifier,
+        IReadOnlyList<string?> asked, out int refused)
     {
         var result = new List<HeardSyllable>();
+        refused = 0;
         foreach (var run in Syllables(pitches))
         {
             if (references == null)
@@ -153,12 +163,16 @@ public static class SpeechEvaluator
             var distances = evidence.Distances;
             var best = evidence.Nearest;
             // nearer to no speech than to any syllable, or hardly nearer, is no syllable
-            if (best.Key == SyllableReferences.NotSpeech || best.Value > SyllableRecogniser.Farthest) continue;
+            if (best.Key == SyllableReferences.NotSpeech || best.Value > SyllableRecogniser.Farthest) { refused += run.Length; continue; }
             // a pitch held as straight as a machine's (a hum, a chime, and a synthetic voice's level tone too) is a
             // syllable only when it is clearly nearer one than no speech, and the classifier and the templates agree on it
             var steady = MachineSteady(pitches, run);
-            if (distances.TryGetValue(SyllableReferences.NotSpeech, out var none) && none - best.Value < (steady ? SteadyMargin : NotSpeechMargin)) continue;
-            if (steady && (evidence.Probabilities == null || evidence.Probabilities.MaxBy(p => p.Value).Key != best.Key)) continue;
+            if (distances.TryGetValue(SyllableReferences.NotSpeech, out var none) && none - best.Value < (steady ? SteadyMargin : NotSpeechMargin)
+                || steady && (evidence.Probabilities == null || evidence.Probabilities.MaxBy(p => p.Value).Key != best.Key || RingingOut(sound, run)))
+            {
+                refused += run.Length;
+                continue;
+            }
             result.Add(new HeardSyllable(run, evidence, SyllableRecogniser.Likeliest(evidence)));
         }
         return result;
@@ -184,6 +198,18 @@ public static class SpeechEvaluator
         var slope = points.Sum(p => (p.X - mx) * (p.Y - my)) / sxx;
         var residual = Math.Sqrt(points.Average(p => Math.Pow(p.Y - my - slope * (p.X - mx), 2)));
         return residual < 0.01;
+    }
+
+    /// <summary>
+    /// A run whose level falls from every frame to the next, from its first to its last: a struck tone ringing out
+    /// (a chime, a bell), where a voice swells as it starts.
+    /// </summary>
+    private static bool RingingOut(float[] sound, Run run)
+    {
+        var frame = SyllableFeatures.Rate * FrameMs / 1000;
+        for (var f = run.Start + 1; f < run.End; f++)
+            if (Rms(sound, f * frame, frame) >= Rms(sound, (f - 1) * frame, frame)) return false;
+        return true;
     }
 
     /// <summary>Per 20 ms frame: its pitch in Hz when voiced, else 0.</summary>

@@ -7,38 +7,46 @@ namespace PinyinQuest.Services.Speech;
 /// A small trained network that tells the syllable of one heard run at once, from its features
 /// (<see cref="SyllableFeatures"/>) laid onto a fixed number of frames: each coefficient brought to the run's
 /// own mean and spread, resampled to <see cref="Frames"/> frames, with the change from frame to frame, and the
-/// run's mean colour. One hidden layer of <see cref="SyllableClassifier.Hidden"/> units (tanh), a softmax over the
-/// syllables. Trained at content time (tools/SpeechReferences) on the features of the reference takes into
-/// "content/Speech/syllable-classifier.bin", carried inside the services' assembly. File: "PQSC1", the input
+/// run's mean colour. One hidden layer of <see cref="SyllableClassifier.Hidden"/> units (tanh) and three softmax
+/// heads over it: the syllable, its initial and its final (<see cref="Parts"/>). A syllable's probability is the
+/// product of its own, its initial's and its final's, brought to a sum of one over the syllables: the initial and
+/// the final are each learnt from every syllable that shares them, so a voice unlike the training's still finds
+/// them. Trained at content time (tools/SpeechReferences) on the features of the reference takes into
+/// "content/Speech/syllable-classifier.bin", carried inside the services' assembly. File: "PQSC2", the input
 /// size, the hidden size, the class count, each class name (UTF-8, length first), then as 32-bit floats the
-/// input's mean and scale, the hidden weights (row per unit) and biases, the output weights and biases; all
-/// little-endian.
+/// input's mean and scale, the hidden weights (row per unit) and biases, then for the syllable, the initial and the
+/// final head in turn its output weights and biases (the initials and finals in the order the classes first name
+/// them); all little-endian.
 /// </summary>
 public sealed class SyllableClassifier
 {
     public const string ResourceName = "PinyinQuest.Services.Speech.syllable-classifier.bin";
     public const int Frames = 20;
     public const int InputSize = Frames * SyllableFeatures.Dimensions + (Frames - 1) * SyllableFeatures.Coefficients + 2 * SyllableFeatures.Coefficients;
-    private const string Magic = "PQSC1";
+    private const string Magic = "PQSC2";
 
-    public SyllableClassifier(IReadOnlyList<string> classes, float[] mean, float[] scale, float[] w1, float[] b1, float[] w2, float[] b2)
+    public SyllableClassifier(IReadOnlyList<string> classes, float[] mean, float[] scale, float[] w1, float[] b1, float[][] heads)
     {
         var hidden = b1.Length;
-        if (mean.Length != InputSize || scale.Length != InputSize || w1.Length != hidden * InputSize
-            || b2.Length != classes.Count || w2.Length != classes.Count * hidden)
-            throw new InvalidDataException("a classifier of the wrong shape");
         Classes = classes;
-        (Mean, Scale, W1, B1, W2, B2) = (mean, scale, w1, b1, w2, b2);
+        Structure = new SyllableParts(classes);
+        var sizes = Structure.HeadSizes;
+        if (mean.Length != InputSize || scale.Length != InputSize || w1.Length != hidden * InputSize || heads.Length != 2 * sizes.Length
+            || sizes.Select((n, i) => heads[2 * i].Length != n * hidden || heads[2 * i + 1].Length != n).Any(bad => bad))
+            throw new InvalidDataException("a classifier of the wrong shape");
+        (Mean, Scale, W1, B1, Heads) = (mean, scale, w1, b1, heads);
     }
 
     public IReadOnlyList<string> Classes { get; }
     public int Hidden => B1.Length;
+    /// <summary>Each class's initial and final, and the sizes of the three heads.</summary>
+    internal SyllableParts Structure { get; }
     internal float[] Mean { get; }
     internal float[] Scale { get; }
     internal float[] W1 { get; }
     internal float[] B1 { get; }
-    internal float[] W2 { get; }
-    internal float[] B2 { get; }
+    /// <summary>Per head (syllable, initial, final): its output weights (row per output), then its biases.</summary>
+    internal float[][] Heads { get; }
 
     private static readonly Lazy<SyllableClassifier?> shipped = new(LoadShipped);
 
@@ -93,30 +101,26 @@ public sealed class SyllableClassifier
     }
 
     /// <summary>Each class's probability for a run's features (all equal for a run too short to tell).</summary>
-    public double[] Probabilities(float[][] features)
-    {
-        var input = Input(features);
-        if (input == null) return Enumerable.Repeat(1.0 / Classes.Count, Classes.Count).ToArray();
-        return Forward(input, null);
-    }
+    public double[] Probabilities(float[][] features) =>
+        HeadOutputs(features) is { } heads ? Structure.Combine(heads) : Enumerable.Repeat(1.0 / Classes.Count, Classes.Count).ToArray();
 
-    /// <summary>The probabilities for a raw input; the hidden activations land in <paramref name="hidden"/> when given.</summary>
-    internal double[] Forward(double[] input, double[]? hidden)
+    /// <summary>The probabilities of each head (syllable, initial, final) for a run's features; null for a run too short to tell.</summary>
+    internal double[][]? HeadOutputs(float[][] features)
     {
-        var h = hidden ?? new double[Hidden];
+        if (Input(features) is not { } input) return null;
         var x = new double[InputSize];
         for (var k = 0; k < InputSize; k++) x[k] = (input[k] - Mean[k]) * Scale[k];
-        var output = new double[Classes.Count];
-        Forward(x, W1, B1, W2, B2, h, output);
-        return output;
+        var outputs = Structure.HeadSizes.Select(n => new double[n]).ToArray();
+        Forward(x, W1, B1, Heads, new double[Hidden], outputs);
+        return outputs;
     }
 
     /// <summary>
     /// The network's pass over an input already brought to the training set's mean and scale, in doubles whatever
     /// the weights are held in (the shipped floats, or the doubles of the training): the hidden activations into
-    /// <paramref name="hidden"/>, each class's probability into <paramref name="output"/>.
+    /// <paramref name="hidden"/>, each head's probabilities into its row of <paramref name="outputs"/>.
     /// </summary>
-    internal static void Forward<T>(ReadOnlySpan<double> x, T[] w1, T[] b1, T[] w2, T[] b2, Span<double> hidden, Span<double> output)
+    internal static void Forward<T>(ReadOnlySpan<double> x, T[] w1, T[] b1, T[][] heads, Span<double> hidden, double[][] outputs)
         where T : unmanaged, INumberBase<T>
     {
         var inputs = x.Length;
@@ -127,12 +131,17 @@ public sealed class SyllableClassifier
             for (var k = 0; k < inputs; k++) s += double.CreateTruncating(w1[row + k]) * x[k];
             hidden[j] = Math.Tanh(s);
         }
+        for (var head = 0; head < outputs.Length; head++) Softmax(hidden, heads[2 * head], heads[2 * head + 1], outputs[head]);
+    }
+
+    private static void Softmax<T>(ReadOnlySpan<double> hidden, T[] w, T[] b, Span<double> output) where T : unmanaged, INumberBase<T>
+    {
         var max = double.NegativeInfinity;
         for (var o = 0; o < output.Length; o++)
         {
-            var s = double.CreateTruncating(b2[o]);
+            var s = double.CreateTruncating(b[o]);
             var row = o * hidden.Length;
-            for (var j = 0; j < hidden.Length; j++) s += double.CreateTruncating(w2[row + j]) * hidden[j];
+            for (var j = 0; j < hidden.Length; j++) s += double.CreateTruncating(w[row + j]) * hidden[j];
             output[o] = s;
             max = Math.Max(max, s);
         }
@@ -165,8 +174,12 @@ public sealed class SyllableClassifier
             if (v.Any(x => !float.IsFinite(x))) throw new InvalidDataException("a classifier weight is not a number");
             return v;
         }
-        return new SyllableClassifier(classes, Floats(InputSize), Floats(InputSize), Floats(hidden * InputSize), Floats(hidden),
-            Floats(count * hidden), Floats(count));
+        var mean = Floats(InputSize);
+        var scale = Floats(InputSize);
+        var w1 = Floats(hidden * InputSize);
+        var b1 = Floats(hidden);
+        var heads = new SyllableParts(classes).HeadSizes.SelectMany(n => new[] { Floats(n * hidden), Floats(n) }).ToArray();
+        return new SyllableClassifier(classes, mean, scale, w1, b1, heads);
     }
 
     public void Write(Stream stream)
@@ -182,7 +195,7 @@ public sealed class SyllableClassifier
             w.Write(bytes.Length);
             w.Write(bytes);
         }
-        foreach (var array in new[] { Mean, Scale, W1, B1, W2, B2 })
+        foreach (var array in new[] { Mean, Scale, W1, B1 }.Concat(Heads))
             foreach (var v in array) w.Write(v);
     }
 }
