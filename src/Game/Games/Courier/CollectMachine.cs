@@ -41,8 +41,8 @@ public class CollectMachine : Behaviour
     [NotSerialized] public int _PickLayer;
     /// <summary>The box this shot was aimed at, none for a shot at no box: the hook passes over every other box.</summary>
     [NotSerialized] public SceneObject? _AimedItem;
-    /// <summary>How far this shot runs out, at most the reach.</summary>
-    [NotSerialized] public float _ShotReach;
+    /// <summary>How far this shot runs out, at most the reach; none (NaN) between shots, when a shot runs the whole reach.</summary>
+    [NotSerialized] public float _ShotReach = float.NaN;
 
     /// <summary>True when the three parts were found; a machine without them takes no shots.</summary>
     public bool HasParts => _Hook != null && _RotPart != null && _WordMountPoint != null;
@@ -132,7 +132,7 @@ public class CollectMachine : Behaviour
     {
         _Tweener?.Kill();
         if (_Hook == null || _GoOutSpeed <= 0) return;
-        var reach = _ShotReach > 0 ? _ShotReach : _MaxDistance;
+        var reach = float.IsNaN(_ShotReach) ? _MaxDistance : _ShotReach;
         var x = _Hook.LocalPosition.X;
         _Tweener = _Hook.LocalMoveXTo(x + reach, reach / _GoOutSpeed).WhenComplete(() =>
         {
@@ -171,7 +171,7 @@ public class CollectMachine : Behaviour
     {
         _Moving = false;
         _AimedItem = null;
-        _ShotReach = 0;
+        _ShotReach = float.NaN;
         UsingCollider(true);
         var item = _PickItem;
         _PickItem = null;
