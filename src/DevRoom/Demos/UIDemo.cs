@@ -6,11 +6,12 @@ namespace PinyinQuest.Dev;
 
 /// <summary>
 /// Developer switch <c>--demo</c>: opens a tip, one of the four dialogs (their buttons call back and
-/// show a tip), or a scene change behind a loading screen, right after start-up.
+/// show a tip), a scene change behind a loading screen, the canvas widgets or large toned-ü labels, right after
+/// start-up.
 /// </summary>
 public sealed class UIDemo : Behaviour
 {
-    public static readonly string[] Names = ["tip", "dialog1", "dialog2", "dialog3", "dialog4", "loading", "widgets"];
+    public static readonly string[] Names = ["tip", "dialog1", "dialog2", "dialog3", "dialog4", "loading", "widgets", LetteringDemo.Name];
 
     public string Which = "tip";
 
@@ -49,6 +50,9 @@ public sealed class UIDemo : Behaviour
                 break;
             case "widgets":
                 WidgetsDemo.Build();
+                break;
+            case LetteringDemo.Name:
+                LetteringDemo.Build();
                 break;
         }
     }

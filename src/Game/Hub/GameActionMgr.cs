@@ -233,7 +233,12 @@ public class GameActionMgr : C_Singleton<GameActionMgr>
     {
         var result = Pending;
         if (result == null || Delegates.c_UI_MainCity == null) return;
-        if (result.GetStar > 0) Show_UI_Star(result.GetStar, UI_MainCityUp.StarPos, () => RunMainCity_CompleteStageStep(1));
+        if (result.GetStar > 0)
+            Show_UI_Star(result.GetStar, UI_MainCityUp.StarPos, () =>
+            {
+                Delegates.c_UI_MainCity?.HoldStageTouch(UI_MainCity.LateStarTapSeconds);
+                RunMainCity_CompleteStageStep(1);
+            });
         else RunMainCity_CompleteStageStep(4);
     }
 

@@ -1,3 +1,4 @@
+using PinyinQuest.Engine.Core;
 using PinyinQuest.Framework;
 using PinyinQuest.Hub;
 using PinyinQuest.Tests.Pointer;
@@ -112,8 +113,43 @@ public class RewardChainTapTests : IDisposable
         f.Host.StepFrames(1);
         PointerPlay.Tap(f.Host.Host, cardA);
         Assert.Equal("", Started);
-        // a moment later: the cards' settle, and the card's star pop (begun as the stars closed) has ended
-        f.Host.StepSeconds(Math.Max(UI_MainCity.StageTouchSettleSeconds, UI_Stage.StarPop(0, 3).End));
+        // a moment later: the cards' settle, the card's star pop (begun as the stars closed) and the late taps' hold have ended
+        f.Host.StepSeconds(new[] { UI_MainCity.StageTouchSettleSeconds, UI_Stage.StarPop(0, 3).End, UI_MainCity.LateStarTapSeconds }.Max());
+        PointerPlay.Tap(f.Host.Host, cardA);
+        Assert.Equal("dianji_gushi a, jinru_gushi a", Started);
+    }
+
+    [Fact]
+    public void A_replayed_stage_whose_stars_fly_off_untouched_shakes_its_card_at_late_taps_and_starts_at_a_tap_after_the_hold()
+    {
+        StageData.SetStageDataItem("a", 2, 3, 0, 0, 0);
+        StageData.SetStageDataItem("oe", 1, 0, 0, 0, 0);
+        StageMgr.Instance.RefreshMaxCanPlayStage();
+        StageMgr.Instance.CompleteStage("a");
+        UI.OpenUI("UI_MainCity");
+        f.Host.StepFrames(3);
+        var city = Delegates.c_UI_MainCity!;
+        var cardA = city.m_UI_StageList[0].GetComponent<UI_Stage>()!;
+        var face = cardA.m_Image_StoryName!.Transform.Parent!;
+        GameActionMgr.Instance.RunMainCity_CompleteStageStep(0);
+        f.Host.StepSeconds(1);
+        var stars = UI.GetUI<UI_Star>("UI_Star")!.m_UI_StarItemScriptList.ToArray();
+        // the child does not tap the stars: they fly off by themselves
+        Assert.True(f.Host.StepUntil(() => stars.All(s => s.m_bCheck), 12 * 40));
+        var sent = GameTime.RealTimeSinceStartup;
+        Assert.True(f.Host.StepUntil(() => StageMgr.Instance.c_CompleteStageData == null, 3 * 40), "the replay's chain did not end");
+        Assert.Equal(0, city.CurStageIndex);
+        // a tap about a second apart, 1 to 3 s after the stars left, lands on the finished stage's card and starts
+        // nothing; past the moment in which the gone screen's guard eats a tap, the card shakes at it
+        foreach (var at in new[] { 1.2, 2.1, 3.0 })
+        {
+            f.Host.StepUntil(() => GameTime.RealTimeSinceStartup - sent >= at, 4 * 40);
+            PointerPlay.Tap(f.Host.Host, cardA);
+            Assert.Equal("", Started);
+            if (at > 2) Assert.True(Engine.Animation.Tweening.Tweens.IsTweening(face), $"the tap {at} s after the stars left showed no sign");
+        }
+        // after the hold a tap on the card plays the stage again
+        f.Host.StepSeconds(UI_MainCity.LateStarTapSeconds);
         PointerPlay.Tap(f.Host.Host, cardA);
         Assert.Equal("dianji_gushi a, jinru_gushi a", Started);
     }

@@ -95,4 +95,29 @@ public sealed class IdleHandCarryTests : IDisposable
         carry.Carry(hand, (From, To), Leg, tipOffset, item, cam);
         Assert.True(Vector3.Distance(Tip(), From) < Vector3.Distance(Tip(), To));
     }
+
+    [Fact]
+    public void A_running_carry_makes_no_garbage_frame_by_frame()
+    {
+        var item = Drawn("item", From - new Vector3(0, 0.3f, 0), 0.6f).Transform;
+        var hand = new SceneObject("hand");
+        Drawn("palm", Vector3.Zero, 0.5f, hand.Transform);
+        var carry = new IdleHand();
+        var tipOffset = new Vector3(0, 0.7f, 0);
+        // the first loop makes the copy, the ring and the faded materials
+        for (var t = 0f; t < CarryCycle.Length(Leg) * 1.1f; t += 0.025f)
+        {
+            host.StepSeconds(0.025);
+            carry.Carry(hand, (From, To), Leg, tipOffset, item, cam);
+        }
+        long made = 0;
+        for (var f = 0; f < 200; f++)
+        {
+            host.StepSeconds(0.025);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            carry.Carry(hand, (From, To), Leg, tipOffset, item, cam);
+            made += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, made);
+    }
 }

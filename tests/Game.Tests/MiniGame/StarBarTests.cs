@@ -77,6 +77,30 @@ public class StarBarTests : IDisposable
         Assert.Equal((4, 1), (landed, completed));
     }
 
+    [Fact]
+    public void The_full_bar_is_seen_a_moment_after_its_last_heart_lights_and_a_pause_holds_that_moment()
+    {
+        var fly = new FlyToStarBase(2, null);
+        host.Step();
+        var seen = new List<string>();
+        fly._UiCS!.WhenFullSeen(() => seen.Add("early"));
+        fly.FlyToTargetStar(Item(), cam, null, false);
+        fly.FlyToTargetStar(Item(2), cam, null, false);
+        host.StepSeconds(1.05);
+        Assert.Equal([true, true], Lit(fly._UiCS));
+        GameTime.TimeScale = 0;
+        host.StepSeconds(3);
+        GameTime.TimeScale = 1;
+        host.StepSeconds(UI_CollectStar.FullBarHold - 0.15);
+        Assert.Empty(seen);
+        host.StepSeconds(0.3);
+        Assert.Equal(["early"], seen);
+        // asked once the moment is past, or of a missing bar: at once
+        fly._UiCS.WhenFullSeen(() => seen.Add("late"));
+        UI_CollectStar.WhenFullSeen(null, () => seen.Add("no bar"));
+        Assert.Equal(["early", "late", "no bar"], seen);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(25)]

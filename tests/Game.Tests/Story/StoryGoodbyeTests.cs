@@ -110,7 +110,8 @@ public sealed class StoryGoodbyeTests : IDisposable
         var (entry, cam) = PlayTo(key, "review", speech: true);
         var review = entry.PreloadList + "_review";
         var say = entry.PreloadList + "_say";
-        f.Game.StepSeconds(0.3);
+        // the last block has risen into the row
+        f.Game.StepSeconds(1.9);
         var (seen, asking) = (0, 0);
         string Now() => CutsceneSequencePlayer.CurrentPlayerName.Replace("(Clone)", "");
         while (Now() == review || (Now() == say && asking++ < 4))
@@ -125,5 +126,36 @@ public sealed class StoryGoodbyeTests : IDisposable
             f.Game.StepSeconds(0.25);
         }
         Assert.True(seen > 8 && asking > 4, $"the review was seen {seen} times, the speech turn {asking}");
+    }
+    /// <summary>
+    /// The review brings every block back into its row: from the first frame a block is drawn, no two of them
+    /// are drawn on top of each other (they used to come from one spot and spread out).
+    /// </summary>
+    [Theory]
+    [InlineData("angengingong")]
+    [InlineData("yuanyinyunying")]
+    [InlineData("aneninunvn")]
+    public void The_review_blocks_come_in_side_by_side_from_their_first_frame(string key)
+    {
+        var (_, cam) = PlayTo(key, "review");
+        var count = PinyinQuest.ContentBuilder.Stories.StageStoryTable.CardsOf(PinyinQuest.ContentBuilder.Stories.StageStoryTable.Stories.Single(s => s.Key == key)).Length;
+        var framesWithAll = 0;
+        for (var frame = 0; frame < 3 * 40; frame++)
+        {
+            f.Game.Step();
+            var shown = World.FindAll<MeshRenderer>().Where(r => r.Owner.Name.StartsWith("Card_", StringComparison.Ordinal) && r.Owner.ActiveInHierarchy)
+                .Select(r => r.Owner).Distinct().Select(o => (o.Name, Drawn: Drawn(cam, o))).ToList();
+            if (shown.Count == count) framesWithAll++;
+            for (var a = 0; a < shown.Count; a++)
+                for (var b = a + 1; b < shown.Count; b++)
+                {
+                    var both = Rect.Intersect(shown[a].Drawn, shown[b].Drawn);
+                    var least = Math.Min(shown[a].Drawn.Width * shown[a].Drawn.Height, shown[b].Drawn.Width * shown[b].Drawn.Height);
+                    Assert.True(both.Width * both.Height <= 0.1f * least,
+                        $"frame {frame} of the review: {shown[a].Name} at {shown[a].Drawn} and {shown[b].Name} at {shown[b].Drawn} are drawn on each other");
+                }
+        }
+        // every block stands in the row before the review is read out, 2 s in
+        Assert.True(framesWithAll >= 40, $"all {count} blocks were drawn in only {framesWithAll} of the review's first {3 * 40} frames");
     }
 }

@@ -1,3 +1,4 @@
+using PinyinQuest.ContentBuilder.Lettering;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using CandyMachine;
@@ -135,7 +136,7 @@ public static class CandyWriter
                 var fit = inner / MathF.Sqrt(b.Width * b.Width / 4 + b.Height * b.Height / 4);
                 font.Size = 200 * fit;
                 font.MeasureText(w, out b, paint);
-                c.DrawText(w, mid - b.MidX, mid - b.MidY, SKTextAlign.Left, font, paint);
+                c.DrawPinyin(w, mid - b.MidX, mid - b.MidY, SKTextAlign.Left, font, paint);
             });
             Mat("label_" + w, "#FFFFFF", "Unlit", Res + Art + "label_" + w);
             Model(Label(w), () =>

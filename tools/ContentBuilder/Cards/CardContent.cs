@@ -171,7 +171,7 @@ public static class CardContent
         });
         art.Template(CardAssets.WrongMark.Replace(".prefab", ""), () =>
         {
-            var rt = RectTransform.Create("img_wrong").Place(new Vector2(0.5f, 0.5f), new Vector2(150, 150), Vector2.Zero, new Vector2(0.5f, 0.5f));
+            var rt = RectTransform.Create("img_wrong").Place(new Vector2(0.5f, 0.5f), new Vector2(72, 72), Vector2.Zero, new Vector2(0.5f, 0.5f));
             rt.Owner.Layer = 5;
             var img = rt.Owner.AddComponent<Image>();
             img.Sprite = Load<Sprite>(cross);

@@ -84,11 +84,22 @@ public static class FindThingsContent
             foreach (var (letter, reading) in v.Letters)
             {
                 var tex = art.Png("seed_" + (letter == "ü" ? "v" : letter), 128, c => LetterCard(art, c, letter, reading));
-                Part(body.Transform, FindThingsAssets.CardPrefix + letter, art.Mesh("plane"), art.Mat("#FFFFFF", 0.99f, true, tex), new(0, 0.5f, 0), new(0.075f, 1, 0.075f), new(-90, 0, 0));
+                Part(body.Transform, FindThingsAssets.CardPrefix + letter, art.Mesh("plane"), art.Mat("#FFFFFF", 0.99f, true, tex), new(0, CardHigh, 0), new(CardScale, 1, CardScale), new(-90, 0, 0));
             }
             return o;
         });
     }
+
+    /// <summary>
+    /// The card's plane scale (the plane is 10 units wide) and how high its middle stands over the seed, its
+    /// lower edge just clear of the seed: the lens draws the card whole inside its round picture, a quarter of its
+    /// width or more. A larger card stands out of the lens, and its seed out of the mascot's cover where the
+    /// seeds are placed (a seed is sought by the middle of its drawn box); its letter fills most of it instead.
+    /// </summary>
+    private const float CardScale = 0.09f, CardHigh = 0.58f;
+
+    /// <summary>The letter's size on its 128 px card, and the width its ink keeps to inside the rim.</summary>
+    private const float LetterSize = 80, LetterRoom = 92;
 
     private static void LetterCard(KitchenArt art, SKCanvas c, string letter, string reading)
     {
@@ -98,12 +109,18 @@ public static class FindThingsContent
         c.DrawRoundRect(new SKRect(6, 6, 122, 122), 20, 20, rim);
         using var typeface = art.Font();
         using var ink = new SKPaint { Color = SKColor.Parse("#2F5D8C"), IsAntialias = true };
-        using var big = new SKFont(typeface, letter.Length > 2 ? 44 : 56);
+        // the letter fills most of the card, its reading small below it; a wide one shrinks to keep inside the rim
+        using var big = new SKFont(typeface, LetterSize);
         big.MeasureText(letter, out var b, ink);
-        c.DrawPinyin(letter, 64 - b.MidX, 58 - b.MidY, SKTextAlign.Left, big, ink);
-        using var small = new SKFont(typeface, 30);
+        if (b.Width > LetterRoom)
+        {
+            big.Size = LetterSize * LetterRoom / b.Width;
+            big.MeasureText(letter, out b, ink);
+        }
+        c.DrawPinyin(letter, 64 - b.MidX, 54 - b.MidY, SKTextAlign.Left, big, ink);
+        using var small = new SKFont(typeface, 24);
         small.MeasureText(reading, out var s, ink);
-        c.DrawPinyin(reading, 64 - s.MidX, 100 - s.MidY, SKTextAlign.Left, small, ink);
+        c.DrawPinyin(reading, 64 - s.MidX, 106 - s.MidY, SKTextAlign.Left, small, ink);
     }
 
     private const string MascotController = "g_findseed/animatorcontroller/jov_findseed";

@@ -1,3 +1,4 @@
+using PinyinQuest.ContentBuilder.Lettering;
 using PinyinQuest.ContentBuilder.Kitchen;
 using PinyinQuest.Engine.Backends.Headless;
 using PinyinQuest.Engine.Core;
@@ -76,6 +77,6 @@ public static class GermsPuzzleWriter
         using var typeface = art.Font();
         using var font = new SKFont(typeface, size);
         using var ink = new SKPaint { Color = color, IsAntialias = true };
-        c.DrawText(text, x, y, SKTextAlign.Center, font, ink);
+        c.DrawPinyin(text, x, y, SKTextAlign.Center, font, ink);
     }
 }

@@ -100,6 +100,14 @@ public static class MiniGameWriter
     /// <summary>How deep a letter tile is, as a part of its width: a card, whose edge shows only as a line from the side.</summary>
     public const float BlockDepth = 0.1f;
     private const int BlockPicture = 256;
+    private const float BlockRimInset = 12, BlockRimWidth = 14;
+    /// <summary>The letters' size on a block when they fit it.</summary>
+    private const float BlockLetterSize = 150;
+    /// <summary>
+    /// The square a block's letters keep inside: the face within the rim's inner edge, less a margin of
+    /// 16 pixels on every side.
+    /// </summary>
+    public const float BlockLetterRoom = BlockPicture - 2 * (BlockRimInset + BlockRimWidth / 2) - 2 * 16;
 
     private static void WriteBlock(string unit, (string Card, string Ink) colours)
     {
@@ -113,13 +121,20 @@ public static class MiniGameWriter
             // it the same way: drawn mirrored, they read
             c.Scale(-1, 1, size / 2f, 0);
             c.Clear(SKColor.Parse(colours.Card));
-            using (var rim = new SKPaint { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 14 })
-                c.DrawRoundRect(new SKRect(12, 12, size - 12, size - 12), 30, 30, rim);
+            using (var rim = new SKPaint { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = BlockRimWidth })
+                c.DrawRoundRect(new SKRect(BlockRimInset, BlockRimInset, size - BlockRimInset, size - BlockRimInset), 30, 30, rim);
             // the key spells ü as "v" (as a keyboard does); the block shows the letter a child reads
             var shown = unit.Replace('v', 'ü');
-            using var font = new SKFont(typeface, unit.Length <= 2 ? 150 : unit.Length == 3 ? 110 : 84);
+            using var font = new SKFont(typeface, BlockLetterSize);
             using var paint = new SKPaint { Color = SKColor.Parse(colours.Ink), IsAntialias = true };
             font.MeasureText(shown, out var bounds, paint);
+            // short letters keep one size; a wide or tall one shrinks until its ink fits the face with a margin
+            var fit = Math.Min(1f, BlockLetterRoom / Math.Max(bounds.Width, bounds.Height));
+            if (fit < 1)
+            {
+                font.Size = BlockLetterSize * fit;
+                font.MeasureText(shown, out bounds, paint);
+            }
             c.DrawPinyin(shown, size / 2f - bounds.MidX, size / 2f - bounds.MidY, SKTextAlign.Left, font, paint);
             using var image = surface.Snapshot();
             using var png = image.Encode(SKEncodedImageFormat.Png, 100);

@@ -480,12 +480,19 @@ public static class StageStoryWriter
     {
         var c = Cut(p, "review", 0);
         c.Clip<PlayBgMusic>(c.Track<ActionTrack>(c.Director.Transform, "Music"), "PlayBgMusic", 0, 1).musicName = MusicName;
-        c.Move(MascotGroup, 0, 2, ReviewSpot, from: MascotSpot);
+        c.Move(MascotGroup, 0, 1.2f, ReviewSpot, from: MascotSpot);
+        // each block rises out of the grass under its own place in the row (coming from the lesson's spot they
+        // would all be drawn on top of each other while they spread out), from the right, so the leftmost
+        // rise once the mascot has walked out of their way
         for (var k = 0; k < p.Cards.Length; k++)
         {
             var name = p.CardObject(p.Cards[k]);
-            c.Show(name, 0.2f);
-            c.Move(name, 0.2f, 1.5f, RowSpot(p, k, high: false));
+            var spot = RowSpot(p, k, high: false);
+            var rise = 0.1f + (p.Cards.Length - 1 - k) * 0.25f;
+            // a block still standing from the scene before goes first, so it comes in with the others
+            c.Show(name, 0, active: false);
+            c.Move(name, rise, 0.8f, spot, from: new Vector3(spot.X, RiseFrom.Y, spot.Z), ease: Ease.OutBack);
+            c.Show(name, rise + 0.05f);
         }
         var line = new Line(c, 2f);
         c.Animate(MascotGroup, "talk", 2f);

@@ -11,8 +11,8 @@ namespace CandyMachine;
 
 /// <summary>
 /// A bottle story game: ten right candies of one word each raise the liquid of a magic bottle (the
-/// texture offset of the bottle effect's material moves one step), and the game ends when the tenth
-/// rise has finished. The three letter groups differ only in their values.
+/// texture offset of the bottle effect's material moves one step), and the game ends once the bottle
+/// has been seen full after the tenth rise. The three letter groups differ only in their values.
 /// </summary>
 public abstract class CandyBottleModule : G_MinorCoreBase, IGetFlyPos, ICheckAnswer, ICandyScoreUpBase, ICounter
 {
@@ -135,7 +135,7 @@ public abstract class CandyBottleModule : G_MinorCoreBase, IGetFlyPos, ICheckAns
         return Vector3.Zero;
     }
 
-    /// <summary>One rise step; the tenth step's end ends the game (also when the bottle has no effect).</summary>
+    /// <summary>One rise step; the full bottle after the tenth step ends the game (also when the bottle has no effect).</summary>
     public void Score(string word)
     {
         if (_MagicEffect.IsAlive() && !_MagicEffect!.ActiveSelf) _MagicEffect.SetActive(true);
@@ -146,7 +146,7 @@ public abstract class CandyBottleModule : G_MinorCoreBase, IGetFlyPos, ICheckAns
         var count = _CurCountForEffect;
         void Done()
         {
-            if (count == _TotalCount) Exit();
+            if (count == _TotalCount) ExitOnceFilledBarSeen();
         }
         if (_EffectRenderer?.Material is { } material)
             _RaseEffectTw = material.TextureOffsetTo(target, _EffectRaseTime).WhenComplete(Done);

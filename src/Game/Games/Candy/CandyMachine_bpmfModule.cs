@@ -12,7 +12,7 @@ namespace CandyMachine;
 /// <summary>
 /// The two-box story game: ten right candies of each of its two letters fly into the letter's box,
 /// a bar per letter fills, a full letter closes its box and stops being right, and the game ends
-/// when both bars are full.
+/// once both bars have been seen full.
 /// </summary>
 public class CandyMachine_bpmfModule : G_MinorCoreBase, IGetFlyPos, ICheckAnswer, ICandyScoreUpBase, ICounter
 {
@@ -87,7 +87,7 @@ public class CandyMachine_bpmfModule : G_MinorCoreBase, IGetFlyPos, ICheckAnswer
         }
         view.SetActive(true);
         _UIbpmf.Rrefresh();
-        _UIbpmf.SetData(_SingleCount, Exit, CloseBox);
+        _UIbpmf.SetData(_SingleCount, ExitOnceFilledBarSeen, CloseBox);
         _Core?.SetUICanvas(_UIbpmf.UICanvas ?? view.GetComponentInChildren<PinyinQuest.Engine.UI.Canvas>());
         StartRoutine(PlaceAndStart());
     }

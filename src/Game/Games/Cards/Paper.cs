@@ -120,6 +120,26 @@ public class Paper : Behaviour
 
     private Vector3 _ShiverScale = Vector3.One;
 
+    /// <summary>Seconds a wrong card shakes its head.</summary>
+    public const float NoSeconds = 0.5f;
+
+    private Tween? _No;
+
+    /// <summary>
+    /// A wrong card shakes from side to side where it lies, as a head says no, and comes to rest where it was;
+    /// its turn or move is left running.
+    /// </summary>
+    public void ShakeNo()
+    {
+        if (_No is { IsActive: true }) return;
+        var at = Transform.LocalPosition;
+        _No = Transform.ShakePosition(NoSeconds, new Vector3(0.16f, 0, 0), 12, 0).WithTarget(Transform)
+            .WhenComplete(() => { if (Transform.IsAlive()) Transform.LocalPosition = at; });
+    }
+
+    /// <summary>Whether the card is shaking its head just now.</summary>
+    public bool IsShakingNo => _No is { IsPlaying: true };
+
     /// <summary>Ends a shiver at once, the card at its own size again.</summary>
     public void StopShiver()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Physics;
+using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Framework;
 using JOV.Core;
 
@@ -24,12 +25,37 @@ public abstract partial class SolitaireGameBase
     public Paper? NextRightCard()
         => _TouchEnabled && _Seeking && !_isOver && !_isPause ? _RightPaperList.FirstOrDefault(p => p.IsAlive() && !p!.IsSelect) : null;
 
-    /// <summary>The screen point of the middle of a card's drawn shape, where a touch's ray finds it.</summary>
-    public Vector2 CardOnScreen(Paper p)
+    /// <summary>The screen rectangle a card's drawn shape covers (none without a camera or a shape).</summary>
+    public Rect? CardRect(SceneObject card) => _Cam == null ? null : ScreenRect(_Cam, BoxCollider.RendererBounds(card));
+
+    /// <summary>The screen rectangle of the letter a card carries: its letter model, or the middle of the card without one.</summary>
+    public Rect? LetterRect(Paper p)
     {
-        var middle = BoxCollider.RendererBounds(p.Owner)?.Center ?? p.Transform.Position;
-        var s = _Cam!.WorldToScreenPoint(middle);
-        return new Vector2(s.X, s.Y);
+        if (_Cam == null) return null;
+        if (p._CurLetter.IsAlive() && ScreenRect(_Cam, BoxCollider.RendererBounds(p._CurLetter!)) is { } letter) return letter;
+        return CardRect(p.Owner) is { } card ? Middle(card) : null;
+    }
+
+    /// <summary>The middle half of a rectangle, each way.</summary>
+    private static Rect Middle(Rect r) => new(r.X + r.Width / 4, r.Y + r.Height / 4, r.Width / 2, r.Height / 2);
+
+    private static Rect? ScreenRect(Camera cam, Bounds? box) => box is { } b ? cam.ScreenRect(b.Min, b.Max) : null;
+
+    /// <summary>
+    /// Where the hand lies to show a card: its fingertip on the card, its body off the card's own middle, off the
+    /// letters in sight (the cards found, which lie open, and the mascot's card) and off the other cards where it
+    /// can be, on the screen.
+    /// </summary>
+    public HandPlace? HandPlaceFor(Paper card)
+    {
+        var canvas = _Ui?.UICanvas;
+        if (canvas == null || CardRect(card.Owner) is not { } target) return null;
+        var others = _PaperList.Where(p => p.IsAlive() && p != card).Select(p => p!).ToList();
+        var open = others.Where(p => p.IsSelect).ToList();
+        if (_JovPaper.IsAlive()) open.Add(_JovPaper!);
+        var keepClear = open.Select(LetterRect).OfType<Rect>().Append(Middle(target)).ToArray();
+        var cards = others.Select(p => CardRect(p.Owner)).OfType<Rect>().ToArray();
+        return HandPlace.Among(canvas, target, keepClear, cards);
     }
 
     private void UpdateCardHand()
@@ -37,7 +63,6 @@ public abstract partial class SolitaireGameBase
         if (TouchManager.GetTouchPhase(0) == TouchPhaseEnum.BEGAN) _CardHand.Touched();
         var due = _Cam == null ? null : NextRightCard();
         if (!_CardHand.Waited(due, HandIdleSeconds)) return;
-        var canvas = _Ui?.UICanvas;
-        _CardHand.Show(due!, canvas == null ? null : HandPlace.Rest(canvas, CardOnScreen(due!)));
+        _CardHand.Show(due!, HandPlaceFor(due!));
     }
 }

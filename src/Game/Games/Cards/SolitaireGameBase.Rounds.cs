@@ -30,7 +30,59 @@ public abstract partial class SolitaireGameBase
         UpdateRoundRightPaper();
         UpdateJovPaper();
         Audio.PlayEffectSound(SoundDeal);
-        StartRoutine(DealAllPaper(ShowPhase));
+        StartRoutine(DealAllPaper(() => StartRoutine(WhenCardsStand(ShowPhase))));
+    }
+
+    /// <summary>The last round's found cards, until they have gone into their heart (or back to the pool).</summary>
+    [NotSerialized] private List<Paper?> _LeavingCards = new();
+
+    /// <summary>
+    /// The cards are shown only once the round's cards all stand still at their places, wholly in the camera's
+    /// sight, and the last round's found cards have gone: shown while cards still fly, the few seconds to
+    /// remember them would be lost in the change of rounds.
+    /// </summary>
+    public IEnumerator WhenCardsStand(Action show)
+    {
+        var waited = 0f;
+        while (!CardsStand())
+        {
+            if (waited > StandWaitSeconds)
+            {
+                // a card that cannot come wholly into sight (a very narrow window) must not hold the game up
+                C_DebugHelper.LogWarning("cards still not standing in sight after " + StandWaitSeconds + " s: shown as they are");
+                break;
+            }
+            waited += GameTime.DeltaTime;
+            yield return null;
+        }
+        show();
+    }
+
+    /// <summary>Seconds of game time the show waits at most for the cards to stand in sight.</summary>
+    public const float StandWaitSeconds = 3;
+
+    /// <summary>Whether every table card stands at its deal place in sight and no found card of the last round is still on its way.</summary>
+    public bool CardsStand()
+    {
+        if (_LeavingCards.Any(p => p.IsAlive() && p!.Owner.ActiveInHierarchy)) return false;
+        var places = _PaperShowPosRoot?.Transform;
+        for (var i = 0; i < _PaperList.Count; i++)
+        {
+            var p = _PaperList[i];
+            if (!p.IsAlive()) continue;
+            if (p!.IsMoving || p.IsShakingNo) return false;
+            if (places != null && i < places.ChildCount && Vector3.Distance(p.Transform.Position, places.GetChild(i).Position) > 0.01f) return false;
+            if (!InSight(p)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Whether a card's drawn shape lies wholly on the screen (true without a camera to ask).</summary>
+    private bool InSight(Paper p)
+    {
+        if (_Cam == null || CardRect(p.Owner) is not { } r) return true;
+        var app = EngineRuntime.Current.Application;
+        return r.X >= 0 && r.Y >= 0 && r.XMax <= app.ScreenWidth && r.YMax <= app.ScreenHeight;
     }
 
     public void UpdateRoundRightPaper()
@@ -217,17 +269,26 @@ public abstract partial class SolitaireGameBase
         else _TouchEnabled = true;
     }).WithTarget(this);
 
+    /// <summary>
+    /// A wrong card shakes its head where it lies open, the wrong sound and its letter sound, and a red cross on its
+    /// upper corner, clear of the letter, so the child sees which card it was and what it says.
+    /// </summary>
     public void SelectFail(Paper p)
     {
         Audio.PlayEffectSound(SoundWrong);
         PlayAudioLetter(p.LetterFlag, null);
+        p.ShakeNo();
         FailResume(p);
-        if (_Ui != null && _Cam != null)
-        {
-            var s = _Cam.WorldToScreenPoint(p.Transform.Position);
-            _Ui.ShowChooseWrongUi(new Vector2(s.X, s.Y), 0.5f, null);
-        }
+        if (_Ui != null && _Cam != null) _Ui.ShowChooseWrongUi(WrongMarkPoint(p), 0.5f, null);
         PlayJovAudio(_AudioRandomData.GetFailRandom(), null);
+    }
+
+    /// <summary>The screen point of a card's upper right corner (its middle when it has no drawn shape).</summary>
+    public Vector2 WrongMarkPoint(Paper p)
+    {
+        if (CardRect(p.Owner) is { } r) return r.Max;
+        var s = _Cam!.WorldToScreenPoint(p.Transform.Position);
+        return new Vector2(s.X, s.Y);
     }
 
     public void FailResume(Paper p) => Tweens.DelayedCall(1, () =>
@@ -309,6 +370,7 @@ public abstract partial class SolitaireGameBase
     {
         if (_IsGameOver || _isOver) return;
         _PaperList.RemoveAll(p => p == null || !p.IsAlive() || _RightPaperList.Contains(p));
+        _LeavingCards = _RightPaperList.ToList();
         _RightPaperList.Clear();
         foreach (var p in _PaperList) p!.Reset();
         while (_RoundLetterList.Count > _PaperList.Count)
@@ -331,6 +393,6 @@ public abstract partial class SolitaireGameBase
         if (_IsGameOver) return;
         _IsGameOver = true;
         C_DebugHelper.Log("BeforeGameOver");
-        PlayJovAudio(_AudioEnd, Exit);
+        PlayJovAudio(_AudioEnd, () => ExitWhenFullBarSeen(_FlyStar?._UiCS));
     }
 }

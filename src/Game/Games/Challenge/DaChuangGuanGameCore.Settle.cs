@@ -198,5 +198,5 @@ public partial class DaChuangGuanGameCore
     }
 
     /// <summary>The last heart's flight has started: the end voice, then <see cref="G_MinorCoreBase.Exit"/>.</summary>
-    public void BeforeGameOver() => Audio.PlayerSound(_AudioEnd, false, Exit);
+    public void BeforeGameOver() => Audio.PlayerSound(_AudioEnd, false, () => ExitWhenFullBarSeen(_FlyToStar?._UiCS));
 }

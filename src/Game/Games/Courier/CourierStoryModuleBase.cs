@@ -85,12 +85,19 @@ public abstract class CourierStoryModuleBase : G_MinorCoreBase, IPickCompleted, 
         C_DebugHelper.Log("StartEnter...");
     }
 
-    /// <summary>The bar is full: the intro and the core stop, the screen closes, the end voice plays and the game hands back.</summary>
+    /// <summary>
+    /// The bar is full: the intro and the core stop, the end voice plays, the screen closes once the full bar has
+    /// been in sight a moment, and the game hands back.
+    /// </summary>
     public void BeforeGameOver()
     {
         _GDStart?.Stop();
         _CourierCore?.GameOver();
-        if (_UI.IsAlive()) _UI!.CloseUI();
+        var ui = _UI;
+        Game_minorHelper.Invoke(() =>
+        {
+            if (ui.IsAlive()) ui!.CloseUI();
+        }, UI_CollectStar.FullBarHold);
         if (_CourierCore != null) Audio.PlayerSound(_CourierCore.m_AudioEnd, false, null);
         if (LogsGameOver) C_DebugHelper.Log("GameOver");
         Game_minorHelper.Invoke(Exit, ExitDelay);

@@ -183,9 +183,7 @@ public partial class FindThingsGameCore
         Audio.PlayerSound(_FindThingsAudio.m_AudioFound, false, null);
         seed.SetParent(null, true);
         C_DebugHelper.Log("find things: seed picked, " + _PickSeedQueue.Count + " waiting");
-        // the last heart's landing lets the game end once the full star bar has been seen
-        var last = _PickSeedQueue.Count == 0 && _ScoreCount >= _TotalCorrectCount;
-        _FlyStar?.FlyToTargetStar(seed, _Camera, last ? LastHeartLanded : null, true);
+        _FlyStar?.FlyToTargetStar(seed, _Camera, null, true);
     }
 
     public void PickDone()
@@ -193,10 +191,6 @@ public partial class FindThingsGameCore
         _IsRunning = false;
         if (_PickSeedQueue.Count > 0) MoveToPick();
     }
-
-    /// <summary>Seconds the full star bar stays in sight after the last heart lands, before the game hands back.</summary>
-    public const float FullBarHold = 0.8f;
-    private bool _closingVoiceDone, _fullBarSeen;
 
     /// <summary>The sixth heart has started flying: the closing voice, then back to the story once that heart is seen in the bar.</summary>
     public void BeforeGameOver()
@@ -206,22 +200,7 @@ public partial class FindThingsGameCore
         else Audio.PlayerSound(_FindThingsAudio.m_AudioEnd, false, ClosingVoiceDone);
     }
 
-    private void ClosingVoiceDone()
-    {
-        _closingVoiceDone = true;
-        ExitWhenAllSeen();
-    }
-
-    private void LastHeartLanded() => C_TimerMgr.Instance.AddTimer(FullBarHold, () =>
-    {
-        _fullBarSeen = true;
-        ExitWhenAllSeen();
-    });
-
-    private void ExitWhenAllSeen()
-    {
-        if (_closingVoiceDone && _fullBarSeen && !_isOver) Exit();
-    }
+    private void ClosingVoiceDone() => ExitWhenFullBarSeen(_FlyStar?._UiCS);
 
     // ----- the tip sound after every 10 s without a find -----
 

@@ -47,7 +47,7 @@ public class GermCraftCore : G_MinorCoreBase
     public void PlayEnd()
     {
         C_DebugHelper.Log("GameOver :  GermCraftCore");
-        Exit();
+        ExitWhenFullBarSeen(_MainUi.IsAlive() ? _MainUi!._FlyStarUi?._UiCS : null);
     }
 
     protected override void OnDestroyed()

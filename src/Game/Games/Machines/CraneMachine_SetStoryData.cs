@@ -28,6 +28,6 @@ public class CraneMachine_SetStoryData : Behaviour
 
     public void End()
     {
-        if (_Core.IsAlive()) _Core!.BeforeOver();
+        if (_Core.IsAlive()) _Core!.BeforeOver(_FlyStarUi?._UiCS);
     }
 }

@@ -70,11 +70,14 @@ public partial class GD_CraneMachineCore_Story : CraneStoryCoreBase
         if (_PinyinData?.GetAudioPath(item.WordFlag) is { Length: > 0 } letter) Audio.PlayEffectSound(letter);
     }
 
-    /// <summary>The last heart is on its way: the controls stop, the end sound plays, then back to the story.</summary>
-    public void BeforeOver()
+    /// <summary>
+    /// The last heart is on its way: the controls stop, the end sound plays, then back to the story once the
+    /// star bar shows that heart lit.
+    /// </summary>
+    public void BeforeOver(UI_CollectStar? bar)
     {
         if (!BeginEnding()) return;
-        Audio.PlayEffectSound(m_AudioEnd, false, Exit);
+        Audio.PlayEffectSound(m_AudioEnd, false, () => ExitWhenFullBarSeen(bar));
     }
 
     /// <summary>The wiring cleared, the screen closed, and the star bar closed once; sounds are left alone.</summary>

@@ -256,7 +256,7 @@ public partial class MagicMachine
     private void BeforeEnd()
     {
         ClearHandTip();
-        Audio.PlayEffectSound(MagicConfig.m_AudioOver, false, Exit);
+        Audio.PlayEffectSound(MagicConfig.m_AudioOver, false, () => ExitWhenFullBarSeen(_Flystar?._UiCS));
     }
 
     public void ClearHandTip()

@@ -7,8 +7,9 @@ using PinyinQuest.Framework;
 namespace Game_Minor;
 
 /// <summary>
-/// The puzzle's idle hand: after a few quiet seconds a hand carries the first loose piece onto the open slot
-/// of its own name, the drag that places it; it goes at the next touch and comes back on the next piece.
+/// The puzzle's idle hand: after a few quiet seconds a hand takes the first loose piece and carries a copy of it
+/// onto the open slot of its own name, the drag that places it; it goes at the next touch and comes back on the
+/// next piece.
 /// </summary>
 public partial class UI_Puzzle
 {
@@ -23,7 +24,7 @@ public partial class UI_Puzzle
         var next = NextPiece();
         if (!hand.Waited(next?.Piece, HandAfterQuiet) || next is not { } n) return;
         if (n.Piece.Owner.GetComponentInParent<Canvas>() is not { } canvas) return;
-        hand.Show(n.Piece, HandPlace.Drag(canvas, Middle(n.Piece), Middle(n.Slot)));
+        hand.Show(n.Piece, HandPlace.Carrying(canvas, new CanvasCarry([n.Piece], Vector2.Zero, GlowOver(n.Slot)), Middle(n.Piece), Middle(n.Slot)));
     }
 
     /// <summary>The first loose piece at rest whose slot is still open, with that slot; none once all are in.</summary>
@@ -39,6 +40,9 @@ public partial class UI_Puzzle
         }
         return null;
     }
+
+    /// <summary>The ring's width round a slot, so it rings the whole cell the piece goes in.</summary>
+    private static float GlowOver(Transform slot) => slot is RectTransform rt ? MathF.Max(rt.WorldRect.Width, rt.WorldRect.Height) * IdleHand.GlowOverItem : 0;
 
     /// <summary>The middle of an element on the screen (a canvas's world space is screen pixels).</summary>
     private static Vector2 Middle(Transform t) => t is RectTransform rt ? rt.WorldRect.Center : new Vector2(t.Position.X, t.Position.Y);

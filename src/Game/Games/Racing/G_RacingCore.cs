@@ -24,7 +24,8 @@ public class G_RacingCore : RacingCoreBase
     {
         if (_UI == null || _Player == null) return;
         var progress = (_Player.Transform.Position.Z - (_PlayerPos?.Position.Z ?? 0)) / _TotalRoundLength;
-        _UI.UpdateSlider(progress);
+        // the frame that crosses the finish line, however far past it, shows the bar full
+        _UI.UpdateSlider(MathF.Min(progress, 1));
         if (progress >= 1) Finished();
     }
 

@@ -16,8 +16,9 @@ public abstract partial class RacingCoreBase
     {
         if (_Player == null) return;
         var car = _Player.Transform.Position;
-        var steer = _UI is { _TouchEnabled: true } ? RacingSteerHand.SteerTo(_ItemMgr, _Cam, car, CatchHalfWidth) : null;
-        _SteerHand.Update(steer, _UI, _Cam, car);
+        var speed = _Player._VSpeed;
+        var steer = _UI is { _TouchEnabled: true } ? RacingSteerHand.SteerTo(_ItemMgr, _Cam, car, CatchHalfWidth, speed) : null;
+        _SteerHand.Update(steer, _UI, _Cam, car, speed);
     }
 
     /// <summary>A letter was collected: the star and the points where the block was, and its tile on the sign hops.</summary>

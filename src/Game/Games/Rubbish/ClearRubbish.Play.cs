@@ -191,7 +191,7 @@ public partial class ClearRubbish
         CancelInvoke();
         _PlayStart = false;
         C_DebugHelper.Log("clear rubbish: all pieces cleared; back to the story.");
-        Audio.PlayerSound(_AudioEnd, false, Exit);
+        Audio.PlayerSound(_AudioEnd, false, () => ExitWhenFullBarSeen(_FlyStarUi?._UiCS));
     }
 
     // ----- the idle tip every 10 s without a drag -----

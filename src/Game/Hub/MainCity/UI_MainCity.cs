@@ -289,16 +289,27 @@ public class UI_MainCity : C_BaseUI
         m_StageFinger?.SetActive(true);
     }
 
-    /// <summary>Lets the stage cards take taps, or not (the cards keep their look: the chain's screens show over them).</summary>
     /// <summary>
+    /// Lets the stage cards take taps, or not (the cards keep their look: the chain's screens show over them).
     /// A child tapping away at the last reward screen must not start a stage with the tap after it closes:
     /// the cards take taps again only a moment after they are let.
     /// </summary>
     public void SetStageTouch(bool on)
     {
-        if (on && !m_bStageTouchEnabled) m_fStageTouchFrom = GameTime.RealTimeSinceStartup + StageTouchSettleSeconds;
+        if (on && !m_bStageTouchEnabled) HoldStageTouch(StageTouchSettleSeconds);
         m_bStageTouchEnabled = on;
     }
+
+    /// <summary>
+    /// Real seconds after the star screen has closed in which a card tap starts no stage: a child who taps a few
+    /// seconds apart reaches for stars that have already flown, and the tap lands on the card of the stage just
+    /// finished. Short, so a child who wants to play it again soon can.
+    /// </summary>
+    public const float LateStarTapSeconds = 2.5f;
+
+    /// <summary>Keeps card taps from starting a stage for the next real seconds (a hold already longer stays).</summary>
+    public void HoldStageTouch(float seconds) =>
+        m_fStageTouchFrom = MathF.Max(m_fStageTouchFrom, GameTime.RealTimeSinceStartup + seconds);
 
     /// <summary>Whether a tap on a stage card starts its stage now.</summary>
     public bool StageTouchOpen => m_bStageTouchEnabled && GameTime.RealTimeSinceStartup >= m_fStageTouchFrom;

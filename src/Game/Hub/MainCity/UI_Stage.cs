@@ -2,6 +2,7 @@ using Assets.Scripts.C_Framework;
 using System.Numerics;
 using PinyinQuest.Audio;
 using PinyinQuest.Engine.Animation;
+using PinyinQuest.Engine.Animation.Tweening;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.UI;
@@ -129,8 +130,12 @@ public class UI_Stage : Behaviour
     public void GoStory()
     {
         // a tap between the screens of the reward chain (after closing one, before the next shows), or just
-        // after its last one closed, is not a choice of stage
-        if (Delegates.c_UI_MainCity is { StageTouchOpen: false }) return;
+        // after its last one closed, is not a choice of stage: the card shakes to show it did not start
+        if (Delegates.c_UI_MainCity is { StageTouchOpen: false })
+        {
+            ShakeNotNow();
+            return;
+        }
         AudioMgr.PlaySoundEffect("public_sd_042");
         HubHandOffs.SendDataStatistics(0, "dianji_gushi", StoryName);
         if (m_StageStatus is EnumStageStatus.Update or EnumStageStatus.Download)
@@ -149,6 +154,17 @@ public class UI_Stage : Behaviour
         StageMgr.Instance.LoadStage(StoryName);
         HubHandOffs.SendDataStatistics(0, "jinru_gushi", StoryName);
         HubHandOffs.SendDataStatistics(1, "time_gushi", StoryName);
+    }
+
+    /// <summary>Seconds the card shakes when a tap on it starts nothing yet.</summary>
+    public const float NotNowShakeSeconds = 0.4f;
+
+    /// <summary>The card's face shakes side to side, the way a head says "not yet"; the carousel keeps its place.</summary>
+    private void ShakeNotNow()
+    {
+        var face = m_Image_StoryName?.Transform.Parent;
+        if (face == null || Tweens.IsTweening(face)) return;
+        face.ShakePosition(NotNowShakeSeconds, new Vector3(14, 0, 0), 12, 0, false, true).WithTarget(face);
     }
 
     public void OnConfirmUpdate() =>

@@ -54,16 +54,23 @@ public static class CarryCycle
 
     /// <summary>The pose that many seconds into a loop from <paramref name="from"/> to <paramref name="to"/>, lifting by <paramref name="lift"/>.</summary>
     public static Pose At(float seconds, Vector3 from, Vector3 to, Vector3 lift, float legSeconds)
-        => At(seconds, [from, to], lift, legSeconds);
+    {
+        ReadOnlySpan<Vector3> path = [from, to];
+        return At(seconds, path, lift, legSeconds);
+    }
+
+    /// <inheritdoc cref="At(float, ReadOnlySpan{Vector3}, Vector3, float)"/>
+    public static Pose At(float seconds, List<Vector3> path, Vector3 lift, float legSeconds)
+        => At(seconds, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(path), lift, legSeconds);
 
     /// <summary>
     /// The pose that many seconds into a loop along the points: pressed on the first, carried leg by leg, lowered
     /// onto every stop on the way to take what lies there with it, and put down on the last.
     /// </summary>
-    public static Pose At(float seconds, IReadOnlyList<Vector3> path, Vector3 lift, float legSeconds)
+    public static Pose At(float seconds, ReadOnlySpan<Vector3> path, Vector3 lift, float legSeconds)
     {
         var from = path[0];
-        var last = path.Count - 1;
+        var last = path.Length - 1;
         Pose P(Vector3 tip, Vector3 held, float hand, float copy, int gathered, int leg = -1) => new(tip, held - from, hand, copy, held, gathered, leg);
         var t = seconds;
         if (t < PressSeconds)

@@ -24,14 +24,14 @@ public sealed partial class IdleHand
     /// <summary>How steeply (the cosine from straight down) an eye must look down for the ring to lie flat.</summary>
     private const float FlatGlowAbove = 0.35f;
     /// <summary>The ring template's width at scale 1.</summary>
-    private const float GlowTemplateWidth = 0.9f;
+    public const float GlowTemplateWidth = 0.9f;
 
     /// <summary>The look-alike of the dragged item that the scene hand holds, none until it carries one.</summary>
     public SceneObject? CarriedCopy { get; private set; }
     /// <summary>The ring on the place the scene hand carries to, none until it has shown.</summary>
     public SceneObject? PlaceGlow { get; private set; }
-    private Transform? copiedFrom;
-    private float carried;
+    private Transform? copiedFrom, sizedItem;
+    private float carried, sizedAs;
     private bool glowMissing;
     private readonly SceneFade handFade = new(), copyFade = new();
 
@@ -55,7 +55,7 @@ public sealed partial class IdleHand
         if (drag is not { } d) return;
         if (!item.IsAlive()) item = null;
         if (!eye.IsAlive()) eye = null;
-        var size = item == null ? 0 : CarriedLookAlike.DrawnSize(item);
+        var size = DrawnSizeOf(item);
         var up = eye?.Transform.Up ?? Vector3.UnitY;
         var lift = up * (size > 0 ? size * LiftOverItem : PlainLift);
         var pose = CarryCycle.At(carried % CarryCycle.Length(legSeconds), d.From, d.To, lift, legSeconds);
@@ -66,6 +66,18 @@ public sealed partial class IdleHand
         // the ring goes round where the copy lands, a little above its middle, so a place's top does not hide it
         var landing = item == null ? d.To : d.To - d.From + item.Position + Vector3.UnitY * (size * GlowAboveLanding);
         MarkPlace(hand, landing, size, eye);
+    }
+
+    /// <summary>The item's drawn size, worked out once per item (it walks the item's drawn parts).</summary>
+    private float DrawnSizeOf(Transform? item)
+    {
+        if (item == null) return 0;
+        if (item != sizedItem)
+        {
+            sizedItem = item;
+            sizedAs = CarriedLookAlike.DrawnSize(item);
+        }
+        return sizedAs;
     }
 
     private void HoldCopy(SceneObject hand, Transform? item, CarryCycle.Pose pose, Camera? eye)

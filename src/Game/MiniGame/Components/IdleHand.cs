@@ -1,14 +1,30 @@
 using System.Numerics;
 using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.UI;
 
 namespace Game_Minor;
 
-/// <summary>Where an idle hand shows on its canvas: resting on a screen point, or carrying from it through the drag's points.</summary>
-public readonly record struct HandPlace(Canvas Canvas, Vector2 At, Vector2[] DragTo)
+/// <summary>
+/// Where an idle hand shows on its canvas: resting on a screen point, going from it through the drag's points
+/// (with <see cref="Carry"/> holding a copy of what the drag moves), or laid on a thing among others so that it
+/// covers none of their letters (<see cref="HandAim"/>).
+/// </summary>
+public readonly record struct HandPlace(Canvas Canvas, Vector2 At, Vector2[] DragTo, CanvasCarry? Carry = null)
 {
+    /// <summary>The thing's screen rectangle the fingertip rests in, none for a hand resting on its point.</summary>
+    public Rect? Target { get; init; }
+    /// <summary>Screen rectangles the hand's body must leave clear (the letters of the things beside the target).</summary>
+    public Rect[] KeepClear { get; init; } = [];
+    /// <summary>Screen rectangles the body had rather not lie on (the things beside the target themselves).</summary>
+    public Rect[] Rather { get; init; } = [];
+
     public static HandPlace Rest(Canvas canvas, Vector2 at) => new(canvas, at, []);
     public static HandPlace Drag(Canvas canvas, Vector2 from, params Vector2[] to) => new(canvas, from, to);
+    public static HandPlace Among(Canvas canvas, Rect target, Rect[] keepClear, Rect[] rather)
+        => new(canvas, target.Center, []) { Target = target, KeepClear = keepClear, Rather = rather };
+    /// <summary>The hand takes the item at <paramref name="from"/> and carries a full-size copy of it to <paramref name="to"/>.</summary>
+    public static HandPlace Carrying(Canvas canvas, CanvasCarry carry, Vector2 from, Vector2 to) => new(canvas, from, [to], carry);
 }
 
 /// <summary>
@@ -84,8 +100,10 @@ public sealed partial class IdleHand
         Tip._AwaySeconds = Away;
         if (LegSeconds is { } leg) Tip._TravelTime = leg;
         if (FixedAngles is { } angles) Tip._FixedAngles = angles;
-        Tip.SetDragTarget(p.DragTo);
-        Tip.ShowTips(p.At, HandTipsDirType.None);
+        if (p.Carry is { } carry) Tip.CarryAlong(carry, p.DragTo);
+        else Tip.SetDragTarget(p.DragTo);
+        if (p.Target is { } target) Tip.ShowAmong(target, p.KeepClear, p.Rather);
+        else Tip.ShowTips(p.At, HandTipsDirType.None);
         ShownFor = due;
     }
 }

@@ -20,6 +20,14 @@ public class UI_CollectStar : C_BaseUI
     [NotSerialized] public List<UI_SingleHeart> _List = new();
     [NotSerialized] public Queue<UI_SingleHeart> _Qu = new();
     [NotSerialized] public int _CurHeart = -1;
+    /// <summary>Hearts lit so far.</summary>
+    [NotSerialized] public int _LitCount;
+    /// <summary>The full bar has been in sight for <see cref="FullBarHold"/>.</summary>
+    [NotSerialized] public bool _FullSeen;
+    private Action? _onFullSeen;
+
+    /// <summary>Seconds of game time the full bar stays in sight after its last heart lights, before a game that waits for it ends.</summary>
+    public const float FullBarHold = 0.8f;
 
     public static UI_CollectStar? GetSelfInit(int count, Action? completed)
     {
@@ -46,6 +54,9 @@ public class UI_CollectStar : C_BaseUI
         _Qu = new Queue<UI_SingleHeart>();
         _CompletedAction = null;
         _CurHeart = -1;
+        _LitCount = 0;
+        _FullSeen = false;
+        _onFullSeen = null;
     }
 
     public void SetCountInit(int count, Action? completed)
@@ -110,6 +121,38 @@ public class UI_CollectStar : C_BaseUI
     {
         if (_Qu.Count == 0) return;
         _Qu.Dequeue().Scored(false);
+        if (++_LitCount != _List.Count) return;
+        _ = C_GameFramework.Instance;
+        C_TimerMgr.Instance.AddTimer(FullBarHold, FullBarSeen);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="then"/> once the last heart has lit and the full bar has been in sight a moment (at once
+    /// when that moment is past, or the bar has no hearts): a game ends only after the child has seen its last star.
+    /// </summary>
+    public void WhenFullSeen(Action then)
+    {
+        if (_FullSeen || _List.Count == 0)
+        {
+            then();
+            return;
+        }
+        _onFullSeen += then;
+    }
+
+    /// <summary>The same for a bar that may be missing: without a bar there is nothing to wait for.</summary>
+    public static void WhenFullSeen(UI_CollectStar? bar, Action then)
+    {
+        if (bar.IsAlive()) bar!.WhenFullSeen(then);
+        else then();
+    }
+
+    private void FullBarSeen()
+    {
+        _FullSeen = true;
+        var then = _onFullSeen;
+        _onFullSeen = null;
+        then?.Invoke();
     }
 
     public void Init()

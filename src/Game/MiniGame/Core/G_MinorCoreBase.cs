@@ -96,6 +96,20 @@ public abstract class G_MinorCoreBase : Behaviour
 
     public virtual void GameOver() => BreakOver();
 
+    /// <summary>
+    /// Hands back to the story once the star bar's last heart is lit and has been in sight a moment (the last
+    /// success only starts its flight); nothing when the game was left meanwhile.
+    /// </summary>
+    public void ExitWhenFullBarSeen(UI_CollectStar? bar) => UI_CollectStar.WhenFullSeen(bar, ExitUnlessOver);
+
+    /// <summary>A progress bar of the game's own has just filled: hands back once it has been in sight as long.</summary>
+    public void ExitOnceFilledBarSeen() => Game_minorHelper.Invoke(ExitUnlessOver, UI_CollectStar.FullBarHold);
+
+    private void ExitUnlessOver()
+    {
+        if (!_isOver) Exit();
+    }
+
     /// <summary>Ends the game and hands back to the story: the game's scenes make way for the next story scene.</summary>
     public virtual void Exit()
     {

@@ -593,11 +593,12 @@ public sealed class BalloonTests : IDisposable
         var ui = mgr.m_ui_g_bai_qi_qiu!;
         game.StepSeconds(ui_g_bai_qi_qiu.HandAfterQuiet - 0.5);
         Assert.Null(PlaceHandDrawn(ui));
-        // within 5 s of the screen: a hand large enough to be seen, its fingertip from a balloon to that balloon's place
-        game.StepSeconds(1);
+        // within 5 s of the screen: a hand large enough to be seen, its fingertip from a balloon to that balloon's
+        // place, carrying a full-size copy of the balloon
+        for (var t = 0; t < 40 && PlaceHandDrawn(ui) == null; t++) game.Step();
         Assert.NotNull(PlaceHandDrawn(ui));
         var tips = new List<Vector2>();
-        for (var t = 0; t < 40 * 4; t++)
+        var copy = MiniGame.CarriedCopyTrace.Follow(ui.PlaceHand!, () =>
         {
             game.Step();
             if (PlaceHandDrawn(ui) is { } h)
@@ -605,14 +606,25 @@ public sealed class BalloonTests : IDisposable
                 Assert.True(h.Drawn.Height > 60, $"the hand is drawn {h.Drawn}");
                 tips.Add(h.Tip);
             }
-        }
+        }, 40 * 4);
         static Rect Drawn(Transform t) => ((Engine.UI.RectTransform)t).WorldRect;
         static bool On(Vector2 p, Rect r, float margin = 15) => p.X > r.X - margin && p.X < r.X + r.Width + margin && p.Y > r.Y - margin && p.Y < r.Y + r.Height + margin;
         var carried = Enumerable.Range(0, 8).Where(n =>
             tips.Any(p => On(p, Drawn(ui.m_QiQiuVector[n]!))) && tips.Any(p => On(p, Drawn(ui.m_BoxCollider2DVector[n]!.Transform)))).ToList();
         Assert.True(carried.Count > 0, $"the fingertip went {string.Join(" ", tips.Where((_, i) => i % 10 == 0))}, onto no balloon and its own place");
+        // the copy is put down on the balloon's own place and fades there; the balloon itself brought to where
+        // the copy was put down is placed
+        var n = Enumerable.Range(0, 8).MinBy(k => System.Numerics.Vector2.Distance(Drawn(ui.m_QiQiuVector[k]!).Center, copy[0].Drawn.Center));
+        var balloon = ui.m_QiQiuVector[n]!;
+        var down = MiniGame.CarriedCopyTrace.AssertCarriedInto(copy, Drawn(balloon), Drawn(ui.m_BoxCollider2DVector[n]!.Transform));
+        balloon.Position = down.Position;
+        game.StepFrames(3);
+        Assert.False(balloon.Owner.ActiveSelf, "the balloon put where the copy went was not placed");
+        Assert.Equal(1, mgr.m_Count);
         // picking up a balloon hides it
-        ui.m_OnCheckPressedVector[carried[0]]!.OnPointerDown(null!);
+        game.StepSeconds(ui_g_bai_qi_qiu.HandAfterQuiet + 0.5);
+        Assert.NotNull(PlaceHandDrawn(ui));
+        ui.m_OnCheckPressedVector[Enumerable.Range(0, 8).First(k => ui.m_QiQiuVector[k]!.Owner.ActiveSelf)]!.OnPointerDown(null!);
         game.Step();
         Assert.Null(PlaceHandDrawn(ui));
     }

@@ -62,9 +62,11 @@ public sealed class CandyModuleTests : IDisposable
         using var log = new LogCapture();
         m.Score("m");
         Assert.Contains("out of range of Slider array", log.Messages);
-        // the game ends 0.5 s after the later tenth landing
+        // the game ends once both bars, full 0.5 s after the later tenth landing, have been in sight a moment
         for (var i = 0; i < 10; i++) m.Score("p");
-        host.StepSeconds(0.3);
+        host.StepSeconds(0.7);
+        Assert.Equal(1f, m._UIbpmf._SliderArray[1]!.Value, 3);
+        host.StepSeconds(UI_CollectStar.FullBarHold - 0.3);
         Assert.False(m._isOver);
         host.StepSeconds(0.4);
         Assert.True(m._isOver);
@@ -89,9 +91,11 @@ public sealed class CandyModuleTests : IDisposable
         m.Score(m._WordFlag);
         host.StepSeconds(0.3);
         m.Score(m._WordFlag); // an eleventh landing raises nothing
-        host.StepSeconds(0.2);
+        host.StepSeconds(0.4);
+        // the full bottle stays in sight a moment before the game hands back
+        host.StepSeconds(UI_CollectStar.FullBarHold - 0.2);
         Assert.False(m._isOver);
-        host.StepSeconds(0.2);
+        host.StepSeconds(0.4);
         Assert.True(m._isOver);
         var o = m._EffectRenderer.Material.TextureOffset;
         Assert.Equal(x, o.X, 3);
@@ -107,14 +111,14 @@ public sealed class CandyModuleTests : IDisposable
             m.Score("t");
             host.StepSeconds(0.1);
         }
-        host.StepSeconds(0.7);
+        host.StepSeconds(0.7 + UI_CollectStar.FullBarHold);
         Assert.True(m._isOver);
         Assert.Equal(-0.2f, m._EffectRenderer!.Material!.TextureOffset.Y, 3);
 
         var bare = Game<CandyBottleModule>(CandyAssets.CoreGkh);
         bare._EffectRenderer = null;
         for (var i = 0; i < 10; i++) bare.Score("g");
-        host.StepSeconds(0.7);
+        host.StepSeconds(0.7 + UI_CollectStar.FullBarHold);
         Assert.True(bare._isOver);
         using var log = new LogCapture();
         Assert.Equal(Vector3.Zero, bare.GetTarget("k"));

@@ -1,30 +1,15 @@
 using System.Numerics;
 using Game_Minor;
-using PinyinQuest.Engine.Assets;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Physics;
 using PinyinQuest.Engine.UI;
+using static PinyinQuest.Tests.Games.Cards.CardTable;
 
 namespace PinyinQuest.Tests.Games.Cards;
 
 /// <summary>The card game's waiting hand and the mascot's card that shows what to find.</summary>
 public sealed class SolitaireHandTests
 {
-    private static SolitaireGameBase Core(GameTestHost game, string name)
-    {
-        var template = BuiltinResources.Load<SceneObject>("PackagingResources/g_common/prefabs/" + name + ".prefab")!;
-        var c = World.Instantiate(template).GetComponent<SolitaireGameBase>()!;
-        game.StepFrames(2);
-        return c;
-    }
-
-    /// <summary>Steps until the cards lie face down and may be touched.</summary>
-    private static void UntilTouching(GameTestHost game, SolitaireGameBase c)
-    {
-        for (var i = 0; i < 400 && !c._TouchEnabled; i++) game.StepSeconds(0.1);
-        Assert.True(c._TouchEnabled, "the round never let the child touch");
-    }
-
     private static Vector2 Fingertip(SolitaireGameBase c)
     {
         var s = UiPoints.ElementToScreen(c.CardHand.Tip!._TipHand!, c._Ui!.UICanvas!.WorldCamera);

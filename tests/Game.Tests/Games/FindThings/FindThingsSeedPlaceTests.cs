@@ -136,6 +136,36 @@ public sealed class FindThingsSeedPlaceTests
         }
     }
 
+    [Theory]
+    [InlineData(FindThings_gkhModule.CoreName)]
+    [InlineData(FindThingsGameCore_ai.CoreName)]
+    [InlineData(FindThingsGameCore_ang_039.CoreName)]
+    [InlineData(FindThingsGameCore_i.CoreName)]
+    [InlineData(FindThingsGameCore_sh.CoreName)]
+    public void The_lens_over_a_seed_draws_its_letter_card_whole_inside_its_round_picture_and_a_quarter_of_its_width(string core)
+    {
+        using var game = new GameTestHost();
+        var c = Started(game, core);
+        var pic = (Engine.UI.RectTransform)c._Lens!.GetLensMidPos()!;
+        foreach (var seed in c._SeedDic.Keys)
+        {
+            Assert.True(c.LensMiddle(out var mid));
+            c._Lens.Transform.Position += new Vector3(c.SeedOnScreen(seed) - mid, 0);
+            game.StepFrames(1);
+            var card = seed.Owner.GetComponentsInChildren<Engine.Rendering.MeshRenderer>()
+                .Single(r => r.Owner.Name.StartsWith(FindThingsAssets.CardPrefix, StringComparison.Ordinal) && r.Owner.ActiveInHierarchy).Transform;
+            // the card is a plane ten units a side: its corners as the lens draws them
+            var corners = new[] { new Vector3(-5, 0, -5), new Vector3(5, 0, -5), new Vector3(5, 0, 5), new Vector3(-5, 0, 5) }
+                .Select(k => c.DrawnInLens(card.TransformPoint(k))!.Value).ToList();
+            var round = pic.WorldRect;
+            var radius = MathF.Min(round.Width, round.Height) / 2;
+            foreach (var k in corners)
+                Assert.True(Vector2.Distance(k, round.Center) < radius, $"{core} {seed.Owner.Name}: a card corner is drawn at {k}, outside the lens's round picture ({round.Center}, radius {radius:0})");
+            var across = MathF.Min(Vector2.Distance(corners[0], corners[1]), Vector2.Distance(corners[1], corners[2]));
+            Assert.True(across > radius * 0.5f, $"{core} {seed.Owner.Name}: the card is drawn only {across:0} px across in a lens {2 * radius:0} px wide");
+        }
+    }
+
     /// <summary>Whether the thing's drawn box, nearer the scene camera than the seed, covers the seed's drawn middle.</summary>
     private static bool DrawnInFront(FindThingsGameCore c, SceneObject thing, Transform seed)
     {

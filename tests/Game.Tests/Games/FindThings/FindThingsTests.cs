@@ -145,7 +145,7 @@ public sealed class FindThingsTests : IDisposable
         }
         Assert.True(c._isOver);
         Assert.NotNull(fullSince);
-        Assert.True(game.Host.Clock.Seconds - fullSince >= FindThingsGameCore.FullBarHold - 0.05, "the full star bar is seen before the game hands back");
+        Assert.True(game.Host.Clock.Seconds - fullSince >= UI_CollectStar.FullBarHold - 0.05, "the full star bar is seen before the game hands back");
     }
 
     [Fact]

@@ -238,6 +238,53 @@ public sealed class GermCraftTests : IDisposable
     }
 
     [Fact]
+    public void The_hand_is_drawn_whole_on_the_screen_and_a_child_who_does_what_it_shows_cleans_its_germ()
+    {
+        var ui = Screen();
+        var body = ui._Gun!._MainBody!;
+        var home = Flat(body.Position);
+        host.StepSeconds(UI_GermCraft.HandSeconds + 0.1);
+        var germ = (Transform)ui._Hand.ShownFor!;
+        var tip = ui._Hand.Tip!._TipHand!;
+        var screen = ((RectTransform)ui.UICanvas!.Transform).WorldRect;
+        Vector2? pressedAt = null, restsAt = null;
+        var seenFrames = 0;
+        for (var f = 0; f < 40 * 8 && !(restsAt != null && Vector2.Distance(Flat(body.Position), home) < 1 && !OnScreen(tip)); f++)
+        {
+            host.Step();
+            if (!OnScreen(tip)) continue;
+            seenFrames++;
+            // every drawn part of the hand lies on the screen, at a size a child sees
+            foreach (var image in tip.Owner.GetComponentsInChildren<Image>())
+            {
+                var r = image.RectTransform.WorldRect;
+                Assert.True(r.X >= screen.X && r.Y >= screen.Y && r.X + r.Width <= screen.X + screen.Width && r.Y + r.Height <= screen.Y + screen.Height,
+                    $"the hand's {image.Owner.Name} is drawn at {r}, beyond the screen {screen}");
+            }
+            pressedAt ??= Flat(tip.Position);
+            if (ui._Hand.Tip.HoldShare >= 0) restsAt = Flat(tip.Position);
+        }
+        Assert.True(seenFrames > 40 && pressedAt != null && restsAt != null, $"the hand showed {seenFrames} frames");
+        var drawn = tip.Owner.GetComponentsInChildren<Image>().Select(i => i.RectTransform.WorldRect).MaxBy(r => r.Width * r.Height);
+        Assert.True(drawn.Width >= 80 && drawn.Height >= 80, $"the hand is drawn {drawn.Width:0} x {drawn.Height:0} px");
+        // where it rests, the muzzle is where the check finds the germ
+        var start = Flat(ui._GermList.Single(g => g.Germ == germ).StartPos);
+        Assert.True(MathF.Abs(restsAt!.Value.X - start.X) <= ui.FoundPixels && MathF.Abs(restsAt.Value.Y - start.Y) <= ui.FoundPixels,
+            $"the hand rests at {restsAt}, the germ is found within {ui.FoundPixels:0} px of {start}");
+        // the child presses where the hand pressed, goes where it went and holds there
+        PressAndCarry(pressedAt!.Value, restsAt.Value);
+        Assert.True(ui._GunHeld, "a press where the hand pressed does not take the gun");
+        Assert.Same(germ, ui._CurGerm);
+        host.StepSeconds(ui._CountDownDur + 0.2);
+        host.Host.Input.ReleasePointer();
+        host.StepFrames(2);
+        Assert.DoesNotContain(ui._GermList, g => g.Germ == germ);
+    }
+
+    /// <summary>Whether the hand is shown on the screen (while it is away it is put far off it).</summary>
+    private static bool OnScreen(Transform hand) => hand.Owner.ActiveInHierarchy && hand.Position.X is > -100 and < 2100;
+
+    [Fact]
     public void A_press_on_a_germ_or_the_plate_wiggles_the_gun_and_brings_the_hand_at_once()
     {
         var ui = Screen();

@@ -102,19 +102,22 @@ public sealed class PuzzleTrayTests
         Assert.Equal(piece.Owner.Name, slot.Owner.Name);
         var hand = (RectTransform)ui.Hand.Tip!._TipHand!;
         var seen = new List<Vector2>();
-        for (var t = 0.0; t < 3; t += 0.05)
+        var copy = PinyinQuest.Tests.MiniGame.CarriedCopyTrace.Follow(ui.Hand.Tip, () =>
         {
-            host.StepSeconds(0.05);
+            host.StepSeconds(0.025);
             seen.Add(new Vector2(hand.Position.X, hand.Position.Y));
-        }
+        }, (int)(CarryCycle.Length(2, ui.Hand.Tip._CarryLegSeconds) / 0.025));
+        // it carries a full-size copy of the piece, put down where the piece is placed, and fading there
+        var down = PinyinQuest.Tests.MiniGame.CarriedCopyTrace.AssertCarriedInto(copy, Drawn(piece), Drawn(slot));
         // drawn at a size a child sees, on the screen, passing over the piece and over its slot
         var drawn = hand.WorldRect;
         Assert.True(drawn.Width >= 40 && drawn.Height >= 40, $"the hand is drawn {drawn}");
         Assert.Contains(seen, p => Drawn(piece).Contains(p));
         Assert.Contains(seen, p => Drawn(slot).Contains(p));
-        Assert.All(seen, p => Assert.InRange(p.X, 0, 1920));
-        // the way it carries is the drag that places the piece
-        LetGoAt(host, piece, slot.Position, 0.2);
+        // while it is away between two loops it is moved far off the canvas
+        Assert.All(seen.Where(p => p.X < 5000), p => Assert.InRange(p.X, 0, 1920));
+        // the way it carries is the drag that places the piece: the piece brought to where the copy was put down is placed
+        LetGoAt(host, piece, down.Position, 0.2);
         Assert.False(piece.Owner.ActiveSelf);
     }
 

@@ -224,6 +224,62 @@ public class RacingGuidanceTests : IDisposable
         Assert.Equal(0, core._SteerHand.Shown);
     }
 
+    /// <summary>
+    /// The hint never steers the car off the block it is about to catch: with a block in the car's lane and a
+    /// later one in another, the ring on the road marks the car's own lane and no hand shows; once the first is
+    /// caught the ring moves to the second block's lane near the kart, and the hand's swipe, done as it shows
+    /// it, catches that block too.
+    /// </summary>
+    [Fact]
+    public void The_ring_near_the_kart_marks_the_coming_blocks_lane_and_following_the_hand_catches_it()
+    {
+        var core = Race();
+        var car = core._Player!.Transform;
+        car.Position = car.Position with { X = 0 };
+        var first = OnlyBlock(core, "z", 0, 25);
+        var second = core._ItemMgr!.BornItem("c", new Vector3(-RacingWriter.LaneSpacing, 0, car.Position.Z + 25 + core._ItemAppearDistance), null)!;
+        host.StepSeconds(0.3);
+        var hand = core._SteerHand;
+        Assert.Same(first, hand.MarkedBlock);
+        Assert.Equal(0, hand.Shown);
+        AssertRingOnLane(core, 0);
+        Assert.True(host.Host.StepUntil(() => core._CurScore > 0, 400), "the block in the car's lane was not caught");
+        host.StepFrames(2);
+        Assert.Same(second, hand.MarkedBlock);
+        AssertRingOnLane(core, -RacingWriter.LaneSpacing);
+        Assert.Equal(-1, hand.Shown);
+
+        // the child swipes as the hand shows it: down under the car, as far, at its pace
+        var tip = (RectTransform)hand.Hand!._TipHand!;
+        var from = new Vector2(tip.Position.X, tip.Position.Y);
+        var input = host.Host.Input;
+        input.PressPointer(from.X, from.Y);
+        host.StepFrames(1);
+        var steps = (int)(RacingSteerHand.DragSeconds / 0.02f);
+        for (var i = 1; i <= steps; i++)
+        {
+            input.MovePointer(from.X - RacingSteerHand.Reach * i / (float)steps, from.Y);
+            host.StepSeconds(0.02f);
+        }
+        input.ReleasePointer();
+        var score = core._CurScore;
+        Assert.True(host.Host.StepUntil(() => core._CurScore > score, 800), $"following the hand the car went to x {car.Position.X:0.0} and missed the block at {second.Transform.Position.X:0.0}");
+    }
+
+    private static void AssertRingOnLane(G_RacingCore core, float lane)
+    {
+        var ring = core._SteerHand.LaneMark;
+        Assert.True(ring != null && ring.ActiveInHierarchy, "no ring on the road");
+        var at = ring!.Transform.Position;
+        var car = core._Player!.Transform.Position;
+        Assert.True(MathF.Abs(at.X - lane) < 0.01f, $"the ring lies at x {at.X:0.0}, the lane is {lane}");
+        Assert.InRange(at.Z - car.Z, 1, 10);
+        // drawn on the screen below the middle, where the child looks at the kart
+        var seen = core._Cam!.WorldToScreenPoint(at);
+        Assert.InRange(seen.X, 0, 1920);
+        Assert.InRange(seen.Y, 0, 540);
+    }
+
     [Fact]
     public void The_car_box_covers_the_drawn_kart_so_a_block_that_meets_a_wheel_is_collected()
     {
@@ -272,5 +328,16 @@ public class RacingGuidanceTests : IDisposable
             Assert.True(MathF.Abs(car.Position.X) < catchWidth,
                 $"a swipe of {pixels} px to the {(side > 0 ? "right" : "left")} took the car from lane {-side * RacingWriter.LaneSpacing} to x {car.Position.X:0.00}, out of the middle lane's catch {catchWidth:0.00}");
         }
+    }
+
+    [Fact]
+    public void The_frame_that_crosses_the_finish_line_past_it_shows_the_progress_bar_full()
+    {
+        var c = Race();
+        var car = c._Player!.Transform;
+        car.Position = car.Position with { Z = (c._PlayerPos?.Position.Z ?? 0) + c._TotalRoundLength * 1.03f };
+        host.StepFrames(1);
+        Assert.False(c._StartUpdate);
+        Assert.Equal(1f, c._UI!._ImgSliderFill!.FillAmount, 3);
     }
 }

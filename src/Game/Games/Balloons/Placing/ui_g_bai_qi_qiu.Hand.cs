@@ -5,9 +5,9 @@ using PinyinQuest.Engine.UI;
 namespace Game_Minor;
 
 /// <summary>
-/// The hand that shows a child who waits what to do with the balloons: after a few quiet seconds it carries
-/// the balloon lying nearest its own place onto that place, rests there and starts again, until a balloon is
-/// picked up.
+/// The hand that shows a child who waits what to do with the balloons: after a few quiet seconds it takes the
+/// balloon lying nearest its own place and carries a copy of it onto that place, lets go and starts again, until
+/// a balloon is picked up.
 /// </summary>
 public partial class ui_g_bai_qi_qiu
 {
@@ -55,6 +55,11 @@ public partial class ui_g_bai_qi_qiu
     {
         var canvas = Owner.GetComponentInChildren<Canvas>(true);
         if (canvas == null || PlaceDrag(n) is not { } d) return;
-        placeHand.Show(n, HandPlace.Drag(canvas, d.From, d.To));
+        var balloon = m_QiQiuVector[n];
+        // the fingertip is on the balloon's point, which the drop check brings onto its place's point
+        var grip = balloon is RectTransform b ? d.From - b.WorldRect.Center : Vector2.Zero;
+        var place = m_BoxCollider2DVector[n]?.Transform as RectTransform;
+        var ring = place == null ? 0 : MathF.Max(place.WorldRect.Width, place.WorldRect.Height) * IdleHand.GlowOverItem;
+        placeHand.Show(n, HandPlace.Carrying(canvas, new CanvasCarry([balloon], grip, ring), d.From, d.To));
     }
 }
