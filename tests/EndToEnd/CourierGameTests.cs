@@ -10,10 +10,13 @@ public class CourierGameTests
         var dir = GameProcess.TempDir("e2e-courier-dtnl");
         var r = GameProcess.Run(TimeSpan.FromSeconds(240), "--headless", "--frames", "4500", "--data", dir, "--dev-story", "G_Courier_dtnl", "--autoplay");
         Assert.True(r.ExitCode == 0, r.Output);
-        // ten right catches fill the bar and hand back; on a busy machine a tap now and then meets another parcel
-        // first on the hook's way out, so a right tap or two more may be needed
-        Assert.InRange(r.Output.Split("Courier autoplay: taps a right parcel").Length - 1, 10, 12);
-        Assert.Contains("Courier autoplay: taps a wrong parcel", r.Output);
+        // ten right catches fill the bar and hand back: every tap on a right parcel takes it (the hook passes over
+        // the others on its way), so the camera shakes for the wrong taps only
+        int Count(string line) => r.Output.Split(line).Length - 1;
+        Assert.Equal(10, Count("Courier autoplay: taps a right parcel"));
+        var wrong = Count("Courier autoplay: taps a wrong parcel");
+        Assert.True(wrong > 0, r.Output);
+        Assert.Equal(wrong, Count("courier: the device vibrates"));
         Assert.Contains("developer story dev_G_Courier_dtnl: game played yes, handed back yes, story went on yes", r.Output);
         Directory.Delete(dir, true);
     }

@@ -286,15 +286,20 @@ public static class ChallengeContent
         return path;
     }
 
+    /// <summary>How far beyond the raft's way, seen from the camera, the finish flag stands.</summary>
+    public const float FinishFlagBehind = 1.2f;
+
     /// <summary>
-    /// A tall red flag at the end of the row of buoys, on the near bank by the rope: where the raft's run ends.
+    /// A tall red flag by the rope where the raft's run ends, on the far side of the raft's way: the raft and the
+    /// syllable it carries come up in front of it, never behind it.
     /// </summary>
     private static void FinishFlag(KitchenArt art, Transform line)
     {
         var red = art.Mat("#E53935");
-        Part(line, "FinishPole", art.Mesh("cylinder"), art.Mat("#FFFFFF"), new(0, 1.1f, -1.2f), new(0.1f, 1.2f, 0.1f));
-        Part(line, "FinishFlag", art.Mesh("cube"), red, new(-0.45f, 1.95f, -1.2f), new(0.8f, 0.55f, 0.05f));
-        Part(line, "FinishStripe", art.Mesh("cube"), art.Mat("#FFFFFF"), new(-0.45f, 1.95f, -1.23f), new(0.8f, 0.12f, 0.02f));
+        const float z = FinishFlagBehind;
+        Part(line, "FinishPole", art.Mesh("cylinder"), art.Mat("#FFFFFF"), new(0, 1.1f, z), new(0.1f, 1.2f, 0.1f));
+        Part(line, "FinishFlag", art.Mesh("cube"), red, new(-0.45f, 1.95f, z), new(0.8f, 0.55f, 0.05f));
+        Part(line, "FinishStripe", art.Mesh("cube"), art.Mat("#FFFFFF"), new(-0.45f, 1.95f, z - 0.03f), new(0.8f, 0.12f, 0.02f));
     }
 
     /// <summary>Green, then yellow half way, then red: the colour of a buoy a share <paramref name="t"/> of the way to the rope.</summary>

@@ -39,6 +39,10 @@ public class CollectMachine : Behaviour
     [NotSerialized] public Action<SceneObject?>? m_PickAction, m_BackAction, m_TriggerEnterAct;
     [NotSerialized] public ColliderTouchBase? _HookTouchCD;
     [NotSerialized] public int _PickLayer;
+    /// <summary>The box this shot was aimed at, none for a shot at no box: the hook passes over every other box.</summary>
+    [NotSerialized] public SceneObject? _AimedItem;
+    /// <summary>How far this shot runs out, at most the reach; none (NaN) between shots, when a shot runs the whole reach.</summary>
+    [NotSerialized] public float _ShotReach = float.NaN;
 
     /// <summary>True when the three parts were found; a machine without them takes no shots.</summary>
     public bool HasParts => _Hook != null && _RotPart != null && _WordMountPoint != null;
@@ -111,10 +115,15 @@ public class CollectMachine : Behaviour
         _Animator!.Rebind();
     }
 
-    public void TurnByAngle(float angle)
+    public void TurnByAngle(float angle) => TurnByAngle(angle, _MaxDistance, null);
+
+    /// <summary>Aims and shoots the hook out as far as given (at most its reach), closing only on the aimed box when there is one.</summary>
+    public void TurnByAngle(float angle, float reach, SceneObject? aimed)
     {
         if (_Moving || !HasParts) return;
         _Moving = true;
+        _ShotReach = Math.Clamp(reach, 0, _MaxDistance);
+        _AimedItem = aimed;
         _RotPart!.LocalEulerAngles = _RotPartOriginLocalRot + new Vector3(angle, 0, 0);
         GotoCacth();
     }
@@ -123,8 +132,9 @@ public class CollectMachine : Behaviour
     {
         _Tweener?.Kill();
         if (_Hook == null || _GoOutSpeed <= 0) return;
+        var reach = float.IsNaN(_ShotReach) ? _MaxDistance : _ShotReach;
         var x = _Hook.LocalPosition.X;
-        _Tweener = _Hook.LocalMoveXTo(x + _MaxDistance, _MaxDistance / _GoOutSpeed).WhenComplete(() =>
+        _Tweener = _Hook.LocalMoveXTo(x + reach, reach / _GoOutSpeed).WhenComplete(() =>
         {
             UsingCollider(false);
             PlayAnim(AnimTriggerClose);
@@ -142,7 +152,7 @@ public class CollectMachine : Behaviour
 
     public void HookTirggerEnter(SceneObject? o)
     {
-        if (o == null || o.Layer != _PickLayer) return;
+        if (o == null || o.Layer != _PickLayer || (_AimedItem != null && o != _AimedItem)) return;
         _PickItem = o;
         UsingCollider(false);
         _Tweener?.Kill();
@@ -160,6 +170,8 @@ public class CollectMachine : Behaviour
     public void HookAnimEventRelease()
     {
         _Moving = false;
+        _AimedItem = null;
+        _ShotReach = float.NaN;
         UsingCollider(true);
         var item = _PickItem;
         _PickItem = null;

@@ -9,37 +9,31 @@ namespace Courier;
 
 /// <summary>
 /// The hand that shows a child who waits where to tap: after a few seconds without a right catch, while the
-/// hook is ready, it rests where a tap a moment later (a child's reaction) catches a parcel of the target (on
-/// or ahead of it, where the hook meets it) and rides along with it; when that parcel can no longer be caught it
-/// moves to another one, or goes until one comes. A touch hides it; a right catch starts the quiet time again.
+/// hook is ready, it stands upright under a parcel of the target, its fingertip at the parcel's lower edge where
+/// a tap catches it, so that the parcel's letter stays in full view, and rides along with it; when that parcel can
+/// no longer be caught it moves to another one, or goes until one comes. A touch hides it; a right catch starts
+/// the quiet time again.
 /// </summary>
 public partial class CourierCore
 {
     /// <summary>Seconds without a right catch before the hand shows a parcel to tap.</summary>
     public const float HandAfterQuiet = 5f;
-    /// <summary>Pixels a parcel must keep from the screen's edges for the hand to rest on it.</summary>
+    /// <summary>Pixels a parcel must keep from the screen's edges for the hand to point at it.</summary>
     private const float HandMargin = 80;
-    /// <summary>Pixels to either side of its parcel the fingertip may rest, where a tap meets the parcel best.</summary>
-    private const float HandReach = 24;
-    /// <summary>How far beside the hook's line a shot from the fingertip may meet the parcel (0 on the line, 1 the widest meeting).</summary>
-    private const float HandSquare = 0.6f;
-    /// <summary>Seconds after the hand is seen that a child's tap may come, each tried for a catch.</summary>
-    public static readonly float[] ReactionSeconds = [0.2f, 0.35f, 0.5f, 0.65f, 0.8f, 0.95f];
-    /// <summary>Of those, how many a resting place of the hand must catch at least.</summary>
-    private const int HandLeastCatches = 3;
-    /// <summary>How far ahead of its parcel (in seconds of its ride) the hand may rest, and in what steps.</summary>
-    private const float HandLeadMost = 1.2f, HandLeadStep = 0.15f;
+    /// <summary>Pixels below a parcel's drawn lower edge the fingertip rests, on the floor in front of the belt.</summary>
+    public const float HandBelow = 10;
 
-    private readonly IdleHand parcelHand = new();
+    private readonly IdleHand parcelHand = new() { FixedAngles = UI_HandTip.PointingUp };
     private float beltLength = -1;
 
     public UI_HandTip? ParcelHand => parcelHand.Tip;
-    /// <summary>The parcel the hand rests on, none while it is hidden.</summary>
+    /// <summary>The parcel the hand points at, none while it is hidden.</summary>
     public SceneObject? ParcelHandOn { get; private set; }
 
     /// <summary>After the parcels have moved this frame, so that the hand is drawn where its parcel is.</summary>
     protected override void OnLateFrame()
     {
+        RecordParcelsDrawn();
         if (_Pause) return;
         UpdateWrongSign();
         if (TouchManager.IsTouchValid(0) && TouchManager.GetTouchPhase(0) == TouchPhaseEnum.BEGAN) parcelHand.Hide();
@@ -68,14 +62,13 @@ public partial class CourierCore
     private (SceneObject Box, Vector2 At)? HandTarget()
     {
         var parcels = ParcelsOnBelt();
-        var later = ReactionSeconds.Select(d => CourierShot.Later(parcels, d)).ToArray();
-        if (ParcelHandOn is { } kept && HandPoint(kept, parcels, later) is { } still) return (kept, still);
+        if (ParcelHandOn is { } kept && HandPoint(kept, parcels) is { } still) return (kept, still);
         (SceneObject Box, Vector2 At)? best = null;
         var bestDistance = float.MaxValue;
         var middle = App.ScreenWidth / 2f;
         foreach (var p in parcels)
         {
-            if (HandPoint(p.Box, parcels, later) is not { } at) continue;
+            if (HandPoint(p.Box, parcels) is not { } at) continue;
             var d = MathF.Abs(at.X - middle);
             if (d < bestDistance) (best, bestDistance) = ((p.Box, at), d);
         }
@@ -83,40 +76,21 @@ public partial class CourierCore
     }
 
     /// <summary>
-    /// Where on the screen a tap catches this parcel of the target when it comes a moment after the hand is seen:
-    /// a child sees the hand, reaches and taps, and the parcel rides on meanwhile, so the hand leads the parcel
-    /// by the point (on or ahead of it along the belt, or just beside it) from which a tap catches it for the
-    /// most of a child's reaction times; none when it is no target parcel, near an edge, or no tap from any
-    /// such point would catch it for enough of them (another parcel met first, or a miss).
+    /// Where the fingertip points at this parcel of the target: the middle of its drawn lower edge, a little below
+    /// it; none when it is no target parcel, near a screen edge, or a tap there would not send the hook to it.
     /// </summary>
-    private Vector2? HandPoint(SceneObject box, List<ShotParcel> parcels, List<ShotParcel>[] later)
+    private Vector2? HandPoint(SceneObject box, List<ShotParcel> parcels)
     {
         var item = _BoxItemMgr.GetItem(box);
         var target = _PickCompleted?.GetCurWord();
         if (item is not { m_BoxType: CourierGameBoxTpye.WordBox } || string.IsNullOrEmpty(target) || item.m_KeyFlag != target) return null;
-        if (_MachineHook?._Hook is not { } hook || _MainCanera == null) return null;
+        if (_MainCanera == null || TapTrail.ScreenBox(_MainCanera, box) is not { } drawn) return null;
+        if (drawn.Min.X < HandMargin || drawn.Max.X > App.ScreenWidth - HandMargin || drawn.Min.Y < HandMargin || drawn.Max.Y > App.ScreenHeight - HandMargin)
+            return null;
+        var at = new Vector2((drawn.Min.X + drawn.Max.X) / 2, drawn.Min.Y - HandBelow);
+        if (TappedParcel(at) != box) return null;
         var parcel = parcels.Find(p => p.Box == box);
-        if (parcel.Box == null) return null;
-        var from = hook.Position;
-        Vector2? best = null;
-        var (bestCaught, bestOff) = (HandLeastCatches - 1, float.MaxValue);
-        for (var lead = 0f; lead <= HandLeadMost + 0.001f; lead += HandLeadStep)
-        {
-            if (ScreenPoint(parcel.At + parcel.Velocity * lead) is not { } ahead) continue;
-            for (var dx = -HandReach; dx <= HandReach; dx += HandReach)
-            {
-                var at = ahead + new Vector2(dx, 0);
-                var angle = Math.Clamp(CourierInput.ClickPointToAngle(at.X, at.Y, App.ScreenWidth), -_MaxAngle, _MaxAngle);
-                var (caught, off) = (0, 0f);
-                foreach (var then in later)
-                {
-                    var met = CourierShot.FirstMet(from, angle, _MaxHookDistance, _HookOutSpeed, _HookColliderCenter.X, _HookColliderSize.X / 2, then);
-                    if (met is { } m && m.Box == box && m.Off <= HandSquare) (caught, off) = (caught + 1, off + m.Off);
-                }
-                if (caught > bestCaught || (caught == bestCaught && off < bestOff)) (best, bestCaught, bestOff) = (at, caught, off);
-            }
-        }
-        return best;
+        return parcel.Box != null && AngleToMeet(parcel) != null ? at : null;
     }
 
     /// <summary>The parcels riding on the belt now, each with its velocity along the belt.</summary>
@@ -159,14 +133,5 @@ public partial class CourierCore
             if (d < bestDistance) (best, bestDistance) = (Vector3.Normalize(leg), d);
         }
         return best;
-    }
-
-    /// <summary>Where a world point is on the screen, none when it is behind the camera or near an edge.</summary>
-    private Vector2? ScreenPoint(Vector3 world)
-    {
-        var p = _MainCanera!.WorldToScreenPoint(world);
-        if (p.Z <= 0 || p.X < HandMargin || p.Y < HandMargin || p.X > App.ScreenWidth - HandMargin || p.Y > App.ScreenHeight - HandMargin)
-            return null;
-        return new Vector2(p.X, p.Y);
     }
 }

@@ -261,15 +261,18 @@ public partial class CourierCore : Behaviour
     {
         if (_Pause || !_StartClick || IsBreakStop) return;
         if (!TouchManager.IsTouchValid(0) || TouchManager.GetTouchPhase(0) != TouchPhaseEnum.BEGAN || TouchManager.IsOverUi()) return;
-        if (TouchManager.GetTouchPos(0, out var pos)) TryToPick(CourierInput.ClickPointToAngle(pos.X, pos.Y, App.ScreenWidth));
+        if (TouchManager.GetTouchPos(0, out var pos)) TapAt(pos);
     }
 
-    /// <summary>Aims the hook at the angle, clamped to the machine's reach, and shoots when no shot is under way.</summary>
-    public void TryToPick(float angle)
+    /// <summary>Aims the hook at the angle, clamped to the machine's turn, and shoots when no shot is under way.</summary>
+    public void TryToPick(float angle) => Shoot(angle, null);
+
+    /// <summary>A shot at the angle (clamped), as far as the belt's far side, closing only on the aimed parcel when there is one.</summary>
+    private void Shoot(float angle, SceneObject? aimed)
     {
         angle = Math.Clamp(angle, -_MaxAngle, _MaxAngle);
         if (_MachineHook == null || !_MachineHook.HasParts || _MachineHook._Moving) return;
-        _MachineHook.TurnByAngle(angle);
+        _MachineHook.TurnByAngle(angle, ShotReach(angle), aimed);
         Audio.PlayEffectSound(m_HookAudio);
     }
 

@@ -23,14 +23,6 @@ public static class CourierShot
         return new Vector3(-MathF.Sin(r), 0, MathF.Cos(r));
     }
 
-    /// <summary>The parcels as they will be the given seconds later, each ridden on along its velocity.</summary>
-    public static List<ShotParcel> Later(IReadOnlyList<ShotParcel> parcels, float seconds)
-    {
-        var list = new List<ShotParcel>(parcels.Count);
-        foreach (var p in parcels) list.Add(p with { At = p.At + p.Velocity * seconds });
-        return list;
-    }
-
     /// <summary>
     /// The parcel whose box the hook's trigger (<paramref name="tipAhead"/> beyond the hook, <paramref name="tipHalf"/>
     /// half wide) meets first on a shot from <paramref name="from"/> at the angle, and how far beside the hook's

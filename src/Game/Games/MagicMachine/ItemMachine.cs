@@ -91,13 +91,7 @@ public class ItemMachine : Behaviour
             effect.SetParent(mount, true);
             effect.Position = mount.Position;
         }
-        if (_CurLetter.IsAlive())
-        {
-            _CurLetter!.KillTweens();
-            _CurLetter!.SetParent(null, true);
-            Game_minorHelper.DespawnGameObject(_CurLetter.Owner);
-        }
-        _CurLetter = null;
+        ClearLetter();
         if (letter != null)
         {
             _CurLetter = letter;
@@ -107,6 +101,18 @@ public class ItemMachine : Behaviour
             letter.LocalPosition = _LetterOffset;
         }
         if (_TipsLight.IsAlive() && !_TipsLight!.ActiveSelf) _TipsLight.SetActive(true);
+    }
+
+    /// <summary>The machine's window goes empty: its letter back to the pool.</summary>
+    public void ClearLetter()
+    {
+        if (_CurLetter.IsAlive())
+        {
+            _CurLetter!.KillTweens();
+            _CurLetter!.SetParent(null, true);
+            Game_minorHelper.DespawnGameObject(_CurLetter.Owner);
+        }
+        _CurLetter = null;
     }
 
     /// <summary>Times the letter on the machine grows and shrinks back when a gem of another letter is brought.</summary>

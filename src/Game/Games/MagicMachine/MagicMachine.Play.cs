@@ -19,10 +19,15 @@ public partial class MagicMachine
         UpdateHandTips(GetIdleRightItemGem());
     }
 
-    /// <summary>The gems are back in the machine: the next round flies out with its new letters.</summary>
+    /// <summary>
+    /// The gems are back in the machine: the next round flies out with its new letters. The last round's letter
+    /// leaves the machine now, so that it never shows over gems of the next round; the round's own letter comes
+    /// when they have arrived.
+    /// </summary>
     private void FlyOutEnd()
     {
         if (_CurRoundCount >= _RoundCount) return;
+        _Machine?.ClearLetter();
         _FlyTween?.PlayForward();
         UpdateRoundItemGem();
     }

@@ -50,6 +50,8 @@ public sealed partial class IdleHand
     public float Away { get; init; }
     /// <summary>Seconds the shown hand takes along each leg of its drag (none: the hand's own pace).</summary>
     public float? LegSeconds { get; init; }
+    /// <summary>How the hand is turned wherever it shows (none: it turns to face the point it shows).</summary>
+    public Vector3? FixedAngles { get; init; }
 
     /// <summary>A touch on the controls: the hand goes and the quiet time starts again.</summary>
     public void Touched()
@@ -97,6 +99,7 @@ public sealed partial class IdleHand
         Tip._EndRestSeconds = EndRest;
         Tip._AwaySeconds = Away;
         if (LegSeconds is { } leg) Tip._TravelTime = leg;
+        if (FixedAngles is { } angles) Tip._FixedAngles = angles;
         if (p.Carry is { } carry) Tip.CarryAlong(carry, p.DragTo);
         else Tip.SetDragTarget(p.DragTo);
         if (p.Target is { } target) Tip.ShowAmong(target, p.KeepClear, p.Rather);

@@ -220,6 +220,45 @@ public sealed class ChallengeGameTests : IDisposable
         Assert.All(g._CacheAnswerPoolList, Assert.Null);
     }
 
+    /// <summary>A renderer's box on the screen and how far it lies from the camera, nearest and farthest.</summary>
+    private static (Vector2 Min, Vector2 Max, float Near, float Far) Seen(Camera cam, MeshRenderer r)
+    {
+        var (lo, hi) = r.WorldBounds;
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        var (near, far) = (float.MaxValue, float.MinValue);
+        for (var i = 0; i < 8; i++)
+        {
+            var p = cam.WorldToScreenPoint(new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z));
+            (min, max) = (Vector2.Min(min, new(p.X, p.Y)), Vector2.Max(max, new(p.X, p.Y)));
+            (near, far) = (MathF.Min(near, p.Z), MathF.Max(far, p.Z));
+        }
+        return (min, max, near, far);
+    }
+
+    [Fact]
+    public void The_syllable_the_raft_carries_is_drawn_in_front_of_the_finish_flag_all_the_way_to_the_rope()
+    {
+        var g = Start();
+        var flag = g._BoradLinePos!.Owner.GetComponentsInChildren<MeshRenderer>().Where(r => r.Owner.Name.StartsWith("Finish")).ToList();
+        Assert.Equal(3, flag.Count);
+        var overlapped = 0;
+        for (var i = 0; i < 450 && !g._RoundOverLine; i++)
+        {
+            host.StepSeconds(0.1);
+            var sign = g._CurBoardAnswerTemp!.GetComponentsInChildren<MeshRenderer>().Where(r => r.Owner.ActiveInHierarchy).ToList();
+            Assert.NotEmpty(sign);
+            foreach (var s in sign.Select(r => Seen(g._Cam!, r)))
+                foreach (var f in flag.Select(r => Seen(g._Cam!, r)))
+                {
+                    if (s.Max.X <= f.Min.X || f.Max.X <= s.Min.X || s.Max.Y <= f.Min.Y || f.Max.Y <= s.Min.Y) continue;
+                    overlapped++;
+                    Assert.True(s.Far < f.Near, $"at {i / 10f:0.0} s the flag ({f.Near:0.00}) stands before the syllable ({s.Far:0.00})");
+                }
+        }
+        Assert.True(g._RoundOverLine, "the raft never reached the rope");
+        Assert.True(overlapped > 0, "the raft's syllable never came up to the flag");
+    }
+
     [Fact]
     public void Tips_come_every_5_s_stop_at_a_pick_and_start_again_at_a_release()
     {

@@ -27,7 +27,7 @@ public sealed class CourierHandTests : IDisposable
         return m;
     }
 
-    /// <summary>The hand's fingertip in screen pixels (at rest the hand points left), none while it is hidden or off the screen.</summary>
+    /// <summary>The hand's fingertip in screen pixels, none while it is hidden or off the screen.</summary>
     private static Vector2? Fingertip(CourierCore core)
     {
         return PinyinQuest.Tests.MiniGame.HandFingertip.Of(core.ParcelHand?._TipHand);
@@ -40,8 +40,8 @@ public sealed class CourierHandTests : IDisposable
     }
 
     /// <summary>
-    /// The hand leads its parcel by the ride of a child's reaction: a tap that comes that long after the
-    /// fingertip was seen, where it was seen, catches the parcel. Taps from quick to slow are tried.
+    /// The hand rides with its parcel, and a tap that comes a child's reaction after the fingertip was seen,
+    /// where it was seen, catches the parcel. Taps from quick to slow are tried.
     /// </summary>
     [Theory]
     [InlineData(3, 0.2)]
@@ -57,7 +57,7 @@ public sealed class CourierHandTests : IDisposable
         var core = m._CourierCore!;
         for (var catches = 1; catches <= 3; catches++)
         {
-            // nothing for the quiet time, then the hand on or just ahead of a d parcel, riding along with it
+            // nothing for the quiet time, then the hand at a d parcel, riding along with it
             host.StepSeconds(CourierCore.HandAfterQuiet - 1);
             Assert.Null(Fingertip(core));
             var shown = 0;
@@ -86,5 +86,34 @@ public sealed class CourierHandTests : IDisposable
             host.Step();
             Assert.Equal(catches, m._CurCombo);
         }
+    }
+
+    /// <summary>
+    /// The hand stands under the parcel it shows, its fingertip at the parcel's lower edge: no part of the hand is
+    /// drawn over the parcel, so that the letter on it stays in full view while the hand rides along.
+    /// </summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(8)]
+    [InlineData(21)]
+    public void The_hand_leaves_the_parcels_letter_in_full_view(int seed)
+    {
+        GameRandom.Seed(seed);
+        var core = Game()._CourierCore!;
+        var shown = 0;
+        for (var f = 0; f < 60 * 12 && shown < 60; f++)
+        {
+            host.Step();
+            if (Fingertip(core) is not { } tip) continue;
+            shown++;
+            var (min, max) = TapTrail.ScreenBox(core._MainCanera!, core.ParcelHandOn!)!.Value;
+            var tipGap = new Vector2(tip.X - (min.X + max.X) / 2, min.Y - tip.Y);
+            Assert.True(MathF.Abs(tipGap.X) < 30 && tipGap.Y is >= 0 and < 40, $"the fingertip at {tip}, the parcel drawn {min}-{max}");
+            var hand = core.ParcelHand!._TipHand!.Owner.GetComponentsInChildren<Engine.UI.Image>().Where(i => i.Sprite != null).Select(i => i.RectTransform.WorldRect);
+            foreach (var r in hand)
+                Assert.True(r.XMax <= min.X || r.X >= max.X || r.YMax <= min.Y + 2 || r.Y >= max.Y,
+                    $"a part of the hand drawn {r} lies over the parcel drawn {min}-{max}");
+        }
+        Assert.True(shown == 60, $"the hand showed in {shown} frames");
     }
 }

@@ -119,4 +119,37 @@ public sealed class MagicMachineAnswerTests : IDisposable
         Assert.True(stars._List.Count == 3, "the star row has its three hearts");
         Assert.True(top < lowest, $"the ball's top at {top:0} px reaches the star row's bottom at {lowest:0} px");
     }
+
+    /// <summary>The letter the machine shows, told by its model, none while its window is empty.</summary>
+    private static string? Shown(Game_Minor.MagicMachine core)
+    {
+        var letter = core._Machine!._CurLetter;
+        if (!letter.IsAlive() || !letter!.Owner.ActiveInHierarchy) return null;
+        var name = letter.Owner.Name.Replace("(Clone)", "").Trim();
+        return new[] { "an", "en", "in" }.SingleOrDefault(l =>
+            string.Equals(Path.GetFileNameWithoutExtension(new PinyinDataReader().GetModelPath(l)), name, StringComparison.OrdinalIgnoreCase)) ?? name;
+    }
+
+    [Fact]
+    public void The_machine_never_shows_the_last_rounds_letter_over_the_next_rounds_gems()
+    {
+        string[] rounds = ["an", "en", "in"];
+        var core = Game();
+        Assert.Equal("an", Shown(core));
+        for (var round = 1; round <= 2; round++)
+        {
+            for (var i = 0; i < 3; i++) Carry(core, core._RightGemList[0], 1);
+            var dealt = false;
+            for (var f = 0; f < 40 * 10 && !core._TouchEnable; f++)
+            {
+                host.Step();
+                // from the deal on the gems carry the next round's letters: the machine shows that letter or none
+                dealt |= core._CurLetter == rounds[round];
+                var shown = Shown(core);
+                Assert.True(shown == null || shown == core._CurLetter, $"round {round + 1}, frame {f}: the machine shows {shown} while the round asks for {core._CurLetter}");
+            }
+            Assert.True(core._TouchEnable && dealt, $"round {round + 1} never came out");
+            Assert.Equal(rounds[round], Shown(core));
+        }
+    }
 }
