@@ -10,11 +10,7 @@ public sealed class CourierBeltTests : IDisposable
 {
     private readonly GameTestHost host = new();
 
-    public void Dispose()
-    {
-        if (BoxMotionMgr.HasInstance()) BoxMotionMgr.Instance.DestroySelf();
-        host.Dispose();
-    }
+    public void Dispose() => CourierTable.Dispose(host);
 
     private static CourierBoxMotion Box(string name, BoxMotionMgr mgr)
     {

@@ -11,11 +11,7 @@ public sealed class CourierBlockTests : IDisposable
 {
     private readonly GameTestHost host = new();
 
-    public void Dispose()
-    {
-        if (BoxMotionMgr.HasInstance()) BoxMotionMgr.Instance.DestroySelf();
-        host.Dispose();
-    }
+    public void Dispose() => CourierTable.Dispose(host);
 
     /// <summary>The renderers of a block that show a texture (the letter).</summary>
     private static List<MeshRenderer> Lettered(SceneObject block) =>

@@ -11,11 +11,7 @@ public sealed class CourierCoreTests : IDisposable
 {
     private readonly GameTestHost host = new();
 
-    public void Dispose()
-    {
-        if (BoxMotionMgr.HasInstance()) BoxMotionMgr.Instance.DestroySelf();
-        host.Dispose();
-    }
+    public void Dispose() => CourierTable.Dispose(host);
 
     private sealed class Module : ICourierScore, IPickCompleted
     {
@@ -199,11 +195,7 @@ public sealed class CourierShotTests : IDisposable
 {
     private readonly GameTestHost host = new();
 
-    public void Dispose()
-    {
-        if (BoxMotionMgr.HasInstance()) BoxMotionMgr.Instance.DestroySelf();
-        host.Dispose();
-    }
+    public void Dispose() => CourierTable.Dispose(host);
 
     [Fact]
     public void A_shot_straight_at_a_standing_parcel_brings_it_back()
@@ -233,11 +225,7 @@ public sealed class CourierTapOnParcelTests : IDisposable
 {
     private readonly GameTestHost host = new();
 
-    public void Dispose()
-    {
-        if (BoxMotionMgr.HasInstance()) BoxMotionMgr.Instance.DestroySelf();
-        host.Dispose();
-    }
+    public void Dispose() => CourierTable.Dispose(host);
 
     [Theory]
     [InlineData(0)]

@@ -11,21 +11,9 @@ public sealed class CourierHandTests : IDisposable
 {
     private readonly GameTestHost host = new();
 
-    public void Dispose()
-    {
-        if (BoxMotionMgr.HasInstance()) BoxMotionMgr.Instance.DestroySelf();
-        host.Dispose();
-    }
+    public void Dispose() => CourierTable.Dispose(host);
 
-    private Courier_dtnlModule Game()
-    {
-        var o = GameResMgr.Instance.LoadResource<SceneObject>("g_common/prefabs/" + Courier_dtnlModule.CoreName + ".prefab", true, false)!;
-        host.Step();
-        var m = o.GetComponent<Courier_dtnlModule>()!;
-        for (var i = 0; i < 40 && !m._CourierCore!._StartClick; i++) host.StepSeconds(0.5);
-        Assert.True(m._CourierCore!._StartClick);
-        return m;
-    }
+    private Courier_dtnlModule Game() => CourierTable.Started<Courier_dtnlModule>(host, Courier_dtnlModule.CoreName);
 
     /// <summary>The hand's fingertip in screen pixels, none while it is hidden or off the screen.</summary>
     private static Vector2? Fingertip(CourierCore core)

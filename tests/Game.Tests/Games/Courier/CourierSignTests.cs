@@ -12,21 +12,12 @@ public sealed class CourierSignTests : IDisposable
 {
     private readonly GameTestHost host = new();
 
-    public void Dispose()
-    {
-        if (BoxMotionMgr.HasInstance()) BoxMotionMgr.Instance.DestroySelf();
-        host.Dispose();
-    }
+    public void Dispose() => CourierTable.Dispose(host);
 
     private Courier_dtnlModule Game()
     {
         GameRandom.Seed(4);
-        var o = GameResMgr.Instance.LoadResource<SceneObject>("g_common/prefabs/" + Courier_dtnlModule.CoreName + ".prefab", true, false)!;
-        host.Step();
-        var m = o.GetComponent<Courier_dtnlModule>()!;
-        for (var i = 0; i < 40 && !m._CourierCore!._StartClick; i++) host.StepSeconds(0.5);
-        Assert.True(m._CourierCore!._StartClick);
-        return m;
+        return CourierTable.Started<Courier_dtnlModule>(host, Courier_dtnlModule.CoreName);
     }
 
     /// <summary>Steps until a parcel of that kind rides the belt and closes the hook on it; where it was met on the screen.</summary>

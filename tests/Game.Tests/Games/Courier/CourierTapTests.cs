@@ -13,11 +13,7 @@ public sealed class CourierTapTests : IDisposable
 {
     private readonly GameTestHost host = new();
 
-    public void Dispose()
-    {
-        if (BoxMotionMgr.HasInstance()) BoxMotionMgr.Instance.DestroySelf();
-        host.Dispose();
-    }
+    public void Dispose() => CourierTable.Dispose(host);
 
     private CourierCore Game(int seed)
     {
@@ -25,12 +21,7 @@ public sealed class CourierTapTests : IDisposable
         // the post office with its belt, where the stage plays the game
         SceneManager.LoadScene(CourierStoryModuleBase.PostOffice);
         host.StepFrames(2);
-        var o = GameResMgr.Instance.LoadResource<SceneObject>("g_common/prefabs/" + Courier_dtnlModule.CoreName + ".prefab", true, false)!;
-        host.Step();
-        var core = o.GetComponent<Courier_dtnlModule>()!._CourierCore!;
-        for (var i = 0; i < 40 && !core._StartClick; i++) host.StepSeconds(0.5);
-        Assert.True(core._StartClick);
-        return core;
+        return CourierTable.Started<Courier_dtnlModule>(host, Courier_dtnlModule.CoreName)._CourierCore!;
     }
 
     private static (Vector2 Min, Vector2 Max) Drawn(CourierCore core, SceneObject parcel) => TapTrail.ScreenBox(core._MainCanera!, parcel)!.Value;

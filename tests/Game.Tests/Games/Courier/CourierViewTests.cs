@@ -11,21 +11,9 @@ public sealed class CourierViewTests : IDisposable
 {
     private readonly GameTestHost host = new();
 
-    public void Dispose()
-    {
-        if (BoxMotionMgr.HasInstance()) BoxMotionMgr.Instance.DestroySelf();
-        host.Dispose();
-    }
+    public void Dispose() => CourierTable.Dispose(host);
 
-    private CourierStoryModuleBase Game(string coreName)
-    {
-        var o = GameResMgr.Instance.LoadResource<SceneObject>("g_common/prefabs/" + coreName + ".prefab", true, false)!;
-        host.Step();
-        var m = o.GetComponent<CourierStoryModuleBase>()!;
-        for (var i = 0; i < 40 && !m._CourierCore!._StartClick; i++) host.StepSeconds(0.5);
-        Assert.True(m._CourierCore!._StartClick);
-        return m;
-    }
+    private CourierStoryModuleBase Game(string coreName) => CourierTable.Started<CourierStoryModuleBase>(host, coreName);
 
     private static Vector2 Screen(CourierCore core, Vector3 world)
     {
