@@ -87,6 +87,9 @@ def role(unit, colour):
     return template({"name": "role_" + unit, "children": [model]})
 
 
+LISTEN_SECONDS = 6.0
+
+
 def role_controller():
     clips = [
         {"name": "show", "length": 1.2, "tracks": [
@@ -95,6 +98,11 @@ def role_controller():
         {"name": "idle", "loop": True, "length": 1.5, "tracks": [
             track("Model", "scale", [[0, 1, 1, 1], [0.75, 1.04, 0.96, 1.04], [1.5, 1, 1, 1]]),
             track("Model/Head", "rotation", [[0, 0, 0, 0], [0.75, 0, 0, 6], [1.5, 0, 0, 0]])]},
+        # the introduction's idle: a slow sway long enough, with the voice, for a parent to read the three
+        # lines of the card aloud before the introduction closes (it closes after one idle cycle)
+        {"name": "listen", "loop": True, "length": LISTEN_SECONDS, "tracks": [
+            track("Model", "scale", [[t, 1, 1, 1] if t % 2 == 0 else [t, 1.04, 0.96, 1.04] for t in range(int(LISTEN_SECONDS) + 1)]),
+            track("Model/Head", "rotation", [[t, 0, 0, [0, 6, 0, -6][t % 4]] for t in range(int(LISTEN_SECONDS) + 1)])]},
         {"name": "end", "length": 1.0, "tracks": [
             track("Model/ArmR", "rotation", [[0, 0, 0, 0], [0.25, 0, 0, 140], [0.5, 0, 0, 100], [0.75, 0, 0, 140], [1.0, 0, 0, 0]]),
             track("Model", "rotation", [[0, 0, 0, 0], [0.5, 0, 20, 0], [1.0, 0, 0, 0]])]},
@@ -141,7 +149,7 @@ def role_line(unit, place):
     fields = [
         "word=" + unit, "audio=public/sound/py_" + unit, "objRes=" + ROLE_FOLDER + "role_" + unit,
         "roleanimatorAc=" + ANIM_FOLDER + "role_act", "textanimatorAc=" + ANIM_FOLDER + "letter_show",
-        "roleShowAnimName=show", "roleIdleAnimName=idle", "roleEndAnimName=end", "textShowAnimName=letter_show",
+        "roleShowAnimName=show", "roleIdleAnimName=" + place.get("idle", "idle"), "roleEndAnimName=end", "textShowAnimName=letter_show",
         "particlePath=" + EFFECT, "textResPath=" + LETTER + unit + "@mesh",
         "roleParticleScale=%.5f" % place["particle"], "roleParticlePos=" + vec(place["particle_pos"]),
         "roleScale=" + vec(place["scale"]), "rolePos=" + vec(place["pos"]), "roleRotation=" + vec(place["rot"]),
@@ -158,6 +166,9 @@ CHART = {"pos": [0.137, 0.0, -0.1], "rot": [-90, 180, 0], "scale": [0.14, 0.14, 
 # the picture books and the role introduction look at the role from the front
 BOOK = {"pos": [0, 0, 0], "rot": [0, 180, 0], "scale": [1, 1, 1], "particle": 1.0, "particle_pos": [0, 0.8, 0],
         "text_pos": [0.9, 1.0, 0], "text_rot": [0, 180, 0], "text_scale": [0.8, 0.8, 0.8], "zm": 1.0}
+
+# the role introduction holds its card of three lines for one idle cycle: its own, longer idle
+INTRO = dict(BOOK, idle="listen")
 
 # in the full picture book the role stands beside the book, clear of its cover and of the words still to tap
 FULL_BOOK = dict(BOOK, pos=[3.05, 0, 0])
@@ -177,7 +188,7 @@ def main():
     write(EFFECT + ".prefab", star_effect())
     write_text("c_framework/TuJianScene/file/TuJianRole.txt", "\n".join(role_line(u, CHART) for u in units) + "\n")
     write_text("public/tujian/file/FullTuJianWordAudio.txt", "\n".join(role_line(u, FULL_BOOK) for u in units) + "\n")
-    write_text("public/roleinfo/file/RoleWordAudio.txt", "\n".join(role_line(u, BOOK) for u in units) + "\n")
+    write_text("public/roleinfo/file/RoleWordAudio.txt", "\n".join(role_line(u, INTRO) for u in units) + "\n")
     write_text("public/roleinfo/file/roleInfo.txt",
                "\n".join("word=%s|info=%s" % (u, ",".join(t.format(u.replace("v", "ü")) for t in INFO)) for u in units) + "\n")
     write_jov()

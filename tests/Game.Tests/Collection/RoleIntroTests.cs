@@ -50,6 +50,36 @@ public class RoleIntroTests
         Assert.Equal(1, calls);
     }
 
+    /// <summary>Seconds a parent takes to read one syllable of the card aloud to a child.</summary>
+    private const float ReadAloudSecondsPerSyllable = 0.3f;
+
+    /// <summary>The syllables of a line: each Chinese character, and each run of Latin letters (one Pinyin unit).</summary>
+    private static int Syllables(string line) =>
+        line.Where((c, i) => c >= 128 || i == 0 || line[i - 1] >= 128).Count();
+
+    [Theory]
+    [InlineData("a")]
+    [InlineData("zhi")]
+    [InlineData("ying")]
+    public void An_introduction_holds_its_card_for_its_voice_and_the_time_to_read_its_lines_aloud(string word)
+    {
+        using var game = new GameTestHost();
+        var mgr = RoleIntroduceMgr.Instance;
+        Assert.True(mgr.ShowRoleIntroduce(new RoleIntroduceData(word, "", () => { })));
+        var info = new RoleInfoModel();
+        info.ReadFile();
+        var lines = info.RequestRoleInfo(word)!;
+        var voice = PinyinQuest.Resources.GameResMgr.GetInstance().LoadResource<PinyinQuest.Engine.Audio.AudioClip>("public/sound/py_" + word, false, false)!.Length;
+        var least = voice + ReadAloudSecondsPerSyllable * lines.Sum(Syllables);
+        var held = 0f;
+        while (mgr.Running && held < 30)
+        {
+            game.StepSeconds(0.1f);
+            held += 0.1f;
+        }
+        Assert.InRange(held, least, 20);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("no_such_word")]

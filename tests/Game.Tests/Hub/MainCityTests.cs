@@ -60,6 +60,23 @@ public class MainCityTests : IDisposable
         Assert.NotNull(Button(city, "a").m_Image_StoryName!.Sprite);
     }
 
+    [Fact]
+    public void The_lock_of_a_locked_card_leaves_every_letter_of_its_title_uncovered()
+    {
+        StageData.Unlock_a();
+        var city = OpenCity();
+        foreach (var stage in StageMgr.Instance.StageVector.Skip(1))
+        {
+            var card = Button(city, stage);
+            Assert.True(card.m_Lock!.ActiveSelf, stage);
+            var badge = ((Engine.UI.RectTransform)card.m_Lock.Transform.Find(UI_Stage.LockBadge)!).WorldRect;
+            var title = card.m_Image_StoryName!.RectTransform.WorldRect;
+            var face = ((Engine.UI.RectTransform)card.m_Image_StoryName.Transform.Parent!).WorldRect;
+            Assert.False(badge.Overlaps(title), $"{stage}: lock {badge} over the title {title}");
+            Assert.True(face.Contains(badge.Min) && face.Contains(badge.Max), $"{stage}: lock {badge} off the card {face}");
+        }
+    }
+
     [Theory]
     [InlineData(5.49f, 5)]
     [InlineData(5.5f, 6)]
@@ -190,9 +207,17 @@ public class MainCityTests : IDisposable
         StageData.Unlock_a();
         var city = OpenCity();
         var stages = StageMgr.Instance;
-        // locked: the mascot's line only
-        Button(city, "oe").GoStory();
+        // locked: the mascot's line, and for a child who cannot hear it the card shakes and its lock pulses
+        var locked = Button(city, "oe");
+        var face = locked.m_Image_StoryName!.Transform.Parent!;
+        var badge = locked.m_Lock!.Transform.Find(UI_Stage.LockBadge)!;
+        Assert.False(Engine.Animation.Tweening.Tweens.IsTweening(face) || Engine.Animation.Tweening.Tweens.IsTweening(badge));
+        locked.GoStory();
         Assert.Equal("", stages.CurStage);
+        Assert.True(Engine.Animation.Tweening.Tweens.IsTweening(face), "the locked card did not shake");
+        Assert.True(Engine.Animation.Tweening.Tweens.IsTweening(badge), "the lock did not pulse");
+        f.Host.StepSeconds(1);
+        Assert.Equal(Vector3.One, badge.LocalScale);
         // downloading: nothing
         MainCityHandOffs.GetStageHotUpdateStatus = _ => EnumStageStatus.Downloading;
         city.RefreshAllUI_Stage();

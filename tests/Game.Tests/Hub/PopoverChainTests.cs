@@ -71,7 +71,7 @@ public class PopoverChainTests : IDisposable
     }
 
     [Fact]
-    public void The_name_guide_after_the_notice_is_drawn_over_the_town_and_takes_a_name_typed_after_a_tap_on_its_field()
+    public void The_name_guide_after_the_notice_is_drawn_over_the_town_and_takes_a_name_typed_after_a_tap_on_its_field_and_shows_at_once_that_it_can_be_used()
     {
         StageData.SetStageDataItem("a", 1, 0, 0, 0, 0);
         var town = new Engine.Core.SceneObject("Main Camera") { Tag = Engine.Rendering.Camera.MainCameraTag }.AddComponent<Engine.Rendering.Camera>();
@@ -85,9 +85,19 @@ public class PopoverChainTests : IDisposable
         var cameras = Engine.Rendering.RenderRegistry.For(Engine.Core.EngineRuntime.Current).SortedCameras();
         Assert.Equal(town, cameras.First(c => c == town || c == C_UIMgr.c_UICameraLow || c == C_UIMgr.c_UICameraHigh));
         Pointer.PointerPlay.Tap(f.Host.Host, guide.m_InputField!);
+        var next = guide.m_Button_Next!;
+        var grey = next.Transform.Find(Shell.AccountScreenParts.DisabledCover)!.Owner;
+        (bool, bool, bool) Usable() => (next.Interactable, grey.ActiveInHierarchy, guide.m_Image_Unused!.ActiveInHierarchy);
+        Assert.Equal((false, true, true), Usable());
         f.Host.Host.Input.Type("小明");
         f.Host.StepFrames(2);
         Assert.Equal("小明", guide.m_InputField!.Text);
+        // still typing: Next already looks pressable and the "not yet" mark is gone
+        Assert.True(guide.m_InputField.IsFocused);
+        Assert.Equal((true, false, false), Usable());
+        f.Host.Host.Input.Type("a");
+        f.Host.StepFrames(2);
+        Assert.Equal((false, true, true), Usable());
     }
 
     [Theory]

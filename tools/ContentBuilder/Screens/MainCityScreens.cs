@@ -141,7 +141,8 @@ public static class MainCityScreens
             stars[i] = lit.Owner;
         }
         var lockLayer = ScreenBuilder.Image(card.Transform, "Lock", "panel_round", new Color(0.18f, 0.14f, 0.3f, 0.5f), new Vector2(370, 308), new Vector2(0, 70));
-        var lockBadge = ScreenBuilder.Image(lockLayer.Transform, "Badge", "circle_big", Color.White with { A = 0.92f }, new Vector2(130, 130));
+        // the lock sits where the stars of a played stage go, so the letters of the title stay readable under the dimming
+        var lockBadge = ScreenBuilder.Image(lockLayer.Transform, UI_Stage.LockBadge, "circle_big", Color.White with { A = 0.92f }, new Vector2(120, 120), new Vector2(0, -220));
         var lockIcon = ScreenBuilder.Image(lockBadge.Transform, "Icon", null, Color.FromHex("#8A7FB0"), new Vector2(70, 81));
         lockIcon.Sprite = Hub("lock");
         lockLayer.Owner.SetActive(false);

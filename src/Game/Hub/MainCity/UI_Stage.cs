@@ -149,6 +149,8 @@ public class UI_Stage : Behaviour
         if (m_StageDataItem.State == 0)
         {
             PlayerController.Instance.PlayAudio(LockedVoice);
+            ShakeNotNow();
+            PulseLock();
             return;
         }
         StageMgr.Instance.LoadStage(StoryName);
@@ -166,6 +168,20 @@ public class UI_Stage : Behaviour
         if (face == null || Tweens.IsTweening(face)) return;
         face.ShakePosition(NotNowShakeSeconds, new Vector3(14, 0, 0), 12, 0, false, true).WithTarget(face);
     }
+
+    /// <summary>Seconds the lock swells and settles when a locked card is tapped.</summary>
+    public const float LockPulseSeconds = 0.5f;
+
+    /// <summary>The lock answers a tap on a locked card (the voice says why, the lock shows what).</summary>
+    private void PulseLock()
+    {
+        var badge = m_Lock?.Transform.Find(LockBadge);
+        if (badge == null || Tweens.IsTweening(badge)) return;
+        badge.ShakeScale(LockPulseSeconds, new Vector3(0.35f, 0.35f, 0), 6, 0, true).WithTarget(badge);
+    }
+
+    /// <summary>The lock's round badge inside the card's locked layer.</summary>
+    public const string LockBadge = "Badge";
 
     public void OnConfirmUpdate() =>
         MainCityHandOffs.DownloadStageHotUpdate(StoryName, () => StageStatus = EnumStageStatus.Downloading);

@@ -132,6 +132,7 @@ public static partial class AccountScreens
         Text(step0.Transform, "Text_Hint", "请输入宝贝的中文名字，我们会用最后一个字叫宝贝", 44, new Vector2(1100, 100), new Vector2(0, 190), texts, TextAnchor.MiddleCenter);
         var input = Input(step0.Transform, "InputField", "写下宝贝的名字", new Vector2(700, 120), new Vector2(0, 40), texts, 8);
         input.OnEndEdit.Calls.Add(new PersistentCall { Target = ui, Method = nameof(UI_BabyNameSteps.InputFieldEndEdit) });
+        input.OnValueChanged.Calls.Add(new PersistentCall { Target = ui, Method = nameof(UI_BabyNameSteps.InputFieldChanged) });
         ui.m_InputField = input;
         var unused = ScreenBuilder.Image(step0.Transform, "Image_Unused", "circle", UIStyle.Coral, new Vector2(60, 60), new Vector2(400, 40)).Owner;
         // the mark reads as "not yet": an exclamation mark in the coral dot

@@ -81,8 +81,7 @@ public abstract class UI_BabyNameSteps : C_BaseUI
         var text = m_InputField?.Text ?? "";
         if (text.Length == 0)
         {
-            if (DisableNextWhenEmpty) SetNextInteractable(false);
-            m_Image_Unused?.SetActive(true);
+            InputFieldChanged(text);
             return;
         }
         OnNameTyped();
@@ -97,6 +96,21 @@ public abstract class UI_BabyNameSteps : C_BaseUI
     }
 
     protected virtual void OnNameTyped() { }
+
+    /// <summary>
+    /// While the name is being typed, Next and the "not yet" mark already say whether it can be used; the
+    /// name is doubled, and a refused one is told why, when the editing ends.
+    /// </summary>
+    public void InputFieldChanged(string text)
+    {
+        if (text.Length == 0)
+        {
+            if (DisableNextWhenEmpty) SetNextInteractable(false);
+            m_Image_Unused?.SetActive(true);
+            return;
+        }
+        SetUsable(C_String.CheckStringChinese(text));
+    }
 
     /// <summary>The last character of a name written twice (a character outside the basic plane counts as one).</summary>
     public static string DoubleLast(string name)
