@@ -12,7 +12,8 @@ namespace PinyinQuest.Tests.Story;
 /// hand rests on the mark, carries up to the letter and rests there, and is never seen going from the
 /// letter back towards the mark (it is gone, then shows on the mark again); the finger ends on the
 /// letter the child sees (in screen pixels) while the hand never covers the letter's centre, and a mark
-/// carried from where the hand starts to where it ends is taken by the drop zone.
+/// carried from where the hand starts to where it ends is taken by the drop zone. The finger starts on the
+/// middle of the mark whose turn it is and ends clear of every mark.
 /// </summary>
 public sealed class ToneMarkHintTests : IDisposable
 {
@@ -88,6 +89,20 @@ public sealed class ToneMarkHintTests : IDisposable
         return (lo, hi);
     }
 
+    /// <summary>The screen rectangle of a mark's face as drawn now.</summary>
+    private (Vector2 Min, Vector2 Max) MarkOnScreen(SceneObject mark)
+    {
+        var b = ssdCam14Mgr.MarkBounds(mark) ?? throw new Xunit.Sdk.XunitException($"{mark.Name} is not drawn");
+        var (lo, hi) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        foreach (var x in new[] { b.Min.X, b.Max.X })
+            foreach (var y in new[] { b.Min.Y, b.Max.Y })
+            {
+                var p = Screen(new Vector3(x, y, b.Min.Z));
+                (lo, hi) = (Vector2.Min(lo, p), Vector2.Max(hi, p));
+            }
+        return (lo, hi);
+    }
+
     /// <summary>Whether the hand is drawn now: shown, with its finger's picture on.</summary>
     private bool HandSeen()
     {
@@ -153,6 +168,19 @@ public sealed class ToneMarkHintTests : IDisposable
             var (lo, hi) = LetterOnScreen();
             Assert.True(end.X > lo.X && end.X < hi.X && end.Y > lo.Y && end.Y < hi.Y,
                 $"mark {k + 1}: the hint ends at {end} px, off the letter drawn from {lo} to {hi} px");
+            // well inside the card, not on its edge next to the row of marks
+            Assert.True(end.Y > lo.Y + (hi.Y - lo.Y) / 5, $"mark {k + 1}: the hint ends at {end} px, on the lower edge of the letter drawn from {lo} to {hi} px");
+            // it starts on the middle of the mark whose turn it is, and ends clear of every mark
+            var (markLo, markHi) = MarkOnScreen(mgr._ChooseSdList[k]);
+            var quarter = (markHi - markLo) / 4;
+            Assert.True(start.X > markLo.X + quarter.X && start.X < markHi.X - quarter.X && start.Y > markLo.Y + quarter.Y && start.Y < markHi.Y - quarter.Y,
+                $"mark {k + 1}: the hint starts at {start} px, not on the middle of the mark drawn from {markLo} to {markHi} px");
+            foreach (var other in mgr._ChooseSdList.Where(m => m.ActiveSelf))
+            {
+                var (oLo, oHi) = MarkOnScreen(other);
+                Assert.False(end.X > oLo.X && end.X < oHi.X && end.Y > oLo.Y && end.Y < oHi.Y,
+                    $"mark {k + 1}: the hint ends at {end} px, on the mark {other.Name} drawn from {oLo} to {oHi} px");
+            }
 
             var mark = mgr._ChooseSdList[k];
             host.Host.Input.PressPointer(start.X, start.Y);
