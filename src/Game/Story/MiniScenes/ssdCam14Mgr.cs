@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using JOV.Core;
 using PinyinQuest.Audio;
+using PinyinQuest.Effects;
 using PinyinQuest.Engine.Animation;
 using PinyinQuest.Engine.Animation.Tweening;
 using PinyinQuest.Engine.Core;
@@ -285,7 +286,7 @@ public class ssdCam14Mgr : Behaviour
     /// <see cref="HintCarrySeconds"/>, rests there, is gone for a moment and shows again on the mark, over
     /// and over in real time; it never runs from the letter back to the mark. The hand points up: its fingertip
     /// starts on the middle of the mark as drawn and ends inside the letter's card, below the letter itself,
-    /// which stays in sight above it.
+    /// and a look-alike of the mark goes with the fingertip all the way, so the child sees which mark goes where.
     /// </summary>
     public void ShowHand()
     {
@@ -293,24 +294,49 @@ public class ssdCam14Mgr : Behaviour
         _Hand.Transform.KillTweens();
         var home = _OpTionSdPos[_currentOptionId];
         var hand = _Hand;
-        var renderers = hand.GetComponentsInChildren<MeshRenderer>(true);
         hand.Transform.Position = home with { Z = home.Z - 0.2f };
-        SetHandSeen(renderers, true);
         hand.SetActive(true);
         // the hand is put where its drawn fingertip, not its origin, is on the mark and then on the letter
         var tip = FingertipOffset(hand);
         var depth = hand.Transform.Position.Z;
-        var from = MarkCentreAtDepth(_ChooseSdList.ElementAtOrDefault(_currentOptionId), home, depth) - tip;
+        var mark = _ChooseSdList.ElementAtOrDefault(_currentOptionId);
+        var from = MarkCentreAtDepth(mark, home, depth) - tip;
         var to = LetterEdgeAtDepth(depth) - tip;
-        hand.Transform.Position = from;
+        var carried = CarriedMark(hand, mark);
+        var markCentre = mark != null && MarkBounds(mark) is { } b ? b.Center : home;
+        var renderers = hand.GetComponentsInChildren<MeshRenderer>(true);
+        SetHandSeen(renderers, true);
+        void Place(float s)
+        {
+            hand.Transform.Position = Vector3.Lerp(from, to, HintCarried(s));
+            if (carried.IsAlive() && mark.IsAlive())
+                CarriedLookAlike.Place(carried!, mark!.Transform, hand.Transform.Position + tip - markCentre, _CurrentCam);
+        }
+        Place(0);
         Tweens.Value(0, HintRoundSeconds, HintRoundSeconds, s =>
             {
                 if (!hand.IsAlive()) return;
-                hand.Transform.Position = Vector3.Lerp(from, to, HintCarried(s));
+                Place(s);
                 SetHandSeen(renderers, s < HintRoundSeconds - HintGapSeconds);
             })
             .WithTarget(hand.Transform).WithEase(Ease.Linear).WithLoops(-1, LoopType.Restart).InRealTime();
     }
+
+    /// <summary>The mark the hint carries, copied once for each mark; it only shows, so no touch or drop finds it.</summary>
+    private SceneObject? _CarriedMark;
+
+    private SceneObject? CarriedMark(SceneObject hand, SceneObject? mark)
+    {
+        if (mark == null) return null;
+        if (_CarriedMark.IsAlive() && _CarriedMark!.Transform.Parent == hand.Transform && _CarriedFrom == mark) return _CarriedMark;
+        if (_CarriedMark.IsAlive()) World.DestroyNow(_CarriedMark);
+        _CarriedMark = CarriedLookAlike.Make(mark.Transform, hand.Transform);
+        _CarriedMark.SetActive(true);
+        _CarriedFrom = mark;
+        return _CarriedMark;
+    }
+
+    private SceneObject? _CarriedFrom;
 
     /// <summary>
     /// The point at depth <paramref name="z"/> that the camera sees just inside the lower edge of the letter as
@@ -416,6 +442,8 @@ public class ssdCam14Mgr : Behaviour
         World.DestroyNow(_Role);
         World.DestroyNow(_Particle?.Owner);
         World.DestroyNow(_Text);
+        World.DestroyNow(_CarriedMark);
+        _CarriedMark = _CarriedFrom = null;
         _ChooseSdList.Clear();
         _TextList.Clear();
         _Text = null;
