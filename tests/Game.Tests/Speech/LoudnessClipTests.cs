@@ -101,9 +101,9 @@ public sealed class LoudnessClipTests
             {
                 Assert.True(card.Owner.ActiveInHierarchy && mic.Owner.ActiveInHierarchy, $"try {attempt}: card or microphone gone after {shown:0.0} s");
                 Assert.False(words.Owner.ActiveInHierarchy, $"try {attempt}: the microphone says it listens with no microphone");
-                if (shown > 1)
+                if (shown > 0)
                 {
-                    // said in the cover's bubble beside the microphone, not over the scene's middle
+                    // said from the moment the microphone shows, in the cover's bubble beside it, not over the scene's middle
                     var tip = PinyinQuest.Framework.Utility.FindChild(VolumeRecognize._UICover!.Owner.Transform.Root, "Tip")!;
                     Assert.True(tip.Owner.ActiveInHierarchy, $"try {attempt}: no tip after {shown:0.0} s");
                     Assert.Equal(RecognizeAudio.NoMicrophoneTip, tip.Owner.GetComponentInChildren<PinyinQuest.Engine.UI.Label>()!.Text);

@@ -12,7 +12,8 @@ namespace PinyinQuest.Tests.Story;
 /// hand rests on the mark, carries up to the letter and rests there, and is never seen going from the
 /// letter back towards the mark (it is gone, then shows on the mark again); the finger ends on the
 /// letter the child sees (in screen pixels) while the hand never covers the letter's centre, and a mark
-/// carried from where the hand starts to where it ends is taken by the drop zone.
+/// carried from where the hand starts to where it ends is taken by the drop zone. The finger starts on the
+/// middle of the mark whose turn it is and ends clear of every mark.
 /// </summary>
 public sealed class ToneMarkHintTests : IDisposable
 {
@@ -53,7 +54,7 @@ public sealed class ToneMarkHintTests : IDisposable
     private (Vector2 Min, Vector2 Max) HandOnScreen()
     {
         var (lo, hi) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
-        foreach (var r in mgr._Hand!.GetComponentsInChildren<MeshRenderer>(false))
+        foreach (var r in mgr._Hand!.GetComponentsInChildren<MeshRenderer>(false).Where(r => !InCarriedMark(r.Owner.Transform)))
         {
             var (min, max) = r.WorldBounds;
             foreach (var x in new[] { min.X, max.X })
@@ -85,6 +86,36 @@ public sealed class ToneMarkHintTests : IDisposable
                     (lo, hi) = (Vector2.Min(lo, p), Vector2.Max(hi, p));
                 }
         }
+        return (lo, hi);
+    }
+
+    private static bool InCarriedMark(Transform? t)
+    {
+        for (; t != null; t = t.Parent)
+            if (t.Owner.Name == PinyinQuest.Effects.CarriedLookAlike.CopyName) return true;
+        return false;
+    }
+
+    /// <summary>The middle of the look-alike of the mark the hand carries, on the screen, while it is drawn.</summary>
+    private Vector2? CarriedOnScreen()
+    {
+        var copy = mgr._Hand!.GetComponentsInChildren<Transform>(false).FirstOrDefault(t => t.Owner.Name == PinyinQuest.Effects.CarriedLookAlike.CopyName);
+        if (copy == null || !copy.Owner.ActiveInHierarchy) return null;
+        var (lo, hi) = MarkOnScreen(copy.Owner);
+        return copy.Owner.GetComponentsInChildren<MeshRenderer>(false).Any(r => r.Enabled) ? (lo + hi) / 2 : null;
+    }
+
+    /// <summary>The screen rectangle of a mark's face as drawn now.</summary>
+    private (Vector2 Min, Vector2 Max) MarkOnScreen(SceneObject mark)
+    {
+        var b = ssdCam14Mgr.MarkBounds(mark) ?? throw new Xunit.Sdk.XunitException($"{mark.Name} is not drawn");
+        var (lo, hi) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        foreach (var x in new[] { b.Min.X, b.Max.X })
+            foreach (var y in new[] { b.Min.Y, b.Max.Y })
+            {
+                var p = Screen(new Vector3(x, y, b.Min.Z));
+                (lo, hi) = (Vector2.Min(lo, p), Vector2.Max(hi, p));
+            }
         return (lo, hi);
     }
 
@@ -134,11 +165,13 @@ public sealed class ToneMarkHintTests : IDisposable
             Assert.True(host.Host.StepUntil(() => mgr._Hand!.ActiveSelf, hintBy), $"mark {k + 1}: no hint after {ssdCam14Mgr.HintSeconds} s");
             // the hand as a child sees it for a little more than the time until the hint shows again
             var seen = new List<Vector2?>();
+            var carried = new List<Vector2?>();
             var (letterLo, letterHi) = LetterOnScreen();
             var letterCentre = (letterLo + letterHi) / 2;
             for (var i = 0; i < (int)(ssdCam14Mgr.HintSeconds * 1.5f * 40); i++)
             {
                 seen.Add(HandSeen() ? FingerTip() : null);
+                carried.Add(HandSeen() ? CarriedOnScreen() : null);
                 if (HandSeen())
                 {
                     var (handLo, handHi) = HandOnScreen();
@@ -153,6 +186,25 @@ public sealed class ToneMarkHintTests : IDisposable
             var (lo, hi) = LetterOnScreen();
             Assert.True(end.X > lo.X && end.X < hi.X && end.Y > lo.Y && end.Y < hi.Y,
                 $"mark {k + 1}: the hint ends at {end} px, off the letter drawn from {lo} to {hi} px");
+            // well inside the card, not on its edge next to the row of marks
+            Assert.True(end.Y > lo.Y + (hi.Y - lo.Y) / 5, $"mark {k + 1}: the hint ends at {end} px, on the lower edge of the letter drawn from {lo} to {hi} px");
+            // it starts on the middle of the mark whose turn it is, and ends clear of every mark
+            var (markLo, markHi) = MarkOnScreen(mgr._ChooseSdList[k]);
+            var quarter = (markHi - markLo) / 4;
+            Assert.True(start.X > markLo.X + quarter.X && start.X < markHi.X - quarter.X && start.Y > markLo.Y + quarter.Y && start.Y < markHi.Y - quarter.Y,
+                $"mark {k + 1}: the hint starts at {start} px, not on the middle of the mark drawn from {markLo} to {markHi} px");
+            // and it carries a look-alike of that mark from the mark onto the card
+            var endAt = seen.FindIndex(p => p == end);
+            Assert.True(carried[0] is { } c0 && c0.X > markLo.X && c0.X < markHi.X && c0.Y > markLo.Y && c0.Y < markHi.Y,
+                $"mark {k + 1}: the hand starts carrying {carried[0]?.ToString() ?? "nothing"}, not the mark drawn from {markLo} to {markHi} px");
+            Assert.True(carried[endAt] is { } c1 && c1.X > lo.X && c1.X < hi.X && c1.Y > lo.Y && c1.Y < hi.Y,
+                $"mark {k + 1}: the hand ends carrying {carried[endAt]?.ToString() ?? "nothing"}, off the letter drawn from {lo} to {hi} px");
+            foreach (var other in mgr._ChooseSdList.Where(m => m.ActiveSelf))
+            {
+                var (oLo, oHi) = MarkOnScreen(other);
+                Assert.False(end.X > oLo.X && end.X < oHi.X && end.Y > oLo.Y && end.Y < oHi.Y,
+                    $"mark {k + 1}: the hint ends at {end} px, on the mark {other.Name} drawn from {oLo} to {oHi} px");
+            }
 
             var mark = mgr._ChooseSdList[k];
             host.Host.Input.PressPointer(start.X, start.Y);

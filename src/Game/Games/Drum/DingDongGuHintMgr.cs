@@ -6,8 +6,8 @@ namespace JOV.Core.DingDongGu;
 
 /// <summary>
 /// The guiding hand of the drum interlude: it comes back after 5 quiet seconds under the right option, its
-/// fingertip on the option's coin itself, two fifths of its drawn height up from its lowest point (in front
-/// of it, towards the camera), so it points at the ball to tap and not at the stand below it. Without the option's
+/// fingertip just inside the lower edge of the option's coin (in front of it, towards the camera), so it points
+/// at the ball to tap and not at the stand below it, and the letter on the coin stays in sight above it. Without the option's
 /// drawing it falls back to the table of places under the right option's stand.
 /// </summary>
 public class DingDongGuHintMgr : ShowHintMgr
@@ -22,7 +22,7 @@ public class DingDongGuHintMgr : ShowHintMgr
     public float handBelow = 0.42f;
 
     /// <summary>Share of the option's drawn height, from its lowest point, where the fingertip rests.</summary>
-    public float fingertipUp = 0.4f;
+    public float fingertipUp = 0.08f;
 
     /// <summary>Where the camera is from the options: the hand stands that far in front of the option.</summary>
     public Vector3 towardCamera = new(0, 0, -0.8f);

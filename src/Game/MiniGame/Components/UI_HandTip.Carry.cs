@@ -1,3 +1,4 @@
+using PinyinQuest.Effects;
 using System.Numerics;
 using PinyinQuest.Engine.Animation.Tweening;
 using PinyinQuest.Engine.Core;

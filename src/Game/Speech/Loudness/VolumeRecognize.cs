@@ -36,8 +36,15 @@ public static class VolumeRecognize
         _Callback = exitCallback;
         CreataUICover();
         AudioManager.Instance.PlayEffectSound(_AudioEffectName, false, null, false);
+        // with no microphone the tip says so as soon as the microphone shows, not only once the listening begins
+        if (!Microphone.CanRecord)
+        {
+            Log.Info("Loudness step: no microphone; the try is shown for its window and counts as too quiet.");
+            var tip = _UICover.IsAlive() ? Utility.FindChild(_UICover!.Owner.Transform.Root, MicCover.TipName) : null;
+            MicCover.ShowTip(_UICover, tip, RecognizeAudio.NoMicrophoneTip, PromptSeconds + MicPhoneSinglton._Duration);
+        }
         var step = ++steps;
-        Tweens.DelayedCall(0.8f, () =>
+        Tweens.DelayedCall(PromptSeconds, () =>
         {
             if (step != steps) return;
             SpeechHost.SendRecordStatus();
@@ -47,22 +54,19 @@ public static class VolumeRecognize
         }, realTime: true);
     }
 
+    /// <summary>Seconds between the microphone showing, with its sound, and the listening.</summary>
+    public const float PromptSeconds = 0.8f;
+
     /// <summary>Steps begun so far: a late answer of an earlier step is dropped.</summary>
     private static int steps;
 
     /// <summary>
     /// The check, with the cover held for the whole listening window even when the meter answers sooner (no
     /// microphone, a capture that will not start): the child sees what to say and the microphone for as long as a
-    /// try lasts. With no microphone the tip says so over that window.
+    /// try lasts.
     /// </summary>
     private static void Listen(int step)
     {
-        if (!Microphone.CanRecord)
-        {
-            Log.Info("Loudness step: no microphone; the try is shown for its window and counts as too quiet.");
-            var tip = _UICover.IsAlive() ? Utility.FindChild(_UICover!.Owner.Transform.Root, MicCover.TipName) : null;
-            MicCover.ShowTip(_UICover, tip, RecognizeAudio.NoMicrophoneTip, MicPhoneSinglton._Duration);
-        }
         var windowOver = false;
         (bool Pass, float Rate)? answer = null;
         Tweens.DelayedCall(MicPhoneSinglton._Duration, () =>

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using JOV.Core;
 using PinyinQuest.Audio;
+using PinyinQuest.Effects;
 using PinyinQuest.Engine.Animation;
 using PinyinQuest.Engine.Animation.Tweening;
 using PinyinQuest.Engine.Core;
@@ -277,35 +278,65 @@ public class ssdCam14Mgr : Behaviour
 
     public void StopParticle() => _Particle?.Stop();
 
-    /// <summary>How far into the letter, as a part of its height, the hint's fingertip reaches from its lower edge.</summary>
-    public const float HintTipInside = 0.12f;
+    /// <summary>How far into the letter's card, as a part of its height, the hint's fingertip reaches from its lower edge.</summary>
+    public const float HintTipInside = 0.25f;
 
     /// <summary>
     /// Shows the hint for the mark to place next: the hand rests on the mark, carries it up to the letter in
     /// <see cref="HintCarrySeconds"/>, rests there, is gone for a moment and shows again on the mark, over
-    /// and over in real time; it never runs from the letter back to the mark. The hand points up, so it
-    /// ends with its fingertip on the letter's lower edge and the letter in sight above it.
+    /// and over in real time; it never runs from the letter back to the mark. The hand points up: its fingertip
+    /// starts on the middle of the mark as drawn and ends inside the letter's card, below the letter itself,
+    /// and a look-alike of the mark goes with the fingertip all the way, so the child sees which mark goes where.
     /// </summary>
     public void ShowHand()
     {
         if (_Hand == null || _currentOptionId >= MarkCount) return;
         _Hand.Transform.KillTweens();
         var home = _OpTionSdPos[_currentOptionId];
-        var from = home with { Z = home.Z - 0.2f };
-        var to = LetterEdgeAtDepth(from.Z);
         var hand = _Hand;
-        var renderers = hand.GetComponentsInChildren<MeshRenderer>(true);
-        hand.Transform.Position = from;
-        SetHandSeen(renderers, true);
+        hand.Transform.Position = home with { Z = home.Z - 0.2f };
         hand.SetActive(true);
+        // the hand is put where its drawn fingertip, not its origin, is on the mark and then on the letter
+        var tip = FingertipOffset(hand);
+        var depth = hand.Transform.Position.Z;
+        var mark = _ChooseSdList.ElementAtOrDefault(_currentOptionId);
+        var from = MarkCentreAtDepth(mark, home, depth) - tip;
+        var to = LetterEdgeAtDepth(depth) - tip;
+        var carried = CarriedMark(hand, mark);
+        var markCentre = mark != null && MarkBounds(mark) is { } b ? b.Center : home;
+        var renderers = hand.GetComponentsInChildren<MeshRenderer>(true);
+        SetHandSeen(renderers, true);
+        void Place(float s)
+        {
+            hand.Transform.Position = Vector3.Lerp(from, to, HintCarried(s));
+            if (carried.IsAlive() && mark.IsAlive())
+                CarriedLookAlike.Place(carried!, mark!.Transform, hand.Transform.Position + tip - markCentre, _CurrentCam);
+        }
+        Place(0);
         Tweens.Value(0, HintRoundSeconds, HintRoundSeconds, s =>
             {
                 if (!hand.IsAlive()) return;
-                hand.Transform.Position = Vector3.Lerp(from, to, HintCarried(s));
+                Place(s);
                 SetHandSeen(renderers, s < HintRoundSeconds - HintGapSeconds);
             })
             .WithTarget(hand.Transform).WithEase(Ease.Linear).WithLoops(-1, LoopType.Restart).InRealTime();
     }
+
+    /// <summary>The mark the hint carries, copied once for each mark; it only shows, so no touch or drop finds it.</summary>
+    private SceneObject? _CarriedMark;
+
+    private SceneObject? CarriedMark(SceneObject hand, SceneObject? mark)
+    {
+        if (mark == null) return null;
+        if (_CarriedMark.IsAlive() && _CarriedMark!.Transform.Parent == hand.Transform && _CarriedFrom == mark) return _CarriedMark;
+        if (_CarriedMark.IsAlive()) World.DestroyNow(_CarriedMark);
+        _CarriedMark = CarriedLookAlike.Make(mark.Transform, hand.Transform);
+        _CarriedMark.SetActive(true);
+        _CarriedFrom = mark;
+        return _CarriedMark;
+    }
+
+    private SceneObject? _CarriedFrom;
 
     /// <summary>
     /// The point at depth <paramref name="z"/> that the camera sees just inside the lower edge of the letter as
@@ -324,9 +355,41 @@ public class ssdCam14Mgr : Behaviour
             (lo, hi) = (Vector3.Min(lo, min), Vector3.Max(hi, max));
         }
         var edge = new Vector3((lo.X + hi.X) / 2, lo.Y + (hi.Y - lo.Y) * HintTipInside, lo.Z);
-        var onScreen = _CurrentCam!.WorldToScreenPoint(edge);
-        var depth = _CurrentCam.WorldToScreenPoint(centre).Z;
+        return SeenAtDepth(edge, z);
+    }
+
+    /// <summary>The point at depth <paramref name="z"/> that the camera sees on the middle of the mark as drawn; its home without a drawing.</summary>
+    private Vector3 MarkCentreAtDepth(SceneObject? mark, Vector3 home, float z)
+    {
+        if (mark == null || MarkBounds(mark) is not { } b || !_CurrentCam.IsAlive()) return home with { Z = z };
+        return SeenAtDepth(b.Center with { Z = b.Min.Z }, z);
+    }
+
+    /// <summary>The point at depth <paramref name="z"/> that lies on the camera's line of sight through <paramref name="point"/>.</summary>
+    private Vector3 SeenAtDepth(Vector3 point, float z)
+    {
+        var onScreen = _CurrentCam!.WorldToScreenPoint(point);
+        var depth = _CurrentCam.WorldToScreenPoint(new Vector3(_RolePos.X, _RolePos.Y, z)).Z;
         return _CurrentCam.ScreenToWorldPoint(new Vector3(onScreen.X, onScreen.Y, depth));
+    }
+
+    /// <summary>
+    /// Where the hand's drawn fingertip is from the hand's origin: the top middle of its finger (the hand points
+    /// up), or of the whole hand when it has no finger of its own; nothing when nothing of it is drawn.
+    /// </summary>
+    private static Vector3 FingertipOffset(SceneObject hand)
+    {
+        var finger = hand.Transform.FindDeep("Finger")?.Owner;
+        var parts = (finger ?? hand).GetComponentsInChildren<MeshRenderer>(true).Where(r => r.Mesh != null).ToList();
+        if (parts.Count == 0) return Vector3.Zero;
+        var (lo, hi) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+        foreach (var r in parts)
+        {
+            var (min, max) = r.WorldBounds;
+            (lo, hi) = (Vector3.Min(lo, min), Vector3.Max(hi, max));
+        }
+        var tip = new Vector3((lo.X + hi.X) / 2, hi.Y, hand.Transform.Position.Z);
+        return tip - hand.Transform.Position;
     }
 
     /// <summary>
@@ -379,6 +442,8 @@ public class ssdCam14Mgr : Behaviour
         World.DestroyNow(_Role);
         World.DestroyNow(_Particle?.Owner);
         World.DestroyNow(_Text);
+        World.DestroyNow(_CarriedMark);
+        _CarriedMark = _CarriedFrom = null;
         _ChooseSdList.Clear();
         _TextList.Clear();
         _Text = null;

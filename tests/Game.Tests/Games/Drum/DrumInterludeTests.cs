@@ -113,7 +113,8 @@ public sealed class DrumInterludeTests : IDisposable
         game.StepSeconds(0.3);
         Assert.True(hand.ActiveSelf);
         Assert.Equal("2", hand.Transform.Parent!.Owner.Name);
-        // drawn on the screen at the right option, its fingertip (half a hand up) on the coin, not the stand below it
+        // drawn on the screen at the right option, its fingertip (half a hand up) on the coin's lower edge: not on
+        // the stand below it, nor over the letter in the coin's middle
         var cam = b.TouchCamera!;
         var at = cam.WorldToScreenPoint(hand.Transform.Position);
         var option = b._AnswerOption!.GetComponentsInChildren<PinyinQuest.Engine.Rendering.MeshRenderer>()
@@ -124,7 +125,7 @@ public sealed class DrumInterludeTests : IDisposable
         Assert.InRange(at.Y, 0, app.ScreenHeight);
         Assert.InRange(at.X, left, right);
         var fingertip = cam.WorldToScreenPoint(hand.Transform.Position + new System.Numerics.Vector3(0, b._ShowHintMgr.handBelow, 0)).Y;
-        Assert.True(at.Y < fingertip && fingertip > foot + (top - foot) / 4 && fingertip < top - (top - foot) / 4,
+        Assert.True(at.Y < fingertip && fingertip > foot && fingertip < foot + (top - foot) / 5,
             $"hand at {at}, fingertip {fingertip:0}, the option drawn from {foot:0} to {top:0}");
         // a tap where the fingertip points, and one a little below it, choose the option the hand shows
         var shown = Item(b, 1);

@@ -1,3 +1,4 @@
+using PinyinQuest.Effects;
 using System.Numerics;
 using Game_Minor;
 using PinyinQuest.Engine.Assets;

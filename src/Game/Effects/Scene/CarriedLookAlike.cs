@@ -3,7 +3,7 @@ using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Physics;
 using PinyinQuest.Engine.Rendering;
 
-namespace Game_Minor;
+namespace PinyinQuest.Effects;
 
 /// <summary>
 /// A copy of a game item that only shows: it keeps the engine's drawing parts and drops its colliders, bodies
