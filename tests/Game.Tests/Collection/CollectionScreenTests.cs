@@ -89,15 +89,37 @@ public class CollectionScreenTests
     [Theory]
     [InlineData("Button_GoRead")]
     [InlineData("Button_GoWrite")]
-    public void Reading_or_writing_pressed_with_no_letter_chosen_leaves_the_chart_usable(string button)
+    public void Reading_or_writing_pressed_with_no_letter_chosen_leaves_the_chart_usable_and_says_what_to_do(string button)
     {
         using var game = new GameTestHost();
         PlayerData.UID = "5";
         FieldGuideConfig.Load();
+        FieldGuideData.FieldGuideDataItemList.Clear();
         var chart = C_UIMgr.GetInstance().OpenUI(UI_FieldGuide.ScreenName, [])!.GetComponent<UI_FieldGuide>()!;
         game.Step();
         Assert.Equal("", chart.m_strCurWord);
+        string? Tip()
+        {
+            var ui = C_UIMgr.GetInstance();
+            var tip = ui.IsOpenedUI(C_UIMgr.TipsName) ? ui.GetUI<UI_Tips>(C_UIMgr.TipsName) : null;
+            return tip?.m_Text_Content is { } label && label.Owner.ActiveInHierarchy ? label.Text : null;
+        }
+        // a new child: every ball grey, so the way is to learn a stage first
         Pointer.PointerPlay.Tap(game.Host, chart.Owner.Transform.FindDeep(button)!);
+        game.StepFrames(2);
+        Assert.Equal(UI_FieldGuide.NothingLitTip, Tip());
+        var grey = chart.m_UI_WordBallScriptList.First(x => x.Owner.ActiveSelf);
+        Pointer.PointerPlay.Tap(game.Host, grey.Owner.Transform);
+        game.StepFrames(2);
+        Assert.Equal(UI_FieldGuide.LockedTip, Tip());
+        game.StepSeconds(UI_FieldGuide.LeaveDelay + 2.5);
+        Assert.False(chart.m_BlockClickEventTop!.ActiveInHierarchy);
+
+        // with a lit ball the child is sent to choose one
+        FieldGuideMgr.GetInstance().UnlockFieldGuide(["a"]);
+        Pointer.PointerPlay.Tap(game.Host, chart.Owner.Transform.FindDeep(button)!);
+        game.StepFrames(2);
+        Assert.Equal(UI_FieldGuide.ChooseFirstTip, Tip());
         game.StepSeconds(UI_FieldGuide.LeaveDelay + 0.5);
         Assert.False(chart.m_BlockClickEventTop!.ActiveInHierarchy);
         Pointer.PointerPlay.Tap(game.Host, chart.Owner.Transform.FindDeep("Button_Close")!);

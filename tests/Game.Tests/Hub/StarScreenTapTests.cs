@@ -54,6 +54,28 @@ public class StarScreenTapTests : IDisposable
     }
 
     [Fact]
+    public void The_title_is_drawn_under_the_exercise_bars_and_the_main_city_bar_and_above_the_stars()
+    {
+        UI.OpenUI("UI_ExerciseMain");
+        UI.OpenUI("UI_MainCityUp");
+        var screen = Open(3);
+        f.Host.StepSeconds(1.2);
+        var title = screen.Owner.Transform.FindDeep("Text_Title")!.GetComponent<Label>()!;
+        var drawn = title.RectTransform.WorldRect;
+        static bool Overlap(Rect a, Rect b) => a.X < b.XMax && a.XMax > b.X && a.Y < b.YMax && a.YMax > b.Y;
+        var bars = UI.GetUI<UI_ExerciseMain>("UI_ExerciseMain")!;
+        var up = UI.GetUI<UI_MainCityUp>("UI_MainCityUp")!;
+        var above = new List<(string, Rect)> { ("the star bar", bars.m_Image_StarLoading!.RectTransform.WorldRect), ("the time bar", bars.m_Image_TimeLoading!.RectTransform.WorldRect) };
+        above.AddRange(up.Owner.GetComponentsInChildren<Image>().Where(i => i.Owner.ActiveInHierarchy && i.RectTransform.WorldRect.Width < 1500)
+            .Select(i => ("the city bar's " + i.Owner.Name, i.RectTransform.WorldRect)));
+        foreach (var (name, r) in above)
+            Assert.False(Overlap(drawn, r), $"the title {drawn} lies on {name} {r}");
+        foreach (var star in screen.m_UI_StarItemScriptList)
+            Assert.False(Overlap(drawn, Drawn(star)), $"the title {drawn} lies on a star {Drawn(star)}");
+        Assert.True(title.PreferredHeight <= drawn.Height + 1, $"the title's letters ({title.PreferredHeight:0} px) stand out of its box");
+    }
+
+    [Fact]
     public void A_tap_on_a_star_the_first_frame_it_is_drawn_sends_it_off_and_it_counts()
     {
         var screen = Open(1);

@@ -99,7 +99,8 @@ public static class RewardScreens
         Tween(glow.Owner, TweenAnimationKind.Scale, new Vector3(1.08f), 1.2f, Ease.InOutSine, loops: -1, loopType: LoopType.Yoyo);
         var bao = Sparks(main, "Bao", 40, UIStyle.Sun, UIStyle.Coral.WithAlpha(0), 700, 54);
         ui.m_Bao = bao;
-        var title = ScreenBuilder.Label(main, "Text_Title", "LOACAL_STAR_TITLE", 72, UIStyle.White, new Vector2(1000, 120), new Vector2(0, 330));
+        // under the top bars of the main city and of an exercise run, above the burst of stars
+        var title = ScreenBuilder.Label(main, "Text_Title", "LOACAL_STAR_TITLE", 72, UIStyle.White, new Vector2(1000, 104), new Vector2(0, 296));
         title.OutlineWidth = 5;
         title.OutlineColor = Color.FromHex("#C26A12");
         var hint = ScreenBuilder.Label(main, "Text_Hint", "LOACAL_STAR_HINT", 44, UIStyle.White, new Vector2(1000, 80), new Vector2(0, -330));

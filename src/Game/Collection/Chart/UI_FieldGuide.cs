@@ -26,6 +26,12 @@ public class UI_FieldGuide : C_BaseUI
     public const string PackageStage = "bpmf";
     public const string HandEffect = "ui_effect_ts_shou";
     public const float LeaveDelay = 1.5f;
+    /// <summary>Shown with the mascot's "not unlocked yet" when a grey ball is tapped.</summary>
+    public const string LockedTip = "这个字母还没有解锁哦，去闯关学会它吧！";
+    /// <summary>Shown when reading or writing is pressed with no ball chosen, while some ball is lit.</summary>
+    public const string ChooseFirstTip = "先点一点亮起来的字母球吧！";
+    /// <summary>Shown when reading or writing is pressed while every ball is still grey.</summary>
+    public const string NothingLitTip = "字母球还没有亮起来哦，先去闯关学一学吧！";
 
     public Button? m_Button_Download;
     public GridLayoutGroup? m_Content_Ball;
@@ -183,6 +189,7 @@ public class UI_FieldGuide : C_BaseUI
         if (state == 0)
         {
             HubHandOffs.MascotPlayAudio("common_359");
+            Tips.Create(LockedTip);
             ChoiceWord("");
             return;
         }
@@ -246,14 +253,22 @@ public class UI_FieldGuide : C_BaseUI
 
     private void Leave(string voice, Action<string> go)
     {
-        // no letter chosen: the road does not start, so nothing is blocked and the chart stays usable
-        if (string.IsNullOrEmpty(m_strCurWord)) return;
+        // no letter chosen: the road does not start, so nothing is blocked and the chart stays usable; the
+        // child is told what to do first
+        if (string.IsNullOrEmpty(m_strCurWord))
+        {
+            Tips.Create(NoWordTip());
+            return;
+        }
         HubHandOffs.MascotPlayAudio(voice);
         StageMgr.Instance.c_CompleteStageData = null;
         m_BlockClickEventTop?.SetActive(true);
         var word = m_strCurWord;
         C_TimerMgr.GetInstance().AddTimer(LeaveDelay, () => go(word));
     }
+
+    /// <summary>What reading or writing with no ball chosen tells the child: choose a lit ball, or learn a stage first.</summary>
+    public static string NoWordTip() => FieldGuideData.FieldGuideDataItemList.Any(i => i.State > 0) ? ChooseFirstTip : NothingLitTip;
 
     public void Download()
     {

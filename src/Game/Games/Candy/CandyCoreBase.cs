@@ -50,6 +50,13 @@ public abstract class CandyCoreBase : Behaviour
     [NotSerialized] public BaseOverlayBuff? _FreezeBuff;
     [NotSerialized] public List<Vector3> _LeftPosList = new(), _RightPosList = new();
     [NotSerialized] public float _MinHeight, _MaxHeight;
+    /// <summary>
+    /// How high on the screen (0 bottom, 1 top) a candy's middle may rise: under the run's top bars, with room
+    /// for the candy itself, so no flight passes over the bars or out at the top.
+    /// </summary>
+    public float _ApexViewportTop = 0.7f;
+    /// <summary>The world height of that line at the flights' depth.</summary>
+    [NotSerialized] public float _ApexHeight = float.MaxValue;
     [NotSerialized] public int _RandomCountFlag;
     protected readonly C_Event _PauseEvent = new();
     private readonly TapTrail _TapTrail = new();
@@ -117,6 +124,21 @@ public abstract class CandyCoreBase : Behaviour
         var range = UtilityGetViewportCorner.GetHeightPosMinAndMax(m_Cam, reference);
         _MaxHeight = range.Y;
         _MinHeight = (range.X + range.Y) / 2;
+        _ApexHeight = m_Cam == null ? float.MaxValue
+            : m_Cam.ViewportToWorldPoint(new Vector3(0.5f, _ApexViewportTop, m_Cam.WorldToViewportPoint(reference).Z)).Y;
+    }
+
+    /// <summary>
+    /// The rise of a flight between two points: drawn from the rise range, and kept low enough that the
+    /// top of the arc (the higher end plus the rise, at most) stays under the apex line; where the range
+    /// reaches above that line the draw comes from its upper part below it, so the arcs still differ.
+    /// </summary>
+    public float Rise(Vector3 start, Vector3 end)
+    {
+        var room = _ApexHeight - MathF.Max(start.Y, end.Y);
+        var hi = MathF.Min(_MaxHeight, room);
+        var lo = MathF.Min(_MinHeight, hi * 0.6f);
+        return hi <= 0 ? 0.01f : GameRandom.Range(lo, hi);
     }
 
     private List<Vector3> Points(string name) =>
@@ -213,7 +235,9 @@ public abstract class CandyCoreBase : Behaviour
             GetRandom.BreakRank(_RightPosList);
             _RandomCountFlag = 0;
         }
-        var h = GameRandom.Range(_MinHeight, _MaxHeight);
+        var (start, end) = (_LeftPosList[_RandomCountFlag], _RightPosList[_RandomCountFlag]);
+        if (!fromLeft) (start, end) = (end, start);
+        var h = Rise(start, end);
         var gravity = -8 * h / (_StayTime * _StayTime);
         var motion = ParabolicMotion.AddThis(candy);
         if (motion == null)
@@ -221,8 +245,6 @@ public abstract class CandyCoreBase : Behaviour
             C_DebugHelper.LogError("none transform to move");
             return;
         }
-        var (start, end) = (_LeftPosList[_RandomCountFlag], _RightPosList[_RandomCountFlag]);
-        if (!fromLeft) (start, end) = (end, start);
         motion.StartMove(start, end, _StayTime, gravity, completed);
         _RandomCountFlag++;
     }

@@ -84,7 +84,11 @@ public partial class GD_CraneMachineCore
         if (!HoldsItem)
         {
             if (other != null && _HeapList.Contains(other)) PickUp();
-            else m_PickWrong?.Invoke();
+            else
+            {
+                m_PickWrong?.Invoke();
+                missed = true;
+            }
         }
         AfterPick();
     }
@@ -100,6 +104,8 @@ public partial class GD_CraneMachineCore
         {
             _Crane?.LockOrUnLockHMove(false);
             _HookState = HookState.Catched;
+            if (missed) MissedHeaps();
+            missed = false;
         });
     }
 

@@ -54,6 +54,8 @@ public partial class GD_CraneMachineCore
         switch (_HookState)
         {
             case HookState.None when !shown:
+            case HookState.Catched when !shown:
+                // came up empty too: the way to a heap, as a press over anything else brings nothing again
                 var heap = Nearest(_HeapList);
                 if (heap == null) return (CraneGuideHand.Move.None, null);
                 // a press catches wherever the claw's box comes down on the heap's: a little inside that overlap
@@ -63,8 +65,6 @@ public partial class GD_CraneMachineCore
                 var can = Nearest(_CanDic.Where(p => p.Value == _CurItem!.WordFlag).Select(p => p.Key).ToList());
                 if (can == null) return (CraneGuideHand.Move.Press, null);
                 return (Over(can.Position.X, HalfWidth(can, 0.65f) - 0.2f) ? CraneGuideHand.Move.Press : SteerTo(can.Position.X), can);
-            case HookState.Catched:
-                return (CraneGuideHand.Move.Press, null); // came up empty: the next press opens the claw and sends it down
             default:
                 return (CraneGuideHand.Move.None, null);
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PinyinQuest.Engine.Animation.Tweening;
 using PinyinQuest.Engine.Core;
+using PinyinQuest.UI;
 using Story_Game_N_Door;
 
 namespace CraneMachine;
@@ -18,7 +19,21 @@ public partial class GD_CraneMachineCore
     /// <summary>How far the lever shakes sideways when taken while the claw is busy, in screen units.</summary>
     public float _LeverRefuseReach = 18f;
 
+    /// <summary>The words shown when the claw closed on no heap.</summary>
+    public const string EmptyGrabTip = "没抓到哦，把爪子移到果盘上面再抓吧！";
+
     private readonly Dictionary<Transform, Vector3> refusing = new();
+
+    /// <summary>Seconds the words stay once the empty claw is back up.</summary>
+    public float _EmptyGrabTipSeconds = 3f;
+
+    private bool missed;
+
+    private void MissedHeaps()
+    {
+        Tips.Create(EmptyGrabTip, _EmptyGrabTipSeconds);
+        guide.Hurry();
+    }
 
     /// <summary>Whether the lever does not steer now: the claw goes down or comes up.</summary>
     public bool LeverWaits => _HookState == HookState.VerticalMove;

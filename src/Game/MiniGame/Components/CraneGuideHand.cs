@@ -29,6 +29,9 @@ public sealed class CraneGuideHand
 
     public void Hide() => idle.Hide();
 
+    /// <summary>The claw came up empty: the next move shows at once.</summary>
+    public void Hurry() => idle.Hurry();
+
     /// <summary>
     /// One frame: the move due now and what it is for (a change of either hides the hand), whether the
     /// lever is held (no hand then); after <paramref name="idleSeconds"/> quiet seconds the hand shows the move.

@@ -57,8 +57,14 @@ public sealed partial class IdleHand
     public void Touched()
     {
         Quiet = 0;
+        hurry = false;
         Hide();
     }
+
+    private bool hurry;
+
+    /// <summary>The next move that comes due shows at once, without the quiet seconds (a try that came to nothing).</summary>
+    public void Hurry() => hurry = true;
 
     public void Hide()
     {
@@ -88,6 +94,11 @@ public sealed partial class IdleHand
             return false;
         }
         Quiet += GameTime.DeltaTime;
+        if (hurry)
+        {
+            hurry = false;
+            Quiet = MathF.Max(Quiet, idleSeconds);
+        }
         return Quiet >= idleSeconds && ShownFor == null;
     }
 

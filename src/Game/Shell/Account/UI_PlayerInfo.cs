@@ -34,7 +34,7 @@ public class UI_PlayerInfo : C_BaseUI
         HubHandOffs.MascotPlayAudio("common_544");
         if (m_Image_Avatar != null) m_Image_Avatar.Sprite = GameDataMgr.GetInstance().AvatarSprite;
         if (m_Text_BabyName != null) m_Text_BabyName.Text = PlayerData.BabyName.Length > 0 ? PlayerData.BabyName : C_Localization.GetLocalization("LOACAL_NO_BABY_NAME");
-        if (m_Text_BabyAge != null) m_Text_BabyAge.Text = C_CommonAlgorithm.GetAge(PlayerData.BabyBirthday).ToString(CultureInfo.InvariantCulture) + C_Localization.GetLocalization("LOACAL_AGE");
+        if (m_Text_BabyAge != null) m_Text_BabyAge.Text = AgeText(PlayerData.BabyBirthday, PinyinQuest.Engine.Platform.WallClock.Now);
         if (m_Text_StarCount != null) m_Text_StarCount.Text = PlayerData.StarCount.ToString(CultureInfo.InvariantCulture);
         var level = GameDataMgr.GetInstance().CurLevel;
         var last = LevelConfig.LevelMaxStar.Length - 1;
@@ -59,6 +59,23 @@ public class UI_PlayerInfo : C_BaseUI
                     rt.SizeDelta = new Vector2(m_Text_UnlockStage.PreferredWidth + 30, rt.SizeDelta.Y);
             }
         }
+    }
+
+    /// <summary>
+    /// The card's age line: whole years and "岁"; nothing while no birthday is set (or the child is not yet
+    /// one), so a card never reads "0岁"; a stored birthday that cannot be read is logged and shows nothing.
+    /// </summary>
+    public static string AgeText(string birthday, DateTime today)
+    {
+        if (string.IsNullOrEmpty(birthday)) return "";
+        int age;
+        try { age = C_CommonAlgorithm.GetAge(birthday, today); }
+        catch (FormatException)
+        {
+            C_DebugHelper.LogWarning("player card: the stored birthday \"" + birthday + "\" is not a yyyy-MM-dd date");
+            return "";
+        }
+        return age < 1 ? "" : age.ToString(CultureInfo.InvariantCulture) + C_Localization.GetLocalization("LOACAL_AGE");
     }
 
     /// <summary>The built-in picture of a level; null when it is missing.</summary>

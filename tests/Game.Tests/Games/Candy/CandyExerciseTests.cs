@@ -64,6 +64,29 @@ public sealed class CandyExerciseTests : IDisposable
     }
 
     [Fact]
+    public void No_candy_flies_over_the_top_bars_or_out_at_the_top()
+    {
+        var m = Module();
+        m.PlayStart();
+        host.Step();
+        var bar = C_UIMgr.GetInstance().GetUI<UI_ExerciseMain>(ExerciseMgr.OverlayName)!.m_Image_StarLoading!.RectTransform.WorldRect;
+        var cam = m._Core!.m_Cam!;
+        var highest = float.MinValue;
+        var flights = new HashSet<SceneObject>();
+        for (var t = 0f; t < 30; t += 1 / 30f)
+        {
+            host.Host.StepSeconds(1 / 30f);
+            foreach (var candy in ParabolicMotionMgr.Instance._MotionDIc.Keys)
+            {
+                flights.Add(candy);
+                highest = MathF.Max(highest, CandyScreen.Box(cam, candy).Max.Y);
+            }
+        }
+        Assert.True(flights.Count >= 5, $"only {flights.Count} flights");
+        Assert.True(highest < bar.Y, $"a candy reached {highest:0} px, the star bar begins at {bar.Y:0} px");
+    }
+
+    [Fact]
     public void After_the_time_out_the_board_keeps_its_word_and_the_machine_takes_no_taps()
     {
         var m = Module();

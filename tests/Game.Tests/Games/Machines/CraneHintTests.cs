@@ -112,6 +112,35 @@ public sealed class CraneHintTests : IDisposable
     }
 
     [Fact]
+    public void A_grab_over_a_can_comes_up_with_words_and_the_hand_at_once_towards_a_heap_where_the_next_grab_catches()
+    {
+        Assert.True(host.Host.StepUntil(() => story.m_Wired, 40 * 30), "the introduction never ended");
+        var crane = core._Crane!.Transform;
+        var can = core._CanDic.Keys.MaxBy(c => c.Position.X)!;
+        crane.Position = crane.Position with { X = can.Position.X };
+        core.UIBottonClick();
+        Assert.True(host.Host.StepUntil(() => core._HookState == HookState.Catched, 40 * 20));
+        Assert.False(core.HoldsItem);
+        var ui = PinyinQuest.UI.C_UIMgr.GetInstance();
+        Assert.True(ui.IsOpenedUI(PinyinQuest.UI.C_UIMgr.TipsName), "the empty claw says nothing on the screen");
+        Assert.Equal(GD_CraneMachineCore.EmptyGrabTip, ui.GetUI<PinyinQuest.UI.UI_Tips>(PinyinQuest.UI.C_UIMgr.TipsName)!.m_Text_Content!.Text);
+
+        // the hand does not wait the quiet seconds, and it leads to a heap, not to 抓 over the can again
+        host.StepSeconds(0.3);
+        Assert.True(core._Guide.Shown is CraneGuideHand.Move.SteerLeft or CraneGuideHand.Move.SteerRight, $"the hand shows {core._Guide.Shown}");
+        var heap = core._HeapList.MinBy(h => MathF.Abs(h.Position.X - crane.Position.X))!;
+        Assert.Same(heap, core._Hopping);
+        Assert.Equal(MathF.Sign(ScreenX(heap) - ScreenX(crane)), core._Guide.Shown == CraneGuideHand.Move.SteerRight ? 1 : -1);
+
+        crane.Position = crane.Position with { X = heap.Position.X };
+        host.StepFrames(2);
+        Assert.Equal(CraneGuideHand.Move.Press, core.NextMove());
+        core.UIBottonClick();
+        Assert.True(host.Host.StepUntil(() => core._HookState == HookState.Catched, 40 * 20));
+        Assert.True(core.HoldsItem, "the grab over the heap came up empty");
+    }
+
+    [Fact]
     public void The_heap_the_hand_steers_to_hops_and_a_pause_hides_the_hand_until_the_game_goes_on()
     {
         Assert.True(host.Host.StepUntil(() => story.m_Wired, 40 * 30), "the introduction never ended");
