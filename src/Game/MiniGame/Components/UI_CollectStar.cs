@@ -27,7 +27,7 @@ public class UI_CollectStar : C_BaseUI
     private Action? _onFullSeen;
 
     /// <summary>Seconds of game time the full bar stays in sight after its last heart lights, before a game that waits for it ends.</summary>
-    public const float FullBarHold = 0.8f;
+    public const float FullBarHold = 1.5f;
 
     public static UI_CollectStar? GetSelfInit(int count, Action? completed)
     {

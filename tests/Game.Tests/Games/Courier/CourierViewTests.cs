@@ -41,6 +41,8 @@ public sealed class CourierViewTests : IDisposable
     [Fact]
     public void Parcels_ride_at_a_pace_a_child_can_follow_and_a_tap_on_one_a_moment_after_it_is_seen_takes_it()
     {
+        // one belt for every run: an unseeded one may bring the freeze item, which stops every parcel for a while
+        GameRandom.Seed(4);
         var core = Game(Courier_dtnlModule.CoreName)._CourierCore!;
         var caught = 0;
         for (var tries = 0; tries < 40 && caught < 4; tries++)
