@@ -215,7 +215,7 @@ public class BookTests
             game.StepSeconds(0.025);
             moved = MathF.Max(moved, Vector2.Distance(Drawn(), still));
         }
-        Assert.True(moved >= 6, $"the tapped word moved at most {moved:0.0} px on the screen");
+        Assert.True(moved >= 12, $"the tapped word moved at most {moved:0.0} px on the screen");
         game.StepSeconds(1);
         Assert.Empty(book.Refusing);
         Assert.Equal(home, other.Transform.Position);

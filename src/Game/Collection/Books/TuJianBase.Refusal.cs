@@ -13,7 +13,7 @@ namespace JOV.Core;
 public partial class TuJianBase
 {
     /// <summary>How long a refused word shakes, how many times it swings, and how far (a share of its drawn width).</summary>
-    public const float RefuseSeconds = 0.6f, RefuseSwings = 3, RefuseWidths = 0.12f;
+    public const float RefuseSeconds = 0.8f, RefuseSwings = 4, RefuseWidths = 0.2f;
 
     private readonly HashSet<TuJianWordItem> _Refusing = new();
 
