@@ -186,6 +186,44 @@ public class BookTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tap_on_a_word_not_waiting_shakes_it_no_across_the_screen_and_changes_nothing_else(bool full)
+    {
+        using var game = new GameTestHost();
+        var run = Open("wu,yu,ye,yue", full);
+        game.StepSeconds(2);
+        var items = Items(run);
+        var book = run.Module._TuJianMgr!;
+        var other = items[2];
+        var cam = other.CurrentCamera!;
+        var box = other.EnsureCollider()!;
+        other.SetColliderOn(true);
+        var at = cam.WorldToScreenPoint(box.Bounds.Center);
+        other.SetColliderOn(false);
+        var home = other.Transform.Position;
+        Vector2 Drawn() { var p = cam.WorldToScreenPoint(other.Transform.Position); return new Vector2(p.X, p.Y); }
+        var still = Drawn();
+        game.Host.Input.PressPointer(at.X, at.Y);
+        game.StepFrames(2);
+        game.Host.Input.ReleasePointer();
+        Assert.Contains(other, book.Refusing);
+        var moved = 0f;
+        for (var i = 0; i < 20; i++)
+        {
+            game.StepSeconds(0.025);
+            moved = MathF.Max(moved, Vector2.Distance(Drawn(), still));
+        }
+        Assert.True(moved >= 12, $"the tapped word moved at most {moved:0.0} px on the screen");
+        game.StepSeconds(1);
+        Assert.Empty(book.Refusing);
+        Assert.Equal(home, other.Transform.Position);
+        Assert.False(other.TouchOver);
+        Assert.Equal(0, book._CurrentHintIndex);
+        Assert.True(Tap(items[0])); // the waiting word still answers
+    }
+
     [Fact]
     public void In_the_full_book_a_tap_on_the_next_ball_while_the_role_acts_is_kept_and_taken_when_the_act_ends()
     {

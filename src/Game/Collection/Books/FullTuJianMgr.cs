@@ -117,6 +117,7 @@ public partial class FullTuJianMgr : TuJianBase
     {
         if (mCallback == null) return;
         NoteEarlyTap();
+        RefuseOtherTaps(_EarlyTap);
         _RoleAndWordAnimMgr.DoFinishOneWord();
         if (!Audio.isPlayerSoundPlay() && _RoleAndWordAnimMgr.ShowOver() && (NoRoles || AllTouched()))
         {

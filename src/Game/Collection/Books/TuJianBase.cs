@@ -6,7 +6,7 @@ namespace JOV.Core;
 /// <summary>
 /// The tap interaction of an opened picture book: the child works through the words in order; only the
 /// current word's item answers touches, a tap marker sits on it and a guiding hand comes back after 5
-/// quiet seconds. Once every word is done and no voice plays, all items lock and the end callback runs once.
+/// quiet seconds; a tap on another word shakes it "no". Once every word is done and no voice plays, all items lock and the end callback runs once.
 /// </summary>
 public partial class TuJianBase : ITuJian
 {
@@ -57,6 +57,7 @@ public partial class TuJianBase : ITuJian
             callback?.Invoke();
         }
         _ShowHintMgr?.Update(_CurrentHintIndex);
+        RefuseOtherTaps();
         MarkWaitingWord();
     }
 

@@ -9,7 +9,7 @@ namespace Game_Minor;
 /// The hand that shows a waiting child what to do: after a few quiet seconds it taps the nearest seed still
 /// hidden where the lens draws it, or, when the lens does not show that seed, shows the drag from the lens's
 /// middle onto the seed. The lens itself moves only under the child's finger: the child does the search.
-/// Any touch hides the hand and starts the quiet time again.
+/// Any touch hides the hand and starts the quiet time again; a tap that finds nothing brings it at once.
 /// </summary>
 public partial class FindThingsGameCore
 {
@@ -110,6 +110,13 @@ public partial class FindThingsGameCore
     }
 
     private float guidanceSeconds;
+
+    /// <summary>A tap came to nothing: the hand shows on the next frame, also while the hand at the lens has its say.</summary>
+    private void HintAtOnce()
+    {
+        _LensHand.Hurry();
+        guidanceSeconds = MathF.Max(guidanceSeconds, HandIdleSeconds);
+    }
 
     /// <summary>Whether the guiding hand at the lens shows now (the idle hand then waits its turn).</summary>
     public bool GuidanceShown => _Guidance?._Guidance is { } g && g.IsAlive() && g.ActiveInHierarchy;

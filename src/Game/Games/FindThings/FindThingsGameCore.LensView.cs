@@ -52,7 +52,5 @@ public partial class FindThingsGameCore
     public Vector2? SeedInLens(Transform seed) => DrawnInLens(BoxCollider.RendererBounds(seed.Owner)?.Center ?? seed.Position);
 
     /// <summary>Whether a tap at the screen point finds that seed (it lies over the lens and its ray hits the seed first).</summary>
-    public bool TapFinds(Transform seed, Vector2 at)
-        => _Camera != null && IsClickOverLens(at)
-           && Physics3D.Raycast(TapRay(at), out var hit, TapRayLength, _Layer, includeTriggers: true) && hit.ColliderObject.Transform == seed;
+    public bool TapFinds(Transform seed, Vector2 at) => SeedAt(at) == seed;
 }

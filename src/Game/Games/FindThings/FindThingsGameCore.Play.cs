@@ -69,14 +69,31 @@ public partial class FindThingsGameCore
         Tap(pos);
     }
 
-    /// <summary>A tap at a screen point: on the lens, a hidden seed drawn there is found.</summary>
-    public void Tap(Vector2 pos)
+    /// <summary>
+    /// A tap at a screen point: on the lens, a hidden seed drawn there is found. A tap that finds nothing (a bush,
+    /// the grass, the lens where no seed shows) brings the hand at once, to show where to look; a drag of the lens
+    /// that the tap begins takes it away again.
+    /// </summary>
+    public bool Tap(Vector2 pos)
     {
-        if (!IsClickOverLens(pos) || _Camera == null) return;
+        if (_Camera == null) return false;
+        if (SeedAt(pos) is { } seed)
+        {
+            OnClickSeed(seed, pos);
+            return true;
+        }
+        if (!_isOver && _ScoreCount < _TotalCorrectCount) HintAtOnce();
+        return false;
+    }
+
+    /// <summary>The seed a tap at that point finds: one drawn there by the lens, none elsewhere.</summary>
+    public Transform? SeedAt(Vector2 pos)
+    {
+        if (_Camera == null || !IsClickOverLens(pos)) return null;
         // cast through what the lens draws at the point, so the child finds the seed where the lens shows it
-        if (!Physics3D.Raycast(TapRay(pos), out var hit, TapRayLength, _Layer, includeTriggers: true)) return;
+        if (!Physics3D.Raycast(TapRay(pos), out var hit, TapRayLength, _Layer, includeTriggers: true)) return null;
         var t = hit.ColliderObject.Transform;
-        if (_SeedDic.ContainsKey(t)) OnClickSeed(t, pos);
+        return _SeedDic.ContainsKey(t) ? t : null;
     }
 
     /// <summary>True when the point lies within the lens circle around the lens's "Lens" child.</summary>

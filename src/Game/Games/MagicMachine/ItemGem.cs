@@ -79,30 +79,44 @@ public class ItemGem : Behaviour
     public void OnDragMove(Vector2 pos) => _MyDrag?.OnDragMove(pos);
     public void OnDragExit(Vector2 pos) => _MyDrag?.OnDragExit(pos);
 
-    /// <summary>Back to the resting place in half the flight time; the finger cannot move the gem meanwhile.</summary>
-    public void FlyBack()
+    /// <summary>Back to the resting place in half the flight time; the finger cannot move the gem meanwhile. <paramref name="landed"/> runs once it rests.</summary>
+    public void FlyBack(Action? landed = null)
     {
         if (_MyDrag != null) _MyDrag._IsFlying = true;
         Transform.KillTweens();
         Transform.LocalScale = Vector3.One;
+        Transform.LocalRotation = Quaternion.Identity;
         Transform.MoveTo(_InPos, _FlySpeed * 0.5f).WithEase(Ease.OutSine).WithTarget(Transform)
-            .WhenComplete(() => { if (_MyDrag != null) _MyDrag._IsFlying = false; });
+            .WhenComplete(() =>
+            {
+                if (_MyDrag != null) _MyDrag._IsFlying = false;
+                landed?.Invoke();
+            });
     }
 
-    /// <summary>A short wobble of the gem's size where it rests: the sign that it was touched but not carried.</summary>
+    /// <summary>
+    /// The sign that the gem was touched but not carried: it is back where it rests at once and swells and settles
+    /// once, the pulse of the other drag games, slow enough to be seen (a quick jitter of its size is not).
+    /// </summary>
     public void Wiggle()
     {
-        Transform.ShakeScale(0.5f, 0.25f, 12, 0, true).WithTarget(Transform)
-            .WhenComplete(() => { if (Transform.IsAlive()) Transform.LocalScale = Vector3.One; });
+        Transform.KillTweens(true);
+        Transform.Position = _InPos;
+        if (_MyDrag != null) _MyDrag._IsFlying = false;
+        ItemPulse.Pulse(Transform);
     }
 
-    /// <summary>Degrees the gem wags to either side as it flies back refused, and for how long.</summary>
-    public const float RefuseWag = 28, RefuseSeconds = 0.6f;
+    /// <summary>Degrees the gem wags to either side when it is refused, for how long, and how many times.</summary>
+    public const float RefuseWag = 28, RefuseSeconds = 0.8f;
+    public const int RefuseWags = 4;
 
-    /// <summary>The gem shakes its head "no" as it flies back: the sign that the machine did not take it.</summary>
+    /// <summary>
+    /// The gem shakes its head "no" where it rests, back from the machine that did not take it: a few slow wags,
+    /// not damped away while it is still in flight.
+    /// </summary>
     public void Refuse()
     {
-        Transform.ShakeRotation(RefuseSeconds, new Vector3(0, 0, RefuseWag), 6, 0, true).WithTarget(Transform)
+        Transform.ShakeRotation(RefuseSeconds, new Vector3(0, 0, RefuseWag), RefuseWags, 0, false).WithTarget(Transform)
             .WhenComplete(() => { if (Transform.IsAlive()) Transform.LocalRotation = Quaternion.Identity; });
     }
 

@@ -153,15 +153,16 @@ public partial class MagicMachine
                 }
                 var refused = _CurGem.m_LetterFlag != _CurLetter;
                 _CurGem.OnDragExit(pos);
-                _CurGem.FlyBack();
                 var tapped = Vector2.Distance(pos, _PressPos) < TapSlop;
-                if (tapped) _CurGem.Wiggle();
+                var gem = _CurGem;
+                if (tapped) gem.Wiggle();
                 else if (refused)
                 {
-                    // a gem of another letter brought to the machine shakes "no" on its way back, and the machine's letter pulses
-                    _CurGem.Refuse();
+                    // a gem of another letter brought to the machine shakes "no" once it is back, and the machine's letter pulses
+                    gem.FlyBack(gem.Refuse);
                     _Machine?.PulseLetter();
                 }
+                else gem.FlyBack();
                 _CurGem = null;
                 Audio.PlayEffectSound(MagicConfig.m_EffAudioGemFlyBack);
                 // a gem is not taken by a tap: it wiggles, and the hand shows the drag into the machine at once

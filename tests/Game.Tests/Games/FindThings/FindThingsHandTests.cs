@@ -240,6 +240,26 @@ public sealed class FindThingsHandTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_on_the_garden_that_finds_nothing_brings_the_hand_at_once_also_while_the_lens_guide_shows()
+    {
+        var c = Searching();
+        Assert.True(c.GuidanceShown);
+        Assert.False(c.LensHand.IsShown);
+        var grass = new[] { new Vector2(0.15f, 0.75f), new Vector2(0.85f, 0.75f) }
+            .Select(f => new Vector2(App.ScreenWidth * f.X, App.ScreenHeight * f.Y)).MaxBy(p => Vector2.Distance(p, Lens(c)));
+        Assert.True(Vector2.Distance(grass, Lens(c)) > 4 * c._LensRadiu, "the tap should miss the lens");
+        var input = game.Host.Input;
+        input.PressPointer(grass.X, grass.Y);
+        game.StepFrames(3);
+        input.ReleasePointer();
+        game.StepFrames(2);
+        Assert.Equal(0, c._ScoreCount);
+        Assert.True(c.LensHand.IsShown, "a tap that found nothing left the child without a hint");
+        Assert.True(c.LensHand.Tip!._TipHand!.Owner.ActiveInHierarchy);
+        Assert.False(c.GuidanceShown, "two hands at once");
+    }
+
+    [Fact]
     public void A_found_seeds_card_rises_big_out_of_the_lens_clear_of_the_finger_and_goes()
     {
         var (c, seed, drawn) = SeedOffMiddle(0.2f, new Vector2(1, 0));

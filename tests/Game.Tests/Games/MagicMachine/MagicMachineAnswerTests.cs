@@ -86,6 +86,19 @@ public sealed class MagicMachineAnswerTests : IDisposable
         }
         Assert.True(turned > 8, $"the wrong gem turned at most {turned:0.0} degrees");
         Assert.True(grew > 1.15f, $"the machine's letter grew at most {grew:0.00} times");
+        // the "no" is seen where the gem rests, not only in flight, and lasts most of a second
+        var (home, restTurned, shaking, time) = (wrong._InPos, 0f, 0f, 0.6f);
+        while (time < 1.6f)
+        {
+            host.Step();
+            time += GameTime.DeltaTime;
+            var angle = Quaternion.Dot(wrong.Transform.LocalRotation, Quaternion.Identity) is var d ? 2 * MathF.Acos(Math.Clamp(MathF.Abs(d), 0, 1)) * 180 / MathF.PI : 0;
+            if (Vector3.Distance(wrong.Transform.Position, home) > 0.01f) continue;
+            restTurned = MathF.Max(restTurned, angle);
+            if (angle > 3) shaking = time;
+        }
+        Assert.True(restTurned > 15, $"back home the wrong gem turned at most {restTurned:0.0} degrees");
+        Assert.True(shaking >= 0.8f, $"the wrong gem stopped shaking {shaking:0.00} s after it was let go");
         host.StepSeconds(1.5);
         Assert.Equal(Quaternion.Identity, wrong.Transform.LocalRotation);
         Assert.Equal(new Vector3(machine._LetterScale), letter.LocalScale);

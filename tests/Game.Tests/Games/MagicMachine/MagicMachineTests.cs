@@ -275,8 +275,15 @@ public sealed class MagicMachineHintTests : IDisposable
         core.Touch(JOV.Core.TouchPhaseEnum.ENDED, at + new Vector2(3, 2));
         Assert.True(gem.Owner.ActiveSelf);
         Assert.Equal(0, core._CurRightCount);
-        f.Game.StepSeconds(0.1);
-        Assert.NotEqual(Vector3.One, gem.Transform.LocalScale);
+        // a swell a child sees: well over a fifth bigger for a good part of a second, not a jitter of a few frames
+        var (big, time) = (0f, 0f);
+        while (time < 1)
+        {
+            f.Game.Step();
+            time += GameTime.DeltaTime;
+            if (gem.Transform.LocalScale.X >= 1.2f) big += GameTime.DeltaTime;
+        }
+        Assert.True(big >= 0.25f, $"the gem was drawn a fifth bigger for only {big:0.00} s");
         f.Game.StepSeconds(1);
         Assert.Equal(Vector3.One, gem.Transform.LocalScale);
     }

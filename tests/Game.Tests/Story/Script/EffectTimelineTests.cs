@@ -57,6 +57,25 @@ public class EffectTimelineTests
     }
 
     [Fact]
+    public void A_timeline_killed_before_its_effects_end_reports_once_and_logs_no_error_when_their_time_runs_out()
+    {
+        using var f = new ScriptStoryFixture();
+        var star = f.Role("stars", active: false);
+        Effect(f, "stars", "|TX_PLAY_TIME,2");
+        f.Script("PlayMultiEffect/m", "ME_FILE_PATH,stars|ME_DELAY_TIME,0|ME_DESTORY,2");
+        var mgr = new PlayMultiEffectMgr();
+        var reports = 0;
+        mgr.OnGoBackHandler += (_, _) => reports++;
+        mgr.Enter(f.Host, "sc", "m");
+        f.Seconds(0.5);
+        mgr.KillAll();
+        f.Seconds(3);
+        Assert.False(star.IsAlive());
+        Assert.Equal(1, reports);
+        Assert.DoesNotContain(f.Logs.Entries, e => e.Level == PinyinQuest.Engine.Platform.LogLevel.Error);
+    }
+
+    [Fact]
     public void An_effect_is_made_from_its_template_placed_at_its_position_and_a_second_enter_only_logs()
     {
         using var f = new ScriptStoryFixture();

@@ -4,7 +4,8 @@ namespace PinyinQuest.Story.Script;
 
 /// <summary>
 /// An effect of a multi-effect timeline: it reports when its play time is over and leaves hiding or
-/// destroying its object to the timeline.
+/// destroying its object to the timeline. An effect ended early (its timeline was killed) has nothing
+/// left to report when its play time runs out.
 /// </summary>
 public class PlayMultiEffect : PlayWordEffect
 {
@@ -16,7 +17,10 @@ public class PlayMultiEffect : PlayWordEffect
         base.Enter(parent, sceneName, fileName);
     }
 
-    public override void WaitStop() => OnGoBackHandler?.Invoke(mSceneName, mFileName);
+    public override void WaitStop()
+    {
+        if (_EffectDataList.ContainsKey(mFileName)) OnGoBackHandler?.Invoke(mSceneName, mFileName);
+    }
 
     public override void DoCallback(string sceneName, string fileName) => Log.Info("PlayMultiEffect callback");
 }
