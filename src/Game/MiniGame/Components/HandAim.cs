@@ -54,6 +54,44 @@ public static class HandAim
         return false;
     }
 
+    /// <summary>Turns tried for a drag, in order: the body trailing down (an upright hand), up, then slanted and sideways.</summary>
+    private static readonly float[] DragTurns = [-90, 90, -45, -135, 45, 135, 0, 180];
+
+    /// <summary>Points along each leg of a drag where the body is tried.</summary>
+    private const int DragSamples = 12;
+
+    /// <summary>
+    /// The turn a hand keeps all along a drag from a thing to <paramref name="to"/>, and the point on the thing it
+    /// starts from (inside it, near the edge the body trails from): the first turn whose body, wherever it passes,
+    /// lies on none of <paramref name="keepClear"/> and wholly on the screen; else the one on them the fewest times.
+    /// The hand's own pose is left as it was.
+    /// </summary>
+    public static (float Turn, Vector2 From) DragTurn(Transform hand, Rect from, IReadOnlyList<Vector2> to, IReadOnlyList<Rect> keepClear, Vector2 screen)
+    {
+        var (pos, angles, scale) = (hand.Position, hand.LocalEulerAngles, hand.LocalScale);
+        (float Turn, int Over)? best = null;
+        foreach (var turn in DragTurns)
+        {
+            var start = Tip(from, turn);
+            var over = 0;
+            hand.LocalEulerAngles = new Vector3(0, 0, turn);
+            hand.LocalScale = Vector3.One;
+            var way = to.Prepend(start).ToList();
+            for (var leg = 0; leg + 1 < way.Count; leg++)
+                for (var i = 0; i <= DragSamples; i++)
+                {
+                    var at = Vector2.Lerp(way[leg], way[leg + 1], i / (float)DragSamples);
+                    hand.Position = new Vector3(at, pos.Z);
+                    var body = Body(hand);
+                    if (!OnScreen(body, screen) || body.Any(q => keepClear.Any(r => Overlaps(q, r)))) over++;
+                }
+            if (over == 0) { best = (turn, 0); break; }
+            if (best == null || over < best.Value.Over) best = (turn, over);
+        }
+        (hand.Position, hand.LocalEulerAngles, hand.LocalScale) = (pos, angles, scale);
+        return (best!.Value.Turn, Tip(from, best.Value.Turn));
+    }
+
     /// <summary>The fingertip's point on the target for a body trailing the given way.</summary>
     public static Vector2 Tip(Rect target, float turn)
     {
