@@ -110,13 +110,7 @@ public partial class MagicMachine
     }
 
     /// <summary>The screen rectangle a thing is drawn in, none without a drawing.</summary>
-    private Rect? DrawnRect(SceneObject thing)
-    {
-        if (_Cam == null || BoxCollider.RendererBounds(thing) is not { } b) return null;
-        var low = _Cam.WorldToScreenPoint(b.Center - b.Extents with { Z = 0 });
-        var high = _Cam.WorldToScreenPoint(b.Center + b.Extents with { Z = 0 });
-        return Rect.FromMinMax(Vector2.Min(new(low.X, low.Y), new(high.X, high.Y)), Vector2.Max(new(low.X, low.Y), new(high.X, high.Y)));
-    }
+    private Rect? DrawnRect(SceneObject thing) => _Cam == null ? null : TapTrail.DrawnRect(_Cam, thing);
 
     /// <summary>Share of the gem's drawn radius below its middle where the hint's fingertip holds it (under its letter).</summary>
     public const float GripShare = 0.72f;

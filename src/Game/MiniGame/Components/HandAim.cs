@@ -104,6 +104,28 @@ public static class HandAim
         return (best!.Value.Turn, Tip(from, best.Value.Turn));
     }
 
+    /// <summary>
+    /// The first of <paramref name="turns"/> at which the hand, its fingertip resting on <paramref name="at"/>,
+    /// lies wholly on the screen and on none of <paramref name="keepClear"/>; none when no turn does. The hand's own
+    /// pose is left as it was.
+    /// </summary>
+    public static float? RestTurn(Transform hand, Vector2 at, IReadOnlyList<float> turns, IReadOnlyList<Rect> keepClear, Vector2 screen)
+    {
+        var (pos, angles, scale) = (hand.Position, hand.LocalEulerAngles, hand.LocalScale);
+        float? found = null;
+        hand.Position = new Vector3(at, pos.Z);
+        foreach (var turn in turns)
+        {
+            hand.LocalEulerAngles = new Vector3(0, 0, turn);
+            var body = Body(hand);
+            if (!OnScreen(body, screen) || body.Any(q => keepClear.Any(r => Overlaps(q, r)))) continue;
+            found = turn;
+            break;
+        }
+        (hand.Position, hand.LocalEulerAngles, hand.LocalScale) = (pos, angles, scale);
+        return found;
+    }
+
     /// <summary>The fingertip's point on the target for a body trailing the given way.</summary>
     public static Vector2 Tip(Rect target, float turn)
     {
