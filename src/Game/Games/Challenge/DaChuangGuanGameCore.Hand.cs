@@ -1,6 +1,7 @@
 using System.Numerics;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Physics;
+using PinyinQuest.Engine.Rendering;
 
 namespace Game_Minor;
 
@@ -50,18 +51,29 @@ public partial class DaChuangGuanGameCore
     }
 
     /// <summary>
-    /// The hand stands upright under its fingertip whichever stone it carries to, so it never lies across the
-    /// bar's other letters; it starts at the letter's lower edge, the letter above it in sight.
+    /// The hand keeps one turn all along its drag, the one whose body lies on none of the bar's other letters
+    /// wherever it passes (upright where that does), so a child never takes the letter under the hand for the
+    /// one it carries; it starts inside the letter, near the edge its body trails from, the letter in sight.
     /// </summary>
     private void ShowLayHand((SceneObject Letter, int Stone) lay, HandPlace place)
     {
-        var fresh = layHand.Tip == null;
-        layHand.Show(lay, place);
-        if (!fresh || layHand.Tip == null) return;
-        // the hand is made by its first showing: shown again, now upright
-        layHand.Tip._FixedAngles = UI_HandTip.PointingUp;
-        layHand.Show(lay, place);
+        if (layHand.Tip == null) layHand.Show(lay, place);
+        var hand = layHand.Tip?._TipHand;
+        if (hand == null || _Cam == null || LetterRect(lay.Letter) is not { } from)
+        {
+            layHand.Show(lay, place);
+            return;
+        }
+        var others = (_SelectBar?._CacheRoundGo ?? []).Where(l => l != lay.Letter && l.IsAlive()).Select(LetterRect).OfType<Rect>().ToList();
+        var app = EngineRuntime.Current.Application;
+        var (turn, start) = HandAim.DragTurn(hand, from, place.DragTo, others, new Vector2(app.ScreenWidth, app.ScreenHeight));
+        layHand.Tip!._FixedAngles = new Vector3(0, 0, turn);
+        layHand.Show(lay, HandPlace.Drag(place.Canvas, start, place.DragTo));
     }
+
+    /// <summary>The screen rectangle a finger picks a letter by, none without its box.</summary>
+    private Rect? LetterRect(SceneObject letter)
+        => _Cam != null && TapTrail.ScreenBox(_Cam, letter) is { } box ? Rect.FromMinMax(box.Min, box.Max) : null;
 
     /// <summary>Share of a letter's height above its lower edge where the hand's fingertip touches it.</summary>
     public const float HandTipUp = 0.08f;

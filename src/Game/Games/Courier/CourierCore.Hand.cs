@@ -4,6 +4,7 @@ using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Physics;
 using JOV.Core;
 using PinyinQuest.Engine.Platform;
+using PinyinQuest.Engine.Rendering;
 
 namespace Courier;
 
@@ -43,12 +44,33 @@ public partial class CourierCore
         {
             if (parcelHand.IsShown) parcelHand.Tip?.ShowTips(aim.At, HandTipsDirType.None);
             else parcelHand.Show(this, HandPlace.Rest(_Canvas!, aim.At));
-            ParcelHandOn = parcelHand.IsShown ? aim.Box : null;
-            return;
+            if (HandTurn(aim.Box, aim.At) is { } turn && parcelHand.Tip?._TipHand is { } hand)
+            {
+                parcelHand.Tip._FixedAngles = new Vector3(0, 0, turn);
+                hand.LocalEulerAngles = parcelHand.Tip._FixedAngles.Value;
+                ParcelHandOn = parcelHand.IsShown ? aim.Box : null;
+                return;
+            }
         }
         // a shot under way, or no parcel to catch in view: the hand goes and comes back on the next one
         parcelHand.Hide();
         ParcelHandOn = null;
+    }
+
+    /// <summary>Turns tried for the hand under its parcel: upright, then slanted more and more to either side, to lying flat and a little past.</summary>
+    private static readonly float[] HandTurns = [-90, -60, -120, -40, -140, -20, -160, 0, 180, 20, 160];
+
+    /// <summary>
+    /// How the hand stands under a parcel: upright unless it would lie over the machine's sign, which the child
+    /// reads to know which parcels to tap; then slanted as little as keeps the sign and the parcel clear. None when
+    /// no slant does (the hand shows another parcel, or goes until one comes); upright before the hand is made.
+    /// </summary>
+    private float? HandTurn(SceneObject box, Vector2 at)
+    {
+        if (parcelHand.Tip?._TipHand is not { } hand || !hand.IsAlive() || SignRect() is not { } sign || _MainCanera == null) return HandTurns[0];
+        var clear = new List<Rect> { sign };
+        if (TapTrail.ScreenBox(_MainCanera, box) is { } drawn) clear.Add(Rect.FromMinMax(drawn.Min, drawn.Max));
+        return HandAim.RestTurn(hand, at, HandTurns, clear, new Vector2(App.ScreenWidth, App.ScreenHeight));
     }
 
     /// <summary>A right catch: the hand goes and the quiet time starts again.</summary>
@@ -62,13 +84,13 @@ public partial class CourierCore
     private (SceneObject Box, Vector2 At)? HandTarget()
     {
         var parcels = ParcelsOnBelt();
-        if (ParcelHandOn is { } kept && HandPoint(kept, parcels) is { } still) return (kept, still);
+        if (ParcelHandOn is { } kept && HandPoint(kept, parcels) is { } still && HandTurn(kept, still) != null) return (kept, still);
         (SceneObject Box, Vector2 At)? best = null;
         var bestDistance = float.MaxValue;
         var middle = App.ScreenWidth / 2f;
         foreach (var p in parcels)
         {
-            if (HandPoint(p.Box, parcels) is not { } at) continue;
+            if (HandPoint(p.Box, parcels) is not { } at || HandTurn(p.Box, at) == null) continue;
             var d = MathF.Abs(at.X - middle);
             if (d < bestDistance) (best, bestDistance) = ((p.Box, at), d);
         }
@@ -91,6 +113,13 @@ public partial class CourierCore
         if (TappedParcel(at) != box) return null;
         var parcel = parcels.Find(p => p.Box == box);
         return parcel.Box != null && AngleToMeet(parcel) != null ? at : null;
+    }
+
+    /// <summary>The screen rectangle the machine's sign of the sound to catch is drawn in, none while there is none.</summary>
+    public Rect? SignRect()
+    {
+        if (_MainCanera == null || _OldMachineWord is not { } sign || !sign.IsAlive() || !sign.ActiveInHierarchy) return null;
+        return TapTrail.DrawnRect(_MainCanera, sign);
     }
 
     /// <summary>The parcels riding on the belt now, each with its velocity along the belt.</summary>

@@ -3,6 +3,7 @@ using JOV.Core;
 using PinyinQuest.Engine.Animation.Tweening;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Physics;
+using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Framework;
 
 namespace Game_Minor;
@@ -63,7 +64,7 @@ public partial class MagicMachine
 
     private int GroupOf(ItemGem? gem) => gem == null ? -1 : _SubItemList.FindIndex(g => g.Contains(gem));
 
-    private void UpdateHandTips(ItemGem? gem)
+    public void UpdateHandTips(ItemGem? gem)
     {
         if (_HandTip == null) return;
         var type = GroupOf(gem) == 1 ? HandTipsDirType.AutoVerticalOnly : HandTipsDirType.AutoHorizontalOnly;
@@ -78,13 +79,38 @@ public partial class MagicMachine
         // the hand holds the gem by its lower rim and points up from below, so neither the gem's letter nor the
         // machine's is hidden under it; the gem keeps that grip while carried, so the hand ends below the window
         _HandTip._FixedAngles = UI_HandTip.PointingUp;
-        _HandTip.SetDragTarget(DropPoint(gem) + grip);
         point += grip;
+        if (gem != null && HandWay(gem) is { } way)
+        {
+            // pointing up from below where that keeps the hand whole on the screen and off the other gems, else turned
+            _HandTip._FixedAngles = new Vector3(0, 0, way.Turn);
+            grip += way.From - point;
+            point = way.From;
+        }
+        _HandTip.SetDragTarget(DropPoint(gem) + grip);
         _HandTip.ResumeVirTimer(point, type);
         if (!_IsFirstIn) return;
         _IsFirstIn = false;
         _HandTip.ShowTips(point, type);
     }
+
+    /// <summary>
+    /// The turn the hint hand keeps while it carries the gem and where it holds it: the hand whole on the screen
+    /// all the way and, where it can, on none of the other gems nor the machine's letter; none while the hand or
+    /// the gem's drawing is missing.
+    /// </summary>
+    private (float Turn, Vector2 From)? HandWay(ItemGem gem)
+    {
+        if (_HandTip?._TipHand is not { } hand || !hand.IsAlive() || DrawnRect(gem.Owner) is not { } rect) return null;
+        var clear = _SubItemList.SelectMany(g => g).Where(g => g != gem && g.Owner.ActiveSelf).Select(g => DrawnRect(g.Owner)).ToList();
+        if (_Machine?._CurLetter is { } letter && letter.IsAlive()) clear.Add(DrawnRect(letter.Owner));
+        var drop = DropPoint(gem);
+        var app = EngineRuntime.Current.Application;
+        return HandAim.DragTurn(hand, rect, start => [drop + start - rect.Center], clear.OfType<Rect>().ToList(), new Vector2(app.ScreenWidth, app.ScreenHeight));
+    }
+
+    /// <summary>The screen rectangle a thing is drawn in, none without a drawing.</summary>
+    private Rect? DrawnRect(SceneObject thing) => _Cam == null ? null : TapTrail.DrawnRect(_Cam, thing);
 
     /// <summary>Share of the gem's drawn radius below its middle where the hint's fingertip holds it (under its letter).</summary>
     public const float GripShare = 0.72f;

@@ -54,6 +54,78 @@ public static class HandAim
         return false;
     }
 
+    /// <summary>Turns tried for a drag, in order: the body trailing down (an upright hand), up, then slanted and sideways.</summary>
+    private static readonly float[] DragTurns = [-90, 90, -45, -135, 45, 135, 0, 180];
+
+    /// <summary>Points along each leg of a drag where the body is tried.</summary>
+    private const int DragSamples = 12;
+
+    /// <summary>How much worse a point of the drag where the body leaves the screen is than one where it lies on something to keep clear.</summary>
+    private const int OffScreenWeight = 1000;
+
+    /// <summary>
+    /// The turn a hand keeps all along a drag from a thing to <paramref name="to"/>, and the point on the thing it
+    /// starts from (inside it, near the edge its body trails from): the first turn whose body, wherever it passes,
+    /// lies wholly on the screen and on none of <paramref name="keepClear"/>; else the one off the screen the
+    /// fewest times, and of those on them the fewest times, its two resting poses counting most. The hand's own pose is left as it was.
+    /// </summary>
+    public static (float Turn, Vector2 From) DragTurn(Transform hand, Rect from, IReadOnlyList<Vector2> to, IReadOnlyList<Rect> keepClear, Vector2 screen)
+        => DragTurn(hand, from, _ => to, keepClear, screen);
+
+    /// <summary>
+    /// As <see cref="DragTurn(Transform, Rect, IReadOnlyList{Vector2}, IReadOnlyList{Rect}, Vector2)"/>, for a drag
+    /// whose points hang on where it starts (a thing carried by the point it is held at).
+    /// </summary>
+    public static (float Turn, Vector2 From) DragTurn(Transform hand, Rect from, Func<Vector2, IReadOnlyList<Vector2>> to, IReadOnlyList<Rect> keepClear, Vector2 screen)
+    {
+        var (pos, angles, scale) = (hand.Position, hand.LocalEulerAngles, hand.LocalScale);
+        (float Turn, int Cost)? best = null;
+        foreach (var turn in DragTurns)
+        {
+            var start = Tip(from, turn);
+            var cost = 0;
+            hand.LocalEulerAngles = new Vector3(0, 0, turn);
+            hand.LocalScale = Vector3.One;
+            var way = to(start).Prepend(start).ToList();
+            for (var leg = 0; leg + 1 < way.Count; leg++)
+                for (var i = 0; i <= DragSamples; i++)
+                {
+                    hand.Position = new Vector3(Vector2.Lerp(way[leg], way[leg + 1], i / (float)DragSamples), pos.Z);
+                    var body = Body(hand);
+                    // where the hand rests (the start and the end) weighs as much as all its way between
+                    var rests = (leg == 0 && i == 0) || (leg + 2 == way.Count && i == DragSamples);
+                    if (!OnScreen(body, screen)) cost += OffScreenWeight;
+                    else if (body.Any(q => keepClear.Any(r => Overlaps(q, r)))) cost += rests ? DragSamples : 1;
+                }
+            if (best == null || cost < best.Value.Cost) best = (turn, cost);
+            if (cost == 0) break;
+        }
+        (hand.Position, hand.LocalEulerAngles, hand.LocalScale) = (pos, angles, scale);
+        return (best!.Value.Turn, Tip(from, best.Value.Turn));
+    }
+
+    /// <summary>
+    /// The first of <paramref name="turns"/> at which the hand, its fingertip resting on <paramref name="at"/>,
+    /// lies wholly on the screen and on none of <paramref name="keepClear"/>; none when no turn does. The hand's own
+    /// pose is left as it was.
+    /// </summary>
+    public static float? RestTurn(Transform hand, Vector2 at, IReadOnlyList<float> turns, IReadOnlyList<Rect> keepClear, Vector2 screen)
+    {
+        var (pos, angles, scale) = (hand.Position, hand.LocalEulerAngles, hand.LocalScale);
+        float? found = null;
+        hand.Position = new Vector3(at, pos.Z);
+        foreach (var turn in turns)
+        {
+            hand.LocalEulerAngles = new Vector3(0, 0, turn);
+            var body = Body(hand);
+            if (!OnScreen(body, screen) || body.Any(q => keepClear.Any(r => Overlaps(q, r)))) continue;
+            found = turn;
+            break;
+        }
+        (hand.Position, hand.LocalEulerAngles, hand.LocalScale) = (pos, angles, scale);
+        return found;
+    }
+
     /// <summary>The fingertip's point on the target for a body trailing the given way.</summary>
     public static Vector2 Tip(Rect target, float turn)
     {

@@ -46,15 +46,24 @@ public sealed class ChallengeHintTests : IDisposable
     private SceneObject Letter(DaChuangGuanGameCore g, string key)
         => g._RoundSelectItem.First(l => g._AmswerPoolDic[l].Key == key && g._SelectBar!._CacheRoundGo.Contains(l));
 
-    /// <summary>Follows the hand for a few seconds: where its fingertip went first and last (it starts over at the tile).</summary>
+    /// <summary>
+    /// Follows the hand for a few seconds: where its fingertip went first and last (it starts over at the tile);
+    /// all along, its body lies on no other letter of the bar, so a child never takes that one for the carried one.
+    /// </summary>
     private (Vector2 First, Vector2 Farthest) FollowHand(DaChuangGuanGameCore g, Vector2 towards)
     {
         Vector2? first = null;
         var farthest = Vector2.Zero;
+        var carried = g.LayHandShows!.Value.Letter;
+        var others = g._SelectBar!._CacheRoundGo.Where(l => l != carried).Select(l => (l, Box: TapTrail.ScreenBox(g._Cam!, l)!.Value)).ToList();
         for (var f = 0; f < 120; f++)
         {
             host.StepSeconds(1 / 40.0);
             if (Fingertip(g) is not { } tip) continue;
+            var body = HandAim.Body(g.LayHand!._TipHand!);
+            foreach (var (l, box) in others)
+                Assert.False(body.Any(q => HandAim.Overlaps(q, Rect.FromMinMax(box.Min, box.Max))),
+                    $"the hand carrying {g._AmswerPoolDic[carried].Key} with its fingertip at {tip} lies on the {g._AmswerPoolDic[l].Key} tile");
             first ??= tip;
             if (Vector2.Distance(tip, towards) < Vector2.Distance(farthest, towards)) farthest = tip;
         }
@@ -72,13 +81,13 @@ public sealed class ChallengeHintTests : IDisposable
         host.StepSeconds(1);
         var b = Letter(g, "b");
         Assert.Equal((b, 0), g.LayHandShows);
-        // the hand stands upright, whole on the screen, its fingertip on the tile's lower edge and the letter in sight
+        // the hand whole on the screen, its fingertip inside the tile and the letter in sight
         var hand = g.LayHand!._TipHand!;
         Assert.True(UI_HandTip.OnScreen(hand));
         var start = Fingertip(g)!.Value;
         var tile = TapTrail.ScreenBox(g._Cam!, b)!.Value;
         Assert.InRange(start.X, tile.Min.X, tile.Max.X);
-        Assert.InRange(start.Y, tile.Min.Y - 10, tile.Min.Y + 0.25f * (tile.Max.Y - tile.Min.Y));
+        Assert.InRange(start.Y, tile.Min.Y, tile.Max.Y);
         var drawn = HandBox(hand);
         Assert.False(drawn.Contains(Screen(g, b)), $"the hand drawn at {drawn} covers the middle of the b tile at {Screen(g, b)}");
         var (from, to) = FollowHand(g, g._LayPointScreenPosList[0]);
@@ -106,7 +115,8 @@ public sealed class ChallengeHintTests : IDisposable
         var a1 = Letter(g, "a1");
         Assert.False(HandBox(g.LayHand!._TipHand!).Contains(Screen(g, a1)));
         var (again, onto) = FollowHand(g, g._LayPointScreenPosList[1]);
-        Assert.True(Vector2.Distance(again, g.HandStart(a1)) < 30);
+        var a1Tile = TapTrail.ScreenBox(g._Cam!, a1)!.Value;
+        Assert.True(again.X >= a1Tile.Min.X && again.X <= a1Tile.Max.X && again.Y >= a1Tile.Min.Y && again.Y <= a1Tile.Max.Y, $"the hand starts at {again}, off the a1 tile {a1Tile}");
         Assert.True(Vector2.Distance(onto, g._LayPointScreenPosList[1]) < 30);
     }
 

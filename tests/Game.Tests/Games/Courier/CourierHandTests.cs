@@ -78,13 +78,17 @@ public sealed class CourierHandTests : IDisposable
 
     /// <summary>
     /// The hand stands under the parcel it shows, its fingertip at the parcel's lower edge: no part of the hand is
-    /// drawn over the parcel, so that the letter on it stays in full view while the hand rides along.
+    /// drawn over the parcel, so that the letter on it stays in full view while the hand rides along, nor over
+    /// the machine's sign of the sound to catch, which the child reads to know which parcels to tap.
     /// </summary>
     [Theory]
     [InlineData(3)]
     [InlineData(8)]
     [InlineData(21)]
-    public void The_hand_leaves_the_parcels_letter_in_full_view(int seed)
+    [InlineData(5)]
+    [InlineData(11)]
+    [InlineData(13)]
+    public void The_hand_leaves_the_parcels_letter_and_the_machines_sign_in_full_view(int seed)
     {
         GameRandom.Seed(seed);
         var core = Game()._CourierCore!;
@@ -101,6 +105,9 @@ public sealed class CourierHandTests : IDisposable
             foreach (var r in hand)
                 Assert.True(r.XMax <= min.X || r.X >= max.X || r.YMax <= min.Y + 2 || r.Y >= max.Y,
                     $"a part of the hand drawn {r} lies over the parcel drawn {min}-{max}");
+            // nor over the sign on the machine that shows the sound to catch
+            if (core.SignRect() is { } sign)
+                Assert.False(HandAim.Body(core.ParcelHand!._TipHand!).Any(q => HandAim.Overlaps(q, sign)), $"the hand with its fingertip at {tip} lies over the sign drawn {sign}");
         }
         Assert.True(shown == 60, $"the hand showed in {shown} frames");
     }

@@ -56,6 +56,31 @@ public sealed class MagicMachineAnswerTests : IDisposable
         machine._LightLIst.Where(l => l.ActiveInHierarchy).Select(l => MathF.Round(l.Transform.Position.X, 1)).Distinct().Count();
 
     [Fact]
+    public void The_hint_hand_stays_whole_on_the_screen_all_along_its_carry_from_every_gem_the_lowest_row_too()
+    {
+        var core = Game();
+        var tip = core._HandTip!;
+        var app = EngineRuntime.Current.Application;
+        var gems = core._SubItemList.SelectMany(g => g).Where(g => g.Owner.ActiveSelf).ToList();
+        Assert.Contains(gems, g => core._Cam!.WorldToScreenPoint(g.Transform.Position).Y < app.ScreenHeight * 0.3f);
+        foreach (var gem in gems)
+        {
+            core.UpdateHandTips(gem);
+            tip.ShowTips(tip._CurPos, tip._Type);
+            var seen = 0;
+            for (var f = 0; f < 80; f++)
+            {
+                host.StepSeconds(1 / 40.0);
+                var hand = tip._TipHand!;
+                if (hand.Position.X > app.ScreenWidth * 2) continue; // away between two loops
+                seen++;
+                Assert.True(UI_HandTip.OnScreen(hand), $"the hand carrying the {gem.m_LetterFlag} gem reaches off the screen at {hand.Position}");
+            }
+            Assert.True(seen > 20);
+        }
+    }
+
+    [Fact]
     public void Each_gem_taken_lights_one_more_lamp_at_once()
     {
         var core = Game();
