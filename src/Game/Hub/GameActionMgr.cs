@@ -237,6 +237,7 @@ public class GameActionMgr : C_Singleton<GameActionMgr>
             Show_UI_Star(result.GetStar, UI_MainCityUp.StarPos, () =>
             {
                 Delegates.c_UI_MainCity?.HoldStageTouch(UI_MainCity.LateStarTapSeconds);
+                Delegates.c_UI_MainCity?.HoldFinishedCard(result.StageName);
                 RunMainCity_CompleteStageStep(1);
             });
         else RunMainCity_CompleteStageStep(4);

@@ -114,7 +114,7 @@ public class RewardChainTapTests : IDisposable
         PointerPlay.Tap(f.Host.Host, cardA);
         Assert.Equal("", Started);
         // a moment later: the cards' settle, the card's star pop (begun as the stars closed) and the late taps' hold have ended
-        f.Host.StepSeconds(new[] { UI_MainCity.StageTouchSettleSeconds, UI_Stage.StarPop(0, 3).End, UI_MainCity.LateStarTapSeconds }.Max());
+        f.Host.StepSeconds(new[] { UI_MainCity.StageTouchSettleSeconds, UI_Stage.StarPop(0, 3).End, UI_MainCity.LateStarTapSeconds, UI_MainCity.FinishedCardHoldSeconds }.Max());
         PointerPlay.Tap(f.Host.Host, cardA);
         Assert.Equal("dianji_gushi a, jinru_gushi a", Started);
     }
@@ -139,17 +139,17 @@ public class RewardChainTapTests : IDisposable
         var sent = GameTime.RealTimeSinceStartup;
         Assert.True(f.Host.StepUntil(() => StageMgr.Instance.c_CompleteStageData == null, 3 * 40), "the replay's chain did not end");
         Assert.Equal(0, city.CurStageIndex);
-        // a tap about a second apart, 1 to 3 s after the stars left, lands on the finished stage's card and starts
-        // nothing; past the moment in which the gone screen's guard eats a tap, the card shakes at it
-        foreach (var at in new[] { 1.2, 2.1, 3.0 })
+        // taps a second or so apart, 1 to 4.5 s after the stars left, land on the finished stage's card (where the
+        // stars stood) and start nothing; past the moment in which the gone screen's guard eats a tap, the card shakes
+        foreach (var at in new[] { 1.2, 2.1, 3.0, 4.5 })
         {
             f.Host.StepUntil(() => GameTime.RealTimeSinceStartup - sent >= at, 4 * 40);
             PointerPlay.Tap(f.Host.Host, cardA);
             Assert.Equal("", Started);
             if (at > 2) Assert.True(Engine.Animation.Tweening.Tweens.IsTweening(face), $"the tap {at} s after the stars left showed no sign");
         }
-        // after the hold a tap on the card plays the stage again
-        f.Host.StepSeconds(UI_MainCity.LateStarTapSeconds);
+        // after the finished card's hold a tap on it plays the stage again
+        f.Host.StepSeconds(UI_MainCity.FinishedCardHoldSeconds);
         PointerPlay.Tap(f.Host.Host, cardA);
         Assert.Equal("dianji_gushi a, jinru_gushi a", Started);
     }

@@ -314,6 +314,27 @@ public class UI_MainCity : C_BaseUI
     /// <summary>Whether a tap on a stage card starts its stage now.</summary>
     public bool StageTouchOpen => m_bStageTouchEnabled && GameTime.RealTimeSinceStartup >= m_fStageTouchFrom;
 
+    /// <summary>
+    /// Real seconds after the star screen has closed in which a tap on the card of the stage just finished starts
+    /// nothing (the other cards wait only <see cref="LateStarTapSeconds"/>): the stars stand over that card, one tap
+    /// gathers all of them, and a child goes on tapping "each star" where they stood.
+    /// </summary>
+    public const float FinishedCardHoldSeconds = 6f;
+
+    [NotSerialized] public string m_sFinishedStage = "";
+    [NotSerialized] public float m_fFinishedCardFrom;
+
+    /// <summary>Keeps a tap on the finished stage's card from starting it again for a while.</summary>
+    public void HoldFinishedCard(string stage)
+    {
+        m_sFinishedStage = stage;
+        m_fFinishedCardFrom = GameTime.RealTimeSinceStartup + FinishedCardHoldSeconds;
+    }
+
+    /// <summary>Whether a tap on the card of that stage starts it now.</summary>
+    public bool StageTouchOpenFor(string stage) =>
+        StageTouchOpen && (stage != m_sFinishedStage || GameTime.RealTimeSinceStartup >= m_fFinishedCardFrom);
+
     public void GoToStage(int index)
     {
         if (index >= 0 && index < m_UI_StageList.Count) m_UI_StageList[index].GetComponent<UI_Stage>()?.GoStory();

@@ -131,7 +131,7 @@ public class UI_Stage : Behaviour
     {
         // a tap between the screens of the reward chain (after closing one, before the next shows), or just
         // after its last one closed, is not a choice of stage: the card shakes to show it did not start
-        if (Delegates.c_UI_MainCity is { StageTouchOpen: false })
+        if (Delegates.c_UI_MainCity is { } city && !city.StageTouchOpenFor(StoryName))
         {
             ShakeNotNow();
             return;
