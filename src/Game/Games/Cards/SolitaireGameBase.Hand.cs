@@ -26,20 +26,18 @@ public abstract partial class SolitaireGameBase
         => _TouchEnabled && _Seeking && !_isOver && !_isPause ? _RightPaperList.FirstOrDefault(p => p.IsAlive() && !p!.IsSelect) : null;
 
     /// <summary>The screen rectangle a card's drawn shape covers (none without a camera or a shape).</summary>
-    public Rect? CardRect(SceneObject card) => _Cam == null ? null : ScreenRect(_Cam, BoxCollider.RendererBounds(card));
+    public Rect? CardRect(SceneObject card) => _Cam == null ? null : TapTrail.DrawnRect(_Cam, card);
 
     /// <summary>The screen rectangle of the letter a card carries: its letter model, or the middle of the card without one.</summary>
     public Rect? LetterRect(Paper p)
     {
         if (_Cam == null) return null;
-        if (p._CurLetter.IsAlive() && ScreenRect(_Cam, BoxCollider.RendererBounds(p._CurLetter!)) is { } letter) return letter;
+        if (p._CurLetter.IsAlive() && TapTrail.DrawnRect(_Cam, p._CurLetter!) is { } letter) return letter;
         return CardRect(p.Owner) is { } card ? Middle(card) : null;
     }
 
     /// <summary>The middle half of a rectangle, each way.</summary>
     private static Rect Middle(Rect r) => new(r.X + r.Width / 4, r.Y + r.Height / 4, r.Width / 2, r.Height / 2);
-
-    private static Rect? ScreenRect(Camera cam, Bounds? box) => box is { } b ? cam.ScreenRect(b.Min, b.Max) : null;
 
     /// <summary>
     /// Where the hand lies to show a card: its fingertip on the card, its body off the card's own middle, off the

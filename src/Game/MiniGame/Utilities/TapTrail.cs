@@ -108,17 +108,6 @@ public sealed class TapTrail
     }
 
     /// <summary>The screen rectangle an object and its children are drawn in, none without a drawing or behind the camera.</summary>
-    public static Rect? DrawnRect(Camera cam, SceneObject o)
-    {
-        if (BoxCollider.RendererBounds(o) is not { } b) return null;
-        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
-        for (var i = 0; i < 8; i++)
-        {
-            var p = cam.WorldToScreenPoint(b.Center + b.Extents * new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1));
-            if (p.Z <= 0) return null;
-            min = Vector2.Min(min, new Vector2(p.X, p.Y));
-            max = Vector2.Max(max, new Vector2(p.X, p.Y));
-        }
-        return Rect.FromMinMax(min, max);
-    }
+    public static Rect? DrawnRect(Camera cam, SceneObject o) =>
+        BoxCollider.RendererBounds(o) is { } b ? cam.ScreenRect(b.Min, b.Max) : null;
 }
