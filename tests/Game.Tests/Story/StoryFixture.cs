@@ -1,4 +1,6 @@
+using System.Numerics;
 using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.Sequencer;
 using PinyinQuest.Story;
 using PinyinQuest.Tests.Framework;
@@ -33,6 +35,25 @@ public sealed class StoryFixture : IDisposable
     public readonly LogCapture Logs = new();
     public readonly List<string> Statistics = new();
     private readonly Action<string> savedStatistics = StoryHandOffs.StoryDataStatistics;
+
+    /// <summary>The screen rectangle (pixels) that an object's drawn parts cover.</summary>
+    public static Rect Drawn(Camera cam, SceneObject o)
+    {
+        var pts = new List<Vector2>();
+        foreach (var r in o.GetComponentsInChildren<MeshRenderer>())
+        {
+            var (min, max) = r.WorldBounds;
+            foreach (var x in new[] { min.X, max.X })
+                foreach (var y in new[] { min.Y, max.Y })
+                    foreach (var z in new[] { min.Z, max.Z })
+                    {
+                        var s = cam.WorldToScreenPoint(new Vector3(x, y, z));
+                        pts.Add(new Vector2(s.X, s.Y));
+                    }
+        }
+        Assert.NotEmpty(pts);
+        return Rect.FromMinMax(new Vector2(pts.Min(p => p.X), pts.Min(p => p.Y)), new Vector2(pts.Max(p => p.X), pts.Max(p => p.Y)));
+    }
 
     public StoryFixture(bool realContent = false)
     {

@@ -18,25 +18,6 @@ public sealed class StoryGoodbyeTests : IDisposable
 
     public void Dispose() => f.Dispose();
 
-    /// <summary>The screen rectangle (pixels) that an object's drawn parts cover.</summary>
-    private static Rect Drawn(Camera cam, SceneObject o)
-    {
-        var pts = new List<Vector2>();
-        foreach (var r in o.GetComponentsInChildren<MeshRenderer>())
-        {
-            var (min, max) = r.WorldBounds;
-            foreach (var x in new[] { min.X, max.X })
-                foreach (var y in new[] { min.Y, max.Y })
-                    foreach (var z in new[] { min.Z, max.Z })
-                    {
-                        var s = cam.WorldToScreenPoint(new Vector3(x, y, z));
-                        pts.Add(new Vector2(s.X, s.Y));
-                    }
-        }
-        Assert.NotEmpty(pts);
-        return Rect.FromMinMax(new Vector2(pts.Min(p => p.X), pts.Min(p => p.Y)), new Vector2(pts.Max(p => p.X), pts.Max(p => p.Y)));
-    }
-
     /// <summary>
     /// Plays the stage's greeting, then straight on its review (with the speech turn after it when asked) and
     /// goodbye, up to the start of <paramref name="cut"/> ("review" or "end").
@@ -86,10 +67,10 @@ public sealed class StoryGoodbyeTests : IDisposable
 
         var screen = new Rect(0, 0, cam.PixelRect.Width, cam.PixelRect.Height);
         // the mascot the goodbye moves, and the blocks the review brought back
-        var body = Drawn(cam, Mascot());
+        var body = StoryFixture.Drawn(cam, Mascot());
         foreach (var card in Cards(key))
         {
-            var drawn = Drawn(cam, card);
+            var drawn = StoryFixture.Drawn(cam, card);
             Assert.True(screen.Contains(drawn.Min) && screen.Contains(drawn.Max), $"{card.Name} is drawn at {drawn}, off the screen {screen}");
             Assert.False(drawn.Overlaps(body), $"the mascot at {body} stands in front of {card.Name} at {drawn}");
         }
@@ -116,10 +97,10 @@ public sealed class StoryGoodbyeTests : IDisposable
         string Now() => CutsceneSequencePlayer.CurrentPlayerName.Replace("(Clone)", "");
         while (Now() == review || (Now() == say && asking++ < 4))
         {
-            var body = Drawn(cam, Mascot());
+            var body = StoryFixture.Drawn(cam, Mascot());
             foreach (var card in Cards(key))
             {
-                var drawn = Drawn(cam, card);
+                var drawn = StoryFixture.Drawn(cam, card);
                 Assert.False(drawn.Overlaps(body), $"{Now()}: the mascot at {body} stands in front of {card.Name} at {drawn}");
             }
             seen++;
@@ -144,7 +125,7 @@ public sealed class StoryGoodbyeTests : IDisposable
         {
             f.Game.Step();
             var shown = World.FindAll<MeshRenderer>().Where(r => r.Owner.Name.StartsWith("Card_", StringComparison.Ordinal) && r.Owner.ActiveInHierarchy)
-                .Select(r => r.Owner).Distinct().Select(o => (o.Name, Drawn: Drawn(cam, o))).ToList();
+                .Select(r => r.Owner).Distinct().Select(o => (o.Name, Drawn: StoryFixture.Drawn(cam, o))).ToList();
             if (shown.Count == count) framesWithAll++;
             for (var a = 0; a < shown.Count; a++)
                 for (var b = a + 1; b < shown.Count; b++)

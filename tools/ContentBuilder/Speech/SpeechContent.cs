@@ -85,6 +85,7 @@ public static class SpeechContent
         Template(Prefabs + "Louder", Louder);
         Template(Prefabs + "Stars", Stars);
         Text(Controller + ".controller", ControllerDoc());
+        VoiceMarkArt.Write(content);
         Template(Prefabs + "JOV", Mascot);
         Template(Prefabs + "BG", Background);
         Template("public/effect/prefab/ui_effect_cover", Cover);
@@ -262,7 +263,11 @@ public static class SpeechContent
                 .Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180);
     }
 
-    /// <summary>The speech mascot: the mascot's model facing the front camera, its animator on the root "JOV".</summary>
+    /// <summary>
+    /// The speech mascot: the mascot's model facing the front camera, its animator on the root "JOV", and the bubble of
+    /// sound waves it shows while it says a line, above its shoulder on the child's left (towards the ball; on its right
+    /// it would stand off the screen's edge), the bubble's tail down to the mascot.
+    /// </summary>
     private static SceneObject Mascot()
     {
         var model = BuiltinResources.Load<SceneObject>(Root + "g_common/prefabs/jov_prev")
@@ -277,6 +282,7 @@ public static class SpeechContent
         var animator = root.GetComponent<Animator>() ?? root.AddComponent<Animator>();
         animator.RuntimeAnimatorController = BuiltinResources.Load<RuntimeAnimatorController>(Root + Controller);
         SetLayer(root.Transform);
+        VoiceMarkArt.Build<VoiceMark>(root.Transform, new Vector3(-0.95f, 1.75f, -0.3f), 0.9f, Layers.TuJian, tailLeft: false);
         return root;
 
         static void SetLayer(Transform t)

@@ -78,6 +78,7 @@ public static class StageStoryWriter
         WriteSecondMainScene();
         StoryCardMotion.Write(root);
         StoryCards.WriteMesh(root);
+        VoiceMarkArt.Write(root);
         var plans = StageStoryTable.Stories.Select(s => new StoryPlan(s, StageTable.Get(s.Key) ?? throw new ArgumentException("no stage " + s.Key))).ToList();
         foreach (var c in plans.SelectMany(p => p.Cards).DistinctBy(c => c.Unit)) StoryCards.Write(root, c);
         // the stage buttons' avatars: the first block of each stage
@@ -283,6 +284,7 @@ public static class StageStoryWriter
             card.SetActive(false);
         }
         TapHand().Transform.SetParent(path.Transform, false);
+        SpeakingMark().Transform.SetParent(path.Transform, false);
         return [player, cutNode, path];
     }
 
@@ -299,6 +301,20 @@ public static class StageStoryWriter
         hand.SetActive(false);
         return hand;
     }
+
+    /// <summary>
+    /// The bubble of sound waves at the mascot's head while it says a line: above its shoulder, on the side of the
+    /// lesson's block (the child's right), clear of the block and of the review's row.
+    /// </summary>
+    private static SceneObject SpeakingMark()
+    {
+        var mark = VoiceMarkArt.Build<StoryVoiceMark>(null, MarkBesideHead, 0.9f, 0);
+        mark.SpeakerGroup = MascotGroup;
+        return mark.Owner;
+    }
+
+    /// <summary>Where the speaking mark stands in the mascot's frame: the head's top is 1.62 high, its side 0.43 out.</summary>
+    private static readonly Vector3 MarkBesideHead = new(0.95f, 1.75f, -0.3f);
 
     /// <summary>The environment of the stages whose main scene is "py_scene_01": the meadow of "py_scene_02" turned into a sandy lakeside.</summary>
     private static void WriteSecondMainScene()

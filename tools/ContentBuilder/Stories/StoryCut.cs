@@ -66,7 +66,7 @@ public sealed class StoryCut(string name, float duration, string audioFolder)
     {
         var f = folder ?? audioFolder;
         var length = SoundLength(f, line);
-        var t = Track<AudioTrack>(Director.Transform, "Voice");
+        var t = Track<AudioTrack>(Director.Transform, StoryVoiceMark.VoiceTrack);
         var v = Clip<StoryAudioClip>(t, line, start, length);
         v._AudioType = f;
         v._AuidoName = line;
