@@ -114,7 +114,7 @@ public sealed class SpeechViewTests : IDisposable
         host.Game.Host.Runtime.Services.Set<PinyinQuest.Engine.Audio.IMicrophoneBackend>(new PinyinQuest.Engine.Audio.NoMicrophone());
         host.Permission = "0"; // the host finds nothing to record with
         Assert.NotNull(ASRFactory.EnterASRMgr("a", _ => { }, null));
-        Assert.True(host.Game.Host.StepUntil(() => Shows(ASRUIModule._Tip), 1200), "no tip without a microphone");
+        Assert.True(host.Game.Host.StepUntil(() => Shows(ASRUIModule._Mic), 1200), "the microphone never shows");
         var text = ASRUIModule._Tip!.Owner.GetComponentInChildren<Label>()!;
         var ui = PinyinQuest.UI.C_UIMgr.GetInstance();
         var frames = 0;
@@ -133,6 +133,64 @@ public sealed class SpeechViewTests : IDisposable
             frames++;
         }
         Assert.True(frames * 0.05 >= 7.5, $"the listening window lasted {frames * 0.05:0.0} s");
+    }
+
+    /// <summary>
+    /// The screen rectangle of the speech mascot's speaking mark as the front camera draws it: none while it is hidden,
+    /// an empty one when its picture faces away from the camera.
+    /// </summary>
+    private static Rect? MarkOnScreen()
+    {
+        var mark = ASRPlayerModule._Player?.GetComponentInChildren<VoiceMark>(includeInactive: true);
+        if (mark?.Picture is not { } picture || !picture.ActiveInHierarchy) return null;
+        var cam = ASRUIModule._FrontCamera!;
+        // a quad is drawn from its front only: the side it faces as built, turned over when it is mirrored
+        var m = picture.Transform.LocalToWorld;
+        var front = System.Numerics.Vector3.TransformNormal(-System.Numerics.Vector3.UnitZ, m) * MathF.Sign(m.GetDeterminant());
+        if (System.Numerics.Vector3.Dot(front, cam.Transform.Position - picture.Transform.Position) <= 0) return default(Rect);
+        var pts = new List<System.Numerics.Vector2>();
+        foreach (var (x, y) in new[] { (-0.5f, -0.5f), (0.5f, -0.5f), (-0.5f, 0.5f), (0.5f, 0.5f) })
+        {
+            var s = cam.WorldToScreenPoint(System.Numerics.Vector3.Transform(new System.Numerics.Vector3(x, y, 0), picture.Transform.LocalToWorld));
+            pts.Add(new System.Numerics.Vector2(s.X, s.Y));
+        }
+        return Rect.FromMinMax(new(pts.Min(p => p.X), pts.Min(p => p.Y)), new(pts.Max(p => p.X), pts.Max(p => p.Y)));
+    }
+
+    /// <summary>
+    /// While the mascot says what to do and reads the word, the child who cannot hear it sees the bubble of sound
+    /// waves at the mascot's head, whole on the screen and clear of the ball; with no microphone the note saying so is
+    /// there from the moment the word is, before the microphone shows; when the microphone shows nothing is said and the
+    /// bubble has gone.
+    /// </summary>
+    [Fact]
+    public void The_mascot_shows_it_speaks_while_the_word_is_read_and_with_no_microphone_the_note_is_there_from_the_start()
+    {
+        host.Game.Host.Runtime.Services.Set<PinyinQuest.Engine.Audio.IMicrophoneBackend>(new PinyinQuest.Engine.Audio.NoMicrophone());
+        host.Permission = "0";
+        Assert.NotNull(ASRFactory.EnterASRMgr("a", _ => { }, null));
+        var voice = () => PinyinQuest.Audio.AudioManager.Instance.isPlayerSoundPlay();
+        Assert.True(host.Game.Host.StepUntil(() => voice(), 400), "the mascot never says a word");
+        var (spoken, noted) = (0, 0);
+        for (var i = 0; i < 400 && !Shows(ASRUIModule._Mic); i++)
+        {
+            if (voice())
+            {
+                spoken++;
+                var mark = MarkOnScreen();
+                Assert.True(mark is { } m && m.Width >= 50 && m.Height >= 50, $"the mascot speaks and its mark is drawn at {mark}");
+                Assert.True(Inside(mark!.Value, Screen), $"the mark {mark} is cut off by the screen {Screen}");
+                Assert.False(BallOnScreen().Overlaps(mark.Value), $"the mark {mark} covers the ball {BallOnScreen()}");
+            }
+            if (Shows(ASRUIModule._Tip) && ASRUIModule._Tip!.Owner.GetComponentInChildren<Label>()!.Text == RecognizeAudio.NoMicrophoneTip) noted++;
+            host.StepSeconds(0.05);
+        }
+        Assert.True(Shows(ASRUIModule._Mic), "the microphone never shows");
+        Assert.True(spoken >= 20, $"the prompts were heard for {spoken * 0.05:0.0} s");
+        Assert.True(noted >= spoken, $"before the microphone showed the note was there {noted * 0.05:0.0} s of {spoken * 0.05:0.0} s of prompts");
+        host.StepSeconds(1.5);
+        Assert.False(voice(), "a line still plays while the microphone shows");
+        Assert.Null(MarkOnScreen());
     }
 
     private static IEnumerable<Label> ListeningWords() =>

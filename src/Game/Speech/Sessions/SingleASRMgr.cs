@@ -157,6 +157,8 @@ public class SingleASRMgr : ASRMgrBase
     public void HanYiHan()
     {
         var prompt = ASRAudioName._AudioPath + GetCurrentAnswerAudio(_CurrentWordName);
+        // with no microphone the child is told so as soon as the word is there, not only when the microphone shows
+        if (!Microphone.CanRecord) ASRUIModule.ShowTryTip(RecognizeAudio.NoMicrophoneTip);
         if (_FirstFlag)
         {
             _FirstFlag = false;

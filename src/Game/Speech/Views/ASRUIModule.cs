@@ -43,8 +43,10 @@ public static class ASRUIModule
     public static float ShowMicTips()
     {
         if (!_Mic.IsAlive()) return 0f;
-        // a new try: what was said about the last one goes
-        CloseNoSpeechTip();
+        // a new try: what was said about the last one goes; with no microphone the note that there is none stays
+        // from the moment the microphone shows, as nothing else will happen
+        if (PinyinQuest.Engine.Audio.Microphone.CanRecord) CloseNoSpeechTip();
+        else ShowTryTip(RecognizeAudio.NoMicrophoneTip);
         _Mic!.Owner.SetActive(true);
         MicCover.ShowListeningWords(_Mic, PinyinQuest.Engine.Audio.Microphone.CanRecord);
         AudioManager.Instance.PlayEffectSound(_AudioEffectName, false, null, false);
