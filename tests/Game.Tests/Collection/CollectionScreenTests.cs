@@ -127,6 +127,41 @@ public class CollectionScreenTests
         Assert.False(C_UIMgr.GetInstance().IsOpenedUI(UI_FieldGuide.ScreenName));
     }
 
+    /// <summary>The tip of a grey ball, with one ball lit and chosen first, covers none of the chart's buttons (reading, writing, the balls, the tabs).</summary>
+    [Fact]
+    public void A_grey_balls_tip_covers_no_button_of_the_chart()
+    {
+        using var game = new GameTestHost();
+        PlayerData.UID = "6";
+        FieldGuideConfig.Load();
+        FieldGuideData.FieldGuideDataItemList.Clear();
+        FieldGuideMgr.GetInstance().UnlockFieldGuide(["a"]);
+        var chart = C_UIMgr.GetInstance().OpenUI(UI_FieldGuide.ScreenName, [])!.GetComponent<UI_FieldGuide>()!;
+        game.Step();
+        chart.ChangeBallToggle(0);
+        game.Step();
+        var balls = chart.m_UI_WordBallScriptList.Where(x => x.Owner.ActiveSelf).ToList();
+        Pointer.PointerPlay.Tap(game.Host, balls.Single(x => x.WordName == "a").Owner.Transform);
+        game.StepFrames(2);
+        var ui = C_UIMgr.GetInstance();
+        var app = game.Host.Runtime.Application;
+        var screen = new PinyinQuest.Engine.Rendering.Rect(0, 0, app.ScreenWidth, app.ScreenHeight);
+        foreach (var grey in balls.Where(x => x.WordName != "a"))
+        {
+            Pointer.PointerPlay.Tap(game.Host, grey.Owner.Transform);
+            game.StepFrames(2);
+            var tip = ui.IsOpenedUI(C_UIMgr.TipsName) ? ui.GetUI<UI_Tips>(C_UIMgr.TipsName) : null;
+            Assert.True(tip?.m_Text_Content?.Text == UI_FieldGuide.LockedTip, $"ball {grey.WordName}: no tip says it is locked");
+            var bubble = tip!.m_Bg!.WorldRect;
+            Assert.True(screen.Contains(bubble.Min) && screen.Contains(bubble.Max), $"ball {grey.WordName}: the tip {bubble} is cut off by the screen");
+            foreach (var b in chart.Owner.GetComponentsInChildren<PinyinQuest.Engine.UI.Selectable>())
+                if (b.IsActiveAndEnabled && b.Transform is PinyinQuest.Engine.UI.RectTransform r)
+                    Assert.False(r.WorldRect.Overlaps(bubble), $"ball {grey.WordName}: the tip {bubble} covers {b.Owner.Name} at {r.WorldRect}");
+            game.StepSeconds(2.5);
+        }
+        C_UIMgr.GetInstance().CloseUI(UI_FieldGuide.ScreenName);
+    }
+
     [Fact]
     public void The_panel_covers_each_dinosaur_by_its_fragments()
     {

@@ -8,7 +8,8 @@ namespace PinyinQuest.UI;
 /// <summary>
 /// Keeps a tip's bubble off the controls a child sees, and off what is marked to stay in sight while a tip is up
 /// (<see cref="TipKeepsClear"/>): a bubble over a button hides the button it is talking about. The bubble stays in its own place when that meets no control; otherwise it goes to
-/// the nearest free place above or below (downwards first), still whole on the screen.
+/// the nearest free place above or below (downwards first), still whole on the screen, and when there is none straight
+/// above or below, to the nearest free place aside; where no place is free, to the one that hides the least of them.
 /// </summary>
 public static class TipPlacement
 {
@@ -48,8 +49,27 @@ public static class TipPlacement
             }
             if (!anyOnScreen && k > 0) break;
         }
-        layer.AnchoredPosition = new Vector2(x, homeY);
+        // nothing free straight above or below: the nearest free place aside; with none anywhere, the place that
+        // hides the least of the controls (the nearest of those)
+        var offsets = new List<Vector2>();
+        for (var dx = -app.ScreenWidth; dx <= app.ScreenWidth; dx += SideStep)
+            for (var dy = -app.ScreenHeight; dy <= app.ScreenHeight; dy += SideStep)
+                offsets.Add(new Vector2(dx, dy));
+        var (least, leastHidden) = (Vector2.Zero, float.MaxValue);
+        foreach (var d in offsets.OrderBy(d => d.LengthSquared()))
+        {
+            layer.AnchoredPosition = new Vector2(x + d.X, homeY + d.Y);
+            var box = bubble.WorldRect;
+            if (!Inside(screen, box)) continue;
+            var hidden = controls.Sum(c => OverlapArea(Grow(c, Margin), box));
+            if (hidden <= 0) return;
+            if (hidden < leastHidden) (least, leastHidden) = (d, hidden);
+        }
+        layer.AnchoredPosition = new Vector2(x + least.X, homeY + least.Y);
     }
+
+    /// <summary>The grid the sideways search steps along (coarser than the straight one: it covers the whole screen).</summary>
+    private const int SideStep = 20;
 
     /// <summary>The screen boxes of the controls (buttons, toggles, inputs) that a press at their middle reaches.</summary>
     public static List<Rect> SeenControls(SceneObject own)
@@ -69,6 +89,9 @@ public static class TipPlacement
     }
 
     private static bool Inside(Rect outer, Rect r) => r.X >= outer.X && r.Y >= outer.Y && r.XMax <= outer.XMax && r.YMax <= outer.YMax;
+
+    private static float OverlapArea(Rect a, Rect b)
+        => MathF.Max(0, MathF.Min(a.XMax, b.XMax) - MathF.Max(a.X, b.X)) * MathF.Max(0, MathF.Min(a.YMax, b.YMax) - MathF.Max(a.Y, b.Y));
 
     private static Rect Grow(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
 }
