@@ -216,8 +216,19 @@ public class MainCityTests : IDisposable
         Assert.Equal("", stages.CurStage);
         Assert.True(Engine.Animation.Tweening.Tweens.IsTweening(face), "the locked card did not shake");
         Assert.True(Engine.Animation.Tweening.Tweens.IsTweening(badge), "the lock did not pulse");
+        // and in words what the voice says, whole on the screen and clear of the card it is about
+        f.Host.StepFrames(2);
+        var ui = C_UIMgr.GetInstance();
+        var tip = ui.IsOpenedUI(C_UIMgr.TipsName) ? ui.GetUI<UI_Tips>(C_UIMgr.TipsName) : null;
+        Assert.True(tip?.m_Text_Content is { } words && words.Owner.ActiveInHierarchy && words.Text == UI_Stage.LockedTip, "nothing in words says why the card is locked");
+        var bubble = tip!.m_Bg!.WorldRect;
+        var screen = new Engine.Rendering.Rect(0, 0, f.Host.Host.Runtime.Application.ScreenWidth, f.Host.Host.Runtime.Application.ScreenHeight);
+        Assert.True(screen.Contains(bubble.Min) && screen.Contains(bubble.Max), $"the words {bubble} are cut off by the screen");
+        Assert.False(bubble.Overlaps(((Engine.UI.RectTransform)face).WorldRect), $"the words {bubble} cover the locked card");
         f.Host.StepSeconds(1);
         Assert.Equal(Vector3.One, badge.LocalScale);
+        f.Host.StepSeconds(UI_Stage.LockedTipSeconds);
+        Assert.False(ui.IsOpenedUI(C_UIMgr.TipsName), "the words stay after their time");
         // downloading: nothing
         MainCityHandOffs.GetStageHotUpdateStatus = _ => EnumStageStatus.Downloading;
         city.RefreshAllUI_Stage();

@@ -21,6 +21,10 @@ public class UI_Stage : Behaviour
     public const string StarBurstEffect = "ui_public_effect_xxsmall";
     public const string AvatarEffectPrefix = "ui_zjm_";
     public const string LockedVoice = "common_372";
+    /// <summary>What the locked card's voice asks, in a short bubble of words for a child who cannot hear it.</summary>
+    public const string LockedTip = "先玩完前面的关卡吧！";
+    /// <summary>Seconds the locked card's words stay: as long as its voice takes, with time to read them.</summary>
+    public const float LockedTipSeconds = 3f;
 
     public Image? m_Image_StoryName;
     public SceneObject? m_AvatarLayer;
@@ -149,6 +153,7 @@ public class UI_Stage : Behaviour
         if (m_StageDataItem.State == 0)
         {
             PlayerController.Instance.PlayAudio(LockedVoice);
+            Tips.Create(LockedTip, LockedTipSeconds);
             ShakeNotNow();
             PulseLock();
             return;
