@@ -8,8 +8,10 @@ public class ToneModelTests
     [Fact]
     public void The_services_carry_the_tone_model()
     {
-        // without it every tone would be judged by the older rule, which lets a wrong tone through far more often
+        // without it every tone would be judged by the older rule, which lets a wrong tone through far more often;
+        // the likelihood a tone must reach was chosen for the model with a hidden layer
         Assert.NotNull(ToneModel.Shipped);
+        Assert.True(ToneModel.Shipped.Hidden > 0);
     }
 
     /// <summary>Contours of the four tones: level, rise, dip, fall, each in a few heights and lengths.</summary>
@@ -30,15 +32,18 @@ public class ToneModelTests
         return samples;
     }
 
-    [Fact]
-    public void The_same_takes_train_the_same_model_and_its_text_reads_back_to_it()
+    [Theory]
+    [InlineData(0)]     // the linear model
+    [InlineData(16)]    // a hidden layer, as the shipped model has
+    public void The_same_takes_train_the_same_model_and_its_text_reads_back_to_it(int hidden)
     {
         var samples = Contours();
-        var first = ToneModel.Train(samples);
+        var first = ToneModel.Train(samples, hidden);
         var text = first.Write();
-        Assert.Equal(text, ToneModel.Train(samples).Write());
+        Assert.Equal(text, ToneModel.Train(samples, hidden).Write());
         var read = ToneModel.Read(text);
         Assert.NotNull(read);
+        Assert.Equal(hidden, read.Hidden);
         Assert.Equal(text, read.Write());
         // it learnt the shapes: each contour's own tone is its likeliest
         foreach (var (features, tone) in samples)

@@ -10,8 +10,11 @@ using PinyinQuest.Services.Speech;
 //   dotnet run --project tools/SpeechReferences -- --validate [--cache FILE]
 //     trains on all but every sixth reference voice and reports how the classifier and the templates tell
 //     the syllables of the voices left out (for choosing its settings; --cache keeps the takes' features)
-// With "--tones" it trains the tone classifier instead (content/Speech/tone-model.txt, see ToneTraining).
+// With "--tones" it trains the tone classifier instead (content/Speech/tone-model.txt, see ToneTraining);
+// "--tones --validate [CACHE]" trains it on half the tuning variants and judges it on the other half.
 //   dotnet run --project tools/SpeechReferences -- --tones [OUTPUT]
+if (args.Length > 1 && args[0] == "--tones" && args[1] == "--validate")
+    return ToneTraining.Validate(args.Length > 2 ? args[2] : null);
 if (args.Length > 0 && args[0] == "--tones")
     return ToneTraining.Run(args.Length > 1 ? args[1] : Path.Combine(RepoRoot(), "content", "Speech", "tone-model.txt"));
 var validate = args.Contains("--validate");

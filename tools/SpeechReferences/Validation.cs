@@ -18,6 +18,8 @@ internal static class Validation
         // the classifier's own voices of the variants left out are left out too
         var leftOut = test.Select(t => t.Variant).ToHashSet(StringComparer.OrdinalIgnoreCase);
         var extraTrain = Environment.GetEnvironmentVariable("PINYIN_CLASSIFIER_EXTRA") == "0" ? [] : extra.Where(t => !leftOut.Contains(t.Variant)).ToList();
+        // templates of the reference voices and of the classifier's own voices (not of the rooms'), to weigh keeping those too
+        var templateTakes = train.Concat(extraTrain).ToList();
         extraTrain.AddRange(rooms.Where(t => !leftOut.Contains(t.Variant)));
         var o = new ClassifierTraining.Options();
         o = o with
@@ -35,13 +37,18 @@ internal static class Validation
         int Rank(int i) => probabilities[i].Count(p => p > probabilities[i][index[test[i].Syllable]]);
         foreach (var k in new[] { 1, 3, 5, 8, 12 })
             Console.WriteLine($"classifier: the right syllable among its {k} likeliest: {100.0 * Enumerable.Range(0, test.Count).Count(i => Rank(i) < k) / test.Count:F1}%");
-        // the templates of the voices trained on, against a sample of the takes left out
+        // the templates of the reference voices trained on, against a sample of the takes left out
         var references = new SyllableReferences(syllables.ToDictionary(s => s, s => (IReadOnlyList<float[][]>)train.Where(t => t.Syllable == s).Select(t => t.Features).ToList()));
         var sample = Enumerable.Range(0, test.Count).Where(i => i % 5 == 0).ToList();
         var distances = new Dictionary<string, float>[test.Count];
         Parallel.ForEach(sample, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i => distances[i] = SyllableRecogniser.Distances(test[i].Features, references));
         double Right(Func<int, string> best) => 100.0 * sample.Count(i => best(i) == test[i].Syllable) / sample.Count;
         Console.WriteLine($"templates: {Right(i => distances[i].MinBy(p => p.Value).Key):F1}% right (of {sample.Count})");
+        // the same with the templates of the classifier's own voices beside them (those of the variants left out left out)
+        var wider = new SyllableReferences(syllables.ToDictionary(s => s, s => (IReadOnlyList<float[][]>)templateTakes.Where(t => t.Syllable == s).Select(t => t.Features).ToList()));
+        var widerDistances = new Dictionary<string, float>[test.Count];
+        Parallel.ForEach(sample, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i => widerDistances[i] = SyllableRecogniser.Distances(test[i].Features, wider));
+        Console.WriteLine($"templates with the classifier's voices too: {Right(i => widerDistances[i].MinBy(p => p.Value).Key):F1}% right");
         Console.WriteLine($"classifier on that sample: {Right(i => syllables[Array.IndexOf(probabilities[i], probabilities[i].Max())]):F1}%");
         // the syllable head alone, without its initial and final heads
         var whole = test.Select(t => classifier.HeadOutputs(t.Features)?[0] ?? new double[syllables.Count]).ToList();
@@ -49,6 +56,8 @@ internal static class Validation
             + $"{Right(i => syllables[Array.IndexOf(whole[i], whole[i].Max())]):F1}% of the sample");
         foreach (var t in new[] { 0.01, 0.02, 0.05, 0.1, 0.2 })
             Console.WriteLine($"both, temperature {t}: {Right(i => syllables.MaxBy(s => Math.Log(probabilities[i][index[s]] + 1e-9) - distances[i][s] / t)!):F1}%");
+        foreach (var t in new[] { 0.01, 0.02, 0.05 })
+            Console.WriteLine($"both, the wider templates, temperature {t}: {Right(i => syllables.MaxBy(s => Math.Log(probabilities[i][index[s]] + 1e-9) - widerDistances[i][s] / t)!):F1}%");
         foreach (var k in new[] { 5, 8, 12 })
             Console.WriteLine($"templates among the classifier's {k}: {Right(i => syllables.Where(s => probabilities[i].Count(p => p > probabilities[i][index[s]]) < k).MinBy(s => distances[i][s])!):F1}%");
     }

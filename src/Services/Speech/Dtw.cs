@@ -7,11 +7,19 @@ namespace PinyinQuest.Services.Speech;
 /// </summary>
 public static class Dtw
 {
-    public static float Distance(float[][] a, float[][] b)
+    public static float Distance(float[][] a, float[][] b) => Distance(a, b, float.PositiveInfinity);
+
+    /// <summary>
+    /// The distance, or infinity as soon as it is sure to exceed <paramref name="limit"/> (every path's cost so far
+    /// is already above it: a path's cost only grows), so templates far from the take cost little to rule out.
+    /// </summary>
+    public static float Distance(float[][] a, float[][] b, float limit)
     {
         int n = a.Length, m = b.Length;
         if (n == 0 || m == 0) return float.PositiveInfinity;
         var band = Math.Max(Math.Abs(n - m), Math.Max(n, m) / 3) + 1;
+        // a little above the limit, so a template at the limit itself is never ruled out by a rounding
+        var ceiling = float.IsPositiveInfinity(limit) ? float.PositiveInfinity : limit * (n + m) * 1.001f + 1e-3f;
         var previous = new float[m + 1];
         var current = new float[m + 1];
         Array.Fill(previous, float.PositiveInfinity);
@@ -23,12 +31,15 @@ public static class Dtw
             var from = Math.Max(1, centre - band);
             var to = Math.Min(m, centre + band);
             var row = a[i - 1];
+            var least = float.PositiveInfinity;
             for (var j = from; j <= to; j++)
             {
                 var best = Math.Min(previous[j - 1], Math.Min(previous[j], current[j - 1]));
                 if (float.IsPositiveInfinity(best)) continue;
                 current[j] = best + Euclid(row, b[j - 1]);
+                least = Math.Min(least, current[j]);
             }
+            if (least > ceiling) return float.PositiveInfinity;
             (previous, current) = (current, previous);
         }
         return previous[m] / (n + m);

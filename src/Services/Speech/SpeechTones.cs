@@ -33,7 +33,7 @@ public static class SpeechTones
     }
 
     /// <summary>How likely the classifier must find the expected tone for a syllable to be said in it.</summary>
-    public const double Likely = 0.3;
+    public const double Likely = 0.2;
 
     /// <summary>
     /// Whether a syllable's frames from start to end (20 ms pitches in Hz, 0 unvoiced, and their levels) carry

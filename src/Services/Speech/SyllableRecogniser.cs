@@ -40,10 +40,27 @@ public static class SyllableRecogniser
         foreach (var name in classes)
         {
             if (result.ContainsKey(name) || !references.Classes.TryGetValue(name, out var templates)) continue;
-            var nearest = templates.Select(t => Dtw.Distance(features, t)).OrderBy(d => d).Take(Nearest).ToList();
-            result[name] = nearest.Count == 0 ? float.PositiveInfinity : nearest.Average();
+            result[name] = MeanOfNearest(features, templates);
         }
         return result;
+    }
+
+    /// <summary>The mean distance of the <see cref="Nearest"/> nearest templates (a template sure to be farther than them is not followed to its end).</summary>
+    private static float MeanOfNearest(float[][] features, IReadOnlyList<float[][]> templates)
+    {
+        if (templates.Count == 0) return float.PositiveInfinity;
+        // the nearest so far, in order
+        var nearest = new List<float>(Nearest + 1);
+        foreach (var template in templates)
+        {
+            var limit = nearest.Count < Nearest ? float.PositiveInfinity : nearest[^1];
+            var d = Dtw.Distance(features, template, limit);
+            if (nearest.Count == Nearest && !(d < limit)) continue;
+            var at = nearest.BinarySearch(d);
+            nearest.Insert(at < 0 ? ~at : at, d);
+            if (nearest.Count > Nearest) nearest.RemoveAt(Nearest);
+        }
+        return nearest.Average();
     }
 
     /// <summary>The evidence for one run: with a classifier, templates of its likeliest syllables, those of <paramref name="asked"/> and no speech only.</summary>

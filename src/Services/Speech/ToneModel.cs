@@ -3,7 +3,8 @@ using System.Globalization;
 namespace PinyinQuest.Services.Speech;
 
 /// <summary>
-/// The tone classifier: a small multinomial logistic regression over the shape of a vowel's pitch contour
+/// The tone classifier: a small network (one hidden layer of tanh units and a softmax over the four tones; with no
+/// hidden units a multinomial logistic regression) over the shape of a vowel's pitch contour
 /// (<see cref="Features"/>), trained by tools/SpeechReferences ("--tones") on espeak-ng's tuning voices saying
 /// every syllable in all four tones. Its weights are a text file in content/Speech, carried inside the
 /// services' assembly like the syllable references.
@@ -17,17 +18,26 @@ public sealed class ToneModel
     private const string Header = "pinyin-quest tone model 1";
 
     private readonly double[] mean, spread;
-    // per tone (1-4): a weight per feature, then the bias
-    private readonly double[][] weights;
+    // a hidden row per unit (a weight per feature, then the bias; none for the linear model), then per tone (1-4)
+    // a weight per hidden unit (per feature for the linear model), then the bias
+    private readonly double[][] hidden, weights;
 
-    public ToneModel(double[] mean, double[] spread, double[][] weights)
+    public ToneModel(double[] mean, double[] spread, double[][] weights) : this(mean, spread, [], weights) { }
+
+    public ToneModel(double[] mean, double[] spread, double[][] hidden, double[][] weights)
     {
-        if (mean.Length != FeatureCount || spread.Length != FeatureCount || weights.Length != 4 || weights.Any(w => w.Length != FeatureCount + 1))
+        var inputs = hidden.Length == 0 ? FeatureCount : hidden.Length;
+        if (mean.Length != FeatureCount || spread.Length != FeatureCount || hidden.Any(w => w.Length != FeatureCount + 1)
+            || weights.Length != 4 || weights.Any(w => w.Length != inputs + 1))
             throw new ArgumentException("a tone model has " + FeatureCount + " features and four tones");
         this.mean = mean;
         this.spread = spread;
+        this.hidden = hidden;
         this.weights = weights;
     }
+
+    /// <summary>Hidden units between the features and the tones (0: a linear model).</summary>
+    public int Hidden => hidden.Length;
 
     /// <summary>The model built into the services; null when it is missing or damaged (the rule of <see cref="SpeechTones"/> judges then).</summary>
     public static ToneModel? Shipped => shipped.Value;
@@ -87,12 +97,34 @@ public sealed class ToneModel
     /// <summary>How likely each tone is (index 0 for tone 1 ... 3 for tone 4).</summary>
     public double[] Probabilities(double[] features)
     {
+        var x = new double[FeatureCount];
+        for (var j = 0; j < FeatureCount; j++) x[j] = (features[j] - mean[j]) / spread[j];
+        return Output(Layer(x));
+    }
+
+    /// <summary>The hidden units' values (tanh) of standardised features; the features themselves for the linear model.</summary>
+    private double[] Layer(double[] x)
+    {
+        if (hidden.Length == 0) return x;
+        var h = new double[hidden.Length];
+        for (var u = 0; u < h.Length; u++)
+        {
+            var w = hidden[u];
+            var z = w[FeatureCount];
+            for (var j = 0; j < FeatureCount; j++) z += w[j] * x[j];
+            h[u] = Math.Tanh(z);
+        }
+        return h;
+    }
+
+    private double[] Output(double[] h)
+    {
         var z = new double[4];
         for (var t = 0; t < 4; t++)
         {
             var w = weights[t];
-            z[t] = w[FeatureCount];
-            for (var j = 0; j < FeatureCount; j++) z[t] += w[j] * (features[j] - mean[j]) / spread[j];
+            z[t] = w[h.Length];
+            for (var j = 0; j < h.Length; j++) z[t] += w[j] * h[j];
         }
         var top = z.Max();
         var sum = 0.0;
@@ -102,10 +134,11 @@ public sealed class ToneModel
     }
 
     /// <summary>
-    /// Trains the model: full-batch gradient descent from zero weights, the classes weighted to count alike, the
-    /// same steps in the same order every time, so the same takes give the same weights.
+    /// Trains the model: full-batch Adam on the cross-entropy, the classes weighted to count alike, the hidden
+    /// weights drawn from a fixed seed and every sum taken in the samples' order, so the same takes give the same
+    /// weights. With no hidden units it is a multinomial logistic regression from zero weights.
     /// </summary>
-    public static ToneModel Train(IReadOnlyList<(double[] Features, int Tone)> samples, int steps = 400, double rate = 0.5, double l2 = 0.001)
+    public static ToneModel Train(IReadOnlyList<(double[] Features, int Tone)> samples, int hiddenUnits = 0, int steps = 400, double rate = 0.05, double l2 = 0.001)
     {
         if (samples.Count == 0) throw new ArgumentException("no samples to train the tones on");
         var mean = new double[FeatureCount];
@@ -120,28 +153,57 @@ public sealed class ToneModel
         }
         var counts = new double[4];
         foreach (var s in samples) counts[s.Tone - 1]++;
-        var weights = Enumerable.Range(0, 4).Select(_ => new double[FeatureCount + 1]).ToArray();
-        var model = new ToneModel(mean, spread, weights);
+        var random = new Random(7);
+        var hidden = Enumerable.Range(0, hiddenUnits).Select(_ =>
+            Enumerable.Range(0, FeatureCount + 1).Select(j => j == FeatureCount ? 0 : (2 * random.NextDouble() - 1) / Math.Sqrt(FeatureCount)).ToArray()).ToArray();
+        var inputs = hiddenUnits == 0 ? FeatureCount : hiddenUnits;
+        var weights = Enumerable.Range(0, 4).Select(_ => new double[inputs + 1]).ToArray();
+        var model = new ToneModel(mean, spread, hidden, weights);
+        var parameters = hidden.Concat(weights).ToArray();
+        var m1 = parameters.Select(p => new double[p.Length]).ToArray();
+        var m2 = parameters.Select(p => new double[p.Length]).ToArray();
         var x = samples.Select(s => s.Features.Select((v, j) => (v - mean[j]) / spread[j]).ToArray()).ToList();
-        for (var step = 0; step < steps; step++)
+        for (var step = 1; step <= steps; step++)
         {
-            var gradient = Enumerable.Range(0, 4).Select(_ => new double[FeatureCount + 1]).ToArray();
+            var gradient = parameters.Select(p => new double[p.Length]).ToArray();
             for (var i = 0; i < samples.Count; i++)
             {
-                var p = model.Probabilities(samples[i].Features);
+                var h = model.Layer(x[i]);
+                var p = model.Output(h);
                 var weight = samples.Count / (4 * counts[samples[i].Tone - 1]);
+                var back = new double[inputs];
                 for (var t = 0; t < 4; t++)
                 {
                     var e = (p[t] - (t == samples[i].Tone - 1 ? 1 : 0)) * weight;
-                    for (var j = 0; j < FeatureCount; j++) gradient[t][j] += e * x[i][j];
-                    gradient[t][FeatureCount] += e;
+                    var g = gradient[hiddenUnits + t];
+                    for (var j = 0; j < inputs; j++)
+                    {
+                        g[j] += e * h[j];
+                        back[j] += e * weights[t][j];
+                    }
+                    g[inputs] += e;
+                }
+                for (var u = 0; u < hiddenUnits; u++)
+                {
+                    var e = back[u] * (1 - h[u] * h[u]);
+                    var g = gradient[u];
+                    for (var j = 0; j < FeatureCount; j++) g[j] += e * x[i][j];
+                    g[FeatureCount] += e;
                 }
             }
-            for (var t = 0; t < 4; t++)
-                for (var j = 0; j <= FeatureCount; j++)
-                    weights[t][j] -= rate * (gradient[t][j] / samples.Count + (j < FeatureCount ? l2 * weights[t][j] : 0));
+            for (var k = 0; k < parameters.Length; k++)
+            {
+                var w = parameters[k];
+                for (var j = 0; j < w.Length; j++)
+                {
+                    var g = gradient[k][j] / samples.Count + (j < w.Length - 1 ? l2 * w[j] : 0);
+                    m1[k][j] = 0.9 * m1[k][j] + 0.1 * g;
+                    m2[k][j] = 0.999 * m2[k][j] + 0.001 * g * g;
+                    w[j] -= rate * (m1[k][j] / (1 - Math.Pow(0.9, step))) / (Math.Sqrt(m2[k][j] / (1 - Math.Pow(0.999, step))) + 1e-8);
+                }
+            }
         }
-        foreach (var w in weights)
+        foreach (var w in parameters)
             for (var j = 0; j < w.Length; j++) w[j] = Round(w[j]);
         return model;
     }
@@ -149,20 +211,20 @@ public sealed class ToneModel
     // six decimals: the last bits of a machine's arithmetic never reach the file
     private static double Round(double v) => Math.Round(v, 6);
 
-    /// <summary>The model as text: a header line, the features' means, their spreads, then a line of weights per tone.</summary>
+    /// <summary>The model as text: a header line, the features' means, their spreads, a line per hidden unit, then a line of weights per tone.</summary>
     public string Write()
     {
         static string Line(IEnumerable<double> values) => string.Join(" ", values.Select(v => v.ToString("0.######", CultureInfo.InvariantCulture)));
-        return string.Join("\n", [Header, Line(mean), Line(spread), .. weights.Select(Line)]) + "\n";
+        return string.Join("\n", [Header, Line(mean), Line(spread), .. hidden.Select(Line), .. weights.Select(Line)]) + "\n";
     }
 
     /// <summary>The model of a text written by <see cref="Write"/>; null when it is not one.</summary>
     public static ToneModel? Read(string text)
     {
         var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        if (lines.Length != 7 || lines[0] != Header) return null;
-        var rows = new double[6][];
-        for (var i = 0; i < 6; i++)
+        if (lines.Length < 7 || lines[0] != Header) return null;
+        var rows = new double[lines.Length - 1][];
+        for (var i = 0; i < rows.Length; i++)
         {
             var parts = lines[i + 1].Split(' ', StringSplitOptions.RemoveEmptyEntries);
             rows[i] = new double[parts.Length];
@@ -170,7 +232,7 @@ public sealed class ToneModel
                 if (!double.TryParse(parts[j], NumberStyles.Float, CultureInfo.InvariantCulture, out rows[i][j]) || !double.IsFinite(rows[i][j])) return null;
         }
         if (rows[1].Any(s => s <= 0)) return null;
-        try { return new ToneModel(rows[0], rows[1], rows[2..]); }
+        try { return new ToneModel(rows[0], rows[1], rows[2..^4], rows[^4..]); }
         catch (ArgumentException) { return null; }
     }
 }
