@@ -10,29 +10,43 @@ namespace Game_Minor;
 /// </summary>
 public partial class UI_Puzzle
 {
-    /// <summary>Below this speed of the held piece, in view units a second (see <see cref="GameUiUnits"/>), it rests.</summary>
-    public const float RestSpeed = 20;
-    /// <summary>Seconds a held piece rests over its cell before it goes in.</summary>
-    public const float RestSeconds = 0.05f;
+    /// <summary>A held piece rests once it has stayed within this distance (view units, see <see cref="GameUiUnits"/>) of where it is for <see cref="RestSeconds"/>.</summary>
+    public const float RestUnits = 1.5f;
+    /// <summary>Seconds a held piece stays put over its cell before it goes in.</summary>
+    public const float RestSeconds = 0.15f;
 
     private UIItemDrag? _Held;
-    private Vector3 _HeldLast;
-    private float _HeldResting;
+    private float _HeldFor;
+    /// <summary>Where the held piece has been over the last <see cref="RestSeconds"/>: seconds since it was taken, and the point.</summary>
+    private readonly Queue<(float At, Vector3 Where)> _HeldPath = new();
 
     /// <summary>The open slot of the piece's own name that its middle lies over, or none.</summary>
     public Transform? OwnSlotUnder(Transform piece) => OpenSlotUnder(piece) is { } slot && slot.Owner.Name == piece.Owner.Name ? slot : null;
 
-    private void Take(UIItemDrag drag) => (_Held, _HeldLast, _HeldResting) = (drag, drag.Transform.Position, 0);
+    private void Take(UIItemDrag drag)
+    {
+        (_Held, _HeldFor) = (drag, 0);
+        _HeldPath.Clear();
+    }
 
     private void LetGoHeld(UIItemDrag? drag)
     {
         if (drag != null && _Held == drag) _Held = null;
     }
 
-    /// <summary>The piece is held and has not yet come to rest.</summary>
-    private bool IsCarriedOn(SceneObject piece) => _Held != null && _Held.Owner == piece && _HeldResting < RestSeconds;
+    /// <summary>The piece is held and has not come to rest.</summary>
+    private bool IsCarriedOn(SceneObject piece) => _Held != null && _Held.Owner == piece && !HeldRests();
 
-    /// <summary>Each frame: the held piece's rest, and the piece in when it rests over an open cell of its name.</summary>
+    /// <summary>The held piece has been held a while and stayed near where it is all that while.</summary>
+    private bool HeldRests()
+    {
+        if (_Held == null || _HeldFor < RestSeconds || _HeldPath.Count == 0) return false;
+        var now = _Held.Transform.Position;
+        var near = GameUiUnits.ToPixels(RestUnits);
+        return _HeldPath.All(p => Vector3.Distance(p.Where, now) <= near);
+    }
+
+    /// <summary>Each frame: where the held piece is, and the piece in when it rests over an open cell of its name.</summary>
     private void PlaceRestingPiece()
     {
         if (_Held is not { } drag || !drag.IsAlive() || !drag.Owner.ActiveInHierarchy)
@@ -40,12 +54,9 @@ public partial class UI_Puzzle
             _Held = null;
             return;
         }
-        var dt = GameTime.DeltaTime;
-        if (dt <= 0) return;
-        var at = drag.Transform.Position;
-        var speed = Vector3.Distance(at, _HeldLast) / dt;
-        _HeldLast = at;
-        _HeldResting = speed < GameUiUnits.ToPixels(RestSpeed) ? _HeldResting + dt : 0;
-        if (_HeldResting >= RestSeconds && OwnSlotUnder(drag.Transform) is { } slot) Place(drag.Transform, slot);
+        _HeldFor += GameTime.DeltaTime;
+        _HeldPath.Enqueue((_HeldFor, drag.Transform.Position));
+        while (_HeldPath.Count > 0 && _HeldPath.Peek().At < _HeldFor - RestSeconds) _HeldPath.Dequeue();
+        if (HeldRests() && OwnSlotUnder(drag.Transform) is { } slot) Place(drag.Transform, slot);
     }
 }

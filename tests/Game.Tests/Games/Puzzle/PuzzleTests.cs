@@ -34,8 +34,11 @@ public sealed class PuzzleTests : IDisposable
     private static Transform Slot(UI_Puzzle ui, string name)
         => ui._LeftWholePiece!.Children.FirstOrDefault(s => s.Owner.Name == name && !Shown(s)) ?? ui._LeftWholePiece.Find(name)!;
 
-    /// <summary>Takes the piece at <paramref name="taken"/> (a point on it) and moves the finger to the point in small steps, physics running between.</summary>
-    private UIItemDrag DragAlong(Transform piece, Vector3 taken, params Vector3[] to)
+    /// <summary>
+    /// Takes the piece at <paramref name="taken"/> (a point on it) and moves the finger through the points in small
+    /// steps, a step every <paramref name="framesPerMove"/> frames (a pointer's moves come in bursts), then holds it still a moment.
+    /// </summary>
+    private UIItemDrag DragAlong(Transform piece, Vector3 taken, int framesPerMove, params Vector3[] to)
     {
         var drag = piece.Owner.GetComponent<UIItemDrag>()!;
         drag.OnBeginDrag(At(taken));
@@ -45,21 +48,21 @@ public sealed class PuzzleTests : IDisposable
             for (var i = 1; i <= 20 && piece.Owner.ActiveSelf; i++)
             {
                 drag.OnDrag(At(Vector3.Lerp(from, point, i / 20f)));
-                host.Step();
+                host.StepFrames(framesPerMove);
             }
             from = point;
         }
-        host.StepSeconds(0.1);
+        host.StepSeconds(0.3);
         return drag;
     }
 
-    /// <summary>Takes the piece and drags it onto the point; physics runs a few steps.</summary>
+    /// <summary>Takes the piece and drags it onto the point, held still there a moment; physics runs meanwhile.</summary>
     private UIItemDrag DragTo(Transform piece, Vector3 point)
     {
         var drag = piece.Owner.GetComponent<UIItemDrag>()!;
         drag.OnBeginDrag(At(piece.Position));
         drag.OnDrag(At(point));
-        host.StepSeconds(0.1);
+        host.StepSeconds(0.3);
         return drag;
     }
 
@@ -145,7 +148,7 @@ public sealed class PuzzleTests : IDisposable
         var half = ((RectTransform)Piece("sign_j")).WorldRect.Width / 2 * 0.9f;
         var pj = Piece("sign_j");
         var start = pj.Position;
-        var drag = DragAlong(pj, pj.Position + new Vector3(Vector2.Normalize(step) * half, 0), finger);
+        var drag = DragAlong(pj, pj.Position + new Vector3(Vector2.Normalize(step) * half, 0), 1, finger);
         Assert.True(pj.Owner.ActiveSelf, "the j piece went in its own cell beside the finger");
         Assert.False(Shown(j));
         Assert.Same(q, ui.OpenSlotUnder(pj));
@@ -154,7 +157,7 @@ public sealed class PuzzleTests : IDisposable
         Assert.Equal(start, pj.Position);
 
         var pq = Piece("sign_q");
-        DragAlong(pq, pq.Position + new Vector3(Vector2.Normalize(step) * half, 0), finger);
+        DragAlong(pq, pq.Position + new Vector3(Vector2.Normalize(step) * half, 0), 1, finger);
         Assert.False(pq.Owner.ActiveSelf, "the q piece under the finger over its own cell was not placed");
         Assert.True(Shown(q));
         Assert.False(Shown(j));
@@ -172,11 +175,11 @@ public sealed class PuzzleTests : IDisposable
         var pieces = ui._RightPartPieceRoot!.Children.Where(p => p.Owner.Name == "road").ToList();
         Assert.Equal(2, gaps.Count);
         Assert.Equal(2, pieces.Count);
-        DragAlong(pieces[1], pieces[1].Position, gaps[1].Position, gaps[0].Position);
+        DragAlong(pieces[1], pieces[1].Position, 3, gaps[1].Position, gaps[0].Position);
         Assert.False(pieces[1].Owner.ActiveSelf, "the road piece carried to the left gap was not placed");
         Assert.True(Shown(gaps[0]));
         Assert.False(Shown(gaps[1]), "the road piece carried across the right gap went in there");
-        DragAlong(pieces[0], pieces[0].Position, gaps[1].Position);
+        DragAlong(pieces[0], pieces[0].Position, 1, gaps[1].Position);
         Assert.False(pieces[0].Owner.ActiveSelf, "the other road piece put on the right gap was not placed");
         Assert.True(Shown(gaps[1]));
         Assert.All(ui._LeftWholePiece.Children.Where(s => s.Owner.Name != "road"), s => Assert.False(Shown(s)));
@@ -238,9 +241,10 @@ public sealed class PuzzleTests : IDisposable
         var core = Core<PuzzleCore>(name);
         core._AudioEnd = "";
         foreach (var p in core._UI!._RightPartPieceRoot!.Children.ToList()) DragTo(p, Slot(core._UI, p.Owner.Name).Position);
-        host.StepSeconds(1.9);
+        // the last piece went in as it came to rest, a little into its drag's hold
+        host.StepSeconds(1.7);
         Assert.False(core._isOver);
-        host.StepSeconds(0.3);
+        host.StepSeconds(0.5);
         Assert.True(core._isOver);
     }
 
