@@ -4,6 +4,7 @@ using Game_Minor;
 using PinyinQuest.Engine.Backends.Headless;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
+using PinyinQuest.Engine.UI;
 
 namespace PinyinQuest.Dev;
 
@@ -32,7 +33,8 @@ public sealed class PuzzleAutoplay : FingerAutoplay
                 if (!ui.IsAlive() || ui.PiecesLeft == 0) break;
                 var piece = ui._RightPartPieceRoot!.GetChild(0);
                 if (piece.Owner.GetComponent<UIItemDrag>() is not { _Lock: false }) continue;
-                var own = ui._LeftWholePiece.Find(piece.Owner.Name);
+                // look-alike cells share a name: the piece's own slot is an open one of its name
+                var own = ui._LeftWholePiece.Children.FirstOrDefault(s => s.Owner.Name == piece.Owner.Name && s.Owner.GetComponent<Image>() is { Enabled: false });
                 var other = ui._LeftWholePiece.Children.FirstOrDefault(s => s.Owner.Name != piece.Owner.Name);
                 var target = !wrongDone && other != null ? other : own;
                 if (target == null) continue;

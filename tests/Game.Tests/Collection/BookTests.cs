@@ -290,6 +290,12 @@ public class BookTests
             var lo = cam.WorldToScreenPoint(middle - new Vector3(size / 2, size / 2, 0));
             var hi = cam.WorldToScreenPoint(middle + new Vector3(size / 2, size / 2, 0));
             var drawn = new PinyinQuest.Engine.Rendering.Rect(MathF.Min(lo.X, hi.X), MathF.Min(lo.Y, hi.Y), MathF.Abs(hi.X - lo.X), MathF.Abs(hi.Y - lo.Y));
+            // the word's own letters stay in sight: the hand's picture reaches at most into the margin under the ink
+            // of the letters' card (the card is a little smaller than the ball)
+            var letters = Drawn(cam, items[word].Transform.Find("Point001")!.FindDeep("Letter")!.Owner);
+            Assert.True(letters.Width > 10, $"the letters of {items[word].WordName} are drawn {letters}");
+            var overlap = MathF.Min(drawn.YMax, letters.YMax) - MathF.Max(drawn.Y, letters.Y);
+            Assert.True(overlap <= 0.1f * letters.Height, $"the hand at {drawn} covers {overlap:0} px of the letters of {items[word].WordName} at {letters}");
             for (var other = 0; other < items.Count; other++)
             {
                 if (other == word) continue;
@@ -303,6 +309,43 @@ public class BookTests
         game.StepSeconds(15);
         Assert.Equal(1, book._CurrentHintIndex);
         HandOn(1);
+    }
+
+    /// <summary>A press on a word not waiting, or beside every word, brings the guiding hand at once onto the word that waits.</summary>
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    public void A_tap_on_another_word_or_beside_the_words_brings_the_hand_at_once(bool full, bool onWord)
+    {
+        using var game = new GameTestHost();
+        var run = Open("ie,ve,er", full);
+        game.StepSeconds(2);
+        var items = Items(run);
+        var book = run.Module._TuJianMgr!;
+        var hand = book._ShowHintMgr!.hint!._Hand!;
+        Assert.False(hand.ActiveInHierarchy);
+        var cam = items[2].CurrentCamera!;
+        Vector3 at;
+        if (onWord)
+        {
+            var box = items[2].EnsureCollider()!;
+            items[2].SetColliderOn(true);
+            at = cam.WorldToScreenPoint(box.Bounds.Center);
+            items[2].SetColliderOn(false);
+        }
+        else at = new Vector3(960, 1000, 1); // below the pages
+        game.Host.Input.PressPointer(at.X, at.Y);
+        game.StepFrames(2);
+        game.Host.Input.ReleasePointer();
+        Assert.True(hand.ActiveInHierarchy, "no hand at once after a press that took nothing");
+        Assert.Equal(0, book._CurrentHintIndex);
+        Assert.False(items[2].TouchOver);
+        if (!full) return;
+        // the hand's fingertip is on the ball that waits
+        var size = book._ShowHintMgr.hint._HandParticle!.StartSize.Max;
+        var tip = cam.WorldToScreenPoint(hand.Transform.Position + new Vector3(FullTuJianMgr.FingertipInPicture * size, 0));
+        Assert.True(Drawn(cam, items[0].Owner).Contains(new Vector2(tip.X, tip.Y)), $"the fingertip at {tip} is off {items[0].WordName}");
     }
 
     /// <summary>The ring's drawing on the screen when the book's camera sees it (its parts on the layers the camera draws), else none.</summary>

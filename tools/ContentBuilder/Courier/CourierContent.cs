@@ -273,8 +273,11 @@ public static class CourierContent
         // a box at speed 1 keeps pace with the belt's slats; a parcel every 2 s keeps them a parcel's width apart
         core._DoPathSpeed = (CourierScene.BeltHalfLength - CourierScene.ParcelsEnterX) / CourierScene.BoxSpeed;
         core._BornInterval = 2;
-        // the hook reaches the belt at the widest aim (60 degrees: 3.6 / cos 60), fast enough that a parcel tapped is still there
-        core._MaxHookDistance = 7.5f;
+        // the machine turns far enough (3.6 * tan 64 = 7.4 to either side) to reach a parcel as soon as it is whole in the
+        // play view, so a parcel of a new word is in reach the moment it is seen; the hook reaches the belt at that aim
+        // (3.6 / cos 64), fast enough that a parcel tapped is still there
+        core._MaxAngle = 64;
+        core._MaxHookDistance = 8.5f;
         core._HookHeight = 1;
         core._HookOutSpeed = 12;
         core._HookBackSpeed = 8;

@@ -42,7 +42,9 @@ public static class PuzzleContent
         var street = Draw(900, 600, c => Street(c, art));
         var bell = Draw(600, 600, c => Bell(c, art));
         var sky = Draw(600, 600, c => Sky(c, art, ["yuan", "yin", "yun", "ying"]));
-        Screen(art, G_Puzzle.Screen, "ui_puzzle", street, ["sign_j", "sign_q", "sign_x", "road_1", "road_2", "road_3"], 3);
+        // the road's first and last cells are the same plain road: their pieces share a name, so either goes in either gap
+        Screen(art, G_Puzzle.Screen, "ui_puzzle", street, ["sign_j", "sign_q", "sign_x", "road_1", "road_2", "road_3"], 3,
+            ["sign_j", "sign_q", "sign_x", "road", "road_car", "road"]);
         Screen(art, G_Puzzle_ong_032.Screen, "ui_puzzle_ong", bell, ["bell_1", "bell_2", "bell_3", "bell_4"], 2);
         Screen(art, SkyScreen, "ui_puzzle_yuan", sky, ["sky_1", "sky_2", "sky_3", "sky_4"], 2);
         sky.Dispose();
@@ -202,8 +204,14 @@ public static class PuzzleContent
         }
     }
 
-    private static void Screen(KitchenArt art, string path, string name, SKBitmap picture, string[] parts, int columns)
+    /// <summary>
+    /// A puzzle screen of the picture cut into <paramref name="parts"/> (the pictures' names), its slots and pieces
+    /// named by <paramref name="names"/> (the parts' own names unless given): cells that look the same share a
+    /// name, so that a piece goes in whichever of them it is put on.
+    /// </summary>
+    private static void Screen(KitchenArt art, string path, string name, SKBitmap picture, string[] parts, int columns, string[]? names = null)
     {
+        names ??= parts;
         var rows = parts.Length / columns;
         var tex = new string[parts.Length];
         for (var i = 0; i < parts.Length; i++)
@@ -228,7 +236,7 @@ public static class PuzzleContent
             for (var i = 0; i < parts.Length; i++)
             {
                 var at = PictureAt + new Vector2((i % columns - (columns - 1) / 2f) * Cell, ((rows - 1) / 2f - i / columns) * Cell);
-                var slot = Picture(slots, parts[i], tex[i], new Vector2(Cell, Cell), at);
+                var slot = Picture(slots, names[i], tex[i], new Vector2(Cell, Cell), at);
                 // the whole cell but a touch box's width: the piece's middle over the cell is what places it
                 var box = slot.Owner.AddComponent<BoxCollider2D>();
                 box.Size = new Vector2(Cell - PieceTouch, Cell - PieceTouch);
@@ -243,7 +251,7 @@ public static class PuzzleContent
             {
                 var i = order[k];
                 var at = new Vector2(430 + k % 2 * 300, (k / 2 - (parts.Length / 2 - 1) / 2f) * -280 + TrayMiddle);
-                var piece = Picture(pieces, parts[i], tex[i], new Vector2(Cell - 40, Cell - 40), at, touchable: true);
+                var piece = Picture(pieces, names[i], tex[i], new Vector2(Cell - 40, Cell - 40), at, touchable: true);
                 piece.Transform.LocalRotation = Angles.FromEuler(0, 0, k % 2 == 0 ? 4 : -4);
                 var touch = piece.Owner.AddComponent<BoxCollider2D>();
                 touch.Size = new Vector2(PieceTouch, PieceTouch);

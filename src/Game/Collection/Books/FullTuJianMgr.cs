@@ -133,16 +133,19 @@ public partial class FullTuJianMgr : TuJianBase
     }
 
     /// <summary>The hand's height as a share of the current ball's drawn height: short enough to end before the ball below.</summary>
-    public const float HandBalls = 1.5f;
+    public const float HandBalls = 1.15f;
     /// <summary>Where in the hand's picture its fingertip lies, from the middle, in shares of its size (right, up).</summary>
     public static readonly Vector2 FingertipInPicture = new(-0.14f, 0.45f);
     /// <summary>Share of the way from the ball to the camera at which the hand is drawn, so it lies in front of the page.</summary>
     public const float HandTowardCamera = 0.05f;
 
+    /// <summary>Where on the ball the fingertip rests: this share of the ball's height above its lowest point, below its letters.</summary>
+    public const float FingertipAboveBallBottom = 0.02f;
+
     /// <summary>
-    /// Where the guiding hand stands for the current word: its fingertip on the lower half of the word's ball,
-    /// the hand below it and no taller than one and a half balls, a little in front of the page; none without
-    /// the ball's drawing (the numbered places of the book model are used then).
+    /// Where the guiding hand stands for the current word: its fingertip on the lower rim of the word's ball, under
+    /// its letters (which stay in sight), the hand below it and no taller than a ball and a sixth, a little in front
+    /// of the page; none without the ball's drawing (the numbered places of the book model are used then).
     /// </summary>
     public Vector3? HandAtCurrent()
     {
@@ -151,10 +154,23 @@ public partial class FullTuJianMgr : TuJianBase
         var height = b.Max.Y - b.Min.Y;
         var size = HandBalls * height;
         _ShowHintMgr?.hint?.SetHandParticleScale(size);
-        var tip = new Vector3(b.Center.X, b.Center.Y - 0.15f * height, b.Center.Z);
+        var tip = new Vector3(b.Center.X, b.Min.Y + FingertipAboveBallBottom * height, b.Center.Z);
         var middle = tip - new Vector3(FingertipInPicture.X * size, FingertipInPicture.Y * size, 0);
         var cam = item.CurrentCamera;
         return cam == null || !cam.IsAlive() ? middle : Vector3.Lerp(middle, cam.Transform.Position, HandTowardCamera);
+    }
+
+    /// <summary>The hand at once where it stands for the current ball, while the ball waits for its touch.</summary>
+    protected override void HandNow()
+    {
+        if (!_showHand) return;
+        if (HandAtCurrent() is not { } at)
+        {
+            base.HandNow();
+            return;
+        }
+        _ShowHintMgr?.ShowHand(at);
+        _ShowHintMgr?.RefreshHandWaitTime();
     }
 
     private bool NoRoles => _RoleAndWordAnimMgr.mRoleList is not { Count: > 0 };

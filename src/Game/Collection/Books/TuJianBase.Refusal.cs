@@ -7,8 +7,9 @@ namespace JOV.Core;
 
 /// <summary>
 /// A tap on a word that is not the one to touch now (one still to come, or one done) is not lost without a sign:
-/// the tapped word shakes "no" across the camera's view, while the ring stays on the word that waits. Nothing
-/// else changes: no voice, no move on.
+/// the tapped word shakes "no" across the camera's view, while the ring stays on the word that waits, and the
+/// guiding hand comes at once to that word (also after a tap beside every word). Nothing else changes: no voice,
+/// no move on.
 /// </summary>
 public partial class TuJianBase
 {
@@ -25,15 +26,25 @@ public partial class TuJianBase
     {
         if (TouchManager.GetTouchPhase(0) != TouchPhaseEnum.BEGAN || !TouchManager.GetTouchPos(0, out var pos)) return;
         var current = CurrentItem;
-        // the waiting word answers its own touch (or is busy with its voice): not a refusal
+        // the waiting word answers its own touch (or is busy with its voice), the word tapped early is kept: no refusal
         if (current != null && current.HitAt(pos)) return;
+        if (spared >= 0 && spared < TuJianItemList.Count && TuJianItemList[spared].HitAt(pos)) return;
         for (var i = 0; i < TuJianItemList.Count; i++)
         {
             var item = TuJianItemList[i];
-            if (i == spared || item == current || !item.IsAlive() || !item.HitAt(pos)) continue;
+            if (item == current || !item.IsAlive() || !item.HitAt(pos)) continue;
             ShakeNo(item);
-            return;
+            break;
         }
+        if (MarkedItem != null) HandNow();
+    }
+
+    /// <summary>The guiding hand at once on the word that waits, its quiet time counted again from now.</summary>
+    protected virtual void HandNow()
+    {
+        if (_ShowHintMgr is not { } hints || _CurrentHintIndex < 0 || _CurrentHintIndex >= hints.m_handOffPosLen) return;
+        hints.ShowHand(hints.HandOffPos[_CurrentHintIndex]);
+        hints.RefreshHandWaitTime();
     }
 
     private void ShakeNo(TuJianWordItem item)

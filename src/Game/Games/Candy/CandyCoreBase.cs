@@ -60,9 +60,6 @@ public abstract class CandyCoreBase : Behaviour
     [NotSerialized] public int _RandomCountFlag;
     protected readonly C_Event _PauseEvent = new();
     private readonly TapTrail _TapTrail = new();
-    /// <summary>The grey puff of a press that took nothing, and how long it shows.</summary>
-    public const string MissPuff = "public/effect/prefab/public_effect_crane_puff";
-    public const float MissPuffSeconds = 0.6f;
     /// <summary>The puff of the last press that took nothing.</summary>
     public SceneObject? LastMissPuff { get; private set; }
 
@@ -289,12 +286,7 @@ public abstract class CandyCoreBase : Behaviour
     /// <summary>A press that took nothing: a small grey puff under the finger, on the game's canvas (its sizes are pixels).</summary>
     private void PuffMiss(Vector2 screen)
     {
-        if (EffectCanvas is not { } canvas || canvas.Transform is not RectTransform rect) return;
-        if (!UiPoints.ScreenToWorldInRect(rect, screen, canvas.EventCamera, out var at)) return;
-        if (BornEffectAuto.Born(MissPuff, MissPuffSeconds, null) is not { } puff) return;
-        puff.SetParent(canvas.Transform, false);
-        puff.Position = at;
-        LastMissPuff = puff.Owner;
+        if (MissPuff.At(EffectCanvas, screen) is { } puff) LastMissPuff = puff.Owner;
     }
 
     public void OnClick(SceneObject? goods, string? flag)

@@ -20,7 +20,5 @@ public static class CourierAssets
     public const string ItemIce = "g_explore/courier/prefab/item_ice";
     /// <summary>The red cross over a wrong parcel brought back (a screen image).</summary>
     public const string WrongMark = "g_explore/courier/prefab/img_wrong";
-    /// <summary>The grey puff of a hook that closed on nothing (the claw games' puff).</summary>
-    public const string EmptyHookPuff = "public/effect/prefab/public_effect_crane_puff";
     public const string ItemStar = "g_explore/courier/prefab/item_star";
 }

@@ -23,16 +23,20 @@ public partial class CourierCore
     private readonly List<SceneObject> parcelsDrawn = new();
     private float beltFarZ = float.NaN;
 
-    /// <summary>A tap at this screen point: the hook goes for the parcel tapped, or straight at the point.</summary>
+    /// <summary>
+    /// A tap at this screen point: the hook goes for the parcel tapped, or straight at the point. A tap on no parcel,
+    /// or one while the hook is out, puffs grey under the finger, so the child sees the tap was taken.
+    /// </summary>
     public void TapAt(Vector2 at)
     {
         var tapped = TappedParcel(at);
         if (tapped != null && ParcelsOnBelt().Find(p => p.Box == tapped) is { Box: not null } parcel && AngleToMeet(parcel) is { } angle)
         {
-            Shoot(angle, tapped);
+            if (!Shoot(angle, tapped)) PuffTap(at);
             return;
         }
         Shoot(CourierInput.ClickPointToAngle(at.X, at.Y, App.ScreenWidth), null);
+        PuffTap(at);
     }
 
     /// <summary>

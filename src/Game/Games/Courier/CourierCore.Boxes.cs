@@ -129,7 +129,8 @@ public partial class CourierCore
         HandAfterRightCatch();
         var combo = _ScoreModule?.Score(true) ?? 0;
         if (combo >= _NextLvlComboCount) StartTurbo();
-        if (!_IsInvincibleFlag) _PickCompleted?.AfterPick(OnWordChanged);
+        // once the game is ending (the bar full, the time up) the machine keeps its word
+        if (!_IsInvincibleFlag && !IsBreakStop && !_IsGameOver) _PickCompleted?.AfterPick(OnWordChanged);
         _BoxItemMgr.RemoveItem(box);
     }
 

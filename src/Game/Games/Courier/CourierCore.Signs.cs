@@ -9,7 +9,8 @@ namespace Courier;
 /// <summary>
 /// What a child sees when a shot does not bring the target: a red cross rides on a wrong parcel from the moment
 /// the hook closes on it while it is pulled back, and stays a moment where it was last seen once the parcel is
-/// judged (beside the wrong voice and the camera's shake); a hook that closes on nothing puffs grey at its tip.
+/// judged (beside the wrong voice and the camera's shake); a hook that closes on nothing puffs grey at its tip, and
+/// a tap on no parcel puffs grey under the finger.
 /// Neither costs anything more than the miss itself.
 /// </summary>
 public partial class CourierCore
@@ -26,12 +27,17 @@ public partial class CourierCore
     private Vector3 _MetAt;
     private float _WrongSignLeft = -1;
 
-    /// <summary>The hook closed on nothing at its reach: a grey puff there.</summary>
+    /// <summary>The puff of the last tap on no parcel (or while the hook was out) and of the last hook closed on nothing.</summary>
+    [NotSerialized] public Transform? TapPuff { get; private set; }
+    [NotSerialized] public Transform? EmptyHookPuff { get; private set; }
+
+    /// <summary>A tap that sent the hook for no parcel: a grey puff under the finger, at once.</summary>
+    private void PuffTap(Vector2 at) => TapPuff = MissPuff.At(_Canvas, at, SignSeconds);
+
+    /// <summary>The hook closed on nothing at its reach: a grey puff over its tip.</summary>
     private void PuffEmptyHook()
     {
-        var tip = _MachineHook?.GetColliderPoint();
-        if (tip == null || BornEffectAuto.Born(CourierAssets.EmptyHookPuff, SignSeconds, null) is not { } puff) return;
-        puff.Position = tip.Transform.Position;
+        if (_MachineHook?.GetColliderPoint() is { } tip) EmptyHookPuff = MissPuff.Over(_Canvas, _MainCanera, tip.Transform.Position, SignSeconds);
     }
 
     /// <summary>A word parcel that is not the target (and no star in force) is a wrong catch.</summary>

@@ -268,12 +268,13 @@ public partial class CourierCore : Behaviour
     public void TryToPick(float angle) => Shoot(angle, null);
 
     /// <summary>A shot at the angle (clamped), as far as the belt's far side, closing only on the aimed parcel when there is one.</summary>
-    private void Shoot(float angle, SceneObject? aimed)
+    private bool Shoot(float angle, SceneObject? aimed)
     {
         angle = Math.Clamp(angle, -_MaxAngle, _MaxAngle);
-        if (_MachineHook == null || !_MachineHook.HasParts || _MachineHook._Moving) return;
+        if (_MachineHook == null || !_MachineHook.HasParts || _MachineHook._Moving) return false;
         _MachineHook.TurnByAngle(angle, ShotReach(angle), aimed);
         Audio.PlayEffectSound(m_HookAudio);
+        return true;
     }
 
     /// <summary>Whether a tap would shoot now (for the autoplay).</summary>

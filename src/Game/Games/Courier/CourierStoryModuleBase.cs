@@ -145,10 +145,15 @@ public abstract class CourierStoryModuleBase : G_MinorCoreBase, IPickCompleted, 
             _CurCombo++;
         }
         else _CurCombo = 0;
+        if (!right || ++_RightCount != _TotalCount) return _CurCombo;
+        // the catch that fills the bar ends the game: no more taps, and the machine keeps its word while the bar
+        // fills and the scene closes (the next word would stand over a belt about to be emptied)
+        if (_CourierCore != null) _CourierCore.IsBreakStop = true;
         // without a screen the tenth right catch still ends the game
-        if (right && _CommonSlider == null && ++rightWithoutBar == _TotalCount) BeforeGameOver();
+        if (_CommonSlider == null) BeforeGameOver();
         return _CurCombo;
     }
 
-    private int rightWithoutBar;
+    /// <summary>Right catches so far; the game ends at <see cref="_TotalCount"/>.</summary>
+    [NotSerialized] public int _RightCount;
 }

@@ -20,6 +20,7 @@ public partial class UI_Puzzle
 
     public override void onUpdate()
     {
+        PlaceRestingPiece();
         if (TouchManager.GetTouchPhase(0) is not (TouchPhaseEnum.INVALID or TouchPhaseEnum.ENDED or TouchPhaseEnum.CANCELED)) hand.Touched();
         var next = NextPiece();
         if (!hand.Waited(next?.Piece, HandAfterQuiet) || next is not { } n) return;

@@ -10,8 +10,9 @@ namespace Game_Minor;
 
 /// <summary>
 /// The picture puzzle's screen: slots on the picture at the left (each named after its piece, its picture
-/// part hidden until filled) and the loose pieces at the right. A dragged piece that touches the slot of its
-/// own name is placed at once; let go anywhere else it flies back (on a slot of another name it shakes there first).
+/// part hidden until filled; cells that look the same share a name) and the loose pieces at the right. A dragged
+/// piece whose middle comes over an open slot of its own name is placed there at once; let go anywhere else it
+/// flies back (on a slot of another name it shakes there first).
 /// </summary>
 public partial class UI_Puzzle : C_BaseUI
 {
@@ -66,9 +67,13 @@ public partial class UI_Puzzle : C_BaseUI
             Game_minorHelper.LockCollider2D(piece.Owner, true);
             var drag = UIItemDrag.AddThis(piece, false);
             if (drag == null) continue;
+            // a piece is placed where its middle is: the middle comes under the finger as it moves, so the piece
+            // goes in the cell the finger is over, wherever the child took it
+            drag._GlideToFinger = GlideToFinger;
             drag.m_BeginDrag = (d, _) =>
             {
                 Game_minorHelper.LockCollider2D(d.Owner, false);
+                Take(d);
                 Audio.PlayEffectSound(PieceTaken);
             };
             drag.m_EndDrag = (d, _) =>
@@ -79,6 +84,9 @@ public partial class UI_Puzzle : C_BaseUI
             };
         }
     }
+
+    /// <summary>How much of each move of the finger a dragged piece's middle gains on it.</summary>
+    public const float GlideToFinger = 0.5f;
 
     /// <summary>Seconds a piece let go on a slot of another name shakes "not here" there before it flies back.</summary>
     public float _RefuseSeconds = 0.5f;
@@ -91,6 +99,12 @@ public partial class UI_Puzzle : C_BaseUI
     /// </summary>
     private void LetGo(UIItemDrag drag)
     {
+        LetGoHeld(drag);
+        if (OwnSlotUnder(drag.Transform) is { } own)
+        {
+            Place(drag.Transform, own);
+            return;
+        }
         var speed = GameUiUnits.ToPixels(FlyBackSpeed);
         if (OpenSlotUnder(drag.Transform) == null)
         {
@@ -120,17 +134,28 @@ public partial class UI_Puzzle : C_BaseUI
         return null;
     }
 
-    /// <summary>A piece touched something: only the slot of the piece's own name takes it.</summary>
+    /// <summary>
+    /// A piece touched something: only a slot of the piece's own name takes it, and a piece still carried on at
+    /// speed only once it rests there (see <see cref="PlaceRestingPiece"/>), so a cell crossed on the way takes nothing.
+    /// </summary>
     public void ItemTriggerEnter(UIItemTrigger piece, PinyinQuest.Engine.Physics.Collider2D other)
     {
-        if (piece.Owner.Name != other.Owner.Name) return;
+        if (piece.Owner.Name != other.Owner.Name || IsCarriedOn(piece.Owner)) return;
+        Place(piece.Transform, other.Transform);
+    }
+
+    /// <summary>The piece goes in the slot: its picture part shows there, with praise.</summary>
+    private void Place(Transform piece, Transform slot)
+    {
+        if (!piece.Owner.ActiveSelf) return;
+        LetGoHeld(piece.Owner.GetComponent<UIItemDrag>());
         m_PlaySucAudio?.Invoke();
         Game_minorHelper.LockCollider2D(piece.Owner, true);
-        Game_minorHelper.LockCollider2D(other.Owner, true);
+        Game_minorHelper.LockCollider2D(slot.Owner, true);
         piece.Owner.SetActive(false);
         // out of the pieces' parent, so the loose pieces left are its children; it stays with the screen
-        piece.Transform.SetParent(Transform, false);
-        ShowImg(other.Transform);
+        piece.SetParent(Transform, false);
+        ShowImg(slot);
         Audio.PlayEffectSound(PiecePlaced);
         CheckCompleted();
     }

@@ -7,7 +7,8 @@ namespace Game_Minor;
 
 /// <summary>
 /// Drags a view element with the finger, keeping its pivot inside the screen; it can fly to a target
-/// (staying locked) or back to where the drag began (unlocked on arrival).
+/// (staying locked) or back to where the drag began (unlocked on arrival). With <see cref="_GlideToFinger"/> set,
+/// the element's pivot slides under the finger as the finger moves, wherever the element was taken.
 /// </summary>
 public class UIItemDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
@@ -18,6 +19,12 @@ public class UIItemDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHa
     public bool _GetScreenPos;
     public bool _Lock;
     public bool _RightFlag;
+    /// <summary>
+    /// How much of each move of the finger the element's pivot gains on it, 0 to 1 (0: it keeps the place it was
+    /// taken at). A game whose drop is judged at the pivot sets it, so that what is dropped lands under the finger.
+    /// </summary>
+    public float _GlideToFinger;
+    private Vector3 _LastFinger;
     [NotSerialized] public Action<UIItemDrag, PointerEventData>? m_BeginDrag, m_OnDrag, m_EndDrag;
 
     public bool RightFlag => _RightFlag;
@@ -44,7 +51,7 @@ public class UIItemDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHa
     {
         if (_Lock || Rect == null) return;
         _OldPos = Rect.Position;
-        if (Finger(e, out var finger)) _Offset = Rect.Position - finger;
+        if (Finger(e, out var finger)) (_Offset, _LastFinger) = (Rect.Position - finger, finger);
         m_BeginDrag?.Invoke(this, e);
     }
 
@@ -53,6 +60,7 @@ public class UIItemDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHa
         if (_Lock) return;
         m_OnDrag?.Invoke(this, e);
         if (_Lock || Rect == null || !Finger(e, out var finger)) return; // locked by the game during its callback
+        GlideToFinger(finger);
         var candidate = finger + _Offset;
         if (CheckScreenBoundary(e, candidate)) Rect.Position = candidate;
         else _Offset = Rect.Position - finger; // follows again from here once the finger is back inside
@@ -63,6 +71,15 @@ public class UIItemDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHa
         if (_Lock) return;
         _Offset = Vector3.Zero;
         m_EndDrag?.Invoke(this, e);
+    }
+
+    private void GlideToFinger(Vector3 finger)
+    {
+        var moved = Vector3.Distance(finger, _LastFinger) * Math.Clamp(_GlideToFinger, 0, 1);
+        _LastFinger = finger;
+        var left = _Offset.Length();
+        if (moved <= 0 || left <= 0) return;
+        _Offset *= MathF.Max(0, left - moved) / left;
     }
 
     /// <summary>True when the pivot stays strictly inside the screen (the corners are projected once per element).</summary>

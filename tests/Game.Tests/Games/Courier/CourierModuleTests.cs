@@ -114,6 +114,59 @@ public sealed class CourierModuleTests : IDisposable
         Assert.True(m._isOver); // Exit 2.1 s after the end voice began
     }
 
+    /// <summary>Catches target parcels through the core as the hook brings them back, until <paramref name="until"/> holds.</summary>
+    private void CatchTargets(CourierCore core, IPickCompleted words, Func<bool> until)
+    {
+        for (var f = 0; f < 4000 && !until(); f++)
+        {
+            host.StepSeconds(0.05);
+            var box = core._BoxItemMgr._BoxItemDic.FirstOrDefault(p => p.Key.ActiveInHierarchy
+                && p.Value is { m_BoxType: CourierGameBoxTpye.WordBox } item && item.m_KeyFlag == words.GetCurWord()).Key;
+            if (box == null) continue;
+            core.HookTriggerEnter(box);
+            core.HookPickBack(box);
+        }
+        Assert.True(until());
+    }
+
+    [Fact]
+    public void The_catch_that_fills_the_bar_or_comes_back_after_the_time_is_up_leaves_the_word_on_the_machine()
+    {
+        var m = Game<CourierCoreStory>(CourierCoreStory.CoreName);
+        var core = m._CourierCore!;
+        for (var i = 0; i < 30 && !core._StartClick; i++) host.StepSeconds(0.5);
+        var word = m.GetCurWord();
+        CatchTargets(core, m, () => m._RightCount == 1);
+        Assert.NotEqual(word, m.GetCurWord()); // before the end each catch brings the next word
+        CatchTargets(core, m, () => m._RightCount == m._TotalCount - 1);
+        Assert.False(core.IsBreakStop);
+        word = m.GetCurWord();
+        var shown = core._OldMachineWord;
+        CatchTargets(core, m, () => m._RightCount == m._TotalCount);
+        Assert.True(core.IsBreakStop, "the full bar still takes taps");
+        for (var i = 0; i < 40; i++)
+        {
+            host.StepSeconds(0.05);
+            Assert.Equal(word, m.GetCurWord());
+            Assert.Equal(word, core._OldWord);
+            Assert.Same(shown, core._OldMachineWord);
+        }
+        Assert.True(core._IsGameOver);
+
+        ExploreEntryFlag.IsModifyEntry = true;
+        ExploreEntryFlag.LastStageLetter = "f";
+        var x = Game<CourierEploreModule>(CourierEploreModule.CoreName);
+        var xc = x._CourierCore!;
+        for (var i = 0; i < 30 && !xc._StartClick; i++) host.StepSeconds(1);
+        var pc = x._Pc!;
+        word = pc.GetCurWord();
+        x.TimeOut();
+        CatchTargets(xc, pc, () => x._CurComboCount == 1);
+        Assert.Equal(word, pc.GetCurWord());
+        Assert.Equal(word, xc._OldWord);
+        x.GameOver();
+    }
+
     [Fact]
     public void Leaving_through_the_pause_screen_ends_timer_and_belt_and_the_next_game_still_reaches_its_turbo()
     {

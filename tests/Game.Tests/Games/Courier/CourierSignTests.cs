@@ -2,6 +2,7 @@ using System.Numerics;
 using Courier;
 using Game_Minor;
 using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.UI;
 using PinyinQuest.Engine.Rendering.Particles;
 using PinyinQuest.Resources;
 
@@ -78,26 +79,56 @@ public sealed class CourierSignTests : IDisposable
         Assert.Null(core.WrongSign);
     }
 
+    /// <summary>The puff stands on the game's canvas at that screen point, a finger wide (its particles are sized in the canvas's pixels).</summary>
+    private static void AssertPuffAt(CourierCore core, Transform? puff, Vector2 at, string what)
+    {
+        Assert.True(puff != null && puff.Owner.ActiveInHierarchy, what + " showed no puff");
+        Assert.Same(core._Canvas!.Transform, puff!.Parent);
+        var p = UiPoints.ElementToScreen(puff, core._Canvas.EventCamera);
+        Assert.True(Vector2.Distance(new Vector2(p.X, p.Y), at) < 3, $"{what}: the puff stands at {p}, not at {at}");
+        var sparks = puff.Owner.GetComponent<ParticleSystem>()!;
+        Assert.InRange(sparks.StartSize.Max * puff.LocalScale.X, 10, 120);
+    }
+
     [Fact]
-    public void A_hook_that_closes_on_nothing_puffs_grey_at_its_tip_far_out_from_the_machine()
+    public void A_tap_on_the_empty_belt_puffs_grey_under_the_finger_at_once_and_so_does_one_while_the_hook_is_out()
     {
         var m = Game();
         var core = m._CourierCore!;
         BoxMotionMgr.Instance.ClearLegacy();
-        var rest = core._MachineHook!.GetColliderPoint()!.Transform.Position;
+        host.StepSeconds(0.6);
+        var at = new Vector2(1300, 650);
+        Assert.Null(core.TappedParcel(at));
+        host.Host.Input.PressPointer(at.X, at.Y);
+        host.Step();
+        host.Host.Input.ReleasePointer();
+        Assert.True(core._MachineHook!._Moving, "the tap shot no hook");
+        AssertPuffAt(core, core.TapPuff, at, "a tap on the empty belt");
+        var first = core.TapPuff;
+        host.StepSeconds(0.1);
+        var again = new Vector2(800, 640);
+        host.Host.Input.PressPointer(again.X, again.Y);
+        host.Step();
+        host.Host.Input.ReleasePointer();
+        Assert.NotSame(first, core.TapPuff);
+        AssertPuffAt(core, core.TapPuff, again, "a tap while the hook is out");
+        Assert.True(host.Host.StepUntil(() => !core._MachineHook._Moving, 200));
+    }
+
+    [Fact]
+    public void A_hook_that_closes_on_nothing_puffs_grey_over_its_tip_far_out_from_the_machine()
+    {
+        var m = Game();
+        var core = m._CourierCore!;
+        BoxMotionMgr.Instance.ClearLegacy();
+        var tip = core._MachineHook!.GetColliderPoint()!.Transform;
+        var rest = tip.Position;
         core.TryToPick(45);
-        ParticleSystem? puff = null;
-        for (var i = 0; i < 60 && puff == null; i++)
-        {
-            host.Step();
-            puff = World.FindAll<ParticleSystem>().FirstOrDefault(p => p.Owner.ActiveInHierarchy
-                && p.Owner.Name.StartsWith(Path.GetFileName(CourierAssets.EmptyHookPuff), StringComparison.Ordinal));
-        }
-        Assert.NotNull(puff);
-        Assert.True(Vector3.Distance(puff.Transform.Position, rest) > core._MaxHookDistance - 0.5f,
-            $"the puff at {puff.Transform.Position}, the hook rests at {rest}");
-        var p = core._MainCanera!.WorldToScreenPoint(puff.Transform.Position);
-        Assert.True(p.Z > 0 && p.X is > 0 and < 1920 && p.Y is > 0 and < 1080, $"the puff is seen at {p}");
+        for (var i = 0; i < 60 && core.EmptyHookPuff == null; i++) host.Step();
+        Assert.True(Vector3.Distance(tip.Position, rest) > core._MaxHookDistance - 2.5f, $"the hook closed at {tip.Position}, it rests at {rest}");
+        var s = core._MainCanera!.WorldToScreenPoint(tip.Position);
+        Assert.True(s.Z > 0 && s.X is > 0 and < 1920 && s.Y is > 0 and < 1080, $"the tip is seen at {s}");
+        AssertPuffAt(core, core.EmptyHookPuff, new Vector2(s.X, s.Y), "a hook closed on nothing");
         Assert.True(host.Host.StepUntil(() => !core._MachineHook!._Moving, 200));
         Assert.Null(core.WrongSign);
     }

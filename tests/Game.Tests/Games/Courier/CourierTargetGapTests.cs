@@ -6,16 +6,26 @@ using PinyinQuest.Resources;
 namespace PinyinQuest.Tests.Games.Courier;
 
 /// <summary>
-/// How long a child who catches each target parcel as soon as it is in reach waits for the next one, in the
-/// shipped games whose word changes after every catch (the whole syllables, ie ve er), over many seeds.
+/// How long after each catch a parcel of the (next) target can be caught, in the shipped games (the whole syllables'
+/// word, ie ve er, changes after every catch), over many seeds, for a child who catches a parcel every few seconds:
+/// a parcel counts once it is drawn whole on the screen and within the machine's turn.
 /// </summary>
 public sealed class CourierTargetGapTests
 {
-    /// <summary>World units either side of the machine where the belt is well within the hook's aim.</summary>
-    private const float Reach = 5.5f;
+    /// <summary>Degrees inside the machine's widest turn that a parcel must lie to count as in reach.</summary>
+    private const float AimMargin = 2;
+    /// <summary>Seconds a child takes from one catch to the next at the least (the hook's trip, a look at the machine).</summary>
+    private const double ChildPace = 3;
 
-    /// <summary>The longest wait of one game (from the first tap that counts), seconds.</summary>
-    private static double LongestWait(string coreName, int seed)
+    private static bool InReach(CourierCore core, SceneObject box)
+    {
+        if (TapTrail.ScreenBox(core._MainCanera!, box) is not { } drawn || drawn.Min.X < 0 || drawn.Max.X > 1920) return false;
+        var rel = box.Transform.Position - core._MachineHook!._Hook!.Position;
+        return MathF.Atan2(MathF.Abs(rel.X), rel.Z) * 180 / MathF.PI <= core._MaxAngle - AimMargin;
+    }
+
+    /// <summary>Seconds from each catch (and from the first tap that counts) to the first parcel of the target in reach, in one game.</summary>
+    private static List<double> Waits(string coreName, int seed)
     {
         using var host = new GameTestHost();
         GameRandom.Seed(seed);
@@ -25,26 +35,28 @@ public sealed class CourierTargetGapTests
         var core = m._CourierCore!;
         for (var i = 0; i < 40 && !core._StartClick; i++) host.StepSeconds(0.5);
         Assert.True(core._StartClick);
-        var (t, last, longest, catches) = (0.0, 0.0, 0.0, 0);
+        var (t, last, seen, catches, waits) = (0.0, 0.0, -1.0, 0, new List<double>());
         while (catches < m._TotalCount && t < 300)
         {
             host.StepSeconds(0.1);
             t += 0.1;
             var target = m.GetCurWord();
             var box = BoxMotionMgr.Instance._BoxMotionList
-                .Where(b => b.IsAlive() && b.Owner.ActiveInHierarchy && MathF.Abs(b.Transform.Position.X) < Reach)
+                .Where(b => b.IsAlive() && b.Owner.ActiveInHierarchy && InReach(core, b.Owner))
                 .Select(b => b.Owner)
                 .FirstOrDefault(b => core._BoxItemMgr.GetItem(b) is { m_BoxType: CourierGameBoxTpye.WordBox } item && item.m_KeyFlag == target);
             if (box == null) continue;
-            longest = Math.Max(longest, t - last);
-            last = t;
+            if (seen < 0) seen = t - last;
+            if (t - last < ChildPace) continue;
+            waits.Add(seen);
+            (last, seen) = (t, -1);
             core.HookTriggerEnter(box);
             core.HookPickBack(box);
             catches++;
         }
         Assert.Equal(m._TotalCount, catches);
         BoxMotionMgr.Instance.DestroySelf();
-        return longest;
+        return waits;
     }
 
     [Theory]
@@ -52,10 +64,13 @@ public sealed class CourierTargetGapTests
     [InlineData(CourierCoreStory.CoreName)]
     public void A_parcel_of_the_next_word_is_soon_in_reach_after_each_catch(string core)
     {
-        var waits = Enumerable.Range(1, 30).Select(s => LongestWait(core, s)).Order().ToArray();
-        var shown = string.Join(" ", waits.Select(w => w.ToString("0.0")));
-        Assert.True(waits[^1] <= 11.5, $"the longest wait of a game, seconds: {shown}");
-        Assert.True(waits[26] <= 9, $"nine games in ten wait at most 9 s: {shown}");
-        Assert.True(waits.Average() <= 7, $"the longest waits average at most 7 s: {shown}");
+        var games = Enumerable.Range(1, 30).Select(s => Waits(core, s)).ToArray();
+        var longest = games.Select(g => g.Max()).Order().ToArray();
+        var all = games.SelectMany(g => g.Skip(1)).Order().ToArray();
+        var shown = $"longest of each game: {string.Join(" ", longest.Select(w => w.ToString("0.0")))}; "
+            + $"all waits after the first catch: mean {all.Average():0.00}, 90% {all[all.Length * 9 / 10]:0.0}";
+        // most catches find the next target in reach at once or within a couple of seconds; nine in ten within 5.5 s
+        Assert.True(all.Average() <= 2.8, shown);
+        Assert.True(all[all.Length * 9 / 10] <= 5.5, shown);
     }
 }

@@ -30,15 +30,39 @@ public sealed class PuzzleTests : IDisposable
 
     private static PointerEventData At(Vector3 p) => new(EventSystem.Current!) { Position = new Vector2(p.X, p.Y) };
 
-    private static Transform Slot(UI_Puzzle ui, string name) => ui._LeftWholePiece!.Find(name)!;
+    /// <summary>The first open slot of that name (look-alike cells share one), else the first of that name.</summary>
+    private static Transform Slot(UI_Puzzle ui, string name)
+        => ui._LeftWholePiece!.Children.FirstOrDefault(s => s.Owner.Name == name && !Shown(s)) ?? ui._LeftWholePiece.Find(name)!;
 
-    /// <summary>Takes the piece and drags it onto the point; physics runs a few steps.</summary>
+    /// <summary>
+    /// Takes the piece at <paramref name="taken"/> (a point on it) and moves the finger through the points in small
+    /// steps, a step every <paramref name="framesPerMove"/> frames (a pointer's moves come in bursts), then holds it still a moment.
+    /// </summary>
+    private UIItemDrag DragAlong(Transform piece, Vector3 taken, int framesPerMove, params Vector3[] to)
+    {
+        var drag = piece.Owner.GetComponent<UIItemDrag>()!;
+        drag.OnBeginDrag(At(taken));
+        var from = taken;
+        foreach (var point in to)
+        {
+            for (var i = 1; i <= 20 && piece.Owner.ActiveSelf; i++)
+            {
+                drag.OnDrag(At(Vector3.Lerp(from, point, i / 20f)));
+                host.StepFrames(framesPerMove);
+            }
+            from = point;
+        }
+        host.StepSeconds(0.3);
+        return drag;
+    }
+
+    /// <summary>Takes the piece and drags it onto the point, held still there a moment; physics runs meanwhile.</summary>
     private UIItemDrag DragTo(Transform piece, Vector3 point)
     {
         var drag = piece.Owner.GetComponent<UIItemDrag>()!;
         drag.OnBeginDrag(At(piece.Position));
         drag.OnDrag(At(point));
-        host.StepSeconds(0.1);
+        host.StepSeconds(0.3);
         return drag;
     }
 
@@ -107,6 +131,60 @@ public sealed class PuzzleTests : IDisposable
         Assert.True(tried >= 2, $"{name}: only {tried} pieces were let go beside their cells");
     }
 
+    /// <summary>
+    /// A piece taken at its edge and carried so that the finger ends a little inside the cell beside the one its
+    /// middle would be over had it kept the place it was taken at: it goes in the cell under the finger, or, of
+    /// another name, is refused there and flies back; never in the cell beside the finger.
+    /// </summary>
+    [Fact]
+    public void A_piece_taken_at_its_edge_lands_in_the_cell_under_the_finger_and_never_in_the_one_beside()
+    {
+        var ui = Core<G_Puzzle>(G_Puzzle.CoreName)._UI!;
+        Transform Piece(string n) => ui._RightPartPieceRoot!.Children.First(p => p.Owner.Name == n);
+        var (j, q) = ((RectTransform)Slot(ui, "sign_j"), (RectTransform)Slot(ui, "sign_q"));
+        var step = q.WorldRect.Center - j.WorldRect.Center;
+        // the finger a third of a cell inside q from the line to j; the piece held by its edge on the far side from j
+        var finger = new Vector3(q.WorldRect.Center - step * 0.3f, 0);
+        var half = ((RectTransform)Piece("sign_j")).WorldRect.Width / 2 * 0.9f;
+        var pj = Piece("sign_j");
+        var start = pj.Position;
+        var drag = DragAlong(pj, pj.Position + new Vector3(Vector2.Normalize(step) * half, 0), 1, finger);
+        Assert.True(pj.Owner.ActiveSelf, "the j piece went in its own cell beside the finger");
+        Assert.False(Shown(j));
+        Assert.Same(q, ui.OpenSlotUnder(pj));
+        drag.OnEndDrag(At(finger));
+        host.StepSeconds(2);
+        Assert.Equal(start, pj.Position);
+
+        var pq = Piece("sign_q");
+        DragAlong(pq, pq.Position + new Vector3(Vector2.Normalize(step) * half, 0), 1, finger);
+        Assert.False(pq.Owner.ActiveSelf, "the q piece under the finger over its own cell was not placed");
+        Assert.True(Shown(q));
+        Assert.False(Shown(j));
+    }
+
+    /// <summary>
+    /// The street's two plain road cells look the same: each of their pieces goes in whichever of them it is put on,
+    /// and one carried across the right one on its way to the left one goes in the left one.
+    /// </summary>
+    [Fact]
+    public void The_two_plain_road_pieces_each_go_in_either_plain_road_gap()
+    {
+        var ui = Core<G_Puzzle>(G_Puzzle.CoreName)._UI!;
+        var gaps = ui._LeftWholePiece!.Children.Where(s => s.Owner.Name == "road").OrderBy(s => s.Position.X).ToList();
+        var pieces = ui._RightPartPieceRoot!.Children.Where(p => p.Owner.Name == "road").ToList();
+        Assert.Equal(2, gaps.Count);
+        Assert.Equal(2, pieces.Count);
+        DragAlong(pieces[1], pieces[1].Position, 3, gaps[1].Position, gaps[0].Position);
+        Assert.False(pieces[1].Owner.ActiveSelf, "the road piece carried to the left gap was not placed");
+        Assert.True(Shown(gaps[0]));
+        Assert.False(Shown(gaps[1]), "the road piece carried across the right gap went in there");
+        DragAlong(pieces[0], pieces[0].Position, 1, gaps[1].Position);
+        Assert.False(pieces[0].Owner.ActiveSelf, "the other road piece put on the right gap was not placed");
+        Assert.True(Shown(gaps[1]));
+        Assert.All(ui._LeftWholePiece.Children.Where(s => s.Owner.Name != "road"), s => Assert.False(Shown(s)));
+    }
+
     [Fact]
     public void A_second_praise_queue_breaks_the_first_and_the_last_piece_ends_with_the_success_voice()
     {
@@ -163,9 +241,10 @@ public sealed class PuzzleTests : IDisposable
         var core = Core<PuzzleCore>(name);
         core._AudioEnd = "";
         foreach (var p in core._UI!._RightPartPieceRoot!.Children.ToList()) DragTo(p, Slot(core._UI, p.Owner.Name).Position);
-        host.StepSeconds(1.9);
+        // the last piece went in as it came to rest, a little into its drag's hold
+        host.StepSeconds(1.7);
         Assert.False(core._isOver);
-        host.StepSeconds(0.3);
+        host.StepSeconds(0.5);
         Assert.True(core._isOver);
     }
 
