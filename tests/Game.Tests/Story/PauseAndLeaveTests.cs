@@ -32,16 +32,10 @@ public sealed class PauseAndLeaveTests
         UI.OpenUI(loading);
         f.Game.StepFrames(2);
         var top = PinyinQuest.Engine.UI.UISystem.Current.RaycastTop(at)!.Value.Graphic.Owner.Transform;
-        Assert.True(IsUnder(top, UI.GetUI<UI_StoryLoading>(loading)!.Transform), "the pause button is drawn over the loading screen: " + top.Owner.Name);
+        Assert.True(Pointer.PointerPlay.IsUnder(top, UI.GetUI<UI_StoryLoading>(loading)!.Transform), "the pause button is drawn over the loading screen: " + top.Owner.Name);
         UI.CloseUI(loading);
         f.Game.StepFrames(2);
         Assert.Equal("Button_Pause", Pointer.PointerPlay.TopAt(at));
-    }
-
-    private static bool IsUnder(Transform t, Transform root)
-    {
-        for (var x = t; x != null; x = x.Parent) if (x == root) return true;
-        return false;
     }
 
     [Fact]
