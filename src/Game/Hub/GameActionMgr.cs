@@ -128,8 +128,15 @@ public class GameActionMgr : C_Singleton<GameActionMgr>
         screen.InitStar(starCount, starPos, callback);
     }
 
-    /// <summary>Opens the level-up screen; the callback runs when it closes.</summary>
-    public void Show_UI_Upgrade(int beforeLevel, int beforeGrade, Action? callback)
+    /// <summary>The level-up screen's line when the chain goes on with the chart's guide for "a".</summary>
+    public const string UpgradeToChart = "LOACAL_UPGRADE_HINT_CHART";
+    /// <summary>The level-up screen's line when the chain goes back to the town.</summary>
+    public const string UpgradeToTown = "LOACAL_UPGRADE_HINT_TOWN";
+    /// <summary>The level-up screen's line when the exercise's settlement follows.</summary>
+    public const string UpgradeToSettlement = "LOACAL_UPGRADE_HINT_SETTLEMENT";
+
+    /// <summary>Opens the level-up screen; the callback runs when it closes; <paramref name="next"/> says where its tap leads.</summary>
+    public void Show_UI_Upgrade(int beforeLevel, int beforeGrade, Action? callback, string next = UI_Upgrade.DefaultHint)
     {
         UI.OpenUI("UI_Upgrade", []);
         var screen = UI.GetUI<UI_Upgrade>("UI_Upgrade");
@@ -139,6 +146,7 @@ public class GameActionMgr : C_Singleton<GameActionMgr>
             return;
         }
         screen.InitUpgrade(beforeLevel, beforeGrade, callback);
+        screen.ShowNext(next);
     }
 
     /// <summary>The bar and the city's stage cards take no tap while the chain runs, so a tap between its screens starts no stage.</summary>
@@ -188,7 +196,7 @@ public class GameActionMgr : C_Singleton<GameActionMgr>
         {
             case 1:
                 if (result.BeforeLevel == CurLevel()) RunMainCity_CompleteStageStep(2);
-                else Show_UI_Upgrade(result.BeforeLevel, result.BeforeGrade, () => RunMainCity_CompleteStageStep(2));
+                else Show_UI_Upgrade(result.BeforeLevel, result.BeforeGrade, () => RunMainCity_CompleteStageStep(2), ChartGuideFollows(result) ? UpgradeToChart : UpgradeToTown);
                 return;
             case 2:
                 var item = StageConfig.GetStageConfigItem(result.StageName);
@@ -203,7 +211,7 @@ public class GameActionMgr : C_Singleton<GameActionMgr>
                 else RunMainCity_CompleteStageStep(22);
                 return;
             case 22:
-                if (result.StageName == "a" && stages.MaxCanPlayStage == "a")
+                if (ChartGuideFollows(result))
                 {
                     LockBar();
                     // the chart's close in guide mode runs step 3; without a chart the chain goes on here
@@ -227,6 +235,9 @@ public class GameActionMgr : C_Singleton<GameActionMgr>
                 return;
         }
     }
+
+    /// <summary>The first completion of "a" ends its chain in the chart, on "a" with the hand on its writing button.</summary>
+    private static bool ChartGuideFollows(CompleteStageData result) => result.StageName == "a" && StageMgr.Instance.MaxCanPlayStage == "a";
 
     /// <summary>The star step of the stage chain: the stars fly into the upper bar, then the level-up step.</summary>
     public void RunMainCity_CompleteStageStar()
@@ -256,7 +267,7 @@ public class GameActionMgr : C_Singleton<GameActionMgr>
                 return;
             case 1:
                 if (result.BeforeLevel == CurLevel()) RunExercise_CompleteExerciseStep(2);
-                else Show_UI_Upgrade(result.BeforeLevel, result.BeforeGrade, () => RunExercise_CompleteExerciseStep(2));
+                else Show_UI_Upgrade(result.BeforeLevel, result.BeforeGrade, () => RunExercise_CompleteExerciseStep(2), UpgradeToSettlement);
                 return;
             case 2:
                 StageMgr.Instance.c_CompleteStageData = null;

@@ -1,4 +1,10 @@
+using Assets.Scripts.C_Framework;
+using System.Globalization;
+using System.Numerics;
 using PinyinQuest.Account;
+using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Resources;
+using PinyinQuest.UI;
 
 namespace PinyinQuest.Hub;
 
@@ -35,4 +41,18 @@ public static class PlayerLevel
             return grade;
         }
     }
+
+    /// <summary>The built-in folder of the level badges, "Level" and the level number.</summary>
+    public const string PictureFolder = "Game/Level/";
+
+    /// <summary>The badge of a level as a whole-picture sprite; null when the picture is missing.</summary>
+    public static Sprite? Picture(int level)
+    {
+        var texture = C_ResMgr.LoadResource<Texture>("Level" + level.ToString(CultureInfo.InvariantCulture), GameResMgr.BuiltinRoot + PictureFolder);
+        return texture == null ? null : new Sprite(texture, null, default, new Vector2(0.5f, 0.5f));
+    }
+
+    /// <summary>The shown name of a level; empty for a level the table does not name.</summary>
+    public static string Name(int level) =>
+        level >= 0 && level < LevelConfig.LevelName.Length ? C_Localization.GetLocalization(LevelConfig.LevelName[level]) : "";
 }

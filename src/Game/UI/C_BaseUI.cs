@@ -173,6 +173,15 @@ public class C_BaseUI : Behaviour
         onPlayOpenUIAudio();
     }
 
+    /// <summary>
+    /// Draws the screen in the overlay, after every screen on a UI camera; among the overlay screens their
+    /// layers keep the order (a loading screen over the story's title bar and its pause dialog).
+    /// </summary>
+    public void DrawInOverlay()
+    {
+        if (UICanvas.IsAlive()) UICanvas!.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
+    }
+
     /// <summary>Registers a screen that lives in a scene with the UI manager.</summary>
     public void Rrefresh()
     {

@@ -285,6 +285,23 @@ public class MainCityTests : IDisposable
     }
 
     [Fact]
+    public void The_avatar_tapped_by_the_pointer_opens_the_player_card_as_the_name_block_does()
+    {
+        OpenCity();
+        var bar = C_UIMgr.GetInstance().GetUI<UI_MainCityUp>("UI_MainCityUp")!;
+        f.Host.StepSeconds(1);
+        // the avatar's left side, beyond the name block's edge
+        var ring = ((Engine.UI.RectTransform)bar.m_Image_Avatar!.Transform.Parent!).WorldRect;
+        var at = new System.Numerics.Vector2(ring.X + ring.Width * 0.15f, ring.Y + ring.Height / 2);
+        Assert.Equal("AvatarRing", Pointer.PointerPlay.TopAt(at));
+        f.Host.Host.Input.PressPointer(at.X, at.Y);
+        f.Host.Host.StepFrames(3);
+        f.Host.Host.Input.ReleasePointer();
+        f.Host.StepSeconds(0.5);
+        Assert.True(C_UIMgr.GetInstance().IsOpenedUI("UI_PlayerInfo"));
+    }
+
+    [Fact]
     public void The_city_stays_on_the_furthest_playable_stage_and_a_tab_tapped_by_the_pointer_and_the_go_button_land_where_they_say()
     {
         foreach (var done in new[] { "a", "oe", "iuv", "ssd", "bpmf", "dtnl" }) StageData.SetStageDataItem(done, 2, 3, 0, 0, 0);

@@ -89,6 +89,9 @@ public class RewardChainTests : IDisposable
         // the level changed: the level-up screen, which a tap closes only after 3 s
         Assert.True(IsOpen("UI_Upgrade"));
         var upgrade = UI.GetUI<UI_Upgrade>("UI_Upgrade")!;
+        // the level reached by its name and badge as the player card names it, on the badge of the grade
+        Assert.Equal(("拼音小苗", "萌芽班"), (upgrade.m_Text_Level!.Text, upgrade.m_CurUpgrade!.Transform.Find("Text_Grade")!.Owner.GetComponent<Label>()!.Text));
+        Assert.NotNull(upgrade.m_Image_Level!.Sprite);
         f.Host.StepSeconds(2);
         upgrade.Close();
         Assert.True(IsOpen("UI_Upgrade"));
@@ -166,6 +169,11 @@ public class RewardChainTests : IDisposable
     {
         OpenCity();
         Complete(stage, furthest);
+        // a level-up on the way says where its tap leads: the chart when its guide follows, else the town
+        curLevel = StageMgr.Instance.c_CompleteStageData!.BeforeLevel + 1;
+        GameActionMgr.Instance.RunMainCity_CompleteStageStep(1);
+        Assert.Equal(chartGuide ? "点一点，去拼音图鉴写一写" : "点一点，回到小镇", UI.GetUI<UI_Upgrade>("UI_Upgrade")!.m_Text_Hint!.Text);
+        UI.CloseUI("UI_Upgrade");
         var opened = false;
         var words = new List<string>();
         GameActionMgr.Instance.RunMainCity_CompleteStageStep(21);

@@ -59,7 +59,8 @@ public static class PointerPlay
         host.StepFrames(2);
     }
 
-    private static bool IsUnder(Transform t, Transform root)
+    /// <summary>Whether the transform is the root or lies below it.</summary>
+    public static bool IsUnder(Transform t, Transform root)
     {
         for (var x = t; x != null; x = x.Parent) if (x == root) return true;
         return false;

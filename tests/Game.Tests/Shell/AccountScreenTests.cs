@@ -35,6 +35,28 @@ public class AccountScreenTests
     }
 
     [Theory]
+    [InlineData("UI_BabyNameSetting", "míng,míng", -1, "míng,míng")]
+    [InlineData("UI_FirstLoginGuide", "míng,míng", -1, "míng,míng")]
+    [InlineData("UI_BabyNameSetting", "míng,míng|mǐng,mǐng", -1, "míng,míng")]
+    [InlineData("UI_BabyNameSetting", "míng,míng|mǐng,mǐng", 1, "mǐng,mǐng")]
+    public void Save_keeps_the_name_with_the_ticked_reading_and_a_lone_reading_needs_no_tick(string screen, string sent, int tick, string saved)
+    {
+        using var f = new ScreenFixture();
+        (PlayerData.UID, PlayerData.BabyName, PlayerData.BabyNameMP3) = ("100001", "", "");
+        var ui = Open<UI_BabyNameSteps>(f, screen);
+        ui.m_InputField!.SetTextWithoutNotify("小明");
+        ui.InputFieldEndEdit("小明");
+        ui.m_Step1!.SetActive(true); // the second step on screen, as Next shows it
+        var items = string.Join(",", sent.Split('|').Select((p, i) => $$"""{"pinyin":"{{p}}","namemp3":"n{{i}}.mp3"}"""));
+        ui.ResponseResult("{\"rc\":0,\"list\":{\"pinyin\":[" + items + "]}}");
+        f.Step();
+        if (tick == 1) ui.m_BabyToggle1!.IsOn = true;
+        Assert.Equal((tick != 1, tick == 1), (ui.m_BabyToggle0!.IsOn, ui.m_BabyToggle1!.IsOn)); // one reading is always ticked
+        ui.SaveBabyName();
+        Assert.Equal(("明明", "n" + sent.Split('|').ToList().IndexOf(saved) + ".mp3"), (PlayerData.BabyName, PlayerData.BabyNameMP3));
+    }
+
+    [Theory]
     [InlineData("UI_BabyNameSetting")]
     [InlineData("UI_FirstLoginGuide")]
     public void A_name_typed_for_one_account_is_not_offered_to_the_next(string screen)

@@ -79,8 +79,13 @@ public sealed class HandOverTests : IDisposable
     private static List<string>? GameDrawnOverLoading()
     {
         var loading = UISystem.Current.Canvases.FirstOrDefault(c => c.IsActiveAndEnabled && c.IsRootCanvas && c.GetComponentInParent<UI_StoryLoading>() != null);
-        if (loading?.EventCamera is not { } under) return null;
+        if (loading == null) return null;
         static bool OfAGame(Component c) => c.Owner.Scene is { IsPersistent: false };
+        // in the overlay, after every camera: only an overlay canvas of a later layer could stand over it
+        if (loading.EventCamera is not { } under)
+            return UISystem.Current.Canvases
+                .Where(c => c.IsActiveAndEnabled && c.IsRootCanvas && OfAGame(c) && c.EventCamera == null && c.SortingOrder >= loading.SortingOrder)
+                .Select(c => "canvas " + c.Owner.Transform.Parent?.Owner.Name + "/" + c.Owner.Name).ToList();
         var over = UISystem.Current.Canvases
             .Where(c => c.IsActiveAndEnabled && c.IsRootCanvas && OfAGame(c) && (c.EventCamera == null || c.EventCamera.Depth >= under.Depth))
             .Select(c => "canvas " + c.Owner.Transform.Parent?.Owner.Name + "/" + c.Owner.Name).ToList();

@@ -17,6 +17,27 @@ public sealed class PauseAndLeaveTests
     private static string Line(UI_StoryPause dialog)
         => dialog.UICanvas!.Owner.GetComponentsInChildren<PinyinQuest.Engine.UI.Label>(true).First(l => l.Owner.Name == UI_StoryPause.ContentLabelName).Text;
 
+    [Theory]
+    [InlineData("UI_Loading_gc")]
+    [InlineData("UI_Loading_gc3")]
+    public void A_loading_screen_covers_the_title_bar_and_its_pause_button(string loading)
+    {
+        using var f = new StoryFixture(realContent: true);
+        PauseUIMoudleMgr.Instance.OpenStoryUI();
+        f.Game.Step();
+        var bar = UI.GetUI<UI_Story_TitleBar>(PauseUIMoudleMgr.TitleBarName)!;
+        var pause = PinyinQuest.Framework.Utility.FindChild(bar.Transform, "Button_Pause")!;
+        var at = Pointer.PointerPlay.Centre(pause);
+        Assert.Equal("Button_Pause", Pointer.PointerPlay.TopAt(at));
+        UI.OpenUI(loading);
+        f.Game.StepFrames(2);
+        var top = PinyinQuest.Engine.UI.UISystem.Current.RaycastTop(at)!.Value.Graphic.Owner.Transform;
+        Assert.True(Pointer.PointerPlay.IsUnder(top, UI.GetUI<UI_StoryLoading>(loading)!.Transform), "the pause button is drawn over the loading screen: " + top.Owner.Name);
+        UI.CloseUI(loading);
+        f.Game.StepFrames(2);
+        Assert.Equal("Button_Pause", Pointer.PointerPlay.TopAt(at));
+    }
+
     [Fact]
     public void The_story_pause_freezes_time_and_continue_resumes_it()
     {

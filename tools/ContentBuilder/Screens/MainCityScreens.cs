@@ -180,6 +180,13 @@ public static class MainCityScreens
         var face = infoButton.TargetGraphic!.RectTransform;
         var ring = ScreenBuilder.Image(info, "AvatarRing", "circle_big", UIStyle.Orange, new Vector2(170, 170), new Vector2(-210, 0));
         var avatar = ScreenBuilder.Image(ring.Transform, "Image_Avatar", "circle_big", Color.White, new Vector2(146, 146));
+        // the avatar is part of the child's block: a tap on it opens the profile as the block does
+        ring.RaycastTarget = true;
+        avatar.RaycastTarget = false;
+        var avatarButton = ring.Owner.AddComponent<Button>();
+        avatarButton.TargetGraphic = ring;
+        avatarButton.OnClick.Calls.Add(new PersistentCall { Target = ui, Method = nameof(UI_MainCityUp.GoPlayerInfo) });
+        buttons.Add(avatarButton);
         // the name ends before the level badge (from x 140 of the face); the bar shrinks a long one to fit
         var name = ScreenBuilder.Label(face, "Text_BabyName", "LOACAL_NO_BABY_NAME", 30, UIStyle.Ink, new Vector2(265, 60), new Vector2(-2, 22), TextAnchor.MiddleLeft);
         name.HorizontalOverflow = TextWrap.Overflow;

@@ -30,7 +30,9 @@ public static class RewardScreens
     private static readonly Color Night = Color.FromHex("#2E2A4F");
     private static readonly Color Gold = Color.FromHex("#FFB800");
     private static readonly Color Diamond = Color.FromHex("#5FD3F3");
-    private static readonly string[] GradeNames = ["一年级", "二年级", "三年级", "四年级", "五年级", "六年级"];
+    /// <summary>The grade badges carry the grade names of the level table, by their text keys.</summary>
+    private const int GradeCount = 6;
+    private const string GradeNameKey = "LOACAL_LEVEL_CONFIG_GRADE_NAME_";
     private static readonly Color[] GradeColours =
     [
         UIStyle.Leaf, Color.FromHex("#4AA0F0"), UIStyle.Orange, Color.FromHex("#A068DC"), UIStyle.Coral, Gold,
@@ -162,19 +164,25 @@ public static class RewardScreens
         var title = ScreenBuilder.Label(ribbon.Transform, "Text_Title", "LOACAL_UPGRADE_TITLE", 70, UIStyle.White, new Vector2(720, 120));
         title.OutlineWidth = 5;
         title.OutlineColor = UIStyle.CoralDark;
-        var grades = new SceneObject?[GradeNames.Length];
-        for (var g = 0; g < GradeNames.Length; g++)
+        var localised = new List<Label> { title };
+        var grades = new SceneObject?[GradeCount];
+        for (var g = 0; g < GradeCount; g++)
         {
             var badge = ScreenBuilder.Image(main, "Upgrade" + g, "circle_big", GradeColours[g], new Vector2(420, 420), new Vector2(0, 40));
             ScreenBuilder.Image(badge.Transform, "Ring", "circle_big", Color.White with { A = 0.35f }, new Vector2(360, 360));
-            var star = ScreenBuilder.Image(badge.Transform, "Star", "star", UIStyle.Sun, new Vector2(170, 170), new Vector2(0, 60));
-            star.RaycastTarget = false;
-            var name = ScreenBuilder.Label(badge.Transform, "Text_Grade", GradeNames[g], 64, UIStyle.White, new Vector2(400, 100), new Vector2(0, -70));
-            name.OutlineWidth = 5;
+            var name = ScreenBuilder.Label(badge.Transform, "Text_Grade", GradeNameKey + g, 44, UIStyle.White, new Vector2(360, 70), new Vector2(0, -125));
+            name.OutlineWidth = 4;
             name.OutlineColor = Night;
+            localised.Add(name);
             badge.Owner.SetActive(false);
             grades[g] = badge.Owner;
         }
+        // the level reached over the grade's badge, as the player card shows it: its badge and its name
+        var levelBadge = ScreenBuilder.Image(main, "Image_Level", null, Color.White, new Vector2(180, 180), new Vector2(0, 120));
+        levelBadge.RaycastTarget = false;
+        var levelName = ScreenBuilder.Label(main, "Text_Level", "", 64, UIStyle.White, new Vector2(400, 100), new Vector2(0, -5));
+        levelName.OutlineWidth = 5;
+        levelName.OutlineColor = Night;
         var diamonds = new SceneObject?[3];
         var bursts = new ParticleSystem?[3];
         for (var d = 0; d < 3; d++)
@@ -192,11 +200,15 @@ public static class RewardScreens
         hint.OutlineColor = Night;
         ui.m_MainBg = rays;
         ui.m_UpgradeVector = grades;
+        ui.m_Image_Level = levelBadge;
+        ui.m_Text_Level = levelName;
+        ui.m_Text_Hint = hint;
         ui.m_Diamond0 = diamonds[0];
         ui.m_Diamond1 = diamonds[1];
         ui.m_Diamond2 = diamonds[2];
         ui.m_ParticleSystemVector = bursts;
-        ui.Text_LocalizationVector = [title, hint];
+        localised.Add(hint);
+        ui.Text_LocalizationVector = localised.ToArray();
         return root;
     }
 

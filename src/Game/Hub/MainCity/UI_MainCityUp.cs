@@ -24,7 +24,6 @@ public class UI_MainCityUp : C_BaseUI
 {
     public const float QuitWindowSeconds = 5f;
     public const string QuitTip = "再按一次退出";
-    public const string LevelFolder = "Game/Level/";
     public const string FingerEffect = "ui_effect_ts_shou";
     public static readonly string[] FamilyFirstStages = ["a", "bpmf", "aieiui", "aneninunvn", "zhichishiri"];
 
@@ -129,8 +128,7 @@ public class UI_MainCityUp : C_BaseUI
         var level = PlayerLevel.CurLevel;
         if (m_Image_Level == null || level == m_nLevelShown) return;
         m_nLevelShown = level;
-        var texture = C_ResMgr.LoadResource<Texture>("Level" + level, GameResMgr.BuiltinRoot + LevelFolder);
-        if (texture != null) m_Image_Level.Sprite = new Sprite(texture, null, default, new Vector2(0.5f, 0.5f));
+        if (PlayerLevel.Picture(level) is { } picture) m_Image_Level.Sprite = picture;
     }
 
     public override void onUpdate()

@@ -5,14 +5,15 @@ using PinyinQuest.Engine.Audio;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.Rendering.Particles;
+using PinyinQuest.Engine.UI;
 using PinyinQuest.Resources;
 using PinyinQuest.UI;
 
 namespace PinyinQuest.Hub;
 
 /// <summary>
-/// The level-up screen: a turning sunburst, the badge of the child's grade and up to three diamonds for
-/// the level within it, with a voice line; it cannot be closed during its first 3 s and closes itself at 8 s.
+/// The level-up screen: a turning sunburst, the level reached (badge and name) on the badge of the child's
+/// grade, up to three diamonds for the level within the grade, with a voice line; it cannot be closed during its first 3 s and closes itself at 8 s.
 /// </summary>
 public class UI_Upgrade : C_BaseUI
 {
@@ -21,6 +22,7 @@ public class UI_Upgrade : C_BaseUI
     public const float DiamondDelay = 1f;
     public const float NiceDelay = 2f;
     public const float DiamondStartScale = 20f;
+    public const string DefaultHint = "LOACAL_UPGRADE_HINT";
     public static readonly string[] GradeAudio = ["common_342", "common_343", "common_344", "common_345", "common_346", "common_347"];
 
     public Transform? m_MainBg;
@@ -30,6 +32,11 @@ public class UI_Upgrade : C_BaseUI
     public SceneObject? m_Diamond2;
     public ParticleSystem?[] m_ParticleSystemVector = new ParticleSystem?[3];
     public AudioSource? m_AudioSource;
+    /// <summary>The level reached, as the player card shows it: its badge and its name.</summary>
+    public Image? m_Image_Level;
+    public Label? m_Text_Level;
+    /// <summary>Where the tap goes, written under the badge.</summary>
+    public Label? m_Text_Hint;
 
     [NotSerialized] public SceneObject? m_CurUpgrade;
     [NotSerialized] public Vector3 m_MainBgEulerAngles;
@@ -71,7 +78,10 @@ public class UI_Upgrade : C_BaseUI
         // a grade beyond the badges shows no badge rather than failing the chain
         m_CurUpgrade = m_nCurGrade >= 0 && m_nCurGrade < m_UpgradeVector.Length ? m_UpgradeVector[m_nCurGrade] : null;
         m_CurUpgrade?.SetActive(true);
-        RunDiamond(GameActionMgr.CurLevel());
+        var level = GameActionMgr.CurLevel();
+        if (m_Image_Level != null && PlayerLevel.Picture(level) is { } picture) m_Image_Level.Sprite = picture;
+        if (m_Text_Level != null) m_Text_Level.Text = PlayerLevel.Name(level);
+        RunDiamond(level);
         Invoke(nameof(CloseEnabled), CloseEnabledDelay);
         Invoke(nameof(Close), AutoCloseDelay);
         if (beforeGrade == m_nCurGrade) Say("common_339");
@@ -122,6 +132,12 @@ public class UI_Upgrade : C_BaseUI
         if (index < 0 || index >= m_ParticleSystemVector.Length || m_ParticleSystemVector[index] is not { } burst) return;
         burst.Owner.SetActive(true);
         burst.Play(true);
+    }
+
+    /// <summary>Writes where the tap leads (a text key) under the badge.</summary>
+    public void ShowNext(string key)
+    {
+        if (m_Text_Hint != null) m_Text_Hint.Text = C_Localization.GetLocalization(key);
     }
 
     public void CloseEnabled() => m_bCloseEnabled = true;

@@ -15,6 +15,7 @@ public class UI_StageLoading : C_BaseUI
 
     public override void onOpenUI(object[] uiObjParams)
     {
+        DrawInOverlay(); // over the story's title bar, as every loading screen
         if (uiObjParams.Length == 0 || string.IsNullOrEmpty(uiObjParams[0] as string ?? Convert.ToString(uiObjParams[0])))
         {
             CloseUI();

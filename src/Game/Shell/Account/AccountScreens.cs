@@ -150,6 +150,8 @@ public static partial class AccountScreens
             var t = Check(step1.Transform, "BabyToggle" + i, "", new Vector2(-360, y), texts, group: group);
             var pinyin = Caption(t, "PinYin" + i, "", 56, new Vector2(400, 100), new Vector2(300, 0), texts);
             var play = Orange(step1.Transform, UI_BabyNameSteps.PlayButtonPrefix + i, "听一听", new Vector2(240, 100), new Vector2(330, y), ui, i == 0 ? nameof(UI_BabyNameSteps.PlayBabyName0) : nameof(UI_BabyNameSteps.PlayBabyName1), texts);
+            // the first reading starts ticked and the group keeps one ticked, so a lone reading is the one saved
+            if (i == 0) t.IsOn = true;
             t.Owner.SetActive(false);
             play.Button.Owner.SetActive(false);
             if (i == 0) { ui.m_BabyToggle0 = t; ui.m_PinYin0 = pinyin; }

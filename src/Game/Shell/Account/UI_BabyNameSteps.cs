@@ -73,6 +73,8 @@ public abstract class UI_BabyNameSteps : C_BaseUI
         }
         m_Step1?.SetActive(true);
         m_Step0?.SetActive(false);
+        // a new name brings new readings: the choice starts again on the first, which is always offered
+        m_BabyToggle0?.SetIsOnWithoutNotify(true);
         RequestBabyName();
     }
 

@@ -38,13 +38,13 @@ public class UI_PlayerInfo : C_BaseUI
         if (m_Text_StarCount != null) m_Text_StarCount.Text = PlayerData.StarCount.ToString(CultureInfo.InvariantCulture);
         var level = GameDataMgr.GetInstance().CurLevel;
         var last = LevelConfig.LevelMaxStar.Length - 1;
-        if (LevelPicture(level) is { } cur)
+        if (PlayerLevel.Picture(level) is { } cur)
         {
             if (m_Image_CurLevel != null) m_Image_CurLevel.Sprite = cur;
             if (m_Image_ShowCurLevel != null) m_Image_ShowCurLevel.Sprite = cur;
         }
-        if (m_Text_CurLevel != null && level < LevelConfig.LevelName.Length) m_Text_CurLevel.Text = C_Localization.GetLocalization(LevelConfig.LevelName[level]);
-        if (LevelPicture(level >= last ? last : level + 1) is { } next && m_Image_NextLevel != null) m_Image_NextLevel.Sprite = next;
+        if (m_Text_CurLevel != null && PlayerLevel.Name(level) is { Length: > 0 } levelName) m_Text_CurLevel.Text = levelName;
+        if (PlayerLevel.Picture(level >= last ? last : level + 1) is { } next && m_Image_NextLevel != null) m_Image_NextLevel.Sprite = next;
         var max = level < LevelConfig.LevelMaxStar.Length ? LevelConfig.LevelMaxStar[level] : 0;
         if (m_Image_ProgressBar != null) m_Image_ProgressBar.FillAmount = max > 0 ? Math.Clamp((float)PlayerData.StarCount / max, 0, 1) : 1;
         if (PlayerData.StarCount <= max || level >= last || level + 1 >= LevelConfig.LevelUnlockStage.Length) m_Image_UnlockStage?.SetActive(false);
@@ -76,13 +76,6 @@ public class UI_PlayerInfo : C_BaseUI
             return "";
         }
         return age < 1 ? "" : age.ToString(CultureInfo.InvariantCulture) + C_Localization.GetLocalization("LOACAL_AGE");
-    }
-
-    /// <summary>The built-in picture of a level; null when it is missing.</summary>
-    private static Sprite? LevelPicture(int level)
-    {
-        var tex = C_ResMgr.LoadResource<Texture>("Level" + level.ToString(CultureInfo.InvariantCulture), GameResMgr.BuiltinRoot + "Game/Level/");
-        return tex == null ? null : new Sprite(tex, null, default, new Vector2(0.5f, 0.5f));
     }
 
     public override void onCloseUI()

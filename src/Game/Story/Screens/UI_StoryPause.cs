@@ -23,7 +23,7 @@ public class UI_StoryPause : C_BaseUI
             GoMainCityAction = uiObjParams[0] as Action;
             ContinueAction = uiObjParams[1] as Action;
         }
-        if (UICanvas.IsAlive()) UICanvas!.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
+        DrawInOverlay();
         leaving = false;
         ShowWhatIsPaused();
     }

@@ -17,8 +17,10 @@ public class UI_StoryLoading : C_BaseUI, C_ILoadingProgress
 
     public void CloseLoadingUI() => CloseUI();
 
+    /// <summary>A loading screen hides whatever was on screen, the story's title bar (an overlay) included.</summary>
     public override void onOpenUI(object[] uiObjParams)
     {
+        DrawInOverlay();
         m_fCurrentSliderValue = 0;
         onUpdate();
     }
