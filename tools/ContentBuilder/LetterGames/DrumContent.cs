@@ -166,8 +166,9 @@ public static class DrumContent
         var layer = Layers.NameToLayer("TuJianLayer");
         var root = new SceneObject(SceneName);
         root.Transform.LocalPosition = Place;
-        // the drum (it starts in the middle and moves to its place once the mascot has arrived)
-        var drum = Node(root.Transform, DingDongGuBase.DrumName, new Vector3(0, 0.2f, 3.5f));
+        // the drum (it starts up beside the stands, clear of the place where the first one rises with its
+        // option, and settles to its place by the mascot once the mascot has arrived)
+        var drum = Node(root.Transform, DingDongGuBase.DrumName, new Vector3(-2.2f, 0.2f, 3.5f));
         drum.AddComponent<Animator>();
         var body = Part(drum.Transform, DingDongGuBase.DrumMeshName, cylinder, m["drum"], Vector3.Zero, new Vector3(2f, 0.9f, 2f));
         Part(body.Transform, "Top", cylinder, m["drumtop"], new Vector3(0, 1f, 0), new Vector3(0.94f, 0.03f, 0.94f));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PinyinQuest.Engine.Animation.Tweening;
 using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.UI;
 using PinyinQuest.Framework;
 
@@ -12,8 +13,11 @@ namespace Game_Minor;
 /// the gun itself and carries it, muzzle under its fingertip, onto a germ a clear way off; it stays pressed
 /// down there as long as a cleaning takes while the germ's ring fills and the germ shakes, then lets go: the gun
 /// flies back to its place while the hand is away for a moment, and it all starts again, until the gun is
-/// taken. The carried gun cleans nothing. A press beside the gun (on the plate or a germ) makes the gun wiggle
-/// and brings the hand at once.
+/// taken. The carried gun cleans nothing. The child's press always wins over the hand: a press on the gun where
+/// it is drawn, or where it lies let go while the hand has carried it off, takes it at once (the hand goes, the
+/// gun comes back under the finger); a press beside the gun (on the plate or a germ) makes the gun wiggle at its
+/// place and ends the hand's show, or brings the hand at once when it was not showing. The hand leaves no
+/// cleaning behind: its ring goes with it.
 /// </summary>
 public partial class UI_GermCraft
 {
@@ -37,6 +41,14 @@ public partial class UI_GermCraft
     [NotSerialized] public bool _GunCarried;
     /// <summary>The germ the hand's hold shakes, none while the hand does not press on one.</summary>
     [NotSerialized] public Transform? _HandShakes;
+    /// <summary>A finger is down on the gun (or on its place), taken or about to be.</summary>
+    [NotSerialized] public bool _GunPressed;
+    /// <summary>The gun's place let go, which takes a press while the hand has carried the gun off.</summary>
+    [NotSerialized] public GermGunHome? _GunHome;
+    /// <summary>The gun body's size let go (a wiggle cut short by a press is undone to it).</summary>
+    [NotSerialized] public Vector3 _GunScale = Vector3.One;
+    /// <summary>The ring stands for the hand's hold, not for a cleaning of the child's.</summary>
+    [NotSerialized] public bool _RingFromHand;
 
     /// <summary>Where the muzzle lies when the gun is let go: the hand starts there.</summary>
     private Vector3 MuzzleHome => _GunCarried ? _MuzzleRest : _Gun?.ImgMuzzleFront?.Position ?? _MuzzleRest;
@@ -47,6 +59,74 @@ public partial class UI_GermCraft
         if (_Gun?._MainBody is not { } body || _Gun.ImgMuzzleFront is not { } muzzle) return;
         _GunRest = body.Position;
         _MuzzleRest = muzzle.Position;
+        _GunScale = body.LocalScale;
+    }
+
+    /// <summary>
+    /// The gun answers the finger at the press, before any drag: its body, and a clear copy of its rectangle
+    /// lying just behind it at its place.
+    /// </summary>
+    public void InitGunPress()
+    {
+        if (_Gun?._MainBody is not RectTransform body || body.Parent == null) return;
+        var press = UIItemClick.AddThis(body)!;
+        press.m_OnDown = (_, _) => GunPressed(false);
+        press.m_OnUp = (_, _) => GunUp();
+        var home = RectTransform.Create(GermGunHome.ObjectName, body.Parent);
+        home.AnchorMin = body.AnchorMin;
+        home.AnchorMax = body.AnchorMax;
+        home.Pivot = body.Pivot;
+        home.SizeDelta = body.SizeDelta;
+        home.AnchoredPosition = body.AnchoredPosition;
+        home.LocalScale = body.LocalScale;
+        home.Owner.Layer = body.Owner.Layer;
+        home.SetSiblingIndex(body.GetSiblingIndex());
+        home.Owner.AddComponent<Image>().Color = new Color(1, 1, 1, 0);
+        _GunHome = home.Owner.AddComponent<GermGunHome>();
+        _GunHome._GunDrag = _Gun._ThisDrag;
+        _GunHome.m_OnDown = () => GunPressed(true);
+        _GunHome.m_OnUp = GunUp;
+    }
+
+    /// <summary>
+    /// A finger down on the gun, or on its place: the hand and its ring go now, a flight home gives way, and a
+    /// gun the hand had carried off comes back to its place when the press was there.
+    /// </summary>
+    public void GunPressed(bool atHome)
+    {
+        if (!_IsPlaying || _Gun?._MainBody is not { } body) return;
+        _GunPressed = true;
+        HandOff();
+        Tweens.Kill(body);
+        body.LocalScale = _GunScale;
+        _Gun.Lock(false);
+        if (atHome) body.Position = _GunRest;
+        GunTakenFromHand();
+    }
+
+    /// <summary>The finger up from the gun: a gun not dragged that lies off its place flies back.</summary>
+    public void GunUp()
+    {
+        if (!_GunPressed) return;
+        _GunPressed = false;
+        if (!_GunHeld && _Gun?._MainBody is { } body && body.Position != _GunRest) _Gun.FlyBack();
+    }
+
+    /// <summary>The hand's show ends now: the hand goes with its ring and the germ it shook, the gun it carried is back at its place.</summary>
+    private void HandOff()
+    {
+        _Hand.Touched();
+        HandRingOff();
+        if (_GunCarried && !_GunPressed && _Gun?._MainBody is { } body) body.Position = _GunRest;
+        _GunCarried = false;
+    }
+
+    private void HandRingOff()
+    {
+        ShakeUnderHand(null);
+        if (!_RingFromHand) return;
+        _RingFromHand = false;
+        ShowRing(null, 0);
     }
 
     /// <summary>
@@ -55,7 +135,7 @@ public partial class UI_GermCraft
     /// </summary>
     public Transform? HandGerm()
     {
-        if (!_IsPlaying || _GunHeld || _CurGerm != null || _Gun?.ImgMuzzleFront == null) return null;
+        if (!_IsPlaying || _GunHeld || _GunPressed || _CurGerm != null || _Gun?.ImgMuzzleFront == null) return null;
         var from = MuzzleHome;
         var live = _GermList.Where(g => g.Germ.IsAlive()).Select(g => (g.Germ, Way: Flat(g.StartPos, from))).ToList();
         if (live.Count == 0) return null;
@@ -69,8 +149,12 @@ public partial class UI_GermCraft
         if (_Hand.Waited(due, HandSeconds)) _Hand.Show(due!, HandPlace(due!));
     }
 
-    /// <summary>After the hand has moved this frame: the gun it carries follows.</summary>
-    protected override void OnLateFrame() => FollowHand();
+    /// <summary>After the hand has moved this frame: the gun it carries follows, and the ring shows this frame's hold.</summary>
+    protected override void OnLateFrame()
+    {
+        FollowHand();
+        if (_IsPlaying) UpdateRing();
+    }
 
     /// <summary>
     /// The gun the hand carries rides with its muzzle under the fingertip; the hand is drawn pressed while it
@@ -82,7 +166,14 @@ public partial class UI_GermCraft
         var shown = hand != null && hand.Owner.ActiveInHierarchy;
         if (hand != null) hand.LocalScale = new Vector3(shown && _Hand.Tip!.HoldShare >= 0 ? PressedScale : 1);
         var body = _Gun?._MainBody;
-        if (body == null || !body.IsAlive() || _GunHeld) return;
+        if (body == null || !body.IsAlive() || _GunHeld || _GunPressed) return;
+        // the hand gone (the game paused, or at its end): the gun it carried is at its place at once
+        if (!_Hand.IsShown && _GunCarried)
+        {
+            body.Position = _GunRest;
+            _GunCarried = false;
+            return;
+        }
         if (shown && OnCanvas(hand!))
         {
             body.Position = hand!.Position + (_GunRest - _MuzzleRest);
@@ -134,19 +225,25 @@ public partial class UI_GermCraft
         if (click != null) click.m_OnDown = (_, _) => MissedPress();
     }
 
-    /// <summary>A press that did not take the gun: the gun wiggles "take me" and the hand shows the way now.</summary>
+    /// <summary>
+    /// A press that did not take the gun: the gun wiggles "take me" at its place; a hand that was showing stops
+    /// (the child is playing), else the hand shows the way now.
+    /// </summary>
     public void MissedPress()
     {
         if (!_IsPlaying) return;
         _MissedPresses++;
         C_DebugHelper.Log("germ screen: a press beside the gun (" + _MissedPresses + ")");
+        var showing = _Hand.IsShown;
+        if (showing) HandOff();
         var body = _Gun?._MainBody;
-        if (body != null && !_GunHeld)
+        if (body != null && !_GunHeld && !_GunPressed)
         {
             Tweens.Kill(body, true);
+            body.LocalScale = _GunScale;
             body.ShakeScale(0.5f, 0.25f, 8, 0).WithTarget(body);
         }
-        if (HandGerm() is { } germ)
+        if (!showing && HandGerm() is { } germ)
         {
             _Hand.Hide();
             _Hand.Show(germ, HandPlace(germ));

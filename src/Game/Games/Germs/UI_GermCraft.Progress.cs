@@ -9,8 +9,9 @@ namespace Game_Minor;
 /// <summary>
 /// How far a cleaning has come, seen on the plate: from the moment the muzzle finds a germ a pale ring lies
 /// round it, and while the muzzle is held there the ring fills in bright and the germ fades; the hand's hint
-/// fills the same ring while it rests on its germ, so the child sees that the muzzle must stay there. A germ
-/// lost before it is clean drains its ring, so the child sees the cleaning was not kept.
+/// fills the same ring while it rests on its germ, so the child sees that the muzzle must stay there, and takes
+/// it away as it lets go (it leaves nothing done). A germ lost before it is clean drains its ring, so the child
+/// sees the cleaning was not kept.
 /// </summary>
 public partial class UI_GermCraft
 {
@@ -67,16 +68,19 @@ public partial class UI_GermCraft
         {
             var share = Math.Clamp(_CurTime / _CountDownDur, 0, 1);
             ShowRing(_CurGerm, share);
+            _RingFromHand = false;
             Fade(_CurGerm, 1 - FadeAtClean * share);
             return;
         }
         if (_Hand.ShownFor is Transform germ && germ.IsAlive() && _Hand.Tip is { HoldShare: >= 0 } tip)
         {
             ShowRing(germ, tip.HoldShare);
+            _RingFromHand = true;
             ShakeUnderHand(germ);
             return;
         }
-        ShakeUnderHand(null);
+        // the hand's hold cleans nothing: its ring goes with it at once, a lost cleaning of the child's drains
+        HandRingOff();
         var left = _Ring.FillAmount - DrainPerSecond * GameTime.DeltaTime;
         ShowRing(left > 0 && _RingGerm.IsAlive() ? _RingGerm : null, left);
     }

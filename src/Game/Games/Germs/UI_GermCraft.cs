@@ -80,7 +80,6 @@ public partial class UI_GermCraft : C_BaseUI
         UpdateTimer();
         CheckBeingFound();
         UpdateHand();
-        UpdateRing();
     }
 
     public override void onCloseUI() => _FlyStarUi?.Close();
@@ -118,7 +117,7 @@ public partial class UI_GermCraft : C_BaseUI
         _Gun.m_EnterDrag = () =>
         {
             _GunHeld = true;
-            _Hand.Touched();
+            HandOff();
             GunTakenFromHand();
             BreakTimerTip();
             Audio.PlayEffectSound(GunTaken);
@@ -129,6 +128,7 @@ public partial class UI_GermCraft : C_BaseUI
             StartTimerTip();
             Audio.PlayEffectSound(GunLetGo);
         };
+        InitGunPress();
         _EffHitGo = Game_minorHelper.LoadGameObject(_EffHit, true);
         if (_EffHitGo == null || _Gun.ImgMuzzleFront == null) return;
         _EffHitGo.Transform.SetParent(_Gun.ImgMuzzleFront, false);
