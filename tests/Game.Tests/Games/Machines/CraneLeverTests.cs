@@ -82,6 +82,27 @@ public sealed class CraneLeverTests : IDisposable
     }
 
     [Fact]
+    public void A_release_seen_after_a_long_frame_stops_the_crane_where_it_stood_before_that_frame()
+    {
+        host.StepSeconds(1);
+        Crane.Transform.Position = Crane.Transform.Position with { X = core._HookLeftMaxPos!.Position.X + 0.2f };
+        var knob = PointerPlay.Reachable(Lever._JoyStick!);
+        var pivot = knob - new Vector2(0, Knob.Size.Y * 0.5f * Knob.LossyScale.Y);
+        var tilt = pivot + (knob - pivot).Length() * new Vector2(MathF.Sin(0.5f), MathF.Cos(0.5f));
+        host.Host.Input.PressPointer(knob.X, knob.Y);
+        host.Step();
+        host.Host.Input.MovePointer(tilt.X, tilt.Y);
+        for (var i = 0; i < 20; i++) host.Step();
+        var before = ScreenX(Crane.Transform.Position);
+        Assert.True(before > ScreenX(core._HookLeftMaxPos.Position) + 20, "the held lever did not move the crane");
+        // the machine stalls while the child lets go: the frame that brings the release lasts half a second
+        host.Host.Input.ReleasePointer();
+        host.Host.Step(0.5);
+        for (var i = 0; i < 10; i++) host.Step();
+        Assert.InRange(ScreenX(Crane.Transform.Position), before - 1, before + 1);
+    }
+
+    [Fact]
     public void The_crane_stops_on_the_end_of_its_rail_even_when_a_frame_lasts_long()
     {
         Crane.Transform.Position = Crane.Transform.Position with { X = core._HookRightMaxPos!.Position.X - 0.05f };
