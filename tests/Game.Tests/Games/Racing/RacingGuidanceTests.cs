@@ -295,6 +295,43 @@ public class RacingGuidanceTests : IDisposable
     }
 
     /// <summary>
+    /// A parked kart the car drives past, on either side and as close as it likes, is never drawn into the
+    /// child's kart: the two stay apart, or the car has taken the parked kart over before they meet. So too for
+    /// a parked kart taken again from the pool after two swaps (the kart the car had been gives up its box).
+    /// </summary>
+    [Fact]
+    public void A_parked_kart_is_never_drawn_into_the_childs_kart_also_one_taken_again_from_the_pool()
+    {
+        var core = Race();
+        var player = core._Player!;
+        void PassAt(float side)
+        {
+            var kart = OnlyBlock(core, "swapcar", 0, 14);
+            player.Transform.Position = player.Transform.Position with { X = side };
+            for (var i = 0; i < 120 && player._CurCar != kart.Transform; i++)
+            {
+                host.Step();
+                if (player._CurCar == kart.Transform) break;
+                var car = BoxCollider.RendererBounds(player.Owner)!.Value;
+                var parked = BoxCollider.RendererBounds(kart)!.Value;
+                Assert.False(car.Min.X < parked.Max.X && car.Max.X > parked.Min.X && car.Min.Z < parked.Max.Z && car.Max.Z > parked.Min.Z
+                             && car.Min.Y < parked.Max.Y && car.Max.Y > parked.Min.Y,
+                    $"passing {side:0.00} beside it, the parked kart {parked.Min}..{parked.Max} is drawn into the car {car.Min}..{car.Max}");
+            }
+        }
+        foreach (var side in new[] { RacingWriter.StartX, 1.95f, 1.8f, 1.2f }) PassAt(side);
+        // two swaps: the kart the car had first goes back to the pool, and the road takes it out again
+        var first = OnlyBlock(core, "swapcar", player.Transform.Position.X, 6);
+        Assert.True(host.Host.StepUntil(() => player._CurCar == first.Transform, 200), "the car did not take the first kart");
+        var second = OnlyBlock(core, "swapcar", player.Transform.Position.X, 6);
+        Assert.True(host.Host.StepUntil(() => player._CurCar == second.Transform, 200), "the car did not take the second kart");
+        var again = OnlyBlock(core, "swapcar", 0, 14);
+        Assert.Same(first, again);
+        core._ItemMgr!.ClearRoadLegacy(new Vector3(0, 0, 1e6f));
+        foreach (var side in new[] { RacingWriter.StartX, 1.95f, 1.8f, 1.2f }) PassAt(side);
+    }
+
+    /// <summary>
     /// A swipe as a child makes it, short or long, in 20 to 40 small steps of 20 ms and lifted at once, takes the
     /// car from an outer lane into the middle one, where its block is caught, and not on past it; so does the
     /// hand's own drag, done as it shows it.
