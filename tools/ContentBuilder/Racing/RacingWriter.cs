@@ -58,7 +58,7 @@ public static class RacingWriter
         // the effects are the shared ones under the names the game asks for
         CopyEffect("public_effect_dianji", "public/effect/prefab/public_effect_sc_ty");
         CopyEffect("public_effect_hdzm", "public/effect/prefab/public_effect_scbs");
-        CopyEffect("ui_public_effect_sx", "public/effect/prefab/public_effect_ts_xiqing");
+        // the finish's celebration "public_effect_ts_xiqing" is the games' shared one (GameUiTemplates.BuildCelebration)
         CopyEffect("ui_public_effect_sxcx", RacingAssets.ScreenSparkle);
         CopyEffect("public_effect_tuowei", RacingAssets.BuffTrail);
         Doc("PackagingResources/" + RacingAssets.Screen, Documents.WriteTemplate(EngineRuntime.BuildTemplate(RacingScreen)));

@@ -295,6 +295,44 @@ public class RacingGuidanceTests : IDisposable
     }
 
     /// <summary>
+    /// On the finish line the race celebrates where the child sees it: confetti thrown over the screen, still in
+    /// sight as the car drives on to the finish view.
+    /// </summary>
+    [Fact]
+    public void At_the_finish_line_confetti_flies_over_the_screen_through_the_finish_drive()
+    {
+        var core = Race();
+        var car = core._Player!.Transform;
+        car.Position = car.Position with { Z = 1598 };
+        Assert.True(host.Host.StepUntil(() => !core._StartUpdate, 300), "the race did not finish");
+        var app = EngineRuntime.Current.Application;
+        var widest = 0f;
+        var most = 0;
+        var last = 0;
+        for (var t = 0.0; t < 2.6; t += 0.1)
+        {
+            host.StepSeconds(0.1);
+            var seen = core._UI!.UICanvas!.Owner.GetComponentsInChildren<Engine.Rendering.Particles.ParticleSystem>()
+                .SelectMany(ps =>
+                {
+                    var points = new List<Vector2>();
+                    foreach (var p in ps.Particles)
+                    {
+                        var at = ps.WorldSpace ? p.Position : ps.Transform.TransformPoint(p.Position);
+                        if (at.X >= 0 && at.X <= app.ScreenWidth && at.Y >= 0 && at.Y <= app.ScreenHeight) points.Add(new Vector2(at.X, at.Y));
+                    }
+                    return points;
+                }).ToList();
+            last = seen.Count;
+            most = Math.Max(most, seen.Count);
+            if (seen.Count > 1) widest = MathF.Max(widest, seen.Max(p => p.X) - seen.Min(p => p.X));
+        }
+        Assert.True(most >= 40, $"at most {most} pieces of confetti were in sight");
+        Assert.True(widest >= app.ScreenWidth * 0.4f, $"the confetti spread only {widest:0} px across the screen");
+        Assert.True(last > 0, "the celebration was over before the finish view");
+    }
+
+    /// <summary>
     /// A parked kart the car drives past, on either side and as close as it likes, is never drawn into the
     /// child's kart: the two stay apart, or the car has taken the parked kart over before they meet. So too for
     /// a parked kart taken again from the pool after two swaps (the kart the car had been gives up its box).
