@@ -40,6 +40,14 @@ public sealed class CraneLeverTests : IDisposable
 
     private float ScreenX(Vector3 world) => core._MainCam!.WorldToScreenPoint(world).X;
 
+    /// <summary>Where the knob is pressed, and the point that tilts it right by that angle about its pivot, on the screen.</summary>
+    private (Vector2 Knob, Vector2 Tilt) KnobAndTilt(float radians)
+    {
+        var knob = PointerPlay.Reachable(Lever._JoyStick!);
+        var pivot = knob - new Vector2(0, Knob.Size.Y * 0.5f * Knob.LossyScale.Y);
+        return (knob, pivot + (knob - pivot).Length() * new Vector2(MathF.Sin(radians), MathF.Cos(radians)));
+    }
+
     /// <summary>
     /// From the left end of the rail, the knob taken and tilted right in one move, held <paramref name="hold"/> seconds
     /// from the frame the tilt was seen, let go; frames of <paramref name="frame"/> seconds. The crane's travel in pixels.
@@ -49,9 +57,7 @@ public sealed class CraneLeverTests : IDisposable
         host.StepSeconds(1); // the knob at rest
         Crane.Transform.Position = Crane.Transform.Position with { X = core._HookLeftMaxPos!.Position.X + 0.2f };
         var start = ScreenX(Crane.Transform.Position);
-        var knob = PointerPlay.Reachable(Lever._JoyStick!);
-        var pivot = knob - new Vector2(0, Knob.Size.Y * 0.5f * Knob.LossyScale.Y);
-        var tilt = pivot + (knob - pivot).Length() * new Vector2(MathF.Sin(0.5f), MathF.Cos(0.5f));
+        var (knob, tilt) = KnobAndTilt(0.5f);
         host.Host.Input.PressPointer(knob.X, knob.Y);
         host.Host.Step(frame);
         host.Host.Input.MovePointer(tilt.X, tilt.Y);
@@ -86,9 +92,7 @@ public sealed class CraneLeverTests : IDisposable
     {
         host.StepSeconds(1);
         Crane.Transform.Position = Crane.Transform.Position with { X = core._HookLeftMaxPos!.Position.X + 0.2f };
-        var knob = PointerPlay.Reachable(Lever._JoyStick!);
-        var pivot = knob - new Vector2(0, Knob.Size.Y * 0.5f * Knob.LossyScale.Y);
-        var tilt = pivot + (knob - pivot).Length() * new Vector2(MathF.Sin(0.5f), MathF.Cos(0.5f));
+        var (knob, tilt) = KnobAndTilt(0.5f);
         host.Host.Input.PressPointer(knob.X, knob.Y);
         host.Step();
         host.Host.Input.MovePointer(tilt.X, tilt.Y);
@@ -135,9 +139,7 @@ public sealed class CraneLeverTests : IDisposable
         Assert.Equal(Story_Game_N_Door.HookState.VerticalMove, core._HookState);
         var home = Lever.Transform.Position;
         var x = Crane.Transform.Position.X;
-        var knob = PointerPlay.Reachable(Lever._JoyStick!);
-        var pivot = knob - new Vector2(0, Knob.Size.Y * 0.5f * Knob.LossyScale.Y);
-        var tilt = pivot + (knob - pivot).Length() * new Vector2(MathF.Sin(0.6f), MathF.Cos(0.6f));
+        var (knob, tilt) = KnobAndTilt(0.6f);
         host.Host.Input.PressPointer(knob.X, knob.Y);
         host.Step();
         host.Host.Input.MovePointer(tilt.X, tilt.Y);

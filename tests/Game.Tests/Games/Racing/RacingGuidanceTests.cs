@@ -295,6 +295,47 @@ public class RacingGuidanceTests : IDisposable
     }
 
     /// <summary>
+    /// Where the road lays a new row, far up the road and a letter block only a few pixels, a tag like the sign's tile of its letter stands
+    /// just above the block on the screen (over it, near the horizon), big enough to read and under the sign; it goes once the block is near.
+    /// </summary>
+    [Fact]
+    public void A_block_far_ahead_carries_a_tag_of_its_letter_above_it_under_the_sign_until_it_comes_near()
+    {
+        var core = Race();
+        var block = OnlyBlock(core, "c", -RacingWriter.LaneSpacing, core._ItemAppearDistance);
+        // the tag comes with its row, far up the road
+        RectTransform? tag = null;
+        Assert.True(host.Host.StepUntil(() => core._AheadTags.Shown.TryGetValue(block, out tag) && tag.Owner.ActiveInHierarchy, 20),
+            $"no tag over the block seen at {core._Cam!.WorldToScreenPoint(block.Transform.Position)}, the sign at {core._Sign?.PanelRect()}");
+        Assert.True(block.Transform.Position.Z - core._Player!.Transform.Position.Z > 50, "the tag came late");
+        Rect Drawn(RectTransform t)
+        {
+            var rects = t.Owner.GetComponentsInChildren<Image>().Select(i => i.RectTransform.WorldRect).ToList();
+            return Rect.FromMinMax(new Vector2(rects.Min(r => r.X), rects.Min(r => r.Y)), new Vector2(rects.Max(r => r.XMax), rects.Max(r => r.YMax)));
+        }
+        var app = EngineRuntime.Current.Application;
+        var sign = core._Sign!.PanelRect()!.Value;
+        for (var i = 0; i < 200 && block.Transform.Position.Z - core._Player!.Transform.Position.Z > RacingAheadTags.NearestAhead + 1; i++)
+        {
+            host.Step();
+            if (!tag!.Owner.ActiveInHierarchy) continue;
+            var drawn = Drawn(tag);
+            var b = BoxCollider.RendererBounds(block)!.Value;
+            var seen = core._Cam!.ScreenRect(b.Min, b.Max)!.Value;
+            Assert.True(drawn.Width >= 60, $"the tag is only {drawn.Width:0} px wide");
+            Assert.True(drawn.X >= 0 && drawn.XMax <= app.ScreenWidth && drawn.YMax <= sign.Y + 0.5f, $"the tag {drawn} is off the screen or on the sign {sign}");
+            // just above the block, or over it where the sign leaves no room above (the block is a few pixels there)
+            Assert.True(drawn.YMax >= seen.YMax - 2 && drawn.Y <= seen.YMax + 60 && MathF.Abs(drawn.Center.X - seen.Center.X) < 4,
+                $"the tag {drawn} does not stand over or just above its block {seen}");
+            Assert.Equal("c", tag!.Owner.GetComponentInChildren<Label>()!.Text);
+        }
+        Assert.True(host.Host.StepUntil(() => block.Transform.Position.Z - core._Player!.Transform.Position.Z < RacingAheadTags.NearestAhead, 100));
+        host.Step();
+        Assert.False(core._AheadTags.Shown.ContainsKey(block), "the tag stayed once its block was near");
+        Assert.False(tag!.IsAlive() && tag!.Owner.ActiveInHierarchy);
+    }
+
+    /// <summary>
     /// On the finish line the race celebrates where the child sees it: confetti thrown over the screen, still in
     /// sight as the car drives on to the finish view.
     /// </summary>
