@@ -54,7 +54,7 @@ public static class GameUiTemplates
 
     /// <summary>
     /// The celebration: bursts of confetti in three colours thrown up and out from the middle of the canvas it is
-    /// put on, over the whole screen, falling as they fade, for about three seconds; in the canvas's pixels.
+    /// put on, over the whole screen, falling as they fade, for about four seconds; in the canvas's pixels.
     /// </summary>
     public static SceneObject BuildCelebration() => EngineRuntime.BuildTemplate(() =>
     {
@@ -65,12 +65,12 @@ public static class GameUiTemplates
             var burst = RectTransform.Create("Confetti" + i, rt).Place(new Vector2(0.5f, 0.5f), new Vector2(10, 10));
             var ps = burst.Owner.AddComponent<ParticleSystem>();
             ps.Looping = false;
-            ps.Duration = 3f;
+            ps.Duration = 4f;
             ps.EmissionRate = 0;
-            ps.Bursts = [new(0.1f * i, 30), new(0.9f + 0.1f * i, 24), new(1.8f + 0.1f * i, 18)];
-            ps.StartLifetime = new ValueRange(1.2f, 1.9f);
-            ps.StartSpeed = new ValueRange(500, 1000);
-            ps.StartSize = new ValueRange(22, 40);
+            ps.Bursts = [new(0.1f * i, 34), new(0.9f + 0.1f * i, 28), new(1.8f + 0.1f * i, 24), new(2.7f + 0.1f * i, 20)];
+            ps.StartLifetime = new ValueRange(1.4f, 2.1f);
+            ps.StartSpeed = new ValueRange(550, 1100);
+            ps.StartSize = new ValueRange(36, 60);
             ps.StartRotation = new ValueRange(0, 360);
             ps.RotationSpeed = new ValueRange(-240, 240);
             ps.StartColor = colours[i];
