@@ -2,20 +2,14 @@ namespace PinyinQuest.Engine.Core;
 
 /// <summary>
 /// A value the player holds on a control (a lever's tilt, say -1 to 1), taken once a frame as how much of it was held
-/// over the time this frame's input covers: the value in effect since the last frame times
-/// <see cref="GameTime.InputDeltaTime"/>. A change seen in a frame's input counts from that frame on, so a hold counts
-/// from the frame its tilt was seen to the frame its release was seen, whatever the frames between lasted; a slow frame
-/// is not cut to the frame clamp, and a paused game (time scale 0) takes nothing.
+/// over the time this frame's input covers: the value this frame's input shows times
+/// <see cref="GameTime.InputDeltaTime"/>. A hold thus counts over every frame whose input shows it, whatever those
+/// frames lasted (a slow frame is not cut to the frame clamp), and ends in the frame its release is seen: a long frame
+/// (the machine busy) that brings the release moves nothing more, so what the control drives stops where the player let
+/// go of it. A paused game (time scale 0) takes nothing.
 /// </summary>
 public sealed class HeldAxis
 {
-    private float inEffect;
-
-    /// <summary>This frame's share: the value held since the last call times the input seconds; then <paramref name="now"/> holds.</summary>
-    public float Take(float now)
-    {
-        var held = inEffect * GameTime.InputDeltaTime;
-        inEffect = now;
-        return held;
-    }
+    /// <summary>This frame's share: <paramref name="now"/>, the value this frame's input shows, times the input seconds.</summary>
+    public float Take(float now) => now * GameTime.InputDeltaTime;
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Engine.Rendering.Particles;
 using PinyinQuest.Engine.UI;
 using PinyinQuest.UI;
 using Game_Minor;
@@ -45,7 +46,44 @@ public static class GameUiTemplates
         (FlyToStarFromUi._ImgStarPath, BuildHeartImage),
         (SparklePath, BuildSparkle),
         (TrailPath, BuildTrail),
+        (CelebrationPath, BuildCelebration),
     ];
+
+    /// <summary>The games' celebration on a screen's canvas (a right answer, the end of a race).</summary>
+    public const string CelebrationPath = "public/effect/prefab/public_effect_ts_xiqing.prefab";
+
+    /// <summary>
+    /// The celebration: bursts of confetti in three colours thrown up and out from the middle of the canvas it is
+    /// put on, over the whole screen, falling as they fade, for about four seconds; in the canvas's pixels.
+    /// </summary>
+    public static SceneObject BuildCelebration() => EngineRuntime.BuildTemplate(() =>
+    {
+        var rt = RectTransform.Create("public_effect_ts_xiqing").Place(new Vector2(0.5f, 0.5f), new Vector2(10, 10));
+        var colours = new[] { UIStyle.Sun, Color.FromHex("#FF7AA2"), Color.FromHex("#5BC0EB") };
+        for (var i = 0; i < colours.Length; i++)
+        {
+            var burst = RectTransform.Create("Confetti" + i, rt).Place(new Vector2(0.5f, 0.5f), new Vector2(10, 10));
+            var ps = burst.Owner.AddComponent<ParticleSystem>();
+            ps.Looping = false;
+            ps.Duration = 4f;
+            ps.EmissionRate = 0;
+            ps.Bursts = [new(0.1f * i, 34), new(0.9f + 0.1f * i, 28), new(1.8f + 0.1f * i, 24), new(2.7f + 0.1f * i, 20)];
+            ps.StartLifetime = new ValueRange(1.4f, 2.1f);
+            ps.StartSpeed = new ValueRange(550, 1100);
+            ps.StartSize = new ValueRange(36, 60);
+            ps.StartRotation = new ValueRange(0, 360);
+            ps.RotationSpeed = new ValueRange(-240, 240);
+            ps.StartColor = colours[i];
+            ps.EndColor = colours[i].WithAlpha(0);
+            ps.EndSizeFactor = 0.6f;
+            ps.Shape = EmitShape.Circle;
+            ps.ShapeRadius = 120;
+            ps.GravityModifier = 70;
+            ps.Seed = 17 + i;
+            ps.PlayOnAwake = true;
+        }
+        return rt.Owner;
+    });
 
     public static SceneObject BuildCollectStar() => EngineRuntime.BuildTemplate(() =>
     {

@@ -46,8 +46,8 @@ public static class RacingWriter
             Doc(Meshes + shape + ".mesh", $$"""{"primitive": "{{char.ToUpperInvariant(shape[0]) + shape[1..]}}"}""");
         foreach (var (name, hex) in Colours) Doc(Art + name + ".mat", $$"""{"color": "{{hex}}", "shader": "Lit"}""");
         Doc(RacingDataReader.TablePath + ".txt", ItemTable());
-        Template(RacingAssets.Kart, () => Kart("racing_kart", "kart", false));
-        Template(RacingAssets.ParkedKart, () => Kart("racing_parkedkart", "kart2", true));
+        Template(RacingAssets.Kart, () => Kart("racing_kart", "kart"));
+        Template(RacingAssets.ParkedKart, () => Kart("racing_parkedkart", "kart2"));
         Template(RacingAssets.ArrowPad, ArrowPad);
         Template(RacingAssets.MudPuddle, MudPuddle);
         Template(RacingAssets.Cone, Cone);
@@ -58,7 +58,7 @@ public static class RacingWriter
         // the effects are the shared ones under the names the game asks for
         CopyEffect("public_effect_dianji", "public/effect/prefab/public_effect_sc_ty");
         CopyEffect("public_effect_hdzm", "public/effect/prefab/public_effect_scbs");
-        CopyEffect("ui_public_effect_sx", "public/effect/prefab/public_effect_ts_xiqing");
+        // the finish's celebration "public_effect_ts_xiqing" is the games' shared one (GameUiTemplates.BuildCelebration)
         CopyEffect("ui_public_effect_sxcx", RacingAssets.ScreenSparkle);
         CopyEffect("public_effect_tuowei", RacingAssets.BuffTrail);
         Doc("PackagingResources/" + RacingAssets.Screen, Documents.WriteTemplate(EngineRuntime.BuildTemplate(RacingScreen)));
@@ -135,20 +135,26 @@ public static class RacingWriter
         return o;
     }
 
-    /// <summary>A kart with a seat mount; a parked kart carries the box the car touches.</summary>
-    private static SceneObject Kart(string name, string colour, bool parked)
+    /// <summary>
+    /// How far out the wheels stand: a kart is 1.9 wide wheels and all, so the car between two lanes (2 off each)
+    /// passes a parked kart in either of them with a gap, neither touching it nor drawn into it.
+    /// </summary>
+    public const float WheelX = 0.7f;
+
+    /// <summary>A kart with a seat mount.</summary>
+    private static SceneObject Kart(string name, string colour)
     {
         var kart = new SceneObject(name);
         var t = kart.Transform;
         Part(t, "Body", "cube", colour, new Vector3(0, 0.45f, 0), new Vector3(1.5f, 0.45f, 2.3f));
         Part(t, "Nose", "cube", colour, new Vector3(0, 0.4f, 1.3f), new Vector3(1.1f, 0.3f, 0.5f));
         Part(t, "Seat", "cube", "seat", new Vector3(0, 0.8f, -0.35f), new Vector3(0.8f, 0.35f, 0.7f));
-        foreach (var (x, z) in new[] { (-0.8f, 0.75f), (0.8f, 0.75f), (-0.8f, -0.75f), (0.8f, -0.75f) })
+        foreach (var (x, z) in new[] { (-WheelX, 0.75f), (WheelX, 0.75f), (-WheelX, -0.75f), (WheelX, -0.75f) })
             Part(t, "Wheel", "cylinder", "wheel", new Vector3(x, 0.3f, z), new Vector3(0.6f, 0.25f, 0.6f), new Vector3(0, 0, 90));
         var mount = new SceneObject("Common_TXGD");
         mount.Transform.SetParent(t, false);
         mount.Transform.LocalPosition = new Vector3(0, 0.95f, -0.35f);
-        if (parked) Box(kart, new Vector3(0, 0.5f, 0), new Vector3(1.6f, 1f, 2.4f));
+        // a parked kart has no box of its own: the road fits one to it as drawn (G_RacingBornItemMgr.FittedBox)
         return kart;
     }
 
@@ -364,7 +370,7 @@ public static class RacingWriter
         playerPos.LocalPosition = new Vector3(StartX, 0, 0);
         var car = playerPos.Owner.CreateChild("Player");
         var player = car.AddComponent<G_RacingPlayerController>();
-        var kart = Kart("racing_kart", "kart", false);
+        var kart = Kart("racing_kart", "kart");
         kart.Transform.SetParent(car.Transform, false);
         var jov = Mascot();
         jov.Transform.SetParent(kart.Transform.Find("Common_TXGD"), false);

@@ -92,8 +92,13 @@ public class Paper : Behaviour
 
     /// <summary>Flies to a world position in <paramref name="speed"/> seconds (ease-out sine).</summary>
     public void FlyToTarget(Vector3 tar, float speed, Action? action)
-        => PaperTween = Transform.MoveTo(tar, speed).WithEase(Ease.OutSine).WithAutoKill(false).WithTarget(Transform)
+        => PaperTween = _Flight = Transform.MoveTo(tar, speed).WithEase(Ease.OutSine).WithAutoKill(false).WithTarget(Transform)
             .WhenComplete(action);
+
+    private Tween? _Flight;
+
+    /// <summary>Whether the card is flying just now (dealt out or back), not only turning.</summary>
+    public bool IsFlying => _Flight is { IsPlaying: true } && _Flight == _PaperTween;
 
     /// <summary>Turns face up (<paramref name="positive"/>) or face down, the shortest way round.</summary>
     public void Rotate(bool positive, Action? action)
@@ -125,15 +130,33 @@ public class Paper : Behaviour
 
     private Tween? _No;
 
+    /// <summary>How far a wrong card shakes sideways, in scene units.</summary>
+    public const float NoReach = 0.16f;
+
+    /// <summary>Seconds, and how far sideways, a card touched before the cards may be touched wags "not yet".</summary>
+    public const float NotYetSeconds = 0.45f, NotYetReach = 0.14f;
+
     /// <summary>
     /// A wrong card shakes from side to side where it lies, as a head says no, and comes to rest where it was;
     /// its turn or move is left running.
     /// </summary>
-    public void ShakeNo()
+    public void ShakeNo() => Wag(NoSeconds, NoReach);
+
+    /// <summary>
+    /// A card touched while the cards are still dealt, shown or turned back: a short small wag sideways where it
+    /// lies, so the child sees the touch was felt and is not taken yet. Nothing while it flies (the flight moves it).
+    /// </summary>
+    public void NotYet()
+    {
+        if (IsFlying) return;
+        Wag(NotYetSeconds, NotYetReach);
+    }
+
+    private void Wag(float seconds, float reach)
     {
         if (_No is { IsActive: true }) return;
         var at = Transform.LocalPosition;
-        _No = Transform.ShakePosition(NoSeconds, new Vector3(0.16f, 0, 0), 12, 0).WithTarget(Transform)
+        _No = Transform.ShakePosition(seconds, new Vector3(reach, 0, 0), 12, 0).WithTarget(Transform)
             .WhenComplete(() => { if (Transform.IsAlive()) Transform.LocalPosition = at; });
     }
 

@@ -190,14 +190,32 @@ public abstract partial class SolitaireGameBase
     {
         UpdateCardHand();
         if (TouchStopped) return;
-        if (!_TouchEnabled && !_Seeking) return;
         if (_TouchEnabled && TakeWaitingTouch()) return;
-        if (_Cam == null) return;
-        if (TouchManager.GetTouchPhase(0) != TouchPhaseEnum.BEGAN) return;
-        if (!TouchManager.GetTouchPos(0, out var pos)) return;
-        if (!Physics3D.Raycast(_Cam, pos, out var hit, includeTriggers: true)) return;
-        if (_TouchEnabled) TouchPaper(hit.Transform);
-        else WaitSign(hit.Transform);
+        if (TouchedNow() is not { } hit) return;
+        if (_TouchEnabled) TouchPaper(hit);
+        else if (_Seeking) WaitSign(hit);
+        else NotYetSign(hit);
+    }
+
+    /// <summary>What a touch that begins this frame lands on through the game camera, none without one.</summary>
+    private Transform? TouchedNow()
+    {
+        if (_Cam == null) return null;
+        if (TouchManager.GetTouchPhase(0) != TouchPhaseEnum.BEGAN) return null;
+        if (!TouchManager.GetTouchPos(0, out var pos)) return null;
+        return Physics3D.Raycast(_Cam, pos, out var hit, includeTriggers: true) ? hit.Transform : null;
+    }
+
+    /// <summary>
+    /// A card touched before "开始" (while the cards are dealt, shown and turned back, and when a round is done) is not
+    /// taken: it wags "not yet" where it lies. While the start picture is up the tap is the picture's, and the card
+    /// under it stays still.
+    /// </summary>
+    public void NotYetSign(Transform? t)
+    {
+        var p = t?.Owner.GetComponent<Paper>();
+        if (p == null || p.IsSelect || (_Ui != null && _Ui.StartShowing)) return;
+        p.NotYet();
     }
 
     /// <summary>Seconds of game time a card touched while another one turns waits to be taken once touching is on again.</summary>

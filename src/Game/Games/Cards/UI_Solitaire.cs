@@ -52,6 +52,9 @@ public class UI_Solitaire : C_BaseUI
         _ImgStart.Owner.SetActive(false);
     }
 
+    /// <summary>Whether the start picture (with the cover behind it) is up.</summary>
+    public bool StartShowing => (_BackCover != null && _BackCover.ActiveSelf) || (_ImgStart != null && _ImgStart.Owner.ActiveSelf);
+
     /// <summary>Plays the start picture and calls <paramref name="action"/> at its end; without a picture, at once (logged).</summary>
     public void ShowImgStart(Action? action)
     {

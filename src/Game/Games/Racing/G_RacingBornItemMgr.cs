@@ -132,10 +132,32 @@ public class G_RacingBornItemMgr : Behaviour
             Game_minorHelper.InitGameObject(item, pos.X, data.m_ModelOffsetY, pos.Z, data.m_ModelRot.X, data.m_ModelRot.Y, data.m_ModelRot.Z, data.m_ModelScale);
             item.Transform.SetParent(into, true);
         }
-        var box = item.GetComponent<BoxCollider>() ?? item.AddComponent<BoxCollider>();
+        var box = item.GetComponent<BoxCollider>() ?? FittedBox(item);
         box.IsTrigger = true;
         AddItemToDic(flag, item);
         return item;
+    }
+
+    /// <summary>
+    /// How far ahead of and behind an item as drawn its fitted box reaches, in units: more than the car drives in a
+    /// frame at its top speed, so the car touches the item before the two are drawn into each other.
+    /// </summary>
+    public const float FittedBoxReach = 0.6f;
+
+    /// <summary>
+    /// A box for an item that has none (a parked kart; a kart the car had been gives its box up when it becomes the
+    /// car, and may be taken again from the pool): the item as drawn, reaching a little ahead and behind, so the
+    /// car takes it over before a child could see the two karts meet.
+    /// </summary>
+    public static BoxCollider FittedBox(SceneObject item)
+    {
+        var box = item.AddComponent<BoxCollider>();
+        if (box.FitToChildRenderers())
+        {
+            var s = item.Transform.LossyScale.Z;
+            box.Size += new Vector3(0, 0, 2 * FittedBoxReach / (MathF.Abs(s) > 1e-6f ? MathF.Abs(s) : 1));
+        }
+        return box;
     }
 
     public void AddItemToDic(string? flag, SceneObject? item)

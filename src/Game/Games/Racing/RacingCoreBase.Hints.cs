@@ -12,6 +12,15 @@ public abstract partial class RacingCoreBase
     [NotSerialized] public readonly RacingSteerHand _SteerHand = new();
     [NotSerialized] public RacingLetterSign? _Sign;
 
+    [NotSerialized] public readonly RacingAheadTags _AheadTags = new();
+
+    /// <summary>The tags over the letter blocks coming up, as the sign shows their letters.</summary>
+    private void UpdateAheadTags()
+    {
+        _Sign ??= Owner.GetComponentInChildren<RacingLetterSign>();
+        if (_Player != null) _AheadTags.Update(_Sign, _ItemMgr, _Cam, _Player.Transform.Position);
+    }
+
     private void UpdateSteerHand()
     {
         if (_Player == null) return;

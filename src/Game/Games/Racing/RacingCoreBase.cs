@@ -172,6 +172,7 @@ public abstract partial class RacingCoreBase : G_MinorCoreBase
         UpdateBornItem();
         UpdateTimer(dt);
         UpdateSteerHand();
+        if (_StartUpdate) UpdateAheadTags();
     }
 
     public void UpdateBuff(float dt)
@@ -320,6 +321,7 @@ public abstract partial class RacingCoreBase : G_MinorCoreBase
     {
         _UI?.FinishLine();
         _SteerHand.Hide();
+        _AheadTags.Clear();
         Audio.PlayEffectSound(FinishSound);
         if (BornEffectAuto.Born(FinishEffect, 0, null) is { } cheer && _UI?.UICanvas != null) cheer.SetParent(_UI.UICanvas.Transform, false);
         _StartUpdate = false;

@@ -36,6 +36,31 @@ public class RacingLetterSign : Behaviour
     /// <summary>The tile of that letter, none when the sign has none.</summary>
     public Transform? Tile(string flag) => Utility.FindChild(Transform, TilePrefix + flag);
 
+    public const string TagPrefix = "Ahead_";
+    /// <summary>A tag's size beside its tile on the sign.</summary>
+    public const float TagScale = 0.55f;
+
+    /// <summary>The screen rectangle of the sign's panel, none without one.</summary>
+    public Rect? PanelRect() => Utility.FindChild(Transform, "Panel") is RectTransform panel ? panel.WorldRect : null;
+
+    /// <summary>
+    /// A copy of the letter's tile on the sign's canvas, smaller, to stand over a block of that letter on the road
+    /// (<see cref="RacingAheadTags"/>); none when the sign has no tile of it.
+    /// </summary>
+    public RectTransform? TagFor(string flag)
+    {
+        if (Tile(flag) is not RectTransform tile) return null;
+        var copy = World.Instantiate(tile.Owner);
+        copy.Name = TagPrefix + flag;
+        var t = (RectTransform)copy.Transform;
+        t.SetParent(Transform, false);
+        t.LocalScale = new System.Numerics.Vector3(TagScale);
+        t.LocalEulerAngles = System.Numerics.Vector3.Zero;
+        // the tags stand under the sign's own tiles
+        t.SetAsFirstSibling();
+        return t;
+    }
+
     /// <summary>The face of a tile, none when it has none.</summary>
     public static Image? Face(Transform tile) => Utility.FindChild(tile, FaceName)?.Owner.GetComponent<Image>();
 

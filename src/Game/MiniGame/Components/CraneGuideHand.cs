@@ -34,13 +34,19 @@ public sealed class CraneGuideHand
 
     /// <summary>
     /// One frame: the move due now and what it is for (a change of either hides the hand), whether the
-    /// lever is held (no hand then); after <paramref name="idleSeconds"/> quiet seconds the hand shows the move.
+    /// lever is held; after <paramref name="idleSeconds"/> quiet seconds the hand shows the move. While the child
+    /// holds the lever, or a finger is down anywhere (a press on the knob that has not yet tilted it, a finger resting
+    /// on 抓), the hand stands aside and the quiet time starts again, so it never lies over the child's hand.
     /// </summary>
     public void Update(Move move, object? movingFor, bool leverHeld, float idleSeconds, float reach, Component? ui, Component? knob, Component? button)
     {
-        object? due = move == Move.None || leverHeld ? null : (move, movingFor);
+        var acting = leverHeld || FingerDown;
+        object? due = move == Move.None || acting ? null : (move, movingFor);
         if (idle.Waited(due, idleSeconds)) idle.Show(due!, Place(move, reach, ui, knob, button));
     }
+
+    /// <summary>Whether a finger (or the mouse button) is down on the screen.</summary>
+    private static bool FingerDown => PlayerInput.GetPointerButton(0) || PlayerInput.TouchCount > 0;
 
     private static HandPlace? Place(Move move, float reach, Component? ui, Component? knob, Component? button)
     {

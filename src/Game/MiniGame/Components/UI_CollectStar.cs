@@ -160,4 +160,22 @@ public class UI_CollectStar : C_BaseUI
         _CurHeart = -1;
         _CompletedAction = null;
     }
+
+    /// <summary>The screen rectangle the row of hearts covers (their pictures), none while no heart is in sight.</summary>
+    public Rect? RowRect()
+    {
+        if (!Owner.ActiveInHierarchy) return null;
+        Rect? row = null;
+        foreach (var heart in _List)
+        {
+            if (!heart.IsAlive() || !heart.Owner.ActiveInHierarchy || heart.Transform is not RectTransform rt) continue;
+            var r = rt.WorldRect;
+            row = row is { } so ? Rect.FromMinMax(Vector2.Min(so.Min, r.Min), Vector2.Max(so.Max, r.Max)) : r;
+        }
+        return row;
+    }
+
+    /// <summary>The rows of hearts in sight now, in screen pixels: what a hint hand keeps clear of.</summary>
+    public static IEnumerable<Rect> RowsInSight()
+        => World.FindAll<UI_CollectStar>().Where(b => b.IsAlive()).Select(b => b.RowRect()).OfType<Rect>();
 }

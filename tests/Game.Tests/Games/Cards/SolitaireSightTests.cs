@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game_Minor;
 using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Physics;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.UI;
 using static PinyinQuest.Tests.Games.Cards.CardTable;
@@ -93,11 +94,40 @@ public sealed class SolitaireSightTests
         Assert.True(Vector3.Distance(wrong.Transform.Position, place) < 0.001f);
     }
 
+    [Fact]
+    public void A_card_tapped_before_the_start_wags_not_yet_where_it_lies_and_is_not_taken()
+    {
+        using var game = new GameTestHost();
+        var c = Core(game, "G_Solitaire_zicisiyi");
+        // the cards lie open for the show: the child taps one of the glowing right ones
+        Assert.True(game.StepUntil(() => c._RightPaperList.Count > 0 && c._PaperList.All(p => p != null && FaceUp(p) && !p.IsMoving), 1200),
+            "the cards were never shown");
+        var card = c._RightPaperList.First()!;
+        var place = card.Transform.Position;
+        var on = Drawn(c._Cam!, card.Owner);
+        var at = on.Center + new Vector2(on.Width / 4, -on.Height / 4);
+        Assert.True(Physics3D.Raycast(c._Cam!, at, out var hit, includeTriggers: true) && hit.Transform == card.Transform);
+        game.Host.Input.PressPointer(at.X, at.Y);
+        var moved = 0f;
+        for (var i = 0; i < 8; i++)
+        {
+            game.Step();
+            moved = MathF.Max(moved, MathF.Abs(c._Cam!.WorldToScreenPoint(card.Transform.Position).X - c._Cam.WorldToScreenPoint(place).X));
+        }
+        game.Host.Input.ReleasePointer();
+        Assert.True(moved >= 6, $"the tapped card moved only {moved:0.0} px on the screen");
+        game.StepSeconds(Paper.NotYetSeconds);
+        Assert.True(Vector3.Distance(card.Transform.Position, place) < 0.001f, "the card did not come back to rest where it lay");
+        Assert.False(c._TouchEnabled);
+        Assert.False(card.IsSelect);
+        Assert.True(FaceUp(card), "the tapped card turned");
+    }
+
     [Theory]
     [InlineData(1920, 1080)]
     [InlineData(1024, 768)]
     [InlineData(1280, 1024)]
-    public void The_hand_on_any_card_touches_it_with_its_fingertip_its_palm_off_that_card_and_off_every_letter_in_sight(int width, int height)
+    public void The_hand_on_any_card_touches_it_with_its_fingertip_its_palm_off_that_card_off_every_letter_in_sight_and_off_the_star_row(int width, int height)
     {
         using var game = new GameTestHost(width: width, height: height);
         var c = Core(game, CardAssets.StoryCoreUnVn);
@@ -108,6 +138,11 @@ public sealed class SolitaireSightTests
         Assert.True(game.StepUntil(() => found.IsSelect && c.CanTouch, 200));
         var cam = c._Cam!;
         var inSight = new[] { found, c._JovPaper! }.Select(p => Drawn(cam, p._CurLetter!)).ToList();
+        // the star row at the top, each star's picture as drawn
+        var stars = c._FlyStar!._UiCS!._List.SelectMany(h => h.Owner.GetComponentsInChildren<Image>())
+            .Where(i => i.Owner.ActiveInHierarchy).Select(i => i.RectTransform.WorldRect).ToList();
+        Assert.Equal(c._RoundCount, stars.Count);
+        inSight.AddRange(stars);
         Span<Vector3> q = stackalloc Vector3[4];
         foreach (var target in c._PaperList.Where(p => p.IsAlive() && p != found).Select(p => p!))
         {

@@ -141,6 +141,26 @@ public sealed class CraneHintTests : IDisposable
     }
 
     [Fact]
+    public void A_finger_held_on_the_knob_without_tilting_it_keeps_the_hand_off_the_lever_until_it_lets_go()
+    {
+        Assert.True(host.Host.StepUntil(() => story.m_Wired, 40 * 30), "the introduction never ended");
+        var knobRect = Rect(core._CraneUI!._JoyStick!._JoyStick!);
+        var knob = PinyinQuest.Tests.Pointer.PointerPlay.Reachable(core._CraneUI._JoyStick._JoyStick!);
+        host.Host.Input.PressPointer(knob.X, knob.Y);
+        host.StepSeconds(core._GuideIdle + 2);
+        Assert.Equal(CraneGuideHand.Move.None, core._Guide.Shown);
+        var hand = core._Guide.Hand;
+        Assert.True(hand == null || !Overlap(HandDrawn(), knobRect), $"the hand is drawn at {(hand == null ? "" : HandDrawn())} over the held knob at {knobRect}");
+        host.Host.Input.ReleasePointer();
+        host.Step();
+        // once the child lets go the hand comes back after the quiet seconds, on the knob
+        host.StepSeconds(core._GuideIdle + 0.5);
+        Assert.NotEqual(CraneGuideHand.Move.None, core._Guide.Shown);
+        Assert.True(Overlap(HandDrawn(), Rect(core._CraneUI._JoyStick._JoyStick!)) || Overlap(HandDrawn(), Rect(core._CraneUI._PickButton!)),
+            $"the hand came back at {HandDrawn()}");
+    }
+
+    [Fact]
     public void The_heap_the_hand_steers_to_hops_and_a_pause_hides_the_hand_until_the_game_goes_on()
     {
         Assert.True(host.Host.StepUntil(() => story.m_Wired, 40 * 30), "the introduction never ended");

@@ -40,6 +40,14 @@ public sealed class CraneLeverTests : IDisposable
 
     private float ScreenX(Vector3 world) => core._MainCam!.WorldToScreenPoint(world).X;
 
+    /// <summary>Where the knob is pressed, and the point that tilts it right by that angle about its pivot, on the screen.</summary>
+    private (Vector2 Knob, Vector2 Tilt) KnobAndTilt(float radians)
+    {
+        var knob = PointerPlay.Reachable(Lever._JoyStick!);
+        var pivot = knob - new Vector2(0, Knob.Size.Y * 0.5f * Knob.LossyScale.Y);
+        return (knob, pivot + (knob - pivot).Length() * new Vector2(MathF.Sin(radians), MathF.Cos(radians)));
+    }
+
     /// <summary>
     /// From the left end of the rail, the knob taken and tilted right in one move, held <paramref name="hold"/> seconds
     /// from the frame the tilt was seen, let go; frames of <paramref name="frame"/> seconds. The crane's travel in pixels.
@@ -49,9 +57,7 @@ public sealed class CraneLeverTests : IDisposable
         host.StepSeconds(1); // the knob at rest
         Crane.Transform.Position = Crane.Transform.Position with { X = core._HookLeftMaxPos!.Position.X + 0.2f };
         var start = ScreenX(Crane.Transform.Position);
-        var knob = PointerPlay.Reachable(Lever._JoyStick!);
-        var pivot = knob - new Vector2(0, Knob.Size.Y * 0.5f * Knob.LossyScale.Y);
-        var tilt = pivot + (knob - pivot).Length() * new Vector2(MathF.Sin(0.5f), MathF.Cos(0.5f));
+        var (knob, tilt) = KnobAndTilt(0.5f);
         host.Host.Input.PressPointer(knob.X, knob.Y);
         host.Host.Step(frame);
         host.Host.Input.MovePointer(tilt.X, tilt.Y);
@@ -79,6 +85,25 @@ public sealed class CraneLeverTests : IDisposable
         Assert.InRange(fast, expected - 3, expected + 3);
         var slow = HoldRight(1 / 5.0, hold);
         Assert.InRange(slow, fast - 3, fast + 3);
+    }
+
+    [Fact]
+    public void A_release_seen_after_a_long_frame_stops_the_crane_where_it_stood_before_that_frame()
+    {
+        host.StepSeconds(1);
+        Crane.Transform.Position = Crane.Transform.Position with { X = core._HookLeftMaxPos!.Position.X + 0.2f };
+        var (knob, tilt) = KnobAndTilt(0.5f);
+        host.Host.Input.PressPointer(knob.X, knob.Y);
+        host.Step();
+        host.Host.Input.MovePointer(tilt.X, tilt.Y);
+        for (var i = 0; i < 20; i++) host.Step();
+        var before = ScreenX(Crane.Transform.Position);
+        Assert.True(before > ScreenX(core._HookLeftMaxPos.Position) + 20, "the held lever did not move the crane");
+        // the machine stalls while the child lets go: the frame that brings the release lasts half a second
+        host.Host.Input.ReleasePointer();
+        host.Host.Step(0.5);
+        for (var i = 0; i < 10; i++) host.Step();
+        Assert.InRange(ScreenX(Crane.Transform.Position), before - 1, before + 1);
     }
 
     [Fact]
@@ -114,9 +139,7 @@ public sealed class CraneLeverTests : IDisposable
         Assert.Equal(Story_Game_N_Door.HookState.VerticalMove, core._HookState);
         var home = Lever.Transform.Position;
         var x = Crane.Transform.Position.X;
-        var knob = PointerPlay.Reachable(Lever._JoyStick!);
-        var pivot = knob - new Vector2(0, Knob.Size.Y * 0.5f * Knob.LossyScale.Y);
-        var tilt = pivot + (knob - pivot).Length() * new Vector2(MathF.Sin(0.6f), MathF.Cos(0.6f));
+        var (knob, tilt) = KnobAndTilt(0.6f);
         host.Host.Input.PressPointer(knob.X, knob.Y);
         host.Step();
         host.Host.Input.MovePointer(tilt.X, tilt.Y);

@@ -295,6 +295,122 @@ public class RacingGuidanceTests : IDisposable
     }
 
     /// <summary>
+    /// Where the road lays a new row, far up the road and a letter block only a few pixels, a tag like the sign's tile of its letter stands
+    /// just above the block on the screen (over it, near the horizon), big enough to read and under the sign; it goes once the block is near.
+    /// </summary>
+    [Fact]
+    public void A_block_far_ahead_carries_a_tag_of_its_letter_above_it_under_the_sign_until_it_comes_near()
+    {
+        var core = Race();
+        var block = OnlyBlock(core, "c", -RacingWriter.LaneSpacing, core._ItemAppearDistance);
+        // the tag comes with its row, far up the road
+        RectTransform? tag = null;
+        Assert.True(host.Host.StepUntil(() => core._AheadTags.Shown.TryGetValue(block, out tag) && tag.Owner.ActiveInHierarchy, 20),
+            $"no tag over the block seen at {core._Cam!.WorldToScreenPoint(block.Transform.Position)}, the sign at {core._Sign?.PanelRect()}");
+        Assert.True(block.Transform.Position.Z - core._Player!.Transform.Position.Z > 50, "the tag came late");
+        Rect Drawn(RectTransform t)
+        {
+            var rects = t.Owner.GetComponentsInChildren<Image>().Select(i => i.RectTransform.WorldRect).ToList();
+            return Rect.FromMinMax(new Vector2(rects.Min(r => r.X), rects.Min(r => r.Y)), new Vector2(rects.Max(r => r.XMax), rects.Max(r => r.YMax)));
+        }
+        var app = EngineRuntime.Current.Application;
+        var sign = core._Sign!.PanelRect()!.Value;
+        for (var i = 0; i < 200 && block.Transform.Position.Z - core._Player!.Transform.Position.Z > RacingAheadTags.NearestAhead + 1; i++)
+        {
+            host.Step();
+            if (!tag!.Owner.ActiveInHierarchy) continue;
+            var drawn = Drawn(tag);
+            var b = BoxCollider.RendererBounds(block)!.Value;
+            var seen = core._Cam!.ScreenRect(b.Min, b.Max)!.Value;
+            Assert.True(drawn.Width >= 60, $"the tag is only {drawn.Width:0} px wide");
+            Assert.True(drawn.X >= 0 && drawn.XMax <= app.ScreenWidth && drawn.YMax <= sign.Y + 0.5f, $"the tag {drawn} is off the screen or on the sign {sign}");
+            // just above the block, or over it where the sign leaves no room above (the block is a few pixels there)
+            Assert.True(drawn.YMax >= seen.YMax - 2 && drawn.Y <= seen.YMax + 60 && MathF.Abs(drawn.Center.X - seen.Center.X) < 4,
+                $"the tag {drawn} does not stand over or just above its block {seen}");
+            Assert.Equal("c", tag!.Owner.GetComponentInChildren<Label>()!.Text);
+        }
+        Assert.True(host.Host.StepUntil(() => block.Transform.Position.Z - core._Player!.Transform.Position.Z < RacingAheadTags.NearestAhead, 100));
+        host.Step();
+        Assert.False(core._AheadTags.Shown.ContainsKey(block), "the tag stayed once its block was near");
+        Assert.False(tag!.IsAlive() && tag!.Owner.ActiveInHierarchy);
+    }
+
+    /// <summary>
+    /// On the finish line the race celebrates where the child sees it: confetti thrown over the screen, still in
+    /// sight as the car drives on to the finish view.
+    /// </summary>
+    [Fact]
+    public void At_the_finish_line_confetti_flies_over_the_screen_through_the_finish_drive()
+    {
+        var core = Race();
+        var car = core._Player!.Transform;
+        car.Position = car.Position with { Z = 1598 };
+        Assert.True(host.Host.StepUntil(() => !core._StartUpdate, 300), "the race did not finish");
+        var app = EngineRuntime.Current.Application;
+        var widest = 0f;
+        var most = 0;
+        var last = 0;
+        for (var t = 0.0; t < 2.6; t += 0.1)
+        {
+            host.StepSeconds(0.1);
+            var seen = core._UI!.UICanvas!.Owner.GetComponentsInChildren<Engine.Rendering.Particles.ParticleSystem>()
+                .SelectMany(ps =>
+                {
+                    var points = new List<Vector2>();
+                    foreach (var p in ps.Particles)
+                    {
+                        var at = ps.WorldSpace ? p.Position : ps.Transform.TransformPoint(p.Position);
+                        if (at.X >= 0 && at.X <= app.ScreenWidth && at.Y >= 0 && at.Y <= app.ScreenHeight) points.Add(new Vector2(at.X, at.Y));
+                    }
+                    return points;
+                }).ToList();
+            last = seen.Count;
+            most = Math.Max(most, seen.Count);
+            if (seen.Count > 1) widest = MathF.Max(widest, seen.Max(p => p.X) - seen.Min(p => p.X));
+        }
+        Assert.True(most >= 40, $"at most {most} pieces of confetti were in sight");
+        Assert.True(widest >= app.ScreenWidth * 0.4f, $"the confetti spread only {widest:0} px across the screen");
+        Assert.True(last > 0, "the celebration was over before the finish view");
+    }
+
+    /// <summary>
+    /// A parked kart the car drives past, on either side and as close as it likes, is never drawn into the
+    /// child's kart: the two stay apart, or the car has taken the parked kart over before they meet. So too for
+    /// a parked kart taken again from the pool after two swaps (the kart the car had been gives up its box).
+    /// </summary>
+    [Fact]
+    public void A_parked_kart_is_never_drawn_into_the_childs_kart_also_one_taken_again_from_the_pool()
+    {
+        var core = Race();
+        var player = core._Player!;
+        void PassAt(float side)
+        {
+            var kart = OnlyBlock(core, "swapcar", 0, 14);
+            player.Transform.Position = player.Transform.Position with { X = side };
+            for (var i = 0; i < 120 && player._CurCar != kart.Transform; i++)
+            {
+                host.Step();
+                if (player._CurCar == kart.Transform) break;
+                var car = BoxCollider.RendererBounds(player.Owner)!.Value;
+                var parked = BoxCollider.RendererBounds(kart)!.Value;
+                Assert.False(car.Min.X < parked.Max.X && car.Max.X > parked.Min.X && car.Min.Z < parked.Max.Z && car.Max.Z > parked.Min.Z
+                             && car.Min.Y < parked.Max.Y && car.Max.Y > parked.Min.Y,
+                    $"passing {side:0.00} beside it, the parked kart {parked.Min}..{parked.Max} is drawn into the car {car.Min}..{car.Max}");
+            }
+        }
+        foreach (var side in new[] { RacingWriter.StartX, 1.95f, 1.8f, 1.2f }) PassAt(side);
+        // two swaps: the kart the car had first goes back to the pool, and the road takes it out again
+        var first = OnlyBlock(core, "swapcar", player.Transform.Position.X, 6);
+        Assert.True(host.Host.StepUntil(() => player._CurCar == first.Transform, 200), "the car did not take the first kart");
+        var second = OnlyBlock(core, "swapcar", player.Transform.Position.X, 6);
+        Assert.True(host.Host.StepUntil(() => player._CurCar == second.Transform, 200), "the car did not take the second kart");
+        var again = OnlyBlock(core, "swapcar", 0, 14);
+        Assert.Same(first, again);
+        core._ItemMgr!.ClearRoadLegacy(new Vector3(0, 0, 1e6f));
+        foreach (var side in new[] { RacingWriter.StartX, 1.95f, 1.8f, 1.2f }) PassAt(side);
+    }
+
+    /// <summary>
     /// A swipe as a child makes it, short or long, in 20 to 40 small steps of 20 ms and lifted at once, takes the
     /// car from an outer lane into the middle one, where its block is caught, and not on past it; so does the
     /// hand's own drag, done as it shows it.
