@@ -26,14 +26,14 @@ public static class BalloonGaugeDial
     {
         var rim = ScreenBuilder.Image(parent, name, "circle_big", BalloonPumpCore.GaugeRim, new Vector2(size), offset, anchor);
         // the bands run anticlockwise from the bottom, so they cover the end of the fill's clockwise sweep
-        var go = Band(rim.Transform, GoBandName, size * 0.96f, 1 - BalloonPressure.LaunchAbove, GoColor);
-        var burst = Band(rim.Transform, BurstBandName, size * 0.96f, 1 - BalloonPumpCore.StrainFrom, BurstColor);
-        var back = ScreenBuilder.Image(rim.Transform, "Back", "circle_big", UIStyle.White, new Vector2(size * 0.84f));
-        var fill = ScreenBuilder.Image(back.Transform, "Fill", "circle_big", UIStyle.Coral, new Vector2(size * 0.78f));
+        var go = Band(rim.Transform, GoBandName, size * 0.97f, 1 - BalloonPressure.LaunchAbove, GoColor);
+        var burst = Band(rim.Transform, BurstBandName, size * 0.97f, 1 - BalloonPumpCore.StrainFrom, BurstColor);
+        var back = ScreenBuilder.Image(rim.Transform, "Back", "circle_big", UIStyle.White, new Vector2(size * 0.74f));
+        var fill = ScreenBuilder.Image(back.Transform, "Fill", "circle_big", UIStyle.Coral, new Vector2(size * 0.68f));
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Radial360;
         fill.FillAmount = 0;
-        ScreenBuilder.Image(back.Transform, "Hub", "circle_big", UIStyle.White, new Vector2(size * 0.42f));
+        ScreenBuilder.Image(back.Transform, "Hub", "circle_big", UIStyle.White, new Vector2(size * 0.36f));
         return new Parts(rim, fill, go, burst);
     }
 

@@ -94,7 +94,7 @@ public abstract partial class BalloonPumpCore
     {
         if (holdFill.IsAlive()) return holdFill;
         if (pumpHand.Tip?._TipHand is not { } hand || !hand.IsAlive()) return null;
-        holdFill = BalloonGaugeDial.Build(hand, HoldGaugeName, 116, new Vector2(150, 40)).Fill;
+        holdFill = BalloonGaugeDial.Build(hand, HoldGaugeName, 130, new Vector2(150, 40)).Fill;
         return holdFill;
     }
 }
