@@ -331,12 +331,12 @@ public sealed class BalloonTests : IDisposable
 
     /// <summary>
     /// The gauge's edge marks where letting go sends the balloon (green) and where it bursts (red), on the sweep of
-    /// its fill; a let-go too soon flashes the green band, a burst the red one, each for a moment.
+    /// its fill; a let-go too soon makes the green band beat, a burst the red one, each for a moment.
     /// </summary>
     [Theory]
     [InlineData(da_qi_qiu_mgr.CoreName)]
     [InlineData(g_da_qi_qiu_jqx.CoreName)]
-    public void The_gauge_marks_where_to_let_go_and_a_miss_flashes_the_band_it_missed(string name)
+    public void The_gauge_marks_where_to_let_go_and_a_miss_makes_the_band_it_missed_beat(string name)
     {
         var core = Core<BalloonPumpCore>(name);
         game.StepFrames(3);
@@ -363,8 +363,9 @@ public sealed class BalloonTests : IDisposable
             game.Step();
             looks.Add((go.Color, go.RectTransform.LocalScale.X));
         }
-        Assert.Contains(looks, l => l.Colour != goColour);
-        Assert.All(looks, l => Assert.True(l.Scale > 1));
+        // it beats: swollen past the rim all the while, more and less, in its own colour
+        Assert.All(looks, l => Assert.True(l.Scale > 1 && l.Colour == goColour, $"{l}"));
+        Assert.True(looks.Max(l => l.Scale) - looks.Min(l => l.Scale) > gauge._MissSwell / 2, "the band does not beat");
         game.StepSeconds(gauge._MissSeconds);
         Assert.False(gauge.ShowsTooSoon);
         Assert.Equal(goColour, go.Color);

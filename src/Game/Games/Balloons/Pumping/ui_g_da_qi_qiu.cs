@@ -12,7 +12,7 @@ namespace Game_Minor;
 /// balloon itself a ring of dots marks how big it must grow to fly: pale while it grows towards it, green and
 /// beating once it is that big (let go now), blinking red with the gauge just before it bursts. The dial's
 /// edge carries the bands of <see cref="BalloonGaugeDial"/>: after a let-go too soon the green band (where to
-/// let go) flashes, after a burst the red one (held past it), so a miss shows what it missed.
+/// let go) beats, after a burst the red one (held past it), so a miss shows what it missed.
 /// </summary>
 public class ui_g_da_qi_qiu : C_BaseUI
 {
@@ -35,7 +35,7 @@ public class ui_g_da_qi_qiu : C_BaseUI
 
     /// <summary>The dial's green band (let go here) and red band (past this it bursts).</summary>
     public Image? _GoBand, _BurstBand;
-    /// <summary>Seconds a band flashes after a miss, and how much it swells while it does.</summary>
+    /// <summary>Seconds a band beats after a miss, and how much it swells while it does.</summary>
     public float _MissSeconds = 1.5f, _MissSwell = 0.12f;
 
     [NotSerialized] private float goFlash, burstFlash;
@@ -67,16 +67,15 @@ public class ui_g_da_qi_qiu : C_BaseUI
         burstFlash = Flash(_BurstBand, ref burstColor, burstFlash);
     }
 
-    /// <summary>One frame of a band's flash: swollen and blinking white while it lasts, its own look after.</summary>
+    /// <summary>One frame of a band's flash: in its own colour it beats, swelling out past the rim and back, while it lasts.</summary>
     private float Flash(Image? band, ref Color? own, float left)
     {
         if (band == null || !band.IsAlive()) return 0;
         own ??= band.Color;
         left = MathF.Max(0, left - GameTime.DeltaTime);
-        var on = left > 0;
-        var s = on ? 1 + _MissSwell : 1;
+        var s = left <= 0 ? 1 : 1 + _MissSwell * (Blink ? 1.5f : 0.5f);
         band.RectTransform.LocalScale = new Vector3(s, s, 1);
-        band.Color = on && !Blink ? UIStyle.White : own.Value;
+        band.Color = own.Value;
         return left;
     }
 
