@@ -45,11 +45,14 @@ public partial class FindThingsGameCore
         return sides.FirstOrDefault(Clear, middle with { X = Math.Clamp(tap.X < middle.X ? right : left, half, screen.X - half) });
     }
 
+    /// <summary>The letter card a seed shows (its one card left on), if any.</summary>
+    public static MeshRenderer? ShownCard(Transform seed) => seed.Owner.GetComponentsInChildren<MeshRenderer>()
+        .FirstOrDefault(r => r.Owner.Name.StartsWith(FindThingsAssets.CardPrefix, StringComparison.Ordinal));
+
     private void ShowFoundCard(Transform seed, Vector2 tap)
     {
         var canvas = _Ui?.UICanvas;
-        var card = seed.Owner.GetComponentsInChildren<MeshRenderer>()
-            .FirstOrDefault(r => r.Owner.Name.StartsWith(FindThingsAssets.CardPrefix, StringComparison.Ordinal));
+        var card = ShownCard(seed);
         if (canvas == null || _Camera == null || card?.Material?.MainTexture is not { } picture) return;
         if (_FoundCard.IsAlive()) World.Destroy(_FoundCard!.Owner);
         var rt = RectTransform.Create("FoundCard", canvas.Transform);

@@ -24,8 +24,7 @@ public partial class FindThingsGameCore
         var found = new List<(string, Texture)>();
         foreach (var seed in _SeedDic.Keys)
         {
-            var card = seed.Owner.GetComponentsInChildren<MeshRenderer>()
-                .FirstOrDefault(r => r.Owner.Name.StartsWith(FindThingsAssets.CardPrefix, StringComparison.Ordinal));
+            var card = ShownCard(seed);
             if (card?.Material?.MainTexture is { } picture && found.All(f => f.Item1 != card.Owner.Name)) found.Add((card.Owner.Name, picture));
         }
         return found;
