@@ -1,5 +1,7 @@
 using System.Numerics;
 using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Engine.UI;
 using PinyinQuest.Resources;
 using PinyinQuest.Writing;
 using Xunit;
@@ -43,7 +45,7 @@ public class StrokeNumberPlaceTests : IDisposable
     }
 
     [Fact]
-    public void Each_number_stands_beside_its_start_dot_off_every_strokes_ink_and_out_of_every_bowl()
+    public void Each_number_stands_beside_its_start_dot_off_every_strokes_ink_out_of_every_bowl_and_from_under_the_resting_hand()
     {
         var (_, _, canvas) = WritingFixture.Stage();
         var problems = new List<string>();
@@ -63,6 +65,7 @@ public class StrokeNumberPlaceTests : IDisposable
     private static void Check(string where, Shape letter, List<string> problems)
     {
         var bodies = letter.Transform.Find("Colliders")!.Children.ToList();
+        var hand = (RectTransform)letter.Transform.Find("Hand")!;
         var ink = new List<List<Vector2>>();
         for (var k = 1; k <= letter.paths.Count; k++)
         {
@@ -79,6 +82,10 @@ public class StrokeNumberPlaceTests : IDisposable
             if (number == null || start == null) { problems.Add(where + ": stroke " + (k + 1) + " has no number or start"); continue; }
             var at = Xy(number.Position);
             if (Vector2.Distance(at, Xy(start.Position)) > 115) problems.Add($"{where}: number {k + 1} at {at} is far from its start dot {Xy(start.Position)}");
+            // the hand rests with its fingertip on the start dot before it runs the stroke: the number stays in sight beside it
+            hand.Position = start.Position;
+            var digit = new Rect(at.X - HalfDigit, at.Y - HalfDigit, HalfDigit * 2, HalfDigit * 2);
+            if (hand.WorldRect.Overlaps(digit)) problems.Add($"{where}: number {k + 1} at {at} lies under the hand resting on its start dot ({hand.WorldRect})");
             for (var j = 0; j < ink.Count; j++)
             {
                 var d = DistanceTo(ink[j], at);

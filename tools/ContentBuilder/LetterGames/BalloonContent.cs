@@ -201,15 +201,11 @@ public static class BalloonContent
     private static SceneObject BuildGauge() => EngineRuntime.BuildTemplate(() =>
     {
         var (root, ui, canvas) = ScreenBuilder.Screen<ui_g_da_qi_qiu>("ui_g_da_qi_qiu", 10);
-        // a white dial in a dark rim, so the empty gauge reads as a gauge, not as a pale sun
-        var rim = ScreenBuilder.Image(canvas, "GaugeRim", "circle_big", BalloonPumpCore.GaugeRim, new Vector2(240, 240), new Vector2(180, -200), new Vector2(0, 1));
-        var back = ScreenBuilder.Image(rim.Transform, "GaugeBack", "circle_big", Color.White, new Vector2(220, 220));
-        var fill = ScreenBuilder.Image(back.Transform, "m_Image_TimeLoading", "circle_big", UIStyle.Coral, new Vector2(200, 200));
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Radial360;
-        fill.FillAmount = 0;
-        ScreenBuilder.Image(back.Transform, "Hub", "circle_big", Color.White, new Vector2(110, 110));
-        ui.m_Image_TimeLoading = fill;
+        var dial = BalloonGaugeDial.Build(canvas, "GaugeRim", 240, new Vector2(180, -200), new Vector2(0, 1));
+        dial.Fill.Owner.Name = "m_Image_TimeLoading";
+        ui.m_Image_TimeLoading = dial.Fill;
+        ui._GoBand = dial.GoBand;
+        ui._BurstBand = dial.BurstBand;
         // the ring of dots round the balloon at the size it flies from; the game puts the dots on its outline
         var mark = ScreenBuilder.Node(canvas, "ReadyMark");
         for (var i = 0; i < 24; i++) ScreenBuilder.Image(mark, "Dot" + i, "circle_big", Color.White, new Vector2(20, 20));

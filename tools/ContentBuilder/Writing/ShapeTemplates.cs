@@ -69,7 +69,7 @@ public sealed class ShapeTemplates
             AddBodies(l, l.Strokes[i], bodies, i + 1);
             shape.paths.Add(BuildStroke(l, l.Strokes[i], i, paths));
         }
-        var hand = RectTransform.Create("Hand", root).Place(new Vector2(0.5f, 0.5f), new Vector2(120, 140), default, new Vector2(0.18f, 0.93f));
+        var hand = RectTransform.Create("Hand", root).Place(new Vector2(0.5f, 0.5f), HandSize, default, HandFingertip);
         var handImage = hand.Owner.AddComponent<Image>();
         handImage.Sprite = sprites.Hand;
         handImage.RaycastTarget = false;
@@ -230,12 +230,18 @@ public sealed class ShapeTemplates
 
     private static float Wrap360(float a) => ((a % 360) + 360) % 360;
 
+    /// <summary>The tracing hand's size, and where on it the fingertip is (the point the hand is put on).</summary>
+    public static readonly Vector2 HandSize = new(120, 140), HandFingertip = new(0.18f, 0.93f);
+    /// <summary>Pixels a number's centre keeps from the hand resting on its start dot, so the hand leaves it in sight.</summary>
+    public const float HandClearance = 34;
+
     /// <summary>Pixels between a number's centre and any ink: clear of the ink's rim where there is room, else a little closer.</summary>
     public static readonly float[] NumberClearances = { Thickness / 2 + 30, Thickness / 2 + 26 };
 
     /// <summary>
     /// Where a stroke's number stands: beside its start dot, clear of every stroke's ink and out of every
-    /// bowl, inside the letter's box; the side to the left of the way the stroke goes is tried first.
+    /// bowl, out from under the hand that rests on the start dot before it shows the stroke, inside the letter's
+    /// box; the side to the left of the way the stroke goes is tried first.
     /// </summary>
     public static Vector2 NumberPlace(LetterDef l, int index)
     {
@@ -265,6 +271,7 @@ public sealed class ShapeTemplates
     {
         if (at.X < -Margin || at.X > l.Width + Margin) return false;
         if (at.Y < LetterTable.Descender - 40 || at.Y > LetterTable.Ascender + 40) return false;
+        if (HandAt(l.Strokes[index].Traced()[0], HandClearance).Contains(at)) return false;
         for (var i = 0; i < l.Strokes.Length; i++)
         {
             var s = l.Strokes[i];
@@ -274,6 +281,13 @@ public sealed class ShapeTemplates
             if (i != index && Vector2.Distance(at, s.Traced()[0]) < 60) return false;
         }
         return true;
+    }
+
+    /// <summary>The box the hand covers with its fingertip on a point, grown by a margin.</summary>
+    public static Rect HandAt(Vector2 fingertip, float margin)
+    {
+        var min = fingertip - HandSize * HandFingertip;
+        return Rect.FromMinMax(min - new Vector2(margin), min + HandSize + new Vector2(margin));
     }
 
     private static float DistanceToLine(IReadOnlyList<Vector2> pts, Vector2 p)

@@ -19,21 +19,40 @@ public partial class FindThingsGameCore
 
     [NotSerialized] public RectTransform? _FoundCard;
 
-    /// <summary>Where the card stands for a tap at that screen point: the middle of the screen, or beside the finger when it would cover it.</summary>
-    public static Vector2 FoundCardSpot(Vector2 tap, Vector2 screen, float half)
+    /// <summary>How much wider than its glass the lens is drawn, rim and all, for the card to keep clear of.</summary>
+    public const float LensRimShare = 1.5f;
+
+    /// <summary>
+    /// Where the card stands for a tap at that screen point: the middle of the screen, or, when it would cover the
+    /// finger or the lens (its middle and the radius of its round), beside both on the side nearer the middle.
+    /// </summary>
+    public static Vector2 FoundCardSpot(Vector2 tap, Vector2 screen, float half, Vector2? lens = null, float lensRadius = 0)
     {
-        var spot = screen / 2;
-        var clear = half + FoundCardFingerRoom;
-        if (MathF.Abs(tap.X - spot.X) < clear && MathF.Abs(tap.Y - spot.Y) < clear)
-            spot.X = tap.X < spot.X ? tap.X + clear : tap.X - clear;
-        return spot;
+        var middle = screen / 2;
+        var finger = half + FoundCardFingerRoom;
+        var round = half + lensRadius;
+        bool Covers(Vector2 at, Vector2 what, float room) => MathF.Abs(at.X - what.X) < room && MathF.Abs(at.Y - what.Y) < room;
+        bool Clear(Vector2 at) => !Covers(at, tap, finger) && (lens is not { } l || !Covers(at, l, round));
+        if (Clear(middle)) return middle;
+        var right = tap.X + finger;
+        var left = tap.X - finger;
+        if (lens is { } m && Covers(middle with { X = right }, m, round)) right = MathF.Max(right, m.X + round);
+        if (lens is { } n && Covers(middle with { X = left }, n, round)) left = MathF.Min(left, n.X - round);
+        var sides = new[] { middle with { X = right }, middle with { X = left } }
+            .Where(p => p.X >= half && p.X <= screen.X - half)
+            .OrderBy(p => MathF.Abs(p.X - middle.X));
+        // no room on either side: the side away from the finger, kept on the screen
+        return sides.FirstOrDefault(Clear, middle with { X = Math.Clamp(tap.X < middle.X ? right : left, half, screen.X - half) });
     }
+
+    /// <summary>The letter card a seed shows (its one card left on), if any.</summary>
+    public static MeshRenderer? ShownCard(Transform seed) => seed.Owner.GetComponentsInChildren<MeshRenderer>()
+        .FirstOrDefault(r => r.Owner.Name.StartsWith(FindThingsAssets.CardPrefix, StringComparison.Ordinal));
 
     private void ShowFoundCard(Transform seed, Vector2 tap)
     {
         var canvas = _Ui?.UICanvas;
-        var card = seed.Owner.GetComponentsInChildren<MeshRenderer>()
-            .FirstOrDefault(r => r.Owner.Name.StartsWith(FindThingsAssets.CardPrefix, StringComparison.Ordinal));
+        var card = ShownCard(seed);
         if (canvas == null || _Camera == null || card?.Material?.MainTexture is not { } picture) return;
         if (_FoundCard.IsAlive()) World.Destroy(_FoundCard!.Owner);
         var rt = RectTransform.Create("FoundCard", canvas.Transform);
@@ -43,7 +62,8 @@ public partial class FindThingsGameCore
         _FoundCard = rt;
         var screen = new Vector2(_Camera.PixelRect.Width, _Camera.PixelRect.Height);
         var half = FoundCardSize * MathF.Abs(rt.LossyScale.X) / 2;
-        var to = FoundCardSpot(tap, screen, half);
+        Vector2? lens = LensMiddle(out var mid) ? mid : null;
+        var to = FoundCardSpot(tap, screen, half, lens, _LensRadiu * LensRimShare);
         if (!UiPoints.ScreenToWorldInRect(rt, tap, canvas.EventCamera, out var from) ||
             !UiPoints.ScreenToWorldInRect(rt, to, canvas.EventCamera, out var end)) return;
         rt.Position = from;
@@ -56,6 +76,20 @@ public partial class FindThingsGameCore
             })
             .WithEase(Ease.OutSine).WithTarget(rt);
         Tweens.DelayedCall(FoundCardRiseSeconds + FoundCardStaySeconds, () => { if (rt.IsAlive()) World.Destroy(rt.Owner); }).WithTarget(rt);
+    }
+
+    /// <summary>The screen area of the star row's hearts (none while it has none), which the lens keeps clear of.</summary>
+    public Rect? StarBarArea()
+    {
+        if (_FlyStar?._UiCS is not { } bar || !bar.IsAlive() || bar._List.Count == 0) return null;
+        Rect? area = null;
+        foreach (var heart in bar._List)
+        {
+            if (!heart.IsAlive() || heart.Transform is not RectTransform rt) continue;
+            var r = rt.WorldRect;
+            area = area is { } a ? Rect.FromMinMax(Vector2.Min(a.Min, r.Min), Vector2.Max(a.Max, r.Max)) : r;
+        }
+        return area;
     }
 
     /// <summary>The lens screen is drawn under the star row.</summary>

@@ -76,6 +76,7 @@ public partial class FindThingsGameCore : G_MinorCoreBase
         InitLens();
         InitJOV();
         InitSeedBornLocation();
+        ShowLettersToFind();
         InitGuidanceParent();
         StartGamePrev();
     }
@@ -84,6 +85,7 @@ public partial class FindThingsGameCore : G_MinorCoreBase
     {
         TouchUpdate();
         UpdateLensHand();
+        PlaceLettersSign();
     }
 
     public override void BreakOver()
@@ -142,6 +144,7 @@ public partial class FindThingsGameCore : G_MinorCoreBase
         _Lens.m_OnBeginDrag = OnBeginDragLens;
         _Lens.m_OnDrag = OnDragLens;
         _Lens.m_OnEndDrag = OnEndDragLens;
+        _Lens.m_KeepClearOf = KeptClearArea;
         _Lens.Enabled = false;
         _LensRadiu = LensWidth(_Lens) * 0.25f;
         _Lens.SetRawImg(_RenderTexture);

@@ -9,7 +9,8 @@ namespace Game_IUV;
 
 /// <summary>
 /// The magnifying lens: a screen element the child drags (keeping the grab offset, free to leave the
-/// screen); it reports the drag's begin, moves and end, and its "Lens" child shows the lens camera's picture.
+/// screen, but never over the screen area the game keeps clear, such as the star bar); it reports the drag's
+/// begin, moves and end, and its "Lens" child shows the lens camera's picture.
 /// </summary>
 public class MagnifingLensNew : Behaviour, IDragHandler, IBeginDragHandler, IEndDragHandler
 {
@@ -23,6 +24,8 @@ public class MagnifingLensNew : Behaviour, IDragHandler, IBeginDragHandler, IEnd
     [NotSerialized] public Action<object?>? m_OnDrag, m_OnEndDrag;
     [NotSerialized] public Ray ray;
     [NotSerialized] public Camera? m_Cam;
+    /// <summary>A screen area (world pixels of the canvas) the lens is pushed out of, up or down, whenever a drag moves it there.</summary>
+    [NotSerialized] public Func<Rect?>? m_KeepClearOf;
 
     public const float RayLength = 100;
 
@@ -43,11 +46,26 @@ public class MagnifingLensNew : Behaviour, IDragHandler, IBeginDragHandler, IEnd
 
     public void OnDrag(PointerEventData e)
     {
-        if (PointInParent(e, e.Position, out var p) && _RectTrans != null) _RectTrans.AnchoredPosition = p + _Offset;
+        if (PointInParent(e, e.Position, out var p) && _RectTrans != null)
+        {
+            _RectTrans.AnchoredPosition = p + _Offset;
+            KeepClear();
+        }
         m_OnDrag?.Invoke(RaycastTest(LensScreenPoint()));
     }
 
     public void OnEndDrag(PointerEventData e) => m_OnEndDrag?.Invoke(RaycastTest(LensScreenPoint()));
+
+    /// <summary>Moves the lens straight up or down, towards the middle of its screen, until it no longer lies over the kept area.</summary>
+    private void KeepClear()
+    {
+        if (_RectTrans == null || m_KeepClearOf?.Invoke() is not { } keep) return;
+        var lens = _RectTrans.WorldRect;
+        if (!lens.Overlaps(keep)) return;
+        var middle = (_RectTrans.Parent as RectTransform)?.WorldRect.Center.Y ?? lens.Center.Y;
+        var shift = middle >= keep.Center.Y ? keep.YMax - lens.Y : keep.Y - lens.YMax;
+        _RectTrans.Position += new Vector3(0, shift, 0);
+    }
 
     private bool PointInParent(PointerEventData e, Vector2 screen, out Vector2 local)
     {

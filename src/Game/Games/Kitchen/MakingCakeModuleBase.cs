@@ -38,6 +38,8 @@ public abstract class MakingCakeModuleBase : Behaviour
     public Vector3 _ComplectedEffectOffset = new(0, 0.06f, 0);
     public float _PenScale = 0.3f;
     [NotSerialized] public int _Round4Count;
+    /// <summary>The marks of how many times the letter is written, filled as each pastry is done.</summary>
+    [NotSerialized] public UI_PassMarks? _PassMarks;
     [NotSerialized] public Transform? _Round4Pen;
     [NotSerialized] public Transform? _Round4CurrentDonut;
     [NotSerialized] public bool _WritingFlag;
@@ -127,6 +129,8 @@ public abstract class MakingCakeModuleBase : Behaviour
         ColliderRoot?.Owner.SetActive(true);
         _Round4Count = 0;
         _Round4Start = true;
+        if (_PassMarks.IsAlive()) _PassMarks!.Remove();
+        _PassMarks = UI_PassMarks.Open(_OverScore);
         if (Hints.Count < StrokeCount) Log.Warning($"{Hints.Count} stroke hints for {StrokeCount} strokes: the strokes without one show none");
         var cake = GameResMgr.Instance.LoadResource<SceneObject>(CakePath, true, false);
         if (cake == null)
@@ -439,6 +443,7 @@ public abstract class MakingCakeModuleBase : Behaviour
             _Round4Count++;
             if (_Round4Count % 2 == 0 && _Core != null) _Core.PlayAudio(_Core.m_AudioRound4Encourage, null, true);
         }
+        if (_PassMarks.IsAlive()) _PassMarks!.SetDone(end ? _OverScore : _Round4Count);
         if (_Core != null) Audio.PlayEffectSound(_Core.AudioEffBling);
         var at = (_Round4DonutPos?.Position ?? Vector3.Zero) + _ComplectedEffectOffset;
         var done = BornEffectAuto.Born(_EffectWritCompleted, 2f, () => ReplacePastry(end));
@@ -499,6 +504,7 @@ public abstract class MakingCakeModuleBase : Behaviour
     private void EndRound4()
     {
         _WritingBase?.Exit();
+        if (_PassMarks.IsAlive()) _PassMarks!.Remove();
         if (_Round4Pen.IsAlive()) World.DestroyNow(_Round4Pen!.Owner);
         if (ColliderRoot.IsAlive()) World.DestroyNow(ColliderRoot!.Owner);
         if (SideCube.IsAlive()) World.DestroyNow(SideCube!.Owner);
@@ -542,5 +548,9 @@ public abstract class MakingCakeModuleBase : Behaviour
         ItemMove.DoMove(t, target.Position, _FlySpeed, arrive, false)?.WithTarget(this);
     }
 
-    protected override void OnDestroyed() => Tweens.Kill(this);
+    protected override void OnDestroyed()
+    {
+        Tweens.Kill(this);
+        if (_PassMarks.IsAlive()) _PassMarks!.Remove();
+    }
 }

@@ -330,6 +330,57 @@ public sealed class BalloonTests : IDisposable
     }
 
     /// <summary>
+    /// The gauge's edge marks where letting go sends the balloon (green) and where it bursts (red), on the sweep of
+    /// its fill; a let-go too soon makes the green band beat, a burst the red one, each for a moment.
+    /// </summary>
+    [Theory]
+    [InlineData(da_qi_qiu_mgr.CoreName)]
+    [InlineData(g_da_qi_qiu_jqx.CoreName)]
+    public void The_gauge_marks_where_to_let_go_and_a_miss_makes_the_band_it_missed_beat(string name)
+    {
+        var core = Core<BalloonPumpCore>(name);
+        game.StepFrames(3);
+        var gauge = core.m_ui_g_da_qi_qiu!;
+        var fill = gauge.m_Image_TimeLoading!;
+        var go = gauge._GoBand!;
+        var burst = gauge._BurstBand!;
+        foreach (var (band, from) in new[] { (go, BalloonPressure.LaunchAbove), (burst, BalloonPumpCore.StrainFrom) })
+        {
+            // a band swept the other way from the fill's start covers the end of the fill's sweep: from its pressure to full
+            Assert.Equal(fill.FillOrigin, band.FillOrigin);
+            Assert.NotEqual(fill.FillClockwise, band.FillClockwise);
+            Assert.Equal(1 - from, band.FillAmount, 3);
+            Assert.True(band.RectTransform.WorldRect.Width > fill.RectTransform.WorldRect.Width, "the band is hidden under the fill");
+            Assert.True(band.Owner.ActiveInHierarchy);
+        }
+        var goColour = go.Color;
+        Hold(core, 20); // let go too soon
+        game.StepFrames(2);
+        Assert.True(gauge.ShowsTooSoon && !gauge.ShowsBurst);
+        var looks = new List<(Color Colour, float Scale)>();
+        for (var i = 0; i < 20; i++)
+        {
+            game.Step();
+            looks.Add((go.Color, go.RectTransform.LocalScale.X));
+        }
+        // it beats: swollen past the rim all the while, more and less, in its own colour
+        Assert.All(looks, l => Assert.True(l.Scale > 1 && l.Colour == goColour, $"{l}"));
+        Assert.True(looks.Max(l => l.Scale) - looks.Min(l => l.Scale) > gauge._MissSwell / 2, "the band does not beat");
+        game.StepSeconds(gauge._MissSeconds);
+        Assert.False(gauge.ShowsTooSoon);
+        Assert.Equal(goColour, go.Color);
+        Assert.Equal(1, go.RectTransform.LocalScale.X);
+        // held on past the red band: the balloon bursts and the red band flashes while the balloon is gone
+        Hold(core, 110);
+        Assert.Equal(1, core.Bursts);
+        game.StepFrames(2);
+        Assert.True(gauge.ShowsBurst && !gauge.ShowsTooSoon);
+        Assert.True(burst.RectTransform.LocalScale.X > 1);
+        game.StepSeconds(gauge._MissSeconds);
+        Assert.False(gauge.ShowsBurst);
+    }
+
+    /// <summary>
     /// The pump counts frames, not seconds: a child who holds the pump for as long as the hint hand pushes it, from
     /// leaving the grip to lifting off, sends the balloon up with room to spare before a burst, on a slow machine too.
     /// </summary>
@@ -374,14 +425,15 @@ public sealed class BalloonTests : IDisposable
         game.StepSeconds(BalloonPumpCore.HandAfterQuiet);
         var start = Fingertip(core)!.Value;
         // the game reads the hand where the last frame drew it: a sample counts as resting once the hand stood still a frame
-        var seen = new List<(float Hand, float Grip, float Fill, bool Still)>();
+        var seen = new List<(float Hand, float Grip, float Fill, bool Still, bool Green)>();
         for (var t = 0.0; t < 6; t += 0.1)
         {
             game.StepSeconds(0.1 - game.Host.Clock.FrameSeconds);
             var before = Fingertip(core)!.Value;
             game.StepFrames(1);
             var tip = Fingertip(core)!.Value;
-            seen.Add((MathF.Abs(tip.Y - start.Y), MathF.Abs(GripY() - rest), core.HoldGauge?.FillAmount ?? 0, Vector2.Distance(before, tip) < 1));
+            seen.Add((MathF.Abs(tip.Y - start.Y), MathF.Abs(GripY() - rest), core.HoldGauge?.FillAmount ?? 0, Vector2.Distance(before, tip) < 1,
+                core.HoldGauge?.Color == BalloonGaugeDial.GoColor));
             Assert.Equal(0, core.m_fQiQiuScale);
             Assert.False(core.m_bTouchDaQiTong);
         }
@@ -390,8 +442,10 @@ public sealed class BalloonTests : IDisposable
         // the handle goes well down while the hand is down, and stands at rest while the hand is on the grip
         Assert.All(seen.Where(s => s.Hand > lowest - 2), s => Assert.True(s.Grip > 40, $"the handle stays up while the hand is down: {trace}"));
         Assert.All(seen.Where(s => s.Hand < 2 && s.Still), s => Assert.True(s.Grip < 3, $"the handle stays down while the hand is up: {trace}"));
-        // the gauge fills nearly whole in a hold and is empty again once the hand is back on the grip
-        Assert.True(seen.Max(s => s.Fill) >= 0.9f, $"the gauge never fills: {trace}");
+        // the gauge fills as the game's does into its green band, turns green there as the hand lets go, and is empty again once the hand is back on the grip
+        Assert.True(seen.Max(s => s.Fill) > BalloonPressure.LaunchAbove, $"the gauge never reaches the green band: {trace}");
+        Assert.All(seen.Where(s => s.Fill > 0), s => Assert.Equal(s.Fill > BalloonPressure.LaunchAbove, s.Green));
+        Assert.NotNull(core.HoldGauge!.Owner.Transform.Parent!.Parent!.FindDeep(BalloonGaugeDial.GoBandName));
         Assert.Contains(seen, s => s.Hand < 2 && s.Fill == 0);
         var gauge = core.HoldGauge!.RectTransform.WorldRect;
         Assert.True(gauge.Width >= 80 && gauge.X >= 0 && gauge.XMax <= 1920 && gauge.Y >= 0 && gauge.YMax <= 1080, $"the gauge is drawn at {gauge}");

@@ -3,6 +3,7 @@ using Game_Minor;
 using PinyinQuest.Engine.Assets;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Physics;
+using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.UI;
 using PinyinQuest.Games.FindThings;
 using PinyinQuest.Tests.Framework;
@@ -19,9 +20,9 @@ public sealed class FindThingsHandTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private FindThingsGameCore Searching()
+    private FindThingsGameCore Searching(string core = FindThingsGameCore_ang_039.CoreName)
     {
-        var template = BuiltinResources.Load<SceneObject>("PackagingResources/" + FindThingsAssets.CoreFolder + FindThingsGameCore_ang_039.CoreName)!;
+        var template = BuiltinResources.Load<SceneObject>("PackagingResources/" + FindThingsAssets.CoreFolder + core)!;
         var c = World.Instantiate(template).GetComponent<FindThingsGameCore>()!;
         game.StepFrames(2);
         c.StartGame();
@@ -186,8 +187,8 @@ public sealed class FindThingsHandTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, 0, 500, 220, 20)] // gripped at its middle, a slow drag
-    [InlineData(60, -40, -420, 180, 4)] // gripped off its middle, a fast one
+    [InlineData(0, 0, 500, 40, 20)] // gripped at its middle, a slow drag (short of the star row)
+    [InlineData(60, -40, -420, 40, 4)] // gripped off its middle, a fast one
     public void A_lens_dragged_by_the_pointer_lies_under_the_finger_where_it_is_let_go(float gripX, float gripY, float byX, float byY, int steps)
     {
         var c = Searching();
@@ -296,6 +297,79 @@ public sealed class FindThingsHandTests : IDisposable
         Assert.True(clear, $"the card at {spot} covers the finger at ({x}, {y})");
         Assert.InRange(spot.X, half, screen.X - half);
         if (Vector2.Distance(new Vector2(x, y), screen / 2) > half * 2) Assert.Equal(screen / 2, spot);
+    }
+
+    /// <summary>A lens dragged onto the star row, or past it to the screen's edge, stops short of it on the garden's side.</summary>
+    [Theory]
+    [InlineData(0.5f)] // onto the row
+    [InlineData(0.0f)] // past it, to the edge
+    public void A_lens_dragged_onto_the_star_row_stays_clear_of_it_on_the_garden_side(float share)
+    {
+        var c = Searching();
+        var bar = c.KeptClearArea()!.Value;
+        Assert.True(bar.Width > c.StarBarArea()!.Value.Width, "the letters' sign is not kept clear");
+        var start = Lens(c);
+        var input = game.Host.Input;
+        input.PressPointer(start.X, start.Y);
+        game.StepFrames(2);
+        var target = new Vector2(bar.Center.X, bar.Y + bar.Height * share);
+        var edge = share == 0 ? (bar.Center.Y < 540 ? 0 : 1080) : target.Y;
+        for (var i = 1; i <= 10; i++)
+        {
+            var p = Vector2.Lerp(start, new Vector2(target.X, edge), i / 10f);
+            input.MovePointer(p.X, p.Y);
+            game.StepFrames(1);
+            var lens = ((RectTransform)c._Lens!.Transform).WorldRect;
+            Assert.False(lens.Overlaps(bar), $"step {i}: the lens {lens} lies over the star row {bar}");
+        }
+        input.ReleasePointer();
+        game.StepFrames(2);
+        var at = ((RectTransform)c._Lens!.Transform).WorldRect;
+        Assert.Equal(MathF.Sign(540 - bar.Center.Y), MathF.Sign(at.Center.Y - bar.Center.Y));
+        Assert.True(Math.Abs(Lens(c).X - bar.Center.X) < 3, "the lens stops following the finger across");
+    }
+
+    /// <summary>The card keeps clear of the lens too: beside it and the finger, on the side nearer the middle.</summary>
+    [Theory]
+    [InlineData(700, 540, 700, 540)] // tap in the lens left of the middle
+    [InlineData(1000, 500, 1000, 500)] // tap in the lens just right of it
+    [InlineData(300, 900, 960, 540)] // the lens lies on the middle, the finger far away
+    public void The_found_card_stands_clear_of_the_lens_and_the_finger(float x, float y, float lensX, float lensY)
+    {
+        var screen = new Vector2(1920, 1080);
+        var half = FindThingsGameCore.FoundCardSize / 2;
+        const float radius = 150;
+        var lens = new Vector2(lensX, lensY);
+        var spot = FindThingsGameCore.FoundCardSpot(new Vector2(x, y), screen, half, lens, radius);
+        Assert.True(MathF.Abs(spot.X - lens.X) >= half + radius || MathF.Abs(spot.Y - lens.Y) >= half + radius, $"the card at {spot} covers the lens at {lens}");
+        Assert.True(MathF.Abs(spot.X - x) >= half + 100 || MathF.Abs(spot.Y - y) >= half + 100, $"the card at {spot} covers the finger at ({x}, {y})");
+        Assert.InRange(spot.X, half, screen.X - half);
+    }
+
+    /// <summary>Beside the star row a sign shows one card of each letter hidden in the garden, whole on the screen and clear of the row.</summary>
+    [Theory]
+    [InlineData(FindThings_gkhModule.CoreName, new[] { "g", "k", "h" })]
+    [InlineData(FindThingsGameCore_ang_039.CoreName, null)]
+    public void A_sign_beside_the_star_row_shows_the_letters_to_find(string core, string[]? letters)
+    {
+        var c = Searching(core);
+        var shown = c.LettersToFind();
+        var hidden = c._SeedDic.Keys.Select(seed => seed.Owner.GetComponentsInChildren<MeshRenderer>()
+            .First(r => r.Owner.Name.StartsWith(FindThingsAssets.CardPrefix, StringComparison.Ordinal)).Owner.Name).Distinct().ToList();
+        Assert.Equal(hidden, shown.Select(l => l.Card).ToList());
+        if (letters != null) Assert.Equal(letters.Select(l => FindThingsAssets.CardPrefix + l).OrderBy(n => n), hidden.OrderBy(n => n));
+        var sign = c._LettersSign!;
+        Assert.True(sign.Owner.ActiveInHierarchy);
+        var cards = sign.Owner.GetComponentsInChildren<RawImage>();
+        Assert.Equal(shown.Select(l => l.Picture), cards.Select(r => r.Texture));
+        var bar = c.StarBarArea()!.Value;
+        foreach (var card in cards)
+        {
+            var r = card.RectTransform.WorldRect;
+            Assert.False(r.Overlaps(bar), $"{card.Owner.Name} at {r} lies on the star row {bar}");
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= 1920 && r.YMax <= 1080 && r.Width >= 80, $"{card.Owner.Name} drawn at {r}");
+            Assert.InRange(r.Center.Y, bar.Y, bar.YMax);
+        }
     }
 
     [Fact]

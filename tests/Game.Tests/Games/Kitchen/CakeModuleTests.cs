@@ -1,3 +1,4 @@
+using Game_Minor;
 using System.Numerics;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Physics;
@@ -104,12 +105,19 @@ public sealed class CakeModuleTests : IDisposable
     }
 
     [Fact]
-    public void Four_pastries_are_finished_with_the_encouragement_after_the_second_only_then_round_five_begins()
+    public void Four_pastries_are_finished_with_the_encouragement_after_the_second_and_a_mark_filled_for_each_only_then_round_five_begins()
     {
         var (m, s) = Module([1]);
         m._Core!.m_AudioRound4Encourage = "test/encourage_stand_in";
         m.EnterRound4();
         host.StepSeconds(1.5);
+        // one mark for each time the letter is written, in a row at the top of the screen, none filled yet
+        var marks = m._PassMarks!;
+        Assert.Equal(m._OverScore, marks.Faces.Count);
+        Assert.All(marks.Faces, f => Assert.Equal(UI_PassMarks.ToDo, f.Color));
+        var row = marks.Faces.Select(f => f.RectTransform.WorldRect).ToList();
+        Assert.All(row, r => Assert.True(r.Width >= 30 && r.X >= 0 && r.XMax <= 1920 && r.YMax <= 1080 && r.Y > 900, $"a mark drawn at {r}"));
+        Assert.True(row.Zip(row.Skip(1)).All(p => p.Second.X > p.First.XMax), "the marks overlap");
         var encouraged = new List<int>();
         for (var pastry = 1; pastry <= 4; pastry++)
         {
@@ -118,8 +126,11 @@ public sealed class CakeModuleTests : IDisposable
             m.OnPenTriggerEnter(s[0][0].Transform);
             if (log.Count(l => l.Contains("encourage_stand_in")) > before) encouraged.Add(pastry);
             Assert.Contains("End all stroke", log);
+            Assert.Equal(pastry, marks.DoneCount);
+            Assert.Equal(pastry, marks.Faces.Count(f => f.Color == UI_PassMarks.Done));
             host.StepSeconds(4.5);
         }
+        Assert.False(marks.IsAlive(), "the marks stay after the round");
         Assert.Equal([2], encouraged);
         Assert.True(m.m_Round4Over);
         Assert.Equal(5, m._Core.m_Round);

@@ -47,6 +47,7 @@ public abstract partial class BalloonPumpCore
         {
             EarlyLetGos++;
             notYet = NotYetSeconds;
+            m_ui_g_da_qi_qiu?.SignTooSoon();
         }
         heldBefore = m_bTouchDaQiTong && m_TouchEnabled;
         if (notYet > 0) notYet = MathF.Max(0, notYet - GameTime.DeltaTime);

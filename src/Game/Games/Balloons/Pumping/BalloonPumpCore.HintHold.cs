@@ -10,7 +10,7 @@ namespace Game_Minor;
 
 /// <summary>
 /// While the hand shows the push, the pump answers it as it answers a finger, for the eye only: the handle goes
-/// down with the hand, and a small gauge beside the hand fills while it pushes. The hand's push is timed as the
+/// down with the hand, and a small gauge beside the hand fills while it pushes and turns green, at the dial's green band, as the hand lets go. The hand's push is timed as the
 /// pump counts, in frames: from the moment it leaves the grip it pumps a balloon of its own by the pump's rule,
 /// and it stays down until that balloon could fly, however fast or slow the machine draws. Nothing of it
 /// reaches the pump test or the real pressure.
@@ -58,8 +58,11 @@ public abstract partial class BalloonPumpCore
         else handPressure.Value = 0;
         var couldFly = handPressure.Value > BalloonPressure.LaunchAbove;
         pumpHand.Tip?.KeepResting(!couldFly);
+        // the small dial fills as the game's does and turns green where the hand lets go
         var fill = HoldFill();
-        if (fill != null) fill.FillAmount = couldFly ? 1 : MathF.Min(1, handPressure.Value / BalloonPressure.LaunchAbove);
+        if (fill == null) return;
+        fill.FillAmount = MathF.Min(1, handPressure.Value);
+        fill.Color = couldFly ? BalloonGaugeDial.GoColor : UIStyle.Coral;
     }
 
     /// <summary>
@@ -86,18 +89,12 @@ public abstract partial class BalloonPumpCore
         return Math.Clamp((push.Grip.Y - at.Y) / (push.Grip.Y - push.Down.Y), 0, 1);
     }
 
-    /// <summary>The gauge beside the hand, made the first time: a white dial in a dark rim whose coral fill goes round as it holds.</summary>
+    /// <summary>The gauge beside the hand, made the first time: the game's dial, small, whose fill goes round as it holds.</summary>
     private Image? HoldFill()
     {
         if (holdFill.IsAlive()) return holdFill;
         if (pumpHand.Tip?._TipHand is not { } hand || !hand.IsAlive()) return null;
-        var rim = ScreenBuilder.Image(hand, HoldGaugeName, "circle_big", GaugeRim, new Vector2(116, 116), new Vector2(150, 40));
-        var back = ScreenBuilder.Image(rim.Transform, "Back", "circle_big", UIStyle.White, new Vector2(106, 106));
-        holdFill = ScreenBuilder.Image(back.Transform, "Fill", "circle_big", UIStyle.Coral, new Vector2(96, 96));
-        holdFill.Type = ImageType.Filled;
-        holdFill.FillMethod = FillMethod.Radial360;
-        holdFill.FillAmount = 0;
-        ScreenBuilder.Image(back.Transform, "Hub", "circle_big", UIStyle.White, new Vector2(44, 44));
+        holdFill = BalloonGaugeDial.Build(hand, HoldGaugeName, 130, new Vector2(150, 40)).Fill;
         return holdFill;
     }
 }

@@ -139,7 +139,7 @@ public abstract partial class BalloonPumpCore : G_MinorCoreBase
         DaQi = false;
     }
 
-    /// <summary>The common part of a burst: no pumping, pressure 0, gauge empty, balloon gone, back in 2 s, burst effect.</summary>
+    /// <summary>The common part of a burst: no pumping, pressure 0, gauge empty (its red band flashing), balloon gone, back in 2 s, burst effect.</summary>
     protected void Burst()
     {
         Bursts++;
@@ -147,6 +147,7 @@ public abstract partial class BalloonPumpCore : G_MinorCoreBase
         m_TouchEnabled = false;
         m_fQiQiuScale = pressure.Value = 0;
         m_ui_g_da_qi_qiu?.Failure();
+        m_ui_g_da_qi_qiu?.SignBurst();
         m_g_da_qi_qiu?.Failure();
         Invoke(nameof(ResetStatus), ResetDelay);
         PumpOff();
