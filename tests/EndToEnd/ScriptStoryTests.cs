@@ -11,7 +11,7 @@ public class ScriptStoryTests
         Assert.True(r.ExitCode == 0, r.Output);
         Assert.Contains("Autoplay: swiping Ball", r.Output);
         Assert.Contains("Autoplay: tapping Apple", r.Output);
-        Assert.Matches(@"Headless run finished after 2400 frames in scene scriptstory_garden.*; script story: over, celebration over\.", r.Output);
+        Assert.Matches(@"Headless run finished after 2400 frames in scene scriptstory_garden.*; script story: over, celebration over; apple: shown at \(0\.3, 0\.3, -0\.2\)", r.Output);
         Directory.Delete(dir, true);
     }
 }

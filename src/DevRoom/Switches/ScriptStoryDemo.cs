@@ -52,6 +52,15 @@ public sealed class ScriptStoryDemo : Behaviour
         var story = StoryTimeLineManager._Ins;
         if (!story.IsAlive()) return "script story: not started";
         var state = story!.IsOver ? (CelebrationOver ? "over, celebration over" : "over") : $"at entry {story._CurrentStroyBoradId} of {story._StoryLineData.Count}";
-        return "script story: " + state;
+        return "script story: " + state + "; " + AppleNote();
+    }
+
+    /// <summary>Where the tapped apple ended: shown on the grass by the bunny, or gone.</summary>
+    private static string AppleNote()
+    {
+        var apple = World.FindByName("Apple");
+        if (!apple.IsAlive()) return "apple: none";
+        var p = apple!.Transform.Position;
+        return apple.ActiveInHierarchy ? $"apple: shown at ({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0})" : "apple: hidden";
     }
 }
