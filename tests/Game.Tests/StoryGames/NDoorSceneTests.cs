@@ -259,6 +259,39 @@ public sealed class NDoorSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_claw_that_comes_up_empty_over_the_walls_line_is_led_back_to_a_heap_and_grab_there_not_to_grab_again()
+    {
+        var root = Game_Minor.Game_minorHelper.ResourcesLoadRes<SceneObject>("PackagingResources/g_common/prefabs/" + NDoorGameMgr.CoreName, true);
+        var core = root!.GetComponent<NDoorGameMgr>()!;
+        core.StoneKind = () => 0;
+        host.StepFrames(3);
+        var ui = core._CraneUI!;
+        Steer(core, core._XuxianPos!.Position.X);
+        PointerPlay.Tap(host.Host, ui._PickButton!);
+        Assert.True(host.Host.StepUntil(() => core._HookState != HookState.VerticalMove && !core._Crane!._HMoveLock, 800), "the hook never came back up");
+        Assert.False(core.HoldsStone);
+        // the step the game needs now is a heap: the hand tilts the lever towards it, never 抓 where the claw is
+        host.StepSeconds(core._GuideIdle + 0.5);
+        Assert.Equal(NDoorGameMgr.GuideMove.SteerToHeap, core._GuideShown);
+        var crane = core._Crane!.Transform;
+        var heap = core._HeapList.MinBy(h => MathF.Abs(h.Position.X - crane.Position.X))!;
+        var first = HandDrawn(core);
+        host.StepSeconds(0.6);
+        // the lever the way the hand tilts it moves the crane towards that heap
+        var leverWay = MathF.Sign(HandDrawn(core).X - first.X);
+        Assert.Equal(MathF.Sign(heap.Position.X - crane.Position.X), MathF.Sign(leverWay * crane.Owner.GetComponent<NDoorCrane>()!._Rail.Direction.X));
+        Steer(core, heap.Position.X);
+        host.StepSeconds(core._GuideIdle + 0.5);
+        Assert.Equal(NDoorGameMgr.GuideMove.Grab, core._GuideShown);
+        PointerPlay.Tap(host.Host, ui._PickButton!);
+        Assert.True(host.Host.StepUntil(() => core._HookState == HookState.Catched, 800));
+        Assert.True(core.HoldsStone, "the grab the hand led to came up empty");
+        host.StepSeconds(core._GuideIdle + 0.5);
+        Assert.Equal(NDoorGameMgr.GuideMove.SteerToWall, core._GuideShown);
+        World.DestroyNow(root);
+    }
+
+    [Fact]
     public void Off_a_heaps_middle_where_a_press_still_catches_the_hand_shows_grab_within_five_quiet_seconds()
     {
         var root = Game_Minor.Game_minorHelper.ResourcesLoadRes<SceneObject>("PackagingResources/g_common/prefabs/" + NDoorGameMgr.CoreName, true);

@@ -245,8 +245,13 @@ public static class NDoorContent
         var board = ScreenBuilder.Image(canvas, "StoneCount", "panel_round", UIStyle.Cream with { A = 0.92f }, new Vector2(330, 120), new Vector2(230, -95), new Vector2(0, 1));
         var rim = ScreenBuilder.Image(board.Transform, "Rim", "panel_outline", UIStyle.Orange, new Vector2(330, 120));
         rim.RectTransform.Stretch();
-        var stone = ScreenBuilder.Image(board.Transform, "Stone", "panel_round", Color.FromHex(StoneColours[1]), new Vector2(96, 78), new Vector2(-90, 0));
-        ScreenBuilder.Image(stone.Transform, "Top", "panel_round", Color.FromHex(StoneColours[2]), new Vector2(80, 30), new Vector2(0, 18));
+        // the wall in small, its two pillars and its eight places, so the count reads as the wall's stones
+        var wall = ScreenBuilder.Image(board.Transform, "Wall", "panel_round", UIStyle.Cream with { A = 0 }, new Vector2(110, 80), new Vector2(-95, 0));
+        foreach (var side in new[] { -1, 1 })
+            ScreenBuilder.Image(wall.Transform, side < 0 ? "PillarL" : "PillarR", null, Color.FromHex("#8D8174"), new Vector2(16, 76), new Vector2(side * 47, 0));
+        for (var i = 0; i < NDoorWallMgr.StoneCount; i++)
+            ScreenBuilder.Image(wall.Transform, "Place" + (i + 1), null, Color.FromHex(StoneColours[i % StoneColours.Length]), new Vector2(17, 28),
+                new Vector2(-28.5f + i % 4 * 19f, i < 4 ? -15 : 15));
         return ScreenBuilder.Label(board.Transform, "Count", "0/" + NDoorWallMgr.StoneCount, 64, UIStyle.Ink, new Vector2(190, 100), new Vector2(50, 0));
     }
 

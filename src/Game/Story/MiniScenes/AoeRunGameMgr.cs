@@ -35,14 +35,15 @@ public class AoeRunGameMgr : Behaviour
     [NotSerialized] public Image? _ImageL, _ImageR;
     [NotSerialized] public Sprite? _NormalSprite, _ClickSprite;
 
-    // the hold hint: while the runners stand, each hand shows itself pressed and its disc filling as if
-    // held; a tap let go too soon brings the hint back at once, larger for a moment
+    // the hold hint: while the runners stand, the hands take turns, left then right, each showing itself
+    // pressed and its disc filling as if held; a tap let go too soon brings the hint back at once, larger
+    // for a moment
     public const string HoldSuffix = "Hold";
     public float _HoldDemoCycle = 2.2f, _HoldDemoFill = 1.3f, _ShortTap = 0.45f, _ShortTapPulse = 0.8f;
     [NotSerialized] public Image? _HoldL, _HoldR;
     [NotSerialized] public float _FingerDownAt, _DemoFrom, _PulseUntil;
 
-    // a pointing hand that rests its fingertip on the left hand button, shown soon after the runners stop
+    // a pointing hand that holds the hand buttons in turn, left then right, shown soon after the runners stop
     public const float PointHandSeconds = 2.5f;
     public const float HoldDemoLift = 0.3f;
     /// <summary>How far the pointing hand lifts off the button (up and out, in canvas pixels) between holds.</summary>
@@ -132,16 +133,20 @@ public class AoeRunGameMgr : Behaviour
         }
         else pressed = HoldDemo(out fill);
         var scale = GameTime.Time < _PulseUntil ? 1.25f : 1f;
-        foreach (var (hold, hand) in new[] { (_HoldL, _ImageL), (_HoldR, _ImageR) })
+        var right = DemoOnRight;
+        foreach (var (hold, hand, isRight) in new[] { (_HoldL, _ImageL, false), (_HoldR, _ImageR, true) })
         {
+            // standing with the pointing hand, only the hand whose turn it is shows the hold; else both
+            var shown = _GameState == GameState.e_move || _HandLoop < 0 || isRight == right;
             if (hold.IsAlive())
             {
-                hold!.FillAmount = fill;
+                hold!.FillAmount = shown ? fill : 0;
                 hold.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1);
             }
             if (!hand.IsAlive()) continue;
-            hand!.Sprite = pressed ? _ClickSprite : _NormalSprite;
-            hand.Transform.LocalScale = new System.Numerics.Vector3(scale * (pressed ? 0.9f : 1f), scale * (pressed ? 0.9f : 1f), 1);
+            var down = pressed && shown;
+            hand!.Sprite = down ? _ClickSprite : _NormalSprite;
+            hand.Transform.LocalScale = new System.Numerics.Vector3(scale * (down ? 0.9f : 1f), scale * (down ? 0.9f : 1f), 1);
         }
     }
 
@@ -157,7 +162,19 @@ public class AoeRunGameMgr : Behaviour
     }
 
     /// <summary>
-    /// While the runners stand, after a moment a hand holds the left hand button down (hold it to run): it comes
+    /// Whether the hold hint's turn is the right hand button's: once the pointing hand shows, the loop it first
+    /// shows in is the left one's, the next the right one's, and so on (only the left without a right hand).
+    /// </summary>
+    public bool DemoOnRight => _HandLoop >= 0 && _HandRight.IsAlive() && (DemoLoop - _HandLoop) % 2 == 1;
+
+    /// <summary>Which loop of the hold hint runs now, counted from the standing's start.</summary>
+    private int DemoLoop => (int)MathF.Floor((GameTime.Time - _DemoFrom) / _HoldDemoCycle);
+
+    /// <summary>The loop in which the pointing hand showed, -1 while it is away.</summary>
+    [NotSerialized] public int _HandLoop = -1;
+
+    /// <summary>
+    /// While the runners stand, after a moment a hand holds the hand buttons down in turn (hold it to run): it comes
     /// down with the loop's press and stays on the button while the disc fills, then lifts a little off it.
     /// </summary>
     private void ShowPointHand()
@@ -166,6 +183,7 @@ public class AoeRunGameMgr : Behaviour
         var due = _StoodFor >= PointHandSeconds && _HandLeft.IsAlive() && _HandCanvas.IsAlive();
         if (!due)
         {
+            _HandLoop = -1;
             if (PointHandShown) _PointHand!.SetActive(false);
             return;
         }
@@ -179,8 +197,20 @@ public class AoeRunGameMgr : Behaviour
             // the hand holds still on the button rather than bobbing as a tap would
             foreach (var bob in _PointHand.GetComponentsInChildren<Effect_Breathe>(true)) bob.Enabled = false;
         }
+        if (_HandLoop < 0) _HandLoop = DemoLoop;
         var held = HoldDemo(out _);
-        _PointHand!.Transform.Position = _HandLeft!.Transform.Position + (held ? System.Numerics.Vector3.Zero : PointHandLift);
+        var right = DemoOnRight;
+        var on = (right ? _HandRight! : _HandLeft!).Transform.Position;
+        var at = on;
+        if (!held)
+        {
+            // lifted between two holds: it travels over from the button it held to the one whose turn it is
+            var first = DemoLoop <= _HandLoop;
+            var from = first || !_HandRight.IsAlive() ? on : (right ? _HandLeft! : _HandRight!).Transform.Position;
+            var share = Math.Clamp(((GameTime.Time - _DemoFrom) % _HoldDemoCycle) / HoldDemoLift, 0, 1);
+            at = System.Numerics.Vector3.Lerp(from, on, share) + PointHandLift;
+        }
+        _PointHand!.Transform.Position = at;
         _PointHand.Transform.LocalScale = new System.Numerics.Vector3(held ? 0.9f : 1f);
         if (!_PointHand.ActiveSelf) _PointHand.SetActive(true);
     }

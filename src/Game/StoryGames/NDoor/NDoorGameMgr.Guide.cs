@@ -54,19 +54,23 @@ public partial class NDoorGameMgr
         return _HeapList.Where(h => h.IsAlive()).Select(h => (float?)h.Position.X).MinBy(x => MathF.Abs(x!.Value - at));
     }
 
-    /// <summary>What the child should do now, or nothing while the hook or a stone is on its way.</summary>
+    /// <summary>
+    /// What the child should do now, or nothing while the hook or a stone is on its way. An empty claw (also one
+    /// that came up with nothing, whose next press only sends it down again where it is) is led to a heap and
+    /// 抓 over it; a claw with a stone to the wall's line and 抓 there.
+    /// </summary>
     public GuideMove NextMove()
     {
         if (_Crane == null || _Ending) return GuideMove.None;
-        var carrying = _CurItem != null && _CurItem.Transform.Parent != null;
         switch (_HookState)
         {
-            case HookState.None when _CurItem == null:
-                return NearestHeapX() is { } heap && CraneOver(heap, GrabReach) ? GuideMove.Grab : GuideMove.SteerToHeap;
-            case HookState.Catched when carrying && _NDoorWallMgr != null:
+            case HookState.Catched when HoldsStone && _NDoorWallMgr != null:
                 return CraneOver(_NDoorWallMgr.getTargetPos(_NDoorWallMgr.CurrentId).X, 0.9f) ? GuideMove.Drop : GuideMove.SteerToWall;
+            case HookState.Catched when HoldsStone:
+                return GuideMove.Drop;
+            case HookState.None when _CurItem == null:
             case HookState.Catched:
-                return GuideMove.Drop; // came up empty: the next press opens the claw
+                return NearestHeapX() is { } heap && CraneOver(heap, GrabReach) ? GuideMove.Grab : GuideMove.SteerToHeap;
             default:
                 return GuideMove.None;
         }

@@ -170,6 +170,44 @@ public sealed class DoorGameTests : IDisposable
         Assert.Equal(MathF.Sign(doorSide), MathF.Sign(Part("Finger").Center.X - Part("Palm").Center.X));
     }
 
+    [Fact]
+    public void The_lever_tilted_the_way_the_hand_shows_takes_the_crane_to_the_heap_and_with_a_stone_to_the_door()
+    {
+        var ui = door._CraneUI!;
+        var crane = door._Crane!.Transform;
+        Assert.True(host.Host.StepUntil(() => door.m_Wired, 40 * 30), "the introduction never ended");
+        foreach (var carrying in new[] { false, true })
+        {
+            if (carrying)
+            {
+                Grab(Heaps.MinBy(h => MathF.Abs(h.Position.X - crane.Position.X)));
+                Assert.NotNull(door._CurItem);
+                crane.Position = crane.Position with { X = Heaps.Min(h => h.Position.X) };
+            }
+            var target = carrying ? door._WholeStone!.Position.X : Heaps.MinBy(h => MathF.Abs(h.Position.X - crane.Position.X))!.Position.X;
+            host.StepSeconds(door._GuideIdle + 0.3);
+            var start = door._Guide.Hand!._TipHand!.Position.X;
+            host.StepSeconds(0.6);
+            var way = MathF.Sign(door._Guide.Hand!._TipHand!.Position.X - start);
+            Assert.NotEqual(0, way);
+            // the child does what the hand shows: the knob pressed and pushed that way for a moment
+            var knob = PinyinQuest.Tests.Pointer.PointerPlay.Reachable(ui._JoyStick!._JoyStick!);
+            var before = MathF.Abs(crane.Position.X - target);
+            host.Host.Input.PressPointer(knob.X, knob.Y);
+            host.Step();
+            for (var k = 1; k <= 6; k++)
+            {
+                host.Host.Input.MovePointer(knob.X + way * 15 * k, knob.Y);
+                host.Step();
+            }
+            host.StepSeconds(0.4);
+            host.Host.Input.ReleasePointer();
+            host.Step();
+            Assert.True(MathF.Abs(crane.Position.X - target) < before - 0.1f,
+                $"carrying {carrying}: the lever the hand's way took the crane from {before:0.00} to {MathF.Abs(crane.Position.X - target):0.00} off its target");
+        }
+    }
+
     /// <summary>One of the hint hand's drawn pictures, in screen pixels.</summary>
     private Engine.Rendering.Rect Part(string name) => door._Guide.Hand!._TipHand!.Owner.GetComponentsInChildren<Engine.UI.Image>()
         .First(i => i.Owner.Name == name).RectTransform.WorldRect;
