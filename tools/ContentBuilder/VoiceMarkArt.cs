@@ -61,17 +61,8 @@ public static class VoiceMarkArt
         using var fill = new SKPaint { IsAntialias = true, Color = SKColors.White };
         using var rim = new SKPaint { IsAntialias = true, Color = SKColor.Parse("#FF8A00"), Style = SKPaintStyle.Stroke, StrokeWidth = 12 };
         // the bubble, and its tail down to the lower left, where the speaker stands
-        using var tail = new SKPath();
-        tail.MoveTo(62, 170);
-        tail.LineTo(18, 244);
-        tail.LineTo(112, 186);
-        tail.Close();
-        var bubble = new SKRoundRect(new SKRect(10, 18, 246, 196), 64);
-        c.DrawPath(tail, fill);
-        c.DrawPath(tail, rim);
-        c.DrawRoundRect(bubble, fill);
-        c.DrawRoundRect(bubble, rim);
-        c.DrawRect(new SKRect(60, 170, 110, 190), fill);
+        SpeechBubbleArt.Draw(c, fill, rim, new SKRoundRect(new SKRect(10, 18, 246, 196), 64),
+            [new(62, 170), new(18, 244), new(112, 186)], new SKRect(60, 170, 110, 190));
         // the loudspeaker: a body and its horn opening to the right
         using var orange = new SKPaint { IsAntialias = true, Color = SKColor.Parse("#FF8A00") };
         c.DrawRoundRect(new SKRoundRect(new SKRect(52, 84, 84, 130), 6), orange);

@@ -73,17 +73,8 @@ public sealed class GardenKit(KitchenArt art)
         {
             using var fill = new SKPaint { IsAntialias = true, Color = SKColor.Parse("#FFFFFFF2") };
             using var rim = new SKPaint { IsAntialias = true, Color = SKColor.Parse("#E8664F"), Style = SKPaintStyle.Stroke, StrokeWidth = 8 };
-            var bubble = new SKRoundRect(new SKRect(10, 30, 246, 196), 60);
-            using var tail = new SKPath();
-            tail.MoveTo(60, 180);
-            tail.LineTo(40, 246);
-            tail.LineTo(110, 190);
-            tail.Close();
-            c.DrawPath(tail, fill);
-            c.DrawPath(tail, rim);
-            c.DrawRoundRect(bubble, fill);
-            c.DrawRoundRect(bubble, rim);
-            c.DrawRect(new SKRect(52, 176, 112, 192), fill);
+            SpeechBubbleArt.Draw(c, fill, rim, new SKRoundRect(new SKRect(10, 30, 246, 196), 60),
+                [new(60, 180), new(40, 246), new(110, 190)], new SKRect(52, 176, 112, 192));
             using var mic = new SKPaint { IsAntialias = true, Color = SKColor.Parse("#C0392B") };
             c.DrawRoundRect(new SKRoundRect(new SKRect(52, 58, 92, 128), 20), mic);
             using var stand = new SKPaint { IsAntialias = true, Color = SKColor.Parse("#C0392B"), Style = SKPaintStyle.Stroke, StrokeWidth = 7 };
