@@ -20,6 +20,9 @@ public sealed class RacingAheadTags
     public const float AboveBlock = 1.8f;
 
     private readonly Dictionary<SceneObject, RectTransform> tags = new();
+    // kept between frames, so a frame of the race allocates nothing
+    private readonly HashSet<SceneObject> due = new();
+    private readonly List<SceneObject> gone = new();
 
     /// <summary>The tags shown now, by their block.</summary>
     public IReadOnlyDictionary<SceneObject, RectTransform> Shown => tags;
@@ -27,7 +30,7 @@ public sealed class RacingAheadTags
     /// <summary>One frame of the race: the tags follow their blocks, new blocks in reach get one, the others go.</summary>
     public void Update(RacingLetterSign? sign, G_RacingBornItemMgr? road, Camera? cam, Vector3 car)
     {
-        var due = new HashSet<SceneObject>();
+        due.Clear();
         if (sign != null && road != null && cam != null)
         {
             var signBottom = sign.PanelRect()?.Y ?? float.MaxValue;
@@ -38,7 +41,10 @@ public sealed class RacingAheadTags
                     if (Place(item, flag, sign, cam, car, signBottom)) due.Add(item);
             }
         }
-        foreach (var gone in tags.Keys.Where(k => !due.Contains(k)).ToList()) Drop(gone);
+        gone.Clear();
+        foreach (var k in tags.Keys)
+            if (!due.Contains(k)) gone.Add(k);
+        foreach (var k in gone) Drop(k);
     }
 
     private bool Place(SceneObject item, string flag, RacingLetterSign sign, Camera cam, Vector3 car, float signBottom)
