@@ -19,12 +19,28 @@ public sealed class RaylibWindow : IWindowBackend
         X11Display.Release();   // the window has its own connection now
         if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
         Raylib_cs.Raylib.SetWindowMinSize(320, 180);
+        (width, height) = FitToMonitor(width, height);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         // the window paces its frames itself (FramePacer), so that it knows what each frame's work took
         Raylib_cs.Raylib.SetTargetFPS(0);
         this.targetFps = targetFps;
         open = true;
         Log.Info($"Window opened at {width} x {height}, {targetFps} frames a second.");
+    }
+
+    /// <summary>A window asked for larger than the monitor it opens on is shrunk, keeping its shape, to fit
+    /// inside it with room for the desktop's own bars, and centred; a window that fits is left as asked.</summary>
+    private static (int Width, int Height) FitToMonitor(int width, int height)
+    {
+        int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        var fit = WindowFit.Inside(width, height, Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor));
+        if (fit == (width, height)) return fit;
+        Raylib_cs.Raylib.SetWindowSize(fit.Width, fit.Height);
+        var at = Raylib_cs.Raylib.GetMonitorPosition(monitor);
+        Raylib_cs.Raylib.SetWindowPosition((int)at.X + (Raylib_cs.Raylib.GetMonitorWidth(monitor) - fit.Width) / 2,
+            (int)at.Y + (Raylib_cs.Raylib.GetMonitorHeight(monitor) - fit.Height) / 2);
+        Log.Info($"The monitor is {Raylib_cs.Raylib.GetMonitorWidth(monitor)} x {Raylib_cs.Raylib.GetMonitorHeight(monitor)}: the window is made {fit.Width} x {fit.Height} to fit.");
+        return fit;
     }
 
     public int Width => Raylib_cs.Raylib.GetScreenWidth();
