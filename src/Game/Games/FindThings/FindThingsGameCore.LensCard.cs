@@ -77,7 +77,7 @@ public partial class FindThingsGameCore
     }
 
     /// <summary>The screen rectangle round the corners of a seed's card as the lens draws them; none when the lens does not draw it.</summary>
-    private Rect? DrawnCard(Transform seed)
+    public Rect? DrawnCard(Transform seed)
     {
         var card = ShownCard(seed);
         if (card == null || card.Owner.GetComponent<MeshFilter>()?.Mesh is not { } mesh) return null;
