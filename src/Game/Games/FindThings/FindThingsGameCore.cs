@@ -85,6 +85,7 @@ public partial class FindThingsGameCore : G_MinorCoreBase
     {
         TouchUpdate();
         UpdateLensHand();
+        UpdateLensCard();
         PlaceLettersSign();
     }
 

@@ -82,7 +82,8 @@ public partial class Common_MakingDonutsGameCore : DonutKitchenCore
     {
         UpdateDoughHand();
         var began = TouchManager.GetTouchPhase(0) == TouchPhaseEnum.BEGAN;
-        UpdateTapHand(began);
+        UpdateTapHand(began, IngredientDue()
+            ?? (m_Round == 3 && (_Round3Waiting || _Round3Update) && !_Round3EarlyTap && _Dish.IsAlive() ? _Dish : null));
         if (!began) return;
         TouchManager.GetTouchPos(0, out var pos);
         Tap(pos);

@@ -18,8 +18,7 @@ public abstract partial class DonutKitchenCore
     public const float DoughHandSeconds = 4f;
     /// <summary>Seconds of one press of the hand on its dough, and how far it shrinks towards its fingertip.</summary>
     public const float DoughPressSeconds = 0.8f, DoughPressDepth = 0.2f;
-    /// <summary>The grey puff of a dough tap that took nothing (the claw games' puff), and how long it shows.</summary>
-    public const string MissedTapPuffPath = "public/effect/prefab/public_effect_crane_puff";
+    /// <summary>How long the grey puff of a dough tap that took nothing (the claw games' puff) shows.</summary>
     public const float MissedTapPuffSeconds = 0.8f;
     private readonly IdleHand doughHand = new();
     private Tween? doughPress;
@@ -75,9 +74,7 @@ public abstract partial class DonutKitchenCore
         var ray = _Cam.ScreenPointToRay(screen);
         if (MathF.Abs(ray.Direction.Y) < 1e-4f) return;
         var along = (_DoughPosParent.Position.Y - ray.Origin.Y) / ray.Direction.Y;
-        if (along <= 0 || BornEffectAuto.Born(MissedTapPuffPath, MissedTapPuffSeconds, null) is not { } puff) return;
-        puff.Position = ray.Origin + ray.Direction * along;
-        _MissedTapPuff = puff;
+        if (along > 0 && MissPuff.InWorld(_Cam, ray.Origin + ray.Direction * along, MissedTapPuffSeconds) is { } puff) _MissedTapPuff = puff;
     }
 
     /// <summary>Where a hand rests its fingertip on a thing of the kitchen: on the dough round's screen unless another canvas is given.</summary>

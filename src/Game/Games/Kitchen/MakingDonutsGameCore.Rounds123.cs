@@ -28,8 +28,9 @@ public partial class MakingDonutsGameCore
     }
 
     /// <summary>
-    /// The items may be chosen: a ring marks the right one after 15 s without the right tap, and again every
-    /// 15 s, with the hint voice, as in the other kitchens.
+    /// The items may be chosen: a ring lies round the right one at once, and shows again with the hint voice
+    /// every 15 s without the right tap, as in the other kitchens (where the tap hand joins it after a few quiet
+    /// seconds).
     /// </summary>
     protected override void ItemsArrived()
     {
@@ -38,6 +39,7 @@ public partial class MakingDonutsGameCore
             _ItemHint?.Exit();
             _ItemHint = new CommonEffectGuidance(dj027.Position, null, ItemHintSeconds);
             _ItemHint.StartTimer();
+            _ItemHint.ShowAgain();
         }
         base.ItemsArrived();
     }

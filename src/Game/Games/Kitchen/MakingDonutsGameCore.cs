@@ -65,7 +65,7 @@ public partial class MakingDonutsGameCore : DonutKitchenCore
     public Vector3 _ComplectedEffectOffset = new(0, 0.06f, 0);
     public float _PenScale = 0.3f;
 
-    /// <summary>The ring over the right item of round 1, shown every <see cref="ItemHintSeconds"/> until it is tapped.</summary>
+    /// <summary>The ring over the right item of round 1: there as soon as the items may be chosen, and again with the hint voice every <see cref="ItemHintSeconds"/> until it is tapped.</summary>
     [NotSerialized] public CommonEffectGuidance? _ItemHint;
     public const int ItemHintSeconds = 15;
     [NotSerialized] public Transform? _DishOutPos;
@@ -89,6 +89,7 @@ public partial class MakingDonutsGameCore : DonutKitchenCore
         UpdateDoughHand();
         UpdateRingHand();
         var phase = TouchManager.GetTouchPhase(0);
+        UpdateTapHand(phase == TouchPhaseEnum.BEGAN, IngredientDue());
         if (!TouchManager.GetTouchPos(0, out var pos)) return;
         Touch(phase, pos);
     }
@@ -125,6 +126,7 @@ public partial class MakingDonutsGameCore : DonutKitchenCore
     {
         Tweens.Kill(this);
         _ItemHint?.Exit();
+        DestroyTapHandCanvas();
         if (_TimerFlag > 0) Framework.C_TimerMgr.Instance.RemoveTimer(_TimerFlag);
         // the overlay sits under the lasting screen manager: it goes with the game, or one would stay behind per play
         if (_DonutsUI.IsAlive()) World.Destroy(_DonutsUI!.Owner);

@@ -110,17 +110,14 @@ public partial class PickUpEggsGameCore
         });
     }
 
-    /// <summary>The grey puff of a press on an egg that cannot be picked up now, and how long it shows.</summary>
-    public const string MissedPressPuffPath = "public/effect/prefab/public_effect_crane_puff";
+    /// <summary>How long the grey puff of a press on an egg that cannot be picked up now shows.</summary>
     public const float MissedPressPuffSeconds = 0.8f;
     /// <summary>The puff of the last press on a flying egg.</summary>
     [NotSerialized] public Transform? _MissedPressPuff { get; private set; }
 
     private void FlyingEggPressed(Vector3 at)
     {
-        if (BornEffectAuto.Born(MissedPressPuffPath, MissedPressPuffSeconds, null) is not { } puff) return;
-        puff.Position = at;
-        _MissedPressPuff = puff;
+        if (MissPuff.InWorld(_Cam, at, MissedPressPuffSeconds) is { } puff) _MissedPressPuff = puff;
     }
 
     private void Failure(DragItemWorldSpace egg)

@@ -81,6 +81,8 @@ public class ShareDonuts : G_MinorCoreBase
 
     /// <summary>How long and how far sideways a refused donut shakes "no" once it is back on the dish.</summary>
     public float _RefuseShakeTime = 0.5f, _RefuseShakeWidth = 0.12f;
+    /// <summary>How far in front of what a press met its puff stands, towards the camera.</summary>
+    public float _PuffInFront = 0.3f;
 
     /// <summary>How bright the donuts are drawn while the talk runs and they cannot be carried yet.</summary>
     public float _WaitingShade = 0.6f;
@@ -327,13 +329,35 @@ public class ShareDonuts : G_MinorCoreBase
     {
         _CurrentItem = null;
         if (!_Cam.IsAlive()) return;
-        if (!Physics3D.Raycast(_Cam!, pos, out var hit, float.PositiveInfinity, Layers.DefaultRaycastLayers, true)) return;
+        if (!Physics3D.Raycast(_Cam!, pos, out var hit, float.PositiveInfinity, Layers.DefaultRaycastLayers, true))
+        {
+            PressedBeside(null);
+            return;
+        }
         _CurrentItem = _DonutsList.FirstOrDefault(d => d.MyTran == hit.Collider.Transform);
-        if (_CurrentItem == null) return;
+        if (_CurrentItem == null)
+        {
+            PressedBeside(hit.Point);
+            return;
+        }
         _CurrentItem.MyTran!.KillTweens(true);
         _Guidance?.BreakTimer();
         _CurrentItem.OnDragEnter(pos);
         Audio.PlayEffectSound(AudioEffDrag);
+    }
+
+    /// <summary>
+    /// A press that took no donut (on a character, the table, the sky): a grey puff where the finger met the
+    /// scene, and the hand shows at once which donut to take and where it goes.
+    /// </summary>
+    private void PressedBeside(Vector3? at)
+    {
+        if (_Ending || _DonutsList.Count == 0) return;
+        Log.Info("ShareDonuts: a press beside the donuts shows the hand");
+        // a little in front of what was met, so a character's body does not hide it
+        if (at is { } p && _Cam.IsAlive()) MissPuff.InWorld(_Cam, p + Vector3.Normalize(_Cam!.Transform.Position - p) * _PuffInFront);
+        AimGuidance();
+        _Guidance?.ShowAgain();
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Platform;
 using PinyinQuest.Engine.UI;
@@ -10,15 +11,24 @@ namespace Game_Minor;
 /// </summary>
 public partial class CleanUpTheMouth
 {
-    /// <summary>Taps on the element give the sign; the release that ends a drag is no tap.</summary>
-    private void SignOnTap(Transform element, Action<Transform> sign)
+    /// <summary>Taps on the element give the sign (with the screen point of the tap); the release that ends a drag is no tap.</summary>
+    private void SignOnTap(Transform element, Action<Transform, Vector2> sign)
     {
         var click = UIItemClick.AddThis(element);
-        if (click != null) click.m_OnClick = (t, e) => { if (!e.Dragging) sign(t); };
+        if (click != null) click.m_OnClick = (t, e) => { if (!e.Dragging) sign(t, e.Position); };
+    }
+
+    /// <summary>A tap on a bit of food while the tools are to be chosen: a grey puff under the finger, and the tweezers shown at once.</summary>
+    private void ChoosingRoundTapped(Transform tweezers, Vector2 at)
+    {
+        if (m_Round != 1 || !m_Choosing) return;
+        Log.Info("Mouth: a tap on the food before the tweezers are chosen shows the tweezers");
+        MissPuff.At(_RootCanvas, at);
+        ShowToolTip(tweezers);
     }
 
     /// <summary>A tap on the tweezers or on a bit: the tweezers pulse and the hand carries them over that bit when it can.</summary>
-    private void TweezersRoundTapped(Transform tapped)
+    private void TweezersRoundTapped(Transform tapped, Vector2 _)
     {
         if (m_Round != 2 || _HandTip == null || _ItemTweezers == null || _TweezerOnDrag || _CatchPiece != null) return;
         Log.Info("Mouth: a tap in the tweezers round shows the drag");
@@ -28,7 +38,7 @@ public partial class CleanUpTheMouth
     }
 
     /// <summary>A tap on a pill or a sore spot: the right pill pulses and the hand carries it to a spot at once.</summary>
-    private void PillRoundTapped(Transform tapped)
+    private void PillRoundTapped(Transform tapped, Vector2 _)
     {
         if (m_Round != 3 || _HandTip == null || _Round3DishItem == null || _EventSystem is { Enabled: false }) return;
         var right = _Round3DishItem.Children.FirstOrDefault(p => p.Owner.GetComponent<UIItemDrag>() is { RightFlag: true, _Lock: false });

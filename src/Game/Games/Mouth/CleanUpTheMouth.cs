@@ -249,17 +249,11 @@ public partial class CleanUpTheMouth : G_MinorCoreBase
         if (_Round1DishItem == null || _Round1DishItem.ChildCount == 0) return;
         var tweezers = _Round1DishItem.GetChild(0);
         InitTip(tweezers);
-        // the dish was still sliding in when the marker was made: it is put over the tweezers where they lie now,
-        // and the hint hand rests on them with it, so a child who waits sees what to tap
-        Tweens.DelayedCall(5, () =>
-        {
-            if (!_EffectTip.IsAlive()) return;
-            if (tweezers.IsAlive()) _EffectTip!.Position = GetUIWorldPos(tweezers);
-            _EffectTip!.Owner.SetActive(true);
-            if (!tweezers.IsAlive() || _HandTip == null) return;
-            _HandTip.SetDragTarget();
-            _HandTip.ShowTips(ScreenOf(tweezers), HandTipsDirType.AutoMix);
-        }, realTime: true).WithTarget(this);
+        Tweens.DelayedCall(5, () => ShowToolTip(tweezers), realTime: true).WithTarget(this);
+        // the bits of food cannot be taken yet: a tap on one is answered where it came down, and the tweezers
+        // are shown at once
+        if (_PieceParent != null)
+            foreach (var piece in _PieceParent.Children.ToArray()) SignOnTap(piece, (_, at) => ChoosingRoundTapped(tweezers, at));
         var tools = _Round1DishItem.Children.ToArray();
         var chooser = UIItemSelectMgr.GetInstance();
         m_Choosing = chooser.AddSelectItem(tools, SelectClickCallback, 1);
@@ -271,6 +265,20 @@ public partial class CleanUpTheMouth : G_MinorCoreBase
             click.m_OnClick = null;
             click.m_OnUp = chooser.Check;
         }
+    }
+
+    /// <summary>
+    /// The marker over the tweezers, and the hint hand resting on them with it, so a child sees what to tap. The
+    /// dish was still sliding in when the marker was made: it is put over the tweezers where they lie now.
+    /// </summary>
+    private void ShowToolTip(Transform tweezers)
+    {
+        if (!_EffectTip.IsAlive()) return;
+        if (tweezers.IsAlive()) _EffectTip!.Position = GetUIWorldPos(tweezers);
+        _EffectTip!.Owner.SetActive(true);
+        if (!tweezers.IsAlive() || _HandTip == null) return;
+        _HandTip.SetDragTarget();
+        _HandTip.ShowTips(ScreenOf(tweezers), HandTipsDirType.AutoMix);
     }
 
     private void InitTip(Transform tweezers)

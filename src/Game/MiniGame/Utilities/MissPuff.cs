@@ -7,7 +7,8 @@ namespace Game_Minor;
 
 /// <summary>
 /// The small grey puff a game shows where a press took nothing (or a claw or hook closed on nothing), so the child
-/// sees the press was seen. The puff is sized in pixels, so it always stands on a screen canvas, at a screen point.
+/// sees the press was seen. On a screen canvas it stands at a screen point; a game played in the scene may stand
+/// it in the world instead, where the finger met the scene.
 /// </summary>
 public static class MissPuff
 {
@@ -33,5 +34,24 @@ public static class MissPuff
         if (camera == null) return null;
         var p = camera.WorldToScreenPoint(world);
         return p.Z <= 0 ? null : At(canvas, new Vector2(p.X, p.Y), seconds);
+    }
+
+    /// <summary>
+    /// A puff standing in the scene at the world point (a 3D game's press that took nothing), as large on the
+    /// screen as a canvas puff: its pixel-sized particles are scaled to the units one screen pixel spans there.
+    /// None without a camera or when the point lies behind it.
+    /// </summary>
+    public static Transform? InWorld(Camera? camera, Vector3 at, float seconds = Seconds)
+    {
+        if (camera == null || !camera.IsAlive()) return null;
+        var p = camera.WorldToScreenPoint(at);
+        if (p.Z <= 0) return null;
+        var up = camera.WorldToScreenPoint(at + camera.Transform.Up);
+        var pixelsPerUnit = new Vector2(up.X - p.X, up.Y - p.Y).Length();
+        if (pixelsPerUnit <= 1e-3f) return null;
+        if (BornEffectAuto.Born(Path, seconds, null) is not { } puff) return null;
+        puff.Position = at;
+        puff.LocalScale = new Vector3(1 / pixelsPerUnit);
+        return puff;
     }
 }

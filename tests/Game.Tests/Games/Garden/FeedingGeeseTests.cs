@@ -190,6 +190,36 @@ public sealed class FeedingGeeseTests : IDisposable
         World.Destroy(core.Owner);
     }
 
+    [Theory]
+    [InlineData(false, 0f)] // a wrong item let go on a dish, low as the drag over the ground carries it
+    [InlineData(true, 1.25f)] // the corn let go on the ground between two dishes
+    public void An_item_let_go_where_it_feeds_no_goose_shakes_no_where_it_lies_in_sight_above_the_dish(bool right, float between)
+    {
+        var core = Core();
+        for (var i = 0; i < 60 && !core._GameStartFlag; i++) game.StepSeconds(0.5);
+        var item = core._SelectItemsList.First(r => r.IsRight == right);
+        var dish = core._DishesList[1];
+        item.OnDragEnter(System.Numerics.Vector2.Zero);
+        item.MyTran!.Position = dish.Tran!.Position + new System.Numerics.Vector3(between, 0, 0);
+        core.Check(item);
+        item.OnDragExit(System.Numerics.Vector2.Zero);
+        var dropped = Screen(core, item.MyTran.Position);
+        var top = PinyinQuest.Engine.Physics.BoxCollider.RendererBounds(dish.Tran.Owner)!.Value.Max.Y;
+        var xs = new List<float>();
+        for (var i = 0; i < 15; i++)
+        {
+            game.Step();
+            var at = Screen(core, item.MyTran.Position);
+            xs.Add(at.X);
+            Assert.True(System.Numerics.Vector2.Distance(at, dropped) < 60, $"frame {i}: the item left where it was let go at once ({at}, let go at {dropped})");
+            if (between == 0)
+                Assert.True(PinyinQuest.Engine.Physics.BoxCollider.RendererBounds(item.MyTran.Owner)!.Value.Min.Y >= top - 0.01f, "the item shakes inside the dish, out of sight");
+        }
+        Assert.True(xs.Max() - xs.Min() > 8, $"the item shook over {xs.Max() - xs.Min()} px only");
+        Assert.Equal(0, core._SuccessCount);
+        World.Destroy(core.Owner);
+    }
+
     /// <summary>The colours the tray's items are drawn with now.</summary>
     private static List<PinyinQuest.Engine.Rendering.Color> ItemColours(FeedingGeeseGameCore core) => core._SelectItemsList
         .SelectMany(r => r.MyTran!.Owner.GetComponentsInChildren<PinyinQuest.Engine.Rendering.MeshRenderer>()).Select(m => m.Material!.Color).ToList();

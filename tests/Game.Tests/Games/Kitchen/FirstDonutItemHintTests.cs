@@ -6,7 +6,7 @@ using PinyinQuest.Games.Kitchen;
 
 namespace PinyinQuest.Tests.Games.Kitchen;
 
-/// <summary>The stand-alone kitchen's first round on the shipped scene: a ring shows the right item to a child who waits.</summary>
+/// <summary>The stand-alone kitchen's first round on the shipped scene: a ring shows the right item at once, and a hand joins it for a child who waits.</summary>
 public sealed class FirstDonutItemHintTests : IDisposable
 {
     private readonly GameTestHost host = new();
@@ -21,7 +21,7 @@ public sealed class FirstDonutItemHintTests : IDisposable
         t.Owner.Name.StartsWith("public_effect_dianji", StringComparison.Ordinal) && t.Owner.ActiveInHierarchy);
 
     [Fact]
-    public void The_ring_comes_on_the_right_item_after_15_s_without_its_tap_again_every_15_s_and_goes_with_the_tap()
+    public void The_ring_lies_on_the_right_item_at_once_a_hand_joins_it_within_5_s_and_both_go_with_the_tap()
     {
         SceneManager.LoadScene(MakingDonutsGameCore.SceneName);
         MakingDonutsGameCore? core = null;
@@ -34,9 +34,7 @@ public sealed class FirstDonutItemHintTests : IDisposable
         var cam = core!._Cam!;
         var item = core.dj027!;
 
-        host.StepSeconds(14);
-        Assert.Null(Ring());
-        host.StepSeconds(1.5);
+        host.Step();
         var ring = Ring();
         Assert.NotNull(ring);
         // in screen pixels the ring lies on the cup, not beside it
@@ -45,6 +43,10 @@ public sealed class FirstDonutItemHintTests : IDisposable
         Assert.True(Math.Abs(onScreen.X - cup.X) < 40 && Math.Abs(onScreen.Y - cup.Y) < 80, $"ring at {onScreen}, cup at {cup}");
         Assert.InRange(onScreen.X, 0, 1920);
         Assert.InRange(onScreen.Y, 0, 1080);
+        Assert.Null(core._TapHandOn);
+        host.StepSeconds(5);
+        Assert.Same(item, core._TapHandOn);
+        Assert.True(core._TapHand!._TipHand!.Owner.ActiveInHierarchy, "the hand on the cup is hidden");
 
         // a wrong tap leaves the hint going
         core.OnItemSelected(core.dj028!, false);
@@ -53,7 +55,9 @@ public sealed class FirstDonutItemHintTests : IDisposable
         core.OnItemSelected(item, true);
         host.Step();
         Assert.Null(Ring());
+        Assert.Null(core._TapHandOn);
         host.StepSeconds(16);
         Assert.Null(Ring());
+        Assert.Null(core._TapHandOn);
     }
 }

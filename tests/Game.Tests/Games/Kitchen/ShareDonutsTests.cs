@@ -173,6 +173,41 @@ public sealed class ShareDonutsTests : IDisposable
         Assert.Empty(g._CharacterDIc);
     }
 
+    [Fact]
+    public void A_press_on_a_waiting_character_puffs_there_at_a_puffs_size_and_the_hand_shows_the_donut_at_once()
+    {
+        var g = Start();
+        host.StepSeconds(32);
+        Assert.True(g._StartDrag);
+        var hand = Utility.FindChild(g.Transform, "GuidanceParent")!.GetChild(0).Owner;
+        // a donut carried and let go where it was taken hides the hand until the hint's next tick
+        var d = g._DonutsList[0];
+        var from = Screen(g, d.MyTran!.Position + new Vector3(0, 0.1f, 0));
+        host.Host.Input.PressPointer(from.X, from.Y);
+        host.StepFrames(2);
+        host.Host.Input.ReleasePointer();
+        Assert.True(host.Host.StepUntil(() => !d._IsFlying, 80));
+        host.StepFrames(2);
+        g._Guidance!.BreakTimer();
+        Assert.False(hand.ActiveInHierarchy);
+
+        var o = Character(g, "OPos");
+        var face = Screen(g, o.Owner.GetComponent<PinyinQuest.Engine.Physics.Collider>()!.Bounds.Center);
+        host.Host.Input.PressPointer(face.X, face.Y);
+        host.StepFrames(2);
+        host.Host.Input.ReleasePointer();
+        host.Step();
+        Assert.Null(g._CurrentItem);
+        var puff = World.FindAll<PinyinQuest.Engine.Rendering.Particles.ParticleSystem>()
+            .FirstOrDefault(p => p.Owner.Name.StartsWith("public_effect_crane_puff", StringComparison.Ordinal) && p.Owner.ActiveInHierarchy);
+        Assert.NotNull(puff);
+        Assert.True(Vector2.Distance(Screen(g, puff!.Transform.Position), face) < 30, $"puff at {Screen(g, puff.Transform.Position)}, pressed at {face}");
+        // the puff's cloud spreads over some tens of pixels round the finger, not over the whole view
+        var spread = Vector2.Distance(Screen(g, puff.Transform.TransformPoint(new Vector3(puff.ShapeRadius, 0, 0))), Screen(g, puff.Transform.Position));
+        Assert.InRange(spread, 10, 80);
+        Assert.True(hand.ActiveInHierarchy, "no hint hand after a press beside the donuts");
+    }
+
     private static Vector2 Screen(ShareDonuts g, Vector3 world)
     {
         var s = g._Cam!.WorldToScreenPoint(world);

@@ -111,6 +111,27 @@ public sealed class CleanUpTheMouthTests : IDisposable
         Assert.False(PillHintTests.Shown(g));
     }
 
+    [Fact]
+    public void A_tap_on_the_food_before_the_tweezers_are_chosen_puffs_under_the_finger_and_shows_the_tweezers_at_once()
+    {
+        var g = Start();
+        Assert.True(host.Host.StepUntil(() => g.m_Choosing, 1200));
+        Assert.False(g._EffectTip!.Owner.ActiveSelf);
+        var bit = g._PieceParent!.GetChild(0);
+        PinyinQuest.Tests.Pointer.PointerPlay.Tap(host.Host, bit);
+        host.StepFrames(2);
+        var puff = World.FindAll<Transform>().FirstOrDefault(t => t.Owner.Name.StartsWith("public_effect_crane_puff", StringComparison.Ordinal) && t.Owner.ActiveInHierarchy);
+        Assert.NotNull(puff);
+        var under = PinyinQuest.Tests.Pointer.PointerPlay.Centre(bit);
+        Assert.True(Vector2.Distance(new Vector2(puff!.Position.X, puff.Position.Y), under) < 4, $"puff at {puff.Position}, the bit at {under}");
+        Assert.True(g._EffectTip.Owner.ActiveSelf, "the marker waits for its 5 s");
+        var tweezers = g._Round1DishItem!.GetChild(0);
+        var tip = PillHintTests.Fingertip(g);
+        Assert.True(PillHintTests.Shown(g) && ((RectTransform)tweezers).WorldRect.Contains(tip), $"the fingertip is at {tip}, the tweezers at {((RectTransform)tweezers).WorldRect}");
+        Assert.Same(g._PieceParent, bit.Parent); // the tap took nothing
+        Assert.True(g.m_Choosing);
+    }
+
     /// <summary>The screen rectangle (width, height in pixels) the renderers of an object cover on the canvas camera.</summary>
     private static Vector2 DrawnSize(CleanUpTheMouth g, Transform o)
     {

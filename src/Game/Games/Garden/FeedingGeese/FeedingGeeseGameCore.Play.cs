@@ -116,18 +116,18 @@ public partial class FeedingGeeseGameCore
         var dish = DishUnder(r);
         if (dish == null)
         {
-            Failure(r);
+            RefuseAway(r, null);
             return;
         }
         if (!r.IsRight)
         {
             Log.Info(CoreName + ": a wrong item on a dish");
-            Refuse(r);
+            Refuse(r, dish);
             PlayAudio(AudioFailure, null, true);
             return;
         }
         if (dish.Lock == ItemDishData.DishState.WaitingforFill) Success(dish, r);
-        else Failure(r);
+        else RefuseAway(r, dish);
     }
 
     public void Failure(DragItemWorldSpace r) => r.FlyBack(_ItemFlySpeed, null);

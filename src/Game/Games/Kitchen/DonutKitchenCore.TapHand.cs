@@ -5,23 +5,24 @@ using PinyinQuest.Engine.UI;
 namespace PinyinQuest.Games.Kitchen;
 
 /// <summary>
-/// The idle hand of the two single taps of the later kitchens: while the right ingredient may be chosen,
-/// and while the full dish waits to be tapped, a few quiet seconds bring a hand that rests its fingertip on
-/// it (beside the ring that already lies round it). Any touch sends the hand away and starts the quiet time again.
+/// The idle hand of the kitchens' single taps: while the right ingredient may be chosen, and while the full
+/// dish waits to be tapped, a few quiet seconds bring a hand that rests its fingertip on it (beside the ring
+/// that lies round it). Any touch sends the hand away and starts the quiet time again.
 /// </summary>
-public partial class Common_MakingDonutsGameCore
+public abstract partial class DonutKitchenCore
 {
     private readonly IdleHand tapHand = new();
     public UI_HandTip? _TapHand => tapHand.Tip;
     /// <summary>What the tap hand rests on (the right ingredient or the dish), none while it is hidden.</summary>
     public Transform? _TapHandOn => tapHand.ShownFor as Transform;
 
-    private void UpdateTapHand(bool touched)
+    /// <summary>The right ingredient while it may be chosen; none when nothing waits for a single tap.</summary>
+    protected Transform? IngredientDue() => m_Round == 1 && _Round1Select && dj027.IsAlive() ? dj027 : null;
+
+    /// <summary>One frame of the tap hand: the quiet time counts while something waits for its tap (due), the hand shows when it is up.</summary>
+    protected void UpdateTapHand(bool touched, Transform? due)
     {
         if (touched) tapHand.Touched();
-        Transform? due = null;
-        if (m_Round == 1 && _Round1Select && dj027.IsAlive()) due = dj027;
-        else if (m_Round == 3 && (_Round3Waiting || _Round3Update) && !_Round3EarlyTap && _Dish.IsAlive()) due = _Dish;
         if (tapHand.Waited(due, DoughHandSeconds)) tapHand.Show(due!, DoughPlace(due!, HintCanvas()));
     }
 
@@ -40,7 +41,7 @@ public partial class Common_MakingDonutsGameCore
         return canvas;
     }
 
-    private void DestroyTapHandCanvas()
+    protected void DestroyTapHandCanvas()
     {
         if (_TapHandCanvas.IsAlive()) World.Destroy(_TapHandCanvas!.Owner);
     }
