@@ -46,7 +46,7 @@ public sealed class ContentTypeNames
         return all;
     }
 
-    private static bool NamedForDevelopers(string doc)
+    public static bool NamedForDevelopers(string doc)
     {
         var parts = doc.Split('/');
         return parts[..^1].Any(p => p.Equals("dev", StringComparison.OrdinalIgnoreCase))

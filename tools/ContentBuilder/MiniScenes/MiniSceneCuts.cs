@@ -203,7 +203,7 @@ public static class MiniSceneCuts
     {
         var actor = parent.CreateChild(name);
         var model = actor.CreateChild("Model");
-        var ac = BuiltinResources.Load<RuntimeAnimatorController>(ControllerFolder + "dev_run_" + role + ".controller");
+        var ac = BuiltinResources.Load<RuntimeAnimatorController>(ControllerFolder + "run_" + role + ".controller");
         model.AddComponent<Animator>().RuntimeAnimatorController = ac;
         build(model);
         root.CreateChild(name + "_Group").AddComponent<ActorGroup>().Actor = actor;

@@ -11,7 +11,7 @@ public static class MiniSceneWriter
         using var host = new HeadlessHost(contentRoot: root);
         var kit = new ModelKit(root);
         foreach (var (role, loops, once) in MiniSceneCuts.Roles)
-            kit.Doc(MiniSceneCuts.ControllerFolder + "dev_run_" + role + ".controller", RunControllers.Build("dev_run_" + role, loops, once).ToJsonString());
+            kit.Doc(MiniSceneCuts.ControllerFolder + "run_" + role + ".controller", RunControllers.Build("run_" + role, loops, once).ToJsonString());
         MiniSceneContent.Write(kit);
         NDoorContent.Write(kit);
         return 0;
