@@ -90,6 +90,36 @@ public sealed class CourierViewTests : IDisposable
         Assert.Equal(core._MachineWordScale, word.Transform.LocalScale.X, 3);
     }
 
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    public void The_target_on_the_machine_stays_whole_on_the_screen_while_it_changes_and_settles(int width, int height)
+    {
+        using var screen = new GameTestHost(width: width, height: height);
+        try
+        {
+            var m = CourierTable.Started<CourierStoryModuleBase>(screen, CourierCoreStory.CoreName);
+            var core = m._CourierCore!;
+            var before = core._OldMachineWord!;
+            core.OnWordChanged(m._WordsArray!.First(w => w != core._CurWord));
+            var word = core._OldMachineWord!;
+            Assert.NotSame(before, word);
+            for (var i = 0; i < 80; i++)
+            {
+                screen.StepSeconds(0.025);
+                var drawn = TapTrail.DrawnRect(core._MainCanera!, word);
+                Assert.True(drawn is { } r && r.Min.X >= 0 && r.Min.Y >= 0 && r.Max.X <= width && r.Max.Y <= height,
+                    $"at {i * 0.025:0.000} s the target is drawn at {drawn} on a {width}x{height} screen");
+            }
+            // the word it replaced has left the machine
+            Assert.False(before.ActiveInHierarchy && before.Transform.LocalScale.X > 0.01f, "the old word is still on the machine");
+        }
+        finally
+        {
+            if (BoxMotionMgr.HasInstance()) BoxMotionMgr.Instance.DestroySelf();
+        }
+    }
+
     private sealed class ToleranceComparer(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
