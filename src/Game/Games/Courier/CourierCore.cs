@@ -172,7 +172,7 @@ public partial class CourierCore : Behaviour
 
     public SceneObject? GetWordPrefab(string word) => _CourierDataMgr?.GetMainModel(word);
 
-    /// <summary>Shows the target word on the machine, with a puff of smoke when it changes.</summary>
+    /// <summary>Shows the target word on the machine: when it changes the old word flies off and the new one pops out of a puff of smoke.</summary>
     public void SetMachineWord(string? word)
     {
         if (string.IsNullOrEmpty(word) || word == _OldWord) return;
@@ -209,8 +209,7 @@ public partial class CourierCore : Behaviour
     public const int WordRocks = 2;
 
     /// <summary>
-    /// The new target grows out of the smoke, overshoots, settles and rocks from side to side while the light
-    /// behind it flares: parcels of the last word still ride on the belt, so the change on the machine must
+    /// The new target grows out of the smoke, overshoots, settles and rocks from side to side: parcels of the last word still ride on the belt, so the change on the machine must
     /// catch the eye of a child who does not follow the voice.
     /// </summary>
     private void PopMachineWord(Transform word)
@@ -227,18 +226,6 @@ public partial class CourierCore : Behaviour
             pop.Append(word.LocalRotateTo(turn + new Vector3(0, WordRockDegrees, 0), 0.12f).WithEase(Ease.InOutSine))
                 .Append(word.LocalRotateTo(turn - new Vector3(0, WordRockDegrees, 0), 0.24f).WithEase(Ease.InOutSine));
         pop.Append(word.LocalRotateTo(turn, 0.12f).WithEase(Ease.InOutSine));
-        FlareWordLight();
-    }
-
-    /// <summary>The light behind the target flares up and back twice as a new word comes.</summary>
-    private void FlareWordLight()
-    {
-        if (_EffectWordLightGo?.Transform is not { } light || !light.IsAlive()) return;
-        light.KillTweens();
-        light.LocalScale = Vector3.One;
-        Tweens.Sequence().WithTarget(light)
-            .Append(light.ScaleTo(1.9f, 0.2f).WithEase(Ease.OutSine)).Append(light.ScaleTo(1, 0.25f).WithEase(Ease.InSine))
-            .Append(light.ScaleTo(1.6f, 0.2f).WithEase(Ease.OutSine)).Append(light.ScaleTo(1, 0.25f).WithEase(Ease.InSine));
     }
 
     /// <summary>The word that was the target leaves the machine: it rises towards the belt, spins and shrinks away, then goes back to the pool.</summary>
@@ -256,11 +243,7 @@ public partial class CourierCore : Behaviour
             {
                 if (old.IsAlive()) Game_minorHelper.DespawnGameObject(old);
             });
-        LeavingWord = old;
     }
-
-    /// <summary>The word last sent off the machine (it flies while the new one pops).</summary>
-    [NotSerialized] public SceneObject? LeavingWord { get; private set; }
 
     /// <summary>The belt, the box timer and the speed rise start; taps count once the camera has moved.</summary>
     public void StartPick()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Courier;
 using Game_Minor;
 using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Scenes;
 using PinyinQuest.Resources;
 
 namespace PinyinQuest.Tests.Games.Courier;
@@ -30,12 +31,36 @@ public sealed class CourierViewTests : IDisposable
         for (var i = 0; i < 30; i++)
         {
             host.StepSeconds(0.5);
-            var feet = Screen(core, jov.Transform.Position);
+            var feet = Screen(core, jov.Transform.Find(GDGameJOVMgr.ModelName)!.Position);
             var up = Screen(core, head.Position) - feet;
             // seen from straight above a standing figure shrinks to its head and seems to lie on the floor
             Assert.True(up.Y > 60 && MathF.Abs(up.X) < up.Y * 0.6f, $"at {jov.m_Step} the head is {up} px from the feet");
             Assert.Equal(Vector3.UnitY, Vector3.Transform(Vector3.UnitY, jov.Transform.Rotation), new ToleranceComparer(1e-4f));
         }
+    }
+
+    [Fact]
+    public void The_mascot_walks_clear_of_the_belt_and_whole_on_the_screen_so_no_parcel_hides_behind_it()
+    {
+        // the post office with its belt, where the stage plays the game
+        SceneManager.LoadScene(CourierStoryModuleBase.PostOffice);
+        host.StepFrames(2);
+        var core = Game(Courier_dtnlModule.CoreName)._CourierCore!;
+        var jov = core.Owner.GetComponent<GDGameStartMgr>()!._GDGameJOVMgr!;
+        var belt = World.FindByName(BeltMotion.BeltName)!;
+        var steps = new HashSet<string>();
+        for (var i = 0; i < 60; i++)
+        {
+            host.StepSeconds(0.25);
+            steps.Add(jov.m_Step);
+            var figure = TapTrail.DrawnRect(core._MainCanera!, jov.Owner)!.Value;
+            var band = TapTrail.DrawnRect(core._MainCanera!, belt)!.Value;
+            Assert.True(!figure.Overlaps(band), $"at {jov.m_Step} the mascot {figure} lies over the belt {band}");
+            Assert.True(figure.X >= 0 && figure.Y >= 0 && figure.YMax <= 1080, $"at {jov.m_Step} the mascot {figure} leaves the screen");
+            if (core.ParcelHandOn != null)
+                Assert.False(core.MascotRect()!.Value.Overlaps(TapTrail.DrawnRect(core._MainCanera!, core.ParcelHandOn)!.Value), "the hand shows a parcel behind the mascot");
+        }
+        Assert.True(steps.Count >= 4, "the mascot walked between its spots: " + string.Join(", ", steps));
     }
 
     [Fact]
