@@ -7,6 +7,7 @@ using PinyinQuest.Engine.Content;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Physics;
 using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Engine.UI;
 using PinyinQuest.Games.Challenge;
 using SkiaSharp;
 using static PinyinQuest.ContentBuilder.Kitchen.KitchenArt;
@@ -162,6 +163,9 @@ public static class ChallengeContent
         return o;
     });
 
+    /// <summary>The sign under the failure's cross.</summary>
+    public const string TryAgainText = "再试一次！";
+
     private static void Effects(KitchenArt art)
     {
         Effect(art, "public_effect_sp_shui", o =>
@@ -176,6 +180,17 @@ public static class ChallengeContent
         {
             Part(o.Transform, "CrossA", art.Mesh("cube"), art.Mat("#E53935", 0.95f, true), Vector3.Zero, new(30, 180, 4), new(0, 0, 45));
             Part(o.Transform, "CrossB", art.Mesh("cube"), art.Mat("#E53935", 0.95f, true), Vector3.Zero, new(30, 180, 4), new(0, 0, -45));
+            // under the cross, for a child who does not follow the voice: the raft got past, this syllable comes again
+            var sign = RectTransform.Create("TryAgain", o.Transform).Place(new Vector2(0.5f, 0.5f), new Vector2(400, 100), new Vector2(0, -150));
+            var label = sign.Owner.AddComponent<Label>();
+            label.Text = TryAgainText;
+            label.FontSize = 64;
+            label.Alignment = TextAnchor.MiddleCenter;
+            label.HorizontalOverflow = TextWrap.Overflow;
+            label.Color = Color.FromHex("#FFFFFF");
+            label.OutlineWidth = 6;
+            label.OutlineColor = Color.FromHex("#C62828");
+            label.RaycastTarget = false;
         });
     }
 

@@ -290,7 +290,8 @@ public static class CourierContent
         core._HookPickRotOffset = new Vector3(0, 90, 90);
         core._MachineWordPos = Vector3.Zero;
         core._MachineWordRot = Vector3.Zero; // the block as on the belt: its lettered top up to the camera, upright
-        core._MachineWordScale = 1.2f;
+        // big enough to read from across the room, and whole on the screen also at the top of its pop as it changes
+        core._MachineWordScale = 1.05f;
         // three of four new parcels carry the word on the machine: where the word changes after each catch
         // (the whole syllables, ie ve er) a parcel of the new word is soon in reach, and never long missing
         core._ItemBornRound1PercentArray = [75, 15, 10];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PinyinQuest.Engine.Animation.Tweening;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Physics;
 using PinyinQuest.Engine.Rendering;
@@ -7,7 +8,7 @@ namespace Game_Minor;
 
 /// <summary>
 /// The hand that shows a waiting child the drag the check accepts: once the letters have been quiet a few
-/// seconds while the raft comes, it carries the right letter of the first stone that does not hold it yet
+/// seconds while the raft comes (at once in the first round and in one that comes again), it carries the right letter of the first stone that does not hold it yet
 /// from the bar onto that stone (a stone holding a wrong letter too: laying the right one sends the wrong
 /// one back). A pick hides it; a release starts the quiet time again.
 /// </summary>
@@ -26,9 +27,32 @@ public partial class DaChuangGuanGameCore
     {
         if (_isOver) return;
         var next = _InputEnable && _CurDragItem == null ? NextLay() : null;
+        if (_CurDragItem != null) pulseShownLetter = false; // a tile taken up: the child has found the way
         if (layHand.Waited(next, HandAfterQuiet) && next is { } lay && _FlyToStar?.GetCanvas() is { } canvas && _Cam != null)
             ShowLayHand(lay, HandPlace.Drag(canvas, HandStart(lay.Letter), _LayPointScreenPosList[lay.Stone]));
         LayHandShows = layHand.IsShown ? next : null;
+        // the tile swells once it has come to rest on the bar
+        if (pulseShownLetter && LayHandShows is { } shown && !Tweens.IsTweening(shown.Letter.Transform))
+        {
+            ItemPulse.Pulse(shown.Letter.Transform);
+            pulseShownLetter = false;
+        }
+    }
+
+    /// <summary>The round after a failure: its hand, like the first round's, comes as soon as the bar is in.</summary>
+    [NotSerialized] public bool _LastRoundFailed;
+    private bool pulseShownLetter;
+
+    /// <summary>
+    /// The bar is in and the child may lay: in the first round (and in a round that comes again after a failure)
+    /// the hand carries the first tile at once and that tile swells, so that the round reads as the child's turn
+    /// and not as a show to watch; in the others the quiet seconds come first.
+    /// </summary>
+    private void HandAtRoundStart()
+    {
+        if (_RoundNum != 0 && !_LastRoundFailed) return;
+        layHand.Hurry();
+        pulseShownLetter = true;
     }
 
     /// <summary>A letter picked: the hand goes and the quiet time starts again.</summary>

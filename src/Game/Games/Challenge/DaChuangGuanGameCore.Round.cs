@@ -31,6 +31,7 @@ public partial class DaChuangGuanGameCore
             {
                 _InputEnable = true;
                 _CurDragItem = null;
+                HandAtRoundStart();
             }, 0.8f);
     }, false);
 

@@ -73,6 +73,7 @@ public partial class DaChuangGuanGameCore
         var canvas = _FlyToStar.GetCanvas();
         if (effect != null && canvas != null) effect.SetParent(canvas.Transform, false);
         _PlayQue?.BreakThisQueue();
+        _LastRoundFailed = false;
         _RoundNum++;
         C_DebugHelper.Log($"challenge: syllable {_CurRoundAnswer} right, heart {_RoundNum} of {_AnswerList.Count}");
         _PlayQue?.PlayQueue(_DataReader?.GetAudioPathQueue(_CurRoundAnswer), () =>
@@ -89,6 +90,7 @@ public partial class DaChuangGuanGameCore
     public void Fail()
     {
         C_DebugHelper.Log($"challenge: the raft crossed the rope before {_CurRoundAnswer} was laid");
+        _LastRoundFailed = true;
         var voice = _AudioData?.GetFailRandom();
         if (!string.IsNullOrEmpty(voice)) Audio.PlayEffectSound(voice);
         _Cam?.Transform.ShakePosition(0.5f, 0.1f, 10, 90, false, true);

@@ -8,8 +8,11 @@ namespace Courier;
 /// <summary>Runs the belt's own animation at the pace of the box speed multiplier.</summary>
 public class BeltMotion : Behaviour
 {
+    /// <summary>The belt's object in the post office scene.</summary>
+    public const string BeltName = "ps_07_01b";
+
     public float _OffsetSpeed = 2.2f;
-    public string _BeltGoName = "ps_07_01b";
+    public string _BeltGoName = BeltName;
     public string _BeltACPath = "public/effect/animatorcontroller/ps_07_01b";
     [NotSerialized] public SceneObject? _Belt;
     [NotSerialized] public Animator? _BeltAnim;

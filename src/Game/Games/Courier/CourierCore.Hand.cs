@@ -70,6 +70,7 @@ public partial class CourierCore
         if (parcelHand.Tip?._TipHand is not { } hand || !hand.IsAlive() || SignRect() is not { } sign || _MainCanera == null) return HandTurns[0];
         var clear = new List<Rect> { sign };
         if (TapTrail.ScreenBox(_MainCanera, box) is { } drawn) clear.Add(Rect.FromMinMax(drawn.Min, drawn.Max));
+        if (MascotRect() is { } mascot) clear.Add(mascot);
         return HandAim.RestTurn(hand, at, HandTurns, clear, new Vector2(App.ScreenWidth, App.ScreenHeight));
     }
 
@@ -109,10 +110,19 @@ public partial class CourierCore
         if (_MainCanera == null || TapTrail.ScreenBox(_MainCanera, box) is not { } drawn) return null;
         if (drawn.Min.X < HandMargin || drawn.Max.X > App.ScreenWidth - HandMargin || drawn.Min.Y < HandMargin || drawn.Max.Y > App.ScreenHeight - HandMargin)
             return null;
+        // a parcel the mascot stands over is not in full view: the hand shows another
+        if (MascotRect() is { } mascot && mascot.Overlaps(Rect.FromMinMax(drawn.Min, drawn.Max))) return null;
         var at = new Vector2((drawn.Min.X + drawn.Max.X) / 2, drawn.Min.Y - HandBelow);
         if (TappedParcel(at) != box) return null;
         var parcel = parcels.Find(p => p.Box == box);
         return parcel.Box != null && AngleToMeet(parcel) != null ? at : null;
+    }
+
+    /// <summary>The screen rectangle the walking mascot is drawn in, none without one.</summary>
+    public Rect? MascotRect()
+    {
+        var jov = Owner.GetComponent<GDGameStartMgr>()?._GDGameJOVMgr;
+        return _MainCanera != null && jov.IsAlive() && jov!.Owner.ActiveInHierarchy ? TapTrail.DrawnRect(_MainCanera, jov.Owner) : null;
     }
 
     /// <summary>The screen rectangle the machine's sign of the sound to catch is drawn in, none while there is none.</summary>

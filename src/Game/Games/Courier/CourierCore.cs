@@ -172,7 +172,7 @@ public partial class CourierCore : Behaviour
 
     public SceneObject? GetWordPrefab(string word) => _CourierDataMgr?.GetMainModel(word);
 
-    /// <summary>Shows the target word on the machine, with a puff of smoke when it changes.</summary>
+    /// <summary>Shows the target word on the machine: when it changes the old word flies off and the new one pops out of a puff of smoke.</summary>
     public void SetMachineWord(string? word)
     {
         if (string.IsNullOrEmpty(word) || word == _OldWord) return;
@@ -190,11 +190,7 @@ public partial class CourierCore : Behaviour
         _OldWord = word;
         var model = _CourierDataMgr?.GetMainModel(word);
         if (model == null) return;
-        if (_OldMachineWord != null)
-        {
-            _OldMachineWord.Transform.KillTweens();
-            Game_minorHelper.DespawnGameObject(_OldMachineWord);
-        }
+        if (_OldMachineWord != null) SendOffMachineWord(_OldMachineWord);
         if (_EffectLightPos != null && BornEffectAuto.Born(_EffectSmoke, 2, null) is { } smoke)
             smoke.Position = _EffectLightPos.Transform.Position;
         model.SetActive(true);
@@ -205,20 +201,48 @@ public partial class CourierCore : Behaviour
     }
 
     /// <summary>How much bigger than its place the new word on the machine grows before it settles, and in what time.</summary>
-    public const float WordPopGrow = 1.35f, WordPopSeconds = 0.6f;
+    public const float WordPopGrow = 1.3f, WordPopSeconds = 0.6f;
+    /// <summary>Seconds the word that was the target takes to fly off the machine, spinning and shrinking.</summary>
+    public const float WordLeaveSeconds = 0.45f;
+    /// <summary>Degrees the new word rocks to either side once it has settled, and how often.</summary>
+    public const float WordRockDegrees = 14;
+    public const int WordRocks = 2;
 
     /// <summary>
-    /// The new target grows out of the smoke, overshoots and settles: parcels of the last word still ride on the
-    /// belt, so the change on the machine must catch the eye.
+    /// The new target grows out of the smoke, overshoots, settles and rocks from side to side: parcels of the last word still ride on the belt, so the change on the machine must
+    /// catch the eye of a child who does not follow the voice.
     /// </summary>
     private void PopMachineWord(Transform word)
     {
         word.KillTweens();
         var size = word.LocalScale;
+        var turn = word.LocalEulerAngles;
         word.LocalScale = Vector3.Zero;
-        Tweens.Sequence().WithTarget(word)
+        var pop = Tweens.Sequence().WithTarget(word)
             .Append(word.ScaleTo(size * WordPopGrow, WordPopSeconds * 0.6f).WithEase(Ease.OutBack))
             .Append(word.ScaleTo(size, WordPopSeconds * 0.4f).WithEase(Ease.InOutSine));
+        // rocked about the camera's line of sight (the word's up, its lettered top facing the camera)
+        for (var i = 0; i < WordRocks; i++)
+            pop.Append(word.LocalRotateTo(turn + new Vector3(0, WordRockDegrees, 0), 0.12f).WithEase(Ease.InOutSine))
+                .Append(word.LocalRotateTo(turn - new Vector3(0, WordRockDegrees, 0), 0.24f).WithEase(Ease.InOutSine));
+        pop.Append(word.LocalRotateTo(turn, 0.12f).WithEase(Ease.InOutSine));
+    }
+
+    /// <summary>The word that was the target leaves the machine: it rises towards the belt, spins and shrinks away, then goes back to the pool.</summary>
+    private void SendOffMachineWord(SceneObject old)
+    {
+        var word = old.Transform;
+        word.KillTweens();
+        word.SetParent(null, true);
+        var up = _MainCanera?.Transform.Up ?? Vector3.UnitZ;
+        Tweens.Sequence().WithTarget(word)
+            .Append(word.MoveTo(word.Position + up * 1.2f, WordLeaveSeconds).WithEase(Ease.InSine))
+            .Join(word.ScaleTo(Vector3.Zero, WordLeaveSeconds).WithEase(Ease.InBack))
+            .Join(word.RotateTo(word.EulerAngles + new Vector3(0, 360, 0), WordLeaveSeconds, RotateMode.FullTurns))
+            .AppendCallback(() =>
+            {
+                if (old.IsAlive()) Game_minorHelper.DespawnGameObject(old);
+            });
     }
 
     /// <summary>The belt, the box timer and the speed rise start; taps count once the camera has moved.</summary>

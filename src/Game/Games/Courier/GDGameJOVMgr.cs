@@ -40,7 +40,49 @@ public class GDGameJOVMgr : Behaviour
     protected override void OnLateFrame()
     {
         if (Transform.Find(ModelName) is not { } model) return;
-        model.Rotation = LeanTowards(_Viewer.IsAlive() ? _Viewer : null, Transform.Position) * Transform.Rotation;
+        var viewer = _Viewer.IsAlive() ? _Viewer : null;
+        var lean = LeanTowards(viewer, Transform.Position);
+        model.Rotation = lean * Transform.Rotation;
+        modelRest ??= model.LocalPosition;
+        model.LocalPosition = modelRest.Value;
+        if (viewer != null && lean != Quaternion.Identity) KeepClear(viewer, model);
+    }
+
+    /// <summary>What the leaning mascot is never drawn over (the belt with its parcels); set by the intro.</summary>
+    [NotSerialized] public SceneObject? _KeepClearOf;
+    /// <summary>Pixels the mascot keeps between itself and the belt on the screen.</summary>
+    public const float ClearGap = 12;
+    private Vector3? modelRest;
+
+    /// <summary>
+    /// A figure leaning back over the belt would hide the parcels a child must tap (and a hint hand on one would
+    /// seem to point at the mascot): its model is drawn as far down the screen, along the floor, as keeps it clear
+    /// of the belt. Where it walks (its spots and turns) is unchanged.
+    /// </summary>
+    private void KeepClear(Camera viewer, Transform model)
+    {
+        if (!_KeepClearOf.IsAlive() || !_KeepClearOf!.ActiveInHierarchy || TapTrail.DrawnRect(viewer, _KeepClearOf) is not { } belt) return;
+        // the figure's top is nearer the camera than its feet and moves a little more: a second step closes the gap
+        for (var i = 0; i < 3 && StepClear(viewer, model, belt); i++) { }
+    }
+
+    /// <summary>One step down the screen that would clear the belt as the feet move; false when the figure is clear.</summary>
+    private bool StepClear(Camera viewer, Transform model, Rect belt)
+    {
+        if (TapTrail.DrawnRect(viewer, model.Owner) is not { } drawn) return false;
+        if (drawn.XMax <= belt.X || drawn.X >= belt.XMax || drawn.YMax + ClearGap * 0.5f <= belt.Y) return false;
+        // down the screen along the floor, and how many pixels one unit that way moves the figure's feet
+        var up = viewer.Transform.Up;
+        var down = -new Vector3(up.X, 0, up.Z);
+        if (down.LengthSquared() < 1e-6f) return false;
+        down = Vector3.Normalize(down);
+        var feet = viewer.WorldToScreenPoint(model.Position);
+        if (feet.Y >= belt.Center.Y) return false; // one standing beyond the belt is not pushed across it
+        var step = viewer.WorldToScreenPoint(model.Position + down);
+        var pixels = feet.Y - step.Y;
+        if (pixels < 1e-3f) return false;
+        model.Position += down * ((drawn.YMax + ClearGap - belt.Y) / pixels);
+        return true;
     }
 
     public const string ModelName = "Model";

@@ -47,6 +47,7 @@ public class GDGameStartMgr : Behaviour
         jov.SetActive(true);
         _GDGameJOVMgr = jov.GetComponent<GDGameJOVMgr>() ?? jov.AddComponent<GDGameJOVMgr>();
         _GDGameJOVMgr.Init();
+        _GDGameJOVMgr._KeepClearOf = World.FindByName(BeltMotion.BeltName);
     }
 
     public void InitCam()
@@ -84,7 +85,12 @@ public class GDGameStartMgr : Behaviour
         // without the camera or the mascot the game still starts: the child keeps the view it has
         if (_CamAnim.IsAlive()) _CamAnim!.CrossFade(CameraMoveState, 0.2f);
         else C_DebugHelper.LogError("courier intro: no camera to move, the game starts in place");
-        if (_GDGameJOVMgr.IsAlive()) _GDGameJOVMgr!.StartAround();
+        if (_GDGameJOVMgr.IsAlive())
+        {
+            // the post office may have come after the mascot: its belt is what the walking mascot keeps clear of
+            if (!_GDGameJOVMgr!._KeepClearOf.IsAlive()) _GDGameJOVMgr._KeepClearOf = World.FindByName(BeltMotion.BeltName);
+            _GDGameJOVMgr.StartAround();
+        }
         var start = _BeforeStart;
         _BeforeStart = null;
         start?.Invoke();

@@ -86,6 +86,7 @@ public sealed class ChallengeGameTests : IDisposable
     {
         var g = Start();
         var b = Letter(g, "b");
+        host.StepSeconds(ItemPulse.Seconds + 0.1); // the first round's tile to take swells once
         var barScale = b.Transform.LossyScale.X;
         Assert.True(Lay(g, b, 0));
         Assert.Equal(barScale * g._LetterOutScale, b.Transform.LossyScale.X, 3);

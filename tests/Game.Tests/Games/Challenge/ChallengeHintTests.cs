@@ -50,7 +50,7 @@ public sealed class ChallengeHintTests : IDisposable
     /// Follows the hand for a few seconds: where its fingertip went first and last (it starts over at the tile);
     /// all along, its body lies on no other letter of the bar, so a child never takes that one for the carried one.
     /// </summary>
-    private (Vector2 First, Vector2 Farthest) FollowHand(DaChuangGuanGameCore g, Vector2 towards)
+    private (Vector2 First, Vector2 Farthest) FollowHand(DaChuangGuanGameCore g, Vector2 towards, Action? eachFrame = null)
     {
         Vector2? first = null;
         var farthest = Vector2.Zero;
@@ -59,6 +59,7 @@ public sealed class ChallengeHintTests : IDisposable
         for (var f = 0; f < 120; f++)
         {
             host.StepSeconds(1 / 40.0);
+            eachFrame?.Invoke();
             if (Fingertip(g) is not { } tip) continue;
             var body = HandAim.Body(g.LayHand!._TipHand!);
             foreach (var (l, box) in others)
@@ -72,14 +73,13 @@ public sealed class ChallengeHintTests : IDisposable
     }
 
     [Fact]
-    public void A_waiting_child_sees_the_hand_carry_the_right_tile_to_its_stone_within_5_s_and_again_after_a_wrong_one()
+    public void In_the_first_round_the_hand_carries_the_right_tile_to_its_stone_at_once_and_again_after_a_wrong_one()
     {
         var g = Start();
-        // the bar arrived; about 4 s of quiet, then the hand
-        host.StepSeconds(DaChuangGuanGameCore.HandAfterQuiet - 0.5);
-        Assert.Null(Fingertip(g));
-        host.StepSeconds(1);
+        var most = 0f;
+        // the bar arrived: the first round is the child's turn, so the hand comes at once and the tile it carries swells
         var b = Letter(g, "b");
+        host.Step();
         Assert.Equal((b, 0), g.LayHandShows);
         // the hand whole on the screen, its fingertip inside the tile and the letter in sight
         var hand = g.LayHand!._TipHand!;
@@ -90,7 +90,9 @@ public sealed class ChallengeHintTests : IDisposable
         Assert.InRange(start.Y, tile.Min.Y, tile.Max.Y);
         var drawn = HandBox(hand);
         Assert.False(drawn.Contains(Screen(g, b)), $"the hand drawn at {drawn} covers the middle of the b tile at {Screen(g, b)}");
-        var (from, to) = FollowHand(g, g._LayPointScreenPosList[0]);
+        var rest = b.Transform.LocalScale.X;
+        var (from, to) = FollowHand(g, g._LayPointScreenPosList[0], () => most = MathF.Max(most, b.Transform.LocalScale.X));
+        Assert.True(most > rest * 1.15f, $"the b tile grew to {most}, its size {rest}");
         Assert.True(Vector2.Distance(from, start) < 30, $"the hand starts at {from}, the b tile's edge is at {start}");
         Assert.True(Vector2.Distance(to, g._LayPointScreenPosList[0]) < 30, $"the hand reaches {to}, the first stone is at {g._LayPointScreenPosList[0]}");
 
@@ -247,9 +249,34 @@ public sealed class ChallengeHintTests : IDisposable
         var stones = g._CurLayoutRoot!.Children.Select(s => g._Cam!.WorldToScreenPoint(s.Position)).ToList();
         foreach (var s in stones) Assert.True(Vector2.Distance(at, new Vector2(s.X, s.Y)) > 250, $"the sign at {at} lies on a stone at {s}");
 
-        // the next round's tiles carry no cross
+        // under it, a sign that reads "try again", whole on the screen
+        var words = sign.Owner.GetComponentsInChildren<Engine.UI.Label>().Where(l => l.Owner.ActiveInHierarchy).ToList();
+        Assert.Contains(words, l => l.Text.Contains("再试"));
+        var drawn = words.Single().RectTransform.WorldRect;
+        Assert.True(drawn.X >= 0 && drawn.Y >= 0 && drawn.XMax <= g._Cam!.PixelRect.Width && drawn.YMax <= g._Cam.PixelRect.Height, $"the sign is drawn at {drawn}");
+
+        // the same syllable comes again, its tiles carry no cross, and the hand shows its first tile at once
+        var syllable = g._CurRoundAnswer;
         for (var i = 0; i < 600 && !g._InputEnable; i++) host.StepSeconds(0.1);
+        Assert.Equal(syllable, g._CurRoundAnswer);
         Assert.Empty(g._WrongMarks);
         Assert.DoesNotContain(World.FindAll<Transform>(), t => t.Owner.Name.StartsWith("mark_wrong") && t.Owner.ActiveInHierarchy);
+        host.StepSeconds(0.3);
+        Assert.Equal((Letter(g, "b"), 0), g.LayHandShows);
+    }
+
+    [Fact]
+    public void After_a_won_round_the_hand_waits_for_the_quiet_seconds()
+    {
+        var g = Start();
+        foreach (var (part, stone) in new[] { ("b", 0), ("a1", 1) }) Lay(g, Letter(g, part), g._LayPointScreenPosList[stone]);
+        Assert.True(g._RoundSuc);
+        for (var i = 0; i < 900 && (g._RoundNum == 0 || !g._InputEnable); i++) host.StepSeconds(0.1);
+        Assert.Equal(1, g._RoundNum);
+        Assert.True(g._InputEnable);
+        host.StepSeconds(DaChuangGuanGameCore.HandAfterQuiet - 0.5);
+        Assert.Null(Fingertip(g));
+        host.StepSeconds(1);
+        Assert.NotNull(g.LayHandShows);
     }
 }
