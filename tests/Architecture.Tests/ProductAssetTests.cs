@@ -27,6 +27,18 @@ public partial class ProductAssetTests
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
     }
 
+    [Fact]
+    public void Every_animator_of_the_content_has_its_controller()
+    {
+        // a controller a writer loads before the verb that writes it has run comes out empty on a build from nothing
+        var content = Path.Combine(LayerTests.Root, "content");
+        var empty = Directory.EnumerateFiles(content, "*.*", SearchOption.AllDirectories)
+            .Where(p => p.EndsWith(".prefab", StringComparison.Ordinal) || p.EndsWith(".scene", StringComparison.Ordinal))
+            .Where(p => File.ReadAllText(p).Contains("\"controller\":null", StringComparison.Ordinal))
+            .Select(p => Path.GetRelativePath(content, p)).Order(StringComparer.Ordinal).ToList();
+        Assert.True(empty.Count == 0, "animators with no controller in:\n" + string.Join("\n", empty));
+    }
+
     [GeneratedRegex("\"asset\"\\s*:\\s*\"([^\"]+)\"")]
     private static partial Regex AssetField();
 }

@@ -69,6 +69,7 @@ public static class StageStoryWriter
     {
         root = Path.GetFullPath(contentRoot);
         measured = StoryStepSeconds.Load(root);
+        MiniScenes.MiniSceneWriter.WriteRunControllers(root);
         using var host = new HeadlessHost(contentRoot: root);
         using var voices = VoiceWriter.Open(root, "stage-stories");
         if (voices == null) return 1;
