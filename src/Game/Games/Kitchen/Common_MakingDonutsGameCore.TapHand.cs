@@ -24,24 +24,4 @@ public partial class Common_MakingDonutsGameCore
         else if (m_Round == 3 && (_Round3Waiting || _Round3Update) && !_Round3EarlyTap && _Dish.IsAlive()) due = _Dish;
         if (tapHand.Waited(due, DoughHandSeconds)) tapHand.Show(due!, DoughPlace(due!, HintCanvas()));
     }
-
-    private RectTransform? _TapHandCanvas;
-
-    /// <summary>The canvas the hand is drawn on: the dough round's screen once it is up, before it one of the hand's own.</summary>
-    private Canvas HintCanvas()
-    {
-        if (_DonutsUI?.Owner.GetComponentInChildren<Canvas>(true) is { } screen) return screen;
-        if (_TapHandCanvas.IsAlive()) return _TapHandCanvas!.Owner.GetComponent<Canvas>()!;
-        _TapHandCanvas = RectTransform.Create("TapHandCanvas");
-        _TapHandCanvas.Owner.Layer = 5;
-        var canvas = _TapHandCanvas.Owner.AddComponent<Canvas>();
-        canvas.SortingOrder = 50;
-        _TapHandCanvas.Owner.AddComponent<CanvasScaler>();
-        return canvas;
-    }
-
-    private void DestroyTapHandCanvas()
-    {
-        if (_TapHandCanvas.IsAlive()) World.Destroy(_TapHandCanvas!.Owner);
-    }
 }
