@@ -7,8 +7,12 @@ its tone mark and a small picture). Needs python3-pil. Run from the repository r
     /usr/bin/python3 tools/CollectionContent/make_collection_art.py
 """
 import os
+import sys
 
 from PIL import Image, ImageDraw, ImageFont, ImageOps
+
+sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "fonts"))
+from spaced_tone_marks import draw_pinyin, pinyin_bbox  # noqa: E402
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 RES = os.path.join(ROOT, "content", "PackagingResources")
@@ -111,17 +115,17 @@ def grey(img):
 def text_picture(text, size, colour, pad=12, stroke=4, bg=None, max_width=None):
     """The text on a transparent (or pill) picture; with max_width the font shrinks until the picture fits."""
     f = font(size)
-    box = ImageDraw.Draw(Image.new("RGBA", (1, 1))).textbbox((0, 0), text, font=f, stroke_width=stroke)
+    box = pinyin_bbox(ImageDraw.Draw(Image.new("RGBA", (1, 1))), (0, 0), text, f, stroke_width=stroke)
     while max_width and size > 12 and box[2] - box[0] + 2 * pad > max_width:
         size -= 1
         f = font(size)
-        box = ImageDraw.Draw(Image.new("RGBA", (1, 1))).textbbox((0, 0), text, font=f, stroke_width=stroke)
+        box = pinyin_bbox(ImageDraw.Draw(Image.new("RGBA", (1, 1))), (0, 0), text, f, stroke_width=stroke)
     w, h = box[2] - box[0] + 2 * pad, box[3] - box[1] + 2 * pad
     img = Image.new("RGBA", (w, h), (0, 0, 0, 0))
     d = ImageDraw.Draw(img)
     if bg:
         d.rounded_rectangle([0, 0, w - 1, h - 1], radius=h // 2, fill=bg)
-    d.text((pad - box[0], pad - box[1]), text, font=f, fill=colour, stroke_width=stroke, stroke_fill=(255, 255, 255, 255))
+    draw_pinyin(d, (pad - box[0], pad - box[1]), text, f, fill=colour, stroke_width=stroke, stroke_fill=(255, 255, 255, 255))
     return img
 
 
@@ -178,8 +182,8 @@ def description(unit, colour):
     d.text(((320 - (box[2] - box[0])) / 2 - box[0], 30 - box[1]), shown, font=f, fill=(62, 142, 42, 255))
     f2 = font(56)
     ex = EXAMPLES[unit]
-    box = d.textbbox((0, 0), ex, font=f2)
-    d.text(((320 - (box[2] - box[0])) / 2 - box[0] - 40, 200 - box[1]), ex, font=f2, fill=(90, 58, 26, 255))
+    box = pinyin_bbox(d, (0, 0), ex, f2)
+    draw_pinyin(d, ((320 - (box[2] - box[0])) / 2 - box[0] - 40, 200 - box[1]), ex, f2, fill=(90, 58, 26, 255))
     d.ellipse([220, 195, 290, 265], fill=colour + (255,))                       # the small picture: a sun face
     d.ellipse([238, 218, 248, 228], fill=(60, 40, 30, 255))
     d.ellipse([262, 218, 272, 228], fill=(60, 40, 30, 255))

@@ -5,8 +5,10 @@ them, the level badges Level0..Level15 (Game/Level/), and the sprites of the hub
 lock, glow, door icons, the claw of the grab buttons) into c_framework/ui/sprites/hub/. Needs python3-pil.
     /usr/bin/python3 tools/ui-sprites/make_main_city_art.py
 """
-import math, os
+import math, os, sys
 from PIL import Image, ImageDraw, ImageFont, ImageFilter
+sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "fonts"))
+from spaced_tone_marks import draw_pinyin
 
 ROOT = "content/PackagingResources"
 STAGE = os.path.join(ROOT, "Game/Stage")
@@ -61,6 +63,9 @@ def rounded_mask(w, h, r):
 
 
 def outlined_text(d, xy, text, f, fill, outline, width, anchor="mm", spacing=0):
+    if "\n" not in text:
+        draw_pinyin(d, xy, text, f, anchor=anchor, stroke_width=width, fill=fill, stroke_fill=outline)
+        return
     d.multiline_text(xy, text, font=f, fill=fill, anchor=anchor, align="center", stroke_width=width,
                      stroke_fill=outline, spacing=spacing)
 

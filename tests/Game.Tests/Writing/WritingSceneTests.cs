@@ -140,6 +140,23 @@ public class WritingSceneTests : IDisposable
         Assert.False(mgr.shape.IsInvoking(nameof(Shape.EnableTracingHand)));
     }
 
+    [Theory]
+    [InlineData("b")]
+    [InlineData("zh")] // a unit: the hand is on its first letter
+    public void A_unit_waiting_for_its_first_touch_shows_its_tracing_hand_after_five_quiet_seconds(string unit)
+    {
+        var mgr = Enter(unit);
+        var hand = mgr.shape!.Transform.Find("Hand")!.Owner;
+        host.StepSeconds(4);
+        Assert.False(hand.ActiveInHierarchy, "the hand shows before the child had time to look");
+        for (var i = 0; i < 80 && !hand.ActiveInHierarchy; i++) host.Step();
+        Assert.True(hand.ActiveInHierarchy, "no hand five seconds after the unit came, without a touch");
+        // it runs the first stroke from its start dot
+        host.Step();
+        var at = new Vector2(hand.Transform.Position.X, hand.Transform.Position.Y);
+        Assert.True(Vector2.Distance(at, StartOf(mgr.shape.paths[0])) < 30, $"the hand starts at {at}, not at the first stroke's start {StartOf(mgr.shape.paths[0])}");
+    }
+
     [Fact]
     public void Checkpoints_out_of_order_do_not_complete_a_stroke_and_lifting_removes_the_line_and_rearms_them()
     {

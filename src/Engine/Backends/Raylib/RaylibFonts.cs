@@ -36,7 +36,7 @@ public sealed partial class RaylibGraphics
         {
             entry = new FontEntry();
             for (var c = 32; c < 127; c++) entry.Codepoints.Add(c);
-            foreach (var c in "āáǎàēéěèīíǐìōóǒòūúǔùǖǘǚǜüˉˊˇˋĀÁǍÀ，。！？、：；“”‘’（）《》…—") entry.Codepoints.Add(c);
+            foreach (var c in "āáǎàēéěèīíǐìōóǒòūúǔùǖǘǚǜüˉˊˇˋĀÁǍÀ，。！？、：；“”‘’（）《》…—" + SpacedToneMarks.Parts) entry.Codepoints.Add(c);
             font.DeviceHandle = entry;
         }
         var missing = false;
@@ -50,22 +50,25 @@ public sealed partial class RaylibGraphics
         var pixelHeight = size * (m.Ascender - m.Descender) / m.UnitsPerEm;
         if (filling != null) MarkGlyphs(glyphs, pixelHeight);
         foreach (var g in glyphs)
-            if (g.Codepoint > 32 && !DrawTonedUmlaut(font, entry.Font, g, pixelHeight, tint))
+            if (g.Codepoint > 32 && !DrawSpacedToneMark(font, entry.Font, g, pixelHeight, tint))
                 RL.DrawTextCodepoint(entry.Font, g.Codepoint, g.Position, pixelHeight, tint);
     }
 
-    /// <summary>A toned ü as ü with its tone mark clear above the dots; false when the glyph is no toned ü or the font lacks the parts.</summary>
-    private static unsafe bool DrawTonedUmlaut(FontFace face, Font font, GlyphPlacement g, float pixelHeight, Raylib_cs.Color tint)
+    /// <summary>A toned letter as its base letter with the spacing tone mark above; false when it is drawn from its own glyph or the font lacks the parts.</summary>
+    private static unsafe bool DrawSpacedToneMark(FontFace face, Font font, GlyphPlacement g, float pixelHeight, Raylib_cs.Color tint)
     {
-        var mark = TonedUmlaut.MarkOf(g.Codepoint);
-        if (mark == 0 || !face.Metrics.HasGlyph(mark) || !face.Metrics.HasGlyph(TonedUmlaut.Umlaut)) return false;
-        int u = RL.GetGlyphIndex(font, TonedUmlaut.Umlaut), m = RL.GetGlyphIndex(font, mark);
-        if (font.Glyphs[u].Value != TonedUmlaut.Umlaut || font.Glyphs[m].Value != mark) return false;
+        int letter = SpacedToneMarks.BaseOf(g.Codepoint), mark = SpacedToneMarks.MarkOf(g.Codepoint);
+        if (letter == 0 || !face.Metrics.HasGlyph(mark) || !face.Metrics.HasGlyph(letter)) return false;
+        int b = RL.GetGlyphIndex(font, letter), m = RL.GetGlyphIndex(font, mark);
+        if (font.Glyphs[b].Value != letter || font.Glyphs[m].Value != mark) return false;
         var scale = pixelHeight / font.BaseSize;
         Rect Ink(int i) => new(font.Glyphs[i].OffsetX * scale, font.Glyphs[i].OffsetY * scale, font.Recs[i].Width * scale, font.Recs[i].Height * scale);
-        RL.DrawTextCodepoint(font, TonedUmlaut.Umlaut, g.Position, pixelHeight, tint);
-        var pen = TonedUmlaut.MarkPen(g.Position, Ink(u), Ink(m), pixelHeight * TonedUmlaut.GapOfLine);
-        RL.DrawTextCodepoint(font, mark, pen, pixelHeight, tint);
+        var markHeight = pixelHeight * SpacedToneMarks.MarkScaleOf(g.Codepoint);
+        var markScale = markHeight / font.BaseSize;
+        var markInk = new Rect(font.Glyphs[m].OffsetX * markScale, font.Glyphs[m].OffsetY * markScale, font.Recs[m].Width * markScale, font.Recs[m].Height * markScale);
+        RL.DrawTextCodepoint(font, letter, g.Position, pixelHeight, tint);
+        var pen = SpacedToneMarks.MarkPen(g.Position, Ink(b), markInk, pixelHeight * SpacedToneMarks.GapOfLine);
+        RL.DrawTextCodepoint(font, mark, pen, markHeight, tint);
         return true;
     }
 

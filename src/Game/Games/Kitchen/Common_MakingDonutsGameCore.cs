@@ -109,7 +109,7 @@ public partial class Common_MakingDonutsGameCore : DonutKitchenCore
     {
         Tweens.Kill(this);
         _EffectGuid?.Exit();
-        DestroyTapHandCanvas();
+        DestroyHintCanvas();
         if (_DonutsUI.IsAlive()) World.Destroy(_DonutsUI!.Owner);
     }
 

@@ -80,7 +80,7 @@ public abstract partial class DonutKitchenCore
     /// <summary>Where a hand rests its fingertip on a thing of the kitchen: on the dough round's screen unless another canvas is given.</summary>
     protected HandPlace? DoughPlace(Transform dough, Canvas? on = null)
     {
-        var canvas = on ?? _DonutsUI?.Owner.GetComponentInChildren<Canvas>(true);
+        var canvas = on ?? OverlayCanvas;
         if (canvas == null || _Cam == null) return null;
         var s = _Cam.WorldToScreenPoint(dough.Position);
         return HandPlace.Rest(canvas, new Vector2(s.X, s.Y));

@@ -25,24 +25,4 @@ public abstract partial class DonutKitchenCore
         if (touched) tapHand.Touched();
         if (tapHand.Waited(due, DoughHandSeconds)) tapHand.Show(due!, DoughPlace(due!, HintCanvas()));
     }
-
-    private RectTransform? _TapHandCanvas;
-
-    /// <summary>The canvas the hand is drawn on: the dough round's screen once it is up, before it one of the hand's own.</summary>
-    private Canvas HintCanvas()
-    {
-        if (_DonutsUI?.Owner.GetComponentInChildren<Canvas>(true) is { } screen) return screen;
-        if (_TapHandCanvas.IsAlive()) return _TapHandCanvas!.Owner.GetComponent<Canvas>()!;
-        _TapHandCanvas = RectTransform.Create("TapHandCanvas");
-        _TapHandCanvas.Owner.Layer = 5;
-        var canvas = _TapHandCanvas.Owner.AddComponent<Canvas>();
-        canvas.SortingOrder = 50;
-        _TapHandCanvas.Owner.AddComponent<CanvasScaler>();
-        return canvas;
-    }
-
-    protected void DestroyTapHandCanvas()
-    {
-        if (_TapHandCanvas.IsAlive()) World.Destroy(_TapHandCanvas!.Owner);
-    }
 }

@@ -8,6 +8,9 @@ using PinyinQuest.Engine.Platform;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Framework;
 using PinyinQuest.Resources;
+using Canvas = PinyinQuest.Engine.UI.Canvas;
+using CanvasScaler = PinyinQuest.Engine.UI.CanvasScaler;
+using RectTransform = PinyinQuest.Engine.UI.RectTransform;
 
 namespace PinyinQuest.Games.Kitchen;
 
@@ -51,6 +54,27 @@ public abstract partial class DonutKitchenCore : Behaviour
     [NotSerialized] public SceneObject? _Dough, _Donut;
     [NotSerialized] public Transform? _Dish, _DishParentPos, _DoughPosParent, _DoughFlyStartPos;
     [NotSerialized] public UI_MakingDonuts? _DonutsUI;
+    /// <summary>The canvas of the dough round's screen, which stays up to the end of the game: the hands and puffs are drawn on it.</summary>
+    public Canvas? OverlayCanvas => _DonutsUI?.Owner.GetComponentInChildren<Canvas>(true);
+    private RectTransform? _HintCanvas;
+
+    /// <summary>The canvas hints and signs are drawn on: the dough round's screen once it is up, before it (or without it) one of their own.</summary>
+    public Canvas HintCanvas()
+    {
+        if (OverlayCanvas is { } screen) return screen;
+        if (_HintCanvas.IsAlive()) return _HintCanvas!.Owner.GetComponent<Canvas>()!;
+        _HintCanvas = RectTransform.Create("HintCanvas");
+        _HintCanvas.Owner.Layer = 5;
+        var canvas = _HintCanvas.Owner.AddComponent<Canvas>();
+        canvas.SortingOrder = 50;
+        _HintCanvas.Owner.AddComponent<CanvasScaler>();
+        return canvas;
+    }
+
+    protected void DestroyHintCanvas()
+    {
+        if (_HintCanvas.IsAlive()) World.Destroy(_HintCanvas!.Owner);
+    }
     [NotSerialized] public SingleSlider? _SliderMgr;
     [NotSerialized] public readonly List<Transform> _DoughPointList = new();
     [NotSerialized] public readonly Dictionary<Transform, DoughPoint> _DoughDic = new();

@@ -63,7 +63,10 @@ public abstract class MakingCakeModuleBase : Behaviour
     private Vector3? _PickedAt;
     /// <summary>How near the pen's tip (design pixels of a 1080-high screen) a touch takes the pen.</summary>
     public float _TipReach = 48;
-    private float _WobbleUntil;
+    private readonly PenWaitSign _WaitSign = new();
+    /// <summary>The sign for a finger put down while the pen cannot be taken, for the readers of the round.</summary>
+    public PenWaitSign WaitSign => _WaitSign;
+    private bool _Round4Entered;
     /// <summary>The pastry is written and its reward is on show: no stroke guide until the next pastry has come.</summary>
     private bool _PastryDone;
 
@@ -129,6 +132,7 @@ public abstract class MakingCakeModuleBase : Behaviour
         ColliderRoot?.Owner.SetActive(true);
         _Round4Count = 0;
         _Round4Start = true;
+        _Round4Entered = true;
         if (_PassMarks.IsAlive()) _PassMarks!.Remove();
         _PassMarks = UI_PassMarks.Open(_OverScore);
         if (Hints.Count < StrokeCount) Log.Warning($"{Hints.Count} stroke hints for {StrokeCount} strokes: the strokes without one show none");
@@ -145,7 +149,7 @@ public abstract class MakingCakeModuleBase : Behaviour
         {
             InitTipsEff();
             InitPen();
-            _Round4Start = true;
+            PenReadyAgain();
         });
     }
 
@@ -223,7 +227,7 @@ public abstract class MakingCakeModuleBase : Behaviour
 
     protected override void OnFrame()
     {
-        if (!_Round4Start) return;
+        if (!_Round4Start && !PenWaits) return;
         TouchManager.GetTouchPos(0, out var pos);
         TouchManager.GetTouchDeltaPos(0, out var delta);
         Touch(TouchManager.GetTouchPhase(0), pos, delta);
@@ -232,7 +236,12 @@ public abstract class MakingCakeModuleBase : Behaviour
     /// <summary>The finger's state this frame (touch slot 0): picks the pen up, drags it, or lets it go.</summary>
     public void Touch(TouchPhaseEnum phase, Vector2 pos, Vector2 delta)
     {
-        if (!_Round4Start) return;
+        if (!_Round4Start)
+        {
+            // the pen flies to a stroke's start: the finger is seen, and the pen shows when it may be taken
+            if (phase == TouchPhaseEnum.BEGAN && PenWaits) _WaitSign.Touched(_Core?.HintCanvas(), pos);
+            return;
+        }
         switch (phase)
         {
             case TouchPhaseEnum.BEGAN:
@@ -240,6 +249,7 @@ public abstract class MakingCakeModuleBase : Behaviour
                     && hit.Collider.Owner == _Round4Pen?.Owner;
                 // the green dot under the tip is where the guide says to begin: a finger there takes the pen
                 if (hitPen || OnPenTip(pos)) PickUp(_Round4Pen!.Owner, pos);
+                else if (PenWaits) _WaitSign.Touched(_Core?.HintCanvas(), pos);
                 else RefuseStart();
                 break;
             case TouchPhaseEnum.MOVED:
@@ -285,10 +295,22 @@ public abstract class MakingCakeModuleBase : Behaviour
     private void RefuseStart()
     {
         if (!_Round4Start || _WritingFlag || _PastryDone || _Round4Pen == null || !_Round4Pen.Owner.ActiveInHierarchy) return;
-        if (GameTime.Time < _WobbleUntil) return;
-        _WobbleUntil = GameTime.Time + _RefuseShakeSeconds;
         Log.Info("Touch away from the pen");
-        _Round4Pen.ShakeScale(_RefuseShakeSeconds, new Vector3(_PenScale * 0.25f), 8, 0, true).WithTarget(this);
+        _WaitSign.Wobble(_Round4Pen, _PenScale, this);
+    }
+
+    /// <summary>
+    /// Round 4 is on and its pen cannot be taken now: it has not come yet, it flies to a stroke's start, or it is
+    /// hidden while a written pastry is celebrated and the next one comes in.
+    /// </summary>
+    public bool PenWaits => _Round4Entered && !m_Round4Over && !_WritingFlag
+                            && (!_Round4Start || _PastryDone || !_Round4Pen.IsAlive() || !_Round4Pen!.Owner.ActiveInHierarchy);
+
+    /// <summary>The pen may be taken again; a finger that came down while it waited sees it swell.</summary>
+    private void PenReadyAgain()
+    {
+        _Round4Start = true;
+        if (!PenWaits) _WaitSign.Ready(_Round4Pen, _PenScale, this);
     }
 
     private void Drag(Vector2 touch)
@@ -370,7 +392,7 @@ public abstract class MakingCakeModuleBase : Behaviour
         // the finger lifted after the pastry was written: that trace was good, so no sign and no guide
         var missed = _PastryDone ? null : NextCheckpoint();
         if (missed != null && (_CacheEff.Count > 0 || PenTravelled())) ShowRefused(missed);
-        else Fly(_Round4Pen, PenPlace(_CurStroke), () => _Round4Start = true);
+        else Fly(_Round4Pen, PenPlace(_CurStroke), PenReadyAgain);
         foreach (var cream in _CacheEff)
         {
             _CacheAllStrokeEff.Remove(cream);
@@ -406,7 +428,7 @@ public abstract class MakingCakeModuleBase : Behaviour
         Tweens.DelayedCall(_RefuseShakeSeconds, () => Fly(_Round4Pen, PenPlace(_CurStroke), () =>
         {
             ShowTips(_CurStroke); // the stroke's arrow again: the way that counts
-            _Round4Start = true;
+            PenReadyAgain();
         })).WithTarget(this);
     }
 
@@ -426,7 +448,7 @@ public abstract class MakingCakeModuleBase : Behaviour
         Fly(_Round4Pen, PenPlace(_CurStroke), () =>
         {
             ShowTips(_CurStroke);
-            _Round4Start = true;
+            PenReadyAgain();
         });
     }
 
@@ -497,7 +519,7 @@ public abstract class MakingCakeModuleBase : Behaviour
             _PastryDone = false;
             _Round4Pen?.Owner.SetActive(true);
             ShowTips(_CurStroke);
-            _Round4Start = true;
+            PenReadyAgain();
         });
     }
 

@@ -42,7 +42,7 @@ public partial class MakingDonutsGameCore
     private void CarryPenCopy()
     {
         var hand = ringHand.Tip?._TipHand;
-        var canvas = Overlay;
+        var canvas = OverlayCanvas;
         if (!ringHand.IsShown || hand == null || !hand.IsAlive() || !hand.Owner.ActiveInHierarchy || canvas == null || _Cam == null || !_Round4Pen.IsAlive())
         {
             if (_RingPenCopy.IsAlive()) _RingPenCopy!.SetActive(false);
@@ -55,9 +55,6 @@ public partial class MakingDonutsGameCore
         var at = _Cam.ScreenToWorldPoint(new Vector3(finger.X, finger.Y, _Cam.WorldToScreenPoint(grip).Z));
         CarriedLookAlike.Place(_RingPenCopy, _Round4Pen!, at - grip);
     }
-
-    /// <summary>The game's overlay canvas, where the hand is drawn.</summary>
-    private Canvas? Overlay => _DonutsUI?.Owner.GetComponentInChildren<Canvas>(true);
 
     private Vector3 PenGrip() => _Round4Pen!.Owner.GetComponent<Collider>() is { } box ? box.Bounds.Center : _Round4Pen.Position;
 
@@ -89,7 +86,7 @@ public partial class MakingDonutsGameCore
     /// <summary>The hand's drag on the overlay: the fingertip on the pen, then where the finger goes for the tip to go round.</summary>
     private HandPlace? RingHandPlace()
     {
-        var canvas = Overlay;
+        var canvas = OverlayCanvas;
         if (canvas == null || _Cam == null || _Round4Pen == null) return null;
         var grip = PenGrip();
         var tip = _Round4PenPoint?.Position ?? _Round4Pen.Position;

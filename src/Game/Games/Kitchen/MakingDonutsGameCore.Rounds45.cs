@@ -82,7 +82,7 @@ public partial class MakingDonutsGameCore
         {
             ShowTipsEffect(donut);
             InitPen();
-            _Round4Start = true;
+            PenReadyAgain();
         });
     }
 
@@ -195,6 +195,31 @@ public partial class MakingDonutsGameCore
         arrow.ScaleTo(new Vector3(rest.X * 1.25f, rest.Y, rest.Z * 1.25f), ArrowPulseSeconds).WithLoops(4, LoopType.Yoyo).WithTarget(arrow);
     }
 
+    private readonly PenWaitSign _WaitSign = new();
+    /// <summary>The sign for a finger put down while the pen cannot be taken, for the readers of the round.</summary>
+    public PenWaitSign WaitSign => _WaitSign;
+
+    /// <summary>
+    /// Round 4 is on and its pen cannot be taken now: the donut has not come in yet, the pen flies back, or it is
+    /// hidden while a creamed donut is celebrated and the next one comes.
+    /// </summary>
+    public bool PenWaits => m_Round == 4 && !_WritingFlag && !PenReady;
+
+    /// <summary>A finger put down in round 4 that took no pen: a puff while the pen waits, a wobble of the pen that lies ready.</summary>
+    private void Round4Missed(Vector2 screen)
+    {
+        if (m_Round != 4 || _WritingFlag) return;
+        if (PenWaits) _WaitSign.Touched(HintCanvas(), screen);
+        else if (PenReady) _WaitSign.Wobble(_Round4Pen!, _PenScale, this);
+    }
+
+    /// <summary>The pen may be taken again; a finger that came down while it waited sees it swell.</summary>
+    private void PenReadyAgain()
+    {
+        _Round4Start = true;
+        _WaitSign.Ready(_Round4Pen, _PenScale, this);
+    }
+
     /// <summary>Breaks a drag in progress.</summary>
     public void Round4WritingExit() => BreakWriting();
 
@@ -210,7 +235,7 @@ public partial class MakingDonutsGameCore
         Fly(_Round4Pen, _Round4PenPos.Position, () =>
         {
             if (_PenRelay != null) _PenRelay.Enabled = true;
-            _Round4Start = true;
+            PenReadyAgain();
         });
     }
 

@@ -104,9 +104,11 @@ public partial class MakingDonutsGameCore : DonutKitchenCore
                 if (!Physics3D.Raycast(_Cam, pos, out var hit, float.PositiveInfinity, Layers.DefaultRaycastLayers, true))
                 {
                     DoughTapMissed(pos);
+                    Round4Missed(pos);
                     return;
                 }
                 var t = hit.Collider.Transform;
+                if (t != _Round4Pen) Round4Missed(pos);
                 if (!(_Round2Update && TryDoughAt(t, out _, out _))) DoughTapMissed(pos);
                 Round2Test(t);
                 Round3Test(t);
@@ -126,10 +128,10 @@ public partial class MakingDonutsGameCore : DonutKitchenCore
     {
         Tweens.Kill(this);
         _ItemHint?.Exit();
-        DestroyTapHandCanvas();
         if (_TimerFlag > 0) Framework.C_TimerMgr.Instance.RemoveTimer(_TimerFlag);
         // the overlay sits under the lasting screen manager: it goes with the game, or one would stay behind per play
         if (_DonutsUI.IsAlive()) World.Destroy(_DonutsUI!.Owner);
+        DestroyHintCanvas();
     }
 
     // ----- shared operations -----

@@ -46,9 +46,10 @@ public partial class WriteManager
     /// <summary>
     /// A new shape cancels its tracing hand until the first release, so a child who waits without touching
     /// would see nothing move: after <see cref="IdleHandSeconds"/> of game time with no touch the shape's
-    /// own hand shows the current stroke from its start dot, the way it is traced.
+    /// own hand shows the current stroke from its start dot, the way it is traced (in paint mode too, where
+    /// the writing scene calls it from its own per-frame step).
     /// </summary>
-    private void WaitForFirstTouch()
+    protected void WaitForFirstTouch()
     {
         if (PlayerInput.GetPointerButton(0)) { quietSeconds = 0; return; }
         if (idleHandShown) return;

@@ -14,7 +14,11 @@ public partial class WriteExploreMgr
     {
         if (mWriteMode == WriteMode._UI) { BaseUpdate(); return; }
         if (paintGameManager == null || !paintGameManager.Enable) return;
-        if (!WriteAuto) DrawHand(GetCurrentPlatformClickPosition(_currentCam));
+        if (!WriteAuto)
+        {
+            DrawHand(GetCurrentPlatformClickPosition(_currentCam));
+            WaitForFirstTouch();
+        }
         if (shape == null || !TouchManager.IsTouchValid(0) || !TouchManager.GetTouchPos(0, out _)) return;
         var phase = TouchManager.GetTouchPhase(0);
         var previous = lastPhase;

@@ -204,4 +204,45 @@ public sealed class CakeModuleTests : IDisposable
         Assert.True(m.m_Round4Over);
         Assert.False(hint.IsAlive() && hint.ActiveSelf);
     }
+
+    [Fact]
+    public void A_finger_put_down_while_a_written_pastry_is_celebrated_gets_a_puff_and_the_pen_swells_once_it_lies_ready()
+    {
+        var (m, s) = Module([1]);
+        m.EnterRound4();
+        host.StepSeconds(1.5);
+        var rest = m.Pen!.LocalScale.X;
+        var at = m.m_Cam!.WorldToScreenPoint(m.Pen.Position);
+        var finger = new Vector2(at.X, at.Y);
+        m.Touch(TouchPhaseEnum.BEGAN, finger, Vector2.Zero);
+        m.OnPenTriggerEnter(s[0][0].Transform);
+        m.Touch(TouchPhaseEnum.ENDED, finger, Vector2.Zero);
+        Assert.True(m.PenWaits);
+        // the child starts the next pass at once, where the pen was
+        m.Touch(TouchPhaseEnum.BEGAN, finger, Vector2.Zero);
+        Assert.False(m._WritingFlag);
+        Assert.True(m.WaitSign.Owed);
+        Assert.True(m.WaitSign.LastPuff.IsAlive() && m.WaitSign.LastPuff!.Owner.ActiveInHierarchy, "the touch while the pen waits shows nothing");
+        m.Touch(TouchPhaseEnum.ENDED, finger, Vector2.Zero);
+        var largest = 0f;
+        for (var t = 0; t < 60 && m.PenWaits; t++)
+        {
+            host.StepSeconds(0.1);
+            largest = MathF.Max(largest, m.Pen.LocalScale.X);
+        }
+        Assert.False(m.PenWaits, "the next pastry never came");
+        for (var i = 0; i < 10; i++)
+        {
+            host.Step();
+            largest = MathF.Max(largest, m.Pen.LocalScale.X);
+        }
+        Assert.True(largest > rest * 1.1f, $"the pen lies ready at its size {largest} (rest {rest}): no sign that it may be taken now");
+        Assert.False(m.WaitSign.Owed);
+        host.StepSeconds(1);
+        Assert.Equal(rest, m.Pen.LocalScale.X, 3);
+        // the pen is taken as before
+        at = m.m_Cam.WorldToScreenPoint(m.Pen.Position);
+        m.Touch(TouchPhaseEnum.BEGAN, new Vector2(at.X, at.Y), Vector2.Zero);
+        Assert.True(m._WritingFlag);
+    }
 }

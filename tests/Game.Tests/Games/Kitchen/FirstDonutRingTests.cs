@@ -66,6 +66,33 @@ public sealed class FirstDonutRingTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_finger_put_down_while_a_creamed_donut_is_celebrated_gets_a_puff_and_the_pen_swells_once_it_lies_ready()
+    {
+        var core = Ready();
+        Trace(core, 24, 1, 340);
+        Assert.Contains("Donut creamed", log.Messages);
+        Assert.True(core.PenWaits);
+        // the child starts the next donut at once, where the pen was
+        var pen = core._Round4Pen!;
+        var rest = pen.LocalScale.X;
+        var at = core._Cam!.WorldToScreenPoint(pen.Position);
+        host.Host.Input.PressPointer(at.X, at.Y);
+        host.StepFrames(3);
+        Assert.True(core.WaitSign.Owed);
+        Assert.True(core.WaitSign.LastPuff.IsAlive() && core.WaitSign.LastPuff!.Owner.ActiveInHierarchy, "the touch while the pen waits shows nothing");
+        host.Host.Input.ReleasePointer();
+        Assert.True(host.StepUntil(() => !core.PenWaits, 400), "the next donut never came");
+        var largest = 0f;
+        for (var t = 0; t < 30; t++)
+        {
+            largest = MathF.Max(largest, pen.LocalScale.X);
+            host.Step();
+        }
+        Assert.True(largest > rest * 1.1f, $"the pen lies ready at its size {largest} (rest {rest}): no sign that it may be taken now");
+        Assert.False(core.WaitSign.Owed);
+    }
+
     [Theory]
     [InlineData(24, 1)]
     [InlineData(24, 3)]
