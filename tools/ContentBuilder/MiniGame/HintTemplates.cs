@@ -71,16 +71,7 @@ public static class HintTemplates
         body.Transform.SetParent(root.Transform, false);
         body.Transform.LocalPosition = new Vector3(0, 1.2f, 0);
         body.AddComponent<Effect_Breathe>().Scale = 1.15f;
-        body.AddComponent<FaceCamera>();
-        // turned half round the picture points down; its fingertip half a unit under the body's middle
-        var unit = SceneHandHeight / HandPicture.Y;
-        var picture = new SceneObject("Picture");
-        picture.Transform.SetParent(body.Transform, false);
-        picture.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
-        picture.Transform.LocalPosition = new Vector3(Fingertip.X * unit, Fingertip.Y * unit - SceneFingertipDrop, 0);
-        Flat(picture, "Palm", SceneHandMaterial, Vector2.Zero, HandPicture * unit, 0);
-        // a hair nearer the camera than the hand, so it is drawn over it
-        Flat(picture, "Finger", SceneFingerMaterial, FingerCentre * unit, FingerPicture * unit, -0.01f);
+        PointingHand(body, Vector3.Zero);
         return root;
     });
 
@@ -110,21 +101,27 @@ public static class HintTemplates
     }
 
     /// <summary>
-    /// The parts of a hand pointing down its local -y under <paramref name="body"/>: a palm, the finger, three
-    /// curled fingers and a thumb, so the shapes read as a pointing hand from any side, and a cuff. Each part
-    /// stands at <paramref name="offset"/> plus its place, both times <paramref name="scale"/>.
+    /// A hand pointing down its local -y under <paramref name="body"/>: the drawn hand (its picture and its finger
+    /// over it, "Palm" and "Finger") on a node that keeps facing the camera, its fingertip at
+    /// <paramref name="offset"/> plus half a unit down, both times <paramref name="scale"/>, about 1.5 units tall
+    /// times the scale. A turn given to that node (a hand turned to point up) is kept as it faces the camera.
     /// </summary>
     public static void PointingHand(SceneObject body, Vector3 offset, float scale = 1)
     {
-        SceneObject Piece(string name, PrimitiveShape shape, Color colour, Vector3 pos, Vector3 size) =>
-            Part(body, name, shape, colour, (offset + pos) * scale, size * scale);
-        Piece("Palm", PrimitiveShape.Sphere, Skin, new Vector3(0, 0.5f, 0), new Vector3(0.7f, 0.7f, 0.5f));
-        Piece("Finger", PrimitiveShape.Capsule, Skin, new Vector3(0, -0.1f, 0), new Vector3(0.2f, 0.4f, 0.2f));
-        for (var i = 0; i < 3; i++)
-            Piece("Curled" + i, PrimitiveShape.Sphere, Skin, new Vector3(0.13f + i * 0.14f - 0.07f, 0.2f, -0.12f), new Vector3(0.18f, 0.22f, 0.18f));
-        var thumb = Piece("Thumb", PrimitiveShape.Capsule, Skin, new Vector3(-0.33f, 0.38f, -0.05f), new Vector3(0.15f, 0.22f, 0.15f));
-        thumb.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.6f);
-        Piece("Cuff", PrimitiveShape.Cylinder, Cuff, new Vector3(0, 0.95f, 0), new Vector3(0.6f, 0.15f, 0.5f));
+        var face = new SceneObject("Face");
+        face.Transform.SetParent(body.Transform, false);
+        face.Transform.LocalPosition = (offset - new Vector3(0, SceneFingertipDrop, 0)) * scale;
+        face.Transform.LocalScale = new Vector3(scale);
+        face.AddComponent<FaceCamera>();
+        // the picture points up: turned half round it points down, its fingertip on the node
+        var unit = SceneHandHeight / HandPicture.Y;
+        var picture = new SceneObject("Picture");
+        picture.Transform.SetParent(face.Transform, false);
+        picture.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
+        picture.Transform.LocalPosition = new Vector3(Fingertip.X * unit, Fingertip.Y * unit, 0);
+        Flat(picture, "Palm", SceneHandMaterial, Vector2.Zero, HandPicture * unit, 0);
+        // a hair nearer the camera than the hand, so it is drawn over it
+        Flat(picture, "Finger", SceneFingerMaterial, FingerCentre * unit, FingerPicture * unit, -0.01f);
     }
 
     /// <summary>
