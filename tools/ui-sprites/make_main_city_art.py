@@ -2,7 +2,7 @@
 """Draws the stand-in art of the main city: one title picture per stage with its letters
 (content/PackagingResources/Game/Stage/<key>.png), the package tags "Update" and "Download" beside
 them, the level badges Level0..Level15 (Game/Level/), and the sprites of the hub (pointing hand,
-lock, glow, door icons, the claw of the grab buttons) into c_framework/ui/sprites/hub/. Needs python3-pil.
+the games' hint hand with its cuff, lock, glow, door icons, the claw of the grab buttons) into c_framework/ui/sprites/hub/. Needs python3-pil.
     /usr/bin/python3 tools/ui-sprites/make_main_city_art.py
 """
 import math, os, sys
@@ -152,21 +152,48 @@ def white_shape(w, h, draw, name):
     save(img, os.path.join(HUB, name + ".png"))
 
 
-def hand(d, w, h):
+def hand(d, w, h, line_width=4, fist=True, finger=True):
     k = SS
     skin, line = (255, 224, 189, 255), (150, 90, 50, 255)
 
     def piece(box, r):
-        d.rounded_rectangle([v * k for v in box], r * k, fill=skin, outline=line, width=4 * k)
+        d.rounded_rectangle([v * k for v in box], r * k, fill=skin, outline=line, width=line_width * k)
 
     # a fist with the index finger up at its left edge (the fingertip stays where the hints aim it): the three
     # other fingers curled along the fist's top, right of the finger, and the thumb folded across the front
-    piece([40, 58, 116, 142], 24)
-    for box in ([72, 54, 90, 94], [88, 58, 105, 96], [102, 64, 118, 98]):
-        piece(box, 8)
-    piece([44, 6, 74, 92], 15)
-    d.rounded_rectangle([48 * k, 70 * k, 70 * k, 88 * k], 8 * k, fill=skin)
-    piece([26, 92, 94, 118], 13)
+    if fist:
+        piece([40, 58, 116, 142], 24)
+        for box in ([72, 54, 90, 94], [88, 58, 105, 96], [102, 64, 118, 98]):
+            piece(box, 8)
+    if finger:
+        piece(HINT_FINGER, 15)
+        d.rounded_rectangle([48 * k, 70 * k, 70 * k, 88 * k], 8 * k, fill=skin)
+    if fist:
+        piece([26, 92, 94, 118], 13)
+
+
+# the pointing finger's box on the hand's picture (120 x 190, the hub's hand over a cuff)
+HINT_FINGER = [44, 6, 74, 92]
+
+
+def hint_hand():
+    """The games' hint hand in two pictures of one drawing: the hand with its cuff, the finger left out, and the
+    pointing finger alone, cropped to its box, which the hint template lays over the hand at the same place
+    (so the hand knows where its finger is). A blue cuff at the wrist and heavier lines than the hub's hand
+    keep it reading as a hand pointing with one finger when it is drawn small."""
+    w, h, k, lw = 120, 190, SS, 5
+    img = Image.new("RGBA", (w * k, h * k), (255, 255, 255, 0))
+    d = ImageDraw.Draw(img)
+    d.rounded_rectangle([38 * k, 132 * k, 118 * k, 184 * k], 12 * k, fill=(79, 163, 247, 255),
+                        outline=(37, 99, 154, 255), width=lw * k)
+    d.line([44 * k, 160 * k, 112 * k, 160 * k], fill=(255, 255, 255, 200), width=4 * k)
+    hand(d, w, h, line_width=lw, finger=False)
+    save(img, os.path.join(HUB, "hint_hand.png"))
+    img = Image.new("RGBA", (w * k, h * k), (255, 255, 255, 0))
+    hand(ImageDraw.Draw(img), w, h, line_width=lw, fist=False)
+    x0, y0, x1, y1 = HINT_FINGER
+    m = (lw + 1) // 2
+    save(img.crop(((x0 - m) * k, (y0 - m) * k, (x1 + m) * k, (y1 + m) * k)), os.path.join(HUB, "hint_finger.png"))
 
 
 def lock(d, w, h):
@@ -210,6 +237,7 @@ def main():
     for n in range(16):
         level_badge(n)
     white_shape(120, 150, hand, "hand")
+    hint_hand()
     white_shape(100, 116, lock, "lock")
     white_shape(256, 256, glow, "glow")
     white_shape(120, 120, house, "house")

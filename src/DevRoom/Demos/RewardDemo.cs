@@ -8,16 +8,20 @@ using PinyinQuest.UI;
 namespace PinyinQuest.Dev;
 
 /// <summary>
-/// Developer switch <c>--demo rewards [star|upgrade]</c>: once the launch has reached the main city,
+/// Developer switch <c>--demo rewards [star|upgrade|untapped]</c>: once the launch has reached the main city,
 /// completes stage "a" as its story would and runs the stage reward chain, the popups answered as a
 /// child would. "star" holds the star screen once its stars are in; "upgrade" taps the stars at once and
-/// holds the level-up screen (game time stops, so a screenshot of a later frame shows it). The consent
+/// holds the level-up screen (game time stops, so a screenshot of a later frame shows it); "untapped"
+/// answers nothing, so the stars wait and then leave by themselves as they do for a child who never taps. The consent
 /// and the first-use guides are taken as answered, so that they do not cover the rewards.
 /// </summary>
 public sealed class RewardDemo : Behaviour
 {
     public new const string Name = "rewards";
     public const float HoldAfter = 1.5f;
+    public const string HoldStar = "star";
+    public const string HoldUpgrade = "upgrade";
+    public const string Untapped = "untapped";
 
     public string Mode = "";
     private int phase;
@@ -51,8 +55,8 @@ public sealed class RewardDemo : Behaviour
                 Next();
                 return;
             case 1:
-                if (Mode == "star" && UI.IsOpenedUI("UI_Star") && wait >= HoldAfter) Hold("UI_Star");
-                if (Mode == "upgrade" && UI.GetUI<UI_Star>("UI_Star") is { } stars && UI.IsOpenedUI("UI_Star") && wait >= HoldAfter)
+                if (Mode == HoldStar && UI.IsOpenedUI("UI_Star") && wait >= HoldAfter) Hold("UI_Star");
+                if (Mode == HoldUpgrade && UI.GetUI<UI_Star>("UI_Star") is { } stars && UI.IsOpenedUI("UI_Star") && wait >= HoldAfter)
                 {
                     foreach (var s in stars.m_UI_StarItemScriptList.ToArray()) s.OnButtonDown();
                     Next();

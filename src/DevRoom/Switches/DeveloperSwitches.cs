@@ -12,7 +12,7 @@ public static class DeveloperSwitches
     public static bool TapsWithFinger(LaunchOptions opts) =>
         (opts.Autoplay && !opts.AutoplayAim)
         || opts.Demo == MainCityTapDemo.Name
-        || (opts.Demo == RewardDemo.Name && opts.DemoArgument is not ("star" or "upgrade"))
+        || (opts.Demo == RewardDemo.Name && opts.DemoArgument is not (RewardDemo.HoldStar or RewardDemo.HoldUpgrade or RewardDemo.Untapped))
         || opts.Demo == ExerciseDemo.AutoName;
 
     public static void Start(LaunchOptions opts)
@@ -41,7 +41,7 @@ public static class DeveloperSwitches
         {
             RewardDemo.Start(opts.DemoArgument);
             // the chains past the stars are answered by the popup player
-            if (opts.DemoArgument is not ("star" or "upgrade") && !opts.Autoplay) PopupAutoplay.Start();
+            if (opts.DemoArgument is not (RewardDemo.HoldStar or RewardDemo.HoldUpgrade or RewardDemo.Untapped) && !opts.Autoplay) PopupAutoplay.Start();
         }
         if (opts.Demo == CollectionDemo.Name) CollectionDemo.Start(opts.DemoArgument);
         if (opts.Demo is ExerciseDemo.Name or ExerciseDemo.AutoName) ExerciseDemo.Start();

@@ -30,6 +30,30 @@ public sealed class SceneComponentTests : IDisposable
         Assert.Equal(kept, o.Transform.LocalScale);
     }
 
+    [Theory]
+    [InlineData(0f, 20f, false)]    // a game camera a little above, looking down a little: the hand hangs down
+    [InlineData(140f, 55f, false)]  // from behind and steeply above
+    [InlineData(-70f, 30f, true)]   // a hand turned to point up keeps pointing up
+    public void A_picture_facing_the_camera_shows_its_face_and_keeps_the_way_it_was_laid_on_the_screen(float yaw, float pitch, bool pointsUp)
+    {
+        var cam = new SceneObject("cam").AddComponent<Camera>();
+        var look = Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180, pitch * MathF.PI / 180, 0);
+        cam.Transform.Rotation = look;
+        cam.Transform.Position = -10 * Vector3.Transform(Vector3.UnitZ, look);
+        var holder = new SceneObject("hand");
+        holder.Transform.LocalEulerAngles = new Vector3(0, 90, 0); // a hand turned about the vertical, as the leaves' hint turns it
+        var face = new SceneObject("face");
+        face.Transform.SetParent(holder.Transform, false);
+        if (pointsUp) face.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
+        face.AddComponent<FaceCamera>();
+        Frames(2);
+        // its face (towards -z) looks back along the view, its up is the screen's up (or down, turned)
+        Assert.True(Vector3.Dot(face.Transform.Forward, cam.Transform.Forward) > 0.999f, $"the picture faces {face.Transform.Forward}, the camera looks along {cam.Transform.Forward}");
+        var down = cam.WorldToScreenPoint(face.Transform.Position - face.Transform.Up).Y - cam.WorldToScreenPoint(face.Transform.Position).Y;
+        var worldDown = cam.WorldToScreenPoint(face.Transform.Position - Vector3.UnitY).Y - cam.WorldToScreenPoint(face.Transform.Position).Y;
+        Assert.True(MathF.Sign(down) == (pointsUp ? -1 : 1) * MathF.Sign(worldDown), $"the picture's down runs {down} on the screen, the world's down {worldDown}");
+    }
+
     [Fact]
     public void Spinners_and_scrolling_texture_follow_the_game_time()
     {

@@ -122,6 +122,36 @@ public class StarScreenTapTests : IDisposable
         Assert.Equal(36, PlayerData.StarCount);
     }
     [Fact]
+    public void The_hand_rests_on_the_first_waiting_star_within_two_seconds_moves_on_at_each_tap_and_untapped_stars_say_where_they_went()
+    {
+        var screen = Open(3);
+        var stars = screen.m_UI_StarItemScriptList.ToList();
+        var hint = screen.m_Text_Hint!;
+        var asked = hint.Text;
+        SceneObject? HandOn() => screen.m_Hand is { ActiveInHierarchy: true } h ? h.Transform.Parent?.Owner : null;
+        f.Host.StepSeconds(2);
+        Assert.Same(stars[0].Owner, HandOn());
+        // the fingertip lies on the star's body, where a tap sends it
+        var tip = screen.m_Hand!.Transform.Position;
+        Assert.True(Drawn(stars[0]).Contains(new Vector2(tip.X, tip.Y)), $"the fingertip {tip} is off the star drawn at {Drawn(stars[0])}");
+        Tap(Drawn(stars[0]).Center);
+        Assert.True(stars[0].m_bCheck);
+        Assert.Same(stars[1].Owner, HandOn());
+        Assert.True(screen.m_TargetGlow!.Owner.ActiveSelf, "no glow on the counter the star flies to");
+        // the other two are left: they leave together at the time, the hand goes and the hint says where they went
+        f.Host.StepSeconds(UI_Star.BurstDelay + UI_Star.AutoSendDelay - 2 + 0.1);
+        Assert.All(stars, s => Assert.True(s.m_bCheck));
+        Assert.Null(HandOn());
+        Assert.NotEqual(asked, hint.Text);
+        Assert.Equal(C_Localization.GetLocalization(UI_Star.FlyHintKey), hint.Text);
+        Assert.True(f.Host.StepUntil(() => !UI.IsOpenedUI("UI_Star"), 200));
+        Assert.Equal(3, PlayerData.StarCount);
+        // opened again, it asks for taps again
+        var again = Open(1);
+        Assert.Equal(asked, again.m_Text_Hint!.Text);
+    }
+
+    [Fact]
     public void After_the_stars_are_gathered_a_touch_held_from_the_screen_and_a_tap_at_once_start_no_stage_and_one_a_moment_later_does()
     {
         var (started, onA) = MainCityWithStageA();

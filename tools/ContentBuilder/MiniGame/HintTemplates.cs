@@ -1,5 +1,6 @@
 using System.Numerics;
 using PinyinQuest.Effects;
+using PinyinQuest.Engine.Assets;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.UI;
@@ -27,7 +28,9 @@ public static class HintTemplates
     /// <summary>
     /// A hand pointing left, its pivot at the fingertip, breathing gently about it. Left is the rest the hint's
     /// turns start from (UI_HandTip.GetDirectionByScreenPos): every turn then lays the palm and cuff towards the
-    /// screen's inside, behind the finger, never beside the point shown.
+    /// screen's inside, behind the finger, never beside the point shown. It is the drawn hand of the hub (a fist,
+    /// one finger up, a cuff at the wrist) turned to point left: its picture without the finger ("Palm") and the
+    /// finger over it ("Finger"), so the hand's finger is known wherever it is turned.
     /// </summary>
     public static SceneObject BuildHand() => EngineRuntime.BuildTemplate(() =>
     {
@@ -35,17 +38,32 @@ public static class HintTemplates
         var rt = RectTransform.Create("ui_effect_zhiyin").Place(new Vector2(0.5f, 0.5f), size);
         rt.Pivot = new Vector2(0, 0.5f);
         rt.Owner.Layer = 5;
-        // the body fills the hand's rectangle from the fingertip on; the parts sit about its centre
+        // the body fills the hand's rectangle from the fingertip on; the picture sits about its centre
         var body = RectTransform.Create("Hand", rt).Place(new Vector2(0, 0.5f), size);
         body.Owner.AddComponent<Effect_Breathe>().Scale = 1.15f;
-        ScreenBuilder.Image(body, "Palm", "circle_big", Skin, new Vector2(110, 110), new Vector2(25, 0));
-        ScreenBuilder.Image(body, "Finger", "pill", Skin, new Vector2(100, 36), new Vector2(-40, 0));
-        ScreenBuilder.Image(body, "Cuff", "pill", Cuff, new Vector2(30, 90), new Vector2(80, 0));
+        // the picture points up; turned a quarter left it points left, its fingertip on the body's left end
+        var picture = RectTransform.Create("Picture", body).Place(new Vector2(0.5f, 0.5f), HandPicture, PictureCentre - new Vector2(size.X / 2, 0), new Vector2(0.5f, 0.5f));
+        picture.LocalEulerAngles = new Vector3(0, 0, 90);
+        ScreenBuilder.Image(picture, "Palm", "hub/hint_hand", Color.White, HandPicture);
+        ScreenBuilder.Image(picture, "Finger", "hub/hint_finger", Color.White, FingerPicture, FingerCentre);
         foreach (var g in rt.Owner.GetComponentsInChildren<Graphic>(true)) g.RaycastTarget = false;
         return rt.Owner;
     });
 
-    /// <summary>A hand of a few shapes pointing down at its object.</summary>
+    /// <summary>The hand's picture (tools/ui-sprites/make_main_city_art.py, pointing up) and its finger's, in canvas units.</summary>
+    private static readonly Vector2 HandPicture = new(120, 190);
+    private static readonly Vector2 FingerPicture = new(36, 92);
+    /// <summary>The finger picture's middle from the hand picture's, and the fingertip's: the finger picture's far end (y up).</summary>
+    private static readonly Vector2 FingerCentre = new(-1, 46);
+    private static readonly Vector2 Fingertip = new(-1, 92);
+    /// <summary>Where the turned picture's middle lies from the fingertip: the fingertip turned a quarter left, reversed.</summary>
+    private static readonly Vector2 PictureCentre = new(Fingertip.Y, -Fingertip.X);
+
+    /// <summary>
+    /// The same drawn hand as the view hand, standing in the scene over its object and pointing down at it: a flat
+    /// picture (the hand with its cuff, and its finger over it) that turns to the camera drawing it, so from a
+    /// game's camera, far or near, it reads as the hand the child sees on every screen and not as a solid.
+    /// </summary>
     public static SceneObject BuildSceneHand() => EngineRuntime.BuildTemplate(() =>
     {
         var root = new SceneObject("public_effect_zhiyin");
@@ -57,22 +75,53 @@ public static class HintTemplates
         return root;
     });
 
+    public const string QuadMesh = "PackagingResources/public/model/quad.mesh";
+    public const string SceneHandMaterial = "PackagingResources/public/effect/texture/hint_hand.mat";
+    public const string SceneFingerMaterial = "PackagingResources/public/effect/texture/hint_finger.mat";
+    /// <summary>How tall the scene hand is drawn, in scene units, and how far under its middle the fingertip is.</summary>
+    private const float SceneHandHeight = 1.5f;
+    private const float SceneFingertipDrop = 0.5f;
+
+    /// <summary>The scene hand's mesh and its two pictures' materials, written before the template that uses them.</summary>
+    public static IEnumerable<(string Path, string Text)> SceneHandDocs() =>
+    [
+        (QuadMesh, """{"primitive": "Quad"}"""),
+        (SceneHandMaterial, """{"color": "#FFFFFF", "shader": "Unlit", "texture": "PackagingResources/c_framework/ui/sprites/hub/hint_hand"}"""),
+        (SceneFingerMaterial, """{"color": "#FFFFFF", "shader": "Unlit", "texture": "PackagingResources/c_framework/ui/sprites/hub/hint_finger"}"""),
+    ];
+
+    private static void Flat(SceneObject parent, string name, string material, Vector2 at, Vector2 size, float z)
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(parent.Transform, false);
+        o.Transform.LocalPosition = new Vector3(at.X, at.Y, z);
+        o.Transform.LocalScale = new Vector3(size.X, size.Y, 1);
+        o.AddComponent<MeshFilter>().Mesh = BuiltinResources.Load<Mesh>(QuadMesh) ?? throw new InvalidOperationException("no " + QuadMesh);
+        o.AddComponent<MeshRenderer>().Material = BuiltinResources.Load<Material>(material) ?? throw new InvalidOperationException("no " + material);
+    }
+
     /// <summary>
-    /// The parts of a hand pointing down its local -y under <paramref name="body"/>: a palm, the finger, three
-    /// curled fingers and a thumb, so the shapes read as a pointing hand from any side, and a cuff. Each part
-    /// stands at <paramref name="offset"/> plus its place, both times <paramref name="scale"/>.
+    /// A hand pointing down its local -y under <paramref name="body"/>: the drawn hand (its picture and its finger
+    /// over it, "Palm" and "Finger") on a node that keeps facing the camera, its fingertip at
+    /// <paramref name="offset"/> plus half a unit down, both times <paramref name="scale"/>, about 1.5 units tall
+    /// times the scale. A turn given to that node (a hand turned to point up) is kept as it faces the camera.
     /// </summary>
     public static void PointingHand(SceneObject body, Vector3 offset, float scale = 1)
     {
-        SceneObject Piece(string name, PrimitiveShape shape, Color colour, Vector3 pos, Vector3 size) =>
-            Part(body, name, shape, colour, (offset + pos) * scale, size * scale);
-        Piece("Palm", PrimitiveShape.Sphere, Skin, new Vector3(0, 0.5f, 0), new Vector3(0.7f, 0.7f, 0.5f));
-        Piece("Finger", PrimitiveShape.Capsule, Skin, new Vector3(0, -0.1f, 0), new Vector3(0.2f, 0.4f, 0.2f));
-        for (var i = 0; i < 3; i++)
-            Piece("Curled" + i, PrimitiveShape.Sphere, Skin, new Vector3(0.13f + i * 0.14f - 0.07f, 0.2f, -0.12f), new Vector3(0.18f, 0.22f, 0.18f));
-        var thumb = Piece("Thumb", PrimitiveShape.Capsule, Skin, new Vector3(-0.33f, 0.38f, -0.05f), new Vector3(0.15f, 0.22f, 0.15f));
-        thumb.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.6f);
-        Piece("Cuff", PrimitiveShape.Cylinder, Cuff, new Vector3(0, 0.95f, 0), new Vector3(0.6f, 0.15f, 0.5f));
+        var face = new SceneObject("Face");
+        face.Transform.SetParent(body.Transform, false);
+        face.Transform.LocalPosition = (offset - new Vector3(0, SceneFingertipDrop, 0)) * scale;
+        face.Transform.LocalScale = new Vector3(scale);
+        face.AddComponent<FaceCamera>();
+        // the picture points up: turned half round it points down, its fingertip on the node
+        var unit = SceneHandHeight / HandPicture.Y;
+        var picture = new SceneObject("Picture");
+        picture.Transform.SetParent(face.Transform, false);
+        picture.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
+        picture.Transform.LocalPosition = new Vector3(Fingertip.X * unit, Fingertip.Y * unit, 0);
+        Flat(picture, "Palm", SceneHandMaterial, Vector2.Zero, HandPicture * unit, 0);
+        // a hair nearer the camera than the hand, so it is drawn over it
+        Flat(picture, "Finger", SceneFingerMaterial, FingerCentre * unit, FingerPicture * unit, -0.01f);
     }
 
     /// <summary>

@@ -76,6 +76,7 @@ public static class MiniGameWriter
                 table.Add($"{unit}|public/model/letter_{unit}|public/sound/py_{unit}");
             }
         Doc(TablePath, string.Join("\r\n", table) + "\r\n");
+        foreach (var (path, text) in HintTemplates.SceneHandDocs()) Doc(path, text);
         foreach (var (path, build) in GameUiTemplates.All().Concat(HintTemplates.All()))
             Doc($"PackagingResources/{path}", Documents.WriteTemplate(build()));
         foreach (var room in Rooms)

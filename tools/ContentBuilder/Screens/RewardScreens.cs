@@ -108,6 +108,13 @@ public static class RewardScreens
         var hint = ScreenBuilder.Label(main, "Text_Hint", "LOACAL_STAR_HINT", 44, UIStyle.White, new Vector2(1000, 80), new Vector2(0, -330));
         hint.OutlineWidth = 3;
         hint.OutlineColor = Night;
+        ui.m_Text_Hint = hint;
+        // laid on the star counter (wherever the opener says it is) while the stars fly into it
+        var target = ScreenBuilder.Image(main, "TargetGlow", null, UIStyle.Sun, new Vector2(420, 420));
+        target.Sprite = Hub("glow");
+        Tween(target.Owner, TweenAnimationKind.Scale, new Vector3(1.3f), 0.4f, Ease.InOutSine, loops: -1, loopType: LoopType.Yoyo);
+        target.Owner.SetActive(false);
+        ui.m_TargetGlow = target.Transform;
         var one = ScreenBuilder.Node(main, "Star_type0");
         RectTransform.Create(UI_Star.AnchorPrefix + "1", one).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(0, 20), new Vector2(0.5f, 0.5f));
         var many = ScreenBuilder.Node(main, "Star_type1");

@@ -14,6 +14,9 @@ public class UI_StarItem : Behaviour
 {
     public const float FlySeconds = 0.8f;
     public const float LandSeconds = 0.3f;
+    /// <summary>A waiting star beats: one beat in this many seconds, growing by <see cref="BeatGrowth"/>.</summary>
+    public const float BeatSeconds = 0.9f;
+    public const float BeatGrowth = 0.12f;
 
     public Transform? m_Star;
     public ParticleSystem? m_TuoWei;
@@ -23,6 +26,7 @@ public class UI_StarItem : Behaviour
     [NotSerialized] public UI_Star? m_UI_Star;
     [NotSerialized] public Vector3 m_MovePos;
     [NotSerialized] public bool m_bCheck;
+    [NotSerialized] private float m_fBeat;
 
     public void Init(UI_Star owner, Vector3 target)
     {
@@ -34,6 +38,15 @@ public class UI_StarItem : Behaviour
     /// <summary>Restarts the star's entrance.</summary>
     public void RunBegin() => m_Entrance?.RestartById("0");
 
+    /// <summary>While it waits to be tapped the star beats, so it reads as something to touch.</summary>
+    protected override void OnFrame()
+    {
+        if (m_bCheck || m_Star == null) return;
+        m_fBeat = (m_fBeat + GameTime.DeltaTime) % BeatSeconds;
+        var s = 1 + BeatGrowth * 0.5f * (1 - MathF.Cos(m_fBeat / BeatSeconds * MathF.Tau));
+        m_Star.LocalScale = new Vector3(s, s, 1);
+    }
+
     /// <summary>Sends the star off to the counter, once.</summary>
     public void OnButtonDown()
     {
@@ -41,6 +54,7 @@ public class UI_StarItem : Behaviour
         m_bCheck = true;
         // on its way to the counter it passes over the stars still waiting: the child's taps go through it to them
         foreach (var picture in Owner.GetComponentsInChildren<Graphic>(includeInactive: true)) picture.RaycastTarget = false;
+        m_UI_Star?.StarSent();
         m_TuoWei?.Play(true);
         Owner.Transform.MoveTo(m_MovePos, FlySeconds);
         m_Star?.ScaleTo(0f, FlySeconds);
