@@ -42,10 +42,10 @@ foreach (var syllable in syllables)
 classes[SyllableReferences.NotSpeech] = NotSpeech.Takes().Select(t => ReferenceTakes.Longest(SyllableFeatures.Of(t, SyllableFeatures.Rate))).OfType<float[][]>().ToList();
 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(output))!);
 // the classifier's own voices give templates too: they tell the syllables apart, while whether a run is speech at
-// all stays decided on the references' voices and the no-speech takes alone. PINYIN_REFERENCES_ROOMS=1 adds those of
-// the rooms' voices as well (twice the templates, to weigh what they bring)
+// all stays decided on the references' voices and the no-speech takes alone (the rooms' voices among them, unless
+// PINYIN_CLASSIFIER_ROOMS=0 leaves those out)
 var more = new Dictionary<string, IReadOnlyList<float[][]>>();
-var moreTakes = Environment.GetEnvironmentVariable("PINYIN_REFERENCES_ROOMS") == "1" ? extra.Concat(rooms).ToList() : extra;
+var moreTakes = extra.Concat(rooms).ToList();
 foreach (var syllable in syllables)
     more[syllable] = moreTakes.Where(t => t.Syllable == syllable).Select(t => t.Features).ToList();
 using (var file = File.Create(output)) new SyllableReferences(classes, more).Write(file);

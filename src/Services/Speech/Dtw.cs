@@ -21,6 +21,7 @@ public static class Dtw
         var band = Math.Max(Math.Abs(n - m), Math.Max(n, m) / 3) + 1;
         // a little above the limit, so a template at the limit itself is never ruled out by a rounding
         var ceiling = float.IsPositiveInfinity(limit) ? float.PositiveInfinity : limit * (n + m) * 1.001f + 1e-3f;
+        var values = b.Values;
         var previous = new float[m + 1];
         var current = new float[m + 1];
         Array.Fill(previous, float.PositiveInfinity);
@@ -37,7 +38,7 @@ public static class Dtw
             {
                 var best = Math.Min(previous[j - 1], Math.Min(previous[j], current[j - 1]));
                 if (float.IsPositiveInfinity(best)) continue;
-                current[j] = best + Euclid(row, b.Values.Slice((j - 1) * SyllableFeatures.Dimensions, SyllableFeatures.Dimensions));
+                current[j] = best + Euclid(row, values.Slice((j - 1) * SyllableFeatures.Dimensions, SyllableFeatures.Dimensions));
                 least = Math.Min(least, current[j]);
             }
             if (least > ceiling) return float.PositiveInfinity;

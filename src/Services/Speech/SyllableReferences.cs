@@ -55,21 +55,26 @@ public sealed class SyllableReferences
     {
         using var stream = typeof(SyllableReferences).Assembly.GetManifestResourceStream(ResourceName);
         if (stream == null) return null;
-        try { return Read(stream); }
+        // the services' own resource stays where it is while they run: its templates are read there, not copied
+        try { return Read(stream, inPlace: BitConverter.IsLittleEndian && stream is UnmanagedMemoryStream); }
         catch (Exception e) when (e is InvalidDataException or EndOfStreamException) { return null; }
     }
 
-    public static SyllableReferences Read(Stream stream)
+    public static SyllableReferences Read(Stream stream) => Read(stream, inPlace: false);
+
+    /// <summary>The references of a file; <paramref name="inPlace"/>: the stream is a resource of a loaded assembly, whose templates are read where they lie.</summary>
+    private static SyllableReferences Read(Stream stream, bool inPlace)
     {
         using var r = new BinaryReader(stream, Encoding.UTF8, leaveOpen: true);
         if (Encoding.ASCII.GetString(r.ReadBytes(Magic.Length)) != Magic) throw new InvalidDataException("not a reference file");
         if (r.ReadInt32() != SyllableFeatures.Dimensions) throw new InvalidDataException("references of other features");
-        var classes = ReadClasses(r);
-        var more = stream.CanSeek && stream.Position < stream.Length ? ReadClasses(r) : null;
+        var resource = inPlace ? (UnmanagedMemoryStream)stream : null;
+        var classes = ReadClasses(r, resource);
+        var more = stream.CanSeek && stream.Position < stream.Length ? ReadClasses(r, resource) : null;
         return new SyllableReferences(classes, more);
     }
 
-    private static Dictionary<string, IReadOnlyList<SyllableTemplate>> ReadClasses(BinaryReader r)
+    private static Dictionary<string, IReadOnlyList<SyllableTemplate>> ReadClasses(BinaryReader r, UnmanagedMemoryStream? resource)
     {
         var count = r.ReadInt32();
         if (count is < 0 or > 10000) throw new InvalidDataException("bad class count");
@@ -84,8 +89,16 @@ public sealed class SyllableReferences
             {
                 var rows = r.ReadInt32();
                 if (rows is < 0 or > 10000) throw new InvalidDataException("bad row count");
+                var size = rows * SyllableFeatures.Dimensions * sizeof(short);
+                if (resource != null)
+                {
+                    if (resource.Length - resource.Position < size) throw new EndOfStreamException("a template cut short");
+                    unsafe { templates.Add(SyllableTemplate.InPlace(resource.PositionPointer, rows)); }
+                    resource.Seek(size, SeekOrigin.Current);
+                    continue;
+                }
                 var values = new short[rows * SyllableFeatures.Dimensions];
-                var bytes = r.ReadBytes(values.Length * sizeof(short));
+                var bytes = r.ReadBytes(size);
                 if (bytes.Length < values.Length * sizeof(short)) throw new EndOfStreamException("a template cut short");
                 Buffer.BlockCopy(bytes, 0, values, 0, bytes.Length);
                 // the file is little-endian
