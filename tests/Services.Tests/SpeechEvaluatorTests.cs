@@ -161,6 +161,33 @@ public sealed class SpeechEvaluatorTests
     }
 
     /// <summary>
+    /// The more voices' templates tell syllables apart but never make a sound speech: a hum's own features kept as a
+    /// "wu" of those voices (as near as a held "wu" of some voice may sound to it) leave the hum no syllable, while the
+    /// same file, written and read back, still tells a syllable said.
+    /// </summary>
+    [Theory]
+    [InlineData("hum_buzz")]
+    [InlineData("hum_glide")]
+    public void A_template_of_the_more_voices_never_makes_a_hum_speech(string hum)
+    {
+        var shipped = SyllableReferences.Shipped!;
+        var samples = Samples(hum, out var rate);
+        var like = SyllableFeatures.Of(samples, rate).MaxBy(f => f.Length)!;
+        var more = shipped.More.ToDictionary(p => p.Key, p => p.Value);
+        more["wu"] = [.. more.GetValueOrDefault("wu", []), .. Enumerable.Repeat(SyllableTemplate.Of(like), SyllableRecogniser.Nearest)];
+        using var file = new MemoryStream();
+        new SyllableReferences(shipped.Classes, more).Write(file);
+        file.Position = 0;
+        var references = SyllableReferences.Read(file);
+        Assert.Equal(more["wu"].Count, references.More["wu"].Count);
+        var s = SpeechEvaluator.Evaluate(samples, rate, "乌", references);
+        Assert.True(s.Completion == 0, $"{hum} for 乌: accuracy {s.Accuracy}, heard {s.Heard}");
+        // the hum itself is the nearest template of that "wu": a gate on every template would have heard it
+        Assert.Equal("wu", SyllableRecogniser.Weigh(like, references, SyllableClassifier.Shipped, ["wu"]).Nearest.Key);
+        Assert.True(Weighted(SpeechEvaluator.Evaluate(Samples("wu_m4", out var wuRate), wuRate, "乌", references)) > 80);
+    }
+
+    /// <summary>
     /// A struck tone ringing out (a bell's pitch held dead level, its level falling every frame from the strike on, as
     /// the game's own chimes do) is no syllable, though its colour is near enough a vowel's for the classifier to name one.
     /// </summary>

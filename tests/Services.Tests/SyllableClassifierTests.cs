@@ -62,7 +62,7 @@ public sealed class SyllableClassifierTests
     {
         var references = SyllableReferences.Shipped!;
         var classifier = SyllableClassifier.Shipped!;
-        var features = references.Classes["a"][0];
+        var features = references.Classes["a"][0].Features();
         var p = classifier.Probabilities(features);
         var unlikeliest = classifier.Classes[Array.IndexOf(p, p.Min())];
         var evidence = SyllableRecogniser.Weigh(features, references, classifier, [unlikeliest]);

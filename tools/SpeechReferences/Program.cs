@@ -41,8 +41,15 @@ foreach (var syllable in syllables)
     classes[syllable] = takes.Where(t => t.Syllable == syllable).Select(t => t.Features).ToList();
 classes[SyllableReferences.NotSpeech] = NotSpeech.Takes().Select(t => ReferenceTakes.Longest(SyllableFeatures.Of(t, SyllableFeatures.Rate))).OfType<float[][]>().ToList();
 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(output))!);
-using (var file = File.Create(output)) new SyllableReferences(classes).Write(file);
-Console.WriteLine($"{output}: {classes.Count} classes, {classes.Values.Sum(c => c.Count)} templates, {new FileInfo(output).Length / 1024} KB");
+// the classifier's own voices give templates too: they tell the syllables apart, while whether a run is speech at
+// all stays decided on the references' voices and the no-speech takes alone (the rooms' voices among them, unless
+// PINYIN_CLASSIFIER_ROOMS=0 leaves those out)
+var more = new Dictionary<string, IReadOnlyList<float[][]>>();
+var moreTakes = extra.Concat(rooms).ToList();
+foreach (var syllable in syllables)
+    more[syllable] = moreTakes.Where(t => t.Syllable == syllable).Select(t => t.Features).ToList();
+using (var file = File.Create(output)) new SyllableReferences(classes, more).Write(file);
+Console.WriteLine($"{output}: {classes.Count} classes, {classes.Values.Sum(c => c.Count)} templates and {more.Values.Sum(c => c.Count)} more, {new FileInfo(output).Length / 1024} KB");
 var index = syllables.Select((s, i) => (s, i)).ToDictionary(p => p.s, p => p.i);
 var classifier = ClassifierTraining.Train(syllables, takes.Concat(extra).Concat(rooms).Select(t => (index[t.Syllable], t.Features)).ToList(), new ClassifierTraining.Options(), Console.WriteLine);
 using (var file = File.Create(classifierOutput)) classifier.Write(file);

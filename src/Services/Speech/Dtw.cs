@@ -7,19 +7,21 @@ namespace PinyinQuest.Services.Speech;
 /// </summary>
 public static class Dtw
 {
-    public static float Distance(float[][] a, float[][] b) => Distance(a, b, float.PositiveInfinity);
+    /// <summary>The distance to <paramref name="b"/> rounded to hundredths, as the references keep a template.</summary>
+    public static float Distance(float[][] a, float[][] b) => Distance(a, SyllableTemplate.Of(b), float.PositiveInfinity);
 
     /// <summary>
     /// The distance, or infinity as soon as it is sure to exceed <paramref name="limit"/> (every path's cost so far
     /// is already above it: a path's cost only grows), so templates far from the take cost little to rule out.
     /// </summary>
-    public static float Distance(float[][] a, float[][] b, float limit)
+    public static float Distance(float[][] a, SyllableTemplate b, float limit)
     {
-        int n = a.Length, m = b.Length;
+        int n = a.Length, m = b.Rows;
         if (n == 0 || m == 0) return float.PositiveInfinity;
         var band = Math.Max(Math.Abs(n - m), Math.Max(n, m) / 3) + 1;
         // a little above the limit, so a template at the limit itself is never ruled out by a rounding
         var ceiling = float.IsPositiveInfinity(limit) ? float.PositiveInfinity : limit * (n + m) * 1.001f + 1e-3f;
+        var values = b.Values;
         var previous = new float[m + 1];
         var current = new float[m + 1];
         Array.Fill(previous, float.PositiveInfinity);
@@ -36,7 +38,7 @@ public static class Dtw
             {
                 var best = Math.Min(previous[j - 1], Math.Min(previous[j], current[j - 1]));
                 if (float.IsPositiveInfinity(best)) continue;
-                current[j] = best + Euclid(row, b[j - 1]);
+                current[j] = best + Euclid(row, values.Slice((j - 1) * SyllableFeatures.Dimensions, SyllableFeatures.Dimensions));
                 least = Math.Min(least, current[j]);
             }
             if (least > ceiling) return float.PositiveInfinity;
@@ -45,12 +47,12 @@ public static class Dtw
         return previous[m] / (n + m);
     }
 
-    private static float Euclid(float[] x, float[] y)
+    private static float Euclid(float[] x, ReadOnlySpan<short> y)
     {
         float sum = 0;
         for (var k = 0; k < x.Length; k++)
         {
-            var d = x[k] - y[k];
+            var d = x[k] - y[k] / SyllableTemplate.Scale;
             sum += d * d;
         }
         return MathF.Sqrt(sum);

@@ -12,7 +12,7 @@ public sealed record SpeechScore(int Completion, double Accuracy, double Fluency
 /// <item>Syllable candidates are runs of voiced frames (gaps of up to 2 frames bridged) of 3 frames or more. The
 /// recogniser (<see cref="SyllableRecogniser"/>) weighs each against the syllables of the course (its classifier's
 /// likeliest and the word's own); a run nearer to no speech at all (a hum, a chime, the game's music) than to any
-/// syllable is no syllable, and so is a run whose pitch holds a machine's straight line unless it is clearly
+/// syllable, by the references' own templates, is no syllable, and so is a run whose pitch holds a machine's straight line unless it is clearly
 /// nearer a syllable and the classifier and the templates agree on which, and its level does not fall from every
 /// frame to the next (a struck tone ringing out). When more syllables are heard than the
 /// word has, runs shorter than 0.1 s are left out.</item>
@@ -160,8 +160,9 @@ public static class SpeechEvaluator
             }
             var features = SyllableFeatures.Of(sound, SyllableFeatures.Extent(sound, run));
             var evidence = SyllableRecogniser.Weigh(features, references, classifier, asked.OfType<string>());
-            var distances = evidence.Distances;
-            var best = evidence.Nearest;
+            // whether the run is speech is decided on the references' own templates (see SyllableReferences.More)
+            var distances = evidence.SpeechGate;
+            var best = distances.MinBy(p => p.Value);
             // nearer to no speech than to any syllable, or hardly nearer, is no syllable
             if (best.Key == SyllableReferences.NotSpeech || best.Value > SyllableRecogniser.Farthest) { refused += run.Length; continue; }
             // a pitch held as straight as a machine's (a hum, a chime, and a synthetic voice's level tone too) is a

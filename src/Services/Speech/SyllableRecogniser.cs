@@ -8,12 +8,18 @@ public sealed record SyllableJudgement(string Best, double Share, float AnswerDi
 /// <summary>
 /// What the recogniser found of one heard run: the template distance of each class it compared (the
 /// classifier's likeliest syllables, the ones asked for, and no speech; every class without a classifier), and
-/// the classifier's probability of each syllable (none without a classifier).
+/// the classifier's probability of each syllable (none without a classifier). <see cref="SpeechDistances"/> are
+/// the distances over the references' own templates alone (<see cref="SyllableReferences.Classes"/>), which decide
+/// whether the run is speech at all; <see cref="Distances"/> take in <see cref="SyllableReferences.More"/> too.
 /// </summary>
-public sealed record SyllableEvidence(IReadOnlyDictionary<string, float> Distances, IReadOnlyDictionary<string, double>? Probabilities)
+public sealed record SyllableEvidence(IReadOnlyDictionary<string, float> Distances, IReadOnlyDictionary<string, double>? Probabilities,
+    IReadOnlyDictionary<string, float>? SpeechDistances = null)
 {
     /// <summary>The class nearest by its templates alone.</summary>
     public KeyValuePair<string, float> Nearest => Distances.MinBy(p => p.Value);
+
+    /// <summary>The distances that decide whether the run is speech.</summary>
+    public IReadOnlyDictionary<string, float> SpeechGate => SpeechDistances ?? Distances;
 }
 
 /// <summary>
@@ -30,27 +36,41 @@ public static class SyllableRecogniser
     public const int Nearest = 5, Candidates = 8;
     public const float Temperature = 0.02f, Farthest = 2.2f;
 
-    /// <summary>Every class's distance to the features.</summary>
+    /// <summary>Every class's distance to the features, over all its templates.</summary>
     public static Dictionary<string, float> Distances(float[][] features, SyllableReferences references) =>
-        Distances(features, references, references.Classes.Keys);
+        Distances(features, references, references.Classes.Keys).All;
 
-    private static Dictionary<string, float> Distances(float[][] features, SyllableReferences references, IEnumerable<string> classes)
+    /// <summary>
+    /// Per class: the mean distance of its <see cref="Nearest"/> nearest templates among the references' own
+    /// (<c>Own</c>) and among those and <see cref="SyllableReferences.More"/>' (<c>All</c>; the same object when
+    /// there are no more).
+    /// </summary>
+    private static (Dictionary<string, float> Own, Dictionary<string, float> All) Distances(float[][] features, SyllableReferences references,
+        IEnumerable<string> classes)
     {
-        var result = new Dictionary<string, float>();
+        var own = new Dictionary<string, float>();
+        var all = references.More.Count == 0 ? own : new Dictionary<string, float>();
         foreach (var name in classes)
         {
-            if (result.ContainsKey(name) || !references.Classes.TryGetValue(name, out var templates)) continue;
-            result[name] = MeanOfNearest(features, templates);
+            if (own.ContainsKey(name) || !references.Classes.TryGetValue(name, out var templates)) continue;
+            var nearestOwn = NearestOf(features, templates, []);
+            own[name] = Mean(nearestOwn);
+            if (ReferenceEquals(all, own)) continue;
+            // the own templates' nearest seed the search among the more, so the templates sure to be farther are cut short
+            all[name] = Mean(references.More.TryGetValue(name, out var more) ? NearestOf(features, more, nearestOwn) : nearestOwn);
         }
-        return result;
+        return (own, all);
     }
 
-    /// <summary>The mean distance of the <see cref="Nearest"/> nearest templates (a template sure to be farther than them is not followed to its end).</summary>
-    private static float MeanOfNearest(float[][] features, IReadOnlyList<float[][]> templates)
+    private static float Mean(List<float> nearest) => nearest.Count == 0 ? float.PositiveInfinity : nearest.Average();
+
+    /// <summary>
+    /// The <see cref="Nearest"/> nearest distances, in order, of <paramref name="found"/> and the templates (a
+    /// template sure to be farther than them is not followed to its end).
+    /// </summary>
+    private static List<float> NearestOf(float[][] features, IReadOnlyList<SyllableTemplate> templates, List<float> found)
     {
-        if (templates.Count == 0) return float.PositiveInfinity;
-        // the nearest so far, in order
-        var nearest = new List<float>(Nearest + 1);
+        var nearest = new List<float>(found);
         foreach (var template in templates)
         {
             var limit = nearest.Count < Nearest ? float.PositiveInfinity : nearest[^1];
@@ -60,19 +80,23 @@ public static class SyllableRecogniser
             nearest.Insert(at < 0 ? ~at : at, d);
             if (nearest.Count > Nearest) nearest.RemoveAt(Nearest);
         }
-        return nearest.Average();
+        return nearest;
     }
 
     /// <summary>The evidence for one run: with a classifier, templates of its likeliest syllables, those of <paramref name="asked"/> and no speech only.</summary>
     public static SyllableEvidence Weigh(float[][] features, SyllableReferences references, SyllableClassifier? classifier, IEnumerable<string> asked)
     {
-        if (classifier == null) return new SyllableEvidence(Distances(features, references), null);
+        if (classifier == null)
+        {
+            var every = Distances(features, references, references.Classes.Keys);
+            return new SyllableEvidence(every.All, null, every.Own);
+        }
         var p = classifier.Probabilities(features);
         var probabilities = new Dictionary<string, double>();
         for (var i = 0; i < p.Length; i++) probabilities[classifier.Classes[i]] = p[i];
         var likeliest = Enumerable.Range(0, p.Length).OrderByDescending(i => p[i]).ThenBy(i => i).Take(Candidates).Select(i => classifier.Classes[i]);
-        var distances = Distances(features, references, likeliest.Concat(asked).Append(SyllableReferences.NotSpeech));
-        return new SyllableEvidence(distances, probabilities);
+        var (own, all) = Distances(features, references, likeliest.Concat(asked).Append(SyllableReferences.NotSpeech));
+        return new SyllableEvidence(all, probabilities, own);
     }
 
     public static SyllableJudgement Judge(float[][] features, string answer, SyllableReferences references) =>

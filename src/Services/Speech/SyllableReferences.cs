@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Reflection;
 using System.Text;
 
@@ -10,19 +11,40 @@ namespace PinyinQuest.Services.Speech;
 /// which the services carry inside their assembly. File: "PQSR1", the values per row (which must be
 /// <see cref="SyllableFeatures.Dimensions"/>), the class count, then per class its name (UTF-8, length first),
 /// its template count and per template its row count and rows of values stored as 16-bit integers in
-/// hundredths; all integers little-endian.
+/// hundredths; all integers little-endian. The file may go on with a second section of classes in the same form:
+/// <see cref="More"/>, the templates of more voices.
 /// </summary>
 public sealed class SyllableReferences
 {
     public const string NotSpeech = "-";
     public const string ResourceName = "PinyinQuest.Services.Speech.syllable-references.bin";
     private const string Magic = "PQSR1";
-    private const float Scale = 100f;
 
-    public SyllableReferences(IReadOnlyDictionary<string, IReadOnlyList<float[][]>> classes) => Classes = classes;
+    public SyllableReferences(IReadOnlyDictionary<string, IReadOnlyList<SyllableTemplate>> classes,
+        IReadOnlyDictionary<string, IReadOnlyList<SyllableTemplate>>? more = null)
+    {
+        Classes = classes;
+        More = more ?? new Dictionary<string, IReadOnlyList<SyllableTemplate>>();
+    }
 
-    /// <summary>Templates by class name, in the file's order.</summary>
-    public IReadOnlyDictionary<string, IReadOnlyList<float[][]>> Classes { get; }
+    /// <summary>References of features (rounded to hundredths, as the file keeps them).</summary>
+    public SyllableReferences(IReadOnlyDictionary<string, IReadOnlyList<float[][]>> classes,
+        IReadOnlyDictionary<string, IReadOnlyList<float[][]>>? more = null)
+        : this(Packed(classes), more == null ? null : Packed(more))
+    {
+    }
+
+    private static Dictionary<string, IReadOnlyList<SyllableTemplate>> Packed(IReadOnlyDictionary<string, IReadOnlyList<float[][]>> classes) =>
+        classes.ToDictionary(p => p.Key, p => (IReadOnlyList<SyllableTemplate>)p.Value.Select(SyllableTemplate.Of).ToList());
+
+    /// <summary>Templates by class name, in the file's order: those that decide whether a run is a syllable at all.</summary>
+    public IReadOnlyDictionary<string, IReadOnlyList<SyllableTemplate>> Classes { get; }
+
+    /// <summary>
+    /// Templates of more voices, by syllable: they join <see cref="Classes"/>' in telling which syllable a run is,
+    /// but never in deciding whether it is speech (a hum near some voice's held "wu" stays no syllable).
+    /// </summary>
+    public IReadOnlyDictionary<string, IReadOnlyList<SyllableTemplate>> More { get; }
 
     private static readonly Lazy<SyllableReferences?> shipped = new(LoadShipped);
 
@@ -33,40 +55,59 @@ public sealed class SyllableReferences
     {
         using var stream = typeof(SyllableReferences).Assembly.GetManifestResourceStream(ResourceName);
         if (stream == null) return null;
-        try { return Read(stream); }
+        // the services' own resource stays where it is while they run: its templates are read there, not copied
+        try { return Read(stream, inPlace: BitConverter.IsLittleEndian && stream is UnmanagedMemoryStream); }
         catch (Exception e) when (e is InvalidDataException or EndOfStreamException) { return null; }
     }
 
-    public static SyllableReferences Read(Stream stream)
+    public static SyllableReferences Read(Stream stream) => Read(stream, inPlace: false);
+
+    /// <summary>The references of a file; <paramref name="inPlace"/>: the stream is a resource of a loaded assembly, whose templates are read where they lie.</summary>
+    private static SyllableReferences Read(Stream stream, bool inPlace)
     {
         using var r = new BinaryReader(stream, Encoding.UTF8, leaveOpen: true);
         if (Encoding.ASCII.GetString(r.ReadBytes(Magic.Length)) != Magic) throw new InvalidDataException("not a reference file");
         if (r.ReadInt32() != SyllableFeatures.Dimensions) throw new InvalidDataException("references of other features");
+        var resource = inPlace ? (UnmanagedMemoryStream)stream : null;
+        var classes = ReadClasses(r, resource);
+        var more = stream.CanSeek && stream.Position < stream.Length ? ReadClasses(r, resource) : null;
+        return new SyllableReferences(classes, more);
+    }
+
+    private static Dictionary<string, IReadOnlyList<SyllableTemplate>> ReadClasses(BinaryReader r, UnmanagedMemoryStream? resource)
+    {
         var count = r.ReadInt32();
         if (count is < 0 or > 10000) throw new InvalidDataException("bad class count");
-        var classes = new Dictionary<string, IReadOnlyList<float[][]>>();
+        var classes = new Dictionary<string, IReadOnlyList<SyllableTemplate>>();
         for (var c = 0; c < count; c++)
         {
             var name = Encoding.UTF8.GetString(r.ReadBytes(r.ReadInt32()));
-            var templates = new List<float[][]>();
+            var templates = new List<SyllableTemplate>();
             var n = r.ReadInt32();
             if (n is < 0 or > 100000) throw new InvalidDataException("bad template count");
             for (var t = 0; t < n; t++)
             {
                 var rows = r.ReadInt32();
                 if (rows is < 0 or > 10000) throw new InvalidDataException("bad row count");
-                var template = new float[rows][];
-                for (var i = 0; i < rows; i++)
+                var size = rows * SyllableFeatures.Dimensions * sizeof(short);
+                if (resource != null)
                 {
-                    var row = new float[SyllableFeatures.Dimensions];
-                    for (var k = 0; k < row.Length; k++) row[k] = r.ReadInt16() / Scale;
-                    template[i] = row;
+                    if (resource.Length - resource.Position < size) throw new EndOfStreamException("a template cut short");
+                    unsafe { templates.Add(SyllableTemplate.InPlace(resource.PositionPointer, rows)); }
+                    resource.Seek(size, SeekOrigin.Current);
+                    continue;
                 }
-                templates.Add(template);
+                var values = new short[rows * SyllableFeatures.Dimensions];
+                var bytes = r.ReadBytes(size);
+                if (bytes.Length < values.Length * sizeof(short)) throw new EndOfStreamException("a template cut short");
+                Buffer.BlockCopy(bytes, 0, values, 0, bytes.Length);
+                // the file is little-endian
+                if (!BitConverter.IsLittleEndian) BinaryPrimitives.ReverseEndianness(values, values);
+                templates.Add(new SyllableTemplate(values));
             }
             classes[name] = templates;
         }
-        return new SyllableReferences(classes);
+        return classes;
     }
 
     public void Write(Stream stream)
@@ -74,8 +115,14 @@ public sealed class SyllableReferences
         using var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
         w.Write(Encoding.ASCII.GetBytes(Magic));
         w.Write(SyllableFeatures.Dimensions);
-        w.Write(Classes.Count);
-        foreach (var (name, templates) in Classes)
+        WriteClasses(w, Classes);
+        if (More.Count > 0) WriteClasses(w, More);
+    }
+
+    private static void WriteClasses(BinaryWriter w, IReadOnlyDictionary<string, IReadOnlyList<SyllableTemplate>> classes)
+    {
+        w.Write(classes.Count);
+        foreach (var (name, templates) in classes)
         {
             var bytes = Encoding.UTF8.GetBytes(name);
             w.Write(bytes.Length);
@@ -83,9 +130,8 @@ public sealed class SyllableReferences
             w.Write(templates.Count);
             foreach (var template in templates)
             {
-                w.Write(template.Length);
-                foreach (var row in template)
-                    foreach (var v in row) w.Write((short)Math.Clamp(MathF.Round(v * Scale), short.MinValue, short.MaxValue));
+                w.Write(template.Rows);
+                foreach (var v in template.Values) w.Write(v);
             }
         }
     }
