@@ -8,10 +8,11 @@ namespace PinyinQuest.Engine.Backends.Raylib;
 /// Copies of the screen kept in the screen's own layout. The software renderer copies a rectangle between two
 /// framebuffers byte for byte (a fraction of a pass over the screen) only when both hold their rows the same way
 /// round and in the same order of channels; a render texture holds its rows from the bottom and the window from
-/// the top, and a plain RGBA texture its channels in another order than the window, so a blit between them was
-/// drawn as a textured pass. A store of the screen (a view's copy of its still parts, the picture under a dimming)
-/// is therefore a texture of BGRA channels that holds the screen's rows from the top (turned over as GL sees it),
-/// and the blits between it and the screen name its rows turned over: the copy comes out the same either way.
+/// the top, and a texture made as RGBA8 its channels in another order than the window (BGRA), so a blit between
+/// them was drawn as a textured pass. A store of the screen (a view's copy of its still parts, the picture under a
+/// dimming, the stretched still picture at the floor, a filled layer) is therefore a texture of BGRA channels that
+/// holds the screen's rows from the top (turned over as GL sees it), and the blits between it and the screen name
+/// its rows turned over: the copy comes out the same either way, only slower where the driver does not copy bytes.
 /// </summary>
 public sealed partial class RaylibGraphics
 {
@@ -73,7 +74,7 @@ public sealed partial class RaylibGraphics
     private static bool HoldsScreenRows(RenderTexture store) => store.DeviceHandle is TargetEntry { ScreenRows: true };
 
     /// <summary>
-    /// A rectangle of colour (bottom-left pixels of framebuffers <paramref name="height"/> high) from one framebuffer to
+    /// A rectangle of colour (bottom-left pixels of framebuffers <paramref name="framebufferHeight"/> high) from one framebuffer to
     /// another, a side that holds the screen's rows from the top named turned over; binds <paramref name="after"/> again.
     /// </summary>
     private static bool BlitRows(uint from, bool fromTop, uint to, bool toTop, int x, int y, int width, int height, int framebufferHeight, uint after = 0)
