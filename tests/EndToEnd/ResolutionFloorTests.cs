@@ -78,7 +78,7 @@ public class ResolutionFloorTests
     }
 
     [WindowFact]
-    public void At_the_floor_what_moves_over_the_still_town_leaves_the_same_pixels_as_drawing_it_all()
+    public void At_full_size_and_at_the_floor_what_moves_over_the_still_town_leaves_the_same_pixels_as_drawing_it_all()
     {
         Assert.True(RaylibWindow.DisplayAvailable(out var reason), reason);
         var data = GameProcess.TempDir("e2e-floor-still");
@@ -98,14 +98,15 @@ public class ResolutionFloorTests
             rt.AddSystem(shot);
             for (var i = 0; i < 4; i++) rt.Step();
             var fullSize = DeviceObjects.Targets;
-            foreach (var scale in new[] { 0.5f, 0.75f })
+            // at full size the copy is of the screen (kept in its layout and put back as a copy of bytes)
+            foreach (var scale in new[] { 1f, 0.5f, 0.75f })
             {
                 reg.Scale.Held = scale;
                 for (var i = 0; i < 40; i++) rt.Step();
                 var targets = DeviceObjects.Targets;
                 // the smaller target, the copy of its still parts and their stretched picture (at the second scale the
-                // first one's copy is still held until it has gone unused long enough)
-                Assert.True(targets >= fullSize + 3, $"at {scale}: {targets - fullSize} targets beside those at full size, no stretched still picture");
+                // first one's copy is still held until it has gone unused long enough); at full size the copy
+                Assert.True(targets >= fullSize + (scale < 1 ? 3 : 1), $"at {scale}: {targets - fullSize} targets beside those at full size, no still copy or stretched picture");
                 // the moving cube in turn over the ground, over the red cube's edge and back where it stood:
                 // every pixel it left shows the still picture again
                 foreach (var at in new[] { new Vector3(1.7f, -0.3f, 1), new Vector3(-0.2f, 0.4f, 1), new Vector3(2.6f, 1.1f, 0.5f), new Vector3(1.7f, -0.3f, 1) })

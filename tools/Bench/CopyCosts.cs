@@ -35,7 +35,8 @@ internal static unsafe class CopyCosts
             var fbo = Rlgl.LoadFramebuffer();
             var tex = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
             bind(Texture2D, tex);
-            texImage(Texture2D, 0, Rgba8, w, h, 0, layout, UnsignedByte, null);
+            // RGBA made as sized RGBA8; BGRA as unsized RGBA, which the driver stores in the bytes' order (the window's)
+            texImage(Texture2D, 0, layout == Bgra ? Rgba : Rgba8, w, h, 0, layout, UnsignedByte, null);
             bind(Texture2D, 0);
             Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
             var t = new Texture2D { Id = tex, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

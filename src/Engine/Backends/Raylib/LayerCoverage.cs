@@ -17,6 +17,8 @@ internal sealed class LayerCoverage(int width, int height)
     private readonly bool[] opaque = new bool[((width + Cell - 1) / Cell) * ((height + Cell - 1) / Cell)];
     private readonly List<(int X, int Y, int W, int H)> rects = new();
     private readonly List<(int X, int Y, int W, int H)> opaqueRects = new();
+    private readonly List<(int X, int Y, int W, int H)> blendedRects = new();
+    private readonly bool[] blended = new bool[((width + Cell - 1) / Cell) * ((height + Cell - 1) / Cell)];
     private Dictionary<(int C0, int C1), int> open = new(), next = new();
 
     public int Width => width;
@@ -28,6 +30,7 @@ internal sealed class LayerCoverage(int width, int height)
         Array.Clear(opaque);
         rects.Clear();
         opaqueRects.Clear();
+        blendedRects.Clear();
     }
 
     /// <summary>Marks the cells a box in the layer's pixels (top-left origin) touches.</summary>
@@ -50,6 +53,9 @@ internal sealed class LayerCoverage(int width, int height)
 
     /// <summary>The cells whose every pixel the layer holds opaque, as rectangles in pixels, as <see cref="Seal"/> found them.</summary>
     public IReadOnlyList<(int X, int Y, int W, int H)> OpaqueRectangles => opaqueRects;
+
+    /// <summary>The marked cells that are not wholly opaque, as rectangles in pixels, as <see cref="Seal"/> found them.</summary>
+    public IReadOnlyList<(int X, int Y, int W, int H)> BlendedRectangles => blendedRects;
 
     /// <summary>
     /// Narrows the marks to the layer's premultiplied RGBA pixels (<paramref name="rowsFromBottom"/>: a GL
@@ -79,11 +85,13 @@ internal sealed class LayerCoverage(int width, int height)
             }
     }
 
-    /// <summary>Joins the marked cells, and the opaque ones, into rectangles.</summary>
+    /// <summary>Joins the marked cells, the opaque ones and the rest, into rectangles.</summary>
     public void Seal()
     {
         Join(marked, rects);
         Join(opaque, opaqueRects);
+        for (var i = 0; i < blended.Length; i++) blended[i] = marked[i] && !opaque[i];
+        Join(blended, blendedRects);
     }
 
     /// <summary>Joins cells into rectangles: runs along each row, joined with the same run in the rows below.</summary>

@@ -12,13 +12,14 @@ public sealed partial class RaylibGraphics
     private (int X, int Y, int W, int H)[]? clipsOutsideLayer;
     /// <summary>The coverage of the layer being filled, or null.</summary>
     private LayerCoverage? filling;
-    private RenderTexture2D fillingTarget;
+    private TargetEntry? fillingEntry;
     /// <summary>The opaque cells of the layer to be drawn over the 2D that comes before it this frame, or null.</summary>
     private LayerCoverage? hiddenUnder;
 
     public bool BeginCachedLayer(RenderTexture layer)
     {
         if (clipsOutsideLayer != null) return false;
+        if (HoldsScreenRows(layer)) Release(layer);
         LayerTargetOf(layer);
         Rlgl.DrawRenderBatchActive();
         clipsOutsideLayer = clips.ToArray();
@@ -29,7 +30,7 @@ public sealed partial class RaylibGraphics
             entry.Coverage = coverage = new LayerCoverage(layer.Width, layer.Height);
         coverage.Clear();
         filling = coverage;
-        fillingTarget = entry.Target;
+        fillingEntry = entry;
         RL.BeginTextureMode(entry.Target);
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         // colour over (premultiplied into the layer), coverage adds up as the screen's would
@@ -46,9 +47,11 @@ public sealed partial class RaylibGraphics
         RL.EndScissorMode();
         clips.Clear();
         RL.EndTextureMode();
-        NarrowToPixels(filling!, fillingTarget);
+        NarrowToPixels(filling!, fillingEntry!.Target);
         filling!.Seal();
         filling = null;
+        if (IntoScreen) KeepInScreenRows(fillingEntry);
+        fillingEntry = null;
         clips.AddRange(clipsOutsideLayer);
         clipsOutsideLayer = null;
         ScissorToClip();
@@ -65,14 +68,18 @@ public sealed partial class RaylibGraphics
         Rlgl.DrawRenderBatchActive();
         var entry = layer.DeviceHandle as TargetEntry;
         var t = LayerTargetOf(layer).Texture;
+        var copies = entry is { ScreenRows: true, Coverage: not null } && IntoScreen && t.Height == RL.GetRenderHeight() && t.Width == RL.GetRenderWidth();
+        if (copies) PutOpaqueCells(entry!);
         RL.BeginBlendMode(BlendMode.AlphaPremultiply);
         if (entry?.Coverage is not { } coverage)
-            RL.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, t.Width, t.Height), System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
+            RL.DrawTexturePro(t, new Rectangle(0, 0, t.Width, entry?.ScreenRows == true ? t.Height : -t.Height), new Rectangle(0, 0, t.Width, t.Height), System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
         else
         {
-            // only where the filling drew: the texture's rows run from the bottom, the screen's from the top
+            // only where the filling drew (of it, where it is not put as a copy): a plain texture's rows run from the
+            // bottom, the screen's (and a store's of them) from the top
             float w = t.Width, h = t.Height;
-            var rects = coverage.Rectangles;
+            var rects = copies ? coverage.BlendedRectangles : coverage.Rectangles;
+            var top = entry!.ScreenRows;
             Rlgl.SetTexture(t.Id);
             for (var i = 0; i < rects.Count; i++)
             {
@@ -81,10 +88,11 @@ public sealed partial class RaylibGraphics
                 Rlgl.SetTexture(t.Id);
                 Rlgl.Begin(DrawMode.Quads);
                 Rlgl.Color4ub(255, 255, 255, 255);
-                Rlgl.TexCoord2f(x / w, 1 - y / h); Rlgl.Vertex2f(x, y);
-                Rlgl.TexCoord2f(x / w, 1 - (y + rh) / h); Rlgl.Vertex2f(x, y + rh);
-                Rlgl.TexCoord2f((x + rw) / w, 1 - (y + rh) / h); Rlgl.Vertex2f(x + rw, y + rh);
-                Rlgl.TexCoord2f((x + rw) / w, 1 - y / h); Rlgl.Vertex2f(x + rw, y);
+                float v0 = top ? y / h : 1 - y / h, v1 = top ? (y + rh) / h : 1 - (y + rh) / h;
+                Rlgl.TexCoord2f(x / w, v0); Rlgl.Vertex2f(x, y);
+                Rlgl.TexCoord2f(x / w, v1); Rlgl.Vertex2f(x, y + rh);
+                Rlgl.TexCoord2f((x + rw) / w, v1); Rlgl.Vertex2f(x + rw, y + rh);
+                Rlgl.TexCoord2f((x + rw) / w, v0); Rlgl.Vertex2f(x + rw, y);
                 Rlgl.End();
             }
             Rlgl.SetTexture(0);
@@ -139,25 +147,38 @@ public sealed partial class RaylibGraphics
     }
 
     /// <summary>A layer's target: a colour texture only (2D needs no depth, and a screen-sized depth buffer is 8 MB).</summary>
-    private static unsafe RenderTexture2D LayerTargetOf(RenderTexture layer)
+    private static RenderTexture2D LayerTargetOf(RenderTexture layer)
     {
         if (layer.DeviceHandle is TargetEntry e) return e.Target;
+        var target = ColourTarget(layer.Width, layer.Height, screenLayout: false);
+        layer.DeviceHandle = new TargetEntry { Target = target };
+        DeviceObjects.Targets++;
+        return target;
+    }
+
+    /// <summary>A framebuffer of one colour texture, in RGBA or in the screen's layout (<see cref="GlBlit.StoreBgra"/>).</summary>
+    private static unsafe RenderTexture2D ColourTarget(int width, int height, bool screenLayout)
+    {
         Rlgl.DrawRenderBatchActive();
         var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         Rlgl.EnableFramebuffer(target.Id);
         target.Texture = new Texture2D
         {
-            Id = Rlgl.LoadTexture(null, layer.Width, layer.Height, PixelFormat.UncompressedR8G8B8A8, 1),
-            Width = layer.Width,
-            Height = layer.Height,
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
             Mipmaps = 1,
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
+        if (screenLayout)
+        {
+            Rlgl.EnableTexture(target.Texture.Id);
+            GlBlit.StoreBgra(width, height);
+            Rlgl.DisableTexture();
+        }
         Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         Rlgl.FramebufferComplete(target.Id);
         Rlgl.DisableFramebuffer();
-        layer.DeviceHandle = new TargetEntry { Target = target };
-        DeviceObjects.Targets++;
         return target;
     }
 

@@ -27,6 +27,8 @@ public sealed partial class RaylibGraphics
         /// <summary>For a view's copy: how many times its picture was taken (a stretched picture of it stands for one taking).</summary>
         public int Takings;
         public byte ClearedRed;
+        /// <summary>A store of the screen holding its rows from the top in the screen's layout (RaylibScreenRows.cs).</summary>
+        public bool ScreenRows;
     }
 
     /// <summary>The entry of the render texture drawing goes into now, or null (the window).</summary>

@@ -113,36 +113,23 @@ public sealed partial class RaylibGraphics
 
     private const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlFramebuffer = 0x8D40;
 
-    /// <summary>
-    /// Copies a rectangle of colour (bottom-left pixels, the same in both) from one framebuffer to another, and
-    /// binds <paramref name="after"/> again (the screen's 0, or the target drawn into); false when GL cannot.
-    /// </summary>
-    private static bool BlitColour(uint from, uint to, int x, int y, int width, int height, uint after = 0)
-    {
-        if (!GlBlit.Available) return false;
-        Rlgl.BindFramebuffer(GlReadFramebuffer, from);
-        Rlgl.BindFramebuffer(GlDrawFramebuffer, to);
-        GlBlit.Colour(x, y, width, height);
-        Rlgl.BindFramebuffer(GlFramebuffer, after);
-        return true;
-    }
-
     /// <summary>The framebuffer a view draws into: the screen's, or its target's.</summary>
     private uint FramebufferOf(RenderTexture? target) => target == null ? 0 : RenderTargetOf(target).Id;
 
-    /// <summary>A view's copy is the size of what it draws into (a copy is a plain colour texture of that size).</summary>
+    /// <summary>A view's copy is the size of what it draws into (a colour texture of that size, in the screen's layout for the screen).</summary>
     private bool CopyFits(RenderTexture copy) =>
         inView && copy.Width == FramebufferWidth(view.Target) && copy.Height == FramebufferHeight(view.Target);
 
     public bool KeepView(RenderTexture copy)
     {
         if (!CopyFits(copy) || !GlBlit.Available) return false;
-        var target = LayerTargetOf(copy);
+        var ofScreen = view.Target == null;
+        var target = StoreFor(copy, ofScreen);
         Rlgl.DrawRenderBatchActive();
         var y = copy.Height - (view.Y + view.Height);
         var drawnInto = FramebufferOf(view.Target);
         ((TargetEntry)copy.DeviceHandle!).Takings++;
-        return BlitColour(drawnInto, target.Id, view.X, y, view.Width, view.Height, drawnInto);
+        return BlitRows(drawnInto, false, target.Id, ofScreen, view.X, y, view.Width, view.Height, copy.Height, drawnInto);
     }
 
     public bool BeginViewFromCopy(in ViewSetup v, RenderTexture copy, int x, int y, int width, int height,
@@ -168,7 +155,7 @@ public sealed partial class RaylibGraphics
         var cy0 = Math.Max(v.Y, copiedY);
         var cx1 = Math.Min(v.X + v.Width, copiedX + copiedWidth);
         var cy1 = Math.Min(v.Y + v.Height, copiedY + copiedHeight);
-        if (cx1 > cx0 && cy1 > cy0) BlitColour(entry.Target.Id, drawnInto, cx0, fbH - cy1, cx1 - cx0, cy1 - cy0, drawnInto);
+        if (cx1 > cx0 && cy1 > cy0) BlitRows(entry.Target.Id, entry.ScreenRows, drawnInto, false, cx0, fbH - cy1, cx1 - cx0, cy1 - cy0, fbH, drawnInto);
         Start3D(v);
         // 3D drawing only where something moves; its depth starts clear there (the clip of 2D drawing replaces this scissor)
         Rlgl.EnableScissorTest();
@@ -205,9 +192,9 @@ public sealed partial class RaylibGraphics
     public bool KeepScreenPicture(RenderTexture picture)
     {
         if (!PictureFits(picture) || !GlBlit.Available) return false;
-        var target = LayerTargetOf(picture);
+        var target = ScreenStoreOf(picture);
         Rlgl.DrawRenderBatchActive();
-        return BlitWholeScreen(0, target.Id, picture);
+        return BlitWholeScreen(0, false, target.Id, true, picture);
     }
 
     public bool ShowScreenPicture(RenderTexture picture)
@@ -215,14 +202,14 @@ public sealed partial class RaylibGraphics
         if (!PictureFits(picture) || picture.DeviceHandle is not TargetEntry entry || !GlBlit.Available) return false;
         Rlgl.DrawRenderBatchActive();
         screenSum.Spoil();
-        return BlitWholeScreen(entry.Target.Id, 0, picture);
+        return BlitWholeScreen(entry.Target.Id, entry.ScreenRows, 0, false, picture);
     }
 
     /// <summary>The whole screen's colour between the screen and a picture, outside the clip (a blit obeys the scissor), which is set again after.</summary>
-    private bool BlitWholeScreen(uint from, uint to, RenderTexture picture)
+    private bool BlitWholeScreen(uint from, bool fromTop, uint to, bool toTop, RenderTexture picture)
     {
         Rlgl.DisableScissorTest();
-        var done = BlitColour(from, to, 0, 0, picture.Width, picture.Height);
+        var done = BlitRows(from, fromTop, to, toTop, 0, 0, picture.Width, picture.Height, picture.Height);
         ScissorToClip();
         return done;
     }

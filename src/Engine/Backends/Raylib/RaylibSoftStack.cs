@@ -26,6 +26,10 @@ public sealed partial class RaylibGraphics
     private bool stackTargetLoaded;
     private readonly List<UIVertex> stackTriangles = new();
     private readonly List<Vector2> stackOutline = new(), stackPoints = new();
+    /// <summary>The pieces of the outline around the rectangles cut out of it, one list for each depth of cutting.</summary>
+    private readonly List<Vector2>[] cutPieces = [new(), new(), new()];
+    /// <summary>A hidden rectangle meeting less of a piece's box than this (pixels) is not worth the pieces around it.</summary>
+    private const float MinCutPixels = 4096;
     private UIVertex[] stackLast = [];
     private Texture? stackLastTexture;
     private int stackLastVersion;
@@ -140,23 +144,36 @@ public sealed partial class RaylibGraphics
 
     /// <summary>
     /// The target's picture over the outline, premultiplied (its rows run from the bottom); under a layer
-    /// ahead, around the largest of its opaque rectangles the outline meets, which hides it there.
+    /// ahead, around its opaque rectangles the outline meets (the largest first, a few deep), which hide it there.
     /// </summary>
     private void DrawOutline()
     {
         float w = stackTarget.Texture.Width, h = stackTarget.Texture.Height;
         RL.BeginBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.SetTexture(stackTarget.Texture.Id);
-        if (LargestHiddenIn(stackOutline) is not { } hole) Fan(stackOutline, w, h);
-        else
-            for (var side = 0; side < 4; side++)
-            {
-                ConvexOutline.Outside(stackOutline, hole.X0, hole.Y0, hole.X1, hole.Y1, side, trimPolygon, trimScratch);
-                if (trimPolygon.Count >= 3) Fan(trimPolygon, w, h);
-            }
+        FanAround(stackOutline, 0, w, h);
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         RL.EndBlendMode();
+    }
+
+    /// <summary>
+    /// A convex polygon of the outline fanned but where the layer ahead hides it: the opaque rectangle that hides most of
+    /// its box is left out (the four convex pieces around it drawn, each cut the same way in turn, a few deep).
+    /// </summary>
+    private void FanAround(List<Vector2> polygon, int depth, float w, float h)
+    {
+        if (depth >= cutPieces.Length || LargestHiddenIn(polygon) is not { } hole)
+        {
+            Fan(polygon, w, h);
+            return;
+        }
+        var piece = cutPieces[depth];
+        for (var side = 0; side < 4; side++)
+        {
+            ConvexOutline.Outside(polygon, hole.X0, hole.Y0, hole.X1, hole.Y1, side, piece, trimScratch);
+            if (piece.Count >= 3) FanAround(piece, depth + 1, w, h);
+        }
     }
 
     private void Fan(List<Vector2> polygon, float w, float h)
@@ -184,7 +201,7 @@ public sealed partial class RaylibGraphics
         }
     }
 
-    /// <summary>Of the layer ahead's opaque rectangles, the one that hides most of the outline's box, or null.</summary>
+    /// <summary>Of the layer ahead's opaque rectangles, the one that hides most of the outline's box (at least <see cref="MinCutPixels"/>), or null.</summary>
     private (float X0, float Y0, float X1, float Y1)? LargestHiddenIn(List<Vector2> outline)
     {
         if (hiddenUnder == null) return null;
@@ -194,7 +211,7 @@ public sealed partial class RaylibGraphics
         foreach (var (x, y, rw, rh) in hiddenUnder.OpaqueRectangles)
         {
             var area = MathF.Max(0, MathF.Min(bx1, x + rw) - MathF.Max(bx0, x)) * MathF.Max(0, MathF.Min(by1, y + rh) - MathF.Max(by0, y));
-            if (area <= bestArea) continue;
+            if (area <= bestArea || area < MinCutPixels) continue;
             bestArea = area;
             best = (x, y, x + rw, y + rh);
         }

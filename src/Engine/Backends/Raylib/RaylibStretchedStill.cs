@@ -40,16 +40,17 @@ public sealed partial class RaylibGraphics
         if (x < 0 || y < 0 || x + w > screenW || y + h > screenH || sw <= 0 || sh <= 0 || w <= 0 || h <= 0) return false;
         if (stretchedStill is { } old && (old.Width != screenW || old.Height != screenH)) LetGoStretchedStill();
         stretchedStill ??= new RenderTexture(screenW, screenH, "stretched still");
-        var picture = LayerTargetOf(stretchedStill);
+        // the picture holds the screen's rows (RaylibScreenRows.cs): it is stretched into turned over, and put back as a copy
+        var picture = ScreenStoreOf(stretchedStill);
         var key = (source, note.Copy, note.Copy.Takings, sx, sy, sw, sh, x, y, w, h);
         if (stretchedOf != key)
         {
             Rlgl.BindFramebuffer(GlReadFramebuffer, note.Copy.Target.Id);
             Rlgl.BindFramebuffer(GlDrawFramebuffer, picture.Id);
-            GlBlit.Stretch(sx, source.Height - (sy + sh), sw, sh, x, screenH - (y + h), w, h);
+            GlBlit.Stretch(sx, source.Height - (sy + sh), sw, sh, x, y + h, w, -h);
             stretchedOf = key;
         }
-        BlitColour(picture.Id, 0, x, screenH - (y + h), w, h);
+        BlitRows(picture.Id, true, 0, false, x, screenH - (y + h), w, h, screenH);
         if (note.Width > 0 && note.Height > 0)
         {
             var (s0, s1, d0, d1, c0, c1) = Span(note.X, note.Width, sx, sw, x, w);
