@@ -148,6 +148,13 @@ public sealed class PillHintTests
             Assert.Equal(0, g._Round3Score);
             host.StepSeconds(1);
             Assert.True(MathF.Abs(right.LocalScale.X - size) < 1e-3f, "the right pill stayed swollen");
+
+            // a tap on the right pill itself (it is to be dragged) shows the drag at once too
+            g._HandTip!.HideTips();
+            PointerPlay.Tap(host.Host, right);
+            host.StepFrames(6);
+            Assert.True(Shown(g), "a tap on the right pill did not bring the hand");
+            Assert.Equal(0, g._Round3Score);
         }
         finally
         {
