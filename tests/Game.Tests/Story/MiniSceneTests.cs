@@ -83,9 +83,11 @@ public sealed class MiniSceneTests : IDisposable
             var hold = hands.CreateChild(name + AoeRunGameMgr.HoldSuffix).AddComponent<PinyinQuest.Engine.UI.Image>();
             hold.Type = PinyinQuest.Engine.UI.ImageType.Filled;
             hands.CreateChild(name).AddComponent<PinyinQuest.Engine.UI.Image>();
+            hands.CreateChild(name + AoeRunGameMgr.HoldLabelSuffix);
         }
         run.InitHand(hands);
         var disc = run._HoldL!;
+        var word = run._HoldLabelL!;
         var seen = new List<float>();
         for (var i = 0; i < 40 * 3; i++)
         {
@@ -95,11 +97,13 @@ public sealed class MiniSceneTests : IDisposable
         Assert.Contains(seen, v => v == 0); // the loop starts from an empty disc
         Assert.Contains(seen, v => v is > 0.3f and < 0.7f); // fills like a clock
         Assert.Contains(seen, v => v == 1);
+        Assert.True(word.ActiveSelf, "no \"hold\" word by the pad while the runners stand");
 
         In.PressPointer(500, 500);
         f.Step(20);
         Assert.Equal(1, disc.FillAmount);
         Assert.Equal(1, run._HoldR!.FillAmount);
+        Assert.False(word.ActiveSelf, "the \"hold\" word stays while the pad is held");
         In.ReleasePointer();
         f.Step(2);
         Assert.Equal(1, disc.Transform.LocalScale.X); // a long hold is not told off

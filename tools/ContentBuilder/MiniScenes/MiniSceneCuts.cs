@@ -220,15 +220,29 @@ public static class MiniSceneCuts
         o.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1920, 1080);
         foreach (var (name, x) in new[] { ("HandLeft", -760f), ("HandRight", 760f) })
         {
-            // behind each hand a disc that fills like a clock while the hand is held (the hold hint)
-            var hold = ScreenBuilder.Image(rt.Transform, name + AoeRunGameMgr.HoldSuffix, "circle_big", Color.FromHex("#FFD54AD0"),
-                new Vector2(290, 290), new Vector2(x, -320), sliced: false);
+            // around each hand a ring that fills like a clock while the hand is held (the hold hint): a pale
+            // track, the filling band over it, and the pad's face inside, which leaves only the band showing
+            var at = new Vector2(x, -320);
+            var track = ScreenBuilder.Image(rt.Transform, name + AoeRunGameMgr.HoldSuffix + "Track", "circle_big", Color.FromHex("#FFFFFF80"),
+                new Vector2(290, 290), at, sliced: false);
+            track.RaycastTarget = false;
+            var hold = ScreenBuilder.Image(rt.Transform, name + AoeRunGameMgr.HoldSuffix, "circle_big", Color.FromHex("#FF9F1CFF"),
+                new Vector2(290, 290), at, sliced: false);
             hold.Type = ImageType.Filled;
             hold.FillMethod = FillMethod.Radial360;
             hold.FillAmount = 0;
             hold.RaycastTarget = false;
-            var img = ScreenBuilder.Image(rt.Transform, name, null, Color.White, new Vector2(220, 220), new Vector2(x, -320));
+            var face = ScreenBuilder.Image(rt.Transform, name + AoeRunGameMgr.HoldSuffix + "Face", "circle_big", Color.FromHex("#FFF3C4FF"),
+                new Vector2(236, 236), at, sliced: false);
+            face.RaycastTarget = false;
+            var img = ScreenBuilder.Image(rt.Transform, name, null, Color.White, new Vector2(220, 220), at);
             img.Sprite = BuiltinResources.Load<Sprite>("PackagingResources/" + AoeRunGameMgr.HandPicturePath + "shou_1");
+            // the word "hold" over the pad, shown with the hint
+            var tag = ScreenBuilder.Image(rt.Transform, name + AoeRunGameMgr.HoldLabelSuffix, "circle_big", Color.FromHex("#FF9F1CFF"),
+                new Vector2(170, 80), at + new Vector2(0, 200));
+            tag.RaycastTarget = false;
+            var word = ScreenBuilder.Label(tag.Transform, "Text", AoeRunGameMgr.HoldWord, 48, Color.White, new Vector2(170, 80));
+            word.OutlineWidth = 2;
         }
         return o;
     }

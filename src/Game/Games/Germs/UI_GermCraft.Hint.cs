@@ -15,8 +15,8 @@ namespace Game_Minor;
 /// flies back to its place while the hand is away for a moment, and it all starts again, until the gun is
 /// taken. The carried gun cleans nothing. The child's press always wins over the hand: a press on the gun where
 /// it is drawn, or where it lies let go while the hand has carried it off, takes it at once (the hand goes, the
-/// gun comes back under the finger); a press beside the gun (on the plate or a germ) makes the gun wiggle at its
-/// place and ends the hand's show, or brings the hand at once when it was not showing. The hand leaves no
+/// gun comes back under the finger); a press beside the gun (on the plate or a germ) puffs under the finger, makes
+/// the gun wiggle at its place and brings the hand at once, from the start of its show. The hand leaves no
 /// cleaning behind: its ring goes with it.
 /// </summary>
 public partial class UI_GermCraft
@@ -222,28 +222,32 @@ public partial class UI_GermCraft
     {
         var backdrop = UICanvas != null ? Utility.FindChild(UICanvas.Transform, BackgroundName) : null;
         var click = UIItemClick.AddThis(backdrop);
-        if (click != null) click.m_OnDown = (_, _) => MissedPress();
+        if (click != null) click.m_OnDown = (_, e) => MissedPress(e.Position);
     }
 
+    /// <summary>Seconds the gun wiggles "take me" after a press beside it.</summary>
+    public const float MissWiggle = 0.6f;
+
     /// <summary>
-    /// A press that did not take the gun: the gun wiggles "take me" at its place; a hand that was showing stops
-    /// (the child is playing), else the hand shows the way now.
+    /// A press that did not take the gun (on a germ, the plate or nothing): a grey puff under the finger, the gun
+    /// wiggles "take me" at its place, and the hand shows at once how to take the gun onto a germ (from its
+    /// start, when it was already showing).
     /// </summary>
-    public void MissedPress()
+    public void MissedPress(Vector2 at)
     {
         if (!_IsPlaying) return;
         _MissedPresses++;
         C_DebugHelper.Log("germ screen: a press beside the gun (" + _MissedPresses + ")");
-        var showing = _Hand.IsShown;
-        if (showing) HandOff();
+        MissPuff.At(UICanvas, at);
+        if (_Hand.IsShown) HandOff();
         var body = _Gun?._MainBody;
         if (body != null && !_GunHeld && !_GunPressed)
         {
             Tweens.Kill(body, true);
             body.LocalScale = _GunScale;
-            body.ShakeScale(0.5f, 0.25f, 8, 0).WithTarget(body);
+            body.ShakeScale(MissWiggle, 0.25f, 10, 0).WithTarget(body);
         }
-        if (!showing && HandGerm() is { } germ)
+        if (HandGerm() is { } germ)
         {
             _Hand.Hide();
             _Hand.Show(germ, HandPlace(germ));

@@ -17,6 +17,8 @@ public partial class DoorCore_w
         GuideTouched(true);
         if (_Crane == null) return;
         Audio.PlayEffectSound(LeverSound);
+        // while the claw goes down or comes up the lever does not steer: it wags "no"
+        if (_HookState == HookState.VerticalMove) _ControlSign.LeverRefused(_CraneUI, this);
     }
 
     public void JoyDragInput(float value) => _Crane?.DragInput(value);

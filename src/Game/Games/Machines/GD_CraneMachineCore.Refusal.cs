@@ -16,11 +16,12 @@ public partial class GD_CraneMachineCore
     public float _RefuseSeconds = 0.6f;
     /// <summary>How far a can shakes sideways, in scene units.</summary>
     public float _RefuseReach = 0.2f;
-    /// <summary>How far the lever shakes sideways when taken while the claw is busy, in screen units.</summary>
-    public float _LeverRefuseReach = 18f;
 
     /// <summary>The words shown when the claw closed on no heap.</summary>
     public const string EmptyGrabTip = "没抓到哦，把爪子移到果盘上面再抓吧！";
+
+    /// <summary>How far the lever shakes sideways when taken while the claw is busy, in screen units.</summary>
+    public float _LeverRefuseReach = CraneControlSign.WagReach;
 
     private readonly Dictionary<Transform, Vector3> refusing = new();
 
@@ -41,16 +42,16 @@ public partial class GD_CraneMachineCore
     /// <summary>The lever taken while it does not steer: it shakes "no" where it stands.</summary>
     private void RefuseLever()
     {
-        if (LeverWaits && _CraneUI?._JoyStick is { } lever && lever.IsAlive()) ShakeNo(lever.Transform, _LeverRefuseReach);
+        if (LeverWaits) _ControlSign.LeverRefused(_CraneUI, this, _LeverRefuseReach);
     }
 
     /// <summary>The thing shakes where it stands and comes back to rest there; one already shaking goes on.</summary>
-    private void ShakeNo(Transform can, float? reach = null)
+    private void ShakeNo(Transform can)
     {
         if (!can.IsAlive() || refusing.ContainsKey(can)) return;
         var home = can.LocalPosition;
         refusing[can] = home;
-        can.ShakePosition(_RefuseSeconds, new Vector3(reach ?? _RefuseReach, 0, 0), 12, 0, false, true).WithTarget(this)
+        can.ShakePosition(_RefuseSeconds, new Vector3(_RefuseReach, 0, 0), 12, 0, false, true).WithTarget(this)
             .WhenComplete(() =>
             {
                 refusing.Remove(can);

@@ -198,7 +198,9 @@ public partial class CleanUpTheMouth
         {
             SetPillTriggers(true);
             AimPillHint(rightPill);
-            UpdateRightItemPos(rightPill, HandTipsDirType.AutoVerticalOnly);
+            // the hand shows the next drag as the dish arrives, as at the round's start, and then at its interval
+            var at = UpdateRightItemPos(rightPill, HandTipsDirType.AutoVerticalOnly);
+            _HandTip?.ShowTips(at, HandTipsDirType.AutoVerticalOnly);
         });
     }
 

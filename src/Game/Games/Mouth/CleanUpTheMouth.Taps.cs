@@ -38,15 +38,20 @@ public partial class CleanUpTheMouth
     }
 
     /// <summary>A tap on a pill or a sore spot: the right pill pulses and the hand carries it to a spot at once.</summary>
-    private void PillRoundTapped(Transform tapped, Vector2 _)
+    private void PillRoundTapped(Transform tapped, Vector2 at)
     {
         if (m_Round != 3 || _HandTip == null || _Round3DishItem == null || _EventSystem is { Enabled: false }) return;
         var right = _Round3DishItem.Children.FirstOrDefault(p => p.Owner.GetComponent<UIItemDrag>() is { RightFlag: true, _Lock: false });
-        if (right == null || !right.Owner.ActiveInHierarchy) return;
+        if (right == null || !right.Owner.ActiveInHierarchy)
+        {
+            // the pills are on their way (the dish slides, a pill flies home): the tap is seen, the hand comes on their arrival
+            MissPuff.At(_RootCanvas, at);
+            return;
+        }
         Log.Info("Mouth: a tap in the pill round shows the drag");
         ItemPulse.Pulse(right);
         AimPillHint(right);
-        var at = UpdateRightItemPos(right, HandTipsDirType.AutoVerticalOnly);
-        _HandTip.ShowTips(at, HandTipsDirType.AutoVerticalOnly);
+        var hint = UpdateRightItemPos(right, HandTipsDirType.AutoVerticalOnly);
+        _HandTip.ShowTips(hint, HandTipsDirType.AutoVerticalOnly);
     }
 }

@@ -11,8 +11,9 @@ namespace JOV.Core;
 /// The hand a crane game shows once its controls have been quiet a while: it rests on the lever's knob and
 /// tilts it towards the side the crane must go, over and over, or rests on the grab button once a press
 /// would catch. It only ever shows a control to touch (a hand on the heap itself reads as "tap the heap",
-/// which does nothing). The game says which move is due; the shared <see cref="IdleHand"/> counts the quiet
-/// seconds and draws the hand. One per game, a plain object.
+/// which does nothing). The game's first hand, and the hand on the grab button once the crane is over its
+/// target, come after a short quiet; the game says which move is due; the shared <see cref="IdleHand"/> counts
+/// the quiet seconds and draws the hand. One per game, a plain object.
 /// </summary>
 public sealed class CraneGuideHand
 {
@@ -40,10 +41,23 @@ public sealed class CraneGuideHand
     /// </summary>
     public void Update(Move move, object? movingFor, bool leverHeld, float idleSeconds, float reach, Component? ui, Component? knob, Component? button)
     {
-        var acting = leverHeld || FingerDown;
+        // a finger on the lever lies far from 抓: the hand may show 抓 meanwhile (the crane is over its target)
+        var acting = move == Move.Press ? FingerDown && !leverHeld : leverHeld || FingerDown;
         object? due = move == Move.None || acting ? null : (move, movingFor);
-        if (idle.Waited(due, idleSeconds)) idle.Show(due!, Place(move, reach, ui, knob, button));
+        if (!idle.Waited(due, WaitFor(move, idleSeconds))) return;
+        idle.Show(due!, Place(move, reach, ui, knob, button));
+        everShown |= idle.ShownFor != null;
     }
+
+    /// <summary>Seconds of quiet before the first hand of a game shows (the controls have only just come alive).</summary>
+    public const float FirstSeconds = 1f;
+    /// <summary>Seconds of quiet before the hand moves to 抓 once a press would catch.</summary>
+    public const float PressSeconds = 1f;
+    private bool everShown;
+
+    /// <summary>The quiet time before the move shows: short for the game's first hand and for 抓, else the game's own.</summary>
+    private float WaitFor(Move move, float idleSeconds)
+        => !everShown || move == Move.Press ? MathF.Min(idleSeconds, move == Move.Press ? PressSeconds : FirstSeconds) : idleSeconds;
 
     /// <summary>Whether a finger (or the mouse button) is down on the screen.</summary>
     private static bool FingerDown => PlayerInput.GetPointerButton(0) || PlayerInput.TouchCount > 0;

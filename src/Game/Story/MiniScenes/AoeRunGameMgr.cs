@@ -39,8 +39,14 @@ public class AoeRunGameMgr : Behaviour
     // pressed and its disc filling as if held; a tap let go too soon brings the hint back at once, larger
     // for a moment
     public const string HoldSuffix = "Hold";
+    /// <summary>The tag over each hand that says "hold", shown with the hint while the runners stand.</summary>
+    public const string HoldLabelSuffix = "HoldLabel";
+    public const string HoldWord = "按住";
     public float _HoldDemoCycle = 2.2f, _HoldDemoFill = 1.3f, _ShortTap = 0.45f, _ShortTapPulse = 0.8f;
     [NotSerialized] public Image? _HoldL, _HoldR;
+    [NotSerialized] public SceneObject? _HoldLabelL, _HoldLabelR;
+    // the ring's track and the pad's face, which grow and shrink with the filling band
+    [NotSerialized] public Transform[] _RingL = [], _RingR = [];
     [NotSerialized] public float _FingerDownAt, _DemoFrom, _PulseUntil;
 
     // a pointing hand that holds the hand buttons in turn, left then right, shown soon after the runners stop
@@ -86,6 +92,8 @@ public class AoeRunGameMgr : Behaviour
         if (PointHandShown) _PointHand!.SetActive(false);
         foreach (var hold in new[] { _HoldL, _HoldR })
             if (hold.IsAlive()) hold!.FillAmount = 0;
+        foreach (var tag in new[] { _HoldLabelL, _HoldLabelR })
+            if (tag.IsAlive()) tag!.SetActive(false);
     }
 
     public virtual void DoUpdate()
@@ -134,15 +142,21 @@ public class AoeRunGameMgr : Behaviour
         else pressed = HoldDemo(out fill);
         var scale = GameTime.Time < _PulseUntil ? 1.25f : 1f;
         var right = DemoOnRight;
-        foreach (var (hold, hand, isRight) in new[] { (_HoldL, _ImageL, false), (_HoldR, _ImageR, true) })
+        foreach (var (hold, hand, isRight, ring, tag) in new[] { (_HoldL, _ImageL, false, _RingL, _HoldLabelL), (_HoldR, _ImageR, true, _RingR, _HoldLabelR) })
         {
             // standing with the pointing hand, only the hand whose turn it is shows the hold; else both
             var shown = _GameState == GameState.e_move || _HandLoop < 0 || isRight == right;
+            var size = new System.Numerics.Vector3(scale, scale, 1);
             if (hold.IsAlive())
             {
                 hold!.FillAmount = shown ? fill : 0;
-                hold.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1);
+                hold.Transform.LocalScale = size;
             }
+            foreach (var part in ring)
+                if (part.IsAlive()) part.LocalScale = size;
+            // the word shows on the pad being demonstrated while the runners stand (on both before the hand comes)
+            var tagged = _GameState == GameState.e_stand && shown;
+            if (tag.IsAlive() && tag!.ActiveSelf != tagged) tag.SetActive(tagged);
             if (!hand.IsAlive()) continue;
             var down = pressed && shown;
             hand!.Sprite = down ? _ClickSprite : _NormalSprite;
@@ -288,9 +302,16 @@ public class AoeRunGameMgr : Behaviour
         _ImageR = _HandRight?.GetComponent<Image>();
         _HoldL = hands.Transform.Find("HandLeft" + HoldSuffix)?.Owner.GetComponent<Image>();
         _HoldR = hands.Transform.Find("HandRight" + HoldSuffix)?.Owner.GetComponent<Image>();
+        _HoldLabelL = hands.Transform.Find("HandLeft" + HoldLabelSuffix)?.Owner;
+        _HoldLabelR = hands.Transform.Find("HandRight" + HoldLabelSuffix)?.Owner;
+        _RingL = RingParts(hands, "HandLeft");
+        _RingR = RingParts(hands, "HandRight");
         HandButton(_HandLeft, () => { if (_ImageL.IsAlive()) _ImageL!.Sprite = _ClickSprite; });
         HandButton(_HandRight, () => { if (_ImageR.IsAlive()) _ImageR!.Sprite = _ClickSprite; });
     }
+
+    private static Transform[] RingParts(SceneObject hands, string hand) =>
+        new[] { "Track", "Face" }.Select(p => hands.Transform.Find(hand + HoldSuffix + p)).OfType<Transform>().ToArray();
 
     private static void HandButton(SceneObject? hand, Action click)
     {

@@ -285,7 +285,7 @@ public sealed class GermCraftTests : IDisposable
     private static bool OnScreen(Transform hand) => hand.Owner.ActiveInHierarchy && hand.Position.X is > -100 and < 2100;
 
     [Fact]
-    public void A_press_on_a_germ_or_the_plate_wiggles_the_gun_and_brings_the_hand_at_once()
+    public void A_press_on_a_germ_or_the_plate_puffs_wiggles_the_gun_and_brings_the_hand_at_once()
     {
         var ui = Screen();
         var (_, start) = ui._GermList[0];
@@ -296,6 +296,9 @@ public sealed class GermCraftTests : IDisposable
         Assert.True(ui._Hand.IsShown);
         Assert.NotEqual(scale, body.LocalScale);
         Assert.Contains("germ screen: a press beside the gun (1)", log.Messages);
+        var puff = World.FindAll<Transform>().FirstOrDefault(t => t.Owner.Name.StartsWith("public_effect_crane_puff", StringComparison.Ordinal) && t.Owner.ActiveInHierarchy);
+        Assert.NotNull(puff);
+        Assert.True(Vector2.Distance(new Vector2(puff!.Position.X, puff.Position.Y), new Vector2(start.X, start.Y)) < 4, $"puff at {puff.Position}, the germ at {start}");
         host.Host.Input.ReleasePointer();
         host.StepSeconds(1);
         Assert.Equal(scale, body.LocalScale);

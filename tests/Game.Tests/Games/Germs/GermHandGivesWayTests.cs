@@ -108,7 +108,7 @@ public sealed class GermHandGivesWayTests : IDisposable
     }
 
     [Fact]
-    public void A_press_beside_the_gun_while_the_hand_shows_ends_its_show_and_the_hand_leaves_no_ring_behind()
+    public void A_press_beside_the_gun_while_the_hand_shows_starts_its_show_again_and_the_hand_leaves_no_ring_behind()
     {
         var ui = Screen();
         var body = ui._Gun!._MainBody!;
@@ -124,18 +124,18 @@ public sealed class GermHandGivesWayTests : IDisposable
             if (!resting) Assert.False(RingDrawn(ui), $"the hand's ring is drawn at frame {f} after the hand let go: cur={ui._CurGerm?.Owner.Name} fromHand={ui._RingFromHand} fill={ui._Ring!.FillAmount} en={ui._Ring.Enabled} track={ui._RingTrack!.Enabled} shown={ui._Hand.IsShown} carried={ui._GunCarried} hold={ui._Hand.Tip!.HoldShare}");
         }
         Assert.True(rested);
-        // the hand resting on its germ again: a press on another germ ends the show, the gun is back at its place
+        // the hand resting on its germ again: a press on another germ starts the show again from the gun at its place
         for (var f = 0; f < 60 * 5 && !(ui._Hand.IsShown && ui._Hand.Tip!.HoldShare >= 0.4f); f++) host.Step();
         Assert.True(RingDrawn(ui));
         var other = ui._GermList.First(g => g.Germ != germ).StartPos;
         host.Host.Input.PressPointer(other.X, other.Y);
         host.Step();
-        Assert.False(ui._Hand.IsShown);
+        Assert.True(ui._Hand.IsShown);
+        Assert.True(ui._Hand.Tip!.HoldShare < 0, "the hand still rests on a germ after the press");
         Assert.False(RingDrawn(ui));
         Assert.Equal(Flat(ui._GunRest), Flat(body.Position));
         host.Host.Input.ReleasePointer();
         host.StepSeconds(UI_GermCraft.HandSeconds - 0.5);
-        Assert.False(ui._Hand.IsShown);
         Assert.Equal(6, ui._GermList.Count);
     }
 }

@@ -78,6 +78,20 @@ public sealed class DoorGameTests : IDisposable
         door.UIBottonClick();
         host.Step();
         Assert.True(Alpha(ui._JoyStick) < 0.6f && Alpha(ui._PickButton) < 0.6f, "the controls look ready while the claw goes down");
+        // the lever taken meanwhile wags "no" and comes back to rest where it stood
+        var lever = ui._JoyStick!.Transform;
+        var rest = lever.LocalPosition;
+        door.JoyEnterDragInput();
+        var wagged = 0f;
+        for (var i = 0; i < 10; i++)
+        {
+            host.Step();
+            wagged = MathF.Max(wagged, MathF.Abs(lever.LocalPosition.X - rest.X));
+        }
+        door.JoyEndDragInput();
+        Assert.True(wagged > 3, $"the lever taken while the claw goes down moved {wagged} px");
+        host.StepSeconds(CraneMachine.CraneControlSign.WagSeconds + 0.2);
+        Assert.Equal(rest, lever.LocalPosition);
         CloseOn(Heap);
         host.Step();
         Assert.True(Alpha(ui._JoyStick) < 0.6f && Alpha(ui._PickButton) < 0.6f, "the controls look ready while the claw comes up");
@@ -143,7 +157,8 @@ public sealed class DoorGameTests : IDisposable
         var cam = door._MainCam!;
         var crane = door._Crane!.Transform;
         Assert.True(host.Host.StepUntil(() => door.m_Wired, 40 * 30), "the introduction never ended");
-        host.StepSeconds(door._GuideIdle + 0.5);
+        // the first hand comes soon after the controls work, well before the game's usual quiet time
+        host.StepSeconds(JOV.Core.CraneGuideHand.FirstSeconds + 0.3);
         var knob = ((Engine.UI.RectTransform)ui._JoyStick!._JoyStick!.Transform).WorldRect;
         var nearest = Heaps.MinBy(h => MathF.Abs(h.Position.X - crane.Position.X))!;
         // on the lever from its first frame, never on the heap (a child would tap the heap)
@@ -153,8 +168,9 @@ public sealed class DoorGameTests : IDisposable
         host.StepSeconds(0.6);
         Assert.True(MathF.Sign(HandDrawn().X - first.X) == MathF.Sign(heapSide), "the hand tilts the lever away from the heap");
 
+        // over a heap the hand moves to 抓 after a short quiet
         crane.Position = crane.Position with { X = Heap.Position.X };
-        host.StepSeconds(door._GuideIdle + 0.5);
+        host.StepSeconds(JOV.Core.CraneGuideHand.PressSeconds + 0.3);
         var button = ((Engine.UI.RectTransform)ui._PickButton!.Transform).WorldRect;
         Assert.True(Overlap(HandDrawn(), button), $"the hand {HandDrawn()} is not on 抓 {button}");
 

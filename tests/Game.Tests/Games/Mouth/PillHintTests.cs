@@ -124,7 +124,7 @@ public sealed class PillHintTests
     }
 
     [Fact]
-    public void A_tap_on_a_wrong_pill_pulses_the_right_pill_and_brings_the_hand_at_once_and_moves_nothing()
+    public void A_tap_on_any_pill_pulses_the_right_pill_and_brings_the_hand_at_once_and_after_a_cure_the_hand_shows_as_the_pills_arrive()
     {
         using var host = new GameTestHost();
         try
@@ -148,6 +148,21 @@ public sealed class PillHintTests
             Assert.Equal(0, g._Round3Score);
             host.StepSeconds(1);
             Assert.True(MathF.Abs(right.LocalScale.X - size) < 1e-3f, "the right pill stayed swollen");
+
+            // a tap on the right pill itself (it is to be dragged) shows the drag at once too
+            g._HandTip!.HideTips();
+            PointerPlay.Tap(host.Host, right);
+            host.StepFrames(6);
+            Assert.True(Shown(g), "a tap on the right pill did not bring the hand");
+            Assert.Equal(0, g._Round3Score);
+
+            // a cure: the pills ride the dish away and back, and the hand shows the next drag as they arrive
+            var spot = g._BruiseParent!.Children.First(c => c.Owner.ActiveSelf);
+            PointerPlay.Drag(host.Host, PointerPlay.Centre(right), PointerPlay.Centre(spot));
+            Assert.Equal(1, g._Round3Score);
+            var frames = 0;
+            host.Host.StepUntil(() => { frames++; return Ready(g) && Shown(g); }, 60 * 12);
+            Assert.True(frames < 60 * 5, $"no hand within 5 s of the cure's drag ({frames} frames)");
         }
         finally
         {
