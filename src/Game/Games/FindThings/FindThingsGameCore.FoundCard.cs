@@ -15,7 +15,7 @@ namespace Game_Minor;
 public partial class FindThingsGameCore
 {
     /// <summary>The card's drawn size in canvas units, the room it keeps from the finger, and its rise and stay in seconds.</summary>
-    public const float FoundCardSize = 380, FoundCardFingerRoom = 140, FoundCardRiseSeconds = 0.45f, FoundCardStaySeconds = 1.2f;
+    public const float FoundCardSize = 380, FoundCardFingerRoom = 140, FoundCardRiseSeconds = 0.45f, FoundCardStaySeconds = 2.2f;
 
     [NotSerialized] public RectTransform? _FoundCard;
 
