@@ -15,7 +15,7 @@ namespace Game_Minor;
 public partial class FindThingsGameCore
 {
     /// <summary>The card's drawn size in canvas units, the room it keeps from the finger, and its rise and stay in seconds.</summary>
-    public const float FoundCardSize = 380, FoundCardFingerRoom = 140, FoundCardRiseSeconds = 0.45f, FoundCardStaySeconds = 1.2f;
+    public const float FoundCardSize = 380, FoundCardFingerRoom = 140, FoundCardRiseSeconds = 0.45f, FoundCardStaySeconds = 2.2f;
 
     [NotSerialized] public RectTransform? _FoundCard;
 
@@ -57,7 +57,10 @@ public partial class FindThingsGameCore
         if (_FoundCard.IsAlive()) World.Destroy(_FoundCard!.Owner);
         var rt = RectTransform.Create("FoundCard", canvas.Transform);
         rt.Place(new Vector2(0.5f, 0.5f), new Vector2(FoundCardSize), default, new Vector2(0.5f, 0.5f));
-        rt.Owner.AddComponent<RawImage>().Texture = picture;
+        // shown, never touched: the lens under it is dragged on at once
+        var image = rt.Owner.AddComponent<RawImage>();
+        image.Texture = picture;
+        image.RaycastTarget = false;
         rt.SetAsLastSibling();
         _FoundCard = rt;
         var screen = new Vector2(_Camera.PixelRect.Width, _Camera.PixelRect.Height);

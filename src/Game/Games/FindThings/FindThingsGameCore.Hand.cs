@@ -2,13 +2,15 @@ using System.Numerics;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Physics;
 using PinyinQuest.Engine.Rendering;
+using PinyinQuest.Engine.UI;
 
 namespace Game_Minor;
 
 /// <summary>
 /// The hand that shows a waiting child what to do: after a few quiet seconds it taps the nearest seed still
-/// hidden where the lens draws it, or, when the lens does not show that seed, shows the drag from the lens's
-/// middle onto the seed. The lens itself moves only under the child's finger: the child does the search.
+/// hidden where the lens draws it, or, when the lens does not show that seed, shows the drag: it presses on the
+/// lens's middle, pushes the lens a short way straight towards the seed, lets go and the lens lies back where the
+/// child left it, again and again. The child does the search: only the child's finger leaves the lens elsewhere.
 /// Any touch hides the hand and starts the quiet time again; a tap that finds nothing brings it at once.
 /// </summary>
 public partial class FindThingsGameCore
@@ -17,11 +19,22 @@ public partial class FindThingsGameCore
     public const float HandIdleSeconds = 5;
     /// <summary>A seed drawn this far in (a share of the lens radius) is tapped where it is; farther out, under the rim, the hand shows the drag onto it.</summary>
     public const float HandTapShare = 0.8f;
+    /// <summary>How far the hand pushes the lens towards the seed, in lens radii (less when the seed lies nearer).</summary>
+    public const float HandPushRadii = 1.2f;
+    /// <summary>Seconds the hand is lifted off between two pushes, the lens lying back where the child left it.</summary>
+    public const float HandLiftSeconds = 0.6f;
+    /// <summary>Quiet seconds before the first hand of the search (the search begins after the opening voice).</summary>
+    public const float FirstHandSeconds = 1.5f;
 
-    private readonly IdleHand _LensHand = new();
+    private readonly IdleHand _LensHand = new() { Away = HandLiftSeconds, AimsExactly = true };
+    /// <summary>Where the shown hand's push starts (the lens's middle as the child left it), and how far it has pushed the lens.</summary>
+    private Vector2 pushFrom, pushed;
+    private bool firstHandShown;
     private bool _LensHeld;
 
     public IdleHand LensHand => _LensHand;
+    /// <summary>Whether the search's first hand has shown (the later ones wait the full quiet seconds).</summary>
+    public bool FirstHandShown => firstHandShown;
 
     /// <summary>
     /// The nearest seed still hidden (in screen pixels from the lens middle) that nothing stands in front of,
@@ -87,8 +100,37 @@ public partial class FindThingsGameCore
         var canvas = _Ui?.UICanvas;
         if (canvas == null || _Camera == null || !LensMiddle(out var mid)) return null;
         if (SeedTapPoint(seed) is { } at && Vector2.Distance(at, mid) < _LensRadiu * HandTapShare) return HandPlace.Rest(canvas, at);
-        // dragged onto the seed, the lens's middle would lie over it and draw it there
-        return HandPlace.Drag(canvas, mid, SeedOnScreen(seed));
+        // dragged onto the seed, the lens's middle would lie over it and draw it there: the hand pushes it that way
+        var way = SeedOnScreen(seed) - mid;
+        var length = way.Length();
+        var push = MathF.Min(length, _LensRadiu * HandPushRadii);
+        return HandPlace.Drag(canvas, mid, length > 0 ? mid + way / length * push : mid);
+    }
+
+    /// <summary>
+    /// The lens under the hand's push: while the hand goes along its way it takes the lens along; lifted, or
+    /// hidden, it leaves the lens back where the child left it. A child's drag keeps the lens where it is taken.
+    /// </summary>
+    private void PushLensWithHand()
+    {
+        var want = Vector2.Zero;
+        if (_LensHand.IsShown && _LensHand.Tip is { _DragTo.Length: > 0 } tip && tip._TipHand is { } hand && hand.IsAlive() && hand.Owner.ActiveInHierarchy)
+        {
+            var s = UiPoints.ElementToScreen(hand, _Ui?.UICanvas?.WorldCamera);
+            var at = new Vector2(s.X, s.Y) - pushFrom;
+            var way = tip._DragTo[^1] - pushFrom;
+            var along = way.LengthSquared() > 0 ? Vector2.Dot(at, way) / way.LengthSquared() : 0;
+            // on its way (not lifted off the canvas) the fingertip holds the lens's middle
+            if (along is >= 0 and <= 1.001f && Vector2.Distance(at, way * along) < 2) want = way * along;
+        }
+        if (_LensHeld || !_Lens.IsAlive())
+        {
+            pushed = Vector2.Zero;
+            return;
+        }
+        if (want == pushed) return;
+        _Lens!.Transform.Position += new Vector3(want - pushed, 0);
+        pushed = want;
     }
 
     private void UpdateLensHand()
@@ -101,9 +143,15 @@ public partial class FindThingsGameCore
         if (_LensHand.IsShown && GuidanceShown) _LensHand.Hide();
         var due = !searching ? null
             : _LensHand.ShownFor is Transform shown && shown.IsAlive() && shown.Owner.Layer == hidden && InSight(shown) ? shown : NextHiddenSeed();
-        if (!_LensHand.Waited(due, HandIdleSecondsNow) || (GuidanceShown && guidanceSeconds < HandIdleSeconds)) return;
+        var idle = firstHandShown || _CamMove is { OverMascot: true } ? HandIdleSecondsNow : FirstHandSeconds;
+        var show = _LensHand.Waited(due, idle) && !(GuidanceShown && guidanceSeconds < idle);
+        PushLensWithHand();
+        // a lens pushed by a hand now hidden has gone back: the next push starts where the child left it
+        if (!show || pushed != Vector2.Zero) return;
+        if (LensMiddle(out var mid)) pushFrom = mid;
         _LensHand.Show(due!, LensHandPlace(due!));
         if (!_LensHand.IsShown) return;
+        firstHandShown = true;
         // the hand at the lens goes, and comes back after its full interval
         _Guidance?.BreakTimer();
         _Guidance?.ResumeTimer();

@@ -43,7 +43,10 @@ public partial class FindThingsGameCore
         {
             var card = RectTransform.Create(letters[i].Card, sign);
             card.Place(new Vector2(0, 0.5f), new Vector2(SignCardSize), new Vector2(SignCardSize / 2 + i * (SignCardSize + SignCardGap), 0), new Vector2(0.5f, 0.5f));
-            card.Owner.AddComponent<RawImage>().Texture = letters[i].Picture;
+            var image = card.Owner.AddComponent<RawImage>();
+            image.Texture = letters[i].Picture;
+            // the lens's rim may lie under the sign: a press there still takes the lens
+            image.RaycastTarget = false;
         }
         _LettersSign = sign;
         PlaceLettersSign();

@@ -22,7 +22,8 @@ public partial class FindThingsGameCore
 
     public void StartGame()
     {
-        if (_isOver) return;
+        // the search begins once: a second call would leave a second guiding hand behind
+        if (_isOver || _Guidance != null) return;
         _Guidance = new TimerActionShowGuidance(_GuidanceParent, null, _GuidanceRepeatDur, _FindThingsAudio.m_AudioTip);
         if (_JOV.IsAlive()) _JOV!.Enabled = true;
         if (_Lens.IsAlive()) _Lens!.Enabled = true;

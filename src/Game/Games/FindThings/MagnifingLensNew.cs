@@ -9,7 +9,8 @@ namespace Game_IUV;
 
 /// <summary>
 /// The magnifying lens: a screen element the child drags (keeping the grab offset, free to leave the
-/// screen, but never over the screen area the game keeps clear, such as the star bar); it reports the drag's
+/// screen, but never with its middle over the screen area the game keeps clear, such as the star bar: its rim
+/// may pass under that area, so the middle reaches all the garden up to the area's edge); it reports the drag's
 /// begin, moves and end, and its "Lens" child shows the lens camera's picture.
 /// </summary>
 public class MagnifingLensNew : Behaviour, IDragHandler, IBeginDragHandler, IEndDragHandler
@@ -24,7 +25,7 @@ public class MagnifingLensNew : Behaviour, IDragHandler, IBeginDragHandler, IEnd
     [NotSerialized] public Action<object?>? m_OnDrag, m_OnEndDrag;
     [NotSerialized] public Ray ray;
     [NotSerialized] public Camera? m_Cam;
-    /// <summary>A screen area (world pixels of the canvas) the lens is pushed out of, up or down, whenever a drag moves it there.</summary>
+    /// <summary>A screen area (world pixels of the canvas) the lens's middle is pushed out of, up or down, whenever a drag moves it there.</summary>
     [NotSerialized] public Func<Rect?>? m_KeepClearOf;
 
     public const float RayLength = 100;
@@ -56,15 +57,18 @@ public class MagnifingLensNew : Behaviour, IDragHandler, IBeginDragHandler, IEnd
 
     public void OnEndDrag(PointerEventData e) => m_OnEndDrag?.Invoke(RaycastTest(LensScreenPoint()));
 
-    /// <summary>Moves the lens straight up or down, towards the middle of its screen, until it no longer lies over the kept area.</summary>
+    /// <summary>
+    /// Moves the lens straight up or down, towards the middle of its screen, until its middle lies at the kept
+    /// area's edge on the screen's side, when a drag has put the middle over the area or past it.
+    /// </summary>
     private void KeepClear()
     {
-        if (_RectTrans == null || m_KeepClearOf?.Invoke() is not { } keep) return;
-        var lens = _RectTrans.WorldRect;
-        if (!lens.Overlaps(keep)) return;
-        var middle = (_RectTrans.Parent as RectTransform)?.WorldRect.Center.Y ?? lens.Center.Y;
-        var shift = middle >= keep.Center.Y ? keep.YMax - lens.Y : keep.Y - lens.YMax;
-        _RectTrans.Position += new Vector3(0, shift, 0);
+        if (_RectTrans == null || m_KeepClearOf?.Invoke() is not { } keep || GetLensMidPos() is not { } glass) return;
+        var mid = glass.Position;
+        if (mid.X < keep.X || mid.X > keep.XMax) return;
+        var middle = (_RectTrans.Parent as RectTransform)?.WorldRect.Center.Y ?? _RectTrans.WorldRect.Center.Y;
+        var shift = middle >= keep.Center.Y ? MathF.Max(0, keep.YMax - mid.Y) : MathF.Min(0, keep.Y - mid.Y);
+        if (shift != 0) _RectTrans.Position += new Vector3(0, shift, 0);
     }
 
     private bool PointInParent(PointerEventData e, Vector2 screen, out Vector2 local)

@@ -50,6 +50,8 @@ public sealed partial class IdleHand
     public float Away { get; init; }
     /// <summary>Seconds the shown hand takes along each leg of its drag (none: the hand's own pace).</summary>
     public float? LegSeconds { get; init; }
+    /// <summary>Whether the hand points straight along its drag at any slant (else the way the drag mostly goes).</summary>
+    public bool AimsExactly { get; init; }
     /// <summary>How the hand is turned wherever it shows (none: it turns to face the point it shows).</summary>
     public Vector3? FixedAngles { get; init; }
 
@@ -111,6 +113,7 @@ public sealed partial class IdleHand
         Tip._AwaySeconds = Away;
         if (LegSeconds is { } leg) Tip._TravelTime = leg;
         if (FixedAngles is { } angles) Tip._FixedAngles = angles;
+        Tip._AimsExactly = AimsExactly;
         if (p.Carry is { } carry) Tip.CarryAlong(carry, p.DragTo);
         else Tip.SetDragTarget(p.DragTo);
         if (p.Target is { } target) Tip.ShowAmong(target, p.KeepClear, p.Rather);

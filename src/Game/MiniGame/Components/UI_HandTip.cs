@@ -78,6 +78,8 @@ public partial class UI_HandTip
         }
         _TipHand = hand.Transform;
         _TipHand.SetParent(_MainCanvas!.Transform, false);
+        // the hand shows the touch and never takes it: a press where it lies reaches what it points at
+        foreach (var g in hand.GetComponentsInChildren<Graphic>(true)) g.RaycastTarget = false;
         SetTipsActive(false);
     }
 
@@ -145,7 +147,7 @@ public partial class UI_HandTip
                 hand.Position = s > pass ? path[0] + new Vector3(HiddenShift, 0, 0) : HandPath.Pass(path, s, travel);
                 // a hand turned by its point's place rests on it so; once it carries, it points the way it goes
                 if (!turnsAlong) return;
-                if (HandPath.Leg(path.Count, s, travel) is { } leg) TurnOnScreen(hand, WayAngles(path[leg + 1] - path[leg]));
+                if (HandPath.Leg(path.Count, s, travel) is { } leg) TurnOnScreen(hand, Aim(path[leg + 1] - path[leg]));
                 else hand.LocalEulerAngles = restAngles;
             })
             .WithEase(Ease.Linear).WithLoops(-1, LoopType.Restart).InRealTime();
@@ -173,8 +175,27 @@ public partial class UI_HandTip
     public Vector3? DragAngles(Vector2 screenPos, HandTipsDirType type)
     {
         if (type != HandTipsDirType.None || _DragTo.Length == 0) return null;
-        return WayAngles(new Vector3(_DragTo[^1] - screenPos, 0));
+        return Aim(new Vector3(_DragTo[^1] - screenPos, 0));
     }
+
+    /// <summary>Whether the hand points straight along its drag, at any slant (else up, down, left or right, whichever the drag mostly goes).</summary>
+    public bool _AimsExactly;
+
+    private Vector3 Aim(Vector3 way) => _AimsExactly ? ExactAngles(way) : WayAngles(way);
+
+    /// <summary>
+    /// The hand turned to point straight along a way, at its slant: the hand that points left turned for a way
+    /// leftwards, the mirrored one for a way rightwards, so it is never drawn upside down.
+    /// </summary>
+    public static Vector3 ExactAngles(Vector3 way)
+    {
+        if (way.X == 0 && way.Y == 0) return Vector3.Zero;
+        var slant = MathF.Atan2(way.Y, MathF.Abs(way.X)) * 180 / MathF.PI;
+        return way.X <= 0 ? new Vector3(0, 0, -slant) : Mirrored with { Z = MirroredSlant * slant };
+    }
+
+    /// <summary>The sign a turn about the screen's axis takes on the mirrored hand for the same slant.</summary>
+    public const float MirroredSlant = -1;
 
     /// <summary>
     /// The hand turned to point along a way: mostly up or down points up or down, the hand trailing below or

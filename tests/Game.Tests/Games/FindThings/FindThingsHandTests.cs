@@ -46,12 +46,14 @@ public sealed class FindThingsHandTests : IDisposable
         return mid;
     }
 
+    /// <summary>Waits for the hand: the first of the search comes soon after it begins, each later one after the quiet seconds.</summary>
     private void WaitForHand(FindThingsGameCore c)
     {
         Assert.False(c._CamMove!.OverMascot, "over the mascot the hand waits longer");
-        game.StepSeconds(FindThingsGameCore.HandIdleSeconds - 1);
+        var wait = c.FirstHandShown ? FindThingsGameCore.HandIdleSeconds : FindThingsGameCore.FirstHandSeconds;
+        game.StepSeconds(wait - 0.5);
         Assert.False(c.LensHand.IsShown);
-        game.StepSeconds(1.2);
+        game.StepSeconds(0.7);
         Assert.True(c.LensHand.IsShown);
         Assert.True(c.LensHand.Tip!._TipHand!.Owner.ActiveInHierarchy);
     }
@@ -146,23 +148,89 @@ public sealed class FindThingsHandTests : IDisposable
         throw new InvalidOperationException("no place for the lens away from the seeds");
     }
 
-    [Fact]
-    public void The_hand_shows_the_drag_from_the_lens_onto_a_hidden_seed_and_leaves_the_lens_where_it_lies()
+    /// <summary>The way the shown hand's finger points on the screen: from the middle of the finger's picture to its tip.</summary>
+    private static Vector2 FingerPoints(FindThingsGameCore c)
     {
-        var c = Searching();
-        var seed = LensAwayFromSeeds(c);
+        var hand = c.LensHand.Tip!._TipHand!;
+        // the canvas's world units are its screen pixels
+        var finger = ((RectTransform)hand.FindDeep("Finger")!).WorldRect.Center;
+        return Vector2.Normalize(new Vector2(hand.Position.X, hand.Position.Y) - finger);
+    }
+
+    private static float Degrees(Vector2 a, Vector2 b) => MathF.Acos(Math.Clamp(Vector2.Dot(Vector2.Normalize(a), Vector2.Normalize(b)), -1, 1)) * 180 / MathF.PI;
+
+    /// <summary>
+    /// Wherever the lens lies away from the seeds, the hand presses on its middle, points and pushes it a short way
+    /// straight towards the nearest hidden seed (as the child would drag it), lifts, and the lens lies back where
+    /// the child left it; after a touch the lens lies there too.
+    /// </summary>
+    [Theory]
+    [InlineData(FindThings_gkhModule.CoreName, 0.15f, 0.8f)]
+    [InlineData(FindThings_gkhModule.CoreName, 0.85f, 0.8f)]
+    [InlineData(FindThings_gkhModule.CoreName, 0.5f, 0.55f)]
+    [InlineData(FindThings_gkhModule.CoreName, 0.9f, 0.45f)]
+    [InlineData(FindThingsGameCore_ang_039.CoreName, 0.15f, 0.8f)]
+    [InlineData(FindThingsGameCore_ang_039.CoreName, 0.85f, 0.3f)]
+    public void The_hand_pushes_the_lens_a_short_way_towards_the_nearest_hidden_seed_then_lets_it_lie_back(string core, float x, float y)
+    {
+        var c = Searching(core);
+        PutLens(c, new Vector2(App.ScreenWidth * x, App.ScreenHeight * y));
         var lying = Lens(c);
+        var hidden = Layers.NameToLayer(c.SeedCullingLayerName);
+        var nearest = c._SeedDic.Keys.Where(s => s.Owner.Layer == hidden).MinBy(s => Vector2.Distance(c.SeedOnScreen(s), lying))!;
+        if (c.SeedTapPoint(nearest) != null || c._CamMove!.OverMascot) return; // the lens shows it already: a tap hint, not this one
         WaitForHand(c);
-        Assert.Same(seed, c.LensHand.ShownFor);
-        var tip = c.LensHand.Tip!;
-        Assert.True(Vector2.Distance(Fingertip(c), lying) < 3, "the hand starts at the lens's middle");
-        var end = Assert.Single(tip._DragTo);
-        Assert.True(Vector2.Distance(end, c.SeedOnScreen(seed)) < 1);
-        // the child does the search: however long the hand shows the way, the lens does not move
-        game.StepSeconds(2 * (HandPath.RestSeconds + tip._TravelTime) + 1);
-        Assert.True(c.LensHand.IsShown);
-        Assert.True(Vector2.Distance(Lens(c), lying) < 0.5f, $"the lens moved from {lying} to {Lens(c)}");
+        Assert.Same(nearest, c.LensHand.ShownFor);
+        var toSeed = c.SeedOnScreen(nearest) - lying;
+        var end = Assert.Single(c.LensHand.Tip!._DragTo);
+        Assert.True(Degrees(end - lying, toSeed) < 2, $"the hand goes {end - lying}, the seed lies {toSeed} from the lens");
+        Assert.InRange((end - lying).Length(), MathF.Min(toSeed.Length(), c._LensRadiu) - 1, c._LensRadiu * 2);
+        var (farthest, pointing, back) = (0f, float.MaxValue, false);
+        for (var i = 0; i < 40 * 4; i++)
+        {
+            game.Step();
+            var by = Lens(c) - lying;
+            farthest = MathF.Max(farthest, Vector2.Dot(by, Vector2.Normalize(toSeed)));
+            Assert.True(Degrees(by, toSeed) < 3 || by.Length() < 1, $"the lens went {by}, not towards the seed at {toSeed}");
+            if (c.LensHand.Tip._TipHand!.Owner.ActiveInHierarchy && Vector2.Distance(Fingertip(c), Lens(c)) < 3 && by.Length() > 5)
+                pointing = MathF.Min(pointing, Degrees(FingerPoints(c), toSeed));
+            back |= farthest > 5 && by.Length() < 0.5f;
+        }
+        Assert.True(farthest > (end - lying).Length() - 2, $"the lens went only {farthest:0} of {(end - lying).Length():0} towards the seed");
+        Assert.True(pointing < 25, $"pushing the lens the finger points {pointing:0} degrees off the seed");
+        Assert.True(back, "the lens never lay back where the child left it");
         Assert.Equal(0, c._ScoreCount);
+        c.Tap(new Vector2(5, App.ScreenHeight - 5));
+        game.StepFrames(2);
+        Assert.True(Vector2.Distance(Lens(c), lying) < 0.5f || c.LensHand.IsShown, $"the lens stays at {Lens(c)}, the child left it at {lying}");
+    }
+
+    /// <summary>Dragged by the pointer onto any seed, the lens's middle lies over it, up to the top row by the star row, and draws its card whole.</summary>
+    [Theory]
+    [InlineData(FindThings_gkhModule.CoreName)]
+    [InlineData(FindThingsGameCore_ang_039.CoreName)]
+    [InlineData(FindThingsGameCore_i.CoreName)]
+    public void The_lens_brings_every_seed_into_its_middle(string core)
+    {
+        var c = Searching(core);
+        var input = game.Host.Input;
+        foreach (var seed in c._SeedDic.Keys.ToList())
+        {
+            var from = Lens(c);
+            var to = c.SeedOnScreen(seed);
+            input.PressPointer(from.X, from.Y);
+            game.StepFrames(2);
+            for (var i = 1; i <= 12; i++)
+            {
+                var p = Vector2.Lerp(from, to, i / 12f);
+                input.MovePointer(p.X, p.Y);
+                game.StepFrames(1);
+            }
+            input.ReleasePointer();
+            game.StepFrames(2);
+            Assert.True(Vector2.Distance(Lens(c), to) < 3, $"{core}: the lens lies at {Lens(c)}, the seed at {to}");
+            if (FindThingsGameCore.ShownCard(seed) != null) Assert.Same(seed, c.CardUnderLens()?.Seed);
+        }
     }
 
     [Fact]
@@ -299,11 +367,11 @@ public sealed class FindThingsHandTests : IDisposable
         if (Vector2.Distance(new Vector2(x, y), screen / 2) > half * 2) Assert.Equal(screen / 2, spot);
     }
 
-    /// <summary>A lens dragged onto the star row, or past it to the screen's edge, stops short of it on the garden's side.</summary>
+    /// <summary>A lens dragged onto the star row, or past it to the screen's edge, stops with its middle at the row's edge on the garden's side (its rim may pass under the row).</summary>
     [Theory]
     [InlineData(0.5f)] // onto the row
     [InlineData(0.0f)] // past it, to the edge
-    public void A_lens_dragged_onto_the_star_row_stays_clear_of_it_on_the_garden_side(float share)
+    public void A_lens_dragged_onto_the_star_row_keeps_its_middle_clear_of_it_on_the_garden_side(float share)
     {
         var c = Searching();
         var bar = c.KeptClearArea()!.Value;
@@ -319,14 +387,15 @@ public sealed class FindThingsHandTests : IDisposable
             var p = Vector2.Lerp(start, new Vector2(target.X, edge), i / 10f);
             input.MovePointer(p.X, p.Y);
             game.StepFrames(1);
-            var lens = ((RectTransform)c._Lens!.Transform).WorldRect;
-            Assert.False(lens.Overlaps(bar), $"step {i}: the lens {lens} lies over the star row {bar}");
+            var mid = Lens(c);
+            Assert.False(mid.X > bar.X && mid.X < bar.XMax && mid.Y > bar.Y + 0.5f && mid.Y < bar.YMax - 0.5f, $"step {i}: the lens's middle {mid} lies over the star row {bar}");
         }
         input.ReleasePointer();
         game.StepFrames(2);
-        var at = ((RectTransform)c._Lens!.Transform).WorldRect;
-        Assert.Equal(MathF.Sign(540 - bar.Center.Y), MathF.Sign(at.Center.Y - bar.Center.Y));
-        Assert.True(Math.Abs(Lens(c).X - bar.Center.X) < 3, "the lens stops following the finger across");
+        var at = Lens(c);
+        var garden = bar.Center.Y < 540 ? bar.YMax : bar.Y;
+        Assert.True(MathF.Abs(at.Y - garden) < 2, $"the lens's middle stops at {at.Y}, the row's edge is {garden}");
+        Assert.True(Math.Abs(at.X - bar.Center.X) < 3, "the lens stops following the finger across");
     }
 
     /// <summary>The card keeps clear of the lens too: beside it and the finger, on the side nearer the middle.</summary>
