@@ -200,6 +200,45 @@ public sealed class BrushGameTests : IDisposable
         Assert.Empty(errors);
     }
 
+    /// <summary>The letter on screen: the spread of its stroke bodies' centres, in pixels of the 1080-high screen.</summary>
+    private static (float Height, Vector2 Centre) LetterSpread(DtnlCam30WriteMgr engine)
+    {
+        var cam = engine.shapeParent!.Transform.Root.Owner.GetComponentInChildren<PinyinQuest.Engine.Rendering.Camera>(true)!;
+        var points = engine.shape!.Transform.Find("Colliders")!.Children
+            .Select(c => cam.WorldToScreenPoint(c.Position)).Select(p => new Vector2(p.X, p.Y)).ToList();
+        var (min, max) = (points.Aggregate(Vector2.Min), points.Aggregate(Vector2.Max));
+        return (max.Y - min.Y, (min + max) / 2);
+    }
+
+    [Fact]
+    public void Each_letter_is_traced_finger_sized_on_a_plain_card_that_goes_while_its_tree_grows()
+    {
+        FillAll(BeginToOutlines());
+        StepUntil(() => game!.currentState is BrushGameState { _DtnlCam30WriteMgr: not null });
+        var brush = (BrushGameState)game!.currentState!;
+        var engine = brush._DtnlCam30WriteMgr!;
+        host.Step();
+        var ground = engine.shapeParent!.Transform.Find("Ground")!.Owner;
+        var result = Length(BrushAssets.ResultSound);
+        for (var i = 0; i < 4; i++)
+        {
+            var letter = BrushAssets.Letters[i];
+            var (height, centre) = LetterSpread(engine);
+            // the ink between the highest and lowest stroke bodies: a letter with an ascender over a third of
+            // the screen's height, one without a fifth
+            var least = letter is "n" ? 0.2f : 0.35f;
+            Assert.True(height >= least * 1080, $"letter {letter} spans {height} px");
+            Assert.True(ground.ActiveInHierarchy, $"no card behind letter {letter}");
+            Assert.Equal(0, ground.Transform.GetSiblingIndex());
+            engine.NextShape();
+            Assert.False(ground.ActiveInHierarchy, $"the card hides tree {i} as it grows");
+            host.StepSeconds(result + DtnlCameraEvent.TreeMoveSeconds + 0.2);
+            Assert.True(ground.ActiveInHierarchy);
+            Assert.True(Vector2.Distance(centre, LetterSpread(engine).Centre) < 400, "the next letter is not on the card");
+        }
+        Assert.Empty(errors);
+    }
+
     [Fact]
     public void A_pause_freezes_the_delay_before_brushing_and_the_camera_moves()
     {
