@@ -58,6 +58,16 @@ public sealed class BrushGameTests : IDisposable
         return (SelectGameState)game.currentState!;
     }
 
+    /// <summary>The game run through the outlines, all filled, to the first letter on the write canvas.</summary>
+    private (BrushGameState Brush, DtnlCam30WriteMgr Engine) BeginToBrushing()
+    {
+        FillAll(BeginToOutlines());
+        StepUntil(() => game!.currentState is BrushGameState { _DtnlCam30WriteMgr: not null });
+        var brush = (BrushGameState)game!.currentState!;
+        host.Step();
+        return (brush, brush._DtnlCam30WriteMgr!);
+    }
+
     private static void FillAll(SelectGameState select, int except = -1)
     {
         var pictures = select._OptionRoot!.Owner.GetComponentsInChildren<ImageMove>(true).ToList();
@@ -168,11 +178,7 @@ public sealed class BrushGameTests : IDisposable
     [Fact]
     public void Each_result_sound_ends_before_the_camera_moves_and_the_game_ends_after_the_fifth_with_the_praise()
     {
-        FillAll(BeginToOutlines());
-        StepUntil(() => game!.currentState is BrushGameState { _DtnlCam30WriteMgr: not null });
-        var brush = (BrushGameState)game!.currentState!;
-        var engine = brush._DtnlCam30WriteMgr!;
-        host.Step();
+        var (brush, engine) = BeginToBrushing();
         var result = Length(BrushAssets.ResultSound);
         var marks = BrushAssets.TreeCameraPositions();
         for (var i = 0; i < 4; i++)
@@ -189,7 +195,7 @@ public sealed class BrushGameTests : IDisposable
         engine.NextShape();
         host.StepSeconds(result - 0.1);
         Assert.Equal(marks[4], CameraAt);
-        Assert.IsType<BrushGameState>(game.currentState);
+        Assert.IsType<BrushGameState>(game!.currentState);
         host.StepSeconds(0.2 + DtnelBrushStateBase.EndCameraSeconds);
         Assert.Equal(BrushAssets.StartCameraPos, CameraAt);
         Assert.Equal(0, ends);
@@ -213,11 +219,7 @@ public sealed class BrushGameTests : IDisposable
     [Fact]
     public void Each_letter_is_traced_finger_sized_on_a_plain_card_that_goes_while_its_tree_grows()
     {
-        FillAll(BeginToOutlines());
-        StepUntil(() => game!.currentState is BrushGameState { _DtnlCam30WriteMgr: not null });
-        var brush = (BrushGameState)game!.currentState!;
-        var engine = brush._DtnlCam30WriteMgr!;
-        host.Step();
+        var (_, engine) = BeginToBrushing();
         var ground = engine.shapeParent!.Transform.Find("Ground")!.Owner;
         var result = Length(BrushAssets.ResultSound);
         for (var i = 0; i < 4; i++)
