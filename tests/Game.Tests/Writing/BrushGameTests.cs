@@ -58,6 +58,16 @@ public sealed class BrushGameTests : IDisposable
         return (SelectGameState)game.currentState!;
     }
 
+    /// <summary>The game run through the outlines, all filled, to the first letter on the write canvas.</summary>
+    private (BrushGameState Brush, DtnlCam30WriteMgr Engine) BeginToBrushing()
+    {
+        FillAll(BeginToOutlines());
+        StepUntil(() => game!.currentState is BrushGameState { _DtnlCam30WriteMgr: not null });
+        var brush = (BrushGameState)game!.currentState!;
+        host.Step();
+        return (brush, brush._DtnlCam30WriteMgr!);
+    }
+
     private static void FillAll(SelectGameState select, int except = -1)
     {
         var pictures = select._OptionRoot!.Owner.GetComponentsInChildren<ImageMove>(true).ToList();
@@ -168,11 +178,7 @@ public sealed class BrushGameTests : IDisposable
     [Fact]
     public void Each_result_sound_ends_before_the_camera_moves_and_the_game_ends_after_the_fifth_with_the_praise()
     {
-        FillAll(BeginToOutlines());
-        StepUntil(() => game!.currentState is BrushGameState { _DtnlCam30WriteMgr: not null });
-        var brush = (BrushGameState)game!.currentState!;
-        var engine = brush._DtnlCam30WriteMgr!;
-        host.Step();
+        var (brush, engine) = BeginToBrushing();
         var result = Length(BrushAssets.ResultSound);
         var marks = BrushAssets.TreeCameraPositions();
         for (var i = 0; i < 4; i++)
@@ -189,7 +195,7 @@ public sealed class BrushGameTests : IDisposable
         engine.NextShape();
         host.StepSeconds(result - 0.1);
         Assert.Equal(marks[4], CameraAt);
-        Assert.IsType<BrushGameState>(game.currentState);
+        Assert.IsType<BrushGameState>(game!.currentState);
         host.StepSeconds(0.2 + DtnelBrushStateBase.EndCameraSeconds);
         Assert.Equal(BrushAssets.StartCameraPos, CameraAt);
         Assert.Equal(0, ends);
@@ -197,6 +203,41 @@ public sealed class BrushGameTests : IDisposable
         Assert.Equal(1, ends);
         Assert.Null(game.currentState);
         Assert.False(game.mTreeRoot.IsAlive());
+        Assert.Empty(errors);
+    }
+
+    /// <summary>The letter on screen: the spread of its stroke bodies' centres, in pixels of the 1080-high screen.</summary>
+    private static (float Height, Vector2 Centre) LetterSpread(DtnlCam30WriteMgr engine)
+    {
+        var cam = engine.shapeParent!.Transform.Root.Owner.GetComponentInChildren<PinyinQuest.Engine.Rendering.Camera>(true)!;
+        var points = engine.shape!.Transform.Find("Colliders")!.Children
+            .Select(c => cam.WorldToScreenPoint(c.Position)).Select(p => new Vector2(p.X, p.Y)).ToList();
+        var (min, max) = (points.Aggregate(Vector2.Min), points.Aggregate(Vector2.Max));
+        return (max.Y - min.Y, (min + max) / 2);
+    }
+
+    [Fact]
+    public void Each_letter_is_traced_finger_sized_on_a_plain_card_that_goes_while_its_tree_grows()
+    {
+        var (_, engine) = BeginToBrushing();
+        var ground = engine.shapeParent!.Transform.Find("Ground")!.Owner;
+        var result = Length(BrushAssets.ResultSound);
+        for (var i = 0; i < 4; i++)
+        {
+            var letter = BrushAssets.Letters[i];
+            var (height, centre) = LetterSpread(engine);
+            // the ink between the highest and lowest stroke bodies: a letter with an ascender over a third of
+            // the screen's height, one without a fifth
+            var least = letter is "n" ? 0.2f : 0.35f;
+            Assert.True(height >= least * 1080, $"letter {letter} spans {height} px");
+            Assert.True(ground.ActiveInHierarchy, $"no card behind letter {letter}");
+            Assert.Equal(0, ground.Transform.GetSiblingIndex());
+            engine.NextShape();
+            Assert.False(ground.ActiveInHierarchy, $"the card hides tree {i} as it grows");
+            host.StepSeconds(result + DtnlCameraEvent.TreeMoveSeconds + 0.2);
+            Assert.True(ground.ActiveInHierarchy);
+            Assert.True(Vector2.Distance(centre, LetterSpread(engine).Centre) < 400, "the next letter is not on the card");
+        }
         Assert.Empty(errors);
     }
 

@@ -95,6 +95,36 @@ public class WaitingHandTests : IDisposable
         Assert.Equal(reached.OrderBy(i => i), reached);
     }
 
+    /// <summary>Objects in the order a canvas draws them (each before its children, children in order).</summary>
+    private static IEnumerable<SceneObject> DrawOrder(Transform t)
+    {
+        yield return t.Owner;
+        foreach (var c in t.Children)
+            foreach (var o in DrawOrder(c)) yield return o;
+    }
+
+    [Fact]
+    public void In_every_shipped_letter_the_start_dots_and_numbers_are_drawn_over_the_resting_hand()
+    {
+        var problems = new List<string>();
+        foreach (var unit in WordInfo.Units)
+        {
+            var template = GameResMgr.Instance.LoadResource<SceneObject>(WritingAssets.TemplatePath(unit), false, false);
+            Assert.NotNull(template);
+            var letters = template.GetComponent<CompoundShape>()?.shapes ?? new List<Shape> { template.GetComponent<Shape>()! };
+            foreach (var letter in letters)
+            {
+                var order = DrawOrder(letter.Transform).ToList();
+                var hand = order.FindIndex(o => o.Name == "Hand");
+                Assert.True(hand >= 0, unit + ": no hand");
+                foreach (var p in letter.paths)
+                foreach (var mark in p.Transform.Children.Where(c => c.Owner.CompareTag(WritingAssets.TagStart) || c.Owner.Name == "Numbers"))
+                    if (order.IndexOf(mark.Owner) < hand) problems.Add($"{unit}/{letter.Owner.Name}: {p.Owner.Name}'s {mark.Owner.Name} is drawn under the hand");
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
     [Fact]
     public void A_touch_on_the_letter_hides_the_waiting_hand_and_the_wait_starts_again()
     {

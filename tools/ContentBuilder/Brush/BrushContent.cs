@@ -289,6 +289,14 @@ public static class BrushContent
         return img;
     }
 
+    /// <summary>
+    /// The letters' scale on the write canvas: a letter with an ascender (d, t, l) about half the screen's
+    /// height, its strokes about as wide as a child's fingertip.
+    /// </summary>
+    public const float LetterScale = 1.2f;
+    /// <summary>The card behind the letter, and its centre's offset from the letter's (it reaches up over the ascenders).</summary>
+    public static readonly Vector2 GroundSize = new(620, 660), GroundOffset = new(0, 120);
+
     /// <summary>The write canvas: its camera and "UICanvas" with the tracing engine over the letters d, t, n, l, d.</summary>
     private static SceneObject WriteCanvas(string root)
     {
@@ -296,7 +304,7 @@ public static class BrushContent
         canvas.Owner.Name = BrushAssets.WriteChild;
         var sprites = new WritingSprites(root);
         var shapes = canvas.Owner.AddComponent<ShapesManager>();
-        shapes.gameShapeScaleFactor = 0.6f;
+        shapes.gameShapeScaleFactor = LetterScale;
         foreach (var letter in BrushAssets.Letters)
             shapes.shapes.Add(new ShapesManager.Shape
             {
@@ -306,7 +314,12 @@ public static class BrushContent
         var engine = canvas.Owner.AddComponent<DtnlCam30WriteMgr>();
         engine.mWriteMode = WriteManager.WriteMode._UI;
         engine.shapesManager = shapes;
-        engine.shapeParent = RectTransform.Create("ShapeParent", canvas).Place(new Vector2(0.5f, 0.5f), new Vector2(600, 700), new Vector2(0, 20)).Owner;
+        var shapeParent = RectTransform.Create("ShapeParent", canvas).Place(new Vector2(0.5f, 0.5f), new Vector2(600, 700), new Vector2(0, 20));
+        // a plain card behind the letter, so it stands out from the hedges and flowers behind it; the letters
+        // come under it, so the card is drawn first
+        var ground = PinyinQuest.UI.ScreenBuilder.Image(shapeParent, "Ground", "panel_round", new Color(1, 0.97f, 0.9f, 1), GroundSize, GroundOffset);
+        ground.RaycastTarget = false;
+        engine.shapeParent = shapeParent.Owner;
         engine.hand = new WritingScenes(".", sprites).HandCursor(canvas).Owner;
         foreach (var t in write.GetComponentsInChildren<Transform>(true)) if (t is RectTransform) t.Owner.Layer = Layers.UI;
         return write;

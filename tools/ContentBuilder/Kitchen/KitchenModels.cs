@@ -19,6 +19,8 @@ public sealed class KitchenModels(KitchenArt art)
     public const float CakeTop = 0.3f;
     public const float TopSize = 0.9f;
     private const string Cream = "#FFF3D6";
+    /// <summary>The cream piped along a traced stroke.</summary>
+    public const string TracedCream = "#E8436A";
 
     public void Write()
     {
@@ -204,7 +206,8 @@ public sealed class KitchenModels(KitchenArt art)
         foreach (var (name, hex) in new[] { ("public_effect_bpmf_zuomb", "#FFFFFF"), ("public_effect_r_yan", "#FFE8C7"), ("aoe_effect_ttq_yan", "#FFF6E0") })
             Effect(fx + name, o => Puff(o, hex, 0.12f));
         foreach (var path in new[] { fx + "aoe_effect_ttq_naiyou", "aoe/effect/aoe_effect_ttq_naiyou" })
-            Effect(path, o => Part(o.Transform, "Cream", art.Mesh("sphere"), art.Mat("#FFFDF5"), Vector3.Zero, new(0.075f, 0.05f, 0.075f)));
+            // strawberry cream: the traced letter stands out on the pale frosting and on the donut's icing
+            Effect(path, o => Part(o.Transform, "Cream", art.Mesh("sphere"), art.Mat(TracedCream), Vector3.Zero, new(0.075f, 0.05f, 0.075f)));
         foreach (var path in new[] { fx + "aoe_effect_ttq_wc", "aoe/effect/aoe_effect_ttq_wc" })
             Effect(path, o =>
             {

@@ -63,17 +63,18 @@ public sealed class ShapeTemplates
         var shape = root.Owner.AddComponent<Shape>();
 
         var bodies = RectTransform.Create("Colliders", root).Place(new Vector2(0.5f, 0.5f), Vector2.Zero);
+        // the hand is drawn before the strokes, so the start dot it rests on (and the numbers) stay on top of it
+        var hand = RectTransform.Create("Hand", root).Place(new Vector2(0.5f, 0.5f), HandSize, default, HandFingertip);
+        var handImage = hand.Owner.AddComponent<Image>();
+        handImage.Sprite = sprites.Hand;
+        handImage.RaycastTarget = false;
+        hand.Owner.SetActive(false);
         var paths = RectTransform.Create(WritingAssets.PathsChild, root).Place(new Vector2(0.5f, 0.5f), Vector2.Zero);
         for (var i = 0; i < l.Strokes.Length; i++)
         {
             AddBodies(l, l.Strokes[i], bodies, i + 1);
             shape.paths.Add(BuildStroke(l, l.Strokes[i], i, paths));
         }
-        var hand = RectTransform.Create("Hand", root).Place(new Vector2(0.5f, 0.5f), HandSize, default, HandFingertip);
-        var handImage = hand.Owner.AddComponent<Image>();
-        handImage.Sprite = sprites.Hand;
-        handImage.RaycastTarget = false;
-        hand.Owner.SetActive(false);
         return root.Owner;
     }
 
