@@ -1,6 +1,7 @@
 using System.Numerics;
 using PinyinQuest.Net;
 using PinyinQuest.Account;
+using PinyinQuest.Effects;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Framework;
 using PinyinQuest.Hub;

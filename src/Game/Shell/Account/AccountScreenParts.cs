@@ -1,4 +1,5 @@
 using System.Numerics;
+using PinyinQuest.Effects;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.UI;

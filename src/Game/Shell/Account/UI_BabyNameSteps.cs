@@ -1,6 +1,7 @@
 using System.Globalization;
 using PinyinQuest.Account;
 using PinyinQuest.Audio;
+using PinyinQuest.Effects;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.UI;
 using PinyinQuest.Framework;

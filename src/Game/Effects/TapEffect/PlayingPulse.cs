@@ -2,7 +2,7 @@ using System.Numerics;
 using PinyinQuest.Audio;
 using PinyinQuest.Engine.Core;
 
-namespace PinyinQuest.UI;
+namespace PinyinQuest.Effects;
 
 /// <summary>
 /// The sign a listen button gives that it plays: from the press until the voice it started has ended, the button
