@@ -103,7 +103,7 @@ public static class AccountScreenParts
     /// </summary>
     public static PlayingPulse ListenSign(Button button)
     {
-        var bars = RectTransform.Create("Bars", button.Transform).Place(new Vector2(1, 0.5f), new Vector2(90, 80), new Vector2(60, 0));
+        var bars = RectTransform.Create("Bars", button.Transform).Place(new Vector2(1, 0.5f), new Vector2(90, 80), new Vector2(80, 0));
         for (var i = 0; i < 3; i++)
         {
             var bar = ScreenBuilder.Image(bars, "Bar" + i, "pill", UIStyle.CoralDark, new Vector2(16, 30 + 20 * i), new Vector2(-26 + 26 * i, 0));
