@@ -89,6 +89,8 @@ def template():
                 "m_Animator": {"ref": "Mascot_jov", "component": "Animator"},
                 "m_AudioSource": {"ref": "Mascot_jov", "component": "AudioSource"}}},
             {"type": "BoxCollider", "fields": {"Center": [0, 0.85, 0], "Size": [1.1, 1.75, 0.95]}},
+            # a tip's bubble is placed clear of the mascot: its face shows who is talking
+            {"type": "TipKeepsClear", "fields": {}},
         ],
         "children": [model],
     }

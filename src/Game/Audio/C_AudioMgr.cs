@@ -131,6 +131,9 @@ public class C_AudioMgr : C_MonoSingleton<C_AudioMgr>
         if (s.IsAlive()) s.PlayOneShot(clip);
     }
 
+    /// <summary>Whether a clip played once (on the first sound source) is heard now.</summary>
+    public bool IsOneShotPlaying => m_SoundAudioSourceList.Count > 0 && m_SoundAudioSourceList[0].IsAlive() && m_SoundAudioSourceList[0].IsPlaying;
+
     /// <summary>Fetches an MP3 from a local file or an address and plays it once.</summary>
     public void PlayClipOneShot_MP3(string path) => StartRoutine(PlayMp3(path));
 

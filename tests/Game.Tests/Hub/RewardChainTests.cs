@@ -250,10 +250,10 @@ public class RewardChainTests : IDisposable
     }
 
     [Theory]
-    [InlineData(4, 1, 1, "common_339", true, false)]
-    [InlineData(5, 1, 2, "common_340", true, true)]
-    [InlineData(3, 0, 9, "common_340", false, false)]
-    public void The_level_up_screen_shows_the_grade_and_diamonds_says_its_line_and_closes_itself_at_8_s(int newLevel, int beforeGrade, int newGrade, string line, bool diamond0Shown, bool diamond1Shown)
+    [InlineData(4, 1, 1, "common_339", true, false, "蓝星：本班第2级，集满3颗升新班")]
+    [InlineData(5, 1, 2, "common_340", true, true, "蓝星集满3颗啦！再升一级就进新班")]
+    [InlineData(3, 0, 9, "common_340", false, false, "蓝星：本班第1级，集满3颗升新班")]
+    public void The_level_up_screen_shows_the_grade_and_diamonds_says_its_line_and_closes_itself_at_8_s(int newLevel, int beforeGrade, int newGrade, string line, bool diamond0Shown, bool diamond1Shown, string diamondLine)
     {
         OpenCity();
         curLevel = newLevel;
@@ -264,6 +264,9 @@ public class RewardChainTests : IDisposable
         Assert.Equal(diamond0Shown, up.m_Diamond0!.ActiveSelf);
         Assert.Equal(diamond1Shown, up.m_Diamond1!.ActiveSelf);
         Assert.Equal(line, up.m_AudioSource!.Clip?.Name);
+        // what the diamonds count is written under them
+        Assert.Equal(diamondLine, up.m_Text_Diamond!.Text);
+        Assert.True(up.m_Text_Diamond.Owner.ActiveInHierarchy);
         Assert.Equal(newGrade is >= 0 and < 6, up.m_CurUpgrade != null && up.m_CurUpgrade.ActiveSelf);
         f.Host.StepSeconds(7.9);
         Assert.True(IsOpen("UI_Upgrade"));
@@ -271,6 +274,10 @@ public class RewardChainTests : IDisposable
         Assert.False(IsOpen("UI_Upgrade"));
         Assert.Equal(1, closed);
     }
+
+    [Fact]
+    public void At_the_top_level_the_diamond_line_promises_no_next_grade()
+        => Assert.Equal("蓝星：本班第1级", UI_Upgrade.DiamondLine(15, 15));
 
     [Fact]
     public void An_exercise_with_no_star_goes_straight_to_its_result_and_a_word_ends_in_its_continuation()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PinyinQuest.Net;
 using PinyinQuest.Account;
+using PinyinQuest.Effects;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Framework;
 using PinyinQuest.Hub;
@@ -262,5 +263,42 @@ public class AccountScreenTests
         ui.m_InputField_PhoneVerificationCode!.SetTextWithoutNotify("1234");
         f.Step();
         Assert.Equal((true, false), (ui.m_Button_PhoneLogin.Interactable, ui.m_Image_PhoneLogin_Disabled.ActiveSelf));
+    }
+}
+
+/// <summary>The sign a listen button gives while the reading it started is heard.</summary>
+public class ListenButtonSignTests
+{
+    [Fact]
+    public void The_pressed_listen_button_breathes_with_its_bars_while_its_voice_plays_and_only_that_one()
+    {
+        using var f = new ScreenFixture();
+        f.Mgr.OpenUI("UI_BabyNameSetting");
+        var ui = f.Mgr.GetUI<UI_BabyNameSetting>("UI_BabyNameSetting")!;
+        ui.m_Step1!.SetActive(true);
+        ui.ResponseResult("""{"rc":0,"list":{"pinyin":[{"pinyin":"míng,míng","namemp3":"n0.mp3"},{"pinyin":"mǐng,mǐng","namemp3":"n1.mp3"}]}}""");
+        f.Step();
+        var signs = Enumerable.Range(0, 2).Select(i => Utility.FindChild(ui.m_Step1.Transform, UI_BabyNameSteps.PlayButtonPrefix + i)!.Owner.GetComponent<PlayingPulse>()!).ToArray();
+        Assert.All(signs, s => Assert.False(s.Bars!.ActiveSelf));
+
+        // the first reading plays for a second
+        signs[0].Begin();
+        PinyinQuest.Audio.C_AudioMgr.GetInstance().PlayClipOneShot(PinyinQuest.Engine.Audio.AudioClip.Create("n0", 8000, 1, 8000));
+        f.Host.Host.StepSeconds(0.5);
+        Assert.True(signs[0].Shown && signs[0].Bars!.ActiveSelf, "no sign while the reading plays");
+        Assert.NotEqual(System.Numerics.Vector3.One, signs[0].Transform.LocalScale);
+        Assert.False(signs[1].Shown);
+        f.Host.Host.StepSeconds(0.8);
+        Assert.False(signs[0].Shown || signs[0].Bars!.ActiveSelf, "the sign stays after the reading ended");
+        Assert.Equal(System.Numerics.Vector3.One, signs[0].Transform.LocalScale);
+
+        // pressed and nothing starts (a recording that never came): the sign waits a moment, then goes
+        signs[1].Begin();
+        f.Host.Host.StepSeconds(0.5);
+        Assert.True(signs[1].Shown);
+        signs[0].Begin();
+        Assert.False(signs[1].Shown, "two buttons show the sign at once");
+        f.Host.Host.StepSeconds(signs[0].StartWait + 0.2f);
+        Assert.False(signs[0].Shown);
     }
 }

@@ -129,6 +129,9 @@ public sealed class SpeechViewTests : IDisposable
             Assert.False(mic.Overlaps(bubble), $"the tip {bubble} covers the microphone {mic}");
             Assert.False(BallOnScreen().Overlaps(bubble), $"the tip {bubble} covers the ball {BallOnScreen()}");
             Assert.True(Inside(bubble, Screen), $"the tip {bubble} is cut off by the screen {Screen}");
+            // the microphone's ring at its widest spread stays off the ball with the word to say
+            var ring = Widest((RectTransform)ASRUIModule._Mic!, (1 + 0.7f) / ASRUIModule._Mic!.LocalScale.X);
+            Assert.False(ring.Overlaps(BallOnScreen()), $"the microphone's ring {ring} runs into the ball {BallOnScreen()}");
             host.StepSeconds(0.05);
             frames++;
         }

@@ -1,4 +1,5 @@
 using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.UI;
 using PinyinQuest.UI;
 
@@ -114,5 +115,31 @@ public class TipsAndDialogsTests
         DialogBox.Create("q", () => first++, () => second++, "LOACAL_CONFIRM", "LOACAL_CANCLE");
         two.TwoButtonCallback();
         Assert.Equal((1, 1), (first, second));
+    }
+}
+
+/// <summary>A tip's bubble and a character marked to stay in sight (the mascot, whose face says who talks).</summary>
+public class TipKeepsClearOfCharacterTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_tip_that_would_cover_a_marked_character_moves_clear_of_it(bool marked)
+    {
+        using var f = new ScreenFixture();
+        var cam = new SceneObject("Main Camera").AddComponent<Camera>();
+        cam.Owner.Tag = "MainCamera";
+        // a character in front of the camera, low on the screen where the tip stands
+        var mascot = new SceneObject("Mascot");
+        mascot.Transform.Position = cam.Transform.Position + cam.Transform.Forward * 10 - System.Numerics.Vector3.UnitY * 3.2f;
+        mascot.AddComponent<PinyinQuest.Engine.Physics.BoxCollider>().Size = new System.Numerics.Vector3(2.5f, 2.5f, 1);
+        if (marked) mascot.AddComponent<TipKeepsClear>();
+        f.Host.Host.Step();
+        var drawn = cam.ScreenRect(mascot.Transform.Position - new System.Numerics.Vector3(1.25f, 1.25f, 0.5f), mascot.Transform.Position + new System.Numerics.Vector3(1.25f, 1.25f, 0.5f))!.Value;
+
+        Tips.Create("没有找到麦克风，接上麦克风后才可以说哦");
+        var bubble = f.Mgr.GetUI<UI_Tips>("UI_Tips")!.m_Bg!.WorldRect;
+        // unmarked, the bubble keeps its own place over the character: the mark is what moves it
+        Assert.True(!marked == bubble.Overlaps(drawn), $"bubble {bubble} character {drawn}");
     }
 }

@@ -74,6 +74,9 @@ public static partial class CollectionScreens
         return (colour, cover, grey);
     }
 
+    /// <summary>The line under the fragment popup: the piece is kept in the town's dinosaur collection.</summary>
+    public const string FragmentWhere = "碎片收进小镇的「恐龙」啦，集齐就能拼出整只恐龙";
+
     private static SceneObject CollectFragment()
     {
         var (root, ui, canvas) = ScreenBuilder.Screen<UI_CollectFragment>("UI_CollectFragment", FragmentLayer);
@@ -90,6 +93,10 @@ public static partial class CollectionScreens
         var hint = ScreenBuilder.Label(main, "Text_Hint", "恐龙碎片 +1", 56, UIStyle.White, new Vector2(700, 90), new Vector2(0, 340));
         hint.OutlineWidth = 4;
         hint.OutlineColor = Brown;
+        // where the piece goes: the popup closes by itself, so the line says where the dinosaur is found again
+        var where = ScreenBuilder.Label(main, "Text_Where", FragmentWhere, 40, UIStyle.White, new Vector2(1100, 70), new Vector2(0, -340));
+        where.OutlineWidth = 3;
+        where.OutlineColor = Brown;
         return root;
     }
 }

@@ -202,7 +202,12 @@ public static class RewardScreens
             diamonds[d] = gem.Owner;
             bursts[d] = Sparks(slot.Transform, "Burst" + d, 24, Color.White, Diamond.WithAlpha(0), 380, 30);
         }
-        var hint = ScreenBuilder.Label(main, "Text_Hint", "LOACAL_UPGRADE_HINT", 40, UIStyle.White, new Vector2(900, 70), new Vector2(0, -390));
+        // what the diamonds count, right under them (the screen writes the level within the grade)
+        var diamondLine = ScreenBuilder.Label(main, "Text_Diamond", "", 36, UIStyle.White, new Vector2(1000, 60), new Vector2(0, -335));
+        diamondLine.OutlineWidth = 3;
+        diamondLine.OutlineColor = Night;
+        ui.m_Text_Diamond = diamondLine;
+        var hint = ScreenBuilder.Label(main, "Text_Hint", "LOACAL_UPGRADE_HINT", 40, UIStyle.White, new Vector2(900, 70), new Vector2(0, -400));
         hint.OutlineWidth = 3;
         hint.OutlineColor = Night;
         ui.m_MainBg = rays;

@@ -360,7 +360,7 @@ public static class SpeechContent
     private static SceneObject Cover()
     {
         var (root, canvas) = CanvasRoot("ui_effect_cover", 40, Layers.UI);
-        var mic = RectTransform.Create("Mic", canvas).Place(new Vector2(0.5f, 0), new Vector2(220, 220), new Vector2(0, 170));
+        var mic = RectTransform.Create("Mic", canvas).Place(new Vector2(0.5f, 0), new Vector2(220, 220), new Vector2(0, MicHeight));
         // the microphone listens by itself: it is drawn as a microphone giving off rings of sound, not as a button to
         // press (no disc, no face to push), with the words that say it is listening
         var ripple = ScreenBuilder.Image(mic, "Ripple", "circle_big", UIStyle.Coral with { A = 0.55f }, new Vector2(220, 220));
@@ -381,7 +381,7 @@ public static class SpeechContent
 
         // the card of what to say, right of the microphone's widest ring at its height (a step that names a word
         // shows it there and widens the card to the word, its left edge kept)
-        var word = RectTransform.Create("Word", canvas).Place(new Vector2(0.5f, 0), new Vector2(240, 220), new Vector2(VolumeRecognize.WordCardLeft + 120, 170));
+        var word = RectTransform.Create("Word", canvas).Place(new Vector2(0.5f, 0), new Vector2(240, 220), new Vector2(VolumeRecognize.WordCardLeft + 120, MicHeight));
         ScreenBuilder.Image(word, "Card", "panel_round", UIStyle.Sun, new Vector2(240, 220)).RectTransform.Stretch();
         ScreenBuilder.Image(word, "Rim", "panel_outline", UIStyle.White, new Vector2(240, 220)).RectTransform.Stretch();
         ScreenBuilder.Label(word, "Text", "", 120, UIStyle.CoralDark, new Vector2(220, 200)).RectTransform.Stretch(10, 10, 10, 10);
@@ -402,6 +402,12 @@ public static class SpeechContent
 
     /// <summary>The cover's bubble: two lines of the longest tip at its size.</summary>
     private static readonly Vector2 TipSize = new(560, 150);
+
+    /// <summary>
+    /// How high the microphone stands: low enough that its ring at the widest spread stays below the ball with the
+    /// word to say, high enough for its listening words under it.
+    /// </summary>
+    private const float MicHeight = 120;
 
     private static void SetLayer(Transform t, int layer)
     {

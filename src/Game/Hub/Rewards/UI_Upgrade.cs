@@ -23,6 +23,11 @@ public class UI_Upgrade : C_BaseUI
     public const float NiceDelay = 2f;
     public const float DiamondStartScale = 20f;
     public const string DefaultHint = "LOACAL_UPGRADE_HINT";
+    /// <summary>The line under the diamonds: the level within the grade, with and without a next grade to fill towards.</summary>
+    public const string DiamondLineKey = "LOACAL_UPGRADE_DIAMOND";
+    public const string DiamondFullKey = "LOACAL_UPGRADE_DIAMOND_FULL";
+    public const string DiamondLastKey = "LOACAL_UPGRADE_DIAMOND_LAST";
+    public const int DiamondsPerGrade = 3;
     public static readonly string[] GradeAudio = ["common_342", "common_343", "common_344", "common_345", "common_346", "common_347"];
 
     public Transform? m_MainBg;
@@ -37,6 +42,8 @@ public class UI_Upgrade : C_BaseUI
     public Label? m_Text_Level;
     /// <summary>Where the tap goes, written under the badge.</summary>
     public Label? m_Text_Hint;
+    /// <summary>What the diamonds count, written under them.</summary>
+    public Label? m_Text_Diamond;
 
     [NotSerialized] public SceneObject? m_CurUpgrade;
     [NotSerialized] public Vector3 m_MainBgEulerAngles;
@@ -82,6 +89,7 @@ public class UI_Upgrade : C_BaseUI
         if (m_Image_Level != null && PlayerLevel.Picture(level) is { } picture) m_Image_Level.Sprite = picture;
         if (m_Text_Level != null) m_Text_Level.Text = PlayerLevel.Name(level);
         RunDiamond(level);
+        if (m_Text_Diamond != null) m_Text_Diamond.Text = DiamondLine(level, LevelConfig.LevelName.Length - 1);
         Invoke(nameof(CloseEnabled), CloseEnabledDelay);
         Invoke(nameof(Close), AutoCloseDelay);
         if (beforeGrade == m_nCurGrade) Say("common_339");
@@ -112,6 +120,21 @@ public class UI_Upgrade : C_BaseUI
                 Invoke(nameof(RunDiamond0_Start), DiamondDelay);
                 break;
         }
+    }
+
+    /// <summary>The diamonds the level shows once the new one has landed: one per level held within the grade.</summary>
+    public static int DiamondCount(int level) => ((level % DiamondsPerGrade) + DiamondsPerGrade) % DiamondsPerGrade + 1;
+
+    /// <summary>
+    /// Says what the diamonds stand for: the level within the grade out of three, and that a full row opens the next
+    /// grade (not at the top level, where there is none).
+    /// </summary>
+    public static string DiamondLine(int level, int topLevel)
+    {
+        var n = DiamondCount(level);
+        var key = level >= topLevel && topLevel > 0 ? DiamondLastKey : n == DiamondsPerGrade ? DiamondFullKey : DiamondLineKey;
+        var text = C_Localization.GetLocalization(key);
+        return text.Replace("{0}", n.ToString(System.Globalization.CultureInfo.InvariantCulture)).Replace("{1}", DiamondsPerGrade.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public void RunDiamond0_Start() => StartDiamond(m_Diamond0);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PinyinQuest.Effects;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.UI;
@@ -94,6 +95,24 @@ public static class AccountScreenParts
         b.Label.FontSize = 44;
         texts.Add(b.Label);
         return b;
+    }
+
+    /// <summary>
+    /// The sign a listen button gives while its voice plays: the button breathes and three sound bars beside it
+    /// rise and fall (hidden at rest).
+    /// </summary>
+    public static PlayingPulse ListenSign(Button button)
+    {
+        var bars = RectTransform.Create("Bars", button.Transform).Place(new Vector2(1, 0.5f), new Vector2(90, 80), new Vector2(80, 0));
+        for (var i = 0; i < 3; i++)
+        {
+            var bar = ScreenBuilder.Image(bars, "Bar" + i, "pill", UIStyle.CoralDark, new Vector2(16, 30 + 20 * i), new Vector2(-26 + 26 * i, 0));
+            bar.RaycastTarget = false;
+        }
+        bars.Owner.SetActive(false);
+        var sign = button.Owner.AddComponent<PlayingPulse>();
+        sign.Bars = bars.Owner;
+        return sign;
     }
 
     /// <summary>The name of a button's grey cover.</summary>

@@ -153,6 +153,7 @@ public static partial class AccountScreens
             // the first reading starts ticked and the group keeps one ticked, so a lone reading is the one saved
             if (i == 0) t.IsOn = true;
             t.Owner.SetActive(false);
+            ListenSign(play.Button);
             play.Button.Owner.SetActive(false);
             if (i == 0) { ui.m_BabyToggle0 = t; ui.m_PinYin0 = pinyin; }
             else { ui.m_BabyToggle1 = t; ui.m_PinYin1 = pinyin; }

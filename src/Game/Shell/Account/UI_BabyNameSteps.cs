@@ -1,9 +1,11 @@
 using System.Globalization;
 using PinyinQuest.Account;
 using PinyinQuest.Audio;
+using PinyinQuest.Effects;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.UI;
 using PinyinQuest.Framework;
+using Game_Minor;
 using PinyinQuest.Net;
 using PinyinQuest.UI;
 
@@ -192,7 +194,15 @@ public abstract class UI_BabyNameSteps : C_BaseUI
         var file = LocalRecording(mp3);
         if (file == null) return;
         if (!File.Exists(file)) C_WebRequestDownloader.SyncDownloadFile(HttpRequestConfig.BabyNameMP3Url + mp3, C_LocalPath.DataPath);
-        if (File.Exists(file)) C_AudioMgr.GetInstance().PlayClipOneShot_MP3(file);
+        var button = m_Step1 != null ? Utility.FindChild(m_Step1.Transform, PlayButtonPrefix + index) : null;
+        if (!File.Exists(file))
+        {
+            // nothing to hear (the recording could not be fetched): the press still shows it was taken
+            if (button is RectTransform rt) MissPuff.At(button.Owner.GetComponentInParent<Canvas>(), rt.WorldRect.Center);
+            return;
+        }
+        C_AudioMgr.GetInstance().PlayClipOneShot_MP3(file);
+        button?.Owner.GetComponent<PlayingPulse>()?.Begin();
     }
 
     /// <summary>The data-folder copy of a recording; null for a name that would leave the folder.</summary>
