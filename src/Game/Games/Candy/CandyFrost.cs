@@ -12,7 +12,7 @@ public sealed class CandyFrost
 {
     public static readonly Color Ice = Color.FromHex("#BFE9FF");
     /// <summary>How far a frosted material's colour goes towards the ice colour.</summary>
-    public const float Share = 0.65f;
+    public const float Share = 0.85f;
 
     private readonly Dictionary<SceneObject, List<(MeshRenderer Renderer, Material? Own)>> frosted = new();
 
