@@ -71,8 +71,9 @@ public static class CandyTemplates
         intro._RunSpeed = 3;
         var left = Mark(root, CandyCoreBase.LeftPosName, Vector3.Zero);
         var right = Mark(root, CandyCoreBase.RightPosName, Vector3.Zero);
-        // low enough to leave the board's corner free, high enough that a candy is whole above the bottom edge
-        float[] heights = [-3.0f, -2.6f, -3.2f, -2.2f];
+        // low enough to leave the board's corner free, high enough that a candy (its ball 0.95 round) clears the
+        // room's floor (at -3), which would cut off its lower half; the core moves the points into the view sideways
+        float[] heights = [-1.85f, -1.5f, -1.95f, -1.2f];
         for (var i = 0; i < heights.Length; i++)
         {
             Mark(left, "Left" + i, new Vector3(-10.2f + i * 0.3f, heights[i], 3));

@@ -146,7 +146,9 @@ public abstract class CandyBottleModule : G_MinorCoreBase, IGetFlyPos, ICheckAns
         var count = _CurCountForEffect;
         void Done()
         {
-            if (count == _TotalCount) ExitOnceFilledBarSeen();
+            if (count != _TotalCount) return;
+            _CandyCore?.Celebrate();
+            ExitOnceFilledBarSeen(CandyCoreBase.CelebrationHold);
         }
         if (_EffectRenderer?.Material is { } material)
             _RaseEffectTw = material.TextureOffsetTo(target, _EffectRaseTime).WhenComplete(Done);

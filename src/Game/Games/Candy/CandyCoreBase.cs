@@ -60,6 +60,9 @@ public abstract class CandyCoreBase : Behaviour
     [NotSerialized] public int _RandomCountFlag;
     protected readonly C_Event _PauseEvent = new();
     private readonly TapTrail _TapTrail = new();
+    private readonly CandyFrost _Frost = new();
+    /// <summary>Whether the candy wears frost now (a freeze slowed it).</summary>
+    public bool Frosted(SceneObject candy) => _Frost.Has(candy);
     /// <summary>The puff of the last press that took nothing.</summary>
     public SceneObject? LastMissPuff { get; private set; }
 
@@ -113,8 +116,8 @@ public abstract class CandyCoreBase : Behaviour
     /// <summary>The launch and landing points and the range of the flights' rise.</summary>
     public void InitPos()
     {
-        _LeftPosList = Points(LeftPosName);
-        _RightPosList = Points(RightPosName);
+        _LeftPosList = Points(LeftPosName).Select(InView).ToList();
+        _RightPosList = Points(RightPosName).Select(InView).ToList();
         if (_LeftPosList.Count != _RightPosList.Count)
             C_DebugHelper.LogError($"candy machine: {_LeftPosList.Count} left and {_RightPosList.Count} right points; the shorter list is used");
         var reference = _RightPosList.Count > 0 ? _RightPosList[0] : Transform.Position;
@@ -127,15 +130,51 @@ public abstract class CandyCoreBase : Behaviour
 
     /// <summary>
     /// The rise of a flight between two points: drawn from the rise range, and kept low enough that the
-    /// top of the arc (the higher end plus the rise, at most) stays under the apex line; where the range
-    /// reaches above that line the draw comes from its upper part below it, so the arcs still differ.
+    /// top of the arc stays under the apex line; where the range reaches above that line the draw comes from
+    /// its upper part below it, so the arcs still differ. Between ends of different heights a flat arc peaks
+    /// well above the higher end, so the bound is the rise whose arc just touches the line.
     /// </summary>
     public float Rise(Vector3 start, Vector3 end)
     {
         var room = _ApexHeight - MathF.Max(start.Y, end.Y);
-        var hi = MathF.Min(_MaxHeight, room);
+        var hi = MathF.Min(_MaxHeight, room <= 0 ? 0 : RiseTouching(_ApexHeight - start.Y, end.Y - start.Y));
         var lo = MathF.Min(_MinHeight, hi * 0.6f);
         return hi <= 0 ? 0.01f : GameRandom.Range(lo, hi);
+    }
+
+    /// <summary>
+    /// Pixels at 1080 lines that a candy's middle keeps from the side and bottom edges at the ends of its flight:
+    /// half a wrapped candy with its wrapper's ends, and the frame's step by which a flight passes its end.
+    /// </summary>
+    public const float EndMarginX = 260, EndMarginY = 130;
+
+    /// <summary>
+    /// A launch or landing point moved, at its own depth, just far enough into the view that a candy there is
+    /// whole on the screen, whatever the screen's shape: a candy can be tapped all its flight, so no part of it
+    /// is ever cut off by an edge.
+    /// </summary>
+    private Vector3 InView(Vector3 world)
+    {
+        if (m_Cam == null) return world;
+        var p = m_Cam.WorldToScreenPoint(world);
+        if (p.Z <= 0) return world;
+        var scale = App.ScreenHeight / 1080f;
+        var (mx, my) = (EndMarginX * scale, EndMarginY * scale);
+        var x = Math.Clamp(p.X, mx, MathF.Max(mx, App.ScreenWidth - mx));
+        var y = Math.Clamp(p.Y, my, MathF.Max(my, App.ScreenHeight - my));
+        return x == p.X && y == p.Y ? world : m_Cam.ScreenToWorldPoint(new Vector3(x, y, p.Z));
+    }
+
+    /// <summary>
+    /// The rise h whose flight (gravity -8h/T², from a start to an end d above it) peaks a above the start: the
+    /// peak is (4h + d)² / 16h over the start, and of the two rises that give a, the larger (the one that is a
+    /// when both ends are level).
+    /// </summary>
+    public static float RiseTouching(float a, float d)
+    {
+        var b = 16 * a - 8 * d;
+        var disc = b * b - 64 * d * d;
+        return disc < 0 || b <= 0 ? 0 : (b + MathF.Sqrt(disc)) / 32;
     }
 
     private List<Vector3> Points(string name) =>
@@ -208,6 +247,7 @@ public abstract class CandyCoreBase : Behaviour
 
     private void OnFlightEnd(SceneObject candy)
     {
+        _Frost.Thaw(candy);
         _BaseCandy?.RemoveMixModel(candy);
         Registry?.RemoveGoods(candy);
     }
@@ -298,6 +338,7 @@ public abstract class CandyCoreBase : Behaviour
             return;
         }
         ParabolicMotionMgr.Instance.RemoveParabolicMotion(goods);
+        _Frost.Thaw(goods);
         if (flag.StartsWith(_ItemNameFlag, StringComparison.Ordinal)) ClickItem(goods, flag);
         else ClickCandy(goods, flag);
     }
@@ -340,11 +381,15 @@ public abstract class CandyCoreBase : Behaviour
         _CurBornTime = 0;
         _BornInterval = data.BuffDur;
         ParabolicMotionMgr.Instance.ChangeAllSpeed(FreezeFactor);
+        // the slowed candies frost over, so the child sees what the snowflake did to them
+        foreach (var candy in Registry?._GoodsDic.Keys ?? Enumerable.Empty<SceneObject>())
+            if (candy.ActiveInHierarchy && candy.GetComponent<ParabolicMotion>() is { Enabled: true }) _Frost.Freeze(candy);
         _FreezeBuff?.Enter(data.BuffDur);
     }
 
     public void FreezeExit()
     {
+        _Frost.ThawAll();
         ParabolicMotionMgr.Instance.ChangeAllSpeed(1);
         _CurBornTime = 0;
         _BornInterval = _Rounud1BornInterval;
@@ -372,8 +417,22 @@ public abstract class CandyCoreBase : Behaviour
         });
     }
 
+    /// <summary>The shared celebration thrown over the game's canvas when the jar or both boxes are full, before the game hands back.</summary>
+    public const string CelebrationEffect = "public/effect/prefab/public_effect_ts_xiqing";
+    public const float CelebrationSeconds = 4;
+    /// <summary>Seconds the full jar or bars and the confetti are in sight before the game hands back.</summary>
+    public const float CelebrationHold = 2.5f;
+
+    public void Celebrate()
+    {
+        if (BornEffectAuto.Born(CelebrationEffect, CelebrationSeconds, null) is not { } fx) return;
+        if (EffectCanvas != null && EffectCanvas.IsAlive()) fx.SetParent(EffectCanvas.Transform, false);
+        fx.SetAsLastSibling();
+    }
+
     protected void StopMachine()
     {
+        _Frost.ThawAll();
         Audio.StopAllEffect();
         Audio.StopBgMusic();
         ParabolicMotionMgr.Instance.DestroySelf();

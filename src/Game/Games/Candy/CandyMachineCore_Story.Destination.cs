@@ -9,7 +9,8 @@ namespace CandyMachine;
 /// <summary>
 /// While the hand rests on a candy, the place that candy goes to when tapped glows: a warm light beats on its
 /// box (or wherever a right tap sends it), so the hint shows the whole act, this candy, into there. It goes out
-/// with the hand.
+/// with the hand. A caught candy lights its place the same way while it flies there, so the child sees which box
+/// (or the bottle) took it.
 /// </summary>
 public partial class CandyMachineCore_Story
 {
@@ -33,10 +34,32 @@ public partial class CandyMachineCore_Story
         return p.Z > 0 ? new Vector2(p.X, p.Y) : null;
     }
 
+    /// <summary>Where a caught candy is flying to, in the world, while it flies and a moment after it has landed.</summary>
+    private Vector3? catchTarget;
+    private float catchGlowLeft;
+    /// <summary>Seconds the place a caught candy flies to glows after the tap (its flight and a little more).</summary>
+    public const float CatchGlowSeconds = 1.2f;
+
+    /// <summary>A right candy was caught: the place it flies into glows while it goes there, so the child sees where it went.</summary>
+    private void GlowCatch(Vector3 target)
+    {
+        catchTarget = target;
+        catchGlowLeft = CatchGlowSeconds;
+    }
+
+    /// <summary>The screen point of the place a caught candy is going to, none when no catch is glowing.</summary>
+    public Vector2? CatchDestination()
+    {
+        if (catchTarget is not { } world || catchGlowLeft <= 0 || m_Cam == null) return null;
+        var p = m_Cam.WorldToScreenPoint(world);
+        return p.Z > 0 ? new Vector2(p.X, p.Y) : null;
+    }
+
     /// <summary>One frame of the glow, after the hand has been placed.</summary>
     private void ShowDestination()
     {
-        var at = HandDestination();
+        if (catchGlowLeft > 0) catchGlowLeft -= GameTime.DeltaTime;
+        var at = HandDestination() ?? CatchDestination();
         if (at == null)
         {
             if (destinationGlow.IsAlive()) destinationGlow!.Owner.SetActive(false);

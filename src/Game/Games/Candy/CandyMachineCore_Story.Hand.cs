@@ -100,8 +100,32 @@ public partial class CandyMachineCore_Story
     /// <summary>The hand's picture points left, its hand trailing to the right: from the right as it is, from the left mirrored.</summary>
     private Vector3 SideAngles => handSide > 0 ? Vector3.Zero : UI_HandTip.Mirrored;
 
+    /// <summary>Seconds of one tap of the hand on its candy, and the pixels it lifts off the candy between taps.</summary>
+    public const float TapSeconds = 0.9f, TapLiftPixels = 45;
+
+    /// <summary>
+    /// How far the hand is lifted off its candy now (0 touching, 1 highest): it comes down quickly, stays on the
+    /// candy a moment and lifts again, over and over, so that it reads as a tap on the candy and not as a finger
+    /// that carries it somewhere.
+    /// </summary>
+    public static float TapLift(float seconds)
+    {
+        var phase = seconds / TapSeconds % 1;
+        if (phase < 0.25f) return 1 - Smooth(phase / 0.25f);
+        return phase < 0.55f ? 0 : Smooth((phase - 0.55f) / 0.45f);
+    }
+
+    private static float Smooth(float t) => t * t * (3 - 2 * t);
+
+    /// <summary>How far the shown hand is lifted off its candy now (0: its fingertip on the candy, where a tap takes it).</summary>
+    public float CandyHandLift { get; private set; }
+
     private void PlaceHand(Vector2 at)
     {
+        var lift = CandyHandLift = TapLift(GameTime.RealTimeSinceStartup);
+        // lifted, the hand stands back from the candy on its own side and nearer the eye (a little larger)
+        at += new Vector2(handSide * lift * TapLiftPixels, 0);
+        if (candyHand.Tip?._TipHand is { } tip && tip.IsAlive()) tip.LocalScale = new Vector3(1 + 0.15f * lift);
         if (candyHand.IsShown) candyHand.Tip?.ShowTips(at, HandTipsDirType.None);
         else candyHand.Show(this, HandPlace.Rest(_UICanvas!, at));
         if (candyHand.Tip?._TipHand is { } hand && hand.IsAlive()) hand.LocalEulerAngles = SideAngles;

@@ -114,6 +114,7 @@ public partial class CandyMachineCore_Story : CandyCoreBase
         if (_Counter?.CountContinue(key) != true) return;
         if (_BaseCandy?.GetData(key)?.AudioName is { Length: > 0 } voice) Audio.PlayEffectSound(voice);
         var target = _FlyPos?.GetTarget(key) ?? default;
+        GlowCatch(target);
         FlyRight(candy, target, () => _ScoreModule?.Score(key));
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game_Minor;
 using PinyinQuest.Effects;
+using PinyinQuest.Engine.Animation.Tweening;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Framework;
@@ -87,7 +88,7 @@ public class CandyMachine_bpmfModule : G_MinorCoreBase, IGetFlyPos, ICheckAnswer
         }
         view.SetActive(true);
         _UIbpmf.Rrefresh();
-        _UIbpmf.SetData(_SingleCount, ExitOnceFilledBarSeen, CloseBox);
+        _UIbpmf.SetData(_SingleCount, Celebrate, CloseBox);
         _Core?.SetUICanvas(_UIbpmf.UICanvas ?? view.GetComponentInChildren<PinyinQuest.Engine.UI.Canvas>());
         StartRoutine(PlaceAndStart());
     }
@@ -156,6 +157,25 @@ public class CandyMachine_bpmfModule : G_MinorCoreBase, IGetFlyPos, ICheckAnswer
         }
     }
 
+    /// <summary>Both bars full: confetti over the game, then it hands back.</summary>
+    private void Celebrate()
+    {
+        _Core?.Celebrate();
+        ExitOnceFilledBarSeen(CandyCoreBase.CelebrationHold);
+    }
+
+    /// <summary>Seconds a box bounces when a candy lands in it.</summary>
+    public const float CatchBounceSeconds = 0.45f;
+
+    /// <summary>A caught candy has landed in its box: the box bounces, so the child sees which box took it.</summary>
+    private void Bounce(int index)
+    {
+        if (index < 0 || index >= _BoxTrans.Count || !_BoxTrans[index].IsAlive()) return;
+        var box = _BoxTrans[index].Transform;
+        Tweens.Kill(box, true);
+        box.ShakeScale(CatchBounceSeconds, new Vector3(_BoxScale * 0.35f), 6, 0, true).WithTarget(box);
+    }
+
     /// <summary>A full bar closes its box.</summary>
     public void CloseBox(int index)
     {
@@ -193,7 +213,12 @@ public class CandyMachine_bpmfModule : G_MinorCoreBase, IGetFlyPos, ICheckAnswer
 
     public List<string> GetCurAnswer() => _AnswerList;
 
-    public void Score(string word) => _UIbpmf?.ScoreUp(string.IsNullOrEmpty(word) ? -1 : _AnswerStaticList.IndexOf(word));
+    public void Score(string word)
+    {
+        var index = string.IsNullOrEmpty(word) ? -1 : _AnswerStaticList.IndexOf(word);
+        _UIbpmf?.ScoreUp(index);
+        Bounce(index);
+    }
 
     public bool CountContinue(string word)
     {

@@ -103,7 +103,7 @@ public abstract class G_MinorCoreBase : Behaviour
     public void ExitWhenFullBarSeen(UI_CollectStar? bar) => UI_CollectStar.WhenFullSeen(bar, ExitUnlessOver);
 
     /// <summary>A progress bar of the game's own has just filled: hands back once it has been in sight as long.</summary>
-    public void ExitOnceFilledBarSeen() => Game_minorHelper.Invoke(ExitUnlessOver, UI_CollectStar.FullBarHold);
+    public void ExitOnceFilledBarSeen(float seconds = UI_CollectStar.FullBarHold) => Game_minorHelper.Invoke(ExitUnlessOver, seconds);
 
     private void ExitUnlessOver()
     {

@@ -426,6 +426,7 @@ public sealed class BalloonTests : IDisposable
         var start = Fingertip(core)!.Value;
         // the game reads the hand where the last frame drew it: a sample counts as resting once the hand stood still a frame
         var seen = new List<(float Hand, float Grip, float Fill, bool Still, bool Green)>();
+        var dial = core.m_ui_g_da_qi_qiu!.m_Image_TimeLoading!;
         for (var t = 0.0; t < 6; t += 0.1)
         {
             game.StepSeconds(0.1 - game.Host.Clock.FrameSeconds);
@@ -436,6 +437,8 @@ public sealed class BalloonTests : IDisposable
                 core.HoldGauge?.Color == BalloonGaugeDial.GoColor));
             Assert.Equal(0, core.m_fQiQiuScale);
             Assert.False(core.m_bTouchDaQiTong);
+            // the game's own gauge rises with the hand's hold and stands in its green band as the hand lets go
+            Assert.Equal(core.HoldGauge?.FillAmount ?? 0, dial.FillAmount, 3);
         }
         var lowest = seen.Max(s => s.Hand);
         var trace = string.Join(" ", seen.Select(s => $"{s.Hand:0}/{s.Grip:0}/{s.Fill:0.0}"));

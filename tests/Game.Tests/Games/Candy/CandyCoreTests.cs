@@ -117,9 +117,14 @@ public sealed class CandyCoreTests : IDisposable
         host.Step();
         core.PlayStart();
         var ice = core._BaseCandy!.GetData("item_ice")!;
+        var slowed = core._ClickModule!._GoodsDic.Keys.ToList();
+        var own = slowed.ToDictionary(o => o, o => o.GetComponentsInChildren<MeshRenderer>().Select(r => r.Material).ToList());
         core.EnterFreeze(ice);
         Assert.Equal(3, core._BornInterval);
         Assert.All(core._ClickModule!._GoodsDic.Keys, o => Assert.Equal(0.2f, o.GetComponent<ParabolicMotion>()!._Times));
+        // the slowed candies are frosted over: icy copies of their materials
+        Assert.NotEmpty(slowed);
+        Assert.All(slowed, o => Assert.True(core.Frosted(o) && o.GetComponentsInChildren<MeshRenderer>().Select(r => r.Material).SequenceEqual(own[o]) == false));
         host.StepSeconds(1);
         core.EnterFreeze(ice);
         GameTime.TimeScale = 0;
@@ -127,6 +132,8 @@ public sealed class CandyCoreTests : IDisposable
         Assert.Equal(3, core._BornInterval); // the first has expired, the second still acts
         host.StepSeconds(0.7);
         Assert.Equal(1, core._BornInterval);
+        // thawed at the end: every candy has its own materials back (a pooled candy never flies again frosted)
+        Assert.All(slowed, o => Assert.True(!core.Frosted(o) && o.GetComponentsInChildren<MeshRenderer>().Select(r => r.Material).SequenceEqual(own[o])));
         GameTime.TimeScale = 1;
 
         using var log = new LogCapture();

@@ -61,4 +61,28 @@ public sealed class CandyDestinationGlowTests : IDisposable
         host.Step();
         Assert.False(core.DestinationGlow!.Owner.ActiveInHierarchy, $"{name}: the glow stays after a touch");
     }
+
+    [Fact]
+    public void A_caught_candy_lights_the_box_it_flies_into_while_it_goes_there()
+    {
+        GameRandom.Seed(5);
+        var o = GameResMgr.Instance.LoadResource<SceneObject>("g_common/prefabs/" + CandyAssets.CoreBpmf + ".prefab", true, false)!;
+        host.Step();
+        var core = o.GetComponent<CandyMachineCore_Story>()!;
+        var boxes = o.GetComponent<CandyMachine_bpmfModule>()!;
+        Assert.True(host.StepUntil(() => core._MoveStart && core.FindTapPoint(true, out _), 40 * 30), "no right candy to tap");
+        core.FindTapPoint(true, out var at);
+        var before = new Dictionary<string, int>(boxes._CountNumDic);
+        host.Host.Tap(at.X, at.Y);
+        var caught = boxes._CountNumDic.Single(kv => kv.Value != before[kv.Key]).Key;
+        host.StepSeconds(0.3);
+        var glow = core.DestinationGlow;
+        Assert.True(glow.IsAlive() && glow!.Owner.ActiveInHierarchy, "a caught candy lights nothing");
+        var mine = Screen(core, boxes._BoxTrans[boxes._AnswerStaticList.IndexOf(caught)].Transform.Position);
+        Assert.True(Vector2.Distance(glow.RectTransform.WorldRect.Center, mine) < 100, $"the glow is not on the {caught} box at {mine}");
+        // out again soon after it has landed, while the hand still waits
+        host.StepSeconds(CandyMachineCore_Story.CatchGlowSeconds);
+        Assert.False(core.CandyHandShown);
+        Assert.False(glow.Owner.ActiveInHierarchy, "the glow stays after the candy has landed");
+    }
 }

@@ -1,6 +1,7 @@
 using CandyMachine;
 using Game_Minor;
 using PinyinQuest.Engine.Core;
+using PinyinQuest.Engine.Platform;
 using PinyinQuest.Hub;
 using PinyinQuest.Resources;
 using PinyinQuest.Tests.Framework;
@@ -67,8 +68,9 @@ public sealed class CandyExerciseTests : IDisposable
     public void No_candy_flies_over_the_top_bars_or_out_at_the_top()
     {
         var m = Module();
-        m.PlayStart();
-        host.Step();
+        // the machine starts as in the game, once the intro's camera has come to the game view, whose picture the
+        // flights are fitted to
+        Assert.True(host.StepUntil(() => m._Core!._MoveStart, 40 * 30), "the intro never started the machine");
         var bar = C_UIMgr.GetInstance().GetUI<UI_ExerciseMain>(ExerciseMgr.OverlayName)!.m_Image_StarLoading!.RectTransform.WorldRect;
         var cam = m._Core!.m_Cam!;
         var highest = float.MinValue;
@@ -79,7 +81,10 @@ public sealed class CandyExerciseTests : IDisposable
             foreach (var candy in ParabolicMotionMgr.Instance._MotionDIc.Keys)
             {
                 flights.Add(candy);
-                highest = MathF.Max(highest, CandyScreen.Box(cam, candy).Max.Y);
+                var box = CandyScreen.Box(cam, candy);
+                highest = MathF.Max(highest, box.Max.Y);
+                // whole on the screen for its whole flight, from its launch to its landing: never cut by an edge
+                Assert.True(box.Min.X >= 0 && box.Max.X <= App.ScreenWidth && box.Min.Y >= 0, $"a candy is cut off by the screen's edge: {box.Min} to {box.Max}");
             }
         }
         Assert.True(flights.Count >= 5, $"only {flights.Count} flights");

@@ -66,7 +66,7 @@ public sealed class CandyModuleTests : IDisposable
         for (var i = 0; i < 10; i++) m.Score("p");
         host.StepSeconds(0.7);
         Assert.Equal(1f, m._UIbpmf._SliderArray[1]!.Value, 3);
-        host.StepSeconds(UI_CollectStar.FullBarHold - 0.3);
+        host.StepSeconds(CandyCoreBase.CelebrationHold - 0.3);
         Assert.False(m._isOver);
         host.StepSeconds(0.4);
         Assert.True(m._isOver);
@@ -92,9 +92,10 @@ public sealed class CandyModuleTests : IDisposable
         host.StepSeconds(0.3);
         m.Score(m._WordFlag); // an eleventh landing raises nothing
         host.StepSeconds(0.4);
-        // the full bottle stays in sight a moment before the game hands back
-        host.StepSeconds(UI_CollectStar.FullBarHold - 0.2);
+        // the full bottle stays in sight a moment, with confetti over it, before the game hands back
+        host.StepSeconds(CandyCoreBase.CelebrationHold - 0.2);
         Assert.False(m._isOver);
+        Assert.Contains(m._Canvas!.Transform.Children, c => c.Owner.ActiveInHierarchy && c.Owner.Name.StartsWith("public_effect_ts_xiqing"));
         host.StepSeconds(0.4);
         Assert.True(m._isOver);
         var o = m._EffectRenderer.Material.TextureOffset;
@@ -111,14 +112,14 @@ public sealed class CandyModuleTests : IDisposable
             m.Score("t");
             host.StepSeconds(0.1);
         }
-        host.StepSeconds(0.7 + UI_CollectStar.FullBarHold);
+        host.StepSeconds(0.7 + CandyCoreBase.CelebrationHold);
         Assert.True(m._isOver);
         Assert.Equal(-0.2f, m._EffectRenderer!.Material!.TextureOffset.Y, 3);
 
         var bare = Game<CandyBottleModule>(CandyAssets.CoreGkh);
         bare._EffectRenderer = null;
         for (var i = 0; i < 10; i++) bare.Score("g");
-        host.StepSeconds(0.7 + UI_CollectStar.FullBarHold);
+        host.StepSeconds(0.7 + CandyCoreBase.CelebrationHold);
         Assert.True(bare._isOver);
         using var log = new LogCapture();
         Assert.Equal(Vector3.Zero, bare.GetTarget("k"));
@@ -213,6 +214,7 @@ public sealed class CandyModuleTests : IDisposable
             core._ClickModule!._GoodsDic.ContainsKey(f.Candy) && f.Candy.GetComponent<ParabolicMotion>()?._Gravity == f.Flight;
         bool WellInView(SceneObject o) => m._MainCam!.WorldToScreenPoint(o.Transform.Position) is { X: > 100 and < 1820, Y: > 100 and < 980, Z: > 0 };
         var shown = 0;
+        var taps = new List<float>();
         for (var f = 0; f < 320; f++)
         {
             host.Step();
@@ -226,17 +228,20 @@ public sealed class CandyModuleTests : IDisposable
             var on = core.CandyHandOn!;
             Assert.Equal("p", core._ClickModule!._GoodsDic[on]);
             var candy = m._MainCam!.WorldToScreenPoint(on.Transform.Position);
-            // on the candy's wrapper beside its letter, and a tap there takes this candy
+            // on the candy's wrapper beside its letter, and, when the hand is down on it, a tap there takes this candy
             Assert.True(MathF.Abs(tip.Y - candy.Y) < 3 && MathF.Abs(tip.X - candy.X) > 25, $"the fingertip at {tip}, the candy at {candy}");
-            Assert.Same(on, TappedAt(core, tip));
+            if (core.CandyHandLift == 0) Assert.Same(on, TappedAt(core, tip));
+            else taps.Add(core.CandyHandLift);
             var flight = (on, on.GetComponent<ParabolicMotion>()!._Gravity);
             if (pointedAt.Count == 0 || pointedAt[^1] != flight) pointedAt.Add(flight);
         }
         Assert.True(shown > 80, $"the hand showed in {shown} of 320 frames");
+        // it taps: between its touches on the candy it lifts off it, so it never reads as carrying the candy
+        Assert.True(taps.Count > shown / 4 && taps.Count < shown * 9 / 10 && taps.Max() > 0.9f, $"the hand was lifted in {taps.Count} of {shown} frames");
         Assert.True(pointedAt.Count >= 2, $"{pointedAt.Count} candies pointed at");
 
-        // a tap where the fingertip is counts a p, and the hand goes for the quiet time
-        while (Fingertip(core) == null) host.Step();
+        // a tap where the fingertip touches counts a p, and the hand goes for the quiet time
+        while (Fingertip(core) == null || core.CandyHandLift > 0) host.Step();
         var at = Fingertip(core)!.Value;
         var aimed = core.CandyHandOn!;
         host.Host.Tap(at.X, at.Y);

@@ -177,10 +177,12 @@ public sealed class CandyPressTests : IDisposable
         Assert.InRange(widths.Average(), 200, 420);
     }
 
-    [Fact]
-    public void A_press_far_from_every_candy_takes_nothing_and_puffs()
+    [Theory]
+    [InlineData(CandyAssets.CoreGkh)]
+    [InlineData(CandyAssets.CoreBpmf)]
+    public void A_press_far_from_every_candy_takes_nothing_and_puffs(string name)
     {
-        Start();
+        Start(name);
         var tried = 0;
         for (var f = 0; f < 40 * 60 && tried < 5; f++)
         {

@@ -34,6 +34,13 @@ public abstract partial class BalloonPumpCore
     /// <summary>How far down its push the shown hand is (0 at the grip, 1 on the barrel); none while it is not on it.</summary>
     public float? PumpHandDown { get; private set; }
 
+    /// <summary>
+    /// What the game's gauge shows for the hand: the pressure of the hand's own push while it is on the pump and
+    /// no finger has pumped the balloon; none otherwise (the gauge shows the balloon's pressure).
+    /// </summary>
+    public float? HandGauge =>
+        PumpHandDown != null && !m_bTouchDaQiTong && pressure.Value <= 0 && m_TouchEnabled ? handPressure.Value : null;
+
     /// <summary>The hold gauge beside the hand (none until the hand first shows the push).</summary>
     public Image? HoldGauge => holdFill;
 

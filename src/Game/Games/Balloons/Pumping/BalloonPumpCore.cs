@@ -178,9 +178,12 @@ public abstract partial class BalloonPumpCore : G_MinorCoreBase
     /// <summary>The gauge and the balloon show the pressure, and whether letting go now sends it away or it is about to burst.</summary>
     protected void ShowPressure(float scaleOf)
     {
-        m_ui_g_da_qi_qiu?.SetTimeLoading(m_fQiQiuScale);
+        // while the hand shows the hold on an untouched pump, the game's own gauge rises with the hand's push and
+        // reaches the green band as the hand lets go, so the hint shows how long to hold
+        var shown = HandGauge ?? m_fQiQiuScale;
+        m_ui_g_da_qi_qiu?.SetTimeLoading(shown);
         var danger = m_TouchEnabled && m_fQiQiuScale >= StrainFrom;
-        m_ui_g_da_qi_qiu?.ShowZone(m_fQiQiuScale, m_fQiQiuScale > BalloonPressure.LaunchAbove, danger);
+        m_ui_g_da_qi_qiu?.ShowZone(shown, shown > BalloonPressure.LaunchAbove, danger);
         m_g_da_qi_qiu?.SetQiQiuScale(scaleOf);
         m_g_da_qi_qiu?.SetStrain(danger);
         m_g_da_qi_qiu?.SetSag(NotYetSag());
