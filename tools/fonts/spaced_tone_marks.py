@@ -35,13 +35,15 @@ def _marks(d, xy, text, font, anchor, stroke_width):
     gap = (ascent + descent) * GAP_OF_LINE
     mark_font = font.font_variant(size=round(font.size * MARK_SCALE))
     mark_stroke = round(stroke_width * MARK_SCALE)
-    mb = _ink(MARK, mark_font, mark_stroke)
+    # the gap is between the inks themselves: a white outline round the letter and the mark would float the
+    # mark high over its letter, where it reads as the next letter's
+    mb = _ink(MARK, mark_font, 0)
     places = []
     for i, c in enumerate(text):
         if c not in SPLIT:
             continue
         pen = left + font.getlength(plain[:i])
-        ink = _ink(plain[i], font, stroke_width, "l" + anchor[1])
+        ink = _ink(plain[i], font, 0, "l" + anchor[1])
         bb = (pen + ink[0], y + ink[1], pen + ink[2], y + ink[3])
         places.append(((bb[0] + bb[2]) / 2 - (mb[0] + mb[2]) / 2, bb[1] - gap - mb[3]))
     return plain, places, mark_font, mark_stroke
