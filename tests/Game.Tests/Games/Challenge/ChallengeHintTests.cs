@@ -90,8 +90,15 @@ public sealed class ChallengeHintTests : IDisposable
         Assert.InRange(start.Y, tile.Min.Y, tile.Max.Y);
         var drawn = HandBox(hand);
         Assert.False(drawn.Contains(Screen(g, b)), $"the hand drawn at {drawn} covers the middle of the b tile at {Screen(g, b)}");
+        // the tile may still be settling from its arrival (shrinking) when the hand comes: the swell is a rise
+        var last = b.Transform.LocalScale.X;
+        var (from, to) = FollowHand(g, g._LayPointScreenPosList[0], () =>
+        {
+            var now = b.Transform.LocalScale.X;
+            if (now > last) most = MathF.Max(most, now);
+            last = now;
+        });
         var rest = b.Transform.LocalScale.X;
-        var (from, to) = FollowHand(g, g._LayPointScreenPosList[0], () => most = MathF.Max(most, b.Transform.LocalScale.X));
         Assert.True(most > rest * 1.15f, $"the b tile grew to {most}, its size {rest}");
         Assert.True(Vector2.Distance(from, start) < 30, $"the hand starts at {from}, the b tile's edge is at {start}");
         Assert.True(Vector2.Distance(to, g._LayPointScreenPosList[0]) < 30, $"the hand reaches {to}, the first stone is at {g._LayPointScreenPosList[0]}");
