@@ -1,3 +1,4 @@
+using PinyinQuest.Engine.Core;
 using PinyinQuest.Account;
 using PinyinQuest.Net;
 using PinyinQuest.Shell;
@@ -16,6 +17,8 @@ public class ReadWriteMgr : C_Singleton<ReadWriteMgr>
 {
     public const string OverlayName = "UI_ReadWriteMain";
     public const string WriteSceneName = "WriteExploreStart";
+    /// <summary>The loading screen's line on the way to writing.</summary>
+    public const string WriteLoadingLine = "拿起小画笔，我们一起写拼音！";
     public const float ReportTimeout = 2f;
 
     /// <summary>The back action <see cref="GoMainCity"/> runs once (the reading module's exit).</summary>
@@ -35,7 +38,9 @@ public class ReadWriteMgr : C_Singleton<ReadWriteMgr>
         if (string.IsNullOrEmpty(word)) return;
         C_GameStateCtrl.GetInstance().GotoState("PlayState");
         HubHandOffs.SetWriteWord(word);
-        SceneLoadingMgr.GetInstance().LoadScene(WriteSceneName, null, StageMgr.StoryLoadingName);
+        var loader = SceneLoadingMgr.GetInstance();
+        loader.LoadScene(WriteSceneName, null, StageMgr.StoryLoadingName);
+        if (loader._UI_StoryLoading.IsAlive()) loader._UI_StoryLoading!.ShowLine(WriteLoadingLine);
     }
 
     public void StartRead() => C_UIMgr.GetInstance().OpenUI(OverlayName);

@@ -84,4 +84,21 @@ public class ReadWriteBridgeTests : IDisposable
         R.GoWrite("ong");
         Assert.Equal(["ai", "ong"], entered);
     }
+
+    [Fact]
+    public void The_way_to_writing_says_a_writing_line_and_the_next_opening_of_that_screen_says_its_own()
+    {
+        var loader = PinyinQuest.UI.SceneLoadingMgr.GetInstance();
+        R.GoWrite("a");
+        var screen = loader._UI_StoryLoading;
+        Assert.NotNull(screen);
+        var line = screen!.Transform.FindDeep(PinyinQuest.UI.UI_StoryLoading.LineName)?.Owner.GetComponent<PinyinQuest.Engine.UI.Label>();
+        Assert.Equal(ReadWriteMgr.WriteLoadingLine, line?.Text);
+        f.Host.StepSeconds(6);
+        Assert.False(screen.Owner.ActiveInHierarchy, "the loading screen stayed up");
+        loader.OpenUI(screen.Owner.Name);
+        Assert.Same(screen, loader._UI_StoryLoading);
+        Assert.False(string.IsNullOrEmpty(line!.Text));
+        Assert.NotEqual(ReadWriteMgr.WriteLoadingLine, line.Text);
+    }
 }

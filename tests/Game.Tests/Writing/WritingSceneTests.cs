@@ -63,6 +63,11 @@ public class WritingSceneTests : IDisposable
         Assert.True(mgr._StateSprite!.Owner.ActiveSelf);
         Assert.False(mgr.paintGameManager!.Enable);
         Assert.All(mgr.compoundShape!.Owner.GetComponentsInChildren<PinyinQuest.Engine.UI.Image>(true), i => Assert.Equal(WriteExploreMgr.LockedGrey, i.Color));
+        Assert.Empty(Guides(mgr));
+        Assert.Null(TipShown());
+        Pointer.PointerPlay.Tap(host.Host, mgr._StateSprite);
+        host.StepFrames(2);
+        Assert.Equal(PinyinQuest.UI.Tips.LockedLetter, TipShown());
         TraceStroke(mgr.shape!, mgr.shape!.paths[0]);
         Assert.Empty(mgr.paintGameManager._AllLine);
         Assert.False(mgr.shape.paths[0].completed);
@@ -71,6 +76,21 @@ public class WritingSceneTests : IDisposable
         Assert.False(mgr._StateSprite.Owner.ActiveSelf);
         Assert.True(mgr.paintGameManager.Enable);
         Assert.Equal(PinyinQuest.Engine.Rendering.Color.White, mgr.compoundShape.Owner.GetComponentInChildren<PinyinQuest.Engine.UI.Image>()!.Color);
+        Assert.NotEmpty(Guides(mgr));
+    }
+
+    /// <summary>The stroke numbers and start markers drawn over the unit on show.</summary>
+    private static List<string> Guides(WriteExploreMgr mgr) =>
+        mgr.compoundShape!.Owner.GetComponentsInChildren<StrokePath>(true)
+            .SelectMany(p => Enumerable.Range(0, p.Transform.ChildCount).Select(p.Transform.GetChild))
+            .Where(c => (c.Owner.Name == WritingAssets.NumbersChild || c.Owner.CompareTag(WritingAssets.TagStart)) && c.Owner.ActiveInHierarchy)
+            .Select(c => c.Owner.Name).ToList();
+
+    private static string? TipShown()
+    {
+        var ui = PinyinQuest.UI.C_UIMgr.GetInstance();
+        var tip = ui.IsOpenedUI(PinyinQuest.UI.C_UIMgr.TipsName) ? ui.GetUI<PinyinQuest.UI.UI_Tips>(PinyinQuest.UI.C_UIMgr.TipsName) : null;
+        return tip?.m_Text_Content is { } label && label.Owner.ActiveInHierarchy ? label.Text : null;
     }
 
     [Fact]

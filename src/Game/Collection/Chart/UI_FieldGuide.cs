@@ -27,7 +27,7 @@ public class UI_FieldGuide : C_BaseUI
     public const string HandEffect = "ui_effect_ts_shou";
     public const float LeaveDelay = 1.5f;
     /// <summary>Shown with the mascot's "not unlocked yet" when a grey ball is tapped.</summary>
-    public const string LockedTip = "这个字母还没有解锁哦，去闯关学会它吧！";
+    public const string LockedTip = Tips.LockedLetter;
     /// <summary>Shown when reading or writing is pressed with no ball chosen, while some ball is lit.</summary>
     public const string ChooseFirstTip = "先点一点亮起来的字母球吧！";
     /// <summary>Shown when reading or writing is pressed while every ball is still grey.</summary>

@@ -13,7 +13,27 @@ public class UI_StoryLoading : C_BaseUI, C_ILoadingProgress
     public Image? m_Image_Loading;
     public float m_fCurrentSliderValue;
 
+    /// <summary>The name of the line under the picture.</summary>
+    public const string LineName = "Text_Tip";
+
+    private Label? line;
+    private string? ownLine;
+
     public void UpdateProgressVaule(float value) => m_fCurrentSliderValue = value;
+
+    /// <summary>Puts a line of the entry being loaded under the picture, for this opening only.</summary>
+    public void ShowLine(string text)
+    {
+        if (Line() is { } l) l.Text = C_Localization.GetLocalization(text);
+    }
+
+    private Label? Line()
+    {
+        if (line.IsAlive()) return line;
+        line = Transform.FindDeep(LineName)?.Owner.GetComponent<Label>();
+        ownLine ??= line?.Text;
+        return line;
+    }
 
     public void CloseLoadingUI() => CloseUI();
 
@@ -22,6 +42,7 @@ public class UI_StoryLoading : C_BaseUI, C_ILoadingProgress
     {
         DrawInOverlay();
         m_fCurrentSliderValue = 0;
+        if (Line() is { } l && ownLine != null) l.Text = ownLine;
         onUpdate();
     }
 

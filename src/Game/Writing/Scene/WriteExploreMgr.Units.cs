@@ -4,6 +4,7 @@ using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Rendering;
 using PinyinQuest.Engine.UI;
 using PinyinQuest.Resources;
+using PinyinQuest.UI;
 
 namespace PinyinQuest.Writing;
 
@@ -81,6 +82,7 @@ public partial class WriteExploreMgr
         if (locked)
         {
             ColourUnit(LockedGrey);
+            ShowGuides(false);
             if (_StateSprite != null)
             {
                 _StateSprite.Transform.SetSiblingIndex(4);
@@ -93,6 +95,7 @@ public partial class WriteExploreMgr
             return;
         }
         ColourUnit(Color.White);
+        ShowGuides(true);
         _StateSprite?.Owner.SetActive(false);
         if (_ShowWordParticle != null)
         {
@@ -100,6 +103,20 @@ public partial class WriteExploreMgr
             _ShowWordParticle.Restart();
         }
         if (paintGameManager != null) paintGameManager.Enable = true;
+    }
+
+    /// <summary>The stroke numbers and start markers of the unit on show.</summary>
+    private void ShowGuides(bool visible)
+    {
+        if (shapeParent == null) return;
+        foreach (var stroke in shapeParent.GetComponentsInChildren<Strokewise.Path>(true)) stroke.SetGuidesVisibility(visible);
+    }
+
+    /// <summary>A tap on the lock says why nothing can be written yet.</summary>
+    private void OnLockTapped()
+    {
+        AudioManager.Instance.PlayEffectSound(WritingAssets.LockedSound);
+        Tips.Create(Tips.LockedLetter);
     }
 
     private void ColourUnit(Color colour)

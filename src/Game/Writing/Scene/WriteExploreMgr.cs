@@ -41,6 +41,11 @@ public partial class WriteExploreMgr : WriteManager
     {
         if (mWriteMode == WriteMode._Paint) CreatePaintGameManager(mToolParent);
         _StateSprite?.Owner.SetActive(false);
+        if (_StateSprite != null)
+        {
+            var lockButton = _StateSprite.Owner.GetComponent<Button>() ?? _StateSprite.Owner.AddComponent<Button>();
+            lockButton.OnClick.AddListener(OnLockTapped);
+        }
         var effect = GameResMgr.Instance.LoadResource<SceneObject>(WritingAssets.ShowWordEffect, true, false);
         _ShowWordParticle = effect?.GetComponentInChildren<ParticleSystem>(true);
         if (effect != null && shapeParent != null) effect.Transform.SetParent(shapeParent.Transform, false);

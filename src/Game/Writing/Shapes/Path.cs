@@ -124,6 +124,17 @@ public class Path : Behaviour
         foreach (var n in Numbers()) n.Owner.SetActive(visible);
     }
 
+    /// <summary>Shows or hides the stroke's guides drawn over the letter: its number and its start marker.</summary>
+    public void SetGuidesVisibility(bool visible)
+    {
+        Transform.Find(WritingAssets.NumbersChild)?.Owner.SetActive(visible);
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            var c = Transform.GetChild(i);
+            if (c.Owner.CompareTag(WritingAssets.TagStart)) c.Owner.SetActive(visible);
+        }
+    }
+
     /// <summary>The slow reset: not completed, the fill drains.</summary>
     public void Reset()
     {
