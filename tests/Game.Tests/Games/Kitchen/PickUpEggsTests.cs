@@ -38,8 +38,11 @@ public sealed class PickUpEggsTests : IDisposable
     private static string? Voice() => AudioManager.Instance.audioMain?.Clip?.Name;
 
     private static Vector2 Screen(PickUpEggsGameCore g, DragItemWorldSpace egg)
+        => OnScreen(g, egg.MyTran!.Owner.GetComponent<Collider>()!.Bounds.Center);
+
+    private static Vector2 OnScreen(PickUpEggsGameCore g, Vector3 world)
     {
-        var s = g._Cam!.WorldToScreenPoint(egg.MyTran!.Owner.GetComponent<Collider>()!.Bounds.Center);
+        var s = g._Cam!.WorldToScreenPoint(world);
         return new Vector2(s.X, s.Y);
     }
 
@@ -181,11 +184,7 @@ public sealed class PickUpEggsTests : IDisposable
     public void The_idle_hand_carries_a_lying_egg_to_the_box_in_screen_pixels_hides_while_an_egg_is_held_and_comes_back_after_5_s()
     {
         var g = Start();
-        Vector2 Px(Vector3 w)
-        {
-            var s = g._Cam!.WorldToScreenPoint(w);
-            return new Vector2(s.X, s.Y);
-        }
+        Vector2 Px(Vector3 w) => OnScreen(g, w);
         // Start() has stepped to just after the first eggs: the hand is there at once
         var hand = g._Hint!._Guidance!;
         Assert.True(hand.ActiveInHierarchy);
@@ -247,11 +246,7 @@ public sealed class PickUpEggsTests : IDisposable
     public void The_hand_shows_an_egg_with_time_left_and_a_press_on_the_egg_it_carries_takes_that_egg_under_the_finger()
     {
         var g = Start();
-        Vector2 Px(Vector3 w)
-        {
-            var s = g._Cam!.WorldToScreenPoint(w);
-            return new Vector2(s.X, s.Y);
-        }
+        Vector2 Px(Vector3 w) => OnScreen(g, w);
         // the egg nearest the box has under 2 s left: the hand shows another one
         var nearest = g._EggList.OrderBy(e => Vector3.DistanceSquared(e.MyTran!.Position, g._BoxParent!.Position)).First();
         foreach (var r in g._GooseParentList.Where(r => r.Egg != nearest)) r.ResumeTimer();
