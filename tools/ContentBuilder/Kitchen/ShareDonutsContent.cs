@@ -62,6 +62,7 @@ public sealed class ShareDonutsContent(KitchenArt art)
         var ground = Part(root.Transform, defaults.LayerName, art.Mesh("cube"), art.Mat("#F6D7A7"), new(0, -0.05f, 0.5f), new(9, 0.1f, 6));
         ground.AddComponent<BoxCollider>();
         Node(root.Transform, "JOVPos", JOVPos, new(0, 20, 0)); // the mascot model faces the camera unturned
+        MascotTag(root.Transform);
         Node(root.Transform, "OPos", OPos, new(0, 180, 0));
         Node(root.Transform, "APos", APos, new(0, 180, 0));
         var dish = Node(root.Transform, "DishPos", new(0, 0.02f, -0.6f)).Transform;
@@ -87,6 +88,26 @@ public sealed class ShareDonutsContent(KitchenArt art)
         o.AddComponent<Light>().Intensity = 0.5f;
         return rig;
     });
+
+    /// <summary>
+    /// The mascot has no letter of its own: a round sign of the same kind as the letters' stands on its belly and
+    /// shows a donut, so it reads as one more who waits for a donut, not as a looker-on.
+    /// </summary>
+    private void MascotTag(Transform root)
+    {
+        var tex = art.Png("share_tag_mascot", 128, c =>
+        {
+            c.RotateDegrees(180, 64, 64); // as the letters' face plane, the texture shows turned half round
+            c.DrawCircle(64, 64, 62, new SKPaint { Color = SKColor.Parse("#C8483B"), IsAntialias = true });
+            c.DrawCircle(64, 64, 38, new SKPaint { Color = SKColor.Parse("#E0A060"), IsAntialias = true });
+            c.DrawCircle(64, 64, 32, new SKPaint { Color = SKColor.Parse("#FF9EB5"), IsAntialias = true });
+            c.DrawCircle(64, 64, 12, new SKPaint { Color = SKColor.Parse("#C8483B"), IsAntialias = true });
+        });
+        Part(root, "MascotTag", art.Mesh("plane"), art.Mat("#FFFFFF", 0.99f, true, tex), JOVPos + MascotTagAt, new(0.05f, 1, 0.05f), new(90, 180, 0));
+    }
+
+    /// <summary>Where the mascot's sign stands, from the mascot's place: on the front of its belly.</summary>
+    public static readonly Vector3 MascotTagAt = new(0.12f, 0.8f, -0.5f);
 
     /// <summary>A rounded letter character: a body with the letter and its reading on its front, two eyes, and a child "Model" the clips move.</summary>
     private void Letter(string path, string letter, string reading, string hex)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Physics;
+using PinyinQuest.Framework;
 
 namespace Game_Minor;
 
@@ -34,17 +35,48 @@ public partial class PickUpEggsGameCore
         var box = _BoxParent.Position;
         if (HintEgg() is not { } egg) return null;
         // the fingertip on the middle of the shell, the palm below it, so the letters stay in sight
-        var shell = egg.MyTran!.Owner.GetComponent<Collider>()?.Bounds.Center ?? egg.MyTran.Position;
-        return (shell, box + new Vector3(0, HintLift, 0));
+        return (Shell(egg), box + new Vector3(0, HintLift, 0));
     }
 
-    /// <summary>The egg lying nearest the box that a finger can pick up, which the hand carries; none while none lies ready.</summary>
+    /// <summary>The middle of the egg's shell (its origin lies at its foot).</summary>
+    private static Vector3 Shell(DragItemWorldSpace egg)
+        => egg.MyTran!.Owner.GetComponent<Collider>()?.Bounds.Center ?? egg.MyTran.Position;
+
+    /// <summary>Seconds an egg must still wait on its goose for the hand to show it (else it flies off under the finger).</summary>
+    public const float HintEggMinSecondsLeft = 2f;
+    /// <summary>How near the hand's look-alike egg, in screen pixels, a press counts as one on it.</summary>
+    public float _ShownEggPressRadius = 90;
+
+    /// <summary>
+    /// The egg lying nearest the box that a finger can pick up, which the hand carries: one with time left on its
+    /// goose when there is one; none while none lies ready.
+    /// </summary>
     private DragItemWorldSpace? HintEgg()
     {
         if (_BoxParent == null) return null;
         var box = _BoxParent.Position;
-        return _EggList.Where(e => !e._IsFlying && e.MyTran.IsAlive() && e.MyTran!.Owner.ActiveInHierarchy && e != _currentDrag)
-            .OrderBy(e => Vector3.DistanceSquared(e.MyTran!.Position, box)).FirstOrDefault();
+        var ready = _EggList.Where(e => !e._IsFlying && e.MyTran.IsAlive() && e.MyTran!.Owner.ActiveInHierarchy && e != _currentDrag)
+            .OrderBy(e => Vector3.DistanceSquared(e.MyTran!.Position, box)).ToList();
+        return ready.FirstOrDefault(e => SecondsLeft(e) >= HintEggMinSecondsLeft) ?? ready.FirstOrDefault();
+    }
+
+    /// <summary>How long the egg still waits before it flies away (endless when no timer runs for it).</summary>
+    private float SecondsLeft(DragItemWorldSpace egg)
+    {
+        var record = _GooseParentList.FirstOrDefault(r => r.Egg == egg);
+        if (record == null || !record._TimerAddedCompleted) return float.PositiveInfinity;
+        var left = C_TimerMgr.Instance.GetLeftTime(record._TimerFlag);
+        return left < 0 ? float.PositiveInfinity : left;
+    }
+
+    /// <summary>The egg the hand shows, when the press is on the look-alike the hand holds (drawn away from the egg).</summary>
+    private DragItemWorldSpace? PressedOnShownEgg(Vector2 screen)
+    {
+        var copy = _HintCarry.CarriedCopy;
+        if (copy == null || !copy.IsAlive() || !copy.ActiveInHierarchy || HintEgg() is not { } egg) return null;
+        // the look-alike's middle lies as far from its origin as the egg's shell does from the egg's
+        var middle = copy.Transform.Position + (Shell(egg) - egg.MyTran!.Position);
+        return ItemPulse.PressedNear(_Cam, middle, screen, _ShownEggPressRadius) ? egg : null;
     }
 
     /// <summary>While the hand is shown it carries from an egg to the box and back; each showing starts at the egg.</summary>

@@ -42,12 +42,11 @@ public partial class PickUpEggsGameCore
     {
         _currentDrag = null;
         if (!_Cam.IsAlive()) return;
-        if (!Physics3D.Raycast(_Cam!, pos, out var hit, float.PositiveInfinity, Layers.DefaultRaycastLayers, true))
-        {
-            if (OnTheBox(pos)) BoxPressed();
-            return;
-        }
-        var egg = _EggList.FirstOrDefault(e => e.MyTran == hit.Collider.Transform);
+        var met = Physics3D.Raycast(_Cam!, pos, out var hit, float.PositiveInfinity, Layers.DefaultRaycastLayers, true);
+        var egg = met ? _EggList.FirstOrDefault(e => e.MyTran == hit.Collider.Transform) : null;
+        // the hand's look-alike is drawn where no egg lies: a press on it takes the egg it shows
+        var shown = egg == null && !OnTheBox(pos) ? PressedOnShownEgg(pos) : null;
+        egg ??= shown;
         if (egg == null)
         {
             if (OnTheBox(pos)) BoxPressed();
@@ -60,7 +59,14 @@ public partial class PickUpEggsGameCore
             return;
         }
         _currentDrag = egg;
-        egg.OnDragEnter(pos);
+        if (shown == null) egg.OnDragEnter(pos);
+        else
+        {
+            // taken from where the egg lies, then straight under the finger
+            var at = _Cam!.WorldToScreenPoint(Shell(egg));
+            egg.OnDragEnter(new Vector2(at.X, at.Y));
+            egg.OnDragMove(pos);
+        }
         HintHeld(true);
         var record = _GooseParentList.FirstOrDefault(r => r.Egg == egg);
         if (record == null) return;

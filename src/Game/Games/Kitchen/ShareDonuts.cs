@@ -354,8 +354,7 @@ public class ShareDonuts : G_MinorCoreBase
     {
         if (_Ending || _DonutsList.Count == 0) return;
         Log.Info("ShareDonuts: a press beside the donuts shows the hand");
-        // a little in front of what was met, so a character's body does not hide it
-        if (at is { } p && _Cam.IsAlive()) MissPuff.InWorld(_Cam, p + Vector3.Normalize(_Cam!.Transform.Position - p) * _PuffInFront);
+        if (at is { } p) PuffAt(p);
         AimGuidance();
         _Guidance?.ShowAgain();
     }
@@ -379,6 +378,12 @@ public class ShareDonuts : G_MinorCoreBase
             along = MathF.Min(along, MathF.Max(0.1f, hit.Distance - _CarryInFront));
         }
         d.MyTran.Position = ray.Origin + ray.Direction * along;
+    }
+
+    /// <summary>A grey puff a little in front of the point, towards the eye, so a character's body does not hide it.</summary>
+    private void PuffAt(Vector3 p)
+    {
+        if (_Cam.IsAlive()) MissPuff.InWorld(_Cam, p + Vector3.Normalize(_Cam!.Transform.Position - p) * _PuffInFront);
     }
 
     /// <summary>
@@ -406,6 +411,8 @@ public class ShareDonuts : G_MinorCoreBase
         if (index < 0)
         {
             Audio.PlayEffectSound(AudioEffDragFail);
+            // a "no" where it was let go (a character who has eaten, or nobody within reach), before it goes home
+            PuffAt(at);
             d.FlyBack(_FlySpeed, () => Refused(d));
             return;
         }

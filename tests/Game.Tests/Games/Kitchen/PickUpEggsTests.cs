@@ -2,6 +2,7 @@ using System.Numerics;
 using Game_Minor;
 using JOV.Core;
 using PinyinQuest.Audio;
+using PinyinQuest.Effects;
 using PinyinQuest.Engine.Core;
 using PinyinQuest.Engine.Physics;
 using PinyinQuest.Framework;
@@ -37,8 +38,11 @@ public sealed class PickUpEggsTests : IDisposable
     private static string? Voice() => AudioManager.Instance.audioMain?.Clip?.Name;
 
     private static Vector2 Screen(PickUpEggsGameCore g, DragItemWorldSpace egg)
+        => OnScreen(g, egg.MyTran!.Owner.GetComponent<Collider>()!.Bounds.Center);
+
+    private static Vector2 OnScreen(PickUpEggsGameCore g, Vector3 world)
     {
-        var s = g._Cam!.WorldToScreenPoint(egg.MyTran!.Owner.GetComponent<Collider>()!.Bounds.Center);
+        var s = g._Cam!.WorldToScreenPoint(world);
         return new Vector2(s.X, s.Y);
     }
 
@@ -180,11 +184,7 @@ public sealed class PickUpEggsTests : IDisposable
     public void The_idle_hand_carries_a_lying_egg_to_the_box_in_screen_pixels_hides_while_an_egg_is_held_and_comes_back_after_5_s()
     {
         var g = Start();
-        Vector2 Px(Vector3 w)
-        {
-            var s = g._Cam!.WorldToScreenPoint(w);
-            return new Vector2(s.X, s.Y);
-        }
+        Vector2 Px(Vector3 w) => OnScreen(g, w);
         // Start() has stepped to just after the first eggs: the hand is there at once
         var hand = g._Hint!._Guidance!;
         Assert.True(hand.ActiveInHierarchy);
@@ -240,6 +240,48 @@ public sealed class PickUpEggsTests : IDisposable
         host.StepSeconds(1);
         Assert.Equal(rest, egg.LocalScale);
         Assert.Equal(g._EggList.Count(e => e.MyTran.IsAlive()), g._EggList.Count); // nothing was taken or moved
+    }
+
+    [Fact]
+    public void The_hand_shows_an_egg_with_time_left_and_a_press_on_the_egg_it_carries_takes_that_egg_under_the_finger()
+    {
+        var g = Start();
+        Vector2 Px(Vector3 w) => OnScreen(g, w);
+        // the egg nearest the box has under 2 s left: the hand shows another one
+        var nearest = g._EggList.OrderBy(e => Vector3.DistanceSquared(e.MyTran!.Position, g._BoxParent!.Position)).First();
+        foreach (var r in g._GooseParentList.Where(r => r.Egg != nearest)) r.ResumeTimer();
+        host.StepSeconds(3.5);
+        foreach (var r in g._GooseParentList.Where(r => r.Egg != nearest)) r.ResumeTimer();
+        host.StepFrames(1);
+        var (from, _) = g.HintDrag()!.Value;
+        var egg = g._EggList.First(e => Vector3.Distance(e.MyTran!.Owner.GetComponent<Collider>()!.Bounds.Center, from) < 0.01f);
+        Assert.NotSame(nearest, egg);
+
+        // on its way to the box the hand's look-alike is drawn away from the egg: a press there takes the egg
+        var hand = g._Hint!._Guidance!;
+        Assert.True(hand.ActiveInHierarchy);
+        SceneObject? copy = null;
+        for (var i = 0; i < 80 && copy == null; i++)
+        {
+            host.StepFrames(1);
+            copy = hand.GetComponentsInChildren<Transform>().Select(t => t.Owner).FirstOrDefault(o => o.Name == CarriedLookAlike.CopyName && o.ActiveInHierarchy
+                && Vector2.Distance(Px(o.Transform.Position), Px(egg.MyTran!.Position)) > 120);
+        }
+        Assert.NotNull(copy);
+        var shell = egg.MyTran!.Owner.GetComponent<Collider>()!.Bounds.Center - egg.MyTran.Position;
+        var press = Px(copy!.Transform.Position + shell);
+        Assert.False(Physics3D.Raycast(g._Cam!, press, out var hit, float.PositiveInfinity, Layers.DefaultRaycastLayers, true)
+            && g._EggList.Any(e => e.MyTran == hit.Collider.Transform), "the press meets an egg itself");
+        var home = egg.MyTran.Position;
+        g.Touch(TouchPhaseEnum.BEGAN, press);
+        Assert.Same(egg, g._currentDrag);
+        // carried over the ground as every egg is: its foot on the point under the finger
+        var under = Vector2.Distance(Px(egg.MyTran.Position), press);
+        Assert.True(under < 30, $"the egg is {under:0} px from the finger");
+        // let go away from the box, it goes home to its goose
+        g.Touch(TouchPhaseEnum.ENDED, press);
+        host.StepSeconds(2);
+        Assert.True(Vector3.Distance(egg.MyTran.Position, home) < 0.01f);
     }
 }
 

@@ -186,6 +186,10 @@ public sealed class ShareDonutsTests : IDisposable
         host.Host.Input.PressPointer(from.X, from.Y);
         host.StepFrames(2);
         host.Host.Input.ReleasePointer();
+        host.Step();
+        // let go where nobody takes it: a "no" puff where it was let go
+        Assert.Contains(World.FindAll<PinyinQuest.Engine.Rendering.Particles.ParticleSystem>(), p => p.Owner.Name.StartsWith("public_effect_crane_puff", StringComparison.Ordinal)
+            && p.Owner.ActiveInHierarchy && Vector2.Distance(Screen(g, p.Transform.Position), from) < 40);
         Assert.True(host.Host.StepUntil(() => !d._IsFlying, 80));
         host.StepFrames(2);
         g._Guidance!.BreakTimer();
@@ -199,7 +203,8 @@ public sealed class ShareDonutsTests : IDisposable
         host.Step();
         Assert.Null(g._CurrentItem);
         var puff = World.FindAll<PinyinQuest.Engine.Rendering.Particles.ParticleSystem>()
-            .FirstOrDefault(p => p.Owner.Name.StartsWith("public_effect_crane_puff", StringComparison.Ordinal) && p.Owner.ActiveInHierarchy);
+            .Where(p => p.Owner.Name.StartsWith("public_effect_crane_puff", StringComparison.Ordinal) && p.Owner.ActiveInHierarchy)
+            .MinBy(p => Vector2.Distance(Screen(g, p.Transform.Position), face)); // the donut let go on the dish has its own
         Assert.NotNull(puff);
         Assert.True(Vector2.Distance(Screen(g, puff!.Transform.Position), face) < 30, $"puff at {Screen(g, puff.Transform.Position)}, pressed at {face}");
         // the puff's cloud spreads over some tens of pixels round the finger, not over the whole view
