@@ -16,7 +16,7 @@ public class UI_StarItem : Behaviour
     public const float LandSeconds = 0.3f;
     /// <summary>A waiting star beats: one beat in this many seconds, growing by <see cref="BeatGrowth"/>.</summary>
     public const float BeatSeconds = 0.9f;
-    public const float BeatGrowth = 0.12f;
+    public const float BeatGrowth = 0.05f;   // at its largest a star keeps clear of the line under the stars
 
     public Transform? m_Star;
     public ParticleSystem? m_TuoWei;
