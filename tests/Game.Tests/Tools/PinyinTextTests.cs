@@ -6,6 +6,19 @@ namespace PinyinQuest.Tests.Tools;
 /// <summary>Letters baked into pictures with the game's font: a toned ü keeps its tone mark apart from the dots, a third tone's mark is a sharp V.</summary>
 public class PinyinTextTests
 {
+    /// <summary>The text drawn with the game's font, centred, on a transparent picture three sizes wide and two high.</summary>
+    private static SKBitmap Drawn(string text, int size)
+    {
+        using var typeface = SKTypeface.FromFile(Path.Combine(ContentDriftTests.FindRoot(), "content", "fonts", "NotoSansSC-Bold.otf"));
+        using var font = new SKFont(typeface, size);
+        using var ink = new SKPaint { Color = SKColors.Black, IsAntialias = true };
+        var bitmap = new SKBitmap(size * 3, size * 2);
+        using var c = new SKCanvas(bitmap);
+        c.Clear(SKColors.Transparent);
+        c.DrawPinyin(text, size * 1.5f, size * 1.6f, SKTextAlign.Center, font, ink);
+        return bitmap;
+    }
+
     [Theory]
     [InlineData("ǖ", 40)]
     [InlineData("ǘ", 40)]
@@ -18,15 +31,7 @@ public class PinyinTextTests
     [InlineData("nǚ", 90)]
     public void The_tone_mark_is_drawn_above_the_dots_with_a_clear_gap(string text, int size)
     {
-        using var typeface = SKTypeface.FromFile(Path.Combine(ContentDriftTests.FindRoot(), "content", "fonts", "NotoSansSC-Bold.otf"));
-        using var font = new SKFont(typeface, size);
-        using var ink = new SKPaint { Color = SKColors.Black, IsAntialias = true };
-        using var bitmap = new SKBitmap(size * 3, size * 2);
-        using (var c = new SKCanvas(bitmap))
-        {
-            c.Clear(SKColors.Transparent);
-            c.DrawPinyin(text, size * 1.5f, size * 1.6f, SKTextAlign.Center, font, ink);
-        }
+        using var bitmap = Drawn(text, size);
         // rows with ink, from the top: the mark, the dots, then the letters' bodies
         var bands = InkBands(bitmap);
         Assert.True(bands.Count >= 3, $"{text} at {size}px: {bands.Count} ink bands, the mark runs into the dots");
@@ -48,15 +53,7 @@ public class PinyinTextTests
     [InlineData("ǎ", 240)]
     public void A_third_tone_mark_stands_clear_above_its_letter_as_a_v_that_narrows_to_a_point(string text, int size)
     {
-        using var typeface = SKTypeface.FromFile(Path.Combine(ContentDriftTests.FindRoot(), "content", "fonts", "NotoSansSC-Bold.otf"));
-        using var font = new SKFont(typeface, size);
-        using var ink = new SKPaint { Color = SKColors.Black, IsAntialias = true };
-        using var bitmap = new SKBitmap(size * 3, size * 2);
-        using (var c = new SKCanvas(bitmap))
-        {
-            c.Clear(SKColors.Transparent);
-            c.DrawPinyin(text, size * 1.5f, size * 1.6f, SKTextAlign.Center, font, ink);
-        }
+        using var bitmap = Drawn(text, size);
         var bands = InkBands(bitmap);
         Assert.True(bands.Count == 2, $"{text} at {size}px: {bands.Count} ink bands, not the mark over the letter");
         Assert.True(bands[0].Top > 0, $"{text} at {size}px: the mark is cut at the picture's top");
