@@ -26,8 +26,7 @@ public sealed class CandyFrost
         {
             if (r.Material is not { } own) continue;
             var icy = own.Clone();
-            var c = own.Color;
-            icy.Color = new Color(c.R + (Ice.R - c.R) * Share, c.G + (Ice.G - c.G) * Share, c.B + (Ice.B - c.B) * Share, c.A);
+            icy.Color = Color.Lerp(own.Color, Ice, Share) with { A = own.Color.A };
             list.Add((r, own));
             r.Material = icy;
         }
